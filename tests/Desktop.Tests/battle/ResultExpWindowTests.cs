@@ -66,7 +66,7 @@ public class ResultExpWindowTests : WindowTest
             Assert.True(Math.Abs(actual[0] - back[0]) + Math.Abs(actual[1] - back[1]) + Math.Abs(actual[2] - back[2]) > 60, $"icon {row.icon.CardBID} is drawn");
         }
 
-        foreach (var money in new[] { "+" + ResultExpDemoLevel.GoldGained, $"{ResultExpDemoLevel.GoldHeld + ResultExpDemoLevel.GoldGained} G" })
+        foreach (var money in new[] { "+" + ResultExpDemoLevel.GoldGained, $"{ResultExpDemoLevel.GoldHeld} G" })
         {
             var r = TextRect(host, money);
             var (lit, agree) = Text(img, cpu, r, a => a[0] > 150 || a[1] > 150);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Battle;
+using Lumora.Battle.Results;
 using Lumora.DebugMenu;
 using Lumora.Data;
 using Lumora.Engine;
@@ -263,8 +264,8 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         {
             case ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
             {
-                var (unlock, drops) = QuestResultRecords.Read(QuestResult);
-                var (raidUnit, raidLevel) = QuestResultRecords.RaidFound(QuestResult);
+                var (unlock, drops) = ResultAnswer.QuestMap(QuestResult);
+                var (raidUnit, raidLevel) = ResultAnswer.RaidFound(QuestResult);
                 Back(new("pass_result", true), new("battle_mode", DominationBattleMode.NORMAL), new("quest_id", QuestIdText),
                     new("first_clear", FirstClear), new("drop_list", drops), new("unlock_quest_id", unlock), new("raid_unit_id", raidUnit),
                     new("raid_level", raidLevel));
@@ -278,7 +279,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 break;
             case ReturnSceneType.QuestClear:
             {
-                var (unlock, drops) = QuestResultRecords.Read(QuestResult);
+                var (unlock, drops) = ResultAnswer.QuestMap(QuestResult);
                 Back(new("pass_result", true), new("quest_id", QuestIdText), new("first_clear", FirstClear),
                     new("unlock_quest_id", unlock), new("drop_list", drops));
                 break;
@@ -310,8 +311,8 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 };
                 if (won)
                 {
-                    var (unlock, drops) = QuestResultRecords.Read(vs.resultResponse);
-                    var (raidUnit, raidLevel) = QuestResultRecords.RaidFound(vs.resultResponse);
+                    var (unlock, drops) = ResultAnswer.QuestMap(vs.resultResponse);
+                    var (raidUnit, raidLevel) = ResultAnswer.RaidFound(vs.resultResponse);
                     args.Add(new("first_clear", FirstClear));
                     args.Add(new("drop_list", drops));
                     args.Add(new("unlock_quest_id", unlock));
@@ -358,7 +359,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             }
             case VsDataManager.VSType.QUEST:
             {
-                var (unlock, drops) = QuestResultRecords.Read(vs.resultResponse ?? QuestResult);
+                var (unlock, drops) = ResultAnswer.QuestMap(vs.resultResponse ?? QuestResult);
                 BattleDataManager.vs_data = null;
                 Back(new("pass_result", won), new("quest_id", QuestIdText), new("first_clear", won && FirstClear),
                     new("unlock_quest_id", unlock), new("drop_list", drops));

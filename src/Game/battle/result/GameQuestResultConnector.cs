@@ -26,6 +26,8 @@ public class GameQuestResultConnector : ConnectBase
     private Action? raidLoseAction;
     // The raid help failure already showed its dialog for this call.
     private bool m_raidErrorShown;
+    // The outcome the result call reported: a won battle's answer brings its prizes.
+    private bool m_won;
 
     public GameQuestResultConnector() { }
 
@@ -36,14 +38,18 @@ public class GameQuestResultConnector : ConnectBase
 
     public bool IsSuccess { get; private set; }
 
-    /// <summary>The quest result raised the player's rank; only ever set to true.</summary>
-    public bool IsPlayerRankUp { get; private set; }
+    /// <summary>The result answer read once as it arrived; null until one succeeded.</summary>
+    public ResultRecord? Record { get; private set; }
+
+    /// <summary>The quest result raised the player's rank.</summary>
+    public bool IsPlayerRankUp => Record?.IsRankUp == true;
 
     public QuestResult.ResultDispType ResponseType { get; private set; } = QuestResult.ResultDispType.NONE;
 
     /// <summary>The quest result. True when the call was queued or answered by the tutorial.</summary>
     public bool RequestGameQuestPlay(int pt, int qid, int rslt, int continueCnt, int wave, int[]? dropList, QuestResultStats s, Action? errDlgt)
     {
+        m_won = rslt == 1;
         if (PreparedAnswer() is { } prepared)
         {
             callback(prepared.IsSuccess(), prepared);
@@ -60,6 +66,7 @@ public class GameQuestResultConnector : ConnectBase
     /// <summary>The domination-quest result: the same statistics; the continues, drops, skill hits, time and the last four are not sent.</summary>
     public bool RequestGameQuestSeihaPlay(int pt, int qid, int rslt, int continueCnt, int wave, int[]? dropList, QuestResultStats s, Action? errDlgt)
     {
+        m_won = rslt == 1;
         if (PreparedAnswer() is { } prepared)
         {
             callbackSeiha(prepared.IsSuccess(), prepared);
@@ -76,11 +83,16 @@ public class GameQuestResultConnector : ConnectBase
     /// Takes a quest result that came without a call (a demo's fixture answer) as if it had been answered, so the
     /// battle and the result panels read it as they read any other.
     /// </summary>
-    public void AcceptQuestAnswer(GameQuestResultResponse answer) => callback(true, answer);
+    public void AcceptQuestAnswer(GameQuestResultResponse answer, bool won)
+    {
+        m_won = won;
+        callback(true, answer);
+    }
 
     /// <summary>The raid result: damage of this battle, drops, party, continues and the battle clock in whole seconds.</summary>
     public bool RequestRaidResult(int rslt, long bid, int damage, int[]? prize, int pt, int con, int time, Action? errDlgt)
     {
+        m_won = rslt == 1;
         errorDelegate = errDlgt;
         return Send(GameRaidResultRequest.Create(rslt, bid, damage, prize, pt, con, time), raidCallback,
             errmsgHandler, errmsgHandlerFatal, isRetryFunc);
@@ -130,53 +142,30 @@ public class GameQuestResultConnector : ConnectBase
 
     // ---- answers ----
 
-    /// <summary>What every result answer does first: the outcome kept, mission caches dropped, a failure's dialog.</summary>
-    private bool Accept(bool success, ServerWebResponse? response, QuestResult.ResultDispType type)
+    /// <summary>
+    /// What every result answer does: the outcome kept, mission caches dropped, a failure's dialog; a success is read
+    /// once into its record, which the one writer applies.
+    /// </summary>
+    private void Accept(bool success, ServerWebResponse? response, QuestResult.ResultDispType type)
     {
         IsSuccess = success;
         MissionDataManager.ResetAllCache();
         if (!success)
         {
             ErrorDialog(response);
-            return false;
+            return;
         }
         ResponseType = type;
         Response = response;
-        return true;
+        Record = ResultAnswer.Read(response, type);
+        ResultWriter.Apply(Record, m_won, BattleDataManager.quest_base);
     }
 
-    private void callback(bool success, ServerWebResponse? response)
-    {
-        if (!Accept(success, response, QuestResult.ResultDispType.QUEST)) return;
-        if (response is GameQuestResultResponse res)
-        {
-            BattleDataManager.appear_raid_boss = res.raid_unit_id > 0;
-            BattleDataManager.unlock_quest_id = res.next_id_list;
-            CheckRankUp(res.before_exp, res.after_exp);
-            BattleDataManager.touha_pt_reward = res.touha_pt_reward is { Length: > 0 } rewards ? rewards : null;
-            TutorialState.SealRank = UserInfo.Inst.GetUserLvFromExp(res.after_exp);
-            SetEventBgmData(BattleDataManager.quest_base);
-        }
-    }
+    private void callback(bool success, ServerWebResponse? response) => Accept(success, response, QuestResult.ResultDispType.QUEST);
 
-    private void callbackSeiha(bool success, ServerWebResponse? response)
-    {
-        if (!Accept(success, response, QuestResult.ResultDispType.QUEST_SEIHA)) return;
-        if (response is GameQuestSeihaResultResponse res)
-        {
-            BattleDataManager.appear_raid_boss = res.raid_unit_id > 0;
-            BattleDataManager.unlock_quest_id = [res.next_id];
-            CheckRankUp(res.before_exp, res.after_exp);
-            BattleDataManager.touha_pt_reward = null;
-            TutorialState.SealRank = UserInfo.Inst.GetUserLvFromExp(res.after_exp);
-        }
-    }
+    private void callbackSeiha(bool success, ServerWebResponse? response) => Accept(success, response, QuestResult.ResultDispType.QUEST_SEIHA);
 
-    private void raidCallback(bool success, ServerWebResponse? response)
-    {
-        if (!Accept(success, response, QuestResult.ResultDispType.QUEST_RAID)) return;
-        SetEventBgmData(BattleDataManager.quest_base);
-    }
+    private void raidCallback(bool success, ServerWebResponse? response) => Accept(success, response, QuestResult.ResultDispType.QUEST_RAID);
 
     private void raidHelpCallback(bool success, ServerWebResponse? response)
     {
@@ -191,12 +180,6 @@ public class GameQuestResultConnector : ConnectBase
         Response = response;
         ResponseType = QuestResult.ResultDispType.QUEST_RAID_HELP;
         raidLoseAction?.Invoke();
-    }
-
-    private void CheckRankUp(int beforeExp, int afterExp)
-    {
-        var user = UserInfo.Inst;
-        if (user.GetUserLvFromExp(beforeExp) != user.GetUserLvFromExp(afterExp)) IsPlayerRankUp = true;
     }
 
     // ---- failures ----

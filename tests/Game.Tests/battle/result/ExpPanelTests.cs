@@ -11,7 +11,7 @@ namespace Lumora.Battle.Tests;
 public class ExpPanelTests : ResultPanelTest
 {
     private static string Json(int beforeExp, int afterExp, string cards = "", int exp = 250, int gold = 1200, int cardExp = 150, int ctype = 0) =>
-        $$"""{"res":0,"exp":{{exp}},"skill_exp":40,"card_exp":{{cardExp}},"gold":{{gold}},"before_exp":{{beforeExp}},"after_exp":{{afterExp}},"card":[{{cards}}],"cname":"Campaign","ctype":{{ctype}}}""";
+        $$"""{"res":0,"exp":{{exp}},"skill_exp":40,"card_exp":{{cardExp}},"gold":{{gold}},"before_gold":{{ResultExpDemoLevel.GoldHeld - gold}},"after_gold":{{ResultExpDemoLevel.GoldHeld}},"before_exp":{{beforeExp}},"after_exp":{{afterExp}},"card":[{{cards}}],"cname":"Campaign","ctype":{{ctype}}}""";
 
     private static string Card(int uid, int before, int after, int mBefore = 0, int mAfter = 0, int lvupM = 0, string learn = "") =>
         $$"""{"uniq_id":{{uid}},"before_exp":{{before}},"after_exp":{{after}},"before_exp_m":{{mBefore}},"after_exp_m":{{mAfter}},"is_lvup_m":{{lvupM}},"learn_mind":[{{learn}}]}""";
@@ -165,7 +165,7 @@ public class ExpPanelTests : ResultPanelTest
         var p = Start(Json(50, 50 + exp, exp: exp, cardExp: cardExp, gold: gold));
         Frames(1);
         Assert.Equal((expText, unitText, goldText), (Shown(p.getExp), Shown(p.unitGetExp), Shown(p.getGold)));
-        Assert.Equal($"{ResultExpDemoLevel.GoldHeld + gold} G", Drawn.Text(p.currentGold));
+        Assert.Equal($"{ResultExpDemoLevel.GoldHeld} G", Drawn.Text(p.currentGold)); // the answer's total after the battle
     }
 
     [Fact]

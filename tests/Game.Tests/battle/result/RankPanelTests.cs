@@ -104,12 +104,16 @@ public class RankPanelTests : ResultPanelTest
     }
 
     [Fact]
-    public void A_first_s_with_a_new_unit_plays_the_reward_the_presentation_then_the_stamp_and_counts_it_once()
+    public void A_first_s_with_a_new_unit_plays_the_reward_the_presentation_then_the_stamp_and_is_counted_once_by_the_result()
     {
         RankRecord();
+        BattleDataManager.quest_id = QuestId;
         var before = UserInfo.Inst.UnitCardNum;
-        var (p, order, _) = Start(Json(4, 1, 1, 1, newU: 1));
+        // the answer is applied where it arrives, as the result's connector does; the panel only shows it
+        var answer = Answer<GameQuestResultResponse>(Json(4, 1, 1, 1, newU: 1));
+        ResultWriter.Apply(ResultAnswer.Read(answer, QuestResult.ResultDispType.QUEST), true, null);
         Assert.Equal(before + 1, UserInfo.Inst.UnitCardNum);
+        var (p, order, _) = Start("", answer);
         Settle();
         var call = Assert.Single(CardObtainView.Calls);
         Assert.Equal((1003, true), (call.BaseId, call.SkipAddPrizeCount));

@@ -39,13 +39,47 @@ public class QuestBattleRoadTests : IAsyncLifetime
             return until();
         });
 
+    private static JsonObject QuestFixture() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "battle", "result", "fixtures", "quest_result.json")))!.AsObject();
+
+    // The money the player held when the answer came: what the server held before the battle, what it holds after
+    // it (a second play whose state took the first result already), none (a state not written yet).
+    [Theory]
+    [InlineData(3800)]
+    [InlineData(5000)]
+    [InlineData(0)]
+    public void The_money_shown_is_the_servers_total_after_the_battle_whatever_the_player_held_and_the_player_then_holds_it(int held)
+    {
+        using var run = Quest(null, r =>
+        {
+            foreach (var (k, v) in QuestFixture())
+                if (k != "res") r.Set(BattleResultResponder.QuestPath, k, v?.DeepClone());
+            r.Set(BattleResultResponder.QuestPath, "is_friend_max", 0);
+        });
+        Data.UserInfo.Inst.Gold = held;
+        string? shown = null;
+        var tick = 0;
+        Assert.True(Step(run, () => run.HasLeft, () =>
+        {
+            if (PanelResultManager.Instance is not { } p) return;
+            if (p.CurrentType == Panel.RESULT_EXP && p.resultPanelList[(int)Panel.RESULT_EXP]?.GetComponent<Results.PanelResultExp>() is { } exp
+                && Lumora.Tests.Drawn.Text(exp.currentGold) is { Length: > 0 } text)
+                shown ??= text;
+            if (tick++ % 3 == 0) ResultSequenceTaps.TapOnce(p);
+        }), "did not leave: " + string.Join(" ", run.Panels));
+
+        Assert.Single(_server.RequestsTo(BattleResultResponder.QuestPath));
+        var total = QuestFixture()["after_gold"]!.GetValue<int>();
+        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), new string((shown ?? "").Where(char.IsDigit).ToArray()));
+        Assert.Equal(total, Data.UserInfo.Inst.Gold);
+    }
+
     [Fact]
     public void Won_it_reads_the_answer_through_every_panel_to_the_end_and_sends_the_result_once()
     {
         using var run = Quest(null, r =>
         {
-            var fixture = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "battle", "result", "fixtures", "quest_result.json")))!.AsObject();
-            foreach (var (k, v) in fixture)
+            foreach (var (k, v) in QuestFixture())
                 if (k != "res") r.Set(BattleResultResponder.QuestPath, k, v?.DeepClone());
             r.Set(BattleResultResponder.QuestPath, "is_friend_max", 0);
         });

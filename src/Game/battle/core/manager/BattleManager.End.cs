@@ -66,38 +66,16 @@ public partial class BattleManager
         if (_endEpisodeStarted || waitQuestResult()) return;
         if (PanelResultManager.Instance is not { CurrentType: PanelResultManager.ResultPanelType.END }) return;
         _endEpisodeStarted = true;
-        BattlePickup.LotteryId = 0;
-        BattlePickup.NewPilotOnFirstClear = false;
-        GameQuestResultResponse? quest = null;
-        if (_resultConnecter is { IsSuccess: true } c)
-        {
-            switch (c.ResponseType)
-            {
-                case QuestResult.ResultDispType.QUEST when c.Response is GameQuestResultResponse q:
-                    quest = q;
-                    KeepPickup(q.gg_id, q.is_new_p);
-                    break;
-                case QuestResult.ResultDispType.QUEST_SEIHA when c.Response is GameQuestSeihaResultResponse s:
-                    KeepPickup(s.gg_id, s.is_new_p);
-                    break;
-                case QuestResult.ResultDispType.QUEST_RAID when c.Response is GameRaidResultResponse r:
-                    BattlePickup.LotteryId = r.gg_id;
-                    break;
-            }
-        }
-        if (quest is { touha_fever: not 0 })
+        var record = _resultConnecter is { IsSuccess: true } c ? c.Record : null;
+        BattlePickup.LotteryId = record?.LotteryId ?? 0;
+        BattlePickup.NewPilotOnFirstClear = record?.NewPilotOnFirstClear ?? false;
+        if (record is { Fever: not 0 })
         {
             ChangeBattleSequence(eBattleSeq.EventDirection);
-            EventDirection.CreateFeverDirectionAndPlay(quest.touha_fever == 1 ? EventDirectionType.Fever : EventDirectionType.GreatFever,
-                quest.touha_fever_rate, EndStep);
+            EventDirection.CreateFeverDirectionAndPlay(record.Fever == 1 ? EventDirectionType.Fever : EventDirectionType.GreatFever,
+                record.FeverRate, EndStep);
         }
         else EndStep();
-    }
-
-    private static void KeepPickup(int ggId, int isNewP)
-    {
-        BattlePickup.LotteryId = ggId;
-        BattlePickup.NewPilotOnFirstClear = isNewP != 0;
     }
 
     private void EndStep()

@@ -30,7 +30,7 @@ public partial class BattleManager
         {
             if (_resultHanded) return;
             _resultConnecter = new GameQuestResultConnector(this);
-            _resultConnecter.AcceptQuestAnswer(LocalQuestResult.Make(winResult, drops, QuestResultStats.From(m, questTime)));
+            _resultConnecter.AcceptQuestAnswer(LocalQuestResult.Make(winResult, drops, QuestResultStats.From(m, questTime)), winResult == 1);
             return;
         }
         if (!IsResultSent) return;

@@ -109,7 +109,8 @@ public sealed class PanelResultExp : Component
         resultCards = v.card;
 
         ResultClip.SetText(getGold, ResultClip.Plus(v.gold));
-        ResultClip.SetText(currentGold, ResultClip.Format("RESULT_GOLD", v.gold + UserInfo.Inst.Gold));
+        // The money the server holds after the battle, whether the player's state took the result yet or not.
+        ResultClip.SetText(currentGold, ResultClip.Format("RESULT_GOLD", v.after_gold));
         SetUpPlayer(v);
 
         ResultClip.SetText(unitGetExp, ResultClip.Gain(v.card_exp));

@@ -155,9 +155,9 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
 
     public void ShowPanelVS(ResultPanelType type) => Handle(type, vs: true);
 
-    // The answer and its display kind for the panels.
-    private (ServerWebResponse? answer, QuestResult.ResultDispType kind) Answer(bool vs) =>
-        vs ? (connectorVS?.Response, QuestResult.ResultDispType.QUEST_VS) : (connector?.Response, connector?.ResponseType ?? QuestResult.ResultDispType.NONE);
+    // The record the connector read from its answer, for the panels.
+    private ResultRecord Record(bool vs) =>
+        (vs ? connectorVS?.Record : connector?.Record) ?? ResultRecord.None(vs ? QuestResult.ResultDispType.QUEST_VS : QuestResult.ResultDispType.NONE);
 
     private void Next(bool vs, bool sound)
     {
@@ -181,7 +181,8 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
     /// <summary>Sets up and shows the panel; null when shown, else whether its skip plays the sound.</summary>
     private bool? Skip(ResultPanelType type, bool vs)
     {
-        var (answer, kind) = Answer(vs);
+        var record = Record(vs);
+        var (answer, kind) = (record.Answer, record.Kind);
         switch (type)
         {
             case ResultPanelType.WIN_LOGO:
@@ -210,14 +211,14 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
                 if (exp is null) Next(vs, true);
                 return null;
             case ResultPanelType.PLAYER_RANKUP:
-                if (!(vs ? connectorVS?.IsPlayerRankUp == true : connector?.IsPlayerRankUp == true)) return false;
+                if (!record.IsRankUp) return false;
                 var detail = PanelComponent<PanelResultDetail>(type);
                 detail?.Init(answer, kind);
                 PanelActive(type, _ => Listen(detail?.okBtn, () => Next(vs, true)));
                 if (detail is null) Next(vs, true);
                 return null;
             case ResultPanelType.ITEMOBTAIN:
-                return ShowItems(answer, kind, vs) ? null : false;
+                return ShowItems(record.Items, vs) ? null : false;
             case ResultPanelType.REPLAY:
                 if (BattleDataManager.quest_base is not { series_battles: not 0 } || ReplayDataManager.IsReplayProhibit)
                 {
@@ -242,34 +243,15 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
         }
     }
 
-    private static bool IsRankShown() =>
-        BattleDataManager.quest_base is not { type: CharacterQuestType } && !TutorialState.IsTutorial && !BattleDataManager.is_raid_boss
-        && BattleDataManager.seiha_base is null;
+    private static bool IsRankShown() => ResultWriter.IsRankGraded();
 
-    private bool ShowItems(ServerWebResponse? answer, QuestResult.ResultDispType kind, bool vs)
+    private bool ShowItems(ResultItems got, bool vs)
     {
-        SSvQuestResultPrize[]? prizes;
-        int fever = 0, touha = 0, raid = 0, kourin = 0;
-        if (vs)
-        {
-            var v = answer as GameQuestVsResultResponse;
-            prizes = v?.drop;
-            kourin = v?.kourin_ability_up_flg ?? 0;
-        }
-        else if (kind == QuestResult.ResultDispType.QUEST && answer is GameQuestResultResponse q)
-        {
-            prizes = q.drop;
-            (fever, touha, raid, kourin) = (q.touha_fever_now, q.touha_ability_up_flg, q.raid_ability_up_flg, q.kourin_ability_up_flg);
-        }
-        else if (kind == QuestResult.ResultDispType.QUEST_RAID && answer is GameRaidResultResponse r) prizes = r.drop;
-        else prizes = null;
-        if (prizes is not { Length: > 0 }) return false;
+        if (got.Prizes is not { Length: > 0 } prizes) return false;
         var items = PanelComponent<PanelResultItemList>(ResultPanelType.ITEMOBTAIN);
-        if (vs) items?.InitVS(prizes, 0, 0, 0, kourin, () => Next(vs, true));
-        else items?.Init(prizes, fever, touha, raid, kourin, () => Next(vs, true));
+        if (vs) items?.InitVS(prizes, 0, 0, 0, got.Kourin, () => Next(vs, true));
+        else items?.Init(prizes, got.Fever, got.Touha, got.Raid, got.Kourin, () => Next(vs, true));
         PanelActive(ResultPanelType.ITEMOBTAIN, _ => items?.StartAnim?.Invoke());
-        foreach (var p in prizes)
-            if (p is not null) UserInfo.Inst.AddCardCount(p.type, p.num);
         if (items is null) Next(vs, true);
         return true;
     }
@@ -304,13 +286,10 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
             Handle(ResultPanelType.END, m_isVs);
             return;
         }
-        var (success, answer) = m_isVs ? (connectorVS!.IsSuccess, connectorVS.Response) : (connector!.IsSuccess, connector.Response);
-        if (!success || answer is null) return;
+        var (success, record) = m_isVs ? (connectorVS!.IsSuccess, connectorVS.Record) : (connector!.IsSuccess, connector.Record);
+        if (!success || record?.Answer is null) return;
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
-        int friendMax = m_isVs ? (answer as GameQuestVsResultResponse)?.is_friend_max ?? 0
-            : BattleDataManager.is_raid_boss ? (answer as GameRaidResultResponse)?.is_friend_max ?? 0
-            : (answer as GameQuestResultResponse)?.is_friend_max ?? 0;
-        if (friendMax != 0) m_isFriendOrderSkip = true;
+        if (record.FriendListFull) m_isFriendOrderSkip = true;
         proc.Func = null;
         Handle(NextPanel, m_isVs);
     }

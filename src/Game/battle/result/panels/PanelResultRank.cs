@@ -14,6 +14,8 @@ namespace Lumora.Battle.Results;
 public sealed class PanelResultRank : Component
 {
     public const int CLEARQUESTMAX = 3;
+    /// <summary>The total rank S; a first S gives the quest's rank prize (counted by the result's writer).</summary>
+    public const int RankS = 4;
     public const string MetBoardSprite = "result_rank_comment_board01";
     public const int ChestRejectDepth = 3100;
 
@@ -115,7 +117,6 @@ public sealed class PanelResultRank : Component
             ResultClip.SetText(rewardNum, q.p_num.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (rewardIcon is not null) ItemContext.LoadTexture(rewardIcon, q.p_type, q.p_id, null);
             ResultClip.SetActive(specificIcon, false);
-            if (rank.s_prize == 0 && totalRank == 4) UserInfo.Inst.AddCardCount(q.p_type, q.p_num);
         }
 
         var received = rank.s_prize == 1;

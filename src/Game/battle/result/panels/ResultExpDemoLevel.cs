@@ -14,6 +14,7 @@ namespace Lumora.Battle.Results;
 public static class ResultExpDemoLevel
 {
     public const string LevelName = "result_exp_demo";
+    /// <summary>The money held after the battle, as the answer's <c>after_gold</c> says.</summary>
     public const int GoldHeld = 5000;
     public const int GoldGained = 1200;
 
@@ -74,7 +75,6 @@ public static class ResultExpDemoLevel
         {
             unit = Enumerable.Range(1, 6).Select(i => new SSvUnit { uid = i, bid = 1000 + i, posi = (byte)i, btl_mind = 501, m1_lv = 1 }).ToArray(),
         };
-        UserInfo.Inst.Gold = GoldHeld;
         Localization.Set("RESULT_GOLD", "{0} G");
         Localization.Set("RESULT_NEXT_RANK", "NEXT {0}");
     }

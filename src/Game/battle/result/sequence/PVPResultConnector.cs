@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -47,9 +48,16 @@ public class PVPResultConnector : ConnectBase
     }
 
     private ServerWebResponse? _response;
+    private ResultRecord? m_record;
+
+    /// <summary>The versus quest result as the panels read it: the record of <see cref="Response"/>, read once per answer.</summary>
+    public ResultRecord? Record => Response is not { } answer ? null
+        : m_record is { } r && ReferenceEquals(r.Answer, answer) ? r : m_record = ResultAnswer.Read(answer, QuestResult.ResultDispType.QUEST_VS);
 
     public bool IsSuccess { get; set; }
-    public bool IsPlayerRankUp { get; set; }
+
+    /// <summary>The versus quest result raised the player's rank.</summary>
+    public bool IsPlayerRankUp => Record?.IsRankUp == true;
     public bool aggregateTimeEnd { get; private set; }
 
     /// <summary>The result call failed and its last dialog has closed: nothing was confirmed.</summary>
@@ -179,7 +187,6 @@ public class PVPResultConnector : ConnectBase
     /// <summary>The quest versus result with the battle's statistics (1 won, 0 lost).</summary>
     public bool RequestQuestMatchResult(int result)
     {
-        var user = Data.UserInfo.Inst;
         if (TutorialState.IsTutorial && TutorialState.Calls.VsQuestResultAnswer() is { } prepared)
         {
             IsSuccess = true;
@@ -190,10 +197,11 @@ public class PVPResultConnector : ConnectBase
                 v.resultResponse = prepared;
             }
             res = prepared;
-            IsPlayerRankUp = user.GetUserLvFromExp(prepared.before_exp) != user.GetUserLvFromExp(prepared.after_exp);
+            // The tutorial's prepared answer is shown, and it keeps nothing for the screens after the battle.
+            ResultWriter.Apply(Record! with { Keeps = null }, result == 1, null);
             return true;
         }
-        IsSuccess = IsPlayerRankUp = false;
+        IsSuccess = false;
         var m = MissionDataManager.Inst;
         var request = GameQuestVsResultRequest.Create(BattleDataManager.pt, BattleDataManager.quest_id, result,
             PVPBattleManager.Inst?._continueCount ?? 0, PVPWaveManager.Inst?.CurrentWave ?? 0, m.MaximumDamage,
@@ -215,10 +223,7 @@ public class PVPResultConnector : ConnectBase
                 v.resultResponse = quest;
             }
             res = quest;
-            BattleDataManager.appear_raid_boss = quest.raid_unit_id > 0;
-            BattleDataManager.unlock_quest_id = quest.next_id_list;
-            IsPlayerRankUp = user.GetUserLvFromExp(quest.before_exp) != user.GetUserLvFromExp(quest.after_exp);
-            GameQuestResultConnector.SetEventBgmData(Data.DataContext.GetQuestBaseData(BattleDataManager.quest_id));
+            ResultWriter.Apply(Record!, result == 1, Data.DataContext.GetQuestBaseData(BattleDataManager.quest_id));
         });
     }
 

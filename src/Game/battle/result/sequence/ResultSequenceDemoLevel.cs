@@ -80,7 +80,7 @@ public static class ResultSequenceDemoLevel
             m_handed = bm;
             if (BattleDataManager.quest_base is { } quest) quest.series_battles = 0;
             var connector = new GameQuestResultConnector();
-            connector.AcceptQuestAnswer(Answer());
+            connector.AcceptQuestAnswer(Answer(), true);
             bm.UseResultConnecter(connector);
         }
     }

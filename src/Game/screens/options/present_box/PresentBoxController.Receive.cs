@@ -28,7 +28,8 @@ public sealed partial class PresentBoxController
     [NonSerialized] public List<SSvPresentList> errorPresentList = new();
     [NonSerialized] public readonly List<int> newIdList = new();
     [NonSerialized] public readonly List<int> newPilotChipSkinIdList = new();
-    [NonSerialized] private int lastErrVParts, lastGgId;
+    [NonSerialized] private int lastGgId;
+    [NonSerialized] private bool lastVPartsEffectMissing;
     [NonSerialized] private VPartsSelectWin? vpartsSelectWin;
 
     /// <summary>The live VParts choice window, or null.</summary>
@@ -52,9 +53,7 @@ public sealed partial class PresentBoxController
             return;
         }
         var requested = revType != 0 ? (currentTabPresentList ?? []).Select(p => p.uid).ToList() : uniqIds.ToList();
-        if (!datamodel.RecvPresent(revType, uniqIds, (ok, ids, newIds, newChipIds, skinIds, ggId, vparts, err, errVParts) =>
-                OnRecvAnswer(ok, requested, ids, newIds, newChipIds, skinIds, ggId, vparts, err, errVParts)))
-            Lock(false);
+        datamodel.RecvPresent(revType, uniqIds, requested, OnRecvAnswer);
     }
 
     /// <summary>The one VParts present a receive would take that still needs its attribute and effect chosen, or null.</summary>
@@ -114,27 +113,23 @@ public sealed partial class PresentBoxController
             return;
         }
         Lock(true);
-        if (!datamodel.RequestPresentRecvArenaParts(selectPresent.uid, attr, paramType, (ok, answer) =>
+        datamodel.RequestPresentRecvArenaParts(selectPresent, attr, paramType, receipt =>
+        {
+            if (receipt is null)
             {
-                if (!ok || answer is not GamePresentRecvArenaPartsResponse r)
-                {
-                    if (ok) Log.Warning("present box: the VParts receive answer is of another type");
-                    activePresentBox();
-                    return;
-                }
-                datamodel.RemovePresent(selectPresent.uid);
-                selectList.Remove(selectPresent.uid);
-                getPresentList = [selectPresent];
-                getVPartsList = r.vparts is { } v ? [MakeVParts(v)] : [];
-                errorPresentList = new();
-                ShowCardObtain(0, () =>
-                {
-                    UpdateView();
-                    UpdateItemInfo();
-                    Dialog(KeyResult, KeyResultButton, activePresentBox);
-                });
-            }))
-            activePresentBox();
+                activePresentBox();
+                return;
+            }
+            selectList.Remove(selectPresent.uid);
+            getPresentList = [.. receipt.Received];
+            getVPartsList = receipt.VParts.Select(MakeVParts).ToList();
+            errorPresentList = new();
+            ShowCardObtain(0, () =>
+            {
+                UpdateView();
+                Dialog(KeyResult, KeyResultButton, activePresentBox);
+            });
+        });
     }
 
     /// <summary>A VParts of the inventory made from a received one.</summary>
@@ -144,23 +139,18 @@ public sealed partial class PresentBoxController
         a_num = v.a_num, a_type = v.a_type, a_val = v.a_val, m_type = v.m_type, m_val = v.m_val, s_gold = 0, e_gold = 0, sub = v.sub,
     };
 
-    private void OnRecvAnswer(bool ok, List<long> requested, long[]? ids, int[]? newIds, int[]? newChipIds, int[]? skinIds, int ggId,
-        SSvPresentArenaParts[]? vparts, int err, int errVParts)
+    // The receipt was applied to the box and the player's counters as it came: what is left here is showing it.
+    private void OnRecvAnswer(PresentReceipt? receipt)
     {
         Lock(false);
-        if (!this.IsAlive() || datamodel is null) return;
-        if (newIds is not null) newIdList.AddRange(newIds);
-        if (newChipIds is not null) newIdList.AddRange(newChipIds);
-        if (skinIds is not null) newPilotChipSkinIdList.AddRange(skinIds);
-        if (!ok) return;
-        var received = requested.ToList();
-        foreach (var kept in ids ?? []) received.Remove(kept);
-        getPresentList = received.Select(datamodel.Find).OfType<SSvPresentList>().ToList();
-        getVPartsList = (vparts ?? []).Where(v => v is not null).Select(MakeVParts).ToList();
-        errorPresentList = (ids ?? []).Select(datamodel.Find).OfType<SSvPresentList>().ToList();
-        lastErrVParts = errVParts;
-        lastGgId = ggId;
-        foreach (var uid in received) datamodel.RemovePresent(uid);
+        if (!this.IsAlive() || datamodel is null || receipt is null) return;
+        newIdList.AddRange(receipt.NewIds);
+        newPilotChipSkinIdList.AddRange(receipt.NewSkinIds);
+        getPresentList = [.. receipt.Received];
+        getVPartsList = receipt.VParts.Select(MakeVParts).ToList();
+        errorPresentList = [.. receipt.KeptBack];
+        lastVPartsEffectMissing = receipt.VPartsEffectMissing;
+        lastGgId = receipt.LotteryId;
         selectList.Clear();
         if (getPresentList.Count == 0)
         {
@@ -174,16 +164,15 @@ public sealed partial class PresentBoxController
         {
             Lock(false);
             UpdateView();
-            UpdateItemInfo();
             var any = errorPresentList.Count > 0;
             var message = Localization.Get(any ? KeyResultAnySuccess : KeyResult);
-            if (err == 1) message += "\n" + Localization.Get(KeyLimitOver);
+            if (receipt.LimitOver) message += "\n" + Localization.Get(KeyLimitOver);
             DialogText(message, KeyResultButton, any ? () => CapacityChecks(ShowPickupGashaIntro) : ShowPickupGashaIntro);
         });
     }
 
     // the three capacity checks one after the other, then the end
-    private void CapacityChecks(Action end) => CheckGetUnitError(() => CheckGetPartsError(() => CheckGetVPartsError(lastErrVParts, end)));
+    private void CapacityChecks(Action end) => CheckGetUnitError(() => CheckGetPartsError(() => CheckGetVPartsError(lastVPartsEffectMissing ? 1 : 0, end)));
 
     /// <summary>Which of two a capacity message tells: some of those kinds came, or none did; SUCCESS when none was kept back.</summary>
     public GET_PRESENT_TYPE KeptBack(int[] kinds)
@@ -283,12 +272,6 @@ public sealed partial class PresentBoxController
         // a new chip without its master record shows nothing
         newIdList.Remove(p.pid);
         Next();
-    }
-
-    /// <summary>The player's counters take what was received.</summary>
-    public void UpdateItemInfo()
-    {
-        foreach (var p in getPresentList) UserInfo.Inst.AddPrizeCount(p.type, p.pid, p.num);
     }
 
     /// <summary>The featured lottery the answer named: its introduction, then the lottery on the pick-up tab with that group.</summary>

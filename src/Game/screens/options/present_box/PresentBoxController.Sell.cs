@@ -154,11 +154,9 @@ public sealed partial class PresentBoxController
     {
         if (datamodel is null) return;
         foreach (var uid in unsellable) selectList.Remove(uid);
-        var sold = selectList.ToArray();
-        datamodel.SellRequest(sold, ok =>
+        datamodel.SellRequest(selectList.ToArray(), ok =>
         {
             if (!ok || !this.IsAlive()) return;
-            foreach (var uid in sold) datamodel.RemovePresent(uid);
             selectList.Clear();
             UpdateView();
         });

@@ -11,9 +11,6 @@ namespace Lumora.Screens.Options;
 /// </summary>
 public sealed class PresentBoxDatamodel : ConnectBase
 {
-    public delegate void CallbackRecvPresent(bool success, long[]? ids, int[]? newIds, int[]? newIds_pilotchip, int[]? newPilotChipSkinIds,
-        int is_pickup, SSvPresentArenaParts[]? vparts, int err, int err_vparts);
-
     public const int KindUnit = 1, KindShip = 2, KindSupport = 3, KindReinforce = 4, KindParts = 5, KindItem = 6, KindCurrency = 7,
         KindOther = 8, KindPilotChip = 9, KindVParts = 10;
 
@@ -133,32 +130,74 @@ public sealed class PresentBoxDatamodel : ConnectBase
     }
 
     /// <summary>
-    /// Receives the presents of <paramref name="presentUniqIds"/> ("cmd" 0) or a whole tab ("cmd" = the tab, ids [0]).
-    /// The callback gets the answer's lists, or nulls and zeros when the call failed or answered another type.
+    /// Receives the presents of <paramref name="presentUniqIds"/> ("cmd" 0) or a whole tab ("cmd" = the tab, ids [0]),
+    /// <paramref name="requested"/> being the presents that asks for. The answer is read once into its receipt and
+    /// applied here, once: what came leaves the box and the player's counters take it. <paramref name="done"/> gets the
+    /// receipt, or null when the call failed or answered another type.
     /// </summary>
-    public bool RecvPresent(int revAll, long[] presentUniqIds, CallbackRecvPresent? delegate_callback) =>
+    public void RecvPresent(int revAll, long[] presentUniqIds, IReadOnlyList<long> requested, Action<PresentReceipt?> done) =>
         Request(GamePresentRecvRequest.Create(presentUniqIds, revAll), (ok, answer) =>
         {
-            if (delegate_callback is null) return;
-            if (answer is GamePresentRecvResponse r)
-                delegate_callback(ok, r.ids, r.new_ids, r.is_new_p, r.new_ps_ids, r.gg_id, r.vparts, r.err, r.err_vparts);
-            else
-            {
-                if (ok) Log.Warning("present box: the receive answer is of another type");
-                delegate_callback(ok && answer is GamePresentRecvResponse, null, null, null, null, 0, null, 0, 0);
-            }
+            if (ok && answer is not GamePresentRecvResponse) Log.Warning("present box: the receive answer is of another type");
+            done(ok && answer is GamePresentRecvResponse r ? Apply(PresentReceipt.Read(r, requested, Find)) : null);
         }, true);
 
-    public bool RequestPresentRecvArenaParts(long uid, int attr, int m_type, Action<bool, ServerWebResponse?>? callback) =>
-        Request(GamePresentRecvArenaPartsRequest.Create(uid, attr, m_type), callback, true);
+    /// <summary>Receives one VParts with its chosen attribute and effect; the receipt as <see cref="RecvPresent"/> gives it.</summary>
+    public void RequestPresentRecvArenaParts(SSvPresentList present, int attr, int m_type, Action<PresentReceipt?> done) =>
+        Request(GamePresentRecvArenaPartsRequest.Create(present.uid, attr, m_type), (ok, answer) =>
+        {
+            if (ok && answer is not GamePresentRecvArenaPartsResponse) Log.Warning("present box: the VParts receive answer is of another type");
+            done(ok && answer is GamePresentRecvArenaPartsResponse r ? Apply(PresentReceipt.Read(r, present)) : null);
+        }, true);
 
-    /// <summary>Sells the presents; a successful sale sets the money to the answer's <c>after_gold</c>.</summary>
+    // The one write of a receipt: the box loses what came, the player's counters take it.
+    private PresentReceipt Apply(PresentReceipt receipt)
+    {
+        foreach (var p in receipt.Received)
+        {
+            RemovePresent(p.uid);
+            UserInfo.Inst.AddPrizeCount(p.type, p.pid, p.num);
+        }
+        return receipt;
+    }
+
+    /// <summary>
+    /// Sells the presents; a successful sale takes them out of the box and sets the money to the answer's
+    /// <c>after_gold</c>, here and once, before <paramref name="del"/> hears of it.
+    /// </summary>
     public void SellRequest(long[] uid, Action<bool>? del) =>
         Request(GamePresentSellRequest.Create(uid), (ok, answer) =>
         {
             var sold = ok && answer is GamePresentSellResponse;
             if (ok && !sold) Log.Warning("present box: the sale answer is of another type");
-            if (sold) UserInfo.Inst.Gold = ((GamePresentSellResponse)answer!).after_gold;
+            if (sold)
+            {
+                foreach (var id in uid) RemovePresent(id);
+                UserInfo.Inst.Gold = ((GamePresentSellResponse)answer!).after_gold;
+            }
             del?.Invoke(sold);
         }, true);
+}
+
+/// <summary>
+/// A receive answer read once: the presents that came (those asked for that the answer did not keep back), those kept
+/// back, the VParts made, the new card, chip and skin ids, the featured lottery it names and its two capacity flags.
+/// </summary>
+public sealed record PresentReceipt(IReadOnlyList<SSvPresentList> Received, IReadOnlyList<SSvPresentList> KeptBack,
+    IReadOnlyList<SSvPresentArenaParts> VParts, IReadOnlyList<int> NewIds, IReadOnlyList<int> NewSkinIds, int LotteryId, bool LimitOver,
+    bool VPartsEffectMissing)
+{
+    /// <summary>The receipt of a receive of <paramref name="requested"/>; <paramref name="find"/> gives the box's present of an id.</summary>
+    public static PresentReceipt Read(GamePresentRecvResponse r, IReadOnlyList<long> requested, Func<long, SSvPresentList?> find)
+    {
+        var received = requested.ToList();
+        foreach (var kept in r.ids ?? []) received.Remove(kept);
+        return new PresentReceipt(received.Select(find).OfType<SSvPresentList>().ToList(), (r.ids ?? []).Select(find).OfType<SSvPresentList>().ToList(),
+            (r.vparts ?? []).Where(v => v is not null).ToList(), [.. r.new_ids ?? [], .. r.is_new_p ?? []], r.new_ps_ids ?? [], r.gg_id,
+            r.err == 1, r.err_vparts == 1);
+    }
+
+    /// <summary>The receipt of one VParts received with its choice.</summary>
+    public static PresentReceipt Read(GamePresentRecvArenaPartsResponse r, SSvPresentList present) =>
+        new([present], [], r.vparts is { } v ? [v] : [], [], [], 0, false, false);
 }

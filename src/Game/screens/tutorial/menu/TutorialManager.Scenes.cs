@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumora.Assets;
 using Lumora.Battle;
+using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -156,7 +157,7 @@ public partial class TutorialManager
     // The quest map as just after a first clear of the step's quest, with its drops and the quests it opened.
     private static void ChangeQuestSelect(TutorialSubStep subStep)
     {
-        var (unlock, drops) = QuestResultRecords.Read(TutorialFakeConnector.GetQuestResultRes((int)subStep));
+        var (unlock, drops) = ResultAnswer.QuestMap(TutorialFakeConnector.GetQuestResultRes((int)subStep));
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, false, FadeTime, true, true, false, true,
             new Arg("pass_result", true), new Arg("quest_id", GetQuestID(subStep).ToString(CultureInfo.InvariantCulture)),
             new Arg("first_clear", true), new Arg("unlock_quest_id", unlock), new Arg("drop_list", drops));
