@@ -96,7 +96,7 @@ public class GameQuestResultConnector : ConnectBase
     }
 
     private static ServerWebResponse? PreparedAnswer() =>
-        TutorialState.IsTutorial ? TutorialState.Calls.QuestResultAnswer() : null;
+        BattleTutorial.Changes.QuestResultAnswer();
 
     private bool SendResult(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?> answer, int skf, int chain, Action? errDlgt)
     {
@@ -154,7 +154,7 @@ public class GameQuestResultConnector : ConnectBase
             BattleDataManager.unlock_quest_id = res.next_id_list;
             CheckRankUp(res.before_exp, res.after_exp);
             BattleDataManager.touha_pt_reward = res.touha_pt_reward is { Length: > 0 } rewards ? rewards : null;
-            TutorialState.SealRank = UserInfo.Inst.GetUserLvFromExp(res.after_exp);
+            UserInfo.Inst.SealAtExp(res.after_exp);
             SetEventBgmData(BattleDataManager.quest_base);
         }
     }
@@ -168,7 +168,7 @@ public class GameQuestResultConnector : ConnectBase
             BattleDataManager.unlock_quest_id = [res.next_id];
             CheckRankUp(res.before_exp, res.after_exp);
             BattleDataManager.touha_pt_reward = null;
-            TutorialState.SealRank = UserInfo.Inst.GetUserLvFromExp(res.after_exp);
+            UserInfo.Inst.SealAtExp(res.after_exp);
         }
     }
 

@@ -243,7 +243,7 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
     }
 
     private static bool IsRankShown() =>
-        BattleDataManager.quest_base is not { type: CharacterQuestType } && !TutorialState.IsTutorial && !BattleDataManager.is_raid_boss
+        BattleDataManager.quest_base is not { type: CharacterQuestType } && !BattleTutorial.Changes.HidesRank && !BattleDataManager.is_raid_boss
         && BattleDataManager.seiha_base is null;
 
     private bool ShowItems(ServerWebResponse? answer, QuestResult.ResultDispType kind, bool vs)

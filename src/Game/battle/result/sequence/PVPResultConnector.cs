@@ -180,7 +180,7 @@ public class PVPResultConnector : ConnectBase
     public bool RequestQuestMatchResult(int result)
     {
         var user = Data.UserInfo.Inst;
-        if (TutorialState.IsTutorial && TutorialState.Calls.VsQuestResultAnswer() is { } prepared)
+        if (BattleTutorial.Changes.VsQuestResultAnswer() is { } prepared)
         {
             IsSuccess = true;
             MissionDataManager.ResetAllCache();
