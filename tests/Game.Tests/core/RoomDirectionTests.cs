@@ -52,8 +52,10 @@ public partial class RoomDirectionTests
         }
     }
 
-    // "file:line: text" for every line of a source file under the folder that names a screens namespace
-    private static List<string> Upward(string folder)
+    private static List<string> Upward(string folder) => Naming(folder, ScreensName());
+
+    // "file:line: text" for every line of a source file under the folder whose code (or doc comment) matches the name
+    internal static List<string> Naming(string folder, Regex name)
     {
         var found = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -69,7 +71,7 @@ public partial class RoomDirectionTests
                 var comment = code.IndexOf("//", StringComparison.Ordinal);
                 // a doc comment's cref names a type as much as code does; a plain remark does not
                 if (comment >= 0 && !code.AsSpan(comment).StartsWith("///")) code = code[..comment];
-                if (ScreensName().IsMatch(code)) found.Add($"{rel}:{i + 1}: {lines[i].Trim()}");
+                if (name.IsMatch(code)) found.Add($"{rel}:{i + 1}: {lines[i].Trim()}");
             }
         }
         return found;

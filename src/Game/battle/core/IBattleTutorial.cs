@@ -47,6 +47,9 @@ public interface IBattleTutorial
 
     BattleLocks Locks { get; }
 
+    /// <summary>The lock holds (a bit test: the fight asks this every frame, and HasFlag boxes in a debug build).</summary>
+    bool Locked(BattleLocks what) => (Locks & what) != 0;
+
     /// <summary>The player's units keep 1 hp at least, and the player's side is never beaten.</summary>
     bool PlayerUnitsStand { get; }
 
@@ -81,6 +84,9 @@ public interface IBattleTutorial
 
     /// <summary>Opens an explanation, then runs <paramref name="then"/> (at once for one already seen, with <paramref name="once"/>).</summary>
     void OpenExplanation(TutorialExplanation explanation, Action? then, bool once);
+
+    /// <summary>The battle's download takes the tutorial's story assets, and not the stamina windows' (a tutorial battle).</summary>
+    bool LoadsGuideAssets { get; }
 
     /// <summary>The quest's story title stays off the battle's subtitle.</summary>
     bool HidesStoryTitle(int questId);
@@ -153,6 +159,7 @@ public interface IBattleTutorial
         public bool OverlayShown => false;
         public bool HoldsExplanations => false;
         public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once) => then?.Invoke();
+        public bool LoadsGuideAssets => false;
         public bool HidesStoryTitle(int questId) => false;
         public void GuideResult(TutorialResultGuide panel) { }
         public void GuideFriendRequest() { }

@@ -34,6 +34,7 @@ internal sealed class TutorialBattlePlug(Func<EnemyManager, IBattleGuide?> makeG
     public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once) =>
         TutorialState.Calls.OpenExplanation(explanation, then, once);
 
+    public bool LoadsGuideAssets => On;
     public bool HidesStoryTitle(int questId) => On && !TutorialState.GetSotryQuestIDList().Contains(questId);
     public void GuideResult(TutorialResultGuide panel) => TutorialOperatorMain.StartResultOperator(panel switch
     {

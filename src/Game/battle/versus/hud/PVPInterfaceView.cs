@@ -200,14 +200,14 @@ public sealed partial class PVPInterfaceView : Component
         var kind = Kind;
         Show(waveInfo, kind is VsDataManager.VSType.QUEST or VsDataManager.VSType.SEIHA_QUEST or VsDataManager.VSType.MULTI);
         Show(helpBtn, kind is not (VsDataManager.VSType.QUEST or VsDataManager.VSType.MULTI or VsDataManager.VSType.CONQUER_WAR) &&
-            !BattleTutorial.Changes.Locks.HasFlag(BattleLocks.Help));
+            !BattleTutorial.Changes.Locked(BattleLocks.Help));
         Show(ruleInfo, false);
         PVPWaveManager.OnWaveChange += WaveChange;
         var mode = SystemFunction.LoadUserInt(HitInfoKey, 0);
         showHitInfo = mode is >= 0 and <= 3 ? (CharaGaugeStatusInfo)mode : CharaGaugeStatusInfo.Off;
         SetHitInfoLabel();
         OnTap(infoChangeBtn, OnClickHitInfo);
-        if (BattleTutorial.Changes.Locks.HasFlag(BattleLocks.Auto) && autoBtn.IsAlive())
+        if (BattleTutorial.Changes.Locked(BattleLocks.Auto) && autoBtn.IsAlive())
         {
             if (autoBtn!.GetComponent<UIButton>() is { } b) b.OnClickList.Clear();
             autoBtn.SetActive(false);
