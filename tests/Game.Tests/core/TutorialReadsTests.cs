@@ -8,36 +8,24 @@ namespace Lumora.Tests.Core;
 /// </summary>
 public partial class TutorialReadsTests
 {
-    private static readonly string Repo = BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)
-        ?? throw new InvalidOperationException("repository root not found");
-
     [GeneratedRegex(@"\bTutorialState\b")]
     private static partial Regex TutorialStateName();
 
     [Fact]
     public void No_battle_file_reads_the_tutorials_state()
     {
-        var found = RoomDirectionTests.Naming(Path.Combine(Repo, "src", "Game", "battle"), TutorialStateName());
+        var found = RoomDirectionTests.Naming(Path.Combine(RoomDirectionTests.Repo, "src", "Game", "battle"), TutorialStateName());
         Assert.True(found.Count == 0, "src/Game/battle reads the tutorial's state; ask IBattleTutorial instead:\n" + string.Join("\n", found));
     }
 
     [Fact]
     public void The_census_sees_a_read_in_code_and_in_a_cref_but_not_in_a_remark()
     {
-        var folder = Directory.CreateTempSubdirectory("tutorial-reads-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, "Read.cs"), "class A { bool B => TutorialState.IsTutorial; }\n");
-            File.WriteAllText(Path.Combine(folder, "Qualified.cs"), "class A { bool B => global::Lumora.TutorialState.At(default); }\n");
-            File.WriteAllText(Path.Combine(folder, "Cref.cs"), "/// <see cref=\"TutorialState.SubStep\"/>\nclass A { }\n");
-            File.WriteAllText(Path.Combine(folder, "Clean.cs"),
-                "// not TutorialState here\nclass A { bool B => BattleTutorial.Changes.NoShip; int MyTutorialState; }\n");
-            var found = RoomDirectionTests.Naming(folder, TutorialStateName()).Select(l => l.Split(':')[0]).Distinct().Order(StringComparer.Ordinal);
-            Assert.Equal(["Cref.cs", "Qualified.cs", "Read.cs"], found);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        var found = RoomDirectionTests.FilesNaming(TutorialStateName(),
+            ("Read.cs", "class A { bool B => TutorialState.IsTutorial; }\n"),
+            ("Qualified.cs", "class A { bool B => global::Lumora.TutorialState.At(default); }\n"),
+            ("Cref.cs", "/// <see cref=\"TutorialState.SubStep\"/>\nclass A { }\n"),
+            ("Clean.cs", "// not TutorialState here\nclass A { bool B => BattleTutorial.Changes.NoShip; int MyTutorialState; }\n"));
+        Assert.Equal(["Cref.cs", "Qualified.cs", "Read.cs"], found);
     }
 }
