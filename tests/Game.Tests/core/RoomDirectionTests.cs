@@ -9,7 +9,7 @@ namespace Lumora.Tests.Core;
 /// </summary>
 public partial class RoomDirectionTests
 {
-    private static readonly string Repo = BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)
+    internal static readonly string Repo = BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)
         ?? throw new InvalidOperationException("repository root not found");
 
     // "Lumora.Screens.X", "global::Lumora.Screens.X", or "Screens.X" as written inside a Lumora namespace; a member
@@ -33,18 +33,24 @@ public partial class RoomDirectionTests
     [Fact]
     public void The_census_reads_every_way_of_naming_a_screen()
     {
-        var folder = Directory.CreateTempSubdirectory("room-direction-").FullName;
+        var found = FilesNaming(ScreensName(),
+            ("Using.cs", "using Lumora.Screens.Party;\nnamespace Lumora.UI;\n"),
+            ("Alias.cs", "using Tab = Lumora.Screens.Arena.PvPMenuView.TabType;\n"),
+            ("Qualified.cs", "namespace Lumora.Data;\nclass A { object? B => Screens.Home.MyPageController.Instance; }\n"),
+            ("Global.cs", "class A { object? B => global::Lumora.Screens.Home.MyPage.X; }\n"),
+            ("Declared.cs", "namespace Lumora.Screens.Party;\n"),
+            ("Clean.cs", "namespace Lumora.UI;\n// the party screen fills this\nclass A { object? B => host.Screens.Count; string C = \"MyScreens.Top\"; }\n"));
+        Assert.Equal(["Alias.cs", "Declared.cs", "Global.cs", "Qualified.cs", "Using.cs"], found);
+    }
+
+    // the files, written to a folder of their own, that the census finds naming the name
+    internal static List<string> FilesNaming(Regex name, params (string File, string Text)[] files)
+    {
+        var folder = Directory.CreateTempSubdirectory("room-census-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, "Using.cs"), "using Lumora.Screens.Party;\nnamespace Lumora.UI;\n");
-            File.WriteAllText(Path.Combine(folder, "Alias.cs"), "using Tab = Lumora.Screens.Arena.PvPMenuView.TabType;\n");
-            File.WriteAllText(Path.Combine(folder, "Qualified.cs"), "namespace Lumora.Data;\nclass A { object? B => Screens.Home.MyPageController.Instance; }\n");
-            File.WriteAllText(Path.Combine(folder, "Global.cs"), "class A { object? B => global::Lumora.Screens.Home.MyPage.X; }\n");
-            File.WriteAllText(Path.Combine(folder, "Declared.cs"), "namespace Lumora.Screens.Party;\n");
-            File.WriteAllText(Path.Combine(folder, "Clean.cs"),
-                "namespace Lumora.UI;\n// the party screen fills this\nclass A { object? B => host.Screens.Count; string C = \"MyScreens.Top\"; }\n");
-            var found = Upward(folder).Select(l => l.Split(':')[0]).Distinct().Order(StringComparer.Ordinal);
-            Assert.Equal(["Alias.cs", "Declared.cs", "Global.cs", "Qualified.cs", "Using.cs"], found);
+            foreach (var (file, text) in files) File.WriteAllText(Path.Combine(folder, file), text);
+            return Naming(folder, name).Select(l => l.Split(':')[0]).Distinct().Order(StringComparer.Ordinal).ToList();
         }
         finally
         {
@@ -52,8 +58,10 @@ public partial class RoomDirectionTests
         }
     }
 
-    // "file:line: text" for every line of a source file under the folder that names a screens namespace
-    private static List<string> Upward(string folder)
+    private static List<string> Upward(string folder) => Naming(folder, ScreensName());
+
+    // "file:line: text" for every line of a source file under the folder whose code (or doc comment) matches the name
+    internal static List<string> Naming(string folder, Regex name)
     {
         var found = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -69,7 +77,7 @@ public partial class RoomDirectionTests
                 var comment = code.IndexOf("//", StringComparison.Ordinal);
                 // a doc comment's cref names a type as much as code does; a plain remark does not
                 if (comment >= 0 && !code.AsSpan(comment).StartsWith("///")) code = code[..comment];
-                if (ScreensName().IsMatch(code)) found.Add($"{rel}:{i + 1}: {lines[i].Trim()}");
+                if (name.IsMatch(code)) found.Add($"{rel}:{i + 1}: {lines[i].Trim()}");
             }
         }
         return found;

@@ -93,7 +93,7 @@ public partial class BattleData
             if (party?.cap is { } cap) maker.MakeCaptainInfo(cap.bid, false);
             maker.MakeStageInfo(bgList);
             if (BattleDataManager.IsStoryPlay) maker.MakeStoryInfo(questID, enemyWaves);
-            if (TutorialState.IsTutorial)
+            if (BattleTutorial.Changes.LoadsGuideAssets)
             {
                 maker.MakeStoryTutorial();
             }
@@ -156,7 +156,7 @@ public partial class BattleData
                     maker.MakeRecoverApWindowInfo();
                 }
             }
-            if (TutorialState.IsTutorial) maker.MakeStoryTutorial();
+            if (BattleTutorial.Changes.LoadsGuideAssets) maker.MakeStoryTutorial();
             if (BattleDataManager.is_raid_boss) maker.MakeRaidBossInfo();
             maker.MakeAdditionalMenuInfo();
             void Side(IEnumerable<SSvUnit?>? units)

@@ -57,7 +57,7 @@ public class baseBehavior
     {
         if (_chara is not { param: { } p } c) return false;
         var cp = c._charaParamInfo;
-        if (TutorialState.IsTutorial && cp.IsPlayerChara && p.hp < 1) p.hp = 1;
+        if (BattleTutorial.Changes.PlayerUnitsStand && cp.IsPlayerChara && p.hp < 1) p.hp = 1;
         if (p.hp < 1)
         {
             if (c.animState != eCharaState.Dead) StartDeath(c, p);

@@ -42,7 +42,7 @@ public sealed partial class PlayerManager
         EnsureStarted();
         var creator = _abilityCreator!;
         creator.CreateLeaderAbility(party?.unit, null, false);
-        var ratio = TutorialState.IsTutorial ? 1f : BattleDataManager.CostParamRatio();
+        var ratio = BattleTutorial.Changes.PlainCost ? 1f : BattleDataManager.CostParamRatio();
         var all = new List<CharaBehavior>();
         var builder = new CreateBattleParam();
         var bm = BattleManager.Get();

@@ -111,7 +111,7 @@ public sealed partial class PlayerManager : Component
         var bm = BattleManager.Get();
         if (bm is null || !bm.IsBattleSequence) return;
         _shipRecover?.Update();
-        if (!TutorialState.IsTutorial && _skillChainTimer > 0f)
+        if (!BattleTutorial.Changes.Locked(BattleLocks.SkillChain) && _skillChainTimer > 0f)
         {
             _skillChainTimer -= BattleManagerCommon.GetDeltaTime(true);
             if (_skillChainTimer <= 0f) _skillChainList.Clear();

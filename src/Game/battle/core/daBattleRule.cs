@@ -95,7 +95,7 @@ public partial class daBattleRule
 
     public bool IsPlayerShipRule()
     {
-        if (TutorialState.IsNoShipBattle) return false;
+        if (BattleTutorial.Changes.NoShip) return false;
         return rule is not (LumoraRule.Original or LumoraRule.BothSides or LumoraRule.PvPDefault);
     }
 

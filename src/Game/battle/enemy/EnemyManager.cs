@@ -90,8 +90,6 @@ public sealed partial class EnemyManager : Component
     public BattleStoryManager? StoryManager { get; private set; }
     public IBattleGuide? TutorialController { get; private set; }
 
-    /// <summary>Makes the guide of a guided battle on the enemy side's object; the tutorial fills it.</summary>
-    public static Func<EnemyManager, IBattleGuide?>? GuideMaker { get; set; }
     public EnemySign? Sign => _enemySign;
 
     public bool IsRaidBattle => BattleDataManager.is_raid_boss;
@@ -139,7 +137,7 @@ public sealed partial class EnemyManager : Component
         if (IsRaidBattle) RaidLimitTime = BattleDataManager.limit_time;
         waveInfo?.LayOutAhead(WaveRuleNames());
         // only the practice battle and the battleship lesson are guided; the story battles are not
-        if (TutorialState.IsBattleTutorial) TutorialController = GuideMaker?.Invoke(this);
+        TutorialController = BattleTutorial.Changes.MakeGuide(this);
     }
 
     protected override void OnDestroyed()

@@ -2,7 +2,7 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// A script that guides the player through a field battle (the tutorial's practice battle). The tutorial makes it
-/// through <see cref="EnemyManager.GuideMaker"/>; the enemy side plays it in place of the first wave's story.
+/// through <see cref="IBattleTutorial.MakeGuide"/>; the enemy side plays it in place of the first wave's story.
 /// </summary>
 public interface IBattleGuide
 {

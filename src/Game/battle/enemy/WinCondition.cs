@@ -138,7 +138,7 @@ public sealed class WinCondition
 
     public bool isPlayerDead(daBattleRule.LumoraRule rule, int winCond)
     {
-        if (TutorialState.IsTutorial) return false;
+        if (BattleTutorial.Changes.PlayerUnitsStand) return false;
         // Counted by hp rather than by the registry's alive list, which a unit's own step only updates later.
         var living = 0;
         foreach (var u in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).list)
@@ -146,7 +146,7 @@ public sealed class WinCondition
         if (rule == daBattleRule.LumoraRule.BattleShipUnitDeath ? living < FirstPartyNum : living == 0) return true;
 
         var needShip = rule is not (daBattleRule.LumoraRule.Original or daBattleRule.LumoraRule.BothSides or daBattleRule.LumoraRule.PvPDefault)
-                       && !TutorialState.IsNoShipBattle;
+                       && !BattleTutorial.Changes.NoShip;
         var needTarget = winCond == WinCondDefend;
         bool shipOk = false, targetOk = false;
         foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.AliveActive).list)

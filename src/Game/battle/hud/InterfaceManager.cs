@@ -86,7 +86,7 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     {
         if (!paused || _isVersus || !_started) return;
         if (!CutinManager.IsInitialized() || CutinManager.IsPlaying(CutinManager.CutinType.Skill)) _reqPause = true;
-        else if (!TutorialState.IsMenuShowing) panelBattleGUI?.OnPauseButton(null);
+        else if (!BattleTutorial.Changes.OverlayShown) panelBattleGUI?.OnPauseButton(null);
     }
 
     protected override void OnAppFocus(bool focused)

@@ -72,7 +72,7 @@ public sealed class LocalBattleLevel : Component
             yield break;
         }
         // played by itself: the one-time explanations have nobody to read them
-        TutorialState.SelfPlay = true;
+        BattleDataManager.SelfPlay = true;
         UnitPreviewLevel.RegisterSampleSets();
         PanelResultManager.AutoTap = AutoResults && HostSettings.Unpaced;
         PlayAgain = null;

@@ -69,7 +69,7 @@ public sealed class LocalVersusLevel : Component
             yield break;
         }
         // played by itself: the one-time explanations have nobody to read them
-        TutorialState.SelfPlay = true;
+        BattleDataManager.SelfPlay = true;
         PVPInterfaceManager.AutoTap = AutoResults && HostSettings.Unpaced;
         // a server's match leaves to the menus as any arena battle does; the local one is played again
         LocalBattleLevel.PlayAgain = online ? null : Restart;

@@ -108,7 +108,7 @@ public class GameQuestResultConnector : ConnectBase
     }
 
     private static ServerWebResponse? PreparedAnswer() =>
-        TutorialState.IsTutorial ? TutorialState.Calls.QuestResultAnswer() : null;
+        BattleTutorial.Changes.QuestResultAnswer();
 
     private bool SendResult(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?> answer, int skf, int chain, Action? errDlgt)
     {

@@ -32,7 +32,7 @@ public static class ResultWriter
             BattleDataManager.unlock_quest_id = keeps.NextIds;
         }
         if (keeps.KeepsPointRewards) BattleDataManager.touha_pt_reward = keeps.PointRewards;
-        if (keeps.SealRank is { } rank) TutorialState.SealRank = rank;
+        if (keeps.SealRank is { } rank) user.SealAt(rank);
         if (keeps.EventMusic) GameQuestResultConnector.SetEventBgmData(musicQuest);
     }
 
@@ -44,6 +44,6 @@ public static class ResultWriter
 
     /// <summary>The battle's result grades a rank: not a character quest, the tutorial, a raid boss or a domination quest.</summary>
     public static bool IsRankGraded() =>
-        BattleDataManager.quest_base is not { type: PanelResultManager.CharacterQuestType } && !TutorialState.IsTutorial
+        BattleDataManager.quest_base is not { type: PanelResultManager.CharacterQuestType } && !BattleTutorial.Changes.HidesRank
         && !BattleDataManager.is_raid_boss && BattleDataManager.seiha_base is null;
 }

@@ -277,7 +277,7 @@ public sealed class CharaAnimation
         m_isStopping = false;
         if (myBehavior._isHitStopping) return;
         float speed;
-        if (TutorialState.IsTutorial) speed = 1f;
+        if (BattleTutorial.Changes.Locked(BattleLocks.Pace)) speed = 1f;
         else
         {
             if (Constants.IsBattleNearZero(beforeStopSpeed)) beforeStopSpeed = 1f;

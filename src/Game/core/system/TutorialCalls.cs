@@ -12,26 +12,15 @@ public enum TutorialExplanation
     PilotDesignated,
 }
 
-/// <summary>The result panels the first story battle's guide talks over.</summary>
-public enum TutorialResultGuide
-{
-    UnitExp,
-    UserRank,
-    Drop,
-}
-
 /// <summary>
 /// What the rooms below the screens ask of the tutorial beyond its state (<see cref="TutorialState"/>): its prepared
-/// answers, its step changes, the area skip from a battle, its locks and its overlays. The tutorial plugs its own in
+/// answers, its step changes, its locks and its explanations (the battle asks through Battle.IBattleTutorial instead). The tutorial plugs its own in
 /// when the game's code loads; until then <see cref="None"/> answers as if there were no tutorial.
 /// </summary>
 public interface ITutorialCalls
 {
     /// <summary>Answers nothing, locks nothing and opens nothing; an explanation's follow-up runs at once.</summary>
     static ITutorialCalls None { get; } = new NoTutorial();
-
-    /// <summary>One of the tutorial's overlays lives.</summary>
-    bool IsMenuShowing { get; }
 
     /// <summary>Quests beyond the story are still locked for the player's rank.</summary>
     bool IsQuestSealed { get; }
@@ -42,11 +31,8 @@ public interface ITutorialCalls
     /// <summary>The prepared answer of a scene's first call at the current sub step; null for the server to answer.</summary>
     ServerWebResponse? SceneAnswer(SceneManager.SceneList scene);
 
-    /// <summary>The prepared card detail, mission list and quest results of the current sub step; null where it has none.</summary>
+    /// <summary>The prepared card detail of the current sub step; null where it has none.</summary>
     GameUserCardDetailResponse? CardDetailAnswer();
-    GameUserMissionListResponse? MissionListAnswer();
-    GameQuestResultResponse? QuestResultAnswer();
-    GameQuestVsResultResponse? VsQuestResultAnswer();
 
     /// <summary>Leaves the current sub step for the next (telling the server where the step has a number).</summary>
     bool NextTutorial();
@@ -57,51 +43,21 @@ public interface ITutorialCalls
     /// <summary>Ends the option menu's replay of the practice battle.</summary>
     void BackOption();
 
-    /// <summary>Skips to the next area, telling the server.</summary>
-    void RequestNextAreaSkip();
-
-    /// <summary>The latest skip call is in flight / the server recorded it.</summary>
-    bool IsSkipSending { get; }
-    bool IsSkipRecorded { get; }
-
-    /// <summary>Sends the latest skip once more.</summary>
-    void ResendSkip();
-
-    /// <summary>Asks, after a refused skip, whether to send it again or give it up.</summary>
-    void ShowSkipFailure(Action onRetry, Action onBack);
-
     /// <summary>
     /// Opens an explanation, then runs <paramref name="then"/>; with <paramref name="once"/> one already seen on this
     /// device runs it at once, as it does while the tutorial runs.
     /// </summary>
     void OpenExplanation(TutorialExplanation explanation, Action? then, bool once);
 
-    /// <summary>The guide's word on a result panel, at the step that has one.</summary>
-    void GuideResult(TutorialResultGuide panel);
-
-    /// <summary>The guide's word on the friend request after a battle with a guest, at the step that has one.</summary>
-    void GuideFriendRequest();
-
     private sealed class NoTutorial : ITutorialCalls
     {
-        public bool IsMenuShowing => false;
         public bool IsQuestSealed => false;
         public bool IsReinforcementSealed => false;
         public ServerWebResponse? SceneAnswer(SceneManager.SceneList scene) => null;
         public GameUserCardDetailResponse? CardDetailAnswer() => null;
-        public GameUserMissionListResponse? MissionListAnswer() => null;
-        public GameQuestResultResponse? QuestResultAnswer() => null;
-        public GameQuestVsResultResponse? VsQuestResultAnswer() => null;
         public bool NextTutorial() => false;
         public bool ChangeScene(int subStep, bool titleStart) => false;
         public void BackOption() { }
-        public void RequestNextAreaSkip() { }
-        public bool IsSkipSending => false;
-        public bool IsSkipRecorded => false;
-        public void ResendSkip() { }
-        public void ShowSkipFailure(Action onRetry, Action onBack) => onBack();
         public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once) => then?.Invoke();
-        public void GuideResult(TutorialResultGuide panel) { }
-        public void GuideFriendRequest() { }
     }
 }

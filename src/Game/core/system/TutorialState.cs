@@ -57,17 +57,8 @@ public static class TutorialState
     /// <summary>The prologue plays over the first download (set by that flow right after loading it), not as the epilogue.</summary>
     public static bool PrologueOverFirstDownload { get; set; }
 
-    /// <summary>
-    /// Nobody is at the controls: a demo level or a self-play plays by itself. The one-time explanations then pass at
-    /// once and stay unseen, so the player's own first visit still shows them.
-    /// </summary>
-    public static bool SelfPlay { get; set; }
-
     /// <summary>What the tutorial answers beyond its state; a stand-in that does nothing until the tutorial plugs in.</summary>
     public static ITutorialCalls Calls { get; set; } = ITutorialCalls.None;
-
-    /// <summary>One of the tutorial's overlays lives (the battle's back key leaves the pause alone under one).</summary>
-    public static bool IsMenuShowing => Calls.IsMenuShowing;
 
     public static void SkipAreaOrder() => IsSkipArea = true;
     public static void SkipAreaBattleOrder() => IsSkipAreaBattle = true;
@@ -130,6 +121,5 @@ public static class TutorialState
         IsSkipArea = IsSkipAreaBattle = false;
         SealRank = -1;
         PrologueOverFirstDownload = false;
-        SelfPlay = false;
     }
 }

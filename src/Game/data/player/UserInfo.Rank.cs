@@ -16,6 +16,9 @@ public sealed partial class UserInfo
         return 1;
     }
 
+    /// <summary>The menu's feature seals follow the rank a quest result reached, before the player's data is read again.</summary>
+    public void SealAt(int rank) => TutorialState.SealRank = rank;
+
     private bool AtLastRank => Rank == (DataContext.user_rank?.Length ?? 0);
 
     /// <summary>Progress toward the next rank; 0 at the last rank or when a rank record is missing.</summary>

@@ -115,12 +115,12 @@ public sealed class TutorialOpenMain : TutorialMenuBase
     /// <summary>
     /// Shows the explanation of <paramref name="openType"/> over the current screen when it is due, then
     /// <paramref name="endFunc"/> at its end. Seen before (when checked): <paramref name="endFunc"/> at once. During the
-    /// tutorial and a self-play (<see cref="TutorialState.SelfPlay"/>) nothing shows and <paramref name="endFunc"/> is
+    /// tutorial and a self-play (<see cref="BattleDataManager.SelfPlay"/>) nothing shows and <paramref name="endFunc"/> is
     /// still called, so a caller waiting on it goes on.
     /// </summary>
     public static void StartOperator(OpenType openType, Action? endFunc, bool checkLoadFlag)
     {
-        if ((checkLoadFlag && LoadFlag(openType)) || TutorialManager.IsTutorial || TutorialState.SelfPlay)
+        if ((checkLoadFlag && LoadFlag(openType)) || TutorialManager.IsTutorial || BattleDataManager.SelfPlay)
         {
             endFunc?.Invoke();
             return;

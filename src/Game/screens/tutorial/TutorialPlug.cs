@@ -4,7 +4,10 @@ using Lumora.Net;
 
 namespace Lumora.Screens.Tutorial;
 
-/// <summary>The tutorial's answers to the rooms below the screens, which ask through <see cref="TutorialState.Calls"/>.</summary>
+/// <summary>
+/// The tutorial's answers to the rooms below the screens, which ask through <see cref="TutorialState.Calls"/>, and its
+/// changes to the battle (<see cref="TutorialBattlePlug"/>).
+/// </summary>
 internal sealed class TutorialPlug : ITutorialCalls
 {
     // Plugged in as the game's code loads, so every host (the program, a test, a bench) has the tutorial without a
@@ -15,40 +18,21 @@ internal sealed class TutorialPlug : ITutorialCalls
     internal static void PlugIn()
     {
         TutorialState.Calls = new TutorialPlug();
-        Battle.EnemyManager.GuideMaker = Battle.Tutorial.BattleTutorialController.Make;
+        Battle.BattleTutorial.Changes = new TutorialBattlePlug(Battle.Tutorial.BattleTutorialController.Make);
     }
 
-    public bool IsMenuShowing => TutorialMenuBase.IsShowing;
     public bool IsQuestSealed => TutorialSealedManager.IsSealedQuest();
     public bool IsReinforcementSealed => TutorialSealedManager.IsSealedReinforcement;
 
     public ServerWebResponse? SceneAnswer(SceneManager.SceneList scene) => TutorialFakeConnector.GetTutorialResponse(scene, TutorialManager.SubStep);
     public GameUserCardDetailResponse? CardDetailAnswer() => TutorialFakeConnector.GetCardDetailRes(TutorialManager.SubStep);
-    public GameUserMissionListResponse? MissionListAnswer() => TutorialFakeConnector.GetMissionListRes(TutorialManager.SubStep);
-    public GameQuestResultResponse? QuestResultAnswer() => TutorialFakeConnector.GetQuestResultRes(TutorialManager.SubStep);
-    public GameQuestVsResultResponse? VsQuestResultAnswer() => TutorialFakeConnector.GetVsQuestResultRes(TutorialManager.SubStep);
 
     public bool NextTutorial() => TutorialManager.NextTutorial();
     public bool ChangeScene(int subStep, bool titleStart) => TutorialManager.ChangeScene(subStep, titleStart);
     public void BackOption() => TutorialManager.BackOption();
 
-    public void RequestNextAreaSkip() => TutorialManager.RequestNextAreaSkip();
-    public bool IsSkipSending => TutorialManager.RequestSkipConnect;
-    public bool IsSkipRecorded => TutorialManager.RequestSkipSuccess;
-    public void ResendSkip() => TutorialManager.ResendSkip();
-    public void ShowSkipFailure(Action onRetry, Action onBack) => TutorialSkipFailure.Show(onRetry, onBack);
-
     public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once) =>
         TutorialOpenMain.StartOperator(OpenType(explanation), then, once);
-
-    public void GuideResult(TutorialResultGuide panel) => TutorialOperatorMain.StartResultOperator(panel switch
-    {
-        TutorialResultGuide.UnitExp => TutorialOperatorMain.ResultType.UnitExp,
-        TutorialResultGuide.UserRank => TutorialOperatorMain.ResultType.UserRank,
-        _ => TutorialOperatorMain.ResultType.Drop,
-    });
-
-    public void GuideFriendRequest() => TutorialFriendReqMain.StartOperator();
 
     private static TutorialOpenMain.OpenType OpenType(TutorialExplanation explanation) => explanation switch
     {

@@ -128,7 +128,7 @@ public sealed class LocalDataTests : FreshWorldTest, IDisposable
         _packaged.Add(root + "12/party_vs.txt", "{\"unit\":[{\"bid\":10010001,\"uid\":71,\"posi\":1},{\"bid\":10010002,\"uid\":72,\"posi\":2}]}");
         _packaged.Add(root + "12/enemy_vs.txt", "{\"unit\":[{\"bid\":10010020,\"posi\":4}]}");
 
-        BattleDataManager.LoadTutorialData(TutorialSubStep.PracticeBattle1, null);
+        TutorialBattles.Load(TutorialSubStep.PracticeBattle1, null);
         Assert.False(BattleDataManager.IsVsPlay);
         Assert.Equal(HelperType.Friend, BattleDataManager.helper_type);
         Assert.Equal(0, BattleDataManager.TutorialBattleNo);
@@ -136,7 +136,7 @@ public sealed class LocalDataTests : FreshWorldTest, IDisposable
         Assert.Single(DataContext.drama!);
 
         DataContext.quest = [new SSvQuestBaseData { id = 15100003, name = "Practice", rule = 6 }];
-        BattleDataManager.LoadTutorialData(TutorialSubStep.Battle3, new SSvFriendList { user_id = 3 });
+        TutorialBattles.Load(TutorialSubStep.Battle3, new SSvFriendList { user_id = 3 });
         var vs = BattleDataManager.vs_data!;
         Assert.Equal(VsDataManager.VSType.QUEST, vs.vs_type);
         Assert.Equal(HelperType.SpGuest, BattleDataManager.helper_type);

@@ -15,7 +15,7 @@ public partial class BattleManager
 
     /// <summary>A debug battle, a tutorial battle other than a story battle and a versus-data battle send no result.</summary>
     public static bool IsResultSent =>
-        !(BattleDataManager.IsDebug || (TutorialState.IsTutorial && !TutorialState.IsStoryBattle) || BattleDataManager.IsVsPlay);
+        !(BattleDataManager.IsDebug || BattleTutorial.Changes.SendsNoFieldResult || BattleDataManager.IsVsPlay);
 
     /// <summary>
     /// Reports the outcome (1 won, 0 lost) once through a new connector; a local battle answers itself with the same

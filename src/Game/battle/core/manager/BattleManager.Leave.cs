@@ -91,14 +91,11 @@ public partial class BattleManager
         if (c.IsAlive()) EngineObject.Destroy(c!.SceneObject);
     }
 
-    // The steps as they were before the skip moved them, put back when the player gives the skip up.
-    [NonSerialized] private (int Main, int Sub) _stepsBeforeSkip;
     [NonSerialized] private bool _skipFailureOpen;
 
     private void UpdateTutorialSkip()
     {
-        _stepsBeforeSkip = (TutorialState.MainStep, TutorialState.SubStep);
-        if (TutorialState.IsSkipAreaBattle) TutorialState.Calls.RequestNextAreaSkip();
+        BattleTutorial.Changes.SendBattleSkip();
         _battleSeq = eBattleSeq.TutorialSkipRequestWait;
     }
 
@@ -106,20 +103,20 @@ public partial class BattleManager
     // give it up, which puts the steps back and plays the battle on.
     private void UpdateTutorialSkipRequestWait()
     {
-        if (TutorialState.IsSkipAreaBattle && !TutorialState.Calls.IsSkipRecorded)
+        var tutorial = BattleTutorial.Changes;
+        if (tutorial.SkipOrderedInBattle && !tutorial.IsSkipRecorded)
         {
-            if (TutorialState.Calls.IsSkipSending || _skipFailureOpen) return;
+            if (tutorial.IsSkipSending || _skipFailureOpen) return;
             Log.Warning("tutorial battle skip: the server did not record the skip");
             _skipFailureOpen = true;
-            TutorialState.Calls.ShowSkipFailure(() =>
+            tutorial.ShowSkipFailure(() =>
             {
                 _skipFailureOpen = false;
-                TutorialState.Calls.ResendSkip();
+                tutorial.ResendSkip();
             }, () =>
             {
                 _skipFailureOpen = false;
-                (TutorialState.MainStep, TutorialState.SubStep) = _stepsBeforeSkip;
-                TutorialState.ClearSkipAreaOrder();
+                tutorial.GiveUpSkip();
                 Resume();
                 _battleSeq = eBattleSeq.Battle;
             });

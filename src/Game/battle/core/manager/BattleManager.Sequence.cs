@@ -36,9 +36,7 @@ public partial class BattleManager
         _enemyManager?.PlayBeforeStory();
         ApplyBattleContext();
         var quest = BattleDataManager.quest_base;
-        var isTutorial = TutorialState.IsTutorial;
-        var isTutorialStory = isTutorial && TutorialState.GetSotryQuestIDList().Contains(BattleDataManager.quest_id);
-        _interfaceManager?.SetSubTitle(quest, isTutorial, isTutorialStory, BattleDataManager.BGMTitle, BattleDataManager.IsDebug);
+        _interfaceManager?.SetSubTitle(quest, BattleTutorial.Changes.HidesStoryTitle(BattleDataManager.quest_id), false, BattleDataManager.BGMTitle, BattleDataManager.IsDebug);
         _groundManager?.Initialize(false);
         _pauseCharaList.Clear();
         CollectCueSheets();
@@ -99,7 +97,7 @@ public partial class BattleManager
     /// </summary>
     private void SendConsumePoint()
     {
-        if (TutorialState.IsTutorial || BattleDataManager.IsDebug)
+        if (BattleTutorial.Changes.TellsServerNothing || BattleDataManager.IsDebug)
         {
             isSuccessConsumePoint = true;
             return;

@@ -163,7 +163,7 @@ public partial class BattleManager
     /// <summary>Outside the tutorial: the saved auto, full-auto and speed choices.</summary>
     public void ApplyBattleContext()
     {
-        if (TutorialState.IsTutorial) return;
+        if (BattleTutorial.Changes.Locked(BattleLocks.Pace)) return;
         _battleAutoPlay = BattleContext.IsAutoPlay;
         _battleFullAutoPlay = BattleContext.IsFullAutoPlay;
         SetBattleSpeed(BattleContext.BattleSpeed);

@@ -270,7 +270,7 @@ public partial class BattleManager : BattleManagerCommon
     /// <summary>The back key, when the fight is top of the back-key stack: pause, as the pause button does.</summary>
     public void SendMessageBack()
     {
-        if (!Enabled || _battleSeq != eBattleSeq.Battle || _isGamePause || TutorialState.IsMenuShowing) return;
+        if (!Enabled || _battleSeq != eBattleSeq.Battle || _isGamePause || BattleTutorial.Changes.OverlayShown) return;
         _interfaceManager?.panelBattleGUI?.OnPauseButton(null);
     }
 
@@ -329,7 +329,7 @@ public partial class BattleManager : BattleManagerCommon
     // The tutorial's skip of its area or battle overrides every state but the skip road and the way out.
     private void TutorialSkipOverride()
     {
-        if (!TutorialState.IsTutorial || !(TutorialState.IsSkipArea || TutorialState.IsSkipAreaBattle)) return;
+        if (!BattleTutorial.Changes.SkipOrdered) return;
         if (_battleSeq is eBattleSeq.TutorialSkip or eBattleSeq.TutorialSkipRequestWait or eBattleSeq.NextScene) return;
         if (EnemyManager.Get()?.TutorialController is { } tutorial && _battleSeq != eBattleSeq.EndEpisode) tutorial.Terminate();
         _battleSeq = eBattleSeq.TutorialSkip;

@@ -264,7 +264,7 @@ public class CreateBattleParam
                 setEnemyParam(param, enemyInfo, baseInfo);
                 break;
         }
-        if (TutorialState.SubStep == (int)TutorialSubStep.Battle3 && param.skill is { } skill) skill.damageRate *= TutorialBoostDamage;
+        if (BattleTutorial.Changes.BoostsSkills && param.skill is { } skill) skill.damageRate *= TutorialBoostDamage;
         return param;
     }
 
@@ -324,7 +324,7 @@ public class CreateBattleParam
         defaultCreator.SetShipParam(param, capInfo, false);
         setPlayerShipParam(param, capInfo, cap, out var rec);
         var ownMax = param.hpMax;
-        var boost = TutorialState.SubStep == (int)TutorialSubStep.Battle3 ? TutorialBoostRecovery : 1f;
+        var boost = BattleTutorial.Changes.BoostsSkills ? TutorialBoostRecovery : 1f;
         recoverFrame = paramRatio * (rec / 1000f) * boost;
         multiParamRatio(param, paramRatio);
         multiParamRaid(param, strength);

@@ -192,7 +192,7 @@ public partial class CreateDefaultBattleParam
             work.Add(special);
             openIDList?.Add(id);
         }
-        if (TutorialState.IsNoAbility) return;
+        if (BattleTutorial.Changes.NoAbilities) return;
         foreach (var skill in work)
         {
             if (openIDList is not null && !openIDList.Contains(skill.id)) continue;

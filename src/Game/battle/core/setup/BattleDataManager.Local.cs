@@ -26,40 +26,6 @@ public static partial class BattleDataManager
             ? english : getTutorialPath("BaseData", "tutorial_drama");
     }
 
-    public static void LoadTutorialData(TutorialSubStep subStep, SSvFriendList? friend_list)
-    {
-        Clear();
-        var no = TutorialState.GetDebugNo(subStep);
-        var sub = no.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var drama = BattleDataParseHelper.ParseSSvDramaBaseData(TutorialDramaPath());
-        var questBase = TutorialState.GetQuestBase(subStep);
-        if (subStep is TutorialSubStep.SkipConfirm or TutorialSubStep.PracticeBattle1)
-        {
-            var waves = BattleDataParseHelper.ParseSSvEnemyWaveArray(getTutorialPath(sub, "enemy_wave"));
-            var drops = BattleDataParseHelper.ParseSSvEnemyDropArray(getTutorialPath(sub, "drop_list"));
-            var party = BattleDataParseHelper.ParseSSvUnitParty(getTutorialPath(sub, "party"));
-            var helper = BattleDataParseHelper.ParseSSvUnit(getTutorialPath(sub, "friend"));
-            QuestPlay(questBase, 0, waves, drops, -1, party, helper, friend_support, friend_list,
-                friend_list is not null ? HelperType.Guest : HelperType.Friend, -1, drama, 0, false, 0, 0, -1, 0, 0, null, null, 0,
-                null, 0, 0, 0, 0, false, false, 0);
-        }
-        else
-        {
-            var mine = CreateTutorialArenaParty(getTutorialPath(sub, "party_vs"));
-            var rival = CreateTutorialArenaRivalParty(getTutorialPath(sub, "enemy_vs"));
-            var team = new SSvArenaSeihaEnemyTeam
-            {
-                wave_id = 100001, wave_cnt = 1, wave_max = 1, win_cond = 0,
-                leader = rival.unit?.FirstOrDefault()?.bid ?? 0, posi = 5, unit_list = rival.unit,
-                raid_boss_list = [new SSvArenaSeihaRaidBoss()], boss_list = [0],
-            };
-            var helperType = subStep == TutorialSubStep.Battle3 ? HelperType.SpGuest
-                : friend_list is not null ? HelperType.Guest : HelperType.None;
-            VsPlay(mine, [team], questBase.id, 0, friend_list, helperType, drama, 0);
-        }
-        TutorialBattleNo = no;
-    }
-
     /// <summary>The player's versus party of a tutorial file (the default arena party for an empty path).</summary>
     public static SSvArenaParty CreateTutorialArenaParty(string path)
     {

@@ -75,6 +75,7 @@ public static partial class BattleDataManager
     private static void ResetAll()
     {
         Clear();
+        SelfPlay = false;
         quest_status = 0;
         unlock_quest_id = null;
         quest_base = null;
@@ -224,17 +225,24 @@ public static partial class BattleDataManager
     public static bool IsVsPlay => vs_data is not null;
 
     /// <summary>
-    /// Nobody is at the controls of this battle: a demo's or a self-play's (<see cref="TutorialState.SelfPlay"/>), or
+    /// Nobody is at the controls: a demo level or a self-play plays by itself. The one-time explanations then pass at
+    /// once and stay unseen, so the player's own first visit still shows them. Not a battle's set-up: it outlives
+    /// <see cref="Clear"/>.
+    /// </summary>
+    public static bool SelfPlay { get; set; }
+
+    /// <summary>
+    /// Nobody is at the controls of this battle: a demo's or a self-play's (<see cref="SelfPlay"/>), or
     /// one the co-op automatic captain entered. Its one-time explanations pass at once.
     /// </summary>
-    public static bool PlaysItself => TutorialState.SelfPlay || vs_data?.multiBattleData?.enableAutoMode == true;
+    public static bool PlaysItself => SelfPlay || vs_data?.multiBattleData?.enableAutoMode == true;
 
     /// <summary>In-battle stories play when the option is on or the quest has not been cleared before.</summary>
     public static bool IsStoryPlay => OptionContext.isStoryPlay || quest_status != 1;
 
     public static bool HasRankCondition()
     {
-        if (quest_base is { type: 3 } || TutorialState.IsTutorial || is_raid_boss) return false;
+        if (quest_base is { type: 3 } || BattleTutorial.Changes.HidesRank || is_raid_boss) return false;
         return seiha_base is null;
     }
 

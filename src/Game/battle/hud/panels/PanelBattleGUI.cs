@@ -216,14 +216,14 @@ public sealed class PanelBattleGUI : Component
     public void OnPauseButton(SceneObject? go)
     {
         if (BattleManager.Get() is not { IsBattleSequence: true } bm) return;
-        if (!On(pauseButtonCollider) && !TutorialState.IsTutorial) return;
+        if (!On(pauseButtonCollider) && !BattleTutorial.Changes.PauseOffersSkip) return;
         if (bm.IsGamePause)
         {
             if (go is not null) ClosePauseDialog();
             return;
         }
         bm.PauseGame(true);
-        if (TutorialState.IsTutorial) OpenTutorialDialog();
+        if (BattleTutorial.Changes.PauseOffersSkip) OpenTutorialDialog();
         else CreatePauseDialog();
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
     }
@@ -232,10 +232,10 @@ public sealed class PanelBattleGUI : Component
     {
         _pauseDialog = CommonDialog.ShowYesNoDialog(Localization.Get("TUTORIAL_BATTLE_TITLE"), Localization.Get("TUTORIAL_BATTLE_MESSAGE"),
             Localization.Get("TUTORIAL_BATTLE_YES"), Localization.Get("TUTORIAL_BATTLE_NO"),
-            () => { ClosePauseDialog(); TutorialState.SkipAreaBattleOrder(); }, ClosePauseDialog, () =>
+            () => { ClosePauseDialog(); BattleTutorial.Changes.OrderSkip(); }, ClosePauseDialog, () =>
             {
                 _pauseDialog = null;
-                if (TutorialState.IsSkipAreaBattle) return;
+                if (BattleTutorial.Changes.SkipOrderedInBattle) return;
                 RestoreDepth();
                 BattleManager.Get()?.PauseGame(false);
             });

@@ -163,21 +163,21 @@ public sealed class PanelWaveInfo
 
     private void DecideExplanation()
     {
-        if (!TutorialState.IsTutorial && BattleDataManager.TutorialBattleNo == 0 && !BattleDataManager.PlaysItself)
+        if (!BattleTutorial.Changes.HoldsExplanations && BattleDataManager.TutorialBattleNo == 0 && !BattleDataManager.PlaysItself)
         {
             if (tutorial_pvp)
             {
                 if (BattleDataManager.vs_data?.MyParty is { } party && DataContext.IsExistArenaBattleShipAction(party.cap))
                 {
                     actMode = ActMode.CapTutorial;
-                    TutorialState.Calls.OpenExplanation(TutorialExplanation.BattleShipArenaAction, setBuffStart, true);
+                    BattleTutorial.Changes.OpenExplanation(TutorialExplanation.BattleShipArenaAction, setBuffStart, true);
                     return;
                 }
             }
             else if (cap is not null && DataContext.IsExistBattleShipAction(cap))
             {
                 actMode = ActMode.CapTutorial;
-                TutorialState.Calls.OpenExplanation(TutorialExplanation.BattleShipNormalAction, setBuffStart, true);
+                BattleTutorial.Changes.OpenExplanation(TutorialExplanation.BattleShipNormalAction, setBuffStart, true);
                 return;
             }
         }

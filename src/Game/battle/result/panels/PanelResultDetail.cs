@@ -36,7 +36,7 @@ public sealed class PanelResultDetail : Component
             ResultClip.SetText(rankInfo, ResultClip.Format("RESULT_RANK_UP", oldRank, newRank) + Localization.Get("RESULT_STAMINA_RECOVERY"));
         }
         ResultClip.SetText(otherInfo, text.ToString());
-        TutorialState.Calls.GuideResult(TutorialResultGuide.UserRank);
+        BattleTutorial.Changes.GuideResult(TutorialResultGuide.UserRank);
         if (newRank >= 3) SocialAchievement.ReportAchievement(SocialAchievementDef.USER_RANK_3, null);
     }
 }

@@ -361,7 +361,7 @@ public sealed class PanelResultExp : Component
     /// <summary>After the notices: the tutorial's guidance, then a tap hands over.</summary>
     public void FinishedMindInfo()
     {
-        TutorialState.Calls.GuideResult(TutorialResultGuide.UnitExp);
+        BattleTutorial.Changes.GuideResult(TutorialResultGuide.UnitExp);
         if (!this.IsAlive()) return;
         IsWaitingLastTap = true;
         var listener = UIEventListener.Get(SceneObject);

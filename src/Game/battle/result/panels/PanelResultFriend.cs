@@ -47,7 +47,7 @@ public sealed class PanelResultFriend : Component
         container?.ShowHelper(m_friend, m_friend.is_g_member != 0, isVs);
         ToolLog.SetLogAction(LogActionDef.BATTLE_FRIEND_REQ_WINDOW);
         windowOpened = WireButtons;
-        TutorialState.Calls.GuideFriendRequest();
+        BattleTutorial.Changes.GuideFriendRequest();
     }
 
     private void WireButtons()
@@ -80,7 +80,7 @@ public sealed class PanelResultFriend : Component
     {
         ToolLog.SetLogAction(LogActionDef.BATTLE_FRIEND_REQ_OK);
         connecter = new Connecter(this);
-        if (TutorialState.IsTutorial || m_friend is null)
+        if (BattleTutorial.Changes.TellsServerNothing || m_friend is null)
         {
             MoveNext();
             return;

@@ -140,7 +140,7 @@ public sealed class PanelResultItemList : Component
         if (openIdx >= m_shown.Count)
         {
             ArmOk();
-            TutorialState.Calls.GuideResult(TutorialResultGuide.Drop);
+            BattleTutorial.Changes.GuideResult(TutorialResultGuide.Drop);
             return;
         }
         itemOpen(m_shown[openIdx], () => ItemOpenIndex(openIdx + 1));

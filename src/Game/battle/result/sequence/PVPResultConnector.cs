@@ -187,7 +187,7 @@ public class PVPResultConnector : ConnectBase
     /// <summary>The quest versus result with the battle's statistics (1 won, 0 lost).</summary>
     public bool RequestQuestMatchResult(int result)
     {
-        if (TutorialState.IsTutorial && TutorialState.Calls.VsQuestResultAnswer() is { } prepared)
+        if (BattleTutorial.Changes.VsQuestResultAnswer() is { } prepared)
         {
             IsSuccess = true;
             MissionDataManager.ResetAllCache();

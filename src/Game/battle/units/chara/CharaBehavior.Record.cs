@@ -45,5 +45,5 @@ public partial class CharaBehavior
     public bool IsPlayer => charaType == eCharaType.PLAYER;
 
     /// <summary>Hp above 0; in the tutorial a player unit never dies.</summary>
-    public bool IsAlive => (param?.hp ?? 0) > 0 || (IsPlayer && TutorialState.IsTutorial);
+    public bool IsAlive => (param?.hp ?? 0) > 0 || (IsPlayer && BattleTutorial.Changes.PlayerUnitsStand);
 }

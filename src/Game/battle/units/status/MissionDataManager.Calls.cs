@@ -18,9 +18,6 @@ public sealed partial class MissionDataManager
             int[]? isNewPilotPartsIds, int[]? isNewPilotChipSkinIds, int gg_id, SSvPremiumList[]? pp);
     }
 
-    private static bool InMissionTutorial =>
-        TutorialState.IsTutorial && TutorialState.SubStep == (int)TutorialSubStep.Mission;
-
     private static bool IsOffline => PlayerContext.appMode is PlayerContext.AppMode.APP_END or PlayerContext.AppMode.SERVER_END;
 
     /// <summary>
@@ -41,10 +38,10 @@ public sealed partial class MissionDataManager
             Answer(handed.IsSuccess(), handed, dlg);
             return;
         }
-        if (InMissionTutorial)
+        if (BattleTutorial.Changes.AnswersMissions)
         {
             // the tutorial's mission step shows its prepared list and asks the server nothing
-            var prepared = TutorialState.Calls.MissionListAnswer();
+            var prepared = BattleTutorial.Changes.MissionListAnswer();
             Answer(prepared is not null && prepared.IsSuccess(), prepared, dlg);
             return;
         }
@@ -72,7 +69,7 @@ public sealed partial class MissionDataManager
     /// <summary>Claims one prize; the callback always runs, with the answer's values when it is a prize answer.</summary>
     public void GetReward(int missionID, int missionType, MissionConnector.OnCallback? dlg)
     {
-        if (InMissionTutorial)
+        if (BattleTutorial.Changes.AnswersMissions)
         {
             dlg?.Invoke(true, 0, 0, 0, null, null, null, 0, null);
             return;

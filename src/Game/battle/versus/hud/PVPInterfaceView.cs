@@ -200,14 +200,14 @@ public sealed partial class PVPInterfaceView : Component
         var kind = Kind;
         Show(waveInfo, kind is VsDataManager.VSType.QUEST or VsDataManager.VSType.SEIHA_QUEST or VsDataManager.VSType.MULTI);
         Show(helpBtn, kind is not (VsDataManager.VSType.QUEST or VsDataManager.VSType.MULTI or VsDataManager.VSType.CONQUER_WAR) &&
-            !TutorialState.IsTutorial);
+            !BattleTutorial.Changes.Locked(BattleLocks.Help));
         Show(ruleInfo, false);
         PVPWaveManager.OnWaveChange += WaveChange;
         var mode = SystemFunction.LoadUserInt(HitInfoKey, 0);
         showHitInfo = mode is >= 0 and <= 3 ? (CharaGaugeStatusInfo)mode : CharaGaugeStatusInfo.Off;
         SetHitInfoLabel();
         OnTap(infoChangeBtn, OnClickHitInfo);
-        if (TutorialState.IsTutorial && TutorialState.SubStep <= 4 && autoBtn.IsAlive())
+        if (BattleTutorial.Changes.Locked(BattleLocks.Auto) && autoBtn.IsAlive())
         {
             if (autoBtn!.GetComponent<UIButton>() is { } b) b.OnClickList.Clear();
             autoBtn.SetActive(false);
@@ -359,14 +359,14 @@ public sealed partial class PVPInterfaceView : Component
         if (PVPBattleManager.Inst is not { IsBattleSequence: true } battle || PVPBattleManager.GamePause) return;
         battle.PauseGame(true);
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
-        if (TutorialState.IsTutorial)
+        if (BattleTutorial.Changes.PauseOffersSkip)
         {
             _pauseDialog = CommonDialog.ShowYesNoDialog(Localization.Get("TUTORIAL_PVP_BATTLE_TITLE"), Localization.Get("TUTORIAL_PVP_BATTLE_MESSAGE"),
                 Localization.Get("TUTORIAL_PVP_BATTLE_YES"), Localization.Get("TUTORIAL_PVP_BATTLE_NO"), () =>
                 {
                     if (!isSkipReserve)
                     {
-                        TutorialState.Calls.RequestNextAreaSkip();
+                        BattleTutorial.Changes.RequestSkip();
                         isSkipReserve = true;
                     }
                     ClosePause();

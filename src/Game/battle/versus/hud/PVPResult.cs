@@ -163,13 +163,13 @@ public sealed class PVPResult : Component
             waitResponseAction = null;
             return;
         }
-        if (TutorialState.IsTutorial)
+        if (BattleTutorial.Changes.TellsServerNothing)
         {
             endResult = true;
             waitResponseAction = null;
         }
         // A battle from local data sends nothing, so no answer comes: its panel ends at the tap.
-        if (PVPBattleManager.SendsNothing && !TutorialState.IsTutorial)
+        if (PVPBattleManager.SendsNothing && !BattleTutorial.Changes.TellsServerNothing)
         {
             endResult = true;
             waitResponseAction = null;
@@ -177,7 +177,7 @@ public sealed class PVPResult : Component
         }
         if (ArenaResult is null) return;
         waitResponseAction = null;
-        if (TutorialState.IsTutorial) return;
+        if (BattleTutorial.Changes.TellsServerNothing) return;
         switch (mode)
         {
             case VsDataManager.VSType.SEIHA_QUEST: ShowObject(isWin ? ResultType.SEIHA_EXP_INFO : ResultType.SEIHA_LOSE_HINT); break;

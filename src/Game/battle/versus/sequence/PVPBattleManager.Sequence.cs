@@ -55,7 +55,7 @@ public partial class PVPBattleManager
     public bool IsBattleSequence
     {
         get => _forcedBattleSequence || currentSequence == BattleSequence.BATTLE
-            || (TutorialState.IsTutorial && currentSequence is >= BattleSequence.TUTORIAL_INIT and <= BattleSequence.TUTORIAL_CLEAR);
+            || (BattleTutorial.Changes.PlaysGuidedSequences && currentSequence is >= BattleSequence.TUTORIAL_INIT and <= BattleSequence.TUTORIAL_CLEAR);
         set => _forcedBattleSequence = value;
     }
 
@@ -83,7 +83,7 @@ public partial class PVPBattleManager
 
     private static bool EnableAutoMode => BattleDataManager.vs_data?.multiBattleData?.enableAutoMode == true;
 
-    private static bool TutorialSkipOrdered => TutorialState.IsTutorial && (TutorialState.IsSkipArea || TutorialState.IsSkipAreaBattle);
+    private static bool TutorialSkipOrdered => BattleTutorial.Changes.SkipOrdered;
 
     // The stories hang on the UI's dialog layer, as the field battle's do: under the battle's own object they would
     // take its world scale and draw at many times their size.
@@ -121,12 +121,12 @@ public partial class PVPBattleManager
                 if (m_battleStoryManager?.IsPlaying != true) ChangeBattleSequence(BattleSequence.BATTLE_CLEAR);
                 break;
             case BattleSequence.TUTORIAL_SKIP:
-                if (TutorialState.IsSkipAreaBattle) TutorialState.Calls.RequestNextAreaSkip();
+                if (BattleTutorial.Changes.SkipOrderedInBattle) BattleTutorial.Changes.RequestSkip();
                 ChangeBattleSequence(BattleSequence.TUTORIAL_SKIP_REQUEST_WAIT);
                 break;
             case BattleSequence.TUTORIAL_SKIP_REQUEST_WAIT: ChangeBattleSequence(BattleSequence.WIN); break;
             case BattleSequence.TUTORIAL_SKIP_END:
-                if (TutorialState.IsSkipAreaBattle) TutorialState.Calls.RequestNextAreaSkip();
+                if (BattleTutorial.Changes.SkipOrderedInBattle) BattleTutorial.Changes.RequestSkip();
                 ChangeBattleSequence(BattleSequence.TUTORIAL_SKIP_END_REQUEST_WAIT);
                 break;
             case BattleSequence.TUTORIAL_SKIP_END_REQUEST_WAIT: ChangeBattleSequence(BattleSequence.END); break;
@@ -203,10 +203,10 @@ public partial class PVPBattleManager
         return mode switch
         {
             VsDataManager.VSType.SEIHA_QUEST => "ap",
-            VsDataManager.VSType.QUEST => TutorialState.IsTutorial ? null : "quest_ap",
+            VsDataManager.VSType.QUEST => BattleTutorial.Changes.TellsServerNothing ? null : "quest_ap",
             VsDataManager.VSType.MULTI => "mp",
             VsDataManager.VSType.GUILD or VsDataManager.VSType.CONQUER_WAR => null,
-            _ => TutorialState.IsTutorial ? null : "ep",
+            _ => BattleTutorial.Changes.TellsServerNothing ? null : "ep",
         };
     }
 
@@ -258,7 +258,7 @@ public partial class PVPBattleManager
         var hud = PVPInterfaceManager.Get();
         hud?.HideTitle();
         Cover.Manager.SetActiveCover(false);
-        if (!TutorialState.IsTutorial || TutorialState.SubStep >= (int)TutorialSubStep.Epilogue)
+        if (!BattleTutorial.Changes.GuidesVersusFight)
         {
             ChangeBattleSequence(BattleSequence.BATTLE);
             hud?.LoadGameSpeed();
@@ -376,7 +376,7 @@ public partial class PVPBattleManager
                 case VsDataManager.VSType.QUEST: rc.RequestQuestMatchResult(1); break;
                 case VsDataManager.VSType.MULTI: rc.RequestMultiResult(1); break;
                 default:
-                    if (!TutorialState.IsTutorial)
+                    if (!BattleTutorial.Changes.TellsServerNothing)
                     {
                         rc.RequestArenaMatchResult(mode, BattleDataManager.vs_data?.isExArena ?? false, Api.VersusBattleResult.Won);
                         PVPContext.SaveClearRivalBattleID();
@@ -384,7 +384,7 @@ public partial class PVPBattleManager
                     break;
             }
         }
-        if (!(TutorialState.IsTutorial && TutorialState.IsSkipArea)) SeManager.PlaySE(SEBattleDef.RESULT_WIN);
+        if (!BattleTutorial.Changes.AreaSkipOrdered) SeManager.PlaySE(SEBattleDef.RESULT_WIN);
         if (mode == VsDataManager.VSType.QUEST)
         {
             PanelResultManager.Show(PanelResultManager.ResultPanelType.WIN_LOGO);
@@ -436,7 +436,7 @@ public partial class PVPBattleManager
                 if (BattleDataManager.vs_data is { } vs) vs.resultType = 0;
                 break;
             default:
-                if (!TutorialState.IsTutorial && !SendsNothing)
+                if (!BattleTutorial.Changes.TellsServerNothing && !SendsNothing)
                     rc.RequestArenaMatchResult(Mode, BattleDataManager.vs_data?.isExArena ?? false, Api.VersusBattleResult.Lost);
                 SeManager.PlaySE(SEBattleDef.RESULT_LOSE);
                 hud?.ShowResult(PVPResult.ResultType.LOSE);
@@ -516,7 +516,7 @@ public partial class PVPBattleManager
         PanelResultManager.Clear();
         if (!TutorialSkipOrdered) QuestEpisode(1, BattleSequence.EXIT);
         else ChangeBattleSequence(BattleSequence.EXIT);
-        if (!TutorialState.IsTutorial && resultConnector?.res is Api.GameQuestVsResultResponse answer)
+        if (!BattleTutorial.Changes.TellsServerNothing && resultConnector?.res is Api.GameQuestVsResultResponse answer)
         {
             BattlePickup.LotteryId = answer.gg_id;
             BattlePickup.NewPilotOnFirstClear = answer.is_new_p != 0;
@@ -580,7 +580,7 @@ public partial class PVPBattleManager
         if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
         Cover.Manager.SetActiveCover(true);
-        if (TutorialState.IsTutorial && TutorialState.IsSkipArea) ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Tutorial;
+        if (BattleTutorial.Changes.AreaSkipOrdered) ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Tutorial;
         if (Mode == VsDataManager.VSType.CONQUER_WAR) HandOverConquerWar();
         SceneManager.ReturnToScene(SceneManager.SceneList.BattleToMenu, SceneManager.Type.Object, false, LeaveFadeTime, true, true, false, true);
         SceneManager.RemoveScene(SceneManager.SceneList.Battle);
@@ -677,7 +677,7 @@ public partial class PVPBattleManager
             ChangeBattleSequence(BattleSequence.TUTORIAL_CLEAR);
             return;
         }
-        if (TutorialState.IsTutorial && TutorialState.IsSkipArea)
+        if (BattleTutorial.Changes.AreaSkipOrdered)
         {
             ChangeBattleSequence(BattleSequence.WIN);
             return;

@@ -219,7 +219,7 @@ public static class VersusSideUnits
     public static CharaBehavior? Create(eCharaType side, SSvCaptain captain, eDirectionType facing, int index)
     {
         var cell = RotPosUtility.GetShipPos(side, daBattleRule.GridLine.Line3, BattleDataManager.battle?.rule.screen ?? daBattleRule.GridScreen.Screen1);
-        var ratio = TutorialState.IsTutorial ? 1f : BattleDataManager.CostParamRatio();
+        var ratio = BattleTutorial.Changes.PlainCost ? 1f : BattleDataManager.CostParamRatio();
         if (new CreateBattleParam().CreatePlayerShip(captain, ratio, out _, BattleDataManager.raid_param_player, BattleDataManager.core_rate)
             is not { } record) return null;
         var ship = CharacterFactory.CreateCharacterFromTemplate(side, record, index, cell, facing, null, false, false,

@@ -265,7 +265,7 @@ public sealed class PVPWaveManager : Component
         // the versus explanation (once per device) comes before the rival's opening story; a battle that plays by
         // itself has nobody to read it
         if (BattleDataManager.PlaysItself) Episode();
-        else TutorialState.Calls.OpenExplanation(TutorialExplanation.ArenaBattle, Episode, true);
+        else BattleTutorial.Changes.OpenExplanation(TutorialExplanation.ArenaBattle, Episode, true);
     }
 
     private void Battle()

@@ -239,7 +239,7 @@ public sealed class PvPCharaManager
     public void UpdateBattleShipAttackSeaquence()
     {
         var ships = PVPPlayerBattleShipAttackManager.Inst;
-        if (ships?.Chara is null || TutorialState.IsTutorial || AutoPlay) return;
+        if (ships?.Chara is null || BattleTutorial.Changes.Locked(BattleLocks.ShipAttack) || AutoPlay) return;
         if (currentChara is not { } unit || unit._charaParamInfo.isBattleShipAttacker || !unit.IsAlive || unit.IsAnyActionExec()) return;
         if (ships.AttackExec || !ships.IsAttackActionEnable) return;
         SetShowBattleShipAttacker(unit, ShowBattleShipAttackerEnd, null);

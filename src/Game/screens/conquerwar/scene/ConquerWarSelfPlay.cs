@@ -51,7 +51,7 @@ public sealed class ConquerWarSelfPlay : Component
         var play = root.AddComponent<ConquerWarSelfPlay>();
         play.quest = questId;
         // the first-visit explanations would wait for a reader; they pass and stay unseen for the player's own visit
-        TutorialState.SelfPlay = true;
+        BattleDataManager.SelfPlay = true;
         PVPInterfaceManager.ForceAutoMode = true;
         PVPInterfaceManager.AutoTap = true;
         return play;

@@ -78,7 +78,7 @@ public partial class TutorialManager
                 EnterPracticeArena();
                 break;
             case TutorialSubStep.PracticeBattle1:
-                BattleDataManager.LoadTutorialData(TutorialSubStep.SkipConfirm, null);
+                TutorialBattles.Load(TutorialSubStep.SkipConfirm, null);
                 Change(SceneManager.SceneList.BattleDownload, false, Telop(AssetBundleWaitMain.TelopType.TUTORIAL));
                 break;
             case TutorialSubStep.Intermission:
@@ -90,12 +90,12 @@ public partial class TutorialManager
                 Change(SceneManager.SceneList.TutorialPrologue, true);
                 break;
             case TutorialSubStep.Battle1 or TutorialSubStep.Battle3:
-                BattleDataManager.LoadTutorialData((TutorialSubStep)subStep, null);
+                TutorialBattles.Load((TutorialSubStep)subStep, null);
                 Change(SceneManager.SceneList.BattleDownload, false, Telop(AssetBundleWaitMain.TelopType.TUTORIAL));
                 break;
             case TutorialSubStep.Battle2:
                 var helpers = TutorialFakeConnector.GetUserHelpRes(subStep)?.helper_list;
-                BattleDataManager.LoadTutorialData(TutorialSubStep.Battle2, PickedHelper ?? (helpers is { Length: > 0 } ? helpers[0] : null));
+                TutorialBattles.Load(TutorialSubStep.Battle2, PickedHelper ?? (helpers is { Length: > 0 } ? helpers[0] : null));
                 Change(SceneManager.SceneList.BattleDownload, false, Telop(AssetBundleWaitMain.TelopType.TUTORIAL));
                 break;
             case TutorialSubStep.QuestSelect1 or TutorialSubStep.QuestSelect2 or TutorialSubStep.QuestSelect3:

@@ -91,7 +91,7 @@ public class VersusWavesTests
         TutorialOpenMain.RegisterTemplate();
         TutorialTexts.Register();
         TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ArenaBattle, false);
-        TutorialState.SelfPlay = selfPlay;
+        BattleDataManager.SelfPlay = selfPlay;
         if (captain) BattleDataManager.vs_data!.multiBattleData = new MultiBattleInfo.MultiBattleData { enableAutoMode = true };
         var w = Start(f);
         Assert.True(f.Until(() => TutorialMenuBase.IsShowing || w.CurrentWaveMode == Mode.BATTLE, 10f), "at " + w.CurrentWaveMode);

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Lumora.Battle.Tutorial;
+using Lumora.Screens.Tutorial;
 using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
@@ -32,7 +33,7 @@ public class BattleTutorialScriptTests
         Assert.All(three.OfType<BTSUIDirectionWait>(), s => Assert.True(s.IsShip));
         // the battleship lesson opens with its quest's drama record, read from the story battle's set-up
         Data.DataContext.quest = Lumora.MasterDataSet.SampleTutorial.StoryQuests.Select(q => new Api.SSvQuestBaseData { id = q, name = "Tutorial", rule = 1 }).ToArray();
-        BattleDataManager.LoadTutorialData(TutorialSubStep.Battle3, null);
+        TutorialBattles.Load(TutorialSubStep.Battle3, null);
         Assert.Contains("<StoryChapterData=", Assert.IsType<BTSEpisodePlay>(BattleTutorialController.CreateTutorial03()[1]).StoryText);
         // no script has a move with no end
         var target = typeof(BTSCharaMove).GetField("targetType", BindingFlags.NonPublic | BindingFlags.Instance)!;

@@ -25,7 +25,7 @@ public sealed class GuidedBattle : IDisposable
         TutorialTexts.Register();
         TutorialManager.IsTutorial = true;
         TutorialManager.SubStep = (int)TutorialSubStep.PracticeBattle1;
-        BattleDataManager.LoadTutorialData(TutorialSubStep.SkipConfirm, null);
+        TutorialBattles.Load(TutorialSubStep.SkipConfirm, null);
     }
 
     public BattleTutorialController? Controller => EnemyManager.Get()?.TutorialController as BattleTutorialController;

@@ -109,7 +109,7 @@ public class TutorialContentTests : FreshWorldTest
     {
         // the sample master set's story quests (a versus battle takes its quest from the master)
         DataContext.quest = SampleTutorial.StoryQuests.Select(q => new Api.SSvQuestBaseData { id = q, name = "Tutorial", rule = 1 }).ToArray();
-        BattleDataManager.LoadTutorialData(step == TutorialSubStep.PracticeBattle1 ? TutorialSubStep.SkipConfirm : step, null);
+        TutorialBattles.Load(step == TutorialSubStep.PracticeBattle1 ? TutorialSubStep.SkipConfirm : step, null);
         if (step == TutorialSubStep.PracticeBattle1)
         {
             Assert.NotEmpty(BattleDataManager.party!.unit!);
@@ -131,7 +131,7 @@ public class TutorialContentTests : FreshWorldTest
         var was = SaveContext.language;
         SaveContext.language = language;
         DataContext.quest = SampleTutorial.StoryQuests.Select(q => new Api.SSvQuestBaseData { id = q, name = "Tutorial", rule = 1 }).ToArray();
-        try { BattleDataManager.LoadTutorialData(TutorialSubStep.Battle1, null); }
+        try { TutorialBattles.Load(TutorialSubStep.Battle1, null); }
         finally { SaveContext.language = was; }
         Assert.All(DataContext.drama!, d =>
         {
