@@ -40,7 +40,7 @@ public static class HostLevels
     private static readonly IReadOnlySet<string> s_play = new HashSet<string>(
     [
         HostSettings.FirstLevel, Lumora.Battle.LocalBattleLevel.LevelName, Lumora.Battle.LocalVersusLevel.LevelName,
-        Lumora.Battle.Tutorial.TutorialBattleLevel.LevelName, Lumora.Screens.Events.DefeatBattleLevel.LevelName,
+        Lumora.Screens.Tutorial.TutorialBattleLevel.LevelName, Lumora.Screens.Events.DefeatBattleLevel.LevelName,
         Lumora.Screens.Quest.QuestOnlineLevel.LevelName, Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, OnlineLevels.UnitOnline,
         Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName,
         ..Lumora.Screens.Album.ArchiveTourLevel.Levels,
@@ -97,7 +97,7 @@ public static class HostLevels
         Lumora.Battle.Results.ResultExpDemoLevel.Register();
         Lumora.Battle.LocalBattleLevel.Register();
         Lumora.Battle.LocalVersusLevel.Register();
-        Lumora.Battle.Tutorial.TutorialBattleLevel.Register();
+        Lumora.Screens.Tutorial.TutorialBattleLevel.Register();
         Lumora.Battle.WideFieldDemoLevel.Register();
         Lumora.Battle.CutinDemoLevel.Register();
         Lumora.Battle.ResultSequenceDemoLevel.Register();

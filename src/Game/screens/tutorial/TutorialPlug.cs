@@ -15,7 +15,7 @@ internal sealed class TutorialPlug : ITutorialCalls
     internal static void PlugIn()
     {
         TutorialState.Calls = new TutorialPlug();
-        Battle.EnemyManager.GuideMaker = Battle.Tutorial.BattleTutorialController.Make;
+        Battle.EnemyManager.GuideMaker = BattleTutorialController.Make;
     }
 
     public bool IsMenuShowing => TutorialMenuBase.IsShowing;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Lumora.Battle.Tutorial;
+using Lumora.Screens.Tutorial;
 using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
