@@ -4,6 +4,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.Screens.Social;
 using Lumora.UI;
 using Lumora.UI.Cards;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Lumora.Api;
-using Lumora.Emblem;
-using Lumora.Emblem.Selector;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
@@ -11,6 +9,8 @@ using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Lumora.Tests;
+using static Lumora.Screens.Home.Emblem;
+using static Lumora.Screens.Home.Emblem.Selector;
 
 namespace Lumora.Screens.Home.Tests;
 
