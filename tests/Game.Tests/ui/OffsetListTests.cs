@@ -7,7 +7,6 @@ using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Story;
-using Lumora.Screens.Story.Replay;
 using Lumora.UI;
 using Lumora.Widgets;
 

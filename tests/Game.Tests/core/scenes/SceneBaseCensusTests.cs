@@ -43,14 +43,14 @@ public class SceneBaseCensusTests : FreshWorldTest
         ("a menu root from before the base with a build routine of its own, not moved onto the base yet",
         [
             typeof(global::Lumora.Screens.Inventory.BelongingsMain), typeof(global::Lumora.Screens.Inventory.SellItemsMain),
-            typeof(global::Lumora.Screens.Arena.PvPMenuMain), typeof(global::Lumora.Screens.Options.OfflineSetup.SettingLocalMain),
+            typeof(global::Lumora.Screens.Arena.PvPMenuMain), typeof(global::Lumora.Screens.Options.SettingLocalMain),
             typeof(global::Lumora.Screens.Album.AlbumLocalMain), typeof(global::Lumora.Screens.Growth.VPartsReinforceMain),
             typeof(global::Lumora.Screens.UnitQuest.UnitQuestPlayerMain),
         ]),
         ("the offline lists, which share a base of their own (the list, its controller and its view)",
         [typeof(global::Lumora.Screens.Story.BgmSelectionLocalMain), typeof(global::Lumora.Screens.Story.UserDataLocalMain)]),
         ("a unit quest's story played full screen, and the end mark the back stack reads",
-        [typeof(global::Lumora.Screens.Drama.DramaSceneMain), typeof(global::Lumora.Screens.Drama.DramaSceneEndMain)]),
+        [typeof(global::Lumora.Screens.UnitQuest.DramaSceneMain), typeof(global::Lumora.Screens.UnitQuest.DramaSceneEndMain)]),
         ("no screen of its own (docs/stand-ins.md): nothing changes to \"unit_card_list\", and \"work_battle\" is the battle level, "
             + "entered additively, whose controller takes its own place on the back-key stack",
         [typeof(ScenePlaceholder)]),

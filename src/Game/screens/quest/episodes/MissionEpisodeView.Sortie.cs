@@ -7,7 +7,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Arena;
-using Lumora.Screens.Drama;
+using Lumora.Screens.UnitQuest;
 using Lumora.Screens.Events;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Tutorial;

@@ -5,7 +5,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Story.Replay;
+namespace Lumora.Screens.Story;
 
 /// <summary>
 /// The replay screens' controller, online and offline: the drill-down lists with their back stack and scroll
