@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora.Desktop;
@@ -94,7 +95,7 @@ public static class HostLevels
         Lumora.Battle.WavePreviewLevel.Register();
         Lumora.Screens.Album.ArchiveTourLevel.Register();
         Lumora.Battle.HangarPreviewLevel.Register();
-        Lumora.Battle.Results.ResultExpDemoLevel.Register();
+        ResultExpDemoLevel.Register();
         Lumora.Battle.LocalBattleLevel.Register();
         Lumora.Battle.LocalVersusLevel.Register();
         Lumora.Screens.Tutorial.TutorialBattleLevel.Register();

@@ -3,7 +3,7 @@ using Lumora.Data;
 using Lumora.Battle.Sound;
 using System.Collections;
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;

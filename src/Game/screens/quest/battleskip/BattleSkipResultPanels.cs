@@ -1,6 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Battle.Sound;
 using Lumora.Data;
 using Lumora.Engine;
