@@ -1,4 +1,4 @@
-using Lumora.ClientLog;
+using Lumora.Net;
 using Lumora.Data;
 using Lumora.Engine;
 

@@ -5,7 +5,6 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;

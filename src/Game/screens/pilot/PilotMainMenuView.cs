@@ -8,7 +8,6 @@ using Lumora.Screens.Home;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Party;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;

@@ -6,7 +6,6 @@ using Lumora.Screens.Home;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Party;
-using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;

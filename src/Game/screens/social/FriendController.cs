@@ -4,7 +4,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Home;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 using TabType = Lumora.Screens.Social.FriendView.TabType;
 

@@ -5,7 +5,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Screens.Menu;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

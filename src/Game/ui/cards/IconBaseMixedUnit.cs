@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Assets;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Engine;
 using Lumora.Widgets;
 

@@ -3,7 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Party;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;

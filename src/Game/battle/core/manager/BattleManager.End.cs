@@ -1,12 +1,11 @@
 using Lumora.Widgets;
 using Lumora.Data;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using System.Collections;
 using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.UI;
 
 namespace Lumora.Battle;

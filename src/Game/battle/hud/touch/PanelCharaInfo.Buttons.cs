@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 using Lumora.Widgets;
 

@@ -1,8 +1,7 @@
 using Lumora.Api;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Net;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

@@ -82,7 +82,7 @@ public sealed class EventRankingListItem : Component
     public RankNumber[] rankingNumber = [];
     public UIButton? button;
     public UIButtonScale? buttonScale;
-    public Lumora.EventSound.EventSound? buttonSound;
+    public Lumora.Media.EventSound? buttonSound;
     public UISprite? limitIcon;
     public UITexture? pilotElementTex;
 

@@ -1,6 +1,5 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Inventory;

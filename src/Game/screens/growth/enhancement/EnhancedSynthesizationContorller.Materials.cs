@@ -7,7 +7,6 @@ using Lumora.Screens.Inventory;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Party;
 using Lumora.Screens.Pilot;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using static Lumora.Data.BelongingsList;

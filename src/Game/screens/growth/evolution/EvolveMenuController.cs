@@ -7,7 +7,6 @@ using Lumora.Screens.Home;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Pilot;
-using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;

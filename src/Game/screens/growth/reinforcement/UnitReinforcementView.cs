@@ -10,7 +10,6 @@ using Lumora.Screens.Inventory;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Party;
 using Lumora.Screens.Tutorial;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

@@ -6,7 +6,6 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.UI;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Home;

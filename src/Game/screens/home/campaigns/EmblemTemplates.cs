@@ -1,5 +1,5 @@
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;

@@ -3,7 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Home;

@@ -5,7 +5,6 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Party;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;

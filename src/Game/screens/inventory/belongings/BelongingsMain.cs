@@ -1,7 +1,6 @@
 using System.Collections;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;
 

@@ -7,7 +7,6 @@ using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Tutorial;
-using Lumora.SortAndFilterDef;
 using Lumora.Tests.Screens.Tutorial;
 using Lumora.UI;
 using Lumora.TestServer;

@@ -3,7 +3,7 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 using Lumora.Tests.Net;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;

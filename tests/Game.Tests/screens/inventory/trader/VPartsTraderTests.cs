@@ -4,7 +4,6 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Options;
 using Lumora.Screens.Title.Tests;
-using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;

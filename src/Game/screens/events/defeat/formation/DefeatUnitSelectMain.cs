@@ -5,7 +5,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Party;
-using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;
