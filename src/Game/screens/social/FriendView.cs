@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Menu;
 using Lumora.UI;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;

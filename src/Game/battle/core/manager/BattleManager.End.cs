@@ -1,3 +1,4 @@
+using Lumora.Net;
 using Lumora.Widgets;
 using Lumora.Data;
 using Lumora.Media;
@@ -57,7 +58,7 @@ public partial class BattleManager
         SocialAchievement.ReportAchievement(SocialAchievementDef.BATTLE_WIN, null);
         SeManager.PlaySE(SEBattleDef.RESULT_WIN);
         PanelResultManager.Show(PanelResultManager.ResultPanelType.WIN_LOGO);
-        Lumora.ToolLog.SetLogAction(LogActionDef.BATTLE_LOGO_WIN_START);
+        ToolLog.SetLogAction(LogActionDef.BATTLE_LOGO_WIN_START);
     }
 
     private void UpdateResultWin()

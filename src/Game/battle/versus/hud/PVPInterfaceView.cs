@@ -2,6 +2,7 @@ using Lumora.Assets;
 using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

@@ -1,5 +1,6 @@
 using Lumora.Assets;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Widgets;
 using Lumora.Engine;
 using Lumora.UI;

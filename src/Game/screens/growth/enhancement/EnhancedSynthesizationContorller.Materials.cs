@@ -3,6 +3,7 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Party;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Party;
 using Lumora.UI;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;
 

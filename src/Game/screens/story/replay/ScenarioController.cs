@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Story;

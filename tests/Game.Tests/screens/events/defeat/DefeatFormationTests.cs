@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Battle.Tests;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Menu;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Party;
 using Lumora.UI.Cards;
