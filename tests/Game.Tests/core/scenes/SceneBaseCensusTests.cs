@@ -1,3 +1,4 @@
+using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora.Tests.Core;
@@ -56,11 +57,11 @@ public class SceneBaseCensusTests : FreshWorldTest
         [typeof(ScenePlaceholder)]),
         ("the developers' tool scenes, there only with the debug switch on, drawn in the GUI passes without a menu frame",
         [
-            typeof(global::Lumora.Tutorial.TutorialDebugMain), typeof(global::Lumora.Tutorial.TitleDebugBattleMain),
+            typeof(TutorialDebugMain), typeof(TitleDebugBattleMain),
             typeof(global::Lumora.DebugMenu.DebugParamCryptMain), typeof(global::Lumora.DebugMenu.DebugDLSizeMain),
             typeof(global::Lumora.DebugMenu.DebugUnitSelect), typeof(global::Lumora.DebugMenu.CardObtainDebugMain),
             typeof(global::Lumora.DebugMenu.EnhancedDebugMain), typeof(global::Lumora.DebugMenu.NoticeTest),
-            typeof(global::Lumora.DramaDebug.DramaDebugMain), typeof(global::Lumora.DebugMenu.CutinTest),
+            typeof(DramaDebugMain), typeof(global::Lumora.DebugMenu.CutinTest),
             typeof(global::Lumora.DebugMenu.BGMTestDebug), typeof(global::Lumora.DebugMenu.AssetBundleLoadTest),
             typeof(global::Lumora.DebugMenu.EffectDebugScene), typeof(global::Lumora.DebugMenu.DebugSeTest),
             typeof(global::Lumora.DebugMenu.ConquerWarDebugMain),

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
