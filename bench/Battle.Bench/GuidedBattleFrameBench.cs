@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Lumora.Battle.Tutorial;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Lumora.Battle.chUtils;
+using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora.Battle.Bench;

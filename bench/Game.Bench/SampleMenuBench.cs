@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 
 namespace Lumora.Game.Bench;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora.Desktop;
@@ -40,7 +41,7 @@ public static class HostLevels
     private static readonly IReadOnlySet<string> s_play = new HashSet<string>(
     [
         HostSettings.FirstLevel, Lumora.Battle.LocalBattleLevel.LevelName, Lumora.Battle.LocalVersusLevel.LevelName,
-        Lumora.Battle.Tutorial.TutorialBattleLevel.LevelName, Lumora.Screens.Events.DefeatBattleLevel.LevelName,
+        Lumora.Screens.Tutorial.TutorialBattleLevel.LevelName, Lumora.Screens.Events.DefeatBattleLevel.LevelName,
         Lumora.Screens.Quest.QuestOnlineLevel.LevelName, Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, OnlineLevels.UnitOnline,
         Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName,
         ..Lumora.Screens.Album.ArchiveTourLevel.Levels,
@@ -94,10 +95,10 @@ public static class HostLevels
         Lumora.Battle.WavePreviewLevel.Register();
         Lumora.Screens.Album.ArchiveTourLevel.Register();
         Lumora.Battle.HangarPreviewLevel.Register();
-        Lumora.Battle.Results.ResultExpDemoLevel.Register();
+        ResultExpDemoLevel.Register();
         Lumora.Battle.LocalBattleLevel.Register();
         Lumora.Battle.LocalVersusLevel.Register();
-        Lumora.Battle.Tutorial.TutorialBattleLevel.Register();
+        Lumora.Screens.Tutorial.TutorialBattleLevel.Register();
         Lumora.Battle.WideFieldDemoLevel.Register();
         Lumora.Battle.CutinDemoLevel.Register();
         Lumora.Battle.ResultSequenceDemoLevel.Register();

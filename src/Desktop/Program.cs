@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora.Desktop;

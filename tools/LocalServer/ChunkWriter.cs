@@ -1,4 +1,5 @@
 using System.Buffers;
+using Lumora.DebugMenu;
 
 namespace Lumora.LocalServer;
 

@@ -3,6 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumora.Api;
+using Lumora.DebugMenu;
 
 namespace Lumora.MasterDataSet;
 

@@ -1,9 +1,7 @@
 using System.Text;
 using Lumora.Assets;
-using Lumora.Battle.Sound;
-using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Multi.Sound;
+using Lumora.Engine;
 
 namespace Lumora.SoundSynth;
 

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Battle;
-using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;

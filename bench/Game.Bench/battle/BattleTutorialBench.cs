@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Battle;
-using Lumora.Battle.Tutorial;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 

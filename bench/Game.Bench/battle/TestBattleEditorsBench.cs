@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.DebugMenu;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 
 namespace Lumora.Game.Bench;
 

@@ -3,7 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.DebugMenu;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 
 namespace Lumora.Game.Bench;
 

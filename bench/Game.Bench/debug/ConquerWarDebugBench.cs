@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumora.DebugMenu;
 using Lumora.Engine;
-using Lumora.Snaptor;
 
 namespace Lumora.Game.Bench;
 
@@ -84,5 +83,5 @@ public class SnaptorFormBench
     }
 
     [Benchmark]
-    public int CaptureEncodedWithForm() => Lumora.Snaptor.Snaptor.CreateUploadForm(_image.EncodePng(), _request).Body.Length;
+    public int CaptureEncodedWithForm() => Snaptor.CreateUploadForm(_image.EncodePng(), _request).Body.Length;
 }

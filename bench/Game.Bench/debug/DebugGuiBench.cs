@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
-using Lumora.Tutorial;
+using Lumora.DebugMenu;
 using Lumora.Widgets.Immediate;
 
 namespace Lumora.Game.Bench;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.DebugMenu;
-using Lumora.DramaDebug;
 using Lumora.Engine;
 
 namespace Lumora.Game.Bench;

@@ -5,7 +5,7 @@ using Lumora.Bench.Shared;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Screens.Title;
 
 namespace Lumora.Game.Bench;

@@ -3,7 +3,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Social;
-using Lumora.SortAndFilterDef;
 
 namespace Lumora.Game.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Screens.Party;

@@ -5,7 +5,6 @@ using Lumora.Engine;
 using Lumora.Screens.Growth;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Party;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using static Lumora.Data.BelongingsList;
 

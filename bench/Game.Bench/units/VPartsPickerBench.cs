@@ -3,7 +3,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Pilot;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.Widgets;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Lumora.Engine;
 
-namespace Lumora;
+namespace Lumora.DebugMenu;
 
 /// <summary>
 /// The developers' scenes: fifteen values of the scene list that no screen opens. Their templates exist only while
@@ -58,9 +58,9 @@ public static class DebugScenes
             var sceneName = name;
             Resources.RegisterTemplate(SceneManager.TemplatePath(name), () => ScenePlaceholder.Build(sceneName));
         }
-        Tutorial.TitleDebugBattleMain.RegisterTemplate();
-        Tutorial.TutorialDebugMain.RegisterTemplate();
-        DramaDebug.DramaDebugMain.RegisterTemplate();
+        TitleDebugBattleMain.RegisterTemplate();
+        TutorialDebugMain.RegisterTemplate();
+        DramaDebugMain.RegisterTemplate();
         DebugMenu.BGMTestDebug.RegisterTemplate();
         DebugMenu.DebugSeTest.RegisterTemplate();
         DebugMenu.AssetBundleLoadTest.RegisterTemplate();

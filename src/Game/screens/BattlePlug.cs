@@ -87,10 +87,10 @@ internal sealed class BattlePlug : IBattleScreens
     public IEnumerator InstallOffline(Action<string> fail)
     {
         bool? loaded = null;
-        Options.OfflineSetup.SettingLocalMain.StartInstall(ok => loaded = ok);
+        Options.SettingLocalMain.StartInstall(ok => loaded = ok);
         while (loaded is null) yield return null;
-        var missing = Options.OfflineSetup.SettingLocalMain.MissingAnswers;
-        if (!Options.OfflineSetup.SettingLocalMain.FinishInstall(loaded.Value) || missing.Count > 0)
+        var missing = Options.SettingLocalMain.MissingAnswers;
+        if (!Options.SettingLocalMain.FinishInstall(loaded.Value) || missing.Count > 0)
             fail("the sample data could not be installed (" + string.Join(", ", missing) + ")");
     }
 }

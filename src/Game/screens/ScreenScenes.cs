@@ -7,7 +7,7 @@ public static class ScreenScenes
     public static void RegisterTemplates()
     {
         Title.LogoMain.RegisterTemplate();
-        Options.OfflineSetup.SettingLocalMain.RegisterTemplate();
+        Options.SettingLocalMain.RegisterTemplate();
         Title.TitleLocalMain.RegisterTemplate();
         Title.TitleMain.RegisterTemplate();
         Title.LoginNewsMain.RegisterTemplate();
@@ -29,7 +29,7 @@ public static class ScreenScenes
         Growth.VPartsReinforceMain.RegisterTemplate();
         Shop.GoodsListMain.RegisterTemplate();
         Shop.PurchasePremiumPackMain.RegisterTemplate();
-        Story.Replay.ScenarioMain.RegisterTemplate();
+        Story.ScenarioMain.RegisterTemplate();
         Story.BgmSelectionLocalMain.RegisterTemplate();
         Story.UserDataLocalMain.RegisterTemplate();
         Album.AlbumLocalMain.RegisterTemplate();
@@ -83,7 +83,7 @@ public static class ScreenScenes
         Social.GuildTopTemplates.RegisterScenes();
         Pilot.PilotMainMenuMain.RegisterTemplate();
         Quest.StatusMissionTemplates.RegisterScene();
-        Options.OfflineSetup.ArchiveResources.Register();
+        Options.ArchiveResources.Register();
         Tutorial.TutorialTexts.Register();
         // the first download loads the prologue behind its question: a root of its own, not a named placeholder
         Tutorial.TutorialPrologueMain.RegisterTemplate();

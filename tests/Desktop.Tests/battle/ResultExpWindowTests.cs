@@ -1,5 +1,4 @@
 using Lumora.Battle;
-using Lumora.Battle.Results;
 using Lumora.Engine;
 using Lumora.Widgets;
 

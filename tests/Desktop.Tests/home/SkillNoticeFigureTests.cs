@@ -22,9 +22,9 @@ public class SkillNoticeFigureTests
             var host = TapScriptRunner.Host(root.Path, ["--level", "card_detail_windows_demo", "--lang", "en", "--seed", "1", "--unpaced", "--size", shape]);
             // the sample data, as the offline set-up installs it: the units' records and their pictures
             bool? installed = null;
-            Screens.Options.OfflineSetup.SettingLocalMain.StartInstall(ok => installed = ok);
+            Screens.Options.SettingLocalMain.StartInstall(ok => installed = ok);
             for (var i = 0; i < 3000 && installed is null; i++) host.Step();
-            Screens.Options.OfflineSetup.SettingLocalMain.FinishInstall(installed ?? false);
+            Screens.Options.SettingLocalMain.FinishInstall(installed ?? false);
             for (var i = 0; i < 100; i++) host.Step();
             const int unit = 10010002;
             Assert.Equal("pilot_002", Data.DataContext.GetUnitBaseData(unit)?.img_p);

@@ -2,7 +2,6 @@ using Lumora.Engine;
 using Lumora.Screens.Album;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Story;
-using Lumora.Screens.Story.Replay;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;

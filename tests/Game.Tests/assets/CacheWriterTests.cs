@@ -5,7 +5,7 @@ using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Album;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 
 namespace Lumora.Tests.Assets;
 

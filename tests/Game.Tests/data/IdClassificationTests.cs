@@ -1,4 +1,4 @@
-using Lumora.DataStruct;
+using Lumora.Data;
 
 namespace Lumora.Data.Tests;
 

@@ -1,5 +1,5 @@
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 using Lumora.Widgets;
 using ShowTarget = Lumora.Data.DispInfo.ShowTarget;
 
@@ -24,7 +24,7 @@ public class SortAndFilterCatalogueTests
     [InlineData(typeof(PilotChipFilterType), 2)]
     [InlineData(typeof(VPartsFilterType), 18)]
     [InlineData(typeof(EmblemFilterType), 5)]
-    [InlineData(typeof(Lumora.DataStruct.IDType), 24)]
+    [InlineData(typeof(IDType), 24)]
     public void Every_vocabulary_has_its_stated_member_count(Type type, int count)
     {
         Assert.Equal(count, Enum.GetNames(type).Length);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Battle;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.TestServer;

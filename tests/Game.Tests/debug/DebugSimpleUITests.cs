@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumora.DebugSimpleUI.View;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Tests.Core;
 using Lumora.Widgets;

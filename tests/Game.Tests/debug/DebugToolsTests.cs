@@ -4,7 +4,6 @@ using Lumora.Battle;
 using Lumora.Battle.Tests;
 using Lumora.DebugMenu;
 using Lumora.Engine;
-using Lumora.Tutorial;
 using Lumora.Widgets.Immediate;
 
 namespace Lumora.Debug.Tests;

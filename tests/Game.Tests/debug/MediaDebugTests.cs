@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Lumora.DebugMenu;
-using Lumora.DramaDebug;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;

@@ -2,7 +2,6 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Screens.Gacha;
 using Lumora.DebugMenu;
-using Lumora.DebugSimpleUI.View;
 using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Screens.Inventory;

@@ -2,14 +2,11 @@ using System.Numerics;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.DebugMenu;
-using Lumora.DebugSimpleUI.View;
 using Lumora.Engine;
-using Lumora.Gasha.Test;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Growth;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Core;
-using Lumora.Tutorial;
 using Lumora.UI;
 using Lumora.Widgets;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumora.DebugMenu;
-using Lumora.DebugSimpleUI.View;
 using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Widgets;

@@ -3,7 +3,7 @@ using System.Text;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Snaptor;
+using Lumora.DebugMenu;
 using Lumora.TestServer;
 using Lumora.Tests.Net;
 
@@ -44,16 +44,16 @@ public sealed class SnaptorTests : IDisposable
 
     private void StartServer() => _server = GameServer.StartAsync().GetAwaiter().GetResult();
 
-    private Snaptor.Snaptor SwitchedOn()
+    private Snaptor SwitchedOn()
     {
         StartServer();
         HostSettings.DebugTools = true;
         SnaptorProject.EnableSetting = true;
         NetworkContext.baseURL = _server!.GameUrl;
         SnaptorProject.DefaultUploadURL = _server.GameUrl + "snaptor/upload";
-        var tool = new SceneObject("snaptor").AddComponent<Snaptor.Snaptor>();
+        var tool = new SceneObject("snaptor").AddComponent<Snaptor>();
         _host.Step();
-        Assert.Same(tool, Snaptor.Snaptor.Instance);
+        Assert.Same(tool, Snaptor.Instance);
         return tool;
     }
 
@@ -85,14 +85,14 @@ public sealed class SnaptorTests : IDisposable
         (SnaptorProject.EnableSetting, HostSettings.DebugTools) = (setting, debugTools);
         NetworkContext.baseURL = _server!.GameUrl;
         var go = new SceneObject("snaptor");
-        go.AddComponent<Snaptor.Snaptor>();
+        go.AddComponent<Snaptor>();
         _host.Step();
-        Assert.Null(Snaptor.Snaptor.Instance);
-        Assert.False(go.GetComponent<Snaptor.Snaptor>().IsAlive());
+        Assert.Null(Snaptor.Instance);
+        Assert.False(go.GetComponent<Snaptor>().IsAlive());
         var outcome = new Outcome();
         var request = SnaptorRequest.Create(_server.GameUrl + "snaptor/upload", "", "", outcome.Record);
-        Snaptor.Snaptor.CaptureAndUploadRequest(request);
-        Snaptor.Snaptor.UploadRequest(request, Image());
+        Snaptor.CaptureAndUploadRequest(request);
+        Snaptor.UploadRequest(request, Image());
         for (var i = 0; i < 60; i++) _host.Step();
         Assert.Empty(outcome.Calls);
         Assert.Equal(0, _server.RequestCount);
@@ -109,14 +109,14 @@ public sealed class SnaptorTests : IDisposable
     {
         HostSettings.DebugTools = true;
         SnaptorProject.EnableSetting = true;
-        var tool = new SceneObject("snaptor").AddComponent<Snaptor.Snaptor>();
+        var tool = new SceneObject("snaptor").AddComponent<Snaptor>();
         var at = new List<int>();
         for (var i = 0; i < frames.Length; i++)
         {
-            Snaptor.Snaptor.Acceleration = () => frames[i] == 'S' ? new Vector3(0, 2.6f, 0) : new Vector3(0, 1f, 0);
+            Snaptor.Acceleration = () => frames[i] == 'S' ? new Vector3(0, 2.6f, 0) : new Vector3(0, 1f, 0);
             if (tool.IsCaptureTriggerOn()) at.Add(i);
         }
-        Snaptor.Snaptor.Acceleration = () => Vector3.Zero;
+        Snaptor.Acceleration = () => Vector3.Zero;
         Assert.Equal(triggers, string.Join(",", at));
     }
 
@@ -135,10 +135,10 @@ public sealed class SnaptorTests : IDisposable
         SaveContext.loginAccount = "secret-account-123";
         UserInfo.Inst.Name = "Pilot";
         NetworkContext.baseURL = "http://127.0.0.1:9/game/";
-        Snaptor.Snaptor.token = "tok";
+        Snaptor.token = "tok";
         var request = SnaptorRequest.Create("u", "memo", "", null);
         var png = Image().EncodePng();
-        var form = Snaptor.Snaptor.CreateUploadForm(png, request);
+        var form = Snaptor.CreateUploadForm(png, request);
         Assert.Equal(
             ["ProductName", "ClientVersion", "ServerVersion", "ClientRevision", "ServerRevision", "Account", "UserName", SnaptorProject.EngineVersionKey,
              "Platform", "OS", "Device", "CPU", "GPU", "BaseURL", "AssetBundleURL", "AssetBundle", "Width", "Height", "Memo", "csrfmiddlewaretoken"],
@@ -157,16 +157,16 @@ public sealed class SnaptorTests : IDisposable
     [Fact]
     public void Headers_take_the_user_agent_then_the_extras_a_later_name_replacing_and_the_cookie_is_the_first_set_cookie()
     {
-        Snaptor.Snaptor.uploadUserAgent = "snaptor/1";
+        Snaptor.uploadUserAgent = "snaptor/1";
         try
         {
-            var headers = Snaptor.Snaptor.CreateUploadHeaders([new("cookie", "a=1"), new("User-Agent", "other"), new("referer", "r")], "multipart/form-data; boundary=x");
+            var headers = Snaptor.CreateUploadHeaders([new("cookie", "a=1"), new("User-Agent", "other"), new("referer", "r")], "multipart/form-data; boundary=x");
             Assert.Equal([("content-type", "multipart/form-data; boundary=x"), ("User-Agent", "other"), ("cookie", "a=1"), ("referer", "r")],
                 headers.Select(h => (h.Key, h.Value)));
         }
-        finally { Snaptor.Snaptor.uploadUserAgent = ""; }
-        Assert.Equal("sid=2", Snaptor.Snaptor.GetResponseToCookie([new("Content-Type", "text/plain"), new("Set-Cookie", "sid=2"), new("set-cookie", "sid=3")]));
-        Assert.Equal("", Snaptor.Snaptor.GetResponseToCookie([new("Content-Type", "text/plain")]));
+        finally { Snaptor.uploadUserAgent = ""; }
+        Assert.Equal("sid=2", Snaptor.GetResponseToCookie([new("Content-Type", "text/plain"), new("Set-Cookie", "sid=2"), new("set-cookie", "sid=3")]));
+        Assert.Equal("", Snaptor.GetResponseToCookie([new("Content-Type", "text/plain")]));
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class SnaptorTests : IDisposable
         Assert.True(capture >= 0 && body.IndexOf("\x89PNG\r\n", capture, StringComparison.Ordinal) > capture);
         Assert.Contains("name=\"csrfmiddlewaretoken\"\r\n\r\ntok-77\r\n", body);
         Assert.Contains("seen on the map", body);
-        Assert.Equal("tok-77", Snaptor.Snaptor.token);
+        Assert.Equal("tok-77", Snaptor.token);
     }
 
     [Fact]
@@ -207,9 +207,9 @@ public sealed class SnaptorTests : IDisposable
         Assert.True(tool.IsUploading);
         var start = Clock.UnscaledTime;
         tool.StartUpload(SnaptorRequest.Create(SnaptorProject.DefaultUploadURL, "", "", second.Record), Image());
-        Assert.Equal([(false, Snaptor.Snaptor.ErrorMessage.UploadingNow, "")], second.Calls);
+        Assert.Equal([(false, Snaptor.ErrorMessage.UploadingNow, "")], second.Calls);
         Assert.True(StepUntil(() => first.Calls.Count > 0));
-        Assert.Equal([(false, Snaptor.Snaptor.ErrorMessage.UploadTimeOut, "")], first.Calls);
+        Assert.Equal([(false, Snaptor.ErrorMessage.UploadTimeOut, "")], first.Calls);
         Assert.InRange(Clock.UnscaledTime - start, SnaptorProject.UploadLimitTime - 0.1, SnaptorProject.UploadLimitTime + 0.2);
         Assert.False(tool.IsUploading);
     }
@@ -223,7 +223,7 @@ public sealed class SnaptorTests : IDisposable
         var second = new Outcome();
         tool.StartCaptureAndUpload(SnaptorRequest.Create(SnaptorProject.DefaultUploadURL, "", "", first.Record));
         tool.StartCaptureAndUpload(SnaptorRequest.Create(SnaptorProject.DefaultUploadURL, "", "", second.Record));
-        Assert.Equal([(false, Snaptor.Snaptor.ErrorMessage.CapturingNow, "")], second.Calls);
+        Assert.Equal([(false, Snaptor.ErrorMessage.CapturingNow, "")], second.Calls);
         Assert.True(AwaitAnswer(() => first.Calls.Count > 0 && !tool.IsCapturing));
         Assert.True(first.Calls[0].Ok, first.Calls[0].Text);
         Assert.Single(_server.RequestsTo("snaptor/upload"));
@@ -244,8 +244,8 @@ public sealed class SnaptorTests : IDisposable
         var upload = new Outcome();
         tool.StartCaptureAndUploadWithToken(SnaptorRequest.Create(url, "", "", token.Record), SnaptorRequest.Create(url, "", "", upload.Record));
         Assert.True(StepUntil(() => upload.Calls.Count > 0 && !tool.IsCapturing));
-        Assert.Equal([(false, Snaptor.Snaptor.ErrorMessage.AddressRefused, "")], token.Calls);
-        Assert.Equal([(false, Snaptor.Snaptor.ErrorMessage.AddressRefused, "")], upload.Calls);
+        Assert.Equal([(false, Snaptor.ErrorMessage.AddressRefused, "")], token.Calls);
+        Assert.Equal([(false, Snaptor.ErrorMessage.AddressRefused, "")], upload.Calls);
         // a call sent in these frames would be waited on and reach the server
         LoopbackStepping.StepHost(_host, 30);
         Assert.Equal(0, _server.RequestCount);

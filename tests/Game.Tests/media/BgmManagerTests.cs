@@ -219,8 +219,8 @@ public sealed class BgmManagerTests : IDisposable
     {
         OptionContext.isTurnDownBattleSE = option;
         EventBGM.SceneNameForTests = scene;
-        Assert.Equal(guard, EventBGM.GetCurrentCoe_BattleCommonSe(Lumora.Battle.Sound.SEBattleDef.GUARD));
-        Assert.Equal(win, EventBGM.GetCurrentCoe_BattleCommonSe(Lumora.Battle.Sound.SEBattleDef.RESULT_WIN));
+        Assert.Equal(guard, EventBGM.GetCurrentCoe_BattleCommonSe(SEBattleDef.GUARD));
+        Assert.Equal(win, EventBGM.GetCurrentCoe_BattleCommonSe(SEBattleDef.RESULT_WIN));
         Assert.Equal(category, EventBGM.GetCurrentCoe_BattleCategory());
     }
 

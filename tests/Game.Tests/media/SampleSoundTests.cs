@@ -1,6 +1,5 @@
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Engine;
-using Lumora.Multi.Sound;
 using Lumora.SoundSynth;
 
 namespace Lumora.Media.Tests;

@@ -1,7 +1,6 @@
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Multi.Sound;
 
 namespace Lumora.Media.Tests;
 

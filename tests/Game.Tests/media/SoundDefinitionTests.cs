@@ -1,7 +1,5 @@
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Engine;
-using Lumora.EventSound;
-using Lumora.Multi.Sound;
 
 namespace Lumora.Media.Tests;
 

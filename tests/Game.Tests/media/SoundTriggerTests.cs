@@ -1,8 +1,6 @@
 using Lumora.Battle;
-using Lumora.Battle.Sound;
-using Lumora.Engine;
-using Lumora.EventSound;
 using Lumora.Media;
+using Lumora.Engine;
 using Lumora.Media.Tests;
 using Lumora.Screens.Coop;
 
@@ -31,9 +29,9 @@ public sealed class SoundTriggerTests : IDisposable
 
     private int PlayedSince => SeManager.Played.Count - _playedBefore;
 
-    private EventSound.EventSound Widget(EventSoundTrigger trigger, bool enabled = true)
+    private EventSound Widget(EventSoundTrigger trigger, bool enabled = true)
     {
-        var s = new SceneObject("button").AddComponent<EventSound.EventSound>();
+        var s = new SceneObject("button").AddComponent<EventSound>();
         s.m_Se = EventSoundType.Ok;
         s.m_Trigger = trigger;
         s.Enabled = enabled;
@@ -74,7 +72,7 @@ public sealed class SoundTriggerTests : IDisposable
         var mark = SeManager.Played.Count;
         var go = new SceneObject("w");
         go.SetActive(false);
-        var s = go.AddComponent<EventSound.EventSound>();
+        var s = go.AddComponent<EventSound>();
         s.m_Se = EventSoundType.Ok;
         s.m_Trigger = EventSoundTrigger.OnObjectDisable;
         go.SetActive(true);

@@ -7,7 +7,6 @@ using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Story;
-using Lumora.Screens.Story.Replay;
 using Lumora.UI;
 using Lumora.Widgets;
 
@@ -30,7 +29,7 @@ public class OffsetListTests : UITestBase
         ["defeat result"] = (DefeatResultDetailDialog.Register, DefeatResultDetailDialog.Path, null),
         ["event rewards"] = (EventRewardListDialog.Register, EventRewardListDialog.Path, null),
         ["domination teams"] = (DominationTemplates.Register, DominationTemplates.DetailPath, "root_team_info"),
-        ["emblems"] = (Lumora.Emblem.EmblemTemplates.EnsureRegistered, Lumora.Emblem.Selector.Manager.PanelPath, null),
+        ["emblems"] = (Lumora.Screens.Home.EmblemTemplates.EnsureRegistered, Lumora.Screens.Home.Emblem.Selector.Manager.PanelPath, null),
         ["helper plates"] = (TeamConfirmationTemplates.Register, TeamConfirmationTemplates.PanelPath, null),
         ["conquer-war teams"] = (ConquerWarDialogTemplates.Register, ConquerWarTeamSelectDialogView.TemplateName, null),
         ["unit trader"] = (UnitTraderTemplates.Register, UnitTraderTemplates.PanelPath, null),

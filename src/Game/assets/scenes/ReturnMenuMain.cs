@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Battle;
-using Lumora.Battle.Results;
 using Lumora.DebugMenu;
 using Lumora.Data;
 using Lumora.Engine;

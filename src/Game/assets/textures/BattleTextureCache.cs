@@ -1,7 +1,7 @@
 using Lumora.Assets;
 using Lumora.Engine;
 
-namespace Lumora.Battle;
+namespace Lumora.Assets;
 
 /// <summary>The small textures battle screens show by name (status messages, ability names), kept for one battle.</summary>
 public static class BattleTextureCache

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lumora.DataStruct;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 

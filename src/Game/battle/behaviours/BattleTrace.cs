@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Engine;
 
 namespace Lumora.Battle;

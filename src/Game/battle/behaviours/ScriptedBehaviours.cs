@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lumora.Battle.Sound;
-using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Engine;
 
 namespace Lumora.Battle;
 

@@ -231,7 +231,7 @@ public class bhAttackNear : bhAttackMotionBase
 /// <summary>The shot of ranged units along their row.</summary>
 public partial class bhAttackLine : bhAttackMotionBase
 {
-    private static readonly List<chUtils.Pair<CharaBehavior, float>> s_found = new(CharaBehavior.SearchRoom);
+    private static readonly List<Pair<CharaBehavior, float>> s_found = new(CharaBehavior.SearchRoom);
 
     public override bool CheckEntry()
     {
@@ -346,10 +346,10 @@ public partial class bhAttackShip
     public static readonly Vector3[] bulletPosList = { new(0f, 0.5f, 0.5f), new(0f, 0.5f, -0.5f) };
 
     private eDamageType _dmgType;
-    private readonly List<chUtils.Pair<CharaBehavior, float>> _found = new();
+    private readonly List<Pair<CharaBehavior, float>> _found = new();
 
     /// <summary>The living, active opponents on the ship's row band within its reach and not behind it, nearest first.</summary>
-    public List<chUtils.Pair<CharaBehavior, float>> findAttackRange(CharaBehavior src)
+    public List<Pair<CharaBehavior, float>> findAttackRange(CharaBehavior src)
     {
         var n = 0;
         var from = src.Transform.Position;
@@ -372,7 +372,7 @@ public partial class bhAttackShip
                 _found[n].chr = u;
                 _found[n].len = d;
             }
-            else _found.Add(new chUtils.Pair<CharaBehavior, float>(u, d));
+            else _found.Add(new Pair<CharaBehavior, float>(u, d));
             n++;
         }
         if (_found.Count > n) _found.RemoveRange(n, _found.Count - n);

@@ -1,6 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
-using Lumora.DataStruct;
+using Lumora.Data;
 
 namespace Lumora.Battle;
 

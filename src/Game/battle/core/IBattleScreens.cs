@@ -1,6 +1,6 @@
 using System.Collections;
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 

@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Battle.Sound;
 
 namespace Lumora.Battle;
 

@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Battle.Sound;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Lumora.Api;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;

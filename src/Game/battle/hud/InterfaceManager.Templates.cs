@@ -49,7 +49,7 @@ public sealed partial class InterfaceManager
         Register("panel_battle_main", () => UIBuild.Panel(null, PanelBattleMainName, MainDepth).SceneObject);
         Register(PanelBattleGUI.NodeName, PanelBattleGUI.BuildTemplate);
         Register(PanelMindBar.TemplateName, PanelMindBar.BuildTemplate);
-        Register(PanelCharaInfoName, UI.PanelCharaInfo.BuildTemplate);
+        Register(PanelCharaInfoName, Lumora.Battle.PanelCharaInfo.BuildTemplate);
         Register(PanelManaGage.TemplateName, PanelManaGage.BuildTemplate);
         Register("panel_subtitle", BuildSubTitlePanel);
         Register(IndicatorName, () => UIBuild.Panel(null, IndicatorName, IndicatorDepth).SceneObject);
@@ -103,7 +103,7 @@ public sealed partial class InterfaceManager
     public SceneObject? PanelCharaInfo => _panelCharaInfo.IsAlive() ? _panelCharaInfo : null;
 
     /// <summary>The selected-unit panel.</summary>
-    public UI.PanelCharaInfo? panelCharaInfo => PanelCharaInfo?.GetComponent<UI.PanelCharaInfo>();
+    public PanelCharaInfo? panelCharaInfo => PanelCharaInfo?.GetComponent<PanelCharaInfo>();
 
     public SceneObject? TimerGroup => _timeCounterObj.IsAlive() ? _timeCounterObj : null;
     public UILabel? TimerLabelSec => _timerLabelSec;

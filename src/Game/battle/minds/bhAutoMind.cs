@@ -12,7 +12,7 @@ public class bhAutoMind : baseBehavior
     public const float StartDelay = 10f;
     public const float LastWaveDelay = 10f;
 
-    private static readonly List<chUtils.Pair<CharaBehavior, float>> s_area = new();
+    private static readonly List<Pair<CharaBehavior, float>> s_area = new();
 
     public bhAutoMind() { }
 

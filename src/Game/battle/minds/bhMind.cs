@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 
 namespace Lumora.Battle;
@@ -31,7 +30,7 @@ public class bhMind : baseBehavior
     // Set from the start until the field was given back, so the release runs once.
     private bool _holding;
 
-    private static readonly List<chUtils.Pair<CharaBehavior, float>> s_area = new();
+    private static readonly List<Pair<CharaBehavior, float>> s_area = new();
     private static readonly List<CharaBehavior> s_targets = new();
 
     public bhMind() { }
@@ -184,8 +183,8 @@ public class bhMind : baseBehavior
     /// The command's area ahead of the unit on <paramref name="side"/>: the side's default facing, or toward the
     /// move enemy target for an area debuff (id 4); the unit itself only with <paramref name="isOwnAdd"/>.
     /// </summary>
-    public static List<chUtils.Pair<CharaBehavior, float>> FindArea(CharaBehavior unit, eCharaType side, bool isOwnAdd,
-        List<chUtils.Pair<CharaBehavior, float>> into)
+    public static List<Pair<CharaBehavior, float>> FindArea(CharaBehavior unit, eCharaType side, bool isOwnAdd,
+        List<Pair<CharaBehavior, float>> into)
     {
         var mind = unit.param!.mind;
         var facing = Constants.GetDefaultDirectionType(unit.charaType);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 using Lumora.Widgets;
 

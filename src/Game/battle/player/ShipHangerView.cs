@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

@@ -1,5 +1,5 @@
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;

@@ -59,7 +59,7 @@ public static class LocalQuestResult
         {
             if (unit is null || unit.uid == 0) continue;
             var expType = DataContext.GetUnitBaseData(unit.bid)?.exp_type ?? 0;
-            var mindType = DataContext.GetSkillMindBaseData(Results.PanelResultExp.GetMindId(unit))?.exp_type ?? 0;
+            var mindType = DataContext.GetSkillMindBaseData(PanelResultExp.GetMindId(unit))?.exp_type ?? 0;
             var card = new SSvQuestResultCard
             {
                 uniq_id = unit.uid, before_exp = unit.exp, after_exp = unit.exp + unitExp,

@@ -1,8 +1,7 @@
 using Lumora.Api;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Net;
 using Lumora.Widgets;
 
@@ -96,7 +95,7 @@ public sealed class ResultLoseController
     public void OnGiveUp()
     {
         if (continueState != ContinueState.SelectContinue) return;
-        Lumora.ToolLog.SetLogAction(LogActionDef.BATTLE_GAME_LOSE_GIVEUP);
+        ToolLog.SetLogAction(LogActionDef.BATTLE_GAME_LOSE_GIVEUP);
         var message = BattleDataManager.seiha_base is not null ? ConfirmMessageDominationKey : ConfirmMessageKey;
         var dialog = CommonDialog.ShowYesNoDialog(Localization.Get(ConfirmTitleKey), Localization.Get(message), Localization.Get(ConfirmNoKey),
             Localization.Get(ConfirmOkKey), null, OnDicedeGiveUp, OnCancelGiveUp,
@@ -139,7 +138,7 @@ public sealed class ResultLoseController
             return;
         }
         if (continueState != ContinueState.SelectContinue) return;
-        Lumora.ToolLog.SetLogAction(LogActionDef.BATTLE_GAME_LOSE_CONTINUE);
+        ToolLog.SetLogAction(LogActionDef.BATTLE_GAME_LOSE_CONTINUE);
         var kind = UserInfo.Inst.PotRevive > 0 ? PayWithRevival : PayWithCp;
         continueState = ContinueState.ContinueRequestWait;
         CommonDialog.ClosePeekDialog(false);

@@ -1,5 +1,4 @@
 using Lumora.Api;
-using Lumora.Battle.Results;
 using Lumora.Data;
 
 namespace Lumora.Battle;

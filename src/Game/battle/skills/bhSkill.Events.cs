@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumora.Battle.chUtils;
+using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora.Battle;

@@ -1,4 +1,4 @@
-using Lumora.Battle.chUtils;
+using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora.Battle;

@@ -1,3 +1,4 @@
+using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora.Battle;

@@ -1,4 +1,4 @@
-using Lumora.Battle.chUtils;
+using Lumora.Battle;
 
 namespace Lumora.Battle;
 

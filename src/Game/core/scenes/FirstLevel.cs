@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Net;
 
 namespace Lumora;
 
@@ -63,7 +64,7 @@ public static class FirstLevel
         new SceneObject("scene_message_traffic_core").AddComponent<SceneMessageTrafficCore>();
         new SceneObject("connect_manager").AddComponent<Net.ConnectManager>();
         new SceneObject("webaccess_initializer").AddComponent<Net.ServerWebAccessInitializer>();
-        new SceneObject("client_log_manager").AddComponent<ClientLog.LogManager>();
+        new SceneObject("client_log_manager").AddComponent<LogManager>();
         var assets = new SceneObject("asset_bundle_manager");
         assets.AddComponent<Assets.AssetBundleData>();
         assets.AddComponent<Assets.AssetBundleLoad>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 
 namespace Lumora.Data;
 

@@ -1,4 +1,4 @@
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 
 namespace Lumora.Data;
 

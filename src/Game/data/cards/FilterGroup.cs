@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 
 namespace Lumora.Data;
 

@@ -22,7 +22,7 @@ public static class SortAndFilterCache
     private static Dictionary<long, (int bid, int count)>? s_ownedUnitByUid;
     private static readonly Dictionary<(int bid, int groupId), (int total, HashSet<int> bids)> limitBreakCache = new();
     // group-kind lists depend only on their content; shared (callers only read them)
-    private static readonly Dictionary<(bool crossVelta, int limitBreaks, bool veltaCustom), List<SortAndFilterDef.GroupFilterType>> groupKindCache = new();
+    private static readonly Dictionary<(bool crossVelta, int limitBreaks, bool veltaCustom), List<GroupFilterType>> groupKindCache = new();
 
     static SortAndFilterCache()
     {
@@ -47,13 +47,13 @@ public static class SortAndFilterCache
     }
 
     /// <summary>The group-kind list of a card: CROSS_VELTA, one LIMIT_BREAK per partner, VELTA_CUSTOM.</summary>
-    internal static List<SortAndFilterDef.GroupFilterType> GroupKinds(bool crossVelta, int limitBreaks, bool veltaCustom)
+    internal static List<GroupFilterType> GroupKinds(bool crossVelta, int limitBreaks, bool veltaCustom)
     {
         if (groupKindCache.TryGetValue((crossVelta, limitBreaks, veltaCustom), out var list)) return list;
-        list = new List<SortAndFilterDef.GroupFilterType>(limitBreaks + 2);
-        if (crossVelta) list.Add(SortAndFilterDef.GroupFilterType.CROSS_VELTA);
-        for (var i = 0; i < limitBreaks; i++) list.Add(SortAndFilterDef.GroupFilterType.LIMIT_BREAK);
-        if (veltaCustom) list.Add(SortAndFilterDef.GroupFilterType.VELTA_CUSTOM);
+        list = new List<GroupFilterType>(limitBreaks + 2);
+        if (crossVelta) list.Add(GroupFilterType.CROSS_VELTA);
+        for (var i = 0; i < limitBreaks; i++) list.Add(GroupFilterType.LIMIT_BREAK);
+        if (veltaCustom) list.Add(GroupFilterType.VELTA_CUSTOM);
         groupKindCache[(crossVelta, limitBreaks, veltaCustom)] = list;
         return list;
     }

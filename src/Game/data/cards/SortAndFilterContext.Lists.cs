@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 
-namespace Lumora.SortAndFilterDef;
+namespace Lumora.Data;
 
 // The list operations of the lists that are not card lists: parts, pilot chips, guilds (and VParts). Sorts sort
 // the given array in place; every comparer here is a total order (ties go by unique id, then list position).

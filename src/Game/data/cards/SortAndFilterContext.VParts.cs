@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 
-namespace Lumora.SortAndFilterDef;
+namespace Lumora.Data;
 
 // VParts lists: the player's own, the trader's offers and the trader's reinforcement list.
 public static partial class SortAndFilterContext

@@ -1,7 +1,7 @@
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.SortAndFilterDef;
+namespace Lumora.Data;
 
 /// <summary>
 /// The display texts of the sort and filter kinds, the first active unit sort of a key list and the filter button

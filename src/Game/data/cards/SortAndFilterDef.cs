@@ -1,4 +1,4 @@
-namespace Lumora.SortAndFilterDef;
+namespace Lumora.Data;
 
 // The sort and filter vocabulary of every list kind. Values are saved in preferences and filter strings: never
 // renumber a member.

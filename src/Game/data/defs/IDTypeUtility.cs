@@ -1,4 +1,4 @@
-namespace Lumora.DataStruct;
+namespace Lumora.Data;
 
 /// <summary>The kind of thing a master id names.</summary>
 public enum IDType

@@ -1,5 +1,5 @@
 using Lumora.Api;
-using Lumora.DataStruct;
+using Lumora.Data;
 
 namespace Lumora.Data;
 

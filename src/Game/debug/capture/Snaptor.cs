@@ -9,7 +9,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 
-namespace Lumora.Snaptor;
+namespace Lumora.DebugMenu;
 
 /// <summary>
 /// The developers' screen-capture-and-upload tool. Off by default and reached by no road: <see cref="SnaptorEnable"/>

@@ -3,7 +3,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.DebugSimpleUI.View;
+namespace Lumora.DebugMenu;
 
 /// <summary>
 /// An ordered list of per-frame actions with a removal queue: in each frame removals go first, then every action runs

@@ -3,7 +3,7 @@ using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
 
-namespace Lumora.DebugSimpleUI.View;
+namespace Lumora.DebugMenu;
 
 /// <summary>What every part of the simple debug panel has: its object, its label, its touch collider and its arguments (the tag under "tag").</summary>
 public class DebugSimpleUIViewPartsBase : Component

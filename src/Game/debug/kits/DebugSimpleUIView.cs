@@ -3,9 +3,9 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
-using BtnColor = Lumora.DebugSimpleUI.View.DebugSimpleUIViewButton.BtnColor;
+using BtnColor = Lumora.DebugMenu.DebugSimpleUIViewButton.BtnColor;
 
-namespace Lumora.DebugSimpleUI.View;
+namespace Lumora.DebugMenu;
 
 /// <summary>
 /// The simple debug panel: two columns (left and centre) of tagged grids built from code. A scene shows one grid per

@@ -3,7 +3,7 @@ using System.Globalization;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
-using Lumora.DebugSimpleUI.View;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;

@@ -9,7 +9,7 @@ using Lumora.Screens.Story;
 using Lumora.UI;
 using Lumora.Widgets.Immediate;
 
-namespace Lumora.DramaDebug;
+namespace Lumora.DebugMenu;
 
 /// <summary>The two story calls of the story debug scene; each caller's callback hears once of its answer.</summary>
 public sealed class GameDramaListConnector : ConnectBase

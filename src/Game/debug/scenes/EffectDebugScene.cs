@@ -1,7 +1,5 @@
 using System.Numerics;
-using Lumora.DebugMenu;
 using Lumora.Engine;
-using Lumora.Gasha.Test;
 using Lumora.Screens.Gacha;
 using Lumora.Widgets;
 using Lumora.Widgets.Immediate;
@@ -64,7 +62,7 @@ namespace Lumora.DebugMenu
     }
 }
 
-namespace Lumora.Gasha.Test
+namespace Lumora.DebugMenu
 {
     /// <summary>Shows one animated lottery banner on its own texture; "Play" starts its loop.</summary>
     public sealed class GashaBannerTester : Component, IGuiClient

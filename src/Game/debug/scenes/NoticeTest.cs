@@ -1,6 +1,6 @@
 using System.Globalization;
 using Lumora.Data;
-using Lumora.DebugSimpleUI.View;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.UI;

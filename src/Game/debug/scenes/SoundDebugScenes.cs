@@ -1,4 +1,4 @@
-using Lumora.DebugSimpleUI.View;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;

@@ -6,7 +6,7 @@ using Lumora.Engine;
 using Lumora.Widgets;
 using Lumora.Widgets.Immediate;
 
-namespace Lumora.Tutorial;
+namespace Lumora.DebugMenu;
 
 /// <summary>
 /// The debug scene that lists the numbered local debug battles: a tap on a number sets that battle up from its local

@@ -1,13 +1,13 @@
 using System.Globalization;
 using Lumora.Data;
-using Lumora.DebugSimpleUI.View;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;
 using Lumora.Widgets;
 
-namespace Lumora.Tutorial;
+namespace Lumora.DebugMenu;
 
 /// <summary>
 /// The tutorial debug scene: enters any step of the first-run tutorial, marks it unfinished so it runs again, or

@@ -20,7 +20,7 @@ namespace Lumora.DebugMenu
     }
 }
 
-namespace Lumora.Battle
+namespace Lumora.DebugMenu
 {
     /// <summary>The battle's debug menu: the field battle's controller has a property of it that nothing sets or reads.</summary>
     public sealed class BattleDebugMenu : Component
@@ -120,13 +120,13 @@ namespace Lumora.Battle
     public sealed class DebugLoginMain : SingletonBase<DebugLoginMain> { }
 }
 
-namespace Lumora.Battle.Effect
+namespace Lumora.DebugMenu
 {
     public sealed class DebugBattleEffectInfo : Engine.Component { }
     public sealed class DebugEffectPoolView : Engine.Component { }
 }
 
-namespace Lumora.Battle.UI
+namespace Lumora.DebugMenu
 {
     /// <summary>A label on the HUD template for debug text; nothing writes it.</summary>
     public sealed class DebugUIPartsInfo : Engine.Component

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Media;
 
-namespace Lumora.Battle;
+namespace Lumora.DebugMenu;
 
 /// <summary>
 /// Where battle code reports how it builds each unit's parameters and what it checks in the unit registry. It records

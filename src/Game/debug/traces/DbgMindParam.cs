@@ -1,6 +1,7 @@
+using Lumora.Battle;
 using Lumora.Engine;
 
-namespace Lumora.Battle;
+namespace Lumora.DebugMenu;
 
 /// <summary>
 /// A mirror of a unit's mind record for inspecting it by hand: <see cref="Init"/> copies the mirrored values in,

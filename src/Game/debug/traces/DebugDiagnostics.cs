@@ -3,7 +3,7 @@ using System.Net;
 using System.Text;
 using Lumora.Engine;
 
-namespace Lumora;
+namespace Lumora.DebugMenu;
 
 /// <summary>The debug log view on the test-battle template: its display switch does nothing.</summary>
 public sealed class DebugLogView : SingletonBase<DebugLogView>

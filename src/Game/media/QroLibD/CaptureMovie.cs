@@ -1,6 +1,6 @@
 using Lumora.Engine;
 
-namespace QroLibD;
+namespace Lumora.Media;
 
 /// <summary>The screen-capture movie component that scene data places; it has no operations.</summary>
 public sealed class CaptureMovie : Component { }

@@ -1,6 +1,6 @@
 using Lumora.Media;
 
-namespace Lumora.EventSound;
+namespace Lumora.Media;
 
 /// <summary>The sound kinds of widgets, each played as a common effect.</summary>
 public enum EventSoundType

@@ -1,4 +1,4 @@
-namespace Lumora.Battle.Sound;
+namespace Lumora.Media;
 
 /// <summary>The battle sound effects; each member names the cue "SE_BATTLE_" + its name, with three exceptions.</summary>
 public enum SEBattleDef

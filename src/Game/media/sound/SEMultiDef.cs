@@ -1,4 +1,4 @@
-namespace Lumora.Multi.Sound;
+namespace Lumora.Media;
 
 /// <summary>The co-op sound effects; each member names the cue "SE_" + its name.</summary>
 public enum SEMultiDef

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Lumora.Battle;
-using Lumora.Battle.Sound;
-using Lumora.Multi.Sound;
-using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Engine;
 
-namespace Lumora.EventSound
+namespace Lumora.Media
 {
     /// <summary>When a widget's <see cref="EventSound"/> plays.</summary>
     public enum EventSoundTrigger

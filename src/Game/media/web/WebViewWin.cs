@@ -1,5 +1,6 @@
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora.Media;

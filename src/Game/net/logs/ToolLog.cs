@@ -1,8 +1,8 @@
-using Lumora.ClientLog;
+using Lumora.Net;
 using Lumora.Data;
 using Lumora.Engine;
 
-namespace Lumora;
+namespace Lumora.Net;
 
 /// <summary>
 /// Records what the player does as numbered actions (<see cref="LogActionDef"/>): the last ids stay in memory and

@@ -2,6 +2,7 @@ using System.Collections;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 
 namespace Lumora.Screens.Album;
 

@@ -2,7 +2,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Options;
 using Lumora.Screens.Story;
-using Lumora.Screens.Story.Replay;
 
 namespace Lumora.Screens.Album;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.UI;
 using Lumora.Widgets;
 using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;

@@ -4,6 +4,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Screens.Home;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

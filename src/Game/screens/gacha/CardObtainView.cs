@@ -3,7 +3,6 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Home;

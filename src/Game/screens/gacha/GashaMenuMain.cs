@@ -2,6 +2,7 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Tutorial;
 

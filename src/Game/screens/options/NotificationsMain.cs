@@ -1,6 +1,7 @@
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.UI;
 
 namespace Lumora.Screens.Options;

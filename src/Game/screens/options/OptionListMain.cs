@@ -1,6 +1,7 @@
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;

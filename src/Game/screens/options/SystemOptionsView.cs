@@ -1,6 +1,7 @@
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.UI.Dialogs;

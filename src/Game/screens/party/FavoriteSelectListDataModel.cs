@@ -1,9 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.SortAndFilterDef;
 
 namespace Lumora.Screens.Party;
 

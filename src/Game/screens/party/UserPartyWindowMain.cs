@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Home;
 
 namespace Lumora.Screens.Party;

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Screens.Home;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 
@@ -14,7 +16,7 @@ namespace Lumora.Screens.Social;
 /// data) in one of three families (friend, guest, guild member). Everything drawn comes from the record and the
 /// arguments of the last <see cref="SetInfo"/>, so a reused list slot shows nothing of its last entry.
 /// </summary>
-public sealed class FriendContainerView : Component, Battle.Results.IHelperRow
+public sealed class FriendContainerView : Component, IHelperRow
 {
     public const string TemplatePath = "Assets/Design/MenuUI/MenuFlow/Friend/Prefab/friend_container.prefab";
     public const string SpecificFolder = "Assets/Design/Textures/SpecificIcon/";
@@ -385,10 +387,10 @@ public sealed class FriendContainerView : Component, Battle.Results.IHelperRow
         foreach (var blank in support_blank) Show(blank, !hide);
     }
 
-    void Battle.Results.IHelperRow.ShowHelper(SSvFriendList helper, bool guild, bool isVs) =>
+    void IHelperRow.ShowHelper(SSvFriendList helper, bool guild, bool isVs) =>
         SetInfo(helper, guild ? ShowType.GUILD_PARAM : ShowType.GUEST_PARAM, false, null, true, false, false, isVs);
 
-    void Battle.Results.IHelperRow.ShowPage(int page, bool guild) => ChangeType((page, guild) switch
+    void IHelperRow.ShowPage(int page, bool guild) => ChangeType((page, guild) switch
     {
         (0, false) => ShowType.GUEST_PARAM,
         (1, false) => ShowType.GUEST_SKILL,

@@ -2,7 +2,6 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.Widgets;
 using ShowType = Lumora.Screens.Social.FriendContainerView.ShowType;

@@ -3,8 +3,8 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Home;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 using TabType = Lumora.Screens.Social.FriendView.TabType;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumora.Data;
-using Lumora.Emblem;
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.Screens.UnitQuest;
 using Lumora.UI;
 using Lumora.UI.Cards;

@@ -1,5 +1,5 @@
 using Lumora.Api;
-using Lumora.DataStruct;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 

@@ -34,7 +34,7 @@ public partial class BgmSelectionLocalMain : LocalListMain<BgmSelectionLocalMain
         var list = new BGMTitleList();
         try
         {
-            var dictionary = new ServerSimpleJSON(Options.OfflineSetup.SettingLocalMain.LoadTextInRunLanguage(BGMTitleListPath) ?? "", true).parse();
+            var dictionary = new ServerSimpleJSON(Options.SettingLocalMain.LoadTextInRunLanguage(BGMTitleListPath) ?? "", true).parse();
             IEnumerator routine = ServerResponseParseHelper.ParseClass_BGMTitleList(dictionary, list);
             while (routine.MoveNext()) { }
         }

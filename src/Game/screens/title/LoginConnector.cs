@@ -123,7 +123,7 @@ public sealed class LoginConnector : ConnectBase
         }
         MyPageDataModel.AddPopupStore(r.offer_ids);
 
-        var log = ClientLog.LogManager.Instance;
+        var log = LogManager.Instance;
         if (log.IsAlive())
         {
             log!.FlagLogRecord = r.transition_exec_on > 0;

@@ -18,7 +18,7 @@ internal sealed class TutorialPlug : ITutorialCalls
     internal static void PlugIn()
     {
         TutorialState.Calls = new TutorialPlug();
-        Battle.BattleTutorial.Changes = new TutorialBattlePlug(Battle.Tutorial.BattleTutorialController.Make);
+        Battle.BattleTutorial.Changes = new TutorialBattlePlug(BattleTutorialController.Make);
     }
 
     public bool IsQuestSealed => TutorialSealedManager.IsSealedQuest();

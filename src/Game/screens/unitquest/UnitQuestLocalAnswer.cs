@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Screens.Album;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 
 namespace Lumora.Screens.UnitQuest;
 

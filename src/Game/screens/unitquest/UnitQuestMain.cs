@@ -25,12 +25,12 @@ public sealed class UnitQuestMain : MenuSceneMainBase<UnitQuestMain>
     {
         SceneManager.RegisterSceneTemplate<UnitQuestMain>(SceneManager.SceneList.UnitQuest);
         SceneManager.RegisterSceneTemplate<UnitQuestPlayerMain>(SceneManager.SceneList.UnitQuestPlayer);
-        SceneManager.RegisterSceneTemplate<Drama.DramaSceneMain>(SceneManager.SceneList.Drama);
-        SceneManager.RegisterSceneTemplate<Drama.DramaSceneEndMain>(SceneManager.SceneList.DramaEnd);
-        SceneManager.RegisterSceneTemplate<Drama.DramaSceneBackMain>(Drama.DramaSceneBackMain.SceneName);
+        SceneManager.RegisterSceneTemplate<DramaSceneMain>(SceneManager.SceneList.Drama);
+        SceneManager.RegisterSceneTemplate<DramaSceneEndMain>(SceneManager.SceneList.DramaEnd);
+        SceneManager.RegisterSceneTemplate<DramaSceneBackMain>(DramaSceneBackMain.SceneName);
         GetRewardsMain.RegisterTemplate();
         UnitQuestTemplates.Register();
-        Drama.DramaSceneBackMain.RegisterPanel();
+        DramaSceneBackMain.RegisterPanel();
     }
 
     protected override void OnSingletonDestroy()

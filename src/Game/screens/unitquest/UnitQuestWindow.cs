@@ -1,6 +1,7 @@
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.UI;
 using Lumora.Widgets;
 

@@ -1,5 +1,6 @@
 using Lumora.Data;
 using Lumora.Media;
+using Lumora.Net;
 
 namespace Lumora.UI.Cards;
 

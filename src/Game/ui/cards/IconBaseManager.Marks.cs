@@ -4,7 +4,6 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;

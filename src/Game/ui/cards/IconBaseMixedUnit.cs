@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Assets;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;

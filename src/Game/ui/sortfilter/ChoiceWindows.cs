@@ -1,6 +1,5 @@
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 
 namespace Lumora.UI;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 
 namespace Lumora.UI;

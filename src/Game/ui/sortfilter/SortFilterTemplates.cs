@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 using static Lumora.Data.DispInfo.DispMode;
 using Lumora.Assets;

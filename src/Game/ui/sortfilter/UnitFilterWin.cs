@@ -145,11 +145,11 @@ public sealed class DynamicFilterWin : UnitFilterWin
         Action<List<FilterGroup>>? executeAction)
     {
         var dispInfo = new DispInfo { enable = true, dispPossessionList = true, dispPilotUnit = true, isPilot = true };
-        Open(FilterType.Pilot, SortAndFilterDef.UnitFilterType.PILOT_SKIL, Filter.VALUE_TYPE.INT, dispMode, showTarget,
+        Open(FilterType.Pilot, UnitFilterType.PILOT_SKIL, Filter.VALUE_TYPE.INT, dispMode, showTarget,
             currentTypeList, executeAction, dispInfo);
     }
 
-    private static void Open(FilterType filterType, SortAndFilterDef.UnitFilterType filter, Filter.VALUE_TYPE valType,
+    private static void Open(FilterType filterType, UnitFilterType filter, Filter.VALUE_TYPE valType,
         DispInfo.DispMode dispMode, DispInfo.ShowTarget showTarget, List<FilterGroup>? currentTypeList,
         Action<List<FilterGroup>>? executeAction, DispInfo dispInfo)
     {
@@ -164,7 +164,7 @@ public sealed class DynamicFilterWin : UnitFilterWin
         win!.SetUp(filterType, filter, valType, currentTypeList, executeAction, showTarget, dispMode, dispInfo);
     }
 
-    private void SetUp(FilterType filterType, SortAndFilterDef.UnitFilterType filter, Filter.VALUE_TYPE valType,
+    private void SetUp(FilterType filterType, UnitFilterType filter, Filter.VALUE_TYPE valType,
         List<FilterGroup>? current, Action<List<FilterGroup>>? executeAction, DispInfo.ShowTarget showTarget,
         DispInfo.DispMode dispMode, DispInfo dispInfo)
     {
@@ -190,7 +190,7 @@ public sealed class DynamicFilterWin : UnitFilterWin
         Init(current, executeAction, showTarget, dispMode, Group);
     }
 
-    private DynamicFilter? AddFilter(SortAndFilterDef.UnitFilterType filterType, Filter.VALUE_TYPE valType, DispInfo dispInfo)
+    private DynamicFilter? AddFilter(UnitFilterType filterType, Filter.VALUE_TYPE valType, DispInfo dispInfo)
     {
         if (!filterTemplate.IsAlive() || !grid.IsAlive()) return null;
         var row = EngineObject.Instantiate(filterTemplate!, grid!.Transform);

@@ -1,7 +1,6 @@
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 
 namespace Lumora.UI;

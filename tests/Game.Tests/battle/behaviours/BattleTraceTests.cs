@@ -1,4 +1,3 @@
-using Lumora.Battle.Sound;
 using Lumora.Media;
 using Lumora.Engine;
 

@@ -80,7 +80,7 @@ public class PortraitAndChainTests
         var lines = new List<string>();
         var previous = Log.Sink;
         Log.Sink = (_, m) => lines.Add(m);
-        try { Assert.Null(Battle.Portrait.PortraitModel.CreateFrom(text)); }
+        try { Assert.Null(PortraitModel.CreateFrom(text)); }
         finally { Log.Sink = previous; }
 
         Assert.Contains(lines, l => l.StartsWith("portrait model: not readable", StringComparison.Ordinal));

@@ -23,7 +23,7 @@ public class WinRoadTests : EndRoadTest
         Win();
         StepFrames(1);
         Assert.Equal(Seq.ResultWin, Battle.battleSeq);
-        Assert.True(Battle.ResultConnecter is { IsSuccess: true, ResponseType: Lumora.Battle.Results.QuestResult.ResultDispType.QUEST, Response: GameQuestResultResponse });
+        Assert.True(Battle.ResultConnecter is { IsSuccess: true, ResponseType: QuestResult.ResultDispType.QUEST, Response: GameQuestResultResponse });
         Assert.False(Battle.waitQuestResult());
         var panels = PanelResultManager.Instance!;
         Assert.Equal(Panel.WIN_LOGO, panels.CurrentType);

@@ -1,4 +1,4 @@
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Battle.Tests;
 using Lumora.Engine;
 using Lumora.Tests.Core;

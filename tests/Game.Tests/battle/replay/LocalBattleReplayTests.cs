@@ -34,7 +34,7 @@ public class LocalBattleReplayTests
         run.RunFrames(2 * PanelResultManager.AutoTapFrames);
         Assert.Equal(Panel.REPLAY, PanelResultManager.Instance!.CurrentType);
         // the question is asked in the run's language, and its buttons answer it
-        foreach (var key in new[] { Results.PanelResultReplay.QuestionKey, Results.PanelResultReplay.OkKey, Results.PanelResultReplay.NoKey })
+        foreach (var key in new[] { PanelResultReplay.QuestionKey, PanelResultReplay.OkKey, PanelResultReplay.NoKey })
         {
             Assert.NotEqual(key, Widgets.Localization.Get(key));
             Assert.NotNull(DrawList.Current.FindText(Widgets.Localization.Get(key)));

@@ -1,6 +1,6 @@
 using Lumora.Tests;
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Media;
 using Lumora.Screens.Home;

@@ -1,7 +1,8 @@
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Social;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;

@@ -1,10 +1,10 @@
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Media;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Home;
-using Types = Lumora.Battle.Results.PanelResultRank.AnimationTypes;
+using Types = Lumora.Battle.PanelResultRank.AnimationTypes;
 
 using Lumora.Tests;
 

@@ -1,5 +1,5 @@
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 
 namespace Lumora.Battle.Tests;
 

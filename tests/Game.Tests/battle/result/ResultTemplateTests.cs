@@ -1,4 +1,4 @@
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Screens.Social;
 

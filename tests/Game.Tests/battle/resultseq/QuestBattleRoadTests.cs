@@ -62,7 +62,7 @@ public class QuestBattleRoadTests : IAsyncLifetime
         Assert.True(Step(run, () => run.HasLeft, () =>
         {
             if (PanelResultManager.Instance is not { } p) return;
-            if (p.CurrentType == Panel.RESULT_EXP && p.resultPanelList[(int)Panel.RESULT_EXP]?.GetComponent<Results.PanelResultExp>() is { } exp
+            if (p.CurrentType == Panel.RESULT_EXP && p.resultPanelList[(int)Panel.RESULT_EXP]?.GetComponent<PanelResultExp>() is { } exp
                 && Lumora.Tests.Drawn.Text(exp.currentGold) is { Length: > 0 } text)
                 shown ??= text;
             if (tick++ % 3 == 0) ResultSequenceTaps.TapOnce(p);

@@ -118,7 +118,7 @@ public class ReplayBranchTests : ResultSequenceTest
         if (succeeds)
         {
             WaitForDialog();
-            Assert.Equal(Lumora.Battle.Results.ResultClip.Format(PanelResultManager.CpSuccessKey, 1), UIManager.GetPeekDialog()!.MessageText);
+            Assert.Equal(ResultClip.Format(PanelResultManager.CpSuccessKey, 1), UIManager.GetPeekDialog()!.MessageText);
             Lumora.Tests.DialogTaps.Center(UIManager.GetPeekDialog()!);
             StepUntil(() => Panels.CurrentType == Panel.END, "the end");
             Assert.True(ReplayDataManager.IsReplay);

@@ -1,4 +1,4 @@
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Screens.Inventory;
 using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Media;
 using Lumora.TestServer;
 using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;

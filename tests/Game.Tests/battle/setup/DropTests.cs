@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Tests.Core;
 using static Lumora.Battle.Tests.SetupFixtures;
@@ -68,6 +69,6 @@ public class DropTests : FreshWorldTest
         Assert.Equal((-1, e.hp, e.seiryoku), (copy.generateIdx, copy.hp, copy.seiryoku));
         copy.eneid = 81000001; // a battleship captain id: no appearance warning
         copy.StartGenerate();
-        Assert.Equal(Lumora.DataStruct.IDTypeUtility.GetIDType(81000001) == Lumora.DataStruct.IDType.Captain, copy.warningInfo);
+        Assert.Equal(IDTypeUtility.GetIDType(81000001) == IDType.Captain, copy.warningInfo);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Engine;
 
 namespace Lumora.Battle.Tests;

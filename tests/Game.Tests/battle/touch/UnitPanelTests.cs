@@ -1,8 +1,8 @@
-using Lumora.Battle.Sound;
-using Lumora.Battle.UI;
+using Lumora.Media;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Tests;
-using Btn = Lumora.Battle.UI.PanelCharaInfo.SkillBtnBase;
+using Btn = Lumora.Battle.PanelCharaInfo.SkillBtnBase;
 
 namespace Lumora.Battle.Tests;
 

@@ -1,3 +1,4 @@
+using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora.Tests.Core;
@@ -43,24 +44,24 @@ public class SceneBaseCensusTests : FreshWorldTest
         ("a menu root from before the base with a build routine of its own, not moved onto the base yet",
         [
             typeof(global::Lumora.Screens.Inventory.BelongingsMain), typeof(global::Lumora.Screens.Inventory.SellItemsMain),
-            typeof(global::Lumora.Screens.Arena.PvPMenuMain), typeof(global::Lumora.Screens.Options.OfflineSetup.SettingLocalMain),
+            typeof(global::Lumora.Screens.Arena.PvPMenuMain), typeof(global::Lumora.Screens.Options.SettingLocalMain),
             typeof(global::Lumora.Screens.Album.AlbumLocalMain), typeof(global::Lumora.Screens.Growth.VPartsReinforceMain),
             typeof(global::Lumora.Screens.UnitQuest.UnitQuestPlayerMain),
         ]),
         ("the offline lists, which share a base of their own (the list, its controller and its view)",
         [typeof(global::Lumora.Screens.Story.BgmSelectionLocalMain), typeof(global::Lumora.Screens.Story.UserDataLocalMain)]),
         ("a unit quest's story played full screen, and the end mark the back stack reads",
-        [typeof(global::Lumora.Screens.Drama.DramaSceneMain), typeof(global::Lumora.Screens.Drama.DramaSceneEndMain)]),
+        [typeof(global::Lumora.Screens.UnitQuest.DramaSceneMain), typeof(global::Lumora.Screens.UnitQuest.DramaSceneEndMain)]),
         ("no screen of its own (docs/stand-ins.md): nothing changes to \"unit_card_list\", and \"work_battle\" is the battle level, "
             + "entered additively, whose controller takes its own place on the back-key stack",
         [typeof(ScenePlaceholder)]),
         ("the developers' tool scenes, there only with the debug switch on, drawn in the GUI passes without a menu frame",
         [
-            typeof(global::Lumora.Tutorial.TutorialDebugMain), typeof(global::Lumora.Tutorial.TitleDebugBattleMain),
+            typeof(TutorialDebugMain), typeof(TitleDebugBattleMain),
             typeof(global::Lumora.DebugMenu.DebugParamCryptMain), typeof(global::Lumora.DebugMenu.DebugDLSizeMain),
             typeof(global::Lumora.DebugMenu.DebugUnitSelect), typeof(global::Lumora.DebugMenu.CardObtainDebugMain),
             typeof(global::Lumora.DebugMenu.EnhancedDebugMain), typeof(global::Lumora.DebugMenu.NoticeTest),
-            typeof(global::Lumora.DramaDebug.DramaDebugMain), typeof(global::Lumora.DebugMenu.CutinTest),
+            typeof(DramaDebugMain), typeof(global::Lumora.DebugMenu.CutinTest),
             typeof(global::Lumora.DebugMenu.BGMTestDebug), typeof(global::Lumora.DebugMenu.AssetBundleLoadTest),
             typeof(global::Lumora.DebugMenu.EffectDebugScene), typeof(global::Lumora.DebugMenu.DebugSeTest),
             typeof(global::Lumora.DebugMenu.ConquerWarDebugMain),

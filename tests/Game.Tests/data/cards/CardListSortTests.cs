@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
-using static Lumora.SortAndFilterDef.UnitSortType;
+using Lumora.Data;
+using static Lumora.Data.UnitSortType;
 
 namespace Lumora.Data.Tests;
 

@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.Quest;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 
 namespace Lumora.Data.Tests;
 

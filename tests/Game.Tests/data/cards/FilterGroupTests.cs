@@ -1,6 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 using static Lumora.Data.FilterGroup.GROUP_TYPE;
 
 namespace Lumora.Data.Tests;

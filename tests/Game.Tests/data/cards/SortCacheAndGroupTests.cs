@@ -1,6 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 
 namespace Lumora.Data.Tests;
 

@@ -2,8 +2,8 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Pilot;
-using Lumora.SortAndFilterDef;
-using static Lumora.SortAndFilterDef.SortAndFilterContext;
+using Lumora.Data;
+using static Lumora.Data.SortAndFilterContext;
 
 namespace Lumora.Data.Tests;
 

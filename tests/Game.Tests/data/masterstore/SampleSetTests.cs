@@ -1,6 +1,5 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.MasterDataSet;
 using Lumora.Net;
 using Lumora.Tests.Core;

@@ -1,6 +1,5 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Tests.Core;
 using static Lumora.Data.StructDefExtentions;
 

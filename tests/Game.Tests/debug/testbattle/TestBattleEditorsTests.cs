@@ -3,7 +3,7 @@ using Lumora.Data;
 using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.MasterDataSet;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using static Lumora.DebugMenu.DebugUnitSelectView;
 
 namespace Lumora.Tests.Debug;

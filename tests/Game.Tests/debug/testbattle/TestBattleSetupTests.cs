@@ -5,7 +5,7 @@ using Lumora.Data;
 using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.MasterDataSet;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 
 namespace Lumora.Debug.Tests;
 

@@ -1,7 +1,6 @@
 using Lumora.Api;
-using Lumora.ClientLog;
-using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.Tests.Net.Connect;

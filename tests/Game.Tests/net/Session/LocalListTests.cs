@@ -1,7 +1,7 @@
 using System.Text;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Screens.Story;
 
 namespace Lumora.Net.Session.Tests;

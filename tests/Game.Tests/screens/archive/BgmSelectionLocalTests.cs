@@ -22,7 +22,7 @@ public class BgmSelectionLocalTests : OfflineBootTest
         SceneManager.ReturnToScene(SceneManager.SceneList.SettingLocal, SceneManager.Type.Object, false, 0.1f, true, true, false, true);
         StepUntilScene("title_local");
         AcceptTerms();
-        if (listText is not null) Resources.RegisterText(Lumora.Screens.Options.OfflineSetup.SettingLocalMain.PathInRunLanguage(BgmSelectionLocalMain.BGMTitleListPath), listText);
+        if (listText is not null) Resources.RegisterText(Lumora.Screens.Options.SettingLocalMain.PathInRunLanguage(BgmSelectionLocalMain.BGMTitleListPath), listText);
         OptionContext.volumeBGM = 2;
         OptionContext.enableBGM = false;
         SceneManager.ReturnToScene(SceneManager.SceneList.BgmSelectionLocal, SceneManager.Type.Object, true, 0.1f, true, true, false, true);

@@ -1,6 +1,6 @@
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Screens.Title.Tests;
 using Lumora.UI.Cards;
 

@@ -5,7 +5,7 @@ using Lumora.Net;
 using Lumora.Screens.Album;
 using Lumora.Screens.Home;
 using Lumora.Screens.Menu;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Tests.Net;

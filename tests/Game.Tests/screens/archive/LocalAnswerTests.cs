@@ -1,6 +1,6 @@
 using Lumora.Engine;
 using Lumora.Screens.Album;
-using Lumora.Screens.Story.Replay;
+using Lumora.Screens.Story;
 using Lumora.Screens.Title.Tests;
 
 namespace Lumora.Screens.Story.Tests;
@@ -19,7 +19,7 @@ public class LocalAnswerTests : OfflineBootTest
     public void A_packaged_scenario_catalogue_that_fails_gives_an_empty_one(string text)
     {
         FirstLevel.Register();
-        Resources.RegisterText(Lumora.Screens.Options.OfflineSetup.SettingLocalMain.PathInRunLanguage(ScenarioLocalMain.ResponsePath), text);
+        Resources.RegisterText(Lumora.Screens.Options.SettingLocalMain.PathInRunLanguage(ScenarioLocalMain.ResponsePath), text);
         var catalogue = ScenarioLocalMain.CreateResponseMenuAlbumSenario();
         Assert.Null(catalogue.tu);
         Assert.Null(catalogue.st);
@@ -30,7 +30,7 @@ public class LocalAnswerTests : OfflineBootTest
     public void A_good_packaged_scenario_catalogue_is_read_whole()
     {
         FirstLevel.Register();
-        Resources.RegisterText(Lumora.Screens.Options.OfflineSetup.SettingLocalMain.PathInRunLanguage(ScenarioLocalMain.ResponsePath), """{"res":0,"st":[10101,10102],"ev":[{"id":30101,"name":"a"}]}""");
+        Resources.RegisterText(Lumora.Screens.Options.SettingLocalMain.PathInRunLanguage(ScenarioLocalMain.ResponsePath), """{"res":0,"st":[10101,10102],"ev":[{"id":30101,"name":"a"}]}""");
         var catalogue = ScenarioLocalMain.CreateResponseMenuAlbumSenario();
         Assert.True(catalogue.IsSuccess());
         Assert.Equal([10101, 10102], catalogue.st!);

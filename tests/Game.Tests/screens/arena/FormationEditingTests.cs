@@ -5,7 +5,6 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Arena;
 using Lumora.Screens.Party;
-using Lumora.SortAndFilterDef;
 using Lumora.Tests.Core;
 using IconType = Lumora.UI.Cards.IconBaseManager.IconType;
 using Manip = Lumora.Screens.Arena.PvpFormationPanel.PVP_FORMATION_MANIPULATE_STATUS;

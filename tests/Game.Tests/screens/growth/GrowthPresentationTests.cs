@@ -3,6 +3,7 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Tests.Core;
 using Lumora.Widgets;

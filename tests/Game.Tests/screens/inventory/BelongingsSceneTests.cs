@@ -3,7 +3,6 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Title.Tests;
-using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Core;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 
 namespace Lumora.Screens.Party.Tests;

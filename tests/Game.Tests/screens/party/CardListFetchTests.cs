@@ -1,7 +1,6 @@
 using Lumora.Data;
 using Lumora.Net;
 using Lumora.Screens.Title.Tests;
-using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
 
 namespace Lumora.Screens.Party.Tests;

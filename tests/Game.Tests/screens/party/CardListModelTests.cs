@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 
 namespace Lumora.Screens.Party.Tests;
 

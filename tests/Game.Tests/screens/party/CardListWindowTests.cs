@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
-using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards;
 using Lumora.Tests;
 using Lumora.UI.Cards.Tests;

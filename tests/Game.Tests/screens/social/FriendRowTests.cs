@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
 using Lumora.Tests;

@@ -5,7 +5,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Title.Tests;
-using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;

@@ -29,7 +29,7 @@ public class ArchiveBuilderTests : FreshWorldTest
     [Fact]
     public void The_packaged_music_list_and_catalogue_read_as_the_archive_screens_read_them()
     {
-        Options.OfflineSetup.ArchiveResources.Register();
+        Options.ArchiveResources.Register();
         var music = BgmSelectionLocalMain.CreateBGMTitleList();
         Assert.NotNull(music.titles);
         Assert.Single(music.titles!, t => t.type == "EXT");
@@ -42,8 +42,8 @@ public class ArchiveBuilderTests : FreshWorldTest
     [Fact]
     public void Every_packaged_story_script_is_one_per_quest_and_timing_and_reads_as_a_whole_chapter()
     {
-        Options.OfflineSetup.ArchiveResources.Register();
-        Options.OfflineSetup.SettingLocalMain.ReadLocalBaseDataDrama();
+        Options.ArchiveResources.Register();
+        Options.SettingLocalMain.ReadLocalBaseDataDrama();
         var rows = Data.DataContext.drama_all!;
         Assert.Equal(rows.Length, rows.Select(r => (r.id, r.timing)).Distinct().Count());
         foreach (var row in rows)

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Lumora.ArchiveBuilder;
 using Lumora.Data;
 using Lumora.MasterDataSet;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Tests.Core;
 
 namespace Lumora.Screens.Title.Tests;

@@ -1,9 +1,8 @@
 using System.Text.Json.Nodes;
 using Lumora.Api;
-using Lumora.ClientLog;
+using Lumora.Net;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Net;
 using Lumora.Net.Session.Tests;
 using Lumora.Screens.Home;
 using Lumora.Screens.Story;

@@ -4,7 +4,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Net.MasterData.Tests;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Assets;
 using Lumora.Media;
 

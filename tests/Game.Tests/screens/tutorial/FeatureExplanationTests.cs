@@ -1,7 +1,7 @@
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
-using Lumora.Tutorial;
+using Lumora.DebugMenu;
 using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 using TS = Lumora.Screens.Tutorial.TutorialSealedManager;
 

@@ -3,7 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Screens.Party;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;

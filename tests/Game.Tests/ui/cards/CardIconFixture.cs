@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.UI.Cards;
 using Lumora.Tests;
 using Lumora.Widgets;

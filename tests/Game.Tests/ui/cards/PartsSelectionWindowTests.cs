@@ -4,7 +4,6 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Title.Tests;
-using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Info = Lumora.UI.Cards.CardSelectPartsListWin.PartsInfo;

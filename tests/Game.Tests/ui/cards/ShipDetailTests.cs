@@ -1,3 +1,4 @@
+using Lumora.Net;
 using Lumora.Tests;
 using Lumora.Api;
 using Lumora.Data;

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Widgets;
 using static Lumora.UI.Cards.IconBaseV2;
 using Mode = Lumora.UI.Cards.IconBaseV2.WINDOW_MODE;

@@ -1,7 +1,7 @@
 using Lumora.Tests;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Tests;

@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.SortAndFilterDef;
 using DispMode = Lumora.Data.DispInfo.DispMode;
 using ShowTarget = Lumora.Data.DispInfo.ShowTarget;
 using Lumora.Tests;

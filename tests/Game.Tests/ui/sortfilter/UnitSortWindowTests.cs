@@ -1,9 +1,8 @@
 using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
-using static Lumora.SortAndFilterDef.UnitSortType;
+using static Lumora.Data.UnitSortType;
 using DispMode = Lumora.Data.DispInfo.DispMode;
 using ShowTarget = Lumora.Data.DispInfo.ShowTarget;
 

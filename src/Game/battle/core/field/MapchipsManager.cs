@@ -3,7 +3,6 @@ using System.Text;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Engine;
 
 namespace Lumora.Battle;

@@ -1,4 +1,4 @@
-namespace Lumora.Battle.chUtils;
+namespace Lumora.Battle;
 
 /// <summary>A unit and its distance, as the target and bullet searches pair them.</summary>
 public sealed class Pair<K, V>

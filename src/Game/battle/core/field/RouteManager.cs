@@ -300,9 +300,9 @@ public sealed class RouteManager
 }
 
 /// <summary>Orders unit–distance pairs by ascending distance.</summary>
-public sealed class CompareFindList : IComparer<Lumora.Battle.chUtils.Pair<CharaBehavior, float>>
+public sealed class CompareFindList : IComparer<Pair<CharaBehavior, float>>
 {
-    public int Compare(Lumora.Battle.chUtils.Pair<CharaBehavior, float>? x, Lumora.Battle.chUtils.Pair<CharaBehavior, float>? y)
+    public int Compare(Pair<CharaBehavior, float>? x, Pair<CharaBehavior, float>? y)
     {
         float a = x?.Length ?? 0, b = y?.Length ?? 0;
         if (a == b) return 0;

@@ -1,12 +1,12 @@
+using Lumora.Net;
 using Lumora.Widgets;
 using Lumora.Data;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using System.Collections;
 using Lumora.Api;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.UI;
 
 namespace Lumora.Battle;
@@ -58,7 +58,7 @@ public partial class BattleManager
         SocialAchievement.ReportAchievement(SocialAchievementDef.BATTLE_WIN, null);
         SeManager.PlaySE(SEBattleDef.RESULT_WIN);
         PanelResultManager.Show(PanelResultManager.ResultPanelType.WIN_LOGO);
-        Lumora.ToolLog.SetLogAction(LogActionDef.BATTLE_LOGO_WIN_START);
+        ToolLog.SetLogAction(LogActionDef.BATTLE_LOGO_WIN_START);
     }
 
     private void UpdateResultWin()

@@ -2,6 +2,7 @@ using Lumora.Data;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.UI;
 
 namespace Lumora.Battle;
@@ -48,7 +49,7 @@ public partial class BattleManager
         if (PanelResultManager.Instance is not { CurrentType: PanelResultManager.ResultPanelType.END }) return;
         requestQuestResult(0);
         ChangeBattleSequence(eBattleSeq.ResultLoseWait);
-        Lumora.ToolLog.SetLogAction(LogActionDef.BATTLE_LOGO_LOSE_START);
+        ToolLog.SetLogAction(LogActionDef.BATTLE_LOGO_LOSE_START);
     }
 
     // The player paid for a continue: both sides start the current wave again.

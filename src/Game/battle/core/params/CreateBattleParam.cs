@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.DataStruct;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora.Battle;

@@ -1,6 +1,5 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.DataStruct;
 
 namespace Lumora.Battle;
 

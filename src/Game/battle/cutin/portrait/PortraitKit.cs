@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Lumora.Engine;
 
-namespace Lumora.Battle.Portrait;
+namespace Lumora.Battle;
 
 // Our small 2D character kit. A model file (JSON) names its canvas size and its drawables, each drawn from one
 // texture of the pack by index, with a blend kind and a mask flag; without drawables the model is one drawable

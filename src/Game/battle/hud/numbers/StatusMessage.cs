@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Widgets;
 

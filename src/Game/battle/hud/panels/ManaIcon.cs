@@ -1,6 +1,5 @@
 using Lumora.Media;
 using System.Numerics;
-using Lumora.Battle.Sound;
 using Lumora.Engine;
 using Lumora.Widgets;
 

@@ -1,11 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.UI;
+namespace Lumora.Battle;
 
 // The two animated extra buttons (Velta and cross), the routines that bring them in and out, and the panel's template.
 public sealed partial class PanelCharaInfo

@@ -1,7 +1,7 @@
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.UI;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The selected unit's panel of the field HUD: its current skill (name, detail, cost kind and count, ban mark), the

@@ -1,6 +1,6 @@
 using Lumora.Api;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The helper's row on the friend request after a battle: the social screens' friend row, whose template they lend

@@ -5,7 +5,7 @@ using Lumora.Media;
 using Lumora.Net;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>The player rank-up details: the new rank and the limits it raised. Its OK button is wired by its user.</summary>
 public sealed class PanelResultDetail : Component

@@ -1,13 +1,12 @@
 using Lumora.Api;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Net;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The experience result: money gained and held, the player's experience gauge with rank and experience to the next

@@ -4,7 +4,7 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The friend request for the helper who fought alongside: OK sends the offer (then no replay is offered), No

@@ -1,11 +1,10 @@
 using Lumora.Api;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The obtained items: up to five prize boxes open one after the other (a new card opens the new-card presentation,

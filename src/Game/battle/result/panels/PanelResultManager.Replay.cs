@@ -94,7 +94,7 @@ public sealed partial class PanelResultManager
                 OpenRecovery();
                 return;
             }
-            var message = consume_type != 0 ? Localization.Get(ItemSuccessKey) : Results.ResultClip.Format(CpSuccessKey, 1);
+            var message = consume_type != 0 ? Localization.Get(ItemSuccessKey) : ResultClip.Format(CpSuccessKey, 1);
             CommonDialog.ShowOKDialog("", message, Localization.Get(SuccessButtonKey), null, () =>
             {
                 if (!this.IsAlive()) return;

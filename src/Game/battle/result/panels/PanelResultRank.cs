@@ -5,7 +5,7 @@ using Lumora.Media;
 using Lumora.Net;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The battle rank result: a stamp for each rank condition met, the total rank from C to S, for a first S the reward

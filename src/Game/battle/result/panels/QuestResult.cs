@@ -2,7 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Net;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>The battle result answers by the layout the result panels read.</summary>
 public static class QuestResult

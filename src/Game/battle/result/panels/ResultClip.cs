@@ -2,7 +2,7 @@ using Lumora.Engine;
 using Lumora.Widgets;
 using System.Globalization;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>Clip plays and texts of the result panels.</summary>
 internal static class ResultClip

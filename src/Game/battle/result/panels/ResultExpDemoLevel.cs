@@ -4,7 +4,7 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The "result_exp_demo" level: the experience result panel of a won quest over a UI root, counting up from the

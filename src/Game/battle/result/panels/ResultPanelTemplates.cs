@@ -4,7 +4,7 @@ using Lumora.Engine;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Results;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The result panels' templates, built in code under the paths they load from: the experience panel (six unit rows),

@@ -1,5 +1,4 @@
 using Lumora.Api;
-using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumora.Assets;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Widgets;
 

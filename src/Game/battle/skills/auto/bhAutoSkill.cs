@@ -29,7 +29,7 @@ public class bhAutoSkill : baseBehavior
 
     // Filled and read within one call: the entry tests run every frame for every unit and allocate nothing.
     private static readonly List<CharaBehavior> s_hits = new();
-    private static readonly List<chUtils.Pair<CharaBehavior, float>> s_area = new();
+    private static readonly List<Pair<CharaBehavior, float>> s_area = new();
 
     public bhAutoSkill() { }
 

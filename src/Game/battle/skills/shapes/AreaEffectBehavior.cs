@@ -29,7 +29,7 @@ public sealed class AreaEffectBehavior : Component
     [NonSerialized] private float _attackTime;
     [NonSerialized] private float _damageRate;
     [NonSerialized] private bool _bound;
-    [NonSerialized] private readonly List<chUtils.Pair<CharaBehavior, float>> _found = new();
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _found = new();
 
     public eAreaEffectState State => _effectState;
 

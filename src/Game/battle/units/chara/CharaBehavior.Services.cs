@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Assets;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 
 namespace Lumora.Battle;

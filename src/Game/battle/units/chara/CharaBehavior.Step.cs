@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 
 namespace Lumora.Battle;

@@ -1,5 +1,4 @@
 using Lumora.Assets;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 using Lumora.Engine;
 using Lumora.Widgets;

@@ -1,8 +1,8 @@
 using Lumora.Assets;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

@@ -2,10 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.UI.Templates;
 using Lumora.Widgets;
 

@@ -1,8 +1,8 @@
 using Lumora.Assets;
-using Lumora.Battle.Sound;
+using Lumora.Media;
+using Lumora.Net;
 using Lumora.Widgets;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.UI;
 
 namespace Lumora.Battle;

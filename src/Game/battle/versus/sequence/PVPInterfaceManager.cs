@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumora.Assets;
-using Lumora.Battle.Sound;
 using Lumora.Media;
 using Lumora.Engine;
 using Lumora.UI.Templates;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Lumora.Assets;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.UI;
 using Lumora.UI.Templates;
 using Lumora.Widgets;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Engine;
 using Lumora.Widgets;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using AttackType = Lumora.Battle.PvPCharaAction.AttackType;
 using DamageType = Lumora.Battle.PVPCharaAttack.PVPDamageType;
 

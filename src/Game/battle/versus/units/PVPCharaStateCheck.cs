@@ -1,5 +1,5 @@
 using Lumora.Engine;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 
 namespace Lumora.Battle;
 

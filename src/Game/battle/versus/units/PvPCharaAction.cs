@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 
 namespace Lumora.Battle;
 

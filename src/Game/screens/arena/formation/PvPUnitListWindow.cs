@@ -7,7 +7,6 @@ using Lumora.Net;
 using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;

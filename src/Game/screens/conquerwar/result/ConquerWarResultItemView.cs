@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Lumora.Api;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.ConquerWar;

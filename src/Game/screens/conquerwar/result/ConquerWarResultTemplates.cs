@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;

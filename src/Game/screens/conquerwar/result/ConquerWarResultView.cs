@@ -1,10 +1,8 @@
 using Lumora.Api;
 using Lumora.Battle;
-using Lumora.Battle.Results;
-using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.ConquerWar;

@@ -214,7 +214,7 @@ public sealed class ConquerWarSelfPlay : Component
         {
             // a rank-up's panel leaves on its OK, the others on a tap anywhere
             if (result.CurrentType == ConquerWarResultView.ResultPanelType.PLAYER_RANKUP
-                && result.Panel(result.CurrentType)?.GetComponentInChildren<Battle.Results.PanelResultDetail>(true)?.okBtn is { } ok && Touch(ok)) return true;
+                && result.Panel(result.CurrentType)?.GetComponentInChildren<PanelResultDetail>(true)?.okBtn is { } ok && Touch(ok)) return true;
             if (result.TapArea is { } area && Touch(area)) return true;
         }
         if (Find<ConquerWarTurnManager>() is { } turn && turn.GetSequence() == Sequence.PlayerPhase

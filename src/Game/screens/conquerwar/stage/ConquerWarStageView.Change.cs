@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Lumora.Api;
-using Lumora.Battle.Sound;
-using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Engine;
 
 namespace Lumora.Screens.ConquerWar;
 

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Lumora.Assets;
-using Lumora.Battle.Sound;
-using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Engine;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;

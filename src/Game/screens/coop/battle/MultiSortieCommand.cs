@@ -3,9 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle.Sound;
-using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
 

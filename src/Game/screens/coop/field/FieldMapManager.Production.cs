@@ -3,7 +3,6 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Multi.Sound;
 using Lumora.Screens.Tutorial;
 
 namespace Lumora.Screens.Coop;

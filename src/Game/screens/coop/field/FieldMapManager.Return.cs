@@ -2,7 +2,6 @@ using System.Collections;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Multi.Sound;
 using static Lumora.Battle.MultiBattleInfo;
 
 namespace Lumora.Screens.Coop;

@@ -1,6 +1,5 @@
-using Lumora.Battle.Sound;
-using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Engine;
 
 namespace Lumora.Screens.Coop;
 

@@ -275,7 +275,7 @@ public sealed class MultiController : SingletonBase<MultiController>
         MultiDefaultDialogWin.ShowOKCancel(Localization.Get("MULTI_MAP_ESCAPE_TITLE"),
             string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("MULTI_MAP_ESCAPE_MESSAGE"), escape_num),
             Localization.Get("MULTI_MAP_ESCAPE_CANCEL_BUTTON"), Localization.Get("MULTI_MAP_ESCAPE_BUTTON"), true,
-            stay => { if (stay) FreeField(); else Escape(); }, null, () => SeManager.PlaySE(Lumora.Battle.Sound.SEBattleDef.RESULT_LOSE));
+            stay => { if (stay) FreeField(); else Escape(); }, null, () => SeManager.PlaySE(SEBattleDef.RESULT_LOSE));
     }
 
     // one leave at a time; the scene changes only once the server has let the player go

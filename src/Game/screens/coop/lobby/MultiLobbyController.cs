@@ -2,7 +2,6 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Multi.Sound;
 using Lumora.Net;
 using Lumora.UI;
 using Lumora.Widgets;

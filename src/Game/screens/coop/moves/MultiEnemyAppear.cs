@@ -1,7 +1,5 @@
-using Lumora.Battle.Sound;
-using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Multi.Sound;
+using Lumora.Engine;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Multi.Sound;
 
 namespace Lumora.Screens.Coop;
 

@@ -5,6 +5,7 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Quest;
 using Lumora.UI.Templates;
 using Lumora.Widgets;

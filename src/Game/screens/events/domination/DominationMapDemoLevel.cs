@@ -111,7 +111,7 @@ public static class DominationMapDemoLevel
     public static void UseMasterData()
     {
         // the sample set in the run's language; without the packaged answers its English pages
-        if (Options.OfflineSetup.SettingLocalMain.ReadSampleTables(false)) return;
+        if (Options.SettingLocalMain.ReadSampleTables(false)) return;
         using var s = typeof(DominationMapDemoLevel).Assembly.GetManifestResourceStream("masterdata/GetBaseData.json");
         if (s is null) return;
         using var reader = new StreamReader(s);

@@ -4,6 +4,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 
@@ -81,7 +82,7 @@ public sealed class EventRankingListItem : Component
     public RankNumber[] rankingNumber = [];
     public UIButton? button;
     public UIButtonScale? buttonScale;
-    public Lumora.EventSound.EventSound? buttonSound;
+    public Lumora.Media.EventSound? buttonSound;
     public UISprite? limitIcon;
     public UITexture? pilotElementTex;
 

@@ -1,4 +1,6 @@
 using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Home;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
@@ -66,9 +68,9 @@ public static class EventRankingTemplates
             bg.Height = 44;
             toggle.ActiveSprite!.Width = 164;
             toggle.ActiveSprite.Height = 40;
-            var tabSound = toggle.SceneObject.AddComponent<Lumora.EventSound.EventSound>();
-            tabSound.m_Se = Lumora.EventSound.EventSoundType.Select;
-            tabSound.m_Trigger = Lumora.EventSound.EventSoundTrigger.OnClick;
+            var tabSound = toggle.SceneObject.AddComponent<Lumora.Media.EventSound>();
+            tabSound.m_Se = EventSoundType.Select;
+            tabSound.m_Trigger = Lumora.Media.EventSoundTrigger.OnClick;
             Label(toggle.Transform, "txt_tab", Localization.Get(key), 18, 156, 6, 0, 0, Color.White, TextAlignment.Center);
             return toggle;
         }
@@ -121,9 +123,9 @@ public static class EventRankingTemplates
         hit.SceneObject.AddComponent<UIDragScrollView>();
         row.button = hit.SceneObject.AddComponent<UIButton>();
         row.buttonScale = hit.SceneObject.AddComponent<UIButtonScale>();
-        var sound = hit.SceneObject.AddComponent<Lumora.EventSound.EventSound>();
-        sound.m_Se = Lumora.EventSound.EventSoundType.Tap;
-        sound.m_Trigger = Lumora.EventSound.EventSoundTrigger.OnClick;
+        var sound = hit.SceneObject.AddComponent<Lumora.Media.EventSound>();
+        sound.m_Se = EventSoundType.Tap;
+        sound.m_Trigger = Lumora.Media.EventSoundTrigger.OnClick;
         row.buttonSound = sound;
 
         const float badgeX = -w / 2f + 56;

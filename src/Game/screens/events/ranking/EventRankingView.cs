@@ -95,7 +95,7 @@ public class EventRankingView : WindowBase
         tab.OnChange.Add(() =>
         {
             // a lit tab is silent: tapping it again changes nothing
-            if (tab.GetComponent<Lumora.EventSound.EventSound>() is { } sound) sound.Enabled = !tab.Value;
+            if (tab.GetComponent<Lumora.Media.EventSound>() is { } sound) sound.Enabled = !tab.Value;
             if (tab.Value && OnViewAction is not null)
             {
                 ClearListItem();

@@ -1,8 +1,8 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;

@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Inventory;

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

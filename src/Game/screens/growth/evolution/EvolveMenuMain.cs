@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Home;
 

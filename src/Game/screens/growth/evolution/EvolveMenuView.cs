@@ -6,6 +6,7 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.UI.Cards;

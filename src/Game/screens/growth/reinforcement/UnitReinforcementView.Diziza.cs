@@ -4,6 +4,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Party;
 using Lumora.UI;
 using Lumora.Widgets;

@@ -5,6 +5,7 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Party;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;

@@ -4,6 +4,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
@@ -31,7 +32,7 @@ public sealed partial class VPartsReinforceView
 
     private void OpenLevelSelect()
     {
-        Lumora.ToolLog.SetLogAction(26003);
+        ToolLog.SetLogAction(26003);
         if (OnAction is null || isClosing || !viewEnable || parts is null || LevelSelect.IsAlive()) return;
         LevelSelect = VPartsSelectEnhanceLevel.Open(parts, ShowContinuousEnhancedResult);
     }

@@ -4,6 +4,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Inventory;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -84,12 +85,12 @@ public sealed partial class VPartsReinforceView : VPartsDetailView
         if (windowBase.IsAlive()) windowBase!.ClosedDelegate = _ => OnAction?.Invoke(ACTION.CLOSED);
         Listen(btnExecReinforce, () =>
         {
-            Lumora.ToolLog.SetLogAction(26001);
+            ToolLog.SetLogAction(26001);
             Send(ACTION.CLICK_REINFORCE);
         });
         Listen(btnExecUseCp, () =>
         {
-            Lumora.ToolLog.SetLogAction(26002);
+            ToolLog.SetLogAction(26002);
             Send(ACTION.CLICK_REINFORCE_CP);
         });
         Listen(btnSell, () => Send(ACTION.CLICK_SELL));

@@ -132,7 +132,7 @@ public sealed class VPartsSelectEnhanceLevel : Component
     public void EnhanceBtnEvent(object? _)
     {
         if (sending || parts is null || TargetLevel <= 0) return;
-        Lumora.ToolLog.SetLogAction(26004);
+        ToolLog.SetLogAction(26004);
         sending = true;
         var uid = parts.uniq_id;
         connecter.RequestExec(uid, 0, TargetLevel, ok =>

@@ -2,7 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Home;

@@ -1,10 +1,11 @@
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
+using static Lumora.Screens.Home.Emblem;
 
-namespace Lumora.Emblem;
+namespace Lumora.Screens.Home;
 
 /// <summary>The emblem selector, its row of three slots and its detail, filter and sort windows, built in code for 1136 × 640.</summary>
 public static class EmblemTemplates

@@ -4,6 +4,7 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;

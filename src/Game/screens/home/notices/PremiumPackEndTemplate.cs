@@ -24,7 +24,7 @@ public static class PremiumPackEndTemplate
 
     private static SceneObject Build()
     {
-        var (root, t, win) = Emblem.EmblemTemplates.Window("panel_premium_pack_end", Width, Height, "-");
+        var (root, t, win) = EmblemTemplates.Window("panel_premium_pack_end", Width, Height, "-");
         UILocalize.Bind(t.Find("txt_title")!.SceneObject.GetComponent<UILabel>()!, TitleKey);
         var message = UILocalize.Bind(UIBuild.Label(t, "txt_message", "-", 24, Width - 80, 150, 3, 0, 10, LabelOverflow.ShrinkContent), MessageKey);
         message.Color = DialogArt.MessageColor;

@@ -1,6 +1,5 @@
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;

@@ -1,4 +1,3 @@
-using Lumora.SortAndFilterDef;
 using Lumora.Data;
 using Lumora.UI;
 

@@ -1,4 +1,5 @@
 using Lumora.Data;
+using Lumora.Net;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
+using Lumora.Net;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;
 

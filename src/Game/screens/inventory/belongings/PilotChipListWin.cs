@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Party;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;

@@ -3,7 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 using Lumora.Net;
-using Lumora.SortAndFilterDef;
 
 namespace Lumora.Screens.Inventory;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 using static Lumora.Data.BelongingsList;

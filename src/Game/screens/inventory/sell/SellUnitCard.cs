@@ -4,7 +4,6 @@ using Lumora.Engine;
 using Lumora.Widgets;
 using Lumora.Net;
 using Lumora.Screens.Party;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using static Lumora.Data.BelongingsList;

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Home;
 using Lumora.Screens.Shop;

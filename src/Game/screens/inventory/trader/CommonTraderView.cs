@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Menu;
 using Lumora.UI;

@@ -5,7 +5,6 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Growth;
 using Lumora.UI;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Inventory;

@@ -235,10 +235,10 @@ public partial class TraderView
         if (tab == TraderVPartsPanelView.TAB_MODE.OBTAIN)
         {
             ClearVPartsResDataIfTimeUp(false);
-            if (connector?.m_resArenaParts is not null) vpartsPanel?.ReLoadObtainList(SortAndFilterDef.VPartsFilterType.NONE, SortAndFilterDef.VPartsSortType.NONE, true);
+            if (connector?.m_resArenaParts is not null) vpartsPanel?.ReLoadObtainList(VPartsFilterType.NONE, VPartsSortType.NONE, true);
             else RequestVpartsObtainList(false, true);
         }
-        else if (connector?.m_resInventoryArenaParts is not null) vpartsPanel?.ReLoadEnforceList(SortAndFilterDef.VPartsFilterType.NONE, SortAndFilterDef.VPartsSortType.NONE, true);
+        else if (connector?.m_resInventoryArenaParts is not null) vpartsPanel?.ReLoadEnforceList(VPartsFilterType.NONE, VPartsSortType.NONE, true);
         else RequestVpartsEnforceList();
         vpartsPanel?.ViewList(tab);
         updateListObj?.SetActive(tab == TraderVPartsPanelView.TAB_MODE.OBTAIN);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Shop;
 using Lumora.Screens.Tutorial;

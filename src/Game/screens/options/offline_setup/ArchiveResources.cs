@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text;
 using Lumora.Engine;
 
-namespace Lumora.Screens.Options.OfflineSetup;
+namespace Lumora.Screens.Options;
 
 /// <summary>
 /// The offline archive built into the program (written by tools/ArchiveBuilder into content/archive/out): the

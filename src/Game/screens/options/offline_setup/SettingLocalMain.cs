@@ -8,7 +8,7 @@ using Lumora.Net;
 using Lumora.UI;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Options.OfflineSetup;
+namespace Lumora.Screens.Options;
 
 /// <summary>
 /// The offline set-up scene of the archive mode: without any server call it seeds an empty asset cache from the

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.Widgets;

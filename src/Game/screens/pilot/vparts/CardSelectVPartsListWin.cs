@@ -6,7 +6,6 @@ using Lumora.Net;
 using Lumora.Screens.Growth;
 using Lumora.Screens.Home;
 using Lumora.Screens.Inventory;
-using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

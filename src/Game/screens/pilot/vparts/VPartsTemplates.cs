@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Growth;
 using Lumora.Screens.Inventory;

@@ -1,10 +1,9 @@
 using System.Globalization;
 using Lumora.Api;
-using Lumora.Battle.Results;
-using Lumora.Battle.Sound;
+using Lumora.Battle;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Screens.Home;
 using Lumora.UI;
 using Lumora.UI.Dialogs;

@@ -1,4 +1,4 @@
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Screens.UnitQuest;
 using Lumora.UI;
@@ -173,7 +173,7 @@ public static class BattleSkipTemplates
         // three rows of two between the player row and the money row
         var rowsNode = UIBuild.Node(ut, "unit_rows", 0, 37);
         rowsNode.Transform.LocalScale = new System.Numerics.Vector3(0.8f);
-        u.unitInfos = new Lumora.Battle.Results.PanelResultExp.unitCard[Lumora.Battle.Results.PanelResultExp.UnitPosData.Length];
+        u.unitInfos = new PanelResultExp.unitCard[PanelResultExp.UnitPosData.Length];
         for (var i = 0; i < u.unitInfos.Length; i++) u.unitInfos[i] = ResultPanelTemplates.BuildRow(rowsNode.Transform, i);
         var r = u.resourctInfo;
         Text(ut, "txt_gold_title", Localization.Get("BATTLE_SKIP_RESULT_GOLD"), 20, 120, -200, -228);

@@ -37,7 +37,7 @@ public sealed class BattleSkipWin : Component
     public UILabel? ap, apMax, passPortNum, apTime, unitLV, teamNum, teamInfo;
     public UIProgressBar? apBar;
     public Transform? unitIconTrans;
-    public string unitIconTemplate = Lumora.Battle.Results.ResultPanelTemplates.UnitIconPath;
+    public string unitIconTemplate = ResultPanelTemplates.UnitIconPath;
     public RecycleScrollPanel? scrollPanel;
     public FlexibleCenterOnChild? centerOnChild;
 

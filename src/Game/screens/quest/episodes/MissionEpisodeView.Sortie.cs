@@ -1,13 +1,12 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Battle;
-using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Arena;
-using Lumora.Screens.Drama;
+using Lumora.Screens.UnitQuest;
 using Lumora.Screens.Events;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Tutorial;

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.UI;
 using Lumora.Screens.Home;
 using Lumora.Widgets;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 using TabType = Lumora.Data.QuestTabType;

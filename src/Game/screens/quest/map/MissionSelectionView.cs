@@ -3,6 +3,7 @@ using System.Globalization;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Arena;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Inventory;

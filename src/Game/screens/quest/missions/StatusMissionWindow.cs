@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Quest;

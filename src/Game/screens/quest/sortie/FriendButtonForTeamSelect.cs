@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.Screens.Social;
 using Lumora.UI;
 using Lumora.UI.Cards;
@@ -95,7 +96,7 @@ public sealed partial class FriendButtonForTeamSelect : Component
         Set(m_txt_skill_helper_lv, lv);
         Set(m_txt_playerData_helper_lv, Localization.Get("COMMUNITY_PROFILE_LABEL"));
         Set(m_txt_helper_totalpower, is_pvp
-            ? CardListUtil.DispSortValue(r, SortAndFilterDef.UnitSortType.VS_TOTAL_HIGH, CardUtilData.SSvFriendListConverter)
+            ? CardListUtil.DispSortValue(r, UnitSortType.VS_TOTAL_HIGH, CardUtilData.SSvFriendListConverter)
             : r.l_total.ToString(CultureInfo.InvariantCulture));
         if (DataContext.GetUnitBaseData(r.l_bid) is { } unit) ShowHelperSkill(r, unit);
         Set(m_txt_helper_friend_point, r.coin.ToString(CultureInfo.InvariantCulture));

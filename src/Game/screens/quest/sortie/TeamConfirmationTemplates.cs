@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.Emblem;
+using Lumora.Screens.Home;
 using Lumora.Screens.Social;
 using Lumora.UI;
 using Lumora.UI.Cards;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;

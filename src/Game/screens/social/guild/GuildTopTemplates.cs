@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.Screens.UnitQuest;
 using Lumora.UI;
 using Lumora.UI.Cards;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Story.Replay;
+namespace Lumora.Screens.Story;
 
 /// <summary>One row of the replay lists: a main text, up to two sub-titles, the "more" mark and the play mark.</summary>
 public sealed class ScenarioContainer : Component

@@ -3,9 +3,10 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Story.Replay;
+namespace Lumora.Screens.Story;
 
 /// <summary>
 /// The replay screens' controller, online and offline: the drill-down lists with their back stack and scroll

@@ -7,7 +7,7 @@ using Lumora.Net;
 using Lumora.Widgets;
 using Lumora.Screens.Tutorial;
 
-namespace Lumora.Screens.Story.Replay;
+namespace Lumora.Screens.Story;
 
 /// <summary>
 /// The catalogues of the scenario replay screens (main story: volumes, chapters, episodes; events: events and their

@@ -1,7 +1,7 @@
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Story.Replay;
+namespace Lumora.Screens.Story;
 
 /// <summary>The window that lists an event's titles, one per paragraph (a long press on an event row).</summary>
 public sealed class ScenarioEventTitleWin : Component

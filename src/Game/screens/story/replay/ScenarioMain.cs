@@ -3,9 +3,9 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 
-namespace Lumora.Screens.Story.Replay;
+namespace Lumora.Screens.Story;
 
 /// <summary>Shared by both replay roots: the panel, the model, the controller and the back handling.</summary>
 public abstract class ScenarioRootBase<T> : MenuSceneMainBase<T> where T : ScenarioRootBase<T>
@@ -102,7 +102,7 @@ public sealed class ScenarioLocalMain : ScenarioRootBase<ScenarioLocalMain>
         var response = new GameMenuAlbumSenarioResponse();
         try
         {
-            ServerAnswerReader.Parse(response, new ServerSimpleJSON(Options.OfflineSetup.SettingLocalMain.LoadTextInRunLanguage(ResponsePath) ?? "", true).parse(),
+            ServerAnswerReader.Parse(response, new ServerSimpleJSON(Options.SettingLocalMain.LoadTextInRunLanguage(ResponsePath) ?? "", true).parse(),
                 stopOnFailure: false);
         }
         catch (Exception e)

@@ -4,7 +4,7 @@ using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Story.Replay;
+namespace Lumora.Screens.Story;
 
 /// <summary>
 /// The replay screens' panels, the list row and the event title window, built in code for the 1136 × 640 design

@@ -4,7 +4,7 @@ using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Story.Replay;
+namespace Lumora.Screens.Story;
 
 public static class Scenario
 {

@@ -1,7 +1,8 @@
+using Lumora.Battle;
 using System.Numerics;
 using Lumora.Engine;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// The guided battle's touch areas: every unit's collider, the field grid's own collider, one cell-sized target

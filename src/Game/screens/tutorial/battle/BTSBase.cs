@@ -1,6 +1,7 @@
+using Lumora.Battle;
 using Lumora.Engine;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// One step of a guided battle's script: <see cref="Prepare"/> once when it becomes current, <see cref="Update"/>

@@ -1,6 +1,7 @@
+using Lumora.Battle;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 // The three scripts: the practice battle's (moving, destroying, mind command and skill), one that ends at once, and
 // the battleship lesson's.

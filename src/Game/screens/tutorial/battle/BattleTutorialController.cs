@@ -1,7 +1,8 @@
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 public enum BattleTutorialType { Tutorial1 = 0, Tutorial2 = 1, Tutorial3 = 2 }
 

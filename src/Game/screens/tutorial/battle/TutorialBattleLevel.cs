@@ -1,8 +1,9 @@
+using Lumora.Battle;
 using System.Collections;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// The tutorial's practice battle by itself, with no server: the sample data installed as the offline set-up does,

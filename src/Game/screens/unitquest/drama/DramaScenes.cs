@@ -4,7 +4,7 @@ using Lumora.Screens.UnitQuest;
 using Lumora.UI;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Drama;
+namespace Lumora.Screens.UnitQuest;
 
 /// <summary>
 /// The drama scene ("drama_scene"): the road of an episode-only quest from the quest map to the story scene. It

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;

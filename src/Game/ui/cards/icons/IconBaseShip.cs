@@ -3,6 +3,7 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;

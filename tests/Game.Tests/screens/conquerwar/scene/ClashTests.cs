@@ -76,9 +76,9 @@ public class ClashTests : ConquerWarSceneTest
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
         // the battle needs the units' master records, as the install leaves them
         bool? installed = null;
-        Options.OfflineSetup.SettingLocalMain.StartInstall(ok => installed = ok);
+        Options.SettingLocalMain.StartInstall(ok => installed = ok);
         StepUntil(() => installed is not null, "the sample data");
-        Assert.True(Options.OfflineSetup.SettingLocalMain.FinishInstall(installed!.Value));
+        Assert.True(Options.SettingLocalMain.FinishInstall(installed!.Value));
         ResumeFromHome();
         StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the player phase");
         TapPoint(4);

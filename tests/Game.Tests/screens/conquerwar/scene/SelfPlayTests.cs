@@ -31,9 +31,9 @@ public class SelfPlayTests : ConquerWarSceneTest
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 } && !SceneManager.IsChanging, "home");
         // the sample data on the install, as the level's set-up leaves it: the battles need the units' master records
         bool? installed = null;
-        Options.OfflineSetup.SettingLocalMain.StartInstall(ok => installed = ok);
+        Options.SettingLocalMain.StartInstall(ok => installed = ok);
         StepUntil(() => installed is not null, "the sample data");
-        Assert.True(Options.OfflineSetup.SettingLocalMain.FinishInstall(installed!.Value));
+        Assert.True(Options.SettingLocalMain.FinishInstall(installed!.Value));
         SeedQuests();
         return Until(ConquerWarSelfPlay.Begin(ConquerWarSelfPlay.DefaultQuest));
     }

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Multi.Sound;
 using Lumora.Net;
 using Lumora.Screens.Coop;
 using Lumora.Screens.Tutorial;

@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Battle.Tests;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;

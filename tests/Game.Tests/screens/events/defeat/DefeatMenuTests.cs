@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Tutorial;

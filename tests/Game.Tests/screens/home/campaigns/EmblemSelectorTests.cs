@@ -1,16 +1,16 @@
 using System.Numerics;
 using Lumora.Api;
-using Lumora.Emblem;
-using Lumora.Emblem.Selector;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.SortAndFilterDef;
+using Lumora.Data;
 using Lumora.Tests.Net;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Lumora.Tests;
+using static Lumora.Screens.Home.Emblem;
+using static Lumora.Screens.Home.Emblem.Selector;
 
 namespace Lumora.Screens.Home.Tests;
 

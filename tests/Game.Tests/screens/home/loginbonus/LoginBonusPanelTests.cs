@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Tests.Core;
 using Lumora.Tests;
 using Lumora.Widgets;

@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Net;
 using Lumora.Widgets;
 using static Lumora.Screens.Home.Tests.LoginBonusPanelTests;
 using Lumora.Tests;

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.ConquerWar;
 using Lumora.Screens.Shop;
 using Lumora.Widgets;

@@ -307,14 +307,14 @@ public class SellSceneTests : SellSceneTest
         foreach (var v in Game.VParts) v["rarity"] = 1;
         var p = Enter(new Arg(SellItemsMain.TabTypeKey, Tab.VPARTS));
         ItemsShown(Tab.VPARTS, 4);
-        p.VPartsListController!.ReLoad(SortAndFilterDef.VPartsFilterType.ALL + 1, SortAndFilterDef.VPartsSortType.NONE, false, false);
+        p.VPartsListController!.ReLoad(VPartsFilterType.ALL + 1, VPartsSortType.NONE, false, false);
         Frames(3);
         Scene.sellVParts!.OpenExtractWin(SellCommon.ExtractWindowType.VPARTS);
         Frames(4);
         var win = World.Current.FindAll<SellVPartsExtractWin>().Single(w => w.IsAlive());
         Taps.Tap(win.confirmBtn);
         StepUntil(() => p.VPartsListController.SelectVPartsList.Count == 2, "the extraction");
-        Assert.Equal(SortAndFilterDef.VPartsFilterType.ALL, p.VPartsListController.GetFilterType);
+        Assert.Equal(VPartsFilterType.ALL, p.VPartsListController.GetFilterType);
         Assert.Equal(new[] { 6003L, 6004L }, p.VPartsListController.SelectVPartsList.Select(s => s.UniqId).Order());
         Assert.Equal(0, p.GetTypeNum);
         Assert.Equal(200, p.GetTypeNum2);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Widgets;

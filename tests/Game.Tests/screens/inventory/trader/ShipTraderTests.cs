@@ -3,7 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Gacha;
-using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Options;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI.Cards;

@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Growth;
-using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Tests;

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Core;
 using Lumora.Widgets;

@@ -1,4 +1,4 @@
-using Lumora.Battle.Results;
+using Lumora.Battle;
 using Lumora.Screens.Home;
 using Lumora.Tests;
 

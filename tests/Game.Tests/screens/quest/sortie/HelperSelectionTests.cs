@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.SortAndFilterDef;
 using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;

@@ -1,6 +1,5 @@
 using Lumora.Api;
 using Lumora.Battle;
-using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;

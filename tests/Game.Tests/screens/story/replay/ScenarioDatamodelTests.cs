@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Story.Replay;
+using Lumora.Screens.Story;
 using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.Story.Replay;

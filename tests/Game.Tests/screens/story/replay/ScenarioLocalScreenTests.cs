@@ -3,7 +3,6 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Story;
-using Lumora.Screens.Story.Replay;
 using Lumora.Screens.Title.Tests;
 using Lumora.UI;
 using Lumora.Widgets;

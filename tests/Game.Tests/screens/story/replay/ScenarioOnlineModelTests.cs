@@ -1,5 +1,5 @@
 using Lumora.Api;
-using Lumora.Screens.Story.Replay;
+using Lumora.Screens.Story;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 

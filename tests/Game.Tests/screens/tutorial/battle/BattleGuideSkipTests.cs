@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumora.Battle.Tutorial;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests;

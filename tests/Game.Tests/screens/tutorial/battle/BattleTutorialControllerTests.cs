@@ -1,4 +1,3 @@
-using Lumora.Battle.Tutorial;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 

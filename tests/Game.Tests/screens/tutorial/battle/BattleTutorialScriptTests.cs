@@ -1,5 +1,4 @@
 using System.Reflection;
-using Lumora.Battle.Tutorial;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests;
 

@@ -1,7 +1,7 @@
 using Lumora.Api;
-using Lumora.Battle.Tutorial;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Tutorial;
 using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;

@@ -1,4 +1,3 @@
-using Lumora.Battle.Tutorial;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;

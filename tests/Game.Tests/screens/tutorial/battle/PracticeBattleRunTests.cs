@@ -1,5 +1,5 @@
-using Lumora.Battle.Tutorial;
 using Lumora.Engine;
+using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle.Tests;
 

@@ -1,4 +1,3 @@
-using Lumora.Battle.Tutorial;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Lumora.Battle.Tutorial;
 using Lumora.Engine;
+using Lumora.Screens.Tutorial;
 using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;

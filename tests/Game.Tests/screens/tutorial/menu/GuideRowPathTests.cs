@@ -2,7 +2,7 @@ using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
-using Lumora.Tutorial;
+using Lumora.DebugMenu;
 using Lumora.UI;
 
 namespace Lumora.Tests.Screens.Tutorial;

@@ -1,7 +1,7 @@
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
-using Lumora.Tutorial;
+using Lumora.DebugMenu;
 using Lumora.UI;
 using Lumora.Widgets;
 

@@ -4,7 +4,7 @@ using Lumora.Screens.Home;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
-using Lumora.Tutorial;
+using Lumora.DebugMenu;
 using Lumora.UI;
 using Lumora.Widgets;
 

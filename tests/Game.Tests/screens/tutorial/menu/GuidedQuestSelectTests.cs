@@ -3,7 +3,7 @@ using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
-using Lumora.Tutorial;
+using Lumora.DebugMenu;
 using Lumora.UI;
 using Lumora.Widgets;
 

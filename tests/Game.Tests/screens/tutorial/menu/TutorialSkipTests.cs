@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
-using Lumora.Tutorial;
+using Lumora.DebugMenu;
 using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.Tutorial;

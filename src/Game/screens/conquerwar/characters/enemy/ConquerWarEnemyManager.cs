@@ -1,8 +1,7 @@
 using System.Collections;
 using eCharaState = Lumora.Battle.eCharaState;
-using Lumora.Battle.Sound;
-using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Engine;
 using static Lumora.Screens.ConquerWar.ConquerWarDatamodel;
 using PhaseEndStatus = Lumora.Screens.ConquerWar.ConquerWarTurnManager.PhaseEndStatus;
 using Sequence = Lumora.Screens.ConquerWar.ConquerWarTurnManager.Sequence;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Lumora.Battle;
-using Lumora.Battle.Sound;
-using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
 using static Lumora.Screens.ConquerWar.ConquerWarDatamodel;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Multi.Sound;
 
 namespace Lumora.Screens.Coop;
 

@@ -4,7 +4,6 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Multi.Sound;
 
 namespace Lumora.Screens.Coop;
 

@@ -100,7 +100,7 @@ public sealed class DefeatBattleLevel : Component
     public static void UseMasterData()
     {
         // the sample set in the run's language; without the packaged answers its English pages
-        if (Options.OfflineSetup.SettingLocalMain.ReadSampleTables(true)) return;
+        if (Options.SettingLocalMain.ReadSampleTables(true)) return;
         DominationMapDemoLevel.UseMasterData();
         if (Page("GetBaseDataSkill.json") is { } skills) DataContext.StoreBaseDataSkill(DefeatUnitsDemoLevel.Read<GameGetBaseDataSkillResponse>(skills));
         var units = new List<SSvUnitBaseData>();

@@ -2,6 +2,7 @@ using System.Collections;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;
 using Lumora.Widgets;

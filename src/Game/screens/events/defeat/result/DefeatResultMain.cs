@@ -1,6 +1,7 @@
 using System.Collections;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 
 namespace Lumora.Screens.Events;
 

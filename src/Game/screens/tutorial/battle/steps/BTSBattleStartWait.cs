@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>The battle's start: the field closed and the mask up; in the practice battle unit 0's mind command is not ready.</summary>
 public sealed class BTSBattleStartWait : BTSBase

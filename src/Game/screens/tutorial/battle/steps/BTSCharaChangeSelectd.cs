@@ -1,6 +1,7 @@
+using Lumora.Battle;
 using Lumora.Engine;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>The guide selects a unit; without it the step goes on.</summary>
 public sealed class BTSCharaChangeSelectd : BTSBase

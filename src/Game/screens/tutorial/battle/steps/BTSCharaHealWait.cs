@@ -1,6 +1,7 @@
+using Lumora.Battle;
 using Lumora.Engine;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>The field opens until the unit sent to the ship for repair is back on the field; without it the step goes on.</summary>
 public sealed class BTSCharaHealWait : BTSBase

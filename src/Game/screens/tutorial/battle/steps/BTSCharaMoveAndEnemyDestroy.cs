@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>Moves counted on row 0 and enemies destroyed on row 1, at once; each part stops once it is done.</summary>
 public sealed class BTSCharaMoveAndEnemyDestroy : BTSBase

@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// Counts the player's moves: a unit counts once it has walked and stands on a cell other than the one it was last

@@ -1,6 +1,7 @@
+using Lumora.Battle;
 using Lumora.Engine;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>The player selects a unit by tapping the pointer on it; without the unit the step goes on.</summary>
 public sealed class BTSCharaSelect : BTSBase

@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>The field opens until no enemy is left, then 3 s more for the explosions; as a mission its row counts the fallen.</summary>
 public sealed class BTSDestoryEnemyWait : BTSBase

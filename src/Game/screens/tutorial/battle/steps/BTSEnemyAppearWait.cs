@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>Brings in the wave's next enemies; they stand frozen once the step is left.</summary>
 public sealed class BTSEnemyAppearWait : BTSBase

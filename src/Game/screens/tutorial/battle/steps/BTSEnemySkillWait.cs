@@ -1,6 +1,7 @@
+using Lumora.Battle;
 using Lumora.Engine;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>Lets one enemy act and waits 3 s after its skill began; without the enemy, or if it never acts within 15 s, it goes on.</summary>
 public sealed class BTSEnemySkillWait : BTSBase

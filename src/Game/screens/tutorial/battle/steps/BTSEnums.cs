@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>Where a unit is to be dragged.</summary>
 public enum MoveTargetType { Grid = 0, PlayerChara = 1, Battleship = 2 }

@@ -1,8 +1,9 @@
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>A guide story (a built-in text in the player's language) or a drama record, played with the units frozen.</summary>
 public sealed class BTSEpisodePlay : BTSBase

@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>Sets up values for the next lesson: mind command ready, mana, a hurt unit, a unit's place.</summary>
 public sealed class BTSParameterChange : BTSBase

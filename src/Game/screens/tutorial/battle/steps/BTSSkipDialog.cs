@@ -1,9 +1,10 @@
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// Offers to skip to the next tutorial area. The skip goes on only once the server recorded it; a refused skip asks

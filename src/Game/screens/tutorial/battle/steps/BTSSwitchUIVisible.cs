@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>Shows or hides one of the panel's objects; the mission title and rows take their text with them.</summary>
 public sealed class BTSSwitchUIVisible : BTSBase

@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>A pause of some seconds, with or without the field open.</summary>
 public sealed class BTSTimerWait : BTSBase

@@ -1,7 +1,8 @@
+using Lumora.Battle;
 using System.Numerics;
 using Lumora.Data;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>Plays one of the battle's own displays (captain cut-in, wave banner, boss warning, mana charge) and waits for its end.</summary>
 public sealed class BTSUIDirectionWait : BTSBase

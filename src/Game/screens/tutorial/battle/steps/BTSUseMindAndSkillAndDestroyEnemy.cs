@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// Mind command and skill on rows 0 and 1, enemies destroyed on row 2, at once; each part stops once it is done.

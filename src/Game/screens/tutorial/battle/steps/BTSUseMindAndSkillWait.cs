@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// The mind command (row <c>missionUIIdx</c>) and a skill (the next row) through their pointers; each pointer hides

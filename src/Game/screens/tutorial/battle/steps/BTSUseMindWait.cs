@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>One unit's mind command through the mind pointer; done 1 s after the tap.</summary>
 public sealed class BTSUseMindWait : BTSBase

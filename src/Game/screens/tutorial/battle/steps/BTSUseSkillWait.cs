@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// One unit's skill through the skill pointer: the other robots stand frozen while it runs; done 3 s into it (at

@@ -1,4 +1,6 @@
-namespace Lumora.Battle.Tutorial;
+using Lumora.Battle;
+
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>The tutorial panel's objects a step shows or hides by kind.</summary>
 public enum BTSUIObjectType

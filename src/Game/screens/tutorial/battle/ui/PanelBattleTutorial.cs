@@ -1,9 +1,10 @@
+using Lumora.Battle;
 using System.Globalization;
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>One mission counter row of the tutorial panel.</summary>
 public sealed class MissionCountUI

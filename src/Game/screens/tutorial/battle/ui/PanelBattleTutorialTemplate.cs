@@ -1,3 +1,4 @@
+using Lumora.Battle;
 using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
@@ -5,7 +6,7 @@ using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
-namespace Lumora.Battle.Tutorial;
+namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// The tutorial panel's template, built in code: pointers and guides in the guide's yellow, dark plates with light

@@ -4,6 +4,7 @@ using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Widgets;
 using Mode = Lumora.UI.Cards.CardDetailWindowAbility.ABILITY_DETAIL_WINDOW_MODE;
 

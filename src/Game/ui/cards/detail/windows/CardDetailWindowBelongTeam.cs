@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Widgets;
 using OrganizeType = Lumora.UI.Cards.CardDetailManager.OrganizeType;
 using BT = Lumora.Data.FormationBattleType;

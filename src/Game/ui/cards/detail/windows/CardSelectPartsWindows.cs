@@ -4,7 +4,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 using PartsIconStatus = Lumora.UI.Cards.EquipPartsContainerView.PartsIconStatus;
 

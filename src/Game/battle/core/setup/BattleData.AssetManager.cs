@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
-using Lumora.DataStruct;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
