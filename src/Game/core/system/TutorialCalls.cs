@@ -23,13 +23,10 @@ public enum TutorialResultGuide
 /// <summary>
 /// What the rooms below the screens ask of the tutorial beyond its state (<see cref="TutorialState"/>): its prepared
 /// answers, its step changes, the area skip from a battle, its locks and its overlays. The tutorial plugs its own in
-/// when the game's code loads; until then <see cref="None"/> answers as if there were no tutorial.
+/// when the game's code loads.
 /// </summary>
-public interface ITutorialCalls
+public interface ITutorialCalls : IScreenSeam
 {
-    /// <summary>Answers nothing, locks nothing and opens nothing; an explanation's follow-up runs at once.</summary>
-    static ITutorialCalls None { get; } = new NoTutorial();
-
     /// <summary>One of the tutorial's overlays lives.</summary>
     bool IsMenuShowing { get; }
 
@@ -81,27 +78,4 @@ public interface ITutorialCalls
 
     /// <summary>The guide's word on the friend request after a battle with a guest, at the step that has one.</summary>
     void GuideFriendRequest();
-
-    private sealed class NoTutorial : ITutorialCalls
-    {
-        public bool IsMenuShowing => false;
-        public bool IsQuestSealed => false;
-        public bool IsReinforcementSealed => false;
-        public ServerWebResponse? SceneAnswer(SceneManager.SceneList scene) => null;
-        public GameUserCardDetailResponse? CardDetailAnswer() => null;
-        public GameUserMissionListResponse? MissionListAnswer() => null;
-        public GameQuestResultResponse? QuestResultAnswer() => null;
-        public GameQuestVsResultResponse? VsQuestResultAnswer() => null;
-        public bool NextTutorial() => false;
-        public bool ChangeScene(int subStep, bool titleStart) => false;
-        public void BackOption() { }
-        public void RequestNextAreaSkip() { }
-        public bool IsSkipSending => false;
-        public bool IsSkipRecorded => false;
-        public void ResendSkip() { }
-        public void ShowSkipFailure(Action onRetry, Action onBack) => onBack();
-        public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once) => then?.Invoke();
-        public void GuideResult(TutorialResultGuide panel) { }
-        public void GuideFriendRequest() { }
-    }
 }

@@ -63,8 +63,8 @@ public static class TutorialState
     /// </summary>
     public static bool SelfPlay { get; set; }
 
-    /// <summary>What the tutorial answers beyond its state; a stand-in that does nothing until the tutorial plugs in.</summary>
-    public static ITutorialCalls Calls { get; set; } = ITutorialCalls.None;
+    /// <summary>What the tutorial answers beyond its state, once it plugged its answers in (<see cref="Seam{T}"/>).</summary>
+    public static ITutorialCalls Calls => Seam<ITutorialCalls>.Calls;
 
     /// <summary>One of the tutorial's overlays lives (the battle's back key leaves the pause alone under one).</summary>
     public static bool IsMenuShowing => Calls.IsMenuShowing;

@@ -14,7 +14,7 @@ internal sealed class TutorialPlug : ITutorialCalls
 #pragma warning restore CA2255
     internal static void PlugIn()
     {
-        TutorialState.Calls = new TutorialPlug();
+        Seam<ITutorialCalls>.Plug(new TutorialPlug());
         Battle.EnemyManager.GuideMaker = Battle.Tutorial.BattleTutorialController.Make;
     }
 
