@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
@@ -12,16 +11,9 @@ using Lumora.Screens.Shop;
 
 namespace Lumora.Screens;
 
-/// <summary>The screens' answers to the battle, which asks only through <see cref="BattleScreens.Calls"/>.</summary>
+/// <summary>The screens' answers to the battle (<see cref="IBattleScreens"/>), plugged with the other seams (ScreenSeams).</summary>
 internal sealed class BattlePlug : IBattleScreens
 {
-    // Plugged in as the game's code loads, so every host (the program, a test, a bench) has them without a start-up
-    // call of its own.
-#pragma warning disable CA2255 // the game's own wiring, not a library's side effect
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void PlugIn() => BattleScreens.Calls = new BattlePlug();
-
     public int SupportSlot(int posi) => Party.BtlFmtnIconSlotExtensions.GetUnitSupport(posi);
     public string GuildAuthorityText(int authority) => Social.GuildUtil.GetAuthorityText(authority);
     public string? ArenaRankIcon(int rank) => Arena.PvPMenuController.rankIconName.TryGetValue(rank, out var icon) ? icon : null;

@@ -1,31 +1,41 @@
+using System.Collections;
 using System.Runtime.CompilerServices;
+using Lumora.Assets;
+using Lumora.Battle;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.UI.Cards;
 
 namespace Lumora.Screens;
 
 /// <summary>
-/// The screens plug into the rooms below them here, once, as the assembly loads: every seam a lower room owns holds
-/// the screens' side before any code of the game runs, in the program and in its tests alike. The lower rooms never
-/// name a screen; they ask through these. One partial file per lower room.
+/// The screens plug into the rooms below them here, once, as the assembly loads: every seam a lower room owns (an
+/// <see cref="IScreenSeam"/> interface) gets the screens' answers before any code of the game runs, in the program
+/// and in its tests alike. The lower rooms never name a screen; they ask through <see cref="Seam{T}.Calls"/>.
+/// The tutorial plugs its own (tutorial/TutorialPlug.cs).
 /// </summary>
-internal static partial class ScreenSeams
+internal static class ScreenSeams
 {
 #pragma warning disable CA2255 // the game's own composition from above, not a library's hidden start-up
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Fill()
     {
-        FillCore();
-        FillData();
-        FillNet();
-        FillAssets();
-        FillMedia();
-        FillCards();
+        Seam<ICoreScreens>.Plug(new CorePlug());
+        Seam<IDataScreens>.Plug(new DataPlug());
+        Seam<INetScreens>.Plug(new NetPlug());
+        Seam<IAssetScreens>.Plug(new AssetPlug());
+        Seam<IMediaScreens>.Plug(new MediaPlug());
+        Seam<ICardScreens>.Plug(new CardPlug());
+        Seam<IBattleScreens>.Plug(new BattlePlug());
     }
 
-    private static void FillCore()
+    private sealed class CorePlug : ICoreScreens
     {
-        FirstLevel.RegisterScreenTemplates = ScreenScenes.RegisterTemplates;
-        FirstLevel.BuildScreenObjects = ScreenScenes.BuildPersistentObjects;
-        OnlineSignIn.LogIn = Title.LoginConnector.SignIn;
+        public void RegisterScreenTemplates() => ScreenScenes.RegisterTemplates();
+        public void BuildScreenObjects() => ScreenScenes.BuildPersistentObjects();
+        public IEnumerator LogIn(Component host, string levelName) => Title.LoginConnector.SignIn(host, levelName);
     }
 }

@@ -90,7 +90,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         bool asked;
         try
         {
-            asked = AssetSeams.AskHelpers(this, quest, _ => RequestReplay());
+            asked = Seam<IAssetScreens>.Calls.AskHelpers(this, quest, _ => RequestReplay());
         }
         catch (InvalidOperationException e)
         {
@@ -109,7 +109,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             m_vsRefusalHandled = false;
             try
             {
-                if (!AssetSeams.StartVersusQuest(this, (v.user_id, v.helper_id, v.party), OnVsReplayAnswer, VsReplayErrorHandler))
+                if (!Seam<IAssetScreens>.Calls.StartVersusQuest(this, (v.user_id, v.helper_id, v.party), OnVsReplayAnswer, VsReplayErrorHandler))
                     ReplayFailed("the versus replay's start was not accepted");
             }
             catch (InvalidOperationException e)
@@ -323,7 +323,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 }
                 var index = vs.changeSceneIndex;
                 BattleDataManager.vs_data = null;
-                if (!AssetSeams.ChangeToTransition(index))
+                if (!Seam<IAssetScreens>.Calls.ChangeToTransition(index))
                 {
                     Set(args, "result_type", result);
                     Set(args, "battle_type", VsDataManager.VSType.SEIHA_QUEST);
@@ -346,7 +346,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 args.Add(new("battle_res", vs.resultResponse));
                 // the beaten target explodes on return, and the camera starts on the cell the sortie left from
                 if (data is not null && vs.resultResponse is GameMultiBattleResultResponse { is_destroy: 1 }) args.Add(new("multiData", data));
-                if (AssetSeams.CoopFieldArgBack(ReplayDataManager.BattleStartArgs) is { } cell) args.Add(cell);
+                if (Seam<IAssetScreens>.Calls.CoopFieldArgBack(ReplayDataManager.BattleStartArgs) is { } cell) args.Add(cell);
                 if (data is not null && MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(data.enemyType))
                 {
                     args.Add(new("enableAutoMode", data.enableAutoModeStartBattle && data.enableAutoMode));

@@ -10,11 +10,8 @@ namespace Lumora.Battle;
 /// What the battle asks of the screens above it: rules they keep, the panels and windows they lend it, and the roads
 /// out of it. The screens plug theirs in as the game's code loads (screens/BattlePlug.cs); the battle names no screen.
 /// </summary>
-public interface IBattleScreens
+public interface IBattleScreens : IScreenSeam
 {
-    /// <summary>Asks nothing of anyone: plain answers, no panels, and every follow-up runs at once.</summary>
-    static IBattleScreens None { get; } = new NoScreens();
-
     // ---- rules the screens keep ----
 
     /// <summary>The support slot that goes with a formation position.</summary>
@@ -85,47 +82,10 @@ public interface IBattleScreens
 
     /// <summary>The offline install as the offline set-up runs it; <paramref name="fail"/> hears why it did not complete.</summary>
     IEnumerator InstallOffline(Action<string> fail);
-
-    private sealed class NoScreens : IBattleScreens
-    {
-        public int SupportSlot(int posi) => -1;
-        public string GuildAuthorityText(int authority) => "";
-        public string? ArenaRankIcon(int rank) => null;
-        public string ChangeSceneButtonName(int transitionType) => "";
-        public IStoryPlayer? MakeStoryPlayer(Transform? parent) => null;
-        public ICutinScreen? CutinScreen => null;
-        public string HelperRowPath => "";
-        public SceneObject BuildHelperRow() => new("helper_row");
-        public void ShowMindLearnt(string title, int unitBid, int mindId, int pilotChipBid, Action onClosed) => onClosed();
-        public void ShowMindRaised(string title, int unitBid, int mindId, int newMindId, int pilotChipBid, Action onClosed) => onClosed();
-
-        public void ShowCardObtain(int bid, bool newPilotLook, Action? shown, Action ended)
-        {
-            shown?.Invoke();
-            ended();
-        }
-
-        public void OpenTreasureChest(SSvQuestResultPrize? prize, int rejectDepth, Action closed) => closed();
-        public void OpenRecovery(Action useCp, Action<int, int> useItem, Action closed) => closed();
-        public void CloseRecovery() { }
-        public SceneObject? OpenItemUse(int itemId, int owned, int useNum, Action back, Action use, Action closed) => null;
-        public bool TapTopPopUp() => false;
-        public void OpenSpecialOffer(SSvCpProductDataOffer[]? offers, Action ended) => ended();
-        public void OpenRaidHelp(SSvRaidBossInfo? boss, bool guild, Action<bool> ended) => ended(false);
-        public void OpenPremiumShop(Action closed) => closed();
-        public void OpenPurchaseHistory() { }
-        public void RememberQuestTab(int questType) { }
-
-        public IEnumerator InstallOffline(Action<string> fail)
-        {
-            fail("no offline set-up");
-            yield break;
-        }
-    }
 }
 
-/// <summary>The screens' answers to <see cref="IBattleScreens"/>; <see cref="IBattleScreens.None"/> until they plug theirs in.</summary>
+/// <summary>The screens' answers to <see cref="IBattleScreens"/>, as the battle asks for them.</summary>
 public static class BattleScreens
 {
-    public static IBattleScreens Calls { get; set; } = IBattleScreens.None;
+    public static IBattleScreens Calls => Seam<IBattleScreens>.Calls;
 }

@@ -36,13 +36,10 @@ public enum TutorialResultGuide
 /// <summary>
 /// What the tutorial changes in a battle: its locks and rules, its scripts, what goes to the server and its skip. The
 /// battle asks these, never whether it is in the tutorial; the tutorial plugs its answers in as the game's code loads
-/// (screens/tutorial/TutorialBattlePlug.cs), and outside its battles they are <see cref="None"/>'s.
+/// (screens/tutorial/TutorialBattlePlug.cs), and outside its battles they are a plain battle's.
 /// </summary>
-public interface IBattleTutorial
+public interface IBattleTutorial : IScreenSeam
 {
-    /// <summary>No changes: a plain battle (nothing locked or prepared, and an explanation's follow-up runs at once).</summary>
-    static IBattleTutorial None { get; } = new NoChanges();
-
     // ---- locks and rules ----
 
     BattleLocks Locks { get; }
@@ -144,49 +141,10 @@ public interface IBattleTutorial
 
     /// <summary>Asks, after a refused skip, whether to send it again or give it up.</summary>
     void ShowSkipFailure(Action onRetry, Action onBack);
-
-    private sealed class NoChanges : IBattleTutorial
-    {
-        public BattleLocks Locks => BattleLocks.None;
-        public bool PlayerUnitsStand => false;
-        public bool PlainCost => false;
-        public bool NoShip => false;
-        public bool NoAbilities => false;
-        public bool BoostsSkills => false;
-        public IBattleGuide? MakeGuide(EnemyManager enemies) => null;
-        public bool PlaysGuidedSequences => false;
-        public bool GuidesVersusFight => false;
-        public bool OverlayShown => false;
-        public bool HoldsExplanations => false;
-        public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once) => then?.Invoke();
-        public bool LoadsGuideAssets => false;
-        public bool HidesStoryTitle(int questId) => false;
-        public void GuideResult(TutorialResultGuide panel) { }
-        public void GuideFriendRequest() { }
-        public bool TellsServerNothing => false;
-        public bool SendsNoFieldResult => false;
-        public bool HidesRank => false;
-        public ServerWebResponse? QuestResultAnswer() => null;
-        public GameQuestVsResultResponse? VsQuestResultAnswer() => null;
-        public bool AnswersMissions => false;
-        public GameUserMissionListResponse? MissionListAnswer() => null;
-        public bool PauseOffersSkip => false;
-        public void OrderSkip() { }
-        public void RequestSkip() { }
-        public bool SkipOrdered => false;
-        public bool AreaSkipOrdered => false;
-        public bool SkipOrderedInBattle => false;
-        public void SendBattleSkip() { }
-        public bool IsSkipSending => false;
-        public bool IsSkipRecorded => false;
-        public void ResendSkip() { }
-        public void GiveUpSkip() { }
-        public void ShowSkipFailure(Action onRetry, Action onBack) => onBack();
-    }
 }
 
-/// <summary>The tutorial's changes to the battle; <see cref="IBattleTutorial.None"/> until the tutorial plugs its own in.</summary>
+/// <summary>The tutorial's changes to the battle, once it plugged its answers in (<see cref="Seam{T}"/>).</summary>
 public static class BattleTutorial
 {
-    public static IBattleTutorial Changes { get; set; } = IBattleTutorial.None;
+    public static IBattleTutorial Changes => Seam<IBattleTutorial>.Calls;
 }

@@ -49,7 +49,7 @@ public static class FirstLevel
 
         // creates the UI manager object when it starts
         new SceneObject("static_manager").AddComponent<StaticManager>();
-        BuildScreenObjects();
+        Seam<ICoreScreens>.Calls.BuildScreenObjects();
 
         // values of the first level are set before the component is created
         var sceneManager = new SceneObject("scene_manager");
@@ -73,22 +73,13 @@ public static class FirstLevel
         Media.DeviceStartUp.Build();
     }
 
-    /// <summary>
-    /// The screens' scene templates, registered over the placeholders before the download scenes. The screens stand
-    /// above this room and fill it as the assembly loads.
-    /// </summary>
-    public static Action RegisterScreenTemplates { get; set; } = static () => { };
-
-    /// <summary>The screens' objects that live for the whole run, built after the static manager; filled as above.</summary>
-    public static Action BuildScreenObjects { get; set; } = static () => { };
-
     /// <summary>Placeholders for every scene first, then the scenes that have their own screens replace theirs.</summary>
     private static void RegisterSceneTemplates()
     {
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
         Net.BaseDataConnectMain.RegisterTemplate();
-        RegisterScreenTemplates();
+        Seam<ICoreScreens>.Calls.RegisterScreenTemplates();
         Assets.DownloadScenes.RegisterTemplates();
     }
 }

@@ -16,19 +16,13 @@ public static class OnlineSignIn
     /// <summary>The answer to a call that needs a login sent without a session.</summary>
     public const int NoSession = -3;
 
-    /// <summary>
-    /// The title's login for a level (registration first when the install has no account): the title stands above
-    /// this room and fills it as the assembly loads.
-    /// </summary>
-    public static Func<Component, string, IEnumerator> LogIn { get; set; } = static (_, _) => Array.Empty<object>().GetEnumerator();
-
     public static IEnumerator Run(Component host, string levelName)
     {
         int? asked = null;
         yield return AskClock(host, r => asked = r);
         if (asked == NoSession)
         {
-            yield return LogIn(host, levelName);
+            yield return Seam<ICoreScreens>.Calls.LogIn(host, levelName);
             yield return AskClock(host, _ => { });
         }
         yield return AskStatus(host);

@@ -14,14 +14,11 @@ public enum TutorialExplanation
 
 /// <summary>
 /// What the rooms below the screens ask of the tutorial beyond its state (<see cref="TutorialState"/>): its prepared
-/// answers, its step changes, its locks and its explanations (the battle asks through Battle.IBattleTutorial instead). The tutorial plugs its own in
-/// when the game's code loads; until then <see cref="None"/> answers as if there were no tutorial.
+/// answers, its step changes, its locks and its explanations (the battle asks through Battle.IBattleTutorial instead). The
+/// tutorial plugs its own in when the game's code loads.
 /// </summary>
-public interface ITutorialCalls
+public interface ITutorialCalls : IScreenSeam
 {
-    /// <summary>Answers nothing, locks nothing and opens nothing; an explanation's follow-up runs at once.</summary>
-    static ITutorialCalls None { get; } = new NoTutorial();
-
     /// <summary>Quests beyond the story are still locked for the player's rank.</summary>
     bool IsQuestSealed { get; }
 
@@ -48,16 +45,4 @@ public interface ITutorialCalls
     /// device runs it at once, as it does while the tutorial runs.
     /// </summary>
     void OpenExplanation(TutorialExplanation explanation, Action? then, bool once);
-
-    private sealed class NoTutorial : ITutorialCalls
-    {
-        public bool IsQuestSealed => false;
-        public bool IsReinforcementSealed => false;
-        public ServerWebResponse? SceneAnswer(SceneManager.SceneList scene) => null;
-        public GameUserCardDetailResponse? CardDetailAnswer() => null;
-        public bool NextTutorial() => false;
-        public bool ChangeScene(int subStep, bool titleStart) => false;
-        public void BackOption() { }
-        public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once) => then?.Invoke();
-    }
 }

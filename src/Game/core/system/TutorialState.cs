@@ -57,8 +57,8 @@ public static class TutorialState
     /// <summary>The prologue plays over the first download (set by that flow right after loading it), not as the epilogue.</summary>
     public static bool PrologueOverFirstDownload { get; set; }
 
-    /// <summary>What the tutorial answers beyond its state; a stand-in that does nothing until the tutorial plugs in.</summary>
-    public static ITutorialCalls Calls { get; set; } = ITutorialCalls.None;
+    /// <summary>What the tutorial answers beyond its state, once it plugged its answers in (<see cref="Seam{T}"/>).</summary>
+    public static ITutorialCalls Calls => Seam<ITutorialCalls>.Calls;
 
     public static void SkipAreaOrder() => IsSkipArea = true;
     public static void SkipAreaBattleOrder() => IsSkipAreaBattle = true;

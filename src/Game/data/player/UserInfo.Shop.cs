@@ -15,7 +15,7 @@ public sealed partial class UserInfo
 
     private void ExtensionLimit(int productId, string resultKey, Action<int> raise, Func<int> capacity, Action<bool>? completion)
     {
-        DataSeams.ShopCountWindow("SHOP_SELECT_NUM_WIN_TITLE", productId, product =>
+        Seam<IDataScreens>.Calls.ShopCountWindow("SHOP_SELECT_NUM_WIN_TITLE", productId, product =>
         {
             if (product is null || Cp < product.price)
             {

@@ -225,7 +225,7 @@ public sealed partial class UserInfo : ConnectBase
         {
             VPartsList = r.list is null ? new List<SSvInventoryArenaParts>() : new List<SSvInventoryArenaParts>(r.list);
             VPartsNum = VPartsList.Count;
-            if (r.Has("c_list")) DataSeams.VPartsCampaignsRead(r.c_list);
+            if (r.Has("c_list")) Seam<IDataScreens>.Calls.VPartsCampaignsRead(r.c_list);
         }, completion);
 
     /// <summary>Renames the player; the caller's hook may take the error. The chat client starts again on success.</summary>
@@ -234,7 +234,7 @@ public sealed partial class UserInfo : ConnectBase
         Request(GameUserRenameRequest.Create(newName), (success, response) =>
         {
             if (success && response is GameUserRenameResponse r) Name = r.name;
-            if (success) DataSeams.PlayerRenamed();
+            if (success) Seam<IDataScreens>.Calls.PlayerRenamed();
             completion?.Invoke(success && response is GameUserRenameResponse);
         }, true, errmsgHandler);
         return true;

@@ -147,7 +147,7 @@ public static partial class BgmManager
             "title" => BGMType.BGM_T01,
             "my_page" or "gasha_menu" or "mission_selection" => BGMType.BGM_M01,
             "pvp_menu" => BGMType.BGM_A01,
-            "domination_challenge" => MediaSeams.DominationArenaMode() ? BGMType.BGM_V01 : BGMType.BGM_C01,
+            "domination_challenge" => Seam<IMediaScreens>.Calls.DominationArenaMode() ? BGMType.BGM_V01 : BGMType.BGM_C01,
             _ => BGMType.NONE,
         };
         if (type != BGMType.NONE) StartByType(type, "");

@@ -82,7 +82,7 @@ namespace Lumora.Media
 
         protected override void OnCreated()
         {
-            if (seDefineJson.Length == 0 || !SeManager.IsInitialized || MediaSeams.CoopFieldOpen()) return;
+            if (seDefineJson.Length == 0 || !SeManager.IsInitialized || Seam<IMediaScreens>.Calls.CoopFieldOpen()) return;
             loadDefineNameKey = SeManager.LoadCharaSEDefine(seDefineName.Length > 0 ? seDefineName : SceneObject.Name, seDefineJson);
         }
 

@@ -122,7 +122,7 @@ public sealed partial class ConnectManager
     public static bool RequestScenarioSelection(Action<bool>? dlgt, Dictionary<string, object?>? args) => Send(GameMenuAlbumSenarioRequest.Create(), dlgt);
 
     public static bool RequestUnitTrader(Action<bool>? dlgt, Dictionary<string, object?>? args) =>
-        NetSeams.UnitTraderSpecialMode()
+        Seam<INetScreens>.Calls.UnitTraderSpecialMode()
             ? Send(GameChipChangeSpecialUnitLineupRequest.Create(), dlgt)
             : Send(GameTicketAwakeUnitLineupRequest.Create(), dlgt);
 

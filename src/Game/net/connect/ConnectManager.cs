@@ -59,7 +59,7 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
         }
 
         // In the archive nothing answers: the unit quest album is made locally and becomes the answer, nothing is sent.
-        if (NetSeams.LocalSceneAnswer(value) is { } local)
+        if (Seam<INetScreens>.Calls.LocalSceneAnswer(value) is { } local)
         {
             m_Response = local;
             m_Success = true;

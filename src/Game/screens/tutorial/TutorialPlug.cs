@@ -17,8 +17,8 @@ internal sealed class TutorialPlug : ITutorialCalls
 #pragma warning restore CA2255
     internal static void PlugIn()
     {
-        TutorialState.Calls = new TutorialPlug();
-        Battle.BattleTutorial.Changes = new TutorialBattlePlug(BattleTutorialController.Make);
+        Seam<ITutorialCalls>.Plug(new TutorialPlug());
+        Seam<Battle.IBattleTutorial>.Plug(new TutorialBattlePlug(BattleTutorialController.Make));
     }
 
     public bool IsQuestSealed => TutorialSealedManager.IsSealedQuest();

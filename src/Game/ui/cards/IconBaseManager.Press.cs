@@ -72,7 +72,7 @@ public sealed partial class IconBaseManager
             // an icon set up by ids alone works from its unique id
             var own = record ?? (cardUserID == -1 ? OwnCard(cardUID) : null);
             var forced = false;
-            if (CardSeams.CardListWindow() is { } win)
+            if (Seam<ICardScreens>.Calls.CardListWindow() is { } win)
             {
                 if (lockState > 0 && !Array.Exists(KeepSelectionScenes, SceneManager.IsCurrentScene)) win.RemoveSelect(this, cardUID);
                 win.UpdateDetailLockState(cardUID, lockState);

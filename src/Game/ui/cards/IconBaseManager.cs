@@ -179,7 +179,7 @@ public sealed partial class IconBaseManager : Component
 
     private void UpdateSupply()
     {
-        var left = CardSeams.DefeatSelection() is { } d ? d.GetSupplyingTime(cardUID) : -1;
+        var left = Seam<ICardScreens>.Calls.DefeatSelection() is { } d ? d.GetSupplyingTime(cardUID) : -1;
         if (left > 0)
         {
             if (supplyText is not null && left != supplyShown) supplyText.Text = TimeUtil.Time2String(left, TimeUtil.TIME_TYPE.HHMMSS);
@@ -257,7 +257,7 @@ public sealed partial class IconBaseManager : Component
             if (unit is not null && IsTaiki(unit)) Show(taikiEffect, ref taikiEffectState);
             if (unit is not null && IsDiziza(unit)) Show(dizizaEffect, ref dizizaEffectState);
             specificIcon?.SetActive(false);
-            var defeat = CardSeams.DefeatSelection();
+            var defeat = Seam<ICardScreens>.Calls.DefeatSelection();
             if (defeat is null || useSpecificAbilityType)
             {
                 if (unit is not null && specificIcon is not null) SetSpecificIcon(specificIcon, unit, StructDefExtentions.SpecificType);

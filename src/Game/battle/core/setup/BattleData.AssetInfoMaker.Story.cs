@@ -12,12 +12,12 @@ public partial class BattleData
 
         /// <summary>
         /// Reads story scripts and gives the load paths they use (pictures, backgrounds, voice sheets): one scan of
-        /// the story player over all of them (<see cref="AssetSeams.StoryScriptScan"/>). Tests put another scan in;
+        /// the story player over all of them (<see cref="IAssetScreens.StoryScriptScan"/>). Tests put another scan in;
         /// null restores the story player's.
         /// </summary>
         public static Func<IEnumerable<string>, IEnumerable<string>>? StoryAssetScan
         {
-            get => s_scan ?? AssetSeams.StoryScriptScan;
+            get => s_scan ?? (static texts => Seam<IAssetScreens>.Calls.StoryScriptScan(texts));
             set => s_scan = value;
         }
 

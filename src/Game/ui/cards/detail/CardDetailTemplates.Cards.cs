@@ -210,7 +210,7 @@ public static partial class CardDetailTemplates
         panel.m_parentPanelPilot = pilot;
         var p = pilot.Transform;
         // four fifths of its size, so the ability tree button keeps its place beside it inside the panel
-        panel.m_dispTgtPilotUnit = CardSeams.BuildPilotChipBlock(p, -155 + PilotChipBlock.Width * 0.4f, -30, 3, DialogArt.MessageColor);
+        panel.m_dispTgtPilotUnit = Seam<ICardScreens>.Calls.BuildPilotChipBlock(p, -155 + PilotChipBlock.Width * 0.4f, -30, 3, DialogArt.MessageColor);
         panel.m_dispTgtPilotUnit.Transform.LocalScale = new Vector3(0.8f);
         panel.m_btnTACTree = Small(p, "btn_tac_tree", "CARD_DETAIL_PVP_TAC_TREE", 98, -30, ButtonColor.Purple, 120);
         panel.m_sw_tac_tree = Switch(panel.m_btnTACTree);
@@ -240,7 +240,7 @@ public static partial class CardDetailTemplates
         var cost = Caption16(p, "cap_total_cost", "CARD_DETAIL_PVP_TOTAL_COST", 40, -136, 80);
         panel.m_obj_total_cost_title = cost.SceneObject;
         panel.m_txt_total_cost = Small16(p, "txt_total_cost", 112, -136, 46);
-        panel.m_dispPAbilitySlot = CardSeams.BuildPilotAbilityRow(p, -158, -146, 154, 24, 2, 4);
+        panel.m_dispPAbilitySlot = Seam<ICardScreens>.Calls.BuildPilotAbilityRow(p, -158, -146, 154, 24, 2, 4);
         panel.m_btn_equip_pilotparts = Small(p, "btn_pilot_menu", "CARD_DETAIL_PVP_GOTO_PILOT", 0, -238, ButtonColor.Blue, 160);
 
         var other = UIBuild.Node(m, "page_other");

@@ -5,7 +5,7 @@ namespace Lumora.UI.Cards;
 
 /// <summary>
 /// The block a card detail page shows for a pilot chip and the unit carrying it. The pilot screens own its look and
-/// build it (<see cref="CardSeams.BuildPilotChipBlock"/>); the detail only fills it.
+/// build it (<see cref="ICardScreens.BuildPilotChipBlock"/>); the detail only fills it.
 /// </summary>
 public abstract class PilotChipBlock : Component
 {
@@ -21,7 +21,7 @@ public abstract class PilotChipBlock : Component
 
 /// <summary>
 /// The row of a chip's equipped pilot abilities on a card detail page. The pilot screens own its slots and the
-/// windows a slot's tap opens, and build it (<see cref="CardSeams.BuildPilotAbilityRow"/>); the detail fills it and
+/// windows a slot's tap opens, and build it (<see cref="ICardScreens.BuildPilotAbilityRow"/>); the detail fills it and
 /// hears of a level-up agreed in those windows.
 /// </summary>
 public abstract class PilotAbilityRow : Component

@@ -198,7 +198,7 @@ public sealed class EquipPartsDetailWindow : CommonDialog
 
     public static EquipPartsDetailWindow? Open(int bid)
     {
-        CardSeams.RegisterInventoryTemplates();
+        Seam<ICardScreens>.Calls.RegisterInventoryTemplates();
         var se = new CommonDialogSE
         {
             open = SECommonDef.WINDOW_OPEN, center = SECommonDef.BUTTON_OK, close = SECommonDef.WINDOW_CLOSE, left = SECommonDef.NONE,

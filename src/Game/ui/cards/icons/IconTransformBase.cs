@@ -23,9 +23,9 @@ public abstract class IconTransformBase : Engine.Component
             group.TransformAllToDefault_cb(false);
             return;
         }
-        if (CardSeams.PartyWindowShown())
+        if (Seam<ICardScreens>.Calls.PartyWindowShown())
         {
-            CardSeams.PartyWindowOut();
+            Seam<ICardScreens>.Calls.PartyWindowOut();
             return;
         }
         GroupOf(ReinforcementScreen)?.TransformAllToDefault_cb(false);
@@ -39,10 +39,10 @@ public abstract class IconTransformBase : Engine.Component
             group.TransformAllToTarget_cb(false);
             return;
         }
-        if (CardSeams.PartyWindowShown())
+        if (Seam<ICardScreens>.Calls.PartyWindowShown())
         {
             // the belongings list keeps the party window hidden under it
-            if (UIManager.GetUIObject(BelongsList) is null) CardSeams.PartyWindowIn();
+            if (UIManager.GetUIObject(BelongsList) is null) Seam<ICardScreens>.Calls.PartyWindowIn();
             return;
         }
         if (GroupOf(ReinforcementScreen) is { } reinforcement)

@@ -118,11 +118,11 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         m_btn_equip_pilotparts?.OnClickList.Set(() =>
         {
             ToolLog.SetLogAction(2007);
-            CardSeams.ClearPilotChangeConfirm();
+            Seam<ICardScreens>.Calls.ClearPilotChangeConfirm();
             SceneManager.ReturnToScene(SceneManager.SceneList.PilotMainMenu, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
         });
 
-        var treeOpen = (owner || CardSeams.ChipTraderOpen()) && master.skill_table_id != 0;
+        var treeOpen = (owner || Seam<ICardScreens>.Calls.ChipTraderOpen()) && master.skill_table_id != 0;
         if (!treeOpen)
         {
             m_sw_tac_tree?.SetActive(false, false);
@@ -140,12 +140,12 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         if (leader is not null && !string.IsNullOrEmpty(leader.icon_image) && m_tex_leader_skill_icon.IsAlive())
             TextureLoader.SetBasename(m_tex_leader_skill_icon!, TextureUtil.Path.ABILITY_ICON, leader.icon_image, null, true);
         if (master.l_skill_id > 0 && leader is not null) Text(m_txt_leader_skill_detail, leader.detail ?? "");
-        m_btn_mind_detail?.OnClickList.Set(() => CardSeams.OpenPilotMind(pilotChip.b_id));
+        m_btn_mind_detail?.OnClickList.Set(() => Seam<ICardScreens>.Calls.OpenPilotMind(pilotChip.b_id));
         ChooseInfo(pilotChip, card);
         m_btnTACTree?.OnClickList.Set(() =>
         {
-            if (CardSeams.ChipTraderOpen()) CardSeams.OpenAbilityLineup(pilotChip.b_id);
-            else CardSeams.OpenAbilityTree(pilotChip, card, OnCloseTACTree, OnClickToShop);
+            if (Seam<ICardScreens>.Calls.ChipTraderOpen()) Seam<ICardScreens>.Calls.OpenAbilityLineup(pilotChip.b_id);
+            else Seam<ICardScreens>.Calls.OpenAbilityTree(pilotChip, card, OnCloseTACTree, OnClickToShop);
         });
     }
 
@@ -255,7 +255,7 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         if (m.isUseCP) DesignatedPilotRules.ConsumeNeedCPLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank);
         else DesignatedPilotRules.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
         m_dispPAbilitySlot?.ShowAbilities(chip, true, OnFinishedExecution, OnClickToShop);
-        CardSeams.HomeMoneyChanged();
+        Seam<ICardScreens>.Calls.HomeMoneyChanged();
         SeManager.PlaySE(SECommonDef.PLAYER_LEVEL_UP);
         if (m_dispPAbilitySlot?.GetSlotParent(m.skillId, m.targetAbilityRank) is { } slot)
             m.calls.PlayLevelUp(slot);
@@ -264,10 +264,10 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
     /// <summary>Leaves for the goods shop once the open screens let go; the tree and its detail close first.</summary>
     public void OnClickToShop() => IconUnitViewBriefPanel.AskExitDialogs(() =>
     {
-        CardSeams.CloseAbilityWindows();
+        Seam<ICardScreens>.Calls.CloseAbilityWindows();
         if (!TutorialState.Calls.IsQuestSealed)
         {
-            CardSeams.ClosePartyWindow();
+            Seam<ICardScreens>.Calls.ClosePartyWindow();
             Battle.BattleData.AssetManager.Abort();
         }
         SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.3f, true, true, false, true);

@@ -25,16 +25,16 @@ public sealed partial class IconUnitViewBriefPanel
     {
         if (unitData is not { } u) return;
         var start = u.chip ?? new SSvInventoryPilotChip { u_id = u.p_chip_uid, b_id = u.p_chip_bid, unit_uid = u.uid, unit_bid = u.bid };
-        CardSeams.OpenChipPicker(u, start, SelectCalBack, reload_action, OnClickWindowPilotBtn);
+        Seam<ICardScreens>.Calls.OpenChipPicker(u, start, SelectCalBack, reload_action, OnClickWindowPilotBtn);
     }
 
     public void OpenPilotCustomWindow_cb(UIButton? btn)
     {
         if (unitData is not { } u) return;
         SeManager.PlaySE(SECommonDef.BUTTON_TAP);
-        CardSeams.OpenChipLook(u, card_detail_manager_update_action, uid =>
+        Seam<ICardScreens>.Calls.OpenChipLook(u, card_detail_manager_update_action, uid =>
         {
-            CardSeams.HomeUnitChanged(u);
+            Seam<ICardScreens>.Calls.HomeUnitChanged(u);
             reload_action?.Invoke(uid);
         });
     }
@@ -87,7 +87,7 @@ public sealed partial class IconUnitViewBriefPanel
         WireMindButton();
 
         BgPanel?.UpdatePilotChip(u);
-        CardSeams.HomeUnitChanged(u);
+        Seam<ICardScreens>.Calls.HomeUnitChanged(u);
         if (m_tex_IconPilotFace.IsAlive())
         {
             var face = m_tex_IconPilotFace!;
@@ -102,7 +102,7 @@ public sealed partial class IconUnitViewBriefPanel
                 TextureLoader.SetID(face, TextureUtil.Path.PILOT_ELEMENT_FACE, chip.b_id, null, true);
             }
         }
-        CardSeams.PilotChipMoved(u, uid_unit_been_robbed);
+        Seam<ICardScreens>.Calls.PilotChipMoved(u, uid_unit_been_robbed);
         UnitCardListDataModel.Instance.removeCalcVsBasicParam(u.uid);
         m_pvp_panel?.UpdateStatusPanel(u);
         m_pvp_panel?.UpdateDispInfoPilotPanel(u);
@@ -123,12 +123,12 @@ public sealed partial class IconUnitViewBriefPanel
 
     public void ExecMenuCallbackAction()
     {
-        if (isUserCard && unitData is not null) CardSeams.PartyWindowPartsChanged(unitData);
+        if (isUserCard && unitData is not null) Seam<ICardScreens>.Calls.PartyWindowPartsChanged(unitData);
     }
 
     public void ForceRubPilotChip(long uid_unit_been_robbed)
     {
-        if (uid_unit_been_robbed > 0 && isUserCard) CardSeams.PartyWindowChipTaken(uid_unit_been_robbed);
+        if (uid_unit_been_robbed > 0 && isUserCard) Seam<ICardScreens>.Calls.PartyWindowChipTaken(uid_unit_been_robbed);
     }
 
     // Leaving for another screen ----------------------------------------------------------------------
@@ -148,9 +148,9 @@ public sealed partial class IconUnitViewBriefPanel
         }
         void AskFormation()
         {
-            if (!CardSeams.FormationAskLeave(Once)) Once();
+            if (!Seam<ICardScreens>.Calls.FormationAskLeave(Once)) Once();
         }
-        if (!CardSeams.PartyWindowAskLeave(AskFormation)) AskFormation();
+        if (!Seam<ICardScreens>.Calls.PartyWindowAskLeave(AskFormation)) AskFormation();
     }
 
     /// <summary>The unit-quest column's action: leave for the unit's quests, after <paramref name="onClose"/>.</summary>
@@ -163,13 +163,13 @@ public sealed partial class IconUnitViewBriefPanel
             CleanUpParty();
             onClose?.Invoke();
             BattleData.AssetManager.Abort();
-            CardSeams.CloseLauncher();
+            Seam<ICardScreens>.Calls.CloseLauncher();
             SceneManager.ReturnToScene(SceneManager.SceneList.UnitQuest, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
                 new KeyValuePair<string, object?>(CardDetailManager.UnitStoryKey, bid));
         });
     }
 
-    private static void CleanUpParty() => CardSeams.ClosePartyWindow();
+    private static void CleanUpParty() => Seam<ICardScreens>.Calls.ClosePartyWindow();
 
     public void ActionChangeScene(Action funcReturnToScene) => AskExitDialogs(() =>
     {

@@ -162,7 +162,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         switch (scene)
         {
             case "pvp_menu" or "pvp_formation" or "multi_formation": return true;
-            case "mission_selection": return CardSeams.QuestLineupIsVersus();
+            case "mission_selection": return Seam<ICardScreens>.Calls.QuestLineupIsVersus();
             case "team_confirmation" or "user_party_window" or "defeat_unit_select": return false;
             case "work_battle":
                 if (BattleManager.Get() is not null) return false;

@@ -110,7 +110,7 @@ public sealed partial class IconUnitViewPvpPanel
         for (var i = 0; i < vparts_slot.Count; i++) Paint(vparts_slot[i].vparts_name, completing[i] ? Yellow : White);
     }
 
-    private static bool VPartsScreenOpen => CardSeams.VPartsScreenOpen();
+    private static bool VPartsScreenOpen => Seam<ICardScreens>.Calls.VPartsScreenOpen();
 
     private void OnChangeVParts(int k)
     {
@@ -119,7 +119,7 @@ public sealed partial class IconUnitViewPvpPanel
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
         slot.sw_change?.SetActive(false, false);
         var before = slot.parts;
-        CardSeams.OpenVPartsPicker(unit.uid, unit.bid, k, before, (chosen, changed) =>
+        Seam<ICardScreens>.Calls.OpenVPartsPicker(unit.uid, unit.bid, k, before, (chosen, changed) =>
         {
             if (changed is not null && unitData is { } shown) (changed.p_chip_bid, changed.p_chip_uid, changed.chip) = (shown.p_chip_bid, shown.p_chip_uid, shown.chip);
             UpdateVParts(k, ArenaDefExtentions.GetCardArenaParts(chosen));
@@ -140,7 +140,7 @@ public sealed partial class IconUnitViewPvpPanel
         if (ArenaDefExtentions.GetInventoryArenaParts(slot.parts, unit.bid, unit.uid) is not { } inventory) return;
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
         slot.sw_enforce?.SetActive(false, false);
-        CardSeams.OpenVPartsReinforce(inventory, (ok, changed) =>
+        Seam<ICardScreens>.Calls.OpenVPartsReinforce(inventory, (ok, changed) =>
         {
             if (!ok || changed is null) return;
             if (unitData is { } shown) (changed.p_chip_bid, changed.p_chip_uid, changed.chip) = (shown.p_chip_bid, shown.p_chip_uid, shown.chip);
@@ -161,7 +161,7 @@ public sealed partial class IconUnitViewPvpPanel
         relyVparts!.OnClickList.Set(() =>
         {
             if (unitData is not { } unit) return;
-            CardSeams.OpenVPartsMenu(unit, changed =>
+            Seam<ICardScreens>.Calls.OpenVPartsMenu(unit, changed =>
             {
                 if (changed is null) return;
                 if (unitData is { } shown) (changed.chip, changed.p_chip_bid, changed.p_chip_uid) = (shown.chip, shown.p_chip_bid, shown.p_chip_uid);

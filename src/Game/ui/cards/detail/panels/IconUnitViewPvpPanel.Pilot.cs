@@ -17,7 +17,7 @@ public sealed partial class IconUnitViewPvpPanel
     public sealed class PAbilityRankUpManager
     {
         /// <summary>The rank-up call and its level-up animation, as the pilot screens run them.</summary>
-        public IPilotAbilityRankUp calls = CardSeams.NewPilotAbilityRankUp();
+        public IPilotAbilityRankUp calls = Seam<ICardScreens>.Calls.NewPilotAbilityRankUp();
         public int skillId, targetAbilityRank;
         public bool isUseCP, isDiscount;
     }
@@ -53,7 +53,7 @@ public sealed partial class IconUnitViewPvpPanel
 
         if (DataContext.GetPilotChipBaseData(unit.p_chip_bid) is not { } chipMaster)
         {
-            if (m_parentGotoPilotPlane.IsAlive() && !CardSeams.LotteryOpen())
+            if (m_parentGotoPilotPlane.IsAlive() && !Seam<ICardScreens>.Calls.LotteryOpen())
             {
                 Show(m_parentGotoPilotPlane, true);
                 m_btnGotoPilot?.OnClickList.Set(() =>
@@ -82,7 +82,7 @@ public sealed partial class IconUnitViewPvpPanel
                 m_btn_tac_tree.OnClickList.Set(() =>
                 {
                     if ((unit.chip ?? OwnedChip(unit.p_chip_uid)) is { } now)
-                        CardSeams.OpenAbilityTree(now, card, OnCloseTACTree, m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
+                        Seam<ICardScreens>.Calls.OpenAbilityTree(now, card, OnCloseTACTree, m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
                 });
                 RenewBadge(unit, chip);
             }
@@ -144,7 +144,7 @@ public sealed partial class IconUnitViewPvpPanel
     }
 
     public void OpenTACTree(SSvInventoryPilotChip chip, SSvUnit unit) =>
-        CardSeams.OpenAbilityTree(chip, DataContext.ForceConvertToCard(unit), OnCloseTACTree, null);
+        Seam<ICardScreens>.Calls.OpenAbilityTree(chip, DataContext.ForceConvertToCard(unit), OnCloseTACTree, null);
 
     public void OnCloseTACTree(SSvInventoryPilotChip chip, SSvCard? card, SSvPilotChipDisp2? special)
     {
@@ -183,7 +183,7 @@ public sealed partial class IconUnitViewPvpPanel
         else DesignatedPilotRules.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
         m_dispPAbilitySlot?.ShowAbilities(chip, true, OnFinishedExecution, m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
         SetBasicParam(unitData, DataContext.GetUnitBaseData(unitData.bid));
-        CardSeams.HomeMoneyChanged();
+        Seam<ICardScreens>.Calls.HomeMoneyChanged();
         SeManager.PlaySE(SECommonDef.PLAYER_LEVEL_UP);
         if (m_dispPAbilitySlot?.GetSlotParent(m.skillId, m.targetAbilityRank) is { } slot)
             m.calls.PlayLevelUp(slot);
@@ -191,6 +191,6 @@ public sealed partial class IconUnitViewPvpPanel
 
     public void ForceRubPilotChip(long uid)
     {
-        if (uid > 0 && isUserCard) CardSeams.PartyWindowChipTaken(uid);
+        if (uid > 0 && isUserCard) Seam<ICardScreens>.Calls.PartyWindowChipTaken(uid);
     }
 }

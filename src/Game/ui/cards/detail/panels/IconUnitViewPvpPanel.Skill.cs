@@ -173,10 +173,10 @@ public sealed partial class IconUnitViewPvpPanel
         var unit = unitData;
         IconUnitViewBriefPanel.AskExitDialogs(() =>
         {
-            CardSeams.ClosePartyWindow();
+            Seam<ICardScreens>.Calls.ClosePartyWindow();
             onClose?.Invoke();
             BattleData.AssetManager.Abort();
-            CardSeams.CloseLauncher();
+            Seam<ICardScreens>.Calls.CloseLauncher();
             ToolLog.SetLogAction(15002);
             SceneManager.ReturnToScene(SceneManager.SceneList.UnitReinforcement, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
                 new KeyValuePair<string, object?>("start_unit_base", unit));

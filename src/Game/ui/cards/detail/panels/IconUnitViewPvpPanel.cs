@@ -231,7 +231,7 @@ public sealed partial class IconUnitViewPvpPanel : IconTransformBase
 
     public void ExecMenuCallbackAction()
     {
-        if (unitData is not null && isUserCard) CardSeams.PartyWindowPartsChanged(unitData);
+        if (unitData is not null && isUserCard) Seam<ICardScreens>.Calls.PartyWindowPartsChanged(unitData);
     }
 
     // Small helpers ---------------------------------------------------------------------------------------

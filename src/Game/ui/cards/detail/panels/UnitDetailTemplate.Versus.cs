@@ -249,7 +249,7 @@ public static partial class CardDetailTemplates
         var eq = UIBuild.Node(t, "parent_equip_pilot", 0, 0);
         page.m_parentEquipPilotPlane = eq;
         var e = eq.Transform;
-        page.m_dispTgtPilotUnit = CardSeams.BuildPilotChipBlock(e, -250 + PilotChipBlock.Width / 2f, 32, 3, ValueColor);
+        page.m_dispTgtPilotUnit = Seam<ICardScreens>.Calls.BuildPilotChipBlock(e, -250 + PilotChipBlock.Width / 2f, 32, 3, ValueColor);
         page.m_btn_tac_tree = Small(e, "btn_tac_tree", "CARD_DETAIL_PVP_TAC_TREE", 190, 40, ButtonColor.Purple, 120);
         var cover = UIBuild.Sprite(page.m_btn_tac_tree.Transform, "cover", DialogArt.AtlasName, DialogArt.Solid, 120, 38, 6);
         cover.Color = new Color(0.08f, 0.1f, 0.14f, 0.7f);
@@ -271,7 +271,7 @@ public static partial class CardDetailTemplates
         var costTitle = UILocalize.Bind(Caption16(e, "cap_total_cost", "CARD_DETAIL_PVP_TOTAL_COST", 80, -50, 80), "CARD_DETAIL_PVP_TOTAL_COST");
         page.m_obj_total_cost_title = costTitle.SceneObject;
         page.m_txt_total_cost = Small16(e, "txt_total_cost", 165, -50, 60);
-        page.m_dispPAbilitySlot = CardSeams.BuildPilotAbilityRow(e, -250, -66, 200, 34, 2, 4);
+        page.m_dispPAbilitySlot = Seam<ICardScreens>.Calls.BuildPilotAbilityRow(e, -250, -66, 200, 34, 2, 4);
         eq.SetActive(false);
     }
 

@@ -111,7 +111,7 @@ public sealed class CardDetailWindowBelongTeam : CommonDialog
                 foreach (var c in cards)
                     if (c is not null && Array.IndexOf(removed, c.uniq_id) >= 0) c.team = 0;
             // the party window, a versus formation behind the detail and its picker let the unit go
-            CardSeams.UnitLeftAllTeams(uid);
+            Seam<ICardScreens>.Calls.UnitLeftAllTeams(uid);
             CompleteDialog(kind, reopen);
         }, () => AfterDialogs.Run(reopen));
         if (!sent) reopen();

@@ -20,7 +20,7 @@ public static class CardSelectPartsTemplates
     public static void Register()
     {
         if (!s_registered.Enter()) return;
-        CardSeams.RegisterInventoryTemplates();
+        Seam<ICardScreens>.Calls.RegisterInventoryTemplates();
         Resources.RegisterTemplate(CardSelectChangePartsWin.TemplatePath, BuildChange);
         Resources.RegisterTemplate(CardSelectPartsListWin.TemplatePath, BuildList);
         Resources.RegisterTemplate(CardSelectRepUnitPartsWin.TemplatePath, BuildRep);
@@ -62,7 +62,7 @@ public static class CardSelectPartsTemplates
 
     private static SceneObject PartsTemplate(Transform t, int w)
     {
-        var icon = CardSeams.BuildPartsIcon(t, 10, w, SlotIconHeight);
+        var icon = Seam<ICardScreens>.Calls.BuildPartsIcon(t, 10, w, SlotIconHeight);
         icon.SetActive(false);
         return icon;
     }
@@ -135,9 +135,9 @@ public static class CardSelectPartsTemplates
         (w.allTab, w.hpTab, w.atkTab, w.defTab, w.agiTab, w.specialTab) = (tabs[0], tabs[1], tabs[2], tabs[3], tabs[4], tabs[5]);
 
         var area = UIBuild.Node(t, "list_area", listX, -40);
-        var list = CardSeams.BuildListScroll(area.Transform, ListRowWidth, 400, SlotIconHeight + 8, Depth + 1);
+        var list = Seam<ICardScreens>.Calls.BuildListScroll(area.Transform, ListRowWidth, 400, SlotIconHeight + 8, Depth + 1);
         var item = new SceneObject("parts_item");
-        CardSeams.BuildPartsIcon(item.Transform, 10, ListRowWidth - 20, SlotIconHeight).GetComponent<EquipPartsContainerView>()!.select!
+        Seam<ICardScreens>.Calls.BuildPartsIcon(item.Transform, 10, ListRowWidth - 20, SlotIconHeight).GetComponent<EquipPartsContainerView>()!.select!
             .AddComponent<UIDragScrollView>();
         list.m_ItemTemplate = item;
         w.panel = list;

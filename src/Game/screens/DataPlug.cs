@@ -1,3 +1,4 @@
+using Lumora.Api;
 using Lumora.Data;
 using Lumora.Screens.Arena;
 using Lumora.Screens.Growth;
@@ -10,28 +11,27 @@ using AbilityKind = Lumora.Data.StructDefExtentions.SpecificAbilityType;
 
 namespace Lumora.Screens;
 
-internal static partial class ScreenSeams
+/// <summary>The screens' answers to the player's state and the record rules (<see cref="IDataScreens"/>).</summary>
+internal sealed class DataPlug : IDataScreens
 {
-    private static void FillData()
+    public void ShopCountWindow(string title, int goodsId, Action<SSvShopList?> bought) =>
+        LimitExtensionWin.ExtensionLimit(title, goodsId, null, product => bought(product), null, null, 1);
+
+    public void VPartsCampaignsRead(SSvCampaignList[]? campaigns)
     {
-        DataSeams.ShopCountWindow = static (title, goodsId, bought) =>
-            LimitExtensionWin.ExtensionLimit(title, goodsId, null, product => bought(product), null, null, 1);
-        DataSeams.VPartsCampaignsRead = static campaigns =>
-        {
-            VPartsChangeConfirmWindow.SetCampaignGold(campaigns);
-            VPartsReinforceView.SetCampaignGold(campaigns);
-            VPartsReinforceView.SetCampaignSuccessGold(campaigns);
-            VPartsReinforceView.SetCampaignSuccessCP(campaigns);
-        };
-        DataSeams.PlayerRenamed = static () =>
-        {
-            if (ChatManager.Instance is { } chat) chat.FlagOnceInitialized = false;
-        };
-        DataSeams.OpenScreenAbilityType = OpenScreenAbilityType;
+        VPartsChangeConfirmWindow.SetCampaignGold(campaigns);
+        VPartsReinforceView.SetCampaignGold(campaigns);
+        VPartsReinforceView.SetCampaignSuccessGold(campaigns);
+        VPartsReinforceView.SetCampaignSuccessCP(campaigns);
+    }
+
+    public void PlayerRenamed()
+    {
+        if (ChatManager.Instance is { } chat) chat.FlagOnceInitialized = false;
     }
 
     // the screens that say which event-specific abilities they show, in the order they are asked
-    private static AbilityKind? OpenScreenAbilityType()
+    public AbilityKind? OpenScreenAbilityType()
     {
         if (Gacha.GashaMenuAnimationPlayer.Instance is not null || Home.GetRewardWin.Instance is not null
             || UnitReinforcementMain.Instance is not null || EnhancedSynthesizationMain.Instance is not null)
