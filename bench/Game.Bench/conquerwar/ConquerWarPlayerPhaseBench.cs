@@ -1,3 +1,4 @@
+using Lumora.Bench.Shared;
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
@@ -84,7 +85,7 @@ public class ConquerWarPlayerTap999Bench
         _players = root.AddComponent<ConquerWarPlayerManager>();
         var enemies = root.AddComponent<ConquerWarEnemyManager>();
         _players.Enabled = enemies.Enabled = false;
-        map.stageView = ConquerWarStageView.Build(new SceneObject("stage"), Lumora.Tests.StageMaker.Make(999, 999));
+        map.stageView = ConquerWarStageView.Build(new SceneObject("stage"), StageMaker.Make(999, 999));
         _model.turnData.PlayerPhase(2, 0);
         for (var i = 0; i < 5; i++)
         {

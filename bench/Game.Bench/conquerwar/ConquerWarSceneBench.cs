@@ -3,7 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.ConquerWar;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Lumora.LocalServer;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 

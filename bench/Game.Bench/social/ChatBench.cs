@@ -5,7 +5,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.LocalServer;
 using Lumora.Screens.Social;
-using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
 

@@ -4,7 +4,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Pilot;
-using Lumora.TestServer;
 using Panel = Lumora.Screens.Pilot.PilotDesignated.TACTree.Manager;
 using Anim = Lumora.Screens.Pilot.PilotDesignated.PanelAnimation;
 
