@@ -23,7 +23,7 @@ public class ConquerWarPlayerPhaseBench
     public void Setup()
     {
         _run = new ConquerWarSceneRun("conquer-player-phase");
-        _run.Game.StartPlacedOperationMatch(ConquerWarSceneRun.Quest, 1, 5, (0, 1), (1, 2), (2, 3), (3, 4), (4, 5));
+        _run.Game.OperationMode.StartPlacedOperationMatch(ConquerWarSceneRun.Quest, 1, 5, (0, 1), (1, 2), (2, 3), (3, 4), (4, 5));
         _run.EnterStarted();
         _run.Step(() => ConquerWarSceneRun.InPlayerPhase, "the player phase");
         for (var i = 0; i < 300; i++) _run.Host.Step();
