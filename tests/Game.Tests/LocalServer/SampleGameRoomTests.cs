@@ -16,7 +16,7 @@ public class SampleGameRoomTests
     private static readonly Regex TopType = new(@"^(?:public |internal )?(?:sealed |static )*partial class (\w+)", RegexOptions.Multiline);
 
     // a field of the class itself (four spaces in): "_name" declared with any modifiers
-    private static readonly Regex Field = new(@"^    (?<mods>(?:\w+ )*?)(?:readonly )?[\w<>\[\]\?,\. ()]+ _\w+\s*(?:=|;)", RegexOptions.Multiline);
+    private static readonly Regex Field = new(@"^    (?!return )\b[\w<>\[\]\?,\. ()]+ _\w+\s*(?:=|;)", RegexOptions.Multiline);
 
     private static string ModeOf(string folder) => char.ToUpperInvariant(folder[0]) + folder[1..].TrimEnd('s') + "Mode";
 
@@ -38,7 +38,7 @@ public class SampleGameRoomTests
         var declared = TopType.Matches(text).Select(m => m.Groups[1].Value).ToList();
         Assert.True(declared.SequenceEqual([room]), $"{file} declares {string.Join(", ", declared)}; its room is {room}");
         if (folder is null) return;
-        var open = Field.Matches(text).Where(m => !m.Groups["mods"].Value.Contains("private")).Select(m => m.Value.Trim()).ToList();
+        var open = Field.Matches(text).Where(m => !m.Value.TrimStart().StartsWith("private ", StringComparison.Ordinal)).Select(m => m.Value.Trim()).ToList();
         Assert.True(open.Count == 0, $"{file}: a mode's fields are its own, private:\n" + string.Join("\n", open));
     }
 
