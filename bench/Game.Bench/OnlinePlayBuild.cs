@@ -2,7 +2,6 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Options;
 using Lumora.Screens.Title;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 

@@ -3,17 +3,20 @@ using Lumora.Generator;
 
 namespace Lumora.Tests;
 
-/// <summary>What ships never builds on test code: no project under src/ or tools/ references one under tests/.</summary>
+/// <summary>
+/// What ships never builds on test code: no project under src/, tools/ or bench/ references one under tests/ or takes
+/// a file from there (a linked source, a definition, a resource), so a test fixture or test responder cannot ride along.
+/// </summary>
 public class ProjectReferenceTests
 {
     private static string Root => GeneratorRun.FindRepositoryRoot(AppContext.BaseDirectory)
         ?? throw new InvalidOperationException("repository root not found");
 
-    public static TheoryData<string> ShippedRooms => new() { "src", "tools" };
+    public static TheoryData<string> ShippedRooms => new() { "src", "tools", "bench" };
 
     [Theory]
     [MemberData(nameof(ShippedRooms))]
-    public void A_shipped_project_references_no_test_project(string room)
+    public void A_shipped_project_takes_nothing_from_the_tests(string room)
     {
         var tests = Path.GetFullPath(Path.Combine(Root, "tests")) + Path.DirectorySeparatorChar;
         var projects = Directory.GetFiles(Path.Combine(Root, room), "*.csproj", SearchOption.AllDirectories)
@@ -23,14 +26,18 @@ public class ProjectReferenceTests
         var wrong = new List<string>();
         foreach (var project in projects)
         {
-            foreach (var reference in XDocument.Load(project).Descendants("ProjectReference"))
+            // every item of the project file, whatever its kind: each of its ;-separated paths
+            foreach (var item in XDocument.Load(project).Descendants().Where(e => e.Parent?.Name.LocalName == "ItemGroup"))
             {
-                var target = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(project)!,
-                    reference.Attribute("Include")!.Value.Replace('\\', Path.DirectorySeparatorChar)));
-                if (target.StartsWith(tests, StringComparison.Ordinal))
-                    wrong.Add(Path.GetRelativePath(Root, project) + " -> " + Path.GetRelativePath(Root, target));
+                foreach (var include in ((string?)item.Attribute("Include") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    var target = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(project)!,
+                        include.Trim().Replace('\\', Path.DirectorySeparatorChar)));
+                    if (target.StartsWith(tests, StringComparison.Ordinal))
+                        wrong.Add($"{Path.GetRelativePath(Root, project)} {item.Name.LocalName} -> {Path.GetRelativePath(Root, target)}");
+                }
             }
         }
-        Assert.True(wrong.Count == 0, "shipped projects referencing test projects:\n" + string.Join("\n", wrong));
+        Assert.True(wrong.Count == 0, "shipped projects taking files from the tests:\n" + string.Join("\n", wrong));
     }
 }

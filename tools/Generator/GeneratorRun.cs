@@ -20,27 +20,28 @@ public static class GeneratorRun
     public const string OutputFolder = "src/Game/api/generated";
 
     /// <summary>
-    /// Every folder of definitions with the folder its output is committed to, relative to the repository root:
-    /// the game's endpoints and records, and the test fixtures that exercise every kind and shape.
+    /// Every folder of definitions with the folder its output is committed to, relative to the repository root: the
+    /// game's endpoints and records. The tests keep their own fixture definitions and regenerate them themselves.
     /// </summary>
     public static readonly IReadOnlyList<(string Definitions, string Output)> Sets =
     [
         (DefinitionsFolder, OutputFolder),
-        ("tests/Game.Tests/api/fixtures", "tests/Game.Tests/api/fixtures"),
     ];
 
     /// <summary>Generates from every definition file of a folder, in file-name order.</summary>
-    public static GenerationResult FromFolder(string definitionsDir, string displayFolder = DefinitionsFolder)
+    public static GenerationResult FromFolder(string definitionsDir, string displayFolder = DefinitionsFolder,
+        string regenerate = Emit.RegenerateCommand)
     {
         var sources = Directory.GetFiles(definitionsDir, "*" + DefinitionExtension)
             .OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal)
             .Select(p => (Path.GetFileName(p), File.ReadAllText(p)))
             .ToList();
-        return FromSources(sources, displayFolder);
+        return FromSources(sources, displayFolder, regenerate);
     }
 
     /// <summary>Generates from (file name, text) pairs; every file sees the records of all the others.</summary>
-    public static GenerationResult FromSources(IReadOnlyList<(string Name, string Text)> sources, string displayFolder = DefinitionsFolder)
+    public static GenerationResult FromSources(IReadOnlyList<(string Name, string Text)> sources, string displayFolder = DefinitionsFolder,
+        string regenerate = Emit.RegenerateCommand)
     {
         var result = new GenerationResult();
         var files = new List<DefinitionFile>();
@@ -50,7 +51,7 @@ public static class GeneratorRun
         foreach (var f in files)
         {
             string stem = Path.GetFileNameWithoutExtension(f.Name);
-            result.Files[stem + OutputExtension] = Emit.GenerateFile(f, displayFolder + "/" + f.Name);
+            result.Files[stem + OutputExtension] = Emit.GenerateFile(f, displayFolder + "/" + f.Name, regenerate);
         }
         return result;
     }

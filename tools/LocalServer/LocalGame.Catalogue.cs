@@ -73,7 +73,7 @@ public sealed partial class LocalGame
     private void InstallCatalogue(GameServer server, string contentRoot)
     {
         Game.InstallLocalCalls(server);
-        Game.ProductListed = id => Game.StoreProducts.Any(p => p.Listed && p.ProductId == id);
+        Game.ProductListed = id => Game.ShopMode.StoreProducts.Any(p => p.Listed && p.ProductId == id);
         server.SetResponder("game/LoginStampList.do", _ => LoginStampList());
         // the archive: the packaged catalogue, the scripts of the master data and the account's own album
         var archive = ArchiveResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
@@ -82,7 +82,7 @@ public sealed partial class LocalGame
         server.SetResponder(ArchiveResponder.AlbumPath, _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,
-            ["card_ids"] = new JsonArray(Game.Cards.Where(c => (int)c["type"]! == 0).Select(c => (int)c["bid"]!).Concat(Game.ReceivedCards)
+            ["card_ids"] = new JsonArray(Game.UnitMode.Cards.Where(c => (int)c["type"]! == 0).Select(c => (int)c["bid"]!).Concat(Game.ReceivedCards)
                 .Distinct().Order().Select(id => (JsonNode)id).ToArray()),
             ["title_data_list"] = new JsonArray(), ["rewards"] = new JsonArray(),
         }));
@@ -127,12 +127,12 @@ public sealed partial class LocalGame
     // what the sample game notes for tests is not kept between calls here: a server that runs for days would grow
     private void ForgetNotes()
     {
-        Game.EnergySpends.Clear();
-        Game.CoopSpends.Clear();
-        Game.VersusResults.Clear();
-        Game.GuildForms.Clear();
-        Game.GuildArenaResults.Clear();
+        Game.ArenaMode.EnergySpends.Clear();
+        Game.ArenaMode.CoopSpends.Clear();
+        Game.ArenaMode.VersusResults.Clear();
+        Game.SocialMode.GuildForms.Clear();
+        Game.SocialMode.GuildArenaResults.Clear();
         Game.MissionReports.Clear();
-        Game.ArenaResults.Clear();
+        Game.ArenaMode.ArenaResults.Clear();
     }
 }

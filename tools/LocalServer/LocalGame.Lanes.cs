@@ -269,9 +269,9 @@ public sealed partial class LocalGame
             }
         var lane = Build(server, store, _contentRoot, _clock, _log, _receiptKey, _shared, lane: true);
         lane.ServesDebugCalls = ServesDebugCalls;
-        lane.Game.RaidLimitSeconds = Game.RaidLimitSeconds;
-        lane.Game.CoopSituationTimeParam = Game.CoopSituationTimeParam;
-        lane.Game.EventEpochAt = Game.EventEpochAt;
+        lane.Game.EventMode.RaidLimitSeconds = Game.EventMode.RaidLimitSeconds;
+        lane.Game.CoopMode.CoopSituationTimeParam = Game.CoopMode.CoopSituationTimeParam;
+        lane.Game.EventMode.EventEpochAt = Game.EventMode.EventEpochAt;
         lane.Game.AssetTreeVersions.UnionWith(Game.AssetTreeVersions);
         return lane;
     }
@@ -391,12 +391,12 @@ public sealed partial class LocalGame
     // a lane's hooks: reads of its own, and anything shared sends the call to run alone
     private void LaneHooks()
     {
-        Game.FindPlayer = _ => Alone<PlayerState?>();
-        Game.PlayerIds = Alone<IEnumerable<long>>;
-        Game.TokenCredit = _ => Alone<bool?>();
-        Game.TokenCredited = _ => Alone<bool>();
-        Game.DominationClears = new LaneClears(Game.DominationClears);
-        Game.RaidBossStore = new LaneRaidBosses(Game.RaidBossStore);
+        Game.SocialMode.FindPlayer = _ => Alone<PlayerState?>();
+        Game.EventMode.PlayerIds = Alone<IEnumerable<long>>;
+        Game.ShopMode.TokenCredit = _ => Alone<bool?>();
+        Game.ShopMode.TokenCredited = _ => Alone<bool>();
+        Game.DominationMode.DominationClears = new LaneClears(Game.DominationMode.DominationClears);
+        Game.RaidMode.RaidBossStore = new LaneRaidBosses(Game.RaidMode.RaidBossStore);
     }
 
     private sealed class LaneClears(IDominationClears kept) : IDominationClears

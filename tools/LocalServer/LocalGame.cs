@@ -183,18 +183,18 @@ public sealed partial class LocalGame
         _receiptKey = receiptKey;
         store.Players = shared.Players;
         _nobody = game.Player;
-        game.FindPlayer = OtherPlayer;
-        game.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
+        game.SocialMode.FindPlayer = OtherPlayer;
+        game.EventMode.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
         // a store token is one purchase over every account
-        game.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current == owner : (bool?)null;
-        game.TokenCredited = token => _store.CreditToken(token, _current!.Value, game.ServerTime);
+        game.ShopMode.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current == owner : (bool?)null;
+        game.ShopMode.TokenCredited = token => _store.CreditToken(token, _current!.Value, game.ServerTime);
         // an account's guild for the chat: its kept one
-        game.ChatGuildOfCaller = () => game.Player.GuildId;
+        game.SocialMode.ChatGuildOfCaller = () => game.Player.GuildId;
         game.EventPoints = new KeptPoints(this);
-        game.DominationClears = new KeptClears(this);
-        game.RaidBossStore = new KeptRaidBosses(this);
-        game.CoopRooms = _coopRooms = new KeptCoopRooms(this);
-        game.RaidDiscovery = true;
+        game.DominationMode.DominationClears = new KeptClears(this);
+        game.RaidMode.RaidBossStore = new KeptRaidBosses(this);
+        game.CoopMode.CoopRooms = _coopRooms = new KeptCoopRooms(this);
+        game.RaidMode.RaidDiscovery = true;
         if (lane) LaneHooks();
     }
 
@@ -216,7 +216,7 @@ public sealed partial class LocalGame
         {
             if (!IsAccount(discoverer)) return 0;
             // a term's sample bosses are put in at its start: the bosses of the terms before it are shown no more
-            if (id != 0 && local.Game.Calendar?.Has(SampleGame.RaidPoints) == true) Store.PruneRaidBosses(found);
+            if (id != 0 && local.Game.EventMode.Calendar?.Has(SampleGame.RaidPoints) == true) Store.PruneRaidBosses(found);
             return Store.AddRaidBoss(id, raidId, discoverer - UserIdBase, level, hp, found, validtime);
         }
 
@@ -346,8 +346,8 @@ public sealed partial class LocalGame
     // the points of the players this call holds, into the call's transaction
     private void KeepPoints()
     {
-        var wrote = _current is { } me && _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
-        foreach (var (other, player) in _others) wrote |= _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
+        var wrote = _current is { } me && _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player, Game.EventMode.PointsTerm), Game.ServerTime);
+        foreach (var (other, player) in _others) wrote |= _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.EventMode.PointsTerm), Game.ServerTime);
         if (wrote) _pointCounts.Clear();
     }
 
@@ -361,10 +361,10 @@ public sealed partial class LocalGame
                      (SampleGame.TouhaPoints, nameof(PlayerState.TouhaPoints), nameof(PlayerState.TouhaTerm)),
                      (SampleGame.RaidPoints, nameof(PlayerState.RaidPoints), nameof(PlayerState.RaidPointsTerm)),
                  })
-            if (Game.PointsTerm(kind) is var running and not 0) _store.GiveEventPointsTerm(kind, points, term, running);
-        if (Game.PointsTerm(SampleGame.GekitaiPoints) is var defeat and not 0) _store.GiveGekitaiTerm(defeat, Game.GekitaiTerm.EventId);
+            if (Game.EventMode.PointsTerm(kind) is var running and not 0) _store.GiveEventPointsTerm(kind, points, term, running);
+        if (Game.EventMode.PointsTerm(SampleGame.GekitaiPoints) is var defeat and not 0) _store.GiveGekitaiTerm(defeat, Game.EventMode.GekitaiTerm.EventId);
         // the raid bosses of past terms are shown no more
-        if (Game.Calendar?.Has(SampleGame.RaidPoints) == true) _store.PruneRaidBosses(Game.RaidTerm.Start);
+        if (Game.EventMode.Calendar?.Has(SampleGame.RaidPoints) == true) _store.PruneRaidBosses(Game.EventMode.RaidTerm.Start);
         _store.Commit();
     }
 
@@ -378,8 +378,8 @@ public sealed partial class LocalGame
     {
         Game.ServerTime = _clock().ToUnixTimeSeconds();
         _store.Begin();
-        if (_store.Number(EventEpochKept) is { } kept && Game.ServerTime < kept + Game.EventsRunFor) Game.EventEpochAt = kept;
-        else _store.SetNumber(EventEpochKept, Game.EventEpochAt);
+        if (_store.Number(EventEpochKept) is { } kept && Game.ServerTime < kept + Game.EventMode.EventsRunFor) Game.EventMode.EventEpochAt = kept;
+        else _store.SetNumber(EventEpochKept, Game.EventMode.EventEpochAt);
         _store.Commit();
     }
 
@@ -390,7 +390,7 @@ public sealed partial class LocalGame
     // the guilds as last kept, to tell which a call changed and to go back to after a failure
     private Dictionary<int, string> _guildTexts = new();
 
-    private static string TextOf(SampleGame.SampleGuild g) => g.ToJson().ToJsonString();
+    private static string TextOf(SocialMode.SampleGuild g) => g.ToJson().ToJsonString();
 
     /// <summary>The store's guilds in the game; the first start keeps the sample ones.</summary>
     private void LoadGuilds()
@@ -398,12 +398,12 @@ public sealed partial class LocalGame
         _store.Begin();
         if (!_store.Flag(GuildsSeeded))
         {
-            if (Game.Guilds.GetValueOrDefault(SampleGame.OwnGuildId)?.Members.FirstOrDefault(m => (int)m["user_id"]! == SampleGame.UserId) is { } master)
+            if (Game.SocialMode.Guilds.GetValueOrDefault(SocialMode.OwnGuildId)?.Members.FirstOrDefault(m => (int)m["user_id"]! == SampleGame.UserId) is { } master)
             {
                 master["user_id"] = SampleMasterId;
                 master["name"] = "Owl";
             }
-            foreach (var g in Game.Guilds.Values) _store.SaveGuild(g.Id, TextOf(g));
+            foreach (var g in Game.SocialMode.Guilds.Values) _store.SaveGuild(g.Id, TextOf(g));
             _store.SetFlag(GuildsSeeded);
         }
         _guildTexts = _store.LoadGuilds();
@@ -414,20 +414,20 @@ public sealed partial class LocalGame
     // a call that never reached the guilds left them as kept
     private void RestoreGuilds(bool always = false)
     {
-        if (_lane || !(always || Game.GuildsReached)) return;
-        Game.Guilds.Clear();
+        if (_lane || !(always || Game.SocialMode.GuildsReached)) return;
+        Game.SocialMode.Guilds.Clear();
         foreach (var (id, text) in _guildTexts)
-            Game.Guilds[id] = SampleGame.SampleGuild.FromJson(JsonNode.Parse(text)!.AsObject());
-        Game.GuildsReached = false;
+            Game.SocialMode.Guilds[id] = SocialMode.SampleGuild.FromJson(JsonNode.Parse(text)!.AsObject());
+        Game.SocialMode.GuildsReached = false;
     }
 
     // writes the guilds a call changed, made or ended; returns the texts to keep once the call commits
     private Dictionary<int, string> SaveGuilds()
     {
         // a call that never reached the guilds changed none: nothing to write out or compare
-        if (!Game.GuildsReached) return _guildTexts;
+        if (!Game.SocialMode.GuildsReached) return _guildTexts;
         var now = new Dictionary<int, string>();
-        foreach (var g in Game.Guilds.Values)
+        foreach (var g in Game.SocialMode.Guilds.Values)
         {
             var text = TextOf(g);
             now[g.Id] = text;
@@ -465,11 +465,11 @@ public sealed partial class LocalGame
     {
         // its clock's time, not the sample's fixed one, for the tables that count from the game's time as they are made
         var game = SampleGame.Install(server, contentRoot, clock().ToUnixTimeSeconds());
-        game.ReceiptKey = receiptKey;
+        game.ShopMode.ReceiptKey = receiptKey;
         game.CurrencyShortCode = ResCurrencyShort;
-        game.VPartsOfEverySlot = true;
-        game.ResultsNeedTheirStart = true;
-        game.ChatOpen = true;
+        game.UnitMode.VPartsOfEverySlot = true;
+        game.QuestMode.ResultsNeedTheirStart = true;
+        game.SocialMode.ChatOpen = true;
         var local = new LocalGame(server, game, store, clock, log, shared, lane, contentRoot, receiptKey);
         shared.First ??= local;
         if (!lane)
@@ -481,8 +481,8 @@ public sealed partial class LocalGame
         }
         foreach (var path in server.RespondedPaths)
             if (!Served.Contains(path) && !IsServedToo(path) && !IsMasterData(path)) server.RemoveResponder(path);
-        game.InstallAccountArena(server);
-        game.InstallAccountExArena(server);
+        game.ArenaMode.InstallAccountArena(server);
+        game.ArenaMode.InstallAccountExArena(server);
         local.InstallCatalogue(server, contentRoot);
         server.SetResponder("game/RegistAccount.do", local.Register);
         server.SetResponder("game/Login.do", local.Login);
@@ -545,7 +545,7 @@ public sealed partial class LocalGame
                     // a narrow range, so equal points occur
                     p.TouhaPoints = random.Next(1, count * 2 + 1);
                     p.RaidPoints = random.Next(1, count * 2 + 1);
-                    (p.TouhaTerm, p.RaidPointsTerm) = (Game.PointsTerm(SampleGame.TouhaPoints), Game.PointsTerm(SampleGame.RaidPoints));
+                    (p.TouhaTerm, p.RaidPointsTerm) = (Game.EventMode.PointsTerm(SampleGame.TouhaPoints), Game.EventMode.PointsTerm(SampleGame.RaidPoints));
                     var account = _store.Register("sample-" + Guid.NewGuid().ToString("N"), p, now);
                     _store.KeepPoints(_store.AccountId(account)!.Value, SampleGame.StandingsOf(p), now - random.Next(0, 86400));
                 }
@@ -568,7 +568,7 @@ public sealed partial class LocalGame
     private ScriptedAnswer? Call(RecordedRequest request, Func<ScriptedAnswer> call)
     {
         Game.ServerTime = _clock().ToUnixTimeSeconds();
-        Game.GuildsReached = false;
+        Game.SocialMode.GuildsReached = false;
         _current = null;
         Game.Player = _nobody;
         long? id = null;
@@ -577,7 +577,7 @@ public sealed partial class LocalGame
         if (request.Base == ServerBase.Chat)
         {
             // the chat channel carries its own session (the chat start's key before it), never the game's
-            id = Game.ChatCallerOf(request) is { } user ? user - UserIdBase : null;
+            id = Game.SocialMode.ChatCallerOf(request) is { } user ? user - UserIdBase : null;
             if (id is null) return Refuse(ResNoSession, "no chat session");
         }
         else if (!Open.Contains(request.Path) && !IsMasterData(request.Path))
@@ -600,7 +600,7 @@ public sealed partial class LocalGame
             if (id is { } account) Enter(account);
             // a quest is not started with more cards than room for them
             var handling = WaitProfile.Now;
-            var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
+            var answer = request.Path == "game/QuestPlay.do" && Game.UnitMode.Cards.Count > Game.CardMax
                 ? Refuse(ResOverCapacity, "over capacity")
                 : call();
             Waits.Add(WaitProfile.Kind.Handler, handling);
@@ -636,14 +636,14 @@ public sealed partial class LocalGame
             // only what the call changed is written: the player's text and the rows of the concerns it touched
             if (_current is { } kept && _store.Keep(kept, Game.Player))
             {
-                _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
+                _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player, Game.EventMode.PointsTerm), Game.ServerTime);
                 _store.KeepCoop(kept, Game.Player);
                 changed = true;
             }
             foreach (var (other, player) in _others)
                 if (_store.Keep(other, player))
                 {
-                    _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
+                    _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.EventMode.PointsTerm), Game.ServerTime);
                     _store.KeepCoop(other, player);
                     changed = true;
                 }
@@ -693,7 +693,7 @@ public sealed partial class LocalGame
             _pointCounts.Clear();
             _coopRooms.Forget();
             Game.Player = _nobody;
-            Game.CurrentUserId = SampleGame.UserId;
+            Game.SocialMode.CurrentUserId = SampleGame.UserId;
             _current = null;
             _others.Clear();
         }
@@ -707,7 +707,7 @@ public sealed partial class LocalGame
         {
             var fresh = StartingPlayer();
             _store.SetAside(accountId, fresh, Game.ServerTime);
-            _store.KeepPoints(accountId, SampleGame.StandingsOf(fresh, Game.PointsTerm), Game.ServerTime);
+            _store.KeepPoints(accountId, SampleGame.StandingsOf(fresh, Game.EventMode.PointsTerm), Game.ServerTime);
             _store.KeepCoop(accountId, fresh);
             _store.Commit();
         }
@@ -725,7 +725,7 @@ public sealed partial class LocalGame
         if (NewAccountsPlayTutorial)
         {
             player.TutorialStep = 0;
-            Game.UnitsAtFirstLevel(player);
+            Game.UnitMode.UnitsAtFirstLevel(player);
         }
         player.Name = NewName;
         Game.Player = player;
@@ -747,7 +747,7 @@ public sealed partial class LocalGame
         if (_enteredMatch is not null && Game.Player.Operation is null) _log($"account {accountId}: its conquer-war match could not be read");
         Game.Player.Domination = PlayerState.DominationState.FromJson(chains);
         _enteredDomination = chains ?? Game.Player.Domination.ToJson();
-        Game.CurrentUserId = UserIdBase + accountId;
+        Game.SocialMode.CurrentUserId = UserIdBase + accountId;
         Game.Language = _shared.LanguageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         // the server's own name for a player not named yet follows the language of the player's logins
         if (Game.Player.Name is NewName or NewNameEnglish) Game.Player.Name = Game.Language == SampleGame.English ? NewNameEnglish : NewName;
@@ -859,7 +859,7 @@ public sealed partial class LocalGame
         var session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         _shared.Sessions[session] = id;
         _shared.SessionOf[id] = session;
-        _shared.First!.Game.EndChatSessionsOf(UserIdBase + id);
+        _shared.First!.Game.SocialMode.EndChatSessionsOf(UserIdBase + id);
         return ScriptedAnswer.Json(answer)
             .WithSetCookie($"{SessionCookie}={session}; Path=/; Secure; HttpOnly")
             .WithSetCookie("AWSALB=local; Path=/; Secure; HttpOnly");
@@ -901,7 +901,7 @@ public sealed partial class LocalGame
         player.TransferPasswordDigest = null;
         _store.Keep(id, player);
         if (_shared.SessionOf.TryRemove(id, out var old)) _shared.Sessions.TryRemove(old, out _);
-        Game.EndChatSessionsOf(UserIdBase + id);
+        Game.SocialMode.EndChatSessionsOf(UserIdBase + id);
         var birth = player.Purchases;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["year"] = birth.BirthYear, ["month"] = birth.BirthMonth, ["day"] = birth.BirthDay });
     }

@@ -96,8 +96,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             game.NewAccountsPlayTutorial = settings.Tutorial;
             game.NewAccountRank = settings.StartRank;
             game.ServesDebugCalls = settings.Debug;
-            game.Game.RaidLimitSeconds = settings.RaidLimit;
-            game.Game.CoopSituationTimeParam = settings.CoopTimeUsed;
+            game.Game.EventMode.RaidLimitSeconds = settings.RaidLimit;
+            game.Game.CoopMode.CoopSituationTimeParam = settings.CoopTimeUsed;
             // each version folder beside Android/ is the tree of that client version (the builder's other list versions)
             game.Game.AssetTreeVersions.UnionWith(Directory.EnumerateDirectories(Path.Combine(content, "assets", "server"), "*.*.*").Select(Path.GetFileName)!);
             if (game.FillSamplePlayers(settings.SamplePlayers) is > 0 and var made) log($"made {made} sample players with event points");

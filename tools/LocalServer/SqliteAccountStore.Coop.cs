@@ -49,9 +49,9 @@ public sealed partial class SqliteAccountStore
 
     private static readonly JsonSerializerOptions FaceOptions = new();
 
-    private static string FaceOf(PlayerState p) => JsonSerializer.Serialize(SampleGame.MemberOf(0, p), FaceOptions);
+    private static string FaceOf(PlayerState p) => JsonSerializer.Serialize(CoopMode.MemberOf(0, p), FaceOptions);
 
-    private static string CardOf(PlayerState p) => JsonSerializer.Serialize(SampleGame.MemberCard(p), FaceOptions);
+    private static string CardOf(PlayerState p) => JsonSerializer.Serialize(CoopMode.MemberCard(p), FaceOptions);
 
     /// <summary>What the account's card in its room shows (<see cref="SampleGame.MemberCard"/>); null outside a room.</summary>
     public CoopCard? CoopCardOf(long accountId) =>

@@ -553,7 +553,7 @@ public sealed partial class SqliteAccountStore : IDisposable
             UPDATE OR REPLACE event_points SET term = $t * $span + term
             WHERE kind = $k AND term < $span AND account_id IN
                 (SELECT account_id FROM players WHERE json_valid(state) AND json_extract(state, '$.{nameof(PlayerState.GekitaiTerm)}') = $t);
-            """, _tx, ("$t", term), ("$span", SampleGame.GekitaiKeySpan), ("$k", SampleGame.GekitaiPoints));
+            """, _tx, ("$t", term), ("$span", EventMode.GekitaiKeySpan), ("$k", SampleGame.GekitaiPoints));
     }
 
     /// <summary>

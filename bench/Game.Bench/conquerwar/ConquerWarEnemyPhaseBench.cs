@@ -1,3 +1,4 @@
+using Lumora.Bench.Shared;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Engine;
@@ -33,7 +34,7 @@ public class ConquerWarEnemyPhaseBench
         var players = root.AddComponent<ConquerWarPlayerManager>();
         var enemies = root.AddComponent<ConquerWarEnemyManager>();
         players.Enabled = false;
-        map.stageView = ConquerWarStageView.Build(new SceneObject("stage"), Lumora.Tests.StageMaker.Make(points, seed));
+        map.stageView = ConquerWarStageView.Build(new SceneObject("stage"), StageMaker.Make(points, seed));
         var models = ConquerWarModelView.Create();
         map.modelController = models;
         enemies.model_view = models;

@@ -1,3 +1,4 @@
+using Lumora.Bench.Shared;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
@@ -104,7 +105,7 @@ public class ConquerWarMap999Bench
         World.Reset();
         Log.Enabled = false;
         _host = new HeadlessHost(BenchWorld.Width, BenchWorld.Height);
-        if (ConquerWarStageTemplates.RegisterStage(StageId, MadeStageFile.Text(Lumora.Tests.StageMaker.Make(999, StageId))).Count > 0)
+        if (ConquerWarStageTemplates.RegisterStage(StageId, MadeStageFile.Text(StageMaker.Make(999, StageId))).Count > 0)
             throw new InvalidOperationException("the made stage fails its check");
         BuildMap();
         ConquerWarTimeManager.SetDeltaTime(_host.Delta);

@@ -1,3 +1,4 @@
+using Lumora.Bench.Shared;
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
@@ -22,7 +23,7 @@ public class ConquerWarPlayerPhaseBench
     public void Setup()
     {
         _run = new ConquerWarSceneRun("conquer-player-phase");
-        _run.Game.StartPlacedOperationMatch(ConquerWarSceneRun.Quest, 1, 5, (0, 1), (1, 2), (2, 3), (3, 4), (4, 5));
+        _run.Game.OperationMode.StartPlacedOperationMatch(ConquerWarSceneRun.Quest, 1, 5, (0, 1), (1, 2), (2, 3), (3, 4), (4, 5));
         _run.EnterStarted();
         _run.Step(() => ConquerWarSceneRun.InPlayerPhase, "the player phase");
         for (var i = 0; i < 300; i++) _run.Host.Step();
@@ -84,7 +85,7 @@ public class ConquerWarPlayerTap999Bench
         _players = root.AddComponent<ConquerWarPlayerManager>();
         var enemies = root.AddComponent<ConquerWarEnemyManager>();
         _players.Enabled = enemies.Enabled = false;
-        map.stageView = ConquerWarStageView.Build(new SceneObject("stage"), Lumora.Tests.StageMaker.Make(999, 999));
+        map.stageView = ConquerWarStageView.Build(new SceneObject("stage"), StageMaker.Make(999, 999));
         _model.turnData.PlayerPhase(2, 0);
         for (var i = 0; i < 5; i++)
         {

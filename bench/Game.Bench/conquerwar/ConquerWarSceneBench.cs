@@ -3,7 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.ConquerWar;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 
@@ -55,7 +54,7 @@ internal sealed class ConquerWarSceneRun : IDisposable
     /// <summary>Resumes the match at turn 1 into the scene (the change asked, not yet stepped).</summary>
     public void Enter()
     {
-        Game.StartPlacedOperationMatch(Quest, 1);
+        Game.OperationMode.StartPlacedOperationMatch(Quest, 1);
         EnterStarted();
     }
 
@@ -159,7 +158,7 @@ public class ConquerWarClashReturnBench
     public void Setup()
     {
         _run = new ConquerWarSceneRun("conquer-clash-return");
-        _run.Game.StartPlacedOperationMatch(ConquerWarSceneRun.Quest, 1, 2, (0, 4));
+        _run.Game.OperationMode.StartPlacedOperationMatch(ConquerWarSceneRun.Quest, 1, 2, (0, 4));
         _run.EnterStarted();
         _run.Step(() => ConquerWarSceneRun.InPlayerPhase, "the player phase");
         var model = ConquerWarSceneRun.Find<ConquerWarDatamodel>()!;

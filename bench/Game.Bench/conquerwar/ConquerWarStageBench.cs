@@ -1,7 +1,7 @@
+using Lumora.Bench.Shared;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Screens.ConquerWar;
-using Lumora.Tests;
 
 namespace Lumora.Game.Bench;
 

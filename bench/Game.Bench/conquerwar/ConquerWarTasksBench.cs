@@ -1,3 +1,4 @@
+using Lumora.Bench.Shared;
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
@@ -32,7 +33,7 @@ public class ConquerWarTasksBench
             var players = root.AddComponent<ConquerWarPlayerManager>();
             var enemies = root.AddComponent<ConquerWarEnemyManager>();
             players.Enabled = enemies.Enabled = false;
-            View = ConquerWarStageView.Build(new SceneObject("stage"), Lumora.Tests.StageMaker.Make(points, seed));
+            View = ConquerWarStageView.Build(new SceneObject("stage"), StageMaker.Make(points, seed));
             map.stageView = View;
             Start = View.GetPointView(points)!;
             MainBase = Add(enemies, eCharaType.ENEMY, 0, points, AutoMoveType.FowardToMainBase).taskList.OfType<cwctConditionFowardToMainBase>().First();

@@ -1,3 +1,4 @@
+using Lumora.Bench.Shared;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
@@ -25,7 +26,7 @@ public class ConquerWarTurnEndBench
         World.Reset();
         Log.Enabled = false;
         _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
-        _stage = ConquerWarStageView.Build(new SceneObject("stage"), Lumora.Tests.StageMaker.Make(Points, Points));
+        _stage = ConquerWarStageView.Build(new SceneObject("stage"), StageMaker.Make(Points, Points));
         _standing = Enumerable.Range(1, Points).Where(i => i % 10 == 1).ToArray();
         _points = _stage.IndexPointList;
         DataContext.conquer_war_quest = [new SSvOperationQuestBaseData { id = QuestId, event_id = 7, turn = 10, action_p = 3, win_rule = 1, lose_rule = 3 }];

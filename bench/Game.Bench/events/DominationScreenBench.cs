@@ -6,7 +6,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Events;
 using Lumora.Screens.Quest;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.LocalServer;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 

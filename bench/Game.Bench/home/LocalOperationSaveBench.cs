@@ -1,7 +1,6 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Lumora.LocalServer;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 

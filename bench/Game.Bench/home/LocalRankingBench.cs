@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Lumora.LocalServer;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 
@@ -60,7 +59,7 @@ public class LocalRankingBench
             db.Open();
             using var fill = db.CreateCommand();
             fill.CommandText = "INSERT OR REPLACE INTO event_points (kind, term, account_id, points, reached) SELECT 'operation', $term, account_id, points, reached FROM event_points WHERE kind = 'raid'";
-            fill.Parameters.AddWithValue("$term", _host.Game.Game.Calendar!.Current(SampleGame.OperationPoints, DateTimeOffset.UtcNow.ToUnixTimeSeconds()).End);
+            fill.Parameters.AddWithValue("$term", _host.Game.Game.EventMode.Calendar!.Current(OperationMode.OperationPoints, DateTimeOffset.UtcNow.ToUnixTimeSeconds()).End);
             fill.ExecuteNonQuery();
         }
         string Login(int i)

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text;
 using Lumora.Data;
 using Lumora.LocalServer;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Lumora.LocalServer;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 
@@ -96,7 +95,7 @@ public class LocalStoreBench
             SELECT 'raid', $term, account_id, json_extract(state, '$.RaidPoints'), 0 FROM players WHERE json_extract(state, '$.RaidPoints') > 0;
             """;
         // under the raid term running now, the one the ranking reads
-        fill.Parameters.AddWithValue("$term", host.Game.Game.Calendar!.Current(SampleGame.RaidPoints, DateTimeOffset.UtcNow.ToUnixTimeSeconds()).End);
+        fill.Parameters.AddWithValue("$term", host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, DateTimeOffset.UtcNow.ToUnixTimeSeconds()).End);
         fill.ExecuteNonQuery();
     }
 

@@ -3,7 +3,6 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
-using Lumora.TestServer;
 using Lumora.Widgets;
 
 namespace Lumora.Game.Bench;

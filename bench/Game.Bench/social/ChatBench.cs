@@ -5,7 +5,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.LocalServer;
 using Lumora.Screens.Social;
-using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
 
@@ -109,7 +108,7 @@ public class ChatServerBench
         var key = System.Text.Json.Nodes.JsonNode.Parse(Send(server.HttpsGameUrl, "chat/ChatEntry.do", "alliance_id=0", game, out _))!["key"]!.ToString();
         Send(server.HttpsChatUrl, "chat/ChatStart.do", "key=" + key, null, out _chat);
         Send(server.HttpsChatUrl, "chat/ChatGroupRoomJoin.do", "channel=1&password=", _chat, out _);
-        for (var i = 0; i < SampleGame.ChatRoomKeep; i++) _host.Game.Game.PostChat(1, 20002, "Velta Ace", "filler " + i);
+        for (var i = 0; i < SocialMode.ChatRoomKeep; i++) _host.Game.Game.SocialMode.PostChat(1, 20002, "Velta Ace", "filler " + i);
     }
 
     [GlobalCleanup]

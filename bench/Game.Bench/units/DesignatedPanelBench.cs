@@ -4,7 +4,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Pilot;
-using Lumora.TestServer;
 using Panel = Lumora.Screens.Pilot.PilotDesignated.TACTree.Manager;
 using Anim = Lumora.Screens.Pilot.PilotDesignated.PanelAnimation;
 
@@ -31,18 +30,18 @@ public class DesignatedPanelBench
         _bench.Host.Step(5);
         NetworkContext.baseURL = _server.GameUrl;
         TimeManager.ServerTime = game.ServerTime;
-        DataContext.pilot_chip = [new SSvPilotChipBaseData { pilot_chip_id = SampleGame.ChipBid, pilot_chip_name = "Aki chip", growth_id = 1, skill_table_id = 1, skill_cost = 10 }];
+        DataContext.pilot_chip = [new SSvPilotChipBaseData { pilot_chip_id = UnitMode.ChipBid, pilot_chip_name = "Aki chip", growth_id = 1, skill_table_id = 1, skill_cost = 10 }];
         var arts = Enumerable.Range(0, 12).SelectMany(n => Enumerable.Range(1, 5).Select(r => new SSvSkillUnitArenaPilotBaseData
         {
             id = 200001 + n, rank = r, name = "Art " + (n + 1), cost = r, growth_id = 10 + r,
         })).ToArray();
-        var growth = Enumerable.Range(11, 5).Select(id => new SSvPilotChipGrowthBaseData { id = id, item_id1 = SampleGame.PilotMaterial, item_num1 = 2, cp_free = 5 }).ToArray();
+        var growth = Enumerable.Range(11, 5).Select(id => new SSvPilotChipGrowthBaseData { id = id, item_id1 = UnitMode.PilotMaterial, item_num1 = 2, cp_free = 5 }).ToArray();
         DataContext.SetPilotChipTables(arts, growth, [new SSvPilotChipRankGrowthBaseData { id = 1, growth_id_rank2 = 12, growth_id_rank3 = 13, growth_id_rank4 = 14, growth_id_rank5 = 15 }], null);
         var (cards, chips) = (false, false);
         UserInfo.Inst.UpdateCardList(_ => cards = true);
         UserInfo.Inst.UpdatePilotChipList(_ => chips = true);
         Step(() => cards && chips, "the card and chip lists");
-        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == SampleGame.ChipUid);
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == UnitMode.ChipUid);
         var card = UserInfo.Inst.CardList!.First(c => c.uniq_id == chip.unit_uid);
         Panel.Setup(chip, card, null, null);
         Step(() => Panel.Instance is { } p && p.SceneObject.ActiveSelf && !p.m_window!.IsOpening, "the open panel");

@@ -39,7 +39,7 @@ public sealed partial class SampleGame
         }));
         on("game/CommonMainMenuInfo.do", _ => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["p_list"] = PickupMenuList(), ["offer"] = OfferList(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
+            ["res"] = 0, ["p_list"] = ShopMode.PickupMenuList(), ["offer"] = ShopMode.OfferList(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
             ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0, ["f_cnt"] = 0, ["e_new_cnt"] = 0,
             ["ts_cnt"] = 0, ["ts_max"] = 0, ["tp_cnt"] = 0, ["rc_fg"] = 0, ["cs_cnt"] = 0, ["image"] = "", ["is_rookie"] = 0,
             ["server_tm"] = ServerTime,
@@ -65,13 +65,13 @@ public sealed partial class SampleGame
         {
             ["res"] = 0, ["user"] = user, ["new_stock"] = new JsonObject { ["present"] = Presents.Count }, ["party"] = new JsonArray(party),
             ["m_flg"] = 0, ["pm_cnt"] = 0, ["g_cnt"] = 0, ["arena"] = 1, ["server_tm"] = ServerTime, ["pilot_list"] = new JsonArray(),
-            ["is_sp_login_bonus"] = 0, ["p_end"] = 0, ["multi_auto"] = 0, ["twitter_exec_on"] = 0, ["chat_exec_on"] = ChatOpen ? 1 : 0,
+            ["is_sp_login_bonus"] = 0, ["p_end"] = 0, ["multi_auto"] = 0, ["twitter_exec_on"] = 0, ["chat_exec_on"] = SocialMode.ChatOpen ? 1 : 0,
         };
         if (ItemTerms.Count > 0)
             answer["term"] = new JsonArray(ItemTerms.Select(t => (JsonNode)new JsonObject { ["item_id"] = t.ItemId, ["r_time"] = t.Expiry }).ToArray());
         if (HomeCarriesMissions) answer["mission_list"] = ListedMissions(BeginnerMissionKind);
-        AddOperationData(answer);
-        if (GekitaiRunning) answer["gekitai_event_flg"] = GekitaiTerm.EventId;
+        OperationMode.AddOperationData(answer);
+        if (EventMode.GekitaiRunning) answer["gekitai_event_flg"] = EventMode.GekitaiTerm.EventId;
         foreach (var (key, value) in HomeExtra) answer[key] = value?.DeepClone();
         return answer;
     }

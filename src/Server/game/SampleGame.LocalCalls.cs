@@ -39,8 +39,8 @@ public sealed partial class SampleGame
         // the raid's start took the points; the battle's own spend only names them
         On("game/UserConsumeBp.do", r =>
         {
-            var (bid, use) = (Long(r, "bid"), Int(r, "use"));
-            return bid <= 0 || use is not (NormalAttackBp or FullAttackBp)
+            var (bid, use) = (ArenaMode.Long(r, "bid"), Int(r, "use"));
+            return bid <= 0 || use is not (RaidMode.NormalAttackBp or RaidMode.FullAttackBp)
                 ? ScriptedAnswer.Head(res: ResMalformed, msg: "no raid attack") : ScriptedAnswer.Ok();
         });
         On("game/UserContinue.do", Continue);
@@ -50,11 +50,11 @@ public sealed partial class SampleGame
             _ = Int(r, "help_base_id");
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_change"] = 0 });
         });
-        InstallFriendOffers(On);
+        SocialMode.InstallFriendOffers(On);
         On("game/CampaignGetList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,
-            ["c_list"] = new JsonArray(Campaigns.Select((c, i) => (JsonNode)new JsonObject
+            ["c_list"] = new JsonArray(UnitMode.Campaigns.Select((c, i) => (JsonNode)new JsonObject
             {
                 ["g_id"] = i + 1, ["name"] = c.Name, ["detail"] = c.Name, ["start_ts"] = ServerTime - 86400, ["end_ts"] = CampaignEndOf(c.Kind),
                 ["end_remain_ts"] = Math.Max(0, CampaignEndOf(c.Kind) - ServerTime), ["tran"] = 0, ["image"] = "",
@@ -69,7 +69,7 @@ public sealed partial class SampleGame
         On("game/CardCombineMenu.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,
-            ["unit_list"] = new JsonArray(Cards.Where(c => (int)c["type"]! == 0).Select(c => (JsonNode)new JsonObject
+            ["unit_list"] = new JsonArray(UnitMode.Cards.Where(c => (int)c["type"]! == 0).Select(c => (JsonNode)new JsonObject
             {
                 ["uid"] = (long)c["uniq_id"]!, ["bid"] = (int)c["bid"]!, ["is_lock"] = (int?)c["is_lock"] ?? 0, ["lv"] = (int?)c["lv"] ?? 1,
                 ["limit"] = (int?)c["limit"] ?? 0, ["exp"] = (int?)c["exp"] ?? 0,
@@ -79,24 +79,24 @@ public sealed partial class SampleGame
         {
             var id = Int(r, "id");
             var count = Math.Max(1, Int(r, "change_num"));
-            return Find(SsChipUnits, id) is { } shared && (int)shared["base_id"]! == Int(r, "unit_id")
-                ? Trade(shared, ss => Exchange(ss, SsChipItem, (int)ss["chip_num"]!, count, (int)ss["item_type"]!, 1, null))
-                : Refuse(ResTradeUnknown, "no such entry");
+            return ShopMode.Find(ShopMode.SsChipUnits, id) is { } shared && (int)shared["base_id"]! == Int(r, "unit_id")
+                ? ShopMode.Trade(shared, ss => ShopMode.Exchange(ss, UnitMode.SsChipItem, (int)ss["chip_num"]!, count, (int)ss["item_type"]!, 1, null))
+                : ShopMode.Refuse(ShopMode.ResTradeUnknown, "no such entry");
         });
         On("game/CrossveltaUnitChangeExec.do", r =>
         {
-            if (Find(CrossveltaUnits, Int(r, "id")) is not { } shared || (int)shared["base_id"]! != Int(r, "unit_id"))
-                return Refuse(ResTradeUnknown, "no such entry");
-            return Trade(shared, CrossveltaExchange);
+            if (ShopMode.Find(ShopMode.CrossveltaUnits, Int(r, "id")) is not { } shared || (int)shared["base_id"]! != Int(r, "unit_id"))
+                return ShopMode.Refuse(ShopMode.ResTradeUnknown, "no such entry");
+            return ShopMode.Trade(shared, CrossveltaExchange);
         });
         On("game/EmblemDetail.do", r =>
         {
             var id = Int(r, "e_id");
-            var i = System.Array.FindIndex(Emblems, e => e.Id == id);
+            var i = System.Array.FindIndex(SocialMode.Emblems, e => e.Id == id);
             if (i < 0) return ScriptedAnswer.Head(res: ResUnknownEmblem, msg: "no such emblem");
             return ScriptedAnswer.Json(new JsonObject
             {
-                ["res"] = 0, ["e_name"] = Emblems[i].Name, ["detail"] = Emblems[i].Name, ["category"] = 1, ["rare"] = i + 1, ["cl_num"] = 1,
+                ["res"] = 0, ["e_name"] = SocialMode.Emblems[i].Name, ["detail"] = SocialMode.Emblems[i].Name, ["category"] = 1, ["rare"] = i + 1, ["cl_num"] = 1,
                 ["cl_flg"] = 1, ["img"] = "EMBLEM_" + id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
             });
         });
@@ -123,23 +123,23 @@ public sealed partial class SampleGame
         });
         On("game/ArenaCardList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["unit"] = new JsonArray(_ownedUnits.Values.Select(u => (JsonNode)u.DeepClone()).ToArray()),
-            ["cap"] = _ownedCaptain?.DeepClone() ?? new JsonObject(), ["sup"] = new JsonArray(),
+            ["res"] = 0, ["unit"] = new JsonArray(ArenaMode.OwnedUnits.Values.Select(u => (JsonNode)u.DeepClone()).ToArray()),
+            ["cap"] = ArenaMode.OwnedCaptain?.DeepClone() ?? new JsonObject(), ["sup"] = new JsonArray(),
         }));
         // a look at both parties of a match against a drawn opponent; it starts nothing
         On("game/ArenaPlay.do", r =>
         {
             var userId = Int(r, "user_id");
             var a = Player.Arena;
-            if (!a.ListIds.Contains(userId) || OpponentOf(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+            if (!a.ListIds.Contains(userId) || ArenaMode.OpponentOf(userId) is not { } o) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
             return ScriptedAnswer.Json(new JsonObject
             {
-                ["res"] = 0, ["party_own"] = One(TeamsOf(a, TypeAttack)[0]), ["party_tgt"] = One(WithUnitValues(o.Party)),
+                ["res"] = 0, ["party_own"] = ArenaMode.One(ArenaMode.TeamsOf(a, ArenaMode.TypeAttack)[0]), ["party_tgt"] = ArenaMode.One(ArenaMode.WithUnitValues(o.Party)),
             });
         });
     }
 
-    private long CampaignEndOf(int kind) => kind == CampaignSell ? SellEnd : RunningCampaignEnd;
+    private long CampaignEndOf(int kind) => kind == UnitMode.CampaignSell ? UnitMode.SellEnd : UnitMode.RunningCampaignEnd;
 
     // type 0 pays premium currency (free first), type 1 a revival item, which the sample game has none of
     private ScriptedAnswer Continue(RecordedRequest r)
@@ -162,10 +162,10 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer CrossveltaExchange(JsonObject entry)
     {
-        if ((int)entry["remain"]! == 0) return Refuse(ResTradeSoldOut, "sold out");
-        if (!Spend(10, (int)entry["gold_num"]!)) return Refuse(ResTradeShort, "not enough money");
-        TakeStock(entry, 1);
-        var card = Give(1, (int)entry["base_id"]!, 1)!;
+        if ((int)entry["remain"]! == 0) return ShopMode.Refuse(ShopMode.ResTradeSoldOut, "sold out");
+        if (!ShopMode.Spend(10, (int)entry["gold_num"]!)) return ShopMode.Refuse(ShopMode.ResTradeShort, "not enough money");
+        ShopMode.TakeStock(entry, 1);
+        var card = ShopMode.Give(1, (int)entry["base_id"]!, 1)!;
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["get_card"] = card, ["pb_card"] = new JsonObject { ["id"] = 0, ["type"] = 0, ["is_new"] = 0 },

@@ -71,7 +71,7 @@ public sealed partial class SampleGame
     public const int MissionKindPlayed = 6, MissionKindArenaWins = 3;
 
     /// <summary>Counts toward every mission of the kind.</summary>
-    private void CountMission(int kind, int by = 1)
+    internal void CountMission(int kind, int by = 1)
     {
         if (by <= 0) return;
         foreach (var m in _missions)
@@ -79,7 +79,7 @@ public sealed partial class SampleGame
     }
 
     /// <summary>A settled arena match: played, and won or not.</summary>
-    private void CountArenaMatch(bool won)
+    internal void CountArenaMatch(bool won)
     {
         CountMission(MissionKindPlayed);
         if (won) CountMission(MissionKindArenaWins);
@@ -210,5 +210,5 @@ public sealed partial class SampleGame
         foreach (var (type, pid, num) in PrizePacks.GetValueOrDefault(packId, [])) GivePrize(type, pid, num, newCards);
     }
 
-    private static JsonArray Ints(IEnumerable<int> values) => new(values.Select(v => (JsonNode)v).ToArray());
+    internal static JsonArray Ints(IEnumerable<int> values) => new(values.Select(v => (JsonNode)v).ToArray());
 }

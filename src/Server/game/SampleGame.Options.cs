@@ -27,14 +27,14 @@ public sealed partial class SampleGame
 
     private void InstallOptions(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        on("game/OptionGet.do", _ => Answer(
+        on("game/OptionGet.do", _ => SocialMode.Answer(
             ("param_array", new JsonArray(OptionKeys.Select(k => (JsonNode)new JsonObject { ["key"] = k, ["val"] = OptionSwitches.GetValueOrDefault(k, 1) }).ToArray())),
             ("auth_flg", 0)));
         on("game/OptionSet.do", r =>
         {
             if (ParseOptions(r.FormValue("p")) is not { } values) return ScriptedAnswer.Head(res: ResMalformed, msg: "bad option string");
             foreach (var (key, val) in values) OptionSwitches[key] = val;
-            return Answer();
+            return SocialMode.Answer();
         });
     }
 

@@ -12,13 +12,13 @@ public sealed partial class SampleGame
     /// <summary>The other player's cards in answer form.</summary>
     public List<JsonObject> OtherCards { get; } = new()
     {
-        CardRecord(OtherUnitUid, 0, 10010017, 40), CardRecord(OtherSupportUid, 2, 50000001, 1), CardRecord(OtherReinforceUid, 3, 60000001, 1),
+        UnitMode.CardRecord(OtherUnitUid, 0, 10010017, 40), UnitMode.CardRecord(OtherSupportUid, 2, 50000001, 1), UnitMode.CardRecord(OtherReinforceUid, 3, 60000001, 1),
     };
 
-    public JsonObject OtherChip { get; } = ChipRecord(OtherChipUid, ChipBid, 4, 0);
+    public JsonObject OtherChip { get; } = UnitMode.ChipRecord(OtherChipUid, UnitMode.ChipBid, 4, 0);
 
     // the other player's card in the record of its kind; none of theirs answers as an unknown card
-    private ScriptedAnswer OtherCardDetail(long uid)
+    internal ScriptedAnswer OtherCardDetail(long uid)
     {
         var answer = new JsonObject { ["res"] = 0, ["maxlv"] = 80, ["ssr_flg"] = 0 };
         if (uid == OtherChipUid)
@@ -27,7 +27,7 @@ public sealed partial class SampleGame
             answer["chip"] = OtherChip.DeepClone();
             return ScriptedAnswer.Json(answer);
         }
-        if (OtherCards.FirstOrDefault(c => (long)c["uniq_id"]! == uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+        if (OtherCards.FirstOrDefault(c => (long)c["uniq_id"]! == uid) is not { } card) return ScriptedAnswer.Head(res: UnitMode.ResUnknownCard, msg: "no such card");
         var type = (int)card["type"]!;
         var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = 0 };
         answer["type"] = type;

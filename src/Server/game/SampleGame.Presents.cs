@@ -125,7 +125,7 @@ public sealed partial class SampleGame
 
     private bool Blank(int vpartsId) => _vpartsMaster.TryGetValue(vpartsId, out var m) && (int)m["attr"]! == 0;
 
-    private long NextUid(IEnumerable<JsonObject> owned, string key, long floor) => Math.Max(floor, owned.Select(o => (long?)o[key] ?? 0).DefaultIfEmpty(0).Max() + 1);
+    internal long NextUid(IEnumerable<JsonObject> owned, string key, long floor) => Math.Max(floor, owned.Select(o => (long?)o[key] ?? 0).DefaultIfEmpty(0).Max() + 1);
 
     // The chosen uids (cmd 0), or the single 0 and a tab; the single 0 with cmd 0 takes the whole box as before.
     // Cards without room, parts and VParts over their limit, and VParts that still need their effect chosen stay in
@@ -145,10 +145,10 @@ public sealed partial class SampleGame
             switch (p.Type)
             {
                 case >= PrizeCard and <= KindReinforce:
-                    room = Cards.Count + p.Num <= Player.CardMax;
+                    room = UnitMode.Cards.Count + p.Num <= Player.CardMax;
                     if (!room) break;
-                    var isNew = !ReceivedCards.Contains(p.Pid) && !Cards.Any(c => (int)c["bid"]! == p.Pid && (int)c["type"]! == p.Type - 1);
-                    for (var i = 0; i < p.Num; i++) Cards.Add(NewCard(NextUid(Cards, "uniq_id", 100_001), p.Type - 1, p.Pid, 1));
+                    var isNew = !ReceivedCards.Contains(p.Pid) && !UnitMode.Cards.Any(c => (int)c["bid"]! == p.Pid && (int)c["type"]! == p.Type - 1);
+                    for (var i = 0; i < p.Num; i++) UnitMode.Cards.Add(UnitMode.NewCard(NextUid(UnitMode.Cards, "uniq_id", 100_001), p.Type - 1, p.Pid, 1));
                     if (isNew)
                     {
                         newIds.Add(p.Pid);
@@ -157,9 +157,9 @@ public sealed partial class SampleGame
                     ReceivedCards.Add(p.Pid);
                     break;
                 case KindParts:
-                    room = Parts.Count + p.Num <= PartsLimit;
+                    room = UnitMode.Parts.Count + p.Num <= PartsLimit;
                     if (!room) break;
-                    for (var i = 0; i < p.Num; i++) Parts.Add(PartsRecord(NextUid(Parts, "uniq_id", 100_001), p.Pid, 0, 0, 0));
+                    for (var i = 0; i < p.Num; i++) UnitMode.Parts.Add(UnitMode.PartsRecord(NextUid(UnitMode.Parts, "uniq_id", 100_001), p.Pid, 0, 0, 0));
                     break;
                 case KindVParts:
                     if (Blank(p.Pid))
@@ -168,22 +168,22 @@ public sealed partial class SampleGame
                         errVParts = 1;
                         break;
                     }
-                    room = VParts.Count + p.Num <= VPartsLimit && _vpartsMaster.ContainsKey(p.Pid);
+                    room = UnitMode.VParts.Count + p.Num <= VPartsLimit && _vpartsMaster.ContainsKey(p.Pid);
                     if (!room) break;
                     var master = _vpartsMaster[p.Pid];
                     for (var i = 0; i < p.Num; i++)
                     {
                         var v = NewVParts(master, (int)master["attr"]!, (int)master["equip"]!);
-                        VParts.Add(v);
+                        UnitMode.VParts.Add(v);
                         vparts.Add(PresentVParts(v));
                     }
                     break;
                 case KindPilotChip:
-                    var known = PilotChips.Any(c => (int)c["b_id"]! == p.Pid) || ReceivedCards.Contains(p.Pid);
-                    for (var i = 0; i < p.Num; i++) PilotChips.Add(ChipRecord(NextUid(PilotChips, "u_id", 100_001), p.Pid, 0, 0));
+                    var known = UnitMode.PilotChips.Any(c => (int)c["b_id"]! == p.Pid) || ReceivedCards.Contains(p.Pid);
+                    for (var i = 0; i < p.Num; i++) UnitMode.PilotChips.Add(UnitMode.ChipRecord(NextUid(UnitMode.PilotChips, "u_id", 100_001), p.Pid, 0, 0));
                     if (!known) newChips.Add(p.Pid);
                     ReceivedCards.Add(p.Pid);
-                    if (PickupOfChip.TryGetValue(p.Pid, out var group) && Lotteries.Any(g => (int)Num(g["type"]) == 5 && (int)Num(g["ggid"]) == group)) ggId = group;
+                    if (PickupOfChip.TryGetValue(p.Pid, out var group) && ShopMode.Lotteries.Any(g => (int)ShopMode.Num(g["type"]) == 5 && (int)ShopMode.Num(g["ggid"]) == group)) ggId = group;
                     break;
                 case PrizeItem when p.Pid == GoldItemId:
                     Gold += p.Num;
@@ -220,7 +220,7 @@ public sealed partial class SampleGame
 
     private JsonObject NewVParts(JsonObject master, int attr, int mainType) => new()
     {
-        ["uniq_id"] = NextUid(VParts, "uniq_id", 100_001), ["id"] = (int)master["id"]!, ["name"] = (string?)master["name"] ?? "", ["lv"] = 1, ["unit_id"] = 0,
+        ["uniq_id"] = NextUid(UnitMode.VParts, "uniq_id", 100_001), ["id"] = (int)master["id"]!, ["name"] = (string?)master["name"] ?? "", ["lv"] = 1, ["unit_id"] = 0,
         ["unit_bid"] = 0, ["is_lock"] = 0, ["equip"] = (int)master["equip"]!, ["rarity"] = (int)master["rarity"]!, ["attr"] = attr, ["a_num"] = 0, ["a_type"] = 0,
         ["a_val"] = 0f, ["m_type"] = mainType, ["m_val"] = 100f, ["s_gold"] = (int?)master["sell_gold"] ?? 0, ["e_gold"] = 200, ["set_lv"] = (int?)master["set_lv"] ?? 1,
         ["sub"] = new JsonArray(),
@@ -247,9 +247,9 @@ public sealed partial class SampleGame
         if (attr < 1 || !_vpartsMaster.Values.Any(m => (int)m["attr"]! == attr && ((int?)m["set_lv"] ?? 1) == setLv)
             || !_vpartsMain.Any(m => (int)m["equip"]! == equip && (int)m["rarity"]! == rarity && (int)m["main_type"]! == mainType))
             return ScriptedAnswer.Head(res: ResMalformed, msg: "no such attribute or main effect");
-        if (VParts.Count >= VPartsLimit) return ScriptedAnswer.Head(res: ResMalformed, msg: "no room");
+        if (UnitMode.VParts.Count >= VPartsLimit) return ScriptedAnswer.Head(res: ResMalformed, msg: "no room");
         var v = NewVParts(master, attr, mainType);
-        VParts.Add(v);
+        UnitMode.VParts.Add(v);
         Presents.Remove(p);
         PresentHistory.Add(Receipt(p, false));
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["vparts"] = PresentVParts(v) });
@@ -262,18 +262,18 @@ public sealed partial class SampleGame
         var uids = Uids(r);
         if (BrokenPresentAnswers) return Broken();
         var sold = uids.Select(u => Presents.Find(p => p.Uid == u)).ToList();
-        if (sold.Any(p => p is null || !PresentSellable(p))) return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
+        if (sold.Any(p => p is null || !PresentSellable(p))) return ScriptedAnswer.Head(res: UnitMode.ResSellRefused, msg: "not sellable");
         var before = Gold;
         var (rings, gold) = (0, 0);
         foreach (var p in sold.Distinct())
         {
             var (ring, g) = p!.Type switch
             {
-                PrizeCard => _sellUnits.TryGetValue(p.Pid, out var u) ? (u.Ring, u.Gold * 10) : (0, 0),
-                KindShip => _sellCards.TryGetValue(p.Pid, out var c) ? (c.Ring, c.Gold * 10) : (0, 0),
-                KindSupport or KindReinforce => _sellCards.GetValueOrDefault(p.Pid),
-                KindParts => _sellParts.GetValueOrDefault(p.Pid),
-                KindPilotChip => (0, _sellChips.GetValueOrDefault(p.Pid)),
+                PrizeCard => UnitMode.SellUnitPrices.TryGetValue(p.Pid, out var u) ? (u.Ring, u.Gold * 10) : (0, 0),
+                KindShip => UnitMode.SellCardPrices.TryGetValue(p.Pid, out var c) ? (c.Ring, c.Gold * 10) : (0, 0),
+                KindSupport or KindReinforce => UnitMode.SellCardPrices.GetValueOrDefault(p.Pid),
+                KindParts => UnitMode.SellPartPrices.GetValueOrDefault(p.Pid),
+                KindPilotChip => (0, UnitMode.SellChipPrices.GetValueOrDefault(p.Pid)),
                 _ => (0, _vpartsMaster.TryGetValue(p.Pid, out var m) ? (int?)m["sell_gold"] ?? 0 : 0),
             };
             (rings, gold) = (rings + ring * p.Num, gold + g * p.Num);
@@ -281,8 +281,8 @@ public sealed partial class SampleGame
             PresentHistory.Add(Receipt(p, true));
         }
         Gold += gold;
-        TraderCurrency[RingItem] = TraderCurrency.GetValueOrDefault(RingItem) + rings;
-        var answer = Balance(before);
+        ShopMode.TraderCurrency[UnitMode.RingItem] = ShopMode.TraderCurrency.GetValueOrDefault(UnitMode.RingItem) + rings;
+        var answer = UnitMode.Balance(before);
         answer["ids"] = new JsonArray(uids.Select(u => (JsonNode)u).ToArray());
         answer["get_ring"] = rings;
         answer["get_ss"] = 0;
@@ -300,19 +300,19 @@ public sealed partial class SampleGame
     /// Hands one prize to the player: cards into the box, money (item 10) into the gold every screen reads, items,
     /// currency; a card not received before goes to <paramref name="newCards"/>.
     /// </summary>
-    private void GivePrize(int type, int pid, int num, List<int> newCards)
+    internal void GivePrize(int type, int pid, int num, List<int> newCards)
     {
         switch (type)
         {
             case >= PrizeCard and <= 4:
-                for (var i = 0; i < num; i++) Cards.Add(NewCard(NextUid(Cards, "uniq_id", 100_001), type - 1, pid, 1));
+                for (var i = 0; i < num; i++) UnitMode.Cards.Add(UnitMode.NewCard(NextUid(UnitMode.Cards, "uniq_id", 100_001), type - 1, pid, 1));
                 if (ReceivedCards.Add(pid)) newCards.Add(pid);
                 break;
             case PrizeItem when pid == GoldItemId:
                 Gold += num;
                 break;
-            case PrizeItem when TraderCurrency.ContainsKey(pid):
-                TraderCurrency[pid] += num;
+            case PrizeItem when ShopMode.TraderCurrency.ContainsKey(pid):
+                ShopMode.TraderCurrency[pid] += num;
                 break;
             case PrizeItem:
                 Items[pid] = Items.GetValueOrDefault(pid) + num;

@@ -29,7 +29,7 @@ public sealed partial class SampleGame
             var name = r.FormValue("name");
             if (!IsAcceptableName(name)) return ScriptedAnswer.Head(res: ResNameRefused, msg: "name refused");
             Player.Name = name!;
-            return Answer(("name", name));
+            return SocialMode.Answer(("name", name));
         });
         on("common/AccountTransferPasswordRegist.do", r =>
         {
@@ -37,12 +37,12 @@ public sealed partial class SampleGame
             if (!r.IsTls || digest is not { Length: 32 } || !digest.All(c => c is >= '0' and <= '9' or >= 'A' and <= 'F'))
                 return ScriptedAnswer.Head(res: ResMalformed, msg: "transfer password refused");
             Player.TransferPasswordDigest = digest;
-            return Answer();
+            return SocialMode.Answer();
         });
         on("game/InventoryConsumeDetail.do", r =>
         {
             if (!int.TryParse(r.FormValue("item_id"), out var item)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no item id");
-            return Answer(("remain_list", new JsonArray(ItemTerms.Where(t => t.ItemId == item).Select(t => (JsonNode)t.Expiry).ToArray())));
+            return SocialMode.Answer(("remain_list", new JsonArray(ItemTerms.Where(t => t.ItemId == item).Select(t => (JsonNode)t.Expiry).ToArray())));
         });
     }
 }

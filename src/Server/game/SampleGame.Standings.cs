@@ -50,21 +50,21 @@ public sealed partial class SampleGame
         if (a.WeekEnd != 0 && a.WinPt > 0) yield return (ArenaPoints, a.WeekEnd, a.WinPt);
         if (a.LastWeekEnd != 0 && a.LastWinPt > 0 && a.LastWeekEnd != a.WeekEnd) yield return (ArenaPoints, a.LastWeekEnd, a.LastWinPt);
         var x = p.ExArena;
-        if (x.WeekEnd != 0 && x.WinPt > 0) yield return (ExArenaPoints, x.WeekEnd, x.WinPt);
-        if (x.LastWeekEnd != 0 && x.LastWinPt > 0 && x.LastWeekEnd != x.WeekEnd) yield return (ExArenaPoints, x.LastWeekEnd, x.LastWinPt);
+        if (x.WeekEnd != 0 && x.WinPt > 0) yield return (ArenaMode.ExArenaPoints, x.WeekEnd, x.WinPt);
+        if (x.LastWeekEnd != 0 && x.LastWinPt > 0 && x.LastWeekEnd != x.WeekEnd) yield return (ArenaMode.ExArenaPoints, x.LastWeekEnd, x.LastWinPt);
         var gekitai = p.GekitaiTerm != 0 ? p.GekitaiTerm : running?.Invoke(GekitaiPoints) ?? 0;
         foreach (var (detail, s) in p.Gekitai)
-            if (s.Points > 0) yield return (GekitaiPoints, GekitaiKey(gekitai, detail), s.Points);
+            if (s.Points > 0) yield return (GekitaiPoints, EventMode.GekitaiKey(gekitai, detail), s.Points);
         var touha = p.TouhaTerm != 0 ? p.TouhaTerm : running?.Invoke(TouhaPoints) ?? 0;
         if (p.TouhaPoints > 0) yield return (TouhaPoints, touha, p.TouhaPoints);
         if (p.LastTouhaPoints > 0 && p.LastTouhaTerm != 0 && p.LastTouhaTerm != touha) yield return (TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints);
         var raid = p.RaidPointsTerm != 0 ? p.RaidPointsTerm : running?.Invoke(RaidPoints) ?? 0;
         if (p.RaidPoints > 0) yield return (RaidPoints, raid, p.RaidPoints);
         if (p.LastRaidPoints > 0 && p.LastRaidTerm != 0 && p.LastRaidTerm != raid) yield return (RaidPoints, p.LastRaidTerm, p.LastRaidPoints);
-        var operation = p.OperationTerm != 0 ? p.OperationTerm : running?.Invoke(OperationPoints) ?? 0;
-        if (p.OperationTermPoints > 0) yield return (OperationPoints, operation, p.OperationTermPoints);
+        var operation = p.OperationTerm != 0 ? p.OperationTerm : running?.Invoke(OperationMode.OperationPoints) ?? 0;
+        if (p.OperationTermPoints > 0) yield return (OperationMode.OperationPoints, operation, p.OperationTermPoints);
         if (p.LastOperationTermPoints > 0 && p.LastOperationTerm != 0 && p.LastOperationTerm != operation)
-            yield return (OperationPoints, p.LastOperationTerm, p.LastOperationTermPoints);
+            yield return (OperationMode.OperationPoints, p.LastOperationTerm, p.LastOperationTermPoints);
     }
 
     /// <summary>
@@ -72,7 +72,7 @@ public sealed partial class SampleGame
     /// <paramref name="extra"/> (a few rows held here, reached at 0), and the merged count. A place is the rows ahead
     /// of it in both, plus one.
     /// </summary>
-    private (List<(long UserId, long Points, int Place)> Rows, int Count) PointsPage(IEventPoints kept, string kind, long term, bool everyAccount,
+    internal (List<(long UserId, long Points, int Place)> Rows, int Count) PointsPage(IEventPoints kept, string kind, long term, bool everyAccount,
         IReadOnlyList<(long UserId, long Points)> extra, int first, int end)
     {
         int ExtraAhead(long userId, long points, long reached) => extra.Count(e => Before(everyAccount, (e.UserId, e.Points, 0), (userId, points, reached)));
@@ -97,7 +97,7 @@ public sealed partial class SampleGame
         : x.UserId < y.UserId;
 
     /// <summary>A player's place among the kept points and the extra rows.</summary>
-    private static int PointsPlace(IEventPoints kept, string kind, long term, bool everyAccount, IReadOnlyList<(long UserId, long Points)> extra,
+    internal static int PointsPlace(IEventPoints kept, string kind, long term, bool everyAccount, IReadOnlyList<(long UserId, long Points)> extra,
         long userId, long points)
     {
         var reached = everyAccount ? 0 : kept.Reached(kind, term, userId);

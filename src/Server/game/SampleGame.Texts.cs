@@ -24,7 +24,7 @@ public sealed partial class SampleGame
         ["明日の報酬：%s"] = "Tomorrow's reward: %s",
     };
 
-    private static readonly Dictionary<string, string> JapaneseTexts = new(StringComparer.Ordinal)
+    internal static readonly Dictionary<string, string> JapaneseTexts = new(StringComparer.Ordinal)
     {
         ["Daily free draw"] = "毎日無料ガシャ", ["Tutorial lottery"] = "チュートリアルガシャ", ["Premium lottery"] = "プレミアムガシャ", ["Premium lottery ×10"] = "プレミアムガシャ×10",
         ["Bargain lottery"] = "お得ガシャ", ["Multi draw"] = "まとめ引きガシャ", ["Ended lottery"] = "終了したガシャ", ["Future lottery"] = "開催予定のガシャ",
@@ -100,7 +100,7 @@ public sealed partial class SampleGame
         ["100 Velta crystals (pending)"] = "Veltaクリスタル100個（保留）", ["100 Velta crystals (declined)"] = "Veltaクリスタル100個（拒否）",
         ["+50 free"] = "無償Veltaクリスタル+50", ["+180 free"] = "無償Veltaクリスタル+180", ["+500 free"] = "無償Veltaクリスタル+500",
         ["approved at the next start"] = "次の起動時に承認", ["the payment is declined"] = "支払いは拒否されます", ["Starter offer"] = "スターターセット",
-        ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + FreePackDays + " days)"] = "お試しパック（" + FreePackDays + "日間）",
+        ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + ShopMode.FreePackDays + " days)"] = "お試しパック（" + ShopMode.FreePackDays + "日間）",
     };
 
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);

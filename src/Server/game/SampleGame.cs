@@ -20,20 +20,20 @@ public sealed partial class SampleGame
     /// <summary>The stamina item that gives a fixed amount instead of a full refill.</summary>
     public const int ApTenItem = 300, ApTenStamina = 10;
 
-    private readonly object _gate = new();
-    private readonly string _battleParams;
-    private readonly Dictionary<int, JsonObject> _quests = new();
-    private readonly List<int> _questOrder = new();
-    private readonly Dictionary<int, JsonObject> _rankRecords = new();
-    private readonly Dictionary<int, List<JsonObject>> _dramas = new();
+    internal readonly object _gate = new();
+    internal readonly string _battleParams;
+    internal readonly Dictionary<int, JsonObject> _quests = new();
+    internal readonly List<int> _questOrder = new();
+    internal readonly Dictionary<int, JsonObject> _rankRecords = new();
+    internal readonly Dictionary<int, List<JsonObject>> _dramas = new();
     // the set's story scripts are English; their Japanese by English script
     private readonly Dictionary<string, string> _japaneseScripts;
 
     /// <summary>A story script in the player's language.</summary>
-    private string ScriptInLanguage(string script) => Language == English ? script : _japaneseScripts.GetValueOrDefault(script, script);
+    internal string ScriptInLanguage(string script) => Language == English ? script : _japaneseScripts.GetValueOrDefault(script, script);
 
     /// <summary>A copy of a drama record with its script in the player's language.</summary>
-    private JsonObject DramaInLanguage(JsonObject drama)
+    internal JsonObject DramaInLanguage(JsonObject drama)
     {
         var copy = drama.DeepClone().AsObject();
         if ((string?)copy["story"] is { } script) copy["story"] = ScriptInLanguage(script);
@@ -74,6 +74,17 @@ public sealed partial class SampleGame
 
     private SampleGame(string contentRoot)
     {
+        // each mode keeps its own state over this one player, clock and master data
+        QuestMode = new(this);
+        UnitMode = new(this);
+        ArenaMode = new(this);
+        EventMode = new(this);
+        CoopMode = new(this);
+        RaidMode = new(this);
+        DominationMode = new(this);
+        OperationMode = new(this);
+        ShopMode = new(this);
+        SocialMode = new(this);
         _battleParams = Path.Combine(contentRoot, "BattleParam");
         var masterFolder = Path.Combine(contentRoot, "masterdata");
         foreach (var q in Array(Read(Path.Combine(masterFolder, "GetBaseDataQuest.json")), "quest"))
@@ -85,7 +96,7 @@ public sealed partial class SampleGame
         var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
         foreach (var r in Array(baseData, "quest_rank")) _rankRecords[(int)r["quest_id"]!] = r;
         foreach (var r in Array(baseData, "user_rank")) _ranks.Add(((int)r["rank"]!, (int)r["exp"]!, (int)r["sta"]!));
-        LoadFriendLimits(baseData);
+        SocialMode.LoadFriendLimits(baseData);
         _japaneseScripts = MasterDataResponder.JapaneseScripts(masterFolder);
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataDrama*.json"))
             foreach (var d in Array(Read(page), "drama"))
@@ -95,11 +106,11 @@ public sealed partial class SampleGame
                 list.Add(d);
             }
         LoadMissions(masterFolder);
-        LoadUnitQuests(masterFolder);
-        LoadUnits(masterFolder);
-        LoadEnhancementTables(masterFolder);
-        LoadEvolutionTables(baseData);
-        LoadCaptainRanges(baseData);
+        QuestMode.LoadUnitQuests(masterFolder);
+        UnitMode.LoadUnits(masterFolder);
+        UnitMode.LoadEnhancementTables(masterFolder);
+        UnitMode.LoadEvolutionTables(baseData);
+        CoopMode.LoadCaptainRanges(baseData);
         Player = NewPlayer();
     }
 
@@ -113,17 +124,17 @@ public sealed partial class SampleGame
             .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();
         player.PartyShips[(int)party["id"]!] = party["cap"] is JsonObject cap ? (long)cap["uid"]! : 0;
         foreach (var id in _questOrder)
-            if (IsListed(id) && OpenedBy(id) == 0) player.Quests[id] = new QuestState();
+            if (QuestMode.IsListed(id) && QuestMode.OpenedBy(id) == 0) player.Quests[id] = new QuestState();
         player.StaminaAt = StaminaMaxAt(RankAt(player.Exp));
-        BuildCards(player);
-        player.Items.TryAdd(RemodelKit, 20000);
-        player.Items.TryAdd(KiwamiKit, 300);
-        AddEvolutionStock(player);
-        AddCoopItems(player);
-        AddPilotTickets(player);
-        BuildBelongings(player);
-        if (VPartsOfEverySlot) AddVPartsOfEverySlot(player);
-        ReachOperationQuests(player);
+        UnitMode.BuildCards(player);
+        player.Items.TryAdd(UnitMode.RemodelKit, 20000);
+        player.Items.TryAdd(UnitMode.KiwamiKit, 300);
+        UnitMode.AddEvolutionStock(player);
+        CoopMode.AddCoopItems(player);
+        UnitMode.AddPilotTickets(player);
+        UnitMode.BuildBelongings(player);
+        if (UnitMode.VPartsOfEverySlot) UnitMode.AddVPartsOfEverySlot(player);
+        OperationMode.ReachOperationQuests(player);
         return player;
     }
 
@@ -152,56 +163,56 @@ public sealed partial class SampleGame
                 catch (MalformedField e) { return game.RefusalInLanguage(ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message)); }
             }
         });
-        On("game/QuestList.do", game.QuestList);
-        On("game/QuestPlay.do", game.QuestPlay);
-        On("game/QuestResult.do", r => game.Result(r, skip: false));
-        On("game/UserRecoverBp.do", game.RecoverBp);
-        On("game/RaidPlay.do", game.QuestRaidPlay);
-        On("game/QuestSkipResult.do", r => game.Result(r, skip: true));
-        On("game/QuestPlayBattleNone.do", game.PlayBattleNone);
-        On("game/QuestSpecialAbilityList.do", game.SpecialAbilityList);
+        On("game/QuestList.do", game.QuestMode.QuestList);
+        On("game/QuestPlay.do", game.QuestMode.QuestPlay);
+        On("game/QuestResult.do", r => game.QuestMode.Result(r, skip: false));
+        On("game/UserRecoverBp.do", game.RaidMode.RecoverBp);
+        On("game/RaidPlay.do", game.RaidMode.QuestRaidPlay);
+        On("game/QuestSkipResult.do", r => game.QuestMode.Result(r, skip: true));
+        On("game/QuestPlayBattleNone.do", game.QuestMode.PlayBattleNone);
+        On("game/QuestSpecialAbilityList.do", game.QuestMode.SpecialAbilityList);
         On("game/UserConsumeAp.do", game.ConsumeAp);
         On("game/UserStamina.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["stamina"] = game.StaminaRecord() }));
         On("game/UserRecoverAp.do", game.RecoverAp);
         On("game/GetServerTm.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = game.ServerTime }));
         On("game/InventoryConsumeList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = game.ItemList(), ["tac_fg"] = 0 }));
         game.InstallTutorial(On);
-        game.InstallArena(On);
-        game.InstallCards(On);
-        game.InstallCardDetail(On);
-        game.InstallEvolution(On);
-        game.InstallPilotChipSkills(On, Path.Combine(contentRoot, "masterdata"));
-        game.InstallGuild(On);
-        game.InstallVersus(On);
+        game.ArenaMode.InstallArena(On);
+        game.UnitMode.InstallCards(On);
+        game.UnitMode.InstallCardDetail(On);
+        game.UnitMode.InstallEvolution(On);
+        game.UnitMode.InstallPilotChipSkills(On, Path.Combine(contentRoot, "masterdata"));
+        game.SocialMode.InstallGuild(On);
+        game.ArenaMode.InstallVersus(On);
         game.InstallMissions(On);
         game.InstallStories(On);
-        game.InstallUnitQuests(On);
+        game.QuestMode.InstallUnitQuests(On);
         game.InstallAccount(server, On);
         game.InstallHome(On);
-        game.InstallGoods(On);
-        game.InstallPremiumPacks(On);
-        game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
-        game.InstallBelongings(On);
-        game.InstallMaterialTrader(On);
-        game.InstallVParts(On);
-        game.InstallVPartsReinforce(On);
+        game.ShopMode.InstallGoods(On);
+        game.ShopMode.InstallPremiumPacks(On);
+        game.ShopMode.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
+        game.UnitMode.InstallBelongings(On);
+        game.ShopMode.InstallMaterialTrader(On);
+        game.UnitMode.InstallVParts(On);
+        game.UnitMode.InstallVPartsReinforce(On);
         game.InstallPresents(On, Path.Combine(contentRoot, "masterdata"));
-        game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
-        game.InstallLottery(On, contentRoot);
-        game.InstallEvents(On, contentRoot);
-        game.FollowCalendarOnVersions(server, masterData);
-        game.InstallOperationRankings(On);
-        game.InstallCoop(On, contentRoot);
-        game.InstallOperation(On, contentRoot);
-        game.InstallDomination(On, contentRoot);
-        game.InstallFriends(On);
-        game.InstallPurchases(On, contentRoot);
-        game.InstallEnhancement(On);
-        game.InstallPilots(On, Path.Combine(contentRoot, "masterdata"));
-        game.InstallSelling(On, Path.Combine(contentRoot, "masterdata"));
-        game.InstallHelpers(On);
-        game.InstallParties(On);
-        game.InstallChat(On);
+        game.UnitMode.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
+        game.ShopMode.InstallLottery(On, contentRoot);
+        game.EventMode.InstallEvents(On, contentRoot);
+        game.EventMode.FollowCalendarOnVersions(server, masterData);
+        game.OperationMode.InstallOperationRankings(On);
+        game.CoopMode.InstallCoop(On, contentRoot);
+        game.OperationMode.InstallOperation(On, contentRoot);
+        game.DominationMode.InstallDomination(On, contentRoot);
+        game.SocialMode.InstallFriends(On);
+        game.ShopMode.InstallPurchases(On, contentRoot);
+        game.UnitMode.InstallEnhancement(On);
+        game.UnitMode.InstallPilots(On, Path.Combine(contentRoot, "masterdata"));
+        game.UnitMode.InstallSelling(On, Path.Combine(contentRoot, "masterdata"));
+        game.QuestMode.InstallHelpers(On);
+        game.UnitMode.InstallParties(On);
+        game.SocialMode.InstallChat(On);
         game.InstallOptions(On);
         game.InstallRename(On);
         return game;
@@ -224,7 +235,7 @@ public sealed partial class SampleGame
 
     public int StaminaMax => StaminaMaxAt(Rank);
 
-    private int RankAt(int exp) => _ranks.LastOrDefault(r => r.Exp <= exp) is { Rank: > 0 } r ? r.Rank : 1;
+    internal int RankAt(int exp) => _ranks.LastOrDefault(r => r.Exp <= exp) is { Rank: > 0 } r ? r.Rank : 1;
 
     private int StaminaMaxAt(int rank) => _ranks.FirstOrDefault(r => r.Rank == rank).Stamina is > 0 and var s ? s : 20;
 
@@ -250,7 +261,7 @@ public sealed partial class SampleGame
         }
     }
 
-    private bool Spend(int stamina)
+    internal bool Spend(int stamina)
     {
         var now = Stamina;
         if (now < stamina) return false;
@@ -258,40 +269,40 @@ public sealed partial class SampleGame
         return true;
     }
 
-    private JsonObject StaminaRecord()
+    internal JsonObject StaminaRecord()
     {
         var st = Stamina;
         var toNext = st >= StaminaMax ? 0 : StaminaSeconds - (int)((ServerTime - Player.StaminaSince) % StaminaSeconds);
         // the "_time_max" figures are the seconds until full: none while full
         var toFull = st >= StaminaMax ? 0 : toNext + (StaminaMax - st - 1) * StaminaSeconds;
-        var (ep, epMax, epNext, epFull) = EpRecord();
-        var (bpNext, bpFull) = BattlePointTimes();
+        var (ep, epMax, epNext, epFull) = ArenaMode.EpRecord();
+        var (bpNext, bpFull) = RaidMode.BattlePointTimes();
         return new JsonObject
         {
             ["st"] = st, ["st_max"] = StaminaMax, ["st_time"] = toNext, ["st_time_max"] = toFull,
-            ["bp"] = BattlePoints, ["bp_max"] = BattlePointsMax, ["bp_time"] = bpNext, ["bp_time_max"] = bpFull,
+            ["bp"] = RaidMode.BattlePoints, ["bp_max"] = RaidMode.BattlePointsMax, ["bp_time"] = bpNext, ["bp_time_max"] = bpFull,
             ["ep"] = ep, ["ep_max"] = epMax, ["ep_time"] = epNext, ["ep_time_max"] = epFull,
             ["mp"] = 0, ["mp_max"] = 0, ["mp_time"] = 0, ["mp_time_max"] = 0,
         };
     }
 
-    private JsonObject UserStatus()
+    internal JsonObject UserStatus()
     {
         var s = StaminaRecord();
         var next = _ranks.FirstOrDefault(r => r.Rank == Rank + 1).Exp;
         var status = new JsonObject { ["name"] = Name, ["rank"] = Rank, ["exp"] = Exp, ["exp_next"] = next };
         foreach (var (key, value) in s) status[key] = value?.DeepClone();
-        status["cost_max"] = 100 + AddCost;
+        status["cost_max"] = 100 + ShopMode.AddCost;
         status["cp_buy"] = CpBuy;
         status["cp_free"] = CpFree;
         status["c_frag"] = 0;
         status["card_max"] = CardMax;
-        status["parts_max"] = PartsMax;
-        status["vparts_max"] = VPartsMax;
+        status["parts_max"] = ShopMode.PartsMax;
+        status["vparts_max"] = ShopMode.VPartsMax;
         // money travels as item 10 of the player's list
         // the traders' currencies (the chips a sale pays, the pilot tickets, the medals) are the ones they pay with:
         // the player info and the pilot menu count them from this list
-        var currencies = TraderCurrency;
+        var currencies = ShopMode.TraderCurrency;
         var held = Items.Where(i => !currencies.ContainsKey(i.Key)).Concat(currencies);
         var items = new JsonArray(held.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
             .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
@@ -303,14 +314,14 @@ public sealed partial class SampleGame
 
     // the money travels in the item list as item 10, as the client's counters read it
     private JsonArray ItemList() => new(Items.Where(i => i.Key != 10).Append(new(10, Gold)).OrderBy(i => i.Key)
-        .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = ExpiringItems.Contains(i.Key) ? 1 : 0 }).ToArray());
+        .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = UnitMode.ExpiringItems.Contains(i.Key) ? 1 : 0 }).ToArray());
 
     private ScriptedAnswer ConsumeAp(RecordedRequest r)
     {
         // A domination battle names its quest by sid.
         if (Int(r, "qid") == 0 && Int(r, "sid") > 0) return ScriptedAnswer.Ok();
         var qid = Int(r, "qid");
-        var quest = KnownQuest(qid);
+        var quest = QuestMode.KnownQuest(qid);
         if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
         // the quest's start charged its stamina already: the battle's own call for that start spends nothing more
         if (Player.OpenStart is { Kind: "quest" } s && s.Id == qid && ServerTime <= s.Until) return ScriptedAnswer.Ok();
@@ -346,24 +357,24 @@ public sealed partial class SampleGame
 
     // ---- helpers ----
 
-    private sealed class MalformedField(string name) : Exception(name);
+    internal sealed class MalformedField(string name) : Exception(name);
 
     /// <summary>A form field as a decimal int; missing or malformed fields end the call with 10002.</summary>
-    private static int Int(RecordedRequest r, string name) =>
+    internal static int Int(RecordedRequest r, string name) =>
         int.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
             ? v : throw new MalformedField(name);
 
-    private static int[] Ints(RecordedRequest r, string name) =>
+    internal static int[] Ints(RecordedRequest r, string name) =>
         r.FormValues(name).Select(v => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)
             ? i : throw new MalformedField(name)).ToArray();
 
     // the sample party's file, read once: several answers start from a copy of it
     private JsonObject? _sampleParty;
 
-    private JsonObject SampleParty() => (JsonObject)(_sampleParty ??= Read(Path.Combine(_battleParams, "1", "party.txt"))).DeepClone();
+    internal JsonObject SampleParty() => (JsonObject)(_sampleParty ??= Read(Path.Combine(_battleParams, "1", "party.txt"))).DeepClone();
 
-    private static JsonObject Read(string file) => JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+    internal static JsonObject Read(string file) => JsonNode.Parse(File.ReadAllText(file))!.AsObject();
 
-    private static IEnumerable<JsonObject> Array(JsonNode node, string key) =>
+    internal static IEnumerable<JsonObject> Array(JsonNode node, string key) =>
         node[key] is JsonArray a ? a.OfType<JsonObject>() : Enumerable.Empty<JsonObject>();
 }

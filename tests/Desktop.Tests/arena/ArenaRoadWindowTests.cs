@@ -24,9 +24,9 @@ public class ArenaRoadWindowTests : WindowTest
         // two wins already: this one is the third, which starts the streak bonus
         await QuestMapWindowTests.WalkBoth("arena_match.txt", Shots, "the arena road", "arena_", window.Path, headless.Path, g =>
             {
-                g.Arena.Wins = 2;
+                g.ArenaMode.Arena.Wins = 2;
             },
-            (server, game) => after = (game.Arena.Ep, game.Arena.Wins, game.Arena.WinPt, server.RequestsTo("game/ArenaMatchPlay.do").Count,
+            (server, game) => after = (game.ArenaMode.Arena.Ep, game.ArenaMode.Arena.Wins, game.ArenaMode.Arena.WinPt, server.RequestsTo("game/ArenaMatchPlay.do").Count,
                 server.RequestsTo("game/UserConsumeEp.do").Count),
             "--level", ArenaOnlineLevel.LevelName);
         // one start, one energy point spent and the win kept by the server

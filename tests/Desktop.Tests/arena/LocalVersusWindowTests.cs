@@ -120,7 +120,7 @@ public class LocalVersusWindowTests : WindowTest
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             Assert.Contains("Rook", File.ReadAllText(Path.Combine(window.Path, "title.png.txt"))); // the first opponent
             Assert.Equal(2, server.RequestsTo("game/ArenaMatchPlay.do").Count);
-            Assert.Equal(2, game.EnergySpends.Count);
+            Assert.Equal(2, game.ArenaMode.EnergySpends.Count);
         }
         finally
         {

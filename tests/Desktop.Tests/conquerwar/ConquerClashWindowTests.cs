@@ -22,7 +22,7 @@ public class ConquerClashWindowTests : WindowTest
         using var headless = new TempFolder();
         var (starts, results) = (0, "");
         await QuestMapWindowTests.WalkBoth(script, Shots, "the conquer-war clash", "conquer_clash_" + lang + "_", window.Path, headless.Path,
-            g => g.StartPlacedOperationMatch(2000101, 1, 2, (0, 4)), s =>
+            g => g.OperationMode.StartPlacedOperationMatch(2000101, 1, 2, (0, 4)), s =>
             {
                 starts = s.RequestsTo("game/OperationBattlePlay.do").Count;
                 results = string.Join(",", s.RequestsTo("game/OperationBattleResult.do").Select(r => r.FormValue("rslt")));

@@ -25,7 +25,7 @@ public class ConquerPlayerWindowTests : WindowTest
         var (saves, moves) = (0, "");
         await QuestMapWindowTests.WalkBoth(script, Shots, "the conquer-war player phase", "conquer_player_" + lang + "_", window.Path, headless.Path, g =>
         {
-            g.StartPlacedOperationMatch(2000101, 1, 3, (0, 1), (1, 2));
+            g.OperationMode.StartPlacedOperationMatch(2000101, 1, 3, (0, 1), (1, 2));
             // the neutral base in the middle saved as the player's
             g.Player.Operation!.Point[3] = 4;
             // the enemy beside that base beaten already: the enemy phase walks into turn 2 without a fight

@@ -16,7 +16,7 @@ public class ConquerResumeWindowTests : WindowTest
         using var headless = new TempFolder();
         var resumed = 0;
         await QuestMapWindowTests.WalkBoth("conquer_resume.txt", Shots, "the conquer-war resume", "conquer_", window.Path, headless.Path,
-            g => g.StartPlacedOperationMatch(2000101), s => resumed = s.RequestsTo("game/OperationFieldResume.do").Count);
+            g => g.OperationMode.StartPlacedOperationMatch(2000101), s => resumed = s.RequestsTo("game/OperationFieldResume.do").Count);
         Assert.Equal(1, resumed);
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         foreach (var text in new[] { ": Border skirmish\n" }) Assert.Contains(text, Texts("01_event_tab.png"));

@@ -18,7 +18,7 @@ public class ConquerTurnsWindowTests : WindowTest
         using var headless = new TempFolder();
         var (saves, results) = (0, "");
         await QuestMapWindowTests.WalkBoth("conquer_turns.txt", Shots, "the conquer-war turns", "conquer_turns_" + lang + "_", window.Path, headless.Path,
-            g => g.StartPlacedOperationMatch(2000101, 9), s =>
+            g => g.OperationMode.StartPlacedOperationMatch(2000101, 9), s =>
             {
                 saves = s.RequestsTo("game/OperationFieldSave.do").Count;
                 results = string.Join(",", s.RequestsTo("game/OperationResult.do").Select(r => r.FormValue("rslt")));

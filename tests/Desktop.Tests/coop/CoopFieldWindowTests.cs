@@ -20,7 +20,7 @@ public class CoopFieldWindowTests : WindowTest
         using var headless = new TempFolder();
         await QuestMapWindowTests.WalkBoth(walk, ["01_ships.png", "02_ship.png", "03_field.png", "04_home.png"], "the co-op field", "coop_field_" + lang + "_",
             window.Path, headless.Path,
-            g => g.OtherPlayers[5001] = new Lumora.Server.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 },
+            g => g.SocialMode.OtherPlayers[5001] = new Lumora.Server.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 },
             ["--level", CoopOnlineLevel.LevelName, "--lang", lang]);
         // the room's ships are named by the master data in the run's language: a Japanese run writes no English ship
         var ships = File.ReadAllText(Path.Combine(headless.Path, "01_ships.png.txt"));

@@ -68,7 +68,7 @@ public class CoopLobbyWindowTests : WindowTest
         using var window = new TempFolder();
         using var headless = new TempFolder();
         await QuestMapWindowTests.WalkBoth("coop_lobby_full.txt", ["01_rooms.png", "02_full.png", "03_list_again.png"], "the full co-op room",
-            "coop_full_", window.Path, headless.Path, g => g.FillCoopRoom(100003), Level);
+            "coop_full_", window.Path, headless.Path, g => g.CoopMode.FillCoopRoom(100003), Level);
         var full = Texts(window.Path, "02_full.png");
         Assert.Contains("Cannot enter", full);
         Assert.Contains("the room is full", full);

@@ -31,7 +31,7 @@ public class CoopPlaybackWindowTests : WindowTest
                 g.Player.CoopBossDamage[Warden] = 400000;
                 g.Player.CoopBossHits[Warden] = 3;
                 g.Player.CoopBossBest[Warden] = 250000;
-                g.OtherPlayers[5001] = new Lumora.Server.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 };
+                g.SocialMode.OtherPlayers[5001] = new Lumora.Server.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 };
             }, ["--level", CoopOnlineLevel.LevelName, "--lang", lang, "--size", size]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         var playback = Shot("01_playback.png");

@@ -73,12 +73,12 @@ public class CoopPointRewardWalkTests : WindowTest
         Assert.Contains(": Point reward\n", reward);
         foreach (var text in new[] { "Points reached", "100", "Gold", "×1000" }) Assert.Contains(": " + text + "\n", reward);
         // the row the pop-up announced, in A's box alone: B earned nothing meanwhile
-        Assert.Contains(": " + SampleGame.CoopPointRewardText + "\n", T("a", "03_a_box.png"));
-        Assert.DoesNotContain(": " + SampleGame.CoopPointRewardText + "\n", T("b", "04_b_box.png"));
+        Assert.Contains(": " + CoopMode.CoopPointRewardText + "\n", T("a", "03_a_box.png"));
+        Assert.DoesNotContain(": " + CoopMode.CoopPointRewardText + "\n", T("b", "04_b_box.png"));
         using var store = new SqliteAccountStore(Path.Combine(root.File("server"), LocalServerHost.DatabaseName));
         var (b, a) = (store.Load(store.AccountId("ACC-000001")!.Value)!.Value.Player, store.Load(store.AccountId("ACC-000002")!.Value)!.Value.Player);
         Assert.True(a.CoopPoints >= 100, $"A holds {a.CoopPoints} points");
-        Assert.Equal((8, 1000), Assert.Single(a.Presents, p => p.Text == SampleGame.CoopPointRewardText) is var p ? (p.Type, p.Num) : default);
-        Assert.DoesNotContain(b.Presents, p => p.Text == SampleGame.CoopPointRewardText);
+        Assert.Equal((8, 1000), Assert.Single(a.Presents, p => p.Text == CoopMode.CoopPointRewardText) is var p ? (p.Type, p.Num) : default);
+        Assert.DoesNotContain(b.Presents, p => p.Text == CoopMode.CoopPointRewardText);
     }
 }

@@ -22,7 +22,7 @@ public class CoopSearchWindowTests : WindowTest
             (g.Player.CoopMp, g.Player.CoopMpSince, g.Player.CoopPoints, g.Player.CoopEscapes) = (4, g.ServerTime, 90, 3);
             // holding neither the currency nor an MP item, as the home answer tells the client: the shop is offered
             g.Player.CpFree = g.Player.CpBuy = 0;
-            g.Player.Items = g.Player.Items.Where(i => i.Key is not (Lumora.Server.SampleGame.CoopMpItem or Lumora.Server.SampleGame.CoopMp1000Item)).ToDictionary();
+            g.Player.Items = g.Player.Items.Where(i => i.Key is not (Lumora.Server.CoopMode.CoopMpItem or Lumora.Server.CoopMode.CoopMp1000Item)).ToDictionary();
         }, (_, game) => (cell, name) = ((game.Player.CoopX, game.Player.CoopY), game.Player.Name), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         Assert.Contains(": MP cost", Shot("03_command.png"));
@@ -50,7 +50,7 @@ public class CoopSearchWindowTests : WindowTest
         await QuestMapWindowTests.WalkBoth("coop_captains.txt", shots, "the co-op captain choice", "coop_captains_", window.Path, headless.Path, g =>
         {
             (g.Player.CoopRoom, g.Player.CoopShip, g.Player.CoopX, g.Player.CoopY, g.Player.CoopEscapes) = (100003, 40000001, 2, 2, 3);
-            var other = g.OtherPlayer;
+            var other = g.SocialMode.OtherPlayer;
             (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (100003, 40000001, 2, 2);
         }, ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));

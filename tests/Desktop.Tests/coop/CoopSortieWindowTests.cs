@@ -23,7 +23,7 @@ public class CoopSortieWindowTests : WindowTest
             (g.Player.CoopRoom, g.Player.CoopShip, g.Player.CoopX, g.Player.CoopY) = (100003, 40000001, 6, 3);
             (g.Player.CoopMp, g.Player.CoopMpSince, g.Player.CoopPoints, g.Player.CoopEscapes) = (30, g.ServerTime, 0, 3);
             // most of the battle time against every target is used up: a few seconds are left
-            g.CoopSituationTimeParam = 95;
+            g.CoopMode.CoopSituationTimeParam = 95;
         }, server => after = (server.RequestsTo("game/MultiBattlePartySet.do").Count, server.RequestsTo("game/MultiBattlePlay.do").Count), ["--level", Screens.Coop.CoopOnlineLevel.LevelName, "--lang", lang]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         // the stage's backdrop is named by the master data the server wrote in the run's language

@@ -17,10 +17,10 @@ public class EventRankingWindowTests : WindowTest
         using var headless = new TempFolder();
         await QuestMapWindowTests.WalkBoth("event_ranking.txt", Shots, "the event ranking", "ranking_", window.Path, headless.Path, g =>
         {
-            g.UseRaidEvent();
+            g.RaidMode.UseRaidEvent();
             // the other players and the player hold raid points, so the ranking has rows
             var points = 900;
-            foreach (var p in g.OtherPlayers.Values) p.RaidPoints = points -= 70;
+            foreach (var p in g.SocialMode.OtherPlayers.Values) p.RaidPoints = points -= 70;
             g.Player.RaidPoints = 500;
         });
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));

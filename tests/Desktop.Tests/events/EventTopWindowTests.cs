@@ -22,9 +22,9 @@ public class EventTopWindowTests : WindowTest
             "the event top", "event_top_" + lang + "_" + size + "_", window.Path, headless.Path, g =>
             {
                 g.ServerTime = FeverTime;
-                g.UseRaidEvent();
+                g.RaidMode.UseRaidEvent();
                 // no battle points, two of the three items
-                g.BattlePoints = 0;
+                g.RaidMode.BattlePoints = 0;
                 (g.Items[400], g.Items[2]) = (3, 1);
             }, "--lang", lang, "--size", size);
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));

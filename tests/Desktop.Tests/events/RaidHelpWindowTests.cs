@@ -22,8 +22,8 @@ public class RaidHelpWindowTests : WindowTest
         {
             // an hour into the calendar's first raid term; the file's bosses are the player's, their fight ten seconds long
             g.ServerTime = 1_767_193_200 + 3600;
-            g.RaidDiscovery = true;
-            g.RaidLimitSeconds = 10;
+            g.RaidMode.RaidDiscovery = true;
+            g.EventMode.RaidLimitSeconds = 10;
         });
         var ja = lang == "ja";
         Assert.Contains(ja ? ": 救援要請\n" : ": Call for help\n", texts["02_help_confirm.png"]);

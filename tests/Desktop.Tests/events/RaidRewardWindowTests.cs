@@ -18,12 +18,12 @@ public class RaidRewardWindowTests : WindowTest
         var texts = await RaidHelpWindowTests.Walk("raid_reward.txt", RewardShots, "the raid reward chain", lang, size, g =>
         {
             g.ServerTime = 1_767_193_200 + 3600;
-            g.UseRaidEvent();
+            g.RaidMode.UseRaidEvent();
             // the player's own boss felled with a fellow attacker who is no friend, its record chaining to the next boss
-            g.RaidBosses[0] = g.RaidBoss(Lumora.Server.SampleGame.LivingBoss, defeated: false, own: true, level: 30);
-            g.RaidBosses[1] = g.RaidBoss(Lumora.Server.SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
-            g.RaidRecordNotFriends = [new System.Text.Json.Nodes.JsonObject { ["uid"] = 500002, ["rank"] = 12, ["name"] = "Iron Crow" }];
-            g.RaidRecordChain = g.RaidBoss(7000000002, defeated: false, own: true, level: 40);
+            g.RaidMode.RaidBosses[0] = g.RaidMode.RaidBoss(Lumora.Server.RaidMode.LivingBoss, defeated: false, own: true, level: 30);
+            g.RaidMode.RaidBosses[1] = g.RaidMode.RaidBoss(Lumora.Server.RaidMode.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
+            g.RaidMode.RaidRecordNotFriends = [new System.Text.Json.Nodes.JsonObject { ["uid"] = 500002, ["rank"] = 12, ["name"] = "Iron Crow" }];
+            g.RaidMode.RaidRecordChain = g.RaidMode.RaidBoss(7000000002, defeated: false, own: true, level: 40);
         });
         var ja = lang == "ja";
         Assert.Contains(ja ? ": 撃破コイン\n" : ": Defeat coins\n", texts["02_coins.png"]);

@@ -24,7 +24,7 @@ public class HelperListWindowTests : WindowTest
         });
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var list = Texts("01_list.png");
-        foreach (var text in new[] { SampleGame.OtherName, SampleGame.HelperFriendName, SampleGame.HelperOtherName, "Sort", "Filter", "Story" })
+        foreach (var text in new[] { SocialMode.OtherName, QuestMode.HelperFriendName, QuestMode.HelperOtherName, "Sort", "Filter", "Story" })
             Assert.Contains(": " + text + "\n", list);
         Assert.Contains("Choose a helper to sortie with", list);
         Assert.Contains("Lv.", Texts("02_skill.png"));

@@ -18,7 +18,7 @@ public class QuestRowsWindowTests : WindowTest
         using var headless = new TempFolder();
         // rank 5 opens the challenge tab
         await QuestMapWindowTests.WalkBoth("quest_rows.txt", Shots, "the quest rows", "rows_", window.Path, headless.Path,
-            g => g.Exp = 1000, "--quest", SampleGame.SpecificLineupQuest.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            g => g.Exp = 1000, "--quest", QuestMode.SpecificLineupQuest.ToString(System.Globalization.CultureInfo.InvariantCulture));
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         Assert.Contains(": Challenge 1-1\n", Texts("01_rows.png"));
         Assert.Contains(": AP\n", Texts("01_rows.png"));

@@ -31,7 +31,7 @@ public class SortieWindowTests : WindowTest
         });
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var party = Texts("01_party.png");
-        foreach (var text in new[] { "Team check", "Helper", SampleGame.HelperFriendName, "Sortie", "Edit team", "Story", "Episode 1-2", "Team 2" })
+        foreach (var text in new[] { "Team check", "Helper", QuestMode.HelperFriendName, "Sortie", "Edit team", "Story", "Episode 1-2", "Team 2" })
             Assert.Contains(": " + text + "\n", party);
         // the count-down has begun from what the server held: a number of the window stands lower in the same place,
         // by no more than the quest's cost

@@ -70,7 +70,7 @@ public class FriendTwoClientsTests : WindowTest
         // B registers first: the first account
         TwoClientRoad.Play([
             ("b", TwoClientRoad.FirstStart + "quit", "B registers"),
-            ("a", TwoClientRoad.FirstStart + Request(SampleGame.FriendCodeOf(LocalGame.UserIdBase + 1)), "A's request"),
+            ("a", TwoClientRoad.FirstStart + Request(SocialMode.FriendCodeOf(LocalGame.UserIdBase + 1)), "A's request"),
             ("b", TwoClientRoad.SecondStart + Accept, "B accepts"),
             ("a", TwoClientRoad.SecondStart + Listed, "A's friends"),
         ], (headless, window) =>

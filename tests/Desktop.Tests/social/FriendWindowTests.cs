@@ -97,7 +97,7 @@ public class FriendWindowTests : WindowTest
         var third = game.NewPlayer();
         third.Name = "Crane";
         third.Comment = "[ff0000]red[-] as typed";
-        game.OtherPlayers[ThirdUserId] = third;
+        game.SocialMode.OtherPlayers[ThirdUserId] = third;
         return run(["--level", OnlineLevels.UnitOnline, "--scene", "friend_list", "--server", server.GameUrl, "--lang", "en", "--unpaced"]);
     }
 
@@ -107,7 +107,7 @@ public class FriendWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        var walk = Walk.Replace("{CODE}", SampleGame.FriendCodeOf(ThirdUserId).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var walk = Walk.Replace("{CODE}", SocialMode.FriendCodeOf(ThirdUserId).ToString(System.Globalization.CultureInfo.InvariantCulture));
         string[] shots = ["friends_empty.png", "requests.png", "answer.png", "friends.png", "skills.png", "player_data.png", "offer.png", "helper.png", "helper_list.png", "profile.png",
             "follow.png", "follow_detail.png", "unfollow.png", "follow_after.png"];
         var run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the friend walk"));

@@ -15,7 +15,7 @@ public class GuildFormsWindowTests : WindowTest
     public async Task A_new_player_founds_a_guild_and_lands_on_its_own_top()
     {
         ProgramRunner.RequireDisplay();
-        var texts = await WalkPair.OnFreshGames("guild_create.txt", Shots, "the creation walk", "", Args, g => g.PlayerGuildId = 0, maxFrames: TapScriptRunner.DefaultWalkFrames);
+        var texts = await WalkPair.OnFreshGames("guild_create.txt", Shots, "the creation walk", "", Args, g => g.SocialMode.PlayerGuildId = 0, maxFrames: TapScriptRunner.DefaultWalkFrames);
         var top = texts["14_top.png"];
         Assert.Contains(": Alpha\n", top);
         Assert.DoesNotContain("Daily arena at nine", top);

@@ -20,7 +20,7 @@ public class GuildTopWindowTests : WindowTest
     public async Task Without_a_guild_the_main_menu_s_guild_entry_opens_the_introduction_and_its_back_leads_home()
     {
         ProgramRunner.RequireDisplay();
-        var texts = await WalkPair.OnFreshGames("guild_intro.txt", ["09_intro.png", "10_home.png"], "the introduction walk", "", Args, g => g.PlayerGuildId = 0, maxFrames: TapScriptRunner.DefaultWalkFrames);
+        var texts = await WalkPair.OnFreshGames("guild_intro.txt", ["09_intro.png", "10_home.png"], "the introduction walk", "", Args, g => g.SocialMode.PlayerGuildId = 0, maxFrames: TapScriptRunner.DefaultWalkFrames);
         var intro = texts["09_intro.png"];
         foreach (var text in new[] { "Found a guild", "Find a guild" }) Assert.Contains(": " + text + "\n", intro);
     }
@@ -30,7 +30,7 @@ public class GuildTopWindowTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         var texts = await WalkPair.OnFreshGames("guild_top.txt", Shots, "the guild walk", "", Args,
-            after: game => Assert.Equal(2, (int)game.Guilds[SampleGame.OwnGuildId].Members.Single(m => (int)m["user_id"]! == 20011)["authority"]!), maxFrames: TapScriptRunner.DefaultWalkFrames);
+            after: game => Assert.Equal(2, (int)game.SocialMode.Guilds[SocialMode.OwnGuildId].Members.Single(m => (int)m["user_id"]! == 20011)["authority"]!), maxFrames: TapScriptRunner.DefaultWalkFrames);
         foreach (var text in new[] { "Night Owls", "Daily arena", "3/30" }) Assert.Contains(": " + text + "\n", texts["01_top.png"]);
         Assert.Contains(": Kite\n", texts["03_members.png"]);
         Assert.Contains(": [b]Wren[/b]\n", texts["03_members.png"]);

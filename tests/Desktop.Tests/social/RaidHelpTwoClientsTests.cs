@@ -197,7 +197,7 @@ public class RaidHelpTwoClientsTests : WindowTest
     public void A_boss_met_by_one_player_and_called_for_is_felled_by_its_friend_and_each_collects_once() =>
         TwoClientRoad.PlayPartlyInWindow([
             ("b", TwoClientRoad.FirstStart + "quit", "B registers"),
-            ("a", TwoClientRoad.FirstStart + FriendTwoClientsTests.Request(SampleGame.FriendCodeOf(LocalGame.UserIdBase + 1)), "A's friend request"),
+            ("a", TwoClientRoad.FirstStart + FriendTwoClientsTests.Request(SocialMode.FriendCodeOf(LocalGame.UserIdBase + 1)), "A's friend request"),
             ("b", TwoClientRoad.SecondStart + FriendTwoClientsTests.Accept, "B accepts"),
             ("a", TwoClientRoad.SecondStart + MeetAndCall, "A meets the boss and calls B"),
             ("b", TwoClientRoad.SecondStart + Fell + "quit", "B fells it"),

@@ -420,7 +420,7 @@ public class LanguageCensusTests
         // the news page is the server's own, written in the language it serves
         if (lang == "en") File.WriteAllText(Path.Combine(root, "news", "index.html"), "<html><body><h1>Today's news</h1><p>The maintenance is over.</p></body></html>");
         game.FirstLoginOfTheDay();
-        game.ChatOpen = true;
+        game.SocialMode.ChatOpen = true;
         foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new SampleGame.QuestState { Status = 1 };
         game.Quests[10104] = new SampleGame.QuestState();
         await using (server)
@@ -525,7 +525,7 @@ public class LanguageCensusTests
         setUp?.Invoke(game);
         // the server's last player played in the other language: each level's own calls name the run's
         game.Language = lang == "en" ? SampleGame.Japanese : SampleGame.English;
-        (game.TraderCurrency[5], game.TraderCurrency[34], game.Materials[0]) = (HeldCount, HeldCount, HeldCount);
+        (game.ShopMode.TraderCurrency[5], game.ShopMode.TraderCurrency[34], game.ShopMode.Materials[0]) = (HeldCount, HeldCount, HeldCount);
         if (scene == "multi") (game.Player.CoopRoom, game.Player.CoopShip, game.Player.CoopX, game.Player.CoopY) = (CoopRoom, 40000001, 2, 2);
         try
         {
@@ -567,7 +567,7 @@ public class LanguageCensusTests
                     g.Player.CoopBossDamage[CoopPlaybackWindowTests.Warden] = 400000;
                     g.Player.CoopBossHits[CoopPlaybackWindowTests.Warden] = 3;
                     g.Player.CoopBossBest[CoopPlaybackWindowTests.Warden] = 250000;
-                    g.OtherPlayers[5001] = new Lumora.Server.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 };
+                    g.SocialMode.OtherPlayers[5001] = new Lumora.Server.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 };
                 } : null);
         }
         finally

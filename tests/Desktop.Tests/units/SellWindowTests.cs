@@ -55,13 +55,13 @@ public class SellWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
-        var cards = game.Cards.Count;
+        var cards = game.UnitMode.Cards.Count;
         // the headless run sells to a player as new as the window's was
         var texts = Walk(SellWalk, SellShots, "the sell walk", () => game.Player = game.NewPlayer(), "--level", OnlineLevels.UnitOnline, "--scene", "sell_items", "--server", server.GameUrl, "--lang", "en");
         foreach (var text in new[] { "Choose by conditions", "Rarity", "UC", "Choose" }) Assert.Contains(": " + text + "\n", texts["extract.png"]);
         Assert.Contains(": Sell\n", texts["confirm.png"]);
         Assert.Equal(2, server.RequestsTo("game/SellCard.do").Count);
-        Assert.True(game.Cards.Count < cards);
+        Assert.True(game.UnitMode.Cards.Count < cards);
     }
 
     [Fact]

@@ -10,18 +10,32 @@ public class GeneratorTests
 
     private static string ThisFile([System.Runtime.CompilerServices.CallerFilePath] string path = "") => path;
 
-    [Fact]
-    public void The_committed_output_is_what_the_definitions_generate()
+    // The tests' own definitions (every kind and shape): the tool knows only the game's, so the fixture's output is
+    // regenerated here, and written back when this is run with LUMORA_REGENERATE=1.
+    private const string FixtureFolder = "tests/Game.Tests/api/fixtures";
+    private const string RegenerateFixtures =
+        "LUMORA_REGENERATE=1 dotnet test tests/Game.Tests/Game.Tests.csproj --filter FullyQualifiedName~GeneratorTests";
+
+    public static TheoryData<string, string, string> CommittedSets()
     {
-        foreach (var (definitions, output) in GeneratorRun.Sets)
-        {
-            var result = GeneratorRun.FromFolder(Path.Combine(Root, definitions), definitions);
-            Assert.True(result.Succeeded, string.Join("\n", result.Errors));
-            Assert.NotEmpty(result.Files);
-            var problems = GeneratorRun.Compare(result, Path.Combine(Root, output));
-            Assert.True(problems.Count == 0,
-                "generated output is stale, run: dotnet run --project tools/Generator\n" + string.Join("\n", problems.Select(p => output + "/" + p)));
-        }
+        var sets = new TheoryData<string, string, string>();
+        foreach (var (definitions, output) in GeneratorRun.Sets) sets.Add(definitions, output, Emit.RegenerateCommand);
+        sets.Add(FixtureFolder, FixtureFolder, RegenerateFixtures);
+        return sets;
+    }
+
+    [Theory]
+    [MemberData(nameof(CommittedSets))]
+    public void The_committed_output_is_what_the_definitions_generate(string definitions, string output, string regenerate)
+    {
+        var result = GeneratorRun.FromFolder(Path.Combine(Root, definitions), definitions, regenerate);
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        Assert.NotEmpty(result.Files);
+        if (definitions == FixtureFolder && Environment.GetEnvironmentVariable("LUMORA_REGENERATE") == "1")
+            GeneratorRun.Write(result, Path.Combine(Root, output));
+        var problems = GeneratorRun.Compare(result, Path.Combine(Root, output));
+        Assert.True(problems.Count == 0,
+            "generated output is stale, run: " + regenerate + "\n" + string.Join("\n", problems.Select(p => output + "/" + p)));
     }
 
     private static List<string> Errors(string text) => GeneratorRun.FromSources(new[] { ("t.def", text) }).Errors;

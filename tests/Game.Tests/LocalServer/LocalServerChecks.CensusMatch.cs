@@ -18,7 +18,7 @@ public partial class LocalServerChecks
     /// </summary>
     private async Task<CensusState> PerfectClearAsync(CensusState state)
     {
-        var quests = await CallAsync(GameQuestListRequest.Create(Lumora.Server.SampleGame.TabEvent, 0));
+        var quests = await CallAsync(GameQuestListRequest.Create(Lumora.Server.QuestMode.TabEvent, 0));
         var row = (quests?["list"] as JsonArray)?.FirstOrDefault(q => (int?)q?["type"] == OperationMap.OperationQuestType);
         var qid = (int?)row?["qid"] ?? 0;
         Assert.True(qid != 0, "the event tab lists no conquer-war map quest");

@@ -62,7 +62,7 @@ public partial class LocalServerChecks
         ["game/SellPilotChip.do"] = s => GameSellPilotChipRequest.Create([LastFree(s.Played.PilotChips, "u_id", c => (long?)c["unit_uid"] is null or 0)]),
         ["game/SellArenaParts.do"] = s => GameSellArenaPartsRequest.Create([LastFree(s.Played.VParts, "uniq_id", v => (long?)(v["unit_id"] ?? v["unit_uid"]) is null or 0)]),
         // the friend screens name the other account of the row the player picked
-        ["game/FriendSearch.do"] = s => GameFriendSearchRequest.Create(SampleGame.FriendCodeOf(s.Other)),
+        ["game/FriendSearch.do"] = s => GameFriendSearchRequest.Create(SocialMode.FriendCodeOf(s.Other)),
         ["game/FriendInfo.do"] = s => GameFriendInfoRequest.Create(s.Other),
         ["game/FriendAccept.do"] = s => GameFriendAcceptRequest.Create([s.Other]),
         ["game/FriendOfferAccept.do"] = s => GameFriendOfferAcceptRequest.Create([s.Other]),
@@ -86,7 +86,7 @@ public partial class LocalServerChecks
         ["game/MultiSenikiCaptain.do"] = _ => GameMultiSenikiCaptainRequest.Create(-1),
         ["game/MultiSenikiEntryResult.do"] = s => GameMultiSenikiEntryResultRequest.Create(s.Room, s.Ship),
         ["game/MultiMember.do"] = _ => GameMultiMemberRequest.Create(-1),
-        ["game/MultiBattlePartyList.do"] = s => GameMultiBattlePartyListRequest.Create(Lumora.Server.SampleGame.CoopEnemy, (long?)s.Row?["id"] ?? 0, Of(s, "x"), Of(s, "y")),
+        ["game/MultiBattlePartyList.do"] = s => GameMultiBattlePartyListRequest.Create(Lumora.Server.CoopMode.CoopEnemy, (long?)s.Row?["id"] ?? 0, Of(s, "x"), Of(s, "y")),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),

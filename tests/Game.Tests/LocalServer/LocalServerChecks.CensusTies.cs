@@ -93,10 +93,10 @@ public partial class LocalServerChecks
         var (guild, role, members) = await GuildOfAsync();
         if (tie == GuildTie.InGuild && role != 0) return state;
         // a leader hands the guild over before it leaves; a guild it is no member of is left at once
-        if (tie == GuildTie.NoGuild || (guild != 0 && role != SampleGame.RoleMaster))
+        if (tie == GuildTie.NoGuild || (guild != 0 && role != SocialMode.RoleMaster))
         {
-            if (role == SampleGame.RoleMaster && members.FirstOrDefault(m => (int)m!["user_id"]! != me) is { } heir)
-                await CallAsync(GameGuildChangeAuthorityRequest.Create((int)heir["user_id"]!, SampleGame.RoleMaster));
+            if (role == SocialMode.RoleMaster && members.FirstOrDefault(m => (int)m!["user_id"]! != me) is { } heir)
+                await CallAsync(GameGuildChangeAuthorityRequest.Create((int)heir["user_id"]!, SocialMode.RoleMaster));
             if (guild != 0) await CallAsync(GameGuildLeaveRequest.Create());
             if (tie == GuildTie.NoGuild) return state;
             (guild, role, members) = (0, 0, []);

@@ -311,7 +311,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
         public async Task The_chips_a_sale_pays_are_counted_in_the_players_items_over_a_restart()
         {
             await NewPlayerAsync("device-1");
-            static int Chips(JsonNode user) => (int)user["i_list"]!.AsArray().Single(i => (int)i!["id"]! == SampleGame.RingItem)!["num"]!;
+            static int Chips(JsonNode user) => (int)user["i_list"]!.AsArray().Single(i => (int)i!["id"]! == UnitMode.RingItem)!["num"]!;
             var before = Chips((await PostAsync("game/Home.do", "")).Body!["user"]!);
             var sale = (await PostAsync("game/SellCard.do", "c=1002")).Body!;
             var paid = (int)sale["get_ring"]!;
@@ -380,6 +380,6 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
         }
 
         private static int KitsOf(JsonObject consume) =>
-            consume["list"]!.AsArray().Where(i => (int)i!["id"]! == SampleGame.RemodelKit).Select(i => (int)i!["num"]!).Single();
+            consume["list"]!.AsArray().Where(i => (int)i!["id"]! == UnitMode.RemodelKit).Select(i => (int)i!["num"]!).Single();
     }
 }

@@ -446,7 +446,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         foreach (var (enemy, type) in new[] { (0, 1), (1, 3) })
         {
             Send(GameOperationBattlePlayRequest.Create(quest));
-            Send(GameOperationBattleResultRequest.Create(quest, 1, 0, null, type, Lumora.Server.SampleGame.OperationEnemyIdBase + quest * 100L + enemy, 100));
+            Send(GameOperationBattleResultRequest.Create(quest, 1, 0, null, type, Lumora.Server.OperationMode.OperationEnemyIdBase + quest * 100L + enemy, 100));
         }
         Send(GameOperationFieldSaveRequest.Create(quest, [6, 1, 1, 4, 2, 5, 7], "1,3:2,1:3,1:4,2:5,1:6,1:7,3", [], "0,4", "1,6", "0,2:1,2", 2, 1, 3));
 
@@ -480,7 +480,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Send(GameOperationFieldRequest.Create(quest));
         Send(GameOperationFieldStartRequest.Create(quest, 0, 1, [1, 0, 0, 0, 0], 0));
         Send(GameOperationBattlePlayRequest.Create(quest));
-        Send(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.Server.SampleGame.OperationEnemyIdBase + quest * 100L, 900));
+        Send(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.Server.OperationMode.OperationEnemyIdBase + quest * 100L, 900));
 
         // quit: the server again on its database, the client from its title
         await StartAsync();
@@ -493,7 +493,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Equal(ConquerWarDatamodel.EnemyDestroyed, model.GetEnemyData(0)!.StatusSurvival);
         // the fight is over on the server: a second result for it is refused
         (bool Ok, ServerWebResponse? Answer)? again = null;
-        new ConnectBase().Request(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.Server.SampleGame.OperationEnemyIdBase + quest * 100L, 900),
+        new ConnectBase().Request(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.Server.OperationMode.OperationEnemyIdBase + quest * 100L, 900),
             (ok, answer) => again = (ok, answer));
         StepUntil(() => again is not null || LoopbackStepping.ShownDialog() is not null, "the second result's answer");
         Assert.NotEqual(true, again?.Ok);

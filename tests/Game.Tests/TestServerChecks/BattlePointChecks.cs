@@ -17,8 +17,8 @@ public sealed class BattlePointChecks
     {
         await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
-        game.UseRaidEvent();
-        game.BattlePoints = spentTo;
+        game.RaidMode.UseRaidEvent();
+        game.RaidMode.BattlePoints = spentTo;
         game.ServerTime += minutes * 60;
         using var client = LoopbackClient.Create(server);
         using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/UserStamina.do"));

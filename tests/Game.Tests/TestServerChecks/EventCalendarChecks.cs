@@ -80,7 +80,7 @@ public sealed class EventCalendarChecks
         var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
         Assert.Equal(0, (int)body["res"]!);
         Assert.Equal(since / Week % 2 == 0 ? 4 : 5, (int)body["event_id"]!);
-        var term = game.RaidTerm;
+        var term = game.EventMode.RaidTerm;
         Assert.True(term.Start <= game.ServerTime && game.ServerTime < term.End);
     }
 
@@ -105,9 +105,9 @@ public sealed class EventCalendarChecks
         var after = Version(await Ask("GetBaseDataVersion"));
         Assert.NotEqual(before, after);
         var banners = (await Ask("GetBaseData"))["banner"]!.AsArray();
-        foreach (var (action, kind) in new[] { (SampleGame.TouhaBannerAction, SampleGame.TouhaPoints), (SampleGame.RaidBannerAction, SampleGame.RaidPoints) })
+        foreach (var (action, kind) in new[] { (EventMode.TouhaBannerAction, SampleGame.TouhaPoints), (EventMode.RaidBannerAction, SampleGame.RaidPoints) })
         {
-            var term = game.TermOf(kind)!.Value;
+            var term = game.EventMode.TermOf(kind)!.Value;
             // the home banner, and the event's top banner on the quest map beside it
             var following = banners.Where(b => (int)b!["action_type"]! == action).ToList();
             Assert.Equal(2, following.Count);
@@ -129,11 +129,11 @@ public sealed class EventCalendarChecks
         var game = SampleGame.Install(server);
         // ten-day terms with a fever in the first hour of every three: 30 minutes into a term's fourth window
         game.ServerTime = Anchor + 9 * 3600 + 1800;
-        (game.TouhaWithoutTerm, game.TouhaFeverPast) = (withoutTerm, feverPast);
+        (game.EventMode.TouhaWithoutTerm, game.EventMode.TouhaFeverPast) = (withoutTerm, feverPast);
         using var client = LoopbackClient.Create(server);
         using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/QuestList.do", ("tab", "1"), ("t_id", "0")));
         var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
-        var term = game.TermOf(SampleGame.TouhaPoints)!.Value;
+        var term = game.EventMode.TermOf(SampleGame.TouhaPoints)!.Value;
         Assert.Equal(withoutTerm ? (0L, 0L) : (term.Start, term.End), ((long)body["touha_st"]!, (long)body["touha_en"]!));
         Assert.Equal(2, (int)body["touha_fever_type"]!);
         Assert.Equal(feverPast ? game.ServerTime - 60 : game.ServerTime + 1800, (long)body["touha_fever_time"]!);
@@ -164,11 +164,11 @@ public sealed class EventCalendarChecks
         await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
         game.ServerTime = Anchor + into;
-        game.OperationRankingWithoutTerm = withoutTerm;
+        game.OperationMode.OperationRankingWithoutTerm = withoutTerm;
         using var client = LoopbackClient.Create(server);
         using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/QuestList.do", ("tab", "1"), ("t_id", "0")));
         var info = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["op_info"]!;
-        var end = withoutTerm ? 0 : game.TermOf(SampleGame.OperationPoints)!.Value.End;
+        var end = withoutTerm ? 0 : game.EventMode.TermOf(OperationMode.OperationPoints)!.Value.End;
         Assert.Equal((open, end), ((int)info["rank_open"]!, (long)info["rank_en"]!));
     }
 }

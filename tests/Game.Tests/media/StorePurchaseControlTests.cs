@@ -39,7 +39,7 @@ public class StorePurchaseControlTests : SessionServerTest, IDisposable
 
     private InAppPurchaseControlLumoraApp Prepared(SSvCpProductDataOffer[]? offers = null)
     {
-        (_game.Purchases.BirthYear, _game.Purchases.BirthMonth, _game.Purchases.BirthDay) = (1990, 4, 1);
+        (_game.ShopMode.Purchases.BirthYear, _game.ShopMode.Purchases.BirthMonth, _game.ShopMode.Purchases.BirthDay) = (1990, 4, 1);
         NetworkContext.baseURL = Server.GameUrl;
         var control = (InAppPurchaseControlLumoraApp)InAppPurchaseControl.Ensure();
         control.StartInitializeProduct(offers);
@@ -138,7 +138,7 @@ public class StorePurchaseControlTests : SessionServerTest, IDisposable
         UseSandbox();
         var control = Prepared();
         var seen = Watch(control);
-        _game.Purchases.BirthYear = 2020;
+        _game.ShopMode.Purchases.BirthYear = 2020;
         Assert.True(control.SelectProduct(Product, 0));
         StepUntil(() => !control.IsWaitingForPurchase(), "the refused start");
         Assert.Empty(seen.Failures);
@@ -154,7 +154,7 @@ public class StorePurchaseControlTests : SessionServerTest, IDisposable
         var control = Prepared();
         var before = _game.CpBuy + _game.CpFree;
         var gate = new AnswerGate();
-        Server.SetResponder(CompletePath, r => _game.CompletePurchase(r).HeldBy(gate));
+        Server.SetResponder(CompletePath, r => _game.ShopMode.CompletePurchase(r).HeldBy(gate));
         Assert.True(control.SelectProduct(Product, 0));
         StepUntil(() => gate.HeldCount == 1, "the held credit");
         Assert.Equal(before + 300, _game.CpBuy + _game.CpFree);
@@ -163,7 +163,7 @@ public class StorePurchaseControlTests : SessionServerTest, IDisposable
         EngineObject.Destroy(control.SceneObject);
         Frames(2);
         gate.Release();
-        Server.SetResponder(CompletePath, _game.CompletePurchase);
+        Server.SetResponder(CompletePath, _game.ShopMode.CompletePurchase);
 
         UseSandbox();
         var next = Prepared();

@@ -7,7 +7,7 @@ public sealed partial class PlayerState
 {
     public AccountArena Arena { get; set; } = new();
 
-    public sealed class AccountArena : SampleGame.IArenaScore
+    public sealed class AccountArena : ArenaMode.IArenaScore
     {
         /// <summary>Energy at <see cref="EpSince"/>, the time anchor it comes back from.</summary>
         public int EpAt { get; set; } = 5;

@@ -8,7 +8,7 @@ namespace Lumora.Server;
 // players and the other accounts by account and reload count (paid reloads take currency); ten teams per form type;
 // starts refused at 0 energy; results moving points, medals and streak and writing the defender's log; revenges; the
 // detail logs and the ranking over the accounts and the sample rows.
-public sealed partial class SampleGame
+public sealed partial class ArenaMode(SampleGame host)
 {
     public const int EpMaxAccount = 5, AccountListSize = 3, AccountLogMax = 50, AccountListCp = 10;
     public const int TypeAttack = 1, TypeDefence = 2, TypeGuildDefence = 4, ExTypeAttack = 5, ExTypeDefence = 6;
@@ -18,6 +18,7 @@ public sealed partial class SampleGame
 
     public const int EpPotionItem = 401, EpSmallPotionItem = 4, ResNothingToRecover = 1, ResEpFull = 10118;
     private bool _accountArena;
+    internal bool ServesAccountArena => _accountArena;
 
     /// <summary>The current player's arena energy, come back over time from its anchor.</summary>
     public int AccountEp => EpOf(OwnArena).Ep;
@@ -25,9 +26,9 @@ public sealed partial class SampleGame
     // the energy now and the anchor a spend keeps: the part of a point already come back is not lost
     private (int Ep, long Since) EpOf(PlayerState.AccountArena a)
     {
-        if (a.EpAt >= EpMaxAccount) return (a.EpAt, ServerTime);
-        var back = (int)Math.Max(0, (ServerTime - a.EpSince) / EpSeconds);
-        if (a.EpAt + back >= EpMaxAccount) return (EpMaxAccount, ServerTime);
+        if (a.EpAt >= EpMaxAccount) return (a.EpAt, host.ServerTime);
+        var back = (int)Math.Max(0, (host.ServerTime - a.EpSince) / EpSeconds);
+        if (a.EpAt + back >= EpMaxAccount) return (EpMaxAccount, host.ServerTime);
         return (a.EpAt + back, a.EpSince + (long)back * EpSeconds);
     }
 
@@ -49,11 +50,11 @@ public sealed partial class SampleGame
         _accountArena = true;
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
         {
-            lock (_gate)
+            lock (host._gate)
             {
                 RollWeek();
                 try { return answer(r); }
-                catch (MalformedField e) { return ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
+                catch (SampleGame.MalformedField e) { return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad field " + e.Message); }
             }
         });
         On("game/ArenaLogin.do", _ => ScriptedAnswer.Json(new JsonObject
@@ -74,7 +75,7 @@ public sealed partial class SampleGame
         On("game/ArenaDetailLog.do", AccountDetailLog);
         On("game/ArenaRankingList.do", AccountRanking);
         On("game/ArenaRankingRewardInfo.do", _ =>
-            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)) }));
+            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) }));
         InstallAccountRivals(On);
         InstallAccountMedals(On);
         On("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
@@ -93,7 +94,7 @@ public sealed partial class SampleGame
     private void RollWeek()
     {
         var a = OwnArena;
-        var end = ArenaWeekEnd(ServerTime);
+        var end = ArenaWeekEnd(host.ServerTime);
         if (a.WeekEnd == end) return;
         if (a.WeekEnd != 0 && a.WeekEnd < end)
         {
@@ -110,7 +111,7 @@ public sealed partial class SampleGame
     private static int PointsIn(PlayerState.AccountArena a, long weekEnd) =>
         a.WeekEnd == weekEnd || a.WeekEnd == 0 ? a.WinPt : a.LastWeekEnd == weekEnd ? a.LastWinPt : 0;
 
-    private long CurrentWeek => ArenaWeekEnd(ServerTime);
+    private long CurrentWeek => ArenaWeekEnd(host.ServerTime);
 
     // ---- the top ----
 
@@ -122,18 +123,18 @@ public sealed partial class SampleGame
         var cls = ClassOf(a.WinPt);
         var rankUp = cls > a.ShownClass ? 1 : 0;
         a.ShownClass = cls;
-        var weekEnd = ArenaWeekEnd(ServerTime);
+        var weekEnd = ArenaWeekEnd(host.ServerTime);
         var notice = a.LastRewardPending ? 1 : 0;
         a.LastRewardPending = false;
         return new JsonObject
         {
             ["res"] = 0, ["log"] = 0, ["ep"] = ep, ["ep_max"] = EpMaxAccount, ["ep_time"] = next, ["ep_time_max"] = full,
             ["rank"] = cls, ["ranking"] = AccountPlace(), ["win_pt"] = a.WinPt, ["wins"] = a.Wins, ["wins_max"] = a.WinsMax,
-            ["bonus"] = Math.Max(0, a.BonusEnd - ServerTime), ["mc_fg"] = 0, ["medal"] = a.Medal,
+            ["bonus"] = Math.Max(0, a.BonusEnd - host.ServerTime), ["mc_fg"] = 0, ["medal"] = a.Medal,
             ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * ClassPoints : 0,
             ["is_last_reward"] = notice, ["last_rank"] = a.LastRank, ["last_ranking"] = a.LastRanking, ["last_win_pt"] = a.LastWinPt,
             ["best_rank"] = ClassOf(a.BestWinPt), ["best_ranking"] = 0, ["best_win_pt"] = a.BestWinPt,
-            ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = AccountListCp, ["server_tm"] = ServerTime, ["end_tm"] = weekEnd,
+            ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = AccountListCp, ["server_tm"] = host.ServerTime, ["end_tm"] = weekEnd,
             ["is_week"] = 1, ["is_rival"] = 1, ["cost_limit"] = 0, ["cost_over"] = 0,
             ["is_rookie"] = 0, ["rookie_end"] = 0, ["rookie_reward"] = new JsonArray(), ["rookie_end_win"] = 10, ["rookie_end_tm"] = 0,
             ["oth_end_tm"] = weekEnd, ["oth_is_week"] = _accountExArena ? 1 : 0,
@@ -142,7 +143,7 @@ public sealed partial class SampleGame
 
     // ---- opponents ----
 
-    private IEnumerable<long> OtherAccounts() => (PlayerIds?.Invoke() ?? []).Where(id => id != CurrentUserId).Order();
+    private IEnumerable<long> OtherAccounts() => (host.EventMode.PlayerIds?.Invoke() ?? []).Where(id => id != host.SocialMode.CurrentUserId).Order();
 
     // every player one can be matched with: the sample opponents, then the other accounts by user id
     private List<int> OpponentPool() =>
@@ -154,12 +155,12 @@ public sealed partial class SampleGame
         var pool = OpponentPool();
         a.ListIds.Clear();
         if (pool.Count == 0) return;
-        var first = (int)((CurrentUserId + a.Reloads) % pool.Count);
+        var first = (int)((host.SocialMode.CurrentUserId + a.Reloads) % pool.Count);
         for (var i = 0; i < Math.Min(AccountListSize, pool.Count); i++) a.ListIds.Add(pool[(first + i) % pool.Count]);
     }
 
     /// <summary>An opponent as the list shows it, with its defence party; null when nobody has that id.</summary>
-    private (JsonObject Row, JsonNode? Party)? OpponentOf(int userId)
+    internal (JsonObject Row, JsonNode? Party)? OpponentOf(int userId)
     {
         if (Opponent(userId) is { } o)
         {
@@ -168,7 +169,7 @@ public sealed partial class SampleGame
             row.Remove("party");
             return (row, party);
         }
-        if (userId == CurrentUserId || !OtherAccounts().Contains(userId) || PlayerOf(userId) is not { } p) return null;
+        if (userId == host.SocialMode.CurrentUserId || !OtherAccounts().Contains(userId) || host.SocialMode.PlayerOf(userId) is not { } p) return null;
         var defence = DefenceTeam(ArenaOf(p));
         var leader = defence["unit"]?.AsArray().OfType<JsonObject>().FirstOrDefault(u => (long)u["uid"]! == (long)defence["leader"]!)
             ?? defence["unit"]?.AsArray().OfType<JsonObject>().FirstOrDefault();
@@ -185,18 +186,18 @@ public sealed partial class SampleGame
     // and clears the beaten marks, a paid one (re_cp 1) for the top's list_cp, free currency first.
     private ScriptedAnswer AccountMatchList(RecordedRequest r)
     {
-        var re = Int(r, "re");
-        var paid = Int(r, "re_cp");
-        if (re is not (0 or 1) || paid is not (0 or 1)) throw new MalformedField("re");
+        var re = SampleGame.Int(r, "re");
+        var paid = SampleGame.Int(r, "re_cp");
+        if (re is not (0 or 1) || paid is not (0 or 1)) throw new SampleGame.MalformedField("re");
         var a = OwnArena;
         if (re == 1)
         {
             if (paid == 1)
             {
-                if (CpFree + CpBuy < AccountListCp) return ScriptedAnswer.Head(res: CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
-                var fromFree = Math.Min(CpFree, AccountListCp);
-                CpFree -= fromFree;
-                CpBuy -= AccountListCp - fromFree;
+                if (host.CpFree + host.CpBuy < AccountListCp) return ScriptedAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
+                var fromFree = Math.Min(host.CpFree, AccountListCp);
+                host.CpFree -= fromFree;
+                host.CpBuy -= AccountListCp - fromFree;
             }
             a.Reloads++;
             a.Beaten.Clear();
@@ -216,7 +217,7 @@ public sealed partial class SampleGame
     // ---- teams ----
 
     // the saved teams of a form type with the unsaved ones filled in, as a copy a save may change before it is kept
-    private Dictionary<int, JsonObject> TeamsOf(PlayerState.AccountArena a, int type)
+    internal Dictionary<int, JsonObject> TeamsOf(PlayerState.AccountArena a, int type)
     {
         var saved = a.Teams.GetValueOrDefault(type);
         var teams = new Dictionary<int, JsonObject>();
@@ -235,13 +236,13 @@ public sealed partial class SampleGame
 
     private static void CheckType(int type)
     {
-        if (type is not (TypeAttack or TypeDefence or TypeGuildDefence)) throw new MalformedField("type");
+        if (type is not (TypeAttack or TypeDefence or TypeGuildDefence)) throw new SampleGame.MalformedField("type");
     }
 
     // the extra arena's formation names its attack 5 and its defence 6; its teams are kept apart already
     private int ArenaTypeOf(RecordedRequest r)
     {
-        var type = Int(r, "type");
+        var type = SampleGame.Int(r, "type");
         if (_exCall) type = type switch { ExTypeAttack => TypeAttack, ExTypeDefence => TypeDefence, _ => 0 };
         CheckType(type);
         return type;
@@ -250,8 +251,8 @@ public sealed partial class SampleGame
     private ScriptedAnswer AccountPartyList(RecordedRequest r)
     {
         var type = ArenaTypeOf(r);
-        var userId = Int(r, "user_id");
-        _ = Int(r, "enemy_type");
+        var userId = SampleGame.Int(r, "user_id");
+        _ = SampleGame.Int(r, "enemy_type");
         var target = new JsonArray();
         if (type == TypeAttack)
         {
@@ -285,24 +286,24 @@ public sealed partial class SampleGame
         var teams = TeamsOf(OwnArena, key);
         if (SaveTeam(r, teams, "cap") is { } refused) return refused;
         OwnArena.Teams[key] = teams;
-        if (type == TypeDefence) OwnArena.DefencePt = Int(r, "pt_no");
+        if (type == TypeDefence) OwnArena.DefencePt = SampleGame.Int(r, "pt_no");
         return ScriptedAnswer.Ok();
     }
 
     /// <summary>The guild arena's own teams of the current account: the attack ones (<see cref="TeamsGuildAttack"/>) or the defence ones.</summary>
-    private Dictionary<int, JsonObject> GuildTeams(int type)
+    internal Dictionary<int, JsonObject> GuildTeams(int type)
     {
-        if (type == GuildArenaAttack) OwnArena.GuildAttack = true;
-        return TeamsOf(OwnArena, type == GuildArenaAttack ? TeamsGuildAttack : TypeGuildDefence);
+        if (type == SocialMode.GuildArenaAttack) OwnArena.GuildAttack = true;
+        return TeamsOf(OwnArena, type == SocialMode.GuildArenaAttack ? TeamsGuildAttack : TypeGuildDefence);
     }
 
     // ---- starts ----
 
     private ScriptedAnswer AccountMatchPlay(RecordedRequest r)
     {
-        var userId = Int(r, "user_id");
-        _ = Int(r, "enemy_type");
-        var pt = Int(r, "pt");
+        var userId = SampleGame.Int(r, "user_id");
+        _ = SampleGame.Int(r, "enemy_type");
+        var pt = SampleGame.Int(r, "pt");
         var a = OwnArena;
         if (!a.ListIds.Contains(userId) || OpponentOf(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
         return AccountStart(userId, pt, o.Party, 0);
@@ -312,7 +313,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer AccountRevengePlay(RecordedRequest r)
     {
         var id = Long(r, "id");
-        var pt = Int(r, "pt");
+        var pt = SampleGame.Int(r, "pt");
         var a = OwnArena;
         if (a.Log.FirstOrDefault(l => (long)l.Row["logid"]! == id) is not { } entry || (int)entry.Row["reve"]! != 0
             || OpponentOf((int)entry.Row["user_id"]!) is not { } o)
@@ -353,34 +354,34 @@ public sealed partial class SampleGame
     // takes nothing.
     private ScriptedAnswer AccountRecoverEp(RecordedRequest r)
     {
-        var type = Int(r, "type");
-        var id = Int(r, "id");
-        if (type is not (0 or 1) || type == 1 && id is not (EpPotionItem or EpSmallPotionItem)) throw new MalformedField("type");
+        var type = SampleGame.Int(r, "type");
+        var id = SampleGame.Int(r, "id");
+        if (type is not (0 or 1) || type == 1 && id is not (EpPotionItem or EpSmallPotionItem)) throw new SampleGame.MalformedField("type");
         var a = OwnArena;
         if (EpOf(a).Ep >= EpMaxAccount) return ScriptedAnswer.Head(res: ResEpFull, msg: "energy is full");
         var cnt = 0;
         if (type == 0)
         {
-            if (CpFree + CpBuy < 1) return ScriptedAnswer.Head(res: CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
-            if (CpFree > 0) CpFree--;
-            else CpBuy--;
+            if (host.CpFree + host.CpBuy < 1) return ScriptedAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
+            if (host.CpFree > 0) host.CpFree--;
+            else host.CpBuy--;
         }
         else
         {
-            if (Items.GetValueOrDefault(id) < 1) return ScriptedAnswer.Head(res: ResNothingToRecover, msg: "no potion");
-            Items[id] = cnt = Items[id] - 1;
+            if (host.Items.GetValueOrDefault(id) < 1) return ScriptedAnswer.Head(res: ResNothingToRecover, msg: "no potion");
+            host.Items[id] = cnt = host.Items[id] - 1;
         }
         a.EpAt = EpMaxAccount;
-        a.EpSince = ServerTime;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = cnt, ["stamina"] = StaminaRecord() });
+        a.EpSince = host.ServerTime;
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = cnt, ["stamina"] = host.StaminaRecord() });
     }
 
     /// <summary>The energy figures of the stamina record: the account's own on a server with accounts.</summary>
-    private (int Ep, int Max, long Next, long Full) EpRecord()
+    internal (int Ep, int Max, long Next, long Full) EpRecord()
     {
         if (!_accountArena) return (5, 5, 0, 0);
         var (ep, since) = EpOf(OwnArena);
-        var next = ep >= EpMaxAccount ? 0 : since + EpSeconds - ServerTime;
+        var next = ep >= EpMaxAccount ? 0 : since + EpSeconds - host.ServerTime;
         return (ep, EpMaxAccount, next, ep >= EpMaxAccount ? 0 : next + (long)(EpMaxAccount - ep - 1) * EpSeconds);
     }
 
@@ -391,9 +392,9 @@ public sealed partial class SampleGame
     private ScriptedAnswer AccountMatchResult(RecordedRequest r, int fields)
     {
         var form = ResultForm(r);
-        if (form.Count != fields) return ScriptedAnswer.Head(res: ResMalformed, msg: $"expected {fields} fields, got {form.Count}");
-        var userId = Int(r, "user_id");
-        if (fields == MatchFormFields) _ = Int(r, "enemy_type");
+        if (form.Count != fields) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {fields} fields, got {form.Count}");
+        var userId = SampleGame.Int(r, "user_id");
+        if (fields == MatchFormFields) _ = SampleGame.Int(r, "enemy_type");
         var logId = Long(r, "log_id");
         var won = Outcome(r);
         var ownDefeats = Enumerable.Range(1, 5).Select(i => Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
@@ -421,14 +422,14 @@ public sealed partial class SampleGame
         a.Fought = true;
         var before = a.WinPt;
         var (medal, bonus) = Score(a, won);
-        CountArenaMatch(won);
+        host.CountArenaMatch(won);
         if (won && fields == MatchFormFields) a.Beaten.Add(userId);
         if (battle is { Avenges: not 0 } && a.Log.FirstOrDefault(l => (long)l.Row["logid"]! == battle.Avenges) is { } avenged)
             avenged.Row["reve"] = 1;
-        if (PlayerOf(userId) is { } defender && OtherAccounts().Contains(userId))
+        if (host.SocialMode.PlayerOf(userId) is { } defender && OtherAccounts().Contains(userId))
         {
             WriteDefenceLog(userId, defender, won, battle, ownDefeats, tgtDefeats, fields == RevengeFormFields);
-            Touched(userId, defender);
+            host.SocialMode.Touched(userId, defender);
         }
         var answer = new JsonObject { ["res"] = 0, ["before_pt"] = before, ["after_pt"] = a.WinPt, ["medal"] = medal, ["add_medal"] = bonus };
         if (fields == MatchFormFields)
@@ -452,15 +453,15 @@ public sealed partial class SampleGame
         var rslt = attackerWon ? 2 : 1;
         var row = new JsonObject
         {
-            ["logid"] = logId, ["user_id"] = (int)CurrentUserId, ["name"] = Player.Name, ["uid"] = (long?)battle?.Own?["leader"] ?? 0,
+            ["logid"] = logId, ["user_id"] = (int)host.SocialMode.CurrentUserId, ["name"] = host.Player.Name, ["uid"] = (long?)battle?.Own?["leader"] ?? 0,
             ["rank"] = ClassOf(OwnArena.WinPt), ["win_pt"] = OwnArena.WinPt, ["rslt"] = rslt, ["reve"] = attackerWon && !revenge ? 0 : -1,
-            ["medal"] = 0, ["bonus"] = 0, ["ts"] = ArenaTimeText(ServerTime), ["emblem"] = new JsonArray(),
+            ["medal"] = 0, ["bonus"] = 0, ["ts"] = ArenaTimeText(host.ServerTime), ["emblem"] = new JsonArray(),
         };
         var detail = new JsonObject
         {
             ["log_id"] = logId, ["type"] = LogTypeOfArena, ["rslt"] = rslt,
             ["user_info_list"] = new JsonArray(
-                new JsonObject { ["user_id"] = (int)CurrentUserId, ["name"] = Player.Name, ["rank"] = ClassOf(OwnArena.WinPt), ["win_pt"] = OwnArena.WinPt, ["win_pt_add"] = 0 },
+                new JsonObject { ["user_id"] = (int)host.SocialMode.CurrentUserId, ["name"] = host.Player.Name, ["rank"] = ClassOf(OwnArena.WinPt), ["win_pt"] = OwnArena.WinPt, ["win_pt_add"] = 0 },
                 new JsonObject { ["user_id"] = (int)defenderId, ["name"] = defender.Name, ["rank"] = ClassOf(PointsIn(d, CurrentWeek)), ["win_pt"] = PointsIn(d, CurrentWeek), ["win_pt_add"] = 0 }),
             ["party_own"] = One(battle?.Target), ["party_tgt"] = One(battle?.Own), ["info_state"] = battle?.Own is null || battle.Target is null ? 0 : 1,
             ["own_info_list"] = new JsonArray(defenderDefeats.Select(x => (JsonNode)x.DeepClone()).ToArray()),
@@ -474,10 +475,10 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer AccountLog(RecordedRequest r)
     {
-        var type = Int(r, "type");
-        var offset = Int(r, "offset");
-        var cnt = Int(r, "cnt");
-        if (type != LogTypeOfArena || offset < 1 || cnt < 0) throw new MalformedField("type");
+        var type = SampleGame.Int(r, "type");
+        var offset = SampleGame.Int(r, "offset");
+        var cnt = SampleGame.Int(r, "cnt");
+        if (type != LogTypeOfArena || offset < 1 || cnt < 0) throw new SampleGame.MalformedField("type");
         var rows = OwnArena.Log.Skip(offset - 1).Take(cnt).Select(l => (JsonNode)l.Row.DeepClone()).ToArray();
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows) });
     }
@@ -485,7 +486,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer AccountDetailLog(RecordedRequest r)
     {
         var logId = Long(r, "log_id");
-        if (Int(r, "type") != LogTypeOfArena) throw new MalformedField("type");
+        if (SampleGame.Int(r, "type") != LogTypeOfArena) throw new SampleGame.MalformedField("type");
         if (OwnArena.Log.FirstOrDefault(l => (long)l.Row["logid"]! == logId) is not { } entry)
             return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         var detail = entry.Detail.DeepClone().AsObject();
@@ -498,8 +499,8 @@ public sealed partial class SampleGame
     /// <summary>The sample rows and every account by its points of the week ending at <paramref name="weekEnd"/>, ties by user id; places from 1.</summary>
     private List<JsonObject> AccountRankingRows(long weekEnd)
     {
-        var accounts = new[] { (Id: CurrentUserId, P: Player) }
-            .Concat(OtherAccounts().Select(id => (Id: id, P: PlayerOf(id)!)).Where(x => x.P is not null))
+        var accounts = new[] { (Id: host.SocialMode.CurrentUserId, P: host.Player) }
+            .Concat(OtherAccounts().Select(id => (Id: id, P: host.SocialMode.PlayerOf(id)!)).Where(x => x.P is not null))
             .Select(x => AccountRankingRow(x.Id, x.P.Name, PointsIn(ArenaOf(x.P), weekEnd)));
         var rows = Fixture("ranking").Select(x => x.DeepClone().AsObject()).Concat(accounts)
             .OrderByDescending(x => (int)x["pt"]!).ThenBy(x => (int)x["uid"]!).ToList();
@@ -515,20 +516,20 @@ public sealed partial class SampleGame
     /// <summary>Places <paramref name="first"/> up to <paramref name="end"/> of the week's ranking and its count.</summary>
     private (List<JsonObject> Rows, int Count) AccountRankingPage(long weekEnd, int first, int end)
     {
-        if (EventPoints is not { } kept)
+        if (host.EventPoints is not { } kept)
         {
             var all = AccountRankingRows(weekEnd);
             return (all.Where(x => (int)x["rk"]! >= first && (int)x["rk"]! < end).ToList(), all.Count);
         }
         // the kept points of every account, read a page at a time; only the page's accounts are read for their names
         var sample = Fixture("ranking").ToDictionary(x => (long)(int)x["uid"]!);
-        var (page, count) = PointsPage(kept, ArenaKind, weekEnd, true, SampleRankingPoints(), first, end);
+        var (page, count) = host.PointsPage(kept, ArenaKind, weekEnd, true, SampleRankingPoints(), first, end);
         var rows = new List<JsonObject>();
         // the page's names read together, no account opened: the caller as it is now
-        var faces = kept.Faces(page.Select(x => x.UserId).Where(uid => uid != CurrentUserId && !sample.ContainsKey(uid)).ToList());
+        var faces = kept.Faces(page.Select(x => x.UserId).Where(uid => uid != host.SocialMode.CurrentUserId && !sample.ContainsKey(uid)).ToList());
         foreach (var (uid, pt, place) in page)
         {
-            var name = uid == CurrentUserId ? Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
+            var name = uid == host.SocialMode.CurrentUserId ? host.Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
             var row = sample.TryGetValue(uid, out var s) ? s.DeepClone().AsObject() : AccountRankingRow(uid, name, pt);
             row["rk"] = place;
             rows.Add(row);
@@ -536,30 +537,30 @@ public sealed partial class SampleGame
         return (rows, count);
     }
 
-    private int PlaceIn(long weekEnd) => EventPoints is { } kept
-        ? PointsPlace(kept, ArenaKind, weekEnd, true, SampleRankingPoints(), CurrentUserId, PointsIn(OwnArena, weekEnd))
-        : (int)AccountRankingRows(weekEnd).First(x => (int)x["uid"]! == (int)CurrentUserId)["rk"]!;
+    private int PlaceIn(long weekEnd) => host.EventPoints is { } kept
+        ? SampleGame.PointsPlace(kept, ArenaKind, weekEnd, true, SampleRankingPoints(), host.SocialMode.CurrentUserId, PointsIn(OwnArena, weekEnd))
+        : (int)AccountRankingRows(weekEnd).First(x => (int)x["uid"]! == (int)host.SocialMode.CurrentUserId)["rk"]!;
 
     private int AccountPlace() => PlaceIn(CurrentWeek);
 
     // st and ed 0: the rows around the player; else places from st up to, not including, ed
     private ScriptedAnswer AccountRanking(RecordedRequest r)
     {
-        var st = Int(r, "st");
-        var ed = Int(r, "ed");
+        var st = SampleGame.Int(r, "st");
+        var ed = SampleGame.Int(r, "ed");
         if (st == 0 && ed == 0)
         {
             var place = AccountPlace();
             (st, ed) = (place - 2, place + 3);
         }
-        else if (st < 1 || ed <= st) throw new MalformedField("st");
+        else if (st < 1 || ed <= st) throw new SampleGame.MalformedField("st");
         // ed is the first place past the page; a page holds at most the client's hundred rows
-        ed = (int)Math.Min(ed, (long)st + RankingPage);
+        ed = (int)Math.Min(ed, (long)st + EventMode.RankingPage);
         var (shown, count) = AccountRankingPage(CurrentWeek, st, ed);
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["rank"] = ClassOf(OwnArena.WinPt), ["ranking_cnt"] = count,
-            ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)), ["list"] = new JsonArray(shown.Select(x => (JsonNode)x).ToArray()),
+            ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)), ["list"] = new JsonArray(shown.Select(x => (JsonNode)x).ToArray()),
         });
     }
 }

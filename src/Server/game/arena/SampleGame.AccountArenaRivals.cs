@@ -5,7 +5,7 @@ namespace Lumora.Server;
 // The rival battles on the current player's own standing: the fixture's rival teams, each resting an hour after it
 // was fought by this account; the start with an attack team holding units, the energy spend of that start and the
 // result (16 fields) giving the account its medals.
-public sealed partial class SampleGame
+public sealed partial class ArenaMode
 {
     private void InstallAccountRivals(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
@@ -15,7 +15,7 @@ public sealed partial class SampleGame
         on("game/ArenaRivalResult.do", AccountRivalResult);
     }
 
-    private long RivalRest(int teamId) => Math.Max(0, Player.Arena.RivalRestUntil.GetValueOrDefault(teamId) - ServerTime);
+    private long RivalRest(int teamId) => Math.Max(0, host.Player.Arena.RivalRestUntil.GetValueOrDefault(teamId) - host.ServerTime);
 
     private ScriptedAnswer AccountRivalList()
     {
@@ -27,7 +27,7 @@ public sealed partial class SampleGame
             row.Remove("drama");
             var id = (int)row["team_id"]!;
             row["time"] = RivalRest(id);
-            row["result"] = Player.Arena.RivalResults.GetValueOrDefault(id);
+            row["result"] = host.Player.Arena.RivalResults.GetValueOrDefault(id);
             rows.Add(row);
         }
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
@@ -35,25 +35,25 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer AccountRivalPartyList(RecordedRequest r)
     {
-        if (Rival(Int(r, "team_id")) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
-        Player.Arena.GuildAttack = false;
+        if (Rival(SampleGame.Int(r, "team_id")) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        host.Player.Arena.GuildAttack = false;
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["party_own"] = TeamList(TeamsOf(Player.Arena, TypeAttack)), ["party_rival"] = One(rival["party"]),
+            ["res"] = 0, ["party_own"] = TeamList(TeamsOf(host.Player.Arena, TypeAttack)), ["party_rival"] = One(rival["party"]),
         });
     }
 
     // a resting rival is not fought again before its time is up
     private ScriptedAnswer AccountRivalPlay(RecordedRequest r)
     {
-        var teamId = Int(r, "team_id");
-        var pt = Int(r, "pt");
+        var teamId = SampleGame.Int(r, "team_id");
+        var pt = SampleGame.Int(r, "pt");
         if (Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
         if (RivalRest(teamId) > 0) return ScriptedAnswer.Head(res: ResRivalResting, msg: "the rival rests");
         if (pt is < 0 or >= ArenaTeamCount) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        var own = TeamsOf(Player.Arena, TypeAttack)[pt];
+        var own = TeamsOf(host.Player.Arena, TypeAttack)[pt];
         if (own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
-        Player.Arena.OpenRival = teamId;
+        host.Player.Arena.OpenRival = teamId;
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["party_rival"] = One(rival["party"]), ["drama"] = rival["drama"]!.DeepClone(),
@@ -63,13 +63,13 @@ public sealed partial class SampleGame
     private ScriptedAnswer AccountRivalResult(RecordedRequest r)
     {
         var form = ResultForm(r);
-        if (form.Count != RivalFormFields) return ScriptedAnswer.Head(res: ResMalformed, msg: $"expected {RivalFormFields} fields, got {form.Count}");
-        var teamId = Int(r, "team_id");
+        if (form.Count != RivalFormFields) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {RivalFormFields} fields, got {form.Count}");
+        var teamId = SampleGame.Int(r, "team_id");
         var won = Outcome(r);
-        var a = Player.Arena;
+        var a = host.Player.Arena;
         if (a.OpenRival != teamId || Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         a.OpenRival = 0;
-        a.RivalRestUntil[teamId] = ServerTime + RivalRestSeconds;
+        a.RivalRestUntil[teamId] = host.ServerTime + RivalRestSeconds;
         a.RivalResults[teamId] = won ? 1 : 2;
         var medal = won ? WinMedals : 0;
         a.Medal += medal;

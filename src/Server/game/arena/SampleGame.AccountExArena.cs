@@ -5,16 +5,16 @@ namespace Lumora.Server;
 // The extra arena on the current player's own standing (PlayerState.ExArena): the arena's rules on a standing of its
 // own, with its own week, points, ranking, energy, teams, opponents' defence teams and logs; no rivals and no rookie
 // term. Each call runs the account arena's handler with the extra arena as the current standing.
-public sealed partial class SampleGame
+public sealed partial class ArenaMode
 {
     public const string ExArenaPoints = "arena_ex";
     private bool _accountExArena, _exCall;
 
-    private PlayerState.AccountArena OwnArena => ArenaOf(Player);
+    private PlayerState.AccountArena OwnArena => ArenaOf(host.Player);
 
     private PlayerState.AccountArena ArenaOf(PlayerState p) => _exCall ? p.ExArena : p.Arena;
 
-    private string ArenaKind => _exCall ? ExArenaPoints : ArenaPoints;
+    private string ArenaKind => _exCall ? ExArenaPoints : SampleGame.ArenaPoints;
 
     private int LogTypeOfArena => _exCall ? LogTypeExArena : LogTypeArena;
 
@@ -24,7 +24,7 @@ public sealed partial class SampleGame
         _accountExArena = true;
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer, bool ex = true) => server.SetResponder(path, r =>
         {
-            lock (_gate)
+            lock (host._gate)
             {
                 _exCall = ex;
                 try
@@ -32,7 +32,7 @@ public sealed partial class SampleGame
                     RollWeek();
                     return answer(r);
                 }
-                catch (MalformedField e) { return ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
+                catch (SampleGame.MalformedField e) { return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad field " + e.Message); }
                 finally { _exCall = false; }
             }
         });
@@ -48,19 +48,19 @@ public sealed partial class SampleGame
         On("game/ArenaExDetailLog.do", AccountDetailLog);
         On("game/ArenaExRankingList.do", AccountRanking);
         On("game/ArenaExRankingRewardInfo.do", _ =>
-            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)) }));
+            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) }));
         // an energy spend names its battle's log: the extra arena's come from its own range
         var arenaSpend = server.ResponderOf("game/UserConsumeEp.do");
         server.SetResponder("game/UserConsumeEp.do", r =>
         {
             bool ex;
-            lock (_gate) ex = long.TryParse(r.FormValue("log_id"), out var log) && Player.ExArena.OpenPlays.ContainsKey(log);
+            lock (host._gate) ex = long.TryParse(r.FormValue("log_id"), out var log) && host.Player.ExArena.OpenPlays.ContainsKey(log);
             if (!ex) return arenaSpend!(r);
-            lock (_gate)
+            lock (host._gate)
             {
                 _exCall = true;
                 try { return AccountConsumeEp(r); }
-                catch (MalformedField e) { return ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
+                catch (SampleGame.MalformedField e) { return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad field " + e.Message); }
                 finally { _exCall = false; }
             }
         });

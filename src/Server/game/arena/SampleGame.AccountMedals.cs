@@ -4,14 +4,14 @@ namespace Lumora.Server;
 
 // The arena-medal trader on the current player's own medals: the shared line-up with each limited entry's stock less
 // what this account has taken; an exchange pays with the account's medals.
-public sealed partial class SampleGame
+public sealed partial class ArenaMode
 {
     private void InstallAccountMedals(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/ArenaMedal.do", _ => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["now"] = ServerTime, ["list"] = new JsonArray(MedalOffers.Select(e => (JsonNode)AccountMedalEntry(e)).ToArray()),
-            ["medal_num"] = Player.Arena.Medal,
+            ["res"] = 0, ["now"] = host.ServerTime, ["list"] = new JsonArray(host.ShopMode.MedalOffers.Select(e => (JsonNode)AccountMedalEntry(e)).ToArray()),
+            ["medal_num"] = host.Player.Arena.Medal,
         }));
         on("game/ArenaMedalChangeExec.do", AccountMedalExec);
     }
@@ -21,28 +21,28 @@ public sealed partial class SampleGame
     {
         var copy = entry.DeepClone().AsObject();
         var remain = (int)entry["remain"]!;
-        if (remain != -1) copy["remain"] = Math.Max(0, remain - Player.Arena.MedalTaken.GetValueOrDefault((int)entry["id"]!));
+        if (remain != -1) copy["remain"] = Math.Max(0, remain - host.Player.Arena.MedalTaken.GetValueOrDefault((int)entry["id"]!));
         return copy;
     }
 
     private ScriptedAnswer AccountMedalExec(RecordedRequest r)
     {
-        var id = Int(r, "id");
-        if (Find(MedalOffers, id) is not { } shared) return Refuse(ResTradeUnknown, "no such entry");
-        var count = Math.Max(1, Int(r, "change_num"));
+        var id = SampleGame.Int(r, "id");
+        if (ShopMode.Find(host.ShopMode.MedalOffers, id) is not { } shared) return ShopMode.Refuse(ShopMode.ResTradeUnknown, "no such entry");
+        var count = Math.Max(1, SampleGame.Int(r, "change_num"));
         var entry = AccountMedalEntry(shared);
-        var a = Player.Arena;
+        var a = host.Player.Arena;
         // the shared exchange on the account's medals and stock
-        var kept = TraderCurrency[MedalCurrency];
-        TraderCurrency[MedalCurrency] = a.Medal;
+        var kept = host.ShopMode.TraderCurrency[MedalCurrency];
+        host.ShopMode.TraderCurrency[MedalCurrency] = a.Medal;
         try
         {
-            var answer = Exchange(entry, MedalCurrency, (int)entry["medal_num"]!, count, (int)entry["item_type"]!, (int)entry["num"]!, null);
-            a.Medal = TraderCurrency[MedalCurrency];
+            var answer = host.ShopMode.Exchange(entry, MedalCurrency, (int)entry["medal_num"]!, count, (int)entry["item_type"]!, (int)entry["num"]!, null);
+            a.Medal = host.ShopMode.TraderCurrency[MedalCurrency];
             if ((int)shared["remain"]! != -1) a.MedalTaken[id] = a.MedalTaken.GetValueOrDefault(id) + (int)AccountMedalEntry(shared)["remain"]! - (int)entry["remain"]!;
             return answer;
         }
-        finally { TraderCurrency[MedalCurrency] = kept; }
+        finally { host.ShopMode.TraderCurrency[MedalCurrency] = kept; }
     }
 
     private const int MedalCurrency = 5;

@@ -5,14 +5,16 @@ namespace Lumora.Server;
 
 // The arena calls: the player's ten versus teams, the opponents, rival teams, defence log and domination quests of
 // fixtures/arena.json, the party save and the rival and revenge starts (the standing and results: SampleGame.ArenaPlay.cs).
-public sealed partial class SampleGame
+public sealed partial class ArenaMode
 {
     public const int ArenaTeamCount = 10;
     public const int ResUnknownOpponent = 16004, ResUnknownTeam = 10302, ResRivalResting = 16005;
 
     private JsonObject _arenaFixture = null!;
     private readonly Dictionary<long, JsonObject> _ownedUnits = new();
+    internal Dictionary<long, JsonObject> OwnedUnits => _ownedUnits;
     private JsonObject? _ownedCaptain;
+    internal JsonObject? OwnedCaptain => _ownedCaptain;
 
     /// <summary>The player's versus teams by number 0 to 9, as ArenaPartyList sends them; team 0 starts as the sample party.</summary>
     public Dictionary<int, JsonObject> ArenaTeams { get; } = new();
@@ -23,12 +25,12 @@ public sealed partial class SampleGame
     /// <summary>The log id the next battle start hands out.</summary>
     public long NextLogId { get; set; } = 9001;
 
-    private void InstallArena(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallArena(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         using (var stream = typeof(SampleGame).Assembly.GetManifestResourceStream("fixtures.arena.json")!)
             _arenaFixture = JsonNode.Parse(stream)!.AsObject();
-        var party = SampleParty();
-        foreach (var u in Array(party, "unit")) _ownedUnits[(long)u["uid"]!] = u;
+        var party = host.SampleParty();
+        foreach (var u in SampleGame.Array(party, "unit")) _ownedUnits[(long)u["uid"]!] = u;
         _ownedCaptain = party["cap"] as JsonObject;
         var units = new JsonArray(_ownedUnits.Values.Select(u => (JsonNode)u.DeepClone()).ToArray());
         foreach (var teams in new[] { ArenaTeams, ExArenaTeams })
@@ -50,7 +52,7 @@ public sealed partial class SampleGame
         InstallArenaTeams(on);
     }
 
-    private static JsonObject Team(int ptNo, long leader, JsonArray units, JsonNode? gunit, JsonNode? captain)
+    internal static JsonObject Team(int ptNo, long leader, JsonArray units, JsonNode? gunit, JsonNode? captain)
     {
         var team = new JsonObject { ["pt_no"] = ptNo, ["leader"] = leader, ["unit"] = units };
         if (gunit is not null) team["gunit"] = gunit;
@@ -58,26 +60,26 @@ public sealed partial class SampleGame
         return team;
     }
 
-    private IEnumerable<JsonObject> Fixture(string key) => Array(_arenaFixture, key);
+    internal IEnumerable<JsonObject> Fixture(string key) => SampleGame.Array(_arenaFixture, key);
 
-    private JsonArray OwnTeams(bool ex = false) => TeamList(ex ? ExArenaTeams : ArenaTeams);
+    internal JsonArray OwnTeams(bool ex = false) => TeamList(ex ? ExArenaTeams : ArenaTeams);
 
-    private JsonObject? OwnTeam(int pt, bool ex = false) => (ex ? ExArenaTeams : ArenaTeams).TryGetValue(pt, out var t) ? t : null;
+    internal JsonObject? OwnTeam(int pt, bool ex = false) => (ex ? ExArenaTeams : ArenaTeams).TryGetValue(pt, out var t) ? t : null;
 
     private JsonObject? Opponent(int userId) => Fixture("opponents").FirstOrDefault(o => (int)o["user_id"]! == userId);
 
     private JsonObject? Rival(int teamId) => Fixture("rivals").FirstOrDefault(o => (int)o["team_id"]! == teamId);
 
-    private static JsonArray One(JsonNode? node) => node is null ? new JsonArray() : new JsonArray(node.DeepClone());
+    internal static JsonArray One(JsonNode? node) => node is null ? new JsonArray() : new JsonArray(node.DeepClone());
 
     // The attack type (1, the extra arena's 5) sends the asked opponent's team; the defence types none. The main
     // menu's attack entry asks for no opponent (user 0): the player's own teams alone, to edit. The extra arena's list
     // adds its cost flag and rules.
     private ScriptedAnswer PartyList(RecordedRequest r, bool ex)
     {
-        var type = Int(r, "type");
-        var userId = Int(r, "user_id");
-        _ = Int(r, "enemy_type");
+        var type = SampleGame.Int(r, "type");
+        var userId = SampleGame.Int(r, "user_id");
+        _ = SampleGame.Int(r, "enemy_type");
         var target = new JsonArray();
         if (type == (ex ? 5 : 1) && userId != 0)
         {
@@ -95,21 +97,21 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer ArenaPartyListRival(RecordedRequest r)
     {
-        if (Rival(Int(r, "team_id")) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        if (Rival(SampleGame.Int(r, "team_id")) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_rival"] = One(rival["party"]) });
     }
 
     private ScriptedAnswer ArenaPartyListArenaSeiha(RecordedRequest r)
     {
-        var qid = Int(r, "quest_id");
+        var qid = SampleGame.Int(r, "quest_id");
         if (ArenaDominationQuest(qid) is not { } quest)
-            return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+            return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone() });
     }
 
     /// <summary>The fixture's versus quest of that id; a base of the arena chain fights the fixture's first one.</summary>
     private JsonObject? ArenaDominationQuest(int qid) =>
-        Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) ?? (ChainIds(true).Contains(qid) ? Fixture("domination").FirstOrDefault() : null);
+        Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) ?? (host.DominationMode.ChainIds(true).Contains(qid) ? Fixture("domination").FirstOrDefault() : null);
 
     /// <summary>The stamina a conquest start spends on the server (the client counts its own gauge down by the same).</summary>
     public int SeihaCost { get; set; } = 5;
@@ -117,15 +119,15 @@ public sealed partial class SampleGame
     // A conquest start: the chosen team against the quest's waves; refused without the stamina, which it spends.
     private ScriptedAnswer QuestArenaSeihaPlay(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
-        var pt = Int(r, "pt");
+        var qid = SampleGame.Int(r, "qid");
+        var pt = SampleGame.Int(r, "pt");
         if (ArenaDominationQuest(qid) is not { } quest)
-            return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
-        var chained = ChainIds(true).Contains(qid);
-        if (chained && ArenaDominationRefusal(qid) is { } refused) return refused;
+            return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        var chained = host.DominationMode.ChainIds(true).Contains(qid);
+        if (chained && host.DominationMode.ArenaDominationRefusal(qid) is { } refused) return refused;
         if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        if (!Spend(SeihaCost)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "not enough stamina");
-        if (chained) NoteStart("arena_seiha", qid);
+        if (!host.Spend(SeihaCost)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "not enough stamina");
+        if (chained) host.QuestMode.NoteStart("arena_seiha", qid);
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["drama"] = new JsonArray(),
@@ -136,11 +138,11 @@ public sealed partial class SampleGame
     // the helper travels as its user id and is added by the client.
     private ScriptedAnswer QuestVsPlay(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
-        _ = Int(r, "uid");
-        var pt = Int(r, "pt");
+        var qid = SampleGame.Int(r, "qid");
+        _ = SampleGame.Int(r, "uid");
+        var pt = SampleGame.Int(r, "pt");
         if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
-            return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+            return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         if (!QuestVsTeams.TryGetValue(pt, out var own)) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         return ScriptedAnswer.Json(new JsonObject
         {
@@ -152,14 +154,14 @@ public sealed partial class SampleGame
     // Keeps the sent team for the next list: each owned unit at its grid index, the leader the unit at l_pos.
     private ScriptedAnswer ArenaPartySet(RecordedRequest r, bool ex)
     {
-        _ = Int(r, "type");
+        _ = SampleGame.Int(r, "type");
         return SaveTeam(r, ex ? ExArenaTeams : ArenaTeams, "cap") ?? ScriptedAnswer.Ok();
     }
 
     private ScriptedAnswer ArenaRivalPlay(RecordedRequest r)
     {
-        var teamId = Int(r, "team_id");
-        var pt = Int(r, "pt");
+        var teamId = SampleGame.Int(r, "team_id");
+        var pt = SampleGame.Int(r, "pt");
         if (Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
         if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         return ScriptedAnswer.Json(new JsonObject
@@ -172,7 +174,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer RevengePlay(RecordedRequest r, bool ex)
     {
         var id = Long(r, "id");
-        var pt = Int(r, "pt");
+        var pt = SampleGame.Int(r, "pt");
         if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         var log = LogRows(ex).Select(l => l.Row).FirstOrDefault(l => (long)l["logid"]! == id);
         if (log is null || Opponent((int)log["user_id"]!) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
@@ -181,7 +183,7 @@ public sealed partial class SampleGame
     }
 
     /// <summary>A form field as a decimal long; missing or malformed fields end the call with 10002.</summary>
-    private static long Long(RecordedRequest r, string name) =>
+    internal static long Long(RecordedRequest r, string name) =>
         long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
-            ? v : throw new MalformedField(name);
+            ? v : throw new SampleGame.MalformedField(name);
 }

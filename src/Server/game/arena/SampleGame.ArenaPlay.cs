@@ -5,7 +5,7 @@ namespace Lumora.Server;
 
 // The arena's standing in both modes: login and tops on the server clock, the opponent and rival lists, match starts,
 // the result calls (points, medals, streak, logs), the logs and their details, rankings and rewards.
-public sealed partial class SampleGame
+public sealed partial class ArenaMode
 {
     public const int ResPeriodOver = 16007, ResPeriodClosed = 16008, ResCurrencyShort = 1;
     public const int WinPoints = 20, LossPoints = 10, WinMedals = 10, StreakBonusMedals = 5, StreakForBonus = 3;
@@ -68,8 +68,8 @@ public sealed partial class SampleGame
 
     private void InstallArenaPlay(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        Arena.WeekEnd = ExArena.WeekEnd = ServerTime + 6 * 86400;
-        RookieEnd = ServerTime + 14 * 86400;
+        Arena.WeekEnd = ExArena.WeekEnd = host.ServerTime + 6 * 86400;
+        RookieEnd = host.ServerTime + 14 * 86400;
         on("game/ArenaLogin.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["is_rookie"] = IsRookie ? 1 : 0, ["rookie_end"] = 0, ["is_ex_term"] = IsExTerm,
@@ -96,7 +96,7 @@ public sealed partial class SampleGame
         on("game/ArenaExRankingRewardInfo.do", _ => RewardInfo(true));
         on("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["win_num"] = Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = Math.Max(0, RookieEnd - ServerTime),
+            ["res"] = 0, ["win_num"] = Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = Math.Max(0, RookieEnd - host.ServerTime),
         }));
         on("game/ArenaExPartyList.do", r => PartyList(r, true));
         on("game/ArenaExPartySet.do", r => ArenaPartySet(r, true));
@@ -122,11 +122,11 @@ public sealed partial class SampleGame
             ["res"] = 0, ["log"] = 0, ["ep"] = s.Ep, ["ep_max"] = s.EpMax,
             ["ep_time"] = s.Ep >= s.EpMax ? 0 : EpSeconds, ["ep_time_max"] = Math.Max(0, s.EpMax - s.Ep) * EpSeconds,
             ["rank"] = cls, ["ranking"] = PlayerPlace(s), ["win_pt"] = s.WinPt, ["wins"] = s.Wins, ["wins_max"] = s.WinsMax,
-            ["bonus"] = Math.Max(0, s.BonusEnd - ServerTime), ["mc_fg"] = 0, ["medal"] = s.Medal,
+            ["bonus"] = Math.Max(0, s.BonusEnd - host.ServerTime), ["mc_fg"] = 0, ["medal"] = s.Medal,
             ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * ClassPoints : 0,
             ["is_last_reward"] = 0, ["last_rank"] = 0, ["last_ranking"] = 0, ["last_win_pt"] = 0,
             ["best_rank"] = ClassOf(s.BestWinPt), ["best_ranking"] = 0, ["best_win_pt"] = s.BestWinPt,
-            ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = s.ListCp, ["server_tm"] = ServerTime, ["end_tm"] = s.WeekEnd,
+            ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = s.ListCp, ["server_tm"] = host.ServerTime, ["end_tm"] = s.WeekEnd,
             ["is_week"] = s.IsWeek ? 1 : 0, ["is_rival"] = ex ? 0 : 1, ["cost_limit"] = 0, ["cost_over"] = s.CostOver ? 1 : 0,
         };
         if (ex)
@@ -140,7 +140,7 @@ public sealed partial class SampleGame
             top["rookie_end"] = RookieEndCode;
             top["rookie_reward"] = new JsonArray();
             top["rookie_end_win"] = 10;
-            top["rookie_end_tm"] = Math.Max(0, RookieEnd - ServerTime);
+            top["rookie_end_tm"] = Math.Max(0, RookieEnd - host.ServerTime);
         }
         top["oth_end_tm"] = other.WeekEnd;
         top["oth_is_week"] = other.IsWeek ? 1 : 0;
@@ -152,18 +152,18 @@ public sealed partial class SampleGame
     // turns, nobody is beaten), a paid one (re_cp 1) for the top's list_cp in premium currency, free currency first.
     private ScriptedAnswer MatchList(RecordedRequest r, bool ex)
     {
-        var re = Int(r, "re");
-        var paid = Int(r, "re_cp") == 1;
+        var re = SampleGame.Int(r, "re");
+        var paid = SampleGame.Int(r, "re_cp") == 1;
         if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         var s = Standing(ex);
         if (re == 1)
         {
             if (paid)
             {
-                if (CpFree + CpBuy < s.ListCp) return ScriptedAnswer.Head(res: ResCurrencyShort, msg: "not enough currency");
-                var fromFree = Math.Min(CpFree, s.ListCp);
-                CpFree -= fromFree;
-                CpBuy -= s.ListCp - fromFree;
+                if (host.CpFree + host.CpBuy < s.ListCp) return ScriptedAnswer.Head(res: ResCurrencyShort, msg: "not enough currency");
+                var fromFree = Math.Min(host.CpFree, s.ListCp);
+                host.CpFree -= fromFree;
+                host.CpBuy -= s.ListCp - fromFree;
             }
             s.Reloads++;
             s.Beaten.Clear();
@@ -189,7 +189,7 @@ public sealed partial class SampleGame
             row.Remove("party");
             row.Remove("drama");
             var state = _rivalState.GetValueOrDefault((int)row["team_id"]!);
-            row["time"] = Math.Max(0, state.RestUntil - ServerTime);
+            row["time"] = Math.Max(0, state.RestUntil - host.ServerTime);
             row["result"] = state.Result;
             rows.Add(row);
         }
@@ -198,9 +198,9 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer MatchPlay(RecordedRequest r, bool ex)
     {
-        var userId = Int(r, "user_id");
-        _ = Int(r, "enemy_type");
-        var pt = Int(r, "pt");
+        var userId = SampleGame.Int(r, "user_id");
+        _ = SampleGame.Int(r, "enemy_type");
+        var pt = SampleGame.Int(r, "pt");
         if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
         if (OwnTeam(pt, ex) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
@@ -215,15 +215,15 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["log_id"] = logId, ["party_own"] = One(own), ["party_tgt"] = One(target) });
     }
 
-    private static List<KeyValuePair<string, string>> ResultForm(RecordedRequest r) => r.Form.Where(f => f.Key != "_tm_").ToList();
+    internal static List<KeyValuePair<string, string>> ResultForm(RecordedRequest r) => r.Form.Where(f => f.Key != "_tm_").ToList();
 
     // A match or revenge result: the form of the started battle, recorded as received; points, medals and streak
     // move unless the period had ended; the battle goes into the defence log with its defeats.
     private ScriptedAnswer ArenaResult(RecordedRequest r, int fields, bool ex)
     {
         var form = ResultForm(r);
-        if (form.Count != fields) return ScriptedAnswer.Head(res: ResMalformed, msg: $"expected {fields} fields, got {form.Count}");
-        var userId = Int(r, "user_id");
+        if (form.Count != fields) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {fields} fields, got {form.Count}");
+        var userId = SampleGame.Int(r, "user_id");
         var logId = Long(r, "log_id");
         var won = Outcome(r);
         var own = Enumerable.Range(1, 5).Select(i => Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
@@ -235,19 +235,19 @@ public sealed partial class SampleGame
         var s = Standing(ex);
         var before = s.WinPt;
         var (medal, bonus) = ArenaPeriodEnded ? (0, 0) : Score(s, won);
-        if (!ArenaPeriodEnded) CountArenaMatch(won);
+        if (!ArenaPeriodEnded) host.CountArenaMatch(won);
         if (won && !ArenaPeriodEnded && fields == MatchFormFields) s.Beaten.Add(userId);
         var name = (string?)Opponent(userId)?["name"] ?? "";
         var row = new JsonObject
         {
             ["logid"] = logId, ["user_id"] = userId, ["name"] = name, ["rank"] = ClassOf(s.WinPt), ["win_pt"] = s.WinPt,
-            ["rslt"] = won ? 1 : 2, ["reve"] = 0, ["medal"] = medal, ["bonus"] = bonus, ["ts"] = TimeText(ServerTime), ["emblem"] = new JsonArray(),
+            ["rslt"] = won ? 1 : 2, ["reve"] = 0, ["medal"] = medal, ["bonus"] = bonus, ["ts"] = TimeText(host.ServerTime), ["emblem"] = new JsonArray(),
         };
         var detail = new JsonObject
         {
             ["log_id"] = logId, ["type"] = ex ? LogTypeExArena : LogTypeArena, ["rslt"] = won ? 1 : 2,
             ["user_info_list"] = new JsonArray(
-                new JsonObject { ["user_id"] = PlayerUserId, ["name"] = Name, ["rank"] = ClassOf(s.WinPt), ["win_pt"] = s.WinPt, ["win_pt_add"] = s.WinPt - before },
+                new JsonObject { ["user_id"] = PlayerUserId, ["name"] = host.Name, ["rank"] = ClassOf(s.WinPt), ["win_pt"] = s.WinPt, ["win_pt_add"] = s.WinPt - before },
                 new JsonObject { ["user_id"] = userId, ["name"] = name, ["rank"] = 0, ["win_pt"] = 0, ["win_pt_add"] = 0 }),
             ["party_own"] = One(battle.Own), ["party_tgt"] = One(battle.Target), ["info_state"] = 1,
             ["own_info_list"] = new JsonArray(own), ["tgt_info_list"] = new JsonArray(tgt),
@@ -280,11 +280,11 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(answer);
     }
 
-    private static bool Outcome(RecordedRequest r) => Int(r, "rslt") switch
+    internal static bool Outcome(RecordedRequest r) => SampleGame.Int(r, "rslt") switch
     {
         1 => true,
         2 => false,
-        _ => throw new MalformedField("rslt"),
+        _ => throw new SampleGame.MalformedField("rslt"),
     };
 
     /// <summary>Win points, streak and medals of one counted battle: the medals won and the streak bonus among them.</summary>
@@ -300,20 +300,20 @@ public sealed partial class SampleGame
         s.BestWinPt = Math.Max(s.BestWinPt, s.WinPt);
         s.Wins++;
         s.WinsMax = Math.Max(s.WinsMax, s.Wins);
-        if (s.Wins == StreakForBonus) s.BonusEnd = ServerTime + BonusSeconds;
-        var bonus = ServerTime < s.BonusEnd ? StreakBonusMedals : 0;
+        if (s.Wins == StreakForBonus) s.BonusEnd = host.ServerTime + BonusSeconds;
+        var bonus = host.ServerTime < s.BonusEnd ? StreakBonusMedals : 0;
         s.Medal += WinMedals + bonus;
         return (WinMedals + bonus, bonus);
     }
 
     // "turn,damage,attacker,kind,skill,defeated" in the log record's own order; an empty slot (all zeros) is none.
-    private static JsonObject? Defeat(RecordedRequest r, string key)
+    internal static JsonObject? Defeat(RecordedRequest r, string key)
     {
-        var parts = (r.FormValue(key) ?? throw new MalformedField(key)).Split(',');
-        if (parts.Length != 6) throw new MalformedField(key);
+        var parts = (r.FormValue(key) ?? throw new SampleGame.MalformedField(key)).Split(',');
+        if (parts.Length != 6) throw new SampleGame.MalformedField(key);
         var n = new long[6];
         for (var i = 0; i < 6; i++)
-            if (!long.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i])) throw new MalformedField(key);
+            if (!long.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i])) throw new SampleGame.MalformedField(key);
         if (n.All(v => v == 0)) return null;
         return new JsonObject { ["turn"] = n[0], ["def_uid"] = n[5], ["def_dmg"] = n[1], ["atk_uid"] = n[2], ["atk_type"] = n[3], ["atk_id"] = n[4] };
     }
@@ -321,12 +321,12 @@ public sealed partial class SampleGame
     private ScriptedAnswer RivalResult(RecordedRequest r)
     {
         var form = ResultForm(r);
-        if (form.Count != RivalFormFields) return ScriptedAnswer.Head(res: ResMalformed, msg: $"expected {RivalFormFields} fields, got {form.Count}");
-        var teamId = Int(r, "team_id");
+        if (form.Count != RivalFormFields) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {RivalFormFields} fields, got {form.Count}");
+        var teamId = SampleGame.Int(r, "team_id");
         var won = Outcome(r);
         if (Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
         ArenaResults.Add(form);
-        _rivalState[teamId] = (ServerTime + RivalRestSeconds, won ? 1 : 2);
+        _rivalState[teamId] = (host.ServerTime + RivalRestSeconds, won ? 1 : 2);
         var medal = won ? WinMedals : 0;
         Arena.Medal += medal;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["medal"] = medal, ["fragment"] = won ? (int)rival["fr"]! : 0 });
@@ -341,10 +341,10 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer ArenaLog(RecordedRequest r, bool ex)
     {
-        var type = Int(r, "type");
-        var offset = Int(r, "offset");
-        var cnt = Int(r, "cnt");
-        if (type != (ex ? LogTypeExArena : LogTypeArena) || offset < 1 || cnt < 0) throw new MalformedField("type");
+        var type = SampleGame.Int(r, "type");
+        var offset = SampleGame.Int(r, "offset");
+        var cnt = SampleGame.Int(r, "cnt");
+        if (type != (ex ? LogTypeExArena : LogTypeArena) || offset < 1 || cnt < 0) throw new SampleGame.MalformedField("type");
         var rows = LogRows(ex).Skip(offset - 1).Take(cnt).Select(l => (JsonNode)l.Row.DeepClone()).ToArray();
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows) });
     }
@@ -353,13 +353,13 @@ public sealed partial class SampleGame
     private ScriptedAnswer DetailLog(RecordedRequest r, bool ex)
     {
         var logId = Long(r, "log_id");
-        _ = Int(r, "type");
+        _ = SampleGame.Int(r, "type");
         var found = LogRows(ex).FirstOrDefault(l => (long)l.Row["logid"]! == logId);
         if (found.Row is null) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         var detail = found.Detail?.DeepClone().AsObject() ?? new JsonObject
         {
             ["log_id"] = logId, ["type"] = LogTypeArena, ["rslt"] = found.Row["rslt"]!.DeepClone(),
-            ["user_info_list"] = new JsonArray(new JsonObject { ["user_id"] = PlayerUserId, ["name"] = Name },
+            ["user_info_list"] = new JsonArray(new JsonObject { ["user_id"] = PlayerUserId, ["name"] = host.Name },
                 new JsonObject { ["user_id"] = found.Row["user_id"]!.DeepClone(), ["name"] = found.Row["name"]!.DeepClone() }),
             ["info_state"] = 0,
         };
@@ -371,7 +371,7 @@ public sealed partial class SampleGame
     private List<JsonObject> RankingRows(ArenaStanding s)
     {
         var rows = Fixture("ranking").Select(x => x.DeepClone().AsObject())
-            .Append(new JsonObject { ["uid"] = PlayerUserId, ["name"] = Name, ["rank"] = ClassOf(s.WinPt), ["l_bid"] = 0, ["pt"] = s.WinPt })
+            .Append(new JsonObject { ["uid"] = PlayerUserId, ["name"] = host.Name, ["rank"] = ClassOf(s.WinPt), ["l_bid"] = 0, ["pt"] = s.WinPt })
             .OrderByDescending(x => (int)x["pt"]!).ToList();
         for (var i = 0; i < rows.Count; i++) rows[i]["rk"] = i + 1;
         return rows;
@@ -379,15 +379,15 @@ public sealed partial class SampleGame
 
     private int PlayerPlace(ArenaStanding s) => (int)RankingRows(s).First(x => (int)x["uid"]! == PlayerUserId)["rk"]!;
 
-    private static string TimeText(long t) =>
+    internal static string TimeText(long t) =>
         DateTimeOffset.FromUnixTimeSeconds(t).ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture);
 
     // st and ed 0: the rows around the player; else the places from st up to, not including, ed (so pages that
     // send 1..101 and 101..201 do not both carry place 101).
     private ScriptedAnswer Ranking(RecordedRequest r, bool ex)
     {
-        var st = Int(r, "st");
-        var ed = Int(r, "ed");
+        var st = SampleGame.Int(r, "st");
+        var ed = SampleGame.Int(r, "ed");
         if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         var s = Standing(ex);
         var rows = RankingRows(s);
@@ -397,8 +397,8 @@ public sealed partial class SampleGame
             var place = PlayerPlace(s);
             shown = rows.Where(x => Math.Abs((int)x["rk"]! - place) <= 2);
         }
-        else if (st < 1 || ed <= st) throw new MalformedField("st");
-        else shown = rows.Where(x => (int)x["rk"]! >= st && (int)x["rk"]! < Math.Min(ed, (long)st + RankingPage));
+        else if (st < 1 || ed <= st) throw new SampleGame.MalformedField("st");
+        else shown = rows.Where(x => (int)x["rk"]! >= st && (int)x["rk"]! < Math.Min(ed, (long)st + EventMode.RankingPage));
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["rank"] = ClassOf(s.WinPt), ["ranking_cnt"] = rows.Count, ["end_tm"] = TimeText(s.WeekEnd),

@@ -5,14 +5,14 @@ namespace Lumora.Server;
 // The versus teams of the other battle kinds, each family kept apart for its next list: the quest-versus teams
 // (UnitPartyVsSet, UserPartyVsList) and the conquer-war teams (OperationPartySet and the automatic set-up; the
 // conquer war's party list is SampleGame.Operation.cs).
-public sealed partial class SampleGame
+public sealed partial class ArenaMode
 {
     /// <summary>The player's quest-versus teams by number 0 to 9; every team starts empty.</summary>
     public Dictionary<int, JsonObject> QuestVsTeams
     {
         get
         {
-            var teams = Player.QuestVsTeams;
+            var teams = host.Player.QuestVsTeams;
             for (var i = teams.Count; i < ArenaTeamCount; i++) teams[i] = Team(i, 0, new JsonArray(), null, null);
             return teams;
         }
@@ -23,7 +23,7 @@ public sealed partial class SampleGame
     {
         get
         {
-            var teams = Player.OperationTeams;
+            var teams = host.Player.OperationTeams;
             for (var i = 0; i < OperationTeamCount; i++) teams.TryAdd(i, Team(i, 0, new JsonArray(), null, null));
             return teams;
         }
@@ -36,8 +36,8 @@ public sealed partial class SampleGame
         on("game/UnitPartyVsSet.do", r => SaveTeam(r, QuestVsTeams, "c1") ?? ScriptedAnswer.Ok());
         on("game/UserPartyVsList.do", r =>
         {
-            _ = Int(r, "qid");
-            var shown = Int(r, "party_no");
+            _ = SampleGame.Int(r, "qid");
+            var shown = SampleGame.Int(r, "party_no");
             return ScriptedAnswer.Json(new JsonObject
             {
                 ["res"] = 0, ["party_own"] = TeamList(QuestVsTeams), ["enemy_wave"] = new JsonArray(), ["main_pt"] = 0,
@@ -66,17 +66,17 @@ public sealed partial class SampleGame
         for (var i = 1; i < OperationTeamCount; i++) OperationTeams[i] = Team(i, 0, new JsonArray(), null, null);
     }
 
-    private static JsonArray TeamList(Dictionary<int, JsonObject> teams) =>
+    internal static JsonArray TeamList(Dictionary<int, JsonObject> teams) =>
         new(teams.OrderBy(t => t.Key).Select(t => (JsonNode)t.Value.DeepClone()).ToArray());
 
     /// <summary>Keeps the sent team in <paramref name="teams"/>; an answer when it is refused, else null.</summary>
     private ScriptedAnswer? SaveTeam(RecordedRequest r, Dictionary<int, JsonObject> teams, string shipKey)
     {
-        var ptNo = Int(r, "pt_no");
+        var ptNo = SampleGame.Int(r, "pt_no");
         var g1 = Long(r, "g1");
         var uids = Enumerable.Range(1, 5).Select(i => Long(r, "u" + i)).ToArray();
-        var posis = Enumerable.Range(1, 5).Select(i => Int(r, "p" + i)).ToArray();
-        var lPos = Int(r, "l_pos");
+        var posis = Enumerable.Range(1, 5).Select(i => SampleGame.Int(r, "p" + i)).ToArray();
+        var lPos = SampleGame.Int(r, "l_pos");
         var cap = Long(r, shipKey);
         if (!teams.ContainsKey(ptNo)) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         if (uids.Append(g1).Any(u => u != 0 && !_ownedUnits.ContainsKey(u))

@@ -4,22 +4,22 @@ namespace Lumora.Server;
 
 // A match start answers the opponent's units as full unit records: the fixture names only position, ids and level,
 // so every other value comes from the packaged sample match's rival units (in turn), as a real server sends them.
-public sealed partial class SampleGame
+public sealed partial class ArenaMode
 {
     private List<JsonObject>? _sampleRivalUnits;
 
     private List<JsonObject> SampleRivalUnits()
     {
         if (_sampleRivalUnits is not null) return _sampleRivalUnits;
-        var file = Path.Combine(_battleParams, "versus", "1", "match.json");
+        var file = Path.Combine(host._battleParams, "versus", "1", "match.json");
         _sampleRivalUnits = File.Exists(file)
-            ? Array(Read(file), "party_tgt").SelectMany(p => Array(p, "unit")).ToList()
+            ? SampleGame.Array(SampleGame.Read(file), "party_tgt").SelectMany(p => SampleGame.Array(p, "unit")).ToList()
             : new List<JsonObject>();
         return _sampleRivalUnits;
     }
 
     /// <summary>A copy of the party whose units without values (no "m_hp") take them from the sample rival units.</summary>
-    private JsonNode? WithUnitValues(JsonNode? party)
+    internal JsonNode? WithUnitValues(JsonNode? party)
     {
         if (party is not JsonObject p || SampleRivalUnits() is not { Count: > 0 }) return party;
         var full = p.DeepClone().AsObject();
@@ -30,7 +30,7 @@ public sealed partial class SampleGame
     }
 
     /// <summary>Each unit of the list without values takes them from the sample rival units, in turn from <paramref name="next"/>.</summary>
-    private void CompleteUnits(JsonArray units, ref int next)
+    internal void CompleteUnits(JsonArray units, ref int next)
     {
         for (var i = 0; i < units.Count; i++)
             if (units[i] is JsonObject u) units[i] = CompleteUnit(u, ref next);

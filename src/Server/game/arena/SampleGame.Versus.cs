@@ -4,7 +4,7 @@ namespace Lumora.Server;
 
 // What a versus battle spends and reports: arena energy and co-op points (a co-op refusal code by switch), and the
 // domination, co-op and quest-versus result forms, recorded as received.
-public sealed partial class SampleGame
+public sealed partial class ArenaMode
 {
     /// <summary>Arena energy spends accepted, by battle log.</summary>
     public List<long> EnergySpends { get; } = new();
@@ -23,7 +23,7 @@ public sealed partial class SampleGame
 
     public const int EnergyShort = 20101;
 
-    private void InstallVersus(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallVersus(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/UserConsumeEp.do", r =>
         {
@@ -42,15 +42,15 @@ public sealed partial class SampleGame
         on("game/UserConsumeMp.do", r =>
         {
             if (CoopRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "co-op points refused");
-            CoopSpends.Add((Int(r, "enemy_type"), Long(r, "uniq_id")));
+            CoopSpends.Add((SampleGame.Int(r, "enemy_type"), Long(r, "uniq_id")));
             return ScriptedAnswer.Ok();
         });
-        on("game/QuestArenaSeihaResult.do", r => ChainIds(true).Contains(Int(r, "qid")) ? DominationResult(r, arena: true)
+        on("game/QuestArenaSeihaResult.do", r => host.DominationMode.ChainIds(true).Contains(SampleGame.Int(r, "qid")) ? host.DominationMode.DominationResult(r, arena: true)
             : VersusResult(r, new JsonObject { ["res"] = 0 }));
         on("game/MultiBattleResult.do", r => VersusResult(r, new JsonObject { ["res"] = 0 }));
         on("game/QuestVsResult.do", r => VersusResult(r, new JsonObject
         {
-            ["res"] = 0, ["exp"] = 0, ["gold"] = 0, ["before_exp"] = Exp, ["after_exp"] = Exp, ["next_id_list"] = new JsonArray(),
+            ["res"] = 0, ["exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp, ["next_id_list"] = new JsonArray(),
             ["gg_id"] = 0, ["is_new_p"] = 0,
         }));
     }

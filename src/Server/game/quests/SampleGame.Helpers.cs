@@ -4,7 +4,7 @@ namespace Lumora.Server;
 
 // The helper list of a quest ("game/UserHelp.do"): three helpers made from the other player's units, a guild member,
 // a friend and another player without a guild, in the three lists the answer carries. The quest asked is kept per account.
-public sealed partial class SampleGame
+public sealed partial class QuestMode(SampleGame host)
 {
     public const int HelperFriendId = 20011, HelperOtherId = 20012;
     public const string HelperFriendName = "Blue Falcon", HelperOtherName = "Iron Crow";
@@ -12,26 +12,26 @@ public sealed partial class SampleGame
     /// <summary>The three lists the next helper answers carry; tests replace them.</summary>
     public Func<(JsonArray Members, JsonArray Friends, JsonArray Others)>? HelperLists { get; set; }
 
-    private void InstallHelpers(Action<string, Func<RecordedRequest, ScriptedAnswer>> on) =>
+    internal void InstallHelpers(Action<string, Func<RecordedRequest, ScriptedAnswer>> on) =>
         on("game/UserHelp.do", r =>
         {
-            Player.LastHelperQuest = Int(r, "qid");
+            host.Player.LastHelperQuest = SampleGame.Int(r, "qid");
             var (members, friends, others) = HelperLists?.Invoke() ?? SampleHelpers();
-            return Answer(("server_tm", ServerTime), ("member_list", members), ("friend_list", friends), ("helper_list", others));
+            return SocialMode.Answer(("server_tm", host.ServerTime), ("member_list", members), ("friend_list", friends), ("helper_list", others));
         });
 
     private (JsonArray, JsonArray, JsonArray) SampleHelpers()
     {
         PlayerState Made(string name, long lastPlay)
         {
-            var p = new PlayerState { Name = name, Exp = 2500, LastPlay = lastPlay, HelperUid = OtherUnitUid, HelperSupportUid = OtherSupportUid };
-            p.Cards.AddRange(OtherCards.Select(c => (JsonObject)c.DeepClone()));
+            var p = new PlayerState { Name = name, Exp = 2500, LastPlay = lastPlay, HelperUid = SampleGame.OtherUnitUid, HelperSupportUid = SampleGame.OtherSupportUid };
+            p.Cards.AddRange(host.OtherCards.Select(c => (JsonObject)c.DeepClone()));
             return p;
         }
-        var member = FriendRecord(OtherUserId, OtherPlayer, false);
+        var member = host.SocialMode.FriendRecord(SampleGame.OtherUserId, host.SocialMode.OtherPlayer, false);
         member["is_g_member"] = 1;
-        var friend = FriendRecord(HelperFriendId, Made(HelperFriendName, ServerTime - 30 * 60), true);
-        var other = FriendRecord(HelperOtherId, Made(HelperOtherName, ServerTime - 3 * 86400), false);
+        var friend = host.SocialMode.FriendRecord(HelperFriendId, Made(HelperFriendName, host.ServerTime - 30 * 60), true);
+        var other = host.SocialMode.FriendRecord(HelperOtherId, Made(HelperOtherName, host.ServerTime - 3 * 86400), false);
         foreach (var r in new[] { friend, other })
         {
             r["guild_name"] = "";

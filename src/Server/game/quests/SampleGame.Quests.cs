@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 // The quest calls: lists per tab, the start, and the one rule that settles a fought or a skipped run.
-public sealed partial class SampleGame
+public sealed partial class QuestMode
 {
     public const int TabStory = 1, TabChallenge = 2, TabCharacter = 3, TabEvent = 4, TabDayOfWeek = 6;
 
@@ -23,17 +23,17 @@ public sealed partial class SampleGame
     /// <summary>How long a started battle's result is taken.</summary>
     public static readonly TimeSpan StartLife = TimeSpan.FromHours(2);
 
-    private void NoteStart(string kind, long id, long cap = 0) =>
-        Player.OpenStart = new PlayerState.BattleStart { Kind = kind, Id = id, Until = ServerTime + (long)StartLife.TotalSeconds, Cap = cap };
+    internal void NoteStart(string kind, long id, long cap = 0) =>
+        host.Player.OpenStart = new PlayerState.BattleStart { Kind = kind, Id = id, Until = host.ServerTime + (long)StartLife.TotalSeconds, Cap = cap };
 
     /// <summary>The kept start of this battle, open or not; null when the player's start is another battle's.</summary>
-    private PlayerState.BattleStart? StartOf(string kind, long id) => Player.OpenStart is { } s && s.Kind == kind && s.Id == id ? s : null;
+    internal PlayerState.BattleStart? StartOf(string kind, long id) => host.Player.OpenStart is { } s && s.Kind == kind && s.Id == id ? s : null;
 
     /// <summary>
     /// The damage a battle's report counts: what it claims, at most what the target has left and what the battle's
     /// bound leaves (a bound kept with its start); counted into the start.
     /// </summary>
-    private static long Counted(PlayerState.BattleStart? start, long claimed, long left)
+    internal static long Counted(PlayerState.BattleStart? start, long claimed, long left)
     {
         var room = start is { Cap: > 0 } s ? Math.Max(0, s.Cap - s.Dealt) : long.MaxValue;
         var counted = Math.Max(0, Math.Min(claimed, Math.Min(left, room)));
@@ -42,101 +42,101 @@ public sealed partial class SampleGame
     }
 
     /// <summary>Ends the open start of this battle; false (nothing changed) when there is none to end.</summary>
-    private bool TakeStart(string kind, long id)
+    internal bool TakeStart(string kind, long id)
     {
         if (!StartOpen(kind, id)) return false;
-        if (ResultsNeedTheirStart) Player.OpenStart = null;
+        if (ResultsNeedTheirStart) host.Player.OpenStart = null;
         return true;
     }
 
     /// <summary>Whether this battle's start is open, leaving it so.</summary>
-    private bool StartOpen(string kind, long id) =>
-        !ResultsNeedTheirStart || Player.OpenStart is { } s && s.Kind == kind && s.Id == id && ServerTime <= s.Until;
+    internal bool StartOpen(string kind, long id) =>
+        !ResultsNeedTheirStart || host.Player.OpenStart is { } s && s.Kind == kind && s.Id == id && host.ServerTime <= s.Until;
 
-    private static ScriptedAnswer NoStart() => ScriptedAnswer.Head(res: ResNoStart, msg: "no started battle for this result");
+    internal static ScriptedAnswer NoStart() => ScriptedAnswer.Head(res: ResNoStart, msg: "no started battle for this result");
 
     private static bool IsTutorialQuest(int id) => id is >= 15_100_000 and < 15_200_000;
 
     // a raid boss quest is fought through its boss, never listed
-    private bool IsListed(int id) => !IsTutorialQuest(id) && (int)_quests[id]["type"]! != RaidQuestType;
+    internal bool IsListed(int id) => !IsTutorialQuest(id) && (int)host._quests[id]["type"]! != RaidMode.RaidQuestType;
 
     // Story quests of chapter 0 are the events' quests.
-    private int TabOf(int id) => (int)_quests[id]["type"]! switch
+    private int TabOf(int id) => (int)host._quests[id]["type"]! switch
     {
-        1 => (int)_quests[id]["cat1"]! >= 1 ? TabStory : TabEvent,
+        1 => (int)host._quests[id]["cat1"]! >= 1 ? TabStory : TabEvent,
         2 => TabChallenge,
         3 => TabCharacter,
         4 => TabDayOfWeek,
         _ => TabEvent,
     };
 
-    private int OpenedBy(int id) => (int)_quests[id]["open_s"]!;
+    internal int OpenedBy(int id) => (int)host._quests[id]["open_s"]!;
 
     /// <summary>The master record of a quest the player has reached, or null.</summary>
-    private JsonObject? KnownQuest(int id) => Quests.ContainsKey(id) && _quests.TryGetValue(id, out var q) ? q : null;
+    internal JsonObject? KnownQuest(int id) => host.Quests.ContainsKey(id) && host._quests.TryGetValue(id, out var q) ? q : null;
 
-    private ScriptedAnswer QuestList(RecordedRequest r)
+    internal ScriptedAnswer QuestList(RecordedRequest r)
     {
-        var tab = Int(r, "tab");
-        _ = Int(r, "t_id");
+        var tab = SampleGame.Int(r, "tab");
+        _ = SampleGame.Int(r, "t_id");
         var list = new JsonArray();
         var num = new int[TabDayOfWeek + 1];
         var unplayed = new int[TabDayOfWeek + 1];
-        foreach (var id in _questOrder)
+        foreach (var id in host._questOrder)
         {
-            if (!Quests.TryGetValue(id, out var s) || !IsListed(id)) continue;
+            if (!host.Quests.TryGetValue(id, out var s) || !IsListed(id)) continue;
             num[TabOf(id)]++;
             if (s.Status == -1) unplayed[TabOf(id)]++;
             if (TabOf(id) != tab) continue;
             list.Add(new JsonObject
             {
-                ["qid"] = id, ["type"] = (int)_quests[id]["type"]!, ["rank"] = s.Rank, ["status"] = s.Status,
+                ["qid"] = id, ["type"] = (int)host._quests[id]["type"]!, ["rank"] = s.Rank, ["status"] = s.Status,
                 ["t1"] = s.T1, ["t2"] = s.T2, ["t3"] = s.T3, ["t4"] = s.T4, ["r_cnt"] = s.RCnt,
                 ["skip"] = s.Status == 1 ? 1 : -1, ["sp"] = id == SpecificLineupQuest ? 1 : 0,
             });
         }
         var answer = new JsonObject
         {
-            ["res"] = 0, ["user"] = UserStatus(), ["list"] = list, ["c_list"] = new JsonArray(Campaign()), ["ap_list"] = new JsonArray(),
+            ["res"] = 0, ["user"] = host.UserStatus(), ["list"] = list, ["c_list"] = new JsonArray(Campaign()), ["ap_list"] = new JsonArray(),
             ["m_flg"] = 0, ["s_cnt"] = unplayed[TabStory], ["clg_cnt"] = unplayed[TabChallenge], ["e_cnt"] = unplayed[TabEvent],
             ["y_cnt"] = unplayed[TabDayOfWeek], ["s_num"] = num[TabStory], ["clg_num"] = num[TabChallenge], ["crc_num"] = num[TabCharacter],
             ["e_num"] = num[TabEvent], ["y_num"] = num[TabDayOfWeek],
-            ["server_tm"] = ServerTime, ["close_list"] = new JsonArray(),
+            ["server_tm"] = host.ServerTime, ["close_list"] = new JsonArray(),
         };
-        AddTouha(answer);
-        AddRaid(answer);
-        AddOperation(answer, tab);
+        host.EventMode.AddTouha(answer);
+        host.RaidMode.AddRaid(answer);
+        host.OperationMode.AddOperation(answer, tab);
         return ScriptedAnswer.Json(answer);
     }
 
     private JsonObject Campaign() => new()
     {
-        ["cid"] = 1, ["qtype"] = 1, ["name"] = "Double drops", ["end"] = "", ["end_ms"] = ServerTime + 7 * 24 * 3600,
+        ["cid"] = 1, ["qtype"] = 1, ["name"] = "Double drops", ["end"] = "", ["end_ms"] = host.ServerTime + 7 * 24 * 3600,
         ["sid"] = CampaignStory, ["param"] = 2.0, ["ctype"] = 1,
     };
 
     /// <summary>The units the sample line-up quest lists (the first three master units); other quests list none.</summary>
-    public IReadOnlyList<int> LineupUnits => _unitIds.Take(3).ToList();
+    public IReadOnlyList<int> LineupUnits => host.UnitMode.UnitIds.Take(3).ToList();
 
-    private ScriptedAnswer SpecialAbilityList(RecordedRequest r)
+    internal ScriptedAnswer SpecialAbilityList(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
-        _ = Int(r, "qtype");
+        var qid = SampleGame.Int(r, "qid");
+        _ = SampleGame.Int(r, "qtype");
         var list = new JsonArray();
         if (qid == SpecificLineupQuest)
             foreach (var id in LineupUnits) list.Add(new JsonObject { ["id"] = id, ["skill_id"] = 0 });
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = list });
     }
 
-    private ScriptedAnswer QuestPlay(RecordedRequest r)
+    internal ScriptedAnswer QuestPlay(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
-        _ = Int(r, "uid");
-        _ = Int(r, "pt");
-        _ = Int(r, "fe");
+        var qid = SampleGame.Int(r, "qid");
+        _ = SampleGame.Int(r, "uid");
+        _ = SampleGame.Int(r, "pt");
+        _ = SampleGame.Int(r, "fe");
         var quest = KnownQuest(qid);
-        if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
-        if (!Spend((int)quest["stamina"]!)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
+        if (quest is null) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        if (!host.Spend((int)quest["stamina"]!)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
         NoteStart("quest", qid);
         var set = BattleSet(quest);
         return ScriptedAnswer.Json(new JsonObject
@@ -147,20 +147,20 @@ public sealed partial class SampleGame
     }
 
     // A quest with only a story: its first play clears it (prize and opened quests); the scripts come with the answer.
-    private ScriptedAnswer PlayBattleNone(RecordedRequest r)
+    internal ScriptedAnswer PlayBattleNone(RecordedRequest r)
     {
-        var qid = Int(r, "quest_id");
+        var qid = SampleGame.Int(r, "quest_id");
         var quest = KnownQuest(qid);
-        if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
-        var state = Quests[qid];
+        if (quest is null) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        var state = host.Quests[qid];
         var clear = new JsonArray();
         var opened = new JsonArray();
         if (state.Status != 1)
         {
             state.Status = 1;
             clear.Add(Prize(0, (int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, 0));
-            foreach (var id in _questOrder)
-                if (OpenedBy(id) == qid && IsListed(id) && Quests.TryAdd(id, new QuestState())) opened.Add(id);
+            foreach (var id in host._questOrder)
+                if (OpenedBy(id) == qid && IsListed(id) && host.Quests.TryAdd(id, new SampleGame.QuestState())) opened.Add(id);
         }
         var scripts = Dramas(qid);
         if (scripts.Count == 0 && (int)quest["enemy_id"]! == 0) scripts = StoryOnlyScripts(qid);
@@ -185,78 +185,78 @@ public sealed partial class SampleGame
     // each enemy's battle files as first read (a quest start and its result each answer from them): copies go out
     private readonly Dictionary<int, (JsonArray Waves, JsonArray Drops)> _battleSets = new();
 
-    private (JsonArray Waves, JsonArray Drops) BattleSet(JsonObject quest)
+    internal (JsonArray Waves, JsonArray Drops) BattleSet(JsonObject quest)
     {
         var enemy = (int)quest["enemy_id"]!;
         if (!_battleSets.TryGetValue(enemy, out var set))
         {
-            var folder = Path.Combine(_battleParams, (enemy - 900_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (!Directory.Exists(folder)) folder = Path.Combine(_battleParams, "0");
+            var folder = Path.Combine(host._battleParams, (enemy - 900_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (!Directory.Exists(folder)) folder = Path.Combine(host._battleParams, "0");
             _battleSets[enemy] = set = (JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray(),
                 JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))!.AsArray());
         }
         return (set.Waves.DeepClone().AsArray(), set.Drops.DeepClone().AsArray());
     }
 
-    private JsonArray Dramas(int qid) =>
-        new(_dramas.TryGetValue(qid, out var list) ? list.Select(d => (JsonNode)DramaInLanguage(d)).ToArray() : System.Array.Empty<JsonNode>());
+    internal JsonArray Dramas(int qid) =>
+        new(host._dramas.TryGetValue(qid, out var list) ? list.Select(d => (JsonNode)host.DramaInLanguage(d)).ToArray() : System.Array.Empty<JsonNode>());
 
     /// <summary>
     /// Settles a fought run (the sent outcome, party, drops, losses and time) or a skip of sp runs: a win clears the
     /// quest and opens the next; experience and money per stamina point; the sent drops; the quest's prize on a first
     /// clear; the rank from the quest's rank record.
     /// </summary>
-    private ScriptedAnswer Result(RecordedRequest r, bool skip)
+    internal ScriptedAnswer Result(RecordedRequest r, bool skip)
     {
-        var qid = Int(r, "qid");
+        var qid = SampleGame.Int(r, "qid");
         int runs, rslt, dead, time, pt;
         int[] prizes;
         if (skip)
         {
-            _ = Int(r, "fe");
-            runs = Int(r, "sp");
+            _ = SampleGame.Int(r, "fe");
+            runs = SampleGame.Int(r, "sp");
             // a skip is fought by the main party, the one the skip window shows
-            (rslt, dead, time, pt, prizes) = (1, 1, 0, MainPartyNo, System.Array.Empty<int>());
-            if (runs < 1) throw new MalformedField("sp");
+            (rslt, dead, time, pt, prizes) = (1, 1, 0, host.UnitMode.MainPartyNo, System.Array.Empty<int>());
+            if (runs < 1) throw new SampleGame.MalformedField("sp");
         }
         else
         {
             runs = 1;
-            pt = Int(r, "pt");
-            rslt = Int(r, "rslt");
-            dead = Int(r, "dead");
-            time = Int(r, "time");
-            prizes = Ints(r, "prize");
+            pt = SampleGame.Int(r, "pt");
+            rslt = SampleGame.Int(r, "rslt");
+            dead = SampleGame.Int(r, "dead");
+            time = SampleGame.Int(r, "time");
+            prizes = SampleGame.Ints(r, "prize");
         }
         var quest = KnownQuest(qid);
-        if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        if (quest is null) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         // a skip is its own start; a fought run is settled once, for its start
         if (!skip && !TakeStart("quest", qid)) return NoStart();
-        var state = Quests[qid];
+        var state = host.Quests[qid];
         var cost = (int)quest["stamina"]!;
         if (skip)
         {
-            if (state.Status != 1 || SkipPasses < runs) return ScriptedAnswer.Head(res: ResSkipRefused, msg: "the quest cannot be skipped");
-            if (!Spend(cost * runs)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
-            SkipPasses -= runs;
+            if (state.Status != 1 || host.SkipPasses < runs) return ScriptedAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
+            if (!host.Spend(cost * runs)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+            host.SkipPasses -= runs;
         }
         var won = rslt == 1;
-        var gain = won ? ExpPerStamina * cost * runs : 0;
-        var goldGain = won ? GoldPerStamina * cost * runs : 0;
-        var (beforeExp, beforeGold) = (Exp, Gold);
-        Exp += gain;
-        Gold += goldGain;
+        var gain = won ? SampleGame.ExpPerStamina * cost * runs : 0;
+        var goldGain = won ? SampleGame.GoldPerStamina * cost * runs : 0;
+        var (beforeExp, beforeGold) = (host.Exp, host.Gold);
+        host.Exp += gain;
+        host.Gold += goldGain;
 
         var cards = new JsonArray();
-        if (Parties.TryGetValue(pt, out var party))
+        if (host.Parties.TryGetValue(pt, out var party))
             for (var i = 0; i < party.Count; i++)
             {
                 // the experience goes to the owned unit itself, so its level shows on every screen and is kept
                 var uid = party[i].Uid;
-                var card = CardOf(Player, uid);
-                var exp = card is null ? party[i].Exp : N(card, "exp");
+                var card = SocialMode.CardOf(host.Player, uid);
+                var exp = card is null ? party[i].Exp : UnitMode.N(card, "exp");
                 party[i].Exp = exp + gain;
-                var up = card is not null && GainExperience(card, gain);
+                var up = card is not null && host.UnitMode.GainExperience(card, gain);
                 cards.Add(new JsonObject
                 {
                     ["uniq_id"] = uid, ["before_exp"] = exp, ["after_exp"] = exp + gain, ["is_lvup"] = up ? 1 : 0,
@@ -276,9 +276,9 @@ public sealed partial class SampleGame
             if (box == 1) state.T1 = 1; else if (box == 2) state.T2 = 1; else if (box == 3) state.T3 = 1; else if (box == 4) state.T4 = 1;
             var (type, pid, num) = ((int)d["prize_type"]!, (int)d["prize_id"]!, (int)d["prize_num"]!);
             drops.Add(Prize(id, type, pid, num, box));
-            GivePrize(type, pid, num, newCards);
+            host.GivePrize(type, pid, num, newCards);
             // dropped money is money gained: counted in the answer's gold, so the result's figures agree
-            if (type == PrizeItem && pid == GoldItemId) goldGain += num;
+            if (type == SampleGame.PrizeItem && pid == SampleGame.GoldItemId) goldGain += num;
         }
 
         var clear = new JsonArray();
@@ -287,14 +287,14 @@ public sealed partial class SampleGame
         {
             state.Status = 1;
             clear.Add(Prize(0, (int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, 0));
-            GivePrize((int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, newCards);
-            foreach (var id in _questOrder)
-                if (OpenedBy(id) == qid && IsListed(id) && Quests.TryAdd(id, new QuestState())) opened.Add(id);
+            host.GivePrize((int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, newCards);
+            foreach (var id in host._questOrder)
+                if (OpenedBy(id) == qid && IsListed(id) && host.Quests.TryAdd(id, new SampleGame.QuestState())) opened.Add(id);
         }
         state.RCnt += runs;
-        CountMission(MissionKindPlayed, runs);
+        host.CountMission(SampleGame.MissionKindPlayed, runs);
 
-        _rankRecords.TryGetValue(qid, out var rankRecord);
+        host._rankRecords.TryGetValue(qid, out var rankRecord);
         int cl1 = won ? 1 : 0;
         int cl2 = won && dead == 1 ? 1 : 0;
         int cl3 = won && (skip || rankRecord is null || time <= (int)rankRecord["c_val3"]!) ? 1 : 0;
@@ -305,14 +305,14 @@ public sealed partial class SampleGame
         {
             state.RankPrize = true;
             bonus.Add(Prize(0, (int)rankRecord["p_type"]!, (int)rankRecord["p_id"]!, (int)rankRecord["p_num"]!, 0));
-            GivePrize((int)rankRecord["p_type"]!, (int)rankRecord["p_id"]!, (int)rankRecord["p_num"]!, newCards);
+            host.GivePrize((int)rankRecord["p_type"]!, (int)rankRecord["p_id"]!, (int)rankRecord["p_num"]!, newCards);
         }
         state.Rank = Math.Max(state.Rank, rank);
 
         var body = new JsonObject
         {
             ["res"] = 0, ["exp"] = gain, ["skill_exp"] = 0, ["card_exp"] = gain, ["gold"] = goldGain,
-            ["before_gold"] = beforeGold, ["after_gold"] = Gold, ["before_exp"] = beforeExp, ["after_exp"] = Exp,
+            ["before_gold"] = beforeGold, ["after_gold"] = host.Gold, ["before_exp"] = beforeExp, ["after_exp"] = host.Exp,
             ["next_id_list"] = opened, ["card"] = cards, ["drop"] = drops, ["comp"] = new JsonArray(),
         };
         if (!skip)
@@ -327,11 +327,11 @@ public sealed partial class SampleGame
         body["cname"] = "";
         body["ctype"] = 0;
         body["quest_unit"] = new JsonArray();
-        if (won && !skip && RaidFoundByClear() is { } found) (body["raid_unit_id"], body["raid_lv"]) = (found.Unit, found.Level);
+        if (won && !skip && host.RaidMode.RaidFoundByClear() is { } found) (body["raid_unit_id"], body["raid_lv"]) = (found.Unit, found.Level);
         return ScriptedAnswer.Json(body);
     }
 
-    private static JsonObject Prize(int dropId, int type, int id, int num, int box) => new()
+    internal static JsonObject Prize(int dropId, int type, int id, int num, int box) => new()
     {
         ["drop_id"] = dropId, ["type"] = type, ["id"] = id, ["num"] = num, ["is_new"] = 0, ["is_new_u"] = 0, ["is_new_ps"] = 0,
         ["box_type"] = box,

@@ -5,18 +5,18 @@ namespace Lumora.Server;
 // The unit quests per player: a quest the master data's unit-quest rows list opens when a domination base that names it
 // is first cleared; the album lists the units with an opened quest, the list gives a unit's rows (up to three, in master
 // order) with their states and scripts, and a result clears an open quest once and pays its prizes.
-public sealed partial class SampleGame
+public sealed partial class QuestMode
 {
     public const int UnitQuestLocked = 0, UnitQuestOpen = 1, UnitQuestCleared = 2;
 
     /// <summary>The unit-quest rows by unit, in master order.</summary>
     private readonly Dictionary<int, List<JsonObject>> _unitQuestRows = new();
 
-    private void LoadUnitQuests(string masterFolder)
+    internal void LoadUnitQuests(string masterFolder)
     {
         var file = Path.Combine(masterFolder, "GetBaseDataQuestUnit.json");
         if (!File.Exists(file)) return;
-        foreach (var q in Array(Read(file), "quest_unit"))
+        foreach (var q in SampleGame.Array(SampleGame.Read(file), "quest_unit"))
         {
             var uid = (int)q["unit_id"]!;
             if (!_unitQuestRows.TryGetValue(uid, out var list)) _unitQuestRows[uid] = list = new();
@@ -26,15 +26,15 @@ public sealed partial class SampleGame
 
     /// <summary>Opens the unit quest of unit <paramref name="uid"/> and drama <paramref name="did"/> when the master
     /// data lists it and the player has not opened it yet.</summary>
-    private void OpenUnitQuest(int uid, int did)
+    internal void OpenUnitQuest(int uid, int did)
     {
         if (_unitQuestRows.TryGetValue(uid, out var rows) && rows.Exists(q => (int)q["drama_id"]! == did))
-            Player.UnitQuests.TryAdd(did, UnitQuestOpen);
+            host.Player.UnitQuests.TryAdd(did, UnitQuestOpen);
     }
 
-    private int UnitQuestState(JsonObject row) => Player.UnitQuests.GetValueOrDefault((int)row["drama_id"]!, UnitQuestLocked);
+    private int UnitQuestState(JsonObject row) => host.Player.UnitQuests.GetValueOrDefault((int)row["drama_id"]!, UnitQuestLocked);
 
-    private void InstallUnitQuests(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallUnitQuests(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/QuestUnitAlbum.do", _ => ScriptedAnswer.Json(new JsonObject
         {
@@ -48,16 +48,16 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer UnitQuestList(RecordedRequest r)
     {
-        if (!_unitQuestRows.TryGetValue(Int(r, "uid"), out var rows)) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no unit quest of the unit");
+        if (!_unitQuestRows.TryGetValue(SampleGame.Int(r, "uid"), out var rows)) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no unit quest of the unit");
         var body = new JsonObject { ["res"] = 0 };
         for (var i = 0; i < 3; i++)
         {
             var row = i < rows.Count ? rows[i] : null;
             var did = row is null ? 0 : (int)row["drama_id"]!;
             body["c" + (i + 1)] = row is null ? UnitQuestLocked : UnitQuestState(row);
-            body["d" + (i + 1)] = new JsonArray((row is null ? [] : _dramas.GetValueOrDefault(did) ?? [])
+            body["d" + (i + 1)] = new JsonArray((row is null ? [] : host._dramas.GetValueOrDefault(did) ?? [])
                 .OrderBy(d => (int)d["timing"]!)
-                .Select(d => (JsonNode)new JsonObject { ["id"] = did, ["timing"] = (int)d["timing"]!, ["story"] = ScriptInLanguage((string)d["story"]!) })
+                .Select(d => (JsonNode)new JsonObject { ["id"] = did, ["timing"] = (int)d["timing"]!, ["story"] = host.ScriptInLanguage((string)d["story"]!) })
                 .ToArray());
         }
         return ScriptedAnswer.Json(body);
@@ -66,20 +66,20 @@ public sealed partial class SampleGame
     // only an open quest clears, once; its prizes are paid as a quest's
     private ScriptedAnswer UnitQuestResult(RecordedRequest r)
     {
-        var did = Int(r, "did");
-        var row = _unitQuestRows.GetValueOrDefault(Int(r, "uid"))?.Find(q => (int)q["drama_id"]! == did);
-        if (row is null || UnitQuestState(row) != UnitQuestOpen) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "the unit quest is not open");
-        Player.UnitQuests[did] = UnitQuestCleared;
-        var before = Gold;
+        var did = SampleGame.Int(r, "did");
+        var row = _unitQuestRows.GetValueOrDefault(SampleGame.Int(r, "uid"))?.Find(q => (int)q["drama_id"]! == did);
+        if (row is null || UnitQuestState(row) != UnitQuestOpen) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "the unit quest is not open");
+        host.Player.UnitQuests[did] = UnitQuestCleared;
+        var before = host.Gold;
         var prizes = new JsonArray();
         for (var n = 1; n <= 3; n++)
         {
             var (type, id, num) = ((int)row["prize_type" + n]!, (int)row["prize_id" + n]!, (int)row["prize_num" + n]!);
             if (type == 0 || num == 0) continue;
             var newCards = new List<int>();
-            GivePrize(type, id, num, newCards);
+            host.GivePrize(type, id, num, newCards);
             prizes.Add(new JsonObject { ["type"] = type, ["id"] = id, ["num"] = num, ["is_new_u"] = newCards.Count > 0 ? 1 : 0, ["is_new_ps"] = 0 });
         }
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["before_gold"] = before, ["after_gold"] = Gold, ["prize"] = prizes });
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["before_gold"] = before, ["after_gold"] = host.Gold, ["prize"] = prizes });
     }
 }

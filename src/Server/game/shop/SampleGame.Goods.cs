@@ -6,7 +6,7 @@ namespace Lumora.Server;
 // The goods shop: capacities (cards, parts, VParts), a cost extension and plain goods with and without limits,
 // one paid-only; purchases per player, the currency's free part spent first unless paid-only; the order history.
 // Short currency or a passed cap or limit is refused with nothing spent; a resent call replays its answer.
-public sealed partial class SampleGame
+public sealed partial class ShopMode(SampleGame host)
 {
     public const int CardCapacityCap = 3000, PartsCapacityCap = 500, VPartsCapacityCap = 1000;
     // the client's code for goods past their purchase limit
@@ -18,7 +18,7 @@ public sealed partial class SampleGame
     /// <summary>The goods on sale; tests may change it.</summary>
     public List<Goods> GoodsCatalogue { get; } =
     [
-        new(CapacityItemId, "Unit capacity +" + CapacityStep, "Room for more units.", 2, 0, CapacityStep, 10, CapacityPrice, 0, 0, "", "card_capacity", false),
+        new(SampleGame.CapacityItemId, "Unit capacity +" + SampleGame.CapacityStep, "Room for more units.", 2, 0, SampleGame.CapacityStep, 10, SampleGame.CapacityPrice, 0, 0, "", "card_capacity", false),
         new(1001, "Parts capacity +5", "Room for more parts.", 3, 0, 5, 20, 30, 0, 0, "", "parts_capacity", false),
         new(1006, "VParts capacity +5", "Room for more VParts.", 16, 0, 5, 30, 30, 0, 0, "", "vparts_capacity", false),
         new(1010, "Cost extension (3 days)", "A larger party cost for three days.", 13, 72, 10, 40, 100, 0, 3, "", "cost_up", false),
@@ -29,68 +29,68 @@ public sealed partial class SampleGame
         new(1020, "Unit ticket", "Brings a unit to the card list.", 8, 0, 1, 80, 50, 3, 5, "", "unit_ticket", false, 400),
     ];
 
-    public int PartsMax { get => Player.PartsMax; set => Player.PartsMax = value; }
-    public int VPartsMax { get => Player.VPartsMax; set => Player.VPartsMax = value; }
-    public int AddCost { get => Player.AddCost; set => Player.AddCost = value; }
+    public int PartsMax { get => host.Player.PartsMax; set => host.Player.PartsMax = value; }
+    public int VPartsMax { get => host.Player.VPartsMax; set => host.Player.VPartsMax = value; }
+    public int AddCost { get => host.Player.AddCost; set => host.Player.AddCost = value; }
 
-    private void InstallGoods(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallGoods(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        on("game/ShopSelect.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/ShopSelect.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
-            ["res"] = 0, ["cs_cnt"] = 0, ["cp"] = CpBuy + CpFree, ["cp_buy"] = CpBuy,
+            ["res"] = 0, ["cs_cnt"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_buy"] = host.CpBuy,
             ["list"] = new JsonArray(GoodsCatalogue.Select(g => (JsonNode)GoodsRecord(g)).ToArray()),
         })));
-        on("game/ShopPurchase.do", r => Replayed(r, () => ShopPurchase(Int(r, "shopitem_id"), Int(r, "cnt"))));
+        on("game/ShopPurchase.do", r => host.UnitMode.Replayed(r, () => ShopPurchase(SampleGame.Int(r, "shopitem_id"), SampleGame.Int(r, "cnt"))));
         on("game/UserCpOrder.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["order"] = CpOrder() }));
     }
 
     private JsonObject GoodsRecord(Goods g) => new()
     {
         ["name"] = g.Name, ["msg"] = g.Msg, ["label"] = g.Label, ["id"] = g.Id, ["type"] = g.Type, ["val"] = g.Val, ["num"] = g.Num,
-        ["priority"] = g.Priority, ["price"] = g.Price, ["bought"] = Player.GoodsBought.GetValueOrDefault(g.Id), ["limit"] = g.Limit,
+        ["priority"] = g.Priority, ["price"] = g.Price, ["bought"] = host.Player.GoodsBought.GetValueOrDefault(g.Id), ["limit"] = g.Limit,
         ["start"] = "", ["end"] = g.End, ["img"] = g.Img, ["is_buy"] = g.PaidOnly ? 1 : 0,
     };
 
     private JsonObject ShopPurchase(int id, int count)
     {
         var g = GoodsCatalogue.FirstOrDefault(x => x.Id == id);
-        if (g is null || count < 1 || count > 100) return Head(ResMalformed, "unknown item or count");
-        var bought = Player.GoodsBought.GetValueOrDefault(id);
-        if (g.Limit > 0 && bought + count > g.Limit) return Head(ResLimitReached, "limit reached");
+        if (g is null || count < 1 || count > 100) return UnitMode.Head(SampleGame.ResMalformed, "unknown item or count");
+        var bought = host.Player.GoodsBought.GetValueOrDefault(id);
+        if (g.Limit > 0 && bought + count > g.Limit) return UnitMode.Head(ResLimitReached, "limit reached");
         var over = g.Type switch
         {
-            2 => CardMax + g.Num * count > CardCapacityCap,
+            2 => host.CardMax + g.Num * count > CardCapacityCap,
             3 => PartsMax + g.Num * count > PartsCapacityCap,
             16 => VPartsMax + g.Num * count > VPartsCapacityCap,
             _ => false,
         };
-        if (over) return Head(ResMalformed, "over the cap");
+        if (over) return UnitMode.Head(SampleGame.ResMalformed, "over the cap");
         var price = g.Price * count;
-        if ((g.PaidOnly ? CpBuy : CpBuy + CpFree) < price) return Head(CurrencyShortCode ?? ResMalformed, "not enough currency");
-        var fromFree = g.PaidOnly ? 0 : Math.Min(CpFree, price);
-        CpFree -= fromFree;
-        CpBuy -= price - fromFree;
+        if ((g.PaidOnly ? host.CpBuy : host.CpBuy + host.CpFree) < price) return UnitMode.Head(host.CurrencyShortCode ?? SampleGame.ResMalformed, "not enough currency");
+        var fromFree = g.PaidOnly ? 0 : Math.Min(host.CpFree, price);
+        host.CpFree -= fromFree;
+        host.CpBuy -= price - fromFree;
         switch (g.Type)
         {
-            case 2: CardMax += g.Num * count; break;
+            case 2: host.CardMax += g.Num * count; break;
             case 3: PartsMax += g.Num * count; break;
             case 16: VPartsMax += g.Num * count; break;
             case 13: AddCost += g.Num; break;
         }
-        if (g.ItemId != 0) Items[g.ItemId] = Items.GetValueOrDefault(g.ItemId) + g.Num * count;
-        if (g.Limit > 0) Player.GoodsBought[id] = bought + count;
-        return new JsonObject { ["res"] = 0, ["cp_buy"] = CpBuy, ["cp_free"] = CpFree };
+        if (g.ItemId != 0) host.Items[g.ItemId] = host.Items.GetValueOrDefault(g.ItemId) + g.Num * count;
+        if (g.Limit > 0) host.Player.GoodsBought[id] = bought + count;
+        return new JsonObject { ["res"] = 0, ["cp_buy"] = host.CpBuy, ["cp_free"] = host.CpFree };
     }
 
     // what is left of each batch follows the balance: the newest batches keep theirs, the oldest are spent first;
     // a balance above every batch (a present, a purchase) is written down as a new batch of today
     private JsonArray CpOrder()
     {
-        var day = DateTimeOffset.FromUnixTimeSeconds(ServerTime).ToOffset(TimeSpan.FromHours(9)).ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
+        var day = DateTimeOffset.FromUnixTimeSeconds(host.ServerTime).ToOffset(TimeSpan.FromHours(9)).ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
         var rows = new List<(PlayerState.CpBatch Batch, int Remain)>();
-        foreach (var (type, balance) in new[] { (0, CpFree), (1, CpBuy) })
+        foreach (var (type, balance) in new[] { (0, host.CpFree), (1, host.CpBuy) })
         {
-            var batches = Player.CpBatches.Where(b => b.Type == type).ToList();
+            var batches = host.Player.CpBatches.Where(b => b.Type == type).ToList();
             var left = balance;
             var kept = new Dictionary<PlayerState.CpBatch, int>();
             for (var i = batches.Count - 1; i >= 0; i--)
@@ -100,8 +100,8 @@ public sealed partial class SampleGame
             }
             if (left > 0)
             {
-                var added = new PlayerState.CpBatch { Idx = Player.CpBatches.Count + 1, Type = type, Day = day, Num = left };
-                Player.CpBatches.Add(added);
+                var added = new PlayerState.CpBatch { Idx = host.Player.CpBatches.Count + 1, Type = type, Day = day, Num = left };
+                host.Player.CpBatches.Add(added);
                 batches.Add(added);
                 kept[added] = left;
             }

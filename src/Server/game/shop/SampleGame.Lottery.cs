@@ -8,7 +8,7 @@ namespace Lumora.Server;
 /// step-up steps, discounts and count bonuses; the line-up and the probability tables from each lottery's weighted
 /// prizes. Times in the table count from the clock of the first top answer.
 /// </summary>
-public sealed partial class SampleGame
+public sealed partial class ShopMode
 {
     public const int ResUnknownLottery = 40002;
 
@@ -16,7 +16,7 @@ public sealed partial class SampleGame
     private long? _lotteryEpoch;
 
     /// <summary>The lotteries as the table has them (prizes and relative times included).</summary>
-    public IEnumerable<JsonObject> Lotteries => _lottery is null ? Enumerable.Empty<JsonObject>() : Array(_lottery, "lotteries");
+    public IEnumerable<JsonObject> Lotteries => _lottery is null ? Enumerable.Empty<JsonObject>() : SampleGame.Array(_lottery, "lotteries");
 
     /// <summary>The main menu's answer lists the pick-up lotteries (its limited-lottery button then shows).</summary>
     public bool PickupOnMenu { get; set; }
@@ -25,35 +25,35 @@ public sealed partial class SampleGame
     public JsonArray PickupMenuList()
     {
         if (!PickupOnMenu) return new JsonArray();
-        var epoch = _lotteryEpoch ??= ServerTime;
+        var epoch = _lotteryEpoch ??= host.ServerTime;
         return new JsonArray(Lotteries.Where(g => (int)Num(g["type"]) == 5 && (int)Num(g["pri2"]) == 1)
-            .Select(g => (JsonNode)new JsonObject { ["gg_id"] = (int)Num(g["ggid"]), ["rg_time"] = Math.Max(0, epoch + Num(g["r_time"]) - ServerTime) }).ToArray());
+            .Select(g => (JsonNode)new JsonObject { ["gg_id"] = (int)Num(g["ggid"]), ["rg_time"] = Math.Max(0, epoch + Num(g["r_time"]) - host.ServerTime) }).ToArray());
     }
 
     /// <summary>The premium-currency shop's badge count the top answer carries.</summary>
     public int LotteryShopBadge { get; set; }
 
-    private void InstallLottery(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallLottery(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "lottery.json");
         if (!File.Exists(file)) return;
-        _lottery = Read(file);
+        _lottery = SampleGame.Read(file);
         on("game/Gacha.do", r =>
         {
-            _ = Int(r, "category");
-            return ScriptedAnswer.Json(TableInLanguage(LotteryTop()));
+            _ = SampleGame.Int(r, "category");
+            return ScriptedAnswer.Json(host.TableInLanguage(LotteryTop()));
         });
-        on("game/GachaList.do", r => LotteryOf(Int(r, "gacha_id")) is { } g
-            ? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["ids"] = new JsonArray(Array(g, "prizes").Select(p => (JsonNode)(int)Num(p["id"])).ToArray()), ["items"] = new JsonArray() })
+        on("game/GachaList.do", r => LotteryOf(SampleGame.Int(r, "gacha_id")) is { } g
+            ? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["ids"] = new JsonArray(SampleGame.Array(g, "prizes").Select(p => (JsonNode)(int)Num(p["id"])).ToArray()), ["items"] = new JsonArray() })
             : ScriptedAnswer.Head(res: ResUnknownLottery, msg: "no such lottery"));
-        on("game/GachaProbability.do", r => LotteryOf(Int(r, "gacha_id")) is { } g
+        on("game/GachaProbability.do", r => LotteryOf(SampleGame.Int(r, "gacha_id")) is { } g
             ? ScriptedAnswer.Json(Probability(g))
             : ScriptedAnswer.Head(res: ResUnknownLottery, msg: "no such lottery"));
         InstallLotteryDraw(on);
     }
 
     // the table's numbers, whether read from the file or set by a test as any integer kind
-    private static long Num(JsonNode? n) => n is null ? 0 : long.Parse(n.ToJsonString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    internal static long Num(JsonNode? n) => n is null ? 0 : long.Parse(n.ToJsonString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
 
     private static bool IsTutorialLottery(JsonObject g) => Num(g["tutorial"]) == 1;
 
@@ -62,12 +62,12 @@ public sealed partial class SampleGame
     /// <summary>The top answer as the player stands now.</summary>
     public JsonObject LotteryTop()
     {
-        var epoch = _lotteryEpoch ??= ServerTime;
+        var epoch = _lotteryEpoch ??= host.ServerTime;
         var list = new JsonArray();
         foreach (var source in Lotteries)
         {
             // the tutorial's lottery is there only for a player still in the tutorial
-            if (IsTutorialLottery(source) && TutorialStep >= TutorialFinished) continue;
+            if (IsTutorialLottery(source) && host.TutorialStep >= SampleGame.TutorialFinished) continue;
             var g = (JsonObject)source.DeepClone();
             g.Remove("tutorial");
             var id = (int)Num(g["id"]);
@@ -77,26 +77,26 @@ public sealed partial class SampleGame
             g["end"] = At("end_in");
             g.Remove("start_in");
             g.Remove("end_in");
-            if (Num(g["r_time"]) > 0) g["r_time"] = Math.Max(0, epoch + Num(g["r_time"]) - ServerTime);
-            if ((int)Num(g["g1_dis_cnt"]) > 0) g["g1_dis_cnt"] = Math.Max(0, (int)Num(g["g1_dis_cnt"]) - Player.LotteryDiscountsUsed.GetValueOrDefault(id));
-            if ((int)Num(g["sgid"]) > 0) g["sg_now"] = Player.LotterySteps.GetValueOrDefault((int)Num(g["sgid"]));
+            if (Num(g["r_time"]) > 0) g["r_time"] = Math.Max(0, epoch + Num(g["r_time"]) - host.ServerTime);
+            if ((int)Num(g["g1_dis_cnt"]) > 0) g["g1_dis_cnt"] = Math.Max(0, (int)Num(g["g1_dis_cnt"]) - host.Player.LotteryDiscountsUsed.GetValueOrDefault(id));
+            if ((int)Num(g["sgid"]) > 0) g["sg_now"] = host.Player.LotterySteps.GetValueOrDefault((int)Num(g["sgid"]));
             list.Add(g);
         }
-        var bonus = new JsonArray(Array(_lottery!, "count_bonus").Select(b =>
+        var bonus = new JsonArray(SampleGame.Array(_lottery!, "count_bonus").Select(b =>
         {
             var copy = (JsonObject)b.DeepClone();
-            if (Player.LotteryCountBonus.TryGetValue((int)Num(b["gg_id"]), out var left)) copy["cnt"] = left;
+            if (host.Player.LotteryCountBonus.TryGetValue((int)Num(b["gg_id"]), out var left)) copy["cnt"] = left;
             return (JsonNode)copy;
         }).ToArray());
         var answer = new JsonObject
         {
-            ["res"] = 0, ["num"] = 0, ["max"] = 0, ["cp"] = CpBuy + CpFree, ["cp_buy"] = CpBuy, ["coin_n"] = 0, ["coin_e"] = 0, ["z_chip"] = 0,
+            ["res"] = 0, ["num"] = 0, ["max"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_buy"] = host.CpBuy, ["coin_n"] = 0, ["coin_e"] = 0, ["z_chip"] = 0,
             ["e_chip"] = 0, ["e_cnt"] = 0, ["n_cnt"] = 0, ["tab_f"] = 0, ["tab_c"] = 0, ["tab_e"] = 0, ["tab_s"] = 0, ["cs_cnt"] = LotteryShopBadge,
             ["list"] = list,
             ["pickup"] = _lottery!["pickup"]!.DeepClone(),
             ["sakaba"] = _lottery["sakaba"]!.DeepClone(),
             ["gacha_c"] = _lottery["comments"]!.DeepClone(),
-            ["gacha_cnt"] = new JsonArray(Player.LotteryDraws.OrderBy(d => d.Key)
+            ["gacha_cnt"] = new JsonArray(host.Player.LotteryDraws.OrderBy(d => d.Key)
                 .Select(d => (JsonNode)new JsonObject { ["id"] = d.Key, ["cnt"] = DrawsToReport(d.Key, d.Value) }).ToArray()),
             ["count_bonus_remain"] = bonus,
             ["rc_fg"] = 0,
@@ -107,12 +107,12 @@ public sealed partial class SampleGame
 
     // a free lottery counts only today's draw
     private int DrawsToReport(int id, int draws) =>
-        Player.LotteryFreeDays.TryGetValue(id, out var day) ? day == LotteryDay(ServerTime) ? 1 : 0 : draws;
+        host.Player.LotteryFreeDays.TryGetValue(id, out var day) ? day == LotteryDay(host.ServerTime) ? 1 : 0 : draws;
 
     // each card's chance is its weight's share; the class chances add up per rarity
     private JsonObject Probability(JsonObject g)
     {
-        var prizes = Array(g, "prizes").ToList();
+        var prizes = SampleGame.Array(g, "prizes").ToList();
         var total = Math.Max(1, prizes.Sum(p => (int)Num(p["w"])));
         float Share(Func<int, bool> rarity) => (float)Math.Round(100.0 * prizes.Where(p => rarity((int)Num(p["rarity"]))).Sum(p => (int)Num(p["w"])) / total, 2);
         var table = new JsonObject

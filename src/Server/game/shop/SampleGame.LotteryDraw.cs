@@ -7,7 +7,7 @@ namespace Lumora.Server;
 // prizes from a seeded generator, cards into the account (new when the album lacks them) or into the present box when
 // the box is full, and the player's draw counters, steps, discounts and count bonuses. A call sent again with the same
 // "_tm_" gets the answer it had and draws nothing.
-public sealed partial class SampleGame
+public sealed partial class ShopMode
 {
     public const int ResCurrencyShortLottery = 10003, ResTicketShort = 40012, ResDrawLimit = 40009;
 
@@ -25,12 +25,12 @@ public sealed partial class SampleGame
         on("game/GachaExec.do", r =>
         {
             var tm = r.FormValue("_tm_");
-            if (tm is not null && Player.LotteryReplies.TryGetValue(tm, out var kept)) return ScriptedAnswer.Json(JsonNode.Parse(kept)!.AsObject());
-            var answer = Draw(Int(r, "gacha_id"), Int(r, "type"));
+            if (tm is not null && host.Player.LotteryReplies.TryGetValue(tm, out var kept)) return ScriptedAnswer.Json(JsonNode.Parse(kept)!.AsObject());
+            var answer = Draw(SampleGame.Int(r, "gacha_id"), SampleGame.Int(r, "type"));
             if (answer["res"] is JsonValue v && (int)v == 0 && tm is not null)
             {
-                Player.LotteryReplies.Clear();
-                Player.LotteryReplies[tm] = answer.ToJsonString();
+                host.Player.LotteryReplies.Clear();
+                host.Player.LotteryReplies[tm] = answer.ToJsonString();
             }
             return ScriptedAnswer.Json(answer);
         });
@@ -40,15 +40,15 @@ public sealed partial class SampleGame
 
     private JsonObject Draw(int id, int type)
     {
-        if (LotteryOf(id) is not { } g) return Head(ResUnknownLottery, "no such lottery");
+        if (LotteryOf(id) is not { } g) return UnitMode.Head(ResUnknownLottery, "no such lottery");
         int G(string key) => (int)Num(g[key]);
-        var today = LotteryDay(ServerTime);
-        if (G("limit_cnt") > 0 && G("g1_type") != 1 && Player.LotteryDraws.GetValueOrDefault(id) >= G("limit_cnt")) return Head(ResDrawLimit, "no draws left");
+        var today = LotteryDay(host.ServerTime);
+        if (G("limit_cnt") > 0 && G("g1_type") != 1 && host.Player.LotteryDraws.GetValueOrDefault(id) >= G("limit_cnt")) return UnitMode.Head(ResDrawLimit, "no draws left");
         // the tutorial's draw is made once per account; a second (resumed after a quit) is refused, not drawn again
-        if (IsTutorialLottery(g) && (TutorialStep >= TutorialFinished || Player.LotteryDraws.GetValueOrDefault(id) >= 1)) return Head(ResDrawLimit, "drawn once");
-        if (G("g1_type") == 1 && Player.LotteryFreeDays.TryGetValue(id, out var day) && day == today) return Head(ResDrawLimit, "drawn today");
+        if (IsTutorialLottery(g) && (host.TutorialStep >= SampleGame.TutorialFinished || host.Player.LotteryDraws.GetValueOrDefault(id) >= 1)) return UnitMode.Head(ResDrawLimit, "drawn once");
+        if (G("g1_type") == 1 && host.Player.LotteryFreeDays.TryGetValue(id, out var day) && day == today) return UnitMode.Head(ResDrawLimit, "drawn today");
 
-        var usedDiscounts = Player.LotteryDiscountsUsed.GetValueOrDefault(id);
+        var usedDiscounts = host.Player.LotteryDiscountsUsed.GetValueOrDefault(id);
         var discounted = G("g1_dis_cnt") - usedDiscounts >= 1;
         var unit = discounted ? G("g1_dis_pt") : G("g1_num");
         var draws = 1;
@@ -70,32 +70,32 @@ public sealed partial class SampleGame
             case 1:
                 break;
             case 2:
-                var first = Items.GetValueOrDefault(G("g1_id"));
-                var second = G("g2_id") > 0 ? Items.GetValueOrDefault(G("g2_id")) : 0;
-                if (first + second < price) return Head(ResTicketShort, "not enough tickets");
+                var first = host.Items.GetValueOrDefault(G("g1_id"));
+                var second = G("g2_id") > 0 ? host.Items.GetValueOrDefault(G("g2_id")) : 0;
+                if (first + second < price) return UnitMode.Head(ResTicketShort, "not enough tickets");
                 var fromFirst = Math.Min(first, price);
-                Items[G("g1_id")] = first - fromFirst;
-                if (price > fromFirst) Items[G("g2_id")] = second - (price - fromFirst);
+                host.Items[G("g1_id")] = first - fromFirst;
+                if (price > fromFirst) host.Items[G("g2_id")] = second - (price - fromFirst);
                 break;
             case 3:
-                if (CpFree + CpBuy < price) return Head(ResCurrencyShortLottery, "not enough currency");
-                var fromFree = Math.Min(CpFree, price);
-                CpFree -= fromFree;
-                CpBuy -= price - fromFree;
+                if (host.CpFree + host.CpBuy < price) return UnitMode.Head(ResCurrencyShortLottery, "not enough currency");
+                var fromFree = Math.Min(host.CpFree, price);
+                host.CpFree -= fromFree;
+                host.CpBuy -= price - fromFree;
                 break;
             case 5:
-                if (CpBuy < price) return Head(ResCurrencyShortLottery, "not enough paid currency");
-                CpBuy -= price;
+                if (host.CpBuy < price) return UnitMode.Head(ResCurrencyShortLottery, "not enough paid currency");
+                host.CpBuy -= price;
                 break;
             default:
-                return Head(ResMalformed, "this lottery cannot be paid");
+                return UnitMode.Head(SampleGame.ResMalformed, "this lottery cannot be paid");
         }
-        if (G("g1_type") == 1) Player.LotteryFreeDays[id] = today;
-        if (discounted) Player.LotteryDiscountsUsed[id] = usedDiscounts + 1;
-        Player.LotteryDraws[id] = Player.LotteryDraws.GetValueOrDefault(id) + 1;
+        if (G("g1_type") == 1) host.Player.LotteryFreeDays[id] = today;
+        if (discounted) host.Player.LotteryDiscountsUsed[id] = usedDiscounts + 1;
+        host.Player.LotteryDraws[id] = host.Player.LotteryDraws.GetValueOrDefault(id) + 1;
 
-        var rng = new Random(unchecked(LotterySeed * 7919 + Player.LotteryDraws.Values.Sum()));
-        var prizes = Array(g, "prizes").ToList();
+        var rng = new Random(unchecked(LotterySeed * 7919 + host.Player.LotteryDraws.Values.Sum()));
+        var prizes = SampleGame.Array(g, "prizes").ToList();
         var total = Math.Max(1, prizes.Sum(p => (int)Num(p["w"])));
         var getPrize = new JsonArray();
         var getCards = new JsonArray();
@@ -111,17 +111,17 @@ public sealed partial class SampleGame
                 if (roll < 0) { pick = p; break; }
             }
             var bid = (int)Num(pick["id"]);
-            var isNew = !ReceivedCards.Contains(bid) && Cards.All(c => (int)c["bid"]! != bid);
-            ReceivedCards.Add(bid);
-            getPrize.Add(new JsonObject { ["idx"] = i, ["p_type"] = PrizeCard, ["p_id"] = bid, ["p_num"] = 1 });
-            if (Cards.Count >= CardMax)
+            var isNew = !host.ReceivedCards.Contains(bid) && host.UnitMode.Cards.All(c => (int)c["bid"]! != bid);
+            host.ReceivedCards.Add(bid);
+            getPrize.Add(new JsonObject { ["idx"] = i, ["p_type"] = SampleGame.PrizeCard, ["p_id"] = bid, ["p_num"] = 1 });
+            if (host.UnitMode.Cards.Count >= host.CardMax)
             {
-                AddPresent("Lottery prize", PrizeCard, bid, 1);
+                host.AddPresent("Lottery prize", SampleGame.PrizeCard, bid, 1);
                 toBox.Add(new JsonObject { ["id"] = bid, ["type"] = 0, ["is_new"] = isNew ? 1 : 0 });
                 continue;
             }
-            var uid = Cards.Count == 0 ? 1 : Cards.Max(c => (long)c["uniq_id"]!) + 1;
-            Cards.Add(NewCard(uid, 0, bid, 1));
+            var uid = host.UnitMode.Cards.Count == 0 ? 1 : host.UnitMode.Cards.Max(c => (long)c["uniq_id"]!) + 1;
+            host.UnitMode.Cards.Add(host.UnitMode.NewCard(uid, 0, bid, 1));
             getCards.Add(new JsonObject { ["bid"] = bid, ["uid"] = uid, ["type"] = 0, ["is_new"] = isNew ? 1 : 0, ["is_new_ps"] = 0 });
         }
 
@@ -129,7 +129,7 @@ public sealed partial class SampleGame
         if (G("sgid") > 0)
         {
             var steps = Lotteries.Count(l => (int)Num(l["sgid"]) == G("sgid"));
-            Player.LotterySteps[G("sgid")] = (Player.LotterySteps.GetValueOrDefault(G("sgid")) + 1) % Math.Max(1, steps);
+            host.Player.LotterySteps[G("sgid")] = (host.Player.LotterySteps.GetValueOrDefault(G("sgid")) + 1) % Math.Max(1, steps);
         }
 
         var omake = new JsonArray();
@@ -140,12 +140,12 @@ public sealed partial class SampleGame
         var items = new JsonArray();
         if (G("g1_type") == 2)
         {
-            items.Add(new JsonObject { ["item_id"] = G("g1_id"), ["cnt"] = Items.GetValueOrDefault(G("g1_id")) });
-            if (G("g2_id") > 0) items.Add(new JsonObject { ["item_id"] = G("g2_id"), ["cnt"] = Items.GetValueOrDefault(G("g2_id")) });
+            items.Add(new JsonObject { ["item_id"] = G("g1_id"), ["cnt"] = host.Items.GetValueOrDefault(G("g1_id")) });
+            if (G("g2_id") > 0) items.Add(new JsonObject { ["item_id"] = G("g2_id"), ["cnt"] = host.Items.GetValueOrDefault(G("g2_id")) });
         }
         return new JsonObject
         {
-            ["res"] = 0, ["cp"] = CpBuy + CpFree, ["cp_buy"] = CpBuy, ["item"] = items,
+            ["res"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_buy"] = host.CpBuy, ["item"] = items,
             ["get_prize"] = getPrize, ["get_cards"] = getCards, ["get_cards_pb"] = toBox, ["is_pb"] = toBox.Count > 0 ? 1 : 0,
             ["offer"] = LotteryOffers?.DeepClone() ?? new JsonArray(), ["omake"] = omake,
             ["count_bonus_remain"] = bonus, ["sg_next"] = sgNext,
@@ -155,17 +155,17 @@ public sealed partial class SampleGame
     // what the player holds towards the lottery's cost kind
     private int Holding(JsonObject g) => (int)Num(g["g1_type"]) switch
     {
-        2 => Items.GetValueOrDefault((int)Num(g["g1_id"])) + ((int)Num(g["g2_id"]) > 0 ? Items.GetValueOrDefault((int)Num(g["g2_id"])) : 0),
-        3 => CpBuy + CpFree,
-        5 => CpBuy,
+        2 => host.Items.GetValueOrDefault((int)Num(g["g1_id"])) + ((int)Num(g["g2_id"]) > 0 ? host.Items.GetValueOrDefault((int)Num(g["g2_id"])) : 0),
+        3 => host.CpBuy + host.CpFree,
+        5 => host.CpBuy,
         _ => 0,
     };
 
     private JsonObject? CountBonusEntry(int ggid) =>
-        _lottery is null ? null : Array(_lottery, "count_bonus").FirstOrDefault(b => (int)Num(b["gg_id"]) == ggid);
+        _lottery is null ? null : SampleGame.Array(_lottery, "count_bonus").FirstOrDefault(b => (int)Num(b["gg_id"]) == ggid);
 
     private int? LotteryCountBonusLeft(int ggid) =>
-        CountBonusEntry(ggid) is { } b ? Player.LotteryCountBonus.TryGetValue(ggid, out var left) ? left : (int)Num(b["cnt"]) : null;
+        CountBonusEntry(ggid) is { } b ? host.Player.LotteryCountBonus.TryGetValue(ggid, out var left) ? left : (int)Num(b["cnt"]) : null;
 
     // one draw nearer the count bonus; reaching it starts the count again
     private JsonObject CountBonusAfterDraw(int ggid, out bool reached)
@@ -178,7 +178,7 @@ public sealed partial class SampleGame
             reached = true;
             left = (int)Num(b["cnt"]);
         }
-        Player.LotteryCountBonus[ggid] = left;
+        host.Player.LotteryCountBonus[ggid] = left;
         return new JsonObject { ["gg_id"] = ggid, ["cnt"] = left, ["type"] = (int)Num(b["type"]) };
     }
 }

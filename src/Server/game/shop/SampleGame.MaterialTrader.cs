@@ -7,12 +7,12 @@ namespace Lumora.Server;
 /// with its exchange, all kept with the player. Every answer names the materials the player holds after it. VParts are
 /// kept under their English names and named in the player's language as they are sent.
 /// </summary>
-public sealed partial class SampleGame
+public sealed partial class ShopMode
 {
     public const int ResTraderMaterialShort = 10902, ResMaterialUnknown = 10901, ResPartsFull = 10116, ResVPartsFull = 10122;
 
     /// <summary>Materials alpha, beta, gamma and delta the player holds.</summary>
-    public int[] Materials => Player.Materials;
+    public int[] Materials => host.Player.Materials;
 
     /// <summary>The parts line-up: id and the four costs; the owned count is read from the player's parts.</summary>
     public List<(int Id, int[] Cost)> TraderParts { get; } =
@@ -23,7 +23,7 @@ public sealed partial class SampleGame
     ];
 
     /// <summary>The player's ship line-up: captain id and level (0 not owned; 10 and above at the cap, never raised).</summary>
-    public List<(int Id, int Lv)> TraderShips => Player.TraderShips;
+    public List<(int Id, int Lv)> TraderShips => host.Player.TraderShips;
 
     /// <summary>What the exchange that brings a ship to <paramref name="lv"/> + 1 costs.</summary>
     public static int[] ShipCost(int lv) => [10 + 5 * lv, 5 + 5 * lv, 2 * lv, lv / 3];
@@ -37,10 +37,10 @@ public sealed partial class SampleGame
     public int? TraderVPartsNextListCp { get; set; }
 
     /// <summary>Server second at which the current VParts line-up is renewed (0: not drawn yet).</summary>
-    public long TraderVPartsRenewAt { get => Player.TraderVPartsRenewAt; private set => Player.TraderVPartsRenewAt = value; }
+    public long TraderVPartsRenewAt { get => host.Player.TraderVPartsRenewAt; private set => host.Player.TraderVPartsRenewAt = value; }
 
     /// <summary>The VParts line-up: number, id, name, rarity and costs; renewals draw the next round of names.</summary>
-    public List<(int No, int Id, string Name, int Rarity, int[] Cost)> TraderVParts => Player.TraderVParts;
+    public List<(int No, int Id, string Name, int Rarity, int[] Cost)> TraderVParts => host.Player.TraderVParts;
 
     private void DrawVPartsLineup()
     {
@@ -48,11 +48,11 @@ public sealed partial class SampleGame
         string[] names = ["Hawk head", "Owl body", "Guard arm", "Swift legs", "Keen eye"];
         for (var k = 0; k < 4; k++)
         {
-            var n = (Player.TraderVPartsRound + k) % names.Length;
+            var n = (host.Player.TraderVPartsRound + k) % names.Length;
             TraderVParts.Add((k + 1, 3200001 + n, names[n], 2 + (n + k) % 4, [20 + 10 * k, 10 + 5 * k, 5 * k, k]));
         }
-        Player.TraderVPartsRound++;
-        TraderVPartsRenewAt = ServerTime + TraderVPartsLifetime;
+        host.Player.TraderVPartsRound++;
+        TraderVPartsRenewAt = host.ServerTime + TraderVPartsLifetime;
     }
 
     private static JsonObject TraderVPartsEntry((int No, int Id, string Name, int Rarity, int[] Cost) v) => new()
@@ -74,7 +74,7 @@ public sealed partial class SampleGame
 
     private JsonObject TraderPartsEntry((int Id, int[] Cost) p) => new()
     {
-        ["id"] = p.Id, ["num"] = Parts.Count(o => (int)o["id"]! == p.Id),
+        ["id"] = p.Id, ["num"] = host.UnitMode.Parts.Count(o => (int)o["id"]! == p.Id),
         ["ma"] = p.Cost[0], ["mb"] = p.Cost[1], ["mc"] = p.Cost[2], ["md"] = p.Cost[3],
     };
 
@@ -84,7 +84,7 @@ public sealed partial class SampleGame
         return new JsonObject { ["id"] = s.Id, ["uid"] = 0, ["lv"] = s.Lv, ["ma"] = cost[0], ["mb"] = cost[1], ["mc"] = cost[2], ["md"] = cost[3] };
     }
 
-    private void InstallMaterialTrader(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallMaterialTrader(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/TraderForShip.do", _ => ScriptedAnswer.Json(WithMaterials(new JsonObject
         {
@@ -92,7 +92,7 @@ public sealed partial class SampleGame
         })));
         on("game/TraderExecForShip.do", r =>
         {
-            var id = Int(r, "id");
+            var id = SampleGame.Int(r, "id");
             var i = TraderShips.FindIndex(s => s.Id == id);
             if (i < 0) return Refuse(ResMaterialUnknown, "no such ship");
             var lv = TraderShips[i].Lv;
@@ -114,45 +114,45 @@ public sealed partial class SampleGame
         })));
         on("game/TraderForArenaParts.do", r =>
         {
-            var paid = Int(r, "cp") == 1;
+            var paid = SampleGame.Int(r, "cp") == 1;
             if (paid)
             {
-                if (CpFree + CpBuy < TraderVPartsListCp) return Refuse(ResCurrencyShortLottery, "not enough currency");
-                var fromFree = Math.Min(CpFree, TraderVPartsListCp);
-                CpFree -= fromFree;
-                CpBuy -= TraderVPartsListCp - fromFree;
+                if (host.CpFree + host.CpBuy < TraderVPartsListCp) return Refuse(ResCurrencyShortLottery, "not enough currency");
+                var fromFree = Math.Min(host.CpFree, TraderVPartsListCp);
+                host.CpFree -= fromFree;
+                host.CpBuy -= TraderVPartsListCp - fromFree;
             }
-            if (paid || TraderVPartsRenewAt == 0 || ServerTime >= TraderVPartsRenewAt) DrawVPartsLineup();
-            return ScriptedAnswer.Json(TableInLanguage(WithMaterials(new JsonObject
+            if (paid || TraderVPartsRenewAt == 0 || host.ServerTime >= TraderVPartsRenewAt) DrawVPartsLineup();
+            return ScriptedAnswer.Json(host.TableInLanguage(WithMaterials(new JsonObject
             {
                 ["parts"] = new JsonArray(TraderVParts.Select(v => (JsonNode)TraderVPartsEntry(v)).ToArray()),
-                ["r_time"] = TraderVPartsRenewAt - ServerTime, ["list_cp"] = paid ? TraderVPartsNextListCp ?? TraderVPartsListCp : TraderVPartsListCp,
+                ["r_time"] = TraderVPartsRenewAt - host.ServerTime, ["list_cp"] = paid ? TraderVPartsNextListCp ?? TraderVPartsListCp : TraderVPartsListCp,
             })));
         });
         on("game/TraderExecForArenaParts.do", r =>
         {
-            var no = Int(r, "no");
+            var no = SampleGame.Int(r, "no");
             var i = TraderVParts.FindIndex(v => v.No == no);
             if (i < 0) return Refuse(ResMaterialUnknown, "no such VParts");
-            if (VParts.Count >= VPartsMax) return Refuse(ResVPartsFull, "VParts full");
+            if (host.UnitMode.VParts.Count >= VPartsMax) return Refuse(ResVPartsFull, "VParts full");
             var v = TraderVParts[i];
             if (Enumerable.Range(0, 4).Any(k => Materials[k] < v.Cost[k])) return Refuse(ResTraderMaterialShort, "materials short");
             for (var k = 0; k < 4; k++) Materials[k] -= v.Cost[k];
             TraderVParts.RemoveAt(i);
-            VParts.Add(VPartsRecord(NextUid(VParts, "uniq_id", 700_001), v.Id, v.Name, 1, 0, 0, 0, 0, []));
+            host.UnitMode.VParts.Add(UnitMode.VPartsRecord(host.NextUid(host.UnitMode.VParts, "uniq_id", 700_001), v.Id, v.Name, 1, 0, 0, 0, 0, []));
             return ScriptedAnswer.Json(WithMaterials(new JsonObject { ["id"] = v.Id }));
         });
         on("game/TraderExecForParts.do", r =>
         {
-            var id = Int(r, "id");
+            var id = SampleGame.Int(r, "id");
             var i = TraderParts.FindIndex(p => p.Id == id);
             if (i < 0) return Refuse(ResMaterialUnknown, "no such part");
             if (TraderPartsAnswerEmpty) return ScriptedAnswer.Json(WithMaterials(new JsonObject { ["id"] = 0 }));
-            if (Parts.Count >= PartsMax) return Refuse(ResPartsFull, "parts full");
+            if (host.UnitMode.Parts.Count >= PartsMax) return Refuse(ResPartsFull, "parts full");
             var cost = TraderParts[i].Cost;
             if (Enumerable.Range(0, 4).Any(k => Materials[k] < cost[k])) return Refuse(ResTraderMaterialShort, "materials short");
             for (var k = 0; k < 4; k++) Materials[k] -= cost[k];
-            Parts.Add(PartsRecord(NextUid(Parts, "uniq_id", 100_001), id, 0, 0, 0));
+            host.UnitMode.Parts.Add(UnitMode.PartsRecord(host.NextUid(host.UnitMode.Parts, "uniq_id", 100_001), id, 0, 0, 0));
             return ScriptedAnswer.Json(WithMaterials(new JsonObject { ["id"] = id }));
         });
     }

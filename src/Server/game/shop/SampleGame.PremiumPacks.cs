@@ -4,7 +4,7 @@ namespace Lumora.Server;
 
 // The premium packs: a pack bought through the store (product app.lumora.pack.premium, 30 days, a purchase bonus
 // for an hour after the list is read) and a free three-day pack claimed once; the pack state per player.
-public sealed partial class SampleGame
+public sealed partial class ShopMode
 {
     public const long PaidPackOffer = 9101, FreePackOffer = 9102;
     public const string PackProduct = "app.lumora.pack.premium";
@@ -18,19 +18,19 @@ public sealed partial class SampleGame
     /// <summary>False takes every pack off sale.</summary>
     public bool PacksOnSale { get; set; } = true;
 
-    private bool PackRunning => Player.PackEnd > ServerTime;
+    private bool PackRunning => host.Player.PackEnd > host.ServerTime;
 
-    private bool PackOnSale(long offerId) => PacksOnSale && !PackRunning && (offerId == PaidPackOffer || offerId == FreePackOffer && !Player.FreePackClaimed);
+    private bool PackOnSale(long offerId) => PacksOnSale && !PackRunning && (offerId == PaidPackOffer || offerId == FreePackOffer && !host.Player.FreePackClaimed);
 
     private void PackBought(long offerId)
     {
         if (offerId != PaidPackOffer) return;
-        Player.PackName = "Premium pack";
-        Player.PackEnd = Math.Max(Player.PackEnd, ServerTime) + PaidPackDays * 86400;
-        Player.PackBonusCount++;
+        host.Player.PackName = "Premium pack";
+        host.Player.PackEnd = Math.Max(host.Player.PackEnd, host.ServerTime) + PaidPackDays * 86400;
+        host.Player.PackBonusCount++;
     }
 
-    private void InstallPremiumPacks(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallPremiumPacks(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/OfferPremiumList.do", _ =>
         {
@@ -47,10 +47,10 @@ public sealed partial class SampleGame
                     ["offer_id"] = FreePackOffer, ["product_id"] = "", ["price"] = 0, ["add_cp_buy"] = 0, ["add_cp_free"] = 0,
                     ["image"] = "", ["pp"] = new JsonArray(), ["time"] = 0, ["remain"] = 1, ["name"] = "Free trial pack (" + FreePackDays + " days)",
                 });
-            return ScriptedAnswer.Json(TableInLanguage(new JsonObject
+            return ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
             {
-                ["res"] = 0, ["offer"] = offers, ["pack_type"] = Player.PackName, ["p_time"] = Player.PackEnd,
-                ["mission_fg"] = Player.PackMissionReceived ? 1 : 0, ["bonus_cnt"] = Player.PackBonusCount,
+                ["res"] = 0, ["offer"] = offers, ["pack_type"] = host.Player.PackName, ["p_time"] = host.Player.PackEnd,
+                ["mission_fg"] = host.Player.PackMissionReceived ? 1 : 0, ["bonus_cnt"] = host.Player.PackBonusCount,
                 ["mind_rate"] = PackBoosts.Mind, ["skill_rate"] = PackBoosts.Skill,
                 // the bonus time is seconds from now
                 ["bonus"] = new JsonArray(new JsonObject
@@ -64,12 +64,12 @@ public sealed partial class SampleGame
         });
         on("game/PremiumFree.do", r =>
         {
-            if (Long(r, "offer_id") != FreePackOffer) return ScriptedAnswer.Head(res: ResMalformed, msg: "not a free pack");
+            if (ArenaMode.Long(r, "offer_id") != FreePackOffer) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "not a free pack");
             if (PackRunning) return ScriptedAnswer.Head(res: ResPackRunning, msg: "a pack is running");
             if (!PackOnSale(FreePackOffer)) return ScriptedAnswer.Head(res: ResPackClaimed, msg: "the free pack was claimed");
-            Player.FreePackClaimed = true;
-            Player.PackName = "Free trial pack";
-            Player.PackEnd = ServerTime + FreePackDays * 86400;
+            host.Player.FreePackClaimed = true;
+            host.Player.PackName = "Free trial pack";
+            host.Player.PackEnd = host.ServerTime + FreePackDays * 86400;
             return ScriptedAnswer.Ok();
         });
     }

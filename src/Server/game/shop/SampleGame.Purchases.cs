@@ -34,7 +34,7 @@ public sealed class PurchaseLedger
 // The store purchases: the product list of content/store/catalogue.json, the authorised start (age and parental
 // consent), the consent, the birth date and the receipt check with its credit. The start and the completion go over
 // TLS only. Each player keeps its own ledger.
-public sealed partial class SampleGame
+public sealed partial class ShopMode
 {
     public const int ResNeedAge = 50208, ResOfferEnded = 50301, ResInvalidReceipt = 301, ResOtherAccount = 302, ResNotSecure = 10008;
     /// <summary>Players younger than this need a parent's consent for a purchase.</summary>
@@ -54,7 +54,7 @@ public sealed partial class SampleGame
     public List<StoreProduct> StoreProducts { get; } = new();
     public List<StoreOffer> StoreOffers { get; } = new();
 
-    public PurchaseLedger Purchases => Player.Purchases;
+    public PurchaseLedger Purchases => host.Player.Purchases;
 
     /// <summary>When set, a receipt needs the store's signature made with this key (<see cref="Lumora.Engine.StoreReceiptSignature"/>).</summary>
     public string? ReceiptKey { get; set; }
@@ -80,8 +80,8 @@ public sealed partial class SampleGame
         foreach (var (uniq, start) in l.Starts.ToList())
         {
             // a start kept before starts were dated counts from now
-            if (start.Started == 0) start.Started = ServerTime;
-            var age = ServerTime - start.Started;
+            if (start.Started == 0) start.Started = host.ServerTime;
+            var age = host.ServerTime - start.Started;
             if (start.Credited ? age > CreditedStartLife.TotalSeconds : age > OpenStartLife.TotalSeconds)
             {
                 l.Starts.Remove(uniq);
@@ -92,10 +92,10 @@ public sealed partial class SampleGame
             l.Starts.Remove(uniq);
     }
 
-    private void InstallPurchases(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallPurchases(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
         LoadCatalogue(Path.Combine(contentRoot, "store", "catalogue.json"));
-        on("iap/CpProductList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("iap/CpProductList.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["product_list"] = new JsonArray(StoreProducts.Where(p => p.Listed).Select(p => (JsonNode)new JsonObject
@@ -140,14 +140,14 @@ public sealed partial class SampleGame
     }).ToArray());
 
     private bool OfferOnSale(StoreOffer o) =>
-        (o.Time == 0 || o.Time >= ServerTime) && (o.Remain <= 0 || Purchases.OffersBought.GetValueOrDefault(o.OfferId) < o.Remain);
+        (o.Time == 0 || o.Time >= host.ServerTime) && (o.Remain <= 0 || Purchases.OffersBought.GetValueOrDefault(o.OfferId) < o.Remain);
 
     private static ScriptedAnswer NotSecure() => ScriptedAnswer.Head(res: ResNotSecure, msg: "a purchase goes over TLS only");
 
     private bool UnderAge()
     {
         var l = Purchases;
-        var today = DateTimeOffset.FromUnixTimeSeconds(ServerTime).ToOffset(TimeSpan.FromHours(9)).Date;
+        var today = DateTimeOffset.FromUnixTimeSeconds(host.ServerTime).ToOffset(TimeSpan.FromHours(9)).Date;
         var age = today.Year - l.BirthYear;
         if (today.Month < l.BirthMonth || today.Month == l.BirthMonth && today.Day < l.BirthDay) age--;
         return age < ConsentAge;
@@ -156,9 +156,9 @@ public sealed partial class SampleGame
     private ScriptedAnswer StartPurchase(RecordedRequest r)
     {
         if (!r.IsTls) return NotSecure();
-        var productId = r.FormValue("product_id") ?? throw new MalformedField("product_id");
-        var offerId = Long(r, "offer_id");
-        if (StoreProducts.All(p => p.ProductId != productId)) throw new MalformedField("product_id");
+        var productId = r.FormValue("product_id") ?? throw new SampleGame.MalformedField("product_id");
+        var offerId = ArenaMode.Long(r, "offer_id");
+        if (StoreProducts.All(p => p.ProductId != productId)) throw new SampleGame.MalformedField("product_id");
         var l = Purchases;
         if (l.BirthYear == 0) return ScriptedAnswer.Head(res: ResNeedAge, msg: "the birth date is needed");
         if (offerId != 0 && !OfferOnSaleById(offerId))
@@ -166,7 +166,7 @@ public sealed partial class SampleGame
         var uniq = UniqIdPrefix + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(12));
         var consent = UnderAge();
         PruneStarts(l);
-        l.Starts[uniq] = new PurchaseLedger.Start { ProductId = productId, OfferId = offerId, Consented = !consent, Started = ServerTime };
+        l.Starts[uniq] = new PurchaseLedger.Start { ProductId = productId, OfferId = offerId, Consented = !consent, Started = host.ServerTime };
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["need_parental_confirm"] = consent ? 1 : 0, ["item_id"] = productId, ["uniq_id"] = uniq,
@@ -178,16 +178,16 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer ConfirmUnderAge(RecordedRequest r)
     {
-        var uuid = r.FormValue("uuid") ?? throw new MalformedField("uuid");
-        if (!Purchases.Starts.TryGetValue(uuid, out var start)) throw new MalformedField("uuid");
+        var uuid = r.FormValue("uuid") ?? throw new SampleGame.MalformedField("uuid");
+        if (!Purchases.Starts.TryGetValue(uuid, out var start)) throw new SampleGame.MalformedField("uuid");
         start.Consented = true;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["item_id"] = start.ProductId, ["uniq_id"] = uuid });
     }
 
     private ScriptedAnswer UserAgeChange(RecordedRequest r)
     {
-        var (y, m, d) = (Int(r, "year"), Int(r, "month"), Int(r, "day"));
-        if (y < 1 || m is < 1 or > 12 || d < 1 || d > DateTime.DaysInMonth(Math.Clamp(y, 1, 9999), m)) throw new MalformedField("day");
+        var (y, m, d) = (SampleGame.Int(r, "year"), SampleGame.Int(r, "month"), SampleGame.Int(r, "day"));
+        if (y < 1 || m is < 1 or > 12 || d < 1 || d > DateTime.DaysInMonth(Math.Clamp(y, 1, 9999), m)) throw new SampleGame.MalformedField("day");
         var l = Purchases;
         (l.BirthYear, l.BirthMonth, l.BirthDay) = (y, m, d);
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["limit"] = 0 });
@@ -196,8 +196,8 @@ public sealed partial class SampleGame
     public ScriptedAnswer CompletePurchase(RecordedRequest r)
     {
         if (!r.IsTls) return NotSecure();
-        var receiptData = r.FormValue("receipt_data") ?? throw new MalformedField("receipt_data");
-        var presentbox = Int(r, "presentbox");
+        var receiptData = r.FormValue("receipt_data") ?? throw new SampleGame.MalformedField("receipt_data");
+        var presentbox = SampleGame.Int(r, "presentbox");
         string token, uniq, productId;
         string? signature;
         try
@@ -238,15 +238,15 @@ public sealed partial class SampleGame
             var product = StoreProducts.First(p => p.ProductId == productId);
             if (presentbox == 1)
             {
-                if (product.AddCpBuy + product.AddCpFree > 0) AddPresent(product.Name, PrizeCurrency, 0, product.AddCpBuy + product.AddCpFree);
+                if (product.AddCpBuy + product.AddCpFree > 0) host.AddPresent(product.Name, SampleGame.PrizeCurrency, 0, product.AddCpBuy + product.AddCpFree);
             }
             else
             {
-                CpBuy += product.AddCpBuy;
-                CpFree += product.AddCpFree;
+                host.CpBuy += product.AddCpBuy;
+                host.CpFree += product.AddCpFree;
             }
             foreach (var prize in product.Prizes)
-                if ((int?)prize?["p_type"] == PrizeCurrency) AddPresent(product.Name + " bonus", PrizeCurrency, 0, (int?)prize!["p_num"] ?? 0);
+                if ((int?)prize?["p_type"] == SampleGame.PrizeCurrency) host.AddPresent(product.Name + " bonus", SampleGame.PrizeCurrency, 0, (int?)prize!["p_num"] ?? 0);
             if (start.OfferId != 0) l.OffersBought[start.OfferId] = l.OffersBought.GetValueOrDefault(start.OfferId) + 1;
             PackBought(start.OfferId);
             l.CreditedTokens.Add(token);
@@ -259,6 +259,6 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer CompletedAnswer(int presentbox) => ScriptedAnswer.Json(new JsonObject
     {
-        ["res"] = 0, ["cp"] = CpBuy + CpFree, ["cp_destination"] = presentbox, ["msg"] = "", ["stat"] = 0,
+        ["res"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_destination"] = presentbox, ["msg"] = "", ["stat"] = 0,
     });
 }

@@ -9,12 +9,12 @@ namespace Lumora.Server;
 /// The line-ups are shared; the currencies and what each limited entry has left are the player's own. The entries'
 /// names are English, in Japanese for a player playing in Japanese.
 /// </summary>
-public sealed partial class SampleGame
+public sealed partial class ShopMode
 {
     public const int ResTradeShort = 10902, ResTradeSoldOut = 40102, ResTradeUnknown = 10901;
 
     /// <summary>The player's trader currencies by item id (the ring chips, medals, tickets, SS chips); money is <see cref="Gold"/>.</summary>
-    public Dictionary<int, int> TraderCurrency => Player.TraderCurrency;
+    public Dictionary<int, int> TraderCurrency => host.Player.TraderCurrency;
 
     public List<JsonObject> RingOffers { get; } = new();
     public List<JsonObject> PilotChipOffers { get; } = new();
@@ -24,7 +24,7 @@ public sealed partial class SampleGame
     public List<JsonObject> MedalOffers { get; } = new();
 
     /// <summary>The player's "line-up viewed" calls, by group id, in order.</summary>
-    public List<int> ViewedGroups => Player.ViewedGroups;
+    public List<int> ViewedGroups => host.Player.ViewedGroups;
 
     /// <summary>The pick-up lottery group the next exchange names (0 for none).</summary>
     public int NextGgId { get; set; }
@@ -38,12 +38,12 @@ public sealed partial class SampleGame
 
     private readonly List<int> _traderUnits = new();
 
-    private long NowMs => ServerTime * 1000;
+    internal long NowMs => host.ServerTime * 1000;
 
     private void BuildTraders(string masterFolder)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
-            foreach (var u in Array(Read(page), "unit"))
+            foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
                 if (u["i"] is JsonArray row && row.Count > 0) _traderUnits.Add((int)row[0]!);
         int Unit(int i) => _traderUnits[i % _traderUnits.Count];
         var day = EndsWithTheDay;
@@ -68,9 +68,9 @@ public sealed partial class SampleGame
             ["id"] = id, ["base_id"] = baseId, ["group_id"] = group, ["item_type"] = 9, ["name"] = name, ["num"] = 1, ["ticket_num"] = price,
             ["limit"] = 0L, ["remain"] = remain, ["sgid"] = 0, ["sg_cnt"] = 0, ["sg_now"] = 0, ["sort"] = sort, ["pickup_flg"] = pickup,
         };
-        PilotChipOffers.Add(Ticket(401, 5, ChipBid, "Pilot chip A", 10, -1, 2, 1));
-        PilotChipOffers.Add(Ticket(402, 5, ChipBid + 5, "Pilot chip F", 10, 2, 1, 0));
-        PilotChipOffers.Add(Ticket(403, 22, ChipBid + 6, "Late-bloomer chip", 8, -1, 3, 1));
+        PilotChipOffers.Add(Ticket(401, 5, UnitMode.ChipBid, "Pilot chip A", 10, -1, 2, 1));
+        PilotChipOffers.Add(Ticket(402, 5, UnitMode.ChipBid + 5, "Pilot chip F", 10, 2, 1, 0));
+        PilotChipOffers.Add(Ticket(403, 22, UnitMode.ChipBid + 6, "Late-bloomer chip", 8, -1, 3, 1));
 
         SsChipUnits.Add(new JsonObject
         {
@@ -108,7 +108,7 @@ public sealed partial class SampleGame
     // the server has its clock, and an end fixed then closed them for good a day after the build's default time.
     private const long EndsWithTheDay = -1;
 
-    private long DayEndMs => (ServerTime / 86400 + 1) * 86400 * 1000;
+    private long DayEndMs => (host.ServerTime / 86400 + 1) * 86400 * 1000;
 
     // a copy of a shared entry with the stock this player has left of it
     private JsonObject Stocked(JsonObject entry)
@@ -116,12 +116,12 @@ public sealed partial class SampleGame
         var copy = entry.DeepClone().AsObject();
         if (copy["limit"] is { } l && (long)l == EndsWithTheDay) copy["limit"] = DayEndMs;
         if (entry["remain"] is { } r && (int)r != -1 && entry["id"] is { } id)
-            copy["remain"] = Math.Max(0, (int)r - Player.TradeTaken.GetValueOrDefault((int)id));
+            copy["remain"] = Math.Max(0, (int)r - host.Player.TradeTaken.GetValueOrDefault((int)id));
         return copy;
     }
 
     // runs an exchange on the player's copy of a shared entry and keeps what it took of the stock
-    private ScriptedAnswer Trade(JsonObject shared, Func<JsonObject, ScriptedAnswer> exchange)
+    internal ScriptedAnswer Trade(JsonObject shared, Func<JsonObject, ScriptedAnswer> exchange)
     {
         var entry = Stocked(shared);
         var before = (int)entry["remain"]!;
@@ -130,46 +130,46 @@ public sealed partial class SampleGame
         if (before != -1 && after < before)
         {
             var id = (int)shared["id"]!;
-            Player.TradeTaken[id] = Player.TradeTaken.GetValueOrDefault(id) + before - after;
+            host.Player.TradeTaken[id] = host.Player.TradeTaken.GetValueOrDefault(id) + before - after;
         }
         return answer;
     }
 
-    private void InstallTraders(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallTraders(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
     {
         BuildTraders(masterFolder);
-        on("game/Ring.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/Ring.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
-            ["res"] = 0, ["now"] = ServerTime, ["list"] = Copy(RingOffers), ["schip_num"] = TraderCurrency[13], ["echip_num"] = TraderCurrency[17],
+            ["res"] = 0, ["now"] = host.ServerTime, ["list"] = Copy(RingOffers), ["schip_num"] = TraderCurrency[13], ["echip_num"] = TraderCurrency[17],
             ["rchip_num"] = TraderCurrency[40], ["kchip_num"] = TraderCurrency[41], ["spchip_num"] = TraderCurrency[47],
             ["operation_num"] = TraderCurrency[48], ["unit_exchange_num"] = TraderCurrency[63], ["schip_is_new"] = 0,
             ["echip_is_new"] = Viewed(3) ? 0 : 1, ["rchip_is_new"] = 0, ["kchip_is_new"] = Viewed(9) ? 0 : 1, ["spchip_is_new"] = 0,
             ["operation_is_new"] = 0, ["no_album_is_new"] = 0, ["csc_fg"] = 0, ["sp_fg"] = 0, ["c_list"] = new JsonArray(),
         })));
-        on("game/PilotChip.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/PilotChip.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
-            ["res"] = 0, ["now"] = ServerTime, ["list"] = Copy(PilotChipOffers), ["ticket_num"] = TraderCurrency[34], ["ticket_sp_num"] = TraderCurrency[57],
+            ["res"] = 0, ["now"] = host.ServerTime, ["list"] = Copy(PilotChipOffers), ["ticket_num"] = TraderCurrency[34], ["ticket_sp_num"] = TraderCurrency[57],
             ["c_list"] = new JsonArray(), ["is_new"] = Viewed(5) ? 0 : 1, ["is_new_sp"] = 0,
         })));
-        on("game/ChipChangeSpecialUnitLineup.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/ChipChangeSpecialUnitLineup.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
-            ["res"] = 0, ["now"] = ServerTime, ["card_list"] = Copy(SsChipUnits), ["chip_num"] = TraderCurrency[35], ["is_new"] = 0,
+            ["res"] = 0, ["now"] = host.ServerTime, ["card_list"] = Copy(SsChipUnits), ["chip_num"] = TraderCurrency[35], ["is_new"] = 0,
         })));
-        on("game/TicketAwakeUnitLineup.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/TicketAwakeUnitLineup.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
-            ["res"] = 0, ["now"] = ServerTime, ["card_list"] = Copy(AwakeUnits), ["ticket_num"] = TraderCurrency[33], ["is_new"] = Viewed(12) ? 0 : 1,
+            ["res"] = 0, ["now"] = host.ServerTime, ["card_list"] = Copy(AwakeUnits), ["ticket_num"] = TraderCurrency[33], ["is_new"] = Viewed(12) ? 0 : 1,
         })));
-        on("game/CrossveltaUnitLineup.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/CrossveltaUnitLineup.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
-            ["res"] = 0, ["now"] = ServerTime, ["card_list"] = Copy(CrossveltaUnits), ["gold_num"] = Gold, ["is_new"] = 0,
+            ["res"] = 0, ["now"] = host.ServerTime, ["card_list"] = Copy(CrossveltaUnits), ["gold_num"] = host.Gold, ["is_new"] = 0,
         })));
-        on("game/ArenaMedal.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/ArenaMedal.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
-            ["res"] = 0, ["now"] = ServerTime, ["list"] = Copy(MedalOffers), ["medal_num"] = TraderCurrency[5],
+            ["res"] = 0, ["now"] = host.ServerTime, ["list"] = Copy(MedalOffers), ["medal_num"] = TraderCurrency[5],
         })));
         on("game/ChipChangeView.do", r =>
         {
-            var group = Int(r, "group_id");
+            var group = SampleGame.Int(r, "group_id");
             if (!ViewedGroups.Contains(group)) ViewedGroups.Add(group);
             return ScriptedAnswer.Ok();
         });
@@ -181,21 +181,21 @@ public sealed partial class SampleGame
 
     private bool Viewed(int group) => ViewedGroups.Contains(group);
 
-    private static ScriptedAnswer Refuse(int res, string msg) => ScriptedAnswer.Head(res: res, msg: msg);
+    internal static ScriptedAnswer Refuse(int res, string msg) => ScriptedAnswer.Head(res: res, msg: msg);
 
     /// <summary>The raid chips the raid exchange pays from: the raid tab and the event detail count these, and a defeat
     /// record's first claim adds its coins to them.</summary>
-    private const int RaidChipItem = 40;
-    private int RaidChipsHeld => TraderCurrency.GetValueOrDefault(RaidChipItem);
+    internal const int RaidChipItem = 40;
+    internal int RaidChipsHeld => TraderCurrency.GetValueOrDefault(RaidChipItem);
 
     /// <summary>Spends <paramref name="price"/> of a currency (item 10 is money); false when short.</summary>
 
-    private bool Spend(int item, int price)
+    internal bool Spend(int item, int price)
     {
         if (item == 10)
         {
-            if (Gold < price) return false;
-            Gold -= price;
+            if (host.Gold < price) return false;
+            host.Gold -= price;
             return true;
         }
         if (TraderCurrency.GetValueOrDefault(item) < price) return false;
@@ -207,28 +207,28 @@ public sealed partial class SampleGame
     private static int RingCurrency(int type) => type switch { 1 => 17, 2 => 40, 3 => 41, 4 => 47, 5 => 48, 6 => 63, _ => 13 };
 
     /// <summary>Gives what an entry holds: a card (new when the player owned none of its kind) or items.</summary>
-    private JsonObject? Give(int itemType, int baseId, int num)
+    internal JsonObject? Give(int itemType, int baseId, int num)
     {
         if (itemType is >= 5 and <= 8)
         {
-            if (baseId == GoldItemId) Gold += num;
-            else Items[baseId] = Items.GetValueOrDefault(baseId) + num;
+            if (baseId == SampleGame.GoldItemId) host.Gold += num;
+            else host.Items[baseId] = host.Items.GetValueOrDefault(baseId) + num;
             return null;
         }
         var cardType = itemType switch { 2 => 1, 3 => 2, 4 => 3, _ => 0 };
-        var isNew = itemType == 9 ? PilotChips.All(c => (int)c["b_id"]! != baseId) : Cards.All(c => (int)c["bid"]! != baseId);
+        var isNew = itemType == 9 ? host.UnitMode.PilotChips.All(c => (int)c["b_id"]! != baseId) : host.UnitMode.Cards.All(c => (int)c["bid"]! != baseId);
         var uid = itemType == 9
-            ? PilotChips.Max(c => (long)c["u_id"]!) + 1
-            : Cards.Max(c => (long)c["uniq_id"]!) + 1;
-        if (itemType == 9) PilotChips.Add(ChipRecord(uid, baseId, 0, 0));
-        else Cards.Add(NewCard(uid, cardType, baseId, 1));
+            ? host.UnitMode.PilotChips.Max(c => (long)c["u_id"]!) + 1
+            : host.UnitMode.Cards.Max(c => (long)c["uniq_id"]!) + 1;
+        if (itemType == 9) host.UnitMode.PilotChips.Add(UnitMode.ChipRecord(uid, baseId, 0, 0));
+        else host.UnitMode.Cards.Add(host.UnitMode.NewCard(uid, cardType, baseId, 1));
         return new JsonObject { ["bid"] = baseId, ["uid"] = uid, ["type"] = cardType, ["is_new"] = isNew ? 1 : 0, ["is_new_ps"] = 0 };
     }
 
-    private static JsonObject? Find(List<JsonObject> list, int id) => list.FirstOrDefault(o => (int)o["id"]! == id);
+    internal static JsonObject? Find(List<JsonObject> list, int id) => list.FirstOrDefault(o => (int)o["id"]! == id);
 
     /// <summary>Lowers a limited stock by the count; false (nothing changed) when it holds fewer.</summary>
-    private static bool TakeStock(JsonObject entry, int count)
+    internal static bool TakeStock(JsonObject entry, int count)
     {
         var remain = (int)entry["remain"]!;
         if (remain == -1) return true;
@@ -239,8 +239,8 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer RingChangeExec(RecordedRequest r)
     {
-        var id = Int(r, "id");
-        var count = Math.Max(1, Int(r, "change_num"));
+        var id = SampleGame.Int(r, "id");
+        var count = Math.Max(1, SampleGame.Int(r, "change_num"));
         // the ring line-ups, then the four other line-ups the chip trader exchanges through this call
         if (Find(RingOffers, id) is { } shared)
             return Trade(shared, ring => Exchange(ring, RingCurrency((int)ring["type"]!), (int)ring["ring_num"]!, count, (int)ring["item_type"]!, (int)ring["num"]!, ring));
@@ -252,7 +252,7 @@ public sealed partial class SampleGame
         return Refuse(ResTradeUnknown, "no such entry");
     }
 
-    private ScriptedAnswer Exchange(JsonObject entry, int currency, int price, int count, int itemType, int num, JsonObject? echo, JsonArray? offers = null)
+    internal ScriptedAnswer Exchange(JsonObject entry, int currency, int price, int count, int itemType, int num, JsonObject? echo, JsonArray? offers = null)
     {
         if (entry["limit"] is { } limit && (long)limit > 0 && (long)limit < NowMs) return Refuse(ResTradeSoldOut, "the offer has ended");
         if ((int)entry["remain"]! != -1 && (int)entry["remain"]! < count) return Refuse(ResTradeSoldOut, "sold out");
@@ -274,11 +274,11 @@ public sealed partial class SampleGame
         var answer = new JsonObject { ["res"] = 0, ["get_cards"] = got, ["pb_cards"] = posted, ["gg_id"] = NextGgId };
         if (echo is not null) answer["list"] = echo.DeepClone();
         answer["offer"] = offers ?? new JsonArray();
-        return ScriptedAnswer.Json(TableInLanguage(answer));
+        return ScriptedAnswer.Json(host.TableInLanguage(answer));
     }
 
     private ScriptedAnswer PilotChipChangeExec(RecordedRequest r) =>
-        Find(PilotChipOffers, Int(r, "id")) is { } shared ? Trade(shared, PilotChipExchange) : Refuse(ResTradeUnknown, "no such entry");
+        Find(PilotChipOffers, SampleGame.Int(r, "id")) is { } shared ? Trade(shared, PilotChipExchange) : Refuse(ResTradeUnknown, "no such entry");
 
     private ScriptedAnswer PilotChipExchange(JsonObject entry)
     {
@@ -295,14 +295,14 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer MedalChangeExec(RecordedRequest r)
     {
-        if (Find(MedalOffers, Int(r, "id")) is not { } entry) return Refuse(ResTradeUnknown, "no such entry");
-        var count = Math.Max(1, Int(r, "change_num"));
+        if (Find(MedalOffers, SampleGame.Int(r, "id")) is not { } entry) return Refuse(ResTradeUnknown, "no such entry");
+        var count = Math.Max(1, SampleGame.Int(r, "change_num"));
         var answer = Exchange(entry, 5, (int)entry["medal_num"]!, count, (int)entry["item_type"]!, (int)entry["num"]!, null);
         return answer;
     }
 
     private ScriptedAnswer AwakeUnitChangeExec(RecordedRequest r) =>
-        Find(AwakeUnits, Int(r, "id")) is { } shared && (int)shared["base_id"]! == Int(r, "unit_id")
+        Find(AwakeUnits, SampleGame.Int(r, "id")) is { } shared && (int)shared["base_id"]! == SampleGame.Int(r, "unit_id")
             ? Trade(shared, AwakeUnitExchange) : Refuse(ResTradeUnknown, "no such entry");
 
     private ScriptedAnswer AwakeUnitExchange(JsonObject entry)
@@ -311,7 +311,7 @@ public sealed partial class SampleGame
         if (!Spend(33, (int)entry["ticket_num"]!)) return Refuse(ResTradeShort, "not enough tickets");
         TakeStock(entry, 1);
         var card = Give(1, (int)entry["base_id"]!, 1)!;
-        return ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        return ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["get_card"] = card, ["pb_card"] = new JsonObject { ["id"] = 0, ["type"] = 0, ["is_new"] = 0 }, ["offer"] = TradeOffers(),
         }));

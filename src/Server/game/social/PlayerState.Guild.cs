@@ -9,7 +9,7 @@ public sealed partial class PlayerState
     /// Followed guild ids, oldest first. A new player follows the second sample guild and its own guild (followed
     /// before it joined, which it cannot unfollow while a member).
     /// </summary>
-    public List<int> GuildFollows { get; set; } = [502, SampleGame.OwnGuildId];
+    public List<int> GuildFollows { get; set; } = [502, SocialMode.OwnGuildId];
 }
 
 /// <summary>The player's guild arena: its battle log and the battles started and not yet reported.</summary>

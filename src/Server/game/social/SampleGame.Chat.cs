@@ -7,7 +7,7 @@ namespace Lumora.Server;
 // The chat: a key from the game server (good once, for 60 s, bound to the player and the alliance id), the chat
 // channel's own session cookie set by the chat start, three general rooms and the guild room (99) for members, lines
 // kept per room, each poll answering what the session has not seen yet, and reports that block the line's sender.
-public sealed partial class SampleGame
+public sealed partial class SocialMode(SampleGame host)
 {
     public const int ChatGuildChannel = 99, ChatRoomCount = 3, ChatKeySeconds = 60, ChatMessageMax = 200, ChatPollMax = 100,
         ChatRoomKeep = 500;
@@ -34,7 +34,7 @@ public sealed partial class SampleGame
     /// <summary>Ends every chat session of a player (its game login ended).</summary>
     public void EndChatSessionsOf(long userId)
     {
-        lock (_gate)
+        lock (host._gate)
             if (_chatSessionOf.Remove(userId, out var sid)) _chatSessions.Remove(sid);
     }
 
@@ -74,7 +74,7 @@ public sealed partial class SampleGame
     /// <summary>Puts a line into a general room (1 to 3) as another player would.</summary>
     public ChatLine PostChat(int channel, long userId, string user, string message)
     {
-        lock (_gate) return Store(RoomKey(channel, 0), userId, user, message);
+        lock (host._gate) return Store(RoomKey(channel, 0), userId, user, message);
     }
 
     private int CallerGuild => ChatGuildOfCaller?.Invoke() ?? PlayerGuildId;
@@ -82,7 +82,7 @@ public sealed partial class SampleGame
     /// <summary>The user id a chat-channel call comes from: the key's on the chat start, else the session's; null for none.</summary>
     public long? ChatCallerOf(RecordedRequest r)
     {
-        lock (_gate)
+        lock (host._gate)
         {
             if (r.Path == "chat/ChatStart.do")
                 return r.FormValue("key") is { } key && _chatKeys.TryGetValue(key, out var k) ? k.UserId : null;
@@ -90,7 +90,7 @@ public sealed partial class SampleGame
         }
     }
 
-    private void InstallChat(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallChat(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("chat/ChatEntry.do", ChatEntry);
         on("chat/ChatStart.do", r => ChatChannel(r, ChatStart));
@@ -112,10 +112,10 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer ChatEntry(RecordedRequest r)
     {
-        var alliance = Int(r, "alliance_id");
-        if (alliance < 0 || (alliance > 0 && !Guilds.ContainsKey(alliance))) return ChatRefuse(ResMalformed, "no such alliance");
+        var alliance = SampleGame.Int(r, "alliance_id");
+        if (alliance < 0 || (alliance > 0 && !Guilds.ContainsKey(alliance))) return ChatRefuse(SampleGame.ResMalformed, "no such alliance");
         // old keys go, so the table cannot grow without end
-        foreach (var old in _chatKeys.Where(k => ServerTime - k.Value.Issued > ChatKeySeconds).ToList())
+        foreach (var old in _chatKeys.Where(k => host.ServerTime - k.Value.Issued > ChatKeySeconds).ToList())
         {
             _chatKeys.Remove(old.Key);
             if (_chatKeyOf.GetValueOrDefault(old.Value.UserId) == old.Key) _chatKeyOf.Remove(old.Value.UserId);
@@ -123,22 +123,22 @@ public sealed partial class SampleGame
         var key = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         // one open key a player: a new entry takes the place of the one before
         if (_chatKeyOf.Remove(CurrentUserId, out var before)) _chatKeys.Remove(before);
-        _chatKeys[key] = (CurrentUserId, alliance, ServerTime);
+        _chatKeys[key] = (CurrentUserId, alliance, host.ServerTime);
         _chatKeyOf[CurrentUserId] = key;
         return Answer(("key", key));
     }
 
     private ScriptedAnswer ChatStart(RecordedRequest r)
     {
-        var key = r.FormValue("key") ?? throw new MalformedField("key");
+        var key = r.FormValue("key") ?? throw new SampleGame.MalformedField("key");
         var known = _chatKeys.Remove(key, out var k);
         if (known && _chatKeyOf.GetValueOrDefault(k.UserId) == key) _chatKeyOf.Remove(k.UserId);
-        if (!known || ServerTime - k.Issued > ChatKeySeconds || k.UserId != CurrentUserId) return ChatRefuse(ResChatBadKey, "no such key");
+        if (!known || host.ServerTime - k.Issued > ChatKeySeconds || k.UserId != CurrentUserId) return ChatRefuse(ResChatBadKey, "no such key");
         var sid = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         if (_chatSessionOf.Remove(k.UserId, out var before)) _chatSessions.Remove(before);
-        _chatSessions[sid] = new ChatSession { UserId = k.UserId, Alliance = k.Alliance, LastCall = ServerTime };
+        _chatSessions[sid] = new ChatSession { UserId = k.UserId, Alliance = k.Alliance, LastCall = host.ServerTime };
         _chatSessionOf[k.UserId] = sid;
-        var blocks = new JsonArray(Player.ChatBlocks.Select(id => (JsonNode)new JsonObject { ["user_id"] = id }).ToArray());
+        var blocks = new JsonArray(host.Player.ChatBlocks.Select(id => (JsonNode)new JsonObject { ["user_id"] = id }).ToArray());
         return Answer(("sid", _chatSessions.Count), ("black_list", blocks)).WithSetCookie(ChatSessionCookie + "=" + sid + "; Path=/");
     }
 
@@ -148,13 +148,13 @@ public sealed partial class SampleGame
         {
             var eq = part.IndexOf('=');
             if (eq <= 0 || part[..eq].Trim() != ChatSessionCookie || !_chatSessions.TryGetValue(part[(eq + 1)..].Trim(), out var s)) continue;
-            if (ServerTime - s.LastCall > ChatIdleLimit.TotalSeconds)
+            if (host.ServerTime - s.LastCall > ChatIdleLimit.TotalSeconds)
             {
                 _chatSessions.Remove(part[(eq + 1)..].Trim());
                 _chatSessionOf.Remove(s.UserId);
                 return null;
             }
-            s.LastCall = ServerTime;
+            s.LastCall = host.ServerTime;
             return s;
         }
         return null;
@@ -182,7 +182,7 @@ public sealed partial class SampleGame
     {
         var rooms = new JsonArray();
         for (var ch = 1; ch <= ChatRoomCount; ch++)
-            rooms.Add(new JsonObject { ["chan"] = ch, ["user_num"] = PlayersIn(RoomKey(ch, 0)), ["title"] = TableInLanguage(ChatRoomTitles[ch - 1]) });
+            rooms.Add(new JsonObject { ["chan"] = ch, ["user_num"] = PlayersIn(RoomKey(ch, 0)), ["title"] = host.TableInLanguage(ChatRoomTitles[ch - 1]) });
         if (GuildRoomOf(s) is > 0 and var g && Guilds.TryGetValue(g, out var guild))
             rooms.Add(new JsonObject { ["chan"] = ChatGuildChannel, ["user_num"] = PlayersIn(RoomKey(ChatGuildChannel, g)), ["title"] = guild.Name });
         return Answer(("list", rooms));
@@ -190,18 +190,18 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer ChatJoin(RecordedRequest r) => WithSession(r, s =>
     {
-        var channel = Int(r, "channel");
+        var channel = SampleGame.Int(r, "channel");
         if (ReadableRoom(s, channel) is null) return ChatRefuse(ResChatRoom, "no such room");
         s.Channel = channel;
-        var title = channel == ChatGuildChannel ? Guilds.GetValueOrDefault(GuildRoomOf(s))?.Name ?? "" : TableInLanguage(ChatRoomTitles[channel - 1]);
+        var title = channel == ChatGuildChannel ? Guilds.GetValueOrDefault(GuildRoomOf(s))?.Name ?? "" : host.TableInLanguage(ChatRoomTitles[channel - 1]);
         return Answer(("room_name", title));
     });
 
     private ScriptedAnswer ChatPoll(RecordedRequest r) => WithSession(r, s =>
     {
-        var category = r.FormValue("category") ?? throw new MalformedField("category");
-        var message = (r.FormValue("message") ?? throw new MalformedField("message")).Trim();
-        var channel = Int(r, "channel");
+        var category = r.FormValue("category") ?? throw new SampleGame.MalformedField("category");
+        var message = (r.FormValue("message") ?? throw new SampleGame.MalformedField("message")).Trim();
+        var channel = SampleGame.Int(r, "channel");
         var answer = new JsonObject { ["res"] = 0 };
         if (!ChatNoInterval) answer["interval"] = ChatInterval;
         // no room joined yet: nothing to read
@@ -217,10 +217,10 @@ public sealed partial class SampleGame
             if (message.EnumerateRunes().Count() > ChatMessageMax) return ChatRefuse(ResChatRefused, "message too long");
             var other = channel == ChatGuildChannel && s.Alliance > 0 && s.Alliance != CallerGuild;
             if (other && Guilds.TryGetValue(s.Alliance, out var g) && g.ChatLimit != 0) return ChatRefuse(ResChatRefused, "members only");
-            Store(room, CurrentUserId, Player.Name, message);
+            Store(room, CurrentUserId, host.Player.Name, message);
         }
         var seen = s.Seen.GetValueOrDefault(room);
-        var lines = ChatLines(room).Where(l => l.Uid > seen && !Player.ChatBlocks.Contains(l.UserId)).ToList();
+        var lines = ChatLines(room).Where(l => l.Uid > seen && !host.Player.ChatBlocks.Contains(l.UserId)).ToList();
         if (ChatLines(room).Count > 0) s.Seen[room] = ChatLines(room)[^1].Uid;
         answer["chat"] = new JsonArray(lines.Skip(Math.Max(0, lines.Count - ChatPollMax)).Select(l => (JsonNode)new JsonObject
         {
@@ -232,7 +232,7 @@ public sealed partial class SampleGame
     private ChatLine Store(string room, long userId, string user, string message)
     {
         if (!_chatRooms.TryGetValue(room, out var lines)) _chatRooms[room] = lines = new();
-        var line = new ChatLine(++_nextChatUid, room[..2], userId, user, message, ServerTime);
+        var line = new ChatLine(++_nextChatUid, room[..2], userId, user, message, host.ServerTime);
         lines.Add(line);
         if (lines.Count > ChatRoomKeep) lines.RemoveRange(0, lines.Count - ChatRoomKeep);
         return line;
@@ -241,10 +241,10 @@ public sealed partial class SampleGame
     private ScriptedAnswer ChatReport(RecordedRequest r) => WithSession(r, s =>
     {
         var uid = long.TryParse(r.FormValue("uniq_id"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)
-            ? u : throw new MalformedField("uniq_id");
+            ? u : throw new SampleGame.MalformedField("uniq_id");
         var line = _chatRooms.Values.SelectMany(l => l).FirstOrDefault(l => l.Uid == uid);
         if (line is null) return ChatRefuse(ResChatUnknownLine, "no such line");
-        if (line.UserId != CurrentUserId && !Player.ChatBlocks.Contains(line.UserId)) Player.ChatBlocks.Add(line.UserId);
+        if (line.UserId != CurrentUserId && !host.Player.ChatBlocks.Contains(line.UserId)) host.Player.ChatBlocks.Add(line.UserId);
         return ScriptedAnswer.Ok();
     });
 }

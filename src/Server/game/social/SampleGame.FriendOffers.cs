@@ -4,35 +4,35 @@ namespace Lumora.Server;
 
 // The request calls by list ("uid"): accepting several, refusing several, and ending one friendship, each answered
 // with the friend list where the call names one; both players' sides change as with the single calls.
-public sealed partial class SampleGame
+public sealed partial class SocialMode
 {
-    private void InstallFriendOffers(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallFriendOffers(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/FriendOfferAccept.do", r =>
         {
-            var ids = Ints(r, "uid");
-            if (ids.Length == 0 || ids.Any(id => !Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
-            if (Player.Friends.Count + ids.Distinct().Count() > FriendLimit(Rank)) return ScriptedAnswer.Head(res: ResFriendsFull, msg: "friend list full");
+            var ids = SampleGame.Ints(r, "uid");
+            if (ids.Length == 0 || ids.Any(id => !host.Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
+            if (host.Player.Friends.Count + ids.Distinct().Count() > FriendLimit(host.Rank)) return ScriptedAnswer.Head(res: ResFriendsFull, msg: "friend list full");
             foreach (var id in ids.Distinct()) Befriend(id);
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(Player.Friends, friends: true) });
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(host.Player.Friends, friends: true) });
         });
         on("game/FriendOfferRemove.do", r =>
         {
-            var ids = Ints(r, "uid");
-            if (ids.Length == 0 || ids.Any(id => !Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
+            var ids = SampleGame.Ints(r, "uid");
+            if (ids.Length == 0 || ids.Any(id => !host.Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
             foreach (var id in ids)
             {
-                Player.Offers.Remove(id);
-                Player.NewOffers.Remove(id);
+                host.Player.Offers.Remove(id);
+                host.Player.NewOffers.Remove(id);
             }
             return ScriptedAnswer.Ok();
         });
         on("game/FriendRemove.do", r =>
         {
-            var id = Int(r, "uid");
-            if (!Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotFriend, msg: "not a friend");
+            var id = SampleGame.Int(r, "uid");
+            if (!host.Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotFriend, msg: "not a friend");
             if (PlayerOf(id) is { } other && other.Friends.Remove(CurrentUserId)) Touched(id, other);
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(Player.Friends, friends: true) });
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(host.Player.Friends, friends: true) });
         });
     }
 }

@@ -5,7 +5,7 @@ namespace Lumora.Server;
 // Friends: each player's friend code, friendships (both sides) and one-way requests, the search by code, the helper
 // pair (main unit and support), the profile (favourite card, comment, home unit and captain) and the emblem list.
 // The other, fixed player is a full account (leader with support and chip, an emblem, the player's guild).
-public sealed partial class SampleGame
+public sealed partial class SocialMode
 {
     public const int ResUnknownFriendCode = 11207, ResOfferRefused = 11201, ResOfferOwn = 11202, ResNotRequested = 11203, ResNotFriend = 11204,
         ResFriendsFull = 11205, ResAlreadyFriend = 11206;
@@ -17,7 +17,7 @@ public sealed partial class SampleGame
     private const long CodePrime = 2_147_483_647, CodeFactor = 48_271_091, CodeShift = 1_234_567;
 
     /// <summary>The user id whose player the calls serve; the local server sets the caller's.</summary>
-    public long CurrentUserId { get; set; } = UserId;
+    public long CurrentUserId { get; set; } = SampleGame.UserId;
 
     /// <summary>Finds another player's state by user id (the local server reads its store); null for none.</summary>
     public Func<long, PlayerState?>? FindPlayer { get; set; }
@@ -46,67 +46,67 @@ public sealed partial class SampleGame
 
     public int FriendLimit(int rank) => _friendLimits.GetValueOrDefault(rank, 10);
 
-    private void LoadFriendLimits(JsonObject baseData)
+    internal void LoadFriendLimits(JsonObject baseData)
     {
-        foreach (var r in Array(baseData, "user_rank")) _friendLimits[(int)r["rank"]!] = (int?)r["fri"] ?? 10;
+        foreach (var r in SampleGame.Array(baseData, "user_rank")) _friendLimits[(int)r["rank"]!] = (int?)r["fri"] ?? 10;
     }
 
     /// <summary>The fixed other player: Icon details' cards, its unit leading with the support and the chip on it.</summary>
-    public PlayerState OtherPlayer => OtherPlayers[OtherUserId];
+    public PlayerState OtherPlayer => OtherPlayers[SampleGame.OtherUserId];
 
     private void AddOtherPlayer()
     {
-        var other = new PlayerState { Name = OtherName, Exp = 4500, Comment = "Looking for helpers!", LastPlay = ServerTime - 2 * 3600 };
-        other.Cards.AddRange(OtherCards.Select(c => (JsonObject)c.DeepClone()));
-        other.Cards[0]["p_chip_uid"] = OtherChipUid;
-        other.Cards[0]["p_chip_bid"] = ChipBid;
-        other.PilotChips.Add((JsonObject)OtherChip.DeepClone());
-        other.HelperUid = OtherUnitUid;
-        other.HelperSupportUid = OtherSupportUid;
+        var other = new PlayerState { Name = OtherName, Exp = 4500, Comment = "Looking for helpers!", LastPlay = host.ServerTime - 2 * 3600 };
+        other.Cards.AddRange(host.OtherCards.Select(c => (JsonObject)c.DeepClone()));
+        other.Cards[0]["p_chip_uid"] = SampleGame.OtherChipUid;
+        other.Cards[0]["p_chip_bid"] = UnitMode.ChipBid;
+        other.PilotChips.Add((JsonObject)host.OtherChip.DeepClone());
+        other.HelperUid = SampleGame.OtherUnitUid;
+        other.HelperSupportUid = SampleGame.OtherSupportUid;
         other.ProfileIcon = 10010017;
         other.WornEmblem = Emblems[1].Id;
         other.GuildId = OwnGuildId;
-        OtherPlayers[OtherUserId] = other;
+        OtherPlayers[SampleGame.OtherUserId] = other;
     }
 
-    private PlayerState? PlayerOf(long userId)
+    internal PlayerState? PlayerOf(long userId)
     {
-        if (userId == CurrentUserId) return Player;
+        if (userId == CurrentUserId) return host.Player;
         if (OtherPlayers.TryGetValue(userId, out var p)) return p;
         return FindPlayer?.Invoke(userId);
     }
 
-    private void Touched(long userId, PlayerState p)
+    internal void Touched(long userId, PlayerState p)
     {
         if (userId != CurrentUserId && !OtherPlayers.ContainsKey(userId)) OtherPlayerChanged?.Invoke(userId, p);
     }
 
-    private void InstallFriends(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallFriends(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         AddOtherPlayer();
-        on("game/FriendList.do", _ => Answer(("list", Rows(Player.Friends, friends: true)), ("my_code", FriendCodeOf(CurrentUserId)),
-            ("e_new_cnt", Emblems.Length - Player.SeenEmblems)));
+        on("game/FriendList.do", _ => Answer(("list", Rows(host.Player.Friends, friends: true)), ("my_code", FriendCodeOf(CurrentUserId)),
+            ("e_new_cnt", Emblems.Length - host.Player.SeenEmblems)));
         on("game/FriendOffered.do", _ =>
         {
-            var answer = Answer(("server_tm", ServerTime), ("list", Rows(Player.Offers, friends: false)),
-                ("new_friends", new JsonArray(Player.NewOffers.Select(i => (JsonNode)i).ToArray())));
+            var answer = Answer(("server_tm", host.ServerTime), ("list", Rows(host.Player.Offers, friends: false)),
+                ("new_friends", new JsonArray(host.Player.NewOffers.Select(i => (JsonNode)i).ToArray())));
             // a request counts as new until the list has been seen once
-            Player.NewOffers.Clear();
+            host.Player.NewOffers.Clear();
             return answer;
         });
-        on("game/FriendOfferedCnt.do", _ => Answer(("cnt", Player.NewOffers.Count)));
+        on("game/FriendOfferedCnt.do", _ => Answer(("cnt", host.Player.NewOffers.Count)));
         on("game/FriendAccept.do", r =>
         {
-            var ids = Ints(r, "user_id");
-            if (ids.Length == 0 || ids.Any(id => !Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
-            if (Player.Friends.Count + ids.Length > FriendLimit(Rank)) return ScriptedAnswer.Head(res: ResFriendsFull, msg: "friend list full");
+            var ids = SampleGame.Ints(r, "user_id");
+            if (ids.Length == 0 || ids.Any(id => !host.Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
+            if (host.Player.Friends.Count + ids.Length > FriendLimit(host.Rank)) return ScriptedAnswer.Head(res: ResFriendsFull, msg: "friend list full");
             foreach (var id in ids) Befriend(id);
             return ScriptedAnswer.Ok();
         });
         on("game/FriendAcceptAll.do", _ =>
         {
-            var asked = Player.Offers.ToList();
-            var room = Math.Max(0, FriendLimit(Rank) - Player.Friends.Count);
+            var asked = host.Player.Offers.ToList();
+            var room = Math.Max(0, FriendLimit(host.Rank) - host.Player.Friends.Count);
             var accepted = asked.Take(room).ToList();
             foreach (var id in accepted) Befriend(id);
             return Answer(("req_cnt", asked.Count), ("new_friend_cnt", accepted.Count),
@@ -114,42 +114,42 @@ public sealed partial class SampleGame
         });
         on("game/FriendRemoveOffer.do", r =>
         {
-            var id = Int(r, "user_id");
-            if (!Player.Offers.Remove(id)) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
-            Player.NewOffers.Remove(id);
+            var id = SampleGame.Int(r, "user_id");
+            if (!host.Player.Offers.Remove(id)) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
+            host.Player.NewOffers.Remove(id);
             return ScriptedAnswer.Ok();
         });
         on("game/FriendRemoveAllOffer.do", _ =>
         {
-            Player.Offers.Clear();
-            Player.NewOffers.Clear();
+            host.Player.Offers.Clear();
+            host.Player.NewOffers.Clear();
             return ScriptedAnswer.Ok();
         });
         on("game/FriendRelease.do", r =>
         {
-            var id = Int(r, "user_id");
-            if (!Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotFriend, msg: "not a friend");
+            var id = SampleGame.Int(r, "user_id");
+            if (!host.Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotFriend, msg: "not a friend");
             if (PlayerOf(id) is { } other && other.Friends.Remove(CurrentUserId)) Touched(id, other);
             return ScriptedAnswer.Ok();
         });
         on("game/FriendSearch.do", r =>
         {
-            var code = Int(r, "code");
+            var code = SampleGame.Int(r, "code");
             if (UserIdOfCode(code) is not { } id || id == CurrentUserId || PlayerOf(id) is not { } found)
                 return ScriptedAnswer.Head(res: ResUnknownFriendCode, msg: "no player with this code");
-            var isFriend = Player.Friends.Contains(id);
-            return Answer(("server_tm", ServerTime), ("my_code", FriendCodeOf(CurrentUserId)), ("friend", FriendRecord(id, found, isFriend)),
+            var isFriend = host.Player.Friends.Contains(id);
+            return Answer(("server_tm", host.ServerTime), ("my_code", FriendCodeOf(CurrentUserId)), ("friend", FriendRecord(id, found, isFriend)),
                 ("is_friend", isFriend ? 1 : 0));
         });
         on("game/FriendOffer.do", r =>
         {
-            foreach (var id in Ints(r, "user_id"))
+            foreach (var id in SampleGame.Ints(r, "user_id"))
             {
                 if (id == CurrentUserId) return ScriptedAnswer.Head(res: ResOfferOwn, msg: "a request to oneself");
-                if (Player.Friends.Contains(id)) return ScriptedAnswer.Head(res: ResAlreadyFriend, msg: "friends already");
+                if (host.Player.Friends.Contains(id)) return ScriptedAnswer.Head(res: ResAlreadyFriend, msg: "friends already");
                 if (PlayerOf(id) is not { } other) return ScriptedAnswer.Head(res: ResUnknownFriendCode, msg: "no such player");
                 // a request made already, either way
-                if (Player.Offers.Contains(id) || other.Offers.Contains(CurrentUserId)) return ScriptedAnswer.Head(res: ResOfferRefused, msg: "request not possible");
+                if (host.Player.Offers.Contains(id) || other.Offers.Contains(CurrentUserId)) return ScriptedAnswer.Head(res: ResOfferRefused, msg: "request not possible");
                 other.Offers.Add(CurrentUserId);
                 other.NewOffers.Add(CurrentUserId);
                 Touched(id, other);
@@ -158,59 +158,59 @@ public sealed partial class SampleGame
         });
         on("game/FriendInfo.do", r =>
         {
-            var id = Int(r, "uid");
+            var id = SampleGame.Int(r, "uid");
             if ((PlayerOf(id) ?? GuildPersonOf(id)) is not { } p) return ScriptedAnswer.Head(res: ResUnknownFriendCode, msg: "no such player");
-            var record = FriendRecord(id, p, Player.Friends.Contains(id));
+            var record = FriendRecord(id, p, host.Player.Friends.Contains(id));
             record["res"] = 0;
             record["fcd"] = FriendCodeOf(id);
-            record["friend"] = Player.Friends.Contains(id) ? 1 : 0;
+            record["friend"] = host.Player.Friends.Contains(id) ? 1 : 0;
             record["guild_id"] = p.GuildId;
             return ScriptedAnswer.Json(record);
         });
-        on("game/UnitMain.do", _ => Answer(("b_uniq_id", Player.HelperUid), ("s_uniq_id", Player.HelperSupportUid)));
+        on("game/UnitMain.do", _ => Answer(("b_uniq_id", host.Player.HelperUid), ("s_uniq_id", host.Player.HelperSupportUid)));
         on("game/UnitSetMain.do", r =>
         {
-            var main = Long(r, "b_uniq_id");
-            var sup = Long(r, "s_uniq_id");
-            if (!Owns(main, 0) || (sup != 0 && !Owns(sup, 2))) return ScriptedAnswer.Head(res: ResMalformed, msg: "not an owned card of that kind");
-            (Player.HelperUid, Player.HelperSupportUid) = (main, sup);
+            var main = ArenaMode.Long(r, "b_uniq_id");
+            var sup = ArenaMode.Long(r, "s_uniq_id");
+            if (!Owns(main, 0) || (sup != 0 && !Owns(sup, 2))) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "not an owned card of that kind");
+            (host.Player.HelperUid, host.Player.HelperSupportUid) = (main, sup);
             return Answer(("b_uniq_id", main), ("s_uniq_id", sup));
         });
         on("game/UserProfile.do", _ =>
         {
-            var (unit, cap) = (CardOf(Player, Player.HomeUnitUid), CardOf(Player, Player.HomeCaptainUid));
-            return Answer(("i_bid", Player.ProfileIcon), ("i_type", Player.ProfileIconType), ("comment", Player.Comment),
-                ("home_unit_uniq_id", unit is null ? 0 : Player.HomeUnitUid), ("home_unit_id", unit is null ? 0 : (int)unit["bid"]!),
-                ("home_cap_uniq_id", cap is null ? 0 : Player.HomeCaptainUid), ("home_cap_id", cap is null ? 0 : (int)cap["bid"]!));
+            var (unit, cap) = (CardOf(host.Player, host.Player.HomeUnitUid), CardOf(host.Player, host.Player.HomeCaptainUid));
+            return Answer(("i_bid", host.Player.ProfileIcon), ("i_type", host.Player.ProfileIconType), ("comment", host.Player.Comment),
+                ("home_unit_uniq_id", unit is null ? 0 : host.Player.HomeUnitUid), ("home_unit_id", unit is null ? 0 : (int)unit["bid"]!),
+                ("home_cap_uniq_id", cap is null ? 0 : host.Player.HomeCaptainUid), ("home_cap_id", cap is null ? 0 : (int)cap["bid"]!));
         });
         on("game/UserProfileUpdate.do", r =>
         {
-            var comment = r.FormValue("comment") ?? throw new MalformedField("comment");
+            var comment = r.FormValue("comment") ?? throw new SampleGame.MalformedField("comment");
             if (CodePoints(comment) > CommentMax)
-                return ScriptedAnswer.Head(res: ResMalformed, msg: "comment too long");
-            (Player.ProfileIcon, Player.ProfileIconType, Player.Comment) = (Int(r, "i_bid"), Int(r, "i_type"), comment);
+                return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "comment too long");
+            (host.Player.ProfileIcon, host.Player.ProfileIconType, host.Player.Comment) = (SampleGame.Int(r, "i_bid"), SampleGame.Int(r, "i_type"), comment);
             return ScriptedAnswer.Ok();
         });
         on("game/HomeUnit.do", r =>
         {
-            var uid = Long(r, "uniq_id");
-            var type = Int(r, "type");
-            if (type is not (0 or 1) || (uid != 0 && !Owns(uid, type))) return ScriptedAnswer.Head(res: ResMalformed, msg: "not an owned card of that kind");
-            if (type == 0) Player.HomeUnitUid = uid;
-            else Player.HomeCaptainUid = uid;
+            var uid = ArenaMode.Long(r, "uniq_id");
+            var type = SampleGame.Int(r, "type");
+            if (type is not (0 or 1) || (uid != 0 && !Owns(uid, type))) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "not an owned card of that kind");
+            if (type == 0) host.Player.HomeUnitUid = uid;
+            else host.Player.HomeCaptainUid = uid;
             return ScriptedAnswer.Ok();
         });
         on("game/EmblemList.do", _ =>
         {
-            var answer = Answer(("eq_id", Player.WornEmblem), ("e_list", EmblemRows(Player)));
-            Player.SeenEmblems = Emblems.Length;
+            var answer = Answer(("eq_id", host.Player.WornEmblem), ("e_list", EmblemRows(host.Player)));
+            host.Player.SeenEmblems = Emblems.Length;
             return answer;
         });
         on("game/EmblemSet.do", r =>
         {
-            var id = Int(r, "e_id");
-            if (id != 0 && Emblems.All(e => e.Id != id)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no such emblem");
-            Player.WornEmblem = id;
+            var id = SampleGame.Int(r, "e_id");
+            if (id != 0 && Emblems.All(e => e.Id != id)) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no such emblem");
+            host.Player.WornEmblem = id;
             return ScriptedAnswer.Ok();
         });
     }
@@ -226,16 +226,16 @@ public sealed partial class SampleGame
         return n;
     }
 
-    private bool Owns(long uid, int type) => uid > 0 && CardOf(Player, uid) is { } c && (int)c["type"]! == type;
+    private bool Owns(long uid, int type) => uid > 0 && CardOf(host.Player, uid) is { } c && (int)c["type"]! == type;
 
-    private static JsonObject? CardOf(PlayerState p, long uid) => uid == 0 ? null : p.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
+    internal static JsonObject? CardOf(PlayerState p, long uid) => uid == 0 ? null : p.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
 
     // the request of id becomes a friendship on both sides
     private void Befriend(long id)
     {
-        Player.Offers.Remove(id);
-        Player.NewOffers.Remove(id);
-        if (!Player.Friends.Contains(id)) Player.Friends.Add(id);
+        host.Player.Offers.Remove(id);
+        host.Player.NewOffers.Remove(id);
+        if (!host.Player.Friends.Contains(id)) host.Player.Friends.Add(id);
         if (PlayerOf(id) is { } other)
         {
             other.Offers.Remove(CurrentUserId);
@@ -251,7 +251,7 @@ public sealed partial class SampleGame
 
     private JsonArray EmblemRows(PlayerState p) => new(Emblems.Select((e, i) => (JsonNode)new JsonObject
     {
-        ["e_id"] = e.Id, ["e_name"] = TableInLanguage(e.Name), ["img"] = "EMBLEM_" + e.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
+        ["e_id"] = e.Id, ["e_name"] = host.TableInLanguage(e.Name), ["img"] = "EMBLEM_" + e.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
         ["new_flg"] = i >= p.SeenEmblems ? 1 : 0,
     }).ToArray());
 
@@ -265,8 +265,8 @@ public sealed partial class SampleGame
         var worn = Emblems.FirstOrDefault(e => e.Id == p.WornEmblem);
         var record = new JsonObject
         {
-            ["user_id"] = (int)userId, ["name"] = p.Name, ["rank"] = RankAt(p.Exp), ["comment"] = p.Comment,
-            ["lasttime"] = p.LastPlay != 0 ? p.LastPlay : ServerTime,
+            ["user_id"] = (int)userId, ["name"] = p.Name, ["rank"] = host.RankAt(p.Exp), ["comment"] = p.Comment,
+            ["lasttime"] = p.LastPlay != 0 ? p.LastPlay : host.ServerTime,
             ["l_bid"] = I(leader, "bid"), ["l_uid"] = (long?)leader?["uniq_id"] ?? 0, ["l_lv"] = I(leader, "lv"),
             ["l_skill_id"] = 400001, ["l_skill_id_arn"] = 400001, ["l_skill_lv"] = 3, ["l_skl_lv_a"] = 3,
             ["l_mind_id"] = 100001, ["l_mind_id_arn"] = 100001, ["l_mind_lv"] = 1,
@@ -284,7 +284,7 @@ public sealed partial class SampleGame
             ["is_friend"] = isFriend ? 1 : 0,
             ["emblem"] = worn.Id == 0 ? new JsonArray() : new JsonArray(new JsonObject
             {
-                ["e_id"] = worn.Id, ["e_name"] = TableInLanguage(worn.Name), ["img"] = "EMBLEM_" + worn.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
+                ["e_id"] = worn.Id, ["e_name"] = host.TableInLanguage(worn.Name), ["img"] = "EMBLEM_" + worn.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
                 ["new_flg"] = 0,
             }),
             ["p_chip_skill"] = new JsonArray(), ["can_diziza"] = I(leader, "can_diziza"),

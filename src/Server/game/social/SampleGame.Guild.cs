@@ -4,7 +4,7 @@ namespace Lumora.Server;
 
 // The guilds: the player's own guild with three members and two join requests, two other guilds to search, join and
 // follow, and the guild arena's opponents, battles, results and defence log.
-public sealed partial class SampleGame
+public sealed partial class SocialMode
 {
     // the client's guild codes for each refused state
     public const int ResUnknownGuild = 22001, ResNameTaken = 22004, ResInGuild = 22008, ResNotJoining = 22009, ResNotAllowed = 22010,
@@ -64,13 +64,13 @@ public sealed partial class SampleGame
     /// <summary>The guilds were reached since the keeper last cleared this.</summary>
     public bool GuildsReached { get; set; }
     /// <summary>The calling player's guild, 0 for none (the sample player is the master of the own guild).</summary>
-    public int PlayerGuildId { get => Player.GuildId; set => Player.GuildId = value; }
+    public int PlayerGuildId { get => host.Player.GuildId; set => host.Player.GuildId = value; }
     /// <summary>Guilds the calling player asked to join and that have not decided: those holding its request.</summary>
     public IEnumerable<int> PendingJoins => Guilds.Values.Where(g => g.Requests.Any(q => (int)q["user_id"]! == Me)).Select(g => g.Id);
     /// <summary>The calling player's id in the guild lists.</summary>
     private int Me => (int)CurrentUserId;
     /// <summary>The calling player's followed guilds.</summary>
-    public List<int> Follows => Player.GuildFollows;
+    public List<int> Follows => host.Player.GuildFollows;
     /// <summary>The total points at which each grade is reached, grade 1 first.</summary>
     public static readonly int[] GradePoints = [0, 200, 500, 1000, 2000];
     /// <summary>The points a won guild battle brings the player's guild.</summary>
@@ -89,7 +89,7 @@ public sealed partial class SampleGame
     public List<IReadOnlyList<KeyValuePair<string, string>>> GuildForms { get; } = new();
     public List<IReadOnlyList<KeyValuePair<string, string>>> GuildArenaResults { get; } = new();
     /// <summary>The calling player's guild battle log, newest first, built from submitted results.</summary>
-    public List<PlayerState.GuildArenaLogEntry> GuildArenaLog => Player.GuildArenaLog;
+    public List<PlayerState.GuildArenaLogEntry> GuildArenaLog => host.Player.GuildArenaLog;
 
     /// <summary>Adds an entry at the end of the calling player's guild battle log.</summary>
     public void AddGuildArenaLog(JsonObject row, JsonObject detail) => GuildArenaLog.Add(new() { Row = row, Detail = detail });
@@ -106,26 +106,26 @@ public sealed partial class SampleGame
     {
         var m = Person(userId, name, 10, mBid);
         m["authority"] = authority;
-        m["join_ts"] = ServerTime - 86400;
+        m["join_ts"] = host.ServerTime - 86400;
         m["emblem"] = new JsonArray();
         return m;
     }
 
-    private void InstallGuild(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallGuild(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        var own = new SampleGuild { Id = OwnGuildId, Name = "Night Owls", Comment = "Daily arena", Grade = 2, Point = 350, Policy = 3, Approve = 0, CreateTs = ServerTime - 30 * 86400 };
-        own.Members.Add(Member(Me, Name, 1, 10010001));
+        var own = new SampleGuild { Id = OwnGuildId, Name = "Night Owls", Comment = "Daily arena", Grade = 2, Point = 350, Policy = 3, Approve = 0, CreateTs = host.ServerTime - 30 * 86400 };
+        own.Members.Add(Member(Me, host.Name, 1, 10010001));
         own.AnnouncedGrade = own.Grade;
-        Player.GuildId = OwnGuildId;
+        host.Player.GuildId = OwnGuildId;
         own.Members.Add(Member(20011, "Kite", 3, 10010003));
         // a member without a main unit, and one whose name carries markup the client must keep as sent
         own.Members.Add(Member(20012, "[b]Wren[/b]", 3, 0));
         own.Requests.Add(Person(30021, "Finch", 7, 10010004));
         own.Requests.Add(Person(30022, "Robin", 3, 0));
         Guilds[own.Id] = own;
-        Guilds[502] = new SampleGuild { Id = 502, Name = "Dawn Patrol", Approve = 1, Policy = 0, Title = 2, CreateTs = ServerTime - 86400 };
+        Guilds[502] = new SampleGuild { Id = 502, Name = "Dawn Patrol", Approve = 1, Policy = 0, Title = 2, CreateTs = host.ServerTime - 86400 };
         Guilds[502].Members.Add(Member(40001, "Heron", 1, 10010005));
-        Guilds[503] = new SampleGuild { Id = 503, Name = "Quiet Harbour", Approve = 0, Policy = 5, ChatLimit = 1, Condition = 20, CreateTs = ServerTime - 86400 };
+        Guilds[503] = new SampleGuild { Id = 503, Name = "Quiet Harbour", Approve = 0, Policy = 5, ChatLimit = 1, Condition = 20, CreateTs = host.ServerTime - 86400 };
         Guilds[503].Members.Add(Member(40002, "Crane", 1, 10010006));
 
         on("game/GuildGet.do", _ => ScriptedAnswer.Json(new JsonObject
@@ -164,7 +164,7 @@ public sealed partial class SampleGame
 
     private static ScriptedAnswer NotJoining() => ScriptedAnswer.Head(res: ResNotJoining, msg: "not in a guild");
 
-    private static ScriptedAnswer Answer(params (string Key, JsonNode? Value)[] keys)
+    internal static ScriptedAnswer Answer(params (string Key, JsonNode? Value)[] keys)
     {
         var o = new JsonObject { ["res"] = 0 };
         foreach (var (k, v) in keys) o[k] = v;
@@ -176,7 +176,7 @@ public sealed partial class SampleGame
     /// <summary>guild_id 0 asks for the player's own guild.</summary>
     private SampleGuild? GuildOf(RecordedRequest r)
     {
-        var id = Int(r, "guild_id");
+        var id = SampleGame.Int(r, "guild_id");
         return Guilds.GetValueOrDefault(id == 0 ? PlayerGuildId : id);
     }
 
@@ -219,7 +219,7 @@ public sealed partial class SampleGame
     {
         ["guild_id"] = g.Id, ["name"] = g.Name, ["mem_num"] = g.Members.Count, ["max_mem_num"] = MaxMembers, ["grade"] = g.Grade,
         ["point"] = g.Point, ["title"] = g.Title, ["condition"] = g.Condition, ["policy"] = g.Policy, ["approve"] = g.Approve,
-        ["c_limit"] = g.ChatLimit, ["lasttime"] = ServerTime, ["comment"] = TableInLanguage(g.Comment), ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0,
+        ["c_limit"] = g.ChatLimit, ["lasttime"] = host.ServerTime, ["comment"] = host.TableInLanguage(g.Comment), ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0,
         ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g), ["is_active"] = 1, ["create_ts"] = g.CreateTs, ["can_diziza"] = 0,
     };
 
@@ -241,7 +241,7 @@ public sealed partial class SampleGame
             ["master_name"] = master?["name"]?.DeepClone() ?? "", ["master_icon_bid"] = master?["i_bid"]?.DeepClone() ?? 0, ["master_icon_tid"] = 0,
             ["mem_num"] = g.Members.Count, ["max_mem_num"] = MaxMembers, ["grade"] = g.Grade, ["title"] = g.Title, ["condition"] = g.Condition,
             ["policy"] = g.Policy, ["approve"] = g.Approve, ["c_limit"] = g.ChatLimit, ["authority"] = mine ? OwnAuthority : 0,
-            ["i_bid"] = 0, ["i_uid"] = 0, ["comment"] = TableInLanguage(g.Comment), ["mem_list"] = MemberRows(g),
+            ["i_bid"] = 0, ["i_uid"] = 0, ["comment"] = host.TableInLanguage(g.Comment), ["mem_list"] = MemberRows(g),
             ["req_list"] = manage ? Rows(g.Requests) : new JsonArray(), ["is_flw"] = Follows.Contains(g.Id) ? 1 : 0,
             ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0, ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g),
             ["en_sch"] = 1, ["en_prf_edit"] = manage ? 1 : 0, ["en_mem_list"] = 1, ["en_req_list"] = manage ? 1 : 0, ["en_cam_list"] = 1,
@@ -255,10 +255,10 @@ public sealed partial class SampleGame
     // rec_sch 1: every guild the player is not in; 0: by the values, -1 (and a title or condition below 1) for any.
     private ScriptedAnswer GuildSearchResult(RecordedRequest r)
     {
-        var name = r.FormValue("name") ?? throw new MalformedField("name");
-        int title = Int(r, "title"), condition = Int(r, "condition"), policy = Int(r, "policy"), approve = Int(r, "approve");
-        int chat = Int(r, "chat_limit"), start = Int(r, "start"), end = Int(r, "end"), rec = Int(r, "rec_sch");
-        if (start < 0 || end < start) throw new MalformedField("start");
+        var name = r.FormValue("name") ?? throw new SampleGame.MalformedField("name");
+        int title = SampleGame.Int(r, "title"), condition = SampleGame.Int(r, "condition"), policy = SampleGame.Int(r, "policy"), approve = SampleGame.Int(r, "approve");
+        int chat = SampleGame.Int(r, "chat_limit"), start = SampleGame.Int(r, "start"), end = SampleGame.Int(r, "end"), rec = SampleGame.Int(r, "rec_sch");
+        if (start < 0 || end < start) throw new SampleGame.MalformedField("start");
         var found = Guilds.Values.Where(g => g.Id != PlayerGuildId).OrderBy(g => g.Id).AsEnumerable();
         // the recommendation lists guilds with room first
         if (rec == 1) found = found.OrderBy(g => g.Members.Count >= MaxMembers ? 1 : 0).ThenBy(g => g.Id);
@@ -275,14 +275,14 @@ public sealed partial class SampleGame
     // each value inside its range: a condition of the list, six policies, approval and chat limit 0 or 1, a comment of 140
     private static (string Name, int Title, int Condition, int Policy, int Approve, int Chat, string Comment) Profile(RecordedRequest r)
     {
-        var (name, title, condition, policy, approve, chat, comment) = (r.FormValue("name") ?? throw new MalformedField("name"), Int(r, "title"),
-            Int(r, "condition"), Int(r, "policy"), Int(r, "approve"), Int(r, "chat_limit"), r.FormValue("comment") ?? throw new MalformedField("comment"));
-        if (title < 0) throw new MalformedField("title");
-        if (!GuildConditions.Contains(condition)) throw new MalformedField("condition");
-        if (policy is < 0 or >= GuildPolicies) throw new MalformedField("policy");
-        if (approve is not (0 or 1)) throw new MalformedField("approve");
-        if (chat is not (0 or 1)) throw new MalformedField("chat_limit");
-        if (comment.Length > GuildCommentMax) throw new MalformedField("comment");
+        var (name, title, condition, policy, approve, chat, comment) = (r.FormValue("name") ?? throw new SampleGame.MalformedField("name"), SampleGame.Int(r, "title"),
+            SampleGame.Int(r, "condition"), SampleGame.Int(r, "policy"), SampleGame.Int(r, "approve"), SampleGame.Int(r, "chat_limit"), r.FormValue("comment") ?? throw new SampleGame.MalformedField("comment"));
+        if (title < 0) throw new SampleGame.MalformedField("title");
+        if (!GuildConditions.Contains(condition)) throw new SampleGame.MalformedField("condition");
+        if (policy is < 0 or >= GuildPolicies) throw new SampleGame.MalformedField("policy");
+        if (approve is not (0 or 1)) throw new SampleGame.MalformedField("approve");
+        if (chat is not (0 or 1)) throw new SampleGame.MalformedField("chat_limit");
+        if (comment.Length > GuildCommentMax) throw new SampleGame.MalformedField("comment");
         return (name, title, condition, policy, approve, chat, comment);
     }
 
@@ -290,19 +290,19 @@ public sealed partial class SampleGame
     {
         var p = Profile(r);
         var name = p.Name.Trim();
-        if (name.Length is 0 or > 15) throw new MalformedField("name");
+        if (name.Length is 0 or > 15) throw new SampleGame.MalformedField("name");
         // a new guild names its favourite title
-        if (p.Title < 1) throw new MalformedField("title");
+        if (p.Title < 1) throw new SampleGame.MalformedField("title");
         if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResInGuild, msg: "already in a guild");
         if (Guilds.Values.Any(g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase)))
             return ScriptedAnswer.Head(res: ResNameTaken, msg: "the name is taken");
-        GuildForms.Add(ResultForm(r));
+        GuildForms.Add(ArenaMode.ResultForm(r));
         var g = new SampleGuild
         {
             Id = _nextGuildId = Math.Max(_nextGuildId, Guilds.Count == 0 ? 0 : Guilds.Keys.Max() + 1), Name = p.Name, Title = p.Title, Condition = p.Condition, Policy = p.Policy, Approve = p.Approve,
-            ChatLimit = p.Chat, Comment = p.Comment, CreateTs = ServerTime,
+            ChatLimit = p.Chat, Comment = p.Comment, CreateTs = host.ServerTime,
         };
-        g.Members.Add(Member(Me, Name, 1, 10010001));
+        g.Members.Add(Member(Me, host.Name, 1, 10010001));
         Guilds[g.Id] = g;
         _nextGuildId = g.Id + 1;
         PlayerGuildId = g.Id;
@@ -314,9 +314,9 @@ public sealed partial class SampleGame
     private ScriptedAnswer GuildSetProfile(RecordedRequest r)
     {
         var p = Profile(r);
-        if (p.Name.Length != 0) throw new MalformedField("name");
+        if (p.Name.Length != 0) throw new SampleGame.MalformedField("name");
         if (OwnGuild is not { } g || !CanManage) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
-        GuildForms.Add(ResultForm(r));
+        GuildForms.Add(ArenaMode.ResultForm(r));
         (g.Title, g.Condition, g.Policy, g.Approve, g.ChatLimit, g.Comment) = (p.Title, p.Condition, p.Policy, p.Approve, p.Chat, p.Comment);
         return ScriptedAnswer.Head();
     }
@@ -359,18 +359,18 @@ public sealed partial class SampleGame
         if (g.Approve == 1)
         {
             if (g.Members.Count >= MaxMembers) return ScriptedAnswer.Head(res: ResGuildFull, msg: "guild full");
-            g.Members.Add(Member(Me, Name, RoleMember, 10010001));
+            g.Members.Add(Member(Me, host.Name, RoleMember, 10010001));
             PlayerGuildId = g.Id;
             DropRequests(Me);
             return Answer(("is_join", 1));
         }
-        if (!g.Requests.Any(q => IdOf(q) == Me)) g.Requests.Add(Person(Me, Name, Rank, 10010001));
+        if (!g.Requests.Any(q => IdOf(q) == Me)) g.Requests.Add(Person(Me, host.Name, host.Rank, 10010001));
         return Answer(("is_join", 0));
     }
 
     private ScriptedAnswer GuildDecide(RecordedRequest r, bool accept)
     {
-        var userId = Int(r, "user_id");
+        var userId = SampleGame.Int(r, "user_id");
         if (OwnGuild is not { } g || !CanManage) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         var req = g.Requests.FirstOrDefault(q => (int)q["user_id"]! == userId);
         if (req is null) return ScriptedAnswer.Head(res: ResUnknownRequest, msg: "no such request");
@@ -401,9 +401,9 @@ public sealed partial class SampleGame
     // hands the master role over and becomes a sub-master.
     private ScriptedAnswer GuildChangeAuthority(RecordedRequest r)
     {
-        var userId = Int(r, "user_id");
-        var authority = Int(r, "authority");
-        if (authority is < RoleMaster or > RoleMember) throw new MalformedField("authority");
+        var userId = SampleGame.Int(r, "user_id");
+        var authority = SampleGame.Int(r, "authority");
+        if (authority is < RoleMaster or > RoleMember) throw new SampleGame.MalformedField("authority");
         if (OwnGuild is not { } g) return NotJoining();
         if (OtherMember(g, userId) is not { } m) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such member");
         var viewer = OwnAuthority;
@@ -422,7 +422,7 @@ public sealed partial class SampleGame
     // a master or sub-master expels a lower role only
     private ScriptedAnswer GuildFired(RecordedRequest r)
     {
-        var userId = Int(r, "user_id");
+        var userId = SampleGame.Int(r, "user_id");
         if (OwnGuild is not { } g) return NotJoining();
         if (OtherMember(g, userId) is not { } m) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such member");
         var viewer = OwnAuthority;
@@ -438,7 +438,7 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer GuildFollow(RecordedRequest r, bool follow)
     {
-        var id = Int(r, "guild_id");
+        var id = SampleGame.Int(r, "guild_id");
         if (!Guilds.ContainsKey(id)) return NoGuild();
         if (id == PlayerGuildId) return ScriptedAnswer.Head(res: ResOwnGuild, msg: "the account's own guild");
         if (!follow)
@@ -457,7 +457,7 @@ public sealed partial class SampleGame
 
     private IEnumerable<(JsonObject Member, JsonNode? Party)> GuildOpponents()
     {
-        var parties = Fixture("opponents").Select(o => o["party"]).ToList();
+        var parties = host.ArenaMode.Fixture("opponents").Select(o => o["party"]).ToList();
         var i = 0;
         foreach (var g in Guilds.Values.Where(g => g.Id != PlayerGuildId).OrderBy(g => g.Id))
             foreach (var m in g.Members)
@@ -474,21 +474,21 @@ public sealed partial class SampleGame
     // Type 1 sends the opponent's team; type 4 (user_id -1) the player's teams for the defence only. No cost limit.
     private ScriptedAnswer GuildArenaPartyList(RecordedRequest r)
     {
-        var type = Int(r, "type");
-        var userId = Int(r, "user_id");
+        var type = SampleGame.Int(r, "type");
+        var userId = SampleGame.Int(r, "user_id");
         var target = new JsonArray();
         if (type == GuildArenaAttack)
         {
-            if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+            if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
             if (o.Party is not null) target.Add(o.Party.DeepClone());
         }
-        else if (type != GuildArenaDefence || userId != -1) throw new MalformedField("type");
-        return Answer(("party_own", _accountArena ? TeamList(GuildTeams(type)) : OwnTeams()), ("party_tgt", target));
+        else if (type != GuildArenaDefence || userId != -1) throw new SampleGame.MalformedField("type");
+        return Answer(("party_own", host.ArenaMode.ServesAccountArena ? ArenaMode.TeamList(host.ArenaMode.GuildTeams(type)) : host.ArenaMode.OwnTeams()), ("party_tgt", target));
     }
 
     private ScriptedAnswer GuildArenaMatchList(RecordedRequest r)
     {
-        if (Int(r, "guild_id") != 0) throw new MalformedField("guild_id");
+        if (SampleGame.Int(r, "guild_id") != 0) throw new SampleGame.MalformedField("guild_id");
         if (PlayerGuildId == 0) return NotJoining();
         var rows = new JsonArray();
         foreach (var (m, party) in GuildOpponents())
@@ -504,47 +504,47 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer GuildArenaMatchPlay(RecordedRequest r)
     {
-        var userId = Int(r, "user_id");
-        var pt = Int(r, "pt");
-        if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
-        var own = _accountArena ? TeamsOf(Player.Arena, TeamsGuildAttack).GetValueOrDefault(pt) : OwnTeam(pt);
-        if (own is null) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        if (_accountArena && own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
-        var logId = Player.GuildArenaNextLogId++;
-        Player.GuildArenaPlays[logId] = new PlayerState.GuildArenaPlay { UserId = userId, Own = own.DeepClone(), Target = o.Party?.DeepClone() };
-        return Answer(("log_id", logId), ("party_own", One(own)), ("party_tgt", One(o.Party)));
+        var userId = SampleGame.Int(r, "user_id");
+        var pt = SampleGame.Int(r, "pt");
+        if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
+        var own = host.ArenaMode.ServesAccountArena ? host.ArenaMode.TeamsOf(host.Player.Arena, ArenaMode.TeamsGuildAttack).GetValueOrDefault(pt) : host.ArenaMode.OwnTeam(pt);
+        if (own is null) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "no such team");
+        if (host.ArenaMode.ServesAccountArena && own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "the team is empty");
+        var logId = host.Player.GuildArenaNextLogId++;
+        host.Player.GuildArenaPlays[logId] = new PlayerState.GuildArenaPlay { UserId = userId, Own = own.DeepClone(), Target = o.Party?.DeepClone() };
+        return Answer(("log_id", logId), ("party_own", ArenaMode.One(own)), ("party_tgt", ArenaMode.One(o.Party)));
     }
 
     // The arena's result form without enemy_type; the answer is the head alone.
     private ScriptedAnswer GuildArenaMatchResult(RecordedRequest r)
     {
-        var form = ResultForm(r);
+        var form = ArenaMode.ResultForm(r);
         if (form.Count != GuildArenaFormFields || r.FormValue("enemy_type") is not null)
-            return ScriptedAnswer.Head(res: ResMalformed, msg: $"expected {GuildArenaFormFields} fields, got {form.Count}");
-        var userId = Int(r, "user_id");
-        var logId = Long(r, "log_id");
-        var won = Outcome(r);
-        var own = Enumerable.Range(1, 5).Select(i => Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
-        var tgt = Enumerable.Range(1, 5).Select(i => Defeat(r, "ddi" + i)).OfType<JsonObject>().ToArray();
-        if (!Player.GuildArenaPlays.TryGetValue(logId, out var battle) || battle.UserId != userId)
-            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
+            return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {GuildArenaFormFields} fields, got {form.Count}");
+        var userId = SampleGame.Int(r, "user_id");
+        var logId = ArenaMode.Long(r, "log_id");
+        var won = ArenaMode.Outcome(r);
+        var own = Enumerable.Range(1, 5).Select(i => ArenaMode.Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
+        var tgt = Enumerable.Range(1, 5).Select(i => ArenaMode.Defeat(r, "ddi" + i)).OfType<JsonObject>().ToArray();
+        if (!host.Player.GuildArenaPlays.TryGetValue(logId, out var battle) || battle.UserId != userId)
+            return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such battle");
         GuildArenaResults.Add(form);
         var name = (string?)GuildOpponent(userId)?.Member["name"] ?? "";
         var row = new JsonObject
         {
             ["logid"] = logId, ["user_id"] = userId, ["name"] = name, ["rank"] = 0, ["win_pt"] = 0, ["rslt"] = won ? 1 : 2, ["reve"] = -1,
-            ["medal"] = 0, ["bonus"] = 0, ["ts"] = TimeText(ServerTime), ["emblem"] = new JsonArray(),
+            ["medal"] = 0, ["bonus"] = 0, ["ts"] = ArenaMode.TimeText(host.ServerTime), ["emblem"] = new JsonArray(),
         };
         var detail = new JsonObject
         {
-            ["log_id"] = logId, ["type"] = LogTypeArena, ["rslt"] = won ? 1 : 2,
+            ["log_id"] = logId, ["type"] = ArenaMode.LogTypeArena, ["rslt"] = won ? 1 : 2,
             ["user_info_list"] = new JsonArray(
-                new JsonObject { ["user_id"] = PlayerUserId, ["name"] = Name, ["rank"] = 0, ["win_pt"] = 0, ["win_pt_add"] = 0 },
+                new JsonObject { ["user_id"] = ArenaMode.PlayerUserId, ["name"] = host.Name, ["rank"] = 0, ["win_pt"] = 0, ["win_pt_add"] = 0 },
                 new JsonObject { ["user_id"] = userId, ["name"] = name, ["rank"] = 0, ["win_pt"] = 0, ["win_pt_add"] = 0 }),
-            ["party_own"] = One(battle.Own), ["party_tgt"] = One(battle.Target), ["info_state"] = 1,
+            ["party_own"] = ArenaMode.One(battle.Own), ["party_tgt"] = ArenaMode.One(battle.Target), ["info_state"] = 1,
             ["own_info_list"] = new JsonArray(own), ["tgt_info_list"] = new JsonArray(tgt),
         };
-        Player.GuildArenaPlays.Remove(logId);
+        host.Player.GuildArenaPlays.Remove(logId);
         if (won && Guilds.GetValueOrDefault(PlayerGuildId) is { } mine) AddGuildPoints(mine, GuildArenaWinPoints);
         GuildArenaLog.Insert(0, new PlayerState.GuildArenaLogEntry { Row = row, Detail = detail });
         return ScriptedAnswer.Head();
@@ -552,19 +552,19 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer GuildArenaLogList(RecordedRequest r)
     {
-        var type = Int(r, "type");
-        var offset = Int(r, "offset");
-        var cnt = Int(r, "cnt");
-        if (type != LogTypeArena || offset < 1 || cnt < 0) throw new MalformedField("type");
+        var type = SampleGame.Int(r, "type");
+        var offset = SampleGame.Int(r, "offset");
+        var cnt = SampleGame.Int(r, "cnt");
+        if (type != ArenaMode.LogTypeArena || offset < 1 || cnt < 0) throw new SampleGame.MalformedField("type");
         return Answer(("list", new JsonArray(GuildArenaLog.Skip(offset - 1).Take(cnt).Select(l => (JsonNode)l.Row.DeepClone()).ToArray())));
     }
 
     private ScriptedAnswer GuildArenaDetailLog(RecordedRequest r)
     {
-        var logId = Long(r, "log_id");
-        if (Int(r, "type") != LogTypeArena) throw new MalformedField("type");
+        var logId = ArenaMode.Long(r, "log_id");
+        if (SampleGame.Int(r, "type") != ArenaMode.LogTypeArena) throw new SampleGame.MalformedField("type");
         var found = GuildArenaLog.FirstOrDefault(l => (long)l.Row["logid"]! == logId);
-        if (found is null) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+        if (found is null) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such log");
         var detail = found.Detail.DeepClone().AsObject();
         detail["res"] = 0;
         return ScriptedAnswer.Json(detail);

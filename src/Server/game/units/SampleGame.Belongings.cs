@@ -4,18 +4,18 @@ namespace Lumora.Server;
 
 // The player's parts and VParts lists: parts on units and free (one locked), VParts worn, locked and free, with
 // sub and set effects.
-public sealed partial class SampleGame
+public sealed partial class UnitMode(SampleGame host)
 {
     /// <summary>Items held with a time limit (their list entries carry term_fg 1).</summary>
     public HashSet<int> ExpiringItems { get; } = new() { 58 };
 
     /// <summary>The player's parts in answer form; tests may change them.</summary>
-    public List<JsonObject> Parts => Player.Parts;
+    public List<JsonObject> Parts => host.Player.Parts;
 
     /// <summary>The player's VParts in answer form; tests may change them.</summary>
-    public List<JsonObject> VParts => Player.VParts;
+    public List<JsonObject> VParts => host.Player.VParts;
 
-    private static void BuildBelongings(PlayerState player)
+    internal static void BuildBelongings(PlayerState player)
     {
         var (Parts, VParts) = (player.Parts, player.VParts);
         var wearer = player.Cards[0];
@@ -32,12 +32,12 @@ public sealed partial class SampleGame
         VParts.Add(VPartsRecord(6004, 3100004, "V-part 4", 15, 0, 0, 0, 2, [(1, 60f), (2, 40f), (3, 20f), (4, 10f)]));
     }
 
-    private static JsonObject PartsRecord(long uid, int id, long unitUid, int unitBid, int locked) => new()
+    internal static JsonObject PartsRecord(long uid, int id, long unitUid, int unitBid, int locked) => new()
     {
         ["uniq_id"] = uid, ["id"] = id, ["unit_id"] = unitUid, ["unit_bid"] = unitBid, ["is_lock"] = locked,
     };
 
-    private static JsonObject VPartsRecord(long uid, int id, string name, int lv, long unitUid, int unitBid, int locked, int setNum,
+    internal static JsonObject VPartsRecord(long uid, int id, string name, int lv, long unitUid, int unitBid, int locked, int setNum,
         (int Type, float Val)[] subs) => new()
     {
         ["uniq_id"] = uid, ["id"] = id, ["name"] = name, ["lv"] = lv, ["unit_id"] = unitUid, ["unit_bid"] = unitBid, ["is_lock"] = locked,
@@ -46,13 +46,13 @@ public sealed partial class SampleGame
         ["sub"] = new JsonArray(subs.Select(s => (JsonNode)new JsonObject { ["s_type"] = s.Type, ["s_val"] = s.Val }).ToArray()),
     };
 
-    private void InstallBelongings(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallBelongings(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/InventoryPartsList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(Parts.Select(p => (JsonNode)p.DeepClone()).ToArray()),
         }));
-        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(VParts.Select(p => (JsonNode)p.DeepClone()).ToArray()),
         })));

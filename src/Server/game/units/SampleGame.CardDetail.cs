@@ -4,7 +4,7 @@ namespace Lumora.Server;
 
 // One card's detail, its lock, the finisher, mind and parts set calls, the teams that hold it and the release from
 // every team of one kind, all over the sample player's cards.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     public const int ResUnknownCard = 10201;
 
@@ -15,26 +15,26 @@ public sealed partial class SampleGame
     /// The teams that hold a card: per unique id, per kind key, the team numbers (from 0), with the support cards that
     /// leave with the unit. The first unit sits in quest teams 0 and 2 (with support 3001) and in the arena defence.
     /// </summary>
-    public Dictionary<long, Dictionary<string, (SortedSet<int> Teams, List<long> Supports)>> Teams => Player.CardTeams;
+    public Dictionary<long, Dictionary<string, (SortedSet<int> Teams, List<long> Supports)>> Teams => host.Player.CardTeams;
 
     /// <summary>The answer's unit-quest stories (d1..d3 with c1..c3) per unit base id; tests may add some.</summary>
     public Dictionary<int, (int Story, int State)[]> CardStories { get; } = new();
 
     private JsonObject? CardOf(long uid) => Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
 
-    private void InstallCardDetail(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallCardDetail(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/UserCardDetail.do", CardDetail);
         on("game/UserCardLock.do", r =>
         {
-            var uid = Long(r, "uniq_id");
+            var uid = ArenaMode.Long(r, "uniq_id");
             if (CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
             card["is_lock"] = ((int)card["is_lock"]! + 1) % 3;
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)card["is_lock"]! });
         });
         on("game/UserPilotChipLock.do", r =>
         {
-            var uid = Long(r, "uniq_id");
+            var uid = ArenaMode.Long(r, "uniq_id");
             if (uid == ChipUid)
             {
                 ChipLock = (ChipLock + 1) % 3;
@@ -44,14 +44,14 @@ public sealed partial class SampleGame
             chip["is_lock"] = ((int)chip["is_lock"]! + 1) % 3;
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)chip["is_lock"]! });
         });
-        on("game/UnitSetSkillFinisher.do", r => SetOnUnit(r, Int(r, "type") == 1 ? "arn_finish" : "btl_finish", Int(r, "skill_id")));
-        on("game/UnitSetSkillMind.do", r => SetOnUnit(r, Int(r, "type") == 1 ? "arn_mind" : "btl_mind", Int(r, "skill_id")));
+        on("game/UnitSetSkillFinisher.do", r => SetOnUnit(r, SampleGame.Int(r, "type") == 1 ? "arn_finish" : "btl_finish", SampleGame.Int(r, "skill_id")));
+        on("game/UnitSetSkillMind.do", r => SetOnUnit(r, SampleGame.Int(r, "type") == 1 ? "arn_mind" : "btl_mind", SampleGame.Int(r, "skill_id")));
         on("game/UnitSetPartsExec.do", r =>
         {
-            var slot = Int(r, "slot");
-            if (slot is < 0 or > 3) throw new MalformedField("slot");
-            var uid = Long(r, "uniq_id");
-            var parts = Long(r, "parts_uid");
+            var slot = SampleGame.Int(r, "slot");
+            if (slot is < 0 or > 3) throw new SampleGame.MalformedField("slot");
+            var uid = ArenaMode.Long(r, "uniq_id");
+            var parts = ArenaMode.Long(r, "parts_uid");
             // slot 0 takes the part off the unit; a part set elsewhere leaves its old unit
             foreach (var c in Cards)
                 for (var i = 1; i <= 3; i++)
@@ -67,7 +67,7 @@ public sealed partial class SampleGame
         });
         on("game/UserCardDetailPartyInfo.do", r =>
         {
-            var uid = Long(r, "uniq_id");
+            var uid = ArenaMode.Long(r, "uniq_id");
             if (CardOf(uid) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
             var answer = new JsonObject { ["res"] = 0 };
             Teams.TryGetValue(uid, out var kinds);
@@ -80,9 +80,9 @@ public sealed partial class SampleGame
         });
         on("game/UnitPartyRemove.do", r =>
         {
-            var uid = Long(r, "uniq_id");
-            var type = Int(r, "party_type");
-            if (type < 0 || type >= TeamKeys.Length) throw new MalformedField("party_type");
+            var uid = ArenaMode.Long(r, "uniq_id");
+            var type = SampleGame.Int(r, "party_type");
+            if (type < 0 || type >= TeamKeys.Length) throw new SampleGame.MalformedField("party_type");
             if (CardOf(uid) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
             var left = new List<long>();
             if (Teams.TryGetValue(uid, out var kinds) && kinds.Remove(TeamKeys[type], out var entry)) left = entry.Supports;
@@ -93,11 +93,11 @@ public sealed partial class SampleGame
     }
 
     /// <summary>The sample pilot chip's lock state (0, 1, 2), the player's own.</summary>
-    public int ChipLock { get => Player.ChipLock; set => Player.ChipLock = value; }
+    public int ChipLock { get => host.Player.ChipLock; set => host.Player.ChipLock = value; }
 
     private ScriptedAnswer SetOnUnit(RecordedRequest r, string key, long value)
     {
-        if (CardOf(Long(r, "uniq_id")) is not { } card || (int)card["type"]! != 0)
+        if (CardOf(ArenaMode.Long(r, "uniq_id")) is not { } card || (int)card["type"]! != 0)
             return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
         card[key] = value;
         return ScriptedAnswer.Ok();
@@ -106,11 +106,11 @@ public sealed partial class SampleGame
     // The detail of one of the player's cards (user_id -1 or the player's own id), in the record of its kind.
     private ScriptedAnswer CardDetail(RecordedRequest r)
     {
-        var uid = Long(r, "uniq_id");
-        var user = Int(r, "user_id");
+        var uid = ArenaMode.Long(r, "uniq_id");
+        var user = SampleGame.Int(r, "user_id");
         // the sample helpers lend the second player's cards
-        if (user is OtherUserId or HelperFriendId or HelperOtherId) return OtherCardDetail(uid);
-        if ((user != -1 && user != PlayerUserId) || CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+        if (user is SampleGame.OtherUserId or QuestMode.HelperFriendId or QuestMode.HelperOtherId) return host.OtherCardDetail(uid);
+        if ((user != -1 && user != ArenaMode.PlayerUserId) || CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
         var type = (int)card["type"]!;
         var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = (int)card["is_lock"]! };
         // the player may change the pilot of an own unit from its detail

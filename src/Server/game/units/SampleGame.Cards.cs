@@ -5,7 +5,7 @@ namespace Lumora.Server;
 // The sample player's cards and the unit menu: the card list (units of several levels, limit breaks and locks, one
 // in the party, one wearing a pilot chip, a medal unit half awakened, ships, supports and reinforce cards), the
 // favourite-icon offer and the unit-top answer with one campaign of enhancement, reinforcement and selling.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     public const int ChipUid = 9001, ChipBid = 70000001, LeaderChipUid = 9010, LeaderChipBid = ChipBid + 2;
     public const int CampaignEnhance = 7, CampaignReinforce = 9, CampaignSell = 10;
@@ -20,24 +20,25 @@ public sealed partial class SampleGame
     public (int Chip, int Evolve, int Album) UnitNews { get; set; } = (1, 0, 1);
 
     /// <summary>The player's cards in answer form; a new player's come from the sample master data.</summary>
-    public List<JsonObject> Cards => Player.Cards;
+    public List<JsonObject> Cards => host.Player.Cards;
 
     /// <summary>
     /// The player's pilot chips in answer form: the worn chip (personalised to its unit; its lock is <see cref="ChipLock"/>),
     /// a locked one, a favourite one and two plain ones of ranks 0 and 5.
     /// </summary>
-    public List<JsonObject> PilotChips => Player.PilotChips;
+    public List<JsonObject> PilotChips => host.Player.PilotChips;
 
     private readonly List<int> _unitIds = new();
+    internal List<int> UnitIds => _unitIds;
 
-    private void LoadUnits(string masterFolder)
+    internal void LoadUnits(string masterFolder)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
-            foreach (var u in Array(Read(page), "unit"))
+            foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
                 if (u["i"] is JsonArray row && row.Count > 0) _unitIds.Add((int)row[0]!);
     }
 
-    private void BuildCards(PlayerState player)
+    internal void BuildCards(PlayerState player)
     {
         var (units, cards, chips) = (_unitIds, player.Cards, player.PilotChips);
         // each within its cap (rarity and limit break), ranked as before: the sixth highest, the first lowest
@@ -89,7 +90,7 @@ public sealed partial class SampleGame
     /// </summary>
     public void UnitsAtFirstLevel(PlayerState player)
     {
-        var party = Array(SampleParty(), "unit").Select(u => (long)u["uid"]!).ToHashSet();
+        var party = SampleGame.Array(host.SampleParty(), "unit").Select(u => (long)u["uid"]!).ToHashSet();
         foreach (var card in player.Cards.Where(c => (int)c["type"]! == 0 && party.Contains((long)c["uniq_id"]!)))
         {
             foreach (var (k, v) in CardRecord(0, 0, 0, 1))
@@ -100,14 +101,14 @@ public sealed partial class SampleGame
 
     /// <summary>A card the player is given: a unit holds its level's experience on its own curve, so its detail's
     /// experience to the next level is never below 0, and level 1 of each finisher it has.</summary>
-    private JsonObject NewCard(long uid, int type, int bid, int lv)
+    internal JsonObject NewCard(long uid, int type, int bid, int lv)
     {
         var card = CardRecord(uid, type, bid, lv);
         Settle(card);
         return card;
     }
 
-    private static JsonObject CardRecord(long uid, int type, int bid, int lv) => new()
+    internal static JsonObject CardRecord(long uid, int type, int bid, int lv) => new()
     {
         ["uniq_id"] = uid, ["type"] = type, ["bid"] = bid, ["is_lock"] = 0, ["limit"] = 0, ["exp"] = lv * 100, ["lv"] = lv,
         ["hp"] = 900 + lv * 20, ["atk"] = 300 + lv * 6, ["def"] = 180 + lv * 4, ["agi"] = 120 + lv * 2,
@@ -116,7 +117,7 @@ public sealed partial class SampleGame
         ["skl_velta"] = 0, ["skl_xvelta"] = 0, ["can_diziza"] = 0,
     };
 
-    private static JsonObject ChipRecord(long uid, int bid, int rank, int locked, long unitUid = 0, int unitBid = 0, bool personalized = false) => new()
+    internal static JsonObject ChipRecord(long uid, int bid, int rank, int locked, long unitUid = 0, int unitBid = 0, bool personalized = false) => new()
     {
         ["u_id"] = uid, ["b_id"] = bid, ["unit_uid"] = unitUid, ["unit_bid"] = unitBid, ["is_lock"] = locked, ["rank"] = rank,
         ["personalize_id"] = personalized ? unitBid : 0, ["disp_type"] = 0, ["image"] = "", ["live2d"] = "", ["replace_cp"] = 0,
@@ -130,7 +131,7 @@ public sealed partial class SampleGame
         return (JsonNode)copy;
     }).ToArray());
 
-    private void InstallCards(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallCards(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/UserCardList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
@@ -143,7 +144,7 @@ public sealed partial class SampleGame
             ["unit_ids"] = new JsonArray(Cards.Where(c => (int)c["type"]! is 0 or 3).Take(4).Select(c => (JsonNode)(int)c["bid"]!).ToArray()),
             ["ship_ids"] = new JsonArray(40000001), ["support_ids"] = new JsonArray(50000001), ["pilot_ids"] = new JsonArray(ChipBid),
         }));
-        on("game/UnitTop.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/UnitTop.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["c_list"] = new JsonArray(Campaigns.Select((c, i) => (JsonNode)new JsonObject

@@ -8,7 +8,7 @@ namespace Lumora.Server;
 // breaks and skill points go into the base, and the result kind comes from a seeded draw. A short purse, a locked,
 // partied or unknown material is refused with nothing consumed; a call sent again with the same "_tm_" gets the
 // answer it got the first time.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     // the client's codes for a short purse: a combine (a cross-Velta evolution is one), a VParts slot change, a VParts reinforcement
     public const int ResGoldShort = 10411, ResVPartsChangeGoldShort = 17005, ResVPartsGoldShort = 17001, ResBadBase = 10404, ResBadMaterial = 10405;
@@ -36,24 +36,24 @@ public sealed partial class SampleGame
     // columns of the compact unit rows (their int and text lists)
     private const int ColGroup = 1, ColRarity = 2, ColRole = 5, ColExp = 17, ColExpType = 39, ColF1 = 46, ColF2 = 48, ColF3 = 50;
 
-    private void LoadEnhancementTables(string masterFolder)
+    internal void LoadEnhancementTables(string masterFolder)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
-            foreach (var u in Array(Read(page), "unit"))
+            foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
                 if (u["i"] is JsonArray i && i.Count > ColF3 && u["s"] is JsonArray s && s.Count > 2)
                 {
                     int I(int c) => (int)i[c]!;
                     _unitRows[I(0)] = new UnitRow(I(0), I(ColGroup), I(ColRarity), I(ColRole), I(ColExp), I(ColExpType), [I(ColF1), I(ColF2), I(ColF3)],
                         (string?)s[0] ?? "", (string?)s[2] ?? "");
                 }
-        var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
-        foreach (var r in Array(baseData, "rein_card")) _reinforceRows[(int)r["id"]!] = r;
+        var baseData = SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json"));
+        foreach (var r in SampleGame.Array(baseData, "rein_card")) _reinforceRows[(int)r["id"]!] = r;
         if (baseData["card_exp"] is JsonObject exp)
             foreach (var (key, n) in new[] { ("little", 0), ("normal", 1), ("many", 2) })
-                foreach (var row in Array(exp, key)) _curves[n].Add(((int)row["lv"]!, (int)row["exp"]!));
-        foreach (var r in Array(baseData, "crossvelta_evolve")) _crossVelta.Add(((int)r["base_id"]!, (int)r["material_id"]!, (int)r["evolve_id"]!));
-        var skills = Read(Path.Combine(masterFolder, "GetBaseDataSkill.json"));
-        foreach (var r in Array(skills, "skill_exp")) _skillExp.TryAdd((int)r["lv"]!, r);
+                foreach (var row in SampleGame.Array(exp, key)) _curves[n].Add(((int)row["lv"]!, (int)row["exp"]!));
+        foreach (var r in SampleGame.Array(baseData, "crossvelta_evolve")) _crossVelta.Add(((int)r["base_id"]!, (int)r["material_id"]!, (int)r["evolve_id"]!));
+        var skills = SampleGame.Read(Path.Combine(masterFolder, "GetBaseDataSkill.json"));
+        foreach (var r in SampleGame.Array(skills, "skill_exp")) _skillExp.TryAdd((int)r["lv"]!, r);
     }
 
     /// <summary>The sample player's enhancement stock: four level-1 UC units, the two limit chips and the cross-Velta pair.</summary>
@@ -85,11 +85,11 @@ public sealed partial class SampleGame
 
     private int ExpOf(int curve, int lv) => _curves[Math.Clamp(curve, 0, 2)].FirstOrDefault(r => r.Lv == lv).Exp;
 
-    private void InstallEnhancement(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallEnhancement(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/CardCombineTop.do", _ => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["gold"] = Gold, ["cost"] = EnhanceCost, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
+            ["res"] = 0, ["gold"] = host.Gold, ["cost"] = EnhanceCost, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
             ["p_type"] = EnhancePack.Kind, ["p_time"] = EnhancePack.End,
         }));
         on("game/CardCombineMatSelect.do", r => Replayed(r, () => MatSelect(r, execute: false)));
@@ -100,20 +100,20 @@ public sealed partial class SampleGame
 
     // ---- replays ----
 
-    private ScriptedAnswer Replayed(RecordedRequest r, Func<JsonObject> answer)
+    internal ScriptedAnswer Replayed(RecordedRequest r, Func<JsonObject> answer)
     {
         var tm = r.FormValue("_tm_");
         var key = tm is null ? null : r.Path + "#" + tm;
-        if (key is not null && Player.Replies.TryGetValue(key, out var kept)) return ScriptedAnswer.Json(JsonNode.Parse(kept)!.AsObject());
+        if (key is not null && host.Player.Replies.TryGetValue(key, out var kept)) return ScriptedAnswer.Json(JsonNode.Parse(kept)!.AsObject());
         var body = answer();
         if (key is not null)
         {
-            Player.Replies[key] = body.ToJsonString();
-            Player.ReplyOrder.Add(key);
-            while (Player.ReplyOrder.Count > 16)
+            host.Player.Replies[key] = body.ToJsonString();
+            host.Player.ReplyOrder.Add(key);
+            while (host.Player.ReplyOrder.Count > 16)
             {
-                Player.Replies.Remove(Player.ReplyOrder[0]);
-                Player.ReplyOrder.RemoveAt(0);
+                host.Player.Replies.Remove(host.Player.ReplyOrder[0]);
+                host.Player.ReplyOrder.RemoveAt(0);
             }
         }
         return ScriptedAnswer.Json(body);
@@ -124,13 +124,13 @@ public sealed partial class SampleGame
         public int Code { get; } = code;
     }
 
-    private static JsonObject Head(int res, string msg) => new() { ["res"] = res, ["msg"] = msg };
+    internal static JsonObject Head(int res, string msg) => new() { ["res"] = res, ["msg"] = msg };
 
     private static long LongField(RecordedRequest r, string name) =>
-        long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new MalformedField(name);
+        long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new SampleGame.MalformedField(name);
 
 
-    private static int N(JsonObject c, string key) => (int)L(c, key);
+    internal static int N(JsonObject c, string key) => (int)L(c, key);
 
     private static long L(JsonObject c, string key) =>
         c[key] is JsonValue v ? v.TryGetValue(out long l) ? l : v.TryGetValue(out int i) ? i : v.TryGetValue(out byte b) ? b : 0 : 0;
@@ -158,14 +158,14 @@ public sealed partial class SampleGame
             var baseUid = LongField(r, "uniq_id");
             var b = UsableBase(baseUid);
             var ids = r.FormValues("mat").Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var x)
-                ? x : throw new MalformedField("mat")).ToList();
+                ? x : throw new SampleGame.MalformedField("mat")).ToList();
             if (ids.Count is 0 or > MaterialMax || ids.Distinct().Count() != ids.Count) throw new Refused(ResBadMaterial, "bad material count");
             var mats = ids.Select(id => UsableMaterial(id, baseUid)).ToList();
             var unit = _unitRows[N(b, "bid")];
             var gold = N(b, "lv") * EnhanceCost * mats.Count;
             var (exp, steps, points) = Gains(b, unit, mats);
             // the draw comes first: a great (1) or greatest (2) success multiplies the experience the materials bring
-            var result = execute ? EnhanceResult ?? (Player.EnhanceDraws++ * 7 + 3) % 10 switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
+            var result = execute ? EnhanceResult ?? (host.Player.EnhanceDraws++ * 7 + 3) % 10 switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
             exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
             var lv = LevelAfter(b, unit, exp, limit);
@@ -176,9 +176,9 @@ public sealed partial class SampleGame
                     ["res"] = 0, ["f1rate"] = 0f, ["f2rate"] = 0f, ["f3rate"] = 0f, ["fa1rate"] = 0f, ["fa2rate"] = 0f, ["fa3rate"] = 0f,
                     ["hp"] = after.Hp, ["atk"] = after.Atk, ["def"] = after.Def, ["agi"] = after.Agi, ["total"] = after.Total, ["limit"] = limit - N(b, "limit"),
                 };
-            if (Gold < gold) throw new Refused(ResGoldShort, "not enough money");
+            if (host.Gold < gold) throw new Refused(ResGoldShort, "not enough money");
             var before = (JsonObject)b.DeepClone();
-            Gold -= gold;
+            host.Gold -= gold;
             foreach (var m in mats) Cards.Remove(m);
             b["exp"] = N(b, "exp") + exp;
             b["lv"] = lv;
@@ -255,7 +255,7 @@ public sealed partial class SampleGame
         Math.Max(Math.Min(LevelOf(unit.ExpType, N(b, "exp") + exp), Cap(unit.Rarity, limit)), N(b, "lv"));
 
     /// <summary>Experience a fight brings an owned unit: its level and values follow; true when it levelled up.</summary>
-    private bool GainExperience(JsonObject card, int exp)
+    internal bool GainExperience(JsonObject card, int exp)
     {
         if (exp <= 0 || N(card, "type") != 0 || !_unitRows.TryGetValue(N(card, "bid"), out var unit)) return false;
         var (before, lv) = (N(card, "lv"), LevelAfter(card, unit, exp, N(card, "limit")));
@@ -301,8 +301,8 @@ public sealed partial class SampleGame
                     ["res"] = 0, ["lv"] = lv, ["exp"] = N(b, "exp"), ["hp"] = stats.Hp, ["atk"] = stats.Atk, ["def"] = stats.Def, ["agi"] = stats.Agi,
                     ["total"] = stats.Total, ["gold"] = CrossVeltaGold,
                 };
-            if (Gold < CrossVeltaGold) throw new Refused(ResGoldShort, "not enough money");
-            Gold -= CrossVeltaGold;
+            if (host.Gold < CrossVeltaGold) throw new Refused(ResGoldShort, "not enough money");
+            host.Gold -= CrossVeltaGold;
             var uid = Cards.Max(c => L(c, "uniq_id")) + 1;
             var made = CardRecord(uid, 0, pair.Evolve, lv);
             made["exp"] = N(b, "exp");

@@ -6,7 +6,7 @@ namespace Lumora.Server;
 // a rarity asks for, the money and each energy slot are checked; a refusal spends nothing. The first evolution of a
 // server day answers evolve_flg 1, and evolving the first listed unit opens the sample pick-up group. A call sent
 // again with the same "_tm_" gets the answer it got the first time.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     public const int ResLevelShort = 14002, ResItemShort = 14001, ResEvolveGoldShort = 14003, ResEnergyShort = 14101, ResEnergyGoldShort = 14102;
     /// <summary>Energies the sample player starts with (ids 501 and 504).</summary>
@@ -19,27 +19,27 @@ public sealed partial class SampleGame
     private readonly Dictionary<int, JsonObject> _evolveCosts = new();
     private readonly Dictionary<int, JsonObject> _energyRecipes = new();
 
-    private void LoadEvolutionTables(JsonObject baseData)
+    internal void LoadEvolutionTables(JsonObject baseData)
     {
-        foreach (var r in Array(baseData, "combine_evolve"))
+        foreach (var r in SampleGame.Array(baseData, "combine_evolve"))
         {
             _evolutions[(int)r["id"]!] = ((int)r["e_id"]!, (int)r["e_type"]!);
             _evolutionOrder.Add((int)r["id"]!);
         }
-        foreach (var r in Array(baseData, "combine_evolve_cost")) _evolveCosts[(int)r["e_type"]!] = r;
-        foreach (var r in Array(baseData, "combine_energy")) _energyRecipes[(int)r["id"]!] = r;
+        foreach (var r in SampleGame.Array(baseData, "combine_evolve_cost")) _evolveCosts[(int)r["e_type"]!] = r;
+        foreach (var r in SampleGame.Array(baseData, "combine_energy")) _energyRecipes[(int)r["id"]!] = r;
     }
 
-    private static void AddEvolutionStock(PlayerState player)
+    internal static void AddEvolutionStock(PlayerState player)
     {
         player.Items.TryAdd(501, StartEnergyA);
         player.Items.TryAdd(504, StartEnergyB);
     }
 
     /// <summary>The pick-up group an evolution of the first listed unit opens: the sample's first pick-up lottery.</summary>
-    public int EvolutionPickupGroup => Lotteries.Where(g => (int)Num(g["type"]) == 5).Select(g => (int)Num(g["ggid"])).FirstOrDefault();
+    public int EvolutionPickupGroup => host.ShopMode.Lotteries.Where(g => (int)ShopMode.Num(g["type"]) == 5).Select(g => (int)ShopMode.Num(g["ggid"])).FirstOrDefault();
 
-    private void InstallEvolution(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallEvolution(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/CardCombineEvolveExec.do", r => Replayed(r, () => EvolveExec(r)));
         on("game/CardCombineEnergyExec.do", r => Replayed(r, () => EnergyExec(r)));
@@ -50,15 +50,15 @@ public sealed partial class SampleGame
     {
         try
         {
-            var num = Int(r, "num");
-            if (!_energyRecipes.TryGetValue(Int(r, "id"), out var recipe)) throw new Refused(ResBadMaterial, "no such recipe");
-            if (num is < 1 or > 99) throw new MalformedField("num");
+            var num = SampleGame.Int(r, "num");
+            if (!_energyRecipes.TryGetValue(SampleGame.Int(r, "id"), out var recipe)) throw new Refused(ResBadMaterial, "no such recipe");
+            if (num is < 1 or > 99) throw new SampleGame.MalformedField("num");
             var (from, per, to, gold) = (N(recipe, "m_type"), N(recipe, "m_num"), N(recipe, "g_type"), N(recipe, "gold") * num);
-            if (Items.GetValueOrDefault(from) < per * num) throw new Refused(ResEnergyShort, "not enough items");
-            if (Gold < gold) throw new Refused(ResEnergyGoldShort, "not enough money");
-            Gold -= gold;
-            Items[from] -= per * num;
-            Items[to] = Items.GetValueOrDefault(to) + num;
+            if (host.Items.GetValueOrDefault(from) < per * num) throw new Refused(ResEnergyShort, "not enough items");
+            if (host.Gold < gold) throw new Refused(ResEnergyGoldShort, "not enough money");
+            host.Gold -= gold;
+            host.Items[from] -= per * num;
+            host.Items[to] = host.Items.GetValueOrDefault(to) + num;
             return new JsonObject { ["res"] = 0, ["gold"] = gold };
         }
         catch (Refused e)
@@ -78,16 +78,16 @@ public sealed partial class SampleGame
             if (_unitRows.TryGetValue(bid, out var unit) && EvolveLevel.TryGetValue(unit.Rarity, out var need) && N(card, "lv") < need)
                 throw new Refused(ResLevelShort, "level too low");
             var gold = N(cost, "gold");
-            if (Gold < gold) throw new Refused(ResEvolveGoldShort, "not enough money");
+            if (host.Gold < gold) throw new Refused(ResEvolveGoldShort, "not enough money");
             var slots = Enumerable.Range(1, 4).Select(k => (Id: N(cost, $"m{k}_type"), Num: N(cost, $"m{k}_num"))).Where(s => s.Id > 0 && s.Num > 0).ToList();
             foreach (var (id, num) in slots)
-                if (Items.GetValueOrDefault(id) < num) throw new Refused(ResItemShort, "not enough items");
-            Gold -= gold;
+                if (host.Items.GetValueOrDefault(id) < num) throw new Refused(ResItemShort, "not enough items");
+            host.Gold -= gold;
             var used = new JsonArray();
             foreach (var (id, num) in slots)
             {
-                Items[id] -= num;
-                used.Add(new JsonObject { ["id"] = id, ["num"] = Items[id], ["term_fg"] = 0 });
+                host.Items[id] -= num;
+                used.Add(new JsonObject { ["id"] = id, ["num"] = host.Items[id], ["term_fg"] = 0 });
             }
             card["bid"] = evo.After;
             // the evolved unit starts at the level the evolution screen shows (1 into rarity 5, else the level the
@@ -97,9 +97,9 @@ public sealed partial class SampleGame
             var stats = Stats(lv);
             (card["lv"], card["hp"], card["atk"], card["def"], card["agi"], card["total"]) = (lv, stats.Hp, stats.Atk, stats.Def, stats.Agi, stats.Total);
             if (evolved is not null) card["exp"] = ExpOf(evolved.ExpType, lv);
-            var day = ServerTime / 86400;
-            var first = Player.LastEvolveDay != day;
-            Player.LastEvolveDay = day;
+            var day = host.ServerTime / 86400;
+            var first = host.Player.LastEvolveDay != day;
+            host.Player.LastEvolveDay = day;
             return new JsonObject
             {
                 ["res"] = 0, ["gold"] = gold, ["gg_id"] = _evolutionOrder.Count > 0 && bid == _evolutionOrder[0] ? EvolutionPickupGroup : 0,

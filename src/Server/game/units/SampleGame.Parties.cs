@@ -6,30 +6,30 @@ namespace Lumora.Server;
 // The ten quest parties: the list ("game/UserPartyList.do") with the main party and a cost bonus, the main-party
 // choice ("game/MainPartySet.do") and the save of one party ("game/UnitPartySet.do"), all kept per player. A unit of
 // the sample party answers with its sample record, any other owned card with a record made from its card.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     public const int PartyCount = 10;
 
-    private void InstallParties(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallParties(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/UserPartyList.do", r =>
         {
-            var asked = Int(r, "party_no");
+            var asked = SampleGame.Int(r, "party_no");
             var parties = new JsonArray();
             for (var id = 0; id < PartyCount; id++) parties.Add(PartyRecord(id));
-            return Answer(("party", parties), ("main_pt", MainPartyNo), ("disp_party_no", asked is >= 0 and < PartyCount ? asked : -1),
-                ("cost", Player.CostBonus), ("end_time", Player.CostBonusEnd));
+            return SocialMode.Answer(("party", parties), ("main_pt", MainPartyNo), ("disp_party_no", asked is >= 0 and < PartyCount ? asked : -1),
+                ("cost", host.Player.CostBonus), ("end_time", host.Player.CostBonusEnd));
         });
         on("game/MainPartySet.do", r =>
         {
-            var party = Int(r, "party");
+            var party = SampleGame.Int(r, "party");
             if (party is < 0 or >= PartyCount) return ScriptedAnswer.Head(res: 10002, msg: "no such party");
-            Player.MainParty = party;
+            host.Player.MainParty = party;
             return ScriptedAnswer.Ok();
         });
         on("game/UnitPartySet.do", r =>
         {
-            var pt = Int(r, "pt_no");
+            var pt = SampleGame.Int(r, "pt_no");
             if (pt is < 0 or >= PartyCount) return ScriptedAnswer.Head(res: 10002, msg: "no such party");
             var members = new List<PlayerState.PartyUnit>();
             var supports = new long[6];
@@ -38,31 +38,31 @@ public sealed partial class SampleGame
                 var uid = PartyLong(r, "u" + (i + 1));
                 if (uid > 0)
                 {
-                    var kept = Parties.GetValueOrDefault(pt)?.FirstOrDefault(m => m.Uid == uid);
+                    var kept = host.Parties.GetValueOrDefault(pt)?.FirstOrDefault(m => m.Uid == uid);
                     members.Add(new PlayerState.PartyUnit { Uid = uid, Exp = kept?.Exp ?? 0, Posi = i + 1 });
                 }
                 supports[i] = PartyLong(r, "s" + (i + 1));
             }
-            Parties[pt] = members;
-            Player.PartyShips[pt] = PartyLong(r, "c1");
-            Player.PartySupports[pt] = supports;
-            if (Int(r, "main") == 1) Player.MainParty = pt;
+            host.Parties[pt] = members;
+            host.Player.PartyShips[pt] = PartyLong(r, "c1");
+            host.Player.PartySupports[pt] = supports;
+            if (SampleGame.Int(r, "main") == 1) host.Player.MainParty = pt;
             return ScriptedAnswer.Ok();
         });
     }
 
-    private int MainPartyNo => Player.MainParty >= 0 ? Player.MainParty : Parties.Keys.DefaultIfEmpty(1).Min();
+    internal int MainPartyNo => host.Player.MainParty >= 0 ? host.Player.MainParty : host.Parties.Keys.DefaultIfEmpty(1).Min();
 
     private static long PartyLong(RecordedRequest r, string name) =>
-        long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new MalformedField(name);
+        long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new SampleGame.MalformedField(name);
 
     private JsonObject PartyRecord(int id)
     {
-        var sample = SampleParty();
-        var units = Array(sample, "unit").ToDictionary(u => (long)u["uid"]!);
+        var sample = host.SampleParty();
+        var units = SampleGame.Array(sample, "unit").ToDictionary(u => (long)u["uid"]!);
         var record = new JsonObject { ["id"] = id };
         var unitList = new JsonArray();
-        var members = Parties.GetValueOrDefault(id) ?? new List<PlayerState.PartyUnit>();
+        var members = host.Parties.GetValueOrDefault(id) ?? new List<PlayerState.PartyUnit>();
         for (var i = 0; i < members.Count; i++)
         {
             var m = members[i];
@@ -79,11 +79,11 @@ public sealed partial class SampleGame
             unitList.Add(unit);
         }
         record["unit"] = unitList;
-        var ship = Player.PartyShips.GetValueOrDefault(id);
+        var ship = host.Player.PartyShips.GetValueOrDefault(id);
         // a party without ship has no "cap" at all
         if (ship > 0 && CardCopy(ship, "uid", "bid", "is_lock", "lv", "limit", "exp") is { } cap) record["cap"] = cap;
         var sups = new JsonArray();
-        var supports = Player.PartySupports.GetValueOrDefault(id) ?? [];
+        var supports = host.Player.PartySupports.GetValueOrDefault(id) ?? [];
         for (var i = 0; i < supports.Length; i++)
             if (supports[i] > 0 && CardCopy(supports[i], "uid", "bid", "is_lock") is { } s)
             {
@@ -95,7 +95,7 @@ public sealed partial class SampleGame
     }
 
     private JsonObject? SampleUnitRecord(long uid) =>
-        Array(SampleParty(), "unit").FirstOrDefault(u => (long)u["uid"]! == uid);
+        SampleGame.Array(host.SampleParty(), "unit").FirstOrDefault(u => (long)u["uid"]! == uid);
 
     private JsonObject? UnitOfCard(long uid)
     {
@@ -114,7 +114,7 @@ public sealed partial class SampleGame
     // the card's values under the record's names (its unique id as "uid")
     private JsonObject? CardCopy(long uid, params string[] keys)
     {
-        var card = Player.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
+        var card = host.Player.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
         if (card is null) return null;
         var o = new JsonObject();
         foreach (var k in keys) o[k] = k == "uid" ? uid : card[k]?.DeepClone();

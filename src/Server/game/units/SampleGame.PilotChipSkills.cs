@@ -8,7 +8,7 @@ namespace Lumora.Server;
 // a designated chip. Steps are paid with the growth rows' items (the pack amounts when the flag holds and the call asks
 // for the discount) or currency (paid-only from the paid balance, else free first); short means refused with nothing
 // spent, and a call sent again with the same "_tm_" gets its first answer.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     public const int ResRankNotAbove = 15007, ResNotDesignated = 15005, ResTooManySkills = 15001, ResShortOfPrice = 15003, ResCannotDesignate = 15005;
 
@@ -23,23 +23,23 @@ public sealed partial class SampleGame
     // chip master id -> ability ids by tree position
     private readonly Dictionary<int, List<int>> _treePositions = new();
 
-    private void InstallPilotChipSkills(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallPilotChipSkills(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
     {
-        var chipData = Read(Path.Combine(masterFolder, "GetBaseDataPilotChip.json"));
-        foreach (var p in Array(chipData, "pilot_chip_skill").OrderBy(p => I(p["skill_pos"])))
+        var chipData = SampleGame.Read(Path.Combine(masterFolder, "GetBaseDataPilotChip.json"));
+        foreach (var p in SampleGame.Array(chipData, "pilot_chip_skill").OrderBy(p => I(p["skill_pos"])))
         {
             var chip = I(p["pilot_chip_id"]);
             if (!_treePositions.TryGetValue(chip, out var ids)) _treePositions[chip] = ids = new();
             ids.Add(I(p["skill_id"]));
         }
-        foreach (var a in Array(chipData, "skill_unit_arena_pilot")) _artGrowth[(I(a["id"]), I(a["rank"]))] = I(a["growth_id"]);
-        foreach (var g in Array(chipData, "pilot_chip_growth")) _growthRows[I(g["id"])] = g;
-        foreach (var g in Array(chipData, "pilot_chip_rank_growth")) _rankGrowthRows[I(g["id"])] = g;
-        foreach (var c in Array(Read(Path.Combine(masterFolder, "GetBaseData.json")), "pilot_chip")) _chipRankGrowth[I(c["pilot_chip_id"])] = I(c["growth_id"]);
-        on("game/PilotChipGetPriceFlg.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_ppack_price"] = Player.PilotPackPrice ? 1 : 0 }));
+        foreach (var a in SampleGame.Array(chipData, "skill_unit_arena_pilot")) _artGrowth[(I(a["id"]), I(a["rank"]))] = I(a["growth_id"]);
+        foreach (var g in SampleGame.Array(chipData, "pilot_chip_growth")) _growthRows[I(g["id"])] = g;
+        foreach (var g in SampleGame.Array(chipData, "pilot_chip_rank_growth")) _rankGrowthRows[I(g["id"])] = g;
+        foreach (var c in SampleGame.Array(SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json")), "pilot_chip")) _chipRankGrowth[I(c["pilot_chip_id"])] = I(c["growth_id"]);
+        on("game/PilotChipGetPriceFlg.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_ppack_price"] = host.Player.PilotPackPrice ? 1 : 0 }));
         on("game/PilotChipPersonalize.do", r => Replayed(r, () =>
         {
-            if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
+            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
             var unit = I(chip["unit_bid"]);
             if (I(chip["rank"]) != 0 || !TakesDesignation(unit)) return Refusal(ResCannotDesignate, "not a chip its unit can take as designated");
             (chip["rank"], chip["personalize_id"]) = (1, unit);
@@ -47,7 +47,7 @@ public sealed partial class SampleGame
         }));
         on("game/PilotChipSkillList.do", r =>
         {
-            if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
+            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
             var learned = Learned(chip);
             var skills = new JsonArray(_treePositions.GetValueOrDefault(I(chip["b_id"]), []).Select(id =>
                 (JsonNode)new JsonObject { ["id"] = id, ["rank"] = learned.GetValueOrDefault(id), ["release_flg"] = learned.ContainsKey(id) ? 1 : 0 }).ToArray());
@@ -56,8 +56,8 @@ public sealed partial class SampleGame
         });
         on("game/PilotChipSetSkill.do", r =>
         {
-            if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
-            var ids = Ints(r, "skill_ids").ToList();
+            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
+            var ids = SampleGame.Ints(r, "skill_ids").ToList();
             var learned = Learned(chip);
             if (ids.Count > 4 || ids.Any(id => !learned.ContainsKey(id))) return ScriptedAnswer.Head(res: ResTooManySkills, msg: "not a learned set");
             chip["skill"] = new JsonArray(ids.Select(id => (JsonNode)new JsonObject { ["id"] = id, ["rank"] = learned[id], ["release_flg"] = 1 }).ToArray());
@@ -65,24 +65,24 @@ public sealed partial class SampleGame
         });
         on("game/PilotChipRankUp.do", r => Replayed(r, () =>
         {
-            if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
+            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
             if (I(chip["personalize_id"]) == 0 || I(chip["rank"]) >= 5) return Refusal(ResNotDesignated, "not a designated chip below rank 5");
             var next = I(chip["rank"]) + 1;
             var growth = _rankGrowthRows.GetValueOrDefault(_chipRankGrowth.GetValueOrDefault(I(chip["b_id"])));
-            if (!Charge([growth is null ? 0 : I(growth["growth_id_rank" + next])], Int(r, "use_cp") == 1, Player.PilotPackPrice))
+            if (!Charge([growth is null ? 0 : I(growth["growth_id_rank" + next])], SampleGame.Int(r, "use_cp") == 1, host.Player.PilotPackPrice))
                 return Refusal(ResShortOfPrice, "short of the price");
             chip["rank"] = next;
             return new JsonObject { ["res"] = 0 };
         }));
         on("game/PilotChipSkillRankUp.do", r => Replayed(r, () =>
         {
-            var (uid, skill, rank) = (Long(r, "uniq_id"), Int(r, "skill_id"), Int(r, "rank"));
+            var (uid, skill, rank) = (ArenaMode.Long(r, "uniq_id"), SampleGame.Int(r, "skill_id"), SampleGame.Int(r, "rank"));
             if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
             var learned = Learned(chip).GetValueOrDefault(skill);
             if (rank == 0 && learned == 0) rank = 1;
             if (rank <= learned || rank > 5) return Refusal(ResRankNotAbove, "rank not above the learned one");
             var steps = Enumerable.Range(learned + 1, rank - learned).Select(level => _artGrowth.GetValueOrDefault((skill, level)));
-            if (!Charge(steps, Int(r, "use_cp") == 1, Player.PilotPackPrice && Int(r, "discount") == 1)) return Refusal(ResShortOfPrice, "short of the price");
+            if (!Charge(steps, SampleGame.Int(r, "use_cp") == 1, host.Player.PilotPackPrice && SampleGame.Int(r, "discount") == 1)) return Refusal(ResShortOfPrice, "short of the price");
             var book = chip["learned"] as JsonArray ?? new JsonArray();
             chip["learned"] = book;
             if (book.OfType<JsonObject>().FirstOrDefault(s => I(s["id"]) == skill) is { } known) known["rank"] = rank;
@@ -116,13 +116,13 @@ public sealed partial class SampleGame
             }
             if (buy > 0)
             {
-                if (Player.CpBuy < buy) return false;
-                Player.CpBuy -= buy;
+                if (host.Player.CpBuy < buy) return false;
+                host.Player.CpBuy -= buy;
                 return true;
             }
-            if (Player.CpFree + Player.CpBuy < free) return false;
-            var fromFree = Math.Min(free, Player.CpFree);
-            (Player.CpFree, Player.CpBuy) = (Player.CpFree - fromFree, Player.CpBuy - (free - fromFree));
+            if (host.Player.CpFree + host.Player.CpBuy < free) return false;
+            var fromFree = Math.Min(free, host.Player.CpFree);
+            (host.Player.CpFree, host.Player.CpBuy) = (host.Player.CpFree - fromFree, host.Player.CpBuy - (free - fromFree));
             return true;
         }
         var need = new Dictionary<int, int>();
@@ -133,8 +133,8 @@ public sealed partial class SampleGame
                 var item = I(g["item_id" + k]);
                 need[item] = need.GetValueOrDefault(item) + I(g[(discount ? "item_ppack_num" : "item_num") + k]);
             }
-        if (need.Any(n => Items.GetValueOrDefault(n.Key) < n.Value)) return false;
-        foreach (var (item, num) in need) Items[item] = Items.GetValueOrDefault(item) - num;
+        if (need.Any(n => host.Items.GetValueOrDefault(n.Key) < n.Value)) return false;
+        foreach (var (item, num) in need) host.Items[item] = host.Items.GetValueOrDefault(item) - num;
         return true;
     }
 

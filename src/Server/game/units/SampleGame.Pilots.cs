@@ -5,7 +5,7 @@ namespace Lumora.Server;
 // The pilot screens: the pilot menu's featured chips, putting chips on and off units (money for a chip taken off a
 // unit, premium currency for a designated chip moved to another kind of unit), the exchange check and a chip's looks,
 // which open with its pilot rank. Short money or currency changes nothing; a resent call replays its answer.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     public const int ResUnknownChip = 15001, ResSealedLook = 15009, ResPilotGoldShort = 15003, ResPilotCurrencyShort = 10003;
     public const int PilotTicket = 34, PilotTaikiTicket = 57, DesignatedPrice = 30;
@@ -22,24 +22,24 @@ public sealed partial class SampleGame
     /// <summary>Gives the player pilot-chip tickets of both kinds, as items and as the pilot-chip trader's currency.</summary>
     public void GivePilotTickets(int tickets, int taikiTickets)
     {
-        Items[PilotTicket] = TraderCurrency[PilotTicket] = tickets;
-        Items[PilotTaikiTicket] = TraderCurrency[PilotTaikiTicket] = taikiTickets;
+        host.Items[PilotTicket] = host.ShopMode.TraderCurrency[PilotTicket] = tickets;
+        host.Items[PilotTaikiTicket] = host.ShopMode.TraderCurrency[PilotTaikiTicket] = taikiTickets;
     }
 
     /// <summary>Gives the player the designated pilot's growth material (a new player holds none).</summary>
-    public void GivePilotMaterials(int count) => Items[PilotMaterial] = count;
+    public void GivePilotMaterials(int count) => host.Items[PilotMaterial] = count;
 
-    private static void AddPilotTickets(PlayerState player)
+    internal static void AddPilotTickets(PlayerState player)
     {
         // the worn chip is designated for its unit; moving it to another kind of unit costs currency
         if (player.PilotChips.Find(c => L(c["u_id"]) == ChipUid) is { } worn) worn["replace_cp"] = DesignatedPrice;
     }
 
-    private void InstallPilots(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallPilots(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
     {
-        var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
-        foreach (var c in Array(baseData, "pilot_chip")) _chipMasters[I(c["pilot_chip_id"])] = (I(c["exchange_gold"]), (string?)c["image"] ?? "");
-        foreach (var d in Array(baseData, "pilot_chip_detail"))
+        var baseData = SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json"));
+        foreach (var c in SampleGame.Array(baseData, "pilot_chip")) _chipMasters[I(c["pilot_chip_id"])] = (I(c["exchange_gold"]), (string?)c["image"] ?? "");
+        foreach (var d in SampleGame.Array(baseData, "pilot_chip_detail"))
         {
             var chip = I(d["pilot_chip_id"]);
             if (!_capableUnits.TryGetValue(chip, out var units)) _capableUnits[chip] = units = new();
@@ -48,7 +48,7 @@ public sealed partial class SampleGame
         PilotMenuEntries.Add(MenuEntry(0, ChipBid, 0, 0));
         PilotMenuEntries.Add(MenuEntry(1, ChipBid + 1, 11, 0));
         PilotMenuEntries.Add(MenuEntry(2, ChipBid + 2, 12, 0));
-        PilotMenuEntries.Add(MenuEntry(3, ChipBid + 3, 11, NowMs - 1000));
+        PilotMenuEntries.Add(MenuEntry(3, ChipBid + 3, 11, host.ShopMode.NowMs - 1000));
 
         on("game/PilotChipMain.do", _ => ScriptedAnswer.Json(new JsonObject
         {
@@ -57,19 +57,19 @@ public sealed partial class SampleGame
         on("game/UnitSetPilotChipExec.do", SetPilotChip);
         on("game/PilotChipChangeCheck.do", r =>
         {
-            var unit = Int(r, "unit_id");
-            var offered = PilotChipOffers.Any(o => I(o["group_id"]) == 5 && _capableUnits.TryGetValue(I(o["base_id"]), out var u) && u.Contains(unit));
+            var unit = SampleGame.Int(r, "unit_id");
+            var offered = host.ShopMode.PilotChipOffers.Any(o => I(o["group_id"]) == 5 && _capableUnits.TryGetValue(I(o["base_id"]), out var u) && u.Contains(unit));
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_pc_btn"] = offered ? 1 : 0, ["title_id"] = offered ? 1 : 0 });
         });
-        on("game/PilotChipDisp.do", r => OwnedChip(Long(r, "uniq_id")) is { } chip
+        on("game/PilotChipDisp.do", r => OwnedChip(ArenaMode.Long(r, "uniq_id")) is { } chip
             ? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["disp"] = new JsonArray(Looks(chip).Select(l => (JsonNode)l).ToArray()) })
             : ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip"));
         on("game/PilotChipChangeDisp.do", r =>
         {
-            if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
-            var (id, kind) = (Int(r, "image_id"), Int(r, "disp_type"));
+            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
+            var (id, kind) = (SampleGame.Int(r, "image_id"), SampleGame.Int(r, "disp_type"));
             if (Looks(chip).Find(l => I(l["image_id"]) == id && I(l["disp_type"]) == kind) is not { } look)
-                return ScriptedAnswer.Head(res: ResMalformed, msg: "no such look");
+                return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no such look");
             if (I(look["is_open"]) != 1) return ScriptedAnswer.Head(res: ResSealedLook, msg: "look sealed");
             (chip["disp_type"], chip["image"], chip["live2d"]) = (kind, kind == 0 ? "" : (string)look["image"]!, "");
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["disp_type"] = kind, ["image"] = (string)look["image"]!, ["live2d"] = "" });
@@ -109,14 +109,14 @@ public sealed partial class SampleGame
     private ScriptedAnswer SetPilotChip(RecordedRequest r)
     {
         var tm = r.FormValue("_tm_") ?? "";
-        if (tm.Length > 0 && tm == Player.PilotSetTm && Player.PilotSetAnswer.Length > 0) return ScriptedAnswer.Json(Player.PilotSetAnswer);
-        var (unitUid, chipUid, slot) = (Long(r, "uniq_id"), Long(r, "p_chip_uid"), Int(r, "slot"));
+        if (tm.Length > 0 && tm == host.Player.PilotSetTm && host.Player.PilotSetAnswer.Length > 0) return ScriptedAnswer.Json(host.Player.PilotSetAnswer);
+        var (unitUid, chipUid, slot) = (ArenaMode.Long(r, "uniq_id"), ArenaMode.Long(r, "p_chip_uid"), SampleGame.Int(r, "slot"));
         if (OwnedUnit(unitUid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
         var worn = L(card["p_chip_uid"]) is var w and > 0 ? OwnedChip(w) : null;
         var answer = slot == 0 ? TakeOff(card, worn) : PutOn(card, worn, OwnedChip(chipUid));
         if (answer["res"]?.GetValue<int>() is not 0) return ScriptedAnswer.Json(answer);
         var text = answer.ToJsonString();
-        (Player.PilotSetTm, Player.PilotSetAnswer) = (tm, text);
+        (host.Player.PilotSetTm, host.Player.PilotSetAnswer) = (tm, text);
         return ScriptedAnswer.Json(text);
     }
 
@@ -131,33 +131,33 @@ public sealed partial class SampleGame
     {
         if (worn is null) return new JsonObject { ["res"] = ResUnknownChip };
         var cost = ExchangeGold(worn);
-        if (Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
-        Gold -= cost;
+        if (host.Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
+        host.Gold -= cost;
         Free(worn, false);
         (card["p_chip_uid"], card["p_chip_bid"]) = (0L, 0);
-        return new JsonObject { ["res"] = 0, ["gold"] = Gold };
+        return new JsonObject { ["res"] = 0, ["gold"] = host.Gold };
     }
 
     private JsonObject PutOn(JsonObject card, JsonObject? worn, JsonObject? chip)
     {
         if (chip is null) return new JsonObject { ["res"] = ResUnknownChip };
-        if (ReferenceEquals(chip, worn)) return new JsonObject { ["res"] = 0, ["gold"] = Gold };
+        if (ReferenceEquals(chip, worn)) return new JsonObject { ["res"] = 0, ["gold"] = host.Gold };
         var bid = I(card["bid"]);
         var fromUid = L(chip["unit_uid"]);
         var from = fromUid > 0 ? OwnedUnit(fromUid) : null;
         var cost = ExchangeGold(worn) + (from is not null ? ExchangeGold(chip) : 0);
         var designated = I(chip["personalize_id"]) is var p and not 0 && p != bid;
         var price = designated ? I(chip["replace_cp"]) : 0;
-        if (Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
-        if (CpFree + CpBuy < price) return new JsonObject { ["res"] = ResPilotCurrencyShort };
-        Gold -= cost;
-        var free = Math.Min(CpFree, price);
-        (CpFree, CpBuy) = (CpFree - free, CpBuy - (price - free));
+        if (host.Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
+        if (host.CpFree + host.CpBuy < price) return new JsonObject { ["res"] = ResPilotCurrencyShort };
+        host.Gold -= cost;
+        var free = Math.Min(host.CpFree, price);
+        (host.CpFree, host.CpBuy) = (host.CpFree - free, host.CpBuy - (price - free));
         Free(worn, designated);
         if (from is not null) (from["p_chip_uid"], from["p_chip_bid"]) = (0L, 0);
         (chip["unit_uid"], chip["unit_bid"]) = (L(card["uniq_id"]), bid);
         if (designated) chip["personalize_id"] = bid;
         (card["p_chip_uid"], card["p_chip_bid"]) = (L(chip["u_id"]), I(chip["b_id"]));
-        return new JsonObject { ["res"] = 0, ["gold"] = Gold };
+        return new JsonObject { ["res"] = 0, ["gold"] = host.Gold };
     }
 }

@@ -7,7 +7,7 @@ namespace Lumora.Server;
 // bonus choice and reset once every slot is used, the kiwami steps paid with kiwami kits (item 62) with an ability
 // every fifth step, and three kiwami missions. Short material is refused with nothing spent; a call sent again with
 // the same "_tm_" gets the answer it had.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     public const int RemodelKit = 9, KiwamiKit = 62, BonusResetCost = 500, ResNoSuchCard = 10201,
         // the client names no code for too few kits: the server's own, in the remodel codes' unnamed range
@@ -21,12 +21,12 @@ public sealed partial class SampleGame
     private readonly Dictionary<int, int> _rarityByUnit = new();
     private readonly Dictionary<int, int[]> _remodelCosts = new();
 
-    private void InstallReinforcement(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallReinforcement(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
-            foreach (var u in Array(Read(page), "unit"))
+            foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
                 if (u["i"] is JsonArray row && row.Count > 2) _rarityByUnit[(int)row[0]!] = (int)row[2]!;
-        foreach (var c in Array(Read(Path.Combine(masterFolder, "GetBaseData.json")), "remodel_cost"))
+        foreach (var c in SampleGame.Array(SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json")), "remodel_cost"))
             _remodelCosts[(int)c["type"]!] = c["val"] is JsonArray v ? v.Select(x => (int)x!).ToArray() : [];
         void Once(string path, Func<RecordedRequest, ScriptedAnswer> answer) => on(path, r => Replayed(path, r, answer));
         on("game/UserCardDetailRemodel.do", r => Card(r, "uniq_id") is { } card
@@ -48,18 +48,18 @@ public sealed partial class SampleGame
         Once("game/UnitRemodelDizizaExec.do", DizizaExec);
         Once("game/UnitRemodelDizizaAbilityChange.do", AbilityChange);
         on("game/UnitRemodelDizizaCollectList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = KiwamiMissions() }));
-        Once("game/UnitRemodelDizizaCollectReceive.do", r => ReceiveKiwami([Int(r, "id")]));
+        Once("game/UnitRemodelDizizaCollectReceive.do", r => ReceiveKiwami([SampleGame.Int(r, "id")]));
         Once("game/UnitRemodelDizizaCollectReceiveAll.do", _ => ReceiveKiwami(KiwamiMissionIds.Where(id => KiwamiMissionStatus(id) == 1).ToArray()));
     }
 
     // kept per player, so one player's stamp never answers another's call
-    private ScriptedAnswer Replayed(string path, RecordedRequest r, Func<RecordedRequest, ScriptedAnswer> answer)
+    internal ScriptedAnswer Replayed(string path, RecordedRequest r, Func<RecordedRequest, ScriptedAnswer> answer)
     {
         var stamp = r.FormValue("_tm_");
         if (stamp is null) return answer(r);
-        if (Player.LastAnswers.TryGetValue(path, out var kept) && kept.Stamp == stamp) return ScriptedAnswer.Json(kept.Body);
+        if (host.Player.LastAnswers.TryGetValue(path, out var kept) && kept.Stamp == stamp) return ScriptedAnswer.Json(kept.Body);
         var fresh = answer(r);
-        Player.LastAnswers[path] = new PlayerState.KeptAnswer { Stamp = stamp, Body = System.Text.Encoding.UTF8.GetString(fresh.Body.Span) };
+        host.Player.LastAnswers[path] = new PlayerState.KeptAnswer { Stamp = stamp, Body = System.Text.Encoding.UTF8.GetString(fresh.Body.Span) };
         return fresh;
     }
 
@@ -73,7 +73,7 @@ public sealed partial class SampleGame
 
     private JsonObject? Card(RecordedRequest r, string field)
     {
-        long uid = Long(r, field);
+        long uid = ArenaMode.Long(r, field);
         return Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid && (int)c["type"]! == 0);
     }
 
@@ -98,20 +98,20 @@ public sealed partial class SampleGame
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int open = OpenSlots(card);
-        int[] steps = StatKeys.Select(s => Int(r, s)).ToArray();
-        if (steps.Any(n => n < 0) || steps.Sum() == 0) return ScriptedAnswer.Head(res: ResMalformed, msg: "bad steps");
+        int[] steps = StatKeys.Select(s => SampleGame.Int(r, s)).ToArray();
+        if (steps.Any(n => n < 0) || steps.Sum() == 0) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad steps");
         var costs = _remodelCosts.GetValueOrDefault(Math.Min(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), 6)) ?? [];
         int price = 0;
         for (int i = 0; i < 4; i++)
         {
             int used = Get(card, "cstm_" + StatKeys[i]);
-            if (used + steps[i] > open) return ScriptedAnswer.Head(res: ResMalformed, msg: "past the open slots");
+            if (used + steps[i] > open) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "past the open slots");
             for (int k = used; k < Math.Min(costs.Length, used + steps[i]); k++) price += costs[k];
         }
         // the client's rounding: single precision, halves to even
         if (ReinforceCampaignRuns) price = (int)MathF.Round(price * (float)CampaignFactor(CampaignReinforce), MidpointRounding.ToEven);
-        if (Items.GetValueOrDefault(RemodelKit) < price) return Short();
-        Items[RemodelKit] -= price;
+        if (host.Items.GetValueOrDefault(RemodelKit) < price) return Short();
+        host.Items[RemodelKit] -= price;
         for (int i = 0; i < 4; i++) card["cstm_" + StatKeys[i]] = Get(card, "cstm_" + StatKeys[i]) + steps[i];
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()) });
     }
@@ -119,7 +119,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer BonusChoose(RecordedRequest r)
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
-        int id = Int(r, "bonus_id");
+        int id = SampleGame.Int(r, "bonus_id");
         if (!Offer(card).Contains(id)) return ScriptedAnswer.Head(res: ResBonusNotOffered, msg: "not on offer");
         card["bns1"] = id;
         return ScriptedAnswer.Ok();
@@ -129,8 +129,8 @@ public sealed partial class SampleGame
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         if (!HasBonus(card)) return ScriptedAnswer.Head(res: ResNoBonus, msg: "no bonus");
-        if (Items.GetValueOrDefault(RemodelKit) < BonusResetCost) return Short();
-        Items[RemodelKit] -= BonusResetCost;
+        if (host.Items.GetValueOrDefault(RemodelKit) < BonusResetCost) return Short();
+        host.Items[RemodelKit] -= BonusResetCost;
         foreach (var b in new[] { "bns1", "bns2", "bns3" }) card[b] = 0;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["bonus"] = new JsonArray(BonusCandidates.Select(i => (JsonNode)i).ToArray()) });
     }
@@ -141,14 +141,14 @@ public sealed partial class SampleGame
     private ScriptedAnswer DizizaExec(RecordedRequest r)
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
-        int num = Int(r, "num");
-        if (num is < 1 or > 10) return ScriptedAnswer.Head(res: ResMalformed, msg: "bad count");
+        int num = SampleGame.Int(r, "num");
+        if (num is < 1 or > 10) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad count");
         if (Get(card, "can_diziza") == 0) return ScriptedAnswer.Head(res: ResKiwamiBarred, msg: "no kiwami for this unit");
         if (!HasBonus(card)) return ScriptedAnswer.Head(res: ResKiwamiNeedsBonus, msg: "kiwami needs the bonus");
         int done = Get(card, "diziza_cnt");
         int price = Enumerable.Range(done + 1, num).Sum(KiwamiCost);
-        if (Items.GetValueOrDefault(KiwamiKit) < price) return Short();
-        Items[KiwamiKit] -= price;
+        if (host.Items.GetValueOrDefault(KiwamiKit) < price) return Short();
+        host.Items[KiwamiKit] -= price;
         var status = card["diziza_status"] as JsonObject ?? new JsonObject();
         card["diziza_status"] = status;
         int grade = Math.Min(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), 6);
@@ -180,15 +180,15 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["exec_num"] = num, ["diziza_cnt"] = gained, ["diziza_next_cnt"] = 5 - gained % 5, ["diziza_status"] = status.DeepClone(),
-            ["item_num"] = Items[KiwamiKit], ["add_hp"] = 0, ["add_atk"] = 0, ["add_def"] = 0, ["add_agi"] = 0, ["get_ability_id"] = ability, ["ability_slot"] = slot,
+            ["item_num"] = host.Items[KiwamiKit], ["add_hp"] = 0, ["add_atk"] = 0, ["add_def"] = 0, ["add_agi"] = 0, ["get_ability_id"] = ability, ["ability_slot"] = slot,
         });
     }
 
     private ScriptedAnswer AbilityChange(RecordedRequest r)
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
-        int slot = Int(r, "slot");
-        if (slot is < 1 or > 4) return ScriptedAnswer.Head(res: ResMalformed, msg: "bad slot");
+        int slot = SampleGame.Int(r, "slot");
+        if (slot is < 1 or > 4) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad slot");
         if (Get(card, "pending_ability") == 0 || card["diziza_status"] is not JsonObject status)
             return ScriptedAnswer.Head(res: ResNothingToPlace, msg: "nothing to place");
         int saved = Get(status, "skl" + slot);
@@ -202,7 +202,7 @@ public sealed partial class SampleGame
     /// <summary>0 running, 1 reward waiting, 2 received; the goals are 5, 10 and 20 kiwami executions in all.</summary>
     private int KiwamiMissionStatus(int id)
     {
-        if (Player.ClaimedMissions.Contains(id)) return 2;
+        if (host.Player.ClaimedMissions.Contains(id)) return 2;
         int goal = KiwamiGoal(id);
         return KiwamiDone() >= goal ? 1 : 0;
     }
@@ -218,10 +218,10 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer ReceiveKiwami(int[] ids)
     {
-        if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return ScriptedAnswer.Head(res: ResMalformed, msg: "nothing to receive");
-        foreach (var id in ids) Player.ClaimedMissions.Add(id);
+        if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
+        foreach (var id in ids) host.Player.ClaimedMissions.Add(id);
         int got = 50 * ids.Length;
-        Items[KiwamiKit] = Items.GetValueOrDefault(KiwamiKit) + got;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["get_num"] = got, ["item_num"] = Items[KiwamiKit] });
+        host.Items[KiwamiKit] = host.Items.GetValueOrDefault(KiwamiKit) + got;
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["get_num"] = got, ["item_num"] = host.Items[KiwamiKit] });
     }
 }

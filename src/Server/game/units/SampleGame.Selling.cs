@@ -6,7 +6,7 @@ namespace Lumora.Server;
 // The four sales over the player: what is sold leaves the player's lists, gold and the S and SS chips are counted
 // (the S chips by the running sell campaign's factor, the SS chips by the keeper rule), and the sell campaign ends on
 // the server's settable clock.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     // the client's sale codes: not held, in a team, locked, barred from sale; a part, pilot chip or VParts on a unit
     public const int ResSellNotHeld = 11405, ResSellInTeam = 11403, ResSellLocked = 11406, ResSellRefused = 11407,
@@ -21,35 +21,39 @@ public sealed partial class SampleGame
     /// is the wall clock, so a fixed end would close the campaigns on that day, and a countdown to it would read
     /// differently from one day to the next.
     /// </summary>
-    public long RunningCampaignEnd => ServerTime + 30 * 86400L;
+    public long RunningCampaignEnd => host.ServerTime + 30 * 86400L;
 
-    private long SellEnd => SellCampaignEnd ?? RunningCampaignEnd;
+    internal long SellEnd => SellCampaignEnd ?? RunningCampaignEnd;
 
     /// <summary>The sell campaign's factor on S chips.</summary>
     public float SellCampaignFactor { get; set; } = 2f;
 
     private readonly Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group)> _sellUnits = new();
+    internal Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group)> SellUnitPrices => _sellUnits;
     private readonly Dictionary<int, (int Ring, int Gold)> _sellCards = new();
+    internal Dictionary<int, (int Ring, int Gold)> SellCardPrices => _sellCards;
     private readonly Dictionary<int, (int Ring, int Gold)> _sellParts = new();
+    internal Dictionary<int, (int Ring, int Gold)> SellPartPrices => _sellParts;
     private readonly Dictionary<int, int> _sellChips = new();
+    internal Dictionary<int, int> SellChipPrices => _sellChips;
 
     private void LoadSellPrices(string masterFolder)
     {
         // the unit pages hold their numbers in column order: ng_sell 13, ring 14, gold 15, ss 16, sell_group_id 90
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
-            foreach (var u in Array(Read(page), "unit"))
+            foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
                 if (u["i"] is JsonArray row && row.Count > 90)
                     _sellUnits[(int)row[0]!] = ((int)row[13]!, (int)row[14]!, (int)row[15]!, (int)row[16]!, (int)row[90]!);
-        var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
+        var baseData = SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json"));
         foreach (var key in new[] { "captain", "support", "rein_card" })
-            foreach (var c in Array(baseData, key)) _sellCards[(int)c["id"]!] = ((int)c["ring"]!, (int)c["gold"]!);
-        foreach (var p in Array(baseData, "parts")) _sellParts[(int)p["id"]!] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!);
+            foreach (var c in SampleGame.Array(baseData, key)) _sellCards[(int)c["id"]!] = ((int)c["ring"]!, (int)c["gold"]!);
+        foreach (var p in SampleGame.Array(baseData, "parts")) _sellParts[(int)p["id"]!] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!);
         var chips = Path.Combine(masterFolder, "GetBaseDataPilotChip.json");
-        foreach (var source in new[] { baseData, File.Exists(chips) ? Read(chips) : new JsonObject() })
-            foreach (var c in Array(source, "pilot_chip")) _sellChips[(int)c["pilot_chip_id"]!] = (int)c["sale_gold"]!;
+        foreach (var source in new[] { baseData, File.Exists(chips) ? SampleGame.Read(chips) : new JsonObject() })
+            foreach (var c in SampleGame.Array(source, "pilot_chip")) _sellChips[(int)c["pilot_chip_id"]!] = (int)c["sale_gold"]!;
     }
 
-    private void InstallSelling(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallSelling(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
     {
         LoadSellPrices(masterFolder);
         on("game/SellCard.do", SellCard);
@@ -59,17 +63,17 @@ public sealed partial class SampleGame
     }
 
     private static long[] Ids(RecordedRequest r, string name) => r.FormValues(name)
-        .Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) ? id : throw new MalformedField(name))
+        .Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) ? id : throw new SampleGame.MalformedField(name))
         .ToArray();
 
-    private bool SellCampaignRunning => Campaigns.Exists(c => c.Kind == CampaignSell) && SellEnd >= ServerTime;
+    private bool SellCampaignRunning => Campaigns.Exists(c => c.Kind == CampaignSell) && SellEnd >= host.ServerTime;
 
     private int Chips(int ringSum) =>
         SellCampaignRunning ? (int)MathF.Round(ringSum * SellCampaignFactor, MidpointRounding.ToEven) : ringSum;
 
-    private JsonObject Balance(int beforeGold) => new()
+    internal JsonObject Balance(int beforeGold) => new()
     {
-        ["res"] = 0, ["get_gold"] = Gold - beforeGold, ["before_gold"] = beforeGold, ["after_gold"] = Gold,
+        ["res"] = 0, ["get_gold"] = host.Gold - beforeGold, ["before_gold"] = beforeGold, ["after_gold"] = host.Gold,
     };
 
     // Parts, pilot chips and VParts: every id must be held and free of a unit, else nothing is sold.
@@ -80,7 +84,7 @@ public sealed partial class SampleGame
         var sold = ids.Select(id => owned.Find(o => (long)o[idKey]! == id)).ToList();
         if (ids.Length == 0 || sold.Any(o => o is null)) return ScriptedAnswer.Head(res: ResSellNotHeld, msg: "not held");
         if (sold.Any(o => (long?)(o!["unit_id"] ?? o["unit_uid"]) > 0)) return ScriptedAnswer.Head(res: worn, msg: "on a unit");
-        var before = Gold;
+        var before = host.Gold;
         var (rings, gold) = (0, 0);
         foreach (var o in sold)
         {
@@ -88,12 +92,12 @@ public sealed partial class SampleGame
             (rings, gold) = (rings + pr, gold + pg);
             owned.Remove(o!);
         }
-        Gold += gold;
+        host.Gold += gold;
         var answer = Balance(before);
         if (ring)
         {
             var chips = Chips(rings);
-            TraderCurrency[RingItem] = TraderCurrency.GetValueOrDefault(RingItem) + chips;
+            host.ShopMode.TraderCurrency[RingItem] = host.ShopMode.TraderCurrency.GetValueOrDefault(RingItem) + chips;
             answer["get_ring"] = chips;
         }
         return ScriptedAnswer.Json(answer);
@@ -110,7 +114,7 @@ public sealed partial class SampleGame
             return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
         var cards = sold.Select(c => c!).ToList();
         var ss = SsChips(cards);
-        var before = Gold;
+        var before = host.Gold;
         var (rings, gold) = (0, 0);
         foreach (var c in cards)
         {
@@ -120,10 +124,10 @@ public sealed partial class SampleGame
             gold += type is 0 or 1 ? g * (lv + 9) : g;
         }
         foreach (var c in cards) Cards.Remove(c);
-        Gold += gold;
+        host.Gold += gold;
         var chips = Chips(rings);
-        TraderCurrency[RingItem] = TraderCurrency.GetValueOrDefault(RingItem) + chips;
-        TraderCurrency[SsChipItem] = TraderCurrency.GetValueOrDefault(SsChipItem) + ss;
+        host.ShopMode.TraderCurrency[RingItem] = host.ShopMode.TraderCurrency.GetValueOrDefault(RingItem) + chips;
+        host.ShopMode.TraderCurrency[SsChipItem] = host.ShopMode.TraderCurrency.GetValueOrDefault(SsChipItem) + ss;
         var answer = Balance(before);
         answer["get_ring"] = chips;
         answer["get_ss"] = ss;

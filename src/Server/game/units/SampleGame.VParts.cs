@@ -5,7 +5,7 @@ namespace Lumora.Server;
 
 // Putting VParts on units: the VParts list with its change campaign, the prediction of what a set adds, the slot
 // change that charges the leaving VParts' price, and the (unused) parts-slot list.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     public const int ResUnknownVParts = 17003, ResVPartsMisfit = 12302, CampaignVPartsChange = 12;
 
@@ -50,7 +50,7 @@ public sealed partial class SampleGame
         ["param"] = c.Param, ["ctype"] = CampaignVPartsChange,
     }).ToArray());
 
-    private float VPartsChangeRatio => VPartsChangeCampaigns.Where(c => EndOf(c.End) > ServerTime).Select(c => c.Param).DefaultIfEmpty(1f).Min();
+    private float VPartsChangeRatio => VPartsChangeCampaigns.Where(c => EndOf(c.End) > host.ServerTime).Select(c => c.Param).DefaultIfEmpty(1f).Min();
 
     private JsonObject? VPartsOf(long uid) => VParts.FirstOrDefault(v => (long)v["uniq_id"]! == uid);
 
@@ -59,7 +59,7 @@ public sealed partial class SampleGame
     /// <summary>The unit's worn VParts in the unit record's form.</summary>
     private JsonArray WornList(long unitUid) => new(WornBy(unitUid).OrderBy(v => (int)v["equip"]!).Select(v => (JsonNode)new JsonObject
     {
-        ["uid"] = (long)v["uniq_id"]!, ["id"] = (int)v["id"]!, ["lv"] = (int)v["lv"]!, ["name"] = TableInLanguage((string)v["name"]!), ["equip"] = (int)v["equip"]!,
+        ["uid"] = (long)v["uniq_id"]!, ["id"] = (int)v["id"]!, ["lv"] = (int)v["lv"]!, ["name"] = host.TableInLanguage((string)v["name"]!), ["equip"] = (int)v["equip"]!,
         ["rarity"] = (int)v["rarity"]!, ["attr"] = (int)v["attr"]!, ["a_num"] = (int)v["a_num"]!, ["a_type"] = (int)v["a_type"]!, ["a_val"] = (float)v["a_val"]!,
     }).ToArray());
 
@@ -95,19 +95,19 @@ public sealed partial class SampleGame
         return unit;
     }
 
-    private void InstallVParts(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallVParts(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(VParts.Select(p => (JsonNode)p.DeepClone()).ToArray()), ["c_list"] = VPartsCampaignList(),
         })));
         on("game/UnitSetArenaPartsSelect.do", r =>
         {
-            if (CardOf(Long(r, "unit_uid")) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
+            if (CardOf(ArenaMode.Long(r, "unit_uid")) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
             var parts = new List<JsonObject>();
             foreach (var text in r.FormValues("parts_uid"))
             {
-                if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) throw new MalformedField("parts_uid");
+                if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) throw new SampleGame.MalformedField("parts_uid");
                 if (VPartsOf(id) is not { } v) return ScriptedAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
                 parts.Add(v);
             }
@@ -118,9 +118,9 @@ public sealed partial class SampleGame
         on("game/UnitSetArenaPartsExec.do", r => Replayed("game/UnitSetArenaPartsExec.do", r, SetVParts));
         on("game/UnitSetPartsList.do", r =>
         {
-            var slot = Int(r, "slot");
-            if (slot is < 1 or > 3) throw new MalformedField("slot");
-            return CardOf(Long(r, "uniq_id")) is null
+            var slot = SampleGame.Int(r, "slot");
+            if (slot is < 1 or > 3) throw new SampleGame.MalformedField("slot");
+            return CardOf(ArenaMode.Long(r, "uniq_id")) is null
                 ? ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit")
                 : ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(Parts.Select(p => (JsonNode)p.DeepClone()).ToArray()) });
         });
@@ -130,9 +130,9 @@ public sealed partial class SampleGame
     // changes nothing.
     private ScriptedAnswer SetVParts(RecordedRequest r)
     {
-        var (unitUid, partsUid, equip, slot) = (Long(r, "unit_uid"), Long(r, "parts_uid"), Int(r, "equip"), Int(r, "slot"));
-        if (equip is < 1 or > 5) throw new MalformedField("equip");
-        if (slot is not (0 or 1)) throw new MalformedField("slot");
+        var (unitUid, partsUid, equip, slot) = (ArenaMode.Long(r, "unit_uid"), ArenaMode.Long(r, "parts_uid"), SampleGame.Int(r, "equip"), SampleGame.Int(r, "slot"));
+        if (equip is < 1 or > 5) throw new SampleGame.MalformedField("equip");
+        if (slot is not (0 or 1)) throw new SampleGame.MalformedField("slot");
         if (CardOf(unitUid) is not { } card || (int)card["type"]! != 0) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
         if (VPartsOf(partsUid) is not { } part) return ScriptedAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
         if ((int)part["equip"]! != equip) return ScriptedAnswer.Head(res: ResVPartsMisfit, msg: "the VParts does not fit the slot");
@@ -149,10 +149,10 @@ public sealed partial class SampleGame
             if (wearer != 0) leaving.Add(part);
         }
         var price = (int)Math.Round(leaving.Sum(v => (int)v["e_gold"]!) * (double)VPartsChangeRatio);
-        if (Gold < price) return ScriptedAnswer.Head(res: ResVPartsChangeGoldShort, msg: "money short");
-        Gold -= price;
+        if (host.Gold < price) return ScriptedAnswer.Head(res: ResVPartsChangeGoldShort, msg: "money short");
+        host.Gold -= price;
         foreach (var v in leaving) (v["unit_id"], v["unit_bid"]) = (0L, 0);
         if (slot == 1) (part["unit_id"], part["unit_bid"]) = (unitUid, (int)card["bid"]!);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["gold"] = Gold, ["unit"] = UnitRecord(card) });
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["gold"] = host.Gold, ["unit"] = UnitRecord(card) });
     }
 }

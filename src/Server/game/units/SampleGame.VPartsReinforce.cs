@@ -5,7 +5,7 @@ namespace Lumora.Server;
 // Reinforcing a VParts one step or up to a level: the estimate of the next step, the step paid with money or with
 // premium currency (free part first), a success rolled from the player's seeded roll counter. A step sent again with the
 // same "_tm_" replays its answer and pays nothing.
-public sealed partial class SampleGame
+public sealed partial class UnitMode
 {
     public const int VPartsTopLevel = 15, CampaignVPartsReinforce = 11, CampaignVPartsCpRate = 13;
     public const int ResVPartsTop = 12303, ErrMoneyOut = 1, ErrTopLevel = 2;
@@ -27,7 +27,7 @@ public sealed partial class SampleGame
     public static int VPartsCpProb(int prob) => Math.Min(100, prob + 20);
 
     private float VPartsCampaign(int kind) =>
-        VPartsReinforceCampaigns.Where(c => c.Kind == kind && c.End > ServerTime).Select(c => c.Param).DefaultIfEmpty(1f).Min();
+        VPartsReinforceCampaigns.Where(c => c.Kind == kind && c.End > host.ServerTime).Select(c => c.Param).DefaultIfEmpty(1f).Min();
 
     private int VPartsProb(int lv) => lv >= 1 && lv < VPartsTopLevel ? VPartsStepProb[lv - 1] : 0;
 
@@ -40,9 +40,9 @@ public sealed partial class SampleGame
         return boost > 1f ? Math.Min(100, (int)Math.Round(p * (double)boost)) : p;
     }
 
-    private void InstallVPartsReinforce(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallVPartsReinforce(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        on("game/ArenaPartsStrengthSelect.do", r => VPartsOf(Long(r, "id")) is { } v
+        on("game/ArenaPartsStrengthSelect.do", r => VPartsOf(ArenaMode.Long(r, "id")) is { } v
             ? ScriptedAnswer.Json(VPartsEstimate(v))
             : ScriptedAnswer.Head(res: ResUnknownVParts, msg: "no such VParts"));
         on("game/ArenaPartsStrengthExec.do", r => Replayed("game/ArenaPartsStrengthExec.do", r, VPartsStrengthExec));
@@ -66,7 +66,7 @@ public sealed partial class SampleGame
         answer["s_flg"] = subs.Length < 4 && VPartsDetailOpens(lv + 1) ? 1 : 0;
         answer["prob"] = prob;
         answer["cp_prob"] = VPartsCpProb(prob);
-        answer["gold"] = Gold;
+        answer["gold"] = host.Gold;
         answer["n_gold"] = VPartsStepGold(lv);
         answer["cpn_prob"] = prob;
         answer["cpn_cp_prob"] = VPartsCpProbNow(lv);
@@ -87,15 +87,15 @@ public sealed partial class SampleGame
     // a roll in hundredths of a percent from the player's counter, so one seed gives one run
     private bool RollVParts(int probHundredths)
     {
-        var n = (uint)(Player.VPartsRolls++ * 2654435761u + 12345u);
+        var n = (uint)(host.Player.VPartsRolls++ * 2654435761u + 12345u);
         return (int)(n % 10000) < probHundredths;
     }
 
     private ScriptedAnswer VPartsStrengthExec(RecordedRequest r)
     {
-        var (id, cp, target) = (Long(r, "id"), Int(r, "cp"), Int(r, "lv"));
-        if (cp is not (0 or 1)) throw new MalformedField("cp");
-        if (target is < 0 or > VPartsTopLevel) throw new MalformedField("lv");
+        var (id, cp, target) = (ArenaMode.Long(r, "id"), SampleGame.Int(r, "cp"), SampleGame.Int(r, "lv"));
+        if (cp is not (0 or 1)) throw new SampleGame.MalformedField("cp");
+        if (target is < 0 or > VPartsTopLevel) throw new SampleGame.MalformedField("lv");
         if (VPartsOf(id) is not { } v) return ScriptedAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
         if ((int)v["lv"]! >= VPartsTopLevel) return ScriptedAnswer.Head(res: ResVPartsTop, msg: "the VParts is at its top level");
         var steps = new JsonArray();
@@ -106,15 +106,15 @@ public sealed partial class SampleGame
             if (cp == 1)
             {
                 var price = VPartsStepCp(lv);
-                if (CpFree + CpBuy < price) return ScriptedAnswer.Head(res: CurrencyShortCode ?? 1, msg: "not enough currency");
-                var fromFree = Math.Min(CpFree, price);
-                (CpFree, CpBuy) = (CpFree - fromFree, CpBuy - (price - fromFree));
+                if (host.CpFree + host.CpBuy < price) return ScriptedAnswer.Head(res: host.CurrencyShortCode ?? 1, msg: "not enough currency");
+                var fromFree = Math.Min(host.CpFree, price);
+                (host.CpFree, host.CpBuy) = (host.CpFree - fromFree, host.CpBuy - (price - fromFree));
             }
             else
             {
                 var price = VPartsCostNow(lv);
-                if (Gold < price) return ScriptedAnswer.Head(res: ResVPartsGoldShort, msg: "money short");
-                Gold -= price;
+                if (host.Gold < price) return ScriptedAnswer.Head(res: ResVPartsGoldShort, msg: "money short");
+                host.Gold -= price;
             }
             if (RollVParts((cp == 1 ? VPartsCpProbNow(lv) : VPartsProb(lv)) * 100)) (lvup, _) = (1, StepUp(v));
         }
@@ -126,8 +126,8 @@ public sealed partial class SampleGame
                 if (lv >= target) break;
                 if (lv >= Math.Min(VPartsTopLevel, VPartsRunTop)) { err = ErrTopLevel; break; }
                 var price = VPartsCostNow(lv);
-                if (Gold < price) { err = ErrMoneyOut; break; }
-                Gold -= price;
+                if (host.Gold < price) { err = ErrMoneyOut; break; }
+                host.Gold -= price;
                 var prob = VPartsProb(lv);
                 var up = RollVParts(prob * 100);
                 if (up) { StepUp(v); lvup++; }
@@ -148,7 +148,7 @@ public sealed partial class SampleGame
         if (VPartsStepsBackwards) steps = new JsonArray(steps.Reverse().Select(n => n!.DeepClone()).ToArray());
         var wearer = (long)v["unit_id"]!;
         var unit = wearer != 0 && CardOf(wearer) is { } card ? UnitRecord(card) : new JsonObject();
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["lvup"] = lvup, ["gold"] = Gold, ["unit"] = unit, ["list"] = steps, ["err"] = err });
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["lvup"] = lvup, ["gold"] = host.Gold, ["unit"] = unit, ["list"] = steps, ["err"] = err });
     }
 
     // one level up: the main effect grows, a new sub effect opens at 3, 5, 7 and 9 (or one grows once four are open), and

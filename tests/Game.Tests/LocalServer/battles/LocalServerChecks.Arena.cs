@@ -63,7 +63,7 @@ public partial class LocalServerChecks
             Assert.Equal(0, (int)list["res"]!);
             Assert.Empty(list["party_tgt"]!.AsArray());
             Assert.NotEmpty(list["party_own"]!.AsArray());
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaPartyList.do", "type=1&user_id=1&enemy_type=0"));
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaPartyList.do", "type=1&user_id=1&enemy_type=0"));
         }
 
         /// <summary>The extra arena's formation sends its attack as 5 and its defence as 6, and its teams stay its own.</summary>
@@ -92,40 +92,40 @@ public partial class LocalServerChecks
             var first = (int)list["list"]![0]!["user_id"]!;
             Assert.NotEqual(first, (int)second["list"]![0]!["user_id"]!); // the first opponent is chosen from the account
 
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaMatchPlay.do", "user_id=1&enemy_type=0&pt=0"));
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaMatchPlay.do", "user_id=1&enemy_type=0&pt=0"));
             var play = (await PostAsync("game/ArenaMatchPlay.do", $"user_id={first}&enemy_type=0&pt=0")).Body!;
             Assert.Equal(0, (int)play["res"]!);
             var logId = (long)play["log_id"]!;
             Assert.Equal(1001L, (long)play["party_own"]![0]!["unit"]![0]!["uid"]!); // no team set: the starter party
             Assert.All(play["party_tgt"]![0]!["unit"]!.AsArray(), u => Assert.True((int)u!["m_hp"]! > 0));
 
-            for (var i = 0; i < SampleGame.EpMaxAccount; i++) Assert.Equal(0, await ResAsync("game/UserConsumeEp.do", "log_id=" + logId));
-            Assert.Equal(SampleGame.EnergyShort, await ResAsync("game/UserConsumeEp.do", "log_id=" + logId));
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/UserConsumeEp.do", "log_id=999"));
+            for (var i = 0; i < ArenaMode.EpMaxAccount; i++) Assert.Equal(0, await ResAsync("game/UserConsumeEp.do", "log_id=" + logId));
+            Assert.Equal(ArenaMode.EnergyShort, await ResAsync("game/UserConsumeEp.do", "log_id=" + logId));
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/UserConsumeEp.do", "log_id=999"));
 
             var before = StateOf("ACC-000002");
             foreach (var (form, code) in new[]
             {
                 (ResultForm(logId, first, "1", 41), LocalGame.ResMalformed),
                 (ResultForm(logId, first, "3"), LocalGame.ResMalformed),
-                (ResultForm(logId + 1, first, "1"), SampleGame.ResUnknownOpponent),
-                (ResultForm(logId, first + 1, "1"), SampleGame.ResUnknownOpponent),
+                (ResultForm(logId + 1, first, "1"), ArenaMode.ResUnknownOpponent),
+                (ResultForm(logId, first + 1, "1"), ArenaMode.ResUnknownOpponent),
                 (ResultForm(logId, first, "1").Replace("ddi1=3,120,1001,0,0,30011", "ddi1=3,120"), LocalGame.ResMalformed),
             })
                 Assert.Equal(code, await ResAsync("game/ArenaMatchResult.do", form));
             Assert.Equal(before, StateOf("ACC-000002")); // a refused result changes nothing
 
             var answer = (await PostAsync("game/ArenaMatchResult.do", ResultForm(logId, first, "1"))).Body!;
-            Assert.Equal((0, 0, SampleGame.WinPoints, SampleGame.WinMedals, 0), ((int)answer["res"]!, (int)answer["before_pt"]!,
+            Assert.Equal((0, 0, ArenaMode.WinPoints, ArenaMode.WinMedals, 0), ((int)answer["res"]!, (int)answer["before_pt"]!,
                 (int)answer["after_pt"]!, (int)answer["medal"]!, (int)answer["is_end"]!));
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaMatchResult.do", ResultForm(logId, first, "1")));
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaMatchResult.do", ResultForm(logId, first, "1")));
 
             await _host.DisposeAsync();
             await StartAsync();
             var mine = ArenaOf("ACC-000002");
-            Assert.Equal((SampleGame.WinPoints, SampleGame.WinMedals, 0, 0), (mine.WinPt, mine.Medal, mine.EpAt, mine.OpenPlays.Count));
+            Assert.Equal((ArenaMode.WinPoints, ArenaMode.WinMedals, 0, 0), (mine.WinPt, mine.Medal, mine.EpAt, mine.OpenPlays.Count));
             var other = ArenaOf("ACC-000001");
-            Assert.Equal((0, 0, SampleGame.EpMaxAccount), (other.WinPt, other.Medal, other.EpAt));
+            Assert.Equal((0, 0, ArenaMode.EpMaxAccount), (other.WinPt, other.Medal, other.EpAt));
         }
 
         private static (int, int, int, int) Figures(JsonObject o, string a, string b, string c, string d) => ((int)o[a]!, (int)o[b]!, (int)o[c]!, (int)o[d]!);
@@ -137,28 +137,28 @@ public partial class LocalServerChecks
             Assert.Equal(1, (int)(await AnswerAsync("game/ArenaLogin.do", ""))["is_ex_term"]!); // the extra arena runs beside it
             var top = await AnswerAsync("game/ArenaTop.do", "");
             Assert.Equal((5, 5, 0, 0), Figures(top, "ep", "ep_max", "ep_time", "ep_time_max"));
-            Assert.Equal(SampleGame.ArenaWeekEnd((long)top["server_tm"]!), (long)top["end_tm"]!);
+            Assert.Equal(ArenaMode.ArenaWeekEnd((long)top["server_tm"]!), (long)top["end_tm"]!);
 
             var opponents = await OpponentsAsync("re=0&re_cp=0");
-            Assert.Equal(SampleGame.AccountListSize, opponents.Count);
+            Assert.Equal(ArenaMode.AccountListSize, opponents.Count);
             var results = new List<(int, int, int, int)>();
             foreach (var o in opponents) results.Add(Figures(await PlayAsync(o), "after_pt", "medal", "add_medal", "allwin"));
-            var bonus = SampleGame.StreakBonusMedals;
+            var bonus = ArenaMode.StreakBonusMedals;
             Assert.Equal([(20, 10, 0, 0), (40, 10, 0, 0), (60, 10 + bonus, bonus, 1)], results);
 
             top = await AnswerAsync("game/ArenaTop.do", "");
             Assert.Equal((2, 60, 3, 30 + bonus), Figures(top, "ep", "win_pt", "wins", "medal"));
-            Assert.InRange((int)top["bonus"]!, SampleGame.BonusSeconds - 60, SampleGame.BonusSeconds);
+            Assert.InRange((int)top["bonus"]!, ArenaMode.BonusSeconds - 60, ArenaMode.BonusSeconds);
             // the next point is under way: the gauge is full two points after it
             var next = (int)top["ep_time"]!;
-            Assert.InRange(next, 1, SampleGame.EpSeconds);
-            Assert.Equal(next + 2 * SampleGame.EpSeconds, (int)top["ep_time_max"]!);
+            Assert.InRange(next, 1, ArenaMode.EpSeconds);
+            Assert.Equal(next + 2 * ArenaMode.EpSeconds, (int)top["ep_time_max"]!);
             Assert.Equal(2, (int)(await AnswerAsync("game/UserStamina.do", ""))["stamina"]!["ep"]!);
             Assert.All((await AnswerAsync("game/ArenaMatchList.do", "re=0&re_cp=0"))["list"]!.AsArray(), o => Assert.Equal(1, (int)o!["result"]!));
 
             await AnswerAsync("game/UserRecoverEp.do", "type=0&id=0");
             Assert.Equal(5, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
-            Assert.Equal(SampleGame.ResEpFull, await ResAsync("game/UserRecoverEp.do", "type=0&id=0")); // full: nothing taken
+            Assert.Equal(ArenaMode.ResEpFull, await ResAsync("game/UserRecoverEp.do", "type=0&id=0")); // full: nothing taken
             Assert.Equal(49, _host.Game.Read(st => st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player.CpFree));
         }
 
@@ -169,7 +169,7 @@ public partial class LocalServerChecks
         [InlineData("2026-12-31T12:00:00+09:00", "2027-01-04T00:00:00+09:00")]
         public void The_arena_week_ends_on_the_next_monday_at_midnight_utc9(string now, string end) =>
             Assert.Equal(DateTimeOffset.Parse(end, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds(),
-                SampleGame.ArenaWeekEnd(DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds()));
+                ArenaMode.ArenaWeekEnd(DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds()));
 
         [Fact]
         public async Task A_reload_draws_the_next_opponents_a_paid_one_takes_currency_and_one_too_many_changes_nothing()
@@ -186,8 +186,8 @@ public partial class LocalServerChecks
             Assert.All((await AnswerAsync("game/ArenaMatchList.do", "re=0&re_cp=0"))["list"]!.AsArray(), o => Assert.Equal(0, (int)o!["result"]!));
             Assert.Equal(cp, player().CpFree + player().CpBuy);
 
-            for (var paid = 0; paid < cp / SampleGame.AccountListCp; paid++) await OpponentsAsync("re=1&re_cp=1");
-            Assert.Equal(cp % SampleGame.AccountListCp, player().CpFree + player().CpBuy);
+            for (var paid = 0; paid < cp / ArenaMode.AccountListCp; paid++) await OpponentsAsync("re=1&re_cp=1");
+            Assert.Equal(cp % ArenaMode.AccountListCp, player().CpFree + player().CpBuy);
             var before = StateOf("ACC-000001");
             Assert.Equal(LocalGame.ResCurrencyShort, await ResAsync("game/ArenaMatchList.do", "re=1&re_cp=1"));
             Assert.Equal(before, StateOf("ACC-000001"));
@@ -200,9 +200,9 @@ public partial class LocalServerChecks
             // its own defence team 3: one unit; the attack teams stay as they were
             await AnswerAsync("game/ArenaPartySet.do", "type=2&pt_no=3&g1=0&u1=1002&u2=0&u3=0&u4=0&u5=0&p1=4&p2=0&p3=0&p4=0&p5=0&l_pos=4&cap=0");
             var defence = (await AnswerAsync("game/ArenaPartyList.do", "type=2&user_id=-1&enemy_type=0"))["party_own"]!.AsArray();
-            Assert.Equal(SampleGame.ArenaTeamCount, defence.Count);
+            Assert.Equal(ArenaMode.ArenaTeamCount, defence.Count);
             Assert.Equal([1002L], defence[3]!["unit"]!.AsArray().Select(u => (long)u!["uid"]!));
-            Assert.False(ArenaOf("ACC-000001").Teams.ContainsKey(SampleGame.TypeAttack));
+            Assert.False(ArenaOf("ACC-000001").Teams.ContainsKey(ArenaMode.TypeAttack));
             var defenderId = (int)LocalGame.UserIdBase + 1;
 
             await NewPlayerAsync("device-b");
@@ -221,16 +221,16 @@ public partial class LocalServerChecks
             Assert.Equal(1002L, (long)detail["party_own"]![0]!["unit"]![0]!["uid"]!); // the defender's own side first
             Assert.Equal(1001L, (long)detail["party_tgt"]![0]!["unit"]![0]!["uid"]!);
             Assert.Equal(30011L, (long)detail["own_info_list"]!.AsArray().Single()!["def_uid"]!);
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaDetailLog.do", $"log_id={logId + 1}&type=2"));
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaDetailLog.do", $"log_id={logId + 1}&type=2"));
 
             var revenge = await AnswerAsync("game/ArenaRevengePlay.do", $"id={logId}&pt=0");
             var revengeId = (long)revenge["log_id"]!;
             // a revenge's result is not taken as a match's
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaMatchResult.do", ResultForm(revengeId, attackerId, "1")));
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaMatchResult.do", ResultForm(revengeId, attackerId, "1")));
             await AnswerAsync("game/ArenaRevengeResult.do", ResultForm(revengeId, attackerId, "1", revenge: true));
             row = (await AnswerAsync("game/ArenaLog.do", "type=2&offset=1&cnt=10"))["list"]![0]!;
             Assert.Equal(1, (int)row["reve"]!);
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRevengePlay.do", $"id={logId}&pt=0"));
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaRevengePlay.do", $"id={logId}&pt=0"));
 
             await LoginAsync("ACC-000002");
             row = (await AnswerAsync("game/ArenaLog.do", "type=2&offset=1&cnt=10"))["list"]!.AsArray().Single()!;
@@ -250,19 +250,19 @@ public partial class LocalServerChecks
             await NewPlayerAsync("device-a");
             var opponents = await OpponentsAsync("re=0&re_cp=0");
             foreach (var o in opponents) await PlayAsync(o);
-            _frozen = t.AddSeconds(SampleGame.EpSeconds / 2);
+            _frozen = t.AddSeconds(ArenaMode.EpSeconds / 2);
             await PlayAsync(opponents[0], won: false);
             var top = await AnswerAsync("game/ArenaTop.do", "");
             // the half point already back is not lost by the spend
-            Assert.Equal((1, SampleGame.EpSeconds / 2, SampleGame.EpSeconds / 2 + 3 * SampleGame.EpSeconds, 0),
+            Assert.Equal((1, ArenaMode.EpSeconds / 2, ArenaMode.EpSeconds / 2 + 3 * ArenaMode.EpSeconds, 0),
                 Figures(top, "ep", "ep_time", "ep_time_max", "wins"));
-            Assert.Equal(SampleGame.ArenaWeekEnd(t.ToUnixTimeSeconds()), (long)top["end_tm"]!);
+            Assert.Equal(ArenaMode.ArenaWeekEnd(t.ToUnixTimeSeconds()), (long)top["end_tm"]!);
             Assert.Equal(DateTimeOffset.Parse("2027-01-03T15:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds(), (long)top["end_tm"]!);
             // the ranking's text names the end in the arena's zone
             Assert.Equal("2027/01/04 00:00", (string)(await AnswerAsync("game/ArenaRankingList.do", "st=0&ed=0"))["end_tm"]!);
-            _frozen = t.AddSeconds(SampleGame.EpSeconds);
+            _frozen = t.AddSeconds(ArenaMode.EpSeconds);
             Assert.Equal(2, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
-            _frozen = t.AddSeconds(SampleGame.BonusSeconds);
+            _frozen = t.AddSeconds(ArenaMode.BonusSeconds);
             Assert.Equal(0, (int)(await AnswerAsync("game/ArenaTop.do", ""))["bonus"]!);
         }
 
@@ -289,15 +289,15 @@ public partial class LocalServerChecks
             // the place among that week's points: 400, 120, 100, 80 of the sample rows, the other account's 60, then 40
             Assert.Equal((1, 0, 40, 6), Figures(top, "is_last_reward", "last_rank", "last_win_pt", "last_ranking"));
             Assert.Equal((0, 0, 0, 0), Figures(top, "win_pt", "rank", "wins", "bonus"));
-            Assert.Equal((40, 2 * SampleGame.WinMedals), ((int)top["best_win_pt"]!, (int)top["medal"]!));
-            Assert.Equal(SampleGame.ArenaWeekEnd(sunday.AddHours(1).ToUnixTimeSeconds()), (long)top["end_tm"]!);
+            Assert.Equal((40, 2 * ArenaMode.WinMedals), ((int)top["best_win_pt"]!, (int)top["medal"]!));
+            Assert.Equal(ArenaMode.ArenaWeekEnd(sunday.AddHours(1).ToUnixTimeSeconds()), (long)top["end_tm"]!);
             top = await AnswerAsync("game/ArenaTop.do", "");
             Assert.Equal((0, 40, 6), ((int)top["is_last_reward"]!, (int)top["last_win_pt"]!, (int)top["last_ranking"]!)); // the notice once
             // the new week's ranking: neither account has points yet, the other one not even asked since
             var rows = (await AnswerAsync("game/ArenaRankingList.do", "st=1&ed=101"))["list"]!.AsArray();
             Assert.All(rows.Where(x => (int)x!["uid"]! > LocalGame.UserIdBase), x => Assert.Equal(0, (int)x!["pt"]!));
             Assert.All((await AnswerAsync("game/ArenaMatchList.do", "re=0&re_cp=0"))["list"]!.AsArray(), o => Assert.Equal(0, (int)o!["result"]!));
-            Assert.Equal(SampleGame.WinPoints, (int)(await PlayAsync(opponents[0]))["after_pt"]!);
+            Assert.Equal(ArenaMode.WinPoints, (int)(await PlayAsync(opponents[0]))["after_pt"]!);
 
             await LoginAsync("ACC-000001");
             top = await AnswerAsync("game/ArenaTop.do", "");
@@ -320,7 +320,7 @@ public partial class LocalServerChecks
             var arena = (await AnswerAsync("game/ArenaPartyList.do", $"type=1&user_id={arenaOpponent}&enemy_type=0"))["party_own"]!.AsArray();
             Assert.Empty(Units(arena[2]!));
             Assert.Equal([1002L], Units((await AnswerAsync("game/GuildArenaMatchPlay.do", $"user_id={opponent}&pt=2"))["party_own"]![0]!));
-            Assert.Equal(SampleGame.ResUnknownTeam, await ResAsync("game/GuildArenaMatchPlay.do", $"user_id={opponent}&pt=3")); // an empty team
+            Assert.Equal(ArenaMode.ResUnknownTeam, await ResAsync("game/GuildArenaMatchPlay.do", $"user_id={opponent}&pt=3")); // an empty team
 
             // after the arena's own list a save is the arena's again; the guild defence lists its own type
             await AnswerAsync("game/ArenaPartySet.do", "type=1&" + Save.Replace("u1=1002", "u1=1001"));
@@ -360,28 +360,28 @@ public partial class LocalServerChecks
             var teamId = (int)rival["team_id"]!;
             Assert.Equal(0, (long)rival["time"]!);
             var own = (await AnswerAsync("game/ArenaPartyListRival.do", "team_id=" + teamId))["party_own"]!.AsArray();
-            Assert.Equal(SampleGame.ArenaTeamCount, own.Count);
-            Assert.Equal(SampleGame.ResUnknownTeam, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=1")); // an empty team
+            Assert.Equal(ArenaMode.ArenaTeamCount, own.Count);
+            Assert.Equal(ArenaMode.ResUnknownTeam, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=1")); // an empty team
             var result = new Lumora.Api.VersusBattleResult { UserId = teamId, Result = Lumora.Api.VersusBattleResult.Won }
                 .RequestFor(Lumora.Battle.VsDataManager.VSType.RIVAL, false)!;
             var form = Lumora.Api.Tests.EndpointContract.Build(result).oForm.ToFormUrlEncoded();
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // not started
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // not started
             Assert.NotEmpty((await AnswerAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0"))["party_rival"]!.AsArray());
             await AnswerAsync("game/UserConsumeEp.do", "log_id=0"); // a rival start has no log id
             var won = await AnswerAsync("game/ArenaRivalResult.do", form);
-            Assert.Equal((SampleGame.WinMedals, (int)rival["fr"]!), ((int)won["medal"]!, (int)won["fragment"]!));
-            Assert.Equal(SampleGame.WinMedals, (int)(await AnswerAsync("game/ArenaTop.do", ""))["medal"]!);
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // counted once
+            Assert.Equal((ArenaMode.WinMedals, (int)rival["fr"]!), ((int)won["medal"]!, (int)won["fragment"]!));
+            Assert.Equal(ArenaMode.WinMedals, (int)(await AnswerAsync("game/ArenaTop.do", ""))["medal"]!);
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // counted once
 
             rival = (await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!;
-            Assert.Equal((SampleGame.RivalRestSeconds, 1), ((long)rival["time"]!, (int)rival["result"]!));
+            Assert.Equal((ArenaMode.RivalRestSeconds, 1), ((long)rival["time"]!, (int)rival["result"]!));
             Assert.Equal(4, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
-            Assert.Equal(SampleGame.ResRivalResting, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0")); // resting
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/UserConsumeEp.do", "log_id=0"));
+            Assert.Equal(ArenaMode.ResRivalResting, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0")); // resting
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/UserConsumeEp.do", "log_id=0"));
             await NewPlayerAsync("device-b");
             Assert.Equal(0, (long)(await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!["time"]!);
             await LoginAsync("ACC-000001");
-            _frozen = t.AddSeconds(SampleGame.RivalRestSeconds);
+            _frozen = t.AddSeconds(ArenaMode.RivalRestSeconds);
             Assert.Equal(0, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0"));
         }
 
@@ -402,11 +402,11 @@ public partial class LocalServerChecks
             var limited = offers["list"]!.AsArray().First(e => (int)e!["remain"]! > 0)!;
             var (id, price, stock) = ((int)limited["id"]!, (int)limited["medal_num"]!, (int)limited["remain"]!);
             Assert.Equal(0, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id}&change_num={stock}"));
-            Assert.Equal(SampleGame.ResTradeSoldOut, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id}&change_num=1"));
+            Assert.Equal(ShopMode.ResTradeSoldOut, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id}&change_num=1"));
             offers = await AnswerAsync("game/ArenaMedal.do", "");
             Assert.Equal((450 - price * stock, 0), ((int)offers["medal_num"]!, (int)offers["list"]!.AsArray().First(e => (int)e!["id"]! == id)!["remain"]!));
             Assert.Equal(450 - price * stock, (int)(await AnswerAsync("game/ArenaTop.do", ""))["medal"]!);
-            Assert.Equal(SampleGame.ResTradeShort, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id + 1}&change_num=1"));
+            Assert.Equal(ShopMode.ResTradeShort, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id + 1}&change_num=1"));
 
             await NewPlayerAsync("device-b");
             offers = await AnswerAsync("game/ArenaMedal.do", "");
@@ -424,22 +424,22 @@ public partial class LocalServerChecks
             Assert.True(logId >= PlayerState.ExArenaLogBase);
             await AnswerAsync("game/UserConsumeEp.do", "log_id=" + logId);
             var result = await AnswerAsync("game/ArenaExMatchResult.do", ResultForm(logId, opponent, "1"));
-            Assert.Equal((0, SampleGame.WinPoints), ((int)result["before_pt"]!, (int)result["after_pt"]!));
-            Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaExMatchResult.do", ResultForm(logId, opponent, "1")));
+            Assert.Equal((0, ArenaMode.WinPoints), ((int)result["before_pt"]!, (int)result["after_pt"]!));
+            Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaExMatchResult.do", ResultForm(logId, opponent, "1")));
 
             var ex = await AnswerAsync("game/ArenaExTop.do", "");
             var arena = await AnswerAsync("game/ArenaTop.do", "");
-            Assert.Equal((SampleGame.WinPoints, SampleGame.EpMaxAccount - 1, 0), ((int)ex["win_pt"]!, (int)ex["ep"]!, (int)ex["is_rival"]!));
-            Assert.Equal((0, SampleGame.EpMaxAccount), ((int)arena["win_pt"]!, (int)arena["ep"]!));
+            Assert.Equal((ArenaMode.WinPoints, ArenaMode.EpMaxAccount - 1, 0), ((int)ex["win_pt"]!, (int)ex["ep"]!, (int)ex["is_rival"]!));
+            Assert.Equal((0, ArenaMode.EpMaxAccount), ((int)arena["win_pt"]!, (int)arena["ep"]!));
             // each ranking has the account at its own points
             int PointsIn(JsonObject ranking) => (int)ranking["list"]!.AsArray().First(x => (int)x!["uid"]! == LocalGame.UserIdBase + 2)!["pt"]!;
-            Assert.Equal(SampleGame.WinPoints, PointsIn(await AnswerAsync("game/ArenaExRankingList.do", "st=0&ed=0")));
+            Assert.Equal(ArenaMode.WinPoints, PointsIn(await AnswerAsync("game/ArenaExRankingList.do", "st=0&ed=0")));
             Assert.Equal(0, PointsIn(await AnswerAsync("game/ArenaRankingList.do", "st=0&ed=0")));
 
             await _host.DisposeAsync();
             await StartAsync();
             var kept = _host.Game.Read(s => s.Load(s.AccountId(me)!.Value)!.Value.Player);
-            Assert.Equal((SampleGame.WinPoints, 0), (kept.ExArena.WinPt, kept.Arena.WinPt));
+            Assert.Equal((ArenaMode.WinPoints, 0), (kept.ExArena.WinPt, kept.Arena.WinPt));
         }
 
         [Fact]

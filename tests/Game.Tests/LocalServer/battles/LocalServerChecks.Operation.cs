@@ -45,7 +45,7 @@ public partial class LocalServerChecks
             Assert.Equal(0, await ResAsync("game/OperationResult.do", "qid=2000101&rslt=2&rslt_type=0&n_phase=&p_point=&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0&_tm_=5"));
             Assert.Null(await UnfinishedAsync());
             Assert.Null(_host.Game.Read(s => s.OperationMatch(s.AccountId(account)!.Value)));
-            Assert.Equal(SampleGame.ResNoMatch, await ResAsync("game/OperationFieldSave.do", Save1 + "&_tm_=6"));
+            Assert.Equal(OperationMode.ResNoMatch, await ResAsync("game/OperationFieldSave.do", Save1 + "&_tm_=6"));
         }
     }
 }

@@ -21,10 +21,10 @@ public partial class LocalServerChecks
 
         public static TheoryData<string, int> OperationForms => new()
         {
-            { "a big boss's win without its field start", SampleGame.ResNoStart },
+            { "a big boss's win without its field start", QuestMode.ResNoStart },
             { "a big boss's field start choosing no such battle points", LocalGame.ResMalformed },
             { "a big boss's win with its life left", LocalGame.ResMalformed },
-            { "a map's win at once after its field", SampleGame.ResNoStart },
+            { "a map's win at once after its field", QuestMode.ResNoStart },
             { "a map's win naming every base the player's", LocalGame.ResMalformed },
             { "a save destroying an enemy no fight beat", LocalGame.ResMalformed },
             { "a save flipping a base of two stationing phases by surrounding it", LocalGame.ResMalformed },
@@ -61,7 +61,7 @@ public partial class LocalServerChecks
                 Assert.Equal(0, await ResAsync(path, form));
                 Assert.Equal(0, await ResAsync(path, form));
                 var match = PlayerState.OperationMatch.FromJson(_host.Game.Read(s => s.OperationMatch(s.AccountId(account)!.Value)))!;
-                Assert.Equal(SampleGame.UsedActionPointsMax, match.UsedActionP);
+                Assert.Equal(OperationMode.UsedActionPointsMax, match.UsedActionP);
                 return;
             }
             var before = Kept();
@@ -83,13 +83,13 @@ public partial class LocalServerChecks
         private int HeldBattlePoints(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.BattlePoints);
 
         private async Task<int> ClearsShownAsync() =>
-            (int)(await PostAsync("game/QuestList.do", $"tab={SampleGame.TabEvent}&t_id=0")).Body!["list"]!.AsArray().Single(q => (int)q!["qid"]! == LimitedQuest)!["r_cnt"]!;
+            (int)(await PostAsync("game/QuestList.do", $"tab={QuestMode.TabEvent}&t_id=0")).Body!["list"]!.AsArray().Single(q => (int)q!["qid"]! == LimitedQuest)!["r_cnt"]!;
 
         public static TheoryData<string, string, int> RecoverForms => new()
         {
-            { "no battle point", $"qid={LimitedQuest}&use=0", SampleGame.ResRecoverUse },
-            { "more clears than were used", $"qid={LimitedQuest}&use=3", SampleGame.ResRecoverUse },
-            { "more points than held", $"qid={LimitedQuest}&use=2", SampleGame.ResBpShort },
+            { "no battle point", $"qid={LimitedQuest}&use=0", OperationMode.ResRecoverUse },
+            { "more clears than were used", $"qid={LimitedQuest}&use=3", OperationMode.ResRecoverUse },
+            { "more points than held", $"qid={LimitedQuest}&use=2", RaidMode.ResBpShort },
             { "a quest without a limit", $"qid={MapQuest}&use=1", LocalGame.ResMalformed },
             { "a quest not reached", "qid=2000199&use=1", SampleGame.ResUnknownQuest },
         };
@@ -114,7 +114,7 @@ public partial class LocalServerChecks
                 Assert.Equal(0, await ResAsync("game/OperationResult.do", $"qid={LimitedQuest}&rslt=0&rslt_type=0&{EmptyMap}&_tm_=e{run}"));
             }
             Assert.Equal(0, await ClearsShownAsync());
-            Assert.Equal(SampleGame.ResClearsGone, await ResAsync("game/OperationField.do", $"qid={LimitedQuest}"));
+            Assert.Equal(OperationMode.ResClearsGone, await ResAsync("game/OperationField.do", $"qid={LimitedQuest}"));
 
             // one clear bought back: sent twice with one stamp, paid and given once
             var bought = (await PostAsync("game/OperationRecover.do", $"qid={LimitedQuest}&use=1&_tm_=r1")).Body!;

@@ -76,10 +76,10 @@ public partial class LocalServerChecks
             var quest = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
             Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
             var clear = (await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
-            Assert.Equal(SampleGame.RaidFoundLevel, (int)clear["raid_lv"]!);
+            Assert.Equal(RaidMode.RaidFoundLevel, (int)clear["raid_lv"]!);
             Assert.True((int)clear["raid_unit_id"]! > 0);
             var found = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]!.AsArray()
-                .Select(b => b!.AsObject()).Single(b => (int)b["boss_param"]!["lv"]! == SampleGame.RaidFoundLevel);
+                .Select(b => b!.AsObject()).Single(b => (int)b["boss_param"]!["lv"]! == RaidMode.RaidFoundLevel);
             var bid = (long)found["boss_id"]!;
             Assert.Equal(1, (int)found["own"]!);
 
@@ -92,7 +92,7 @@ public partial class LocalServerChecks
             Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_help WHERE boss_id = {bid}")!);
             // the lost battle's result ends it after the help call, once
             Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
-            Assert.Equal(SampleGame.ResNoStart, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
+            Assert.Equal(QuestMode.ResNoStart, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
 
             // B's list shows A's boss, which B fells; B's header is its own: no defeats, no coins yet
             await LoginAsync("ACC-000001");
@@ -111,13 +111,13 @@ public partial class LocalServerChecks
             // the helper found nothing: no discovery, in coins or in points; it dealt the most, so the best fighter's share is its
             Assert.Equal((0, 0), ((int)first["coin"]!["discover"]!, (int)first["pt"]!["discover"]!));
             var pt = first["pt"]!;
-            Assert.Equal(SampleGame.RaidMvpPoints, (int)pt["mvp"]!);
+            Assert.Equal(EventMode.RaidMvpPoints, (int)pt["mvp"]!);
             // B's first boss: its raid total is the sum of the rows, what the battle and the claim credited
             Assert.Equal((long)pt["attack"]! + (int)pt["mvp"]!, (long)pt["usr_total"]!);
             Assert.Equal((long)pt["usr_total"]!, (int)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
             // the header the map refreshes from after the record: the player's figures, this defeat counted, the term kept
             var after = first["raid_info"]!;
-            Assert.Equal((1, SampleGame.RaidDefeatsPerReward, (int)pt["usr_total"]!), ((int)after["raid_defeate_cnt"]!, (int)after["raid_defeate_next"]!, (int)after["raid_pt"]!));
+            Assert.Equal((1, RaidMode.RaidDefeatsPerReward, (int)pt["usr_total"]!), ((int)after["raid_defeate_cnt"]!, (int)after["raid_defeate_next"]!, (int)after["raid_pt"]!));
             Assert.True((long)after["raid_st"]! > 0 && (long)after["raid_en"]! > (long)after["raid_st"]!);
             // the record's coins reach the exchange and the defeat counts, in the header and the raid event's answer
             var coins = first["coin"]!.AsObject().Where(c => c.Key != "usr_total").Sum(c => (int)c.Value!);
@@ -144,10 +144,10 @@ public partial class LocalServerChecks
             var finder = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
             Assert.Equal(prizes, finder["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0));
             Assert.True((int)finder["coin"]!["discover"]! > 0);
-            Assert.Equal((SampleGame.RaidDiscoverPoints, 0), ((int)finder["pt"]!["discover"]!, (int)finder["pt"]!["mvp"]!));
+            Assert.Equal((EventMode.RaidDiscoverPoints, 0), ((int)finder["pt"]!["discover"]!, (int)finder["pt"]!["mvp"]!));
             Assert.Empty((await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!["reward"]!.AsArray());
             Assert.Null(await RaidRowAsync(bid));
-            Assert.Equal(SampleGame.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
+            Assert.Equal(EventMode.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
         }
 
         // the term's sample bosses are each account's own find, not the first asker's on every account
@@ -181,7 +181,7 @@ public partial class LocalServerChecks
             for (var i = 0; i < 5; i++) found.Add(await ClearAsync());
             _frozen += TimeSpan.FromDays(1);
             found.Add(await ClearAsync());
-            var lv = SampleGame.RaidFoundLevel;
+            var lv = RaidMode.RaidFoundLevel;
             Assert.Equal([lv, 0, 0, lv, 0, lv], found);
             Assert.Equal(3L, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {lv}")!);
         }
@@ -203,7 +203,7 @@ public partial class LocalServerChecks
 
             // a full attack: one battle of it can take what the boss has left
             await LoginAsync("ACC-000001");
-            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use={SampleGame.FullAttackBp}&uid=0&pt=1"));
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use={RaidMode.FullAttackBp}&uid=0&pt=1"));
             Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=1&bid={bid}&damage=900&prize=0&pt=1&con=0&time=95"));
             string Rows(JsonObject o) => string.Join(" ", o["list"]!.AsArray().Select(x => $"{(long)x!["uid"]!}:{(int)x["rk"]!}:{(int)x["pt"]!}"));
             var seenByB = await OkAsync("game/RaidRankingList.do", "st=0&ed=0");
@@ -251,7 +251,7 @@ public partial class LocalServerChecks
             store.Begin();
             store.Register("device-a", new PlayerState(), 1_798_000_000);
             for (var i = 0; i < SqliteAccountStore.DominationClearsKept + 10; i++) store.AddDominationClear(1, false, 3, 71004, 1_798_000_000 + i, "team " + i);
-            Assert.Equal(SampleGame.DominationClearTeamsShown, store.DominationClears(false, 3, 71004, SampleGame.DominationClearTeamsShown).Count);
+            Assert.Equal(DominationMode.DominationClearTeamsShown, store.DominationClears(false, 3, 71004, DominationMode.DominationClearTeamsShown).Count);
             Assert.Equal("team 59", store.DominationClears(false, 3, 71004, 1).Single());
             Assert.Equal(SqliteAccountStore.DominationClearsKept, store.DominationClears(false, 3, 71004, 1000).Count);
             // another base and the arena chain keep their own; the next term's first clear ends the last term's

@@ -17,8 +17,8 @@ public partial class LocalServerChecks
             { "a start spending what no attack costs", LocalGame.ResMalformed },
             { "a result of the most damage", 0 },
             { "a win claimed against a boss the battle cannot fell", 0 },
-            { "a second loss of one start", SampleGame.ResNoStart },
-            { "a record of a fallen boss the player never attacked", SampleGame.ResRaidNotInRecord },
+            { "a second loss of one start", QuestMode.ResNoStart },
+            { "a record of a fallen boss the player never attacked", EventMode.ResRaidNotInRecord },
         };
 
         [Theory]

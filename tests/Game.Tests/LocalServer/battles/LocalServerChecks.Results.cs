@@ -42,11 +42,11 @@ public partial class LocalServerChecks
                 };
                 if (path.Length == 0)
                 {
-                    _frozen += SampleGame.StartLife + TimeSpan.FromSeconds(1);
+                    _frozen += QuestMode.StartLife + TimeSpan.FromSeconds(1);
                     continue;
                 }
                 var answer = (await PostAsync(path, form)).Body!;
-                Assert.True((int)answer["res"]! == (last ? SampleGame.ResNoStart : 0), $"{name}: {steps[i]} answered {answer}");
+                Assert.True((int)answer["res"]! == (last ? QuestMode.ResNoStart : 0), $"{name}: {steps[i]} answered {answer}");
                 if (step[0] == "win" && !last) next = (int)answer["next_id_list"]![0]!;
                 if (last) Assert.Equal(before, Snapshot());
             }

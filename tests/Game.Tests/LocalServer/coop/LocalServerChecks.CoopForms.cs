@@ -20,7 +20,7 @@ public partial class LocalServerChecks
         {
             { "the most boss damage", "game/MultiBattleResult.do", CoopResult(CoopBigBossTarget, int.MaxValue), 0 },
             { "a negative boss damage", "game/MultiBattleResult.do", CoopResult(CoopBigBossTarget, -2_000_000_000), LocalGame.ResMalformed },
-            { "a result naming another kind than its start", "game/MultiBattleResult.do", CoopResult(CoopBigBossTarget.Replace("enemy_type=6", "enemy_type=5"), 5000), SampleGame.ResCoopBattleNotFound },
+            { "a result naming another kind than its start", "game/MultiBattleResult.do", CoopResult(CoopBigBossTarget.Replace("enemy_type=6", "enemy_type=5"), 5000), CoopMode.ResCoopBattleNotFound },
             { "the most party number", "game/MultiBattlePartySet.do", CoopParty(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)), LocalGame.ResMalformed },
             { "a party number past the third", "game/MultiBattlePartySet.do", CoopParty("3"), LocalGame.ResMalformed },
             { "a negative party number", "game/MultiBattlePartySet.do", CoopParty("-7"), LocalGame.ResMalformed },

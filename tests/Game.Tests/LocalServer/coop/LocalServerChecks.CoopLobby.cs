@@ -52,7 +52,7 @@ public partial class LocalServerChecks
             await NewPlayerAsync("device-b");
             var b = _cookie;
             var shipB = await FirstShipAsync(100002);
-            _host.Game.Game.CoopRoomFilled[100002] = 19;
+            _host.Game.Game.CoopMode.CoopRoomFilled[100002] = 19;
 
             var answers = await Task.WhenAll(
                 ResWithAsync(a, "game/MultiSenikiEntryResult.do", $"s_id=100002&c_id={shipA}"),
@@ -62,8 +62,8 @@ public partial class LocalServerChecks
             var loser = new[] { a, b }.Select(c => (Cookie: c, Answer: answers[c == a ? 0 : 1])).Single(x => x.Answer != 0).Cookie;
             _cookie = loser;
             Assert.Equal(0, (int)(await OkAsync("game/MultiTop.do", ""))["seniki"]!);
-            foreach (var room in new long[] { 100001, 100003, 100004, 100005, 100006 }) _host.Game.Game.CoopRoomFilled[room] = 20;
-            _host.Game.Game.CoopRoomFilled[100002] = 20;
+            foreach (var room in new long[] { 100001, 100003, 100004, 100005, 100006 }) _host.Game.Game.CoopMode.CoopRoomFilled[room] = 20;
+            _host.Game.Game.CoopMode.CoopRoomFilled[100002] = 20;
             Assert.Equal(21001, await ResAsync("game/MultiSenikiCaptain.do", "id=-1"));
         }
     }

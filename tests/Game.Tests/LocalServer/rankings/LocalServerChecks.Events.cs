@@ -87,13 +87,13 @@ public partial class LocalServerChecks
         }
 
         // the points table's term of an enemy's points in the defeat term running now
-        private long GekitaiKeyNow(int detail) => SampleGame.GekitaiKey(_host.Game.Game.PointsTerm(SampleGame.GekitaiPoints), detail);
+        private long GekitaiKeyNow(int detail) => EventMode.GekitaiKey(_host.Game.Game.EventMode.PointsTerm(SampleGame.GekitaiPoints), detail);
 
         [Fact]
         public async Task A_defeat_term_s_points_leave_the_ranking_when_a_later_term_of_the_same_event_starts()
         {
             _frozen = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
-            var calendar = _host.Game.Game.Calendar!;
+            var calendar = _host.Game.Game.EventMode.Calendar!;
             var first = calendar.Current(SampleGame.GekitaiPoints, _frozen.Value.ToUnixTimeSeconds());
             foreach (var device in new[] { "device-a", "device-b" })
             {
@@ -115,14 +115,14 @@ public partial class LocalServerChecks
             Assert.Equal(0, (int)ranking["ranking_cnt"]!);
             Assert.Empty(ranking["ranking_list"]!.AsArray());
             // the other player's row stays under its own term, the caller's went with its standings
-            Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM event_points WHERE kind = 'gekitai' AND term = {SampleGame.GekitaiKey(first.End, 31)}")!);
+            Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM event_points WHERE kind = 'gekitai' AND term = {EventMode.GekitaiKey(first.End, 31)}")!);
         }
 
         [Fact]
         public async Task Defeat_points_kept_before_they_had_terms_go_under_the_running_term_for_the_running_event_only()
         {
             _frozen = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
-            var running = _host.Game.Game.Calendar!.Current(SampleGame.GekitaiPoints, _frozen.Value.ToUnixTimeSeconds());
+            var running = _host.Game.Game.EventMode.Calendar!.Current(SampleGame.GekitaiPoints, _frozen.Value.ToUnixTimeSeconds());
             var template = _host.Game.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
             await _host.DisposeAsync();
             using (var store = new SqliteAccountStore(Path.Combine(_data.FullName, LocalServerHost.DatabaseName)))
@@ -140,7 +140,7 @@ public partial class LocalServerChecks
                 store.Commit();
             }
             await StartAsync();
-            Assert.Equal(100L, (long)Sql($"SELECT points FROM event_points WHERE kind = 'gekitai' AND term = {SampleGame.GekitaiKey(running.End, 31)}")!);
+            Assert.Equal(100L, (long)Sql($"SELECT points FROM event_points WHERE kind = 'gekitai' AND term = {EventMode.GekitaiKey(running.End, 31)}")!);
             Assert.Equal(200L, (long)Sql("SELECT points FROM event_points WHERE kind = 'gekitai' AND term = 31")!);
             Assert.Equal((running.End, 0L), _host.Game.Read(s => (s.Open(1)!.GekitaiTerm, s.Open(2)!.GekitaiTerm)));
         }

@@ -34,7 +34,7 @@ public partial class LocalServerChecks
         public async Task The_conquer_war_rankings_rank_the_running_term_s_points_and_the_term_before_keeps_its_own()
         {
             _frozen = DateTimeOffset.Parse("2027-01-05T10:00:00+00:00", CultureInfo.InvariantCulture);
-            var term = _host.Game.Game.Calendar!.Current(SampleGame.OperationPoints, _frozen.Value.ToUnixTimeSeconds());
+            var term = _host.Game.Game.EventMode.Calendar!.Current(OperationMode.OperationPoints, _frozen.Value.ToUnixTimeSeconds());
             await NewPlayerAsync("device-a");
             var won = await WinMapAsync();
             Assert.True(won > 0);

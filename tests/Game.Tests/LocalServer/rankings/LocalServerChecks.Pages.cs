@@ -24,7 +24,7 @@ public partial class LocalServerChecks
             await NewPlayerAsync("device-1");
             var page = await OkAsync(path, form);
             Assert.True((int)page["ranking_cnt"]! >= 150, page["ranking_cnt"]!.ToString());
-            Assert.Equal(SampleGame.RankingPage, page["list"]!.AsArray().Count);
+            Assert.Equal(EventMode.RankingPage, page["list"]!.AsArray().Count);
         }
     }
 }

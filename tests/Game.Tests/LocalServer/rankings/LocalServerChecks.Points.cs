@@ -18,7 +18,7 @@ public partial class LocalServerChecks
         private async Task<long> OldFolderWithPointsAsync(bool unreadableNinth)
         {
             _frozen = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", CultureInfo.InvariantCulture);
-            var week = SampleGame.ArenaWeekEnd(_frozen.Value.ToUnixTimeSeconds());
+            var week = ArenaMode.ArenaWeekEnd(_frozen.Value.ToUnixTimeSeconds());
             var template = _host.Game.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
             await _host.DisposeAsync();
             var file = Path.Combine(_data.FullName, LocalServerHost.DatabaseName);
@@ -89,13 +89,13 @@ public partial class LocalServerChecks
             var opponents = await OpponentsAsync("re=0&re_cp=0");
             await PlayAsync(opponents[0]);
             var place = (int)(await AnswerAsync("game/ArenaTop.do", ""))["ranking"]!;
-            Assert.Equal(SampleGame.WinPoints, _host.Game.Read(s => s.BestPoints(SampleGame.ArenaPoints, week, false, 0, 10)).Single(x => x.AccountId == 10).Points);
+            Assert.Equal(ArenaMode.WinPoints, _host.Game.Read(s => s.BestPoints(SampleGame.ArenaPoints, week, false, 0, 10)).Single(x => x.AccountId == 10).Points);
             var row = (await AnswerAsync("game/ArenaRankingList.do", $"st={place}&ed={place + 1}"))["list"]!.AsArray().Single()!;
-            Assert.Equal(((int)LocalGame.UserIdBase + 10, SampleGame.WinPoints), ((int)row["uid"]!, (int)row["pt"]!));
+            Assert.Equal(((int)LocalGame.UserIdBase + 10, ArenaMode.WinPoints), ((int)row["uid"]!, (int)row["pt"]!));
         }
 
         // the end of the raid term running at an instant, the term its points are kept under
-        private long RaidTermAt(DateTimeOffset t) => _host.Game.Game.Calendar!.Current(SampleGame.RaidPoints, t.ToUnixTimeSeconds()).End;
+        private long RaidTermAt(DateTimeOffset t) => _host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, t.ToUnixTimeSeconds()).End;
 
         [Fact]
         public async Task A_raid_term_s_points_leave_the_ranking_when_the_next_term_starts_and_stay_kept_under_their_term()

@@ -21,9 +21,9 @@ public partial class LocalServerChecks
             Assert.Equal(first.ToJsonString(), again.ToJsonString());
             Assert.Equal(cards + 1, await CardCountAsync());
             // the free lottery once a day; premium currency and tickets refused when short
-            Assert.Equal(SampleGame.ResDrawLimit, await ResAsync("game/GachaExec.do", "gacha_id=1001&type=1&_tm_=6"));
-            Assert.Equal(SampleGame.ResCurrencyShortLottery, await ResAsync("game/GachaExec.do", "gacha_id=1021&type=1&_tm_=7"));
-            Assert.Equal(SampleGame.ResTicketShort, await ResAsync("game/GachaExec.do", "gacha_id=3002&type=1&_tm_=8"));
+            Assert.Equal(ShopMode.ResDrawLimit, await ResAsync("game/GachaExec.do", "gacha_id=1001&type=1&_tm_=6"));
+            Assert.Equal(ShopMode.ResCurrencyShortLottery, await ResAsync("game/GachaExec.do", "gacha_id=1021&type=1&_tm_=7"));
+            Assert.Equal(ShopMode.ResTicketShort, await ResAsync("game/GachaExec.do", "gacha_id=3002&type=1&_tm_=8"));
             Assert.Equal(cards + 1, await CardCountAsync());
             var counts = (await PostAsync("game/Gacha.do", "category=0")).Body!["gacha_cnt"]!.AsArray();
             Assert.Contains(counts, c => (int)c!["id"]! == 1001 && (int)c["cnt"]! == 1);

@@ -59,7 +59,7 @@ public partial class LocalServerChecks
                 _ => Convert.ToBase64String("42"u8.ToArray()),
             };
             var before = await CurrencyAsync();
-            Assert.Equal(SampleGame.ResInvalidReceipt, await CompleteAsync(receipt));
+            Assert.Equal(ShopMode.ResInvalidReceipt, await CompleteAsync(receipt));
             Assert.Equal(before, await CurrencyAsync());
             // the signed receipt of the same start is credited
             Assert.Equal(0, await CompleteAsync(Signed("token-1", uniq)));
@@ -78,11 +78,11 @@ public partial class LocalServerChecks
             // another account's own start, signed, with the token already credited: refused, nothing credited
             await NewPlayerAsync("device-2");
             var before = await CurrencyAsync();
-            Assert.Equal(SampleGame.ResOtherAccount, await CompleteAsync(Signed("token-1", await StartPurchaseAsync())));
+            Assert.Equal(ShopMode.ResOtherAccount, await CompleteAsync(Signed("token-1", await StartPurchaseAsync())));
             Assert.Equal(before, await CurrencyAsync());
 
             // a day later the credited start is dropped from the ledger; the receipt again is answered, not credited
-            _frozen += SampleGame.CreditedStartLife + TimeSpan.FromMinutes(1);
+            _frozen += ShopMode.CreditedStartLife + TimeSpan.FromMinutes(1);
             _cookie = first;
             var uniq = await StartPurchaseAsync();
             Assert.DoesNotContain("token-1", _host.Game.Read(s => s.Load(1)!.Value.Text));
@@ -94,8 +94,8 @@ public partial class LocalServerChecks
         public async Task An_accounts_open_purchase_starts_are_capped()
         {
             await NewPlayerAsync("device-1");
-            for (var i = 0; i < SampleGame.OpenStartsKept + 5; i++) await StartPurchaseAsync();
-            Assert.Equal(SampleGame.OpenStartsKept, _host.Game.Read(s => s.Load(1)!.Value.Player.Purchases.Starts.Count));
+            for (var i = 0; i < ShopMode.OpenStartsKept + 5; i++) await StartPurchaseAsync();
+            Assert.Equal(ShopMode.OpenStartsKept, _host.Game.Read(s => s.Load(1)!.Value.Player.Purchases.Starts.Count));
         }
     }
 }

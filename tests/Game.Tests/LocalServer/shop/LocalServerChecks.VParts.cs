@@ -18,14 +18,14 @@ public partial class LocalServerChecks
             await NewPlayerAsync("device-b");
             _cookie = cookieA;
             var list = (await PostAsync("game/InventoryArenaPartsList.do", "")).Body!;
-            Assert.Equal(SampleGame.CampaignVPartsChange, (int)list["c_list"]![0]!["ctype"]!);
+            Assert.Equal(UnitMode.CampaignVPartsChange, (int)list["c_list"]![0]!["ctype"]!);
             Assert.Equal(new[] { 1, 2, 3, 4, 5 }, list["list"]!.AsArray().Select(v => (int)v!["equip"]!).Distinct().Order());
             const string form = "unit_uid=1001&parts_uid=6011&equip=1&slot=1&_tm_=638000000000000000";
             var first = (await PostAsync("game/UnitSetArenaPartsExec.do", form)).Body!;
             Assert.Equal(0, (int)first["res"]!);
             Assert.Equal(first.ToJsonString(), (await PostAsync("game/UnitSetArenaPartsExec.do", form)).Body!.ToJsonString());
             Assert.Equal(1001L, await WearerAsync(6011));
-            Assert.Equal(SampleGame.ResVPartsMisfit, await ResAsync("game/UnitSetArenaPartsExec.do", "unit_uid=1001&parts_uid=6013&equip=1&slot=1"));
+            Assert.Equal(UnitMode.ResVPartsMisfit, await ResAsync("game/UnitSetArenaPartsExec.do", "unit_uid=1001&parts_uid=6013&equip=1&slot=1"));
 
             await LoginAsync("ACC-000002");
             Assert.Equal(0L, await WearerAsync(6011));
@@ -44,7 +44,7 @@ public partial class LocalServerChecks
             var t = await NewPlayerOnAsync(now);
             var end = t.ToUnixTimeSeconds() + 30 * 86400L;
             var sale = (await PostAsync("game/InventoryArenaPartsList.do", "")).Body!["c_list"]![0]!;
-            Assert.Equal(SampleGame.CampaignVPartsChange, (int)sale["ctype"]!);
+            Assert.Equal(UnitMode.CampaignVPartsChange, (int)sale["ctype"]!);
             Assert.Equal(end, (long)sale["end_ms"]!);
             var home = (await PostAsync("game/CampaignGetList.do", "")).Body!["c_list"]!.AsArray();
             Assert.NotEmpty(home);

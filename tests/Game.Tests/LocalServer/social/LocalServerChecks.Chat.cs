@@ -33,7 +33,7 @@ public partial class LocalServerChecks
         var start = await ChatAsync("chat/ChatStart.do", "key=" + key, "");
         Assert.Equal(0, (int)start["res"]!);
         var chat = (string)start["__cookie"]!;
-        Assert.StartsWith(SampleGame.ChatSessionCookie + "=", chat);
+        Assert.StartsWith(SocialMode.ChatSessionCookie + "=", chat);
         // the key is good once
         Assert.NotEqual(0, (int)(await ChatAsync("chat/ChatStart.do", "key=" + key, ""))["res"]!);
         // the accounts log in in Japanese: the room is named so
@@ -102,12 +102,12 @@ public partial class LocalServerChecks
             Assert.Equal(LocalGame.ResNoSession, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=x&channel=1", ""))["res"]!);
             Assert.Equal(LocalGame.ResNoSession, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=x&channel=1", game))["res"]!);
             var chat = await ChatSessionAsync(game);
-            Assert.Equal(SampleGame.ResChatRoom, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=4&password=", chat))["res"]!);
+            Assert.Equal(SocialMode.ResChatRoom, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=4&password=", chat))["res"]!);
             // no guild: no guild room
-            Assert.Equal(SampleGame.ResChatRoom, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=99&password=", chat))["res"]!);
+            Assert.Equal(SocialMode.ResChatRoom, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=99&password=", chat))["res"]!);
             Assert.Equal([1, 2, 3], (await ChatAsync("chat/ChatGroupRoomList.do", "", chat))["list"]!.AsArray().Select(r => (int)r!["chan"]!));
-            var longLine = new string('x', SampleGame.ChatMessageMax + 1);
-            Assert.Equal(SampleGame.ResChatRefused, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=" + longLine + "&channel=1", chat))["res"]!);
+            var longLine = new string('x', SocialMode.ChatMessageMax + 1);
+            Assert.Equal(SocialMode.ResChatRefused, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=" + longLine + "&channel=1", chat))["res"]!);
             Assert.Empty(await PollAsync(chat, "   "));
             // the key never reaches the log
             lock (_log) Assert.DoesNotContain(_log, l => l.Contains("key=", StringComparison.Ordinal));

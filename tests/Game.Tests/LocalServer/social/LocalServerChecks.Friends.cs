@@ -24,16 +24,16 @@ public partial class LocalServerChecks
 
             _cookie = cookieA;
             var myCode = (int)(await PostAsync("game/FriendList.do", "")).Body!["my_code"]!;
-            Assert.Equal(SampleGame.FriendCodeOf(idA), myCode);
-            Assert.Equal(SampleGame.ResUnknownFriendCode, await ResAsync("game/FriendSearch.do", "code=" + myCode));
-            var found = (await PostAsync("game/FriendSearch.do", "code=" + SampleGame.FriendCodeOf(idB))).Body!;
+            Assert.Equal(SocialMode.FriendCodeOf(idA), myCode);
+            Assert.Equal(SocialMode.ResUnknownFriendCode, await ResAsync("game/FriendSearch.do", "code=" + myCode));
+            var found = (await PostAsync("game/FriendSearch.do", "code=" + SocialMode.FriendCodeOf(idB))).Body!;
             Assert.Equal(0, (int)found["res"]!);
             Assert.Equal(idB, (long)found["friend"]!["user_id"]!);
             Assert.Equal(0, await ResAsync("game/FriendOffer.do", "user_id=" + idB));
-            Assert.Equal(SampleGame.ResOfferRefused, await ResAsync("game/FriendOffer.do", "user_id=" + idB));
+            Assert.Equal(SocialMode.ResOfferRefused, await ResAsync("game/FriendOffer.do", "user_id=" + idB));
 
             _cookie = cookieB;
-            Assert.Equal(SampleGame.ResOfferRefused, await ResAsync("game/FriendOffer.do", "user_id=" + idA));
+            Assert.Equal(SocialMode.ResOfferRefused, await ResAsync("game/FriendOffer.do", "user_id=" + idA));
             var offered = (await PostAsync("game/FriendOffered.do", "")).Body!;
             Assert.Equal(new[] { idA }, offered["list"]!.AsArray().Select(f => (long)f!["user_id"]!));
             Assert.Equal(new[] { idA }, offered["new_friends"]!.AsArray().Select(f => (long)f!));
@@ -65,7 +65,7 @@ public partial class LocalServerChecks
             Assert.Equal(0, await ResAsync("game/FriendOffer.do", "user_id=" + idA));
 
             _cookie = cookieA;
-            Assert.Equal(SampleGame.ResNotRequested, await ResAsync("game/FriendOfferAccept.do", $"uid={idB}&uid={idA}"));
+            Assert.Equal(SocialMode.ResNotRequested, await ResAsync("game/FriendOfferAccept.do", $"uid={idB}&uid={idA}"));
             var accepted = (await PostAsync("game/FriendOfferAccept.do", "uid=" + idB)).Body!;
             Assert.Equal(new[] { idB }, accepted["list"]!.AsArray().Select(f => (long)f!["user_id"]!));
             Assert.Equal(0, await ResAsync("game/FriendOfferRemove.do", "uid=" + idC));

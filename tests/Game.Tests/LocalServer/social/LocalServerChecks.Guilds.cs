@@ -28,19 +28,19 @@ public partial class LocalServerChecks
 
             _cookie = cookieA;
             var list = (await PostAsync("game/GuildFollowList.do", "")).Body!;
-            Assert.Equal((2, SampleGame.MaxFollows), ((int)list["flw_num"]!, (int)list["max_flw_num"]!));
+            Assert.Equal((2, SocialMode.MaxFollows), ((int)list["flw_num"]!, (int)list["max_flw_num"]!));
             // a new account is in no guild: both followed guilds may be unfollowed
             Assert.Equal([2, 2], list["guild_list"]!.AsArray().Select(g => (int)g!["en_flw"]!));
             Assert.Equal(0, await ResAsync("game/GuildUnfollow.do", "guild_id=502"));
-            Assert.Equal(SampleGame.ResNotFollowed, await ResAsync("game/GuildUnfollow.do", "guild_id=502"));
-            Assert.Equal(SampleGame.ResUnknownGuild, await ResAsync("game/GuildUnfollow.do", "guild_id=999"));
+            Assert.Equal(SocialMode.ResNotFollowed, await ResAsync("game/GuildUnfollow.do", "guild_id=502"));
+            Assert.Equal(SocialMode.ResUnknownGuild, await ResAsync("game/GuildUnfollow.do", "guild_id=999"));
 
             await _host.DisposeAsync();
             await StartAsync();
             await LoginAsync("ACC-000001");
-            Assert.Equal(new[] { SampleGame.OwnGuildId }, await FollowedAsync());
+            Assert.Equal(new[] { SocialMode.OwnGuildId }, await FollowedAsync());
             await LoginAsync("ACC-000002");
-            Assert.Equal(new[] { 502, SampleGame.OwnGuildId }, await FollowedAsync());
+            Assert.Equal(new[] { 502, SocialMode.OwnGuildId }, await FollowedAsync());
         }
 
         [Fact]
@@ -63,7 +63,7 @@ public partial class LocalServerChecks
             var requester = (int)page["req_list"]![0]!["user_id"]!;
             // the master cannot leave a guild with members; the accepted player's own guild moves with the acceptance
             Assert.Equal(0, await ResAsync("game/GuildJoinRequestAccept.do", "user_id=" + requester));
-            Assert.Equal(SampleGame.ResMasterCannotLeave, await ResAsync("game/GuildLeave.do", ""));
+            Assert.Equal(SocialMode.ResMasterCannotLeave, await ResAsync("game/GuildLeave.do", ""));
             await LoginAsync("ACC-000002");
             Assert.Equal(founded, (int)(await PostAsync("game/GuildGet.do", "")).Body!["guild_id"]!);
             Assert.Equal((3, 0), ((int)(await PageAsync(0))["authority"]!, (int)(await PageAsync(502))["en_join_req"]!));
@@ -71,7 +71,7 @@ public partial class LocalServerChecks
             await LoginAsync("ACC-000001");
             Assert.Equal(0, await ResAsync("game/GuildLeave.do", ""));
             // the last member's leave ended the guild
-            Assert.Equal(SampleGame.ResUnknownGuild, await ResAsync("game/Guild.do", "guild_id=" + founded));
+            Assert.Equal(SocialMode.ResUnknownGuild, await ResAsync("game/Guild.do", "guild_id=" + founded));
             Assert.DoesNotContain(founded, _host.Game.Read(s => s.LoadGuilds()).Keys);
         }
 

@@ -49,13 +49,13 @@ public partial class LocalServerChecks
             await NewPlayerAsync("device-1");
             var chat = await ChatSessionAsync(_cookie);
             await LoginAsync("ACC-000001");
-            Assert.Equal(SampleGame.ResChatNoSession, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=1&password=", chat))["res"]!);
+            Assert.Equal(SocialMode.ResChatNoSession, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=1&password=", chat))["res"]!);
 
             chat = await ChatSessionAsync(_cookie);
-            _frozen += SampleGame.ChatIdleLimit - TimeSpan.FromSeconds(1);
+            _frozen += SocialMode.ChatIdleLimit - TimeSpan.FromSeconds(1);
             Assert.Equal(0, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=1&password=", chat))["res"]!);
-            _frozen += SampleGame.ChatIdleLimit + TimeSpan.FromSeconds(1);
-            Assert.Equal(SampleGame.ResChatNoSession, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=1&password=", chat))["res"]!);
+            _frozen += SocialMode.ChatIdleLimit + TimeSpan.FromSeconds(1);
+            Assert.Equal(SocialMode.ResChatNoSession, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=1&password=", chat))["res"]!);
         }
 
         [Fact]

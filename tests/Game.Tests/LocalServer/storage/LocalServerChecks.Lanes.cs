@@ -263,9 +263,9 @@ public partial class LocalServerChecks
             var (quest, exp) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["exp"]!);
             Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
             var clear = (await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
-            Assert.Equal(SampleGame.RaidFoundLevel, (int)clear["raid_lv"]!);
+            Assert.Equal(RaidMode.RaidFoundLevel, (int)clear["raid_lv"]!);
             Assert.Equal(again + 1, _host.Game.RunAgainAlone);
-            Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {SampleGame.RaidFoundLevel}")!);
+            Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {RaidMode.RaidFoundLevel}")!);
             var user = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!;
             Assert.Equal(exp + (int)clear["exp"]!, (int)user["exp"]!);
         }

@@ -56,7 +56,7 @@ public partial class LocalServerChecks
                 // its start: the player's own attack that felled the boss
                 if (started)
                 {
-                    await t.OkAsync("game/RaidPlay.do", $"bid={SmallBoss}&use={SampleGame.FullAttackBp}&uid=0&pt=1");
+                    await t.OkAsync("game/RaidPlay.do", $"bid={SmallBoss}&use={RaidMode.FullAttackBp}&uid=0&pt=1");
                     await t.OkAsync("game/RaidResult.do", $"rslt=1&bid={SmallBoss}&damage=30000&prize=0&pt=1&con=0&time=95");
                 }
                 return ("game/RaidRecord.do", $"bid={SmallBoss}");
@@ -87,7 +87,7 @@ public partial class LocalServerChecks
                     await t.OkAsync("game/OperationFieldStart.do", FieldStart(BossQuest, 1));
                     await t.OkAsync("game/OperationBattlePlay.do", $"qid={BossQuest}");
                     await t.OkAsync("game/OperationBattleResult.do",
-                        $"qid={BossQuest}&rslt=1&pt=0&enemy_type=4&enemy_id={SampleGame.OperationEnemyIdBase + BossQuest * 100L}&dmg_max=600000");
+                        $"qid={BossQuest}&rslt=1&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + BossQuest * 100L}&dmg_max=600000");
                 }
                 return ("game/OperationBossResult.do", $"qid={BossQuest}&rslt=1&rslt_type=3&" + EmptyMap);
             },

@@ -43,7 +43,7 @@ public partial class LocalServerChecks
                 _ => { }, p => $"{p.TraderCurrency[13]} S chips, {p.TradeTaken.GetValueOrDefault(102)} taken, {p.Cards.Count(c => (int)c["type"]! == 0)} units",
                 "500 S chips, 0 taken, 14 units", "300 S chips, 1 taken, 15 units"),
             ["a pilot-chip trade"] = new("game/PilotChipChangeExec.do", "id=401",
-                _ => { }, p => $"{p.TraderCurrency[SampleGame.PilotTicket]} tickets, {p.PilotChips.Count(c => (int)c["b_id"]! == SampleGame.ChipBid)} chips A",
+                _ => { }, p => $"{p.TraderCurrency[UnitMode.PilotTicket]} tickets, {p.PilotChips.Count(c => (int)c["b_id"]! == UnitMode.ChipBid)} chips A",
                 "30 tickets, 1 chips A", "20 tickets, 2 chips A"),
             ["a material trade"] = new("game/TraderExecForShip.do", "id=40000002",
                 _ => { }, p => $"{string.Join(",", p.Materials)} materials, ship level {p.TraderShips.Single(s => s.Id == 40000002).Lv}",
@@ -58,14 +58,14 @@ public partial class LocalServerChecks
             ["a sale"] = new("game/SellCard.do", "c=9102",
                 p => { p.Cards.Add(CardLike(p, 9102, 2, 50000001, 1)); p.Gold = 0; },
                 p => $"{(Card(p, 9102) is null ? "sold" : "held")}, {p.Gold} money", "held, 0 money", "sold, 50 money"),
-            ["a chip rank-up"] = new("game/PilotChipRankUp.do", $"uniq_id={SampleGame.ChipUid}&use_cp=0",
+            ["a chip rank-up"] = new("game/PilotChipRankUp.do", $"uniq_id={UnitMode.ChipUid}&use_cp=0",
                 p =>
                 {
-                    var chip = p.PilotChips.First(c => (long)c["u_id"]! == SampleGame.ChipUid);
+                    var chip = p.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid);
                     (chip["rank"], chip["personalize_id"]) = (1, 10010001);
-                    p.Items[SampleGame.PilotMaterial] = 10;
+                    p.Items[UnitMode.PilotMaterial] = 10;
                 },
-                p => $"rank {p.PilotChips.First(c => (long)c["u_id"]! == SampleGame.ChipUid)["rank"]}, {Item(p, SampleGame.PilotMaterial)} materials",
+                p => $"rank {p.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid)["rank"]}, {Item(p, UnitMode.PilotMaterial)} materials",
                 "rank 1, 10 materials", "rank 2, 6 materials"),
             ["a release from the quest teams"] = new("game/UnitPartyRemove.do", "uniq_id=1001&party_type=0",
                 _ => { }, p => string.Join(",", p.CardTeams.GetValueOrDefault(1001)?.Select(k => k.Key + " " + string.Join("/", k.Value.Teams)) ?? []),
@@ -119,7 +119,7 @@ public partial class LocalServerChecks
         public async Task The_home_counts_the_pilot_tickets_the_pilot_chip_trader_takes()
         {
             await NewPlayerAsync("device-a");
-            int Tickets(JsonObject home) => (int)home["user"]!["i_list"]!.AsArray().First(i => (int)i!["id"]! == SampleGame.PilotTicket)!["num"]!;
+            int Tickets(JsonObject home) => (int)home["user"]!["i_list"]!.AsArray().First(i => (int)i!["id"]! == UnitMode.PilotTicket)!["num"]!;
             Assert.Equal(30, Tickets((await PostAsync("game/Home.do", "")).Body!));
             Assert.Equal(0, await ResAsync("game/PilotChipChangeExec.do", "id=401"));
             Assert.Equal(20, (int)(await PostAsync("game/PilotChip.do", "")).Body!["ticket_num"]!);

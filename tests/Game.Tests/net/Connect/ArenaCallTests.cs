@@ -76,9 +76,9 @@ public class ArenaCallTests : ConnectServerTest
         // a card the player does not own is refused and the team stays
         var refused = Call<GameArenaPartySetResponse>(GameArenaPartySetRequest.Create(1, 3, 0, 4242, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0),
             expectSuccess: false);
-        Assert.Equal(SampleGame.ResUnknownTeam, refused.res);
+        Assert.Equal(ArenaMode.ResUnknownTeam, refused.res);
         TapDialogButton();
-        Assert.Equal(1002L, _game.ArenaTeams[3]["leader"]!.GetValue<long>());
+        Assert.Equal(1002L, _game.ArenaMode.ArenaTeams[3]["leader"]!.GetValue<long>());
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class ArenaCallTests : ConnectServerTest
         Assert.Null(ArenaRecords.Story(play.drama, 501, ArenaRecords.StoryAfterLoss));
 
         var unknown = Call<GameArenaRivalPlayResponse>(GameArenaRivalPlayRequest.Create(999, 0), expectSuccess: false);
-        Assert.Equal(SampleGame.ResUnknownOpponent, unknown.res);
+        Assert.Equal(ArenaMode.ResUnknownOpponent, unknown.res);
         Assert.Null(unknown.party_own);
         TapDialogButton();
     }

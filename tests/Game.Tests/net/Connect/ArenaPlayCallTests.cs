@@ -44,27 +44,27 @@ public class ArenaPlayCallTests : ConnectServerTest
         battle.Opponent.Defeated(new VersusDefeat(1, 300, battle.Own.Id(1), VersusDefeat.KindNormal, 0, 30012));
         battle.Opponent.Defeated(new VersusDefeat(2, 999, battle.Own.Id(1), VersusDefeat.KindVeltaSkill, 61, 30011));
         var answer = Send<GameArenaMatchResultResponse>(battle, VsDataManager.VSType.BATTLE);
-        Assert.Equal((0, SampleGame.WinPoints, SampleGame.WinMedals, 0), (answer.before_pt, answer.after_pt, answer.medal, answer.is_end));
+        Assert.Equal((0, ArenaMode.WinPoints, ArenaMode.WinMedals, 0), (answer.before_pt, answer.after_pt, answer.medal, answer.is_end));
         Assert.Equal(VersusBattleResult.Won, battle.ResultType(answer));
-        var sent = _game.ArenaResults.Single();
-        Assert.Equal(SampleGame.MatchFormFields, sent.Count);
+        var sent = _game.ArenaMode.ArenaResults.Single();
+        Assert.Equal(ArenaMode.MatchFormFields, sent.Count);
         Assert.Equal(FormOf(Server.RequestsTo(GameArenaMatchResultRequest.Path).Single()), string.Join("&", sent.Select(f => f.Key + "=" + f.Value)));
 
         var top = Call<GameArenaTopResponse>(GameArenaTopRequest.Create());
-        Assert.Equal((SampleGame.WinPoints, 1, SampleGame.WinMedals), (top.win_pt, top.wins, top.medal));
+        Assert.Equal((ArenaMode.WinPoints, 1, ArenaMode.WinMedals), (top.win_pt, top.wins, top.medal));
         Assert.Equal(1, Call<GameArenaMatchListResponse>(GameArenaMatchListRequest.Create(0, 0)).list!.Single(o => o.user_id == opponent.user_id).result);
 
-        var log = Call<GameArenaLogResponse>(GameArenaLogRequest.Create(SampleGame.LogTypeArena, 1, 10)).list![0];
+        var log = Call<GameArenaLogResponse>(GameArenaLogRequest.Create(ArenaMode.LogTypeArena, 1, 10)).list![0];
         Assert.Equal((play.log_id, 1), (log.logid, log.rslt));
-        var detail = Call<GameArenaDetailLogResponse>(GameArenaDetailLogRequest.Create(log.logid, SampleGame.LogTypeArena));
+        var detail = Call<GameArenaDetailLogResponse>(GameArenaDetailLogRequest.Create(log.logid, ArenaMode.LogTypeArena));
         Assert.Equal(1, detail.info_state);
         var defeat = detail.own_info_list!.Single();
         Assert.Equal((3, own, 40, 0L, VersusDefeat.KindPoison, 0), (defeat.turn, defeat.def_uid, defeat.def_dmg, defeat.atk_uid, defeat.atk_type, defeat.atk_id));
         Assert.Equal([(30012L, 0, 0), (30011L, VersusDefeat.KindVeltaSkill, 61)], detail.tgt_info_list!.Select(d => (d.def_uid, d.atk_type, d.atk_id)));
-        Assert.Equal(SampleGame.WinPoints, ArenaRecords.Sides(detail.user_info_list, opponent.user_id).Own!.win_pt_add);
+        Assert.Equal(ArenaMode.WinPoints, ArenaRecords.Sides(detail.user_info_list, opponent.user_id).Own!.win_pt_add);
 
         // a log kept without details gives its two players only
-        var bare = Call<GameArenaDetailLogResponse>(GameArenaDetailLogRequest.Create(7001, SampleGame.LogTypeArena));
+        var bare = Call<GameArenaDetailLogResponse>(GameArenaDetailLogRequest.Create(7001, ArenaMode.LogTypeArena));
         Assert.Equal((0, 2), (bare.info_state, bare.user_info_list!.Length));
         Assert.Null(bare.party_own);
     }
@@ -80,14 +80,14 @@ public class ArenaPlayCallTests : ConnectServerTest
         var revengeStart = Call<GameArenaRevengePlayResponse>(GameArenaRevengePlayRequest.Create(7001, 0));
         var revenge = new VersusBattleResult { UserId = 20001, LogId = revengeStart.log_id, Result = VersusBattleResult.Won };
         var won = Send<GameArenaRevengeResultResponse>(revenge, VsDataManager.VSType.REVENGE);
-        Assert.Equal((0, SampleGame.WinPoints), (won.before_pt, won.after_pt));
-        Assert.Equal(SampleGame.RevengeFormFields, _game.ArenaResults[^1].Count);
+        Assert.Equal((0, ArenaMode.WinPoints), (won.before_pt, won.after_pt));
+        Assert.Equal(ArenaMode.RevengeFormFields, _game.ArenaMode.ArenaResults[^1].Count);
 
-        _game.ArenaPeriodEnded = true;
+        _game.ArenaMode.ArenaPeriodEnded = true;
         var late = Call<GameArenaMatchPlayResponse>(GameArenaMatchPlayRequest.Create(20001, 0, 0));
         var battle = Battle(20001, 0, late, VersusBattleResult.Won);
         var ended = Send<GameArenaMatchResultResponse>(battle, VsDataManager.VSType.BATTLE);
-        Assert.Equal((1, SampleGame.WinPoints, SampleGame.WinPoints), (ended.is_end, ended.before_pt, ended.after_pt));
+        Assert.Equal((1, ArenaMode.WinPoints, ArenaMode.WinPoints), (ended.is_end, ended.before_pt, ended.after_pt));
         Assert.Equal(0, battle.ResultType(ended));
 
         // the revenge form sent to the match call: one field short
@@ -97,29 +97,29 @@ public class ArenaPlayCallTests : ConnectServerTest
         var raw = await http.PostAsync(Server.GameUrl + GameArenaMatchResultRequest.Path,
             new StringContent(shortForm.oForm.ToFormUrlEncoded(), Encoding.UTF8, "application/x-www-form-urlencoded"));
         Assert.Contains("\"res\":10002", await raw.Content.ReadAsStringAsync());
-        Assert.Equal(3, _game.ArenaResults.Count);
+        Assert.Equal(3, _game.ArenaMode.ArenaResults.Count);
     }
 
     [Fact]
     public void The_tops_and_the_login_follow_the_server_clock_and_the_switches()
     {
-        _game.Arena.Ep = 3;
-        _game.ExArena.CostOver = true;
-        _game.RuleDif = true;
-        _game.IsRookie = true;
-        _game.IsExTerm = -1;
+        _game.ArenaMode.Arena.Ep = 3;
+        _game.ArenaMode.ExArena.CostOver = true;
+        _game.ArenaMode.RuleDif = true;
+        _game.ArenaMode.IsRookie = true;
+        _game.ArenaMode.IsExTerm = -1;
         var login = Call<GameArenaLoginResponse>(GameArenaLoginRequest.Create());
         Assert.Equal((1, -1), (login.is_rookie, login.is_ex_term));
 
         var top = Call<GameArenaTopResponse>(GameArenaTopRequest.Create());
-        Assert.Equal((3, SampleGame.EpSeconds, 2 * SampleGame.EpSeconds), (top.ep, top.ep_time, top.ep_time_max));
+        Assert.Equal((3, ArenaMode.EpSeconds, 2 * ArenaMode.EpSeconds), (top.ep, top.ep_time, top.ep_time_max));
         Assert.Equal(_game.ServerTime, top.server_tm);
         Assert.Equal(6 * 86400L, top.end_tm - top.server_tm);
         Assert.Equal((1, 1, 0), (top.is_week, top.is_rookie, top.cost_over));
         Assert.Equal(14 * 86400L, top.rookie_end_tm);
 
         _game.ServerTime += 86400;
-        _game.ExArena.IsWeek = false;
+        _game.ArenaMode.ExArena.IsWeek = false;
         var ex = Call<GameArenaExTopResponse>(GameArenaExTopRequest.Create());
         Assert.Equal((5, 0, 0), (ex.ep, ex.ep_time, ex.ep_time_max));
         Assert.Equal((0, 1, 0, 1), (ex.is_week, ex.cost_over, ex.cost_dif, ex.rule_dif));
@@ -147,7 +147,7 @@ public class ArenaPlayCallTests : ConnectServerTest
     {
         var around = Call<GameArenaRankingListResponse>(ArenaRankings.AroundPlayer(extraArena: false));
         Assert.Equal(1, ArenaRankings.PageCount(around.ranking_cnt));
-        Assert.Contains(around.list!, row => row.uid == SampleGame.PlayerUserId);
+        Assert.Contains(around.list!, row => row.uid == ArenaMode.PlayerUserId);
         Assert.NotEqual("", around.end_tm);
 
         var page = Call<GameArenaExRankingListResponse>(ArenaRankings.PageRequest(0, extraArena: true));
@@ -158,9 +158,9 @@ public class ArenaPlayCallTests : ConnectServerTest
         var rewards = Call<GameArenaRankingRewardInfoResponse>(GameArenaRankingRewardInfoRequest.Create());
         Assert.Equal([3, 2, 1], ArenaRankings.SortRewards(rewards.list)!.Select(l => l.arena_rank));
 
-        _game.ArenaClosedRes = SampleGame.ResPeriodOver;
+        _game.ArenaMode.ArenaClosedRes = ArenaMode.ResPeriodOver;
         var closed = Call<GameArenaRankingListResponse>(ArenaRankings.PageRequest(0, extraArena: false), expectSuccess: false);
-        Assert.Equal(SampleGame.ResPeriodOver, closed.res);
+        Assert.Equal(ArenaMode.ResPeriodOver, closed.res);
         Assert.Null(closed.list);
         TapDialogButton();
     }
@@ -171,18 +171,18 @@ public class ArenaPlayCallTests : ConnectServerTest
         var r = new VersusBattleResult { UserId = 501, Result = VersusBattleResult.Won };
         r.Own.Unit(1001, 2);
         var answer = Send<GameArenaRivalResultResponse>(r, VsDataManager.VSType.RIVAL);
-        Assert.Equal((SampleGame.WinMedals, 5), (answer.medal, answer.fragment));
-        Assert.Equal(SampleGame.RivalFormFields, _game.ArenaResults.Single().Count);
+        Assert.Equal((ArenaMode.WinMedals, 5), (answer.medal, answer.fragment));
+        Assert.Equal(ArenaMode.RivalFormFields, _game.ArenaMode.ArenaResults.Single().Count);
 
         _game.ServerTime += 600;
         var rival = Call<GameArenaMatchListRivalResponse>(GameArenaMatchListRivalRequest.Create()).list!.Single();
-        Assert.Equal((SampleGame.RivalRestSeconds - 600L, 1), (rival.time, rival.result));
+        Assert.Equal((ArenaMode.RivalRestSeconds - 600L, 1), (rival.time, rival.result));
     }
 
     [Fact]
     public void The_extra_formation_list_carries_its_cost_flag_and_the_opponent_and_an_extra_battle_keeps_to_its_mode()
     {
-        _game.CostDif = true;
+        _game.ArenaMode.CostDif = true;
         var list = Call<GameArenaExPartyListResponse>(GameArenaExPartyListRequest.Create(5, 20003, 0));
         Assert.Equal((1, 30031L), (list.cost_dif, ArenaRecords.First(list.party_tgt)!.leader));
         Assert.NotNull(list.rule);
@@ -190,10 +190,10 @@ public class ArenaPlayCallTests : ConnectServerTest
         var play = Call<GameArenaExMatchPlayResponse>(GameArenaExMatchPlayRequest.Create(20003, 0, 0));
         var r = new VersusBattleResult { UserId = 20003, LogId = play.log_id, Result = VersusBattleResult.Won };
         // the extra battle's log id is no normal arena battle
-        Assert.Equal(SampleGame.ResUnknownOpponent, Send<GameArenaMatchResultResponse>(r, VsDataManager.VSType.BATTLE, expectSuccess: false).res);
+        Assert.Equal(ArenaMode.ResUnknownOpponent, Send<GameArenaMatchResultResponse>(r, VsDataManager.VSType.BATTLE, expectSuccess: false).res);
         TapDialogButton();
-        Assert.Equal(SampleGame.WinPoints, Send<GameArenaExMatchResultResponse>(r, VsDataManager.VSType.BATTLE, ex: true).after_pt);
-        Assert.Equal((0, SampleGame.WinPoints), (_game.Arena.WinPt, _game.ExArena.WinPt));
-        Assert.Equal(play.log_id, Call<GameArenaExLogResponse>(GameArenaExLogRequest.Create(SampleGame.LogTypeExArena, 1, 10)).list!.Single().logid);
+        Assert.Equal(ArenaMode.WinPoints, Send<GameArenaExMatchResultResponse>(r, VsDataManager.VSType.BATTLE, ex: true).after_pt);
+        Assert.Equal((0, ArenaMode.WinPoints), (_game.ArenaMode.Arena.WinPt, _game.ArenaMode.ExArena.WinPt));
+        Assert.Equal(play.log_id, Call<GameArenaExLogResponse>(GameArenaExLogRequest.Create(ArenaMode.LogTypeExArena, 1, 10)).list!.Single().logid);
     }
 }

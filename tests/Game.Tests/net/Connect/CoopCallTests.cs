@@ -30,9 +30,9 @@ public class CoopCallTests : ConnectServerTest
     {
         var first = Call<GameMultiSenikiEntryResponse>(GameMultiSenikiEntryRequest.Create()).seniki![0].id;
         for (var i = 0; i < 20; i++)
-            _game.OtherPlayers[40000 + i] = new PlayerState { Name = "Crowd " + i, CoopRoom = first };
+            _game.SocialMode.OtherPlayers[40000 + i] = new PlayerState { Name = "Crowd " + i, CoopRoom = first };
         Assert.Equal(20, Call<GameMultiSenikiEntryResponse>(GameMultiSenikiEntryRequest.Create()).seniki![0].u_num);
-        Refused<GameMultiSenikiCaptainResponse>(GameMultiSenikiCaptainRequest.Create(first), SampleGame.ResCoopFull);
+        Refused<GameMultiSenikiCaptainResponse>(GameMultiSenikiCaptainRequest.Create(first), CoopMode.ResCoopFull);
         var chosen = Enter();
         Assert.NotEqual(first, chosen);
         Assert.Equal(1, Call<GameMultiTopResponse>(GameMultiTopRequest.Create()).seniki);
@@ -49,8 +49,8 @@ public class CoopCallTests : ConnectServerTest
     public void A_refused_battle_start_answers_its_code(int code)
     {
         Enter();
-        _game.CoopPlayRefusal = code;
-        Refused<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(SampleGame.CoopMiddleBoss, Warden, 10, 15, 0), code);
+        _game.CoopMode.CoopPlayRefusal = code;
+        Refused<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0), code);
     }
 
     private static GameMultiBattleResultRequest Won(int type, long id, int x, int y) =>
@@ -60,29 +60,29 @@ public class CoopCallTests : ConnectServerTest
     public void A_result_counts_only_against_its_started_battle_and_a_beaten_target_leaves_every_members_field()
     {
         var room = Enter();
-        _game.ResultsNeedTheirStart = true;
-        Refused<GameMultiBattleResultResponse>(Won(SampleGame.CoopFacility, 5_000_000_001L, 12, 9), SampleGame.ResCoopBattleNotFound);
+        _game.QuestMode.ResultsNeedTheirStart = true;
+        Refused<GameMultiBattleResultResponse>(Won(CoopMode.CoopFacility, 5_000_000_001L, 12, 9), CoopMode.ResCoopBattleNotFound);
         Assert.Equal(0, _game.Player.CoopPoints);
-        Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(SampleGame.CoopFacility, 5_000_000_001L, 12, 9, 0));
-        Assert.Equal(1, Call<GameMultiBattleResultResponse>(Won(SampleGame.CoopFacility, 5_000_000_001L, 12, 9)).is_destroy);
+        Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopFacility, 5_000_000_001L, 12, 9, 0));
+        Assert.Equal(1, Call<GameMultiBattleResultResponse>(Won(CoopMode.CoopFacility, 5_000_000_001L, 12, 9)).is_destroy);
         Assert.Equal(100, _game.Player.CoopPoints);
         // the start is used up: the same result again is a new call without a start
-        Refused<GameMultiBattleResultResponse>(Won(SampleGame.CoopFacility, 5_000_000_001L, 12, 9), SampleGame.ResCoopBattleNotFound);
+        Refused<GameMultiBattleResultResponse>(Won(CoopMode.CoopFacility, 5_000_000_001L, 12, 9), CoopMode.ResCoopBattleNotFound);
         Assert.Equal(100, _game.Player.CoopPoints);
         // another member beat an enemy: gone from this player's field too, and no battle against it starts
-        _game.OtherPlayers[40000] = new PlayerState { Name = "Ally", CoopRoom = room, CoopDestroyed = [6_000_000_001L] };
+        _game.SocialMode.OtherPlayers[40000] = new PlayerState { Name = "Ally", CoopRoom = room, CoopDestroyed = [6_000_000_001L] };
         var field = Call<GameMultiFieldResponse>(GameMultiFieldRequest.Create());
         Assert.DoesNotContain(field.enemy!, e => e.id == 6_000_000_001L);
         Assert.DoesNotContain(field.facility!, f => f.id == 5_000_000_001L);
         Assert.Contains(field.enemy!, e => e.id == 6_000_000_002L);
-        Refused<GameMultiBattleInfoResponse>(GameMultiBattleInfoRequest.Create(SampleGame.CoopEnemy, 6_000_000_001L, 8, 3), SampleGame.ResCoopBattleNotFound);
+        Refused<GameMultiBattleInfoResponse>(GameMultiBattleInfoRequest.Create(CoopMode.CoopEnemy, 6_000_000_001L, 8, 3), CoopMode.ResCoopBattleNotFound);
     }
 
     [Fact]
     public void A_closed_event_refuses_the_lobby_with_21012()
     {
-        _game.CoopClosed = SampleGame.ResCoopEventFinished;
-        Refused<GameMultiTopResponse>(GameMultiTopRequest.Create(), SampleGame.ResCoopEventFinished);
+        _game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
+        Refused<GameMultiTopResponse>(GameMultiTopRequest.Create(), CoopMode.ResCoopEventFinished);
     }
 
     [Theory]
@@ -91,8 +91,8 @@ public class CoopCallTests : ConnectServerTest
     public void A_field_answer_without_a_poll_period_says_so(int? interval, bool missing)
     {
         Enter();
-        _game.CoopInterval = interval;
-        _game.CoopNoInterval = missing;
+        _game.CoopMode.CoopInterval = interval;
+        _game.CoopMode.CoopNoInterval = missing;
         var field = Call<GameMultiFieldResponse>(GameMultiFieldRequest.Create());
         Assert.Equal((0, !missing), (field.interval, field.Has("interval")));
         Assert.Equal(_game.ServerTime, field.server_tm);
@@ -102,17 +102,17 @@ public class CoopCallTests : ConnectServerTest
     public void A_battle_start_sets_up_the_battle_and_one_without_a_party_or_time_values_does_not_break_it()
     {
         Enter();
-        var entry = new MultiBattleInfo.MultiBattleData(SampleGame.CoopMiddleBoss, Warden, 10, 15, 0, null, false);
-        var info = Call<GameMultiBattleInfoResponse>(GameMultiBattleInfoRequest.Create(SampleGame.CoopMiddleBoss, Warden, 10, 15));
+        var entry = new MultiBattleInfo.MultiBattleData(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0, null, false);
+        var info = Call<GameMultiBattleInfoResponse>(GameMultiBattleInfoRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15));
         Assert.Equal((400_000L, 1f), (info.situation!.boss_hp_max, info.situation.TimeShare));
 
-        var play = Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(SampleGame.CoopMiddleBoss, Warden, 10, 15, 0));
+        var play = Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0));
         Assert.True(BattleDataManager.VsPlay(play, entry));
         Assert.NotNull(BattleDataManager.vs_data!.enemyLeader);
 
-        _game.CoopSituationWithoutTimes = true;
-        _game.CoopEmptyParty = true;
-        var empty = Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(SampleGame.CoopMiddleBoss, Warden, 10, 15, 0));
+        _game.CoopMode.CoopSituationWithoutTimes = true;
+        _game.CoopMode.CoopEmptyParty = true;
+        var empty = Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0));
         Assert.Equal((0, 0, 1f), (empty.situation!.time_limit_base, empty.situation.time_limit_param, empty.situation.TimeShare));
         Assert.Null(empty.FightingParty);
         BattleDataManager.vs_data = null;

@@ -39,7 +39,7 @@ public class EventCallTests : ConnectServerTest
         Assert.Equal("unit_num=" + party.Length, FormOf(Server.RequestsTo(GameGekitaiPlayRequest.Path).Last()).Split('&')[2]);
         Assert.True(battle.damege_this > 0);
         Assert.True(battle.pt_this > 0);
-        Assert.Equal(SampleGame.GekitaiLogEntries, battle.result_info_list!.Length);
+        Assert.Equal(EventMode.GekitaiLogEntries, battle.result_info_list!.Length);
         Assert.Equal(10005, battle.result_info_list[^1].text1_id);
         // the hits of the log add up to the damage
         Assert.Equal(battle.damege_this, battle.result_info_list.Where(e => e.text1_id == 20006).Sum(e => long.Parse(e.param2_str!)));
@@ -54,7 +54,7 @@ public class EventCallTests : ConnectServerTest
         // the cards fought: they resupply, and a battle with them is refused until the enemy's restart time passed
         var resupply = Call<GameGekitaiPartySelectResponse>(GameGekitaiPartySelectRequest.Create(gekitai, enemy)).unit_info_list!;
         Assert.Equal(party.Length, resupply.Length);
-        Refused<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(gekitai, enemy, party.Length, party), SampleGame.ResGekitaiResupplying);
+        Refused<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(gekitai, enemy, party.Length, party), EventMode.ResGekitaiResupplying);
         _game.ServerTime += entry.detail_base.restart_time;
         Assert.Empty(Call<GameGekitaiPartySelectResponse>(GameGekitaiPartySelectRequest.Create(gekitai, enemy)).unit_info_list!);
         var second = Call<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(gekitai, enemy, party.Length, party));
@@ -81,7 +81,7 @@ public class EventCallTests : ConnectServerTest
     [MemberData(nameof(RefusedBattles))]
     public void A_battle_the_enemy_does_not_take_is_refused_and_counts_nothing(string what, int[] uids, int unitNum)
     {
-        var code = what == "size" ? SampleGame.ResGekitaiUnitOver : SampleGame.ResGekitaiUseVal;
+        var code = what == "size" ? EventMode.ResGekitaiUnitOver : EventMode.ResGekitaiUseVal;
         Refused<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(3, 31, unitNum, uids.Select(u => (long)u).ToArray()), code);
         var top = Call<GameGekitaiEventResponse>(GameGekitaiEventRequest.Create());
         Assert.Equal(0, top.detail_list![0].detail_user!.try_count);
@@ -101,7 +101,7 @@ public class EventCallTests : ConnectServerTest
     {
         const long boss = 7_000_000_001L;
         Assert.Equal(2, Call<GameRaidEventResponse>(GameRaidEventRequest.Create()).raid_g_cnt);
-        Refused<GameRaidRecordResponse>(GameRaidRecordRequest.Create(boss), SampleGame.ResRaidNotInRecord);
+        Refused<GameRaidRecordResponse>(GameRaidRecordRequest.Create(boss), EventMode.ResRaidNotInRecord);
 
         var start = Call<GameRaidPlayResponse>(GameRaidPlayRequest.Create(boss, 1, 0, 1));
         Assert.True(start.Has("enemy_rate"));
@@ -114,12 +114,12 @@ public class EventCallTests : ConnectServerTest
         // the help request asks for the chosen players in order; the boss keeps the count
         Call<GameRaidCallResponse>(GameRaidCallRequest.Create([SampleGame.OtherUserId, 205], 1));
         Assert.Equal($"fid={SampleGame.OtherUserId}&fid=205&cnt=1", FormOf(Server.RequestsTo(GameRaidCallRequest.Path).Last()));
-        Assert.Equal([(long)SampleGame.OtherUserId, 205L], _game.RaidBossStore.Get(boss)!.Called);
+        Assert.Equal([(long)SampleGame.OtherUserId, 205L], _game.RaidMode.RaidBossStore.Get(boss)!.Called);
         Assert.Equal(1, Call<GameRaidPlayResponse>(GameRaidPlayRequest.Create(boss, 1, 0, 1)).help_count);
 
         var won = Call<GameRaidResultResponse>(GameRaidResultRequest.Create(1, boss, 5000, [7, 7, 9], 1, 0, 95));
         Assert.Equal(1, won.raid_list![0].smashed);
-        Refused<GameRaidPlayResponse>(GameRaidPlayRequest.Create(boss, 1, 0, 1), SampleGame.ResRaidFinished);
+        Refused<GameRaidPlayResponse>(GameRaidPlayRequest.Create(boss, 1, 0, 1), EventMode.ResRaidFinished);
         var record = Call<GameRaidRecordResponse>(GameRaidRecordRequest.Create(boss));
         Assert.Equal((boss, 1, 7_000_000_002L), (record.boss_id, record.raid_info!.raid_rank, record.chain_boss_info!.boss_id));
         Assert.Contains(record.reward!, r => r.prize_type == 0);
@@ -136,9 +136,9 @@ public class EventCallTests : ConnectServerTest
         const long friendId = 30001;
         var friend = _game.NewPlayer();
         friend.Name = "Gale";
-        _game.OtherPlayers[friendId] = friend;
+        _game.SocialMode.OtherPlayers[friendId] = friend;
         _game.Player.Friends.Add(friendId);
-        _game.Player.GuildId = SampleGame.OwnGuildId;
+        _game.Player.GuildId = SocialMode.OwnGuildId;
 
         var everyone = Call<GameUserHelpRaidCallEveryoneResponse>(GameUserHelpRaidCallEveryoneRequest.Create());
         Assert.Equal([(int)friendId], everyone.friend_list!.Select(f => f.user_id));
@@ -147,23 +147,23 @@ public class EventCallTests : ConnectServerTest
         Assert.Equal([SampleGame.OtherUserId], Call<GameUserHelpRaidCallMemberResponse>(GameUserHelpRaidCallMemberRequest.Create()).helper_list!.Select(f => f.user_id));
     }
 
-    public static TheoryData<SampleGame.EventFault, string, bool> Faults => new()
+    public static TheoryData<EventMode.EventFault, string, bool> Faults => new()
     {
-        { SampleGame.EventFault.FailingHead, "", false },
-        { SampleGame.EventFault.NullAtKey, "pt_this", false },
-        { SampleGame.EventFault.ObjectForArray, "result_info_list", false },
-        { SampleGame.EventFault.FractionInInt, "pt_this", true },
-        { SampleGame.EventFault.Above32Bits, "damege_this", true },
-        { SampleGame.EventFault.Byte300, "is_guild", true },
+        { EventMode.EventFault.FailingHead, "", false },
+        { EventMode.EventFault.NullAtKey, "pt_this", false },
+        { EventMode.EventFault.ObjectForArray, "result_info_list", false },
+        { EventMode.EventFault.FractionInInt, "pt_this", true },
+        { EventMode.EventFault.Above32Bits, "damege_this", true },
+        { EventMode.EventFault.Byte300, "is_guild", true },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_broken_battle_answer_fails_the_call_or_reads_its_value_by_its_kind(SampleGame.EventFault fault, string key, bool success)
+    public void A_broken_battle_answer_fails_the_call_or_reads_its_value_by_its_kind(EventMode.EventFault fault, string key, bool success)
     {
-        _game.EventFaultKind = fault;
-        _game.EventFaultKey = key;
-        if (fault == SampleGame.EventFault.Byte300)
+        _game.EventMode.EventFaultKind = fault;
+        _game.EventMode.EventFaultKey = key;
+        if (fault == EventMode.EventFault.Byte300)
         {
             // a byte past its range reads 0
             Assert.Equal(0, Call<GameRaidLoseResponse>(GameRaidLoseRequest.Create(7_000_000_001L, 10)).is_guild);
@@ -171,16 +171,16 @@ public class EventCallTests : ConnectServerTest
         }
         var answer = success
             ? Call<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(3, 31, 1, [1001]))
-            : Refused<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(3, 31, 1, [1001]), fault == SampleGame.EventFault.FailingHead ? SampleGame.ResMalformed : 0);
+            : Refused<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(3, 31, 1, [1001]), fault == EventMode.EventFault.FailingHead ? SampleGame.ResMalformed : 0);
         if (!success)
         {
             Assert.False(answer.IsSuccess());
             Assert.Null(answer.result_info_list);
             return;
         }
-        if (fault == SampleGame.EventFault.Above32Bits) Assert.Equal(2_147_483_648L, answer.damege_this);
+        if (fault == EventMode.EventFault.Above32Bits) Assert.Equal(2_147_483_648L, answer.damege_this);
         else Assert.Equal(0, answer.pt_this);
-        Assert.Equal(SampleGame.GekitaiLogEntries, answer.result_info_list!.Length);
+        Assert.Equal(EventMode.GekitaiLogEntries, answer.result_info_list!.Length);
     }
 
     [Fact]

@@ -76,11 +76,11 @@ public class GuildCallTests : ConnectServerTest
     [Fact]
     public void The_own_guild_page_carries_every_key_and_membership_calls_answer_the_lists_as_they_stand()
     {
-        Assert.Equal(SampleGame.OwnGuildId, Call<GameGuildGetResponse>(GameGuildGetRequest.Create()).guild_id);
-        _game.GradeUpPending = true;
+        Assert.Equal(SocialMode.OwnGuildId, Call<GameGuildGetResponse>(GameGuildGetRequest.Create()).guild_id);
+        _game.SocialMode.GradeUpPending = true;
         var page = Op<GameGuildResponse>(ConnectManager.RequestGuildTop);
         Assert.All(ArenaEndpointTests.GuildKeys.Split(','), k => Assert.True(page.Has(k), k));
-        Assert.Equal((1, SampleGame.OwnGuildId, "Night Owls", (int)GuildAuthority.Master), (page.is_myguild, page.guild_id, page.name, page.authority));
+        Assert.Equal((1, SocialMode.OwnGuildId, "Night Owls", (int)GuildAuthority.Master), (page.is_myguild, page.guild_id, page.name, page.authority));
         Assert.Equal(2, GuildAnswers.PendingRequests(page));
         Assert.True(GuildAnswers.TakeGradeUp(page));
         Assert.False(GuildAnswers.TakeGradeUp(Op<GameGuildResponse>(ConnectManager.RequestGuildTop)));
@@ -96,7 +96,7 @@ public class GuildCallTests : ConnectServerTest
         var rejected = Op<GameGuildJoinRequestRejectResponse>(ConnectManager.RequestGuildJoinRequestReject, ("user_id", 30022));
         Assert.Empty(rejected.req_list!);
         Assert.Equal(0, GuildAnswers.PendingRequests(Op<GameGuildResponse>(ConnectManager.RequestGuildTop)));
-        Assert.Empty(Op<GameGuildGetJoinRequestListResponse>(ConnectManager.RequestGuildGetJoinRequestList, ("guild_id", SampleGame.OwnGuildId)).req_list!);
+        Assert.Empty(Op<GameGuildGetJoinRequestListResponse>(ConnectManager.RequestGuildGetJoinRequestList, ("guild_id", SocialMode.OwnGuildId)).req_list!);
 
         var promoted = Op<GameGuildChangeAuthorityResponse>(ConnectManager.RequestGuildChangeAuthority, ("user_id", 20011), ("authority", 2));
         Assert.Equal(GuildAuthority.SubMaster, GuildCodes.Authority(promoted.mem_list!.Single(m => m.user_id == 20011).authority));
@@ -116,12 +116,12 @@ public class GuildCallTests : ConnectServerTest
     [Fact]
     public void Searching_joining_and_following_move_the_join_and_follow_states()
     {
-        _game.Follows.Clear();
+        _game.SocialMode.Follows.Clear();
         // a master with members hands the role over before leaving
         Op<GameGuildChangeAuthorityResponse>(ConnectManager.RequestGuildChangeAuthority, ("user_id", 20011), ("authority", 1));
         Op<GameGuildLeaveResponse>(ConnectManager.RequestGuildLeave);
         Assert.Equal(0, Op<GameGuildGetResponse>(ConnectManager.RequestGuildIntro).guild_id);
-        Assert.Equal(SampleGame.GuildConditions, Op<GameGuildSearchResponse>(ConnectManager.RequestGuildCreateSearch).condition_list);
+        Assert.Equal(SocialMode.GuildConditions, Op<GameGuildSearchResponse>(ConnectManager.RequestGuildCreateSearch).condition_list);
 
         var all = Op<GameGuildSearchResultResponse>(ConnectManager.RequestGuildSearchResult, ("guild_search_param", new GuildSearchParam()));
         Assert.Equal([501, 502, 503], all.guild_list!.Select(g => g.guild_id));
@@ -136,7 +136,7 @@ public class GuildCallTests : ConnectServerTest
         Assert.Equal(2, Op<GameGuildResponse>(ConnectManager.RequestGuildTop, ("guild_id", 503)).en_join_req);
         Op<GameGuildFollowResponse>(ConnectManager.RequestGuildFollow, ("guild_id", 503));
         var follows = Call<GameGuildFollowListResponse>(GameGuildFollowListRequest.Create());
-        Assert.Equal((1, SampleGame.MaxFollows, 2), (follows.flw_num, follows.max_flw_num, follows.guild_list!.Single().en_flw));
+        Assert.Equal((1, SocialMode.MaxFollows, 2), (follows.flw_num, follows.max_flw_num, follows.guild_list!.Single().en_flw));
         Op<GameGuildUnfollowResponse>(ConnectManager.RequestGuildUnfollow, ("guild_id", 503));
         follows = Call<GameGuildFollowListResponse>(GameGuildFollowListRequest.Create());
         Assert.Equal(0, follows.flw_num);
@@ -168,15 +168,15 @@ public class GuildCallTests : ConnectServerTest
         battle.Opponent.Defeated(new VersusDefeat(2, 500, battle.Own.Id(1), VersusDefeat.KindNormal, 0, 30012));
         var answer = Call<GameGuildArenaMatchResultResponse>(battle.RequestFor(VsDataManager.VSType.GUILD, false)!);
         Assert.True(answer.IsSuccess());
-        var sent = _game.GuildArenaResults.Single();
-        Assert.Equal(SampleGame.GuildArenaFormFields, sent.Count);
+        var sent = _game.SocialMode.GuildArenaResults.Single();
+        Assert.Equal(SocialMode.GuildArenaFormFields, sent.Count);
         Assert.DoesNotContain(sent, f => f.Key == "enemy_type");
         Assert.Equal(LastForm(GameGuildArenaMatchResultRequest.Path), string.Join("&", sent.Select(f => f.Key + "=" + f.Value)));
 
         // the normal arena's result of the same battle kind sends 42
         var arenaPlay = Call<GameArenaMatchPlayResponse>(GameArenaMatchPlayRequest.Create(20001, 0, 0));
         Call<GameArenaMatchResultResponse>(new VersusBattleResult { UserId = 20001, LogId = arenaPlay.log_id, Result = 1 }.RequestFor(VsDataManager.VSType.BATTLE, false)!);
-        Assert.Equal(SampleGame.MatchFormFields, _game.ArenaResults.Single().Count);
+        Assert.Equal(ArenaMode.MatchFormFields, _game.ArenaMode.ArenaResults.Single().Count);
 
         var row = Call<GameGuildArenaLogResponse>(GameGuildArenaLogRequest.Create(2, 1, 10)).list!.Single();
         Assert.Equal((play.log_id, 1, 40001), (row.logid, row.rslt, row.user_id));
@@ -191,7 +191,7 @@ public class GuildCallTests : ConnectServerTest
         var raw = await http.PostAsync(Server.GameUrl + GameGuildArenaMatchResultRequest.Path,
             new StringContent(wrong.oForm.ToFormUrlEncoded(), Encoding.UTF8, "application/x-www-form-urlencoded"));
         Assert.Contains("\"res\":10002", await raw.Content.ReadAsStringAsync());
-        Assert.Single(_game.GuildArenaResults);
+        Assert.Single(_game.SocialMode.GuildArenaResults);
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public class OperationCallTests : ConnectServerTest
         Assert.Equal(free + 30, _game.CpFree);
         Assert.Null(Unfinished());
 
-        var list = Call<GameQuestListResponse>(GameQuestListRequest.Create(SampleGame.TabEvent, 0));
+        var list = Call<GameQuestListResponse>(GameQuestListRequest.Create(QuestMode.TabEvent, 0));
         Assert.Equal([(Quest, 20, 1), (Second, 20, -1)], list.list!.Where(q => q!.qid > 2000000).Select(q => (q!.qid, q.type, q.status)));
         Assert.Equal((100L, 300L), (list.op_info!.pt, list.op_info.pt_next));
         Assert.True(list.op_info.op_st < _game.ServerTime && _game.ServerTime < list.op_info.op_en);
@@ -116,9 +116,9 @@ public class OperationCallTests : ConnectServerTest
         { "a team past the fifth", SampleGame.ResMalformed },
         { "an enemy state neither 0 nor 2", SampleGame.ResMalformed },
         { "a stationing text of no pairs", SampleGame.ResMalformed },
-        { "a save of a quest without a match", SampleGame.ResNoMatch },
-        { "a fight's result without its start", SampleGame.ResNoStart },
-        { "a second field start", SampleGame.ResMatchStarted },
+        { "a save of a quest without a match", OperationMode.ResNoMatch },
+        { "a fight's result without its start", QuestMode.ResNoStart },
+        { "a second field start", OperationMode.ResMatchStarted },
         { "the boss's end of a map quest", SampleGame.ResMalformed },
         { "a call failed once by the switch", 1 },
     };
@@ -146,7 +146,7 @@ public class OperationCallTests : ConnectServerTest
                 Refused<GameOperationBossResultResponse>(GameOperationBossResultRequest.Create(Quest, 1, 1, StageOne, "", [], "", "", "", 0, 0, 0), res);
                 break;
             default:
-                _game.OperationFailsOnce = GameOperationFieldSaveRequest.Path;
+                _game.OperationMode.OperationFailsOnce = GameOperationFieldSaveRequest.Path;
                 Refuse(Save([6, 1, 0, 3, 2, 5, 7]), res);
                 break;
         }
@@ -179,9 +179,9 @@ public class OperationCallTests : ConnectServerTest
     public void A_big_boss_keeps_its_life_between_fights_and_its_end_pays_the_share_taken_raised_by_the_battle_points()
     {
         _game.Quests.TryAdd(Boss, new SampleGame.QuestState());
-        _game.BattlePoints = 3;
+        _game.RaidMode.BattlePoints = 3;
         Started(Boss, bp: 2);
-        Assert.Equal(1, _game.BattlePoints);
+        Assert.Equal(1, _game.RaidMode.BattlePoints);
         var boss = Parties(Boss).party_enemy!.Single();
         Assert.Equal((4, 600000), (boss.type, boss.hp));
         Call<GameOperationBattlePlayResponse>(GameOperationBattlePlayRequest.Create(Boss));

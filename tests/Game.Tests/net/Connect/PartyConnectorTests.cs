@@ -57,10 +57,10 @@ public class PartyConnectorTests : ConnectServerTest
         Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
         var kept = type switch
         {
-            BT.SEIHA_VS or BT.QUEST_VS => _game.QuestVsTeams[2],
-            BT.CONQUER_WAR => _game.OperationTeams[2],
-            BT.EX_ARENA_PLAYER => _game.ExArenaTeams[2],
-            _ => _game.ArenaTeams[2],
+            BT.SEIHA_VS or BT.QUEST_VS => _game.ArenaMode.QuestVsTeams[2],
+            BT.CONQUER_WAR => _game.ArenaMode.OperationTeams[2],
+            BT.EX_ARENA_PLAYER => _game.ArenaMode.ExArenaTeams[2],
+            _ => _game.ArenaMode.ArenaTeams[2],
         };
         Assert.Equal(1002L, kept["leader"]!.GetValue<long>());
         // each arena lists its own teams: a save in one leaves the other's team as it was

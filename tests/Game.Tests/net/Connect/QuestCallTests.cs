@@ -19,7 +19,7 @@ public class QuestCallTests : ConnectServerTest
         _game = SampleGame.Install(Server);
     }
 
-    private SSvQuestList[] StoryList() => Call<GameQuestListResponse>(GameQuestListRequest.Create(SampleGame.TabStory, 0)).list!;
+    private SSvQuestList[] StoryList() => Call<GameQuestListResponse>(GameQuestListRequest.Create(QuestMode.TabStory, 0)).list!;
 
     private GameQuestResultResponse Win(int qid, int[]? prizes = null, int dead = 1, int time = 60) =>
         Call<GameQuestResultResponse>(GameQuestResultRequest.Create(1, qid, 1, 0, 1, prizes, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null, 0,

@@ -22,7 +22,7 @@ public class ReinforcementConnectorTests : ConnectServerTest
         Assert.True(first);
         Assert.Equal([1001], c.m_resGameUnitRemodelExec!.bonus!);
 
-        Server.Enqueue(Path, ScriptedAnswer.Head(res: SampleGame.ResMaterialShort, msg: "short"));
+        Server.Enqueue(Path, ScriptedAnswer.Head(res: UnitMode.ResMaterialShort, msg: "short"));
         bool? second = null;
         c.RequestGameUnitRemodelExec(ok => second = ok, 5, 1, 0, 0, 0);
         Assert.Null(c.m_resGameUnitRemodelExec);

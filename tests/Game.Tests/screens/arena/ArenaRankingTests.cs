@@ -88,7 +88,7 @@ public class ArenaRankingTests : ArenaTopTest
     [Fact]
     public void The_own_standing_centres_the_player_s_highlighted_row_and_the_reward_table_is_asked_once_ordered_by_class()
     {
-        PlayerContext.userID = SampleGame.PlayerUserId;
+        PlayerContext.userID = ArenaMode.PlayerUserId;
         Enter();
         Open(RankTab.Self, cost: 60);
         var rows = Rows<PvPRankingContainer>(RView.rankingSelfData.panel);
@@ -128,7 +128,7 @@ public class ArenaRankingTests : ArenaTopTest
     public void The_end_of_the_term_on_the_own_standing_closes_the_window_and_reports_it_but_on_the_whole_ranking_keeps_it()
     {
         Enter();
-        Game.ArenaClosedRes = SampleGame.ResPeriodOver;
+        Game.ArenaMode.ArenaClosedRes = ArenaMode.ResPeriodOver;
         PvPRankingWindow.Open(RankTab.All, 0, false, 0, PvPMenuMode.CurrentArenaMode, null, _closed.Add);
         StepTapping(PeriodOverShown, "the default error dialog");
         TapDialogButton();

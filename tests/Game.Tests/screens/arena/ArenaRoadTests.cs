@@ -214,12 +214,12 @@ public class ArenaRoadTests : ArenaTopTest
     }
 
     [Theory]
-    [InlineData(SampleGame.ResPeriodOver)]
-    [InlineData(SampleGame.ResPeriodClosed)]
+    [InlineData(Lumora.Server.ArenaMode.ResPeriodOver)]
+    [InlineData(Lumora.Server.ArenaMode.ResPeriodClosed)]
     public void The_end_of_the_period_on_a_start_shows_its_dialog_and_leaves_for_the_arena_top(int res)
     {
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
-        Game.ArenaClosedRes = res;
+        Game.ArenaMode.ArenaClosedRes = res;
         Battle();
         StepTapping(() => ShownDialog() is not null, "the period dialog");
         Drawn.Holds(Game.RefusalText("the arena period is over"), ShownDialog()!.m_message);
@@ -232,7 +232,7 @@ public class ArenaRoadTests : ArenaTopTest
     public void Another_refusal_of_a_start_gives_the_common_dialog_and_the_button_works_again()
     {
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
-        Server.Enqueue("game/ArenaMatchPlay.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no such opponent"));
+        Server.Enqueue("game/ArenaMatchPlay.do", ScriptedAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownOpponent, msg: "no such opponent"));
         // the unit picker left open is closed by the battle button
         Taps.Tap(Panel.m_formation_right[Panel.ShipPosi].m_BtnIcon);
         Assert.NotNull(Panel.m_card_window);
@@ -332,7 +332,7 @@ public class ArenaRoadTests : ArenaTopTest
     [Fact]
     public void A_guild_match_needs_no_energy_starts_once_and_sets_up_a_guild_battle()
     {
-        var member = Game.Guilds.Values.Where(g => g.Id != Game.PlayerGuildId).OrderBy(g => g.Id).First().Members[0];
+        var member = Game.SocialMode.Guilds.Values.Where(g => g.Id != Game.SocialMode.PlayerGuildId).OrderBy(g => g.Id).First().Members[0];
         var userId = (int)member["user_id"]!;
         SceneManager.ReturnToScene(SceneManager.SceneList.GuildPvPFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             [new("type", 1), new("battle_type", BT.GUILD_PLAYER), new("user_id", userId), new("enemy_name", "Guild foe"), new("is_revenge", false),
@@ -379,7 +379,7 @@ public class ArenaRoadTests : ArenaTopTest
     {
         var u = UserInfo.Inst;
         Game.Stamina = 20;
-        Game.SeihaCost = 5;
+        Game.ArenaMode.SeihaCost = 5;
         u.InitStaminaInfo(20, 20, 0, 0);
         EnterConquest(5);
         var gauge = Panel.apCounter!;
@@ -400,7 +400,7 @@ public class ArenaRoadTests : ArenaTopTest
     public void A_conquest_start_from_full_stamina_shows_the_servers_time_until_full_while_the_gauge_counts_down()
     {
         Game.Stamina = Game.StaminaMax;
-        Game.SeihaCost = 5;
+        Game.ArenaMode.SeihaCost = 5;
         UserInfo.Inst.InitStaminaInfo(Game.StaminaMax, Game.StaminaMax, 0, 0);
         EnterConquest(5);
         var gauge = Panel.apCounter!;
@@ -522,7 +522,7 @@ public class ArenaRoadTests : ArenaTopTest
     // the quest-versus formation opens on the helper choice; the first helper plate is pressed
     private int EnterQuestVersusWithHelper()
     {
-        Game.QuestVsTeams[0] = Game.ArenaTeams[0].DeepClone().AsObject();
+        Game.ArenaMode.QuestVsTeams[0] = Game.ArenaMode.ArenaTeams[0].DeepClone().AsObject();
         SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             [new("type", 1), new("battle_type", BT.QUEST_VS), new("user_id", ConquestQuest), new("quest_id", ConquestQuest), new("enemy_name", ""),
                 new("default_ap", 0), new("campaign_ap", -1), new("campaign_end_time", 0L)]);
@@ -555,8 +555,8 @@ public class ArenaRoadTests : ArenaTopTest
     [Fact]
     public void A_quest_versus_with_no_helper_offered_opens_the_formation_at_once_and_starts_without_a_helper()
     {
-        Game.QuestVsTeams[0] = Game.ArenaTeams[0].DeepClone().AsObject();
-        Game.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
+        Game.ArenaMode.QuestVsTeams[0] = Game.ArenaMode.ArenaTeams[0].DeepClone().AsObject();
+        Game.QuestMode.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
         SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             [new("type", 1), new("battle_type", BT.QUEST_VS), new("user_id", ConquestQuest), new("quest_id", ConquestQuest), new("enemy_name", ""),
                 new("default_ap", 0), new("campaign_ap", -1), new("campaign_end_time", 0L)]);
@@ -567,7 +567,7 @@ public class ArenaRoadTests : ArenaTopTest
         Battle(taps: 2);
         ToBattleDownload();
         Assert.Equal($"qid={ConquestQuest}&uid=-1&pt=0", FormOf(Server.RequestsTo("game/QuestVsPlay.do").Single()));
-        var team = Game.QuestVsTeams[0]["unit"]!.AsArray().Select(u => (long)u!["uid"]!).ToHashSet();
+        var team = Game.ArenaMode.QuestVsTeams[0]["unit"]!.AsArray().Select(u => (long)u!["uid"]!).ToHashSet();
         Assert.All(BattleDataManager.vs_data!.MyParty!.unit!, u => Assert.Contains(u.uid, team));
         Assert.Null(ReplayDataManager.help_unit);
     }

@@ -49,7 +49,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     public void A_rookie_whose_stored_mode_is_the_extra_arena_enters_the_normal_arena_with_the_rookie_look()
     {
         PvPMenuMode.CurrentArenaMode = ArenaMode.Ex;
-        Game.IsRookie = true;
+        Game.ArenaMode.IsRookie = true;
         Enter();
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
         Assert.DoesNotContain("game/ArenaExTop.do", Calls());
@@ -66,7 +66,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     public void The_extra_arena_asks_its_own_calls_recolours_the_screen_and_shows_no_rookie_end()
     {
         PvPMenuMode.CurrentArenaMode = ArenaMode.Ex;
-        Game.RookieEndCode = 1;
+        Game.ArenaMode.RookieEndCode = 1;
         Enter();
         Assert.Equal(new[] { "game/ArenaLogin.do", "game/ArenaExTop.do", "game/ArenaExMatchList.do" }, Calls().Distinct());
         Assert.Null(ShownDialog());
@@ -81,7 +81,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     [Fact]
     public void The_rookie_end_of_the_normal_arena_is_told_once_by_its_kind()
     {
-        Game.RookieEndCode = 2;
+        Game.ArenaMode.RookieEndCode = 2;
         EnterScene();
         StepTapping(() => UIManager.DialogStack.Count > 0 && ShownDialog() is null, "the rookie-end dialog");
         var dialog = UIManager.DialogStack[^1];
@@ -109,7 +109,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     [Fact]
     public void A_failed_first_top_shows_its_dialog_and_then_leads_home()
     {
-        Server.Enqueue("game/ArenaTop.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no arena"));
+        Server.Enqueue("game/ArenaTop.do", ScriptedAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownOpponent, msg: "no arena"));
         EnterScene();
         StepTapping(() => ShownDialog()?.m_message?.Text.Contains("no arena", StringComparison.Ordinal) == true, "the error dialog");
         Assert.True(SceneManager.IsCurrentScene("pvp_menu"));
@@ -147,7 +147,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     public void A_mode_switch_whose_top_fails_goes_back_to_the_previous_mode_and_its_look()
     {
         Enter();
-        Server.Enqueue("game/ArenaExTop.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no extra arena"));
+        Server.Enqueue("game/ArenaExTop.do", ScriptedAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownOpponent, msg: "no extra arena"));
         Tap(View.arenaEx.btn);
         StepTapping(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();

@@ -92,7 +92,7 @@ public class FormationSceneTests : ArenaTopTest
     [Fact]
     public void The_extra_arena_defence_shows_its_teams_without_barred_units_says_so_and_keeps_them_as_saved()
     {
-        var own = new System.Text.Json.Nodes.JsonArray(Game.ArenaTeams.Values.Select(t => (System.Text.Json.Nodes.JsonNode)t.DeepClone()).ToArray()).ToJsonString();
+        var own = new System.Text.Json.Nodes.JsonArray(Game.ArenaMode.ArenaTeams.Values.Select(t => (System.Text.Json.Nodes.JsonNode)t.DeepClone()).ToArray()).ToJsonString();
         Server.Enqueue("game/ArenaExPartyList.do", ScriptedAnswer.Json(
             "{\"res\":0,\"cost_limit\":0,\"party_tgt\":[],\"rule\":[{\"rule_type\":2,\"unit_type\":5,\"param1\":0,\"param2\":0,\"msg\":\"No one.\"}],\"party_own\":" + own + "}"));
         Change(("type", 6), ("user_id", -1));
@@ -129,7 +129,7 @@ public class FormationSceneTests : ArenaTopTest
         var to = Enumerable.Range(0, 9).First(i => icons[i].m_main_card is null);
         var uid = icons[from].m_main_card!.uniq_id;
         Swap(from, to);
-        if (!saved) Server.Enqueue("game/ArenaPartySet.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownTeam, msg: "no save"));
+        if (!saved) Server.Enqueue("game/ArenaPartySet.do", ScriptedAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "no save"));
         Taps.Tap(Panel.btnSaveFormation);
         // a team without a ship asks first; its right button saves
         StepTapping(() => UIManager.DialogStack.Count > 0 || Server.Requests.Any(r => r.Path == "game/ArenaPartySet.do"), "the save");
@@ -157,7 +157,7 @@ public class FormationSceneTests : ArenaTopTest
     [Fact]
     public void A_failed_initial_call_shows_its_dialog_and_then_takes_the_back_road()
     {
-        Server.Enqueue("game/ArenaPartyList.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no party"));
+        Server.Enqueue("game/ArenaPartyList.do", ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no party"));
         Change(("type", 2), ("user_id", -1));
         StepTapping(() => ShownDialog()?.m_message?.Text.Contains("no party", StringComparison.Ordinal) == true, "the error dialog");
         TapDialogButton();
@@ -167,7 +167,7 @@ public class FormationSceneTests : ArenaTopTest
     [Fact]
     public void A_failed_card_refresh_shows_its_dialog_and_then_takes_the_back_road()
     {
-        Server.Enqueue("game/UserCardList.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no cards"));
+        Server.Enqueue("game/UserCardList.do", ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no cards"));
         Change(("type", 2), ("user_id", -1));
         StepTapping(() => ShownDialog()?.m_message?.Text.Contains("no cards", StringComparison.Ordinal) == true, "the error dialog");
         Assert.Null(Root.m_view_panel);

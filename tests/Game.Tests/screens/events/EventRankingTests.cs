@@ -23,7 +23,7 @@ public class EventRankingTests : ConnectServerTest
         await base.InitializeAsync();
         Game = SampleGame.Install(Server);
         ParamFixtures.StoreSampleSet();
-        PlayerContext.userID = SampleGame.PlayerUserId;
+        PlayerContext.userID = ArenaMode.PlayerUserId;
         SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
         StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
         StepUntil(() => Server.RequestsTo("game/Home.do").Count > 0, "home's call");
@@ -130,7 +130,7 @@ public class EventRankingTests : ConnectServerTest
     [InlineData(101, EventRankingListItem.RANK_NUMBER.RANK_101, "101")]
     public void A_row_shows_the_badge_of_its_place_with_centred_digits(int rk, EventRankingListItem.RANK_NUMBER badge, string shown)
     {
-        Queue("game/RaidRankingList.do", 500, rk, RowJson(SampleGame.PlayerUserId, rk, 70, "Me"));
+        Queue("game/RaidRankingList.do", 500, rk, RowJson(ArenaMode.PlayerUserId, rk, 70, "Me"));
         Open(RankType.Raid);
         var row = Rows().Single();
         var lit = row.rankingNumber.Select((b, i) => (b, i)).Where(x => x.b.rootObject!.ActiveSelf).Select(x => (EventRankingListItem.RANK_NUMBER)x.i);
@@ -148,8 +148,8 @@ public class EventRankingTests : ConnectServerTest
     [Fact]
     public void Another_player_s_row_offers_a_friend_request_and_the_own_row_takes_no_tap()
     {
-        var other = Game.OtherPlayers.Keys.First();
-        Queue("game/TouhaRankingList.do", 2, 2, RowJson((int)other, 1, 90, "Rival"), RowJson(SampleGame.PlayerUserId, 2, 80, "Me"));
+        var other = Game.SocialMode.OtherPlayers.Keys.First();
+        Queue("game/TouhaRankingList.do", 2, 2, RowJson((int)other, 1, 90, "Rival"), RowJson(ArenaMode.PlayerUserId, 2, 80, "Me"));
         Open(RankType.Touha);
         var rows = Rows();
         Assert.Equal((true, false), (rows[0].button!.IsEnabled, rows[1].button!.IsEnabled));
@@ -202,7 +202,7 @@ public class EventRankingTests : ConnectServerTest
         Server.Enqueue("game/OperationRankingList.do", ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["rank"] = 4, ["ranking_cnt"] = 4, ["term_st"] = termStart, ["term_en"] = termStart + 86_400,
-            ["list"] = new JsonArray(RowJson(SampleGame.PlayerUserId, 4, 10)),
+            ["list"] = new JsonArray(RowJson(ArenaMode.PlayerUserId, 4, 10)),
         }));
         Open(RankType.Operation);
         Assert.Equal(headline, Drawn.Text(View.textRanking!));
@@ -230,8 +230,8 @@ public class EventRankingTests : ConnectServerTest
     public void The_sample_game_s_count_and_empty_list_switches_reach_the_page_tab(int count, bool empty, bool next)
     {
         Game.Player.RaidPoints = 500;
-        Game.RankingCount = count;
-        Game.RankingEmptyList = empty;
+        Game.EventMode.RankingCount = count;
+        Game.EventMode.RankingEmptyList = empty;
         Open(RankType.Raid);
         Taps.Tap(View.tabRanking);
         Settle();
@@ -244,7 +244,7 @@ public class EventRankingTests : ConnectServerTest
     [InlineData(11909)]
     public void The_sample_game_s_ended_event_switch_refuses_the_ranking_and_the_window_leads_home(int res)
     {
-        Game.RankingRefusal = res;
+        Game.EventMode.RankingRefusal = res;
         EventRankingMain.Load(RankType.Raid, null, () => _ended++);
         StepUntil(() => ShownDialog() is not null, "the error");
         Assert.NotEmpty(Server.RequestsTo("game/RaidRankingList.do"));
@@ -269,7 +269,7 @@ public class EventRankingTests : ConnectServerTest
     [InlineData(true, "No ranking data yet", "Asia/Tokyo")]
     public void The_conquer_war_ranking_scene_runs_the_operation_ranking_in_its_own_window_and_its_back_leaves(bool withoutTerm, string headline, string zone)
     {
-        Game.OperationRankingWithoutTerm = withoutTerm;
+        Game.OperationMode.OperationRankingWithoutTerm = withoutTerm;
         Clock.Current.Zone = TimeZoneInfo.FindSystemTimeZoneById(zone);
         SceneManager.ChangeScene("conquer_ranking", SceneManager.Type.Object, true, 0.1f);
         StepUntil(() => EventRankingMain.Instance is { isWaitTap: true } && !SceneManager.IsChanging, "the conquer-war ranking");
@@ -279,7 +279,7 @@ public class EventRankingTests : ConnectServerTest
         Assert.Equal(headline, Drawn.Text(View.textRanking!));
         // the calendar's running term, drawn in Japan time
         Assert.Equal(!withoutTerm, View.textPeriod!.SceneObject.ActiveSelf);
-        if (Game.TermOf(SampleGame.OperationPoints) is { } term && !withoutTerm)
+        if (Game.EventMode.TermOf(OperationMode.OperationPoints) is { } term && !withoutTerm)
         {
             static string Japan(long t) => TimeUtil.Date2String(DateTimeOffset.FromUnixTimeSeconds(t).ToOffset(TimeSpan.FromHours(9)).DateTime, TimeUtil.DATE_TYPE.DATETIME);
             Assert.Contains(Japan(term.Start), Drawn.Text(View.textPeriod));

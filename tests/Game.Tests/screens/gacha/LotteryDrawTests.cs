@@ -23,7 +23,7 @@ public class LotteryDrawTests : LotteryMenuTest
         return OpenLottery();
     }
 
-    private JsonObject Lottery(int id) => Game.Lotteries.First(g => (int)g["id"]! == id);
+    private JsonObject Lottery(int id) => Game.ShopMode.Lotteries.First(g => (int)g["id"]! == id);
 
     private static Api.SSvGachaList Shown(GashaMenuPanel panel, int id) =>
         panel.m_data.SelectMany(g => g.gasha_contents).First(g => g!.id == id)!;
@@ -236,7 +236,7 @@ public class LotteryDrawTests : LotteryMenuTest
     [Fact]
     public void A_failed_album_refresh_is_ignored_and_the_offers_open_once()
     {
-        Game.LotteryOffers = new JsonArray(new JsonObject
+        Game.ShopMode.LotteryOffers = new JsonArray(new JsonObject
         {
             ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["add_cp_buy"] = 300, ["add_cp_free"] = 300, ["remain"] = 1,
         });
@@ -324,7 +324,7 @@ public class LotteryDrawTests : LotteryMenuTest
     public void After_the_last_entry_the_follow_ups_chain_velta_cross_velta_the_sale_and_the_offers_each_cancelled()
     {
         (Game.CpBuy, Game.CpFree) = (0, 5000);
-        Game.LotteryOffers = new JsonArray(new JsonObject { ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["remain"] = 1 });
+        Game.ShopMode.LotteryOffers = new JsonArray(new JsonObject { ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["remain"] = 1 });
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabLimited, 102);
         var player = Draw(panel, 1022);
@@ -368,7 +368,7 @@ public class LotteryDrawTests : LotteryMenuTest
     public void A_full_box_sends_the_card_to_the_present_box_and_the_panel_says_so_after_the_presentation()
     {
         var panel = Enter();
-        Game.CardMax = Game.Cards.Count;
+        Game.CardMax = Game.UnitMode.Cards.Count;
         var presents = Game.Presents.Count;
         var player = Draw(panel, 1001);
         Assert.Equal(-1L, Assert.Single(player.m_cards_obtain).uid);

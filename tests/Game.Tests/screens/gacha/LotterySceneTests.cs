@@ -26,7 +26,7 @@ public class LotterySceneTests : LotteryMenuTest
 
     private static string? Label(UI.LimitTimeCounter? c) => c?.m_txt_time_remain?.Text;
 
-    private JsonObject Lottery(int id) => Game.Lotteries.First(g => (int)g["id"]! == id);
+    private JsonObject Lottery(int id) => Game.ShopMode.Lotteries.First(g => (int)g["id"]! == id);
 
     [Fact]
     public void The_limited_tab_opens_on_the_free_group_with_the_answers_currency()

@@ -50,7 +50,7 @@ public class LotteryWindowsSceneTests : LotteryMenuTest
     public void A_held_ticket_draws_through_the_panels_draw_and_the_line_up_lists_the_featured_units()
     {
         // the five-ticket lottery stays listed while nothing pays it
-        Game.Lotteries.First(g => (int)g["id"]! == 3002)["nd"] = 0;
+        Game.ShopMode.Lotteries.First(g => (int)g["id"]! == 3002)["nd"] = 0;
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabEvent, 301);
         UserInfo.Inst.SetItemCount(7, 6);

@@ -40,25 +40,25 @@ public class EnhancementCallTests : ConnectServerTest
     public void An_enhancement_spends_the_materials_and_the_money_on_both_sides_and_raises_the_base()
     {
         var model = Top();
-        Assert.Equal((SampleGame.EnhanceCost, 10000), (model.Cost, UserInfo.Inst.Gold));
-        var (ok, card) = Combine(model, Gale, SampleGame.MaterialUid, SampleGame.MaterialUid + 1, SampleGame.MaterialUid + 2, SampleGame.MaterialUid + 3);
+        Assert.Equal((UnitMode.EnhanceCost, 10000), (model.Cost, UserInfo.Inst.Gold));
+        var (ok, card) = Combine(model, Gale, UnitMode.MaterialUid, UnitMode.MaterialUid + 1, UnitMode.MaterialUid + 2, UnitMode.MaterialUid + 3);
         Assert.True(ok);
         // 20 x 100 x 4; the same unit and its group mate bring a limit break each
         Assert.Equal((2000, 2000), (_game.Gold, UserInfo.Inst.Gold));
         Assert.Equal((byte)3, card!.limit);
         Assert.True(card.lv > 20);
-        Assert.DoesNotContain(_game.Cards, c => (long)c["uniq_id"]! is >= SampleGame.MaterialUid and < SampleGame.MaterialUid + 4);
-        Assert.DoesNotContain(UserInfo.Inst.CardList!, c => c.uniq_id is >= SampleGame.MaterialUid and < SampleGame.MaterialUid + 4);
+        Assert.DoesNotContain(_game.UnitMode.Cards, c => (long)c["uniq_id"]! is >= UnitMode.MaterialUid and < UnitMode.MaterialUid + 4);
+        Assert.DoesNotContain(UserInfo.Inst.CardList!, c => c.uniq_id is >= UnitMode.MaterialUid and < UnitMode.MaterialUid + 4);
     }
 
     [Theory]
     [InlineData(0, 1f)]
-    [InlineData(1, SampleGame.GreatRate)]
-    [InlineData(2, SampleGame.GreatestRate)]
+    [InlineData(1, UnitMode.GreatRate)]
+    [InlineData(2, UnitMode.GreatestRate)]
     public void A_great_success_multiplies_the_experience_the_materials_bring(int result, float rate)
     {
-        _game.EnhanceResult = result;
-        var answer = System.Text.Json.Nodes.JsonNode.Parse(Post("CardCombineExec.do", ("uniq_id", "1007"), ("mat", SampleGame.MaterialUid.ToString())))!;
+        _game.UnitMode.EnhanceResult = result;
+        var answer = System.Text.Json.Nodes.JsonNode.Parse(Post("CardCombineExec.do", ("uniq_id", "1007"), ("mat", UnitMode.MaterialUid.ToString())))!;
         Assert.Equal(result, (int)answer["result"]!);
         Assert.Equal((int)(PlainGain * rate), (int)answer["ato_exp"]! - (int)answer["mae_exp"]!);
     }
@@ -67,17 +67,17 @@ public class EnhancementCallTests : ConnectServerTest
     private const int PlainGain = 120;
 
     [Theory]
-    [InlineData(1003L, 10000, SampleGame.ResBadMaterial)] // locked
-    [InlineData(1001L, 10000, SampleGame.ResBadMaterial)] // in the party
-    [InlineData(9999L, 10000, SampleGame.ResBadMaterial)] // unknown
-    [InlineData(SampleGame.MaterialUid, 1999, SampleGame.ResGoldShort)]
+    [InlineData(1003L, 10000, UnitMode.ResBadMaterial)] // locked
+    [InlineData(1001L, 10000, UnitMode.ResBadMaterial)] // in the party
+    [InlineData(9999L, 10000, UnitMode.ResBadMaterial)] // unknown
+    [InlineData(UnitMode.MaterialUid, 1999, UnitMode.ResGoldShort)]
     public void A_refused_material_or_a_short_purse_consumes_nothing(long material, int gold, int code)
     {
         _game.Gold = gold;
-        var cards = _game.Cards.Count;
+        var cards = _game.UnitMode.Cards.Count;
         var answer = System.Text.Json.Nodes.JsonNode.Parse(Post("CardCombineExec.do", ("uniq_id", "1007"), ("mat", material.ToString())))!;
         Assert.True(code == (int)answer["res"]!, answer.ToJsonString());
-        Assert.Equal((cards, gold), (_game.Cards.Count, _game.Gold));
+        Assert.Equal((cards, gold), (_game.UnitMode.Cards.Count, _game.Gold));
     }
 
     private string Post(string action, params (string Key, string Value)[] form)
@@ -101,17 +101,17 @@ public class EnhancementCallTests : ConnectServerTest
     public void A_combination_makes_a_card_of_its_own_id_from_the_pair()
     {
         var model = Top();
-        var b = UserInfo.Inst.CardList!.Single(c => c.uniq_id == SampleGame.CrossBaseUid);
-        var m = UserInfo.Inst.CardList!.Single(c => c.uniq_id == SampleGame.CrossMaterialUid);
+        var b = UserInfo.Inst.CardList!.Single(c => c.uniq_id == UnitMode.CrossBaseUid);
+        var m = UserInfo.Inst.CardList!.Single(c => c.uniq_id == UnitMode.CrossMaterialUid);
         Assert.True(StructDefExtentions.IsCrossVeltaMaterial(m, b.bid) || DataContext.GetUnitBaseData(b.bid) is null);
         (bool, SSvCard?)? got = null;
         model.CrossVeltaCombine(b.uniq_id, b, m.uniq_id, m, (ok, c, _) => got = (ok, c));
         StepUntil(() => got is not null, "the combination");
         var (done, card) = got!.Value;
         Assert.True(done);
-        Assert.True(card!.uniq_id > SampleGame.CrossMaterialUid);
-        Assert.Equal(10000 - SampleGame.CrossVeltaGold, UserInfo.Inst.Gold);
-        Assert.DoesNotContain(UserInfo.Inst.CardList!, c => c.uniq_id is SampleGame.CrossBaseUid or SampleGame.CrossMaterialUid);
-        Assert.Contains(_game.Cards, c => (long)c["uniq_id"]! == card.uniq_id && (int)c["bid"]! == card.bid);
+        Assert.True(card!.uniq_id > UnitMode.CrossMaterialUid);
+        Assert.Equal(10000 - UnitMode.CrossVeltaGold, UserInfo.Inst.Gold);
+        Assert.DoesNotContain(UserInfo.Inst.CardList!, c => c.uniq_id is UnitMode.CrossBaseUid or UnitMode.CrossMaterialUid);
+        Assert.Contains(_game.UnitMode.Cards, c => (long)c["uniq_id"]! == card.uniq_id && (int)c["bid"]! == card.bid);
     }
 }

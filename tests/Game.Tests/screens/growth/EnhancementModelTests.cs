@@ -98,7 +98,7 @@ public class EnhancementModelTests : ConnectServerTest
     public void A_failed_enhancement_changes_nothing()
     {
         var model = new EnhancedSynthesizationDatamodel(Top);
-        Server.Enqueue(GameCardCombineExecRequest.Path, ScriptedAnswer.Head(res: SampleGame.ResGoldShort, msg: "short"));
+        Server.Enqueue(GameCardCombineExecRequest.Path, ScriptedAnswer.Head(res: UnitMode.ResGoldShort, msg: "short"));
         var (ok, card, rs) = Run<Outcome>(done =>
             model.Combine(100, [501], (o, c, r) => done(new Outcome(o, c, r))));
         Assert.False(ok);
@@ -153,7 +153,7 @@ public class EnhancementModelTests : ConnectServerTest
         var model = new EnhancedSynthesizationDatamodel(Top);
         Server.Enqueue(GameCardCombineMatSelectRequest.Path,
             ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["hp"] = 1, ["atk"] = 2, ["def"] = 3, ["agi"] = 4, ["total"] = 5, ["limit"] = 2, ["f1rate"] = 0.5f }),
-            ScriptedAnswer.Head(res: SampleGame.ResBadMaterial, msg: "bad"));
+            ScriptedAnswer.Head(res: UnitMode.ResBadMaterial, msg: "bad"));
         var first = Run<Preview>(done => model.MatSelect(100, [501, 502], (ok, _, p, l) => done(new Preview(ok, p, l))));
         Assert.Equal((true, 2), (first.Ok, first.Limit));
         Assert.Equal([1, 2, 3, 4, 5], first.Prm!);

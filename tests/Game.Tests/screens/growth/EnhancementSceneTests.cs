@@ -182,7 +182,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         var c = Enter();
         PickBase(c, 1007);
         Choose(c, 1101, 1102);
-        Server!.Enqueue("game/CardCombineMatSelect.do", ScriptedAnswer.Head(res: SampleGame.ResBadMaterial, msg: "refused"));
+        Server!.Enqueue("game/CardCombineMatSelect.do", ScriptedAnswer.Head(res: UnitMode.ResBadMaterial, msg: "refused"));
         var result = (bool?)null;
         c.UpdateMaterial([new(Card(1103), 1)], ok => result = ok);
         StepUntil(() => result is not null, "the refused preview");

@@ -158,7 +158,7 @@ public class EvolutionSceneTests : SampleGameBootTest
     public void Evolving_the_unit_that_opens_a_pick_up_plays_the_introduction_then_opens_the_lottery_on_that_group()
     {
         var c = Enter();
-        var group = Game.EvolutionPickupGroup;
+        var group = Game.UnitMode.EvolutionPickupGroup;
         Assert.True(group >= 1);
         EndAnimation(Evolve(OpenWindow(c, 1001)));
         StepUntil(() => PickupGashaIntroduction.GetInstance(false) is not null, "the introduction");

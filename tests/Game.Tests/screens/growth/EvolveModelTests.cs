@@ -70,7 +70,7 @@ public class EvolveModelTests : ConnectServerTest
     public void A_refused_evolution_changes_nothing_and_calls_nothing()
     {
         var m = Model();
-        Server.Enqueue(GameCardCombineEvolveExecRequest.Path, ScriptedAnswer.Head(res: SampleGame.ResGoldShort, msg: "short"));
+        Server.Enqueue(GameCardCombineEvolveExecRequest.Path, ScriptedAnswer.Head(res: UnitMode.ResGoldShort, msg: "short"));
         var called = false;
         Assert.True(m.RequestEvolveExec((_, _, _) => called = true, null));
         StepUntil(() => Server.RequestsTo(GameCardCombineEvolveExecRequest.Path).Count == 1, "the refusal");

@@ -17,7 +17,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
 {
     private const long Plain = 1001, Kiwami = 1004, Other = 1003;
 
-    private JsonObject SampleCard(long uid) => Game.Cards.First(c => (long)c["uniq_id"]! == uid);
+    private JsonObject SampleCard(long uid) => Game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == uid);
 
     private void Confirm()
     {
@@ -45,7 +45,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.Equal(h.CostMoneyText, Drawn.Text(Dialog<UnitReinforcementConfirmWindow>()!.m_txt_money_cost));
         Confirm();
         WaitIdle();
-        Assert.Equal((held - 50, held - 50), (UserInfo.Inst.MaterialRemodel, Game.Items[SampleGame.RemodelKit]));
+        Assert.Equal((held - 50, held - 50), (UserInfo.Inst.MaterialRemodel, Game.Items[UnitMode.RemodelKit]));
         Assert.Equal((1, 1), (View.m_card_set!.cstm_hp, (int)SampleCard(Plain)["cstm_hp"]!));
         Assert.Equal(1, Owned(Plain).cstm_hp);
         Assert.Equal((held - 50).ToString(), Drawn.Text(h.m_txt_current_money));
@@ -109,7 +109,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         var h = View.m_info_holder!;
         Tap(h.m_bar_atk!.m_btnPlus);
         int held = UserInfo.Inst.MaterialRemodel;
-        Server!.Enqueue("game/UnitRemodelExec.do", ScriptedAnswer.Head(res: SampleGame.ResMaterialShort, msg: "short"));
+        Server!.Enqueue("game/UnitRemodelExec.do", ScriptedAnswer.Head(res: UnitMode.ResMaterialShort, msg: "short"));
         Tap(View.m_btn_enforce);
         Confirm();
         // while the call runs the back key does nothing
@@ -149,7 +149,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.Equal(Localization.Get("REMODEL_COMPLETE_BONUS_RESET"), View.BonusCaption);
         int held = UserInfo.Inst.MaterialRemodel;
 
-        UserInfo.Inst.MaterialRemodel = SampleGame.BonusResetCost - 1;
+        UserInfo.Inst.MaterialRemodel = UnitMode.BonusResetCost - 1;
         Tap(View.m_btn_bonus);
         var refused = Dialog<UnitReinforceFullBonusResetConfirmWindow>()!;
         Assert.Equal(("500", Color.Red), (Drawn.Text(refused.m_txt_money_cost), Drawn.Ink(refused.m_txt_money_cost)));
@@ -164,8 +164,8 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Tap(reset.m_BtnYes);
         StepUntil(() => Dialog<UnitReinforcementBonusObtainWindow>() is not null, "the reset done");
         Assert.Equal((hp - 300, 0, 0), (View.m_card_set!.hp, View.m_card_set.bns1, Owned(Other).bns1));
-        Assert.Equal(held - SampleGame.BonusResetCost, UserInfo.Inst.MaterialRemodel);
-        Assert.Equal(SampleGame.BonusCandidates, View.m_bonus);
+        Assert.Equal(held - UnitMode.BonusResetCost, UserInfo.Inst.MaterialRemodel);
+        Assert.Equal(UnitMode.BonusCandidates, View.m_bonus);
         Assert.True(View.BonusBtnOn);
         Assert.Equal(Localization.Get("REMODEL_COMPLETE_BONUS"), View.BonusCaption);
     }
@@ -173,7 +173,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
     [Fact]
     public void A_kiwami_unit_counts_executions_pays_in_kiwami_kits_and_places_the_abilities_it_earns()
     {
-        Game.Items[SampleGame.KiwamiKit] = 1000;
+        Game.Items[UnitMode.KiwamiKit] = 1000;
         Enter();
         Choose(Kiwami);
         Assert.True(View.IsReinforceDiziza);
@@ -206,7 +206,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         StepUntil(() => VeltaCustomGetAbilityWindow.Instance is not null, "the gained ability");
         Assert.Equal("5", Drawn.Text(VeltaCustomGetAbilityWindow.Instance!.winNum));
         Assert.Equal((5, 1000 - 50), (View.m_card_set!.diziza_cnt, UserInfo.Inst.MaterialRemodelDiziza));
-        Assert.Equal(Game.Items[SampleGame.KiwamiKit], UserInfo.Inst.MaterialRemodelDiziza);
+        Assert.Equal(Game.Items[UnitMode.KiwamiKit], UserInfo.Inst.MaterialRemodelDiziza);
         Assert.Equal("0", Drawn.Text(View.m_label_use_value_diziza));
         Tap(VeltaCustomGetAbilityWindow.Instance.btnOk);
         WaitIdle();

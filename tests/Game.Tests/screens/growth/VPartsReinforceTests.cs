@@ -25,7 +25,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
 
     private SSvInventoryArenaParts OwnedV(long uid) => UserInfo.Inst.VPartsList!.First(v => v.uniq_id == uid);
 
-    private int ServerLevel(long uid) => (int)Game.VParts.First(v => (long)v["uniq_id"]! == uid)["lv"]!;
+    private int ServerLevel(long uid) => (int)Game.UnitMode.VParts.First(v => (long)v["uniq_id"]! == uid)["lv"]!;
 
     /// <summary>Enters the unit menu, loads the owned VParts and opens the reinforcement of <paramref name="uid"/>.</summary>
     private void Open(long uid)
@@ -51,10 +51,10 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [InlineData(0, false, "anim_fail")]
     public void A_money_step_pays_its_price_and_plays_its_result(int prob, bool up, string clip)
     {
-        Game.VPartsStepProb[3] = prob;
+        Game.UnitMode.VPartsStepProb[3] = prob;
         Open(Lv4);
         var gold = Game.Gold;
-        Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
+        Assert.Equal(UnitMode.VPartsStepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
         Tap(Window.btnExecReinforce, 2);
         StepUntil(() => Window.ShownResultClip is not null, "the result clip");
         // a step that is 99 % sure may still fail on the seeded roll: the clip follows what the server answered
@@ -62,7 +62,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.Equal(leveled ? clip : "anim_fail", Window.ShownResultClip!.SceneObject.Name);
         if (prob is 0 or 100) Assert.Equal(up, leveled);
         WaitWindow();
-        Assert.Equal(gold - SampleGame.VPartsStepGold(4), Game.Gold);
+        Assert.Equal(gold - UnitMode.VPartsStepGold(4), Game.Gold);
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
         Assert.Equal(Game.Gold.ToString(), Drawn.Text(Window.txtGoldOwned));
         Assert.Equal(ServerLevel(Lv4), OwnedV(Lv4).lv);
@@ -88,7 +88,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [InlineData(-1, false)]
     public void Premium_currency_pays_the_exact_price_and_one_short_offers_the_shop(int offset, bool reinforced)
     {
-        var price = SampleGame.VPartsStepCp(4);
+        var price = UnitMode.VPartsStepCp(4);
         Open(Lv4);
         (Game.CpFree, Game.CpBuy) = (price + offset, 0);
         (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (price + offset, 0);
@@ -114,9 +114,9 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_failed_estimate_after_a_step_ends_the_scene()
     {
-        Game.VPartsStepProb[3] = 100;
+        Game.UnitMode.VPartsStepProb[3] = 100;
         Open(Lv4);
-        Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: SampleGame.ResUnknownVParts, msg: "gone"));
+        Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: UnitMode.ResUnknownVParts, msg: "gone"));
         Tap(Window.btnExecReinforce, 2);
         StepUntil(() => VPartsReinforceMain.Instance is null, "the scene's end");
         Assert.Equal(1, _ended);
@@ -138,12 +138,12 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     {
         // long enough for the opening's waits for its answers, which take more frames under load
         var end = Game.ServerTime + 120;
-        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.7f, end));
+        Game.UnitMode.VPartsReinforceCampaigns.Add((UnitMode.CampaignVPartsReinforce, 0.7f, end));
         Open(Lv4);
         Assert.Equal("30", Drawn.Text(Window.txtGoldCostSale));
-        Assert.Equal(((int)Math.Round(SampleGame.VPartsStepGold(4) * 0.7)).ToString(), Drawn.Text(Window.txtGoldCost));
+        Assert.Equal(((int)Math.Round(UnitMode.VPartsStepGold(4) * 0.7)).ToString(), Drawn.Text(Window.txtGoldCost));
         Frames(30 * (int)(end - TimeManager.CurrentTime + 5));
-        Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
+        Assert.Equal(UnitMode.VPartsStepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
         Assert.False(Window.txtGoldCostSale!.SceneObject.ActiveInHierarchy);
     }
 
@@ -169,8 +169,8 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void Up_to_a_level_plays_the_steps_in_order_then_stops_on_money()
     {
-        for (var i = 0; i < Game.VPartsStepProb.Length; i++) Game.VPartsStepProb[i] = 100;
-        Game.Gold = SampleGame.VPartsStepGold(10) + SampleGame.VPartsStepGold(11) + 10;
+        for (var i = 0; i < Game.UnitMode.VPartsStepProb.Length; i++) Game.UnitMode.VPartsStepProb[i] = 100;
+        Game.Gold = UnitMode.VPartsStepGold(10) + UnitMode.VPartsStepGold(11) + 10;
         Open(Lv10);
         Tap(Window.btnExecConReinforce);
         var choice = Window.LevelSelect!;
@@ -201,7 +201,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void Skipped_steps_go_straight_to_the_top_level_without_the_level_dialog()
     {
-        for (var i = 0; i < Game.VPartsStepProb.Length; i++) Game.VPartsStepProb[i] = 100;
+        for (var i = 0; i < Game.UnitMode.VPartsStepProb.Length; i++) Game.UnitMode.VPartsStepProb[i] = 100;
         Game.Gold = 100_000;
         Open(Lv10);
         UserInfo.Inst.Gold = Game.Gold;
@@ -221,7 +221,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_purchase_in_the_shop_after_a_premium_shortage_asks_again_with_the_new_balance_and_pays()
     {
-        var price = SampleGame.VPartsStepCp(4);
+        var price = UnitMode.VPartsStepCp(4);
         Open(Lv4);
         (Game.CpFree, Game.CpBuy) = (price - 1, 0);
         (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (price - 1, 0);
@@ -254,13 +254,13 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_failed_estimate_after_an_up_to_level_run_applies_its_last_step_closes_the_choice_and_ends_the_scene()
     {
-        for (var i = 0; i < Game.VPartsStepProb.Length; i++) Game.VPartsStepProb[i] = 100;
+        for (var i = 0; i < Game.UnitMode.VPartsStepProb.Length; i++) Game.UnitMode.VPartsStepProb[i] = 100;
         Game.Gold = 100_000;
         Open(Lv10);
         UserInfo.Inst.Gold = Game.Gold;
         Tap(Window.btnExecConReinforce);
         var choice = Window.LevelSelect!;
-        Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: SampleGame.ResUnknownVParts, msg: "gone"));
+        Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: UnitMode.ResUnknownVParts, msg: "gone"));
         Tap(choice.selectBtn!.SceneObject);
         StepUntil(() => VPartsReinforceMain.Instance is null, "the scene's end");
         Assert.Equal((15, 15), (ServerLevel(Lv10), OwnedV(Lv10).lv));
@@ -276,8 +276,8 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [InlineData(false, 12, "V_PARTS_AUTO_ENHANCE_ERR_MAX_MESSAGE")]
     public void Up_to_a_level_plays_its_steps_by_number_whatever_their_listing_and_a_top_reached_early_says_so(bool backwards, int top, string? dialog)
     {
-        for (var i = 0; i < Game.VPartsStepProb.Length; i++) Game.VPartsStepProb[i] = 100;
-        (Game.Gold, Game.VPartsStepsBackwards, Game.VPartsRunTop) = (100_000, backwards, top);
+        for (var i = 0; i < Game.UnitMode.VPartsStepProb.Length; i++) Game.UnitMode.VPartsStepProb[i] = 100;
+        (Game.Gold, Game.UnitMode.VPartsStepsBackwards, Game.UnitMode.VPartsRunTop) = (100_000, backwards, top);
         Open(Lv10);
         UserInfo.Inst.Gold = Game.Gold;
         Tap(Window.btnExecConReinforce);
@@ -296,10 +296,10 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     {
         // long enough that the opening's waits for its answers (stepped frames, more of them under load) stay inside it
         var end = Game.ServerTime + 120;
-        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.9f, end));
-        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsCpRate, 1.2f, end));
+        Game.UnitMode.VPartsReinforceCampaigns.Add((UnitMode.CampaignVPartsReinforce, 0.9f, end));
+        Game.UnitMode.VPartsReinforceCampaigns.Add((UnitMode.CampaignVPartsCpRate, 1.2f, end));
         Open(Lv10);
-        var plain = SampleGame.VPartsCpProb(Game.VPartsStepProb[9]);
+        var plain = UnitMode.VPartsCpProb(Game.UnitMode.VPartsStepProb[9]);
         Assert.Equal(((int)Math.Round(plain * 1.2)).ToString(), Drawn.Text(Window.txtEnforceEstimate_CP));
         Assert.True(Window.objEnforceCampaignFlag_CP!.ActiveSelf);
         // on to five seconds past its end on the client's own clock

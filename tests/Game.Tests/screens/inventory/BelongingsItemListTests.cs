@@ -57,8 +57,8 @@ public class BelongingsItemListTests : BelongingsSceneTest
     [Fact]
     public void Empty_parts_and_vparts_answers_show_their_hints()
     {
-        Game.Parts.Clear();
-        Game.VParts.Clear();
+        Game.UnitMode.Parts.Clear();
+        Game.UnitMode.VParts.Clear();
         var p = Enter(Tab.PARTS);
         Hint(p, EquipPartsListWin.EmptyHintKey);
         Show(p, Tab.VPARTS);

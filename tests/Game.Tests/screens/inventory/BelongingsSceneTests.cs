@@ -99,7 +99,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         var icons = p.PilotChipListController!.GetPilotChipConView().Where(i => i.SceneObject.ActiveSelf).ToList();
         Assert.Contains(icons, i => i.lockIcon!.ActiveSelf && Drawn.Picture(i.lockIcon.GetComponent<UISprite>()) == "icon_rock_favorite");
         Assert.Contains(icons, i => i.PilotChipStatus == PilotChipContainerView.PilotChipIconStatus.EQUIPMENT && i.btnIconDesignated!.SceneObject.ActiveSelf);
-        Game.PilotChips.Clear();
+        Game.UnitMode.PilotChips.Clear();
         Show(p, Tab.UNIT);
         var loaded = 0;
         p.ChangePilotChipListAction = () => p.PilotChipListController!.LoadItemStart(null, null, null, () => loaded++, true, false, false);
@@ -211,6 +211,6 @@ public class BelongingsSceneTests : BelongingsSceneTest
         Show(p, Tab.PILOT_CHIP);
         StepUntil(() => p.PilotChipListController!.GetPilotChipConView().Any(i => i.SceneObject.ActiveSelf), "the offered chip");
         var icon = p.PilotChipListController!.GetPilotChipConView().Single(i => i.SceneObject.ActiveSelf);
-        Assert.Equal((SampleGame.ChipBid, "RANK:0", false), (icon.GetPilotChipBaseID, Drawn.Text(icon.txtPilotRank!), icon.btnIconDesignated!.SceneObject.ActiveSelf));
+        Assert.Equal((UnitMode.ChipBid, "RANK:0", false), (icon.GetPilotChipBaseID, Drawn.Text(icon.txtPilotRank!), icon.btnIconDesignated!.SceneObject.ActiveSelf));
     }
 }

@@ -55,7 +55,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void Cards_without_room_stay_the_result_says_some_came_and_the_unit_message_follows()
     {
-        Game.Player.CardMax = Game.Cards.Count + 1;
+        Game.Player.CardMax = Game.UnitMode.Cards.Count + 1;
         Game.AddPresent("Event reward", SampleGame.PrizeCard, 10010011, 1);
         Game.AddPresent("Event reward", SampleGame.PrizeCard, 10010014, 1);
         Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 1);
@@ -76,7 +76,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void When_everything_chosen_stays_there_is_no_result_only_the_message_and_the_list_again()
     {
-        Game.Player.CardMax = Game.Cards.Count;
+        Game.Player.CardMax = Game.UnitMode.Cards.Count;
         var card = Game.AddPresent("Event reward", SampleGame.PrizeCard, 10010011, 1);
         Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 1);
         Enter(fill: false);
@@ -152,7 +152,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         w = Controller.VPartsSelect!;
         Click(w.toggleAttr[(int)Attr.HP]!);
         Click(w.toggleEffect[(int)Effect.ATK]!);
-        var owned = Game.VParts.Count;
+        var owned = Game.UnitMode.VParts.Count;
         Taps.Tap(w.btnRight);
         StepUntil(() => Live<VPartsDetailWindow>() is not null, "the received VParts");
         Assert.Equal("p=" + vparts.Uid + "&attr=4&m_type=1", LastForm(RecvVParts));
@@ -164,8 +164,8 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         CloseDialog();
         WaitUnlocked();
         Assert.Equal(0, Scene.datamodel!.Count);
-        Assert.Equal(owned + 1, Game.VParts.Count);
-        Assert.Equal((4, 1), ((int)Game.VParts[^1]["attr"]!, (int)Game.VParts[^1]["m_type"]!));
+        Assert.Equal(owned + 1, Game.UnitMode.VParts.Count);
+        Assert.Equal((4, 1), ((int)Game.UnitMode.VParts[^1]["attr"]!, (int)Game.UnitMode.VParts[^1]["m_type"]!));
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     public void Five_cards_two_new_present_the_new_ones_in_list_order_unless_effects_are_skipped(bool skip, int shown)
     {
         // 10010013 and 10010014 are new to the player; 10010013 brings a new pilot look
-        var owned = Game.Cards.Select(c => (int)c["bid"]!).ToHashSet();
+        var owned = Game.UnitMode.Cards.Select(c => (int)c["bid"]!).ToHashSet();
         Assert.DoesNotContain(10010013, owned);
         Assert.DoesNotContain(10010014, owned);
         foreach (var bid in new[] { 10010001, 10010013, 10010002, 10010014, 10010003 }) Game.AddPresent("Event reward", SampleGame.PrizeCard, bid, 1);

@@ -47,7 +47,7 @@ public class CardListFetchTests : OfflineBootTest
         Load();
         Assert.Equal((1, 1), (_started, _loaded));
         Assert.Single(Server!.RequestsTo("game/UserCardList.do"));
-        Assert.Equal(_game.Cards.Count, UserInfo.Inst.CardList!.Count);
+        Assert.Equal(_game.UnitMode.Cards.Count, UserInfo.Inst.CardList!.Count);
         var shown = _win.IconManagerList.Count;
         Assert.True(shown > 0);
 
@@ -58,7 +58,7 @@ public class CardListFetchTests : OfflineBootTest
         Server.Enqueue("game/UserCardList.do", ScriptedAnswer.Head(res: 1, msg: "no"));
         Load();
         Assert.Equal((0, 1), (_started, _loaded));
-        Assert.Equal(_game.Cards.Count, UserInfo.Inst.CardList!.Count);
+        Assert.Equal(_game.UnitMode.Cards.Count, UserInfo.Inst.CardList!.Count);
         Assert.Equal(shown, _win.IconManagerList.Count);
         Assert.True(Touchable());
         Assert.Equal(UnitCardListDataModel.MEMO_STATE.NO_MEMO, UnitCardListDataModel.Instance.MemoState);
@@ -72,7 +72,7 @@ public class CardListFetchTests : OfflineBootTest
         Assert.Equal(2, Server!.RequestsTo("game/FavoriteIconList.do").Count);
         Assert.True(_win.IsFavoriteSelect);
         Assert.Equal(new long[] { 1, 2, 3, 4, 5, 6 }, _win.IconManagerList.Select(i => i.CardUID).Order());
-        Assert.Equal([SampleGame.ChipBid], FavoriteSelectListDataModel.Instance.GetPilotChipList()!.Select(c => c.b_id));
+        Assert.Equal([UnitMode.ChipBid], FavoriteSelectListDataModel.Instance.GetPilotChipList()!.Select(c => c.b_id));
     }
 
     [Fact]

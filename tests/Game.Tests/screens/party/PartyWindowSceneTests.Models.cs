@@ -51,7 +51,7 @@ public partial class PartyWindowSceneTests
     [Fact]
     public void Each_own_column_asks_its_units_full_record_and_keeps_it_for_the_party()
     {
-        Game.Cards.First(c => (long)c["uniq_id"]! == 1001)["btl_finish"] = 400001;
+        Game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == 1001)["btl_finish"] = 400001;
         EnterScene();
         StepUntil(() => Window.m_card_columns.All(c => !c.IsConnecting), "the records");
         var asked = Sent("game/UserCardDetail.do").Select(r => (r.FormValue("uniq_id"), r.FormValue("user_id"))).ToArray();

@@ -14,8 +14,8 @@ namespace Lumora.Screens.Pilot.Tests;
 public abstract class PilotFixture : SampleGameBootTest
 {
     public const int UnitA = 10010001, UnitB = 10010002, UnitD = 10010004;
-    public const int ChipA = SampleGame.ChipBid, ChipB = SampleGame.ChipBid + 1, ChipC = SampleGame.ChipBid + 2, ChipD = SampleGame.ChipBid + 3,
-        ChipE = SampleGame.ChipBid + 4;
+    public const int ChipA = UnitMode.ChipBid, ChipB = UnitMode.ChipBid + 1, ChipC = UnitMode.ChipBid + 2, ChipD = UnitMode.ChipBid + 3,
+        ChipE = UnitMode.ChipBid + 4;
     protected void Start(string scene = "unit_menu")
     {
         BootOnline();

@@ -38,7 +38,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         W.Levels.LoadNow(Level);
         Frames(2);
         _game = SampleGame.Install(Server!);
-        if (birthYear != 0) (_game.Purchases.BirthYear, _game.Purchases.BirthMonth, _game.Purchases.BirthDay) = (birthYear, 6, 1);
+        if (birthYear != 0) (_game.ShopMode.Purchases.BirthYear, _game.ShopMode.Purchases.BirthMonth, _game.ShopMode.Purchases.BirthDay) = (birthYear, 6, 1);
         NetworkContext.baseURL = Server!.GameUrl;
         TimeManager.ServerTime = _game.ServerTime;
         DeviceServices.Store = new DesktopStoreService(new DesktopDeviceSettings

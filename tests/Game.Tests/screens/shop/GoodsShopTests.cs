@@ -20,7 +20,7 @@ public class GoodsShopTests : SampleGameBootTest
         // an English run: the server names its goods in English
         Game.Language = SampleGame.English;
         var u = UserInfo.Inst;
-        (u.CardMax, u.PartsMax, u.VPartsMax) = (Game.CardMax, Game.PartsMax, Game.VPartsMax);
+        (u.CardMax, u.PartsMax, u.VPartsMax) = (Game.CardMax, Game.ShopMode.PartsMax, Game.ShopMode.VPartsMax);
         EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
         StepUntilScene("goods_list");
@@ -75,7 +75,7 @@ public class GoodsShopTests : SampleGameBootTest
         Enter();
         var view = GoodsListMain.Instance!.view!;
         Assert.Equal(("300", "40"), (Drawn.Text(view.cp), Drawn.Text(view.freeCp)));
-        Assert.Equal(Game.GoodsCatalogue.OrderBy(g => g.Priority).Select(g => g.Id), Rows().Select(r => r.shopData!.id));
+        Assert.Equal(Game.ShopMode.GoodsCatalogue.OrderBy(g => g.Priority).Select(g => g.Id), Rows().Select(r => r.shopData!.id));
 
         var potion = Row(1002);
         Assert.Equal("5", Drawn.Text(potion.remainingNum));

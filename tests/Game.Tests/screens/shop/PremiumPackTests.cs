@@ -51,7 +51,7 @@ public class PremiumPackTests : SampleGameBootTest
         Game.Player.PackEnd = Game.ServerTime + 86400;
         Game.Player.PackName = "Premium pack";
         Game.Player.PackBonusCount = 3;
-        Game.PackBoosts = (1.5f, 1.0f);
+        Game.ShopMode.PackBoosts = (1.5f, 1.0f);
         Open();
         StepUntil(() => PurchasedPremiumPackInfoWindow.Current is { winBase.IsOpening: false }, "the pack window");
         var w = PurchasedPremiumPackInfoWindow.Current!;
@@ -69,7 +69,7 @@ public class PremiumPackTests : SampleGameBootTest
     [Fact]
     public void With_nothing_on_sale_the_message_shows_and_the_scene_ends_asking_for_a_reload()
     {
-        Game.PacksOnSale = false;
+        Game.ShopMode.PacksOnSale = false;
         Open();
         StepUntil(() => TopDialog() is not null, "the message");
         Assert.Equal(Localization.Get("PREMIUM_PACK_NOT_SALE_MESSAGE"), TopDialog()!.MessageText);
@@ -100,7 +100,7 @@ public class PremiumPackTests : SampleGameBootTest
         Assert.Equal("Free trial pack (3 days)", TopDialog()!.MessageText);
         DialogTaps.Right(TopDialog());
         StepUntil(() => TopDialog() is { } d && d.MessageText == Localization.Get("FREE_PACK_SUCCESS_MESSAGE"), "the claim");
-        Assert.Equal("offer_id=" + SampleGame.FreePackOffer,
+        Assert.Equal("offer_id=" + ShopMode.FreePackOffer,
             string.Join("&", Server!.RequestsTo("game/PremiumFree.do").Single().Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
         Frames(20);
         DialogTaps.Center(TopDialog());

@@ -25,7 +25,7 @@ public class FriendScreenTests : OfflineBootTest
         {
             var p = _game.NewPlayer();
             p.Name = name;
-            _game.OtherPlayers[id] = p;
+            _game.SocialMode.OtherPlayers[id] = p;
         }
     }
 
@@ -131,7 +131,7 @@ public class FriendScreenTests : OfflineBootTest
         Assert.Equal(new[] { "Crane" }, Rows().Select(r => r.Friend!.name));
         Assert.Equal("1", Drawn.Text(View.friendNum!));
         Assert.Contains(Kite, _game.Player.Friends);
-        Assert.Contains(SampleGame.UserId, _game.OtherPlayers[Kite].Friends);
+        Assert.Contains(SampleGame.UserId, _game.SocialMode.OtherPlayers[Kite].Friends);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public class FriendScreenTests : OfflineBootTest
         for (var i = 0; i < 9; i++)
         {
             var id = 40000 + i;
-            _game.OtherPlayers[id] = _game.NewPlayer();
+            _game.SocialMode.OtherPlayers[id] = _game.NewPlayer();
             _game.Player.Friends.Add(id);
         }
         Offer(Crane);
@@ -166,7 +166,7 @@ public class FriendScreenTests : OfflineBootTest
         Offer(Crane);
         Offer(Kite);
         _game.Player.Friends.Add(Finch);
-        _game.OtherPlayers[Finch].Friends.Add(SampleGame.UserId);
+        _game.SocialMode.OtherPlayers[Finch].Friends.Add(SampleGame.UserId);
         Enter();
         Assert.Equal(new[] { "Finch" }, Rows().Select(r => r.Friend!.name));
         TapRow(0);
@@ -174,7 +174,7 @@ public class FriendScreenTests : OfflineBootTest
         Answered();
         Assert.Empty(Rows());
         Assert.Equal("0", Drawn.Text(View.friendNum!));
-        Assert.Empty(_game.OtherPlayers[Finch].Friends);
+        Assert.Empty(_game.SocialMode.OtherPlayers[Finch].Friends);
 
         Tab(TabType.Notification);
         Tap(View.notifiAll_DisallAgreeBtn);
@@ -210,7 +210,7 @@ public class FriendScreenTests : OfflineBootTest
     public void The_search_answers_bad_input_and_the_own_code_here_and_offers_a_request_to_a_guild_member_as_a_guild_row()
     {
         Enter();
-        var code = SampleGame.FriendCodeOf(SampleGame.UserId).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var code = SocialMode.FriendCodeOf(SampleGame.UserId).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var win = Search("abc");
         Assert.Equal(Localization.Get("FRIEND_ADD_ERROR_MESSAGE"), TopDialog()!.MessageText);
         Assert.True(win.IsAlive());
@@ -226,7 +226,7 @@ public class FriendScreenTests : OfflineBootTest
         Press(Center);
         Frames(10);
 
-        Search(SampleGame.FriendCodeOf(SampleGame.OtherUserId).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Search(SocialMode.FriendCodeOf(SampleGame.OtherUserId).ToString(System.Globalization.CultureInfo.InvariantCulture));
         StepUntil(() => TopDialog() is FriendConfirmation, "the offer");
         var offer = (FriendConfirmation)TopDialog()!;
         Assert.Equal(FriendContainerView.ShowType.GUILD_PARAM, offer.row!.CurrentType);
@@ -241,7 +241,7 @@ public class FriendScreenTests : OfflineBootTest
     {
         _game.Player.Friends.Add(Kite);
         Enter();
-        Search(SampleGame.FriendCodeOf(Kite).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Search(SocialMode.FriendCodeOf(Kite).ToString(System.Globalization.CultureInfo.InvariantCulture));
         StepUntil(() => TopDialog() is FriendConfirmation, "the friend dialog");
         var d = (FriendConfirmation)TopDialog()!;
         Assert.True(d.m_buttonCenterEvent!.SceneObject.ActiveSelf);
@@ -250,12 +250,12 @@ public class FriendScreenTests : OfflineBootTest
         Press(Center);
         StepUntil(() => TopDialog() is null, "closed");
 
-        Search(SampleGame.FriendCodeOf(Crane).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Search(SocialMode.FriendCodeOf(Crane).ToString(System.Globalization.CultureInfo.InvariantCulture));
         StepUntil(() => TopDialog() is FriendConfirmation, "the offer");
         Press(Right);
         StepUntil(() => TopDialog() is { } t && t is not FriendConfirmation, "the sent dialog");
         Assert.Equal(Localization.Get("FRIEND_ADD_SUCCESS_MESSAGE"), TopDialog()!.MessageText);
-        Assert.Equal(new long[] { SampleGame.UserId }, _game.OtherPlayers[Crane].Offers);
+        Assert.Equal(new long[] { SampleGame.UserId }, _game.SocialMode.OtherPlayers[Crane].Offers);
     }
 
     [Fact]
@@ -295,7 +295,7 @@ public class FriendScreenTests : OfflineBootTest
     [Fact]
     public void The_helper_slots_draw_the_answer_s_cards_and_a_broken_answer_leaves_the_lists_and_the_lock()
     {
-        var unit = _game.Cards.First(c => (int)c["type"]! == 0);
+        var unit = _game.UnitMode.Cards.First(c => (int)c["type"]! == 0);
         _game.Player.HelperUid = (long)unit["uniq_id"]!;
         Enter();
         Tab(TabType.MainUnit);

@@ -35,7 +35,7 @@ public class GuildArenaControlCensusTests : SampleGameBootTest
     [InlineData(true)]
     public void The_opponents_the_information_and_the_log_have_every_control_wired_and_each_back_ends_on_a_screen_taking_taps(bool byBackKey)
     {
-        Game.AddGuildArenaLog(new JsonObject
+        Game.SocialMode.AddGuildArenaLog(new JsonObject
         {
             ["logid"] = 7, ["user_id"] = 20001, ["name"] = "Rook", ["rank"] = 3, ["rslt"] = 1, ["ts"] = "2026/12/01 10:00",
         }, new JsonObject());

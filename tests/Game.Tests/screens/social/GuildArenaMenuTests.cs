@@ -62,7 +62,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
     [Fact]
     public void Opponents_show_first_and_the_log_is_asked_for_only_the_first_time_its_tab_is_shown()
     {
-        Game.AddGuildArenaLog(LogRow(7, 1), new JsonObject());
+        Game.SocialMode.AddGuildArenaLog(LogRow(7, 1), new JsonObject());
         Enter();
         var opponents = Rows();
         Assert.NotEmpty(opponents);
@@ -122,7 +122,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
     [InlineData("defence", "type=4;user_id=-1;enemy_name=;is_revenge=False;ep=0;ep_max=0;nxt_ep_time=0;max_ep_time=0;send_time={2}", 0)]
     public void Each_road_opens_the_formation_with_its_arguments_in_order_and_keeps_the_tab(string road, string expected, int tab)
     {
-        Game.AddGuildArenaLog(LogRow(7, 2), new JsonObject());
+        Game.SocialMode.AddGuildArenaLog(LogRow(7, 2), new JsonObject());
         Enter();
         if (tab == 1) SelectTab(TabType.Log);
         var row = Rows()[0];

@@ -20,7 +20,7 @@ public class GuildCreateTests : SampleGameBootTest
 
     private void Start()
     {
-        Game.PlayerGuildId = 0;
+        Game.SocialMode.PlayerGuildId = 0;
         BootOnline();
         PlayerContext.userID = SampleGame.UserId;
         DataContext.msg_title_base = [new SSvMessageTitleBaseData { id = 4, title = "Star Line" }, new SSvMessageTitleBaseData { id = 7, title = "Deep Current" }];
@@ -80,7 +80,7 @@ public class GuildCreateTests : SampleGameBootTest
         Frames(10);
         Assert.Equal(Localization.Get(message), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_message!)));
         Assert.Equal("guild_create", SceneManager.CurrentScene!.name);
-        Assert.Empty(Game.GuildForms);
+        Assert.Empty(Game.SocialMode.GuildForms);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class GuildCreateTests : SampleGameBootTest
         // a second tap at once founds nothing more
         Taps.DoubleTap(decision);
         StepUntil(() => GuildMain.Instance?.controller is not null && !SceneManager.IsChanging, "the new guild's top");
-        var form = Assert.Single(Game.GuildForms);
+        var form = Assert.Single(Game.SocialMode.GuildForms);
         Assert.Equal(["name", "title", "condition", "policy", "approve", "chat_limit", "comment"], form.Select(f => f.Key));
         Assert.Equal(["Alpha", FirstTitle.ToString(), "0", "3", "0", "0", "Hello there"], form.Select(f => f.Value));
         Assert.Equal(0, SceneManager.CurrentScene!.args![GuildMain.ArgGuildId]);
@@ -143,7 +143,7 @@ public class GuildCreateTests : SampleGameBootTest
         StepUntil(() => !main.controller!.BackLock && !main.view.IsMoving(), "the form back");
         Assert.Equal("guild_create_confirmation", SceneManager.CurrentScene!.name);
         Assert.Equal("dawn patrol", Drawn.Text(main.view.labelGuildName!));
-        Assert.Equal(0, Game.PlayerGuildId);
+        Assert.Equal(0, Game.SocialMode.PlayerGuildId);
         DialogTaps.Back(main);
         WaitForm();
         Assert.Equal("dawn patrol", View.CreateParam!.name);

@@ -58,7 +58,7 @@ public class GuildFollowTabTests : SampleGameBootTest
         EnterTab();
         Assert.Equal(SortAndFilterContext.GetGuildSortName(GuildSortType.MEMBER_NUM_HIGH), Drawn.Text(View.followSortTypeLabel!));
         Assert.Equal(["Night Owls", "Dawn Patrol"], Names());
-        Assert.Equal(("2", SampleGame.MaxFollows.ToString(CultureInfo.InvariantCulture)), Counts());
+        Assert.Equal(("2", SocialMode.MaxFollows.ToString(CultureInfo.InvariantCulture)), Counts());
         Assert.Equal((false, true), (Row("Night Owls").guildUnfollowBtnRoot!.ActiveSelf, Row("Dawn Patrol").guildUnfollowBtnRoot!.ActiveSelf));
         Assert.False(View.followListHint!.ActiveSelf);
     }
@@ -79,7 +79,7 @@ public class GuildFollowTabTests : SampleGameBootTest
     [Fact]
     public void Unfollowing_the_only_guild_empties_the_list_and_shows_none_followed()
     {
-        Game.Follows.Remove(SampleGame.OwnGuildId);
+        Game.SocialMode.Follows.Remove(SocialMode.OwnGuildId);
         EnterTab();
         Tap(Row("Dawn Patrol").guildUnfollowActionBtn);
         Frames(10);
@@ -92,7 +92,7 @@ public class GuildFollowTabTests : SampleGameBootTest
         Assert.Empty(Names());
         Assert.Equal(("0", "10"), Counts());
         Assert.True(View.followListHint!.ActiveSelf);
-        Assert.Empty(Game.Follows);
+        Assert.Empty(Game.SocialMode.Follows);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class GuildFollowTabTests : SampleGameBootTest
         Tap(Row("Dawn Patrol").guildUnfollowActionBtn);
         Frames(10);
         var confirmation = TopDialog()!;
-        Game.Follows.Remove(502); // the server no longer has the follow: it refuses
+        Game.SocialMode.Follows.Remove(502); // the server no longer has the follow: it refuses
         DialogTaps.Right(confirmation);
         StepUntil(() => TopDialog() is { } top && top != confirmation, "the error dialog");
         Frames(20);

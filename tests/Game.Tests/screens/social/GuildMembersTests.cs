@@ -22,7 +22,7 @@ public class GuildMembersTests : SampleGameBootTest
     private const int Kite = 20011, Wren = 20012;
 
     private static GuildMain Main => GuildMain.Instance!;
-    private SampleGame.SampleGuild Own => Game.Guilds[SampleGame.OwnGuildId];
+    private SocialMode.SampleGuild Own => Game.SocialMode.Guilds[SocialMode.OwnGuildId];
 
     private void SetRole(long userId, int role) => Own.Members.Single(m => (int)m["user_id"]! == userId)["authority"] = role;
 
@@ -84,7 +84,7 @@ public class GuildMembersTests : SampleGameBootTest
         Assert.Equal(members, Entries().Count);
         Assert.Equal(scrolls, ListWin!.scrollRange!.ActiveSelf);
         Assert.All(Entries(), e => Assert.Equal(scrolls, e.GetComponent<UIDragScrollView>()!.Enabled));
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text("GUILD_REQUEST_LIST_MEMBER_COUNT"), members, SampleGame.MaxMembers),
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text("GUILD_REQUEST_LIST_MEMBER_COUNT"), members, SocialMode.MaxMembers),
             ListWin.labelMemberNum!.Text);
     }
 
@@ -208,7 +208,7 @@ public class GuildMembersTests : SampleGameBootTest
         EnterTop();
         OpenMembers();
         OpenDetail(Kite);
-        Server!.Enqueue("game/GuildChangeAuthority.do", ScriptedAnswer.Head(res: SampleGame.ResNotAllowed, msg: "no"));
+        Server!.Enqueue("game/GuildChangeAuthority.do", ScriptedAnswer.Head(res: SocialMode.ResNotAllowed, msg: "no"));
         DetailWin!.OnRoleBtn();
         Frames(10);
         DialogTaps.Right(TopDialog());
@@ -248,7 +248,7 @@ public class GuildMembersTests : SampleGameBootTest
         Assert.Equal(Text("GUILD_REQUEST_LEAVE_DIALOG_TITLE"), Caption());
         DialogTaps.Right(TopDialog());
         StepUntilScene("my_page");
-        Assert.Equal(0, Game.PlayerGuildId);
+        Assert.Equal(0, Game.SocialMode.PlayerGuildId);
         Assert.Equal(-1, SystemFunction.LoadLocalInt("CHAT_CHANNEL", 0));
     }
 
@@ -257,7 +257,7 @@ public class GuildMembersTests : SampleGameBootTest
     {
         EnterTop();
         var reports = new List<int>();
-        GuildRequestListWin.Open(1, SampleGame.MaxMembers, Main.GuildResponse!.mem_list!, (_, code, _) => reports.Add(code));
+        GuildRequestListWin.Open(1, SocialMode.MaxMembers, Main.GuildResponse!.mem_list!, (_, code, _) => reports.Add(code));
         StepUntil(() => ListWin is { Is_Opening: true }, "the member list");
         Frames(10);
         OpenDetail(SampleGame.UserId);

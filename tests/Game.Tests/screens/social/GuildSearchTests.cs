@@ -20,9 +20,9 @@ public class GuildSearchTests : SampleGameBootTest
 
     private void Start(int extraGuilds = 0)
     {
-        Game.PlayerGuildId = 0;
+        Game.SocialMode.PlayerGuildId = 0;
         for (var i = 0; i < extraGuilds; i++)
-            Game.Guilds[600 + i] = new SampleGame.SampleGuild { Id = 600 + i, Name = "Extra " + i, Approve = 1, CreateTs = Game.ServerTime };
+            Game.SocialMode.Guilds[600 + i] = new SocialMode.SampleGuild { Id = 600 + i, Name = "Extra " + i, Approve = 1, CreateTs = Game.ServerTime };
         BootOnline();
         PlayerContext.userID = SampleGame.UserId;
         EnterUnitMenu();

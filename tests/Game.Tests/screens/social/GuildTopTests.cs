@@ -71,14 +71,14 @@ public class GuildTopTests : SampleGameBootTest
         Start();
         GuildScenes.Change(SL.GuildIntro);
         StepUntilScene("guild_menu");
-        Assert.Equal(SampleGame.OwnGuildId, SceneManager.CurrentScene!.args![GuildMain.ArgGuildId]);
+        Assert.Equal(SocialMode.OwnGuildId, SceneManager.CurrentScene!.args![GuildMain.ArgGuildId]);
         Assert.Null(GuildIntroMain.Instance);
     }
 
     [Fact]
     public void A_player_without_a_guild_sees_the_introduction_with_its_create_and_search_buttons()
     {
-        Game.PlayerGuildId = 0;
+        Game.SocialMode.PlayerGuildId = 0;
         Start();
         Go(SL.GuildIntro);
         // its buttons slide in with it: a player taps once they stand
@@ -112,7 +112,7 @@ public class GuildTopTests : SampleGameBootTest
     [Fact]
     public void The_own_guild_builds_with_the_chat_over_it_one_mascot_and_the_grade_window_once()
     {
-        Game.GradeUpPending = true;
+        Game.SocialMode.GradeUpPending = true;
         EnterTop();
         Assert.True(Main.is_myguild);
         Assert.NotNull(ChatManager.Instance);
@@ -143,19 +143,19 @@ public class GuildTopTests : SampleGameBootTest
         // guild: join, pending, follow, unfollow
         { 503, true, false, true, false },
         { 502, true, false, false, true },
-        { SampleGame.OwnGuildId, false, false, false, false },
+        { SocialMode.OwnGuildId, false, false, false, false },
     };
 
     [Theory]
     [MemberData(nameof(ButtonCases))]
     public void The_action_buttons_follow_the_answer_s_flags(int guildId, bool join, bool pending, bool follow, bool unfollow)
     {
-        Game.PlayerGuildId = guildId == SampleGame.OwnGuildId ? guildId : 0;
+        Game.SocialMode.PlayerGuildId = guildId == SocialMode.OwnGuildId ? guildId : 0;
         EnterTop(Guild(guildId));
         Assert.Equal((join, pending, follow, unfollow),
             (Shown(View.entryBtnRoot), Shown(View.entryWaitBtnRoot), Shown(View.followBtnRoot), Shown(View.unfollowBtnRoot)));
         Assert.False(Shown(View.campaignListBtnRoot));
-        Assert.Equal(guildId != SampleGame.OwnGuildId, Shown(GuildMenuBarManager.TopView!.backBtnObj));
+        Assert.Equal(guildId != SocialMode.OwnGuildId, Shown(GuildMenuBarManager.TopView!.backBtnObj));
     }
 
     [Fact]
@@ -260,7 +260,7 @@ public class GuildTopTests : SampleGameBootTest
         Start();
         Server!.Enqueue("game/Guild.do", broken
             ? ScriptedAnswer.Json("""{"res":0,"guild_id":777,"mem_list":5}""")
-            : ScriptedAnswer.Head(res: SampleGame.ResUnknownGuild, msg: "no such guild"));
+            : ScriptedAnswer.Head(res: SocialMode.ResUnknownGuild, msg: "no such guild"));
         GuildScenes.Change(SL.GuildMenu, Guild(777));
         StepUntil(() => ShownDialogOf() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
@@ -282,7 +282,7 @@ public class GuildTopTests : SampleGameBootTest
     [Fact]
     public void A_join_taken_at_once_clears_the_road_back_and_reloads_the_page_as_the_own_guild()
     {
-        Game.PlayerGuildId = 0;
+        Game.SocialMode.PlayerGuildId = 0;
         var result = SearchResult();
         Start();
         Go(SL.GuildSearch);
@@ -303,7 +303,7 @@ public class GuildTopTests : SampleGameBootTest
     [Fact]
     public void A_join_that_waits_shows_the_pending_button_and_is_written_into_the_search_result()
     {
-        Game.PlayerGuildId = 0;
+        Game.SocialMode.PlayerGuildId = 0;
         var result = SearchResult();
         EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
         Tap(View.entryActionBtn);
@@ -319,7 +319,7 @@ public class GuildTopTests : SampleGameBootTest
     [Fact]
     public void A_follow_offers_the_followed_list_which_opens_the_friend_screen_with_the_request_count_and_an_unfollow_undoes_it()
     {
-        Game.Follows.Remove(503);
+        Game.SocialMode.Follows.Remove(503);
         var result = SearchResult();
         EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
         Tap(View.followActionBtn);
@@ -329,7 +329,7 @@ public class GuildTopTests : SampleGameBootTest
             "the follow-success dialog");
         Assert.True(Shown(View.unfollowBtnRoot));
         Assert.Equal(2, result.guild_list![1].en_flw);
-        Assert.Contains(503, Game.Follows);
+        Assert.Contains(503, Game.SocialMode.Follows);
         Frames(10);
         var first = TopDialog()!;
         DialogTaps.Left(first);
@@ -339,7 +339,7 @@ public class GuildTopTests : SampleGameBootTest
         Frames(10);
         Confirm();
         Frames(3);
-        Assert.DoesNotContain(503, Game.Follows);
+        Assert.DoesNotContain(503, Game.SocialMode.Follows);
         Assert.Equal(1, result.guild_list[1].en_flw);
         Assert.True(Shown(View.followBtnRoot));
 

@@ -74,8 +74,8 @@ public class UnitMenuTests : SampleGameBootTest
     [Fact]
     public void Banners_name_the_last_campaign_of_their_kind_and_the_buttons_pass_the_first()
     {
-        Game.Campaigns.Clear();
-        Game.Campaigns.AddRange([(7, "Enhance A"), (8, "Enhance B"), (9, "Remodel C"), (9, "Remodel D"), (10, "Sell E")]);
+        Game.UnitMode.Campaigns.Clear();
+        Game.UnitMode.Campaigns.AddRange([(7, "Enhance A"), (8, "Enhance B"), (9, "Remodel C"), (9, "Remodel D"), (10, "Sell E")]);
         var view = Enter();
         Assert.True("Enhance B" == Drawn.Text(view.txtCampaignSyn), Drawn.Why(view.txtCampaignSyn));
         Assert.Equal(("Remodel D", "Sell E"), (Drawn.Text(view.txtCampaignEnforce), Drawn.Text(view.txtCampaignSell)));
@@ -112,8 +112,8 @@ public class UnitMenuTests : SampleGameBootTest
     [Fact]
     public void Without_campaigns_or_without_an_answer_banners_and_marks_stay_hidden_and_the_explanation_still_starts()
     {
-        Game.Campaigns.Clear();
-        Game.UnitNews = (0, 0, 0);
+        Game.UnitMode.Campaigns.Clear();
+        Game.UnitMode.UnitNews = (0, 0, 0);
         var view = Enter();
         Assert.False(Shown(view.rootCampaignSyn) || Shown(view.rootCampaignEnforce) || Shown(view.rootCampaignSell));
         Assert.Null(view.FirstCampaign(9));

@@ -42,7 +42,7 @@ public class CardDetailCallTests : ConnectServerTest
         if (kind == typeof(SSvUnit) || kind == typeof(SSvCaptain))
         {
             Assert.IsType(kind, got);
-            Assert.Equal((int)_game.Cards.First(c => (long)c["uniq_id"]! == uid)["bid"]!, (int)kind.GetField("bid")!.GetValue(got)!);
+            Assert.Equal((int)_game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == uid)["bid"]!, (int)kind.GetField("bid")!.GetValue(got)!);
         }
         // the other form never holds a record of a kind it was not asked for
         if (kind != typeof(SSvUnit)) Assert.Null(asUnit.Record);
@@ -53,12 +53,12 @@ public class CardDetailCallTests : ConnectServerTest
     [Fact]
     public void Stories_above_0_come_in_order_with_their_states_an_unknown_type_gives_no_record_and_a_failure_gives_nulls()
     {
-        var bid = (int)_game.Cards[0]["bid"]!;
-        _game.CardStories[bid] = [(0, 0), (7, 1), (0, 0)];
+        var bid = (int)_game.UnitMode.Cards[0]["bid"]!;
+        _game.UnitMode.CardStories[bid] = [(0, 0), (7, 1), (0, 0)];
         var d = Detail<SSvUnit>(1001);
         Assert.Equal([7], d.Ids!);
         Assert.Equal([1], d.States!);
-        _game.CardStories.Remove(bid);
+        _game.UnitMode.CardStories.Remove(bid);
         d = Detail<SSvUnit>(1001);
         Assert.Null(d.Ids);
         Assert.Null(d.States);
@@ -86,7 +86,7 @@ public class CardDetailCallTests : ConnectServerTest
         Assert.True(connector.RequestUserCardDetail(ok => answers.Add((1, connector.m_resUserCardDetail!.unit!.bid)), 1001));
         Assert.True(connector.RequestUserCardDetail(ok => answers.Add((2, connector.m_resUserCardDetail!.unit!.bid)), 1002));
         StepUntil(() => answers.Count == 2, "both answers");
-        Assert.Equal([(1, (int)_game.Cards[0]["bid"]!), (2, (int)_game.Cards[1]["bid"]!)], answers);
+        Assert.Equal([(1, (int)_game.UnitMode.Cards[0]["bid"]!), (2, (int)_game.UnitMode.Cards[1]["bid"]!)], answers);
 
         var manager = new CardDetailManager.UnitDetailConnector();
         var units = new List<(int, long)>();
@@ -128,7 +128,7 @@ public class CardDetailCallTests : ConnectServerTest
         }
         Assert.Equal([1, 2, 0], states);
         var chip = false;
-        locks.RequestGameUserPilotChipLock(SampleGame.ChipUid, ok => chip = ok);
+        locks.RequestGameUserPilotChipLock(UnitMode.ChipUid, ok => chip = ok);
         StepUntil(() => chip, "the chip lock");
         Assert.Equal(1, locks.m_resGameUserPilotChipLock!.is_lock);
 

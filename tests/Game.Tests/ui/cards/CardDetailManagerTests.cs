@@ -28,7 +28,7 @@ public abstract class CardDetailServerTest : OfflineBootTest
         TimeManager.ServerTime = _game.ServerTime; // the action log records from the first server time
         SceneManager.ChangeScene(HostScene.Register(), fade_time: 0.1f);
         StepUntilScene(HostScene.Name);
-        UserInfo.Inst.CardList = _game.Cards.Select(c => new SSvCard
+        UserInfo.Inst.CardList = _game.UnitMode.Cards.Select(c => new SSvCard
         {
             uniq_id = (long)c["uniq_id"]!, bid = (int)c["bid"]!, type = (int)c["type"]!, is_lock = (byte)(int)c["is_lock"]!, lv = (int)c["lv"]!,
             team = (int)c["team"]!,
@@ -94,7 +94,7 @@ public class CardDetailManagerTests : CardDetailServerTest
     [InlineData(KindReinforce, "reinforce back back", "closed")]
     public void The_picture_buttons_push_and_back_steps_back_through_the_views_then_closes(int kind, string buttons, string expected)
     {
-        var bid = kind switch { KindUnit => (int)_game.Cards[0]["bid"]!, KindShip => 40000001, KindSupport => 50000001, KindReinforce => 60000001, _ => 70000001 };
+        var bid = kind switch { KindUnit => (int)_game.UnitMode.Cards[0]["bid"]!, KindShip => 40000001, KindSupport => 50000001, KindReinforce => 60000001, _ => 70000001 };
         var m = ShowCardMaxDetail(kind, bid, null, _closed.Add, false)!;
         Frames(2);
         foreach (var b in buttons.Split(' ')) Press(m, b);
@@ -108,7 +108,7 @@ public class CardDetailManagerTests : CardDetailServerTest
     {
         var type = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.PilotDesignated;
         Lumora.Screens.Tutorial.TutorialOpenMain.SaveFlag(type, false);
-        var uid = (long)_game.Cards.First(c => (int)c["type"]! == 0)["uniq_id"]!;
+        var uid = (long)_game.UnitMode.Cards.First(c => (int)c["type"]! == 0)["uniq_id"]!;
         Open(KindUnit, uid);
         StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(type), "the explanation");
         Assert.True(Lumora.Screens.Tutorial.TutorialOpenMain.LoadFlag(type));
@@ -124,7 +124,7 @@ public class CardDetailManagerTests : CardDetailServerTest
     [Fact]
     public void The_back_key_is_ignored_while_the_animated_pilot_plays_and_its_end_steps_back()
     {
-        var m = ShowCardMaxDetail(KindUnit, (int)_game.Cards[0]["bid"]!, null, _closed.Add, false)!;
+        var m = ShowCardMaxDetail(KindUnit, (int)_game.UnitMode.Cards[0]["bid"]!, null, _closed.Add, false)!;
         Frames(2);
         m.unitPanel!.cutinAnimBtn!.SceneObject.SetActive(true);
         m.unitPanel.cutinAnimBtn.OnClickList.Invoke(); // direct: the fixture's animation ends within the two frames a tap takes
@@ -255,7 +255,7 @@ public class CardDetailManagerTests : CardDetailServerTest
     public void A_reload_fetches_the_player_s_unit_again_and_refills_the_panels_in_place()
     {
         var m = Open(KindUnit, 1001);
-        _game.Cards[0]["lv"] = 55;
+        _game.UnitMode.Cards[0]["lv"] = 55;
         m.ReconnectUnitData(1001);
         StepUntil(() => Server!.RequestsTo("game/UserCardDetail.do").Count == 2 && !m.connector.IsConnecting, "the reload");
         Frames(2);

@@ -39,18 +39,18 @@ public class CardDetailValuesTests : CardDetailServerTest
         {
             var present = _game.AddPresent("Event reward", SampleGame.PrizeCard, 10010001, 1);
             Send(GamePresentRecvRequest.Create([present.Uid], 0));
-            uid = _game.Cards.Max(c => (long)c["uniq_id"]!);
+            uid = _game.UnitMode.Cards.Max(c => (long)c["uniq_id"]!);
         }
         if (kind == Unit.Evolved)
         {
             // a level-20 unit on the slow curve evolves into one on the quick curve
             uid = 1001;
-            var own = _game.Cards.First(c => (long)c["uniq_id"]! == uid);
+            var own = _game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == uid);
             (own["lv"], own["exp"]) = (20, 1520);
             _game.Gold = 50_000;
             Send(GameCardCombineEvolveExecRequest.Create(uid));
         }
-        var card = _game.Cards.First(c => (long)c["uniq_id"]! == uid);
+        var card = _game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == uid);
         UserInfo.Inst.CardList!.RemoveAll(c => c.uniq_id == uid);
         UserInfo.Inst.CardList.Add(new SSvCard { uniq_id = uid, bid = (int)card["bid"]!, type = 0, lv = (int)card["lv"]! });
 

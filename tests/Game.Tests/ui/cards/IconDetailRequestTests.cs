@@ -68,12 +68,12 @@ public class IconDetailRequestTests : CardDetailServerTest
     public void The_players_own_pilot_element_never_asks_and_another_players_does()
     {
         var before = Asked();
-        var own = Mixed(SampleGame.ChipBid, -1, 9002);
+        var own = Mixed(UnitMode.ChipBid, -1, 9002);
         Tap(own);
         Assert.Equal(before, Asked());
         own.IconScript!.GetComponent<IconBasePilotElement>()!.BacktoModeReady();
 
-        var other = Mixed(SampleGame.ChipBid, SampleGame.OtherUserId, SampleGame.OtherChipUid).IconScript!.GetComponent<IconBasePilotElement>()!;
+        var other = Mixed(UnitMode.ChipBid, SampleGame.OtherUserId, SampleGame.OtherChipUid).IconScript!.GetComponent<IconBasePilotElement>()!;
         other.TouchIconShowPilotElementDetail_cb(null);
         Frames(1);
         WaitAnswer(other.m_UpdateConnector);

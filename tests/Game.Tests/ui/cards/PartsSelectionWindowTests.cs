@@ -27,12 +27,12 @@ public class PartsSelectionWindowTests : OfflineBootTest
     public override async Task InitializeAsync()
     {
         _game = SampleGame.Install(await StartServerAsync());
-        _game.Parts.Clear();
-        _game.Parts.Add(Parts(5003, Three, Unit));
-        _game.Parts.Add(Parts(5002, Two, Unit));
-        _game.Parts.Add(Parts(5001, One, Other));
-        _game.Parts.Add(Parts(5007, Seven, 0));
-        _game.Parts.Add(Parts(5008, Six, 0));
+        _game.UnitMode.Parts.Clear();
+        _game.UnitMode.Parts.Add(Parts(5003, Three, Unit));
+        _game.UnitMode.Parts.Add(Parts(5002, Two, Unit));
+        _game.UnitMode.Parts.Add(Parts(5001, One, Other));
+        _game.UnitMode.Parts.Add(Parts(5007, Seven, 0));
+        _game.UnitMode.Parts.Add(Parts(5008, Six, 0));
     }
 
     private System.Text.Json.Nodes.JsonObject Parts(long uid, int id, long unit) => new()

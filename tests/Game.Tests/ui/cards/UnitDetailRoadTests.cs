@@ -67,7 +67,7 @@ public class UnitDetailRoadTests : CardDetailServerTest
     public void A_unit_that_evolves_seals_its_quest_column_and_the_quest_action_leads_to_the_unit_s_quests()
     {
         TutorialSealedManager.UserRank = 10;
-        var card = _game.Cards.First(c => (int)c["type"]! == 0 && EvolveUtility.IsEvovleUnit((int)c["bid"]!));
+        var card = _game.UnitMode.Cards.First(c => (int)c["type"]! == 0 && EvolveUtility.IsEvovleUnit((int)c["bid"]!));
         var m = Open(KindUnit, (long)card["uniq_id"]!);
         var p = m.unitPanel!;
         Assert.Null(p.m_actionQuest);

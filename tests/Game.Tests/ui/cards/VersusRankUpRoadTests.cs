@@ -16,11 +16,11 @@ public class VersusRankUpRoadTests : CardDetailServerTest
     private (IconUnitViewPvpPanel Page, SSvInventoryPilotChip Chip) OpenWearer(int learned)
     {
         // the sample chip worn by the second unit has learned one ability; ranks 2 and 3 cost money
-        var sample = _game.PilotChips.First(c => (long)c["u_id"]! == SampleGame.ChipUid);
+        var sample = _game.UnitMode.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid);
         sample["skill"] = new JsonArray(new JsonObject { ["id"] = Skill, ["rank"] = learned, ["release_flg"] = 1 });
         var chip = new SSvInventoryPilotChip
         {
-            u_id = SampleGame.ChipUid, b_id = SampleGame.ChipBid, rank = 3, personalize_id = 1,
+            u_id = UnitMode.ChipUid, b_id = UnitMode.ChipBid, rank = 3, personalize_id = 1,
             skill = [new SSvUserPilotChipSkill { id = Skill, rank = (byte)learned }],
         };
         UserInfo.Inst.PilotChipList = [chip];
@@ -51,7 +51,7 @@ public class VersusRankUpRoadTests : CardDetailServerTest
         Assert.Equal(sent + 1, Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count);
         Assert.Equal(650, UserInfo.Inst.Gold);
         Assert.Same(chip, page.unitData!.chip);
-        Assert.Equal(3, (int)_game.PilotChips.First(c => (long)c["u_id"]! == SampleGame.ChipUid)["skill"]![0]!["rank"]!);
+        Assert.Equal(3, (int)_game.UnitMode.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid)["skill"]![0]!["rank"]!);
     }
 
     [Theory]

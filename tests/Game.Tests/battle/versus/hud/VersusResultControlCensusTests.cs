@@ -38,7 +38,7 @@ public class VersusResultControlCensusTests : VersusSceneTest
             }
             case VS.REVENGE:
             {
-                var log = Call<Api.GameArenaLogResponse>(Api.GameArenaLogRequest.Create(Lumora.Server.SampleGame.LogTypeArena, 1, 1)).list![0];
+                var log = Call<Api.GameArenaLogResponse>(Api.GameArenaLogRequest.Create(Lumora.Server.ArenaMode.LogTypeArena, 1, 1)).list![0];
                 var play = Call<Api.GameArenaRevengePlayResponse>(Api.GameArenaRevengePlayRequest.Create(log.logid, 0));
                 return Battle(kind, vs => (vs.log_id, vs.enemy_user_id) = (play.log_id, log.user_id));
             }

@@ -65,11 +65,11 @@ public class LocalVersusServerMatchTests : OfflineBootTest
         Run(() => b.CurrentSequence == Seq.BATTLE, 3000, "the fight");
         // the opponent's units came with their values: none starts fallen
         Assert.All(CharaManager.AllChara().list.Where(u => !u.IsPlayer), u => Assert.True(u.param!.hpMax > 0, u.Name));
-        Run(() => _game.ArenaResults.Count > 0, 40_000, "the result call (at " + b.CurrentSequence + ")", Watch);
+        Run(() => _game.ArenaMode.ArenaResults.Count > 0, 40_000, "the result call (at " + b.CurrentSequence + ")", Watch);
         var logId = BattleDataManager.vs_data!.log_id;
-        Assert.Equal(new[] { logId }, _game.EnergySpends);
-        var form = _game.ArenaResults.Single().ToDictionary(f => f.Key, f => f.Value);
-        Assert.Equal(SampleGame.MatchFormFields, form.Count);
+        Assert.Equal(new[] { logId }, _game.ArenaMode.EnergySpends);
+        var form = _game.ArenaMode.ArenaResults.Single().ToDictionary(f => f.Key, f => f.Value);
+        Assert.Equal(ArenaMode.MatchFormFields, form.Count);
         Assert.Equal("20001", form["user_id"]);
         Assert.Equal(logId.ToString(CultureInfo.InvariantCulture), form["log_id"]);
         var won = PVPWaveManager.Inst!.PlayerWin;
@@ -89,13 +89,13 @@ public class LocalVersusServerMatchTests : OfflineBootTest
         // the answer is awaited before the way out, which leads to the menus
         Run(() => b.CurrentSequence == Seq.EXIT, 3000, "the way out");
         Run(() => !SceneManager.IsCurrentScene("work_battle") && !SceneManager.IsChanging, 3000, "the menus");
-        Assert.Single(_game.ArenaResults);
+        Assert.Single(_game.ArenaMode.ArenaResults);
     }
 
     [Fact]
     public void A_refused_match_start_stops_the_level_with_its_reason_and_starts_no_battle()
     {
-        _game.ArenaClosedRes = SampleGame.ResPeriodOver;
+        _game.ArenaMode.ArenaClosedRes = ArenaMode.ResPeriodOver;
         W.Levels.LoadNow(LocalVersusLevel.LevelName);
         var level = SceneObject.Find(LocalVersusLevel.LevelName)!.GetComponent<LocalVersusLevel>()!;
         Run(() => level.Failure is not null || ShownDialog() is not null, 3000, "the refusal");
@@ -107,7 +107,7 @@ public class LocalVersusServerMatchTests : OfflineBootTest
         Assert.Contains("no opponent", level.Failure);
         Assert.False(level.IsBattleRequested);
         Assert.Null(PVPBattleManager.Inst);
-        Assert.Empty(_game.EnergySpends);
+        Assert.Empty(_game.ArenaMode.EnergySpends);
     }
 
     private static CommonDialog? ShownDialog() => LoopbackStepping.ShownDialog();

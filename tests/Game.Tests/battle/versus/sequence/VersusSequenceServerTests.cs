@@ -129,15 +129,15 @@ public class VersusSequenceServerTests : VersusSceneTest
             vs.enemy_user_type = opponent.enemy_type;
         });
         StepTo(b, Seq.BATTLE);
-        Assert.Equal(new[] { play.log_id }, Game.EnergySpends);
-        Game.ArenaPeriodEnded = true;
+        Assert.Equal(new[] { play.log_id }, Game.ArenaMode.EnergySpends);
+        Game.ArenaMode.ArenaPeriodEnded = true;
         b.GiveUp();
         StepTo(b, Seq.END);
         StepUntil(() => b.ArenaResult is not null, "the answer");
         Assert.True(b.AggregateTimeEnd);
         Assert.Equal(0, BattleDataManager.vs_data!.resultType);
-        var form = Game.ArenaResults.Single();
-        Assert.Equal(SampleGame.MatchFormFields, form.Count);
+        var form = Game.ArenaMode.ArenaResults.Single();
+        Assert.Equal(ArenaMode.MatchFormFields, form.Count);
         Assert.Equal("2", form.Single(f => f.Key == "rslt").Value);
     }
 
@@ -147,7 +147,7 @@ public class VersusSequenceServerTests : VersusSceneTest
     [InlineData(21014, false)]
     public void A_refused_coop_spend_ends_the_battle_or_leaves_after_its_dialog(int code, bool endsBattle)
     {
-        Game.CoopRefusal = code;
+        Game.ArenaMode.CoopRefusal = code;
         var b = Battle(VS.MULTI);
         StepUntil(() => ShownDialog() is not null, "the refusal dialog");
         Assert.Equal(Seq.TITLE_WAIT, b.CurrentSequence);
@@ -161,12 +161,12 @@ public class VersusSequenceServerTests : VersusSceneTest
     [Fact]
     public void A_refused_energy_spend_leaves_for_the_menus_after_its_dialog_with_nothing_sent()
     {
-        Game.EnergyRefusal = SampleGame.EnergyShort;
+        Game.ArenaMode.EnergyRefusal = ArenaMode.EnergyShort;
         var b = Battle(VS.BATTLE);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepTo(b, Seq.EXIT);
-        Assert.Empty(Game.EnergySpends);
+        Assert.Empty(Game.ArenaMode.EnergySpends);
         Assert.DoesNotContain(Server.Requests, r => r.Path.Contains("Result"));
     }
 

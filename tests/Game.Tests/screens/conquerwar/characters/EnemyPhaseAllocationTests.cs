@@ -1,3 +1,4 @@
+using Lumora.Bench.Shared;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;

@@ -25,8 +25,8 @@ public class FirstPlacementTests : ConquerWarSceneTest
     {
         SeedQuests();
         if (quest == Boss) Game.Player.Quests[Boss] = new Lumora.Server.SampleGame.QuestState();
-        Game.StartOperationMatch(quest);
-        Game.SplitOperationTeams(teams);
+        Game.OperationMode.StartOperationMatch(quest);
+        Game.OperationMode.SplitOperationTeams(teams);
         TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart1, explained);
         TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart2, explained);
         EnterHome();
@@ -104,7 +104,7 @@ public class FirstPlacementTests : ConquerWarSceneTest
     public void A_refused_field_start_reopens_the_team_dialog_and_the_second_choice_is_sent_once()
     {
         NewMatch(Quest, 1);
-        Game.OperationFailsOnce = FieldStart;
+        Game.OperationMode.OperationFailsOnce = FieldStart;
         CloseOverview();
         SendOut(0);
         // the connection layer tells of the refusal; then the choice again
@@ -134,7 +134,7 @@ public class FirstPlacementTests : ConquerWarSceneTest
 
         // another attempt at the same stage: the placement as last time, without further questions
         Game.Player.Operation = null;
-        Game.StartOperationMatch(Boss);
+        Game.OperationMode.StartOperationMatch(Boss);
         SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
         Seen.Clear();
         ResumeFromHome();
@@ -192,8 +192,8 @@ public class FirstPlacementTests : ConquerWarSceneTest
         StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the first player phase", 60);
 
         Game.Player.Operation = null;
-        Game.StartOperationMatch(Boss);
-        Game.OperationFailsOnce = FieldStart;
+        Game.OperationMode.StartOperationMatch(Boss);
+        Game.OperationMode.OperationFailsOnce = FieldStart;
         SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
         Seen.Clear();
         ResumeFromHome();

@@ -15,7 +15,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
 
     // teams of one unit each; point 4 (a neutral base on the sample stage) saved as the player's when asked
     private void Match(int teams, bool baseHeld, params (int Team, int Point)[] placed) =>
-        Resume(playerBaseHeld: baseHeld, match: () => Game.StartPlacedOperationMatch(Quest, 1, teams, placed));
+        Resume(playerBaseHeld: baseHeld, match: () => Game.OperationMode.StartPlacedOperationMatch(Quest, 1, teams, placed));
 
     // the player drags the map until the point is in the middle, then taps it
     private void TapPoint(int index)
@@ -257,7 +257,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
     public void On_the_big_boss_map_the_last_move_spent_shows_the_time_up_once_and_its_button_ends_the_phase()
     {
         Game.Player.Quests[MasterDataSet.SampleConquerWar.BossQuest] = new Lumora.Server.SampleGame.QuestState();
-        Resume(quest: MasterDataSet.SampleConquerWar.BossQuest, match: () => Game.StartPlacedOperationMatch(MasterDataSet.SampleConquerWar.BossQuest, 1, 1, (0, 1)));
+        Resume(quest: MasterDataSet.SampleConquerWar.BossQuest, match: () => Game.OperationMode.StartPlacedOperationMatch(MasterDataSet.SampleConquerWar.BossQuest, 1, 1, (0, 1)));
         var turn = Model.TurnData;
         turn.player.value.Used(turn.player.value.Now - 1);
         turn.movement_value_player_ability_stock = turn.movement_value_player_battle_bounus_stock = 0;
@@ -299,7 +299,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         // the second sample quest's stage: a one-way line from point 3 to point 9
         var second = MasterDataSet.SampleConquerWar.SecondQuest;
         Game.Player.Quests[second] = new Lumora.Server.SampleGame.QuestState();
-        Resume(quest: second, match: () => Game.StartPlacedOperationMatch(second, 1, 2, (0, 3), (1, 9)));
+        Resume(quest: second, match: () => Game.OperationMode.StartPlacedOperationMatch(second, 1, 2, (0, 3), (1, 9)));
         TapPoint(3);
         Assert.Equal("PlayerPhaseStageMoveIndexClick|0|", Where());
         TapPoint(9);

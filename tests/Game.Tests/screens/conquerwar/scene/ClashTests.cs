@@ -34,8 +34,8 @@ public class ClashTests : ConquerWarSceneTest
     {
         Resume(match: () =>
         {
-            if (assist) Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 4), (1, 5));
-            else Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 4));
+            if (assist) Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 4), (1, 5));
+            else Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 4));
         });
         TapPoint(4);
         TapPoint(6);
@@ -71,7 +71,7 @@ public class ClashTests : ConquerWarSceneTest
     public void An_attack_s_battle_opens_with_the_enemy_party_the_match_holds_standing_on_the_field()
     {
         SeedQuests();
-        Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 4));
+        Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 4));
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
         // the battle needs the units' master records, as the install leaves them
@@ -145,7 +145,7 @@ public class ClashTests : ConquerWarSceneTest
     [InlineData(false)]
     public void A_refused_battle_start_asks_retry_which_starts_the_fight_or_back_which_calls_the_attack_off(bool retry)
     {
-        Game.OperationFailsOnce = Play;
+        Game.OperationMode.OperationFailsOnce = Play;
         Attack(assist: false);
         // the connection layer's notice first, then the question
         PressTop(d => DialogTaps.Yes(d));
@@ -179,7 +179,7 @@ public class ClashTests : ConquerWarSceneTest
     {
         Attack(assist: false);
         BattleDownload();
-        Game.OperationFailsOnce = BattleResult;
+        Game.OperationMode.OperationFailsOnce = BattleResult;
         ReturnFromBattle(won: true);
         PressTop(d => DialogTaps.Yes(d));
         StepUntil(() => TopDialog() is not null, "the result's question");
@@ -245,7 +245,7 @@ public class ClashTests : ConquerWarSceneTest
         // the nearer enemy beaten already: the boss on 7 goes for the only team out, on 5 beside it
         Resume(match: () =>
         {
-            Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 5));
+            Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 5));
             Game.Player.Operation!.EnemyStatus[0] = 2;
         });
         var gm = Gm;

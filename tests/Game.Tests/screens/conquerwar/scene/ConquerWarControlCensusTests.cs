@@ -34,7 +34,7 @@ public class ConquerWarControlCensusTests : ConquerWarSceneTest
     [Fact]
     public void The_map_a_picked_team_the_pause_and_the_give_up_questions_have_every_control_wired_and_each_no_gives_the_match_back()
     {
-        Resume(match: () => Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 4)));
+        Resume(match: () => Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 4)));
         Frames(30);
         AssertMatchTakesTaps("the player phase");
         TapPoint(4);
@@ -74,7 +74,7 @@ public class ConquerWarControlCensusTests : ConquerWarSceneTest
     public void The_team_list_in_selection_mode_has_every_control_wired_and_each_way_out_gives_the_match_back(string way)
     {
         // a free base of the player's with a team in reserve: a tap on it opens the list to choose the team going out
-        Resume(playerBaseHeld: true, match: () => Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 2)));
+        Resume(playerBaseHeld: true, match: () => Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 2)));
         Frames(30);
         AssertMatchTakesTaps("the player phase");
         TapPoint(4);

@@ -40,7 +40,7 @@ public class ConquerWarEntryTests : ConquerWarSceneTest
     public void The_match_is_built_only_once_both_its_answers_and_its_bundles_are_in_whichever_comes_first(bool bundlesFirst)
     {
         SeedQuests();
-        Game.StartPlacedOperationMatch(Quest, 1);
+        Game.OperationMode.StartPlacedOperationMatch(Quest, 1);
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
         var held = new HeldEntry();

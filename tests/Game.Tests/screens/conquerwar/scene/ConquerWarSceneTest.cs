@@ -31,7 +31,7 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
     protected void Resume(int turn = 1, bool enemyMainBaseHeld = false, bool playerBaseHeld = false, int quest = Quest, Action? match = null)
     {
         SeedQuests();
-        if (match is null) Game.StartPlacedOperationMatch(quest, turn);
+        if (match is null) Game.OperationMode.StartPlacedOperationMatch(quest, turn);
         else match();
         // a map saved with the enemy main base already the player's
         if (playerBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.NEITHER_BASE)] = (int)Api.POINT_TYPE.PLAYER_BASE;

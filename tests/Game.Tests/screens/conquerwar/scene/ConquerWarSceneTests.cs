@@ -46,7 +46,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     public void A_failed_turn_end_save_offers_retry_which_sends_the_same_record_or_leave_for_the_quest_map(bool retry)
     {
         Resume();
-        Game.OperationFailsOnce = Save;
+        Game.OperationMode.OperationFailsOnce = Save;
         EndTurn(1);
         // the connection layer's notice first, then the question
         PressTop(d => DialogTaps.Yes(d));
@@ -129,7 +129,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     {
         Resume();
         Frames(30);
-        if (!answered) Game.OperationFailsOnce = Result;
+        if (!answered) Game.OperationMode.OperationFailsOnce = Result;
         Input.Feed.KeyDown(Key.Escape);
         Frames(1);
         Input.Feed.KeyUp(Key.Escape);
@@ -219,7 +219,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     [Fact]
     public void A_refused_winning_result_is_asked_for_again_and_the_retry_shows_the_win()
     {
-        Game.OperationFailsOnce = Result;
+        Game.OperationMode.OperationFailsOnce = Result;
         Resume(enemyMainBaseHeld: true);
         // the connection layer's notice first, then the question
         PressTop(d => DialogTaps.Yes(d));
@@ -267,7 +267,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     public void A_fight_s_return_asks_for_its_parties_once_and_goes_from_the_first_wait_straight_to_the_fight_s_restart_keeping_its_turn()
     {
         SeedQuests();
-        Game.StartPlacedOperationMatch(Quest, 2);
+        Game.OperationMode.StartPlacedOperationMatch(Quest, 2);
         ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0 }, playerWon: true);
         StepUntil(() => Seen.Contains(Sequence.PlayerPhase), "the phase going on after the fight");
         // no phase opening: no banner, no stock flights, the turn not counted again
@@ -286,7 +286,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     {
         SeedQuests();
         // team 0 back on the point it fought on, with enemy 0; the others in reserve
-        Game.StartPlacedOperationMatch(Quest, 2, teams, (0, 6));
+        Game.OperationMode.StartPlacedOperationMatch(Quest, 2, teams, (0, 6));
         ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0 }, playerWon);
         StepUntil(() => Find<ConquerWarEnemyManager>() is { IsSetUp: true } && Find<ConquerWarPlayerManager>() is { IsSetUp: true }, "the sides placed");
         var (player, enemy) = (Find<ConquerWarPlayerManager>()!.GetConquerWarCharaBehaviour(0)!, Find<ConquerWarEnemyManager>()!.GetConquerWarCharaBehaviour(0)!);
@@ -312,7 +312,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         const int boss = MasterDataSet.SampleConquerWar.BossQuest;
         Game.Player.Quests[boss] = new Lumora.Server.SampleGame.QuestState();
         // one team standing with the colossus on its point; the first fight's explanation was seen before
-        Game.StartPlacedOperationMatch(boss, 1, 1, (0, 7));
+        Game.OperationMode.StartPlacedOperationMatch(boss, 1, 1, (0, 7));
         Tutorial.TutorialOpenMain.SaveFlag(Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, true);
         ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0, max_damage = 600000 }, playerWon: true, quest: boss);
         try { StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the boss win's logo", 40); }
@@ -346,7 +346,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     {
         SeedQuests();
         const string script = "<CharacterData>\nミオ,1,heroine\n<StoryChapterData=ep001>\nbg,0,1,C,0\nミオ,1,Hold the line.,L,0\n<END>\n";
-        Game.AddQuestStory(Quest, 0, script);
+        Game.OperationMode.AddQuestStory(Quest, 0, script);
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
         SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,

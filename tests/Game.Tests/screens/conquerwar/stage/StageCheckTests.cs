@@ -1,3 +1,4 @@
+using Lumora.Bench.Shared;
 using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Screens.ConquerWar;

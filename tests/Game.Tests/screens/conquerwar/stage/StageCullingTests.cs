@@ -1,3 +1,4 @@
+using Lumora.Bench.Shared;
 using System.Numerics;
 using System.Text.Json;
 using Lumora.Engine;

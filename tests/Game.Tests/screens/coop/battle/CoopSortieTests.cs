@@ -106,7 +106,7 @@ public class CoopSortieTests : CoopFieldTest
         EnterNear(6, 3, () =>
         {
             (Game.Player.CoopMp, Game.Player.CoopMpSince) = (2, Game.ServerTime);
-            (Game.CpFree, Game.CpBuy, Game.Items[SampleGame.CoopMpItem], Game.Items[SampleGame.CoopMp1000Item]) = (0, 0, 0, 0);
+            (Game.CpFree, Game.CpBuy, Game.Items[CoopMode.CoopMpItem], Game.Items[CoopMode.CoopMp1000Item]) = (0, 0, 0, 0);
         });
         var u = UserInfo.Inst;
         (u.Cp, u.PotMp, u.PotMp1000) = (0, 0, 0);
@@ -132,7 +132,7 @@ public class CoopSortieTests : CoopFieldTest
     {
         EnterNear(6, 3, () =>
         {
-            Game.CoopSituationTimeParam = 90;
+            Game.CoopMode.CoopSituationTimeParam = 90;
             FieldMapCaptainTaskContext.SetEnableAutoModeButton(1);
             FieldMapCaptainTaskContext.SetEnableAutoMode(auto);
         });
@@ -181,7 +181,7 @@ public class CoopSortieTests : CoopFieldTest
     {
         EnterNear(6, 3, () =>
         {
-            Game.CoopEmptyParty = true;
+            Game.CoopMode.CoopEmptyParty = true;
             FieldMapCaptainTaskContext.SetEnableAutoModeButton(1);
             FieldMapCaptainTaskContext.SetEnableAutoMode(true);
         });

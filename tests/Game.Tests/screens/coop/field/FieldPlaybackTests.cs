@@ -237,11 +237,11 @@ public class FieldPlaybackTests : CoopFieldTest
     {
         Enter(() =>
         {
-            Game.CoopInterval = 4;
+            Game.CoopMode.CoopInterval = 4;
             var ada = new PlayerState { Name = "Ada", CoopRoom = Room, CoopShip = CoopAnswers.Ship, CoopX = 5, CoopY = 2 };
             ada.CoopDeeds.Add(new Deed { Kind = Deed.AttackStart, EnemyType = 6, UniqId = 7000000101 });
             ada.CoopDeeds.Add(new Deed { Kind = Deed.Hit, EnemyType = 6, UniqId = 7000000101, Damage = 1234 });
-            Game.OtherPlayers[5001] = ada;
+            Game.SocialMode.OtherPlayers[5001] = ada;
         });
         SecondsUntil(() => Drawn("Attacking"), "the attack mark", 10f);
         Assert.True(Drawn("1234") || SecondsUntil(() => Drawn("1234"), "the damage", 3f) >= 0);

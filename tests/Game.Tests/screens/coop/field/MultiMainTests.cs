@@ -75,7 +75,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_field_shows_the_own_ship_on_its_cell_with_the_others_the_camera_on_it_and_the_field_music()
     {
-        Enter(() => Game.OtherPlayers[5001] = Member("Mira", 5, 2));
+        Enter(() => Game.SocialMode.OtherPlayers[5001] = Member("Mira", 5, 2));
         var registry = FieldMapCharaManager.Inst!;
         Assert.Equal((2, 2), registry.PlayerChara!.CurrentChipPosInt);
         Assert.Equal((5, 2), registry.AllyCaptainList[5001].CurrentChipPosInt);
@@ -118,13 +118,13 @@ public class MultiMainTests : SampleGameBootTest
     }
 
     [Theory]
-    [InlineData(SampleGame.ResCoopEventFinished)]
-    [InlineData(SampleGame.ResCoopFieldNotFound)]
+    [InlineData(CoopMode.ResCoopEventFinished)]
+    [InlineData(CoopMode.ResCoopFieldNotFound)]
     public void Without_a_first_answer_the_error_dialog_leads_home(int code)
     {
         EnterScene(() =>
         {
-            if (code == SampleGame.ResCoopEventFinished) Game.CoopClosed = code;
+            if (code == CoopMode.ResCoopEventFinished) Game.CoopMode.CoopClosed = code;
             else Game.Player.CoopRoom = 0;
         });
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
@@ -226,8 +226,8 @@ public class MultiMainTests : SampleGameBootTest
     {
         Enter(() =>
         {
-            Game.CoopInterval = interval;
-            Game.CoopNoInterval = interval is null;
+            Game.CoopMode.CoopInterval = interval;
+            Game.CoopMode.CoopNoInterval = interval is null;
         });
         Seconds(13f);
         Assert.Equal(1 + polls, Calls);
@@ -236,7 +236,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void No_poll_goes_out_while_a_command_holds_the_field_and_the_next_is_a_whole_interval_later()
     {
-        Enter(() => Game.CoopInterval = 3);
+        Enter(() => Game.CoopMode.CoopInterval = 3);
         Field.CurrentStatus = St.SORTIE_COMMAND;
         Seconds(7f);
         Assert.Equal(1, Calls);
@@ -268,14 +268,14 @@ public class MultiMainTests : SampleGameBootTest
     {
         Enter(() =>
         {
-            Game.CoopInterval = 3;
-            Game.OtherPlayers[5001] = Member("Mira", 5, 2);
-            Game.OtherPlayers[5002] = Member("Oren", 3, 5);
+            Game.CoopMode.CoopInterval = 3;
+            Game.SocialMode.OtherPlayers[5001] = Member("Mira", 5, 2);
+            Game.SocialMode.OtherPlayers[5002] = Member("Oren", 3, 5);
         });
         var registry = FieldMapCharaManager.Inst!;
-        Game.OtherPlayers[5001].CoopX = 9;
-        Game.OtherPlayers[5002].CoopRoom = 0;
-        Game.OtherPlayers[5003] = Member("Tove", 7, 7);
+        Game.SocialMode.OtherPlayers[5001].CoopX = 9;
+        Game.SocialMode.OtherPlayers[5002].CoopRoom = 0;
+        Game.SocialMode.OtherPlayers[5003] = Member("Tove", 7, 7);
         while (Calls < 2) Seconds(Frame);
         Frames(1);
         var mira = registry.AllyCaptainList[5001];
@@ -293,8 +293,8 @@ public class MultiMainTests : SampleGameBootTest
     {
         Enter(() =>
         {
-            Game.CoopInterval = 3;
-            Game.CoopFieldFails = true;
+            Game.CoopMode.CoopInterval = 3;
+            Game.CoopMode.CoopFieldFails = true;
         });
         Seconds(3f);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
@@ -319,7 +319,7 @@ public class MultiMainTests : SampleGameBootTest
     [InlineData(St.UPDATE_MAP, false, St.UPDATE_MAP)]
     public void The_menu_button_opens_the_menu_only_on_a_free_field(St status, bool opens, St after)
     {
-        Enter(() => Game.CoopInterval = 600);
+        Enter(() => Game.CoopMode.CoopInterval = 600);
         var view = MultiController.Inst!.View!;
         Field.CurrentStatus = status;
         Taps.Tap(view.menuBtn);
@@ -337,7 +337,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_menus_home_button_leads_home_and_the_points_and_mp_are_shown()
     {
-        Enter(() => Game.CoopInterval = 600);
+        Enter(() => Game.CoopMode.CoopInterval = 600);
         var view = MultiController.Inst!.View!;
         var model = MultiController.Inst.Datamodel!;
         Assert.Equal(model.UserPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), Read(view.userPoint));
@@ -357,7 +357,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_points_count_to_each_polls_value_up_and_down_and_a_rise_of_one_holds_for_five_seconds()
     {
-        Enter(() => (Game.CoopInterval, Game.Player.CoopPoints) = (10, 10));
+        Enter(() => (Game.CoopMode.CoopInterval, Game.Player.CoopPoints) = (10, 10));
         var label = MultiController.Inst!.View!.userPoint!;
         Assert.Equal("10", Read(label));
         Game.Player.CoopPoints = 11;
@@ -381,7 +381,7 @@ public class MultiMainTests : SampleGameBootTest
     public void The_mp_gauge_shows_the_mp_its_bar_and_the_time_to_full_an_mp_over_the_maximum_in_yellow(int mp, int? max, string text, bool full, float bar)
     {
         // a start far ahead: no MP comes back while the test runs
-        Enter(() => (Game.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince, Game.CoopAnsweredMpMax) = (600, mp, long.MaxValue / 4, max));
+        Enter(() => (Game.CoopMode.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince, Game.CoopMode.CoopAnsweredMpMax) = (600, mp, long.MaxValue / 4, max));
         var view = MultiController.Inst!.View!;
         Seconds(1f);
         Assert.Equal(text, view.MovePoint);
@@ -395,7 +395,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_help_button_holds_the_field_while_its_window_is_open()
     {
-        Enter(() => Game.CoopInterval = 600);
+        Enter(() => Game.CoopMode.CoopInterval = 600);
         Lumora.Data.DataContext.help_base = [new Lumora.Api.SSvHelpBaseData { id = 14, disp_type = MultiController.HelpType, message = "HELP_MESSAGE_59" }];
         Taps.Tap(MultiController.Inst!.View!.HelpBtn);
         Frames(20);
@@ -412,7 +412,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_back_key_leaves_for_home_and_the_field_sends_nothing_more_and_leaves_nothing_behind()
     {
-        Enter(() => Game.CoopInterval = 3);
+        Enter(() => Game.CoopMode.CoopInterval = 3);
         Field.CurrentStatus = St.SORTIE_COMMAND;
         Taps.Back();
         Frames(5);
@@ -433,8 +433,8 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_event_ending_during_a_poll_goes_home_after_the_dialog_and_ends_the_poll()
     {
-        Enter(() => Game.CoopInterval = 3);
-        Game.CoopClosed = SampleGame.ResCoopEventFinished;
+        Enter(() => Game.CoopMode.CoopInterval = 3);
+        Game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
         Seconds(3f);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);

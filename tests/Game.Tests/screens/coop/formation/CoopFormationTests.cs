@@ -31,7 +31,7 @@ public class CoopFormationTests : CoopFieldTest
         StepUntil(() => MultiSortieCommand.Inst is not null, "the sortie command");
         Frames(40);
         TapText("Sortie");
-        if (MultiDefaultDialogWin.Inst is not null || Game.CoopSituationTimeParam is not null)
+        if (MultiDefaultDialogWin.Inst is not null || Game.CoopMode.CoopSituationTimeParam is not null)
         {
             StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the time warning");
             TapText("OK");
@@ -78,7 +78,7 @@ public class CoopFormationTests : CoopFieldTest
     [InlineData(95, true)]
     public void The_formation_shows_the_last_enemy_wave_the_battle_time_the_mp_cost_and_the_live_mp(int? used, bool red)
     {
-        Sortie(() => Game.CoopSituationTimeParam = used);
+        Sortie(() => Game.CoopMode.CoopSituationTimeParam = used);
         Assert.True(Drawn("Co-op team") && Drawn("Battle time") && Drawn("MP cost") && Drawn("Assault ship"));
         Assert.Equal("5", Lumora.Tests.Drawn.Text(View.usedMovePointLabel));
         Assert.True(Drawn("Waves:") && Drawn("2"));
@@ -168,7 +168,7 @@ public class CoopFormationTests : CoopFieldTest
     [InlineData(21017, "my_page")]
     public void A_refused_start_shows_its_error_then_leads_by_its_code(int code, string scene)
     {
-        Sortie(() => Game.CoopPlayRefusal = code);
+        Sortie(() => Game.CoopMode.CoopPlayRefusal = code);
         TapName("btn_battle_seiha");
         StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
         Frames(5);
@@ -178,7 +178,7 @@ public class CoopFormationTests : CoopFieldTest
         StepUntil(() => Scene?.name == scene && !SceneManager.IsChanging, scene);
         if (scene != "multi_formation") return;
         // the player stays and may try again
-        Game.CoopPlayRefusal = null;
+        Game.CoopMode.CoopPlayRefusal = null;
         TapName("btn_battle_seiha");
         StepUntil(() => Scene?.name == "battle_download", "the battle", seconds: 20);
         Assert.Equal(2, Calls(PlayCall));
@@ -187,7 +187,7 @@ public class CoopFormationTests : CoopFieldTest
     [Fact]
     public void A_start_answered_without_a_party_shows_the_error_and_the_player_stays()
     {
-        Sortie(() => Game.CoopEmptyParty = true);
+        Sortie(() => Game.CoopMode.CoopEmptyParty = true);
         TapName("btn_battle_seiha");
         StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
         Assert.True(Drawn("The battle could not be started."));
@@ -333,7 +333,7 @@ public class CoopFormationTests : CoopFieldTest
     [Fact]
     public void A_sortie_runs_the_battle_on_the_versus_engine_and_its_result_brings_the_player_back_to_the_field_on_the_cell_it_left_from()
     {
-        Sortie(() => Game.CoopSituationTimeParam = 95);
+        Sortie(() => Game.CoopMode.CoopSituationTimeParam = 95);
         TapName("btn_battle_seiha");
         StepUntil(() => Lumora.Battle.PVPBattleManager.Inst is { CurrentSequence: Lumora.Battle.PVPBattleManager.BattleSequence.BATTLE }, "the fight", seconds: 60);
         // the player attacks turn after turn: the few seconds left run out

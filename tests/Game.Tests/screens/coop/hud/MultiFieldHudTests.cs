@@ -44,7 +44,7 @@ public class MultiFieldHudTests : SampleGameBootTest
         Localization.Language = "English";
         Game.Language = Lumora.Server.SampleGame.English;
         (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, 40000001, 2, 2);
-        Game.CoopInterval = 600;
+        Game.CoopMode.CoopInterval = 600;
         Lumora.Data.DataContext.multi_boss =
         [
             new SSvMultiBossAppearBaseData { id = 1, type = 1, range = 3 }, new SSvMultiBossAppearBaseData { id = 2, type = 0, range = 2 },
@@ -296,9 +296,9 @@ public class MultiFieldHudTests : SampleGameBootTest
         {
             Game.Player.CoopEscapes = leaves;
             if (!guild) return;
-            Game.Player.GuildId = Lumora.Server.SampleGame.OwnGuildId;
-            Game.Guilds[Lumora.Server.SampleGame.OwnGuildId].Name = "[ff0000]x[-]";
-            Game.Player.CoopRoom = 900000 + Lumora.Server.SampleGame.OwnGuildId;
+            Game.Player.GuildId = Lumora.Server.SocialMode.OwnGuildId;
+            Game.SocialMode.Guilds[Lumora.Server.SocialMode.OwnGuildId].Name = "[ff0000]x[-]";
+            Game.Player.CoopRoom = 900000 + Lumora.Server.SocialMode.OwnGuildId;
         });
         OpenFromMenu(v => v.RoomInfoBtn);
         StepUntil(() => RoomWindow() is not null, "the room window");
@@ -370,7 +370,7 @@ public class MultiFieldHudTests : SampleGameBootTest
         var members = answer == "members"
             ? new JsonArray(Member(Lumora.Data.PlayerContext.userID, "Me", 1, 0), Member(9001, "[b]Gil[/b]", 1, 1), Member(9002, "Fay", 0, 1), Member(9003, "Guy", 0, 0))
             : new JsonArray();
-        Server!.Enqueue(call, answer == "refused" ? ScriptedAnswer.Head(res: SampleGame.ResCoopRoomNotFound, msg: "in no room")
+        Server!.Enqueue(call, answer == "refused" ? ScriptedAnswer.Head(res: CoopMode.ResCoopRoomNotFound, msg: "in no room")
             : ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["m_num"] = 20, ["list"] = members }));
         OpenFromMenu(v => v.CharaListBtn);
         // the call may reach the server a few frames after the tap on a busy machine

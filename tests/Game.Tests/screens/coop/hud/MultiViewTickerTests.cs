@@ -39,7 +39,7 @@ public class MultiViewTickerTests : CoopFieldTest
     [MemberData(nameof(Orders))]
     public void The_ticker_alternates_between_the_last_two_answers(string _, string[][] answers, int[] intervals, string[] expected)
     {
-        Enter(() => Game.CoopTickerAnswers = answers.Select((l, i) => (l, intervals[i])).ToList());
+        Enter(() => Game.CoopMode.CoopTickerAnswers = answers.Select((l, i) => (l, intervals[i])).ToList());
         var seen = Watch(30f + 5.4f * expected.Length + 1f);
         Assert.Equal(expected, seen.Take(expected.Length));
     }
@@ -47,7 +47,7 @@ public class MultiViewTickerTests : CoopFieldTest
     [Fact]
     public void The_first_ask_leaves_thirty_seconds_after_the_field_opens_and_an_empty_list_shows_nothing()
     {
-        Enter(() => Game.CoopTickerAnswers = [([], 600)]);
+        Enter(() => Game.CoopMode.CoopTickerAnswers = [([], 600)]);
         Frames((int)(28f / Frame));
         Assert.Equal(0, Calls("game/MultiTicker.do"));
         Frames((int)(3f / Frame));
@@ -60,7 +60,7 @@ public class MultiViewTickerTests : CoopFieldTest
     [Fact]
     public void An_interval_of_zero_keeps_the_period_before()
     {
-        Enter(() => Game.CoopTickerAnswers = [([A], 0)]);
+        Enter(() => Game.CoopMode.CoopTickerAnswers = [([A], 0)]);
         Frames((int)(31f / Frame));
         Assert.Equal(1, Calls("game/MultiTicker.do"));
         Frames((int)(31f / Frame));
@@ -74,8 +74,8 @@ public class MultiViewTickerTests : CoopFieldTest
     {
         Enter(() =>
         {
-            Game.CoopTickerAnswers = [([A, B], 600)];
-            Game.CoopInterval = 2;
+            Game.CoopMode.CoopTickerAnswers = [([A, B], 600)];
+            Game.CoopMode.CoopInterval = 2;
         });
         StepUntil(() => Drawn(A), "the first line");
         // the server's clock jumps on: the next field answer puts the line past its 20 s
@@ -93,7 +93,7 @@ public class MultiViewTickerTests : CoopFieldTest
     [Fact]
     public void A_hud_without_ticker_lines_never_asks()
     {
-        Enter(() => Game.CoopTickerAnswers = [([A], 30)]);
+        Enter(() => Game.CoopMode.CoopTickerAnswers = [([A], 30)]);
         var bare = new SceneObject("bare").AddComponent<MultiViewTickerController>();
         bare.Setup([]);
         Ticker.Setup(null);

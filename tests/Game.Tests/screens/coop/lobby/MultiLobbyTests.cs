@@ -161,7 +161,7 @@ public class MultiLobbyTests : SampleGameBootTest
     [InlineData(false)]
     public void The_guild_button_is_masked_without_a_guild_and_home_shows_once_both_explanations_have_ended(bool inGuild)
     {
-        Enter(() => Game.Player.GuildId = inGuild ? SampleGame.OwnGuildId : 0);
+        Enter(() => Game.Player.GuildId = inGuild ? SocialMode.OwnGuildId : 0);
         Assert.Equal(!inGuild, Controller.top_view!.guildMask!.ActiveSelf);
         Assert.False(TutorialMenuBase.IsShowing);
         Assert.True(View.mypageBtn!.SceneObject.ActiveInHierarchy);
@@ -303,7 +303,7 @@ public class MultiLobbyTests : SampleGameBootTest
     [InlineData(20, S.INPUTTROOM)]
     public void A_typed_room_with_nineteen_members_goes_on_and_one_with_twenty_says_it_is_full(int members, S after)
     {
-        Enter(() => Game.CoopRoomFilled[100003] = 19);
+        Enter(() => Game.CoopMode.CoopRoomFilled[100003] = 19);
         TypeRoom("100003");
         Until(S.INPUTTROOM);
         Frames(10);
@@ -396,7 +396,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(Controller.top_view!.selectClickEvent);
         Until(S.SELECTROOM);
         Frames(10);
-        Game.FillCoopRoom(100003);
+        Game.CoopMode.FillCoopRoom(100003);
         var lists = Calls("game/MultiSenikiEntry.do");
         Taps.Tap(Room(100003).clickEvent);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
@@ -413,7 +413,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(Ships()[0]);
         Until(S.SELECTROOM_TO_SHIP_ENTRY);
         Frames(10);
-        Game.FillCoopRoom(100004);
+        Game.CoopMode.FillCoopRoom(100004);
         Taps.Tap(Controller.entry_view!.okEventListener);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
         Until(S.SELECTROOM);
@@ -426,7 +426,7 @@ public class MultiLobbyTests : SampleGameBootTest
     public void With_every_room_full_the_servers_choice_says_so_and_the_top_panel_stays()
     {
         Enter();
-        foreach (var room in new long[] { 100001, 100002, 100003, 100004, 100005, 100006 }) Game.FillCoopRoom(room);
+        foreach (var room in new long[] { 100001, 100002, 100003, 100004, 100005, 100006 }) Game.CoopMode.FillCoopRoom(room);
         Taps.Tap(Controller.top_view!.autoClickEvent);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
         Assert.Equal(Game.RefusalText("every room is full"), Read(ShownMessage().messageLabel));
@@ -459,7 +459,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(Controller.top_view!.selectClickEvent);
         Until(S.SELECTROOM);
         Frames(10);
-        Game.CoopClosed = SampleGame.ResCoopEventFinished;
+        Game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
         Taps.Tap(Room(100002).clickEvent);
         TapErrorDialog();
         StepUntil(() => SceneManager.IsCurrentScene("my_page"), "home");
@@ -472,7 +472,7 @@ public class MultiLobbyTests : SampleGameBootTest
     {
         EnterScene(() =>
         {
-            if (failing == "top") Game.CoopClosed = SampleGame.ResCoopEventFinished;
+            if (failing == "top") Game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
             else
             {
                 UserInfo.Inst.CardList = null;

@@ -58,7 +58,7 @@ public class CaptainSearchTests : CoopFieldTest
     [InlineData(2, 2, 2, 4, false, true, 0)]
     [InlineData(4, 2, 6, 3, true, true, 0)]
     [InlineData(2, 2, 3, 3, false, false, 0)]
-    [InlineData(2, 2, 3, 3, false, false, SampleGame.ResCoopMpShort)]
+    [InlineData(2, 2, 3, 3, false, false, CoopMode.ResCoopMpShort)]
     public void A_search_commits_the_move_shows_what_it_found_and_refreshes_the_field_or_a_refusal_undoes_the_move(int fromX, int fromY, int x, int y,
         bool enemy, bool treasure, int refusal)
     {
@@ -122,11 +122,11 @@ public class CaptainSearchTests : CoopFieldTest
         Assert.Equal(100L, MultiPlayerPointRewardDialog.Inst!.ShownPoint);
         Assert.Equal("×1000", Lumora.Tests.Drawn.Text(MultiPlayerPointRewardDialog.Inst.itemResultView!.itemNum));
         // the box holds what the pop-up said, beside the box's own find, which the search result handed
-        var given = Game.Player.Presents.Skip(presents).Where(p => p.Text == SampleGame.CoopPointRewardText).ToList();
+        var given = Game.Player.Presents.Skip(presents).Where(p => p.Text == CoopMode.CoopPointRewardText).ToList();
         Assert.Equal((8, 0, 1000), Assert.Single(given) is var g ? (g.Type, g.Pid, g.Num) : default);
         TapText("OK");
         StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
-        Assert.Single(Game.Player.Presents.Skip(presents), p => p.Text == SampleGame.CoopPointRewardText);
+        Assert.Single(Game.Player.Presents.Skip(presents), p => p.Text == CoopMode.CoopPointRewardText);
     }
 
     // the own ship stands on the sample game's first enemy, at (8, 3): a tap there asks which captain
@@ -172,11 +172,11 @@ public class CaptainSearchTests : CoopFieldTest
     {
         Enter(() =>
         {
-            var other = Game.OtherPlayer;
+            var other = Game.SocialMode.OtherPlayer;
             (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (Room, CoopAnswers.Ship, 5, 2);
         });
         const string call = "game/MultiMember.do";
-        if (refused) Server!.Enqueue(call, ScriptedAnswer.Head(res: SampleGame.ResCoopRoomNotFound, msg: "in no room"));
+        if (refused) Server!.Enqueue(call, ScriptedAnswer.Head(res: CoopMode.ResCoopRoomNotFound, msg: "in no room"));
         var ally = FieldMapCharaManager.Inst!.GetOnFieldCharaList(5, 2).Single();
         TapCell(5, 2);
         Assert.Equal(St.SORTIE_COMMAND, Field.CurrentStatus);
@@ -193,8 +193,8 @@ public class CaptainSearchTests : CoopFieldTest
         StepUntil(() => MultiUserCaptainInfo.Inst is { winBase.IsOpening: false }, "the captain information");
         Frames(40);
         var info = MultiUserCaptainInfo.Inst!;
-        Assert.Equal(SampleGame.OtherName, info.FriendData!.name);
-        Assert.True(Drawn(SampleGame.OtherName));
+        Assert.Equal(SocialMode.OtherName, info.FriendData!.name);
+        Assert.True(Drawn(SocialMode.OtherName));
         // their friend row and their party's first unit with its level
         Assert.Contains(All<Lumora.Screens.Social.FriendContainerView>(), r => r.Friend == info.FriendData && r.SceneObject.ActiveInHierarchy);
         Assert.Contains(info.GetComponentsInChildren<UILabel>(false), l => l.SceneObject.ActiveInHierarchy && l.Name == "txt_lv_0" && Lumora.Tests.Drawn.Text(l).StartsWith("Lv", StringComparison.Ordinal));
@@ -213,14 +213,14 @@ public class CaptainSearchTests : CoopFieldTest
     public void A_ship_a_poll_brings_carries_its_name_label_as_the_first_ones_do()
     {
         Enter(() => MultiOptionContex.EnabelCaptainLabel = true);
-        Assert.False(Drawn(SampleGame.OtherName));
+        Assert.False(Drawn(SocialMode.OtherName));
         // the other player enters the room meanwhile: the next poll brings their ship
-        var other = Game.OtherPlayer;
+        var other = Game.SocialMode.OtherPlayer;
         (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (Room, CoopAnswers.Ship, 4, 2);
         Field.UpdateMap();
         StepUntil(() => FieldMapCharaManager.Inst!.GetOnFieldCharaList(4, 2).Count == 1 && Field.CurrentStatus == St.NONE, "the ship by the poll");
         Frames(20);
-        Assert.True(Drawn(SampleGame.OtherName));
+        Assert.True(Drawn(SocialMode.OtherName));
     }
 
     private static JsonObject Prize(int type, int num, int box = 0) => new()
@@ -300,7 +300,7 @@ public class CaptainSearchTests : CoopFieldTest
         Enter(() =>
         {
             (Game.Player.CoopMp, Game.Player.CoopMpSince) = (1, Game.ServerTime);
-            (Game.CpFree, Game.CpBuy, Game.Items[SampleGame.CoopMpItem], Game.Items[SampleGame.CoopMp1000Item]) = (0, 0, 1, 0);
+            (Game.CpFree, Game.CpBuy, Game.Items[CoopMode.CoopMpItem], Game.Items[CoopMode.CoopMp1000Item]) = (0, 0, 1, 0);
         });
         var u = UserInfo.Inst;
         (u.Cp, u.PotMp, u.PotMp1000) = (0, 1, 0);
@@ -328,7 +328,7 @@ public class CaptainSearchTests : CoopFieldTest
         Enter(() =>
         {
             (Game.Player.CoopMp, Game.Player.CoopMpSince) = (1, Game.ServerTime);
-            (Game.CpFree, Game.CpBuy, Game.Items[SampleGame.CoopMpItem], Game.Items[SampleGame.CoopMp1000Item]) = (0, 0, items, 0);
+            (Game.CpFree, Game.CpBuy, Game.Items[CoopMode.CoopMpItem], Game.Items[CoopMode.CoopMp1000Item]) = (0, 0, items, 0);
         });
         var u = UserInfo.Inst;
         (u.Cp, u.PotMp, u.PotMp1000) = (0, items, 0);
@@ -343,7 +343,7 @@ public class CaptainSearchTests : CoopFieldTest
         if (road == "declined") DialogTaps.Left(TopDialog());
         else
         {
-            if (road == "refused") Game.Items[SampleGame.CoopMpItem] = 0;
+            if (road == "refused") Game.Items[CoopMode.CoopMpItem] = 0;
             StepUntil(() => MissionSelectionUseRecovery.Current is { winBase.IsOpening: false }, "the recovery choice");
             Frames(3);
             Taps.Tap(MissionSelectionUseRecovery.Current!.item.useEvent);
@@ -381,7 +381,7 @@ public class CaptainSearchTests : CoopFieldTest
     public void The_reward_list_stamps_the_thresholds_reached_and_a_failed_call_frees_the_field(long total, string stamped, int focus)
     {
         Enter(() => Game.Player.CoopPoints = Math.Max(0, total));
-        if (total < 0) Server!.Enqueue("game/MultiPointRewardInfo.do", ScriptedAnswer.Head(res: SampleGame.ResCoopFieldNotFound, msg: "no field"));
+        if (total < 0) Server!.Enqueue("game/MultiPointRewardInfo.do", ScriptedAnswer.Head(res: CoopMode.ResCoopFieldNotFound, msg: "no field"));
         Taps.Tap(MultiController.Inst!.View!.menuBtn);
         Frames(15);
         Taps.Tap(MultiController.Inst.View.RewardCheckBtn);

@@ -25,7 +25,7 @@ public class MultiMpRecoverTests : SampleGameBootTest
         BootOnline();
         EnterUnitMenu();
         CoopAnswers.Masters();
-        (Game.CpFree, Game.CpBuy, Game.Items[SampleGame.CoopMpItem], Game.Items[SampleGame.CoopMp1000Item]) = (cp, 0, items, items1000);
+        (Game.CpFree, Game.CpBuy, Game.Items[CoopMode.CoopMpItem], Game.Items[CoopMode.CoopMp1000Item]) = (cp, 0, items, items1000);
         (Game.Player.CoopMp, Game.Player.CoopMpSince) = (2, Game.ServerTime);
         var u = UserInfo.Inst;
         (u.Cp, u.PotMp, u.PotMp1000) = (cp, items, items1000);
@@ -65,11 +65,11 @@ public class MultiMpRecoverTests : SampleGameBootTest
         Start(need: 40, cp: 0, items: 2, items1000: 0);
         UseItemRow();
         ConfirmSuccess();
-        Assert.Equal((32, 1, 1), (_model.mp, UserInfo.Inst.PotMp, Game.Items[SampleGame.CoopMpItem]));
+        Assert.Equal((32, 1, 1), (_model.mp, UserInfo.Inst.PotMp, Game.Items[CoopMode.CoopMpItem]));
         Assert.Equal(0, _ended);
         UseItemRow();
         ConfirmSuccess();
-        Assert.Equal((62, 0, 0, 1), (_model.CurrentMp, UserInfo.Inst.PotMp, Game.Items[SampleGame.CoopMpItem], _ended));
+        Assert.Equal((62, 0, 0, 1), (_model.CurrentMp, UserInfo.Inst.PotMp, Game.Items[CoopMode.CoopMpItem], _ended));
         Assert.Equal(2, Server!.RequestsTo(Path).Count);
     }
 
@@ -123,7 +123,7 @@ public class MultiMpRecoverTests : SampleGameBootTest
         // direct: a second press on the closing dialog, as a double tap lands
         confirm.OnRight(null);
         ConfirmSuccess();
-        Assert.Equal((1, 1, 1), (flow.RequestCount, Server!.RequestsTo(Path).Count, Game.Items[SampleGame.CoopMpItem]));
+        Assert.Equal((1, 1, 1), (flow.RequestCount, Server!.RequestsTo(Path).Count, Game.Items[CoopMode.CoopMpItem]));
         Assert.Equal((1, 1), (UserInfo.Inst.PotMp, _ended));
     }
 
@@ -147,7 +147,7 @@ public class MultiMpRecoverTests : SampleGameBootTest
     {
         Start(need: 10, cp: 0, items: 1, items1000: 0);
         // the server knows better: nothing to spend
-        Game.Items[SampleGame.CoopMpItem] = 0;
+        Game.Items[CoopMode.CoopMpItem] = 0;
         UseItemRow();
         StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
         Frames(10);
@@ -172,8 +172,8 @@ public class MultiMpRecoverTests : SampleGameBootTest
         }
         Assert.Equal(bodies[0], bodies[1]);
         Assert.Contains("\"cnt\":1", bodies[0]);
-        Assert.Equal(1, Game.Items[SampleGame.CoopMpItem]);
+        Assert.Equal(1, Game.Items[CoopMode.CoopMpItem]);
         using var third = await client.SendAsync(LoopbackClient.Post(Server!.GameUrl + Path, ("type", "1"), ("id", "200"), ("_tm_", "1767225601")));
-        Assert.Equal(0, Game.Items[SampleGame.CoopMpItem]);
+        Assert.Equal(0, Game.Items[CoopMode.CoopMpItem]);
     }
 }

@@ -407,7 +407,7 @@ public class DefeatBattleTests : DefeatServerTest
     [Fact]
     public void A_refused_reward_table_ends_on_a_screen_that_takes_input_and_leaves_nothing_waiting()
     {
-        Game.GekitaiRefusals["game/GekitaiBattleResultRewardInfo.do"] = 20001;
+        Game.EventMode.GekitaiRefusals["game/GekitaiBattleResultRewardInfo.do"] = 20001;
         var hub = Enter();
         hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
         StepUntil(() => ShownDialog() is not null, "the refusal's dialog");

@@ -34,7 +34,7 @@ public class DefeatDetailTests : DefeatServerTest
 
     private void Enter(int enemy, int tries, long damage = 0, long points = 0, int best = 0)
     {
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         Game.Player.Gekitai[enemy] = new PlayerState.GekitaiStanding { Tries = tries, Damage = damage, Points = points, BestPoints = best };
     }
 
@@ -164,7 +164,7 @@ public class DefeatDetailTests : DefeatServerTest
         var main = DefeatRankingMain.Instance!;
         Assert.Equal(90003, ToolLog.action_list[0]);
         var first = Server.RequestsTo("game/GekitaiPointRankingList.do").Single();
-        Assert.Equal((Game.GekitaiTerm.EventId.ToString(System.Globalization.CultureInfo.InvariantCulture), "31", "0", "0"),
+        Assert.Equal((Game.EventMode.GekitaiTerm.EventId.ToString(System.Globalization.CultureInfo.InvariantCulture), "31", "0", "0"),
             (first.FormValue("gekitai_id"), first.FormValue("detail_id"), first.FormValue("start"), first.FormValue("end")));
         Assert.False(main.view!.tabRewardList!.SceneObject.ActiveSelf);
         Assert.Equal(1, main.data!.MyRankGekitai);
@@ -192,7 +192,7 @@ public class DefeatDetailTests : DefeatServerTest
             var other = Game.NewPlayer();
             other.Name = "Pilot " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             other.Gekitai[Enemy] = new PlayerState.GekitaiStanding { Tries = 1, Points = 1000L * i };
-            Game.OtherPlayers[60000 + i] = other;
+            Game.SocialMode.OtherPlayers[60000 + i] = other;
         }
         Enter(Enemy, 1, points: 50);
         Taps.Tap(OpenDetail().btnRanking);
@@ -234,7 +234,7 @@ public class DefeatDetailTests : DefeatServerTest
     public void A_refused_ranking_ends_where_its_code_leads(int code, string scene)
     {
         var d = OpenDetail();
-        Game.GekitaiRefusals["game/GekitaiPointRankingList.do"] = code;
+        Game.EventMode.GekitaiRefusals["game/GekitaiPointRankingList.do"] = code;
         Taps.Tap(d.btnRanking);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();

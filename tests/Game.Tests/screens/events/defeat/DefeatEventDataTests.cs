@@ -27,8 +27,8 @@ public class DefeatEventDataTests : DefeatServerTest
     {
         var hub = Enter();
         Assert.Equal(["game/GekitaiEvent.do", "game/UserGekitaiCardList.do", "game/GekitaiSkillBonus.do"], DefeatCalls());
-        Assert.Equal(Game.GekitaiTerm.EventId, hub.Event!.gekitai_id);
-        Assert.Equal((Game.GekitaiTerm.Start, Game.GekitaiTerm.End), (hub.Event.term_st, hub.Event.term_en));
+        Assert.Equal(Game.EventMode.GekitaiTerm.EventId, hub.Event!.gekitai_id);
+        Assert.Equal((Game.EventMode.GekitaiTerm.Start, Game.EventMode.GekitaiTerm.End), (hub.Event.term_st, hub.Event.term_en));
         // the sample player has not fought yet: no enemy is entered
         Assert.Null(hub.Entry);
         Assert.NotEmpty(hub.GekitaiCardList!);
@@ -113,7 +113,7 @@ public class DefeatEventDataTests : DefeatServerTest
             Enter();
             Hub.SetDetail(DetailOf(Enemy));
         }
-        Game.GekitaiRefusals[path] = code;
+        Game.EventMode.GekitaiRefusals[path] = code;
         var errors = 0;
         switch (path)
         {
@@ -143,7 +143,7 @@ public class DefeatEventDataTests : DefeatServerTest
     [Fact]
     public void The_mission_window_opens_one_at_a_time_with_the_points_of_every_enemy_and_asks_its_list_once()
     {
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         Game.Player.Gekitai[31] = new PlayerState.GekitaiStanding { Points = 1200, Tries = 2 };
         Game.Player.Gekitai[32] = new PlayerState.GekitaiStanding { Points = 34 };
         var hub = Enter();
@@ -185,7 +185,7 @@ public class DefeatEventDataTests : DefeatServerTest
     [Fact]
     public void Empty_card_and_bonus_lists_still_arrive_as_answers()
     {
-        Game.GekitaiEmptyLists = true;
+        Game.EventMode.GekitaiEmptyLists = true;
         var hub = Enter();
         Assert.Equal((0, 0), (hub.GekitaiCardList!.Count, hub.Ability!.Count));
     }
@@ -195,7 +195,7 @@ public class DefeatEventDataTests : DefeatServerTest
     {
         Game.Player.Gekitai[31] = new PlayerState.GekitaiStanding { Points = 3_000_000_000 };
         Game.Player.Gekitai[32] = new PlayerState.GekitaiStanding { Points = 2_000_000_000 };
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         var hub = Enter();
         Assert.Equal(5_000_000_000, hub.TotalPoints());
     }
@@ -208,7 +208,7 @@ public class DefeatEventDataTests : DefeatServerTest
         var card = UserInfo.Inst.CardList!.First(c => c.type == 0);
         Assert.Equal(-1, hub.GetSupplyingTime(card.uniq_id));
         // the card fought 597 s ago against an enemy with a 600 s rest
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         Game.Player.Gekitai[Enemy] = new PlayerState.GekitaiStanding { LastBattle = { [card.uniq_id] = Game.ServerTime - 597 } };
         TimeManager.ServerTime = Game.ServerTime;
         hub.RequestPartySelect(null, null);
@@ -245,7 +245,7 @@ public class DefeatEventDataTests : DefeatServerTest
         Assert.False(SystemFunction.HasKey(DefeatEventData.getSaveKey(19)));
         Assert.Equal("defeat_team_formation_key_00", DefeatEventData.getSaveKey(0));
         // the next term's event starts without the team
-        Game.ServerTime = Game.GekitaiTerm.End;
+        Game.ServerTime = Game.EventMode.GekitaiTerm.End;
         DefeatEventData.Open();
         StepUntilIdle();
         Assert.Empty(hub.CardList);
@@ -263,7 +263,7 @@ public class DefeatEventDataTests : DefeatServerTest
         GoHome();
         Assert.Null(DefeatEventData.Instance);
         Assert.False(Lumora.Screens.Home.MyPageMain.Instance!.View.gekitaiNotificationInfo.obj!.ActiveSelf);
-        Assert.Equal(Game.GekitaiTerm.EventId, SystemFunction.LoadInt(DefeatEventData.open_key, 0));
+        Assert.Equal(Game.EventMode.GekitaiTerm.EventId, SystemFunction.LoadInt(DefeatEventData.open_key, 0));
     }
 
     [Theory]

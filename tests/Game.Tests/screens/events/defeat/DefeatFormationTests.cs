@@ -31,13 +31,13 @@ public class DefeatFormationTests : DefeatServerTest
     {
         var i = 0;
         foreach (var uid in uids) SystemFunction.SaveString(DefeatEventData.getSaveKey(i++), uid.ToString(CultureInfo.InvariantCulture));
-        SystemFunction.SaveInt(DefeatEventData.SaveEventKey, Game.GekitaiTerm.EventId);
+        SystemFunction.SaveInt(DefeatEventData.SaveEventKey, Game.EventMode.GekitaiTerm.EventId);
     }
 
     // the force already entered, so ready asks nothing
     private DefeatTeamFormationMain Formation(int enemy = Crimson, Action? onMenu = null)
     {
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         if (!Game.Player.Gekitai.ContainsKey(enemy)) Game.Player.Gekitai[enemy] = new PlayerState.GekitaiStanding { Tries = 1, Damage = 1 };
         var hub = EnterDefeat();
         onMenu?.Invoke();
@@ -83,7 +83,7 @@ public class DefeatFormationTests : DefeatServerTest
         var cards = UnitCards().Take(3).ToList();
         SaveTeam(cards.Select(c => c.uniq_id));
         // the first card fought 590 s ago against a force with a 600 s rest
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         Game.Player.Gekitai[Crimson] = new PlayerState.GekitaiStanding { Tries = 1, Damage = 1, LastBattle = { [cards[0].uniq_id] = Game.ServerTime - 590 } };
         TimeManager.ServerTime = Game.ServerTime;
         var f = Formation();
@@ -113,7 +113,7 @@ public class DefeatFormationTests : DefeatServerTest
     [InlineData(true)]
     public void Recommend_fills_the_slots_from_the_answer_or_says_there_is_nothing(bool allResting)
     {
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         var standing = new PlayerState.GekitaiStanding { Tries = 1, Damage = 1 };
         if (allResting)
             foreach (var c in UnitCards()) standing.LastBattle[c.uniq_id] = Game.ServerTime;
@@ -147,7 +147,7 @@ public class DefeatFormationTests : DefeatServerTest
     public void A_refused_battle_ends_on_a_screen_that_takes_input(int team, int code, string scene)
     {
         SaveTeam(UnitCards().Where(c => c.lv >= 10).Take(team).Select(c => c.uniq_id));
-        if (code != 0) Game.GekitaiRefusals["game/GekitaiPlay.do"] = code;
+        if (code != 0) Game.EventMode.GekitaiRefusals["game/GekitaiPlay.do"] = code;
         var f = Formation();
         Assert.Equal(team, f.CardList.Count);
         Taps.Tap(f.view!.decisionBtn);

@@ -19,7 +19,7 @@ public class DefeatMenuTests : DefeatServerTest
     [Fact]
     public void Home_leads_to_the_enemies_each_opening_its_detail_and_the_back_button_leads_home()
     {
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         Game.Player.Gekitai[32] = new PlayerState.GekitaiStanding { Tries = 1, Damage = long.MaxValue / 2 };
         EnterDefeat();
         var view = DefeatMenuMain.Instance!.view!;
@@ -58,7 +58,7 @@ public class DefeatMenuTests : DefeatServerTest
     [InlineData(true, false, "large box0", "normal unselect box1")]
     public void Each_force_shows_its_panel_marks_and_bonus_box_by_the_players_entry(bool enterCrimson, bool ironDefeated, string crimsonLook, string ironLook)
     {
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         if (enterCrimson) Game.Player.Gekitai[31] = new PlayerState.GekitaiStanding { Tries = 1, Damage = 1000 };
         if (ironDefeated) Game.Player.Gekitai[32] = new PlayerState.GekitaiStanding { Tries = 1, Damage = long.MaxValue / 2 };
         EnterDefeat();
@@ -87,7 +87,7 @@ public class DefeatMenuTests : DefeatServerTest
     [InlineData(0, 3)]
     public void The_strength_gauge_takes_one_of_four_colours_by_what_is_left(long left, int level)
     {
-        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.GekitaiEventId = Game.EventMode.GekitaiTerm.EventId;
         Game.Player.Gekitai[31] = new PlayerState.GekitaiStanding { Damage = 2_000_000 - left };
         EnterDefeat();
         var gauge = Button("Crimson Fleet").Shown!.gauge!;

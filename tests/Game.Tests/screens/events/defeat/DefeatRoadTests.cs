@@ -133,7 +133,7 @@ public class DefeatRoadTests : DefeatServerTest
             Assert.True(f.view.DecisionEnabled);
         }
         else EnterDefeat();
-        Game.ServerTime = Game.GekitaiTerm.End;
+        Game.ServerTime = Game.EventMode.GekitaiTerm.End;
         if (f is not null) Taps.Tap(f.view!.decisionBtn);
         else
         {

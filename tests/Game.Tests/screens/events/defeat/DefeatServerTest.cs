@@ -20,7 +20,7 @@ public abstract class DefeatServerTest : ConnectServerTest
         // the server names the event's forces in the language the player plays in
         Game.Language = SampleGame.English;
         ParamFixtures.StoreSampleSet();
-        PlayerContext.userID = SampleGame.PlayerUserId;
+        PlayerContext.userID = ArenaMode.PlayerUserId;
         Localization.Language = "English";
         GoHome();
     }

@@ -38,7 +38,7 @@ public class DominationDatamodelTests : ConnectServerTest
         var model = new DominationDatamodel(Mode.NORMAL);
         Assert.Equal((true, true), List(model, Mode.NORMAL));
         var normal = model.NormalQuestList!;
-        Assert.Equal(Game.DominationQuests(false), normal.Select(q => q.QuestID));
+        Assert.Equal(Game.DominationMode.DominationQuests(false), normal.Select(q => q.QuestID));
         // the term's start passed the first three stages over, so the fourth is open
         Assert.Equal([1, 1, 1, -1, 3], normal.Take(5).Select(q => q.Status));
         Assert.Equal(Enumerable.Range(0, normal.Length), normal.Select(q => q.MapIndex));
@@ -73,13 +73,13 @@ public class DominationDatamodelTests : ConnectServerTest
     [Fact]
     public void A_failed_list_reaches_the_caller_as_a_failure_and_the_next_call_asks_again()
     {
-        Game.DominationFaultKind = SampleGame.DominationFault.FailingList;
+        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.FailingList;
         var model = new DominationDatamodel(Mode.NORMAL);
         Assert.Equal((false, true), List(model, Mode.NORMAL));
         Assert.Null(model.NormalQuestList);
         StepUntilIdle();
         while (ShownDialog() is not null) TapDialogButton();
-        Game.DominationFaultKind = SampleGame.DominationFault.None;
+        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.None;
         Assert.Equal((true, true), List(model, Mode.NORMAL));
         Assert.NotEmpty(model.NormalQuestList!);
     }
@@ -87,13 +87,13 @@ public class DominationDatamodelTests : ConnectServerTest
     [Fact]
     public void An_empty_chain_a_missing_term_and_sold_out_offers_read_as_such()
     {
-        Game.DominationFaultKind = SampleGame.DominationFault.EmptyList;
+        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.EmptyList;
         var empty = new DominationDatamodel(Mode.NORMAL);
         Assert.Equal((true, true), List(empty, Mode.NORMAL));
         Assert.Empty(empty.NormalQuestList!);
 
-        Game.DominationFaultKind = SampleGame.DominationFault.NoTerm;
-        Game.DominationOffersSoldOut = true;
+        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.NoTerm;
+        Game.DominationMode.DominationOffersSoldOut = true;
         var model = new DominationDatamodel(Mode.ARENA);
         List(model, Mode.ARENA);
         Assert.NotEmpty(model.ArenaQuestList!);

@@ -73,7 +73,7 @@ public class DominationMainTests : SampleQuestMapTest
         Taps.Tap(detail.btnPlay);
         StepUntilScene("team_confirmation");
         var message = SceneMessenger.LoadMsgMissionBattle();
-        Assert.Equal((Game.DominationQuests(false)[3], DominationMain.ChapterType, -1), (message.quest_id, message.chapter_type, message.quest_status));
+        Assert.Equal((Game.DominationMode.DominationQuests(false)[3], DominationMain.ChapterType, -1), (message.quest_id, message.chapter_type, message.quest_status));
     }
 
     [Fact]
@@ -95,12 +95,12 @@ public class DominationMainTests : SampleQuestMapTest
     }
 
     [Theory]
-    [InlineData(SampleGame.DominationFault.EmptyList, true)]
-    [InlineData(SampleGame.DominationFault.FailingList, false)]
-    public void A_list_without_bases_tells_why_and_goes_back_with_the_blocker_gone(SampleGame.DominationFault fault, bool notice)
+    [InlineData(DominationMode.DominationFault.EmptyList, true)]
+    [InlineData(DominationMode.DominationFault.FailingList, false)]
+    public void A_list_without_bases_tells_why_and_goes_back_with_the_blocker_gone(DominationMode.DominationFault fault, bool notice)
     {
         GoHome();
-        Game.DominationFaultKind = fault;
+        Game.DominationMode.DominationFaultKind = fault;
         Enter(("quest_id", "71004"), ("first_clear", true));
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "a dialog");
         StepSeconds(0.5f);
@@ -131,7 +131,7 @@ public class DominationMainTests : SampleQuestMapTest
     {
         Enter(("battle_mode", Mode.NORMAL));
         StepUntilTaps();
-        Game.DominationFaultKind = SampleGame.DominationFault.EmptyList;
+        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.EmptyList;
         Taps.Tap(Main.view!.btnChangeBattleMode);
         StepUntil(() => !DialogTaps.Busy() && UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the notice");
         var dialog = DialogTaps.Top();
@@ -146,16 +146,16 @@ public class DominationMainTests : SampleQuestMapTest
     [Fact]
     public void A_first_clear_shows_its_reward_the_unit_quest_and_the_boss_found_then_the_raid_tab()
     {
-        Game.UseRaidEvent();
+        Game.RaidMode.UseRaidEvent();
         // the term's skip notice has been seen on an earlier visit
         GoHome();
         Enter();
         StepUntilTaps();
         GoHome();
-        DataContext.unit_quest_base = [new SSvQuestUnitBaseData { unit_id = SampleGame.RaidBossUnit, drama_id = 1, name = "Leviathan's wake" }];
-        var unlock = new UnlockQuest { unlockUnitQuest = [new SSvQuestUnitOpen { uid = SampleGame.RaidBossUnit, did = 1 }] };
+        DataContext.unit_quest_base = [new SSvQuestUnitBaseData { unit_id = RaidMode.RaidBossUnit, drama_id = 1, name = "Leviathan's wake" }];
+        var unlock = new UnlockQuest { unlockUnitQuest = [new SSvQuestUnitOpen { uid = RaidMode.RaidBossUnit, did = 1 }] };
         Enter(("battle_mode", Mode.NORMAL), ("quest_id", "71004"), ("first_clear", true), ("unlock_quest_id", unlock),
-            ("raid_unit_id", SampleGame.RaidBossUnit), ("raid_level", 10));
+            ("raid_unit_id", RaidMode.RaidBossUnit), ("raid_level", 10));
         Assert.True(Main.objRejectPanel.IsAlive());
         StepUntil(() => !StaticManager.BackKeyLock, "the back key free");
         DialogTaps.Back(Main);
@@ -168,7 +168,7 @@ public class DominationMainTests : SampleQuestMapTest
         StepUntil(() => UnlockNotice.Instance?.winBase is { IsOpening: false }, "the unit-quest notice");
         Taps.Tap(UnlockNotice.Instance!.okBtn);
         StepUntil(() => EventRaidBossAppear.Current is not null, "the boss appearance");
-        Assert.Equal(SampleGame.RaidBossUnit, EventRaidBossAppear.Current!.unitID);
+        Assert.Equal(RaidMode.RaidBossUnit, EventRaidBossAppear.Current!.unitID);
         StepUntil(() => EventRaidBossAppear.Current!.enableBack, "the appearance open");
         DialogTaps.Back(EventRaidBossAppear.Current);
         StepUntilScene("mission_selection");
@@ -268,7 +268,7 @@ public class DominationMainTests : SampleQuestMapTest
     {
         (Game.Stamina, Game.Player.CpFree, Game.Player.CpBuy) = (0, 0, 0);
         foreach (var item in new[] { ItemDef.POT_STAMINA, ItemDef.POT_STAMINA_EXPIRY, ItemDef.POT_STAMINA_10 }) Game.Items.Remove(item);
-        (Game.Purchases.BirthYear, Game.Purchases.BirthMonth, Game.Purchases.BirthDay) = (1990, 6, 1);
+        (Game.ShopMode.Purchases.BirthYear, Game.ShopMode.Purchases.BirthMonth, Game.ShopMode.Purchases.BirthDay) = (1990, 6, 1);
         var sandbox = Directory.CreateTempSubdirectory("lumora-domination-shop-");
         // the purchase calls go over TLS only
         HttpTransport.TrustCertificate(Server.Certificate);

@@ -39,7 +39,7 @@ public class RaidControlCensusTests : SampleQuestMapTest
     private void AssertTabTakesTaps(string where)
     {
         StepUntil(() => !SceneManager.IsChanging && UIManager.GetPeekDialog() is null && Main.controller is { BackLock: false, IsPlayingAnim: false }
-            && Row(SampleGame.LivingBoss)?.tap is { } t && Taps.Refusal(t.SceneObject, out _) is null, where + ": the raid tab taking a tap");
+            && Row(RaidMode.LivingBoss)?.tap is { } t && Taps.Refusal(t.SceneObject, out _) is null, where + ": the raid tab taking a tap");
         AssertWired(where);
     }
 
@@ -58,7 +58,7 @@ public class RaidControlCensusTests : SampleQuestMapTest
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         foreach (var close in new[] { "close button", "back key" })
         {
-            Taps.Tap(Row(SampleGame.LivingBoss)!.tap);
+            Taps.Tap(Row(RaidMode.LivingBoss)!.tap);
             StepUntil(() => W.FindFirst<EventRaidSortieConfirmDialog>() is { win.IsOpening: false }, "the sortie choice");
             AssertWired("the sortie choice");
             if (close == "back key") Taps.Back();
@@ -73,9 +73,9 @@ public class RaidControlCensusTests : SampleQuestMapTest
     [Fact]
     public void A_felled_boss_s_reward_dialogs_and_the_chained_boss_s_appearance_have_every_control_wired_and_end_on_the_tab()
     {
-        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
+        Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
         EnterRaidTab();
-        Taps.Tap(Row(SampleGame.DefeatedBoss)!.tap);
+        Taps.Tap(Row(RaidMode.DefeatedBoss)!.tap);
         var steps = 0;
         for (var i = 0; i < 10 && Flow() is not null; i++)
         {
@@ -99,7 +99,7 @@ public class RaidControlCensusTests : SampleQuestMapTest
     public void A_boss_s_appearance_has_every_control_wired_and_its_tap_gives_the_tab_back()
     {
         EnterRaidTab();
-        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, true, "", null);
+        EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 30, true, "", null);
         StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the appearance");
         AssertWired("the appearance");
         Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
@@ -113,7 +113,7 @@ public class RaidControlCensusTests : SampleQuestMapTest
     public void The_help_request_s_confirmation_and_candidate_list_have_every_control_wired_and_its_close_gives_the_tab_back()
     {
         EnterRaidTab();
-        var boss = Row(SampleGame.LivingBoss)!.boss!;
+        var boss = Row(RaidMode.LivingBoss)!.boss!;
         var ends = 0;
         EventRaidRequestHelpMain.CreateAdditiveScene(EventRaidRequestHelpMain.TYPE.FAIL_SUBJUGATION, boss, true, _ => ends++);
         StepUntil(() => Confirm() is { win.IsOpening: false }, "the confirmation");

@@ -28,7 +28,7 @@ public class RaidHelpRequestTests : SampleQuestMapTest
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        Game.UseRaidEvent();
+        Game.RaidMode.UseRaidEvent();
         PlayerContext.userID = SampleGame.UserId;
         TimeManager.ServerTime = Game.ServerTime;
         Localization.Language = "English";
@@ -39,8 +39,8 @@ public class RaidHelpRequestTests : SampleQuestMapTest
 
     private static SSvRaidBossInfo Boss(params int[] attackers) => new()
     {
-        boss_id = SampleGame.LivingBoss, own = 1, help_count = 2, validtime = TimeManager.ServerTime + 3600, discoverer_name = "Me",
-        boss_param = new SSvBossParam { lv = 30, hp = 40000, hp_max = 50000, boss_eneid = SampleGame.RaidBossUnit },
+        boss_id = RaidMode.LivingBoss, own = 1, help_count = 2, validtime = TimeManager.ServerTime + 3600, discoverer_name = "Me",
+        boss_param = new SSvBossParam { lv = 30, hp = 40000, hp_max = 50000, boss_eneid = RaidMode.RaidBossUnit },
         attacker = attackers.Select(a => new SSvAttacker { uid = a, damage = 100, name = "A" + a }).ToArray(),
     };
 

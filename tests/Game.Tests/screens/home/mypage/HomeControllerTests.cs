@@ -155,7 +155,7 @@ public class HomeControllerTests : HomeTest
     [Fact]
     public void Giving_up_an_unfinished_match_at_home_ends_it_on_the_server_for_good()
     {
-        Game.StartOperationMatch(2000101);
+        Game.OperationMode.StartOperationMatch(2000101);
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
         PressTop(d => DialogTaps.Left(d));

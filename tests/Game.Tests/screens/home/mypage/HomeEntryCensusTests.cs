@@ -225,7 +225,7 @@ public class HomeEntryCensusTests : HomeTest
     {
         var entry = Entries.Single(e => e.ToString() == row);
         if (entry.Rank > 0) Game.Exp = Game.NewPlayer(entry.Rank).Exp;
-        if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
+        if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.ShopMode.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
         EnterHome();
         StepUntilBuilt();
         atHome?.Invoke();

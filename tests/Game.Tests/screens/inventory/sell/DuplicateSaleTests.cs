@@ -19,8 +19,8 @@ public class DuplicateSaleTests : SellSceneTest
     // card 1005 is the player's fully limit-broken copy; the draw brings another of the same unit
     private SSvCard[] Start()
     {
-        var keeper = Game.Cards.First(c => (long)c["uniq_id"]! == 1005);
-        Game.Cards.Add(new JsonObject { ["uniq_id"] = Drawn, ["type"] = 0, ["bid"] = (int)keeper["bid"]!, ["limit"] = 0, ["lv"] = 1, ["is_lock"] = 0 });
+        var keeper = Game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == 1005);
+        Game.UnitMode.Cards.Add(new JsonObject { ["uniq_id"] = Drawn, ["type"] = 0, ["bid"] = (int)keeper["bid"]!, ["limit"] = 0, ["lv"] = 1, ["is_lock"] = 0 });
         ToUnitMenu();
         var loaded = false;
         UserInfo.Inst.UpdateCardList(ok => loaded = ok);
@@ -85,7 +85,7 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.Empty(Server!.RequestsTo("game/SellCard.do"));
 
         _ends.Clear();
-        Server.Enqueue("game/SellCard.do", ScriptedAnswer.Head(res: SampleGame.ResSellRefused, msg: "no"));
+        Server.Enqueue("game/SellCard.do", ScriptedAnswer.Head(res: UnitMode.ResSellRefused, msg: "no"));
         SellUnitMain.StartUnitSell(UserInfo.Inst.CardList!.Where(c => c.uniq_id == Drawn).ToArray(), _ends.Add);
         Lumora.Tests.Taps.Tap(Window().m_EventOk);
         CloseError();

@@ -176,7 +176,7 @@ public class SellSceneTests : SellSceneTest
     public void A_rare_card_asks_first_and_the_ids_go_as_repeated_keys_in_order_with_a_ship_lowering_no_card_counter()
     {
         var rare = DataContextUnits().First(u => u.rarity >= 3 && u.ng_sell != 1 && !EvolveUtility.IsEvovleUnit(u.id));
-        Game.Cards.Add(CardOf(3_000_000_001L, rare.id, 0, 1));
+        Game.UnitMode.Cards.Add(CardOf(3_000_000_001L, rare.id, 0, 1));
         var p = Enter();
         CardsShown();
         TapCard(3_000_000_001L);
@@ -272,20 +272,20 @@ public class SellSceneTests : SellSceneTest
         Frames(3);
         Assert.Equal(new[] { (5006L, 4), (5005L, 3), (5004L, 2), (5003L, 1) }, p.PartsListController!.SelectPartsList);
         Assert.Equal(Scene.sellParts.GetSellPartsAddNum(records), (p.GetTypeNum, p.GetTypeNum2));
-        Server!.Enqueue("game/SellParts.do", ScriptedAnswer.Head(res: SampleGame.ResSellRefused, msg: "no"));
+        Server!.Enqueue("game/SellParts.do", ScriptedAnswer.Head(res: UnitMode.ResSellRefused, msg: "no"));
         var fetches = Server.RequestsTo("game/InventoryPartsList.do").Count;
         Decide();
         Ok(Confirmation());
         CloseError();
         StepUntil(() => Server.RequestsTo("game/InventoryPartsList.do").Count > fetches && !p.BackLock, "the list fetched again");
         Assert.Empty(p.PartsListController.SelectPartsList);
-        Assert.Equal(6, Game.Parts.Count);
+        Assert.Equal(6, Game.UnitMode.Parts.Count);
     }
 
     [Fact]
     public void A_parts_sale_lowers_the_count_by_the_ids_sent_and_adds_the_answer_s_chips()
     {
-        Game.SellCampaignEnd = Game.ServerTime - 1;
+        Game.UnitMode.SellCampaignEnd = Game.ServerTime - 1;
         var p = Enter(new Arg(SellItemsMain.TabTypeKey, Tab.PARTS));
         ItemsShown(Tab.PARTS, 6);
         var (count, chips) = (UserInfo.Inst.PartsNum, UserInfo.Inst.SChip);
@@ -304,7 +304,7 @@ public class SellSceneTests : SellSceneTest
     [Fact]
     public void A_VParts_extraction_clears_the_filter_and_a_failed_VParts_or_chip_sale_keeps_the_choice()
     {
-        foreach (var v in Game.VParts) v["rarity"] = 1;
+        foreach (var v in Game.UnitMode.VParts) v["rarity"] = 1;
         var p = Enter(new Arg(SellItemsMain.TabTypeKey, Tab.VPARTS));
         ItemsShown(Tab.VPARTS, 4);
         p.VPartsListController!.ReLoad(VPartsFilterType.ALL + 1, VPartsSortType.NONE, false, false);
@@ -318,7 +318,7 @@ public class SellSceneTests : SellSceneTest
         Assert.Equal(new[] { 6003L, 6004L }, p.VPartsListController.SelectVPartsList.Select(s => s.UniqId).Order());
         Assert.Equal(0, p.GetTypeNum);
         Assert.Equal(200, p.GetTypeNum2);
-        Server!.Enqueue("game/SellArenaParts.do", ScriptedAnswer.Head(res: SampleGame.ResSellRefused, msg: "no"));
+        Server!.Enqueue("game/SellArenaParts.do", ScriptedAnswer.Head(res: UnitMode.ResSellRefused, msg: "no"));
         SellChosen();
         CloseError();
         StepUntil(() => !p.BackLock && TopDialog() is null, "touch back");

@@ -67,19 +67,19 @@ public class ChipTraderSceneTests : SampleGameBootTest
     [MemberData(nameof(Defaults))]
     public void The_default_line_up_is_the_argument_or_the_newest_event_and_an_empty_event_one_falls_back(string offers, object? arg, TraderType expected, int shown)
     {
-        Game.RingOffers.RemoveAll(o => (int)o["type"]! != 0);
+        Game.ShopMode.RingOffers.RemoveAll(o => (int)o["type"]! != 0);
         if (offers == "tie")
         {
-            Game.RingOffers.RemoveAll(o => (int)o["id"]! == 104);
+            Game.ShopMode.RingOffers.RemoveAll(o => (int)o["id"]! == 104);
             foreach (var (type, start) in new[] { (3, 100L), (1, 100L) })
-                Game.RingOffers.Add(new System.Text.Json.Nodes.JsonObject { ["type"] = type, ["id"] = 900 + type, ["group_id"] = 3, ["item_type"] = 5, ["base_id"] = 1, ["name"] = "E" + type, ["num"] = 1, ["ring_num"] = 1, ["start"] = start, ["limit"] = 0L, ["remain"] = -1, ["sort"] = 1 });
+                Game.ShopMode.RingOffers.Add(new System.Text.Json.Nodes.JsonObject { ["type"] = type, ["id"] = 900 + type, ["group_id"] = 3, ["item_type"] = 5, ["base_id"] = 1, ["name"] = "E" + type, ["num"] = 1, ["ring_num"] = 1, ["start"] = start, ["limit"] = 0L, ["remain"] = -1, ["sort"] = 1 });
         }
         var root = arg is null ? Enter() : Enter(new Arg("trader_type", arg));
         Assert.Equal(expected, root.view!.CurrentType);
         Assert.Equal(shown, root.view.ItemList.Count);
         if (shown == 0) Assert.Equal(Localization.Get("COMMON_TRADER_TXT_ECHIP_TRADE_LIST_IS_NULL"), Drawn.Text(root.view.textListIsNull!));
         // the shown line-up's "viewed" call names its group
-        if (expected != TraderType.SChip) StepUntil(() => Game.ViewedGroups.Contains(ViewGroupId(expected)), "the viewed call");
+        if (expected != TraderType.SChip) StepUntil(() => Game.ShopMode.ViewedGroups.Contains(ViewGroupId(expected)), "the viewed call");
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
     {
         BootOnline(SettingLocalMain.ReadLocalBaseData);
         // no login here: the storage counts stand as the server's
-        (UserInfo.Inst.PartsNum, UserInfo.Inst.PartsMax) = (Game.Parts.Count, Game.PartsMax);
+        (UserInfo.Inst.PartsNum, UserInfo.Inst.PartsMax) = (Game.UnitMode.Parts.Count, Game.ShopMode.PartsMax);
         OpenTrader(args);
         StepUntil(() => TraderMain.Instance is { view: { } v } && (v.nowTraderMode != Mode.None || v.bigBtnPanel!.SceneObject.ActiveSelf), "the trader shown");
         Frames(20);
@@ -50,7 +50,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Assert.Equal(mode, v.nowTraderMode);
         Assert.Equal(partsAsked ? 1 : 0, Sent("game/TraderForParts.do"));
         Assert.Equal(mode != Mode.None, v.belongingsBtn!.SceneObject.ActiveSelf);
-        Assert.Equal(Game.Materials.Select(m => m.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
+        Assert.Equal(Game.ShopMode.Materials.Select(m => m.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
         DialogTaps.Back(TraderMain.Instance);
         Frames(30);
         if (backLeaves) StepUntilScene("unit_menu");
@@ -100,7 +100,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Tap(confirm.yesBtn.SceneObject);
         StepUntil(() => UIManager.GetUIObject("window_trade_parts_obtain") is not null, "the result window");
         Assert.Equal(["90", "60", "40", "10"], Counters(v));
-        Assert.Equal(Game.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
+        Assert.Equal(Game.ShopMode.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
         Assert.Equal(Mode.Parts, v.nowTraderMode);
         // the result window stands over the list until its OK
         var result = UIManager.GetUIObject("window_trade_parts_obtain")!.GetComponent<TraderPartsResultWindow>()!;
@@ -122,7 +122,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
     [Fact]
     public void A_short_material_keeps_yes_off_and_an_exact_one_does_not()
     {
-        Game.Materials[3] = 10;
+        Game.ShopMode.Materials[3] = 10;
         var v = Enter(new KeyValuePair<string, object?>("parts_start", true));
         var rows = Rows(v).ToList();
         Tap(rows[1].tradeBtn!.SceneObject);
@@ -153,7 +153,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
     [Fact]
     public void An_answer_without_a_part_pays_nothing_and_asks_the_line_up_again()
     {
-        Game.TraderPartsAnswerEmpty = true;
+        Game.ShopMode.TraderPartsAnswerEmpty = true;
         var v = Enter(new KeyValuePair<string, object?>("parts_start", true));
         Tap(Rows(v).First().tradeBtn!.SceneObject);
         Tap(v.partsConfirmPanel!.yesBtn!.SceneObject);

@@ -75,7 +75,7 @@ public class ShipTraderTests : TraderSceneTest
     [Fact]
     public void The_raise_tab_opens_first_when_nothing_is_left_to_obtain()
     {
-        Game.TraderShips.RemoveAll(s => s.Lv == 0);
+        Game.ShopMode.TraderShips.RemoveAll(s => s.Lv == 0);
         var v = Enter();
         Tap(v.bigBtnPanel!.shipBtn!.SceneObject);
         Assert.Equal(Tab.ENFORCE, v.shipPanel!.nowTab);
@@ -95,7 +95,7 @@ public class ShipTraderTests : TraderSceneTest
     {
         var v = Enter(new KeyValuePair<string, object?>("ship_start", true), new KeyValuePair<string, object?>("ship_tab", (int)Tab.ENFORCE));
         var before = Held;
-        var cost = SampleGame.ShipCost(9);
+        var cost = ShopMode.ShipCost(9);
         Tap(Rows(v)[1].tradeBtn!.SceneObject);
         var d = Detail(v);
         Lumora.UI.Cards.Tests.TradeLayout.ShowNormalPage(d);
@@ -110,7 +110,7 @@ public class ShipTraderTests : TraderSceneTest
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(60);
         Assert.Equal(Enumerable.Range(0, 4).Select(k => before[k] - cost[k]), Held);
-        Assert.Equal(Game.Materials, Held);
+        Assert.Equal(Game.ShopMode.Materials, Held);
         Assert.Equal(Held.Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
         Assert.True(v.shipPanel!.SceneObject.ActiveSelf);
         Assert.Equal([40000002], v.shipPanel.enforceItems.Select(i => i.shipInfo.id));
@@ -129,10 +129,10 @@ public class ShipTraderTests : TraderSceneTest
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(5);
-        Assert.Equal(Game.Materials, Held);
+        Assert.Equal(Game.ShopMode.Materials, Held);
         Lumora.UI.Cards.Tests.TradeLayout.ShowNormalPage(d);
         Assert.Equal("2", Drawn.Text(d.m_trade_txt_ship_param_lv_before!));
-        Assert.Equal(SampleGame.ShipCost(2)[0].ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(d.m_trade_txt_RequireMat_normal[0]!));
+        Assert.Equal(ShopMode.ShipCost(2)[0].ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(d.m_trade_txt_RequireMat_normal[0]!));
         Assert.True(d.m_btn_yes_normal!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         // no counts the counters down and returns to the list
         Taps.Tap(d.m_btn_no_normal);
@@ -159,10 +159,10 @@ public class ShipTraderTests : TraderSceneTest
         DialogTaps.Back(TraderMain.Instance);
         StepUntil(() => v.shipPanel!.SceneObject.ActiveSelf && v.counters.All(c => !c!.m_is_changing), "back on the list");
         var raised = v.shipPanel!.enforceItems[^1].shipInfo;
-        var next = SampleGame.ShipCost(1);
+        var next = ShopMode.ShipCost(1);
         Assert.Equal((40000001, 1, next[0], next[1], next[2], next[3]), (raised.id, raised.lv, raised.ma, raised.mb, raised.mc, raised.md));
         Assert.Equal([40000006], v.shipPanel.obtainItems.Select(i => i.shipInfo.id));
-        Assert.Equal(Game.Materials, Held);
+        Assert.Equal(Game.ShopMode.Materials, Held);
         // the result comment stays a second, then the tab speaks
         Frames(70);
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_LIST_01"), v.DialogText);
@@ -171,7 +171,7 @@ public class ShipTraderTests : TraderSceneTest
     [Fact]
     public void A_short_material_keeps_the_detail_s_yes_off()
     {
-        Game.Materials[3] = 0;
+        Game.ShopMode.Materials[3] = 0;
         var v = Enter(new KeyValuePair<string, object?>("ship_start", true), new KeyValuePair<string, object?>("ship_tab", (int)Tab.ENFORCE));
         Assert.True(Rows(v)[1].shortMark!.ActiveSelf);
         Tap(Rows(v)[1].tradeBtn!.SceneObject);

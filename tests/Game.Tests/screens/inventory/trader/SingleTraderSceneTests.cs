@@ -43,7 +43,7 @@ public class SingleTraderSceneTests : SampleGameBootTest
     [Fact]
     public void The_pilot_chip_trader_lists_both_ticket_kinds_in_sort_order_each_paid_its_own_way()
     {
-        Game.TraderCurrency[57] = 5;
+        Game.ShopMode.TraderCurrency[57] = 5;
         Enter(SceneManager.SceneList.PilotChipTrader, "pilot_chip_trader");
         StepUntil(() => PilotChipTraderMain.Instance is { controller: not null }, "the pilot-chip trader");
         Frames(3);
@@ -56,7 +56,7 @@ public class SingleTraderSceneTests : SampleGameBootTest
         Assert.False(entries[2].CanTrade);
 
         // an old chip: no pop-up, the success dialog at once; one per exchange, no picker
-        Game.PilotChips.Add(new System.Text.Json.Nodes.JsonObject { ["u_id"] = 9100L, ["b_id"] = SampleGame.ChipBid + 5 });
+        Game.UnitMode.PilotChips.Add(new System.Text.Json.Nodes.JsonObject { ["u_id"] = 9100L, ["b_id"] = UnitMode.ChipBid + 5 });
         Tap(entries[0]);
         Assert.Null(Lumora.Screens.Shop.GoodsDrumrollWin.Current);
         Yes();

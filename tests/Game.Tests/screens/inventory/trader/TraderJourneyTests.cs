@@ -32,11 +32,11 @@ public class TraderJourneyTests : TraderSceneTest
     [Fact]
     public void A_part_a_ship_raised_to_ten_and_a_vparts_after_a_paid_renewal_leave_materials_and_currency_as_the_server_says()
     {
-        (Game.Materials[0], Game.Materials[1], Game.Materials[2], Game.Materials[3]) = (300, 300, 100, 30);
+        (Game.ShopMode.Materials[0], Game.ShopMode.Materials[1], Game.ShopMode.Materials[2], Game.ShopMode.Materials[3]) = (300, 300, 100, 30);
         (Game.CpFree, Game.CpBuy) = (15, 40);
         BootOnline(SettingLocalMain.ReadLocalBaseData);
-        (UserInfo.Inst.PartsNum, UserInfo.Inst.PartsMax) = (Game.Parts.Count, Game.PartsMax);
-        (UserInfo.Inst.VPartsNum, UserInfo.Inst.VPartsMax) = (Game.VParts.Count, Game.VPartsMax);
+        (UserInfo.Inst.PartsNum, UserInfo.Inst.PartsMax) = (Game.UnitMode.Parts.Count, Game.ShopMode.PartsMax);
+        (UserInfo.Inst.VPartsNum, UserInfo.Inst.VPartsMax) = (Game.UnitMode.VParts.Count, Game.ShopMode.VPartsMax);
         UserInfo.Inst.Cp = Game.CpFree + Game.CpBuy;
         OpenTrader();
         StepUntil(() => TraderMain.Instance is { view: { } t } && t.bigBtnPanel!.SceneObject.ActiveSelf, "the top menu");
@@ -44,14 +44,14 @@ public class TraderJourneyTests : TraderSceneTest
         var v = TraderMain.Instance!.view!;
 
         // a part
-        var parts = Game.Parts.Count;
+        var parts = Game.UnitMode.Parts.Count;
         Tap(v.bigBtnPanel!.partsBtn!.SceneObject);
         var row = v.partsPanel!.list!.m_ParentTransform!.Children.Select(t => t.SceneObject.GetComponent<TraderPartsItem>()).OfType<TraderPartsItem>()
             .OrderByDescending(r => r.Transform.LocalPosition.Y).First();
         Tap(row.tradeBtn!.SceneObject);
         Tap(v.partsConfirmPanel!.yesBtn!.SceneObject);
         StepUntil(() => UIManager.GetUIObject("window_trade_parts_obtain") is not null, "the part's result");
-        Assert.Equal(parts + 1, Game.Parts.Count);
+        Assert.Equal(parts + 1, Game.UnitMode.Parts.Count);
         Frames(30);
         Tap(UIManager.GetUIObject("window_trade_parts_obtain")!.GetComponent<TraderPartsResultWindow>()!.m_BtnClose!.SceneObject);
         StepUntil(() => UIManager.GetUIObject("window_trade_parts_obtain") is null, "the result closed");
@@ -68,7 +68,7 @@ public class TraderJourneyTests : TraderSceneTest
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(60);
-        Assert.Equal(10, Game.TraderShips.Single(s => s.Id == 40000003).Lv);
+        Assert.Equal(10, Game.ShopMode.TraderShips.Single(s => s.Id == 40000003).Lv);
         Assert.DoesNotContain(v.shipPanel.enforceItems, i => i.shipInfo.id == 40000003);
         BackToTop(v);
 
@@ -82,12 +82,12 @@ public class TraderJourneyTests : TraderSceneTest
         StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the paid renewal");
         Frames(30);
         Assert.NotEqual(first, p.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList());
-        var vparts = Game.VParts.Count;
+        var vparts = Game.UnitMode.VParts.Count;
         var vrow = p.m_scroll_vparts_obtain_list!.m_ParentTransform!.Children.Select(t => t.SceneObject.GetComponent<TraderVPartsItem>())
             .OfType<TraderVPartsItem>().Where(r => r.SceneObject.ActiveSelf).OrderByDescending(r => r.Transform.LocalPosition.Y).First();
         Tap(vrow.btnTrade!.SceneObject);
         Tap(v.vpartsConfirmPanel!.m_btnOK!.SceneObject);
-        StepUntil(() => Game.VParts.Count == vparts + 1, "the VParts exchange");
+        StepUntil(() => Game.UnitMode.VParts.Count == vparts + 1, "the VParts exchange");
         StepUntil(() => v.counters.All(c => !c!.m_is_changing), "the counters settle");
         // the new VParts' window stands over the counters until the player closes it
         var obtained = World.Current.FindFirst<VPartsObtainWindow>();
@@ -97,10 +97,10 @@ public class TraderJourneyTests : TraderSceneTest
         Frames(30);
 
         // what the player holds and sees is what the server kept
-        Assert.Equal(Game.Materials, Held);
+        Assert.Equal(Game.ShopMode.Materials, Held);
         Assert.Equal(Held.Select(h => h.ToString(CultureInfo.InvariantCulture)), Counters(v));
-        Assert.Equal(55 - Game.TraderVPartsListCp, Game.CpFree + Game.CpBuy);
+        Assert.Equal(55 - Game.ShopMode.TraderVPartsListCp, Game.CpFree + Game.CpBuy);
         Assert.Equal(Game.CpFree + Game.CpBuy, UserInfo.Inst.Cp);
-        Assert.True(Game.Materials.Zip(new[] { 300, 300, 100, 30 }).All(m => m.First < m.Second));
+        Assert.True(Game.ShopMode.Materials.Zip(new[] { 300, 300, 100, 30 }).All(m => m.First < m.Second));
     }
 }

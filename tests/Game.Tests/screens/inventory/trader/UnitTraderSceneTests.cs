@@ -57,7 +57,7 @@ public class UnitTraderSceneTests : SampleGameBootTest
     [Fact]
     public void Stock_and_price_grey_a_slot_which_still_opens_its_detail_on_a_long_press()
     {
-        Game.TraderCurrency[33] = 4;
+        Game.ShopMode.TraderCurrency[33] = 4;
         var c = Enter();
         ShowAllInOneSeries(c, 7);
         var slots = Columns(c).OrderBy(v => v.Transform.LocalPosition.X).SelectMany(v => v.UnitLine).ToList();

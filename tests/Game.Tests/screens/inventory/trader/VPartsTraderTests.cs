@@ -19,7 +19,7 @@ public class VPartsTraderTests : TraderSceneTest
     private TraderView Enter()
     {
         BootOnline(SettingLocalMain.ReadLocalBaseData);
-        (UserInfo.Inst.VPartsNum, UserInfo.Inst.VPartsMax) = (Game.VParts.Count, Game.VPartsMax);
+        (UserInfo.Inst.VPartsNum, UserInfo.Inst.VPartsMax) = (Game.UnitMode.VParts.Count, Game.ShopMode.VPartsMax);
         OpenTrader(new KeyValuePair<string, object?>("vparts_start", true));
         StepUntil(() => TraderMain.Instance is { view.nowTraderMode: Mode.VParts }, "the VParts panel");
         // the renewal button asks nothing until the line-up's answer is in, which a loaded machine may take longer for
@@ -44,19 +44,19 @@ public class VPartsTraderTests : TraderSceneTest
         Assert.Contains("03:02:0", Drawn.Text(p.timeCounter!.m_txt_time_remain!));
         var rows = Rows(v);
         Assert.Equal(4, rows.Count);
-        var rarities = rows.Select(r => Game.TraderVParts.First(e => e.Name == r.vpartsContainer!.nameLabel!.Text).Rarity).ToList();
+        var rarities = rows.Select(r => Game.ShopMode.TraderVParts.First(e => e.Name == r.vpartsContainer!.nameLabel!.Text).Rarity).ToList();
         Assert.Equal(rarities.OrderByDescending(x => x), rarities);
 
-        var chosen = Game.TraderVParts.First(e => e.Name == rows[0].vpartsContainer!.nameLabel!.Text).Id;
+        var chosen = Game.ShopMode.TraderVParts.First(e => e.Name == rows[0].vpartsContainer!.nameLabel!.Text).Id;
         Tap(rows[0].btnTrade!.SceneObject);
         Assert.True(v.vpartsConfirmPanel!.SceneObject.ActiveSelf);
         Assert.True(v.vpartsConfirmPanel.IsOKEnabled);
-        var owned = Game.VParts.Count;
+        var owned = Game.UnitMode.VParts.Count;
         Tap(v.vpartsConfirmPanel.m_btnOK!.SceneObject);
         StepUntil(() => UserInfo.Inst.VPartsNum == owned + 1, "the exchange");
         Frames(60);
-        Assert.Equal(owned + 1, Game.VParts.Count);
-        Assert.Equal(Game.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
+        Assert.Equal(owned + 1, Game.UnitMode.VParts.Count);
+        Assert.Equal(Game.ShopMode.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
         Assert.Equal(3, p.m_VPartsObtainList.Count);
         Assert.Equal(chosen, UserInfo.Inst.VPartsList![^1].id);
         Assert.Equal(0, UserInfo.Inst.VPartsList![^1].uniq_id);
@@ -66,7 +66,7 @@ public class VPartsTraderTests : TraderSceneTest
         p.UpdateCurrentScrollInfo(TraderVPartsPanelView.TAB_MODE.ENFORCE);
         StepUntil(() => p.m_VPartsEnforceList.Count > 0, "the owned list");
         Assert.Equal(lists + 1, Sent("game/InventoryArenaPartsList.do"));
-        Assert.Equal(Game.VParts.Count, UserInfo.Inst.VPartsList!.Count);
+        Assert.Equal(Game.UnitMode.VParts.Count, UserInfo.Inst.VPartsList!.Count);
         Assert.DoesNotContain(p.m_VPartsEnforceList, i => i.vpartsInfo.lv >= 15);
     }
 
@@ -91,7 +91,7 @@ public class VPartsTraderTests : TraderSceneTest
     public void The_obtain_tab_after_the_renewal_instant_asks_again_free_with_the_filter_reset()
     {
         var v = Enter();
-        Game.ServerTime += Game.TraderVPartsLifetime + 60;
+        Game.ServerTime += Game.ShopMode.TraderVPartsLifetime + 60;
         TimeManager.ServerTime = Game.ServerTime;
         v.vpartsPanel!.currentFilter = VPartsFilterType.NONE;
         v.vpartsPanel.UpdateCurrentScrollInfo(TraderVPartsPanelView.TAB_MODE.OBTAIN);
@@ -105,11 +105,11 @@ public class VPartsTraderTests : TraderSceneTest
     public void A_paid_renewal_with_exactly_the_price_is_allowed_and_deducts_the_price_shown()
     {
         var v = Enter();
-        UserInfo.Inst.Cp = Game.TraderVPartsListCp;
-        (Game.CpFree, Game.CpBuy) = (Game.TraderVPartsListCp, 0);
-        var shown = Game.TraderVPartsListCp;
+        UserInfo.Inst.Cp = Game.ShopMode.TraderVPartsListCp;
+        (Game.CpFree, Game.CpBuy) = (Game.ShopMode.TraderVPartsListCp, 0);
+        var shown = Game.ShopMode.TraderVPartsListCp;
         // the renewal's answer names a higher price for the next one; the one shown is the one paid
-        Game.TraderVPartsNextListCp = 35;
+        Game.ShopMode.TraderVPartsNextListCp = 35;
         var before = v.vpartsPanel!.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList();
         Tap(v.vpartsPanel.m_updateList_btn!.SceneObject);
         var win = Battle.ContinueSelectWin.Instance;
@@ -233,7 +233,7 @@ public class VPartsTraderTests : TraderSceneTest
     public void A_renewal_short_of_currency_goes_to_the_shop_and_asks_again_only_when_the_balance_changed(bool bought)
     {
         var v = Enter();
-        var price = Game.TraderVPartsListCp;
+        var price = Game.ShopMode.TraderVPartsListCp;
         UserInfo.Inst.Cp = price - 1;
         Tap(v.vpartsPanel!.m_updateList_btn!.SceneObject);
         Taps.Tap(Battle.ContinueSelectWin.Instance!.rightBtnAction);

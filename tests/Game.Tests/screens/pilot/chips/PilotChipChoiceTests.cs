@@ -55,7 +55,7 @@ public class PilotChipChoiceTests : PilotFixture
     public void The_grid_lists_fitting_chips_by_master_id_with_the_unit_s_own_chip_first_and_the_other_units_marked()
     {
         var w = Open(1002);
-        Assert.Equal([9001L, 9005, 9004, SampleGame.LeaderChipUid, 9003, 9002], w.Shown.Select(c => c.u_id));
+        Assert.Equal([9001L, 9005, 9004, UnitMode.LeaderChipUid, 9003, 9002], w.Shown.Select(c => c.u_id));
         Assert.Equal(2, w.panel!.m_Grid!.SceneObject.GetComponentsInChildren<PilotChipSetContainerView>(true).Count(r => r.SceneObject.ActiveInHierarchy));
         Assert.Equal(Status.EQUIPMENT, Cell(w, 9001).PilotChipStatus);
         Assert.Equal(Status.NONE, Cell(w, 9005).PilotChipStatus);
@@ -143,7 +143,7 @@ public class PilotChipChoiceTests : PilotFixture
         Assert.Equal(Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_INFO_UNEQUIP"), Drawn.Text(PilotChangeConfirmWindow.WindowInstance!.m_txtInfo));
         Yes();
         Assert.Equal((0L, 0L), _closed.Single());
-        Assert.Equal(0, Game.Cards.First(c => c["uniq_id"]!.ToJsonString() == "1002")["p_chip_bid"]!.GetValue<int>());
+        Assert.Equal(0, Game.UnitMode.Cards.First(c => c["uniq_id"]!.ToJsonString() == "1002")["p_chip_bid"]!.GetValue<int>());
     }
 
     [Theory]

@@ -18,7 +18,7 @@ namespace Lumora.Screens.Pilot.Tests;
 [Collection("Statics")]
 public class DesignatedDetailTests : PilotFixture
 {
-    private const int Material = SampleGame.PilotMaterial, Second = 30702, Art = 200001;
+    private const int Material = UnitMode.PilotMaterial, Second = 30702, Art = 200001;
     private readonly List<(Kind Kind, int Id, int Rank, bool Cp, bool Discount)> _done = new();
 
     private void Open(Action setup, bool discount = false)

@@ -19,7 +19,7 @@ namespace Lumora.Screens.Pilot.Tests;
 [Collection("Statics")]
 public class DesignatedPanelTests : PilotFixture
 {
-    private const int Material = SampleGame.PilotMaterial, UnitC = 10010003;
+    private const int Material = UnitMode.PilotMaterial, UnitC = 10010003;
     private readonly List<(SSvInventoryPilotChip Chip, SSvCard? Card, SSvPilotChipDisp2? Look)> _closed = new();
 
     private void SampleMasters()
@@ -92,7 +92,7 @@ public class DesignatedPanelTests : PilotFixture
         Start();
         FetchLists();
         SampleMasters();
-        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == SampleGame.ChipUid);
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == UnitMode.ChipUid);
         Open(chip, Card(chip.unit_uid));
         StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(type), "the explanation");
         Assert.True(Tutorial.TutorialOpenMain.LoadFlag(type));
@@ -106,11 +106,11 @@ public class DesignatedPanelTests : PilotFixture
     [Fact]
     public void Two_rank_ups_play_their_animations_unlock_the_rank_5_look_spend_what_the_server_spent_and_the_close_sends_the_set()
     {
-        Game.GivePilotMaterials(20);
+        Game.UnitMode.GivePilotMaterials(20);
         Start();
         FetchLists();
         SampleMasters();
-        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == SampleGame.ChipUid);
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == UnitMode.ChipUid);
         var card = Card(chip.unit_uid);
         var p = Open(chip, card);
         Assert.Equal(("3", "4", "!"), (Drawn.Text(p.m_nowPPRank), Drawn.Text(p.m_nextPPRank), Drawn.Text(p.m_badgeDesignated)));
@@ -168,7 +168,7 @@ public class DesignatedPanelTests : PilotFixture
     {
         Start();
         // chip D is worn by the third unit, which takes a designated pilot
-        var worn = Game.PilotChips.First(c => (long)c["u_id"]! == 9004);
+        var worn = Game.UnitMode.PilotChips.First(c => (long)c["u_id"]! == 9004);
         (worn["unit_uid"], worn["unit_bid"]) = (1003, UnitC);
         FetchLists();
         SampleMasters();
@@ -200,7 +200,7 @@ public class DesignatedPanelTests : PilotFixture
         Start();
         FetchLists();
         SampleMasters();
-        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == SampleGame.ChipUid);
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == UnitMode.ChipUid);
         var p = Open(chip, Card(chip.unit_uid));
         // no material for the next rank: the rank-up's detail offers the shop
         UserInfo.Inst.SetItemCount(Material, 0);
@@ -243,10 +243,10 @@ public class DesignatedPanelTests : PilotFixture
             StepUntil(() => !Panel.IsOpen && Net.ConnectManager.IsDone, "the refused list");
             Assert.Empty(Server!.RequestsTo("game/PilotChipSetSkill.do"));
             // nothing stays registered: the next tree opens
-            Assert.NotNull(Panel.Setup(new SSvInventoryPilotChip { u_id = SampleGame.ChipUid, b_id = ChipA, rank = 3 }, null!, null, null));
+            Assert.NotNull(Panel.Setup(new SSvInventoryPilotChip { u_id = UnitMode.ChipUid, b_id = ChipA, rank = 3 }, null!, null, null));
             return;
         }
-        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == (which == "designation" ? 9004 : SampleGame.ChipUid));
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == (which == "designation" ? 9004 : UnitMode.ChipUid));
         var card = which == "designation" ? new SSvCard { uniq_id = 1003, bid = UnitC } : Card(chip.unit_uid);
         var p = Open(chip, card);
         if (which == "designation")

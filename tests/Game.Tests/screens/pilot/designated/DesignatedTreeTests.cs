@@ -154,35 +154,35 @@ public class DesignatedTreeTests : PilotFixture
     {
         Start();
         Masters(10, 200001, 200002, 200003, 200004);
-        Game.GivePilotMaterials(2);
+        Game.UnitMode.GivePilotMaterials(2);
         UserInfo.Inst.SetItemCount(Item, 2);
         var connect = new PilotDesignated.TACTree.Connect();
         bool? listed = null;
-        Assert.True(connect.RequestGamePilotChipSkillList(SampleGame.ChipUid, ok => listed = ok));
+        Assert.True(connect.RequestGamePilotChipSkillList(UnitMode.ChipUid, ok => listed = ok));
         StepUntil(() => listed is not null, "the skill list");
         var list = connect.SkillList!;
         Assert.Equal([200001, 200002, 200003, 200004], list.skill!.Select(s => s.id));
         Assert.All(list.skill!, s => Assert.Equal(0, s.rank));
         Assert.Equal([3, 5], list.disp!.Select(d => d.param));
 
-        Open(SampleGame.ChipUid, 3, list.skill!);
+        Open(UnitMode.ChipUid, 3, list.skill!);
         _tree.OnFinishedExecution(0, Detail.AbilityGet, 200001, 0, false, false);
         StepUntil(() => Node(0).State == Status.OPEN, "the learned ability");
         Toggle(0);
         bool? set = null;
-        Assert.True(connect.RequestGamePilotChipSetSkill(SampleGame.ChipUid, _tree.EquipMngr.GetSkillIdList(), ok => set = ok));
+        Assert.True(connect.RequestGamePilotChipSetSkill(UnitMode.ChipUid, _tree.EquipMngr.GetSkillIdList(), ok => set = ok));
         StepUntil(() => set is not null, "the equipped set");
         Assert.True(set);
 
         listed = null;
-        connect.RequestGamePilotChipSkillList(SampleGame.ChipUid, ok => listed = ok);
+        connect.RequestGamePilotChipSkillList(UnitMode.ChipUid, ok => listed = ok);
         StepUntil(() => listed is not null, "the second skill list");
         Assert.Equal(_tree.CurrentDisp!.dispContaintsList.Take(4).Select(n => (n.Skill!.id, (int)n.Skill.rank)), connect.SkillList!.skill!.Select(s => (s.id, (int)s.rank)));
         Assert.Equal(_chip.skill!.Select(s => (s.id, (int)s.rank)), connect.SkillList.chip!.skill!.Select(s => (s.id, (int)s.rank)));
 
         // an ability not learned cannot go on: refused, nothing kept
         set = null;
-        connect.RequestGamePilotChipSetSkill(SampleGame.ChipUid, [200003], ok => set = ok);
+        connect.RequestGamePilotChipSetSkill(UnitMode.ChipUid, [200003], ok => set = ok);
         StepUntil(() => set is not null, "the refused set");
         Assert.False(set);
         Assert.Null(connect.SetSkill);

@@ -36,7 +36,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
     private int Sent(string path) => Server!.RequestsTo(path).Count;
 
     // a price as the sample game charges it during its change campaign
-    private int Charged(int price) => (int)Math.Round(price * (double)Game.VPartsChangeCampaigns[0].Param);
+    private int Charged(int price) => (int)Math.Round(price * (double)Game.UnitMode.VPartsChangeCampaigns[0].Param);
 
     [Fact]
     public void Identical_loadouts_cost_nothing_mark_nothing_and_confirming_sends_nothing()
@@ -167,7 +167,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         var w = Open(Unit(UnitA), before, after);
         Assert.Equal([true, true, false, false, false], w.equipInfo.changedHint.Select(h => h!.ActiveSelf));
         // the first slot's answer is refused
-        Server!.Enqueue("game/UnitSetArenaPartsExec.do", ScriptedAnswer.Head(res: SampleGame.ResVPartsChangeGoldShort, msg: "short"));
+        Server!.Enqueue("game/UnitSetArenaPartsExec.do", ScriptedAnswer.Head(res: UnitMode.ResVPartsChangeGoldShort, msg: "short"));
         var lists = Sent("game/InventoryArenaPartsList.do");
         Taps.Tap(w.changeEvent);
         StepUntil(() => Sent("game/UnitSetArenaPartsExec.do") == 1, "the first slot");

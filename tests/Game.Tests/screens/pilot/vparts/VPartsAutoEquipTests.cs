@@ -30,8 +30,8 @@ public class VPartsAutoEquipTests : VPartsFixture
     private SSvUnit StartWith(params JsonObject[] parts)
     {
         Start();
-        Game.VParts.Clear();
-        Game.VParts.AddRange(parts);
+        Game.UnitMode.VParts.Clear();
+        Game.UnitMode.VParts.AddRange(parts);
         return new SSvUnit { uid = UnitA, bid = UserInfo.Inst.CardList!.First(c => c.uniq_id == UnitA).bid, v_list = [] };
     }
 
@@ -272,7 +272,7 @@ public class VPartsAutoEquipTests : VPartsFixture
         Taps.Tap(c.changeEvent);
         StepUntil(() => !UIManager.IsExistGroup(RelyVpartsConfirmationtWin.Group), "the change");
         Assert.Equal(UnitA, changed.Single().uid);
-        Assert.Equal([1L, 2L], Game.VParts.Where(v => (long)v["unit_id"]! == UnitA).Select(v => (long)v["uniq_id"]!).Order());
+        Assert.Equal([1L, 2L], Game.UnitMode.VParts.Where(v => (long)v["unit_id"]! == UnitA).Select(v => (long)v["uniq_id"]!).Order());
     }
 
     private sealed class RecordingAsker : Coop.MultiFormationMain.IExitAsker

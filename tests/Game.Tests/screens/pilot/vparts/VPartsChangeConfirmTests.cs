@@ -93,7 +93,7 @@ public class VPartsChangeConfirmTests : VPartsFixture
     [InlineData(0.75f, "25")]
     public void A_running_sale_shows_its_discount_and_its_end_drops_it_and_refills_the_window(float ratio, string shown)
     {
-        Game.VPartsChangeCampaigns.Clear();
+        Game.UnitMode.VPartsChangeCampaigns.Clear();
         Start();
         VPartsChangeConfirmWindow.SetCampaignGold([Campaign(TimeManager.CurrentTime + 2, ratio)]);
         var w = VPartsChangeConfirmWindow.CreateConfirmWindow(null, Part(2, 400), null, null)!;

@@ -20,7 +20,7 @@ public abstract class VPartsFixture : SampleGameBootTest
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        SampleGame.AddVPartsOfEverySlot(Game.Player);
+        UnitMode.AddVPartsOfEverySlot(Game.Player);
         // the tests read the VParts' English names
         Game.Language = SampleGame.English;
     }
@@ -40,7 +40,7 @@ public abstract class VPartsFixture : SampleGameBootTest
 
     protected static SSvCardArenaParts Worn(long uid) => ArenaDefExtentions.GetCardArenaParts(Owned(uid))!;
 
-    protected System.Text.Json.Nodes.JsonObject ServerPart(long uid) => Game.VParts.First(v => (long)v["uniq_id"]! == uid);
+    protected System.Text.Json.Nodes.JsonObject ServerPart(long uid) => Game.UnitMode.VParts.First(v => (long)v["uniq_id"]! == uid);
 
     protected void CloseError()
     {

@@ -17,7 +17,7 @@ public class VPartsSampleServerTests : VPartsFixture
     private static (string, string)[] Set(long unit, long part, int equip, int slot, string tm = "638000000000000000") =>
         [("unit_uid", unit.ToString()), ("parts_uid", part.ToString()), ("equip", equip.ToString()), ("slot", slot.ToString()), ("_tm_", tm)];
 
-    private string Owners() => string.Join(",", Game.VParts.Select(v => (long)v["unit_id"]!));
+    private string Owners() => string.Join(",", Game.UnitMode.VParts.Select(v => (long)v["unit_id"]!));
 
     [Fact]
     public void A_take_over_into_a_worn_slot_charges_both_prices_at_the_sale_factor_and_a_resent_call_replays_its_answer()
@@ -37,10 +37,10 @@ public class VPartsSampleServerTests : VPartsFixture
     }
 
     [Theory]
-    [InlineData(6011L, 2, 1, SampleGame.ResVPartsMisfit)]
-    [InlineData(6011L, 1, 0, SampleGame.ResVPartsMisfit)]
-    [InlineData(9999L, 1, 1, SampleGame.ResUnknownVParts)]
-    [InlineData(6012L, 1, 1, SampleGame.ResVPartsChangeGoldShort)]
+    [InlineData(6011L, 2, 1, UnitMode.ResVPartsMisfit)]
+    [InlineData(6011L, 1, 0, UnitMode.ResVPartsMisfit)]
+    [InlineData(9999L, 1, 1, UnitMode.ResUnknownVParts)]
+    [InlineData(6012L, 1, 1, UnitMode.ResVPartsChangeGoldShort)]
     [InlineData(6011L, 6, 1, SampleGame.ResMalformed)]
     [InlineData(6011L, 1, 2, SampleGame.ResMalformed)]
     public void A_refused_change_changes_nothing(long part, int equip, int slot, int code)

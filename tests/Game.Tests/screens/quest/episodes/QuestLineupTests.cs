@@ -37,7 +37,7 @@ public class QuestLineupWindowTests : SampleQuestMapTest
     [InlineData(2, -1, false)]
     public void The_versus_flag_follows_the_quest_type_else_the_quests_battle_type(int type, int battleType, bool vs)
     {
-        var quest = SampleGame.SpecificLineupQuest;
+        var quest = QuestMode.SpecificLineupQuest;
         if (battleType >= 0) DataContext.GetQuestBaseData(quest)!.battle_type = battleType;
         else quest = 987654;
         SpecificLineupWindow.isVs = !vs;
@@ -50,12 +50,12 @@ public class QuestLineupWindowTests : SampleQuestMapTest
     public void The_sample_line_up_lists_three_units_in_two_rows_and_its_close_clears_the_group()
     {
         var closed = 0;
-        var window = OpenAndWait(SampleGame.SpecificLineupQuest, 2, () => closed++)!;
+        var window = OpenAndWait(QuestMode.SpecificLineupQuest, 2, () => closed++)!;
         Assert.True(window.SceneObject.ActiveInHierarchy);
         var rows = window.unitScrollInfo.scrollPanel!.GetItems()!.Where(o => o.ActiveSelf).OrderBy(o => o.Name)
             .Select(o => o.GetComponent<GashaPickUpItemContainer>()!).ToList();
         Assert.Equal(2, rows.Count);
-        var units = Game.LineupUnits.Select(id => DataContext.GetUnitBaseData(id)!).ToList();
+        var units = Game.QuestMode.LineupUnits.Select(id => DataContext.GetUnitBaseData(id)!).ToList();
         Assert.Equal(units.Select(u => u.m_name), [.. rows.SelectMany(r => r.items).Where(c => c.SceneObject.ActiveSelf).Select(c => Drawn.Text(c.face.unitName))]);
         Assert.False(rows[1].items[1].SceneObject.ActiveSelf);
         // a card draws its unit at maximum status
@@ -79,7 +79,7 @@ public class QuestLineupWindowTests : SampleQuestMapTest
         Assert.Equal(1, closed);
 
         Server.Enqueue(Call, ScriptedAnswer.Head(res: 10002, msg: "refused"));
-        SpecificLineupWindow.Open(SampleGame.SpecificLineupQuest, 2, () => closed++);
+        SpecificLineupWindow.Open(QuestMode.SpecificLineupQuest, 2, () => closed++);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepUntil(() => !GameQueue.IsConnecting && ShownDialog() is null, "the dialog closed");

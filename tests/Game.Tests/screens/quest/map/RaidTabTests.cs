@@ -69,9 +69,9 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
         var rows = Rows();
-        Assert.Equal([SampleGame.LivingBoss, SampleGame.DefeatedBoss], rows.Select(r => r.boss!.boss_id));
+        Assert.Equal([RaidMode.LivingBoss, RaidMode.DefeatedBoss], rows.Select(r => r.boss!.boss_id));
         Assert.Equal([EventRaidBossListItem.ModeAlive, EventRaidBossListItem.ModeDefeated], rows.Select(r => r.Mode));
-        var unitName = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name;
+        var unitName = DataContext.GetUnitBaseData(RaidMode.RaidBossUnit)!.m_name;
         Assert.Equal(unitName, Drawn.Text(rows[0].nameLabel));
         Assert.Equal("Lv.30", Drawn.Text(rows[0].levelLabel));
         Assert.Matches(@"(01:00:00|00:59:5\d)$", rows[0].TimeText);
@@ -128,7 +128,7 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         Assert.Equal(2, Rows().Length);
         // another player calls for help meanwhile: the server lists its boss from now on
-        Game.RaidBosses.Add(Game.RaidBoss(7004, defeated: false, own: false, level: 12));
+        Game.RaidMode.RaidBosses.Add(Game.RaidMode.RaidBoss(7004, defeated: false, own: false, level: 12));
         Taps.Tap(Main.view!.tab.storyTab);
         StepSeconds(1.5f);
         Taps.Tap(Main.view.tab.raidTab);
@@ -140,11 +140,11 @@ public class RaidTabTests : SampleQuestMapTest
     [Fact]
     public void The_first_living_boss_with_a_special_lineup_shows_its_button_for_its_quest()
     {
-        Game.RaidBosses[1]["sp"] = 1; // the defeated one: not offered
-        var boss = Game.RaidBoss(7003, defeated: false, own: false, level: 12);
+        Game.RaidMode.RaidBosses[1]["sp"] = 1; // the defeated one: not offered
+        var boss = Game.RaidMode.RaidBoss(7003, defeated: false, own: false, level: 12);
         boss["sp"] = 1;
         boss["quest_id"] = 90002;
-        Game.RaidBosses.Add(boss);
+        Game.RaidMode.RaidBosses.Add(boss);
         EnterRaidTab();
         var top = Main.view!.EventView!;
         Assert.Equal((true, 90002, 9), top.SpecificLineup);
@@ -156,14 +156,14 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(true)]
     public void A_boss_running_out_of_time_leaves_the_list_and_with_none_left_the_remembered_tab_lights(bool last)
     {
-        Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, secondsLeft: 4);
-        if (last) Game.RaidBosses.RemoveAt(1);
+        Game.RaidMode.RaidBosses[0] = Game.RaidMode.RaidBoss(RaidMode.LivingBoss, defeated: false, own: true, level: 30, secondsLeft: 4);
+        if (last) Game.RaidMode.RaidBosses.RemoveAt(1);
         EnterRaidTab();
-        Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.LivingBoss);
+        Assert.Contains(Rows(), r => r.boss!.boss_id == RaidMode.LivingBoss);
         StepSeconds(5f);
         if (!last)
         {
-            Assert.Equal([SampleGame.DefeatedBoss], Rows().Select(r => r.boss!.boss_id));
+            Assert.Equal([RaidMode.DefeatedBoss], Rows().Select(r => r.boss!.boss_id));
             AssertRaidBadgeReads("1");
             return;
         }
@@ -179,10 +179,10 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(false, -1, 0)]
     public void Enough_points_go_to_the_team_confirmation_with_the_raid_message(bool own, int damage, int status)
     {
-        Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: own, level: 30, attackerDamage: damage);
+        Game.RaidMode.RaidBosses[0] = Game.RaidMode.RaidBoss(RaidMode.LivingBoss, defeated: false, own: own, level: 30, attackerDamage: damage);
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
-        Tap(SampleGame.LivingBoss);
+        Tap(RaidMode.LivingBoss);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         // the help bonus only for another's boss the player joined and did not attack; the sample raid has none
         Assert.Equal([1, 2], choice.RaidKinds);
@@ -191,7 +191,7 @@ public class RaidTabTests : SampleQuestMapTest
         choice.PressKind(2);
         StepUntilScene("team_confirmation");
         var m = SceneMessenger.LoadMsgMissionBattle()!;
-        Assert.Equal((SampleGame.RaidQuest, status, 9, true, SampleGame.FullAttackBp, SampleGame.LivingBoss, 2, own ? 1 : 0),
+        Assert.Equal((RaidMode.RaidQuest, status, 9, true, RaidMode.FullAttackBp, RaidMode.LivingBoss, 2, own ? 1 : 0),
             (m.quest_id, m.quest_status, m.chapter_type, m.is_raid_boss, m.use_bp, m.raid_boss_id, m.raid_info_type, m.raid_boss_own));
     }
 
@@ -200,8 +200,8 @@ public class RaidTabTests : SampleQuestMapTest
     {
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
-        Game.BattlePoints = 3;
-        Tap(SampleGame.LivingBoss);
+        Game.RaidMode.BattlePoints = 3;
+        Tap(RaidMode.LivingBoss);
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(2);
         StepUntilScene("team_confirmation");
         StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && TeamConfirmationMain.Instance!.Step == "WaitSelectFriend", "the helper list");
@@ -219,12 +219,12 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal("mission_selection", SceneManager.PeekScene?.name);
 
         // one raid start for the boss with the full attack's points, never a quest start; the server spent them
-        Assert.Equal($"bid={SampleGame.LivingBoss}&use={SampleGame.FullAttackBp}&uid={helper}&pt=1", FormOf(Server.RequestsTo("game/RaidPlay.do").Single()));
+        Assert.Equal($"bid={RaidMode.LivingBoss}&use={RaidMode.FullAttackBp}&uid={helper}&pt=1", FormOf(Server.RequestsTo("game/RaidPlay.do").Single()));
         Assert.Empty(Server.RequestsTo("game/QuestPlay.do"));
-        Assert.Equal(0, Game.BattlePoints);
+        Assert.Equal(0, Game.RaidMode.BattlePoints);
         var b = (Lumora.Battle.BattleDataManager.is_raid_boss, Lumora.Battle.BattleDataManager.raid_boss_id, Lumora.Battle.BattleDataManager.use_bp_num,
             Lumora.Battle.BattleDataManager.raid_info_type, Lumora.Battle.BattleDataManager.limit_time);
-        Assert.Equal((true, SampleGame.LivingBoss, SampleGame.FullAttackBp, 2, 180), b);
+        Assert.Equal((true, RaidMode.LivingBoss, RaidMode.FullAttackBp, 2, 180), b);
         Assert.NotNull(Lumora.Battle.BattleDataManager.enemy_wave);
     }
 
@@ -233,7 +233,7 @@ public class RaidTabTests : SampleQuestMapTest
     {
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
-        Tap(SampleGame.LivingBoss);
+        Tap(RaidMode.LivingBoss);
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
         StepUntilScene("team_confirmation");
         StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && TeamConfirmationMain.Instance!.Step == "WaitSelectFriend", "the helper list");
@@ -244,7 +244,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
         StepSeconds(0.1f);
         // the boss's quest gone from the master data: the answer's battle has nothing to be set up on
-        DataContext.quest = DataContext.quest!.Where(q => q.id != SampleGame.RaidQuest).ToArray();
+        DataContext.quest = DataContext.quest!.Where(q => q.id != RaidMode.RaidQuest).ToArray();
         var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
         Taps.Tap(setOff);
         // the battle's files the quest would name are not found either: those dialogs are closed in turn
@@ -270,7 +270,7 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(0, 6, 3000, 18000);
         (UserInfo.Inst.PotPower, UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPowerExpiry) = (0, 0, 0);
-        Tap(SampleGame.LivingBoss);
+        Tap(RaidMode.LivingBoss);
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
         StepSeconds(0.6f);
         var ask = UIManager.GetPeekDialog()!;
@@ -294,8 +294,8 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(4, 6, 3000, 6000);
         (UserInfo.Inst.PotPower, UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPowerExpiry) = (0, 5, 0);
-        (Game.BattlePoints, Game.Items[ItemDef.POT_POWER_1]) = (4, 5);
-        Controller.ChangeSceneRaidAttack_Check(6, 2, Row(SampleGame.LivingBoss).boss!);
+        (Game.RaidMode.BattlePoints, Game.Items[ItemDef.POT_POWER_1]) = (4, 5);
+        Controller.ChangeSceneRaidAttack_Check(6, 2, Row(RaidMode.LivingBoss).boss!);
         StepSeconds(0.6f);
         W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(ItemDef.POT_POWER_1);
         StepUntil(() => NumSelectWindow.Manager.Inst is { winBase.IsOpening: false }, "the number choice");
@@ -318,9 +318,9 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(0, 6, 3000, 18000);
         (UserInfo.Inst.PotPower, UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPowerExpiry) = (item == ItemDef.POT_POWER ? 2 : 0, 0, item == ItemDef.POT_POWER ? 0 : 2);
-        Game.BattlePoints = 0;
+        Game.RaidMode.BattlePoints = 0;
         if (serverHasIt) Game.Items[item] = 2;
-        Tap(SampleGame.LivingBoss);
+        Tap(RaidMode.LivingBoss);
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
         StepSeconds(0.6f);
         W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(item);
@@ -349,7 +349,7 @@ public class RaidTabTests : SampleQuestMapTest
     {
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
-        var boss = Row(SampleGame.LivingBoss).boss!;
+        var boss = Row(RaidMode.LivingBoss).boss!;
         boss.validtime = TimeManager.CurrentTime - 1;
         Controller.ChangeSceneRaidAttack_Check(1, 1, boss);
         StepSeconds(0.6f);
@@ -409,13 +409,13 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(0, false)]
     public void Back_from_a_raid_battle_a_defeated_boss_the_player_damaged_plays_its_reward(int damage, bool reward)
     {
-        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: damage);
-        Lumora.Battle.BattleDataManager.raid_boss_id = SampleGame.DefeatedBoss;
+        Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: damage);
+        Lumora.Battle.BattleDataManager.raid_boss_id = RaidMode.DefeatedBoss;
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             new KeyValuePair<string, object?>("tab_type", TabType.RAID), new KeyValuePair<string, object?>("pass_result", true));
         StepUntil(() => MissionSelectionMain.Instance?.controller is not null && !SceneManager.IsChanging, "the quest map");
         StepSeconds(0.5f);
-        Assert.Equal(reward, EventRaidDefeatRewardMain.Last.Boss?.boss_id == SampleGame.DefeatedBoss);
+        Assert.Equal(reward, EventRaidDefeatRewardMain.Last.Boss?.boss_id == RaidMode.DefeatedBoss);
         var seen = TapThroughDefeatReward();
         StepSeconds(0.5f);
         Assert.False(Controller.BackLock);
@@ -426,12 +426,12 @@ public class RaidTabTests : SampleQuestMapTest
             return;
         }
         // the record once, the coin and ranking results, the defeat reward; then the new raid info is drawn
-        Assert.Equal($"bid={SampleGame.DefeatedBoss}", FormOf(Server.RequestsTo("game/RaidRecord.do").Single()));
+        Assert.Equal($"bid={RaidMode.DefeatedBoss}", FormOf(Server.RequestsTo("game/RaidRecord.do").Single()));
         Assert.Equal([Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Localization.Get("EVENT_RAID_RESULT_PT_TITLE"),
-            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + SampleGame.DefeatRewardNum], seen);
-        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), SampleGame.RankAfterRecord) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5),
+            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + RaidMode.DefeatRewardNum], seen);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), RaidMode.RankAfterRecord) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5),
             Drawn.Text(Main.view!.EventView!.progress));
-        Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+        Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
 
     [Theory]
@@ -440,12 +440,12 @@ public class RaidTabTests : SampleQuestMapTest
     public void The_return_from_a_raid_battle_won_or_lost_lands_on_the_raid_tab_which_plays_the_felled_boss_s_reward(bool won)
     {
         // lost: another player felled it meanwhile
-        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200);
+        Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200);
         EnterRaidTab();
         // a scene left stacked above the map is stepped past
         SceneManager.StackScene(new SceneManager.Scene("team_confirmation", SceneManager.Type.Object, true));
-        Lumora.Battle.BattleDataManager.quest_id = SampleGame.RaidQuest;
-        Lumora.Battle.BattleDataManager.raid_boss_id = SampleGame.DefeatedBoss;
+        Lumora.Battle.BattleDataManager.quest_id = RaidMode.RaidQuest;
+        Lumora.Battle.BattleDataManager.raid_boss_id = RaidMode.DefeatedBoss;
         ReturnMenuMain.ReturnScene = won ? ReturnMenuMain.ReturnSceneType.QuestClear : ReturnMenuMain.ReturnSceneType.MissionSelect;
         ReturnMenuMain.QuestResult = won ? new GameRaidResultResponse() : null;
         SceneManager.ChangeScene("return_menu", SceneManager.Type.Object, false, 0f, false, false, false, false);
@@ -453,19 +453,19 @@ public class RaidTabTests : SampleQuestMapTest
         StepSeconds(0.5f);
         Assert.True(SceneManager.IsCurrentScene("mission_selection"));
         Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
-        Assert.Equal(SampleGame.DefeatedBoss, EventRaidDefeatRewardMain.Last.Boss?.boss_id);
+        Assert.Equal(RaidMode.DefeatedBoss, EventRaidDefeatRewardMain.Last.Boss?.boss_id);
         // no helper list of the raid quest opened over it
         Assert.Null(W.FindFirst<TeamConfirmationMain>());
         TapThroughDefeatReward();
         StepSeconds(0.5f);
-        Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+        Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
 
     [Fact]
     public void A_second_defeat_reward_asked_while_one_runs_opens_nothing()
     {
         EnterRaidTab();
-        Tap(SampleGame.DefeatedBoss);
+        Tap(RaidMode.DefeatedBoss);
         StepUntil(() => W.FindFirst<EventRaidDefeatRewardFlow>()?.Dialog is EventRaidGotRewardDialog, "the coin result");
         var first = W.FindFirst<EventRaidDefeatRewardFlow>();
         Controller.GetRaidBossDefeatReward(first!.boss!);
@@ -478,8 +478,8 @@ public class RaidTabTests : SampleQuestMapTest
     public void A_failed_record_call_ends_the_defeat_reward_without_rewards_and_gives_touch_back()
     {
         EnterRaidTab();
-        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Head(res: SampleGame.ResRaidNoRecord, msg: "no record"));
-        Tap(SampleGame.DefeatedBoss);
+        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Head(res: RaidMode.ResRaidNoRecord, msg: "no record"));
+        Tap(RaidMode.DefeatedBoss);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the call's dialog");
         DialogTaps.Center(UIManager.GetPeekDialog());
         StepSeconds(1f);
@@ -488,17 +488,17 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Null(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName));
         Assert.False(Controller.BackLock);
         // nothing received: the boss stays listed and the top as it was
-        Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
+        Assert.Contains(Rows(), r => r.boss!.boss_id == RaidMode.DefeatedBoss);
         Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), Drawn.Text(Main.view!.EventView!.progress));
     }
 
     private void EnqueueRecord(long chainBoss, params object[] notFriends)
     {
         var common = new { attack = 10, discover = 0, mvp = 5, usr_total = 200 };
-        object chain = chainBoss == 0 ? new { boss_id = 0L } : Game.RaidBoss(chainBoss, defeated: false, own: true, level: 40);
+        object chain = chainBoss == 0 ? new { boss_id = 0L } : Game.RaidMode.RaidBoss(chainBoss, defeated: false, own: true, level: 40);
         Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
         {
-            res = 0, boss_id = SampleGame.DefeatedBoss, raid_rank = 2, reward = Array.Empty<object>(), coin = common, pt = common,
+            res = 0, boss_id = RaidMode.DefeatedBoss, raid_rank = 2, reward = Array.Empty<object>(), coin = common, pt = common,
             not_friend = notFriends, raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = chain,
         }));
     }
@@ -508,17 +508,17 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(7000000002L)]
     public void A_chained_boss_of_the_record_appears_after_the_reward_and_heads_the_list_and_none_opens_nothing(long chainBoss)
     {
-        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
+        Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
         EnterRaidTab();
         EnqueueRecord(chainBoss);
-        Tap(SampleGame.DefeatedBoss);
+        Tap(RaidMode.DefeatedBoss);
         TapThroughDefeatReward();
         Assert.Null(Flow());
         StepSeconds(0.5f);
         if (chainBoss == 0)
         {
             Assert.Null(EventRaidBossAppear.Current);
-            Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+            Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
             return;
         }
         // the follow-up boss's appearance, its level on the panel, ended by a tap on the screen
@@ -528,18 +528,18 @@ public class RaidTabTests : SampleQuestMapTest
         Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
         StepSeconds(1f);
         Assert.Null(EventRaidBossAppear.Current);
-        Assert.Equal([chainBoss, SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+        Assert.Equal([chainBoss, RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
         Assert.False(Controller.BackLock);
     }
 
     [Fact]
     public void A_failed_friend_offer_is_told_by_the_error_dialog_and_the_chain_goes_on_to_the_ranking_result()
     {
-        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
+        Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
         EnterRaidTab();
         EnqueueRecord(0, new { uid = 500002, rank = 12, name = "Iron Crow" });
-        Server.Enqueue("game/FriendOffer.do", ScriptedAnswer.Head(res: SampleGame.ResFriendsFull, msg: "friend list full"));
-        Tap(SampleGame.DefeatedBoss);
+        Server.Enqueue("game/FriendOffer.do", ScriptedAnswer.Head(res: SocialMode.ResFriendsFull, msg: "friend list full"));
+        Tap(RaidMode.DefeatedBoss);
         StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
         Taps.Tap(Opened<EventRaidGotRewardDialog>()!.okButton);
         StepUntil(() => Opened<EventRaidRequestFriendDialog>() is not null, "the friend offer");
@@ -554,7 +554,7 @@ public class RaidTabTests : SampleQuestMapTest
         TapThroughDefeatReward();
         StepSeconds(0.5f);
         Assert.Null(Flow());
-        Assert.DoesNotContain(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
+        Assert.DoesNotContain(Rows(), r => r.boss!.boss_id == RaidMode.DefeatedBoss);
         Assert.False(Controller.BackLock);
     }
 
@@ -564,16 +564,16 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(false, true)]
     public void Fellow_attackers_who_are_not_friends_are_offered_requests_on_the_players_own_boss_only(bool own, bool send)
     {
-        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: own, level: 25, attackerDamage: 1200);
+        Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: own, level: 25, attackerDamage: 1200);
         EnterRaidTab();
         var common = new { attack = 10, discover = 0, mvp = 5, usr_total = 200 };
         Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
         {
-            res = 0, boss_id = SampleGame.DefeatedBoss, raid_rank = 2, reward = Array.Empty<object>(), coin = common, pt = common,
+            res = 0, boss_id = RaidMode.DefeatedBoss, raid_rank = 2, reward = Array.Empty<object>(), coin = common, pt = common,
             not_friend = new[] { new { uid = 500002, rank = 12, name = "Iron Crow" } },
             raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = new { boss_id = 0 },
         }));
-        Tap(SampleGame.DefeatedBoss);
+        Tap(RaidMode.DefeatedBoss);
         StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
         Taps.Tap(Opened<EventRaidGotRewardDialog>()!.okButton);
         StepUntil(() => Opened<EventRaidRequestFriendDialog>() is not null || Opened<EventRaidRankingPtDialog>() is not null, "the next dialog");
@@ -626,19 +626,19 @@ public class RaidTabTests : SampleQuestMapTest
         var common = new { attack = 10, discover = 3, mvp = 5, usr_total = 200 };
         Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
         {
-            res = 0, boss_id = SampleGame.DefeatedBoss, raid_rank = 2, coin = common, pt = common, not_friend = Array.Empty<object>(),
+            res = 0, boss_id = RaidMode.DefeatedBoss, raid_rank = 2, coin = common, pt = common, not_friend = Array.Empty<object>(),
             // a reward of prize type 0 shows nothing
             reward = new[] { new { pt = 5, prize_type = 0, prize_id = 0, prize_num = 1 } },
             reward_rare = Enumerable.Range(0, rareCount).Select(i => new { box_type = 2, prize_type = 7, prize_id = 0, prize_num = 10 + i }).ToArray(),
             raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = new { boss_id = 0 },
         }));
-        var boss = Controller.datamodel!.RaidBossList.Single(b => b.boss_id == SampleGame.DefeatedBoss);
+        var boss = Controller.datamodel!.RaidBossList.Single(b => b.boss_id == RaidMode.DefeatedBoss);
         boss.attacker = [new SSvAttacker { uid = 500002, damage = 800, name = "Iron Crow" }, new SSvAttacker { uid = 500003, damage = 0, name = "Idle Wing" },
             new SSvAttacker { uid = 0, damage = 50, name = "Nobody" }, new SSvAttacker { uid = SampleGame.UserId, damage = 1200, name = "Pilot" }];
-        Tap(SampleGame.DefeatedBoss);
+        Tap(RaidMode.DefeatedBoss);
         StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
         var coin = Opened<EventRaidGotRewardDialog>()!;
-        var unit = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!;
+        var unit = DataContext.GetUnitBaseData(RaidMode.RaidBossUnit)!;
         foreach (var text in new[] { unit.m_name!, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "25", string.Format(Localization.Get("EVENT_RAID_RESULT_HP"), 50000), "18" })
             Assert.True(IsDrawn(text), text);
         Assert.True(coin.unitIcon!.SceneObject.ActiveSelf);
@@ -692,7 +692,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Null(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName));
         Assert.False(Controller.BackLock);
         // rewards received: the boss is gone and the top takes the new count
-        Assert.DoesNotContain(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
+        Assert.DoesNotContain(Rows(), r => r.boss!.boss_id == RaidMode.DefeatedBoss);
         Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5), Drawn.Text(Main.view!.EventView!.progress));
     }
 
@@ -710,7 +710,7 @@ public class RaidTabTests : SampleQuestMapTest
     {
         EnterRaidTab();
         var ended = false;
-        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, mov, () => ended = true);
+        EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 30, false, mov, () => ended = true);
         Assert.Equal(played, EventRaidBossAppear.LastMovie);
         var withMovie = played.Length > 0;
         Assert.Equal(withMovie, EventRaidBossAppear.Current!.useMovie);
@@ -744,7 +744,7 @@ public class RaidTabTests : SampleQuestMapTest
         ReadSampleCatalogue();
         MovieSettings.Current.PlaceholderSeconds = length;
         var ended = false;
-        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, how == "missing" ? "raid_appear_99" : SampleGame.RaidBossMovie,
+        EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 30, false, how == "missing" ? "raid_appear_99" : RaidMode.RaidBossMovie,
             () => ended = true);
         var appear = EventRaidBossAppear.Current!;
         var view = appear.view!;
@@ -790,7 +790,7 @@ public class RaidTabTests : SampleQuestMapTest
     public void A_model_that_does_not_load_within_its_bound_opens_the_panel_without_it()
     {
         EnterRaidTab();
-        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 37, false, "", null);
+        EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 37, false, "", null);
         // the model's download never finishes
         BattleData.AssetManager.IsDownloadDone = false;
         var appear = EventRaidBossAppear.Current!;
@@ -800,7 +800,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.False(appear.view!.IsOpened);
         StepSeconds(1f);
         Assert.True(IsDrawn(levelText));
-        Assert.True(IsDrawn(DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name!));
+        Assert.True(IsDrawn(DataContext.GetUnitBaseData(RaidMode.RaidBossUnit)!.m_name!));
         Assert.False(appear.ModelShown);
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.2f);
         Assert.True(appear.view.IsOpened);
@@ -815,8 +815,8 @@ public class RaidTabTests : SampleQuestMapTest
     {
         EnterRaidTab();
         ReadSampleCatalogue();
-        var unit = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!;
-        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 37, rare, "", null);
+        var unit = DataContext.GetUnitBaseData(RaidMode.RaidBossUnit)!;
+        EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 37, rare, "", null);
         var levelText = Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "37";
         var appear = EventRaidBossAppear.Current!;
         var view = appear.view!;
@@ -858,7 +858,7 @@ public class RaidTabTests : SampleQuestMapTest
     {
         EnterRaidTab();
         var ended = 0;
-        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, null, () => ended++);
+        EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 30, false, null, () => ended++);
         var tap = EventRaidBossAppear.Current!.view!.tapScreen!;
         Taps.Tap(tap);
         // direct: pressed on purpose before the appearance has opened
@@ -880,8 +880,8 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
         StepSeconds(1f);
         var before = SaveContext.ReviewPopupVersion;
-        var found = new SSvRaidBossInfo { boss_id = 7003, quest_id = SampleGame.RaidQuest, validtime = Game.ServerTime + 600, own = 1,
-            boss_param = new SSvBossParam { lv = 40, boss_eneid = SampleGame.RaidBossUnit } };
+        var found = new SSvRaidBossInfo { boss_id = 7003, quest_id = RaidMode.RaidQuest, validtime = Game.ServerTime + 600, own = 1,
+            boss_param = new SSvBossParam { lv = 40, boss_eneid = RaidMode.RaidBossUnit } };
         Controller.RaidBossAppear(found);
         StepSeconds(0.5f);
         Assert.Equal(before, SaveContext.ReviewPopupVersion); // not before the scene has ended
@@ -902,7 +902,7 @@ public class RaidTabTests : SampleQuestMapTest
             new KeyValuePair<string, object?>("tab_type", TabType.STORY));
         StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
         Controller.IsPlayingAnim = true;
-        Controller.RaidBossAppear(new SSvRaidBossInfo { boss_id = 7003, boss_param = new SSvBossParam { lv = 40, boss_eneid = SampleGame.RaidBossUnit }, own = 1 });
+        Controller.RaidBossAppear(new SSvRaidBossInfo { boss_id = 7003, boss_param = new SSvBossParam { lv = 40, boss_eneid = RaidMode.RaidBossUnit }, own = 1 });
         Assert.False(Controller.IsPlayingAnim);
         Assert.True(Main.view!.tab.raidTab!.Value);
         StepSeconds(1.5f);
@@ -1352,19 +1352,19 @@ public class RaidTabTests : SampleQuestMapTest
 
     [Theory]
     // boss, the player's damage, the status shown in its colour, the discoverer's mark (null: none)
-    [InlineData(SampleGame.LivingBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteMine)]
-    [InlineData(SampleGame.LivingBoss, 0, EventRaidBossListItem.STATUS.PARTICIPATION, EventRaidBossListItem.SpriteMine)]
-    [InlineData(SampleGame.LivingBoss, 1200, EventRaidBossListItem.STATUS.PARTICIPATION, EventRaidBossListItem.SpriteMine)]
-    [InlineData(SampleGame.FriendBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteFriend)]
+    [InlineData(RaidMode.LivingBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteMine)]
+    [InlineData(RaidMode.LivingBoss, 0, EventRaidBossListItem.STATUS.PARTICIPATION, EventRaidBossListItem.SpriteMine)]
+    [InlineData(RaidMode.LivingBoss, 1200, EventRaidBossListItem.STATUS.PARTICIPATION, EventRaidBossListItem.SpriteMine)]
+    [InlineData(RaidMode.FriendBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteFriend)]
     // a guild member who is a friend too is shown as the guild's
-    [InlineData(SampleGame.MemberBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteGuild)]
-    [InlineData(SampleGame.DefeatedBoss, 1200, EventRaidBossListItem.STATUS.CLEARD, null)]
+    [InlineData(RaidMode.MemberBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteGuild)]
+    [InlineData(RaidMode.DefeatedBoss, 1200, EventRaidBossListItem.STATUS.CLEARD, null)]
     public void A_boss_row_shows_whether_the_player_attacked_it_in_its_colour_who_found_it_and_its_hit_points(long bossId, int damage,
         EventRaidBossListItem.STATUS status, string? mark)
     {
-        Game.RaidOthersBosses = true;
-        Game.RaidAttackerDamages = true;
-        if (bossId == SampleGame.LivingBoss) Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: damage);
+        Game.RaidMode.RaidOthersBosses = true;
+        Game.RaidMode.RaidAttackerDamages = true;
+        if (bossId == RaidMode.LivingBoss) Game.RaidMode.RaidBosses[0] = Game.RaidMode.RaidBoss(RaidMode.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: damage);
         EnterRaidTab();
         var row = Row(bossId);
         var (key, color) = status switch
@@ -1387,11 +1387,11 @@ public class RaidTabTests : SampleQuestMapTest
     [Fact]
     public void The_sortie_window_lists_the_attackers_who_dealt_damage_and_its_row_counts_down_a_second_at_a_time_to_the_escape()
     {
-        Game.RaidAttackerDamages = true;
-        Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: 500, secondsLeft: 64);
+        Game.RaidMode.RaidAttackerDamages = true;
+        Game.RaidMode.RaidBosses[0] = Game.RaidMode.RaidBoss(RaidMode.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: 500, secondsLeft: 64);
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
-        Tap(SampleGame.LivingBoss);
+        Tap(RaidMode.LivingBoss);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         var row = choice.bossInfo!;
         Assert.Equal(EventRaidBossListItem.BG_PATTERN.NORMAL, row.Mode);
@@ -1417,25 +1417,25 @@ public class RaidTabTests : SampleQuestMapTest
     [Fact]
     public void A_called_player_s_first_sortie_offers_the_help_bonus_beside_both_attacks_and_sends_the_cost_its_button_shows()
     {
-        Game.RaidHelpBonus = true;
-        Game.RaidOthersBosses = true;
+        Game.RaidMode.RaidHelpBonus = true;
+        Game.RaidMode.RaidOthersBosses = true;
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         // the friend's boss lists the player as called, damage -1
-        Tap(SampleGame.FriendBoss);
+        Tap(RaidMode.FriendBoss);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         Assert.Equal([0, 1, 2], choice.RaidKinds);
         Assert.True(choice.rootThree!.ActiveSelf);
         Assert.False(choice.rootTwo!.ActiveSelf);
-        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", SampleGame.HelpBonusBp, SampleGame.HelpBonusTime),
+        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", RaidMode.HelpBonusBp, RaidMode.HelpBonusTime),
             Label(choice.threeLeft!));
-        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", SampleGame.NormalAttackBp, 180), Label(choice.threeCenter!));
+        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", RaidMode.NormalAttackBp, 180), Label(choice.threeCenter!));
         Assert.Equal(EventRaidSortieConfirmDialog.CoefficientText(3f, 1.5f), Drawn.Text(choice.threeRightExplain));
         Assert.Equal((Localization.Get("EVENT_RAID_NOT_SUBJECT_TO_MVP"), true), (Drawn.Text(choice.threeUnderLeft).Replace("\n", ""), choice.threeUnderLeft!.SceneObject.ActiveInHierarchy));
         Taps.Tap(choice.threeLeft!);
         StepUntilScene("team_confirmation");
         var m = SceneMessenger.LoadMsgMissionBattle()!;
-        Assert.Equal((SampleGame.HelpBonusBp, SampleGame.FriendBoss, 0), (m.use_bp, m.raid_boss_id, m.raid_info_type));
+        Assert.Equal((RaidMode.HelpBonusBp, RaidMode.FriendBoss, 0), (m.use_bp, m.raid_boss_id, m.raid_info_type));
     }
 
     [Theory]
@@ -1446,7 +1446,7 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(0, 6, 1200, 7200);
         (UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPower, UserInfo.Inst.PotPowerExpiry) = (mini, full, expiry);
-        Tap(SampleGame.LivingBoss);
+        Tap(RaidMode.LivingBoss);
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
         StepUntil(() => W.FindFirst<EventRaidUseBpRecoverDialog>() is not null, "the item window");
         StepSeconds(0.1f);

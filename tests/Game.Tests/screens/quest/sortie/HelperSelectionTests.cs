@@ -38,7 +38,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.Equal(StoryQuest.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Server.Requests.Last(r => r.Path == "game/UserHelp.do").FormValue("qid"));
         Assert.Equal(StoryQuest, Game.Player.LastHelperQuest);
-        Assert.Equal(new[] { SampleGame.OtherName, SampleGame.HelperFriendName, SampleGame.HelperOtherName },
+        Assert.Equal(new[] { SocialMode.OtherName, QuestMode.HelperFriendName, QuestMode.HelperOtherName },
             Plates().Select(p => Drawn.Text(p.m_txt_helper_name)));
         Assert.Equal(Localization.Get(HelperSelectionView.HelpInfoKey), Drawn.Text(View.m_txtInfo));
         // only the quest's own kind is touchable
@@ -112,7 +112,7 @@ public class HelperSelectionTests : TeamConfirmationTest
     public void The_list_takes_twenty_helpers_members_first_each_group_newest_first(int members, int friends, int others, int m, int f, int o)
     {
         // times far apart, so a 32-bit difference of two would overflow
-        Game.HelperLists = () => (Group(members, 30000, false, 40_000_000), Group(friends, 31000, true), Group(others, 32000, false, 90_000_000));
+        Game.QuestMode.HelperLists = () => (Group(members, 30000, false, 40_000_000), Group(friends, 31000, true), Group(others, 32000, false, 90_000_000));
         Enter();
         Assert.Equal((m, f, o), (View.m_member_list.Count, View.m_friend_list.Count, View.m_helper_list.Count));
         Assert.Equal(m + f + o, View.m_whole_list.Count);
@@ -128,7 +128,7 @@ public class HelperSelectionTests : TeamConfirmationTest
     [Fact]
     public void An_answer_without_helpers_and_the_skip_guest_open_the_party_window_without_a_helper()
     {
-        Game.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
+        Game.QuestMode.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
         Enter();
         Assert.True(UserPartyWindowCaller.IsInstanceExist());
         Assert.False(UserPartyWindowPanel.Instance!.HasHelper);
@@ -198,7 +198,7 @@ public class HelperSelectionTests : TeamConfirmationTest
             (unit.id, 480001, 6, 1, 55, 12345, 88);
         record["guild_name"] = "";
         (record["i_type"], record["i_bid"]) = (0, unit.id);
-        Game.HelperLists = () => (new JsonArray(), new JsonArray(record), new JsonArray());
+        Game.QuestMode.HelperLists = () => (new JsonArray(), new JsonArray(record), new JsonArray());
         Enter();
         var plate = Assert.Single(Plates());
         Assert.True(plate.texFavorite!.Enabled);
@@ -277,7 +277,7 @@ public class HelperSelectionTests : TeamConfirmationTest
             r["l_bid"] = leaders[i < 3 ? 0 : 1].id;
             return (JsonNode)r;
         }).ToArray());
-        Game.HelperLists = () => (new JsonArray(), new JsonArray(), others);
+        Game.QuestMode.HelperLists = () => (new JsonArray(), new JsonArray(), others);
         Enter();
         var before = Plates().Select(p => p.SceneObject).ToList();
         Assert.Equal(5, before.Count);
@@ -324,7 +324,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         order.Add("returned");
         StepUntil(() => order.Count == 2, "the answer");
         Assert.Equal(prepared ? ["callback True", "returned"] : ["returned", "callback True"], order);
-        Assert.Equal(prepared ? "Guide" : SampleGame.HelperFriendName, connector.m_resGameUserHelp!.friend_list![0]!.name);
+        Assert.Equal(prepared ? "Guide" : QuestMode.HelperFriendName, connector.m_resGameUserHelp!.friend_list![0]!.name);
         Assert.Equal(prepared, Server.Requests.All(r => r.Path != "game/UserHelp.do"));
     }
 

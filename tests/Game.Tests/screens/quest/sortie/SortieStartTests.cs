@@ -139,7 +139,7 @@ public class SortieStartTests : TeamConfirmationTest
         if (helperRecordRefused)
         {
             var detail = Server.ResponderOf("game/UserCardDetail.do")!;
-            Server.SetResponder("game/UserCardDetail.do", r => r.FormValue("user_id") == "-1" ? detail(r) : ScriptedAnswer.Head(res: SampleGame.ResUnknownCard, msg: "gone"));
+            Server.SetResponder("game/UserCardDetail.do", r => r.FormValue("user_id") == "-1" ? detail(r) : ScriptedAnswer.Head(res: UnitMode.ResUnknownCard, msg: "gone"));
         }
         Open();
         Frames(30);
@@ -155,7 +155,7 @@ public class SortieStartTests : TeamConfirmationTest
         Assert.Equal(party.Count, shown.Count);
         foreach (var column in shown)
         {
-            var card = Game.Cards.First(c => (long)c["uniq_id"]! == column.MainCard!.uniq_id);
+            var card = Game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == column.MainCard!.uniq_id);
             Assert.StartsWith(Localization.Get("CARD_DETAIL_LEVEL") + S((int)card["lv"]!) + "/", Drawn.Text(column.m_txtPlate));
         }
         Assert.Contains(shown, c => c.MainCard!.lv > 1);
@@ -173,8 +173,8 @@ public class SortieStartTests : TeamConfirmationTest
 
     [Theory]
     [InlineData(Pick.Member, SampleGame.OtherUserId, HelperType.MyGuildMemberAndGuest)]
-    [InlineData(Pick.Friend, SampleGame.HelperFriendId, HelperType.Friend)]
-    [InlineData(Pick.Other, SampleGame.HelperOtherId, HelperType.Guest)]
+    [InlineData(Pick.Friend, QuestMode.HelperFriendId, HelperType.Friend)]
+    [InlineData(Pick.Other, QuestMode.HelperOtherId, HelperType.Guest)]
     [InlineData(Pick.Skip, 0, HelperType.SpGuest)]
     public void A_sortie_sends_the_quest_start_once_fills_the_set_up_and_enters_the_download_scene(Pick pick, int uid, HelperType kind)
     {
@@ -338,7 +338,7 @@ public class SortieStartTests : TeamConfirmationTest
 
         Assert.Empty(Sent("game/QuestPlay.do"));
         var start = Assert.Single(Sent(raid ? "game/RaidPlay.do" : "game/QuestSeihaPlay.do"));
-        var uid = S(SampleGame.HelperFriendId);
+        var uid = S(QuestMode.HelperFriendId);
         Assert.Equal(raid ? new[] { ("bid", "7000000001"), ("use", "2"), ("uid", uid), ("pt", "1") } : new[] { ("qid", S(conquestId)), ("uid", uid), ("pt", "1") },
             Fields(start));
         Assert.Equal(0, ReplayDataManager.RequestParamQuestPlay.quest_id);
@@ -388,7 +388,7 @@ public class SortieStartTests : TeamConfirmationTest
             StepUntil(() => SceneManager.IsCurrentScene(battle), "the battle again");
             var again = Server.Requests.Skip(before).Select(r => r.Path).Where(p => p is "game/UserHelp.do" or "game/QuestPlay.do").ToArray();
             Assert.Equal(new[] { "game/UserHelp.do", "game/QuestPlay.do" }, again);
-            Assert.Equal(new[] { ("qid", S(Quest)), ("uid", S(SampleGame.HelperFriendId)), ("pt", "1"), ("fe", "0") },
+            Assert.Equal(new[] { ("qid", S(Quest)), ("uid", S(QuestMode.HelperFriendId)), ("pt", "1"), ("fe", "0") },
                 Fields(Server.Requests.Last(r => r.Path == "game/QuestPlay.do")));
             Assert.NotSame(firstWaves, BattleDataManager.enemy_wave);
             Assert.Equal((Quest, HelperType.Friend), (BattleDataManager.quest_id, BattleDataManager.helper_type));

@@ -53,6 +53,6 @@ public abstract class TeamConfirmationTest : SampleQuestMapTest
         var p = new PlayerState { Name = name, LastPlay = lastPlay };
         p.Cards.AddRange(Game.OtherCards.Select(c => (JsonObject)c.DeepClone()));
         p.HelperUid = SampleGame.OtherUnitUid;
-        return Game.FriendRecord(id, p, friend);
+        return Game.SocialMode.FriendRecord(id, p, friend);
     }
 }

@@ -19,12 +19,12 @@ public class ChatClientTests : ChatTest
             Server!.Requests.Select(r => r.Path).Where(p => p.StartsWith("chat/", StringComparison.Ordinal)).Take(3));
         Assert.Contains(Chat.GroupRoomList, r => r.chan == 1 && r.title == "Lobby");
         StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
-        Game.PostChat(1, SampleGame.OtherUserId, SampleGame.OtherName, "hello there");
+        Game.SocialMode.PostChat(1, SampleGame.OtherUserId, SocialMode.OtherName, "hello there");
         StepUntil(() => Chat.MessageList.Any(m => m.msg == "hello there"), "the other player's line");
         // the entry key travels once, to the chat start, and the chat start's cookie goes with every later chat call
         var start = Server.RequestsTo("chat/ChatStart.do").Single();
         Assert.Null(start.Cookie);
-        Assert.All(Server.RequestsTo("chat/Chat.do"), r => Assert.Contains(SampleGame.ChatSessionCookie + "=", r.Cookie));
+        Assert.All(Server.RequestsTo("chat/Chat.do"), r => Assert.Contains(SocialMode.ChatSessionCookie + "=", r.Cookie));
     }
 
     [Theory]
@@ -38,8 +38,8 @@ public class ChatClientTests : ChatTest
     public void The_poll_interval_is_one_second_while_a_send_waits_sixty_while_idle_else_the_server_s_or_twenty(int server, bool pending,
         bool idle, float expected)
     {
-        if (server < 0) Game.ChatNoInterval = true;
-        else Game.ChatInterval = server;
+        if (server < 0) Game.SocialMode.ChatNoInterval = true;
+        else Game.SocialMode.ChatInterval = server;
         BootToScreen();
         OpenChat();
         // the join asks for a poll soon; the room's first poll brings the server's interval
@@ -54,7 +54,7 @@ public class ChatClientTests : ChatTest
     [Fact]
     public void An_idle_player_is_polled_every_sixty_seconds_although_the_server_asks_for_five_and_a_send_goes_out_after_one()
     {
-        Game.ChatInterval = 5;
+        Game.SocialMode.ChatInterval = 5;
         BootToScreen();
         OpenChat();
         StepUntil(() => Chat.IsIdleMode, "sixty seconds without a touch", 60);
@@ -70,7 +70,7 @@ public class ChatClientTests : ChatTest
     [Fact]
     public void Three_failed_chat_starts_give_one_local_line_and_leave_the_client_without_a_step_until_switched_on_again()
     {
-        Game.ChatFailure = 1;
+        Game.SocialMode.ChatFailure = 1;
         BootToScreen();
         var updates = 0;
         OpenChat(untilPolling: false);
@@ -83,7 +83,7 @@ public class ChatClientTests : ChatTest
         Assert.Equal(3, Calls("chat/ChatStart.do"));
         Assert.False(Chat.FlagOnceInitialized);
 
-        Game.ChatFailure = null;
+        Game.SocialMode.ChatFailure = null;
         Chat.Enable = false;
         Frames(1);
         Chat.Enable = true;
@@ -106,11 +106,11 @@ public class ChatClientTests : ChatTest
     {
         BootToScreen();
         OpenChat();
-        Game.ChatFatal = true;
+        Game.SocialMode.ChatFatal = true;
         SecondsUntilNext("chat/Chat.do");
         StepUntil(() => Chat.StepName is null, "the fatal answer");
         var calls = Server!.Requests.Count(r => r.Path.StartsWith("chat/", StringComparison.Ordinal));
-        Game.ChatFatal = false;
+        Game.SocialMode.ChatFatal = false;
         var waited = SecondsUntilNext("chat/Chat.do");
         Assert.InRange(waited, 58, 61.5);
         // nothing went to the chat meanwhile: the failed poll's own retry did not undo the wait
@@ -189,8 +189,8 @@ public class ChatClientTests : ChatTest
         StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
         Assert.True(Chat.RequestGroupRoomJoin(2, null, null, false));
         StepUntil(() => Chat.CurrentJoinRoomCh == 2, "the join of room 2");
-        Chat.RequestGuildInfo(SampleGame.OwnGuildId, []);
-        Chat.CreateChatView("test_screen", null, SampleGame.OwnGuildId, 0);
+        Chat.RequestGuildInfo(SocialMode.OwnGuildId, []);
+        Chat.CreateChatView("test_screen", null, SocialMode.OwnGuildId, 0);
         Assert.Equal(ChatManager.GuildChannel, Chat.CurrentJoinRoomCh);
         Chat.OnGuildLeave();
         Assert.Equal(-1, Chat.CurrentJoinRoomCh);
@@ -209,8 +209,8 @@ public class ChatClientTests : ChatTest
         StepUntil(() => Server!.RequestsTo("chat/Chat.do").Any(r => r.FormValue("message") != ""), "the send");
         Assert.Equal(["b"], Server!.RequestsTo("chat/Chat.do").Select(r => r.FormValue("message")).Where(m => m != ""));
         // The server records the send before its answer reaches the client.
-        StepUntil(() => Game.ChatLines("wg:1").Any(), "the send's answer");
-        Assert.Equal(["b"], Game.ChatLines("wg:1").Select(l => l.Message));
+        StepUntil(() => Game.SocialMode.ChatLines("wg:1").Any(), "the send's answer");
+        Assert.Equal(["b"], Game.SocialMode.ChatLines("wg:1").Select(l => l.Message));
     }
 
     [Fact]
@@ -222,8 +222,8 @@ public class ChatClientTests : ChatTest
         StepUntil(() => Chat.StepName == "GetMessage", "a poll's answer");
         Chat.SubmitMessage("kept", -1);
         Server!.Enqueue("chat/Chat.do", ScriptedAnswer.Head(res: 1));
-        StepUntil(() => Game.ChatLines("wg:1").Any(), "the send after the failure", 60);
-        Assert.Equal(["kept"], Game.ChatLines("wg:1").Select(l => l.Message));
+        StepUntil(() => Game.SocialMode.ChatLines("wg:1").Any(), "the send after the failure", 60);
+        Assert.Equal(["kept"], Game.SocialMode.ChatLines("wg:1").Select(l => l.Message));
         Assert.Equal(2, Server.RequestsTo("chat/Chat.do").Count(r => r.FormValue("message") == "kept"));
 
         var gate = new AnswerGate();
@@ -232,8 +232,8 @@ public class ChatClientTests : ChatTest
         StepUntil(() => gate.HeldCount == 1, "the held poll");
         Chat.SubmitMessage("newer", -1);
         gate.Release();
-        StepUntil(() => Game.ChatLines("wg:1").Count == 2, "the newer send", 60);
-        Assert.Equal(["kept", "newer"], Game.ChatLines("wg:1").Select(l => l.Message));
+        StepUntil(() => Game.SocialMode.ChatLines("wg:1").Count == 2, "the newer send", 60);
+        Assert.Equal(["kept", "newer"], Game.SocialMode.ChatLines("wg:1").Select(l => l.Message));
     }
 
     [Fact]
@@ -242,7 +242,7 @@ public class ChatClientTests : ChatTest
         BootToScreen();
         OpenChat();
         StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
-        var line = Game.PostChat(1, SampleGame.OtherUserId, SampleGame.OtherName, "rude");
+        var line = Game.SocialMode.PostChat(1, SampleGame.OtherUserId, SocialMode.OtherName, "rude");
         StepUntil(() => Chat.GetIndex(line.Uid) >= 0, "the line");
         Touch();
         Server!.Enqueue("chat/ChatUnfairReport.do", ScriptedAnswer.Head(res: 1));

@@ -25,7 +25,7 @@ public class ChatGuildTopTests : SampleGameBootTest
         ChatManager.Instance!.CreateChatView("test_screen", null, 0, 0);
         StepUntil(() => ChatManager.Instance!.CurrentJoinRoomCh == 2, "the general room's join");
 
-        GuildScenes.Change(SL.GuildMenu, new KeyValuePair<string, object?>(GuildMain.ArgGuildId, SampleGame.OwnGuildId));
+        GuildScenes.Change(SL.GuildMenu, new KeyValuePair<string, object?>(GuildMain.ArgGuildId, SocialMode.OwnGuildId));
         StepUntil(() => GuildMain.Instance?.ChatView is not null, "the guild top");
         var view = GuildMain.Instance!.ChatView!;
         StepUntil(() => Server.RequestsTo("chat/ChatGroupRoomJoin.do").Count() > 1 && !view.IsAutoJoining, "the guild room's join", 120);
@@ -39,7 +39,7 @@ public class ChatGuildTopTests : SampleGameBootTest
         Assert.True(Drawn.Text(window.textWindowTitle) == "Night Owls", Drawn.Why(window.textWindowTitle));
         window.inputMessage!.Value = "evening, owls";
         Taps.Tap(window.btnSendMessage!.SceneObject);
-        StepUntil(() => Game.ChatLines("wa:" + SampleGame.OwnGuildId).Any(), "the line in the guild's room", 60);
-        Assert.Empty(Game.ChatLines("wg:2"));
+        StepUntil(() => Game.SocialMode.ChatLines("wa:" + SocialMode.OwnGuildId).Any(), "the line in the guild's room", 60);
+        Assert.Empty(Game.SocialMode.ChatLines("wg:2"));
     }
 }

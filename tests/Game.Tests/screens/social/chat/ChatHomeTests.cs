@@ -15,14 +15,14 @@ public class ChatHomeTests : HomeTest
     // home with the chat on and a line on its bar
     private (ChatManager Chat, ChatTopView Bar) HomeWithALine()
     {
-        Game.ChatOpen = true;
+        Game.SocialMode.ChatOpen = true;
         NetworkContext.chatURL = Server!.HttpsChatUrl;
         EnterHome();
         StepUntilBuilt();
         var chat = ChatManager.Instance!;
         Assert.True(chat.Enable);
         StepUntil(() => chat.CurrentJoinRoomCh == 1, "the join of room 1");
-        Game.PostChat(1, SampleGame.OtherUserId, SampleGame.OtherName, "good morning");
+        Game.SocialMode.PostChat(1, SampleGame.OtherUserId, SocialMode.OtherName, "good morning");
         var bar = Home.View.chatTopView!;
         StepUntil(() => bar.messageLine0!.textMessage!.Text == "good morning" && !bar.IsMoving, "the line on the bar", 60);
         return (chat, bar);

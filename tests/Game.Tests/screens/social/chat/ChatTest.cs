@@ -14,7 +14,7 @@ public abstract class ChatTest : SampleGameBootTest
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        Game.ChatOpen = true;
+        Game.SocialMode.ChatOpen = true;
         // the tests read the rooms' English titles
         Game.Language = SampleGame.English;
     }

@@ -81,8 +81,8 @@ public class ChatViewTests : ChatTest
     {
         BootToScreen();
         PlayerContext.userID = 4242;
-        Chat.RequestGuildInfo(SampleGame.OwnGuildId, [new SSvGuildMemberProfileList { user_id = 8 }]);
-        var view = OpenChat(shown == 0 ? SampleGame.OwnGuildId : shown, 0, untilPolling: false);
+        Chat.RequestGuildInfo(SocialMode.OwnGuildId, [new SSvGuildMemberProfileList { user_id = 8 }]);
+        var view = OpenChat(shown == 0 ? SocialMode.OwnGuildId : shown, 0, untilPolling: false);
         var line = Line(1, sender == 0 ? 4242 : sender, "x", cat!);
         Assert.Equal(member, Chat.IsGuildMember(line.user_id));
         Assert.Equal(expected, ChatMessageLineView.ColorType(line));

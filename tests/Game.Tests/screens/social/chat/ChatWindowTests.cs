@@ -75,13 +75,13 @@ public class ChatWindowTests : ChatTest
         Assert.Equal("", Chat.PendingMessage);
         gate.Release();
         // the held join is refused, so the list's next room is the one joined
-        StepUntil(() => Game.ChatLines("wg:2").Any(), "the send after the join");
-        Assert.Equal(["early bird"], Game.ChatLines("wg:2").Select(l => l.Message));
+        StepUntil(() => Game.SocialMode.ChatLines("wg:2").Any(), "the send after the join");
+        Assert.Equal(["early bird"], Game.SocialMode.ChatLines("wg:2").Select(l => l.Message));
         Assert.Equal("", Window.InputText);
         // an empty input sends nothing and the wait goes on
         Click(Window.btnSendMessage);
         Frames(60);
-        Assert.Single(Game.ChatLines("wg:2"));
+        Assert.Single(Game.SocialMode.ChatLines("wg:2"));
         Assert.True(View.IsWaitingInput);
     }
 

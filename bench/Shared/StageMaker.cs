@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Screens.ConquerWar;
 
-namespace Lumora.Tests;
+namespace Lumora.Bench.Shared;
 
 /// <summary>
 /// Stages of a given size from a seed, for benches and tests: a grid about twice as wide as high, its rows joined both

@@ -10,7 +10,7 @@ namespace Lumora.Server;
 /// that starts a term behind the chain's starting stage has the stages before it passed over: their prizes go to its
 /// present box and the first list answer of the term reports them in its `skip` record, never again.
 /// </summary>
-public sealed partial class SampleGame
+public sealed partial class DominationMode(SampleGame host)
 {
     public const string DominationKind = "domination", ArenaDominationKind = "domination_arena";
     /// <summary>A base status the chain has not reached: locked.</summary>
@@ -32,17 +32,17 @@ public sealed partial class SampleGame
     /// <summary>The chain's base ids in order; empty without the file.</summary>
     public IReadOnlyList<int> DominationQuests(bool arena) => ChainIds(arena);
 
-    private void InstallDomination(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallDomination(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "domination.json");
         if (!File.Exists(file)) return;
-        _domination = Read(file);
+        _domination = SampleGame.Read(file);
         var master = Path.Combine(contentRoot, "masterdata", "GetBaseData.json");
         if (File.Exists(master))
         {
-            var rows = Read(master);
-            foreach (var row in Array(rows, "quest_seiha")) _seihaRows[(int)row["id"]!] = row;
-            foreach (var row in Array(rows, "quest_arena_seiha")) _arenaSeihaRows[(int)row["id"]!] = row;
+            var rows = SampleGame.Read(master);
+            foreach (var row in SampleGame.Array(rows, "quest_seiha")) _seihaRows[(int)row["id"]!] = row;
+            foreach (var row in SampleGame.Array(rows, "quest_arena_seiha")) _arenaSeihaRows[(int)row["id"]!] = row;
         }
         on("game/QuestSeihaList.do", _ => DominationList(arena: false));
         on("game/QuestArenaSeihaList.do", _ => DominationList(arena: true));
@@ -54,7 +54,7 @@ public sealed partial class SampleGame
 
     private JsonObject Chain(bool arena) => _domination?[arena ? "arena" : "normal"]?.AsObject() ?? new JsonObject();
 
-    private List<int> ChainIds(bool arena) =>
+    internal List<int> ChainIds(bool arena) =>
         (Chain(arena)["quests"]?.AsArray() ?? []).Select(q => q is JsonObject o ? (int)o["qid"]! : (int)q!).ToList();
 
     private int ChainCost(bool arena, int qid) =>
@@ -64,13 +64,13 @@ public sealed partial class SampleGame
     public EventCalendar.Term DominationTerm(bool arena)
     {
         var kind = arena ? ArenaDominationKind : DominationKind;
-        return Calendar?.Has(kind) == true ? Calendar.Current(kind, ServerTime) : new(0, 1, ServerTime - 86400, ServerTime + 13 * 86400);
+        return host.EventMode.Calendar?.Has(kind) == true ? host.EventMode.Calendar.Current(kind, host.ServerTime) : new(0, 1, host.ServerTime - 86400, host.ServerTime + 13 * 86400);
     }
 
     /// <summary>The player's chain for the running term: started again when the term changed, the skip applied once.</summary>
     private (PlayerState.DominationChain Chain, JsonObject? Skip) EnterChain(bool arena, EventCalendar.Term term)
     {
-        var chain = arena ? Player.Domination.Arena : Player.Domination.Normal;
+        var chain = arena ? host.Player.Domination.Arena : host.Player.Domination.Normal;
         var ids = ChainIds(arena);
         if (chain.Term != term.Index)
         {
@@ -89,7 +89,7 @@ public sealed partial class SampleGame
             chain.Status[id] = 1;
             if ((arena ? _arenaSeihaRows : _seihaRows).GetValueOrDefault(id) is not { } row || (int)row["prize_type"]! == 0) continue;
             int type = (int)row["prize_type"]!, pid = (int)row["prize_id"]!, num = (int)row["prize_num"]!;
-            AddPresent("Domination stage skipped", type, pid, num);
+            host.AddPresent("Domination stage skipped", type, pid, num);
             prizes.Add(new JsonObject { ["type"] = type, ["id"] = pid, ["num"] = num });
         }
         if (skipTo < ids.Count) chain.Status.TryAdd(ids[skipTo], -1);
@@ -111,13 +111,13 @@ public sealed partial class SampleGame
                 list.Add(entry);
             }
         var noTerm = DominationFaultKind == DominationFault.NoTerm;
-        var campaigns = new JsonArray(Array(_domination!, "campaigns")
+        var campaigns = new JsonArray(SampleGame.Array(_domination!, "campaigns")
             .Select(c => (JsonNode)new JsonObject
             {
                 ["qtype"] = (int)c["qtype"]!, ["sid"] = (int)c["sid"]!, ["name"] = (string?)c["name"],
                 ["end_ms"] = (term.Start + (long)c["end_in"]!) * 1000,
             }).ToArray());
-        var offers = new JsonArray(Array(_domination!, "offers").Select(o =>
+        var offers = new JsonArray(SampleGame.Array(_domination!, "offers").Select(o =>
         {
             var copy = o.DeepClone().AsObject();
             if (DominationOffersSoldOut) copy["remain"] = -1;
@@ -125,13 +125,13 @@ public sealed partial class SampleGame
         }).ToArray());
         var answer = new JsonObject
         {
-            ["res"] = 0, ["user"] = UserStatus(), ["list"] = list, ["c_list"] = campaigns, ["ap_list"] = rules["ap"]?.DeepClone() ?? new JsonArray(),
+            ["res"] = 0, ["user"] = host.UserStatus(), ["list"] = list, ["c_list"] = campaigns, ["ap_list"] = rules["ap"]?.DeepClone() ?? new JsonArray(),
             [arena ? "term_st" : "seiha_st"] = noTerm ? 0 : term.Start, [arena ? "term_en" : "seiha_en"] = noTerm ? 0 : term.End,
             ["next_st"] = term.End, ["next_en"] = term.End + (term.End - term.Start),
             ["gacha_num"] = (int?)rules["gacha_num"] ?? 0, ["view_flg"] = (int?)rules["view_flg"] ?? 0, ["offer"] = offers,
         };
         if (skip is not null) answer["skip"] = skip;
-        return ScriptedAnswer.Json(TableInLanguage(answer));
+        return ScriptedAnswer.Json(host.TableInLanguage(answer));
     }
 
     /// <summary>
@@ -140,13 +140,13 @@ public sealed partial class SampleGame
     /// </summary>
     private ScriptedAnswer DominationClearTeams(RecordedRequest r, bool arena)
     {
-        var qid = Int(r, "qid");
+        var qid = SampleGame.Int(r, "qid");
         var ids = ChainIds(arena);
         var at = ids.IndexOf(qid);
         if (at < 0) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
         var teams = new List<JsonNode>();
         var cleared = DominationClears.Latest(arena, DominationTerm(arena).Index, qid, DominationClearTeamsShown);
-        var all = Array(_domination!, "teams").ToList();
+        var all = SampleGame.Array(_domination!, "teams").ToList();
         for (var k = 0; k < all.Count; k++)
         {
             if ((k + at) % 3 == 2) continue;
@@ -165,7 +165,7 @@ public sealed partial class SampleGame
             teams.Add(new JsonObject
             {
                 ["name"] = (string?)t["name"], ["rank"] = (int)t["rank"]!, ["c_id"] = (int)t["c_id"]!, ["c_lv"] = (int)t["c_lv"]!,
-                ["time"] = ServerTime - (long)t["ago"]! - 600L * at, [arena ? "unit_list" : "seiha_unit"] = units,
+                ["time"] = host.ServerTime - (long)t["ago"]! - 600L * at, [arena ? "unit_list" : "seiha_unit"] = units,
             });
         }
         teams.Reverse();

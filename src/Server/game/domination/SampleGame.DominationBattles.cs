@@ -17,7 +17,7 @@ public interface IDominationClears
 // The starts and results of both domination chains: a start needs an open base and (normal chain) its stamina; its
 // result is settled once, for that start: a win clears the base, opens the next, hands the first clear's prize, the
 // unit quests it opens and, while the raid runs, a boss found, and keeps the team among the base's clear teams.
-public sealed partial class SampleGame
+public sealed partial class DominationMode
 {
     // the client's code for a domination quest not to be played yet
     public const int ResDominationLocked = 13004;
@@ -55,42 +55,42 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer DominationPlay(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
-        _ = Int(r, "uid");
-        _ = Int(r, "pt");
+        var qid = SampleGame.Int(r, "qid");
+        _ = SampleGame.Int(r, "uid");
+        _ = SampleGame.Int(r, "pt");
         if (DominationRow(false, qid) is not { } row || !ChainIds(false).Contains(qid)) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
         if (DominationStatus(false, qid) is not (-1 or 0 or 1 or 2)) return ScriptedAnswer.Head(res: ResDominationLocked, msg: "the base is locked");
-        if (!Spend(DominationCost(qid))) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
-        NoteStart("seiha", qid);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["enemy_wave"] = BattleSet(row).Waves, ["drama"] = new JsonArray() });
+        if (!host.Spend(DominationCost(qid))) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+        host.QuestMode.NoteStart("seiha", qid);
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["enemy_wave"] = host.QuestMode.BattleSet(row).Waves, ["drama"] = new JsonArray() });
     }
 
     /// <summary>An arena base's start: open, no stamina (the formation counts its own); false with the refusal otherwise.</summary>
-    private ScriptedAnswer? ArenaDominationRefusal(int qid)
+    internal ScriptedAnswer? ArenaDominationRefusal(int qid)
     {
         if (!ChainIds(true).Contains(qid)) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
         return DominationStatus(true, qid) is -1 or 0 or 1 or 2 ? null : ScriptedAnswer.Head(res: ResDominationLocked, msg: "the base is locked");
     }
 
-    private ScriptedAnswer DominationResult(RecordedRequest r, bool arena)
+    internal ScriptedAnswer DominationResult(RecordedRequest r, bool arena)
     {
-        var qid = Int(r, "qid");
-        var pt = Int(r, "pt");
-        var rslt = Int(r, "rslt");
+        var qid = SampleGame.Int(r, "qid");
+        var pt = SampleGame.Int(r, "pt");
+        var rslt = SampleGame.Int(r, "rslt");
         if (DominationRow(arena, qid) is not { } row || !ChainIds(arena).Contains(qid)) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
-        if (!TakeStart(arena ? "arena_seiha" : "seiha", qid)) return NoStart();
+        if (!host.QuestMode.TakeStart(arena ? "arena_seiha" : "seiha", qid)) return QuestMode.NoStart();
         var term = DominationTerm(arena);
         var (chain, _) = EnterChain(arena, term);
         var clear = new JsonArray();
         var opened = new JsonArray();
         var units = new JsonArray();
         var (raidUnit, raidLevel) = (0, 0);
-        var (beforeExp, beforeGold) = (Exp, Gold);
+        var (beforeExp, beforeGold) = (host.Exp, host.Gold);
         // a won base pays its stamina's experience and money as a quest does (an arena base spends none)
         var cost = arena || rslt != 1 ? 0 : DominationCost(qid);
-        var (gain, goldGain) = (ExpPerStamina * cost, GoldPerStamina * cost);
-        Exp += gain;
-        Gold += goldGain;
+        var (gain, goldGain) = (SampleGame.ExpPerStamina * cost, SampleGame.GoldPerStamina * cost);
+        host.Exp += gain;
+        host.Gold += goldGain;
         if (rslt == 1)
         {
             var first = chain.Status.GetValueOrDefault(qid, DominationLocked) != 1;
@@ -104,44 +104,44 @@ public sealed partial class SampleGame
                 foreach (var u in (Chain(arena)["unit_quests"]?[qid.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.AsArray() ?? []).OfType<JsonObject>())
                 {
                     units.Add(u.DeepClone());
-                    OpenUnitQuest((int)u["uid"]!, (int)u["did"]!);
+                    host.QuestMode.OpenUnitQuest((int)u["uid"]!, (int)u["did"]!);
                 }
-                if (RaidEvent)
+                if (host.RaidMode.RaidEvent)
                 {
-                    var boss = RaidBoss(LivingBoss + 100 + RaidBosses.Count, false, true, DominationRaidLevel);
-                    RaidBosses.Add(boss);
-                    (raidUnit, raidLevel) = (RaidBossUnit, DominationRaidLevel);
+                    var boss = host.RaidMode.RaidBoss(RaidMode.LivingBoss + 100 + host.RaidMode.RaidBosses.Count, false, true, DominationRaidLevel);
+                    host.RaidMode.RaidBosses.Add(boss);
+                    (raidUnit, raidLevel) = (RaidMode.RaidBossUnit, DominationRaidLevel);
                 }
             }
-            DominationClears.Add(arena, term.Index, qid, UserId, ServerTime, ClearTeam(arena, pt).ToJsonString());
+            DominationClears.Add(arena, term.Index, qid, SampleGame.UserId, host.ServerTime, ClearTeam(arena, pt).ToJsonString());
         }
         var body = new JsonObject
         {
-            ["res"] = 0, ["exp"] = gain, ["skill_exp"] = 0, ["card_exp"] = 0, ["gold"] = goldGain, ["before_gold"] = beforeGold, ["after_gold"] = Gold,
-            ["before_exp"] = beforeExp, ["after_exp"] = Exp, ["next_id"] = opened.Count > 0 ? (int)opened[0]! : 0, ["open_id_list"] = opened,
+            ["res"] = 0, ["exp"] = gain, ["skill_exp"] = 0, ["card_exp"] = 0, ["gold"] = goldGain, ["before_gold"] = beforeGold, ["after_gold"] = host.Gold,
+            ["before_exp"] = beforeExp, ["after_exp"] = host.Exp, ["next_id"] = opened.Count > 0 ? (int)opened[0]! : 0, ["open_id_list"] = opened,
             ["card"] = new JsonArray(), ["clear"] = clear, ["cname"] = "", ["ctype"] = 0, ["gold_up"] = 0, ["exp_up"] = 0,
             ["raid_unit_id"] = raidUnit, ["raid_lv"] = raidLevel, ["offer"] = new JsonArray(), ["is_new_p"] = 0, ["gg_id"] = 0, ["quest_unit"] = units,
         };
-        if (arena) VersusResults.Add((r.Path, ResultForm(r)));
+        if (arena) host.ArenaMode.VersusResults.Add((r.Path, ArenaMode.ResultForm(r)));
         return ScriptedAnswer.Json(body);
     }
 
     // a prize held at once (money, currency, items), anything else sent to the present box
     private JsonObject DominationPrize(int type, int id, int num)
     {
-        if (type is PrizeGold or PrizeCurrency or PrizeItem) return Grant(type, id, num);
-        AddPresent("Domination reward", type, id, num);
-        return Prize(0, type, id, num, 0);
+        if (type is SampleGame.PrizeGold or SampleGame.PrizeCurrency or SampleGame.PrizeItem) return host.OperationMode.Grant(type, id, num);
+        host.AddPresent("Domination reward", type, id, num);
+        return QuestMode.Prize(0, type, id, num, 0);
     }
 
     /// <summary>The clear-team record of the player's team <paramref name="pt"/> as it fought.</summary>
     private JsonObject ClearTeam(bool arena, int pt)
     {
         var units = new JsonArray();
-        var members = Parties.TryGetValue(pt, out var party) ? party : Parties.Values.FirstOrDefault() ?? new List<PlayerState.PartyUnit>();
+        var members = host.Parties.TryGetValue(pt, out var party) ? party : host.Parties.Values.FirstOrDefault() ?? new List<PlayerState.PartyUnit>();
         for (var i = 0; i < members.Count; i++)
         {
-            if (Player.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == members[i].Uid) is not { } card) continue;
+            if (host.Player.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == members[i].Uid) is not { } card) continue;
             var unit = new JsonObject
             {
                 ["posi"] = i, ["bid"] = (int)card["bid"]!, ["lv"] = (int?)card["lv"] ?? 1, ["limit"] = (int?)card["limit"] ?? 0, ["p_chip_bid"] = 0,
@@ -152,7 +152,7 @@ public sealed partial class SampleGame
         }
         return new JsonObject
         {
-            ["name"] = Player.Name, ["rank"] = Rank, ["c_id"] = 0, ["c_lv"] = 0, ["time"] = ServerTime, [arena ? "unit_list" : "seiha_unit"] = units,
+            ["name"] = host.Player.Name, ["rank"] = host.Rank, ["c_id"] = 0, ["c_lv"] = 0, ["time"] = host.ServerTime, [arena ? "unit_list" : "seiha_unit"] = units,
         };
     }
 }

@@ -8,7 +8,7 @@ namespace Lumora.Server;
 // end, the quest list's event state and home's unfinished match. The client's map is never trusted: a point type
 // outside -1 to 7, a point array of another length than the stage's, a pair naming no team, enemy or point of the
 // match answers 10002 and changes nothing.
-public sealed partial class SampleGame
+public sealed partial class OperationMode(SampleGame host)
 {
     public const int OperationQuestType = 20, OperationBossType = 22;
     /// <summary>No running match of the quest; another quest's match runs; the field start came already (too few
@@ -37,15 +37,15 @@ public sealed partial class SampleGame
     /// <summary>The operation quests in master order (the normal ones, then the big boss).</summary>
     public IReadOnlyList<int> OperationQuestIds => _opOrder;
 
-    private void InstallOperation(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallOperation(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "operation.json");
         if (!File.Exists(file)) return;
-        _operation = Read(file);
-        var master = Read(Path.Combine(contentRoot, "masterdata", "GetBaseDataQuest.json"));
-        var rows = Array(master, "operation_quest").Select(q => (q, OperationQuestType))
-            .Concat(Array(master, "operation_quest_boss").Select(q => (q, OperationBossType)));
-        var configs = Array(_operation, "quests").ToDictionary(q => (int)q["qid"]!);
+        _operation = SampleGame.Read(file);
+        var master = SampleGame.Read(Path.Combine(contentRoot, "masterdata", "GetBaseDataQuest.json"));
+        var rows = SampleGame.Array(master, "operation_quest").Select(q => (q, OperationQuestType))
+            .Concat(SampleGame.Array(master, "operation_quest_boss").Select(q => (q, OperationBossType)));
+        var configs = SampleGame.Array(_operation, "quests").ToDictionary(q => (int)q["qid"]!);
         foreach (var (row, type) in rows)
         {
             var id = (int)row["id"]!;
@@ -54,7 +54,7 @@ public sealed partial class SampleGame
             _opQuests[id] = new OperationQuest(id, type, row, config, stage);
             _opOrder.Add(id);
         }
-        ReachOperationQuests(Player);
+        ReachOperationQuests(host.Player);
 
         Func<RecordedRequest, ScriptedAnswer> Guard(string path, Func<RecordedRequest, ScriptedAnswer> call) => r =>
         {
@@ -77,7 +77,7 @@ public sealed partial class SampleGame
         On("game/OperationBossResult.do", r => OperationEnd(r, boss: true));
         On("game/OperationPointRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["pt"] = (int)Math.Min(int.MaxValue, Player.OperationPoints), ["list"] = new JsonArray(PointRewards().Select(p => p.DeepClone()).ToArray()),
+            ["res"] = 0, ["pt"] = (int)Math.Min(int.MaxValue, host.Player.OperationPoints), ["list"] = new JsonArray(PointRewards().Select(p => p.DeepClone()).ToArray()),
         }));
         On("game/OperationRecover.do", OperationRecover);
         On("game/OperationSkipResult.do", OperationSkipResult);
@@ -85,38 +85,38 @@ public sealed partial class SampleGame
 
     private static OperationStage ReadStage(string file)
     {
-        var stage = Read(file);
-        var points = Array(stage, "points").OrderBy(p => (int)p["index"]!).ToList();
+        var stage = SampleGame.Read(file);
+        var points = SampleGame.Array(stage, "points").OrderBy(p => (int)p["index"]!).ToList();
         return new OperationStage((int)stage["id"]!, points.Select(p => (int)p["type"]!).ToArray(), points.Select(p => (int)p["stationed"]!).ToArray(),
             points.Select(p => (p["adjacent"] as JsonArray ?? []).Select(i => (int)i!).ToArray()).ToArray());
     }
 
     /// <summary>The operation quests no other one opens are reached from the start.</summary>
-    private void ReachOperationQuests(PlayerState player)
+    internal void ReachOperationQuests(PlayerState player)
     {
         var opened = _opQuests.Values.SelectMany(q => q.Opens).ToHashSet();
         foreach (var id in _opOrder)
-            if (!opened.Contains(id)) player.Quests.TryAdd(id, new QuestState());
+            if (!opened.Contains(id)) player.Quests.TryAdd(id, new SampleGame.QuestState());
     }
 
-    private long OperationStart => EventEpoch + (long)(_operation?["start_in"] ?? 0);
-    private long OperationEndTime => EventEpoch + (long)(_operation?["end_in"] ?? 0);
+    private long OperationStart => host.EventMode.EventEpoch + (long)(_operation?["start_in"] ?? 0);
+    private long OperationEndTime => host.EventMode.EventEpoch + (long)(_operation?["end_in"] ?? 0);
 
     // ---- the quest list and home ----
 
     /// <summary>The reached operation quests on the event tab, and the event's state.</summary>
-    private void AddOperation(JsonObject answer, int tab)
+    internal void AddOperation(JsonObject answer, int tab)
     {
         if (_operation is null) return;
-        ReachOperationQuests(Player);
+        ReachOperationQuests(host.Player);
         var list = (JsonArray)answer["list"]!;
         int num = 0, unplayed = 0;
         foreach (var id in _opOrder)
         {
-            if (!Quests.TryGetValue(id, out var s)) continue;
+            if (!host.Quests.TryGetValue(id, out var s)) continue;
             num++;
             if (s.Status == -1) unplayed++;
-            if (tab != TabEvent) continue;
+            if (tab != QuestMode.TabEvent) continue;
             list.Add(new JsonObject
             {
                 ["qid"] = id, ["type"] = _opQuests[id].Type, ["rank"] = s.Rank, ["status"] = s.Status,
@@ -126,10 +126,10 @@ public sealed partial class SampleGame
         }
         answer["e_num"] = (int)answer["e_num"]! + num;
         answer["e_cnt"] = (int)answer["e_cnt"]! + unplayed;
-        var next = PointRewards().FirstOrDefault(p => (long)p["pt"]! > Player.OperationPoints);
+        var next = PointRewards().FirstOrDefault(p => (long)p["pt"]! > host.Player.OperationPoints);
         answer["op_info"] = new JsonObject
         {
-            ["op_st"] = OperationStart, ["op_en"] = OperationEndTime, ["pt"] = Player.OperationPoints,
+            ["op_st"] = OperationStart, ["op_en"] = OperationEndTime, ["pt"] = host.Player.OperationPoints,
             ["pt_next"] = next is null ? 0 : (long)next["pt"]!, ["reward_type"] = next is null ? 0 : (int)next["prize_type"]!,
             ["reward_id"] = next is null ? 0 : (int)next["prize_id"]!, ["chip_cnt"] = 0, ["chip_open"] = 0,
             ["rank_open"] = OperationRankingState().Open, ["rank_en"] = OperationRankingState().End, ["op_rank"] = OwnOperationPlace(),
@@ -137,39 +137,39 @@ public sealed partial class SampleGame
         };
     }
 
-    private IEnumerable<JsonObject> PointRewards() => _operation is null ? [] : Array(_operation, "point_rewards");
+    private IEnumerable<JsonObject> PointRewards() => _operation is null ? [] : SampleGame.Array(_operation, "point_rewards");
 
     /// <summary>Home's unfinished match: status 0 while one runs.</summary>
-    private void AddOperationData(JsonObject home)
+    internal void AddOperationData(JsonObject home)
     {
-        if (Player.Operation is { } m) home["op_data"] = new JsonObject { ["quest_id"] = m.QuestId, ["status"] = 0 };
+        if (host.Player.Operation is { } m) home["op_data"] = new JsonObject { ["quest_id"] = m.QuestId, ["status"] = 0 };
     }
 
     // ---- the match calls ----
 
     private OperationQuest? ReachedOperation(int qid) =>
-        _opQuests.TryGetValue(qid, out var q) && Quests.ContainsKey(qid) ? q : null;
+        _opQuests.TryGetValue(qid, out var q) && host.Quests.ContainsKey(qid) ? q : null;
 
     private static ScriptedAnswer NoMatch() => ScriptedAnswer.Head(res: ResNoMatch, msg: "no running match of the quest");
 
     // the running match of the quest, or null
-    private PlayerState.OperationMatch? MatchOf(int qid) => Player.Operation is { } m && m.QuestId == qid ? m : null;
+    private PlayerState.OperationMatch? MatchOf(int qid) => host.Player.Operation is { } m && m.QuestId == qid ? m : null;
 
     private ScriptedAnswer OperationField(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
+        var qid = SampleGame.Int(r, "qid");
         if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
         JsonNode drama = new JsonObject { ["id"] = 0 };
-        if (Player.Operation is { } running && running.QuestId != qid) return ScriptedAnswer.Head(res: ResOtherMatch, msg: "another match runs");
-        if (Player.Operation is null)
+        if (host.Player.Operation is { } running && running.QuestId != qid) return ScriptedAnswer.Head(res: ResOtherMatch, msg: "another match runs");
+        if (host.Player.Operation is null)
         {
-            if (ClearLimit(quest) > 0 && ClearsLeft(quest, Quests[qid]) < 1) return ScriptedAnswer.Head(res: ResClearsGone, msg: "no clear left today");
-            if (quest.Type == OperationQuestType && !Spend((int)quest.Master["stamina"]!)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
-            Player.Operation = NewMatch(quest);
+            if (ClearLimit(quest) > 0 && ClearsLeft(quest, host.Quests[qid]) < 1) return ScriptedAnswer.Head(res: ResClearsGone, msg: "no clear left today");
+            if (quest.Type == OperationQuestType && !host.Spend((int)quest.Master["stamina"]!)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+            host.Player.Operation = NewMatch(quest);
             // a new match opens with the quest's prologue
-            if (Dramas(qid).OfType<JsonObject>().FirstOrDefault() is { } prologue) drama = prologue.DeepClone();
+            if (host.QuestMode.Dramas(qid).OfType<JsonObject>().FirstOrDefault() is { } prologue) drama = prologue.DeepClone();
         }
-        var m = Player.Operation;
+        var m = host.Player.Operation;
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,
@@ -178,7 +178,7 @@ public sealed partial class SampleGame
                 ["sid"] = m.Stage, ["turn"] = m.Turn, ["point"] = new JsonArray(m.Point.Select(p => (JsonNode)p).ToArray()),
                 ["base_n_phase"] = m.BaseNPhase, ["n_phase"] = m.NPhase, ["sp_action_p"] = m.SpActionP, ["kyo_action_p"] = m.KyoActionP,
                 ["sp_remain"] = new JsonArray(m.SpRemain.Select(p => (JsonNode)p).ToArray()), ["assist_rate"] = 1.0,
-                ["clear_flg"] = Quests[qid].Status == 1 ? 1 : 0,
+                ["clear_flg"] = host.Quests[qid].Status == 1 ? 1 : 0,
             },
             ["drama"] = drama,
         });
@@ -187,20 +187,20 @@ public sealed partial class SampleGame
     /// <summary>A test switch: the quest gets a story of <paramref name="timing"/>; a new match's field answer carries its first.</summary>
     public void AddQuestStory(int qid, int timing, string story)
     {
-        if (!_dramas.TryGetValue(qid, out var list)) _dramas[qid] = list = new();
+        if (!host._dramas.TryGetValue(qid, out var list)) host._dramas[qid] = list = new();
         list.Add(new JsonObject { ["id"] = qid, ["timing"] = timing, ["story"] = story });
     }
 
     /// <summary>Leaves a new match of a reached operation quest running, as a field call would (tests set up home's resume so).</summary>
-    public void StartOperationMatch(int qid) => Player.Operation = NewMatch(ReachedOperation(qid) ?? throw new ArgumentException("no such quest", nameof(qid)));
+    public void StartOperationMatch(int qid) => host.Player.Operation = NewMatch(ReachedOperation(qid) ?? throw new ArgumentException("no such quest", nameof(qid)));
 
     /// <summary>A match under way at <paramref name="turn"/>: the automatic team 0 standing on the player main base.</summary>
     public void StartPlacedOperationMatch(int qid, int turn = 1)
     {
         StartOperationMatch(qid);
-        Player.Operation!.Turn = turn;
-        AutoSetOperationTeams();
-        var m = Player.Operation!;
+        host.Player.Operation!.Turn = turn;
+        host.ArenaMode.AutoSetOperationTeams();
+        var m = host.Player.Operation!;
         m.Started = true;
         m.TeamPoints[0] = System.Array.IndexOf(m.Point, 6) + 1;
     }
@@ -212,22 +212,22 @@ public sealed partial class SampleGame
     public void StartPlacedOperationMatch(int qid, int turn, int teams, params (int Team, int Point)[] placed)
     {
         StartOperationMatch(qid);
-        Player.Operation!.Turn = turn;
+        host.Player.Operation!.Turn = turn;
         SplitOperationTeams(teams);
-        Player.Operation.Started = true;
-        foreach (var (team, point) in placed) Player.Operation.TeamPoints[team] = point;
+        host.Player.Operation.Started = true;
+        foreach (var (team, point) in placed) host.Player.Operation.TeamPoints[team] = point;
     }
 
     /// <summary>The first <paramref name="teams"/> teams get one owned unit each, in owned order; the others are empty.</summary>
     public void SplitOperationTeams(int teams)
     {
-        var owned = _ownedUnits.Values.ToList();
+        var owned = host.ArenaMode.OwnedUnits.Values.ToList();
         if (teams > owned.Count) throw new ArgumentException($"only {owned.Count} units are owned", nameof(teams));
-        for (var i = 0; i < OperationTeamCount; i++)
+        for (var i = 0; i < ArenaMode.OperationTeamCount; i++)
         {
             var unit = i < teams ? owned[i].DeepClone().AsObject() : null;
             if (unit is not null) unit["posi"] = 0;
-            OperationTeams[i] = Team(i, unit is null ? 0 : (long)unit["uid"]!, unit is null ? new JsonArray() : new JsonArray(unit), null, null);
+            host.ArenaMode.OperationTeams[i] = ArenaMode.Team(i, unit is null ? 0 : (long)unit["uid"]!, unit is null ? new JsonArray() : new JsonArray(unit), null, null);
         }
     }
 
@@ -250,11 +250,11 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer OperationPartyList(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
+        var qid = SampleGame.Int(r, "qid");
         var quest = ReachedOperation(qid);
         var m = MatchOf(qid);
         var own = new JsonArray();
-        foreach (var (no, team) in OperationTeams.OrderBy(t => t.Key))
+        foreach (var (no, team) in host.ArenaMode.OperationTeams.OrderBy(t => t.Key))
         {
             var t = team.DeepClone().AsObject();
             var onMap = m?.TeamPoints.TryGetValue(no, out var at) == true;
@@ -275,14 +275,14 @@ public sealed partial class SampleGame
             // the quest file names each enemy unit by position, ids and level: the clash's battle needs its values too
             var next = 0;
             foreach (var wave in party["enemy_wave"] as JsonArray ?? [])
-                if (wave?["unit_list"] is JsonArray units) CompleteUnits(units, ref next);
+                if (wave?["unit_list"] is JsonArray units) host.ArenaMode.CompleteUnits(units, ref next);
             party["uniq_id"] = OperationEnemyIdBase + qid * 100L + no;
             party["status"] = m?.EnemyStatus.GetValueOrDefault(no) ?? 0;
             if (m?.EnemyPoints.TryGetValue(no, out var point) == true) party["point"] = point;
             if ((int)e["type"]! == 4 && m is not null) party["hp"] = m.BossHp;
             enemies.Add(party);
         }
-        return ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        return ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["party_own"] = own, ["party_enemy"] = enemies, ["auto_set_interval"] = 3, ["auto_set_enable"] = 1,
         }));
@@ -290,25 +290,25 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer OperationFieldStart(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
-        var pt = Int(r, "pt");
-        var point = Int(r, "point");
-        var remain = Ints(r, "sp_remain");
-        var bp = Int(r, "bp");
+        var qid = SampleGame.Int(r, "qid");
+        var pt = SampleGame.Int(r, "pt");
+        var point = SampleGame.Int(r, "point");
+        var remain = SampleGame.Ints(r, "sp_remain");
+        var bp = SampleGame.Int(r, "bp");
         if (MatchOf(qid) is not { } m) return NoMatch();
         if (m.Started) return ScriptedAnswer.Head(res: ResMatchStarted, msg: "the match has started");
         // the first team goes onto one of the player's bases, a team with units
-        if (remain.Length != OperationTeamCount || !OperationTeams.TryGetValue(pt, out var team) || team["unit"] is not JsonArray { Count: > 0 }
+        if (remain.Length != ArenaMode.OperationTeamCount || !host.ArenaMode.OperationTeams.TryGetValue(pt, out var team) || team["unit"] is not JsonArray { Count: > 0 }
             || point < 1 || point > m.Point.Length || m.Point[point - 1] is not (4 or 6) || bp < 0)
-            throw new MalformedField("start");
+            throw new SampleGame.MalformedField("start");
         if (_opQuests[qid].Type == OperationBossType)
         {
             // the big boss's sortie is one of the event's battle-point choices, at that choice's cost; a match resumed
             // from home has lost the choice and sends none (0), which is the first
             if (bp == 0) bp = 1;
-            if (BpChoiceCost(bp) is not { } cost) throw new MalformedField("bp");
-            if (BattlePoints < cost) return ScriptedAnswer.Head(res: ResBpShort, msg: "too few battle points");
-            BattlePoints -= cost;
+            if (BpChoiceCost(bp) is not { } cost) throw new SampleGame.MalformedField("bp");
+            if (host.RaidMode.BattlePoints < cost) return ScriptedAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
+            host.RaidMode.BattlePoints -= cost;
         }
         m.Started = true;
         m.Bp = bp;
@@ -330,25 +330,25 @@ public sealed partial class SampleGame
 
     private MapState ReadMapState(RecordedRequest r, PlayerState.OperationMatch m, bool whole)
     {
-        var point = Ints(r, "point");
-        if (point.Length > m.Point.Length || whole && point.Length != m.Point.Length || point.Any(p => p is < -1 or > 7)) throw new MalformedField("point");
-        var nPhase = r.FormValue("n_phase") ?? throw new MalformedField("n_phase");
+        var point = SampleGame.Ints(r, "point");
+        if (point.Length > m.Point.Length || whole && point.Length != m.Point.Length || point.Any(p => p is < -1 or > 7)) throw new SampleGame.MalformedField("point");
+        var nPhase = r.FormValue("n_phase") ?? throw new SampleGame.MalformedField("n_phase");
         foreach (var (at, count) in ReadPairs(nPhase, "n_phase"))
-            if (at < 1 || at > m.Point.Length || count < 0) throw new MalformedField("n_phase");
-        var during = Ints(r, "p_during");
-        var teams = ReadPairs(r.FormValue("p_point") ?? throw new MalformedField("p_point"), "p_point");
-        var enemies = ReadPairs(r.FormValue("e_point") ?? throw new MalformedField("e_point"), "e_point");
-        var status = ReadPairs(r.FormValue("e_status") ?? throw new MalformedField("e_status"), "e_status");
-        var state = new MapState(point, nPhase, during, teams, enemies, status, Int(r, "sp_action_p"), Int(r, "kyo_action_p"), Int(r, "use_action_p"));
-        if (during.Any(t => t is < 0 or >= OperationTeamCount)
-            || teams.Any(t => t.Key is < 0 or >= OperationTeamCount || t.Value < 1 || t.Value > m.Point.Length)
+            if (at < 1 || at > m.Point.Length || count < 0) throw new SampleGame.MalformedField("n_phase");
+        var during = SampleGame.Ints(r, "p_during");
+        var teams = ReadPairs(r.FormValue("p_point") ?? throw new SampleGame.MalformedField("p_point"), "p_point");
+        var enemies = ReadPairs(r.FormValue("e_point") ?? throw new SampleGame.MalformedField("e_point"), "e_point");
+        var status = ReadPairs(r.FormValue("e_status") ?? throw new SampleGame.MalformedField("e_status"), "e_status");
+        var state = new MapState(point, nPhase, during, teams, enemies, status, SampleGame.Int(r, "sp_action_p"), SampleGame.Int(r, "kyo_action_p"), SampleGame.Int(r, "use_action_p"));
+        if (during.Any(t => t is < 0 or >= ArenaMode.OperationTeamCount)
+            || teams.Any(t => t.Key is < 0 or >= ArenaMode.OperationTeamCount || t.Value < 1 || t.Value > m.Point.Length)
             || enemies.Keys.Concat(status.Keys).Any(e => !m.EnemyStatus.ContainsKey(e))
             || enemies.Values.Any(p => p < 1 || p > m.Point.Length) || status.Values.Any(s => s is not (0 or 2))
             || state.Sp < 0 || state.Kyo < 0 || state.Used < 0)
-            throw new MalformedField("map");
+            throw new SampleGame.MalformedField("map");
         // an enemy is destroyed by a fight the server settled, never by the map's word
-        if (status.Any(e => e.Value == 2 && m.EnemyStatus[e.Key] != 2)) throw new MalformedField("e_status");
-        if (point.Length == m.Point.Length && !BasesTakenFairly(m, point, teams)) throw new MalformedField("point");
+        if (status.Any(e => e.Value == 2 && m.EnemyStatus[e.Key] != 2)) throw new SampleGame.MalformedField("e_status");
+        if (point.Length == m.Point.Length && !BasesTakenFairly(m, point, teams)) throw new SampleGame.MalformedField("point");
         return state;
     }
 
@@ -408,7 +408,7 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer OperationFieldSave(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
+        var qid = SampleGame.Int(r, "qid");
         if (MatchOf(qid) is not { Started: true } m) return NoMatch();
         Apply(m, ReadMapState(r, m, whole: true));
         // a save ends a turn
@@ -416,11 +416,11 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Ok();
     }
 
-    private ScriptedAnswer OperationFieldResume(RecordedRequest r) => MatchOf(Int(r, "qid")) is null ? NoMatch() : ScriptedAnswer.Ok();
+    private ScriptedAnswer OperationFieldResume(RecordedRequest r) => MatchOf(SampleGame.Int(r, "qid")) is null ? NoMatch() : ScriptedAnswer.Ok();
 
     private ScriptedAnswer OperationBattlePlay(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
+        var qid = SampleGame.Int(r, "qid");
         if (MatchOf(qid) is not { Started: true } m) return NoMatch();
         m.InFight = true;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["drama"] = new JsonArray() });
@@ -428,21 +428,21 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer OperationBattleResult(RecordedRequest r)
     {
-        var qid = Int(r, "qid");
-        var rslt = Int(r, "rslt");
-        var pt = Int(r, "pt");
+        var qid = SampleGame.Int(r, "qid");
+        var rslt = SampleGame.Int(r, "rslt");
+        var pt = SampleGame.Int(r, "pt");
         var destroyed = r.FormValues("u_destroy").Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)
-            ? u : throw new MalformedField("u_destroy")).ToArray();
-        _ = Int(r, "enemy_type");
-        var enemyId = Long(r, "enemy_id");
-        var damage = Int(r, "dmg_max");
+            ? u : throw new SampleGame.MalformedField("u_destroy")).ToArray();
+        _ = SampleGame.Int(r, "enemy_type");
+        var enemyId = ArenaMode.Long(r, "enemy_id");
+        var damage = SampleGame.Int(r, "dmg_max");
         if (MatchOf(qid) is not { Started: true } m) return NoMatch();
         // a fight's result is taken once, for its start
-        if (!m.InFight) return NoStart();
+        if (!m.InFight) return QuestMode.NoStart();
         var enemy = (int)(enemyId - OperationEnemyIdBase - qid * 100L);
         if (rslt is not (0 or 1) || !m.TeamPoints.ContainsKey(pt) || enemyId - OperationEnemyIdBase - qid * 100L is < 0 or >= 100
             || !m.EnemyStatus.ContainsKey(enemy) || damage < 0)
-            throw new MalformedField("battle");
+            throw new SampleGame.MalformedField("battle");
         m.InFight = false;
         foreach (var uid in destroyed) m.UnitsDown.Add(uid);
         var isBoss = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == 4);
@@ -461,29 +461,29 @@ public sealed partial class SampleGame
     /// <summary>The match's end: won (1), lost (0) or given up (2). A give-up ends it with nothing.</summary>
     private ScriptedAnswer OperationEnd(RecordedRequest r, bool boss)
     {
-        var qid = Int(r, "qid");
-        var rslt = Int(r, "rslt");
-        _ = Int(r, "rslt_type");
-        if (rslt is not (0 or 1 or 2)) throw new MalformedField("rslt");
+        var qid = SampleGame.Int(r, "qid");
+        var rslt = SampleGame.Int(r, "rslt");
+        _ = SampleGame.Int(r, "rslt_type");
+        if (rslt is not (0 or 1 or 2)) throw new SampleGame.MalformedField("rslt");
         if (MatchOf(qid) is not { } m) return NoMatch();
         var quest = _opQuests[qid];
-        if (boss != (quest.Type == OperationBossType)) throw new MalformedField("qid");
+        if (boss != (quest.Type == OperationBossType)) throw new SampleGame.MalformedField("qid");
         // a give-up ends any match; a win or a loss ends the play the field start began
-        if (rslt != 2 && !m.Started) return NoStart();
+        if (rslt != 2 && !m.Started) return QuestMode.NoStart();
         var map = ReadMapState(r, m, whole: false);
         if (rslt != 2)
         {
             // the win is the match's, as the fights and the map left it: a form cannot claim one the match does not hold
             var ended = PlayerState.OperationMatch.FromJson(m.ToJson())!;
             Apply(ended, map);
-            if (rslt == 1 && !WinHeld(quest, ended)) throw new MalformedField("rslt");
+            if (rslt == 1 && !WinHeld(quest, ended)) throw new SampleGame.MalformedField("rslt");
             Apply(m, map);
         }
-        Player.Operation = null;
-        var state = Quests[qid];
+        host.Player.Operation = null;
+        var state = host.Quests[qid];
         var body = new JsonObject { ["res"] = 0 };
         var won = rslt == 1;
-        var (beforeExp, beforeGold) = (Exp, Gold);
+        var (beforeExp, beforeGold) = (host.Exp, host.Gold);
         var clear = new JsonArray();
         var comp = new JsonArray();
         var drops = new JsonArray();
@@ -492,8 +492,8 @@ public sealed partial class SampleGame
         if (rslt != 2) CountRuns(quest, state, 1);
         if (won)
         {
-            Exp += (int)quest.Config["exp"]!;
-            Gold += (int)quest.Config["gold"]!;
+            host.Exp += (int)quest.Config["exp"]!;
+            host.Gold += (int)quest.Config["gold"]!;
             if (state.Status != 1)
             {
                 state.Status = 1;
@@ -501,7 +501,7 @@ public sealed partial class SampleGame
                 if (quest.Master["prize_type"] is { } prize)
                     clear.Add(Grant((int)prize, (int)quest.Master["prize_id"]!, (int)quest.Master["prize_num"]!));
                 foreach (var id in quest.Opens)
-                    if (Quests.TryAdd(id, new QuestState())) opened.Add(id);
+                    if (host.Quests.TryAdd(id, new SampleGame.QuestState())) opened.Add(id);
             }
             foreach (var d in quest.Config["drops"] as JsonArray ?? []) drops.Add(Grant((int)d!["type"]!, (int)d["id"]!, (int)d["num"]!));
             if (!boss)
@@ -532,17 +532,17 @@ public sealed partial class SampleGame
         body["op_rank"] = OwnOperationPlace();
         if (boss)
         {
-            body["point"] = new JsonObject { ["base_pt"] = basePt, ["bp_up"] = rate, ["get_pt"] = got, ["total_pt"] = Player.OperationPoints };
+            body["point"] = new JsonObject { ["base_pt"] = basePt, ["bp_up"] = rate, ["get_pt"] = got, ["total_pt"] = host.Player.OperationPoints };
             return ScriptedAnswer.Json(body);
         }
-        body["exp"] = Exp - beforeExp;
+        body["exp"] = host.Exp - beforeExp;
         body["skill_exp"] = 0;
-        body["card_exp"] = Exp - beforeExp;
-        body["gold"] = Gold - beforeGold;
+        body["card_exp"] = host.Exp - beforeExp;
+        body["gold"] = host.Gold - beforeGold;
         body["before_gold"] = beforeGold;
-        body["after_gold"] = Gold;
+        body["after_gold"] = host.Gold;
         body["before_exp"] = beforeExp;
-        body["after_exp"] = Exp;
+        body["after_exp"] = host.Exp;
         body["next_id_list"] = opened;
         body["card"] = new JsonArray();
         body["drop"] = drops;
@@ -579,12 +579,12 @@ public sealed partial class SampleGame
     /// <summary>Adds event points; the point rewards they pass are handed out at once and answered.</summary>
     private JsonArray AddOperationPoints(long got)
     {
-        var before = Player.OperationPoints;
-        Player.OperationPoints += got;
-        AddOperationTermPoints(got);
+        var before = host.Player.OperationPoints;
+        host.Player.OperationPoints += got;
+        host.EventMode.AddOperationTermPoints(got);
         var rewards = new JsonArray();
         foreach (var p in PointRewards())
-            if ((long)p["pt"]! > before && (long)p["pt"]! <= Player.OperationPoints)
+            if ((long)p["pt"]! > before && (long)p["pt"]! <= host.Player.OperationPoints)
             {
                 Grant((int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
                 rewards.Add(p.DeepClone());
@@ -599,14 +599,14 @@ public sealed partial class SampleGame
     private static int ClearLimit(OperationQuest quest) => (int?)quest.Master["clear_cnt"] ?? 0;
 
     // the limit's day: a new UTC+9 day gives every clear back
-    private long LimitDay => (ServerTime + 9 * 3600) / 86400;
+    private long LimitDay => (host.ServerTime + 9 * 3600) / 86400;
 
     /// <summary>The clears a limited quest has left today.</summary>
-    private int ClearsLeft(OperationQuest quest, QuestState state) =>
+    private int ClearsLeft(OperationQuest quest, SampleGame.QuestState state) =>
         Math.Max(0, ClearLimit(quest) - (state.LimitDay == LimitDay ? state.DayRuns : 0));
 
     /// <summary>Counts ended runs: in all, and today's against the clear limit.</summary>
-    private void CountRuns(OperationQuest quest, QuestState state, int runs)
+    private void CountRuns(OperationQuest quest, SampleGame.QuestState state, int runs)
     {
         state.RCnt += runs;
         if (ClearLimit(quest) < 1) return;
@@ -620,17 +620,17 @@ public sealed partial class SampleGame
     /// </summary>
     private ScriptedAnswer OperationRecover(RecordedRequest r)
     {
-        var (qid, use) = (Int(r, "qid"), Int(r, "use"));
-        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        var (qid, use) = (SampleGame.Int(r, "qid"), SampleGame.Int(r, "use"));
+        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         var limit = ClearLimit(quest);
-        if (limit < 1) throw new MalformedField("qid");
-        var state = Quests[qid];
+        if (limit < 1) throw new SampleGame.MalformedField("qid");
+        var state = host.Quests[qid];
         var left = ClearsLeft(quest, state);
         if (use < 1 || use > limit - left) return ScriptedAnswer.Head(res: ResRecoverUse, msg: "more clears than were used");
-        if (BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "too few battle points");
-        BattlePoints -= use;
+        if (host.RaidMode.BattlePoints < use) return ScriptedAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
+        host.RaidMode.BattlePoints -= use;
         (state.LimitDay, state.DayRuns) = (LimitDay, limit - left - use);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = left + use, ["stamina"] = StaminaRecord() });
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = left + use, ["stamina"] = host.StaminaRecord() });
     }
 
     /// <summary>
@@ -639,27 +639,27 @@ public sealed partial class SampleGame
     /// </summary>
     private ScriptedAnswer OperationSkipResult(RecordedRequest r)
     {
-        var (qid, laps) = (Int(r, "qid"), Int(r, "lap"));
-        if (laps is < 1 or > OperationSkipMaxLaps) throw new MalformedField("lap");
+        var (qid, laps) = (SampleGame.Int(r, "qid"), SampleGame.Int(r, "lap"));
+        if (laps is < 1 or > OperationSkipMaxLaps) throw new SampleGame.MalformedField("lap");
         if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
-        var state = Quests[qid];
-        if (quest.Type != OperationQuestType || state.Status != 1 || !state.RankPrize) return ScriptedAnswer.Head(res: ResSkipRefused, msg: "the quest cannot be skipped");
+        var state = host.Quests[qid];
+        if (quest.Type != OperationQuestType || state.Status != 1 || !state.RankPrize) return ScriptedAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
         if (ClearLimit(quest) > 0 && ClearsLeft(quest, state) < laps) return ScriptedAnswer.Head(res: ResClearsGone, msg: "too few clears left today");
-        if (!Spend((int)quest.Master["stamina"]! * laps)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
-        var (beforeExp, beforeGold) = (Exp, Gold);
+        if (!host.Spend((int)quest.Master["stamina"]! * laps)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+        var (beforeExp, beforeGold) = (host.Exp, host.Gold);
         var drops = new JsonArray();
         for (var i = 0; i < laps; i++)
         {
-            Exp += (int)quest.Config["exp"]!;
-            Gold += (int)quest.Config["gold"]!;
+            host.Exp += (int)quest.Config["exp"]!;
+            host.Gold += (int)quest.Config["gold"]!;
             foreach (var d in quest.Config["drops"] as JsonArray ?? []) drops.Add(Grant((int)d!["type"]!, (int)d["id"]!, (int)d["num"]!));
         }
         CountRuns(quest, state, laps);
         var rewards = AddOperationPoints((long)(int)quest.Config["pt"]! * laps);
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["exp"] = Exp - beforeExp, ["skill_exp"] = 0, ["card_exp"] = Exp - beforeExp, ["gold"] = Gold - beforeGold,
-            ["before_gold"] = beforeGold, ["after_gold"] = Gold, ["before_exp"] = beforeExp, ["after_exp"] = Exp, ["card"] = new JsonArray(),
+            ["res"] = 0, ["exp"] = host.Exp - beforeExp, ["skill_exp"] = 0, ["card_exp"] = host.Exp - beforeExp, ["gold"] = host.Gold - beforeGold,
+            ["before_gold"] = beforeGold, ["after_gold"] = host.Gold, ["before_exp"] = beforeExp, ["after_exp"] = host.Exp, ["card"] = new JsonArray(),
             ["drop"] = drops, ["comp"] = new JsonArray(), ["pb_cards"] = new JsonArray(), ["quest_unit"] = new JsonArray(), ["op_ability_up_flg"] = 0,
             ["op_pt_reward"] = rewards,
         });
@@ -685,10 +685,10 @@ public sealed partial class SampleGame
 
     /// <summary>Hands a prize to the player at once; its result record.</summary>
     // as every other prize: a drop of money (item 10) is gold, not an item beside it
-    private JsonObject Grant(int type, int id, int num)
+    internal JsonObject Grant(int type, int id, int num)
     {
-        GivePrize(type, id, num, []);
-        return Prize(0, type, id, num, 0);
+        host.GivePrize(type, id, num, []);
+        return QuestMode.Prize(0, type, id, num, 0);
     }
 
     private static string Pairs(IEnumerable<(int A, int B)> pairs) =>
@@ -704,7 +704,7 @@ public sealed partial class SampleGame
             var parts = element.Split(',');
             if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var a)
                 || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var b) || !pairs.TryAdd(a, b))
-                throw new MalformedField(name);
+                throw new SampleGame.MalformedField(name);
         }
         return pairs;
     }

@@ -8,19 +8,19 @@ namespace Lumora.Server;
 /// no one won points in answers an empty ranking, which the ranking window draws as "no ranking data"; without the
 /// calendar's kind the answers carry no term (term_st 0).
 /// </summary>
-public sealed partial class SampleGame
+public sealed partial class OperationMode
 {
     public const string OperationPoints = "operation";
 
     /// <summary>Both conquer-war rankings answer without a term (term_st 0), as before a term has been set.</summary>
     public bool OperationRankingWithoutTerm { get; set; }
 
-    private void InstallOperationRankings(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallOperationRankings(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         Func<RecordedRequest, ScriptedAnswer> Answer(bool previous) => r =>
         {
-            var term = OperationRankingWithoutTerm ? null : TermOf(OperationPoints, previous);
-            var o = Ranking(OperationPoints, term?.End ?? 0, OperationPointsIn(term?.End ?? 0), Int(r, "st"), Int(r, "ed"), "list");
+            var term = OperationRankingWithoutTerm ? null : host.EventMode.TermOf(OperationPoints, previous);
+            var o = host.EventMode.Ranking(OperationPoints, term?.End ?? 0, EventMode.OperationPointsIn(term?.End ?? 0), SampleGame.Int(r, "st"), SampleGame.Int(r, "ed"), "list");
             if ((int)o["res"]! != 0) return ScriptedAnswer.Json(o);
             o["term_st"] = term?.Start ?? 0L;
             o["term_en"] = term?.End ?? 0L;
@@ -32,7 +32,7 @@ public sealed partial class SampleGame
 
     /// <summary>The player's place in the running term's conquer-war ranking (0 without points or a term).</summary>
     private int OwnOperationPlace() =>
-        OperationRankingWithoutTerm || TermOf(OperationPoints) is not { } term ? 0 : PlaceAmong(OperationPoints, term.End, OperationPointsIn(term.End));
+        OperationRankingWithoutTerm || host.EventMode.TermOf(OperationPoints) is not { } term ? 0 : host.EventMode.PlaceAmong(OperationPoints, term.End, EventMode.OperationPointsIn(term.End));
 
     /// <summary>
     /// The conquer-war ranking's state on the quest list by the calendar's term: open (1) until the term's last day,
@@ -41,8 +41,8 @@ public sealed partial class SampleGame
     /// </summary>
     public (int Open, long End) OperationRankingState()
     {
-        if (Calendar?.Has(OperationPoints) != true) return (0, EventEpoch + (long)(_operation?["ranking_in"] ?? 0));
-        if (OperationRankingWithoutTerm || TermOf(OperationPoints) is not { } term) return (0, 0);
-        return (ServerTime < term.End - 86_400 ? 1 : 0, term.End);
+        if (host.EventMode.Calendar?.Has(OperationPoints) != true) return (0, host.EventMode.EventEpoch + (long)(_operation?["ranking_in"] ?? 0));
+        if (OperationRankingWithoutTerm || host.EventMode.TermOf(OperationPoints) is not { } term) return (0, 0);
+        return (host.ServerTime < term.End - 86_400 ? 1 : 0, term.End);
     }
 }

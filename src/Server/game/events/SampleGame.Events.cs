@@ -11,7 +11,7 @@ namespace Lumora.Server;
 /// ranking). Times in the file count from the clock of the first event answer. Rankings and help lists run over the
 /// players this server knows (the current one, <see cref="OtherPlayers"/> and <see cref="PlayerIds"/>).
 /// </summary>
-public sealed partial class SampleGame
+public sealed partial class EventMode
 {
     public const int ResGekitaiFinished = 20002, ResGekitaiDetailFinished = 20006, ResGekitaiUseVal = 20007,
         ResGekitaiResupplying = 20008, ResGekitaiUnitOver = 20009;
@@ -38,21 +38,21 @@ public sealed partial class SampleGame
     public EventCalendar? Calendar { get; private set; }
 
     /// <summary>The raid's running term, or the day-before-to-six-days-after span and the file's id without a calendar.</summary>
-    public EventCalendar.Term RaidTerm => Calendar?.Has(RaidPoints) == true
-        ? Calendar.Current(RaidPoints, ServerTime)
-        : new(0, (int?)_events?["raid"]?["event_id"] ?? 0, ServerTime - 24 * 3600, ServerTime + 6 * 24 * 3600);
+    public EventCalendar.Term RaidTerm => Calendar?.Has(SampleGame.RaidPoints) == true
+        ? Calendar.Current(SampleGame.RaidPoints, host.ServerTime)
+        : new(0, (int?)_events?["raid"]?["event_id"] ?? 0, host.ServerTime - 24 * 3600, host.ServerTime + 6 * 24 * 3600);
 
     /// <summary>
     /// The defeat event's running term: the calendar's (its event id the event's) when it has the kind, else the
     /// file's event from <c>start_in</c> to <c>end_in</c> around the first event answer.
     /// </summary>
-    public EventCalendar.Term GekitaiTerm => Calendar?.Has(GekitaiPoints) == true
-        ? Calendar.Current(GekitaiPoints, ServerTime)
+    public EventCalendar.Term GekitaiTerm => Calendar?.Has(SampleGame.GekitaiPoints) == true
+        ? Calendar.Current(SampleGame.GekitaiPoints, host.ServerTime)
         : new(0, (int?)_events?["gekitai"]?["gekitai_id"] ?? 0, EventEpoch + ((long?)_events?["gekitai"]?["start_in"] ?? 0),
             EventEpoch + ((long?)_events?["gekitai"]?["end_in"] ?? 0));
 
     /// <summary>Whether a defeat event runs now: home then sends its id as <c>gekitai_event_flg</c>.</summary>
-    public bool GekitaiRunning => _events?["gekitai"] is not null && ServerTime >= GekitaiTerm.Start && ServerTime < GekitaiTerm.End;
+    public bool GekitaiRunning => _events?["gekitai"] is not null && host.ServerTime >= GekitaiTerm.Start && host.ServerTime < GekitaiTerm.End;
 
     /// <summary>Defeat calls refused with a code of the test's choosing, by path (20002, 20004 to 20006 on the event call, say).</summary>
     public Dictionary<string, int> GekitaiRefusals { get; } = new(StringComparer.Ordinal);
@@ -63,10 +63,10 @@ public sealed partial class SampleGame
     /// <summary>The event table as the file has it.</summary>
     public JsonObject? Events => _events;
 
-    private long EventEpoch => _eventEpoch ??= ServerTime;
+    internal long EventEpoch => _eventEpoch ??= host.ServerTime;
 
     /// <summary>How long the files' events run from their epoch: the latest of the defeat event's and co-op's ends.</summary>
-    public long EventsRunFor => Math.Max((long?)_events?["gekitai"]?["end_in"] ?? 0, (long?)_coop?["end_in"] ?? 0);
+    public long EventsRunFor => Math.Max((long?)_events?["gekitai"]?["end_in"] ?? 0, (long?)host.CoopMode.CoopFile?["end_in"] ?? 0);
 
     /// <summary>The clock of the first event answer, which the file's times count from: games serving side by side share it.</summary>
     public long EventEpochAt
@@ -75,19 +75,19 @@ public sealed partial class SampleGame
         set => _eventEpoch = value;
     }
 
-    private void InstallEvents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallEvents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "events.json");
         if (!File.Exists(file)) return;
-        _events = Read(file);
+        _events = SampleGame.Read(file);
         var calendar = Path.Combine(contentRoot, "server", "event_calendar.json");
         if (File.Exists(calendar)) Calendar = EventCalendar.Read(calendar);
         Func<RecordedRequest, ScriptedAnswer> Wrap(Func<RecordedRequest, JsonObject> answer) => r =>
         {
-            if (EventFaultKind == EventFault.FailingHead) return ScriptedAnswer.Head(res: ResMalformed, msg: "event fault");
+            if (EventFaultKind == EventFault.FailingHead) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "event fault");
             var o = answer(r);
             if ((int)o["res"]! == 0) Fault(o);
-            return ScriptedAnswer.Json(TableInLanguage(o));
+            return ScriptedAnswer.Json(host.TableInLanguage(o));
         };
         void Event(string path, Func<RecordedRequest, JsonObject> answer) => on(path, Wrap(answer));
         // every defeat call: a test's refusal, then the event over once its term has ended
@@ -95,7 +95,7 @@ public sealed partial class SampleGame
         {
             if (GekitaiRefusals.TryGetValue(path, out var code)) return EventRefused(code, "refused");
             if (!GekitaiRunning || (r.FormValue("gekitai_id") is { } gid && gid != GekitaiTerm.EventId.ToString(CultureInfo.InvariantCulture)
-                    && Calendar?.Has(GekitaiPoints) == true && EndedGekitai(gid)))
+                    && Calendar?.Has(SampleGame.GekitaiPoints) == true && EndedGekitai(gid)))
                 return EventRefused(ResGekitaiFinished, "the event is over");
             PlayerGekitaiTerm();
             return answer(r);
@@ -105,21 +105,21 @@ public sealed partial class SampleGame
         Defeat("game/GekitaiPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_info_list", Resupplying(d))) : UnknownEnemy());
         Defeat("game/GekitaiAutoPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_list", new JsonArray(Strongest(d).Select(c => (JsonNode)(long)c["uniq_id"]!).ToArray()))) : UnknownEnemy());
         Defeat("game/GekitaiPlay.do", GekitaiPlay);
-        Defeat("game/UserGekitaiCardList.do", _ => Ok(("list", GekitaiEmptyLists ? new JsonArray() : new JsonArray(UnitCards(Player).Select(c => (JsonNode)GekitaiCard(c)).ToArray()))));
+        Defeat("game/UserGekitaiCardList.do", _ => Ok(("list", GekitaiEmptyLists ? new JsonArray() : new JsonArray(UnitCards(host.Player).Select(c => (JsonNode)GekitaiCard(c)).ToArray()))));
         Defeat("game/GekitaiMissionList.do", GekitaiMissions);
         Defeat("game/GekitaiEntryBonus.do", r =>
         {
             if (DetailOf(r) is null) return UnknownEnemy();
             // the titles once a server day; later answers of the day list none
-            var day = (long)Math.Floor((ServerTime + 9 * 3600) / 86400.0);
-            var first = Player.GekitaiBonusDay != day;
-            Player.GekitaiBonusDay = day;
+            var day = (long)Math.Floor((host.ServerTime + 9 * 3600) / 86400.0);
+            var first = host.Player.GekitaiBonusDay != day;
+            host.Player.GekitaiBonusDay = day;
             return Ok(("title_list", first ? Clone(Gekitai["entry_bonus"]) : new JsonArray()));
         });
         Defeat("game/GekitaiSkillBonus.do", _ => Ok(("skill_list", GekitaiEmptyLists ? new JsonArray() : Clone(Gekitai["skill_bonus"]))));
         Defeat("game/GekitaiBattleResultRewardInfo.do", r => DetailOf(r) is null ? UnknownEnemy() : Ok(("reward_list", Clone(Gekitai["rank_table"]))));
         Defeat("game/GekitaiPointRankingList.do", r => DetailOf(r) is { } d
-            ? Ranking(GekitaiPoints, GekitaiKey(PointsTerm(GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(GekitaiPoints), DetailId(d)), Int(r, "start"), Int(r, "end"), "ranking_list")
+            ? Ranking(SampleGame.GekitaiPoints, GekitaiKey(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)), SampleGame.Int(r, "start"), SampleGame.Int(r, "end"), "ranking_list")
             : UnknownEnemy());
         Defeat("game/GekitaiPointRankingRewardInfo.do", r => DetailOf(r) is { } d
             ? Ok(("pt_total", (int)Math.Min(int.MaxValue, Standing(d).Points)), ("reward_list", Clone(Gekitai["point_rewards"])))
@@ -127,69 +127,69 @@ public sealed partial class SampleGame
         // the point event
         Event("game/TouhaEvent.do", _ => Ok(("url_touha", (string?)Touha["url_touha"] ?? ""), ("pickup_unit_id", Touha["pickup_unit_id"]?.DeepClone()),
             ("touha_g_cnt", Touha["touha_g_cnt"]?.DeepClone()), ("touha_chip_cnt", Touha["touha_chip_cnt"]?.DeepClone())));
-        Event("game/TouhaRankingList.do", r => TermRanking(TouhaPoints, TouhaPointsIn, r));
+        Event("game/TouhaRankingList.do", r => TermRanking(SampleGame.TouhaPoints, TouhaPointsIn, r));
         Event("game/TouhaRankingRewardInfo.do", _ => Ok(("pt", OwnTouhaPoints()), ("list", Clone(Touha["rewards"]))));
-        Event("game/EventRankingRewardInfo.do", r => _events!["ranking_rewards"]?[Int(r, "event_type").ToString(CultureInfo.InvariantCulture)] is JsonArray rows
+        Event("game/EventRankingRewardInfo.do", r => _events!["ranking_rewards"]?[SampleGame.Int(r, "event_type").ToString(CultureInfo.InvariantCulture)] is JsonArray rows
             ? Ok(("reward_list", rows.DeepClone()))
-            : throw new MalformedField("event_type"));
+            : throw new SampleGame.MalformedField("event_type"));
         // the raid event
         Event("game/RaidEvent.do", _ => Ok(("url_raid", (string?)Raid["url_raid"] ?? ""), ("pickup_unit_id", Raid["pickup_unit_id"]?.DeepClone()),
-            ("raid_g_cnt", SharedBosses().Count(b => !Fallen(b))), ("raid_chip_cnt", RaidChipsHeld)));
+            ("raid_g_cnt", SharedBosses().Count(b => !Fallen(b))), ("raid_chip_cnt", host.ShopMode.RaidChipsHeld)));
         // the quest map's raid option answers with its own bosses; the shared bosses otherwise
         var eventRaidPlay = Wrap(RaidPlay);
-        on("game/RaidPlay.do", r => RaidEvent ? QuestRaidPlay(r) : eventRaidPlay(r));
+        on("game/RaidPlay.do", r => host.RaidMode.RaidEvent ? host.RaidMode.QuestRaidPlay(r) : eventRaidPlay(r));
         Event("game/RaidResult.do", RaidResult);
         Event("game/RaidLose.do", r =>
         {
             if (BossOf(r) is not { } b) return RaidRefused(ResRaidUnknownBoss);
             if (Fallen(b)) return RaidRefused(ResRaidFinished);
-            var claimed = Math.Max(0, Int(r, "damage"));
+            var claimed = Math.Max(0, SampleGame.Int(r, "damage"));
             // the loss is told mid-battle, before the help call and a continue: the battle's result still ends it
-            if (!StartOpen("raid", b.Id)) return EventRefused(ResNoStart, "no started battle for this result");
+            if (!host.QuestMode.StartOpen("raid", b.Id)) return EventRefused(QuestMode.ResNoStart, "no started battle for this result");
             // once a start, once more after each paid continue
-            var start = StartOf("raid", b.Id);
-            if (ResultsNeedTheirStart && start!.Lost) return EventRefused(ResNoStart, "the battle's loss was told already");
+            var start = host.QuestMode.StartOf("raid", b.Id);
+            if (host.QuestMode.ResultsNeedTheirStart && start!.Lost) return EventRefused(QuestMode.ResNoStart, "the battle's loss was told already");
             if (start is not null) start.Lost = true;
             // the client zeroes its damage once the loss is told, so the result sends only what follows: count it here
-            DamageRaidBoss(b, Counted(start, claimed, b.HpLeft));
-            return Ok(("raid_list", new JsonArray(BossRecord(RaidBossStore.Get(b.Id)!))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
+            DamageRaidBoss(b, QuestMode.Counted(start, claimed, b.HpLeft));
+            return Ok(("raid_list", new JsonArray(BossRecord(host.RaidMode.RaidBossStore.Get(b.Id)!))), ("is_guild", host.Player.GuildId != 0 ? 1 : 0));
         });
         var eventRaidRecord = Wrap(RaidRecord);
-        on("game/RaidRecord.do", r => RaidEvent ? QuestRaidRecord(r) : eventRaidRecord(r));
-        Event("game/UserHelpRaidCallEveryone.do", _ => HelpRefusal() ?? Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true)),
+        on("game/RaidRecord.do", r => host.RaidMode.RaidEvent ? host.RaidMode.QuestRaidRecord(r) : eventRaidRecord(r));
+        Event("game/UserHelpRaidCallEveryone.do", _ => HelpRefusal() ?? Ok(("server_tm", host.ServerTime), ("friend_list", HelpList(friends: true)),
             ("helper_list", RaidEmptyHelpers ? new JsonArray() : HelpList(friends: false))));
-        Event("game/UserHelpRaidCallFriend.do", _ => HelpRefusal() ?? Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true))));
-        Event("game/UserHelpRaidCallMember.do", _ => HelpRefusal() ?? Ok(("server_tm", ServerTime), ("helper_list", HelpList(friends: false, members: true))));
+        Event("game/UserHelpRaidCallFriend.do", _ => HelpRefusal() ?? Ok(("server_tm", host.ServerTime), ("friend_list", HelpList(friends: true))));
+        Event("game/UserHelpRaidCallMember.do", _ => HelpRefusal() ?? Ok(("server_tm", host.ServerTime), ("helper_list", HelpList(friends: false, members: true))));
         Event("game/RaidCall.do", r =>
         {
-            var asked = Ints(r, "fid");
-            _ = Int(r, "cnt");
+            var asked = SampleGame.Ints(r, "fid");
+            _ = SampleGame.Int(r, "cnt");
             if (HelpRefusal() is { } refused) return refused;
-            RaidBossStore.Call(CalledFor()!.Id, CurrentUserId, asked.Select(a => (long)a), ServerTime);
+            host.RaidMode.RaidBossStore.Call(CalledFor()!.Id, host.SocialMode.CurrentUserId, asked.Select(a => (long)a), host.ServerTime);
             return Ok();
         });
-        Event("game/RaidRankingList.do", r => TermRanking(RaidPoints, RaidPointsIn, r));
+        Event("game/RaidRankingList.do", r => TermRanking(SampleGame.RaidPoints, RaidPointsIn, r));
         Event("game/RaidRankingRewardInfo.do", _ => Ok(("pt", OwnRaidPoints()), ("list", Clone(Raid["point_rewards"]))));
     }
 
     private JsonObject Gekitai => _events!["gekitai"]!.AsObject();
     private JsonObject Touha => _events!["touha"]!.AsObject();
-    private JsonObject Raid => _events!["raid"]!.AsObject();
+    internal JsonObject Raid => _events!["raid"]!.AsObject();
 
-    private static JsonObject Ok(params (string Key, JsonNode? Value)[] keys)
+    internal static JsonObject Ok(params (string Key, JsonNode? Value)[] keys)
     {
         var o = new JsonObject { ["res"] = 0 };
         foreach (var (k, v) in keys) o[k] = v;
         return o;
     }
 
-    private static JsonObject EventRefused(int res, string msg) => new() { ["res"] = res, ["msg"] = msg };
+    internal static JsonObject EventRefused(int res, string msg) => new() { ["res"] = res, ["msg"] = msg };
 
     private static JsonObject UnknownEnemy() => EventRefused(ResGekitaiUseVal, "no such enemy");
 
     private static JsonObject RaidRefused(int res) => EventRefused(res, res == ResRaidFinished ? "the boss is already defeated" : "no such boss");
 
-    private static JsonNode Clone(JsonNode? node) => node?.DeepClone() ?? new JsonArray();
+    internal static JsonNode Clone(JsonNode? node) => node?.DeepClone() ?? new JsonArray();
 
     private void Fault(JsonObject answer)
     {
@@ -206,14 +206,14 @@ public sealed partial class SampleGame
 
     // ---- the players ranked and asked for help ----
 
-    private IEnumerable<(long Id, PlayerState Player)> KnownPlayers()
+    internal IEnumerable<(long Id, PlayerState Player)> KnownPlayers()
     {
-        var seen = new HashSet<long> { CurrentUserId };
-        yield return (CurrentUserId, Player);
-        foreach (var (id, p) in OtherPlayers)
+        var seen = new HashSet<long> { host.SocialMode.CurrentUserId };
+        yield return (host.SocialMode.CurrentUserId, host.Player);
+        foreach (var (id, p) in host.SocialMode.OtherPlayers)
             if (seen.Add(id)) yield return (id, p);
         foreach (var id in PlayerIds?.Invoke() ?? [])
-            if (seen.Add(id) && PlayerOf(id) is { } p) yield return (id, p);
+            if (seen.Add(id) && host.SocialMode.PlayerOf(id) is { } p) yield return (id, p);
     }
 
     /// <summary>
@@ -232,12 +232,12 @@ public sealed partial class SampleGame
     // a ranking of the running term of a kind whose points the player holds per term
     private JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, RecordedRequest r)
     {
-        RollEventTerms(Player);
+        RollEventTerms(host.Player);
         var term = PointsTerm(kind);
-        return Ranking(kind, term, pointsIn(term), Int(r, "st"), Int(r, "ed"), "list");
+        return Ranking(kind, term, pointsIn(term), SampleGame.Int(r, "st"), SampleGame.Int(r, "ed"), "list");
     }
 
-    private JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
+    internal JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
     {
         if (RankingRefusal is { } refused) return EventRefused(refused, "the event has ended");
         var o = RankingOf(kind, term, points, st, ed, listKey);
@@ -249,17 +249,17 @@ public sealed partial class SampleGame
 
     private JsonObject RankingOf(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
     {
-        if (!(st == 0 && ed == 0) && (st < 1 || ed < st)) throw new MalformedField("st");
-        if (EventPoints is { } kept)
+        if (!(st == 0 && ed == 0) && (st < 1 || ed < st)) throw new SampleGame.MalformedField("st");
+        if (host.EventPoints is { } kept)
         {
             var extra = HeldPoints(points);
             var place = RankedAmong(kind, term, points).Place;
             var count0 = kept.Count(kind, term, false) + extra.Count;
             // a page holds at most the client's hundred rows, however far its end reaches
             var (first, end) = st == 0 && ed == 0 ? (AroundFirst(place, count0) + 1, AroundFirst(place, count0) + 1 + RankingPage) : (st, PageEnd(st, ed));
-            var (page, count) = PointsPage(kept, kind, term, false, extra, first, end);
+            var (page, count) = host.PointsPage(kept, kind, term, false, extra, first, end);
             // the players held here as they are now, the page's others read together
-            RankingFace? Held(long uid) => uid == CurrentUserId ? RankingFace.Of(Player) : OtherPlayers.TryGetValue(uid, out var o) ? RankingFace.Of(o) : null;
+            SampleGame.RankingFace? Held(long uid) => uid == host.SocialMode.CurrentUserId ? SampleGame.RankingFace.Of(host.Player) : host.SocialMode.OtherPlayers.TryGetValue(uid, out var o) ? SampleGame.RankingFace.Of(o) : null;
             var faces = kept.Faces(page.Select(x => x.UserId).Where(uid => Held(uid) is null).ToList());
             var shown = new JsonArray();
             foreach (var (uid, pt, at) in page)
@@ -268,7 +268,7 @@ public sealed partial class SampleGame
         }
         var ranked = KnownPlayers().Select(x => (x.Id, x.Player, Pt: points(x.Player))).Where(x => x.Pt > 0)
             .OrderByDescending(x => x.Pt).ThenBy(x => x.Id).ToList();
-        var own = ranked.FindIndex(x => x.Id == CurrentUserId);
+        var own = ranked.FindIndex(x => x.Id == host.SocialMode.CurrentUserId);
         int from, to;
         if (st == 0 && ed == 0)
         {
@@ -281,7 +281,7 @@ public sealed partial class SampleGame
             to = Math.Min(ranked.Count, PageEnd(st, ed) - 1);
         }
         var rows = new JsonArray();
-        for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, RankingFace.Of(ranked[i].Player), i + 1, ranked[i].Pt));
+        for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, SampleGame.RankingFace.Of(ranked[i].Player), i + 1, ranked[i].Pt));
         return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, rows));
     }
 
@@ -297,37 +297,37 @@ public sealed partial class SampleGame
 
     // the players held here (the sample's other players) with points, beside the kept accounts
     private List<(long UserId, long Points)> HeldPoints(Func<PlayerState, long> points) =>
-        OtherPlayers.Where(x => x.Key != CurrentUserId).Select(x => (UserId: x.Key, Points: points(x.Value))).Where(x => x.Points > 0).ToList();
+        host.SocialMode.OtherPlayers.Where(x => x.Key != host.SocialMode.CurrentUserId).Select(x => (UserId: x.Key, Points: points(x.Value))).Where(x => x.Points > 0).ToList();
 
     /// <summary>How many players have points of a kind and term, and the current one's place among them (0 without points).</summary>
     private (int Count, int Place) RankedAmong(string kind, long term, Func<PlayerState, long> points)
     {
-        if (EventPoints is { } kept)
+        if (host.EventPoints is { } kept)
         {
             var extra = HeldPoints(points);
-            var mine = points(Player);
-            return (kept.Count(kind, term, false) + extra.Count, mine > 0 ? PointsPlace(kept, kind, term, false, extra, CurrentUserId, mine) : 0);
+            var mine = points(host.Player);
+            return (kept.Count(kind, term, false) + extra.Count, mine > 0 ? SampleGame.PointsPlace(kept, kind, term, false, extra, host.SocialMode.CurrentUserId, mine) : 0);
         }
         var ranked = KnownPlayers().Select(x => (x.Id, Pt: points(x.Player))).Where(x => x.Pt > 0).OrderByDescending(x => x.Pt).ThenBy(x => x.Id).ToList();
-        return (ranked.Count, ranked.FindIndex(x => x.Id == CurrentUserId) + 1);
+        return (ranked.Count, ranked.FindIndex(x => x.Id == host.SocialMode.CurrentUserId) + 1);
     }
 
     /// <summary>The current player's place alone (0 without points): the kept accounts are not counted for it.</summary>
-    private int PlaceAmong(string kind, long term, Func<PlayerState, long> points)
+    internal int PlaceAmong(string kind, long term, Func<PlayerState, long> points)
     {
-        if (EventPoints is not { } kept) return RankedAmong(kind, term, points).Place;
-        var mine = points(Player);
-        return mine > 0 ? PointsPlace(kept, kind, term, false, HeldPoints(points), CurrentUserId, mine) : 0;
+        if (host.EventPoints is not { } kept) return RankedAmong(kind, term, points).Place;
+        var mine = points(host.Player);
+        return mine > 0 ? SampleGame.PointsPlace(kept, kind, term, false, HeldPoints(points), host.SocialMode.CurrentUserId, mine) : 0;
     }
 
-    private JsonObject RankingRow(long id, RankingFace p, int place, long points)
+    private JsonObject RankingRow(long id, SampleGame.RankingFace p, int place, long points)
     {
         var leader = p.Leader;
         int I(string key) => (int?)leader?[key] ?? 0;
-        var worn = Emblems.FirstOrDefault(e => e.Id == p.WornEmblem);
+        var worn = SocialMode.Emblems.FirstOrDefault(e => e.Id == p.WornEmblem);
         return new JsonObject
         {
-            ["uid"] = (int)id, ["name"] = p.Name, ["rank"] = RankAt(p.Exp), ["time"] = p.LastPlay != 0 ? p.LastPlay : ServerTime,
+            ["uid"] = (int)id, ["name"] = p.Name, ["rank"] = host.RankAt(p.Exp), ["time"] = p.LastPlay != 0 ? p.LastPlay : host.ServerTime,
             ["l_bid"] = I("bid"), ["l_uid"] = (long?)leader?["uniq_id"] ?? 0, ["l_lv"] = I("lv"), ["lb"] = I("limit"), ["rk"] = place,
             ["pt"] = (int)Math.Min(int.MaxValue, points), ["pc_bid"] = I("p_chip_bid"), ["pc_personalize_id"] = 0, ["fcb"] = 0,
             ["skl_velta"] = I("skl_velta"), ["skl_xvelta"] = I("skl_xvelta"), ["can_diziza"] = I("can_diziza"),
@@ -337,7 +337,7 @@ public sealed partial class SampleGame
             },
             ["emblem"] = worn.Id == 0 ? new JsonArray() : new JsonArray(new JsonObject
             {
-                ["new_flg"] = 0, ["e_id"] = worn.Id, ["e_name"] = TableInLanguage(worn.Name), ["rare"] = 1, ["category"] = 1, ["priority"] = 0,
+                ["new_flg"] = 0, ["e_id"] = worn.Id, ["e_name"] = host.TableInLanguage(worn.Name), ["rare"] = 1, ["category"] = 1, ["priority"] = 0,
                 ["img"] = "EMBLEM_" + worn.Id.ToString("D7", CultureInfo.InvariantCulture), ["update_ts"] = 0,
             }),
         };
@@ -351,30 +351,30 @@ public sealed partial class SampleGame
         var attacked = CalledFor()?.Attackers.Select(a => a.UserId).ToHashSet() ?? [];
         foreach (var (id, p) in KnownPlayers())
         {
-            if (id == CurrentUserId || attacked.Contains(id)) continue;
-            var isFriend = Player.Friends.Contains(id);
-            var isMember = Player.GuildId != 0 && p.GuildId == Player.GuildId;
-            if (members ? isMember : friends ? isFriend : !isFriend) rows.Add(FriendRecord(id, p, isFriend));
+            if (id == host.SocialMode.CurrentUserId || attacked.Contains(id)) continue;
+            var isFriend = host.Player.Friends.Contains(id);
+            var isMember = host.Player.GuildId != 0 && p.GuildId == host.Player.GuildId;
+            if (members ? isMember : friends ? isFriend : !isFriend) rows.Add(host.SocialMode.FriendRecord(id, p, isFriend));
         }
         return rows;
     }
 
     // ---- the defeat event ----
 
-    private IEnumerable<JsonObject> Details() => Array(Gekitai, "details");
+    private IEnumerable<JsonObject> Details() => SampleGame.Array(Gekitai, "details");
 
     private static int DetailId(JsonObject d) => (int)d["detail_id"]!;
 
     private JsonObject? DetailOf(RecordedRequest r)
     {
-        var gid = Int(r, "gekitai_id");
-        var did = Int(r, "detail_id");
+        var gid = SampleGame.Int(r, "gekitai_id");
+        var did = SampleGame.Int(r, "detail_id");
         return gid == GekitaiTerm.EventId ? Details().FirstOrDefault(d => DetailId(d) == did) : null;
     }
 
     private PlayerState.GekitaiStanding Standing(JsonObject d, PlayerState? p = null)
     {
-        p ??= Player;
+        p ??= host.Player;
         if (!p.Gekitai.TryGetValue(DetailId(d), out var s)) p.Gekitai[DetailId(d)] = s = new();
         return s;
     }
@@ -389,18 +389,18 @@ public sealed partial class SampleGame
     // the id of the term before the running one: that event is over
     private bool EndedGekitai(string gid) =>
         int.TryParse(gid, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)
-        && Calendar!.Previous(GekitaiPoints, ServerTime).EventId == id;
+        && Calendar!.Previous(SampleGame.GekitaiPoints, host.ServerTime).EventId == id;
 
     // the player's standings belong to one term of one event: a new term starts them anew, even of the same event
     private void PlayerGekitaiTerm()
     {
-        var (id, term) = (GekitaiTerm.EventId, PointsTerm(GekitaiPoints));
-        if (Player.GekitaiEventId != id || (Player.GekitaiTerm != term && Player.GekitaiTerm != 0))
+        var (id, term) = (GekitaiTerm.EventId, PointsTerm(SampleGame.GekitaiPoints));
+        if (host.Player.GekitaiEventId != id || (host.Player.GekitaiTerm != term && host.Player.GekitaiTerm != 0))
         {
-            if (Player.GekitaiEventId != 0) Player.Gekitai.Clear();
-            Player.GekitaiEventId = id;
+            if (host.Player.GekitaiEventId != 0) host.Player.Gekitai.Clear();
+            host.Player.GekitaiEventId = id;
         }
-        Player.GekitaiTerm = term;
+        host.Player.GekitaiTerm = term;
     }
 
     private long GaugeNow(JsonObject d) => Math.Max(0, (long)d["gauge_max"]! - Standing(d).Damage);
@@ -420,14 +420,14 @@ public sealed partial class SampleGame
     {
         var s = Standing(d);
         var gauge = GaugeNow(d);
-        var (entries, place) = RankedAmong(GekitaiPoints, GekitaiKey(PointsTerm(GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(GekitaiPoints), DetailId(d)));
+        var (entries, place) = RankedAmong(SampleGame.GekitaiPoints, GekitaiKey(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)));
         return new JsonObject
         {
             ["detail_id"] = DetailId(d), ["entry_num"] = entries, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 && s.Tries > 0 ? 1 : 0,
             ["try_count"] = s.Tries, ["pt_total"] = s.Points, ["pt_one_max"] = s.BestPoints,
-            ["bonus_unit_num"] = Array(Gekitai, "entry_bonus").Sum(t => Array(t, "unit_list").Count()),
+            ["bonus_unit_num"] = SampleGame.Array(Gekitai, "entry_bonus").Sum(t => SampleGame.Array(t, "unit_list").Count()),
             ["rank"] = place,
-            ["next_reward"] = new JsonArray(Array(Gekitai, "point_rewards").Where(p => (int)p["pt"]! > s.Points).Select(p => (JsonNode)p.DeepClone()).ToArray()),
+            ["next_reward"] = new JsonArray(SampleGame.Array(Gekitai, "point_rewards").Where(p => (int)p["pt"]! > s.Points).Select(p => (JsonNode)p.DeepClone()).ToArray()),
         };
     }
 
@@ -437,7 +437,7 @@ public sealed partial class SampleGame
         (int?)card["total"] is int t and > 0 ? t : ((int?)card["hp"] ?? 0) + ((int?)card["atk"] ?? 0) + ((int?)card["def"] ?? 0) + ((int?)card["agi"] ?? 0);
 
     private bool Resupplying(JsonObject d, long uid) =>
-        Standing(d).LastBattle.TryGetValue(uid, out var last) && ServerTime < last + (int)d["restart_time"]!;
+        Standing(d).LastBattle.TryGetValue(uid, out var last) && host.ServerTime < last + (int)d["restart_time"]!;
 
     private JsonArray Resupplying(JsonObject d) => new(Standing(d).LastBattle.Where(x => Resupplying(d, x.Key))
         .Select(x => (JsonNode)new JsonObject { ["uid"] = x.Key, ["last_time"] = x.Value, ["restart_time"] = d["restart_time"]?.DeepClone() }).ToArray());
@@ -450,7 +450,7 @@ public sealed partial class SampleGame
     }
 
     /// <summary>The recommended party: the strongest cards ready to fight and within the enemy's level window.</summary>
-    private IEnumerable<JsonObject> Strongest(JsonObject d) => UnitCards(Player)
+    private IEnumerable<JsonObject> Strongest(JsonObject d) => UnitCards(host.Player)
         .Where(c => Fits(d, c) && !Resupplying(d, (long)c["uniq_id"]!))
         .OrderByDescending(Power).ThenBy(c => (long)c["uniq_id"]!).Take((int)d["unit_max"]!);
 
@@ -468,13 +468,13 @@ public sealed partial class SampleGame
     private JsonObject GekitaiPlay(RecordedRequest r)
     {
         if (DetailOf(r) is not { } d) return UnknownEnemy();
-        var unitNum = Int(r, "unit_num");
+        var unitNum = SampleGame.Int(r, "unit_num");
         var uids = r.FormValues("unit_list").Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)
-            ? u : throw new MalformedField("unit_list")).ToList();
+            ? u : throw new SampleGame.MalformedField("unit_list")).ToList();
         if (GaugeNow(d) <= 0) return EventRefused(ResGekitaiDetailFinished, "the enemy is defeated");
         if (unitNum != uids.Count || uids.Distinct().Count() != uids.Count) return EventRefused(ResGekitaiUseVal, "the party does not add up");
         if (uids.Count < (int)d["unit_min"]! || uids.Count > (int)d["unit_max"]!) return EventRefused(ResGekitaiUnitOver, "party size outside the enemy's range");
-        var cards = uids.Select(u => UnitCards(Player).FirstOrDefault(c => (long)c["uniq_id"]! == u)).ToList();
+        var cards = uids.Select(u => UnitCards(host.Player).FirstOrDefault(c => (long)c["uniq_id"]! == u)).ToList();
         if (cards.Any(c => c is null || !Fits(d, c))) return EventRefused(ResGekitaiUseVal, "a card that cannot fight this enemy");
         if (uids.Any(u => Resupplying(d, u))) return EventRefused(ResGekitaiResupplying, "a card is resupplying");
 
@@ -483,7 +483,7 @@ public sealed partial class SampleGame
         var power = cards.Sum(c => Power(c!));
         // one seed per player, enemy and try: the same battle again gives the same outcome
         // (a fixed mix: the framework's hash codes change from process to process)
-        var rng = new Random(unchecked((int)CurrentUserId * 7919 + DetailId(d) * 104729 + s.Tries));
+        var rng = new Random(unchecked((int)host.SocialMode.CurrentUserId * 7919 + DetailId(d) * 104729 + s.Tries));
         var damage = Math.Min(gaugeBefore, power * (8 + rng.Next(5)));
         var points = (int)(damage / 100) + 10 * cards.Count;
         var before = s.Points;
@@ -491,21 +491,21 @@ public sealed partial class SampleGame
         s.Tries++;
         s.Points += points;
         s.BestPoints = Math.Max(s.BestPoints, points);
-        foreach (var u in uids) s.LastBattle[u] = ServerTime;
+        foreach (var u in uids) s.LastBattle[u] = host.ServerTime;
 
-        var rank = Array(Gekitai, "rank_table").LastOrDefault(t => points >= (int)t["border_lower"]!);
+        var rank = SampleGame.Array(Gekitai, "rank_table").LastOrDefault(t => points >= (int)t["border_lower"]!);
         var log = BattleLog(cards!, damage, rng, d);
         var partyHp = cards.Sum(c => (int?)c!["hp"] ?? 0);
         var enemy = new JsonObject
         {
             ["base_id_boss"] = d["boss"]?.DeepClone(),
-            ["base_id_list"] = new JsonArray(Array(d, "enemies").Select(e => (JsonNode)(int)e["base_id"]!).ToArray()),
+            ["base_id_list"] = new JsonArray(SampleGame.Array(d, "enemies").Select(e => (JsonNode)(int)e["base_id"]!).ToArray()),
             ["detail_list"] = Clone(d["enemies"]),
         };
-        var helpers = new JsonArray(OtherPlayers.Take(1).Select(x => (JsonNode)HelpUnit(x.Key, x.Value)).ToArray());
+        var helpers = new JsonArray(host.SocialMode.OtherPlayers.Take(1).Select(x => (JsonNode)HelpUnit(x.Key, x.Value)).ToArray());
         return Ok(("state", 0), ("pt_this", points), ("damege_this", damage), ("result_rank", (int?)rank?["result_rank"] ?? 0),
             ("detail_user", DetailUser(d)),
-            ("pt_reward_list", new JsonArray(Array(Gekitai, "point_rewards").Where(p => (int)p["pt"]! > before && (int)p["pt"]! <= s.Points)
+            ("pt_reward_list", new JsonArray(SampleGame.Array(Gekitai, "point_rewards").Where(p => (int)p["pt"]! > before && (int)p["pt"]! <= s.Points)
                 .Select(p => (JsonNode)p.DeepClone()).ToArray())),
             ("bt_reward_list", Clone(rank?["reward_detail_list"])), ("unit_info_list", Resupplying(d)), ("drama", new JsonArray()),
             ("result_info_base", new JsonObject { ["user_hp_max"] = partyHp, ["enemy_hp"] = gaugeBefore }),
@@ -556,11 +556,11 @@ public sealed partial class SampleGame
 
     private JsonObject GekitaiMissions(RecordedRequest r)
     {
-        if (Int(r, "gekitai_id") != GekitaiTerm.EventId) return UnknownEnemy();
-        var tries = Player.Gekitai.Values.Sum(s => s.Tries);
-        var points = Player.Gekitai.Values.Sum(s => s.Points);
+        if (SampleGame.Int(r, "gekitai_id") != GekitaiTerm.EventId) return UnknownEnemy();
+        var tries = host.Player.Gekitai.Values.Sum(s => s.Tries);
+        var points = host.Player.Gekitai.Values.Sum(s => s.Points);
         var list = new JsonArray();
-        foreach (var m in Array(Gekitai, "missions"))
+        foreach (var m in SampleGame.Array(Gekitai, "missions"))
         {
             var row = (JsonObject)m.DeepClone();
             var reached = (int)m["attr"]! == 1 ? tries : points;
@@ -586,18 +586,18 @@ public sealed partial class SampleGame
     /// <summary>Switch: help lists and calls are refused with this code (11903, 11906, 11908); null serves them.</summary>
     public int? RaidHelpRefusal { get; set; }
 
-    private IEnumerable<JsonObject> Bosses() => Array(Raid, "bosses");
+    internal IEnumerable<JsonObject> Bosses() => SampleGame.Array(Raid, "bosses");
 
     private JsonObject? FileBoss(long id) => Bosses().FirstOrDefault(b => (long)b["boss_id"]! == id);
 
     // the file's bosses are the term's sample bosses, kept once in the shared store, found by whoever asks first
-    private void SeedRaidBosses()
+    internal void SeedRaidBosses()
     {
         foreach (var b in Bosses())
         {
             var id = (long)b["boss_id"]!;
-            if (RaidBossStore.Get(id) is null)
-                RaidBossStore.Add(id, (int)b["raid_id"]!, CurrentUserId, (int?)b["level"] ?? 1, (long)b["hp"]!, RaidTerm.Start, RaidTerm.End);
+            if (host.RaidMode.RaidBossStore.Get(id) is null)
+                host.RaidMode.RaidBossStore.Add(id, (int)b["raid_id"]!, host.SocialMode.CurrentUserId, (int?)b["level"] ?? 1, (long)b["hp"]!, RaidTerm.Start, RaidTerm.End);
         }
     }
 
@@ -605,22 +605,22 @@ public sealed partial class SampleGame
     // with); another boss is its discoverer's
     private bool FoundBy(RaidBossRow b, long userId) => FileBoss(b.Id) is not null || b.Discoverer == userId;
 
-    private long FinderShown(RaidBossRow b) => FileBoss(b.Id) is not null ? CurrentUserId : b.Discoverer;
+    private long FinderShown(RaidBossRow b) => FileBoss(b.Id) is not null ? host.SocialMode.CurrentUserId : b.Discoverer;
 
-    private bool IsMember(long userId) => Player.GuildId != 0 && PlayerOf(userId)?.GuildId == Player.GuildId;
+    private bool IsMember(long userId) => host.Player.GuildId != 0 && host.SocialMode.PlayerOf(userId)?.GuildId == host.Player.GuildId;
 
     // who may attack: the sample bosses anyone; another's boss its discoverer's friends, guild members, those it called and its attackers
-    private bool MayAttack(RaidBossRow b) => FileBoss(b.Id) is not null || b.Discoverer == CurrentUserId || b.Called.Contains(CurrentUserId)
-        || b.Attackers.Any(a => a.UserId == CurrentUserId) || Player.Friends.Contains(b.Discoverer) || IsMember(b.Discoverer);
+    private bool MayAttack(RaidBossRow b) => FileBoss(b.Id) is not null || b.Discoverer == host.SocialMode.CurrentUserId || b.Called.Contains(host.SocialMode.CurrentUserId)
+        || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId) || host.Player.Friends.Contains(b.Discoverer) || IsMember(b.Discoverer);
 
     /// <summary>The bosses of the running term the player may attack, newest first.</summary>
-    private IEnumerable<RaidBossRow> SharedBosses()
+    internal IEnumerable<RaidBossRow> SharedBosses()
     {
         var file = Bosses().Select(b => (long)b["boss_id"]!).ToList();
         // without a guild the store reads only the bosses the player may attack, not every one of the term
-        IReadOnlyList<RaidBossRow> Read() => Player.GuildId == 0
-            ? RaidBossStore.SinceFor(RaidTerm.Start, CurrentUserId, file, Player.Friends)
-            : RaidBossStore.Since(RaidTerm.Start);
+        IReadOnlyList<RaidBossRow> Read() => host.Player.GuildId == 0
+            ? host.RaidMode.RaidBossStore.SinceFor(RaidTerm.Start, host.SocialMode.CurrentUserId, file, host.Player.Friends)
+            : host.RaidMode.RaidBossStore.Since(RaidTerm.Start);
         var bosses = Read();
         // the sample bosses are seeded once a term: each is looked up alone only when the term's read lacks it
         if (file.Any(id => bosses.All(b => b.Id != id)))
@@ -633,35 +633,35 @@ public sealed partial class SampleGame
 
     private RaidBossRow? BossOf(RecordedRequest r)
     {
-        var bid = Long(r, "bid");
+        var bid = ArenaMode.Long(r, "bid");
         SeedRaidBosses();
-        return RaidBossStore.Get(bid) is { } b && MayAttack(b) ? b : null;
+        return host.RaidMode.RaidBossStore.Get(bid) is { } b && MayAttack(b) ? b : null;
     }
 
-    private static bool Fallen(RaidBossRow b) => b.Defeated != 0 || b.HpLeft <= 0;
+    internal static bool Fallen(RaidBossRow b) => b.Defeated != 0 || b.HpLeft <= 0;
 
     // the faces of a boss's players: those held here as they are now, the others read together when the store keeps them
-    private Dictionary<long, RankingFace> RaidFaces(RaidBossRow b)
+    private Dictionary<long, SampleGame.RankingFace> RaidFaces(RaidBossRow b)
     {
-        var faces = new Dictionary<long, RankingFace>();
+        var faces = new Dictionary<long, SampleGame.RankingFace>();
         var unread = new List<long>();
         foreach (var uid in b.Attackers.Select(a => a.UserId).Concat(b.Called).Append(b.Discoverer).Distinct())
         {
             // a name and experience are all a boss row needs: no card list is read for them
-            var held = uid == CurrentUserId ? Player : OtherPlayers.GetValueOrDefault(uid) ?? (EventPoints is null ? PlayerOf(uid) : null);
-            if (held is not null) faces[uid] = new RankingFace(held.Name, held.Exp, 0, 0, null);
-            else if (EventPoints is not null) unread.Add(uid);
+            var held = uid == host.SocialMode.CurrentUserId ? host.Player : host.SocialMode.OtherPlayers.GetValueOrDefault(uid) ?? (host.EventPoints is null ? host.SocialMode.PlayerOf(uid) : null);
+            if (held is not null) faces[uid] = new SampleGame.RankingFace(held.Name, held.Exp, 0, 0, null);
+            else if (host.EventPoints is not null) unread.Add(uid);
         }
         if (unread.Count > 0)
-            foreach (var (uid, face) in EventPoints!.Faces(unread)) faces[uid] = face;
+            foreach (var (uid, face) in host.EventPoints!.Faces(unread)) faces[uid] = face;
         return faces;
     }
 
-    private JsonObject BossRecord(RaidBossRow b) => BossRecord(b, RaidFaces(b));
+    internal JsonObject BossRecord(RaidBossRow b) => BossRecord(b, RaidFaces(b));
 
-    private JsonObject BossRecord(RaidBossRow b, Dictionary<long, RankingFace> faces)
+    internal JsonObject BossRecord(RaidBossRow b, Dictionary<long, SampleGame.RankingFace> faces)
     {
-        string NameOf(long uid) => uid == CurrentUserId ? Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
+        string NameOf(long uid) => uid == host.SocialMode.CurrentUserId ? host.Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
         var file = FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
         var finder = FinderShown(b);
         var attackers = new JsonArray(b.Attackers.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
@@ -670,14 +670,14 @@ public sealed partial class SampleGame
         return new JsonObject
         {
             ["smashed"] = Fallen(b) ? 1 : 0, ["raid_id"] = b.RaidId, ["quest_id"] = file["quest_id"]?.DeepClone(),
-            ["discoverer_name"] = NameOf(finder), ["own"] = finder == CurrentUserId ? 1 : 0, ["attacker"] = attackers,
+            ["discoverer_name"] = NameOf(finder), ["own"] = finder == host.SocialMode.CurrentUserId ? 1 : 0, ["attacker"] = attackers,
             ["boss_param"] = new JsonObject
             {
                 ["lv"] = b.Level, ["hp"] = (int)Math.Min(int.MaxValue, b.HpLeft), ["hp_max"] = (int)Math.Min(int.MaxValue, b.Hp),
                 ["boss_eneid"] = file["unit"]?.DeepClone() ?? Raid["pickup_unit_id"]?.DeepClone(),
             },
             ["boss_id"] = b.Id, ["validtime"] = b.ValidTime, ["discoverer"] = (int)finder,
-            ["is_friend"] = Player.Friends.Contains(finder) ? 1 : 0, ["is_member"] = IsMember(finder) ? 1 : 0,
+            ["is_friend"] = host.Player.Friends.Contains(finder) ? 1 : 0, ["is_member"] = IsMember(finder) ? 1 : 0,
             ["retry_help_time"] = 0, ["help_count"] = b.HelpCount, ["type"] = b.Hp >= RaidRareHp ? 1 : 0, ["mov"] = "", ["sp"] = 0,
         };
     }
@@ -685,8 +685,8 @@ public sealed partial class SampleGame
     // the boss a help list or call is for: the player's own boss of its last raid battle, else its newest of the term
     private RaidBossRow? CalledFor()
     {
-        var own = SharedBosses().Where(b => FoundBy(b, CurrentUserId)).ToList();
-        return own.FirstOrDefault(b => b.Id == Player.RaidLastBoss) ?? own.FirstOrDefault();
+        var own = SharedBosses().Where(b => FoundBy(b, host.SocialMode.CurrentUserId)).ToList();
+        return own.FirstOrDefault(b => b.Id == host.Player.RaidLastBoss) ?? own.FirstOrDefault();
     }
 
     private JsonObject? HelpRefusal()
@@ -694,21 +694,21 @@ public sealed partial class SampleGame
         if (RaidHelpRefusal is { } res) return RaidRefused(res);
         if (CalledFor() is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
-        if (boss.ValidTime < ServerTime) return RaidRefused(ResRaidEscaped);
+        if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
         return boss.HelpCount >= RaidHelpLimit ? RaidRefused(ResRaidHelpLimit) : null;
     }
 
     private JsonObject RaidPlay(RecordedRequest r)
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
-        var use = Int(r, "use");
-        _ = (Int(r, "uid"), Int(r, "pt"));
+        var use = SampleGame.Int(r, "use");
+        _ = (SampleGame.Int(r, "uid"), SampleGame.Int(r, "pt"));
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
-        if (boss.ValidTime < ServerTime) return RaidRefused(ResRaidEscaped);
-        if (AttackKind(use) is not { } rate) return EventRefused(ResMalformed, "no attack of that cost");
-        if (BattlePoints < use) return EventRefused(ResBpShort, "not enough battle points");
-        BattlePoints -= use;
-        var folder = Path.Combine(_battleParams, "1");
+        if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
+        if (AttackKind(use) is not { } rate) return EventRefused(SampleGame.ResMalformed, "no attack of that cost");
+        if (host.RaidMode.BattlePoints < use) return EventRefused(RaidMode.ResBpShort, "not enough battle points");
+        host.RaidMode.BattlePoints -= use;
+        var folder = Path.Combine(host._battleParams, "1");
         var waves = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray();
         // the last wave's first enemy is the boss, with its hit points left
         if (waves.LastOrDefault() is JsonObject last && last["enemy"] is JsonArray { Count: > 0 } enemies && enemies[0] is JsonObject e)
@@ -717,8 +717,8 @@ public sealed partial class SampleGame
             e["raid_hp"] = (int)Math.Min(int.MaxValue, boss.HpLeft);
             e["raid_hp_max"] = (int)Math.Min(int.MaxValue, boss.Hp);
         }
-        NoteStart("raid", boss.Id, RaidBattleCap(Int(r, "pt"), rate, boss.Hp));
-        Player.RaidLastBoss = boss.Id;
+        host.QuestMode.NoteStart("raid", boss.Id, RaidBattleCap(SampleGame.Int(r, "pt"), rate, boss.Hp));
+        host.Player.RaidLastBoss = boss.Id;
         return Ok(("limit_time", RaidLimitSeconds is { } limit ? limit : Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
             ("enemy_rate", Clone(Raid["enemy_rate"])), ("player_rate", Clone(Raid["player_rate"])), ("drama", new JsonArray()),
@@ -727,15 +727,15 @@ public sealed partial class SampleGame
 
     private JsonObject RaidResult(RecordedRequest r)
     {
-        var won = Int(r, "rslt");
-        var claimed = Math.Max(0, Int(r, "damage"));
-        _ = (Ints(r, "prize"), Int(r, "pt"), Int(r, "con"), Int(r, "time"));
+        var won = SampleGame.Int(r, "rslt");
+        var claimed = Math.Max(0, SampleGame.Int(r, "damage"));
+        _ = (SampleGame.Ints(r, "prize"), SampleGame.Int(r, "pt"), SampleGame.Int(r, "con"), SampleGame.Int(r, "time"));
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
-        var start = StartOf("raid", boss.Id);
-        if (!TakeStart("raid", boss.Id)) return EventRefused(ResNoStart, "no started battle for this result");
+        var start = host.QuestMode.StartOf("raid", boss.Id);
+        if (!host.QuestMode.TakeStart("raid", boss.Id)) return EventRefused(QuestMode.ResNoStart, "no started battle for this result");
         // a won battle leaves no enemy: the boss falls whatever the figure, as far as the battle could deal it
-        var after = DamageRaidBoss(boss, Counted(start, won == 1 ? Math.Max(claimed, boss.HpLeft) : claimed, boss.HpLeft));
+        var after = DamageRaidBoss(boss, QuestMode.Counted(start, won == 1 ? Math.Max(claimed, boss.HpLeft) : claimed, boss.HpLeft));
         return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(after))), ("offer", new JsonArray()),
             ("gg_id", 0), ("raid_unit_id", Raid["pickup_unit_id"]?.DeepClone()), ("raid_lv", 1), ("is_friend_max", 0));
     }
@@ -746,21 +746,21 @@ public sealed partial class SampleGame
     // the participation points follow the boss's kept damage, so its record's row is what the battles credited
     private RaidBossRow DamageRaidBoss(RaidBossRow b, long damage)
     {
-        RaidBossStore.Damage(b.Id, CurrentUserId, damage, ServerTime);
-        var after = RaidBossStore.Get(b.Id)!;
+        host.RaidMode.RaidBossStore.Damage(b.Id, host.SocialMode.CurrentUserId, damage, host.ServerTime);
+        var after = host.RaidMode.RaidBossStore.Get(b.Id)!;
         AddRaidPoints(OwnDamage(after) / RaidPointsPerDamage - OwnDamage(b) / RaidPointsPerDamage);
         return after;
     }
 
     // the damage the boss keeps for the player (none before its first hit)
-    private long OwnDamage(RaidBossRow b) => Math.Max(0, b.Attackers.FirstOrDefault(a => a.UserId == CurrentUserId).Damage);
+    private long OwnDamage(RaidBossRow b) => Math.Max(0, b.Attackers.FirstOrDefault(a => a.UserId == host.SocialMode.CurrentUserId).Damage);
 
     // the player's place in the running raid term's points
-    private int OwnRaidPlace()
+    internal int OwnRaidPlace()
     {
-        RollEventTerms(Player);
-        var term = PointsTerm(RaidPoints);
-        return PlaceAmong(RaidPoints, term, RaidPointsIn(term));
+        RollEventTerms(host.Player);
+        var term = PointsTerm(SampleGame.RaidPoints);
+        return PlaceAmong(SampleGame.RaidPoints, term, RaidPointsIn(term));
     }
 
     // the attacker who dealt the most (the earlier id on a tie)
@@ -769,8 +769,8 @@ public sealed partial class SampleGame
 
     private void AddRaidPoints(long points)
     {
-        RollEventTerms(Player);
-        Player.RaidPoints = (int)Math.Clamp(Player.RaidPoints + points, 0, int.MaxValue);
+        RollEventTerms(host.Player);
+        host.Player.RaidPoints = (int)Math.Clamp(host.Player.RaidPoints + points, 0, int.MaxValue);
     }
 
     /// <summary>The damage one point of a party's attack deals at most in one raid battle at the normal attack's rate.</summary>
@@ -778,7 +778,7 @@ public sealed partial class SampleGame
 
     /// <summary>The attack rate of the raid attack kind that costs <paramref name="bp"/> battle points; null for no such kind.</summary>
     private double? AttackKind(int bp) =>
-        RaidInfo()["atk_info"]!.AsArray().OfType<JsonObject>().Where(k => (int)k["bp"]! == bp).Select(k => (double?)(double)k["atk"]!).Max();
+        host.RaidMode.RaidInfo()["atk_info"]!.AsArray().OfType<JsonObject>().Where(k => (int)k["bp"]! == bp).Select(k => (double?)(double)k["atk"]!).Max();
 
     /// <summary>
     /// What one raid battle of the party can deal: its units' attack, <see cref="RaidDamagePerAttack"/> a point, at the
@@ -786,8 +786,8 @@ public sealed partial class SampleGame
     /// </summary>
     private long RaidBattleCap(int party, double rate, long bossHp)
     {
-        var attack = Parties.TryGetValue(party, out var units)
-            ? units.Sum(u => CardOf(Player, u.Uid) is { } card ? (long)((int?)card["atk"] ?? 0) : 0)
+        var attack = host.Parties.TryGetValue(party, out var units)
+            ? units.Sum(u => SocialMode.CardOf(host.Player, u.Uid) is { } card ? (long)((int?)card["atk"] ?? 0) : 0)
             : 0;
         return attack > 0 ? (long)(attack * RaidDamagePerAttack * rate) : bossHp;
     }
@@ -798,47 +798,47 @@ public sealed partial class SampleGame
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (!Fallen(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
         // the record and its rewards are the attackers' alone
-        if (boss.Attackers.All(a => a.UserId != CurrentUserId)) return EventRefused(ResRaidNotInRecord, "the player did not attack the boss");
+        if (boss.Attackers.All(a => a.UserId != host.SocialMode.CurrentUserId)) return EventRefused(ResRaidNotInRecord, "the player did not attack the boss");
         var mine = OwnDamage(boss);
-        var (found, best) = (FoundBy(boss, CurrentUserId), RaidMvp(boss) == CurrentUserId);
+        var (found, best) = (FoundBy(boss, host.SocialMode.CurrentUserId), RaidMvp(boss) == host.SocialMode.CurrentUserId);
         // the discovery's and the best fighter's shares join the ranking with the account's one claim, so the total
         // shown after them holds them
-        var first = RaidBossStore.Claim(boss.Id, CurrentUserId);
+        var first = host.RaidMode.RaidBossStore.Claim(boss.Id, host.SocialMode.CurrentUserId);
         if (first) AddRaidPoints((found ? RaidDiscoverPoints : 0) + (best ? RaidMvpPoints : 0));
         var raidRank = OwnRaidPlace();
         var faces = RaidFaces(boss);
-        var notFriends = boss.Attackers.Where(a => a.UserId != CurrentUserId && a.Damage > 0 && !Player.Friends.Contains(a.UserId))
+        var notFriends = boss.Attackers.Where(a => a.UserId != host.SocialMode.CurrentUserId && a.Damage > 0 && !host.Player.Friends.Contains(a.UserId))
             .Select(a => (JsonNode)new JsonObject
             {
-                ["uid"] = (int)a.UserId, ["rank"] = faces.GetValueOrDefault(a.UserId) is { } f ? RankAt(f.Exp) : 1, ["name"] = faces.GetValueOrDefault(a.UserId)?.Name ?? "",
+                ["uid"] = (int)a.UserId, ["rank"] = faces.GetValueOrDefault(a.UserId) is { } f ? host.RankAt(f.Exp) : 1, ["name"] = faces.GetValueOrDefault(a.UserId)?.Name ?? "",
             })
             .ToArray();
         var next = (long?)FileBoss(boss.Id)?["next"] ?? 0;
-        var chain = next != 0 && RaidBossStore.Get(next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
+        var chain = next != 0 && host.RaidMode.RaidBossStore.Get(next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
         var answer = Ok(("boss_id", boss.Id), ("raid_rank", raidRank), ("reward", new JsonArray()),
             // the discovery's go to the finder alone, the best fighter's to it alone
-            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = found ? 5 : 0, ["mvp"] = best ? 5 : 0, ["usr_total"] = Player.RaidPoints }),
+            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = found ? 5 : 0, ["mvp"] = best ? 5 : 0, ["usr_total"] = host.Player.RaidPoints }),
             ("pt", new JsonObject { ["attack"] = (int)Math.Min(int.MaxValue, mine / RaidPointsPerDamage), ["discover"] = found ? RaidDiscoverPoints : 0,
-                ["mvp"] = best ? RaidMvpPoints : 0, ["usr_total"] = Player.RaidPoints }),
+                ["mvp"] = best ? RaidMvpPoints : 0, ["usr_total"] = host.Player.RaidPoints }),
             ("not_friend", new JsonArray(notFriends)),
             ("chain_boss_info", chain));
         // the record's coins go to the raid exchange with the claim
         var coin = answer["coin"]!;
-        if (first) TraderCurrency[RaidChipItem] = RaidChipsHeld + (int)coin["attack"]! + (int)coin["discover"]! + (int)coin["mvp"]!;
+        if (first) host.ShopMode.TraderCurrency[ShopMode.RaidChipItem] = host.ShopMode.RaidChipsHeld + (int)coin["attack"]! + (int)coin["discover"]! + (int)coin["mvp"]!;
         // the header the map refreshes from: the player's points, place, defeats with this one, next step, term and coins
-        answer["raid_info"] = RaidInfo();
+        answer["raid_info"] = host.RaidMode.RaidInfo();
         // a second record of one account answers the same figures and nothing to take
         if (!first) return answer;
         var rewards = Clone(Raid["defeat_rewards"]).AsArray();
         foreach (var p in rewards.OfType<JsonObject>().Where(p => (int)p["prize_type"]! != 0))
-            AddPresent("Raid defeat reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
+            host.AddPresent("Raid defeat reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
         answer["reward"] = rewards;
         // a rare list, even an empty one, plays the rare presentation: a plain boss's answer has none
         if (boss.Hp >= RaidRareHp)
         {
             var rare = Clone(Raid["rare_rewards"]).AsArray();
             foreach (var p in rare.OfType<JsonObject>())
-                AddPresent("Rare raid reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
+                host.AddPresent("Rare raid reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
             answer["reward_rare"] = rare;
         }
         return answer;

@@ -9,7 +9,7 @@ namespace Lumora.Server;
 /// (<see cref="RaidFightQuest"/>) as the boss's fight; "game/RaidRecord.do" answers a defeated boss's record (coins, points,
 /// one defeat reward, the raid info with one more defeat) and takes the boss off the list.
 /// </summary>
-public sealed partial class SampleGame
+public sealed partial class RaidMode(SampleGame host)
 {
     /// <summary>The sample set's raid boss quest and its type; the boss's unit.</summary>
     public const int RaidQuest = 90001, RaidQuestType = 9, RaidBossUnit = 10010003;
@@ -62,33 +62,33 @@ public sealed partial class SampleGame
     {
         get
         {
-            var p = Player;
+            var p = host.Player;
             if (p.BattlePoints >= BattlePointsMax || p.BattlePointsSince == 0) return p.BattlePoints;
-            return (int)Math.Min(BattlePointsMax, p.BattlePoints + Math.Max(0, (ServerTime - p.BattlePointsSince) / BattlePointSeconds));
+            return (int)Math.Min(BattlePointsMax, p.BattlePoints + Math.Max(0, (host.ServerTime - p.BattlePointsSince) / BattlePointSeconds));
         }
-        set => (Player.BattlePoints, Player.BattlePointsSince) = (value, ServerTime);
+        set => (host.Player.BattlePoints, host.Player.BattlePointsSince) = (value, host.ServerTime);
     }
 
     public int BattlePointsMax { get; set; } = 3;
 
     // the seconds to the next battle point and to full ones, none while full; points kept short of full with no time
     // to come back from (a player kept before the anchor, or the raid raising the maximum) come back from now
-    private (int Next, int Full) BattlePointTimes()
+    internal (int Next, int Full) BattlePointTimes()
     {
         var bp = BattlePoints;
         if (bp >= BattlePointsMax) return (0, 0);
-        if (Player.BattlePointsSince == 0) Player.BattlePointsSince = ServerTime;
-        var next = BattlePointSeconds - (int)((ServerTime - Player.BattlePointsSince) % BattlePointSeconds);
+        if (host.Player.BattlePointsSince == 0) host.Player.BattlePointsSince = host.ServerTime;
+        var next = BattlePointSeconds - (int)((host.ServerTime - host.Player.BattlePointsSince) % BattlePointSeconds);
         return (next, next + (BattlePointsMax - bp - 1) * BattlePointSeconds);
     }
 
     /// <summary>A raid boss record: living (an hour left) or defeated, the player's own or another's.</summary>
     public JsonObject RaidBoss(long bossId, bool defeated, bool own, int level, int attackerDamage = -1, long secondsLeft = 3600) => new()
     {
-        ["smashed"] = defeated ? 1 : 0, ["raid_id"] = 1, ["quest_id"] = RaidQuest, ["discoverer_name"] = own ? Name : "Iron Crow", ["own"] = own ? 1 : 0,
-        ["attacker"] = new JsonArray(new JsonObject { ["uid"] = UserId, ["damage"] = attackerDamage, ["name"] = Name }),
+        ["smashed"] = defeated ? 1 : 0, ["raid_id"] = 1, ["quest_id"] = RaidQuest, ["discoverer_name"] = own ? host.Name : "Iron Crow", ["own"] = own ? 1 : 0,
+        ["attacker"] = new JsonArray(new JsonObject { ["uid"] = SampleGame.UserId, ["damage"] = attackerDamage, ["name"] = host.Name }),
         ["boss_param"] = new JsonObject { ["lv"] = level, ["hp"] = defeated ? 0 : 50000, ["hp_max"] = 50000, ["boss_eneid"] = RaidBossUnit },
-        ["boss_id"] = bossId, ["validtime"] = ServerTime + secondsLeft, ["discoverer"] = own ? UserId : 500002, ["is_friend"] = 0, ["is_member"] = 0,
+        ["boss_id"] = bossId, ["validtime"] = host.ServerTime + secondsLeft, ["discoverer"] = own ? SampleGame.UserId : 500002, ["is_friend"] = 0, ["is_member"] = 0,
         ["retry_help_time"] = 0, ["help_count"] = 0, ["type"] = 0, ["mov"] = "", ["sp"] = 0,
     };
 
@@ -102,13 +102,13 @@ public sealed partial class SampleGame
         RaidBosses.Add(RaidBoss(DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
     }
 
-    private JsonObject RaidInfo() => RaidInfo(null);
+    internal JsonObject RaidInfo() => RaidInfo(null);
 
     // the shared bosses when the caller has read them already (null: read here)
-    private JsonObject RaidInfo(IReadOnlyList<RaidBossRow>? shared)
+    internal JsonObject RaidInfo(IReadOnlyList<RaidBossRow>? shared)
     {
         var info = RaidInfoBase();
-        if (!RaidEvent) SharedRaidInfo(info, shared ?? SharedBosses().ToList());
+        if (!RaidEvent) SharedRaidInfo(info, shared ?? host.EventMode.SharedBosses().ToList());
         if (RaidHelpBonus)
             ((JsonArray)info["atk_info"]!).Insert(0, new JsonObject { ["type"] = 0, ["bp"] = HelpBonusBp, ["time"] = HelpBonusTime, ["atk"] = 1.0, ["hp"] = 1.0 });
         return info;
@@ -121,42 +121,42 @@ public sealed partial class SampleGame
     // the defeats to the next step and the coins the exchange holds (the fixture's stand for the raid option alone)
     private void SharedRaidInfo(JsonObject info, IReadOnlyList<RaidBossRow> shared)
     {
-        var defeats = shared.Count(b => Fallen(b) && RaidBossStore.Claimed(b.Id, CurrentUserId));
-        info["raid_pt"] = OwnRaidPoints();
-        info["raid_rank"] = OwnRaidPlace();
+        var defeats = shared.Count(b => EventMode.Fallen(b) && RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId));
+        info["raid_pt"] = host.EventMode.OwnRaidPoints();
+        info["raid_rank"] = host.EventMode.OwnRaidPlace();
         info["raid_defeate_cnt"] = defeats;
         info["raid_defeate_next"] = (defeats / RaidDefeatsPerReward + 1) * RaidDefeatsPerReward;
-        info["raid_chip_cnt"] = RaidChipsHeld;
+        info["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld;
     }
 
     /// <summary>A raid battle's time limit: the command line's, else the events file's.</summary>
-    private int RaidBattleSeconds => RaidLimitSeconds ?? (int?)Raid["limit_time"] ?? 180;
+    private int RaidBattleSeconds => host.EventMode.RaidLimitSeconds ?? (int?)host.EventMode.Raid["limit_time"] ?? 180;
 
     private JsonObject RaidInfoBase() => new()
     {
-        ["raid_st"] = RaidTerm.Start, ["raid_en"] = RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
+        ["raid_st"] = host.EventMode.RaidTerm.Start, ["raid_en"] = host.EventMode.RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
         ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
-        ["raid_reward_num"] = 50, ["raid_chip_cnt"] = RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
+        ["raid_reward_num"] = 50, ["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = host.TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
         // the buttons name the time a raid battle gets
         ["atk_info"] = new JsonArray(
             new JsonObject { ["type"] = 1, ["bp"] = NormalAttackBp, ["time"] = RaidBattleSeconds, ["atk"] = 1.0, ["hp"] = 1.0 },
             new JsonObject { ["type"] = 2, ["bp"] = FullAttackBp, ["time"] = RaidBattleSeconds, ["atk"] = 3.0, ["hp"] = 1.5 }),
     };
 
-    private void AddRaid(JsonObject questList)
+    internal void AddRaid(JsonObject questList)
     {
         var shared = RaidDiscovery && RaidRunning;
         if (!RaidEvent && !shared) return;
         // the shared bosses are read once for the header and the list
-        var rows = shared ? SharedBosses().ToList() : null;
+        var rows = shared ? host.EventMode.SharedBosses().ToList() : null;
         questList["raid_info"] = RaidInfo(rows);
         var bosses = RaidEvent ? RaidListNow() : new List<JsonObject>();
         // the shared bosses standing, and those fallen whose rewards the player has still to take: its finder's
         // (whatever it dealt: a helper may have felled it) and those of the attackers that hit it
         if (shared)
-            bosses.AddRange(rows!.Where(b => !Fallen(b) ? b.ValidTime >= ServerTime
-                : (b.Discoverer == CurrentUserId || b.Attackers.Any(a => a.UserId == CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, CurrentUserId))
-                .Select(BossRecord));
+            bosses.AddRange(rows!.Where(b => !EventMode.Fallen(b) ? b.ValidTime >= host.ServerTime
+                : (b.Discoverer == host.SocialMode.CurrentUserId || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId))
+                .Select(host.EventMode.BossRecord));
         questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());
     }
 
@@ -175,7 +175,7 @@ public sealed partial class SampleGame
         }
         foreach (var b in bosses)
         {
-            if (RaidBossPastTime && (int)b["smashed"]! == 0) b["validtime"] = ServerTime - 60;
+            if (RaidBossPastTime && (int)b["smashed"]! == 0) b["validtime"] = host.ServerTime - 60;
             if (!RaidAttackerDamages) continue;
             var list = (JsonArray)b["attacker"]!;
             foreach (var (uid, damage, name) in new[] { (500011, -1, "Dusk Owl"), (500012, 0, "Reed Lark"), (500013, 1200, "Amber Kite") })
@@ -185,16 +185,16 @@ public sealed partial class SampleGame
     }
 
     // Item 400 gives one point a piece up to the maximum; items 2 and 59 fill the points.
-    private ScriptedAnswer RecoverBp(RecordedRequest r)
+    internal ScriptedAnswer RecoverBp(RecordedRequest r)
     {
-        var type = Int(r, "type");
-        var id = Int(r, "id");
-        var num = Math.Max(1, Int(r, "num"));
-        if (type != 1 || id is not (2 or 59 or 400)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no such item");
-        if (!Items.TryGetValue(id, out var held) || held < num) return ScriptedAnswer.Head(res: 1, msg: "not enough items");
-        Items[id] = held - num;
+        var type = SampleGame.Int(r, "type");
+        var id = SampleGame.Int(r, "id");
+        var num = Math.Max(1, SampleGame.Int(r, "num"));
+        if (type != 1 || id is not (2 or 59 or 400)) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no such item");
+        if (!host.Items.TryGetValue(id, out var held) || held < num) return ScriptedAnswer.Head(res: 1, msg: "not enough items");
+        host.Items[id] = held - num;
         BattlePoints = id == 400 ? Math.Min(BattlePointsMax, BattlePoints + num) : Math.Max(BattlePoints, BattlePointsMax);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = StaminaRecord() });
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = host.StaminaRecord() });
     }
 
     /// <summary>Fellow attackers the record names as not friends (none by default).</summary>
@@ -203,10 +203,10 @@ public sealed partial class SampleGame
     /// <summary>The boss the record chains to, as a list entry; none (boss 0) by default.</summary>
     public JsonObject? RaidRecordChain { get; set; }
 
-    private ScriptedAnswer QuestRaidRecord(RecordedRequest r)
+    internal ScriptedAnswer QuestRaidRecord(RecordedRequest r)
     {
         var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
-            ? b : throw new MalformedField("bid");
+            ? b : throw new SampleGame.MalformedField("bid");
         var boss = RaidBosses.FirstOrDefault(x => (long)x["boss_id"]! == bid);
         if (boss is null || (int)boss["smashed"]! == 0) return ScriptedAnswer.Head(res: ResRaidNoRecord, msg: "no record for the boss");
         RaidBosses.Remove(boss);
@@ -225,19 +225,19 @@ public sealed partial class SampleGame
         });
     }
 
-    private ScriptedAnswer QuestRaidPlay(RecordedRequest r)
+    internal ScriptedAnswer QuestRaidPlay(RecordedRequest r)
     {
         var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
-            ? b : throw new MalformedField("bid");
-        var use = Int(r, "use");
-        _ = Int(r, "uid");
-        _ = Int(r, "pt");
+            ? b : throw new SampleGame.MalformedField("bid");
+        var use = SampleGame.Int(r, "use");
+        _ = SampleGame.Int(r, "uid");
+        _ = SampleGame.Int(r, "pt");
         var boss = RaidListNow().FirstOrDefault(x => (long)x["boss_id"]! == bid);
-        if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < ServerTime) return ScriptedAnswer.Head(res: 1, msg: "no such raid boss");
-        if (use is not (NormalAttackBp or FullAttackBp)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no attack of that cost");
+        if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return ScriptedAnswer.Head(res: 1, msg: "no such raid boss");
+        if (use is not (NormalAttackBp or FullAttackBp)) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
         if (BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "not enough battle points");
         BattlePoints -= use;
-        var set = BattleSet(KnownQuest(RaidFightQuest)!);
+        var set = host.QuestMode.BattleSet(host.QuestMode.KnownQuest(RaidFightQuest)!);
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["enemy_wave"] = set.Waves, ["drop_list"] = set.Drops, ["drama"] = new JsonArray(), ["event_id"] = 0, ["bgm_change"] = 0,

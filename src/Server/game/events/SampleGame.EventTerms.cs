@@ -7,28 +7,28 @@ namespace Lumora.Server;
 /// once it has ended, the term before is kept beside them), the conquer war's ranking terms, and the home banners of
 /// the point event (action 15) and the raid (action 17), whose periods follow the running terms.
 /// </summary>
-public sealed partial class SampleGame
+public sealed partial class EventMode(SampleGame host)
 {
     public const int TouhaBannerAction = 15, RaidBannerAction = 17;
 
     private MasterDataResponder? _masterData;
 
     /// <summary>The end of the running term of <paramref name="kind"/>, the term its points are kept under; 0 without the calendar's kind.</summary>
-    public long PointsTerm(string kind) => Calendar?.Has(kind) == true ? Calendar.Current(kind, ServerTime).End : 0;
+    public long PointsTerm(string kind) => Calendar?.Has(kind) == true ? Calendar.Current(kind, host.ServerTime).End : 0;
 
     /// <summary>The running or the previous term of a kind; null without the calendar's kind.</summary>
     public EventCalendar.Term? TermOf(string kind, bool previous = false) =>
-        Calendar?.Has(kind) != true ? null : previous ? Calendar.Previous(kind, ServerTime) : Calendar.Current(kind, ServerTime);
+        Calendar?.Has(kind) != true ? null : previous ? Calendar.Previous(kind, host.ServerTime) : Calendar.Current(kind, host.ServerTime);
 
     // the points the player earned in a term that has ended move to the term before, and the running one starts from 0
     private void RollEventTerms(PlayerState p)
     {
         (p.TouhaTerm, p.TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints) =
-            Rolled(PointsTerm(TouhaPoints), (p.TouhaTerm, p.TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints));
+            Rolled(PointsTerm(SampleGame.TouhaPoints), (p.TouhaTerm, p.TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints));
         (p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints) =
-            Rolled(PointsTerm(RaidPoints), (p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints));
+            Rolled(PointsTerm(SampleGame.RaidPoints), (p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints));
         (p.OperationTerm, p.OperationTermPoints, p.LastOperationTerm, p.LastOperationTermPoints) =
-            Rolled(PointsTerm(OperationPoints), (p.OperationTerm, p.OperationTermPoints, p.LastOperationTerm, p.LastOperationTermPoints));
+            Rolled(PointsTerm(OperationMode.OperationPoints), (p.OperationTerm, p.OperationTermPoints, p.LastOperationTerm, p.LastOperationTermPoints));
     }
 
     // points never given a term count for the running one; a term later than the running one (a clock set back) stays
@@ -55,14 +55,14 @@ public sealed partial class SampleGame
     private static Func<PlayerState, long> GekitaiPointsIn(long term, int detail) => p =>
         p.GekitaiTerm == term || p.GekitaiTerm == 0 ? p.Gekitai.GetValueOrDefault(detail)?.Points ?? 0 : 0;
 
-    private static Func<PlayerState, long> OperationPointsIn(long term) =>
+    internal static Func<PlayerState, long> OperationPointsIn(long term) =>
         p => PointsIn(term, p.OperationTerm, p.OperationTermPoints, p.LastOperationTerm, p.LastOperationTermPoints);
 
     /// <summary>Conquer-war points count for the event's rewards and for the ranking of the running term.</summary>
-    private void AddOperationTermPoints(long got)
+    internal void AddOperationTermPoints(long got)
     {
-        RollEventTerms(Player);
-        Player.OperationTermPoints = Player.OperationTermPoints > long.MaxValue - got ? long.MaxValue : Player.OperationTermPoints + got;
+        RollEventTerms(host.Player);
+        host.Player.OperationTermPoints = host.Player.OperationTermPoints > long.MaxValue - got ? long.MaxValue : host.Player.OperationTermPoints + got;
     }
 
     private static Func<PlayerState, long> RaidPointsIn(long term) => p => PointsIn(term, p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints);
@@ -70,14 +70,14 @@ public sealed partial class SampleGame
     /// <summary>The player's points of the running term of the point event and of the raid.</summary>
     private int OwnTouhaPoints()
     {
-        RollEventTerms(Player);
-        return Player.TouhaPoints;
+        RollEventTerms(host.Player);
+        return host.Player.TouhaPoints;
     }
 
-    private int OwnRaidPoints()
+    internal int OwnRaidPoints()
     {
-        RollEventTerms(Player);
-        return Player.RaidPoints;
+        RollEventTerms(host.Player);
+        return host.Player.RaidPoints;
     }
 
     /// <summary>
@@ -92,7 +92,7 @@ public sealed partial class SampleGame
         var changed = false;
         foreach (var banner in page["banner"] as JsonArray ?? [])
         {
-            var kind = (int?)banner?["action_type"] switch { TouhaBannerAction => TouhaPoints, RaidBannerAction => RaidPoints, _ => null };
+            var kind = (int?)banner?["action_type"] switch { TouhaBannerAction => SampleGame.TouhaPoints, RaidBannerAction => SampleGame.RaidPoints, _ => null };
             if (kind is null || TermOf(kind) is not { } term) continue;
             var (start, end) = (term.Start * 1000, term.End * 1000 - 1);
             if ((long?)banner!["start"] == start && (long?)banner["end"] == end) continue;
@@ -113,18 +113,18 @@ public sealed partial class SampleGame
     /// reward of the events file above those points (0 when all are reached), the badge, chips and chip trader, and
     /// the calendar's fever running now (type 0 and end 0 between fevers).
     /// </summary>
-    private void AddTouha(JsonObject questList)
+    internal void AddTouha(JsonObject questList)
     {
-        if (_events?["touha"] is null || TermOf(TouhaPoints) is not { } term) return;
+        if (_events?["touha"] is null || TermOf(SampleGame.TouhaPoints) is not { } term) return;
         var points = OwnTouhaPoints();
         var next = (Touha["rewards"] as JsonArray ?? []).OfType<JsonObject>().Where(x => (int)x["pt"]! > points)
             .OrderBy(x => (int)x["pt"]!).FirstOrDefault();
-        var fever = Calendar!.FeverAt(TouhaPoints, ServerTime);
-        var (feverType, feverEnd) = TouhaFeverPast ? (fever?.Type ?? 1, ServerTime - 60) : fever is { } f ? (f.Type, f.End) : (0, 0L);
+        var fever = Calendar!.FeverAt(SampleGame.TouhaPoints, host.ServerTime);
+        var (feverType, feverEnd) = TouhaFeverPast ? (fever?.Type ?? 1, host.ServerTime - 60) : fever is { } f ? (f.Type, f.End) : (0, 0L);
         questList["touha_st"] = TouhaWithoutTerm ? 0 : term.Start;
         questList["touha_en"] = TouhaWithoutTerm ? 0 : term.End;
         questList["touha_pt"] = points;
-        questList["touha_rank"] = PlaceAmong(TouhaPoints, term.End, TouhaPointsIn(term.End));
+        questList["touha_rank"] = PlaceAmong(SampleGame.TouhaPoints, term.End, TouhaPointsIn(term.End));
         questList["touha_pt_next"] = (int?)next?["pt"] ?? 0;
         questList["touha_reward_type"] = (int?)next?["prize_type"] ?? 0;
         questList["touha_reward_id"] = (int?)next?["prize_id"] ?? 0;
@@ -138,14 +138,14 @@ public sealed partial class SampleGame
     // the master-data page that holds the banners
     private const string MasterDataPage = "GetBaseData";
 
-    private void FollowCalendarOnVersions(GameServer server, MasterDataResponder masterData)
+    internal void FollowCalendarOnVersions(GameServer server, MasterDataResponder masterData)
     {
         _masterData = masterData;
         var path = MasterDataResponder.PathOf(MasterDataResponder.VersionCall);
         if (server.ResponderOf(path) is not { } versions) return;
         server.SetResponder(path, r =>
         {
-            lock (_gate) FollowCalendarBanners();
+            lock (host._gate) FollowCalendarBanners();
             return versions(r);
         });
     }

@@ -7,7 +7,7 @@ namespace Lumora.Server;
 /// The lobby's side of the co-op rooms: rooms filled by sample members for the tests, and the start cells a new
 /// member takes (the next free one of the map's list, so two players in a room stand apart).
 /// </summary>
-public sealed partial class SampleGame
+public sealed partial class CoopMode
 {
     /// <summary>First user id of the sample members that fill a room.</summary>
     public const long CoopFillerIdBase = 70000;
@@ -34,21 +34,21 @@ public sealed partial class SampleGame
     }
 
     // the members other than the caller: the count a room's limit is checked against
-    private int OthersIn(long room) => RoomMembers(room).Count(m => m.UserId != CurrentUserId);
+    private int OthersIn(long room) => RoomMembers(room).Count(m => m.UserId != host.SocialMode.CurrentUserId);
 
     /// <summary>The first cell of the map's start list no other member of the room stands on (the first when all are taken).</summary>
     private (int X, int Y) StartCell(long room)
     {
         var starts = (_coop!["map"]!["starts"] as JsonArray ?? []).OfType<JsonArray>().Select(c => ((int)c[0]!, (int)c[1]!)).ToList();
         if (starts.Count == 0) return (0, 0);
-        var taken = RoomMembers(room).Where(m => m.UserId != CurrentUserId).Select(m => (m.X, m.Y)).ToHashSet();
+        var taken = RoomMembers(room).Where(m => m.UserId != host.SocialMode.CurrentUserId).Select(m => (m.X, m.Y)).ToHashSet();
         foreach (var cell in starts)
             if (!taken.Contains(cell)) return cell;
         return starts[0];
     }
 
     // a room entry of the table may ask for a warning before the entry
-    private int RoomWarns(long id) => (int?)Array(_coop!, "rooms").FirstOrDefault(r => (long)r["id"]! == id)?["is_warn"] ?? 0;
+    private int RoomWarns(long id) => (int?)SampleGame.Array(_coop!, "rooms").FirstOrDefault(r => (long)r["id"]! == id)?["is_warn"] ?? 0;
 
-    private JsonObject ChosenRoomFull() => EventRefused(ResCoopFull, "every room is full");
+    private JsonObject ChosenRoomFull() => EventMode.EventRefused(ResCoopFull, "every room is full");
 }

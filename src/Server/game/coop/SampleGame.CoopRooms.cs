@@ -62,12 +62,12 @@ public sealed record CoopCard(string Name, int Exp, string Comment, long LastPla
     }
 }
 
-public sealed partial class SampleGame
+public sealed partial class CoopMode
 {
     /// <summary>The co-op rooms every player shares (the known players here; the local server's tables there).</summary>
     public ICoopRooms? CoopRooms { get; set; }
 
-    private ICoopRooms Rooms => CoopRooms ??= new KnownCoopRooms(this);
+    private ICoopRooms Rooms => CoopRooms ??= new KnownCoopRooms(host);
 
     /// <summary>The deeds a player keeps; older ones go, their sequence numbers with them.</summary>
     public const int CoopDeedsKept = 200;
@@ -98,21 +98,21 @@ public sealed partial class SampleGame
     {
         if (room == 0) return [];
         var members = new List<CoopMember>();
-        if (Player.CoopRoom == room) members.Add(MemberOf(CurrentUserId, Player));
-        members.AddRange(Rooms.Members(room, CurrentUserId));
+        if (host.Player.CoopRoom == room) members.Add(MemberOf(host.SocialMode.CurrentUserId, host.Player));
+        members.AddRange(Rooms.Members(room, host.SocialMode.CurrentUserId));
         members.AddRange(Fillers(room).Select(f => MemberOf(f.Id, f.Player)));
         return members;
     }
 
     // a member's player for its card: the caller's own, a sample member's, or what another's card shows
     private PlayerState? MemberPlayer(long userId) =>
-        userId == CurrentUserId ? Player : _coopFillers.Values.SelectMany(f => f).FirstOrDefault(f => f.Id == userId).Player ?? Rooms.Card(userId);
+        userId == host.SocialMode.CurrentUserId ? host.Player : _coopFillers.Values.SelectMany(f => f).FirstOrDefault(f => f.Id == userId).Player ?? Rooms.Card(userId);
 
     /// <summary>The room's members as the players this game knows show them (the sample game alone).</summary>
     private sealed class KnownCoopRooms(SampleGame game) : ICoopRooms
     {
         private IEnumerable<(long Id, PlayerState Player)> In(long room, long except) =>
-            game.KnownPlayers().Where(p => p.Id != except && p.Player.CoopRoom == room).OrderBy(p => p.Id);
+            game.EventMode.KnownPlayers().Where(p => p.Id != except && p.Player.CoopRoom == room).OrderBy(p => p.Id);
 
         public IReadOnlyList<CoopMember> Members(long room, long except) => In(room, except).Select(p => MemberOf(p.Id, p.Player)).ToList();
 
@@ -125,7 +125,7 @@ public sealed partial class SampleGame
 
         // every player's assists for the helper in the room, where the player stands now or not
         private IEnumerable<(long Id, long Seq, PlayerState.CoopDeed Deed)> Assists(long room, long helper) =>
-            game.KnownPlayers().Where(p => p.Id != helper).OrderBy(p => p.Id)
+            game.EventMode.KnownPlayers().Where(p => p.Id != helper).OrderBy(p => p.Id)
                 .SelectMany(p => p.Player.CoopDeeds.Select((d, i) => (p.Id, Seq: p.Player.CoopDeedsFirst + i, Deed: d))
                     .Where(d => d.Deed.Kind == PlayerState.CoopDeed.Assist && d.Deed.ForUser == helper && (d.Deed.Room == 0 ? p.Player.CoopRoom : d.Deed.Room) == room));
 
@@ -135,8 +135,8 @@ public sealed partial class SampleGame
         public int AssistsFor(long room, long helper) => Assists(room, helper).Count();
 
         public long SharesIn(long room, long except) =>
-            game.KnownPlayers().Where(p => p.Id != except).Sum(p => p.Player.CoopRoomPoints.GetValueOrDefault(room));
+            game.EventMode.KnownPlayers().Where(p => p.Id != except).Sum(p => p.Player.CoopRoomPoints.GetValueOrDefault(room));
 
-        public PlayerState? Card(long userId) => game.PlayerOf(userId);
+        public PlayerState? Card(long userId) => game.SocialMode.PlayerOf(userId);
     }
 }

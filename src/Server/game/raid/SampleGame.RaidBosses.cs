@@ -39,7 +39,7 @@ public interface IRaidBosses
     bool Claimed(long bossId, long userId);
 }
 
-public sealed partial class SampleGame
+public sealed partial class RaidMode
 {
     private sealed class MemoryRaidBosses : IRaidBosses
     {
@@ -105,7 +105,7 @@ public sealed partial class SampleGame
     public bool RaidDiscovery { get; set; }
 
     /// <summary>Whether the raid's term runs now.</summary>
-    private bool RaidRunning => _events?["raid"] is not null && ServerTime >= RaidTerm.Start && ServerTime < RaidTerm.End;
+    private bool RaidRunning => host.EventMode.Events?["raid"] is not null && host.ServerTime >= host.EventMode.RaidTerm.Start && host.ServerTime < host.EventMode.RaidTerm.End;
 
     /// <summary>Seconds a found boss stays before it escapes; the level of a boss a quest clear finds.</summary>
     public const int RaidBossLife = 2 * 3600, RaidFoundLevel = 10;
@@ -114,17 +114,17 @@ public sealed partial class SampleGame
     /// A quest cleared while the raid runs finds a boss of the player's: the first clear of each UTC+9 day, then every
     /// third that day. The boss is the first of the file's with its hit points; null when none is found.
     /// </summary>
-    private (int Unit, int Level)? RaidFoundByClear()
+    internal (int Unit, int Level)? RaidFoundByClear()
     {
         if (!RaidDiscovery || !RaidRunning) return null;
-        var day = (ServerTime + 9 * 3600) / 86400;
-        var p = Player;
+        var day = (host.ServerTime + 9 * 3600) / 86400;
+        var p = host.Player;
         if (p.RaidClearDay != day) (p.RaidClearDay, p.RaidClearsThatDay) = (day, 0);
         var nth = p.RaidClearsThatDay++;
-        if (nth % 3 != 0 || Bosses().FirstOrDefault() is not { } kind) return null;
-        SeedRaidBosses();
-        if (RaidBossStore.Add(0, (int)kind["raid_id"]!, CurrentUserId, RaidFoundLevel, (long)kind["hp"]!, ServerTime,
-                Math.Min(RaidTerm.End, ServerTime + RaidBossLife)) == 0) return null;
-        return ((int?)kind["unit"] ?? (int?)Raid["pickup_unit_id"] ?? 0, RaidFoundLevel);
+        if (nth % 3 != 0 || host.EventMode.Bosses().FirstOrDefault() is not { } kind) return null;
+        host.EventMode.SeedRaidBosses();
+        if (RaidBossStore.Add(0, (int)kind["raid_id"]!, host.SocialMode.CurrentUserId, RaidFoundLevel, (long)kind["hp"]!, host.ServerTime,
+                Math.Min(host.EventMode.RaidTerm.End, host.ServerTime + RaidBossLife)) == 0) return null;
+        return ((int?)kind["unit"] ?? (int?)host.EventMode.Raid["pickup_unit_id"] ?? 0, RaidFoundLevel);
     }
 }
