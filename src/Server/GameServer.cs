@@ -36,17 +36,17 @@ public sealed partial class GameServer : IAsyncDisposable
 
     private readonly object _gate = new();
     private readonly Random _answerDelays;
-    private readonly List<RecordedRequest> _requests = [];
-    private readonly List<(Func<RecordedRequest, bool> Match, TaskCompletionSource<RecordedRequest> Done)> _waiters = [];
-    private readonly Dictionary<string, Queue<ScriptedAnswer>> _queues = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Func<RecordedRequest, ScriptedAnswer>> _pathDefaults = new(StringComparer.Ordinal);
+    private readonly List<GameRequest> _requests = [];
+    private readonly List<(Func<GameRequest, bool> Match, TaskCompletionSource<GameRequest> Done)> _waiters = [];
+    private readonly Dictionary<string, Queue<GameAnswer>> _queues = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<GameRequest, GameAnswer>> _pathDefaults = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stopping = new();
     private readonly TimeSpan _waitTimeout;
     private readonly GameServerOptions _options;
     private readonly bool _ownsCertificate;
     private int _recorded;
     private WebApplication? _app;
-    private ScriptedAnswer _defaultAnswer;
+    private GameAnswer _defaultAnswer;
     private int _disposed;
 
     private GameServer(GameServerOptions options)
@@ -55,7 +55,7 @@ public sealed partial class GameServer : IAsyncDisposable
         _ownsCertificate = options.Certificate is null;
         Certificate = options.Certificate ?? SelfSignedCertificate.Create();
         LoginDigestSalt = options.LoginDigestSalt;
-        _defaultAnswer = options.DefaultAnswer ?? ScriptedAnswer.Ok();
+        _defaultAnswer = options.DefaultAnswer ?? GameAnswer.Ok();
         _waitTimeout = options.WaitTimeout;
         _answerDelays = new Random(options.AnswerDelaySeed);
     }
@@ -95,7 +95,7 @@ public sealed partial class GameServer : IAsyncDisposable
     public string HttpsChatUrl => BaseUrl(ServerBase.Chat, https: true);
 
     /// <summary>The answer for paths without a script of their own.</summary>
-    public ScriptedAnswer DefaultAnswer
+    public GameAnswer DefaultAnswer
     {
         get { lock (_gate) return _defaultAnswer; }
         set { lock (_gate) _defaultAnswer = value; }
@@ -143,13 +143,13 @@ public sealed partial class GameServer : IAsyncDisposable
     // ---- scripts ----
 
     /// <summary>Queues answers for a path (relative to its base, such as "game/QuestPlay.do"); each serves one request in order.</summary>
-    public void Enqueue(string path, params ScriptedAnswer[] answers)
+    public void Enqueue(string path, params GameAnswer[] answers)
     {
         lock (_gate)
         {
             if (!_queues.TryGetValue(path, out var queue))
             {
-                _queues[path] = queue = new Queue<ScriptedAnswer>();
+                _queues[path] = queue = new Queue<GameAnswer>();
             }
             foreach (var answer in answers)
             {
@@ -159,10 +159,10 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>The answer for a path once its queue is empty.</summary>
-    public void SetPathDefault(string path, ScriptedAnswer answer) => SetResponder(path, _ => answer);
+    public void SetPathDefault(string path, GameAnswer answer) => SetResponder(path, _ => answer);
 
     /// <summary>Answers a path from the request itself once its queue is empty (for paged or echoing answers).</summary>
-    public void SetResponder(string path, Func<RecordedRequest, ScriptedAnswer> responder)
+    public void SetResponder(string path, Func<GameRequest, GameAnswer> responder)
     {
         lock (_gate)
         {
@@ -174,16 +174,16 @@ public sealed partial class GameServer : IAsyncDisposable
     /// Answers a request no queue, responder or mounted folder serves, before <see cref="DefaultAnswer"/>; null
     /// passes to it.
     /// </summary>
-    public Func<RecordedRequest, ScriptedAnswer?>? Fallback { get; set; }
+    public Func<GameRequest, GameAnswer?>? Fallback { get; set; }
 
     /// <summary>Wraps every responder's answer (a store's transaction, a log line); null calls the responder alone.</summary>
-    public Func<RecordedRequest, Func<ScriptedAnswer>, ScriptedAnswer>? AroundResponder { get; set; }
+    public Func<GameRequest, Func<GameAnswer>, GameAnswer>? AroundResponder { get; set; }
 
     /// <summary>Makes the answer chosen for a request the one sent (a queued one and the fallback's included); null sends it as chosen.</summary>
-    public Func<RecordedRequest, ScriptedAnswer, ScriptedAnswer>? Outgoing { get; set; }
+    public Func<GameRequest, GameAnswer, GameAnswer>? Outgoing { get; set; }
 
     /// <summary>Told of every answer once it is chosen, before it is sent (a log).</summary>
-    public Action<RecordedRequest, ScriptedAnswer>? Answered { get; set; }
+    public Action<GameRequest, GameAnswer>? Answered { get; set; }
 
     /// <summary>The paths that have a responder or path default.</summary>
     public IReadOnlyList<string> RespondedPaths
@@ -192,7 +192,7 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>A path's responder or default, or null.</summary>
-    public Func<RecordedRequest, ScriptedAnswer>? ResponderOf(string path)
+    public Func<GameRequest, GameAnswer>? ResponderOf(string path)
     {
         lock (_gate) return _pathDefaults.GetValueOrDefault(path);
     }
@@ -206,7 +206,7 @@ public sealed partial class GameServer : IAsyncDisposable
         }
     }
 
-    private ScriptedAnswer? Respond(Func<RecordedRequest, ScriptedAnswer>? responder, RecordedRequest request)
+    private GameAnswer? Respond(Func<GameRequest, GameAnswer>? responder, GameRequest request)
     {
         if (responder is null) return null;
         var around = AroundResponder;
@@ -235,7 +235,7 @@ public sealed partial class GameServer : IAsyncDisposable
     // ---- records ----
 
     /// <summary>A snapshot of every request so far, in arrival order.</summary>
-    public IReadOnlyList<RecordedRequest> Requests
+    public IReadOnlyList<GameRequest> Requests
     {
         get { lock (_gate) return _requests.ToArray(); }
     }
@@ -246,17 +246,17 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>The requests to one path (relative to its base), in order.</summary>
-    public IReadOnlyList<RecordedRequest> RequestsTo(string path)
+    public IReadOnlyList<GameRequest> RequestsTo(string path)
     {
         lock (_gate) return _requests.Where(r => r.Path == path).ToArray();
     }
 
     /// <summary>Waits for the request at this position (from 0).</summary>
-    public Task<RecordedRequest> WaitForRequestAsync(int index, TimeSpan? timeout = null) =>
+    public Task<GameRequest> WaitForRequestAsync(int index, TimeSpan? timeout = null) =>
         WaitForAsync(r => r.Index == index, $"request #{index}", timeout);
 
     /// <summary>Waits for the n-th request (from 1) to a path.</summary>
-    public Task<RecordedRequest> WaitForRequestAsync(string path, int nth = 1, TimeSpan? timeout = null)
+    public Task<GameRequest> WaitForRequestAsync(string path, int nth = 1, TimeSpan? timeout = null)
     {
         if (nth < 1) throw new ArgumentOutOfRangeException(nameof(nth));
         return WaitForAsync(
@@ -267,9 +267,9 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>Waits for the first recorded request (past or future) that matches.</summary>
-    public async Task<RecordedRequest> WaitForAsync(Func<RecordedRequest, bool> match, string what, TimeSpan? timeout = null)
+    public async Task<GameRequest> WaitForAsync(Func<GameRequest, bool> match, string what, TimeSpan? timeout = null)
     {
-        TaskCompletionSource<RecordedRequest> done;
+        TaskCompletionSource<GameRequest> done;
         lock (_gate)
         {
             foreach (var r in _requests)
@@ -279,7 +279,7 @@ public sealed partial class GameServer : IAsyncDisposable
                     return r;
                 }
             }
-            done = new TaskCompletionSource<RecordedRequest>(TaskCreationOptions.RunContinuationsAsynchronously);
+            done = new TaskCompletionSource<GameRequest>(TaskCreationOptions.RunContinuationsAsynchronously);
             _waiters.Add((match, done));
         }
         try
@@ -361,7 +361,7 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>The answer's scripted delay and gate, with its path among the held ones (<see cref="HeldPaths"/>) meanwhile.</summary>
-    private static async Task HoldAsync(RecordedRequest request, ScriptedAnswer answer, CancellationToken cancel)
+    private static async Task HoldAsync(GameRequest request, GameAnswer answer, CancellationToken cancel)
     {
         if (answer.Delay <= TimeSpan.Zero && answer.Gate is null) return;
         // held no longer from the moment the gate opens or the delay is over, however late this task resumes
@@ -390,7 +390,7 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>Records the request and, under the same lock, takes its queued answer, so queue order follows arrival order.</summary>
-    private async Task<(RecordedRequest, ScriptedAnswer?, Func<RecordedRequest, ScriptedAnswer>?)> RecordAsync(HttpContext context, DateTimeOffset arrivedAt, CancellationToken cancel)
+    private async Task<(GameRequest, GameAnswer?, Func<GameRequest, GameAnswer>?)> RecordAsync(HttpContext context, DateTimeOffset arrivedAt, CancellationToken cancel)
     {
         var http = context.Request;
         using var body = new MemoryStream();
@@ -424,7 +424,7 @@ public sealed partial class GameServer : IAsyncDisposable
         var bodyBytes = body.ToArray();
         lock (_gate)
         {
-            var request = new RecordedRequest(
+            var request = new GameRequest(
                 _recorded++,
                 arrivedAt,
                 context.Connection.Id,
@@ -453,7 +453,7 @@ public sealed partial class GameServer : IAsyncDisposable
             if (tooLarge)
             {
                 // the body stays unread, so the connection cannot carry another request
-                return (request, ScriptedAnswer.StatusPage(StatusCodes.Status413PayloadTooLarge).WithHeader("Connection", "close"), null);
+                return (request, GameAnswer.StatusPage(StatusCodes.Status413PayloadTooLarge).WithHeader("Connection", "close"), null);
             }
             // A rejected digest leaves the path's script for the next request.
             if (request.SecureIdValid == false)
@@ -483,7 +483,7 @@ public sealed partial class GameServer : IAsyncDisposable
 
     private const int WriteSlice = 64 * 1024;
 
-    private static async Task WriteAsync(HttpContext context, ScriptedAnswer answer, CancellationToken cancel)
+    private static async Task WriteAsync(HttpContext context, GameAnswer answer, CancellationToken cancel)
     {
         var response = context.Response;
         var body = answer.WireChunks();

@@ -9,7 +9,7 @@ public sealed class GameServerOptions
     public string LoginDigestSalt { get; set; } = "";
 
     /// <summary>The answer for any path without a script; {"res":0} when null.</summary>
-    public ScriptedAnswer? DefaultAnswer { get; set; }
+    public GameAnswer? DefaultAnswer { get; set; }
 
     /// <summary>How long the wait helpers wait when no time-out is given.</summary>
     public TimeSpan WaitTimeout { get; set; } = GameServer.DefaultWaitTimeout;

@@ -33,8 +33,8 @@ public sealed class LoopbackSteppingTests : FreshWorldTest
     {
         await using var server = await GameServer.StartAsync();
         var gate = new AnswerGate();
-        server.Enqueue("game/Slow.do", ScriptedAnswer.Ok().HeldBy(gate));
-        server.Enqueue("game/Late.do", ScriptedAnswer.Ok().WithDelay(TimeSpan.FromSeconds(30)));
+        server.Enqueue("game/Slow.do", GameAnswer.Ok().HeldBy(gate));
+        server.Enqueue("game/Late.do", GameAnswer.Ok().WithDelay(TimeSpan.FromSeconds(30)));
         var held = HttpTransport.Get(server.GameUrl + "game/Slow.do");
         var late = HttpTransport.Get(server.GameUrl + "game/Late.do");
         await gate.WaitUntilHeldAsync();

@@ -8,10 +8,10 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 /// <summary>
-/// One scripted answer of the test server: status, headers and body, plus the fault switches.
+/// One answer of the game server: status, headers and body, plus the fault switches a test puts on it.
 /// Immutable; every <c>With...</c> method returns a changed copy, so one answer can be queued many times.
 /// </summary>
-public sealed record ScriptedAnswer
+public sealed record GameAnswer
 {
     public const string JsonContentType = "application/json; charset=UTF-8";
     public const string HtmlContentType = "text/html; charset=UTF-8";
@@ -25,7 +25,7 @@ public sealed record ScriptedAnswer
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private ScriptedAnswer(byte[] body, string? contentType)
+    private GameAnswer(byte[] body, string? contentType)
     {
         Body = body;
         ContentType = contentType;
@@ -80,28 +80,28 @@ public sealed record ScriptedAnswer
     // ---- bodies ----
 
     /// <summary>The default answer, a success head alone: {"res":0}.</summary>
-    public static ScriptedAnswer Ok() => Json("{\"res\":0}");
+    public static GameAnswer Ok() => Json("{\"res\":0}");
 
     /// <summary>A JSON answer sent exactly as given (UTF-8, no byte-order mark), so malformed text can be scripted too.</summary>
-    public static ScriptedAnswer Json(string json) => new(Encoding.UTF8.GetBytes(json), JsonContentType);
+    public static GameAnswer Json(string json) => new(Encoding.UTF8.GetBytes(json), JsonContentType);
 
     /// <summary>A JSON answer serialised compactly from a node or any object (anonymous types welcome).</summary>
-    public static ScriptedAnswer Json(object value) => new(value switch
+    public static GameAnswer Json(object value) => new(value switch
     {
         JsonNode node => JsonSerializer.SerializeToUtf8Bytes(node, CompactJson),
         _ => JsonSerializer.SerializeToUtf8Bytes(value, value.GetType(), CompactJson),
     }, JsonContentType);
 
     /// <summary>A JSON answer of UTF-8 bytes the caller hands over and no longer changes (kept, not copied).</summary>
-    public static ScriptedAnswer JsonBytes(ReadOnlyMemory<byte> utf8) => new([], JsonContentType) { Body = utf8 };
+    public static GameAnswer JsonBytes(ReadOnlyMemory<byte> utf8) => new([], JsonContentType) { Body = utf8 };
 
     /// <summary>The same over chunks of UTF-8, sent one after another with no copy into one.</summary>
-    public static ScriptedAnswer JsonBytes(ReadOnlySequence<byte> utf8) => new([], JsonContentType) { Chunks = utf8 };
+    public static GameAnswer JsonBytes(ReadOnlySequence<byte> utf8) => new([], JsonContentType) { Chunks = utf8 };
 
     /// <summary>
     /// An answer made of the common head and optional further keys; absent arguments leave their keys out.
     /// </summary>
-    public static ScriptedAnswer Head(
+    public static GameAnswer Head(
         int res = 0,
         int? state = null,
         string? msg = null,
@@ -129,28 +129,28 @@ public sealed record ScriptedAnswer
     }
 
     /// <summary>An HTML page with status 200, as a proxy or maintenance page would send.</summary>
-    public static ScriptedAnswer Html(string? page = null) => new(
+    public static GameAnswer Html(string? page = null) => new(
         Encoding.UTF8.GetBytes(page ?? "<!DOCTYPE html><html><head><title>Maintenance</title></head><body><p>Under maintenance.</p></body></html>"),
         HtmlContentType);
 
     /// <summary>Status 200 with an empty body.</summary>
-    public static ScriptedAnswer Empty() => new([], null);
+    public static GameAnswer Empty() => new([], null);
 
     /// <summary>Any bytes with any content type.</summary>
-    public static ScriptedAnswer Bytes(ReadOnlySpan<byte> body, string? contentType = null) => new(body.ToArray(), contentType);
+    public static GameAnswer Bytes(ReadOnlySpan<byte> body, string? contentType = null) => new(body.ToArray(), contentType);
 
     /// <summary>A status answer with a small HTML page, as a web server's error page.</summary>
-    public static ScriptedAnswer StatusPage(int status) =>
+    public static GameAnswer StatusPage(int status) =>
         Html($"<html><body><h1>{status}</h1></body></html>") with { Status = status };
 
     /// <summary>Status 500 with an error page.</summary>
-    public static ScriptedAnswer InternalServerError() => StatusPage(500);
+    public static GameAnswer InternalServerError() => StatusPage(500);
 
     /// <summary>Status 503 with an error page.</summary>
-    public static ScriptedAnswer ServiceUnavailable() => StatusPage(503);
+    public static GameAnswer ServiceUnavailable() => StatusPage(503);
 
     /// <summary>A body that starts like gzip (1F 8B) but whose compressed data is damaged.</summary>
-    public static ScriptedAnswer CorruptGzip(bool withContentEncoding = true)
+    public static GameAnswer CorruptGzip(bool withContentEncoding = true)
     {
         // Gzip header, then deflate blocks of the reserved type 3, which every inflater rejects.
         byte[] body = [0x1F, 0x8B, 0x08, 0x00, 0, 0, 0, 0, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF];
@@ -159,46 +159,46 @@ public sealed record ScriptedAnswer
     }
 
     /// <summary>Abort the connection without answering.</summary>
-    public static ScriptedAnswer Reset() => Empty() with { ResetConnection = true };
+    public static GameAnswer Reset() => Empty() with { ResetConnection = true };
 
     // ---- modifiers ----
 
-    public ScriptedAnswer WithStatus(int status) => this with { Status = status };
+    public GameAnswer WithStatus(int status) => this with { Status = status };
 
     /// <summary>Gzip the body; with or without the "Content-Encoding: gzip" header.</summary>
-    public ScriptedAnswer Gzip(bool withContentEncoding = true) =>
+    public GameAnswer Gzip(bool withContentEncoding = true) =>
         this with { Gzipped = true, GzipContentEncoding = withContentEncoding };
 
     /// <summary>Adds a header line; call again with the same name for a separate second line.</summary>
-    public ScriptedAnswer WithHeader(string name, string value) =>
+    public GameAnswer WithHeader(string name, string value) =>
         this with { Headers = [.. Headers, new(name, value)] };
 
     /// <summary>Adds a header line whose name keeps its exact letter case on the wire.</summary>
-    public ScriptedAnswer WithVerbatimHeader(string name, string value) =>
+    public GameAnswer WithVerbatimHeader(string name, string value) =>
         this with { VerbatimHeaders = [.. VerbatimHeaders, new(name, value)] };
 
     /// <summary>Adds one "Set-Cookie" header line with this exact text.</summary>
-    public ScriptedAnswer WithSetCookie(string text) => WithHeader("Set-Cookie", text);
+    public GameAnswer WithSetCookie(string text) => WithHeader("Set-Cookie", text);
 
     /// <summary>
     /// Two separate "Set-Cookie" lines: "JSESSIONID=id; Path=/; HttpOnly" and
     /// "AWSALB=value; Expires=...; Path=/".
     /// </summary>
-    public ScriptedAnswer WithSessionCookies(string sessionId, string loadBalancer) =>
+    public GameAnswer WithSessionCookies(string sessionId, string loadBalancer) =>
         WithSetCookie($"JSESSIONID={sessionId}; Path=/; HttpOnly")
             .WithSetCookie($"AWSALB={loadBalancer}; Expires={LoadBalancerCookieExpires}; Path=/");
 
     /// <summary>The lower-case variant: header name "set-cookie" and text "jsessionid=id; Path=/".</summary>
-    public ScriptedAnswer WithLowerCaseSessionCookie(string sessionId) =>
+    public GameAnswer WithLowerCaseSessionCookie(string sessionId) =>
         WithVerbatimHeader("set-cookie", $"jsessionid={sessionId}; Path=/");
 
-    public ScriptedAnswer WithDelay(TimeSpan delay) => this with { Delay = delay };
+    public GameAnswer WithDelay(TimeSpan delay) => this with { Delay = delay };
 
     /// <summary>Hold the answer (after any delay) until the gate is released.</summary>
-    public ScriptedAnswer HeldBy(AnswerGate gate) => this with { Gate = gate };
+    public GameAnswer HeldBy(AnswerGate gate) => this with { Gate = gate };
 
     /// <summary>Announce the full Content-Length, send only <paramref name="bytesSent"/> body bytes, then close.</summary>
-    public ScriptedAnswer Truncated(int bytesSent) => this with { TruncateAfter = bytesSent };
+    public GameAnswer Truncated(int bytesSent) => this with { TruncateAfter = bytesSent };
 
     /// <summary>The bytes that go on the wire as the body, before truncation.</summary>
     public ReadOnlyMemory<byte> WireBody() => Gzipped ? WireChunks().First : Body;
@@ -233,7 +233,7 @@ public sealed record ScriptedAnswer
 public sealed class AnswerGate
 {
     private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly TaskCompletionSource<RecordedRequest> _firstHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<GameRequest> _firstHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _heldCount;
 
     /// <summary>Requests that have reached the gate so far.</summary>
@@ -245,10 +245,10 @@ public sealed class AnswerGate
     public void Release() => _released.TrySetResult();
 
     /// <summary>Completes when the first request reaches the gate.</summary>
-    public Task<RecordedRequest> WaitUntilHeldAsync(TimeSpan? timeout = null) =>
+    public Task<GameRequest> WaitUntilHeldAsync(TimeSpan? timeout = null) =>
         _firstHeld.Task.WaitAsync(timeout ?? GameServer.DefaultWaitTimeout);
 
-    internal Task WaitAsync(RecordedRequest request, CancellationToken cancel)
+    internal Task WaitAsync(GameRequest request, CancellationToken cancel)
     {
         Interlocked.Increment(ref _heldCount);
         _firstHeld.TrySetResult(request);
