@@ -8,8 +8,8 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 /// <summary>
-/// One answer of the game server: status, headers and body, plus the fault switches a test puts on it.
-/// Immutable; every <c>With...</c> method returns a changed copy, so one answer can be queued many times.
+/// One answer of the game server: status, headers and body.
+/// Immutable; every <c>With...</c> method returns a changed copy, so one answer can be sent many times.
 /// </summary>
 public sealed record GameAnswer
 {
@@ -65,24 +65,18 @@ public sealed record GameAnswer
     /// <summary>Headers whose name goes out on the wire exactly as written (letter case kept).</summary>
     public IReadOnlyList<KeyValuePair<string, string>> VerbatimHeaders { get; init; } = [];
 
-    /// <summary>Wait this long (wall clock) before answering.</summary>
-    public TimeSpan Delay { get; init; }
-
-    /// <summary>Hold the answer until this gate is released.</summary>
-    public AnswerGate? Gate { get; init; }
-
-    /// <summary>Send only this many body bytes while Content-Length announces all of them, then close.</summary>
-    public int? TruncateAfter { get; init; }
-
-    /// <summary>Abort the connection instead of answering.</summary>
-    public bool ResetConnection { get; init; }
+    /// <summary>
+    /// What a test server's <see cref="IAnswerFaults"/> does to this answer on its way out; the shipped server has no such
+    /// hook, never reads it, and sends the answer whole.
+    /// </summary>
+    public object? Fault { get; init; }
 
     // ---- bodies ----
 
     /// <summary>The default answer, a success head alone: {"res":0}.</summary>
     public static GameAnswer Ok() => Json("{\"res\":0}");
 
-    /// <summary>A JSON answer sent exactly as given (UTF-8, no byte-order mark), so malformed text can be scripted too.</summary>
+    /// <summary>A JSON answer sent exactly as given (UTF-8, no byte-order mark), so malformed text can be sent too.</summary>
     public static GameAnswer Json(string json) => new(Encoding.UTF8.GetBytes(json), JsonContentType);
 
     /// <summary>A JSON answer serialised compactly from a node or any object (anonymous types welcome).</summary>
@@ -149,18 +143,6 @@ public sealed record GameAnswer
     /// <summary>Status 503 with an error page.</summary>
     public static GameAnswer ServiceUnavailable() => StatusPage(503);
 
-    /// <summary>A body that starts like gzip (1F 8B) but whose compressed data is damaged.</summary>
-    public static GameAnswer CorruptGzip(bool withContentEncoding = true)
-    {
-        // Gzip header, then deflate blocks of the reserved type 3, which every inflater rejects.
-        byte[] body = [0x1F, 0x8B, 0x08, 0x00, 0, 0, 0, 0, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF];
-        var answer = Bytes(body, JsonContentType);
-        return withContentEncoding ? answer.WithHeader("Content-Encoding", "gzip") : answer;
-    }
-
-    /// <summary>Abort the connection without answering.</summary>
-    public static GameAnswer Reset() => Empty() with { ResetConnection = true };
-
     // ---- modifiers ----
 
     public GameAnswer WithStatus(int status) => this with { Status = status };
@@ -192,15 +174,7 @@ public sealed record GameAnswer
     public GameAnswer WithLowerCaseSessionCookie(string sessionId) =>
         WithVerbatimHeader("set-cookie", $"jsessionid={sessionId}; Path=/");
 
-    public GameAnswer WithDelay(TimeSpan delay) => this with { Delay = delay };
-
-    /// <summary>Hold the answer (after any delay) until the gate is released.</summary>
-    public GameAnswer HeldBy(AnswerGate gate) => this with { Gate = gate };
-
-    /// <summary>Announce the full Content-Length, send only <paramref name="bytesSent"/> body bytes, then close.</summary>
-    public GameAnswer Truncated(int bytesSent) => this with { TruncateAfter = bytesSent };
-
-    /// <summary>The bytes that go on the wire as the body, before truncation.</summary>
+    /// <summary>The bytes that go on the wire as the body.</summary>
     public ReadOnlyMemory<byte> WireBody() => Gzipped ? WireChunks().First : Body;
 
     /// <summary>The same in the chunks they are held in.</summary>
@@ -218,40 +192,10 @@ public sealed record GameAnswer
         return new ReadOnlySequence<byte>(packed.ToArray());
     }
 
-    /// <summary>Compact JSON text of a node or object, the form every scripted JSON answer uses.</summary>
+    /// <summary>Compact JSON text of a node or object, the form every JSON answer uses.</summary>
     public static string ToJson(object value) => value switch
     {
         JsonNode node => node.ToJsonString(CompactJson),
         _ => JsonSerializer.Serialize(value, value.GetType(), CompactJson),
     };
-}
-
-/// <summary>
-/// Holds scripted answers until the test releases them. One gate can hold several requests;
-/// release lets all of them (and any later one) through.
-/// </summary>
-public sealed class AnswerGate
-{
-    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly TaskCompletionSource<GameRequest> _firstHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private int _heldCount;
-
-    /// <summary>Requests that have reached the gate so far.</summary>
-    public int HeldCount => Volatile.Read(ref _heldCount);
-
-    public bool IsReleased => _released.Task.IsCompleted;
-
-    /// <summary>Lets every held and future request answer.</summary>
-    public void Release() => _released.TrySetResult();
-
-    /// <summary>Completes when the first request reaches the gate.</summary>
-    public Task<GameRequest> WaitUntilHeldAsync(TimeSpan? timeout = null) =>
-        _firstHeld.Task.WaitAsync(timeout ?? GameServer.DefaultWaitTimeout);
-
-    internal Task WaitAsync(GameRequest request, CancellationToken cancel)
-    {
-        Interlocked.Increment(ref _heldCount);
-        _firstHeld.TrySetResult(request);
-        return _released.Task.WaitAsync(cancel);
-    }
 }

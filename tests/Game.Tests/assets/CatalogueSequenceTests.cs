@@ -82,7 +82,7 @@ public sealed class CatalogueSequenceTests : CatalogueServerTest
     {
         ServeSample();
         var gate = new AnswerGate();
-        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, GameAnswer.Ok() with { Gate = gate });
+        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, GameAnswer.Ok().HeldBy(gate));
         W.Clock.TimeScale = 0;
         Exception? error = null;
         Data.StartSequence(() => { }, e => error = e);
@@ -95,7 +95,7 @@ public sealed class CatalogueSequenceTests : CatalogueServerTest
         Assert.Equal("Connection time out", error!.Message);
 
         var second = new AnswerGate();
-        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, GameAnswer.Ok() with { Gate = second });
+        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, GameAnswer.Ok().HeldBy(second));
         Data.StartSequence(null, null);
         Step(2);
         await Server.WaitForRequestAsync(1);

@@ -14,7 +14,7 @@ public sealed class LoopbackSteppingTests : FreshWorldTest
     [Fact]
     public async Task A_slow_answer_is_seen_on_the_frame_after_its_call_and_frames_without_calls_step_at_once()
     {
-        await using var server = await GameServer.StartAsync(new GameServerOptions { AnswerDelay = TimeSpan.FromMilliseconds(400), AnswerDelaySeed = 7 });
+        await using var server = await GameServer.StartAsync(new GameServerOptions { Faults = new AnswerScript { AnswerDelay = TimeSpan.FromMilliseconds(400), AnswerDelaySeed = 7 } });
         for (var i = 0; i < 3; i++)
         {
             var call = HttpTransport.Get(server.GameUrl + "game/Home.do");

@@ -65,9 +65,6 @@ public sealed partial class SocialMode(SampleGame host)
     /// <summary>Polls answer without an interval.</summary>
     public bool ChatNoInterval { get; set; }
 
-    /// <summary>Chat-channel answers wait at this gate.</summary>
-    public AnswerGate? ChatHold { get; set; }
-
     /// <summary>The lines kept in a room ("wg:1", "wa:501"), oldest first.</summary>
     public IReadOnlyList<ChatLine> ChatLines(string room) => _chatRooms.TryGetValue(room, out var l) ? l : System.Array.Empty<ChatLine>();
 
@@ -100,13 +97,10 @@ public sealed partial class SocialMode(SampleGame host)
         on("chat/ChatUnfairReport.do", r => ChatChannel(r, ChatReport));
     }
 
-    private GameAnswer ChatChannel(GameRequest r, Func<GameRequest, GameAnswer> answer)
-    {
-        var a = ChatFatal ? GameAnswer.Head(res: 1, state: 2, msg: "chat stopped")
+    private GameAnswer ChatChannel(GameRequest r, Func<GameRequest, GameAnswer> answer) =>
+        ChatFatal ? GameAnswer.Head(res: 1, state: 2, msg: "chat stopped")
             : ChatFailure is { } code ? GameAnswer.Head(res: code, msg: "chat failed")
             : answer(r);
-        return ChatHold is { } gate ? a.HeldBy(gate) : a;
-    }
 
     private static GameAnswer ChatRefuse(int code, string msg) => GameAnswer.Head(res: code, msg: msg);
 

@@ -138,7 +138,7 @@ public class FailedResultOnTheSampleGameTests : EndRoadTest
         BattleDataManager.quest_id = quest;
         BattleDataManager.quest_base = new SSvQuestBaseData { id = quest, name = "Episode 1-2", stage_id = BattleDataManager.quest_base!.stage_id };
         Server.Enqueue("game/QuestResult.do", fault == Fault.ConnectionReset ? GameAnswer.Reset()
-            : GameAnswer.Json("""{"res":0,"first_clear":1,"next_id_list":[10103]}""") with { TruncateAfter = 12 });
+            : GameAnswer.Json("""{"res":0,"first_clear":1,"next_id_list":[10103]}""").Truncated(12));
 
         Win();
         StepFrames(1);

@@ -210,7 +210,7 @@ public class SellSceneTests : SellSceneTest
     public void The_back_key_during_a_sale_is_ignored()
     {
         var gate = new AnswerGate();
-        Server!.Enqueue("game/SellCard.do", GameAnswer.Json("{\"res\":0,\"after_gold\":5}") with { Gate = gate });
+        Server!.Enqueue("game/SellCard.do", GameAnswer.Json("{\"res\":0,\"after_gold\":5}").HeldBy(gate));
         var p = Enter();
         CardsShown();
         TapCard(1006);
