@@ -86,10 +86,7 @@ public sealed record GameAnswer
         _ => JsonSerializer.SerializeToUtf8Bytes(value, value.GetType(), CompactJson),
     }, JsonContentType);
 
-    /// <summary>A JSON answer of UTF-8 bytes the caller hands over and no longer changes (kept, not copied).</summary>
-    public static GameAnswer JsonBytes(ReadOnlyMemory<byte> utf8) => new([], JsonContentType) { Body = utf8 };
-
-    /// <summary>The same over chunks of UTF-8, sent one after another with no copy into one.</summary>
+    /// <summary>A JSON answer over chunks of UTF-8 the caller hands over, sent one after another with no copy into one.</summary>
     public static GameAnswer JsonBytes(ReadOnlySequence<byte> utf8) => new([], JsonContentType) { Chunks = utf8 };
 
     /// <summary>
@@ -137,15 +134,7 @@ public sealed record GameAnswer
     public static GameAnswer StatusPage(int status) =>
         Html($"<html><body><h1>{status}</h1></body></html>") with { Status = status };
 
-    /// <summary>Status 500 with an error page.</summary>
-    public static GameAnswer InternalServerError() => StatusPage(500);
-
-    /// <summary>Status 503 with an error page.</summary>
-    public static GameAnswer ServiceUnavailable() => StatusPage(503);
-
     // ---- modifiers ----
-
-    public GameAnswer WithStatus(int status) => this with { Status = status };
 
     /// <summary>Gzip the body; with or without the "Content-Encoding: gzip" header.</summary>
     public GameAnswer Gzip(bool withContentEncoding = true) =>
@@ -154,10 +143,6 @@ public sealed record GameAnswer
     /// <summary>Adds a header line; call again with the same name for a separate second line.</summary>
     public GameAnswer WithHeader(string name, string value) =>
         this with { Headers = [.. Headers, new(name, value)] };
-
-    /// <summary>Adds a header line whose name keeps its exact letter case on the wire.</summary>
-    public GameAnswer WithVerbatimHeader(string name, string value) =>
-        this with { VerbatimHeaders = [.. VerbatimHeaders, new(name, value)] };
 
     /// <summary>Adds one "Set-Cookie" header line with this exact text.</summary>
     public GameAnswer WithSetCookie(string text) => WithHeader("Set-Cookie", text);
@@ -170,14 +155,7 @@ public sealed record GameAnswer
         WithSetCookie($"JSESSIONID={sessionId}; Path=/; HttpOnly")
             .WithSetCookie($"AWSALB={loadBalancer}; Expires={LoadBalancerCookieExpires}; Path=/");
 
-    /// <summary>The lower-case variant: header name "set-cookie" and text "jsessionid=id; Path=/".</summary>
-    public GameAnswer WithLowerCaseSessionCookie(string sessionId) =>
-        WithVerbatimHeader("set-cookie", $"jsessionid={sessionId}; Path=/");
-
-    /// <summary>The bytes that go on the wire as the body.</summary>
-    public ReadOnlyMemory<byte> WireBody() => Gzipped ? WireChunks().First : Body;
-
-    /// <summary>The same in the chunks they are held in.</summary>
+    /// <summary>The bytes that go on the wire as the body, in the chunks they are held in.</summary>
     public ReadOnlySequence<byte> WireChunks()
     {
         if (!Gzipped)

@@ -39,6 +39,26 @@ public static class AnswerScripting
         /// <summary>The bytes that go on the wire as the body, before any cut.</summary>
         public ReadOnlyMemory<byte> WireBody() => answer.Gzipped ? answer.WireChunks().First : answer.Body;
 
+        /// <summary>Any HTTP status.</summary>
+        public GameAnswer WithStatus(int status) => answer with { Status = status };
+
+        /// <summary>Adds a header line whose name keeps its exact letter case on the wire.</summary>
+        public GameAnswer WithVerbatimHeader(string name, string value) =>
+            answer with { VerbatimHeaders = [.. answer.VerbatimHeaders, new(name, value)] };
+
+        /// <summary>The lower-case variant of the session cookie: header name "set-cookie" and text "jsessionid=id; Path=/".</summary>
+        public GameAnswer WithLowerCaseSessionCookie(string sessionId) =>
+            answer.WithVerbatimHeader("set-cookie", $"jsessionid={sessionId}; Path=/");
+
+        /// <summary>A JSON answer of UTF-8 bytes the caller hands over and no longer changes (kept, not copied).</summary>
+        public static GameAnswer JsonBytes(ReadOnlyMemory<byte> utf8) => GameAnswer.JsonBytes(new System.Buffers.ReadOnlySequence<byte>(utf8));
+
+        /// <summary>Status 500 with an error page.</summary>
+        public static GameAnswer InternalServerError() => GameAnswer.StatusPage(500);
+
+        /// <summary>Status 503 with an error page.</summary>
+        public static GameAnswer ServiceUnavailable() => GameAnswer.StatusPage(503);
+
         /// <summary>Abort the connection without answering.</summary>
         public static GameAnswer Reset() => GameAnswer.Empty().WithFault(f => f with { ResetConnection = true });
 

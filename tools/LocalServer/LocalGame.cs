@@ -58,7 +58,7 @@ public sealed partial class LocalGame
         "iap/google/CompleteIapPurchaseGoogle.do",
         "game/CardCombineTop.do", "game/CardCombineMatSelect.do", "game/CardCombineExec.do",
         "game/CardCrossveltaMatSelect.do", "game/CardCrossveltaEvolveExec.do",
-        UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
+        "game/QuestUnitAlbum.do", "game/QuestUnitList.do", "game/QuestUnitResult.do",
         "game/TransitionLog.do", "game/BannerLog.do",
         // reinforcement
         "game/UnitTop.do", "game/UserCardDetailRemodel.do", "game/UnitRemodelExec.do", "game/UnitRemodelBonusChoose.do",

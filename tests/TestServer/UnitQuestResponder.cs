@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.Server;
+using Lumora.Server;
+
+namespace Lumora.TestServer;
 
 /// <summary>
 /// Serves the unit quest calls from a small in-memory state: "game/QuestUnitAlbum.do" lists the units,
