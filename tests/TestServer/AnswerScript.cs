@@ -24,7 +24,6 @@ public sealed class AnswerScript : IAnswerFaults
     private readonly Dictionary<string, int> _arrivals = new(StringComparer.Ordinal);
     private readonly List<Waiter> _waiters = [];
     private Random? _answerDelays;
-    private bool _stopped;
 
     /// <summary>The random wait every server of the run starts with (<see cref="AnswerDelay"/>): a run that slows them all sets it once.</summary>
     public static TimeSpan DefaultAnswerDelay { get; set; }
@@ -112,7 +111,6 @@ public sealed class AnswerScript : IAnswerFaults
     {
         lock (_lock)
         {
-            _stopped = true;
             foreach (var waiter in _waiters) waiter.Done.TrySetException(new ObjectDisposedException(nameof(GameServer)));
         }
     }
@@ -124,11 +122,7 @@ public sealed class AnswerScript : IAnswerFaults
     public async Task<GameRequest> WaitForAsync(GameServer server, Func<GameRequest, int, bool> match, string what, TimeSpan? timeout = null)
     {
         var waiter = new Waiter(match);
-        lock (_lock)
-        {
-            if (_stopped) throw new ObjectDisposedException(nameof(GameServer));
-            _waiters.Add(waiter);
-        }
+        lock (_lock) _waiters.Add(waiter);
         try
         {
             // the past is read outside the lock: the server records under its own lock, then tells this one
