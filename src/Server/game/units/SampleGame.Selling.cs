@@ -53,7 +53,7 @@ public sealed partial class UnitMode
             foreach (var c in SampleGame.Array(source, "pilot_chip")) _sellChips[(int)c["pilot_chip_id"]!] = (int)c["sale_gold"]!;
     }
 
-    internal void InstallSelling(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallSelling(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         LoadSellPrices(masterFolder);
         on("game/SellCard.do", SellCard);
@@ -62,7 +62,7 @@ public sealed partial class UnitMode
         on("game/SellArenaParts.do", r => SellOwned(r, "p", ResSellVPartsWorn, VParts, "uniq_id", v => (0, (int?)v["s_gold"] ?? 0), false));
     }
 
-    private static long[] Ids(RecordedRequest r, string name) => r.FormValues(name)
+    private static long[] Ids(GameRequest r, string name) => r.FormValues(name)
         .Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) ? id : throw new SampleGame.MalformedField(name))
         .ToArray();
 
@@ -77,13 +77,13 @@ public sealed partial class UnitMode
     };
 
     // Parts, pilot chips and VParts: every id must be held and free of a unit, else nothing is sold.
-    private ScriptedAnswer SellOwned(RecordedRequest r, string field, int worn, List<JsonObject> owned, string idKey, Func<JsonObject, (int Ring, int Gold)> price,
+    private GameAnswer SellOwned(GameRequest r, string field, int worn, List<JsonObject> owned, string idKey, Func<JsonObject, (int Ring, int Gold)> price,
         bool ring)
     {
         var ids = Ids(r, field);
         var sold = ids.Select(id => owned.Find(o => (long)o[idKey]! == id)).ToList();
-        if (ids.Length == 0 || sold.Any(o => o is null)) return ScriptedAnswer.Head(res: ResSellNotHeld, msg: "not held");
-        if (sold.Any(o => (long?)(o!["unit_id"] ?? o["unit_uid"]) > 0)) return ScriptedAnswer.Head(res: worn, msg: "on a unit");
+        if (ids.Length == 0 || sold.Any(o => o is null)) return GameAnswer.Head(res: ResSellNotHeld, msg: "not held");
+        if (sold.Any(o => (long?)(o!["unit_id"] ?? o["unit_uid"]) > 0)) return GameAnswer.Head(res: worn, msg: "on a unit");
         var before = host.Gold;
         var (rings, gold) = (0, 0);
         foreach (var o in sold)
@@ -100,18 +100,18 @@ public sealed partial class UnitMode
             host.ShopMode.TraderCurrency[RingItem] = host.ShopMode.TraderCurrency.GetValueOrDefault(RingItem) + chips;
             answer["get_ring"] = chips;
         }
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
-    private ScriptedAnswer SellCard(RecordedRequest r)
+    private GameAnswer SellCard(GameRequest r)
     {
         var ids = Ids(r, "c");
         var sold = ids.Select(id => Cards.Find(c => (long)c["uniq_id"]! == id)).ToList();
-        if (ids.Length == 0 || sold.Any(c => c is null)) return ScriptedAnswer.Head(res: ResSellNotHeld, msg: "not held");
-        if (sold.Any(c => (int?)c!["team"] == 1)) return ScriptedAnswer.Head(res: ResSellInTeam, msg: "in a team");
-        if (sold.Any(c => (int?)c!["is_lock"] is 1 or 2)) return ScriptedAnswer.Head(res: ResSellLocked, msg: "locked");
+        if (ids.Length == 0 || sold.Any(c => c is null)) return GameAnswer.Head(res: ResSellNotHeld, msg: "not held");
+        if (sold.Any(c => (int?)c!["team"] == 1)) return GameAnswer.Head(res: ResSellInTeam, msg: "in a team");
+        if (sold.Any(c => (int?)c!["is_lock"] is 1 or 2)) return GameAnswer.Head(res: ResSellLocked, msg: "locked");
         if (sold.Any(c => (int)c!["type"]! == 0 && _sellUnits.TryGetValue((int)c["bid"]!, out var u) && u.NgSell == 1))
-            return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
+            return GameAnswer.Head(res: ResSellRefused, msg: "not sellable");
         var cards = sold.Select(c => c!).ToList();
         var ss = SsChips(cards);
         var before = host.Gold;
@@ -131,7 +131,7 @@ public sealed partial class UnitMode
         var answer = Balance(before);
         answer["get_ring"] = chips;
         answer["get_ss"] = ss;
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
     // A sold unit yields its SS chips when a fully limit-broken copy of it (or of its sell group) stays: the only
