@@ -111,6 +111,7 @@ public sealed partial class SampleGame
         UnitMode.LoadEnhancementTables(masterFolder);
         UnitMode.LoadEvolutionTables(baseData);
         CoopMode.LoadCaptainRanges(baseData);
+        foreach (var card in OtherCards) UnitMode.Settle(card);
         Player = NewPlayer();
     }
 

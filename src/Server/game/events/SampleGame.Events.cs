@@ -774,7 +774,7 @@ public sealed partial class EventMode
     }
 
     /// <summary>The damage one point of a party's attack deals at most in one raid battle at the normal attack's rate.</summary>
-    public const int RaidDamagePerAttack = 20;
+    public const int RaidDamagePerAttack = 8;
 
     /// <summary>The attack rate of the raid attack kind that costs <paramref name="bp"/> battle points; null for no such kind.</summary>
     private double? AttackKind(int bp) =>

@@ -94,7 +94,7 @@ public sealed partial class UnitMode
             // rarity asked for), with that level's experience on its own curve and its values
             var lv = _unitRows.TryGetValue(evo.After, out var evolved) && evolved.Rarity == 5 ? 1
                 : unit is not null && EvolveLevel.TryGetValue(unit.Rarity, out var least) ? least : 1;
-            var stats = Stats(lv);
+            var stats = Stats(evo.After, lv);
             (card["lv"], card["hp"], card["atk"], card["def"], card["agi"], card["total"]) = (lv, stats.Hp, stats.Atk, stats.Def, stats.Agi, stats.Total);
             if (evolved is not null) card["exp"] = ExpOf(evolved.ExpType, lv);
             var day = host.ServerTime / 86400;
