@@ -35,7 +35,8 @@ public sealed partial class QuestMode
     /// </summary>
     internal static long Counted(PlayerState.BattleStart? start, long claimed, long left)
     {
-        var room = start is { Cap: > 0 } s ? Math.Max(0, s.Cap - s.Dealt) : long.MaxValue;
+        // a bound of 0 is a battle that can deal nothing (a party of no attack), not one without a bound
+        var room = start is { } s ? Math.Max(0, s.Cap - s.Dealt) : long.MaxValue;
         var counted = Math.Max(0, Math.Min(claimed, Math.Min(left, room)));
         if (start is not null) start.Dealt += counted;
         return counted;
