@@ -147,9 +147,7 @@ public sealed partial class SampleGame
         switch (Int(r, "type"))
         {
             case 0 when CpFree + CpBuy >= ContinueCp:
-                var fromFree = Math.Min(CpFree, ContinueCp);
-                CpFree -= fromFree;
-                CpBuy -= ContinueCp - fromFree;
+                PayCurrency(ContinueCp);
                 // a paid continue goes on with the raid battle: its loss may be told once more
                 if (Player.OpenStart is { Kind: "raid" } raid) raid.Lost = false;
                 return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = CpFree + CpBuy });

@@ -186,7 +186,7 @@ public sealed partial class SampleGame
                     if (PickupOfChip.TryGetValue(p.Pid, out var group) && ShopMode.Lotteries.Any(g => (int)ShopMode.Num(g["type"]) == 5 && (int)ShopMode.Num(g["ggid"]) == group)) ggId = group;
                     break;
                 case PrizeItem when p.Pid == GoldItemId:
-                    Gold += p.Num;
+                    Gold = Balances.Add(Gold, p.Num);
                     break;
                 case PrizeItem:
                     room = Items.GetValueOrDefault(p.Pid) + p.Num <= ItemCap;
@@ -194,10 +194,10 @@ public sealed partial class SampleGame
                     else Items[p.Pid] = Items.GetValueOrDefault(p.Pid) + p.Num;
                     break;
                 case PrizeCurrency:
-                    CpFree += p.Num;
+                    CpFree = Balances.Add(CpFree, p.Num);
                     break;
                 case PrizeGold:
-                    Gold += p.Num;
+                    Gold = Balances.Add(Gold, p.Num);
                     break;
             }
             if (!room)
@@ -313,19 +313,19 @@ public sealed partial class SampleGame
                 if (ReceivedCards.Add(pid)) newCards.Add(pid);
                 break;
             case PrizeItem when pid == GoldItemId:
-                Gold += num;
+                Gold = Balances.Add(Gold, num);
                 break;
             case PrizeItem when ShopMode.TraderCurrency.ContainsKey(pid):
-                ShopMode.TraderCurrency[pid] += num;
+                ShopMode.TraderCurrency[pid] = Balances.Add(ShopMode.TraderCurrency[pid], num);
                 break;
             case PrizeItem:
                 Items[pid] = Items.GetValueOrDefault(pid) + num;
                 break;
             case PrizeCurrency:
-                CpFree += num;
+                CpFree = Balances.Add(CpFree, num);
                 break;
             case PrizeGold:
-                Gold += num;
+                Gold = Balances.Add(Gold, num);
                 break;
         }
     }

@@ -76,6 +76,6 @@ public sealed partial class SampleGame
                 if (list == "drop" && type == PrizeItem && id == GoldItemId) dropped += num;
             }
         // the result's gold counts the dropped money beside the battle's own: the rest is the battle's
-        Gold += Math.Max(0, ((int?)result["gold"] ?? 0) - dropped);
+        Gold = Balances.Add(Gold, Math.Max(0, ((int?)result["gold"] ?? 0) - dropped));
     }
 }

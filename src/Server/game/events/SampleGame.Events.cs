@@ -708,7 +708,7 @@ public sealed partial class EventMode
         if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
         if (AttackKind(use) is not { } rate) return EventRefused(SampleGame.ResMalformed, "no attack of that cost");
         if (host.RaidMode.BattlePoints < use) return EventRefused(RaidMode.ResBpShort, "not enough battle points");
-        host.RaidMode.BattlePoints -= use;
+        host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
         var folder = Path.Combine(host._battleParams, "1");
         var waves = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray();
         // the last wave's first enemy is the boss, with its hit points left

@@ -337,7 +337,7 @@ public sealed partial class OperationMode(SampleGame host)
             if (bp == 0) bp = 1;
             if (BpChoiceCost(bp) is not { } cost) throw new SampleGame.MalformedField("bp");
             if (host.RaidMode.BattlePoints < cost) return ScriptedAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
-            host.RaidMode.BattlePoints -= cost;
+            host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -cost);
         }
         m.Started = true;
         m.Bp = bp;
@@ -560,8 +560,8 @@ public sealed partial class OperationMode(SampleGame host)
         if (rslt != 2) CountRuns(quest, state, 1);
         if (won)
         {
-            host.Exp += (int)quest.Config["exp"]!;
-            host.Gold += (int)quest.Config["gold"]!;
+            host.Exp = Balances.Add(host.Exp, (int)quest.Config["exp"]!);
+            host.Gold = Balances.Add(host.Gold, (int)quest.Config["gold"]!);
             if (state.Status != 1)
             {
                 state.Status = 1;
@@ -648,7 +648,7 @@ public sealed partial class OperationMode(SampleGame host)
     private JsonArray AddOperationPoints(long got)
     {
         var before = host.Player.OperationPoints;
-        host.Player.OperationPoints += got;
+        host.Player.OperationPoints = Balances.Add(host.Player.OperationPoints, got);
         host.EventMode.AddOperationTermPoints(got);
         var rewards = new JsonArray();
         foreach (var p in PointRewards())
@@ -696,7 +696,7 @@ public sealed partial class OperationMode(SampleGame host)
         var left = ClearsLeft(quest, state);
         if (use < 1 || use > limit - left) return ScriptedAnswer.Head(res: ResRecoverUse, msg: "more clears than were used");
         if (host.RaidMode.BattlePoints < use) return ScriptedAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
-        host.RaidMode.BattlePoints -= use;
+        host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
         (state.LimitDay, state.DayRuns) = (LimitDay, limit - left - use);
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = left + use, ["stamina"] = host.StaminaRecord() });
     }
@@ -718,8 +718,8 @@ public sealed partial class OperationMode(SampleGame host)
         var drops = new JsonArray();
         for (var i = 0; i < laps; i++)
         {
-            host.Exp += (int)quest.Config["exp"]!;
-            host.Gold += (int)quest.Config["gold"]!;
+            host.Exp = Balances.Add(host.Exp, (int)quest.Config["exp"]!);
+            host.Gold = Balances.Add(host.Gold, (int)quest.Config["gold"]!);
             foreach (var d in quest.Config["drops"] as JsonArray ?? []) drops.Add(Grant((int)d!["type"]!, (int)d["id"]!, (int)d["num"]!));
         }
         CountRuns(quest, state, laps);

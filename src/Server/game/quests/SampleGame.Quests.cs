@@ -239,14 +239,14 @@ public sealed partial class QuestMode
         {
             if (state.Status != 1 || host.SkipPasses < runs) return ScriptedAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
             if (!host.Spend(cost * runs)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
-            host.SkipPasses -= runs;
+            host.SkipPasses = Balances.Add(host.SkipPasses, -runs);
         }
         var won = rslt == 1;
         var gain = won ? SampleGame.ExpPerStamina * cost * runs : 0;
         var goldGain = won ? SampleGame.GoldPerStamina * cost * runs : 0;
         var (beforeExp, beforeGold) = (host.Exp, host.Gold);
-        host.Exp += gain;
-        host.Gold += goldGain;
+        host.Exp = Balances.Add(host.Exp, gain);
+        host.Gold = Balances.Add(host.Gold, goldGain);
 
         var cards = new JsonArray();
         if (host.Parties.TryGetValue(pt, out var party))

@@ -240,7 +240,7 @@ public sealed partial class RaidMode(SampleGame host)
         if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return ScriptedAnswer.Head(res: 1, msg: "no such raid boss");
         if (use is not (NormalAttackBp or FullAttackBp)) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
         if (BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "not enough battle points");
-        BattlePoints -= use;
+        BattlePoints = Balances.Add(BattlePoints, -use);
         var set = host.QuestMode.BattleSet(host.QuestMode.KnownQuest(RaidFightQuest)!);
         return ScriptedAnswer.Json(new JsonObject
         {
