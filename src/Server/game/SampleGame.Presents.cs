@@ -68,7 +68,7 @@ public sealed partial class SampleGame
         AddPresent("Limited-time gift", PrizeItem, 2, 1, ServerTime + 3 * 86400);
     }
 
-    private void InstallPresents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    private void InstallPresents(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
             foreach (var u in Array(Read(page), "unit"))
@@ -77,7 +77,7 @@ public sealed partial class SampleGame
         var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
         foreach (var v in Array(baseData, "arena_parts")) _vpartsMaster[(int)v["id"]!] = v;
         _vpartsMain.AddRange(Array(baseData, "arena_parts_main"));
-        on("game/PresentList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/PresentList.do", _ => GameAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(Presents.Select(p => (JsonNode)new JsonObject
@@ -88,7 +88,7 @@ public sealed partial class SampleGame
         on("game/PresentRecv.do", PresentRecv);
         on("game/PresentRecvArenaParts.do", PresentRecvArenaParts);
         on("game/PresentSell.do", PresentSell);
-        on("game/PresentRecvHistoryList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/PresentRecvHistoryList.do", _ => GameAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(PresentHistory.AsEnumerable().Reverse().Select(p => (JsonNode)new JsonObject
@@ -99,9 +99,9 @@ public sealed partial class SampleGame
         })));
     }
 
-    private static ScriptedAnswer Broken() => ScriptedAnswer.Json("{\"res\":0,\"ids\":[");
+    private static GameAnswer Broken() => GameAnswer.Json("{\"res\":0,\"ids\":[");
 
-    private static long[] Uids(RecordedRequest r)
+    private static long[] Uids(GameRequest r)
     {
         var uids = r.FormValues("p").Select(v => long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var u) ? u : throw new MalformedField("p"))
             .ToArray();
@@ -130,7 +130,7 @@ public sealed partial class SampleGame
     // The chosen uids (cmd 0), or the single 0 and a tab; the single 0 with cmd 0 takes the whole box as before.
     // Cards without room, parts and VParts over their limit, and VParts that still need their effect chosen stay in
     // the box and are named in "ids"; an item past its cap stays too and sets "err".
-    private ScriptedAnswer PresentRecv(RecordedRequest r)
+    private GameAnswer PresentRecv(GameRequest r)
     {
         var uids = Uids(r);
         var cmd = Int(r, "cmd");
@@ -208,7 +208,7 @@ public sealed partial class SampleGame
             Presents.Remove(p);
             PresentHistory.Add(Receipt(p, false));
         }
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["ids"] = new JsonArray(kept.Select(u => (JsonNode)u).ToArray()), ["new_ids"] = Ints(newIds), ["is_new_p"] = Ints(newChips),
             ["new_ps_ids"] = Ints(newLooks), ["gg_id"] = ggId, ["vparts"] = vparts, ["err"] = err, ["err_vparts"] = errVParts,
@@ -235,33 +235,33 @@ public sealed partial class SampleGame
 
     // A VParts present that came without attribute: the attribute must exist at its set level and the main effect
     // among those of its slot and rarity.
-    private ScriptedAnswer PresentRecvArenaParts(RecordedRequest r)
+    private GameAnswer PresentRecvArenaParts(GameRequest r)
     {
         var uid = Uids(r) is [var one] ? one : throw new MalformedField("p");
         var (attr, mainType) = (Int(r, "attr"), Int(r, "m_type"));
         if (BrokenPresentAnswers) return Broken();
         var p = Presents.Find(x => x.Uid == uid);
         if (p is not { Type: KindVParts } || !_vpartsMaster.TryGetValue(p.Pid, out var master) || (int)master["attr"]! != 0)
-            return ScriptedAnswer.Head(res: ResMalformed, msg: "not a VParts present to choose for");
+            return GameAnswer.Head(res: ResMalformed, msg: "not a VParts present to choose for");
         var (equip, rarity, setLv) = ((int)master["equip"]!, (int)master["rarity"]!, (int?)master["set_lv"] ?? 1);
         if (attr < 1 || !_vpartsMaster.Values.Any(m => (int)m["attr"]! == attr && ((int?)m["set_lv"] ?? 1) == setLv)
             || !_vpartsMain.Any(m => (int)m["equip"]! == equip && (int)m["rarity"]! == rarity && (int)m["main_type"]! == mainType))
-            return ScriptedAnswer.Head(res: ResMalformed, msg: "no such attribute or main effect");
-        if (UnitMode.VParts.Count >= VPartsLimit) return ScriptedAnswer.Head(res: ResMalformed, msg: "no room");
+            return GameAnswer.Head(res: ResMalformed, msg: "no such attribute or main effect");
+        if (UnitMode.VParts.Count >= VPartsLimit) return GameAnswer.Head(res: ResMalformed, msg: "no room");
         var v = NewVParts(master, attr, mainType);
         UnitMode.VParts.Add(v);
         Presents.Remove(p);
         PresentHistory.Add(Receipt(p, false));
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["vparts"] = PresentVParts(v) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["vparts"] = PresentVParts(v) });
     }
 
     // Cards (a unit of rarity 1 to 6 that may be sold), parts, pilot chips and VParts; each counts as often as the
     // present holds. Anything else refuses the whole sale.
-    private ScriptedAnswer PresentSell(RecordedRequest r)
+    private GameAnswer PresentSell(GameRequest r)
     {
         var sold = Balances.HeldOnce(r, "p", Presents, p => p.Uid);
         if (BrokenPresentAnswers) return Broken();
-        if (sold is null || sold.Any(p => !PresentSellable(p))) return ScriptedAnswer.Head(res: UnitMode.ResSellRefused, msg: "not sellable");
+        if (sold is null || sold.Any(p => !PresentSellable(p))) return GameAnswer.Head(res: UnitMode.ResSellRefused, msg: "not sellable");
         var before = Gold;
         var (rings, gold) = (0L, 0L);
         foreach (var p in sold)
@@ -290,7 +290,7 @@ public sealed partial class SampleGame
         answer["ids"] = new JsonArray(sold.Select(p => (JsonNode)p.Uid).ToArray());
         answer["get_ring"] = rings;
         answer["get_ss"] = 0;
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
     private bool PresentSellable(PlayerState.Present p) => p.Type switch

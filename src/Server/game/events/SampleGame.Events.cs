@@ -75,23 +75,23 @@ public sealed partial class EventMode
         set => _eventEpoch = value;
     }
 
-    internal void InstallEvents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallEvents(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "events.json");
         if (!File.Exists(file)) return;
         _events = SampleGame.Read(file);
         var calendar = Path.Combine(contentRoot, "server", "event_calendar.json");
         if (File.Exists(calendar)) Calendar = EventCalendar.Read(calendar);
-        Func<RecordedRequest, ScriptedAnswer> Wrap(Func<RecordedRequest, JsonObject> answer) => r =>
+        Func<GameRequest, GameAnswer> Wrap(Func<GameRequest, JsonObject> answer) => r =>
         {
-            if (EventFaultKind == EventFault.FailingHead) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "event fault");
+            if (EventFaultKind == EventFault.FailingHead) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "event fault");
             var o = answer(r);
             if ((int)o["res"]! == 0) Fault(o);
-            return ScriptedAnswer.Json(host.TableInLanguage(o));
+            return GameAnswer.Json(host.TableInLanguage(o));
         };
-        void Event(string path, Func<RecordedRequest, JsonObject> answer) => on(path, Wrap(answer));
+        void Event(string path, Func<GameRequest, JsonObject> answer) => on(path, Wrap(answer));
         // every defeat call: a test's refusal, then the event over once its term has ended
-        void Defeat(string path, Func<RecordedRequest, JsonObject> answer) => Event(path, r =>
+        void Defeat(string path, Func<GameRequest, JsonObject> answer) => Event(path, r =>
         {
             if (GekitaiRefusals.TryGetValue(path, out var code)) return EventRefused(code, "refused");
             if (!GekitaiRunning || (r.FormValue("gekitai_id") is { } gid && gid != GekitaiTerm.EventId.ToString(CultureInfo.InvariantCulture)
@@ -230,7 +230,7 @@ public sealed partial class EventMode
     public int? RankingCount { get; set; }
 
     // a ranking of the running term of a kind whose points the player holds per term
-    private JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, RecordedRequest r)
+    private JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, GameRequest r)
     {
         RollEventTerms(host.Player);
         var term = PointsTerm(kind);
@@ -365,7 +365,7 @@ public sealed partial class EventMode
 
     private static int DetailId(JsonObject d) => (int)d["detail_id"]!;
 
-    private JsonObject? DetailOf(RecordedRequest r)
+    private JsonObject? DetailOf(GameRequest r)
     {
         var gid = SampleGame.Int(r, "gekitai_id");
         var did = SampleGame.Int(r, "detail_id");
@@ -465,7 +465,7 @@ public sealed partial class EventMode
         return o;
     }
 
-    private JsonObject GekitaiPlay(RecordedRequest r)
+    private JsonObject GekitaiPlay(GameRequest r)
     {
         if (DetailOf(r) is not { } d) return UnknownEnemy();
         var unitNum = SampleGame.Int(r, "unit_num");
@@ -554,7 +554,7 @@ public sealed partial class EventMode
         return log;
     }
 
-    private JsonObject GekitaiMissions(RecordedRequest r)
+    private JsonObject GekitaiMissions(GameRequest r)
     {
         if (SampleGame.Int(r, "gekitai_id") != GekitaiTerm.EventId) return UnknownEnemy();
         var tries = host.Player.Gekitai.Values.Sum(s => s.Tries);
@@ -631,7 +631,7 @@ public sealed partial class EventMode
         return bosses.Where(MayAttack);
     }
 
-    private RaidBossRow? BossOf(RecordedRequest r)
+    private RaidBossRow? BossOf(GameRequest r)
     {
         var bid = ArenaMode.Long(r, "bid");
         SeedRaidBosses();
@@ -698,7 +698,7 @@ public sealed partial class EventMode
         return boss.HelpCount >= RaidHelpLimit ? RaidRefused(ResRaidHelpLimit) : null;
     }
 
-    private JsonObject RaidPlay(RecordedRequest r)
+    private JsonObject RaidPlay(GameRequest r)
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         var use = SampleGame.Int(r, "use");
@@ -726,7 +726,7 @@ public sealed partial class EventMode
             ("help_count", boss.HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));
     }
 
-    private JsonObject RaidResult(RecordedRequest r)
+    private JsonObject RaidResult(GameRequest r)
     {
         var won = SampleGame.Int(r, "rslt");
         var claimed = Math.Max(0, SampleGame.Int(r, "damage"));
@@ -792,7 +792,7 @@ public sealed partial class EventMode
     }
 
     // every attacker of a defeated boss has its record; the rewards go to the present box with the account's one claim
-    private JsonObject RaidRecord(RecordedRequest r)
+    private JsonObject RaidRecord(GameRequest r)
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (!Fallen(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");

@@ -65,7 +65,7 @@ public sealed partial class OperationMode(SampleGame host)
     /// <summary>The operation quests in master order (the normal ones, then the big boss).</summary>
     public IReadOnlyList<int> OperationQuestIds => _opOrder;
 
-    internal void InstallOperation(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallOperation(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "operation.json");
         if (!File.Exists(file)) return;
@@ -84,16 +84,16 @@ public sealed partial class OperationMode(SampleGame host)
         }
         ReachOperationQuests(host.Player);
 
-        Func<RecordedRequest, ScriptedAnswer> Guard(string path, Func<RecordedRequest, ScriptedAnswer> call) => r =>
+        Func<GameRequest, GameAnswer> Guard(string path, Func<GameRequest, GameAnswer> call) => r =>
         {
             if (OperationFailsOnce == path)
             {
                 OperationFailsOnce = null;
-                return ScriptedAnswer.Head(res: 1, msg: "refused once for the test");
+                return GameAnswer.Head(res: 1, msg: "refused once for the test");
             }
             return call(r);
         };
-        void On(string path, Func<RecordedRequest, ScriptedAnswer> call) => on(path, Guard(path, call));
+        void On(string path, Func<GameRequest, GameAnswer> call) => on(path, Guard(path, call));
         On("game/OperationField.do", OperationField);
         On("game/OperationPartyList.do", OperationPartyList);
         On("game/OperationFieldStart.do", OperationFieldStart);
@@ -103,7 +103,7 @@ public sealed partial class OperationMode(SampleGame host)
         On("game/OperationBattleResult.do", OperationBattleResult);
         On("game/OperationResult.do", r => OperationEnd(r, boss: false));
         On("game/OperationBossResult.do", r => OperationEnd(r, boss: true));
-        On("game/OperationPointRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
+        On("game/OperationPointRewardInfo.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["pt"] = (int)Math.Min(int.MaxValue, host.Player.OperationPoints), ["list"] = new JsonArray(PointRewards().Select(p => p.DeepClone()).ToArray()),
         }));
@@ -179,27 +179,27 @@ public sealed partial class OperationMode(SampleGame host)
     private OperationQuest? ReachedOperation(int qid) =>
         _opQuests.TryGetValue(qid, out var q) && host.Quests.ContainsKey(qid) ? q : null;
 
-    private static ScriptedAnswer NoMatch() => ScriptedAnswer.Head(res: ResNoMatch, msg: "no running match of the quest");
+    private static GameAnswer NoMatch() => GameAnswer.Head(res: ResNoMatch, msg: "no running match of the quest");
 
     // the running match of the quest, or null
     private PlayerState.OperationMatch? MatchOf(int qid) => host.Player.Operation is { } m && m.QuestId == qid ? m : null;
 
-    private ScriptedAnswer OperationField(RecordedRequest r)
+    private GameAnswer OperationField(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
-        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
+        if (ReachedOperation(qid) is not { } quest) return GameAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
         JsonNode drama = new JsonObject { ["id"] = 0 };
-        if (host.Player.Operation is { } running && running.QuestId != qid) return ScriptedAnswer.Head(res: ResOtherMatch, msg: "another match runs");
+        if (host.Player.Operation is { } running && running.QuestId != qid) return GameAnswer.Head(res: ResOtherMatch, msg: "another match runs");
         if (host.Player.Operation is null)
         {
-            if (ClearLimit(quest) > 0 && ClearsLeft(quest, host.Quests[qid]) < 1) return ScriptedAnswer.Head(res: ResClearsGone, msg: "no clear left today");
-            if (quest.Type == OperationQuestType && !host.Spend((int)quest.Master["stamina"]!)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+            if (ClearLimit(quest) > 0 && ClearsLeft(quest, host.Quests[qid]) < 1) return GameAnswer.Head(res: ResClearsGone, msg: "no clear left today");
+            if (quest.Type == OperationQuestType && !host.Spend((int)quest.Master["stamina"]!)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
             host.Player.Operation = NewMatch(quest);
             // a new match opens with the quest's prologue
             if (host.QuestMode.Dramas(qid).OfType<JsonObject>().FirstOrDefault() is { } prologue) drama = prologue.DeepClone();
         }
         var m = host.Player.Operation;
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["field"] = new JsonObject
@@ -277,7 +277,7 @@ public sealed partial class OperationMode(SampleGame host)
         return m;
     }
 
-    private ScriptedAnswer OperationPartyList(RecordedRequest r)
+    private GameAnswer OperationPartyList(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         var quest = ReachedOperation(qid);
@@ -311,13 +311,13 @@ public sealed partial class OperationMode(SampleGame host)
             if ((int)e["type"]! == 4 && m is not null) party["hp"] = m.BossHp;
             enemies.Add(party);
         }
-        return ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        return GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["party_own"] = own, ["party_enemy"] = enemies, ["auto_set_interval"] = 3, ["auto_set_enable"] = 1,
         }));
     }
 
-    private ScriptedAnswer OperationFieldStart(RecordedRequest r)
+    private GameAnswer OperationFieldStart(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         var pt = SampleGame.Int(r, "pt");
@@ -325,7 +325,7 @@ public sealed partial class OperationMode(SampleGame host)
         var remain = SampleGame.Ints(r, "sp_remain");
         var bp = SampleGame.Int(r, "bp");
         if (MatchOf(qid) is not { } m) return NoMatch();
-        if (m.Started) return ScriptedAnswer.Head(res: ResMatchStarted, msg: "the match has started");
+        if (m.Started) return GameAnswer.Head(res: ResMatchStarted, msg: "the match has started");
         // the first team goes onto one of the player's bases, a team with units
         if (remain.Length != ArenaMode.OperationTeamCount || !host.ArenaMode.OperationTeams.TryGetValue(pt, out var team) || team["unit"] is not JsonArray { Count: > 0 }
             || point < 1 || point > m.Point.Length || m.Point[point - 1] is not (4 or 6) || bp < 0)
@@ -336,14 +336,14 @@ public sealed partial class OperationMode(SampleGame host)
             // from home has lost the choice and sends none (0), which is the first
             if (bp == 0) bp = 1;
             if (BpChoiceCost(bp) is not { } cost) throw new SampleGame.MalformedField("bp");
-            if (host.RaidMode.BattlePoints < cost) return ScriptedAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
+            if (host.RaidMode.BattlePoints < cost) return GameAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
             host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -cost);
         }
         m.Started = true;
         m.Bp = bp;
         m.SpRemain = remain;
         m.TeamPoints[pt] = point;
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
     /// <summary>The battle points a big boss's choice (the event's <c>bp_list</c> type) costs; null for no such choice.</summary>
@@ -357,7 +357,7 @@ public sealed partial class OperationMode(SampleGame host)
     private sealed record MapState(int[] Point, string NPhase, int[] During, Dictionary<int, int> Teams, Dictionary<int, int> Enemies,
         Dictionary<int, int> EnemyStatus, int Sp, int Kyo, int Used);
 
-    private MapState ReadMapState(RecordedRequest r, PlayerState.OperationMatch m, bool whole)
+    private MapState ReadMapState(GameRequest r, PlayerState.OperationMatch m, bool whole)
     {
         var point = SampleGame.Ints(r, "point");
         if (point.Length > m.Point.Length || whole && point.Length != m.Point.Length || point.Any(p => p is < -1 or > 7)) throw new SampleGame.MalformedField("point");
@@ -466,27 +466,27 @@ public sealed partial class OperationMode(SampleGame host)
         m.UsedActionP = (int)Math.Min(UsedActionPointsMax, (long)m.UsedActionP + s.Used);
     }
 
-    private ScriptedAnswer OperationFieldSave(RecordedRequest r)
+    private GameAnswer OperationFieldSave(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         if (MatchOf(qid) is not { Started: true } m) return NoMatch();
         Apply(m, ReadMapState(r, m, whole: true));
         // a save ends a turn
         m.Turn++;
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
-    private ScriptedAnswer OperationFieldResume(RecordedRequest r) => MatchOf(SampleGame.Int(r, "qid")) is null ? NoMatch() : ScriptedAnswer.Ok();
+    private GameAnswer OperationFieldResume(GameRequest r) => MatchOf(SampleGame.Int(r, "qid")) is null ? NoMatch() : GameAnswer.Ok();
 
-    private ScriptedAnswer OperationBattlePlay(RecordedRequest r)
+    private GameAnswer OperationBattlePlay(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         if (MatchOf(qid) is not { Started: true } m) return NoMatch();
         m.InFight = true;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["drama"] = new JsonArray() });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["drama"] = new JsonArray() });
     }
 
-    private ScriptedAnswer OperationBattleResult(RecordedRequest r)
+    private GameAnswer OperationBattleResult(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         var rslt = SampleGame.Int(r, "rslt");
@@ -523,11 +523,11 @@ public sealed partial class OperationMode(SampleGame host)
             m.LostAt.Add(m.TeamPoints[pt]);
             m.TeamPoints.Remove(pt);
         }
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
     /// <summary>The match's end: won (1), lost (0) or given up (2). A give-up ends it with nothing.</summary>
-    private ScriptedAnswer OperationEnd(RecordedRequest r, bool boss)
+    private GameAnswer OperationEnd(GameRequest r, bool boss)
     {
         var qid = SampleGame.Int(r, "qid");
         var rslt = SampleGame.Int(r, "rslt");
@@ -601,7 +601,7 @@ public sealed partial class OperationMode(SampleGame host)
         if (boss)
         {
             body["point"] = new JsonObject { ["base_pt"] = basePt, ["bp_up"] = rate, ["get_pt"] = got, ["total_pt"] = host.Player.OperationPoints };
-            return ScriptedAnswer.Json(body);
+            return GameAnswer.Json(body);
         }
         body["exp"] = host.Exp - beforeExp;
         body["skill_exp"] = 0;
@@ -621,7 +621,7 @@ public sealed partial class OperationMode(SampleGame host)
         body["quest_unit"] = new JsonArray();
         body["status"] = 0;
         body["drama"] = new JsonArray();
-        return ScriptedAnswer.Json(body);
+        return GameAnswer.Json(body);
     }
 
     /// <summary>
@@ -686,34 +686,34 @@ public sealed partial class OperationMode(SampleGame host)
     /// Today's clears of a limited quest bought back, one battle point each: <c>use</c> from 1 to the clears used
     /// (24012 otherwise, nothing spent), 11501 short of points; <c>cnt</c> is the clears left after it.
     /// </summary>
-    private ScriptedAnswer OperationRecover(RecordedRequest r)
+    private GameAnswer OperationRecover(GameRequest r)
     {
         var (qid, use) = (SampleGame.Int(r, "qid"), SampleGame.Int(r, "use"));
-        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        if (ReachedOperation(qid) is not { } quest) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         var limit = ClearLimit(quest);
         if (limit < 1) throw new SampleGame.MalformedField("qid");
         var state = host.Quests[qid];
         var left = ClearsLeft(quest, state);
-        if (use < 1 || use > limit - left) return ScriptedAnswer.Head(res: ResRecoverUse, msg: "more clears than were used");
-        if (host.RaidMode.BattlePoints < use) return ScriptedAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
+        if (use < 1 || use > limit - left) return GameAnswer.Head(res: ResRecoverUse, msg: "more clears than were used");
+        if (host.RaidMode.BattlePoints < use) return GameAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
         host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
         (state.LimitDay, state.DayRuns) = (LimitDay, limit - left - use);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = left + use, ["stamina"] = host.StaminaRecord() });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = left + use, ["stamina"] = host.StaminaRecord() });
     }
 
     /// <summary>
     /// Runs of a map quest cleared with all three perfect rules met, settled at once without a match: each run costs
     /// the quest's stamina and pays its experience, money, drops and event points (11102 for a quest not cleared so).
     /// </summary>
-    private ScriptedAnswer OperationSkipResult(RecordedRequest r)
+    private GameAnswer OperationSkipResult(GameRequest r)
     {
         var (qid, laps) = (SampleGame.Int(r, "qid"), SampleGame.Int(r, "lap"));
         if (laps is < 1 or > OperationSkipMaxLaps) throw new SampleGame.MalformedField("lap");
-        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
+        if (ReachedOperation(qid) is not { } quest) return GameAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
         var state = host.Quests[qid];
-        if (quest.Type != OperationQuestType || state.Status != 1 || !state.RankPrize) return ScriptedAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
-        if (ClearLimit(quest) > 0 && ClearsLeft(quest, state) < laps) return ScriptedAnswer.Head(res: ResClearsGone, msg: "too few clears left today");
-        if (!host.Spend((int)quest.Master["stamina"]! * laps)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+        if (quest.Type != OperationQuestType || state.Status != 1 || !state.RankPrize) return GameAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
+        if (ClearLimit(quest) > 0 && ClearsLeft(quest, state) < laps) return GameAnswer.Head(res: ResClearsGone, msg: "too few clears left today");
+        if (!host.Spend((int)quest.Master["stamina"]! * laps)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
         var (beforeExp, beforeGold) = (host.Exp, host.Gold);
         var drops = new JsonArray();
         for (var i = 0; i < laps; i++)
@@ -724,7 +724,7 @@ public sealed partial class OperationMode(SampleGame host)
         }
         CountRuns(quest, state, laps);
         var rewards = AddOperationPoints((long)(int)quest.Config["pt"]! * laps);
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["exp"] = host.Exp - beforeExp, ["skill_exp"] = 0, ["card_exp"] = host.Exp - beforeExp, ["gold"] = host.Gold - beforeGold,
             ["before_gold"] = beforeGold, ["after_gold"] = host.Gold, ["before_exp"] = beforeExp, ["after_exp"] = host.Exp, ["card"] = new JsonArray(),

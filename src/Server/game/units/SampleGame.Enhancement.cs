@@ -85,9 +85,9 @@ public sealed partial class UnitMode
 
     private int ExpOf(int curve, int lv) => _curves[Math.Clamp(curve, 0, 2)].FirstOrDefault(r => r.Lv == lv).Exp;
 
-    internal void InstallEnhancement(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallEnhancement(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/CardCombineTop.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/CardCombineTop.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["gold"] = host.Gold, ["cost"] = EnhanceCost, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
             ["p_type"] = EnhancePack.Kind, ["p_time"] = EnhancePack.End,
@@ -100,11 +100,11 @@ public sealed partial class UnitMode
 
     // ---- replays ----
 
-    internal ScriptedAnswer Replayed(RecordedRequest r, Func<JsonObject> answer)
+    internal GameAnswer Replayed(GameRequest r, Func<JsonObject> answer)
     {
         var tm = r.FormValue("_tm_");
         var key = tm is null ? null : r.Path + "#" + tm;
-        if (key is not null && host.Player.Replies.TryGetValue(key, out var kept)) return ScriptedAnswer.Json(JsonNode.Parse(kept)!.AsObject());
+        if (key is not null && host.Player.Replies.TryGetValue(key, out var kept)) return GameAnswer.Json(JsonNode.Parse(kept)!.AsObject());
         var body = answer();
         if (key is not null)
         {
@@ -116,7 +116,7 @@ public sealed partial class UnitMode
                 host.Player.ReplyOrder.RemoveAt(0);
             }
         }
-        return ScriptedAnswer.Json(body);
+        return GameAnswer.Json(body);
     }
 
     private sealed class Refused(int code, string message) : Exception(message)
@@ -126,7 +126,7 @@ public sealed partial class UnitMode
 
     internal static JsonObject Head(int res, string msg) => new() { ["res"] = res, ["msg"] = msg };
 
-    private static long LongField(RecordedRequest r, string name) =>
+    private static long LongField(GameRequest r, string name) =>
         long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new SampleGame.MalformedField(name);
 
 
@@ -151,7 +151,7 @@ public sealed partial class UnitMode
 
     // ---- normal enhancement ----
 
-    private JsonObject MatSelect(RecordedRequest r, bool execute)
+    private JsonObject MatSelect(GameRequest r, bool execute)
     {
         try
         {
@@ -283,7 +283,7 @@ public sealed partial class UnitMode
 
     // ---- cross-Velta ----
 
-    private JsonObject CrossVelta(RecordedRequest r, bool execute)
+    private JsonObject CrossVelta(GameRequest r, bool execute)
     {
         try
         {

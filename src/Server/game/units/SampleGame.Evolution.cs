@@ -39,14 +39,14 @@ public sealed partial class UnitMode
     /// <summary>The pick-up group an evolution of the first listed unit opens: the sample's first pick-up lottery.</summary>
     public int EvolutionPickupGroup => host.ShopMode.Lotteries.Where(g => (int)ShopMode.Num(g["type"]) == 5).Select(g => (int)ShopMode.Num(g["ggid"])).FirstOrDefault();
 
-    internal void InstallEvolution(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallEvolution(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/CardCombineEvolveExec.do", r => Replayed(r, () => EvolveExec(r)));
         on("game/CardCombineEnergyExec.do", r => Replayed(r, () => EnergyExec(r)));
     }
 
     /// <summary>A recipe made <c>num</c> times: its material count and money times <c>num</c>, checked before anything is spent.</summary>
-    private JsonObject EnergyExec(RecordedRequest r)
+    private JsonObject EnergyExec(GameRequest r)
     {
         try
         {
@@ -67,7 +67,7 @@ public sealed partial class UnitMode
         }
     }
 
-    private JsonObject EvolveExec(RecordedRequest r)
+    private JsonObject EvolveExec(GameRequest r)
     {
         try
         {

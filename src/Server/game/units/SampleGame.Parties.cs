@@ -10,7 +10,7 @@ public sealed partial class UnitMode
 {
     public const int PartyCount = 10;
 
-    internal void InstallParties(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallParties(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/UserPartyList.do", r =>
         {
@@ -23,14 +23,14 @@ public sealed partial class UnitMode
         on("game/MainPartySet.do", r =>
         {
             var party = SampleGame.Int(r, "party");
-            if (party is < 0 or >= PartyCount) return ScriptedAnswer.Head(res: 10002, msg: "no such party");
+            if (party is < 0 or >= PartyCount) return GameAnswer.Head(res: 10002, msg: "no such party");
             host.Player.MainParty = party;
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/UnitPartySet.do", r =>
         {
             var pt = SampleGame.Int(r, "pt_no");
-            if (pt is < 0 or >= PartyCount) return ScriptedAnswer.Head(res: 10002, msg: "no such party");
+            if (pt is < 0 or >= PartyCount) return GameAnswer.Head(res: 10002, msg: "no such party");
             var members = new List<PlayerState.PartyUnit>();
             var supports = new long[6];
             for (var i = 0; i < 6; i++)
@@ -47,13 +47,13 @@ public sealed partial class UnitMode
             host.Player.PartyShips[pt] = PartyLong(r, "c1");
             host.Player.PartySupports[pt] = supports;
             if (SampleGame.Int(r, "main") == 1) host.Player.MainParty = pt;
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
     }
 
     internal int MainPartyNo => host.Player.MainParty >= 0 ? host.Player.MainParty : host.Parties.Keys.DefaultIfEmpty(1).Min();
 
-    private static long PartyLong(RecordedRequest r, string name) =>
+    private static long PartyLong(GameRequest r, string name) =>
         long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new SampleGame.MalformedField(name);
 
     private JsonObject PartyRecord(int id)

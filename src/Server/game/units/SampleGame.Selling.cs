@@ -53,7 +53,7 @@ public sealed partial class UnitMode
             foreach (var c in SampleGame.Array(source, "pilot_chip")) _sellChips[(int)c["pilot_chip_id"]!] = (int)c["sale_gold"]!;
     }
 
-    internal void InstallSelling(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallSelling(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         LoadSellPrices(masterFolder);
         on("game/SellCard.do", SellCard);
@@ -73,11 +73,11 @@ public sealed partial class UnitMode
     };
 
     // Parts, pilot chips and VParts: every id must be held and free of a unit, else nothing is sold.
-    private ScriptedAnswer SellOwned(RecordedRequest r, string field, int worn, List<JsonObject> owned, string idKey, Func<JsonObject, (int Ring, int Gold)> price,
+    private GameAnswer SellOwned(GameRequest r, string field, int worn, List<JsonObject> owned, string idKey, Func<JsonObject, (int Ring, int Gold)> price,
         bool ring)
     {
-        if (Balances.HeldOnce(r, field, owned, o => (long)o[idKey]!) is not { } sold) return ScriptedAnswer.Head(res: ResSellNotHeld, msg: "not held");
-        if (sold.Any(o => (long?)(o["unit_id"] ?? o["unit_uid"]) > 0)) return ScriptedAnswer.Head(res: worn, msg: "on a unit");
+        if (Balances.HeldOnce(r, field, owned, o => (long)o[idKey]!) is not { } sold) return GameAnswer.Head(res: ResSellNotHeld, msg: "not held");
+        if (sold.Any(o => (long?)(o["unit_id"] ?? o["unit_uid"]) > 0)) return GameAnswer.Head(res: worn, msg: "on a unit");
         var before = host.Gold;
         var (rings, gold) = (0L, 0L);
         foreach (var o in sold)
@@ -96,16 +96,16 @@ public sealed partial class UnitMode
             host.ShopMode.TraderCurrency[RingItem] = ringsAfter;
             answer["get_ring"] = chips;
         }
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
-    private ScriptedAnswer SellCard(RecordedRequest r)
+    private GameAnswer SellCard(GameRequest r)
     {
-        if (Balances.HeldOnce(r, "c", Cards, c => (long)c["uniq_id"]!) is not { } cards) return ScriptedAnswer.Head(res: ResSellNotHeld, msg: "not held");
-        if (cards.Any(c => (int?)c["team"] == 1)) return ScriptedAnswer.Head(res: ResSellInTeam, msg: "in a team");
-        if (cards.Any(c => (int?)c["is_lock"] is 1 or 2)) return ScriptedAnswer.Head(res: ResSellLocked, msg: "locked");
+        if (Balances.HeldOnce(r, "c", Cards, c => (long)c["uniq_id"]!) is not { } cards) return GameAnswer.Head(res: ResSellNotHeld, msg: "not held");
+        if (cards.Any(c => (int?)c["team"] == 1)) return GameAnswer.Head(res: ResSellInTeam, msg: "in a team");
+        if (cards.Any(c => (int?)c["is_lock"] is 1 or 2)) return GameAnswer.Head(res: ResSellLocked, msg: "locked");
         if (cards.Any(c => (int)c["type"]! == 0 && _sellUnits.TryGetValue((int)c["bid"]!, out var u) && u.NgSell == 1))
-            return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
+            return GameAnswer.Head(res: ResSellRefused, msg: "not sellable");
         var ss = SsChips(cards);
         var before = host.Gold;
         var (rings, gold) = (0L, 0L);
@@ -128,7 +128,7 @@ public sealed partial class UnitMode
         var answer = Balance(before);
         answer["get_ring"] = chips;
         answer["get_ss"] = ss;
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
     // A sold unit yields its SS chips when a fully limit-broken copy of it (or of its sell group) stays: the only
