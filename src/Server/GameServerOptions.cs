@@ -30,13 +30,10 @@ public sealed class GameServerOptions
     /// The longest random wait before each answer, as a slow or busy network gives (drawn from
     /// <see cref="AnswerDelaySeed"/>); zero, the default, answers at once. A scripted delay or gate comes on top.
     /// </summary>
-    public TimeSpan AnswerDelay { get; set; } = DefaultAnswerDelay;
+    public TimeSpan AnswerDelay { get; set; }
 
     /// <summary>The seed of the <see cref="AnswerDelay"/> draws.</summary>
     public int AnswerDelaySeed { get; set; } = 1;
-
-    /// <summary>The <see cref="AnswerDelay"/> new options start with: a run that slows every server it starts sets it once.</summary>
-    public static TimeSpan DefaultAnswerDelay { get; set; }
 
     /// <summary>The result code a wrong secure id is answered with.</summary>
     public int SecureIdRejection { get; set; } = SecureIdCheck.RejectedResult;
