@@ -26,9 +26,8 @@ public sealed partial class UserPartyWindowPanel
     [NonSerialized] private long m_timeStart, m_timeEnd;
     [NonSerialized] private float m_barStart, m_barRate;
     [NonSerialized] private int m_after, m_left;
-    [NonSerialized] private bool m_is_ap_decreasing, m_staminaAsked, m_btnTouchable = true, m_allBtnAction = true;
+    [NonSerialized] private bool m_is_ap_decreasing, m_btnTouchable = true, m_allBtnAction = true;
 
-    /// <summary>The spend is shown: the count-down, and its tail until the server's time until full has come and shown.</summary>
     public bool IsApDecreasing => m_is_ap_decreasing;
     public bool IsBtnTouchable => m_btnTouchable;
     public bool IsAllBtnActionActive => m_allBtnAction;
@@ -131,14 +130,8 @@ public sealed partial class UserPartyWindowPanel
         m_routine = StaminaRoutine.Decrease;
         DecreaseStepRun();
         // the record above is from before the spend (from full it has no time at all): the server has charged by now,
-        // so its figures give the time until full, here and on every screen reading the player's stamina; the sortie
-        // waits for them (the tail shown once more after they come), or on a slow line it would leave with the clock at 00:00
-        m_staminaAsked = true;
-        UserInfo.Inst.UpdateStaminaInfo(_ =>
-        {
-            m_staminaAsked = false;
-            if (m_routine == StaminaRoutine.Tail) m_routineWait = DecreaseTail;
-        }, s =>
+        // so its figures give the time until full, here and on every screen reading the player's stamina
+        UserInfo.Inst.UpdateStaminaInfo(null, s =>
         {
             if (this.IsAlive() && s.st_time_max > 0) Set(m_txtApRecTime, TimeUtil.Time2String(s.st_time_max, TimeUtil.TIME_TYPE.MMSS));
         });
@@ -178,11 +171,6 @@ public sealed partial class UserPartyWindowPanel
                 case StaminaRoutine.Time: TimeTickStep(); break;
                 case StaminaRoutine.Decrease: DecreaseStepRun(); break;
                 case StaminaRoutine.Tail:
-                    if (m_staminaAsked)
-                    {
-                        m_routineWait = 0f;
-                        return;
-                    }
                     m_routine = StaminaRoutine.None;
                     m_is_ap_decreasing = false;
                     return;
