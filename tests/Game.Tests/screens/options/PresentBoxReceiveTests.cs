@@ -249,7 +249,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
             Assert.True(Controller.LockBack);
             // neither the back key nor the back button leaves while a presentation runs
             DialogTaps.Back(Scene);
-            Scene.BackAction();
+            Lumora.Tests.Taps.Back();
             Frames(2);
             Assert.True(SceneManager.IsCurrentScene("present_box") && !SceneManager.IsChanging);
             Assert.True(Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Frames(1), out var skin));
@@ -279,7 +279,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         CloseDialog();
         StepUntil(() => PickupGashaIntroduction.GetInstance(false) is not null, "the introduction");
         // back waits while the introduction is up
-        Scene.BackAction();
+        Lumora.Tests.Taps.Back();
         Frames(5);
         Assert.True(SceneManager.IsCurrentScene("present_box"));
         var intro = PickupGashaIntroduction.GetInstance(false)!;
