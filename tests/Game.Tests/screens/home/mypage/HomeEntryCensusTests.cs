@@ -347,13 +347,19 @@ public class HomeEntryCensusTests : HomeTest
         ControlCensus.AssertEachActs(opener + "'s window", () =>
         {
             RestartAgainstTheServer();
-            EnterHome();
-            StepUntilBuilt();
-            Frames(10);
-            TapShown(opener, "home");
-            StepUntil(() => !HomeOpen(), opener + ": a window over home", 300);
-            Frames(60);
+            OpenWindow(opener);
         }, () => Frames(1), CallsMade);
+    }
+
+    // home built, the window opened over it and standing: its slide over and its answer in, it takes a tap then
+    private void OpenWindow(string opener)
+    {
+        EnterHome();
+        StepUntilBuilt();
+        Frames(10);
+        TapShown(opener, "home");
+        StepUntil(() => !HomeOpen(), opener + ": a window over home", 300);
+        Frames(60);
     }
 
     /// <summary>Home's own windows: the control that opens each and its own way to close.</summary>
@@ -373,13 +379,7 @@ public class HomeEntryCensusTests : HomeTest
     public void Each_window_of_home_opens_over_it_with_every_control_wired_and_its_close_or_the_back_key_gives_home_back(string opener,
         string close, bool byBackKey)
     {
-        EnterHome();
-        StepUntilBuilt();
-        Frames(10);
-        TapShown(opener, "home");
-        StepUntil(() => !HomeOpen(), opener + ": a window over home", 300);
-        // the window stands once its slide is over and its answer is in: it takes a tap then
-        Frames(60);
+        OpenWindow(opener);
         AssertEveryControlWired(opener + "'s window");
         if (byBackKey) Taps.Back();
         else TapShown(close, opener + "'s window: its own close");
