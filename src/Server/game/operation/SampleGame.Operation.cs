@@ -576,7 +576,10 @@ public sealed partial class OperationMode(SampleGame host)
         };
     }
 
-    /// <summary>Adds event points; the point rewards they pass are handed out at once and answered.</summary>
+    /// <summary>
+    /// Adds event points; the point rewards they pass go into the present box (the quest map's pop-up says they were
+    /// sent there) and are answered.
+    /// </summary>
     private JsonArray AddOperationPoints(long got)
     {
         var before = host.Player.OperationPoints;
@@ -586,11 +589,14 @@ public sealed partial class OperationMode(SampleGame host)
         foreach (var p in PointRewards())
             if ((long)p["pt"]! > before && (long)p["pt"]! <= host.Player.OperationPoints)
             {
-                Grant((int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
+                host.AddPresent(PointRewardText, (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
                 rewards.Add(p.DeepClone());
             }
         return rewards;
     }
+
+    /// <summary>The present box's line of an operation point reward.</summary>
+    public const string PointRewardText = "Operation point reward";
 
     /// <summary>The most runs one skip settles.</summary>
     public const int OperationSkipMaxLaps = 10;
