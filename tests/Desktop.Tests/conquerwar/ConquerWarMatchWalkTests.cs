@@ -33,7 +33,10 @@ public class ConquerWarMatchWalkTests : WindowTest
         shot 03_result_rank.png
         wait UNIT EXP
         shot 04_result_exp.png
-        # the point reward's pop-up on the quest map
+        # on the quest map the first clear's reward, then the point reward's pop-up
+        wait First clear reward
+        frames 30
+        tap-text OK
         wait operation points
         frames 30
         shot 05_point_reward.png
