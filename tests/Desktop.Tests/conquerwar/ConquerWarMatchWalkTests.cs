@@ -33,11 +33,10 @@ public class ConquerWarMatchWalkTests : WindowTest
         shot 03_result_rank.png
         wait UNIT EXP
         shot 04_result_exp.png
-        # on the quest map the first clear's reward, then the point reward's pop-up
+        # on the quest map the first clear's and the drops' rewards (each closed by its OK), then the point reward's pop-up
         wait First clear reward
         frames 30
-        tap-text OK
-        wait operation points
+        tap-until 554 171 operation points
         frames 30
         shot 05_point_reward.png
         wait Border skirmish
