@@ -45,14 +45,16 @@ namespace Lumora.Tests
         /// <summary>Milliseconds up to which every test server delays each answer, at random (a fixed seed): a CI step sets it.</summary>
         internal const string Variable = "LUMORA_ANSWER_DELAY_MS";
 
-        // A test that counts on an answer within so many frames fails under it, as it would on a busy machine.
+        // Every server the run starts carries the tests' script (queued answers, faults). A test that counts on an
+        // answer within so many frames fails under the delay, as it would on a busy machine.
 #pragma warning disable CA2255 // this assembly is the test run itself, not a library
         [ModuleInitializer]
 #pragma warning restore CA2255
         internal static void DelayEveryAnswer()
         {
             if (int.TryParse(Environment.GetEnvironmentVariable(Variable), out var ms) && ms > 0)
-                Server.GameServerOptions.DefaultAnswerDelay = TimeSpan.FromMilliseconds(ms);
+                Lumora.TestServer.AnswerScript.DefaultAnswerDelay = TimeSpan.FromMilliseconds(ms);
+            Lumora.TestServer.AnswerScript.PutOverEveryServer();
         }
     }
 

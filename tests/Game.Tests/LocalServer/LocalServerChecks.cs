@@ -271,7 +271,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
         [Fact]
         public async Task A_queued_answer_still_wins_a_reset_keeps_the_certificate_and_one_near_its_end_is_made_again()
         {
-            _host.Server.Enqueue("game/Home.do", ScriptedAnswer.Head(res: 7, msg: "scripted"));
+            _host.Server.Enqueue("game/Home.do", GameAnswer.Head(res: 7, msg: "scripted"));
             Assert.Equal(7, await ResAsync("game/Home.do", "", session: false));
             Assert.Equal(LocalGame.ResNoSession, await ResAsync("game/Home.do", "", session: false));
 
