@@ -76,7 +76,7 @@ public sealed partial class SampleGame
                 if (list == "drop" && type == PrizeItem && id == GoldItemId) dropped += num;
             }
         // the result's gold counts the dropped money beside the battle's own: the rest is the battle's
-        Gold += Math.Max(0, ((int?)result["gold"] ?? 0) - dropped);
+        Gold = Balances.Add(Gold, Math.Max(0, ((int?)result["gold"] ?? 0) - dropped));
         // each unit ends on the experience its row shows, so its level is the one the result counted up to
         foreach (var row in Array(result, "card"))
             if (UnitMode.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == (long)row["uniq_id"]!) is { } card)

@@ -182,7 +182,7 @@ public sealed partial class UnitMode
                 };
             if (host.Gold < gold) throw new Refused(ResGoldShort, "not enough money");
             var before = (JsonObject)b.DeepClone();
-            host.Gold -= gold;
+            host.Gold = Balances.Add(host.Gold, -gold);
             foreach (var m in mats) Cards.Remove(m);
             b["exp"] = N(b, "exp") + exp;
             b["lv"] = lv;
@@ -319,7 +319,7 @@ public sealed partial class UnitMode
                     ["total"] = stats.Total, ["gold"] = CrossVeltaGold,
                 };
             if (host.Gold < CrossVeltaGold) throw new Refused(ResGoldShort, "not enough money");
-            host.Gold -= CrossVeltaGold;
+            host.Gold = Balances.Add(host.Gold, -CrossVeltaGold);
             var uid = Cards.Max(c => L(c, "uniq_id")) + 1;
             var made = CardRecord(uid, 0, pair.Evolve, lv);
             made["exp"] = N(b, "exp");

@@ -42,7 +42,7 @@ public class FormationSceneTests : ArenaTopTest
         Assert.False(Lumora.Screens.Tutorial.TutorialMenuBase.IsShowing);
         Assert.Null(Root.tutorialRoutine);
 
-        Root.BackAction();
+        Lumora.Tests.Taps.Back();
         Step();
         Assert.Equal("pvp_menu battle_type=0", SceneRequest.Describe());
     }
@@ -186,7 +186,7 @@ public class FormationSceneTests : ArenaTopTest
         EnterFormation(("type", 2), ("user_id", -1));
         Assert.False(Lumora.Screens.Tutorial.TutorialMenuBase.IsShowing);
         if (battle is { } b) SceneManager.CurrentScene!.args!["battle_type"] = b;
-        Root.BackAction();
+        Lumora.Tests.Taps.Back();
         Step();
         Assert.Equal(destination, SceneRequest.Describe());
     }
@@ -226,7 +226,7 @@ public class FormationSceneTests : ArenaTopTest
         StepTapping(() => Root.IsReady, "the formation after the helper choice");
         Assert.Null(Root.HelpUnit);
 
-        Root.BackAction();
+        Lumora.Tests.Taps.Back();
         Step();
         Assert.Null(Root.m_view_panel);
         Assert.True(Root.m_HelperWindow.IsAlive());
