@@ -282,10 +282,10 @@ public sealed partial class OperationMode(SampleGame host)
         var qid = SampleGame.Int(r, "qid");
         var quest = ReachedOperation(qid);
         var m = MatchOf(qid);
-        var own = new JsonArray();
-        foreach (var (no, team) in host.ArenaMode.OperationTeams.OrderBy(t => t.Key))
+        var own = OwnTeams();
+        foreach (var t in own.OfType<JsonObject>())
         {
-            var t = team.DeepClone().AsObject();
+            var no = (int)t["pt_no"]!;
             var onMap = m?.TeamPoints.TryGetValue(no, out var at) == true;
             t["pt_status"] = m?.TeamsLost.Contains(no) == true ? 2 : onMap ? 1 : 0;
             t["point"] = onMap ? m!.TeamPoints[no] : 0;
@@ -294,7 +294,6 @@ public sealed partial class OperationMode(SampleGame host)
             {
                 ["uid"] = (long)u["uid"]!, ["status"] = m?.UnitsDown.Contains((long)u["uid"]!) == true ? 1 : 0,
             }).ToArray());
-            own.Add(t);
         }
         var enemies = new JsonArray();
         foreach (var e in quest?.Enemies ?? [])
@@ -315,6 +314,23 @@ public sealed partial class OperationMode(SampleGame host)
         {
             ["res"] = 0, ["party_own"] = own, ["party_enemy"] = enemies, ["auto_set_interval"] = 3, ["auto_set_enable"] = 1,
         }));
+    }
+
+    /// <summary>
+    /// The conquer-war teams as answered: each unit and ship at the level, experience and limit break its card holds
+    /// now, so the team screen, the match's team choice and the store say the same.
+    /// </summary>
+    internal JsonArray OwnTeams()
+    {
+        var cards = host.Player.Cards.ToDictionary(c => (long)c["uniq_id"]!);
+        var teams = ArenaMode.TeamList(host.ArenaMode.OperationTeams);
+        foreach (var team in teams.OfType<JsonObject>())
+            foreach (var unit in (team["unit"] as JsonArray ?? []).OfType<JsonObject>().Append(team["captain"] as JsonObject))
+                // an empty ship slot's id is a plain 0
+                if (long.TryParse(unit?["uid"]?.ToJsonString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var uid) && cards.TryGetValue(uid, out var card))
+                    foreach (var key in new[] { "lv", "exp", "limit" })
+                        unit![key] = card[key]?.DeepClone();
+        return teams;
     }
 
     private GameAnswer OperationFieldStart(GameRequest r)
@@ -644,7 +660,10 @@ public sealed partial class OperationMode(SampleGame host)
         };
     }
 
-    /// <summary>Adds event points; the point rewards they pass are handed out at once and answered.</summary>
+    /// <summary>
+    /// Adds event points; the point rewards they pass go into the present box (the quest map's pop-up says they were
+    /// sent there) and are answered.
+    /// </summary>
     private JsonArray AddOperationPoints(long got)
     {
         var before = host.Player.OperationPoints;
@@ -654,11 +673,14 @@ public sealed partial class OperationMode(SampleGame host)
         foreach (var p in PointRewards())
             if ((long)p["pt"]! > before && (long)p["pt"]! <= host.Player.OperationPoints)
             {
-                Grant((int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
+                host.AddPresent(PointRewardText, (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
                 rewards.Add(p.DeepClone());
             }
         return rewards;
     }
+
+    /// <summary>The present box's line of an operation point reward.</summary>
+    public const string PointRewardText = "Operation point reward";
 
     /// <summary>The most runs one skip settles.</summary>
     public const int OperationSkipMaxLaps = 10;
