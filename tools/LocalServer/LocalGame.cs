@@ -198,6 +198,10 @@ public sealed partial class LocalGame
         if (lane) LaneHooks();
     }
 
+    /// <summary>What an install whose account moved away is told: why, and the two ways on.</summary>
+    public const string OtherInstallMessage =
+        "This account now belongs to another install. Use the account transfer to bring it here, or start a new game.";
+
     /// <summary>The raid bosses of every account from the store's raid tables, by user id; a user who is no account is never kept.</summary>
     private sealed class KeptRaidBosses(LocalGame local) : IRaidBosses
     {
@@ -846,7 +850,7 @@ public sealed partial class LocalGame
         // a lane holds the lock of the account the name reads as
         if (_lane && id != _laneAccount) throw new NeedsAloneException();
         // an account is entered only from its own install: the account name and its secure id are no secret
-        if (!SameText(r.FormValue("uuid"), _store.InstallIdOf(id))) return Refuse(ResOtherInstall, "the account belongs to another install");
+        if (!SameText(r.FormValue("uuid"), _store.InstallIdOf(id))) return Refuse(ResOtherInstall, OtherInstallMessage);
         _shared.LanguageOf[id] = SampleGame.LanguageOf(r);
         Enter(id);
         var stamp = Stamp();

@@ -13,7 +13,7 @@ public sealed partial class SampleGame
         // accounts, sessions and transfers
         ["no install id"] = "端末IDがありません", ["empty install id"] = "端末IDがありません", ["install id in use"] = "この端末IDはすでに使われています",
         ["no account or secure id"] = "アカウントまたはセキュアIDがありません", ["no such account"] = "そのアカウントはありません",
-        ["the account belongs to another install"] = "このアカウントは別の端末のものです", ["secure id mismatch"] = "セキュアIDが一致しません",
+        ["This account now belongs to another install. Use the account transfer to bring it here, or start a new game."] = "このアカウントは別の端末に引き継がれています。データ引き継ぎでこの端末に戻すか、新しくゲームを始めてください", ["secure id mismatch"] = "セキュアIDが一致しません",
         ["no account or password"] = "アカウントまたはパスワードがありません", ["wrong transfer id or password"] = "引き継ぎIDまたはパスワードが正しくありません",
         ["too many wrong transfer passwords; try again later"] = "パスワードの誤りが続きました。しばらくしてからお試しください",
         ["transfer password refused"] = "引き継ぎパスワードが正しくありません", ["login refused"] = "ログインできませんでした",

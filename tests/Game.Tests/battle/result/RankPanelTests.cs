@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
+using Lumora.Widgets;
 using Lumora.Media;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Home;
@@ -32,6 +33,7 @@ public class RankPanelTests : ResultPanelTest
     private (PanelResultRank Panel, List<string> Order, Func<int> Handed) Start(string json, Net.ServerWebResponse? answer = null)
     {
         BattleDataManager.quest_id = QuestId;
+        Localization.Language = "English";
         var p = Panel<PanelResultRank>(ResultPanelTemplates.RankPanelPath);
         var handed = 0;
         p.Init(answer ?? Answer<GameQuestResultResponse>(json), QuestResult.ResultDispType.QUEST, () => handed++);
@@ -68,8 +70,14 @@ public class RankPanelTests : ResultPanelTest
         Assert.Equal(expected, order.Where(o => o != "GET").ToArray());
         Assert.Equal(SeManager.Played.Count(s => s == SECommonDef.OPEN_CONTAINER), expected.Length - 1);
         for (var i = 0; i < 3; i++)
-            Assert.Equal(new[] { cl1, cl2, cl3 }[i] == 1, Drawn.Picture(p.topicBack[i]) == PanelResultRank.MetBoardSprite);
+        {
+            var met = new[] { cl1, cl2, cl3 }[i] == 1;
+            Assert.Equal(met, Drawn.Picture(p.topicBack[i]) == PanelResultRank.MetBoardSprite);
+            // each condition says in words whether it was met, not only by its board's colour
+            Drawn.Is(met ? "Met" : "Not met", p.topicMark[i]);
+        }
         Assert.Equal("result_rank_icon_rank_b", Drawn.Picture(p.totalSpriteNormal));
+        Drawn.Is("B", p.totalRankNormalName);
         Assert.True(p.IsWaitingTap);
     }
 
@@ -96,6 +104,8 @@ public class RankPanelTests : ResultPanelTest
         var (p, _, handed) = Start(Json(4, 1, 1, 1, sPrize: 1));
         Assert.True(p.animList[(int)Types.S_RANK_CLEAR]!.ActiveSelf);
         Assert.False(p.animList[(int)Types.GET]!.ActiveSelf);
+        Frames(1);
+        Drawn.Says("S rank reward received", p.animList[(int)Types.S_RANK_CLEAR]!.GetComponentInChildren<Lumora.Widgets.UILabel>(true));
         Settle();
         Assert.Empty(CardObtainView.Calls);
         Assert.DoesNotContain(SECommonDef.QUEST_CLEAR, SeManager.Played);

@@ -17,6 +17,8 @@ public sealed class PanelResultRank : Component
     /// <summary>The total rank S; a first S gives the quest's rank prize (counted by the result's writer).</summary>
     public const int RankS = 4;
     public const string MetBoardSprite = "result_rank_comment_board01";
+    public const string MetKey = "RESULT_CONDITION_MET", NotMetKey = "RESULT_CONDITION_NOT_MET";
+    public const string RewardKey = "RESULT_S_RANK_REWARD", ReceivedKey = "RESULT_S_RANK_RECEIVED";
     public const int ChestRejectDepth = 3100;
 
     public enum AnimationTypes
@@ -49,6 +51,10 @@ public sealed class PanelResultRank : Component
     public SceneObject?[] animList = new SceneObject?[(int)AnimationTypes.MAX];
     public UILabel?[] topicName = new UILabel?[CLEARQUESTMAX];
     public UISprite?[] topicBack = new UISprite?[CLEARQUESTMAX];
+    /// <summary>Each condition's mark: "Not met" from the start, or "Met" once its stamp plays.</summary>
+    public UILabel?[] topicMark = new UILabel?[CLEARQUESTMAX];
+    /// <summary>The total rank's letter on each of its two stamps.</summary>
+    public UILabel? totalRankPerfactName, totalRankNormalName;
     public UILabel? rewardName, rewardNum;
     public UITexture? rewardIcon;
     public SceneObject? specificIcon;
@@ -75,6 +81,9 @@ public sealed class PanelResultRank : Component
             ? topic.Replace("<num>", value.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
             : topic;
     }
+
+    /// <summary>The letter a player reads for a total rank from 1 (C) to 4 (S); none for another number.</summary>
+    public static string RankLetter(int rank) => rank is >= 1 and <= 4 ? "CBAS"[rank - 1].ToString() : "";
 
     public void Init(ServerWebResponse? res, QuestResult.ResultDispType dispType, Action? moveNext)
     {
@@ -106,6 +115,11 @@ public sealed class PanelResultRank : Component
             animList[i]!.SetActive(false);
         }
         isClear = new[] { rank.cl1, rank.cl2, rank.cl3 };
+        for (var i = 0; i < CLEARQUESTMAX; i++)
+            ResultClip.SetText(topicMark[i], isClear[i] == 1 ? "" : Localization.Get(NotMetKey));
+        var letter = RankLetter(totalRank);
+        ResultClip.SetText(totalRankPerfactName, letter);
+        ResultClip.SetText(totalRankNormalName, letter);
 
         m_questRank = DataContext.GetQuestRankBaseData(BattleDataManager.quest_id);
         if (m_questRank is { } q)
@@ -120,7 +134,8 @@ public sealed class PanelResultRank : Component
         }
 
         var received = rank.s_prize == 1;
-        ResultClip.SetActive(animList[(int)AnimationTypes.GET], !received);
+        // without the quest's rank record there is no reward to name
+        ResultClip.SetActive(animList[(int)AnimationTypes.GET], !received && m_questRank is not null);
         ResultClip.SetActive(animList[(int)AnimationTypes.S_RANK_CLEAR], received);
         StartAnim = () => ClearQuestRank(0, TotalRank);
     }
@@ -147,9 +162,11 @@ public sealed class PanelResultRank : Component
         var stamp = Anim((AnimationTypes)idx);
         ResultClip.SetActive(stamp, true);
         var back = topicBack[idx];
+        var mark = topicMark[idx];
         ResultClip.Play(stamp, 0, 0f, () =>
         {
             if (back is not null) back.SpriteName = MetBoardSprite;
+            ResultClip.SetText(mark, Localization.Get(MetKey));
         }, () => ClearQuestRank(idx + 1, onFinished));
     }
 

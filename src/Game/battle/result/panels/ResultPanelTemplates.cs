@@ -164,11 +164,8 @@ public static class ResultPanelTemplates
         {
             var y = 180 - i * 90;
             p.topicBack[i] = UIBuild.Sprite(t, "spr_topic_back_" + i, Atlas, "result_rank_comment_board01_gray", 620, 70, 2, -160, y, SpriteType.Sliced);
-            var topic = UIBuild.Label(t, "txt_topic_" + i, "", 22, 580, 60, 3, -160, y);
             // the topic reads on the grey board and on the lit one alike
-            topic.Effect = LabelEffect.Outline;
-            topic.EffectColor = new Color(0.08f, 0.08f, 0.12f);
-            p.topicName[i] = topic;
+            p.topicName[i] = Outlined(UIBuild.Label(t, "txt_topic_" + i, "", 22, 580, 60, 3, -160, y));
         }
         string[] names = { "anim_first_clear", "anim_second_clear", "anim_third_clear", "anim_total_perfact", "anim_total_normal", "anim_get", "anim_s_rank_clear" };
         for (var i = 0; i < names.Length; i++)
@@ -187,13 +184,30 @@ public static class ResultPanelTemplates
         p.totalSpritePerfactEffect = UIBuild.Sprite(perfect, "spr_total_rank_effect", Atlas, "result_rank_icon_rank_s", 140, 140, 8);
         var normal = p.animList[(int)PanelResultRank.AnimationTypes.TOTAL_NORMAL]!.Transform;
         p.totalSpriteNormal = UIBuild.Sprite(normal, "spr_total_rank", Atlas, "result_rank_icon_rank_c", 120, 120, 7);
+        p.totalRankPerfactName = RankLetter(perfect);
+        p.totalRankNormalName = RankLetter(normal);
+        // each condition's mark where its stamp lands, over it
+        for (var i = 0; i < PanelResultRank.CLEARQUESTMAX; i++)
+            p.topicMark[i] = Outlined(UIBuild.Label(t, "txt_topic_mark_" + i, "", 22, 110, 40, 9, 200, 180 - i * 90));
+        UILocalize.Bind(Outlined(UIBuild.Label(p.animList[(int)PanelResultRank.AnimationTypes.S_RANK_CLEAR]!.Transform, "txt_received", "-", 20, 190, 60, 9)),
+            PanelResultRank.ReceivedKey);
         var get = p.animList[(int)PanelResultRank.AnimationTypes.GET]!.Transform;
         p.rewardIcon = UIBuild.Texture(get, "tex_reward", "", 80, 80, 7, -60, 0);
+        UILocalize.Bind(Outlined(UIBuild.Label(get, "txt_reward_title", "-", 18, 190, 26, 9, 0, 46)), PanelResultRank.RewardKey);
         p.rewardName = UIBuild.Label(get, "txt_reward_name", "", 18, 160, 26, 7, 60, 14);
         p.rewardNum = UIBuild.Label(get, "txt_reward_num", "", 18, 160, 26, 7, 60, -14);
         p.specificIcon = UIBuild.Sprite(get, "spr_specific_icon", Atlas, "specific_icon", 30, 30, 8, -90, 30).SceneObject;
         return panel.SceneObject;
     }
+
+    private static UILabel Outlined(UILabel label)
+    {
+        label.Effect = LabelEffect.Outline;
+        label.EffectColor = new Color(0.08f, 0.08f, 0.12f);
+        return label;
+    }
+
+    private static UILabel RankLetter(Transform stamp) => Outlined(UIBuild.Label(stamp, "txt_total_rank", "", 64, 120, 80, 9));
 
     public static readonly string[] TabChildren =
         { "txt_num_number", "txt_num_name", "tex_item_sample", "tex_specific_icon_simple", "spr_itembox", "spr_fever", "spr_ability_bonus" };
