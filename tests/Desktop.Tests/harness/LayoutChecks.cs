@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Lumora.Engine;
 using Lumora.Tests;
@@ -42,9 +43,11 @@ internal static class LayoutChecks
             var box = ScreenChecks.ScreenRect(label);
             if (label.Overflow != LabelOverflow.ResizeFreely && (text.X < box.X - Slack || text.XMax > box.XMax + Slack))
                 yield return $"text wider than its box ({text.Width:0} > {box.Width:0}) | {path} | {shownText}";
-            // a text wholly out of the window belongs to a panel slid away; one across its edge is cut
+            // a text across the window's edge is cut; one wholly out of it is read below
             if (Boxes.Common(text, area) is not null && (text.X < area.X - Slack || text.XMax > area.XMax + Slack || text.Y < area.Y - Slack || text.YMax > area.YMax + Slack))
                 yield return $"text cut by the window's edge | {path} | {shownText}";
+            if (Boxes.Common(text, area) is null && !SlidAway(label, area))
+                yield return $"text wholly off the window | {path} | {shownText}";
             if (BrokenWord(label) is { } broken)
                 yield return $"line broken inside a word ({broken}) | {path} | {shownText}";
         }
@@ -53,16 +56,71 @@ internal static class LayoutChecks
             if (c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text) && TapScript.Shown(c) && NamesAFile(c.Text) is { } name)
                 yield return $"draws the name {name} | {(c.Source is Component { } s && s.IsAlive() ? ScreenChecks.Path(s.SceneObject) : c.Source?.GetType().Name ?? "?")} | {c.Text.Replace("\n", "\\n")}";
         foreach (var f in ScreenChecks.TextsUnderButtons(draw, screen)) yield return $"text under a button | {f}";
-        // rows of a scrolling list leave its window on purpose, and a panel slid wholly away is out of play
+        // rows of a scrolling list leave its window on purpose; a button wholly out of it is read below
         foreach (var t in ScreenChecks.Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true } && Boxes.Common(t.Rect, area) is not null))
             if (t.Rect.X < area.X - 1 || t.Rect.Y < area.Y - 1 || t.Rect.XMax > area.XMax + 1 || t.Rect.YMax > area.YMax + 1)
                 yield return $"button across the window's edge | {t.Name} at {t.Rect} leaves {area}";
+        foreach (var t in ScreenChecks.Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true } && Boxes.Common(t.Rect, area) is null))
+            if (!SlidAway(t.Widget, area))
+                yield return $"button wholly off the window | {t.Name} at {t.Rect} outside {area}";
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
         if (contrast)
             foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
+    }
+
+    /// <summary>
+    /// Whether a widget wholly out of the window was put there by a slide: a position tween, a position spring or a
+    /// screen's own mover (<see cref="Lumora.UI.ObjectTransformer"/>) of it or an ancestor, running towards an end or
+    /// standing at one, whose end leaves it wholly out of the window and another of its ends brings it in. Anything else out of the window (a
+    /// template's position, an anchor gone wrong) is a control a player cannot reach.
+    /// </summary>
+    internal static bool SlidAway(UIWidget widget, Rect area)
+    {
+        var movers = World.Current.Roots.SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.GetComponents<Lumora.UI.ObjectTransformer>())
+            .Where(m => m.m_obj.IsAlive()).ToLookup(m => m.m_obj!.Transform);
+        for (var t = widget.SceneObject.Transform; t is not null; t = t.Parent)
+        {
+            var at = t;
+            void Local(Vector3 v) => at.LocalPosition = v;
+            var now = t.LocalPosition;
+            foreach (var tween in t.SceneObject.GetComponents<TweenPosition>())
+            {
+                void Set(Vector3 v) => tween.Value = v;
+                var still = tween.Value;
+                // a still tween stands at either end: the start of a slide not played yet, or the end of one played
+                Vector3[] ends = tween.IsPlaying ? [tween.Direction == TweenDirection.Forward ? tween.To : tween.From]
+                    : [.. new[] { tween.From, tween.To }.Where(e => Vector3.Distance(still, e) < 0.5f)];
+                if (ends.Any(e => OutAt(widget, area, Set, still, e) && !OutAt(widget, area, Set, still, e == tween.To ? tween.From : tween.To))) return true;
+            }
+            foreach (var spring in t.SceneObject.GetComponents<SpringPosition>())
+                if (!spring.WorldSpace && OutAt(widget, area, Local, now, spring.Target) && spring.Target != now) return true;
+            foreach (var mover in movers[t])
+            {
+                var state = mover.m_obj_state == Lumora.UI.ObjectTransformer.OBJ_STATE.TRANSFORMING ? mover.m_obj_goto_pos : mover.m_obj_state;
+                var marker = state switch
+                {
+                    Lumora.UI.ObjectTransformer.OBJ_STATE.POS_DEFAULT => mover.m_trans_default,
+                    Lumora.UI.ObjectTransformer.OBJ_STATE.POS_TARGET => mover.m_trans_target,
+                    _ => mover.m_trans_target2,
+                };
+                // and another of its marks brings it back in
+                Transform?[] others = [mover.m_trans_default, mover.m_trans_target, mover.m_trans_target2];
+                if (marker.IsAlive() && OutAt(widget, area, Local, now, marker!.LocalPosition)
+                    && others.Any(o => o.IsAlive() && o != marker && !OutAt(widget, area, Local, now, o!.LocalPosition))) return true;
+            }
+        }
+        return false;
+    }
+
+    // whether the widget stands wholly out of the window with its mover at its end; the mover is put back at once
+    private static bool OutAt(UIWidget widget, Rect area, Action<Vector3> set, Vector3 now, Vector3 end)
+    {
+        set(end);
+        try { return Boxes.Common(ScreenChecks.ScreenRect(widget), area) is null; }
+        finally { set(now); }
     }
 
     /// <summary>

@@ -47,7 +47,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.Equal(0, Scene.datamodel!.Count);
         Assert.Equal("0", Drawn.Text(View.PresentPossInfo.num!));
         Assert.False(View.allInfo.obj!.ActiveSelf);
-        Assert.True(Localization.Get("PRESENTBOX_NO_ALL_LIST") == Drawn.Text(View.noPresentHit), Drawn.Why(View.noPresentHit));
+        Assert.True(Captions.Expected("PRESENTBOX_NO_ALL_LIST") == Drawn.Text(View.noPresentHit), Drawn.Why(View.noPresentHit));
         Assert.False(IsOn(View.allBtn));
         Assert.Equal((items + 5, parts + 2), (UserInfo.Inst.GetItemCount(1), UserInfo.Inst.PartsNum));
     }

@@ -44,7 +44,7 @@ public partial class SystemOptionsTests
         Enter();
         ShowPanel(3);
         Assert.True(View.m_blacklist_empty!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(Localization.Get("SYSTEM_OPTION_BLACKLIST_EMPTY"), Drawn.Text(View.m_blacklist_empty));
+        Assert.Equal(Captions.Expected("SYSTEM_OPTION_BLACKLIST_EMPTY"), Drawn.Text(View.m_blacklist_empty));
     }
 
     [Theory]

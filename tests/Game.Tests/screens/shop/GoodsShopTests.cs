@@ -80,8 +80,8 @@ public class GoodsShopTests : SampleGameBootTest
 
         var potion = Row(1002);
         Assert.Equal("5", Drawn.Text(potion.remainingNum));
-        Assert.Equal(Localization.Get("SHOP_LABEL_1"), Drawn.Text(potion.statusText));
-        Assert.Equal(string.Format(Localization.Get("SHOP_BUY_END_TIME"), "2027/01/31 23:59"), Drawn.Text(potion.remainingTime));
+        Assert.Equal(Captions.Expected("SHOP_LABEL_1"), Drawn.Text(potion.statusText));
+        Assert.Equal(string.Format(Captions.Expected("SHOP_BUY_END_TIME"), "2027/01/31 23:59"), Drawn.Text(potion.remainingTime));
         Assert.False(potion.buyIconHint!.ActiveSelf);
         // unlimited goods show no count; the paid-only pack its mark; a sold-out one a red zero
         Assert.Equal(("", ""), (Drawn.Text(Row(1003).remainingNum), Drawn.Text(Row(1003).statusText)));
@@ -125,12 +125,12 @@ public class GoodsShopTests : SampleGameBootTest
         (Game.CpBuy, Game.CpFree) = (0, 5000);
         Enter();
         Tap(1004);
-        Assert.Equal(Localization.Get("CP_CONSUME_HINT_BUY_SHOP"), Drawn.Text(Picker().cpHint));
+        Assert.Equal(Captions.Expected("CP_CONSUME_HINT_BUY_SHOP"), Drawn.Text(Picker().cpHint));
         Pick(1);
         StepUntil(() => TopDialog() is not null, "the shortage");
         Assert.Null(GoodsDrumrollWin.Current);
         StepUntil(() => Drawn.Text(TopDialog()!.m_caption) != "", "the shortage's title");
-        Assert.Equal((Localization.Get("SHOP_BUY_NG_TITLE"), Localization.Get("SHOP_BUY_NG_BUY")), (Drawn.Text(TopDialog()!.m_caption), TopDialog()!.MessageText));
+        Assert.Equal((Captions.Expected("SHOP_BUY_NG_TITLE"), Captions.Expected("SHOP_BUY_NG_BUY")), (Drawn.Text(TopDialog()!.m_caption), TopDialog()!.MessageText));
         Assert.Empty(Server!.RequestsTo("game/ShopPurchase.do"));
     }
 
@@ -175,10 +175,10 @@ public class GoodsShopTests : SampleGameBootTest
         Assert.Equal(1010, Rows()[0].shopData!.id);
         Tap(1010);
         var window = LimitExtensionWin.Current!;
-        Assert.Equal(Localization.Get("SHOP_BUY_COST_EXTENSION").Replace("[time]", "3"), Drawn.Text(window.message));
+        Assert.Equal(Captions.Expected("SHOP_BUY_COST_EXTENSION").Replace("[time]", "3"), Drawn.Text(window.message));
         // short: the cost in red, and buy refuses before any call
         Assert.Equal(("100", Red), (Drawn.Text(window.delCp), Drawn.Ink(window.delCp)));
-        Assert.Equal(Localization.Get("CP_CONSUME_HINT_NORMAL"), Drawn.Text(window.cpHint));
+        Assert.Equal(Captions.Expected("CP_CONSUME_HINT_NORMAL"), Drawn.Text(window.cpHint));
         window.OnOk();
         Frames(20);
         Assert.Equal(Localization.Get("SHOP_BUY_NG"), TopDialog()!.MessageText);
@@ -235,7 +235,7 @@ public class GoodsShopTests : SampleGameBootTest
         Frames(10);
         var win = CpOrderWin.Current!;
         Assert.False(win.WithoutDates);
-        Assert.Equal(Localization.Get("CP_ORDER_WIN_MESSAGE"), Drawn.Text(win.hint));
+        Assert.Equal(Captions.Expected("CP_ORDER_WIN_MESSAGE"), Drawn.Text(win.hint));
         Assert.Equal([(1, 0, 50, 40), (2, 1, 30, 30)], win.OrderList.Select(o => (o.idx, (int)o.type, o.num, o.remain)));
         Assert.NotNull(DrawList.Current.FindText("50 / 40"));
     }

@@ -291,10 +291,10 @@ public class CardDetailManagerTests : CardDetailServerTest
         var buttons = normal.GetComponentsInChildren<BelongTeamButton>(true).Where(b => b.SceneObject.ActiveSelf).ToList();
         Assert.Equal(10, buttons.Count);
         Assert.Equal([0, 2], buttons.Where(b => !b.maskObject!.ActiveSelf).Select(b => b.teamNo));
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_3"), Drawn.Text(buttons[2].label!));
+        Assert.Equal(Captions.Expected("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_3"), Drawn.Text(buttons[2].label!));
         var defence = window.belongLists.First(r => r.BelongType == OrganizeType.ArenaDef);
         Assert.All(defence.GetComponentsInChildren<BelongTeamButton>(true).Where(b => b.SceneObject.ActiveSelf),
-            b => Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_DEFENCE"), Drawn.Text(b.label!)));
+            b => Assert.Equal(Captions.Expected("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_DEFENCE"), Drawn.Text(b.label!)));
         Assert.False(defence.allReleaseMask!.ActiveSelf);
         Assert.True(window.belongLists.First(r => r.BelongType == OrganizeType.Vs).allReleaseMask!.ActiveSelf);
         Assert.False(window.isAllClear);

@@ -92,7 +92,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
         Assert.Equal("xxxxxooo--", Gauge(change.costSprite));
         Assert.DoesNotContain(change.costSprite, CardSelectPartsCommon.IsBlinking);
         Assert.True(change.hint!.ActiveSelf);
-        Assert.Equal(Localization.Get("SELECT_CHANGE_PARTS_TITLE"), Drawn.Text(change.title!));
+        Assert.Equal(Captions.Expected("SELECT_CHANGE_PARTS_TITLE"), Drawn.Text(change.title!));
 
         Tap(change.ShownIcon(0)!);
         CardSelectPartsListWin? list = null;
@@ -161,7 +161,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
     public void Another_player_s_unit_only_shows_dimmed_parts_and_an_empty_slot_opens_nothing()
     {
         var change = OpenChange(own: false);
-        Assert.Equal(Localization.Get("SELECT_CHANGE_PARTS_NOPLAYER_TITLE"), Drawn.Text(change.title!));
+        Assert.Equal(Captions.Expected("SELECT_CHANGE_PARTS_NOPLAYER_TITLE"), Drawn.Text(change.title!));
         Assert.False(change.hint!.ActiveSelf);
         Assert.True(change.ShownIcon(0)!.Dimmed);
         Assert.Equal("0002", change.emptyInfo[2].collider!.SceneObject.Name);

@@ -115,7 +115,7 @@ public class ShipDetailTests : IconControllerFixture
             case "obtain":
                 Assert.Equal(("1", "1000", "50"), (Drawn.Text(p.m_trade_txt_ship_param_lv!), Drawn.Text(p.m_trade_txt_ship_param_hp!), Drawn.Text(p.m_trade_txt_ship_param_recover!)));
                 Assert.True(p.m_obj_param_obtain_ship[0]!.ActiveSelf && !p.m_obj_param_enforce_ship[0]!.ActiveSelf);
-                Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Drawn.Text(p.m_trade_txt_btn_yes_normal!));
+                Assert.Equal(Captions.Expected("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Drawn.Text(p.m_trade_txt_btn_yes_normal!));
                 p.m_btn_yes_normal!.OnClickList.Invoke(); // direct: a bare panel with no UI root over it
                 // once sent, neither button takes a touch until the ship icon turns them on again
                 Assert.False(p.m_btn_yes_normal!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
@@ -136,13 +136,13 @@ public class ShipDetailTests : IconControllerFixture
             case "at the top":
                 Assert.False(On(p.m_sw_yes_normal));
                 Assert.True(On(p.m_sw_no_normal));
-                Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_CONFIRM_TXT_SHIP_ALREADY_LV_MAX"), Drawn.Text(p.m_trade_txt_HelpText!));
+                Assert.Equal(Captions.Expected("TRADER_PANEL_SHIP_CONFIRM_TXT_SHIP_ALREADY_LV_MAX"), Drawn.Text(p.m_trade_txt_HelpText!));
                 break;
             default:
                 Assert.Equal(("10", RedInk), (Drawn.Text(p.m_trade_txt_RequireMat_normal[3]!), InkOf(p.m_trade_txt_RequireMat_normal[3])));
                 Assert.Equal("10", Drawn.Text(p.m_trade_txt_RequireMat_normal[0]!));
                 Assert.False(On(p.m_sw_yes_normal));
-                Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(p.m_trade_txt_HelpText!));
+                Assert.Equal(Captions.Expected("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(p.m_trade_txt_HelpText!));
                 break;
         }
     }

@@ -72,7 +72,7 @@ public class UnitDetailRoadTests : CardDetailServerTest
         var p = m.unitPanel!;
         Assert.Null(p.m_actionQuest);
         UnitDetailFixture.NormalPage(p, 2);
-        Assert.Equal(Localization.Get("CARD_DETAIL_WINDOW_QUEST_SEALED_EVOLVE_UNIT"), Drawn.Text(p.m_txt_charaquest_name!));
+        Assert.Equal(Captions.Expected("CARD_DETAIL_WINDOW_QUEST_SEALED_EVOLVE_UNIT"), Drawn.Text(p.m_txt_charaquest_name!));
         Assert.False(p.m_btn_chara_quest!.SceneObject.ActiveSelf);
 
         p.QuestAction(null);

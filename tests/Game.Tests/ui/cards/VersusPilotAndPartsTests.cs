@@ -139,7 +139,7 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         DialogTaps.Center(d);
         Frames(30);
         Taps.Tap(block.btnIconDesignated);
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BONUS"), Drawn.Text(DialogTaps.Top().m_caption));
+        Assert.Equal(Captions.Expected("PILOT_DESIGNATED_BONUS"), Drawn.Text(DialogTaps.Top().m_caption));
     }
 
     [Theory]

@@ -100,7 +100,7 @@ public class ShipTraderTests : TraderSceneTest
         var d = Detail(v);
         Lumora.UI.Cards.Tests.TradeLayout.ShowNormalPage(d);
         Assert.Equal("9", Drawn.Text(d.m_trade_txt_ship_param_lv_before!));
-        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_CONFIRM_BTN_ENFORCE"), Drawn.Text(d.m_trade_txt_btn_yes_normal!));
+        Assert.Equal(Captions.Expected("TRADER_PANEL_SHIP_CONFIRM_BTN_ENFORCE"), Drawn.Text(d.m_trade_txt_btn_yes_normal!));
         Taps.Tap(d.m_btn_yes_normal);
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_RESULT_01"), v.DialogText);
@@ -149,7 +149,7 @@ public class ShipTraderTests : TraderSceneTest
     {
         var v = Enter(new KeyValuePair<string, object?>("ship_start", true));
         Tap(Rows(v)[0].tradeBtn!.SceneObject);
-        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Drawn.Text(Detail(v).m_trade_txt_btn_yes_normal!));
+        Assert.Equal(Captions.Expected("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Drawn.Text(Detail(v).m_trade_txt_btn_yes_normal!));
         Taps.Tap(Detail(v).m_btn_yes_normal);
         StepUntil(() => CardObtainView.Inst is not null, "the new-card presentation");
         Assert.Equal(40000001, CardObtainView.Calls[^1].BaseId);
@@ -177,6 +177,6 @@ public class ShipTraderTests : TraderSceneTest
         Tap(Rows(v)[1].tradeBtn!.SceneObject);
         var d = Detail(v);
         Assert.False(d.m_btn_yes_normal!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
-        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(d.m_trade_txt_HelpText!));
+        Assert.Equal(Captions.Expected("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(d.m_trade_txt_HelpText!));
     }
 }

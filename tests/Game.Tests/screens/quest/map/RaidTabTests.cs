@@ -489,7 +489,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.False(Controller.BackLock);
         // nothing received: the boss stays listed and the top as it was
         Assert.Contains(Rows(), r => r.boss!.boss_id == RaidMode.DefeatedBoss);
-        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), Drawn.Text(Main.view!.EventView!.progress));
+        Assert.Contains(string.Format(Captions.Expected("EVENT_TOP_DEFEATS"), 4), Drawn.Text(Main.view!.EventView!.progress));
     }
 
     private void EnqueueRecord(long chainBoss, params object[] notFriends)
@@ -660,7 +660,7 @@ public class RaidTabTests : SampleQuestMapTest
         var ranking = Opened<EventRaidRankingPtDialog>()!;
         var totalCaption = ranking.rowTotal!.root!.Transform.Find("txt_caption")!.SceneObject.GetComponent<UILabel>();
         Assert.NotEqual("EVENT_RAID_RESULT_PT_TOTAL", Localization.Get("EVENT_RAID_RESULT_PT_TOTAL"));
-        Assert.Equal((Localization.Get("EVENT_RAID_RESULT_PT_TOTAL"), "200"), (Drawn.Text(totalCaption), Drawn.Text(ranking.rowTotal.value)));
+        Assert.Equal((Captions.Expected("EVENT_RAID_RESULT_PT_TOTAL"), "200"), (Drawn.Text(totalCaption), Drawn.Text(ranking.rowTotal.value)));
         var depth = Flow()!.depthRejectPanel;
         Taps.Tap(Opened<EventRaidRankingPtDialog>()!.okButton);
         var chests = new List<int>();
@@ -693,7 +693,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.False(Controller.BackLock);
         // rewards received: the boss is gone and the top takes the new count
         Assert.DoesNotContain(Rows(), r => r.boss!.boss_id == RaidMode.DefeatedBoss);
-        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5), Drawn.Text(Main.view!.EventView!.progress));
+        Assert.Contains(string.Format(Captions.Expected("EVENT_TOP_DEFEATS"), 5), Drawn.Text(Main.view!.EventView!.progress));
     }
 
     private static void TapAppearance() =>
@@ -963,7 +963,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(top.traderBtn!.SceneObject.ActiveSelf);
         Assert.Equal(action, top.TraderAction);
         Assert.Equal(Localization.Get(title), Drawn.Text(top.traderTitle));
-        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_BTN_CHIP_NUM"), 12), Drawn.Text(top.chipCount));
+        Assert.Equal(string.Format(Captions.Expected("EVENT_TOP_BTN_CHIP_NUM"), 12), Drawn.Text(top.chipCount));
         Assert.True(top.chipIcon!.SceneObject.ActiveInHierarchy);
         foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventKourin, model.EventOperation }) e.enableChipTrader = false;
         Controller.SetEventTopView(type);
@@ -982,8 +982,8 @@ public class RaidTabTests : SampleQuestMapTest
         (raid.rank, raid.rewardType, raid.rewardid) = (rank, rewardType, 0);
         var top = Main.view!.EventView!;
         Controller.SetEventTopView(8);
-        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), rankText) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), Drawn.Text(top.progress));
-        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_NEXT_REWARD"), toNext), Drawn.Text(top.next));
+        Assert.Equal(string.Format(Captions.Expected("EVENT_TOP_RANK"), rankText) + "  " + string.Format(Captions.Expected("EVENT_TOP_DEFEATS"), 4), Drawn.Text(top.progress));
+        Assert.Equal(string.Format(Captions.Expected("EVENT_TOP_NEXT_REWARD"), toNext), Drawn.Text(top.next));
         Assert.Equal(rewardType != 0, top.rewardIcon!.SceneObject.ActiveSelf);
     }
 
@@ -1284,7 +1284,7 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(20);
         Assert.Equal(shown, top.detailBtn!.SceneObject.ActiveSelf);
         if (shown) Assert.Equal(string.Format(Localization.Get(key), "1/7 09:00"), Label(top.detailBtn));
-        Assert.Equal(shown, Drawn.Text(top.progress).Contains(string.Format(Localization.Get("EVENT_TOP_RANK"), 5)));
+        Assert.Equal(shown, Drawn.Text(top.progress).Contains(string.Format(Captions.Expected("EVENT_TOP_RANK"), 5)));
         // the points and the reward list stay
         Assert.Contains("150", Drawn.Text(top.progress));
         Assert.True(top.rewardBtn!.SceneObject.ActiveSelf);
@@ -1410,7 +1410,7 @@ public class RaidTabTests : SampleQuestMapTest
         // past its time: the zero shown, greyed and named escaped at once
         Assert.EndsWith("00:00:00", row.TimeText);
         Assert.True(row.Escaped);
-        Assert.Equal(Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_ESCAPED"), Drawn.Text(row.statusLabel));
+        Assert.Equal(Captions.Expected("EVENT_RAID_LIST_ITEM_STATUS_ESCAPED"), Drawn.Text(row.statusLabel));
         Assert.Equal(EventRaidBossListItem.EscapedColor, row.rootBackPattern[0].Color);
     }
 
@@ -1431,7 +1431,7 @@ public class RaidTabTests : SampleQuestMapTest
             Label(choice.threeLeft!));
         Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", RaidMode.NormalAttackBp, 180), Label(choice.threeCenter!));
         Assert.Equal(EventRaidSortieConfirmDialog.CoefficientText(3f, 1.5f), Drawn.Text(choice.threeRightExplain));
-        Assert.Equal((Localization.Get("EVENT_RAID_NOT_SUBJECT_TO_MVP"), true), (Drawn.Text(choice.threeUnderLeft).Replace("\n", ""), choice.threeUnderLeft!.SceneObject.ActiveInHierarchy));
+        Assert.Equal((Captions.Expected("EVENT_RAID_NOT_SUBJECT_TO_MVP"), true), (Drawn.Text(choice.threeUnderLeft).Replace("\n", ""), choice.threeUnderLeft!.SceneObject.ActiveInHierarchy));
         Taps.Tap(choice.threeLeft!);
         StepUntilScene("team_confirmation");
         var m = SceneMessenger.LoadMsgMissionBattle()!;
