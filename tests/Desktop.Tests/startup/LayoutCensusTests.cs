@@ -49,6 +49,11 @@ public class LayoutCensusTests
             "the domination map's lottery banner names a picture the sample assets lack: a plain plate in the corner"),
         ("unit_online/gasha_menu", null, "blank stand-in picture", "/gashamenu_banner_",
             "a lottery's banner names a picture the sample assets lack: a plain plate over the lottery list"),
+        // parked by the screen's own position switch rather than a tween: out of reach and out of sight on purpose
+        ("", null, "button wholly off the window", "/panel_mission_selection/anc_top/move_trans_tab/spr_top_bar/null_button/btn_raid",
+            "the raid tab waits 2000 units left of the tab bar while no raid is known or the raid tab is the one shown (MissionSelectionView.RefreshShowRaidTab)"),
+        ("", null, "button wholly off the window", "/panel_pvp_formation/root_team_select/root_opened/",
+            "the formation's opened team list waits far below the window while the list is closed"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild's favourite unit picture is missing from the sample assets: a plain square in the guild's plate"),
     ];
