@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Lumora.Server;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Lumora.LocalServer;
 
@@ -189,6 +190,48 @@ public sealed partial class SqliteAccountStore : IDisposable
     }
 
     public string File { get; }
+
+    /// <summary>
+    /// Looks the file over before a server opens it, through a connection that only reads (a damaged file and its log
+    /// are left as they are: no checkpoint, no recovery written back). Throws <see cref="InvalidDataException"/>
+    /// naming the file and what is wrong: its header not a database's, a quick check that fails (pages cut away or
+    /// overwritten), or an empty or missing file beside a write-ahead log that holds frames (SQLite drops such a log
+    /// when it opens an empty file). Returns a warning for an empty file alone (it holds no accounts: the server
+    /// starts with none, having said so), else null.
+    /// </summary>
+    public static string? Examine(string file)
+    {
+        var main = new FileInfo(file);
+        var log = new FileInfo(file + "-wal");
+        if (!main.Exists || main.Length == 0)
+        {
+            var what = main.Exists ? "empty (0 bytes)" : "missing";
+            if (log.Exists && log.Length > 0)
+                throw new InvalidDataException($"{file} is {what} beside its write-ahead log {log.Name} of {log.Length} bytes, whose commits opening it would drop; both were left as they are: restore the file or move both aside");
+            return main.Exists ? $"{file} is empty (0 bytes); starting with no accounts" : null;
+        }
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            db.Open();
+            using var check = db.CreateCommand();
+            // the pages and their trees (not every index against its table: that reads the whole file several times)
+            check.CommandText = "PRAGMA quick_check(1);";
+            if (check.ExecuteScalar() is string verdict and not "ok") throw Damaged(file, "quick check: " + OneLine(verdict));
+        }
+        catch (SqliteException e)
+        {
+            throw Damaged(file, e.SqliteErrorCode == raw.SQLITE_NOTADB ? "its header is not a database's" : raw.sqlite3_errstr(e.SqliteErrorCode).utf8_to_string());
+        }
+        return null;
+    }
+
+    // SQLite's verdict opens with the database's name on a line of its own
+    private static string OneLine(string verdict) =>
+        string.Join("; ", verdict.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => !l.StartsWith("***", StringComparison.Ordinal)));
+
+    private static InvalidDataException Damaged(string file, string what) =>
+        new($"{file} is damaged ({what}); it was left as it is: restore a copy, or move it aside to start with no accounts");
 
     /// <summary>The schema version the file is at.</summary>
     public int Version => Convert.ToInt32(Scalar("SELECT version FROM schema_version"), CultureInfo.InvariantCulture);
