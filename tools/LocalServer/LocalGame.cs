@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumora.Server;
+using Microsoft.Data.Sqlite;
 
 namespace Lumora.LocalServer;
 
@@ -26,6 +27,8 @@ public sealed partial class LocalGame
     // a call over plain http and a player that could not be read have no code of the client's: the server's own, past its general ones
     public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResNotSecure = 10008, ResUnreadablePlayer = 10009,
         ResOverCapacity = 10104;
+    /// <summary>The code the client meets with its try-again dialog (its access restriction): the store's disk is full.</summary>
+    public const int ResTryLater = 10;
     /// <summary>A new account's name until its player names it, in the language the player plays in.</summary>
     public const string NewName = "新人", NewNameEnglish = "Newcomer";
     public const long UserIdBase = 500_000;
@@ -585,6 +588,7 @@ public sealed partial class LocalGame
             id = Session(request);
             if (id is null) return Refuse(ResNoSession, "not logged in");
         }
+        TakePageLimit();
         // a lane's call reads its own rows with no lock and queues for the write lock only when it first writes
         if (_lane) _store.BeginOnWrite();
         else _store.Begin();
@@ -662,6 +666,8 @@ public sealed partial class LocalGame
             var committing = WaitProfile.Now;
             _store.Commit();
             Waits.Add(WaitProfile.Kind.Commit, committing);
+            if (_store.Wrote && Volatile.Read(ref _shared.DiskFull) == 1 && Interlocked.Exchange(ref _shared.DiskFull, 0) == 1)
+                _log($"the data folder's disk takes writes again ({Path.GetDirectoryName(_store.File)})");
             _guildTexts = guilds;
             return answer;
         }
@@ -678,6 +684,14 @@ public sealed partial class LocalGame
             SetAside(e.AccountId);
             _log($"{Printable(request.Path)} {ResUnreadablePlayer} account {e.AccountId}: unreadable player kept aside, the account starts again");
             return Refuse(ResUnreadablePlayer, "the player could not be read; it was kept aside and the account starts again");
+        }
+        catch (Exception e) when (IsDiskFull(e))
+        {
+            _store.Rollback();
+            RestoreGuilds();
+            if (Interlocked.Exchange(ref _shared.DiskFull, 1) == 0)
+                _log($"the data folder's disk is full ({Path.GetDirectoryName(_store.File)}, SQLITE_FULL): calls that write answer {ResTryLater} (try again later) until there is room");
+            return Refuse(ResTryLater, "the server's disk is full; try again later");
         }
         catch (Exception e)
         {
@@ -698,6 +712,10 @@ public sealed partial class LocalGame
             _others.Clear();
         }
     }
+
+    // a write the disk had no room for, run in the call or committed with others
+    private static bool IsDiskFull(Exception e) =>
+        (e as SqliteException ?? e.InnerException as SqliteException) is { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL };
 
     // the unreadable text stays in the store for whoever mends it; the account plays on from a new player
     private void SetAside(long accountId)

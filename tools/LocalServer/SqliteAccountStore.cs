@@ -274,15 +274,23 @@ public sealed partial class SqliteAccountStore : IDisposable
     public void Begin()
     {
         _lazy = false;
+        Wrote = false;
         Write();
     }
+
+    /// <summary>Whether the call begun last ran or kept a write (its commit, when it came through, kept them).</summary>
+    public bool Wrote { get; private set; }
 
     /// <summary>
     /// Starts a call that takes the write lock only at its first write (<see cref="Commit"/> or <see cref="Rollback"/>
     /// ends it): its reads before that see what was last committed, so it must be a call of one account whose rows
     /// no other running call writes. Calls of other accounts read side by side and queue only for their writes.
     /// </summary>
-    public void BeginOnWrite() => _lazy = true;
+    public void BeginOnWrite()
+    {
+        _lazy = true;
+        Wrote = false;
+    }
 
     /// <summary>
     /// A call begun with <see cref="BeginOnWrite"/> keeps its writes until its commit (or its first read that may see
@@ -426,6 +434,13 @@ public sealed partial class SqliteAccountStore : IDisposable
         using var cmd = Command("PRAGMA wal_checkpoint(RESTART);", null, [], keep: false);
         using var row = cmd.ExecuteReader();
         return row.Read() && row.GetInt64(0) == 0;
+    }
+
+    /// <summary>The file grows to <paramref name="pages"/> at most (SQLite keeps it no smaller than it is; null: no bound).</summary>
+    public void LimitPages(long? pages)
+    {
+        using var cmd = Command($"PRAGMA max_page_count = {pages ?? uint.MaxValue - 1};", null, [], keep: false);
+        cmd.ExecuteScalar();
     }
 
     // ---- accounts ----
@@ -746,6 +761,7 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)
     {
+        Wrote = true;
         if (_lazy && _tx is null)
         {
             if (WritesAtCommit)
