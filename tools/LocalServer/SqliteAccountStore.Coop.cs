@@ -47,6 +47,20 @@ public sealed partial class SqliteAccountStore
             if (PlayerState.FromJson(text) is { CoopRoom: not 0 } p) store.KeepCoop(id, p);
     }
 
+    // a room's total counted its members' event points before the shares were kept: that is each member's share of
+    // the room it stands in, unless it holds one there already (earned since)
+    internal static void FillCoopShares(SqliteAccountStore store)
+    {
+        store.Players?.Clear();
+        const string room = $"'$.{nameof(PlayerState.CoopRoomPoints)}.\"' || json_extract(state, '$.{nameof(PlayerState.CoopRoom)}') || '\"'";
+        store.Exec($"""
+            UPDATE players SET state = json_set(state, {room}, coalesce(json_extract(state, '$.{nameof(PlayerState.CoopPoints)}'), 0))
+            WHERE json_valid(state) AND coalesce(json_extract(state, '$.{nameof(PlayerState.CoopRoom)}'), 0) != 0
+                AND json_extract(state, {room}) IS NULL;
+            """, store._tx);
+        FillCoopTables(store);
+    }
+
     private static readonly JsonSerializerOptions FaceOptions = new();
 
     private static string FaceOf(PlayerState p) => JsonSerializer.Serialize(CoopMode.MemberOf(0, p), FaceOptions);

@@ -165,6 +165,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         CREATE INDEX raid_help_called ON raid_help (called);
         CREATE INDEX raid_attacks_account ON raid_attacks (account_id);
         """,
+        // the shares of the members standing in a room when the shares' table came, which step 20 left empty
+        new("", FillCoopShares),
     ];
 
     public static int SchemaVersion => Migrations.Length;
