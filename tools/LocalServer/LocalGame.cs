@@ -188,6 +188,11 @@ public sealed partial class LocalGame
         _nobody = game.Player;
         game.SocialMode.FindPlayer = OtherPlayer;
         game.EventMode.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
+        // a help list reads its page of accounts from an index and each player alone, in a lane too: it writes none back
+        game.EventMode.HelpCandidates = (boss, except, take) =>
+            _store.HelpCandidates(boss, except.Where(u => u > UserIdBase).Select(u => u - UserIdBase).ToList(), take).Select(a => UserIdBase + a).ToList();
+        game.EventMode.PeekPlayer = userId => userId - UserIdBase is var account && account >= 1 && account != _current
+            ? _others.GetValueOrDefault(account) ?? _store.Open(account) : null;
         // a store token is one purchase over every account
         game.ShopMode.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current == owner : (bool?)null;
         game.ShopMode.TokenCredited = token => _store.CreditToken(token, _current!.Value, game.ServerTime);

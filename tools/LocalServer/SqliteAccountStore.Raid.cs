@@ -51,6 +51,25 @@ public sealed partial class SqliteAccountStore
     }
 
     /// <summary>
+    /// Up to <paramref name="take"/> accounts to call for help with <paramref name="bossId"/>, the last logged in
+    /// first (then by id): none of <paramref name="except"/> and none who attacked the boss. The accounts are walked
+    /// from the login index (schema step 23) until the page is full, each attack looked up by its key.
+    /// </summary>
+    public List<long> HelpCandidates(long bossId, IReadOnlyCollection<long> except, int take)
+    {
+        var ids = new List<long>();
+        using var cmd = Command("""
+            SELECT id FROM accounts a INDEXED BY accounts_last_login
+            WHERE id NOT IN (SELECT value FROM json_each($except))
+                AND NOT EXISTS (SELECT 1 FROM raid_attacks r WHERE r.boss_id = $b AND r.account_id = a.id)
+            ORDER BY last_login DESC, id LIMIT $n
+            """, _tx, [("$except", JsonSerializer.Serialize(except)), ("$b", bossId), ("$n", take)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) ids.Add(reader.GetInt64(0));
+        return ids;
+    }
+
+    /// <summary>
     /// The bosses found from <paramref name="since"/> on, newest first, with their attackers and the accounts called
     /// (account ids), in one statement.
     /// </summary>

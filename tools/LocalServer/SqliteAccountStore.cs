@@ -167,6 +167,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         """,
         // the shares of the members standing in a room when the shares' table came, which step 20 left empty
         new("", FillCoopShares),
+        // a help list's page of accounts, the last logged in first, read from an index instead of every account
+        "CREATE INDEX accounts_last_login ON accounts (last_login DESC);",
     ];
 
     public static int SchemaVersion => Migrations.Length;

@@ -34,6 +34,19 @@ public sealed partial class EventMode
     /// <summary>The ids of every player kept outside this process (the local server's accounts); null for none.</summary>
     public Func<IEnumerable<long>>? PlayerIds { get; set; }
 
+    /// <summary>The most players a help list of those who are no friends shows.</summary>
+    public const int HelpPage = 30;
+
+    /// <summary>
+    /// A page of players kept outside this process to call for help with boss <c>boss</c>: up to <c>take</c> user
+    /// ids, most recently logged in first, none of <c>except</c> nor any who attacked the boss (the local server reads
+    /// them from an index, never every account); null: the known players are walked.
+    /// </summary>
+    public Func<long, IReadOnlyCollection<long>, int, IReadOnlyList<long>>? HelpCandidates { get; set; }
+
+    /// <summary>A player read for a list alone and never written back; null: <see cref="SocialMode.PlayerOf"/>.</summary>
+    public Func<long, PlayerState?>? PeekPlayer { get; set; }
+
     /// <summary>The terms the point event and the raid follow by the server time; null without the file.</summary>
     public EventCalendar? Calendar { get; private set; }
 
@@ -343,20 +356,54 @@ public sealed partial class EventMode
         };
     }
 
-    /// <summary>Friends, guild members or everyone else, as friend-list rows.</summary>
-    // the players to call for the own boss: friends, guild members or everyone else, none who attacked it
+    /// <summary>Friends, guild members or a page of everyone else, as friend-list rows.</summary>
+    // the players to call for the own boss: friends, guild members or others, none who attacked it; each read alone
     private JsonArray HelpList(bool friends, bool members = false)
     {
         var rows = new JsonArray();
-        var attacked = CalledFor()?.Attackers.Select(a => a.UserId).ToHashSet() ?? [];
-        foreach (var (id, p) in KnownPlayers())
+        var me = host.SocialMode.CurrentUserId;
+        // the boss read whole: a list's boss rows carry their best attackers alone
+        var boss = CalledFor() is { } called ? host.RaidMode.RaidBossStore.Get(called.Id) ?? called : null;
+        var attacked = boss?.Attackers.Select(a => a.UserId).ToHashSet() ?? [];
+        var ids = members ? HeldFirst(GuildMemberIds())
+            : friends ? HeldFirst(host.Player.Friends)
+            : HelpOthers(boss?.Id ?? 0, attacked);
+        foreach (var id in ids)
         {
-            if (id == host.SocialMode.CurrentUserId || attacked.Contains(id)) continue;
+            if (id == me || attacked.Contains(id) || (PeekPlayer is { } peek && !host.SocialMode.OtherPlayers.ContainsKey(id) ? peek(id) : host.SocialMode.PlayerOf(id)) is not { } p) continue;
             var isFriend = host.Player.Friends.Contains(id);
             var isMember = host.Player.GuildId != 0 && p.GuildId == host.Player.GuildId;
             if (members ? isMember : friends ? isFriend : !isFriend) rows.Add(host.SocialMode.FriendRecord(id, p, isFriend));
         }
         return rows;
+    }
+
+    // the guild's member list and the held players of the guild
+    private IEnumerable<long> GuildMemberIds()
+    {
+        var guild = host.Player.GuildId;
+        if (guild == 0) return [];
+        var listed = host.SocialMode.Guilds.GetValueOrDefault(guild)?.Members.Select(m => (long)(int)m["user_id"]!) ?? [];
+        return listed.Concat(host.SocialMode.OtherPlayers.Where(o => o.Value.GuildId == guild).Select(o => o.Key));
+    }
+
+    // the players held here first, then the others by id, as the known players are walked
+    private List<long> HeldFirst(IEnumerable<long> ids)
+    {
+        var all = ids.ToHashSet();
+        return host.SocialMode.OtherPlayers.Keys.Where(all.Contains).Concat(all.Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id)).Order()).ToList();
+    }
+
+    // a page of the players who are no friends and did not attack: the held ones, then the store's page
+    private IEnumerable<long> HelpOthers(long bossId, HashSet<long> attacked)
+    {
+        var except = host.Player.Friends.Append(host.SocialMode.CurrentUserId).ToHashSet();
+        bool Open(long id) => !except.Contains(id) && !attacked.Contains(id);
+        var held = host.SocialMode.OtherPlayers.Keys.Where(Open).ToList();
+        var page = HelpCandidates is { } read
+            ? read(bossId, except, HelpPage)
+            : KnownPlayers().Select(p => p.Id).Where(Open).Take(HelpPage + held.Count + 1).ToList();
+        return held.Concat(page.Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id) && Open(id))).Take(HelpPage);
     }
 
     // ---- the defeat event ----
