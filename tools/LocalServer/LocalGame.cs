@@ -230,7 +230,8 @@ public sealed partial class LocalGame
 
         public RaidBossRow? Get(long bossId) => Store.RaidBosses(0, bossId).Select(ByUser).FirstOrDefault();
 
-        public IReadOnlyList<RaidBossRow> Since(long since) => Store.RaidBosses(since).Select(ByUser).ToList();
+        // a list's bosses carry the attackers their rows show to the caller (every one for a call of no account)
+        public IReadOnlyList<RaidBossRow> Since(long since) => Store.RaidBosses(since, shownTo: local._current).Select(ByUser).ToList();
 
         public IReadOnlyList<RaidBossRow> SinceFor(long since, long userId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends) =>
             // a user who is no account finds, is called to and hits nothing kept (no account is 0)

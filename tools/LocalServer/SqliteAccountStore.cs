@@ -169,6 +169,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         new("", FillCoopShares),
         // a help list's page of accounts, the last logged in first, read from an index instead of every account
         "CREATE INDEX accounts_last_login ON accounts (last_login DESC);",
+        // a raid list's boss rows read their best attackers from an index instead of every attack
+        "CREATE INDEX raid_attacks_damage ON raid_attacks (boss_id, damage DESC, account_id);",
     ];
 
     public static int SchemaVersion => Migrations.Length;

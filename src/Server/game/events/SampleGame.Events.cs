@@ -687,12 +687,26 @@ public sealed partial class EventMode
 
     internal static bool Fallen(RaidBossRow b) => b.Defeated != 0 || b.HpLeft <= 0;
 
-    // the faces of a boss's players: those held here as they are now, the others read together when the store keeps them
-    private Dictionary<long, SampleGame.RankingFace> RaidFaces(RaidBossRow b)
+    /// <summary>The attackers a boss row shows: the best by damage (the earlier id on a tie), and the player's own.</summary>
+    public const int RaidAttackersShown = 30;
+
+    // those attackers in the order they first hit; a store may give a list's bosses with these alone
+    private IReadOnlyList<(long UserId, long Damage)> ShownAttackers(RaidBossRow b)
+    {
+        if (b.Attackers.Count <= RaidAttackersShown) return b.Attackers;
+        var shown = b.Attackers.OrderByDescending(a => a.Damage).ThenBy(a => a.UserId).Take(RaidAttackersShown).Select(a => a.UserId)
+            .Append(host.SocialMode.CurrentUserId).ToHashSet();
+        return b.Attackers.Where(a => shown.Contains(a.UserId)).ToList();
+    }
+
+    // the faces of a boss row's players: those held here as they are now, the others read together when the store keeps them
+    private Dictionary<long, SampleGame.RankingFace> RaidFaces(RaidBossRow b) => RaidFaces(b, ShownAttackers(b));
+
+    private Dictionary<long, SampleGame.RankingFace> RaidFaces(RaidBossRow b, IReadOnlyList<(long UserId, long Damage)> attackers)
     {
         var faces = new Dictionary<long, SampleGame.RankingFace>();
         var unread = new List<long>();
-        foreach (var uid in b.Attackers.Select(a => a.UserId).Concat(b.Called).Append(b.Discoverer).Distinct())
+        foreach (var uid in attackers.Select(a => a.UserId).Concat(b.Called).Append(b.Discoverer).Distinct())
         {
             // a name and experience are all a boss row needs: no card list is read for them
             var held = uid == host.SocialMode.CurrentUserId ? host.Player : host.SocialMode.OtherPlayers.GetValueOrDefault(uid) ?? (host.EventPoints is null ? host.SocialMode.PlayerOf(uid) : null);
@@ -711,7 +725,8 @@ public sealed partial class EventMode
         string NameOf(long uid) => uid == host.SocialMode.CurrentUserId ? host.Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
         var file = FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
         var finder = FinderShown(b);
-        var attackers = new JsonArray(b.Attackers.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
+        var shown = ShownAttackers(b);
+        var attackers = new JsonArray(shown.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
             .Concat(b.Called.Where(c => b.Attackers.All(a => a.UserId != c))
                 .Select(c => (JsonNode)new JsonObject { ["uid"] = (int)c, ["damage"] = -1, ["name"] = NameOf(c) })).ToArray());
         return new JsonObject

@@ -4,7 +4,8 @@ using Lumora.Server;
 
 namespace Lumora.Tests.LocalServer;
 
-// The call for help lists a page of the accounts, the last logged in first, none who hit the boss: never every account.
+// The call for help lists a page of the accounts, the last logged in first, none who hit the boss, and a raid list row
+// shows its best attackers and the player's own: neither reads every account.
 public partial class LocalServerChecks
 {
     public sealed partial class Battles
@@ -38,6 +39,28 @@ public partial class LocalServerChecks
             Assert.DoesNotContain(UserOf(caller), helpers);
             Assert.Empty(Ids(everyone, "friend_list"));
             Assert.Empty(Ids((await PostAsync("game/UserHelpRaidCallFriend.do", "")).Body!, "friend_list"));
+        }
+        [Fact]
+        public async Task A_raid_list_row_shows_the_best_attackers_and_the_players_own_however_many_hit_the_boss()
+        {
+            const int samples = EventMode.RaidAttackersShown + 20;
+            _host.Game.FillSamplePlayers(samples);
+            var caller = await NewPlayerAsync("device-caller");
+            var callerId = long.Parse(caller[4..], System.Globalization.CultureInfo.InvariantCulture);
+            var boss = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
+            // each sample account hits it by its number; the caller hits it least, last
+            _host.Game.Read(s =>
+            {
+                s.Begin();
+                for (var a = 1; a <= samples; a++) s.AddRaidDamage(boss, a, a, 0);
+                s.AddRaidDamage(boss, callerId, 1, 0);
+                s.Commit();
+                return 0;
+            });
+            var row = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]!.AsArray().Single(b => (long)b!["boss_id"]! == boss)!;
+            var shown = row["attacker"]!.AsArray().Select(a => ((long)a!["uid"]!, (int)a["damage"]!)).ToList();
+            var best = Enumerable.Range(samples - EventMode.RaidAttackersShown + 1, EventMode.RaidAttackersShown).Select(a => (LocalGame.UserIdBase + a, a));
+            Assert.Equal(best.Append((LocalGame.UserIdBase + callerId, 1)), shown);
         }
     }
 }

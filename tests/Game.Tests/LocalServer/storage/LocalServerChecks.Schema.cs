@@ -112,7 +112,7 @@ public partial class LocalServerChecks
             }
             Assert.Contains(before, s => !s.Contains("room 0", StringComparison.Ordinal));
 
-            // the folder as that schema left it: no shares table nor the raid's indexes after it, no shares in the players
+            // the folder as that schema left it: no shares table nor the indexes of the steps after it, no shares in the players
             await _host.DisposeAsync();
             using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_data.FullName, LocalServerHost.DatabaseName)};Pooling=False"))
             {
@@ -121,6 +121,7 @@ public partial class LocalServerChecks
                 back.CommandText = """
                     DROP TABLE coop_room_points;
                     DROP INDEX raid_bosses_discoverer; DROP INDEX raid_help_called; DROP INDEX raid_attacks_account;
+                    DROP INDEX accounts_last_login; DROP INDEX raid_attacks_damage;
                     UPDATE players SET state = json_remove(state, '$.CoopRoomPoints') WHERE json_valid(state);
                     UPDATE schema_version SET version = 19;
                     """;
