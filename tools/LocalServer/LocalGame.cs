@@ -261,7 +261,14 @@ public sealed partial class LocalGame
         // a call asks for its room's members many times (each boss, each list of targets): read once a call
         private readonly Dictionary<(long Room, long Except), IReadOnlyList<CoopMember>> _members = new();
 
-        public void Forget() => _members.Clear();
+        // the cards read this call, by account
+        private readonly Dictionary<long, PlayerState?> _cards = new();
+
+        public void Forget()
+        {
+            _members.Clear();
+            _cards.Clear();
+        }
 
         public IReadOnlyList<CoopMember> Members(long room, long except)
         {
@@ -284,9 +291,23 @@ public sealed partial class LocalGame
 
         public long SharesIn(long room, long except) => Store.CoopRoomShares(room, except - UserIdBase);
 
-        // a player this call holds as it is now; any other's card as its room keeps it, never written back
-        public PlayerState? Card(long userId) =>
-            userId - UserIdBase is var account && account < 1 ? null : local._others.GetValueOrDefault(account) ?? Store.CoopCardOf(account)?.Player();
+        // a player this call holds as it is now; any other's card as its room keeps it, never written back: a member
+        // of a room the call read has its room's cards read together, in one statement
+        public PlayerState? Card(long userId)
+        {
+            var account = userId - UserIdBase;
+            if (account < 1) return null;
+            if (local._others.GetValueOrDefault(account) is { } held) return held;
+            if (_cards.TryGetValue(account, out var card)) return card;
+            foreach (var ((room, _), members) in _members)
+                if (members.Any(m => m.UserId == userId))
+                {
+                    foreach (var (member, kept) in Store.CoopCards(room)) _cards[member] = kept.Player();
+                    break;
+                }
+            if (!_cards.TryGetValue(account, out card)) _cards[account] = card = Store.CoopCardOf(account)?.Player();
+            return card;
+        }
     }
 
     /// <summary>The domination clears of every account from <c>domination_clears</c>, kept by the caller's account.</summary>

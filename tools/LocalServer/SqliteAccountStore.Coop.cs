@@ -71,6 +71,17 @@ public sealed partial class SqliteAccountStore
     public CoopCard? CoopCardOf(long accountId) =>
         Scalar("SELECT card FROM coop_members WHERE account_id = $a", ("$a", accountId)) is string card ? JsonSerializer.Deserialize<CoopCard>(card, FaceOptions) : null;
 
+    /// <summary>The cards of every member of the room, by account, in one statement.</summary>
+    public List<(long AccountId, CoopCard Card)> CoopCards(long room)
+    {
+        var cards = new List<(long, CoopCard)>();
+        using var cmd = Command("SELECT account_id, card FROM coop_members WHERE room = $r", _tx, [("$r", room)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+            if (JsonSerializer.Deserialize<CoopCard>(reader.GetString(1), FaceOptions) is { } card) cards.Add((reader.GetInt64(0), card));
+        return cards;
+    }
+
     /// <summary>
     /// Writes what the other members read of the player: its row in its room (none outside one) and the deeds it did
     /// since the last kept, dropping those it no longer keeps. Nothing is written when nothing of it changed.
