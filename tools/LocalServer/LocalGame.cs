@@ -191,6 +191,8 @@ public sealed partial class LocalGame
         // a help list reads its page of accounts from an index and each player alone, in a lane too: it writes none back
         game.EventMode.HelpCandidates = (boss, except, take) =>
             _store.HelpCandidates(boss, except.Where(u => u > UserIdBase).Select(u => u - UserIdBase).ToList(), take).Select(a => UserIdBase + a).ToList();
+        game.EventMode.RaidHitters = (boss, users) =>
+            _store.RaidHitters(boss, users.Where(u => u > UserIdBase).Select(u => u - UserIdBase).ToList()).Select(a => UserIdBase + a).ToHashSet();
         game.EventMode.PeekPlayer = userId => userId - UserIdBase is var account && account >= 1 && account != _current
             ? _others.GetValueOrDefault(account) ?? _store.Open(account) : null;
         // a store token is one purchase over every account

@@ -69,6 +69,18 @@ public sealed partial class SqliteAccountStore
         return ids;
     }
 
+    /// <summary>Of <paramref name="accountIds"/>, those who hit the boss, each looked up by its key.</summary>
+    public HashSet<long> RaidHitters(long bossId, IReadOnlyCollection<long> accountIds)
+    {
+        var hit = new HashSet<long>();
+        if (accountIds.Count == 0) return hit;
+        using var cmd = Command("SELECT account_id FROM raid_attacks WHERE boss_id = $b AND account_id IN (SELECT value FROM json_each($ids))", _tx,
+            [("$b", bossId), ("$ids", JsonSerializer.Serialize(accountIds))]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) hit.Add(reader.GetInt64(0));
+        return hit;
+    }
+
     /// <summary>
     /// The bosses found from <paramref name="since"/> on, newest first, with their attackers and the accounts called
     /// (account ids), in one statement. With <paramref name="shownTo"/> (an account) a boss carries only the attackers
@@ -130,10 +142,10 @@ public sealed partial class SqliteAccountStore
     // the best attackers from the damage index (schema step 24) and the account's own, in the order they first hit
     private const string ShownBossColumns = """
         SELECT id, raid_id, discoverer, level, hp, hp_left, found, validtime, defeated, help_count,
-            (SELECT json_group_array(json_array(account_id, damage)) FROM (SELECT account_id, damage FROM raid_attacks
-                WHERE boss_id = b.id AND (account_id = $me OR rowid IN
-                    (SELECT rowid FROM raid_attacks WHERE boss_id = b.id ORDER BY damage DESC, account_id LIMIT $shown))
-                ORDER BY rowid)),
+            (SELECT json_group_array(json_array(account_id, damage)) FROM (SELECT r, account_id, damage FROM
+                (SELECT rowid AS r, account_id, damage FROM raid_attacks WHERE boss_id = b.id ORDER BY damage DESC, account_id LIMIT $shown)
+                UNION SELECT rowid, account_id, damage FROM raid_attacks WHERE boss_id = b.id AND account_id = $me
+                ORDER BY r)),
             (SELECT json_group_array(called) FROM (SELECT called FROM raid_help h WHERE boss_id = b.id
                 AND (called = $me OR NOT EXISTS (SELECT 1 FROM raid_attacks a WHERE a.boss_id = b.id AND a.account_id = h.called))
                 ORDER BY called_at, rowid))

@@ -44,6 +44,9 @@ public sealed partial class EventMode
     /// </summary>
     public Func<long, IReadOnlyCollection<long>, int, IReadOnlyList<long>>? HelpCandidates { get; set; }
 
+    /// <summary>Of the given players, those who hit boss <c>boss</c> (the local server looks each up by its key); null: from the boss read whole.</summary>
+    public Func<long, IReadOnlyCollection<long>, IReadOnlySet<long>>? RaidHitters { get; set; }
+
     /// <summary>A player read for a list alone and never written back; null: <see cref="SocialMode.PlayerOf"/>.</summary>
     public Func<long, PlayerState?>? PeekPlayer { get; set; }
 
@@ -362,12 +365,15 @@ public sealed partial class EventMode
     {
         var rows = new JsonArray();
         var me = host.SocialMode.CurrentUserId;
-        // the boss read whole: a list's boss rows carry their best attackers alone
-        var boss = CalledFor() is { } called ? host.RaidMode.RaidBossStore.Get(called.Id) ?? called : null;
-        var attacked = boss?.Attackers.Select(a => a.UserId).ToHashSet() ?? [];
+        var boss = CalledFor();
+        // a list's boss rows carry their best attackers alone: the listed players are looked up, or the boss read whole
+        IReadOnlySet<long> Hitters(IReadOnlyCollection<long> ids) => boss is null ? new HashSet<long>()
+            : RaidHitters is { } hit ? hit(boss.Id, ids)
+            : (host.RaidMode.RaidBossStore.Get(boss.Id) ?? boss).Attackers.Select(a => a.UserId).Where(ids.Contains).ToHashSet();
         var ids = members ? HeldFirst(GuildMemberIds())
             : friends ? HeldFirst(host.Player.Friends)
-            : HelpOthers(boss?.Id ?? 0, attacked);
+            : HelpOthers(boss?.Id ?? 0, Hitters);
+        var attacked = members || friends ? Hitters(ids) : new HashSet<long>();
         foreach (var id in ids)
         {
             if (id == me || attacked.Contains(id) || (PeekPlayer is { } peek && !host.SocialMode.OtherPlayers.ContainsKey(id) ? peek(id) : host.SocialMode.PlayerOf(id)) is not { } p) continue;
@@ -394,16 +400,17 @@ public sealed partial class EventMode
         return host.SocialMode.OtherPlayers.Keys.Where(all.Contains).Concat(all.Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id)).Order()).ToList();
     }
 
-    // a page of the players who are no friends and did not attack: the held ones, then the store's page
-    private IEnumerable<long> HelpOthers(long bossId, HashSet<long> attacked)
+    // a page of the players who are no friends and did not attack: the held ones, then the store's page (which
+    // leaves out those who hit the boss itself)
+    private List<long> HelpOthers(long bossId, Func<IReadOnlyCollection<long>, IReadOnlySet<long>> hitters)
     {
         var except = host.Player.Friends.Append(host.SocialMode.CurrentUserId).ToHashSet();
-        bool Open(long id) => !except.Contains(id) && !attacked.Contains(id);
-        var held = host.SocialMode.OtherPlayers.Keys.Where(Open).ToList();
+        var held = host.SocialMode.OtherPlayers.Keys.Where(id => !except.Contains(id)).ToList();
         var page = HelpCandidates is { } read
-            ? read(bossId, except, HelpPage)
-            : KnownPlayers().Select(p => p.Id).Where(Open).Take(HelpPage + held.Count + 1).ToList();
-        return held.Concat(page.Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id) && Open(id))).Take(HelpPage);
+            ? read(bossId, except, HelpPage).Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id)).ToList()
+            : KnownPlayers().Select(p => p.Id).Where(id => !except.Contains(id) && !host.SocialMode.OtherPlayers.ContainsKey(id)).ToList();
+        var hit = hitters(HelpCandidates is null ? [.. held, .. page] : held);
+        return held.Concat(page).Where(id => !hit.Contains(id)).Take(HelpPage).ToList();
     }
 
     // ---- the defeat event ----
