@@ -237,8 +237,15 @@ public static class Taps
     /// come, go or move. What changes by itself over as many frames untouched (a countdown, a sliding banner) tells
     /// nothing, nor the tint and size of a control, which follow the finger.
     /// </summary>
-    public static string? Inert(SceneObject control, Action frame)
+    public static string? Inert(SceneObject control, Action frame) => Inert(() => control, frame);
+
+    /// <summary>
+    /// <see cref="Inert(SceneObject, Action)"/> on the control <paramref name="find"/> gives once the screen holds still:
+    /// a screen that builds its controls again as it settles (a list filled in) has put another in its place.
+    /// </summary>
+    public static string? Inert(Func<SceneObject?> find, Action frame)
     {
+        var control = find();
         // no finger over the screen before and after: hovers tell nothing
         InputRouter.Current.Feed.MouseMove(Away);
         // the screen is looked at until it holds still over a tap's frames (a screen behind still coming in, a
@@ -256,6 +263,9 @@ public static class Taps
             // a countdown ticks once a second: the first looks span more than one
             if (look >= MinLooks - 1 && !more) break;
         }
+        if (find() is not { } found || Refusal(found, out _) is not null)
+            return OutOfReach + (find() is { } o && Refusal(o, out _) is { } w ? " (" + w + ")" : "");
+        if (found != control) (control, idle) = (found, Seen(found));
         var calls = CallsSent?.Invoke();
         var heard = Heard?.Invoke();
         Tap(control);
@@ -267,6 +277,9 @@ public static class Taps
         var changed = idle.Keys.Union(after.Keys).Where(k => !moving.Contains(k) && !Same(idle, after, k)).ToList();
         return changed.Count > 0 ? null : "its tap changes nothing drawn, sends no call and starts no voice";
     }
+
+    /// <summary>How <see cref="Inert(Func{SceneObject?}, Action)"/> begins when the control went before its tap.</summary>
+    public const string OutOfReach = "out of reach once the screen held still";
 
     private static readonly Vector2 Away = new(-1, -1);
 

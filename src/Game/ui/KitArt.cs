@@ -242,8 +242,17 @@ public static class KitArt
     });
 
     // a white rounded plate (sliced and tinted by the widget), or a tinted one with a lighter frame
+    /// <summary>
+    /// Whether a texture stands in for a missing picture with a plain plate, carrying nothing a player reads (a figure
+    /// or a symbol on a stand-in says what it is).
+    /// </summary>
+    public static bool IsBlankStandIn(Texture texture) => texture.IsPlaceholder && s_plates.ContainsKey(texture.Name);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> s_plates = new(StringComparer.Ordinal);
+
     private static Texture Plate(string key, int w, int h, Color? tint = null) => Cached(key, w, h, () =>
     {
+        if (key.StartsWith("kit/picture/", StringComparison.Ordinal)) s_plates[key] = true;
         var px = new byte[w * h * 4];
         var fill = tint ?? Color.White;
         var frame = tint is null ? Color.White : Color.Lerp(fill, Color.White, 0.3f).WithAlpha(fill.A);

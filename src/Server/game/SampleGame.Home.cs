@@ -60,7 +60,7 @@ public sealed partial class SampleGame
     {
         var user = UserStatus();
         user["card_max"] = CardMax;
-        var party = SampleParty();
+        var party = UnitMode.GrownSampleParty();
         var answer = new JsonObject
         {
             ["res"] = 0, ["user"] = user, ["new_stock"] = new JsonObject { ["present"] = Presents.Count }, ["party"] = new JsonArray(party),

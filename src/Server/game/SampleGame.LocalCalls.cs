@@ -78,7 +78,7 @@ public sealed partial class SampleGame
         On("game/ChipChangeSpecialUnitExec.do", r =>
         {
             var id = Int(r, "id");
-            var count = Math.Max(1, Int(r, "change_num"));
+            var count = ShopMode.ChangeCount(r);
             return ShopMode.Find(ShopMode.SsChipUnits, id) is { } shared && (int)shared["base_id"]! == Int(r, "unit_id")
                 ? ShopMode.Trade(shared, ss => ShopMode.Exchange(ss, UnitMode.SsChipItem, (int)ss["chip_num"]!, count, (int)ss["item_type"]!, 1, null))
                 : ShopMode.Refuse(ShopMode.ResTradeUnknown, "no such entry");
@@ -147,9 +147,7 @@ public sealed partial class SampleGame
         switch (Int(r, "type"))
         {
             case 0 when CpFree + CpBuy >= ContinueCp:
-                var fromFree = Math.Min(CpFree, ContinueCp);
-                CpFree -= fromFree;
-                CpBuy -= ContinueCp - fromFree;
+                PayCurrency(ContinueCp);
                 // a paid continue goes on with the raid battle: its loss may be told once more
                 if (Player.OpenStart is { Kind: "raid" } raid) raid.Lost = false;
                 return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = CpFree + CpBuy });

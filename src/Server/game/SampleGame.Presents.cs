@@ -186,7 +186,7 @@ public sealed partial class SampleGame
                     if (PickupOfChip.TryGetValue(p.Pid, out var group) && ShopMode.Lotteries.Any(g => (int)ShopMode.Num(g["type"]) == 5 && (int)ShopMode.Num(g["ggid"]) == group)) ggId = group;
                     break;
                 case PrizeItem when p.Pid == GoldItemId:
-                    Gold += p.Num;
+                    Gold = Balances.Add(Gold, p.Num);
                     break;
                 case PrizeItem:
                     room = Items.GetValueOrDefault(p.Pid) + p.Num <= ItemCap;
@@ -194,10 +194,10 @@ public sealed partial class SampleGame
                     else Items[p.Pid] = Items.GetValueOrDefault(p.Pid) + p.Num;
                     break;
                 case PrizeCurrency:
-                    CpFree += p.Num;
+                    CpFree = Balances.Add(CpFree, p.Num);
                     break;
                 case PrizeGold:
-                    Gold += p.Num;
+                    Gold = Balances.Add(Gold, p.Num);
                     break;
             }
             if (!room)
@@ -259,15 +259,14 @@ public sealed partial class SampleGame
     // present holds. Anything else refuses the whole sale.
     private GameAnswer PresentSell(GameRequest r)
     {
-        var uids = Uids(r);
+        var sold = Balances.HeldOnce(r, "p", Presents, p => p.Uid);
         if (BrokenPresentAnswers) return Broken();
-        var sold = uids.Select(u => Presents.Find(p => p.Uid == u)).ToList();
-        if (sold.Any(p => p is null || !PresentSellable(p))) return GameAnswer.Head(res: UnitMode.ResSellRefused, msg: "not sellable");
+        if (sold is null || sold.Any(p => !PresentSellable(p))) return GameAnswer.Head(res: UnitMode.ResSellRefused, msg: "not sellable");
         var before = Gold;
-        var (rings, gold) = (0, 0);
-        foreach (var p in sold.Distinct())
+        var (rings, gold) = (0L, 0L);
+        foreach (var p in sold)
         {
-            var (ring, g) = p!.Type switch
+            var (ring, g) = p.Type switch
             {
                 PrizeCard => UnitMode.SellUnitPrices.TryGetValue(p.Pid, out var u) ? (u.Ring, u.Gold * 10) : (0, 0),
                 KindShip => UnitMode.SellCardPrices.TryGetValue(p.Pid, out var c) ? (c.Ring, c.Gold * 10) : (0, 0),
@@ -276,14 +275,19 @@ public sealed partial class SampleGame
                 KindPilotChip => (0, UnitMode.SellChipPrices.GetValueOrDefault(p.Pid)),
                 _ => (0, _vpartsMaster.TryGetValue(p.Pid, out var m) ? (int?)m["sell_gold"] ?? 0 : 0),
             };
-            (rings, gold) = (rings + ring * p.Num, gold + g * p.Num);
+            (rings, gold) = (rings + Balances.Times(ring, p.Num), gold + Balances.Times(g, p.Num));
+        }
+        // the sums are checked before anything leaves the box
+        var (goldAfter, ringsAfter) = (Balances.Add(Gold, gold), Balances.Add(ShopMode.TraderCurrency.GetValueOrDefault(UnitMode.RingItem), rings));
+        foreach (var p in sold)
+        {
             Presents.Remove(p);
             PresentHistory.Add(Receipt(p, true));
         }
-        Gold += gold;
-        ShopMode.TraderCurrency[UnitMode.RingItem] = ShopMode.TraderCurrency.GetValueOrDefault(UnitMode.RingItem) + rings;
+        Gold = goldAfter;
+        ShopMode.TraderCurrency[UnitMode.RingItem] = ringsAfter;
         var answer = UnitMode.Balance(before);
-        answer["ids"] = new JsonArray(uids.Select(u => (JsonNode)u).ToArray());
+        answer["ids"] = new JsonArray(sold.Select(p => (JsonNode)p.Uid).ToArray());
         answer["get_ring"] = rings;
         answer["get_ss"] = 0;
         return GameAnswer.Json(answer);
@@ -309,19 +313,19 @@ public sealed partial class SampleGame
                 if (ReceivedCards.Add(pid)) newCards.Add(pid);
                 break;
             case PrizeItem when pid == GoldItemId:
-                Gold += num;
+                Gold = Balances.Add(Gold, num);
                 break;
             case PrizeItem when ShopMode.TraderCurrency.ContainsKey(pid):
-                ShopMode.TraderCurrency[pid] += num;
+                ShopMode.TraderCurrency[pid] = Balances.Add(ShopMode.TraderCurrency[pid], num);
                 break;
             case PrizeItem:
                 Items[pid] = Items.GetValueOrDefault(pid) + num;
                 break;
             case PrizeCurrency:
-                CpFree += num;
+                CpFree = Balances.Add(CpFree, num);
                 break;
             case PrizeGold:
-                Gold += num;
+                Gold = Balances.Add(Gold, num);
                 break;
         }
     }

@@ -51,7 +51,7 @@ public sealed partial class SampleGame
     }
 
     // The client shows the story battles' prepared results and sends none: their first-clear rewards, drops, money and
-    // the player's experience are granted here, once each, as the results show them, so home's rank after the tutorial is
+    // the player's and the units' experience are granted here, once each, as the results show them, so home's rank after the tutorial is
     // the rank its results reached (with the stamina full, as a rank-up leaves it).
     private void GrantTutorialBattle(int battle)
     {
@@ -76,6 +76,10 @@ public sealed partial class SampleGame
                 if (list == "drop" && type == PrizeItem && id == GoldItemId) dropped += num;
             }
         // the result's gold counts the dropped money beside the battle's own: the rest is the battle's
-        Gold += Math.Max(0, ((int?)result["gold"] ?? 0) - dropped);
+        Gold = Balances.Add(Gold, Math.Max(0, ((int?)result["gold"] ?? 0) - dropped));
+        // each unit ends on the experience its row shows, so its level is the one the result counted up to
+        foreach (var row in Array(result, "card"))
+            if (UnitMode.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == (long)row["uniq_id"]!) is { } card)
+                UnitMode.GainExperience(card, (int)row["after_exp"]! - (int)card["exp"]!);
     }
 }

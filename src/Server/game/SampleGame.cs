@@ -111,6 +111,7 @@ public sealed partial class SampleGame
         UnitMode.LoadEnhancementTables(masterFolder);
         UnitMode.LoadEvolutionTables(baseData);
         CoopMode.LoadCaptainRanges(baseData);
+        foreach (var card in OtherCards) UnitMode.Settle(card);
         Player = NewPlayer();
     }
 
@@ -339,9 +340,7 @@ public sealed partial class SampleGame
         if (type == 0)
         {
             if (CpFree + CpBuy < num) return GameAnswer.Head(res: CurrencyShortCode ?? 1, msg: "not enough currency");
-            var fromFree = Math.Min(CpFree, num);
-            CpFree -= fromFree;
-            CpBuy -= num - fromFree;
+            PayCurrency(num);
         }
         else
         {
@@ -353,6 +352,16 @@ public sealed partial class SampleGame
         {
             ["res"] = 0, ["cnt"] = cnt, ["stamina"] = StaminaRecord(), ["cp_buy"] = CpBuy, ["cp_free"] = CpFree,
         });
+    }
+
+    /// <summary>
+    /// Takes premium currency the caller found the player holds (its own "not enough" answered before): the free part
+    /// first unless <paramref name="paidOnly"/>, through the checked balances.
+    /// </summary>
+    internal void PayCurrency(long price, bool paidOnly = false)
+    {
+        var fromFree = paidOnly ? 0 : Math.Min(CpFree, price);
+        (CpFree, CpBuy) = (Balances.Add(CpFree, -fromFree), Balances.Add(CpBuy, -(price - fromFree)));
     }
 
     // ---- helpers ----

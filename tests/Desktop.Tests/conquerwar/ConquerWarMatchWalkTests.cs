@@ -33,6 +33,12 @@ public class ConquerWarMatchWalkTests : WindowTest
         shot 03_result_rank.png
         wait UNIT EXP
         shot 04_result_exp.png
+        # on the quest map the first clear's and the drops' rewards (each closed by its OK), then the point reward's pop-up
+        wait First clear reward
+        frames 30
+        tap-until 554 171 operation points
+        frames 30
+        shot 05_point_reward.png
         wait Border skirmish
         frames 30
         shot 05_quest_map.png
@@ -82,10 +88,12 @@ public class ConquerWarMatchWalkTests : WindowTest
         var operation = Read("server/operation.json");
         var quest = operation["quests"]!.AsArray().Single(q => (int)q!["qid"]! == Quest)!;
         var turns = (int)Read("masterdata/GetBaseDataQuest.json")["operation_quest"]!.AsArray().Single(q => (int)q!["id"]! == Quest)!["turn"]!;
-        // the money a first win brings: the quest's, its dropped money and that of the point rewards its points reach
+        // the money a first win brings: the quest's and its dropped money; the point rewards its points reach wait in the present box
         int Sum(JsonNode list, Func<JsonNode, bool> money, string num) => list.AsArray().Where(n => money(n!)).Sum(n => (int)n![num]!);
-        var gained = (int)quest["gold"]! + Sum(quest["drops"]!, d => (int)d["type"]! == SampleGame.PrizeItem && (int)d["id"]! == SampleGame.GoldItemId, "num")
-            + Sum(operation["point_rewards"]!, p => (int)p["prize_type"]! == SampleGame.PrizeGold && (int)p["pt"]! <= (int)quest["pt"]!, "prize_num");
+        var gained = (int)quest["gold"]! + Sum(quest["drops"]!, d => (int)d["type"]! == SampleGame.PrizeItem && (int)d["id"]! == SampleGame.GoldItemId, "num");
+        var reached = operation["point_rewards"]!.AsArray().Where(p => (int)p!["pt"]! <= (int)quest["pt"]!)
+            .Select(p => (OperationMode.PointRewardText, (int)p!["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!)).ToList();
+        Assert.NotEmpty(reached);
         using var store = new SqliteAccountStore(Path.Combine(root.File("server"), LocalServerHost.DatabaseName));
         foreach (var (who, account) in new[] { ("a", "ACC-000001"), ("b", "ACC-000002"), ("w", "ACC-000003") })
         {
@@ -101,6 +109,9 @@ public class ConquerWarMatchWalkTests : WindowTest
             Assert.Contains("+" + gained, exp);
             Assert.Contains(player.Gold + " G", exp);
             Assert.Equal(2, exp.Count(t => t == "+" + (int)quest["exp"]!));
+            // the pop-up says the reward went to the present box, and the box holds it
+            if (who != "w") Assert.Contains(texts[who + "05_point_reward.png"], t => t.Contains("present box", StringComparison.Ordinal));
+            Assert.Equal(reached, player.Presents.Where(p => p.Text == OperationMode.PointRewardText).Select(p => (p.Text, p.Type, p.Pid, p.Num)));
             // the window's run keeps no record of its own
             if (who == "w") continue;
             // the enemy moved onto the team, then the team onto the enemy: each field holds both parties

@@ -9,8 +9,8 @@ namespace Lumora.Desktop.Tests;
 public class CoopSortieWindowTests : WindowTest
 {
     [Theory]
-    [InlineData("en", "coop_sortie.txt", "Co-op team", "Battle time", "MP cost", "Time up!", "My ship", "Search result", "Coast")]
-    [InlineData("ja", "coop_sortie_ja.txt", "協力戦編成", "バトル時間", "消費MP", "タイムアップ！", "自艦へ", "索敵結果", "海岸")]
+    [InlineData("en", "coop_sortie.txt", "Co-op team", "Battle time", "MP cost", "Time up!", "My ship", "Battle result", "Coast")]
+    [InlineData("ja", "coop_sortie_ja.txt", "協力戦編成", "バトル時間", "消費MP", "タイムアップ！", "自艦へ", "戦闘結果", "海岸")]
     public async Task A_sortie_against_an_enemy_goes_through_the_formation_into_a_battle_to_its_time_up_and_back_to_the_field(string lang,
         string script, string title, string time, string cost, string timeUp, string ship, string result, string stage)
     {

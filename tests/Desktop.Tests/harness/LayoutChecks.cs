@@ -59,6 +59,7 @@ internal static class LayoutChecks
                 yield return $"button across the window's edge | {t.Name} at {t.Rect} leaves {area}";
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
+        foreach (var f in BlankStandIns(cmds, shown)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
         if (contrast)
             foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
@@ -199,6 +200,36 @@ internal static class LayoutChecks
         var b = i;
         while (b < s.Length && Katakana(s[b])) b++;
         return b - a;
+    }
+
+    /// <summary>
+    /// Pictures the asset list lacks, drawn as a plain stand-in (a plate or a card with no figure or symbol) with
+    /// nothing drawn over their middle: a box that says nothing, a missing picture or a slot left standing empty.
+    /// </summary>
+    /// <summary>The least side of a picture's box: an icon below it may be a plain mark.</summary>
+    private const float PictureSide = 48f;
+
+    private static IEnumerable<string> BlankStandIns(DrawCommand[] cmds, Rect?[] shown)
+    {
+        var told = new HashSet<object>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Quad || cmds[i].Texture is not { } t || shown[i] is not { Width: >= PictureSide, Height: >= PictureSide } r
+                || cmds[i].Color.A < 0.3f || !Lumora.UI.KitArt.IsBlankStandIn(t)) continue;
+            var middle = new Rect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f, r.Width * 0.5f, r.Height * 0.5f);
+            // something over its middle says what it is; a window over all of it hides it
+            bool over = false, hidden = false;
+            for (var j = i + 1; j < cmds.Length && !over && !hidden; j++)
+            {
+                if (shown[j] is not { } o || ReferenceEquals(cmds[j].Source, cmds[i].Source) || Boxes.Common(middle, o) is null) continue;
+                if (cmds[j].Kind == DrawKind.Text && string.IsNullOrWhiteSpace(cmds[j].Text)) continue;
+                hidden = cmds[j].Kind == DrawKind.Quad && cmds[j].Color.A >= 0.6f && o.X <= r.X && o.Y <= r.Y && o.XMax >= r.XMax && o.YMax >= r.YMax;
+                over = !hidden;
+            }
+            if (over || hidden || cmds[i].Source is not { } source || !told.Add(source)) continue;
+            var path = source is Component { } c && c.IsAlive() ? ScreenChecks.Path(c.SceneObject) : source.GetType().Name;
+            yield return $"blank stand-in picture | {path} | ({t.Name} {r.Width:0}x{r.Height:0}, nothing drawn over it)";
+        }
     }
 
     /// <summary>

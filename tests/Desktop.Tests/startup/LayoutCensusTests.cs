@@ -35,6 +35,22 @@ public class LayoutCensusTests
             "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
         ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_",
             "the conquer-war map pans under the HUD's fixed bars and banners: a base under them is dragged out from under them"),
+        // banners whose pictures the sample assets lack (banner_pilot_old, banner_week_friday, the domination ones, the
+        // demos' own): each shows a plain plate with nothing on it until its picture is made
+        ("online", null, "blank stand-in picture", "/scr_banner/grid/",
+            "two of home's banner strip entries name pictures the sample assets lack: plain plates with nothing on them"),
+        ("home_view_demo", null, "blank stand-in picture", "/scr_banner/grid/",
+            "the demo's banners name pictures the demo has no asset list for: plain plates with nothing on them"),
+        ("launcher_demo", null, "blank stand-in picture", "/menu_base/tex_banner",
+            "the demo's menu banner names a picture the demo has no asset list for: a plain plate beside Prepare"),
+        ("menu_frame_demo", null, "blank stand-in picture", "/banner_slide(Clone)/",
+            "the demo's sliding banner names a picture the demo has no asset list for: a plain plate"),
+        ("domination_map_demo", null, "blank stand-in picture", "/null_gacha/tex_banner",
+            "the domination map's lottery banner names a picture the sample assets lack: a plain plate in the corner"),
+        ("unit_online/gasha_menu", null, "blank stand-in picture", "/gashamenu_banner_",
+            "a lottery's banner names a picture the sample assets lack: a plain plate over the lottery list"),
+        ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
+            "the guild's favourite unit picture is missing from the sample assets: a plain square in the guild's plate"),
     ];
 
     /// <summary>Screens the language census does not read, entered straight as its online screens are.</summary>

@@ -120,6 +120,8 @@ public partial class LocalServerChecks
             "guild_id" => played.GuildId,
             "helper_uid" => played.HelperUid,
             "pt" or "pt_no" or "party_no" => 1,
+            // a party's screen saves it with a unit in its first place: a party of none is never saved
+            "u1" => (long?)played.Cards.FirstOrDefault(c => (int)c["type"]! == 0)?["uniq_id"],
             "platform" => 1,
             "lang" => state.Lang,
             _ => null,

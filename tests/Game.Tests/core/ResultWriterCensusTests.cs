@@ -39,6 +39,20 @@ public partial class ResultWriterCensusTests
         Assert.NotEmpty(writers);
     }
 
+    // Wherever it stands, a view that shows a result (a component named for one) leaves the writing to the writers.
+    [Fact]
+    public void No_result_view_anywhere_writes_the_players_state()
+    {
+        var game = typeof(UserInfo).Assembly;
+        var results = game.GetTypes().Where(t => !t.IsNested && t.IsSubclassOf(typeof(Component)) && t.Name.Contains("Result", StringComparison.Ordinal))
+            .Select(t => t.Name).ToHashSet();
+        var root = Path.Combine(Repo, "src", "Game");
+        var (views, _) = Census(root, game, results);
+        Assert.True(views.Count == 0, "result views write the player's state:\n" + string.Join("\n", views));
+        // the census sees the result views it is about: the quest result's experience panel among them
+        Assert.Contains(nameof(Battle.PanelResultExp), results);
+    }
+
     [Fact]
     public void The_census_reads_every_way_of_writing_and_lets_reads_and_requests_pass()
     {
@@ -67,13 +81,14 @@ public partial class ResultWriterCensusTests
     }
 
     /// <summary>The writes of view files ("file:line: code") and the files that write at all, under <paramref name="folder"/>.</summary>
-    private static (List<string> Views, List<string> Writers) Census(string folder, Assembly game)
+    private static (List<string> Views, List<string> Writers) Census(string folder, Assembly game, IReadOnlySet<string>? viewsOnly = null)
     {
-        var components = game.GetTypes().Where(t => !t.IsNested && t.IsSubclassOf(typeof(Component))).Select(t => t.Name).ToHashSet();
+        var components = viewsOnly ?? game.GetTypes().Where(t => !t.IsNested && t.IsSubclassOf(typeof(Component))).Select(t => t.Name).ToHashSet();
         var views = new List<string>();
         var writers = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
+            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
             var name = Path.GetRelativePath(folder, file);
             var text = Comment().Replace(File.ReadAllText(file), m => new string('\n', m.Value.Count(c => c == '\n')));
             var writes = Writes(text);

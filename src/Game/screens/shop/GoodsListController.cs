@@ -109,10 +109,8 @@ public sealed class GoodsListController : Component
         view.FreeCp = UserInfo.Inst.CPFree;
     }
 
-    public void OnUpdateCP()
-    {
-        if (view.IsAlive()) view!.Cp = UserInfo.Inst.CpAccounting;
-    }
+    // a purchase may change either part: both are drawn again
+    public void OnUpdateCP() => RedrawCp();
 
     private void Lock(bool on)
     {
@@ -279,11 +277,12 @@ public sealed class GoodsListController : Component
     {
         ToolLog.SetLogAction(ActionBuyCp);
         if (view.IsAlive()) SystemFunction.DisableEvents(view!.SceneObject, true);
-        PurchaseCpMain.CreateAdditiveScene(total =>
+        // the shop keeps both parts as the server's answer gave them; the total alone cannot split them
+        PurchaseCpMain.CreateAdditiveScene(_ =>
         {
             if (!view.IsAlive()) return;
             SystemFunction.EnableEvents(view!.SceneObject);
-            view.Cp = total - UserInfo.Inst.CPFree;
+            RedrawCp();
         });
     }
 

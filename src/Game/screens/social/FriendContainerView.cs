@@ -152,6 +152,7 @@ public sealed class FriendContainerView : Component, IHelperRow
         public UILabel? noSupLabel, name, rank, time, total;
         public UISprite? type;
         public UILabel? coin;
+        internal const string CoinCaption = "txt_coin_caption";
         public UIEventListener? supTexEvent;
         public Color friendColor = new(0.636f, 0.913f, 1f, 1f);
         public Color guestColor = new(0.717f, 0.647f, 0.38f, 1f);
@@ -206,6 +207,8 @@ public sealed class FriendContainerView : Component, IHelperRow
             {
                 coin!.SceneObject.SetActive(coins >= 1);
                 if (coins >= 1) coin.Text = coins.ToString(CultureInfo.InvariantCulture);
+                // the caption goes with its number: "Friend pt" alone reads as a value left out
+                Show(coin.Transform.Parent?.Find(CoinCaption)?.SceneObject, coins >= 1);
             }
         }
 

@@ -140,7 +140,7 @@ public static class FriendTemplates
         p.type = UIBuild.Sprite(pt, "spr_type", DialogArt.AtlasName, DialogArt.Button, 36, 26, 4, left + 18, -45);
         p.time = Text(pt, "txt_time", 18, 200, left + 150, -45, 4);
         p.time.Color = Hint;
-        Keyed(pt, "txt_coin_caption", "FRIEND_CONTAINER_COIN", 16, 80, left + 300, -45, 4, Caption);
+        Keyed(pt, FriendContainerView.FriendParam.CoinCaption, "FRIEND_CONTAINER_COIN", 16, 80, left + 300, -45, 4, Caption);
         p.coin = Text(pt, "txt_coin", 18, 60, left + 370, -45, 4);
         const float supX = RowWidth / 2f - 60;
         var blank = UIBuild.Sprite(pt, "support_blank", DialogArt.AtlasName, DialogArt.Panel, 76, 76, 3, supX, -28, SpriteType.Sliced);

@@ -195,9 +195,7 @@ public sealed partial class ArenaMode(SampleGame host)
             if (paid == 1)
             {
                 if (host.CpFree + host.CpBuy < AccountListCp) return GameAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
-                var fromFree = Math.Min(host.CpFree, AccountListCp);
-                host.CpFree -= fromFree;
-                host.CpBuy -= AccountListCp - fromFree;
+                host.PayCurrency(AccountListCp);
             }
             a.Reloads++;
             a.Beaten.Clear();

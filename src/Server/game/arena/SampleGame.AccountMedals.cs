@@ -29,7 +29,7 @@ public sealed partial class ArenaMode
     {
         var id = SampleGame.Int(r, "id");
         if (ShopMode.Find(host.ShopMode.MedalOffers, id) is not { } shared) return ShopMode.Refuse(ShopMode.ResTradeUnknown, "no such entry");
-        var count = Math.Max(1, SampleGame.Int(r, "change_num"));
+        var count = ShopMode.ChangeCount(r);
         var entry = AccountMedalEntry(shared);
         var a = host.Player.Arena;
         // the shared exchange on the account's medals and stock

@@ -161,9 +161,7 @@ public sealed partial class ArenaMode
             if (paid)
             {
                 if (host.CpFree + host.CpBuy < s.ListCp) return GameAnswer.Head(res: ResCurrencyShort, msg: "not enough currency");
-                var fromFree = Math.Min(host.CpFree, s.ListCp);
-                host.CpFree -= fromFree;
-                host.CpBuy -= s.ListCp - fromFree;
+                host.PayCurrency(s.ListCp);
             }
             s.Reloads++;
             s.Beaten.Clear();
@@ -302,7 +300,7 @@ public sealed partial class ArenaMode
         s.WinsMax = Math.Max(s.WinsMax, s.Wins);
         if (s.Wins == StreakForBonus) s.BonusEnd = host.ServerTime + BonusSeconds;
         var bonus = host.ServerTime < s.BonusEnd ? StreakBonusMedals : 0;
-        s.Medal += WinMedals + bonus;
+        s.Medal = Balances.Add(s.Medal, WinMedals + bonus);
         return (WinMedals + bonus, bonus);
     }
 
@@ -328,7 +326,7 @@ public sealed partial class ArenaMode
         ArenaResults.Add(form);
         _rivalState[teamId] = (host.ServerTime + RivalRestSeconds, won ? 1 : 2);
         var medal = won ? WinMedals : 0;
-        Arena.Medal += medal;
+        Arena.Medal = Balances.Add(Arena.Medal, medal);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["medal"] = medal, ["fragment"] = won ? (int)rival["fr"]! : 0 });
     }
 

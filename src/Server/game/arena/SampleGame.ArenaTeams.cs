@@ -45,12 +45,12 @@ public sealed partial class ArenaMode
             });
         });
         on("game/OperationPartySet.do", r => SaveTeam(r, OperationTeams, "c1")
-            ?? GameAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) }));
+            ?? GameAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = host.OperationMode.OwnTeams() }));
         // the automatic set-up puts the owned units into team 0, the first one leading, and empties the others
         on("game/OperationPartyAutoSet.do", _ =>
         {
             AutoSetOperationTeams();
-            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = host.OperationMode.OwnTeams() });
         });
     }
 

@@ -151,6 +151,8 @@ public sealed partial class CoopMode(SampleGame host)
                 .Concat(new[] { "p1", "p2", "p3", "p4", "p5", "l_pos" }.Select(k => (long)SampleGame.Int(r, k))).ToArray();
             var owned = host.Player.Cards.Select(c => (long)c["uniq_id"]!).ToHashSet();
             if (values.Take(7).Any(v => v != 0 && !owned.Contains(v))) throw new SampleGame.MalformedField("u1");
+            // a party without a unit cannot sortie, so it is never saved
+            if (values.Skip(2).Take(5).All(v => v == 0)) throw new SampleGame.MalformedField("u1");
             // the three co-op parties, 0 to 2
             var number = SampleGame.Int(r, "pt_no");
             if (number is < 0 or >= CoopPartyCount) throw new SampleGame.MalformedField("pt_no");
@@ -162,6 +164,8 @@ public sealed partial class CoopMode(SampleGame host)
         {
             if (TargetOf(r) is not { } t) return EventMode.EventRefused(ResCoopBattleNotFound, "no such target");
             var party = SampleGame.Int(r, "party_id");
+            // one of the three parties, with a unit in it (a party kept empty from before sorties nothing)
+            if (party is < 0 or >= CoopPartyCount || CoopParty(party)["unit"] is not JsonArray { Count: > 0 }) throw new SampleGame.MalformedField("party_id");
             if (CoopPlayRefusal is { } code) return EventMode.EventRefused(code, "the battle does not start");
             var cost = (int)_coop!["mp"]!["sortie"]!;
             if (Mp() < cost) return EventMode.EventRefused(ResCoopMpShort, "too little MP");
@@ -252,8 +256,8 @@ public sealed partial class CoopMode(SampleGame host)
     // the event's total and the share of the room the player stands in
     private void AddCoopPoints(long points)
     {
-        host.Player.CoopPoints += points;
-        if (host.Player.CoopRoom != 0) host.Player.CoopRoomPoints[host.Player.CoopRoom] = host.Player.CoopRoomPoints.GetValueOrDefault(host.Player.CoopRoom) + points;
+        host.Player.CoopPoints = Balances.Add(host.Player.CoopPoints, points);
+        if (host.Player.CoopRoom != 0) host.Player.CoopRoomPoints[host.Player.CoopRoom] = Balances.Add(host.Player.CoopRoomPoints.GetValueOrDefault(host.Player.CoopRoom), points);
     }
 
     // what everyone earned in the room, those who have left it too; a filled room's sample members as they stand

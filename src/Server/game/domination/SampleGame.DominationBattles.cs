@@ -89,8 +89,8 @@ public sealed partial class DominationMode
         // a won base pays its stamina's experience and money as a quest does (an arena base spends none)
         var cost = arena || rslt != 1 ? 0 : DominationCost(qid);
         var (gain, goldGain) = (SampleGame.ExpPerStamina * cost, SampleGame.GoldPerStamina * cost);
-        host.Exp += gain;
-        host.Gold += goldGain;
+        host.Exp = Balances.Add(host.Exp, gain);
+        host.Gold = Balances.Add(host.Gold, goldGain);
         if (rslt == 1)
         {
             var first = chain.Status.GetValueOrDefault(qid, DominationLocked) != 1;

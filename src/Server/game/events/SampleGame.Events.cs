@@ -771,12 +771,13 @@ public sealed partial class EventMode
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         var use = SampleGame.Int(r, "use");
-        _ = (SampleGame.Int(r, "uid"), SampleGame.Int(r, "pt"));
+        _ = SampleGame.Int(r, "uid");
+        var party = host.RaidMode.OwnParty(r);
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
         if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
         if (AttackKind(use) is not { } rate) return EventRefused(SampleGame.ResMalformed, "no attack of that cost");
         if (host.RaidMode.BattlePoints < use) return EventRefused(RaidMode.ResBpShort, "not enough battle points");
-        host.RaidMode.BattlePoints -= use;
+        host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
         var folder = Path.Combine(host._battleParams, "1");
         var waves = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray();
         // the last wave's first enemy is the boss, with its hit points left
@@ -786,7 +787,7 @@ public sealed partial class EventMode
             e["raid_hp"] = (int)Math.Min(int.MaxValue, boss.HpLeft);
             e["raid_hp_max"] = (int)Math.Min(int.MaxValue, boss.Hp);
         }
-        host.QuestMode.NoteStart("raid", boss.Id, RaidBattleCap(SampleGame.Int(r, "pt"), rate, boss.Hp));
+        host.QuestMode.NoteStart("raid", boss.Id, RaidBattleCap(party, rate));
         host.Player.RaidLastBoss = boss.Id;
         return Ok(("limit_time", RaidLimitSeconds is { } limit ? limit : Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
@@ -843,7 +844,7 @@ public sealed partial class EventMode
     }
 
     /// <summary>The damage one point of a party's attack deals at most in one raid battle at the normal attack's rate.</summary>
-    public const int RaidDamagePerAttack = 20;
+    public const int RaidDamagePerAttack = 8;
 
     /// <summary>The attack rate of the raid attack kind that costs <paramref name="bp"/> battle points; null for no such kind.</summary>
     private double? AttackKind(int bp) =>
@@ -851,14 +852,12 @@ public sealed partial class EventMode
 
     /// <summary>
     /// What one raid battle of the party can deal: its units' attack, <see cref="RaidDamagePerAttack"/> a point, at the
-    /// attack kind's rate; a party the player has none of is bound by the boss's hit points alone.
+    /// attack kind's rate (the start names a party the player has, <see cref="RaidMode.OwnParty"/>).
     /// </summary>
-    private long RaidBattleCap(int party, double rate, long bossHp)
+    private long RaidBattleCap(int party, double rate)
     {
-        var attack = host.Parties.TryGetValue(party, out var units)
-            ? units.Sum(u => SocialMode.CardOf(host.Player, u.Uid) is { } card ? (long)((int?)card["atk"] ?? 0) : 0)
-            : 0;
-        return attack > 0 ? (long)(attack * RaidDamagePerAttack * rate) : bossHp;
+        var attack = host.Parties[party].Sum(u => SocialMode.CardOf(host.Player, u.Uid) is { } card ? (long)Math.Max(0, (int?)card["atk"] ?? 0) : 0);
+        return (long)(attack * RaidDamagePerAttack * rate);
     }
 
     // every attacker of a defeated boss has its record; the rewards go to the present box with the account's one claim

@@ -11,6 +11,8 @@ namespace Lumora.Server;
 public sealed partial class OperationMode(SampleGame host)
 {
     public const int OperationQuestType = 20, OperationBossType = 22;
+    // the enemy kind the map brings back each turn after it is destroyed
+    private const int EndlessEnemyType = 2;
     /// <summary>No running match of the quest; another quest's match runs; the field start came already (too few
     /// battle points for a big boss get the raid's <see cref="ResBpShort"/>).</summary>
     public const int ResOperationUnknownQuest = 24001, ResNoMatch = 24002, ResOtherMatch = 24003, ResMatchStarted = 24007;
@@ -22,7 +24,33 @@ public sealed partial class OperationMode(SampleGame host)
     /// <summary>A test switch: the next call to this path answers a refusal (res 1) once and changes nothing.</summary>
     public string? OperationFailsOnce { get; set; }
 
-    private sealed record OperationStage(int Id, int[] Types, int[] Counts, int[][] Adjacent);
+    private sealed record OperationStage(int Id, int[] Types, int[] Counts, int[][] Adjacent, int[][] Routes)
+    {
+        /// <summary>
+        /// The route steps from one point to another (the routes walked either way, as a swap sends the other team back
+        /// along the mover's route); <see cref="int.MaxValue"/> when none leads there.
+        /// </summary>
+        public int Steps(int from, int to)
+        {
+            if (from == to) return 0;
+            var seen = new Dictionary<int, int> { [from] = 0 };
+            var next = new Queue<int>([from]);
+            while (next.Count > 0)
+            {
+                var at = next.Dequeue();
+                foreach (var n in Neighbours(at))
+                {
+                    if (!seen.TryAdd(n, seen[at] + 1)) continue;
+                    if (n == to) return seen[n];
+                    next.Enqueue(n);
+                }
+            }
+            return int.MaxValue;
+        }
+
+        private IEnumerable<int> Neighbours(int point) =>
+            Enumerable.Range(1, Routes.Length).Where(p => p != point && (Routes[point - 1].Contains(p) || Routes[p - 1].Contains(point)));
+    }
 
     private sealed record OperationQuest(int Id, int Type, JsonObject Master, JsonObject Config, OperationStage Stage)
     {
@@ -87,8 +115,9 @@ public sealed partial class OperationMode(SampleGame host)
     {
         var stage = SampleGame.Read(file);
         var points = SampleGame.Array(stage, "points").OrderBy(p => (int)p["index"]!).ToList();
+        int[][] Indexes(string key) => points.Select(p => (p[key] as JsonArray ?? []).Select(i => (int)i!).Where(i => i >= 1 && i <= points.Count).ToArray()).ToArray();
         return new OperationStage((int)stage["id"]!, points.Select(p => (int)p["type"]!).ToArray(), points.Select(p => (int)p["stationed"]!).ToArray(),
-            points.Select(p => (p["adjacent"] as JsonArray ?? []).Select(i => (int)i!).ToArray()).ToArray());
+            Indexes("adjacent"), Indexes("routes"));
     }
 
     /// <summary>The operation quests no other one opens are reached from the start.</summary>
@@ -253,10 +282,10 @@ public sealed partial class OperationMode(SampleGame host)
         var qid = SampleGame.Int(r, "qid");
         var quest = ReachedOperation(qid);
         var m = MatchOf(qid);
-        var own = new JsonArray();
-        foreach (var (no, team) in host.ArenaMode.OperationTeams.OrderBy(t => t.Key))
+        var own = OwnTeams();
+        foreach (var t in own.OfType<JsonObject>())
         {
-            var t = team.DeepClone().AsObject();
+            var no = (int)t["pt_no"]!;
             var onMap = m?.TeamPoints.TryGetValue(no, out var at) == true;
             t["pt_status"] = m?.TeamsLost.Contains(no) == true ? 2 : onMap ? 1 : 0;
             t["point"] = onMap ? m!.TeamPoints[no] : 0;
@@ -265,7 +294,6 @@ public sealed partial class OperationMode(SampleGame host)
             {
                 ["uid"] = (long)u["uid"]!, ["status"] = m?.UnitsDown.Contains((long)u["uid"]!) == true ? 1 : 0,
             }).ToArray());
-            own.Add(t);
         }
         var enemies = new JsonArray();
         foreach (var e in quest?.Enemies ?? [])
@@ -288,6 +316,23 @@ public sealed partial class OperationMode(SampleGame host)
         }));
     }
 
+    /// <summary>
+    /// The conquer-war teams as answered: each unit and ship at the level, experience and limit break its card holds
+    /// now, so the team screen, the match's team choice and the store say the same.
+    /// </summary>
+    internal JsonArray OwnTeams()
+    {
+        var cards = host.Player.Cards.ToDictionary(c => (long)c["uniq_id"]!);
+        var teams = ArenaMode.TeamList(host.ArenaMode.OperationTeams);
+        foreach (var team in teams.OfType<JsonObject>())
+            foreach (var unit in (team["unit"] as JsonArray ?? []).OfType<JsonObject>().Append(team["captain"] as JsonObject))
+                // an empty ship slot's id is a plain 0
+                if (long.TryParse(unit?["uid"]?.ToJsonString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var uid) && cards.TryGetValue(uid, out var card))
+                    foreach (var key in new[] { "lv", "exp", "limit" })
+                        unit![key] = card[key]?.DeepClone();
+        return teams;
+    }
+
     private GameAnswer OperationFieldStart(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
@@ -308,7 +353,7 @@ public sealed partial class OperationMode(SampleGame host)
             if (bp == 0) bp = 1;
             if (BpChoiceCost(bp) is not { } cost) throw new SampleGame.MalformedField("bp");
             if (host.RaidMode.BattlePoints < cost) return GameAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
-            host.RaidMode.BattlePoints -= cost;
+            host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -cost);
         }
         m.Started = true;
         m.Bp = bp;
@@ -348,11 +393,42 @@ public sealed partial class OperationMode(SampleGame host)
             throw new SampleGame.MalformedField("map");
         // an enemy is destroyed by a fight the server settled, never by the map's word
         if (status.Any(e => e.Value == 2 && m.EnemyStatus[e.Key] != 2)) throw new SampleGame.MalformedField("e_status");
+        if (teams.Any(t => !MoveAllowed(m, t.Key, t.Value))) throw new SampleGame.MalformedField("p_point");
         if (point.Length == m.Point.Length && !BasesTakenFairly(m, point, teams)) throw new SampleGame.MalformedField("point");
         return state;
     }
 
     private static bool IsPlayerPoint(int type) => type is 1 or 4 or 6;
+
+    /// <summary>
+    /// The route steps one turn can pay, as the map counts them: the quest's action points, one more for each base the
+    /// player held at the last save, and the move stocks kept then.
+    /// </summary>
+    private int MoveBudget(PlayerState.OperationMatch m) =>
+        ((int?)_opQuests[m.QuestId].Master["action_p"] ?? 0) + m.Point.Count(p => p is 4 or 6) + m.SpActionP + m.KyoActionP;
+
+    /// <summary>
+    /// Whether a team can stand on <paramref name="point"/> now: a team on the map walks there along the routes from its
+    /// saved point within one turn's steps; a team in reserve, with units and never beaten, goes out on a base the player
+    /// held at the last save and walks on from there.
+    /// </summary>
+    private bool MoveAllowed(PlayerState.OperationMatch m, int team, int point)
+    {
+        var stage = _opQuests[m.QuestId].Stage;
+        var budget = MoveBudget(m);
+        if (m.TeamPoints.TryGetValue(team, out var from)) return stage.Steps(from, point) <= budget;
+        if (m.TeamsLost.Contains(team) || !host.ArenaMode.OperationTeams.TryGetValue(team, out var t) || t["unit"] is not JsonArray { Count: > 0 }) return false;
+        return Enumerable.Range(1, m.Point.Length).Any(b => m.Point[b - 1] is 4 or 6 && stage.Steps(b, point) <= budget);
+    }
+
+    /// <summary>The damage one point of a team's attack deals at most in one fight with the big boss, as in a raid battle.</summary>
+    public const int BossDamagePerAttack = 20;
+
+    // what one fight of the team can deal the big boss: its units' attack, BossDamagePerAttack a point
+    private long BossFightCap(int team) =>
+        host.ArenaMode.OperationTeams.TryGetValue(team, out var t)
+            ? (t["unit"] as JsonArray ?? []).OfType<JsonObject>().Sum(u => (long)Math.Max(0, (int?)u["m_atk"] ?? (int?)u["atk"] ?? 0)) * BossDamagePerAttack
+            : 0;
 
     // a point keeps its kind (area, base, main base) whoever holds it
     private static int KindOf(int type) => type switch { <= 2 => 0, <= 5 => 1, _ => 2 };
@@ -443,10 +519,18 @@ public sealed partial class OperationMode(SampleGame host)
         if (rslt is not (0 or 1) || !m.TeamPoints.ContainsKey(pt) || enemyId - OperationEnemyIdBase - qid * 100L is < 0 or >= 100
             || !m.EnemyStatus.ContainsKey(enemy) || damage < 0)
             throw new SampleGame.MalformedField("battle");
+        // the fight is with an enemy the team could meet this turn: the team's walk from its saved point, the enemy
+        // phase's moves (one a party) and the step of the clash (an endless enemy comes back after it is destroyed, any
+        // other stays gone)
+        var endless = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == EndlessEnemyType);
+        if (m.EnemyStatus[enemy] == 2 && !endless || !m.EnemyPoints.TryGetValue(enemy, out var at)
+            || _opQuests[qid].Stage.Steps(m.TeamPoints[pt], at) > MoveBudget(m) + m.EnemyStatus.Count + 1)
+            throw new SampleGame.MalformedField("enemy_id");
         m.InFight = false;
         foreach (var uid in destroyed) m.UnitsDown.Add(uid);
         var isBoss = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == 4);
-        if (isBoss) m.BossHp = Math.Max(0, m.BossHp - damage);
+        // a fight's damage is the team's to deal: at most what one fight of it can, and the boss's life left
+        if (isBoss) m.BossHp = Math.Max(0, m.BossHp - Math.Min(damage, BossFightCap(pt)));
         if (rslt == 1 && (!isBoss || m.BossHp == 0)) m.EnemyStatus[enemy] = 2;
         if (rslt == 0)
         {
@@ -492,8 +576,8 @@ public sealed partial class OperationMode(SampleGame host)
         if (rslt != 2) CountRuns(quest, state, 1);
         if (won)
         {
-            host.Exp += (int)quest.Config["exp"]!;
-            host.Gold += (int)quest.Config["gold"]!;
+            host.Exp = Balances.Add(host.Exp, (int)quest.Config["exp"]!);
+            host.Gold = Balances.Add(host.Gold, (int)quest.Config["gold"]!);
             if (state.Status != 1)
             {
                 state.Status = 1;
@@ -576,21 +660,27 @@ public sealed partial class OperationMode(SampleGame host)
         };
     }
 
-    /// <summary>Adds event points; the point rewards they pass are handed out at once and answered.</summary>
+    /// <summary>
+    /// Adds event points; the point rewards they pass go into the present box (the quest map's pop-up says they were
+    /// sent there) and are answered.
+    /// </summary>
     private JsonArray AddOperationPoints(long got)
     {
         var before = host.Player.OperationPoints;
-        host.Player.OperationPoints += got;
+        host.Player.OperationPoints = Balances.Add(host.Player.OperationPoints, got);
         host.EventMode.AddOperationTermPoints(got);
         var rewards = new JsonArray();
         foreach (var p in PointRewards())
             if ((long)p["pt"]! > before && (long)p["pt"]! <= host.Player.OperationPoints)
             {
-                Grant((int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
+                host.AddPresent(PointRewardText, (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
                 rewards.Add(p.DeepClone());
             }
         return rewards;
     }
+
+    /// <summary>The present box's line of an operation point reward.</summary>
+    public const string PointRewardText = "Operation point reward";
 
     /// <summary>The most runs one skip settles.</summary>
     public const int OperationSkipMaxLaps = 10;
@@ -628,7 +718,7 @@ public sealed partial class OperationMode(SampleGame host)
         var left = ClearsLeft(quest, state);
         if (use < 1 || use > limit - left) return GameAnswer.Head(res: ResRecoverUse, msg: "more clears than were used");
         if (host.RaidMode.BattlePoints < use) return GameAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
-        host.RaidMode.BattlePoints -= use;
+        host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
         (state.LimitDay, state.DayRuns) = (LimitDay, limit - left - use);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = left + use, ["stamina"] = host.StaminaRecord() });
     }
@@ -650,8 +740,8 @@ public sealed partial class OperationMode(SampleGame host)
         var drops = new JsonArray();
         for (var i = 0; i < laps; i++)
         {
-            host.Exp += (int)quest.Config["exp"]!;
-            host.Gold += (int)quest.Config["gold"]!;
+            host.Exp = Balances.Add(host.Exp, (int)quest.Config["exp"]!);
+            host.Gold = Balances.Add(host.Gold, (int)quest.Config["gold"]!);
             foreach (var d in quest.Config["drops"] as JsonArray ?? []) drops.Add(Grant((int)d!["type"]!, (int)d["id"]!, (int)d["num"]!));
         }
         CountRuns(quest, state, laps);

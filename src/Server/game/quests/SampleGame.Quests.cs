@@ -35,7 +35,8 @@ public sealed partial class QuestMode
     /// </summary>
     internal static long Counted(PlayerState.BattleStart? start, long claimed, long left)
     {
-        var room = start is { Cap: > 0 } s ? Math.Max(0, s.Cap - s.Dealt) : long.MaxValue;
+        // a bound of 0 is a battle that can deal nothing (a party of no attack), not one without a bound
+        var room = start is { } s ? Math.Max(0, s.Cap - s.Dealt) : long.MaxValue;
         var counted = Math.Max(0, Math.Min(claimed, Math.Min(left, room)));
         if (start is not null) start.Dealt += counted;
         return counted;
@@ -238,14 +239,14 @@ public sealed partial class QuestMode
         {
             if (state.Status != 1 || host.SkipPasses < runs) return GameAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
             if (!host.Spend(cost * runs)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
-            host.SkipPasses -= runs;
+            host.SkipPasses = Balances.Add(host.SkipPasses, -runs);
         }
         var won = rslt == 1;
         var gain = won ? SampleGame.ExpPerStamina * cost * runs : 0;
         var goldGain = won ? SampleGame.GoldPerStamina * cost * runs : 0;
         var (beforeExp, beforeGold) = (host.Exp, host.Gold);
-        host.Exp += gain;
-        host.Gold += goldGain;
+        host.Exp = Balances.Add(host.Exp, gain);
+        host.Gold = Balances.Add(host.Gold, goldGain);
 
         var cards = new JsonArray();
         if (host.Parties.TryGetValue(pt, out var party))

@@ -67,9 +67,7 @@ public sealed partial class ShopMode(SampleGame host)
         if (over) return UnitMode.Head(SampleGame.ResMalformed, "over the cap");
         var price = g.Price * count;
         if ((g.PaidOnly ? host.CpBuy : host.CpBuy + host.CpFree) < price) return UnitMode.Head(host.CurrencyShortCode ?? SampleGame.ResMalformed, "not enough currency");
-        var fromFree = g.PaidOnly ? 0 : Math.Min(host.CpFree, price);
-        host.CpFree -= fromFree;
-        host.CpBuy -= price - fromFree;
+        host.PayCurrency(price, g.PaidOnly);
         switch (g.Type)
         {
             case 2: host.CardMax += g.Num * count; break;

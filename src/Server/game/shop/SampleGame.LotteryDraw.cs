@@ -79,13 +79,11 @@ public sealed partial class ShopMode
                 break;
             case 3:
                 if (host.CpFree + host.CpBuy < price) return UnitMode.Head(ResCurrencyShortLottery, "not enough currency");
-                var fromFree = Math.Min(host.CpFree, price);
-                host.CpFree -= fromFree;
-                host.CpBuy -= price - fromFree;
+                host.PayCurrency(price);
                 break;
             case 5:
                 if (host.CpBuy < price) return UnitMode.Head(ResCurrencyShortLottery, "not enough paid currency");
-                host.CpBuy -= price;
+                host.CpBuy = Balances.Add(host.CpBuy, -price);
                 break;
             default:
                 return UnitMode.Head(SampleGame.ResMalformed, "this lottery cannot be paid");

@@ -118,9 +118,7 @@ public sealed partial class ShopMode
             if (paid)
             {
                 if (host.CpFree + host.CpBuy < TraderVPartsListCp) return Refuse(ResCurrencyShortLottery, "not enough currency");
-                var fromFree = Math.Min(host.CpFree, TraderVPartsListCp);
-                host.CpFree -= fromFree;
-                host.CpBuy -= TraderVPartsListCp - fromFree;
+                host.PayCurrency(TraderVPartsListCp);
             }
             if (paid || TraderVPartsRenewAt == 0 || host.ServerTime >= TraderVPartsRenewAt) DrawVPartsLineup();
             return GameAnswer.Json(host.TableInLanguage(WithMaterials(new JsonObject

@@ -242,8 +242,8 @@ public sealed partial class ShopMode
             }
             else
             {
-                host.CpBuy += product.AddCpBuy;
-                host.CpFree += product.AddCpFree;
+                host.CpBuy = Balances.Add(host.CpBuy, product.AddCpBuy);
+                host.CpFree = Balances.Add(host.CpFree, product.AddCpFree);
             }
             foreach (var prize in product.Prizes)
                 if ((int?)prize?["p_type"] == SampleGame.PrizeCurrency) host.AddPresent(product.Name + " bonus", SampleGame.PrizeCurrency, 0, (int?)prize!["p_num"] ?? 0);

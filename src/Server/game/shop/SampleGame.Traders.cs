@@ -190,16 +190,11 @@ public sealed partial class ShopMode
 
     /// <summary>Spends <paramref name="price"/> of a currency (item 10 is money); false when short.</summary>
 
-    internal bool Spend(int item, int price)
+    internal bool Spend(int item, long price)
     {
-        if (item == 10)
-        {
-            if (host.Gold < price) return false;
-            host.Gold -= price;
-            return true;
-        }
-        if (TraderCurrency.GetValueOrDefault(item) < price) return false;
-        TraderCurrency[item] -= price;
+        if (item != SampleGame.GoldItemId) return Balances.TrySpend(TraderCurrency, item, price);
+        if (!Balances.Covers(host.Gold, price)) return false;
+        host.Gold = Balances.Add(host.Gold, -price);
         return true;
     }
 
@@ -211,8 +206,8 @@ public sealed partial class ShopMode
     {
         if (itemType is >= 5 and <= 8)
         {
-            if (baseId == SampleGame.GoldItemId) host.Gold += num;
-            else host.Items[baseId] = host.Items.GetValueOrDefault(baseId) + num;
+            if (baseId == SampleGame.GoldItemId) host.Gold = Balances.Add(host.Gold, num);
+            else Balances.Grant(host.Items, baseId, num);
             return null;
         }
         var cardType = itemType switch { 2 => 1, 3 => 2, 4 => 3, _ => 0 };
@@ -240,7 +235,7 @@ public sealed partial class ShopMode
     private GameAnswer RingChangeExec(GameRequest r)
     {
         var id = SampleGame.Int(r, "id");
-        var count = Math.Max(1, SampleGame.Int(r, "change_num"));
+        var count = ChangeCount(r);
         // the ring line-ups, then the four other line-ups the chip trader exchanges through this call
         if (Find(RingOffers, id) is { } shared)
             return Trade(shared, ring => Exchange(ring, RingCurrency((int)ring["type"]!), (int)ring["ring_num"]!, count, (int)ring["item_type"]!, (int)ring["num"]!, ring));
@@ -252,11 +247,21 @@ public sealed partial class ShopMode
         return Refuse(ResTradeUnknown, "no such entry");
     }
 
+    /// <summary>The most one exchange takes: the client's number picker stops there (its trader screen's 100).</summary>
+    public const int ChangeCountMax = 100;
+
+    // the count an exchange asks: from 1 to what the picker offers, else the form is not the client's
+    internal static int ChangeCount(GameRequest r) =>
+        SampleGame.Int(r, "change_num") is var count and >= 1 and <= ChangeCountMax ? count : throw new SampleGame.MalformedField("change_num");
+
     internal GameAnswer Exchange(JsonObject entry, int currency, int price, int count, int itemType, int num, JsonObject? echo, JsonArray? offers = null)
     {
         if (entry["limit"] is { } limit && (long)limit > 0 && (long)limit < NowMs) return Refuse(ResTradeSoldOut, "the offer has ended");
         if ((int)entry["remain"]! != -1 && (int)entry["remain"]! < count) return Refuse(ResTradeSoldOut, "sold out");
-        if (!Spend(currency, price * count)) return Refuse(ResTradeShort, "not enough to pay");
+        // an entry of no price is none the server offers: the total is taken in 64 bits
+        if (price <= 0 || num <= 0) throw new SampleGame.MalformedField("price");
+        if (count is < 1 or > ChangeCountMax) throw new SampleGame.MalformedField("change_num");
+        if (!Spend(currency, Balances.Times(price, count))) return Refuse(ResTradeShort, "not enough to pay");
         TakeStock(entry, count);
         var got = new JsonArray();
         var posted = new JsonArray();
@@ -296,9 +301,7 @@ public sealed partial class ShopMode
     private GameAnswer MedalChangeExec(GameRequest r)
     {
         if (Find(MedalOffers, SampleGame.Int(r, "id")) is not { } entry) return Refuse(ResTradeUnknown, "no such entry");
-        var count = Math.Max(1, SampleGame.Int(r, "change_num"));
-        var answer = Exchange(entry, 5, (int)entry["medal_num"]!, count, (int)entry["item_type"]!, (int)entry["num"]!, null);
-        return answer;
+        return Exchange(entry, 5, (int)entry["medal_num"]!, ChangeCount(r), (int)entry["item_type"]!, (int)entry["num"]!, null);
     }
 
     private GameAnswer AwakeUnitChangeExec(GameRequest r) =>

@@ -117,12 +117,11 @@ public sealed partial class UnitMode
             if (buy > 0)
             {
                 if (host.Player.CpBuy < buy) return false;
-                host.Player.CpBuy -= buy;
+                host.PayCurrency(buy, paidOnly: true);
                 return true;
             }
             if (host.Player.CpFree + host.Player.CpBuy < free) return false;
-            var fromFree = Math.Min(free, host.Player.CpFree);
-            (host.Player.CpFree, host.Player.CpBuy) = (host.Player.CpFree - fromFree, host.Player.CpBuy - (free - fromFree));
+            host.PayCurrency(free);
             return true;
         }
         var need = new Dictionary<int, int>();

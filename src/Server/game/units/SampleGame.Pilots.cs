@@ -132,7 +132,7 @@ public sealed partial class UnitMode
         if (worn is null) return new JsonObject { ["res"] = ResUnknownChip };
         var cost = ExchangeGold(worn);
         if (host.Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
-        host.Gold -= cost;
+        host.Gold = Balances.Add(host.Gold, -cost);
         Free(worn, false);
         (card["p_chip_uid"], card["p_chip_bid"]) = (0L, 0);
         return new JsonObject { ["res"] = 0, ["gold"] = host.Gold };
@@ -150,7 +150,7 @@ public sealed partial class UnitMode
         var price = designated ? I(chip["replace_cp"]) : 0;
         if (host.Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
         if (host.CpFree + host.CpBuy < price) return new JsonObject { ["res"] = ResPilotCurrencyShort };
-        host.Gold -= cost;
+        host.Gold = Balances.Add(host.Gold, -cost);
         var free = Math.Min(host.CpFree, price);
         (host.CpFree, host.CpBuy) = (host.CpFree - free, host.CpBuy - (price - free));
         Free(worn, designated);

@@ -111,7 +111,7 @@ public sealed partial class UnitMode
         // the client's rounding: single precision, halves to even
         if (ReinforceCampaignRuns) price = (int)MathF.Round(price * (float)CampaignFactor(CampaignReinforce), MidpointRounding.ToEven);
         if (host.Items.GetValueOrDefault(RemodelKit) < price) return Short();
-        host.Items[RemodelKit] -= price;
+        host.Items[RemodelKit] = Balances.Add(host.Items[RemodelKit], -price);
         for (int i = 0; i < 4; i++) card["cstm_" + StatKeys[i]] = Get(card, "cstm_" + StatKeys[i]) + steps[i];
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()) });
     }
@@ -130,7 +130,7 @@ public sealed partial class UnitMode
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         if (!HasBonus(card)) return GameAnswer.Head(res: ResNoBonus, msg: "no bonus");
         if (host.Items.GetValueOrDefault(RemodelKit) < BonusResetCost) return Short();
-        host.Items[RemodelKit] -= BonusResetCost;
+        host.Items[RemodelKit] = Balances.Add(host.Items[RemodelKit], -BonusResetCost);
         foreach (var b in new[] { "bns1", "bns2", "bns3" }) card[b] = 0;
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["bonus"] = new JsonArray(BonusCandidates.Select(i => (JsonNode)i).ToArray()) });
     }
@@ -148,7 +148,7 @@ public sealed partial class UnitMode
         int done = Get(card, "diziza_cnt");
         int price = Enumerable.Range(done + 1, num).Sum(KiwamiCost);
         if (host.Items.GetValueOrDefault(KiwamiKit) < price) return Short();
-        host.Items[KiwamiKit] -= price;
+        host.Items[KiwamiKit] = Balances.Add(host.Items[KiwamiKit], -price);
         var status = card["diziza_status"] as JsonObject ?? new JsonObject();
         card["diziza_status"] = status;
         int grade = Math.Min(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), 6);

@@ -150,7 +150,7 @@ public sealed partial class UnitMode
         }
         var price = (int)Math.Round(leaving.Sum(v => (int)v["e_gold"]!) * (double)VPartsChangeRatio);
         if (host.Gold < price) return GameAnswer.Head(res: ResVPartsChangeGoldShort, msg: "money short");
-        host.Gold -= price;
+        host.Gold = Balances.Add(host.Gold, -price);
         foreach (var v in leaving) (v["unit_id"], v["unit_bid"]) = (0L, 0);
         if (slot == 1) (part["unit_id"], part["unit_bid"]) = (unitUid, (int)card["bid"]!);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["gold"] = host.Gold, ["unit"] = UnitRecord(card) });

@@ -107,14 +107,13 @@ public sealed partial class UnitMode
             {
                 var price = VPartsStepCp(lv);
                 if (host.CpFree + host.CpBuy < price) return GameAnswer.Head(res: host.CurrencyShortCode ?? 1, msg: "not enough currency");
-                var fromFree = Math.Min(host.CpFree, price);
-                (host.CpFree, host.CpBuy) = (host.CpFree - fromFree, host.CpBuy - (price - fromFree));
+                host.PayCurrency(price);
             }
             else
             {
                 var price = VPartsCostNow(lv);
                 if (host.Gold < price) return GameAnswer.Head(res: ResVPartsGoldShort, msg: "money short");
-                host.Gold -= price;
+                host.Gold = Balances.Add(host.Gold, -price);
             }
             if (RollVParts((cp == 1 ? VPartsCpProbNow(lv) : VPartsProb(lv)) * 100)) (lvup, _) = (1, StepUp(v));
         }
@@ -127,7 +126,7 @@ public sealed partial class UnitMode
                 if (lv >= Math.Min(VPartsTopLevel, VPartsRunTop)) { err = ErrTopLevel; break; }
                 var price = VPartsCostNow(lv);
                 if (host.Gold < price) { err = ErrMoneyOut; break; }
-                host.Gold -= price;
+                host.Gold = Balances.Add(host.Gold, -price);
                 var prob = VPartsProb(lv);
                 var up = RollVParts(prob * 100);
                 if (up) { StepUp(v); lvup++; }

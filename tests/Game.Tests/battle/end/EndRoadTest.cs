@@ -18,8 +18,8 @@ public abstract class EndRoadTest : ConnectServerTest
 
     private BattleResultResponder? _results;
 
-    protected SceneObject Root { get; }
-    protected BattleManager Battle { get; }
+    protected SceneObject Root { get; private set; }
+    protected BattleManager Battle { get; private set; }
     protected List<BattleManager.eBattleSeq> Seen { get; } = new();
 
     protected BattleResultResponder Results => _results ??= BattleResultResponder.Install(Server);
@@ -32,11 +32,26 @@ public abstract class EndRoadTest : ConnectServerTest
         BattleDataManager.quest_base = new SSvQuestBaseData { id = QuestId, name = "First sortie", stage_id = BattleFieldTemplates.SampleStages[0].Id };
         BattleDataManager.quest_id = QuestId;
         BattleDataManager.pt = 2;
-        Root = BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
-        Battle = BattleManager.Get()!;
-        new SceneObject("end_roads", Root.Transform).AddComponent<EndRoadDriver>().Seen = Seen;
+        (Root, Battle) = Stage();
+    }
+
+    /// <summary>The battle built anew on the first level, as playing the quest again does.</summary>
+    protected void PlayAgain()
+    {
+        EngineObject.Destroy(Root);
         Step(1, Frame);
+        Seen.Clear();
+        (Root, Battle) = Stage();
+    }
+
+    private (SceneObject, BattleManager) Stage()
+    {
+        var root = BattleUnitStage.Build();
+        BattleUnitStage.LoadField();
+        var battle = BattleManager.Get()!;
+        new SceneObject("end_roads", root.Transform).AddComponent<EndRoadDriver>().Seen = Seen;
+        Step(1, Frame);
+        return (root, battle);
     }
 
     /// <summary>Steps until the state is reached (the server may answer meanwhile).</summary>

@@ -158,6 +158,43 @@ public class FailedResultOnTheSampleGameTests : EndRoadTest
 }
 
 [Collection("Statics")]
+public class QuestPlayedAgainOnTheSampleGameTests : EndRoadTest
+{
+    [Fact]
+    public void Each_run_s_result_shows_the_money_the_sample_game_holds_after_it()
+    {
+        const int quest = 10102;
+        var game = SampleGame.Install(Server);
+        game.Quests[10101] = new SampleGame.QuestState { Status = 1 };
+        game.Quests[quest] = new SampleGame.QuestState();
+        game.Gold = Data.UserInfo.Inst.Gold = 10000;
+        for (var run = 0; run < 2; run++)
+        {
+            if (run > 0) PlayAgain();
+            BattleDataManager.quest_id = quest;
+            BattleDataManager.quest_base = new SSvQuestBaseData { id = quest, name = "Episode 1-2", stage_id = BattleFieldTemplates.SampleStages[0].Id };
+            var before = game.Gold;
+            Win();
+            StepFrames(1);
+            string? total = null;
+            Assert.True(ResultSequenceTaps.TapThrough(() =>
+            {
+                StepFrames(1);
+                if (PanelResultManager.Instance is { CurrentType: Panel.RESULT_EXP } p && p.resultPanelList[(int)Panel.RESULT_EXP]?.GetComponent<PanelResultExp>() is { } exp
+                    && Lumora.Tests.Drawn.Text(exp.currentGold) is { Length: > 0 } text)
+                    total ??= text;
+            }), "the result's end");
+            StepUntilLeft();
+            Assert.True(game.Gold > before, "the run earned nothing");
+            // the figure the player reads, whatever the text around it
+            Assert.Equal(game.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), new string((total ?? "").Where(char.IsDigit).ToArray()));
+        }
+        Assert.Equal(2, Server.RequestsTo("game/QuestResult.do").Count);
+        Assert.Equal(game.Gold, Data.UserInfo.Inst.Gold);
+    }
+}
+
+[Collection("Statics")]
 public class LoseRoadTests : EndRoadTest
 {
     [Fact]

@@ -17,6 +17,14 @@ public class ControlPanelTests
         return (f, gui);
     }
 
+    // a player's tap on the speed button, through the input path; one the button takes no touch for reaches nothing
+    private static void TapSpeed(PanelBattleGUI gui)
+    {
+        var from = gui.Transform.Parent ?? gui.Transform;
+        var button = (from.Find(PanelBattleGUI.SpeedButtonPath) ?? gui.Transform.Find(PanelBattleGUI.SpeedButtonPath[(PanelBattleGUI.NodeName.Length + 1)..]))!.SceneObject;
+        if (Lumora.Tests.Taps.Refusal(button, out _) is null) Lumora.Tests.Taps.Tap(button);
+    }
+
     [Fact]
     public void The_speed_button_cycles_middle_fast_slow_and_closes_from_fast()
     {
@@ -28,14 +36,14 @@ public class ControlPanelTests
         for (var i = 0; i < 3; i++)
         {
             var before = SeManager.Played.Count;
-            gui.OnFastPlayButton();
+            TapSpeed(gui);
             sounds.Add(SeManager.Played[before]);
             faces.Add(gui.SpeedFace);
         }
         Assert.Equal(new[] { "btn_play3", "btn_play", "btn_play2" }, faces);
         Assert.Equal(new[] { SECommonDef.SELECT, SECommonDef.WINDOW_CLOSE, SECommonDef.SELECT }, sounds);
         gui.DisableFastButton(true);
-        gui.OnFastPlayButton();
+        TapSpeed(gui);
         Assert.Equal("btn_play2", gui.SpeedFace);
     }
 
@@ -67,7 +75,7 @@ public class ControlPanelTests
         gui.OnWaveModeChange(mode);
         Assert.Equal(on, gui.ButtonsOn);
         Assert.Equal(on, gui.fastButtonSprite!.Enabled);
-        gui.OnFastPlayButton();
+        TapSpeed(gui);
         Assert.Equal(on ? "btn_play3" : "btn_play2", gui.SpeedFace);
     }
 

@@ -93,6 +93,7 @@ public class OperationCallTests : ConnectServerTest
         Call<GameOperationBattlePlayResponse>(GameOperationBattlePlayRequest.Create(Quest));
         Ok(GameOperationBattleResultRequest.Create(Quest, 1, 0, [], 3, enemies[1].uniq_id, 5000));
         var free = _game.CpFree;
+        var (gold, presents) = (_game.Gold, _game.Presents.Count);
         var end = Call<GameOperationResultResponse>(GameOperationResultRequest.Create(Quest, 1, 1, [6, 1, 1, 4, 2, 5, 6], "", [], "0,7", "", "0,2:1,2", 0, 0, 1));
         // won in turn 3 with no team beaten and three bases held: every perfect rule met
         Assert.Equal((4, 1, 1, 1), ((int)end.rank!.rank, (int)end.rank.cl1, (int)end.rank.cl2, (int)end.rank.cl3));
@@ -101,6 +102,11 @@ public class OperationCallTests : ConnectServerTest
         Assert.Equal([Second], end.next_id_list!);
         Assert.Equal([100], end.op_pt_reward!.Select(r => r!.pt));
         Assert.Equal(free + 30, _game.CpFree);
+        // the point reward waits in the present box, as its pop-up says, and the wallet has only the quest's money
+        var reward = end.op_pt_reward![0]!;
+        Assert.Equal([(OperationMode.PointRewardText, reward.prize_type, reward.prize_id, reward.prize_num)],
+            _game.Presents.Skip(presents).Select(p => (p.Text, p.Type, p.Pid, p.Num)));
+        Assert.Equal(gold + end.gold, _game.Gold);
         Assert.Null(Unfinished());
 
         var list = Call<GameQuestListResponse>(GameQuestListRequest.Create(QuestMode.TabEvent, 0));
@@ -184,14 +190,18 @@ public class OperationCallTests : ConnectServerTest
         Assert.Equal(1, _game.RaidMode.BattlePoints);
         var boss = Parties(Boss).party_enemy!.Single();
         Assert.Equal((4, 600000), (boss.type, boss.hp));
+        // a fight claiming half the life counts what one fight of the team can deal: its units' attack, 20 a point
+        var team = Parties(Boss).party_own!.Single(p => p.pt_no == 0).unit!.Sum(u => (long)u.m_atk) * OperationMode.BossDamagePerAttack;
+        Assert.InRange(team, 1, 299_999);
         Call<GameOperationBattlePlayResponse>(GameOperationBattlePlayRequest.Create(Boss));
         Ok(GameOperationBattleResultRequest.Create(Boss, 1, 0, [], 4, boss.uniq_id, 300000));
         boss = Parties(Boss).party_enemy!.Single();
-        Assert.Equal((0, 300000), (boss.status, boss.hp));
+        Assert.Equal((0, 600000 - team), (boss.status, (long)boss.hp));
 
         var end = Call<GameOperationBossResultResponse>(GameOperationBossResultRequest.Create(Boss, 0, 2, [], "", [], "", "", "", 0, 0, 0));
-        // half the life of a 300-point boss, at 150 % for two battle points
-        Assert.Equal((150, 150, 225, 225), (end.point!.base_pt, end.point.bp_up, end.point.get_pt, end.point.total_pt));
+        // the share of a 300-point boss's life taken, at 150 % for two battle points
+        var share = 300 * team / 600000;
+        Assert.Equal((share, 150, share * 150 / 100, share * 150 / 100), (end.point!.base_pt, end.point.bp_up, end.point.get_pt, end.point.total_pt));
         Assert.Null(Unfinished());
     }
 }

@@ -406,10 +406,13 @@ public class ArenaRoadTests : ArenaTopTest
         var gauge = Panel.apCounter!;
         Drawn.Is("00:00", gauge.textApTime);
         Battle(taps: 2);
+        // the gauge's clock from the spend until the scene goes on: the server's figures may come after the count-down
+        // (the start waits for them), even before the start's own answer is through
         var clocks = new List<string>();
+        if (gauge.IsAlive()) clocks.Add(Drawn.Text(gauge.textApTime));
         StepTapping(() =>
         {
-            if (gauge.IsAlive() && gauge.StaminaDecreasing) clocks.Add(Drawn.Text(gauge.textApTime));
+            if (gauge.IsAlive()) clocks.Add(Drawn.Text(gauge.textApTime));
             return SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download");
         }, "the battle download");
         var full = 5 * SampleGame.StaminaSeconds;

@@ -42,7 +42,7 @@ public class FormationSceneTests : ArenaTopTest
         Assert.False(Lumora.Screens.Tutorial.TutorialMenuBase.IsShowing);
         Assert.Null(Root.tutorialRoutine);
 
-        Root.BackAction();
+        Lumora.Tests.Taps.Back();
         Step();
         Assert.Equal("pvp_menu battle_type=0", SceneRequest.Describe());
     }
@@ -186,7 +186,7 @@ public class FormationSceneTests : ArenaTopTest
         EnterFormation(("type", 2), ("user_id", -1));
         Assert.False(Lumora.Screens.Tutorial.TutorialMenuBase.IsShowing);
         if (battle is { } b) SceneManager.CurrentScene!.args!["battle_type"] = b;
-        Root.BackAction();
+        Lumora.Tests.Taps.Back();
         Step();
         Assert.Equal(destination, SceneRequest.Describe());
     }
@@ -226,7 +226,7 @@ public class FormationSceneTests : ArenaTopTest
         StepTapping(() => Root.IsReady, "the formation after the helper choice");
         Assert.Null(Root.HelpUnit);
 
-        Root.BackAction();
+        Lumora.Tests.Taps.Back();
         Step();
         Assert.Null(Root.m_view_panel);
         Assert.True(Root.m_HelperWindow.IsAlive());
@@ -261,5 +261,29 @@ public class FormationSceneTests : ArenaTopTest
         Assert.Equal(!fromLauncher, Drawn(Panel.apCounter!.textApNum));
         Assert.Equal(!fromLauncher, drawn.Any(l => l.Transform.IsChildOf(Panel.seihaInfo!.Transform)));
         if (!fromLauncher) Lumora.Tests.Drawn.Is("5", Panel.txtUseAp);
+    }
+
+    [Fact]
+    public void The_conquest_team_set_automatically_shows_each_unit_and_the_ship_at_the_level_its_card_holds()
+    {
+        TutorialOpenMain.SaveFlag(OT.ConquerWarFirstFormation, true);
+        EnterFormation(("type", 1), ("battle_type", BT.CONQUER_WAR), ("user_id", 0), ("quest_id", Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.FirstQuest.ToString()),
+            ("default_ap", 9), ("cost_limit", 40), ("send_time", 0L));
+        // the button takes taps once the answer's interval has passed
+        StepTapping(() => Panel.conquerFormationAutoBtn!.GetComponent<Lumora.Widgets.UIButton>() is { IsEnabled: true }, "the automatic button");
+        Taps.Tap(Panel.conquerFormationAutoBtn);
+        StepTapping(() => UIManager.GetPeekDialog() is CommonDialog, "the automatic set-up's question");
+        DialogTaps.Right(UIManager.GetPeekDialog() as CommonDialog);
+        StepTapping(() => Server.RequestsTo("game/OperationPartyAutoSet.do").Count == 1 && UIManager.GetPeekDialog() is CommonDialog, "the set-up's notice");
+        DialogTaps.Yes(UIManager.GetPeekDialog() as CommonDialog);
+        Step(30);
+        // every filled cell's level as drawn, against the card the store holds under the unit's id
+        var shown = Panel.m_formation_right.Where(i => i.m_main_card is not null)
+            .Select(i => (i.m_main_card!.uniq_id, i.GetComponentsInChildren<Lumora.Widgets.UILabel>().Select(Drawn.Text).Single(t => t.StartsWith("Lv.", StringComparison.Ordinal))))
+            .ToList();
+        Assert.True(shown.Count >= 3, string.Join(", ", shown));
+        var cards = Game.Player.Cards.ToDictionary(c => (long)c["uniq_id"]!, c => "Lv." + (int)c["lv"]!);
+        Assert.Equal(shown.Select(s => (s.uniq_id, cards[s.uniq_id])), shown);
+        Assert.True(shown.Select(s => s.Item2).Distinct().Count() > 1);
     }
 }

@@ -189,7 +189,7 @@ public class EventRankingTests : ConnectServerTest
         Assert.Equal("0", Server.RequestsTo("game/EventRankingRewardInfo.do").Single().FormValue("event_type"));
         var band = Shown<EventRankingRewardListItem>(View.rewardScrollList).Single();
         Assert.Equal("No. 1 to 10", Drawn.Text(band.rankingLabel!));
-        Assert.Equal(["x1", "x2", "x3", "x4"], band.itemNumLabelList.Select(l => Drawn.Text(l)));
+        Assert.Equal(["×1", "×2", "×3", "×4"], band.itemNumLabelList.Select(l => Drawn.Text(l)));
         Assert.Equal("Ranking rewards", Drawn.Text(View.textRanking!));
         Assert.False(View.scrollList!.SceneObject.ActiveSelf);
     }

@@ -52,6 +52,28 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.Equal((items + 5, parts + 2), (UserInfo.Inst.GetItemCount(1), UserInfo.Inst.PartsNum));
     }
 
+    /// <summary>
+    /// A stack received through the screen: the server stores the whole stack, and the player's count the screens draw
+    /// from grows by what the server stored (the box entered straight has not read the player's belongings).
+    /// </summary>
+    [Theory]
+    [InlineData(SampleGame.PrizeItem, 1, 5)]
+    [InlineData(SampleGame.KindParts, 3000002, 3)]
+    public void A_stack_received_is_stored_whole_on_the_server_and_counted_as_stored(int kind, int id, int num)
+    {
+        Game.AddPresent("Daily reward", kind, id, num);
+        int Stored() => kind == SampleGame.KindParts ? Game.UnitMode.Parts.Count : Game.Items.GetValueOrDefault(id);
+        int Counted() => kind == SampleGame.KindParts ? UserInfo.Inst.PartsNum : UserInfo.Inst.GetItemCount(id);
+        Enter(fill: false);
+        var (stored, counted) = (Stored(), Counted());
+        ReceiveAll();
+        StepUntilDialog(PresentBoxController.KeyResult);
+        CloseDialog();
+        WaitUnlocked();
+        Assert.True(stored + num == Stored(), $"the server stored {Stored() - stored} of the stack of {num}");
+        Assert.True(Stored() - stored == Counted() - counted, $"the server stored {Stored() - stored}, the player's count grew by {Counted() - counted}");
+    }
+
     [Fact]
     public void Cards_without_room_stay_the_result_says_some_came_and_the_unit_message_follows()
     {
@@ -227,7 +249,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
             Assert.True(Controller.LockBack);
             // neither the back key nor the back button leaves while a presentation runs
             DialogTaps.Back(Scene);
-            Scene.BackAction();
+            Lumora.Tests.Taps.Back();
             Frames(2);
             Assert.True(SceneManager.IsCurrentScene("present_box") && !SceneManager.IsChanging);
             Assert.True(Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Frames(1), out var skin));
@@ -257,7 +279,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         CloseDialog();
         StepUntil(() => PickupGashaIntroduction.GetInstance(false) is not null, "the introduction");
         // back waits while the introduction is up
-        Scene.BackAction();
+        Lumora.Tests.Taps.Back();
         Frames(5);
         Assert.True(SceneManager.IsCurrentScene("present_box"));
         var intro = PickupGashaIntroduction.GetInstance(false)!;

@@ -38,7 +38,7 @@ public abstract class PresentBoxSceneTest : SampleGameBootTest
     /// <summary>Leaves the box by its back button and waits for the unit menu.</summary>
     protected void Leave()
     {
-        Scene.BackAction();
+        Lumora.Tests.Taps.Back();
         StepUntilScene("unit_menu");
     }
 

@@ -279,10 +279,10 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         Tap(Window.m_btnFormation);
         Frames(2);
         Assert.Equal((Mode.EDIT_MODE, "EditMode"), (Window.WindowMode, Window.Step));
-        Window.BackAction();
+        Lumora.Tests.Taps.Back();
         Frames(2);
         Assert.Equal((Mode.VIEW_MODE, "ViewMode"), (Window.WindowMode, Window.Step));
-        Window.BackAction();
+        Lumora.Tests.Taps.Back();
         Assert.False(UserPartyWindowCaller.IsInstanceExist());
         StepUntilScene(BackScene);
     }

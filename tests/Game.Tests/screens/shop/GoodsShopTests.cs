@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
@@ -183,6 +184,45 @@ public class GoodsShopTests : SampleGameBootTest
         Assert.Equal(Localization.Get("SHOP_BUY_NG"), TopDialog()!.MessageText);
         Assert.Empty(Server!.RequestsTo("game/ShopPurchase.do"));
     }
+
+    [Fact]
+    public void Crystals_bought_from_the_list_s_buy_button_redraw_both_parts_as_the_server_holds_them()
+    {
+        (Game.CpBuy, Game.CpFree) = (20, 115);
+        (Game.ShopMode.Purchases.BirthYear, Game.ShopMode.Purchases.BirthMonth, Game.ShopMode.Purchases.BirthDay) = (1990, 6, 1);
+        var sandbox = Directory.CreateTempSubdirectory("lumora-goods-store-");
+        HttpTransport.TrustCertificate(Server!.Certificate);
+        DeviceServices.Store = new DesktopStoreService(new DesktopDeviceSettings
+        {
+            StoreSandboxCatalogue = Path.Combine(SampleGame.ContentFolder()!, "store", "catalogue.json"),
+            StoreSandboxFolder = sandbox.FullName,
+        });
+        try
+        {
+            Enter();
+            var view = GoodsListMain.Instance!.view!;
+            Taps.Tap(view.buyBtn);
+            StepUntil(() => PurchaseCpMain.Instance?.StepName == "WaitTouch" && PurchaseCpPages.CurrentPage?.Name == PurchaseCpPages.ListPanel, "the currency shop");
+            // 300 crystals: 250 paid and 50 free
+            Taps.Tap(StoreButton("anc_center/null_charge_list/null_btn_root/btn_cont_crystal_02"));
+            StepUntil(() => DrawList.Current.FindText(Localization.Get("PURCHASE_CP_RESULT_SUCCESS")) is not null, "the purchase result");
+            Frames(30);
+            Taps.Tap(StoreButton("anc_center/null_charge_pop/btn_close"));
+            StepUntil(() => PurchaseCpMain.Instance?.StepName == "WaitTouch" && PurchaseCpPages.CurrentPage?.Name == PurchaseCpPages.ListPanel, "the list again");
+            StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
+            StepUntil(() => !PurchaseCpMain.ExistPurchaseScene, "the goods list again");
+            Frames(10);
+            Assert.Equal((270, 165), (Game.CpBuy, Game.CpFree));
+            Assert.Equal((Game.CpBuy.ToString(), Game.CpFree.ToString()), (Drawn.Text(view.cp), Drawn.Text(view.freeCp)));
+        }
+        finally
+        {
+            try { sandbox.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    private static UIButton StoreButton(string path) =>
+        PurchaseCpPages.CurrentPage?.Transform.Find(path)?.SceneObject.GetComponent<UIButton>() ?? throw new InvalidOperationException("no button " + path);
 
     [Fact]
     public void The_order_history_lists_the_batches_in_idx_order_with_what_is_left()

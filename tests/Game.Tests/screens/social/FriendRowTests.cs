@@ -155,6 +155,24 @@ public class FriendRowTests : CardIconFixture
         Assert.Equal(("Arena Strike", "Lv.3", "Arena Focus"), (Drawn.Text(s.skillName), Drawn.Text(s.skillLv), Drawn.Text(s.mindName)));
     }
 
+    // the friend points' caption is drawn only with its number: a caption alone reads as a value left out
+    [Theory]
+    [InlineData(10, true, "Friend pt 10")]
+    [InlineData(0, true, "")]
+    [InlineData(10, false, "")]
+    public void The_friend_points_caption_is_drawn_only_with_its_number(int coin, bool showCoin, string drawn)
+    {
+        Localization.Set("FRIEND_CONTAINER_COIN", "Friend pt");
+        var row = Row();
+        var f = Record();
+        f.coin = coin;
+        row.SetInfo(f, ShowType.FRIEND_PARAM, false, null, false, false, showCoin, false);
+        Host.Step();
+        var texts = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text is "Friend pt" or "10")
+            .Select(c => c.Text).Distinct();
+        Assert.Equal(drawn, string.Join(" ", texts));
+    }
+
     [Fact]
     public void Player_text_is_drawn_as_typed_and_changing_the_panel_keeps_the_type_sprite()
     {

@@ -268,7 +268,7 @@ public class FriendScreenTests : OfflineBootTest
         Frames(10);
         Assert.True(SceneManager.IsCurrentScene("friend_list"));
         Controller.Lock(false);
-        main.BackAction();
+        Lumora.Tests.Taps.Back();
         StepUntilScene("unit_menu");
     }
 

@@ -51,7 +51,7 @@ public class GuildMembersTests : SampleGameBootTest
 
     private void OpenMembers()
     {
-        Main.controller!.OnMemberListBtn();
+        Lumora.Tests.Taps.Tap(Lumora.Engine.World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<GuildMenuBarBottomView>(false)).First().memberListBtn);
         StepUntil(() => ListWin is { Is_Opening: true }, "the member list");
         Frames(10);
     }
@@ -133,8 +133,9 @@ public class GuildMembersTests : SampleGameBootTest
 
     public static TheoryData<int, int, string?, int> RoleCases => new()
     {
-        // viewer, member, the dialog's caption key, the role its right button sends (0: nothing)
-        { 3, 3, "GUILD_REQUEST_ROLE_CAUTION_TITLE", 0 },
+        // viewer, member, the dialog's caption key, the role its right button sends (0: nothing); no caption: the
+        // viewer is shown no role button (a plain member, a sub-master over the master, a viewer without a role)
+        { 3, 3, null, 0 },
         { 2, 3, "GUILD_REQUEST_ROLE_SUB_MASTER_COM_MEMBER_DIALOG_TITLE", 2 },
         { 2, 2, "GUILD_REQUEST_ROLE_SUB_MASTER_COM_SUB_MASTER_DIALOG_TITLE", 3 },
         { 1, 3, "GUILD_REQUEST_ROLE_MASTER_COM_MEMBER_DIALOG_TITLE", 2 },
@@ -153,14 +154,13 @@ public class GuildMembersTests : SampleGameBootTest
         EnterTop();
         OpenMembers();
         OpenDetail(Kite);
-        var before = UIManager.DialogStack.Count;
-        DetailWin!.OnRoleBtn();
-        Frames(10);
         if (caption is null)
         {
-            Assert.Equal(before, UIManager.DialogStack.Count);
+            Assert.NotNull(Lumora.Tests.Taps.Refusal(DetailWin!.guildRoleActionBtn!.SceneObject, out _));
             return;
         }
+        Lumora.Tests.Taps.Tap(DetailWin!.guildRoleActionBtn);
+        Frames(10);
         Assert.Equal(Text(caption), Caption());
         if (sent == 0)
         {
@@ -187,7 +187,7 @@ public class GuildMembersTests : SampleGameBootTest
         EnterTop();
         OpenMembers();
         OpenDetail(Kite);
-        DetailWin!.OnRoleBtn();
+        Lumora.Tests.Taps.Tap(DetailWin!.guildRoleActionBtn);
         Frames(10);
         DialogTaps.Left(TopDialog());
         Frames(10);
@@ -209,7 +209,7 @@ public class GuildMembersTests : SampleGameBootTest
         OpenMembers();
         OpenDetail(Kite);
         Server!.Enqueue("game/GuildChangeAuthority.do", GameAnswer.Head(res: SocialMode.ResNotAllowed, msg: "no"));
-        DetailWin!.OnRoleBtn();
+        Lumora.Tests.Taps.Tap(DetailWin!.guildRoleActionBtn);
         Frames(10);
         DialogTaps.Right(TopDialog());
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");

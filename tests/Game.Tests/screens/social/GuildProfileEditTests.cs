@@ -30,7 +30,7 @@ public class GuildProfileEditTests : SampleGameBootTest
 
     private void OpenEdit()
     {
-        GuildMain.Instance!.controller!.OnProfileEditBtn();
+        Lumora.Tests.Taps.Tap(Lumora.Engine.World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<GuildMenuBarBottomView>(false)).First().profileBtn);
         StepUntil(() => GuildProfileEditMain.Instance?.controller is not null && !View.IsMoving(), "the editing");
     }
 
@@ -97,7 +97,7 @@ public class GuildProfileEditTests : SampleGameBootTest
     {
         EnterTop();
         Server!.Enqueue("game/GuildSearch.do", GameAnswer.Head(res: 1, msg: "no"));
-        GuildMain.Instance!.controller!.OnProfileEditBtn();
+        Lumora.Tests.Taps.Tap(Lumora.Engine.World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<GuildMenuBarBottomView>(false)).First().profileBtn);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
         WaitClosed();

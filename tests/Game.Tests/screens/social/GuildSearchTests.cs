@@ -101,7 +101,7 @@ public class GuildSearchTests : SampleGameBootTest
         Tap(win.guildContainerList[2].guildDetailActionBtn);
         StepUntil(() => GuildMain.Instance?.controller is not null && !SceneManager.IsChanging, "the guild's top");
         Frames(20);
-        GuildMain.Instance!.BackAction();
+        Lumora.Tests.Taps.Back();
         WaitSearch();
         var back = Results();
         Assert.Same(param, GuildSearchMain.Instance!.guildSearchParam);

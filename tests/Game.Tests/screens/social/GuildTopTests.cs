@@ -216,7 +216,7 @@ public class GuildTopTests : SampleGameBootTest
     {
         EnterTop();
         SceneManager.ClearStackScene();
-        Main.BackAction();
+        Lumora.Tests.Taps.Back();
         StepUntilScene("my_page");
     }
 
@@ -224,7 +224,7 @@ public class GuildTopTests : SampleGameBootTest
     public void Back_from_another_guild_hands_the_friend_request_count_or_the_search_state_back()
     {
         EnterTop(Guild(503));
-        Main.BackAction();
+        Lumora.Tests.Taps.Back();
         StepUntilScene("unit_menu");
         Assert.Equal(1, SceneManager.CurrentScene!.args![FriendMain.ArgFromGuildTop]);
         Assert.True(SceneManager.CurrentScene.args.ContainsKey(GuildMain.ArgFriendNotification));
@@ -232,7 +232,7 @@ public class GuildTopTests : SampleGameBootTest
         var param = new GuildSearchParam();
         Go(SL.GuildMenu, Guild(503), new(GuildMain.ArgVerValue, 0.5f), new(GuildMain.ArgSearchParam, param));
         WaitTop();
-        Main.BackAction();
+        Lumora.Tests.Taps.Back();
         StepUntilScene("unit_menu");
         Assert.Same(param, SceneManager.CurrentScene!.args![GuildMain.ArgSearchParam]);
         Assert.Equal(0.5f, SceneManager.CurrentScene.args[GuildMain.ArgVerValue]);
@@ -243,7 +243,7 @@ public class GuildTopTests : SampleGameBootTest
     {
         EnterTop(Guild(503));
         Server!.Enqueue("game/FriendOfferedCnt.do", GameAnswer.Head(res: 1, msg: "no"));
-        Main.BackAction();
+        Lumora.Tests.Taps.Back();
         StepUntil(() => ShownDialogOf() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
         Frames(5);

@@ -79,6 +79,23 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
         Input = new InputScript(W, Frame);
     }
 
+    /// <summary>
+    /// The program started again on the same device against the same running server: a census opens a screen so
+    /// afresh after a tap that changed it, with nothing the tap left open (a menu, a window) still standing.
+    /// </summary>
+    protected void RestartAgainstTheServer()
+    {
+        RestartOnSameDevice();
+        // the reopened preferences forget the first-visit explanations the new world had marked seen
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
+        if (Server is null) return;
+        HttpTransport.TrustCertificate(Server.Certificate);
+        HostSettings.ServerUrl = Server.RootUrl;
+    }
+
+    /// <summary>The calls the game has made so far: to the server and to the device (a copy to the clipboard, a page opened).</summary>
+    protected int CallsMade() => (Server?.Requests.Count ?? 0) + Devices.All.Sum(f => f.Calls.Count);
+
     protected async Task<GameServer> StartServerAsync()
     {
         Server = await GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });

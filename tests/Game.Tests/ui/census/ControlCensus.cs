@@ -38,6 +38,31 @@ public static class ControlCensus
         ["panel_unit_card_bg_unit/tex_robot"] = "the model's roll area",
     };
 
+    /// <summary>
+    /// Controls whose tap leaves the screen as it is in the state a census meets them, by a pattern of the end of their
+    /// path, and why. Each is one a player can tap to no effect: a new one belongs here only with its reason.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> Still = new Dictionary<string, string>
+    {
+        // a row of tab buttons opens on its first tab: a tap on it keeps it shown
+        ["panel_status_mission/anc_center/winbase/null_tab/tab_normal_mission"] = "the missions' tab shown on opening",
+        ["panel_system_options/body/spr_button_push"] = "the options' panel shown on opening",
+        // the opponent's side of the formation, empty while no opponent is chosen; a slot of the own side pairs with the
+        // tap before it (picked, then swapped with the next one tapped): after another slot's, it may put back what
+        // that one moved
+        [@"panel_pvp_formation/anc_left/icon_l_\d+/btn_icon"] = "an empty slot of the opponent's team",
+        [@"panel_pvp_formation/anc_right/icon_r_\d+/btn_icon"] = "a slot of the own team, one of a pair of taps",
+        // the friend list's buttons for the other tabs and for rows, on the sample player's empty list: they act on
+        // the notifications tab and on rows only (shown where they do nothing: left as the screen has them)
+        ["panel_friend/list_group/btn_change_info"] = "the rows' information switch, with no rows",
+        ["panel_friend/list_group/all_buttons/btn_(deny|accept)_all"] = "the notifications' answers to all, on the friends tab",
+        // the beginner mission's way to its task is read from the master tables: a census entered without them finds none
+        [@"beginner_mission\(Clone\)/btn_mission"] = "the beginner mission's way to its task, with no master tables",
+    };
+
+    private static bool IsStill(string path) =>
+        Still.Keys.Any(k => System.Text.RegularExpressions.Regex.IsMatch(path, "(^|/)" + k + "$", System.Text.RegularExpressions.RegexOptions.CultureInvariant));
+
     private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
 
     /// <summary>A call's cover or a fade holds the touches now: the screen does not stand yet.</summary>
@@ -80,7 +105,7 @@ public static class ControlCensus
             var o = t.SceneObject;
             if (!o.ActiveInHierarchy) return;
             var path = Taps.Path(o);
-            if (o.GetComponent<Collider>() is { Enabled: true } && o.GetComponent<Lumora.Widgets.UIDragScrollView>() is not { Enabled: true }
+            if (o.GetComponent<Collider>() is { Enabled: true } && o.GetComponent<Lumora.Widgets.UIDragScrollView>() is not { Enabled: true } && !Dragged(o)
                 && !Decoration.Keys.Any(k => path == k || path.EndsWith("/" + k, StringComparison.Ordinal)) && !Chosen(o) && Taps.Refusal(o, out _) is null)
                 found.Add(path);
             foreach (var c in t.Children) Walk(c);
@@ -110,6 +135,9 @@ public static class ControlCensus
     /// <summary>Back keys a control's way back to the screen may take (a window over a window over the screen).</summary>
     private const int BackSteps = 3;
 
+    // a scroll bar follows a drag: a tap on one whose list fits its window moves nothing
+    private static bool Dragged(SceneObject o) => o.GetComponent<Lumora.Widgets.UIScrollBar>() is { Enabled: true };
+
     // the chosen tab of a row of tabs: a tap on it keeps it chosen, as it should
     private static bool Chosen(SceneObject o) =>
         o.GetComponent<Lumora.Widgets.UIToggle>() is { Enabled: true, Group: not 0, Value: true, OptionCanBeNone: false };
@@ -129,18 +157,43 @@ public static class ControlCensus
         foreach (var path in controls)
         {
             if (!fresh) Restore(path, enter, frame);
+            // a control an earlier tap hid (a mode it ended, a button it spent) is none to tap now
+            if (Taps.Find(path) is { } hidden && Taps.Refusal(hidden, out _) is { } off && off.StartsWith("hidden", StringComparison.Ordinal))
+            {
+                fresh = true;
+                continue;
+            }
             if (Taps.Find(path) is not { } control || Taps.Refusal(control, out _) is not null)
             {
                 inert.Add(path + ": not reached on the screen opened again" + (Taps.Find(path) is { } o && Taps.Refusal(o, out _) is { } w ? " (" + w + ")" : ""));
                 fresh = true;
                 continue;
             }
-            var why = Taps.Inert(control, frame);
-            if (why is not null) inert.Add(path + ": " + why);
+            var why = Taps.Inert(() => Taps.Find(path), frame);
+            // a control that went by itself while the screen settled (a timed button) is none to tap
+            if (why is not null && !IsStill(path) && !why.StartsWith(Taps.OutOfReach, StringComparison.Ordinal)) inert.Add(path + ": " + why);
             fresh = why is not null;
         }
         Assert.True(controls.Count > 0, $"{where}: no control takes a tap");
         Assert.True(inert.Count == 0, $"{where}: controls whose tap does nothing:\n{string.Join("\n", inert)}");
+    }
+
+    /// <summary>
+    /// <see cref="AssertEachActs(string, Action, Action)"/> with the calls sent counted from <paramref name="calls"/> (a
+    /// server's request log): a tap whose only effect is a call acts.
+    /// </summary>
+    public static void AssertEachActs(string where, Action enter, Action frame, Func<int> calls)
+    {
+        var was = Taps.CallsSent;
+        Taps.CallsSent = calls;
+        try
+        {
+            AssertEachActs(where, enter, frame);
+        }
+        finally
+        {
+            Taps.CallsSent = was;
+        }
     }
 
     /// <summary>Fails with the list when a control a tap reaches does nothing.</summary>

@@ -35,17 +35,30 @@ public sealed partial class ConquerWarGameManager
     public SSvMultiBattleAssist[]? LastAssist { get; private set; }
 
     /// <summary>The player team first in list order that shares a point with an enemy, and the first enemy there.</summary>
-    public BattleMatchData SearchBattleTeames()
+    public BattleMatchData SearchBattleTeames() => SearchBattleTeames(false);
+
+    // before a fight, a side the match holds no unit of alive is passed over: its battle would field one side only
+    private BattleMatchData SearchBattleTeames(bool toFight)
     {
         var data = new BattleMatchData();
         if (CwPlayerManager is not { } players || CwEnemyManager is not { } enemies) return data;
         foreach (var player in players.CharactorList)
-            if (enemies.IsExistStageIndex(player.StageData.CurrentStageIndex) is { } enemy)
+            if (enemies.IsExistStageIndex(player.StageData.CurrentStageIndex) is { } enemy && (!toFight || CanFight(player, enemy)))
             {
                 (data.player, data.enemy) = (player, enemy);
                 break;
             }
         return data;
+    }
+
+    private bool CanFight(ConquerWarCharaBehaviour player, ConquerWarCharaBehaviour enemy)
+    {
+        if (Datamodel is not { } model) return true;
+        var team = model.GetPlayerData(player.CharactorNumber);
+        var foe = model.GetEnemyData(enemy.CharactorNumber);
+        if (team?.GetALiveUnitList() is { Count: > 0 } && foe?.team_data.enemy.enemy_wave?.Any(w => w?.unit_list is { Length: > 0 }) == true) return true;
+        Log.Warning($"conquer war: team {player.CharactorNumber} or enemy {enemy.CharactorNumber} has no unit alive; they do not fight");
+        return false;
     }
 
     // a wait on the camera or a motion, bounded: an easing or a clip that never ends cannot hold the clash
@@ -76,10 +89,10 @@ public sealed partial class ConquerWarGameManager
         proc = null;
         UIManager.ClearGroup(ConquerWarTeamSelectDialogView.GroupName);
         UIManager.ClearGroup(ConquerWarOverviewDialogView.GroupName);
-        battles_match_data = SearchBattleTeames();
+        battles_match_data = SearchBattleTeames(true);
         if (battles_match_data is not { player: not null, enemy: not null })
         {
-            Log.Warning("conquer war: a fight was asked for but no player team shares a point with an enemy; it is called off");
+            Log.Warning("conquer war: a fight was asked for but no player team able to fight shares a point with an enemy; it is called off");
             CallOffClash(playerPhase);
             return;
         }

@@ -66,7 +66,7 @@ public sealed partial class FieldMapManager
         {
             if (ReturnEnemyType is 4 or 7)
             {
-                MultiSearchTreasureResult.SetData(answer.point_result, answer.reward_list ?? []);
+                MultiSearchTreasureResult.SetData(answer.point_result, answer.reward_list ?? [], battle: true);
                 battle_result_dialog = MultiSearchTreasureResult.Inst;
             }
             else if (ReturnEnemyType is 5 or 6)

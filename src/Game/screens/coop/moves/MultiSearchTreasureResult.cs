@@ -18,7 +18,7 @@ public sealed class MultiSearchTreasureResult : Component
 
     public WindowBase? winBase;
     public UIButton? okBtn;
-    public UILabel? totalPoint, addPoint;
+    public UILabel? title, totalPoint, addPoint;
     public MultiResultItemView[] itemResultView = [];
     [NonSerialized] private Action? OnClosed;
     [NonSerialized] private bool rareSE;
@@ -35,7 +35,8 @@ public sealed class MultiSearchTreasureResult : Component
     /// <summary>"+" before a positive value, 0 without a sign, a negative value with its own minus.</summary>
     public static string Signed(long value) => (value > 0 ? "+" : "") + value.ToString(CultureInfo.InvariantCulture);
 
-    public static void SetData(SSvMultiPointResult? point_result, SSvBoxRewardPrize[]? prize)
+    /// <summary>Prepares the window; <paramref name="battle"/>: it shows a battle's result, titled so, not a search's.</summary>
+    public static void SetData(SSvMultiPointResult? point_result, SSvBoxRewardPrize[]? prize, bool battle = false)
     {
         if (MultiController.Inst is not { } controller) return;
         if (Inst is null)
@@ -50,11 +51,12 @@ public sealed class MultiSearchTreasureResult : Component
                 return;
             }
         }
-        inst!.Init(point_result, prize ?? []);
+        inst!.Init(point_result, prize ?? [], battle);
     }
 
-    private void Init(SSvMultiPointResult? point_result, SSvBoxRewardPrize[] prize)
+    private void Init(SSvMultiPointResult? point_result, SSvBoxRewardPrize[] prize, bool battle)
     {
+        if (title is not null) title.Text = Localization.Get(battle ? "MULTI_BATTLE_RESULT_TITLE" : "MULTI_SEARCH_RESULT_TITLE");
         SetDataInternal(point_result, prize);
         okBtn?.OnClickList.Set(OnClickOK);
         if (winBase is not null) winBase.ClosedDelegate = OnClosedWindow;

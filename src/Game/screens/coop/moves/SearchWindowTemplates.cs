@@ -125,6 +125,7 @@ public static class SearchWindowTemplates
         var win = root.AddComponent<MultiSearchTreasureResult>();
         (win.winBase, win.okBtn) = (winBase, ok);
         var t = root.Transform;
+        win.title = t.Find("txt_title")?.SceneObject.GetComponent<UILabel>();
         Label(t, "txt_add_caption", Localization.Get("MULTI_SEARCH_RESULT_ADD"), 20, 200, -120, 160, DialogArt.SubTitleColor, TextAlignment.Left);
         win.addPoint = Label(t, "txt_add", "", 24, 180, 130, 160, DialogArt.MessageColor, TextAlignment.Right);
         Label(t, "txt_total_caption", Localization.Get("MULTI_SEARCH_RESULT_TOTAL"), 20, 200, -120, 124, DialogArt.SubTitleColor, TextAlignment.Left);

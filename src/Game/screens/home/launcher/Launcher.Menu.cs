@@ -241,6 +241,8 @@ public static partial class Launcher
         private void Setting()
         {
             if (m_response is not { } r || m_dataModel is not { } model) return;
+            // the pilot's frame stands only around a pilot: an answer that names none leaves no bare panel
+            Show(m_charaTex, !string.IsNullOrEmpty(r.image));
             if (!string.IsNullOrEmpty(r.image) && m_texPilot.IsAlive())
                 TextureLoader.SetBasename(m_texPilot!, TextureUtil.Path.PILOT_M, r.image, null, false);
             // an empty slot is not left standing as a bare, touchable plate

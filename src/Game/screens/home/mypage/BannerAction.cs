@@ -45,6 +45,11 @@ public static class BannerAction
         if (!obj.IsAlive() || data is null) return;
         var tex = obj.GetComponent<UITexture>() ?? obj.AddComponent<UITexture>();
         var file = TextureUtil.GetFilename(TextureUtil.Path.BANNER, data.image ?? "", imagePostfix);
+        // a banner with no picture of the asked size shows its plain one rather than a blank stand-in
+        var folder = TextureUtil.GetPath(TextureUtil.Path.BANNER);
+        if (!string.IsNullOrEmpty(imagePostfix) && !TextureLoader.Exists(folder, file)
+            && TextureUtil.GetFilename(TextureUtil.Path.BANNER, data.image ?? "", null) is var plain && TextureLoader.Exists(folder, plain))
+            file = plain;
         // a picture missing from the bundles shows its placeholder card, never an empty hole
         TextureLoader.Set(tex, TextureUtil.Path.BANNER, file, null, false);
         bannerFileName = file;

@@ -106,9 +106,8 @@ public sealed class BattleSkipResultManager : Component
         var m = UIManager.InstantiatePanel(isVs ? TemplatePathVs : TemplatePath, GroupName)?.GetComponent<BattleSkipResultManager>();
         if (m is null)
         {
-            // without the panels the skip still ends on the map, with the money the server holds
+            // without the panels the skip still ends on the map
             Log.Info("battle skip: the result panels could not be built");
-            BattleSkipResourceInfo.AddGold(res);
             StructDefExtentions.RemoveSpecificAbilityTypePanel(GroupName);
             ChangeQuestScene(questID, res, questInfos);
             return null;
@@ -150,7 +149,6 @@ public sealed class BattleSkipResultManager : Component
             case ResultType.UNIT_INFO:
                 if (!unitResult.IsAlive())
                 {
-                    BattleSkipResourceInfo.AddGold(res);
                     ChangeNextInfo();
                     return;
                 }
@@ -166,15 +164,8 @@ public sealed class BattleSkipResultManager : Component
                 rankUpResult!.Setup(res.before_exp, res.after_exp, ChangeNextInfo);
                 return;
             case ResultType.ITEMS_INFO:
-                if (res.drop.Length == 0)
+                if (res.drop.Length == 0 || !itemResult.IsAlive())
                 {
-                    ChangeNextInfo();
-                    return;
-                }
-                if (!itemResult.IsAlive())
-                {
-                    // the card counters still count what dropped
-                    foreach (var d in res.drop) u.AddCardCount(d.type, d.num);
                     ChangeNextInfo();
                     return;
                 }

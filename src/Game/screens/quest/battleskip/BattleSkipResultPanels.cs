@@ -51,15 +51,8 @@ public sealed class BattleSkipResourceInfo
     {
         ResultClip.SetActive(campaign, false);
         ResultClip.SetText(gold, ResultClip.Plus(res.gold));
-        AddGold(res);
-        ResultClip.SetText(totalGold, ResultClip.Format("RESULT_GOLD", UserInfo.Inst.Gold));
-    }
-
-    /// <summary>The server's total when the answer carries it, else the gain added: a local sum could drift from the server.</summary>
-    public static void AddGold(BattleSkipResult res)
-    {
-        if (res.after_gold is { } after) UserInfo.Inst.Gold = after;
-        else UserInfo.Inst.Gold += res.gold;
+        // the total the writer took, whatever the player's state holds when the row opens
+        ResultClip.SetText(totalGold, ResultClip.Format("RESULT_GOLD", res.after_gold ?? 0));
     }
 }
 
@@ -425,8 +418,7 @@ public sealed class BattleSkipItemResult : BattleSkipTapPanel
         foreach (var d in dropList ?? [])
         {
             if (d is null) continue;
-            UserInfo.Inst.AddCardCount(d.type, d.num);
-            // a slot beyond the boxes is counted but not shown
+            // a slot beyond the boxes is counted (by the writer) but not shown
             if (dropListDir.TryGetValue(d.drop_id, out var list)) list.Add(d);
         }
         var box = 0;

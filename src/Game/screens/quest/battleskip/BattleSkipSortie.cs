@@ -62,6 +62,7 @@ public static class BattleSkipSortie
     public static void ShowResult(SkipPlan plan, BattleSkipResult res, bool useSpecificAbilityType)
     {
         UserInfo.Inst.SkipPassPort -= Math.Max(0, plan.Tickets);
+        BattleSkipResultWriter.Apply(res);
         BattleSkipResultManager.Open(plan.QuestID, plan.Units, res, plan.Tickets, plan.QuestInfos, plan.IsVs, useSpecificAbilityType);
     }
 

@@ -283,4 +283,23 @@ public class ClashTests : ConquerWarSceneTest
         Assert.Null(Enemies.GetConquerWarCharaBehaviour(0));
         Assert.NotNull(Enemies.GetConquerWarCharaBehaviour(1));
     }
+
+    [Fact]
+    public void A_team_the_match_holds_no_unit_alive_of_is_never_sent_into_a_clash_the_enemy_s_attack_is_called_off()
+    {
+        // every unit of the team beside the boss knocked out in the match's store: a battle would field the enemy alone
+        Resume(match: () =>
+        {
+            Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 5));
+            Game.Player.Operation!.EnemyStatus[0] = 2;
+            foreach (var u in Game.ArenaMode.OperationTeams[0]["unit"]!.AsArray()) Game.Player.Operation.UnitsDown.Add((long)u!["uid"]!);
+        });
+        TapPhaseEnd();
+        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin || SceneManager.IsNextScene("battle_download"), "the next player phase", 120);
+        Assert.Empty(Server!.RequestsTo(Play));
+        Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+        // the boss went back where it came from, the team stands where it stood
+        Assert.Equal(5, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
+        Assert.NotEqual(5, Enemies.GetConquerWarCharaBehaviour(1)!.StageData.CurrentStageIndex);
+    }
 }

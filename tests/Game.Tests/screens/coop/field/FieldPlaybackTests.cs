@@ -59,7 +59,8 @@ public class FieldPlaybackTests : CoopFieldTest
         var enemy = FieldMapCharaManager.Inst!.FindChara(CaptainType.ENEMY, 9001);
         var t = 0f;
         float? exploded = null;
-        while (!Drawn(SearchResult))
+        // the window of a battle, titled as one
+        while (!Drawn(BattleResult))
         {
             Frames(1);
             t += Frame;
@@ -69,10 +70,11 @@ public class FieldPlaybackTests : CoopFieldTest
         if (beaten) Assert.InRange(exploded!.Value, explodeAt - 0.1f, explodeAt + 0.1f);
         Assert.InRange(t, resultAt - 0.1f, resultAt + 0.2f);
         Assert.True(Drawn("+30"));
+        Assert.False(Drawn(SearchResult));
         Assert.Equal(St.EXPLOSION, Field.CurrentStatus);
         TapText("OK");
         SecondsUntil(() => Field.CurrentStatus == St.NONE, "the free field");
-        Assert.False(Drawn(SearchResult));
+        Assert.False(Drawn(BattleResult));
     }
 
     public static TheoryData<string, JsonObject, string[], string[]> BossBattles => new()
@@ -226,8 +228,8 @@ public class FieldPlaybackTests : CoopFieldTest
     {
         var ship = new FieldMapCaptainData { capType = CaptainType.ENEMY, uniqId = 9001, capID = 1, chipX = 6, chipY = 4 };
         Enter(() => FieldMapCaptainTaskContext.SetEnableAutoMode(true), false, new("enemy_type", 4), new("battle_res", Answer(4, 9001, 0)));
-        SecondsUntil(() => Drawn(SearchResult), "the result", 30f);
-        var open = SecondsUntil(() => !Drawn(SearchResult), "the closed result");
+        SecondsUntil(() => Drawn(BattleResult), "the result", 30f);
+        var open = SecondsUntil(() => !Drawn(BattleResult), "the closed result");
         Assert.InRange(open, 1.8f, 2.5f);
         SecondsUntil(() => Field.CurrentStatus == St.NONE, "the free field");
     }

@@ -346,7 +346,7 @@ public class CoopFormationTests : CoopFieldTest
         Frames(30);
         TapText("OK");
         // back on the field the playback shows the battle's result first; it holds the field until tapped away
-        StepUntil(() => Scene?.name == "multi" && Drawn("Search result") && Drawn("Points won"), "the battle's result", seconds: 120);
+        StepUntil(() => Scene?.name == "multi" && Drawn("Battle result") && Drawn("Points won"), "the battle's result", seconds: 120);
         Assert.Equal(St.EXPLOSION, FieldMapManager.Inst!.CurrentStatus);
         Frames(30);
         TapText("OK");

@@ -224,6 +224,14 @@ public class HomeEntryCensusTests : HomeTest
     private void Walk(string row, bool byBackKey, Action? atHome = null)
     {
         var entry = Entries.Single(e => e.ToString() == row);
+        Reach(entry, atHome);
+        AssertEveryControlWired(entry.ToString());
+        WalkBack(entry, byBackKey);
+    }
+
+    // home built afresh, the entry's taps, its screen drawn and standing with its first notices closed
+    private void Reach(Entry entry, Action? atHome = null)
+    {
         if (entry.Rank > 0) Game.Exp = Game.NewPlayer(entry.Rank).Exp;
         if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.ShopMode.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
         EnterHome();
@@ -255,7 +263,10 @@ public class HomeEntryCensusTests : HomeTest
             DialogTaps.Center(d);
             Frames(20);
         }
-        AssertEveryControlWired(entry.ToString());
+    }
+
+    private void WalkBack(Entry entry, bool byBackKey)
+    {
         for (var back = 1; back < entry.Depth; back++)
         {
             if (byBackKey) Taps.Back();
@@ -283,6 +294,74 @@ public class HomeEntryCensusTests : HomeTest
         Assert.True(SceneManager.IsNextScene("present_box") || SceneManager.IsCurrentScene("present_box"), SceneManager.NextScene?.name);
     }
 
+    public static TheoryData<string> EntryRows() => [.. Entries.Select(e => e.ToString())];
+
+    /// <summary>
+    /// Each entry's screen once it stands: every control a tap reaches there acts when tapped through the input path
+    /// (something drawn changes, a call is sent or a voice starts), the screen reached afresh after each that acted.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EntryRows))]
+    public void Each_control_of_an_entry_s_screen_acts_when_tapped(string row)
+    {
+        var entry = Entries.Single(e => e.ToString() == row);
+        ControlCensus.AssertEachActs(row, () =>
+        {
+            RestartAgainstTheServer();
+            Reach(entry);
+        }, () => Frames(1), CallsMade);
+    }
+
+    /// <summary>Home and what stands on the way to the entries (the main menu, its strips, the sortie menu): every tap a prefix of an entry's.</summary>
+    public static TheoryData<string> WayStops()
+    {
+        var data = new TheoryData<string>();
+        foreach (var way in Entries.SelectMany(e => Enumerable.Range(0, e.Taps.Length).Select(n => string.Join(" > ", e.Taps.Take(n)))).Distinct())
+            data.Add(way);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WayStops))]
+    public void Each_control_of_home_and_of_the_menus_on_the_way_acts_when_tapped(string way)
+    {
+        var taps = way.Length == 0 ? [] : way.Split(" > ");
+        ControlCensus.AssertEachActs(way.Length == 0 ? "home" : way, () =>
+        {
+            RestartAgainstTheServer();
+            EnterHome();
+            StepUntilBuilt();
+            Frames(10);
+            foreach (var tap in taps) TapShown(tap, way);
+            StepUntil(() => !ControlCensus.Covered(), way + ": the call answered, the fade over", 600);
+        }, () => Frames(1), CallsMade);
+    }
+
+    public static TheoryData<string> WindowOpeners() => [.. Windows.Select(w => (string)w[0]).Distinct()];
+
+    /// <summary>Each of home's windows: every control a tap reaches on it acts when tapped, the window opened afresh after each that acted.</summary>
+    [Theory]
+    [MemberData(nameof(WindowOpeners))]
+    public void Each_control_of_a_window_of_home_acts_when_tapped(string opener)
+    {
+        ControlCensus.AssertEachActs(opener + "'s window", () =>
+        {
+            RestartAgainstTheServer();
+            OpenWindow(opener);
+        }, () => Frames(1), CallsMade);
+    }
+
+    // home built, the window opened over it and standing: its slide over and its answer in, it takes a tap then
+    private void OpenWindow(string opener)
+    {
+        EnterHome();
+        StepUntilBuilt();
+        Frames(10);
+        TapShown(opener, "home");
+        StepUntil(() => !HomeOpen(), opener + ": a window over home", 300);
+        Frames(60);
+    }
+
     /// <summary>Home's own windows: the control that opens each and its own way to close.</summary>
     public static readonly TheoryData<string, string, bool> Windows = new()
     {
@@ -300,13 +379,7 @@ public class HomeEntryCensusTests : HomeTest
     public void Each_window_of_home_opens_over_it_with_every_control_wired_and_its_close_or_the_back_key_gives_home_back(string opener,
         string close, bool byBackKey)
     {
-        EnterHome();
-        StepUntilBuilt();
-        Frames(10);
-        TapShown(opener, "home");
-        StepUntil(() => !HomeOpen(), opener + ": a window over home", 300);
-        // the window stands once its slide is over and its answer is in: it takes a tap then
-        Frames(60);
+        OpenWindow(opener);
         AssertEveryControlWired(opener + "'s window");
         if (byBackKey) Taps.Back();
         else TapShown(close, opener + "'s window: its own close");

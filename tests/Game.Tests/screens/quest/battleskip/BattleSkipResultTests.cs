@@ -37,7 +37,14 @@ public class BattleSkipResultTests : ResultPanelTest
             $$"""{"res":0,"exp":{{afterExp - beforeExp}},"skill_exp":7,"card_exp":40,{{gold}},"before_exp":{{beforeExp}},"after_exp":{{afterExp}},"card":[{{cards}}],"drop":[{{drops}}],"comp":[],"cname":"Bonus days","ctype":{{ctype}},"touha_fever":{{fever}},"touha_fever_rate":1.5,"touha_fever_now":{{fever}},"next_id_list":[10102]}"""));
 
     private static BattleSkipResultManager Open(BattleSkipResult res, SSvUnit[]? party = null) =>
-        BattleSkipResultManager.Open(Quest, party ?? Party, res, 3, [], false, false)!;
+        Arrived(Quest, party ?? Party, res, 3, [], false, false);
+
+    // as the skip's answer arrives: written once, then shown
+    private static BattleSkipResultManager Arrived(int quest, SSvUnit[] party, BattleSkipResult res, int tickets, ShowQuestListInfo[] infos, bool isVs, bool operation)
+    {
+        BattleSkipResultWriter.Apply(res);
+        return BattleSkipResultManager.Open(quest, party, res, tickets, infos, isVs, operation)!;
+    }
 
     private string TapThrough(BattleSkipResultManager m) => TapThrough(m, () => Frames(3));
 
@@ -232,7 +239,7 @@ public class BattleSkipResultTests : ResultPanelTest
         var res = new BattleSkipResult(Answer<GameOperationSkipResultResponse>(
             """{"res":0,"exp":10,"gold":50,"before_exp":50,"after_exp":60,"card":[],"drop":[],"comp":[],"op_pt_reward":[{"pt":100,"prize_type":6,"prize_id":1,"prize_num":1}]}"""));
         Assert.Equal((0, 0, null, 0), (res.ctype, res.touha_fever, res.next_id_list, res.gg_id));
-        var m = BattleSkipResultManager.Open(Quest, Party, res, 1, [], false, true)!;
+        var m = Arrived(Quest, Party, res, 1, [], false, true);
         Assert.Equal("EFFECT UNIT_INFO", TapThrough(m));
         Assert.Equal("pass_result,quest_id,first_clear,unlock_quest_id,drop_list,clear_equal_scene,oparation_point_reward",
             string.Join(",", BattleSkipResultManager.SceneArguments(Quest, res).Select(a => a.Key)));
@@ -248,7 +255,7 @@ public class BattleSkipResultTests : ResultPanelTest
         var res = new BattleSkipResult(Answer<GameQuestSkipResultResponse>(
             """{"res":0,"gold":1,"before_exp":50,"after_exp":60,"card":[],"drop":[],"comp":[],"gg_id":7,"raid_unit_id":3,"touha_pt_reward":[{}]}"""));
         var infos = new[] { Info(new SSvQuestList { qid = 10101 }), Info(null), Info(new SSvQuestList { qid = 10102 }) };
-        var m = BattleSkipResultManager.Open(Quest, Party, res, 1, infos, false, false)!;
+        var m = Arrived(Quest, Party, res, 1, infos, false, false);
         Assert.Equal("EFFECT UNIT_INFO", TapThrough(m));
         Assert.Equal((7, true, 1), (Lumora.Screens.Gacha.PickupGashaIntroduction.BattleResultResGGID, BattleDataManager.appear_raid_boss, BattleDataManager.touha_pt_reward?.Length));
         Assert.Equal([10101, 10102], MissionSelectionDatamodel.SaveQuestList.Select(q => q.qid));
@@ -262,7 +269,7 @@ public class BattleSkipResultTests : ResultPanelTest
     public void A_versus_skip_s_rows_show_the_versus_mind(bool isVs, string mind)
     {
         foreach (var u in Party) u.arn_mind = 601;
-        var m = BattleSkipResultManager.Open(Quest, Party, Skip(cards: Card(1, 100, 150)), 1, [], isVs, false)!;
+        var m = Arrived(Quest, Party, Skip(cards: Card(1, 100, 150)), 1, [], isVs, false);
         Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(2);
         Assert.Equal(mind, Drawn.Text(m.unitResult!.unitInfos[0].mindName));

@@ -134,4 +134,22 @@ public class QuestInfoWindowTests : SceneFlowTest
         Assert.False(again.sRankPanelObj!.ActiveSelf);
         Assert.False(again.firstClear.clearMark!.ActiveSelf);
     }
+
+    /// <summary>A character quest's row draws its prize as the item's name and its count after a multiplication sign.</summary>
+    [Theory]
+    [InlineData(3, "Repair kit×3")]
+    [InlineData(1, "Repair kit×1")]
+    public void A_character_quest_s_row_draws_its_prize_with_its_count(int num, string drawn)
+    {
+        const int kit = 90001;
+        DataContext.item_base = [new SSvItemBaseData { id = kit, name = "Repair kit" }];
+        var quest = new SSvQuestBaseData { id = Qid, type = GameDef.QUEST_TYPE_CHARACTER, name = "Unit A", prize_type = GameDef.PRIZE_TYPE_ITEM, prize_id = kit, prize_num = num };
+        var row = UIManager.InstantiatePanel(MissionEpisodeTemplates.QuestRowPath, null)!.GetComponent<MissionQuestView>()!;
+        // the list's panel draws its rows
+        row.SceneObject.AddComponent<UIPanel>();
+        row.Setup(new ShowQuestListInfo(new MissionQuestData(quest, null, null, new SSvQuestList { qid = Qid, status = 1 }, new SSvQuestUnitBaseData(), null, null),
+            false, null, false, -1, 0, 0, -1, null), false, null, null, null);
+        Step(30);
+        Assert.True(drawn == Drawn.Text(row.charaType.itemName), Drawn.Why(row.charaType.itemName));
+    }
 }

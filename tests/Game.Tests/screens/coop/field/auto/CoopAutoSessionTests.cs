@@ -60,10 +60,10 @@ public class CoopAutoSessionTests : CoopFieldTest
         Frames(30);
         TapText("OK");
         // then the playback shows the battle's result, as after a battle fought by hand; its OK frees the field
-        StepUntil(() => Drawn("Search result") && !Drawn("Automatic captain stopped"), "the battle's result", seconds: 60);
+        StepUntil(() => Drawn("Battle result") && !Drawn("Automatic captain stopped"), "the battle's result", seconds: 60);
         Frames(30);
         TapText("OK");
-        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE, RunAutoMode: false } && !Drawn("Search result")
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE, RunAutoMode: false } && !Drawn("Battle result")
             && View.AutoModeBtn!.SceneObject.ActiveInHierarchy, "the field free again");
         Assert.Single(Server.RequestsTo("game/MultiBattlePlay.do"));
     }
