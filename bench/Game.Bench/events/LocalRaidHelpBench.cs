@@ -29,9 +29,7 @@ public class LocalRaidHelpBench
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-raid-");
         var template = Path.Combine(Path.GetTempPath(), $"lumora-bench-raid-template-{Accounts}-s{SqliteAccountStore.SchemaVersion}");
-        if (!File.Exists(Path.Combine(template, LocalServerHost.DatabaseName))) MakeTemplate(template);
-        foreach (var file in Directory.GetFiles(template)) File.Copy(file, Path.Combine(_data.FullName, Path.GetFileName(file)));
-        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => _now).GetAwaiter().GetResult();
+        _host = LocalServerClient.StartOnCopy(template, _data, () => _now, making => MakeTemplate(making, template));
         _http = new LocalServerClient(_host);
         _cookie = Login();
         // the first calls make the lanes and prepare their statements
@@ -40,9 +38,8 @@ public class LocalRaidHelpBench
     }
 
     // sample players first (the store must be empty for them), then the caller; every tenth account hits each sample boss
-    private void MakeTemplate(string template)
+    private void MakeTemplate(DirectoryInfo making, string template)
     {
-        var making = Directory.CreateDirectory(template + ".making-" + Environment.ProcessId);
         var host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = making.FullName }, () => _now).GetAwaiter().GetResult();
         (_host, _http) = (host, new LocalServerClient(host));
         host.Game.FillSamplePlayers(Accounts - 1);
@@ -60,9 +57,7 @@ public class LocalRaidHelpBench
         });
         _http.Dispose();
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        foreach (var f in making.GetFiles("*.pid").Concat(making.GetFiles("*.lock"))) f.Delete();
-        try { Directory.Move(making.FullName, template); }
-        catch (IOException) { making.Delete(true); }
+        LocalServerClient.KeepTemplate(making, template);
     }
 
     private string Login()
@@ -71,13 +66,7 @@ public class LocalRaidHelpBench
         return answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
     }
 
-    private string Send(string path, string form, string? cookie = "")
-    {
-        using var answer = _http.Send(path, form, cookie == "" ? _cookie : cookie);
-        var text = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-        if (!text.StartsWith("{\"res\":0", StringComparison.Ordinal)) throw new InvalidOperationException(path + " refused: " + text[..Math.Min(80, text.Length)]);
-        return text;
-    }
+    private string Send(string path, string form, string? cookie = "") => _http.Ok(path, form, cookie == "" ? _cookie : cookie);
 
     private string Run() => Call == "QuestList" ? Send("game/QuestList.do", "tab=1&t_id=0") : Send($"game/{Call}.do", "");
 
