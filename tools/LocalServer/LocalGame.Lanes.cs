@@ -71,6 +71,11 @@ public sealed partial class LocalGame
         public Action<string, long>? InCall;
         public long RunAgainAlone;
         public bool CheckpointsInCalls, RankingsInPlayersLanes, WritesInCalls;
+        // the pages the store may grow to (null: as many as the disk holds), and a count of its changes
+        public long? PageLimit;
+        public int PageLimitChanges;
+        // 1 from a write the store's disk refused to the next one it kept: each turn said once in the log
+        public int DiskFull;
         public Checkpointer? Checkpoints;
         /// <summary>The first game, which keeps the chat's sessions.</summary>
         public LocalGame? First;
@@ -248,6 +253,27 @@ public sealed partial class LocalGame
     {
         get => _shared.WritesInCalls;
         set => _shared.WritesInCalls = value;
+    }
+
+    /// <summary>
+    /// The store's file grows no further than <paramref name="pages"/> (no smaller than it is; null: no bound), for
+    /// every connection of the server from its next call: a write that needs a page more fails as on a full disk.
+    /// </summary>
+    public void LimitStorePages(long? pages)
+    {
+        _shared.PageLimit = pages;
+        Interlocked.Increment(ref _shared.PageLimitChanges);
+    }
+
+    private int _pageLimitSeen;
+
+    // each connection takes the bound at its own call's start, on its own thread
+    private void TakePageLimit()
+    {
+        var changes = Volatile.Read(ref _shared.PageLimitChanges);
+        if (changes == _pageLimitSeen) return;
+        _pageLimitSeen = changes;
+        _store.LimitPages(_shared.PageLimit);
     }
 
     /// <summary>The rankings take the players' lanes, as before they had one of their own: for the benches' comparison.</summary>

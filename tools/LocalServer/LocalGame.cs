@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumora.Server;
+using Microsoft.Data.Sqlite;
 
 namespace Lumora.LocalServer;
 
@@ -26,6 +27,8 @@ public sealed partial class LocalGame
     // a call over plain http and a player that could not be read have no code of the client's: the server's own, past its general ones
     public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResNotSecure = 10008, ResUnreadablePlayer = 10009,
         ResOverCapacity = 10104;
+    /// <summary>The code the client meets with its try-again dialog (its access restriction): the store's disk is full.</summary>
+    public const int ResTryLater = 10;
     /// <summary>A new account's name until its player names it, in the language the player plays in.</summary>
     public const string NewName = "新人", NewNameEnglish = "Newcomer";
     public const long UserIdBase = 500_000;
@@ -185,6 +188,13 @@ public sealed partial class LocalGame
         _nobody = game.Player;
         game.SocialMode.FindPlayer = OtherPlayer;
         game.EventMode.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
+        // a help list reads its page of accounts from an index and each player alone, in a lane too: it writes none back
+        game.EventMode.HelpCandidates = (boss, except, take) =>
+            _store.HelpCandidates(boss, except.Where(u => u > UserIdBase).Select(u => u - UserIdBase).ToList(), take).Select(a => UserIdBase + a).ToList();
+        game.EventMode.RaidHitters = (boss, users) =>
+            _store.RaidHitters(boss, users.Where(u => u > UserIdBase).Select(u => u - UserIdBase).ToList()).Select(a => UserIdBase + a).ToHashSet();
+        game.EventMode.PeekPlayer = userId => userId - UserIdBase is var account && account >= 1 && account != _current
+            ? _others.GetValueOrDefault(account) ?? _store.Open(account) : null;
         // a store token is one purchase over every account
         game.ShopMode.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current == owner : (bool?)null;
         game.ShopMode.TokenCredited = token => _store.CreditToken(token, _current!.Value, game.ServerTime);
@@ -226,7 +236,8 @@ public sealed partial class LocalGame
 
         public RaidBossRow? Get(long bossId) => Store.RaidBosses(0, bossId).Select(ByUser).FirstOrDefault();
 
-        public IReadOnlyList<RaidBossRow> Since(long since) => Store.RaidBosses(since).Select(ByUser).ToList();
+        // a list's bosses carry the attackers their rows show to the caller (every one for a call of no account)
+        public IReadOnlyList<RaidBossRow> Since(long since) => Store.RaidBosses(since, shownTo: local._current).Select(ByUser).ToList();
 
         public IReadOnlyList<RaidBossRow> SinceFor(long since, long userId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends) =>
             // a user who is no account finds, is called to and hits nothing kept (no account is 0)
@@ -256,7 +267,14 @@ public sealed partial class LocalGame
         // a call asks for its room's members many times (each boss, each list of targets): read once a call
         private readonly Dictionary<(long Room, long Except), IReadOnlyList<CoopMember>> _members = new();
 
-        public void Forget() => _members.Clear();
+        // the cards read this call, by account
+        private readonly Dictionary<long, PlayerState?> _cards = new();
+
+        public void Forget()
+        {
+            _members.Clear();
+            _cards.Clear();
+        }
 
         public IReadOnlyList<CoopMember> Members(long room, long except)
         {
@@ -279,9 +297,23 @@ public sealed partial class LocalGame
 
         public long SharesIn(long room, long except) => Store.CoopRoomShares(room, except - UserIdBase);
 
-        // a player this call holds as it is now; any other's card as its room keeps it, never written back
-        public PlayerState? Card(long userId) =>
-            userId - UserIdBase is var account && account < 1 ? null : local._others.GetValueOrDefault(account) ?? Store.CoopCardOf(account)?.Player();
+        // a player this call holds as it is now; any other's card as its room keeps it, never written back: a member
+        // of a room the call read has its room's cards read together, in one statement
+        public PlayerState? Card(long userId)
+        {
+            var account = userId - UserIdBase;
+            if (account < 1) return null;
+            if (local._others.GetValueOrDefault(account) is { } held) return held;
+            if (_cards.TryGetValue(account, out var card)) return card;
+            foreach (var ((room, _), members) in _members)
+                if (members.Any(m => m.UserId == userId))
+                {
+                    foreach (var (member, kept) in Store.CoopCards(room)) _cards[member] = kept.Player();
+                    break;
+                }
+            if (!_cards.TryGetValue(account, out card)) _cards[account] = card = Store.CoopCardOf(account)?.Player();
+            return card;
+        }
     }
 
     /// <summary>The domination clears of every account from <c>domination_clears</c>, kept by the caller's account.</summary>
@@ -589,6 +621,7 @@ public sealed partial class LocalGame
             id = Session(request);
             if (id is null) return Refuse(ResNoSession, "not logged in");
         }
+        TakePageLimit();
         // a lane's call reads its own rows with no lock and queues for the write lock only when it first writes
         if (_lane) _store.BeginOnWrite();
         else _store.Begin();
@@ -666,6 +699,8 @@ public sealed partial class LocalGame
             var committing = WaitProfile.Now;
             _store.Commit();
             Waits.Add(WaitProfile.Kind.Commit, committing);
+            if (_store.Wrote && Volatile.Read(ref _shared.DiskFull) == 1 && Interlocked.Exchange(ref _shared.DiskFull, 0) == 1)
+                _log($"the data folder's disk takes writes again ({Path.GetDirectoryName(_store.File)})");
             _guildTexts = guilds;
             return answer;
         }
@@ -682,6 +717,14 @@ public sealed partial class LocalGame
             SetAside(e.AccountId);
             _log($"{Printable(request.Path)} {ResUnreadablePlayer} account {e.AccountId}: unreadable player kept aside, the account starts again");
             return Refuse(ResUnreadablePlayer, "the player could not be read; it was kept aside and the account starts again");
+        }
+        catch (Exception e) when (IsDiskFull(e))
+        {
+            _store.Rollback();
+            RestoreGuilds();
+            if (Interlocked.Exchange(ref _shared.DiskFull, 1) == 0)
+                _log($"the data folder's disk is full ({Path.GetDirectoryName(_store.File)}, SQLITE_FULL): calls that write answer {ResTryLater} (try again later) until there is room");
+            return Refuse(ResTryLater, "the server's disk is full; try again later");
         }
         catch (Exception e)
         {
@@ -702,6 +745,10 @@ public sealed partial class LocalGame
             _others.Clear();
         }
     }
+
+    // a write the disk had no room for, run in the call or committed with others
+    private static bool IsDiskFull(Exception e) =>
+        (e as SqliteException ?? e.InnerException as SqliteException) is { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL };
 
     // the unreadable text stays in the store for whoever mends it; the account plays on from a new player
     private void SetAside(long accountId)

@@ -83,8 +83,12 @@ public sealed class LocalServerHost : IAsyncDisposable
         {
             if (settings.Reset)
                 foreach (var f in new[] { db, db + "-wal", db + "-shm" }) File.Delete(f);
+            // a store gone from a folder an earlier run left its files in was moved or lost: a new one is made, out loud
+            else if (!File.Exists(db) && new[] { KeyName, CertificateName, "news" }.Any(f => Path.Exists(Path.Combine(dir, f))))
+                log($"warning: {db} is missing though the data folder holds an earlier run's files; starting with no accounts");
+            if (SqliteAccountStore.Examine(db) is { } warning) log("warning: " + warning);
             (certificate, var certificateFile) = Certificate(dir, clock());
-            store = new SqliteAccountStore(db);
+            store = Open(db);
             server = await GameServer.StartAsync(new GameServerOptions
             {
                 Port = settings.Port, Certificate = certificate, LoginDigestSalt = settings.Salt, MaxRecordedRequests = RecordedRequests,
@@ -114,6 +118,19 @@ public sealed class LocalServerHost : IAsyncDisposable
             certificate?.Dispose();
             folderLock.Dispose();
             throw;
+        }
+    }
+
+    // what the look-over did not catch still ends in one line naming the file, never a trace
+    private static SqliteAccountStore Open(string db)
+    {
+        try
+        {
+            return new SqliteAccountStore(db);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            throw new InvalidDataException($"{db} could not be opened ({SQLitePCL.raw.sqlite3_errstr(e.SqliteErrorCode).utf8_to_string()})", e);
         }
     }
 

@@ -47,6 +47,20 @@ public sealed partial class SqliteAccountStore
             if (PlayerState.FromJson(text) is { CoopRoom: not 0 } p) store.KeepCoop(id, p);
     }
 
+    // a room's total counted its members' event points before the shares were kept: that is each member's share of
+    // the room it stands in, unless it holds one there already (earned since)
+    internal static void FillCoopShares(SqliteAccountStore store)
+    {
+        store.Players?.Clear();
+        const string room = $"'$.{nameof(PlayerState.CoopRoomPoints)}.\"' || json_extract(state, '$.{nameof(PlayerState.CoopRoom)}') || '\"'";
+        store.Exec($"""
+            UPDATE players SET state = json_set(state, {room}, coalesce(json_extract(state, '$.{nameof(PlayerState.CoopPoints)}'), 0))
+            WHERE json_valid(state) AND coalesce(json_extract(state, '$.{nameof(PlayerState.CoopRoom)}'), 0) != 0
+                AND json_extract(state, {room}) IS NULL;
+            """, store._tx);
+        FillCoopTables(store);
+    }
+
     private static readonly JsonSerializerOptions FaceOptions = new();
 
     private static string FaceOf(PlayerState p) => JsonSerializer.Serialize(CoopMode.MemberOf(0, p), FaceOptions);
@@ -56,6 +70,17 @@ public sealed partial class SqliteAccountStore
     /// <summary>What the account's card in its room shows (<see cref="SampleGame.MemberCard"/>); null outside a room.</summary>
     public CoopCard? CoopCardOf(long accountId) =>
         Scalar("SELECT card FROM coop_members WHERE account_id = $a", ("$a", accountId)) is string card ? JsonSerializer.Deserialize<CoopCard>(card, FaceOptions) : null;
+
+    /// <summary>The cards of every member of the room, by account, in one statement.</summary>
+    public List<(long AccountId, CoopCard Card)> CoopCards(long room)
+    {
+        var cards = new List<(long, CoopCard)>();
+        using var cmd = Command("SELECT account_id, card FROM coop_members WHERE room = $r", _tx, [("$r", room)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+            if (JsonSerializer.Deserialize<CoopCard>(reader.GetString(1), FaceOptions) is { } card) cards.Add((reader.GetInt64(0), card));
+        return cards;
+    }
 
     /// <summary>
     /// Writes what the other members read of the player: its row in its room (none outside one) and the deeds it did

@@ -51,33 +51,71 @@ public sealed partial class SqliteAccountStore
     }
 
     /// <summary>
-    /// The bosses found from <paramref name="since"/> on, newest first, with their attackers and the accounts called
-    /// (account ids), in one statement.
+    /// Up to <paramref name="take"/> accounts to call for help with <paramref name="bossId"/>, the last logged in
+    /// first (then by id): none of <paramref name="except"/> and none who attacked the boss. The accounts are walked
+    /// from the login index (schema step 23) until the page is full, each attack looked up by its key.
     /// </summary>
-    public List<RaidBossRow> RaidBosses(long since, long? only = null)
+    public List<long> HelpCandidates(long bossId, IReadOnlyCollection<long> except, int take)
+    {
+        var ids = new List<long>();
+        using var cmd = Command("""
+            SELECT id FROM accounts a INDEXED BY accounts_last_login
+            WHERE id NOT IN (SELECT value FROM json_each($except))
+                AND NOT EXISTS (SELECT 1 FROM raid_attacks r WHERE r.boss_id = $b AND r.account_id = a.id)
+            ORDER BY last_login DESC, id LIMIT $n
+            """, _tx, [("$except", JsonSerializer.Serialize(except)), ("$b", bossId), ("$n", take)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) ids.Add(reader.GetInt64(0));
+        return ids;
+    }
+
+    /// <summary>Of <paramref name="accountIds"/>, those who hit the boss, each looked up by its key.</summary>
+    public HashSet<long> RaidHitters(long bossId, IReadOnlyCollection<long> accountIds)
+    {
+        var hit = new HashSet<long>();
+        if (accountIds.Count == 0) return hit;
+        using var cmd = Command("SELECT account_id FROM raid_attacks WHERE boss_id = $b AND account_id IN (SELECT value FROM json_each($ids))", _tx,
+            [("$b", bossId), ("$ids", JsonSerializer.Serialize(accountIds))]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) hit.Add(reader.GetInt64(0));
+        return hit;
+    }
+
+    /// <summary>
+    /// The bosses found from <paramref name="since"/> on, newest first, with their attackers and the accounts called
+    /// (account ids), in one statement. With <paramref name="shownTo"/> (an account) a boss carries only the attackers
+    /// its list row shows (<see cref="EventMode.RaidAttackersShown"/> best by damage, from an index, and that
+    /// account's own) and the called accounts that did not attack: a list costs its rows, not every attacker.
+    /// </summary>
+    public List<RaidBossRow> RaidBosses(long since, long? only = null, long? shownTo = null)
     {
         // one boss by its row id, or the term's from the index of when they were found: one WHERE for both (an OR)
         // walked every boss kept, and a clear that finds a boss looks up each of the file's first
+        var columns = shownTo is null ? BossColumns : ShownBossColumns;
         using var cmd = only is { } one
-            ? Command(BossColumns + "WHERE id = $only", _tx, [("$only", one)])
-            : Command(BossColumns + "WHERE found >= $s ORDER BY found DESC, id DESC", _tx, [("$s", since)]);
+            ? Command(columns + "WHERE id = $only", _tx, Shown([("$only", one)], shownTo))
+            : Command(columns + "WHERE found >= $s ORDER BY found DESC, id DESC", _tx, Shown([("$s", since)], shownTo));
         return BossRows(cmd);
     }
 
     /// <summary>
     /// Of the bosses found from <paramref name="since"/> on, newest first, the <paramref name="shared"/> ones, the
     /// account's own and its <paramref name="friends"/>' finds (account ids), those it was called to and those it hit,
-    /// each looked up in an index of its own (schema step 21): the other bosses of the term are never walked.
+    /// each looked up in an index of its own (schema step 21): the other bosses of the term are never walked. Each
+    /// carries the attackers its list row shows, as <see cref="RaidBosses"/> gives them to the account.
     /// </summary>
     public List<RaidBossRow> RaidBossesFor(long since, long accountId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends)
     {
-        using var cmd = Command(BossColumns + """
+        using var cmd = Command(ShownBossColumns + """
             WHERE found >= $s AND (discoverer = $me OR id IN (SELECT value FROM json_each($shared)) OR discoverer IN (SELECT value FROM json_each($friends))
                 OR id IN (SELECT boss_id FROM raid_help WHERE called = $me) OR id IN (SELECT boss_id FROM raid_attacks WHERE account_id = $me))
             ORDER BY found DESC, id DESC
-            """, _tx, [("$s", since), ("$me", accountId), ("$shared", JsonSerializer.Serialize(shared)), ("$friends", JsonSerializer.Serialize(friends))]);
+            """, _tx, Shown([("$s", since), ("$shared", JsonSerializer.Serialize(shared)), ("$friends", JsonSerializer.Serialize(friends))], accountId));
         return BossRows(cmd);
     }
+
+    private static (string, object)[] Shown((string, object)[] args, long? shownTo) =>
+        shownTo is { } me ? [.. args, ("$me", me), ("$shown", EventMode.RaidAttackersShown)] : args;
 
     private static List<RaidBossRow> BossRows(Statement cmd)
     {
@@ -97,6 +135,20 @@ public sealed partial class SqliteAccountStore
         SELECT id, raid_id, discoverer, level, hp, hp_left, found, validtime, defeated, help_count,
             (SELECT json_group_array(json_array(account_id, damage)) FROM (SELECT account_id, damage FROM raid_attacks WHERE boss_id = b.id ORDER BY rowid)),
             (SELECT json_group_array(called) FROM (SELECT called FROM raid_help WHERE boss_id = b.id ORDER BY called_at, rowid))
+        FROM raid_bosses b
+
+        """;
+
+    // the best attackers from the damage index (schema step 24) and the account's own, in the order they first hit
+    private const string ShownBossColumns = """
+        SELECT id, raid_id, discoverer, level, hp, hp_left, found, validtime, defeated, help_count,
+            (SELECT json_group_array(json_array(account_id, damage)) FROM (SELECT r, account_id, damage FROM
+                (SELECT rowid AS r, account_id, damage FROM raid_attacks WHERE boss_id = b.id ORDER BY damage DESC, account_id LIMIT $shown)
+                UNION SELECT rowid, account_id, damage FROM raid_attacks WHERE boss_id = b.id AND account_id = $me
+                ORDER BY r)),
+            (SELECT json_group_array(called) FROM (SELECT called FROM raid_help h WHERE boss_id = b.id
+                AND (called = $me OR NOT EXISTS (SELECT 1 FROM raid_attacks a WHERE a.boss_id = b.id AND a.account_id = h.called))
+                ORDER BY called_at, rowid))
         FROM raid_bosses b
 
         """;

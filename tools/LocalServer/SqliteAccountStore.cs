@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Lumora.Server;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Lumora.LocalServer;
 
@@ -164,6 +165,12 @@ public sealed partial class SqliteAccountStore : IDisposable
         CREATE INDEX raid_help_called ON raid_help (called);
         CREATE INDEX raid_attacks_account ON raid_attacks (account_id);
         """,
+        // the shares of the members standing in a room when the shares' table came, which step 20 left empty
+        new("", FillCoopShares),
+        // a help list's page of accounts, the last logged in first, read from an index instead of every account
+        "CREATE INDEX accounts_last_login ON accounts (last_login DESC);",
+        // a raid list's boss rows read their best attackers from an index instead of every attack
+        "CREATE INDEX raid_attacks_damage ON raid_attacks (boss_id, damage DESC, account_id);",
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -189,6 +196,48 @@ public sealed partial class SqliteAccountStore : IDisposable
     }
 
     public string File { get; }
+
+    /// <summary>
+    /// Looks the file over before a server opens it, through a connection that only reads (a damaged file and its log
+    /// are left as they are: no checkpoint, no recovery written back). Throws <see cref="InvalidDataException"/>
+    /// naming the file and what is wrong: its header not a database's, a quick check that fails (pages cut away or
+    /// overwritten), or an empty or missing file beside a write-ahead log that holds frames (SQLite drops such a log
+    /// when it opens an empty file). Returns a warning for an empty file alone (it holds no accounts: the server
+    /// starts with none, having said so), else null.
+    /// </summary>
+    public static string? Examine(string file)
+    {
+        var main = new FileInfo(file);
+        var log = new FileInfo(file + "-wal");
+        if (!main.Exists || main.Length == 0)
+        {
+            var what = main.Exists ? "empty (0 bytes)" : "missing";
+            if (log.Exists && log.Length > 0)
+                throw new InvalidDataException($"{file} is {what} beside its write-ahead log {log.Name} of {log.Length} bytes, whose commits opening it would drop; both were left as they are: restore the file or move both aside");
+            return main.Exists ? $"{file} is empty (0 bytes); starting with no accounts" : null;
+        }
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            db.Open();
+            using var check = db.CreateCommand();
+            // the pages and their trees (not every index against its table: that reads the whole file several times)
+            check.CommandText = "PRAGMA quick_check(1);";
+            if (check.ExecuteScalar() is string verdict and not "ok") throw Damaged(file, "quick check: " + OneLine(verdict));
+        }
+        catch (SqliteException e)
+        {
+            throw Damaged(file, e.SqliteErrorCode == raw.SQLITE_NOTADB ? "its header is not a database's" : raw.sqlite3_errstr(e.SqliteErrorCode).utf8_to_string());
+        }
+        return null;
+    }
+
+    // SQLite's verdict opens with the database's name on a line of its own
+    private static string OneLine(string verdict) =>
+        string.Join("; ", verdict.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => !l.StartsWith("***", StringComparison.Ordinal)));
+
+    private static InvalidDataException Damaged(string file, string what) =>
+        new($"{file} is damaged ({what}); it was left as it is: restore a copy, or move it aside to start with no accounts");
 
     /// <summary>The schema version the file is at.</summary>
     public int Version => Convert.ToInt32(Scalar("SELECT version FROM schema_version"), CultureInfo.InvariantCulture);
@@ -231,15 +280,23 @@ public sealed partial class SqliteAccountStore : IDisposable
     public void Begin()
     {
         _lazy = false;
+        Wrote = false;
         Write();
     }
+
+    /// <summary>Whether the call begun last ran or kept a write (its commit, when it came through, kept them).</summary>
+    public bool Wrote { get; private set; }
 
     /// <summary>
     /// Starts a call that takes the write lock only at its first write (<see cref="Commit"/> or <see cref="Rollback"/>
     /// ends it): its reads before that see what was last committed, so it must be a call of one account whose rows
     /// no other running call writes. Calls of other accounts read side by side and queue only for their writes.
     /// </summary>
-    public void BeginOnWrite() => _lazy = true;
+    public void BeginOnWrite()
+    {
+        _lazy = true;
+        Wrote = false;
+    }
 
     /// <summary>
     /// A call begun with <see cref="BeginOnWrite"/> keeps its writes until its commit (or its first read that may see
@@ -383,6 +440,13 @@ public sealed partial class SqliteAccountStore : IDisposable
         using var cmd = Command("PRAGMA wal_checkpoint(RESTART);", null, [], keep: false);
         using var row = cmd.ExecuteReader();
         return row.Read() && row.GetInt64(0) == 0;
+    }
+
+    /// <summary>The file grows to <paramref name="pages"/> at most (SQLite keeps it no smaller than it is; null: no bound).</summary>
+    public void LimitPages(long? pages)
+    {
+        using var cmd = Command($"PRAGMA max_page_count = {pages ?? uint.MaxValue - 1};", null, [], keep: false);
+        cmd.ExecuteScalar();
     }
 
     // ---- accounts ----
@@ -703,6 +767,7 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)
     {
+        Wrote = true;
         if (_lazy && _tx is null)
         {
             if (WritesAtCommit)

@@ -36,9 +36,7 @@ public class LocalCoopCallBench
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-coop-");
         var template = Path.Combine(Path.GetTempPath(), $"lumora-bench-coop-template-{Accounts}-s{SqliteAccountStore.SchemaVersion}");
-        if (!File.Exists(Path.Combine(template, LocalServerHost.DatabaseName))) MakeTemplate(template);
-        foreach (var file in Directory.GetFiles(template)) File.Copy(file, Path.Combine(_data.FullName, Path.GetFileName(file)));
-        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => _now).GetAwaiter().GetResult();
+        _host = LocalServerClient.StartOnCopy(template, _data, () => _now, making => MakeTemplate(making, template));
         _http = new LocalServerClient(_host);
         _cookie = Login(1);
         _room = long.Parse(File.ReadAllText(Path.Combine(template, "room")), System.Globalization.CultureInfo.InvariantCulture);
@@ -47,9 +45,8 @@ public class LocalCoopCallBench
     }
 
     // the folder: sample players first (the store must be empty for them), then the room's members with their deeds
-    private void MakeTemplate(string template)
+    private void MakeTemplate(DirectoryInfo making, string template)
     {
-        var making = Directory.CreateDirectory(template + ".making-" + Environment.ProcessId);
         var host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = making.FullName }, () => _now).GetAwaiter().GetResult();
         (_host, _http) = (host, new LocalServerClient(host));
         host.Game.FillSamplePlayers(Accounts - Members);
@@ -69,9 +66,7 @@ public class LocalCoopCallBench
         _http.Dispose();
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         File.WriteAllText(Path.Combine(making.FullName, "room"), room.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        foreach (var f in making.GetFiles("*.pid").Concat(making.GetFiles("*.lock"))) f.Delete();
-        try { Directory.Move(making.FullName, template); }
-        catch (IOException) { making.Delete(true); }
+        LocalServerClient.KeepTemplate(making, template);
     }
 
     private string Login(int member, int? account = null)
@@ -80,13 +75,7 @@ public class LocalCoopCallBench
         return answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
     }
 
-    private string Send(string path, string form, string? cookie = "")
-    {
-        using var answer = _http.Send(path, form, cookie == "" ? _cookie : cookie);
-        var text = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-        if (!text.StartsWith("{\"res\":0", StringComparison.Ordinal)) throw new InvalidOperationException(path + " refused: " + text[..Math.Min(80, text.Length)]);
-        return text;
-    }
+    private string Send(string path, string form, string? cookie = "") => _http.Ok(path, form, cookie == "" ? _cookie : cookie);
 
     [GlobalCleanup]
     public void Cleanup()

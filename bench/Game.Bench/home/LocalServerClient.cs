@@ -45,6 +45,34 @@ internal sealed class LocalServerClient : IDisposable
         return answer;
     }
 
+    /// <summary>A call's answer text; a refused call throws.</summary>
+    public string Ok(string path, string form, string? cookie)
+    {
+        using var answer = Send(path, form, cookie);
+        var text = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        if (!text.StartsWith("{\"res\":0", StringComparison.Ordinal)) throw new InvalidOperationException(path + " refused: " + text[..Math.Min(80, text.Length)]);
+        return text;
+    }
+
+    /// <summary>
+    /// A server on a copy of the folder <paramref name="template"/> in <paramref name="data"/>: <paramref name="make"/>
+    /// fills the template first when it is not there (in a folder it is given, moved into place with <see cref="KeepTemplate"/>).
+    /// </summary>
+    public static LocalServerHost StartOnCopy(string template, DirectoryInfo data, Func<DateTimeOffset> clock, Action<DirectoryInfo> make)
+    {
+        if (!File.Exists(Path.Combine(template, LocalServerHost.DatabaseName))) make(Directory.CreateDirectory(template + ".making-" + Environment.ProcessId));
+        foreach (var file in Directory.GetFiles(template)) File.Copy(file, Path.Combine(data.FullName, Path.GetFileName(file)));
+        return LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = data.FullName }, clock).GetAwaiter().GetResult();
+    }
+
+    /// <summary>The folder a stopped server filled becomes the template (another process's that came first is kept).</summary>
+    public static void KeepTemplate(DirectoryInfo making, string template)
+    {
+        foreach (var f in making.GetFiles("*.pid").Concat(making.GetFiles("*.lock"))) f.Delete();
+        try { Directory.Move(making.FullName, template); }
+        catch (IOException) { making.Delete(true); }
+    }
+
     /// <summary>A call's answer text, with how long it took; a refused call throws.</summary>
     public async Task<(string Text, double Ms, string? Cookie)> PostAsync(string path, string form, string? cookie)
     {

@@ -118,6 +118,92 @@ public class LocalServerProcessTests : IDisposable
         Assert.Equal(0, await InterruptAsync(first));
     }
 
+    /// <summary>A store of <paramref name="accounts"/> accounts, closed whole (its log copied in), to damage.</summary>
+    private string MakeStore(int accounts)
+    {
+        var file = Path.Combine(_data.FullName, LocalServerHost.DatabaseName);
+        using (var store = new SqliteAccountStore(file))
+        {
+            store.Begin();
+            for (var i = 0; i < accounts; i++) store.Register("device-" + i, new Lumora.Server.PlayerState { Name = "P" + i }, 1_798_000_000);
+            store.Commit();
+        }
+        Assert.False(File.Exists(file + "-wal"));
+        return file;
+    }
+
+    // each kind of damage, written with a fixed seed over the closed file
+    public static TheoryData<string> Damages => new() { "garbage header", "half cut away", "middle pages overwritten", "last page damaged" };
+
+    private static void Damage(string file, string how)
+    {
+        var bytes = File.ReadAllBytes(file);
+        const int page = 4096;
+        var pages = bytes.Length / page;
+        Assert.True(pages >= 16, $"only {pages} pages to damage");
+        var noise = new Random(245);
+        void Overwrite(int from, int length) => noise.NextBytes(bytes.AsSpan(from, length));
+        switch (how)
+        {
+            case "garbage header": Overwrite(0, 100); break;
+            case "half cut away": bytes = bytes[..(bytes.Length / 2)]; break;
+            case "middle pages overwritten": Overwrite(pages / 2 * page, 3 * page); break;
+            case "last page damaged": Overwrite((pages - 1) * page, page); break;
+        }
+        File.WriteAllBytes(file, bytes);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task A_damaged_store_exits_1_with_one_line_naming_the_file_and_leaves_it_as_it_was(string how)
+    {
+        var file = MakeStore(400);
+        Damage(file, how);
+        var before = File.ReadAllBytes(file);
+        var p = Start("--port", "0", "--data", _data.FullName);
+        await p.WaitForExitAsync().WaitAsync(Bound);
+        var error = await p.StandardError.ReadToEndAsync();
+        Assert.Equal(1, p.ExitCode);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"the local server could not start: {file} is damaged", line);
+        Assert.DoesNotContain("Exception", line);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.False(File.Exists(file + "-wal") && new FileInfo(file + "-wal").Length > 0);
+    }
+
+    [Fact]
+    public async Task An_empty_or_missing_store_of_an_earlier_run_is_said_out_loud_and_one_beside_its_log_is_refused()
+    {
+        var file = MakeStore(1);
+        // a run's certificate with no store beside it: the store was moved or lost
+        {
+            var first = Start("--port", "0", "--data", _data.FullName);
+            await ReadyAsync(first);
+            Assert.Equal(0, await InterruptAsync(first));
+        }
+        File.Delete(file);
+        var missing = Start("--port", "0", "--data", _data.FullName);
+        var lines = await ReadyAsync(missing);
+        Assert.Contains(lines, l => l.Contains($"warning: {file} is missing though the data folder holds an earlier run's files; starting with no accounts", StringComparison.Ordinal));
+        Assert.Equal(0, await InterruptAsync(missing));
+
+        File.WriteAllBytes(file, []);
+        var empty = Start("--port", "0", "--data", _data.FullName);
+        lines = await ReadyAsync(empty);
+        Assert.Contains(lines, l => l.Contains($"warning: {file} is empty (0 bytes); starting with no accounts", StringComparison.Ordinal));
+        Assert.Equal(0, await InterruptAsync(empty));
+
+        // a log beside an empty file holds commits the file lacks: opening it would drop them
+        File.WriteAllBytes(file, []);
+        File.WriteAllBytes(file + "-wal", new byte[8192]);
+        var refused = Start("--port", "0", "--data", _data.FullName);
+        await refused.WaitForExitAsync().WaitAsync(Bound);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.StartsWith($"the local server could not start: {file} is empty (0 bytes) beside its write-ahead log", await refused.StandardError.ReadToEndAsync());
+        Assert.Equal(0, new FileInfo(file).Length);
+        Assert.Equal(8192, new FileInfo(file + "-wal").Length);
+    }
+
     [Theory]
     [InlineData("--host", "0.0.0.0")]
     [InlineData("--host", "192.168.1.10")]

@@ -34,6 +34,22 @@ public sealed partial class EventMode
     /// <summary>The ids of every player kept outside this process (the local server's accounts); null for none.</summary>
     public Func<IEnumerable<long>>? PlayerIds { get; set; }
 
+    /// <summary>The most players a help list of those who are no friends shows.</summary>
+    public const int HelpPage = 30;
+
+    /// <summary>
+    /// A page of players kept outside this process to call for help with boss <c>boss</c>: up to <c>take</c> user
+    /// ids, most recently logged in first, none of <c>except</c> nor any who attacked the boss (the local server reads
+    /// them from an index, never every account); null: the known players are walked.
+    /// </summary>
+    public Func<long, IReadOnlyCollection<long>, int, IReadOnlyList<long>>? HelpCandidates { get; set; }
+
+    /// <summary>Of the given players, those who hit boss <c>boss</c> (the local server looks each up by its key); null: from the boss read whole.</summary>
+    public Func<long, IReadOnlyCollection<long>, IReadOnlySet<long>>? RaidHitters { get; set; }
+
+    /// <summary>A player read for a list alone and never written back; null: <see cref="SocialMode.PlayerOf"/>.</summary>
+    public Func<long, PlayerState?>? PeekPlayer { get; set; }
+
     /// <summary>The terms the point event and the raid follow by the server time; null without the file.</summary>
     public EventCalendar? Calendar { get; private set; }
 
@@ -343,20 +359,58 @@ public sealed partial class EventMode
         };
     }
 
-    /// <summary>Friends, guild members or everyone else, as friend-list rows.</summary>
-    // the players to call for the own boss: friends, guild members or everyone else, none who attacked it
+    /// <summary>Friends, guild members or a page of everyone else, as friend-list rows.</summary>
+    // the players to call for the own boss: friends, guild members or others, none who attacked it; each read alone
     private JsonArray HelpList(bool friends, bool members = false)
     {
         var rows = new JsonArray();
-        var attacked = CalledFor()?.Attackers.Select(a => a.UserId).ToHashSet() ?? [];
-        foreach (var (id, p) in KnownPlayers())
+        var me = host.SocialMode.CurrentUserId;
+        var boss = CalledFor();
+        // a list's boss rows carry their best attackers alone: the listed players are looked up, or the boss read whole
+        IReadOnlySet<long> Hitters(IReadOnlyCollection<long> ids) => boss is null ? new HashSet<long>()
+            : RaidHitters is { } hit ? hit(boss.Id, ids)
+            : (host.RaidMode.RaidBossStore.Get(boss.Id) ?? boss).Attackers.Select(a => a.UserId).Where(ids.Contains).ToHashSet();
+        var ids = members ? HeldFirst(GuildMemberIds())
+            : friends ? HeldFirst(host.Player.Friends)
+            : HelpOthers(boss?.Id ?? 0, Hitters);
+        var attacked = members || friends ? Hitters(ids) : new HashSet<long>();
+        foreach (var id in ids)
         {
-            if (id == host.SocialMode.CurrentUserId || attacked.Contains(id)) continue;
+            if (id == me || attacked.Contains(id) || (PeekPlayer is { } peek && !host.SocialMode.OtherPlayers.ContainsKey(id) ? peek(id) : host.SocialMode.PlayerOf(id)) is not { } p) continue;
             var isFriend = host.Player.Friends.Contains(id);
             var isMember = host.Player.GuildId != 0 && p.GuildId == host.Player.GuildId;
             if (members ? isMember : friends ? isFriend : !isFriend) rows.Add(host.SocialMode.FriendRecord(id, p, isFriend));
         }
         return rows;
+    }
+
+    // the guild's member list and the held players of the guild
+    private IEnumerable<long> GuildMemberIds()
+    {
+        var guild = host.Player.GuildId;
+        if (guild == 0) return [];
+        var listed = host.SocialMode.Guilds.GetValueOrDefault(guild)?.Members.Select(m => (long)(int)m["user_id"]!) ?? [];
+        return listed.Concat(host.SocialMode.OtherPlayers.Where(o => o.Value.GuildId == guild).Select(o => o.Key));
+    }
+
+    // the players held here first, then the others by id, as the known players are walked
+    private List<long> HeldFirst(IEnumerable<long> ids)
+    {
+        var all = ids.ToHashSet();
+        return host.SocialMode.OtherPlayers.Keys.Where(all.Contains).Concat(all.Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id)).Order()).ToList();
+    }
+
+    // a page of the players who are no friends and did not attack: the held ones, then the store's page (which
+    // leaves out those who hit the boss itself)
+    private List<long> HelpOthers(long bossId, Func<IReadOnlyCollection<long>, IReadOnlySet<long>> hitters)
+    {
+        var except = host.Player.Friends.Append(host.SocialMode.CurrentUserId).ToHashSet();
+        var held = host.SocialMode.OtherPlayers.Keys.Where(id => !except.Contains(id)).ToList();
+        var page = HelpCandidates is { } read
+            ? read(bossId, except, HelpPage).Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id)).ToList()
+            : KnownPlayers().Select(p => p.Id).Where(id => !except.Contains(id) && !host.SocialMode.OtherPlayers.ContainsKey(id)).ToList();
+        var hit = hitters(HelpCandidates is null ? [.. held, .. page] : held);
+        return held.Concat(page).Where(id => !hit.Contains(id)).Take(HelpPage).ToList();
     }
 
     // ---- the defeat event ----
@@ -640,12 +694,26 @@ public sealed partial class EventMode
 
     internal static bool Fallen(RaidBossRow b) => b.Defeated != 0 || b.HpLeft <= 0;
 
-    // the faces of a boss's players: those held here as they are now, the others read together when the store keeps them
-    private Dictionary<long, SampleGame.RankingFace> RaidFaces(RaidBossRow b)
+    /// <summary>The attackers a boss row shows: the best by damage (the earlier id on a tie), and the player's own.</summary>
+    public const int RaidAttackersShown = 30;
+
+    // those attackers in the order they first hit; a store may give a list's bosses with these alone
+    private IReadOnlyList<(long UserId, long Damage)> ShownAttackers(RaidBossRow b)
+    {
+        if (b.Attackers.Count <= RaidAttackersShown) return b.Attackers;
+        var shown = b.Attackers.OrderByDescending(a => a.Damage).ThenBy(a => a.UserId).Take(RaidAttackersShown).Select(a => a.UserId)
+            .Append(host.SocialMode.CurrentUserId).ToHashSet();
+        return b.Attackers.Where(a => shown.Contains(a.UserId)).ToList();
+    }
+
+    // the faces of a boss row's players: those held here as they are now, the others read together when the store keeps them
+    private Dictionary<long, SampleGame.RankingFace> RaidFaces(RaidBossRow b) => RaidFaces(b, ShownAttackers(b));
+
+    private Dictionary<long, SampleGame.RankingFace> RaidFaces(RaidBossRow b, IReadOnlyList<(long UserId, long Damage)> attackers)
     {
         var faces = new Dictionary<long, SampleGame.RankingFace>();
         var unread = new List<long>();
-        foreach (var uid in b.Attackers.Select(a => a.UserId).Concat(b.Called).Append(b.Discoverer).Distinct())
+        foreach (var uid in attackers.Select(a => a.UserId).Concat(b.Called).Append(b.Discoverer).Distinct())
         {
             // a name and experience are all a boss row needs: no card list is read for them
             var held = uid == host.SocialMode.CurrentUserId ? host.Player : host.SocialMode.OtherPlayers.GetValueOrDefault(uid) ?? (host.EventPoints is null ? host.SocialMode.PlayerOf(uid) : null);
@@ -664,7 +732,8 @@ public sealed partial class EventMode
         string NameOf(long uid) => uid == host.SocialMode.CurrentUserId ? host.Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
         var file = FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
         var finder = FinderShown(b);
-        var attackers = new JsonArray(b.Attackers.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
+        var shown = ShownAttackers(b);
+        var attackers = new JsonArray(shown.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
             .Concat(b.Called.Where(c => b.Attackers.All(a => a.UserId != c))
                 .Select(c => (JsonNode)new JsonObject { ["uid"] = (int)c, ["damage"] = -1, ["name"] = NameOf(c) })).ToArray());
         return new JsonObject

@@ -15,7 +15,11 @@ public interface IRaidBosses
 
     RaidBossRow? Get(long bossId);
 
-    /// <summary>The bosses found from <paramref name="since"/> on, newest first.</summary>
+    /// <summary>
+    /// The bosses found from <paramref name="since"/> on, newest first. This and <see cref="SinceFor"/> give a list's
+    /// bosses: a store of many attackers may give each with those its row shows alone (the
+    /// <see cref="EventMode.RaidAttackersShown"/> best and the asking player's own); <see cref="Get"/> gives every one.
+    /// </summary>
     IReadOnlyList<RaidBossRow> Since(long since);
 
     /// <summary>
