@@ -18,16 +18,7 @@ internal static class PacedRoad
     private static readonly Dictionary<string, string> s_unlocked = new() { [Program.FrameLockVariable] = "0" };
 
     /// <summary>The first start from an empty data folder to home, the indicator seen while the login's calls are slow.</summary>
-    public static string FirstStart => $"""
-        wait KRD
-        frames 20
-        tap-text KRD
-        wait TAVIK
-        frames 20
-        tap-text TAVIK
-        wait 無断転載
-        frames 10
-        tap-text 無断転載
+    public static string FirstStart => OnlineTitleWindowTests.Logos + "\n" + $"""
         wait あとで
         frames 30
         tap button_right
