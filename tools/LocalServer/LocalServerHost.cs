@@ -89,11 +89,13 @@ public sealed class LocalServerHost : IAsyncDisposable
             if (SqliteAccountStore.Examine(db) is { } warning) log("warning: " + warning);
             (certificate, var certificateFile) = Certificate(dir, clock());
             store = Open(db);
-            server = await GameServer.StartAsync(new GameServerOptions
+            var options = new GameServerOptions
             {
                 Port = settings.Port, Certificate = certificate, LoginDigestSalt = settings.Salt, MaxRecordedRequests = RecordedRequests,
                 MaxRequestBytes = MaxRequestBytes, SecureIdRejection = LocalGame.ResSecureId,
-            });
+            };
+            if (settings.AnswerDelay is { } delay) options.Faults = new SlowAnswers(TimeSpan.FromMilliseconds(delay));
+            server = await GameServer.StartAsync(options);
             server.MountFolder("assets", Path.Combine(content, "assets", "server"));
             server.MountFolder("news", News(dir));
             var game = LocalGame.Install(server, store, content, clock, log, settings.StoreKey);

@@ -46,6 +46,9 @@ public sealed record LocalServerSettings
     /// <summary>The battle time already used against every co-op target (its situation's time parameter); null: none used.</summary>
     public int? CoopTimeUsed { get; init; }
     public const int MaxCoopTimeUsed = 1000;
+    /// <summary>Milliseconds every call's answer waits before it is sent (a slow network to try the client's waits on); null: none.</summary>
+    public int? AnswerDelay { get; init; }
+    public const int MaxAnswerDelay = 10_000;
 
     public const string Usage =
         """
@@ -63,6 +66,7 @@ public sealed record LocalServerSettings
           --sample-players N  fill a store without accounts with N sample players holding event points (at most 100000)
           --raid-limit N  a raid battle's time limit in seconds (1 to 3600; default: the events file's)
           --coop-time-used N  the battle time already used against every co-op target (1 to 1000; default: none)
+          --answer-delay MS  every call's answer waits MS milliseconds before it goes out (1 to 10000; default: none)
           --help        show this text
         """;
 
@@ -82,7 +86,7 @@ public sealed record LocalServerSettings
             if (arg == "--tutorial") { s = s with { Tutorial = true }; continue; }
             if (arg == "--no-tutorial") { s = s with { Tutorial = false }; continue; }
             if (arg == "--debug") { s = s with { Debug = true }; continue; }
-            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--start-rank" or "--raid-limit" or "--coop-time-used")) { error = $"unknown option: {arg}"; return null; }
+            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--start-rank" or "--raid-limit" or "--coop-time-used" or "--answer-delay")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
             var value = args[++i];
             switch (arg)
@@ -122,6 +126,11 @@ public sealed record LocalServerSettings
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var used) || used is < 1 or > MaxCoopTimeUsed)
                     { error = $"--coop-time-used needs a time from 1 to {MaxCoopTimeUsed}, not '{value}'"; return null; }
                     s = s with { CoopTimeUsed = used };
+                    break;
+                case "--answer-delay":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var delay) || delay is < 1 or > MaxAnswerDelay)
+                    { error = $"--answer-delay needs milliseconds from 1 to {MaxAnswerDelay}, not '{value}'"; return null; }
+                    s = s with { AnswerDelay = delay };
                     break;
                 case "--store-key":
                     if (value.Length == 0) { error = "--store-key needs a key"; return null; }

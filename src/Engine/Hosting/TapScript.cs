@@ -57,7 +57,7 @@ public sealed class TapScript
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "wait-gone" or "wait-drawn" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "drag-hold" or "release" or "type" or "back" or "frames" or "shot" or "quit"
+            if (verb is not ("wait" or "wait-gone" or "wait-drawn" or "wait-drawn-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "drag-hold" or "release" or "type" or "back" or "frames" or "shot" or "quit"
                     or "signal" or "await" or "limit"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
@@ -141,6 +141,16 @@ public sealed class TapScript
                     if (FindObjectQuad(draw, arg) is null)
                     {
                         if (Over(line)) return Fail(line, _stood ?? $"nothing of '{arg}' was drawn within {WaitFrames} frames");
+                        return TapScriptAction.None;
+                    }
+                    Waited();
+                    _at++;
+                    continue;
+                case "wait-drawn-gone":
+                    // a mark that stands until an answer comes (a sealed button's cover) has no text to wait on
+                    if (FindObjectQuad(draw, arg) is not null)
+                    {
+                        if (Over(line)) return Fail(line, _stood ?? $"'{arg}' was still drawn after {WaitFrames} frames");
                         return TapScriptAction.None;
                     }
                     Waited();

@@ -294,6 +294,14 @@ public class TapScriptTests
     }
 
     [Fact]
+    public void A_wait_for_a_drawing_to_go_passes_where_the_object_draws_nothing()
+    {
+        var (_, screen, script, _) = Play("wait-drawn-gone nobody\ntap-at 5 6\nquit\n");
+        Assert.Null(script.Failure);
+        Assert.Equal(new Vector2(5, 6), Assert.Single(screen.Downs));
+    }
+
+    [Fact]
     public void A_quoted_text_is_a_whole_run()
     {
         var (_, screen, script, _) = Play("wait \"Row\"\nwait-gone \"Ro\"\ntap-text \"Go\"\nquit\n");
@@ -307,6 +315,7 @@ public class TapScriptTests
     [InlineData("wait Gone\n", "line 1: 'Gone' was not drawn")]
     [InlineData("wait-gone Row\n", "line 1: 'Row' was still drawn after 40 frames")]
     [InlineData("wait-drawn nobody\n", "line 1: nothing of 'nobody' was drawn within 40 frames")]
+    [InlineData("wait-drawn late_box\nwait-drawn-gone late_box\n", "line 2: 'late_box' was still drawn after 40 frames")]
     [InlineData("release\n", "line 1: no held drag to let go")]
     [InlineData("wait \"Ro\"\n", "line 1: '\"Ro\"' was not drawn within 40 frames")]
     public void A_wait_is_bounded_and_a_missing_target_fails_the_script(string text, string failure)
