@@ -31,10 +31,6 @@ public static class SampleTutorial
             Add($"FakeConnect/GameQuestVsResult{n}.txt", Result(n));
         }
         Add("FakeConnect/UserHelp.txt", Helpers());
-        Add("FakeConnect/UserPartyList2.txt", new JsonObject
-        {
-            ["res"] = 0, ["party"] = MasterDataPages.List(new[] { Party() }), ["main_pt"] = 1, ["disp_party_no"] = 1, ["cost"] = 0, ["end_time"] = 0,
-        });
         // the mission lists hold the missions' texts: Japanese, and the "_en" beside for an English player
         foreach (var english in new[] { false, true })
         {

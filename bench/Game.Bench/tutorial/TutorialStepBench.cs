@@ -6,7 +6,7 @@ using Lumora.Screens.Tutorial;
 namespace Lumora.Game.Bench;
 
 /// <summary>
-/// The tutorial's step model on its built-in texts: the largest prepared answer (the party list) read and parsed,
+/// The tutorial's step model on its built-in texts: the largest prepared answer (the helper list) read and parsed,
 /// and the change to the quest map of the second visit with its drop and unlock records (the scene change requested,
 /// the quest-select overlay started and removed again by the next change).
 /// </summary>
@@ -26,7 +26,7 @@ public class TutorialStepBench
 
     [Benchmark]
     public int LargestPreparedAnswer() =>
-        TutorialFakeConnector.GetUserPartyListRes((int)TutorialSubStep.QuestSelect1)?.party?.Length ?? -1;
+        TutorialFakeConnector.GetUserHelpRes((int)TutorialSubStep.QuestSelect1)?.helper_list?.Length ?? -1;
 
     [Benchmark]
     public bool ChangeToTheQuestMap() => TutorialManager.ChangeScene(TutorialSubStep.QuestSelect2, false);

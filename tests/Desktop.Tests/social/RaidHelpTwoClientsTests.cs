@@ -249,5 +249,8 @@ public class RaidHelpTwoClientsTests : WindowTest
                 Assert.Equal([(6, 1), (8, 2000)], rows.Select(p => (p.Type, p.Num)).Order());
                 Assert.Equal(2, T(who, who == "a" ? "16_a_box.png" : "15_b_box.png").Split('\n').Count(l => l.EndsWith(": レイド撃破報酬", StringComparison.Ordinal)));
             }
-        }, clientOptions: ["--seed", "1", "--unpaced"], "--raid-limit", "90");
+        },
+        // the sample party on automatic play fells the boss alone in some 85 seconds: the limit leaves it standing, and B
+        // time for the rest (a limit of 35 does not)
+        clientOptions: ["--seed", "1", "--unpaced"], "--raid-limit", "60");
 }

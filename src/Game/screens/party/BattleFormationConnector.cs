@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Screens.Party;
 
@@ -20,15 +19,9 @@ public sealed class BattleFormationConnector : ConnectBase
     /// <summary>True while any of its calls waits for an answer.</summary>
     public bool IsWaiting => PendingCount > 0;
 
-    /// <summary>The parties; in the tutorial's guided steps the prepared list answers before this returns, nothing sent.</summary>
+    /// <summary>The parties, from the server in the tutorial too: its team check draws the levels the server keeps.</summary>
     public bool RequestGameUserPartyList(Action<bool>? dlgt, int partyId)
     {
-        if (TutorialFakeConnector.GetUserPartyListRes(TutorialManager.SubStep) is { } prepared)
-        {
-            m_resGameUserPartyList = prepared;
-            dlgt?.Invoke(true);
-            return true;
-        }
         return Request(GameUserPartyListRequest.Create(partyId), (ok, r) =>
         {
             if (ok && r is GameUserPartyListResponse answer) m_resGameUserPartyList = answer;

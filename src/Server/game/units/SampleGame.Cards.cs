@@ -86,7 +86,7 @@ public sealed partial class UnitMode
 
     /// <summary>
     /// The player's units of the sample party back at level 1 with their level's values, as a new player's: the
-    /// tutorial's prepared team and battles show them so, and its team window would else draw other levels than are kept.
+    /// tutorial's prepared battles show them so, and its story battles' experience raises them from there.
     /// </summary>
     public void UnitsAtFirstLevel(PlayerState player)
     {

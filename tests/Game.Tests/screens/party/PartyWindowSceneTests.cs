@@ -377,18 +377,18 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
     }
 
     [Fact]
-    public void In_the_tutorial_s_quest_choice_the_prepared_list_answers_before_the_call_returns_and_nothing_is_sent()
+    public void In_the_tutorial_s_quest_choice_the_list_is_the_server_s_with_the_levels_it_keeps()
     {
         Lumora.Screens.Tutorial.TutorialManager.IsTutorial = true;
         Lumora.Screens.Tutorial.TutorialManager.SubStep = (int)TutorialSubStep.QuestSelect1;
-        Resources.RegisterText(Lumora.Screens.Tutorial.TutorialFakeConnector.FakeConnectPath + "UserPartyList2",
-            """{"res":0,"party":[{"id":0,"unit":[{"posi":1,"uid":11,"bid":10010001}],"sup":[]}],"main_pt":0}""");
         var c = new BattleFormationConnector(null);
-        var heard = false;
+        bool? heard = null;
         c.RequestGameUserPartyList(ok => heard = ok, -1);
+        StepUntil(() => heard is not null, "the party list");
         Assert.True(heard);
-        Assert.Equal(11, c.m_resGameUserPartyList!.party![0].unit![0].uid);
-        Frames(5);
-        Assert.Empty(Sent("game/UserPartyList.do"));
+        Assert.Single(Sent("game/UserPartyList.do"));
+        var units = c.m_resGameUserPartyList!.party!.SelectMany(p => p!.unit ?? []).ToList();
+        Assert.NotEmpty(units);
+        foreach (var u in units) Assert.Equal((int)Game.UnitMode.Cards.First(k => (long)k["uniq_id"]! == u!.uid)["lv"]!, u!.lv);
     }
 }

@@ -80,10 +80,6 @@ public static class TutorialFakeConnector
         return response;
     }
 
-    /// <summary>The prepared party list of the guided quest selections ("UserPartyList2"); null elsewhere or when it does not read.</summary>
-    public static GameUserPartyListResponse? GetUserPartyListRes(int subStep) =>
-        TutorialManager.IsTutorial && IsQuestSelect(subStep) ? Prepared<GameUserPartyListResponse>("UserPartyList2") : null;
-
     /// <summary>
     /// The prepared card detail of the guided quest selections: "UserCardDetailVivov" at the first, "UserCardDetail"
     /// at the second and third; null elsewhere, after the tutorial, or when it does not read. Only a running tutorial

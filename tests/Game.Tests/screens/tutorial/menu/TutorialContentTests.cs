@@ -27,7 +27,7 @@ public class TutorialContentTests : FreshWorldTest
     {
         var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("repository root not found");
         Assert.Empty(SampleTutorial.Differences(root));
-        Assert.Equal(31, SampleTutorial.Build().Count);
+        Assert.Equal(30, SampleTutorial.Build().Count);
     }
 
     // a text holding a comma makes a line of six fields, which the story reader drops: the guide would skip it
@@ -88,7 +88,6 @@ public class TutorialContentTests : FreshWorldTest
         Assert.InRange(help.helper_list!.Length, 1, 5);
         Assert.InRange(help.friend_list!.Length, 0, 5);
         Assert.All(help.helper_list, h => Assert.NotEqual(0, h!.l_bid));
-        Assert.NotEmpty(TutorialFakeConnector.GetUserPartyListRes((int)TutorialSubStep.QuestSelect1)!.party!.Single()!.unit!);
         Assert.NotEqual(0, TutorialFakeConnector.GetCardDetailRes((int)TutorialSubStep.QuestSelect1)!.unit!.bid);
         Assert.NotEqual(0, TutorialFakeConnector.GetCardDetailRes((int)TutorialSubStep.QuestSelect3)!.unit!.bid);
         var before = TutorialFakeConnector.GetMissionListRes((int)TutorialSubStep.Mission)!;

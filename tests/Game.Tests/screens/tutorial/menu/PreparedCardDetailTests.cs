@@ -4,33 +4,19 @@ using Lumora.Screens.Tutorial;
 
 namespace Lumora.Tests.Screens.Tutorial;
 
-/// <summary>The tutorial's prepared party list and card details, read without a request.</summary>
+/// <summary>The tutorial's prepared card details, read without a request.</summary>
 [Collection("Statics")]
-public class PreparedCardAndPartyTests
+public class PreparedCardDetailTests
 {
     private const string Path = TutorialFakeConnector.FakeConnectPath;
 
-    public PreparedCardAndPartyTests()
+    public PreparedCardDetailTests()
     {
         World.Reset();
         _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
         TutorialManager.IsTutorial = true;
-        Resources.RegisterText(Path + "UserPartyList2",
-            """{"res":0,"party":[{"id":0,"unit":[{"posi":1,"uid":11,"bid":10010001}],"sup":[]}],"main_pt":0}""");
         Resources.RegisterText(Path + "UserCardDetailVivov", """{"res":0,"type":0,"unit":{"uid":11,"bid":10010001},"d1":5,"c1":1}""");
         Resources.RegisterText(Path + "UserCardDetail", """{"res":0,"type":2,"sup":{"uid":21,"bid":30010001}}""");
-    }
-
-    [Theory]
-    [InlineData(TutorialSubStep.QuestSelect1)]
-    [InlineData(TutorialSubStep.QuestSelect3)]
-    public void The_quest_selections_get_the_prepared_party_list_with_absent_keys_at_their_start_values(TutorialSubStep at)
-    {
-        var r = TutorialFakeConnector.GetUserPartyListRes((int)at)!;
-        Assert.True(r.IsSuccess());
-        Assert.Equal(11L, r.party![0].unit![0].uid);
-        // no disp_party_no: party 0 shows first, not the main party
-        Assert.Equal((0, 0, 0, 0L), (r.disp_party_no, r.main_pt, r.cost, r.end_time));
     }
 
     [Theory]
@@ -45,25 +31,23 @@ public class PreparedCardAndPartyTests
     }
 
     [Fact]
-    public void Other_sub_steps_and_a_finished_tutorial_have_no_prepared_card_or_party()
+    public void Other_sub_steps_and_a_finished_tutorial_have_no_prepared_card()
     {
         Assert.Null(TutorialFakeConnector.GetCardDetailRes((int)TutorialSubStep.Battle2));
-        Assert.Null(TutorialFakeConnector.GetUserPartyListRes((int)TutorialSubStep.Battle2));
         TutorialManager.IsTutorial = false;
         Assert.Null(TutorialFakeConnector.GetCardDetailRes((int)TutorialSubStep.QuestSelect1));
-        Assert.Null(TutorialFakeConnector.GetUserPartyListRes((int)TutorialSubStep.QuestSelect1));
     }
 
     [Theory]
-    [InlineData("{\"res\":0,\"party\":")]
-    [InlineData("{\"res\":0,\"party\":null}")]
-    [InlineData("{\"res\":0,\"party\":{\"id\":1}}")]
+    [InlineData("{\"res\":0,\"type\":2,\"sup\":")]
+    [InlineData("{\"res\":0,\"type\":2,\"sup\":[]}")]
+    [InlineData("{\"res\":0,\"type\":2,\"sup\":{\"uid\":21,\"bid\":")]
     [InlineData("{\"res\":5}")]
     public void A_broken_prepared_answer_fails_without_a_throw_and_never_stands_in(string text)
     {
-        Resources.RegisterText(Path + "UserPartyList2", text);
-        var loaded = TutorialFakeConnector.Load<GameUserPartyListResponse>("UserPartyList2")!;
+        Resources.RegisterText(Path + "UserCardDetail", text);
+        var loaded = TutorialFakeConnector.Load<GameUserCardDetailResponse>("UserCardDetail")!;
         Assert.False(loaded.IsSuccess());
-        Assert.Null(TutorialFakeConnector.GetUserPartyListRes((int)TutorialSubStep.QuestSelect2));
+        Assert.Null(TutorialFakeConnector.GetCardDetailRes((int)TutorialSubStep.QuestSelect2));
     }
 }
