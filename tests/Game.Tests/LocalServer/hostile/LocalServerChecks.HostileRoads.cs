@@ -1,0 +1,120 @@
+using System.Globalization;
+using Lumora.Server;
+
+namespace Lumora.Tests.LocalServer;
+
+// The hostile client's fair starts for the calls whose census state refuses them, the calls it does not attack and
+// why, and the holes it knows of.
+public partial class LocalServerChecks
+{
+    /// <summary>
+    /// A fair road to a call the census's state refuses: what the account holds first (kept in the store, as another
+    /// play would have left it), the screens reached before the start, the start, and the call's fair form.
+    /// </summary>
+    private sealed record Road(Action<PlayerState>? Edit, Func<LocalServerChecks, CensusState, Task<CensusState>>? Setup,
+        Func<LocalServerChecks, CensusState, Task<CensusState>>? Start, Func<CensusState, string>? Form);
+
+    private const int OpMap = 2000101, OpBoss = 2000201;
+
+    // the conquer war's field reached with the automatic teams, and its start with team 0 on the first base
+    private static Road OperationRoad(int qid, Func<CensusState, string> form, bool started = true, bool fight = false) => new(
+        p => p.Quests[OpBoss] = new SampleGame.QuestState(),
+        async (t, s) =>
+        {
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationPartyAutoSet.do", "_tm_=road-a" + ++t._stamps);
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationField.do", $"qid={qid}");
+            return s;
+        },
+        started ? async (t, s) =>
+        {
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationFieldStart.do", FieldStart(qid, qid == OpBoss ? 1 : 0) + "&_tm_=road-s" + ++t._stamps);
+            if (fight) await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationBattlePlay.do", $"qid={qid}&_tm_=road-f" + ++t._stamps);
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = t.SavedCap(s.Account) } };
+        } : null,
+        form);
+
+    // the most damage the start saved for its battle (0: none kept)
+    private long SavedCap(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.OpenStart?.Cap ?? 0);
+
+    // a claim of damage as a fair battle makes it: the start's bound where it keeps one, else a small hit
+    private static string Claim(CensusState s, long small) => ((long?)s.Row?["cap"] is > 0 and var cap ? cap : small).ToString(CultureInfo.InvariantCulture);
+
+    // a co-op room entered with its first ship, the first party saved with the first unit and the big boss's battle started
+    private static Road CoopRoad(Func<CensusState, string> form, bool started = true) => new(null,
+        async (t, s) =>
+        {
+            var captain = await t.CallAsync(Lumora.Api.GameMultiSenikiCaptainRequest.Create(-1));
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/MultiSenikiEntryResult.do", $"s_id={(long?)captain?["seniki"]?["id"]}&c_id={(int?)captain?["captain"]?[0]?["id"]}");
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/MultiBattlePartySet.do", CoopPartyForm + "&_tm_=road-p" + ++t._stamps);
+            return s;
+        },
+        started ? async (t, s) =>
+        {
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/MultiBattlePlay.do", CoopBigBossTarget + "&party_id=0&_tm_=road-c" + ++t._stamps);
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = t.SavedCap(s.Account) } };
+        } : null,
+        form);
+
+    private const string CoopPartyForm = "pt_no=0&c1=2001&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0";
+
+    private static readonly Dictionary<string, Road> HostileRoads = new(StringComparer.Ordinal)
+    {
+        ["game/OperationFieldStart.do"] = OperationRoad(OpMap, _ => FieldStart(OpMap, 0), started: false),
+        ["game/OperationFieldSave.do"] = OperationRoad(OpMap, _ => "qid=2000101&point=6&point=1&point=0&point=3&point=2&point=5&point=7&n_phase=1,3:2,1:3,1:4,2:5,1:6,2:7,3"
+            + "&p_during=0&p_point=0,2&e_point=&e_status=0,0:1,0&sp_action_p=1&kyo_action_p=0&use_action_p=2"),
+        ["game/OperationFieldResume.do"] = OperationRoad(OpMap, _ => $"qid={OpMap}"),
+        ["game/OperationBattlePlay.do"] = OperationRoad(OpMap, _ => $"qid={OpMap}"),
+        // a lost fight of the big boss's match against its boss, dealing what the start allows
+        ["game/OperationBattleResult.do"] = OperationRoad(OpBoss, s => $"qid={OpBoss}&rslt=0&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + OpBoss * 100L}&dmg_max={Claim(s, 1000)}", fight: true),
+        // a match lost where it stands: team 0 on the base it started on
+        ["game/OperationResult.do"] = OperationRoad(OpMap, _ => $"qid={OpMap}&rslt=0&rslt_type=1&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
+        ["game/OperationBossResult.do"] = OperationRoad(OpBoss, _ => $"qid={OpBoss}&rslt=0&rslt_type=3&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
+        ["game/MultiBattlePlay.do"] = CoopRoad(_ => CoopBigBossTarget + "&party_id=0", started: false),
+        ["game/MultiBattleResult.do"] = CoopRoad(s => CoopResult(CoopBigBossTarget, long.Parse(Claim(s, 5000), CultureInfo.InvariantCulture))),
+        // the medal trader's first entry, with the medals for it
+        ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
+    };
+
+    /// <summary>The calls the hostile client does not attack, each with why.</summary>
+    private static readonly Dictionary<string, string> HostileUnattacked = new(StringComparer.Ordinal)
+    {
+        ["game/Login.do"] = "a login: it changes the session, whose secure id the client keeps on its device",
+        ["game/RegistAccount.do"] = "makes a new account, whose install id the title screen makes",
+        ["common/AccountTransfer.do"] = "moves the account to another install: no secure id here",
+        ["common/AccountTransferPasswordRegist.do"] = "no secure id here",
+        ["common/CheckAccountTransfer.do"] = "no secure id here",
+        ["game/GachaExec.do"] = "a lottery draw: the census's account has no lottery chosen, and no road to one yet",
+        ["game/CardCombineExec.do"] = "an enhancement: no material chosen in the census's state; its material list refuses a repeated id already",
+        ["game/CardCrossveltaEvolveExec.do"] = "no material chosen in the census's state, and no road to one yet",
+        ["game/CardCombineEvolveExec.do"] = "the census's state leaves too little money, and no road to more yet",
+        ["game/PilotChipRankUp.do"] = "too few materials in the census's state, and no road to more yet",
+        ["game/PilotChipPersonalize.do"] = "the first chip's unit cannot take it designated, and no road to one that can yet",
+        ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
+        ["game/UserRecoverEp.do"] = "energy full: nothing to recover",
+        ["game/UnitRemodelBonusChoose.do"] = "no bonus on offer in the census's state",
+        ["game/UnitRemodelBonusReset.do"] = "no bonus to reset in the census's state",
+        ["game/UnitRemodelDizizaExec.do"] = "the first unit takes no kiwami",
+        ["game/UnitRemodelDizizaAbilityChange.do"] = "the first unit holds no kiwami ability",
+        ["game/QuestVsPlay.do"] = "no versus quest chosen, and none offered by the sample data",
+        ["game/QuestArenaSeihaPlay.do"] = "no arena domination quest chosen, and no road to one yet",
+        ["game/OperationRecover.do"] = "no conquer-war quest to recover for in the census's state",
+        ["iap/CpBuyCheck.do"] = "reads only: a check before a store purchase",
+        ["game/CardCombineMatSelect.do"] = "reads only",
+        ["game/CardCrossveltaMatSelect.do"] = "reads only",
+        ["game/EmblemDetail.do"] = "reads only",
+        ["game/GachaList.do"] = "reads only",
+        ["game/GachaProbability.do"] = "reads only",
+        ["game/MultiBattleInfo.do"] = "reads only",
+        ["game/OperationField.do"] = "reads only (the road's own first step)",
+        ["game/ArenaPartyListArenaSeiha.do"] = "reads only",
+        ["game/RaidRecord.do"] = "a fallen boss's record: the first boss stands in the census's state",
+    };
+
+    /// <summary>
+    /// The holes the hostile client finds on this branch, "path attack" as its report names them: each is to be
+    /// mended on the server, and then taken off here (the suite fails on one no longer found). Empty once mended.
+    /// </summary>
+    private static readonly string[] HostileHoles =
+    [
+    ];
+}
