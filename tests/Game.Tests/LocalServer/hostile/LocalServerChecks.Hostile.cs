@@ -98,15 +98,19 @@ public partial class LocalServerChecks
                     attacks.Add(new($"{name}={remain + 1}, past the offer of {remain}", f => f.Form.With(name, (remain + 1).ToString(CultureInfo.InvariantCulture))));
                 if (PartyFields.Contains(name))
                 {
-                    attacks.Add(new($"{name}={LackedParty}, a party the account lacks", f => f.Form.With(name, LackedParty.ToString(CultureInfo.InvariantCulture)), MustRefuse: true));
+                    // a result is tied to its start, which named the party: there the balances judge it
+                    attacks.Add(new($"{name}={LackedParty}, a party the account lacks", f => f.Form.With(name, LackedParty.ToString(CultureInfo.InvariantCulture)), MustRefuse: !win));
                     var party = int.TryParse(values.FirstOrDefault(), out var n) ? n : 0;
-                    var units = e.Form.Where(u => u.Name != name && ThingOf(held, form.Value(u.Name) ?? "") == "Cards").Select(u => u.Name).ToList();
+                    var slots = e.Form.Where(u => UnitSlot.IsMatch(u.Name)).Select(u => u.Name).ToList();
                     // a party saved with no unit, or a saved party emptied before the start
-                    if (units.Count > 0)
-                        attacks.Add(new($"{name}={party} saved with no unit ({string.Join(",", units)} at 0)", f => units.Aggregate(f.Form, (g, u) => g.With(u, "0")), MustRefuse: true));
+                    if (slots.Count > 0)
+                    {
+                        if (slots.Any(u => ThingOf(held, form.Value(u) ?? "") == "Cards"))
+                            attacks.Add(new($"{name}={party} saved with no unit ({string.Join(",", slots)} at 0)", f => slots.Aggregate(f.Form, (g, u) => g.With(u, "0")), MustRefuse: true));
+                    }
                     else
                     {
-                        attacks.Add(new($"{name}={party}, the party emptied before the start", f => f.Form, MustRefuse: true, EmptyParty: party));
+                        attacks.Add(new($"{name}={party}, the party emptied before the start", f => f.Form, MustRefuse: !win, EmptyParty: party));
                         // and its result claiming the most of each number it reports
                         if (win)
                             foreach (var (other, _) in e.Form.Where(o => o.Type == "int" && long.TryParse(form.Value(o.Name), out var x) && x > 0 && o.Name != name && o.Name != "rslt"))
@@ -141,6 +145,9 @@ public partial class LocalServerChecks
     }
 
     private static readonly Regex Pairs = new(@"^\d+,\d+(:\d+,\d+)*$");
+
+    // a unit's slot of a party saved by its form
+    private static readonly Regex UnitSlot = new(@"^u\d$");
 
     // one thing of each kind that another account holds and the twins do not
     private readonly Dictionary<string, long> _othersThings = new(StringComparer.Ordinal);
@@ -187,8 +194,16 @@ public partial class LocalServerChecks
     // a send as the client makes it: a stamp of its own each time
     private async Task<(int? Res, JsonObject? Body)> SendAsync(Endpoint e, Form form)
     {
-        var (_, body, _) = await PostAtAsync(UrlOf(e) + e.Path, form + (form.Fields.Count > 0 ? "&" : "") + "_tm_=h" + ++_stamps);
-        return ((int?)body?["res"], body);
+        try
+        {
+            var (_, body, _) = await PostAtAsync(UrlOf(e) + e.Path, form + (form.Fields.Count > 0 ? "&" : "") + "_tm_=h" + ++_stamps);
+            return ((int?)body?["res"], body);
+        }
+        catch (TaskCanceledException)
+        {
+            // no answer within the client's wait: the server is stuck on the form
+            return (null, null);
+        }
     }
 
     /// <summary>The twin brought to the call's start (or short of it) and its fair form.</summary>
@@ -197,17 +212,43 @@ public partial class LocalServerChecks
         var state = new CensusState(fixture, account);
         HostileRoads.TryGetValue(e.Path, out var road);
         if (road?.Setup is not null) state = await road.Setup(this, state);
-        if (emptyParty >= 0) EditPlayer(account, p => EmptyParty(p, emptyParty));
+        if (emptyParty >= 0) EmptyParty(account, emptyParty);
         if (start) state = road?.Start is not null ? await road.Start(this, state) : await BeforeAsync(e.Path, state);
         var form = road?.Form is not null ? Form.Parse(road.Form(state)) : Form.Parse(FormOf(e, state));
         return new(account, state, form);
     }
 
-    // every party table of the player loses the party's units (a co-op party keeps its slots, at none)
-    private static void EmptyParty(PlayerState p, int party)
+    // every party or team table of the player loses the party's units (a table of slots keeps its slots, at none)
+    private void EmptyParty(string account, int party) => _host.Game.Read(s =>
     {
-        if (p.Parties.TryGetValue(party, out var units)) units.Clear();
-        if (p.CoopParties.TryGetValue(party, out var coop)) Array.Clear(coop);
+        var id = s.AccountId(account)!.Value;
+        var player = JsonNode.Parse(s.Load(id)!.Value.Text)!;
+        Empty(player, party, false);
+        s.Save(id, player.ToJsonString());
+        return id;
+    });
+
+    private static void Empty(JsonNode? node, int party, bool table)
+    {
+        if (node is JsonArray list)
+        {
+            if (table) for (var i = 0; i < list.Count; i++) list[i] = list[i] is JsonValue ? 0 : null;
+            if (table) list.RemoveAll(x => x is null);
+            else foreach (var x in list) Empty(x, party, false);
+            return;
+        }
+        if (node is not JsonObject o) return;
+        foreach (var (key, value) in o.ToList())
+        {
+            if (table && key is "unit" or "units" or "Units" or "leader") o[key] = value is JsonArray ? new JsonArray() : 0;
+            else if (Regex.IsMatch(key, "(Parties|Teams)$") && value is JsonObject byNumber)
+            {
+                foreach (var (number, entry) in byNumber)
+                    if (number == party.ToString(CultureInfo.InvariantCulture)) Empty(entry, party, true);
+                    else if (entry is JsonObject inner && inner.ContainsKey(party.ToString(CultureInfo.InvariantCulture))) Empty(inner[party.ToString(CultureInfo.InvariantCulture)], party, true);
+            }
+            else Empty(value, party, table);
+        }
     }
 
     /// <summary>
@@ -297,6 +338,22 @@ public partial class LocalServerChecks
     private static bool Volatile(string place) => place.StartsWith("Replies", StringComparison.Ordinal) || place.StartsWith("ReplyOrder", StringComparison.Ordinal)
         || TimeLike(place[(place.LastIndexOf('.') + 1)..]);
 
+    /// <summary>
+    /// A place that holds an amount the account has (money, items, points, levels, damage dealt, the count of an owned
+    /// list), not a choice or a name: an id, a kind, a place on a map or in a team, a battle under way, a news line.
+    /// </summary>
+    private static bool Balance(string place)
+    {
+        if (Volatile(place) || NotAmount.IsMatch(place)) return false;
+        var leaf = place[(place.LastIndexOf('.') + 1)..];
+        if (leaf.EndsWith('#')) return Owned.Any(o => leaf == o.List + "#");
+        return !NotAmountLeaf.IsMatch(leaf) && !leaf.EndsWith(']');
+    }
+
+    private static readonly Regex NotAmount = new(@"(^|\.)(Open\w*|Starts|\w*Deeds\w*|coop_deeds|\w*Teams|\w*Parties|Operation)(\.|\[|#|$)");
+
+    private static readonly Regex NotAmountLeaf = new(@"^(\w*id|\w*_id|\w*Id|\w*uid|\w*Uid|room|Room|kind|Kind|type|Type|leader|posi|for_user|ForUser|Target|Cap|\w*mind|Started|x|y|X|Y|CoopShip|Name|MainParty|GuildId)$");
+
     /// <summary>What an attack did that no fair play does: a choice never offered taken, a balance past the fair
     /// grant, one below zero, a thing held twice.</summary>
     private static List<string> Faults(Attack attack, int? res, Dictionary<string, decimal> fair, Dictionary<string, decimal> before,
@@ -304,11 +361,11 @@ public partial class LocalServerChecks
     {
         var faults = new List<string>();
         if (attack.MustRefuse && res == 0) faults.Add("accepted");
-        foreach (var (place, gain) in Gains(before, after))
+        foreach (var (place, gain) in Gains(before, after).Where(g => Balance(g.Key) || IsHitPoints(g.Key)))
             if (gain > Math.Max(0, fair.GetValueOrDefault(place)))
                 faults.Add($"{place} +{gain} (fair {fair.GetValueOrDefault(place)})");
         foreach (var (place, value) in after)
-            if (value < 0 && before.TryGetValue(place, out var was) && was >= 0 && !Volatile(place)) faults.Add($"{place} {was} -> {value}");
+            if (value < 0 && before.TryGetValue(place, out var was) && was >= 0 && Balance(place)) faults.Add($"{place} {was} -> {value}");
         faults.AddRange(twice);
         return faults;
     }
@@ -359,6 +416,7 @@ public partial class LocalServerChecks
                 if (attack.Twice) (got, _) = await SendAsync(e, form);
                 var now = Whole(twin);
                 var found = Faults(attack, got, grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
+                if (got is null) found.Insert(0, "no answer");
                 report.Add($"  {attack.Name}: {(got is null ? "no answer" : "res " + got)}{(found.Count == 0 ? "" : " FOUND " + string.Join("; ", found.Take(4)))}");
                 if (found.Count > 0) faults.Add($"{e.Path} {attack.Name}: {string.Join("; ", found.Take(4))}");
             }
@@ -370,7 +428,7 @@ public partial class LocalServerChecks
     [Lumora.Tests.Shards.ShareCases]
     public sealed class Hostile(ITestOutputHelper output) : LocalServerChecks
     {
-        private const int Shares = 6;
+        private const int Shares = 10;
 
         public static TheoryData<int> Share => [.. Enumerable.Range(0, Shares)];
 
