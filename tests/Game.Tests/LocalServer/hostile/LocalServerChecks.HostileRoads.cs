@@ -108,6 +108,17 @@ public partial class LocalServerChecks
         ["game/OperationField.do"] = "reads only (the road's own first step)",
         ["game/ArenaPartyListArenaSeiha.do"] = "reads only",
         ["game/RaidRecord.do"] = "a fallen boss's record: the first boss stands in the census's state",
+        // declared calls: the local server answers their "not now" (docs/local-server.md)
+        ["dbg/DbgRegistAccount.do"] = "declared: served only with the debug switch", ["nivo/NivoInvite.do"] = "declared", ["nivo/NivoReward.do"] = "declared",
+        ["iap/apple/StartIapPurchaseApple.do"] = "declared: the desktop store is the other one", ["iap/apple/CompleteIapPurchaseApple.do"] = "declared",
+        // no road yet: each needs a state the census builds in its own order (its sessions, a start, a receipt)
+        ["chat/Chat.do"] = "no road yet: the chat's session cookie comes from its start in the census's order",
+        ["chat/ChatGroupRoomJoin.do"] = "no road yet: the chat's session", ["chat/ChatGroupRoomList.do"] = "no road yet: the chat's session",
+        ["chat/ChatUnfairReport.do"] = "no road yet: the chat's session",
+        ["game/GuildFollow.do"] = "no road yet: a guild to follow", ["game/GuildUnfollow.do"] = "no road yet: a guild followed",
+        ["game/QuestResult.do"] = "no road yet: the quest start the census plays before it on another call",
+        ["game/QuestSkipResult.do"] = "no road yet: its stamina refill", ["game/UserMissionGetPrize.do"] = "no road yet: a mission reached on this twin",
+        ["iap/google/CompleteIapPurchaseGoogle.do"] = "no road yet: the store's receipt is signed for the twin's own start",
     };
 
     /// <summary>
@@ -116,5 +127,32 @@ public partial class LocalServerChecks
     /// </summary>
     private static readonly string[] HostileHoles =
     [
+        "game/ArenaExMatchPlay.do pt=0, the party emptied before the start",
+        "game/ArenaExPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
+        "game/ArenaExRevengePlay.do pt=0, the party emptied before the start",
+        "game/ArenaMatchPlay.do pt=0, the party emptied before the start",
+        "game/ArenaMedalChangeExec.do change_num=2^31-1",
+        "game/ArenaPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
+        "game/ArenaRevengePlay.do pt=0, the party emptied before the start",
+        "game/GuildArenaMatchPlay.do pt=0, the party emptied before the start",
+        "game/MultiBattlePlay.do party_id=0, the party emptied before the start",
+        "game/MultiBattlePlay.do party_id=99, a party the account lacks",
+        "game/PilotChipSkillRankUp.do skill_id=-1",
+        "game/PilotChipSkillRankUp.do skill_id=2^31-1",
+        "game/QuestPlay.do pt=1, the party emptied before the start",
+        "game/QuestPlay.do pt=99, a party the account lacks",
+        "game/RaidLose.do damage=2^31-1",
+        "game/RaidResult.do damage=2^31-1",
+        "game/SellArenaParts.do p: 6004 listed 1,000 times",
+        "game/SellCard.do c: 4004 listed 1,000 times",
+        "game/SellParts.do p: 5006 listed 1,000 times",
+        "game/SellPilotChip.do pc: 9005 listed 1,000 times",
+        "game/UnitPartySet.do c1=-1",
+        "game/UnitPartySet.do c1=2^31-1",
+        "game/UnitPartySet.do c1=2^63-1",
+        "game/UnitSetSkillFinisher.do skill_id=2^31-1",
+        "game/UserHelp.do qid=2^31-1",
+        "game/UserPartyVsList.do party_no=1, the party emptied before the start",
+        "game/UserPartyVsList.do party_no=99, a party the account lacks",
     ];
 }
