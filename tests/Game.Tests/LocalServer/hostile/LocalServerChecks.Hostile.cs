@@ -309,6 +309,9 @@ public partial class LocalServerChecks
                 break;
             case JsonObject o:
                 foreach (var (key, value) in o) Flatten(value, at.Length == 0 ? key : at + "." + key, numbers, twice);
+                // amounts by a room's or a boss's id: each twin meets its own, so their sum is the balance
+                if (o.Count > 0 && o.All(kv => kv.Key.Length >= 6 && kv.Key.All(char.IsAsciiDigit) && kv.Value is JsonValue v2 && v2.TryGetValue<decimal>(out _)))
+                    numbers[at + ".+"] = o.Sum(kv => kv.Value!.GetValue<decimal>());
                 break;
             case JsonArray a:
                 numbers[at + "#"] = a.Count;
@@ -346,6 +349,7 @@ public partial class LocalServerChecks
     {
         if (Volatile(place) || NotAmount.IsMatch(place)) return false;
         var leaf = place[(place.LastIndexOf('.') + 1)..];
+        if (leaf.Length >= 6 && leaf.All(char.IsAsciiDigit)) return false;
         if (leaf.EndsWith('#')) return Owned.Any(o => leaf == o.List + "#");
         return !NotAmountLeaf.IsMatch(leaf) && !leaf.EndsWith(']');
     }
