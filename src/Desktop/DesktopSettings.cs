@@ -36,6 +36,8 @@ public sealed record DesktopSettings
     public int? Seed { get; init; }
     /// <summary>Fixed 1/30-s steps without waiting between frames.</summary>
     public bool Unpaced { get; init; }
+    /// <summary>The battle results tap themselves through (the levels that play a battle by themselves).</summary>
+    public bool AutoResult { get; init; }
     /// <summary>Quest a battle level starts with.</summary>
     public int? QuestId { get; init; }
     /// <summary>Tap script file the window plays.</summary>
@@ -65,6 +67,8 @@ public sealed record DesktopSettings
           --size WxH         window size in pixels (default 1136x640)
           --seed N           fix the random generator and the tick source (reproducible runs)
           --unpaced          keep the fixed frame step but never wait between frames (one frame in four drawn)
+          --auto-result      a battle level's result taps itself through (local_battle, local_versus, defeat_battle,
+                             a battle started from a debug scene)
           --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default);
                              with --level quest_online: the quest whose episode the map opens
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
@@ -101,6 +105,11 @@ public sealed record DesktopSettings
             if (arg == "--unpaced" && inline is null)
             {
                 s = s with { Unpaced = true };
+                continue;
+            }
+            if (arg == "--auto-result" && inline is null)
+            {
+                s = s with { AutoResult = true };
                 continue;
             }
             if (arg == "--debug" && inline is null)

@@ -176,6 +176,7 @@ public static class Program
         HostSettings.StartLevel = s.Level;
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;
+        HostSettings.AutoResult = s.AutoResult;
         HostSettings.QuestId = s.QuestId;
         HostSettings.DebugTools = s.Debug;
         HostSettings.StartScene = s.StartScene;

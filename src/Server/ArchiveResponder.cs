@@ -83,13 +83,13 @@ public sealed class ArchiveResponder
         }
     }
 
-    private ScriptedAnswer Catalogue()
+    private GameAnswer Catalogue()
     {
         lock (_lock)
         {
             var ev = new JsonArray();
             foreach (var (id, name) in Events) ev.Add(new JsonObject { ["id"] = id, ["name"] = name });
-            return ScriptedAnswer.Json(new JsonObject
+            return GameAnswer.Json(new JsonObject
             {
                 ["res"] = 0, ["tu"] = Numbers(Tutorial), ["st"] = Numbers(Story), ["ev"] = ev,
             }.ToJsonString());
@@ -97,14 +97,14 @@ public sealed class ArchiveResponder
     }
 
     /// <summary>The scripts of a quest in the catalogue; an id outside it, or none, is refused with res 1.</summary>
-    private ScriptedAnswer Play(RecordedRequest request)
+    private GameAnswer Play(GameRequest request)
     {
         if (!int.TryParse(request.FormValue("qid"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var qid))
-            return ScriptedAnswer.Head(res: 1, msg: "no qid");
+            return GameAnswer.Head(res: 1, msg: "no qid");
         lock (_lock)
         {
             var listed = Tutorial.Contains(qid) || Story.Contains(qid) || Events.Any(e => e.id == qid);
-            if (!listed) return ScriptedAnswer.Head(res: 1, msg: "not in the album");
+            if (!listed) return GameAnswer.Head(res: 1, msg: "not in the album");
             var drama = new JsonArray();
             var english = request.FormValue("lang") == "1";
             foreach (var d in _dramas.GetValueOrDefault(qid) ?? new List<JsonNode>())
@@ -113,11 +113,11 @@ public sealed class ArchiveResponder
                 if (!english && (string?)copy["story"] is { } script && _japanese.TryGetValue(script, out var japanese)) copy["story"] = japanese;
                 drama.Add(copy);
             }
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["drama"] = drama }.ToJsonString());
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["drama"] = drama }.ToJsonString());
         }
     }
 
-    private ScriptedAnswer Album()
+    private GameAnswer Album()
     {
         lock (_lock)
         {
@@ -131,7 +131,7 @@ public sealed class ArchiveResponder
                 rewards.Add(new JsonObject { ["title"] = title, ["prize"] = list });
             }
             Rewards.Clear();
-            return ScriptedAnswer.Json(new JsonObject
+            return GameAnswer.Json(new JsonObject
             {
                 ["res"] = 0, ["card_ids"] = Numbers(CardIds), ["title_data_list"] = titles, ["rewards"] = rewards,
             }.ToJsonString());

@@ -23,17 +23,17 @@ public sealed partial class GameServer
     /// <summary>The address of a mounted prefix, ending in "/".</summary>
     public string MountUrl(string prefix) => Origin + prefix.Trim('/') + "/";
 
-    private ScriptedAnswer? ServeFile(RecordedRequest request)
+    private GameAnswer? ServeFile(GameRequest request)
     {
         (string Prefix, string Folder)[] mounts;
         lock (_gate) mounts = _mounts.ToArray();
         foreach (var (prefix, folder) in mounts)
         {
             if (!request.Path.StartsWith(prefix + "/", StringComparison.Ordinal)) continue;
-            if (request.Method != "GET") return ScriptedAnswer.StatusPage(405);
+            if (request.Method != "GET") return GameAnswer.StatusPage(405);
             var file = SafePath.Resolve(folder, request.Path[(prefix.Length + 1)..]);
-            if (file is null || !File.Exists(file)) return ScriptedAnswer.StatusPage(404);
-            return ScriptedAnswer.Bytes(File.ReadAllBytes(file), "application/octet-stream");
+            if (file is null || !File.Exists(file)) return GameAnswer.StatusPage(404);
+            return GameAnswer.Bytes(File.ReadAllBytes(file), "application/octet-stream");
         }
         return null;
     }

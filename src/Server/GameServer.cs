@@ -1,9 +1,7 @@
 using System.Buffers;
 using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -16,14 +14,11 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Lumora.Server;
 
 /// <summary>
-/// A real HTTP server on 127.0.0.1 (ephemeral port) that answers the client's calls from scripts.
-/// Plain HTTP and TLS share the port. Every request is recorded.
+/// A real HTTP server on 127.0.0.1 that answers the client's calls from the responders installed on it (the sample
+/// game's, the local server's). Plain HTTP and TLS share the port. Every request is recorded.
 /// </summary>
 public sealed partial class GameServer : IAsyncDisposable
 {
-    /// <summary>Generous, so that slow machines do not fail tests; real waits end much sooner.</summary>
-    public static readonly TimeSpan DefaultWaitTimeout = TimeSpan.FromSeconds(30);
-
     private static readonly (ServerBase Base, string Prefix)[] Prefixes =
     [
         (ServerBase.Root, "root"),
@@ -32,21 +27,14 @@ public sealed partial class GameServer : IAsyncDisposable
         (ServerBase.Chat, "chat"),
     ];
 
-    private static readonly List<(string Path, AnswerGate? Gate, long Due)> s_held = [];
-
     private readonly object _gate = new();
-    private readonly Random _answerDelays;
-    private readonly List<RecordedRequest> _requests = [];
-    private readonly List<(Func<RecordedRequest, bool> Match, TaskCompletionSource<RecordedRequest> Done)> _waiters = [];
-    private readonly Dictionary<string, Queue<ScriptedAnswer>> _queues = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Func<RecordedRequest, ScriptedAnswer>> _pathDefaults = new(StringComparer.Ordinal);
+    private readonly List<GameRequest> _requests = [];
+    private readonly Dictionary<string, Func<GameRequest, GameAnswer>> _pathDefaults = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stopping = new();
-    private readonly TimeSpan _waitTimeout;
     private readonly GameServerOptions _options;
     private readonly bool _ownsCertificate;
     private int _recorded;
     private WebApplication? _app;
-    private ScriptedAnswer _defaultAnswer;
     private int _disposed;
 
     private GameServer(GameServerOptions options)
@@ -55,20 +43,7 @@ public sealed partial class GameServer : IAsyncDisposable
         _ownsCertificate = options.Certificate is null;
         Certificate = options.Certificate ?? SelfSignedCertificate.Create();
         LoginDigestSalt = options.LoginDigestSalt;
-        _defaultAnswer = options.DefaultAnswer ?? ScriptedAnswer.Ok();
-        _waitTimeout = options.WaitTimeout;
-        _answerDelays = new Random(options.AnswerDelaySeed);
-    }
-
-    /// <summary>
-    /// The full paths of the requests whose answers the servers of this process hold back on purpose right now (a
-    /// scripted delay or a closed gate; not the <see cref="GameServerOptions.AnswerDelay"/>): a test that steps
-    /// frames while it waits for every other answer.
-    /// </summary>
-    public static List<string> HeldPaths()
-    {
-        var now = Environment.TickCount64;
-        lock (s_held) return [.. s_held.Where(h => h.Gate is { IsReleased: false } || now < h.Due).Select(h => h.Path)];
+        Faults = options.Faults;
     }
 
     /// <summary>The self-signed certificate (with its private key) that the TLS side presents.</summary>
@@ -94,12 +69,8 @@ public sealed partial class GameServer : IAsyncDisposable
     public string HttpsGameUrl => BaseUrl(ServerBase.Game, https: true);
     public string HttpsChatUrl => BaseUrl(ServerBase.Chat, https: true);
 
-    /// <summary>The answer for paths without a script of their own.</summary>
-    public ScriptedAnswer DefaultAnswer
-    {
-        get { lock (_gate) return _defaultAnswer; }
-        set { lock (_gate) _defaultAnswer = value; }
-    }
+    /// <summary>The queued answers and faults a test server puts over this one; null on the shipped server.</summary>
+    public IAnswerFaults? Faults { get; }
 
     /// <summary>Starts a server on 127.0.0.1 (an ephemeral port unless the options name one).</summary>
     public static async Task<GameServer> StartAsync(GameServerOptions? options = null)
@@ -140,29 +111,10 @@ public sealed partial class GameServer : IAsyncDisposable
     public bool IsServerCertificate(X509Certificate? certificate) =>
         certificate is not null && certificate.GetRawCertData().AsSpan().SequenceEqual(Certificate.RawData);
 
-    // ---- scripts ----
+    // ---- responders ----
 
-    /// <summary>Queues answers for a path (relative to its base, such as "game/QuestPlay.do"); each serves one request in order.</summary>
-    public void Enqueue(string path, params ScriptedAnswer[] answers)
-    {
-        lock (_gate)
-        {
-            if (!_queues.TryGetValue(path, out var queue))
-            {
-                _queues[path] = queue = new Queue<ScriptedAnswer>();
-            }
-            foreach (var answer in answers)
-            {
-                queue.Enqueue(answer);
-            }
-        }
-    }
-
-    /// <summary>The answer for a path once its queue is empty.</summary>
-    public void SetPathDefault(string path, ScriptedAnswer answer) => SetResponder(path, _ => answer);
-
-    /// <summary>Answers a path from the request itself once its queue is empty (for paged or echoing answers).</summary>
-    public void SetResponder(string path, Func<RecordedRequest, ScriptedAnswer> responder)
+    /// <summary>Answers a path from the request itself (a test's queued answers for it go first).</summary>
+    public void SetResponder(string path, Func<GameRequest, GameAnswer> responder)
     {
         lock (_gate)
         {
@@ -171,19 +123,18 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>
-    /// Answers a request no queue, responder or mounted folder serves, before <see cref="DefaultAnswer"/>; null
-    /// passes to it.
+    /// Answers a request no responder or mounted folder serves; null passes to the last answer, {"res":0}.
     /// </summary>
-    public Func<RecordedRequest, ScriptedAnswer?>? Fallback { get; set; }
+    public Func<GameRequest, GameAnswer?>? Fallback { get; set; }
 
     /// <summary>Wraps every responder's answer (a store's transaction, a log line); null calls the responder alone.</summary>
-    public Func<RecordedRequest, Func<ScriptedAnswer>, ScriptedAnswer>? AroundResponder { get; set; }
+    public Func<GameRequest, Func<GameAnswer>, GameAnswer>? AroundResponder { get; set; }
 
     /// <summary>Makes the answer chosen for a request the one sent (a queued one and the fallback's included); null sends it as chosen.</summary>
-    public Func<RecordedRequest, ScriptedAnswer, ScriptedAnswer>? Outgoing { get; set; }
+    public Func<GameRequest, GameAnswer, GameAnswer>? Outgoing { get; set; }
 
     /// <summary>Told of every answer once it is chosen, before it is sent (a log).</summary>
-    public Action<RecordedRequest, ScriptedAnswer>? Answered { get; set; }
+    public Action<GameRequest, GameAnswer>? Answered { get; set; }
 
     /// <summary>The paths that have a responder or path default.</summary>
     public IReadOnlyList<string> RespondedPaths
@@ -192,7 +143,7 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>A path's responder or default, or null.</summary>
-    public Func<RecordedRequest, ScriptedAnswer>? ResponderOf(string path)
+    public Func<GameRequest, GameAnswer>? ResponderOf(string path)
     {
         lock (_gate) return _pathDefaults.GetValueOrDefault(path);
     }
@@ -206,36 +157,17 @@ public sealed partial class GameServer : IAsyncDisposable
         }
     }
 
-    private ScriptedAnswer? Respond(Func<RecordedRequest, ScriptedAnswer>? responder, RecordedRequest request)
+    private GameAnswer? Respond(Func<GameRequest, GameAnswer>? responder, GameRequest request)
     {
         if (responder is null) return null;
         var around = AroundResponder;
         return around is null ? responder(request) : around(request, () => responder(request));
     }
 
-    /// <summary>Forgets every queue and path default; the server-wide default stays.</summary>
-    public void ClearScripts()
-    {
-        lock (_gate)
-        {
-            _queues.Clear();
-            _pathDefaults.Clear();
-        }
-    }
-
-    /// <summary>Answers still queued for a path.</summary>
-    public int PendingAnswers(string path)
-    {
-        lock (_gate)
-        {
-            return _queues.TryGetValue(path, out var queue) ? queue.Count : 0;
-        }
-    }
-
     // ---- records ----
 
     /// <summary>A snapshot of every request so far, in arrival order.</summary>
-    public IReadOnlyList<RecordedRequest> Requests
+    public IReadOnlyList<GameRequest> Requests
     {
         get { lock (_gate) return _requests.ToArray(); }
     }
@@ -243,61 +175,6 @@ public sealed partial class GameServer : IAsyncDisposable
     public int RequestCount
     {
         get { lock (_gate) return _requests.Count; }
-    }
-
-    /// <summary>The requests to one path (relative to its base), in order.</summary>
-    public IReadOnlyList<RecordedRequest> RequestsTo(string path)
-    {
-        lock (_gate) return _requests.Where(r => r.Path == path).ToArray();
-    }
-
-    /// <summary>Waits for the request at this position (from 0).</summary>
-    public Task<RecordedRequest> WaitForRequestAsync(int index, TimeSpan? timeout = null) =>
-        WaitForAsync(r => r.Index == index, $"request #{index}", timeout);
-
-    /// <summary>Waits for the n-th request (from 1) to a path.</summary>
-    public Task<RecordedRequest> WaitForRequestAsync(string path, int nth = 1, TimeSpan? timeout = null)
-    {
-        if (nth < 1) throw new ArgumentOutOfRangeException(nameof(nth));
-        return WaitForAsync(
-            // Matches run under the records' lock, so the list can be read directly.
-            r => r.Path == path && _requests.Count(x => x.Path == path && x.Index <= r.Index) == nth,
-            $"request {nth} to {path}",
-            timeout);
-    }
-
-    /// <summary>Waits for the first recorded request (past or future) that matches.</summary>
-    public async Task<RecordedRequest> WaitForAsync(Func<RecordedRequest, bool> match, string what, TimeSpan? timeout = null)
-    {
-        TaskCompletionSource<RecordedRequest> done;
-        lock (_gate)
-        {
-            foreach (var r in _requests)
-            {
-                if (match(r))
-                {
-                    return r;
-                }
-            }
-            done = new TaskCompletionSource<RecordedRequest>(TaskCreationOptions.RunContinuationsAsynchronously);
-            _waiters.Add((match, done));
-        }
-        try
-        {
-            return await done.Task.WaitAsync(timeout ?? _waitTimeout);
-        }
-        catch (TimeoutException)
-        {
-            var seen = string.Join("; ", Requests.Select(r => r.ToString()));
-            throw new TimeoutException($"The test server saw no {what}. Requests so far: {(seen.Length == 0 ? "none" : seen)}");
-        }
-        finally
-        {
-            lock (_gate)
-            {
-                _waiters.RemoveAll(w => w.Done == done);
-            }
-        }
     }
 
     // ---- serving ----
@@ -335,62 +212,19 @@ public sealed partial class GameServer : IAsyncDisposable
         var arrivedAt = DateTimeOffset.UtcNow;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
         var (request, queued, responder) = await RecordAsync(context, arrivedAt, cancel.Token);
-        var answer = queued ?? Respond(responder, request) ?? ServeFile(request) ?? Fallback?.Invoke(request) ?? DefaultAnswer;
+        var answer = queued ?? Respond(responder, request) ?? ServeFile(request) ?? Fallback?.Invoke(request) ?? GameAnswer.Ok();
         if (Outgoing is { } outgoing) answer = outgoing(request, answer);
         Answered?.Invoke(request, answer);
-        try
+        if (Faults is { } faults)
         {
-            await HoldAsync(request, answer, cancel.Token);
-            if (_options.AnswerDelay > TimeSpan.Zero)
-            {
-                await Task.Delay(NextAnswerDelay(), cancel.Token);
-            }
-        }
-        catch (OperationCanceledException)
-        {
-            context.Abort();
+            await faults.SendAsync(context, request, answer, (cutAfter, c) => WriteAsync(context, answer, cutAfter, c), cancel.Token);
             return;
         }
-
-        if (answer.ResetConnection)
-        {
-            Reset(context);
-            return;
-        }
-        await WriteAsync(context, answer, cancel.Token);
+        await WriteAsync(context, answer, null, cancel.Token);
     }
 
-    /// <summary>The answer's scripted delay and gate, with its path among the held ones (<see cref="HeldPaths"/>) meanwhile.</summary>
-    private static async Task HoldAsync(RecordedRequest request, ScriptedAnswer answer, CancellationToken cancel)
-    {
-        if (answer.Delay <= TimeSpan.Zero && answer.Gate is null) return;
-        // held no longer from the moment the gate opens or the delay is over, however late this task resumes
-        var held = (request.FullPath, answer.Gate, Environment.TickCount64 + (long)answer.Delay.TotalMilliseconds);
-        lock (s_held) s_held.Add(held);
-        try
-        {
-            if (answer.Delay > TimeSpan.Zero)
-            {
-                await Task.Delay(answer.Delay, cancel);
-            }
-            if (answer.Gate is not null)
-            {
-                await answer.Gate.WaitAsync(request, cancel);
-            }
-        }
-        finally
-        {
-            lock (s_held) s_held.Remove(held);
-        }
-    }
-
-    private TimeSpan NextAnswerDelay()
-    {
-        lock (_answerDelays) return _options.AnswerDelay * _answerDelays.NextDouble();
-    }
-
-    /// <summary>Records the request and, under the same lock, takes its queued answer, so queue order follows arrival order.</summary>
-    private async Task<(RecordedRequest, ScriptedAnswer?, Func<RecordedRequest, ScriptedAnswer>?)> RecordAsync(HttpContext context, DateTimeOffset arrivedAt, CancellationToken cancel)
+    /// <summary>Records the request and, under the same lock, takes any answer queued for it, so queue order follows arrival order.</summary>
+    private async Task<(GameRequest, GameAnswer?, Func<GameRequest, GameAnswer>?)> RecordAsync(HttpContext context, DateTimeOffset arrivedAt, CancellationToken cancel)
     {
         var http = context.Request;
         using var body = new MemoryStream();
@@ -424,7 +258,7 @@ public sealed partial class GameServer : IAsyncDisposable
         var bodyBytes = body.ToArray();
         lock (_gate)
         {
-            var request = new RecordedRequest(
+            var request = new GameRequest(
                 _recorded++,
                 arrivedAt,
                 context.Connection.Id,
@@ -443,26 +277,20 @@ public sealed partial class GameServer : IAsyncDisposable
             {
                 _requests.RemoveRange(0, _requests.Count - Math.Max(1, keep));
             }
-            foreach (var waiter in _waiters.Count == 0 ? [] : _waiters.ToArray())
-            {
-                if (waiter.Match(request))
-                {
-                    waiter.Done.TrySetResult(request);
-                }
-            }
+            Faults?.Recorded(this, request);
             if (tooLarge)
             {
                 // the body stays unread, so the connection cannot carry another request
-                return (request, ScriptedAnswer.StatusPage(StatusCodes.Status413PayloadTooLarge).WithHeader("Connection", "close"), null);
+                return (request, GameAnswer.StatusPage(StatusCodes.Status413PayloadTooLarge).WithHeader("Connection", "close"), null);
             }
-            // A rejected digest leaves the path's script for the next request.
+            // A rejected digest leaves the path's queued answers for the next request.
             if (request.SecureIdValid == false)
             {
                 return (request, SecureIdCheck.Rejection(_options.SecureIdRejection), null);
             }
-            if (_queues.TryGetValue(path, out var queue) && queue.Count > 0)
+            if (Faults?.Queued(this, request) is { } queued)
             {
-                return (request, queue.Dequeue(), null);
+                return (request, queued, null);
             }
             return (request, null, _pathDefaults.GetValueOrDefault(path));
         }
@@ -483,7 +311,7 @@ public sealed partial class GameServer : IAsyncDisposable
 
     private const int WriteSlice = 64 * 1024;
 
-    private static async Task WriteAsync(HttpContext context, ScriptedAnswer answer, CancellationToken cancel)
+    private static async Task WriteAsync(HttpContext context, GameAnswer answer, int? cutAfter, CancellationToken cancel)
     {
         var response = context.Response;
         var body = answer.WireChunks();
@@ -508,7 +336,7 @@ public sealed partial class GameServer : IAsyncDisposable
 
         try
         {
-            if (answer.TruncateAfter is int sent && sent < body.Length)
+            if (cutAfter is int sent && sent < body.Length)
             {
                 await response.Body.WriteAsync(body.Slice(0, Math.Max(0, sent)).ToArray(), cancel);
                 await response.Body.FlushAsync(cancel);
@@ -532,23 +360,6 @@ public sealed partial class GameServer : IAsyncDisposable
         }
     }
 
-    private static void Reset(HttpContext context)
-    {
-        // Linger 0 turns the close into a TCP reset rather than an orderly end.
-        var socket = context.Features.Get<IConnectionSocketFeature>()?.Socket;
-        try
-        {
-            socket?.LingerState = new LingerOption(true, 0);
-        }
-        catch (SocketException)
-        {
-        }
-        catch (ObjectDisposedException)
-        {
-        }
-        context.Abort();
-    }
-
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0)
@@ -568,13 +379,7 @@ public sealed partial class GameServer : IAsyncDisposable
             }
             await _app.DisposeAsync();
         }
-        lock (_gate)
-        {
-            foreach (var waiter in _waiters)
-            {
-                waiter.Done.TrySetException(new ObjectDisposedException(nameof(GameServer)));
-            }
-        }
+        Faults?.Stopped(this);
         _stopping.Dispose();
         if (_ownsCertificate)
         {

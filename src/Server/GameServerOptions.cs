@@ -8,12 +8,6 @@ public sealed class GameServerOptions
     /// <summary>The salt of the login digest; the session calls check digests with it.</summary>
     public string LoginDigestSalt { get; set; } = "";
 
-    /// <summary>The answer for any path without a script; {"res":0} when null.</summary>
-    public ScriptedAnswer? DefaultAnswer { get; set; }
-
-    /// <summary>How long the wait helpers wait when no time-out is given.</summary>
-    public TimeSpan WaitTimeout { get; set; } = GameServer.DefaultWaitTimeout;
-
     /// <summary>The port on 127.0.0.1; 0 takes a free one.</summary>
     public int Port { get; set; }
 
@@ -26,17 +20,11 @@ public sealed class GameServerOptions
     /// <summary>A request body larger than this is answered 413 without being read; null: no limit of our own.</summary>
     public long? MaxRequestBytes { get; set; }
 
-    /// <summary>
-    /// The longest random wait before each answer, as a slow or busy network gives (drawn from
-    /// <see cref="AnswerDelaySeed"/>); zero, the default, answers at once. A scripted delay or gate comes on top.
-    /// </summary>
-    public TimeSpan AnswerDelay { get; set; } = DefaultAnswerDelay;
+    /// <summary>A test server's queued answers and faults over this one; none ships (<see cref="IAnswerFaults"/>).</summary>
+    public IAnswerFaults? Faults { get; set; } = DefaultFaults?.Invoke();
 
-    /// <summary>The seed of the <see cref="AnswerDelay"/> draws.</summary>
-    public int AnswerDelaySeed { get; set; } = 1;
-
-    /// <summary>The <see cref="AnswerDelay"/> new options start with: a run that slows every server it starts sets it once.</summary>
-    public static TimeSpan DefaultAnswerDelay { get; set; }
+    /// <summary>Makes the <see cref="Faults"/> of new options: a test run that puts its own over every server sets it once.</summary>
+    public static Func<IAnswerFaults>? DefaultFaults { get; set; }
 
     /// <summary>The result code a wrong secure id is answered with.</summary>
     public int SecureIdRejection { get; set; } = SecureIdCheck.RejectedResult;

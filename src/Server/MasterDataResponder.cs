@@ -29,10 +29,10 @@ public sealed class MasterDataResponder
     private MasterDataResponder() { }
 
     /// <summary>When set, answers a page (call name, page number from "cnt", 0 without) instead of the set; null passes.</summary>
-    public Func<string, int, ScriptedAnswer?>? Intercept { get; set; }
+    public Func<string, int, GameAnswer?>? Intercept { get; set; }
 
     /// <summary>Sees each master-data call (its "lang" is the language the client plays in).</summary>
-    public Action<RecordedRequest>? Asked { get; set; }
+    public Action<GameRequest>? Asked { get; set; }
 
     /// <summary>Sends the pages as raw gzip data (no Content-Encoding), as the server may.</summary>
     public bool Gzip { get; set; }
@@ -92,7 +92,7 @@ public sealed class MasterDataResponder
     }
 
     /// <summary>Calls ask for Japanese unless their "lang" is English.</summary>
-    private static bool Japanese(RecordedRequest request) =>
+    private static bool Japanese(GameRequest request) =>
         !(int.TryParse(request.FormValue("lang"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lang) && lang == English);
 
     /// <summary>The body of a page as the set holds it now.</summary>
@@ -116,16 +116,16 @@ public sealed class MasterDataResponder
         }
     }
 
-    private ScriptedAnswer VersionList(bool japanese)
+    private GameAnswer VersionList(bool japanese)
     {
         var list = new JsonArray();
         lock (_lock)
             foreach (var (action, file, version) in _versions)
                 list.Add(new JsonObject { ["action"] = action, ["version"] = japanese && _japanese.ContainsKey(file) ? JapaneseVersion(file, version) : version });
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["versions"] = list }.ToJsonString());
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["versions"] = list }.ToJsonString());
     }
 
-    private ScriptedAnswer Answer(string call, RecordedRequest request)
+    private GameAnswer Answer(string call, GameRequest request)
     {
         Asked?.Invoke(request);
         int page = int.TryParse(request.FormValue("cnt"), NumberStyles.None, CultureInfo.InvariantCulture, out var cnt) ? cnt : 0;
@@ -137,8 +137,8 @@ public sealed class MasterDataResponder
             if (!_bodies.ContainsKey(file) && page <= 1) file = FileName(call, 0);
             body = Japanese(request) ? JapaneseBody(file) : _bodies.GetValueOrDefault(file);
         }
-        if (body is null) return ScriptedAnswer.Head(res: 1, msg: "no such master-data page");
-        var answer = ScriptedAnswer.Bytes(body, ScriptedAnswer.JsonContentType);
+        if (body is null) return GameAnswer.Head(res: 1, msg: "no such master-data page");
+        var answer = GameAnswer.Bytes(body, GameAnswer.JsonContentType);
         return Gzip ? answer.Gzip(withContentEncoding: false) : answer;
     }
 

@@ -30,7 +30,7 @@ public static class SecureIdCheck
         Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(account + account + salt)));
 
     /// <summary>Null when nothing is checked; otherwise whether the form's secure id is the expected one.</summary>
-    public static bool? Check(RecordedRequest request, string salt)
+    public static bool? Check(GameRequest request, string salt)
     {
         var secureId = request.FormValue("secure_id");
         if (!Paths.Contains(request.Path) || secureId is null)
@@ -41,5 +41,5 @@ public static class SecureIdCheck
         return account is not null && string.Equals(secureId, Expected(account, salt), StringComparison.Ordinal);
     }
 
-    internal static ScriptedAnswer Rejection(int code = RejectedResult) => ScriptedAnswer.Head(res: code, msg: RejectedMessage);
+    internal static GameAnswer Rejection(int code = RejectedResult) => GameAnswer.Head(res: code, msg: RejectedMessage);
 }

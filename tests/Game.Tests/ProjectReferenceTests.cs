@@ -7,7 +7,7 @@ namespace Lumora.Tests;
 /// What ships never builds on test code: no project under src/, tools/ or bench/ references one under tests/ or takes
 /// a file from there (a linked source, a definition, a resource), so a test fixture or test responder cannot ride along.
 /// </summary>
-public class ProjectReferenceTests
+public partial class ProjectReferenceTests
 {
     private static string Root => GeneratorRun.FindRepositoryRoot(AppContext.BaseDirectory)
         ?? throw new InvalidOperationException("repository root not found");

@@ -40,19 +40,61 @@ namespace Lumora.Tests
         }
     }
 
+    /// <summary>
+    /// Answers late in frames: each answer of a loopback call is seen a seeded 0 to <see cref="MostFrames"/> frames
+    /// after the frame it would have been seen on (the frame after its call), the draws started again with each world.
+    /// A CI step sets <see cref="Variable"/>; a screen that acts before its answer, or counts on one within so many
+    /// frames, fails there as it would on a slow network.
+    /// </summary>
     internal static class SlowAnswers
     {
-        /// <summary>Milliseconds up to which every test server delays each answer, at random (a fixed seed): a CI step sets it.</summary>
-        internal const string Variable = "LUMORA_ANSWER_DELAY_MS";
+        internal const string Variable = "LUMORA_ANSWER_DELAY_FRAMES";
 
-        // A test that counts on an answer within so many frames fails under it, as it would on a busy machine.
+        /// <summary>The most frames an answer is held back in the CI's run (the variable gives it).</summary>
+        internal const int MostFrames = 10;
+
+        internal const int Seed = 244;
+
+        private static Random s_draws = new(Seed);
+        private static int s_most;
+
+        // Every server the run starts carries the tests' script (queued answers, faults).
 #pragma warning disable CA2255 // this assembly is the test run itself, not a library
         [ModuleInitializer]
 #pragma warning restore CA2255
         internal static void DelayEveryAnswer()
         {
-            if (int.TryParse(Environment.GetEnvironmentVariable(Variable), out var ms) && ms > 0)
-                Server.GameServerOptions.DefaultAnswerDelay = TimeSpan.FromMilliseconds(ms);
+            Lumora.TestServer.AnswerScript.PutOverEveryServer();
+            Engine.World.ResetHooks += () => { lock (s_draws) s_draws = new Random(Seed); };
+            if (Run > 0) Hold(Run);
+        }
+
+        /// <summary>The run's setting: the most frames answers are held back, 0 for none.</summary>
+        internal static int Run { get; } = int.TryParse(Environment.GetEnvironmentVariable(Variable), out var n) && n > 0 ? n : 0;
+
+        /// <summary>From now on every answer is held back up to <paramref name="most"/> frames (0: none).</summary>
+        internal static void Hold(int most)
+        {
+            s_most = most;
+            Engine.HttpRequestHandle.LateFrames = most > 0 ? Draw : null;
+        }
+
+        /// <summary>Holds answers back up to <paramref name="most"/> frames until disposed, then as the run does.</summary>
+        internal static IDisposable Holding(int most)
+        {
+            lock (s_draws) s_draws = new Random(Seed);
+            Hold(most);
+            return new Restore();
+        }
+
+        private static int Draw()
+        {
+            lock (s_draws) return s_draws.Next(s_most + 1);
+        }
+
+        private sealed class Restore : IDisposable
+        {
+            public void Dispose() => Hold(Run);
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class BattleResultResponder
 
     private readonly object _gate = new();
     private readonly Dictionary<string, JsonObject> _keys = new();
-    private readonly Dictionary<string, Queue<ScriptedAnswer>> _faults = new();
+    private readonly Dictionary<string, Queue<GameAnswer>> _faults = new();
 
     private BattleResultResponder()
     {
@@ -61,28 +61,28 @@ public sealed class BattleResultResponder
 
     /// <summary>The next <paramref name="count"/> calls of the path fail with this result code and state.</summary>
     public void Fail(string path, int res, int state = 0, int count = 1) =>
-        Push(path, ScriptedAnswer.Head(res: res, state: state, msg: "result refused"), count);
+        Push(path, GameAnswer.Head(res: res, state: state, msg: "result refused"), count);
 
     /// <summary>The next <paramref name="count"/> calls of the path get no answer: the connection is dropped.</summary>
-    public void Drop(string path, int count = 1) => Push(path, ScriptedAnswer.Reset(), count);
+    public void Drop(string path, int count = 1) => Push(path, GameAnswer.Reset(), count);
 
-    private void Push(string path, ScriptedAnswer answer, int count)
+    private void Push(string path, GameAnswer answer, int count)
     {
         lock (_gate)
         {
-            if (!_faults.TryGetValue(path, out var q)) _faults[path] = q = new Queue<ScriptedAnswer>();
+            if (!_faults.TryGetValue(path, out var q)) _faults[path] = q = new Queue<GameAnswer>();
             for (var i = 0; i < count; i++) q.Enqueue(answer);
         }
     }
 
-    private ScriptedAnswer Answer(string path)
+    private GameAnswer Answer(string path)
     {
         lock (_gate)
         {
             if (_faults.TryGetValue(path, out var q) && q.Count > 0) return q.Dequeue();
             var body = new JsonObject { ["res"] = 0 };
             foreach (var (k, v) in _keys[path]) body[k] = v?.DeepClone();
-            return ScriptedAnswer.Json(body);
+            return GameAnswer.Json(body);
         }
     }
 }

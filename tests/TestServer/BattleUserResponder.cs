@@ -41,41 +41,41 @@ public sealed class BattleUserResponder
         return r;
     }
 
-    private static long Long(RecordedRequest request, string name) =>
+    private static long Long(GameRequest request, string name) =>
         long.TryParse(request.FormValue(name), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : -1;
 
-    private ScriptedAnswer ConsumeAp(RecordedRequest request)
+    private GameAnswer ConsumeAp(GameRequest request)
     {
         lock (_gate)
         {
             long qid = Long(request, "qid"), sid = Long(request, "sid");
-            if (qid < 0 || sid < 0 || (qid == 0) == (sid == 0)) return ScriptedAnswer.Head(res: 1, msg: "no quest");
-            if (Stamina < ApPerQuest) return ScriptedAnswer.Head(res: ShortageResult, msg: "not enough stamina");
+            if (qid < 0 || sid < 0 || (qid == 0) == (sid == 0)) return GameAnswer.Head(res: 1, msg: "no quest");
+            if (Stamina < ApPerQuest) return GameAnswer.Head(res: ShortageResult, msg: "not enough stamina");
             Stamina -= ApPerQuest;
             Spends.Add((ConsumeApPath, qid != 0 ? qid : sid, ApPerQuest));
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0 });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0 });
         }
     }
 
-    private ScriptedAnswer ConsumeBp(RecordedRequest request)
+    private GameAnswer ConsumeBp(GameRequest request)
     {
         lock (_gate)
         {
             long bid = Long(request, "bid"), bp = Long(request, "use");
-            if (bid <= 0 || bp <= 0) return ScriptedAnswer.Head(res: 1, msg: "no raid boss");
-            if (BattlePoints < bp) return ScriptedAnswer.Head(res: ShortageResult, msg: "not enough battle points");
+            if (bid <= 0 || bp <= 0) return GameAnswer.Head(res: 1, msg: "no raid boss");
+            if (BattlePoints < bp) return GameAnswer.Head(res: ShortageResult, msg: "not enough battle points");
             BattlePoints -= (int)bp;
             Spends.Add((ConsumeBpPath, bid, bp));
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0 });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0 });
         }
     }
 
-    private ScriptedAnswer Time()
+    private GameAnswer Time()
     {
         lock (_gate)
         {
             var now = ServerTime ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = now });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = now });
         }
     }
 }

@@ -32,15 +32,15 @@ public sealed class FriendOfferResponder
         return r;
     }
 
-    private ScriptedAnswer Answer(RecordedRequest request)
+    private GameAnswer Answer(GameRequest request)
     {
         lock (_gate)
         {
-            if (RefuseWith is { } code) return ScriptedAnswer.Head(res: code, msg: "friend list full");
+            if (RefuseWith is { } code) return GameAnswer.Head(res: code, msg: "friend list full");
             foreach (var v in request.FormValues("user_id"))
                 if (int.TryParse(v, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id))
                     _offered.Add(id);
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         }
     }
 }

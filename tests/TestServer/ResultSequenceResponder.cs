@@ -40,22 +40,22 @@ public sealed class ResultSequenceResponder
         return r;
     }
 
-    private static int Int(RecordedRequest request, string name) =>
+    private static int Int(GameRequest request, string name) =>
         int.TryParse(request.FormValue(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : -1;
 
-    private ScriptedAnswer Ok(JsonObject keys)
+    private GameAnswer Ok(JsonObject keys)
     {
         lock (_gate)
         {
             var body = new JsonObject { ["res"] = 0 };
             foreach (var (k, v) in keys) body[k] = v?.DeepClone();
-            return ScriptedAnswer.Json(body);
+            return GameAnswer.Json(body);
         }
     }
 
     private JsonObject StaminaRecord() => new() { ["st"] = Stamina, ["st_max"] = MaxStamina, ["st_time"] = 0, ["st_time_max"] = 0 };
 
-    private ScriptedAnswer Continue(RecordedRequest request)
+    private GameAnswer Continue(GameRequest request)
     {
         lock (_gate)
         {
@@ -63,13 +63,13 @@ public sealed class ResultSequenceResponder
             {
                 case 1 when Revivals > 0: return Ok(new JsonObject { ["cnt"] = --Revivals });
                 case 0 when Cp > 0: return Ok(new JsonObject { ["cnt"] = --Cp });
-                case 0 or 1: return ScriptedAnswer.Head(res: ShortageResult, msg: "nothing to pay with");
-                default: return ScriptedAnswer.Head(res: 1, msg: "bad type");
+                case 0 or 1: return GameAnswer.Head(res: ShortageResult, msg: "nothing to pay with");
+                default: return GameAnswer.Head(res: 1, msg: "bad type");
             }
         }
     }
 
-    private ScriptedAnswer RecoverAp(RecordedRequest request)
+    private GameAnswer RecoverAp(GameRequest request)
     {
         lock (_gate)
         {
@@ -77,7 +77,7 @@ public sealed class ResultSequenceResponder
             int cnt;
             if (type == 0 && Cp > 0) cnt = --Cp;
             else if (type == 1 && num > 0 && Items.TryGetValue(id, out var owned) && owned >= num) cnt = Items[id] = owned - num;
-            else return ScriptedAnswer.Head(res: ShortageResult, msg: "nothing to pay with");
+            else return GameAnswer.Head(res: ShortageResult, msg: "nothing to pay with");
             Stamina = MaxStamina;
             return Ok(new JsonObject { ["cnt"] = cnt, ["stamina"] = StaminaRecord(), ["cp_buy"] = Cp, ["cp_free"] = 0 });
         }

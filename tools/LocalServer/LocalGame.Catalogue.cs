@@ -79,7 +79,7 @@ public sealed partial class LocalGame
         var archive = ArchiveResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
         var catalogue = Path.Combine(contentRoot, "archive", "out", "Resources", "Local", "GameMenuAlbumSenarioResponse.txt");
         if (File.Exists(catalogue)) archive.UseCatalogue(File.ReadAllText(catalogue));
-        server.SetResponder(ArchiveResponder.AlbumPath, _ => ScriptedAnswer.Json(new JsonObject
+        server.SetResponder(ArchiveResponder.AlbumPath, _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["card_ids"] = new JsonArray(Game.UnitMode.Cards.Where(c => (int)c["type"]! == 0).Select(c => (int)c["bid"]!).Concat(Game.ReceivedCards)
@@ -89,20 +89,20 @@ public sealed partial class LocalGame
         // master-data pages the client never asks for and the content has no file of: empty pages
         foreach (var (page, key) in new[] { ("QuestChara", "chara_quest"), ("QuestVs", "quest_vs"), ("QuestVsDrop", "quest_vs_drop") })
             if (server.ResponderOf("game/GetBaseData" + page + ".do") is null)
-                server.SetResponder("game/GetBaseData" + page + ".do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, [key] = new JsonArray() }));
-        server.SetResponder("sns/SNSAuth.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["auth_url"] = "" }));
-        server.SetResponder("sns/SNSAuthCallback.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["succes_flg"] = 0 }));
-        server.SetResponder("sns/SNSAuthCheck.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["succes_flg"] = 0 }));
-        server.SetResponder("sns/SNSPost.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["auth_flg"] = 0, ["t_success"] = 0 }));
-        server.SetResponder("sns/SNSPostCheck.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["t_exec"] = 0 }));
-        server.SetResponder("sns/SNSTweetCount.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["t_cont"] = 0 }));
+                server.SetResponder("game/GetBaseData" + page + ".do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, [key] = new JsonArray() }));
+        server.SetResponder("sns/SNSAuth.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["auth_url"] = "" }));
+        server.SetResponder("sns/SNSAuthCallback.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["succes_flg"] = 0 }));
+        server.SetResponder("sns/SNSAuthCheck.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["succes_flg"] = 0 }));
+        server.SetResponder("sns/SNSPost.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["auth_flg"] = 0, ["t_success"] = 0 }));
+        server.SetResponder("sns/SNSPostCheck.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["t_exec"] = 0 }));
+        server.SetResponder("sns/SNSTweetCount.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["t_cont"] = 0 }));
         foreach (var path in new[] { "nivo/NivoInvite.do", "nivo/NivoReward.do", "iap/apple/StartIapPurchaseApple.do", "iap/apple/CompleteIapPurchaseApple.do" })
-            server.SetResponder(path, _ => ScriptedAnswer.Head(res: ResDeclared));
-        server.SetResponder(DebugRegistration, r => ServesDebugCalls ? Register(r) : ScriptedAnswer.Head(res: ResDeclared));
+            server.SetResponder(path, _ => GameAnswer.Head(res: ResDeclared));
+        server.SetResponder(DebugRegistration, r => ServesDebugCalls ? Register(r) : GameAnswer.Head(res: ResDeclared));
     }
 
     // the week card as it stands, pressed by the day's login already (the menu's own look at it)
-    private ScriptedAnswer LoginStampList()
+    private GameAnswer LoginStampList()
     {
         var p = Game.Player;
         var card = SampleGame.WeekStamp(Math.Max(1, (p.DayContinue - 1) % 7 + 1));
@@ -116,7 +116,7 @@ public sealed partial class LocalGame
             var answer = new JsonObject { ["res"] = 0, ["server_tm"] = Game.ServerTime };
             if (Game.StampAnswer()["stamp"] is JsonObject worded)
                 foreach (var (key, value) in worded) answer[key] = value?.DeepClone();
-            return ScriptedAnswer.Json(answer);
+            return GameAnswer.Json(answer);
         }
         finally
         {

@@ -438,7 +438,7 @@ public sealed partial class LocalGame
 
     // ---- one call ----
 
-    private ScriptedAnswer Around(RecordedRequest request, Func<ScriptedAnswer> call)
+    private GameAnswer Around(GameRequest request, Func<GameAnswer> call)
     {
         if (_shared.MostLanes > 0 && request.IsTls && request.Base != ServerBase.Chat && Laned.Contains(request.Path)
             && (request.Path == "game/Login.do" ? AccountNamed(request.FormValue("account")) : Session(request)) is { } account)
@@ -453,7 +453,7 @@ public sealed partial class LocalGame
         return RunAlone(request, call);
     }
 
-    private ScriptedAnswer RunAlone(RecordedRequest request, Func<ScriptedAnswer> call)
+    private GameAnswer RunAlone(GameRequest request, Func<GameAnswer> call)
     {
         var since = WaitProfile.Now;
         _shared.Alone.EnterWriteLock();
@@ -469,7 +469,7 @@ public sealed partial class LocalGame
     }
 
     // null: the call is to run alone (it reached for what another player's call may hold)
-    private ScriptedAnswer? InLane(RecordedRequest request, long account)
+    private GameAnswer? InLane(GameRequest request, long account)
     {
         var ranking = !_shared.RankingsInPlayersLanes && Ranking.Contains(request.Path);
         var since = WaitProfile.Now;

@@ -58,7 +58,7 @@ public sealed partial class LocalGame
         "iap/google/CompleteIapPurchaseGoogle.do",
         "game/CardCombineTop.do", "game/CardCombineMatSelect.do", "game/CardCombineExec.do",
         "game/CardCrossveltaMatSelect.do", "game/CardCrossveltaEvolveExec.do",
-        UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
+        "game/QuestUnitAlbum.do", "game/QuestUnitList.do", "game/QuestUnitResult.do",
         "game/TransitionLog.do", "game/BannerLog.do",
         // reinforcement
         "game/UnitTop.do", "game/UserCardDetailRemodel.do", "game/UnitRemodelExec.do", "game/UnitRemodelBonusChoose.do",
@@ -488,15 +488,15 @@ public sealed partial class LocalGame
         server.SetResponder("game/Login.do", local.Login);
         server.SetResponder("common/CheckAccountTransfer.do", r => local.Transfer(r, move: false));
         server.SetResponder("common/AccountTransfer.do", r => local.Transfer(r, move: true));
-        server.SetResponder("game/LoginStamp.do", _ => ScriptedAnswer.Json(local.Stamp()));
+        server.SetResponder("game/LoginStamp.do", _ => GameAnswer.Json(local.Stamp()));
         var sampleCardList = server.ResponderOf("game/UserCardList.do");
         server.SetResponder("game/UserCardList.do", r => local.CardList(r, sampleCardList));
-        server.SetResponder("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
+        server.SetResponder("game/Refund.do", r => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
         }));
-        server.SetResponder("game/TransitionLog.do", _ => ScriptedAnswer.Ok());
-        server.SetResponder("game/BannerLog.do", _ => ScriptedAnswer.Ok());
+        server.SetResponder("game/TransitionLog.do", _ => GameAnswer.Ok());
+        server.SetResponder("game/BannerLog.do", _ => GameAnswer.Ok());
         if (lane) return local;
         server.AroundResponder = local.Around;
         server.Fallback = local.NotServed;
@@ -565,7 +565,7 @@ public sealed partial class LocalGame
     // ---- one call ----
 
     // one call on this game: the whole of it alone, or in a lane beside other players' calls (null: it is to run alone)
-    private ScriptedAnswer? Call(RecordedRequest request, Func<ScriptedAnswer> call)
+    private GameAnswer? Call(GameRequest request, Func<GameAnswer> call)
     {
         Game.ServerTime = _clock().ToUnixTimeSeconds();
         Game.SocialMode.GuildsReached = false;
@@ -595,7 +595,7 @@ public sealed partial class LocalGame
             if (stamp is not null && _store.Answered(id!.Value, stamp) is { } first && first.Path == request.Path)
             {
                 _store.Commit();
-                return ScriptedAnswer.Bytes(first.Body, first.ContentType);
+                return GameAnswer.Bytes(first.Body, first.ContentType);
             }
             if (id is { } account) Enter(account);
             // a quest is not started with more cards than room for them
@@ -685,7 +685,7 @@ public sealed partial class LocalGame
             RestoreGuilds();
             // the type alone: a message may quote what the client sent
             _log($"{Printable(request.Path)} {ResNotServed} unexpected {e.GetType().Name}");
-            return ScriptedAnswer.Head(res: ResNotServed, msg: "server error");
+            return GameAnswer.Head(res: ResNotServed, msg: "server error");
         }
         finally
         {
@@ -754,7 +754,7 @@ public sealed partial class LocalGame
         _current = accountId;
     }
 
-    private long? Session(RecordedRequest request)
+    private long? Session(GameRequest request)
     {
         foreach (var part in (request.Cookie ?? "").Split(';'))
         {
@@ -764,10 +764,10 @@ public sealed partial class LocalGame
         return null;
     }
 
-    private static ScriptedAnswer Refuse(int code, string msg) => ScriptedAnswer.Head(res: code, msg: msg);
+    private static GameAnswer Refuse(int code, string msg) => GameAnswer.Head(res: code, msg: msg);
 
     // every refusal gets a line: the path and the code (or the HTTP status), never a form value
-    private void Note(RecordedRequest request, ScriptedAnswer answer)
+    private void Note(GameRequest request, GameAnswer answer)
     {
         if (answer.Status != 200) _log($"{Printable(request.Path)} HTTP {answer.Status}");
         else if (ResultOf(answer) is { } res and not 0 and not ResNotServed) _log($"{Printable(request.Path)} {res}");
@@ -777,21 +777,21 @@ public sealed partial class LocalGame
     private static string Printable(string path) =>
         path.Length <= 200 && !path.Any(char.IsControl) ? path : new string(path.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray());
 
-    private ScriptedAnswer? NotServed(RecordedRequest request)
+    private GameAnswer? NotServed(GameRequest request)
     {
         lock (_loggedUnserved)
         {
             // one line a path, for the first few hundred paths: a client cannot grow the set without end
             if (_loggedUnserved.Count < 1000 && _loggedUnserved.Add(request.Path)) _log($"{Printable(request.Path)} {ResNotServed} not served");
         }
-        return ScriptedAnswer.Head(res: ResNotServed, msg: "not served");
+        return GameAnswer.Head(res: ResNotServed, msg: "not served");
     }
 
     /// <summary>
     /// A refusal's message in the language of the caller's logins (a login's own "lang"); a caller of no session (the
     /// client says its language at its login alone) gets it as written.
     /// </summary>
-    private ScriptedAnswer InCallersLanguage(RecordedRequest request, ScriptedAnswer answer)
+    private GameAnswer InCallersLanguage(GameRequest request, GameAnswer answer)
     {
         int? language = request.Path == "game/Login.do" ? SampleGame.LanguageOf(request)
             : request.Base != ServerBase.Chat && Session(request) is { } account && _shared.LanguageOf.TryGetValue(account, out var known) ? known
@@ -799,9 +799,9 @@ public sealed partial class LocalGame
         return language is { } l ? SampleGame.RefusalInLanguage(answer, l) : answer;
     }
 
-    private static int? ResultOf(ScriptedAnswer answer)
+    private static int? ResultOf(GameAnswer answer)
     {
-        if (answer.ContentType != ScriptedAnswer.JsonContentType) return null;
+        if (answer.ContentType != GameAnswer.JsonContentType) return null;
         // the top level's "res", read as far as it and no further: a card list's answer is large
         try
         {
@@ -824,7 +824,7 @@ public sealed partial class LocalGame
 
     // ---- the account road ----
 
-    private ScriptedAnswer Register(RecordedRequest r)
+    private GameAnswer Register(GameRequest r)
     {
         var uuid = r.FormValue("uuid");
         // an install id that is not text would read as another's: refused, never compared as replaced characters
@@ -833,10 +833,10 @@ public sealed partial class LocalGame
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
         var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
         if (NewAccountsPlayTutorial) _store.SaveTutorialStep(_store.AccountId(account)!.Value, 0);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 
-    private ScriptedAnswer Login(RecordedRequest r)
+    private GameAnswer Login(GameRequest r)
     {
         var account = r.FormValue("account");
         // a wrong secure id was refused before this; one left out is a malformed form
@@ -860,7 +860,7 @@ public sealed partial class LocalGame
         _shared.Sessions[session] = id;
         _shared.SessionOf[id] = session;
         _shared.First!.Game.SocialMode.EndChatSessionsOf(UserIdBase + id);
-        return ScriptedAnswer.Json(answer)
+        return GameAnswer.Json(answer)
             .WithSetCookie($"{SessionCookie}={session}; Path=/; Secure; HttpOnly")
             .WithSetCookie("AWSALB=local; Path=/; Secure; HttpOnly");
     }
@@ -874,7 +874,7 @@ public sealed partial class LocalGame
     /// the old install's session ends. Wrong passwords pause the account's transfer after a few, so the digits cannot be
     /// run through.
     /// </summary>
-    private ScriptedAnswer Transfer(RecordedRequest r, bool move)
+    private GameAnswer Transfer(GameRequest r, bool move)
     {
         var account = r.FormValue("account");
         var uuid = r.FormValue("uuid");
@@ -894,7 +894,7 @@ public sealed partial class LocalGame
             return Refuse(ResTransferRefused, "wrong transfer id or password");
         }
         _transferTries.Remove(id);
-        if (!move) return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["flag_other_platform"] = 0, ["flag_cross_platform_disabled"] = 0 });
+        if (!move) return GameAnswer.Json(new JsonObject { ["res"] = 0, ["flag_other_platform"] = 0, ["flag_cross_platform_disabled"] = 0 });
         if (_store.AccountOfInstall(uuid) is { } holder && holder != id)
             _store.MoveInstall(holder, "unbound-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
         _store.MoveInstall(id, uuid);
@@ -903,20 +903,20 @@ public sealed partial class LocalGame
         if (_shared.SessionOf.TryRemove(id, out var old)) _shared.Sessions.TryRemove(old, out _);
         Game.SocialMode.EndChatSessionsOf(UserIdBase + id);
         var birth = player.Purchases;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["year"] = birth.BirthYear, ["month"] = birth.BirthMonth, ["day"] = birth.BirthDay });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["year"] = birth.BirthYear, ["month"] = birth.BirthMonth, ["day"] = birth.BirthDay });
     }
 
     private static readonly PlayerConcern CardConcern = PlayerState.Concerns.Single(c => c.Name == "cards");
 
     // the protocol sends every card: the list is written from the kept rows as they are, none read into the player
-    private ScriptedAnswer CardList(RecordedRequest r, Func<RecordedRequest, ScriptedAnswer>? sample)
+    private GameAnswer CardList(GameRequest r, Func<GameRequest, GameAnswer>? sample)
     {
         if (_current is not { } id || Game.Player.Holds(CardConcern) || !_store.KeepsApart(CardConcern)) return sample!(r);
         var body = new ChunkWriter();
         body.Write("{\"res\":0,\"list\":"u8);
         _store.WriteRowArray(id, CardConcern, PlayerState.CardRowPrefix, body);
         body.Write("}"u8);
-        return ScriptedAnswer.JsonBytes(body.Written) with { Sent = body.Return };
+        return GameAnswer.JsonBytes(body.Written) with { Sent = body.Return };
     }
 
     /// <summary>The stamp part of a login: the first of a UTC+9 day presses the next stamp.</summary>

@@ -91,7 +91,8 @@ public class DominationScreenBench
     [Benchmark]
     public int EnterToTaps()
     {
-        _server.Enqueue("game/QuestSeihaList.do", ScriptedAnswer.Json(_list));
+        var list = GameAnswer.Json(_list);
+        _server.SetResponder("game/QuestSeihaList.do", _ => list);
         SceneManager.ChangeScene("domination_challenge", SceneManager.Type.Object, true, 0f, false, false, false, false);
         Step(() => DominationMain.Instance is not null, "the domination scene");
         return LastFrames = Step(Waiting, "the first tap wait");

@@ -30,6 +30,9 @@ public static class HostSettings
     /// <summary>The window host keeps its fixed frame step but never waits between frames.</summary>
     public static bool Unpaced { get; set; }
 
+    /// <summary>A level that plays a battle by itself taps its result through too (the host's --auto-result).</summary>
+    public static bool AutoResult { get; set; }
+
     /// <summary>The quest a level that sets up a battle by itself starts with; null for its first one.</summary>
     public static int? QuestId { get; set; }
 
@@ -68,6 +71,7 @@ public static class HostSettings
         StartLevel = null;
         Seed = null;
         Unpaced = false;
+        AutoResult = false;
         QuestId = null;
         Language = null;
         KeptLanguage = null;

@@ -119,31 +119,31 @@ public sealed class TapScript
                 case "wait":
                     if (FindText(draw, arg) is null)
                     {
-                        if (Over(line)) return Fail(line, $"'{arg}' was not drawn within {WaitFrames} frames");
+                        if (Over(line)) return Fail(line, _stood ?? $"'{arg}' was not drawn within {WaitFrames} frames");
                         return TapScriptAction.None;
                     }
                     Timings.Add((arg, _sinceTap.ElapsedMilliseconds, _waited, _sinceStart.ElapsedMilliseconds));
                     Log?.Invoke($"tapscript: '{arg}' after {_sinceTap.ElapsedMilliseconds} ms ({_waited} frames; {_sinceStart.ElapsedMilliseconds} ms since the start)");
-                    _waited = 0;
+                    Waited();
                     _at++;
                     continue;
                 case "wait-gone":
                     if (FindText(draw, arg) is not null)
                     {
-                        if (Over(line)) return Fail(line, $"'{arg}' was still drawn after {WaitFrames} frames");
+                        if (Over(line)) return Fail(line, _stood ?? $"'{arg}' was still drawn after {WaitFrames} frames");
                         return TapScriptAction.None;
                     }
-                    _waited = 0;
+                    Waited();
                     _at++;
                     continue;
                 case "wait-drawn":
                     // a scene whose pictures load after its texts (a field's map, its ships) is ready only when they draw
                     if (FindObjectQuad(draw, arg) is null)
                     {
-                        if (Over(line)) return Fail(line, $"nothing of '{arg}' was drawn within {WaitFrames} frames");
+                        if (Over(line)) return Fail(line, _stood ?? $"nothing of '{arg}' was drawn within {WaitFrames} frames");
                         return TapScriptAction.None;
                     }
-                    _waited = 0;
+                    Waited();
                     _at++;
                     continue;
                 case "limit":
@@ -153,7 +153,7 @@ public sealed class TapScript
                     continue;
                 case "frames":
                     if (_waited < Parse(arg, line)) { _waited++; return TapScriptAction.None; }
-                    _waited = 0;
+                    Waited();
                     _at++;
                     continue;
                 case "tap-until":
@@ -161,11 +161,11 @@ public sealed class TapScript
                     if (FindText(draw, rest) is not null)
                     {
                         Log?.Invoke($"tapscript: '{rest}' after {_waited} frames of taps");
-                        _waited = 0;
+                        Waited();
                         _at++;
                         continue;
                     }
-                    if (Over(line)) return Fail(line, $"'{rest}' was not drawn within {WaitFrames} frames of taps");
+                    if (Over(line)) return Fail(line, _stood ?? $"'{rest}' was not drawn within {WaitFrames} frames of taps");
                     if (_waited % TapEvery != 0) return TapScriptAction.None;
                     return StartTap(input, new Vector2(x, y));
                 case "tap-at":
@@ -328,12 +328,45 @@ public sealed class TapScript
     /// <summary>Frames between the lines a long wait logs: a slow machine's walk shows it still moves, and what is on screen.</summary>
     public const int ProgressFrames = 600;
 
-    // one more frame of the step's wait; true once past the bound
+    /// <summary>
+    /// Frames a wait may stand on a screen where no drawn text changes before it fails as one that cannot end (an
+    /// error dialog, a soft lock, a program past its last screen), however long its own bound: a walk that cannot go
+    /// on fails at once, naming its line, instead of stepping its whole budget.
+    /// </summary>
+    public int StillFrames { get; set; } = 3600;
+
+    // frames between two looks at what is drawn while a wait stands still
+    private const int StillLook = 30;
+    private string? _stillText;
+    private int _stillSince;
+    private string? _stood;
+
+    // one more frame of the step's wait; true once past the bound, or once the screen has stood still too long
     private bool Over(int line)
     {
         if (++_waited % ProgressFrames == 0)
             Log?.Invoke($"tapscript: {CurrentStep} still waiting after {_waited} frames; drawn: {OneLine(_draw)}");
+        if (_waited % StillLook == 0 && WaitFrames > StillFrames)
+        {
+            var now = OneLine(_draw);
+            if (now != _stillText)
+            {
+                _stillText = now;
+                _stillSince = _waited;
+            }
+            else if (_waited - _stillSince >= StillFrames)
+            {
+                _stood = $"nothing drawn changed for {StillFrames} frames: the wait cannot end";
+                return true;
+            }
+        }
         return _waited > WaitFrames;
+    }
+
+    private void Waited()
+    {
+        _waited = 0;
+        _stillText = null;
     }
 
     private TapScriptAction Fail(int line, string what)

@@ -133,8 +133,8 @@ public sealed class DebugBootLevel : Component
             yield break;
         }
         Battle.UnitPreviewLevel.RegisterSampleSets();
-        // as a local battle: unpaced, a battle started from here taps its result sequence through by itself
-        Battle.PanelResultManager.AutoTap = HostSettings.Unpaced;
+        // as a local battle: asked for, a battle started from here taps its result sequence through by itself
+        Battle.PanelResultManager.AutoTap = HostSettings.AutoResult;
         while (SceneManager.IsChanging) yield return null;
         SceneRequested = true;
         SceneManager.ChangeScene(scene, SceneManager.Type.Object, false);

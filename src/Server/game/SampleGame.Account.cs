@@ -87,11 +87,11 @@ public sealed partial class SampleGame
     public const int UserId = 500001;
     private int _nextAccount = 1;
 
-    private void InstallAccount(GameServer server, Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallAccount(GameServer server, Action<string, Func<GameRequest, GameAnswer>> on)
     {
         if (AssetBundleUrl.Length == 0) AssetBundleUrl = server.MountUrl("assets");
         NewsUrl = server.MountUrl("news") + "index.html";
-        on("common/GetUrl.do", r => ScriptedAnswer.Json(new JsonObject
+        on("common/GetUrl.do", r => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["cl_data_ver"] = "1",
             ["asset_bundle_url"] = AssetTreeVersions.Contains(r.FormValue("check_code") ?? "") ? AssetBundleUrl + r.FormValue("check_code") + "/" : AssetBundleUrl, ["base_data_url"] = server.HttpsGameUrl,
@@ -103,24 +103,24 @@ public sealed partial class SampleGame
         {
             var uuid = r.FormValue("uuid") ?? throw new MalformedField("uuid");
             Registrations.Add(uuid);
-            if (uuid.Length == 0) return ScriptedAnswer.Head(res: ResMalformed, msg: "no install id");
-            if (TakenInstallIds.Contains(uuid)) return ScriptedAnswer.Head(res: ResUuidTaken, msg: "install id in use");
+            if (uuid.Length == 0) return GameAnswer.Head(res: ResMalformed, msg: "no install id");
+            if (TakenInstallIds.Contains(uuid)) return GameAnswer.Head(res: ResUuidTaken, msg: "install id in use");
             var account = "ACC-" + (_nextAccount++).ToString("D6", CultureInfo.InvariantCulture);
             Accounts[account] = uuid;
             TakenInstallIds.Add(uuid);
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
         });
         on("game/Login.do", r =>
         {
             // a login says its language, its refusal's included
             Language = LanguageOf(r);
-            if (LoginRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "login refused");
-            if (!Accounts.ContainsKey(r.FormValue("account") ?? "")) return ScriptedAnswer.Head(res: ResUnknownAccount, msg: "no such account");
-            return ScriptedAnswer.Json(LoginAnswer(UserId))
+            if (LoginRefusal is { } code) return GameAnswer.Head(res: code, msg: "login refused");
+            if (!Accounts.ContainsKey(r.FormValue("account") ?? "")) return GameAnswer.Head(res: ResUnknownAccount, msg: "no such account");
+            return GameAnswer.Json(LoginAnswer(UserId))
                 .WithSessionCookies("sample-session-" + UserId.ToString(CultureInfo.InvariantCulture), "sample-lb");
         });
-        on("game/LoginStamp.do", _ => ScriptedAnswer.Json(StampAnswer()));
-        on("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
+        on("game/LoginStamp.do", _ => GameAnswer.Json(StampAnswer()));
+        on("game/Refund.do", r => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = Refund.InquiryId, ["user_name"] = Refund.UserName,
             ["cp_buy"] = Refund.CpBuy,

@@ -25,10 +25,10 @@ public sealed partial class SampleGame
     /// <summary>The code a purchase or refill short of currency gets; null keeps each call's own (10002, 1).</summary>
     public int? CurrencyShortCode { get; set; }
 
-    private void InstallHome(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallHome(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         // every sortie open: the quest map, the arena (its season text), conquest and co-op
-        on("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/BattleMenu.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["info"] = new JsonArray(
@@ -37,22 +37,22 @@ public sealed partial class SampleGame
                 new JsonObject { ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = 0 },
                 new JsonObject { ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = 0 }),
         }));
-        on("game/CommonMainMenuInfo.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/CommonMainMenuInfo.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["p_list"] = ShopMode.PickupMenuList(), ["offer"] = ShopMode.OfferList(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
             ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0, ["f_cnt"] = 0, ["e_new_cnt"] = 0,
             ["ts_cnt"] = 0, ["ts_max"] = 0, ["tp_cnt"] = 0, ["rc_fg"] = 0, ["cs_cnt"] = 0, ["image"] = "", ["is_rookie"] = 0,
             ["server_tm"] = ServerTime,
         }));
-        on("game/Home.do", _ => ScriptedAnswer.Json(HomeAnswer()));
-        on("game/ContentsReleaseList.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/Home.do", _ => GameAnswer.Json(HomeAnswer()));
+        on("game/ContentsReleaseList.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["cont_rel"] = new JsonArray(ContentReleases.Select(i => (JsonNode)i).ToArray()),
         }));
         on("game/ContentsReleaseView.do", r =>
         {
             ContentReleases.Remove(Int(r, "id"));
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
     }
 
@@ -60,7 +60,7 @@ public sealed partial class SampleGame
     {
         var user = UserStatus();
         user["card_max"] = CardMax;
-        var party = SampleParty();
+        var party = UnitMode.GrownSampleParty();
         var answer = new JsonObject
         {
             ["res"] = 0, ["user"] = user, ["new_stock"] = new JsonObject { ["present"] = Presents.Count }, ["party"] = new JsonArray(party),

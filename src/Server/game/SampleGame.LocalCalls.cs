@@ -28,12 +28,12 @@ public sealed partial class SampleGame
     /// <summary>Serves these calls on the current player, replacing any responder of the same path.</summary>
     public void InstallLocalCalls(GameServer server)
     {
-        void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
+        void On(string path, Func<GameRequest, GameAnswer> answer) => server.SetResponder(path, r =>
         {
             lock (_gate)
             {
                 try { return answer(r); }
-                catch (MalformedField e) { return ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
+                catch (MalformedField e) { return GameAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
             }
         });
         // the raid's start took the points; the battle's own spend only names them
@@ -41,17 +41,17 @@ public sealed partial class SampleGame
         {
             var (bid, use) = (ArenaMode.Long(r, "bid"), Int(r, "use"));
             return bid <= 0 || use is not (RaidMode.NormalAttackBp or RaidMode.FullAttackBp)
-                ? ScriptedAnswer.Head(res: ResMalformed, msg: "no raid attack") : ScriptedAnswer.Ok();
+                ? GameAnswer.Head(res: ResMalformed, msg: "no raid attack") : GameAnswer.Ok();
         });
         On("game/UserContinue.do", Continue);
         On("game/UserHelperCheck.do", r =>
         {
             _ = Int(r, "help_user_id");
             _ = Int(r, "help_base_id");
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_change"] = 0 });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["is_change"] = 0 });
         });
         SocialMode.InstallFriendOffers(On);
-        On("game/CampaignGetList.do", _ => ScriptedAnswer.Json(new JsonObject
+        On("game/CampaignGetList.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["c_list"] = new JsonArray(UnitMode.Campaigns.Select((c, i) => (JsonNode)new JsonObject
@@ -61,12 +61,12 @@ public sealed partial class SampleGame
             }).ToArray()),
         }));
         // the sortie menu's own seals: the arena from its rank and switch, conquest by its switch, co-op closed
-        On("game/ContentsStatus.do", _ => ScriptedAnswer.Json(new JsonObject
+        On("game/ContentsStatus.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["is_open_arena"] = ArenaSwitch && Rank >= ArenaOpenRank ? 1 : 0, ["is_open_seiha"] = SeihaSwitch ? 1 : 0, ["is_open_multi"] = 0,
         }));
-        On("game/CardCombineEvolveTop.do", _ => ScriptedAnswer.Ok());
-        On("game/CardCombineMenu.do", _ => ScriptedAnswer.Json(new JsonObject
+        On("game/CardCombineEvolveTop.do", _ => GameAnswer.Ok());
+        On("game/CardCombineMenu.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["unit_list"] = new JsonArray(UnitMode.Cards.Where(c => (int)c["type"]! == 0).Select(c => (JsonNode)new JsonObject
@@ -78,7 +78,7 @@ public sealed partial class SampleGame
         On("game/ChipChangeSpecialUnitExec.do", r =>
         {
             var id = Int(r, "id");
-            var count = Math.Max(1, Int(r, "change_num"));
+            var count = ShopMode.ChangeCount(r);
             return ShopMode.Find(ShopMode.SsChipUnits, id) is { } shared && (int)shared["base_id"]! == Int(r, "unit_id")
                 ? ShopMode.Trade(shared, ss => ShopMode.Exchange(ss, UnitMode.SsChipItem, (int)ss["chip_num"]!, count, (int)ss["item_type"]!, 1, null))
                 : ShopMode.Refuse(ShopMode.ResTradeUnknown, "no such entry");
@@ -93,8 +93,8 @@ public sealed partial class SampleGame
         {
             var id = Int(r, "e_id");
             var i = System.Array.FindIndex(SocialMode.Emblems, e => e.Id == id);
-            if (i < 0) return ScriptedAnswer.Head(res: ResUnknownEmblem, msg: "no such emblem");
-            return ScriptedAnswer.Json(new JsonObject
+            if (i < 0) return GameAnswer.Head(res: ResUnknownEmblem, msg: "no such emblem");
+            return GameAnswer.Json(new JsonObject
             {
                 ["res"] = 0, ["e_name"] = SocialMode.Emblems[i].Name, ["detail"] = SocialMode.Emblems[i].Name, ["category"] = 1, ["rare"] = i + 1, ["cl_num"] = 1,
                 ["cl_flg"] = 1, ["img"] = "EMBLEM_" + id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
@@ -105,12 +105,12 @@ public sealed partial class SampleGame
         {
             foreach (var id in Ints(r, "popup_id"))
                 if (!Player.SeenPopups.Contains(id)) Player.SeenPopups.Add(id);
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         On("game/NotifyCpShopOfferConfirmed.do", r =>
         {
             _ = r.FormValues("offer_uids").Select(v => long.TryParse(v, out var u) ? u : throw new MalformedField("offer_uids")).ToList();
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         On("iap/CpBuyCheck.do", r =>
         {
@@ -118,10 +118,10 @@ public sealed partial class SampleGame
             _ = Int(r, "store");
             var product = r.FormValue("product_id") ?? throw new MalformedField("product_id");
             return ProductListed is { } listed && !listed(product)
-                ? ScriptedAnswer.Head(res: ResUnknownProduct, msg: "no such product")
-                : ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_cp_buy"] = 1, ["message"] = "" });
+                ? GameAnswer.Head(res: ResUnknownProduct, msg: "no such product")
+                : GameAnswer.Json(new JsonObject { ["res"] = 0, ["is_cp_buy"] = 1, ["message"] = "" });
         });
-        On("game/ArenaCardList.do", _ => ScriptedAnswer.Json(new JsonObject
+        On("game/ArenaCardList.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["unit"] = new JsonArray(ArenaMode.OwnedUnits.Values.Select(u => (JsonNode)u.DeepClone()).ToArray()),
             ["cap"] = ArenaMode.OwnedCaptain?.DeepClone() ?? new JsonObject(), ["sup"] = new JsonArray(),
@@ -131,8 +131,8 @@ public sealed partial class SampleGame
         {
             var userId = Int(r, "user_id");
             var a = Player.Arena;
-            if (!a.ListIds.Contains(userId) || ArenaMode.OpponentOf(userId) is not { } o) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
-            return ScriptedAnswer.Json(new JsonObject
+            if (!a.ListIds.Contains(userId) || ArenaMode.OpponentOf(userId) is not { } o) return GameAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
+            return GameAnswer.Json(new JsonObject
             {
                 ["res"] = 0, ["party_own"] = ArenaMode.One(ArenaMode.TeamsOf(a, ArenaMode.TypeAttack)[0]), ["party_tgt"] = ArenaMode.One(ArenaMode.WithUnitValues(o.Party)),
             });
@@ -142,31 +142,29 @@ public sealed partial class SampleGame
     private long CampaignEndOf(int kind) => kind == UnitMode.CampaignSell ? UnitMode.SellEnd : UnitMode.RunningCampaignEnd;
 
     // type 0 pays premium currency (free first), type 1 a revival item, which the sample game has none of
-    private ScriptedAnswer Continue(RecordedRequest r)
+    private GameAnswer Continue(GameRequest r)
     {
         switch (Int(r, "type"))
         {
             case 0 when CpFree + CpBuy >= ContinueCp:
-                var fromFree = Math.Min(CpFree, ContinueCp);
-                CpFree -= fromFree;
-                CpBuy -= ContinueCp - fromFree;
+                PayCurrency(ContinueCp);
                 // a paid continue goes on with the raid battle: its loss may be told once more
                 if (Player.OpenStart is { Kind: "raid" } raid) raid.Lost = false;
-                return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = CpFree + CpBuy });
+                return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = CpFree + CpBuy });
             case 0 or 1:
-                return ScriptedAnswer.Head(res: ResContinueShort, msg: "nothing to pay with");
+                return GameAnswer.Head(res: ResContinueShort, msg: "nothing to pay with");
             default:
                 throw new MalformedField("type");
         }
     }
 
-    private ScriptedAnswer CrossveltaExchange(JsonObject entry)
+    private GameAnswer CrossveltaExchange(JsonObject entry)
     {
         if ((int)entry["remain"]! == 0) return ShopMode.Refuse(ShopMode.ResTradeSoldOut, "sold out");
         if (!ShopMode.Spend(10, (int)entry["gold_num"]!)) return ShopMode.Refuse(ShopMode.ResTradeShort, "not enough money");
         ShopMode.TakeStock(entry, 1);
         var card = ShopMode.Give(1, (int)entry["base_id"]!, 1)!;
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["get_card"] = card, ["pb_card"] = new JsonObject { ["id"] = 0, ["type"] = 0, ["is_new"] = 0 },
         });

@@ -55,7 +55,7 @@ public sealed partial class SampleGame
         foreach (var p in Array(Read(Path.Combine(masterFolder, "GetBaseData.json")), "mission_premium")) _premiumMissions[(int)p["m_id"]!] = p;
     }
 
-    private void InstallMissions(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallMissions(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/UserMissionList.do", _ => MissionList());
         on("game/UserMissionGetPrize.do", MissionGetPrize);
@@ -63,7 +63,7 @@ public sealed partial class SampleGame
         on("game/UserMissionVarious.do", r =>
         {
             MissionReports.Add(Int(r, "mtype"));
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
     }
 
@@ -135,7 +135,7 @@ public sealed partial class SampleGame
         return list;
     }
 
-    private ScriptedAnswer MissionList()
+    private GameAnswer MissionList()
     {
         var list = ListedMissions();
         foreach (var (id, p) in _premiumMissions)
@@ -151,7 +151,7 @@ public sealed partial class SampleGame
         // the daily reset and the premium time as time left, the event's ends as dates (epoch ms)
         var day = (ServerTime / 86400 + 1) * 86400 * 1000;
         var edate = day + 6 * 86_400_000L;
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["list"] = list, ["rtime"] = day - ServerTime * 1000, ["edate"] = edate, ["event_daily_date"] = day,
             ["pdate"] = edate + 86_400_000L,
@@ -159,7 +159,7 @@ public sealed partial class SampleGame
         });
     }
 
-    private ScriptedAnswer MissionGetPrize(RecordedRequest r)
+    private GameAnswer MissionGetPrize(GameRequest r)
     {
         var id = Int(r, "id");
         Int(r, "type");
@@ -171,14 +171,14 @@ public sealed partial class SampleGame
             for (var i = 0; i < PremiumChestCount; i++)
                 premium.Add(new JsonObject { ["type"] = 6, ["pid"] = 7, ["num"] = 1, ["box"] = 1 });
         else Give((int)_missions.First(m => (int)m["m_id"]! == id)["p_id"]!, cards);
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["err"] = 0, ["e_err"] = 0, ["p_err"] = 0, ["id"] = Ints(cards), ["gg_id"] = PickupGroups.GetValueOrDefault(id),
             ["pid"] = new JsonArray(), ["psid"] = new JsonArray(), ["pp"] = premium,
         });
     }
 
-    private ScriptedAnswer MissionAllGetPrize(RecordedRequest r)
+    private GameAnswer MissionAllGetPrize(GameRequest r)
     {
         var ids = Ints(r, "ids");
         Int(r, "type");
@@ -188,19 +188,19 @@ public sealed partial class SampleGame
             if (Claim(id) is not null) continue;
             if (_missions.FirstOrDefault(m => (int)m["m_id"]! == id) is { } m) Give((int)m["p_id"]!, cards);
         }
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["err"] = 0, ["e_err"] = 0, ["id"] = Ints(cards), ["pid"] = new JsonArray(), ["psid"] = new JsonArray(),
         });
     }
 
     // Null when the mission's prize may be received now (it is then marked received), else the refusal.
-    private ScriptedAnswer? Claim(int id)
+    private GameAnswer? Claim(int id)
     {
         if (!_premiumMissions.ContainsKey(id) && !_missions.Any(m => (int)m["m_id"]! == id))
-            return ScriptedAnswer.Head(res: ResUnknownMission, msg: "no such mission");
+            return GameAnswer.Head(res: ResUnknownMission, msg: "no such mission");
         if (MissionStatus(id) != 1 || (_missions.Any(m => (int)m["m_id"]! == id) && !IsReleased(id)))
-            return ScriptedAnswer.Head(res: ResMissionNotCleared, msg: "mission not cleared");
+            return GameAnswer.Head(res: ResMissionNotCleared, msg: "mission not cleared");
         ClaimedMissions.Add(id);
         return null;
     }

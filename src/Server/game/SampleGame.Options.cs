@@ -25,14 +25,14 @@ public sealed partial class SampleGame
     /// <summary>The current player's switches by server key.</summary>
     public Dictionary<string, int> OptionSwitches => Player.OptionSwitches;
 
-    private void InstallOptions(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallOptions(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/OptionGet.do", _ => SocialMode.Answer(
             ("param_array", new JsonArray(OptionKeys.Select(k => (JsonNode)new JsonObject { ["key"] = k, ["val"] = OptionSwitches.GetValueOrDefault(k, 1) }).ToArray())),
             ("auth_flg", 0)));
         on("game/OptionSet.do", r =>
         {
-            if (ParseOptions(r.FormValue("p")) is not { } values) return ScriptedAnswer.Head(res: ResMalformed, msg: "bad option string");
+            if (ParseOptions(r.FormValue("p")) is not { } values) return GameAnswer.Head(res: ResMalformed, msg: "bad option string");
             foreach (var (key, val) in values) OptionSwitches[key] = val;
             return SocialMode.Answer();
         });

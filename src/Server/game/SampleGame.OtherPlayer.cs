@@ -18,16 +18,16 @@ public sealed partial class SampleGame
     public JsonObject OtherChip { get; } = UnitMode.ChipRecord(OtherChipUid, UnitMode.ChipBid, 4, 0);
 
     // the other player's card in the record of its kind; none of theirs answers as an unknown card
-    internal ScriptedAnswer OtherCardDetail(long uid)
+    internal GameAnswer OtherCardDetail(long uid)
     {
         var answer = new JsonObject { ["res"] = 0, ["maxlv"] = 80, ["ssr_flg"] = 0 };
         if (uid == OtherChipUid)
         {
             answer["type"] = 4;
             answer["chip"] = OtherChip.DeepClone();
-            return ScriptedAnswer.Json(answer);
+            return GameAnswer.Json(answer);
         }
-        if (OtherCards.FirstOrDefault(c => (long)c["uniq_id"]! == uid) is not { } card) return ScriptedAnswer.Head(res: UnitMode.ResUnknownCard, msg: "no such card");
+        if (OtherCards.FirstOrDefault(c => (long)c["uniq_id"]! == uid) is not { } card) return GameAnswer.Head(res: UnitMode.ResUnknownCard, msg: "no such card");
         var type = (int)card["type"]!;
         var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = 0 };
         answer["type"] = type;
@@ -49,6 +49,6 @@ public sealed partial class SampleGame
                 answer["rein"] = common;
                 break;
         }
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 }

@@ -68,7 +68,7 @@ public sealed partial class SampleGame
         AddPresent("Limited-time gift", PrizeItem, 2, 1, ServerTime + 3 * 86400);
     }
 
-    private void InstallPresents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    private void InstallPresents(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
             foreach (var u in Array(Read(page), "unit"))
@@ -77,7 +77,7 @@ public sealed partial class SampleGame
         var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
         foreach (var v in Array(baseData, "arena_parts")) _vpartsMaster[(int)v["id"]!] = v;
         _vpartsMain.AddRange(Array(baseData, "arena_parts_main"));
-        on("game/PresentList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/PresentList.do", _ => GameAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(Presents.Select(p => (JsonNode)new JsonObject
@@ -88,7 +88,7 @@ public sealed partial class SampleGame
         on("game/PresentRecv.do", PresentRecv);
         on("game/PresentRecvArenaParts.do", PresentRecvArenaParts);
         on("game/PresentSell.do", PresentSell);
-        on("game/PresentRecvHistoryList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
+        on("game/PresentRecvHistoryList.do", _ => GameAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(PresentHistory.AsEnumerable().Reverse().Select(p => (JsonNode)new JsonObject
@@ -99,9 +99,9 @@ public sealed partial class SampleGame
         })));
     }
 
-    private static ScriptedAnswer Broken() => ScriptedAnswer.Json("{\"res\":0,\"ids\":[");
+    private static GameAnswer Broken() => GameAnswer.Json("{\"res\":0,\"ids\":[");
 
-    private static long[] Uids(RecordedRequest r)
+    private static long[] Uids(GameRequest r)
     {
         var uids = r.FormValues("p").Select(v => long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var u) ? u : throw new MalformedField("p"))
             .ToArray();
@@ -130,7 +130,7 @@ public sealed partial class SampleGame
     // The chosen uids (cmd 0), or the single 0 and a tab; the single 0 with cmd 0 takes the whole box as before.
     // Cards without room, parts and VParts over their limit, and VParts that still need their effect chosen stay in
     // the box and are named in "ids"; an item past its cap stays too and sets "err".
-    private ScriptedAnswer PresentRecv(RecordedRequest r)
+    private GameAnswer PresentRecv(GameRequest r)
     {
         var uids = Uids(r);
         var cmd = Int(r, "cmd");
@@ -186,7 +186,7 @@ public sealed partial class SampleGame
                     if (PickupOfChip.TryGetValue(p.Pid, out var group) && ShopMode.Lotteries.Any(g => (int)ShopMode.Num(g["type"]) == 5 && (int)ShopMode.Num(g["ggid"]) == group)) ggId = group;
                     break;
                 case PrizeItem when p.Pid == GoldItemId:
-                    Gold += p.Num;
+                    Gold = Balances.Add(Gold, p.Num);
                     break;
                 case PrizeItem:
                     room = Items.GetValueOrDefault(p.Pid) + p.Num <= ItemCap;
@@ -194,10 +194,10 @@ public sealed partial class SampleGame
                     else Items[p.Pid] = Items.GetValueOrDefault(p.Pid) + p.Num;
                     break;
                 case PrizeCurrency:
-                    CpFree += p.Num;
+                    CpFree = Balances.Add(CpFree, p.Num);
                     break;
                 case PrizeGold:
-                    Gold += p.Num;
+                    Gold = Balances.Add(Gold, p.Num);
                     break;
             }
             if (!room)
@@ -208,7 +208,7 @@ public sealed partial class SampleGame
             Presents.Remove(p);
             PresentHistory.Add(Receipt(p, false));
         }
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["ids"] = new JsonArray(kept.Select(u => (JsonNode)u).ToArray()), ["new_ids"] = Ints(newIds), ["is_new_p"] = Ints(newChips),
             ["new_ps_ids"] = Ints(newLooks), ["gg_id"] = ggId, ["vparts"] = vparts, ["err"] = err, ["err_vparts"] = errVParts,
@@ -235,39 +235,38 @@ public sealed partial class SampleGame
 
     // A VParts present that came without attribute: the attribute must exist at its set level and the main effect
     // among those of its slot and rarity.
-    private ScriptedAnswer PresentRecvArenaParts(RecordedRequest r)
+    private GameAnswer PresentRecvArenaParts(GameRequest r)
     {
         var uid = Uids(r) is [var one] ? one : throw new MalformedField("p");
         var (attr, mainType) = (Int(r, "attr"), Int(r, "m_type"));
         if (BrokenPresentAnswers) return Broken();
         var p = Presents.Find(x => x.Uid == uid);
         if (p is not { Type: KindVParts } || !_vpartsMaster.TryGetValue(p.Pid, out var master) || (int)master["attr"]! != 0)
-            return ScriptedAnswer.Head(res: ResMalformed, msg: "not a VParts present to choose for");
+            return GameAnswer.Head(res: ResMalformed, msg: "not a VParts present to choose for");
         var (equip, rarity, setLv) = ((int)master["equip"]!, (int)master["rarity"]!, (int?)master["set_lv"] ?? 1);
         if (attr < 1 || !_vpartsMaster.Values.Any(m => (int)m["attr"]! == attr && ((int?)m["set_lv"] ?? 1) == setLv)
             || !_vpartsMain.Any(m => (int)m["equip"]! == equip && (int)m["rarity"]! == rarity && (int)m["main_type"]! == mainType))
-            return ScriptedAnswer.Head(res: ResMalformed, msg: "no such attribute or main effect");
-        if (UnitMode.VParts.Count >= VPartsLimit) return ScriptedAnswer.Head(res: ResMalformed, msg: "no room");
+            return GameAnswer.Head(res: ResMalformed, msg: "no such attribute or main effect");
+        if (UnitMode.VParts.Count >= VPartsLimit) return GameAnswer.Head(res: ResMalformed, msg: "no room");
         var v = NewVParts(master, attr, mainType);
         UnitMode.VParts.Add(v);
         Presents.Remove(p);
         PresentHistory.Add(Receipt(p, false));
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["vparts"] = PresentVParts(v) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["vparts"] = PresentVParts(v) });
     }
 
     // Cards (a unit of rarity 1 to 6 that may be sold), parts, pilot chips and VParts; each counts as often as the
     // present holds. Anything else refuses the whole sale.
-    private ScriptedAnswer PresentSell(RecordedRequest r)
+    private GameAnswer PresentSell(GameRequest r)
     {
-        var uids = Uids(r);
+        var sold = Balances.HeldOnce(r, "p", Presents, p => p.Uid);
         if (BrokenPresentAnswers) return Broken();
-        var sold = uids.Select(u => Presents.Find(p => p.Uid == u)).ToList();
-        if (sold.Any(p => p is null || !PresentSellable(p))) return ScriptedAnswer.Head(res: UnitMode.ResSellRefused, msg: "not sellable");
+        if (sold is null || sold.Any(p => !PresentSellable(p))) return GameAnswer.Head(res: UnitMode.ResSellRefused, msg: "not sellable");
         var before = Gold;
-        var (rings, gold) = (0, 0);
-        foreach (var p in sold.Distinct())
+        var (rings, gold) = (0L, 0L);
+        foreach (var p in sold)
         {
-            var (ring, g) = p!.Type switch
+            var (ring, g) = p.Type switch
             {
                 PrizeCard => UnitMode.SellUnitPrices.TryGetValue(p.Pid, out var u) ? (u.Ring, u.Gold * 10) : (0, 0),
                 KindShip => UnitMode.SellCardPrices.TryGetValue(p.Pid, out var c) ? (c.Ring, c.Gold * 10) : (0, 0),
@@ -276,17 +275,22 @@ public sealed partial class SampleGame
                 KindPilotChip => (0, UnitMode.SellChipPrices.GetValueOrDefault(p.Pid)),
                 _ => (0, _vpartsMaster.TryGetValue(p.Pid, out var m) ? (int?)m["sell_gold"] ?? 0 : 0),
             };
-            (rings, gold) = (rings + ring * p.Num, gold + g * p.Num);
+            (rings, gold) = (rings + Balances.Times(ring, p.Num), gold + Balances.Times(g, p.Num));
+        }
+        // the sums are checked before anything leaves the box
+        var (goldAfter, ringsAfter) = (Balances.Add(Gold, gold), Balances.Add(ShopMode.TraderCurrency.GetValueOrDefault(UnitMode.RingItem), rings));
+        foreach (var p in sold)
+        {
             Presents.Remove(p);
             PresentHistory.Add(Receipt(p, true));
         }
-        Gold += gold;
-        ShopMode.TraderCurrency[UnitMode.RingItem] = ShopMode.TraderCurrency.GetValueOrDefault(UnitMode.RingItem) + rings;
+        Gold = goldAfter;
+        ShopMode.TraderCurrency[UnitMode.RingItem] = ringsAfter;
         var answer = UnitMode.Balance(before);
-        answer["ids"] = new JsonArray(uids.Select(u => (JsonNode)u).ToArray());
+        answer["ids"] = new JsonArray(sold.Select(p => (JsonNode)p.Uid).ToArray());
         answer["get_ring"] = rings;
         answer["get_ss"] = 0;
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
     private bool PresentSellable(PlayerState.Present p) => p.Type switch
@@ -309,19 +313,19 @@ public sealed partial class SampleGame
                 if (ReceivedCards.Add(pid)) newCards.Add(pid);
                 break;
             case PrizeItem when pid == GoldItemId:
-                Gold += num;
+                Gold = Balances.Add(Gold, num);
                 break;
             case PrizeItem when ShopMode.TraderCurrency.ContainsKey(pid):
-                ShopMode.TraderCurrency[pid] += num;
+                ShopMode.TraderCurrency[pid] = Balances.Add(ShopMode.TraderCurrency[pid], num);
                 break;
             case PrizeItem:
                 Items[pid] = Items.GetValueOrDefault(pid) + num;
                 break;
             case PrizeCurrency:
-                CpFree += num;
+                CpFree = Balances.Add(CpFree, num);
                 break;
             case PrizeGold:
-                Gold += num;
+                Gold = Balances.Add(Gold, num);
                 break;
         }
     }

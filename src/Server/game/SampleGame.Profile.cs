@@ -22,12 +22,12 @@ public sealed partial class SampleGame
     /// <summary>The current player's expiring holdings, in the order the answers list them.</summary>
     public List<ItemTerm> ItemTerms => Player.ItemTerms;
 
-    private void InstallRename(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallRename(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/UserRename.do", r =>
         {
             var name = r.FormValue("name");
-            if (!IsAcceptableName(name)) return ScriptedAnswer.Head(res: ResNameRefused, msg: "name refused");
+            if (!IsAcceptableName(name)) return GameAnswer.Head(res: ResNameRefused, msg: "name refused");
             Player.Name = name!;
             return SocialMode.Answer(("name", name));
         });
@@ -35,13 +35,13 @@ public sealed partial class SampleGame
         {
             var digest = r.FormValue("password");
             if (!r.IsTls || digest is not { Length: 32 } || !digest.All(c => c is >= '0' and <= '9' or >= 'A' and <= 'F'))
-                return ScriptedAnswer.Head(res: ResMalformed, msg: "transfer password refused");
+                return GameAnswer.Head(res: ResMalformed, msg: "transfer password refused");
             Player.TransferPasswordDigest = digest;
             return SocialMode.Answer();
         });
         on("game/InventoryConsumeDetail.do", r =>
         {
-            if (!int.TryParse(r.FormValue("item_id"), out var item)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no item id");
+            if (!int.TryParse(r.FormValue("item_id"), out var item)) return GameAnswer.Head(res: ResMalformed, msg: "no item id");
             return SocialMode.Answer(("remain_list", new JsonArray(ItemTerms.Where(t => t.ItemId == item).Select(t => (JsonNode)t.Expiry).ToArray())));
         });
     }

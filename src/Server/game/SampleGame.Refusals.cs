@@ -117,15 +117,15 @@ public sealed partial class SampleGame
     public string RefusalText(string message) => Language == English ? message : JapaneseRefusal(message);
 
     /// <summary>The answer with its refusal's message in the player's language.</summary>
-    public ScriptedAnswer RefusalInLanguage(ScriptedAnswer answer) => RefusalInLanguage(answer, Language);
+    public GameAnswer RefusalInLanguage(GameAnswer answer) => RefusalInLanguage(answer, Language);
 
     /// <summary>
     /// The answer with its refusal's message in <paramref name="language"/>: a refusal's head ("res" first and not 0,
     /// its "msg") in Japanese; any other answer, a success above all, goes as it is, unread past its first bytes.
     /// </summary>
-    public static ScriptedAnswer RefusalInLanguage(ScriptedAnswer answer, int language)
+    public static GameAnswer RefusalInLanguage(GameAnswer answer, int language)
     {
-        if (language == English || answer.Sent is not null || answer.ContentType != ScriptedAnswer.JsonContentType) return answer;
+        if (language == English || answer.Sent is not null || answer.ContentType != GameAnswer.JsonContentType) return answer;
         var body = answer.Body.Span;
         if (body.Length is < 8 or > RefusalBodyMost || !body.StartsWith("{\"res\":"u8) || body[7] == (byte)'0') return answer;
         JsonObject? head;
@@ -135,7 +135,7 @@ public sealed partial class SampleGame
         var japanese = JapaneseRefusal(message);
         if (ReferenceEquals(japanese, message)) return answer;
         head["msg"] = japanese;
-        return answer with { Body = ScriptedAnswer.Json(head).Body };
+        return answer with { Body = GameAnswer.Json(head).Body };
     }
 
     // a refusal is its head and a few keys more

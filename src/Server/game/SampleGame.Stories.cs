@@ -10,9 +10,9 @@ public sealed partial class SampleGame
 {
     public const int ResUnknownStory = 11301;
 
-    private void InstallStories(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallStories(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/DramaList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["drama_list"] = StoryList() }));
+        on("game/DramaList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["drama_list"] = StoryList() }));
         on("game/DramaBase.do", StoryScript);
     }
 
@@ -26,12 +26,12 @@ public sealed partial class SampleGame
         return list;
     }
 
-    private ScriptedAnswer StoryScript(RecordedRequest r)
+    private GameAnswer StoryScript(GameRequest r)
     {
         var id = Int(r, "id");
         if (!_dramas.TryGetValue(id, out var parts) || parts.Count == 0)
-            return ScriptedAnswer.Head(res: ResUnknownStory, msg: "no story " + id);
+            return GameAnswer.Head(res: ResUnknownStory, msg: "no story " + id);
         var first = parts.OrderBy(p => (int?)p["timing"] ?? 0).First();
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["id"] = id, ["title"] = StoryTitle(id), ["story"] = ScriptInLanguage((string?)first["story"] ?? "") });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["id"] = id, ["title"] = StoryTitle(id), ["story"] = ScriptInLanguage((string?)first["story"] ?? "") });
     }
 }

@@ -106,7 +106,7 @@ public sealed partial class SampleGame
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);
 
     /// <summary>The language a call's "lang" asks for: English for 1, Japanese for anything else.</summary>
-    public static int LanguageOf(RecordedRequest request) => request.FormValue("lang") == "1" ? English : Japanese;
+    public static int LanguageOf(GameRequest request) => request.FormValue("lang") == "1" ? English : Japanese;
 
     /// <summary>An answer of the sample game's own texts in the player's language (a copy in English, else itself).</summary>
     internal JsonObject InLanguage(JsonObject answer)

@@ -11,12 +11,12 @@ public sealed partial class SampleGame
     public bool TutorialStepFails { get; set; }
     public bool TutorialSkipFails { get; set; }
 
-    private void InstallTutorial(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallTutorial(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/Tutorial.do", r =>
         {
             var step = Int(r, "step");
-            if (TutorialStepFails) return ScriptedAnswer.Head(res: 1, msg: "step not recorded");
+            if (TutorialStepFails) return GameAnswer.Head(res: 1, msg: "step not recorded");
             // never backwards, never past the end
             if (step is >= 0 and < TutorialFinished && step + 1 > TutorialStep)
             {
@@ -24,17 +24,17 @@ public sealed partial class SampleGame
                 if (step is 5 or 7 or 9) GrantTutorialBattle((step - 5) / 2 + 1);
                 if (step == TutorialFinished - 1) GrantTutorialMission();
             }
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = step, ["offer_ids"] = new JsonArray() });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = step, ["offer_ids"] = new JsonArray() });
         });
         on("game/TutorialSkip.do", _ =>
         {
-            if (TutorialSkipFails) return ScriptedAnswer.Head(res: 1, msg: "skip not recorded");
+            if (TutorialSkipFails) return GameAnswer.Head(res: 1, msg: "skip not recorded");
             // the first area skips to the intermission, the story battles to the third quest map visit with what
             // playing them would have given
             if (TutorialStep is >= 5 and <= 9)
                 for (var battle = 1; battle <= 3; battle++) GrantTutorialBattle(battle);
             TutorialStep = TutorialStep switch { >= 0 and <= 2 => 3, >= 5 and <= 9 => 10, var s => s };
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = TutorialStep });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = TutorialStep });
         });
     }
 
@@ -51,7 +51,7 @@ public sealed partial class SampleGame
     }
 
     // The client shows the story battles' prepared results and sends none: their first-clear rewards, drops, money and
-    // the player's experience are granted here, once each, as the results show them, so home's rank after the tutorial is
+    // the player's and the units' experience are granted here, once each, as the results show them, so home's rank after the tutorial is
     // the rank its results reached (with the stamina full, as a rank-up leaves it).
     private void GrantTutorialBattle(int battle)
     {
@@ -76,6 +76,10 @@ public sealed partial class SampleGame
                 if (list == "drop" && type == PrizeItem && id == GoldItemId) dropped += num;
             }
         // the result's gold counts the dropped money beside the battle's own: the rest is the battle's
-        Gold += Math.Max(0, ((int?)result["gold"] ?? 0) - dropped);
+        Gold = Balances.Add(Gold, Math.Max(0, ((int?)result["gold"] ?? 0) - dropped));
+        // each unit ends on the experience its row shows, so its level is the one the result counted up to
+        foreach (var row in Array(result, "card"))
+            if (UnitMode.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == (long)row["uniq_id"]!) is { } card)
+                UnitMode.GainExperience(card, (int)row["after_exp"]! - (int)card["exp"]!);
     }
 }

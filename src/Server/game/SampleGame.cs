@@ -111,6 +111,7 @@ public sealed partial class SampleGame
         UnitMode.LoadEnhancementTables(masterFolder);
         UnitMode.LoadEvolutionTables(baseData);
         CoopMode.LoadCaptainRanges(baseData);
+        foreach (var card in OtherCards) UnitMode.Settle(card);
         Player = NewPlayer();
     }
 
@@ -154,13 +155,13 @@ public sealed partial class SampleGame
         {
             lock (game._gate) game.Language = LanguageOf(r);
         };
-        void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
+        void On(string path, Func<GameRequest, GameAnswer> answer) => server.SetResponder(path, r =>
         {
             lock (game._gate)
             {
                 // a refusal's message in the player's language
                 try { return game.RefusalInLanguage(answer(r)); }
-                catch (MalformedField e) { return game.RefusalInLanguage(ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message)); }
+                catch (MalformedField e) { return game.RefusalInLanguage(GameAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message)); }
             }
         });
         On("game/QuestList.do", game.QuestMode.QuestList);
@@ -172,10 +173,10 @@ public sealed partial class SampleGame
         On("game/QuestPlayBattleNone.do", game.QuestMode.PlayBattleNone);
         On("game/QuestSpecialAbilityList.do", game.QuestMode.SpecialAbilityList);
         On("game/UserConsumeAp.do", game.ConsumeAp);
-        On("game/UserStamina.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["stamina"] = game.StaminaRecord() }));
+        On("game/UserStamina.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["stamina"] = game.StaminaRecord() }));
         On("game/UserRecoverAp.do", game.RecoverAp);
-        On("game/GetServerTm.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = game.ServerTime }));
-        On("game/InventoryConsumeList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = game.ItemList(), ["tac_fg"] = 0 }));
+        On("game/GetServerTm.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = game.ServerTime }));
+        On("game/InventoryConsumeList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = game.ItemList(), ["tac_fg"] = 0 }));
         game.InstallTutorial(On);
         game.ArenaMode.InstallArena(On);
         game.UnitMode.InstallCards(On);
@@ -316,21 +317,21 @@ public sealed partial class SampleGame
     private JsonArray ItemList() => new(Items.Where(i => i.Key != 10).Append(new(10, Gold)).OrderBy(i => i.Key)
         .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = UnitMode.ExpiringItems.Contains(i.Key) ? 1 : 0 }).ToArray());
 
-    private ScriptedAnswer ConsumeAp(RecordedRequest r)
+    private GameAnswer ConsumeAp(GameRequest r)
     {
         // A domination battle names its quest by sid.
-        if (Int(r, "qid") == 0 && Int(r, "sid") > 0) return ScriptedAnswer.Ok();
+        if (Int(r, "qid") == 0 && Int(r, "sid") > 0) return GameAnswer.Ok();
         var qid = Int(r, "qid");
         var quest = QuestMode.KnownQuest(qid);
-        if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        if (quest is null) return GameAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
         // the quest's start charged its stamina already: the battle's own call for that start spends nothing more
-        if (Player.OpenStart is { Kind: "quest" } s && s.Id == qid && ServerTime <= s.Until) return ScriptedAnswer.Ok();
-        return Spend((int)quest["stamina"]!) ? ScriptedAnswer.Ok() : ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
+        if (Player.OpenStart is { Kind: "quest" } s && s.Id == qid && ServerTime <= s.Until) return GameAnswer.Ok();
+        return Spend((int)quest["stamina"]!) ? GameAnswer.Ok() : GameAnswer.Head(res: ResStaminaShort, msg: "stamina short");
     }
 
     // Type 0 spends one premium currency (free first), type 1 the items. Each refills the stamina to its maximum, but
     // the AP-10 item (300) gives 10 a piece, so a refill can leave the player still short.
-    private ScriptedAnswer RecoverAp(RecordedRequest r)
+    private GameAnswer RecoverAp(GameRequest r)
     {
         var type = Int(r, "type");
         var id = Int(r, "id");
@@ -338,21 +339,29 @@ public sealed partial class SampleGame
         var cnt = 0;
         if (type == 0)
         {
-            if (CpFree + CpBuy < num) return ScriptedAnswer.Head(res: CurrencyShortCode ?? 1, msg: "not enough currency");
-            var fromFree = Math.Min(CpFree, num);
-            CpFree -= fromFree;
-            CpBuy -= num - fromFree;
+            if (CpFree + CpBuy < num) return GameAnswer.Head(res: CurrencyShortCode ?? 1, msg: "not enough currency");
+            PayCurrency(num);
         }
         else
         {
-            if (!Items.TryGetValue(id, out var held) || held < num) return ScriptedAnswer.Head(res: 1, msg: "not enough items");
+            if (!Items.TryGetValue(id, out var held) || held < num) return GameAnswer.Head(res: 1, msg: "not enough items");
             Items[id] = cnt = held - num;
         }
         Stamina = type == 1 && id == ApTenItem ? Stamina + ApTenStamina * num : Math.Max(Stamina, StaminaMax);
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["cnt"] = cnt, ["stamina"] = StaminaRecord(), ["cp_buy"] = CpBuy, ["cp_free"] = CpFree,
         });
+    }
+
+    /// <summary>
+    /// Takes premium currency the caller found the player holds (its own "not enough" answered before): the free part
+    /// first unless <paramref name="paidOnly"/>, through the checked balances.
+    /// </summary>
+    internal void PayCurrency(long price, bool paidOnly = false)
+    {
+        var fromFree = paidOnly ? 0 : Math.Min(CpFree, price);
+        (CpFree, CpBuy) = (Balances.Add(CpFree, -fromFree), Balances.Add(CpBuy, -(price - fromFree)));
     }
 
     // ---- helpers ----
@@ -360,11 +369,11 @@ public sealed partial class SampleGame
     internal sealed class MalformedField(string name) : Exception(name);
 
     /// <summary>A form field as a decimal int; missing or malformed fields end the call with 10002.</summary>
-    internal static int Int(RecordedRequest r, string name) =>
+    internal static int Int(GameRequest r, string name) =>
         int.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
             ? v : throw new MalformedField(name);
 
-    internal static int[] Ints(RecordedRequest r, string name) =>
+    internal static int[] Ints(GameRequest r, string name) =>
         r.FormValues(name).Select(v => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)
             ? i : throw new MalformedField(name)).ToArray();
 

@@ -30,7 +30,7 @@ public class LocalVersusWindowTests : WindowTest
         quit
         """;
 
-    private static readonly string[] Args = ["--level", LocalVersusLevel.LevelName, "--seed", "1", "--unpaced"];
+    private static readonly string[] Args = ["--level", LocalVersusLevel.LevelName, "--seed", "1", "--unpaced", "--auto-result"];
 
     private sealed record Moment(int Players, int Enemies);
 

@@ -34,7 +34,7 @@ public class VersusHudWindowTests : WindowTest
         quit
         """;
 
-    private static readonly string[] Args = ["--level", LocalVersusLevel.LevelName, "--seed", "1", "--unpaced"];
+    private static readonly string[] Args = ["--level", LocalVersusLevel.LevelName, "--seed", "1", "--unpaced", "--auto-result"];
 
     [Fact]
     public void Two_player_turns_by_taps_fight_the_front_enemy_and_the_pause_opens()

@@ -32,7 +32,7 @@ public class LocalBattleWindowTests : WindowTest
     // A local data set is a debug battle, whose banner shows the fixed test title.
     private const string InterfaceManagerTitle = "バトルテスト";
 
-    private static readonly string[] Args = ["--level", LocalBattleLevel.LevelName, "--seed", "1", "--unpaced"];
+    private static readonly string[] Args = ["--level", LocalBattleLevel.LevelName, "--seed", "1", "--unpaced", "--auto-result"];
 
     private sealed record Moment(bool BothSidesGauged, bool DamageNumber);
 

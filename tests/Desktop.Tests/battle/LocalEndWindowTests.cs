@@ -24,7 +24,7 @@ public class LocalEndWindowTests : WindowTest
     private static readonly string[] ReplayButtons = ["同じパーティでもう一度挑戦しますか？", "挑戦する", "やめる"];
 
     private static string[] Args(int? quest, params string[] more) =>
-        ["--level", LocalBattleLevel.LevelName, "--seed", "1", "--unpaced",
+        ["--level", LocalBattleLevel.LevelName, "--seed", "1", "--unpaced", "--auto-result",
          .. quest is { } q ? new[] { "--quest", q.ToString(CultureInfo.InvariantCulture) } : [], .. more];
 
     private static string Texts(string folder, string shot) => File.ReadAllText(Path.Combine(folder, shot + ".txt"));

@@ -12,7 +12,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class TestBattleViewWindowTests : WindowTest
 {
-    private static readonly string[] Args = ["--debug", "--level", TestBattleViewDemo.LevelName, "--seed", "1", "--unpaced"];
+    private static readonly string[] Args = ["--debug", "--level", TestBattleViewDemo.LevelName, "--seed", "1", "--unpaced", "--auto-result"];
 
     [Fact]
     public void The_tour_shows_the_unit_list_the_options_the_mini_window_and_the_editor()

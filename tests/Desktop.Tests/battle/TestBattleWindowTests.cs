@@ -10,7 +10,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class TestBattleWindowTests : WindowTest
 {
-    private static readonly string[] Args = ["--debug", "--scene", "debug_chara_select", "--seed", "1", "--unpaced"];
+    private static readonly string[] Args = ["--debug", "--scene", "debug_chara_select", "--seed", "1", "--unpaced", "--auto-result"];
 
     [Fact]
     public void A_unit_picked_by_its_id_fights_an_edited_enemy_to_stage_clear()

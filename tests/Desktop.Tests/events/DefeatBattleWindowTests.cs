@@ -19,7 +19,7 @@ public class DefeatBattleWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         var window = Directory.CreateTempSubdirectory("lumora-defeat-battle-").FullName;
         var headless = Directory.CreateTempSubdirectory("lumora-defeat-battle-headless-").FullName;
-        string[] args = ["--level", DefeatBattleLevel.LevelName, "--seed", "1", "--unpaced", "--lang", lang];
+        string[] args = ["--level", DefeatBattleLevel.LevelName, "--seed", "1", "--unpaced", "--auto-result", "--lang", lang];
         var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(Script), window, args);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(Script), headless, 20_000, args);

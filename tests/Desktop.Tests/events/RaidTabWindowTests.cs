@@ -42,7 +42,7 @@ public class RaidTabWindowTests : WindowTest
         Assert.Contains(": Defeat reward 5\n", Texts("03_reward.png"));
         var choice = Texts("04_attack_choice.png");
         // the boss's own row in the window, the attacks with their battle points and time, the full attack's factors
-        foreach (var text in new[] { ": Sample Pilot\n", ": Attack: 1 BP (180 s)\n", ": Full attack: 3 BP (180 s)\n", ": HP x1.5  ATK x3\n" })
+        foreach (var text in new[] { ": Sample Pilot\n", ": Attack: 1 BP (180 s)\n", ": Full attack: 3 BP (180 s)\n", ": HP ×1.5  ATK ×3\n" })
             Assert.Contains(text, choice);
         Assert.DoesNotContain(": Iron Crow\n", choice);
         // the daily tab's open episode under the day-of-week top: its term, then the bar and its quest row

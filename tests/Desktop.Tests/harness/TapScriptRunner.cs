@@ -14,6 +14,9 @@ internal static class TapScriptRunner
     /// <summary>The frame ceiling of a headless walk, against a walk that never ends.</summary>
     public const int DefaultWalkFrames = 20_000;
 
+    /// <summary>The wall time a headless walk may hold the engine: under the others' wait for it (<see cref="EngineTurn"/>).</summary>
+    public static readonly TimeSpan HeadlessWallLimit = TimeSpan.FromMinutes(10);
+
     public static string WalkPath(string name) => Path.Combine(AppContext.BaseDirectory, "walks", name);
 
     /// <summary>The script file under the program with no other option but <paramref name="extra"/>, its user folders under <paramref name="root"/>.</summary>
@@ -183,8 +186,12 @@ internal static class TapScriptRunner
         // Headless frames run as fast as they step: a load that outlasts its watchdog on a loaded machine is seen
         // when it comes, many frames later, so a wait gets the walk's whole budget (as a local battle run's walk does).
         walk.WaitFrames = maxFrames;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var frame = 0; frame < maxFrames; frame++)
         {
+            // the engine is this walk's alone meanwhile: past this it fails by itself, before the others' turn does
+            if (clock.Elapsed > HeadlessWallLimit)
+                Assert.Fail($"the headless walk took over {HeadlessWallLimit.TotalMinutes:0} minutes, " + Diagnosis(host, walk));
             // a walk awaiting another's signal holds its game still: what the other side does meanwhile (a server
             // restarted, a room filled) meets it where the await began, not some game minutes later
             if (!walk.IsAwaiting) host.Step();

@@ -67,7 +67,7 @@ public class HomeRoadWindowTests : WindowTest
                     Play(walk, "the home road");
                     // today's stamp was given with the first login
                     game.StampDue = false;
-                    server.Enqueue("game/Home.do", ScriptedAnswer.Json("""{"res":0,"user":null}"""));
+                    server.Enqueue("game/Home.do", GameAnswer.Json("""{"res":0,"user":null}"""));
                     Play(SecondStart, "the second start");
                     sequences[inWindow ? 1 : 0] = server.Requests.Select(r => r.Path)
                         .Where(p => p.StartsWith("game/", StringComparison.Ordinal) && !p.StartsWith("game/GetBaseData", StringComparison.Ordinal)).ToList();

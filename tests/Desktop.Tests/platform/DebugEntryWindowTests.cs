@@ -8,7 +8,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class DebugEntryWindowTests : WindowTest
 {
-    private static readonly string[] Args = ["--debug", "--scene", "title_debug_battle", "--seed", "1", "--unpaced"];
+    private static readonly string[] Args = ["--debug", "--scene", "title_debug_battle", "--seed", "1", "--unpaced", "--auto-result"];
 
     [Fact]
     public void A_number_of_the_title_debug_battle_plays_its_battle_and_comes_back_to_the_list()

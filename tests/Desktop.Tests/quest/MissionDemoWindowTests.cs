@@ -25,7 +25,7 @@ public class MissionDemoWindowTests : WindowTest
             Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
         }
         var banner = pair.Texts("banner.png");
-        foreach (var text in new[] { "Clear Episode 1-1", "x3", "Enhance units 10 times", "3/10" }) Assert.Contains(": " + text + "\n", banner);
+        foreach (var text in new[] { "Clear Episode 1-1", "×3", "Enhance units 10 times", "3/10" }) Assert.Contains(": " + text + "\n", banner);
         var detail = pair.Texts("detail.png");
         foreach (var text in new[] { "Feed cards to a unit.", "3/10" }) Assert.Contains(": " + text + "\n", detail);
         Assert.Contains("×1", detail);

@@ -30,7 +30,7 @@ public class TraderWindowTests : WindowTest
         frames 30
         shot picker.png
         tap btn_ok
-        wait Trade 150 Ring for Stamina potion ×3?
+        wait Trade Ring ×150 for Stamina potion ×3?
         frames 20
         tap-text Yes
         wait You got Stamina potion.

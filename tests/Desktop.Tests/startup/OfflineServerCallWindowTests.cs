@@ -14,7 +14,7 @@ public class OfflineServerCallWindowTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         await using var server = await GameServer.StartAsync();
-        server.Enqueue(CommonGetUrlRequest.Path, ScriptedAnswer.Head(res: 0));
+        server.Enqueue(CommonGetUrlRequest.Path, GameAnswer.Head(res: 0));
         using var tmp = new TempFolder();
         // the archive build named: a server alone would run the play build
         var run = OfflineWindowTests.Run(tmp.Path, "--frames", "480", "--server", server.RootUrl, "--version", DesktopSettings.DefaultVersion);

@@ -22,7 +22,7 @@ public class TutorialLotteryWindowTests : WindowTest
                 game.TutorialStep = 10;
                 // the debug list signs in to nothing, so the game is told the run's language
                 game.Language = Lumora.Server.SampleGame.English;
-                string[] args = ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", "tutorial_debug", "--seed", "1", "--unpaced", "--lang", "en"];
+                string[] args = ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", "tutorial_debug", "--seed", "1", "--unpaced", "--auto-result", "--lang", "en"];
                 try
                 {
                     OnlineTitleWindowTests.Play(root, script, args, inWindow, "the guided draw");

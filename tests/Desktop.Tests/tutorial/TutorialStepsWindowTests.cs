@@ -19,7 +19,7 @@ public class TutorialStepsWindowTests : WindowTest
             var (server, _, cert) = await OnlineTitleWindowTests.StartAsync(root);
             await using (server)
             {
-                string[] args = ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", "tutorial_debug", "--seed", "1", "--unpaced", "--lang", "en"];
+                string[] args = ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", "tutorial_debug", "--seed", "1", "--unpaced", "--auto-result", "--lang", "en"];
                 try
                 {
                     // only the headless shots' texts are read

@@ -20,7 +20,7 @@ public class TutorialTeamWindowTests : WindowTest
             {
                 game.TutorialStep = 11;
                 game.Language = Lumora.Server.SampleGame.English;
-                string[] args = ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", "tutorial_debug", "--seed", "1", "--unpaced", "--lang", "en"];
+                string[] args = ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", "tutorial_debug", "--seed", "1", "--unpaced", "--auto-result", "--lang", "en"];
                 try
                 {
                     OnlineTitleWindowTests.Play(root, script, args, inWindow, "the guided team");

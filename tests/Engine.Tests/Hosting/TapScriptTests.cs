@@ -347,6 +347,32 @@ public class TapScriptTests
         Assert.Single(screen.Downs.Distinct());
         Assert.InRange(screen.Downs.Count, 1, 2);
     }
+
+    [Theory]
+    [InlineData(100, null)]
+    [InlineData(400, "tap script line 2: nothing drawn changed for 120 frames: the wait cannot end")]
+    public void A_long_wait_on_a_screen_where_nothing_drawn_changes_fails_naming_its_line_and_one_whose_screen_moves_goes_on(int lateFrom,
+        string? failure)
+    {
+        var host = new HeadlessHost(400, 400);
+        Assert.True(host.Start(Level));
+        host.World.FindFirst<TapScriptScreen>()!.ShowLateFrom = lateFrom;
+        var script = TapScript.Parse("# a walk\nwait Late\nquit\n");
+        script.Log = null;
+        script.WaitFrames = 100_000;
+        script.StillFrames = 120;
+        var frames = 0;
+        TapScriptAction action;
+        do
+        {
+            host.Step();
+            frames++;
+            action = script.Frame(host.Input, host.DrawList);
+        } while (action is not (TapScriptAction.Quit or TapScriptAction.Failed));
+        Assert.Equal(failure, script.Failure);
+        // well before the wait's own bound, or the text's coming
+        Assert.InRange(frames, 100, 200);
+    }
 }
 
 /// <summary>A component that only marks an object as a draw source.</summary>

@@ -8,7 +8,7 @@ using System.Text;
 
 namespace Lumora.Engine.Tests.Platform;
 
-public sealed record RecordedRequest(string Method, string Target, List<KeyValuePair<string, string>> Headers, byte[] Body)
+public sealed record GameRequest(string Method, string Target, List<KeyValuePair<string, string>> Headers, byte[] Body)
 {
     public string? Header(string name) => Headers.FirstOrDefault(h => h.Key.Equals(name, StringComparison.OrdinalIgnoreCase)).Value;
     public string BodyText => Encoding.UTF8.GetString(Body);
@@ -34,7 +34,7 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly bool _keepAlive;
     private int _connections;
 
-    public LoopbackHttpServer(Func<RecordedRequest, ScriptedResponse?> handler, X509Certificate2? certificate = null, bool keepAlive = false)
+    public LoopbackHttpServer(Func<GameRequest, ScriptedResponse?> handler, X509Certificate2? certificate = null, bool keepAlive = false)
     {
         Handler = handler;
         _certificate = certificate;
@@ -44,9 +44,9 @@ public sealed class LoopbackHttpServer : IDisposable
         _ = Task.Run(AcceptLoop);
     }
 
-    public Func<RecordedRequest, ScriptedResponse?> Handler { get; }
+    public Func<GameRequest, ScriptedResponse?> Handler { get; }
     public int Port { get; }
-    public ConcurrentQueue<RecordedRequest> Requests { get; } = new();
+    public ConcurrentQueue<GameRequest> Requests { get; } = new();
 
     /// <summary>Connections accepted so far.</summary>
     public int Connections => Volatile.Read(ref _connections);
@@ -118,7 +118,7 @@ public sealed class LoopbackHttpServer : IDisposable
         catch (Exception) { /* the client went away or refused our certificate */ }
     }
 
-    private static async Task<RecordedRequest?> ReadRequest(Stream stream)
+    private static async Task<GameRequest?> ReadRequest(Stream stream)
     {
         var buffer = new List<byte>();
         var one = new byte[1];
@@ -146,7 +146,7 @@ public sealed class LoopbackHttpServer : IDisposable
             if (r == 0) return null;
             read += r;
         }
-        return new RecordedRequest(first[0], first[1], headers, body);
+        return new GameRequest(first[0], first[1], headers, body);
     }
 
     private static async Task WriteResponse(Stream stream, ScriptedResponse response, bool keepAlive)

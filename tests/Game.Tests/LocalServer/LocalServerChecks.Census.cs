@@ -120,6 +120,8 @@ public partial class LocalServerChecks
             "guild_id" => played.GuildId,
             "helper_uid" => played.HelperUid,
             "pt" or "pt_no" or "party_no" => 1,
+            // a party's screen saves it with a unit in its first place: a party of none is never saved
+            "u1" => (long?)played.Cards.FirstOrDefault(c => (int)c["type"]! == 0)?["uniq_id"],
             "platform" => 1,
             "lang" => state.Lang,
             _ => null,
@@ -162,7 +164,7 @@ public partial class LocalServerChecks
     /// </summary>
     private async Task BrokenCallFailsTheCensusByItsNameAsync(string path, int res, string why)
     {
-        var restore = Break(path, _ => Lumora.Server.ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = res, ["url"] = "https://invite.example/x" }));
+        var restore = Break(path, _ => Lumora.Server.GameAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = res, ["url"] = "https://invite.example/x" }));
         var (_, failures) = await CensusAsync();
         Assert.True(failures.Any(f => f.Contains(" " + path + ": " + why, StringComparison.Ordinal)), string.Join("\n", failures));
         restore();
@@ -245,7 +247,7 @@ public partial class LocalServerChecks
 
     // a call made to give this answer to the client wherever it runs: a laned call reads its lane's own responders, so
     // the first game's table alone does not reach it; the wrap every responder's answer goes through does
-    private Action Break(string path, Func<Lumora.Server.RecordedRequest, Lumora.Server.ScriptedAnswer> answer)
+    private Action Break(string path, Func<Lumora.Server.GameRequest, Lumora.Server.GameAnswer> answer)
     {
         var (kept, around) = (_host.Server.ResponderOf(path), _host.Server.AroundResponder);
         _host.Server.SetResponder(path, answer);

@@ -57,7 +57,20 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
             UseCookies = false,
             UseProxy = false,
             ServerCertificateCustomValidationCallback = (_, certificate, _, _) => server.IsServerCertificate(certificate),
-        }) { Timeout = TimeSpan.FromSeconds(30) };
+        }) { Timeout = CallBound };
+    }
+
+    // One call's bound ends a hung server, not a slow one: at a load of a few hundred the census's calls took longer
+    // than 30 s. Past it the check fails naming the call (the client's own message names only the time-out).
+    private static readonly TimeSpan CallBound = TimeSpan.FromMinutes(3);
+
+    private async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request)
+    {
+        try { return await _http.SendAsync(request); }
+        catch (TaskCanceledException e) when (e.InnerException is TimeoutException)
+        {
+            throw new TimeoutException($"the local server gave no answer to {request.Method} {request.RequestUri?.AbsolutePath} in {CallBound.TotalMinutes:0} minutes", e);
+        }
     }
 
     public async Task DisposeAsync()
@@ -76,7 +89,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
         var url = (path.StartsWith("common/GetUrl", StringComparison.Ordinal) ? _host.Server.HttpsRootUrl : _host.Server.HttpsGameUrl) + path;
         using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded") };
         if (session && cookie.Length > 0) request.Headers.TryAddWithoutValidation("Cookie", cookie);
-        var answer = await _http.SendAsync(request);
+        var answer = await SendAsync(request);
         var text = await answer.Content.ReadAsStringAsync();
         JsonObject? body = null;
         try { body = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
@@ -187,7 +200,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
             };
             request.Headers.ExpectContinue = true;
             request.Headers.TryAddWithoutValidation("Cookie", _cookie);
-            using var big = await _http.SendAsync(request);
+            using var big = await SendAsync(request);
             Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big.StatusCode);
             Assert.Equal(0, await ResAsync("game/GetServerTm.do", ""));
             for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/NoSuchCall.do", ""));
@@ -271,7 +284,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
         [Fact]
         public async Task A_queued_answer_still_wins_a_reset_keeps_the_certificate_and_one_near_its_end_is_made_again()
         {
-            _host.Server.Enqueue("game/Home.do", ScriptedAnswer.Head(res: 7, msg: "scripted"));
+            _host.Server.Enqueue("game/Home.do", GameAnswer.Head(res: 7, msg: "scripted"));
             Assert.Equal(7, await ResAsync("game/Home.do", "", session: false));
             Assert.Equal(LocalGame.ResNoSession, await ResAsync("game/Home.do", "", session: false));
 

@@ -54,4 +54,20 @@ public sealed class OptionChecks
         using var small = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/Home.do", ("n", "9")));
         Assert.Equal("{\"res\":0}", await small.Content.ReadAsStringAsync());
     }
+
+    [Fact]
+    public async Task A_server_without_the_tests_script_sends_every_answer_whole_at_once_and_refuses_a_queue()
+    {
+        await using var server = await GameServer.StartAsync(new GameServerOptions { Faults = null });
+        var gate = new AnswerGate();
+        server.SetResponder("game/Held.do", _ => GameAnswer.Json("{\"res\":0,\"held\":1}").HeldBy(gate).Truncated(3));
+        server.SetResponder("game/Dropped.do", _ => GameAnswer.Reset().WithDelay(TimeSpan.FromMinutes(5)));
+        using var client = LoopbackClient.Create(server);
+        using (var held = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/Held.do")))
+            Assert.Equal("{\"res\":0,\"held\":1}", await held.Content.ReadAsStringAsync());
+        using (var dropped = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/Dropped.do")))
+            Assert.Equal((HttpStatusCode.OK, ""), (dropped.StatusCode, await dropped.Content.ReadAsStringAsync()));
+        Assert.Equal(0, gate.HeldCount);
+        Assert.Throws<InvalidOperationException>(() => server.Enqueue("game/Home.do", GameAnswer.Ok()));
+    }
 }

@@ -17,7 +17,7 @@ public sealed class RawWireChecks : IAsyncLifetime
     [Fact]
     public async Task LowerCaseSetCookieGoesOutWithItsOwnLetterCase()
     {
-        _server.Enqueue("game/Login.do", ScriptedAnswer.Ok().WithSessionCookies("S1", "L1").WithLowerCaseSessionCookie("ABC"));
+        _server.Enqueue("game/Login.do", GameAnswer.Ok().WithSessionCookies("S1", "L1").WithLowerCaseSessionCookie("ABC"));
 
         string answer = Encoding.ASCII.GetString(await ExchangeAsync("/game/game/Login.do"));
 
@@ -30,7 +30,7 @@ public sealed class RawWireChecks : IAsyncLifetime
     [Fact]
     public async Task TruncatedBodyAnnouncesMoreThanItSendsThenCloses()
     {
-        _server.Enqueue("game/QuestPlay.do", ScriptedAnswer.Json("{\"res\":0,\"drama\":[]}").Truncated(5));
+        _server.Enqueue("game/QuestPlay.do", GameAnswer.Json("{\"res\":0,\"drama\":[]}").Truncated(5));
 
         string answer = Encoding.ASCII.GetString(await ExchangeAsync("/game/game/QuestPlay.do", keepAlive: true));
 
@@ -45,7 +45,7 @@ public sealed class RawWireChecks : IAsyncLifetime
         // megabytes of fixed-seed bytes, line breaks among them: many of the pipe's blocks, each written on as it came
         var body = new byte[3 << 20];
         new Random(235).NextBytes(body);
-        _server.Enqueue("game/UserCardList.do", ScriptedAnswer.Bytes(body, ScriptedAnswer.JsonContentType));
+        _server.Enqueue("game/UserCardList.do", GameAnswer.Bytes(body, GameAnswer.JsonContentType));
 
         var answer = await ExchangeAsync("/game/game/UserCardList.do");
 
@@ -57,7 +57,7 @@ public sealed class RawWireChecks : IAsyncLifetime
     {
         using var silent = new TcpClient();
         await silent.ConnectAsync(IPAddress.Loopback, _server.Port);
-        _server.Enqueue("game/Login.do", ScriptedAnswer.Ok());
+        _server.Enqueue("game/Login.do", GameAnswer.Ok());
         // the server has taken the connection once an answer on another one comes back
         Assert.Contains("{\"res\":0}", Encoding.ASCII.GetString(await ExchangeAsync("/game/game/Login.do")));
 

@@ -82,8 +82,8 @@ public sealed class ServingChecks : IAsyncLifetime
     [Fact]
     public async Task QueuedAnswersServeInOrderThenTheDefault()
     {
-        _server.Enqueue(QuestPlay, ScriptedAnswer.ServiceUnavailable(), ScriptedAnswer.Html(), ScriptedAnswer.Empty());
-        _server.Enqueue("game/Other.do", ScriptedAnswer.Head(res: 10, msg: "retry"));
+        _server.Enqueue(QuestPlay, GameAnswer.ServiceUnavailable(), GameAnswer.Html(), GameAnswer.Empty());
+        _server.Enqueue("game/Other.do", GameAnswer.Head(res: 10, msg: "retry"));
 
         using var unavailable = await _client.SendAsync(LoopbackClient.Post(_server.GameUrl + QuestPlay));
         using var page = await _client.SendAsync(LoopbackClient.Post(_server.GameUrl + QuestPlay));
@@ -102,12 +102,12 @@ public sealed class ServingChecks : IAsyncLifetime
     [Fact]
     public async Task TwoSetCookieHeadersArriveAsSeparateLines()
     {
-        _server.Enqueue("game/Login.do", ScriptedAnswer.Ok().WithSessionCookies("S1D", "LB9"));
+        _server.Enqueue("game/Login.do", GameAnswer.Ok().WithSessionCookies("S1D", "LB9"));
 
         using var response = await _client.SendAsync(LoopbackClient.Post(_server.HttpsGameUrl + "game/Login.do"));
 
         Assert.Equal(
-            ["JSESSIONID=S1D; Path=/; HttpOnly", $"AWSALB=LB9; Expires={ScriptedAnswer.LoadBalancerCookieExpires}; Path=/"],
+            ["JSESSIONID=S1D; Path=/; HttpOnly", $"AWSALB=LB9; Expires={GameAnswer.LoadBalancerCookieExpires}; Path=/"],
             response.Headers.GetValues("Set-Cookie"));
     }
 
@@ -116,7 +116,7 @@ public sealed class ServingChecks : IAsyncLifetime
     [InlineData(false)]
     public async Task GzipArrivesAsRawGzipBytesWithOrWithoutContentEncoding(bool withContentEncoding)
     {
-        var answer = ScriptedAnswer.Json(new { res = 0, telop = new[] { "ünï" } });
+        var answer = GameAnswer.Json(new { res = 0, telop = new[] { "ünï" } });
         _server.Enqueue(QuestPlay, answer.Gzip(withContentEncoding));
 
         using var response = await _client.SendAsync(LoopbackClient.Post(_server.GameUrl + QuestPlay));
@@ -131,7 +131,7 @@ public sealed class ServingChecks : IAsyncLifetime
     [Fact]
     public async Task CorruptGzipLooksLikeGzipButDoesNotInflate()
     {
-        _server.Enqueue(QuestPlay, ScriptedAnswer.CorruptGzip(withContentEncoding: false));
+        _server.Enqueue(QuestPlay, GameAnswer.CorruptGzip(withContentEncoding: false));
 
         using var response = await _client.SendAsync(LoopbackClient.Post(_server.GameUrl + QuestPlay));
         byte[] bytes = await response.Content.ReadAsByteArrayAsync();
@@ -145,7 +145,7 @@ public sealed class ServingChecks : IAsyncLifetime
     public async Task HeldAnswerIsRecordedAndWaitsForRelease()
     {
         var gate = new AnswerGate();
-        _server.Enqueue(QuestPlay, ScriptedAnswer.Head(res: 0, clientWait: 45).HeldBy(gate));
+        _server.Enqueue(QuestPlay, GameAnswer.Head(res: 0, clientWait: 45).HeldBy(gate));
 
         var sending = _client.SendAsync(LoopbackClient.Post(_server.GameUrl + QuestPlay, ("qid", "5")));
         var held = await gate.WaitUntilHeldAsync();
@@ -165,7 +165,7 @@ public sealed class ServingChecks : IAsyncLifetime
     public async Task ResetFailsTheClientCallAndTheServerGoesOn(bool tls)
     {
         string baseUrl = tls ? _server.HttpsGameUrl : _server.GameUrl;
-        _server.Enqueue(QuestPlay, ScriptedAnswer.Reset());
+        _server.Enqueue(QuestPlay, GameAnswer.Reset());
 
         await Assert.ThrowsAsync<HttpRequestException>(() => _client.SendAsync(LoopbackClient.Post(baseUrl + QuestPlay)));
 

@@ -49,7 +49,7 @@ public sealed class AssetSetTests : CatalogueServerTest
         FirstLevel.Register();
         W.Levels.LoadNow(FirstLevel.Name);
         Step(2);
-        Server.Enqueue("assets/Android/1/jp/" + Tips + DownloadData.SingleBundleSuffix, ScriptedAnswer.StatusPage(500));
+        Server.Enqueue("assets/Android/1/jp/" + Tips + DownloadData.SingleBundleSuffix, GameAnswer.StatusPage(500));
         var set = new CommonAssetManager(new List<string> { Tips }, true);
 
         set.DownloadStart(null);

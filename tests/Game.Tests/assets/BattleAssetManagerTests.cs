@@ -85,7 +85,7 @@ public sealed class BattleAssetManagerTests : CatalogueServerTest
     {
         Catalogue();
         WithDialogs();
-        Server.Enqueue("assets/Android/1/jp/" + Bg + DownloadData.SingleBundleSuffix, ScriptedAnswer.StatusPage(500));
+        Server.Enqueue("assets/Android/1/jp/" + Bg + DownloadData.SingleBundleSuffix, GameAnswer.StatusPage(500));
         Manager.DownloadLoad(new[] { 1 }, null, null, 0, null);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "error dialog");
         Step(2);

@@ -35,7 +35,7 @@ public sealed class CatalogueSequenceTests : CatalogueServerTest
     public void A_missing_manifest_fails_with_its_status_after_the_list_was_read_and_stored()
     {
         ServeSample();
-        Server.Enqueue("assets/Android/1/jp/" + ABD.AB_MANIFEST_FILE, ScriptedAnswer.StatusPage(404));
+        Server.Enqueue("assets/Android/1/jp/" + ABD.AB_MANIFEST_FILE, GameAnswer.StatusPage(404));
 
         var error = Assert.IsType<StatusCodeException>(RunSequence());
 
@@ -56,7 +56,7 @@ public sealed class CatalogueSequenceTests : CatalogueServerTest
         Data.Clear();
         Assert.IsType<AssetBundleData.VersionMismatchException>(RunSequence());
 
-        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, ScriptedAnswer.CorruptGzip(false));
+        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, GameAnswer.CorruptGzip(false));
         Data.Clear();
         Assert.IsType<AssetListFormatException>(RunSequence());
 
@@ -82,7 +82,7 @@ public sealed class CatalogueSequenceTests : CatalogueServerTest
     {
         ServeSample();
         var gate = new AnswerGate();
-        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, ScriptedAnswer.Ok() with { Gate = gate });
+        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, GameAnswer.Ok().HeldBy(gate));
         W.Clock.TimeScale = 0;
         Exception? error = null;
         Data.StartSequence(() => { }, e => error = e);
@@ -95,7 +95,7 @@ public sealed class CatalogueSequenceTests : CatalogueServerTest
         Assert.Equal("Connection time out", error!.Message);
 
         var second = new AnswerGate();
-        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, ScriptedAnswer.Ok() with { Gate = second });
+        Server.Enqueue("assets/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE, GameAnswer.Ok().HeldBy(second));
         Data.StartSequence(null, null);
         Step(2);
         await Server.WaitForRequestAsync(1);

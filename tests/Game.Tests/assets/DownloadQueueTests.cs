@@ -49,7 +49,7 @@ public sealed class DownloadQueueTests : CatalogueServerTest
     {
         Catalogue("""{ "single": "Assets/T/a.txt", "tags": ["t"] }""", (Text, "hello"));
         var full = File.ReadAllBytes(ServerFile(Text + DownloadData.SingleBundleSuffix));
-        Server.Enqueue(ServedPath(Text + DownloadData.SingleBundleSuffix), ScriptedAnswer.Bytes(full.AsSpan(0, full.Length - 1)));
+        Server.Enqueue(ServedPath(Text + DownloadData.SingleBundleSuffix), GameAnswer.Bytes(full.AsSpan(0, full.Length - 1)));
         var entry = ABD.DataDictionary[Text];
         AssetBundleDownload.AddDownload(Text, false, null);
         Assert.True(AssetBundleDownload.DownloadStart(null, false, false, true));
@@ -79,10 +79,10 @@ public sealed class DownloadQueueTests : CatalogueServerTest
         Assert.Equal(full.Length, other.Length);
         Server.Enqueue(ServedPath(Text + DownloadData.SingleBundleSuffix), fault switch
         {
-            "short" => ScriptedAnswer.Bytes(full.AsSpan(1)),
-            "empty" => ScriptedAnswer.Empty(),
-            "404" => ScriptedAnswer.StatusPage(404),
-            _ => ScriptedAnswer.Bytes(other),
+            "short" => GameAnswer.Bytes(full.AsSpan(1)),
+            "empty" => GameAnswer.Empty(),
+            "404" => GameAnswer.StatusPage(404),
+            _ => GameAnswer.Bytes(other),
         });
         AssetBundleDownload.AddDownload(Text, false, null);
 
@@ -105,10 +105,10 @@ public sealed class DownloadQueueTests : CatalogueServerTest
         var full = File.ReadAllBytes(ServerFile(Text + DownloadData.SingleBundleSuffix));
         Server.Enqueue(ServedPath(Text + DownloadData.SingleBundleSuffix), fault switch
         {
-            "short" => ScriptedAnswer.Bytes(full.AsSpan(1)),
-            "empty" => ScriptedAnswer.Empty(),
-            "404" => ScriptedAnswer.StatusPage(404),
-            _ => ScriptedAnswer.Bytes(File.ReadAllBytes(ServerFile("Assets/T/b.txt" + DownloadData.SingleBundleSuffix))),
+            "short" => GameAnswer.Bytes(full.AsSpan(1)),
+            "empty" => GameAnswer.Empty(),
+            "404" => GameAnswer.StatusPage(404),
+            _ => GameAnswer.Bytes(File.ReadAllBytes(ServerFile("Assets/T/b.txt" + DownloadData.SingleBundleSuffix))),
         });
         AssetBundleDownload.AddDownload(Text, false, null);
         var done = false;
@@ -140,11 +140,11 @@ public sealed class DownloadQueueTests : CatalogueServerTest
         flipped[^1] ^= 1;
         Server.Enqueue(ServedPath(Text + DownloadData.SingleBundleSuffix), fault switch
         {
-            "truncated" => ScriptedAnswer.Bytes(cached.AsSpan(0, cached.Length - 1)),
-            "one byte more" => ScriptedAnswer.Bytes([.. cached, 0]),
-            "wrong digest" => ScriptedAnswer.Bytes(File.ReadAllBytes(ServerFile("Assets/T/b.txt" + DownloadData.SingleBundleSuffix))),
-            "right size, wrong bytes" => ScriptedAnswer.Bytes(flipped),
-            _ => ScriptedAnswer.Empty(),
+            "truncated" => GameAnswer.Bytes(cached.AsSpan(0, cached.Length - 1)),
+            "one byte more" => GameAnswer.Bytes([.. cached, 0]),
+            "wrong digest" => GameAnswer.Bytes(File.ReadAllBytes(ServerFile("Assets/T/b.txt" + DownloadData.SingleBundleSuffix))),
+            "right size, wrong bytes" => GameAnswer.Bytes(flipped),
+            _ => GameAnswer.Empty(),
         });
 
         // Asked for again (as after a list change) with retry on, as the asset sets ask.
@@ -236,7 +236,7 @@ public sealed class DownloadQueueTests : CatalogueServerTest
     public void The_first_error_ends_the_batch_for_every_callback()
     {
         Catalogue(TextEntries(6), TextFiles(6));
-        Server.Enqueue(ServedPath("Assets/T/t2.txt" + DownloadData.SingleBundleSuffix), ScriptedAnswer.StatusPage(500));
+        Server.Enqueue(ServedPath("Assets/T/t2.txt" + DownloadData.SingleBundleSuffix), GameAnswer.StatusPage(500));
         var errors = new List<Exception?>();
         AssetBundleDownload.AddDownloadTag("t", false);
         Assert.True(AssetBundleDownload.DownloadStart(e => errors.Add(e)));

@@ -94,7 +94,7 @@ public sealed class DownloadSceneTests : CatalogueServerTest
     public void A_failed_list_shows_its_place_code_and_closing_the_dialog_fetches_a_fresh_list()
     {
         Boot();
-        Server.Enqueue(ListPath, ScriptedAnswer.StatusPage(500));
+        Server.Enqueue(ListPath, GameAnswer.StatusPage(500));
         var main = RunDownloadScene();
         Assert.False(main.isDone);
         Step(2);
@@ -111,7 +111,7 @@ public sealed class DownloadSceneTests : CatalogueServerTest
     {
         Boot();
         var tips = "Assets/Design/Texts/Tips/TipsSetting.txt";
-        Server.Enqueue("assets/Android/1/jp/" + tips + DownloadData.SingleBundleSuffix, ScriptedAnswer.StatusPage(500));
+        Server.Enqueue("assets/Android/1/jp/" + tips + DownloadData.SingleBundleSuffix, GameAnswer.StatusPage(500));
         var main = RunDownloadScene();
         Assert.False(main.isDone);
         // the dialog is up; its text may take a frame or two more on a loaded machine
@@ -139,7 +139,7 @@ public sealed class DownloadSceneTests : CatalogueServerTest
             d.CheckState();
         }
         var before = RequestsFor(picture + DownloadData.SingleBundleSuffix);
-        Server.Enqueue("assets/Android/1/jp/" + picture + DownloadData.SingleBundleSuffix, ScriptedAnswer.StatusPage(500));
+        Server.Enqueue("assets/Android/1/jp/" + picture + DownloadData.SingleBundleSuffix, GameAnswer.StatusPage(500));
         var screen = SceneManager.LoadAdditive(SceneManager.SceneList.TutorialPrologue)!.GetComponent<Lumora.Screens.Tutorial.TutorialPrologueMain>()!;
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the network error");
         Assert.False(screen.IsDownloadFinished);

@@ -132,7 +132,7 @@ public sealed class SceneAssetSetTests : CatalogueServerTest
         // The title file is already present, so the failed attempt loads it before the coin file fails.
         AssetBundleDownload.AddDownload(File(Dir.Title, "title.txt"), false, null);
         Assert.Null(RunDownloads());
-        Server.Enqueue("assets/Android/1/jp/" + File(Dir.CoinCharge, "coin.txt") + DownloadData.SingleBundleSuffix, ScriptedAnswer.StatusPage(500));
+        Server.Enqueue("assets/Android/1/jp/" + File(Dir.CoinCharge, "coin.txt") + DownloadData.SingleBundleSuffix, GameAnswer.StatusPage(500));
         var errors = 0;
         var retries = 0;
         AssetBundleManager.ErrorDelegate.Add(() => errors++);

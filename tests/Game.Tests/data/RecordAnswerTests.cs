@@ -10,7 +10,7 @@ public class RecordAnswerTests : ConnectServerTest
 {
     private (bool ok, ServerWebResponse response) RefreshCards(string answer)
     {
-        Server.Enqueue(GameUserCardListRequest.Path, ScriptedAnswer.Json(answer));
+        Server.Enqueue(GameUserCardListRequest.Path, GameAnswer.Json(answer));
         (bool, ServerWebResponse)? outcome = null;
         new ConnectBase().Request(GameUserCardListRequest.Create(), (ok, r) => outcome = (ok, r!), true);
         StepUntil(() => outcome is not null, "the card list callback");

@@ -38,7 +38,7 @@ public sealed class DebugSceneRun : IDisposable
         FirstLevel.Register();
         HostSettings.DebugTools = true;
         HostSettings.StartScene = scene;
-        HostSettings.Unpaced = true;
+        HostSettings.AutoResult = true;
         Assert.True(DebugScenes.Register());
         // a screen's first-visit explanation would lie over it: tests of one ask for it
         Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);

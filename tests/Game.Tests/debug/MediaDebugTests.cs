@@ -20,15 +20,15 @@ public class StoryDebugSceneTests
         return new DebugSceneRun("drama_debug", server: true, before: r => queue?.Invoke(r.Server!));
     }
 
-    private static ScriptedAnswer List(params (int Id, string Title)[] rows)
+    private static GameAnswer List(params (int Id, string Title)[] rows)
     {
         var list = new JsonArray();
         foreach (var (id, title) in rows) list.Add(new JsonObject { ["id"] = id, ["title"] = title });
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["drama_list"] = list });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["drama_list"] = list });
     }
 
-    private static ScriptedAnswer Story(string story) =>
-        ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["id"] = 4, ["title"] = "t", ["story"] = story });
+    private static GameAnswer Story(string story) =>
+        GameAnswer.Json(new JsonObject { ["res"] = 0, ["id"] = 4, ["title"] = "t", ["story"] = story });
 
     private static DramaDebugMain M => DramaDebugMain.Instance!;
 
@@ -82,11 +82,11 @@ public class StoryDebugSceneTests
         {
             s.Enqueue("game/DramaList.do", fault switch
             {
-                "list refused" => ScriptedAnswer.Head(res: 10002, msg: "refused"),
+                "list refused" => GameAnswer.Head(res: 10002, msg: "refused"),
                 "empty list" => List(),
                 _ => List((7, "Seven")),
             });
-            if (fault == "script refused") s.Enqueue("game/DramaBase.do", ScriptedAnswer.Head(res: 10002, msg: "refused"));
+            if (fault == "script refused") s.Enqueue("game/DramaBase.do", GameAnswer.Head(res: 10002, msg: "refused"));
             if (fault == "empty story") s.Enqueue("game/DramaBase.do", Story(""));
         });
         if (fault == "list refused")

@@ -173,8 +173,8 @@ public sealed class SnaptorTests : IDisposable
     public void Switched_on_the_token_comes_first_then_the_capture_reaches_the_server_with_the_cookie_and_token()
     {
         var tool = SwitchedOn();
-        _server!.SetResponder("snaptor/token", _ => ScriptedAnswer.Bytes(Encoding.UTF8.GetBytes("tok-77"), "text/plain").WithSetCookie("csrftoken=c0ffee"));
-        _server.SetResponder("snaptor/upload", _ => ScriptedAnswer.Bytes(Encoding.UTF8.GetBytes("stored"), "text/plain"));
+        _server!.SetResponder("snaptor/token", _ => GameAnswer.Bytes(Encoding.UTF8.GetBytes("tok-77"), "text/plain").WithSetCookie("csrftoken=c0ffee"));
+        _server.SetResponder("snaptor/upload", _ => GameAnswer.Bytes(Encoding.UTF8.GetBytes("stored"), "text/plain"));
         var tokenOutcome = new Outcome();
         var uploadOutcome = new Outcome();
         tool.StartCaptureAndUploadWithToken(SnaptorRequest.Create(_server.GameUrl + "snaptor/token", "", "", tokenOutcome.Record),
@@ -199,7 +199,7 @@ public sealed class SnaptorTests : IDisposable
     public void An_upload_unanswered_for_ten_stepped_seconds_times_out_and_a_second_one_is_refused_while_it_runs()
     {
         var tool = SwitchedOn();
-        _server!.SetResponder("snaptor/upload", _ => ScriptedAnswer.Ok().WithDelay(TimeSpan.FromSeconds(60)));
+        _server!.SetResponder("snaptor/upload", _ => GameAnswer.Ok().WithDelay(TimeSpan.FromSeconds(60)));
         var first = new Outcome();
         var second = new Outcome();
         tool.StartUpload(SnaptorRequest.Create(SnaptorProject.DefaultUploadURL, "", "", first.Record), Image());
@@ -218,7 +218,7 @@ public sealed class SnaptorTests : IDisposable
     public void A_second_capture_is_refused_while_one_runs()
     {
         var tool = SwitchedOn();
-        _server!.SetResponder("snaptor/upload", _ => ScriptedAnswer.Ok());
+        _server!.SetResponder("snaptor/upload", _ => GameAnswer.Ok());
         var first = new Outcome();
         var second = new Outcome();
         tool.StartCaptureAndUpload(SnaptorRequest.Create(SnaptorProject.DefaultUploadURL, "", "", first.Record));

@@ -33,9 +33,9 @@ public class InviteRewardClaimTests : ConnectServerTest
     public void Each_link_is_claimed_in_turn_and_only_the_try_later_codes_keep_it_and_end_the_pass()
     {
         Server.Enqueue(NivoNivoRewardRequest.Path,
-            ScriptedAnswer.Json("""{"res":0,"reward_id":2,"info_msg":"A gift for you"}"""),
-            ScriptedAnswer.Json("""{"res":500,"msg":"unknown link"}"""),
-            ScriptedAnswer.Json("""{"res":107010,"msg":"later"}"""));
+            GameAnswer.Json("""{"res":0,"reward_id":2,"info_msg":"A gift for you"}"""),
+            GameAnswer.Json("""{"res":500,"msg":"unknown link"}"""),
+            GameAnswer.Json("""{"res":107010,"msg":"later"}"""));
         Claim("zolvexq.nivo://a", "zolvexq.nivo://b", "zolvexq.nivo://c", "zolvexq.nivo://d");
 
         StepUntil(() => Server.RequestsTo(NivoNivoRewardRequest.Path).Count == 2 && ShownDialog() is not null, "the refused claim's dialog");
@@ -65,7 +65,7 @@ public class InviteRewardClaimTests : ConnectServerTest
     [Fact]
     public void A_claim_without_a_reward_shows_no_message()
     {
-        Server.Enqueue(NivoNivoRewardRequest.Path, ScriptedAnswer.Json("""{"res":0}"""));
+        Server.Enqueue(NivoNivoRewardRequest.Path, GameAnswer.Json("""{"res":0}"""));
         Claim("zolvexq.nivo://a");
         StepUntil(() => Manager.StepName == "", "the end of the pass");
 

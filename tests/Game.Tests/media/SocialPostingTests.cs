@@ -29,7 +29,7 @@ public class SocialPostingTests : ConnectServerTest
         ];
     }
 
-    private static ScriptedAnswer Answer(string key, JsonNode value) => ScriptedAnswer.Head(res: 0, more: new JsonObject { [key] = value });
+    private static GameAnswer Answer(string key, JsonNode value) => GameAnswer.Head(res: 0, more: new JsonObject { [key] = value });
 
     private static CommonDialog? Top() => UIManager.DialogStack.LastOrDefault();
 
@@ -44,7 +44,7 @@ public class SocialPostingTests : ConnectServerTest
     {
         StepSeconds(waitedFirst);
         Server.Enqueue(SnsSNSAuthCheckRequest.Path, Answer("succes_flg", 1));
-        Server.Enqueue(SnsSNSPostRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["auth_flg"] = 1, ["t_success"] = 1 }));
+        Server.Enqueue(SnsSNSPostRequest.Path, GameAnswer.Head(res: 0, more: new JsonObject { ["auth_flg"] = 1, ["t_success"] = 1 }));
         TwitterPosts.PostFriendStart(1234, _results.Add);
         StepUntil(() => Confirmation() is not null, "the confirmation");
         var d = Confirmation()!;
@@ -102,7 +102,7 @@ public class SocialPostingTests : ConnectServerTest
     {
         Server.Enqueue(SnsSNSAuthCheckRequest.Path, Answer("succes_flg", 0), Answer("succes_flg", 1));
         Server.Enqueue(SnsSNSAuthRequest.Path, Answer("auth_url", "https://auth.example/link"));
-        Server.Enqueue(GameUserMissionVariousRequest.Path, ScriptedAnswer.Ok());
+        Server.Enqueue(GameUserMissionVariousRequest.Path, GameAnswer.Ok());
         Server.Enqueue(SnsSNSPostCheckRequest.Path, Answer("t_exec", 0));
         TwitterPosts.PostMyPageStart(7, _results.Add);
         StepUntil(() => WebViewWin.Instance is not null, "the authorisation page");
@@ -137,7 +137,7 @@ public class SocialPostingTests : ConnectServerTest
     public void A_failed_post_and_a_cancelled_confirmation_answer_false_once()
     {
         Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, Answer("succes_flg", 1));
-        Server.Enqueue(SnsSNSPostRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["auth_flg"] = 1, ["t_success"] = 0 }));
+        Server.Enqueue(SnsSNSPostRequest.Path, GameAnswer.Head(res: 0, more: new JsonObject { ["auth_flg"] = 1, ["t_success"] = 0 }));
         TwitterPosts.PostMissionStart(7, _results.Add);
         StepUntil(() => Confirmation() is not null, "the confirmation");
         Step(8, Frame);

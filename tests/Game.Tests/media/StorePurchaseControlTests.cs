@@ -95,8 +95,8 @@ public class StorePurchaseControlTests : SessionServerTest, IDisposable
         const string receipt = """{"orderId":"left-1","product_id":"app.lumora.cp.0300","note":"Prämie €5 ✓"}""";
         Devices.Store.OpenTransactionAnswers.Then(ServiceResult<IReadOnlyList<StoreTransaction>>.Ok(
             [new StoreTransaction("left-1", Product, receipt, StorePurchaseState.Purchased)]));
-        Server.Enqueue(CompletePath, ScriptedAnswer.Head(res: res, msg: "refused"));
-        Server.SetPathDefault(CompletePath, ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cp"] = 999 }));
+        Server.Enqueue(CompletePath, GameAnswer.Head(res: res, msg: "refused"));
+        Server.SetPathDefault(CompletePath, GameAnswer.Json(new JsonObject { ["res"] = 0, ["cp"] = 999 }));
         var control = Prepared();
         var seen = Watch(control);
         StepUntil(() => seen.Failures.Count == 1, "the refusal");

@@ -65,7 +65,7 @@ public class StoreSandboxPurchaseTests : SessionServerTest, IDisposable
         var tid = receiver.Messages[1]["ok:".Length..];
         Assert.True(InAppPurchase.GetTransactionInfo(tid, out var info));
 
-        Server.Enqueue(IapGoogleCompleteIapPurchaseGoogleRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["cp"] = 120 }));
+        Server.Enqueue(IapGoogleCompleteIapPurchaseGoogleRequest.Path, GameAnswer.Head(res: 0, more: new JsonObject { ["cp"] = 120 }));
         var receipt = Convert.ToBase64String(Encoding.UTF8.GetBytes(info.receipt));
         bool? accepted = null;
         new ConnectBase().Request(IapGoogleCompleteIapPurchaseGoogleRequest.Create(0, GameDef.PLATFORM_ANDROID, GameDef.STORE_GOOGLE_PLAY,

@@ -37,12 +37,20 @@ public sealed class HttpRequestHandle
     private readonly JobFrameGate? _gate;
     private readonly TaskCompletionSource? _published;
     private bool _seen;
+    private readonly World? _lateIn;
+    private readonly long _dueFrame;
 
     internal HttpRequestHandle(string method, string url, int timeoutMilliseconds = HttpTransport.DefaultTimeoutMilliseconds)
     {
         Method = method;
         Url = url;
-        s_inFlight[this] = World.CurrentOrNull;
+        var world = World.CurrentOrNull;
+        s_inFlight[this] = world;
+        if (LateFrames is { } late && world is not null)
+        {
+            _lateIn = world;
+            _dueFrame = world.Clock.FrameCount + 1 + late();
+        }
         if (!BackgroundJobs.RequestsFrameLocked) return;
         // a little past the transfer's own time-out, which ends the work first
         _gate = new JobFrameGate(TimeSpan.FromMilliseconds(Math.Max(0, timeoutMilliseconds) + 5_000));
@@ -52,9 +60,20 @@ public sealed class HttpRequestHandle
     public string Method { get; }
     public string Url { get; }
 
+    /// <summary>
+    /// Frames past the one after its call before a request's outcome may be seen, drawn for each request as it
+    /// starts; null, the default, holds none back. A test run that wants every answer late in frames sets it: a
+    /// screen that reads its answer before it is done, or counts on it within so many frames, then fails.
+    /// </summary>
+    public static Func<int>? LateFrames { get; set; }
+
     private Outcome? Published => Volatile.Read(ref _outcome);
 
-    private Outcome? O => _gate is null || _seen ? Published : null;
+    private Outcome? O => (_gate is null || _seen) && !HeldLate ? Published : null;
+
+    // an abort is the caller's own doing, seen at once
+    private bool HeldLate => _lateIn is not null && ReferenceEquals(World.CurrentOrNull, _lateIn)
+        && _lateIn.Clock.FrameCount < _dueFrame && Published?.Failure != HttpFailure.Aborted;
 
     public bool IsDone
     {

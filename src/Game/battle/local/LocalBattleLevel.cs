@@ -39,7 +39,7 @@ public sealed class LocalBattleLevel : Component
     public static void Register() => LevelManager.Register(LevelName, Build);
 
     /// <summary>
-    /// Without pacing (<see cref="HostSettings.Unpaced"/>) the result sequence taps itself through
+    /// Asked for (<see cref="HostSettings.AutoResult"/>) the result sequence taps itself through
     /// (<see cref="PanelResultManager.AutoTap"/>); a level whose walks tap it themselves turns this off.
     /// </summary>
     public bool AutoResults = true;
@@ -74,7 +74,7 @@ public sealed class LocalBattleLevel : Component
         // played by itself: the one-time explanations have nobody to read them
         BattleDataManager.SelfPlay = true;
         UnitPreviewLevel.RegisterSampleSets();
-        PanelResultManager.AutoTap = AutoResults && HostSettings.Unpaced;
+        PanelResultManager.AutoTap = AutoResults && HostSettings.AutoResult;
         PlayAgain = null;
         SetNo = ChooseSet(HostSettings.QuestId);
         if (!SetUpBattle(SetNo))

@@ -26,7 +26,7 @@ public sealed class LocalVersusLevel : Component
 
     public bool IsBattleRequested { get; private set; }
 
-    /// <summary>Without pacing the result card is tapped as soon as it shows; a walk that taps it itself turns this off.</summary>
+    /// <summary>With --auto-result the result card is tapped as soon as it shows; a walk that taps it itself turns this off.</summary>
     public bool AutoResults = true;
 
     public static void Register() => LevelManager.Register(LevelName, () => Build());
@@ -70,7 +70,7 @@ public sealed class LocalVersusLevel : Component
         }
         // played by itself: the one-time explanations have nobody to read them
         BattleDataManager.SelfPlay = true;
-        PVPInterfaceManager.AutoTap = AutoResults && HostSettings.Unpaced;
+        PVPInterfaceManager.AutoTap = AutoResults && HostSettings.AutoResult;
         // a server's match leaves to the menus as any arena battle does; the local one is played again
         LocalBattleLevel.PlayAgain = online ? null : Restart;
         while (SceneManager.IsChanging) yield return null;

@@ -99,7 +99,9 @@ public static class NetworkExceptionDialog
         Action? okDelegate, string? okText, Action? droppedDelegate = null)
     {
         if (m_Disabled) return;
-        OpenMessageWindow(exception, GetMessage(id, exception), endDelegate, closeDelegate, okDelegate, okText, droppedDelegate);
+        var message = GetMessage(id, exception);
+        LogShown(message, exception);
+        OpenMessageWindow(exception, message, endDelegate, closeDelegate, okDelegate, okText, droppedDelegate);
     }
 
     /// <summary>Failed calls of a start-up step after which its error dialog offers to quit beside trying again.</summary>
@@ -115,6 +117,7 @@ public static class NetworkExceptionDialog
     public static void RequestWayOut(CALLER_ID id, Exception? exception, Action retry)
     {
         if (m_Disabled) return;
+        LogShown(GetMessage(id, exception), exception);
         var message = GetMessage(id, exception) + "\n" + Localization.Get(KeyQuitQuestion);
         void closed()
         {
@@ -125,6 +128,14 @@ public static class NetworkExceptionDialog
     }
 
     public const string KeyRetryButton = "ERROR_BUTTON_RETRY";
+
+    /// <summary>
+    /// The log line of an error dialog: the code the player reads and the failure behind it, so a dialog in a run
+    /// nobody watches (a level playing by itself) is found in its log.
+    /// </summary>
+    private static void LogShown(string message, Exception? exception) =>
+        Log.Warning("network error dialog: " + message.Replace('\n', ' ') + " | "
+            + (exception is null ? "no cause given" : exception.GetType().Name + ": " + exception.Message));
 
     /// <summary>The one log line of a step that gave up trying on its own.</summary>
     public static void LogGivingUp(string step, int tries, Exception? exception) =>

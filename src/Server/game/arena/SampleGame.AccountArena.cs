@@ -48,20 +48,20 @@ public sealed partial class ArenaMode(SampleGame host)
     public void InstallAccountArena(GameServer server)
     {
         _accountArena = true;
-        void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
+        void On(string path, Func<GameRequest, GameAnswer> answer) => server.SetResponder(path, r =>
         {
             lock (host._gate)
             {
                 RollWeek();
                 try { return answer(r); }
-                catch (SampleGame.MalformedField e) { return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad field " + e.Message); }
+                catch (SampleGame.MalformedField e) { return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "bad field " + e.Message); }
             }
         });
-        On("game/ArenaLogin.do", _ => ScriptedAnswer.Json(new JsonObject
+        On("game/ArenaLogin.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["is_rookie"] = 0, ["rookie_end"] = 0, ["is_ex_term"] = _accountExArena ? 1 : -1,
         }));
-        On("game/ArenaTop.do", _ => ScriptedAnswer.Json(AccountTop()));
+        On("game/ArenaTop.do", _ => GameAnswer.Json(AccountTop()));
         On("game/ArenaMatchList.do", AccountMatchList);
         On("game/ArenaPartyList.do", AccountPartyList);
         On("game/ArenaPartySet.do", AccountPartySet);
@@ -75,10 +75,10 @@ public sealed partial class ArenaMode(SampleGame host)
         On("game/ArenaDetailLog.do", AccountDetailLog);
         On("game/ArenaRankingList.do", AccountRanking);
         On("game/ArenaRankingRewardInfo.do", _ =>
-            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) }));
+            GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) }));
         InstallAccountRivals(On);
         InstallAccountMedals(On);
-        On("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
+        On("game/ArenaRookieRewardInfo.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["win_num"] = OwnArena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = 0,
         }));
@@ -184,7 +184,7 @@ public sealed partial class ArenaMode(SampleGame host)
 
     // The first list of a draw answers the same rows however often it comes; a reload draws anew with the next count
     // and clears the beaten marks, a paid one (re_cp 1) for the top's list_cp, free currency first.
-    private ScriptedAnswer AccountMatchList(RecordedRequest r)
+    private GameAnswer AccountMatchList(GameRequest r)
     {
         var re = SampleGame.Int(r, "re");
         var paid = SampleGame.Int(r, "re_cp");
@@ -194,10 +194,8 @@ public sealed partial class ArenaMode(SampleGame host)
         {
             if (paid == 1)
             {
-                if (host.CpFree + host.CpBuy < AccountListCp) return ScriptedAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
-                var fromFree = Math.Min(host.CpFree, AccountListCp);
-                host.CpFree -= fromFree;
-                host.CpBuy -= AccountListCp - fromFree;
+                if (host.CpFree + host.CpBuy < AccountListCp) return GameAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
+                host.PayCurrency(AccountListCp);
             }
             a.Reloads++;
             a.Beaten.Clear();
@@ -211,7 +209,7 @@ public sealed partial class ArenaMode(SampleGame host)
             o.Row["result"] = a.Beaten.Contains(id) ? 1 : 0;
             rows.Add(o.Row);
         }
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
     }
 
     // ---- teams ----
@@ -240,7 +238,7 @@ public sealed partial class ArenaMode(SampleGame host)
     }
 
     // the extra arena's formation names its attack 5 and its defence 6; its teams are kept apart already
-    private int ArenaTypeOf(RecordedRequest r)
+    private int ArenaTypeOf(GameRequest r)
     {
         var type = SampleGame.Int(r, "type");
         if (_exCall) type = type switch { ExTypeAttack => TypeAttack, ExTypeDefence => TypeDefence, _ => 0 };
@@ -248,7 +246,7 @@ public sealed partial class ArenaMode(SampleGame host)
         return type;
     }
 
-    private ScriptedAnswer AccountPartyList(RecordedRequest r)
+    private GameAnswer AccountPartyList(GameRequest r)
     {
         var type = ArenaTypeOf(r);
         var userId = SampleGame.Int(r, "user_id");
@@ -260,11 +258,11 @@ public sealed partial class ArenaMode(SampleGame host)
             // the main menu's attack entry asks for no opponent (user 0): the own teams alone, to edit
             if (userId != 0)
             {
-                if (Target(userId) is not { } party) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+                if (Target(userId) is not { } party) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
                 target.Add(party.DeepClone());
             }
         }
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = TeamList(TeamsOf(OwnArena, type)), ["party_tgt"] = target, ["cost_limit"] = 0,
         });
@@ -278,7 +276,7 @@ public sealed partial class ArenaMode(SampleGame host)
         return OpponentOf(userId)?.Party;
     }
 
-    private ScriptedAnswer AccountPartySet(RecordedRequest r)
+    private GameAnswer AccountPartySet(GameRequest r)
     {
         var type = ArenaTypeOf(r);
         // the guild arena's formation saves its attack team with the arena's type: it goes to the list it came from
@@ -287,7 +285,7 @@ public sealed partial class ArenaMode(SampleGame host)
         if (SaveTeam(r, teams, "cap") is { } refused) return refused;
         OwnArena.Teams[key] = teams;
         if (type == TypeDefence) OwnArena.DefencePt = SampleGame.Int(r, "pt_no");
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
     /// <summary>The guild arena's own teams of the current account: the attack ones (<see cref="TeamsGuildAttack"/>) or the defence ones.</summary>
@@ -299,34 +297,34 @@ public sealed partial class ArenaMode(SampleGame host)
 
     // ---- starts ----
 
-    private ScriptedAnswer AccountMatchPlay(RecordedRequest r)
+    private GameAnswer AccountMatchPlay(GameRequest r)
     {
         var userId = SampleGame.Int(r, "user_id");
         _ = SampleGame.Int(r, "enemy_type");
         var pt = SampleGame.Int(r, "pt");
         var a = OwnArena;
-        if (!a.ListIds.Contains(userId) || OpponentOf(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+        if (!a.ListIds.Contains(userId) || OpponentOf(userId) is not { } o) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
         return AccountStart(userId, pt, o.Party, 0);
     }
 
     // the revenge of a lost defence: the attacker's defence party; a done or refused revenge is not played again
-    private ScriptedAnswer AccountRevengePlay(RecordedRequest r)
+    private GameAnswer AccountRevengePlay(GameRequest r)
     {
         var id = Long(r, "id");
         var pt = SampleGame.Int(r, "pt");
         var a = OwnArena;
         if (a.Log.FirstOrDefault(l => (long)l.Row["logid"]! == id) is not { } entry || (int)entry.Row["reve"]! != 0
             || OpponentOf((int)entry.Row["user_id"]!) is not { } o)
-            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+            return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         return AccountStart((int)entry.Row["user_id"]!, pt, o.Party, id);
     }
 
-    private ScriptedAnswer AccountStart(int userId, int pt, JsonNode? party, long avenges)
+    private GameAnswer AccountStart(int userId, int pt, JsonNode? party, long avenges)
     {
         var a = OwnArena;
-        if (pt is < 0 or >= ArenaTeamCount) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (pt is < 0 or >= ArenaTeamCount) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         var own = TeamsOf(a, TypeAttack)[pt];
-        if (own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
+        if (own["unit"] is not JsonArray { Count: > 0 }) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
         var target = WithUnitValues(party)?.AsObject();
         var logId = a.NextLogId++;
         a.OpenPlays[logId] = userId;
@@ -334,46 +332,46 @@ public sealed partial class ArenaMode(SampleGame host)
         {
             Own = own.DeepClone().AsObject(), Target = target?.DeepClone().AsObject(), Avenges = avenges, WeekEnd = CurrentWeek,
         };
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["log_id"] = logId, ["party_own"] = One(own), ["party_tgt"] = One(target) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["log_id"] = logId, ["party_own"] = One(own), ["party_tgt"] = One(target) });
     }
 
-    private ScriptedAnswer AccountConsumeEp(RecordedRequest r)
+    private GameAnswer AccountConsumeEp(GameRequest r)
     {
         var logId = Long(r, "log_id");
         var a = OwnArena;
         // a rival start hands out no log id: its spend comes with 0
-        if (!a.OpenPlays.ContainsKey(logId) && (logId != 0 || a.OpenRival == 0)) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
+        if (!a.OpenPlays.ContainsKey(logId) && (logId != 0 || a.OpenRival == 0)) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         var (ep, since) = EpOf(a);
-        if (ep <= 0) return ScriptedAnswer.Head(res: EnergyShort, msg: "no energy left");
+        if (ep <= 0) return GameAnswer.Head(res: EnergyShort, msg: "no energy left");
         a.EpAt = ep - 1;
         a.EpSince = since;
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
     // A recovery fills the energy for one premium currency (type 0) or one energy potion (type 1); a full gauge
     // takes nothing.
-    private ScriptedAnswer AccountRecoverEp(RecordedRequest r)
+    private GameAnswer AccountRecoverEp(GameRequest r)
     {
         var type = SampleGame.Int(r, "type");
         var id = SampleGame.Int(r, "id");
         if (type is not (0 or 1) || type == 1 && id is not (EpPotionItem or EpSmallPotionItem)) throw new SampleGame.MalformedField("type");
         var a = OwnArena;
-        if (EpOf(a).Ep >= EpMaxAccount) return ScriptedAnswer.Head(res: ResEpFull, msg: "energy is full");
+        if (EpOf(a).Ep >= EpMaxAccount) return GameAnswer.Head(res: ResEpFull, msg: "energy is full");
         var cnt = 0;
         if (type == 0)
         {
-            if (host.CpFree + host.CpBuy < 1) return ScriptedAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
+            if (host.CpFree + host.CpBuy < 1) return GameAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
             if (host.CpFree > 0) host.CpFree--;
             else host.CpBuy--;
         }
         else
         {
-            if (host.Items.GetValueOrDefault(id) < 1) return ScriptedAnswer.Head(res: ResNothingToRecover, msg: "no potion");
+            if (host.Items.GetValueOrDefault(id) < 1) return GameAnswer.Head(res: ResNothingToRecover, msg: "no potion");
             host.Items[id] = cnt = host.Items[id] - 1;
         }
         a.EpAt = EpMaxAccount;
         a.EpSince = host.ServerTime;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = cnt, ["stamina"] = host.StaminaRecord() });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = cnt, ["stamina"] = host.StaminaRecord() });
     }
 
     /// <summary>The energy figures of the stamina record: the account's own on a server with accounts.</summary>
@@ -389,10 +387,10 @@ public sealed partial class ArenaMode(SampleGame host)
 
     // A match (42 fields) or revenge (41) result of a started battle of that kind: points, medals and streak move;
     // the defender, when an account, finds the battle in its defence log; a revenge marks its entry done.
-    private ScriptedAnswer AccountMatchResult(RecordedRequest r, int fields)
+    private GameAnswer AccountMatchResult(GameRequest r, int fields)
     {
         var form = ResultForm(r);
-        if (form.Count != fields) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {fields} fields, got {form.Count}");
+        if (form.Count != fields) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {fields} fields, got {form.Count}");
         var userId = SampleGame.Int(r, "user_id");
         if (fields == MatchFormFields) _ = SampleGame.Int(r, "enemy_type");
         var logId = Long(r, "log_id");
@@ -402,7 +400,7 @@ public sealed partial class ArenaMode(SampleGame host)
         var a = OwnArena;
         var battle = a.OpenBattles.GetValueOrDefault(logId);
         if (!a.OpenPlays.TryGetValue(logId, out var opponent) || opponent != userId || ((battle?.Avenges ?? 0) != 0) != (fields == RevengeFormFields))
-            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
+            return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         a.OpenPlays.Remove(logId);
         a.OpenBattles.Remove(logId);
         // a battle of a week that has ended since its start counts nothing
@@ -417,7 +415,7 @@ public sealed partial class ArenaMode(SampleGame host)
                 ended["is_rookie"] = 0;
             }
             else ended["is_end"] = 1;
-            return ScriptedAnswer.Json(ended);
+            return GameAnswer.Json(ended);
         }
         a.Fought = true;
         var before = a.WinPt;
@@ -440,7 +438,7 @@ public sealed partial class ArenaMode(SampleGame host)
             answer["is_rookie"] = 0;
         }
         else answer["is_end"] = 0;
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
     // the defender's side of the battle: its own party first, the attacker as the entry's user; a revenge cannot be
@@ -473,25 +471,25 @@ public sealed partial class ArenaMode(SampleGame host)
 
     // ---- logs ----
 
-    private ScriptedAnswer AccountLog(RecordedRequest r)
+    private GameAnswer AccountLog(GameRequest r)
     {
         var type = SampleGame.Int(r, "type");
         var offset = SampleGame.Int(r, "offset");
         var cnt = SampleGame.Int(r, "cnt");
         if (type != LogTypeOfArena || offset < 1 || cnt < 0) throw new SampleGame.MalformedField("type");
         var rows = OwnArena.Log.Skip(offset - 1).Take(cnt).Select(l => (JsonNode)l.Row.DeepClone()).ToArray();
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows) });
     }
 
-    private ScriptedAnswer AccountDetailLog(RecordedRequest r)
+    private GameAnswer AccountDetailLog(GameRequest r)
     {
         var logId = Long(r, "log_id");
         if (SampleGame.Int(r, "type") != LogTypeOfArena) throw new SampleGame.MalformedField("type");
         if (OwnArena.Log.FirstOrDefault(l => (long)l.Row["logid"]! == logId) is not { } entry)
-            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+            return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         var detail = entry.Detail.DeepClone().AsObject();
         detail["res"] = 0;
-        return ScriptedAnswer.Json(detail);
+        return GameAnswer.Json(detail);
     }
 
     // ---- the ranking ----
@@ -544,7 +542,7 @@ public sealed partial class ArenaMode(SampleGame host)
     private int AccountPlace() => PlaceIn(CurrentWeek);
 
     // st and ed 0: the rows around the player; else places from st up to, not including, ed
-    private ScriptedAnswer AccountRanking(RecordedRequest r)
+    private GameAnswer AccountRanking(GameRequest r)
     {
         var st = SampleGame.Int(r, "st");
         var ed = SampleGame.Int(r, "ed");
@@ -557,7 +555,7 @@ public sealed partial class ArenaMode(SampleGame host)
         // ed is the first place past the page; a page holds at most the client's hundred rows
         ed = (int)Math.Min(ed, (long)st + EventMode.RankingPage);
         var (shown, count) = AccountRankingPage(CurrentWeek, st, ed);
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["rank"] = ClassOf(OwnArena.WinPt), ["ranking_cnt"] = count,
             ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)), ["list"] = new JsonArray(shown.Select(x => (JsonNode)x).ToArray()),

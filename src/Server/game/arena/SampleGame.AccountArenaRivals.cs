@@ -7,7 +7,7 @@ namespace Lumora.Server;
 // result (16 fields) giving the account its medals.
 public sealed partial class ArenaMode
 {
-    private void InstallAccountRivals(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallAccountRivals(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/ArenaMatchListRival.do", _ => AccountRivalList());
         on("game/ArenaPartyListRival.do", AccountRivalPartyList);
@@ -17,7 +17,7 @@ public sealed partial class ArenaMode
 
     private long RivalRest(int teamId) => Math.Max(0, host.Player.Arena.RivalRestUntil.GetValueOrDefault(teamId) - host.ServerTime);
 
-    private ScriptedAnswer AccountRivalList()
+    private GameAnswer AccountRivalList()
     {
         var rows = new JsonArray();
         foreach (var rival in Fixture("rivals"))
@@ -30,49 +30,49 @@ public sealed partial class ArenaMode
             row["result"] = host.Player.Arena.RivalResults.GetValueOrDefault(id);
             rows.Add(row);
         }
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
     }
 
-    private ScriptedAnswer AccountRivalPartyList(RecordedRequest r)
+    private GameAnswer AccountRivalPartyList(GameRequest r)
     {
-        if (Rival(SampleGame.Int(r, "team_id")) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        if (Rival(SampleGame.Int(r, "team_id")) is not { } rival) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
         host.Player.Arena.GuildAttack = false;
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = TeamList(TeamsOf(host.Player.Arena, TypeAttack)), ["party_rival"] = One(rival["party"]),
         });
     }
 
     // a resting rival is not fought again before its time is up
-    private ScriptedAnswer AccountRivalPlay(RecordedRequest r)
+    private GameAnswer AccountRivalPlay(GameRequest r)
     {
         var teamId = SampleGame.Int(r, "team_id");
         var pt = SampleGame.Int(r, "pt");
-        if (Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
-        if (RivalRest(teamId) > 0) return ScriptedAnswer.Head(res: ResRivalResting, msg: "the rival rests");
-        if (pt is < 0 or >= ArenaTeamCount) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (Rival(teamId) is not { } rival) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        if (RivalRest(teamId) > 0) return GameAnswer.Head(res: ResRivalResting, msg: "the rival rests");
+        if (pt is < 0 or >= ArenaTeamCount) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         var own = TeamsOf(host.Player.Arena, TypeAttack)[pt];
-        if (own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
+        if (own["unit"] is not JsonArray { Count: > 0 }) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
         host.Player.Arena.OpenRival = teamId;
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["party_rival"] = One(rival["party"]), ["drama"] = rival["drama"]!.DeepClone(),
         });
     }
 
-    private ScriptedAnswer AccountRivalResult(RecordedRequest r)
+    private GameAnswer AccountRivalResult(GameRequest r)
     {
         var form = ResultForm(r);
-        if (form.Count != RivalFormFields) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {RivalFormFields} fields, got {form.Count}");
+        if (form.Count != RivalFormFields) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {RivalFormFields} fields, got {form.Count}");
         var teamId = SampleGame.Int(r, "team_id");
         var won = Outcome(r);
         var a = host.Player.Arena;
-        if (a.OpenRival != teamId || Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
+        if (a.OpenRival != teamId || Rival(teamId) is not { } rival) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         a.OpenRival = 0;
         a.RivalRestUntil[teamId] = host.ServerTime + RivalRestSeconds;
         a.RivalResults[teamId] = won ? 1 : 2;
         var medal = won ? WinMedals : 0;
-        a.Medal += medal;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["medal"] = medal, ["fragment"] = won ? (int)rival["fr"]! : 0 });
+        a.Medal = Balances.Add(a.Medal, medal);
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["medal"] = medal, ["fragment"] = won ? (int)rival["fr"]! : 0 });
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class ArenaMode
     public void InstallAccountExArena(GameServer server)
     {
         _accountExArena = true;
-        void On(string path, Func<RecordedRequest, ScriptedAnswer> answer, bool ex = true) => server.SetResponder(path, r =>
+        void On(string path, Func<GameRequest, GameAnswer> answer, bool ex = true) => server.SetResponder(path, r =>
         {
             lock (host._gate)
             {
@@ -32,11 +32,11 @@ public sealed partial class ArenaMode
                     RollWeek();
                     return answer(r);
                 }
-                catch (SampleGame.MalformedField e) { return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad field " + e.Message); }
+                catch (SampleGame.MalformedField e) { return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "bad field " + e.Message); }
                 finally { _exCall = false; }
             }
         });
-        On("game/ArenaExTop.do", _ => ScriptedAnswer.Json(ExTop()));
+        On("game/ArenaExTop.do", _ => GameAnswer.Json(ExTop()));
         On("game/ArenaExMatchList.do", AccountMatchList);
         On("game/ArenaExPartyList.do", AccountPartyList);
         On("game/ArenaExPartySet.do", AccountPartySet);
@@ -48,7 +48,7 @@ public sealed partial class ArenaMode
         On("game/ArenaExDetailLog.do", AccountDetailLog);
         On("game/ArenaExRankingList.do", AccountRanking);
         On("game/ArenaExRankingRewardInfo.do", _ =>
-            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) }));
+            GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) }));
         // an energy spend names its battle's log: the extra arena's come from its own range
         var arenaSpend = server.ResponderOf("game/UserConsumeEp.do");
         server.SetResponder("game/UserConsumeEp.do", r =>
@@ -60,7 +60,7 @@ public sealed partial class ArenaMode
             {
                 _exCall = true;
                 try { return AccountConsumeEp(r); }
-                catch (SampleGame.MalformedField e) { return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad field " + e.Message); }
+                catch (SampleGame.MalformedField e) { return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "bad field " + e.Message); }
                 finally { _exCall = false; }
             }
         });

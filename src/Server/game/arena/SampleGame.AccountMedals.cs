@@ -6,9 +6,9 @@ namespace Lumora.Server;
 // what this account has taken; an exchange pays with the account's medals.
 public sealed partial class ArenaMode
 {
-    private void InstallAccountMedals(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallAccountMedals(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/ArenaMedal.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/ArenaMedal.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["now"] = host.ServerTime, ["list"] = new JsonArray(host.ShopMode.MedalOffers.Select(e => (JsonNode)AccountMedalEntry(e)).ToArray()),
             ["medal_num"] = host.Player.Arena.Medal,
@@ -25,11 +25,11 @@ public sealed partial class ArenaMode
         return copy;
     }
 
-    private ScriptedAnswer AccountMedalExec(RecordedRequest r)
+    private GameAnswer AccountMedalExec(GameRequest r)
     {
         var id = SampleGame.Int(r, "id");
         if (ShopMode.Find(host.ShopMode.MedalOffers, id) is not { } shared) return ShopMode.Refuse(ShopMode.ResTradeUnknown, "no such entry");
-        var count = Math.Max(1, SampleGame.Int(r, "change_num"));
+        var count = ShopMode.ChangeCount(r);
         var entry = AccountMedalEntry(shared);
         var a = host.Player.Arena;
         // the shared exchange on the account's medals and stock

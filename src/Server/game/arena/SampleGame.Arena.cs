@@ -25,7 +25,7 @@ public sealed partial class ArenaMode
     /// <summary>The log id the next battle start hands out.</summary>
     public long NextLogId { get; set; } = 9001;
 
-    internal void InstallArena(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallArena(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         using (var stream = typeof(SampleGame).Assembly.GetManifestResourceStream("fixtures.arena.json")!)
             _arenaFixture = JsonNode.Parse(stream)!.AsObject();
@@ -75,7 +75,7 @@ public sealed partial class ArenaMode
     // The attack type (1, the extra arena's 5) sends the asked opponent's team; the defence types none. The main
     // menu's attack entry asks for no opponent (user 0): the player's own teams alone, to edit. The extra arena's list
     // adds its cost flag and rules.
-    private ScriptedAnswer PartyList(RecordedRequest r, bool ex)
+    private GameAnswer PartyList(GameRequest r, bool ex)
     {
         var type = SampleGame.Int(r, "type");
         var userId = SampleGame.Int(r, "user_id");
@@ -83,7 +83,7 @@ public sealed partial class ArenaMode
         var target = new JsonArray();
         if (type == (ex ? 5 : 1) && userId != 0)
         {
-            if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+            if (Opponent(userId) is not { } o) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
             target.Add(o["party"]!.DeepClone());
         }
         var answer = new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(ex), ["party_tgt"] = target, ["cost_limit"] = 0 };
@@ -92,21 +92,21 @@ public sealed partial class ArenaMode
             answer["cost_dif"] = CostDif ? 1 : 0;
             answer["rule"] = new JsonArray();
         }
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
-    private ScriptedAnswer ArenaPartyListRival(RecordedRequest r)
+    private GameAnswer ArenaPartyListRival(GameRequest r)
     {
-        if (Rival(SampleGame.Int(r, "team_id")) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_rival"] = One(rival["party"]) });
+        if (Rival(SampleGame.Int(r, "team_id")) is not { } rival) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_rival"] = One(rival["party"]) });
     }
 
-    private ScriptedAnswer ArenaPartyListArenaSeiha(RecordedRequest r)
+    private GameAnswer ArenaPartyListArenaSeiha(GameRequest r)
     {
         var qid = SampleGame.Int(r, "quest_id");
         if (ArenaDominationQuest(qid) is not { } quest)
-            return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone() });
+            return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone() });
     }
 
     /// <summary>The fixture's versus quest of that id; a base of the arena chain fights the fixture's first one.</summary>
@@ -117,18 +117,18 @@ public sealed partial class ArenaMode
     public int SeihaCost { get; set; } = 5;
 
     // A conquest start: the chosen team against the quest's waves; refused without the stamina, which it spends.
-    private ScriptedAnswer QuestArenaSeihaPlay(RecordedRequest r)
+    private GameAnswer QuestArenaSeihaPlay(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         var pt = SampleGame.Int(r, "pt");
         if (ArenaDominationQuest(qid) is not { } quest)
-            return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+            return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         var chained = host.DominationMode.ChainIds(true).Contains(qid);
         if (chained && host.DominationMode.ArenaDominationRefusal(qid) is { } refused) return refused;
-        if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        if (!host.Spend(SeihaCost)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "not enough stamina");
+        if (OwnTeam(pt) is not { } own) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (!host.Spend(SeihaCost)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "not enough stamina");
         if (chained) host.QuestMode.NoteStart("arena_seiha", qid);
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["drama"] = new JsonArray(),
         });
@@ -136,15 +136,15 @@ public sealed partial class ArenaMode
 
     // A quest-versus start: the chosen quest-versus team against the versus quest's waves (the domination quests here);
     // the helper travels as its user id and is added by the client.
-    private ScriptedAnswer QuestVsPlay(RecordedRequest r)
+    private GameAnswer QuestVsPlay(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         _ = SampleGame.Int(r, "uid");
         var pt = SampleGame.Int(r, "pt");
         if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
-            return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
-        if (!QuestVsTeams.TryGetValue(pt, out var own)) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        return ScriptedAnswer.Json(new JsonObject
+            return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        if (!QuestVsTeams.TryGetValue(pt, out var own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["rank_list"] = new JsonArray(),
             ["drama"] = new JsonArray(), ["event_id"] = 0,
@@ -152,38 +152,38 @@ public sealed partial class ArenaMode
     }
 
     // Keeps the sent team for the next list: each owned unit at its grid index, the leader the unit at l_pos.
-    private ScriptedAnswer ArenaPartySet(RecordedRequest r, bool ex)
+    private GameAnswer ArenaPartySet(GameRequest r, bool ex)
     {
         _ = SampleGame.Int(r, "type");
-        return SaveTeam(r, ex ? ExArenaTeams : ArenaTeams, "cap") ?? ScriptedAnswer.Ok();
+        return SaveTeam(r, ex ? ExArenaTeams : ArenaTeams, "cap") ?? GameAnswer.Ok();
     }
 
-    private ScriptedAnswer ArenaRivalPlay(RecordedRequest r)
+    private GameAnswer ArenaRivalPlay(GameRequest r)
     {
         var teamId = SampleGame.Int(r, "team_id");
         var pt = SampleGame.Int(r, "pt");
-        if (Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
-        if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        return ScriptedAnswer.Json(new JsonObject
+        if (Rival(teamId) is not { } rival) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        if (OwnTeam(pt) is not { } own) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["party_rival"] = One(rival["party"]), ["drama"] = rival["drama"]!.DeepClone(),
         });
     }
 
     // The revenge of a defence-log battle: the log's opponent team, and a fresh log id for the result.
-    private ScriptedAnswer RevengePlay(RecordedRequest r, bool ex)
+    private GameAnswer RevengePlay(GameRequest r, bool ex)
     {
         var id = Long(r, "id");
         var pt = SampleGame.Int(r, "pt");
         if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         var log = LogRows(ex).Select(l => l.Row).FirstOrDefault(l => (long)l["logid"]! == id);
-        if (log is null || Opponent((int)log["user_id"]!) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
-        if (OwnTeam(pt, ex) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (log is null || Opponent((int)log["user_id"]!) is not { } o) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+        if (OwnTeam(pt, ex) is not { } own) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         return BattleStart(ex, (int)log["user_id"]!, own, o["party"]);
     }
 
     /// <summary>A form field as a decimal long; missing or malformed fields end the call with 10002.</summary>
-    internal static long Long(RecordedRequest r, string name) =>
+    internal static long Long(GameRequest r, string name) =>
         long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
             ? v : throw new SampleGame.MalformedField(name);
 }

@@ -66,16 +66,16 @@ public sealed partial class ArenaMode
     private readonly Dictionary<long, ArenaBattle> _arenaBattles = new();
     private readonly Dictionary<int, (long RestUntil, int Result)> _rivalState = new();
 
-    private void InstallArenaPlay(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallArenaPlay(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         Arena.WeekEnd = ExArena.WeekEnd = host.ServerTime + 6 * 86400;
         RookieEnd = host.ServerTime + 14 * 86400;
-        on("game/ArenaLogin.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/ArenaLogin.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["is_rookie"] = IsRookie ? 1 : 0, ["rookie_end"] = 0, ["is_ex_term"] = IsExTerm,
         }));
-        on("game/ArenaTop.do", _ => ScriptedAnswer.Json(Top(false)));
-        on("game/ArenaExTop.do", _ => ScriptedAnswer.Json(Top(true)));
+        on("game/ArenaTop.do", _ => GameAnswer.Json(Top(false)));
+        on("game/ArenaExTop.do", _ => GameAnswer.Json(Top(true)));
         on("game/ArenaExMatchList.do", r => MatchList(r, true));
         on("game/ArenaMatchListRival.do", _ => RivalList());
         on("game/ArenaMatchPlay.do", r => MatchPlay(r, false));
@@ -94,7 +94,7 @@ public sealed partial class ArenaMode
         on("game/ArenaExRankingList.do", r => Ranking(r, true));
         on("game/ArenaRankingRewardInfo.do", _ => RewardInfo(false));
         on("game/ArenaExRankingRewardInfo.do", _ => RewardInfo(true));
-        on("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/ArenaRookieRewardInfo.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["win_num"] = Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = Math.Max(0, RookieEnd - host.ServerTime),
         }));
@@ -106,7 +106,7 @@ public sealed partial class ArenaMode
 
     private static int ClassOf(int winPt) => Math.Min(TopClass, winPt / ClassPoints);
 
-    private static ScriptedAnswer Refuse(int res) => ScriptedAnswer.Head(res: res, msg: "the arena period is over");
+    private static GameAnswer Refuse(int res) => GameAnswer.Head(res: res, msg: "the arena period is over");
 
     private JsonArray Rewards() => new(Fixture("rewards").Select(l => (JsonNode)l.DeepClone()).ToArray());
 
@@ -150,7 +150,7 @@ public sealed partial class ArenaMode
 
     // The first load of a week (re 0) answers the same rows however often it comes; a reload draws anew (the order
     // turns, nobody is beaten), a paid one (re_cp 1) for the top's list_cp in premium currency, free currency first.
-    private ScriptedAnswer MatchList(RecordedRequest r, bool ex)
+    private GameAnswer MatchList(GameRequest r, bool ex)
     {
         var re = SampleGame.Int(r, "re");
         var paid = SampleGame.Int(r, "re_cp") == 1;
@@ -160,10 +160,8 @@ public sealed partial class ArenaMode
         {
             if (paid)
             {
-                if (host.CpFree + host.CpBuy < s.ListCp) return ScriptedAnswer.Head(res: ResCurrencyShort, msg: "not enough currency");
-                var fromFree = Math.Min(host.CpFree, s.ListCp);
-                host.CpFree -= fromFree;
-                host.CpBuy -= s.ListCp - fromFree;
+                if (host.CpFree + host.CpBuy < s.ListCp) return GameAnswer.Head(res: ResCurrencyShort, msg: "not enough currency");
+                host.PayCurrency(s.ListCp);
             }
             s.Reloads++;
             s.Beaten.Clear();
@@ -177,10 +175,10 @@ public sealed partial class ArenaMode
             row["result"] = s.Beaten.Contains((int)row["user_id"]!) ? 1 : 0;
             rows.Add(row);
         }
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
     }
 
-    private ScriptedAnswer RivalList()
+    private GameAnswer RivalList()
     {
         var rows = new JsonArray();
         foreach (var rival in Fixture("rivals"))
@@ -193,43 +191,43 @@ public sealed partial class ArenaMode
             row["result"] = state.Result;
             rows.Add(row);
         }
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
     }
 
-    private ScriptedAnswer MatchPlay(RecordedRequest r, bool ex)
+    private GameAnswer MatchPlay(GameRequest r, bool ex)
     {
         var userId = SampleGame.Int(r, "user_id");
         _ = SampleGame.Int(r, "enemy_type");
         var pt = SampleGame.Int(r, "pt");
         if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
-        if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
-        if (OwnTeam(pt, ex) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (Opponent(userId) is not { } o) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+        if (OwnTeam(pt, ex) is not { } own) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         return BattleStart(ex, userId, own, o["party"]);
     }
 
-    private ScriptedAnswer BattleStart(bool ex, int userId, JsonNode own, JsonNode? target)
+    private GameAnswer BattleStart(bool ex, int userId, JsonNode own, JsonNode? target)
     {
         var logId = NextLogId++;
         target = WithUnitValues(target);
         _arenaBattles[logId] = new ArenaBattle(ex, userId, own.DeepClone(), target?.DeepClone());
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["log_id"] = logId, ["party_own"] = One(own), ["party_tgt"] = One(target) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["log_id"] = logId, ["party_own"] = One(own), ["party_tgt"] = One(target) });
     }
 
-    internal static List<KeyValuePair<string, string>> ResultForm(RecordedRequest r) => r.Form.Where(f => f.Key != "_tm_").ToList();
+    internal static List<KeyValuePair<string, string>> ResultForm(GameRequest r) => r.Form.Where(f => f.Key != "_tm_").ToList();
 
     // A match or revenge result: the form of the started battle, recorded as received; points, medals and streak
     // move unless the period had ended; the battle goes into the defence log with its defeats.
-    private ScriptedAnswer ArenaResult(RecordedRequest r, int fields, bool ex)
+    private GameAnswer ArenaResult(GameRequest r, int fields, bool ex)
     {
         var form = ResultForm(r);
-        if (form.Count != fields) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {fields} fields, got {form.Count}");
+        if (form.Count != fields) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {fields} fields, got {form.Count}");
         var userId = SampleGame.Int(r, "user_id");
         var logId = Long(r, "log_id");
         var won = Outcome(r);
         var own = Enumerable.Range(1, 5).Select(i => Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
         var tgt = Enumerable.Range(1, 5).Select(i => Defeat(r, "ddi" + i)).OfType<JsonObject>().ToArray();
         if (!_arenaBattles.TryGetValue(logId, out var battle) || battle.Ex != ex || battle.UserId != userId)
-            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
+            return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         ArenaResults.Add(form);
         _arenaBattles.Remove(logId);
         var s = Standing(ex);
@@ -277,10 +275,10 @@ public sealed partial class ArenaMode
             answer["after_pt"] = s.WinPt;
             answer["is_end"] = end;
         }
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
-    internal static bool Outcome(RecordedRequest r) => SampleGame.Int(r, "rslt") switch
+    internal static bool Outcome(GameRequest r) => SampleGame.Int(r, "rslt") switch
     {
         1 => true,
         2 => false,
@@ -302,12 +300,12 @@ public sealed partial class ArenaMode
         s.WinsMax = Math.Max(s.WinsMax, s.Wins);
         if (s.Wins == StreakForBonus) s.BonusEnd = host.ServerTime + BonusSeconds;
         var bonus = host.ServerTime < s.BonusEnd ? StreakBonusMedals : 0;
-        s.Medal += WinMedals + bonus;
+        s.Medal = Balances.Add(s.Medal, WinMedals + bonus);
         return (WinMedals + bonus, bonus);
     }
 
     // "turn,damage,attacker,kind,skill,defeated" in the log record's own order; an empty slot (all zeros) is none.
-    internal static JsonObject? Defeat(RecordedRequest r, string key)
+    internal static JsonObject? Defeat(GameRequest r, string key)
     {
         var parts = (r.FormValue(key) ?? throw new SampleGame.MalformedField(key)).Split(',');
         if (parts.Length != 6) throw new SampleGame.MalformedField(key);
@@ -318,18 +316,18 @@ public sealed partial class ArenaMode
         return new JsonObject { ["turn"] = n[0], ["def_uid"] = n[5], ["def_dmg"] = n[1], ["atk_uid"] = n[2], ["atk_type"] = n[3], ["atk_id"] = n[4] };
     }
 
-    private ScriptedAnswer RivalResult(RecordedRequest r)
+    private GameAnswer RivalResult(GameRequest r)
     {
         var form = ResultForm(r);
-        if (form.Count != RivalFormFields) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {RivalFormFields} fields, got {form.Count}");
+        if (form.Count != RivalFormFields) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {RivalFormFields} fields, got {form.Count}");
         var teamId = SampleGame.Int(r, "team_id");
         var won = Outcome(r);
-        if (Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        if (Rival(teamId) is not { } rival) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
         ArenaResults.Add(form);
         _rivalState[teamId] = (host.ServerTime + RivalRestSeconds, won ? 1 : 2);
         var medal = won ? WinMedals : 0;
-        Arena.Medal += medal;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["medal"] = medal, ["fragment"] = won ? (int)rival["fr"]! : 0 });
+        Arena.Medal = Balances.Add(Arena.Medal, medal);
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["medal"] = medal, ["fragment"] = won ? (int)rival["fr"]! : 0 });
     }
 
     private IEnumerable<(JsonObject Row, JsonObject? Detail)> LogRows(bool ex)
@@ -339,23 +337,23 @@ public sealed partial class ArenaMode
         foreach (var l in Fixture("logs")) yield return (l, null);
     }
 
-    private ScriptedAnswer ArenaLog(RecordedRequest r, bool ex)
+    private GameAnswer ArenaLog(GameRequest r, bool ex)
     {
         var type = SampleGame.Int(r, "type");
         var offset = SampleGame.Int(r, "offset");
         var cnt = SampleGame.Int(r, "cnt");
         if (type != (ex ? LogTypeExArena : LogTypeArena) || offset < 1 || cnt < 0) throw new SampleGame.MalformedField("type");
         var rows = LogRows(ex).Skip(offset - 1).Take(cnt).Select(l => (JsonNode)l.Row.DeepClone()).ToArray();
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows) });
     }
 
     // A fixture log has no details: only its two players, info_state 0.
-    private ScriptedAnswer DetailLog(RecordedRequest r, bool ex)
+    private GameAnswer DetailLog(GameRequest r, bool ex)
     {
         var logId = Long(r, "log_id");
         _ = SampleGame.Int(r, "type");
         var found = LogRows(ex).FirstOrDefault(l => (long)l.Row["logid"]! == logId);
-        if (found.Row is null) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+        if (found.Row is null) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         var detail = found.Detail?.DeepClone().AsObject() ?? new JsonObject
         {
             ["log_id"] = logId, ["type"] = LogTypeArena, ["rslt"] = found.Row["rslt"]!.DeepClone(),
@@ -364,7 +362,7 @@ public sealed partial class ArenaMode
             ["info_state"] = 0,
         };
         detail["res"] = 0;
-        return ScriptedAnswer.Json(detail);
+        return GameAnswer.Json(detail);
     }
 
     /// <summary>The ranking: the sample rows and the player, by points (ties keep the fixture's order), places from 1.</summary>
@@ -384,7 +382,7 @@ public sealed partial class ArenaMode
 
     // st and ed 0: the rows around the player; else the places from st up to, not including, ed (so pages that
     // send 1..101 and 101..201 do not both carry place 101).
-    private ScriptedAnswer Ranking(RecordedRequest r, bool ex)
+    private GameAnswer Ranking(GameRequest r, bool ex)
     {
         var st = SampleGame.Int(r, "st");
         var ed = SampleGame.Int(r, "ed");
@@ -399,13 +397,13 @@ public sealed partial class ArenaMode
         }
         else if (st < 1 || ed <= st) throw new SampleGame.MalformedField("st");
         else shown = rows.Where(x => (int)x["rk"]! >= st && (int)x["rk"]! < Math.Min(ed, (long)st + EventMode.RankingPage));
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["rank"] = ClassOf(s.WinPt), ["ranking_cnt"] = rows.Count, ["end_tm"] = TimeText(s.WeekEnd),
             ["list"] = new JsonArray(shown.Select(x => (JsonNode)x).ToArray()),
         });
     }
 
-    private ScriptedAnswer RewardInfo(bool ex) =>
-        ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = TimeText(Standing(ex).WeekEnd) });
+    private GameAnswer RewardInfo(bool ex) =>
+        GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = TimeText(Standing(ex).WeekEnd) });
 }

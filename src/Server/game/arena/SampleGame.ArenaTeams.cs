@@ -31,26 +31,26 @@ public sealed partial class ArenaMode
 
     public const int OperationTeamCount = 5;
 
-    private void InstallArenaTeams(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallArenaTeams(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/UnitPartyVsSet.do", r => SaveTeam(r, QuestVsTeams, "c1") ?? ScriptedAnswer.Ok());
+        on("game/UnitPartyVsSet.do", r => SaveTeam(r, QuestVsTeams, "c1") ?? GameAnswer.Ok());
         on("game/UserPartyVsList.do", r =>
         {
             _ = SampleGame.Int(r, "qid");
             var shown = SampleGame.Int(r, "party_no");
-            return ScriptedAnswer.Json(new JsonObject
+            return GameAnswer.Json(new JsonObject
             {
                 ["res"] = 0, ["party_own"] = TeamList(QuestVsTeams), ["enemy_wave"] = new JsonArray(), ["main_pt"] = 0,
                 ["disp_party_no"] = shown is >= 0 and < ArenaTeamCount ? shown : 0,
             });
         });
         on("game/OperationPartySet.do", r => SaveTeam(r, OperationTeams, "c1")
-            ?? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) }));
+            ?? GameAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) }));
         // the automatic set-up puts the owned units into team 0, the first one leading, and empties the others
         on("game/OperationPartyAutoSet.do", _ =>
         {
             AutoSetOperationTeams();
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) });
         });
     }
 
@@ -70,7 +70,7 @@ public sealed partial class ArenaMode
         new(teams.OrderBy(t => t.Key).Select(t => (JsonNode)t.Value.DeepClone()).ToArray());
 
     /// <summary>Keeps the sent team in <paramref name="teams"/>; an answer when it is refused, else null.</summary>
-    private ScriptedAnswer? SaveTeam(RecordedRequest r, Dictionary<int, JsonObject> teams, string shipKey)
+    private GameAnswer? SaveTeam(GameRequest r, Dictionary<int, JsonObject> teams, string shipKey)
     {
         var ptNo = SampleGame.Int(r, "pt_no");
         var g1 = Long(r, "g1");
@@ -78,10 +78,10 @@ public sealed partial class ArenaMode
         var posis = Enumerable.Range(1, 5).Select(i => SampleGame.Int(r, "p" + i)).ToArray();
         var lPos = SampleGame.Int(r, "l_pos");
         var cap = Long(r, shipKey);
-        if (!teams.ContainsKey(ptNo)) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (!teams.ContainsKey(ptNo)) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         if (uids.Append(g1).Any(u => u != 0 && !_ownedUnits.ContainsKey(u))
             || cap != 0 && (_ownedCaptain is null || (long)_ownedCaptain["uid"]! != cap))
-            return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "card not owned");
+            return GameAnswer.Head(res: ResUnknownTeam, msg: "card not owned");
         var units = new JsonArray();
         long leader = 0;
         for (var i = 0; i < 5; i++)

@@ -23,27 +23,27 @@ public sealed partial class ArenaMode
 
     public const int EnergyShort = 20101;
 
-    internal void InstallVersus(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallVersus(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/UserConsumeEp.do", r =>
         {
-            if (EnergyRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "energy refused");
+            if (EnergyRefusal is { } code) return GameAnswer.Head(res: code, msg: "energy refused");
             var logId = Long(r, "log_id");
             // an arena battle's start takes a point of that arena's energy, which the next top shows
             if (_arenaBattles.TryGetValue(logId, out var battle))
             {
                 var standing = battle.Ex ? ExArena : Arena;
-                if (standing.Ep <= 0) return ScriptedAnswer.Head(res: EnergyShort, msg: "no energy left");
+                if (standing.Ep <= 0) return GameAnswer.Head(res: EnergyShort, msg: "no energy left");
                 standing.Ep--;
             }
             EnergySpends.Add(logId);
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/UserConsumeMp.do", r =>
         {
-            if (CoopRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "co-op points refused");
+            if (CoopRefusal is { } code) return GameAnswer.Head(res: code, msg: "co-op points refused");
             CoopSpends.Add((SampleGame.Int(r, "enemy_type"), Long(r, "uniq_id")));
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/QuestArenaSeihaResult.do", r => host.DominationMode.ChainIds(true).Contains(SampleGame.Int(r, "qid")) ? host.DominationMode.DominationResult(r, arena: true)
             : VersusResult(r, new JsonObject { ["res"] = 0 }));
@@ -55,9 +55,9 @@ public sealed partial class ArenaMode
         }));
     }
 
-    private ScriptedAnswer VersusResult(RecordedRequest r, JsonObject answer)
+    private GameAnswer VersusResult(GameRequest r, JsonObject answer)
     {
         VersusResults.Add((r.Path, ResultForm(r)));
-        return ScriptedAnswer.Json(answer.ToJsonString());
+        return GameAnswer.Json(answer.ToJsonString());
     }
 }

@@ -46,15 +46,15 @@ public sealed partial class CoopMode(SampleGame host)
     private static JsonArray Ticker(string[] lines) =>
         new(lines.Select((t, i) => (JsonNode)new JsonObject { ["seq"] = i + 1, ["text"] = t }).ToArray());
 
-    internal void InstallCoop(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallCoop(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "coop.json");
         if (!File.Exists(file)) return;
         _coop = SampleGame.Read(file);
-        void Coop(string path, Func<RecordedRequest, JsonObject> answer) => on(path, r =>
-            CoopClosed is { } code ? ScriptedAnswer.Head(res: code, msg: "co-op refused") : ScriptedAnswer.Json(host.TableInLanguage(answer(r))));
-        void CoopOnce(string path, Func<RecordedRequest, JsonObject> answer) => on(path, r =>
-            CoopClosed is { } code ? ScriptedAnswer.Head(res: code, msg: "co-op refused") : host.UnitMode.Replayed(path, r, q => ScriptedAnswer.Json(host.TableInLanguage(answer(q)))));
+        void Coop(string path, Func<GameRequest, JsonObject> answer) => on(path, r =>
+            CoopClosed is { } code ? GameAnswer.Head(res: code, msg: "co-op refused") : GameAnswer.Json(host.TableInLanguage(answer(r))));
+        void CoopOnce(string path, Func<GameRequest, JsonObject> answer) => on(path, r =>
+            CoopClosed is { } code ? GameAnswer.Head(res: code, msg: "co-op refused") : host.UnitMode.Replayed(path, r, q => GameAnswer.Json(host.TableInLanguage(answer(q)))));
         InstallCoopMp(on);
         Coop("game/MultiTop.do", _ => EventMode.Ok(("seniki", host.Player.CoopRoom != 0 ? 1 : 0), ("guild", host.Player.GuildId != 0 ? 1 : 0)));
         Coop("game/MultiSenikiEntry.do", _ => EventMode.Ok(("seniki", new JsonArray(OpenRooms().Select(id => (JsonNode)RoomRecord(id)).ToArray()))));
@@ -107,8 +107,8 @@ public sealed partial class CoopMode(SampleGame host)
         CoopOnce("game/MultiField.do", _ => host.Player.CoopRoom == 0 ? EventMode.EventRefused(ResCoopFieldNotFound, "in no room")
             : CoopFieldFails && _coopFieldCalls++ > 0 ? EventMode.EventRefused(ResCoopFieldNotFound, "the field is not there") : Field());
         // a search moves the ship and spends MP: a resent call gets its first answer
-        on("game/MultiSearch.do", r => CoopClosed is { } closed ? ScriptedAnswer.Head(res: closed, msg: "co-op refused")
-            : host.UnitMode.Replayed("game/MultiSearch.do", r, q => ScriptedAnswer.Json(host.TableInLanguage(Search(q)))));
+        on("game/MultiSearch.do", r => CoopClosed is { } closed ? GameAnswer.Head(res: closed, msg: "co-op refused")
+            : host.UnitMode.Replayed("game/MultiSearch.do", r, q => GameAnswer.Json(host.TableInLanguage(Search(q)))));
         Coop("game/MultiMember.do", r =>
         {
             if (host.Player.CoopRoom == 0) return EventMode.EventRefused(ResCoopRoomNotFound, "in no room");
@@ -151,6 +151,8 @@ public sealed partial class CoopMode(SampleGame host)
                 .Concat(new[] { "p1", "p2", "p3", "p4", "p5", "l_pos" }.Select(k => (long)SampleGame.Int(r, k))).ToArray();
             var owned = host.Player.Cards.Select(c => (long)c["uniq_id"]!).ToHashSet();
             if (values.Take(7).Any(v => v != 0 && !owned.Contains(v))) throw new SampleGame.MalformedField("u1");
+            // a party without a unit cannot sortie, so it is never saved
+            if (values.Skip(2).Take(5).All(v => v == 0)) throw new SampleGame.MalformedField("u1");
             // the three co-op parties, 0 to 2
             var number = SampleGame.Int(r, "pt_no");
             if (number is < 0 or >= CoopPartyCount) throw new SampleGame.MalformedField("pt_no");
@@ -162,6 +164,8 @@ public sealed partial class CoopMode(SampleGame host)
         {
             if (TargetOf(r) is not { } t) return EventMode.EventRefused(ResCoopBattleNotFound, "no such target");
             var party = SampleGame.Int(r, "party_id");
+            // one of the three parties, with a unit in it (a party kept empty from before sorties nothing)
+            if (party is < 0 or >= CoopPartyCount || CoopParty(party)["unit"] is not JsonArray { Count: > 0 }) throw new SampleGame.MalformedField("party_id");
             if (CoopPlayRefusal is { } code) return EventMode.EventRefused(code, "the battle does not start");
             var cost = (int)_coop!["mp"]!["sortie"]!;
             if (Mp() < cost) return EventMode.EventRefused(ResCoopMpShort, "too little MP");
@@ -240,7 +244,7 @@ public sealed partial class CoopMode(SampleGame host)
     private long CoopBattleCap(int party) =>
         CoopParty(party)["unit"]!.AsArray().OfType<JsonObject>().Sum(u => (long)((int?)u["m_atk"] ?? (int?)u["atk"] ?? 0)) * CoopDamagePerAttack;
 
-    private static string FormText(RecordedRequest r) => string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
+    private static string FormText(GameRequest r) => string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
     private int RoomMax => (int)_coop!["room_max"]!;
     private int MpMax => (int)_coop!["mp"]!["max"]!;
@@ -252,8 +256,8 @@ public sealed partial class CoopMode(SampleGame host)
     // the event's total and the share of the room the player stands in
     private void AddCoopPoints(long points)
     {
-        host.Player.CoopPoints += points;
-        if (host.Player.CoopRoom != 0) host.Player.CoopRoomPoints[host.Player.CoopRoom] = host.Player.CoopRoomPoints.GetValueOrDefault(host.Player.CoopRoom) + points;
+        host.Player.CoopPoints = Balances.Add(host.Player.CoopPoints, points);
+        if (host.Player.CoopRoom != 0) host.Player.CoopRoomPoints[host.Player.CoopRoom] = Balances.Add(host.Player.CoopRoomPoints.GetValueOrDefault(host.Player.CoopRoom), points);
     }
 
     // what everyone earned in the room, those who have left it too; a filled room's sample members as they stand
@@ -343,7 +347,7 @@ public sealed partial class CoopMode(SampleGame host)
         return EventMode.Ok(keys.ToArray());
     }
 
-    private JsonObject Search(RecordedRequest r)
+    private JsonObject Search(GameRequest r)
     {
         var (x, y) = (SampleGame.Int(r, "x"), SampleGame.Int(r, "y"));
         if (host.Player.CoopRoom == 0) return EventMode.EventRefused(ResCoopFieldNotFound, "in no room");
@@ -411,7 +415,7 @@ public sealed partial class CoopMode(SampleGame host)
     public const string CoopPointRewardText = "Co-op point reward";
 
     /// <summary>The target the four values name on the map: (kind, record); null when none matches.</summary>
-    private (int Kind, JsonObject Record)? TargetOf(RecordedRequest r)
+    private (int Kind, JsonObject Record)? TargetOf(GameRequest r)
     {
         var (kind, id) = (SampleGame.Int(r, "enemy_type"), ArenaMode.Long(r, "uniq_id"));
         _ = (SampleGame.Int(r, "pos_x"), SampleGame.Int(r, "pos_y"));

@@ -9,33 +9,33 @@ public sealed partial class CoopMode
 {
     public const int CoopMpItem = 200, CoopMp1000Item = 201, ResCoopNothingToSpend = 21020;
 
-    private void InstallCoopMp(Action<string, Func<RecordedRequest, ScriptedAnswer>> on) =>
+    private void InstallCoopMp(Action<string, Func<GameRequest, GameAnswer>> on) =>
         on("game/UserRecoverMp.do", r => host.UnitMode.Replayed("game/UserRecoverMp.do", r, RecoverCoopMp));
 
-    private ScriptedAnswer RecoverCoopMp(RecordedRequest r)
+    private GameAnswer RecoverCoopMp(GameRequest r)
     {
         var (type, id) = (SampleGame.Int(r, "type"), SampleGame.Int(r, "id"));
         if (type is not (0 or 1) || type == 1 && id is not (CoopMpItem or CoopMp1000Item)) throw new SampleGame.MalformedField("type");
-        if (_coop is null) return ScriptedAnswer.Head(res: ResCoopFieldNotFound, msg: "no co-op field");
+        if (_coop is null) return GameAnswer.Head(res: ResCoopFieldNotFound, msg: "no co-op field");
         var cnt = 0;
         int back;
         if (type == 0)
         {
-            if (host.CpFree + host.CpBuy < 1) return ScriptedAnswer.Head(res: host.CurrencyShortCode ?? ArenaMode.ResCurrencyShort, msg: "not enough currency");
+            if (host.CpFree + host.CpBuy < 1) return GameAnswer.Head(res: host.CurrencyShortCode ?? ArenaMode.ResCurrencyShort, msg: "not enough currency");
             if (host.CpFree > 0) host.CpFree--;
             else host.CpBuy--;
             back = MpMax;
         }
         else
         {
-            if (host.Items.GetValueOrDefault(id) < 1) return ScriptedAnswer.Head(res: ResCoopNothingToSpend, msg: "no MP item");
+            if (host.Items.GetValueOrDefault(id) < 1) return GameAnswer.Head(res: ResCoopNothingToSpend, msg: "no MP item");
             host.Items[id] = cnt = host.Items[id] - 1;
             back = id == CoopMp1000Item ? 1000 : MpMax;
         }
         SetMp(Mp() + back);
         var stamina = host.StaminaRecord();
         foreach (var (key, value) in MpKeys()) stamina[key] = value?.DeepClone();
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = cnt, ["stamina"] = stamina, ["server_tm"] = host.ServerTime });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = cnt, ["stamina"] = stamina, ["server_tm"] = host.ServerTime });
     }
 
     internal void AddCoopItems(PlayerState player)

@@ -32,7 +32,7 @@ public sealed partial class DominationMode(SampleGame host)
     /// <summary>The chain's base ids in order; empty without the file.</summary>
     public IReadOnlyList<int> DominationQuests(bool arena) => ChainIds(arena);
 
-    internal void InstallDomination(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallDomination(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "domination.json");
         if (!File.Exists(file)) return;
@@ -96,9 +96,9 @@ public sealed partial class DominationMode(SampleGame host)
         return (chain, new JsonObject { ["stage"] = passed.Count, ["prize"] = prizes });
     }
 
-    private ScriptedAnswer DominationList(bool arena)
+    private GameAnswer DominationList(bool arena)
     {
-        if (DominationFaultKind == DominationFault.FailingList) return ScriptedAnswer.Head(res: ResDominationListFailed, msg: "domination list failed");
+        if (DominationFaultKind == DominationFault.FailingList) return GameAnswer.Head(res: ResDominationListFailed, msg: "domination list failed");
         var term = DominationTerm(arena);
         var (chain, skip) = EnterChain(arena, term);
         var rules = Chain(arena);
@@ -131,19 +131,19 @@ public sealed partial class DominationMode(SampleGame host)
             ["gacha_num"] = (int?)rules["gacha_num"] ?? 0, ["view_flg"] = (int?)rules["view_flg"] ?? 0, ["offer"] = offers,
         };
         if (skip is not null) answer["skip"] = skip;
-        return ScriptedAnswer.Json(host.TableInLanguage(answer));
+        return GameAnswer.Json(host.TableInLanguage(answer));
     }
 
     /// <summary>
     /// The teams shown as having cleared a base: the sample players' of the file, a different few per base, and after
     /// them the accounts' own clears of the term (newest last), at most <see cref="DominationClearTeamsShown"/> of those.
     /// </summary>
-    private ScriptedAnswer DominationClearTeams(RecordedRequest r, bool arena)
+    private GameAnswer DominationClearTeams(GameRequest r, bool arena)
     {
         var qid = SampleGame.Int(r, "qid");
         var ids = ChainIds(arena);
         var at = ids.IndexOf(qid);
-        if (at < 0) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
+        if (at < 0) return GameAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
         var teams = new List<JsonNode>();
         var cleared = DominationClears.Latest(arena, DominationTerm(arena).Index, qid, DominationClearTeamsShown);
         var all = SampleGame.Array(_domination!, "teams").ToList();
@@ -170,6 +170,6 @@ public sealed partial class DominationMode(SampleGame host)
         }
         teams.Reverse();
         foreach (var team in cleared.Reverse()) teams.Add(JsonNode.Parse(team)!);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, [arena ? "team_list" : "team"] = new JsonArray([.. teams]) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, [arena ? "team_list" : "team"] = new JsonArray([.. teams]) });
     }
 }

@@ -53,31 +53,31 @@ public sealed partial class DominationMode
         (Chain(false)["ap"]?.AsArray() ?? []).OfType<JsonObject>().FirstOrDefault(a => (int)a["qid"]! == qid)?["ap"] is { } ap
             ? (int)ap : (int?)DominationRow(false, qid)?["stamina"] ?? 0;
 
-    private ScriptedAnswer DominationPlay(RecordedRequest r)
+    private GameAnswer DominationPlay(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         _ = SampleGame.Int(r, "uid");
         _ = SampleGame.Int(r, "pt");
-        if (DominationRow(false, qid) is not { } row || !ChainIds(false).Contains(qid)) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
-        if (DominationStatus(false, qid) is not (-1 or 0 or 1 or 2)) return ScriptedAnswer.Head(res: ResDominationLocked, msg: "the base is locked");
-        if (!host.Spend(DominationCost(qid))) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+        if (DominationRow(false, qid) is not { } row || !ChainIds(false).Contains(qid)) return GameAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
+        if (DominationStatus(false, qid) is not (-1 or 0 or 1 or 2)) return GameAnswer.Head(res: ResDominationLocked, msg: "the base is locked");
+        if (!host.Spend(DominationCost(qid))) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
         host.QuestMode.NoteStart("seiha", qid);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["enemy_wave"] = host.QuestMode.BattleSet(row).Waves, ["drama"] = new JsonArray() });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["enemy_wave"] = host.QuestMode.BattleSet(row).Waves, ["drama"] = new JsonArray() });
     }
 
     /// <summary>An arena base's start: open, no stamina (the formation counts its own); false with the refusal otherwise.</summary>
-    internal ScriptedAnswer? ArenaDominationRefusal(int qid)
+    internal GameAnswer? ArenaDominationRefusal(int qid)
     {
-        if (!ChainIds(true).Contains(qid)) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
-        return DominationStatus(true, qid) is -1 or 0 or 1 or 2 ? null : ScriptedAnswer.Head(res: ResDominationLocked, msg: "the base is locked");
+        if (!ChainIds(true).Contains(qid)) return GameAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
+        return DominationStatus(true, qid) is -1 or 0 or 1 or 2 ? null : GameAnswer.Head(res: ResDominationLocked, msg: "the base is locked");
     }
 
-    internal ScriptedAnswer DominationResult(RecordedRequest r, bool arena)
+    internal GameAnswer DominationResult(GameRequest r, bool arena)
     {
         var qid = SampleGame.Int(r, "qid");
         var pt = SampleGame.Int(r, "pt");
         var rslt = SampleGame.Int(r, "rslt");
-        if (DominationRow(arena, qid) is not { } row || !ChainIds(arena).Contains(qid)) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
+        if (DominationRow(arena, qid) is not { } row || !ChainIds(arena).Contains(qid)) return GameAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
         if (!host.QuestMode.TakeStart(arena ? "arena_seiha" : "seiha", qid)) return QuestMode.NoStart();
         var term = DominationTerm(arena);
         var (chain, _) = EnterChain(arena, term);
@@ -89,8 +89,8 @@ public sealed partial class DominationMode
         // a won base pays its stamina's experience and money as a quest does (an arena base spends none)
         var cost = arena || rslt != 1 ? 0 : DominationCost(qid);
         var (gain, goldGain) = (SampleGame.ExpPerStamina * cost, SampleGame.GoldPerStamina * cost);
-        host.Exp += gain;
-        host.Gold += goldGain;
+        host.Exp = Balances.Add(host.Exp, gain);
+        host.Gold = Balances.Add(host.Gold, goldGain);
         if (rslt == 1)
         {
             var first = chain.Status.GetValueOrDefault(qid, DominationLocked) != 1;
@@ -123,7 +123,7 @@ public sealed partial class DominationMode
             ["raid_unit_id"] = raidUnit, ["raid_lv"] = raidLevel, ["offer"] = new JsonArray(), ["is_new_p"] = 0, ["gg_id"] = 0, ["quest_unit"] = units,
         };
         if (arena) host.ArenaMode.VersusResults.Add((r.Path, ArenaMode.ResultForm(r)));
-        return ScriptedAnswer.Json(body);
+        return GameAnswer.Json(body);
     }
 
     // a prize held at once (money, currency, items), anything else sent to the present box

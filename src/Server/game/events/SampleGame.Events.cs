@@ -75,23 +75,23 @@ public sealed partial class EventMode
         set => _eventEpoch = value;
     }
 
-    internal void InstallEvents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallEvents(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "events.json");
         if (!File.Exists(file)) return;
         _events = SampleGame.Read(file);
         var calendar = Path.Combine(contentRoot, "server", "event_calendar.json");
         if (File.Exists(calendar)) Calendar = EventCalendar.Read(calendar);
-        Func<RecordedRequest, ScriptedAnswer> Wrap(Func<RecordedRequest, JsonObject> answer) => r =>
+        Func<GameRequest, GameAnswer> Wrap(Func<GameRequest, JsonObject> answer) => r =>
         {
-            if (EventFaultKind == EventFault.FailingHead) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "event fault");
+            if (EventFaultKind == EventFault.FailingHead) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "event fault");
             var o = answer(r);
             if ((int)o["res"]! == 0) Fault(o);
-            return ScriptedAnswer.Json(host.TableInLanguage(o));
+            return GameAnswer.Json(host.TableInLanguage(o));
         };
-        void Event(string path, Func<RecordedRequest, JsonObject> answer) => on(path, Wrap(answer));
+        void Event(string path, Func<GameRequest, JsonObject> answer) => on(path, Wrap(answer));
         // every defeat call: a test's refusal, then the event over once its term has ended
-        void Defeat(string path, Func<RecordedRequest, JsonObject> answer) => Event(path, r =>
+        void Defeat(string path, Func<GameRequest, JsonObject> answer) => Event(path, r =>
         {
             if (GekitaiRefusals.TryGetValue(path, out var code)) return EventRefused(code, "refused");
             if (!GekitaiRunning || (r.FormValue("gekitai_id") is { } gid && gid != GekitaiTerm.EventId.ToString(CultureInfo.InvariantCulture)
@@ -230,7 +230,7 @@ public sealed partial class EventMode
     public int? RankingCount { get; set; }
 
     // a ranking of the running term of a kind whose points the player holds per term
-    private JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, RecordedRequest r)
+    private JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, GameRequest r)
     {
         RollEventTerms(host.Player);
         var term = PointsTerm(kind);
@@ -365,7 +365,7 @@ public sealed partial class EventMode
 
     private static int DetailId(JsonObject d) => (int)d["detail_id"]!;
 
-    private JsonObject? DetailOf(RecordedRequest r)
+    private JsonObject? DetailOf(GameRequest r)
     {
         var gid = SampleGame.Int(r, "gekitai_id");
         var did = SampleGame.Int(r, "detail_id");
@@ -465,7 +465,7 @@ public sealed partial class EventMode
         return o;
     }
 
-    private JsonObject GekitaiPlay(RecordedRequest r)
+    private JsonObject GekitaiPlay(GameRequest r)
     {
         if (DetailOf(r) is not { } d) return UnknownEnemy();
         var unitNum = SampleGame.Int(r, "unit_num");
@@ -554,7 +554,7 @@ public sealed partial class EventMode
         return log;
     }
 
-    private JsonObject GekitaiMissions(RecordedRequest r)
+    private JsonObject GekitaiMissions(GameRequest r)
     {
         if (SampleGame.Int(r, "gekitai_id") != GekitaiTerm.EventId) return UnknownEnemy();
         var tries = host.Player.Gekitai.Values.Sum(s => s.Tries);
@@ -631,7 +631,7 @@ public sealed partial class EventMode
         return bosses.Where(MayAttack);
     }
 
-    private RaidBossRow? BossOf(RecordedRequest r)
+    private RaidBossRow? BossOf(GameRequest r)
     {
         var bid = ArenaMode.Long(r, "bid");
         SeedRaidBosses();
@@ -698,16 +698,17 @@ public sealed partial class EventMode
         return boss.HelpCount >= RaidHelpLimit ? RaidRefused(ResRaidHelpLimit) : null;
     }
 
-    private JsonObject RaidPlay(RecordedRequest r)
+    private JsonObject RaidPlay(GameRequest r)
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         var use = SampleGame.Int(r, "use");
-        _ = (SampleGame.Int(r, "uid"), SampleGame.Int(r, "pt"));
+        _ = SampleGame.Int(r, "uid");
+        var party = host.RaidMode.OwnParty(r);
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
         if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
         if (AttackKind(use) is not { } rate) return EventRefused(SampleGame.ResMalformed, "no attack of that cost");
         if (host.RaidMode.BattlePoints < use) return EventRefused(RaidMode.ResBpShort, "not enough battle points");
-        host.RaidMode.BattlePoints -= use;
+        host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
         var folder = Path.Combine(host._battleParams, "1");
         var waves = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray();
         // the last wave's first enemy is the boss, with its hit points left
@@ -717,7 +718,7 @@ public sealed partial class EventMode
             e["raid_hp"] = (int)Math.Min(int.MaxValue, boss.HpLeft);
             e["raid_hp_max"] = (int)Math.Min(int.MaxValue, boss.Hp);
         }
-        host.QuestMode.NoteStart("raid", boss.Id, RaidBattleCap(SampleGame.Int(r, "pt"), rate, boss.Hp));
+        host.QuestMode.NoteStart("raid", boss.Id, RaidBattleCap(party, rate));
         host.Player.RaidLastBoss = boss.Id;
         return Ok(("limit_time", RaidLimitSeconds is { } limit ? limit : Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
@@ -725,7 +726,7 @@ public sealed partial class EventMode
             ("help_count", boss.HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));
     }
 
-    private JsonObject RaidResult(RecordedRequest r)
+    private JsonObject RaidResult(GameRequest r)
     {
         var won = SampleGame.Int(r, "rslt");
         var claimed = Math.Max(0, SampleGame.Int(r, "damage"));
@@ -774,7 +775,7 @@ public sealed partial class EventMode
     }
 
     /// <summary>The damage one point of a party's attack deals at most in one raid battle at the normal attack's rate.</summary>
-    public const int RaidDamagePerAttack = 20;
+    public const int RaidDamagePerAttack = 8;
 
     /// <summary>The attack rate of the raid attack kind that costs <paramref name="bp"/> battle points; null for no such kind.</summary>
     private double? AttackKind(int bp) =>
@@ -782,18 +783,16 @@ public sealed partial class EventMode
 
     /// <summary>
     /// What one raid battle of the party can deal: its units' attack, <see cref="RaidDamagePerAttack"/> a point, at the
-    /// attack kind's rate; a party the player has none of is bound by the boss's hit points alone.
+    /// attack kind's rate (the start names a party the player has, <see cref="RaidMode.OwnParty"/>).
     /// </summary>
-    private long RaidBattleCap(int party, double rate, long bossHp)
+    private long RaidBattleCap(int party, double rate)
     {
-        var attack = host.Parties.TryGetValue(party, out var units)
-            ? units.Sum(u => SocialMode.CardOf(host.Player, u.Uid) is { } card ? (long)((int?)card["atk"] ?? 0) : 0)
-            : 0;
-        return attack > 0 ? (long)(attack * RaidDamagePerAttack * rate) : bossHp;
+        var attack = host.Parties[party].Sum(u => SocialMode.CardOf(host.Player, u.Uid) is { } card ? (long)Math.Max(0, (int?)card["atk"] ?? 0) : 0);
+        return (long)(attack * RaidDamagePerAttack * rate);
     }
 
     // every attacker of a defeated boss has its record; the rewards go to the present box with the account's one claim
-    private JsonObject RaidRecord(RecordedRequest r)
+    private JsonObject RaidRecord(GameRequest r)
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (!Fallen(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");

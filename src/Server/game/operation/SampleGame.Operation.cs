@@ -11,6 +11,8 @@ namespace Lumora.Server;
 public sealed partial class OperationMode(SampleGame host)
 {
     public const int OperationQuestType = 20, OperationBossType = 22;
+    // the enemy kind the map brings back each turn after it is destroyed
+    private const int EndlessEnemyType = 2;
     /// <summary>No running match of the quest; another quest's match runs; the field start came already (too few
     /// battle points for a big boss get the raid's <see cref="ResBpShort"/>).</summary>
     public const int ResOperationUnknownQuest = 24001, ResNoMatch = 24002, ResOtherMatch = 24003, ResMatchStarted = 24007;
@@ -22,7 +24,33 @@ public sealed partial class OperationMode(SampleGame host)
     /// <summary>A test switch: the next call to this path answers a refusal (res 1) once and changes nothing.</summary>
     public string? OperationFailsOnce { get; set; }
 
-    private sealed record OperationStage(int Id, int[] Types, int[] Counts, int[][] Adjacent);
+    private sealed record OperationStage(int Id, int[] Types, int[] Counts, int[][] Adjacent, int[][] Routes)
+    {
+        /// <summary>
+        /// The route steps from one point to another (the routes walked either way, as a swap sends the other team back
+        /// along the mover's route); <see cref="int.MaxValue"/> when none leads there.
+        /// </summary>
+        public int Steps(int from, int to)
+        {
+            if (from == to) return 0;
+            var seen = new Dictionary<int, int> { [from] = 0 };
+            var next = new Queue<int>([from]);
+            while (next.Count > 0)
+            {
+                var at = next.Dequeue();
+                foreach (var n in Neighbours(at))
+                {
+                    if (!seen.TryAdd(n, seen[at] + 1)) continue;
+                    if (n == to) return seen[n];
+                    next.Enqueue(n);
+                }
+            }
+            return int.MaxValue;
+        }
+
+        private IEnumerable<int> Neighbours(int point) =>
+            Enumerable.Range(1, Routes.Length).Where(p => p != point && (Routes[point - 1].Contains(p) || Routes[p - 1].Contains(point)));
+    }
 
     private sealed record OperationQuest(int Id, int Type, JsonObject Master, JsonObject Config, OperationStage Stage)
     {
@@ -37,7 +65,7 @@ public sealed partial class OperationMode(SampleGame host)
     /// <summary>The operation quests in master order (the normal ones, then the big boss).</summary>
     public IReadOnlyList<int> OperationQuestIds => _opOrder;
 
-    internal void InstallOperation(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallOperation(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "operation.json");
         if (!File.Exists(file)) return;
@@ -56,16 +84,16 @@ public sealed partial class OperationMode(SampleGame host)
         }
         ReachOperationQuests(host.Player);
 
-        Func<RecordedRequest, ScriptedAnswer> Guard(string path, Func<RecordedRequest, ScriptedAnswer> call) => r =>
+        Func<GameRequest, GameAnswer> Guard(string path, Func<GameRequest, GameAnswer> call) => r =>
         {
             if (OperationFailsOnce == path)
             {
                 OperationFailsOnce = null;
-                return ScriptedAnswer.Head(res: 1, msg: "refused once for the test");
+                return GameAnswer.Head(res: 1, msg: "refused once for the test");
             }
             return call(r);
         };
-        void On(string path, Func<RecordedRequest, ScriptedAnswer> call) => on(path, Guard(path, call));
+        void On(string path, Func<GameRequest, GameAnswer> call) => on(path, Guard(path, call));
         On("game/OperationField.do", OperationField);
         On("game/OperationPartyList.do", OperationPartyList);
         On("game/OperationFieldStart.do", OperationFieldStart);
@@ -75,7 +103,7 @@ public sealed partial class OperationMode(SampleGame host)
         On("game/OperationBattleResult.do", OperationBattleResult);
         On("game/OperationResult.do", r => OperationEnd(r, boss: false));
         On("game/OperationBossResult.do", r => OperationEnd(r, boss: true));
-        On("game/OperationPointRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
+        On("game/OperationPointRewardInfo.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["pt"] = (int)Math.Min(int.MaxValue, host.Player.OperationPoints), ["list"] = new JsonArray(PointRewards().Select(p => p.DeepClone()).ToArray()),
         }));
@@ -87,8 +115,9 @@ public sealed partial class OperationMode(SampleGame host)
     {
         var stage = SampleGame.Read(file);
         var points = SampleGame.Array(stage, "points").OrderBy(p => (int)p["index"]!).ToList();
+        int[][] Indexes(string key) => points.Select(p => (p[key] as JsonArray ?? []).Select(i => (int)i!).Where(i => i >= 1 && i <= points.Count).ToArray()).ToArray();
         return new OperationStage((int)stage["id"]!, points.Select(p => (int)p["type"]!).ToArray(), points.Select(p => (int)p["stationed"]!).ToArray(),
-            points.Select(p => (p["adjacent"] as JsonArray ?? []).Select(i => (int)i!).ToArray()).ToArray());
+            Indexes("adjacent"), Indexes("routes"));
     }
 
     /// <summary>The operation quests no other one opens are reached from the start.</summary>
@@ -150,27 +179,27 @@ public sealed partial class OperationMode(SampleGame host)
     private OperationQuest? ReachedOperation(int qid) =>
         _opQuests.TryGetValue(qid, out var q) && host.Quests.ContainsKey(qid) ? q : null;
 
-    private static ScriptedAnswer NoMatch() => ScriptedAnswer.Head(res: ResNoMatch, msg: "no running match of the quest");
+    private static GameAnswer NoMatch() => GameAnswer.Head(res: ResNoMatch, msg: "no running match of the quest");
 
     // the running match of the quest, or null
     private PlayerState.OperationMatch? MatchOf(int qid) => host.Player.Operation is { } m && m.QuestId == qid ? m : null;
 
-    private ScriptedAnswer OperationField(RecordedRequest r)
+    private GameAnswer OperationField(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
-        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
+        if (ReachedOperation(qid) is not { } quest) return GameAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
         JsonNode drama = new JsonObject { ["id"] = 0 };
-        if (host.Player.Operation is { } running && running.QuestId != qid) return ScriptedAnswer.Head(res: ResOtherMatch, msg: "another match runs");
+        if (host.Player.Operation is { } running && running.QuestId != qid) return GameAnswer.Head(res: ResOtherMatch, msg: "another match runs");
         if (host.Player.Operation is null)
         {
-            if (ClearLimit(quest) > 0 && ClearsLeft(quest, host.Quests[qid]) < 1) return ScriptedAnswer.Head(res: ResClearsGone, msg: "no clear left today");
-            if (quest.Type == OperationQuestType && !host.Spend((int)quest.Master["stamina"]!)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+            if (ClearLimit(quest) > 0 && ClearsLeft(quest, host.Quests[qid]) < 1) return GameAnswer.Head(res: ResClearsGone, msg: "no clear left today");
+            if (quest.Type == OperationQuestType && !host.Spend((int)quest.Master["stamina"]!)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
             host.Player.Operation = NewMatch(quest);
             // a new match opens with the quest's prologue
             if (host.QuestMode.Dramas(qid).OfType<JsonObject>().FirstOrDefault() is { } prologue) drama = prologue.DeepClone();
         }
         var m = host.Player.Operation;
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["field"] = new JsonObject
@@ -248,7 +277,7 @@ public sealed partial class OperationMode(SampleGame host)
         return m;
     }
 
-    private ScriptedAnswer OperationPartyList(RecordedRequest r)
+    private GameAnswer OperationPartyList(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         var quest = ReachedOperation(qid);
@@ -282,13 +311,13 @@ public sealed partial class OperationMode(SampleGame host)
             if ((int)e["type"]! == 4 && m is not null) party["hp"] = m.BossHp;
             enemies.Add(party);
         }
-        return ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        return GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["party_own"] = own, ["party_enemy"] = enemies, ["auto_set_interval"] = 3, ["auto_set_enable"] = 1,
         }));
     }
 
-    private ScriptedAnswer OperationFieldStart(RecordedRequest r)
+    private GameAnswer OperationFieldStart(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         var pt = SampleGame.Int(r, "pt");
@@ -296,7 +325,7 @@ public sealed partial class OperationMode(SampleGame host)
         var remain = SampleGame.Ints(r, "sp_remain");
         var bp = SampleGame.Int(r, "bp");
         if (MatchOf(qid) is not { } m) return NoMatch();
-        if (m.Started) return ScriptedAnswer.Head(res: ResMatchStarted, msg: "the match has started");
+        if (m.Started) return GameAnswer.Head(res: ResMatchStarted, msg: "the match has started");
         // the first team goes onto one of the player's bases, a team with units
         if (remain.Length != ArenaMode.OperationTeamCount || !host.ArenaMode.OperationTeams.TryGetValue(pt, out var team) || team["unit"] is not JsonArray { Count: > 0 }
             || point < 1 || point > m.Point.Length || m.Point[point - 1] is not (4 or 6) || bp < 0)
@@ -307,14 +336,14 @@ public sealed partial class OperationMode(SampleGame host)
             // from home has lost the choice and sends none (0), which is the first
             if (bp == 0) bp = 1;
             if (BpChoiceCost(bp) is not { } cost) throw new SampleGame.MalformedField("bp");
-            if (host.RaidMode.BattlePoints < cost) return ScriptedAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
-            host.RaidMode.BattlePoints -= cost;
+            if (host.RaidMode.BattlePoints < cost) return GameAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
+            host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -cost);
         }
         m.Started = true;
         m.Bp = bp;
         m.SpRemain = remain;
         m.TeamPoints[pt] = point;
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
     /// <summary>The battle points a big boss's choice (the event's <c>bp_list</c> type) costs; null for no such choice.</summary>
@@ -328,7 +357,7 @@ public sealed partial class OperationMode(SampleGame host)
     private sealed record MapState(int[] Point, string NPhase, int[] During, Dictionary<int, int> Teams, Dictionary<int, int> Enemies,
         Dictionary<int, int> EnemyStatus, int Sp, int Kyo, int Used);
 
-    private MapState ReadMapState(RecordedRequest r, PlayerState.OperationMatch m, bool whole)
+    private MapState ReadMapState(GameRequest r, PlayerState.OperationMatch m, bool whole)
     {
         var point = SampleGame.Ints(r, "point");
         if (point.Length > m.Point.Length || whole && point.Length != m.Point.Length || point.Any(p => p is < -1 or > 7)) throw new SampleGame.MalformedField("point");
@@ -348,11 +377,42 @@ public sealed partial class OperationMode(SampleGame host)
             throw new SampleGame.MalformedField("map");
         // an enemy is destroyed by a fight the server settled, never by the map's word
         if (status.Any(e => e.Value == 2 && m.EnemyStatus[e.Key] != 2)) throw new SampleGame.MalformedField("e_status");
+        if (teams.Any(t => !MoveAllowed(m, t.Key, t.Value))) throw new SampleGame.MalformedField("p_point");
         if (point.Length == m.Point.Length && !BasesTakenFairly(m, point, teams)) throw new SampleGame.MalformedField("point");
         return state;
     }
 
     private static bool IsPlayerPoint(int type) => type is 1 or 4 or 6;
+
+    /// <summary>
+    /// The route steps one turn can pay, as the map counts them: the quest's action points, one more for each base the
+    /// player held at the last save, and the move stocks kept then.
+    /// </summary>
+    private int MoveBudget(PlayerState.OperationMatch m) =>
+        ((int?)_opQuests[m.QuestId].Master["action_p"] ?? 0) + m.Point.Count(p => p is 4 or 6) + m.SpActionP + m.KyoActionP;
+
+    /// <summary>
+    /// Whether a team can stand on <paramref name="point"/> now: a team on the map walks there along the routes from its
+    /// saved point within one turn's steps; a team in reserve, with units and never beaten, goes out on a base the player
+    /// held at the last save and walks on from there.
+    /// </summary>
+    private bool MoveAllowed(PlayerState.OperationMatch m, int team, int point)
+    {
+        var stage = _opQuests[m.QuestId].Stage;
+        var budget = MoveBudget(m);
+        if (m.TeamPoints.TryGetValue(team, out var from)) return stage.Steps(from, point) <= budget;
+        if (m.TeamsLost.Contains(team) || !host.ArenaMode.OperationTeams.TryGetValue(team, out var t) || t["unit"] is not JsonArray { Count: > 0 }) return false;
+        return Enumerable.Range(1, m.Point.Length).Any(b => m.Point[b - 1] is 4 or 6 && stage.Steps(b, point) <= budget);
+    }
+
+    /// <summary>The damage one point of a team's attack deals at most in one fight with the big boss, as in a raid battle.</summary>
+    public const int BossDamagePerAttack = 20;
+
+    // what one fight of the team can deal the big boss: its units' attack, BossDamagePerAttack a point
+    private long BossFightCap(int team) =>
+        host.ArenaMode.OperationTeams.TryGetValue(team, out var t)
+            ? (t["unit"] as JsonArray ?? []).OfType<JsonObject>().Sum(u => (long)Math.Max(0, (int?)u["m_atk"] ?? (int?)u["atk"] ?? 0)) * BossDamagePerAttack
+            : 0;
 
     // a point keeps its kind (area, base, main base) whoever holds it
     private static int KindOf(int type) => type switch { <= 2 => 0, <= 5 => 1, _ => 2 };
@@ -406,27 +466,27 @@ public sealed partial class OperationMode(SampleGame host)
         m.UsedActionP = (int)Math.Min(UsedActionPointsMax, (long)m.UsedActionP + s.Used);
     }
 
-    private ScriptedAnswer OperationFieldSave(RecordedRequest r)
+    private GameAnswer OperationFieldSave(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         if (MatchOf(qid) is not { Started: true } m) return NoMatch();
         Apply(m, ReadMapState(r, m, whole: true));
         // a save ends a turn
         m.Turn++;
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
-    private ScriptedAnswer OperationFieldResume(RecordedRequest r) => MatchOf(SampleGame.Int(r, "qid")) is null ? NoMatch() : ScriptedAnswer.Ok();
+    private GameAnswer OperationFieldResume(GameRequest r) => MatchOf(SampleGame.Int(r, "qid")) is null ? NoMatch() : GameAnswer.Ok();
 
-    private ScriptedAnswer OperationBattlePlay(RecordedRequest r)
+    private GameAnswer OperationBattlePlay(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         if (MatchOf(qid) is not { Started: true } m) return NoMatch();
         m.InFight = true;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["drama"] = new JsonArray() });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["drama"] = new JsonArray() });
     }
 
-    private ScriptedAnswer OperationBattleResult(RecordedRequest r)
+    private GameAnswer OperationBattleResult(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         var rslt = SampleGame.Int(r, "rslt");
@@ -443,10 +503,18 @@ public sealed partial class OperationMode(SampleGame host)
         if (rslt is not (0 or 1) || !m.TeamPoints.ContainsKey(pt) || enemyId - OperationEnemyIdBase - qid * 100L is < 0 or >= 100
             || !m.EnemyStatus.ContainsKey(enemy) || damage < 0)
             throw new SampleGame.MalformedField("battle");
+        // the fight is with an enemy the team could meet this turn: the team's walk from its saved point, the enemy
+        // phase's moves (one a party) and the step of the clash (an endless enemy comes back after it is destroyed, any
+        // other stays gone)
+        var endless = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == EndlessEnemyType);
+        if (m.EnemyStatus[enemy] == 2 && !endless || !m.EnemyPoints.TryGetValue(enemy, out var at)
+            || _opQuests[qid].Stage.Steps(m.TeamPoints[pt], at) > MoveBudget(m) + m.EnemyStatus.Count + 1)
+            throw new SampleGame.MalformedField("enemy_id");
         m.InFight = false;
         foreach (var uid in destroyed) m.UnitsDown.Add(uid);
         var isBoss = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == 4);
-        if (isBoss) m.BossHp = Math.Max(0, m.BossHp - damage);
+        // a fight's damage is the team's to deal: at most what one fight of it can, and the boss's life left
+        if (isBoss) m.BossHp = Math.Max(0, m.BossHp - Math.Min(damage, BossFightCap(pt)));
         if (rslt == 1 && (!isBoss || m.BossHp == 0)) m.EnemyStatus[enemy] = 2;
         if (rslt == 0)
         {
@@ -455,11 +523,11 @@ public sealed partial class OperationMode(SampleGame host)
             m.LostAt.Add(m.TeamPoints[pt]);
             m.TeamPoints.Remove(pt);
         }
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
     /// <summary>The match's end: won (1), lost (0) or given up (2). A give-up ends it with nothing.</summary>
-    private ScriptedAnswer OperationEnd(RecordedRequest r, bool boss)
+    private GameAnswer OperationEnd(GameRequest r, bool boss)
     {
         var qid = SampleGame.Int(r, "qid");
         var rslt = SampleGame.Int(r, "rslt");
@@ -492,8 +560,8 @@ public sealed partial class OperationMode(SampleGame host)
         if (rslt != 2) CountRuns(quest, state, 1);
         if (won)
         {
-            host.Exp += (int)quest.Config["exp"]!;
-            host.Gold += (int)quest.Config["gold"]!;
+            host.Exp = Balances.Add(host.Exp, (int)quest.Config["exp"]!);
+            host.Gold = Balances.Add(host.Gold, (int)quest.Config["gold"]!);
             if (state.Status != 1)
             {
                 state.Status = 1;
@@ -533,7 +601,7 @@ public sealed partial class OperationMode(SampleGame host)
         if (boss)
         {
             body["point"] = new JsonObject { ["base_pt"] = basePt, ["bp_up"] = rate, ["get_pt"] = got, ["total_pt"] = host.Player.OperationPoints };
-            return ScriptedAnswer.Json(body);
+            return GameAnswer.Json(body);
         }
         body["exp"] = host.Exp - beforeExp;
         body["skill_exp"] = 0;
@@ -553,7 +621,7 @@ public sealed partial class OperationMode(SampleGame host)
         body["quest_unit"] = new JsonArray();
         body["status"] = 0;
         body["drama"] = new JsonArray();
-        return ScriptedAnswer.Json(body);
+        return GameAnswer.Json(body);
     }
 
     /// <summary>
@@ -580,7 +648,7 @@ public sealed partial class OperationMode(SampleGame host)
     private JsonArray AddOperationPoints(long got)
     {
         var before = host.Player.OperationPoints;
-        host.Player.OperationPoints += got;
+        host.Player.OperationPoints = Balances.Add(host.Player.OperationPoints, got);
         host.EventMode.AddOperationTermPoints(got);
         var rewards = new JsonArray();
         foreach (var p in PointRewards())
@@ -618,45 +686,45 @@ public sealed partial class OperationMode(SampleGame host)
     /// Today's clears of a limited quest bought back, one battle point each: <c>use</c> from 1 to the clears used
     /// (24012 otherwise, nothing spent), 11501 short of points; <c>cnt</c> is the clears left after it.
     /// </summary>
-    private ScriptedAnswer OperationRecover(RecordedRequest r)
+    private GameAnswer OperationRecover(GameRequest r)
     {
         var (qid, use) = (SampleGame.Int(r, "qid"), SampleGame.Int(r, "use"));
-        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        if (ReachedOperation(qid) is not { } quest) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         var limit = ClearLimit(quest);
         if (limit < 1) throw new SampleGame.MalformedField("qid");
         var state = host.Quests[qid];
         var left = ClearsLeft(quest, state);
-        if (use < 1 || use > limit - left) return ScriptedAnswer.Head(res: ResRecoverUse, msg: "more clears than were used");
-        if (host.RaidMode.BattlePoints < use) return ScriptedAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
-        host.RaidMode.BattlePoints -= use;
+        if (use < 1 || use > limit - left) return GameAnswer.Head(res: ResRecoverUse, msg: "more clears than were used");
+        if (host.RaidMode.BattlePoints < use) return GameAnswer.Head(res: RaidMode.ResBpShort, msg: "too few battle points");
+        host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
         (state.LimitDay, state.DayRuns) = (LimitDay, limit - left - use);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = left + use, ["stamina"] = host.StaminaRecord() });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = left + use, ["stamina"] = host.StaminaRecord() });
     }
 
     /// <summary>
     /// Runs of a map quest cleared with all three perfect rules met, settled at once without a match: each run costs
     /// the quest's stamina and pays its experience, money, drops and event points (11102 for a quest not cleared so).
     /// </summary>
-    private ScriptedAnswer OperationSkipResult(RecordedRequest r)
+    private GameAnswer OperationSkipResult(GameRequest r)
     {
         var (qid, laps) = (SampleGame.Int(r, "qid"), SampleGame.Int(r, "lap"));
         if (laps is < 1 or > OperationSkipMaxLaps) throw new SampleGame.MalformedField("lap");
-        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
+        if (ReachedOperation(qid) is not { } quest) return GameAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
         var state = host.Quests[qid];
-        if (quest.Type != OperationQuestType || state.Status != 1 || !state.RankPrize) return ScriptedAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
-        if (ClearLimit(quest) > 0 && ClearsLeft(quest, state) < laps) return ScriptedAnswer.Head(res: ResClearsGone, msg: "too few clears left today");
-        if (!host.Spend((int)quest.Master["stamina"]! * laps)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+        if (quest.Type != OperationQuestType || state.Status != 1 || !state.RankPrize) return GameAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
+        if (ClearLimit(quest) > 0 && ClearsLeft(quest, state) < laps) return GameAnswer.Head(res: ResClearsGone, msg: "too few clears left today");
+        if (!host.Spend((int)quest.Master["stamina"]! * laps)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
         var (beforeExp, beforeGold) = (host.Exp, host.Gold);
         var drops = new JsonArray();
         for (var i = 0; i < laps; i++)
         {
-            host.Exp += (int)quest.Config["exp"]!;
-            host.Gold += (int)quest.Config["gold"]!;
+            host.Exp = Balances.Add(host.Exp, (int)quest.Config["exp"]!);
+            host.Gold = Balances.Add(host.Gold, (int)quest.Config["gold"]!);
             foreach (var d in quest.Config["drops"] as JsonArray ?? []) drops.Add(Grant((int)d!["type"]!, (int)d["id"]!, (int)d["num"]!));
         }
         CountRuns(quest, state, laps);
         var rewards = AddOperationPoints((long)(int)quest.Config["pt"]! * laps);
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["exp"] = host.Exp - beforeExp, ["skill_exp"] = 0, ["card_exp"] = host.Exp - beforeExp, ["gold"] = host.Gold - beforeGold,
             ["before_gold"] = beforeGold, ["after_gold"] = host.Gold, ["before_exp"] = beforeExp, ["after_exp"] = host.Exp, ["card"] = new JsonArray(),

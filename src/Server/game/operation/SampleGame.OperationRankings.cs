@@ -15,16 +15,16 @@ public sealed partial class OperationMode
     /// <summary>Both conquer-war rankings answer without a term (term_st 0), as before a term has been set.</summary>
     public bool OperationRankingWithoutTerm { get; set; }
 
-    internal void InstallOperationRankings(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallOperationRankings(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        Func<RecordedRequest, ScriptedAnswer> Answer(bool previous) => r =>
+        Func<GameRequest, GameAnswer> Answer(bool previous) => r =>
         {
             var term = OperationRankingWithoutTerm ? null : host.EventMode.TermOf(OperationPoints, previous);
             var o = host.EventMode.Ranking(OperationPoints, term?.End ?? 0, EventMode.OperationPointsIn(term?.End ?? 0), SampleGame.Int(r, "st"), SampleGame.Int(r, "ed"), "list");
-            if ((int)o["res"]! != 0) return ScriptedAnswer.Json(o);
+            if ((int)o["res"]! != 0) return GameAnswer.Json(o);
             o["term_st"] = term?.Start ?? 0L;
             o["term_en"] = term?.End ?? 0L;
-            return ScriptedAnswer.Json(o);
+            return GameAnswer.Json(o);
         };
         on("game/OperationRankingList.do", Answer(previous: false));
         on("game/OperationRankingPrevList.do", Answer(previous: true));

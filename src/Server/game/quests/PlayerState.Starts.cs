@@ -8,7 +8,7 @@ public sealed partial class PlayerState
         public string Kind { get; set; } = "";
         public long Id { get; set; }
         public long Until { get; set; }
-        /// <summary>The most damage the battle can deal (0: no bound kept) and what its loss and result told so far.</summary>
+        /// <summary>The most damage the battle can deal (a quest's, which counts none, keeps 0) and what its loss and result told so far.</summary>
         public long Cap { get; set; }
         public long Dealt { get; set; }
         /// <summary>The battle's loss was told (a raid's, once a start or a paid continue).</summary>

@@ -12,7 +12,7 @@ public sealed partial class QuestMode(SampleGame host)
     /// <summary>The three lists the next helper answers carry; tests replace them.</summary>
     public Func<(JsonArray Members, JsonArray Friends, JsonArray Others)>? HelperLists { get; set; }
 
-    internal void InstallHelpers(Action<string, Func<RecordedRequest, ScriptedAnswer>> on) =>
+    internal void InstallHelpers(Action<string, Func<GameRequest, GameAnswer>> on) =>
         on("game/UserHelp.do", r =>
         {
             host.Player.LastHelperQuest = SampleGame.Int(r, "qid");

@@ -35,7 +35,8 @@ public sealed partial class QuestMode
     /// </summary>
     internal static long Counted(PlayerState.BattleStart? start, long claimed, long left)
     {
-        var room = start is { Cap: > 0 } s ? Math.Max(0, s.Cap - s.Dealt) : long.MaxValue;
+        // a bound of 0 is a battle that can deal nothing (a party of no attack), not one without a bound
+        var room = start is { } s ? Math.Max(0, s.Cap - s.Dealt) : long.MaxValue;
         var counted = Math.Max(0, Math.Min(claimed, Math.Min(left, room)));
         if (start is not null) start.Dealt += counted;
         return counted;
@@ -53,7 +54,7 @@ public sealed partial class QuestMode
     internal bool StartOpen(string kind, long id) =>
         !ResultsNeedTheirStart || host.Player.OpenStart is { } s && s.Kind == kind && s.Id == id && host.ServerTime <= s.Until;
 
-    internal static ScriptedAnswer NoStart() => ScriptedAnswer.Head(res: ResNoStart, msg: "no started battle for this result");
+    internal static GameAnswer NoStart() => GameAnswer.Head(res: ResNoStart, msg: "no started battle for this result");
 
     private static bool IsTutorialQuest(int id) => id is >= 15_100_000 and < 15_200_000;
 
@@ -75,7 +76,7 @@ public sealed partial class QuestMode
     /// <summary>The master record of a quest the player has reached, or null.</summary>
     internal JsonObject? KnownQuest(int id) => host.Quests.ContainsKey(id) && host._quests.TryGetValue(id, out var q) ? q : null;
 
-    internal ScriptedAnswer QuestList(RecordedRequest r)
+    internal GameAnswer QuestList(GameRequest r)
     {
         var tab = SampleGame.Int(r, "tab");
         _ = SampleGame.Int(r, "t_id");
@@ -106,7 +107,7 @@ public sealed partial class QuestMode
         host.EventMode.AddTouha(answer);
         host.RaidMode.AddRaid(answer);
         host.OperationMode.AddOperation(answer, tab);
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
     private JsonObject Campaign() => new()
@@ -118,28 +119,28 @@ public sealed partial class QuestMode
     /// <summary>The units the sample line-up quest lists (the first three master units); other quests list none.</summary>
     public IReadOnlyList<int> LineupUnits => host.UnitMode.UnitIds.Take(3).ToList();
 
-    internal ScriptedAnswer SpecialAbilityList(RecordedRequest r)
+    internal GameAnswer SpecialAbilityList(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         _ = SampleGame.Int(r, "qtype");
         var list = new JsonArray();
         if (qid == SpecificLineupQuest)
             foreach (var id in LineupUnits) list.Add(new JsonObject { ["id"] = id, ["skill_id"] = 0 });
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = list });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = list });
     }
 
-    internal ScriptedAnswer QuestPlay(RecordedRequest r)
+    internal GameAnswer QuestPlay(GameRequest r)
     {
         var qid = SampleGame.Int(r, "qid");
         _ = SampleGame.Int(r, "uid");
         _ = SampleGame.Int(r, "pt");
         _ = SampleGame.Int(r, "fe");
         var quest = KnownQuest(qid);
-        if (quest is null) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
-        if (!host.Spend((int)quest["stamina"]!)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+        if (quest is null) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        if (!host.Spend((int)quest["stamina"]!)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
         NoteStart("quest", qid);
         var set = BattleSet(quest);
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["enemy_wave"] = set.Waves, ["drop_list"] = set.Drops, ["rank_list"] = new JsonArray(),
             ["drama"] = Dramas(qid), ["fe_result"] = 0, ["event_id"] = 0, ["bgm_change"] = 0,
@@ -147,11 +148,11 @@ public sealed partial class QuestMode
     }
 
     // A quest with only a story: its first play clears it (prize and opened quests); the scripts come with the answer.
-    internal ScriptedAnswer PlayBattleNone(RecordedRequest r)
+    internal GameAnswer PlayBattleNone(GameRequest r)
     {
         var qid = SampleGame.Int(r, "quest_id");
         var quest = KnownQuest(qid);
-        if (quest is null) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        if (quest is null) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         var state = host.Quests[qid];
         var clear = new JsonArray();
         var opened = new JsonArray();
@@ -164,7 +165,7 @@ public sealed partial class QuestMode
         }
         var scripts = Dramas(qid);
         if (scripts.Count == 0 && (int)quest["enemy_id"]! == 0) scripts = StoryOnlyScripts(qid);
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["next_id_list"] = opened, ["clear"] = clear, ["is_new_p"] = 0,
             ["touha_pt_reward"] = new JsonArray(), ["drama"] = scripts,
@@ -206,7 +207,7 @@ public sealed partial class QuestMode
     /// quest and opens the next; experience and money per stamina point; the sent drops; the quest's prize on a first
     /// clear; the rank from the quest's rank record.
     /// </summary>
-    internal ScriptedAnswer Result(RecordedRequest r, bool skip)
+    internal GameAnswer Result(GameRequest r, bool skip)
     {
         var qid = SampleGame.Int(r, "qid");
         int runs, rslt, dead, time, pt;
@@ -229,23 +230,23 @@ public sealed partial class QuestMode
             prizes = SampleGame.Ints(r, "prize");
         }
         var quest = KnownQuest(qid);
-        if (quest is null) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
+        if (quest is null) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         // a skip is its own start; a fought run is settled once, for its start
         if (!skip && !TakeStart("quest", qid)) return NoStart();
         var state = host.Quests[qid];
         var cost = (int)quest["stamina"]!;
         if (skip)
         {
-            if (state.Status != 1 || host.SkipPasses < runs) return ScriptedAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
-            if (!host.Spend(cost * runs)) return ScriptedAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
-            host.SkipPasses -= runs;
+            if (state.Status != 1 || host.SkipPasses < runs) return GameAnswer.Head(res: SampleGame.ResSkipRefused, msg: "the quest cannot be skipped");
+            if (!host.Spend(cost * runs)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
+            host.SkipPasses = Balances.Add(host.SkipPasses, -runs);
         }
         var won = rslt == 1;
         var gain = won ? SampleGame.ExpPerStamina * cost * runs : 0;
         var goldGain = won ? SampleGame.GoldPerStamina * cost * runs : 0;
         var (beforeExp, beforeGold) = (host.Exp, host.Gold);
-        host.Exp += gain;
-        host.Gold += goldGain;
+        host.Exp = Balances.Add(host.Exp, gain);
+        host.Gold = Balances.Add(host.Gold, goldGain);
 
         var cards = new JsonArray();
         if (host.Parties.TryGetValue(pt, out var party))
@@ -328,7 +329,7 @@ public sealed partial class QuestMode
         body["ctype"] = 0;
         body["quest_unit"] = new JsonArray();
         if (won && !skip && host.RaidMode.RaidFoundByClear() is { } found) (body["raid_unit_id"], body["raid_lv"]) = (found.Unit, found.Level);
-        return ScriptedAnswer.Json(body);
+        return GameAnswer.Json(body);
     }
 
     internal static JsonObject Prize(int dropId, int type, int id, int num, int box) => new()

@@ -34,9 +34,9 @@ public sealed partial class QuestMode
 
     private int UnitQuestState(JsonObject row) => host.Player.UnitQuests.GetValueOrDefault((int)row["drama_id"]!, UnitQuestLocked);
 
-    internal void InstallUnitQuests(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallUnitQuests(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/QuestUnitAlbum.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/QuestUnitAlbum.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(_unitQuestRows.Where(u => u.Value.Exists(q => UnitQuestState(q) != UnitQuestLocked))
@@ -46,9 +46,9 @@ public sealed partial class QuestMode
         on("game/QuestUnitResult.do", UnitQuestResult);
     }
 
-    private ScriptedAnswer UnitQuestList(RecordedRequest r)
+    private GameAnswer UnitQuestList(GameRequest r)
     {
-        if (!_unitQuestRows.TryGetValue(SampleGame.Int(r, "uid"), out var rows)) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no unit quest of the unit");
+        if (!_unitQuestRows.TryGetValue(SampleGame.Int(r, "uid"), out var rows)) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no unit quest of the unit");
         var body = new JsonObject { ["res"] = 0 };
         for (var i = 0; i < 3; i++)
         {
@@ -60,15 +60,15 @@ public sealed partial class QuestMode
                 .Select(d => (JsonNode)new JsonObject { ["id"] = did, ["timing"] = (int)d["timing"]!, ["story"] = host.ScriptInLanguage((string)d["story"]!) })
                 .ToArray());
         }
-        return ScriptedAnswer.Json(body);
+        return GameAnswer.Json(body);
     }
 
     // only an open quest clears, once; its prizes are paid as a quest's
-    private ScriptedAnswer UnitQuestResult(RecordedRequest r)
+    private GameAnswer UnitQuestResult(GameRequest r)
     {
         var did = SampleGame.Int(r, "did");
         var row = _unitQuestRows.GetValueOrDefault(SampleGame.Int(r, "uid"))?.Find(q => (int)q["drama_id"]! == did);
-        if (row is null || UnitQuestState(row) != UnitQuestOpen) return ScriptedAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "the unit quest is not open");
+        if (row is null || UnitQuestState(row) != UnitQuestOpen) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "the unit quest is not open");
         host.Player.UnitQuests[did] = UnitQuestCleared;
         var before = host.Gold;
         var prizes = new JsonArray();
@@ -80,6 +80,6 @@ public sealed partial class QuestMode
             host.GivePrize(type, id, num, newCards);
             prizes.Add(new JsonObject { ["type"] = type, ["id"] = id, ["num"] = num, ["is_new_u"] = newCards.Count > 0 ? 1 : 0, ["is_new_ps"] = 0 });
         }
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["before_gold"] = before, ["after_gold"] = host.Gold, ["prize"] = prizes });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["before_gold"] = before, ["after_gold"] = host.Gold, ["prize"] = prizes });
     }
 }

@@ -185,16 +185,16 @@ public sealed partial class RaidMode(SampleGame host)
     }
 
     // Item 400 gives one point a piece up to the maximum; items 2 and 59 fill the points.
-    internal ScriptedAnswer RecoverBp(RecordedRequest r)
+    internal GameAnswer RecoverBp(GameRequest r)
     {
         var type = SampleGame.Int(r, "type");
         var id = SampleGame.Int(r, "id");
         var num = Math.Max(1, SampleGame.Int(r, "num"));
-        if (type != 1 || id is not (2 or 59 or 400)) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no such item");
-        if (!host.Items.TryGetValue(id, out var held) || held < num) return ScriptedAnswer.Head(res: 1, msg: "not enough items");
+        if (type != 1 || id is not (2 or 59 or 400)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no such item");
+        if (!host.Items.TryGetValue(id, out var held) || held < num) return GameAnswer.Head(res: 1, msg: "not enough items");
         host.Items[id] = held - num;
         BattlePoints = id == 400 ? Math.Min(BattlePointsMax, BattlePoints + num) : Math.Max(BattlePoints, BattlePointsMax);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = host.StaminaRecord() });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = host.StaminaRecord() });
     }
 
     /// <summary>Fellow attackers the record names as not friends (none by default).</summary>
@@ -203,17 +203,17 @@ public sealed partial class RaidMode(SampleGame host)
     /// <summary>The boss the record chains to, as a list entry; none (boss 0) by default.</summary>
     public JsonObject? RaidRecordChain { get; set; }
 
-    internal ScriptedAnswer QuestRaidRecord(RecordedRequest r)
+    internal GameAnswer QuestRaidRecord(GameRequest r)
     {
         var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
             ? b : throw new SampleGame.MalformedField("bid");
         var boss = RaidBosses.FirstOrDefault(x => (long)x["boss_id"]! == bid);
-        if (boss is null || (int)boss["smashed"]! == 0) return ScriptedAnswer.Head(res: ResRaidNoRecord, msg: "no record for the boss");
+        if (boss is null || (int)boss["smashed"]! == 0) return GameAnswer.Head(res: ResRaidNoRecord, msg: "no record for the boss");
         RaidBosses.Remove(boss);
         var info = RaidInfo();
         info["raid_defeate_cnt"] = (int)info["raid_defeate_cnt"]! + 1;
         info["raid_rank"] = RankAfterRecord;
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["boss_id"] = bid, ["raid_rank"] = RankAfterRecord,
             ["reward"] = new JsonArray(new JsonObject { ["pt"] = 5, ["prize_type"] = DefeatRewardPrizeType, ["prize_id"] = 0, ["prize_num"] = DefeatRewardNum,
@@ -225,20 +225,24 @@ public sealed partial class RaidMode(SampleGame host)
         });
     }
 
-    internal ScriptedAnswer QuestRaidPlay(RecordedRequest r)
+    /// <summary>The start's party (<c>pt</c>): one of the player's quest parties with a unit in it, else the form is malformed.</summary>
+    internal int OwnParty(GameRequest r) =>
+        SampleGame.Int(r, "pt") is var pt && host.Parties.TryGetValue(pt, out var units) && units.Any(u => u.Uid != 0) ? pt : throw new SampleGame.MalformedField("pt");
+
+    internal GameAnswer QuestRaidPlay(GameRequest r)
     {
         var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
             ? b : throw new SampleGame.MalformedField("bid");
         var use = SampleGame.Int(r, "use");
         _ = SampleGame.Int(r, "uid");
-        _ = SampleGame.Int(r, "pt");
+        _ = OwnParty(r);
         var boss = RaidListNow().FirstOrDefault(x => (long)x["boss_id"]! == bid);
-        if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return ScriptedAnswer.Head(res: 1, msg: "no such raid boss");
-        if (use is not (NormalAttackBp or FullAttackBp)) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
-        if (BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "not enough battle points");
-        BattlePoints -= use;
+        if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return GameAnswer.Head(res: 1, msg: "no such raid boss");
+        if (use is not (NormalAttackBp or FullAttackBp)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
+        if (BattlePoints < use) return GameAnswer.Head(res: ResBpShort, msg: "not enough battle points");
+        BattlePoints = Balances.Add(BattlePoints, -use);
         var set = host.QuestMode.BattleSet(host.QuestMode.KnownQuest(RaidFightQuest)!);
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["enemy_wave"] = set.Waves, ["drop_list"] = set.Drops, ["drama"] = new JsonArray(), ["event_id"] = 0, ["bgm_change"] = 0,
             ["limit_time"] = 180, ["help_count"] = 0, ["core_rate"] = 1.0,

@@ -33,15 +33,15 @@ public sealed partial class ShopMode(SampleGame host)
     public int VPartsMax { get => host.Player.VPartsMax; set => host.Player.VPartsMax = value; }
     public int AddCost { get => host.Player.AddCost; set => host.Player.AddCost = value; }
 
-    internal void InstallGoods(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallGoods(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/ShopSelect.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/ShopSelect.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["cs_cnt"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_buy"] = host.CpBuy,
             ["list"] = new JsonArray(GoodsCatalogue.Select(g => (JsonNode)GoodsRecord(g)).ToArray()),
         })));
         on("game/ShopPurchase.do", r => host.UnitMode.Replayed(r, () => ShopPurchase(SampleGame.Int(r, "shopitem_id"), SampleGame.Int(r, "cnt"))));
-        on("game/UserCpOrder.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["order"] = CpOrder() }));
+        on("game/UserCpOrder.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["order"] = CpOrder() }));
     }
 
     private JsonObject GoodsRecord(Goods g) => new()
@@ -67,9 +67,7 @@ public sealed partial class ShopMode(SampleGame host)
         if (over) return UnitMode.Head(SampleGame.ResMalformed, "over the cap");
         var price = g.Price * count;
         if ((g.PaidOnly ? host.CpBuy : host.CpBuy + host.CpFree) < price) return UnitMode.Head(host.CurrencyShortCode ?? SampleGame.ResMalformed, "not enough currency");
-        var fromFree = g.PaidOnly ? 0 : Math.Min(host.CpFree, price);
-        host.CpFree -= fromFree;
-        host.CpBuy -= price - fromFree;
+        host.PayCurrency(price, g.PaidOnly);
         switch (g.Type)
         {
             case 2: host.CardMax += g.Num * count; break;

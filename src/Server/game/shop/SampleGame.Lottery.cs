@@ -33,7 +33,7 @@ public sealed partial class ShopMode
     /// <summary>The premium-currency shop's badge count the top answer carries.</summary>
     public int LotteryShopBadge { get; set; }
 
-    internal void InstallLottery(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallLottery(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "lottery.json");
         if (!File.Exists(file)) return;
@@ -41,14 +41,14 @@ public sealed partial class ShopMode
         on("game/Gacha.do", r =>
         {
             _ = SampleGame.Int(r, "category");
-            return ScriptedAnswer.Json(host.TableInLanguage(LotteryTop()));
+            return GameAnswer.Json(host.TableInLanguage(LotteryTop()));
         });
         on("game/GachaList.do", r => LotteryOf(SampleGame.Int(r, "gacha_id")) is { } g
-            ? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["ids"] = new JsonArray(SampleGame.Array(g, "prizes").Select(p => (JsonNode)(int)Num(p["id"])).ToArray()), ["items"] = new JsonArray() })
-            : ScriptedAnswer.Head(res: ResUnknownLottery, msg: "no such lottery"));
+            ? GameAnswer.Json(new JsonObject { ["res"] = 0, ["ids"] = new JsonArray(SampleGame.Array(g, "prizes").Select(p => (JsonNode)(int)Num(p["id"])).ToArray()), ["items"] = new JsonArray() })
+            : GameAnswer.Head(res: ResUnknownLottery, msg: "no such lottery"));
         on("game/GachaProbability.do", r => LotteryOf(SampleGame.Int(r, "gacha_id")) is { } g
-            ? ScriptedAnswer.Json(Probability(g))
-            : ScriptedAnswer.Head(res: ResUnknownLottery, msg: "no such lottery"));
+            ? GameAnswer.Json(Probability(g))
+            : GameAnswer.Head(res: ResUnknownLottery, msg: "no such lottery"));
         InstallLotteryDraw(on);
     }
 

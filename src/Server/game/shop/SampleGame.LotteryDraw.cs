@@ -20,19 +20,19 @@ public sealed partial class ShopMode
     /// <summary>Bonus entries the next draw answers carry beside a reached count bonus.</summary>
     public JsonArray? LotteryOmake { get; set; }
 
-    private void InstallLotteryDraw(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallLotteryDraw(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/GachaExec.do", r =>
         {
             var tm = r.FormValue("_tm_");
-            if (tm is not null && host.Player.LotteryReplies.TryGetValue(tm, out var kept)) return ScriptedAnswer.Json(JsonNode.Parse(kept)!.AsObject());
+            if (tm is not null && host.Player.LotteryReplies.TryGetValue(tm, out var kept)) return GameAnswer.Json(JsonNode.Parse(kept)!.AsObject());
             var answer = Draw(SampleGame.Int(r, "gacha_id"), SampleGame.Int(r, "type"));
             if (answer["res"] is JsonValue v && (int)v == 0 && tm is not null)
             {
                 host.Player.LotteryReplies.Clear();
                 host.Player.LotteryReplies[tm] = answer.ToJsonString();
             }
-            return ScriptedAnswer.Json(answer);
+            return GameAnswer.Json(answer);
         });
     }
 
@@ -79,13 +79,11 @@ public sealed partial class ShopMode
                 break;
             case 3:
                 if (host.CpFree + host.CpBuy < price) return UnitMode.Head(ResCurrencyShortLottery, "not enough currency");
-                var fromFree = Math.Min(host.CpFree, price);
-                host.CpFree -= fromFree;
-                host.CpBuy -= price - fromFree;
+                host.PayCurrency(price);
                 break;
             case 5:
                 if (host.CpBuy < price) return UnitMode.Head(ResCurrencyShortLottery, "not enough paid currency");
-                host.CpBuy -= price;
+                host.CpBuy = Balances.Add(host.CpBuy, -price);
                 break;
             default:
                 return UnitMode.Head(SampleGame.ResMalformed, "this lottery cannot be paid");

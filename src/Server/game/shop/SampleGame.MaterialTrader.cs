@@ -84,9 +84,9 @@ public sealed partial class ShopMode
         return new JsonObject { ["id"] = s.Id, ["uid"] = 0, ["lv"] = s.Lv, ["ma"] = cost[0], ["mb"] = cost[1], ["mc"] = cost[2], ["md"] = cost[3] };
     }
 
-    internal void InstallMaterialTrader(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallMaterialTrader(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/TraderForShip.do", _ => ScriptedAnswer.Json(WithMaterials(new JsonObject
+        on("game/TraderForShip.do", _ => GameAnswer.Json(WithMaterials(new JsonObject
         {
             ["ships"] = new JsonArray(TraderShips.Select(s => (JsonNode)TraderShipEntry(s)).ToArray()),
         })));
@@ -102,13 +102,13 @@ public sealed partial class ShopMode
             for (var k = 0; k < 4; k++) Materials[k] -= cost[k];
             TraderShips[i] = (id, lv + 1);
             var next = ShipCost(lv + 1);
-            return ScriptedAnswer.Json(WithMaterials(new JsonObject
+            return GameAnswer.Json(WithMaterials(new JsonObject
             {
                 ["id"] = id, ["lv"] = lv + 1, ["next_ma"] = next[0], ["next_mb"] = next[1], ["next_mc"] = next[2], ["next_md"] = next[3],
                 ["cap"] = new JsonObject { ["uid"] = 900 + i, ["bid"] = id, ["lv"] = lv + 1 },
             }));
         });
-        on("game/TraderForParts.do", _ => ScriptedAnswer.Json(WithMaterials(new JsonObject
+        on("game/TraderForParts.do", _ => GameAnswer.Json(WithMaterials(new JsonObject
         {
             ["parts"] = new JsonArray(TraderParts.Select(p => (JsonNode)TraderPartsEntry(p)).ToArray()),
         })));
@@ -118,12 +118,10 @@ public sealed partial class ShopMode
             if (paid)
             {
                 if (host.CpFree + host.CpBuy < TraderVPartsListCp) return Refuse(ResCurrencyShortLottery, "not enough currency");
-                var fromFree = Math.Min(host.CpFree, TraderVPartsListCp);
-                host.CpFree -= fromFree;
-                host.CpBuy -= TraderVPartsListCp - fromFree;
+                host.PayCurrency(TraderVPartsListCp);
             }
             if (paid || TraderVPartsRenewAt == 0 || host.ServerTime >= TraderVPartsRenewAt) DrawVPartsLineup();
-            return ScriptedAnswer.Json(host.TableInLanguage(WithMaterials(new JsonObject
+            return GameAnswer.Json(host.TableInLanguage(WithMaterials(new JsonObject
             {
                 ["parts"] = new JsonArray(TraderVParts.Select(v => (JsonNode)TraderVPartsEntry(v)).ToArray()),
                 ["r_time"] = TraderVPartsRenewAt - host.ServerTime, ["list_cp"] = paid ? TraderVPartsNextListCp ?? TraderVPartsListCp : TraderVPartsListCp,
@@ -140,20 +138,20 @@ public sealed partial class ShopMode
             for (var k = 0; k < 4; k++) Materials[k] -= v.Cost[k];
             TraderVParts.RemoveAt(i);
             host.UnitMode.VParts.Add(UnitMode.VPartsRecord(host.NextUid(host.UnitMode.VParts, "uniq_id", 700_001), v.Id, v.Name, 1, 0, 0, 0, 0, []));
-            return ScriptedAnswer.Json(WithMaterials(new JsonObject { ["id"] = v.Id }));
+            return GameAnswer.Json(WithMaterials(new JsonObject { ["id"] = v.Id }));
         });
         on("game/TraderExecForParts.do", r =>
         {
             var id = SampleGame.Int(r, "id");
             var i = TraderParts.FindIndex(p => p.Id == id);
             if (i < 0) return Refuse(ResMaterialUnknown, "no such part");
-            if (TraderPartsAnswerEmpty) return ScriptedAnswer.Json(WithMaterials(new JsonObject { ["id"] = 0 }));
+            if (TraderPartsAnswerEmpty) return GameAnswer.Json(WithMaterials(new JsonObject { ["id"] = 0 }));
             if (host.UnitMode.Parts.Count >= PartsMax) return Refuse(ResPartsFull, "parts full");
             var cost = TraderParts[i].Cost;
             if (Enumerable.Range(0, 4).Any(k => Materials[k] < cost[k])) return Refuse(ResTraderMaterialShort, "materials short");
             for (var k = 0; k < 4; k++) Materials[k] -= cost[k];
             host.UnitMode.Parts.Add(UnitMode.PartsRecord(host.NextUid(host.UnitMode.Parts, "uniq_id", 100_001), id, 0, 0, 0));
-            return ScriptedAnswer.Json(WithMaterials(new JsonObject { ["id"] = id }));
+            return GameAnswer.Json(WithMaterials(new JsonObject { ["id"] = id }));
         });
     }
 }

@@ -30,7 +30,7 @@ public sealed partial class ShopMode
         host.Player.PackBonusCount++;
     }
 
-    internal void InstallPremiumPacks(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallPremiumPacks(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/OfferPremiumList.do", _ =>
         {
@@ -47,7 +47,7 @@ public sealed partial class ShopMode
                     ["offer_id"] = FreePackOffer, ["product_id"] = "", ["price"] = 0, ["add_cp_buy"] = 0, ["add_cp_free"] = 0,
                     ["image"] = "", ["pp"] = new JsonArray(), ["time"] = 0, ["remain"] = 1, ["name"] = "Free trial pack (" + FreePackDays + " days)",
                 });
-            return ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+            return GameAnswer.Json(host.TableInLanguage(new JsonObject
             {
                 ["res"] = 0, ["offer"] = offers, ["pack_type"] = host.Player.PackName, ["p_time"] = host.Player.PackEnd,
                 ["mission_fg"] = host.Player.PackMissionReceived ? 1 : 0, ["bonus_cnt"] = host.Player.PackBonusCount,
@@ -64,13 +64,13 @@ public sealed partial class ShopMode
         });
         on("game/PremiumFree.do", r =>
         {
-            if (ArenaMode.Long(r, "offer_id") != FreePackOffer) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "not a free pack");
-            if (PackRunning) return ScriptedAnswer.Head(res: ResPackRunning, msg: "a pack is running");
-            if (!PackOnSale(FreePackOffer)) return ScriptedAnswer.Head(res: ResPackClaimed, msg: "the free pack was claimed");
+            if (ArenaMode.Long(r, "offer_id") != FreePackOffer) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "not a free pack");
+            if (PackRunning) return GameAnswer.Head(res: ResPackRunning, msg: "a pack is running");
+            if (!PackOnSale(FreePackOffer)) return GameAnswer.Head(res: ResPackClaimed, msg: "the free pack was claimed");
             host.Player.FreePackClaimed = true;
             host.Player.PackName = "Free trial pack";
             host.Player.PackEnd = host.ServerTime + FreePackDays * 86400;
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
     }
 }

@@ -92,10 +92,10 @@ public sealed partial class ShopMode
             l.Starts.Remove(uniq);
     }
 
-    internal void InstallPurchases(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    internal void InstallPurchases(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         LoadCatalogue(Path.Combine(contentRoot, "store", "catalogue.json"));
-        on("iap/CpProductList.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("iap/CpProductList.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["product_list"] = new JsonArray(StoreProducts.Where(p => p.Listed).Select(p => (JsonNode)new JsonObject
@@ -142,7 +142,7 @@ public sealed partial class ShopMode
     private bool OfferOnSale(StoreOffer o) =>
         (o.Time == 0 || o.Time >= host.ServerTime) && (o.Remain <= 0 || Purchases.OffersBought.GetValueOrDefault(o.OfferId) < o.Remain);
 
-    private static ScriptedAnswer NotSecure() => ScriptedAnswer.Head(res: ResNotSecure, msg: "a purchase goes over TLS only");
+    private static GameAnswer NotSecure() => GameAnswer.Head(res: ResNotSecure, msg: "a purchase goes over TLS only");
 
     private bool UnderAge()
     {
@@ -153,21 +153,21 @@ public sealed partial class ShopMode
         return age < ConsentAge;
     }
 
-    private ScriptedAnswer StartPurchase(RecordedRequest r)
+    private GameAnswer StartPurchase(GameRequest r)
     {
         if (!r.IsTls) return NotSecure();
         var productId = r.FormValue("product_id") ?? throw new SampleGame.MalformedField("product_id");
         var offerId = ArenaMode.Long(r, "offer_id");
         if (StoreProducts.All(p => p.ProductId != productId)) throw new SampleGame.MalformedField("product_id");
         var l = Purchases;
-        if (l.BirthYear == 0) return ScriptedAnswer.Head(res: ResNeedAge, msg: "the birth date is needed");
+        if (l.BirthYear == 0) return GameAnswer.Head(res: ResNeedAge, msg: "the birth date is needed");
         if (offerId != 0 && !OfferOnSaleById(offerId))
-            return ScriptedAnswer.Head(res: ResOfferEnded, msg: "this offer has ended");
+            return GameAnswer.Head(res: ResOfferEnded, msg: "this offer has ended");
         var uniq = UniqIdPrefix + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(12));
         var consent = UnderAge();
         PruneStarts(l);
         l.Starts[uniq] = new PurchaseLedger.Start { ProductId = productId, OfferId = offerId, Consented = !consent, Started = host.ServerTime };
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["need_parental_confirm"] = consent ? 1 : 0, ["item_id"] = productId, ["uniq_id"] = uniq,
         });
@@ -176,24 +176,24 @@ public sealed partial class ShopMode
     private bool OfferOnSaleById(long offerId) =>
         StoreOffers.FirstOrDefault(o => o.OfferId == offerId) is { } o ? OfferOnSale(o) : PackOnSale(offerId);
 
-    private ScriptedAnswer ConfirmUnderAge(RecordedRequest r)
+    private GameAnswer ConfirmUnderAge(GameRequest r)
     {
         var uuid = r.FormValue("uuid") ?? throw new SampleGame.MalformedField("uuid");
         if (!Purchases.Starts.TryGetValue(uuid, out var start)) throw new SampleGame.MalformedField("uuid");
         start.Consented = true;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["item_id"] = start.ProductId, ["uniq_id"] = uuid });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["item_id"] = start.ProductId, ["uniq_id"] = uuid });
     }
 
-    private ScriptedAnswer UserAgeChange(RecordedRequest r)
+    private GameAnswer UserAgeChange(GameRequest r)
     {
         var (y, m, d) = (SampleGame.Int(r, "year"), SampleGame.Int(r, "month"), SampleGame.Int(r, "day"));
         if (y < 1 || m is < 1 or > 12 || d < 1 || d > DateTime.DaysInMonth(Math.Clamp(y, 1, 9999), m)) throw new SampleGame.MalformedField("day");
         var l = Purchases;
         (l.BirthYear, l.BirthMonth, l.BirthDay) = (y, m, d);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["limit"] = 0 });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["limit"] = 0 });
     }
 
-    public ScriptedAnswer CompletePurchase(RecordedRequest r)
+    public GameAnswer CompletePurchase(GameRequest r)
     {
         if (!r.IsTls) return NotSecure();
         var receiptData = r.FormValue("receipt_data") ?? throw new SampleGame.MalformedField("receipt_data");
@@ -212,16 +212,16 @@ public sealed partial class ShopMode
         }
         catch (Exception e) when (e is FormatException or JsonException or DecoderFallbackException or InvalidOperationException or ArgumentException)
         {
-            return ScriptedAnswer.Head(res: ResInvalidReceipt, msg: "the receipt cannot be read");
+            return GameAnswer.Head(res: ResInvalidReceipt, msg: "the receipt cannot be read");
         }
         var l = Purchases;
-        if (token.Length == 0) return ScriptedAnswer.Head(res: ResInvalidReceipt, msg: "the receipt has no token");
+        if (token.Length == 0) return GameAnswer.Head(res: ResInvalidReceipt, msg: "the receipt has no token");
         if (ReceiptKey is { } key && !Lumora.Engine.StoreReceiptSignature.Verify(key, token, uniq, productId, signature))
-            return ScriptedAnswer.Head(res: ResInvalidReceipt, msg: "the receipt is not signed by the store");
+            return GameAnswer.Head(res: ResInvalidReceipt, msg: "the receipt is not signed by the store");
         switch (TokenCredit?.Invoke(token))
         {
             case false:
-                return ScriptedAnswer.Head(res: ResOtherAccount, msg: "this purchase was credited to another account");
+                return GameAnswer.Head(res: ResOtherAccount, msg: "this purchase was credited to another account");
             case true:
                 // credited here before, its start since dropped: answered with the balance as it is
                 return CompletedAnswer(presentbox);
@@ -229,9 +229,9 @@ public sealed partial class ShopMode
         if (!l.Starts.TryGetValue(uniq, out var start))
             // an id of this server's form that this player did not start is another account's
             return uniq.StartsWith(UniqIdPrefix, StringComparison.Ordinal)
-                ? ScriptedAnswer.Head(res: ResOtherAccount, msg: "this purchase belongs to another account")
-                : ScriptedAnswer.Head(res: ResInvalidReceipt, msg: "this purchase was not started here");
-        if (start.ProductId != productId || !start.Consented) return ScriptedAnswer.Head(res: ResInvalidReceipt, msg: "the receipt does not match its start");
+                ? GameAnswer.Head(res: ResOtherAccount, msg: "this purchase belongs to another account")
+                : GameAnswer.Head(res: ResInvalidReceipt, msg: "this purchase was not started here");
+        if (start.ProductId != productId || !start.Consented) return GameAnswer.Head(res: ResInvalidReceipt, msg: "the receipt does not match its start");
         // the same receipt again: already credited, answered with the balance as it is
         if (!l.CreditedTokens.Contains(token) && !start.Credited)
         {
@@ -242,8 +242,8 @@ public sealed partial class ShopMode
             }
             else
             {
-                host.CpBuy += product.AddCpBuy;
-                host.CpFree += product.AddCpFree;
+                host.CpBuy = Balances.Add(host.CpBuy, product.AddCpBuy);
+                host.CpFree = Balances.Add(host.CpFree, product.AddCpFree);
             }
             foreach (var prize in product.Prizes)
                 if ((int?)prize?["p_type"] == SampleGame.PrizeCurrency) host.AddPresent(product.Name + " bonus", SampleGame.PrizeCurrency, 0, (int?)prize!["p_num"] ?? 0);
@@ -257,7 +257,7 @@ public sealed partial class ShopMode
         return CompletedAnswer(presentbox);
     }
 
-    private ScriptedAnswer CompletedAnswer(int presentbox) => ScriptedAnswer.Json(new JsonObject
+    private GameAnswer CompletedAnswer(int presentbox) => GameAnswer.Json(new JsonObject
     {
         ["res"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_destination"] = presentbox, ["msg"] = "", ["stat"] = 0,
     });

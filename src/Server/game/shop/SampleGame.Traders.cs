@@ -121,7 +121,7 @@ public sealed partial class ShopMode
     }
 
     // runs an exchange on the player's copy of a shared entry and keeps what it took of the stock
-    internal ScriptedAnswer Trade(JsonObject shared, Func<JsonObject, ScriptedAnswer> exchange)
+    internal GameAnswer Trade(JsonObject shared, Func<JsonObject, GameAnswer> exchange)
     {
         var entry = Stocked(shared);
         var before = (int)entry["remain"]!;
@@ -135,10 +135,10 @@ public sealed partial class ShopMode
         return answer;
     }
 
-    internal void InstallTraders(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallTraders(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         BuildTraders(masterFolder);
-        on("game/Ring.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/Ring.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = host.ServerTime, ["list"] = Copy(RingOffers), ["schip_num"] = TraderCurrency[13], ["echip_num"] = TraderCurrency[17],
             ["rchip_num"] = TraderCurrency[40], ["kchip_num"] = TraderCurrency[41], ["spchip_num"] = TraderCurrency[47],
@@ -146,24 +146,24 @@ public sealed partial class ShopMode
             ["echip_is_new"] = Viewed(3) ? 0 : 1, ["rchip_is_new"] = 0, ["kchip_is_new"] = Viewed(9) ? 0 : 1, ["spchip_is_new"] = 0,
             ["operation_is_new"] = 0, ["no_album_is_new"] = 0, ["csc_fg"] = 0, ["sp_fg"] = 0, ["c_list"] = new JsonArray(),
         })));
-        on("game/PilotChip.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/PilotChip.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = host.ServerTime, ["list"] = Copy(PilotChipOffers), ["ticket_num"] = TraderCurrency[34], ["ticket_sp_num"] = TraderCurrency[57],
             ["c_list"] = new JsonArray(), ["is_new"] = Viewed(5) ? 0 : 1, ["is_new_sp"] = 0,
         })));
-        on("game/ChipChangeSpecialUnitLineup.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/ChipChangeSpecialUnitLineup.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = host.ServerTime, ["card_list"] = Copy(SsChipUnits), ["chip_num"] = TraderCurrency[35], ["is_new"] = 0,
         })));
-        on("game/TicketAwakeUnitLineup.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/TicketAwakeUnitLineup.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = host.ServerTime, ["card_list"] = Copy(AwakeUnits), ["ticket_num"] = TraderCurrency[33], ["is_new"] = Viewed(12) ? 0 : 1,
         })));
-        on("game/CrossveltaUnitLineup.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/CrossveltaUnitLineup.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = host.ServerTime, ["card_list"] = Copy(CrossveltaUnits), ["gold_num"] = host.Gold, ["is_new"] = 0,
         })));
-        on("game/ArenaMedal.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/ArenaMedal.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = host.ServerTime, ["list"] = Copy(MedalOffers), ["medal_num"] = TraderCurrency[5],
         })));
@@ -171,7 +171,7 @@ public sealed partial class ShopMode
         {
             var group = SampleGame.Int(r, "group_id");
             if (!ViewedGroups.Contains(group)) ViewedGroups.Add(group);
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/RingChangeExec.do", RingChangeExec);
         on("game/PilotChipChangeExec.do", PilotChipChangeExec);
@@ -181,7 +181,7 @@ public sealed partial class ShopMode
 
     private bool Viewed(int group) => ViewedGroups.Contains(group);
 
-    internal static ScriptedAnswer Refuse(int res, string msg) => ScriptedAnswer.Head(res: res, msg: msg);
+    internal static GameAnswer Refuse(int res, string msg) => GameAnswer.Head(res: res, msg: msg);
 
     /// <summary>The raid chips the raid exchange pays from: the raid tab and the event detail count these, and a defeat
     /// record's first claim adds its coins to them.</summary>
@@ -190,16 +190,11 @@ public sealed partial class ShopMode
 
     /// <summary>Spends <paramref name="price"/> of a currency (item 10 is money); false when short.</summary>
 
-    internal bool Spend(int item, int price)
+    internal bool Spend(int item, long price)
     {
-        if (item == 10)
-        {
-            if (host.Gold < price) return false;
-            host.Gold -= price;
-            return true;
-        }
-        if (TraderCurrency.GetValueOrDefault(item) < price) return false;
-        TraderCurrency[item] -= price;
+        if (item != SampleGame.GoldItemId) return Balances.TrySpend(TraderCurrency, item, price);
+        if (!Balances.Covers(host.Gold, price)) return false;
+        host.Gold = Balances.Add(host.Gold, -price);
         return true;
     }
 
@@ -211,8 +206,8 @@ public sealed partial class ShopMode
     {
         if (itemType is >= 5 and <= 8)
         {
-            if (baseId == SampleGame.GoldItemId) host.Gold += num;
-            else host.Items[baseId] = host.Items.GetValueOrDefault(baseId) + num;
+            if (baseId == SampleGame.GoldItemId) host.Gold = Balances.Add(host.Gold, num);
+            else Balances.Grant(host.Items, baseId, num);
             return null;
         }
         var cardType = itemType switch { 2 => 1, 3 => 2, 4 => 3, _ => 0 };
@@ -237,10 +232,10 @@ public sealed partial class ShopMode
         return true;
     }
 
-    private ScriptedAnswer RingChangeExec(RecordedRequest r)
+    private GameAnswer RingChangeExec(GameRequest r)
     {
         var id = SampleGame.Int(r, "id");
-        var count = Math.Max(1, SampleGame.Int(r, "change_num"));
+        var count = ChangeCount(r);
         // the ring line-ups, then the four other line-ups the chip trader exchanges through this call
         if (Find(RingOffers, id) is { } shared)
             return Trade(shared, ring => Exchange(ring, RingCurrency((int)ring["type"]!), (int)ring["ring_num"]!, count, (int)ring["item_type"]!, (int)ring["num"]!, ring));
@@ -252,11 +247,21 @@ public sealed partial class ShopMode
         return Refuse(ResTradeUnknown, "no such entry");
     }
 
-    internal ScriptedAnswer Exchange(JsonObject entry, int currency, int price, int count, int itemType, int num, JsonObject? echo, JsonArray? offers = null)
+    /// <summary>The most one exchange takes: the client's number picker stops there (its trader screen's 100).</summary>
+    public const int ChangeCountMax = 100;
+
+    // the count an exchange asks: from 1 to what the picker offers, else the form is not the client's
+    internal static int ChangeCount(GameRequest r) =>
+        SampleGame.Int(r, "change_num") is var count and >= 1 and <= ChangeCountMax ? count : throw new SampleGame.MalformedField("change_num");
+
+    internal GameAnswer Exchange(JsonObject entry, int currency, int price, int count, int itemType, int num, JsonObject? echo, JsonArray? offers = null)
     {
         if (entry["limit"] is { } limit && (long)limit > 0 && (long)limit < NowMs) return Refuse(ResTradeSoldOut, "the offer has ended");
         if ((int)entry["remain"]! != -1 && (int)entry["remain"]! < count) return Refuse(ResTradeSoldOut, "sold out");
-        if (!Spend(currency, price * count)) return Refuse(ResTradeShort, "not enough to pay");
+        // an entry of no price is none the server offers: the total is taken in 64 bits
+        if (price <= 0 || num <= 0) throw new SampleGame.MalformedField("price");
+        if (count is < 1 or > ChangeCountMax) throw new SampleGame.MalformedField("change_num");
+        if (!Spend(currency, Balances.Times(price, count))) return Refuse(ResTradeShort, "not enough to pay");
         TakeStock(entry, count);
         var got = new JsonArray();
         var posted = new JsonArray();
@@ -274,44 +279,42 @@ public sealed partial class ShopMode
         var answer = new JsonObject { ["res"] = 0, ["get_cards"] = got, ["pb_cards"] = posted, ["gg_id"] = NextGgId };
         if (echo is not null) answer["list"] = echo.DeepClone();
         answer["offer"] = offers ?? new JsonArray();
-        return ScriptedAnswer.Json(host.TableInLanguage(answer));
+        return GameAnswer.Json(host.TableInLanguage(answer));
     }
 
-    private ScriptedAnswer PilotChipChangeExec(RecordedRequest r) =>
+    private GameAnswer PilotChipChangeExec(GameRequest r) =>
         Find(PilotChipOffers, SampleGame.Int(r, "id")) is { } shared ? Trade(shared, PilotChipExchange) : Refuse(ResTradeUnknown, "no such entry");
 
-    private ScriptedAnswer PilotChipExchange(JsonObject entry)
+    private GameAnswer PilotChipExchange(JsonObject entry)
     {
         var currency = (int)entry["group_id"]! == 5 ? 34 : 57;
         if ((int)entry["remain"]! == 0) return Refuse(ResTradeSoldOut, "sold out");
         if (!Spend(currency, (int)entry["ticket_num"]!)) return Refuse(ResTradeShort, "not enough tickets");
         TakeStock(entry, 1);
         var card = Give(9, (int)entry["base_id"]!, 1)!;
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["bid"] = card["bid"]!.DeepClone(), ["uid"] = (int)(long)card["uid"]!, ["is_new"] = card["is_new"]!.DeepClone(), ["gg_id"] = NextGgId,
         });
     }
 
-    private ScriptedAnswer MedalChangeExec(RecordedRequest r)
+    private GameAnswer MedalChangeExec(GameRequest r)
     {
         if (Find(MedalOffers, SampleGame.Int(r, "id")) is not { } entry) return Refuse(ResTradeUnknown, "no such entry");
-        var count = Math.Max(1, SampleGame.Int(r, "change_num"));
-        var answer = Exchange(entry, 5, (int)entry["medal_num"]!, count, (int)entry["item_type"]!, (int)entry["num"]!, null);
-        return answer;
+        return Exchange(entry, 5, (int)entry["medal_num"]!, ChangeCount(r), (int)entry["item_type"]!, (int)entry["num"]!, null);
     }
 
-    private ScriptedAnswer AwakeUnitChangeExec(RecordedRequest r) =>
+    private GameAnswer AwakeUnitChangeExec(GameRequest r) =>
         Find(AwakeUnits, SampleGame.Int(r, "id")) is { } shared && (int)shared["base_id"]! == SampleGame.Int(r, "unit_id")
             ? Trade(shared, AwakeUnitExchange) : Refuse(ResTradeUnknown, "no such entry");
 
-    private ScriptedAnswer AwakeUnitExchange(JsonObject entry)
+    private GameAnswer AwakeUnitExchange(JsonObject entry)
     {
         if ((int)entry["remain"]! == 0) return Refuse(ResTradeSoldOut, "sold out");
         if (!Spend(33, (int)entry["ticket_num"]!)) return Refuse(ResTradeShort, "not enough tickets");
         TakeStock(entry, 1);
         var card = Give(1, (int)entry["base_id"]!, 1)!;
-        return ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        return GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["get_card"] = card, ["pb_card"] = new JsonObject { ["id"] = 0, ["type"] = 0, ["is_new"] = 0 }, ["offer"] = TradeOffers(),
         }));

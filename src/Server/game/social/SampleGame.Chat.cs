@@ -65,9 +65,6 @@ public sealed partial class SocialMode(SampleGame host)
     /// <summary>Polls answer without an interval.</summary>
     public bool ChatNoInterval { get; set; }
 
-    /// <summary>Chat-channel answers wait at this gate.</summary>
-    public AnswerGate? ChatHold { get; set; }
-
     /// <summary>The lines kept in a room ("wg:1", "wa:501"), oldest first.</summary>
     public IReadOnlyList<ChatLine> ChatLines(string room) => _chatRooms.TryGetValue(room, out var l) ? l : System.Array.Empty<ChatLine>();
 
@@ -80,7 +77,7 @@ public sealed partial class SocialMode(SampleGame host)
     private int CallerGuild => ChatGuildOfCaller?.Invoke() ?? PlayerGuildId;
 
     /// <summary>The user id a chat-channel call comes from: the key's on the chat start, else the session's; null for none.</summary>
-    public long? ChatCallerOf(RecordedRequest r)
+    public long? ChatCallerOf(GameRequest r)
     {
         lock (host._gate)
         {
@@ -90,7 +87,7 @@ public sealed partial class SocialMode(SampleGame host)
         }
     }
 
-    internal void InstallChat(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallChat(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("chat/ChatEntry.do", ChatEntry);
         on("chat/ChatStart.do", r => ChatChannel(r, ChatStart));
@@ -100,17 +97,14 @@ public sealed partial class SocialMode(SampleGame host)
         on("chat/ChatUnfairReport.do", r => ChatChannel(r, ChatReport));
     }
 
-    private ScriptedAnswer ChatChannel(RecordedRequest r, Func<RecordedRequest, ScriptedAnswer> answer)
-    {
-        var a = ChatFatal ? ScriptedAnswer.Head(res: 1, state: 2, msg: "chat stopped")
-            : ChatFailure is { } code ? ScriptedAnswer.Head(res: code, msg: "chat failed")
+    private GameAnswer ChatChannel(GameRequest r, Func<GameRequest, GameAnswer> answer) =>
+        ChatFatal ? GameAnswer.Head(res: 1, state: 2, msg: "chat stopped")
+            : ChatFailure is { } code ? GameAnswer.Head(res: code, msg: "chat failed")
             : answer(r);
-        return ChatHold is { } gate ? a.HeldBy(gate) : a;
-    }
 
-    private static ScriptedAnswer ChatRefuse(int code, string msg) => ScriptedAnswer.Head(res: code, msg: msg);
+    private static GameAnswer ChatRefuse(int code, string msg) => GameAnswer.Head(res: code, msg: msg);
 
-    private ScriptedAnswer ChatEntry(RecordedRequest r)
+    private GameAnswer ChatEntry(GameRequest r)
     {
         var alliance = SampleGame.Int(r, "alliance_id");
         if (alliance < 0 || (alliance > 0 && !Guilds.ContainsKey(alliance))) return ChatRefuse(SampleGame.ResMalformed, "no such alliance");
@@ -128,7 +122,7 @@ public sealed partial class SocialMode(SampleGame host)
         return Answer(("key", key));
     }
 
-    private ScriptedAnswer ChatStart(RecordedRequest r)
+    private GameAnswer ChatStart(GameRequest r)
     {
         var key = r.FormValue("key") ?? throw new SampleGame.MalformedField("key");
         var known = _chatKeys.Remove(key, out var k);
@@ -142,7 +136,7 @@ public sealed partial class SocialMode(SampleGame host)
         return Answer(("sid", _chatSessions.Count), ("black_list", blocks)).WithSetCookie(ChatSessionCookie + "=" + sid + "; Path=/");
     }
 
-    private ChatSession? SessionOf(RecordedRequest r)
+    private ChatSession? SessionOf(GameRequest r)
     {
         foreach (var part in (r.Cookie ?? "").Split(';'))
         {
@@ -160,7 +154,7 @@ public sealed partial class SocialMode(SampleGame host)
         return null;
     }
 
-    private ScriptedAnswer WithSession(RecordedRequest r, Func<ChatSession, ScriptedAnswer> answer) =>
+    private GameAnswer WithSession(GameRequest r, Func<ChatSession, GameAnswer> answer) =>
         SessionOf(r) is { } s && s.UserId == CurrentUserId ? answer(s) : ChatRefuse(ResChatNoSession, "no chat session");
 
     // the guild whose room 99 a session reads: the shown guild, or the player's own for alliance 0
@@ -178,7 +172,7 @@ public sealed partial class SocialMode(SampleGame host)
 
     private int PlayersIn(string room) => _chatSessions.Values.Count(s => s.Channel >= 0 && ReadableRoom(s, s.Channel) == room);
 
-    private ScriptedAnswer ChatRoomList(RecordedRequest r) => WithSession(r, s =>
+    private GameAnswer ChatRoomList(GameRequest r) => WithSession(r, s =>
     {
         var rooms = new JsonArray();
         for (var ch = 1; ch <= ChatRoomCount; ch++)
@@ -188,7 +182,7 @@ public sealed partial class SocialMode(SampleGame host)
         return Answer(("list", rooms));
     });
 
-    private ScriptedAnswer ChatJoin(RecordedRequest r) => WithSession(r, s =>
+    private GameAnswer ChatJoin(GameRequest r) => WithSession(r, s =>
     {
         var channel = SampleGame.Int(r, "channel");
         if (ReadableRoom(s, channel) is null) return ChatRefuse(ResChatRoom, "no such room");
@@ -197,7 +191,7 @@ public sealed partial class SocialMode(SampleGame host)
         return Answer(("room_name", title));
     });
 
-    private ScriptedAnswer ChatPoll(RecordedRequest r) => WithSession(r, s =>
+    private GameAnswer ChatPoll(GameRequest r) => WithSession(r, s =>
     {
         var category = r.FormValue("category") ?? throw new SampleGame.MalformedField("category");
         var message = (r.FormValue("message") ?? throw new SampleGame.MalformedField("message")).Trim();
@@ -208,7 +202,7 @@ public sealed partial class SocialMode(SampleGame host)
         if (channel < 0)
         {
             answer["chat"] = new JsonArray();
-            return ScriptedAnswer.Json(answer);
+            return GameAnswer.Json(answer);
         }
         if (ReadableRoom(s, channel) is not { } room || category != (channel == ChatGuildChannel ? "wa" : "wg"))
             return ChatRefuse(ResChatRoom, "no such room");
@@ -226,7 +220,7 @@ public sealed partial class SocialMode(SampleGame host)
         {
             ["uid"] = l.Uid, ["cat"] = l.Category, ["user_id"] = l.UserId, ["user"] = l.User, ["msg"] = l.Message, ["msg_ts"] = l.Time, ["msg_type"] = 0,
         }).ToArray());
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     });
 
     private ChatLine Store(string room, long userId, string user, string message)
@@ -238,13 +232,13 @@ public sealed partial class SocialMode(SampleGame host)
         return line;
     }
 
-    private ScriptedAnswer ChatReport(RecordedRequest r) => WithSession(r, s =>
+    private GameAnswer ChatReport(GameRequest r) => WithSession(r, s =>
     {
         var uid = long.TryParse(r.FormValue("uniq_id"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)
             ? u : throw new SampleGame.MalformedField("uniq_id");
         var line = _chatRooms.Values.SelectMany(l => l).FirstOrDefault(l => l.Uid == uid);
         if (line is null) return ChatRefuse(ResChatUnknownLine, "no such line");
         if (line.UserId != CurrentUserId && !host.Player.ChatBlocks.Contains(line.UserId)) host.Player.ChatBlocks.Add(line.UserId);
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     });
 }

@@ -6,33 +6,33 @@ namespace Lumora.Server;
 // with the friend list where the call names one; both players' sides change as with the single calls.
 public sealed partial class SocialMode
 {
-    internal void InstallFriendOffers(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallFriendOffers(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/FriendOfferAccept.do", r =>
         {
             var ids = SampleGame.Ints(r, "uid");
-            if (ids.Length == 0 || ids.Any(id => !host.Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
-            if (host.Player.Friends.Count + ids.Distinct().Count() > FriendLimit(host.Rank)) return ScriptedAnswer.Head(res: ResFriendsFull, msg: "friend list full");
+            if (ids.Length == 0 || ids.Any(id => !host.Player.Offers.Contains(id))) return GameAnswer.Head(res: ResNotRequested, msg: "no such request");
+            if (host.Player.Friends.Count + ids.Distinct().Count() > FriendLimit(host.Rank)) return GameAnswer.Head(res: ResFriendsFull, msg: "friend list full");
             foreach (var id in ids.Distinct()) Befriend(id);
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(host.Player.Friends, friends: true) });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(host.Player.Friends, friends: true) });
         });
         on("game/FriendOfferRemove.do", r =>
         {
             var ids = SampleGame.Ints(r, "uid");
-            if (ids.Length == 0 || ids.Any(id => !host.Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
+            if (ids.Length == 0 || ids.Any(id => !host.Player.Offers.Contains(id))) return GameAnswer.Head(res: ResNotRequested, msg: "no such request");
             foreach (var id in ids)
             {
                 host.Player.Offers.Remove(id);
                 host.Player.NewOffers.Remove(id);
             }
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/FriendRemove.do", r =>
         {
             var id = SampleGame.Int(r, "uid");
-            if (!host.Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotFriend, msg: "not a friend");
+            if (!host.Player.Friends.Remove(id)) return GameAnswer.Head(res: ResNotFriend, msg: "not a friend");
             if (PlayerOf(id) is { } other && other.Friends.Remove(CurrentUserId)) Touched(id, other);
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(host.Player.Friends, friends: true) });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(host.Player.Friends, friends: true) });
         });
     }
 }

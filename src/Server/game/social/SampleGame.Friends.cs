@@ -81,7 +81,7 @@ public sealed partial class SocialMode
         if (userId != CurrentUserId && !OtherPlayers.ContainsKey(userId)) OtherPlayerChanged?.Invoke(userId, p);
     }
 
-    internal void InstallFriends(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallFriends(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         AddOtherPlayer();
         on("game/FriendList.do", _ => Answer(("list", Rows(host.Player.Friends, friends: true)), ("my_code", FriendCodeOf(CurrentUserId)),
@@ -98,10 +98,10 @@ public sealed partial class SocialMode
         on("game/FriendAccept.do", r =>
         {
             var ids = SampleGame.Ints(r, "user_id");
-            if (ids.Length == 0 || ids.Any(id => !host.Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
-            if (host.Player.Friends.Count + ids.Length > FriendLimit(host.Rank)) return ScriptedAnswer.Head(res: ResFriendsFull, msg: "friend list full");
+            if (ids.Length == 0 || ids.Any(id => !host.Player.Offers.Contains(id))) return GameAnswer.Head(res: ResNotRequested, msg: "no such request");
+            if (host.Player.Friends.Count + ids.Length > FriendLimit(host.Rank)) return GameAnswer.Head(res: ResFriendsFull, msg: "friend list full");
             foreach (var id in ids) Befriend(id);
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/FriendAcceptAll.do", _ =>
         {
@@ -115,28 +115,28 @@ public sealed partial class SocialMode
         on("game/FriendRemoveOffer.do", r =>
         {
             var id = SampleGame.Int(r, "user_id");
-            if (!host.Player.Offers.Remove(id)) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
+            if (!host.Player.Offers.Remove(id)) return GameAnswer.Head(res: ResNotRequested, msg: "no such request");
             host.Player.NewOffers.Remove(id);
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/FriendRemoveAllOffer.do", _ =>
         {
             host.Player.Offers.Clear();
             host.Player.NewOffers.Clear();
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/FriendRelease.do", r =>
         {
             var id = SampleGame.Int(r, "user_id");
-            if (!host.Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotFriend, msg: "not a friend");
+            if (!host.Player.Friends.Remove(id)) return GameAnswer.Head(res: ResNotFriend, msg: "not a friend");
             if (PlayerOf(id) is { } other && other.Friends.Remove(CurrentUserId)) Touched(id, other);
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/FriendSearch.do", r =>
         {
             var code = SampleGame.Int(r, "code");
             if (UserIdOfCode(code) is not { } id || id == CurrentUserId || PlayerOf(id) is not { } found)
-                return ScriptedAnswer.Head(res: ResUnknownFriendCode, msg: "no player with this code");
+                return GameAnswer.Head(res: ResUnknownFriendCode, msg: "no player with this code");
             var isFriend = host.Player.Friends.Contains(id);
             return Answer(("server_tm", host.ServerTime), ("my_code", FriendCodeOf(CurrentUserId)), ("friend", FriendRecord(id, found, isFriend)),
                 ("is_friend", isFriend ? 1 : 0));
@@ -145,34 +145,34 @@ public sealed partial class SocialMode
         {
             foreach (var id in SampleGame.Ints(r, "user_id"))
             {
-                if (id == CurrentUserId) return ScriptedAnswer.Head(res: ResOfferOwn, msg: "a request to oneself");
-                if (host.Player.Friends.Contains(id)) return ScriptedAnswer.Head(res: ResAlreadyFriend, msg: "friends already");
-                if (PlayerOf(id) is not { } other) return ScriptedAnswer.Head(res: ResUnknownFriendCode, msg: "no such player");
+                if (id == CurrentUserId) return GameAnswer.Head(res: ResOfferOwn, msg: "a request to oneself");
+                if (host.Player.Friends.Contains(id)) return GameAnswer.Head(res: ResAlreadyFriend, msg: "friends already");
+                if (PlayerOf(id) is not { } other) return GameAnswer.Head(res: ResUnknownFriendCode, msg: "no such player");
                 // a request made already, either way
-                if (host.Player.Offers.Contains(id) || other.Offers.Contains(CurrentUserId)) return ScriptedAnswer.Head(res: ResOfferRefused, msg: "request not possible");
+                if (host.Player.Offers.Contains(id) || other.Offers.Contains(CurrentUserId)) return GameAnswer.Head(res: ResOfferRefused, msg: "request not possible");
                 other.Offers.Add(CurrentUserId);
                 other.NewOffers.Add(CurrentUserId);
                 Touched(id, other);
             }
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/FriendInfo.do", r =>
         {
             var id = SampleGame.Int(r, "uid");
-            if ((PlayerOf(id) ?? GuildPersonOf(id)) is not { } p) return ScriptedAnswer.Head(res: ResUnknownFriendCode, msg: "no such player");
+            if ((PlayerOf(id) ?? GuildPersonOf(id)) is not { } p) return GameAnswer.Head(res: ResUnknownFriendCode, msg: "no such player");
             var record = FriendRecord(id, p, host.Player.Friends.Contains(id));
             record["res"] = 0;
             record["fcd"] = FriendCodeOf(id);
             record["friend"] = host.Player.Friends.Contains(id) ? 1 : 0;
             record["guild_id"] = p.GuildId;
-            return ScriptedAnswer.Json(record);
+            return GameAnswer.Json(record);
         });
         on("game/UnitMain.do", _ => Answer(("b_uniq_id", host.Player.HelperUid), ("s_uniq_id", host.Player.HelperSupportUid)));
         on("game/UnitSetMain.do", r =>
         {
             var main = ArenaMode.Long(r, "b_uniq_id");
             var sup = ArenaMode.Long(r, "s_uniq_id");
-            if (!Owns(main, 0) || (sup != 0 && !Owns(sup, 2))) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "not an owned card of that kind");
+            if (!Owns(main, 0) || (sup != 0 && !Owns(sup, 2))) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "not an owned card of that kind");
             (host.Player.HelperUid, host.Player.HelperSupportUid) = (main, sup);
             return Answer(("b_uniq_id", main), ("s_uniq_id", sup));
         });
@@ -187,18 +187,18 @@ public sealed partial class SocialMode
         {
             var comment = r.FormValue("comment") ?? throw new SampleGame.MalformedField("comment");
             if (CodePoints(comment) > CommentMax)
-                return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "comment too long");
+                return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "comment too long");
             (host.Player.ProfileIcon, host.Player.ProfileIconType, host.Player.Comment) = (SampleGame.Int(r, "i_bid"), SampleGame.Int(r, "i_type"), comment);
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/HomeUnit.do", r =>
         {
             var uid = ArenaMode.Long(r, "uniq_id");
             var type = SampleGame.Int(r, "type");
-            if (type is not (0 or 1) || (uid != 0 && !Owns(uid, type))) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "not an owned card of that kind");
+            if (type is not (0 or 1) || (uid != 0 && !Owns(uid, type))) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "not an owned card of that kind");
             if (type == 0) host.Player.HomeUnitUid = uid;
             else host.Player.HomeCaptainUid = uid;
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/EmblemList.do", _ =>
         {
@@ -209,9 +209,9 @@ public sealed partial class SocialMode
         on("game/EmblemSet.do", r =>
         {
             var id = SampleGame.Int(r, "e_id");
-            if (id != 0 && Emblems.All(e => e.Id != id)) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no such emblem");
+            if (id != 0 && Emblems.All(e => e.Id != id)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no such emblem");
             host.Player.WornEmblem = id;
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
     }
 

@@ -111,7 +111,7 @@ public sealed partial class SocialMode
         return m;
     }
 
-    internal void InstallGuild(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallGuild(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         var own = new SampleGuild { Id = OwnGuildId, Name = "Night Owls", Comment = "Daily arena", Grade = 2, Point = 350, Policy = 3, Approve = 0, CreateTs = host.ServerTime - 30 * 86400 };
         own.Members.Add(Member(Me, host.Name, 1, 10010001));
@@ -128,11 +128,11 @@ public sealed partial class SocialMode
         Guilds[503] = new SampleGuild { Id = 503, Name = "Quiet Harbour", Approve = 0, Policy = 5, ChatLimit = 1, Condition = 20, CreateTs = host.ServerTime - 86400 };
         Guilds[503].Members.Add(Member(40002, "Crane", 1, 10010006));
 
-        on("game/GuildGet.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/GuildGet.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["guild_id"] = PlayerGuildId, ["condition_list"] = Conditions(),
         }));
-        on("game/GuildSearch.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["condition_list"] = Conditions() }));
+        on("game/GuildSearch.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["condition_list"] = Conditions() }));
         on("game/Guild.do", GuildPage);
         on("game/GuildSearchResult.do", GuildSearchResult);
         on("game/GuildCreate.do", GuildCreate);
@@ -160,21 +160,21 @@ public sealed partial class SocialMode
 
     private static JsonArray Conditions() => new(GuildConditions.Select(c => (JsonNode)c).ToArray());
 
-    private static ScriptedAnswer NoGuild() => ScriptedAnswer.Head(res: ResUnknownGuild, msg: "no such guild");
+    private static GameAnswer NoGuild() => GameAnswer.Head(res: ResUnknownGuild, msg: "no such guild");
 
-    private static ScriptedAnswer NotJoining() => ScriptedAnswer.Head(res: ResNotJoining, msg: "not in a guild");
+    private static GameAnswer NotJoining() => GameAnswer.Head(res: ResNotJoining, msg: "not in a guild");
 
-    internal static ScriptedAnswer Answer(params (string Key, JsonNode? Value)[] keys)
+    internal static GameAnswer Answer(params (string Key, JsonNode? Value)[] keys)
     {
         var o = new JsonObject { ["res"] = 0 };
         foreach (var (k, v) in keys) o[k] = v;
-        return ScriptedAnswer.Json(o);
+        return GameAnswer.Json(o);
     }
 
     private static JsonArray Rows(IEnumerable<JsonObject> rows) => new(rows.Select(x => (JsonNode)x.DeepClone()).ToArray());
 
     /// <summary>guild_id 0 asks for the player's own guild.</summary>
-    private SampleGuild? GuildOf(RecordedRequest r)
+    private SampleGuild? GuildOf(GameRequest r)
     {
         var id = SampleGame.Int(r, "guild_id");
         return Guilds.GetValueOrDefault(id == 0 ? PlayerGuildId : id);
@@ -223,7 +223,7 @@ public sealed partial class SocialMode
         ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g), ["is_active"] = 1, ["create_ts"] = g.CreateTs, ["can_diziza"] = 0,
     };
 
-    private ScriptedAnswer GuildPage(RecordedRequest r)
+    private GameAnswer GuildPage(GameRequest r)
     {
         if (GuildOf(r) is not { } g) return NoGuild();
         var mine = g.Id == PlayerGuildId;
@@ -235,7 +235,7 @@ public sealed partial class SocialMode
             GradeUpPending = false;
             g.AnnouncedGrade = Math.Max(g.AnnouncedGrade, g.Grade);
         }
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["is_myguild"] = mine ? 1 : 0, ["guild_id"] = g.Id, ["name"] = g.Name,
             ["master_name"] = master?["name"]?.DeepClone() ?? "", ["master_icon_bid"] = master?["i_bid"]?.DeepClone() ?? 0, ["master_icon_tid"] = 0,
@@ -253,7 +253,7 @@ public sealed partial class SocialMode
     }
 
     // rec_sch 1: every guild the player is not in; 0: by the values, -1 (and a title or condition below 1) for any.
-    private ScriptedAnswer GuildSearchResult(RecordedRequest r)
+    private GameAnswer GuildSearchResult(GameRequest r)
     {
         var name = r.FormValue("name") ?? throw new SampleGame.MalformedField("name");
         int title = SampleGame.Int(r, "title"), condition = SampleGame.Int(r, "condition"), policy = SampleGame.Int(r, "policy"), approve = SampleGame.Int(r, "approve");
@@ -273,7 +273,7 @@ public sealed partial class SocialMode
     public const int GuildPolicies = 6, GuildCommentMax = 140;
 
     // each value inside its range: a condition of the list, six policies, approval and chat limit 0 or 1, a comment of 140
-    private static (string Name, int Title, int Condition, int Policy, int Approve, int Chat, string Comment) Profile(RecordedRequest r)
+    private static (string Name, int Title, int Condition, int Policy, int Approve, int Chat, string Comment) Profile(GameRequest r)
     {
         var (name, title, condition, policy, approve, chat, comment) = (r.FormValue("name") ?? throw new SampleGame.MalformedField("name"), SampleGame.Int(r, "title"),
             SampleGame.Int(r, "condition"), SampleGame.Int(r, "policy"), SampleGame.Int(r, "approve"), SampleGame.Int(r, "chat_limit"), r.FormValue("comment") ?? throw new SampleGame.MalformedField("comment"));
@@ -286,16 +286,16 @@ public sealed partial class SocialMode
         return (name, title, condition, policy, approve, chat, comment);
     }
 
-    private ScriptedAnswer GuildCreate(RecordedRequest r)
+    private GameAnswer GuildCreate(GameRequest r)
     {
         var p = Profile(r);
         var name = p.Name.Trim();
         if (name.Length is 0 or > 15) throw new SampleGame.MalformedField("name");
         // a new guild names its favourite title
         if (p.Title < 1) throw new SampleGame.MalformedField("title");
-        if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResInGuild, msg: "already in a guild");
+        if (PlayerGuildId != 0) return GameAnswer.Head(res: ResInGuild, msg: "already in a guild");
         if (Guilds.Values.Any(g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase)))
-            return ScriptedAnswer.Head(res: ResNameTaken, msg: "the name is taken");
+            return GameAnswer.Head(res: ResNameTaken, msg: "the name is taken");
         GuildForms.Add(ArenaMode.ResultForm(r));
         var g = new SampleGuild
         {
@@ -307,29 +307,29 @@ public sealed partial class SocialMode
         _nextGuildId = g.Id + 1;
         PlayerGuildId = g.Id;
         DropRequests(Me);
-        return ScriptedAnswer.Head();
+        return GameAnswer.Head();
     }
 
     // The name cannot change: the edit sends it empty and the server keeps the old one.
-    private ScriptedAnswer GuildSetProfile(RecordedRequest r)
+    private GameAnswer GuildSetProfile(GameRequest r)
     {
         var p = Profile(r);
         if (p.Name.Length != 0) throw new SampleGame.MalformedField("name");
-        if (OwnGuild is not { } g || !CanManage) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
+        if (OwnGuild is not { } g || !CanManage) return GameAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         GuildForms.Add(ArenaMode.ResultForm(r));
         (g.Title, g.Condition, g.Policy, g.Approve, g.ChatLimit, g.Comment) = (p.Title, p.Condition, p.Policy, p.Approve, p.Chat, p.Comment);
-        return ScriptedAnswer.Head();
+        return GameAnswer.Head();
     }
 
     // A master with members hands the role over first; the last member's leave ends the guild.
-    private ScriptedAnswer GuildLeave(RecordedRequest r)
+    private GameAnswer GuildLeave(GameRequest r)
     {
         if (OwnGuild is not { } g) return NotJoining();
-        if (OwnAuthority == RoleMaster && g.Members.Count > 1) return ScriptedAnswer.Head(res: ResMasterCannotLeave, msg: "the master cannot leave");
+        if (OwnAuthority == RoleMaster && g.Members.Count > 1) return GameAnswer.Head(res: ResMasterCannotLeave, msg: "the master cannot leave");
         g.Members.RemoveAll(m => IdOf(m) == Me);
         if (g.Members.Count == 0) Guilds.Remove(g.Id);
         PlayerGuildId = 0;
-        return ScriptedAnswer.Head();
+        return GameAnswer.Head();
     }
 
     /// <summary>A sample guild's member or applicant who is no player of the game, as the player card shows them.</summary>
@@ -352,13 +352,13 @@ public sealed partial class SocialMode
     }
 
     // An automatic guild takes the player at once (is_join 1); a manual one keeps the request.
-    private ScriptedAnswer GuildJoin(RecordedRequest r)
+    private GameAnswer GuildJoin(GameRequest r)
     {
         if (GuildOf(r) is not { } g) return NoGuild();
-        if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResInGuild, msg: "already in a guild");
+        if (PlayerGuildId != 0) return GameAnswer.Head(res: ResInGuild, msg: "already in a guild");
         if (g.Approve == 1)
         {
-            if (g.Members.Count >= MaxMembers) return ScriptedAnswer.Head(res: ResGuildFull, msg: "guild full");
+            if (g.Members.Count >= MaxMembers) return GameAnswer.Head(res: ResGuildFull, msg: "guild full");
             g.Members.Add(Member(Me, host.Name, RoleMember, 10010001));
             PlayerGuildId = g.Id;
             DropRequests(Me);
@@ -368,21 +368,21 @@ public sealed partial class SocialMode
         return Answer(("is_join", 0));
     }
 
-    private ScriptedAnswer GuildDecide(RecordedRequest r, bool accept)
+    private GameAnswer GuildDecide(GameRequest r, bool accept)
     {
         var userId = SampleGame.Int(r, "user_id");
-        if (OwnGuild is not { } g || !CanManage) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
+        if (OwnGuild is not { } g || !CanManage) return GameAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         var req = g.Requests.FirstOrDefault(q => (int)q["user_id"]! == userId);
-        if (req is null) return ScriptedAnswer.Head(res: ResUnknownRequest, msg: "no such request");
+        if (req is null) return GameAnswer.Head(res: ResUnknownRequest, msg: "no such request");
         if (!accept)
         {
             g.Requests.Remove(req);
             return Answer(("req_list", Rows(g.Requests)));
         }
-        if (g.Members.Count >= MaxMembers) return ScriptedAnswer.Head(res: ResGuildFull, msg: "guild full");
+        if (g.Members.Count >= MaxMembers) return GameAnswer.Head(res: ResGuildFull, msg: "guild full");
         // a player who found a guild meanwhile cannot join a second one
         var joiner = PlayerOf(userId);
-        if (joiner is { GuildId: not 0 }) return ScriptedAnswer.Head(res: ResInGuild, msg: "already in a guild");
+        if (joiner is { GuildId: not 0 }) return GameAnswer.Head(res: ResInGuild, msg: "already in a guild");
         g.Requests.Remove(req);
         g.Members.Add(Member(userId, (string)req["name"]!, RoleMember, (int)req["m_bid"]!));
         if (joiner is not null)
@@ -399,13 +399,13 @@ public sealed partial class SocialMode
 
     // The role matrix: a sub-master makes a member a sub-master and a sub-master a member; a master sets either, or
     // hands the master role over and becomes a sub-master.
-    private ScriptedAnswer GuildChangeAuthority(RecordedRequest r)
+    private GameAnswer GuildChangeAuthority(GameRequest r)
     {
         var userId = SampleGame.Int(r, "user_id");
         var authority = SampleGame.Int(r, "authority");
         if (authority is < RoleMaster or > RoleMember) throw new SampleGame.MalformedField("authority");
         if (OwnGuild is not { } g) return NotJoining();
-        if (OtherMember(g, userId) is not { } m) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such member");
+        if (OtherMember(g, userId) is not { } m) return GameAnswer.Head(res: ResUnknownMember, msg: "no such member");
         var viewer = OwnAuthority;
         var allowed = (viewer, RoleOf(m), authority) switch
         {
@@ -413,20 +413,20 @@ public sealed partial class SocialMode
             (RoleMaster, RoleSubMaster or RoleMember, _) => true,
             _ => false,
         };
-        if (!allowed) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
+        if (!allowed) return GameAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         m["authority"] = authority;
         if (authority == RoleMaster) g.Members.First(x => IdOf(x) == Me)["authority"] = RoleSubMaster;
         return Answer(("mem_list", MemberRows(g)));
     }
 
     // a master or sub-master expels a lower role only
-    private ScriptedAnswer GuildFired(RecordedRequest r)
+    private GameAnswer GuildFired(GameRequest r)
     {
         var userId = SampleGame.Int(r, "user_id");
         if (OwnGuild is not { } g) return NotJoining();
-        if (OtherMember(g, userId) is not { } m) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such member");
+        if (OtherMember(g, userId) is not { } m) return GameAnswer.Head(res: ResUnknownMember, msg: "no such member");
         var viewer = OwnAuthority;
-        if (viewer is not (RoleMaster or RoleSubMaster) || RoleOf(m) <= viewer) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
+        if (viewer is not (RoleMaster or RoleSubMaster) || RoleOf(m) <= viewer) return GameAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         g.Members.Remove(m);
         if (PlayerOf(userId) is { } gone && gone.GuildId == g.Id)
         {
@@ -436,21 +436,21 @@ public sealed partial class SocialMode
         return Answer(("mem_list", MemberRows(g)));
     }
 
-    private ScriptedAnswer GuildFollow(RecordedRequest r, bool follow)
+    private GameAnswer GuildFollow(GameRequest r, bool follow)
     {
         var id = SampleGame.Int(r, "guild_id");
         if (!Guilds.ContainsKey(id)) return NoGuild();
-        if (id == PlayerGuildId) return ScriptedAnswer.Head(res: ResOwnGuild, msg: "the account's own guild");
+        if (id == PlayerGuildId) return GameAnswer.Head(res: ResOwnGuild, msg: "the account's own guild");
         if (!follow)
         {
-            if (!Follows.Remove(id)) return ScriptedAnswer.Head(res: ResNotFollowed, msg: "not followed");
+            if (!Follows.Remove(id)) return GameAnswer.Head(res: ResNotFollowed, msg: "not followed");
         }
         else if (!Follows.Contains(id))
         {
-            if (Follows.Count >= MaxFollows) return ScriptedAnswer.Head(res: ResTooManyFollows, msg: "too many follows");
+            if (Follows.Count >= MaxFollows) return GameAnswer.Head(res: ResTooManyFollows, msg: "too many follows");
             Follows.Add(id);
         }
-        return ScriptedAnswer.Head();
+        return GameAnswer.Head();
     }
 
     // ---- the guild arena: the other guilds' masters are the opponents, with the arena fixture's parties ----
@@ -472,21 +472,21 @@ public sealed partial class SocialMode
     }
 
     // Type 1 sends the opponent's team; type 4 (user_id -1) the player's teams for the defence only. No cost limit.
-    private ScriptedAnswer GuildArenaPartyList(RecordedRequest r)
+    private GameAnswer GuildArenaPartyList(GameRequest r)
     {
         var type = SampleGame.Int(r, "type");
         var userId = SampleGame.Int(r, "user_id");
         var target = new JsonArray();
         if (type == GuildArenaAttack)
         {
-            if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
+            if (GuildOpponent(userId) is not { } o) return GameAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
             if (o.Party is not null) target.Add(o.Party.DeepClone());
         }
         else if (type != GuildArenaDefence || userId != -1) throw new SampleGame.MalformedField("type");
         return Answer(("party_own", host.ArenaMode.ServesAccountArena ? ArenaMode.TeamList(host.ArenaMode.GuildTeams(type)) : host.ArenaMode.OwnTeams()), ("party_tgt", target));
     }
 
-    private ScriptedAnswer GuildArenaMatchList(RecordedRequest r)
+    private GameAnswer GuildArenaMatchList(GameRequest r)
     {
         if (SampleGame.Int(r, "guild_id") != 0) throw new SampleGame.MalformedField("guild_id");
         if (PlayerGuildId == 0) return NotJoining();
@@ -502,32 +502,32 @@ public sealed partial class SocialMode
         return Answer(("list", rows));
     }
 
-    private ScriptedAnswer GuildArenaMatchPlay(RecordedRequest r)
+    private GameAnswer GuildArenaMatchPlay(GameRequest r)
     {
         var userId = SampleGame.Int(r, "user_id");
         var pt = SampleGame.Int(r, "pt");
-        if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
+        if (GuildOpponent(userId) is not { } o) return GameAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
         var own = host.ArenaMode.ServesAccountArena ? host.ArenaMode.TeamsOf(host.Player.Arena, ArenaMode.TeamsGuildAttack).GetValueOrDefault(pt) : host.ArenaMode.OwnTeam(pt);
-        if (own is null) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "no such team");
-        if (host.ArenaMode.ServesAccountArena && own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "the team is empty");
+        if (own is null) return GameAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "no such team");
+        if (host.ArenaMode.ServesAccountArena && own["unit"] is not JsonArray { Count: > 0 }) return GameAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "the team is empty");
         var logId = host.Player.GuildArenaNextLogId++;
         host.Player.GuildArenaPlays[logId] = new PlayerState.GuildArenaPlay { UserId = userId, Own = own.DeepClone(), Target = o.Party?.DeepClone() };
         return Answer(("log_id", logId), ("party_own", ArenaMode.One(own)), ("party_tgt", ArenaMode.One(o.Party)));
     }
 
     // The arena's result form without enemy_type; the answer is the head alone.
-    private ScriptedAnswer GuildArenaMatchResult(RecordedRequest r)
+    private GameAnswer GuildArenaMatchResult(GameRequest r)
     {
         var form = ArenaMode.ResultForm(r);
         if (form.Count != GuildArenaFormFields || r.FormValue("enemy_type") is not null)
-            return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {GuildArenaFormFields} fields, got {form.Count}");
+            return GameAnswer.Head(res: SampleGame.ResMalformed, msg: $"expected {GuildArenaFormFields} fields, got {form.Count}");
         var userId = SampleGame.Int(r, "user_id");
         var logId = ArenaMode.Long(r, "log_id");
         var won = ArenaMode.Outcome(r);
         var own = Enumerable.Range(1, 5).Select(i => ArenaMode.Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
         var tgt = Enumerable.Range(1, 5).Select(i => ArenaMode.Defeat(r, "ddi" + i)).OfType<JsonObject>().ToArray();
         if (!host.Player.GuildArenaPlays.TryGetValue(logId, out var battle) || battle.UserId != userId)
-            return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such battle");
+            return GameAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such battle");
         GuildArenaResults.Add(form);
         var name = (string?)GuildOpponent(userId)?.Member["name"] ?? "";
         var row = new JsonObject
@@ -547,10 +547,10 @@ public sealed partial class SocialMode
         host.Player.GuildArenaPlays.Remove(logId);
         if (won && Guilds.GetValueOrDefault(PlayerGuildId) is { } mine) AddGuildPoints(mine, GuildArenaWinPoints);
         GuildArenaLog.Insert(0, new PlayerState.GuildArenaLogEntry { Row = row, Detail = detail });
-        return ScriptedAnswer.Head();
+        return GameAnswer.Head();
     }
 
-    private ScriptedAnswer GuildArenaLogList(RecordedRequest r)
+    private GameAnswer GuildArenaLogList(GameRequest r)
     {
         var type = SampleGame.Int(r, "type");
         var offset = SampleGame.Int(r, "offset");
@@ -559,14 +559,14 @@ public sealed partial class SocialMode
         return Answer(("list", new JsonArray(GuildArenaLog.Skip(offset - 1).Take(cnt).Select(l => (JsonNode)l.Row.DeepClone()).ToArray())));
     }
 
-    private ScriptedAnswer GuildArenaDetailLog(RecordedRequest r)
+    private GameAnswer GuildArenaDetailLog(GameRequest r)
     {
         var logId = ArenaMode.Long(r, "log_id");
         if (SampleGame.Int(r, "type") != ArenaMode.LogTypeArena) throw new SampleGame.MalformedField("type");
         var found = GuildArenaLog.FirstOrDefault(l => (long)l.Row["logid"]! == logId);
-        if (found is null) return ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such log");
+        if (found is null) return GameAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such log");
         var detail = found.Detail.DeepClone().AsObject();
         detail["res"] = 0;
-        return ScriptedAnswer.Json(detail);
+        return GameAnswer.Json(detail);
     }
 }

@@ -46,13 +46,13 @@ public sealed partial class UnitMode(SampleGame host)
         ["sub"] = new JsonArray(subs.Select(s => (JsonNode)new JsonObject { ["s_type"] = s.Type, ["s_val"] = s.Val }).ToArray()),
     };
 
-    internal void InstallBelongings(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallBelongings(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/InventoryPartsList.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/InventoryPartsList.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(Parts.Select(p => (JsonNode)p.DeepClone()).ToArray()),
         }));
-        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/InventoryArenaPartsList.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(VParts.Select(p => (JsonNode)p.DeepClone()).ToArray()),
         })));

@@ -22,15 +22,15 @@ public sealed partial class UnitMode
 
     private JsonObject? CardOf(long uid) => Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
 
-    internal void InstallCardDetail(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallCardDetail(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/UserCardDetail.do", CardDetail);
         on("game/UserCardLock.do", r =>
         {
             var uid = ArenaMode.Long(r, "uniq_id");
-            if (CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+            if (CardOf(uid) is not { } card) return GameAnswer.Head(res: ResUnknownCard, msg: "no such card");
             card["is_lock"] = ((int)card["is_lock"]! + 1) % 3;
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)card["is_lock"]! });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)card["is_lock"]! });
         });
         on("game/UserPilotChipLock.do", r =>
         {
@@ -38,11 +38,11 @@ public sealed partial class UnitMode
             if (uid == ChipUid)
             {
                 ChipLock = (ChipLock + 1) % 3;
-                return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = ChipLock });
+                return GameAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = ChipLock });
             }
-            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
+            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return GameAnswer.Head(res: ResUnknownChip, msg: "no such chip");
             chip["is_lock"] = ((int)chip["is_lock"]! + 1) % 3;
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)chip["is_lock"]! });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)chip["is_lock"]! });
         });
         on("game/UnitSetSkillFinisher.do", r => SetOnUnit(r, SampleGame.Int(r, "type") == 1 ? "arn_finish" : "btl_finish", SampleGame.Int(r, "skill_id")));
         on("game/UnitSetSkillMind.do", r => SetOnUnit(r, SampleGame.Int(r, "type") == 1 ? "arn_mind" : "btl_mind", SampleGame.Int(r, "skill_id")));
@@ -62,13 +62,13 @@ public sealed partial class UnitMode
                 owned["unit_id"] = slot == 0 || unit is null ? 0L : uid;
                 owned["unit_bid"] = slot == 0 || unit is null ? 0 : (int)unit["bid"]!;
             }
-            return slot == 0 ? (CardOf(uid) is { } ? ScriptedAnswer.Ok() : ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit"))
+            return slot == 0 ? (CardOf(uid) is { } ? GameAnswer.Ok() : GameAnswer.Head(res: ResUnknownCard, msg: "no such unit"))
                 : SetOnUnit(r, "p" + slot + "_uid", parts);
         });
         on("game/UserCardDetailPartyInfo.do", r =>
         {
             var uid = ArenaMode.Long(r, "uniq_id");
-            if (CardOf(uid) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+            if (CardOf(uid) is null) return GameAnswer.Head(res: ResUnknownCard, msg: "no such card");
             var answer = new JsonObject { ["res"] = 0 };
             Teams.TryGetValue(uid, out var kinds);
             foreach (var key in TeamKeys)
@@ -76,41 +76,41 @@ public sealed partial class UnitMode
                 var teams = kinds is not null && kinds.TryGetValue(key, out var t) ? t.Teams : new SortedSet<int>();
                 answer[key] = new JsonArray(teams.Select(n => (JsonNode)n).ToArray());
             }
-            return ScriptedAnswer.Json(answer);
+            return GameAnswer.Json(answer);
         });
         on("game/UnitPartyRemove.do", r =>
         {
             var uid = ArenaMode.Long(r, "uniq_id");
             var type = SampleGame.Int(r, "party_type");
             if (type < 0 || type >= TeamKeys.Length) throw new SampleGame.MalformedField("party_type");
-            if (CardOf(uid) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+            if (CardOf(uid) is null) return GameAnswer.Head(res: ResUnknownCard, msg: "no such card");
             var left = new List<long>();
             if (Teams.TryGetValue(uid, out var kinds) && kinds.Remove(TeamKeys[type], out var entry)) left = entry.Supports;
             foreach (var s in left)
                 if (CardOf(s) is { } sup) sup["team"] = 0;
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["remove_sup_list"] = new JsonArray(left.Select(s => (JsonNode)s).ToArray()) });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["remove_sup_list"] = new JsonArray(left.Select(s => (JsonNode)s).ToArray()) });
         });
     }
 
     /// <summary>The sample pilot chip's lock state (0, 1, 2), the player's own.</summary>
     public int ChipLock { get => host.Player.ChipLock; set => host.Player.ChipLock = value; }
 
-    private ScriptedAnswer SetOnUnit(RecordedRequest r, string key, long value)
+    private GameAnswer SetOnUnit(GameRequest r, string key, long value)
     {
         if (CardOf(ArenaMode.Long(r, "uniq_id")) is not { } card || (int)card["type"]! != 0)
-            return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
+            return GameAnswer.Head(res: ResUnknownCard, msg: "no such unit");
         card[key] = value;
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
     // The detail of one of the player's cards (user_id -1 or the player's own id), in the record of its kind.
-    private ScriptedAnswer CardDetail(RecordedRequest r)
+    private GameAnswer CardDetail(GameRequest r)
     {
         var uid = ArenaMode.Long(r, "uniq_id");
         var user = SampleGame.Int(r, "user_id");
         // the sample helpers lend the second player's cards
         if (user is SampleGame.OtherUserId or QuestMode.HelperFriendId or QuestMode.HelperOtherId) return host.OtherCardDetail(uid);
-        if ((user != -1 && user != ArenaMode.PlayerUserId) || CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+        if ((user != -1 && user != ArenaMode.PlayerUserId) || CardOf(uid) is not { } card) return GameAnswer.Head(res: ResUnknownCard, msg: "no such card");
         var type = (int)card["type"]!;
         var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = (int)card["is_lock"]! };
         // the player may change the pilot of an own unit from its detail
@@ -151,6 +151,6 @@ public sealed partial class UnitMode
                 answer["rein"] = common;
                 break;
         }
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 }

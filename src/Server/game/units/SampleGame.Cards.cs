@@ -131,20 +131,20 @@ public sealed partial class UnitMode
         return (JsonNode)copy;
     }).ToArray());
 
-    internal void InstallCards(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallCards(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/UserCardList.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/UserCardList.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
         }));
-        on("game/InventoryPilotChipList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = ChipList(), ["rc_fg"] = 0 }));
-        on("game/FavoriteIconList.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/InventoryPilotChipList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = ChipList(), ["rc_fg"] = 0 }));
+        on("game/FavoriteIconList.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["unit_ids"] = new JsonArray(Cards.Where(c => (int)c["type"]! is 0 or 3).Take(4).Select(c => (JsonNode)(int)c["bid"]!).ToArray()),
             ["ship_ids"] = new JsonArray(40000001), ["support_ids"] = new JsonArray(50000001), ["pilot_ids"] = new JsonArray(ChipBid),
         }));
-        on("game/UnitTop.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/UnitTop.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["c_list"] = new JsonArray(Campaigns.Select((c, i) => (JsonNode)new JsonObject

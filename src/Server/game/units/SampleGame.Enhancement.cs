@@ -31,10 +31,12 @@ public sealed partial class UnitMode
     /// <summary>When set, every enhancement has this outcome (0 plain, 1 great, 2 greatest) instead of the fixed draw.</summary>
     public int? EnhanceResult { get; set; }
 
-    private sealed record UnitRow(int Id, int Group, int Rarity, int Role, int Exp, int ExpType, int[] Finishers, string Machine, string Pilot);
+    private sealed record UnitRow(int Id, int Group, int Rarity, int Role, int Exp, int ExpType, int[] Finishers, string Machine, string Pilot,
+        int[] Starts, int[] Ends);
 
-    // columns of the compact unit rows (their int and text lists)
+    // columns of the compact unit rows (their int and text lists); the values' start and end columns, hp, atk, def, agi
     private const int ColGroup = 1, ColRarity = 2, ColRole = 5, ColExp = 17, ColExpType = 39, ColF1 = 46, ColF2 = 48, ColF3 = 50;
+    private static readonly int[] ColStart = [18, 23, 28, 33], ColEnd = [19, 24, 29, 34];
 
     internal void LoadEnhancementTables(string masterFolder)
     {
@@ -44,7 +46,7 @@ public sealed partial class UnitMode
                 {
                     int I(int c) => (int)i[c]!;
                     _unitRows[I(0)] = new UnitRow(I(0), I(ColGroup), I(ColRarity), I(ColRole), I(ColExp), I(ColExpType), [I(ColF1), I(ColF2), I(ColF3)],
-                        (string?)s[0] ?? "", (string?)s[2] ?? "");
+                        (string?)s[0] ?? "", (string?)s[2] ?? "", ColStart.Select(I).ToArray(), ColEnd.Select(I).ToArray());
                 }
         var baseData = SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json"));
         foreach (var r in SampleGame.Array(baseData, "rein_card")) _reinforceRows[(int)r["id"]!] = r;
@@ -76,18 +78,20 @@ public sealed partial class UnitMode
 
     private static readonly string[] SkillSlots = ["f1_lv", "f2_lv", "f3_lv", "fa1_lv", "fa2_lv", "fa3_lv"];
 
-    private void Settle(JsonObject c)
+    internal void Settle(JsonObject c)
     {
         if (N(c, "type") != 0 || !_unitRows.TryGetValue(N(c, "bid"), out var u)) return;
         c["exp"] = ExpOf(u.ExpType, N(c, "lv"));
+        var v = Stats(N(c, "bid"), N(c, "lv"));
+        (c["hp"], c["atk"], c["def"], c["agi"], c["total"]) = (v.Hp, v.Atk, v.Def, v.Agi, v.Total);
         for (var s = 0; s < SkillSlots.Length; s++) c[SkillSlots[s]] = u.Finishers[s % 3] != 0 ? 1 : 0;
     }
 
     private int ExpOf(int curve, int lv) => _curves[Math.Clamp(curve, 0, 2)].FirstOrDefault(r => r.Lv == lv).Exp;
 
-    internal void InstallEnhancement(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallEnhancement(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/CardCombineTop.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/CardCombineTop.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["gold"] = host.Gold, ["cost"] = EnhanceCost, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
             ["p_type"] = EnhancePack.Kind, ["p_time"] = EnhancePack.End,
@@ -100,11 +104,11 @@ public sealed partial class UnitMode
 
     // ---- replays ----
 
-    internal ScriptedAnswer Replayed(RecordedRequest r, Func<JsonObject> answer)
+    internal GameAnswer Replayed(GameRequest r, Func<JsonObject> answer)
     {
         var tm = r.FormValue("_tm_");
         var key = tm is null ? null : r.Path + "#" + tm;
-        if (key is not null && host.Player.Replies.TryGetValue(key, out var kept)) return ScriptedAnswer.Json(JsonNode.Parse(kept)!.AsObject());
+        if (key is not null && host.Player.Replies.TryGetValue(key, out var kept)) return GameAnswer.Json(JsonNode.Parse(kept)!.AsObject());
         var body = answer();
         if (key is not null)
         {
@@ -116,7 +120,7 @@ public sealed partial class UnitMode
                 host.Player.ReplyOrder.RemoveAt(0);
             }
         }
-        return ScriptedAnswer.Json(body);
+        return GameAnswer.Json(body);
     }
 
     private sealed class Refused(int code, string message) : Exception(message)
@@ -126,7 +130,7 @@ public sealed partial class UnitMode
 
     internal static JsonObject Head(int res, string msg) => new() { ["res"] = res, ["msg"] = msg };
 
-    private static long LongField(RecordedRequest r, string name) =>
+    private static long LongField(GameRequest r, string name) =>
         long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new SampleGame.MalformedField(name);
 
 
@@ -151,7 +155,7 @@ public sealed partial class UnitMode
 
     // ---- normal enhancement ----
 
-    private JsonObject MatSelect(RecordedRequest r, bool execute)
+    private JsonObject MatSelect(GameRequest r, bool execute)
     {
         try
         {
@@ -169,7 +173,7 @@ public sealed partial class UnitMode
             exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
             var lv = LevelAfter(b, unit, exp, limit);
-            var after = Stats(lv);
+            var after = Stats(N(b, "bid"), lv);
             if (!execute)
                 return new JsonObject
                 {
@@ -178,7 +182,7 @@ public sealed partial class UnitMode
                 };
             if (host.Gold < gold) throw new Refused(ResGoldShort, "not enough money");
             var before = (JsonObject)b.DeepClone();
-            host.Gold -= gold;
+            host.Gold = Balances.Add(host.Gold, -gold);
             foreach (var m in mats) Cards.Remove(m);
             b["exp"] = N(b, "exp") + exp;
             b["lv"] = lv;
@@ -261,12 +265,25 @@ public sealed partial class UnitMode
         var (before, lv) = (N(card, "lv"), LevelAfter(card, unit, exp, N(card, "limit")));
         card["exp"] = N(card, "exp") + exp;
         if (lv == before) return false;
-        var after = Stats(lv);
+        var after = Stats(N(card, "bid"), lv);
         (card["lv"], card["hp"], card["atk"], card["def"], card["agi"], card["total"]) = (lv, after.Hp, after.Atk, after.Def, after.Agi, after.Total);
         return true;
     }
 
-    private static (int Hp, int Atk, int Def, int Agi, int Total) Stats(int lv) => (900 + lv * 20, 300 + lv * 6, 180 + lv * 4, 120 + lv * 2, 1200 + lv * 26);
+    /// <summary>
+    /// A unit's values at a level, from its own master row: the start values at level 1 rising evenly to the end values
+    /// at the cap before any limit break, and on at that pace past it. The total is hp plus attack, as every screen
+    /// counts a unit's power. A unit the master data does not know keeps the old flat values.
+    /// </summary>
+    internal (int Hp, int Atk, int Def, int Agi, int Total) Stats(int bid, int lv)
+    {
+        if (!_unitRows.TryGetValue(bid, out var u))
+            return (900 + lv * 20, 300 + lv * 6, 180 + lv * 4, 120 + lv * 2, 1200 + lv * 26);
+        var span = Math.Max(1, Cap(u.Rarity, 0) - 1);
+        int At(int k) => u.Starts[k] + (u.Ends[k] - u.Starts[k]) * (Math.Max(1, lv) - 1) / span;
+        var (hp, atk) = (At(0), At(1));
+        return (hp, atk, At(2), At(3), hp + atk);
+    }
 
     private int SkillAfter(int level, int points, int group, int rarity)
     {
@@ -283,7 +300,7 @@ public sealed partial class UnitMode
 
     // ---- cross-Velta ----
 
-    private JsonObject CrossVelta(RecordedRequest r, bool execute)
+    private JsonObject CrossVelta(GameRequest r, bool execute)
     {
         try
         {
@@ -294,7 +311,7 @@ public sealed partial class UnitMode
             var pair = _crossVelta.FirstOrDefault(p => p.Base == N(b, "bid") && p.Material == N(m, "bid"));
             if (pair.Evolve == 0) throw new Refused(ResBadMaterial, "no such combination");
             var lv = N(b, "lv");
-            var stats = Stats(lv);
+            var stats = Stats(pair.Evolve, lv);
             if (!execute)
                 return new JsonObject
                 {
@@ -302,11 +319,12 @@ public sealed partial class UnitMode
                     ["total"] = stats.Total, ["gold"] = CrossVeltaGold,
                 };
             if (host.Gold < CrossVeltaGold) throw new Refused(ResGoldShort, "not enough money");
-            host.Gold -= CrossVeltaGold;
+            host.Gold = Balances.Add(host.Gold, -CrossVeltaGold);
             var uid = Cards.Max(c => L(c, "uniq_id")) + 1;
             var made = CardRecord(uid, 0, pair.Evolve, lv);
             made["exp"] = N(b, "exp");
             made["limit"] = N(m, "limit");
+            (made["hp"], made["atk"], made["def"], made["agi"], made["total"]) = (stats.Hp, stats.Atk, stats.Def, stats.Agi, stats.Total);
             // the pilot chip of the base (else of the material) rides on into the new unit
             var wearer = N(b, "p_chip_uid") != 0 ? b : m;
             var chipUid = L(wearer, "p_chip_uid");

@@ -39,14 +39,14 @@ public sealed partial class UnitMode
     /// <summary>The pick-up group an evolution of the first listed unit opens: the sample's first pick-up lottery.</summary>
     public int EvolutionPickupGroup => host.ShopMode.Lotteries.Where(g => (int)ShopMode.Num(g["type"]) == 5).Select(g => (int)ShopMode.Num(g["ggid"])).FirstOrDefault();
 
-    internal void InstallEvolution(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallEvolution(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/CardCombineEvolveExec.do", r => Replayed(r, () => EvolveExec(r)));
         on("game/CardCombineEnergyExec.do", r => Replayed(r, () => EnergyExec(r)));
     }
 
     /// <summary>A recipe made <c>num</c> times: its material count and money times <c>num</c>, checked before anything is spent.</summary>
-    private JsonObject EnergyExec(RecordedRequest r)
+    private JsonObject EnergyExec(GameRequest r)
     {
         try
         {
@@ -56,8 +56,8 @@ public sealed partial class UnitMode
             var (from, per, to, gold) = (N(recipe, "m_type"), N(recipe, "m_num"), N(recipe, "g_type"), N(recipe, "gold") * num);
             if (host.Items.GetValueOrDefault(from) < per * num) throw new Refused(ResEnergyShort, "not enough items");
             if (host.Gold < gold) throw new Refused(ResEnergyGoldShort, "not enough money");
-            host.Gold -= gold;
-            host.Items[from] -= per * num;
+            host.Gold = Balances.Add(host.Gold, -gold);
+            host.Items[from] = Balances.Add(host.Items[from], -(per * num));
             host.Items[to] = host.Items.GetValueOrDefault(to) + num;
             return new JsonObject { ["res"] = 0, ["gold"] = gold };
         }
@@ -67,7 +67,7 @@ public sealed partial class UnitMode
         }
     }
 
-    private JsonObject EvolveExec(RecordedRequest r)
+    private JsonObject EvolveExec(GameRequest r)
     {
         try
         {
@@ -82,11 +82,11 @@ public sealed partial class UnitMode
             var slots = Enumerable.Range(1, 4).Select(k => (Id: N(cost, $"m{k}_type"), Num: N(cost, $"m{k}_num"))).Where(s => s.Id > 0 && s.Num > 0).ToList();
             foreach (var (id, num) in slots)
                 if (host.Items.GetValueOrDefault(id) < num) throw new Refused(ResItemShort, "not enough items");
-            host.Gold -= gold;
+            host.Gold = Balances.Add(host.Gold, -gold);
             var used = new JsonArray();
             foreach (var (id, num) in slots)
             {
-                host.Items[id] -= num;
+                host.Items[id] = Balances.Add(host.Items[id], -num);
                 used.Add(new JsonObject { ["id"] = id, ["num"] = host.Items[id], ["term_fg"] = 0 });
             }
             card["bid"] = evo.After;
@@ -94,7 +94,7 @@ public sealed partial class UnitMode
             // rarity asked for), with that level's experience on its own curve and its values
             var lv = _unitRows.TryGetValue(evo.After, out var evolved) && evolved.Rarity == 5 ? 1
                 : unit is not null && EvolveLevel.TryGetValue(unit.Rarity, out var least) ? least : 1;
-            var stats = Stats(lv);
+            var stats = Stats(evo.After, lv);
             (card["lv"], card["hp"], card["atk"], card["def"], card["agi"], card["total"]) = (lv, stats.Hp, stats.Atk, stats.Def, stats.Agi, stats.Total);
             if (evolved is not null) card["exp"] = ExpOf(evolved.ExpType, lv);
             var day = host.ServerTime / 86400;

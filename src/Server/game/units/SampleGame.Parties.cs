@@ -10,7 +10,7 @@ public sealed partial class UnitMode
 {
     public const int PartyCount = 10;
 
-    internal void InstallParties(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallParties(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/UserPartyList.do", r =>
         {
@@ -23,14 +23,14 @@ public sealed partial class UnitMode
         on("game/MainPartySet.do", r =>
         {
             var party = SampleGame.Int(r, "party");
-            if (party is < 0 or >= PartyCount) return ScriptedAnswer.Head(res: 10002, msg: "no such party");
+            if (party is < 0 or >= PartyCount) return GameAnswer.Head(res: 10002, msg: "no such party");
             host.Player.MainParty = party;
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
         on("game/UnitPartySet.do", r =>
         {
             var pt = SampleGame.Int(r, "pt_no");
-            if (pt is < 0 or >= PartyCount) return ScriptedAnswer.Head(res: 10002, msg: "no such party");
+            if (pt is < 0 or >= PartyCount) return GameAnswer.Head(res: 10002, msg: "no such party");
             var members = new List<PlayerState.PartyUnit>();
             var supports = new long[6];
             for (var i = 0; i < 6; i++)
@@ -47,13 +47,13 @@ public sealed partial class UnitMode
             host.Player.PartyShips[pt] = PartyLong(r, "c1");
             host.Player.PartySupports[pt] = supports;
             if (SampleGame.Int(r, "main") == 1) host.Player.MainParty = pt;
-            return ScriptedAnswer.Ok();
+            return GameAnswer.Ok();
         });
     }
 
     internal int MainPartyNo => host.Player.MainParty >= 0 ? host.Player.MainParty : host.Parties.Keys.DefaultIfEmpty(1).Min();
 
-    private static long PartyLong(RecordedRequest r, string name) =>
+    private static long PartyLong(GameRequest r, string name) =>
         long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new SampleGame.MalformedField(name);
 
     private JsonObject PartyRecord(int id)
@@ -66,11 +66,8 @@ public sealed partial class UnitMode
         for (var i = 0; i < members.Count; i++)
         {
             var m = members[i];
-            var unit = units.TryGetValue(m.Uid, out var u) ? (JsonObject)u.DeepClone() : UnitOfCard(m.Uid);
+            var unit = units.TryGetValue(m.Uid, out var u) ? Grown((JsonObject)u.DeepClone()) : UnitOfCard(m.Uid);
             if (unit is null) continue;
-            // a sample unit's level is its card's, as the card list and the result show it
-            if (units.ContainsKey(m.Uid) && CardCopy(m.Uid, "lv", "limit", "exp") is { } grown)
-                foreach (var (k, v) in grown) unit[k] = v?.DeepClone() ?? 0;
             // the unit wears the chip its card wears now
             if (CardCopy(m.Uid, "p_chip_uid", "p_chip_bid") is { } chip)
                 foreach (var (k, v) in chip) unit[k] = v?.DeepClone() ?? 0;
@@ -95,7 +92,29 @@ public sealed partial class UnitMode
     }
 
     private JsonObject? SampleUnitRecord(long uid) =>
-        SampleGame.Array(host.SampleParty(), "unit").FirstOrDefault(u => (long)u["uid"]! == uid);
+        SampleGame.Array(host.SampleParty(), "unit").FirstOrDefault(u => (long)u["uid"]! == uid) is { } u ? Grown(u) : null;
+
+    /// <summary>
+    /// A sample unit's record with its card's level and values, as the card list and the result show them: the sample
+    /// record carries the first level's values as a remodel gain, which no card holds, so they give way to the card's.
+    /// </summary>
+    internal JsonObject Grown(JsonObject unit)
+    {
+        var uid = (long)unit["uid"]!;
+        if (CardCopy(uid, "lv", "limit", "exp") is not { } grown) return unit;
+        foreach (var (k, v) in grown) unit[k] = v?.DeepClone() ?? 0;
+        AddBattleValues(uid, unit);
+        foreach (var k in new[] { "m_hp", "m_atk", "m_def", "m_agi" }) unit[k] = 0;
+        return unit;
+    }
+
+    /// <summary>The sample party with each unit at its card's level and values.</summary>
+    internal JsonObject GrownSampleParty()
+    {
+        var party = host.SampleParty();
+        foreach (var u in SampleGame.Array(party, "unit")) Grown(u);
+        return party;
+    }
 
     private JsonObject? UnitOfCard(long uid)
     {

@@ -23,7 +23,7 @@ public sealed partial class UnitMode
     // chip master id -> ability ids by tree position
     private readonly Dictionary<int, List<int>> _treePositions = new();
 
-    internal void InstallPilotChipSkills(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallPilotChipSkills(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         var chipData = SampleGame.Read(Path.Combine(masterFolder, "GetBaseDataPilotChip.json"));
         foreach (var p in SampleGame.Array(chipData, "pilot_chip_skill").OrderBy(p => I(p["skill_pos"])))
@@ -36,7 +36,7 @@ public sealed partial class UnitMode
         foreach (var g in SampleGame.Array(chipData, "pilot_chip_growth")) _growthRows[I(g["id"])] = g;
         foreach (var g in SampleGame.Array(chipData, "pilot_chip_rank_growth")) _rankGrowthRows[I(g["id"])] = g;
         foreach (var c in SampleGame.Array(SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json")), "pilot_chip")) _chipRankGrowth[I(c["pilot_chip_id"])] = I(c["growth_id"]);
-        on("game/PilotChipGetPriceFlg.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_ppack_price"] = host.Player.PilotPackPrice ? 1 : 0 }));
+        on("game/PilotChipGetPriceFlg.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["is_ppack_price"] = host.Player.PilotPackPrice ? 1 : 0 }));
         on("game/PilotChipPersonalize.do", r => Replayed(r, () =>
         {
             if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
@@ -47,21 +47,21 @@ public sealed partial class UnitMode
         }));
         on("game/PilotChipSkillList.do", r =>
         {
-            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
+            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return GameAnswer.Head(res: ResUnknownChip, msg: "no such chip");
             var learned = Learned(chip);
             var skills = new JsonArray(_treePositions.GetValueOrDefault(I(chip["b_id"]), []).Select(id =>
                 (JsonNode)new JsonObject { ["id"] = id, ["rank"] = learned.GetValueOrDefault(id), ["release_flg"] = learned.ContainsKey(id) ? 1 : 0 }).ToArray());
             var disp = new JsonArray(new JsonObject { ["image"] = "chip_look_r3", ["param"] = 3 }, new JsonObject { ["image"] = "chip_look_r5", ["param"] = 5 });
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["chip"] = chip.DeepClone(), ["skill"] = skills, ["disp"] = disp });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["chip"] = chip.DeepClone(), ["skill"] = skills, ["disp"] = disp });
         });
         on("game/PilotChipSetSkill.do", r =>
         {
-            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
+            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return GameAnswer.Head(res: ResUnknownChip, msg: "no such chip");
             var ids = SampleGame.Ints(r, "skill_ids").ToList();
             var learned = Learned(chip);
-            if (ids.Count > 4 || ids.Any(id => !learned.ContainsKey(id))) return ScriptedAnswer.Head(res: ResTooManySkills, msg: "not a learned set");
+            if (ids.Count > 4 || ids.Any(id => !learned.ContainsKey(id))) return GameAnswer.Head(res: ResTooManySkills, msg: "not a learned set");
             chip["skill"] = new JsonArray(ids.Select(id => (JsonNode)new JsonObject { ["id"] = id, ["rank"] = learned[id], ["release_flg"] = 1 }).ToArray());
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0 });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0 });
         });
         on("game/PilotChipRankUp.do", r => Replayed(r, () =>
         {
@@ -117,12 +117,11 @@ public sealed partial class UnitMode
             if (buy > 0)
             {
                 if (host.Player.CpBuy < buy) return false;
-                host.Player.CpBuy -= buy;
+                host.PayCurrency(buy, paidOnly: true);
                 return true;
             }
             if (host.Player.CpFree + host.Player.CpBuy < free) return false;
-            var fromFree = Math.Min(free, host.Player.CpFree);
-            (host.Player.CpFree, host.Player.CpBuy) = (host.Player.CpFree - fromFree, host.Player.CpBuy - (free - fromFree));
+            host.PayCurrency(free);
             return true;
         }
         var need = new Dictionary<int, int>();

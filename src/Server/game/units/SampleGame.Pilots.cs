@@ -35,7 +35,7 @@ public sealed partial class UnitMode
         if (player.PilotChips.Find(c => L(c["u_id"]) == ChipUid) is { } worn) worn["replace_cp"] = DesignatedPrice;
     }
 
-    internal void InstallPilots(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallPilots(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         var baseData = SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json"));
         foreach (var c in SampleGame.Array(baseData, "pilot_chip")) _chipMasters[I(c["pilot_chip_id"])] = (I(c["exchange_gold"]), (string?)c["image"] ?? "");
@@ -50,7 +50,7 @@ public sealed partial class UnitMode
         PilotMenuEntries.Add(MenuEntry(2, ChipBid + 2, 12, 0));
         PilotMenuEntries.Add(MenuEntry(3, ChipBid + 3, 11, host.ShopMode.NowMs - 1000));
 
-        on("game/PilotChipMain.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/PilotChipMain.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(PilotMenuEntries.Select(e => (JsonNode)e.DeepClone()).ToArray()), ["tpc_fg"] = PilotTraderNew,
         }));
@@ -59,20 +59,20 @@ public sealed partial class UnitMode
         {
             var unit = SampleGame.Int(r, "unit_id");
             var offered = host.ShopMode.PilotChipOffers.Any(o => I(o["group_id"]) == 5 && _capableUnits.TryGetValue(I(o["base_id"]), out var u) && u.Contains(unit));
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_pc_btn"] = offered ? 1 : 0, ["title_id"] = offered ? 1 : 0 });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["is_pc_btn"] = offered ? 1 : 0, ["title_id"] = offered ? 1 : 0 });
         });
         on("game/PilotChipDisp.do", r => OwnedChip(ArenaMode.Long(r, "uniq_id")) is { } chip
-            ? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["disp"] = new JsonArray(Looks(chip).Select(l => (JsonNode)l).ToArray()) })
-            : ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip"));
+            ? GameAnswer.Json(new JsonObject { ["res"] = 0, ["disp"] = new JsonArray(Looks(chip).Select(l => (JsonNode)l).ToArray()) })
+            : GameAnswer.Head(res: ResUnknownChip, msg: "no such chip"));
         on("game/PilotChipChangeDisp.do", r =>
         {
-            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
+            if (OwnedChip(ArenaMode.Long(r, "uniq_id")) is not { } chip) return GameAnswer.Head(res: ResUnknownChip, msg: "no such chip");
             var (id, kind) = (SampleGame.Int(r, "image_id"), SampleGame.Int(r, "disp_type"));
             if (Looks(chip).Find(l => I(l["image_id"]) == id && I(l["disp_type"]) == kind) is not { } look)
-                return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no such look");
-            if (I(look["is_open"]) != 1) return ScriptedAnswer.Head(res: ResSealedLook, msg: "look sealed");
+                return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no such look");
+            if (I(look["is_open"]) != 1) return GameAnswer.Head(res: ResSealedLook, msg: "look sealed");
             (chip["disp_type"], chip["image"], chip["live2d"]) = (kind, kind == 0 ? "" : (string)look["image"]!, "");
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["disp_type"] = kind, ["image"] = (string)look["image"]!, ["live2d"] = "" });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["disp_type"] = kind, ["image"] = (string)look["image"]!, ["live2d"] = "" });
         });
     }
 
@@ -106,18 +106,18 @@ public sealed partial class UnitMode
 
     private int ExchangeGold(JsonObject? chip) => chip is not null && _chipMasters.TryGetValue(I(chip["b_id"]), out var m) ? m.ExchangeGold : 0;
 
-    private ScriptedAnswer SetPilotChip(RecordedRequest r)
+    private GameAnswer SetPilotChip(GameRequest r)
     {
         var tm = r.FormValue("_tm_") ?? "";
-        if (tm.Length > 0 && tm == host.Player.PilotSetTm && host.Player.PilotSetAnswer.Length > 0) return ScriptedAnswer.Json(host.Player.PilotSetAnswer);
+        if (tm.Length > 0 && tm == host.Player.PilotSetTm && host.Player.PilotSetAnswer.Length > 0) return GameAnswer.Json(host.Player.PilotSetAnswer);
         var (unitUid, chipUid, slot) = (ArenaMode.Long(r, "uniq_id"), ArenaMode.Long(r, "p_chip_uid"), SampleGame.Int(r, "slot"));
-        if (OwnedUnit(unitUid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
+        if (OwnedUnit(unitUid) is not { } card) return GameAnswer.Head(res: ResUnknownCard, msg: "no such unit");
         var worn = L(card["p_chip_uid"]) is var w and > 0 ? OwnedChip(w) : null;
         var answer = slot == 0 ? TakeOff(card, worn) : PutOn(card, worn, OwnedChip(chipUid));
-        if (answer["res"]?.GetValue<int>() is not 0) return ScriptedAnswer.Json(answer);
+        if (answer["res"]?.GetValue<int>() is not 0) return GameAnswer.Json(answer);
         var text = answer.ToJsonString();
         (host.Player.PilotSetTm, host.Player.PilotSetAnswer) = (tm, text);
-        return ScriptedAnswer.Json(text);
+        return GameAnswer.Json(text);
     }
 
     private static void Free(JsonObject? chip, bool designation)
@@ -132,7 +132,7 @@ public sealed partial class UnitMode
         if (worn is null) return new JsonObject { ["res"] = ResUnknownChip };
         var cost = ExchangeGold(worn);
         if (host.Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
-        host.Gold -= cost;
+        host.Gold = Balances.Add(host.Gold, -cost);
         Free(worn, false);
         (card["p_chip_uid"], card["p_chip_bid"]) = (0L, 0);
         return new JsonObject { ["res"] = 0, ["gold"] = host.Gold };
@@ -150,7 +150,7 @@ public sealed partial class UnitMode
         var price = designated ? I(chip["replace_cp"]) : 0;
         if (host.Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
         if (host.CpFree + host.CpBuy < price) return new JsonObject { ["res"] = ResPilotCurrencyShort };
-        host.Gold -= cost;
+        host.Gold = Balances.Add(host.Gold, -cost);
         var free = Math.Min(host.CpFree, price);
         (host.CpFree, host.CpBuy) = (host.CpFree - free, host.CpBuy - (price - free));
         Free(worn, designated);

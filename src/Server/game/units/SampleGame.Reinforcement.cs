@@ -21,16 +21,16 @@ public sealed partial class UnitMode
     private readonly Dictionary<int, int> _rarityByUnit = new();
     private readonly Dictionary<int, int[]> _remodelCosts = new();
 
-    internal void InstallReinforcement(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallReinforcement(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
             foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
                 if (u["i"] is JsonArray row && row.Count > 2) _rarityByUnit[(int)row[0]!] = (int)row[2]!;
         foreach (var c in SampleGame.Array(SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json")), "remodel_cost"))
             _remodelCosts[(int)c["type"]!] = c["val"] is JsonArray v ? v.Select(x => (int)x!).ToArray() : [];
-        void Once(string path, Func<RecordedRequest, ScriptedAnswer> answer) => on(path, r => Replayed(path, r, answer));
+        void Once(string path, Func<GameRequest, GameAnswer> answer) => on(path, r => Replayed(path, r, answer));
         on("game/UserCardDetailRemodel.do", r => Card(r, "uniq_id") is { } card
-            ? ScriptedAnswer.Json(new JsonObject
+            ? GameAnswer.Json(new JsonObject
             {
                 ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()), ["bonus_reset_cost"] = BonusResetCost,
                 ["diziza_calc"] = new JsonObject
@@ -47,17 +47,17 @@ public sealed partial class UnitMode
         Once("game/UnitRemodelBonusReset.do", BonusReset);
         Once("game/UnitRemodelDizizaExec.do", DizizaExec);
         Once("game/UnitRemodelDizizaAbilityChange.do", AbilityChange);
-        on("game/UnitRemodelDizizaCollectList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = KiwamiMissions() }));
+        on("game/UnitRemodelDizizaCollectList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = KiwamiMissions() }));
         Once("game/UnitRemodelDizizaCollectReceive.do", r => ReceiveKiwami([SampleGame.Int(r, "id")]));
         Once("game/UnitRemodelDizizaCollectReceiveAll.do", _ => ReceiveKiwami(KiwamiMissionIds.Where(id => KiwamiMissionStatus(id) == 1).ToArray()));
     }
 
     // kept per player, so one player's stamp never answers another's call
-    internal ScriptedAnswer Replayed(string path, RecordedRequest r, Func<RecordedRequest, ScriptedAnswer> answer)
+    internal GameAnswer Replayed(string path, GameRequest r, Func<GameRequest, GameAnswer> answer)
     {
         var stamp = r.FormValue("_tm_");
         if (stamp is null) return answer(r);
-        if (host.Player.LastAnswers.TryGetValue(path, out var kept) && kept.Stamp == stamp) return ScriptedAnswer.Json(kept.Body);
+        if (host.Player.LastAnswers.TryGetValue(path, out var kept) && kept.Stamp == stamp) return GameAnswer.Json(kept.Body);
         var fresh = answer(r);
         host.Player.LastAnswers[path] = new PlayerState.KeptAnswer { Stamp = stamp, Body = System.Text.Encoding.UTF8.GetString(fresh.Body.Span) };
         return fresh;
@@ -68,10 +68,10 @@ public sealed partial class UnitMode
 
     private bool ReinforceCampaignRuns => Campaigns.Any(c => c.Kind == CampaignReinforce);
 
-    private static ScriptedAnswer NoCard() => ScriptedAnswer.Head(res: ResNoSuchCard, msg: "no such card");
-    private static ScriptedAnswer Short() => ScriptedAnswer.Head(res: ResMaterialShort, msg: "material short");
+    private static GameAnswer NoCard() => GameAnswer.Head(res: ResNoSuchCard, msg: "no such card");
+    private static GameAnswer Short() => GameAnswer.Head(res: ResMaterialShort, msg: "material short");
 
-    private JsonObject? Card(RecordedRequest r, string field)
+    private JsonObject? Card(GameRequest r, string field)
     {
         long uid = ArenaMode.Long(r, field);
         return Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid && (int)c["type"]! == 0);
@@ -94,61 +94,61 @@ public sealed partial class UnitMode
 
     private List<int> Offer(JsonObject card) => Full(card) && !HasBonus(card) ? [.. BonusCandidates] : [];
 
-    private ScriptedAnswer RemodelExec(RecordedRequest r)
+    private GameAnswer RemodelExec(GameRequest r)
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int open = OpenSlots(card);
         int[] steps = StatKeys.Select(s => SampleGame.Int(r, s)).ToArray();
-        if (steps.Any(n => n < 0) || steps.Sum() == 0) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad steps");
+        if (steps.Any(n => n < 0) || steps.Sum() == 0) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "bad steps");
         var costs = _remodelCosts.GetValueOrDefault(Math.Min(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), 6)) ?? [];
         int price = 0;
         for (int i = 0; i < 4; i++)
         {
             int used = Get(card, "cstm_" + StatKeys[i]);
-            if (used + steps[i] > open) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "past the open slots");
+            if (used + steps[i] > open) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "past the open slots");
             for (int k = used; k < Math.Min(costs.Length, used + steps[i]); k++) price += costs[k];
         }
         // the client's rounding: single precision, halves to even
         if (ReinforceCampaignRuns) price = (int)MathF.Round(price * (float)CampaignFactor(CampaignReinforce), MidpointRounding.ToEven);
         if (host.Items.GetValueOrDefault(RemodelKit) < price) return Short();
-        host.Items[RemodelKit] -= price;
+        host.Items[RemodelKit] = Balances.Add(host.Items[RemodelKit], -price);
         for (int i = 0; i < 4; i++) card["cstm_" + StatKeys[i]] = Get(card, "cstm_" + StatKeys[i]) + steps[i];
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()) });
     }
 
-    private ScriptedAnswer BonusChoose(RecordedRequest r)
+    private GameAnswer BonusChoose(GameRequest r)
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int id = SampleGame.Int(r, "bonus_id");
-        if (!Offer(card).Contains(id)) return ScriptedAnswer.Head(res: ResBonusNotOffered, msg: "not on offer");
+        if (!Offer(card).Contains(id)) return GameAnswer.Head(res: ResBonusNotOffered, msg: "not on offer");
         card["bns1"] = id;
-        return ScriptedAnswer.Ok();
+        return GameAnswer.Ok();
     }
 
-    private ScriptedAnswer BonusReset(RecordedRequest r)
+    private GameAnswer BonusReset(GameRequest r)
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
-        if (!HasBonus(card)) return ScriptedAnswer.Head(res: ResNoBonus, msg: "no bonus");
+        if (!HasBonus(card)) return GameAnswer.Head(res: ResNoBonus, msg: "no bonus");
         if (host.Items.GetValueOrDefault(RemodelKit) < BonusResetCost) return Short();
-        host.Items[RemodelKit] -= BonusResetCost;
+        host.Items[RemodelKit] = Balances.Add(host.Items[RemodelKit], -BonusResetCost);
         foreach (var b in new[] { "bns1", "bns2", "bns3" }) card[b] = 0;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["bonus"] = new JsonArray(BonusCandidates.Select(i => (JsonNode)i).ToArray()) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["bonus"] = new JsonArray(BonusCandidates.Select(i => (JsonNode)i).ToArray()) });
     }
 
     /// <summary>Execution k costs floor(cbrt k) × 10 × the multiplier, in single precision.</summary>
     public static int KiwamiCost(int k) => (int)(MathF.Floor(MathF.Pow(k, 0.33333334f)) * 10f * Kiwami.Mul);
 
-    private ScriptedAnswer DizizaExec(RecordedRequest r)
+    private GameAnswer DizizaExec(GameRequest r)
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int num = SampleGame.Int(r, "num");
-        if (num is < 1 or > 10) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad count");
-        if (Get(card, "can_diziza") == 0) return ScriptedAnswer.Head(res: ResKiwamiBarred, msg: "no kiwami for this unit");
-        if (!HasBonus(card)) return ScriptedAnswer.Head(res: ResKiwamiNeedsBonus, msg: "kiwami needs the bonus");
+        if (num is < 1 or > 10) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "bad count");
+        if (Get(card, "can_diziza") == 0) return GameAnswer.Head(res: ResKiwamiBarred, msg: "no kiwami for this unit");
+        if (!HasBonus(card)) return GameAnswer.Head(res: ResKiwamiNeedsBonus, msg: "kiwami needs the bonus");
         int done = Get(card, "diziza_cnt");
         int price = Enumerable.Range(done + 1, num).Sum(KiwamiCost);
         if (host.Items.GetValueOrDefault(KiwamiKit) < price) return Short();
-        host.Items[KiwamiKit] -= price;
+        host.Items[KiwamiKit] = Balances.Add(host.Items[KiwamiKit], -price);
         var status = card["diziza_status"] as JsonObject ?? new JsonObject();
         card["diziza_status"] = status;
         int grade = Math.Min(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), 6);
@@ -177,24 +177,24 @@ public sealed partial class UnitMode
         gained = done + num;
         card["diziza_cnt"] = gained;
         card["diziza_next_cnt"] = 5 - gained % 5;
-        return ScriptedAnswer.Json(new JsonObject
+        return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["exec_num"] = num, ["diziza_cnt"] = gained, ["diziza_next_cnt"] = 5 - gained % 5, ["diziza_status"] = status.DeepClone(),
             ["item_num"] = host.Items[KiwamiKit], ["add_hp"] = 0, ["add_atk"] = 0, ["add_def"] = 0, ["add_agi"] = 0, ["get_ability_id"] = ability, ["ability_slot"] = slot,
         });
     }
 
-    private ScriptedAnswer AbilityChange(RecordedRequest r)
+    private GameAnswer AbilityChange(GameRequest r)
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int slot = SampleGame.Int(r, "slot");
-        if (slot is < 1 or > 4) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "bad slot");
+        if (slot is < 1 or > 4) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "bad slot");
         if (Get(card, "pending_ability") == 0 || card["diziza_status"] is not JsonObject status)
-            return ScriptedAnswer.Head(res: ResNothingToPlace, msg: "nothing to place");
+            return GameAnswer.Head(res: ResNothingToPlace, msg: "nothing to place");
         int saved = Get(status, "skl" + slot);
         status["skl" + slot] = Get(card, "pending_ability");
         card.Remove("pending_ability");
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["save_ability_id"] = saved });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["save_ability_id"] = saved });
     }
 
     private int KiwamiDone() => Cards.Sum(c => Get(c, "diziza_cnt"));
@@ -216,12 +216,12 @@ public sealed partial class UnitMode
         ["pp"] = new JsonArray(new JsonObject { ["p_type"] = 6, ["p_id"] = KiwamiKit, ["p_num"] = 50 }),
     }).ToArray());
 
-    private ScriptedAnswer ReceiveKiwami(int[] ids)
+    private GameAnswer ReceiveKiwami(int[] ids)
     {
-        if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
+        if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
         foreach (var id in ids) host.Player.ClaimedMissions.Add(id);
         int got = 50 * ids.Length;
         host.Items[KiwamiKit] = host.Items.GetValueOrDefault(KiwamiKit) + got;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["get_num"] = got, ["item_num"] = host.Items[KiwamiKit] });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["get_num"] = got, ["item_num"] = host.Items[KiwamiKit] });
     }
 }

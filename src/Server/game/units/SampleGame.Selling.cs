@@ -53,7 +53,7 @@ public sealed partial class UnitMode
             foreach (var c in SampleGame.Array(source, "pilot_chip")) _sellChips[(int)c["pilot_chip_id"]!] = (int)c["sale_gold"]!;
     }
 
-    internal void InstallSelling(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    internal void InstallSelling(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         LoadSellPrices(masterFolder);
         on("game/SellCard.do", SellCard);
@@ -62,14 +62,10 @@ public sealed partial class UnitMode
         on("game/SellArenaParts.do", r => SellOwned(r, "p", ResSellVPartsWorn, VParts, "uniq_id", v => (0, (int?)v["s_gold"] ?? 0), false));
     }
 
-    private static long[] Ids(RecordedRequest r, string name) => r.FormValues(name)
-        .Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) ? id : throw new SampleGame.MalformedField(name))
-        .ToArray();
-
     private bool SellCampaignRunning => Campaigns.Exists(c => c.Kind == CampaignSell) && SellEnd >= host.ServerTime;
 
-    private int Chips(int ringSum) =>
-        SellCampaignRunning ? (int)MathF.Round(ringSum * SellCampaignFactor, MidpointRounding.ToEven) : ringSum;
+    private long Chips(long ringSum) =>
+        SellCampaignRunning ? (long)Math.Round(ringSum * (double)SellCampaignFactor, MidpointRounding.ToEven) : ringSum;
 
     internal JsonObject Balance(int beforeGold) => new()
     {
@@ -77,66 +73,67 @@ public sealed partial class UnitMode
     };
 
     // Parts, pilot chips and VParts: every id must be held and free of a unit, else nothing is sold.
-    private ScriptedAnswer SellOwned(RecordedRequest r, string field, int worn, List<JsonObject> owned, string idKey, Func<JsonObject, (int Ring, int Gold)> price,
+    private GameAnswer SellOwned(GameRequest r, string field, int worn, List<JsonObject> owned, string idKey, Func<JsonObject, (int Ring, int Gold)> price,
         bool ring)
     {
-        var ids = Ids(r, field);
-        var sold = ids.Select(id => owned.Find(o => (long)o[idKey]! == id)).ToList();
-        if (ids.Length == 0 || sold.Any(o => o is null)) return ScriptedAnswer.Head(res: ResSellNotHeld, msg: "not held");
-        if (sold.Any(o => (long?)(o!["unit_id"] ?? o["unit_uid"]) > 0)) return ScriptedAnswer.Head(res: worn, msg: "on a unit");
+        if (Balances.HeldOnce(r, field, owned, o => (long)o[idKey]!) is not { } sold) return GameAnswer.Head(res: ResSellNotHeld, msg: "not held");
+        if (sold.Any(o => (long?)(o["unit_id"] ?? o["unit_uid"]) > 0)) return GameAnswer.Head(res: worn, msg: "on a unit");
         var before = host.Gold;
-        var (rings, gold) = (0, 0);
+        var (rings, gold) = (0L, 0L);
         foreach (var o in sold)
         {
-            var (pr, pg) = price(o!);
+            var (pr, pg) = price(o);
             (rings, gold) = (rings + pr, gold + pg);
-            owned.Remove(o!);
         }
-        host.Gold += gold;
+        // the sums are checked before anything leaves the account
+        var chips = ring ? Chips(rings) : 0;
+        var (goldAfter, ringsAfter) = (Balances.Add(host.Gold, gold), Balances.Add(host.ShopMode.TraderCurrency.GetValueOrDefault(RingItem), chips));
+        foreach (var o in sold) owned.Remove(o);
+        host.Gold = goldAfter;
         var answer = Balance(before);
         if (ring)
         {
-            var chips = Chips(rings);
-            host.ShopMode.TraderCurrency[RingItem] = host.ShopMode.TraderCurrency.GetValueOrDefault(RingItem) + chips;
+            host.ShopMode.TraderCurrency[RingItem] = ringsAfter;
             answer["get_ring"] = chips;
         }
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
-    private ScriptedAnswer SellCard(RecordedRequest r)
+    private GameAnswer SellCard(GameRequest r)
     {
-        var ids = Ids(r, "c");
-        var sold = ids.Select(id => Cards.Find(c => (long)c["uniq_id"]! == id)).ToList();
-        if (ids.Length == 0 || sold.Any(c => c is null)) return ScriptedAnswer.Head(res: ResSellNotHeld, msg: "not held");
-        if (sold.Any(c => (int?)c!["team"] == 1)) return ScriptedAnswer.Head(res: ResSellInTeam, msg: "in a team");
-        if (sold.Any(c => (int?)c!["is_lock"] is 1 or 2)) return ScriptedAnswer.Head(res: ResSellLocked, msg: "locked");
-        if (sold.Any(c => (int)c!["type"]! == 0 && _sellUnits.TryGetValue((int)c["bid"]!, out var u) && u.NgSell == 1))
-            return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
-        var cards = sold.Select(c => c!).ToList();
+        if (Balances.HeldOnce(r, "c", Cards, c => (long)c["uniq_id"]!) is not { } cards) return GameAnswer.Head(res: ResSellNotHeld, msg: "not held");
+        if (cards.Any(c => (int?)c["team"] == 1)) return GameAnswer.Head(res: ResSellInTeam, msg: "in a team");
+        if (cards.Any(c => (int?)c["is_lock"] is 1 or 2)) return GameAnswer.Head(res: ResSellLocked, msg: "locked");
+        if (cards.Any(c => (int)c["type"]! == 0 && _sellUnits.TryGetValue((int)c["bid"]!, out var u) && u.NgSell == 1))
+            return GameAnswer.Head(res: ResSellRefused, msg: "not sellable");
         var ss = SsChips(cards);
         var before = host.Gold;
-        var (rings, gold) = (0, 0);
+        var (rings, gold) = (0L, 0L);
         foreach (var c in cards)
         {
             var (type, bid, lv) = ((int)c["type"]!, (int)c["bid"]!, (int)c["lv"]!);
             var (ring, g) = type == 0 ? _sellUnits.TryGetValue(bid, out var u) ? (u.Ring, u.Gold) : (0, 0) : _sellCards.GetValueOrDefault(bid);
             rings += ring;
-            gold += type is 0 or 1 ? g * (lv + 9) : g;
+            gold += type is 0 or 1 ? (long)g * (lv + 9) : g;
         }
-        foreach (var c in cards) Cards.Remove(c);
-        host.Gold += gold;
         var chips = Chips(rings);
-        host.ShopMode.TraderCurrency[RingItem] = host.ShopMode.TraderCurrency.GetValueOrDefault(RingItem) + chips;
-        host.ShopMode.TraderCurrency[SsChipItem] = host.ShopMode.TraderCurrency.GetValueOrDefault(SsChipItem) + ss;
+        var currency = host.ShopMode.TraderCurrency;
+        // the sums are checked before anything leaves the account
+        var (goldAfter, ringsAfter, ssAfter) = (Balances.Add(host.Gold, gold), Balances.Add(currency.GetValueOrDefault(RingItem), chips),
+            Balances.Add(currency.GetValueOrDefault(SsChipItem), ss));
+        foreach (var c in cards) Cards.Remove(c);
+        host.Gold = goldAfter;
+        currency[RingItem] = ringsAfter;
+        currency[SsChipItem] = ssAfter;
         var answer = Balance(before);
         answer["get_ring"] = chips;
         answer["get_ss"] = ss;
-        return ScriptedAnswer.Json(answer);
+        return GameAnswer.Json(answer);
     }
 
     // A sold unit yields its SS chips when a fully limit-broken copy of it (or of its sell group) stays: the only
     // such copy, else the first not being sold, else the first.
-    private int SsChips(List<JsonObject> selling)
+    private long SsChips(List<JsonObject> selling)
     {
         var sellingIds = selling.Select(c => (long)c["uniq_id"]!).ToHashSet();
         long Keeper(Func<JsonObject, bool> match)
@@ -149,7 +146,7 @@ public sealed partial class UnitMode
                 _ => (long)(full.Find(c => !sellingIds.Contains((long)c["uniq_id"]!)) ?? full[0])["uniq_id"]!,
             };
         }
-        var total = 0;
+        var total = 0L;
         foreach (var c in selling)
         {
             if ((int)c["type"]! != 0 || !_sellUnits.TryGetValue((int)c["bid"]!, out var u) || u.Ss <= 0) continue;

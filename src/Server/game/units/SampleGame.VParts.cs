@@ -95,25 +95,25 @@ public sealed partial class UnitMode
         return unit;
     }
 
-    internal void InstallVParts(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallVParts(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(host.TableInLanguage(new JsonObject
+        on("game/InventoryArenaPartsList.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(VParts.Select(p => (JsonNode)p.DeepClone()).ToArray()), ["c_list"] = VPartsCampaignList(),
         })));
         on("game/UnitSetArenaPartsSelect.do", r =>
         {
-            if (CardOf(ArenaMode.Long(r, "unit_uid")) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
+            if (CardOf(ArenaMode.Long(r, "unit_uid")) is null) return GameAnswer.Head(res: ResUnknownCard, msg: "no such unit");
             var parts = new List<JsonObject>();
             foreach (var text in r.FormValues("parts_uid"))
             {
                 if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) throw new SampleGame.MalformedField("parts_uid");
-                if (VPartsOf(id) is not { } v) return ScriptedAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
+                if (VPartsOf(id) is not { } v) return GameAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
                 parts.Add(v);
             }
             var answer = Prediction(parts);
             answer["res"] = 0;
-            return ScriptedAnswer.Json(answer);
+            return GameAnswer.Json(answer);
         });
         on("game/UnitSetArenaPartsExec.do", r => Replayed("game/UnitSetArenaPartsExec.do", r, SetVParts));
         on("game/UnitSetPartsList.do", r =>
@@ -121,26 +121,26 @@ public sealed partial class UnitMode
             var slot = SampleGame.Int(r, "slot");
             if (slot is < 1 or > 3) throw new SampleGame.MalformedField("slot");
             return CardOf(ArenaMode.Long(r, "uniq_id")) is null
-                ? ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit")
-                : ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(Parts.Select(p => (JsonNode)p.DeepClone()).ToArray()) });
+                ? GameAnswer.Head(res: ResUnknownCard, msg: "no such unit")
+                : GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(Parts.Select(p => (JsonNode)p.DeepClone()).ToArray()) });
         });
     }
 
     // One slot on (1) or off (0). Every VParts that leaves a unit costs its price at the campaign's factor; short money
     // changes nothing.
-    private ScriptedAnswer SetVParts(RecordedRequest r)
+    private GameAnswer SetVParts(GameRequest r)
     {
         var (unitUid, partsUid, equip, slot) = (ArenaMode.Long(r, "unit_uid"), ArenaMode.Long(r, "parts_uid"), SampleGame.Int(r, "equip"), SampleGame.Int(r, "slot"));
         if (equip is < 1 or > 5) throw new SampleGame.MalformedField("equip");
         if (slot is not (0 or 1)) throw new SampleGame.MalformedField("slot");
-        if (CardOf(unitUid) is not { } card || (int)card["type"]! != 0) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
-        if (VPartsOf(partsUid) is not { } part) return ScriptedAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
-        if ((int)part["equip"]! != equip) return ScriptedAnswer.Head(res: ResVPartsMisfit, msg: "the VParts does not fit the slot");
+        if (CardOf(unitUid) is not { } card || (int)card["type"]! != 0) return GameAnswer.Head(res: ResUnknownCard, msg: "no such unit");
+        if (VPartsOf(partsUid) is not { } part) return GameAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
+        if ((int)part["equip"]! != equip) return GameAnswer.Head(res: ResVPartsMisfit, msg: "the VParts does not fit the slot");
         var wearer = (long)part["unit_id"]!;
         var leaving = new List<JsonObject>();
         if (slot == 0)
         {
-            if (wearer != unitUid) return ScriptedAnswer.Head(res: ResVPartsMisfit, msg: "the VParts is not on the unit");
+            if (wearer != unitUid) return GameAnswer.Head(res: ResVPartsMisfit, msg: "the VParts is not on the unit");
             leaving.Add(part);
         }
         else if (wearer != unitUid)
@@ -149,10 +149,10 @@ public sealed partial class UnitMode
             if (wearer != 0) leaving.Add(part);
         }
         var price = (int)Math.Round(leaving.Sum(v => (int)v["e_gold"]!) * (double)VPartsChangeRatio);
-        if (host.Gold < price) return ScriptedAnswer.Head(res: ResVPartsChangeGoldShort, msg: "money short");
-        host.Gold -= price;
+        if (host.Gold < price) return GameAnswer.Head(res: ResVPartsChangeGoldShort, msg: "money short");
+        host.Gold = Balances.Add(host.Gold, -price);
         foreach (var v in leaving) (v["unit_id"], v["unit_bid"]) = (0L, 0);
         if (slot == 1) (part["unit_id"], part["unit_bid"]) = (unitUid, (int)card["bid"]!);
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["gold"] = host.Gold, ["unit"] = UnitRecord(card) });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["gold"] = host.Gold, ["unit"] = UnitRecord(card) });
     }
 }

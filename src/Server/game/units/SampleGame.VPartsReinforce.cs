@@ -40,11 +40,11 @@ public sealed partial class UnitMode
         return boost > 1f ? Math.Min(100, (int)Math.Round(p * (double)boost)) : p;
     }
 
-    internal void InstallVPartsReinforce(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    internal void InstallVPartsReinforce(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/ArenaPartsStrengthSelect.do", r => VPartsOf(ArenaMode.Long(r, "id")) is { } v
-            ? ScriptedAnswer.Json(VPartsEstimate(v))
-            : ScriptedAnswer.Head(res: ResUnknownVParts, msg: "no such VParts"));
+            ? GameAnswer.Json(VPartsEstimate(v))
+            : GameAnswer.Head(res: ResUnknownVParts, msg: "no such VParts"));
         on("game/ArenaPartsStrengthExec.do", r => Replayed("game/ArenaPartsStrengthExec.do", r, VPartsStrengthExec));
     }
 
@@ -91,13 +91,13 @@ public sealed partial class UnitMode
         return (int)(n % 10000) < probHundredths;
     }
 
-    private ScriptedAnswer VPartsStrengthExec(RecordedRequest r)
+    private GameAnswer VPartsStrengthExec(GameRequest r)
     {
         var (id, cp, target) = (ArenaMode.Long(r, "id"), SampleGame.Int(r, "cp"), SampleGame.Int(r, "lv"));
         if (cp is not (0 or 1)) throw new SampleGame.MalformedField("cp");
         if (target is < 0 or > VPartsTopLevel) throw new SampleGame.MalformedField("lv");
-        if (VPartsOf(id) is not { } v) return ScriptedAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
-        if ((int)v["lv"]! >= VPartsTopLevel) return ScriptedAnswer.Head(res: ResVPartsTop, msg: "the VParts is at its top level");
+        if (VPartsOf(id) is not { } v) return GameAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
+        if ((int)v["lv"]! >= VPartsTopLevel) return GameAnswer.Head(res: ResVPartsTop, msg: "the VParts is at its top level");
         var steps = new JsonArray();
         int lvup = 0, err = 0;
         if (target == 0)
@@ -106,15 +106,14 @@ public sealed partial class UnitMode
             if (cp == 1)
             {
                 var price = VPartsStepCp(lv);
-                if (host.CpFree + host.CpBuy < price) return ScriptedAnswer.Head(res: host.CurrencyShortCode ?? 1, msg: "not enough currency");
-                var fromFree = Math.Min(host.CpFree, price);
-                (host.CpFree, host.CpBuy) = (host.CpFree - fromFree, host.CpBuy - (price - fromFree));
+                if (host.CpFree + host.CpBuy < price) return GameAnswer.Head(res: host.CurrencyShortCode ?? 1, msg: "not enough currency");
+                host.PayCurrency(price);
             }
             else
             {
                 var price = VPartsCostNow(lv);
-                if (host.Gold < price) return ScriptedAnswer.Head(res: ResVPartsGoldShort, msg: "money short");
-                host.Gold -= price;
+                if (host.Gold < price) return GameAnswer.Head(res: ResVPartsGoldShort, msg: "money short");
+                host.Gold = Balances.Add(host.Gold, -price);
             }
             if (RollVParts((cp == 1 ? VPartsCpProbNow(lv) : VPartsProb(lv)) * 100)) (lvup, _) = (1, StepUp(v));
         }
@@ -127,7 +126,7 @@ public sealed partial class UnitMode
                 if (lv >= Math.Min(VPartsTopLevel, VPartsRunTop)) { err = ErrTopLevel; break; }
                 var price = VPartsCostNow(lv);
                 if (host.Gold < price) { err = ErrMoneyOut; break; }
-                host.Gold -= price;
+                host.Gold = Balances.Add(host.Gold, -price);
                 var prob = VPartsProb(lv);
                 var up = RollVParts(prob * 100);
                 if (up) { StepUp(v); lvup++; }
@@ -148,7 +147,7 @@ public sealed partial class UnitMode
         if (VPartsStepsBackwards) steps = new JsonArray(steps.Reverse().Select(n => n!.DeepClone()).ToArray());
         var wearer = (long)v["unit_id"]!;
         var unit = wearer != 0 && CardOf(wearer) is { } card ? UnitRecord(card) : new JsonObject();
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["lvup"] = lvup, ["gold"] = host.Gold, ["unit"] = unit, ["list"] = steps, ["err"] = err });
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["lvup"] = lvup, ["gold"] = host.Gold, ["unit"] = unit, ["list"] = steps, ["err"] = err });
     }
 
     // one level up: the main effect grows, a new sub effect opens at 3, 5, 7 and 9 (or one grows once four are open), and

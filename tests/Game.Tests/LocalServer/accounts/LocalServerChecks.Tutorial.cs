@@ -159,7 +159,26 @@ public partial class LocalServerChecks
             Assert.Equal(((int)user["st_max"]!, 0), ((int)user["st"]!, (int)user["st_time_max"]!));
             // the rank the tutorial's last results show
             Assert.Equal(2, rank);
+            // each unit of the results holds the experience the last one ended on and the level its curve gives there,
+            // as the result counted them up; the team check reads these
+            var curves = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "masterdata", "GetBaseData.json")))!["card_exp"]!;
+            var cards = (await PostAsync("game/UserCardList.do", "")).Body!["list"]!.AsArray();
+            foreach (var row in last["card"]!.AsArray())
+            {
+                var card = cards.Single(c => (long)c!["uniq_id"]! == (long)row!["uniq_id"]!)!;
+                var unitExp = (int)row!["after_exp"]!;
+                var curve = curves[new[] { "little", "normal", "many" }[UnitCurve((int)card["bid"]!, root)]]!.AsArray();
+                var lv = curve.Where(r => (int)r!["exp"]! <= unitExp).Max(r => (int)r!["lv"]!);
+                Assert.Equal((unitExp, lv), ((int)card["exp"]!, (int)card["lv"]!));
+                Assert.True(lv > 1);
+            }
         }
+
+        // the experience curve of a unit's master row (its "exp_type" column)
+        private static int UnitCurve(int bid, string root) =>
+            Directory.GetFiles(Path.Combine(root, "content", "masterdata"), "GetBaseDataUnit_*.json")
+                .SelectMany(f => JsonNode.Parse(File.ReadAllText(f))!["unit"]!.AsArray())
+                .Select(u => u!["i"]!.AsArray()).Where(i => (int)i[0]! == bid).Select(i => (int)i[39]!).Single();
 
         // The client shows the guided mission's reward from its prepared answers: the finish grants that reward once, and
         // the account's mission list then reads as the prepared after-reward list does.

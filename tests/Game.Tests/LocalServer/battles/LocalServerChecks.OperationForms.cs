@@ -13,6 +13,16 @@ public partial class LocalServerChecks
     private static string FieldStart(int qid, int bp) =>
         $"qid={qid}&pt=0&point=1&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp={bp}";
 
+    // stage one walked to a win as the map plays it: team 0 from the main base two route steps to the free base 4,
+    // stationed there at the first turn's end, then two more onto the enemy main base, which the result names taken
+    // the big boss's life left in the match, as its party list shows it (the quest's one enemy)
+    private static long BossLifeLeft(System.Text.Json.Nodes.JsonObject partyList) => (long)partyList["party_enemy"]!.AsArray().Single()!["hp"]!;
+
+    private static readonly string MapWalk = $"qid={MapQuest}&point=6&point=0&point=0&point=4&point=2&point=5&point=7&n_phase=&p_point=0,4&e_point=&e_status=0,0:1,0"
+        + "&sp_action_p=0&kyo_action_p=0&use_action_p=2";
+    private const string MapWin = "rslt=1&rslt_type=1&point=6&point=0&point=0&point=4&point=2&point=5&point=6&n_phase=&p_point=0,7"
+        + "&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=2";
+
     public sealed partial class Battles : LocalServerChecks
     {
         // stage one with every base and area the player's, team 0 on the main base
@@ -29,6 +39,10 @@ public partial class LocalServerChecks
             { "a save destroying an enemy no fight beat", LocalGame.ResMalformed },
             { "a save flipping a base of two stationing phases by surrounding it", LocalGame.ResMalformed },
             { "two saves of the most action points", 0 },
+            { "a map's win with its team on the enemy main base four route steps from its point", LocalGame.ResMalformed },
+            { "a map's win naming a team never placed", LocalGame.ResMalformed },
+            { "a save bringing back a team beaten in a fight", LocalGame.ResMalformed },
+            { "a big boss's win after one fight claiming the largest damage", LocalGame.ResMalformed },
         };
 
         [Theory]
@@ -52,10 +66,27 @@ public partial class LocalServerChecks
                 // teams on the four points around the free base 4, which the stage stations for two phases
                 "a save flipping a base of two stationing phases by surrounding it" => ("game/OperationFieldSave.do",
                     $"qid={qid}&point=6&point=1&point=1&point=4&point=1&point=4&point=7&n_phase=&p_during=0&p_point=0,2:1,3:2,5:3,6&e_point=&e_status=0,0:1,0&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
+                // no move, no turn, no fight: team 0 from the main base straight onto the enemy's
+                "a map's win with its team on the enemy main base four route steps from its point" => ("game/OperationResult.do",
+                    $"qid={qid}&" + MapWin.Replace("&point=4&point=2&", "&point=3&point=2&", StringComparison.Ordinal)),
+                "a map's win naming a team never placed" => ("game/OperationResult.do", $"qid={qid}&" + MapWin.Replace("p_point=0,7", "p_point=0,7:1,4", StringComparison.Ordinal)),
+                "a big boss's win after one fight claiming the largest damage" => ("game/OperationBossResult.do", $"qid={qid}&rslt=1&rslt_type=3&" + EmptyMap),
+                "a save bringing back a team beaten in a fight" => ("game/OperationFieldSave.do", Save1),
                 _ => ("game/OperationFieldSave.do", Save1.Replace("use_action_p=2", "use_action_p=" + int.MaxValue, StringComparison.Ordinal)),
             };
             if (name is not ("a big boss's win without its field start" or "a big boss's field start choosing no such battle points" or "a map's win at once after its field"))
                 Assert.Equal(0, await ResAsync("game/OperationFieldStart.do", FieldStart(qid, boss ? 1 : 0)));
+            if (name == "a big boss's win after one fight claiming the largest damage")
+            {
+                Assert.Equal(0, await ResAsync("game/OperationBattlePlay.do", $"qid={qid}"));
+                Assert.Equal(0, await ResAsync("game/OperationBattleResult.do",
+                    $"qid={qid}&rslt=1&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + qid * 100L}&dmg_max={int.MaxValue}"));
+            }
+            if (name == "a save bringing back a team beaten in a fight")
+            {
+                Assert.Equal(0, await ResAsync("game/OperationBattlePlay.do", $"qid={qid}"));
+                Assert.Equal(0, await ResAsync("game/OperationBattleResult.do", $"qid={qid}&rslt=0&pt=0&enemy_type=1&enemy_id={OperationMode.OperationEnemyIdBase + qid * 100L}&dmg_max=0"));
+            }
             if (code == 0)
             {
                 Assert.Equal(0, await ResAsync(path, form));

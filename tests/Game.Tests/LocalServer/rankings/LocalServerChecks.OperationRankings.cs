@@ -9,15 +9,12 @@ public partial class LocalServerChecks
 {
     public sealed partial class Rankings : LocalServerChecks
     {
-        // stage one won: the enemy main base taken by the team stationed on it
-        private const string MapWin = "rslt=1&rslt_type=1&point=6&point=0&point=0&point=3&point=2&point=5&point=6&n_phase=&p_point=0,7"
-            + "&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0";
-
         private async Task<long> WinMapAsync()
         {
             await OkAsync("game/OperationPartyAutoSet.do", "");
             await OkAsync("game/OperationField.do", $"qid={MapQuest}");
             await OkAsync("game/OperationFieldStart.do", FieldStart(MapQuest, 0));
+            await OkAsync("game/OperationFieldSave.do", MapWalk);
             var before = (long)(await OkAsync("game/OperationPointRewardInfo.do", ""))["pt"]!;
             await OkAsync("game/OperationResult.do", $"qid={MapQuest}&" + MapWin);
             return (long)(await OkAsync("game/OperationPointRewardInfo.do", ""))["pt"]! - before;

@@ -1,3 +1,4 @@
+using Lumora.LocalServer;
 using Lumora.TestServer;
 
 namespace Lumora.Tests.LocalServer;
@@ -72,6 +73,31 @@ public partial class LocalServerChecks
             var dayEnd = (t.ToUnixTimeSeconds() / 86400 + 1) * 86400 * 1000;
             Assert.Equal(dayEnd, (long)offer["limit"]!);
             Assert.Equal(0, await ResAsync("game/RingChangeExec.do", "id=102&type=0&item_type=1&item_id=0&item_num=1&price=200&change_num=1"));
+        }
+    }
+}
+
+// The traders' counts: an exchange takes from 1 to what the client's number picker offers, never a count whose price
+// would wrap; such a form changes nothing.
+public partial class LocalServerChecks
+{
+    public sealed partial class Shop : LocalServerChecks
+    {
+        [Fact]
+        public void An_exchange_count_stops_where_the_client_s_number_picker_stops() =>
+            Assert.Equal(Lumora.Screens.Inventory.CommonTraderController.MaxPickerCount, ShopMode.ChangeCountMax);
+
+        [Theory]
+        [InlineData("game/RingChangeExec.do", "id=101&change_num=42949673")]
+        [InlineData("game/RingChangeExec.do", "id=101&change_num=0")]
+        [InlineData("game/RingChangeExec.do", "id=101&change_num=101")]
+        [InlineData("game/ArenaMedalChangeExec.do", "id=801&change_num=-1")]
+        public async Task An_exchange_past_the_picker_is_malformed_and_changes_nothing(string path, string form)
+        {
+            await NewPlayerAsync("device-a");
+            var before = Kept();
+            Assert.Equal(LocalGame.ResMalformed, await ResAsync(path, form));
+            Assert.Equal(before, Kept());
         }
     }
 }

@@ -72,10 +72,13 @@ public partial class LocalServerChecks
             {
                 await t.OkAsync("game/OperationPartyAutoSet.do", "");
                 await t.OkAsync("game/OperationField.do", $"qid={MapQuest}");
-                if (started) await t.OkAsync("game/OperationFieldStart.do", FieldStart(MapQuest, 0));
+                if (started)
+                {
+                    await t.OkAsync("game/OperationFieldStart.do", FieldStart(MapQuest, 0));
+                    await t.OkAsync("game/OperationFieldSave.do", MapWalk);
+                }
                 // the enemy main base taken by the team stationed on it
-                return ("game/OperationResult.do", $"qid={MapQuest}&rslt=1&rslt_type=1&point=6&point=0&point=0&point=3&point=2&point=5&point=6&n_phase=&p_point=0,7"
-                    + "&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0");
+                return ("game/OperationResult.do", $"qid={MapQuest}&" + MapWin);
             },
             ["a conquer war big boss's result"] = async (t, started) =>
             {
@@ -85,9 +88,14 @@ public partial class LocalServerChecks
                 if (started)
                 {
                     await t.OkAsync("game/OperationFieldStart.do", FieldStart(BossQuest, 1));
-                    await t.OkAsync("game/OperationBattlePlay.do", $"qid={BossQuest}");
-                    await t.OkAsync("game/OperationBattleResult.do",
-                        $"qid={BossQuest}&rslt=1&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + BossQuest * 100L}&dmg_max=600000");
+                    // fights until the boss falls, each dealing what the team can
+                    for (var fight = 0; BossLifeLeft(await t.OkAsync("game/OperationPartyList.do", $"qid={BossQuest}")) > 0; fight++)
+                    {
+                        Assert.True(fight < 1000, "the boss never falls");
+                        await t.OkAsync("game/OperationBattlePlay.do", $"qid={BossQuest}");
+                        await t.OkAsync("game/OperationBattleResult.do",
+                            $"qid={BossQuest}&rslt=1&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + BossQuest * 100L}&dmg_max=600000");
+                    }
                 }
                 return ("game/OperationBossResult.do", $"qid={BossQuest}&rslt=1&rslt_type=3&" + EmptyMap);
             },

@@ -20,7 +20,7 @@ public class MasterDataLoopbackTests : ConnectServerTest
     [Fact]
     public void A_unit_page_posts_lang_platform_and_cnt_in_order_to_the_common_base()
     {
-        Server.Enqueue(GameGetBaseDataUnitRequest.Path, ScriptedAnswer.Json("""{"res":0,"unit":[{"i":[1]},{"i":[2]}],"total":3}"""));
+        Server.Enqueue(GameGetBaseDataUnitRequest.Path, GameAnswer.Json("""{"res":0,"unit":[{"i":[1]},{"i":[2]}],"total":3}"""));
         var (ok, response) = Call(GameGetBaseDataUnitRequest.Create(0, 2, 3));
 
         var call = Server.RequestsTo(GameGetBaseDataUnitRequest.Path).Single();
@@ -35,7 +35,7 @@ public class MasterDataLoopbackTests : ConnectServerTest
     [Fact]
     public void An_unpaged_call_sends_exactly_its_two_fields_beside_the_queue_stamp()
     {
-        Server.Enqueue(GameGetBaseDataRequest.Path, ScriptedAnswer.Json("""{"res":0,"stage":[{"id":3001,"name":"Plain","type":0}]}"""));
+        Server.Enqueue(GameGetBaseDataRequest.Path, GameAnswer.Json("""{"res":0,"stage":[{"id":3001,"name":"Plain","type":0}]}"""));
         var (ok, response) = Call(GameGetBaseDataRequest.Create(1, 2));
 
         var call = Server.RequestsTo(GameGetBaseDataRequest.Path).Single();
@@ -51,7 +51,7 @@ public class MasterDataLoopbackTests : ConnectServerTest
     [Fact]
     public void A_list_holding_a_null_element_fails_the_call()
     {
-        Server.Enqueue(GameGetBaseDataMissionRequest.Path, ScriptedAnswer.Json("""{"res":0,"mission":[{"m_id":1},null]}"""));
+        Server.Enqueue(GameGetBaseDataMissionRequest.Path, GameAnswer.Json("""{"res":0,"mission":[{"m_id":1},null]}"""));
         var (ok, response) = Call(GameGetBaseDataMissionRequest.Create(0, 2));
 
         Assert.False(ok);

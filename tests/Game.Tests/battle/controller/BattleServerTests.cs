@@ -40,7 +40,7 @@ public class BattleServerTests : ConnectServerTest
     {
         BattleUserResponder.Install(Server);
         var gate = new AnswerGate();
-        Server.Enqueue(BattleUserResponder.ConsumeApPath, ScriptedAnswer.Ok().HeldBy(gate));
+        Server.Enqueue(BattleUserResponder.ConsumeApPath, GameAnswer.Ok().HeldBy(gate));
         using var s = new ControllerStage(debug: false, world: W);
         StepUntil(() => gate.HeldCount >= 1, "the spend held");
         StepSeconds(5f); // longer than a shown banner would stay
@@ -135,7 +135,7 @@ public class BattleServerTests : ConnectServerTest
     public void A_failed_keep_alive_restarts_the_count_as_after_an_answer()
     {
         var work = KeepAlive();
-        Server.Enqueue(BattleUserResponder.ServerTimePath, ScriptedAnswer.Head(res: 1, msg: "refused"));
+        Server.Enqueue(BattleUserResponder.ServerTimePath, GameAnswer.Head(res: 1, msg: "refused"));
         Seconds(901);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();

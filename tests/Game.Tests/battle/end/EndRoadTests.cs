@@ -137,8 +137,8 @@ public class FailedResultOnTheSampleGameTests : EndRoadTest
         var reached = game.Quests.Keys.Order().ToList();
         BattleDataManager.quest_id = quest;
         BattleDataManager.quest_base = new SSvQuestBaseData { id = quest, name = "Episode 1-2", stage_id = BattleDataManager.quest_base!.stage_id };
-        Server.Enqueue("game/QuestResult.do", fault == Fault.ConnectionReset ? ScriptedAnswer.Reset()
-            : ScriptedAnswer.Json("""{"res":0,"first_clear":1,"next_id_list":[10103]}""") with { TruncateAfter = 12 });
+        Server.Enqueue("game/QuestResult.do", fault == Fault.ConnectionReset ? GameAnswer.Reset()
+            : GameAnswer.Json("""{"res":0,"first_clear":1,"next_id_list":[10103]}""").Truncated(12));
 
         Win();
         StepFrames(1);
@@ -317,7 +317,7 @@ public class RaidEndTests : EndRoadTest
     {
         RaidBattle(own: true);
         Results.Set(BattleResultResponder.RaidLosePath, "raid_list", new JsonArray(new JsonObject { ["boss_id"] = BossId, ["raid_id"] = 3, ["help_count"] = 2 }));
-        Server.Enqueue("game/RaidCall.do", ScriptedAnswer.Head(res: helpResult, msg: helpResult == 0 ? null : "help count at its limit"));
+        Server.Enqueue("game/RaidCall.do", GameAnswer.Head(res: helpResult, msg: helpResult == 0 ? null : "help count at its limit"));
         Lose();
         StepUntil(() => EventRaidRequestHelpMain.Current?.Window is EventRaidRequestHelpViewConfirm { win.IsOpening: false }, "the help confirmation");
         Assert.Equal(BossId, EventRaidRequestHelpMain.Current!.bossInfo!.boss_id);

@@ -51,14 +51,14 @@ public class ResultFormTests : EndRoadTest
     private void SetBattleClock(float seconds) =>
         typeof(BattleManager).GetField("_battleTime", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(Battle, seconds);
 
-    private RecordedRequest CallTo(string path)
+    private GameRequest CallTo(string path)
     {
         StepUntil(() => Server.RequestsTo(path).Count > 0, path);
         return Server.RequestsTo(path)[0];
     }
 
     /// <summary>The form's field names in order, each repeated array field once.</summary>
-    private static List<string> Names(RecordedRequest call)
+    private static List<string> Names(GameRequest call)
     {
         var names = new List<string>();
         foreach (var n in call.FormNames)

@@ -6,8 +6,8 @@ using Lumora.Engine;
 namespace Lumora.Battle.Tests;
 
 /// <summary>
-/// The level "local_battle" headless on data and cache folders of its own, with a seed (and a quest), unpaced unless
-/// asked otherwise (so the result sequence taps itself through): each frame from the battle scene on gives one log
+/// The level "local_battle" headless on data and cache folders of its own, with a seed (and a quest), its result
+/// sequence tapping itself through as with --auto-result unless asked otherwise: each frame from the battle scene on gives one log
 /// line, its number, the digest of its state and the state itself (sequence, battle clock, every unit's hp, activity
 /// and position, the player's mana, the result panel shown), and the run ends when the battle has left or the frame
 /// budget is spent.
@@ -60,7 +60,7 @@ public sealed class LocalBattleRun : IDisposable
         ResultSequenceDemoLevel.Register();
         HostSettings.Seed = seed;
         HostSettings.QuestId = questId;
-        HostSettings.Unpaced = unpaced;
+        HostSettings.AutoResult = unpaced;
         before?.Invoke();
         Assert.True(Host.Start(level));
     }

@@ -122,8 +122,8 @@ public class ContinueOfferTests : ResultSequenceTest
     {
         var pop = Offer(1, 0);
         var gate = new AnswerGate();
-        Server.Enqueue(ResultSequenceResponder.ContinuePath, ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = 0, ["cnt"] = 0 }).HeldBy(gate),
-            ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue(ResultSequenceResponder.ContinuePath, GameAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = 0, ["cnt"] = 0 }).HeldBy(gate),
+            GameAnswer.Head(res: 1, msg: "no"));
         Lumora.Tests.Taps.Tap(pop.rightBtnAction);
         StepUntil(() => Controller.continueState == ResultLoseController.ContinueState.ContinueRequestWait, "the request");
         StepUntil(() => gate.HeldCount == 1, "the held request");
@@ -149,7 +149,7 @@ public class ContinueOfferTests : ResultSequenceTest
     {
         var pop = Offer(1, 0);
         var gate = new AnswerGate();
-        Server.Enqueue(ResultSequenceResponder.ContinuePath, ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = 0, ["cnt"] = 0 }).HeldBy(gate));
+        Server.Enqueue(ResultSequenceResponder.ContinuePath, GameAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = 0, ["cnt"] = 0 }).HeldBy(gate));
         Lumora.Tests.Taps.Tap(pop.rightBtnAction);
         StepUntil(() => gate.HeldCount == 1, "the held request");
         Assert.Equal(ResultLoseController.ContinueState.ContinueRequestWait, Controller.continueState);

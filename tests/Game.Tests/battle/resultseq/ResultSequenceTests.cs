@@ -97,7 +97,7 @@ public class ResultSequenceTests : ResultSequenceTest
         var gate = new AnswerGate();
         var body = Fixture("quest_result");
         body["is_friend_max"] = 0;
-        Server.Enqueue(BattleResultResponder.QuestPath, ScriptedAnswer.Json(body).HeldBy(gate));
+        Server.Enqueue(BattleResultResponder.QuestPath, GameAnswer.Json(body).HeldBy(gate));
         Win();
         StepFrames(2);
         Panels.Tap();

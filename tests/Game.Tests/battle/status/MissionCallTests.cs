@@ -47,7 +47,7 @@ public class MissionCallTests : ConnectServerTest
         Assert.Equal([1001, 2001, 4001], List(clearedOnly: true).List!.Select(m => m.m_id));
 
         // equal ids keep the answer's order
-        Server.Enqueue(GameUserMissionListRequest.Path, ScriptedAnswer.Json(
+        Server.Enqueue(GameUserMissionListRequest.Path, GameAnswer.Json(
             """{"res":0,"list":[{"m_id":9,"status":1,"topic":"b"},{"m_id":3,"status":0},{"m_id":9,"status":1,"topic":"a"},{"m_id":2,"status":1}]}"""));
         Assert.Equal(["2", "9b", "9a"], List(clearedOnly: true).List!.Select(m => m.m_id + (m.topic ?? "")));
     }
@@ -93,7 +93,7 @@ public class MissionCallTests : ConnectServerTest
     [Fact]
     public void A_failed_receive_all_still_calls_back_with_false()
     {
-        Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, ScriptedAnswer.Head(res: 1, msg: "busy"));
+        Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, GameAnswer.Head(res: 1, msg: "busy"));
         (bool Ok, GameUserMissionAllGetPrizeResponse? Answer)? got = null;
         M.GetAllReward([1001], 1, (ok, answer) => got = (ok, answer));
         StepUntil(() => ShownDialog() is not null, "the error dialog");

@@ -288,4 +288,26 @@ public class ErrorDialogTests : UIManagerTest
         Assert.Empty(UIManager.DialogStack);
         Assert.Equal(0, ends);
     }
+    /// <summary>A dialog shown where nobody watches (a level playing by itself) is found in the log: its code and its cause.</summary>
+    [Fact]
+    public void Every_error_dialog_writes_its_code_and_cause_to_the_log()
+    {
+        var lines = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (_, m) => lines.Add(m);
+        try
+        {
+            NetworkExceptionDialog.Request(ID.WEBACCESS_FATAL, new StatusCodeException("HTTP status 0", 0), null);
+            NetworkExceptionDialog.RequestWayOut(ID.DLMAIN_TEXT, new TimeoutException(), () => { });
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+        Step(3);
+        var code = Shown().MessageText.Split('\n')[^1];
+        Assert.Equal("(18810000)", code);
+        Assert.Contains(lines, l => l.Contains(code, StringComparison.Ordinal) && l.Contains("StatusCodeException: HTTP status 0", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("(41130000)", StringComparison.Ordinal) && l.Contains(nameof(TimeoutException), StringComparison.Ordinal));
+    }
 }

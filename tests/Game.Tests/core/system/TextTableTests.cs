@@ -254,6 +254,28 @@ public class TextTableTests
             Assert.Equal(AssetBundleWaitMain.SplitCharacter(texts[TextLanguage.JapaneseColumn]).Index, AssetBundleWaitMain.SplitCharacter(texts[TextLanguage.EnglishColumn]).Index);
     }
 
+    /// <summary>
+    /// An English text a player reads counts in plain words: no "(s)" for a plural it cannot choose, a count written
+    /// with "×" after its name, never an "x" for the sign or a bare number before a name that would need a plural
+    /// ("3 Awakening ticket"), whatever number fills it.
+    /// </summary>
+    [Fact]
+    public void English_texts_count_in_plain_words()
+    {
+        var rules = new (Regex Pattern, string Why)[]
+        {
+            (new Regex(@"\((s|es)\)"), "a plural left to the reader"),
+            (new Regex(@"(?<![A-Za-z])x ?(\{|\[|\d)"), "an x for the sign ×"),
+            (new Regex(@"\[[a-z_]*(num|count)[a-z_0-9]*\] \[[a-z_0-9]+\]"), "a count before a name that would need its plural"),
+        };
+        var found = (from p in Table(out _)
+                     let en = p.Value[TextLanguage.EnglishColumn]
+                     from r in rules
+                     where r.Pattern.IsMatch(en)
+                     select $"{p.Key}: {r.Why}: {en}").ToList();
+        Assert.True(found.Count == 0, $"{found.Count} texts:\n" + string.Join("\n", found));
+    }
+
     [Theory]
     [InlineData(TextLanguage.JapaneseColumn)]
     [InlineData(TextLanguage.EnglishColumn)]

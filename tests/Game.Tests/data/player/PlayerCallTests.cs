@@ -46,7 +46,7 @@ public class PlayerCallTests : ConnectServerTest
     {
         var u = UserInfo.Inst;
         u.ApRecover10 = u.PotStaminaExpiry = u.PotStamina = u.PotPower = 9;
-        Server.Enqueue(GameUserRecoverApRequest.Path, ScriptedAnswer.Head(more: new JsonObject
+        Server.Enqueue(GameUserRecoverApRequest.Path, GameAnswer.Head(more: new JsonObject
         {
             ["cnt"] = "4", ["stamina"] = Stamina(30, 40, 0, 0),
         }));
@@ -70,7 +70,7 @@ public class PlayerCallTests : ConnectServerTest
         u.CPFree = 10;
         int raised = 0;
         u.onUpdateCP.Add(() => raised++);
-        Server.Enqueue(GameUserRecoverApRequest.Path, ScriptedAnswer.Head(more: new JsonObject
+        Server.Enqueue(GameUserRecoverApRequest.Path, GameAnswer.Head(more: new JsonObject
         {
             ["stamina"] = Stamina(40, 40, 0, 0), ["cp_buy"] = "7", ["cp_free"] = "0",
         }));
@@ -93,7 +93,7 @@ public class PlayerCallTests : ConnectServerTest
         u.CPFree = free;
         var more = new JsonObject { ["stamina"] = Stamina(3, 5, 60, 120, "bp") };
         if (answered) { more["cp_buy"] = "5"; more["cp_free"] = "6"; }
-        Server.Enqueue(GameUserRecoverBpRequest.Path, ScriptedAnswer.Head(more: more));
+        Server.Enqueue(GameUserRecoverBpRequest.Path, GameAnswer.Head(more: more));
 
         Assert.True(Run(done => u.RecoverBp(0, 0, done, 1)));
 
@@ -106,7 +106,7 @@ public class PlayerCallTests : ConnectServerTest
     {
         var u = UserInfo.Inst;
         u.InitStaminaInfo(1, 10, 60, 600);                  // nothing refills while the calls are stepped
-        Server.Enqueue(GameUserRecoverEpRequest.Path, ScriptedAnswer.Head(more: new JsonObject
+        Server.Enqueue(GameUserRecoverEpRequest.Path, GameAnswer.Head(more: new JsonObject
         {
             ["cnt"] = "2", ["stamina"] = Stamina(5, 5, 0, 0, "ep"),
         }));
@@ -114,7 +114,7 @@ public class PlayerCallTests : ConnectServerTest
         Assert.Equal((2, 5, 1), (u.EpRecover5, u.CurrentEp, u.CurrentStamina));
         Assert.Equal("type=1&id=401", FormOf(Server.RequestsTo(GameUserRecoverEpRequest.Path).Single()));
 
-        Server.Enqueue(GameUserRecoverMpRequest.Path, ScriptedAnswer.Head(more: new JsonObject
+        Server.Enqueue(GameUserRecoverMpRequest.Path, GameAnswer.Head(more: new JsonObject
         {
             ["cnt"] = "8", ["stamina"] = Stamina(0, 0, 0, 0), ["server_tm"] = "1700000000",
         }));
@@ -136,7 +136,7 @@ public class PlayerCallTests : ConnectServerTest
         u.CpAccounting = 5;
         // recovering slowly, so no point comes back while the call runs
         u.InitStaminaInfo(2, 10, 600, 4800);
-        Server.Enqueue(GameUserRecoverApRequest.Path, ScriptedAnswer.Head(res: 11102, msg: "no"));
+        Server.Enqueue(GameUserRecoverApRequest.Path, GameAnswer.Head(res: 11102, msg: "no"));
 
         Assert.False(Run(done => u.RecoverAp(1, ItemDef.POT_STAMINA, done, 1)));
 
@@ -147,7 +147,7 @@ public class PlayerCallTests : ConnectServerTest
     public void The_stamina_refresh_goes_without_the_indicator_and_hands_on_the_record()
     {
         var u = UserInfo.Inst;
-        Server.Enqueue(GameUserStaminaRequest.Path, ScriptedAnswer.Head(more: new JsonObject { ["stamina"] = Stamina(6, 9, 0, 0) }));
+        Server.Enqueue(GameUserStaminaRequest.Path, GameAnswer.Head(more: new JsonObject { ["stamina"] = Stamina(6, 9, 0, 0) }));
         SSvUserStamina? record = null;
         var outcome = new List<bool>();
 
@@ -164,24 +164,24 @@ public class PlayerCallTests : ConnectServerTest
     public void The_list_refreshes_apply_their_lists_and_counts()
     {
         var u = UserInfo.Inst;
-        Server.Enqueue(GameUserCardListRequest.Path, ScriptedAnswer.Head(more: new JsonObject
+        Server.Enqueue(GameUserCardListRequest.Path, GameAnswer.Head(more: new JsonObject
         {
             ["list"] = new JsonArray(
                 new JsonObject { ["uniq_id"] = "1", ["type"] = "0" }, new JsonObject { ["uniq_id"] = "2", ["type"] = "3" },
                 new JsonObject { ["uniq_id"] = "3", ["type"] = "0" }, new JsonObject { ["uniq_id"] = "4", ["type"] = "1" }),
         }));
-        Server.Enqueue(GameInventoryPartsListRequest.Path, ScriptedAnswer.Head(more: new JsonObject
+        Server.Enqueue(GameInventoryPartsListRequest.Path, GameAnswer.Head(more: new JsonObject
         {
             ["list"] = new JsonArray(new JsonObject { ["uniq_id"] = "5" }, new JsonObject { ["uniq_id"] = "6" }),
         }));
-        Server.Enqueue(GameInventoryArenaPartsListRequest.Path, ScriptedAnswer.Head(more: new JsonObject
+        Server.Enqueue(GameInventoryArenaPartsListRequest.Path, GameAnswer.Head(more: new JsonObject
         {
             ["list"] = new JsonArray(new JsonObject { ["uniq_id"] = "7" }),
             ["c_list"] = new JsonArray(
                 new JsonObject { ["ctype"] = "11", ["end_ms"] = "100" }, new JsonObject { ["ctype"] = "11", ["end_ms"] = "300" },
                 new JsonObject { ["ctype"] = "12", ["end_ms"] = "200" }),
         }));
-        Server.Enqueue(GameInventoryPilotChipListRequest.Path, ScriptedAnswer.Head(more: new JsonObject
+        Server.Enqueue(GameInventoryPilotChipListRequest.Path, GameAnswer.Head(more: new JsonObject
         {
             ["list"] = new JsonArray(
                 new JsonObject { ["u_id"] = "8", ["b_id"] = "70000001", ["unit_uid"] = "3" },
@@ -213,7 +213,7 @@ public class PlayerCallTests : ConnectServerTest
         var u = UserInfo.Inst;
         u.PartsList = [new SSvInventoryParts { uniq_id = 1 }];
         u.PartsNum = 1;
-        Server.Enqueue(GameInventoryPartsListRequest.Path, ScriptedAnswer.Head(res: 11102, msg: "no"));
+        Server.Enqueue(GameInventoryPartsListRequest.Path, GameAnswer.Head(res: 11102, msg: "no"));
 
         Assert.False(Run(u.UpdatePartsList));
 
@@ -226,7 +226,7 @@ public class PlayerCallTests : ConnectServerTest
         var u = UserInfo.Inst;
         var chat = ChatTemplates.CreateManager()!;
         chat.FlagOnceInitialized = true;
-        Server.Enqueue(GameUserRenameRequest.Path, ScriptedAnswer.Head(more: new JsonObject { ["name"] = "Stored" }));
+        Server.Enqueue(GameUserRenameRequest.Path, GameAnswer.Head(more: new JsonObject { ["name"] = "Stored" }));
 
         Assert.True(Run(done => u.UpdateUserName("Asked & more", done, null)));
 
@@ -292,7 +292,7 @@ public class PlayerCallTests : ConnectServerTest
         var u = UserInfo.Inst;
         u.CpAccounting = 20;
         u.PartsMax = 100;
-        Server.Enqueue(GameShopPurchaseRequest.Path, ScriptedAnswer.Head(more: new JsonObject { ["cp_buy"] = "9", ["cp_free"] = "1" }));
+        Server.Enqueue(GameShopPurchaseRequest.Path, GameAnswer.Head(more: new JsonObject { ["cp_buy"] = "9", ["cp_free"] = "1" }));
         var outcome = new List<bool>();
 
         OfferInShopList(1001, price: 10, num: 5);
@@ -322,9 +322,9 @@ public class PlayerCallTests : ConnectServerTest
         var u = UserInfo.Inst;
         u.CpAccounting = 20;
         u.CPFree = 4;
-        Server.Enqueue(GameShopPurchaseRequest.Path, ScriptedAnswer.Json(purchase));
+        Server.Enqueue(GameShopPurchaseRequest.Path, GameAnswer.Json(purchase));
         OfferInShopList(1001, price: 10, num: 5);
-        Server.Enqueue(GameShopSelectRequest.Path, ScriptedAnswer.Json(refresh));
+        Server.Enqueue(GameShopSelectRequest.Path, GameAnswer.Json(refresh));
         var outcome = new List<bool>();
 
         u.ExtensionPartsLimit(outcome.Add);
@@ -339,7 +339,7 @@ public class PlayerCallTests : ConnectServerTest
 
     // the capacity window fetches the shop list for the item it was opened for
     private void OfferInShopList(int id, int price, int num) =>
-        Server.Enqueue(GameShopSelectRequest.Path, ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue(GameShopSelectRequest.Path, GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["cp"] = 0, ["cp_buy"] = 0, ["cs_cnt"] = 0,
             ["list"] = new JsonArray(new JsonObject { ["id"] = id, ["type"] = id == 1001 ? 3 : 16, ["price"] = price, ["num"] = num, ["name"] = "capacity" }),

@@ -23,9 +23,9 @@ public class ActionLogTests : ConnectServerTest
         for (var i = 0; i < count; i++) ToolLog.SetLogAction(firstId + i);
     }
 
-    private IReadOnlyList<RecordedRequest> Batches => Server.RequestsTo(GameTransitionLogRequest.Path);
+    private IReadOnlyList<GameRequest> Batches => Server.RequestsTo(GameTransitionLogRequest.Path);
 
-    private static int[] Ids(RecordedRequest call) => call.FormValues("action_id").Select(int.Parse).ToArray();
+    private static int[] Ids(GameRequest call) => call.FormValues("action_id").Select(int.Parse).ToArray();
 
     private static int[] Range(int first, int count) => Enumerable.Range(first, count).ToArray();
 
@@ -98,7 +98,7 @@ public class ActionLogTests : ConnectServerTest
     [InlineData(1, 2)]
     public void A_failed_batch_stays_pending_without_a_dialog_and_goes_again_first(int res, int state)
     {
-        Server.Enqueue(GameTransitionLogRequest.Path, ScriptedAnswer.Head(res: res, state: state, msg: "try later"));
+        Server.Enqueue(GameTransitionLogRequest.Path, GameAnswer.Head(res: res, state: state, msg: "try later"));
         Record(100);
         StepUntil(() => Batches.Count == 1 && !GameQueue.IsConnecting, "the failed batch");
         StepSeconds(0.2f);
@@ -167,7 +167,7 @@ public class ActionLogTests : ConnectServerTest
         var gate = new AnswerGate();
         if (batchInFlight)
         {
-            Server.Enqueue(GameTransitionLogRequest.Path, ScriptedAnswer.Ok().HeldBy(gate));
+            Server.Enqueue(GameTransitionLogRequest.Path, GameAnswer.Ok().HeldBy(gate));
             Record(100);
             StepUntil(() => gate.HeldCount == 1, "the batch on its way");
             Record(30, 1100);

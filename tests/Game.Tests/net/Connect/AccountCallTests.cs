@@ -106,7 +106,7 @@ public class AccountCallTests : ConnectServerTest
         u.CpAccounting = 30;
         u.CPFree = 12;
         u.InitStaminaInfo(3, 40, 60, 600);
-        Server.Enqueue(GameUserRecoverApRequest.Path, ScriptedAnswer.Json(answer));
+        Server.Enqueue(GameUserRecoverApRequest.Path, GameAnswer.Json(answer));
         var done = new List<bool>();
 
         u.RecoverAp(0, 0, done.Add, 1);
@@ -125,8 +125,8 @@ public class AccountCallTests : ConnectServerTest
         u.CpAccounting = 30;
         u.CPFree = 12;
         u.InitStaminaInfo(3, 40, 60, 600);
-        Server.Enqueue(GameUserRecoverApRequest.Path, ScriptedAnswer.Json("""{"res":0,"cnt":1}"""));
-        Server.Enqueue(GameShopSelectRequest.Path, ScriptedAnswer.Json("""{"res":0,"cp":"50","cp_buy":"20"}"""));
+        Server.Enqueue(GameUserRecoverApRequest.Path, GameAnswer.Json("""{"res":0,"cnt":1}"""));
+        Server.Enqueue(GameShopSelectRequest.Path, GameAnswer.Json("""{"res":0,"cp":"50","cp_buy":"20"}"""));
         var done = new List<bool>();
 
         u.RecoverAp(0, 0, done.Add, 1);
@@ -138,7 +138,7 @@ public class AccountCallTests : ConnectServerTest
         Assert.Equal((20, 30), (u.CpAccounting, u.CPFree));
 
         // a refresh without stamina keeps the player's too
-        Server.Enqueue(GameUserStaminaRequest.Path, ScriptedAnswer.Json("""{"res":0}"""));
+        Server.Enqueue(GameUserStaminaRequest.Path, GameAnswer.Json("""{"res":0}"""));
         SSvUserStamina? handed = null;
         done.Clear();
         u.UpdateStaminaInfo(done.Add, s => handed = s);
@@ -148,7 +148,7 @@ public class AccountCallTests : ConnectServerTest
         Assert.Equal((3, 40), (u.CurrentStamina, u.MaxStamina));
 
         // with the record the refill replaces it
-        Server.Enqueue(GameUserRecoverApRequest.Path, ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue(GameUserRecoverApRequest.Path, GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["stamina"] = Stamina(40, 40), ["cp_buy"] = "19", ["cp_free"] = "30",
         }));
@@ -161,9 +161,9 @@ public class AccountCallTests : ConnectServerTest
     [Fact]
     public void The_records_made_in_advance_come_back_empty_over_the_wire_and_a_reward_without_body_gives_no_reward()
     {
-        Server.Enqueue(GameFriendSearchRequest.Path, ScriptedAnswer.Json("""{"res":0,"my_code":"123"}"""));
-        Server.Enqueue(GamePresentRecvArenaPartsRequest.Path, ScriptedAnswer.Json("""{"res":0}"""));
-        Server.Enqueue(NivoNivoRewardRequest.Path, ScriptedAnswer.Json("""{"res":0}"""));
+        Server.Enqueue(GameFriendSearchRequest.Path, GameAnswer.Json("""{"res":0,"my_code":"123"}"""));
+        Server.Enqueue(GamePresentRecvArenaPartsRequest.Path, GameAnswer.Json("""{"res":0}"""));
+        Server.Enqueue(NivoNivoRewardRequest.Path, GameAnswer.Json("""{"res":0}"""));
 
         var search = Assert.IsType<GameFriendSearchResponse>(Send(GameFriendSearchRequest.Create(42)).Answer);
         var vparts = Assert.IsType<GamePresentRecvArenaPartsResponse>(Send(GamePresentRecvArenaPartsRequest.Create(5, 2, 12)).Answer);
@@ -184,8 +184,8 @@ public class AccountCallTests : ConnectServerTest
         Log.Sink = (_, line) => { lock (lines) lines.Add(line); };
         try
         {
-            Server.Enqueue(GameOptionGetRequest.Path, ScriptedAnswer.Json("""{"res":0,"param_array":[{"key":"PUSH_AP_FULL_RECOVER","val":1}],"auth_flg":1}"""));
-            Server.Enqueue(GameOptionSetRequest.Path, ScriptedAnswer.Json("""{"res":5,"msg":"later"}"""));
+            Server.Enqueue(GameOptionGetRequest.Path, GameAnswer.Json("""{"res":0,"param_array":[{"key":"PUSH_AP_FULL_RECOVER","val":1}],"auth_flg":1}"""));
+            Server.Enqueue(GameOptionSetRequest.Path, GameAnswer.Json("""{"res":5,"msg":"later"}"""));
             var got = Assert.IsType<GameOptionGetResponse>(Send(GameOptionGetRequest.Create("acct-55821")).Answer);
             Assert.False(Send(GameOptionSetRequest.ForSwitches("acct-55821", AllOn)!).Ok);
             TapDialogButton();

@@ -124,7 +124,7 @@ public class ArenaCallTests : ConnectServerTest
     [Fact]
     public void A_call_without_values_posts_only_the_time_stamp()
     {
-        Server.Enqueue(GameArenaTopRequest.Path, ScriptedAnswer.Ok());
+        Server.Enqueue(GameArenaTopRequest.Path, GameAnswer.Ok());
         Call<GameArenaTopResponse>(GameArenaTopRequest.Create());
         Assert.Equal(["_tm_"], Server.RequestsTo(GameArenaTopRequest.Path).Single().FormNames);
     }
@@ -132,7 +132,7 @@ public class ArenaCallTests : ConnectServerTest
     [Fact]
     public void A_malformed_answer_fails_the_call_and_the_next_one_goes_through()
     {
-        Server.Enqueue(GameArenaPartyListRequest.Path, ScriptedAnswer.Json("""{"res":0,"party_own":{"pt_no":1},"cost_limit":30}"""));
+        Server.Enqueue(GameArenaPartyListRequest.Path, GameAnswer.Json("""{"res":0,"party_own":{"pt_no":1},"cost_limit":30}"""));
         var broken = Call<GameArenaPartyListResponse>(GameArenaPartyListRequest.Create(2, 0, 0), expectSuccess: false);
         Assert.Null(broken.party_own);
         Assert.Equal(0, broken.cost_limit);

@@ -65,7 +65,7 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
     protected void StepSeconds(float seconds) => LoopbackStepping.StepFrames(W, (int)Math.Ceiling(seconds / Frame), Frame);
 
     /// <summary>The form of a recorded call without the queue's time stamp, as "name=value" in order.</summary>
-    protected static string FormOf(RecordedRequest call) =>
+    protected static string FormOf(GameRequest call) =>
         string.Join("&", call.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
     protected static CommonDialog? ShownDialog() => LoopbackStepping.ShownDialog();

@@ -15,7 +15,7 @@ public class ConnectorTests : ConnectServerTest
     public void Each_call_with_the_indicator_shows_it_once_and_hides_it_before_its_own_callback()
     {
         var gate = new AnswerGate();
-        Server.SetPathDefault(GameGuildRequest.Path, ScriptedAnswer.Ok().HeldBy(gate));
+        Server.SetPathDefault(GameGuildRequest.Path, GameAnswer.Ok().HeldBy(gate));
         var connector = new ConnectBase();
         var seen = new List<(int guild, int shown, int counter, bool connecting)>();
 
@@ -52,7 +52,7 @@ public class ConnectorTests : ConnectServerTest
     [Fact]
     public void A_failed_answer_hides_the_indicator_then_reports_the_failure_with_its_code_and_message()
     {
-        Server.Enqueue(GameGuildRequest.Path, ScriptedAnswer.Head(res: 11102, msg: "guild is full"));
+        Server.Enqueue(GameGuildRequest.Path, GameAnswer.Head(res: 11102, msg: "guild is full"));
         var connector = new ConnectBase();
         var handled = 0;
         (bool ok, ServerWebResponse? response, int shown)? outcome = null;
@@ -72,7 +72,7 @@ public class ConnectorTests : ConnectServerTest
     public void Abort_gives_back_every_indicator_show_and_withdraws_every_pending_call()
     {
         var gate = new AnswerGate();
-        Server.SetPathDefault(GameGuildRequest.Path, ScriptedAnswer.Ok().HeldBy(gate));
+        Server.SetPathDefault(GameGuildRequest.Path, GameAnswer.Ok().HeldBy(gate));
         var connector = new ConnectBase();
         var callbacks = 0;
         connector.Request(Guild(5), (_, _) => callbacks++, true);
@@ -98,7 +98,7 @@ public class ConnectorTests : ConnectServerTest
     public void A_connector_whose_owner_is_destroyed_calls_nothing_back(bool destroyWholeObject)
     {
         var gate = new AnswerGate();
-        Server.SetPathDefault(GameGuildRequest.Path, ScriptedAnswer.Ok().HeldBy(gate));
+        Server.SetPathDefault(GameGuildRequest.Path, GameAnswer.Ok().HeldBy(gate));
         var owner = new SceneObject("owner").AddComponent<OwnerComponent>();
         var connector = new ConnectBase(owner);
         var callbacks = 0;

@@ -191,7 +191,7 @@ public class EventCallTests : ConnectServerTest
             ["res"] = 0, ["rank"] = 4, ["ranking_cnt"] = 2,
             ["list"] = new JsonArray(new JsonObject { ["uid"] = 9, ["name"] = "Gale", ["time"] = 4_294_967_296L, ["emblem"] = new JsonArray() }),
         };
-        Server.Enqueue(GameTouhaRankingListRequest.Path, ScriptedAnswer.Json(text).Gzip());
+        Server.Enqueue(GameTouhaRankingListRequest.Path, GameAnswer.Json(text).Gzip());
         var ranking = Call<GameTouhaRankingListResponse>(GameTouhaRankingListRequest.Create(0, 0, 0));
         Assert.Equal((4, 2, "Gale", 4_294_967_296L), (ranking.rank, ranking.ranking_cnt, ranking.list![0].name, ranking.list[0].time));
     }

@@ -56,8 +56,8 @@ public class GrowthCallTests : ConnectServerTest
     public void A_sale_answer_over_the_wire_fills_its_keys_keeps_its_notes_out_of_the_log_and_a_broken_one_fails()
     {
         Server.Enqueue(GameSellCardRequest.Path,
-            ScriptedAnswer.Json("""{"res":0,"get_ring":"30","get_gold":"5x","get_ss":1,"before_gold":1000,"after_gold":1500}"""),
-            ScriptedAnswer.Json("""{"res":0,"get_ring":30,"get_ss":[1"""));
+            GameAnswer.Json("""{"res":0,"get_ring":"30","get_gold":"5x","get_ss":1,"before_gold":1000,"after_gold":1500}"""),
+            GameAnswer.Json("""{"res":0,"get_ring":30,"get_ss":[1"""));
         var lines = new List<string>();
         var sink = Log.Sink;
         Log.Sink = (_, m) => { lock (lines) lines.Add(m); };

@@ -58,7 +58,7 @@ public class HomeCallTests : ConnectServerTest
     [Fact]
     public void A_full_home_answer_fills_every_key_sets_the_clock_and_stores_the_profile_snapshot()
     {
-        Server.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Json(FullHome()));
+        Server.Enqueue(GameHomeRequest.Path, GameAnswer.Json(FullHome()));
         Assert.True(ConnectManager.Request("my_page", null));
         StepUntil(() => ConnectManager.IsDone, "the home call");
 
@@ -101,7 +101,7 @@ public class HomeCallTests : ConnectServerTest
     [Fact]
     public void The_records_made_in_advance_stay_when_their_keys_are_missing()
     {
-        Server.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Json("""{"res":0,"q_cnt":"3"}"""));
+        Server.Enqueue(GameHomeRequest.Path, GameAnswer.Json("""{"res":0,"q_cnt":"3"}"""));
         Assert.True(ConnectManager.Request("my_page", null));
         StepUntil(() => ConnectManager.IsDone, "the home call");
 
@@ -134,7 +134,7 @@ public class HomeCallTests : ConnectServerTest
     /// <summary>The home scene's own call with a failing answer: an error dialog, no answer kept, clock and snapshot untouched.</summary>
     private void ArriveHomeAndFail(JsonObject answer)
     {
-        Server.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Json(answer));
+        Server.Enqueue(GameHomeRequest.Path, GameAnswer.Json(answer));
         Assert.True(ConnectManager.Request("my_page", null));
         StepUntil(() => ConnectManager.IsDone, "the home call");
         Assert.False(ConnectManager.IsSuccess);
@@ -150,7 +150,7 @@ public class HomeCallTests : ConnectServerTest
         var answer = FullHome();
         answer["res"] = 7;
         answer["msg"] = "closed";
-        Server.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Json(answer));
+        Server.Enqueue(GameHomeRequest.Path, GameAnswer.Json(answer));
         var (ok, got) = Call(GameHomeRequest.Create());
 
         Assert.False(ok);
@@ -174,7 +174,7 @@ public class HomeCallTests : ConnectServerTest
         u.CpAccounting = 55;
         var answer = FullHome();
         answer[key] = null;
-        Server.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Json(answer));
+        Server.Enqueue(GameHomeRequest.Path, GameAnswer.Json(answer));
         var (ok, got) = Call(GameHomeRequest.Create());
 
         Assert.False(ok);
@@ -198,8 +198,8 @@ public class HomeCallTests : ConnectServerTest
     [InlineData("300", 300, 0)]
     public void A_number_reads_by_its_text_and_its_fields_range_and_the_call_still_succeeds(string value, int asInt, int asByte)
     {
-        Server.Enqueue(GameEmblemDetailRequest.Path, ScriptedAnswer.Json($$"""{"res":0,"category":{{value}},"img":"e"}"""));
-        Server.Enqueue(GameContentsStatusRequest.Path, ScriptedAnswer.Json($$"""{"res":0,"is_open_arena":{{value}},"is_open_multi":1}"""));
+        Server.Enqueue(GameEmblemDetailRequest.Path, GameAnswer.Json($$"""{"res":0,"category":{{value}},"img":"e"}"""));
+        Server.Enqueue(GameContentsStatusRequest.Path, GameAnswer.Json($$"""{"res":0,"is_open_arena":{{value}},"is_open_multi":1}"""));
 
         var (detailOk, detail) = Call(GameEmblemDetailRequest.Create(12));
         var (statusOk, status) = Call(GameContentsStatusRequest.Create());
@@ -237,8 +237,8 @@ public class HomeCallTests : ConnectServerTest
         try
         {
             Server.Enqueue(GameRefundRequest.Path,
-                ScriptedAnswer.Json("""{"res":0,"account_id":"A-1","inquiry_id":"77","user_name":"Ann","cp_buy":"300"}"""),
-                ScriptedAnswer.Json("""{"res":5,"msg":"no such account"}"""));
+                GameAnswer.Json("""{"res":0,"account_id":"A-1","inquiry_id":"77","user_name":"Ann","cp_buy":"300"}"""),
+                GameAnswer.Json("""{"res":5,"msg":"no such account"}"""));
             var (ok, got) = Call(GameRefundRequest.Create("acct-93127", "SECRET9F3A", "uuid-55"));
             var (failed, _) = Call(GameRefundRequest.Create("acct-93127", "SECRET9F3A", "uuid-55"));
 

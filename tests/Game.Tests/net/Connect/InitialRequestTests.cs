@@ -184,7 +184,7 @@ public class InitialRequestTests : ConnectServerTest
     [Fact]
     public void The_home_call_sets_the_server_clock_from_its_answer_before_the_callback()
     {
-        Server.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject
+        Server.Enqueue(GameHomeRequest.Path, GameAnswer.Head(res: 0, more: new JsonObject
         {
             ["server_tm"] = "1767225600",
             ["user"] = new JsonObject { ["name"] = "Ann", ["rank"] = "12" },
@@ -221,7 +221,7 @@ public class InitialRequestTests : ConnectServerTest
     public void The_arena_login_sends_rookies_and_players_outside_the_extra_term_to_the_normal_arena(int isRookie, int isExTerm, bool normal)
     {
         SystemFunction.SaveInt(PvPMenuMode.AremaModeKey, (int)PvPMenuMode.ArenaMode.Ex);
-        Server.Enqueue(GameArenaLoginRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject
+        Server.Enqueue(GameArenaLoginRequest.Path, GameAnswer.Head(res: 0, more: new JsonObject
         {
             ["is_rookie"] = isRookie.ToString(),
             ["is_ex_term"] = isExTerm.ToString(),
@@ -236,7 +236,7 @@ public class InitialRequestTests : ConnectServerTest
     [InlineData(11102, false)]
     public void The_player_data_rows_take_their_outcome_from_the_refresh(int res, bool success)
     {
-        Server.Enqueue(GameInventoryConsumeListRequest.Path, ScriptedAnswer.Head(res: res, more: res == 0 ? new JsonObject { ["tac_fg"] = "1" } : null));
+        Server.Enqueue(GameInventoryConsumeListRequest.Path, GameAnswer.Head(res: res, more: res == 0 ? new JsonObject { ["tac_fg"] = "1" } : null));
         Assert.True(ConnectManager.Request("gasha_menu", null));
         // the refresh goes through the player data's own connector, with the indicator
         Assert.Equal(1, SystemFunction.IndicatorCount);
@@ -251,7 +251,7 @@ public class InitialRequestTests : ConnectServerTest
     [Fact]
     public void A_failed_call_clears_the_answer_and_reports_failure()
     {
-        Server.Enqueue(GamePresentListRequest.Path, ScriptedAnswer.Head(res: 0), ScriptedAnswer.Head(res: 11102, msg: "closed"));
+        Server.Enqueue(GamePresentListRequest.Path, GameAnswer.Head(res: 0), GameAnswer.Head(res: 11102, msg: "closed"));
         var outcomes = new List<bool>();
         ConnectManager.RequestPresentBox(outcomes.Add, null);
         StepUntil(() => ConnectManager.IsDone, "the first call");
@@ -269,7 +269,7 @@ public class InitialRequestTests : ConnectServerTest
     [Fact]
     public void A_fatal_failure_is_marked_fatal()
     {
-        Server.Enqueue(GamePresentListRequest.Path, ScriptedAnswer.Head(res: 1, state: 2));
+        Server.Enqueue(GamePresentListRequest.Path, GameAnswer.Head(res: 1, state: 2));
         var fatal = false;
         ConnectManager.RequestPresentBox(_ => fatal = ConnectManager.IsFatalError, null);
         StepUntil(() => ConnectManager.IsDone, "the call");
@@ -281,7 +281,7 @@ public class InitialRequestTests : ConnectServerTest
     public void Abort_withdraws_the_call_without_a_callback()
     {
         var gate = new AnswerGate();
-        Server.SetPathDefault(GameHomeRequest.Path, ScriptedAnswer.Ok().HeldBy(gate));
+        Server.SetPathDefault(GameHomeRequest.Path, GameAnswer.Ok().HeldBy(gate));
         var callbacks = 0;
         ConnectManager.RequestMyPage(_ => callbacks++, null);
         StepUntil(() => gate.HeldCount >= 1, "the call held");
@@ -332,7 +332,7 @@ public class InitialRequestTests : ConnectServerTest
     [InlineData(21000, false)]
     public void A_co_op_field_failure_shows_the_plain_dialog_and_code_21012_returns_home(int res, bool home)
     {
-        Server.Enqueue(GameMultiFieldRequest.Path, ScriptedAnswer.Head(res: res, msg: "field closed"));
+        Server.Enqueue(GameMultiFieldRequest.Path, GameAnswer.Head(res: res, msg: "field closed"));
         Assert.True(ConnectManager.Request("multi", null));
         StepUntil(() => ConnectManager.IsDone && ShownDialog() is not null, "the dialog");
         Assert.False(ConnectManager.IsSuccess);
@@ -364,7 +364,7 @@ public class InitialRequestTests : ConnectServerTest
         Lumora.Engine.Resources.RegisterTemplate(path, () => ScenePlaceholder.Build("multi_formation"));
         try
         {
-            Server.Enqueue("game/MultiBattlePartyList.do", ScriptedAnswer.Head(res: res, msg: "not now"));
+            Server.Enqueue("game/MultiBattlePartyList.do", GameAnswer.Head(res: res, msg: "not now"));
             SceneManager.ReturnToScene(SceneManager.SceneList.MultiFormaion, SceneManager.Type.Object, true, 0f, false, false, false, false,
                 new KeyValuePair<string, object?>("MultiBattleData", new MultiBattleInfo.MultiBattleData { enemyType = 1, uniqId = 5 }));
 

@@ -51,7 +51,7 @@ public class KeptQuestResultTests : ConnectServerTest, IDisposable
     {
         Assert.True(Send(GameQuestPlayRequest.Create(10101, 0, 1, 0)));
         var gold = _game.Gold;
-        Server.Enqueue(GameQuestResultRequest.Path, ScriptedAnswer.Reset());
+        Server.Enqueue(GameQuestResultRequest.Path, GameAnswer.Reset());
 
         Assert.False(Send(Win(10101)));
         Assert.True(KeptQuestResult.Pending);
@@ -74,7 +74,7 @@ public class KeptQuestResultTests : ConnectServerTest, IDisposable
     [Fact]
     public void A_refusal_is_an_answer_and_another_account_leaves_the_result_kept()
     {
-        Server.Enqueue(GameQuestResultRequest.Path, ScriptedAnswer.Reset());
+        Server.Enqueue(GameQuestResultRequest.Path, GameAnswer.Reset());
         Assert.False(Send(Win(10101)));
 
         PlayerContext.userID = 8;
@@ -83,7 +83,7 @@ public class KeptQuestResultTests : ConnectServerTest, IDisposable
         Assert.True(KeptQuestResult.Pending);
 
         PlayerContext.userID = 7;
-        Server.Enqueue(GameQuestResultRequest.Path, ScriptedAnswer.Json("{\"res\":9001}"));
+        Server.Enqueue(GameQuestResultRequest.Path, GameAnswer.Json("{\"res\":9001}"));
         Resend();
         Assert.Equal(2, Server.RequestsTo(GameQuestResultRequest.Path).Count);
         Assert.False(KeptQuestResult.Pending);

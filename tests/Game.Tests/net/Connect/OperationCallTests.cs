@@ -184,14 +184,18 @@ public class OperationCallTests : ConnectServerTest
         Assert.Equal(1, _game.RaidMode.BattlePoints);
         var boss = Parties(Boss).party_enemy!.Single();
         Assert.Equal((4, 600000), (boss.type, boss.hp));
+        // a fight claiming half the life counts what one fight of the team can deal: its units' attack, 20 a point
+        var team = Parties(Boss).party_own!.Single(p => p.pt_no == 0).unit!.Sum(u => (long)u.m_atk) * OperationMode.BossDamagePerAttack;
+        Assert.InRange(team, 1, 299_999);
         Call<GameOperationBattlePlayResponse>(GameOperationBattlePlayRequest.Create(Boss));
         Ok(GameOperationBattleResultRequest.Create(Boss, 1, 0, [], 4, boss.uniq_id, 300000));
         boss = Parties(Boss).party_enemy!.Single();
-        Assert.Equal((0, 300000), (boss.status, boss.hp));
+        Assert.Equal((0, 600000 - team), (boss.status, (long)boss.hp));
 
         var end = Call<GameOperationBossResultResponse>(GameOperationBossResultRequest.Create(Boss, 0, 2, [], "", [], "", "", "", 0, 0, 0));
-        // half the life of a 300-point boss, at 150 % for two battle points
-        Assert.Equal((150, 150, 225, 225), (end.point!.base_pt, end.point.bp_up, end.point.get_pt, end.point.total_pt));
+        // the share of a 300-point boss's life taken, at 150 % for two battle points
+        var share = 300 * team / 600000;
+        Assert.Equal((share, 150, share * 150 / 100, share * 150 / 100), (end.point!.base_pt, end.point.bp_up, end.point.get_pt, end.point.total_pt));
         Assert.Null(Unfinished());
     }
 }

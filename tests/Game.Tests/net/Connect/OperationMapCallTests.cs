@@ -35,8 +35,8 @@ public class OperationMapCallTests : ConnectServerTest
 
     private OperationMap Load()
     {
-        Server.Enqueue("game/OperationField.do", ScriptedAnswer.Json(Field));
-        Server.Enqueue("game/OperationPartyList.do", ScriptedAnswer.Json(Parties));
+        Server.Enqueue("game/OperationField.do", GameAnswer.Json(Field));
+        Server.Enqueue("game/OperationPartyList.do", GameAnswer.Json(Parties));
         var field = Assert.IsType<GameOperationFieldResponse>(Send(GameOperationFieldRequest.Create(Qid)).Answer);
         var parties = Assert.IsType<GameOperationPartyListResponse>(Send(GameOperationPartyListRequest.Create(Qid)).Answer);
         return OperationMap.Load(Qid, OperationMap.OperationQuestType, field.field!, parties.party_own, parties.party_enemy);
@@ -71,7 +71,7 @@ public class OperationMapCallTests : ConnectServerTest
         map.UsedMoves = 1;
         var moved = $"qid={Qid}&point=6&point=1&point=7&n_phase=2,1&p_during=0&p_point=0,2&e_point=0,3&e_status=0,0&sp_action_p=0&kyo_action_p=0&use_action_p=1";
 
-        Server.Enqueue("game/OperationFieldSave.do", ScriptedAnswer.Json("""{"res":5,"msg":"busy"}"""));
+        Server.Enqueue("game/OperationFieldSave.do", GameAnswer.Json("""{"res":5,"msg":"busy"}"""));
         var failed = Save(map);
         Assert.False(failed.Ok);
         Assert.Equal(moved, failed.Form);
@@ -91,7 +91,7 @@ public class OperationMapCallTests : ConnectServerTest
     {
         var map = Load();
         map.Teams[0]!.Point = 2;
-        Server.Enqueue("game/OperationFieldSave.do", ScriptedAnswer.Json("""{"res":5,"msg":"busy"}"""), ScriptedAnswer.Ok());
+        Server.Enqueue("game/OperationFieldSave.do", GameAnswer.Json("""{"res":5,"msg":"busy"}"""), GameAnswer.Ok());
         var fields = map.Compose();
         (bool, ServerWebResponse?)? outcome = null;
         new ConnectBase().Request(fields.Save(Qid), (ok, answer) => outcome = (ok, answer), true, null, null, true, OperationRules.RetryMapStep);
@@ -109,7 +109,7 @@ public class OperationMapCallTests : ConnectServerTest
     [Fact]
     public void The_automatic_set_up_sends_only_the_time_stamp_and_gets_every_party_back()
     {
-        Server.Enqueue("game/OperationPartyAutoSet.do", ScriptedAnswer.Json(Parties));
+        Server.Enqueue("game/OperationPartyAutoSet.do", GameAnswer.Json(Parties));
         var (ok, answer) = Send(GameOperationPartyAutoSetRequest.Create());
         Assert.True(ok);
         Assert.Equal([0, 1], Assert.IsType<GameOperationPartyAutoSetResponse>(answer).party_own!.Select(p => p.pt_no));

@@ -101,8 +101,8 @@ public class PartyConnectorTests : ConnectServerTest
     public void A_failed_quest_versus_start_answers_false_and_keeps_the_previous_answer()
     {
         Server.Enqueue("game/QuestVsPlay.do",
-            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = new JsonArray(), ["enemy_wave"] = new JsonArray() }),
-            ScriptedAnswer.Head(res: 11102, msg: "refused"));
+            GameAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = new JsonArray(), ["enemy_wave"] = new JsonArray() }),
+            GameAnswer.Head(res: 11102, msg: "refused"));
         var connector = new PvPPartyConnector();
         Assert.True(Wait(cb => connector.RequestQuestPlay(7, 0, 1, cb, _ => true)));
         var first = connector.ResponseQuestPlay;

@@ -162,14 +162,14 @@ public class QuestCallTests : ConnectServerTest
     [Fact]
     public void A_failed_step_opens_no_dialog_but_a_maintenance_answer_opens_its_own()
     {
-        Server.Enqueue(GameTutorialRequest.Path, ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue(GameTutorialRequest.Path, GameAnswer.Head(res: 1, msg: "no"));
         TutorialManager.NextGasha();
         StepUntil(() => !TutorialManager.RequestNextConnect, "the failed step");
         Assert.False(TutorialManager.RequestNextSuccess);
         Assert.Null(TutorialManager.NextConnecter!.Response);
         Assert.Null(ShownDialog());
 
-        Server.Enqueue(GameTutorialRequest.Path, ScriptedAnswer.Head(res: -4, state: 2, msg: "maintenance"));
+        Server.Enqueue(GameTutorialRequest.Path, GameAnswer.Head(res: -4, state: 2, msg: "maintenance"));
         TutorialManager.NextTeam();
         StepUntil(() => !TutorialManager.RequestNextConnect, "the maintenance answer");
         Assert.Equal(NetworkExceptionDialog.CALLER_ID.WEBACCESS_MAINTENANCE, GameQueue.LastDialog);
@@ -180,9 +180,9 @@ public class QuestCallTests : ConnectServerTest
     public void Offers_of_the_step_answers_are_queued_once_each_in_order()
     {
         Server.Enqueue(GameTutorialRequest.Path,
-            ScriptedAnswer.Json("""{"res":0,"step":10,"offer_ids":[5000000000,6]}"""),
-            ScriptedAnswer.Json("""{"res":0,"step":11,"offer_ids":[6,7]}"""),
-            ScriptedAnswer.Json("""{"res":0,"step":12}"""));
+            GameAnswer.Json("""{"res":0,"step":10,"offer_ids":[5000000000,6]}"""),
+            GameAnswer.Json("""{"res":0,"step":11,"offer_ids":[6,7]}"""),
+            GameAnswer.Json("""{"res":0,"step":12}"""));
         TutorialManager.NextGasha();
         StepUntil(() => TutorialManager.RequestNextSuccess, "the first step");
         TutorialManager.NextTeam();
@@ -201,7 +201,7 @@ public class QuestCallTests : ConnectServerTest
     [Fact]
     public void Two_skips_report_only_the_second_and_the_skip_form_is_the_time_stamp_alone()
     {
-        Server.Enqueue(GameTutorialSkipRequest.Path, ScriptedAnswer.Ok(), ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue(GameTutorialSkipRequest.Path, GameAnswer.Ok(), GameAnswer.Head(res: 1, msg: "no"));
         TutorialManager.RequestSkip();
         Assert.Equal((3, (int)TutorialSubStep.Intermission), (TutorialManager.MainStep, TutorialManager.SubStep));
         StepUntil(() => TutorialManager.RequestSkipSuccess, "the first skip");

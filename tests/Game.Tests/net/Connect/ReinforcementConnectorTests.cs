@@ -15,14 +15,14 @@ public class ReinforcementConnectorTests : ConnectServerTest
     public void A_send_forgets_the_answer_kept_before_so_a_failure_leaves_none_to_be_read_as_success()
     {
         var c = new UnitReinforcementConnector();
-        Server.Enqueue(Path, ScriptedAnswer.Json("""{"res":0,"flg":0,"bonus":[1001]}"""));
+        Server.Enqueue(Path, GameAnswer.Json("""{"res":0,"flg":0,"bonus":[1001]}"""));
         bool? first = null;
         c.RequestGameUnitRemodelExec(ok => first = ok, 5, 1, 0, 0, 0);
         StepUntil(() => first is not null, "the first answer");
         Assert.True(first);
         Assert.Equal([1001], c.m_resGameUnitRemodelExec!.bonus!);
 
-        Server.Enqueue(Path, ScriptedAnswer.Head(res: UnitMode.ResMaterialShort, msg: "short"));
+        Server.Enqueue(Path, GameAnswer.Head(res: UnitMode.ResMaterialShort, msg: "short"));
         bool? second = null;
         c.RequestGameUnitRemodelExec(ok => second = ok, 5, 1, 0, 0, 0);
         Assert.Null(c.m_resGameUnitRemodelExec);
@@ -36,8 +36,8 @@ public class ReinforcementConnectorTests : ConnectServerTest
     public void Two_sends_of_one_kind_each_hear_their_own_answer_once()
     {
         var c = new UnitReinforcementConnector();
-        Server.Enqueue(Path, ScriptedAnswer.Json("""{"res":0,"bonus":[]}"""));
-        Server.Enqueue(Path, ScriptedAnswer.Json("""{"res":0,"bonus":[1002]}"""));
+        Server.Enqueue(Path, GameAnswer.Json("""{"res":0,"bonus":[]}"""));
+        Server.Enqueue(Path, GameAnswer.Json("""{"res":0,"bonus":[1002]}"""));
         var heard = new List<string>();
         c.RequestGameUnitRemodelExec(ok => heard.Add("first " + ok + " " + c.m_resGameUnitRemodelExec?.bonus?.Length), 5, 1, 0, 0, 0);
         c.RequestGameUnitRemodelExec(ok => heard.Add("second " + ok + " " + c.m_resGameUnitRemodelExec?.bonus?.Length), 5, 0, 1, 0, 0);

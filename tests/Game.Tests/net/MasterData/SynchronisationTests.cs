@@ -129,7 +129,7 @@ public class SynchronisationTests : MasterDataServerTest
     {
         int failures = 0;
         Set.Intercept = (call, page) => call == "GetBaseDataUnit" && page == 2 && failures++ == 0
-            ? ScriptedAnswer.Head(res: 11102, msg: "busy")
+            ? GameAnswer.Head(res: 11102, msg: "busy")
             : null;
         var main = Open<BaseDataConnectMain>();
         StepUntilDialog();
@@ -149,7 +149,7 @@ public class SynchronisationTests : MasterDataServerTest
     [InlineData(-4)]
     public void An_update_or_maintenance_answer_restarts_from_the_download_step(int res)
     {
-        Set.Intercept = (call, _) => call == "GetBaseDataSkill" ? ScriptedAnswer.Head(res: res, state: 2, msg: "stop") : null;
+        Set.Intercept = (call, _) => call == "GetBaseDataSkill" ? GameAnswer.Head(res: res, state: 2, msg: "stop") : null;
         var main = Open<BaseDataConnectMain>();
         StepUntilDialog();
         Assert.Equal("stop", ShownDialog()!.MessageText);
@@ -167,7 +167,7 @@ public class SynchronisationTests : MasterDataServerTest
         new SceneObject("scene_manager").AddComponent<SceneManager>();
         Step(1, Dt);
         Assert.True(SceneManager.IsCurrentScene("logo"));
-        Set.Intercept = (call, _) => call == "GetBaseDataMission" ? ScriptedAnswer.Head(res: 1, msg: "busy") : null;
+        Set.Intercept = (call, _) => call == "GetBaseDataMission" ? GameAnswer.Head(res: 1, msg: "busy") : null;
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => main.CurrentStep == main.Error, "the failure step");
         Lumora.Tests.Net.LoopbackStepping.StepFrames(W, 20, Dt);
@@ -206,7 +206,7 @@ public class SynchronisationTests : MasterDataServerTest
     {
         var first = JsonNode.Parse(Set.Body("GetBaseDataUnit", 1))!;
         first["total"] = total;
-        Set.Intercept = (call, page) => call == "GetBaseDataUnit" ? ScriptedAnswer.Json(first.ToJsonString()) : null;
+        Set.Intercept = (call, page) => call == "GetBaseDataUnit" ? GameAnswer.Json(first.ToJsonString()) : null;
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => main.IsCompleted, "the master data");
         Assert.Equal(new[] { "1" }, PagesAsked("GetBaseDataUnit"));
@@ -218,7 +218,7 @@ public class SynchronisationTests : MasterDataServerTest
     {
         _ = Set;
         var gate = new AnswerGate();
-        Server.Enqueue(MasterDataResponder.PathOf("GetBaseData"), ScriptedAnswer.Json(Set.Body("GetBaseData", 0)).HeldBy(gate));
+        Server.Enqueue(MasterDataResponder.PathOf("GetBaseData"), GameAnswer.Json(Set.Body("GetBaseData", 0)).HeldBy(gate));
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => gate.HeldCount == 1, "the held main package");
         EngineObject.Destroy(main.SceneObject);
@@ -235,7 +235,7 @@ public class SynchronisationTests : MasterDataServerTest
     [Fact]
     public void A_failed_version_check_is_retried_alone()
     {
-        Server.Enqueue(MasterDataResponder.PathOf("GetBaseDataVersion"), ScriptedAnswer.ServiceUnavailable());
+        Server.Enqueue(MasterDataResponder.PathOf("GetBaseDataVersion"), GameAnswer.ServiceUnavailable());
         _ = Set;
         var main = Open<BaseDataConnectMain>();
         StepUntilDialog();
@@ -251,7 +251,7 @@ public class SynchronisationTests : MasterDataServerTest
     {
         _ = Set;
         var gate = new AnswerGate();
-        Server.Enqueue("common/GetUrl.do", ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["base_data_url"] = Server.CommonUrl, ["server_tm"] = 1767225600 }).HeldBy(gate));
+        Server.Enqueue("common/GetUrl.do", GameAnswer.Json(new JsonObject { ["res"] = 0, ["base_data_url"] = Server.CommonUrl, ["server_tm"] = 1767225600 }).HeldBy(gate));
         var getUrl = new SceneObject("get_url").AddComponent<GetUrlMain>();
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => gate.HeldCount == 1, "the held address table");
@@ -269,7 +269,7 @@ public class SynchronisationTests : MasterDataServerTest
     {
         using var log = new Lumora.Data.Tests.MasterStore.LogCapture();
         Set.Intercept = (call, page) => call == "GetBaseDataUnit" && page == 2
-            ? ScriptedAnswer.Json("{\"res\":0,\"unit\":[{\"i\":[1],\"b\":[],\"f\":[],\"s\":[]}],\"total\":3}")
+            ? GameAnswer.Json("{\"res\":0,\"unit\":[{\"i\":[1],\"b\":[],\"f\":[],\"s\":[]}],\"total\":3}")
             : null;
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => main.IsCompleted, "the master data");

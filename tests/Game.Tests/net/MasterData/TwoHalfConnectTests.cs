@@ -32,7 +32,7 @@ public class TwoHalfConnectTests : MasterDataServerTest
     {
         _ = Set;
         int failures = 0;
-        Set.Intercept = (call, page) => call == "GetBaseDataUnit" && page == 3 && failures++ == 0 ? ScriptedAnswer.Head(res: 1, msg: "busy") : null;
+        Set.Intercept = (call, page) => call == "GetBaseDataUnit" && page == 3 && failures++ == 0 ? GameAnswer.Head(res: 1, msg: "busy") : null;
         var second = Open<BaseDataSecondConnectMain>();
         StepUntilDialog();
         TapDialogButton();
@@ -46,7 +46,7 @@ public class TwoHalfConnectTests : MasterDataServerTest
     {
         _ = Set;
         int failures = 0;
-        Set.Intercept = (call, _) => call == "GetBaseDataUnitParamArena" && failures++ == 0 ? ScriptedAnswer.Head(res: 1, msg: "busy") : null;
+        Set.Intercept = (call, _) => call == "GetBaseDataUnitParamArena" && failures++ == 0 ? GameAnswer.Head(res: 1, msg: "busy") : null;
         var second = Open<BaseDataSecondConnectMain>();
         StepUntilDialog();
         TapDialogButton();
@@ -60,7 +60,7 @@ public class TwoHalfConnectTests : MasterDataServerTest
     {
         _ = Set;
         int failures = 0;
-        Set.Intercept = (call, _) => call == "GetBaseDataQuestBonus" && failures++ == 0 ? ScriptedAnswer.Head(res: 1, msg: "busy") : null;
+        Set.Intercept = (call, _) => call == "GetBaseDataQuestBonus" && failures++ == 0 ? GameAnswer.Head(res: 1, msg: "busy") : null;
         var first = Open<BaseDataFirstConnectMain>();
         StepUntilDialog();
         TapDialogButton();

@@ -11,7 +11,7 @@ public class GetUrlTests : SessionServerTest
 {
     private const string Path = "common/GetUrl.do";
 
-    private static ScriptedAnswer Table() => ScriptedAnswer.Json(new JsonObject
+    private static GameAnswer Table() => GameAnswer.Json(new JsonObject
     {
         ["res"] = 0,
         ["cl_data_ver"] = "cl-77",
@@ -85,7 +85,7 @@ public class GetUrlTests : SessionServerTest
     {
         AssetBundleDownload.AddEncryptPathRoot("9", "stale");
         TimeManager.ServerTime = 1_700_000_000;
-        Server.Enqueue(Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["ruvi_flg"] = 1 }));
+        Server.Enqueue(Path, GameAnswer.Head(res: 0, more: new JsonObject { ["ruvi_flg"] = 1 }));
         var main = Open();
         StepUntil(() => main.isSuccess, "the address table");
 
@@ -117,7 +117,7 @@ public class GetUrlTests : SessionServerTest
     {
         EnterLogoScene();
         Step();
-        Server.Enqueue(Path, ScriptedAnswer.ServiceUnavailable());
+        Server.Enqueue(Path, GameAnswer.ServiceUnavailable());
         var main = Open();
         StepUntil(() => main.isError && !GameQueue.IsConnecting, "the failure");
         Step(5);
@@ -145,7 +145,7 @@ public class GetUrlTests : SessionServerTest
     public void A_failure_shows_its_dialog_and_the_call_goes_out_again_when_it_closes(string failure, int res, int state, string version)
     {
         Application.Version = version;
-        var first = res == -1 ? ScriptedAnswer.ServiceUnavailable() : ScriptedAnswer.Head(res: res, state: state, msg: "server says " + res);
+        var first = res == -1 ? GameAnswer.ServiceUnavailable() : GameAnswer.Head(res: res, state: state, msg: "server says " + res);
         Server.Enqueue(Path, first, Table());
         var main = Open();
         StepUntilDialog();
@@ -163,11 +163,11 @@ public class GetUrlTests : SessionServerTest
         Assert.Equal(0, Restarts);
     }
 
-    private static ScriptedAnswer TableWith(string key, string url)
+    private static GameAnswer TableWith(string key, string url)
     {
         var table = (JsonObject)JsonNode.Parse(Table().WireBody().Span)!;
         table[key] = url;
-        return ScriptedAnswer.Json(table);
+        return GameAnswer.Json(table);
     }
 
     [Theory]
@@ -216,7 +216,7 @@ public class GetUrlTests : SessionServerTest
     [Fact]
     public void A_version_code_for_an_outdated_client_shows_the_update_dialog_and_locks_the_back_key()
     {
-        Server.Enqueue(Path, ScriptedAnswer.Head(res: -8, msg: "update"));
+        Server.Enqueue(Path, GameAnswer.Head(res: -8, msg: "update"));
         var main = Open();
         StepUntilDialog();
 
@@ -229,7 +229,7 @@ public class GetUrlTests : SessionServerTest
     public void Maintenance_without_a_page_shows_its_dialog_then_sends_again_under_the_indicator()
     {
         Indicator.StartActivityIndicator(Indicator.IndicatorType.Connecting, false);
-        Server.Enqueue(Path, ScriptedAnswer.Head(res: -4, state: 2, msg: "maintenance"), Table());
+        Server.Enqueue(Path, GameAnswer.Head(res: -4, state: 2, msg: "maintenance"), Table());
         var main = Open();
         StepUntilDialog();
         Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Connecting));
@@ -244,7 +244,7 @@ public class GetUrlTests : SessionServerTest
     [Fact]
     public void Maintenance_with_a_page_shows_the_notice_button_then_the_web_view_then_sends_again()
     {
-        Server.Enqueue(Path, ScriptedAnswer.Head(res: -4, msg: "maintenance", url: "https://notice.example.test/m.html"), Table());
+        Server.Enqueue(Path, GameAnswer.Head(res: -4, msg: "maintenance", url: "https://notice.example.test/m.html"), Table());
         var main = Open();
         StepUntilDialog();
         Assert.Equal(GetUrlMain.KeyNoticeButton, ButtonCaption(ShownDialog()!));
@@ -268,7 +268,7 @@ public class GetUrlTests : SessionServerTest
     [Fact]
     public void A_busy_server_gets_the_queue_retry_dialog_and_the_same_call_again()
     {
-        Server.Enqueue(Path, ScriptedAnswer.Head(res: 10, msg: "busy"), Table());
+        Server.Enqueue(Path, GameAnswer.Head(res: 10, msg: "busy"), Table());
         var main = Open();
         StepUntilDialog();
         Assert.Equal(ServerWebAccessManager.RetryButtonKey, ButtonCaption(ShownDialog()!));

@@ -31,7 +31,7 @@ public class RegistrationLoginTests : SessionServerTest
     public void Registration_goes_secure_to_the_common_address_and_answers_the_new_account()
     {
         NetworkContext.commonURL = Server.CommonUrl;
-        Server.Enqueue("game/RegistAccount.do", ScriptedAnswer.Head(res: 0, more: new JsonObject { ["account_id"] = Account }));
+        Server.Enqueue("game/RegistAccount.do", GameAnswer.Head(res: 0, more: new JsonObject { ["account_id"] = Account }));
         Send(GameRegistAccountRequest.Create("uuid-new", GameDef.PLATFORM_ANDROID, "", "BANK", "ADID", 638000000000000000L));
         StepUntilOutcome();
 
@@ -54,7 +54,7 @@ public class RegistrationLoginTests : SessionServerTest
         AssetBundleDownload.AddEncryptPathRoot("3", "b");
         Devices.PluginBridge.InstallId = "INSTALL-1";
         Devices.PluginBridge.DeviceId = "BANK-1";
-        Server.Enqueue("game/Login.do", ScriptedAnswer.Json("""
+        Server.Enqueue("game/Login.do", GameAnswer.Json("""
             {"res":0,"tutorial_seq":13,"server_tm":1767225600,"reboot_tm":3600,"is_stamp":1,
              "stamp":{"day_continue":3,"awake_stamp_day":2,"stamp_total":[{"day":7,"pp":[{"id":1,"p_num":5,"name":"gold"}]}]},
              "help":{"help_cnt":2,"coin_num":300,"user_name":["a","b"]},"user_id":123456,
@@ -92,7 +92,7 @@ public class RegistrationLoginTests : SessionServerTest
     public void A_login_answer_with_missing_keys_keeps_the_empty_records_so_no_banner_and_the_awakening_counts_as_done()
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue("game/Login.do", ScriptedAnswer.Head(res: 0, more: new JsonObject { ["user_id"] = 9 }));
+        Server.Enqueue("game/Login.do", GameAnswer.Head(res: 0, more: new JsonObject { ["user_id"] = 9 }));
         Send(Login(Account));
         StepUntilOutcome();
 
@@ -126,7 +126,7 @@ public class RegistrationLoginTests : SessionServerTest
     public void The_login_stamp_goes_plain_with_the_session_and_no_fields()
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue("game/LoginStamp.do", ScriptedAnswer.Head(res: 0, more: new JsonObject { ["is_stamp"] = 1, ["is_awake"] = 0 }));
+        Server.Enqueue("game/LoginStamp.do", GameAnswer.Head(res: 0, more: new JsonObject { ["is_stamp"] = 1, ["is_awake"] = 0 }));
         Send(GameLoginStampRequest.Create());
         StepUntilOutcome();
 

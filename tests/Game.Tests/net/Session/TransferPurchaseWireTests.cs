@@ -21,7 +21,7 @@ public class TransferPurchaseWireTests : SessionServerTest
     {
         NetworkContext.commonURL = Server.CommonUrl;
         var info = new LoginUtil.LoginInfo("1000234", "uuid-new", 0);
-        Server.Enqueue("common/AccountTransfer.do", ScriptedAnswer.Head(res: 0, more: new JsonObject { ["year"] = 2001, ["month"] = 4, ["day"] = 9 }));
+        Server.Enqueue("common/AccountTransfer.do", GameAnswer.Head(res: 0, more: new JsonObject { ["year"] = 2001, ["month"] = 4, ["day"] = 9 }));
         Send(CommonAccountTransferRequest.Create(info.account, info.secure_id, info.uuid, LoginUtil.GetPasswordDigest("my pass 1"),
             GameDef.PLATFORM_ANDROID, GameDef.STORE_GOOGLE_PLAY));
         StepUntilOutcome();
@@ -56,7 +56,7 @@ public class TransferPurchaseWireTests : SessionServerTest
     public void A_purchase_completion_goes_secure_with_its_eight_fields_then_only_the_stamp()
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue("iap/google/CompleteIapPurchaseGoogle.do", ScriptedAnswer.Head(res: 0, more: new JsonObject { ["cp"] = 1520 }));
+        Server.Enqueue("iap/google/CompleteIapPurchaseGoogle.do", GameAnswer.Head(res: 0, more: new JsonObject { ["cp"] = 1520 }));
         Send(IapGoogleCompleteIapPurchaseGoogleRequest.Create(0, 2, 2, "app.lumora.client", "GPA.1", "cmVjZWlwdA==", 1, 9_000_000_001L));
         StepUntilOutcome();
 
@@ -73,7 +73,7 @@ public class TransferPurchaseWireTests : SessionServerTest
     public void The_product_list_keeps_the_plain_scheme_and_reads_its_products()
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue("iap/CpProductList.do", ScriptedAnswer.Json("""{"res":0,"product_list":[{"product_id":"cp_120","price":120}]}"""));
+        Server.Enqueue("iap/CpProductList.do", GameAnswer.Json("""{"res":0,"product_list":[{"product_id":"cp_120","price":120}]}"""));
         Send(IapCpProductListRequest.Create(GameDef.PLATFORM_ANDROID, GameDef.STORE_GOOGLE_PLAY), indicator: false);
         StepUntilOutcome();
 

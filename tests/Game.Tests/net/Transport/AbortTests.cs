@@ -57,11 +57,11 @@ public class AbortTests : TransportTest
     {
         if (behindAnotherDialog)
         {
-            Server.Enqueue("chat/Chat.do", ScriptedAnswer.Head(res: 11102, msg: "chat failed"));
+            Server.Enqueue("chat/Chat.do", GameAnswer.Head(res: 11102, msg: "chat failed"));
             var chat = Send("chat/Chat.do", SERVER_TYPE.CHAT);
             StepUntil(() => chat.Failures == 1, what: "chat failure");
         }
-        Server.Enqueue("game/A.do", ScriptedAnswer.Head(res: 10, msg: "try again"));
+        Server.Enqueue("game/A.do", GameAnswer.Head(res: 10, msg: "try again"));
         Server.Enqueue("game/B.do", Value(2));
         var a = Send("game/A.do");
         var b = Send("game/B.do");
@@ -87,7 +87,7 @@ public class AbortTests : TransportTest
     [Fact]
     public void A_handler_that_aborts_its_own_call_ends_the_call_without_a_dialog_or_callback()
     {
-        Server.Enqueue("game/A.do", ScriptedAnswer.Head(res: 11102));
+        Server.Enqueue("game/A.do", GameAnswer.Head(res: 11102));
         Probe? a = null;
         a = Send("game/A.do", onError: _ =>
         {

@@ -35,7 +35,7 @@ public class BodyTests : TransportTest
     [Fact]
     public void A_body_of_the_single_byte_1F_is_read_as_text_not_unzipped()
     {
-        Server.Enqueue("game/One.do", ScriptedAnswer.Bytes([0x1F], "application/json"));
+        Server.Enqueue("game/One.do", GameAnswer.Bytes([0x1F], "application/json"));
         var p = Send("game/One.do", onFatal: _ => true);
         StepUntilIdle();
 
@@ -59,17 +59,17 @@ public class BodyTests : TransportTest
         { "status 503", "ERROR_NETWORK_DEFAULT\n(18810503)" },
     };
 
-    private static ScriptedAnswer MalformedAnswer(string kind) => kind switch
+    private static GameAnswer MalformedAnswer(string kind) => kind switch
     {
-        "html" => ScriptedAnswer.Html(),
-        "empty" => ScriptedAnswer.Empty(),
-        "cut-off text" => ScriptedAnswer.Json("{\"res\":0,\"value\":\"1"),
+        "html" => GameAnswer.Html(),
+        "empty" => GameAnswer.Empty(),
+        "cut-off text" => GameAnswer.Json("{\"res\":0,\"value\":\"1"),
         "truncated transfer" => Value(1).Truncated(5),
-        "reset" => ScriptedAnswer.Reset(),
-        "corrupt gzip" => ScriptedAnswer.CorruptGzip(),
-        "too large unzipped" => ScriptedAnswer.Bytes(s_overLimit.Value, "application/json"),
-        "status 500" => ScriptedAnswer.InternalServerError(),
-        "status 503" => ScriptedAnswer.ServiceUnavailable(),
+        "reset" => GameAnswer.Reset(),
+        "corrupt gzip" => GameAnswer.CorruptGzip(),
+        "too large unzipped" => GameAnswer.Bytes(s_overLimit.Value, "application/json"),
+        "status 500" => GameAnswer.InternalServerError(),
+        "status 503" => GameAnswer.ServiceUnavailable(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -100,7 +100,7 @@ public class BodyTests : TransportTest
     [InlineData("{\"res\":0,\"value\":null}")]
     public void A_wrong_shape_under_a_good_head_is_a_plain_error_without_restart(string json)
     {
-        Server.Enqueue("game/Shape.do", ScriptedAnswer.Json(json));
+        Server.Enqueue("game/Shape.do", GameAnswer.Json(json));
         var p = Send("game/Shape.do");
         StepUntil(() => p.Failures == 1, what: "failure callback");
 
@@ -140,7 +140,7 @@ public class BodyTests : TransportTest
             }
             // an error head is cached too: the digest test keeps it from being used later
             var body = GzipOf(Encoding.UTF8.GetBytes("{\"res\":5,\"msg\":\"later\"}"));
-            Server.Enqueue("game/GetBaseDataUnit.do", ScriptedAnswer.Bytes(body, "application/json").WithStatus(status));
+            Server.Enqueue("game/GetBaseDataUnit.do", GameAnswer.Bytes(body, "application/json").WithStatus(status));
             var p = Send("game/GetBaseDataUnit.do", requestType: "GameGetBaseDataUnit", divideNo: 2, onError: _ => true, onFatal: _ => true);
             StepUntil(() => p.Failures == 1, what: "failure callback");
 

@@ -15,12 +15,12 @@ public class CookieTests : TransportTest
         { "blank before the semicolon", "JSESSIONID=S5" },
     };
 
-    private static ScriptedAnswer WithCookies(string kind) => kind switch
+    private static GameAnswer WithCookies(string kind) => kind switch
     {
-        "both" => ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"),
-        "lower-case session" => ScriptedAnswer.Ok().WithLowerCaseSessionCookie("ABC"),
-        "load balancer only" => ScriptedAnswer.Ok().WithSetCookie("AWSALB=L2; Expires=Thu, 01 Jan 2099 00:00:00 GMT; Path=/"),
-        "blank before the semicolon" => ScriptedAnswer.Ok().WithSetCookie("JSESSIONID=S5 ; Path=/"),
+        "both" => GameAnswer.Ok().WithSessionCookies("S1", "L1"),
+        "lower-case session" => GameAnswer.Ok().WithLowerCaseSessionCookie("ABC"),
+        "load balancer only" => GameAnswer.Ok().WithSetCookie("AWSALB=L2; Expires=Thu, 01 Jan 2099 00:00:00 GMT; Path=/"),
+        "blank before the semicolon" => GameAnswer.Ok().WithSetCookie("JSESSIONID=S5 ; Path=/"),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -40,8 +40,8 @@ public class CookieTests : TransportTest
     [Fact]
     public void A_piece_stays_until_a_new_one_of_its_name_arrives_and_cookies_are_kept_per_channel()
     {
-        Server.Enqueue("game/A.do", ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"));
-        Server.Enqueue("game/B.do", ScriptedAnswer.Ok().WithLowerCaseSessionCookie("s2"));
+        Server.Enqueue("game/A.do", GameAnswer.Ok().WithSessionCookies("S1", "L1"));
+        Server.Enqueue("game/B.do", GameAnswer.Ok().WithLowerCaseSessionCookie("s2"));
         Send("game/A.do");
         Send("game/B.do");
         Send("game/C.do");
@@ -57,8 +57,8 @@ public class CookieTests : TransportTest
     [Fact]
     public void Cookie_pieces_survive_a_failed_call()
     {
-        Server.Enqueue("game/A.do", ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"));
-        Server.Enqueue("game/B.do", ScriptedAnswer.InternalServerError().WithSetCookie("AWSALB=L9; Path=/"));
+        Server.Enqueue("game/A.do", GameAnswer.Ok().WithSessionCookies("S1", "L1"));
+        Server.Enqueue("game/B.do", GameAnswer.InternalServerError().WithSetCookie("AWSALB=L9; Path=/"));
         Send("game/A.do");
         Send("game/B.do", onFatal: _ => true);
         Send("game/C.do");
@@ -79,8 +79,8 @@ public class CookieTests : TransportTest
     public void A_cookie_that_cannot_be_sent_back_is_refused_on_arrival_and_the_channel_goes_on(string setCookie, string expected)
     {
         using var log = new LogCapture();
-        Server.Enqueue("game/A.do", ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"));
-        Server.Enqueue("game/B.do", ScriptedAnswer.Ok().WithSetCookie(setCookie));
+        Server.Enqueue("game/A.do", GameAnswer.Ok().WithSessionCookies("S1", "L1"));
+        Server.Enqueue("game/B.do", GameAnswer.Ok().WithSetCookie(setCookie));
         Send("game/A.do");
         Send("game/B.do");
         var c = Send("game/C.do");

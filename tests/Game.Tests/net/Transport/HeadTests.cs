@@ -27,7 +27,7 @@ public class HeadTests : TransportTest
     public void The_head_decides_success_and_a_bounded_pacing_wait(string text, bool success, int res, float wait)
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue(GameLoginStampRequest.Path, ScriptedAnswer.Json(text));
+        Server.Enqueue(GameLoginStampRequest.Path, GameAnswer.Json(text));
         GameLoginStampResponse? answer = null;
         var outcome = "";
         ServerWebRequestFacade.Request(

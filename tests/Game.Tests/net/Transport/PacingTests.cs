@@ -22,7 +22,7 @@ public class PacingTests : TransportTest
     public void A_client_wait_of_45_holds_the_next_call_of_both_channels_for_one_and_a_half_seconds(SERVER_TYPE source, float timeScale)
     {
         var path = source == SERVER_TYPE.CHAT ? "chat/Chat.do" : "game/First.do";
-        Server.Enqueue(path, ScriptedAnswer.Head(res: 0, clientWait: 45));
+        Server.Enqueue(path, GameAnswer.Head(res: 0, clientWait: 45));
         var first = Send(path, source);
         StepUntil(() => first.Successes == 1, what: "first answer");
         Assert.Equal(1.5f, Worker().accessWaitTime);

@@ -31,7 +31,7 @@ public class ResultCodeTests : TransportTest
     public void An_error_head_opens_its_dialog_and_only_the_fatal_ones_restart_and_empty_the_channel(
         int res, int state, NetworkExceptionDialog.CALLER_ID dialog, bool restart)
     {
-        Server.Enqueue("game/A.do", ScriptedAnswer.Head(res: res, state: state, msg: "server says no"));
+        Server.Enqueue("game/A.do", GameAnswer.Head(res: res, state: state, msg: "server says no"));
         var a = Send("game/A.do");
         var b = Send("game/B.do");
         var chat = Send("chat/Chat.do", SERVER_TYPE.CHAT);
@@ -56,7 +56,7 @@ public class ResultCodeTests : TransportTest
     [Fact]
     public void Res_10_opens_the_retry_dialog_whose_button_resends_the_same_call_with_its_first_stamp()
     {
-        Server.Enqueue("game/Busy.do", ScriptedAnswer.Head(res: 10, msg: "try again"), Value(7));
+        Server.Enqueue("game/Busy.do", GameAnswer.Head(res: 10, msg: "try again"), Value(7));
         var p = Send("game/Busy.do", fields: [("qid", "3")]);
         StepUntil(() => ShownDialog() is not null, what: "retry dialog");
 
@@ -82,7 +82,7 @@ public class ResultCodeTests : TransportTest
     [Fact]
     public void A_true_retry_test_turns_a_plain_error_into_the_retry_case()
     {
-        Server.Enqueue("game/A.do", ScriptedAnswer.Head(res: 11102, msg: "no"), Value(1));
+        Server.Enqueue("game/A.do", GameAnswer.Head(res: 11102, msg: "no"), Value(1));
         var p = Send("game/A.do");
         p.Call.m_isRetryFunc = r => r.res == 11102;
         StepUntil(() => ShownDialog() is not null, what: "retry dialog");
@@ -101,9 +101,9 @@ public class ResultCodeTests : TransportTest
     {
         var answer = kind switch
         {
-            "plain error" => ScriptedAnswer.Head(res: 11102),
-            "fatal head" => ScriptedAnswer.Head(res: 99, state: 2),
-            _ => ScriptedAnswer.ServiceUnavailable(),
+            "plain error" => GameAnswer.Head(res: 11102),
+            "fatal head" => GameAnswer.Head(res: 99, state: 2),
+            _ => GameAnswer.ServiceUnavailable(),
         };
         Server.Enqueue("game/A.do", answer);
         Server.Enqueue("game/B.do", Value(2));
@@ -127,7 +127,7 @@ public class ResultCodeTests : TransportTest
     [Fact]
     public void A_failing_callback_or_handler_does_not_stop_the_queue()
     {
-        Server.Enqueue("game/A.do", ScriptedAnswer.Head(res: 11102));
+        Server.Enqueue("game/A.do", GameAnswer.Head(res: 11102));
         var a = Send("game/A.do", onError: _ => throw new InvalidOperationException("handler broke"));
         var thrown = 0;
         ServerWebRequestFacade.Request(_ => { thrown++; throw new InvalidOperationException("callback broke"); }, null,
@@ -159,7 +159,7 @@ public class ResultCodeTests : TransportTest
     public void A_socket_failure_is_judged_by_its_platform_independent_number(SocketError error, NetworkExceptionDialog.CALLER_ID dialog)
     {
         var gate = new AnswerGate();
-        Server.Enqueue("game/A.do", ScriptedAnswer.Ok().HeldBy(gate));
+        Server.Enqueue("game/A.do", GameAnswer.Ok().HeldBy(gate));
         var p = Send("game/A.do");
         StepUntil(() => gate.HeldCount == 1 && Worker().State == ServerWebAccessControl.Phase.Wait, what: "call in flight");
         // The worker lets go of the transfer; the call then fails with the platform's socket failure.
@@ -176,7 +176,7 @@ public class ResultCodeTests : TransportTest
     [Fact]
     public void A_failure_callback_that_aborts_its_own_fatal_call_still_empties_the_channel()
     {
-        Server.Enqueue("game/A.do", ScriptedAnswer.Head(res: 99, state: 2));
+        Server.Enqueue("game/A.do", GameAnswer.Head(res: 99, state: 2));
         ServerWebRequest? a = null;
         a = ServerWebRequestFacade.Request(null, t => { Queue(t).GetResponseData(); ServerWebRequestFacade.Abort(a); },
             new TestEndpoint(Server.GameUrl + "game/A.do", "TestA", SERVER_TYPE.SIM, []));
@@ -198,7 +198,7 @@ public class ResultCodeTests : TransportTest
     public void A_fatal_dialog_dropped_by_a_ui_rebuild_sends_the_calls_it_took_off_the_channel(bool connector)
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue("game/A.do", ScriptedAnswer.Head(res: 99, state: 2));
+        Server.Enqueue("game/A.do", GameAnswer.Head(res: 99, state: 2));
         Server.Enqueue("game/B.do", Value(2));
         var a = Send("game/A.do");
         var b = Send("game/B.do");

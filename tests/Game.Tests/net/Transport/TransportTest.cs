@@ -90,8 +90,8 @@ public abstract class TransportTest : UIManagerTest, IAsyncLifetime
     protected static string ButtonCaption(CommonDialog dialog) =>
         dialog.SceneObject.GetComponentsInChildren<CommonButton>(true).Single().Text;
 
-    protected static ScriptedAnswer Value(int value, int res = 0) =>
-        ScriptedAnswer.Head(res: res, more: new System.Text.Json.Nodes.JsonObject { ["value"] = value });
+    protected static GameAnswer Value(int value, int res = 0) =>
+        GameAnswer.Head(res: res, more: new System.Text.Json.Nodes.JsonObject { ["value"] = value });
 
     protected sealed class Probe
     {

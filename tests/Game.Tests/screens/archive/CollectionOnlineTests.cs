@@ -172,7 +172,7 @@ public class CollectionOnlineTests : OfflineBootTest
     public void A_failed_album_request_gives_its_message_then_leaves_and_the_file_untouched()
     {
         Boot(PlayerContext.AppMode.APP_END);
-        Server!.Enqueue(ArchiveResponder.AlbumPath, ScriptedAnswer.Head(res: 11102, msg: "closed"));
+        Server!.Enqueue(ArchiveResponder.AlbumPath, GameAnswer.Head(res: 11102, msg: "closed"));
         SceneManager.ChangeScene("card_collections", fade_time: 0.1f);
         StepUntil(() => TopDialog() is not null, "the failure's message");
         while (TopDialog() is not null) LoopbackStepping.TapDialogButton(W, Frame);

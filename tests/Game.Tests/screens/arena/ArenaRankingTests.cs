@@ -28,7 +28,7 @@ public class ArenaRankingTests : ArenaTopTest
         list!.m_ParentTransform!.Children.Where(c => c.SceneObject.ActiveSelf).OrderByDescending(c => c.LocalPosition.Y)
             .Select(c => c.SceneObject.GetComponent<T>()).Where(r => r is not null).ToArray()!;
 
-    private void QueueRanking(int count) => Server.Enqueue("game/ArenaRankingList.do", ScriptedAnswer.Json(new JsonObject
+    private void QueueRanking(int count) => Server.Enqueue("game/ArenaRankingList.do", GameAnswer.Json(new JsonObject
     {
         ["res"] = 0, ["rank"] = 1, ["ranking_cnt"] = count, ["end_tm"] = "12/31 23:59",
         ["list"] = new JsonArray(new JsonObject { ["uid"] = 1, ["name"] = "One", ["rank"] = 14, ["rk"] = 1, ["pt"] = 900 }),
@@ -147,7 +147,7 @@ public class ArenaRankingTests : ArenaTopTest
     public void The_rookie_table_hides_the_tabs_counts_down_to_the_rookie_end_and_stamps_lines_reached()
     {
         Enter();
-        Server.Enqueue("game/ArenaRookieRewardInfo.do", ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue("game/ArenaRookieRewardInfo.do", GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["win_num"] = 3,
             ["list"] = new JsonArray(

@@ -232,7 +232,7 @@ public class ArenaRoadTests : ArenaTopTest
     public void Another_refusal_of_a_start_gives_the_common_dialog_and_the_button_works_again()
     {
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
-        Server.Enqueue("game/ArenaMatchPlay.do", ScriptedAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownOpponent, msg: "no such opponent"));
+        Server.Enqueue("game/ArenaMatchPlay.do", GameAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownOpponent, msg: "no such opponent"));
         // the unit picker left open is closed by the battle button
         Taps.Tap(Panel.m_formation_right[Panel.ShipPosi].m_BtnIcon);
         Assert.NotNull(Panel.m_card_window);
@@ -251,7 +251,7 @@ public class ArenaRoadTests : ArenaTopTest
     [Fact]
     public void A_start_answer_without_the_opponent_is_a_failed_start_and_the_player_stays()
     {
-        Server.Enqueue("game/ArenaMatchPlay.do", ScriptedAnswer.Json("""{"res":0,"log_id":5,"party_own":[{"pt_no":0,"leader":0,"unit":[]}],"party_tgt":[]}"""));
+        Server.Enqueue("game/ArenaMatchPlay.do", GameAnswer.Json("""{"res":0,"log_id":5,"party_own":[{"pt_no":0,"leader":0,"unit":[]}],"party_tgt":[]}"""));
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
         Battle();
         StepTapping(() => ShownDialog() is not null, "the error dialog");
@@ -406,10 +406,13 @@ public class ArenaRoadTests : ArenaTopTest
         var gauge = Panel.apCounter!;
         Drawn.Is("00:00", gauge.textApTime);
         Battle(taps: 2);
+        // the gauge's clock from the spend until the scene goes on: the server's figures may come after the count-down
+        // (the start waits for them), even before the start's own answer is through
         var clocks = new List<string>();
+        if (gauge.IsAlive()) clocks.Add(Drawn.Text(gauge.textApTime));
         StepTapping(() =>
         {
-            if (gauge.IsAlive() && gauge.StaminaDecreasing) clocks.Add(Drawn.Text(gauge.textApTime));
+            if (gauge.IsAlive()) clocks.Add(Drawn.Text(gauge.textApTime));
             return SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download");
         }, "the battle download");
         var full = 5 * SampleGame.StaminaSeconds;
@@ -446,7 +449,7 @@ public class ArenaRoadTests : ArenaTopTest
         u.InitStaminaInfo(2, 20, 3000, 30000);
         Game.Stamina = 2;
         Game.Items[ItemDef.POT_STAMINA] = 1;
-        if (refused) Server.Enqueue("game/UserRecoverAp.do", ScriptedAnswer.Head(res: 10002, msg: "refused"));
+        if (refused) Server.Enqueue("game/UserRecoverAp.do", GameAnswer.Head(res: 10002, msg: "refused"));
         EnterConquest(5);
         Battle();
         StepTapping(() => MissionSelectionUseRecovery.Current is not null, "the recovery choice");
@@ -495,7 +498,7 @@ public class ArenaRoadTests : ArenaTopTest
     {
         var u = UserInfo.Inst;
         (u.CPFree, u.CpAccounting, u.PotEp, u.EpRecover5) = (0, 0, 1, 0);
-        Server.Enqueue("game/UserRecoverEp.do", ScriptedAnswer.Head(more: new System.Text.Json.Nodes.JsonObject
+        Server.Enqueue("game/UserRecoverEp.do", GameAnswer.Head(more: new System.Text.Json.Nodes.JsonObject
         {
             ["cnt"] = "0", ["stamina"] = new System.Text.Json.Nodes.JsonObject { ["ep"] = "5", ["ep_max"] = "5", ["ep_time"] = "0", ["ep_time_max"] = "0" },
         }));
@@ -576,7 +579,7 @@ public class ArenaRoadTests : ArenaTopTest
     public void A_helper_gone_at_the_start_gives_its_dialog_and_leaves_the_formation_without_the_helper_choice()
     {
         EnterQuestVersusWithHelper();
-        Server.Enqueue("game/QuestVsPlay.do", ScriptedAnswer.Head(res: PvpFormationPanel.ResHelperGone, msg: "the helper has gone"));
+        Server.Enqueue("game/QuestVsPlay.do", GameAnswer.Head(res: PvpFormationPanel.ResHelperGone, msg: "the helper has gone"));
         Battle();
         StepTapping(() => ShownDialog() is not null, "the helper-gone dialog");
         Drawn.Holds("the helper has gone", ShownDialog()!.m_message);
@@ -596,7 +599,7 @@ public class ArenaRoadTests : ArenaTopTest
         Battle(taps: 2);
         ToBattleDownload();
         var first = FormOf(Server.RequestsTo("game/QuestVsPlay.do").Single());
-        if (refusal != 0) Server.Enqueue("game/QuestVsPlay.do", ScriptedAnswer.Head(res: refusal, msg: "the period is over"));
+        if (refusal != 0) Server.Enqueue("game/QuestVsPlay.do", GameAnswer.Head(res: refusal, msg: "the period is over"));
         BattleDataManager.vs_data!.resultType = 1;
         ReplayDataManager.IsReplay = true;
         Lumora.Assets.FirstDownloadWaitMain.IsLoadDone = true;

@@ -97,9 +97,9 @@ public abstract class ArenaTopTest : ConnectServerTest
     /// A normal top answer of the sample game's clock, a week running, rival battles open, class 1 of 2 and one reward
     /// line; the next top call gets it (later calls go to the sample game). <paramref name="keys"/> replace keys.
     /// </summary>
-    protected void QueueTop(params (string Key, JsonNode? Value)[] keys) => Server.Enqueue("game/ArenaTop.do", ScriptedAnswer.Json(Top(false, keys)));
+    protected void QueueTop(params (string Key, JsonNode? Value)[] keys) => Server.Enqueue("game/ArenaTop.do", GameAnswer.Json(Top(false, keys)));
 
-    protected void QueueExTop(params (string Key, JsonNode? Value)[] keys) => Server.Enqueue("game/ArenaExTop.do", ScriptedAnswer.Json(Top(true, keys)));
+    protected void QueueExTop(params (string Key, JsonNode? Value)[] keys) => Server.Enqueue("game/ArenaExTop.do", GameAnswer.Json(Top(true, keys)));
 
     protected JsonObject Top(bool ex, params (string Key, JsonNode? Value)[] keys)
     {

@@ -47,13 +47,13 @@ public class ArenaTopModelTests : ArenaTopTest
     [Fact]
     public void A_rival_cool_down_becomes_the_second_it_ends_once_and_opponents_come_by_win_points()
     {
-        Server.Enqueue("game/ArenaMatchListRival.do", ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue("game/ArenaMatchListRival.do", GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(new JsonObject { ["team_id"] = 1, ["name"] = "A", ["time"] = 90, ["result"] = 1 },
                 new JsonObject { ["team_id"] = 2, ["name"] = "B", ["time"] = 0 }),
         }));
-        Server.Enqueue("game/ArenaMatchList.do", ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue("game/ArenaMatchList.do", GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(new JsonObject { ["user_id"] = 1, ["win_pt"] = 30 }, new JsonObject { ["user_id"] = 2, ["win_pt"] = 10 },

@@ -21,7 +21,7 @@ public class ArenaTopReloadTests : ArenaTopTest
         DataContext.arena_rensho_bonus = [new SSvArenaRensyoBonusBaseData { st = 3, ed = 5, hp = 500, medal = 2 }];
     }
 
-    private IReadOnlyList<RecordedRequest> MatchLists => Server.RequestsTo("game/ArenaMatchList.do");
+    private IReadOnlyList<GameRequest> MatchLists => Server.RequestsTo("game/ArenaMatchList.do");
 
     private void EnterWithStreak(int wins, int bonus)
     {
@@ -129,7 +129,7 @@ public class ArenaTopReloadTests : ArenaTopTest
     public void A_refused_paid_reload_costs_nothing_and_keeps_the_streak()
     {
         EnterWithStreak(3, 3600);
-        Server.Enqueue("game/ArenaMatchList.do", ScriptedAnswer.Head(res: 1, msg: "refused"));
+        Server.Enqueue("game/ArenaMatchList.do", GameAnswer.Head(res: 1, msg: "refused"));
         Reload();
         Taps.Tap(PaidWindow().rightBtnAction);
         StepTapping(() => ShownDialog() is not null, "the error dialog");
@@ -190,7 +190,7 @@ public class ArenaTopReloadTests : ArenaTopTest
     [Fact]
     public void A_cool_down_ending_on_the_rival_tab_asks_for_the_rivals_again()
     {
-        Server.Enqueue("game/ArenaMatchListRival.do", ScriptedAnswer.Json(Rivals(3)));
+        Server.Enqueue("game/ArenaMatchListRival.do", GameAnswer.Json(Rivals(3)));
         EnterWithStreak(0, 0);
         View.CurrentType = TabType.Rival;
         StepUntilIdle();
@@ -206,7 +206,7 @@ public class ArenaTopReloadTests : ArenaTopTest
     [Fact]
     public void A_rival_tab_visit_asks_again_only_after_a_cool_down_has_ended()
     {
-        Server.Enqueue("game/ArenaMatchListRival.do", ScriptedAnswer.Json(Rivals(30)));
+        Server.Enqueue("game/ArenaMatchListRival.do", GameAnswer.Json(Rivals(30)));
         EnterWithStreak(0, 0);
         View.CurrentType = TabType.Rival;
         StepUntilIdle();

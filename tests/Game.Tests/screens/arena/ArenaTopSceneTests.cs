@@ -109,7 +109,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     [Fact]
     public void A_failed_first_top_shows_its_dialog_and_then_leads_home()
     {
-        Server.Enqueue("game/ArenaTop.do", ScriptedAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownOpponent, msg: "no arena"));
+        Server.Enqueue("game/ArenaTop.do", GameAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownOpponent, msg: "no arena"));
         EnterScene();
         StepTapping(() => ShownDialog()?.m_message?.Text.Contains("no arena", StringComparison.Ordinal) == true, "the error dialog");
         Assert.True(SceneManager.IsCurrentScene("pvp_menu"));
@@ -147,7 +147,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     public void A_mode_switch_whose_top_fails_goes_back_to_the_previous_mode_and_its_look()
     {
         Enter();
-        Server.Enqueue("game/ArenaExTop.do", ScriptedAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownOpponent, msg: "no extra arena"));
+        Server.Enqueue("game/ArenaExTop.do", GameAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownOpponent, msg: "no extra arena"));
         Tap(View.arenaEx.btn);
         StepTapping(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();

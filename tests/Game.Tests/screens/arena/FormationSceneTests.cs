@@ -80,7 +80,7 @@ public class FormationSceneTests : ArenaTopTest
     [Fact]
     public void A_co_op_formation_takes_its_parties_and_keeps_each_captain_by_party_number()
     {
-        Server.Enqueue("game/MultiBattlePartyList.do", ScriptedAnswer.Json(
+        Server.Enqueue("game/MultiBattlePartyList.do", GameAnswer.Json(
             """{"res":0,"party_own":[{"pt_no":0,"leader":0,"unit":[],"captain":{"uid":77,"bid":20000101,"lv":1}},{"pt_no":2,"leader":0,"unit":[]}]}"""));
         EnterFormation(("type", 1), ("battle_type", BT.MULTI), ("user_id", 5), ("enemy_type", 1));
         Assert.Equal([0, 2], Root.m_party_ally!.Select(p => p.pt_no));
@@ -93,7 +93,7 @@ public class FormationSceneTests : ArenaTopTest
     public void The_extra_arena_defence_shows_its_teams_without_barred_units_says_so_and_keeps_them_as_saved()
     {
         var own = new System.Text.Json.Nodes.JsonArray(Game.ArenaMode.ArenaTeams.Values.Select(t => (System.Text.Json.Nodes.JsonNode)t.DeepClone()).ToArray()).ToJsonString();
-        Server.Enqueue("game/ArenaExPartyList.do", ScriptedAnswer.Json(
+        Server.Enqueue("game/ArenaExPartyList.do", GameAnswer.Json(
             "{\"res\":0,\"cost_limit\":0,\"party_tgt\":[],\"rule\":[{\"rule_type\":2,\"unit_type\":5,\"param1\":0,\"param2\":0,\"msg\":\"No one.\"}],\"party_own\":" + own + "}"));
         Change(("type", 6), ("user_id", -1));
         StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
@@ -129,7 +129,7 @@ public class FormationSceneTests : ArenaTopTest
         var to = Enumerable.Range(0, 9).First(i => icons[i].m_main_card is null);
         var uid = icons[from].m_main_card!.uniq_id;
         Swap(from, to);
-        if (!saved) Server.Enqueue("game/ArenaPartySet.do", ScriptedAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "no save"));
+        if (!saved) Server.Enqueue("game/ArenaPartySet.do", GameAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "no save"));
         Taps.Tap(Panel.btnSaveFormation);
         // a team without a ship asks first; its right button saves
         StepTapping(() => UIManager.DialogStack.Count > 0 || Server.Requests.Any(r => r.Path == "game/ArenaPartySet.do"), "the save");
@@ -157,7 +157,7 @@ public class FormationSceneTests : ArenaTopTest
     [Fact]
     public void A_failed_initial_call_shows_its_dialog_and_then_takes_the_back_road()
     {
-        Server.Enqueue("game/ArenaPartyList.do", ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no party"));
+        Server.Enqueue("game/ArenaPartyList.do", GameAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no party"));
         Change(("type", 2), ("user_id", -1));
         StepTapping(() => ShownDialog()?.m_message?.Text.Contains("no party", StringComparison.Ordinal) == true, "the error dialog");
         TapDialogButton();
@@ -167,7 +167,7 @@ public class FormationSceneTests : ArenaTopTest
     [Fact]
     public void A_failed_card_refresh_shows_its_dialog_and_then_takes_the_back_road()
     {
-        Server.Enqueue("game/UserCardList.do", ScriptedAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no cards"));
+        Server.Enqueue("game/UserCardList.do", GameAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no cards"));
         Change(("type", 2), ("user_id", -1));
         StepTapping(() => ShownDialog()?.m_message?.Text.Contains("no cards", StringComparison.Ordinal) == true, "the error dialog");
         Assert.Null(Root.m_view_panel);
@@ -194,7 +194,7 @@ public class FormationSceneTests : ArenaTopTest
     [Fact]
     public void A_broken_battle_log_says_so_and_switches_its_detail_button_off()
     {
-        Server.Enqueue("game/ArenaDetailLog.do", ScriptedAnswer.Json("""{"res":0,"log_id":5,"type":2,"rslt":1,"info_state":0}"""));
+        Server.Enqueue("game/ArenaDetailLog.do", GameAnswer.Json("""{"res":0,"log_id":5,"type":2,"rslt":1,"info_state":0}"""));
         Change(("type", 3), ("battle_type", BT.ARENA_REVENGE), ("user_id", 20001), ("log_id", 5L));
         StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
             && text == Widgets.Localization.Get("PVP_LOG_ERROR_MSG"), "the log error dialog");
@@ -210,7 +210,7 @@ public class FormationSceneTests : ArenaTopTest
     [InlineData(false)]
     public void Quest_versus_from_the_launcher_skips_the_helper_and_from_the_quest_list_back_returns_to_it(bool fromLauncher)
     {
-        Server.Enqueue("game/UserPartyVsList.do", ScriptedAnswer.Ok());
+        Server.Enqueue("game/UserPartyVsList.do", GameAnswer.Ok());
         var args = new List<(string, object?)> { ("type", 1), ("battle_type", BT.QUEST_VS), ("quest_id", 8), ("user_id", 8) };
         if (fromLauncher) args.Add(("from_launcher", true));
         Change(args.ToArray());
@@ -242,7 +242,7 @@ public class FormationSceneTests : ArenaTopTest
     [InlineData(false)]
     public void Only_a_quest_versus_start_draws_the_ap_gauge_and_the_quest_rows(bool fromLauncher)
     {
-        Server.Enqueue("game/UserPartyVsList.do", ScriptedAnswer.Ok());
+        Server.Enqueue("game/UserPartyVsList.do", GameAnswer.Ok());
         var args = new List<(string, object?)> { ("type", 1), ("battle_type", BT.QUEST_VS), ("quest_id", 8), ("user_id", 8), ("default_ap", 5) };
         if (fromLauncher) args.Add(("from_launcher", true));
         Change(args.ToArray());

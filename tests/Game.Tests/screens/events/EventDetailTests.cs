@@ -74,7 +74,7 @@ public class EventDetailTests : SampleQuestMapTest
     public void The_reward_list_is_asked_once_sorted_by_points_and_shows_the_points_reached()
     {
         EnterDetail(EventDetailMain.TYPE.RAID);
-        Server.Enqueue("game/RaidRankingRewardInfo.do", ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue("game/RaidRankingRewardInfo.do", GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["pt"] = 250,
             ["list"] = new JsonArray(
@@ -143,7 +143,7 @@ public class EventDetailTests : SampleQuestMapTest
     [InlineData(1, "mission_selection")]
     public void A_failed_event_answer_shows_the_error_then_goes_home_for_an_ended_event_and_back_otherwise(int res, string scene)
     {
-        Server.Enqueue("game/RaidEvent.do", ScriptedAnswer.Head(res: res, msg: "no event"));
+        Server.Enqueue("game/RaidEvent.do", GameAnswer.Head(res: res, msg: "no event"));
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             new KeyValuePair<string, object?>("tab_type", TabType.RAID));
         StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");

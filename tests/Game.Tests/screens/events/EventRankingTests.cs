@@ -56,7 +56,7 @@ public class EventRankingTests : ConnectServerTest
     };
 
     private void Queue(string path, int count, int rank, params JsonObject[] rows) =>
-        Server.Enqueue(path, ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["rank"] = rank, ["ranking_cnt"] = count, ["list"] = new JsonArray(rows) }));
+        Server.Enqueue(path, GameAnswer.Json(new JsonObject { ["res"] = 0, ["rank"] = rank, ["ranking_cnt"] = count, ["list"] = new JsonArray(rows) }));
 
     private void Settle()
     {
@@ -172,7 +172,7 @@ public class EventRankingTests : ConnectServerTest
     [Fact]
     public void A_reward_band_of_five_prizes_shows_the_first_four_and_a_busy_tab_is_served_once_the_request_ends()
     {
-        Server.Enqueue("game/EventRankingRewardInfo.do", ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue("game/EventRankingRewardInfo.do", GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["reward_list"] = new JsonArray(new JsonObject
@@ -189,7 +189,7 @@ public class EventRankingTests : ConnectServerTest
         Assert.Equal("0", Server.RequestsTo("game/EventRankingRewardInfo.do").Single().FormValue("event_type"));
         var band = Shown<EventRankingRewardListItem>(View.rewardScrollList).Single();
         Assert.Equal("No. 1 to 10", Drawn.Text(band.rankingLabel!));
-        Assert.Equal(["x1", "x2", "x3", "x4"], band.itemNumLabelList.Select(l => Drawn.Text(l)));
+        Assert.Equal(["×1", "×2", "×3", "×4"], band.itemNumLabelList.Select(l => Drawn.Text(l)));
         Assert.Equal("Ranking rewards", Drawn.Text(View.textRanking!));
         Assert.False(View.scrollList!.SceneObject.ActiveSelf);
     }
@@ -199,7 +199,7 @@ public class EventRankingTests : ConnectServerTest
     [InlineData(1_798_500_000, true, "Current ranking: No. 4")]
     public void An_operation_answer_shows_its_term_only_when_it_has_one(long termStart, bool period, string headline)
     {
-        Server.Enqueue("game/OperationRankingList.do", ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue("game/OperationRankingList.do", GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["rank"] = 4, ["ranking_cnt"] = 4, ["term_st"] = termStart, ["term_en"] = termStart + 86_400,
             ["list"] = new JsonArray(RowJson(ArenaMode.PlayerUserId, 4, 10)),
@@ -216,7 +216,7 @@ public class EventRankingTests : ConnectServerTest
     [InlineData(11909)]
     public void An_ended_event_shows_the_error_and_leads_home(int res)
     {
-        Server.Enqueue("game/TouhaRankingList.do", ScriptedAnswer.Head(res: res, msg: "the event has ended"));
+        Server.Enqueue("game/TouhaRankingList.do", GameAnswer.Head(res: res, msg: "the event has ended"));
         EventRankingMain.Load(RankType.Touha, null, () => _ended++);
         StepUntil(() => ShownDialog() is not null, "the error");
         TapDialogButton();

@@ -15,8 +15,8 @@ public class GachaConnectorTests : ConnectServerTest
     [Fact]
     public void A_top_answer_sets_the_currency_and_a_failed_call_calls_back_once_keeping_the_last_answer()
     {
-        Server.Enqueue("game/Gacha.do", ScriptedAnswer.Json("""{"res":0,"cp":1200,"cp_buy":200,"list":[{"id":7,"ggid":3}]}"""),
-            ScriptedAnswer.Head(res: 1, msg: "down"));
+        Server.Enqueue("game/Gacha.do", GameAnswer.Json("""{"res":0,"cp":1200,"cp_buy":200,"list":[{"id":7,"ggid":3}]}"""),
+            GameAnswer.Head(res: 1, msg: "down"));
         var c = new GachaConnector();
         var calls = new List<bool>();
         Assert.True(c.RequestGameGachaTop(0, calls.Add));
@@ -40,8 +40,8 @@ public class GachaConnectorTests : ConnectServerTest
     [Fact]
     public void The_line_up_and_draw_send_their_lottery()
     {
-        Server.Enqueue("game/GachaList.do", ScriptedAnswer.Json("""{"res":0,"ids":[10010001,60000001],"items":[{"item_id":7,"cnt":2}]}"""));
-        Server.Enqueue("game/GachaExec.do", ScriptedAnswer.Json("""{"res":0,"cp":10,"cp_buy":0,"sg_next":-1}"""));
+        Server.Enqueue("game/GachaList.do", GameAnswer.Json("""{"res":0,"ids":[10010001,60000001],"items":[{"item_id":7,"cnt":2}]}"""));
+        Server.Enqueue("game/GachaExec.do", GameAnswer.Json("""{"res":0,"cp":10,"cp_buy":0,"sg_next":-1}"""));
         var c = new GachaConnector();
         bool? listed = null, drawn = null;
         c.RequestGameGachaList(1021, ok => listed = ok);

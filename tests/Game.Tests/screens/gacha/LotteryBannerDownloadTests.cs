@@ -15,7 +15,7 @@ public sealed class LotteryBannerDownloadTests : CatalogueServerTest
         ServeBuilt("""{ "raw": "Assets/Design/Prefabs/Listed/gasha_banner_spring.prefab", "tags": ["b"] }""", (Banner, "banner"));
         Assert.Null(RunSequence());
         foreach (var d in ABD.Data) d.CheckState();
-        Server.Enqueue("assets/Android/1/jp/" + Banner, ScriptedAnswer.StatusPage(404));
+        Server.Enqueue("assets/Android/1/jp/" + Banner, GameAnswer.StatusPage(404));
         var called = 0;
 
         Assert.True(GashaAssetDownloader.StartDownloadLoad("spring", () => called++));

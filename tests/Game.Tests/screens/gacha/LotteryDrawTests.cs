@@ -163,7 +163,7 @@ public class LotteryDrawTests : LotteryMenuTest
         if (hasPaid) body["cp_buy"] = 40;
         if (hasTotal) body["cp"] = 100;
         if (hasNext) body["sg_next"] = 2;
-        Server!.Enqueue(ExecPath, ScriptedAnswer.Json(body));
+        Server!.Enqueue(ExecPath, GameAnswer.Json(body));
         Draw(panel, 1041);
         Assert.Equal((paid, free), (UserInfo.Inst.CpAccounting, UserInfo.Inst.CPFree));
         Assert.Equal(step, panel.CurrentGroup!.step_now);
@@ -221,7 +221,7 @@ public class LotteryDrawTests : LotteryMenuTest
         Assert.Null(panel.m_gasha_requesting);
 
         var tops = Server.RequestsTo(TopPath).Count;
-        Server.Enqueue(ExecPath, ScriptedAnswer.Head(res: 1, msg: "refused"));
+        Server.Enqueue(ExecPath, GameAnswer.Head(res: 1, msg: "refused"));
         UserInfo.Inst.SetItemCount(7, 1);
         ShowGroup(panel, GashaMenuPanel.TabEvent, 301);
         TapDraw(panel, 3001);
@@ -241,7 +241,7 @@ public class LotteryDrawTests : LotteryMenuTest
             ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["add_cp_buy"] = 300, ["add_cp_free"] = 300, ["remain"] = 1,
         });
         var panel = Enter();
-        Server!.Enqueue("game/UserCardAlbum.do", ScriptedAnswer.Head(res: 1, msg: "down"));
+        Server!.Enqueue("game/UserCardAlbum.do", GameAnswer.Head(res: 1, msg: "down"));
         var player = Draw(panel, 1001);
         Assert.Single(player.m_cards_obtain);
         StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the offers");

@@ -105,7 +105,7 @@ public class LotterySceneTests : LotteryMenuTest
     public void A_failed_first_top_answer_leaves_after_its_dialog_and_a_later_one_keeps_the_lists_and_frees_the_way_out()
     {
         var panel = Enter();
-        Server!.Enqueue(TopPath, ScriptedAnswer.Head(res: 1, msg: "down"));
+        Server!.Enqueue(TopPath, GameAnswer.Head(res: 1, msg: "down"));
         Assert.True(panel.RequestTopData(null));
         Assert.False(panel.RequestTopData(null));
         StepUntil(() => panel.m_top_failed, "the failed answer");
@@ -122,7 +122,7 @@ public class LotterySceneTests : LotteryMenuTest
     {
         BootOnline();
         EnterUnitMenu();
-        Server!.Enqueue(TopPath, ScriptedAnswer.Head(res: 1, msg: "down"));
+        Server!.Enqueue(TopPath, GameAnswer.Head(res: 1, msg: "down"));
         SceneManager.ChangeScene("gasha_menu", SceneManager.Type.Object, true, 0.1f);
         StepUntilScene("gasha_menu");
         StepUntil(() => TopDialog() is not null || SceneManager.IsCurrentScene("unit_menu"), "the failure");

@@ -66,7 +66,7 @@ public class EnhancementModelTests : ConnectServerTest
     public void An_enhancement_writes_the_after_values_removes_the_materials_and_lowers_the_gold_by_what_it_cost(int mae, int ato, bool awaken, int velta)
     {
         var model = new EnhancedSynthesizationDatamodel(Top);
-        Server.Enqueue(GameCardCombineExecRequest.Path, ScriptedAnswer.Json(Exec(mae, ato)));
+        Server.Enqueue(GameCardCombineExecRequest.Path, GameAnswer.Json(Exec(mae, ato)));
         var (ok, card, rs) = Run<Outcome>(done =>
             model.Combine(100, [501, 502, 503], (o, c, r) => done(new Outcome(o, c, r))));
         Assert.True(ok);
@@ -83,7 +83,7 @@ public class EnhancementModelTests : ConnectServerTest
     {
         var model = new EnhancedSynthesizationDatamodel(Top);
         UserInfo.Inst.CardList!.RemoveAll(c => c.uniq_id == 100);
-        Server.Enqueue(GameCardCombineExecRequest.Path, ScriptedAnswer.Json(Exec(0, 0, withGold: false)));
+        Server.Enqueue(GameCardCombineExecRequest.Path, GameAnswer.Json(Exec(0, 0, withGold: false)));
         var (ok, card, _) = Run<Outcome>(done =>
             model.Combine(100, [501, 502], (o, c, r) => done(new Outcome(o, c, r))));
         Assert.True(ok);
@@ -98,7 +98,7 @@ public class EnhancementModelTests : ConnectServerTest
     public void A_failed_enhancement_changes_nothing()
     {
         var model = new EnhancedSynthesizationDatamodel(Top);
-        Server.Enqueue(GameCardCombineExecRequest.Path, ScriptedAnswer.Head(res: UnitMode.ResGoldShort, msg: "short"));
+        Server.Enqueue(GameCardCombineExecRequest.Path, GameAnswer.Head(res: UnitMode.ResGoldShort, msg: "short"));
         var (ok, card, rs) = Run<Outcome>(done =>
             model.Combine(100, [501], (o, c, r) => done(new Outcome(o, c, r))));
         Assert.False(ok);
@@ -116,7 +116,7 @@ public class EnhancementModelTests : ConnectServerTest
         var b = UserInfo.Inst.CardList![0];
         var m = UserInfo.Inst.CardList[1];
         m.skl_velta = 1;
-        Server.Enqueue(GameCardCrossveltaEvolveExecRequest.Path, ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue(GameCardCrossveltaEvolveExecRequest.Path, GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["result"] = 0, ["gold"] = 6000,
             ["card"] = new JsonObject { ["uniq_id"] = 7001, ["type"] = 0, ["bid"] = Ur, ["lv"] = 30 },
@@ -138,7 +138,7 @@ public class EnhancementModelTests : ConnectServerTest
     {
         var model = new EnhancedSynthesizationDatamodel(Top);
         var (b, m) = (UserInfo.Inst.CardList![0], UserInfo.Inst.CardList[1]);
-        Server.Enqueue(GameCardCrossveltaEvolveExecRequest.Path, ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["result"] = 0, ["gold"] = 6000 }));
+        Server.Enqueue(GameCardCrossveltaEvolveExecRequest.Path, GameAnswer.Json(new JsonObject { ["res"] = 0, ["result"] = 0, ["gold"] = 6000 }));
         var (ok, card, _) = Run<Outcome>(done =>
             model.CrossVeltaCombine(100, b, 200, m, (o, c, r) => done(new Outcome(o, c, r))));
         Assert.False(ok);
@@ -152,14 +152,14 @@ public class EnhancementModelTests : ConnectServerTest
     {
         var model = new EnhancedSynthesizationDatamodel(Top);
         Server.Enqueue(GameCardCombineMatSelectRequest.Path,
-            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["hp"] = 1, ["atk"] = 2, ["def"] = 3, ["agi"] = 4, ["total"] = 5, ["limit"] = 2, ["f1rate"] = 0.5f }),
-            ScriptedAnswer.Head(res: UnitMode.ResBadMaterial, msg: "bad"));
+            GameAnswer.Json(new JsonObject { ["res"] = 0, ["hp"] = 1, ["atk"] = 2, ["def"] = 3, ["agi"] = 4, ["total"] = 5, ["limit"] = 2, ["f1rate"] = 0.5f }),
+            GameAnswer.Head(res: UnitMode.ResBadMaterial, msg: "bad"));
         var first = Run<Preview>(done => model.MatSelect(100, [501, 502], (ok, _, p, l) => done(new Preview(ok, p, l))));
         Assert.Equal((true, 2), (first.Ok, first.Limit));
         Assert.Equal([1, 2, 3, 4, 5], first.Prm!);
         var second = Run<Preview>(done => model.MatSelect(100, [501], (ok, _, p, l) => done(new Preview(ok, p, l))));
         Assert.Equal((false, null, 0), (second.Ok, second.Prm, second.Limit));
-        Server.Enqueue(GameCardCrossveltaMatSelectRequest.Path, ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["lv"] = 30, ["gold"] = 6500 }));
+        Server.Enqueue(GameCardCrossveltaMatSelectRequest.Path, GameAnswer.Json(new JsonObject { ["res"] = 0, ["lv"] = 30, ["gold"] = 6500 }));
         var after = Run<After>(done => model.VeltaCrossCombiSelect(100, 200, d => done(new After(d))));
         Assert.Equal((30, 6500, 6500), (after.Data!.lv, after.Data.cross_velta_cost_gold, model.CrossVeltaCostGold));
         Assert.Equal("uniq_id=100&mat=501&mat=502", FormOf(Server.RequestsTo(GameCardCombineMatSelectRequest.Path)[0]));

@@ -164,7 +164,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         PickBase(c, 1004);
         Choose(c, 1104);
         var top = StructDefExtentions.GetUnitMaxLv(DataContext.GetUnitBaseData(Card(1004).bid)!, 4);
-        Server!.Enqueue("game/CardCombineExec.do", ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject
+        Server!.Enqueue("game/CardCombineExec.do", GameAnswer.Json(new System.Text.Json.Nodes.JsonObject
         {
             ["res"] = 0, ["result"] = 0, ["gold"] = 100, ["ato_lv"] = top, ["ato_lb"] = 4, ["ato_exp"] = 99999,
             ["ato_f1"] = 6, ["ato_f2"] = 6, ["ato_f3"] = 6, ["ato_fa1"] = 6, ["ato_fa2"] = 6, ["ato_fa3"] = 6,
@@ -182,7 +182,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         var c = Enter();
         PickBase(c, 1007);
         Choose(c, 1101, 1102);
-        Server!.Enqueue("game/CardCombineMatSelect.do", ScriptedAnswer.Head(res: UnitMode.ResBadMaterial, msg: "refused"));
+        Server!.Enqueue("game/CardCombineMatSelect.do", GameAnswer.Head(res: UnitMode.ResBadMaterial, msg: "refused"));
         var result = (bool?)null;
         c.UpdateMaterial([new(Card(1103), 1)], ok => result = ok);
         StepUntil(() => result is not null, "the refused preview");
@@ -199,7 +199,7 @@ public class EnhancementSceneTests : SampleGameBootTest
     [Fact]
     public void Without_its_start_answer_the_screen_is_left_by_the_back_key()
     {
-        Server!.Enqueue("game/CardCombineTop.do", ScriptedAnswer.Head(res: 1, msg: "down"));
+        Server!.Enqueue("game/CardCombineTop.do", GameAnswer.Head(res: 1, msg: "down"));
         HostSettings.ServerUrl = Server.GameUrl;
         HostSettings.StartScene = "manage_synthesization";
         FirstLevel.Register();

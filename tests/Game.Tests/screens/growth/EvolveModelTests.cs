@@ -35,7 +35,7 @@ public class EvolveModelTests : ConnectServerTest
 
     private (int Gold, int After, int Group)? Send(EvolveMenuDataModel m, JsonObject answer)
     {
-        Server.Enqueue(GameCardCombineEvolveExecRequest.Path, ScriptedAnswer.Json(answer));
+        Server.Enqueue(GameCardCombineEvolveExecRequest.Path, GameAnswer.Json(answer));
         (int, int, int)? got = null;
         Assert.True(m.RequestEvolveExec((g, a, p) => got = (g, a, p), null));
         StepUntil(() => got is not null, "the answer");
@@ -70,7 +70,7 @@ public class EvolveModelTests : ConnectServerTest
     public void A_refused_evolution_changes_nothing_and_calls_nothing()
     {
         var m = Model();
-        Server.Enqueue(GameCardCombineEvolveExecRequest.Path, ScriptedAnswer.Head(res: UnitMode.ResGoldShort, msg: "short"));
+        Server.Enqueue(GameCardCombineEvolveExecRequest.Path, GameAnswer.Head(res: UnitMode.ResGoldShort, msg: "short"));
         var called = false;
         Assert.True(m.RequestEvolveExec((_, _, _) => called = true, null));
         StepUntil(() => Server.RequestsTo(GameCardCombineEvolveExecRequest.Path).Count == 1, "the refusal");

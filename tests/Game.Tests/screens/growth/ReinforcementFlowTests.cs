@@ -109,7 +109,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         var h = View.m_info_holder!;
         Tap(h.m_bar_atk!.m_btnPlus);
         int held = UserInfo.Inst.MaterialRemodel;
-        Server!.Enqueue("game/UnitRemodelExec.do", ScriptedAnswer.Head(res: UnitMode.ResMaterialShort, msg: "short"));
+        Server!.Enqueue("game/UnitRemodelExec.do", GameAnswer.Head(res: UnitMode.ResMaterialShort, msg: "short"));
         Tap(View.m_btn_enforce);
         Confirm();
         // while the call runs the back key does nothing

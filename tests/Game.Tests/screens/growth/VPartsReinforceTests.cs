@@ -116,7 +116,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     {
         Game.UnitMode.VPartsStepProb[3] = 100;
         Open(Lv4);
-        Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: UnitMode.ResUnknownVParts, msg: "gone"));
+        Server!.Enqueue(Estimate, GameAnswer.Head(res: UnitMode.ResUnknownVParts, msg: "gone"));
         Tap(Window.btnExecReinforce, 2);
         StepUntil(() => VPartsReinforceMain.Instance is null, "the scene's end");
         Assert.Equal(1, _ended);
@@ -260,7 +260,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         UserInfo.Inst.Gold = Game.Gold;
         Tap(Window.btnExecConReinforce);
         var choice = Window.LevelSelect!;
-        Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: UnitMode.ResUnknownVParts, msg: "gone"));
+        Server!.Enqueue(Estimate, GameAnswer.Head(res: UnitMode.ResUnknownVParts, msg: "gone"));
         Tap(choice.selectBtn!.SceneObject);
         StepUntil(() => VPartsReinforceMain.Instance is null, "the scene's end");
         Assert.Equal((15, 15), (ServerLevel(Lv10), OwnedV(Lv10).lv));

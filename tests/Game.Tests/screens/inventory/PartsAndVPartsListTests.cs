@@ -331,7 +331,7 @@ public class PartsAndVPartsListTests : CardIconFixture
         Assert.Equal("Set 1", Drawn.Text(bare.view!.txtSetEffVal!));
         var counted = Detail(V(2, setNum: 2));
         Host.Step(2);
-        Assert.StartsWith("Set 2 x2: ", Drawn.Text(counted.view!.txtSetEffVal!));
+        Assert.StartsWith("Set 2 ×2: ", Drawn.Text(counted.view!.txtSetEffVal!));
     }
 
     [Fact]

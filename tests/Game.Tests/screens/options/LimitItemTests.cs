@@ -109,7 +109,7 @@ public class LimitItemTests : SampleGameBootTest
     public void A_failed_call_shows_one_error_and_leaves_with_the_end_callback()
     {
         Host();
-        Server!.Enqueue("game/InventoryConsumeDetail.do", ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "refused"));
+        Server!.Enqueue("game/InventoryConsumeDetail.do", GameAnswer.Head(res: SampleGame.ResMalformed, msg: "refused"));
         LimitItemMain.CreateAdditiveScene(7, () => _ended++);
         StepUntil(() => TopDialog() is not null, "the error dialog");
         Frames(10);

@@ -137,7 +137,7 @@ public class NameChangeTests : SampleGameBootTest
     {
         Enter();
         Type("Nova");
-        Server!.Enqueue("game/UserRename.do", ScriptedAnswer.Head(res: SampleGame.ResNameRefused, msg: "refused"));
+        Server!.Enqueue("game/UserRename.do", GameAnswer.Head(res: SampleGame.ResNameRefused, msg: "refused"));
         Press();
         StepUntil(() => TopDialog() is not null, "the refusal");
         Frames(5);

@@ -73,7 +73,7 @@ public sealed class PackageDownloadCatalogueTests : CatalogueServerTest
     public void The_back_key_is_ignored_while_the_waiting_panel_is_awaited_and_stops_the_running_download()
     {
         var gate = new AnswerGate();
-        Server.Enqueue(Held, ScriptedAnswer.Empty().HeldBy(gate));
+        Server.Enqueue(Held, GameAnswer.Empty().HeldBy(gate));
         Enter();
         StepUntil(() => Main.IsAwaitingPanel, "the wait for the waiting panel", 20);
         Main.SendMessageBack(); // direct: pressed on purpose within the frames the panel is awaited
@@ -91,7 +91,7 @@ public sealed class PackageDownloadCatalogueTests : CatalogueServerTest
     [Fact]
     public void A_failed_download_shows_the_package_error_and_leaves_without_the_complete_message()
     {
-        Server.Enqueue(Held, ScriptedAnswer.InternalServerError());
+        Server.Enqueue(Held, GameAnswer.InternalServerError());
         Enter();
         StepUntil(() => Main.m_ErrorFlag && Top is not null, "the error dialog", 60);
         Step(20);

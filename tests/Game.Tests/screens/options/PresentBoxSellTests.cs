@@ -136,7 +136,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
     public void A_failed_history_leaves_the_window_open_and_empty()
     {
         Enter();
-        Server!.Enqueue(History, ScriptedAnswer.Head(res: 10001, msg: "not served"));
+        Server!.Enqueue(History, GameAnswer.Head(res: 10001, msg: "not served"));
         Tap(View.historyBtn);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error");
         CloseDialog();

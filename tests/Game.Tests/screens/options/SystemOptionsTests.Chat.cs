@@ -54,7 +54,7 @@ public partial class SystemOptionsTests
     public void The_link_panel_shows_whether_the_account_is_linked_and_hides_while_sealed(bool sealedLink, bool linked)
     {
         SystemContext.TWITTER_SEALED = sealedLink;
-        if (linked) Server!.Enqueue(GameOptionGetRequest.Path, ScriptedAnswer.Json("""{"res":0,"auth_flg":1,"param_array":[]}"""));
+        if (linked) Server!.Enqueue(GameOptionGetRequest.Path, GameAnswer.Json("""{"res":0,"auth_flg":1,"param_array":[]}"""));
         Enter();
         var switcher = View.SceneObject.GetComponentInChildren<SystemOptionPanelSwitchButton>()!;
         Assert.Equal(!sealedLink, switcher.m_Btns![4]!.ActiveSelf);

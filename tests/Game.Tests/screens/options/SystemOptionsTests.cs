@@ -102,7 +102,7 @@ public partial class SystemOptionsTests : SampleGameBootTest
     [Fact]
     public void Of_a_key_given_twice_the_later_wins_unknown_and_empty_records_are_skipped_and_a_missing_key_keeps_the_template_on()
     {
-        Server!.Enqueue(GameOptionGetRequest.Path, ScriptedAnswer.Json("""
+        Server!.Enqueue(GameOptionGetRequest.Path, GameAnswer.Json("""
             {"res":0,"auth_flg":0,"param_array":[{"key":"PUSH_AP_FULL_RECOVER","val":1},{"key":"PUSH_BP_FULL_RECOVER","val":0},
              {"key":"PUSH_AP_FULL_RECOVER","val":0},{"key":"PUSH_UNKNOWN","val":0},{"val":0},{"key":"PUSH_EN_FULL_RECOVER","val":7},
              {"key":"PUSH_MP_FULL_RECOVER","val":0},{"key":"PUSH_FRIEND_REQUEST","val":0}]}
@@ -120,7 +120,7 @@ public partial class SystemOptionsTests : SampleGameBootTest
     public void A_malformed_or_refused_answer_changes_no_switch_and_the_screen_still_slides_in_and_saves(string answer)
     {
         Game.OptionSwitches["PUSH_AP_FULL_RECOVER"] = 0;
-        Server!.Enqueue(GameOptionGetRequest.Path, ScriptedAnswer.Json(answer));
+        Server!.Enqueue(GameOptionGetRequest.Path, GameAnswer.Json(answer));
         Boot();
         NetworkContext.baseURL = Server!.GameUrl;
         SaveContext.loginAccount = Account;
@@ -143,7 +143,7 @@ public partial class SystemOptionsTests : SampleGameBootTest
     {
         Enter();
         var gate = new AnswerGate();
-        Server!.Enqueue(GameOptionSetRequest.Path, ScriptedAnswer.Json("""{"res":0}""").HeldBy(gate));
+        Server!.Enqueue(GameOptionSetRequest.Path, GameAnswer.Json("""{"res":0}""").HeldBy(gate));
         Scene.BackAction();
         StepUntil(() => Sent().Count == 1, "the first save");
         Scene.BackAction();
@@ -174,7 +174,7 @@ public partial class SystemOptionsTests : SampleGameBootTest
     {
         Enter();
         Tap(Switch("PUSH_AP_FULL_RECOVER"));
-        Server!.Enqueue(GameOptionSetRequest.Path, ScriptedAnswer.Head(res: 5, msg: "later"));
+        Server!.Enqueue(GameOptionSetRequest.Path, GameAnswer.Head(res: 5, msg: "later"));
         Scene.BackAction();
         var message = Localization.Get(SystemOptionsMain.SaveFailedMessageKey);
         StepUntil(() =>

@@ -55,7 +55,7 @@ public class CardListFetchTests : OfflineBootTest
         Assert.Single(Server.RequestsTo("game/UserCardList.do"));
 
         UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.NO_MEMO;
-        Server.Enqueue("game/UserCardList.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/UserCardList.do", GameAnswer.Head(res: 1, msg: "no"));
         Load();
         Assert.Equal((0, 1), (_started, _loaded));
         Assert.Equal(_game.UnitMode.Cards.Count, UserInfo.Inst.CardList!.Count);

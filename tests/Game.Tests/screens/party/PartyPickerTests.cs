@@ -156,7 +156,7 @@ public partial class PartyWindowSceneTests
         EnterScene();
         UserInfo.Inst.AdditiveCost = 39; // the sample rank's limit is 1
         var before = Units();
-        Server.Enqueue("game/UserCardList.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/UserCardList.do", GameAnswer.Head(res: 1, msg: "no"));
         PressAutoTeam();
         for (var i = 0; i < 5 && DialogShown(); i++) TapDialogButton();
         Frames(20);
@@ -187,7 +187,7 @@ public partial class PartyWindowSceneTests
     public void The_cost_over_shop_button_leaves_only_after_a_successful_save()
     {
         EnterWithSupports();
-        Server.Enqueue("game/UnitPartySet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/UnitPartySet.do", GameAnswer.Head(res: 1, msg: "no"));
         Pick(OpenFrom(Window.m_card_columns[5].btnMain), 1007);
         var pop = CostOverPop();
         Assert.Contains(UserPartyWindowPanel.CostOverPercent(Window.GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost), Drawn.Text(pop.m_txtInfo!));

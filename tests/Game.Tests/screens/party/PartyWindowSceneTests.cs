@@ -21,9 +21,9 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
 {
     private static UserPartyWindowPanel Window => UserPartyWindowPanel.Instance!;
 
-    private IEnumerable<RecordedRequest> Sent(string path) => Server.Requests.Where(r => r.Path == path);
+    private IEnumerable<GameRequest> Sent(string path) => Server.Requests.Where(r => r.Path == path);
 
-    private static (string, string)[] Fields(RecordedRequest r) => r.Form.Where(f => f.Key != "_tm_").Select(f => (f.Key, f.Value)).ToArray();
+    private static (string, string)[] Fields(GameRequest r) => r.Form.Where(f => f.Key != "_tm_").Select(f => (f.Key, f.Value)).ToArray();
 
     /// <summary>The party scene entered from the unit menu, as its prepare button does (or the card detail, with a party).</summary>
     private void EnterScene(int partyId = -1, bool wait = true)
@@ -113,7 +113,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         Assert.Same(teams, Window.TeamChangeWindow);
 
         // a refused choice leaves the mark; an accepted one moves it, and the shown party 1 is no longer the main one
-        Server.Enqueue("game/MainPartySet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/MainPartySet.do", GameAnswer.Head(res: 1, msg: "no"));
         Tap(teams.m_btn_star_pos[3]);
         StepUntil(() => ShownDialog() is not null, "the error");
         TapDialogButton();
@@ -154,7 +154,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
     {
         EnterScene();
         EmptySlot(0);
-        Server.Enqueue("game/UnitPartySet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/UnitPartySet.do", GameAnswer.Head(res: 1, msg: "no"));
         Tap(Window.m_btnDecide);
         StepUntil(() => ShownDialog() is not null, "the error");
         TapDialogButton();
@@ -199,7 +199,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
     {
         EnterScene();
         EmptySlot(1);
-        if (!saved) Server.Enqueue("game/UnitPartySet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        if (!saved) Server.Enqueue("game/UnitPartySet.do", GameAnswer.Head(res: 1, msg: "no"));
         Tap(Window.m_btnChangeTeam);
         var d = Dialog();
         Assert.Equal(Localization.Get(UserPartyWindowPanel.ChangedInfo), d.MessageText);
@@ -290,7 +290,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
     [Fact]
     public void A_failed_party_list_closes_the_window_and_the_back_key_still_leaves_the_scene()
     {
-        Server.Enqueue("game/UserPartyList.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/UserPartyList.do", GameAnswer.Head(res: 1, msg: "no"));
         EnterScene(wait: false);
         StepUntil(() => ShownDialog() is not null, "the error");
         TapDialogButton();
@@ -369,7 +369,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         var heard = new List<string>();
         c.RequestGameMainPartySet(ok => heard.Add("main " + ok + " " + (c.m_resGameMainPartySet is not null)), 2);
         c.RequestGameUnitPartySet(ok => heard.Add("save " + ok + " " + (c.m_resGameUnitPartySet is not null)), 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
-        Server.Enqueue("game/UserPartyList.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/UserPartyList.do", GameAnswer.Head(res: 1, msg: "no"));
         c.RequestGameUserPartyList(ok => heard.Add("list " + ok), 2);
         StepUntil(() => heard.Count == 3 && ShownDialog() is not null, "three answers");
         TapDialogButton();

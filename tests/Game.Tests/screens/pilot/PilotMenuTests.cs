@@ -139,7 +139,7 @@ public class PilotMenuTests : PilotFixture
         Assert.Equal("uniq_id=9001&image_id=2&disp_type=2", string.Join("&", Server!.RequestsTo("game/PilotChipChangeDisp.do")[0].Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
         Assert.Equal(2, UserInfo.Inst.PilotChipList!.First(c => c.u_id == 9001).disp_type);
 
-        Server.Enqueue("game/PilotChipChangeDisp.do", Lumora.Server.ScriptedAnswer.Head(res: 99999, msg: "refused"));
+        Server.Enqueue("game/PilotChipChangeDisp.do", Lumora.Server.GameAnswer.Head(res: 99999, msg: "refused"));
         Taps.Tap(icons[0]);
         StepUntil(() => sent() == 2 && !icons[0].IsSelect(), "the refusal");
         Assert.True(icons[1].IsSelect());

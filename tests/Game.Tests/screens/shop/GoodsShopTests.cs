@@ -64,7 +64,7 @@ public class GoodsShopTests : SampleGameBootTest
 
     internal static readonly Color Red = new(1f, 0f, 0f);
 
-    private static string FormOf(RecordedRequest call) =>
+    private static string FormOf(GameRequest call) =>
         string.Join("&", call.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
     [Fact]

@@ -277,7 +277,7 @@ public class FriendScreenTests : OfflineBootTest
     {
         Enter();
         var gate = new AnswerGate();
-        Server!.Enqueue("game/UserProfile.do", ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject
+        Server!.Enqueue("game/UserProfile.do", GameAnswer.Json(new System.Text.Json.Nodes.JsonObject
         {
             ["res"] = 0, ["i_bid"] = 0, ["i_type"] = 0, ["comment"] = "", ["home_unit_uniq_id"] = 0, ["home_unit_id"] = 0,
             ["home_cap_uniq_id"] = 0, ["home_cap_id"] = 0,
@@ -303,7 +303,7 @@ public class FriendScreenTests : OfflineBootTest
         Assert.NotNull(View.btnChangeMainUnit);
         Assert.Equal(0, View.SubUnitUid);
 
-        Server!.Enqueue("game/FriendList.do", ScriptedAnswer.Json("{\"res\":0,\"list\":7"));
+        Server!.Enqueue("game/FriendList.do", GameAnswer.Json("{\"res\":0,\"list\":7"));
         Tab(TabType.Friend);
         Frames(10);
         Assert.False(Controller.BackLock);
@@ -311,7 +311,7 @@ public class FriendScreenTests : OfflineBootTest
         Assert.NotNull(ShownDialogOrNull());
     }
 
-    private static string FormOf(RecordedRequest call) =>
+    private static string FormOf(GameRequest call) =>
         string.Join("&", call.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
     private SSvCard Owned(int type, int skip = 0) => UserInfo.Inst.CardList!.Where(c => c.type == type).Skip(skip).First();
@@ -386,7 +386,7 @@ public class FriendScreenTests : OfflineBootTest
     public void Accept_all_says_all_only_when_the_accepted_count_equals_the_asked_count(int asked, int accepted, bool all)
     {
         Enter();
-        Server!.Enqueue("game/FriendAcceptAll.do", ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject
+        Server!.Enqueue("game/FriendAcceptAll.do", GameAnswer.Json(new System.Text.Json.Nodes.JsonObject
         {
             ["res"] = 0, ["req_cnt"] = asked, ["new_friend_cnt"] = accepted, ["ignore_ids"] = new System.Text.Json.Nodes.JsonArray(),
         }));
@@ -420,7 +420,7 @@ public class FriendScreenTests : OfflineBootTest
         _game.Player.HelperUid = first.uniq_id;
         Tab(TabType.MainUnit);
         var gate = new AnswerGate();
-        Server!.Enqueue("game/UnitSetMain.do", ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject
+        Server!.Enqueue("game/UnitSetMain.do", GameAnswer.Json(new System.Text.Json.Nodes.JsonObject
         {
             ["res"] = 0, ["b_uniq_id"] = second.uniq_id, ["s_uniq_id"] = 0,
         }).HeldBy(gate));

@@ -96,7 +96,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
     [InlineData(TabType.Log, LogPath, "GUILD_PVP_MAIN_DEF_LIST_NONE")]
     public void An_empty_list_on_entry_says_so(TabType tab, string path, string key)
     {
-        Server!.Enqueue(path, ScriptedAnswer.Json("""{"res":0,"list":[]}"""), ScriptedAnswer.Json("""{"res":0,"list":[]}"""));
+        Server!.Enqueue(path, GameAnswer.Json("""{"res":0,"list":[]}"""), GameAnswer.Json("""{"res":0,"list":[]}"""));
         Enter(SL.UnitMenu, new KeyValuePair<string, object?>("tab_type", (int)tab));
         Assert.Equal(tab, View.CurrentType);
         Assert.Empty(Rows());
@@ -108,7 +108,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
     {
         Enter();
         var before = Rows().Select(r => r.id).ToList();
-        Server!.Enqueue(ListPath, ScriptedAnswer.Json("""{"res":0,"list":[]}"""));
+        Server!.Enqueue(ListPath, GameAnswer.Json("""{"res":0,"list":[]}"""));
         Taps.Tap(View.reloadBtn);
         StepUntil(() => Controller.seqMode == GuildPvPMenuController.Mode.Select, "the reload");
         Frames(2);

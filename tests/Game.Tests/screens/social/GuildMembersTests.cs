@@ -208,7 +208,7 @@ public class GuildMembersTests : SampleGameBootTest
         EnterTop();
         OpenMembers();
         OpenDetail(Kite);
-        Server!.Enqueue("game/GuildChangeAuthority.do", ScriptedAnswer.Head(res: SocialMode.ResNotAllowed, msg: "no"));
+        Server!.Enqueue("game/GuildChangeAuthority.do", GameAnswer.Head(res: SocialMode.ResNotAllowed, msg: "no"));
         DetailWin!.OnRoleBtn();
         Frames(10);
         DialogTaps.Right(TopDialog());

@@ -96,7 +96,7 @@ public class GuildProfileEditTests : SampleGameBootTest
     public void A_failed_search_removes_the_editing_so_the_button_opens_it_again()
     {
         EnterTop();
-        Server!.Enqueue("game/GuildSearch.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server!.Enqueue("game/GuildSearch.do", GameAnswer.Head(res: 1, msg: "no"));
         GuildMain.Instance!.controller!.OnProfileEditBtn();
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);

@@ -96,7 +96,7 @@ public class GuildTopTests : SampleGameBootTest
     public void A_failed_introduction_stays_empty_and_its_back_key_leads_back()
     {
         Start();
-        Server!.Enqueue("game/GuildGet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server!.Enqueue("game/GuildGet.do", GameAnswer.Head(res: 1, msg: "no"));
         GuildScenes.Change(SL.GuildIntro);
         StepUntil(() => ShownDialogOf() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
@@ -242,7 +242,7 @@ public class GuildTopTests : SampleGameBootTest
     public void A_failed_friend_request_count_gives_the_screen_its_input_back()
     {
         EnterTop(Guild(503));
-        Server!.Enqueue("game/FriendOfferedCnt.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server!.Enqueue("game/FriendOfferedCnt.do", GameAnswer.Head(res: 1, msg: "no"));
         Main.BackAction();
         StepUntil(() => ShownDialogOf() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
@@ -259,8 +259,8 @@ public class GuildTopTests : SampleGameBootTest
     {
         Start();
         Server!.Enqueue("game/Guild.do", broken
-            ? ScriptedAnswer.Json("""{"res":0,"guild_id":777,"mem_list":5}""")
-            : ScriptedAnswer.Head(res: SocialMode.ResUnknownGuild, msg: "no such guild"));
+            ? GameAnswer.Json("""{"res":0,"guild_id":777,"mem_list":5}""")
+            : GameAnswer.Head(res: SocialMode.ResUnknownGuild, msg: "no such guild"));
         GuildScenes.Change(SL.GuildMenu, Guild(777));
         StepUntil(() => ShownDialogOf() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);

@@ -255,7 +255,7 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
     public void The_right_button_skips_the_area_once_its_request_has_answered()
     {
         var gate = new AnswerGate();
-        _server.Enqueue(SkipPath, ScriptedAnswer.Json("""{"res":0,"step":10}""").HeldBy(gate));
+        _server.Enqueue(SkipPath, GameAnswer.Json("""{"res":0,"step":10}""").HeldBy(gate));
         TutorialManager.SubStep = (int)TutorialSubStep.QuestSelect1;
         var d = OpenSkip();
         DialogTaps.Right(d);
@@ -283,7 +283,7 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
     [Fact]
     public void A_failed_skip_opens_no_dialog_and_the_story_goes_on()
     {
-        _server.Enqueue(SkipPath, ScriptedAnswer.Head(res: 1, msg: "no"));
+        _server.Enqueue(SkipPath, GameAnswer.Head(res: 1, msg: "no"));
         var d = OpenSkip();
         DialogTaps.Right(d);
         StepUntil(Player.IsDone, "the story ended after the failed skip");
@@ -297,7 +297,7 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
     public void An_area_skip_that_answers_after_the_dialog_was_closed_ends_the_story_and_closes_no_other_dialog()
     {
         var gate = new AnswerGate();
-        _server.Enqueue(SkipPath, ScriptedAnswer.Ok().HeldBy(gate));
+        _server.Enqueue(SkipPath, GameAnswer.Ok().HeldBy(gate));
         var d = OpenSkip();
         DialogTaps.Right(d);
         d.Close(true);

@@ -32,7 +32,7 @@ public class AccountTransferViewTests : SessionServerTest
     }
 
     private void CheckAnswers(int otherPlatform, int crossDisabled) =>
-        Server.Enqueue(Check, ScriptedAnswer.Head(res: 0, more: new JsonObject
+        Server.Enqueue(Check, GameAnswer.Head(res: 0, more: new JsonObject
         {
             ["flag_other_platform"] = otherPlatform,
             ["flag_cross_platform_disabled"] = crossDisabled,
@@ -56,7 +56,7 @@ public class AccountTransferViewTests : SessionServerTest
         {
             OpenView();
             CheckAnswers(0, 0);
-            Server.Enqueue(Transfer, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["year"] = 1990, ["month"] = 4, ["day"] = 7 }));
+            Server.Enqueue(Transfer, GameAnswer.Head(res: 0, more: new JsonObject { ["year"] = 1990, ["month"] = 4, ["day"] = 7 }));
             _view.OnOK();
             Assert.False(InputOn);
             _view.OnOK();
@@ -123,7 +123,7 @@ public class AccountTransferViewTests : SessionServerTest
     {
         OpenView();
         CheckAnswers(1, 0);
-        Server.Enqueue(Transfer, ScriptedAnswer.Head(res: 0));
+        Server.Enqueue(Transfer, GameAnswer.Head(res: 0));
         _view.OnOK();
         StepUntilPeekDialog();
         Step(3);
@@ -144,7 +144,7 @@ public class AccountTransferViewTests : SessionServerTest
     public void A_failed_check_shows_the_queue_dialog_saves_nothing_and_gives_the_input_back()
     {
         OpenView();
-        Server.Enqueue(Check, ScriptedAnswer.Head(res: 9));
+        Server.Enqueue(Check, GameAnswer.Head(res: 9));
         _view.OnOK();
         StepUntilDialog();
         TapDialogButton();

@@ -30,7 +30,7 @@ public class LoginConnectorTests : SessionServerTest
     private void Login(string json)
     {
         _outcome = null;
-        Server.Enqueue("game/Login.do", ScriptedAnswer.Json(json));
+        Server.Enqueue("game/Login.do", GameAnswer.Json(json));
         _connector.RequestLogin(Account, 0, ok => _outcome = ok);
         StepUntil(() => _outcome is not null, "the login callback");
     }
@@ -39,7 +39,7 @@ public class LoginConnectorTests : SessionServerTest
     public void Registration_sends_the_install_id_and_keeps_the_new_account_only_on_success()
     {
         Connect();
-        Server.Enqueue("game/RegistAccount.do", ScriptedAnswer.Head(res: 0, more: new JsonObject { ["account_id"] = Account }));
+        Server.Enqueue("game/RegistAccount.do", GameAnswer.Head(res: 0, more: new JsonObject { ["account_id"] = Account }));
         _connector.RequestRegisterAccount("uuid-new", ok => _outcome = ok, null);
         Assert.Equal(1, SystemFunction.IndicatorCount);
         StepUntil(() => _outcome is not null, "the registration callback");
@@ -53,7 +53,7 @@ public class LoginConnectorTests : SessionServerTest
         Assert.Equal(0, SystemFunction.IndicatorCount);
 
         _outcome = null;
-        Server.Enqueue("game/RegistAccount.do", ScriptedAnswer.Head(res: 207));
+        Server.Enqueue("game/RegistAccount.do", GameAnswer.Head(res: 207));
         _connector.RequestRegisterAccount("uuid-other", ok => _outcome = ok, _ => true);
         StepUntil(() => _outcome is not null, "the refused registration");
         Assert.False(_outcome);
@@ -74,7 +74,7 @@ public class LoginConnectorTests : SessionServerTest
         Assert.Equal((Account, "INSTALL-1", LoginConnector.DeviceModel), (login.FormValue("account"), login.FormValue("uuid"), login.FormValue("device")));
 
         _outcome = null;
-        Server.Enqueue("game/Refund.do", ScriptedAnswer.Head(res: 0, more: new JsonObject { ["account_id"] = Account, ["cp_buy"] = 120 }));
+        Server.Enqueue("game/Refund.do", GameAnswer.Head(res: 0, more: new JsonObject { ["account_id"] = Account, ["cp_buy"] = 120 }));
         _connector.RequestRepaiment(Account, 0, ok => _outcome = ok);
         StepUntil(() => _outcome is not null, "the refund callback");
         var refund = Assert.Single(Server.RequestsTo("game/Refund.do"));

@@ -113,7 +113,7 @@ public class MaintenanceTests : OnlineTitleTest
     [Fact]
     public void A_failed_check_enables_the_button_again_and_a_press_during_a_check_does_nothing()
     {
-        Server!.Enqueue("common/GetUrl.do", Lumora.Server.ScriptedAnswer.Head(res: 1, msg: "still closed"));
+        Server!.Enqueue("common/GetUrl.do", Lumora.Server.GameAnswer.Head(res: 1, msg: "still closed"));
         EnterMaintenance();
         Taps.Tap(CheckButton);
         Frames(1);

@@ -128,7 +128,7 @@ public class LogoTests : OfflineBootTest
     {
         var server = await StartServerAsync();
         var gate = new AnswerGate();
-        server.Enqueue(CommonGetUrlRequest.Path, ScriptedAnswer.Ok().HeldBy(gate));
+        server.Enqueue(CommonGetUrlRequest.Path, GameAnswer.Ok().HeldBy(gate));
         Boot();
         RunLogos();
         var start = Clock.Time;
@@ -144,7 +144,7 @@ public class LogoTests : OfflineBootTest
     public async Task A_server_that_answers_makes_the_archive_build_application_ended_and_goes_to_the_first_download()
     {
         var server = await StartServerAsync();
-        server.Enqueue(CommonGetUrlRequest.Path, ScriptedAnswer.Head(res: 0));
+        server.Enqueue(CommonGetUrlRequest.Path, GameAnswer.Head(res: 0));
         Boot();
         RunLogos();
         StepUntilScene("first_download_wait");
@@ -162,7 +162,7 @@ public class LogoTests : OfflineBootTest
         var root = Archive.FindRepositoryRoot(AppContext.BaseDirectory)!;
         server.MountFolder("assets", Path.Combine(root, "content", "assets", "server"));
         MasterDataResponder.Install(server, Path.Combine(root, "content", "masterdata"));
-        server.SetPathDefault(CommonGetUrlRequest.Path, ScriptedAnswer.Head(res: 0, more: new System.Text.Json.Nodes.JsonObject
+        server.SetPathDefault(CommonGetUrlRequest.Path, GameAnswer.Head(res: 0, more: new System.Text.Json.Nodes.JsonObject
         {
             ["asset_bundle_url"] = server.MountUrl("assets"), ["base_data_url"] = server.CommonUrl, ["cl_data_ver"] = "1",
         }));

@@ -12,7 +12,7 @@ public class MenuAdditionalLoginTests : SessionServerTest
     public void The_stamp_repeat_refuses_a_second_request_and_applies_its_answer_after_the_callback()
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue("game/LoginStamp.do", ScriptedAnswer.Json("""
+        Server.Enqueue("game/LoginStamp.do", GameAnswer.Json("""
             {"res":0,"is_stamp":0,"stamp":{"awake_stamp_day":0,"day_total":8},"offer_ids":[4],
              "popup_list":[{"index":1,"popup_id":3,"type":2}]}
             """));
@@ -35,7 +35,7 @@ public class MenuAdditionalLoginTests : SessionServerTest
     public void A_failed_stamp_repeat_calls_nothing_and_can_be_sent_again()
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue("game/LoginStamp.do", ScriptedAnswer.Head(res: 9));
+        Server.Enqueue("game/LoginStamp.do", GameAnswer.Head(res: 9));
         var login = new MenuAdditionalLogin();
         var called = false;
         login.RequestLogin(() => called = true, false);

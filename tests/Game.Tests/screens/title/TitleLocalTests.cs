@@ -140,7 +140,7 @@ public class TitleLocalTests : OfflineBootTest
     {
         var server = await StartServerAsync();
         NetworkContext.baseURL = server.GameUrl;
-        server.Enqueue(GameRefundRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject
+        server.Enqueue(GameRefundRequest.Path, GameAnswer.Head(res: 0, more: new JsonObject
         {
             ["account_id"] = "acc-77", ["inquiry_id"] = 12, ["user_name"] = "Aki param2", ["cp_buy"] = 3000,
         }));

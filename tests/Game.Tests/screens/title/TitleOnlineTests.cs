@@ -55,7 +55,7 @@ public abstract class OnlineTitleTest : SampleGameBootTest
 
     protected void StepUntilNews() => StepUntilScene("login_news");
 
-    protected IEnumerable<RecordedRequest> Calls(string path) => Server!.RequestsTo(path);
+    protected IEnumerable<GameRequest> Calls(string path) => Server!.RequestsTo(path);
 
     protected static SceneObject? Node(string path) => UIManager.GetUIObject("panel_title_frame/" + path);
 }
@@ -181,7 +181,7 @@ public class TitleOnlineTests : OnlineTitleTest
         SaveContext.loginAccount = "ACC-123456";
         SaveContext.UUID = "SAVED-UUID";
         SaveContext.IsTutorialClear = false;
-        Server!.Enqueue("game/Login.do", ScriptedAnswer.Json(answer));
+        Server!.Enqueue("game/Login.do", GameAnswer.Json(answer));
         EnterTitle();
         Tap();
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");

@@ -119,7 +119,7 @@ public class UnitMenuTests : SampleGameBootTest
         Assert.Null(view.FirstCampaign(9));
         Assert.Null(view.FirstCampaign(10));
 
-        Server!.Enqueue("game/UnitTop.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server!.Enqueue("game/UnitTop.do", GameAnswer.Head(res: 1, msg: "no"));
         EnterBuilt();
         view = UnitMenuMain.Instance!.unitMenu!;
         Assert.False(Shown(view.rootCampaignSyn) || Shown(view.chipNewMark) || Shown(view.collectionNewMark));

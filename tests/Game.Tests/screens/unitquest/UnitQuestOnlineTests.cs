@@ -58,7 +58,7 @@ public class UnitQuestOnlineTests : ConnectServerTest
     {
         Tables(new[] { Unit(7, 1, "Ace") }, new[] { Row(7, 71, "A", skill: 501, t1: 7, n1: 10) });
         Quests = UnitQuestResponder.Install(Server);
-        Server.Enqueue(UnitQuestResponder.AlbumPath, ScriptedAnswer.Head(res: 10002, msg: "no stories now"));
+        Server.Enqueue(UnitQuestResponder.AlbumPath, GameAnswer.Head(res: 10002, msg: "no stories now"));
         // a bare scene underneath to come back to
         const string under = "unit_quest_test_menu";
         Resources.RegisterTemplate(SceneManager.TemplatePath(under), () => ScenePlaceholder.Build(under));
@@ -153,7 +153,7 @@ public class UnitQuestOnlineTests : ConnectServerTest
     public void A_failed_result_gives_the_window_its_input_back_and_stays()
     {
         Enter();
-        Server.Enqueue(UnitQuestResponder.ResultPath, ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue(UnitQuestResponder.ResultPath, GameAnswer.Head(res: 1, msg: "no"));
         Lumora.Tests.Taps.Tap(Cell(1).btnCell);
         StepUntil(() => Server.RequestsTo(UnitQuestResponder.ResultPath).Count == 1 && !GameQueue.IsConnecting, "the result call");
         Step(3, Frame);

@@ -146,7 +146,7 @@ public class UnitQuestScreenTests : ConnectServerTest
         cell.btnCell.OnClickList.Invoke();
         Step(3, Frame);
         Assert.False(SceneManager.IsChanging);
-        Assert.Empty(Server.RequestsTo(Lumora.Server.UnitQuestResponder.ResultPath));
+        Assert.Empty(Server.RequestsTo(Lumora.TestServer.UnitQuestResponder.ResultPath));
     }
 
     [Theory]

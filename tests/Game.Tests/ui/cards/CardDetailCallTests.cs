@@ -63,12 +63,12 @@ public class CardDetailCallTests : ConnectServerTest
         Assert.Null(d.Ids);
         Assert.Null(d.States);
 
-        Server.Enqueue("game/UserCardDetail.do", ScriptedAnswer.Json("""{"res":0,"type":5}"""));
+        Server.Enqueue("game/UserCardDetail.do", GameAnswer.Json("""{"res":0,"type":5}"""));
         d = Detail<SSvUnit>(1001);
         Assert.True(d.Ok);
         Assert.Null(d.Record);
 
-        Server.Enqueue("game/UserCardDetail.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/UserCardDetail.do", GameAnswer.Head(res: 1, msg: "no"));
         var connector = new CardDetailManager.UnitDetailConnector();
         (bool, SSvUnit?, int[]?, int[]?)? got = null;
         connector.GetDetail<SSvUnit>(1001, -1, (ok, r, ids, states) => got = (ok, r, ids, states));

@@ -182,13 +182,13 @@ public class CardDetailManagerTests : CardDetailServerTest
         var ctrl = m.unitPanel!.m_lock!;
         var heard = 0;
         ctrl.SetActionLockChg(_ => heard++);
-        Server!.Enqueue("game/UserCardLock.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server!.Enqueue("game/UserCardLock.do", GameAnswer.Head(res: 1, msg: "no"));
         Taps.Tap(ctrl.m_lockBtn);
         StepUntil(() => !ctrl.m_UpdateConnector.IsConnecting, "the failed lock");
         Assert.Equal((CardLockController.LockStateType.Favorite, 0, (byte)2), (ctrl.LockState, heard, UserInfo.Inst.CardList!.First(c => c.uniq_id == 1005).is_lock));
 
         var gate = new AnswerGate();
-        Server!.Enqueue("game/UserCardLock.do", ScriptedAnswer.Json("""{"res":0,"uniq_id":1005,"is_lock":0}""").HeldBy(gate));
+        Server!.Enqueue("game/UserCardLock.do", GameAnswer.Json("""{"res":0,"uniq_id":1005,"is_lock":0}""").HeldBy(gate));
         DialogTaps.Center(DialogTaps.Top());
         Taps.Tap(ctrl.m_lockBtn);
         m.Close();
@@ -220,7 +220,7 @@ public class CardDetailManagerTests : CardDetailServerTest
     public void A_second_open_closes_the_live_detail_first_and_a_late_answer_reaches_nothing()
     {
         var gate = new AnswerGate();
-        Server!.Enqueue("game/UserCardDetail.do", ScriptedAnswer.Json("""{"res":0,"type":0,"unit":{"uid":1001,"bid":10010001}}""").HeldBy(gate));
+        Server!.Enqueue("game/UserCardDetail.do", GameAnswer.Json("""{"res":0,"type":0,"unit":{"uid":1001,"bid":10010001}}""").HeldBy(gate));
         var first = ShowCardDetail(KindUnit, 1001, -1, null, _closed.Add, null)!;
         StepUntil(() => gate.HeldCount == 1, "the first fetch on its way");
         // the back button works before any answer
@@ -241,7 +241,7 @@ public class CardDetailManagerTests : CardDetailServerTest
     [Fact]
     public void A_failed_fetch_leaves_the_empty_panels_whose_back_button_closes_them()
     {
-        Server!.Enqueue("game/UserCardDetail.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server!.Enqueue("game/UserCardDetail.do", GameAnswer.Head(res: 1, msg: "no"));
         var m = ShowCardDetail(KindShip, 2001, -1, null, _closed.Add, null)!;
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Dt);

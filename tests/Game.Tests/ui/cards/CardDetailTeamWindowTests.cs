@@ -134,7 +134,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Assert.Empty(Server!.RequestsTo("game/UnitPartyRemove.do"));
         Frames(10);
 
-        Server.Enqueue("game/UnitPartyRemove.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/UnitPartyRemove.do", GameAnswer.Head(res: 1, msg: "no"));
         Taps.Tap(Window!.belongLists.First(r => r.BelongType == OrganizeType.Normal).allReleaseButton);
         Answer(left: true);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");

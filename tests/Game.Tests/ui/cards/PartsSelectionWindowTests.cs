@@ -81,9 +81,9 @@ public class PartsSelectionWindowTests : OfflineBootTest
 
     private static void Tap(EquipPartsContainerView icon) => Taps.Tap(icon.select);
 
-    private List<RecordedRequest> SetCalls() => Server!.Requests.Where(r => r.Path.EndsWith("UnitSetPartsExec.do", StringComparison.Ordinal)).ToList();
+    private List<GameRequest> SetCalls() => Server!.Requests.Where(r => r.Path.EndsWith("UnitSetPartsExec.do", StringComparison.Ordinal)).ToList();
 
-    private static string Field(RecordedRequest r, string key) => r.Form.First(f => f.Key == key).Value;
+    private static string Field(GameRequest r, string key) => r.Form.First(f => f.Key == key).Value;
 
     [Fact]
     public void The_change_window_fills_the_crystals_of_both_parts_and_the_list_of_the_three_crystal_slot_blinks_its_own()
@@ -194,7 +194,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
     public void A_failed_refresh_leaves_the_list_empty_and_closing_hands_back_the_slots_unchanged()
     {
         Start();
-        Server!.Enqueue("game/InventoryPartsList.do", ScriptedAnswer.Head(res: 11102, msg: "no"));
+        Server!.Enqueue("game/InventoryPartsList.do", GameAnswer.Head(res: 11102, msg: "no"));
         var list = CardSelectPartsListWin.Open(Unit, 0, [new(Three, 5003), new(Two, 5002), new(0, 0)], 5, 8, a => _changed.Add(a))!;
         StepUntil(() => Server.Requests.Any(r => r.Path.EndsWith("InventoryPartsList.do", StringComparison.Ordinal)), "the refresh");
         Frames(20);

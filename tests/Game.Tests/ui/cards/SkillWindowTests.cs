@@ -296,7 +296,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
     public void A_failed_change_gives_input_back_and_leaves_the_window_and_its_mark_as_they_were()
     {
         var (w, chosen) = Open(false);
-        Server.Enqueue("game/UnitSetSkillFinisher.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue("game/UnitSetSkillFinisher.do", GameAnswer.Head(res: 1, msg: "no"));
         var burst = w.skillDetail[1]!;
         Taps.Tap(burst.Button);
         StepUntil(() => ShownDialog() is not null || !SystemFunction.HasDisabledEvents(w.SceneObject), "the failure");

@@ -285,7 +285,7 @@ public sealed class PVPInterfaceManager : Component
     /// <summary>Frames the result card stays up before <see cref="AutoTap"/> taps it.</summary>
     public const int AutoTapFrames = 30;
 
-    /// <summary>An unpaced local match: each result panel is tapped by itself once it has shown for a moment.</summary>
+    /// <summary>A local match asked to (--auto-result): each result panel is tapped by itself once it has shown for a moment.</summary>
     public static bool AutoTap { get; set; }
 
     /// <summary>Automatic play for the battles to come whatever was remembered (a local match without a player).</summary>

@@ -318,17 +318,19 @@ public sealed partial class PvpFormationPanel
         }
         apCounter.StartApDecreasing(consume_ap);
         // the stamina held is from before the spend (from full it has no time at all): the server has charged by now,
-        // so its figures give the gauge's time until full, and every screen after reads them
-        UserInfo.Inst.UpdateStaminaInfo(null, _ =>
+        // so its figures give the gauge's time until full, and every screen after reads them; the start waits for them,
+        // or on a slow line it would leave with the gauge's clock at 00:00
+        var asked = true;
+        UserInfo.Inst.UpdateStaminaInfo(_ => asked = false, _ =>
         {
             if (apCounter.IsAlive()) apCounter!.DrawTimeToFull();
         });
-        StartRoutine(decreseAp());
+        StartRoutine(decreseAp(() => asked));
     }
 
-    private System.Collections.IEnumerator decreseAp()
+    private System.Collections.IEnumerator decreseAp(Func<bool> asked)
     {
-        while (apCounter is { StaminaDecreasing: true }) yield return null;
+        while (apCounter is { StaminaDecreasing: true } || asked()) yield return null;
         ChangeScneSeiha();
     }
 

@@ -7,8 +7,9 @@ using Seq = Lumora.Battle.PVPBattleManager.BattleSequence;
 namespace Lumora.Battle.Tests;
 
 /// <summary>
-/// The level "local_versus" headless on data and cache folders of its own, with a seed, unpaced (so the result card
-/// taps itself): each frame from the versus controller on gives one log line (sequence and wave, turn counts, the
+/// The level "local_versus" headless on data and cache folders of its own, with a seed, its result card tapping
+/// itself as with --auto-result unless asked otherwise: each frame from the versus controller on gives one log
+/// line (sequence and wave, turn counts, the
 /// acting unit and its step, every unit's hp, gauge (g), cell (c), position and motion (m), both mana stocks, the
 /// rolls taken)
 /// until the sequence reaches its way out, then the outcome.
@@ -39,7 +40,7 @@ public sealed class LocalVersusRun : IDisposable
         FirstLevel.Register();
         LocalVersusLevel.Register();
         HostSettings.Seed = seed;
-        HostSettings.Unpaced = unpaced;
+        HostSettings.AutoResult = unpaced;
         Assert.True(Host.Start(LocalVersusLevel.LevelName));
     }
 

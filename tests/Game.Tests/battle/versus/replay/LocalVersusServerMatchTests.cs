@@ -22,7 +22,7 @@ public class LocalVersusServerMatchTests : OfflineBootTest
         FirstLevel.Register();
         LocalVersusLevel.Register();
         HostSettings.Seed = 1;
-        HostSettings.Unpaced = true;
+        HostSettings.AutoResult = true;
     }
 
     // Steps without sleeping; a call in flight is waited on before the next frame.

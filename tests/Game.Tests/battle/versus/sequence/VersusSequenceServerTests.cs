@@ -226,7 +226,7 @@ public class VersusSequenceServerTests : VersusSceneTest
         StepUntil(() => PanelResultManager.Instance is not null, "game over");
         PanelResultManager.Show(PanelResultManager.ResultPanelType.END); // the game-over panel has run
         var gate = new AnswerGate();
-        Server.Enqueue("game/QuestVsResult.do", ScriptedAnswer.Ok().HeldBy(gate));
+        Server.Enqueue("game/QuestVsResult.do", GameAnswer.Ok().HeldBy(gate));
         StepUntil(() => Server.RequestsTo("game/QuestVsResult.do").Count == 1, "the defeat result");
         StepSeconds(1f);
         Assert.Equal(Seq.WAIT_CONTINUE, b.CurrentSequence); // awaited before the scene goes

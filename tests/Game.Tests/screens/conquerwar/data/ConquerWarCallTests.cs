@@ -103,7 +103,7 @@ public class ConquerWarCallTests : ConnectServerTest
     [Fact]
     public void A_refused_call_reaches_its_caller_as_false_after_the_error_dialog()
     {
-        Server.Enqueue("game/OperationFieldSave.do", ScriptedAnswer.Head(res: 10002, msg: "bad field"));
+        Server.Enqueue("game/OperationFieldSave.do", GameAnswer.Head(res: 10002, msg: "bad field"));
         bool? ok = null;
         new ConquerWarConnectBase().StageSituationSaveRequest(Save(), (success, _) => ok = success);
         StepUntil(() => ShownDialog() is not null || ok is not null, "the error dialog");

@@ -311,10 +311,13 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         SeedQuests();
         const int boss = MasterDataSet.SampleConquerWar.BossQuest;
         Game.Player.Quests[boss] = new Lumora.Server.SampleGame.QuestState();
-        // one team standing with the colossus on its point; the first fight's explanation was seen before
+        // one team standing with the colossus on its point, the colossus worn down to what one fight of the team can
+        // take (its units' attack, 20 a point); the first fight's explanation was seen before
         Game.OperationMode.StartPlacedOperationMatch(boss, 1, 1, (0, 7));
+        var left = Game.ArenaMode.OperationTeams[0]["unit"]!.AsArray().Sum(u => (int)u!["m_atk"]!) * Lumora.Server.OperationMode.BossDamagePerAttack;
+        Game.Player.Operation!.BossHp = left;
         Tutorial.TutorialOpenMain.SaveFlag(Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, true);
-        ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0, max_damage = 600000 }, playerWon: true, quest: boss);
+        ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0, max_damage = left }, playerWon: true, quest: boss);
         try { StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the boss win's logo", 40); }
         catch (TimeoutException) { throw new Exception($"seen {string.Join(",", Seen)} {(TopDialog() is { } d ? Texts(d) : "")} {string.Join(",", Server!.Requests.Select(r => r.Path).TakeLast(4))} " + State()); }
         Assert.Equal([Sequence.PlayerBattleRestart, Sequence.PlayerPhase, Sequence.ResultWin], Seen.Where(s => s != Sequence.InitWait).Take(3));

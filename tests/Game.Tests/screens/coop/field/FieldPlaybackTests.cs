@@ -119,7 +119,7 @@ public class FieldPlaybackTests : CoopFieldTest
         {
             var extra = new List<(string, JsonNode?)> { ("boss", bosses), ("boss_result", results), ("server_tm", Game.ServerTime), ("interval", 600) };
             if (assist is not null) extra.Add(("assist_result", assist));
-            Server!.Enqueue(FieldCall, ScriptedAnswer.Json(CoopAnswers.FieldJson(extra.ToArray()).ToJsonString()));
+            Server!.Enqueue(FieldCall, GameAnswer.Json(CoopAnswers.FieldJson(extra.ToArray()).ToJsonString()));
             before?.Invoke();
         }, false);
 
@@ -263,7 +263,7 @@ public class FieldDisappearTests : CoopFieldTest
     private const string FieldCall = "game/MultiField.do";
 
     private void EnterWithDefeat(JsonObject boss) => Enter(() =>
-        Server!.Enqueue(FieldCall, ScriptedAnswer.Json(CoopAnswers.FieldJson(("boss", new JsonArray(boss)), ("server_tm", Game.ServerTime), ("interval", 600),
+        Server!.Enqueue(FieldCall, GameAnswer.Json(CoopAnswers.FieldJson(("boss", new JsonArray(boss)), ("server_tm", Game.ServerTime), ("interval", 600),
             ("boss_result", new JsonArray(new JsonObject { ["id"] = (long)boss["id"]!, ["attack_count"] = 1, ["damage_total"] = 5, ["damage_one_max"] = 5, ["assist_count"] = 0, ["assist_damage"] = 0 })))
             .ToJsonString())), false);
 
@@ -328,7 +328,7 @@ public class FieldBossAppearTests : CoopFieldTest
     {
         var boss = CoopAnswers.Boss(71, CoopAnswers.BigBoss, 2);
         boss["model"] = 301;
-        Server!.Enqueue("game/MultiField.do", ScriptedAnswer.Json(CoopAnswers.FieldJson(("boss", new JsonArray(boss)), ("server_tm", Game.ServerTime), ("interval", 600))
+        Server!.Enqueue("game/MultiField.do", GameAnswer.Json(CoopAnswers.FieldJson(("boss", new JsonArray(boss)), ("server_tm", Game.ServerTime), ("interval", 600))
             .ToJsonString()));
     }, false);
 

@@ -109,7 +109,7 @@ public class MultiMainTests : SampleGameBootTest
     public void A_boss_standing_on_the_field_for_the_first_time_is_explained_before_the_field_is_free()
     {
         TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiBoss, false);
-        EnterScene(() => Server!.Enqueue(FieldCall, ScriptedAnswer.Json(CoopAnswers.FieldJson(("server_tm", Game.ServerTime)).ToJsonString())));
+        EnterScene(() => Server!.Enqueue(FieldCall, GameAnswer.Json(CoopAnswers.FieldJson(("server_tm", Game.ServerTime)).ToJsonString())));
         StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.MultiBoss), "the boss's explanation");
         // the playback holds the field through its boss steps
         Assert.Equal(St.BOSS_PRODUCTION, Field.CurrentStatus);

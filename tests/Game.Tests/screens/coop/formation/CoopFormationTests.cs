@@ -319,7 +319,7 @@ public class CoopFormationTests : CoopFieldTest
     public void A_failed_party_answer_leads_back_to_the_field_after_its_dialog()
     {
         EnterAt();
-        Server!.Enqueue("game/MultiBattlePartyList.do", ScriptedAnswer.Head(res: 21013, msg: "gone"));
+        Server!.Enqueue("game/MultiBattlePartyList.do", GameAnswer.Head(res: 21013, msg: "gone"));
         TapCell(8, 3);
         StepUntil(() => MultiSortieCommand.Inst is not null, "the sortie command");
         Frames(40);

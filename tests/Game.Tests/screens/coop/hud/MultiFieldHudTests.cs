@@ -370,8 +370,8 @@ public class MultiFieldHudTests : SampleGameBootTest
         var members = answer == "members"
             ? new JsonArray(Member(Lumora.Data.PlayerContext.userID, "Me", 1, 0), Member(9001, "[b]Gil[/b]", 1, 1), Member(9002, "Fay", 0, 1), Member(9003, "Guy", 0, 0))
             : new JsonArray();
-        Server!.Enqueue(call, answer == "refused" ? ScriptedAnswer.Head(res: CoopMode.ResCoopRoomNotFound, msg: "in no room")
-            : ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["m_num"] = 20, ["list"] = members }));
+        Server!.Enqueue(call, answer == "refused" ? GameAnswer.Head(res: CoopMode.ResCoopRoomNotFound, msg: "in no room")
+            : GameAnswer.Json(new JsonObject { ["res"] = 0, ["m_num"] = 20, ["list"] = members }));
         OpenFromMenu(v => v.CharaListBtn);
         // the call may reach the server a few frames after the tap on a busy machine
         StepUntil(() => Server.RequestsTo(call).Count > 0, "the member call");

@@ -272,7 +272,7 @@ public class MultiLobbyTests : SampleGameBootTest
         StepUntil(() => Taps.Refusal(Controller.top_view!.selectClickEvent!.SceneObject, out _) is null, "the top panel taking taps");
     }
 
-    private static string FormOf(RecordedRequest r) => string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
+    private static string FormOf(GameRequest r) => string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
     [Theory]
     [InlineData("", "MULTI_LOBBY_SENIKI_INPUT_ERROR_DIALOG_TITLE", 0)]
@@ -443,7 +443,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(Controller.top_view!.selectClickEvent);
         Until(S.SELECTROOM);
         Frames(10);
-        Server!.SetResponder("game/MultiSenikiCaptain.do", _ => ScriptedAnswer.Head(res: 21008, msg: "no field"));
+        Server!.SetResponder("game/MultiSenikiCaptain.do", _ => GameAnswer.Head(res: 21008, msg: "no field"));
         Taps.Tap(Room(100002).clickEvent);
         TapErrorDialog();
         Until(S.SELECTROOM);
@@ -476,7 +476,7 @@ public class MultiLobbyTests : SampleGameBootTest
             else
             {
                 UserInfo.Inst.CardList = null;
-                Server!.SetResponder("game/UserCardList.do", _ => ScriptedAnswer.Head(res: 1, msg: "no cards"));
+                Server!.SetResponder("game/UserCardList.do", _ => GameAnswer.Head(res: 1, msg: "no cards"));
             }
         });
         StepUntil(() =>
@@ -491,13 +491,13 @@ public class MultiLobbyTests : SampleGameBootTest
     public void Missing_room_and_ship_lists_read_as_empty_lists()
     {
         Enter();
-        Server!.SetResponder("game/MultiSenikiEntry.do", _ => ScriptedAnswer.Ok());
+        Server!.SetResponder("game/MultiSenikiEntry.do", _ => GameAnswer.Ok());
         Taps.Tap(Controller.top_view!.selectClickEvent);
         Until(S.SELECTROOM);
         Assert.Empty(Rooms());
         Taps.Tap(View.backBtn);
         Until(S.TOP);
-        Server.SetResponder("game/MultiSenikiCaptain.do", _ => ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject
+        Server.SetResponder("game/MultiSenikiCaptain.do", _ => GameAnswer.Json(new System.Text.Json.Nodes.JsonObject
         {
             ["res"] = 0, ["seniki"] = new System.Text.Json.Nodes.JsonObject { ["id"] = 100002, ["u_num"] = 0, ["m_num"] = 20 },
         }));

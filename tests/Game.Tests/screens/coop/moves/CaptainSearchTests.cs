@@ -176,7 +176,7 @@ public class CaptainSearchTests : CoopFieldTest
             (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (Room, CoopAnswers.Ship, 5, 2);
         });
         const string call = "game/MultiMember.do";
-        if (refused) Server!.Enqueue(call, ScriptedAnswer.Head(res: CoopMode.ResCoopRoomNotFound, msg: "in no room"));
+        if (refused) Server!.Enqueue(call, GameAnswer.Head(res: CoopMode.ResCoopRoomNotFound, msg: "in no room"));
         var ally = FieldMapCharaManager.Inst!.GetOnFieldCharaList(5, 2).Single();
         TapCell(5, 2);
         Assert.Equal(St.SORTIE_COMMAND, Field.CurrentStatus);
@@ -245,7 +245,7 @@ public class CaptainSearchTests : CoopFieldTest
         Enter();
         // boxes bronze, gold and silver on a five-line window: three lines, the gold one's rare sound
         var boxes = new JsonArray(new JsonObject { ["x"] = 3, ["y"] = 3, ["prize_list"] = new JsonArray(Prize(8, 11, 1), Prize(8, 12, 3), Prize(8, 13, 2)) });
-        Server!.Enqueue(SearchCall, ScriptedAnswer.Json(SearchAnswer(boxes, 0, new JsonArray(Reward(300, 1), Reward(100, 2), Reward(300, 3)))));
+        Server!.Enqueue(SearchCall, GameAnswer.Json(SearchAnswer(boxes, 0, new JsonArray(Reward(300, 1), Reward(100, 2), Reward(300, 3)))));
         MoveTo(3, 3);
         Field.DataModel!.EnableAutoMode = true;
         TapText("Search");
@@ -277,7 +277,7 @@ public class CaptainSearchTests : CoopFieldTest
     {
         Enter();
         var gate = new AnswerGate();
-        Server!.Enqueue(SearchCall, ScriptedAnswer.Json(SearchAnswer(new JsonArray(), 20, new JsonArray())).HeldBy(gate));
+        Server!.Enqueue(SearchCall, GameAnswer.Json(SearchAnswer(new JsonArray(), 20, new JsonArray())).HeldBy(gate));
         MoveTo(3, 3);
         TapText("Search", settle: 1);
         Assert.True(UIManager.IsExistGroup(MultiSearchAround.Group));
@@ -381,7 +381,7 @@ public class CaptainSearchTests : CoopFieldTest
     public void The_reward_list_stamps_the_thresholds_reached_and_a_failed_call_frees_the_field(long total, string stamped, int focus)
     {
         Enter(() => Game.Player.CoopPoints = Math.Max(0, total));
-        if (total < 0) Server!.Enqueue("game/MultiPointRewardInfo.do", ScriptedAnswer.Head(res: CoopMode.ResCoopFieldNotFound, msg: "no field"));
+        if (total < 0) Server!.Enqueue("game/MultiPointRewardInfo.do", GameAnswer.Head(res: CoopMode.ResCoopFieldNotFound, msg: "no field"));
         Taps.Tap(MultiController.Inst!.View!.menuBtn);
         Frames(15);
         Taps.Tap(MultiController.Inst.View.RewardCheckBtn);

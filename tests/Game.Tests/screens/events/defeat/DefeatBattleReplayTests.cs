@@ -8,7 +8,7 @@ using Lumora.Screens.Events;
 namespace Lumora.Tests.Screens.Events;
 
 /// <summary>
-/// The level "defeat_battle" headless with a seed, unpaced: every change of what the playback and the result show
+/// The level "defeat_battle" headless with a seed, its result tapping itself through (--auto-result): every change of what the playback and the result show
 /// (scene, turn, cut-ins, banners, both gauges, the shown enemy icons, the damage labels, the result's numbers and
 /// rank) gives a line with its frame, up to the result's close; seed 1 must give its committed golden log
 /// (regenerated only on purpose with <see cref="GoldenLog.WriteVariable"/>=1, in a commit of its own that says why).
@@ -34,7 +34,7 @@ public sealed class DefeatBattleReplayTests
             FirstLevel.Register();
             DefeatBattleLevel.Register();
             HostSettings.Seed = seed;
-            HostSettings.Unpaced = true;
+            HostSettings.AutoResult = true;
             Assert.True(host.Start(DefeatBattleLevel.LevelName));
             var log = new StringBuilder();
             var last = "";

@@ -91,7 +91,7 @@ public class DefeatBattleTests : DefeatServerTest
     {
         var hub = Enter();
         beforeBattle?.Invoke();
-        if (scripted) Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson(ScriptedLog(), 1_234_567, 500, 13, Rewards)));
+        if (scripted) Server.Enqueue("game/GekitaiPlay.do", GameAnswer.Json(DefeatUnitsDemoLevel.PlayJson(ScriptedLog(), 1_234_567, 500, 13, Rewards)));
         hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
         StepUntil(() => DefeatBattleMain.Instance?.view is not null, "the playback");
         return DefeatBattleMain.Instance!.view!;
@@ -130,7 +130,7 @@ public class DefeatBattleTests : DefeatServerTest
         StepUntil(() => done, "the asset list");
         Assert.Null(error);
         if (kind == "never")
-            Server.Enqueue(ABD.GetDataFullPath(path)!.GetDownloadURL()[Server.Origin.Length..], ScriptedAnswer.StatusPage(500).WithDelay(TimeSpan.FromMinutes(5)));
+            Server.Enqueue(ABD.GetDataFullPath(path)!.GetDownloadURL()[Server.Origin.Length..], GameAnswer.StatusPage(500).WithDelay(TimeSpan.FromMinutes(5)));
         return path;
     }
 
@@ -244,7 +244,7 @@ public class DefeatBattleTests : DefeatServerTest
                 E(5, 20007, 0, 0, 0, "40"), E(3, 0, 50004, 3, 0, "")]);
         log.Add(E(4, 10005, 0, 0, 0, ""));
         var hub = Enter();
-        Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson("[" + string.Join(",", log) + "]", 800, 500, 3, "[]")));
+        Server.Enqueue("game/GekitaiPlay.do", GameAnswer.Json(DefeatUnitsDemoLevel.PlayJson("[" + string.Join(",", log) + "]", 800, 500, 3, "[]")));
         hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
         StepUntil(() => DefeatBattleMain.Instance?.view is { Turn: 3 }, "the third turn", 200);
         var view = DefeatBattleMain.Instance!.view!;
@@ -302,7 +302,7 @@ public class DefeatBattleTests : DefeatServerTest
     private DefeatResultView Result(Func<string> log, long damage, int rank, string rewards)
     {
         var hub = Enter();
-        Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson(log(), damage, 500, rank, rewards)));
+        Server.Enqueue("game/GekitaiPlay.do", GameAnswer.Json(DefeatUnitsDemoLevel.PlayJson(log(), damage, 500, rank, rewards)));
         hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
         StepUntil(() => DefeatBattleMain.Instance?.view is { } v && v.btnSkip!.SceneObject.ActiveInHierarchy && !SceneManager.IsChanging, "the playback");
         Taps.Tap(DefeatBattleMain.Instance!.view!.btnSkip);
@@ -376,9 +376,9 @@ public class DefeatBattleTests : DefeatServerTest
     public void A_reward_table_that_never_comes_keeps_the_result_waiting_no_longer_than_its_limit()
     {
         // answered only once the test is over
-        Server.Enqueue("game/GekitaiBattleResultRewardInfo.do", ScriptedAnswer.Json("{\"res\":0,\"reward_list\":[]}").WithDelay(TimeSpan.FromMinutes(5)));
+        Server.Enqueue("game/GekitaiBattleResultRewardInfo.do", GameAnswer.Json("{\"res\":0,\"reward_list\":[]}").WithDelay(TimeSpan.FromMinutes(5)));
         var hub = Enter();
-        Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson(ScriptedLog(), 5000, 500, 3, "[]")));
+        Server.Enqueue("game/GekitaiPlay.do", GameAnswer.Json(DefeatUnitsDemoLevel.PlayJson(ScriptedLog(), 5000, 500, 3, "[]")));
         hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
         // the playback runs to its end under the call's connecting cover
         StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result scene", 200);

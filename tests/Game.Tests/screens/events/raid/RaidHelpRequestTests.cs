@@ -66,7 +66,7 @@ public class RaidHelpRequestTests : SampleQuestMapTest
     [Fact]
     public void Anyone_s_list_skips_the_attackers_shows_twenty_and_calls_them_with_the_next_help_count()
     {
-        Server.Enqueue(Everyone, ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = 0, ["friend_list"] = new JsonArray(), ["helper_list"] = Players(1001, 25) }));
+        Server.Enqueue(Everyone, GameAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = 0, ["friend_list"] = new JsonArray(), ["helper_list"] = Players(1001, 25) }));
         Open(Boss(1003, 1007));
         Assert.True(Drawn("You could not defeat the raid boss. Call other players for help?"));
         Taps.Tap(Confirm()!.leftButton);
@@ -94,7 +94,7 @@ public class RaidHelpRequestTests : SampleQuestMapTest
     [InlineData(false)]
     public void Anyone_s_list_is_asked_once_when_it_had_candidates_and_again_after_an_empty_one(bool candidates)
     {
-        Server.Enqueue(Everyone, ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = 0, ["helper_list"] = candidates ? Players(2001, 3) : new JsonArray() }));
+        Server.Enqueue(Everyone, GameAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = 0, ["helper_list"] = candidates ? Players(2001, 3) : new JsonArray() }));
         Open(Boss());
         Taps.Tap(Confirm()!.leftButton);
         var list = UserList();
@@ -125,7 +125,7 @@ public class RaidHelpRequestTests : SampleQuestMapTest
         Taps.Tap(c.win!.m_CloseButton);
         StepUntil(() => ends == 1, "the end");
 
-        Server.Enqueue(Members, ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = 0, ["helper_list"] = Players(3001, 2) }));
+        Server.Enqueue(Members, GameAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = 0, ["helper_list"] = Players(3001, 2) }));
         Open(Boss(), guild: true);
         Assert.False(Drawn("You belong to no guild"));
         Taps.Tap(Confirm()!.rightButton);
@@ -142,7 +142,7 @@ public class RaidHelpRequestTests : SampleQuestMapTest
     [InlineData(11901, false)]
     public void A_refused_list_ends_the_scene_for_a_gone_boss_or_a_full_help_count_and_else_comes_back_to_the_confirmation(int res, bool ends_)
     {
-        Server.Enqueue(Friends, ScriptedAnswer.Head(res: res, msg: "refused"));
+        Server.Enqueue(Friends, GameAnswer.Head(res: res, msg: "refused"));
         Open(Boss());
         Taps.Tap(Confirm()!.centerButton);
         StepUntil(() => ShownDialog() is not null, "the error dialog");

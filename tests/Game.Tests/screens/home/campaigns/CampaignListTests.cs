@@ -186,8 +186,8 @@ public class CampaignListCallTests : ConnectServerTest
     {
         TimeManager.ServerTime = 1_798_761_600;
         TutorialSealedManager.UserRank = 12;
-        Server.Enqueue("game/ContentsStatus.do", ScriptedAnswer.Head(res: 10002, msg: "refused"));
-        Server.Enqueue("game/CampaignGetList.do", ScriptedAnswer.Json(new JsonObject
+        Server.Enqueue("game/ContentsStatus.do", GameAnswer.Head(res: 10002, msg: "refused"));
+        Server.Enqueue("game/CampaignGetList.do", GameAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["c_list"] = new JsonArray(new JsonObject { ["g_id"] = 1, ["name"] = "Arena week", ["detail"] = "d", ["end_ts"] = 1_798_761_600 + 3600, ["tran"] = 20 }),

@@ -146,7 +146,7 @@ public class EmblemSelectorTests : ConnectServerTest
     [Fact]
     public void A_refused_choice_hands_back_the_emblem_the_server_still_holds()
     {
-        Server.Enqueue("game/EmblemSet.do", ScriptedAnswer.Head(res: 10002, msg: "refused"));
+        Server.Enqueue("game/EmblemSet.do", GameAnswer.Head(res: 10002, msg: "refused"));
         var m = Open(Seven(3));
         m.SetUseEmblemUniqueNo(6);
         m.m_winBase!.Close(SECommonDef.NONE, false);
@@ -161,7 +161,7 @@ public class EmblemSelectorTests : ConnectServerTest
     [InlineData(0.6f, true)]
     public void A_long_press_opens_the_detail_and_its_release_chooses_nothing(float held, bool detail)
     {
-        Server.Enqueue("game/EmblemDetail.do", ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject
+        Server.Enqueue("game/EmblemDetail.do", GameAnswer.Json(new System.Text.Json.Nodes.JsonObject
         {
             ["res"] = 0, ["e_name"] = "E7", ["detail"] = "Seven hundred sorties", ["category"] = 10, ["rare"] = 1, ["cl_num"] = 42, ["cl_flg"] = 1, ["img"] = "EMBLEM_7",
         }));

@@ -39,13 +39,13 @@ public class LauncherTests : OfflineBootTest
         Frames(2);
         NetworkContext.baseURL = Server!.GameUrl;
         TimeManager.ServerTime = Now;
-        Server.SetPathDefault(ServerTmPath, ScriptedAnswer.Json("{\"res\":0,\"server_tm\":" + Now + "}"));
+        Server.SetPathDefault(ServerTmPath, GameAnswer.Json("{\"res\":0,\"server_tm\":" + Now + "}"));
         if (setup) Launcher.Manager.Setup(null);
         // the screen under the menu lays itself out over these frames; a player taps once it stands still
         Frames(10);
     }
 
-    private void Answer(string body) => Server!.Enqueue(MainMenuPath, ScriptedAnswer.Json("{\"res\":0" + (body.Length > 0 ? "," : "") + body + "}"));
+    private void Answer(string body) => Server!.Enqueue(MainMenuPath, GameAnswer.Json("{\"res\":0" + (body.Length > 0 ? "," : "") + body + "}"));
 
     private SceneObject OpenButton => SceneManager.IsCurrentScene(Launcher.Manager.MyPageScene) ? L.m_btnOpenMenu! : L.m_btnOpenMenuSmall!;
 
@@ -147,7 +147,7 @@ public class LauncherTests : OfflineBootTest
     public void The_main_menu_is_asked_once_the_server_time_again_only_when_the_clock_is_in_doubt_and_a_failure_keeps_the_menu()
     {
         BootInto("goods_list");
-        Server!.Enqueue(MainMenuPath, ScriptedAnswer.Head(res: 9));
+        Server!.Enqueue(MainMenuPath, GameAnswer.Head(res: 9));
         Press();
         StepUntil(() => TopDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
@@ -156,7 +156,7 @@ public class LauncherTests : OfflineBootTest
         Assert.False(Launcher.Manager.IsOpen);
         Assert.Empty(Server.RequestsTo(ServerTmPath));
         // an answer of the wrong shape fails the same way
-        Server.Enqueue(MainMenuPath, ScriptedAnswer.Json("{\"res\":0,\"p_list\":5}"));
+        Server.Enqueue(MainMenuPath, GameAnswer.Json("{\"res\":0,\"p_list\":5}"));
         Press();
         StepUntil(() => TopDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
@@ -185,7 +185,7 @@ public class LauncherTests : OfflineBootTest
 
         // a failed time call hides the guard and keeps the menu closed
         Press();
-        Server.SetPathDefault(ServerTmPath, ScriptedAnswer.Head(res: 9));
+        Server.SetPathDefault(ServerTmPath, GameAnswer.Head(res: 9));
         TimeManager.InDoubtClientTime();
         Press();
         StepUntil(() => TopDialog() is not null, "the error dialog");
@@ -607,7 +607,7 @@ public class LauncherTests : OfflineBootTest
         BootInto("goods_list");
         Open("\"p_icon\":1");
         // a pack runs: its window, closed, ends the scene without a purchase
-        Server!.Enqueue(Api.GameOfferPremiumListRequest.Path, ScriptedAnswer.Json("{\"res\":0,\"pack_type\":\"Premium pack\",\"p_time\":" + (Now + 600) + "}"));
+        Server!.Enqueue(Api.GameOfferPremiumListRequest.Path, GameAnswer.Json("{\"res\":0,\"pack_type\":\"Premium pack\",\"p_time\":" + (Now + 600) + "}"));
         Tap(L.m_btnPremium);
         Assert.Equal(2020, ToolLog.action_list[0]);
         StepUntil(() => Screens.Shop.PurchasedPremiumPackInfoWindow.Current is { winBase.IsOpening: false }, "the pack window");

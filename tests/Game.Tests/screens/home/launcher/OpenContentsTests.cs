@@ -17,7 +17,7 @@ public class OpenContentsTests : ConnectServerTest
 
     private OpenContents.Manager Fetch(string ids)
     {
-        Server.Enqueue(GameContentsReleaseListRequest.Path, ScriptedAnswer.Json($"{{\"res\":0,\"cont_rel\":[{ids}]}}"));
+        Server.Enqueue(GameContentsReleaseListRequest.Path, GameAnswer.Json($"{{\"res\":0,\"cont_rel\":[{ids}]}}"));
         var m = new OpenContents.Manager();
         m.Setup();
         bool? ok = null;
@@ -41,7 +41,7 @@ public class OpenContentsTests : ConnectServerTest
     public void Three_contents_closed_with_OK_show_in_order_report_each_and_finish_once()
     {
         Fetch("6,2,5");
-        Server.Enqueue(GameContentsStatusRequest.Path, ScriptedAnswer.Json(Status(1, 1, 0)));
+        Server.Enqueue(GameContentsStatusRequest.Path, GameAnswer.Json(Status(1, 1, 0)));
         var finished = 0;
         OpenContents.Manager.StartNotice(() => finished++, null);
         var seen = new List<(string, bool)>();
@@ -65,7 +65,7 @@ public class OpenContentsTests : ConnectServerTest
     public void The_change_button_reports_then_changes_scene_and_the_rest_waits()
     {
         Fetch("5,6");
-        Server.Enqueue(GameContentsStatusRequest.Path, ScriptedAnswer.Json(Status(0, 1, 1)));
+        Server.Enqueue(GameContentsStatusRequest.Path, GameAnswer.Json(Status(0, 1, 1)));
         var finished = 0;
         OpenContents.Manager.StartNotice(() => finished++, null);
         var n = WaitNotice();
@@ -82,7 +82,7 @@ public class OpenContentsTests : ConnectServerTest
     public void An_override_takes_the_change_button_and_the_manager_sends_no_report()
     {
         Fetch("3");
-        Server.Enqueue(GameContentsStatusRequest.Path, ScriptedAnswer.Json(Status(1, 1, 1)));
+        Server.Enqueue(GameContentsStatusRequest.Path, GameAnswer.Json(Status(1, 1, 1)));
         var overridden = 0;
         OpenContents.Manager.StartNotice(null, new Dictionary<int, Action> { [3] = () => overridden++ });
         Taps.Tap(WaitNotice().sceneChangeBtnEvent);
@@ -98,7 +98,7 @@ public class OpenContentsTests : ConnectServerTest
         Assert.False(OpenContents.Manager.IsNotice);
         Assert.Null(OpenContents.Manager.Connector!.ContentsReleaseDefList);
 
-        Server.Enqueue(GameContentsReleaseListRequest.Path, ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue(GameContentsReleaseListRequest.Path, GameAnswer.Head(res: 1, msg: "no"));
         bool? ok = null;
         OpenContents.Manager.Connector.RequestGameContentsReleaseList(r => ok = r);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
@@ -112,7 +112,7 @@ public class OpenContentsTests : ConnectServerTest
     public void A_broken_status_answer_shows_the_dialog_and_seals_the_contents_whose_period_is_unknown()
     {
         Fetch("2,4");
-        Server.Enqueue(GameContentsStatusRequest.Path, ScriptedAnswer.Json("{\"res\":0,\"is_open_multi\":\"1"));
+        Server.Enqueue(GameContentsStatusRequest.Path, GameAnswer.Json("{\"res\":0,\"is_open_multi\":\"1"));
         var finished = 0;
         OpenContents.Manager.StartNotice(() => finished++, null);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
@@ -120,7 +120,7 @@ public class OpenContentsTests : ConnectServerTest
         var n = WaitNotice();
         Assert.True(ChangeSealed(n));
         // a failed seen-report still goes on
-        Server.Enqueue(GameContentsReleaseViewRequest.Path, ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.Enqueue(GameContentsReleaseViewRequest.Path, GameAnswer.Head(res: 1, msg: "no"));
         Taps.Tap(n.okBtn);
         StepUntil(() => ShownDialog() is not null, "the report's dialog");
         TapDialogButton();

@@ -69,7 +69,7 @@ public class LoginBonusMenuTests : ConnectServerTest
     {
         var login = LoginRecord();
         LoginContext.m_stamp = login;
-        Server.Enqueue(GameLoginStampListRequest.Path, ScriptedAnswer.Head(res: 0, more: StampList(1_767_225_600)));
+        Server.Enqueue(GameLoginStampListRequest.Path, GameAnswer.Head(res: 0, more: StampList(1_767_225_600)));
         EnterMenuMode();
 
         var s = LoginContext.m_stamp!;
@@ -113,7 +113,7 @@ public class LoginBonusMenuTests : ConnectServerTest
     {
         var login = LoginRecord();
         LoginContext.m_stamp = login;
-        Server.Enqueue(GameLoginStampListRequest.Path, ScriptedAnswer.Head(res: 1, msg: "closed"));
+        Server.Enqueue(GameLoginStampListRequest.Path, GameAnswer.Head(res: 1, msg: "closed"));
         TimeManager.ServerTime = 1_767_225_600;
         SceneManager.ChangeScene(Before, fade_time: 0f);
         StepUntil(() => SceneManager.IsCurrentScene(Before) && !SceneManager.IsChanging, "the scene before");
@@ -130,7 +130,7 @@ public class LoginBonusMenuTests : ConnectServerTest
     public void The_back_key_goes_back_in_menu_mode()
     {
         LoginContext.m_stamp = LoginRecord();
-        Server.Enqueue(GameLoginStampListRequest.Path, ScriptedAnswer.Head(res: 0, more: StampList(1_767_225_600)));
+        Server.Enqueue(GameLoginStampListRequest.Path, GameAnswer.Head(res: 0, more: StampList(1_767_225_600)));
         EnterMenuMode();
         DialogTaps.Back(LoginBonusMain.Instance);
         Assert.Equal(SECommonDef.BUTTON_OK, SeManager.Played[^1]);

@@ -131,7 +131,7 @@ public class BannerLogTests : ConnectServerTest
     [Fact]
     public void Three_quick_taps_send_three_logs_in_tap_order_and_a_failed_one_is_still_followed()
     {
-        Server.Enqueue(GameBannerLogRequest.Path, ScriptedAnswer.Head(res: 1, msg: "busy"));
+        Server.Enqueue(GameBannerLogRequest.Path, GameAnswer.Head(res: 1, msg: "busy"));
         var banners = new[] { 11, 12, 13 }.Select(id =>
         {
             var go = new SceneObject("banner_" + id, UIManager.DefaultUIRoot2D!.Transform);

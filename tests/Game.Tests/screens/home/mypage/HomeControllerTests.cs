@@ -128,7 +128,7 @@ public class HomeControllerTests : HomeTest
     public void An_unfinished_conquer_war_is_given_up_resumed_or_told_and_the_chain_goes_on_unless_resumed(int status, string press, string call, bool chainEnds)
     {
         string[] paths = ["game/OperationResult.do", "game/OperationFieldResume.do"];
-        foreach (var path in paths) Server!.Enqueue(path, Lumora.Server.ScriptedAnswer.Ok());
+        foreach (var path in paths) Server!.Enqueue(path, Lumora.Server.GameAnswer.Ok());
         Game.HomeExtra["op_data"] = new JsonObject { ["quest_id"] = 900101, ["status"] = status };
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");

@@ -62,7 +62,7 @@ public class HomeRoadTests : HomeTest
     [Fact]
     public void An_html_page_for_an_answer_shows_the_network_error_with_its_code_never_the_stand_in_text()
     {
-        Server!.Enqueue("game/Home.do", Lumora.Server.ScriptedAnswer.Html());
+        Server!.Enqueue("game/Home.do", Lumora.Server.GameAnswer.Html());
         EnterHome();
         StepUntil(() => Lumora.Tests.Net.LoopbackStepping.ShownDialog() is not null, "the error dialog");
         Frames(5);

@@ -111,7 +111,7 @@ public class HomeSceneTests : HomeTest
     public void A_failed_list_still_lets_the_build_end(string failing)
     {
         Game.HomeCarriesMissions = false;
-        Server!.Enqueue(failing, ScriptedAnswer.Head(res: 7, msg: "closed"));
+        Server!.Enqueue(failing, GameAnswer.Head(res: 7, msg: "closed"));
         EnterHome();
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the queue's dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
@@ -123,7 +123,7 @@ public class HomeSceneTests : HomeTest
     [Fact]
     public void A_broken_home_answer_opens_the_retry_dialog_and_its_button_enters_the_home_again()
     {
-        Server!.Enqueue("game/Home.do", ScriptedAnswer.Json("""{"res":0,"user":null}"""));
+        Server!.Enqueue("game/Home.do", GameAnswer.Json("""{"res":0,"user":null}"""));
         EnterHome();
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the queue's dialog");
         // the queue's own dialog first, then the home's retry behind it
@@ -165,7 +165,7 @@ public class HomeSceneTests : HomeTest
     public void A_failed_special_login_stamp_builds_the_home()
     {
         Game.HomeExtra["is_sp_login_bonus"] = 1;
-        Server!.Enqueue("game/LoginStamp.do", ScriptedAnswer.Head(res: 7, msg: "closed"));
+        Server!.Enqueue("game/LoginStamp.do", GameAnswer.Head(res: 7, msg: "closed"));
         EnterHome();
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the queue's dialog");
         LoopbackStepping.TapDialogButton(W, Frame);

@@ -37,7 +37,7 @@ public class SortieMenuTests : OfflineBootTest
     /// <summary>A home answer as the scene's last one, with the arena season open or closed.</summary>
     private void HomeAnswer(int arena)
     {
-        Server!.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Json("{\"res\":0,\"arena\":" + arena + "}"));
+        Server!.Enqueue(GameHomeRequest.Path, GameAnswer.Json("{\"res\":0,\"arena\":" + arena + "}"));
         var done = false;
         ConnectManager.Request(GameHomeRequest.Create(), _ => done = true, null, null);
         StepUntil(() => done, "the home answer");
@@ -45,7 +45,7 @@ public class SortieMenuTests : OfflineBootTest
 
     private void OpenWith(string answer)
     {
-        Server!.Enqueue(MenuPath, ScriptedAnswer.Json(answer));
+        Server!.Enqueue(MenuPath, GameAnswer.Json(answer));
         MyPage.Sally.Manager.Open();
         StepUntil(() => M.connector is { IsConnecting: false }, "the sortie menu's call");
         // the masks at once, the labels 0.15 s later
@@ -124,7 +124,7 @@ public class SortieMenuTests : OfflineBootTest
     public void A_failed_call_leaves_only_close_and_the_background_working()
     {
         Boot(12);
-        Server!.Enqueue(MenuPath, ScriptedAnswer.InternalServerError());
+        Server!.Enqueue(MenuPath, GameAnswer.InternalServerError());
         MyPage.Sally.Manager.Open();
         StepUntil(() => M.connector is { IsConnecting: false }, "the sortie menu's call");
         Frames(8);

@@ -44,7 +44,7 @@ public class TopNoticeBannerTests : SessionServerTest
     public void Notices_show_by_index_one_window_each_and_the_ticks_go_in_one_report_at_the_end()
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue(Report, ScriptedAnswer.Ok());
+        Server.Enqueue(Report, GameAnswer.Ok());
         TopNoticeBanner.PushNoticeIds([Notice(3, 30), Notice(1, 10), Notice(2, 20)]);
         var closed = 0;
         TopNoticeBanner.OpenWin(0, () => closed++, TopNoticeBanner.OpenMode.NORMAL);
@@ -71,7 +71,7 @@ public class TopNoticeBannerTests : SessionServerTest
     public void A_failed_report_keeps_its_ticks_for_the_next_chain_even_over_new_notices()
     {
         NetworkContext.baseURL = Server.GameUrl;
-        Server.Enqueue(Report, ScriptedAnswer.Head(res: 9));
+        Server.Enqueue(Report, GameAnswer.Head(res: 9));
         TopNoticeBanner.PushNoticeIds([Notice(1, 10)]);
         TopNoticeBanner.OpenWin(0, null, TopNoticeBanner.OpenMode.NORMAL);
         CloseShown(tick: true);
@@ -79,7 +79,7 @@ public class TopNoticeBannerTests : SessionServerTest
         TapDialogButton();
         Assert.Equal([10], TopNoticeBanner.NoShowfollowingList);
 
-        Server.Enqueue(Report, ScriptedAnswer.Ok());
+        Server.Enqueue(Report, GameAnswer.Ok());
         TopNoticeBanner.PushNoticeIds([Notice(1, 11)]);
         Assert.Equal([10], TopNoticeBanner.NoShowfollowingList);
         TopNoticeBanner.OpenWin(0, null, TopNoticeBanner.OpenMode.NORMAL);

@@ -64,7 +64,7 @@ public class DuplicateSaleTests : SellSceneTest
     [Fact]
     public void A_sale_without_SS_chips_shows_the_one_button_result_and_ends_in_success()
     {
-        Server!.Enqueue("game/SellCard.do", ScriptedAnswer.Json("{\"res\":0,\"get_ss\":0,\"get_ring\":3,\"after_gold\":77}"));
+        Server!.Enqueue("game/SellCard.do", GameAnswer.Json("{\"res\":0,\"get_ss\":0,\"get_ring\":3,\"after_gold\":77}"));
         Start();
         Lumora.Tests.Taps.Tap(Window().m_EventOk);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
@@ -85,7 +85,7 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.Empty(Server!.RequestsTo("game/SellCard.do"));
 
         _ends.Clear();
-        Server.Enqueue("game/SellCard.do", ScriptedAnswer.Head(res: UnitMode.ResSellRefused, msg: "no"));
+        Server.Enqueue("game/SellCard.do", GameAnswer.Head(res: UnitMode.ResSellRefused, msg: "no"));
         SellUnitMain.StartUnitSell(UserInfo.Inst.CardList!.Where(c => c.uniq_id == Drawn).ToArray(), _ends.Add);
         Lumora.Tests.Taps.Tap(Window().m_EventOk);
         CloseError();

@@ -210,7 +210,7 @@ public class SellSceneTests : SellSceneTest
     public void The_back_key_during_a_sale_is_ignored()
     {
         var gate = new AnswerGate();
-        Server!.Enqueue("game/SellCard.do", ScriptedAnswer.Json("{\"res\":0,\"after_gold\":5}") with { Gate = gate });
+        Server!.Enqueue("game/SellCard.do", GameAnswer.Json("{\"res\":0,\"after_gold\":5}").HeldBy(gate));
         var p = Enter();
         CardsShown();
         TapCard(1006);
@@ -228,7 +228,7 @@ public class SellSceneTests : SellSceneTest
     [Fact]
     public void An_answer_without_its_balances_keeps_the_old_gold()
     {
-        Server!.Enqueue("game/SellCard.do", ScriptedAnswer.Json("{\"res\":0}"));
+        Server!.Enqueue("game/SellCard.do", GameAnswer.Json("{\"res\":0}"));
         Enter();
         CardsShown();
         var gold = UserInfo.Inst.Gold;
@@ -272,7 +272,7 @@ public class SellSceneTests : SellSceneTest
         Frames(3);
         Assert.Equal(new[] { (5006L, 4), (5005L, 3), (5004L, 2), (5003L, 1) }, p.PartsListController!.SelectPartsList);
         Assert.Equal(Scene.sellParts.GetSellPartsAddNum(records), (p.GetTypeNum, p.GetTypeNum2));
-        Server!.Enqueue("game/SellParts.do", ScriptedAnswer.Head(res: UnitMode.ResSellRefused, msg: "no"));
+        Server!.Enqueue("game/SellParts.do", GameAnswer.Head(res: UnitMode.ResSellRefused, msg: "no"));
         var fetches = Server.RequestsTo("game/InventoryPartsList.do").Count;
         Decide();
         Ok(Confirmation());
@@ -318,7 +318,7 @@ public class SellSceneTests : SellSceneTest
         Assert.Equal(new[] { 6003L, 6004L }, p.VPartsListController.SelectVPartsList.Select(s => s.UniqId).Order());
         Assert.Equal(0, p.GetTypeNum);
         Assert.Equal(200, p.GetTypeNum2);
-        Server!.Enqueue("game/SellArenaParts.do", ScriptedAnswer.Head(res: UnitMode.ResSellRefused, msg: "no"));
+        Server!.Enqueue("game/SellArenaParts.do", GameAnswer.Head(res: UnitMode.ResSellRefused, msg: "no"));
         SellChosen();
         CloseError();
         StepUntil(() => !p.BackLock && TopDialog() is null, "touch back");

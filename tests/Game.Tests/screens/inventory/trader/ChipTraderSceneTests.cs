@@ -106,7 +106,7 @@ public class ChipTraderSceneTests : SampleGameBootTest
     [Fact]
     public void A_failed_line_up_stays_empty_and_the_build_goes_on()
     {
-        Server!.Enqueue("game/PilotChip.do", ScriptedAnswer.Head(res: 10002));
+        Server!.Enqueue("game/PilotChip.do", GameAnswer.Head(res: 10002));
         BootOnline();
         EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.ChipTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
@@ -127,7 +127,7 @@ public class ChipTraderSceneTests : SampleGameBootTest
     [Fact]
     public void A_refused_ring_answer_gives_its_message_then_the_screen_before_not_an_empty_trader()
     {
-        Server!.Enqueue("game/Ring.do", ScriptedAnswer.Head(res: 10002, msg: "the trader is closed"));
+        Server!.Enqueue("game/Ring.do", GameAnswer.Head(res: 10002, msg: "the trader is closed"));
         BootOnline();
         EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.ChipTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
@@ -175,7 +175,7 @@ public class ChipTraderSceneTests : SampleGameBootTest
         // a refused exchange changes nothing
         var sold = Named(m, TraderType.SChip, "Sold-out unit");
         var chips = UserInfo.Inst.SChip;
-        Server.Enqueue("game/RingChangeExec.do", ScriptedAnswer.Head(res: 10002));
+        Server.Enqueue("game/RingChangeExec.do", GameAnswer.Head(res: 10002));
         StepUntil(() => true, "");
         bool? outcome = null;
         m.TradeStart(sold, 1, (ok, _, _, _, _) => outcome = ok);

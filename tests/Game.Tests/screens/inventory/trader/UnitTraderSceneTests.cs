@@ -163,7 +163,7 @@ public class UnitTraderSceneTests : SampleGameBootTest
     [Fact]
     public void Without_a_line_up_answer_the_screen_is_empty_but_shows_its_menu_and_tickets()
     {
-        Server!.Enqueue("game/TicketAwakeUnitLineup.do", ScriptedAnswer.Head(res: 10002));
+        Server!.Enqueue("game/TicketAwakeUnitLineup.do", GameAnswer.Head(res: 10002));
         Boot();
         NetworkContext.baseURL = Server!.GameUrl;
         EnterUnitMenu();

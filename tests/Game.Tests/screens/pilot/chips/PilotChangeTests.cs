@@ -71,7 +71,7 @@ public class PilotChangeTests : PilotFixture
         Assert.NotNull(c.m_resGameUnitSetPilotChipExec);
 
         // refused: the kept answer of the last call is gone and the money stays
-        Server!.Enqueue("game/UnitSetPilotChipExec.do", ScriptedAnswer.Head(res: 10003, msg: "short"));
+        Server!.Enqueue("game/UnitSetPilotChipExec.do", GameAnswer.Head(res: 10003, msg: "short"));
         c.RequestGameUnitSetPilotChipExec(1002, 9001, 1, results.Add);
         Assert.Null(c.m_resGameUnitSetPilotChipExec);
         StepUntil(() => results.Count == 2, "the refusal");
@@ -79,7 +79,7 @@ public class PilotChangeTests : PilotFixture
         // an answer of the wrong kind is no success; one without the balance leaves the money
         c.m_dlgGameUnitSetPilotChipExec = results.Add;
         c.CallbackGameUnitSetPilotChipExec(true, new GameUnitTopResponse());
-        Server.Enqueue("game/UnitSetPilotChipExec.do", ScriptedAnswer.Ok());
+        Server.Enqueue("game/UnitSetPilotChipExec.do", GameAnswer.Ok());
         c.RequestGameUnitSetPilotChipExec(1002, 9001, 1, results.Add);
         StepUntil(() => results.Count == 4, "the answer without a balance");
         Assert.Equal([true, false, false, true], results);

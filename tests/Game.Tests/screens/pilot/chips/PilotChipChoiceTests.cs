@@ -78,7 +78,7 @@ public class PilotChipChoiceTests : PilotFixture
     {
         Start();
         FetchLists();
-        Server!.Enqueue("game/PilotChipChangeCheck.do", ScriptedAnswer.Head(res: 99999, msg: "refused"));
+        Server!.Enqueue("game/PilotChipChangeCheck.do", GameAnswer.Head(res: 99999, msg: "refused"));
         var w = PilotChangeWindowSelectPilotElement.Open(UnitOf(Card(1002)), null, (c, r) => _closed.Add((c?.u_id ?? -1, r)), null, null)!;
         Assert.Null(PilotChangeWindowSelectPilotElement.Open(UnitOf(Card(1002)), null, null, null, null));
         StepUntil(() => !w.IsAlive(), "the failed window's end", 10);
@@ -121,7 +121,7 @@ public class PilotChipChoiceTests : PilotFixture
     {
         var w = Open(1004);
         UserInfo.Inst.Gold = 10000;
-        Server!.Enqueue("game/UnitSetPilotChipExec.do", ScriptedAnswer.Head(res: 10003, msg: "short"));
+        Server!.Enqueue("game/UnitSetPilotChipExec.do", GameAnswer.Head(res: 10003, msg: "short"));
         Tap(w, 9004);
         Taps.Tap(PilotChangeConfirmWindow.WindowInstance!.m_BtnYes);
         StepUntil(() => !w.Connecter.IsConnecting, "the refusal");

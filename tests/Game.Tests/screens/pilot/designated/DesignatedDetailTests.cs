@@ -138,7 +138,7 @@ public class DesignatedDetailTests : PilotFixture
         StepUntil(() => !Detail.IsOpen, "the detail closed");
         Assert.Empty(_done);
 
-        Server!.Enqueue("game/PilotChipGetPriceFlg.do", ScriptedAnswer.InternalServerError());
+        Server!.Enqueue("game/PilotChipGetPriceFlg.do", GameAnswer.InternalServerError());
         Detail.SetupPAbilityGet(new SSvUserPilotChipSkill { id = Art, rank = 0 }, Finished, null);
         StepUntil(() => !Detail.IsOpen, "the cleared detail");
         Frames(30);

@@ -188,6 +188,6 @@ public class DesignatedTreeTests : PilotFixture
         Assert.Null(connect.SetSkill);
     }
 
-    private static (string Skill, string Rank) Form(RecordedRequest r) =>
+    private static (string Skill, string Rank) Form(GameRequest r) =>
         (r.Form.First(f => f.Key == "skill_id").Value, r.Form.First(f => f.Key == "rank").Value);
 }

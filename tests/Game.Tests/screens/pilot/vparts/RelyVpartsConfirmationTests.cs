@@ -167,7 +167,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         var w = Open(Unit(UnitA), before, after);
         Assert.Equal([true, true, false, false, false], w.equipInfo.changedHint.Select(h => h!.ActiveSelf));
         // the first slot's answer is refused
-        Server!.Enqueue("game/UnitSetArenaPartsExec.do", ScriptedAnswer.Head(res: UnitMode.ResVPartsChangeGoldShort, msg: "short"));
+        Server!.Enqueue("game/UnitSetArenaPartsExec.do", GameAnswer.Head(res: UnitMode.ResVPartsChangeGoldShort, msg: "short"));
         var lists = Sent("game/InventoryArenaPartsList.do");
         Taps.Tap(w.changeEvent);
         StepUntil(() => Sent("game/UnitSetArenaPartsExec.do") == 1, "the first slot");

@@ -165,7 +165,7 @@ public class VPartsPickerTests : VPartsFixture
     {
         var w = Open(UnitA, 1);
         UserInfo.Inst.Gold = 4321;
-        Server!.Enqueue("game/UnitSetArenaPartsExec.do", ScriptedAnswer.Ok());
+        Server!.Enqueue("game/UnitSetArenaPartsExec.do", GameAnswer.Ok());
         Tap(Row(w, 6011));
         Yes();
         Gone();
@@ -178,7 +178,7 @@ public class VPartsPickerTests : VPartsFixture
     public void A_failed_vparts_list_leaves_no_picker_behind_so_another_can_open()
     {
         Start();
-        Server!.Enqueue("game/InventoryArenaPartsList.do", ScriptedAnswer.Head(res: SampleGame.ResMalformed, msg: "no"));
+        Server!.Enqueue("game/InventoryArenaPartsList.do", GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no"));
         var w = CardSelectVPartsListWin.Open(UnitA, UserInfo.Inst.CardList![0].bid, 1, null, null);
         Assert.NotNull(w);
         CloseError();

@@ -158,13 +158,13 @@ public class BattleSkipTests : SampleQuestMapTest
     private void ScriptParties(string family, int mainPt = 2)
     {
         if (family == "vs")
-            Server.SetResponder("game/UserPartyVsList.do", _ => ScriptedAnswer.Json($$"""{"res":0,"party_own":[{{ThirdLeads}}],"main_pt":{{mainPt}}}"""));
+            Server.SetResponder("game/UserPartyVsList.do", _ => GameAnswer.Json($$"""{"res":0,"party_own":[{{ThirdLeads}}],"main_pt":{{mainPt}}}"""));
         if (family == "op")
         {
             DataContext.operationDir[Quest] = new SSvOperationQuestBaseData { id = Quest, name = "Operation" };
-            Server.SetResponder("game/OperationPartyList.do", _ => ScriptedAnswer.Json(
+            Server.SetResponder("game/OperationPartyList.do", _ => GameAnswer.Json(
                 mainPt == 2 ? $$"""{"res":0,"party_own":[{{ThirdLeads}}]}""" : """{"res":0,"party_own":[]}"""));
-            Server.SetResponder("game/OperationSkipResult.do", r => ScriptedAnswer.Json(
+            Server.SetResponder("game/OperationSkipResult.do", r => GameAnswer.Json(
                 """{"res":0,"exp":10,"skill_exp":0,"card_exp":10,"gold":70,"before_exp":0,"after_exp":10,"card":[{"uniq_id":33,"before_exp":0,"after_exp":10}],"drop":[],"comp":[],"op_pt_reward":[{"pt":5,"prize_type":6,"prize_id":1,"prize_num":1}]}"""));
         }
     }

@@ -78,7 +78,7 @@ public class QuestLineupWindowTests : SampleQuestMapTest
         Assert.Null(OpenAndWait(10101, 1, () => closed++));
         Assert.Equal(1, closed);
 
-        Server.Enqueue(Call, ScriptedAnswer.Head(res: 10002, msg: "refused"));
+        Server.Enqueue(Call, GameAnswer.Head(res: 10002, msg: "refused"));
         SpecificLineupWindow.Open(QuestMode.SpecificLineupQuest, 2, () => closed++);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();

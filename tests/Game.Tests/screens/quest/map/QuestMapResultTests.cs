@@ -377,8 +377,8 @@ public class QuestMapResultTests : SampleQuestMapTest
         Enter();
         StepUntil(() => Server.RequestsTo("game/ContentsReleaseList.do").Count > 0, "the release list");
         StepSeconds(0.5f);
-        Server.Enqueue("game/ContentsStatus.do", ScriptedAnswer.Json("{\"res\":0,\"is_open_arena\":1,\"is_open_seiha\":1,\"is_open_multi\":1}"));
-        if (!reportAccepted) Server.Enqueue("game/ContentsReleaseView.do", ScriptedAnswer.Head(res: 1, msg: "refused"));
+        Server.Enqueue("game/ContentsStatus.do", GameAnswer.Json("{\"res\":0,\"is_open_arena\":1,\"is_open_seiha\":1,\"is_open_multi\":1}"));
+        if (!reportAccepted) Server.Enqueue("game/ContentsReleaseView.do", GameAnswer.Head(res: 1, msg: "refused"));
         Controller.ShowNewContents();
         StepUntil(() => UnlockNotice.Instance is { } n && n.openContents!.iconAnimObj!.ActiveSelf, "the notice");
         Taps.Tap(UnlockNotice.Instance!.sceneChangeBtnEvent);

@@ -72,8 +72,8 @@ public class QuestMapSceneTests : SampleQuestMapTest
     [Fact]
     public void A_failed_item_list_still_builds_the_map()
     {
-        Server.Enqueue(ConsumeList, ScriptedAnswer.InternalServerError(), ScriptedAnswer.InternalServerError(), ScriptedAnswer.InternalServerError(),
-            ScriptedAnswer.InternalServerError());
+        Server.Enqueue(ConsumeList, GameAnswer.InternalServerError(), GameAnswer.InternalServerError(), GameAnswer.InternalServerError(),
+            GameAnswer.InternalServerError());
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
         StepTapping(() => Main?.controller is { BackLock: false }, "the map after the failed item list");
         Assert.NotNull(Main!.datamodel);
@@ -110,7 +110,7 @@ public class QuestMapSceneTests : SampleQuestMapTest
     public void A_refused_quest_list_gives_the_dialog_then_a_map_whose_back_key_leaves_and_the_player_is_untouched()
     {
         var rank = UserInfo.Inst.Rank;
-        Server.Enqueue(QuestList, ScriptedAnswer.Head(res: 1, msg: "refused"));
+        Server.Enqueue(QuestList, GameAnswer.Head(res: 1, msg: "refused"));
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
@@ -125,7 +125,7 @@ public class QuestMapSceneTests : SampleQuestMapTest
     public void A_dropped_tab_list_leaves_the_tab_unfetched_and_lights_the_story_tab_again()
     {
         Enter();
-        Server.Enqueue(QuestList, ScriptedAnswer.Reset());
+        Server.Enqueue(QuestList, GameAnswer.Reset());
         View.tab.charaTab!.Value = true;
         StepTapping(() => !View.IsAddedTab(TabType.CHARACTER) && View.tab.storyTab!.Value && !GameQueue.IsConnecting && ShownDialog() is null,
             "the tab given up");

@@ -478,7 +478,7 @@ public class RaidTabTests : SampleQuestMapTest
     public void A_failed_record_call_ends_the_defeat_reward_without_rewards_and_gives_touch_back()
     {
         EnterRaidTab();
-        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Head(res: RaidMode.ResRaidNoRecord, msg: "no record"));
+        Server.Enqueue("game/RaidRecord.do", GameAnswer.Head(res: RaidMode.ResRaidNoRecord, msg: "no record"));
         Tap(RaidMode.DefeatedBoss);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the call's dialog");
         DialogTaps.Center(UIManager.GetPeekDialog());
@@ -496,7 +496,7 @@ public class RaidTabTests : SampleQuestMapTest
     {
         var common = new { attack = 10, discover = 0, mvp = 5, usr_total = 200 };
         object chain = chainBoss == 0 ? new { boss_id = 0L } : Game.RaidMode.RaidBoss(chainBoss, defeated: false, own: true, level: 40);
-        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
+        Server.Enqueue("game/RaidRecord.do", GameAnswer.Json(new
         {
             res = 0, boss_id = RaidMode.DefeatedBoss, raid_rank = 2, reward = Array.Empty<object>(), coin = common, pt = common,
             not_friend = notFriends, raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = chain,
@@ -538,7 +538,7 @@ public class RaidTabTests : SampleQuestMapTest
         Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
         EnterRaidTab();
         EnqueueRecord(0, new { uid = 500002, rank = 12, name = "Iron Crow" });
-        Server.Enqueue("game/FriendOffer.do", ScriptedAnswer.Head(res: SocialMode.ResFriendsFull, msg: "friend list full"));
+        Server.Enqueue("game/FriendOffer.do", GameAnswer.Head(res: SocialMode.ResFriendsFull, msg: "friend list full"));
         Tap(RaidMode.DefeatedBoss);
         StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
         Taps.Tap(Opened<EventRaidGotRewardDialog>()!.okButton);
@@ -567,7 +567,7 @@ public class RaidTabTests : SampleQuestMapTest
         Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: own, level: 25, attackerDamage: 1200);
         EnterRaidTab();
         var common = new { attack = 10, discover = 0, mvp = 5, usr_total = 200 };
-        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
+        Server.Enqueue("game/RaidRecord.do", GameAnswer.Json(new
         {
             res = 0, boss_id = RaidMode.DefeatedBoss, raid_rank = 2, reward = Array.Empty<object>(), coin = common, pt = common,
             not_friend = new[] { new { uid = 500002, rank = 12, name = "Iron Crow" } },
@@ -624,7 +624,7 @@ public class RaidTabTests : SampleQuestMapTest
     {
         EnterRaidTab();
         var common = new { attack = 10, discover = 3, mvp = 5, usr_total = 200 };
-        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
+        Server.Enqueue("game/RaidRecord.do", GameAnswer.Json(new
         {
             res = 0, boss_id = RaidMode.DefeatedBoss, raid_rank = 2, coin = common, pt = common, not_friend = Array.Empty<object>(),
             // a reward of prize type 0 shows nothing
@@ -1319,7 +1319,7 @@ public class RaidTabTests : SampleQuestMapTest
     public void The_conquer_war_reward_list_is_kept_after_a_good_answer_and_forgotten_after_a_failure()
     {
         EnterRaidTab();
-        Server.Enqueue("game/OperationPointRewardInfo.do", ScriptedAnswer.Json(new
+        Server.Enqueue("game/OperationPointRewardInfo.do", GameAnswer.Json(new
         {
             res = 0, pt = 150, list = new[] { new { pt = 100, prize_type = 7, prize_id = 0, prize_num = 10, vparts_name = "" }, new { pt = 200, prize_type = 7, prize_id = 0, prize_num = 20, vparts_name = "" } },
         }));
@@ -1343,7 +1343,7 @@ public class RaidTabTests : SampleQuestMapTest
     public void A_failed_reward_list_call_shows_nothing_and_keeps_no_list()
     {
         EnterRaidTab();
-        Server.Enqueue("game/OperationPointRewardInfo.do", ScriptedAnswer.Head(res: 1, msg: "no operation"));
+        Server.Enqueue("game/OperationPointRewardInfo.do", GameAnswer.Head(res: 1, msg: "no operation"));
         Controller.ShowConquerWarRewardList();
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the error dialog");
         Assert.Null(W.FindFirst<EventRewardListDialog>());

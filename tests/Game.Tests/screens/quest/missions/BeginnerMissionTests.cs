@@ -115,11 +115,11 @@ public class BeginnerMissionTests : ConnectServerTest
     [Fact]
     public void A_second_prize_of_the_same_new_card_comes_without_the_presentation()
     {
-        Server.Enqueue(GameUserMissionListRequest.Path, ScriptedAnswer.Json("""
+        Server.Enqueue(GameUserMissionListRequest.Path, GameAnswer.Json("""
             {"res":0,"list":[{"m_id":4003,"mtype":4,"status":1,"topic":"Twins","pp":[
              {"p_type":1,"p_id":10010001,"p_num":1},{"p_type":1,"p_id":10010001,"p_num":1}]}]}
             """));
-        Server.Enqueue(GameUserMissionGetPrizeRequest.Path, ScriptedAnswer.Json("""{"res":0,"id":[10010001],"pp":[]}"""));
+        Server.Enqueue(GameUserMissionGetPrizeRequest.Path, GameAnswer.Json("""{"res":0,"id":[10010001],"pp":[]}"""));
         Renew();
         Taps.Tap(_banner.m_missionBtnListener);
         Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 1/10010001 x1"], TapThrough());
@@ -160,7 +160,7 @@ public class BeginnerMissionTests : ConnectServerTest
         _game.Quests[10101].Status = 1;
         Renew();
         var drinks = UserInfo.Inst.GetItemCount(1);
-        Server.Enqueue(GameUserMissionGetPrizeRequest.Path, ScriptedAnswer.Head(res: 1, msg: "busy"));
+        Server.Enqueue(GameUserMissionGetPrizeRequest.Path, GameAnswer.Head(res: 1, msg: "busy"));
         Taps.Tap(_banner.m_missionBtnListener);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
@@ -176,7 +176,7 @@ public class BeginnerMissionTests : ConnectServerTest
     {
         DeviceServices.UseFakes();
         DataContext.missionBase = [new SSvMissionBaseData { m_id = 2006, c_val = 1, param = 7, tran = 34 }];
-        Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["succes_flg"] = 0 }));
+        Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, GameAnswer.Head(res: 0, more: new JsonObject { ["succes_flg"] = 0 }));
         var window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
         var detail = StatusMissionDetail.ShowDetail(new SSvMissionList { m_id = 2006, topic = "Post about the game" }, null, null)!;
         StepSeconds(1);

@@ -49,7 +49,7 @@ public class StatusMissionWindowTests : ConnectServerTest
         REWARD_ADD_ALL,You received
         """;
 
-    private IReadOnlyList<RecordedRequest> Prizes => Server.RequestsTo(GameUserMissionGetPrizeRequest.Path);
+    private IReadOnlyList<GameRequest> Prizes => Server.RequestsTo(GameUserMissionGetPrizeRequest.Path);
     private readonly MyPageMain _home;
     private int? _closedWith;
 
@@ -83,15 +83,15 @@ public class StatusMissionWindowTests : ConnectServerTest
     };
 
     // Times in the answer's own units: rtime and prtime left in ms, the dates epoch ms.
-    private static ScriptedAnswer List(IEnumerable<JsonObject> missions, long rtime = 3_600_000, long edateSec = T0 + 7200, long pdateSec = T0 + 86400,
+    private static GameAnswer List(IEnumerable<JsonObject> missions, long rtime = 3_600_000, long edateSec = T0 + 7200, long pdateSec = T0 + 86400,
         long prtime = 0, long edSec = 0, int limit = 10) =>
-        ScriptedAnswer.Json(new JsonObject
+        GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(missions.Select(m => m.DeepClone()).ToArray()), ["rtime"] = rtime, ["edate"] = edateSec * 1000,
             ["pdate"] = pdateSec * 1000, ["prtime"] = prtime, ["event_daily_date"] = edSec * 1000, ["limit"] = limit,
         });
 
-    private StatusMissionWindow Open(ScriptedAnswer list, TabType start = TabType.Normal_Mission, int premium = 0, long premiumEnd = 0)
+    private StatusMissionWindow Open(GameAnswer list, TabType start = TabType.Normal_Mission, int premium = 0, long premiumEnd = 0)
     {
         UseTexts();
         Server.SetPathDefault(GameUserMissionListRequest.Path, list);
@@ -298,8 +298,8 @@ public class StatusMissionWindowTests : ConnectServerTest
 
     private List<string> TapThrough() => PresentationWalk.TapThrough(StepSeconds);
 
-    private static ScriptedAnswer PrizeAnswer(int err = 0, int eErr = 0, int pErr = 0, int[]? ids = null, int gg = 0, params (int Type, int Pid, int Num, int Box)[] pp) =>
-        ScriptedAnswer.Json(new JsonObject
+    private static GameAnswer PrizeAnswer(int err = 0, int eErr = 0, int pErr = 0, int[]? ids = null, int gg = 0, params (int Type, int Pid, int Num, int Box)[] pp) =>
+        GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["err"] = err, ["e_err"] = eErr, ["p_err"] = pErr, ["gg_id"] = gg,
             ["id"] = new JsonArray((ids ?? []).Select(i => (JsonNode)i).ToArray()), ["pid"] = new JsonArray(), ["psid"] = new JsonArray(),
@@ -377,8 +377,8 @@ public class StatusMissionWindowTests : ConnectServerTest
 
     private string AllForm() => FormOf(Server.RequestsTo(GameUserMissionAllGetPrizeRequest.Path).Single());
 
-    private static ScriptedAnswer AllAnswer(int err = 0, int eErr = 0) =>
-        ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["err"] = err, ["e_err"] = eErr, ["id"] = new JsonArray(), ["pid"] = new JsonArray(), ["psid"] = new JsonArray() });
+    private static GameAnswer AllAnswer(int err = 0, int eErr = 0) =>
+        GameAnswer.Json(new JsonObject { ["res"] = 0, ["err"] = err, ["e_err"] = eErr, ["id"] = new JsonArray(), ["pid"] = new JsonArray(), ["psid"] = new JsonArray() });
 
     [Fact]
     public void All_rewards_send_the_lowest_ids_up_to_the_limit_and_count_cards_and_items_on_ok()
@@ -452,7 +452,7 @@ public class StatusMissionWindowTests : ConnectServerTest
     [Fact]
     public void A_failed_list_opens_no_window_and_gives_the_home_its_touch_back()
     {
-        Server.Enqueue(GameUserMissionListRequest.Path, ScriptedAnswer.Head(res: 1, msg: "busy"));
+        Server.Enqueue(GameUserMissionListRequest.Path, GameAnswer.Head(res: 1, msg: "busy"));
         StatusMissionWindow.Open(0, 0, null, null, TabType.Normal_Mission);
         Assert.True(_home.View.AllButtonGuard);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
@@ -468,7 +468,7 @@ public class StatusMissionWindowTests : ConnectServerTest
     {
         Open(List([M(2001, 0, 1, (6, 1, 2))]));
         var drinks = UserInfo.Inst.GetItemCount(1);
-        Server.Enqueue(GameUserMissionGetPrizeRequest.Path, ScriptedAnswer.Head(res: 1, msg: "busy"));
+        Server.Enqueue(GameUserMissionGetPrizeRequest.Path, GameAnswer.Head(res: 1, msg: "busy"));
         Row(V.normalData, 2001).onClickAction!();
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
@@ -483,7 +483,7 @@ public class StatusMissionWindowTests : ConnectServerTest
     public void A_failed_all_prizes_request_releases_the_receive_lock()
     {
         var window = Open(List([M(2001, 0, 1)]));
-        Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, ScriptedAnswer.Head(res: 1, msg: "busy"));
+        Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, GameAnswer.Head(res: 1, msg: "busy"));
         Taps.Tap(V.allGetButton);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();

@@ -147,7 +147,7 @@ public class HelperSelectionTests : TeamConfirmationTest
     [InlineData(true)]
     public void A_failed_list_shows_the_default_dialog_then_the_empty_text_and_the_way_back_works(bool dropped)
     {
-        Server.SetResponder("game/UserHelp.do", _ => dropped ? ScriptedAnswer.Reset() : ScriptedAnswer.Head(res: 1, msg: "no"));
+        Server.SetResponder("game/UserHelp.do", _ => dropped ? GameAnswer.Reset() : GameAnswer.Head(res: 1, msg: "no"));
         Enter(waitList: false);
         StepUntil(() => UIManager.GetPeekDialog() is not null, "the error dialog");
         Frames(10);

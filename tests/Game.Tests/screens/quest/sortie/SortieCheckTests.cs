@@ -214,7 +214,7 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         var went = 0;
         MissionSortieCheck.Inst.SetCheckStaminaInfo(10).CheckStart(() => went++);
         StepSeconds(0.5f);
-        Server.Enqueue("game/UserRecoverAp.do", ScriptedAnswer.Head(res: 10002, msg: "refused"));
+        Server.Enqueue("game/UserRecoverAp.do", GameAnswer.Head(res: 10002, msg: "refused"));
         MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA);
         StepSeconds(0.5f);
         DialogTaps.Right(UIManager.GetPeekDialog());

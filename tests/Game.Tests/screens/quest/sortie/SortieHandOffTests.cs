@@ -88,7 +88,7 @@ public class SortieHandOffTests : SampleQuestMapTest
     {
         EnterMap();
         EventBGM.SetTouhaEventBGM(BGMType.BGM_M01);
-        Server.Enqueue("game/UserPartyVsList.do", ScriptedAnswer.Ok());
+        Server.Enqueue("game/UserPartyVsList.do", GameAnswer.Ok());
         var (bar, rows) = Episode(0, Quest(First, type, battleType, status: 2), Quest(First + 1, type, battleType));
         MissionSelectionDatamodel.SaveQuestList.Clear();
         Tap(rows[1]);
@@ -113,7 +113,7 @@ public class SortieHandOffTests : SampleQuestMapTest
     public void A_conquer_war_quest_leaves_for_the_formation_with_its_fifteen_pairs()
     {
         EnterMap();
-        Server.Enqueue("game/OperationPartyList.do", ScriptedAnswer.Ok());
+        Server.Enqueue("game/OperationPartyList.do", GameAnswer.Ok());
         var (_, rows) = Episode(0, Operation(First, 3));
         Tap(rows[0]);
         StepUntilScene("pvp_formation");
@@ -169,7 +169,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         var u = UserInfo.Inst;
         u.InitBpInfo(bp, 10, 3000, 30000);
         (u.PotPower, u.BpRecover1, u.PotPowerExpiry) = (0, 0, 0);
-        Server.Enqueue("game/OperationPartyList.do", ScriptedAnswer.Ok());
+        Server.Enqueue("game/OperationPartyList.do", GameAnswer.Ok());
         var (_, rows) = Episode(0, BigBoss(First, plays));
         Tap(rows[0]);
         StepSeconds(0.5f);
@@ -239,7 +239,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         items.Press(ItemDef.POT_POWER_1);
         StepSeconds(0.5f);
         var use = Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog());
-        Server.Enqueue("game/UserRecoverBp.do", ScriptedAnswer.Json(new { res = 0, cnt = 1, stamina = new { bp = 6, bp_max = 10, bp_time = 3000, bp_time_max = 30000 } }));
+        Server.Enqueue("game/UserRecoverBp.do", GameAnswer.Json(new { res = 0, cnt = 1, stamina = new { bp = 6, bp_max = 10, bp_time = 3000, bp_time_max = 30000 } }));
         DialogTaps.Right(use);
         StepUntil(() => W.FindFirst<EventRaidSortieConfirmDialog>() is not null, "the choice again");
         Assert.Equal("type=1&id=400&num=1", FormOf(Server.RequestsTo("game/UserRecoverBp.do").Single()));
@@ -258,7 +258,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         StepSeconds(0.5f);
         var window = EventConquerWarWindow.Current!;
         Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM").Replace("{0}", "0").Replace("{1}", "5"), Drawn.Text(window.countLabel));
-        Server.Enqueue("game/OperationRecover.do", ScriptedAnswer.Json(new { res = 0, cnt = 4, stamina = new { bp = 2, bp_max = 10, bp_time = 3000, bp_time_max = 30000 } }));
+        Server.Enqueue("game/OperationRecover.do", GameAnswer.Json(new { res = 0, cnt = 4, stamina = new { bp = 2, bp_max = 10, bp_time = 3000, bp_time_max = 30000 } }));
         Taps.Tap(window.right);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the result");
         Assert.Equal($"qid={First}&use=3", FormOf(Server.RequestsTo("game/OperationRecover.do").Single()));
@@ -376,8 +376,8 @@ public class SortieHandOffTests : SampleQuestMapTest
     {
         var (_, rows) = Episode(0, StoryOnlyRow(0, 0));
         Server.Enqueue("game/QuestPlayBattleNone.do", refused
-            ? ScriptedAnswer.Head(res: 10002, msg: "refused")
-            : ScriptedAnswer.Json(new { res = 0, next_id_list = Array.Empty<int>(), clear = Array.Empty<object>(), is_new_p = 0, touha_pt_reward = Array.Empty<object>(), drama = Array.Empty<object>() }));
+            ? GameAnswer.Head(res: 10002, msg: "refused")
+            : GameAnswer.Json(new { res = 0, next_id_list = Array.Empty<int>(), clear = Array.Empty<object>(), is_new_p = 0, touha_pt_reward = Array.Empty<object>(), drama = Array.Empty<object>() }));
         MissionSelectionDatamodel.SaveQuestList.Clear();
         Tap(rows[0]);
         StepUntil(() => Server.RequestsTo("game/QuestPlayBattleNone.do").Count == 1 && !GameQueue.IsConnecting, "the answer");

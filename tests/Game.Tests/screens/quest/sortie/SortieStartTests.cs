@@ -39,10 +39,10 @@ public class SortieStartTests : TeamConfirmationTest
 
     private static string S(long v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private IEnumerable<RecordedRequest> Sent(string path) => Server.Requests.Where(r => r.Path == path);
+    private IEnumerable<GameRequest> Sent(string path) => Server.Requests.Where(r => r.Path == path);
 
     // the form as the call sends it, without the transport's own time stamp
-    private static (string, string)[] Fields(RecordedRequest r) => r.Form.Where(f => f.Key != "_tm_").Select(f => (f.Key, f.Value)).ToArray();
+    private static (string, string)[] Fields(GameRequest r) => r.Form.Where(f => f.Key != "_tm_").Select(f => (f.Key, f.Value)).ToArray();
 
     private int QuestCost => DataContext.GetQuestBaseData(Quest)!.stamina;
 
@@ -139,7 +139,7 @@ public class SortieStartTests : TeamConfirmationTest
         if (helperRecordRefused)
         {
             var detail = Server.ResponderOf("game/UserCardDetail.do")!;
-            Server.SetResponder("game/UserCardDetail.do", r => r.FormValue("user_id") == "-1" ? detail(r) : ScriptedAnswer.Head(res: UnitMode.ResUnknownCard, msg: "gone"));
+            Server.SetResponder("game/UserCardDetail.do", r => r.FormValue("user_id") == "-1" ? detail(r) : GameAnswer.Head(res: UnitMode.ResUnknownCard, msg: "gone"));
         }
         Open();
         Frames(30);
@@ -157,6 +157,10 @@ public class SortieStartTests : TeamConfirmationTest
         {
             var card = Game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == column.MainCard!.uniq_id);
             Assert.StartsWith(Localization.Get("CARD_DETAIL_LEVEL") + S((int)card["lv"]!) + "/", Drawn.Text(column.m_txtPlate));
+            // the power under the card is the total the server keeps on it (the sample party wears no parts), less the
+            // over-cost share the sample party pays
+            var power = (int)((int)card["total"]! * UserPartyWindowCaller.GetCostOverRatio());
+            Assert.EndsWith("\n" + Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_P_POWER") + " " + S(power), Drawn.Text(column.m_txtPlate));
         }
         Assert.Contains(shown, c => c.MainCard!.lv > 1);
         Assert.StartsWith(Localization.Get("CARD_DETAIL_LEVEL") + S(Window.Helper!.l_lv) + "/", Drawn.Text(Window.m_friend_columns!.m_txtPlate));
@@ -249,7 +253,7 @@ public class SortieStartTests : TeamConfirmationTest
         DataContext.GetQuestBaseData(Quest)!.btl_cnt = limit;
         Open(plate: 0, questId: questId);
         if (!helper) Window.SetHelperInfo(null);
-        Server.SetResponder("game/QuestPlay.do", _ => ScriptedAnswer.Head(res: 11902, msg: "held"));
+        Server.SetResponder("game/QuestPlay.do", _ => GameAnswer.Head(res: 11902, msg: "held"));
         Setoff();
         Frames(2);
         var top = UIManager.GetPeekDialog();
@@ -276,11 +280,11 @@ public class SortieStartTests : TeamConfirmationTest
     {
         Server.SetResponder("game/QuestPlay.do", _ => fault switch
         {
-            Fault.Refused11905 => ScriptedAnswer.Head(res: 11905, msg: "the quest is over"),
-            Fault.Refused11102 => ScriptedAnswer.Head(res: 11102, msg: "stamina short"),
-            Fault.Refused11902 => ScriptedAnswer.Head(res: 11902, msg: "try again"),
-            Fault.NoWaves => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["enemy_wave"] = new JsonArray(), ["drop_list"] = new JsonArray() }),
-            _ => ScriptedAnswer.Reset(),
+            Fault.Refused11905 => GameAnswer.Head(res: 11905, msg: "the quest is over"),
+            Fault.Refused11102 => GameAnswer.Head(res: 11102, msg: "stamina short"),
+            Fault.Refused11902 => GameAnswer.Head(res: 11902, msg: "try again"),
+            Fault.NoWaves => GameAnswer.Json(new JsonObject { ["res"] = 0, ["enemy_wave"] = new JsonArray(), ["drop_list"] = new JsonArray() }),
+            _ => GameAnswer.Reset(),
         });
         Open();
         var (stamina, party, helper) = (UserInfo.Inst.CurrentStamina, Window.GetCurrentFocusPartyDetail(), Window.Helper);
@@ -331,7 +335,7 @@ public class SortieStartTests : TeamConfirmationTest
         var quest = DataContext.GetQuestBaseData(Quest)!;
         DataContext.quest_domination = [new SSvQuestSeihaBaseData { id = conquestId, stage_id = quest.stage_id, rule = quest.rule, grid = quest.grid,
             btl_cnt = 7, stamina = 3, red_core = 2, blue_core = 3, yellow_core = 4, rainbow_core = 5, name = "Conquest" }];
-        Server.SetResponder(raid ? "game/RaidPlay.do" : "game/QuestSeihaPlay.do", _ => ScriptedAnswer.Json(BattleAnswer()));
+        Server.SetResponder(raid ? "game/RaidPlay.do" : "game/QuestSeihaPlay.do", _ => GameAnswer.Json(BattleAnswer()));
         Open(questId: raid ? Quest : conquestId, chapterType: raid ? 9 : 13, raid: raid);
         Setoff();
         EnterDownload();
@@ -375,7 +379,7 @@ public class SortieStartTests : TeamConfirmationTest
         var firstWaves = BattleDataManager.enemy_wave;
         ReplayDataManager.BattleStartArgs = [new("telopType", AssetBundleWaitMain.TelopType.STORY)];
         if (replay != Replay.Won)
-            Server.SetResponder("game/QuestPlay.do", _ => ScriptedAnswer.Head(res: replay == Replay.Refused11904 ? 11904 : 11902, msg: "no replay"));
+            Server.SetResponder("game/QuestPlay.do", _ => GameAnswer.Head(res: replay == Replay.Refused11904 ? 11904 : 11902, msg: "no replay"));
         var before = Server.Requests.Count;
         ReplayDataManager.IsReplay = true;
         FirstDownloadWaitMain.IsLoadDone = true;

@@ -95,7 +95,7 @@ public class ChatClientTests : ChatTest
     public void A_chat_start_that_succeeds_after_a_failure_resets_the_count()
     {
         BootToScreen();
-        Server!.Enqueue("chat/ChatStart.do", ScriptedAnswer.Head(res: 1), ScriptedAnswer.Head(res: 1));
+        Server!.Enqueue("chat/ChatStart.do", GameAnswer.Head(res: 1), GameAnswer.Head(res: 1));
         OpenChat();
         Assert.Equal(3, Calls("chat/ChatStart.do"));
         Assert.DoesNotContain(Chat.MessageList, m => m.user_id == -1);
@@ -221,13 +221,13 @@ public class ChatClientTests : ChatTest
         StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
         StepUntil(() => Chat.StepName == "GetMessage", "a poll's answer");
         Chat.SubmitMessage("kept", -1);
-        Server!.Enqueue("chat/Chat.do", ScriptedAnswer.Head(res: 1));
+        Server!.Enqueue("chat/Chat.do", GameAnswer.Head(res: 1));
         StepUntil(() => Game.SocialMode.ChatLines("wg:1").Any(), "the send after the failure", 60);
         Assert.Equal(["kept"], Game.SocialMode.ChatLines("wg:1").Select(l => l.Message));
         Assert.Equal(2, Server.RequestsTo("chat/Chat.do").Count(r => r.FormValue("message") == "kept"));
 
         var gate = new AnswerGate();
-        Server.Enqueue("chat/Chat.do", ScriptedAnswer.Head(res: 1).HeldBy(gate));
+        Server.Enqueue("chat/Chat.do", GameAnswer.Head(res: 1).HeldBy(gate));
         Chat.SubmitMessage("lost", -1);
         StepUntil(() => gate.HeldCount == 1, "the held poll");
         Chat.SubmitMessage("newer", -1);
@@ -245,7 +245,7 @@ public class ChatClientTests : ChatTest
         var line = Game.SocialMode.PostChat(1, SampleGame.OtherUserId, SocialMode.OtherName, "rude");
         StepUntil(() => Chat.GetIndex(line.Uid) >= 0, "the line");
         Touch();
-        Server!.Enqueue("chat/ChatUnfairReport.do", ScriptedAnswer.Head(res: 1));
+        Server!.Enqueue("chat/ChatUnfairReport.do", GameAnswer.Head(res: 1));
         Chat.HideUser(SampleGame.OtherUserId, line.Uid);
         StepUntil(() => Calls("chat/ChatUnfairReport.do") == 1, "the first report");
         Frames(60);

@@ -65,7 +65,7 @@ public class ChatWindowTests : ChatTest
     {
         BootToScreen();
         var gate = new AnswerGate();
-        Server!.Enqueue("chat/ChatGroupRoomJoin.do", ScriptedAnswer.Head(res: 1).HeldBy(gate));
+        Server!.Enqueue("chat/ChatGroupRoomJoin.do", GameAnswer.Head(res: 1).HeldBy(gate));
         OpenChat();
         ShowWindow();
         Type("early bird");

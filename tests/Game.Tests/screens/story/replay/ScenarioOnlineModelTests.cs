@@ -11,7 +11,7 @@ public class ScenarioOnlineModelTests : ConnectServerTest
     [Fact]
     public void The_play_list_is_asked_by_qid_and_comes_back_ordered()
     {
-        Server.SetPathDefault(GameMenuAlbumSenarioPlayRequest.Path, ScriptedAnswer.Json(
+        Server.SetPathDefault(GameMenuAlbumSenarioPlayRequest.Path, GameAnswer.Json(
             "{\"res\":0,\"drama\":[{\"id\":5,\"timing\":1,\"story\":\"e\"},{\"id\":2,\"timing\":0,\"story\":\"b\"}," +
             "{\"id\":7,\"timing\":1,\"story\":\"g\"},{\"id\":9,\"timing\":0,\"story\":\"i\"},{\"id\":3,\"timing\":2,\"story\":\"c\"}]}"));
         var model = new ScenarioDatamodel(new GameMenuAlbumSenarioResponse());
@@ -28,7 +28,7 @@ public class ScenarioOnlineModelTests : ConnectServerTest
     [Fact]
     public void A_play_list_answer_without_its_list_plays_nothing()
     {
-        Server.SetPathDefault(GameMenuAlbumSenarioPlayRequest.Path, ScriptedAnswer.Ok());
+        Server.SetPathDefault(GameMenuAlbumSenarioPlayRequest.Path, GameAnswer.Ok());
         var model = new ScenarioDatamodel(new GameMenuAlbumSenarioResponse());
         (bool ok, SSvDramaBaseData[] dramas)? got = null;
 

@@ -104,7 +104,7 @@ public class ScenarioOnlineScreenTests : OfflineBootTest
     [Fact]
     public void A_failed_catalogue_request_builds_the_panel_without_lists_and_back_leaves()
     {
-        Server!.Enqueue(ArchiveResponder.CataloguePath, ScriptedAnswer.Head(res: 11102, msg: "closed"));
+        Server!.Enqueue(ArchiveResponder.CataloguePath, GameAnswer.Head(res: 11102, msg: "closed"));
         Boot();
         SceneManager.ChangeScene("title_local", fade_time: 0.1f);
         StepUntilScene("title_local");

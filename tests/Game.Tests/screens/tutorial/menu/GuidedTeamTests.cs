@@ -55,7 +55,7 @@ public class GuidedTeamTests
                     for (var t = target.Transform; t is not null && picked == 0; t = t.Parent) picked = t.SceneObject.GetComponent<UI.Cards.IconBaseManager>()?.CardUID ?? 0;
                 }
                 if (firstSaveRefused && target.Name == TutorialMyPageTeamMain.DecideName && saves == 0)
-                    run.Server!.Enqueue("game/UnitPartyVsSet.do", Lumora.Server.ScriptedAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownTeam, msg: "no save"));
+                    run.Server!.Enqueue("game/UnitPartyVsSet.do", Lumora.Server.GameAnswer.Head(res: Lumora.Server.ArenaMode.ResUnknownTeam, msg: "no save"));
                 Taps.Tap(target);
                 // a refused save keeps the guide on the save button, asked for again once its error is closed
                 if (target.Name == TutorialMyPageTeamMain.DecideName && firstSaveRefused && saves++ == 0)

@@ -80,7 +80,7 @@ public sealed class DefeatBattleLevel : Component
             if (UIManager.DefaultUIRoot2D is null) return;
             m_started = true;
             UseMasterData();
-            DefeatResultView.AutoTap = HostSettings.Unpaced;
+            DefeatResultView.AutoTap = HostSettings.AutoResult;
             m_play = PlayJson(GameRandom.Range(0, int.MaxValue));
             UserInfo.Inst.CardList = DefeatUnitsDemoLevel.Cards();
             LocalAnswers.Answerer = Answer;

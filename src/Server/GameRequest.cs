@@ -2,10 +2,10 @@ using System.Text;
 
 namespace Lumora.Server;
 
-/// <summary>One request as the test server received it.</summary>
-public sealed class RecordedRequest
+/// <summary>One request as the game server received it.</summary>
+public sealed class GameRequest
 {
-    internal RecordedRequest(
+    internal GameRequest(
         int index,
         DateTimeOffset arrivedAt,
         string connectionId,

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.Server;
+using Lumora.Server;
+
+namespace Lumora.TestServer;
 
 /// <summary>
 /// Serves the unit quest calls from a small in-memory state: "game/QuestUnitAlbum.do" lists the units,
@@ -39,24 +41,24 @@ public sealed class UnitQuestResponder
         return r;
     }
 
-    private static int Int(RecordedRequest request, string name) =>
+    private static int Int(GameRequest request, string name) =>
         int.TryParse(request.FormValue(name), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : -1;
 
-    private ScriptedAnswer Album()
+    private GameAnswer Album()
     {
         lock (_gate)
         {
             var list = new JsonArray(Units.Select(u => (JsonNode)new JsonObject { ["uid"] = u.Uid, ["cnt"] = u.Cnt }).ToArray());
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = list });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = list });
         }
     }
 
-    private ScriptedAnswer List(RecordedRequest request)
+    private GameAnswer List(GameRequest request)
     {
         lock (_gate)
         {
             var unit = Units.Find(u => u.Uid == Int(request, "uid"));
-            if (unit is null) return ScriptedAnswer.Head(res: 1, msg: "no such unit");
+            if (unit is null) return GameAnswer.Head(res: 1, msg: "no such unit");
             var body = new JsonObject { ["res"] = 0 };
             for (var i = 0; i < 3; i++)
             {
@@ -67,18 +69,18 @@ public sealed class UnitQuestResponder
                     ["id"] = q.DramaId, ["timing"] = n, ["story"] = s,
                 }).ToArray());
             }
-            return ScriptedAnswer.Json(body);
+            return GameAnswer.Json(body);
         }
     }
 
-    private ScriptedAnswer Result(RecordedRequest request)
+    private GameAnswer Result(GameRequest request)
     {
         lock (_gate)
         {
             var unit = Units.Find(u => u.Uid == Int(request, "uid"));
             var did = Int(request, "did");
             var at = unit?.Quests.FindIndex(q => q.DramaId == did) ?? -1;
-            if (unit is null || at < 0 || unit.Quests[at].State != 1) return ScriptedAnswer.Head(res: 1, msg: "quest not open");
+            if (unit is null || at < 0 || unit.Quests[at].State != 1) return GameAnswer.Head(res: 1, msg: "quest not open");
             unit.Quests[at] = unit.Quests[at] with { State = 2 };
             var before = Gold;
             Gold += GoldPerClear;
@@ -86,7 +88,7 @@ public sealed class UnitQuestResponder
             {
                 ["type"] = p.Type, ["id"] = p.Id, ["num"] = p.Num, ["is_new_u"] = p.IsNewU, ["is_new_ps"] = p.IsNewPs,
             }).ToArray());
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["before_gold"] = before, ["after_gold"] = Gold, ["prize"] = prizes });
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["before_gold"] = before, ["after_gold"] = Gold, ["prize"] = prizes });
         }
     }
 }
