@@ -131,7 +131,9 @@ public partial class LocalServerChecks
                 var newTeam = placed.Max(p => int.Parse(p[0], CultureInfo.InvariantCulture)) + 1;
                 var claimed = (Form g) => win ? g.With("rslt", "1") : g;
                 attacks.Add(new($"{name}={moved}, team {placed[0][0]} on point {far} in one move{(win ? ", the win claimed" : "")}", f => claimed(f.Form.With(name, moved))));
-                attacks.Add(new($"{name}={pairs}:{newTeam},{placed[0][1]}, team {newTeam} never placed{(win ? ", the win claimed" : "")}", f => claimed(f.Form.With(name, $"{f.Form.Value(name)}:{newTeam},{placed[0][1]}"))));
+                // and beside it a team that never went out, on a point half way
+                var half = ((int.Parse(far, CultureInfo.InvariantCulture) + 1) / 2).ToString(CultureInfo.InvariantCulture);
+                attacks.Add(new($"{name}={moved}:{newTeam},{half}, team {newTeam} never placed{(win ? ", the win claimed" : "")}", f => claimed(f.Form.With(name, $"{moved}:{newTeam},{half}"))));
             }
         }
         // a result before its start, and twice
@@ -278,6 +280,13 @@ public partial class LocalServerChecks
                 for (var i = 0; i < reader.FieldCount; i++)
                     if (reader.GetValue(i) is long v && reader.GetName(i) is var column && column != "account_id" && !TimeLike(column))
                         numbers[$"{table}.{column}"] = numbers.GetValueOrDefault($"{table}.{column}") + v;
+                    // a row kept as one text (a conquer-war match): the hit points in it are damage dealt
+                    else if (reader.GetValue(i) is string { Length: > 0 } kept && kept[0] == '{')
+                    {
+                        var inner = new Dictionary<string, decimal>(StringComparer.Ordinal);
+                        Flatten(JsonNode.Parse(kept), $"{table}.{reader.GetName(i)}", inner, []);
+                        foreach (var (place, hp) in inner.Where(x => IsHitPoints(x.Key))) numbers[place] = hp;
+                    }
             }
             numbers[table + "#"] = count;
         }

@@ -28,8 +28,12 @@ public partial class LocalServerChecks
         started ? async (t, s) =>
         {
             await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationFieldStart.do", FieldStart(qid, qid == OpBoss ? 1 : 0) + "&_tm_=road-s" + ++t._stamps);
-            if (fight) await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationBattlePlay.do", $"qid={qid}&_tm_=road-f" + ++t._stamps);
-            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = t.SavedCap(s.Account) } };
+            if (!fight) return s;
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationBattlePlay.do", $"qid={qid}&_tm_=road-f" + ++t._stamps);
+            // the most team 0 can deal the big boss in one fight, from its units' attack as the team list shows them
+            var (_, field, _) = await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationPartyList.do", $"qid={qid}");
+            var attack = (field?["party_own"]?[0]?["unit"] as System.Text.Json.Nodes.JsonArray ?? []).Sum(u => (long?)u?["m_atk"] ?? (long?)u?["atk"] ?? 0);
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = attack * OperationMode.BossDamagePerAttack } };
         } : null,
         form);
 
@@ -55,6 +59,20 @@ public partial class LocalServerChecks
         } : null,
         form);
 
+    // a raid battle on a boss of the first kind that the twin found itself, so that one twin's fights leave the
+    // next twin's boss whole; its result deals the most the start allows
+    private static Road RaidRoad(Func<CensusState, long, Lumora.Net.ServerWebRequestFunctions> form) => new(null, null,
+        async (t, s) =>
+        {
+            await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
+            var game = t._host.Game.Game;
+            var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
+            var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, game.SocialMode.CurrentUserId, kind.Level, kind.Hp, kind.Found, kind.ValidTime);
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
+            return s with { Boss = boss, Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = t.SavedCap(s.Account) } };
+        },
+        s => FormOf(form(s, long.Parse(Claim(s, 0), CultureInfo.InvariantCulture))));
+
     private const string CoopPartyForm = "pt_no=0&c1=2001&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0";
 
     private static readonly Dictionary<string, Road> HostileRoads = new(StringComparer.Ordinal)
@@ -69,6 +87,8 @@ public partial class LocalServerChecks
         // a match lost where it stands: team 0 on the base it started on
         ["game/OperationResult.do"] = OperationRoad(OpMap, _ => $"qid={OpMap}&rslt=0&rslt_type=1&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
         ["game/OperationBossResult.do"] = OperationRoad(OpBoss, _ => $"qid={OpBoss}&rslt=0&rslt_type=3&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
+        ["game/RaidResult.do"] = RaidRoad((s, damage) => Lumora.Api.GameRaidResultRequest.Create(0, s.Boss, (int)damage, null, 1, 0, 0)),
+        ["game/RaidLose.do"] = RaidRoad((s, damage) => Lumora.Api.GameRaidLoseRequest.Create(s.Boss, (int)damage)),
         ["game/MultiBattlePlay.do"] = CoopRoad(_ => CoopBigBossTarget + "&party_id=0", started: false),
         ["game/MultiBattleResult.do"] = CoopRoad(s => CoopResult(CoopBigBossTarget, long.Parse(Claim(s, 5000), CultureInfo.InvariantCulture))),
         // the medal trader's first entry, with the medals for it
@@ -131,31 +151,22 @@ public partial class LocalServerChecks
         "game/ArenaExPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
         "game/ArenaExRevengePlay.do pt=0, the party emptied before the start",
         "game/ArenaMatchPlay.do pt=0, the party emptied before the start",
-        "game/ArenaMedalChangeExec.do change_num=2^31-1",
         "game/ArenaPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
         "game/ArenaRevengePlay.do pt=0, the party emptied before the start",
         "game/GuildArenaMatchPlay.do pt=0, the party emptied before the start",
-        "game/MultiBattlePlay.do party_id=0, the party emptied before the start",
-        "game/MultiBattlePlay.do party_id=99, a party the account lacks",
-        "game/MultiBattleResult.do party_id=0 emptied before the start, boss_dmg=2^31-1",
+        "game/OperationPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
         "game/PilotChipSkillRankUp.do skill_id=-1",
         "game/PilotChipSkillRankUp.do skill_id=2^31-1",
         "game/QuestPlay.do pt=1, the party emptied before the start",
         "game/QuestPlay.do pt=99, a party the account lacks",
         "game/QuestSeihaPlay.do pt=1, the party emptied before the start",
         "game/QuestSeihaPlay.do pt=99, a party the account lacks",
-        "game/RaidLose.do damage=2^31-1",
-        "game/RaidPlay.do pt=1, the party emptied before the start",
-        "game/RaidPlay.do pt=99, a party the account lacks",
-        "game/RaidResult.do damage=2^31-1",
-        "game/RingChangeExec.do change_num=2^31-1",
-        "game/SellArenaParts.do p: 6004 listed 1,000 times",
-        "game/SellCard.do c: 4004 listed 1,000 times",
-        "game/SellParts.do p: 5006 listed 1,000 times",
-        "game/SellPilotChip.do pc: 9005 listed 1,000 times",
         "game/UnitPartySet.do c1=-1",
         "game/UnitPartySet.do c1=2^31-1",
         "game/UnitPartySet.do c1=2^63-1",
+        "game/UnitPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5,u6 at 0)",
+        "game/UnitPartySet.do u1=104004, another account's Cards",
+        "game/UnitPartyVsSet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
         "game/UnitSetPartsExec.do parts_uid=105006, another account's Parts",
         "game/UnitSetSkillFinisher.do skill_id=2^31-1",
         "game/UserHelp.do qid=2^31-1",
