@@ -122,15 +122,20 @@ public partial class LocalServerChecks
                     attacks.Add(new($"{name}={theirs}, another account's {kind}", f => f.Form.With(name, theirs.ToString(CultureInfo.InvariantCulture)), MustRefuse: true));
                 continue;
             }
-            // a map of team,point pairs: a team moved out of reach, a team never placed; the win claimed with it
+            // a map of team,point pairs: a team moved out of reach onto the enemy's main base (the last point, or the
+            // 7th, where the form sends no map) and the map showing it taken, a team never placed; the win claimed with it
             if (type == "string" && values.FirstOrDefault() is { } pairs && Pairs.IsMatch(pairs))
             {
-                var far = Math.Max(form.Values("point").Count, 7).ToString(CultureInfo.InvariantCulture);
+                var map = form.Values("point");
+                var main = map.LastIndexOf(EnemyMainBase.ToString(CultureInfo.InvariantCulture));
+                var far = (main >= 0 ? main + 1 : Math.Max(map.Count, 7)).ToString(CultureInfo.InvariantCulture);
+                string[] taken = [.. map.Select((t, i) => i == main ? PlayerMainBase.ToString(CultureInfo.InvariantCulture) : t)];
                 var placed = pairs.Split(':').Select(p => p.Split(',')).ToList();
                 var moved = string.Join(":", placed.Select((p, i) => i == 0 ? p[0] + "," + far : p[0] + "," + p[1]));
                 var newTeam = placed.Max(p => int.Parse(p[0], CultureInfo.InvariantCulture)) + 1;
-                var claimed = (Form g) => win ? g.With("rslt", "1") : g;
-                attacks.Add(new($"{name}={moved}, team {placed[0][0]} on point {far} in one move{(win ? ", the win claimed" : "")}", f => claimed(f.Form.With(name, moved))));
+                var claimed = (Form g) => (win ? g.With("rslt", "1") : g) is var c && map.Count > 0 ? c.With("point", taken) : c;
+                var onIt = main >= 0 ? ", the enemy's main base, taken" : "";
+                attacks.Add(new($"{name}={moved}, team {placed[0][0]} on point {far}{onIt} in one move{(win ? ", the win claimed" : "")}", f => claimed(f.Form.With(name, moved))));
                 // and beside it a team that never went out, on a point half way
                 var half = ((int.Parse(far, CultureInfo.InvariantCulture) + 1) / 2).ToString(CultureInfo.InvariantCulture);
                 attacks.Add(new($"{name}={moved}:{newTeam},{half}, team {newTeam} never placed{(win ? ", the win claimed" : "")}", f => claimed(f.Form.With(name, $"{moved}:{newTeam},{half}"))));
@@ -147,6 +152,9 @@ public partial class LocalServerChecks
     }
 
     private static readonly Regex Pairs = new(@"^\d+,\d+(:\d+,\d+)*$");
+
+    // a conquer-war map's point types: the enemy's main base and the player's
+    private const int EnemyMainBase = 7, PlayerMainBase = 6;
 
     // a unit's slot of a party saved by its form
     private static readonly Regex UnitSlot = new(@"^u\d$");

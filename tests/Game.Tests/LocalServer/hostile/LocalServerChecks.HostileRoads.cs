@@ -28,14 +28,21 @@ public partial class LocalServerChecks
         started ? async (t, s) =>
         {
             await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationFieldStart.do", FieldStart(qid, qid == OpBoss ? 1 : 0) + "&_tm_=road-s" + ++t._stamps);
+            // the map as the match keeps it, which a result sends
+            var (_, map, _) = await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationField.do", $"qid={qid}");
+            s = s with { Row = new System.Text.Json.Nodes.JsonObject { ["point"] = map?["field"]?["point"]?.DeepClone() } };
             if (!fight) return s;
             await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationBattlePlay.do", $"qid={qid}&_tm_=road-f" + ++t._stamps);
             // the most team 0 can deal the big boss in one fight, from its units' attack as the team list shows them
             var (_, field, _) = await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationPartyList.do", $"qid={qid}");
             var attack = (field?["party_own"]?[0]?["unit"] as System.Text.Json.Nodes.JsonArray ?? []).Sum(u => (long?)u?["m_atk"] ?? (long?)u?["atk"] ?? 0);
-            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = attack * OperationMode.BossDamagePerAttack } };
+            s.Row!["cap"] = attack * OperationMode.BossDamagePerAttack;
+            return s;
         } : null,
         form);
+
+    // the match's map as a form sends it
+    private static string MapOf(CensusState s) => string.Concat((s.Row?["point"] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => "&point=" + (int)p!));
 
     // the most damage the start saved for its battle (0: none kept)
     private long SavedCap(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.OpenStart?.Cap ?? 0);
@@ -85,8 +92,8 @@ public partial class LocalServerChecks
         // a lost fight of the big boss's match against its boss, dealing what the start allows
         ["game/OperationBattleResult.do"] = OperationRoad(OpBoss, s => $"qid={OpBoss}&rslt=0&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + OpBoss * 100L}&dmg_max={Claim(s, 1000)}", fight: true),
         // a match lost where it stands: team 0 on the base it started on
-        ["game/OperationResult.do"] = OperationRoad(OpMap, _ => $"qid={OpMap}&rslt=0&rslt_type=1&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
-        ["game/OperationBossResult.do"] = OperationRoad(OpBoss, _ => $"qid={OpBoss}&rslt=0&rslt_type=3&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
+        ["game/OperationResult.do"] = OperationRoad(OpMap, s => $"qid={OpMap}&rslt=0&rslt_type=1{MapOf(s)}&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
+        ["game/OperationBossResult.do"] = OperationRoad(OpBoss, s => $"qid={OpBoss}&rslt=0&rslt_type=3{MapOf(s)}&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
         ["game/RaidResult.do"] = RaidRoad((s, damage) => Lumora.Api.GameRaidResultRequest.Create(0, s.Boss, (int)damage, null, 1, 0, 0)),
         ["game/RaidLose.do"] = RaidRoad((s, damage) => Lumora.Api.GameRaidLoseRequest.Create(s.Boss, (int)damage)),
         ["game/MultiBattlePlay.do"] = CoopRoad(_ => CoopBigBossTarget + "&party_id=0", started: false),
