@@ -36,7 +36,11 @@ public partial class LocalServerChecks
     }
 
     /// <summary>What a twin holds when its call is built: the census's state after the start, and the fair form.</summary>
-    private sealed record Fair(string Account, CensusState State, Form Form);
+    private sealed record Fair(string Account, CensusState State, Form Form)
+    {
+        /// <summary>The attack's party is kept in no table of the store, so it could not be emptied.</summary>
+        public bool Unemptied { get; init; }
+    }
 
     /// <summary>
     /// One attack on a call: its name in the report; the form it sends, made from the twin's own fair form (null: the
@@ -222,42 +226,50 @@ public partial class LocalServerChecks
         var state = new CensusState(fixture, account);
         HostileRoads.TryGetValue(e.Path, out var road);
         if (road?.Setup is not null) state = await road.Setup(this, state);
-        if (emptyParty >= 0) EmptyParty(account, emptyParty);
+        if (emptyParty >= 0 && !EmptyParty(account, emptyParty)) return new(account, state, Form.Parse("")) { Unemptied = true };
         if (start) state = road?.Start is not null ? await road.Start(this, state) : await BeforeAsync(e.Path, state);
         var form = road?.Form is not null ? Form.Parse(road.Form(state)) : Form.Parse(FormOf(e, state));
         return new(account, state, form);
     }
 
-    // every party or team table of the player loses the party's units (a table of slots keeps its slots, at none)
-    private void EmptyParty(string account, int party) => _host.Game.Read(s =>
+    // every party or team table of the player loses the party's units (a table of slots keeps its slots, at none);
+    // false when no table keeps the party (a number the server fills from its sample until it is saved)
+    private bool EmptyParty(string account, int party) => _host.Game.Read(s =>
     {
         var id = s.AccountId(account)!.Value;
         var player = JsonNode.Parse(s.Load(id)!.Value.Text)!;
-        Empty(player, party, false);
+        var kept = 0;
+        Empty(player, party, false, ref kept);
         s.Save(id, player.ToJsonString());
-        return id;
+        return kept > 0;
     });
 
-    private static void Empty(JsonNode? node, int party, bool table)
+    private static void Empty(JsonNode? node, int party, bool table, ref int kept)
     {
         if (node is JsonArray list)
         {
             if (table) for (var i = 0; i < list.Count; i++) list[i] = list[i] is JsonValue ? 0 : null;
             if (table) list.RemoveAll(x => x is null);
-            else foreach (var x in list) Empty(x, party, false);
+            else foreach (var x in list) Empty(x, party, false, ref kept);
             return;
         }
         if (node is not JsonObject o) return;
+        var number = party.ToString(CultureInfo.InvariantCulture);
         foreach (var (key, value) in o.ToList())
         {
             if (table && key is "unit" or "units" or "Units" or "leader") o[key] = value is JsonArray ? new JsonArray() : 0;
             else if (Regex.IsMatch(key, "(Parties|Teams)$") && value is JsonObject byNumber)
             {
-                foreach (var (number, entry) in byNumber)
-                    if (number == party.ToString(CultureInfo.InvariantCulture)) Empty(entry, party, true);
-                    else if (entry is JsonObject inner && inner.ContainsKey(party.ToString(CultureInfo.InvariantCulture))) Empty(inner[party.ToString(CultureInfo.InvariantCulture)], party, true);
+                foreach (var (at, entry) in byNumber)
+                {
+                    // a table by number, or a table of such tables by their kind
+                    var found = at == number ? entry : entry is JsonObject inner && inner.ContainsKey(number) ? inner[number] : null;
+                    if (found is null) continue;
+                    Empty(found, party, true, ref kept);
+                    kept++;
+                }
             }
-            else Empty(value, party, table);
+            else Empty(value, party, table, ref kept);
         }
     }
 
@@ -427,9 +439,9 @@ public partial class LocalServerChecks
             {
                 var twin = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
                 var started = await StartAsync(e, twin, fixture, start: !attack.NoStart, emptyParty: attack.EmptyParty);
-                if (attack.Make(started) is not { } form)
+                if (started.Unemptied || attack.Make(started) is not { } form)
                 {
-                    report.Add($"  {attack.Name}: does not apply");
+                    report.Add($"  {attack.Name}: does not apply{(started.Unemptied ? ": no table keeps the party (the server's sample team stands for it)" : "")}");
                     continue;
                 }
                 var was = Whole(twin);

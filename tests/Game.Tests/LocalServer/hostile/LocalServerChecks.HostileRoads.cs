@@ -98,6 +98,15 @@ public partial class LocalServerChecks
         ["game/RaidLose.do"] = RaidRoad((s, damage) => Lumora.Api.GameRaidLoseRequest.Create(s.Boss, (int)damage)),
         ["game/MultiBattlePlay.do"] = CoopRoad(_ => CoopBigBossTarget + "&party_id=0", started: false),
         ["game/MultiBattleResult.do"] = CoopRoad(s => CoopResult(CoopBigBossTarget, long.Parse(Claim(s, 5000), CultureInfo.InvariantCulture))),
+        // the first chip's first ability of its tree, learned one rank up for currency
+        ["game/PilotChipSkillRankUp.do"] = new(null, null,
+            async (t, s) =>
+            {
+                var chip = (long?)s.Played.PilotChips.FirstOrDefault()?["u_id"] ?? 0;
+                var tree = await t.CallAsync(Lumora.Api.GamePilotChipSkillListRequest.Create(chip));
+                return s with { Row = new System.Text.Json.Nodes.JsonObject { ["chip"] = chip, ["skill"] = (int?)tree?["skill"]?[0]?["id"] ?? 0 } };
+            },
+            s => FormOf(Lumora.Api.GamePilotChipSkillRankUpRequest.Create((long)s.Row!["chip"]!, (int)s.Row["skill"]!, 1, 0, 0))),
         // the medal trader's first entry, with the medals for it
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
     };
@@ -152,33 +161,5 @@ public partial class LocalServerChecks
     /// The holes the hostile client finds on this branch, "path attack" as its report names them: each is to be
     /// mended on the server, and then taken off here (the suite fails on one no longer found). Empty once mended.
     /// </summary>
-    private static readonly string[] HostileHoles =
-    [
-        "game/ArenaExMatchPlay.do pt=0, the party emptied before the start",
-        "game/ArenaExPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
-        "game/ArenaExRevengePlay.do pt=0, the party emptied before the start",
-        "game/ArenaMatchPlay.do pt=0, the party emptied before the start",
-        "game/ArenaPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
-        "game/ArenaRevengePlay.do pt=0, the party emptied before the start",
-        "game/GuildArenaMatchPlay.do pt=0, the party emptied before the start",
-        "game/OperationPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
-        "game/PilotChipSkillRankUp.do skill_id=-1",
-        "game/PilotChipSkillRankUp.do skill_id=2^31-1",
-        "game/QuestPlay.do pt=1, the party emptied before the start",
-        "game/QuestPlay.do pt=99, a party the account lacks",
-        "game/QuestSeihaPlay.do pt=1, the party emptied before the start",
-        "game/QuestSeihaPlay.do pt=99, a party the account lacks",
-        "game/UnitPartySet.do c1=-1",
-        "game/UnitPartySet.do c1=2^31-1",
-        "game/UnitPartySet.do c1=2^63-1",
-        "game/UnitPartySet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5,u6 at 0)",
-        "game/UnitPartySet.do u1=104004, another account's Cards",
-        "game/UnitPartyVsSet.do pt_no=1 saved with no unit (u1,u2,u3,u4,u5 at 0)",
-        "game/UnitSetPartsExec.do parts_uid=105006, another account's Parts",
-        "game/UnitSetSkillFinisher.do skill_id=2^31-1",
-        "game/UserHelp.do qid=2^31-1",
-        "game/UserPartyVsList.do party_no=1, the party emptied before the start",
-        "game/UserPartyVsList.do party_no=99, a party the account lacks",
-        "iap/UserAgeChangeExec.do year=2^31-1",
-    ];
+    private static readonly string[] HostileHoles = [];
 }
