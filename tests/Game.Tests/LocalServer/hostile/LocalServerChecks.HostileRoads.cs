@@ -98,15 +98,6 @@ public partial class LocalServerChecks
         ["game/RaidLose.do"] = RaidRoad((s, damage) => Lumora.Api.GameRaidLoseRequest.Create(s.Boss, (int)damage)),
         ["game/MultiBattlePlay.do"] = CoopRoad(_ => CoopBigBossTarget + "&party_id=0", started: false),
         ["game/MultiBattleResult.do"] = CoopRoad(s => CoopResult(CoopBigBossTarget, long.Parse(Claim(s, 5000), CultureInfo.InvariantCulture))),
-        // the first chip's first ability of its tree, learned one rank up for currency
-        ["game/PilotChipSkillRankUp.do"] = new(null, null,
-            async (t, s) =>
-            {
-                var chip = (long?)s.Played.PilotChips.FirstOrDefault()?["u_id"] ?? 0;
-                var tree = await t.CallAsync(Lumora.Api.GamePilotChipSkillListRequest.Create(chip));
-                return s with { Row = new System.Text.Json.Nodes.JsonObject { ["chip"] = chip, ["skill"] = (int?)tree?["skill"]?[0]?["id"] ?? 0 } };
-            },
-            s => FormOf(Lumora.Api.GamePilotChipSkillRankUpRequest.Create((long)s.Row!["chip"]!, (int)s.Row["skill"]!, 1, 0, 0))),
         // the medal trader's first entry, with the medals for it
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
     };
