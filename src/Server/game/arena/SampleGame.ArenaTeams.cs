@@ -87,9 +87,9 @@ public sealed partial class ArenaMode
         var lPos = SampleGame.Int(r, "l_pos");
         var cap = Long(r, shipKey);
         if (!teams.ContainsKey(ptNo)) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        // a team fights with at least one unit, each unit once
+        // each unit once; a formation may be emptied, and a start refuses an empty team
         var placed = uids.Where(u => u != 0).ToList();
-        if (placed.Count == 0 || placed.Distinct().Count() != placed.Count) throw new SampleGame.MalformedField("u1");
+        if (placed.Distinct().Count() != placed.Count) throw new SampleGame.MalformedField("u1");
         if (uids.Append(g1).Any(u => u != 0 && !_ownedUnits.ContainsKey(u))
             || cap != 0 && (_ownedCaptain is null || (long)_ownedCaptain["uid"]! != cap))
             return GameAnswer.Head(res: ResUnknownTeam, msg: "card not owned");

@@ -15,10 +15,7 @@ public sealed partial class QuestMode(SampleGame host)
     internal void InstallHelpers(Action<string, Func<GameRequest, GameAnswer>> on) =>
         on("game/UserHelp.do", r =>
         {
-            var qid = SampleGame.Int(r, "qid");
-            // helpers for a quest the game has
-            if (!host._quests.ContainsKey(qid) && !host.Quests.ContainsKey(qid)) throw new SampleGame.MalformedField("qid");
-            host.Player.LastHelperQuest = qid;
+            host.Player.LastHelperQuest = SampleGame.Int(r, "qid");
             var (members, friends, others) = HelperLists?.Invoke() ?? SampleHelpers();
             return SocialMode.Answer(("server_tm", host.ServerTime), ("member_list", members), ("friend_list", friends), ("helper_list", others));
         });

@@ -43,8 +43,8 @@ public sealed partial class UnitMode
                 }
                 supports[i] = HeldCard(r, "s" + (i + 1));
             }
-            // a party fights with at least one unit, each unit once
-            if (members.Count == 0 || members.DistinctBy(m => m.Uid).Count() != members.Count) throw new SampleGame.MalformedField("u1");
+            // each unit once; the party window saves an emptied party, which no start takes (SampleGame.OwnParty)
+            if (members.DistinctBy(m => m.Uid).Count() != members.Count) throw new SampleGame.MalformedField("u1");
             var ship = HeldCard(r, "c1");
             host.Parties[pt] = members;
             host.Player.PartyShips[pt] = ship;

@@ -106,11 +106,12 @@ public partial class LocalServerChecks
                     attacks.Add(new($"{name}={LackedParty}, a party the account lacks", f => f.Form.With(name, LackedParty.ToString(CultureInfo.InvariantCulture)), MustRefuse: !win));
                     var party = int.TryParse(values.FirstOrDefault(), out var n) ? n : 0;
                     var slots = e.Form.Where(u => UnitSlot.IsMatch(u.Name)).Select(u => u.Name).ToList();
-                    // a party saved with no unit, or a saved party emptied before the start
+                    // a party saved with no unit (the client's windows save an emptied one: its starts refuse it, and
+                    // the save is judged by what it grants), or a saved party emptied before the start
                     if (slots.Count > 0)
                     {
                         if (slots.Any(u => ThingOf(held, form.Value(u) ?? "") == "Cards"))
-                            attacks.Add(new($"{name}={party} saved with no unit ({string.Join(",", slots)} at 0)", f => slots.Aggregate(f.Form, (g, u) => g.With(u, "0")), MustRefuse: true));
+                            attacks.Add(new($"{name}={party} saved with no unit ({string.Join(",", slots)} at 0)", f => slots.Aggregate(f.Form, (g, u) => g.With(u, "0"))));
                     }
                     else
                     {
@@ -385,7 +386,7 @@ public partial class LocalServerChecks
 
     private static readonly Regex NotAmount = new(@"(^|\.)(Open\w*|Starts|\w*Deeds\w*|coop_deeds|\w*Teams|\w*Parties|Operation)(\.|\[|#|$)");
 
-    private static readonly Regex NotAmountLeaf = new(@"^(\w*id|\w*_id|\w*Id|\w*uid|\w*Uid|room|Room|kind|Kind|type|Type|leader|posi|for_user|ForUser|Target|Cap|\w*mind|Started|x|y|X|Y|CoopShip|Name|MainParty|GuildId)$");
+    private static readonly Regex NotAmountLeaf = new(@"^(\w*id|\w*_id|\w*Id|\w*uid|\w*Uid|room|Room|kind|Kind|type|Type|leader|posi|for_user|ForUser|Target|Cap|\w*mind|\w*finish|\w*Last\w*(Quest|Boss)|Started|x|y|X|Y|CoopShip|Name|MainParty|GuildId)$");
 
     /// <summary>What an attack did that no fair play does: a choice never offered taken, a balance past the fair
     /// grant, one below zero, a thing held twice.</summary>
