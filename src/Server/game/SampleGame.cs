@@ -69,6 +69,10 @@ public sealed partial class SampleGame
     /// <summary>The parties by number: each unit's uid and experience.</summary>
     public Dictionary<int, List<PlayerState.PartyUnit>> Parties => Player.Parties;
 
+    /// <summary>A start's party (<c>pt</c>): one of the player's quest parties with a unit in it, else the form is malformed.</summary>
+    internal int OwnParty(GameRequest r) =>
+        Int(r, "pt") is var pt && Parties.TryGetValue(pt, out var units) && units.Any(u => u.Uid != 0) ? pt : throw new MalformedField("pt");
+
     /// <summary>The server's clock in seconds since 1970; tests move it to let stamina come back.</summary>
     public long ServerTime { get; set; } = 1_798_761_600;
 

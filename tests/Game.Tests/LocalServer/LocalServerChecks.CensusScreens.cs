@@ -75,6 +75,8 @@ public partial class LocalServerChecks
         ["game/ArenaPartyListRival.do"] = s => GameArenaPartyListRivalRequest.Create(s.Opponent),
         ["game/ArenaRivalPlay.do"] = s => GameArenaRivalPlayRequest.Create(s.Opponent, 0),
         ["game/DramaBase.do"] = s => GameDramaBaseRequest.Create((int)s.Listed),
+        // learned for currency: the census's account holds none of its materials
+        ["game/PilotChipSkillRankUp.do"] = s => GamePilotChipSkillRankUpRequest.Create(FirstChip(s.Played), (int)s.Listed, 1, 0, 0),
         // the album's unit the player picked, and its open quest
         ["game/QuestUnitList.do"] = s => GameQuestUnitListRequest.Create((int)s.Listed),
         ["game/QuestUnitResult.do"] = s => GameQuestUnitResultRequest.Create((int)s.Listed, Of(s, "did")),
@@ -148,6 +150,8 @@ public partial class LocalServerChecks
         ["game/TraderExecForArenaParts.do"] = (_ => GameTraderForArenaPartsRequest.Create(0), "no", _ => true),
         // a look of the chip open and not worn
         ["game/PilotChipChangeDisp.do"] = (s => GamePilotChipDispRequest.Create(FirstChip(s.Played)), "image_id", row => (int?)row["is_open"] == 1 && (int?)row["is_set"] == 0),
+        // the chip's first ability of its tree
+        ["game/PilotChipSkillRankUp.do"] = (s => GamePilotChipSkillListRequest.Create(FirstChip(s.Played)), "id", _ => true),
     };
 
     private static bool InStock(System.Text.Json.Nodes.JsonNode row) => (int?)row["remain"] is not 0;
@@ -173,7 +177,7 @@ public partial class LocalServerChecks
         {
             var listing = before.List(state);
             var (_, list, _) = await PostAtAsync(_host.Server.HttpsGameUrl + listing.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(listing));
-            var row = ((list?["list"] ?? list?["card_list"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"] ?? list?["drama_list"] ?? list?["offer"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
+            var row = ((list?["list"] ?? list?["card_list"] ?? list?["skill"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"] ?? list?["drama_list"] ?? list?["offer"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
             return state with { Listed = (long?)row?[before.Key] ?? 0, Row = row };
         }
         // the defeat event's screens show its first enemy of the event's list; a fight takes the party the automatic choice makes

@@ -40,7 +40,7 @@ public sealed partial class ArenaMode
             var shown = SampleGame.Int(r, "party_no");
             return GameAnswer.Json(new JsonObject
             {
-                ["res"] = 0, ["party_own"] = TeamList(QuestVsTeams), ["enemy_wave"] = new JsonArray(), ["main_pt"] = 0,
+                ["res"] = 0, ["party_own"] = TeamList(Filled(host.Player.QuestVsTeams, ArenaTeamCount)), ["enemy_wave"] = new JsonArray(), ["main_pt"] = 0,
                 ["disp_party_no"] = shown is >= 0 and < ArenaTeamCount ? shown : 0,
             });
         });
@@ -66,6 +66,14 @@ public sealed partial class ArenaMode
         for (var i = 1; i < OperationTeamCount; i++) OperationTeams[i] = Team(i, 0, new JsonArray(), null, null);
     }
 
+    // the saved teams with the unsaved numbers shown empty, for a list that keeps nothing
+    private static Dictionary<int, JsonObject> Filled(Dictionary<int, JsonObject> saved, int count)
+    {
+        var all = new Dictionary<int, JsonObject>(saved);
+        for (var i = 0; i < count; i++) all.TryAdd(i, Team(i, 0, new JsonArray(), null, null));
+        return all;
+    }
+
     internal static JsonArray TeamList(Dictionary<int, JsonObject> teams) =>
         new(teams.OrderBy(t => t.Key).Select(t => (JsonNode)t.Value.DeepClone()).ToArray());
 
@@ -79,6 +87,9 @@ public sealed partial class ArenaMode
         var lPos = SampleGame.Int(r, "l_pos");
         var cap = Long(r, shipKey);
         if (!teams.ContainsKey(ptNo)) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        // each unit once; a formation may be emptied, and a start refuses an empty team
+        var placed = uids.Where(u => u != 0).ToList();
+        if (placed.Distinct().Count() != placed.Count) throw new SampleGame.MalformedField("u1");
         if (uids.Append(g1).Any(u => u != 0 && !_ownedUnits.ContainsKey(u))
             || cap != 0 && (_ownedCaptain is null || (long)_ownedCaptain["uid"]! != cap))
             return GameAnswer.Head(res: ResUnknownTeam, msg: "card not owned");

@@ -57,7 +57,7 @@ public sealed partial class DominationMode
     {
         var qid = SampleGame.Int(r, "qid");
         _ = SampleGame.Int(r, "uid");
-        _ = SampleGame.Int(r, "pt");
+        _ = host.OwnParty(r);
         if (DominationRow(false, qid) is not { } row || !ChainIds(false).Contains(qid)) return GameAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
         if (DominationStatus(false, qid) is not (-1 or 0 or 1 or 2)) return GameAnswer.Head(res: ResDominationLocked, msg: "the base is locked");
         if (!host.Spend(DominationCost(qid))) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");

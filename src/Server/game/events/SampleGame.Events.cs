@@ -772,7 +772,7 @@ public sealed partial class EventMode
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         var use = SampleGame.Int(r, "use");
         _ = SampleGame.Int(r, "uid");
-        var party = host.RaidMode.OwnParty(r);
+        var party = host.OwnParty(r);
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
         if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
         if (AttackKind(use) is not { } rate) return EventRefused(SampleGame.ResMalformed, "no attack of that cost");
@@ -852,7 +852,7 @@ public sealed partial class EventMode
 
     /// <summary>
     /// What one raid battle of the party can deal: its units' attack, <see cref="RaidDamagePerAttack"/> a point, at the
-    /// attack kind's rate (the start names a party the player has, <see cref="RaidMode.OwnParty"/>).
+    /// attack kind's rate (the start names a party the player has, <see cref="SampleGame.OwnParty"/>).
     /// </summary>
     private long RaidBattleCap(int party, double rate)
     {

@@ -133,7 +133,7 @@ public sealed partial class QuestMode
     {
         var qid = SampleGame.Int(r, "qid");
         _ = SampleGame.Int(r, "uid");
-        _ = SampleGame.Int(r, "pt");
+        _ = host.OwnParty(r);
         _ = SampleGame.Int(r, "fe");
         var quest = KnownQuest(qid);
         if (quest is null) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");

@@ -225,17 +225,13 @@ public sealed partial class RaidMode(SampleGame host)
         });
     }
 
-    /// <summary>The start's party (<c>pt</c>): one of the player's quest parties with a unit in it, else the form is malformed.</summary>
-    internal int OwnParty(GameRequest r) =>
-        SampleGame.Int(r, "pt") is var pt && host.Parties.TryGetValue(pt, out var units) && units.Any(u => u.Uid != 0) ? pt : throw new SampleGame.MalformedField("pt");
-
     internal GameAnswer QuestRaidPlay(GameRequest r)
     {
         var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
             ? b : throw new SampleGame.MalformedField("bid");
         var use = SampleGame.Int(r, "use");
         _ = SampleGame.Int(r, "uid");
-        _ = OwnParty(r);
+        _ = host.OwnParty(r);
         var boss = RaidListNow().FirstOrDefault(x => (long)x["boss_id"]! == bid);
         if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return GameAnswer.Head(res: 1, msg: "no such raid boss");
         if (use is not (NormalAttackBp or FullAttackBp)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");

@@ -184,10 +184,15 @@ public sealed partial class ShopMode
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["item_id"] = start.ProductId, ["uniq_id"] = uuid });
     }
 
+    public const int OldestBirthYear = 1900;
+
     private GameAnswer UserAgeChange(GameRequest r)
     {
         var (y, m, d) = (SampleGame.Int(r, "year"), SampleGame.Int(r, "month"), SampleGame.Int(r, "day"));
-        if (y < 1 || m is < 1 or > 12 || d < 1 || d > DateTime.DaysInMonth(Math.Clamp(y, 1, 9999), m)) throw new SampleGame.MalformedField("day");
+        // a birthday of a living player: from 1900 up to today
+        var today = DateTimeOffset.FromUnixTimeSeconds(host.ServerTime).UtcDateTime.Date;
+        if (y < OldestBirthYear || y > today.Year || m is < 1 or > 12 || d < 1 || d > DateTime.DaysInMonth(y, m) || new DateTime(y, m, d) > today)
+            throw new SampleGame.MalformedField("day");
         var l = Purchases;
         (l.BirthYear, l.BirthMonth, l.BirthDay) = (y, m, d);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["limit"] = 0 });

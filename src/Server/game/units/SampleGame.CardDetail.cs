@@ -52,6 +52,8 @@ public sealed partial class UnitMode
             if (slot is < 0 or > 3) throw new SampleGame.MalformedField("slot");
             var uid = ArenaMode.Long(r, "uniq_id");
             var parts = ArenaMode.Long(r, "parts_uid");
+            // a part the player holds; taking one off may name none
+            if (parts == 0 ? slot != 0 : !Parts.Any(p => (long)p["uniq_id"]! == parts)) throw new SampleGame.MalformedField("parts_uid");
             // slot 0 takes the part off the unit; a part set elsewhere leaves its old unit
             foreach (var c in Cards)
                 for (var i = 1; i <= 3; i++)

@@ -35,16 +35,19 @@ public sealed partial class UnitMode
             var supports = new long[6];
             for (var i = 0; i < 6; i++)
             {
-                var uid = PartyLong(r, "u" + (i + 1));
+                var uid = HeldCard(r, "u" + (i + 1));
                 if (uid > 0)
                 {
                     var kept = host.Parties.GetValueOrDefault(pt)?.FirstOrDefault(m => m.Uid == uid);
                     members.Add(new PlayerState.PartyUnit { Uid = uid, Exp = kept?.Exp ?? 0, Posi = i + 1 });
                 }
-                supports[i] = PartyLong(r, "s" + (i + 1));
+                supports[i] = HeldCard(r, "s" + (i + 1));
             }
+            // each unit once; the party window saves an emptied party, which no start takes (SampleGame.OwnParty)
+            if (members.DistinctBy(m => m.Uid).Count() != members.Count) throw new SampleGame.MalformedField("u1");
+            var ship = HeldCard(r, "c1");
             host.Parties[pt] = members;
-            host.Player.PartyShips[pt] = PartyLong(r, "c1");
+            host.Player.PartyShips[pt] = ship;
             host.Player.PartySupports[pt] = supports;
             if (SampleGame.Int(r, "main") == 1) host.Player.MainParty = pt;
             return GameAnswer.Ok();
@@ -53,8 +56,10 @@ public sealed partial class UnitMode
 
     internal int MainPartyNo => host.Player.MainParty >= 0 ? host.Player.MainParty : host.Parties.Keys.DefaultIfEmpty(1).Min();
 
-    private static long PartyLong(GameRequest r, string name) =>
-        long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new SampleGame.MalformedField(name);
+    // a card of the player's by its unique id, or 0 for none; any other number is malformed
+    private long HeldCard(GameRequest r, string name) =>
+        long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && (v == 0 || CardCopy(v) is not null)
+            ? v : throw new SampleGame.MalformedField(name);
 
     private JsonObject PartyRecord(int id)
     {

@@ -137,14 +137,15 @@ public class CardDetailCallTests : ConnectServerTest
         set.SetFinisherSkill(1001, 301, true, (ok, id) => results.Add((ok, id)));
         set.SetMindSkill(1001, 401, false, (ok, id) => results.Add((ok, id)));
         var parts = 0;
-        set.SetParts(1001, 77, 2, () => parts++);
+        // a part the player holds: the sample's first
+        set.SetParts(1001, 5001, 2, () => parts++);
         StepUntil(() => results.Count == 2 && parts == 1, "the set calls");
         Assert.Equal([(true, 301), (true, 401)], results);
         Assert.Equal("uniq_id=1001&skill_id=301&type=1", FormOf(Server.RequestsTo("game/UnitSetSkillFinisher.do").Single()));
         Assert.Equal("uniq_id=1001&skill_id=401&type=0", FormOf(Server.RequestsTo("game/UnitSetSkillMind.do").Single()));
-        Assert.Equal("uniq_id=1001&parts_uid=77&slot=2", FormOf(Server.RequestsTo("game/UnitSetPartsExec.do").Single()));
+        Assert.Equal("uniq_id=1001&parts_uid=5001&slot=2", FormOf(Server.RequestsTo("game/UnitSetPartsExec.do").Single()));
         var unit = Detail<SSvUnit>(1001).Record!;
-        Assert.Equal((301, 401, 77L), (unit.arn_finish, unit.btl_mind, unit.p2_uid));
+        Assert.Equal((301, 401, 5001L), (unit.arn_finish, unit.btl_mind, unit.p2_uid));
     }
 
     [Fact]

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Lumora.Server;
+
+namespace Lumora.Tests.LocalServer;
+
+// The hostile client's fair starts for the calls whose census state refuses them, the calls it does not attack and
+// why, and the holes it knows of.
+public partial class LocalServerChecks
+{
+    /// <summary>
+    /// A fair road to a call the census's state refuses: what the account holds first (kept in the store, as another
+    /// play would have left it), the screens reached before the start, the start, and the call's fair form.
+    /// </summary>
+    private sealed record Road(Action<PlayerState>? Edit, Func<LocalServerChecks, CensusState, Task<CensusState>>? Setup,
+        Func<LocalServerChecks, CensusState, Task<CensusState>>? Start, Func<CensusState, string>? Form);
+
+    private const int OpMap = 2000101, OpBoss = 2000201;
+
+    // the conquer war's field reached with the automatic teams, and its start with team 0 on the first base
+    private static Road OperationRoad(int qid, Func<CensusState, string> form, bool started = true, bool fight = false) => new(
+        p => p.Quests[OpBoss] = new SampleGame.QuestState(),
+        async (t, s) =>
+        {
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationPartyAutoSet.do", "_tm_=road-a" + ++t._stamps);
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationField.do", $"qid={qid}");
+            return s;
+        },
+        started ? async (t, s) =>
+        {
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationFieldStart.do", FieldStart(qid, qid == OpBoss ? 1 : 0) + "&_tm_=road-s" + ++t._stamps);
+            // the map as the match keeps it, which a result sends
+            var (_, map, _) = await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationField.do", $"qid={qid}");
+            s = s with { Row = new System.Text.Json.Nodes.JsonObject { ["point"] = map?["field"]?["point"]?.DeepClone() } };
+            if (!fight) return s;
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationBattlePlay.do", $"qid={qid}&_tm_=road-f" + ++t._stamps);
+            // the most team 0 can deal the big boss in one fight, from its units' attack as the team list shows them
+            var (_, field, _) = await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationPartyList.do", $"qid={qid}");
+            var attack = (field?["party_own"]?[0]?["unit"] as System.Text.Json.Nodes.JsonArray ?? []).Sum(u => (long?)u?["m_atk"] ?? (long?)u?["atk"] ?? 0);
+            s.Row!["cap"] = attack * OperationMode.BossDamagePerAttack;
+            return s;
+        } : null,
+        form);
+
+    // the match's map as a form sends it
+    private static string MapOf(CensusState s) => string.Concat((s.Row?["point"] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => "&point=" + (int)p!));
+
+    // the most damage the start saved for its battle (0: none kept)
+    private long SavedCap(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.OpenStart?.Cap ?? 0);
+
+    // a claim of damage as a fair battle makes it: the start's bound where it keeps one, else a small hit
+    private static string Claim(CensusState s, long small) => ((long?)s.Row?["cap"] is > 0 and var cap ? cap : small).ToString(CultureInfo.InvariantCulture);
+
+    // a co-op room entered with its first ship, the first party saved with the first unit and the big boss's battle started
+    private static Road CoopRoad(Func<CensusState, string> form, bool started = true) => new(null,
+        async (t, s) =>
+        {
+            var captain = await t.CallAsync(Lumora.Api.GameMultiSenikiCaptainRequest.Create(-1));
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/MultiSenikiEntryResult.do", $"s_id={(long?)captain?["seniki"]?["id"]}&c_id={(int?)captain?["captain"]?[0]?["id"]}");
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/MultiBattlePartySet.do", CoopPartyForm + "&_tm_=road-p" + ++t._stamps);
+            return s;
+        },
+        started ? async (t, s) =>
+        {
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/MultiBattlePlay.do", CoopBigBossTarget + "&party_id=0&_tm_=road-c" + ++t._stamps);
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = t.SavedCap(s.Account) } };
+        } : null,
+        form);
+
+    // a raid battle on a boss of the first kind that the twin found itself, so that one twin's fights leave the
+    // next twin's boss whole; its result deals the most the start allows
+    private static Road RaidRoad(Func<CensusState, long, Lumora.Net.ServerWebRequestFunctions> form) => new(null, null,
+        async (t, s) =>
+        {
+            await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
+            var game = t._host.Game.Game;
+            var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
+            var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, game.SocialMode.CurrentUserId, kind.Level, kind.Hp, kind.Found, kind.ValidTime);
+            await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
+            return s with { Boss = boss, Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = t.SavedCap(s.Account) } };
+        },
+        s => FormOf(form(s, long.Parse(Claim(s, 0), CultureInfo.InvariantCulture))));
+
+    private const string CoopPartyForm = "pt_no=0&c1=2001&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0";
+
+    private static readonly Dictionary<string, Road> HostileRoads = new(StringComparer.Ordinal)
+    {
+        ["game/OperationFieldStart.do"] = OperationRoad(OpMap, _ => FieldStart(OpMap, 0), started: false),
+        ["game/OperationFieldSave.do"] = OperationRoad(OpMap, _ => "qid=2000101&point=6&point=1&point=0&point=3&point=2&point=5&point=7&n_phase=1,3:2,1:3,1:4,2:5,1:6,2:7,3"
+            + "&p_during=0&p_point=0,2&e_point=&e_status=0,0:1,0&sp_action_p=1&kyo_action_p=0&use_action_p=2"),
+        ["game/OperationFieldResume.do"] = OperationRoad(OpMap, _ => $"qid={OpMap}"),
+        ["game/OperationBattlePlay.do"] = OperationRoad(OpMap, _ => $"qid={OpMap}"),
+        // a lost fight of the big boss's match against its boss, dealing what the start allows
+        ["game/OperationBattleResult.do"] = OperationRoad(OpBoss, s => $"qid={OpBoss}&rslt=0&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + OpBoss * 100L}&dmg_max={Claim(s, 1000)}", fight: true),
+        // a match lost where it stands: team 0 on the base it started on
+        ["game/OperationResult.do"] = OperationRoad(OpMap, s => $"qid={OpMap}&rslt=0&rslt_type=1{MapOf(s)}&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
+        ["game/OperationBossResult.do"] = OperationRoad(OpBoss, s => $"qid={OpBoss}&rslt=0&rslt_type=3{MapOf(s)}&n_phase=&p_point=0,1&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
+        ["game/RaidResult.do"] = RaidRoad((s, damage) => Lumora.Api.GameRaidResultRequest.Create(0, s.Boss, (int)damage, null, 1, 0, 0)),
+        ["game/RaidLose.do"] = RaidRoad((s, damage) => Lumora.Api.GameRaidLoseRequest.Create(s.Boss, (int)damage)),
+        ["game/MultiBattlePlay.do"] = CoopRoad(_ => CoopBigBossTarget + "&party_id=0", started: false),
+        ["game/MultiBattleResult.do"] = CoopRoad(s => CoopResult(CoopBigBossTarget, long.Parse(Claim(s, 5000), CultureInfo.InvariantCulture))),
+        // the medal trader's first entry, with the medals for it
+        ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
+    };
+
+    /// <summary>The calls the hostile client does not attack, each with why.</summary>
+    private static readonly Dictionary<string, string> HostileUnattacked = new(StringComparer.Ordinal)
+    {
+        ["game/Login.do"] = "a login: it changes the session, whose secure id the client keeps on its device",
+        ["game/RegistAccount.do"] = "makes a new account, whose install id the title screen makes",
+        ["common/AccountTransfer.do"] = "moves the account to another install: no secure id here",
+        ["common/AccountTransferPasswordRegist.do"] = "no secure id here",
+        ["common/CheckAccountTransfer.do"] = "no secure id here",
+        ["game/GachaExec.do"] = "a lottery draw: the census's account has no lottery chosen, and no road to one yet",
+        ["game/CardCombineExec.do"] = "an enhancement: no material chosen in the census's state; its material list refuses a repeated id already",
+        ["game/CardCrossveltaEvolveExec.do"] = "no material chosen in the census's state, and no road to one yet",
+        ["game/CardCombineEvolveExec.do"] = "the census's state leaves too little money, and no road to more yet",
+        ["game/PilotChipRankUp.do"] = "too few materials in the census's state, and no road to more yet",
+        ["game/PilotChipPersonalize.do"] = "the first chip's unit cannot take it designated, and no road to one that can yet",
+        ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
+        ["game/UserRecoverEp.do"] = "energy full: nothing to recover",
+        ["game/UnitRemodelBonusChoose.do"] = "no bonus on offer in the census's state",
+        ["game/UnitRemodelBonusReset.do"] = "no bonus to reset in the census's state",
+        ["game/UnitRemodelDizizaExec.do"] = "the first unit takes no kiwami",
+        ["game/UnitRemodelDizizaAbilityChange.do"] = "the first unit holds no kiwami ability",
+        ["game/QuestVsPlay.do"] = "no versus quest chosen, and none offered by the sample data",
+        ["game/QuestArenaSeihaPlay.do"] = "no arena domination quest chosen, and no road to one yet",
+        ["game/OperationRecover.do"] = "no conquer-war quest to recover for in the census's state",
+        ["iap/CpBuyCheck.do"] = "reads only: a check before a store purchase",
+        ["game/CardCombineMatSelect.do"] = "reads only",
+        ["game/CardCrossveltaMatSelect.do"] = "reads only",
+        ["game/EmblemDetail.do"] = "reads only",
+        ["game/GachaList.do"] = "reads only",
+        ["game/GachaProbability.do"] = "reads only",
+        ["game/MultiBattleInfo.do"] = "reads only",
+        ["game/OperationField.do"] = "reads only (the road's own first step)",
+        ["game/ArenaPartyListArenaSeiha.do"] = "reads only",
+        ["game/RaidRecord.do"] = "a fallen boss's record: the first boss stands in the census's state",
+        // declared calls: the local server answers their "not now" (docs/local-server.md)
+        ["dbg/DbgRegistAccount.do"] = "declared: served only with the debug switch", ["nivo/NivoInvite.do"] = "declared", ["nivo/NivoReward.do"] = "declared",
+        ["iap/apple/StartIapPurchaseApple.do"] = "declared: the desktop store is the other one", ["iap/apple/CompleteIapPurchaseApple.do"] = "declared",
+        // no road yet: each needs a state the census builds in its own order (its sessions, a start, a receipt)
+        ["chat/Chat.do"] = "no road yet: the chat's session cookie comes from its start in the census's order",
+        ["chat/ChatGroupRoomJoin.do"] = "no road yet: the chat's session", ["chat/ChatGroupRoomList.do"] = "no road yet: the chat's session",
+        ["chat/ChatUnfairReport.do"] = "no road yet: the chat's session",
+        ["game/GuildFollow.do"] = "no road yet: a guild to follow", ["game/GuildUnfollow.do"] = "no road yet: a guild followed",
+        ["game/QuestResult.do"] = "no road yet: the quest start the census plays before it on another call",
+        ["game/QuestSkipResult.do"] = "no road yet: its stamina refill", ["game/UserMissionGetPrize.do"] = "no road yet: a mission reached on this twin",
+        ["iap/google/CompleteIapPurchaseGoogle.do"] = "no road yet: the store's receipt is signed for the twin's own start",
+    };
+
+    /// <summary>
+    /// The holes the hostile client finds on this branch, "path attack" as its report names them: each is to be
+    /// mended on the server, and then taken off here (the suite fails on one no longer found). Empty once mended.
+    /// </summary>
+    private static readonly string[] HostileHoles =
+    [
+        // left: the chip screens' tests pair a client master of their own (abilities 21 to 23) with the sample
+        // server's, so a check of the chip's tree on the server refuses what those screens offer
+        "game/PilotChipSkillRankUp.do skill_id=0",
+        "game/PilotChipSkillRankUp.do skill_id=-1",
+        "game/PilotChipSkillRankUp.do skill_id=2^31-1",
+    ];
+}
