@@ -149,12 +149,12 @@ public partial class LocalServerChecks
     };
 
     /// <summary>
-    /// The holes the hostile client finds on this branch, "path attack" as its report names them: each is to be
-    /// mended on the server, and then taken off here (the suite fails on one no longer found). Empty once mended.
+    /// Holes the hostile client still finds, "path attack" as its report names them, each with why it stands; the
+    /// suite fails on one no longer found, so a mend takes its line off.
     /// </summary>
     private static readonly string[] HostileHoles =
     [
-        // left: the chip screens' tests pair a client master of their own (abilities 21 to 23) with the sample
+        // the chip screens' tests pair a client master of their own (abilities 21 to 23) with the sample
         // server's, so a check of the chip's tree on the server refuses what those screens offer
         "game/PilotChipSkillRankUp.do skill_id=0",
         "game/PilotChipSkillRankUp.do skill_id=-1",
