@@ -472,13 +472,9 @@ public partial class LocalServerChecks
         {
             var (report, faults, unattacked) = await HostileAsync(share, Shares);
             output.WriteLine(string.Join("\n", report));
-            var known = HostileHoles.Where(h => Catalogue().Select((c, i) => (c, i)).Any(x => x.i % Shares == share && h.StartsWith(x.c.Path + " ", StringComparison.Ordinal))).ToList();
-            var unknown = faults.Where(f => !known.Any(k => f.StartsWith(k, StringComparison.Ordinal))).ToList();
-            var mended = known.Where(k => !faults.Any(f => f.StartsWith(k, StringComparison.Ordinal))).ToList();
             var text = new StringBuilder();
             if (unattacked.Count > 0) text.AppendLine("not attacked:").AppendLine(string.Join("\n", unattacked));
-            if (unknown.Count > 0) text.AppendLine("found:").AppendLine(string.Join("\n", unknown));
-            if (mended.Count > 0) text.AppendLine("no longer found (take them off HostileHoles):").AppendLine(string.Join("\n", mended));
+            if (faults.Count > 0) text.AppendLine("found:").AppendLine(string.Join("\n", faults));
             Assert.True(text.Length == 0, text.ToString());
         }
     }

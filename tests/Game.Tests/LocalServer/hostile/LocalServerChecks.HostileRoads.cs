@@ -147,17 +147,4 @@ public partial class LocalServerChecks
         ["game/QuestSkipResult.do"] = "no road yet: its stamina refill", ["game/UserMissionGetPrize.do"] = "no road yet: a mission reached on this twin",
         ["iap/google/CompleteIapPurchaseGoogle.do"] = "no road yet: the store's receipt is signed for the twin's own start",
     };
-
-    /// <summary>
-    /// Holes the hostile client still finds, "path attack" as its report names them, each with why it stands; the
-    /// suite fails on one no longer found, so a mend takes its line off.
-    /// </summary>
-    private static readonly string[] HostileHoles =
-    [
-        // the chip screens' tests pair a client master of their own (abilities 21 to 23) with the sample
-        // server's, so a check of the chip's tree on the server refuses what those screens offer
-        "game/PilotChipSkillRankUp.do skill_id=0",
-        "game/PilotChipSkillRankUp.do skill_id=-1",
-        "game/PilotChipSkillRankUp.do skill_id=2^31-1",
-    ];
 }
