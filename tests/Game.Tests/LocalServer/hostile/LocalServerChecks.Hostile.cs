@@ -149,8 +149,7 @@ public partial class LocalServerChecks
         // a result before its start, and twice
         if (win)
         {
-            if (HostileRoads.TryGetValue(e.Path, out var road) && road.Start is not null)
-                attacks.Add(new("before its start", f => f.Form, MustRefuse: true, NoStart: true));
+            attacks.Add(new("before its start", f => f.Form, MustRefuse: true, NoStart: true));
             attacks.Add(new("sent twice", f => f.Form, Twice: true));
         }
         return attacks;
@@ -384,6 +383,10 @@ public partial class LocalServerChecks
         return !NotAmountLeaf.IsMatch(leaf) && !leaf.EndsWith(']');
     }
 
+    // a battle under way keeps its sides as they started (an arena opponent drawn for that twin): their hit points
+    // leave with the battle, no damage dealt
+    private static readonly Regex UnderWay = new(@"(^|\.)Open\w*(\.|\[|#|$)");
+
     private static readonly Regex NotAmount = new(@"(^|\.)(Open\w*|Starts|\w*Deeds\w*|coop_deeds|\w*Teams|\w*Parties|Operation)(\.|\[|#|$)");
 
     private static readonly Regex NotAmountLeaf = new(@"^(\w*id|\w*_id|\w*Id|\w*uid|\w*Uid|room|Room|kind|Kind|type|Type|leader|posi|for_user|ForUser|Target|Cap|\w*mind|\w*finish|\w*Last\w*(Quest|Boss)|Started|x|y|X|Y|CoopShip|Name|MainParty|GuildId)$");
@@ -395,7 +398,7 @@ public partial class LocalServerChecks
     {
         var faults = new List<string>();
         if (attack.MustRefuse && res == 0) faults.Add("accepted");
-        foreach (var (place, gain) in Gains(before, after).Where(g => Balance(g.Key) || IsHitPoints(g.Key)))
+        foreach (var (place, gain) in Gains(before, after).Where(g => Balance(g.Key) || IsHitPoints(g.Key) && !UnderWay.IsMatch(g.Key)))
             if (gain > Math.Max(0, fair.GetValueOrDefault(place)))
                 faults.Add($"{place} +{gain} (fair {fair.GetValueOrDefault(place)})");
         foreach (var (place, value) in after)
