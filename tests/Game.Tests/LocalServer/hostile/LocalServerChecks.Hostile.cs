@@ -478,6 +478,10 @@ public partial class LocalServerChecks
             var text = new StringBuilder();
             if (unattacked.Count > 0) text.AppendLine("not attacked:").AppendLine(string.Join("\n", unattacked));
             if (faults.Count > 0) text.AppendLine("found:").AppendLine(string.Join("\n", faults));
+            // a reason or a road kept for a call the catalogue no longer has
+            var paths = Catalogue().Select(c => c.Path).ToHashSet(StringComparer.Ordinal);
+            var stale = HostileUnattacked.Keys.Concat(HostileRoads.Keys).Where(p => !paths.Contains(p)).ToList();
+            if (share == 0 && stale.Count > 0) text.AppendLine("kept for no call of the catalogue:").AppendLine(string.Join("\n", stale));
             Assert.True(text.Length == 0, text.ToString());
         }
     }
