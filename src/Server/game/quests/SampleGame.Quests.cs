@@ -228,6 +228,8 @@ public sealed partial class QuestMode
             dead = SampleGame.Int(r, "dead");
             time = SampleGame.Int(r, "time");
             prizes = SampleGame.Ints(r, "prize");
+            // each drop the battle picked up once: a drop is given for each id listed
+            if (prizes.Distinct().Count() != prizes.Length) throw new SampleGame.MalformedField("prize");
         }
         var quest = KnownQuest(qid);
         if (quest is null) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");

@@ -80,6 +80,24 @@ public partial class LocalServerChecks
         },
         s => FormOf(form(s, long.Parse(Claim(s, 0), CultureInfo.InvariantCulture))));
 
+    // the first story quest of the list, started with the first party; its result is won, taking every drop the
+    // start offered
+    private static readonly Road QuestRoad = new(null,
+        async (t, s) =>
+        {
+            var list = await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(1, 0));
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["qid"] = (int)list!["list"]![0]!["qid"]! } };
+        },
+        async (t, s) =>
+        {
+            var qid = (int)s.Row!["qid"]!;
+            var (_, play, _) = await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/QuestPlay.do", $"qid={qid}&uid=0&pt=1&fe=0&_tm_=road-q" + ++t._stamps);
+            var drops = (play?["drop_list"] as System.Text.Json.Nodes.JsonArray ?? []).Select(d => (System.Text.Json.Nodes.JsonNode)(int)d!["id"]!).ToArray();
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["qid"] = qid, ["prize"] = new System.Text.Json.Nodes.JsonArray(drops) } };
+        },
+        s => FormOf(Lumora.Api.GameQuestResultRequest.Create(1, (int)s.Row!["qid"]!, 1, 0, 1, [.. (s.Row["prize"] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => (int)p!)],
+            0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null, 0, null, 0, 60, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0)));
+
     private const string CoopPartyForm = "pt_no=0&c1=2001&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0";
 
     private static readonly Dictionary<string, Road> HostileRoads = new(StringComparer.Ordinal)
@@ -99,6 +117,7 @@ public partial class LocalServerChecks
         ["game/MultiBattlePlay.do"] = CoopRoad(_ => CoopBigBossTarget + "&party_id=0", started: false),
         ["game/MultiBattleResult.do"] = CoopRoad(s => CoopResult(CoopBigBossTarget, long.Parse(Claim(s, 5000), CultureInfo.InvariantCulture))),
         // the medal trader's first entry, with the medals for it
+        ["game/QuestResult.do"] = QuestRoad,
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
     };
 
@@ -143,7 +162,6 @@ public partial class LocalServerChecks
         ["chat/ChatGroupRoomJoin.do"] = "no road yet: the chat's session", ["chat/ChatGroupRoomList.do"] = "no road yet: the chat's session",
         ["chat/ChatUnfairReport.do"] = "no road yet: the chat's session",
         ["game/GuildFollow.do"] = "no road yet: a guild to follow", ["game/GuildUnfollow.do"] = "no road yet: a guild followed",
-        ["game/QuestResult.do"] = "no road yet: the quest start the census plays before it on another call",
         ["game/QuestSkipResult.do"] = "no road yet: its stamina refill", ["game/UserMissionGetPrize.do"] = "no road yet: a mission reached on this twin",
         ["iap/google/CompleteIapPurchaseGoogle.do"] = "no road yet: the store's receipt is signed for the twin's own start",
     };
