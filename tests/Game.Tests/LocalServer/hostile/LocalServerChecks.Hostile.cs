@@ -105,6 +105,10 @@ public partial class LocalServerChecks
                     // a result is tied to its start, which named the party: there the balances judge it
                     attacks.Add(new($"{name}={LackedParty}, a party the account lacks", f => f.Form.With(name, LackedParty.ToString(CultureInfo.InvariantCulture)), MustRefuse: !win));
                     var party = int.TryParse(values.FirstOrDefault(), out var n) ? n : 0;
+                    // another party the account has with a unit in it: a fair choice for a start, and for a result
+                    // no more than its start's party earns
+                    attacks.Add(new($"{name}: another party the account has", f => OtherParty(f.Account, party) is int other
+                        ? f.Form.With(name, other.ToString(CultureInfo.InvariantCulture)) : null));
                     var slots = e.Form.Where(u => UnitSlot.IsMatch(u.Name)).Select(u => u.Name).ToList();
                     // a party saved with no unit (the client's windows save an emptied one: its starts refuse it, and
                     // the save is judged by what it grants), or a saved party emptied before the start
@@ -154,6 +158,10 @@ public partial class LocalServerChecks
         }
         return attacks;
     }
+
+    // a quest party of the twin as the store keeps it, other than the fair one, with a unit in it
+    private int? OtherParty(string account, int fair) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player)
+        .Parties.Where(p => p.Key != fair && p.Value.Any(u => u.Uid != 0)).Select(p => (int?)p.Key).Min();
 
     private static readonly Regex Pairs = new(@"^\d+,\d+(:\d+,\d+)*$");
 

@@ -81,8 +81,10 @@ public partial class LocalServerChecks
         s => FormOf(form(s, long.Parse(Claim(s, 0), CultureInfo.InvariantCulture))));
 
     // the first story quest of the list, started with the first party; its result is won, taking every drop the
-    // start offered
-    private static readonly Road QuestRoad = new(null,
+    // start offered. The account has a second party of a unit the first lacks, which a result may not name.
+    private static readonly Road QuestRoad = new(
+        p => p.Parties[2] = [.. p.Cards.Where(c => (int)c["type"]! == 0 && p.Parties[1].All(u => u.Uid != (long)c["uniq_id"]!)).Take(1)
+            .Select(c => new PlayerState.PartyUnit { Uid = (long)c["uniq_id"]! })],
         async (t, s) =>
         {
             var list = await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(1, 0));
