@@ -120,6 +120,14 @@ public partial class LocalServerChecks
         ["game/MultiBattleResult.do"] = CoopRoad(s => CoopResult(CoopBigBossTarget, long.Parse(Claim(s, 5000), CultureInfo.InvariantCulture))),
         // the medal trader's first entry, with the medals for it
         ["game/QuestResult.do"] = QuestRoad,
+        // the first unit's evolution, with the money it asks
+        ["game/CardCombineEvolveExec.do"] = new(p => p.Gold = 1_000_000, null, null, null),
+        // the sample's chip worn by the second unit, not yet designated: that unit takes one
+        ["game/PilotChipPersonalize.do"] = new(p =>
+        {
+            var chip = p.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid);
+            (chip["rank"], chip["personalize_id"]) = (0, 0);
+        }, null, null, _ => $"uniq_id={UnitMode.ChipUid}"),
         // the designated chip's next rank, with the materials it asks
         ["game/PilotChipRankUp.do"] = new(p => p.Items[UnitMode.PilotMaterial] = 100, null, null, _ => $"uniq_id={UnitMode.ChipUid}&use_cp=0"),
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
@@ -136,8 +144,6 @@ public partial class LocalServerChecks
         ["game/GachaExec.do"] = "a lottery draw: the census's account has no lottery chosen, and no road to one yet",
         ["game/CardCombineExec.do"] = "an enhancement: no material chosen in the census's state; its material list refuses a repeated id already",
         ["game/CardCrossveltaEvolveExec.do"] = "no material chosen in the census's state, and no road to one yet",
-        ["game/CardCombineEvolveExec.do"] = "the census's state leaves too little money, and no road to more yet",
-        ["game/PilotChipPersonalize.do"] = "the first chip's unit cannot take it designated, and no road to one that can yet",
         ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
         ["game/UserRecoverEp.do"] = "energy full: nothing to recover",
         ["game/UnitRemodelBonusChoose.do"] = "no bonus on offer in the census's state",
