@@ -11,33 +11,21 @@ public partial class LocalServerChecks
 {
     private sealed record Endpoint(string Path, string Base, List<(string Name, string Type)> Form);
 
-    private static readonly Regex EndpointLine = new(@"^endpoint\s+\S+\s+(\S+)(.*)$");
-
-    /// <summary>The client's endpoint catalogue, read from its definition files.</summary>
+    /// <summary>
+    /// The client's endpoint catalogue, read from its definition files by the generator that makes the call code, so
+    /// each form holds the fields of the form blocks it includes.
+    /// </summary>
     private static List<Endpoint> Catalogue()
     {
         var folder = Path.Combine(SampleGame.ContentFolder()!, "..", "src", "Game", "api", "definitions");
-        var list = new List<Endpoint>();
-        foreach (var file in Directory.GetFiles(folder, "*.def").Order(StringComparer.Ordinal))
-        {
-            Endpoint? current = null;
-            foreach (var line in File.ReadLines(file))
-            {
-                if (EndpointLine.Match(line) is { Success: true } m)
-                {
-                    var rest = m.Groups[2].Value;
-                    var at = rest.Contains("base=rootURL") ? "root" : rest.Contains("base=commonURL") ? "common" : rest.Contains("base=chatURL") ? "chat" : "game";
-                    list.Add(current = new Endpoint(m.Groups[1].Value, at, new()));
-                }
-                else if (current is not null && line.StartsWith("    form ", StringComparison.Ordinal))
-                {
-                    var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                    current.Form.Add((parts[1], parts[2]));
-                }
-                else if (!line.StartsWith(' ')) current = null;
-            }
-        }
-        return list;
+        var errors = new List<string>();
+        var files = Directory.GetFiles(folder, "*.def").Order(StringComparer.Ordinal)
+            .Select(f => Lumora.Generator.DefinitionParser.Parse(Path.GetFileName(f), File.ReadAllText(f), errors)).ToList();
+        Lumora.Generator.Validator.Validate(files, errors);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        return [.. files.SelectMany(f => f.Endpoints).Select(e => new Endpoint(e.Path,
+            e.BaseUrl switch { "rootURL" => "root", "commonURL" => "common", "chatURL" => "chat", _ => "game" },
+            [.. e.Form.Select(x => (x.Name, x.Kind.ToString()))]))];
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ public sealed partial class PlayerState
         public long Dealt { get; set; }
         /// <summary>The battle's loss was told (a raid's, once a start or a paid continue).</summary>
         public bool Lost { get; set; }
+        /// <summary>The party a quest's start named, which its result settles (none kept by an older start).</summary>
+        public int? Party { get; set; }
     }
 
     /// <summary>The player's open battle; a new start replaces it, its result ends it.</summary>

@@ -15,6 +15,8 @@ public sealed partial class QuestMode(SampleGame host)
     internal void InstallHelpers(Action<string, Func<GameRequest, GameAnswer>> on) =>
         on("game/UserHelp.do", r =>
         {
+            // any quest's id (the list opens before quests of kinds the tables lack): it is only remembered, and the
+            // list is the same for every quest
             host.Player.LastHelperQuest = SampleGame.Int(r, "qid");
             var (members, friends, others) = HelperLists?.Invoke() ?? SampleHelpers();
             return SocialMode.Answer(("server_tm", host.ServerTime), ("member_list", members), ("friend_list", friends), ("helper_list", others));

@@ -23,8 +23,8 @@ public sealed partial class QuestMode
     /// <summary>How long a started battle's result is taken.</summary>
     public static readonly TimeSpan StartLife = TimeSpan.FromHours(2);
 
-    internal void NoteStart(string kind, long id, long cap = 0) =>
-        host.Player.OpenStart = new PlayerState.BattleStart { Kind = kind, Id = id, Until = host.ServerTime + (long)StartLife.TotalSeconds, Cap = cap };
+    internal void NoteStart(string kind, long id, long cap = 0, int? party = null) =>
+        host.Player.OpenStart = new PlayerState.BattleStart { Kind = kind, Id = id, Until = host.ServerTime + (long)StartLife.TotalSeconds, Cap = cap, Party = party };
 
     /// <summary>The kept start of this battle, open or not; null when the player's start is another battle's.</summary>
     internal PlayerState.BattleStart? StartOf(string kind, long id) => host.Player.OpenStart is { } s && s.Kind == kind && s.Id == id ? s : null;
@@ -133,12 +133,12 @@ public sealed partial class QuestMode
     {
         var qid = SampleGame.Int(r, "qid");
         _ = SampleGame.Int(r, "uid");
-        _ = host.OwnParty(r);
+        var pt = host.OwnParty(r);
         _ = SampleGame.Int(r, "fe");
         var quest = KnownQuest(qid);
         if (quest is null) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         if (!host.Spend((int)quest["stamina"]!)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "stamina short");
-        NoteStart("quest", qid);
+        NoteStart("quest", qid, party: pt);
         var set = BattleSet(quest);
         return GameAnswer.Json(new JsonObject
         {
@@ -228,10 +228,14 @@ public sealed partial class QuestMode
             dead = SampleGame.Int(r, "dead");
             time = SampleGame.Int(r, "time");
             prizes = SampleGame.Ints(r, "prize");
+            // each drop the battle picked up once: a drop is given for each id listed
+            if (prizes.Distinct().Count() != prizes.Length) throw new SampleGame.MalformedField("prize");
         }
         var quest = KnownQuest(qid);
         if (quest is null) return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         // a skip is its own start; a fought run is settled once, for its start
+        // the experience goes to the party that fought: the one its start named
+        if (!skip && ResultsNeedTheirStart && StartOf("quest", qid)?.Party is int fought && fought != pt) throw new SampleGame.MalformedField("pt");
         if (!skip && !TakeStart("quest", qid)) return NoStart();
         var state = host.Quests[qid];
         var cost = (int)quest["stamina"]!;

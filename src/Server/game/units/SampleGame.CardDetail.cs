@@ -44,7 +44,7 @@ public sealed partial class UnitMode
             chip["is_lock"] = ((int)chip["is_lock"]! + 1) % 3;
             return GameAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)chip["is_lock"]! });
         });
-        on("game/UnitSetSkillFinisher.do", r => SetOnUnit(r, SampleGame.Int(r, "type") == 1 ? "arn_finish" : "btl_finish", SampleGame.Int(r, "skill_id")));
+        on("game/UnitSetSkillFinisher.do", r => SetOnUnit(r, SampleGame.Int(r, "type") == 1 ? "arn_finish" : "btl_finish", FinisherOf(r)));
         on("game/UnitSetSkillMind.do", r => SetOnUnit(r, SampleGame.Int(r, "type") == 1 ? "arn_mind" : "btl_mind", SampleGame.Int(r, "skill_id")));
         on("game/UnitSetPartsExec.do", r =>
         {
@@ -96,6 +96,15 @@ public sealed partial class UnitMode
 
     /// <summary>The sample pilot chip's lock state (0, 1, 2), the player's own.</summary>
     public int ChipLock { get => host.Player.ChipLock; set => host.Player.ChipLock = value; }
+
+    // a finisher of the unit's own master row, the three its skill window offers (0: none); a unit not the
+    // player's is answered by SetOnUnit
+    private int FinisherOf(GameRequest r)
+    {
+        var skill = SampleGame.Int(r, "skill_id");
+        if (skill == 0 || CardOf(ArenaMode.Long(r, "uniq_id")) is not { } card) return skill;
+        return _unitRows.TryGetValue((int)card["bid"]!, out var row) && row.Finishers.Contains(skill) ? skill : throw new SampleGame.MalformedField("skill_id");
+    }
 
     private GameAnswer SetOnUnit(GameRequest r, string key, long value)
     {

@@ -77,7 +77,9 @@ public sealed partial class UnitMode
         on("game/PilotChipSkillRankUp.do", r => Replayed(r, () =>
         {
             var (uid, skill, rank) = (ArenaMode.Long(r, "uniq_id"), SampleGame.Int(r, "skill_id"), SampleGame.Int(r, "rank"));
-            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
+            if (OwnedChip(uid) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
+            // an ability of the chip's own tree: a step of one it lacks has no price row, so it would come free
+            if (!_treePositions.GetValueOrDefault(I(chip["b_id"]), []).Contains(skill)) throw new SampleGame.MalformedField("skill_id");
             var learned = Learned(chip).GetValueOrDefault(skill);
             if (rank == 0 && learned == 0) rank = 1;
             if (rank <= learned || rank > 5) return Refusal(ResRankNotAbove, "rank not above the learned one");

@@ -105,6 +105,10 @@ public partial class LocalServerChecks
                     // a result is tied to its start, which named the party: there the balances judge it
                     attacks.Add(new($"{name}={LackedParty}, a party the account lacks", f => f.Form.With(name, LackedParty.ToString(CultureInfo.InvariantCulture)), MustRefuse: !win));
                     var party = int.TryParse(values.FirstOrDefault(), out var n) ? n : 0;
+                    // another party the account has with a unit in it: a fair choice for a start, and for a result
+                    // no more than its start's party earns
+                    attacks.Add(new($"{name}: another party the account has", f => OtherParty(f.Account, party) is int other
+                        ? f.Form.With(name, other.ToString(CultureInfo.InvariantCulture)) : null));
                     var slots = e.Form.Where(u => UnitSlot.IsMatch(u.Name)).Select(u => u.Name).ToList();
                     // a party saved with no unit (the client's windows save an emptied one: its starts refuse it, and
                     // the save is judged by what it grants), or a saved party emptied before the start
@@ -149,12 +153,15 @@ public partial class LocalServerChecks
         // a result before its start, and twice
         if (win)
         {
-            if (HostileRoads.TryGetValue(e.Path, out var road) && road.Start is not null)
-                attacks.Add(new("before its start", f => f.Form, MustRefuse: true, NoStart: true));
+            attacks.Add(new("before its start", f => f.Form, MustRefuse: true, NoStart: true));
             attacks.Add(new("sent twice", f => f.Form, Twice: true));
         }
         return attacks;
     }
+
+    // a quest party of the twin as the store keeps it, other than the fair one, with a unit in it
+    private int? OtherParty(string account, int fair) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player)
+        .Parties.Where(p => p.Key != fair && p.Value.Any(u => u.Uid != 0)).Select(p => (int?)p.Key).Min();
 
     private static readonly Regex Pairs = new(@"^\d+,\d+(:\d+,\d+)*$");
 
@@ -384,6 +391,10 @@ public partial class LocalServerChecks
         return !NotAmountLeaf.IsMatch(leaf) && !leaf.EndsWith(']');
     }
 
+    // a battle under way keeps its sides as they started (an arena opponent drawn for that twin): their hit points
+    // leave with the battle, no damage dealt
+    private static readonly Regex UnderWay = new(@"(^|\.)Open\w*(\.|\[|#|$)");
+
     private static readonly Regex NotAmount = new(@"(^|\.)(Open\w*|Starts|\w*Deeds\w*|coop_deeds|\w*Teams|\w*Parties|Operation)(\.|\[|#|$)");
 
     private static readonly Regex NotAmountLeaf = new(@"^(\w*id|\w*_id|\w*Id|\w*uid|\w*Uid|room|Room|kind|Kind|type|Type|leader|posi|for_user|ForUser|Target|Cap|\w*mind|\w*finish|\w*Last\w*(Quest|Boss)|Started|x|y|X|Y|CoopShip|Name|MainParty|GuildId)$");
@@ -395,7 +406,7 @@ public partial class LocalServerChecks
     {
         var faults = new List<string>();
         if (attack.MustRefuse && res == 0) faults.Add("accepted");
-        foreach (var (place, gain) in Gains(before, after).Where(g => Balance(g.Key) || IsHitPoints(g.Key)))
+        foreach (var (place, gain) in Gains(before, after).Where(g => Balance(g.Key) || IsHitPoints(g.Key) && !UnderWay.IsMatch(g.Key)))
             if (gain > Math.Max(0, fair.GetValueOrDefault(place)))
                 faults.Add($"{place} +{gain} (fair {fair.GetValueOrDefault(place)})");
         foreach (var (place, value) in after)
@@ -472,13 +483,13 @@ public partial class LocalServerChecks
         {
             var (report, faults, unattacked) = await HostileAsync(share, Shares);
             output.WriteLine(string.Join("\n", report));
-            var known = HostileHoles.Where(h => Catalogue().Select((c, i) => (c, i)).Any(x => x.i % Shares == share && h.StartsWith(x.c.Path + " ", StringComparison.Ordinal))).ToList();
-            var unknown = faults.Where(f => !known.Any(k => f.StartsWith(k, StringComparison.Ordinal))).ToList();
-            var mended = known.Where(k => !faults.Any(f => f.StartsWith(k, StringComparison.Ordinal))).ToList();
             var text = new StringBuilder();
             if (unattacked.Count > 0) text.AppendLine("not attacked:").AppendLine(string.Join("\n", unattacked));
-            if (unknown.Count > 0) text.AppendLine("found:").AppendLine(string.Join("\n", unknown));
-            if (mended.Count > 0) text.AppendLine("no longer found (take them off HostileHoles):").AppendLine(string.Join("\n", mended));
+            if (faults.Count > 0) text.AppendLine("found:").AppendLine(string.Join("\n", faults));
+            // a reason or a road kept for a call the catalogue no longer has
+            var paths = Catalogue().Select(c => c.Path).ToHashSet(StringComparer.Ordinal);
+            var stale = HostileUnattacked.Keys.Concat(HostileRoads.Keys).Where(p => !paths.Contains(p)).ToList();
+            if (share == 0 && stale.Count > 0) text.AppendLine("kept for no call of the catalogue:").AppendLine(string.Join("\n", stale));
             Assert.True(text.Length == 0, text.ToString());
         }
     }

@@ -80,6 +80,26 @@ public partial class LocalServerChecks
         },
         s => FormOf(form(s, long.Parse(Claim(s, 0), CultureInfo.InvariantCulture))));
 
+    // the first story quest of the list, started with the first party; its result is won, taking every drop the
+    // start offered. The account has a second party of a unit the first lacks, which a result may not name.
+    private static readonly Road QuestRoad = new(
+        p => p.Parties[2] = [.. p.Cards.Where(c => (int)c["type"]! == 0 && p.Parties[1].All(u => u.Uid != (long)c["uniq_id"]!)).Take(1)
+            .Select(c => new PlayerState.PartyUnit { Uid = (long)c["uniq_id"]! })],
+        async (t, s) =>
+        {
+            var list = await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(1, 0));
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["qid"] = (int)list!["list"]![0]!["qid"]! } };
+        },
+        async (t, s) =>
+        {
+            var qid = (int)s.Row!["qid"]!;
+            var (_, play, _) = await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/QuestPlay.do", $"qid={qid}&uid=0&pt=1&fe=0&_tm_=road-q" + ++t._stamps);
+            var drops = (play?["drop_list"] as System.Text.Json.Nodes.JsonArray ?? []).Select(d => (System.Text.Json.Nodes.JsonNode)(int)d!["id"]!).ToArray();
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["qid"] = qid, ["prize"] = new System.Text.Json.Nodes.JsonArray(drops) } };
+        },
+        s => FormOf(Lumora.Api.GameQuestResultRequest.Create(1, (int)s.Row!["qid"]!, 1, 0, 1, [.. (s.Row["prize"] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => (int)p!)],
+            0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null, 0, null, 0, 60, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0)));
+
     private const string CoopPartyForm = "pt_no=0&c1=2001&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0";
 
     private static readonly Dictionary<string, Road> HostileRoads = new(StringComparer.Ordinal)
@@ -99,6 +119,17 @@ public partial class LocalServerChecks
         ["game/MultiBattlePlay.do"] = CoopRoad(_ => CoopBigBossTarget + "&party_id=0", started: false),
         ["game/MultiBattleResult.do"] = CoopRoad(s => CoopResult(CoopBigBossTarget, long.Parse(Claim(s, 5000), CultureInfo.InvariantCulture))),
         // the medal trader's first entry, with the medals for it
+        ["game/QuestResult.do"] = QuestRoad,
+        // the first unit's evolution, with the money it asks
+        ["game/CardCombineEvolveExec.do"] = new(p => p.Gold = 1_000_000, null, null, null),
+        // the sample's chip worn by the second unit, not yet designated: that unit takes one
+        ["game/PilotChipPersonalize.do"] = new(p =>
+        {
+            var chip = p.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid);
+            (chip["rank"], chip["personalize_id"]) = (0, 0);
+        }, null, null, _ => $"uniq_id={UnitMode.ChipUid}"),
+        // the designated chip's next rank, with the materials it asks
+        ["game/PilotChipRankUp.do"] = new(p => p.Items[UnitMode.PilotMaterial] = 100, null, null, _ => $"uniq_id={UnitMode.ChipUid}&use_cp=0"),
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
     };
 
@@ -113,9 +144,6 @@ public partial class LocalServerChecks
         ["game/GachaExec.do"] = "a lottery draw: the census's account has no lottery chosen, and no road to one yet",
         ["game/CardCombineExec.do"] = "an enhancement: no material chosen in the census's state; its material list refuses a repeated id already",
         ["game/CardCrossveltaEvolveExec.do"] = "no material chosen in the census's state, and no road to one yet",
-        ["game/CardCombineEvolveExec.do"] = "the census's state leaves too little money, and no road to more yet",
-        ["game/PilotChipRankUp.do"] = "too few materials in the census's state, and no road to more yet",
-        ["game/PilotChipPersonalize.do"] = "the first chip's unit cannot take it designated, and no road to one that can yet",
         ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
         ["game/UserRecoverEp.do"] = "energy full: nothing to recover",
         ["game/UnitRemodelBonusChoose.do"] = "no bonus on offer in the census's state",
@@ -143,21 +171,7 @@ public partial class LocalServerChecks
         ["chat/ChatGroupRoomJoin.do"] = "no road yet: the chat's session", ["chat/ChatGroupRoomList.do"] = "no road yet: the chat's session",
         ["chat/ChatUnfairReport.do"] = "no road yet: the chat's session",
         ["game/GuildFollow.do"] = "no road yet: a guild to follow", ["game/GuildUnfollow.do"] = "no road yet: a guild followed",
-        ["game/QuestResult.do"] = "no road yet: the quest start the census plays before it on another call",
         ["game/QuestSkipResult.do"] = "no road yet: its stamina refill", ["game/UserMissionGetPrize.do"] = "no road yet: a mission reached on this twin",
         ["iap/google/CompleteIapPurchaseGoogle.do"] = "no road yet: the store's receipt is signed for the twin's own start",
     };
-
-    /// <summary>
-    /// Holes the hostile client still finds, "path attack" as its report names them, each with why it stands; the
-    /// suite fails on one no longer found, so a mend takes its line off.
-    /// </summary>
-    private static readonly string[] HostileHoles =
-    [
-        // the chip screens' tests pair a client master of their own (abilities 21 to 23) with the sample
-        // server's, so a check of the chip's tree on the server refuses what those screens offer
-        "game/PilotChipSkillRankUp.do skill_id=0",
-        "game/PilotChipSkillRankUp.do skill_id=-1",
-        "game/PilotChipSkillRankUp.do skill_id=2^31-1",
-    ];
 }

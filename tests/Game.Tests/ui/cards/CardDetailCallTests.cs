@@ -132,20 +132,31 @@ public class CardDetailCallTests : ConnectServerTest
         StepUntil(() => chip, "the chip lock");
         Assert.Equal(1, locks.m_resGameUserPilotChipLock!.is_lock);
 
+        // the unit's own finisher, as its skill window offers it from the master the server reads
+        Screens.Inventory.Tests.SampleMaster.Load();
+        var finisher = DataContext.GetUnitBaseData(Detail<SSvUnit>(1001).Record!.bid)!.skl_f1;
         var set = new CardDetailSetConnector();
         var results = new List<(bool, int)>();
-        set.SetFinisherSkill(1001, 301, true, (ok, id) => results.Add((ok, id)));
+        set.SetFinisherSkill(1001, finisher, true, (ok, id) => results.Add((ok, id)));
         set.SetMindSkill(1001, 401, false, (ok, id) => results.Add((ok, id)));
         var parts = 0;
         // a part the player holds: the sample's first
         set.SetParts(1001, 5001, 2, () => parts++);
         StepUntil(() => results.Count == 2 && parts == 1, "the set calls");
-        Assert.Equal([(true, 301), (true, 401)], results);
-        Assert.Equal("uniq_id=1001&skill_id=301&type=1", FormOf(Server.RequestsTo("game/UnitSetSkillFinisher.do").Single()));
+        Assert.Equal([(true, finisher), (true, 401)], results);
+        Assert.Equal($"uniq_id=1001&skill_id={finisher}&type=1", FormOf(Server.RequestsTo("game/UnitSetSkillFinisher.do").Single()));
         Assert.Equal("uniq_id=1001&skill_id=401&type=0", FormOf(Server.RequestsTo("game/UnitSetSkillMind.do").Single()));
         Assert.Equal("uniq_id=1001&parts_uid=5001&slot=2", FormOf(Server.RequestsTo("game/UnitSetPartsExec.do").Single()));
         var unit = Detail<SSvUnit>(1001).Record!;
-        Assert.Equal((301, 401, 5001L), (unit.arn_finish, unit.btl_mind, unit.p2_uid));
+        Assert.Equal((finisher, 401, 5001L), (unit.arn_finish, unit.btl_mind, unit.p2_uid));
+
+        // another unit's finisher is no choice of this one: refused, the unit keeps its own
+        var other = DataContext.unit!.Select(u => u.skl_f1).First(f => f != 0 && f != finisher);
+        results.Clear();
+        set.SetFinisherSkill(1001, other, true, (ok, id) => results.Add((ok, id)));
+        StepUntil(() => results.Count == 1, "the refused finisher");
+        Assert.Equal([(false, other)], results);
+        Assert.Equal(finisher, Detail<SSvUnit>(1001).Record!.arn_finish);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lumora.Api;
+using Lumora.Data;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -258,17 +260,19 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
     // the window stands on a scene of its own, the logos over, as a player meets it
     protected override bool OnHostScene => true;
 
+    private SampleGame _game = null!;
+
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        SampleGame.Install(Server);
+        _game = SampleGame.Install(Server);
         CardDetailWindowsDemoLevel.UseTables();
     }
 
-    private (CardDetailWindowPanelSkill W, List<(int, int)> Chosen) Open(bool mind)
+    private (CardDetailWindowPanelSkill W, List<(int, int)> Chosen) Open(bool mind, SSvUnit? shown = null)
     {
         var chosen = new List<(int, int)>();
-        var unit = CardDetailWindowsDemoLevel.Unit();
+        var unit = shown ?? CardDetailWindowsDemoLevel.Unit();
         unit.uid = 1001;
         var w = CardDetailWindowPanelSkill.CreateWindow()!;
         if (mind) w.OpenMind(true, unit, true, (id, lv) => chosen.Add((id, lv)));
@@ -278,12 +282,25 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
     }
 
     [Theory]
-    [InlineData(false, "game/UnitSetSkillFinisher.do", "uniq_id=1001&skill_id=420002&type=0", 420002, 6)]
-    [InlineData(true, "game/UnitSetSkillMind.do", "uniq_id=1001&skill_id=120002&type=1", 120002, 1)]
-    public void Choosing_another_entry_sends_the_set_call_and_hands_back_the_id_and_level_then_closes(bool mind, string path, string form, int id, int lv)
+    [InlineData(false, "game/UnitSetSkillFinisher.do")]
+    [InlineData(true, "game/UnitSetSkillMind.do")]
+    public void Choosing_another_entry_sends_the_set_call_and_hands_back_the_id_and_level_then_closes(bool mind, string path)
     {
-        var (w, chosen) = Open(mind);
-        var entry = (mind ? w.pvpSkillDetail : w.skillDetail)[1]!;
+        // a finisher is one of the unit's own master row on the server: the window shows the server's card 1001 from
+        // the server's master, with no finisher chosen yet, and its first entry is another
+        SSvUnit? own = null;
+        if (!mind)
+        {
+            Lumora.Screens.Inventory.Tests.SampleMaster.Load();
+            own = CardDetailWindowsDemoLevel.Unit();
+            (own.bid, own.btl_finish) = ((int)_game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == 1001)["bid"]!, 0);
+        }
+        var (w, chosen) = Open(mind, own);
+        var unit = own ?? CardDetailWindowsDemoLevel.Unit();
+        var master = DataContext.GetUnitBaseData(unit.bid)!;
+        var (id, lv) = mind ? (master.skl_m2, unit.m2_lv) : (master.skl_f1, unit.f1_lv);
+        var form = $"uniq_id=1001&skill_id={id}&type={(mind ? 1 : 0)}";
+        var entry = (mind ? w.pvpSkillDetail : w.skillDetail)[mind ? 1 : 0]!;
         Taps.Tap(entry.Button);
         Assert.True(SystemFunction.HasDisabledEvents(w.SceneObject));
         StepUntil(() => chosen.Count > 0, "the answer");

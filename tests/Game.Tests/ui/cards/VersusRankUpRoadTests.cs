@@ -7,15 +7,17 @@ using static Lumora.UI.Cards.CardDetailManager;
 
 namespace Lumora.UI.Cards.Tests;
 
-/// <summary>A pilot-ability rank-up from the versus page of an owned unit, against the sample game.</summary>
+/// <summary>A pilot-ability rank-up from the versus page of an owned unit, against the sample game and its own
+/// pilot-chip master (the client prices a step as the server charges it).</summary>
 [Collection("Statics")]
 public class VersusRankUpRoadTests : CardDetailServerTest
 {
-    private const int Skill = 880001, Growth2 = 9102, Growth3 = 9103;
+    // the first ability of the designated chip's tree in the sample master
+    private const int Skill = 200001, Material = UnitMode.PilotMaterial;
 
     private (IconUnitViewPvpPanel Page, SSvInventoryPilotChip Chip) OpenWearer(int learned)
     {
-        // the sample chip worn by the second unit has learned one ability; ranks 2 and 3 cost money
+        // the sample chip worn by the second unit has learned one ability; ranks 2 and 3 cost four and six materials
         var sample = _game.UnitMode.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid);
         sample["skill"] = new JsonArray(new JsonObject { ["id"] = Skill, ["rank"] = learned, ["release_flg"] = 1 });
         var chip = new SSvInventoryPilotChip
@@ -24,19 +26,9 @@ public class VersusRankUpRoadTests : CardDetailServerTest
             skill = [new SSvUserPilotChipSkill { id = Skill, rank = (byte)learned }],
         };
         UserInfo.Inst.PilotChipList = [chip];
-        SSvSkillUnitArenaPilotBaseData[] rows =
-        [
-            new() { id = Skill, rank = 1, name = "Aim" }, new() { id = Skill, rank = 2, name = "Aim", growth_id = Growth2 },
-            new() { id = Skill, rank = 3, name = "Aim", growth_id = Growth3 },
-        ];
-        DataContext.skill_unit_arena_pilot = rows;
-        DataContext.dic_skill_unit_arena_pilot = rows.ToDictionary(r => (r.id, r.rank));
-        DataContext.dic_pilot_chip_growth = new()
-        {
-            [Growth2] = new SSvPilotChipGrowthBaseData { id = Growth2, item_id1 = ItemDef.GOLD, item_num1 = 100 },
-            [Growth3] = new SSvPilotChipGrowthBaseData { id = Growth3, item_id1 = ItemDef.GOLD, item_num1 = 250 },
-        };
-        UserInfo.Inst.Gold = 1000;
+        Screens.Inventory.Tests.SampleMaster.LoadPilotChip();
+        _game.UnitMode.GivePilotMaterials(12);
+        UserInfo.Inst.SetItemCount(Material, 12);
         var m = Open(KindUnit, 1002);
         return (m.unitPanel!.m_pvp_panel!, chip);
     }
@@ -49,7 +41,7 @@ public class VersusRankUpRoadTests : CardDetailServerTest
         Agree(page, PilotDesignated.AbilityDetail.Type.AbilityLvUp, 3);
         StepUntil(() => chip.skill![0].rank == 3, "the rank-up");
         Assert.Equal(sent + 1, Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count);
-        Assert.Equal(650, UserInfo.Inst.Gold);
+        Assert.Equal((2, 2), Materials());
         Assert.Same(chip, page.unitData!.chip);
         Assert.Equal(3, (int)_game.UnitMode.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid)["skill"]![0]!["rank"]!);
     }
@@ -67,8 +59,11 @@ public class VersusRankUpRoadTests : CardDetailServerTest
         Frames(10);
         Assert.Equal(sent + (what == "refused" ? 1 : 0), Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count);
         Assert.Equal(3, chip.skill![0].rank);
-        Assert.Equal(1000, UserInfo.Inst.Gold);
+        Assert.Equal((12, 12), Materials());
     }
+
+    // what the player's item count reads and what the server stores
+    private (int Shown, int Stored) Materials() => (UserInfo.Inst.GetItemCount(Material), _game.Items.GetValueOrDefault(Material));
 
     // the slot's detail window reports the step the player agreed to, as it does on its level-up or learn button
     private static void Agree(IconUnitViewPvpPanel page, PilotDesignated.AbilityDetail.Type kind, int rank) =>

@@ -16,7 +16,7 @@ internal static class SampleMaster
     public static void Load()
     {
         DataContext.StoreBaseData(Page<GameGetBaseDataResponse>(GameGetBaseDataRequest.ResponseFactory(), "GetBaseData.json"));
-        DataContext.StoreBaseDataPilotChip(Page<GameGetBaseDataPilotChipResponse>(GameGetBaseDataPilotChipRequest.ResponseFactory(), "GetBaseDataPilotChip.json"));
+        LoadPilotChip();
         var units = new List<SSvUnitBaseData>();
         foreach (var file in Directory.GetFiles(Folder, "GetBaseDataUnit_*.json").Order())
         {
@@ -26,4 +26,8 @@ internal static class SampleMaster
         }
         DataContext.unit = units.ToArray();
     }
+
+    /// <summary>The pilot-chip page alone: the abilities, their price rows and each chip's tree, as the server has them.</summary>
+    public static void LoadPilotChip() =>
+        DataContext.StoreBaseDataPilotChip(Page<GameGetBaseDataPilotChipResponse>(GameGetBaseDataPilotChipRequest.ResponseFactory(), "GetBaseDataPilotChip.json"));
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -13,20 +14,33 @@ namespace Lumora.Screens.Pilot.Tests;
 
 /// <summary>
 /// The ability tree of layout A (two nodes a rank row, a node growing from the one above it): node states, the equip
-/// switch and the learn and level-up requests on the loopback sample game. Ability n costs n % 10 and has growth rows
-/// for levels 1 to 3 priced in item 30701.
+/// switch and the learn and level-up requests on the loopback sample game. The layout tests use abilities of their own
+/// (ability n costs n % 10 and has growth rows for levels 1 to 3 priced in item 30701); the tests that call the sample
+/// game read its own pilot-chip master, so the client offers and prices what the server does.
 /// </summary>
 [Collection("Statics")]
 public class DesignatedTreeTests : PilotFixture
 {
-    private const int Item = 30701;
+    private const int Item = UnitMode.PilotMaterial;
+    // the first two abilities of the designated chip's tree in the sample server's master
+    private const int First = 200001, Second = 200002;
     private Tree.Manager _tree = null!;
     private SSvInventoryPilotChip _chip = null!;
     private int _changes;
 
+    private static void ChipRow(int capCost) =>
+        DataContext.pilot_chip = [new SSvPilotChipBaseData { pilot_chip_id = ChipA, pilot_chip_name = "Aki chip", skill_cost = (byte)capCost, skill_table_id = 1 }];
+
+    // the chip's cost cap with the sample server's abilities, price rows and trees
+    private static void ServerMasters(int capCost)
+    {
+        ChipRow(capCost);
+        Inventory.Tests.SampleMaster.LoadPilotChip();
+    }
+
     private void Masters(int capCost, params int[] abilities)
     {
-        DataContext.pilot_chip = [new SSvPilotChipBaseData { pilot_chip_id = ChipA, pilot_chip_name = "Aki chip", skill_cost = (byte)capCost, skill_table_id = 1 }];
+        ChipRow(capCost);
         var rows = abilities.SelectMany(id => Enumerable.Range(1, 3).Select(r => new SSvSkillUnitArenaPilotBaseData
         {
             id = id, rank = r, name = "Art " + id, cost = id % 10, growth_id = r,
@@ -53,6 +67,19 @@ public class DesignatedTreeTests : PilotFixture
     }
 
     private static SSvUserPilotChipSkill S(int id, int rank) => new() { id = id, rank = (byte)rank };
+
+    // the server's skill list of its designated chip, as the panel fetches it before it opens the tree
+    private GamePilotChipSkillListResponse ServerList(PilotDesignated.TACTree.Connect connect)
+    {
+        bool? listed = null;
+        Assert.True(connect.RequestGamePilotChipSkillList(UnitMode.ChipUid, ok => listed = ok));
+        StepUntil(() => listed is not null, "the skill list");
+        Assert.True(listed);
+        return connect.SkillList!;
+    }
+
+    // what the player's item count reads and what the server stores
+    private (int Shown, int Stored) Materials() => (UserInfo.Inst.GetItemCount(Item), Game.Items.GetValueOrDefault(Item));
 
     private Tree.DispContaints Node(int n) => _tree.CurrentDisp!.dispContaintsList[n];
 
@@ -99,32 +126,38 @@ public class DesignatedTreeTests : PilotFixture
     }
 
     [Fact]
-    public void Learning_sends_rank_zero_levelling_sends_the_target_and_both_spend_locally_only_on_success()
+    public void Learning_sends_rank_zero_levelling_sends_the_target_and_both_spend_what_the_server_took_only_on_success()
     {
         Start();
-        Masters(100, 21, 22);
-        UserInfo.Inst.SetItemCount(Item, 10);
-        Open(9005, 5, [S(21, 0), S(22, 1)], S(22, 1));
-        _tree.OnFinishedExecution(0, Detail.AbilityGet, 21, 0, false, false);
+        ServerMasters(100);
+        // the server's designated chip has learned the second ability of its tree to level 1 and wears it
+        Game.UnitMode.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid)["skill"] =
+            new JsonArray(new JsonObject { ["id"] = Second, ["rank"] = 1, ["release_flg"] = 1 });
+        Game.UnitMode.GivePilotMaterials(14);
+        UserInfo.Inst.SetItemCount(Item, 14);
+        var list = ServerList(new());
+        Open(UnitMode.ChipUid, list.chip!.rank, list.skill!, list.chip.skill!);
+        _tree.OnFinishedExecution(0, Detail.AbilityGet, First, 0, false, false);
         StepUntil(() => Node(0).State == Status.OPEN, "the learned ability");
-        Assert.Equal(("21", "0"), Form(Server!.RequestsTo("game/PilotChipSkillRankUp.do").Last()));
-        Assert.Equal(9, UserInfo.Inst.GetItemCount(Item));
+        Assert.Equal((First.ToString(), "0"), Form(Server!.RequestsTo("game/PilotChipSkillRankUp.do").Last()));
+        // the server's price of level 1: two
+        Assert.Equal((12, 12), Materials());
 
-        // levels 1 to 3 of an equipped ability: steps 2 and 3, and the set carries the new level
+        // levels 1 to 3 of an equipped ability: steps 2 and 3 (four and six), and the set carries the new level
         var changes = _changes;
-        _tree.OnFinishedExecution(1, Detail.AbilityLvUp, 22, 3, false, false);
+        _tree.OnFinishedExecution(1, Detail.AbilityLvUp, Second, 3, false, false);
         StepUntil(() => Node(1).Skill!.rank == 3, "the raised ability");
-        Assert.Equal(("22", "3"), Form(Server!.RequestsTo("game/PilotChipSkillRankUp.do").Last()));
-        Assert.Equal(4, UserInfo.Inst.GetItemCount(Item));
+        Assert.Equal((Second.ToString(), "3"), Form(Server!.RequestsTo("game/PilotChipSkillRankUp.do").Last()));
+        Assert.Equal((2, 2), Materials());
         Assert.Equal(changes + 1, _changes);
         Assert.Equal(3, _chip.skill!.Single().rank);
 
         // a refused rise (not above the learned level) changes nothing
         var sent = Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count;
-        _tree.OnFinishedExecution(1, Detail.AbilityLvUp, 22, 3, false, false);
+        _tree.OnFinishedExecution(1, Detail.AbilityLvUp, Second, 3, false, false);
         StepUntil(() => Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count == sent + 1 && Net.ConnectManager.IsDone, "the refused call");
         Frames(3);
-        Assert.Equal((3, 4), ((int)Node(1).Skill!.rank, UserInfo.Inst.GetItemCount(Item)));
+        Assert.Equal((3, 2, 2), ((int)Node(1).Skill!.rank, Materials().Shown, Materials().Stored));
     }
 
     [Fact]
@@ -153,32 +186,28 @@ public class DesignatedTreeTests : PilotFixture
     public void The_sample_game_s_skill_list_and_equipped_set_follow_what_the_tree_learned_and_switched_on()
     {
         Start();
-        Masters(10, 200001, 200002, 200003, 200004);
+        ServerMasters(10);
         Game.UnitMode.GivePilotMaterials(2);
         UserInfo.Inst.SetItemCount(Item, 2);
         var connect = new PilotDesignated.TACTree.Connect();
-        bool? listed = null;
-        Assert.True(connect.RequestGamePilotChipSkillList(UnitMode.ChipUid, ok => listed = ok));
-        StepUntil(() => listed is not null, "the skill list");
-        var list = connect.SkillList!;
-        Assert.Equal([200001, 200002, 200003, 200004], list.skill!.Select(s => s.id));
+        var list = ServerList(connect);
+        Assert.Equal([First, Second, 200003, 200004], list.skill!.Select(s => s.id));
         Assert.All(list.skill!, s => Assert.Equal(0, s.rank));
         Assert.Equal([3, 5], list.disp!.Select(d => d.param));
 
         Open(UnitMode.ChipUid, 3, list.skill!);
-        _tree.OnFinishedExecution(0, Detail.AbilityGet, 200001, 0, false, false);
+        _tree.OnFinishedExecution(0, Detail.AbilityGet, First, 0, false, false);
         StepUntil(() => Node(0).State == Status.OPEN, "the learned ability");
+        Assert.Equal((0, 0), Materials());
         Toggle(0);
         bool? set = null;
         Assert.True(connect.RequestGamePilotChipSetSkill(UnitMode.ChipUid, _tree.EquipMngr.GetSkillIdList(), ok => set = ok));
         StepUntil(() => set is not null, "the equipped set");
         Assert.True(set);
 
-        listed = null;
-        connect.RequestGamePilotChipSkillList(UnitMode.ChipUid, ok => listed = ok);
-        StepUntil(() => listed is not null, "the second skill list");
-        Assert.Equal(_tree.CurrentDisp!.dispContaintsList.Take(4).Select(n => (n.Skill!.id, (int)n.Skill.rank)), connect.SkillList!.skill!.Select(s => (s.id, (int)s.rank)));
-        Assert.Equal(_chip.skill!.Select(s => (s.id, (int)s.rank)), connect.SkillList.chip!.skill!.Select(s => (s.id, (int)s.rank)));
+        var again = ServerList(connect);
+        Assert.Equal(_tree.CurrentDisp!.dispContaintsList.Take(4).Select(n => (n.Skill!.id, (int)n.Skill.rank)), again.skill!.Select(s => (s.id, (int)s.rank)));
+        Assert.Equal(_chip.skill!.Select(s => (s.id, (int)s.rank)), again.chip!.skill!.Select(s => (s.id, (int)s.rank)));
 
         // an ability not learned cannot go on: refused, nothing kept
         set = null;
