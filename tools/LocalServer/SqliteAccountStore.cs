@@ -723,20 +723,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     {
         var faces = new Dictionary<long, SocialMode.FriendFace>();
         if (accountIds.Count == 0) return faces;
-        const string cards = $"FROM player_cards c WHERE c.account_id = p.account_id";
-        const string prefix = PlayerState.CardRowPrefix;
-        static string Field(string name) => $"json_extract(p.state, '$.{name}')";
-        // a card held is kept under its id, the first of an id (one written twice keeps its place under another key)
-        static string Held(string uid) => $"(SELECT c.body {cards} AND c.key = '{prefix}' || {Field(uid)} AND {Field(uid)} <> 0 AND json_valid(c.body) AND json_extract(c.body, '$.uniq_id') = {Field(uid)})";
-        using var cmd = Command($"""
-            SELECT p.account_id, {Field(nameof(PlayerState.Name))}, {Field(nameof(PlayerState.Exp))}, {Field(nameof(PlayerState.Comment))},
-                {Field(nameof(PlayerState.LastPlay))}, {Field(nameof(PlayerState.GuildId))}, {Field(nameof(PlayerState.WornEmblem))},
-                {Field(nameof(PlayerState.ProfileIcon))}, {Field(nameof(PlayerState.ProfileIconType))},
-                coalesce({Held(nameof(PlayerState.HelperUid))}, (SELECT c.body {cards} AND c.key LIKE '{prefix}%' AND json_valid(c.body)
-                    AND json_extract(c.body, '$.type') = 0 ORDER BY c.place LIMIT 1)),
-                {Held(nameof(PlayerState.HelperSupportUid))}
-            FROM players p WHERE p.account_id IN (SELECT value FROM json_each($ids)) AND json_valid(p.state)
-            """, _tx, [("$ids", JsonSerializer.Serialize(accountIds))]);
+        using var cmd = Command(FriendFacesSql, _tx, [("$ids", JsonSerializer.Serialize(accountIds))]);
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
@@ -762,6 +749,27 @@ public sealed partial class SqliteAccountStore : IDisposable
             }
         }
         return faces;
+    }
+
+    // one text, prepared once on each connection
+    private static readonly string FriendFacesSql = FriendFacesText();
+
+    private static string FriendFacesText()
+    {
+        const string cards = $"FROM player_cards c WHERE c.account_id = p.account_id";
+        const string prefix = PlayerState.CardRowPrefix;
+        static string Field(string name) => $"json_extract(p.state, '$.{name}')";
+        // a card held is kept under its id, the first of an id (one written twice keeps its place under another key)
+        static string Held(string uid) => $"(SELECT c.body {cards} AND c.key = '{prefix}' || {Field(uid)} AND {Field(uid)} <> 0 AND json_valid(c.body) AND json_extract(c.body, '$.uniq_id') = {Field(uid)})";
+        return $"""
+            SELECT p.account_id, {Field(nameof(PlayerState.Name))}, {Field(nameof(PlayerState.Exp))}, {Field(nameof(PlayerState.Comment))},
+                {Field(nameof(PlayerState.LastPlay))}, {Field(nameof(PlayerState.GuildId))}, {Field(nameof(PlayerState.WornEmblem))},
+                {Field(nameof(PlayerState.ProfileIcon))}, {Field(nameof(PlayerState.ProfileIconType))},
+                coalesce({Held(nameof(PlayerState.HelperUid))}, (SELECT c.body {cards} AND c.key LIKE '{prefix}%' AND json_valid(c.body)
+                    AND json_extract(c.body, '$.type') = 0 ORDER BY c.place LIMIT 1)),
+                {Held(nameof(PlayerState.HelperSupportUid))}
+            FROM players p WHERE p.account_id IN (SELECT value FROM json_each($ids)) AND json_valid(p.state)
+            """;
     }
 
     // a player's values where its text has none of them, as reading it gives
