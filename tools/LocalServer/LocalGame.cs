@@ -193,8 +193,10 @@ public sealed partial class LocalGame
             _store.HelpCandidates(boss, except.Where(u => u > UserIdBase).Select(u => u - UserIdBase).ToList(), take).Select(a => UserIdBase + a).ToList();
         game.EventMode.RaidHitters = (boss, users) =>
             _store.RaidHitters(boss, users.Where(u => u > UserIdBase).Select(u => u - UserIdBase).ToList()).Select(a => UserIdBase + a).ToHashSet();
-        game.EventMode.PeekPlayer = userId => userId - UserIdBase is var account && account >= 1 && account != _current
-            ? _others.GetValueOrDefault(account) ?? _store.Open(account) : null;
+        game.EventMode.HelpFaces = FriendFaces;
+        // a guild check reads the other's guild alone, never opening the player to hold it to the call's end
+        game.EventMode.GuildOfPlayer = userId => userId - UserIdBase is var account && account >= 1
+            ? _others.GetValueOrDefault(account)?.GuildId ?? (account == _current ? game.Player.GuildId : _store.GuildOf(account)) : 0;
         // a store token is one purchase over every account
         game.ShopMode.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current == owner : (bool?)null;
         game.ShopMode.TokenCredited = token => _store.CreditToken(token, _current!.Value, game.ServerTime);
@@ -472,6 +474,24 @@ public sealed partial class LocalGame
         foreach (var id in _guildTexts.Keys)
             if (!now.ContainsKey(id)) _store.DeleteGuild(id);
         return now;
+    }
+
+    // the accounts this call holds as they are now; the others' rows read together, none opened (a store that keeps
+    // the cards in the players' texts opens each)
+    private IReadOnlyDictionary<long, SocialMode.FriendFace> FriendFaces(IReadOnlyCollection<long> userIds)
+    {
+        var faces = new Dictionary<long, SocialMode.FriendFace>();
+        var unread = new List<long>();
+        var apart = _store.KeepsApart(PlayerState.CardConcern);
+        foreach (var uid in userIds)
+        {
+            var account = uid - UserIdBase;
+            if (account < 1 || account == _current) continue;
+            if ((_others.GetValueOrDefault(account) ?? (apart ? null : _store.Open(account))) is { } held) faces[uid] = SocialMode.FriendFace.Of(held);
+            else if (apart) unread.Add(account);
+        }
+        foreach (var (account, face) in _store.FriendFaces(unread)) faces[UserIdBase + account] = face;
+        return faces;
     }
 
     private PlayerState? OtherPlayer(long userId)

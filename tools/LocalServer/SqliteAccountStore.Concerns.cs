@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Lumora.Server;
 using Microsoft.Data.Sqlite;
@@ -301,16 +302,42 @@ public sealed partial class SqliteAccountStore
         // answer held in chunks (a walk for the sizes first took a quarter of the read at 100,000 cards)
         using var statement = Rows($"SELECT body FROM player_{concern.Name} WHERE account_id = ?1 AND +key >= ?2 AND +key < ?3 ORDER BY place", accountId, prefix);
         into.Write("["u8);
-        var first = true;
+        // the statement is this method's alone: its handle is called straight, not through the safe handle's count taken
+        // and given back around each of the two calls a row (a tenth of the rows' read at 100,000 cards)
+        var handle = statement.DangerousGetHandle();
+        var comma = 0;
         int step;
-        while ((step = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+        while ((step = RowsNative.Step(handle)) == raw.SQLITE_ROW)
         {
-            if (!first) into.Write(","u8);
-            first = false;
-            into.Write(raw.sqlite3_column_blob(statement, 0));
+            var text = RowsNative.Text(handle, 0);
+            var length = RowsNative.Bytes(handle, 0);
+            var span = into.GetSpan(comma + length);
+            span[0] = (byte)',';
+            RowsNative.Copy(text, span.Slice(comma, length));
+            into.Advance(comma + length);
+            comma = 1;
         }
         if (step != raw.SQLITE_DONE) Check(step);
         into.Write("]"u8);
+    }
+
+    // the calls of a walk over rows, on the library the store's own connection uses
+    private static unsafe partial class RowsNative
+    {
+        private const string Library = "e_sqlite3";
+
+        [LibraryImport(Library, EntryPoint = "sqlite3_step")]
+        public static partial int Step(IntPtr statement);
+
+        [LibraryImport(Library, EntryPoint = "sqlite3_column_blob")]
+        [SuppressGCTransition]
+        public static partial IntPtr Text(IntPtr statement, int column);
+
+        [LibraryImport(Library, EntryPoint = "sqlite3_column_bytes")]
+        [SuppressGCTransition]
+        public static partial int Bytes(IntPtr statement, int column);
+
+        public static void Copy(IntPtr from, Span<byte> into) => new ReadOnlySpan<byte>((void*)from, into.Length).CopyTo(into);
     }
 
     // a statement over one account's rows whose keys start with the prefix

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumora.Server;
 using Microsoft.Data.Sqlite;
@@ -711,6 +712,72 @@ public sealed partial class SqliteAccountStore : IDisposable
             }
         return faces;
     }
+
+    /// <summary>
+    /// What the friend-list rows show of the accounts (<see cref="SocialMode.FriendFace"/>), in one statement: the
+    /// fields of each player's text the row shows, its helper card (the first unit card when the helper is none of its
+    /// cards) and its support, each card looked up by its key; no player is opened. An account whose text or cards
+    /// cannot be read is left out. Only for a store that keeps the cards apart (<see cref="KeepsApart"/>).
+    /// </summary>
+    public Dictionary<long, SocialMode.FriendFace> FriendFaces(IReadOnlyCollection<long> accountIds)
+    {
+        var faces = new Dictionary<long, SocialMode.FriendFace>();
+        if (accountIds.Count == 0) return faces;
+        using var cmd = Command(FriendFacesSql, _tx, [("$ids", JsonSerializer.Serialize(accountIds))]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            long Number(int i) => reader.IsDBNull(i) ? 0 : reader.GetInt64(i);
+            string Text(int i, string blank) => reader.IsDBNull(i) ? blank : reader.GetString(i);
+            if (!Card(9, out var leader) || !Card(10, out var support)) continue;
+            faces[reader.GetInt64(0)] = new SocialMode.FriendFace(Text(1, Blank.Name), (int)Number(2), Text(3, Blank.Comment), Number(4), (int)Number(5),
+                (int)Number(6), (int)Number(7), (int)Number(8), leader, support);
+
+            // a card whose text is no object leaves its player out, as opening it would
+            bool Card(int i, out JsonObject? card)
+            {
+                card = null;
+                if (reader.IsDBNull(i)) return true;
+                try
+                {
+                    card = JsonNode.Parse(reader.GetString(i)) as JsonObject;
+                }
+                catch (JsonException)
+                {
+                }
+                return card is not null;
+            }
+        }
+        return faces;
+    }
+
+    // one text, prepared once on each connection
+    private static readonly string FriendFacesSql = FriendFacesText();
+
+    private static string FriendFacesText()
+    {
+        const string cards = $"FROM player_cards c WHERE c.account_id = p.account_id";
+        const string prefix = PlayerState.CardRowPrefix;
+        static string Field(string name) => $"json_extract(p.state, '$.{name}')";
+        // a card held is kept under its id, the first of an id (one written twice keeps its place under another key)
+        static string Held(string uid) => $"(SELECT c.body {cards} AND c.key = '{prefix}' || {Field(uid)} AND {Field(uid)} <> 0 AND json_valid(c.body) AND json_extract(c.body, '$.uniq_id') = {Field(uid)})";
+        return $"""
+            SELECT p.account_id, {Field(nameof(PlayerState.Name))}, {Field(nameof(PlayerState.Exp))}, {Field(nameof(PlayerState.Comment))},
+                {Field(nameof(PlayerState.LastPlay))}, {Field(nameof(PlayerState.GuildId))}, {Field(nameof(PlayerState.WornEmblem))},
+                {Field(nameof(PlayerState.ProfileIcon))}, {Field(nameof(PlayerState.ProfileIconType))},
+                coalesce({Held(nameof(PlayerState.HelperUid))}, (SELECT c.body {cards} AND c.key LIKE '{prefix}%' AND json_valid(c.body)
+                    AND json_extract(c.body, '$.type') = 0 ORDER BY c.place LIMIT 1)),
+                {Held(nameof(PlayerState.HelperSupportUid))}
+            FROM players p WHERE p.account_id IN (SELECT value FROM json_each($ids)) AND json_valid(p.state)
+            """;
+    }
+
+    // a player's values where its text has none of them, as reading it gives
+    private static readonly PlayerState Blank = new();
+
+    /// <summary>The guild of an account's player from its text (0 for none, no player or a text that cannot be read).</summary>
+    public int GuildOf(long accountId) =>
+        (int)(Scalar($"SELECT json_extract(state, '$.{nameof(PlayerState.GuildId)}') FROM players WHERE account_id = $id AND json_valid(state)", ("$id", accountId)) as long? ?? 0);
 
     /// <summary>When an account reached its points of a kind and term; 0 without a row.</summary>
     public long PointsReached(string kind, long term, long accountId) =>

@@ -104,7 +104,7 @@ public class LocalStoreBench
     {
         var after = WorkingSet();
         Console.WriteLine($"// store memory after the calls, {Cards} cards, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector: managed {GC.GetTotalMemory(false) / (1 << 20)} MB, "
-            + $"working set {_setUp / (1 << 20)} MB after the set-up, {after / (1 << 20)} MB after the calls");
+            + $"working set {_setUp / (1 << 20)} MB after the set-up, {after / (1 << 20)} MB after the calls; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the end");
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { _data.Delete(true); } catch (IOException) { }

@@ -47,8 +47,15 @@ public sealed partial class EventMode
     /// <summary>Of the given players, those who hit boss <c>boss</c> (the local server looks each up by its key); null: from the boss read whole.</summary>
     public Func<long, IReadOnlyCollection<long>, IReadOnlySet<long>>? RaidHitters { get; set; }
 
-    /// <summary>A player read for a list alone and never written back; null: <see cref="SocialMode.PlayerOf"/>.</summary>
-    public Func<long, PlayerState?>? PeekPlayer { get; set; }
+    /// <summary>
+    /// What the help rows show of players kept outside this process, read together and never written back (the local
+    /// server reads those fields alone); a player that cannot be read is left out. Null: each through <see cref="SocialMode.PlayerOf"/>.
+    /// </summary>
+    public Func<IReadOnlyCollection<long>, IReadOnlyDictionary<long, SocialMode.FriendFace>>? HelpFaces { get; set; }
+
+    /// <summary>The guild of a player kept outside this process, read from its own row (0 for none or no such player);
+    /// null: through <see cref="SocialMode.PlayerOf"/>.</summary>
+    public Func<long, int>? GuildOfPlayer { get; set; }
 
     /// <summary>The terms the point event and the raid follow by the server time; null without the file.</summary>
     public EventCalendar? Calendar { get; private set; }
@@ -374,14 +381,29 @@ public sealed partial class EventMode
             : friends ? HeldFirst(host.Player.Friends)
             : HelpOthers(boss?.Id ?? 0, Hitters);
         var attacked = members || friends ? Hitters(ids) : new HashSet<long>();
-        foreach (var id in ids)
+        var listed = ids.Where(id => id != me && !attacked.Contains(id)).ToList();
+        var faces = FriendFaces(listed);
+        foreach (var id in listed)
         {
-            if (id == me || attacked.Contains(id) || (PeekPlayer is { } peek && !host.SocialMode.OtherPlayers.ContainsKey(id) ? peek(id) : host.SocialMode.PlayerOf(id)) is not { } p) continue;
+            if (!faces.TryGetValue(id, out var p)) continue;
             var isFriend = host.Player.Friends.Contains(id);
             var isMember = host.Player.GuildId != 0 && p.GuildId == host.Player.GuildId;
             if (members ? isMember : friends ? isFriend : !isFriend) rows.Add(host.SocialMode.FriendRecord(id, p, isFriend));
         }
         return rows;
+    }
+
+    // the players held here as they are now, the others read together for their rows
+    private Dictionary<long, SocialMode.FriendFace> FriendFaces(IReadOnlyCollection<long> ids)
+    {
+        var faces = new Dictionary<long, SocialMode.FriendFace>();
+        var unread = new List<long>();
+        foreach (var id in ids)
+            if (HelpFaces is not null && !host.SocialMode.OtherPlayers.ContainsKey(id)) unread.Add(id);
+            else if (host.SocialMode.PlayerOf(id) is { } p) faces[id] = SocialMode.FriendFace.Of(p);
+        if (unread.Count > 0)
+            foreach (var (id, face) in HelpFaces!(unread)) faces[id] = face;
+        return faces;
     }
 
     // the guild's member list and the held players of the guild
@@ -661,7 +683,9 @@ public sealed partial class EventMode
 
     private long FinderShown(RaidBossRow b) => FileBoss(b.Id) is not null ? host.SocialMode.CurrentUserId : b.Discoverer;
 
-    private bool IsMember(long userId) => host.Player.GuildId != 0 && host.SocialMode.PlayerOf(userId)?.GuildId == host.Player.GuildId;
+    // the other's guild from its own row where the store keeps it: the player is not read whole, nor held to be kept
+    private bool IsMember(long userId) => host.Player.GuildId != 0 && (userId == host.SocialMode.CurrentUserId || host.SocialMode.OtherPlayers.ContainsKey(userId)
+        || GuildOfPlayer is not { } guildOf ? host.SocialMode.PlayerOf(userId)?.GuildId : guildOf(userId)) == host.Player.GuildId;
 
     // who may attack: the sample bosses anyone; another's boss its discoverer's friends, guild members, those it called and its attackers
     private bool MayAttack(RaidBossRow b) => FileBoss(b.Id) is not null || b.Discoverer == host.SocialMode.CurrentUserId || b.Called.Contains(host.SocialMode.CurrentUserId)

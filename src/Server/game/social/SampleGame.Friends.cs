@@ -255,13 +255,27 @@ public sealed partial class SocialMode
         ["new_flg"] = i >= p.SeenEmblems ? 1 : 0,
     }).ToArray());
 
-    /// <summary>A player as a friend-list row seen by the current player.</summary>
-    public JsonObject FriendRecord(long userId, PlayerState p, bool isFriend)
+    /// <summary>
+    /// What a friend-list row shows of a player: its name, experience, comment, last play, guild, worn emblem, profile
+    /// icon, the helper card (the first unit card when it names none held; null without one) and the helper support.
+    /// </summary>
+    public sealed record FriendFace(string Name, int Exp, string Comment, long LastPlay, int GuildId, int WornEmblem, int ProfileIcon,
+        int ProfileIconType, JsonObject? Leader, JsonObject? Support)
     {
-        var leader = CardOf(p, p.HelperUid) ?? p.Cards.FirstOrDefault(c => (int)c["type"]! == 0);
-        var support = CardOf(p, p.HelperSupportUid);
+        public static FriendFace Of(PlayerState p) => new(p.Name, p.Exp, p.Comment, p.LastPlay, p.GuildId, p.WornEmblem, p.ProfileIcon,
+            p.ProfileIconType, CardOf(p, p.HelperUid) ?? p.Cards.FirstOrDefault(c => (int)c["type"]! == 0), CardOf(p, p.HelperSupportUid));
+    }
+
+    /// <summary>A player as a friend-list row seen by the current player.</summary>
+    public JsonObject FriendRecord(long userId, PlayerState p, bool isFriend) => FriendRecord(userId, FriendFace.Of(p), isFriend);
+
+    /// <summary>A player's face as a friend-list row seen by the current player.</summary>
+    public JsonObject FriendRecord(long userId, FriendFace p, bool isFriend)
+    {
+        var (leader, support) = (p.Leader, p.Support);
         int I(JsonObject? c, string key) => (int?)c?[key] ?? 0;
-        var guild = p.GuildId != 0 && Guilds.TryGetValue(p.GuildId, out var g) ? g : null;
+        // a look for the row alone: the guilds stay unreached, so the keeper neither writes them out nor compares them
+        var guild = p.GuildId != 0 && _guilds.TryGetValue(p.GuildId, out var g) ? g : null;
         var worn = Emblems.FirstOrDefault(e => e.Id == p.WornEmblem);
         var record = new JsonObject
         {

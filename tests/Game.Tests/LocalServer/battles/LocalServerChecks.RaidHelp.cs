@@ -40,6 +40,58 @@ public partial class LocalServerChecks
             Assert.Empty(Ids(everyone, "friend_list"));
             Assert.Empty(Ids((await PostAsync("game/UserHelpRaidCallFriend.do", "")).Body!, "friend_list"));
         }
+        // the store reads a listed player's fields and a guild check its guild alone: the answers are those the sample
+        // game gives from each player read whole
+        [Fact]
+        public async Task The_help_lists_and_a_guild_mate_s_boss_show_each_player_as_its_whole_kept_player_reads()
+        {
+            _frozen = DateTimeOffset.UtcNow;
+            _host.Game.FillSamplePlayers(EventMode.HelpPage);
+            long UserOf(string account) => LocalGame.UserIdBase + long.Parse(account[4..], System.Globalization.CultureInfo.InvariantCulture);
+            var caller = await NewPlayerAsync("device-caller");
+            Assert.Equal(0, await ResAsync("game/GuildCreate.do", "name=Lanterns&title=1&condition=0&policy=0&approve=1&chat_limit=0&comment=hi"));
+            var guild = (int)(await PostAsync("game/GuildGet.do", "")).Body!["guild_id"]!;
+            // a guild mate with a helper and support of its choosing finds a boss with a clear; a friend leads with a
+            // level-1 unit, shows an icon, a comment and an emblem
+            var mate = await NewPlayerAsync("device-mate");
+            Assert.Equal(1, (int)(await PostAsync("game/GuildJoinRequest.do", "guild_id=" + guild)).Body!["is_join"]!);
+            Assert.Equal(0, await ResAsync("game/UnitSetMain.do", "b_uniq_id=1005&s_uniq_id=3002"));
+            var quest = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
+            Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
+            Assert.Equal(RaidMode.RaidFoundLevel, (int)(await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!["raid_lv"]!);
+            var friend = await NewPlayerAsync("device-friend");
+            Assert.Equal(0, await ResAsync("game/UnitSetMain.do", "b_uniq_id=1104&s_uniq_id=0"));
+            Assert.Equal(0, await ResAsync("game/UserProfileUpdate.do", "i_bid=10010005&i_type=1&comment=Calling+all+pilots"));
+            Assert.Equal(0, await ResAsync("game/EmblemSet.do", "e_id=" + SocialMode.Emblems[1].Id));
+            Assert.Equal(0, await ResAsync("game/FriendOffer.do", "user_id=" + UserOf(caller)));
+            await LoginAsync(caller);
+            Assert.Equal(0, await ResAsync("game/FriendAccept.do", "user_id=" + UserOf(friend)));
+
+            (string Path, string Form)[] calls =
+                [("game/UserHelpRaidCallEveryone.do", ""), ("game/UserHelpRaidCallMember.do", ""), ("game/QuestList.do", "tab=1&t_id=0")];
+            async Task<List<JsonObject>> AnswersAsync()
+            {
+                var answers = new List<JsonObject>();
+                foreach (var (path, form) in calls) answers.Add((await PostAsync(path, form)).Body!);
+                return answers;
+            }
+            var answers = await AnswersAsync();
+            var events = _host.Game.Game.EventMode;
+            (events.HelpFaces, events.GuildOfPlayer) = (null, null);
+            var whole = await AnswersAsync();
+            Assert.Equal(whole.Select(a => a.ToJsonString()), answers.Select(a => a.ToJsonString()));
+
+            var (everyone, members, list) = (answers[0], answers[1], answers[2]);
+            var shown = members["helper_list"]!.AsArray().Single()!;
+            Assert.Equal((UserOf(mate), 1005L, 3002L, "Lanterns", SocialMode.RoleMember, 1),
+                ((long)shown["user_id"]!, (long)shown["l_uid"]!, (long)shown["sup_uid"]!, (string)shown["guild_name"]!, (int)shown["authority"]!, (int)shown["is_g_member"]!));
+            var listed = everyone["friend_list"]!.AsArray().Single()!;
+            Assert.Equal((UserOf(friend), 1104L, 1, 10010005, "Calling all pilots", SocialMode.Emblems[1].Id),
+                ((long)listed["user_id"]!, (long)listed["l_uid"]!, (int)listed["l_lv"]!, (int)listed["i_bid"]!, (string)listed["comment"]!, (int)listed["emblem"]![0]!["e_id"]!));
+            Assert.Equal(EventMode.HelpPage, everyone["helper_list"]!.AsArray().Count);
+            Assert.Equal(1, (int)list["raid_list"]!.AsArray().Single(b => (long)b!["discoverer"]! == UserOf(mate))!["is_member"]!);
+        }
+
         [Fact]
         public async Task A_raid_list_row_shows_the_best_attackers_and_the_players_own_however_many_hit_the_boss()
         {
