@@ -195,6 +195,40 @@ public class QuestPlayedAgainOnTheSampleGameTests : EndRoadTest
 }
 
 [Collection("Statics")]
+public class DominationWonOnTheSampleGameTests : EndRoadTest
+{
+    [Fact]
+    public void The_result_shows_the_unit_experience_the_sample_game_stored_for_the_party()
+    {
+        const int qid = 71004;
+        var game = SampleGame.Install(Server);
+        BattleDataManager.pt = 1;
+        var party = game.Parties[1].Select(u => u.Uid).Where(u => u != 0).ToList();
+        int Stored(long uid) => (int)game.Player.Cards.First(c => (long)c["uniq_id"]! == uid)["exp"]!;
+        var before = party.ToDictionary(u => u, Stored);
+        Call<GameQuestSeihaPlayResponse>(GameQuestSeihaPlayRequest.Create(qid, 0, 1));
+        BattleDataManager.quest_id = qid;
+        BattleDataManager.quest_base = new SSvQuestBaseData { id = qid, type = BattleManager.DominationQuestType, name = "Base 4", stage_id = BattleFieldTemplates.SampleStages[0].Id };
+        BattleDataManager.seiha_base = new SSvQuestSeihaBaseData { id = qid, name = "Base 4" };
+        Win();
+        StepFrames(1);
+        string? shown = null;
+        Assert.True(ResultSequenceTaps.TapThrough(() =>
+        {
+            StepFrames(1);
+            if (PanelResultManager.Instance is { CurrentType: Panel.RESULT_EXP } p && p.resultPanelList[(int)Panel.RESULT_EXP]?.GetComponent<PanelResultExp>() is { } exp
+                && Drawn.Text(exp.unitGetExp) is { Length: > 0 } text)
+                shown ??= text;
+        }), "the result's end");
+        Assert.Single(Server.RequestsTo("game/QuestSeihaResult.do"));
+        var gains = party.Select(u => Stored(u) - before[u]).Distinct().ToList();
+        // every unit of the party took the one gain the player reads
+        Assert.True(gains.Single() > 0, "the sample game stored no unit experience: " + string.Join(", ", gains));
+        Assert.Equal("+" + gains.Single().ToString(System.Globalization.CultureInfo.InvariantCulture), shown);
+    }
+}
+
+[Collection("Statics")]
 public class LoseRoadTests : EndRoadTest
 {
     [Fact]
