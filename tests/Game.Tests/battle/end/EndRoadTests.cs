@@ -175,15 +175,7 @@ public class QuestPlayedAgainOnTheSampleGameTests : EndRoadTest
             BattleDataManager.quest_base = new SSvQuestBaseData { id = quest, name = "Episode 1-2", stage_id = BattleFieldTemplates.SampleStages[0].Id };
             var before = game.Gold;
             Win();
-            StepFrames(1);
-            string? total = null;
-            Assert.True(ResultSequenceTaps.TapThrough(() =>
-            {
-                StepFrames(1);
-                if (PanelResultManager.Instance is { CurrentType: Panel.RESULT_EXP } p && p.resultPanelList[(int)Panel.RESULT_EXP]?.GetComponent<PanelResultExp>() is { } exp
-                    && Lumora.Tests.Drawn.Text(exp.currentGold) is { Length: > 0 } text)
-                    total ??= text;
-            }), "the result's end");
+            var total = ReadOnExpPanel(exp => exp.currentGold);
             StepUntilLeft();
             Assert.True(game.Gold > before, "the run earned nothing");
             // the figure the player reads, whatever the text around it
@@ -211,15 +203,7 @@ public class DominationWonOnTheSampleGameTests : EndRoadTest
         BattleDataManager.quest_base = new SSvQuestBaseData { id = qid, type = BattleManager.DominationQuestType, name = "Base 4", stage_id = BattleFieldTemplates.SampleStages[0].Id };
         BattleDataManager.seiha_base = new SSvQuestSeihaBaseData { id = qid, name = "Base 4" };
         Win();
-        StepFrames(1);
-        string? shown = null;
-        Assert.True(ResultSequenceTaps.TapThrough(() =>
-        {
-            StepFrames(1);
-            if (PanelResultManager.Instance is { CurrentType: Panel.RESULT_EXP } p && p.resultPanelList[(int)Panel.RESULT_EXP]?.GetComponent<PanelResultExp>() is { } exp
-                && Drawn.Text(exp.unitGetExp) is { Length: > 0 } text)
-                shown ??= text;
-        }), "the result's end");
+        var shown = ReadOnExpPanel(exp => exp.unitGetExp);
         Assert.Single(Server.RequestsTo("game/QuestSeihaResult.do"));
         var gains = party.Select(u => Stored(u) - before[u]).Distinct().ToList();
         // every unit of the party took the one gain the player reads
