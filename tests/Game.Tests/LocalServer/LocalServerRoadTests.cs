@@ -59,7 +59,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
     /// The title with the game addresses of the get-URL answer; a tap logs in (registering first when new). True when
     /// the login bonus came on the way.
     /// </summary>
-    private bool TitleToHome(Func<bool>? orUntil = null, bool titleShown = false)
+    private bool TitleToHome(Func<bool>? orUntil = null, bool titleShown = false, Action<CommonDialog>? onDialog = null)
     {
         if (titleShown) Taps.Tap(UIManager.GetUIObject("panel_title_frame/anc_center/btn_screen"));
         else TapTitle();
@@ -72,6 +72,12 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
             if (i > 600) throw new TimeoutException("the home was not reached; calls: " + string.Join(", ", Paths));
             Frames(5);
             if (LoopbackStepping.ShownDialog() is { } d) throw new InvalidOperationException("a dialog on the road: " + d.m_message?.Text);
+            // a dialog the test waits for is read as drawn and closed by its button
+            if (onDialog is not null && UIManager.GetPeekDialog() is { IsTweenPlaying: false } top && top.SceneObject.ActiveInHierarchy)
+            {
+                onDialog(top);
+                DialogTaps.Center(top);
+            }
             WebViewWin.CloseWebViewIfActive();
             // the day's notice over the home, once it stands open
             if (UIManager.DefaultUIRoot2D?.SceneObject.GetComponentInChildren<TopNoticeBanner>() is { winBase: { IsOpening: false, IsClosing: false } notice })
@@ -208,6 +214,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         var list = Assert.IsType<GameQuestListResponse>(Send(GameQuestListRequest.Create(1, 0)));
         var quest = list.list![0]!.qid;
         var exp = list.user!.exp;
+        var gold = list.user.Gold();
         Send(GameQuestPlayRequest.Create(quest, 0, 1, 0));
 
         // the server is gone when the battle ends: the result gets no answer and is kept
@@ -220,14 +227,22 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.False(ok);
         Assert.True(Lumora.Battle.KeptQuestResult.Pending);
 
-        // the server back on the same store; the player taps the title and logs in: the kept result goes first
+        // the server back on the same store; the player taps the title and logs in: the kept result goes first, and
+        // the player is told what it brought
         await StartAsync();
-        TitleToHome();
+        var told = new List<string>();
+        TitleToHome(onDialog: d => told.Add(Lumora.Tests.Drawn.Text(d.m_caption) + "\n" + Lumora.Tests.Drawn.Text(d.m_message)));
         Assert.False(Lumora.Battle.KeptQuestResult.Pending);
         var sent = Assert.Single(Host.Server.RequestsTo("game/QuestResult.do"));
         Assert.Equal(quest.ToString(System.Globalization.CultureInfo.InvariantCulture), sent.FormValue("qid"));
-        var after = Assert.IsType<GameQuestListResponse>(Send(GameQuestListRequest.Create(1, 0))).user!.exp;
+        var user = Assert.IsType<GameQuestListResponse>(Send(GameQuestListRequest.Create(1, 0))).user!;
+        var after = user.exp;
         Assert.True(after > exp, $"experience {exp} -> {after}: the quest played was not counted");
+        var credit = Assert.Single(told);
+        Assert.StartsWith(Captions.Expected(Lumora.Battle.KeptQuestResult.CreditTitleKey) + "\n", credit, StringComparison.Ordinal);
+        // the figures the player reads are the store's own
+        Assert.Contains("+" + (after - exp).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + "\n", credit, StringComparison.Ordinal);
+        Assert.Contains("+" + (user.Gold() - gold).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + "\n", credit, StringComparison.Ordinal);
 
         // a later login sends nothing again
         TitleToHome();
@@ -298,7 +313,9 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         LoopbackStepping.TapDialogButton(W, Frame);
         StepUntil(() => TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging, "the title");
 
-        TitleToHome(titleShown: true);
+        var told = 0;
+        TitleToHome(titleShown: true, onDialog: _ => told++);
+        Assert.Equal(1, told);
         Assert.False(Lumora.Battle.KeptQuestResult.Pending);
         Assert.Equal(2, Host.Server.RequestsTo("game/QuestResult.do").Count);
         var after = Assert.IsType<GameQuestListResponse>(Send(GameQuestListRequest.Create(1, 0))).user!.exp;

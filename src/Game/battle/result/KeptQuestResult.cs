@@ -66,15 +66,19 @@ public static class KeptQuestResult
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("the kept quest result stays: " + e.Message); }
     }
 
+    public const string CreditTitleKey = "KEPT_RESULT_TITLE", CreditMessageKey = "KEPT_RESULT_MESSAGE", CreditPrizesKey = "KEPT_RESULT_PRIZES",
+        CreditOkKey = "OTHER_BUTTON_OK";
+
     /// <summary>
     /// Sends the kept result of the logged-in player again; <paramref name="done"/> runs when it ends (at once when
-    /// nothing is kept). A result of another account stays for that account's login.
+    /// nothing is kept) with the server's answer when it credited the battle. A result of another account stays for
+    /// that account's login.
     /// </summary>
-    public static void Resend(ConnectBase connector, Action done)
+    public static void Resend(ConnectBase connector, Action<ServerWebResponse?> done)
     {
         if (Read() is not { } kept || kept.User != PlayerContext.userID || !s_paths.TryGetValue(kept.Type, out var path))
         {
-            done();
+            done(null);
             return;
         }
         Log.Info("sending the kept quest result again (" + kept.Type + ")");
@@ -82,13 +86,34 @@ public static class KeptQuestResult
         try
         {
             // Failures end here: the title goes on and the result stays kept for the next login.
-            connector.Request(request, (_, _) => done(), false, _ => true, _ => true, false, null, 0);
+            connector.Request(request, (ok, answer) => done(ok ? answer : null), false, _ => true, _ => true, false, null, 0);
         }
         catch (InvalidOperationException e)
         {
             Log.Warning("kept quest result not queued: " + e.Message);
-            done();
+            done(null);
         }
+    }
+
+    /// <summary>
+    /// What the resent result credited, as the player reads it (money, rank and unit experience, the prizes counted),
+    /// or null for no answer of a kept kind: a battle the player never saw end is not counted without a word.
+    /// </summary>
+    public static string? CreditText(ServerWebResponse? answer)
+    {
+        var (kind, prizes) = answer switch
+        {
+            GameQuestResultResponse q => (QuestResult.ResultDispType.QUEST, (q.drop?.Length ?? 0) + (q.clear?.Length ?? 0) + (q.bonus?.Length ?? 0)),
+            GameQuestSeihaResultResponse s => (QuestResult.ResultDispType.QUEST_SEIHA, s.clear?.Length ?? 0),
+            _ => ((QuestResult.ResultDispType?)null, 0),
+        };
+        if (kind is not { } k) return null;
+        var v = ResultAnswer.Exp(answer, k);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var text = Widgets.Localization.Get(CreditMessageKey).Replace("[gold]", v.gold.ToString("N0", inv), StringComparison.Ordinal)
+            .Replace("[exp]", v.exp.ToString("N0", inv), StringComparison.Ordinal).Replace("[unit]", v.card_exp.ToString("N0", inv), StringComparison.Ordinal);
+        if (prizes > 0) text += "\n" + Widgets.Localization.Get(CreditPrizesKey).Replace("[num]", prizes.ToString(inv), StringComparison.Ordinal);
+        return text;
     }
 
     private static Record? Read()

@@ -405,13 +405,16 @@ public sealed class UserPartyWindowItem : Component
         return string.IsNullOrEmpty(action) ? Localization.Get("CARD_DETAIL_SHIP_ACTION_NONE") : TranslateName(action, 7);
     }
 
+    public const string GuestKey = "CARD_DETAIL_SP_GUEST";
+
     /// <summary>The plate's lines for the current card and page; values go through the cost-over reduction.</summary>
     public string PlateText()
     {
         if (MainCard is not { } card) return "";
         var inv = CultureInfo.InvariantCulture;
-        var lvText = Localization.Get("CARD_DETAIL_LEVEL") + (m_spGuest is not null ? "??/??"
-            : card.lv.ToString(inv) + "/" + StructDefExtentions.GetMaxLv(card).ToString(inv));
+        // a special guest's level is kept from the player: the plate says whose it is, so the "??" reads as meant
+        var lvText = m_spGuest is not null ? Localization.Get(GuestKey) + " " + Localization.Get("CARD_DETAIL_LEVEL") + "??/??"
+            : Localization.Get("CARD_DETAIL_LEVEL") + card.lv.ToString(inv) + "/" + StructDefExtentions.GetMaxLv(card).ToString(inv);
         var cost = Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_UNIT_COST") + " " + StructDefExtentions.GetCost(card).ToString(inv);
         var r = IsUserCard ? UserPartyWindowCaller.GetCostOverRatio() : 1f;
         if (card.type == GameDef.CARD_TYPE_CAPTAIN)

@@ -286,7 +286,18 @@ public sealed partial class TitleMain : TitleScreen<TitleMain>
         m_guardMask?.SetActive(true);
         // a result the server never answered goes out again first, so home shows the quest played
         proc!.Func = null;
-        KeptQuestResult.Resend(new ConnectBase(this), () => { if (proc is not null) proc.Func = WaitFadeOut; });
+        KeptQuestResult.Resend(new ConnectBase(this), answer =>
+        {
+            if (proc is null) return;
+            // the player is told what the battle it lost the connection in brought before home shows it
+            if (KeptQuestResult.CreditText(answer) is not { } credit)
+            {
+                proc.Func = WaitFadeOut;
+                return;
+            }
+            CommonDialog.ShowOKDialog(Localization.Get(KeptQuestResult.CreditTitleKey), credit, Localization.Get(KeptQuestResult.CreditOkKey), null,
+                () => { if (proc is not null) proc.Func = WaitFadeOut; });
+        });
     }
 
     private void BackToTouch()

@@ -91,6 +91,8 @@ public sealed partial class DominationMode
         var (gain, goldGain) = (SampleGame.ExpPerStamina * cost, SampleGame.GoldPerStamina * cost);
         host.Exp = Balances.Add(host.Exp, gain);
         host.Gold = Balances.Add(host.Gold, goldGain);
+        // the party's units take the stamina's experience too, as after a quest
+        var cards = host.QuestMode.PartyExperience(pt, gain);
         if (rslt == 1)
         {
             var first = chain.Status.GetValueOrDefault(qid, DominationLocked) != 1;
@@ -117,9 +119,9 @@ public sealed partial class DominationMode
         }
         var body = new JsonObject
         {
-            ["res"] = 0, ["exp"] = gain, ["skill_exp"] = 0, ["card_exp"] = 0, ["gold"] = goldGain, ["before_gold"] = beforeGold, ["after_gold"] = host.Gold,
+            ["res"] = 0, ["exp"] = gain, ["skill_exp"] = 0, ["card_exp"] = gain, ["gold"] = goldGain, ["before_gold"] = beforeGold, ["after_gold"] = host.Gold,
             ["before_exp"] = beforeExp, ["after_exp"] = host.Exp, ["next_id"] = opened.Count > 0 ? (int)opened[0]! : 0, ["open_id_list"] = opened,
-            ["card"] = new JsonArray(), ["clear"] = clear, ["cname"] = "", ["ctype"] = 0, ["gold_up"] = 0, ["exp_up"] = 0,
+            ["card"] = cards, ["clear"] = clear, ["cname"] = "", ["ctype"] = 0, ["gold_up"] = 0, ["exp_up"] = 0,
             ["raid_unit_id"] = raidUnit, ["raid_lv"] = raidLevel, ["offer"] = new JsonArray(), ["is_new_p"] = 0, ["gg_id"] = 0, ["quest_unit"] = units,
         };
         if (arena) host.ArenaMode.VersusResults.Add((r.Path, ArenaMode.ResultForm(r)));

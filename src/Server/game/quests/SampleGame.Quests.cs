@@ -252,22 +252,7 @@ public sealed partial class QuestMode
         host.Exp = Balances.Add(host.Exp, gain);
         host.Gold = Balances.Add(host.Gold, goldGain);
 
-        var cards = new JsonArray();
-        if (host.Parties.TryGetValue(pt, out var party))
-            for (var i = 0; i < party.Count; i++)
-            {
-                // the experience goes to the owned unit itself, so its level shows on every screen and is kept
-                var uid = party[i].Uid;
-                var card = SocialMode.CardOf(host.Player, uid);
-                var exp = card is null ? party[i].Exp : UnitMode.N(card, "exp");
-                party[i].Exp = exp + gain;
-                var up = card is not null && host.UnitMode.GainExperience(card, gain);
-                cards.Add(new JsonObject
-                {
-                    ["uniq_id"] = uid, ["before_exp"] = exp, ["after_exp"] = exp + gain, ["is_lvup"] = up ? 1 : 0,
-                    ["before_exp_m"] = 0, ["after_exp_m"] = 0, ["is_lvup_m"] = 0,
-                });
-            }
+        var cards = PartyExperience(pt, gain);
 
         // what the answer lists the player holds: the drops, the first-clear prize and the rank prize are given here
         var newCards = new List<int>();
@@ -341,4 +326,26 @@ public sealed partial class QuestMode
         ["drop_id"] = dropId, ["type"] = type, ["id"] = id, ["num"] = num, ["is_new"] = 0, ["is_new_u"] = 0, ["is_new_ps"] = 0,
         ["box_type"] = box,
     };
+
+    /// <summary>Gives each unit of party <paramref name="pt"/> <paramref name="gain"/> experience; the answer's "card" rows.</summary>
+    internal JsonArray PartyExperience(int pt, int gain)
+    {
+        var cards = new JsonArray();
+        if (!host.Parties.TryGetValue(pt, out var party)) return cards;
+        for (var i = 0; i < party.Count; i++)
+        {
+            // the experience goes to the owned unit itself, so its level shows on every screen and is kept
+            var uid = party[i].Uid;
+            var card = SocialMode.CardOf(host.Player, uid);
+            var exp = card is null ? party[i].Exp : UnitMode.N(card, "exp");
+            party[i].Exp = exp + gain;
+            var up = card is not null && host.UnitMode.GainExperience(card, gain);
+            cards.Add(new JsonObject
+            {
+                ["uniq_id"] = uid, ["before_exp"] = exp, ["after_exp"] = exp + gain, ["is_lvup"] = up ? 1 : 0,
+                ["before_exp_m"] = 0, ["after_exp_m"] = 0, ["is_lvup_m"] = 0,
+            });
+        }
+        return cards;
+    }
 }

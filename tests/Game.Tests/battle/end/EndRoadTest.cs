@@ -102,6 +102,22 @@ public abstract class EndRoadTest : ConnectServerTest
 
     protected void Win() => Battle.ChangeBattleSequence(BattleManager.eBattleSeq.WinWait);
 
+    /// <summary>Taps the result through to its end; the first text the experience panel drew in <paramref name="label"/>.</summary>
+    protected string? ReadOnExpPanel(Func<PanelResultExp, Widgets.UILabel?> label)
+    {
+        StepFrames(1);
+        string? shown = null;
+        Assert.True(ResultSequenceTaps.TapThrough(() =>
+        {
+            StepFrames(1);
+            if (PanelResultManager.Instance is { CurrentType: PanelResultManager.ResultPanelType.RESULT_EXP } p
+                && p.resultPanelList[(int)PanelResultManager.ResultPanelType.RESULT_EXP]?.GetComponent<PanelResultExp>() is { } exp
+                && Lumora.Tests.Drawn.Text(label(exp)) is { Length: > 0 } text)
+                shown ??= text;
+        }), "the result's end");
+        return shown;
+    }
+
     /// <summary>Notes every state the battle passes, before and after the controller's own frame.</summary>
     private sealed class EndRoadDriver : Component
     {

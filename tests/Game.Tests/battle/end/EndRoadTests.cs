@@ -175,15 +175,7 @@ public class QuestPlayedAgainOnTheSampleGameTests : EndRoadTest
             BattleDataManager.quest_base = new SSvQuestBaseData { id = quest, name = "Episode 1-2", stage_id = BattleFieldTemplates.SampleStages[0].Id };
             var before = game.Gold;
             Win();
-            StepFrames(1);
-            string? total = null;
-            Assert.True(ResultSequenceTaps.TapThrough(() =>
-            {
-                StepFrames(1);
-                if (PanelResultManager.Instance is { CurrentType: Panel.RESULT_EXP } p && p.resultPanelList[(int)Panel.RESULT_EXP]?.GetComponent<PanelResultExp>() is { } exp
-                    && Lumora.Tests.Drawn.Text(exp.currentGold) is { Length: > 0 } text)
-                    total ??= text;
-            }), "the result's end");
+            var total = ReadOnExpPanel(exp => exp.currentGold);
             StepUntilLeft();
             Assert.True(game.Gold > before, "the run earned nothing");
             // the figure the player reads, whatever the text around it
@@ -191,6 +183,32 @@ public class QuestPlayedAgainOnTheSampleGameTests : EndRoadTest
         }
         Assert.Equal(2, Server.RequestsTo("game/QuestResult.do").Count);
         Assert.Equal(game.Gold, Data.UserInfo.Inst.Gold);
+    }
+}
+
+[Collection("Statics")]
+public class DominationWonOnTheSampleGameTests : EndRoadTest
+{
+    [Fact]
+    public void The_result_shows_the_unit_experience_the_sample_game_stored_for_the_party()
+    {
+        const int qid = 71004;
+        var game = SampleGame.Install(Server);
+        BattleDataManager.pt = 1;
+        var party = game.Parties[1].Select(u => u.Uid).Where(u => u != 0).ToList();
+        int Stored(long uid) => (int)game.Player.Cards.First(c => (long)c["uniq_id"]! == uid)["exp"]!;
+        var before = party.ToDictionary(u => u, Stored);
+        Call<GameQuestSeihaPlayResponse>(GameQuestSeihaPlayRequest.Create(qid, 0, 1));
+        BattleDataManager.quest_id = qid;
+        BattleDataManager.quest_base = new SSvQuestBaseData { id = qid, type = BattleManager.DominationQuestType, name = "Base 4", stage_id = BattleFieldTemplates.SampleStages[0].Id };
+        BattleDataManager.seiha_base = new SSvQuestSeihaBaseData { id = qid, name = "Base 4" };
+        Win();
+        var shown = ReadOnExpPanel(exp => exp.unitGetExp);
+        Assert.Single(Server.RequestsTo("game/QuestSeihaResult.do"));
+        var gains = party.Select(u => Stored(u) - before[u]).Distinct().ToList();
+        // every unit of the party took the one gain the player reads
+        Assert.True(gains.Single() > 0, "the sample game stored no unit experience: " + string.Join(", ", gains));
+        Assert.Equal("+" + gains.Single().ToString(System.Globalization.CultureInfo.InvariantCulture), shown);
     }
 }
 

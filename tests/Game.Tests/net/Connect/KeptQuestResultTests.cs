@@ -42,7 +42,7 @@ public class KeptQuestResultTests : ConnectServerTest, IDisposable
     private void Resend()
     {
         var done = false;
-        KeptQuestResult.Resend(new ConnectBase(), () => done = true);
+        KeptQuestResult.Resend(new ConnectBase(), _ => done = true);
         StepUntil(() => done, "the kept result sent again");
     }
 

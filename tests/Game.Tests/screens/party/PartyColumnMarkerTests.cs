@@ -150,6 +150,24 @@ public class PartyColumnMarkerTests : CardIconFixture
         Assert.DoesNotContain("[ff0000]", helper.PlateText(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_special_guest_s_plate_says_its_level_is_a_guest_s_and_a_friend_s_shows_the_level_it_came_with()
+    {
+        var helper = m_panel.m_friend_columns!;
+        // the team check before a sortie: the helper's column stands in the strip
+        m_panel.SetFriendColumeVisible(true);
+        m_panel.DrawHelperCardInfo(new SSvFriendList { user_id = 500002, l_uid = 9, l_bid = Taiki, l_lv = 10, lb = 2 }, null);
+        Host.Step(2);
+        var cap = StructDefExtentions.GetMaxLv(new SSvCard { type = GameDef.CARD_TYPE_UNIT, bid = Taiki, lv = 10, limit = 2 });
+        Assert.StartsWith($"Lv.10/{cap}", Drawn.Text(helper.m_txtPlate), StringComparison.Ordinal);
+
+        m_panel.DrawHelperCardInfo(null, new SSvUnit { uid = -1, bid = Taiki, lv = 30 });
+        Host.Step(2);
+        var shown = Drawn.Text(helper.m_txtPlate);
+        Assert.DoesNotContain("30", shown, StringComparison.Ordinal);
+        Assert.StartsWith(Captions.Expected(UserPartyWindowItem.GuestKey) + " Lv.??/??", shown, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(Chip, true)]
     [InlineData(ChipNoSkill, false)]

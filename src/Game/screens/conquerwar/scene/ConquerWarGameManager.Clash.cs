@@ -183,8 +183,14 @@ public sealed partial class ConquerWarGameManager
         if (!playerPhase) SetGameSpeed(BATTLE_SPEED_ENMEY);
         proc = null;
         if (Datamodel is not { } model || model.IsBattleResult() is not { } back) return;
-        battles_match_data = SearchBattleTeames();
-        battles_match_data.isPlayerWin = back.isPlayerWin;
+        // the pair the battle was fought by, as it recorded them: a search of the rebuilt map may meet another pair
+        // first (a team that could not fight standing with an enemy), whose removal would leave the beaten one to attack again
+        battles_match_data = new BattleMatchData
+        {
+            player = CwPlayerManager?.GetConquerWarCharaBehaviour(back.player_pt_no),
+            enemy = CwEnemyManager?.GetConquerWarCharaBehaviour(back.enemy_pt_no),
+            isPlayerWin = back.isPlayerWin,
+        };
         if (playerPhase) battles_match_data.isMultiAssist = back.muli_assist;
         FocusClash(playerPhase);
         battles_match_data.player?.BattleSetPosition(back.playerIsLeft);

@@ -302,4 +302,39 @@ public class ClashTests : ConquerWarSceneTest
         Assert.Equal(5, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
         Assert.NotEqual(5, Enemies.GetConquerWarCharaBehaviour(1)!.StageData.CurrentStageIndex);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_from_an_enemy_s_attack_the_map_books_the_pair_that_fought_not_the_first_pair_it_finds(bool won)
+    {
+        // team 1 beside the boss; team 0, every unit down in the match's store, stands with the enemy on 6, so it is
+        // the first team sharing a point with an enemy but fights nobody
+        Resume(match: () =>
+        {
+            Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 6), (1, 5));
+            foreach (var u in Game.ArenaMode.OperationTeams[0]["unit"]!.AsArray()) Game.Player.Operation!.UnitsDown.Add((long)u!["uid"]!);
+        });
+        TapPhaseEnd();
+        BattleDownload();
+        var arg = (ConquerWarDatamodel.BattleArgData)BattleDataManager.vs_data!.ConquerWarGameData!;
+        Assert.Equal((false, 1, 1), (arg.playerPhase, arg.player_pt_no, arg.enemy_pt_no));
+        ReturnFromBattle(won);
+        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin || SceneManager.IsNextScene("battle_download"), "the next player phase", 120);
+        // one battle, booked for the pair that fought: the loser leaves the map, the pair on 6 stands
+        Assert.Single(Server!.RequestsTo(Play));
+        Assert.Equal("1", Assert.Single(Server!.RequestsTo(BattleResult)).FormValue("pt"));
+        Assert.Equal(6, Enemies.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
+        Assert.Equal(6, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
+        if (won)
+        {
+            Assert.Equal(EnemyDestroyed, Model.GetEnemyData(1)!.StatusSurvival);
+            Assert.Null(Enemies.GetConquerWarCharaBehaviour(1));
+        }
+        else
+        {
+            Assert.Equal(PLATOON_STATUS.RETREAT, Model.GetPlayerData(1)!.PlatoonStatus);
+            Assert.Null(Players.GetConquerWarCharaBehaviour(1));
+        }
+    }
 }
