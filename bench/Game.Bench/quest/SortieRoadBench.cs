@@ -49,7 +49,11 @@ public class SortieRoadBench
     {
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         var r = LastRate;
-        Console.WriteLine($"// {r} frames a second: quest tap to the helper list {LastTapToListSeconds:F2} s in {LastTapToListFrames} frames ({RoadFloor.Text(RoadFloor.Change(r), r)}; settled under the fade-in at {LastListSettledSeconds:F2}); sortie to the battle scene {LastSortieToBattleSeconds:F2} s in {LastSortieToBattleFrames} frames ({RoadFloor.Text(LastSortieFloor, r)}; party settled: {PartySettled})");
+        var line = $"// {r} frames a second: quest tap to the helper list {LastTapToListSeconds:F2} s in {LastTapToListFrames} frames ({RoadFloor.Text(RoadFloor.Change(r), r)}; settled under the fade-in at {LastListSettledSeconds:F2})";
+        // a run of the list alone has walked no sortie
+        if (LastSortieToBattleFrames > 0)
+            line += $"; sortie to the battle scene {LastSortieToBattleSeconds:F2} s in {LastSortieToBattleFrames} frames ({RoadFloor.Text(LastSortieFloor, r)}; party settled: {PartySettled})";
+        Console.WriteLine(line);
     }
 
     [IterationSetup]
