@@ -75,7 +75,7 @@ internal sealed class OnlinePlayBuild : IDisposable
     /// <summary>From the start to the title waiting for its tap, the logos tapped through; the game seconds it took.</summary>
     public double StepToTitle(bool firstRun)
     {
-        var start = Clock.Time;
+        var start = Clock.UnscaledTime;
         Step(() =>
         {
             if (LogoMain.Instance is { } logo)
@@ -87,7 +87,7 @@ internal sealed class OnlinePlayBuild : IDisposable
             if (firstRun && TermsForUseFirst.Instance?.useStartBtn is { } accept) accept.Click?.Invoke(accept.SceneObject);
             return TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging;
         }, "the title");
-        return Clock.Time - start;
+        return Clock.UnscaledTime - start;
     }
 
     /// <summary>A fresh start stepped to the title waiting for its tap.</summary>

@@ -7,8 +7,8 @@ namespace Lumora.Game.Bench;
 /// <summary>
 /// The play build against the sample game on loopback https with a warm cache (one run has downloaded everything and
 /// registered): from the start to the title waiting for its tap, the logos tapped through, and from the tap (login
-/// only) to the open news window, stepped at the window's pace. Each returns the game seconds it took on the stepped clock;
-/// the last figures are printed when the run ends.
+/// only) to the open news window, stepped at the window's pace and rate (<see cref="PacedFrames"/>). Each returns the
+/// seconds it took on the stepped clock; the last figures are printed when the run ends.
 /// </summary>
 public class OnlineTitleBench
 {
@@ -16,10 +16,14 @@ public class OnlineTitleBench
 
     public static double LastTitleGameSeconds, LastNewsGameSeconds;
 
+    /// <summary>Off: a new install's frame rate (the option never set); on: the high-frame-rate option.</summary>
+    [Params(false, true)]
+    public bool HighFrameRate { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _build = new OnlinePlayBuild("online");
+        _build = new OnlinePlayBuild("online", HighFrameRate);
         _build.WarmUp();
     }
 
@@ -27,16 +31,16 @@ public class OnlineTitleBench
     public void Cleanup()
     {
         _build.Dispose();
-        Console.WriteLine($"// game seconds: start to title {LastTitleGameSeconds:F2}, tap to news {LastNewsGameSeconds:F2}");
+        Console.WriteLine($"// {PacedFrames.Rate} frames a second: start to title {LastTitleGameSeconds:F2} s, tap to news {LastNewsGameSeconds:F2} s");
     }
 
     // until the news window is open (its scene's 0.3-s fade-in still running); the fades out and in are the
     // scene change's own
     private double StepToNews()
     {
-        var start = Clock.Time;
+        var start = Clock.UnscaledTime;
         _build.Step(() => LoginNewsMain.Instance is not null && Media.WebViewWin.Instance is not null, "the news");
-        return Clock.Time - start;
+        return Clock.UnscaledTime - start;
     }
 
     [IterationSetup(Target = nameof(StartToTitle))]
