@@ -15,6 +15,7 @@ public class OnlineTitleBench
     private OnlinePlayBuild _build = null!;
 
     public static double LastTitleGameSeconds, LastNewsGameSeconds;
+    public static int LastRate;
 
     /// <summary>Off: a new install's frame rate (the option never set); on: the high-frame-rate option.</summary>
     [Params(false, true)]
@@ -31,7 +32,7 @@ public class OnlineTitleBench
     public void Cleanup()
     {
         _build.Dispose();
-        Console.WriteLine($"// {PacedFrames.Rate} frames a second: start to title {LastTitleGameSeconds:F2} s, tap to news {LastNewsGameSeconds:F2} s");
+        Console.WriteLine($"// {LastRate} frames a second: start to title {LastTitleGameSeconds:F2} s, tap to news {LastNewsGameSeconds:F2} s");
     }
 
     // until the news window is open (its scene's 0.3-s fade-in still running); the fades out and in are the
@@ -40,6 +41,7 @@ public class OnlineTitleBench
     {
         var start = Clock.UnscaledTime;
         _build.Step(() => LoginNewsMain.Instance is not null && Media.WebViewWin.Instance is not null, "the news");
+        LastRate = PacedFrames.Rate;
         return Clock.UnscaledTime - start;
     }
 
@@ -53,7 +55,12 @@ public class OnlineTitleBench
     public void End() => World.Reset();
 
     [Benchmark]
-    public double StartToTitle() => LastTitleGameSeconds = _build.StepToTitle(firstRun: false);
+    public double StartToTitle()
+    {
+        LastTitleGameSeconds = _build.StepToTitle(firstRun: false);
+        LastRate = PacedFrames.Rate;
+        return LastTitleGameSeconds;
+    }
 
     [Benchmark]
     public double TapToNews()
