@@ -39,8 +39,11 @@ internal static class RoadFloor
     public static int CountDown(int cost, int rate) =>
         FramesOf(Math.Max(0, cost - 1) * UserPartyWindowPanel.DecreaseStep + UserPartyWindowPanel.DecreaseTail, rate);
 
-    /// <summary>A whole change: its fade-out, its steps and the new scene's fade-in.</summary>
-    public static int Change(int rate) => Fade(rate) + ChangeSteps + Fade(rate);
+    /// <summary>
+    /// A whole change to a scene object: its fade-out, its steps and the new scene's fade-in, whose first step runs in
+    /// the frame of the last change step (the one that makes the scene and starts the fade-in).
+    /// </summary>
+    public static int Change(int rate) => Fade(rate) + ChangeSteps + Fade(rate) - 1;
 
     public static string Text(int frames, int rate) => $"floor {frames} frames = {frames / (double)rate:F2} s";
 }
