@@ -85,9 +85,16 @@ public sealed class Fade : SingletonBase<Fade>
     /// The fade is done, or its step still to run in this frame ends it: a reader that runs before the fader in a frame
     /// (the scene change) goes on in the frame whose picture is the fade's last, not in the frame after.
     /// </summary>
-    public static bool EndsThisFrame =>
-        IsDone || (!m_FadeStart && !m_End && !m_Pause && Instance is { } self && self.IsActiveAndEnabled && s_steppedFrame != World.Current.Clock.FrameCount
-            && m_Timer + World.Current.Clock.DeltaTime >= m_FadeTime);
+    public static bool EndsThisFrame
+    {
+        get
+        {
+            if (IsDone) return true;
+            if (m_FadeStart || m_Pause || Instance is not { IsActiveAndEnabled: true }) return false;
+            var clock = World.Current.Clock;
+            return s_steppedFrame != clock.FrameCount && m_Timer + clock.DeltaTime >= m_FadeTime;
+        }
+    }
 
     /// <summary>True while the fader's sprite exists.</summary>
     public static bool CanUse => m_Sprite.IsAlive();
