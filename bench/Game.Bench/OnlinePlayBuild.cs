@@ -7,19 +7,21 @@ namespace Lumora.Game.Bench;
 
 /// <summary>
 /// The play build (5.5.1) against the sample game on loopback https, in a data folder of its own that a first run
-/// warms (everything downloaded, the terms accepted, an account registered). Steps at the paced window's 60 frames a
-/// second.
+/// warms (everything downloaded, the terms accepted, an account registered). Steps at the paced window's pace and
+/// rate (<see cref="PacedFrames"/>): a new install's unless the high-frame-rate option is asked for.
 /// </summary>
 internal sealed class OnlinePlayBuild : IDisposable
 {
     private readonly GameServer _server;
     private readonly DirectoryInfo _folder;
+    private readonly bool _highFrameRate;
     private HeadlessHost? _host;
 
     public SampleGame Game { get; }
 
-    public OnlinePlayBuild(string name)
+    public OnlinePlayBuild(string name, bool highFrameRate = false)
     {
+        _highFrameRate = highFrameRate;
         _server = GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt }).GetAwaiter().GetResult();
         _server.MountFolder("assets", Path.Combine(Repo(), "content", "assets", "server"));
         Game = SampleGame.Install(_server);
@@ -60,6 +62,7 @@ internal sealed class OnlinePlayBuild : IDisposable
         HttpTransport.TrustCertificate(_server.Certificate);
         AppFolders.Configure(_folder.FullName);
         Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, "preferences"));
+        PacedFrames.ChooseRate(_highFrameRate);
         DeviceServices.UseFakes();
         FirstLevel.Register();
         _host = new HeadlessHost(1136, 640);
@@ -72,7 +75,7 @@ internal sealed class OnlinePlayBuild : IDisposable
     /// <summary>From the start to the title waiting for its tap, the logos tapped through; the game seconds it took.</summary>
     public double StepToTitle(bool firstRun)
     {
-        var start = Clock.Time;
+        var start = Clock.UnscaledTime;
         Step(() =>
         {
             if (LogoMain.Instance is { } logo)
@@ -84,7 +87,7 @@ internal sealed class OnlinePlayBuild : IDisposable
             if (firstRun && TermsForUseFirst.Instance?.useStartBtn is { } accept) accept.Click?.Invoke(accept.SceneObject);
             return TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging;
         }, "the title");
-        return Clock.Time - start;
+        return Clock.UnscaledTime - start;
     }
 
     /// <summary>A fresh start stepped to the title waiting for its tap.</summary>

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
+using Lumora.Data;
 using Lumora.Net;
 using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
@@ -10,11 +11,14 @@ namespace Lumora.Game.Bench;
 /// <summary>
 /// The sortie road headless against the sample game over loopback, as a player walks it on `quest_online` with the
 /// second story quest's episode open: the row's tap to the helper list settled with its plates, and the party
-/// window's sortie to the battle scene entered (its opening story starts there). Stepped as the paced window is
-/// (<see cref="PacedFrames"/>), so a frame spent awaiting an answer counts as the window's frame; each returns the
-/// game seconds it took, the player's wait, and the last figures are printed when the run ends. The list is waited
-/// for until a plate can be tapped: settled, and the fader (which takes every touch while it runs) gone; the time
-/// the list settled under the fade-in is kept beside it.
+/// window's sortie to the battle scene entered (its opening story starts there). Stepped as the paced window is, at
+/// its pace and rate (<see cref="PacedFrames"/>), so a frame spent awaiting an answer counts as the window's frame;
+/// each returns the seconds it took, the player's wait, and the last figures are printed when the run ends with
+/// their frames and floors (<see cref="RoadFloor"/>). The list is waited for until a plate can be tapped: settled,
+/// and the fader (which takes every touch while it runs) gone; the time the list settled under the fade-in is kept
+/// beside it. The list's floor is its change; the sortie's is the calls still queued ahead of the quest start and
+/// the start itself, one at a time, the stamina count-down, the change to the battle download scene and the one to
+/// the battle with its fade-in (the download scene, with nothing to download, adds nothing to it).
 /// </summary>
 public class SortieRoadBench
 {
@@ -24,6 +28,7 @@ public class SortieRoadBench
     private BenchWorld? _bench;
 
     public static double LastTapToListSeconds, LastListSettledSeconds, LastSortieToBattleSeconds;
+    public static int LastTapToListFrames, LastSortieToBattleFrames, LastSortieFloor, LastRate;
 
     /// <summary>
     /// Whether the sortie is tapped only once the party window's own unit records have come (a player reading the
@@ -32,6 +37,10 @@ public class SortieRoadBench
     [Params(false, true)]
     public bool PartySettled { get; set; }
 
+    /// <summary>Off: a new install's frame rate (the option never set); on: the high-frame-rate option.</summary>
+    [Params(false, true)]
+    public bool HighFrameRate { get; set; }
+
     [GlobalSetup]
     public void Setup() => _server = GameServer.StartAsync().GetAwaiter().GetResult();
 
@@ -39,7 +48,12 @@ public class SortieRoadBench
     public void Cleanup()
     {
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Console.WriteLine($"// quest tap to the helper list {LastTapToListSeconds:F2} game s (settled under the fade-in at {LastListSettledSeconds:F2}); sortie to the battle scene {LastSortieToBattleSeconds:F2} game s (party settled: {PartySettled})");
+        var r = LastRate;
+        var line = $"// {r} frames a second: quest tap to the helper list {LastTapToListSeconds:F2} s in {LastTapToListFrames} frames ({RoadFloor.Text(RoadFloor.Change(r), r)}; settled under the fade-in at {LastListSettledSeconds:F2})";
+        // a run of the list alone has walked no sortie
+        if (LastSortieToBattleFrames > 0)
+            line += $"; sortie to the battle scene {LastSortieToBattleSeconds:F2} s in {LastSortieToBattleFrames} frames ({RoadFloor.Text(LastSortieFloor, r)}; party settled: {PartySettled})";
+        Console.WriteLine(line);
     }
 
     [IterationSetup]
@@ -55,6 +69,7 @@ public class SortieRoadBench
             HostSettings.QuestId = Quest;
             // the row is found by its English name: without a locale the run would be Japanese
             HostSettings.Language = "en";
+            PacedFrames.ChooseRate(HighFrameRate);
             QuestOnlineLevel.Register();
         });
         Step(() => Row() is not null, "the quest row");
@@ -74,20 +89,23 @@ public class SortieRoadBench
 
     private void ToTheList()
     {
-        var start = Clock.Time;
+        var start = Clock.UnscaledTime;
+        var frame = Clock.FrameCount;
         Row()!.Tap();
         Step(() => HelperSelectionView.Instance is { IsInitalized: true } v && v.m_whole_list.Count > 0 && TeamConfirmationMain.Instance?.Step == "WaitSelectFriend",
             "the helper list");
-        LastListSettledSeconds = Clock.Time - start;
+        LastListSettledSeconds = Clock.UnscaledTime - start;
         Step(() => Fade.IsDone, "the fade-in's end");
+        LastRate = PacedFrames.Rate;
+        LastTapToListFrames = (int)(Clock.FrameCount - frame);
+        LastTapToListSeconds = Clock.UnscaledTime - start;
     }
 
     [Benchmark]
     public double TapToHelperList()
     {
-        var start = Clock.Time;
         ToTheList();
-        return LastTapToListSeconds = Clock.Time - start;
+        return LastTapToListSeconds;
     }
 
     [Benchmark]
@@ -98,11 +116,19 @@ public class SortieRoadBench
             .First(p => p.m_friend_info.helper_detail is not null);
         plate.OnHelperBtnClick();
         Step(() => UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0 && (!PartySettled || ConnectManager.IsDone), "the party");
-        var start = Clock.Time;
+        var start = Clock.UnscaledTime;
+        var frame = Clock.FrameCount;
+        // the calls the quest start queues behind, each through the worker in turn
+        var ahead = ServerWebAccessManager.Instance(SERVER_TYPE.SIM) is { } channel ? channel.RequestQueueNum + (channel.CurrentRequest is null ? 0 : 1) : 0;
+        var stamina = UserInfo.Inst.CurrentStamina;
         var setoff = UserPartyWindowPanel.Instance!.m_btnSetOff!;
         setoff.Click!(setoff.SceneObject);
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
         Step(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene");
-        return LastSortieToBattleSeconds = Clock.Time - start;
+        var r = PacedFrames.Rate;
+        LastSortieFloor = (ahead + 1) * RoadFloor.Call + RoadFloor.CountDown(stamina - UserInfo.Inst.CurrentStamina, r)
+            + 2 * (RoadFloor.Fade(r) + RoadFloor.ChangeSteps) + RoadFloor.Fade(r);
+        LastSortieToBattleFrames = (int)(Clock.FrameCount - frame);
+        return LastSortieToBattleSeconds = Clock.UnscaledTime - start;
     }
 }

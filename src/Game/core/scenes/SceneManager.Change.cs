@@ -315,7 +315,8 @@ public partial class SceneManager
 
     private static void WaitFadeout()
     {
-        if (!Fade.IsDone) return;
+        // the frame that draws the fade's end goes on: its picture is the same, and the steps start a frame sooner
+        if (!Fade.EndsThisFrame) return;
         Install(ChangeStep.RemoveScene);
         if (m_SceneObject.IsAlive()) m_SceneObject!.SendMessage(MessageCompleteFadeout);
     }
@@ -470,7 +471,7 @@ public partial class SceneManager
     private static void Wait()
     {
         var serial = s_changeSerial;
-        if (Fade.IsDone && m_NotifyFadein)
+        if (Fade.EndsThisFrame && m_NotifyFadein)
         {
             m_NotifyFadein = false;
             Deliver(MessageCompleteFadein);

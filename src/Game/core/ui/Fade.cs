@@ -29,6 +29,8 @@ public sealed class Fade : SingletonBase<Fade>
     private static float m_FadeTime;
     private static bool m_FadeStart;
     private static bool m_Pause;
+    // The frame whose fader step has run, so a reader earlier in a frame can tell whether that step is still to come.
+    private static long s_steppedFrame = -1;
     private static readonly List<Action> m_DoneDelegate = new();
 
     // The fader draws above every dialog and takes every touch: while an error dialog shows (a scene change whose
@@ -78,6 +80,21 @@ public sealed class Fade : SingletonBase<Fade>
 
     /// <summary>The running fade has reached its target and no start is pending.</summary>
     public static bool IsDone => m_End && !m_FadeStart;
+
+    /// <summary>
+    /// The fade is done, or its step still to run in this frame ends it: a reader that runs before the fader in a frame
+    /// (the scene change) goes on in the frame whose picture is the fade's last, not in the frame after.
+    /// </summary>
+    public static bool EndsThisFrame
+    {
+        get
+        {
+            if (IsDone) return true;
+            if (m_FadeStart || m_Pause || Instance is not { IsActiveAndEnabled: true }) return false;
+            var clock = World.Current.Clock;
+            return s_steppedFrame != clock.FrameCount && m_Timer + clock.DeltaTime >= m_FadeTime;
+        }
+    }
 
     /// <summary>True while the fader's sprite exists.</summary>
     public static bool CanUse => m_Sprite.IsAlive();
@@ -173,6 +190,7 @@ public sealed class Fade : SingletonBase<Fade>
             s_aside = !s_aside;
             SetColor(GetColor());
         }
+        s_steppedFrame = World.Current.Clock.FrameCount;
         if (m_End || m_Pause) return;
         m_Timer += World.Current.Clock.DeltaTime;
         if (m_Timer < m_FadeTime)
@@ -208,5 +226,6 @@ public sealed class Fade : SingletonBase<Fade>
         s_aside = false;
         m_DoneDelegate.Clear();
         s_pendingStart = null;
+        s_steppedFrame = -1;
     }
 }

@@ -272,6 +272,8 @@ public partial class ServerWebAccessManager : Component
         }
         m_ResponseWaitCount = 0;
         m_Phase = Phase.Processing;
+        // the answer read above is there at once: taken in this frame, not the next
+        StepProcessing();
     }
 
     private void StepProcessing()

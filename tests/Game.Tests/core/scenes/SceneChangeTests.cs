@@ -238,10 +238,13 @@ public class SceneChangeTests : SceneFlowTest
         Assert.False(SceneManager.IsDone);
 
         Assert.True(SettleChange());
-        // the fader reaches black in its third update, which runs after the scene changer's
-        Assert.Equal((From, SceneManager.MessageCompleteFadeout, 4L), Notes(start)[0]);
+        // the fader reaches black in its third update, which runs after the scene changer's: the changer goes on in
+        // that frame, whose picture is the fade's last, not in the one after
+        Assert.Equal((From, SceneManager.MessageCompleteFadeout, 3L), Notes(start)[0]);
         Assert.Equal(To, Notes(start)[1].Scene);
         Assert.Equal(SceneManager.MessageCompleteFadein, Notes(start)[1].Message);
+        // and the fade-in's end is told in the frame whose fader update ends it, not in the one after
+        Assert.Equal(9L, Notes(start)[1].Frame);
         Assert.True(SceneManager.IsDone);
     }
 

@@ -61,5 +61,17 @@ public class PacingTests : TransportTest
         Assert.Equal(0f, Worker().accessWaitTime);
     }
 
+    [Fact]
+    public void Calls_queued_one_behind_another_each_take_the_workers_phases_from_listening_to_done_and_no_frame_more()
+    {
+        var first = Send("game/First.do");
+        var second = Send("game/Second.do");
+        StepUntil(() => second.Successes == 1, Frame, what: "both answers");
+        // one frame a phase, the answer taken by its caller in the frame the worker is done with it
+        var phases = ServerWebAccessControl.Phase.Done - ServerWebAccessControl.Phase.Listen + 1;
+        Assert.Equal(phases, second.SuccessFrame - first.SuccessFrame);
+        Assert.Equal(1, first.Successes);
+    }
+
     private static ServerWebAccessControl[] Workers() => [Worker(), Worker(SERVER_TYPE.CHAT)];
 }

@@ -27,8 +27,8 @@ public class LoginHomeRoadFrameTests : OnlineTitleTest
             () => MyPageController.Instance is { } c && c.ChainSteps.Contains(13) && !SceneManager.IsChanging,
             Frame, "the home's first full frame", 30 * 600, () => WebViewWin.CloseWebViewIfActive());
 
-        // two changes (fade-out 10, steps 6, fade-in 10 each), the purchase set-up's and the home's own steps and the
-        // worker's phases where they outlast the fades (53 or 54 now); at least both changes' fades and steps, so none
+        // two changes (fade-out 9, steps 6, fade-in 9 each), the purchase set-up's and the home's own steps and the
+        // worker's phases where they outlast the fades (52 now); at least both changes' fades and steps, so none
         // is shortened
         Assert.InRange(frames, 48, 57);
         Assert.True(SceneManager.IsCurrentScene("my_page"));

@@ -45,7 +45,7 @@ public class SortieRoadFrameTests : OfflineBootTest
         W.Levels.LoadNow(QuestOnlineLevel.LevelName);
         StepUntil(() => Row() is not null, "the quest row");
         Row()!.Tap();
-        // fade-out 10, change steps 6, fade-in 10 (the helper list's call sent inside it), its answer taken 1
+        // fade-out 9, change steps 6, fade-in 9 (the helper list's call sent inside it), its answer taken 1
         var toList = Walk(() => HelperSelectionView.Instance is { IsInitalized: true } v && v.m_whole_list.Count > 0
             && TeamConfirmationMain.Instance?.Step == "WaitSelectFriend", "the helper list");
         // and no fade shortened: at least both fades and the steps
@@ -60,12 +60,12 @@ public class SortieRoadFrameTests : OfflineBootTest
         setoff.Click!(setoff.SceneObject);
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
         // the answers' own frames aside: the stamina count-down and the step that then asks for the change (11), two
-        // changes (fade-out 10, steps 6, then 7 with the battle level's load) with the download scene's fade-in (8)
-        // between and the battle's (7) after: 59. From the quest start's answer to the change the sortie waits on its
-        // count-down alone; the party window's last unit record, still in flight beside it on a slow loopback, must
-        // not hide those frames.
+        // changes (fade-out 9, steps 6, then 7 with the battle level's load) with the download scene's fade-in (8)
+        // between and the battle's (6) after: 56, each change going on in the frame its fade ends. From the quest
+        // start's answer to the change the sortie waits on its count-down alone; the party window's last unit record,
+        // still in flight beside it on a slow loopback, must not hide those frames.
         var toBattle = Walk(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene",
             () => plate.m_is_quest_play_responsed && !SceneManager.IsChanging);
-        Assert.InRange(toBattle, 56, 62);
+        Assert.InRange(toBattle, 53, 59);
     }
 }
