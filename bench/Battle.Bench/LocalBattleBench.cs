@@ -70,6 +70,7 @@ public class LocalBattleBench
         LocalBattleLevel.Register();
         HostSettings.Seed = 1;
         HostSettings.Unpaced = true;
+        HostSettings.AutoResult = true;
         if (!host.Start(LocalBattleLevel.LevelName)) throw new InvalidOperationException("local_battle is not registered");
         return host;
     }
