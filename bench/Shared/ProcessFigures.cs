@@ -1,0 +1,58 @@
+using System.Runtime.InteropServices;
+
+namespace Lumora.Bench.Shared;
+
+/// <summary>
+/// What the whole-process benches print beside BenchmarkDotNet's wall time: the processor time of each program they
+/// ran (user + system, every thread of it and what it started, read from this process's waited-for children), and
+/// the load. A monitoring job runs its warm-up iterations first, so the measured runs are the last ones.
+/// </summary>
+public sealed class ProcessFigures
+{
+    private readonly List<double> _processorMs = new();
+    private double? _before;
+
+    /// <summary>Call just before a program starts.</summary>
+    public void Starting() => _before = ChildrenMilliseconds();
+
+    /// <summary>Call once the program has been waited for.</summary>
+    public void Ended()
+    {
+        if (_before is { } before && ChildrenMilliseconds() is { } after) _processorMs.Add(after - before);
+        _before = null;
+    }
+
+    /// <summary>One line on the last <paramref name="measured"/> runs, or null when none was counted.</summary>
+    public string? Line(string what, int measured)
+    {
+        var runs = _processorMs.TakeLast(measured).ToList();
+        if (runs.Count == 0) return null;
+        var sorted = runs.Order().ToList();
+        var median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+        return FormattableString.Invariant(
+            $"// {what}: processor time (user + system) {runs.Average():0} ms mean, {median:0} ms median of {runs.Count} ({string.Join(", ", runs.Select(m => m.ToString("0")))}); load {Load()}");
+    }
+
+    /// <summary>The load average (Linux), else "?".</summary>
+    public static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Usage
+    {
+        public long UserSeconds, UserMicroseconds, SystemSeconds, SystemMicroseconds;
+        // the rest of struct rusage
+        public long R0, R1, R2, R3, R4, R5, R6, R7, R8, R9, R10, R11, R12, R13;
+    }
+
+    [DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int GetUsage(int who, out Usage usage);
+
+    private const int Children = -1;
+
+    private static double? ChildrenMilliseconds()
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        if (GetUsage(Children, out var u) != 0) return null;
+        return (u.UserSeconds + u.SystemSeconds) * 1000.0 + (u.UserMicroseconds + u.SystemMicroseconds) / 1000.0;
+    }
+}
