@@ -62,6 +62,23 @@ public static class ColdPhases
         Phase("result panels to the way out");
     }
 
+    /// <summary>
+    /// A run's stretches from its output, with a last one for what the marks do not see (the exit, and the start
+    /// before the runtime reads its clock) when the process's whole processor time is known; null when it wrote none.
+    /// </summary>
+    public static string[]? Read(string output, double? processorMs)
+    {
+        var lines = output.Split('\n').Where(l => l.StartsWith(LinePrefix, StringComparison.Ordinal))
+            .Select(l => l[LinePrefix.Length..].TrimEnd('\r')).ToList();
+        if (lines.Count == 0) return null;
+        if (processorMs is { } whole)
+        {
+            var counted = lines.Sum(l => double.Parse(l.Split('|')[1], System.Globalization.CultureInfo.InvariantCulture));
+            lines.Add(FormattableString.Invariant($"exit, and what the marks miss|{whole - counted:0.0}|0|0|0|0"));
+        }
+        return lines.ToArray();
+    }
+
     /// <summary>The stretches of several runs' lines, mean per stretch, as a table.</summary>
     public static string Table(IReadOnlyList<string[]> runs)
     {
@@ -69,12 +86,13 @@ public static class ColdPhases
         var total = new double[5];
         foreach (var name in runs[0].Select(l => l.Split('|')[0]).Distinct())
         {
-            var rows = runs.SelectMany(r => r).Where(l => l.Split('|')[0] == name).Select(l => l.Split('|').Skip(1).Select(double.Parse).ToArray()).ToList();
+            var rows = runs.SelectMany(r => r).Where(l => l.Split('|')[0] == name)
+                .Select(l => l.Split('|').Skip(1).Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToList();
             var mean = Enumerable.Range(0, 5).Select(i => rows.Average(r => r[i])).ToArray();
             for (var i = 0; i < 5; i++) total[i] += mean[i];
             lines.Add(FormattableString.Invariant($"| {name} | {mean[0]:0} | {mean[1]:0} | {mean[2]:0} | {mean[3]:0} | {mean[4]:0.#} |"));
         }
-        lines.Add(FormattableString.Invariant($"| whole process to the way out | {total[0]:0} | {total[1]:0} | {total[2]:0} | {total[3]:0} | {total[4]:0.#} |"));
+        lines.Add(FormattableString.Invariant($"| whole process | {total[0]:0} | {total[1]:0} (to the way out) | {total[2]:0} | {total[3]:0} | {total[4]:0.#} |"));
         return string.Join(Environment.NewLine, lines);
     }
 }

@@ -147,9 +147,8 @@ public class LocalBattleProcessBench
         }
         if (p.ExitCode != 0) throw new InvalidOperationException($"the battle program failed ({p.ExitCode}): {errors.Result}{output.Result}");
         _figures.Ended();
-        if (mode == ColdPhases.Mode)
-            _phaseLines.Add(output.Result.Split('\n').Where(l => l.StartsWith(ColdPhases.LinePrefix, StringComparison.Ordinal))
-                .Select(l => l[ColdPhases.LinePrefix.Length..].TrimEnd('\r')).ToArray());
+        // a checkout whose runner has no phases mode plays the battle and writes none
+        if (mode == ColdPhases.Mode && ColdPhases.Read(output.Result, _figures.Last) is { } phases) _phaseLines.Add(phases);
         return p.ExitCode;
     }
 

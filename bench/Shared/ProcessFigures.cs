@@ -22,6 +22,9 @@ public sealed class ProcessFigures
         _before = null;
     }
 
+    /// <summary>The processor time of the last program counted, in ms.</summary>
+    public double? Last => _processorMs.Count > 0 ? _processorMs[^1] : null;
+
     /// <summary>One line on the last <paramref name="measured"/> runs, or null when none was counted.</summary>
     public string? Line(string what, int measured)
     {
