@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
@@ -44,15 +43,10 @@ public class LocalBattleProcessBench
     [Params(false)]
     public bool Picture { get; set; }
 
-    public const string BaselineVariable = "LUMORA_BENCH_BASELINE";
-
     [ParamsSource(nameof(Checkouts))]
-    public string Checkout { get; set; } = This;
+    public string Checkout { get; set; } = BenchCheckouts.This;
 
-    private const string This = "this";
-
-    public static IEnumerable<string> Checkouts =>
-        [This, .. (Environment.GetEnvironmentVariable(BaselineVariable) ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)];
+    public static IEnumerable<string> Checkouts => BenchCheckouts.All;
 
     private string _program = "";
     private DirectoryInfo? _published;
@@ -62,25 +56,18 @@ public class LocalBattleProcessBench
     public void Setup()
     {
         _published = Directory.CreateTempSubdirectory("lumora-local-battle-program-");
-        var project = Checkout == This ? FindProject() : Path.Combine(Checkout, "bench", "Battle.Bench", "Battle.Bench.csproj");
-        var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-        foreach (var a in new[]
-                 {
-                     "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-                     "--self-contained", Code == Compilation.Composite ? "true" : "false",
-                     "-o", _published.FullName, "-p:LocalBattleRunner=true",
-                     // each form compiles in a folder of its own: the ahead-of-time step keeps its output when only
-                     // the form changed, so a composite image's stubs were published as the plain form's code
-                     "-p:IntermediateOutputPath=obj/runner-" + Code + "/",
-                     "-p:PublishReadyToRun=" + (Code == Compilation.OnFirstCall ? "false" : "true"),
-                     "-p:PublishReadyToRunComposite=" + (Code is Compilation.Composite or Compilation.GameComposite ? "true" : "false"),
-                 })
-            publish.ArgumentList.Add(a);
-        using (var p = Process.Start(publish) ?? throw new InvalidOperationException("dotnet publish did not start"))
-        {
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException("dotnet publish of the battle program failed");
-        }
+        var project = Checkout == BenchCheckouts.This ? FindProject() : Path.Combine(Checkout, "bench", "Battle.Bench", "Battle.Bench.csproj");
+        BenchCheckouts.Publish("the battle program",
+        [
+            "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
+            "--self-contained", Code == Compilation.Composite ? "true" : "false",
+            "-o", _published.FullName, "-p:LocalBattleRunner=true",
+            // each form compiles in a folder of its own: the ahead-of-time step keeps its output when only
+            // the form changed, so a composite image's stubs were published as the plain form's code
+            "-p:IntermediateOutputPath=obj/runner-" + Code + "/",
+            "-p:PublishReadyToRun=" + (Code == Compilation.OnFirstCall ? "false" : "true"),
+            "-p:PublishReadyToRunComposite=" + (Code is Compilation.Composite or Compilation.GameComposite ? "true" : "false"),
+        ]);
         _program = Path.Combine(_published.FullName, "Battle.Bench" + (OperatingSystem.IsWindows() ? ".exe" : ""));
     }
 
@@ -131,25 +118,10 @@ public class LocalBattleProcessBench
     private int RunProgram(string mode)
     {
         _benchmark = mode;
-        _figures.Starting();
-        var start = new ProcessStartInfo(_program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(RunnerSwitch);
-        start.ArgumentList.Add(_data!.FullName);
-        start.ArgumentList.Add(mode);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("the battle program did not start");
-        // The log goes to the pipes; reading them keeps the child from blocking on a full pipe.
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the battle program did not end within 120 s");
-        }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"the battle program failed ({p.ExitCode}): {errors.Result}{output.Result}");
-        _figures.Ended();
+        var output = _figures.Run("the battle program", _program, [RunnerSwitch, _data!.FullName, mode], TimeSpan.FromSeconds(120));
         // a checkout whose runner has no phases mode plays the battle and writes none
-        if (mode == ColdPhases.Mode && ColdPhases.Read(output.Result, _figures.Last) is { } phases) _phaseLines.Add(phases);
-        return p.ExitCode;
+        if (mode == ColdPhases.Mode && ColdPhases.Read(output, _figures.Last) is { } phases) _phaseLines.Add(phases);
+        return 0;
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
@@ -21,15 +20,10 @@ public class FirstFrameProcessBench
 {
     private const int IterationCount = 15;
 
-    public const string BaselineVariable = "LUMORA_BENCH_BASELINE";
-
     [ParamsSource(nameof(Checkouts))]
-    public string Checkout { get; set; } = This;
+    public string Checkout { get; set; } = BenchCheckouts.This;
 
-    private const string This = "this";
-
-    public static IEnumerable<string> Checkouts =>
-        [This, .. (Environment.GetEnvironmentVariable(BaselineVariable) ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)];
+    public static IEnumerable<string> Checkouts => BenchCheckouts.All;
 
     private string _program = "";
     private DirectoryInfo? _published;
@@ -42,21 +36,14 @@ public class FirstFrameProcessBench
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("no display: run the bench under xvfb-run or a desktop session");
         _published = Directory.CreateTempSubdirectory("lumora-first-frame-program-");
-        var project = Path.Combine(Checkout == This ? FindRoot() : Checkout, "src", "Desktop", "Desktop.csproj");
-        var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-        foreach (var a in new[]
-                 {
-                     "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
-                     "-o", _published.FullName,
-                     // a folder of its own, so the solution's builds and this publish never share their intermediate files
-                     "-p:IntermediateOutputPath=obj/first-frame-bench/",
-                 })
-            publish.ArgumentList.Add(a);
-        using (var p = Process.Start(publish) ?? throw new InvalidOperationException("dotnet publish did not start"))
-        {
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException("dotnet publish of the Desktop app failed");
-        }
+        var project = Path.Combine(Checkout == BenchCheckouts.This ? FindRoot() : Checkout, "src", "Desktop", "Desktop.csproj");
+        BenchCheckouts.Publish("the Desktop app",
+        [
+            "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
+            "-o", _published.FullName,
+            // a folder of its own, so the solution's builds and this publish never share their intermediate files
+            "-p:IntermediateOutputPath=obj/first-frame-bench/",
+        ]);
         _program = Path.Combine(_published.FullName, "Lumora" + (OperatingSystem.IsWindows() ? ".exe" : ""));
     }
 
@@ -80,20 +67,8 @@ public class FirstFrameProcessBench
     [Benchmark]
     public int FreshProcessFirstFrame()
     {
-        var start = new ProcessStartInfo(_program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--frames", "1", "--data-dir", Path.Combine(_data!.FullName, "data") }) start.ArgumentList.Add(a);
-        _figures.Starting();
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the program did not end within 60 s");
-        }
-        _figures.Ended();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"the program failed ({p.ExitCode}): {errors.Result}{output.Result}");
-        return p.ExitCode;
+        _figures.Run("the program", _program, ["--frames", "1", "--data-dir", Path.Combine(_data!.FullName, "data")], TimeSpan.FromSeconds(60));
+        return 0;
     }
 
     private static string FindRoot()
