@@ -17,7 +17,7 @@ public class LocalBattleBench
     [Params(true, false)]
     public bool Picture { get; set; }
 
-    private const int FrameBudget = 20_000;
+    public const int FrameBudget = 20_000;
 
     public static double GameSeconds { get; private set; }
 
@@ -39,13 +39,16 @@ public class LocalBattleBench
     }
 
     /// <summary>One local battle to its way out in <paramref name="folder"/>; the game clock's seconds.</summary>
-    public static double Run(DirectoryInfo folder, bool picture)
+    public static double Run(DirectoryInfo folder, bool picture) => RunFrom(Begin(folder), 0, picture);
+
+    /// <summary>The battle of <paramref name="host"/>, <paramref name="stepped"/> frames in, on to its way out; <paramref name="afterFrame"/> looks after each frame.</summary>
+    public static double RunFrom(HeadlessHost host, int stepped, bool picture = false, Action? afterFrame = null)
     {
-        var host = Begin(folder);
-        for (var i = 0; i < FrameBudget; i++)
+        for (var i = stepped; i < FrameBudget; i++)
         {
             host.Step();
             if (picture) _ = host.DrawList.Count;
+            afterFrame?.Invoke();
             if (BattleManager.Get() is { IsLeaving: true }) return host.Clock.Time;
             if (PanelResultManager.Instance is { CurrentType: PanelResultManager.ResultPanelType.REPLAY } panels) panels.TapShown(replay: true);
         }
@@ -60,7 +63,7 @@ public class LocalBattleBench
         return host.DrawList.Count;
     }
 
-    private static HeadlessHost Begin(DirectoryInfo folder)
+    public static HeadlessHost Begin(DirectoryInfo folder)
     {
         World.Reset();
         DeviceServices.UseFakes();
@@ -70,6 +73,7 @@ public class LocalBattleBench
         LocalBattleLevel.Register();
         HostSettings.Seed = 1;
         HostSettings.Unpaced = true;
+        HostSettings.AutoResult = true;
         if (!host.Start(LocalBattleLevel.LevelName)) throw new InvalidOperationException("local_battle is not registered");
         return host;
     }

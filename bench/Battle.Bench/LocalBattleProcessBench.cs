@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Lumora.Bench.Shared;
 
 namespace Lumora.Battle.Bench;
 
@@ -18,7 +18,9 @@ namespace Lumora.Battle.Bench;
 /// (<see cref="Compilation.GameComposite"/>). All publish with the Desktop app's runtime settings; <see cref="CodeVariable"/>
 /// narrows a run to some of them. With
 /// <c>LUMORA_BENCH_BASELINE</c> set to other checkouts' folders (separated as in PATH), their programs run beside this
-/// one's (each bench folder needs this file and the runner's modes).
+/// one's (each bench folder needs this file and the runner's modes). After each case the processor time of the
+/// measured runs (user + system, read from the waited-for children's usage) is printed with the load, and the phases
+/// case prints its table.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 7)]
 public class LocalBattleProcessBench
@@ -41,15 +43,10 @@ public class LocalBattleProcessBench
     [Params(false)]
     public bool Picture { get; set; }
 
-    public const string BaselineVariable = "LUMORA_BENCH_BASELINE";
-
     [ParamsSource(nameof(Checkouts))]
-    public string Checkout { get; set; } = This;
+    public string Checkout { get; set; } = BenchCheckouts.This;
 
-    private const string This = "this";
-
-    public static IEnumerable<string> Checkouts =>
-        [This, .. (Environment.GetEnvironmentVariable(BaselineVariable) ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)];
+    public static IEnumerable<string> Checkouts => BenchCheckouts.All;
 
     private string _program = "";
     private DirectoryInfo? _published;
@@ -59,33 +56,36 @@ public class LocalBattleProcessBench
     public void Setup()
     {
         _published = Directory.CreateTempSubdirectory("lumora-local-battle-program-");
-        var project = Checkout == This ? FindProject() : Path.Combine(Checkout, "bench", "Battle.Bench", "Battle.Bench.csproj");
-        var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-        foreach (var a in new[]
-                 {
-                     "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-                     "--self-contained", Code == Compilation.Composite ? "true" : "false",
-                     "-o", _published.FullName, "-p:LocalBattleRunner=true",
-                     "-p:PublishReadyToRun=" + (Code == Compilation.OnFirstCall ? "false" : "true"),
-                     "-p:PublishReadyToRunComposite=" + (Code is Compilation.Composite or Compilation.GameComposite ? "true" : "false"),
-                 })
-            publish.ArgumentList.Add(a);
-        using (var p = Process.Start(publish) ?? throw new InvalidOperationException("dotnet publish did not start"))
-        {
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException("dotnet publish of the battle program failed");
-        }
+        var project = Checkout == BenchCheckouts.This ? FindProject() : Path.Combine(Checkout, "bench", "Battle.Bench", "Battle.Bench.csproj");
+        BenchCheckouts.Publish("the battle program",
+        [
+            "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
+            "--self-contained", Code == Compilation.Composite ? "true" : "false",
+            "-o", _published.FullName, "-p:LocalBattleRunner=true",
+            // each form compiles in a folder of its own: the ahead-of-time step keeps its output when only
+            // the form changed, so a composite image's stubs were published as the plain form's code
+            "-p:IntermediateOutputPath=obj/runner-" + Code + "/",
+            "-p:PublishReadyToRun=" + (Code == Compilation.OnFirstCall ? "false" : "true"),
+            "-p:PublishReadyToRunComposite=" + (Code is Compilation.Composite or Compilation.GameComposite ? "true" : "false"),
+        ]);
         _program = Path.Combine(_published.FullName, "Battle.Bench" + (OperatingSystem.IsWindows() ? ".exe" : ""));
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
+    private void Cleanup()
     {
         try { _published?.Delete(true); } catch (IOException) { }
     }
 
     [IterationSetup]
     public void NewDataFolder() => _data = Directory.CreateTempSubdirectory("lumora-local-battle-process-");
+
+    // Per run: the processor time (user + system, every thread of the program and what it started) and, in the
+    // phases mode, the program's own lines. The monitoring job runs one warm-up and then the measured iterations,
+    // so the figures printed are the last IterationCount ones.
+    private const int IterationCount = 7;
+    private readonly ProcessFigures _figures = new();
+    private readonly List<string[]> _phaseLines = new();
+    private string _benchmark = "";
 
     [IterationCleanup]
     public void RemoveDataFolder()
@@ -100,25 +100,28 @@ public class LocalBattleProcessBench
     [Benchmark]
     public int FreshProcessFirstFrame() => RunProgram(FirstFrameMode);
 
+    /// <summary>The battle without the picture again, the program writing where its time goes (<see cref="ColdPhases"/>).</summary>
+    [Benchmark]
+    public int FreshProcessPhases() => RunProgram(ColdPhases.Mode);
+
+    [GlobalCleanup]
+    public void PrintProcessorTime()
+    {
+        if (_figures.Line($"{_benchmark} {Code} {Checkout}", IterationCount) is { } line) Console.WriteLine(line);
+        if (_phaseLines.Count > 0)
+            Console.WriteLine("// where the time goes (means of the measured runs):" + Environment.NewLine + ColdPhases.Table(_phaseLines.TakeLast(IterationCount).ToList()));
+        Cleanup();
+    }
+
     private const string FirstFrameMode = "first-frame";
 
     private int RunProgram(string mode)
     {
-        var start = new ProcessStartInfo(_program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(RunnerSwitch);
-        start.ArgumentList.Add(_data!.FullName);
-        start.ArgumentList.Add(mode);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("the battle program did not start");
-        // The log goes to the pipes; reading them keeps the child from blocking on a full pipe.
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the battle program did not end within 120 s");
-        }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"the battle program failed ({p.ExitCode}): {errors.Result}{output.Result}");
-        return p.ExitCode;
+        _benchmark = mode;
+        var output = _figures.Run("the battle program", _program, [RunnerSwitch, _data!.FullName, mode], TimeSpan.FromSeconds(120));
+        // a checkout whose runner has no phases mode plays the battle and writes none
+        if (mode == ColdPhases.Mode && ColdPhases.Read(output, _figures.Last) is { } phases) _phaseLines.Add(phases);
+        return 0;
     }
 
     /// <summary>
@@ -130,6 +133,7 @@ public class LocalBattleProcessBench
         try
         {
             if (mode == FirstFrameMode) LocalBattleBench.FirstFrame(new DirectoryInfo(folder));
+            else if (mode == ColdPhases.Mode) ColdPhases.Run(new DirectoryInfo(folder));
             else LocalBattleBench.Run(new DirectoryInfo(folder), mode == "picture");
             return 0;
         }
@@ -150,3 +154,4 @@ public class LocalBattleProcessBench
         throw new InvalidOperationException("bench/Battle.Bench/Battle.Bench.csproj not found above " + AppContext.BaseDirectory);
     }
 }
+

@@ -44,6 +44,7 @@ public class LocalVersusBench
         LocalVersusLevel.Register();
         HostSettings.Seed = 1;
         HostSettings.Unpaced = true;
+        HostSettings.AutoResult = true;
         if (!host.Start(LocalVersusLevel.LevelName)) throw new InvalidOperationException("local_versus is not registered");
         return host;
     }

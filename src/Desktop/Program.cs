@@ -83,6 +83,8 @@ public static class Program
             return Exit.Folders;
         }
         Apply(settings);
+        // the font look-up asks fontconfig in other processes: it runs while the window and its GL context come up
+        FontLibrary.Prefetch();
         if (AppFolders.Problem() is { } folders)
         {
             Console.Error.WriteLine($"{Application.ProductName}: {folders}");

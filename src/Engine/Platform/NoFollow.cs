@@ -41,6 +41,12 @@ internal static partial class NoFollow
     [LibraryImport("libc", EntryPoint = "unlinkat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int unlinkat(int dirfd, string path, int flags);
 
+    [LibraryImport("libc", EntryPoint = "syncfs", SetLastError = true)]
+    private static partial int syncfs(int fd);
+
+    /// <summary>Flushes the file system that holds the open folder <paramref name="dir"/> to the disk; -1 on failure.</summary>
+    public static int SyncFileSystem(int dir) => syncfs(dir);
+
     [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     private static partial int close(int fd);
 }

@@ -180,7 +180,37 @@ public static class SafePath
     public static string RealFolder(string folder) => RealPath(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
 
     /// <summary>As above; with <paramref name="folderIsReal"/> the folder is taken as it stands (a link in its place is a swap).</summary>
-    public static void WriteAllBytesAtomic(string folder, string? name, byte[] bytes, bool folderIsReal)
+    public static void WriteAllBytesAtomic(string folder, string? name, byte[] bytes, bool folderIsReal) =>
+        WriteAtomic(folder, name, bytes, folderIsReal, flush: true);
+
+    /// <summary>
+    /// Writes a batch of files into the real folder <paramref name="realFolder"/> (<see cref="RealFolder"/>), each as
+    /// <see cref="WriteAllBytesAtomic(string, string?, byte[], bool)"/> does, and returns when all are on the disk. On
+    /// Linux no file waits for a flush of its own: the folder's file system is flushed once after the last, one wait
+    /// for the batch instead of one a file (each of those also costs the processor time of its synchronous writes).
+    /// </summary>
+    public static void WriteAllAtomic(string realFolder, IEnumerable<string> names, Func<string, byte[]> bytesOf)
+    {
+        var linux = OperatingSystem.IsLinux();
+        foreach (var name in names) WriteAtomic(realFolder, name, bytesOf(name), folderIsReal: true, flush: !linux);
+        if (linux) FlushFileSystem(realFolder);
+    }
+
+    private static void FlushFileSystem(string realFolder)
+    {
+        var dir = NoFollow.Open(realFolder, NoFollow.Directory | NoFollow.NoLinks);
+        if (dir < 0) throw NoFollow.IsLinkError() ? new IOException("a link appeared on the way to a file") : NoFollow.Error(realFolder);
+        try
+        {
+            if (NoFollow.SyncFileSystem(dir) < 0) throw NoFollow.Error(realFolder);
+        }
+        finally
+        {
+            NoFollow.Close(dir);
+        }
+    }
+
+    private static void WriteAtomic(string folder, string? name, byte[] bytes, bool folderIsReal, bool flush)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         var full = Resolve(folder, name);
@@ -222,7 +252,7 @@ public static class SafePath
                 using (var fs = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Write))
                 {
                     fs.Write(bytes);
-                    fs.Flush(flushToDisk: true);
+                    fs.Flush(flushToDisk: flush);
                 }
                 // Both names are taken in the folder already opened, so a swap after the open cannot redirect the rename.
                 if (NoFollow.RenameAt(dir, temp, leaf) < 0) throw NoFollow.Error(leaf);

@@ -18,7 +18,8 @@ public static class FontLibrary
 
     private static readonly object s_lock = new();
     private static readonly Dictionary<string, FontFace?> s_faces = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string?> s_matches = new(StringComparer.Ordinal);
+    // a look-up in flight is shared: a prefetch and a build asking for one pattern start one process
+    private static readonly Dictionary<string, Lazy<string?>> s_matches = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Font> s_named = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Font> s_combined = new(StringComparer.Ordinal);
     private static string? s_latinOverride, s_fallbackOverride;
@@ -63,12 +64,20 @@ public static class FontLibrary
 
     /// <summary>
     /// Starts building <see cref="Default"/> on a worker thread: finding the files asks fontconfig in separate
-    /// processes, which the first frames need not wait for. A later <see cref="Configure"/> still takes effect.
+    /// processes, which the first frames need not wait for; the fallback's look-up runs beside the main one's, not
+    /// after it. A later <see cref="Configure"/> still takes effect.
     /// </summary>
     public static void Prefetch()
     {
         lock (s_lock)
+        {
             if (s_default is not null) return;
+            if (string.IsNullOrEmpty(s_fallbackOverride))
+            {
+                var fallback = Matching(FallbackPattern);
+                _ = Task.Run(() => fallback.Value);
+            }
+        }
         _ = Task.Run(() => _ = Default);
     }
 
@@ -103,13 +112,16 @@ public static class FontLibrary
     }
 
     /// <summary>The file fontconfig picks for a pattern, or null (no fontconfig, no match, not a file).</summary>
-    public static string? Match(string pattern)
+    public static string? Match(string pattern) => Matching(pattern).Value;
+
+    private static Lazy<string?> Matching(string pattern)
     {
         lock (s_lock)
-            if (s_matches.TryGetValue(pattern, out var cached)) return cached;
-        var found = RunFcMatch(pattern);
-        lock (s_lock) s_matches[pattern] = found;
-        return found;
+        {
+            if (!s_matches.TryGetValue(pattern, out var match))
+                s_matches[pattern] = match = new Lazy<string?>(() => RunFcMatch(pattern), LazyThreadSafetyMode.ExecutionAndPublication);
+            return match;
+        }
     }
 
     private static Font BuildDefault()

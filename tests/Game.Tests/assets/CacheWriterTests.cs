@@ -118,6 +118,9 @@ public sealed class CacheWriterTests : CatalogueServerTest
         Assert.True(write());
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        // every file the writer left, not only the one it ends with (the seed writes its bundles before its list)
+        foreach (var left in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+            Assert.True(File.GetUnixFileMode(left) == (UnixFileMode.UserRead | UnixFileMode.UserWrite), left + " is not the user's only");
         Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories));
     }
 
@@ -132,14 +135,13 @@ public sealed class CacheWriterTests : CatalogueServerTest
         s_afterCheck.SetValue(null, (Action)(() =>
         {
             if (swapped++ > 0) return;
-            // Moved away in one step: other seed writers may be creating files in it, which a delete would trip on.
+            // Moved away in one step, as a swap would be.
             Directory.Move(Path.TrimEndingDirectorySeparator(folder), Path.TrimEndingDirectorySeparator(folder) + ".away");
             Directory.CreateSymbolicLink(Path.TrimEndingDirectorySeparator(folder), outside);
         }));
 
         Assert.False(write());
 
-        // The seed writes several files at once, so writes already past their check may reach the hook too.
         Assert.True(swapped >= 1);
         Assert.Empty(Directory.GetFileSystemEntries(outside));
         Assert.True(LoggedLike("a link appeared on the way to a file"));

@@ -79,26 +79,15 @@ public static class ArchiveSeed
             }
             // The whole seed goes where the folder was checked: a swap for a link midway refuses the later files.
             var real = SafePath.RealFolder(folder);
-            // Each file waits for its own flush to the disk; a few at a time let those waits overlap.
-            Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = SeedWriters },
-                name => SafePath.WriteAllBytesAtomic(real, name, ArchiveResources.ReadSeed(name), folderIsReal: true));
+            // The files are on the disk before the list names them: one flush for them all, not one a file.
+            SafePath.WriteAllAtomic(real, names, ArchiveResources.ReadSeed);
             SafePath.WriteAllBytesAtomic(real, listName, ArchiveResources.ReadSeed(listName), folderIsReal: true);
             return true;
         }
-        catch (Exception e) when (Failure(e) is { } failure)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("asset cache seed failed: " + failure.Message);
+            Log.Warning("asset cache seed failed: " + e.Message);
             return false;
         }
     }
-
-    private const int SeedWriters = 8;
-
-    private static Exception? Failure(Exception e) => e switch
-    {
-        IOException or UnauthorizedAccessException => e,
-        AggregateException all when all.Flatten().InnerExceptions.All(x => x is IOException or UnauthorizedAccessException) =>
-            all.Flatten().InnerExceptions[0],
-        _ => null,
-    };
 }
