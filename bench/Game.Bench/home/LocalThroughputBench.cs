@@ -8,7 +8,7 @@ namespace Lumora.Game.Bench;
 /// Many clients at once on the local server with its own lanes (as it runs), on a folder of sample accounts, each
 /// client keeping its own connection over loopback https. An operation of every client: a login, a home, a quest start
 /// and its result, and one more part by the client's number: a fifth are co-op players in rooms polling the field
-/// twice and the ticker, a fifth attack a shared raid boss (a start and its result), a fifth read a raid ranking page
+/// twice and the ticker, a fifth attack a shared raid boss (a start and its result, a point of damage), a fifth read a raid ranking page
 /// of a hundred places, a fifth register a new install, a fifth read the quest list with its raid tab. Printed at the
 /// end, over the measured iterations alone: the calls a second and the 99th percentile over every call kind (co-op
 /// polls included), each kind's own, the processor a call and the cores used, refused calls, the server process's
@@ -48,7 +48,8 @@ public class LocalThroughputBench
         var cookie = Login(1);
         var list = JsonNode.Parse(_http.Ok("game/QuestList.do", "tab=1&t_id=0", cookie))!;
         _quest = (int)list["list"]![0]!["qid"]!;
-        _boss = (long)list["raid_list"]![0]!["boss_id"]!;
+        // the sturdiest shared boss, hit for one point an attack: it stands to the end
+        _boss = (long)list["raid_list"]!.AsArray().MaxBy(b => (long)b!["boss_param"]!["hp"]!)!["boss_id"]!;
         // the co-op players take their places in the rooms with the fewest members
         for (var i = 1; i <= Clients; i++)
         {
@@ -79,8 +80,9 @@ public class LocalThroughputBench
     private async Task<string?> Post(string path, string form, string? cookie)
     {
         var (ok, text, ms, set) = await _clients.TryPostAsync(path, form, cookie);
-        _figures.Add(path.Replace("game/", "", StringComparison.Ordinal).Replace(".do", "", StringComparison.Ordinal), ms);
-        if (!ok) _figures.Refused();
+        var kind = path.Replace("game/", "", StringComparison.Ordinal).Replace(".do", "", StringComparison.Ordinal);
+        _figures.Add(kind, ms);
+        if (!ok) _figures.Refused(kind, text);
         return set ?? text;
     }
 
@@ -99,7 +101,7 @@ public class LocalThroughputBench
                 break;
             case 1:
                 await Post("game/RaidPlay.do", $"bid={_boss}&use=1&uid=0&pt=1", cookie);
-                await Post("game/RaidResult.do", $"rslt=0&bid={_boss}&damage=100&prize=0&pt=1&con=0&time=90", cookie);
+                await Post("game/RaidResult.do", $"rslt=0&bid={_boss}&damage=1&prize=0&pt=1&con=0&time=90", cookie);
                 break;
             case 2:
                 await Post("game/RaidRankingList.do", "st=1&ed=100&link=0", cookie);
@@ -125,7 +127,7 @@ public class LocalThroughputBench
     public void Cleanup()
     {
         Console.WriteLine($"// {Clients} clients, mixed, {_host.Game.LaneCount} lanes, {Folder} accounts: {_figures.Summary()}; "
-            + $"peak memory (VmHWM) {MeasuredIterations.PeakMegabytes():F0} MB; {_host.Game.RunAgainAlone} lane calls run again alone; "
+            + $"peak memory (VmHWM) {MeasuredIterations.PeakMegabytes():F0} MB; {_host.Game.RunAgainAlone} lane calls run again alone; {ThreadPool.ThreadCount} pool threads; "
             + $"load average {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; {LocalLoadBench.Collector()}; waits over the last iteration: {_host.Game.Waits}");
         _clients.Dispose();
         _http.Dispose();

@@ -16,7 +16,8 @@ internal sealed class MeasuredIterations(int measured)
     private sealed class Iteration
     {
         public readonly List<(string Kind, double Ms)> Calls = [];
-        public long Ticks, Refused;
+        public long Ticks;
+        public readonly Dictionary<string, int> Refused = new(StringComparer.Ordinal);
         public TimeSpan Processor, Paused;
         public int Collections;
     }
@@ -41,10 +42,17 @@ internal sealed class MeasuredIterations(int measured)
         lock (_done) _now.Calls.Add((kind, ms));
     }
 
-    public void Refused()
+    /// <summary>Counts a call the server refused, by kind, keeping the first answer of each kind to print.</summary>
+    public void Refused(string kind, string answer)
     {
-        lock (_done) _now.Refused++;
+        lock (_done)
+        {
+            _now.Refused[kind] = _now.Refused.GetValueOrDefault(kind) + 1;
+            _firstRefusal.TryAdd(kind, answer[..Math.Min(100, answer.Length)]);
+        }
     }
+
+    private readonly Dictionary<string, string> _firstRefusal = new(StringComparer.Ordinal);
 
     /// <summary>Runs one invocation's clients and counts its wall time, processor time and collector pauses.</summary>
     public void Time(Action run)
@@ -80,7 +88,8 @@ internal sealed class MeasuredIterations(int measured)
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture,
             $"{all.Count / Math.Max(1e-9, ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(all, 0.5):F1} ms, p99 {At(all, 0.99):F1} ms, slowest {At(all, 1):F1} ms over {all.Count} calls of {last.Count} measured iterations (of {_done.Count} run)");
-        line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Refused)} refused");
+        var refused = last.SelectMany(i => i.Refused).GroupBy(r => r.Key).Select(g => $"{g.Key} x{g.Sum(r => r.Value)} ({_firstRefusal[g.Key]})").ToList();
+        line.Append(CultureInfo.InvariantCulture, $"; {(refused.Count == 0 ? "none" : string.Join(", ", refused))} refused");
         line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Processor.TotalMilliseconds) / calls:F2} ms of processor a call, {last.Sum(i => i.Processor.TotalMilliseconds) / Math.Max(1, ticks * 1000.0 / Stopwatch.Frequency):F1} cores");
         line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Collections)} collections, paused {last.Sum(i => i.Paused.TotalMilliseconds) / calls:F3} ms a call");
         line.Append("; by kind:");
