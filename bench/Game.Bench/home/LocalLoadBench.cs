@@ -23,8 +23,8 @@ namespace Lumora.Game.Bench;
 public class LocalLoadBench
 {
     private const int Clients = 50, Warmups = 40, Iterations = 40;
-    /// <summary>The peak the code before this round reached on this bench (VmHWM, MB) and the one before it.</summary>
-    internal const string PeakBefore = "543 MB, and 349 to 363 MB the round before";
+    /// <summary>The peak the code before the workstation collector reached on this bench (VmHWM), and the figures.</summary>
+    internal const string PeakBefore = "517 to 532 MB with seven lanes, 323 to 336 MB with none; the issue's 543 MB, 349 to 363 MB a round earlier";
     private DirectoryInfo _data = null!;
     private LocalServerHost _host = null!;
     private LocalServerClient _http = null!;
