@@ -34,13 +34,21 @@ public sealed partial class LocalGame
         "game/MultiBattleResult.do", "game/MultiBattleRewardRecv.do", "game/MultiSenikiEscape.do", "game/UserRecoverMp.do",
     ];
 
+    private const string Registration = "game/RegistAccount.do";
+
     /// <summary>Calls that write only the calling player's own rows, and may run beside other players' calls.</summary>
     private static readonly HashSet<string> Laned = new(
     [
         "game/Login.do", "game/Home.do", "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserCardList.do",
         "game/GetServerTm.do", "game/UserStamina.do", "game/BattleMenu.do", "game/PresentList.do", "game/UserPartyList.do",
         "game/InventoryConsumeList.do", "game/OptionGet.do", "game/OptionSet.do", .. Ranking, .. CoopLaned,
+        // a new account's (registrations take one lock between them, so an install id is checked and taken by one at a
+        // time) and a shared raid boss's start and hit (the hit's write checks the boss still stands)
+        Registration, "game/RaidPlay.do", "game/RaidResult.do", "game/RaidLose.do",
     ], StringComparer.Ordinal);
+
+    // registrations have no account yet: they take the lock of this one, none's, between themselves
+    private const long NoAccount = 0;
 
     /// <summary>Lanes beside the players' for the rankings: a ranking waits for a ranking, never a player for one.</summary>
     private const int RankingLanes = 1;
@@ -82,14 +90,15 @@ public sealed partial class LocalGame
     }
 
     /// <summary>
-    /// A count of seats a call waits for asleep, in arrival order. A semaphore's wait spins first, and with tens of calls
-    /// queued for a few lanes that spinning took a quarter of the process's processor time; a seat given back goes to
-    /// the oldest waiter straight, which wakes on its own event without taking the count's lock again.
+    /// A count of seats a call waits for asleep. A semaphore's wait spins first, and with tens of calls queued for a few
+    /// lanes that spinning took a quarter of the process's processor time. A seat given back is free at once to the
+    /// next call that comes running and wakes the oldest waiter to try for one: handed straight to a sleeper, it stood
+    /// empty until the system ran that thread, milliseconds on a busy machine, while running calls waited behind it.
     /// </summary>
     private sealed class Seats(int count)
     {
         private readonly object _gate = new();
-        private readonly Queue<ManualResetEventSlim> _waiting = new();
+        private readonly LinkedList<ManualResetEventSlim> _waiting = new();
         private int _count = count;
 
         // each thread's own event to sleep on: a call waits for one seat at a time
@@ -98,17 +107,26 @@ public sealed partial class LocalGame
         public void Take()
         {
             var wake = t_wake ??= new ManualResetEventSlim(false, 0);
-            lock (_gate)
+            var first = true;
+            while (true)
             {
-                if (_count > 0)
+                lock (_gate)
                 {
-                    _count--;
-                    return;
+                    if (_count > 0)
+                    {
+                        _count--;
+                        // a seat left over goes on to the next sleeper
+                        if (_count > 0) WakeOne();
+                        return;
+                    }
+                    wake.Reset();
+                    // a waiter woken and beaten to the seat keeps its place at the head
+                    if (first) _waiting.AddLast(wake);
+                    else _waiting.AddFirst(wake);
                 }
-                wake.Reset();
-                _waiting.Enqueue(wake);
+                first = false;
+                wake.Wait();
             }
-            wake.Wait();
         }
 
         public void TryTake()
@@ -119,13 +137,18 @@ public sealed partial class LocalGame
 
         public void Release(int n = 1)
         {
-            for (var i = 0; i < n; i++)
+            lock (_gate)
             {
-                ManualResetEventSlim? next;
-                lock (_gate)
-                    if (!_waiting.TryDequeue(out next)) _count++;
-                next?.Set();
+                _count += n;
+                for (var i = 0; i < n && _waiting.Count > 0; i++) WakeOne();
             }
+        }
+
+        private void WakeOne()
+        {
+            if (_waiting.First is not { } next) return;
+            _waiting.RemoveFirst();
+            next.Value.Set();
         }
     }
 
@@ -288,11 +311,14 @@ public sealed partial class LocalGame
         var server = GameServer.Unstarted(new GameServerOptions { Certificate = Server.Certificate });
         var store = new SqliteAccountStore(_store.File, _shared.Writers) { WritesAtCommit = !_shared.WritesInCalls };
         lock (_shared.Writers)
+        {
+            if (!_shared.WritesInCalls) _shared.Writers.Writer ??= new SqliteAccountStore(_store.File, _shared.Writers);
             if (!_shared.CheckpointsInCalls && _shared.Checkpoints is null)
             {
                 _shared.Checkpoints = new Checkpointer(new SqliteAccountStore(_store.File, _shared.Writers), _shared, _log);
                 _shared.Writers.CheckpointDue = _shared.Checkpoints.Due;
             }
+        }
         var lane = Build(server, store, _contentRoot, _clock, _log, _receiptKey, _shared, lane: true);
         lane.ServesDebugCalls = ServesDebugCalls;
         lane.Game.EventMode.RaidLimitSeconds = Game.EventMode.RaidLimitSeconds;
@@ -323,6 +349,8 @@ public sealed partial class LocalGame
         _shared.Writers.CheckpointDue = null;
         _shared.Checkpoints?.Dispose();
         _shared.Checkpoints = null;
+        _shared.Writers.Writer?.Dispose();
+        _shared.Writers.Writer = null;
     }
 
     // The lanes' write-ahead log is checkpointed on a thread of its own, never in a call: a passive copy beside the
@@ -447,7 +475,9 @@ public sealed partial class LocalGame
         public IReadOnlyList<RaidBossRow> SinceFor(long since, long userId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends) =>
             kept.SinceFor(since, userId, shared, friends);
 
-        public void Damage(long bossId, long userId, long damage, long now) => Alone<bool>();
+        // a hit is added to what the boss has left when it is committed, and only while it stands: two players' hits
+        // in lanes side by side both count, and one on a boss another's hit felled in between counts nothing
+        public void Damage(long bossId, long userId, long damage, long now) => kept.Damage(bossId, userId, damage, now);
 
         public void Call(long bossId, long caller, IEnumerable<long> called, long now) => Alone<bool>();
 
@@ -467,7 +497,7 @@ public sealed partial class LocalGame
     private GameAnswer Around(GameRequest request, Func<GameAnswer> call)
     {
         if (_shared.MostLanes > 0 && request.IsTls && request.Base != ServerBase.Chat && Laned.Contains(request.Path)
-            && (request.Path == "game/Login.do" ? AccountNamed(request.FormValue("account")) : Session(request)) is { } account)
+            && (request.Path switch { "game/Login.do" => AccountNamed(request.FormValue("account")), Registration => NoAccount, _ => Session(request) }) is { } account)
         {
             var since = WaitProfile.Now;
             lock (_shared.Accounts.GetOrAdd(account, _ => new object()))
@@ -510,7 +540,7 @@ public sealed partial class LocalGame
             try
             {
                 // a login between may have ended the session
-                if ((request.Path != "game/Login.do" && Session(request) != account) || lane.Server.ResponderOf(request.Path) is not { } responder)
+                if ((request.Path is not ("game/Login.do" or Registration) && Session(request) != account) || lane.Server.ResponderOf(request.Path) is not { } responder)
                     return null;
                 lane._laneAccount = account;
                 return lane.Call(request, () => responder(request));

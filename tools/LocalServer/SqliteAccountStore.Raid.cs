@@ -24,12 +24,13 @@ public sealed partial class SqliteAccountStore
     public void AddRaidDamage(long bossId, long accountId, long damage, long now)
     {
         var hit = Math.Max(0, damage);
+        // a boss felled by another's hit since the call read it takes no more (calls of different players hit it side by side)
         Exec("""
-            INSERT INTO raid_attacks (boss_id, account_id, damage) VALUES ($b, $a, $d)
+            INSERT INTO raid_attacks (boss_id, account_id, damage) SELECT $b, $a, $d FROM raid_bosses WHERE id = $b AND hp_left > 0
             ON CONFLICT(boss_id, account_id) DO UPDATE SET damage = damage + $d;
             UPDATE raid_bosses SET hp_left = MAX(0, hp_left - $d),
                 defeated = CASE WHEN defeated = 0 AND hp_left - $d <= 0 THEN $now ELSE defeated END
-            WHERE id = $b;
+            WHERE id = $b AND hp_left > 0;
             """, _tx, ("$b", bossId), ("$a", accountId), ("$d", hit), ("$now", now));
     }
 

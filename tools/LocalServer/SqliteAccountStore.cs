@@ -1071,7 +1071,7 @@ public sealed class WriteQueue
                 }
                 try
                 {
-                    store.RunTogether(take);
+                    (Writer ?? store).RunTogether(take);
                 }
                 catch (Exception e)
                 {
@@ -1098,6 +1098,13 @@ public sealed class WriteQueue
 
     internal readonly SemaphoreSlim Gate = new(1, 1);
     internal int Commits;
+
+    /// <summary>
+    /// The connection every commit round runs on (null: the leading call's own). One writer's pages stay in its cache
+    /// between rounds; a connection another has committed beside since its last transaction reads every page afresh,
+    /// and the lanes' did so for each round they led.
+    /// </summary>
+    internal SqliteAccountStore? Writer;
 
     /// <summary>Where the calls of the stores on the file waited.</summary>
     public WaitProfile Waits { get; } = new();

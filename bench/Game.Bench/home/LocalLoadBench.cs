@@ -15,19 +15,21 @@ namespace Lumora.Game.Bench;
 /// Run in a process of its own with the collector the local server runs with (its project sets it: <see cref="LocalServerCollectorAttribute"/>),
 /// and no collection forced between iterations: a forced one emptied the heap before each, and with four heaps an
 /// iteration's calls then fit in what the collector lets be allocated before it runs, so no collection was timed.
+/// An iteration is one operation of every client; the figures printed are the measured iterations' alone (warm-up
+/// rounds leave the code at its last compiled tier first), with the server process's peak memory (VmHWM: the clients
+/// run in it too) beside the previous code's.
 /// </summary>
-[LocalServerCollector, GcForce(false)]
+[LocalServerCollector, GcForce(false), WarmupCount(Warmups), IterationCount(Iterations), InvocationCount(1, 1)]
 public class LocalLoadBench
 {
-    private const int Clients = 50;
+    private const int Clients = 50, Warmups = 40, Iterations = 40;
+    /// <summary>The peak the code before the workstation collector reached on this bench (VmHWM), and the issue's figures.</summary>
+    internal const string PeakBefore = "517 to 532 MB with seven lanes, 323 to 336 MB with none; the issue's 543 MB, 349 to 363 MB a round earlier";
     private DirectoryInfo _data = null!;
     private LocalServerHost _host = null!;
     private LocalServerClient _http = null!;
     private DateTimeOffset _now = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
-    private readonly List<double> _callMs = new();
-    private long _calls, _ticks;
-    private TimeSpan _processor, _paused;
-    private int _collections;
+    private readonly MeasuredIterations _figures = new(Iterations);
     private string _row = "";
     private int _quest;
 
@@ -52,20 +54,25 @@ public class LocalLoadBench
         _quest = (int)System.Text.Json.Nodes.JsonNode.Parse(list)!["list"]![0]!["qid"]!;
     }
 
+    // each iteration's calls counted apart; the wait profile is cleared too, so it ends on the measured iterations'
+    [IterationSetup]
+    public void Next()
+    {
+        _figures.Begin();
+        _host.Game.Waits.Clear();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
-        _callMs.Sort();
-        double At(double q) => _callMs.Count == 0 ? 0 : _callMs[Math.Min(_callMs.Count - 1, (int)(q * _callMs.Count))];
         var connections = _host.Server.Requests.Select(r => r.ConnectionId).Distinct().Count();
-        Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes{(AsBefore ? ", writes in calls (before)" : "")}: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
-            + $"p99 {At(0.99):F1} ms over {_callMs.Count} calls; {_processor.TotalMilliseconds / Math.Max(1, _calls):F2} ms of processor a call; "
-            + $"{Collector()}: {_collections} collections, paused {_paused.TotalMilliseconds / Math.Max(1, _calls):F3} ms a call; "
+        Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes{(AsBefore ? ", writes in calls (before)" : "")}: {_figures.Summary()}; "
+            + $"peak memory (VmHWM) {MeasuredIterations.PeakMegabytes():F0} MB (before: {PeakBefore}); {Collector()}; "
             + $"{ThreadPool.ThreadCount} pool threads (at least {MinThreads()}); "
             + $"the last {Math.Min(_host.Server.RequestCount, LocalServerHost.RecordedRequests)} requests on {connections} connections; "
             + $"{_host.Game.RunAgainAlone} lane calls run again alone; "
             + $"{_host.Store.Players!.Takes.Found} players found kept, {_host.Store.Players.Takes.Read} read from the tables; "
-            + $"load average {LoadAverage()}; waits: {_host.Game.Waits}");
+            + $"load average {LoadAverage()}; waits over the last iteration: {_host.Game.Waits}");
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { _data.Delete(true); } catch (IOException) { }
@@ -97,7 +104,7 @@ public class LocalLoadBench
     private async Task<string> PostAsync(string path, string form, string? cookie)
     {
         var (text, ms, set) = await _http.PostAsync(path, form, cookie);
-        lock (_callMs) _callMs.Add(ms);
+        _figures.Add(path, ms);
         return set ?? text;
     }
 
@@ -115,24 +122,14 @@ public class LocalLoadBench
     {
         for (var i = 0; i < 4; i++)
         {
-            var ms = await _http.GetFileAsync("news/index.html");
-            lock (_callMs) _callMs.Add(ms);
+            _figures.Add("news", await _http.GetFileAsync("news/index.html"));
         }
     }
 
     private void Run(string row, Func<int, Task> client)
     {
         _row = row;
-        using var process = Process.GetCurrentProcess();
-        var processor = process.TotalProcessorTime;
-        var (paused, collections) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
-        var started = Stopwatch.GetTimestamp();
-        Task.WaitAll(Enumerable.Range(1, Clients).Select(client).ToArray());
-        _ticks += Stopwatch.GetTimestamp() - started;
-        process.Refresh();
-        _processor += process.TotalProcessorTime - processor;
-        (_paused, _collections) = (_paused + GC.GetTotalPauseDuration() - paused, _collections + GC.CollectionCount(0) - collections);
-        _calls += 4 * Clients;
+        _figures.Time(() => Task.WaitAll(Enumerable.Range(1, Clients).Select(client).ToArray()));
     }
 
     [Benchmark]

@@ -76,13 +76,20 @@ internal sealed class LocalServerClient : IDisposable
     /// <summary>A call's answer text, with how long it took; a refused call throws.</summary>
     public async Task<(string Text, double Ms, string? Cookie)> PostAsync(string path, string form, string? cookie)
     {
+        var (ok, text, ms, set) = await TryPostAsync(path, form, cookie);
+        if (!ok) throw new InvalidOperationException(path + " refused: " + text[..Math.Min(80, text.Length)]);
+        return (text, ms, set);
+    }
+
+    /// <summary>A call's answer text, with how long it took and whether the server took it (res 0).</summary>
+    public async Task<(bool Ok, string Text, double Ms, string? Cookie)> TryPostAsync(string path, string form, string? cookie)
+    {
         var started = Stopwatch.GetTimestamp();
         using var answer = await _http.SendAsync(Request(path, form, cookie));
         var text = await answer.Content.ReadAsStringAsync();
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        if (!text.StartsWith("{\"res\":0", StringComparison.Ordinal)) throw new InvalidOperationException(path + " refused: " + text[..Math.Min(80, text.Length)]);
         var set = answer.Headers.TryGetValues("Set-Cookie", out var cookies) ? cookies.First().Split(';')[0] : null;
-        return (text, ms, set);
+        return (text.StartsWith("{\"res\":0", StringComparison.Ordinal), text, ms, set);
     }
 
     /// <summary>A GET over https of a file the server serves with no game call (its news page), with how long it took.</summary>

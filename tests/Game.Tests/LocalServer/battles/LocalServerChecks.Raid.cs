@@ -43,6 +43,9 @@ public partial class LocalServerChecks
                 store.AddRaidDamage(boss, 2, -1, 1_798_000_015);
                 Assert.Equal((400L, 0L), store.RaidBossState(boss));
                 store.AddRaidDamage(boss, 2, 1200, 1_798_000_020);
+                // a hit on the fallen boss (another's came first, beside it) counts for nothing
+                store.AddRaidDamage(boss, 1, 50, 1_798_000_025);
+                Assert.Equal(600, store.RaidBosses(0, boss).Single().Attackers.Single(x => x.UserId == 1).Damage);
                 Assert.True(store.ClaimRaidRewards(boss, 1));
                 Assert.False(store.ClaimRaidRewards(boss, 1));
                 store.Commit();

@@ -72,6 +72,53 @@ public partial class LocalServerChecks
             }
         }
 
+        // a registration (its install id checked under the write lock) and a hit on a shared raid boss run in lanes: held
+        // in its transaction, neither keeps another player's home waiting, and a second registration of the same
+        // install, sent meanwhile, is told the id is taken once the first is kept
+        [Theory]
+        [InlineData("game/RegistAccount.do")]
+        [InlineData("game/RaidResult.do")]
+        public async Task A_registration_or_a_raid_hit_held_in_its_transaction_keeps_no_other_player_waiting(string path)
+        {
+            await NewPlayerAsync("device-1");
+            var a = _cookie;
+            var boss = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={boss}&use=1&uid=0&pt=1"));
+            await NewPlayerAsync("device-2");
+            var b = _cookie;
+            using var release = new ManualResetEventSlim();
+            var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _host.Game.InCall = (p, _) =>
+            {
+                if (p != path || held.Task.IsCompleted) return;
+                held.TrySetResult();
+                release.Wait(Bound);
+            };
+            try
+            {
+                var registration = path == "game/RegistAccount.do";
+                Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Send() => registration
+                    ? PostAsync(path, "uuid=device-3", session: false)
+                    : PostAsAsync(a, path, $"rslt=0&bid={boss}&damage=0&prize=0&pt=1&con=0&time=90");
+                // the term's sample bosses were put in alone by the first quest list
+                var alone = _host.Game.RunAgainAlone;
+                var call = Send();
+                await held.Task.WaitAsync(Bound);
+                Assert.Equal(0, (int)(await PostAsAsync(b, "game/Home.do", "").WaitAsync(Bound)).Body!["res"]!);
+                var again = registration ? Send() : null;
+                Assert.False(call.IsCompleted);
+                release.Set();
+                Assert.Equal(0, (int)(await call.WaitAsync(Bound)).Body!["res"]!);
+                if (again is not null) Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await again.WaitAsync(Bound)).Body!["res"]!);
+                Assert.Equal(alone, _host.Game.RunAgainAlone);
+            }
+            finally
+            {
+                release.Set();
+                _host.Game.InCall = null;
+            }
+        }
+
         // one lane for the players: a ranking held in its transaction keeps it only with the rankings in the players' lanes
         [Fact]
         public async Task A_ranking_page_held_in_its_transaction_does_not_keep_a_players_call_from_its_lane()
