@@ -11,8 +11,7 @@ public class PacedQuestRoadTests : WindowTest
     private static string Walk => PacedRoad.FirstStart + $"""
         tap btn_battle
         wait クエスト
-        wait-drawn-gone null_btn_quest/spr_seal
-        frames 10
+        wait-drawn null_btn_quest/spr_seal
         tap btn_quest
         wait "エピソード1-1"
         frames 40

@@ -68,7 +68,7 @@ internal static class PacedRoad
                     })).ToArray());
                     // each walk's log (its waits' wall times) beside the kept shots
                     if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-                        for (var i = 0; i < runs.Length; i++) File.WriteAllText(Path.Combine(keep, $"paced_{walks[i].Who}_output.txt"), runs[i].Output);
+                        for (var i = 0; i < runs.Length; i++) File.WriteAllText(Path.Combine(keep, $"paced_{walks[i].Who}_output.txt"), runs[i].Output + runs[i].Errors);
                     for (var i = 0; i < runs.Length; i++)
                         Assert.True(runs[i].ExitCode == 0,
                             $"{what}: {walks[i].Who}: exit {runs[i].ExitCode}: {runs[i].Errors}\n{runs[i].Output[^Math.Min(runs[i].Output.Length, 3000)..]}");
