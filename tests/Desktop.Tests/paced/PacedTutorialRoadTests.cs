@@ -29,7 +29,8 @@ public class PacedTutorialRoadTests : WindowTest
         {
             string T(string shot) => File.ReadAllText(Path.Combine(root, "a", shot + ".txt"));
             Assert.Contains(": 最初の練習バトルをスキップしますか？\n", T("01_question.png"));
-            // the first battle cleared as the server stores it
-            Assert.Contains(StoreFigures.Player(Path.Combine(root, "server")).Quests, q => q.Value.Status == 1);
+            // the first battle's drops, then its quest marked cleared on the map
+            Assert.Contains(": ゴールド\n", T("03_drops.png"));
+            Assert.Contains(": CLEAR\n", T("04_quest_pointed.png"));
         }, "--tutorial");
 }

@@ -16,6 +16,7 @@ public class PacedVersusRoadTests : WindowTest
         wait 対戦相手
         wait-gone {PacedRoad.Connecting}
         frames 40
+        wait-gone {PacedRoad.Connecting}
         shot 01_top.png
         tap-text Night Watch
         wait バトル
