@@ -2,7 +2,7 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// A conquer-war turn paced and unlocked (<see cref="PacedRoad"/>): a new account from its first start to home, the
-/// quest map's event tab, the conquer war's quest, its attack team made by the formation's automatic choice (and its question), the match
+/// quest map's event tab, the conquer war's quest, its attack team made by the formation's automatic choice (its question and its notice), the match
 /// started with the connecting indicator up, the first player phase ended by its button, and the enemy phase played
 /// on to the second turn's player phase.
 /// </summary>
@@ -30,7 +30,10 @@ public class PacedConquerWarRoadTests : WindowTest
         wait 全チームを自動で編成します
         frames 20
         tap-text 編成する
-        wait-gone 全チームを自動で編成します
+        wait チームを自動で編成しました
+        frames 20
+        tap-text OK
+        wait-gone チームを自動で編成しました
         wait-gone コスト 0 / 40
         frames 30
         shot 01_team.png
@@ -53,9 +56,8 @@ public class PacedConquerWarRoadTests : WindowTest
 
     [Fact]
     public void A_player_starts_the_conquer_war_from_the_quest_map_and_ends_its_first_phase_into_the_second_turn() =>
-        PacedRoad.Walk("the conquer-war turn", [("a", Walk)], root =>
+        PacedRoad.Walk("the conquer-war turn", Walk, (T, _) =>
         {
-            string T(string shot) => File.ReadAllText(Path.Combine(root, "a", shot + ".txt"));
             Assert.DoesNotContain(": コスト 0 / 40\n", T("01_team.png"));
             Assert.Contains(": 01\n", T("02_player_phase.png"));
             Assert.Contains(": 02\n", T("03_second_turn.png"));

@@ -120,9 +120,8 @@ public class PacedQuestRoadTests : WindowTest
 
     [Fact]
     public void A_story_quest_from_home_to_its_result_then_a_raid_help_call_for_the_boss_it_found_and_home_again() =>
-        PacedRoad.Walk("the quest road and a raid help call", [("a", Walk)], root =>
+        PacedRoad.Walk("the quest road and a raid help call", Walk, (T, root) =>
         {
-            string T(string shot) => File.ReadAllText(Path.Combine(root, "a", shot + ".txt"));
             // the first clear's reward as the player read it, the boss on the raid tab, home at the end
             Assert.Contains("初回クリア報酬", T("03_first_clear.png"));
             Assert.Contains(": Lv.10\n", T("04_raid_tab.png"));

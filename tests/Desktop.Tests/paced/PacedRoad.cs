@@ -44,6 +44,15 @@ internal static class PacedRoad
         """;
 
     /// <summary>
+    /// One player's walk (folder "a"): <paramref name="check"/> gets its shots' texts by the shot's name, and the root.
+    /// </summary>
+    public static void Walk(string what, string walk, Action<Func<string, string>, string> check, params string[] serverOptions) =>
+        Walk(what, [("a", walk)], root => check(shot => Texts(root, "a", shot), root), serverOptions);
+
+    /// <summary>The texts a player's shot drew, a "x,y: text" line each.</summary>
+    public static string Texts(string root, string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
+
+    /// <summary>
     /// Plays each of <paramref name="walks"/> (a player's folder name and its script) in its own program at once
     /// (or the one alone), paced and unlocked, on one local server started with <paramref name="serverOptions"/> as
     /// well; each must end with exit 0. Hands <paramref name="check"/> the root (each player's shots in its folder).

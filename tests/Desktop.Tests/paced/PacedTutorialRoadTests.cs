@@ -25,9 +25,8 @@ public class PacedTutorialRoadTests : WindowTest
 
     [Fact]
     public void A_new_player_walks_the_tutorial_from_the_title_through_its_first_battle_to_the_next_quest() =>
-        PacedRoad.Walk("the tutorial", [("a", Walk)], root =>
+        PacedRoad.Walk("the tutorial", Walk, (T, _) =>
         {
-            string T(string shot) => File.ReadAllText(Path.Combine(root, "a", shot + ".txt"));
             Assert.Contains(": 最初の練習バトルをスキップしますか？\n", T("01_question.png"));
             // the first battle's drops, then its quest marked cleared on the map
             Assert.Contains(": ゴールド\n", T("03_drops.png"));

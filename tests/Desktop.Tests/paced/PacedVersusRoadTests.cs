@@ -44,9 +44,8 @@ public class PacedVersusRoadTests : WindowTest
 
     [Fact]
     public void A_player_beats_an_arena_opponent_from_home_and_finds_it_beaten_on_the_top() =>
-        PacedRoad.Walk("the versus match", [("a", Walk)], root =>
+        PacedRoad.Walk("the versus match", Walk, (T, _) =>
         {
-            string T(string shot) => File.ReadAllText(Path.Combine(root, "a", shot + ".txt"));
             Assert.DoesNotContain(": 勝利\n", T("01_top.png"));
             Assert.Contains(": WIN\n", T("03_win.png"));
             Assert.Contains(": 勝利\n", T("04_top_after.png"));
