@@ -2,9 +2,9 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// A conquer-war turn paced and unlocked (<see cref="PacedRoad"/>): a new account from its first start to home, the
-/// quest map's event tab, the conquer war's quest, its attack team made by the formation's automatic choice (its question and its notice), the match
-/// started with the connecting indicator up, the first player phase ended by its button, and the enemy phase played
-/// on to the second turn's player phase.
+/// quest map's event tab, the conquer war's event and its quest, its attack team made by the formation's automatic
+/// choice (its question and its notice), the match started with the connecting indicator up, its overview read and
+/// closed, the first player phase ended by its button, and the enemy phase played on to the second turn's player phase.
 /// </summary>
 public class PacedConquerWarRoadTests : WindowTest
 {
@@ -39,7 +39,11 @@ public class PacedConquerWarRoadTests : WindowTest
         shot 01_team.png
         tap-text バトル
         wait {PacedRoad.Connecting}
-        wait フェイズ終了
+        wait 作戦概要
+        frames 30
+        shot 02_overview.png
+        tap-until 568 320 フェイズ終了
+        wait-gone 作戦概要
         wait-gone {PacedRoad.Connecting}
         frames 120
         shot 02_player_phase.png
@@ -59,6 +63,7 @@ public class PacedConquerWarRoadTests : WindowTest
         PacedRoad.Walk("the conquer-war turn", Walk, (T, _) =>
         {
             Assert.DoesNotContain(": コスト 0 / 40\n", T("01_team.png"));
+            Assert.Contains(": 敵の本拠地を制圧する\n", T("02_overview.png"));
             Assert.Contains(": 01\n", T("02_player_phase.png"));
             Assert.Contains(": 02\n", T("03_second_turn.png"));
         });
