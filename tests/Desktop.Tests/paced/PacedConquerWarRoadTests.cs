@@ -4,7 +4,8 @@ namespace Lumora.Desktop.Tests;
 /// A conquer-war turn paced and unlocked (<see cref="PacedRoad"/>): a new account from its first start to home, the
 /// quest map's event tab, the conquer war's event and its quest, its attack team made by the formation's automatic
 /// choice (its question and its notice), the match started with the connecting indicator up, its overview read and
-/// closed, the first player phase ended by its button, and the enemy phase played on to the second turn's player phase.
+/// closed, its first team sent out, the first player phase ended by its button, and the enemy phase played on to the
+/// second turn's player phase.
 /// </summary>
 public class PacedConquerWarRoadTests : WindowTest
 {
@@ -42,8 +43,17 @@ public class PacedConquerWarRoadTests : WindowTest
         wait 作戦概要
         frames 30
         shot 02_overview.png
-        tap-until 568 320 フェイズ終了
+        tap btn_close
         wait-gone 作戦概要
+        # the first team sent out of the main base
+        wait 出撃チーム選択
+        frames 30
+        tap-text 出撃
+        wait 出撃確認
+        frames 20
+        tap-text 出撃する
+        wait-gone 出撃確認
+        wait フェイズ終了
         wait-gone {PacedRoad.Connecting}
         frames 120
         shot 02_player_phase.png
