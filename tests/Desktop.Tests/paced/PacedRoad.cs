@@ -69,7 +69,7 @@ internal static class PacedRoad
             {
                 LocalServerWindowTests.WithServerLog(server, () =>
                 {
-                    var runs = ProgramRunner.Together(walks.Select(w => (Func<ProgramRunner.Result>)(() =>
+                    var runs = ProgramRunner.PacedTogether(walks.Select(w => (Func<ProgramRunner.Result>)(() =>
                     {
                         var folder = Path.Combine(root, w.Who);
                         Directory.CreateDirectory(folder);
