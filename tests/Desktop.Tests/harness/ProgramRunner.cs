@@ -138,10 +138,18 @@ internal static class ProgramRunner
     /// before there is a program slot for each (as many as the process has, at most): one walk that awaits another's
     /// signal would otherwise wait for it while the other waits for a slot.
     /// </summary>
-    public static Result[] Together(params Func<Result>[] runs)
+    public static Result[] Together(params Func<Result>[] runs) => Together(runs, takeSlots: true);
+
+    /// <summary>
+    /// As <see cref="Together"/>, without program slots: walks paced by the wall clock wait between their frames for
+    /// minutes, and holding a slot so would leave the process's other window tests half their programs.
+    /// </summary>
+    public static Result[] PacedTogether(params Func<Result>[] runs) => Together(runs, takeSlots: false);
+
+    private static Result[] Together(Func<Result>[] runs, bool takeSlots)
     {
         using var lent = EngineTurn.Lend();
-        var slots = Math.Min(runs.Length, Parallel);
+        var slots = takeSlots ? Math.Min(runs.Length, Parallel) : 0;
         // one at a time: two of them each holding a slot and waiting for the other's would never start
         lock (s_taking)
             for (var i = 0; i < slots; i++) s_programs.Wait();
@@ -153,7 +161,7 @@ internal static class ProgramRunner
             Task.WaitAll(tasks);
             return tasks.Select(t => t.Result).ToArray();
         }
-        finally { s_programs.Release(slots); }
+        finally { if (slots > 0) s_programs.Release(slots); }
     }
 
     /// <summary>

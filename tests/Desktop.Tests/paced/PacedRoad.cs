@@ -44,6 +44,15 @@ internal static class PacedRoad
         """;
 
     /// <summary>
+    /// One player's walk (folder "a"): <paramref name="check"/> gets its shots' texts by the shot's name, and the root.
+    /// </summary>
+    public static void Walk(string what, string walk, Action<Func<string, string>, string> check, params string[] serverOptions) =>
+        Walk(what, [("a", walk)], root => check(shot => Texts(root, "a", shot), root), serverOptions);
+
+    /// <summary>The texts a player's shot drew, a "x,y: text" line each.</summary>
+    public static string Texts(string root, string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
+
+    /// <summary>
     /// Plays each of <paramref name="walks"/> (a player's folder name and its script) in its own program at once
     /// (or the one alone), paced and unlocked, on one local server started with <paramref name="serverOptions"/> as
     /// well; each must end with exit 0. Hands <paramref name="check"/> the root (each player's shots in its folder).
@@ -60,7 +69,7 @@ internal static class PacedRoad
             {
                 LocalServerWindowTests.WithServerLog(server, () =>
                 {
-                    var runs = ProgramRunner.Together(walks.Select(w => (Func<ProgramRunner.Result>)(() =>
+                    var runs = ProgramRunner.PacedTogether(walks.Select(w => (Func<ProgramRunner.Result>)(() =>
                     {
                         var folder = Path.Combine(root, w.Who);
                         Directory.CreateDirectory(folder);
@@ -68,7 +77,7 @@ internal static class PacedRoad
                     })).ToArray());
                     // each walk's log (its waits' wall times) beside the kept shots
                     if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-                        for (var i = 0; i < runs.Length; i++) File.WriteAllText(Path.Combine(keep, $"paced_{walks[i].Who}_output.txt"), runs[i].Output);
+                        for (var i = 0; i < runs.Length; i++) File.WriteAllText(Path.Combine(keep, $"paced_{walks[i].Who}_output.txt"), runs[i].Output + runs[i].Errors);
                     for (var i = 0; i < runs.Length; i++)
                         Assert.True(runs[i].ExitCode == 0,
                             $"{what}: {walks[i].Who}: exit {runs[i].ExitCode}: {runs[i].Errors}\n{runs[i].Output[^Math.Min(runs[i].Output.Length, 3000)..]}");

@@ -109,6 +109,8 @@ public static partial class MyPage
             [NonSerialized] public ResponseStruct responseStruct = new();
             [NonSerialized] public Connect? connector;
             [NonSerialized] private bool m_leaving;
+            [NonSerialized] private SceneObject? m_early;
+            [NonSerialized] private readonly List<Collider> m_waiting = new();
             [NonSerialized] private float m_labelDelay = -1f;
 
             public static bool isConnecting => s_isConnecting;
@@ -199,7 +201,20 @@ public static partial class MyPage
 
                 Click(m_btnClose, OnClickClose);
                 Click(bgCol, OnClickClose);
-                foreach (var b in new[] { m_btnQuest, m_btnPvP, m_btnConquest, m_btnMulti }) Click(b, null);
+                // An entry darkened for the answer takes no touch, so a tap on it fell through to the wall and closed
+                // the menu: until the answer it takes the tap and keeps it, and the answer plays it if it opens the entry.
+                m_early = null;
+                m_waiting.Clear();
+                foreach (var (b, rankSealed) in new[] { (m_btnQuest, false), (m_btnPvP, r.arena.active), (m_btnConquest, r.conquest.active), (m_btnMulti, r.multi.active) })
+                {
+                    if (!b.IsAlive()) continue;
+                    Click(b, rankSealed ? null : () => m_early ??= b);
+                    if (!rankSealed && b!.GetComponent<Collider>() is { Enabled: false } box)
+                    {
+                        box.Enabled = true;
+                        m_waiting.Add(box);
+                    }
+                }
 
                 if (s_handedAnswer is { } handed)
                 {
@@ -233,8 +248,16 @@ public static partial class MyPage
                 }
                 if (!responseStruct.recive_response) return;
                 responseStruct.recive_response = false;
+                foreach (var box in m_waiting)
+                    if (box.IsAlive()) box.Enabled = false;
+                m_waiting.Clear();
+                foreach (var b in new[] { m_btnQuest, m_btnPvP, m_btnConquest, m_btnMulti }) Click(b, null);
                 CalcMask();
                 m_labelDelay = LabelDelay;
+                // a tap kept while the answer was coming, on an entry the answer opened
+                var early = m_early;
+                m_early = null;
+                if (early.IsAlive() && UIEventListener.Get(early!).Click is { } open) open(early!);
             }
 
             /// <summary>The answer's entry at <paramref name="index"/>, or the closed default.</summary>
