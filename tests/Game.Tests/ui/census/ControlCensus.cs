@@ -196,6 +196,56 @@ public static class ControlCensus
         }
     }
 
+    /// <summary>
+    /// A road of screens with census points (<paramref name="road"/> calls its argument at each, naming it): walked
+    /// whole once from the state the test starts in, every control a tap reaches at each point wired and the road's own
+    /// checks holding to its end; then, point by point, every control there tapped in turn
+    /// (<see cref="AssertEachActs(string, Action, Action)"/>), the screen opened again by <paramref name="fresh"/> (a new
+    /// start) and the road walked to that point. Fails naming the point and the control whose tap did nothing.
+    /// </summary>
+    public static void AssertRoadActs(Action fresh, Action<Action<string>> road, Action frame, Func<int>? calls = null)
+    {
+        var points = new List<string>();
+        road(where =>
+        {
+            points.Add(where);
+            AssertWiredOnceStood(where, frame);
+        });
+        Assert.True(points.Count > 0, "the road has no census point");
+        for (var k = 0; k < points.Count; k++)
+        {
+            var at = k;
+            void Enter()
+            {
+                fresh();
+                Reach(road, at, points[at], frame);
+            }
+            if (calls is null) AssertEachActs(points[k], Enter, frame);
+            else AssertEachActs(points[k], Enter, frame, calls);
+        }
+    }
+
+    // the road walked afresh up to its point number k: its way there as the whole walk had it, stopped where it stands
+    private static void Reach(Action<Action<string>> road, int k, string name, Action frame)
+    {
+        var seen = 0;
+        try
+        {
+            road(where =>
+            {
+                if (seen++ == k) throw new Reached();
+                DeadOnceStood(frame);
+            });
+        }
+        catch (Reached)
+        {
+            return;
+        }
+        Assert.Fail($"{name}: the road walked again ended after {seen} of its points, before this one");
+    }
+
+    private sealed class Reached : Exception;
+
     /// <summary>Fails with the list when a control a tap reaches does nothing.</summary>
     public static void AssertNoneDead(string where)
     {
