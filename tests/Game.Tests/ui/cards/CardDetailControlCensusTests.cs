@@ -21,7 +21,7 @@ public class CardDetailControlCensusTests : CardDetailServerTest
     [InlineData(KindReinforce, "")]
     [InlineData(KindPilotChip, "")]
     public void Each_detail_and_each_window_it_opens_has_every_control_acting_and_the_back_key_closes_them_in_turn(int kind, string window) =>
-        ControlCensus.AssertRoadActs(StartAgain, census => Road(kind, window, census), () => Frames(1), () => Server!.Requests.Count);
+        ControlCensus.AssertRoadActs(StartAgain, census => Road(kind, window, census), () => Frames(1), CallsMade);
 
     private void Road(int kind, string window, Action<string> census)
     {

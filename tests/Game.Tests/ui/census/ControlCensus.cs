@@ -36,6 +36,8 @@ public static class ControlCensus
         ["panel_unit_card_detail_unit/menu"] = "the unit detail's panel face",
         // a drag over the unit's model turns it
         ["panel_unit_card_bg_unit/tex_robot"] = "the model's roll area",
+        // the co-op mini-map's view rectangle follows a drag, which moves the field's camera
+        ["null_mini_map_clip/spr_mini_map_range"] = "the mini-map's view rectangle",
     };
 
     /// <summary>
@@ -58,10 +60,37 @@ public static class ControlCensus
         ["panel_friend/list_group/all_buttons/btn_(deny|accept)_all"] = "the notifications' answers to all, on the friends tab",
         // the beginner mission's way to its task is read from the master tables: a census entered without them finds none
         [@"beginner_mission\(Clone\)/btn_mission"] = "the beginner mission's way to its task, with no master tables",
+        // the conquer war's help opens the help of its type, which the shipped master data has none of (left as it is)
+        ["panel_conquer_war_ui/anc_top_right/top_right_menu/btn_help"] = "the conquer war's help, with no help of its type",
+        // a conquer-war base with no team and no enemy on it, where no team can be sent, with none picked: nothing to do
+        // there (a base with a team, an enemy or a team to send acts)
+        [@"panel_conquer_war_stage_\d+/point_root/point_\d+/base"] = "an empty base of the conquer war's map",
     };
 
-    private static bool IsStill(string path) =>
-        Still.Keys.Any(k => System.Text.RegularExpressions.Regex.IsMatch(path, "(^|/)" + k + "$", System.Text.RegularExpressions.RegexOptions.CultureInvariant));
+    /// <summary>
+    /// Controls whose tap leaves the screen as it is while a state of their screen holds (by a pattern of the end of
+    /// their path, as <see cref="Still"/>), why, and the state: elsewhere they act.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Pattern, string Why, Func<bool> While)> StillWhile =
+    [
+        // the co-op field's menu holds the field's taps while it is out: the parts of the HUD beside it take none
+        (@"panel_multi/null_main/anc_top_left/null_(big|middle)_boss_\d+/tex_icon", "a boss's picture while the field's menu is out", CoopMenuOut),
+        ("panel_multi/null_main/anc_bottom_right/null_mini_map/null_mini_map_clip/spr_mini_map_bg", "the mini-map while the field's menu is out", CoopMenuOut),
+        ("panel_multi/null_main/anc_bottom_right/btn_auto", "the automatic play's button while the field's menu is out", CoopMenuOut),
+        // a ship the master tables do not know has no pictures: its detail's picture buttons switch between nothing
+        // (left as the detail has them)
+        ("panel_unit_card_bg_ship/(btn_ship|anc_top_right/panel_btns/btn_back)", "an unknown ship's picture buttons", UnknownShip),
+    ];
+
+    private static bool UnknownShip() => Lumora.UI.Cards.CardDetailManager.Instance?.shipBgPanel?.ship is { } ship
+        && Lumora.Data.DataContext.GetCaptainBaseData(ship.bid) is null;
+
+    private static bool CoopMenuOut() => Lumora.Screens.Coop.FieldMapManager.Inst is { CurrentStatus: Lumora.Screens.Coop.FieldMapManager.Status.MENU };
+
+    private static bool Ends(string path, string pattern) =>
+        System.Text.RegularExpressions.Regex.IsMatch(path, "(^|/)" + pattern + "$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private static bool IsStill(string path) => Still.Keys.Any(k => Ends(path, k)) || StillWhile.Any(s => s.While() && Ends(path, s.Pattern));
 
     private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
 
@@ -138,16 +167,20 @@ public static class ControlCensus
     // a scroll bar follows a drag: a tap on one whose list fits its window moves nothing
     private static bool Dragged(SceneObject o) => o.GetComponent<Lumora.Widgets.UIScrollBar>() is { Enabled: true };
 
-    // the chosen tab of a row of tabs: a tap on it keeps it chosen, as it should
+    // the chosen tab of a row of tabs, and a text field that holds the typing already: a tap on it keeps it so, as it should
     private static bool Chosen(SceneObject o) =>
-        o.GetComponent<Lumora.Widgets.UIToggle>() is { Enabled: true, Group: not 0, Value: true, OptionCanBeNone: false };
+        o.GetComponent<Lumora.Widgets.UIToggle>() is { Enabled: true, Group: not 0, Value: true, OptionCanBeNone: false }
+        || o.GetComponent<Lumora.Widgets.UIInput>() is { Enabled: true, IsSelected: true };
 
     /// <summary>
     /// Every control a tap reaches on the screen <paramref name="enter"/> opens acts when tapped (<see cref="Taps.Inert"/>):
     /// each is tapped in turn on the standing screen; after a tap that changed it, the back key closes what it opened,
     /// or the screen is opened again. Fails with the controls whose tap did nothing, or that were out of reach after.
     /// </summary>
-    public static void AssertEachActs(string where, Action enter, Action frame)
+    public static void AssertEachActs(string where, Action enter, Action frame) => AssertEachActs(where, enter, frame, true);
+
+    // some is false where a screen may hold no control at all (a point of a road: a window closed by a tap beside it)
+    private static void AssertEachActs(string where, Action enter, Action frame, bool some)
     {
         enter();
         AssertWiredOnceStood(where, frame);
@@ -163,6 +196,14 @@ public static class ControlCensus
                 fresh = true;
                 continue;
             }
+            // a point of a scene's map (not of the screen's own panels) that the camera has left since (its glide at a phase's
+            // start, an earlier tap's focus) is none either
+            if (!path.StartsWith("static_manager/", StringComparison.Ordinal) && Taps.Find(path) is { } left && Taps.Refusal(left, out _) is { } outside
+                && outside.Contains("is outside the window", StringComparison.Ordinal))
+            {
+                fresh = true;
+                continue;
+            }
             if (Taps.Find(path) is not { } control || Taps.Refusal(control, out _) is not null)
             {
                 inert.Add(path + ": not reached on the screen opened again" + (Taps.Find(path) is { } o && Taps.Refusal(o, out _) is { } w ? " (" + w + ")" : ""));
@@ -170,11 +211,13 @@ public static class ControlCensus
                 continue;
             }
             var why = Taps.Inert(() => Taps.Find(path), frame);
+            // a text field holding its text draws the same once it takes the typing
+            if (why is not null && Taps.Find(path)?.GetComponent<Lumora.Widgets.UIInput>() is { IsSelected: true }) why = null;
             // a control that went by itself while the screen settled (a timed button) is none to tap
             if (why is not null && !IsStill(path) && !why.StartsWith(Taps.OutOfReach, StringComparison.Ordinal)) inert.Add(path + ": " + why);
             fresh = why is not null;
         }
-        Assert.True(controls.Count > 0, $"{where}: no control takes a tap");
+        Assert.True(!some || controls.Count > 0, $"{where}: no control takes a tap");
         Assert.True(inert.Count == 0, $"{where}: controls whose tap does nothing:\n{string.Join("\n", inert)}");
     }
 
@@ -182,13 +225,15 @@ public static class ControlCensus
     /// <see cref="AssertEachActs(string, Action, Action)"/> with the calls sent counted from <paramref name="calls"/> (a
     /// server's request log): a tap whose only effect is a call acts.
     /// </summary>
-    public static void AssertEachActs(string where, Action enter, Action frame, Func<int> calls)
+    public static void AssertEachActs(string where, Action enter, Action frame, Func<int> calls) => AssertEachActs(where, enter, frame, calls, true);
+
+    private static void AssertEachActs(string where, Action enter, Action frame, Func<int>? calls, bool some)
     {
         var was = Taps.CallsSent;
-        Taps.CallsSent = calls;
+        Taps.CallsSent = calls ?? was;
         try
         {
-            AssertEachActs(where, enter, frame);
+            AssertEachActs(where, enter, frame, some);
         }
         finally
         {
@@ -220,8 +265,7 @@ public static class ControlCensus
                 fresh();
                 Reach(road, at, points[at], frame);
             }
-            if (calls is null) AssertEachActs(points[k], Enter, frame);
-            else AssertEachActs(points[k], Enter, frame, calls);
+            AssertEachActs(points[k], Enter, frame, calls, false);
         }
     }
 
