@@ -36,6 +36,9 @@ public static class ControlCensus
         ["panel_unit_card_detail_unit/menu"] = "the unit detail's panel face",
         // a drag over the unit's model turns it
         ["panel_unit_card_bg_unit/tex_robot"] = "the model's roll area",
+        // a battle's range buttons draw the reach while a finger holds them, and nothing once it lifts
+        ["panel_chara_info/btn_range"] = "a range button, held",
+        ["panel_mind_btn/btn_range"] = "a range button, held",
         // the co-op mini-map's view rectangle follows a drag, which moves the field's camera
         ["null_mini_map_clip/spr_mini_map_range"] = "the mini-map's view rectangle",
     };
@@ -90,7 +93,11 @@ public static class ControlCensus
     private static bool Ends(string path, string pattern) =>
         System.Text.RegularExpressions.Regex.IsMatch(path, "(^|/)" + pattern + "$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
-    private static bool IsStill(string path) => Still.Keys.Any(k => Ends(path, k)) || StillWhile.Any(s => s.While() && Ends(path, s.Pattern));
+    private static bool IsStill(string path) => Plain(path) is var p && IsStillPlain(p);
+
+    private static string Plain(string path) => path.LastIndexOf(" [", StringComparison.Ordinal) is var at and >= 0 && path.EndsWith(']') ? path[..at] : path;
+
+    private static bool IsStillPlain(string path) => Still.Keys.Any(k => Ends(path, k)) || StillWhile.Any(s => s.While() && Ends(path, s.Pattern));
 
     private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
 
@@ -136,29 +143,64 @@ public static class ControlCensus
             var path = Taps.Path(o);
             if (o.GetComponent<Collider>() is { Enabled: true } && o.GetComponent<Lumora.Widgets.UIDragScrollView>() is not { Enabled: true } && !Dragged(o)
                 && !Decoration.Keys.Any(k => path == k || path.EndsWith("/" + k, StringComparison.Ordinal)) && !Chosen(o) && Taps.Refusal(o, out _) is null)
-                found.Add(path);
+                // controls of one path (a row of icons built alike) are told apart by their order: "path [2]"
+                found.Add(found.Count(f => f == path || f.StartsWith(path + " [", StringComparison.Ordinal)) is var n and > 0 ? $"{path} [{n + 1}]" : path);
             foreach (var c in t.Children) Walk(c);
         }
         foreach (var root in World.Current.Roots) Walk(root.Transform);
         return found;
     }
 
+    // the control of a census path: the nth of its path for "path [n]"
+    private static SceneObject? Find(string path)
+    {
+        var at = path.LastIndexOf(" [", StringComparison.Ordinal);
+        if (at < 0 || !path.EndsWith(']')) return Taps.Find(path);
+        var (plain, n) = (path[..at], int.Parse(path[(at + 2)..^1], System.Globalization.CultureInfo.InvariantCulture));
+        var seen = 0;
+        SceneObject? found = null;
+        void Walk(Transform t)
+        {
+            if (found is not null || !t.SceneObject.ActiveInHierarchy) return;
+            if (Taps.Path(t.SceneObject) == plain && t.SceneObject.GetComponent<Collider>() is { Enabled: true } && ++seen == n) found = t.SceneObject;
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var root in World.Current.Roots) Walk(root.Transform);
+        return found;
+    }
+
+    private enum Reached { Yes, Not, None }
+
+    // whether the census can tap the control now: None for one that is no control to tap there
+    private static Reached Reach(string path)
+    {
+        if (Find(path) is not { } control) return Reached.Not;
+        if (Taps.Refusal(control, out _) is not { } why) return Reached.Yes;
+        // a control an earlier tap hid (a mode it ended, a button it spent) is none to tap now
+        if (why.StartsWith("hidden", StringComparison.Ordinal)) return Reached.None;
+        // a point of a scene's map (not of the screen's own panels) that the camera has left since (its glide at a phase's
+        // start, an earlier tap's focus) is none either
+        if (!path.StartsWith("static_manager/", StringComparison.Ordinal) && why.Contains("is outside the window", StringComparison.Ordinal)) return Reached.None;
+        return Reached.Not;
+    }
+
     // a window the last tap opened over the control is closed by the back key, as a player backs out of it; the screen
     // is opened again when the control is still out of reach
-    private static void Restore(string path, Action enter, Action frame)
+    private static bool Restore(string path, Action enter, Action frame)
     {
-        bool Back() => Taps.Find(path) is { } o && Taps.Refusal(o, out _) is null;
+        bool Back() => Find(path) is { } o && Taps.Refusal(o, out _) is null;
         // only a window over the control is backed out of: with none, the back key would ask to quit
-        bool Covered() => Taps.Find(path) is { } o && Taps.Refusal(o, out _) is { } why && why.StartsWith("covered by", StringComparison.Ordinal);
+        bool Covered() => Find(path) is { } o && Taps.Refusal(o, out _) is { } why && why.StartsWith("covered by", StringComparison.Ordinal);
         for (var i = 0; i < BackSteps && Covered(); i++)
         {
             Taps.Back();
             for (var f = 0; f < 20; f++) frame();
             DeadOnceStood(frame);
         }
-        if (Back()) return;
+        if (Back()) return false;
         enter();
         DeadOnceStood(frame);
+        return true;
     }
 
     /// <summary>Back keys a control's way back to the screen may take (a window over a window over the screen).</summary>
@@ -189,30 +231,29 @@ public static class ControlCensus
         var fresh = true;
         foreach (var path in controls)
         {
-            if (!fresh) Restore(path, enter, frame);
-            // a control an earlier tap hid (a mode it ended, a button it spent) is none to tap now
-            if (Taps.Find(path) is { } hidden && Taps.Refusal(hidden, out _) is { } off && off.StartsWith("hidden", StringComparison.Ordinal))
+            var entered = !fresh && Restore(path, enter, frame);
+            var reach = Reach(path);
+            // a control a timed screen covered or left meanwhile (a battle's cut-in, its end) is met on the screen opened again
+            if (reach == Reached.Not && !entered)
+            {
+                enter();
+                DeadOnceStood(frame);
+                reach = Reach(path);
+            }
+            if (reach == Reached.None)
             {
                 fresh = true;
                 continue;
             }
-            // a point of a scene's map (not of the screen's own panels) that the camera has left since (its glide at a phase's
-            // start, an earlier tap's focus) is none either
-            if (!path.StartsWith("static_manager/", StringComparison.Ordinal) && Taps.Find(path) is { } left && Taps.Refusal(left, out _) is { } outside
-                && outside.Contains("is outside the window", StringComparison.Ordinal))
+            if (reach == Reached.Not)
             {
+                inert.Add(path + ": not reached on the screen opened again" + (Find(path) is { } o && Taps.Refusal(o, out _) is { } w ? " (" + w + ")" : ""));
                 fresh = true;
                 continue;
             }
-            if (Taps.Find(path) is not { } control || Taps.Refusal(control, out _) is not null)
-            {
-                inert.Add(path + ": not reached on the screen opened again" + (Taps.Find(path) is { } o && Taps.Refusal(o, out _) is { } w ? " (" + w + ")" : ""));
-                fresh = true;
-                continue;
-            }
-            var why = Taps.Inert(() => Taps.Find(path), frame);
+            var why = Taps.Inert(() => Find(path), frame);
             // a text field holding its text draws the same once it takes the typing
-            if (why is not null && Taps.Find(path)?.GetComponent<Lumora.Widgets.UIInput>() is { IsSelected: true }) why = null;
+            if (why is not null && Find(path)?.GetComponent<Lumora.Widgets.UIInput>() is { IsSelected: true }) why = null;
             // a control that went by itself while the screen settled (a timed button) is none to tap
             if (why is not null && !IsStill(path) && !why.StartsWith(Taps.OutOfReach, StringComparison.Ordinal)) inert.Add(path + ": " + why);
             fresh = why is not null;
@@ -277,18 +318,18 @@ public static class ControlCensus
         {
             road(where =>
             {
-                if (seen++ == k) throw new Reached();
+                if (seen++ == k) throw new AtPoint();
                 DeadOnceStood(frame);
             });
         }
-        catch (Reached)
+        catch (AtPoint)
         {
             return;
         }
         Assert.Fail($"{name}: the road walked again ended after {seen} of its points, before this one");
     }
 
-    private sealed class Reached : Exception;
+    private sealed class AtPoint : Exception;
 
     /// <summary>Fails with the list when a control a tap reaches does nothing.</summary>
     public static void AssertNoneDead(string where)
