@@ -104,6 +104,9 @@ public static class ControlCensus
     /// <summary>A call's cover or a fade holds the touches now: the screen does not stand yet.</summary>
     public static bool Covered() => Taps.Unwired().Any(p => Passing.Any(g => p.EndsWith(g, StringComparison.Ordinal)));
 
+    // an answer on its way (late in frames in the CI's late run) may still change the screen: it is looked at once in
+    private static bool Awaited() => World.CurrentOrNull is { } w && (HttpRequestHandle.AnyInFlight(w) || HttpRequestHandle.AnyHeldLate(w));
+
     /// <summary>The controls a tap reaches now that do nothing, decoration left out.</summary>
     public static List<string> Dead() => Taps.Unwired().Where(p => !Decoration.Keys.Any(k => p == k || p.EndsWith("/" + k, StringComparison.Ordinal))).ToList();
 
@@ -117,7 +120,7 @@ public static class ControlCensus
     /// </summary>
     public static List<string> DeadOnceStood(Action frame)
     {
-        for (var i = 0; i < StandFrames && (Covered() || DialogTaps.Busy()); i++) frame();
+        for (var i = 0; i < StandFrames && (Covered() || DialogTaps.Busy() || Awaited()); i++) frame();
         for (var i = 0; i < StandFrames && Dead().Count > 0; i++) frame();
         return Dead();
     }
