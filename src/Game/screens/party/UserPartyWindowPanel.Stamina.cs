@@ -28,11 +28,13 @@ public sealed partial class UserPartyWindowPanel
     [NonSerialized] private int m_after, m_left;
     [NonSerialized] private bool m_is_ap_decreasing, m_btnTouchable = true, m_allBtnAction = true;
 
+    public bool IsApDecreasing => m_is_ap_decreasing;
+
     /// <summary>
-    /// The spending count-down runs, or the server's stamina after the spend has not come yet (at most
-    /// <see cref="StaminaAnswerWait"/> seconds): the sortie leaves once both are done, with the time until full shown.
+    /// The server's stamina after the spend has not come yet (at most <see cref="StaminaAnswerWait"/> seconds): the
+    /// sortie leaves once it has and the count-down is done, with the time until full shown.
     /// </summary>
-    public bool IsApDecreasing => m_is_ap_decreasing || m_staminaAnswerWait > 0f;
+    public bool IsStaminaAwaited => m_staminaAnswerWait > 0f;
 
     /// <summary>Seconds the window waits past its count-down for the stamina answer before the sortie leaves without it.</summary>
     public const float StaminaAnswerWait = 5f;

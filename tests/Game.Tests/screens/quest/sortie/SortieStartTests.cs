@@ -100,12 +100,12 @@ public class SortieStartTests : TeamConfirmationTest
         StepUntil(() =>
         {
             if (waiting) clocks.Add(Drawn.Text(Window.m_txtApRecTime));
-            waiting = UserPartyWindowCaller.IsApDecreasing();
+            waiting = UserPartyWindowCaller.IsApDecreasing() || UserPartyWindowCaller.IsStaminaAwaited();
             return SceneManager.IsCurrentScene("battle_download");
         }, "the battle download");
         var full = QuestCost * SampleGame.StaminaSeconds;
         var fitting = Enumerable.Range(0, 5).Select(late => TimeUtil.Time2String(full - late, TimeUtil.TIME_TYPE.MMSS)).ToList();
-        Assert.True(clocks.Any(fitting.Contains), clocks.Count + ": " + string.Join(",", clocks.Distinct()));
+        Assert.True(clocks.Any(fitting.Contains), string.Join(", ", clocks.Distinct()));
         Assert.InRange(UserInfo.Inst.MaxStaminaTime, full - 5, full);
         Assert.Equal(Game.StaminaMax - QuestCost, UserInfo.Inst.CurrentStamina);
     }
