@@ -181,8 +181,10 @@ public class BelongingsPanelTests : CardIconFixture
         p.BackLock = false;
         // direct: the bare panel has no static manager to take the back key
         p.SendMessageBack();
+        // direct: the bare panel has no static manager to take the back key
         p.BackAction();
         Assert.Equal(new[] { "second", "first" }, ran);
+        // direct: as above
         p.BackAction();
         Host.Step();
         Assert.Equal(new[] { "second", "first", "destroyed" }, ran);
