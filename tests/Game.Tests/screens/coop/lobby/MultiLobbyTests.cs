@@ -166,7 +166,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.False(TutorialMenuBase.IsShowing);
         Assert.True(View.mypageBtn!.SceneObject.ActiveInHierarchy);
         Assert.False(View.backBtn!.SceneObject.ActiveSelf);
-        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_TOP"), Read(View.titleLabel));
+        Assert.Equal(Captions.Expected("MULTI_LOBBY_TITLE_TOP"), Read(View.titleLabel));
     }
 
     [Fact]
@@ -226,7 +226,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.False(View.effectRoom!.SceneObject.ActiveSelf);
         // the entry panel's cards take no press
         Assert.NotNull(Taps.Refusal(panel.selectShipContainer.SceneObject, out _));
-        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_ENTRY"), Read(View.titleLabel));
+        Assert.Equal(Captions.Expected("MULTI_LOBBY_TITLE_ENTRY"), Read(View.titleLabel));
         Assert.False(View.explainLabel!.SceneObject.ActiveSelf);
         Taps.Tap(panel.okEventListener);
         StepUntil(() => SceneManager.IsCurrentScene("multi"), "the field");
@@ -314,7 +314,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Frames(30);
         Assert.Equal(after, Controller.Status);
         Assert.Equal(members >= 20, MultiDefaultDialogWin.Inst is not null);
-        if (members >= 20) Assert.Equal(Localization.Get("MULTI_LOBBY_SENIKI_DIALOG_MAX_TITLE"), Read(ShownMessage().titleLabel));
+        if (members >= 20) Assert.Equal(Captions.Expected("MULTI_LOBBY_SENIKI_DIALOG_MAX_TITLE"), Read(ShownMessage().titleLabel));
     }
 
     [Theory]
@@ -360,7 +360,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(View.backBtn);
         Assert.Equal(S.EXEC, Controller.Status);
         // the title stays the ship list's while the panels slide
-        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_SHIP"), Read(View.titleLabel));
+        Assert.Equal(Captions.Expected("MULTI_LOBBY_TITLE_SHIP"), Read(View.titleLabel));
         Assert.NotNull(Taps.Refusal(View.backBtn!.SceneObject, out _)); // in sight but switched off while the panels slide
         // direct: no tap reaches the switched-off button (checked above); a press that came anyway must not go back twice
         Controller.OnClickBack();
@@ -400,7 +400,7 @@ public class MultiLobbyTests : SampleGameBootTest
         var lists = Calls("game/MultiSenikiEntry.do");
         Taps.Tap(Room(100003).clickEvent);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
-        Assert.Equal(Localization.Get("MULTI_LOBBY_ROOM_FULL_TITLE"), Read(ShownMessage().titleLabel));
+        Assert.Equal(Captions.Expected("MULTI_LOBBY_ROOM_FULL_TITLE"), Read(ShownMessage().titleLabel));
         Assert.Equal(Game.RefusalText("the room is full"), Read(ShownMessage().messageLabel));
         Until(S.SELECTROOM);
         Assert.Equal(lists + 1, Calls("game/MultiSenikiEntry.do"));

@@ -190,7 +190,7 @@ public class SortieStartTests : TeamConfirmationTest
         Open(plate: (int)pick, spGuest: pick == Pick.Skip ? HelperSelectionView.SkipGuestId : 0);
         Assert.Equal(new[] { "1" }, Sent("game/UserPartyList.do").Select(r => r.FormValue("party_no") == "-1" ? "1" : r.FormValue("party_no")));
         Assert.Equal(6, Window.m_card_columns.Take(6).Count(c => c.icon!.m_iconUnit!.SceneObject.ActiveSelf));
-        Assert.Equal(Localization.Get("QUEST_SELECT_TAB_STORY"), Drawn.Text(Window.m_txtBtlMode));
+        Assert.Equal(Captions.Expected("QUEST_SELECT_TAB_STORY"), Drawn.Text(Window.m_txtBtlMode));
         Assert.Equal(pick != Pick.Skip, Window.m_friend_columns!.icon!.m_iconUnit!.SceneObject.ActiveSelf);
         var stamina = UserInfo.Inst.CurrentStamina;
         // a second tap at once changes nothing
