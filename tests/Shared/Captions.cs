@@ -16,12 +16,18 @@ public static class Captions
     public static string Expected(string key)
     {
         var lang = Localization.Language == "English" ? "en" : "ja";
+        return In(lang, key) is { } text ? text
+            : throw new KeyNotFoundException($"{key} has no expected text in expected-captions.{lang}.tsv: write there what a player reads");
+    }
+
+    /// <summary>The expected text of the key in the language ("en", "ja"), or null when the file has none.</summary>
+    public static string? In(string lang, string key)
+    {
         Dictionary<string, string> table;
         lock (s_files)
             if (!s_files.TryGetValue(lang, out table!))
                 s_files[lang] = table = Read(lang);
-        return table.TryGetValue(key, out var text) ? text
-            : throw new KeyNotFoundException($"{key} has no expected text in expected-captions.{lang}.tsv: write there what a player reads");
+        return table.GetValueOrDefault(key);
     }
 
     private static Dictionary<string, string> Read(string lang)

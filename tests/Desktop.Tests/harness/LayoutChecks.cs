@@ -63,6 +63,11 @@ internal static class LayoutChecks
         foreach (var t in ScreenChecks.Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true } && Boxes.Common(t.Rect, area) is null))
             if (!SlidAway(t.Widget, area))
                 yield return $"button wholly off the window | {t.Name} at {t.Rect} outside {area}";
+        // what the engine dropped unseen, wholly out of its camera's view, is read from the layout tree
+        foreach (var (o, w, r, what) in ScreenChecks.Undrawn(draw))
+            if (Boxes.Common(r, area) is null && (r.Width < screen.Width || r.Height < screen.Height) && !SlidAway(w, area))
+                yield return what == "button" ? $"button wholly off the window, drawn nothing | {ScreenChecks.Path(o)} at {r} outside {area}"
+                    : $"text wholly off the window, drawn nothing | {ScreenChecks.Path(o)} | {((UILabel)w).ProcessedText.Replace("\n", "\\n")}";
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;

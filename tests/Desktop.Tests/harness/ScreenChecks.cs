@@ -94,6 +94,32 @@ internal static class ScreenChecks
         return list;
     }
 
+    /// <summary>
+    /// Shown buttons and texts the frame drew nothing of, from the layout tree: the engine drops a widget wholly out of
+    /// its camera's view unseen, so a control moved off the window leaves no trace in the draw list. Those inside a
+    /// scrolling list's window, on a see-through panel or of no text are left out, and so is a scene's own map, which
+    /// its camera pans over (the screens' panels stand under the UI manager's root).
+    /// </summary>
+    public static List<(SceneObject Object, UIWidget Widget, Rect Rect, string What)> Undrawn(DrawList draw)
+    {
+        var drawn = new HashSet<object>();
+        foreach (ref readonly var c in draw.Commands)
+            if (c.Source is not null) drawn.Add(c.Source);
+        var list = new List<(SceneObject, UIWidget, Rect, string)>();
+        foreach (var o in World.Current.Roots.Where(r => r.Name == "static_manager").SelectMany(r => r.SelfAndDescendants()))
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<UIWidget>() is not { IsActiveAndEnabled: true } w || w.FinalAlpha <= 0.001f) continue;
+            var button = o.GetComponent<Collider>() is { Enabled: true } && Serves(o);
+            var text = w is UILabel l && !string.IsNullOrWhiteSpace(l.ProcessedText);
+            if (!button && !text || (button ? DrawsItselfOrBelow(o, drawn) : drawn.Contains(w))) continue;
+            var hidden = false;
+            for (var p = w.Panel; p is not null && !hidden; p = p.ParentPanel) hidden = p.Clips || p.FinalAlpha <= 0.001f;
+            if (hidden || UICamera.FindCameraForLayer(o.Layer) is not { IsActiveAndEnabled: true }) continue;
+            list.Add((o, w, ScreenRect(w), button ? "button" : "text"));
+        }
+        return list;
+    }
+
     private static bool DrawsItselfOrBelow(SceneObject o, HashSet<object> drawn) =>
         o.SelfAndDescendants().Any(d => d.GetComponent<UIWidget>() is { } w && drawn.Contains(w));
 

@@ -31,6 +31,8 @@ public sealed class HttpRequestHandle
     private static readonly IReadOnlyDictionary<string, string> s_noHeaders =
         new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
     private static readonly ConcurrentDictionary<HttpRequestHandle, World?> s_inFlight = new();
+    // the requests whose outcome LateFrames holds back, until their frame
+    private static readonly ConcurrentDictionary<HttpRequestHandle, byte> s_late = new();
 
     private readonly CancellationTokenSource _abort = new();
     private Outcome? _outcome;
@@ -50,6 +52,7 @@ public sealed class HttpRequestHandle
         {
             _lateIn = world;
             _dueFrame = world.Clock.FrameCount + 1 + late();
+            s_late[this] = 0;
         }
         if (!BackgroundJobs.RequestsFrameLocked) return;
         // a little past the transfer's own time-out, which ends the work first
@@ -109,6 +112,26 @@ public sealed class HttpRequestHandle
         foreach (var (handle, started) in s_inFlight)
             if (ReferenceEquals(started, world) && !handle.HasArrived) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Whether a request of <paramref name="world"/> has an outcome <see cref="LateFrames"/> still holds back (or none
+    /// yet): what a caller that must look only once the answers are in waits on, in frames.
+    /// </summary>
+    public static bool AnyHeldLate(World world)
+    {
+        if (s_late.IsEmpty) return false;
+        var any = false;
+        foreach (var (handle, _) in s_late)
+        {
+            if (!ReferenceEquals(handle._lateIn, world) || world.Clock.FrameCount >= handle._dueFrame && handle.HasArrived)
+            {
+                s_late.TryRemove(handle, out _);
+                continue;
+            }
+            any = true;
+        }
+        return any;
     }
 
     /// <summary>The HTTP status, or 0 when no answer came (see <see cref="Failure"/>).</summary>

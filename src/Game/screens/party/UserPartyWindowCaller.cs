@@ -49,6 +49,8 @@ public static class UserPartyWindowCaller
 
     public static bool IsApDecreasing() => IsInstanceExist() && m_instance!.IsApDecreasing;
 
+    public static bool IsStaminaAwaited() => IsInstanceExist() && m_instance!.IsStaminaAwaited;
+
     public static int GetCurrentFocusPartyCost() => IsInstanceExist() ? m_instance!.GetCurrentFocusPartyCost() : 0;
 
     public static float GetCostOverRatio() => StructDefExtentions.GetCostOverRatio(GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost);

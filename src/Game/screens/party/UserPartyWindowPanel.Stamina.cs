@@ -29,6 +29,17 @@ public sealed partial class UserPartyWindowPanel
     [NonSerialized] private bool m_is_ap_decreasing, m_btnTouchable = true, m_allBtnAction = true;
 
     public bool IsApDecreasing => m_is_ap_decreasing;
+
+    /// <summary>
+    /// The server's stamina after the spend has not come yet (at most <see cref="StaminaAnswerWait"/> seconds): the
+    /// sortie leaves once it has and the count-down is done, with the time until full shown.
+    /// </summary>
+    public bool IsStaminaAwaited => m_staminaAnswerWait > 0f;
+
+    /// <summary>Seconds the window waits past its count-down for the stamina answer before the sortie leaves without it.</summary>
+    public const float StaminaAnswerWait = 5f;
+
+    [NonSerialized] private float m_staminaAnswerWait;
     public bool IsBtnTouchable => m_btnTouchable;
     public bool IsAllBtnActionActive => m_allBtnAction;
 
@@ -131,7 +142,9 @@ public sealed partial class UserPartyWindowPanel
         DecreaseStepRun();
         // the record above is from before the spend (from full it has no time at all): the server has charged by now,
         // so its figures give the time until full, here and on every screen reading the player's stamina
-        UserInfo.Inst.UpdateStaminaInfo(null, s =>
+        m_staminaAnswerWait = StaminaAnswerWait;
+        // once it comes the wait ends on the next frame: the frame of the answer draws its time before the sortie leaves
+        UserInfo.Inst.UpdateStaminaInfo(_ => m_staminaAnswerWait = Math.Min(m_staminaAnswerWait, float.Epsilon), s =>
         {
             if (this.IsAlive() && s.st_time_max > 0) Set(m_txtApRecTime, TimeUtil.Time2String(s.st_time_max, TimeUtil.TIME_TYPE.MMSS));
         });
@@ -161,6 +174,7 @@ public sealed partial class UserPartyWindowPanel
 
     private void StaminaFrame()
     {
+        if (m_staminaAnswerWait > 0f) m_staminaAnswerWait -= Clock.DeltaTime;
         if (m_routine == StaminaRoutine.None) return;
         m_routineWait -= Clock.DeltaTime;
         while (m_routine != StaminaRoutine.None && m_routineWait <= 0f)

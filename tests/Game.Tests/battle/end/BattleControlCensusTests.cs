@@ -13,14 +13,28 @@ namespace Lumora.Battle.Tests;
 /// once it stands, every control a tap reaches acts, and the road goes on by taps.
 /// </summary>
 [Collection("Statics")]
-public class BattleControlCensusTests
+public class BattleControlCensusTests : IDisposable
 {
-    private readonly List<string> _found = new();
+    private LocalBattleRun? _run;
+    private LocalVersusRun? _versus;
 
-    // the controls are counted once the screen stands
-    private void Census(LocalBattleRun run, string where)
+    public void Dispose()
     {
-        foreach (var p in ControlCensus.DeadOnceStood(() => run.RunFrames(1))) _found.Add(where + ": " + p);
+        _run?.Dispose();
+        _versus?.Dispose();
+    }
+
+    // every control at each point of the road acts when tapped, the battle started afresh and played to the point
+    // where a tap left its screen
+    private void AssertRoadActs(Func<LocalBattleRun> start, Action<LocalBattleRun, Action<string>> road)
+    {
+        void Fresh()
+        {
+            _run?.Dispose();
+            _run = start();
+        }
+        Fresh();
+        ControlCensus.AssertRoadActs(Fresh, census => road(_run!, census), () => _run!.RunFrames(1));
     }
 
     // the HUD's control at a path below its panel, wherever the panel hangs
@@ -35,28 +49,28 @@ public class BattleControlCensusTests
     private static bool Fighting() => BattleManager.Get() is { battleSeq: BattleManager.eBattleSeq.Battle } && Shown(PanelBattleGUI.PauseButtonPath) is not null;
 
     [Fact]
-    public void Won_every_control_of_the_hud_the_pause_and_each_result_panel_acts_and_the_way_out_takes_taps()
+    public void Won_every_control_of_the_hud_the_pause_and_each_result_panel_acts_and_the_way_out_takes_taps() =>
+        AssertRoadActs(() => new LocalBattleRun(1, unpaced: false), (run, census) =>
     {
-        using var run = new LocalBattleRun(1, unpaced: false);
         string? why = null;
         Assert.True(run.RunUntil(() =>
         {
             if (BattleManager.Get() is { battleSeq: BattleManager.eBattleSeq.Battle } && Hud(PanelBattleGUI.PauseButtonPath) is { } b) why = Taps.Refusal(b, out _);
             return Fighting();
         }), "the fight with its HUD: " + string.Join(" ", run.States) + "; pause: " + why);
-        Census(run, "the HUD");
+        census("the HUD");
         Taps.Tap(Shown(PanelBattleGUI.PauseButtonPath));
         Assert.True(run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }), "the pause question");
-        Census(run, "the pause question");
+        census("the pause question");
         // its "no" goes back to the fight
         DialogTaps.Right(UIManager.GetPeekDialog());
         Assert.True(run.RunUntil(() => UIManager.GetPeekDialog() is null && Fighting()), "the fight after the pause");
-        Census(run, "the HUD after the pause");
+        census("the HUD after the pause");
         var seen = new HashSet<Panel>();
         Assert.True(run.RunUntil(() =>
         {
             if (PanelResultManager.Instance is not { } p) return false;
-            if (seen.Add(p.CurrentType)) Census(run, "the result panel " + p.CurrentType);
+            if (seen.Add(p.CurrentType)) census("the result panel " + p.CurrentType);
             if (p.CurrentType == Panel.REPLAY) return true;
             if (run.Frames % 5 == 0) ResultSequenceTaps.TapOnce(p);
             return false;
@@ -66,31 +80,29 @@ public class BattleControlCensusTests
         Taps.Tap(replay.ngBtn);
         Assert.True(run.RunToWayOut(), "the way out: " + SceneManager.CurrentScene?.name);
         Assert.True(run.RunUntil(Fighting), "the fight again: " + SceneManager.CurrentScene?.name);
-        Census(run, "the HUD of the battle played again");
-        Assert.True(_found.Count == 0, "controls that take a tap and do nothing:\n" + string.Join("\n", _found));
-    }
+        census("the HUD of the battle played again");
+    });
 
     [Fact]
-    public void Lost_every_control_of_the_revival_offer_its_questions_and_game_over_acts_and_the_way_out_takes_taps()
+    public void Lost_every_control_of_the_revival_offer_its_questions_and_game_over_acts_and_the_way_out_takes_taps() =>
+        AssertRoadActs(() => new LocalBattleRun(1, LocalBattleLevel.QuestIdBase + 11, unpaced: false), (run, census) =>
     {
-        using var run = new LocalBattleRun(1, LocalBattleLevel.QuestIdBase + 11, unpaced: false);
         Assert.True(run.RunUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false }), "the revival offer: " + string.Join(" ", run.States));
-        Census(run, "the revival offer");
+        census("the revival offer");
         // given up: the question whether to give up, then its notice
         Taps.Tap(ContinueSelectWin.Instance!.leftBtnAction);
         Assert.True(run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }), "the give-up question");
-        Census(run, "the give-up question");
+        census("the give-up question");
         DialogTaps.Right(UIManager.GetPeekDialog());
         Assert.True(run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }), "the give-up notice");
-        Census(run, "the give-up notice");
+        census("the give-up notice");
         DialogTaps.Center(UIManager.GetPeekDialog());
         Assert.True(run.RunUntil(() => PanelResultManager.Instance?.CurrentType == Panel.GAMEOVER), "game over: " + string.Join(" ", run.Panels));
-        Census(run, "game over");
+        census("game over");
         Assert.True(run.RunUntil(() => PanelResultManager.Instance is not { CurrentType: Panel.GAMEOVER } || run.HasLeft || Tapped()), "game over's tap");
         Assert.True(run.RunToWayOut(), "the way out: " + SceneManager.CurrentScene?.name);
         Assert.True(run.RunUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false }), "the battle played again: " + SceneManager.CurrentScene?.name);
-        Assert.True(_found.Count == 0, "controls that take a tap and do nothing:\n" + string.Join("\n", _found));
-    }
+    });
 
     // game over waits for a tap anywhere: the tap goes where a player's would, on the panel
     private static bool Tapped()
@@ -105,23 +117,28 @@ public class BattleControlCensusTests
     [Fact]
     public void In_a_versus_match_every_control_of_the_hud_and_the_pause_question_acts_and_the_no_gives_the_match_back()
     {
-        using var run = new LocalVersusRun(1, unpaced: false);
+        void Fresh()
+        {
+            _versus?.Dispose();
+            _versus = new LocalVersusRun(1, unpaced: false);
+        }
+        Fresh();
+        ControlCensus.AssertRoadActs(Fresh, census => Versus(_versus!, census), () => _versus!.RunUntil(() => true));
+    }
+
+    private static void Versus(LocalVersusRun run, Action<string> census)
+    {
         // the pause button pauses once the fight runs
         static SceneObject? Pause() => PVPBattleManager.Inst is { IsBattleSequence: true } && !PVPBattleManager.GamePause
             && Engine.World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<PVPInterfaceView>()).FirstOrDefault()?.pauseBtn is { } b
             && Taps.Refusal(b, out _) is null ? b : null;
-        void Census(string where)
-        {
-            foreach (var p in ControlCensus.DeadOnceStood(() => run.RunUntil(() => true))) _found.Add(where + ": " + p);
-        }
         Assert.True(run.RunUntil(() => Pause() is not null), "the match with its HUD");
-        Census("the versus HUD");
+        census("the versus HUD");
         Taps.Tap(Pause());
         Assert.True(run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }), "the pause question");
-        Census("the versus pause question");
+        census("the versus pause question");
         DialogTaps.Right(UIManager.GetPeekDialog());
         Assert.True(run.RunUntil(() => UIManager.GetPeekDialog() is null && Pause() is not null), "the match after the pause");
-        Census("the versus HUD after the pause");
-        Assert.True(_found.Count == 0, "controls that take a tap and do nothing:\n" + string.Join("\n", _found));
+        census("the versus HUD after the pause");
     }
 }

@@ -27,7 +27,9 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
     /// </summary>
     protected virtual bool OnHostScene => false;
 
-    protected ConnectServerTest()
+    protected ConnectServerTest() => Start();
+
+    private void Start()
     {
         FirstLevel.Register();
         W.Levels.LoadNow(FirstLevel.Name);
@@ -47,6 +49,15 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
     {
         await Server.DisposeAsync();
         World.Reset();
+    }
+
+    /// <summary>Everything again as a new test starts (a census walking its road again): a new world and first level, a new server.</summary>
+    protected void StartAgain()
+    {
+        Task.Run(DisposeAsync).GetAwaiter().GetResult();
+        NewWorld();
+        Start();
+        Task.Run(InitializeAsync).GetAwaiter().GetResult();
     }
 
     protected static ServerWebAccessManager GameQueue => ServerWebAccessManager.Instance(SERVER_TYPE.SIM)!;

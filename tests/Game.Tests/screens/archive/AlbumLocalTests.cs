@@ -80,6 +80,6 @@ public class AlbumLocalTests : OfflineBootTest
         c.SelectTitleEvent(123, null);
         Frames(5);
         Assert.Equal("", view.LogoName);
-        Assert.Equal(Localization.Get("CARD_COLLECTION_HIDE"), c.contList[0].unitName);
+        Assert.Equal(Captions.Expected("CARD_COLLECTION_HIDE"), c.contList[0].unitName);
     }
 }

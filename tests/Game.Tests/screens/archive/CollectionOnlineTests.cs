@@ -161,6 +161,7 @@ public class CollectionOnlineTests : OfflineBootTest
         EnterAlbum();
         Assert.NotNull(GetRewardWin.Instance);
 
+        // direct: the back key goes to the pop-up, which it closes; the screen is left with it open from elsewhere
         CollectionMain.Instance!.BackAction();
         StepUntilScene("title_local");
         Frames(5);

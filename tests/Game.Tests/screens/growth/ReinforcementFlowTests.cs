@@ -74,7 +74,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.Equal((1001, 1001, 1001), (View.m_card_set!.bns1, Owned(Plain).bns1, (int)SampleCard(Plain)["bns1"]!));
         Assert.Equal(reinforced + 300, View.m_card_set.hp);
         Assert.True(reinforced > hp);
-        Assert.Equal(Localization.Get("REMODEL_COMPLETE_BONUS_RESET"), View.BonusCaption);
+        Assert.Equal(Captions.Expected("REMODEL_COMPLETE_BONUS_RESET"), View.BonusCaption);
         Assert.False(View.m_btn_full_reinforcement!.SceneObject.ActiveSelf);
     }
 
@@ -146,7 +146,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Enter();
         Choose(Other);
         int hp = View.m_card_set!.hp;
-        Assert.Equal(Localization.Get("REMODEL_COMPLETE_BONUS_RESET"), View.BonusCaption);
+        Assert.Equal(Captions.Expected("REMODEL_COMPLETE_BONUS_RESET"), View.BonusCaption);
         int held = UserInfo.Inst.MaterialRemodel;
 
         UserInfo.Inst.MaterialRemodel = UnitMode.BonusResetCost - 1;
@@ -167,7 +167,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.Equal(held - UnitMode.BonusResetCost, UserInfo.Inst.MaterialRemodel);
         Assert.Equal(UnitMode.BonusCandidates, View.m_bonus);
         Assert.True(View.BonusBtnOn);
-        Assert.Equal(Localization.Get("REMODEL_COMPLETE_BONUS"), View.BonusCaption);
+        Assert.Equal(Captions.Expected("REMODEL_COMPLETE_BONUS"), View.BonusCaption);
     }
 
     [Fact]

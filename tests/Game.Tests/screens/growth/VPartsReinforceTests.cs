@@ -104,7 +104,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
             return;
         }
         StepUntil(() => TopDialog() is not null, "the shortage dialog");
-        Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("VPARTS_ENFORCE_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
         DialogTaps.Left(TopDialog());
         Frames(10);
         WaitWindow();
@@ -179,7 +179,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Tap(choice.selectBtn!.SceneObject);
         StepUntil(() => Window.IsPlayingResult || TopDialog() is not null || Window.ShownResultClip is not null, "the steps playing");
         StepUntil(() => TopDialog() is not null, "the money dialog");
-        Assert.Equal(Localization.Get("V_PARTS_AUTO_ENHANCE_ERR_GOLD_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("V_PARTS_AUTO_ENHANCE_ERR_GOLD_MESSAGE"), TopDialog()!.MessageText);
         Assert.Equal((12, 12), (ServerLevel(Lv10), OwnedV(Lv10).lv));
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
         Assert.Equal([true], _execs);
@@ -214,7 +214,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.Null(TopDialog());
         Assert.Equal(15, ServerLevel(Lv10));
         Assert.True(Window.AnimEnforceLvMax!.SceneObject.ActiveSelf);
-        Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_TXT_INFO_LV_MAX"), Drawn.Text(Window.txtInfo));
+        Assert.Equal(Captions.Expected("VPARTS_ENFORCE_CONFIRM_TXT_INFO_LV_MAX"), Drawn.Text(Window.txtInfo));
         Assert.False(Window.GoldButtonOn || Window.CpButtonOn);
     }
 

@@ -150,7 +150,7 @@ public class BelongingsPanelTests : CardIconFixture
         var option = SelectOption.MultiOption(0, DecisionNameType.SELL, rule, SelectShowTop.OFF, [ResourceShowType.SCHIP, ResourceShowType.GOLD]);
         var p = Open([new DisplayUnitListType(Tab.UNIT, option), new DisplayUnitListType(Tab.SHIP, option)]);
         Assert.True(Shown(p.decisionBtn!.SceneObject) && Shown(p.resetBtn!.SceneObject) && Shown(p.selectInfo.obj));
-        Assert.Equal(Localization.Get("BELONGINGS_BUTTON_SELL"), Read(p.decisionCaption));
+        Assert.Equal(Captions.Expected("BELONGINGS_BUTTON_SELL"), Read(p.decisionCaption));
         Assert.Equal(atStart, BelongingsListManager.IsSwitchedOn(p.decisionBtn));
         p.EnableDecisionBtn = false;
         Assert.Equal(afterDisable, BelongingsListManager.IsSwitchedOn(p.decisionBtn));
@@ -181,8 +181,10 @@ public class BelongingsPanelTests : CardIconFixture
         p.BackLock = false;
         // direct: the bare panel has no static manager to take the back key
         p.SendMessageBack();
+        // direct: the bare panel has no static manager to take the back key
         p.BackAction();
         Assert.Equal(new[] { "second", "first" }, ran);
+        // direct: as above
         p.BackAction();
         Host.Step();
         Assert.Equal(new[] { "second", "first", "destroyed" }, ran);
@@ -314,7 +316,7 @@ public class BelongingsPanelTests : CardIconFixture
         var sort = SceneObject.Find("panel_unitmenu_sortie")!.GetComponent<UnitSortWin>()!;
         Taps.Tap(sort.btnExec);
         Assert.Equal(new[] { "filter hook", "reload", "reload", "sort hook" }, order);
-        Assert.Equal(Localization.Get("UNIT_FILTER_DISABLE"), Read(p.filterName));
+        Assert.Equal(Captions.Expected("UNIT_FILTER_DISABLE"), Read(p.filterName));
         Tap(p, 1);
         Assert.Equal((FilterButtonLook.NoFilterWidth, FilterButtonLook.NoFilterHeight, "cmnbtn_b_base_blue"), FilterLook(p));
     }

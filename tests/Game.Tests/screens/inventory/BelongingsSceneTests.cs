@@ -134,7 +134,10 @@ public class BelongingsSceneTests : BelongingsSceneTest
         var win = SceneObject.Find("panel_parts_sort")!.GetComponent<PartsSortWin>()!;
         win.SelectedAction!(PartsSortType.SLOT_MANY);
         Assert.Equal((int)PartsSortType.SLOT_MANY, SystemFunction.LoadLocalInt(BelongingsMain.BELONGINGS_PARTS_SORT_KEY, -1));
-        p.BackAction();
+        // the back key closes the sort window, then leaves
+        DialogTaps.Back();
+        StepUntil(() => SceneObject.Find("panel_parts_sort") is null, "the sort window closed");
+        DialogTaps.Back();
         StepUntilScene("unit_menu");
         var again = Enter(new Arg(BelongingsMain.TabTypeKey, Tab.PARTS));
         Assert.Equal(PartsSortType.SLOT_MANY, again.PartsListController!.GetSortType);

@@ -112,7 +112,7 @@ public class NameChangeTests : SampleGameBootTest
         UIEventListener.Get(UIManager.GetUIObject(NameChangeMain.ChangePath)!).Click!(null!); // direct: pressed on purpose while the button is off
         StepUntil(() => TopDialog() is not null, "the success message");
         Assert.Single(Server!.RequestsTo("game/UserRename.do"));
-        Assert.Equal(Localization.Get("OPTION_NAME_CHANGE_OK"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("OPTION_NAME_CHANGE_OK"), TopDialog()!.MessageText);
         Assert.Equal("abcdefghij", UserInfo.Inst.Name);
         Assert.Equal("abcdefghij", Game.PlayerName);
         Assert.False(ChangeEnabled);

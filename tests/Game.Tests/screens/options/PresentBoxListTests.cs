@@ -64,7 +64,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
         Game.AddPresent("Pilot reward", Lumora.Server.SampleGame.KindPilotChip, 70000006, 1);
         var v = Enter(fill: false);
         Show(Tab.Support);
-        Assert.Equal(Localization.Get("PRESENTBOX_NO_SUPPORT"), Drawn.Text(v.noPresentHit!));
+        Assert.Equal(Captions.Expected("PRESENTBOX_NO_SUPPORT"), Drawn.Text(v.noPresentHit!));
         Assert.False(IsOn(v.searchBtn));
         Assert.False(IsOn(v.allBtn));
         Show(Tab.Ship);

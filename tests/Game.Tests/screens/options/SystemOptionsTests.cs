@@ -72,7 +72,7 @@ public partial class SystemOptionsTests : SampleGameBootTest
 
     private void Back()
     {
-        Scene.BackAction();
+        DialogTaps.Back();
         StepUntilScene("unit_menu");
     }
 
@@ -139,20 +139,19 @@ public partial class SystemOptionsTests : SampleGameBootTest
     }
 
     [Fact]
-    public void A_second_back_while_the_save_is_in_flight_sends_again_but_the_screen_changes_once()
+    public void A_second_back_key_while_the_save_is_in_flight_is_not_taken_and_the_screen_changes_once()
     {
         Enter();
         var gate = new AnswerGate();
         Server!.Enqueue(GameOptionSetRequest.Path, GameAnswer.Json("""{"res":0}""").HeldBy(gate));
-        Scene.BackAction();
+        DialogTaps.Back();
         StepUntil(() => Sent().Count == 1, "the first save");
-        Scene.BackAction();
-        Frames(2);
+        // the key is held while the save is in flight
+        Taps.Back();
         gate.Release();
         StepUntilScene("unit_menu");
-        // the second save's answer finds no callback left: no second scene change takes the player past the unit menu
-        StepUntil(() => Sent().Count == 2, "the second save");
         Frames(30);
+        Assert.Single(Sent());
         Assert.True(SceneManager.IsCurrentScene("unit_menu"));
         Assert.False(SceneManager.IsChanging);
     }
@@ -175,7 +174,7 @@ public partial class SystemOptionsTests : SampleGameBootTest
         Enter();
         Tap(Switch("PUSH_AP_FULL_RECOVER"));
         Server!.Enqueue(GameOptionSetRequest.Path, GameAnswer.Head(res: 5, msg: "later"));
-        Scene.BackAction();
+        DialogTaps.Back();
         var message = Localization.Get(SystemOptionsMain.SaveFailedMessageKey);
         StepUntil(() =>
         {

@@ -31,7 +31,7 @@ public partial class PartyWindowSceneTests
         Tap(Window.m_btnInfoPlate);
         Assert.Equal(UserPartyWindowItem.PlateFinisher, leader.curUnitPanelIndex);
         Frames(1);
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_CHANGE"), Drawn.Text(leader.m_txtBtn));
+        Assert.Equal(Captions.Expected("USER_PARTY_WINDOW_COLUMN_BTN_CHANGE"), Drawn.Text(leader.m_txtBtn));
         Tap(Window.m_btnInfoPlate);
         Assert.Equal(UserPartyWindowItem.PlateMind, leader.curUnitPanelIndex);
         Tap(Window.m_btnInfoPlate);
@@ -39,7 +39,7 @@ public partial class PartyWindowSceneTests
         Tap(Window.m_btnInfoPlate);
         Frames(1);
         Assert.Equal((0, first), (leader.curUnitPanelIndex, Drawn.Text(leader.m_txtPlate)));
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"), Drawn.Text(leader.m_txtBtn));
+        Assert.Equal(Captions.Expected("USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"), Drawn.Text(leader.m_txtBtn));
 
         Window.EnableModeChange = true;
         Window.GotoViewMode();

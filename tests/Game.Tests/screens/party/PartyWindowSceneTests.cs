@@ -177,7 +177,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         StepUntil(() => !StaticManager.BackKeyLock, "the back key free");
         DialogTaps.Back(Window);
         var d = Dialog();
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_EXIT_CONFIRM_INFO"), d.MessageText);
+        Assert.Equal(Captions.Expected("USER_PARTY_WINDOW_PARTY_EXIT_CONFIRM_INFO"), d.MessageText);
         if (!discard)
         {
             DialogTaps.Right(d);
@@ -233,7 +233,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         EmptySlot(3);
         Window.MenuBar!.myPageAction!();
         var d = Dialog();
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_EXIT_CONFIRM_INFO"), d.MessageText);
+        Assert.Equal(Captions.Expected("USER_PARTY_WINDOW_PARTY_EXIT_CONFIRM_INFO"), d.MessageText);
         DialogTaps.Left(d);
         Assert.False(UserPartyWindowCaller.IsInstanceExist());
         StepUntilScene("my_page");
@@ -249,7 +249,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         var menu = Lumora.Screens.Pilot.VPartsTopMenu.Open(unit)!;
         Taps.Tap(menu.btnChange);
         var d = Dialog();
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_CARD_DETAIL_EXIT_CONFIRM_INFO"), d.MessageText);
+        Assert.Equal(Captions.Expected("USER_PARTY_WINDOW_PARTY_CARD_DETAIL_EXIT_CONFIRM_INFO"), d.MessageText);
         DialogTaps.Right(d);
         Frames(20);
         Assert.True(SceneManager.IsCurrentScene(UserPartyWindowMain.SceneName));

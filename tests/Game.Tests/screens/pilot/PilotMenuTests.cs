@@ -104,7 +104,7 @@ public class PilotMenuTests : PilotFixture
         var list = view.ListManager;
         view.GotoUnitSelectMode(new SSvInventoryPilotChip { u_id = 1, b_id = ChipE }, new SSvPilotChipBaseData { pilot_chip_id = 7999 });
         Frames(10);
-        Assert.Equal(Localization.Get("PILOT_MAIN_MENU_EQUIP_POP_WINDOW_UNIT_NOT_EXIST_TXT_TITLE"), Drawn.Text(TopDialog()!.m_caption));
+        Assert.Equal(Captions.Expected("PILOT_MAIN_MENU_EQUIP_POP_WINDOW_UNIT_NOT_EXIST_TXT_TITLE"), Drawn.Text(TopDialog()!.m_caption));
         Assert.Same(list, view.ListManager);
     }
 

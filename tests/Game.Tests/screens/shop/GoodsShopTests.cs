@@ -115,7 +115,7 @@ public class GoodsShopTests : SampleGameBootTest
         // at the limit: the limit dialog and no picker
         Tap(1002);
         Assert.Null(GoodsDrumrollWin.Current);
-        Assert.Equal(Localization.Get("SHOP_BUY_NG_LIMIT_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("SHOP_BUY_NG_LIMIT_MESSAGE"), TopDialog()!.MessageText);
         Assert.Single(Server.RequestsTo("game/ShopPurchase.do"));
     }
 
@@ -148,14 +148,14 @@ public class GoodsShopTests : SampleGameBootTest
         if (!picks)
         {
             Assert.Null(GoodsDrumrollWin.Current);
-            Assert.Equal(Localization.Get("SHOP_ADD_CARD_CNT_MAX_MESSAGE"), TopDialog()!.MessageText);
+            Assert.Equal(Captions.Expected("SHOP_ADD_CARD_CNT_MAX_MESSAGE"), TopDialog()!.MessageText);
             return;
         }
         Pick(count);
         if (!buys)
         {
             Assert.Null(LimitExtensionWin.Current);
-            Assert.Equal(Localization.Get("SHOP_ADD_CARD_CNT_MAX_MESSAGE"), TopDialog()!.MessageText);
+            Assert.Equal(Captions.Expected("SHOP_ADD_CARD_CNT_MAX_MESSAGE"), TopDialog()!.MessageText);
             return;
         }
         var window = LimitExtensionWin.Current!;
@@ -181,7 +181,7 @@ public class GoodsShopTests : SampleGameBootTest
         Assert.Equal(Captions.Expected("CP_CONSUME_HINT_NORMAL"), Drawn.Text(window.cpHint));
         window.OnOk();
         Frames(20);
-        Assert.Equal(Localization.Get("SHOP_BUY_NG"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("SHOP_BUY_NG"), TopDialog()!.MessageText);
         Assert.Empty(Server!.RequestsTo("game/ShopPurchase.do"));
     }
 
@@ -256,7 +256,7 @@ public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
     {
         var picker = GoodsDrumrollWin.Open("Potion", 7, price, max, false, null)!;
         Assert.Equal(rows, picker.MaxNum);
-        Assert.Equal(Localization.Get("CP_CONSUME_HINT_NORMAL"), Drawn.Read(picker.cpHint, () => Step()));
+        Assert.Equal(Captions.Expected("CP_CONSUME_HINT_NORMAL"), Drawn.Read(picker.cpHint, () => Step()));
         // each row's total as the roll brings it to the centre through the step button
         var totals = new List<string>();
         for (var i = 0; i < rows; i++)

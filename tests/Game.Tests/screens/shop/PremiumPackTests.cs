@@ -57,9 +57,9 @@ public class PremiumPackTests : SampleGameBootTest
         var w = PurchasedPremiumPackInfoWindow.Current!;
         Assert.Equal("Premium pack", Drawn.Text(w.txtPackName));
         Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_MIND_BOOST_VALUE"), 1.5f), Drawn.Text(w.txtMindBoost));
-        Assert.Equal(Localization.Get("PREMIUM_PACK_INFOWINDOW_SKILL_LVUP_BOOST_NONE"), Drawn.Text(w.txtSkillBoost));
+        Assert.Equal(Captions.Expected("PREMIUM_PACK_INFOWINDOW_SKILL_LVUP_BOOST_NONE"), Drawn.Text(w.txtSkillBoost));
         Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_CONTINUOUS_PURCHASE_VALUE"), 3), Drawn.Text(w.txtPurchaseDate));
-        Assert.Equal(Localization.Get("PREMIUM_PACK_INFOWINDOW_PREMIUM_MISSION_REWARD_NOT_GET"), Drawn.Text(w.txtPremiumMission));
+        Assert.Equal(Captions.Expected("PREMIUM_PACK_INFOWINDOW_PREMIUM_MISSION_REWARD_NOT_GET"), Drawn.Text(w.txtPremiumMission));
         w.CloseWindow();
         StepUntil(() => _ended.Count == 1, "the end");
         Assert.Equal([false], _ended);
@@ -72,7 +72,7 @@ public class PremiumPackTests : SampleGameBootTest
         Game.ShopMode.PacksOnSale = false;
         Open();
         StepUntil(() => TopDialog() is not null, "the message");
-        Assert.Equal(Localization.Get("PREMIUM_PACK_NOT_SALE_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("PREMIUM_PACK_NOT_SALE_MESSAGE"), TopDialog()!.MessageText);
         DialogTaps.Center(TopDialog());
         StepUntil(() => _ended.Count == 1, "the end");
         Assert.Equal([true], _ended);
@@ -92,7 +92,7 @@ public class PremiumPackTests : SampleGameBootTest
         Assert.Equal(("2", "1"), (Drawn.Text(paid.txtBonusNumSame), Drawn.Text(paid.txtBonusNumSameDiziza)));
         Assert.InRange(paid.limitBonusPurchase!.TargetEndTime - TimeManager.CurrentTime, 3595, 3600);
         Assert.False(free.IsDispPurchaseBonus);
-        Assert.Equal(Localization.Get("FREE_PACK_LABEL"), Drawn.Text(free.txtPurchasePrice));
+        Assert.Equal(Captions.Expected("FREE_PACK_LABEL"), Drawn.Text(free.txtPurchasePrice));
         Assert.Equal("Free trial pack (3 days)", Drawn.Text(free.txtName));
 
         Taps.Tap(free.Button);

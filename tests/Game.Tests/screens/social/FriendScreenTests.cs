@@ -154,7 +154,7 @@ public class FriendScreenTests : OfflineBootTest
         Frames(15);
         Press(Right);
         StepUntil(() => !Controller.BackLock && TopDialog() is not null, "the accept-all answer");
-        Assert.Equal(Localization.Get("FRIEND_ADD_NO_ACCEPT_ALL_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("FRIEND_ADD_NO_ACCEPT_ALL_MESSAGE"), TopDialog()!.MessageText);
         Assert.Equal(new[] { Kite, Finch }, FriendMain.Instance!.datamodel!.NotificationList!.Select(f => (long)f.user_id));
         Assert.Equal(new[] { Kite, Finch }, FriendMain.Instance.datamodel.NotificationNewFriendList!.Select(i => (long)i));
         Assert.Equal(10, FriendMain.Instance.datamodel.FriendList!.Count);
@@ -212,7 +212,7 @@ public class FriendScreenTests : OfflineBootTest
         Enter();
         var code = SocialMode.FriendCodeOf(SampleGame.UserId).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var win = Search("abc");
-        Assert.Equal(Localization.Get("FRIEND_ADD_ERROR_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("FRIEND_ADD_ERROR_MESSAGE"), TopDialog()!.MessageText);
         Assert.True(win.IsAlive());
         Press(Center);
         Frames(10);
@@ -220,7 +220,7 @@ public class FriendScreenTests : OfflineBootTest
         var before = Server!.RequestsTo("game/FriendSearch.do").Count;
         Tap(win.searchBtn);
         Frames(20);
-        Assert.Equal(Localization.Get("FRIEND_SEARCH_ERROR_IS_MY_CODE"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("FRIEND_SEARCH_ERROR_IS_MY_CODE"), TopDialog()!.MessageText);
         Assert.False(win.IsAlive());
         Assert.Equal(before, Server.RequestsTo("game/FriendSearch.do").Count);
         Press(Center);
@@ -254,7 +254,7 @@ public class FriendScreenTests : OfflineBootTest
         StepUntil(() => TopDialog() is FriendConfirmation, "the offer");
         Press(Right);
         StepUntil(() => TopDialog() is { } t && t is not FriendConfirmation, "the sent dialog");
-        Assert.Equal(Localization.Get("FRIEND_ADD_SUCCESS_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("FRIEND_ADD_SUCCESS_MESSAGE"), TopDialog()!.MessageText);
         Assert.Equal(new long[] { SampleGame.UserId }, _game.SocialMode.OtherPlayers[Crane].Offers);
     }
 

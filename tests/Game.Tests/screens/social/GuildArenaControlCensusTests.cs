@@ -21,19 +21,20 @@ public class GuildArenaControlCensusTests : SampleGameBootTest
 {
     private static GuildPvPMenuView View => GuildPvPMenuMain.Instance!.view!;
 
-    private void AssertWired(string where) => ControlCensus.AssertWiredOnceStood(where, () => Frames(1));
-
-    private void AssertMenuTakesTaps(string where)
+    private void MenuTakesTaps(string where, Action<string> census)
     {
         StepUntil(() => GuildPvPMenuMain.Instance?.controller is { seqMode: GuildPvPMenuController.Mode.Select } && !SceneManager.IsChanging
             && !DialogTaps.Busy() && Taps.Refusal(View.infoBtn!.SceneObject, out _) is null, where + ": the arena menu taking a tap");
-        AssertWired(where);
+        census(where);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_opponents_the_information_and_the_log_have_every_control_wired_and_each_back_ends_on_a_screen_taking_taps(bool byBackKey)
+    public void The_opponents_the_information_and_the_log_have_every_control_acting_and_each_back_ends_on_a_screen_taking_taps(bool byBackKey) =>
+        ControlCensus.AssertRoadActs(StartAgain, census => Road(byBackKey, census), () => Frames(1), CallsMade);
+
+    private void Road(bool byBackKey, Action<string> census)
     {
         Game.SocialMode.AddGuildArenaLog(new JsonObject
         {
@@ -45,17 +46,17 @@ public class GuildArenaControlCensusTests : SampleGameBootTest
         GuildScenes.Change(SL.GuildMenu);
         StepUntil(() => GuildMain.Instance?.controller is not null && !SceneManager.IsChanging, "the top");
         GuildMain.Instance!.controller!.OnGuidPvPMainMenuBtn();
-        AssertMenuTakesTaps("the opponents");
+        MenuTakesTaps("the opponents", census);
 
         Taps.Tap(View.infoBtn);
         StepUntil(() => View.infoWin.win is { IsOpening: false } w && w.SceneObject.ActiveInHierarchy && !DialogTaps.Busy(), "the information");
-        AssertWired("the information");
+        census("the information");
         Taps.TapBeside(View.InfoMsk);
         StepUntil(() => View.infoWin.obj is not { ActiveInHierarchy: true }, "the information closed");
-        AssertMenuTakesTaps("after the information");
+        MenuTakesTaps("after the information", census);
 
         View.tglLog!.Set(true);
-        AssertMenuTakesTaps("the log");
+        MenuTakesTaps("the log", census);
         Assert.Equal(TabType.Log, View.CurrentType);
 
         StepUntil(() => !StaticManager.BackKeyLock, "the back key free");
@@ -65,6 +66,6 @@ public class GuildArenaControlCensusTests : SampleGameBootTest
             && GuildMain.Instance.view is { } top && top.SceneObject.GetComponentsInChildren<UIEventListener>(false).Any(l => Taps.Refusal(l.SceneObject, out _) is null),
             "the guild top taking a tap: " + SceneManager.CurrentScene?.name + " top " + (GuildMain.Instance?.controller is not null) + " busy " + DialogTaps.Busy()
             + " " + string.Join("; ", (GuildMain.Instance?.view?.SceneObject.GetComponentsInChildren<UIEventListener>(false) ?? []).Take(3).Select(l => Taps.Path(l.SceneObject) + " " + Taps.Refusal(l.SceneObject, out _))));
-        AssertWired("the guild top after the arena menu");
+        census("the guild top after the arena menu");
     }
 }

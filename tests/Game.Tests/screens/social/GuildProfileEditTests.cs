@@ -85,7 +85,7 @@ public class GuildProfileEditTests : SampleGameBootTest
         Tap(View.cancelActionBtn);
         Frames(10);
         var dialog = TopDialog()!;
-        Assert.Equal(Localization.Get("GUILD_PROFILE_EDIT_DIALOG_MESSAGE"), UILabel.StripMarkup(Drawn.Text(dialog.m_message!)));
+        Assert.Equal(Captions.Expected("GUILD_PROFILE_EDIT_DIALOG_MESSAGE"), UILabel.StripMarkup(Drawn.Text(dialog.m_message!)));
         DialogTaps.Right(dialog);
         WaitClosed();
         Assert.Equal(0, SetProfiles);

@@ -82,7 +82,7 @@ public class GuildSearchTests : SampleGameBootTest
         View.inputName!.Value = "Nobody here";
         Tap(View.decisionActionBtn);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the dialog");
-        Assert.Equal(Localization.Get("GUILD_SEARCH_RESULT_CAUTION_NOT_FOUNDE"), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_message!)));
+        Assert.Equal(Captions.Expected("GUILD_SEARCH_RESULT_CAUTION_NOT_FOUNDE"), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_message!)));
         Assert.Null(GuildSearchResultWin.Current);
         Assert.False(GuildSearchMain.Instance!.controller!.BackLock);
     }

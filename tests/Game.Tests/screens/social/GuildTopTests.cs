@@ -86,7 +86,7 @@ public class GuildTopTests : SampleGameBootTest
         Frames(20);
         var view = GuildIntroMain.Instance!.view!;
         Assert.True(Shown(view.createActionBtn!.SceneObject) && Shown(view.searchActionBtn!.SceneObject));
-        Assert.Equal(Localization.Get("GUILD_INTRO_BTN_SEARCH"), Drawn.Text(view.labelSearch!));
+        Assert.Equal(Captions.Expected("GUILD_INTRO_BTN_SEARCH"), Drawn.Text(view.labelSearch!));
         Tap(view.searchActionBtn);
         StepUntilScene("guild_search");
         Assert.Equal("guild_intro", SceneManager.PeekScene!.name);

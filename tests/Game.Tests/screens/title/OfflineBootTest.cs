@@ -54,6 +54,9 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
         await InitializeAsync();
     }
 
+    /// <summary><see cref="StartAgainAsync"/> from a test's own steps (a census walking its road again).</summary>
+    protected void StartAgain() => Task.Run(StartAgainAsync).GetAwaiter().GetResult();
+
     protected string DataFolder => AppFolders.PersistentDataPath;
 
     /// <summary>The device's preferences file, kept in its folder as the window host keeps it.</summary>

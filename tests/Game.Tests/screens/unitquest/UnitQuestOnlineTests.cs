@@ -112,28 +112,28 @@ public class UnitQuestOnlineTests : ConnectServerTest
     }
 
     [Fact]
-    public void The_window_the_story_each_reward_and_the_window_after_them_have_every_control_wired_and_the_window_takes_taps_again()
+    public void The_window_the_story_each_reward_and_the_window_after_them_have_every_control_acting_and_the_window_takes_taps_again() =>
+        Lumora.Tests.ControlCensus.AssertRoadActs(StartAgain, census =>
     {
-        void AssertWired(string where) => Lumora.Tests.ControlCensus.AssertWiredOnceStood(where, () => StepSeconds(Frame));
         Enter();
-        AssertWired("the quest window");
+        census("the quest window");
         Lumora.Tests.Taps.Tap(Cell(1).btnCell);
         StepUntil(() => SceneManager.IsCurrentScene("unit_quest_player") && !SceneManager.IsChanging
             && UnitQuestPlayerMain.Instance is { episodePlayer: { } e } && e.SceneObject.ActiveSelf && !Lumora.StaticManager.BackKeyLock, "the story playing");
-        AssertWired("the story");
+        census("the story");
         PlayThrough();
         StepUntil(() => SceneManager.GetSceneObject("get_rewards")?.GetComponent<GetRewardsMain>() is not null, "the rewards");
         for (var i = 0; i < 6 && SceneManager.IsExistScene("get_rewards"); i++)
         {
             Step(30, Frame);
-            AssertWired("the rewards, step " + i);
+            census("the rewards, step " + i);
             if (Lumora.Screens.Gacha.Tests.NewCardPanel.Text is not null) Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Step(1, Frame));
             else if (GetRewardWin.Instance is { } win) Lumora.Tests.Taps.Tap(win.Button);
         }
         WaitWindow();
-        AssertWired("the quest window after the rewards");
+        census("the quest window after the rewards");
         StepUntil(() => Lumora.Tests.Taps.Refusal(Cell(0).btnCell!.SceneObject, out _) is null, "the window taking a tap");
-    }
+    }, () => StepSeconds(Frame), () => Server.Requests.Count);
 
     [Fact]
     public void A_replay_sends_nothing_and_carries_no_rewards()

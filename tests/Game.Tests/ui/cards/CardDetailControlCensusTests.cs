@@ -11,8 +11,6 @@ namespace Lumora.UI.Cards.Tests;
 [Collection("Statics")]
 public class CardDetailControlCensusTests : CardDetailServerTest
 {
-    private void AssertWired(string where) => ControlCensus.AssertWiredOnceStood(where, () => Frames(1));
-
     [Theory]
     [InlineData(KindUnit, "")]
     [InlineData(KindUnit, "finisher")]
@@ -22,12 +20,16 @@ public class CardDetailControlCensusTests : CardDetailServerTest
     [InlineData(KindSupport, "")]
     [InlineData(KindReinforce, "")]
     [InlineData(KindPilotChip, "")]
-    public void Each_detail_and_each_window_it_opens_has_every_control_wired_and_the_back_key_closes_them_in_turn(int kind, string window)
+    public void Each_detail_and_each_window_it_opens_has_every_control_acting_and_the_back_key_closes_them_in_turn(int kind, string window) =>
+        ControlCensus.AssertRoadActs(StartAgain, census => Road(kind, window, census), () => Frames(1), CallsMade);
+
+    private void Road(int kind, string window, Action<string> census)
     {
+        _closed.Clear();
         var m = kind == KindUnit ? Open(KindUnit, 1001)
             : ShowCardMaxDetail(kind, kind switch { KindShip => 40000001, KindSupport => 50000001, KindReinforce => 60000001, _ => 70000001 }, null, _closed.Add, false)!;
         Frames(10);
-        AssertWired("the detail of kind " + kind);
+        census("the detail of kind " + kind);
         if (window.Length > 0)
         {
             // on the page the detail shows
@@ -39,20 +41,20 @@ public class CardDetailControlCensusTests : CardDetailServerTest
             {
                 Taps.Tap(page);
                 Frames(30);
-                AssertWired("the detail's other page");
+                census("the detail's other page");
             }
             var button = Reachable();
             Assert.True(button is not null, "no " + name + " takes a tap");
             Taps.Tap(button);
             Frames(30);
-            AssertWired("the " + window + " window");
+            census("the " + window + " window");
         }
         for (var i = 0; i < 6 && _closed.Count == 0; i++)
         {
             StepUntil(() => !DialogTaps.Busy() && !Lumora.StaticManager.BackKeyLock, "the back key taken");
             Taps.Back();
             Frames(20);
-            if (_closed.Count == 0) AssertWired("back " + (i + 1));
+            if (_closed.Count == 0) census("back " + (i + 1));
         }
         Assert.Single(_closed);
     }

@@ -154,7 +154,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Taps.Tap(m.unitPanel!.belongTeamBtn);
         Frames(5);
         Assert.Null(Window);
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_CARD_DETAIL_EXIT_CONFIRM_INFO"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("USER_PARTY_WINDOW_PARTY_CARD_DETAIL_EXIT_CONFIRM_INFO"), TopDialog()!.MessageText);
         Answer(left: false);
         Assert.True(party.IsDataChanged);
         Assert.True(m.IsAlive());

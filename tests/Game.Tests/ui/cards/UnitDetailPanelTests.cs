@@ -154,7 +154,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
 
         p.EnableMaxModeUI(Walker);
         Assert.Equal(IconUnitViewBriefPanel.Gold, p.m_txt_unit_param_hp!.Color);
-        Assert.Equal(Localization.Get("CARD_DETAIL_FORCE_MAX_LABEL"), OnNormalSide(p, p.m_txt_force_max));
+        Assert.Equal(Captions.Expected("CARD_DETAIL_FORCE_MAX_LABEL"), OnNormalSide(p, p.m_txt_force_max));
         Assert.False(p.m_btn_param_window!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 

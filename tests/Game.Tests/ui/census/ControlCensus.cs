@@ -36,6 +36,11 @@ public static class ControlCensus
         ["panel_unit_card_detail_unit/menu"] = "the unit detail's panel face",
         // a drag over the unit's model turns it
         ["panel_unit_card_bg_unit/tex_robot"] = "the model's roll area",
+        // a battle's range buttons draw the reach while a finger holds them, and nothing once it lifts
+        ["panel_chara_info/btn_range"] = "a range button, held",
+        ["panel_mind_btn/btn_range"] = "a range button, held",
+        // the co-op mini-map's view rectangle follows a drag, which moves the field's camera
+        ["null_mini_map_clip/spr_mini_map_range"] = "the mini-map's view rectangle",
     };
 
     /// <summary>
@@ -58,15 +63,49 @@ public static class ControlCensus
         ["panel_friend/list_group/all_buttons/btn_(deny|accept)_all"] = "the notifications' answers to all, on the friends tab",
         // the beginner mission's way to its task is read from the master tables: a census entered without them finds none
         [@"beginner_mission\(Clone\)/btn_mission"] = "the beginner mission's way to its task, with no master tables",
+        // the conquer war's help opens the help of its type, which the shipped master data has none of (left as it is)
+        ["panel_conquer_war_ui/anc_top_right/top_right_menu/btn_help"] = "the conquer war's help, with no help of its type",
+        // a conquer-war base with no team and no enemy on it, where no team can be sent, with none picked: nothing to do
+        // there (a base with a team, an enemy or a team to send acts)
+        [@"panel_conquer_war_stage_\d+/point_root/point_\d+/base"] = "an empty base of the conquer war's map",
     };
 
-    private static bool IsStill(string path) =>
-        Still.Keys.Any(k => System.Text.RegularExpressions.Regex.IsMatch(path, "(^|/)" + k + "$", System.Text.RegularExpressions.RegexOptions.CultureInvariant));
+    /// <summary>
+    /// Controls whose tap leaves the screen as it is while a state of their screen holds (by a pattern of the end of
+    /// their path, as <see cref="Still"/>), why, and the state: elsewhere they act.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Pattern, string Why, Func<bool> While)> StillWhile =
+    [
+        // the co-op field's menu holds the field's taps while it is out: the parts of the HUD beside it take none
+        (@"panel_multi/null_main/anc_top_left/null_(big|middle)_boss_\d+/tex_icon", "a boss's picture while the field's menu is out", CoopMenuOut),
+        ("panel_multi/null_main/anc_bottom_right/null_mini_map/null_mini_map_clip/spr_mini_map_bg", "the mini-map while the field's menu is out", CoopMenuOut),
+        ("panel_multi/null_main/anc_bottom_right/btn_auto", "the automatic play's button while the field's menu is out", CoopMenuOut),
+        // a ship the master tables do not know has no pictures: its detail's picture buttons switch between nothing
+        // (left as the detail has them)
+        ("panel_unit_card_bg_ship/(btn_ship|anc_top_right/panel_btns/btn_back)", "an unknown ship's picture buttons", UnknownShip),
+    ];
+
+    private static bool UnknownShip() => Lumora.UI.Cards.CardDetailManager.Instance?.shipBgPanel?.ship is { } ship
+        && Lumora.Data.DataContext.GetCaptainBaseData(ship.bid) is null;
+
+    private static bool CoopMenuOut() => Lumora.Screens.Coop.FieldMapManager.Inst is { CurrentStatus: Lumora.Screens.Coop.FieldMapManager.Status.MENU };
+
+    private static bool Ends(string path, string pattern) =>
+        System.Text.RegularExpressions.Regex.IsMatch(path, "(^|/)" + pattern + "$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private static bool IsStill(string path) => Plain(path) is var p && IsStillPlain(p);
+
+    private static string Plain(string path) => path.LastIndexOf(" [", StringComparison.Ordinal) is var at and >= 0 && path.EndsWith(']') ? path[..at] : path;
+
+    private static bool IsStillPlain(string path) => Still.Keys.Any(k => Ends(path, k)) || StillWhile.Any(s => s.While() && Ends(path, s.Pattern));
 
     private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
 
     /// <summary>A call's cover or a fade holds the touches now: the screen does not stand yet.</summary>
     public static bool Covered() => Taps.Unwired().Any(p => Passing.Any(g => p.EndsWith(g, StringComparison.Ordinal)));
+
+    // an answer on its way (late in frames in the CI's late run) may still change the screen: it is looked at once in
+    private static bool Awaited() => World.CurrentOrNull is { } w && (HttpRequestHandle.AnyInFlight(w) || HttpRequestHandle.AnyHeldLate(w));
 
     /// <summary>The controls a tap reaches now that do nothing, decoration left out.</summary>
     public static List<string> Dead() => Taps.Unwired().Where(p => !Decoration.Keys.Any(k => p == k || p.EndsWith("/" + k, StringComparison.Ordinal))).ToList();
@@ -81,7 +120,7 @@ public static class ControlCensus
     /// </summary>
     public static List<string> DeadOnceStood(Action frame)
     {
-        for (var i = 0; i < StandFrames && (Covered() || DialogTaps.Busy()); i++) frame();
+        for (var i = 0; i < StandFrames && (Covered() || DialogTaps.Busy() || Awaited()); i++) frame();
         for (var i = 0; i < StandFrames && Dead().Count > 0; i++) frame();
         return Dead();
     }
@@ -107,29 +146,64 @@ public static class ControlCensus
             var path = Taps.Path(o);
             if (o.GetComponent<Collider>() is { Enabled: true } && o.GetComponent<Lumora.Widgets.UIDragScrollView>() is not { Enabled: true } && !Dragged(o)
                 && !Decoration.Keys.Any(k => path == k || path.EndsWith("/" + k, StringComparison.Ordinal)) && !Chosen(o) && Taps.Refusal(o, out _) is null)
-                found.Add(path);
+                // controls of one path (a row of icons built alike) are told apart by their order: "path [2]"
+                found.Add(found.Count(f => f == path || f.StartsWith(path + " [", StringComparison.Ordinal)) is var n and > 0 ? $"{path} [{n + 1}]" : path);
             foreach (var c in t.Children) Walk(c);
         }
         foreach (var root in World.Current.Roots) Walk(root.Transform);
         return found;
     }
 
+    // the control of a census path: the nth of its path for "path [n]"
+    private static SceneObject? Find(string path)
+    {
+        var at = path.LastIndexOf(" [", StringComparison.Ordinal);
+        if (at < 0 || !path.EndsWith(']')) return Taps.Find(path);
+        var (plain, n) = (path[..at], int.Parse(path[(at + 2)..^1], System.Globalization.CultureInfo.InvariantCulture));
+        var seen = 0;
+        SceneObject? found = null;
+        void Walk(Transform t)
+        {
+            if (found is not null || !t.SceneObject.ActiveInHierarchy) return;
+            if (Taps.Path(t.SceneObject) == plain && t.SceneObject.GetComponent<Collider>() is { Enabled: true } && ++seen == n) found = t.SceneObject;
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var root in World.Current.Roots) Walk(root.Transform);
+        return found;
+    }
+
+    private enum Reached { Yes, Not, None }
+
+    // whether the census can tap the control now: None for one that is no control to tap there
+    private static Reached Reach(string path)
+    {
+        if (Find(path) is not { } control) return Reached.Not;
+        if (Taps.Refusal(control, out _) is not { } why) return Reached.Yes;
+        // a control an earlier tap hid (a mode it ended, a button it spent) is none to tap now
+        if (why.StartsWith("hidden", StringComparison.Ordinal)) return Reached.None;
+        // a point of a scene's map (not of the screen's own panels) that the camera has left since (its glide at a phase's
+        // start, an earlier tap's focus) is none either
+        if (!path.StartsWith("static_manager/", StringComparison.Ordinal) && why.Contains("is outside the window", StringComparison.Ordinal)) return Reached.None;
+        return Reached.Not;
+    }
+
     // a window the last tap opened over the control is closed by the back key, as a player backs out of it; the screen
     // is opened again when the control is still out of reach
-    private static void Restore(string path, Action enter, Action frame)
+    private static bool Restore(string path, Action enter, Action frame)
     {
-        bool Back() => Taps.Find(path) is { } o && Taps.Refusal(o, out _) is null;
+        bool Back() => Find(path) is { } o && Taps.Refusal(o, out _) is null;
         // only a window over the control is backed out of: with none, the back key would ask to quit
-        bool Covered() => Taps.Find(path) is { } o && Taps.Refusal(o, out _) is { } why && why.StartsWith("covered by", StringComparison.Ordinal);
+        bool Covered() => Find(path) is { } o && Taps.Refusal(o, out _) is { } why && why.StartsWith("covered by", StringComparison.Ordinal);
         for (var i = 0; i < BackSteps && Covered(); i++)
         {
             Taps.Back();
             for (var f = 0; f < 20; f++) frame();
             DeadOnceStood(frame);
         }
-        if (Back()) return;
+        if (Back()) return false;
         enter();
         DeadOnceStood(frame);
+        return true;
     }
 
     /// <summary>Back keys a control's way back to the screen may take (a window over a window over the screen).</summary>
@@ -138,16 +212,20 @@ public static class ControlCensus
     // a scroll bar follows a drag: a tap on one whose list fits its window moves nothing
     private static bool Dragged(SceneObject o) => o.GetComponent<Lumora.Widgets.UIScrollBar>() is { Enabled: true };
 
-    // the chosen tab of a row of tabs: a tap on it keeps it chosen, as it should
+    // the chosen tab of a row of tabs, and a text field that holds the typing already: a tap on it keeps it so, as it should
     private static bool Chosen(SceneObject o) =>
-        o.GetComponent<Lumora.Widgets.UIToggle>() is { Enabled: true, Group: not 0, Value: true, OptionCanBeNone: false };
+        o.GetComponent<Lumora.Widgets.UIToggle>() is { Enabled: true, Group: not 0, Value: true, OptionCanBeNone: false }
+        || o.GetComponent<Lumora.Widgets.UIInput>() is { Enabled: true, IsSelected: true };
 
     /// <summary>
     /// Every control a tap reaches on the screen <paramref name="enter"/> opens acts when tapped (<see cref="Taps.Inert"/>):
     /// each is tapped in turn on the standing screen; after a tap that changed it, the back key closes what it opened,
     /// or the screen is opened again. Fails with the controls whose tap did nothing, or that were out of reach after.
     /// </summary>
-    public static void AssertEachActs(string where, Action enter, Action frame)
+    public static void AssertEachActs(string where, Action enter, Action frame) => AssertEachActs(where, enter, frame, true);
+
+    // some is false where a screen may hold no control at all (a point of a road: a window closed by a tap beside it)
+    private static void AssertEachActs(string where, Action enter, Action frame, bool some)
     {
         enter();
         AssertWiredOnceStood(where, frame);
@@ -156,25 +234,34 @@ public static class ControlCensus
         var fresh = true;
         foreach (var path in controls)
         {
-            if (!fresh) Restore(path, enter, frame);
-            // a control an earlier tap hid (a mode it ended, a button it spent) is none to tap now
-            if (Taps.Find(path) is { } hidden && Taps.Refusal(hidden, out _) is { } off && off.StartsWith("hidden", StringComparison.Ordinal))
+            var entered = !fresh && Restore(path, enter, frame);
+            var reach = Reach(path);
+            // a control a timed screen covered or left meanwhile (a battle's cut-in, its end) is met on the screen opened again
+            if (reach == Reached.Not && !entered)
+            {
+                enter();
+                DeadOnceStood(frame);
+                reach = Reach(path);
+            }
+            if (reach == Reached.None)
             {
                 fresh = true;
                 continue;
             }
-            if (Taps.Find(path) is not { } control || Taps.Refusal(control, out _) is not null)
+            if (reach == Reached.Not)
             {
-                inert.Add(path + ": not reached on the screen opened again" + (Taps.Find(path) is { } o && Taps.Refusal(o, out _) is { } w ? " (" + w + ")" : ""));
+                inert.Add(path + ": not reached on the screen opened again" + (Find(path) is { } o && Taps.Refusal(o, out _) is { } w ? " (" + w + ")" : ""));
                 fresh = true;
                 continue;
             }
-            var why = Taps.Inert(() => Taps.Find(path), frame);
+            var why = Taps.Inert(() => Find(path), frame);
+            // a text field holding its text draws the same once it takes the typing
+            if (why is not null && Find(path)?.GetComponent<Lumora.Widgets.UIInput>() is { IsSelected: true }) why = null;
             // a control that went by itself while the screen settled (a timed button) is none to tap
             if (why is not null && !IsStill(path) && !why.StartsWith(Taps.OutOfReach, StringComparison.Ordinal)) inert.Add(path + ": " + why);
             fresh = why is not null;
         }
-        Assert.True(controls.Count > 0, $"{where}: no control takes a tap");
+        Assert.True(!some || controls.Count > 0, $"{where}: no control takes a tap");
         Assert.True(inert.Count == 0, $"{where}: controls whose tap does nothing:\n{string.Join("\n", inert)}");
     }
 
@@ -182,19 +269,70 @@ public static class ControlCensus
     /// <see cref="AssertEachActs(string, Action, Action)"/> with the calls sent counted from <paramref name="calls"/> (a
     /// server's request log): a tap whose only effect is a call acts.
     /// </summary>
-    public static void AssertEachActs(string where, Action enter, Action frame, Func<int> calls)
+    public static void AssertEachActs(string where, Action enter, Action frame, Func<int> calls) => AssertEachActs(where, enter, frame, calls, true);
+
+    private static void AssertEachActs(string where, Action enter, Action frame, Func<int>? calls, bool some)
     {
         var was = Taps.CallsSent;
-        Taps.CallsSent = calls;
+        Taps.CallsSent = calls ?? was;
         try
         {
-            AssertEachActs(where, enter, frame);
+            AssertEachActs(where, enter, frame, some);
         }
         finally
         {
             Taps.CallsSent = was;
         }
     }
+
+    /// <summary>
+    /// A road of screens with census points (<paramref name="road"/> calls its argument at each, naming it): walked
+    /// whole once from the state the test starts in, every control a tap reaches at each point wired and the road's own
+    /// checks holding to its end; then, point by point, every control there tapped in turn
+    /// (<see cref="AssertEachActs(string, Action, Action)"/>), the screen opened again by <paramref name="fresh"/> (a new
+    /// start) and the road walked to that point. Fails naming the point and the control whose tap did nothing.
+    /// </summary>
+    public static void AssertRoadActs(Action fresh, Action<Action<string>> road, Action frame, Func<int>? calls = null)
+    {
+        var points = new List<string>();
+        road(where =>
+        {
+            points.Add(where);
+            AssertWiredOnceStood(where, frame);
+        });
+        Assert.True(points.Count > 0, "the road has no census point");
+        for (var k = 0; k < points.Count; k++)
+        {
+            var at = k;
+            void Enter()
+            {
+                fresh();
+                Reach(road, at, points[at], frame);
+            }
+            AssertEachActs(points[k], Enter, frame, calls, false);
+        }
+    }
+
+    // the road walked afresh up to its point number k: its way there as the whole walk had it, stopped where it stands
+    private static void Reach(Action<Action<string>> road, int k, string name, Action frame)
+    {
+        var seen = 0;
+        try
+        {
+            road(where =>
+            {
+                if (seen++ == k) throw new AtPoint();
+                DeadOnceStood(frame);
+            });
+        }
+        catch (AtPoint)
+        {
+            return;
+        }
+        Assert.Fail($"{name}: the road walked again ended after {seen} of its points, before this one");
+    }
+
+    private sealed class AtPoint : Exception;
 
     /// <summary>Fails with the list when a control a tap reaches does nothing.</summary>
     public static void AssertNoneDead(string where)

@@ -58,6 +58,8 @@ public static class EventRaidRequestHelpTemplates
         var row = EventRaidBossListItem.BuildRow();
         row.Transform.SetParent(v.rootBossInfo.Transform, false);
         v.bossInfo = row.GetComponent<EventRaidBossListItem>();
+        // the boss's row shown in the window is its heading: a tap on it would choose the boss the window is already of
+        if (row.Transform.Find("hit")?.SceneObject.GetComponent<Collider>() is { } hit) hit.Enabled = false;
         v.message = UIBuild.Label(t, "txt_message", "", 20, Width - 80, 56, 4, 0, 40, LabelOverflow.ShrinkContent);
         v.message.Color = DialogArt.MessageColor;
         v.message2 = Text(t, "txt_message2", 18, Width - 80, 0, -4, DialogArt.SubTitleColor);

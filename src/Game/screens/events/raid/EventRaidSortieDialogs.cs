@@ -69,6 +69,8 @@ public static class EventRaidSortieTemplates
         var row = EventRaidBossListItem.BuildRow();
         row.Transform.SetParent(d.rootBossInfo.Transform, false);
         d.bossInfo = row.GetComponent<EventRaidBossListItem>();
+        // the boss's row shown in the window is its heading: a tap on it would choose the boss the window is already of
+        if (row.Transform.Find("hit")?.SceneObject.GetComponent<Collider>() is { } hit) hit.Enabled = false;
         d.rootBigBossInfo = UIBuild.Node(t, "root_bigboss_info", 0, 146);
         var quest = MissionQuestRowTemplates.Build("mission_quest_container_bigboss", "quest_row_bigboss");
         quest.Transform.SetParent(d.rootBigBossInfo.Transform, false);

@@ -316,7 +316,8 @@ public sealed partial class FriendButtonForTeamSelect
 
     public void WaitEnterBattle()
     {
-        if (!m_is_quest_play_responsed || UserPartyWindowCaller.IsConnecting() || UserPartyWindowCaller.IsApDecreasing()) return;
+        if (!m_is_quest_play_responsed || UserPartyWindowCaller.IsConnecting() || UserPartyWindowCaller.IsApDecreasing()
+            || UserPartyWindowCaller.IsStaminaAwaited()) return;
         ChangeSceneBattle();
         UserPartyWindowCaller.ClearInstance();
         Fade.SetColor(Color.Black);

@@ -16,7 +16,8 @@ public class VersusResultControlCensusTests : VersusSceneTest
 {
     private const float BootSeconds = 20f;
 
-    private void AssertWired(string where) => ControlCensus.AssertWiredOnceStood(where, () => StepSeconds(Frame));
+    // every control at each point of the road acts when tapped, the road walked afresh on a new start where a tap left
+    private void AssertRoadActs(Action<Action<string>> road) => ControlCensus.AssertRoadActs(StartAgain, road, () => StepSeconds(Frame), () => Server.Requests.Count);
 
     // a match of the kind started at the sample server as its screen starts it: its result has its start there
     private PVPBattleManager Started(VS kind)
@@ -63,7 +64,7 @@ public class VersusResultControlCensusTests : VersusSceneTest
     [InlineData(VS.GUILD, false)]
     [InlineData(VS.SEIHA_QUEST, true)]
     [InlineData(VS.SEIHA_QUEST, false)]
-    public void Each_panel_of_the_result_has_every_control_wired_and_its_tap_leads_on_to_the_battle_s_end(VS kind, bool won)
+    public void Each_panel_of_the_result_has_every_control_acting_and_its_tap_leads_on_to_the_battle_s_end(VS kind, bool won) => AssertRoadActs(census =>
     {
         // as many frames as a loaded machine spends awaiting answers: the boot's logos would have ended by now, and
         // nothing they lead to may come over the result
@@ -83,7 +84,7 @@ public class VersusResultControlCensusTests : VersusSceneTest
             StepUntil(() => b.CurrentSequence != Seq.END || Shown() is { } o && Taps.Refusal(o, out _) is null, "a result panel taking a tap", 120);
             if (b.CurrentSequence != Seq.END) break;
             var panel = hud.Result!.Shown;
-            AssertWired("the result's " + panel);
+            census("the result's " + panel);
             seen.Add(panel);
             Taps.Tap(Shown());
             StepUntil(() => b.CurrentSequence != Seq.END || hud.Result!.IsEndResult || hud.Result.Shown != panel, "the panel after " + panel, 120);
@@ -93,5 +94,5 @@ public class VersusResultControlCensusTests : VersusSceneTest
         // after the card, the kind's own panels (a guild match has none; nor has a domination defeat without a hint)
         Assert.True(seen.Count >= (kind == VS.GUILD || kind == VS.SEIHA_QUEST && !won ? 1 : 2), string.Join(", ", seen));
         StepUntil(() => b.CurrentSequence != Seq.END, "the battle past its result", 120);
-    }
+    });
 }

@@ -166,7 +166,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.False(TutorialMenuBase.IsShowing);
         Assert.True(View.mypageBtn!.SceneObject.ActiveInHierarchy);
         Assert.False(View.backBtn!.SceneObject.ActiveSelf);
-        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_TOP"), Read(View.titleLabel));
+        Assert.Equal(Captions.Expected("MULTI_LOBBY_TITLE_TOP"), Read(View.titleLabel));
     }
 
     [Fact]
@@ -226,7 +226,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.False(View.effectRoom!.SceneObject.ActiveSelf);
         // the entry panel's cards take no press
         Assert.NotNull(Taps.Refusal(panel.selectShipContainer.SceneObject, out _));
-        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_ENTRY"), Read(View.titleLabel));
+        Assert.Equal(Captions.Expected("MULTI_LOBBY_TITLE_ENTRY"), Read(View.titleLabel));
         Assert.False(View.explainLabel!.SceneObject.ActiveSelf);
         Taps.Tap(panel.okEventListener);
         StepUntil(() => SceneManager.IsCurrentScene("multi"), "the field");
@@ -241,36 +241,36 @@ public class MultiLobbyTests : SampleGameBootTest
     [InlineData("guild", true)]
     // the ship is one the tables do not know: its detail shows no action button to nothing
     [InlineData("list", false)]
-    public void On_each_way_to_a_room_every_panel_has_every_control_wired_and_its_backs_end_on_the_top_panel_which_takes_taps(string way, bool masters)
+    public void On_each_way_to_a_room_every_panel_has_every_control_acting_and_its_backs_end_on_the_top_panel_which_takes_taps(string way, bool masters) =>
+        ControlCensus.AssertRoadActs(StartAgain, census =>
     {
-        void AssertWired(string where) => ControlCensus.AssertWiredOnceStood(way + ": " + where, () => Frames(1));
         // the ship's detail draws from the master tables, which a real start has downloaded
         Enter(masters ? Lumora.Screens.Inventory.Tests.SampleMaster.Load : null);
-        AssertWired("the top panel");
+        census(way + ": the top panel");
         ToShips(way);
-        AssertWired("the ship list");
+        census(way + ": the ship list");
         // a ship's detail, opened by a long press, and closed by the back key
         Taps.Hold(Ships()[0], 0.6f);
         StepUntil(() => UI.Cards.CardDetailManager.Instance is not null && !DialogTaps.Busy(), "the ship's detail");
         Frames(30);
-        AssertWired("the ship's detail");
+        census(way + ": the ship's detail");
         Taps.Back();
         StepUntil(() => UI.Cards.CardDetailManager.Instance is null && !DialogTaps.Busy(), "the detail closed");
-        AssertWired("the ship list after its detail");
+        census(way + ": the ship list after its detail");
         Taps.Tap(Ships()[0]);
         StepUntil(() => Controller.Status is S.AUTOROOM_TO_SHIP_ENTRY or S.SELECTROOM_TO_SHIP_ENTRY or S.INPUTTROOM_TO_SHIP_ENTRY or S.GUILDROOM_TO_SHIP_ENTRY,
             "the entry panel");
-        AssertWired("the entry panel");
+        census(way + ": the entry panel");
         for (var i = 0; i < 4 && Controller.Status != S.TOP; i++)
         {
             StepUntil(() => Controller.Status != S.EXEC && Taps.Refusal(View.backBtn!.SceneObject, out _) is null, "the back button");
             Taps.Tap(View.backBtn);
             StepUntil(() => Controller.Status != S.EXEC, "the panel before");
-            AssertWired("back on " + Controller.Status);
+            census(way + ": back on " + Controller.Status);
         }
         Assert.Equal(S.TOP, Controller.Status);
         StepUntil(() => Taps.Refusal(Controller.top_view!.selectClickEvent!.SceneObject, out _) is null, "the top panel taking taps");
-    }
+    }, () => Frames(1), CallsMade);
 
     private static string FormOf(GameRequest r) => string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
@@ -314,7 +314,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Frames(30);
         Assert.Equal(after, Controller.Status);
         Assert.Equal(members >= 20, MultiDefaultDialogWin.Inst is not null);
-        if (members >= 20) Assert.Equal(Localization.Get("MULTI_LOBBY_SENIKI_DIALOG_MAX_TITLE"), Read(ShownMessage().titleLabel));
+        if (members >= 20) Assert.Equal(Captions.Expected("MULTI_LOBBY_SENIKI_DIALOG_MAX_TITLE"), Read(ShownMessage().titleLabel));
     }
 
     [Theory]
@@ -360,7 +360,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(View.backBtn);
         Assert.Equal(S.EXEC, Controller.Status);
         // the title stays the ship list's while the panels slide
-        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_SHIP"), Read(View.titleLabel));
+        Assert.Equal(Captions.Expected("MULTI_LOBBY_TITLE_SHIP"), Read(View.titleLabel));
         Assert.NotNull(Taps.Refusal(View.backBtn!.SceneObject, out _)); // in sight but switched off while the panels slide
         // direct: no tap reaches the switched-off button (checked above); a press that came anyway must not go back twice
         Controller.OnClickBack();
@@ -400,7 +400,7 @@ public class MultiLobbyTests : SampleGameBootTest
         var lists = Calls("game/MultiSenikiEntry.do");
         Taps.Tap(Room(100003).clickEvent);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
-        Assert.Equal(Localization.Get("MULTI_LOBBY_ROOM_FULL_TITLE"), Read(ShownMessage().titleLabel));
+        Assert.Equal(Captions.Expected("MULTI_LOBBY_ROOM_FULL_TITLE"), Read(ShownMessage().titleLabel));
         Assert.Equal(Game.RefusalText("the room is full"), Read(ShownMessage().messageLabel));
         Until(S.SELECTROOM);
         Assert.Equal(lists + 1, Calls("game/MultiSenikiEntry.do"));

@@ -134,7 +134,7 @@ public class MultiMpRecoverTests : SampleGameBootTest
         Taps.Tap(Choice().cp.useEvent);
         StepUntil(() => ContinueSelectWin.Instance is { winBase.IsOpening: false }, "the currency confirmation");
         var pay = ContinueSelectWin.Instance!;
-        Assert.Equal(Localization.Get("ITEM_USE_WIN_USE_CP_TITLE"), pay.Shown.title);
+        Assert.Equal(Captions.Expected("ITEM_USE_WIN_USE_CP_TITLE"), pay.Shown.title);
         Assert.Contains("2", Drawn.Read(pay.nowMp, () => Frames(1)));
         Assert.Contains("32", Drawn.Read(pay.afterMp, () => Frames(1)));
         Taps.Tap(pay.rightBtnAction);

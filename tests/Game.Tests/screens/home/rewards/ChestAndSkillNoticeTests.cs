@@ -85,7 +85,7 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         Assert.True(v.nullItemNameV!.ActiveSelf);
         Assert.False(v.nullItemName!.ActiveSelf);
         Assert.Equal(v.txtItemName!.Text, Drawn.Text(v.txtItemNameV)); // the plain block is hidden: its field holds the same name
-        Assert.Equal(Localization.Get("CREAR_RANK_PRESENT_VPARTS_ALERT"), Drawn.Text(v.txtPresentBox));
+        Assert.Equal(Captions.Expected("CREAR_RANK_PRESENT_VPARTS_ALERT"), Drawn.Text(v.txtPresentBox));
     }
 
     private static void Records()

@@ -77,7 +77,7 @@ public class ChipTraderSceneTests : SampleGameBootTest
         var root = arg is null ? Enter() : Enter(new Arg("trader_type", arg));
         Assert.Equal(expected, root.view!.CurrentType);
         Assert.Equal(shown, root.view.ItemList.Count);
-        if (shown == 0) Assert.Equal(Localization.Get("COMMON_TRADER_TXT_ECHIP_TRADE_LIST_IS_NULL"), Drawn.Text(root.view.textListIsNull!));
+        if (shown == 0) Assert.Equal(Captions.Expected("COMMON_TRADER_TXT_ECHIP_TRADE_LIST_IS_NULL"), Drawn.Text(root.view.textListIsNull!));
         // the shown line-up's "viewed" call names its group
         if (expected != TraderType.SChip) StepUntil(() => Game.ShopMode.ViewedGroups.Contains(ViewGroupId(expected)), "the viewed call");
     }
@@ -89,7 +89,7 @@ public class ChipTraderSceneTests : SampleGameBootTest
         var m = root.DataModel!;
         Assert.Equal(TraderType.PilotParts, root.view!.CurrentType);
         Assert.Equal(-1, m.titleNo);
-        Assert.Equal(Localization.Get("UNIT_TRADER_OPEN_SERIES_LIST"), Drawn.Text(root.view.titleSelectOpenTitleLabel!));
+        Assert.Equal(Captions.Expected("UNIT_TRADER_OPEN_SERIES_LIST"), Drawn.Text(root.view.titleSelectOpenTitleLabel!));
         Assert.All(root.view.ItemList, v => Assert.True(v.TraderItem!.IsDiscount));
         Assert.False(root.controller!.isChangeMulti);
 

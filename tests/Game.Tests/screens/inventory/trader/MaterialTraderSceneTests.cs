@@ -57,7 +57,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         else
         {
             Assert.Equal(Mode.None, v.nowTraderMode);
-            Assert.Equal(Localization.Get("TRADER_DIALOG_TOP_MENU_01"), v.DialogText);
+            Assert.Equal(Captions.Expected("TRADER_DIALOG_TOP_MENU_01"), v.DialogText);
         }
     }
 
@@ -74,11 +74,11 @@ public class MaterialTraderSceneTests : TraderSceneTest
     public void A_part_is_traded_from_the_top_menu_and_the_counters_count_down_to_what_the_server_says()
     {
         var v = Enter();
-        Assert.Equal(Localization.Get("TRADER_TITLE"), Drawn.Text(Menu.MenuBarManager.Current!.title!));
+        Assert.Equal(Captions.Expected("TRADER_TITLE"), Drawn.Text(Menu.MenuBarManager.Current!.title!));
         Assert.True(v.bigBtnPanel!.partsNew!.ActiveSelf);
         Tap(v.bigBtnPanel.partsBtn!.SceneObject);
         Assert.Equal(Mode.Parts, v.nowTraderMode);
-        Assert.Equal(Localization.Get("TRADER_DIALOG_PARTS_LIST_01"), v.DialogText);
+        Assert.Equal(Captions.Expected("TRADER_DIALOG_PARTS_LIST_01"), v.DialogText);
         var rows = Rows(v).ToList();
         Assert.Equal(3, rows.Count);
         Assert.True(rows.All(r => r.newMark!.ActiveSelf));
@@ -94,7 +94,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Tap(rows[0].tradeBtn!.SceneObject);
         var confirm = v.partsConfirmPanel!;
         Assert.True(confirm.SceneObject.ActiveSelf);
-        Assert.Equal(Localization.Get("TRADER_DIALOG_PARTS_DETAIL_01"), v.DialogText);
+        Assert.Equal(Captions.Expected("TRADER_DIALOG_PARTS_DETAIL_01"), v.DialogText);
         Assert.True(confirm.yesBtn!.IsEnabled);
         Assert.Equal("", Drawn.Text(confirm.helpLabel!));
         Tap(confirm.yesBtn.SceneObject);
@@ -131,7 +131,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Frames(20);
         Tap(Rows(v).ElementAt(2).tradeBtn!.SceneObject);
         Assert.False(v.partsConfirmPanel.yesBtn.IsEnabled);
-        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(v.partsConfirmPanel.helpLabel!));
+        Assert.Equal(Captions.Expected("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(v.partsConfirmPanel.helpLabel!));
     }
 
     [Fact]

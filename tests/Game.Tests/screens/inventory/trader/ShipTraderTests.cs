@@ -42,7 +42,7 @@ public class ShipTraderTests : TraderSceneTest
         Assert.Equal([40000001, 40000006], p.obtainItems.Select(i => i.shipInfo.id));
         // levels 10 and 11 stand at the cap and are not listed
         Assert.Equal([40000002, 40000003], p.enforceItems.Select(i => i.shipInfo.id));
-        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_LIST_01"), v.DialogText);
+        Assert.Equal(Captions.Expected("TRADER_DIALOG_SHIP_OBTAIN_LIST_01"), v.DialogText);
         var rows = Rows(v);
         Assert.Equal(["Lv. 1", "Lv. 1"], rows.Select(r => Drawn.Text(r.levelLabel!)));
         Assert.True(rows.All(r => r.newMark!.ActiveSelf));
@@ -50,7 +50,7 @@ public class ShipTraderTests : TraderSceneTest
 
         Tap(p.enforceTab!.SceneObject);
         Assert.Equal(Tab.ENFORCE, p.nowTab);
-        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_LIST_01"), v.DialogText);
+        Assert.Equal(Captions.Expected("TRADER_DIALOG_SHIP_ENFORCE_LIST_01"), v.DialogText);
         rows = Rows(v);
         Assert.Equal(["Lv.1", "Lv.9"], rows.Select(r => Drawn.Text(r.levelLabel!)));
         Assert.True(rows.All(r => !r.newMark!.ActiveSelf));
@@ -79,7 +79,7 @@ public class ShipTraderTests : TraderSceneTest
         var v = Enter();
         Tap(v.bigBtnPanel!.shipBtn!.SceneObject);
         Assert.Equal(Tab.ENFORCE, v.shipPanel!.nowTab);
-        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_TXT_INFO_OBTAIN_LIST_IS_NONE"), TabEmptyText(v, v.shipPanel.obtainTab));
+        Assert.Equal(Captions.Expected("TRADER_PANEL_SHIP_TXT_INFO_OBTAIN_LIST_IS_NONE"), TabEmptyText(v, v.shipPanel.obtainTab));
     }
 
     // the note the empty list shows once the player taps its tab
@@ -103,7 +103,7 @@ public class ShipTraderTests : TraderSceneTest
         Assert.Equal(Captions.Expected("TRADER_PANEL_SHIP_CONFIRM_BTN_ENFORCE"), Drawn.Text(d.m_trade_txt_btn_yes_normal!));
         Taps.Tap(d.m_btn_yes_normal);
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
-        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_RESULT_01"), v.DialogText);
+        Assert.Equal(Captions.Expected("TRADER_DIALOG_SHIP_ENFORCE_RESULT_01"), v.DialogText);
         // back waits for the presentation (whose wall covers the menu bar, so the back key)
         DialogTaps.Back(TraderMain.Instance);
         Assert.Equal(Mode.Ship, v.nowTraderMode);
@@ -116,7 +116,7 @@ public class ShipTraderTests : TraderSceneTest
         Assert.Equal([40000002], v.shipPanel.enforceItems.Select(i => i.shipInfo.id));
         Assert.Single(Rows(v));
         Frames(70);
-        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_LIST_01"), v.DialogText);
+        Assert.Equal(Captions.Expected("TRADER_DIALOG_SHIP_ENFORCE_LIST_01"), v.DialogText);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public class ShipTraderTests : TraderSceneTest
         Taps.Tap(Detail(v).m_btn_yes_normal);
         StepUntil(() => CardObtainView.Inst is not null, "the new-card presentation");
         Assert.Equal(40000001, CardObtainView.Calls[^1].BaseId);
-        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_RESULT_01"), v.DialogText);
+        Assert.Equal(Captions.Expected("TRADER_DIALOG_SHIP_OBTAIN_RESULT_01"), v.DialogText);
         StepUntil(() => !CardObtainView.IsPanelPlaying, "the presentation ends");
         // the presentation covers the menu bar; the back key closes it
         DialogTaps.Back(TraderMain.Instance);
@@ -165,7 +165,7 @@ public class ShipTraderTests : TraderSceneTest
         Assert.Equal(Game.ShopMode.Materials, Held);
         // the result comment stays a second, then the tab speaks
         Frames(70);
-        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_LIST_01"), v.DialogText);
+        Assert.Equal(Captions.Expected("TRADER_DIALOG_SHIP_OBTAIN_LIST_01"), v.DialogText);
     }
 
     [Fact]

@@ -238,7 +238,7 @@ public class VPartsTraderTests : TraderSceneTest
         Tap(v.vpartsPanel!.m_updateList_btn!.SceneObject);
         Taps.Tap(Battle.ContinueSelectWin.Instance!.rightBtnAction);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the lack question");
-        Assert.Equal(Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
         DialogTaps.Right(TopDialog());
         StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the shop");
         if (bought)

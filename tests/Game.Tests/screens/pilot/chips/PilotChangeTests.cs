@@ -137,6 +137,6 @@ public class PilotChangeTests : PilotFixture
         Assert.Equal(1, finished);
         Assert.True(frames <= (int)(PilotChangeExecAnim.StartTimeout * 30) + 5, $"{frames} frames");
         Frames(5);
-        Assert.Equal(Localization.Get("PILOT_CHANGE_EXEC_FINISH_WINDOW_TITLE"), Drawn.Text(TopDialog()!.m_caption));
+        Assert.Equal(Captions.Expected("PILOT_CHANGE_EXEC_FINISH_WINDOW_TITLE"), Drawn.Text(TopDialog()!.m_caption));
     }
 }

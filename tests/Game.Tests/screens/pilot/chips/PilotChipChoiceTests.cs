@@ -60,7 +60,7 @@ public class PilotChipChoiceTests : PilotFixture
         Assert.Equal(Status.EQUIPMENT, Cell(w, 9001).PilotChipStatus);
         Assert.Equal(Status.NONE, Cell(w, 9005).PilotChipStatus);
         // the exchange has chips for this unit
-        Assert.Equal(Localization.Get("PILOT_CHANGE_DIALOG_MSG_SHOP_EXIST_PARTS"), Drawn.Text(w.m_labelPilot));
+        Assert.Equal(Captions.Expected("PILOT_CHANGE_DIALOG_MSG_SHOP_EXIST_PARTS"), Drawn.Text(w.m_labelPilot));
         Assert.Equal("unit_id=" + UnitB, Server!.RequestsTo("game/PilotChipChangeCheck.do").Single().Form.First(f => f.Key == "unit_id").Key + "=" + UnitB);
 
         // for unit A the chip designated for unit B shows as designated for another, with the unit wearing it
@@ -140,7 +140,7 @@ public class PilotChipChoiceTests : PilotFixture
         // the removal costs the chip's exchange price: the player's balance as the server holds it
         UserInfo.Inst.Gold = Game.Gold;
         Tap(w, 9001);
-        Assert.Equal(Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_INFO_UNEQUIP"), Drawn.Text(PilotChangeConfirmWindow.WindowInstance!.m_txtInfo));
+        Assert.Equal(Captions.Expected("PILOT_CHANGE_CONFIRM_WINDOW_TXT_INFO_UNEQUIP"), Drawn.Text(PilotChangeConfirmWindow.WindowInstance!.m_txtInfo));
         Yes();
         Assert.Equal((0L, 0L), _closed.Single());
         Assert.Equal(0, Game.UnitMode.Cards.First(c => c["uniq_id"]!.ToJsonString() == "1002")["p_chip_bid"]!.GetValue<int>());

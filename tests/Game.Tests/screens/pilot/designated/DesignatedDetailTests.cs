@@ -94,7 +94,7 @@ public class DesignatedDetailTests : PilotFixture
         Assert.Equal(("Level 2", "Level 3"), (Drawn.Text(v.dispAbilityDetailNow.detail), Drawn.Text(v.dispAbilityDetailNext.detail)));
         Assert.Equal((true, true, true), (c.parentLvUpByItem!.ActiveSelf, c.parentLvUpByCP!.ActiveSelf, c.parentDiscount!.ActiveSelf));
         // the caption wraps inside its box, so its lines are read as one
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_DETAIL_LVUP_ITEM"), Drawn.Text(c.txtLvUpByItem).Replace("\n", "", StringComparison.Ordinal));
+        Assert.Equal(Captions.Expected("PILOT_DESIGNATED_DETAIL_LVUP_ITEM"), Drawn.Text(c.txtLvUpByItem).Replace("\n", "", StringComparison.Ordinal));
         // step 3 at the pack price: 3 of the material (6 without), 15 currency
         Assert.Equal("x 3", Drawn.Text(c.info.dispRankUpItemList[0].txtNumNeed));
         Assert.Equal((true, cpEnough, !cpEnough), (On(c.btnLvUpByItem), On(c.btnLvUpByCP), c.btnToShopByCP!.ActiveSelf));
@@ -130,7 +130,7 @@ public class DesignatedDetailTests : PilotFixture
         var w = Detail.Instance!;
         var c = w.m_dispCommon;
         Assert.True(w.m_dispAbilityGet.parent!.ActiveSelf);
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_DETAIL_LEARN_MESSAGE"), Drawn.Text(w.m_dispAbilityGet.txtMessage));
+        Assert.Equal(Captions.Expected("PILOT_DESIGNATED_DETAIL_LEARN_MESSAGE"), Drawn.Text(w.m_dispAbilityGet.txtMessage));
         Assert.Equal((true, true, false), (On(c.btnLvUpByItem), On(c.btnLvUpByCP), c.btnToShopByCP!.ActiveSelf));
         Taps.Tap(c.btnLvUpByCP);
         StepUntil(() => Confirm.Instance is { } k && !k.m_window!.IsOpening, "the confirmation");

@@ -90,7 +90,7 @@ public class DesignatedDisplayTests : PilotFixture
         var w = Confirm.Setup(Detail.AbilityLvUp, Confirm.Type.Item, Ability, 2, 4, true, () => agreed++)!;
         Frames(2);
         Assert.Equal([("x 3", true, false), ("x 3", false, true)], Shown(w.m_needRankUpItems));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_CONFIRM_LVUP_ITEM"), Drawn.Text(w.m_txtMessage));
+        Assert.Equal(Captions.Expected("PILOT_DESIGNATED_CONFIRM_LVUP_ITEM"), Drawn.Text(w.m_txtMessage));
         // a second open is ignored
         Assert.Null(Confirm.Setup(Detail.AbilityGet, Confirm.Type.Item, Ability, 0, false, null));
         Taps.Tap(w.m_btnNG);

@@ -114,7 +114,7 @@ public class DesignatedPanelTests : PilotFixture
         var card = Card(chip.unit_uid);
         var p = Open(chip, card);
         Assert.Equal(("3", "4", "!"), (Drawn.Text(p.m_nowPPRank), Drawn.Text(p.m_nextPPRank), Drawn.Text(p.m_badgeDesignated)));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_RANKUP"), Drawn.Text(p.m_txtDesignated));
+        Assert.Equal(Captions.Expected("PILOT_DESIGNATED_BTN_RANKUP"), Drawn.Text(p.m_txtDesignated));
         // the looks of ranks 3 and 5 have their buttons
         Assert.Equal([false, false, true, false, true], p.m_customSkinBtns.Select(b => b.SceneObject.ActiveSelf));
 
@@ -176,7 +176,7 @@ public class DesignatedPanelTests : PilotFixture
         var card = new SSvCard { uniq_id = 1003, bid = UnitC };
         var p = Open(chip, card);
         Assert.Equal(("0", "1", "!"), (Drawn.Text(p.m_nowPPRank), Drawn.Text(p.m_nextPPRank), Drawn.Text(p.m_badgeDesignated)));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_DESIGNATE"), Drawn.Text(p.m_txtDesignated));
+        Assert.Equal(Captions.Expected("PILOT_DESIGNATED_BTN_DESIGNATE"), Drawn.Text(p.m_txtDesignated));
 
         Taps.Tap(p.m_btnDesignated);
         StepUntil(() => Designation.Instance is { } d && !d.m_window!.IsOpening, "the designation window");
@@ -190,7 +190,7 @@ public class DesignatedPanelTests : PilotFixture
         SkipAnimations(p);
         Assert.Equal((1, UnitC), ((int)chip.rank, chip.personalize_id));
         Assert.Equal(("1", "2"), (Drawn.Text(p.m_nowPPRank), Drawn.Text(p.m_nextPPRank)));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_RANKUP"), Drawn.Text(p.m_txtDesignated));
+        Assert.Equal(Captions.Expected("PILOT_DESIGNATED_BTN_RANKUP"), Drawn.Text(p.m_txtDesignated));
         Assert.Equal(1, (int)worn["rank"]!);
     }
 

@@ -103,7 +103,7 @@ public class VPartsChangeConfirmTests : VPartsFixture
         Assert.Equal("0", Drawn.Text(w.m_txt_gold_cost));
         StepUntil(() => VPartsChangeConfirmWindow.CampaignGold is null, "the sale's end", 10);
         Assert.Equal(1f, VPartsChangeConfirmWindow.GetCampaignGoldSaleRatio());
-        Assert.Equal(Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_EQUIP"), Drawn.Text(w.m_txt_info));
+        Assert.Equal(Captions.Expected("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_EQUIP"), Drawn.Text(w.m_txt_info));
     }
 
     [Fact]

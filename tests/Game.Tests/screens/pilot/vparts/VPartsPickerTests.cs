@@ -124,7 +124,7 @@ public class VPartsPickerTests : VPartsFixture
     {
         var w = Open(UnitA, 3, 6014);
         Tap(w.CurrentRow!);
-        Assert.Equal(Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_UNEQUIP"), Drawn.Text(VPartsChangeConfirmWindow.WindowInstance!.m_txt_yes));
+        Assert.Equal(Captions.Expected("VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_UNEQUIP"), Drawn.Text(VPartsChangeConfirmWindow.WindowInstance!.m_txt_yes));
         Yes();
         Gone();
         var sent = Server!.RequestsTo("game/UnitSetArenaPartsExec.do").Single();

@@ -144,7 +144,7 @@ public class BattleSkipTests : SampleQuestMapTest
         StepSeconds(0.5f);
         if (!extendInTime)
         {
-            Assert.Equal(Localization.Get("EVENT_TOUHA_CONFIRM_USE_FEVER_CANT_EXTEND_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
+            Assert.Equal(Captions.Expected("EVENT_TOUHA_CONFIRM_USE_FEVER_CANT_EXTEND_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
             DialogTaps.Center(UIManager.GetPeekDialog());
         }
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");

@@ -120,7 +120,7 @@ public class QuestEpisodeTests : SampleQuestMapTest
         Taps.Tap(View.chapterSelectBtn);
         StepSeconds(1f);
         var window = MissionChapterSelection.Current!;
-        Assert.Equal(Localization.Get("QUEST_SELECT_CHAPTER_SELECT_TITLE_CHAPTER"), Drawn.Text(window.title));
+        Assert.Equal(Captions.Expected("QUEST_SELECT_CHAPTER_SELECT_TITLE_CHAPTER"), Drawn.Text(window.title));
         var chapters = Controller.datamodel!.GetChapterInfo(1);
         var slots = window.panel!.GetItems()!.OrderBy(o => o.Name).ToList();
         Assert.Equal(chapters.Select(c => c.Name).Reverse(), slots.Select(s => Drawn.Text(s)));

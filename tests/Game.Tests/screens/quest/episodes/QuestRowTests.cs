@@ -234,6 +234,6 @@ public class QuestRowTests : SceneFlowTest
         Assert.Single(messages.Got);
         Assert.Equal("4", Drawn.Text(boss.playCount));
         Assert.True(boss.newMark!.ActiveSelf);
-        Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_INFO_NONE"), Drawn.Text(boss.info));
+        Assert.Equal(Captions.Expected("QUEST_SELECT_CONQ_BIGBOSS_INFO_NONE"), Drawn.Text(boss.info));
     }
 }

@@ -108,9 +108,9 @@ public class QuestInfoWindowTests : SceneFlowTest
         var w = Open(OpQid);
         Assert.True(w.isOperation);
         ShowTab(w.sRankTab);
-        Assert.Equal(Localization.Get("QUEST_SELECT_INFO_COMPLETE_VICTORY_CONDITIONS"), Drawn.Text(w.sRank.conditionText));
-        Assert.Equal(Localization.Get("QUEST_SELECT_INFO_TAB_COMPLETE_VICTORY"), Drawn.Text(w.sRank.title));
-        Assert.Equal(Localization.Get("CONQWAR_INGAME_PERFECT_WIN_RULE_NOT_DESTROY_ZERO"), Drawn.Text(w.sRank.conditions[0]));
+        Assert.Equal(Captions.Expected("QUEST_SELECT_INFO_COMPLETE_VICTORY_CONDITIONS"), Drawn.Text(w.sRank.conditionText));
+        Assert.Equal(Captions.Expected("QUEST_SELECT_INFO_TAB_COMPLETE_VICTORY"), Drawn.Text(w.sRank.title));
+        Assert.Equal(Captions.Expected("CONQWAR_INGAME_PERFECT_WIN_RULE_NOT_DESTROY_ZERO"), Drawn.Text(w.sRank.conditions[0]));
         Assert.False(w.firstClear.stageRoot!.ActiveSelf);
         Assert.False(w.sRank.rewardRoot!.ActiveSelf);
         Assert.Equal(new System.Numerics.Vector3(330, 0, 0), w.sRank.conditonRoot!.Transform.LocalPosition);

@@ -97,10 +97,10 @@ public class QuestMapSceneTests : SampleQuestMapTest
         DialogTaps.Back(Main);
         Assert.Null(SceneManager.NextScene);
         Controller.TouchEvent = true;
-        Main!.BackAction();
-        Assert.True(Main.push_back_scene);
+        DialogTaps.Back(Main);
+        Assert.True(Main!.push_back_scene);
         var first = SceneManager.NextScene;
-        Main!.BackAction();
+        Taps.Back();
         Assert.Same(first, SceneManager.NextScene);
         StepUntil(() => !SceneManager.IsChanging, "the way back");
         Assert.True(SceneManager.IsCurrentScene("my_page"));

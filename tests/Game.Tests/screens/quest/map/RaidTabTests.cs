@@ -274,7 +274,7 @@ public class RaidTabTests : SampleQuestMapTest
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
         StepSeconds(0.6f);
         var ask = UIManager.GetPeekDialog()!;
-        Assert.Equal(Localization.Get("EVENT_RAID_LACK_BP_BUY_ITEM"), ask.MessageText);
+        Assert.Equal(Captions.Expected("EVENT_RAID_LACK_BP_BUY_ITEM"), ask.MessageText);
         DialogTaps.Right(ask);
         StepUntilScene("goods_list");
         Assert.Empty(Server.RequestsTo("game/RaidPlay.do"));
@@ -354,7 +354,7 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.ChangeSceneRaidAttack_Check(1, 1, boss);
         StepSeconds(0.6f);
         var dialog = UIManager.GetPeekDialog()!;
-        Assert.Equal(Localization.Get("EVENT_EXPIRE_TIME_MESSAGE"), dialog.MessageText);
+        Assert.Equal(Captions.Expected("EVENT_EXPIRE_TIME_MESSAGE"), dialog.MessageText);
         Assert.True(Controller.BackLock);
         DialogTaps.Center(dialog);
         StepSeconds(1f);

@@ -35,7 +35,7 @@ public class RecoveryWindowTests : SceneFlowTest
     public void The_stamina_window_lists_its_four_rows_with_counts_and_a_choice_closes_it_before_it_is_reported()
     {
         var w = OpenStamina(12, 3, 0, 1);
-        Assert.Equal(Localization.Get("QUEST_SELECT_LACK_CP_SELECT_ITEM_TITLE"), Drawn.Text(w.titleLabel));
+        Assert.Equal(Captions.Expected("QUEST_SELECT_LACK_CP_SELECT_ITEM_TITLE"), Drawn.Text(w.titleLabel));
         Assert.Equal(["12", "3", "0", "1"], new[] { w.cp, w.item, w.itemSmall, w.itemTime }.Select(r => Drawn.Text(r.num)));
         Assert.Equal(ItemContext.GetItemName(ItemDef.POT_STAMINA), Drawn.Text(w.item.name));
         Assert.Equal([true, true, false, true], new[] { w.cp, w.item, w.itemSmall, w.itemTime }.Select(Enabled));
@@ -95,7 +95,7 @@ public class RecoveryWindowTests : SceneFlowTest
         Step(5);
         var mp = Recovery.Current!;
         Assert.NotSame(stamina, mp);
-        Assert.Equal(Localization.Get("MULTI_DONT_ENOUGH_MP_SELECT_ITEM_TITLE"), Drawn.Text(mp.titleLabel));
+        Assert.Equal(Captions.Expected("MULTI_DONT_ENOUGH_MP_SELECT_ITEM_TITLE"), Drawn.Text(mp.titleLabel));
         Assert.Null(mp.itemTime.useEvent);
         Assert.Equal([true, false, true], new[] { mp.cp, mp.item, mp.itemSmall }.Select(Enabled));
         mp.ChooseItem(ItemDef.POT_MP_1000);

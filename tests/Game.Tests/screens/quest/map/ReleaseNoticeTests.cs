@@ -43,7 +43,7 @@ public class ReleaseNoticeTests : SceneFlowTest
         DataContext.parts = Enumerable.Range(1, records).Reverse().Select(i => new SSvPartsBaseData { id = i, open_qid = 101 + i % 3, name = "P" + i }).ToArray();
         TapIcon(MissionEpisodeView.UnlockItemInfos.IconType.PARTS, [0, 1, 0, 0]);
         var notice = UIManager.GetUIObject(ReleaseNoticeParts.Template)!.GetComponent<ReleaseNoticeParts>()!;
-        Assert.Equal(Localization.Get("RELEASE_NOTICE_PARTS_TITLE"), Drawn.Text(notice.title));
+        Assert.Equal(Captions.Expected("RELEASE_NOTICE_PARTS_TITLE"), Drawn.Text(notice.title));
         Assert.Equal(shown, notice.iconLocator.Select(l => l!.GetComponentInChildren<EquipPartsContainerView>()!.GetBaseID));
         Assert.Equal(hint ? Hint("RELEASE_NOTICE_PARTS_OTHER_HINT", records) : "", Drawn.Text(notice.hint));
     }
@@ -66,8 +66,8 @@ public class ReleaseNoticeTests : SceneFlowTest
     {
         TapIcon(MissionEpisodeView.UnlockItemInfos.IconType.PILOT_CHIP, [0, 0, 0, 77]);
         var notice = UIManager.GetUIObject(ReleaseNoticePilotChip.Template)!.GetComponent<ReleaseNoticePilotChip>()!;
-        Assert.Equal(Localization.Get("RELEASE_NOTICE_PILOT_CHIP_TITLE"), Drawn.Text(notice.title));
-        Assert.Equal(Localization.Get("PILOT_CHANGE_LEADER_SKILL"), Drawn.Text(notice.txtLeaderSkillTitle));
+        Assert.Equal(Captions.Expected("RELEASE_NOTICE_PILOT_CHIP_TITLE"), Drawn.Text(notice.title));
+        Assert.Equal(Captions.Expected("PILOT_CHANGE_LEADER_SKILL"), Drawn.Text(notice.txtLeaderSkillTitle));
         Assert.Equal("", Drawn.Text(notice.txtLeaderSkillDetail));
         Assert.Empty(notice.iconLocator!.GetComponentsInChildren<PilotChipContainerView>(true));
 

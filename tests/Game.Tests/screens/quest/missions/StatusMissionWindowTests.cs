@@ -244,7 +244,7 @@ public class StatusMissionWindowTests : ConnectServerTest
     {
         Open(List([M(2001, 0, 0)], edateSec: edate, pdateSec: pdate), TabType.Event_Mission);
         Assert.True(V.eventData.hitObj!.ActiveSelf);
-        if (hint == "keep") Assert.Equal(Localization.Get("MISSION_STATUS_NO_MISSION"), Drawn.Text(V.eventData.hitLabel));
+        if (hint == "keep") Assert.Equal(Captions.Expected("MISSION_STATUS_NO_MISSION"), Drawn.Text(V.eventData.hitLabel));
         else Assert.Equal(hint, Drawn.Text(V.eventData.hitLabel));
     }
 

@@ -133,7 +133,7 @@ public class SortieCheckTests : SceneFlowTest
         MissionSelectionUseRecovery.Current!.ChooseCp();
         Step(10);
         var pay = Lumora.Battle.ContinueSelectWin.Instance!;
-        Assert.Equal(Localization.Get("ITEM_USE_WIN_USE_CP_TITLE"), pay.Shown.title);
+        Assert.Equal(Captions.Expected("ITEM_USE_WIN_USE_CP_TITLE"), pay.Shown.title);
         DialogTaps.Back(pay.winBase);
         Step(10);
         Assert.Same(pay, Lumora.Battle.ContinueSelectWin.Instance);

@@ -136,7 +136,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         Assert.Contains("   0:00", ContinueSelectWin.Instance!.Shown.message);
         Taps.Tap(win.rightBtnAction);
         StepSeconds(0.5f);
-        Assert.Equal(Localization.Get("EVENT_TOUHA_CONFIRM_USE_FEVER_CANT_EXTEND_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("EVENT_TOUHA_CONFIRM_USE_FEVER_CANT_EXTEND_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
         Assert.Null(bar.proc.Func);
         Assert.False(SceneManager.IsChanging);
         DialogTaps.Center(UIManager.GetPeekDialog());
@@ -175,7 +175,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         StepSeconds(0.5f);
         if (plays == 0)
         {
-            Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DONT_ENOUGH_DIALOG_MESS"), UIManager.GetPeekDialog()!.MessageText);
+            Assert.Equal(Captions.Expected("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DONT_ENOUGH_DIALOG_MESS"), UIManager.GetPeekDialog()!.MessageText);
             return;
         }
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
@@ -185,7 +185,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         if (outcome == "shop question")
         {
             var d = UIManager.GetPeekDialog()!;
-            Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_BP_BUY_ITEM"), d.MessageText);
+            Assert.Equal(Captions.Expected("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_BP_BUY_ITEM"), d.MessageText);
             DialogTaps.Right(d);
             StepUntilScene("goods_list");
             Assert.Equal(TabType.EVENT, SceneManager.PeekScene!.args!["tab_type"]);
@@ -281,7 +281,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         Assert.Equal(lit, window.bpMarks.Count(m => m.Color == EventTopView.BpOn));
         Assert.All(window.bpMarks.Skip(lit), m => Assert.Equal(EventTopView.BpOff, m.Color));
         var caption = window.SceneObject.GetComponentsInChildren<UILabel>(true).Single(l => l.Name == "txt_bp");
-        Assert.Equal(Localization.Get("EVENT_TOP_BP"), Drawn.Text(caption));
+        Assert.Equal(Captions.Expected("EVENT_TOP_BP"), Drawn.Text(caption));
         // the row lies between the count's line and the two buttons, clear of both
         var row = window.bpMarks.Append<UIWidget>(caption).Select(Span).ToArray();
         var (message, button) = (Span(window.countLabel!), Span(window.left!.SceneObject.GetComponent<UIWidget>()!));
@@ -330,7 +330,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         if (conquerWar && plays == 0)
         {
             Assert.Null(BattleSkipWin.Inst);
-            Assert.Equal(Localization.Get("QUEST_SKIP_NOT_ENOGUH_BP_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
+            Assert.Equal(Captions.Expected("QUEST_SKIP_NOT_ENOGUH_BP_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
             return;
         }
         var o = BattleSkipWin.Inst!;

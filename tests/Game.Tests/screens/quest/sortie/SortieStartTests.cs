@@ -83,7 +83,8 @@ public class SortieStartTests : TeamConfirmationTest
         return cost;
     }
 
-    // From full stamina the record the window holds has no time to full; the clock after the spend is the server's.
+    // From full stamina the record the window holds has no time to full; the clock after the spend is the server's, and
+    // the sortie leaves only once it has shown it (a late answer holds the window past its count-down).
     [Fact]
     public void A_sortie_from_full_stamina_shows_the_servers_time_until_full_while_it_counts_down()
     {
@@ -93,14 +94,18 @@ public class SortieStartTests : TeamConfirmationTest
         Assert.Equal("00:00", Drawn.Text(Window.m_txtApRecTime));
         Setoff();
         var clocks = new List<string>();
+        // the clock of each frame the window still counted down or waited for the server's figures at its start: the
+        // frame its answer came on ends the wait
+        var waiting = true;
         StepUntil(() =>
         {
-            if (UserPartyWindowCaller.IsApDecreasing()) clocks.Add(Drawn.Text(Window.m_txtApRecTime));
+            if (waiting) clocks.Add(Drawn.Text(Window.m_txtApRecTime));
+            waiting = UserPartyWindowCaller.IsApDecreasing() || UserPartyWindowCaller.IsStaminaAwaited();
             return SceneManager.IsCurrentScene("battle_download");
         }, "the battle download");
         var full = QuestCost * SampleGame.StaminaSeconds;
         var fitting = Enumerable.Range(0, 5).Select(late => TimeUtil.Time2String(full - late, TimeUtil.TIME_TYPE.MMSS)).ToList();
-        Assert.Contains(clocks, fitting.Contains);
+        Assert.True(clocks.Any(fitting.Contains), string.Join(", ", clocks.Distinct()));
         Assert.InRange(UserInfo.Inst.MaxStaminaTime, full - 5, full);
         Assert.Equal(Game.StaminaMax - QuestCost, UserInfo.Inst.CurrentStamina);
     }
@@ -185,7 +190,7 @@ public class SortieStartTests : TeamConfirmationTest
         Open(plate: (int)pick, spGuest: pick == Pick.Skip ? HelperSelectionView.SkipGuestId : 0);
         Assert.Equal(new[] { "1" }, Sent("game/UserPartyList.do").Select(r => r.FormValue("party_no") == "-1" ? "1" : r.FormValue("party_no")));
         Assert.Equal(6, Window.m_card_columns.Take(6).Count(c => c.icon!.m_iconUnit!.SceneObject.ActiveSelf));
-        Assert.Equal(Localization.Get("QUEST_SELECT_TAB_STORY"), Drawn.Text(Window.m_txtBtlMode));
+        Assert.Equal(Captions.Expected("QUEST_SELECT_TAB_STORY"), Drawn.Text(Window.m_txtBtlMode));
         Assert.Equal(pick != Pick.Skip, Window.m_friend_columns!.icon!.m_iconUnit!.SceneObject.ActiveSelf);
         var stamina = UserInfo.Inst.CurrentStamina;
         // a second tap at once changes nothing

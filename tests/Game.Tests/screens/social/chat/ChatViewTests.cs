@@ -106,7 +106,7 @@ public class ChatViewTests : ChatTest
         var rows = go.GetComponentsInChildren<ChatRoomItemView>(false).OrderByDescending(r => r.Transform.Position.Y).ToList();
         Assert.Equal([ChatRoomItemView.BTN_STATE.SELECTED, ChatRoomItemView.BTN_STATE.NORMAL], rows.Select(r => r.btnState));
         Assert.Equal([true, false], rows.Select(r => r.sprState!.ActiveSelf));
-        Assert.Equal(Localization.Get("CHAT_GUILD_CH_TEXT"), Drawn.Text(rows[1].textRoomNo!));
+        Assert.Equal(Captions.Expected("CHAT_GUILD_CH_TEXT"), Drawn.Text(rows[1].textRoomNo!));
         Assert.Equal("Night Owls", Drawn.Text(rows[1].textRoomName!));
         // a room of one reads "1 player"
         Assert.Equal(["3 players", "1 player"], rows.Select(r => Drawn.Text(r.textRoomPlayerNum!)));

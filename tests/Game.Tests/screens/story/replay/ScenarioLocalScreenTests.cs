@@ -55,7 +55,9 @@ public class ScenarioLocalScreenTests : OfflineBootTest
 
         Row(0).onClicked!(Row(0).universalNum);
         Assert.True(Controller.backKeyLock);
-        Assert.False(Controller.BackAction());
+        // the back key while the play starts leaves the list as it is
+        Taps.Back();
+        Assert.Equal(Scenario.DispType.SHOW_DRAMA, Controller.currentDispType);
         StepUntil(() => Controller.episodePlayer is not null || Controller.currentDispType != Scenario.DispType.SHOW_DRAMA, "the play");
         // Skip every script the episode has; each one comes behind its own fade.
         var played = 0;
@@ -71,7 +73,7 @@ public class ScenarioLocalScreenTests : OfflineBootTest
         Assert.False(Controller.backKeyLock);
         Assert.Equal(BGMType.BGM_M01, BgmManager.CurrentBGM);
 
-        Assert.False(Controller.BackAction());
+        DialogTaps.Back();
         WaitList();
         Assert.Equal(Scenario.DispType.STORY_EPISODE, Controller.currentDispType);
     }
@@ -111,7 +113,7 @@ public class ScenarioLocalScreenTests : OfflineBootTest
         Assert.False(Controller.backKeyLock);
         Assert.Equal(Scenario.DispType.STORY_QUEST, Controller.currentDispType);
         Assert.Null(Controller.episodePlayer);
-        Assert.False(Controller.BackAction());
+        DialogTaps.Back();
         WaitList();
         Assert.Equal(Scenario.DispType.STORY_EPISODE, Controller.currentDispType);
     }
