@@ -9,8 +9,8 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// Whether the current frame's screen fits its window, the way a player reads it: every label's text within its box
 /// and the window, no text under a button, every button within the window and uncovered, no plate shown empty where
-/// its template gives it a label, no line broken inside a word, no scene or file name drawn. Each finding is one line,
-/// "check | path | text", so a census can name its offenders.
+/// its template gives it a label, no text drawn over another label's, no line broken inside a word, no scene or file name
+/// drawn. Each finding is one line, "check | path | text", so a census can name its offenders.
 /// </summary>
 internal static class LayoutChecks
 {
@@ -72,6 +72,7 @@ internal static class LayoutChecks
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
+        foreach (var f in TextsOverTexts(cmds, shown)) yield return f;
         if (contrast)
             foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
     }
@@ -192,6 +193,39 @@ internal static class LayoutChecks
                     yield return $"text partly under a plate | {ScreenChecks.Path(label.SceneObject)} under {ScreenChecks.Path(plate.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
             }
         }
+    }
+
+    /// <summary>
+    /// Texts of two labels drawn over each other: a speed mark over a counter, a tag over a title. Their glyphs' bodies
+    /// (the lines without their spacing) meet; a plate drawn between them over where they meet hides the first on
+    /// purpose (a window over its screen), and a text drawn twice in one place (a shadow of its own) is one text.
+    /// </summary>
+    private static IEnumerable<string> TextsOverTexts(DrawCommand[] cmds, Rect?[] shown)
+    {
+        var texts = new List<(int At, UILabel Label, Rect Body)>();
+        for (var i = 0; i < cmds.Length; i++)
+            // a list's rows too: what its window shows of them
+            if (cmds[i].Kind == DrawKind.Text && shown[i] is { } t && cmds[i].Source is UILabel l && l.IsAlive() && !string.IsNullOrWhiteSpace(cmds[i].Text))
+                texts.Add((i, l, new Rect(t.X + 1, t.Y + t.Height * 0.2f, MathF.Max(0, t.Width - 2), t.Height * 0.6f)));
+        var told = new HashSet<(UILabel, UILabel)>();
+        for (var a = 0; a < texts.Count; a++)
+            for (var b = a + 1; b < texts.Count; b++)
+            {
+                var (i, under, ub) = texts[a];
+                var (j, over, ob) = texts[b];
+                if (ReferenceEquals(under, over) || Boxes.Common(ub, ob) is not { } meet) continue;
+                var least = MathF.Min(ub.Width * ub.Height, ob.Width * ob.Height);
+                if (meet.Width < 2 || meet.Height < 2 || meet.Width * meet.Height < least * 0.1f) continue;
+                if (cmds[i].Text == cmds[j].Text && MathF.Abs(ub.X - ob.X) <= 4 && MathF.Abs(ub.Y - ob.Y) <= 4) continue;
+                // a mark with no letter or digit (a tick, a star) stamped over a text, or a text over it, marks it
+                if (!cmds[i].Text!.Any(char.IsLetterOrDigit) || !cmds[j].Text!.Any(char.IsLetterOrDigit)) continue;
+                var hidden = false;
+                for (var k = i + 1; k < j && !hidden; k++)
+                    hidden = cmds[k].Kind == DrawKind.Quad && cmds[k].Color.A >= 0.6f && shown[k] is { } q
+                        && q.X <= meet.X && q.Y <= meet.Y && q.XMax >= meet.XMax && q.YMax >= meet.YMax;
+                if (hidden || !told.Add((under, over))) continue;
+                yield return $"text over another text | {ScreenChecks.Path(over.SceneObject)} over {ScreenChecks.Path(under.SceneObject)} | {over.ProcessedText.Replace("\n", "\\n")} / {under.ProcessedText.Replace("\n", "\\n")}";
+            }
     }
 
     // a text a list's window cuts shows only part of its glyphs, or only the space between its lines

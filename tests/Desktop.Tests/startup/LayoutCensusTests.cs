@@ -67,12 +67,14 @@ public class LayoutCensusTests
         (OnlineLevels.UnitOnline, "system_options", LanguageCensusTests.Up("panel_system_options")),
     ];
 
-    /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus.</summary>
+    /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus, the versus battle.</summary>
     private static readonly (string Level, int Frames, string Walk)[] MoreDemos =
     [
         ("card_detail_windows_demo", 600, "wait-drawn panel_unit_card_detail_unit\nframes 300"),
         ("formation_demo", 600, "wait-drawn panel_pvp_formation\nframes 300"),
         ("login_bonus_demo", 800, "wait-drawn panel_login_bonus\nframes 500"),
+        // the versus HUD with its speed and AUTO choices turned, as a player turns them in the first wave
+        ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 300"),
     ];
 
     /// <summary>The online road's end: home again once its chat closes (the menu's own open button once came back over it).</summary>
@@ -126,6 +128,19 @@ public class LayoutCensusTests
         });
         Assert.Contains(found, f => f.StartsWith("home_view_demo/", StringComparison.Ordinal) && f.Contains("1136x640 en | ", StringComparison.Ordinal)
             && f.Contains("/btn_battle/", StringComparison.Ordinal) && f.Contains(TooLong, StringComparison.Ordinal));
+    }
+
+    /// <summary>Home's money count moved onto its stamina count: the census names both labels.</summary>
+    [Fact]
+    public async Task A_label_over_another_fails_the_census_naming_both()
+    {
+        var found = await Faults("home_view_demo", Shapes[1], "en", () =>
+        {
+            if (Lumora.Tests.Taps.Find("txt_money") is { } money && Lumora.Tests.Taps.Find("txt_stamina") is { } stamina)
+                money.Transform.Position = stamina.Transform.Position;
+        });
+        Assert.Contains(found, f => f.Contains("| text over another text | ", StringComparison.Ordinal)
+            && f.Contains("/txt_money", StringComparison.Ordinal) && f.Contains("/txt_stamina", StringComparison.Ordinal));
     }
 
     /// <summary>The findings of a screen at a shape in a language, <paramref name="beforeFrame"/> run before each frame.</summary>

@@ -187,8 +187,10 @@ public static class StoryPanelTemplate
 
     private static void BuildButtons(Transform t, EpisodePlayer player)
     {
-        // kept at the screen's top-right corner, whatever its width
-        var corner = UIBuild.Anchor(t, "anc_top_right", Pivot.TopRight).Transform;
+        // kept at the top-right corner of the layout's frame, which the picture covers at every shape: the window's
+        // corner lies in a side bar at 21:9 and in the bar above the picture at 4:3
+        var frame = UIBuild.Container(t, "frame", 1136, 640);
+        var corner = UIBuild.Anchor(t, "anc_top_right", Pivot.TopRight, container: frame.SceneObject).Transform;
         var skip = UILocalize.Bind(UIBuild.Button(corner, "btn_skip", Atlas, "btn_skip", "-", 120, 48, ButtonDepth, -78, -40), "STORY_BTN_SKIP");
         player._btnSkip = skip.SceneObject;
         skip.SceneObject.SetActive(false);

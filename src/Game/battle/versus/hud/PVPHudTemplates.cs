@@ -122,7 +122,8 @@ public static class PVPHudTemplates
         BuildEnemyMindInfo(root, view.enemyMindInfo);
 
         // the hint ends short of the mind button's information mark (its left edge at x 240), however long its language
-        // writes it: centred, the English one ran under the mark's "i"
+        // writes it: centred, the English one ran under the mark's "i"; it keeps to the mark's corner, or a narrower
+        // screen than the layout's brings the mark over it
         var hint = Text(root, "txt_select_target", "", 20, 420, 228 - 210, -175, 3, new Color(1f, 1f, 1f, 0.9f));
         hint.Alignment = TextAlignment.Right;
         hint.Text = "";
@@ -141,7 +142,7 @@ public static class PVPHudTemplates
         PinToCorner(root, Pivot.TopLeft, "spr_enemy_plate", "txt_enemy_name", "null_enemy_mana", "null_guardian");
         PinToCorner(root, Pivot.TopRight, "spr_player_plate", "txt_player_name", "null_player_mana");
         PinToCorner(root, Pivot.BottomLeft, "null_system_button");
-        PinToCorner(root, Pivot.BottomRight, "null_atk_button", "null_mind_button");
+        PinToCorner(root, Pivot.BottomRight, "null_atk_button", "null_mind_button", "txt_select_target");
         return panel.SceneObject;
     }
 

@@ -65,6 +65,8 @@ public sealed class PVPTitle
         // Names are plain text, never colour markup.
         l.SupportEncoding = false;
         if (name is "title" or "sub" or "episode") l.Width = 860;
+        // a name keeps between the VS mark and its leader's picture (its edge 320 from the middle): a long one shrinks
+        if (name is "player" or "enemy") l.Width = 240;
         l.Transform.LocalPosition = at;
         l.Color = color;
         return l;
