@@ -104,6 +104,18 @@ public partial class LocalServerChecks
     private static List<long> FreeUnits(PlayerState p) => [.. p.Cards.Where(c => (int?)c["type"] == 0 && (int?)c["is_lock"] is null or 0 && (int?)c["team"] is null or 0)
         .Select(c => (long)c["uniq_id"]!)];
 
+    private const long FirstUnit = 1001;
+
+    private const int FirstStory = 10101;
+
+    // the first unit with every remodel slot used (ten is past any unit's open slots) and its bonus as given
+    private static void Remodelled(PlayerState p, int bonus)
+    {
+        var card = p.Cards.First(c => (long)c["uniq_id"]! == FirstUnit);
+        foreach (var stat in new[] { "hp", "atk", "def", "agi" }) card["cstm_" + stat] = 10;
+        (card["bns1"], card["bns2"], card["bns3"]) = (bonus, 0, 0);
+    }
+
     private const string CoopPartyForm = "pt_no=0&c1=2001&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0";
 
     private static readonly Dictionary<string, Road> HostileRoads = new(StringComparer.Ordinal)
@@ -135,6 +147,12 @@ public partial class LocalServerChecks
         // the designated chip's next rank, with the materials it asks
         ["game/PilotChipRankUp.do"] = new(p => p.Items[UnitMode.PilotMaterial] = 100, null, null, _ => $"uniq_id={UnitMode.ChipUid}&use_cp=0"),
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
+        // the first unit remodelled in every slot, its bonus not yet chosen: the three candidates are on offer
+        ["game/UnitRemodelBonusChoose.do"] = new(p => Remodelled(p, bonus: 0), null, null, _ => $"uniq_id={FirstUnit}&bonus_id={UnitMode.BonusCandidates[0]}"),
+        // the same unit with its bonus chosen, and the kits its reset costs
+        ["game/UnitRemodelBonusReset.do"] = new(p => { Remodelled(p, bonus: UnitMode.BonusCandidates[0]); p.Items[UnitMode.RemodelKit] = UnitMode.BonusResetCost; }, null, null, _ => $"uniq_id={FirstUnit}"),
+        // the first story quest cleared, skipped once with a pass
+        ["game/QuestSkipResult.do"] = new(p => p.Quests[FirstStory] = new SampleGame.QuestState { Status = 1 }, null, null, _ => $"qid={FirstStory}&fe=0&sp=1"),
         // a draw of the currency lottery, with the currency for it; the draws are seeded, so each twin draws the same
         ["game/GachaExec.do"] = new(p => p.CpFree = 10_000, null, null, _ => "gacha_id=1021&type=1"),
         // the first unit fed the next two free units, with money enough that a list of a thousand is refused for itself
@@ -155,13 +173,10 @@ public partial class LocalServerChecks
         ["common/AccountTransferPasswordRegist.do"] = "no secure id here",
         ["common/CheckAccountTransfer.do"] = "no secure id here",
         ["game/CardCrossveltaEvolveExec.do"] = "no material chosen in the census's state, and no road to one yet",
-        ["game/UnitRemodelBonusChoose.do"] = "no bonus on offer in the census's state",
-        ["game/UnitRemodelBonusReset.do"] = "no bonus to reset in the census's state",
         ["chat/Chat.do"] = "no road yet: the chat's session cookie comes from its start in the census's order",
         ["chat/ChatGroupRoomJoin.do"] = "no road yet: the chat's session",
         ["chat/ChatGroupRoomList.do"] = "no road yet: the chat's session",
         ["chat/ChatUnfairReport.do"] = "no road yet: the chat's session",
-        ["game/QuestSkipResult.do"] = "no road yet: its stamina refill",
         ["iap/google/CompleteIapPurchaseGoogle.do"] = "no road yet: the store's receipt is signed for the twin's own start",
         ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
         ["game/UserRecoverEp.do"] = "energy full: nothing to recover",
