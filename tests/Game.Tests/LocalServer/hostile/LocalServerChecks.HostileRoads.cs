@@ -116,6 +116,28 @@ public partial class LocalServerChecks
         (card["bns1"], card["bns2"], card["bns3"]) = (bonus, 0, 0);
     }
 
+    // the one cross-Velta pair of the master data: its base's unit and its material's
+    private static readonly (int Base, int Material) CrossVeltaPair = ReadCrossVeltaPair();
+
+    private static (int, int) ReadCrossVeltaPair()
+    {
+        var row = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "masterdata", "GetBaseData.json")))!["crossvelta_evolve"]![0]!;
+        return ((int)row["base_id"]!, (int)row["material_id"]!);
+    }
+
+    // the chat entered and started, its session cookie kept for the calls after it (and a line of the twin's own); the
+    // forms are the census's
+    private static Road ChatRoad(bool line = false) => new(null,
+        async (t, s) =>
+        {
+            var (_, entry, _) = await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.ChatChatEntryRequest.Path, FormOf(Lumora.Api.ChatChatEntryRequest.Create(0)));
+            var (_, start, answer) = await t.PostAtAsync(t._host.Server.HttpsChatUrl + Lumora.Api.ChatChatStartRequest.Path, FormOf(Lumora.Api.ChatChatStartRequest.Create((string?)entry?["key"] ?? "")));
+            s = t.After(Lumora.Api.ChatChatStartRequest.Path, answer, start, s);
+            if (!line) return s;
+            var (_, body, said) = await t.PostAtAsync(t._host.Server.HttpsChatUrl + Lumora.Api.ChatChatRequest.Path, FormOf(Lumora.Api.ChatChatRequest.Create(Lumora.Screens.Social.ChatManager.CATEGORY_NORMAL, "hostile", 1)));
+            return t.After(Lumora.Api.ChatChatRequest.Path, said, body, s);
+        }, null, null);
+
     private const string CoopPartyForm = "pt_no=0&c1=2001&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0";
 
     private static readonly Dictionary<string, Road> HostileRoads = new(StringComparer.Ordinal)
@@ -147,6 +169,18 @@ public partial class LocalServerChecks
         // the designated chip's next rank, with the materials it asks
         ["game/PilotChipRankUp.do"] = new(p => p.Items[UnitMode.PilotMaterial] = 100, null, null, _ => $"uniq_id={UnitMode.ChipUid}&use_cp=0"),
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
+        // two free units of the one cross-Velta pair the master data has, and its money
+        ["game/CardCrossveltaEvolveExec.do"] = new(p =>
+        {
+            var (pair, free) = (CrossVeltaPair, FreeUnits(p));
+            p.Cards.First(c => (long)c["uniq_id"]! == free[0])["bid"] = pair.Base;
+            p.Cards.First(c => (long)c["uniq_id"]! == free[1])["bid"] = pair.Material;
+            p.Gold = 1_000_000;
+        }, null, null, s => $"uniq_id={FreeUnits(s.Played)[0]}&mat_id={FreeUnits(s.Played)[1]}"),
+        ["chat/Chat.do"] = ChatRoad(),
+        ["chat/ChatGroupRoomJoin.do"] = ChatRoad(),
+        ["chat/ChatGroupRoomList.do"] = ChatRoad(),
+        ["chat/ChatUnfairReport.do"] = ChatRoad(line: true),
         // the first unit remodelled in every slot, its bonus not yet chosen: the three candidates are on offer
         ["game/UnitRemodelBonusChoose.do"] = new(p => Remodelled(p, bonus: 0), null, null, _ => $"uniq_id={FirstUnit}&bonus_id={UnitMode.BonusCandidates[0]}"),
         // the same unit with its bonus chosen, and the kits its reset costs
@@ -172,11 +206,6 @@ public partial class LocalServerChecks
         ["common/AccountTransfer.do"] = "moves the account to another install: no secure id here",
         ["common/AccountTransferPasswordRegist.do"] = "no secure id here",
         ["common/CheckAccountTransfer.do"] = "no secure id here",
-        ["game/CardCrossveltaEvolveExec.do"] = "no material chosen in the census's state, and no road to one yet",
-        ["chat/Chat.do"] = "no road yet: the chat's session cookie comes from its start in the census's order",
-        ["chat/ChatGroupRoomJoin.do"] = "no road yet: the chat's session",
-        ["chat/ChatGroupRoomList.do"] = "no road yet: the chat's session",
-        ["chat/ChatUnfairReport.do"] = "no road yet: the chat's session",
         ["iap/google/CompleteIapPurchaseGoogle.do"] = "no road yet: the store's receipt is signed for the twin's own start",
         ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
         ["game/UserRecoverEp.do"] = "energy full: nothing to recover",
