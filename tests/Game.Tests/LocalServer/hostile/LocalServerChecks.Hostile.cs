@@ -437,12 +437,12 @@ public partial class LocalServerChecks
             var account = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
             var fair = await StartAsync(e, account, fixture);
             var before = Whole(account);
-            var (res, _) = await SendAsync(e, fair.Form);
+            var (res, told) = await SendAsync(e, fair.Form);
             var after = Whole(account);
             var grant = Gains(before.Numbers, after.Numbers);
             if (res != 0)
             {
-                unattacked.Add($"{e.Path}: its fair play is refused ({res}), so no attack would get past its start: give it a road (HostileRoads) or say why it is not attacked (HostileUnattacked)");
+                unattacked.Add($"{e.Path}: its fair play is refused ({res}{((string?)told?["msg"] is { Length: > 0 } msg ? ": " + msg : "")}), so no attack would get past its start: give it a road (HostileRoads) or say why it is not attacked (HostileUnattacked)");
                 continue;
             }
             // a read is not attacked; a call given a road is, though its fair play grants the account nothing (the

@@ -169,6 +169,12 @@ public partial class LocalServerChecks
         // the designated chip's next rank, with the materials it asks
         ["game/PilotChipRankUp.do"] = new(p => p.Items[UnitMode.PilotMaterial] = 100, null, null, _ => $"uniq_id={UnitMode.ChipUid}&use_cp=0"),
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
+        // an adult's birth date given first, so that the census's start of the purchase is taken and its receipt signed
+        ["iap/google/CompleteIapPurchaseGoogle.do"] = new(null, async (t, s) =>
+        {
+            await t.CallAsync(Lumora.Api.IapUserAgeChangeExecRequest.Create(2000, 1, 1));
+            return s;
+        }, null, null),
         // two free units of the one cross-Velta pair the master data has, and its money
         ["game/CardCrossveltaEvolveExec.do"] = new(p =>
         {
@@ -206,7 +212,6 @@ public partial class LocalServerChecks
         ["common/AccountTransfer.do"] = "moves the account to another install: no secure id here",
         ["common/AccountTransferPasswordRegist.do"] = "no secure id here",
         ["common/CheckAccountTransfer.do"] = "no secure id here",
-        ["iap/google/CompleteIapPurchaseGoogle.do"] = "no road yet: the store's receipt is signed for the twin's own start",
         ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
         ["game/UserRecoverEp.do"] = "energy full: nothing to recover",
         ["game/UnitRemodelDizizaExec.do"] = "the first unit takes no kiwami",
