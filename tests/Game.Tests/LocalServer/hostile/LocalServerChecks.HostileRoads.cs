@@ -169,6 +169,8 @@ public partial class LocalServerChecks
         // the designated chip's next rank, with the materials it asks
         ["game/PilotChipRankUp.do"] = new(p => p.Items[UnitMode.PilotMaterial] = 100, null, null, _ => $"uniq_id={UnitMode.ChipUid}&use_cp=0"),
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
+        // the arena's energy spent, none of it back yet on the frozen clock
+        ["game/UserRecoverEp.do"] = new(p => (p.Arena.EpAt, p.Arena.EpSince) = (0, 1_800_000_000), null, null, null),
         // an adult's birth date given first, so that the census's start of the purchase is taken and its receipt signed
         ["iap/google/CompleteIapPurchaseGoogle.do"] = new(null, async (t, s) =>
         {
@@ -213,7 +215,6 @@ public partial class LocalServerChecks
         ["common/AccountTransferPasswordRegist.do"] = "no secure id here",
         ["common/CheckAccountTransfer.do"] = "no secure id here",
         ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
-        ["game/UserRecoverEp.do"] = "energy full: nothing to recover",
         ["game/UnitRemodelDizizaExec.do"] = "the first unit takes no kiwami",
         ["game/UnitRemodelDizizaAbilityChange.do"] = "the first unit holds no kiwami ability",
         ["game/QuestVsPlay.do"] = "no versus quest chosen, and none offered by the sample data",
