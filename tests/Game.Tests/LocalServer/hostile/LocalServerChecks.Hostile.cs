@@ -437,16 +437,18 @@ public partial class LocalServerChecks
             var account = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
             var fair = await StartAsync(e, account, fixture);
             var before = Whole(account);
-            var (res, _) = await SendAsync(e, fair.Form);
+            var (res, told) = await SendAsync(e, fair.Form);
             var after = Whole(account);
             var grant = Gains(before.Numbers, after.Numbers);
             if (res != 0)
             {
-                unattacked.Add($"{e.Path}: its fair play is refused ({res}), so no attack would get past its start: give it a road (HostileRoads) or say why it is not attacked (HostileUnattacked)");
+                unattacked.Add($"{e.Path}: its fair play is refused ({res}{((string?)told?["msg"] is { Length: > 0 } msg ? ": " + msg : "")}), so no attack would get past its start: give it a road (HostileRoads) or say why it is not attacked (HostileUnattacked)");
                 continue;
             }
-            if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count) continue;
-            report.Add($"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
+            // a read is not attacked; a call given a road is, though its fair play grants the account nothing (the
+            // chat's lines live in the server's rooms): its attacks may grant nothing either
+            if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path)) continue;
+            report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
             foreach (var attack in AttacksOn(e, fair))
             {
                 var twin = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);

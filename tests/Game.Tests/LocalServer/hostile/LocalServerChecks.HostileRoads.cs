@@ -100,6 +100,44 @@ public partial class LocalServerChecks
         s => FormOf(Lumora.Api.GameQuestResultRequest.Create(1, (int)s.Row!["qid"]!, 1, 0, 1, [.. (s.Row["prize"] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => (int)p!)],
             0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null, 0, null, 0, 60, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0)));
 
+    // the account's unit cards free to be fed to another (not locked, in no team), by their ids
+    private static List<long> FreeUnits(PlayerState p) => [.. p.Cards.Where(c => (int?)c["type"] == 0 && (int?)c["is_lock"] is null or 0 && (int?)c["team"] is null or 0)
+        .Select(c => (long)c["uniq_id"]!)];
+
+    private const long FirstUnit = 1001;
+
+    private const int FirstStory = 10101;
+
+    // the first unit with every remodel slot used (ten is past any unit's open slots) and its bonus as given
+    private static void Remodelled(PlayerState p, int bonus)
+    {
+        var card = p.Cards.First(c => (long)c["uniq_id"]! == FirstUnit);
+        foreach (var stat in new[] { "hp", "atk", "def", "agi" }) card["cstm_" + stat] = 10;
+        (card["bns1"], card["bns2"], card["bns3"]) = (bonus, 0, 0);
+    }
+
+    // the one cross-Velta pair of the master data: its base's unit and its material's
+    private static readonly (int Base, int Material) CrossVeltaPair = ReadCrossVeltaPair();
+
+    private static (int, int) ReadCrossVeltaPair()
+    {
+        var row = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "masterdata", "GetBaseData.json")))!["crossvelta_evolve"]![0]!;
+        return ((int)row["base_id"]!, (int)row["material_id"]!);
+    }
+
+    // the chat entered and started, its session cookie kept for the calls after it (and a line of the twin's own); the
+    // forms are the census's
+    private static Road ChatRoad(bool line = false) => new(null,
+        async (t, s) =>
+        {
+            var (_, entry, _) = await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.ChatChatEntryRequest.Path, FormOf(Lumora.Api.ChatChatEntryRequest.Create(0)));
+            var (_, start, answer) = await t.PostAtAsync(t._host.Server.HttpsChatUrl + Lumora.Api.ChatChatStartRequest.Path, FormOf(Lumora.Api.ChatChatStartRequest.Create((string?)entry?["key"] ?? "")));
+            s = t.After(Lumora.Api.ChatChatStartRequest.Path, answer, start, s);
+            if (!line) return s;
+            var (_, body, said) = await t.PostAtAsync(t._host.Server.HttpsChatUrl + Lumora.Api.ChatChatRequest.Path, FormOf(Lumora.Api.ChatChatRequest.Create(Lumora.Screens.Social.ChatManager.CATEGORY_NORMAL, "hostile", 1)));
+            return t.After(Lumora.Api.ChatChatRequest.Path, said, body, s);
+        }, null, null);
+
     private const string CoopPartyForm = "pt_no=0&c1=2001&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0";
 
     private static readonly Dictionary<string, Road> HostileRoads = new(StringComparer.Ordinal)
@@ -131,6 +169,41 @@ public partial class LocalServerChecks
         // the designated chip's next rank, with the materials it asks
         ["game/PilotChipRankUp.do"] = new(p => p.Items[UnitMode.PilotMaterial] = 100, null, null, _ => $"uniq_id={UnitMode.ChipUid}&use_cp=0"),
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
+        // the arena's energy spent, none of it back yet on the frozen clock
+        ["game/UserRecoverEp.do"] = new(p => (p.Arena.EpAt, p.Arena.EpSince) = (0, 1_800_000_000), null, null, null),
+        // an adult's birth date given first, so that the census's start of the purchase is taken and its receipt signed
+        ["iap/google/CompleteIapPurchaseGoogle.do"] = new(null, async (t, s) =>
+        {
+            await t.CallAsync(Lumora.Api.IapUserAgeChangeExecRequest.Create(2000, 1, 1));
+            return s;
+        }, null, null),
+        // two free units of the one cross-Velta pair the master data has, and its money
+        ["game/CardCrossveltaEvolveExec.do"] = new(p =>
+        {
+            var (pair, free) = (CrossVeltaPair, FreeUnits(p));
+            p.Cards.First(c => (long)c["uniq_id"]! == free[0])["bid"] = pair.Base;
+            p.Cards.First(c => (long)c["uniq_id"]! == free[1])["bid"] = pair.Material;
+            p.Gold = 1_000_000;
+        }, null, null, s => $"uniq_id={FreeUnits(s.Played)[0]}&mat_id={FreeUnits(s.Played)[1]}"),
+        ["chat/Chat.do"] = ChatRoad(),
+        ["chat/ChatGroupRoomJoin.do"] = ChatRoad(),
+        ["chat/ChatGroupRoomList.do"] = ChatRoad(),
+        ["chat/ChatUnfairReport.do"] = ChatRoad(line: true),
+        // the first unit remodelled in every slot, its bonus not yet chosen: the three candidates are on offer
+        ["game/UnitRemodelBonusChoose.do"] = new(p => Remodelled(p, bonus: 0), null, null, _ => $"uniq_id={FirstUnit}&bonus_id={UnitMode.BonusCandidates[0]}"),
+        // the same unit with its bonus chosen, and the kits its reset costs
+        ["game/UnitRemodelBonusReset.do"] = new(p => { Remodelled(p, bonus: UnitMode.BonusCandidates[0]); p.Items[UnitMode.RemodelKit] = UnitMode.BonusResetCost; }, null, null, _ => $"uniq_id={FirstUnit}"),
+        // the first story quest cleared, skipped once with a pass
+        ["game/QuestSkipResult.do"] = new(p => p.Quests[FirstStory] = new SampleGame.QuestState { Status = 1 }, null, null, _ => $"qid={FirstStory}&fe=0&sp=1"),
+        // a draw of the currency lottery, with the currency for it; the draws are seeded, so each twin draws the same
+        ["game/GachaExec.do"] = new(p => p.CpFree = 10_000, null, null, _ => "gacha_id=1021&type=1"),
+        // the first unit fed the next two free units, with money enough that a list of a thousand is refused for itself
+        ["game/CardCombineExec.do"] = new(p => p.Gold = 10_000_000, null, null, s => $"uniq_id={FreeUnits(s.Played)[0]}" + string.Concat(FreeUnits(s.Played).Skip(1).Take(2).Select(m => $"&mat={m}"))),
+        // a mission of ten steps with its tenth reached and its prize not yet received
+        ["game/UserMissionGetPrize.do"] = new(p => (p.MissionProgress[2003], _) = (10, p.ClaimedMissions.Remove(2003)), null, null, _ => "id=2003&type=0"),
+        // a guild the account neither leads nor follows yet, and one it follows
+        ["game/GuildFollow.do"] = new(p => p.GuildFollows.RemoveAll(g => g == 502), null, null, _ => "guild_id=502"),
+        ["game/GuildUnfollow.do"] = new(p => p.GuildFollows = [.. p.GuildFollows.Where(g => g != 502), 502], null, null, _ => "guild_id=502"),
     };
 
     /// <summary>The calls the hostile client does not attack, each with why.</summary>
@@ -141,13 +214,7 @@ public partial class LocalServerChecks
         ["common/AccountTransfer.do"] = "moves the account to another install: no secure id here",
         ["common/AccountTransferPasswordRegist.do"] = "no secure id here",
         ["common/CheckAccountTransfer.do"] = "no secure id here",
-        ["game/GachaExec.do"] = "a lottery draw: the census's account has no lottery chosen, and no road to one yet",
-        ["game/CardCombineExec.do"] = "an enhancement: no material chosen in the census's state; its material list refuses a repeated id already",
-        ["game/CardCrossveltaEvolveExec.do"] = "no material chosen in the census's state, and no road to one yet",
         ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
-        ["game/UserRecoverEp.do"] = "energy full: nothing to recover",
-        ["game/UnitRemodelBonusChoose.do"] = "no bonus on offer in the census's state",
-        ["game/UnitRemodelBonusReset.do"] = "no bonus to reset in the census's state",
         ["game/UnitRemodelDizizaExec.do"] = "the first unit takes no kiwami",
         ["game/UnitRemodelDizizaAbilityChange.do"] = "the first unit holds no kiwami ability",
         ["game/QuestVsPlay.do"] = "no versus quest chosen, and none offered by the sample data",
@@ -167,11 +234,5 @@ public partial class LocalServerChecks
         ["dbg/DbgRegistAccount.do"] = "declared: served only with the debug switch", ["nivo/NivoInvite.do"] = "declared", ["nivo/NivoReward.do"] = "declared",
         ["iap/apple/StartIapPurchaseApple.do"] = "declared: the desktop store is the other one", ["iap/apple/CompleteIapPurchaseApple.do"] = "declared",
         // no road yet: each needs a state the census builds in its own order (its sessions, a start, a receipt)
-        ["chat/Chat.do"] = "no road yet: the chat's session cookie comes from its start in the census's order",
-        ["chat/ChatGroupRoomJoin.do"] = "no road yet: the chat's session", ["chat/ChatGroupRoomList.do"] = "no road yet: the chat's session",
-        ["chat/ChatUnfairReport.do"] = "no road yet: the chat's session",
-        ["game/GuildFollow.do"] = "no road yet: a guild to follow", ["game/GuildUnfollow.do"] = "no road yet: a guild followed",
-        ["game/QuestSkipResult.do"] = "no road yet: its stamina refill", ["game/UserMissionGetPrize.do"] = "no road yet: a mission reached on this twin",
-        ["iap/google/CompleteIapPurchaseGoogle.do"] = "no road yet: the store's receipt is signed for the twin's own start",
-    };
+        };
 }
