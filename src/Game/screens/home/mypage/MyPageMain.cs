@@ -182,7 +182,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
     private void WaitSceneManager()
     {
         if (SceneManager.Instance is null) return;
-        m_build.Func = WaitConnect;
+        m_build.FuncExec = WaitConnect;
     }
 
     private void WaitConnect()
