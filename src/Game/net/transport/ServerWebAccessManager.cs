@@ -146,11 +146,16 @@ public partial class ServerWebAccessManager : Component
 
     // Operations ------------------------------------------------------------------------------------
 
-    /// <summary>Appends a call to the queue; the facade is the only caller.</summary>
+    /// <summary>
+    /// Appends a call to the queue; the facade is the only caller. An idle channel hands it to the worker at once, as
+    /// a call queued behind another is handed over in the frame the one before it is done, so the call takes the
+    /// worker's phases from the frame it is queued in rather than waiting for the queue's next step.
+    /// </summary>
     public void Request(ServerWebRequest call)
     {
         ArgumentNullException.ThrowIfNull(call);
         m_WebRequestQueue.Enqueue(call);
+        if (m_Phase == Phase.Idle && IsActiveAndEnabled) StepIdle();
     }
 
     /// <summary>Removes and returns the oldest evaluated answer; a callback takes its own one this way.</summary>

@@ -52,7 +52,8 @@ public sealed class InAppPurchaseInitMain : SingletonBase<InAppPurchaseInitMain>
         if (control.IsPrepared())
         {
             control.Restart();
-            m_Proc.Func = CheckUnprocessedTransaction;
+            // a check that waits on nothing runs in the frame it is reached: the road after it goes on sooner
+            m_Proc.FuncExec = CheckUnprocessedTransaction;
             return;
         }
         if (control is InAppPurchaseControlLumoraApp app) app.StartInitializeProduct(null);
@@ -62,7 +63,7 @@ public sealed class InAppPurchaseInitMain : SingletonBase<InAppPurchaseInitMain>
 
     public void WaitInit()
     {
-        if (Control.IsPrepared()) m_Proc.Func = CheckUnprocessedTransaction;
+        if (Control.IsPrepared()) m_Proc.FuncExec = CheckUnprocessedTransaction;
     }
 
     public void CheckUnprocessedTransaction()

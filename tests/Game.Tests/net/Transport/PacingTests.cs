@@ -31,7 +31,7 @@ public class PacingTests : TransportTest
         Clock.TimeScale = timeScale;
         var game = Send("game/Next.do");
         var chat = Send("chat/Chat.do", SERVER_TYPE.CHAT);
-        Step(2, Frame); // handed over, then the wait starts
+        Step(1, Frame); // handed over as queued, the wait starts
         Assert.All(Workers(), w => Assert.Equal(ServerWebAccessControl.Phase.RequestWait, w.State));
 
         Step(11, Frame); // 1.375 s waited
@@ -50,7 +50,8 @@ public class PacingTests : TransportTest
     public void Without_a_client_wait_a_call_still_spends_one_frame_listening_and_one_waiting_before_it_leaves()
     {
         var p = Send("game/Quick.do");
-        Step(1, Frame); // handed over
+        // an idle channel hands the call over as it is queued; the worker takes it at its next step
+        Assert.Same(p.Call, Worker().CurrentRequest);
         Assert.Equal(ServerWebAccessControl.Phase.Listen, Worker().State);
         Step(1, Frame);
         Assert.Equal(ServerWebAccessControl.Phase.RequestWait, Worker().State);

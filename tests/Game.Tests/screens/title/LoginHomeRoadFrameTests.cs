@@ -28,9 +28,10 @@ public class LoginHomeRoadFrameTests : OnlineTitleTest
             Frame, "the home's first full frame", 30 * 600, () => WebViewWin.CloseWebViewIfActive());
 
         // two changes (fade-out 9, steps 6, fade-in 9 each), the purchase set-up's and the home's own steps and the
-        // worker's phases where they outlast the fades (52 now); at least both changes' fades and steps, so none
-        // is shortened
-        Assert.InRange(frames, 48, 57);
+        // worker's phases where they outlast the fades (49 now; 52 while the set-up's check and the home's steps
+        // after its lists each waited a frame of their own); at least both changes' fades and steps, so none is
+        // shortened
+        Assert.InRange(frames, 48, 51);
         Assert.True(SceneManager.IsCurrentScene("my_page"));
     }
 }

@@ -182,7 +182,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
     private void WaitSceneManager()
     {
         if (SceneManager.Instance is null) return;
-        m_build.Func = WaitConnect;
+        m_build.FuncExec = WaitConnect;
     }
 
     private void WaitConnect()
@@ -246,7 +246,8 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
 
     private void WaitOpenContents()
     {
-        if (isCompleteOpenContentsConnect) m_build.Func = WaitBeginnerMission;
+        // the steps after the lists draw nothing until the set-up: each runs in the frame its wait ends
+        if (isCompleteOpenContentsConnect) m_build.FuncExec = WaitBeginnerMission;
     }
 
     private void WaitBeginnerMission()
@@ -277,7 +278,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
             return;
         }
         BattleData.AssetManager.DownLoadMini(ids);
-        m_build.Func = WaitMiniModels;
+        m_build.FuncExec = WaitMiniModels;
     }
 
     private void WaitMiniModels()
