@@ -670,12 +670,13 @@ public static class PurchaseCpPages
             slot.Color = new Color(0.86f, 0.9f, 0.97f);
             UIBuild.Collider(slot);
             slot.SceneObject.AddComponent<UIButton>();
-            UIBuild.Label(slot.Transform, "txt_crystal_01", "", 24, 250, 34, 3, 0, 40).Color = TextColor;
+            // top down: campaign tag, name, promotion, price, each in its own band
+            UIBuild.Label(slot.Transform, "txt_crystal_01", "", 24, 250, 34, 3, 0, 32).Color = TextColor;
             var price = UIBuild.Sprite(slot.Transform, "spr_price", DialogArt.AtlasName, DialogArt.Button, 160, 40, 3, 0, -38, SpriteType.Sliced);
             price.Color = DialogArt.ButtonFace(ButtonColor.Green);
             UIBuild.Label(slot.Transform, "txt_crystal_01_price", "", 22, 150, 34, 4, 0, -38).Color = Color.White;
-            UIBuild.Label(slot.Transform, "txt_crystal_01_explain", "", 18, 250, 26, 3, 0, 6).Color = DialogArt.SubTitleColor;
-            UIBuild.Label(slot.Transform, "spr_icon_crystal_label", "", 16, 120, 22, 4, -72, 56).Color = DialogArt.CloseColor;
+            UIBuild.Label(slot.Transform, "txt_crystal_01_explain", "", 18, 250, 26, 3, 0, 0).Color = DialogArt.SubTitleColor;
+            UIBuild.Label(slot.Transform, "spr_icon_crystal_label", "", 16, 120, 22, 4, -72, 62).Color = DialogArt.CloseColor;
             BuildBonusSlot(buttons.Transform, name + "_b", x, y);
         }
         var end = UIBuild.Label(c, "txt_billing_end", "", 24, 700, 60, 3, 0, 40);

@@ -123,6 +123,32 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
     }
 
     [Fact]
+    public void No_text_of_a_product_row_is_drawn_over_another_of_its_texts()
+    {
+        BootShopScene();
+        PurchaseCpMain.CreateAdditiveScene(_ends.Add);
+        StepUntilDrawn("Veltaクリスタル300個");
+        Frames(2);
+        var slots = PurchaseCpPages.CurrentPage!.Transform.Find(List + "null_btn_root")!;
+        var tags = 0;
+        for (var i = 0; i < slots.ChildCount; i++)
+        {
+            var slot = slots.GetChild(i).SceneObject;
+            if (!slot.ActiveInHierarchy) continue;
+            var inked = slot.GetComponentsInChildren<UILabel>(false)
+                .Select(l => (Label: l, Box: Lumora.Tests.Drawn.Inked(l)))
+                .Where(x => x.Box is not null).ToList();
+            tags += inked.Count(x => x.Label.SceneObject.Name == "spr_icon_crystal_label");
+            for (var a = 0; a < inked.Count; a++)
+                for (var b = a + 1; b < inked.Count; b++)
+                    Assert.True(Boxes.Common(inked[a].Box!.Value, inked[b].Box!.Value) is null,
+                        $"{slot.Name}: \"{Lumora.Tests.Drawn.Text(inked[a].Label)}\" is drawn over \"{Lumora.Tests.Drawn.Text(inked[b].Label)}\"");
+        }
+        // the catalogue's campaign product shows its tag
+        Assert.True(tags >= 1, "campaign tags drawn: " + tags);
+    }
+
+    [Fact]
     public void A_refused_consent_returns_to_the_list_and_the_next_attempt_with_consent_is_credited_once()
     {
         BootShopScene(birthYear: 2015);

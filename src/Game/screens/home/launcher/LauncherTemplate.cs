@@ -189,6 +189,14 @@ public static class LauncherTemplate
         var label = UIBuild.Label(s.Transform, "txt_badge", "", 18, 30, 24, depth + 1);
         label.Color = Color.White;
         s.SceneObject.SetActive(false);
+        // the entry's caption ends short of the badge's corner, so a long one shrinks rather than running under it
+        if (button.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } caption)
+        {
+            var left = caption.Transform.LocalPosition.X - caption.Width / 2f;
+            var right = MathF.Min(left + caption.Width, s.Transform.LocalPosition.X - s.Width / 2f - 2f);
+            caption.Width = (int)(right - left);
+            caption.Transform.LocalPosition = caption.Transform.LocalPosition with { X = (left + right) / 2f };
+        }
         return new NotificationContext.BadgeInfo { obj = s.SceneObject, label = label, sprite = s };
     }
 

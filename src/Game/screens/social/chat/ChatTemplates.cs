@@ -89,15 +89,16 @@ public static class ChatTemplates
         return l;
     }
 
-    // name, separator and text left to right; the line's x is the text's centre
+    // name, separator and text left to right; the line's x is the text's centre (the separator and text follow the
+    // name as printed once a message is drawn)
     private static ChatMessageLineView Line(Transform p, string name, float x, float y, int depth, int nameWidth, int messageWidth, int height,
         int size = 18)
     {
         var node = UIBuild.Node(p, name, x, y);
         var line = node.AddComponent<ChatMessageLineView>();
         var t = node.Transform;
-        line.textName = Text(t, "txt_name", size, nameWidth, height, -messageWidth / 2f - 16 - nameWidth / 2f, 0, depth, Normal, TextAlignment.Right);
-        line.textSepa = Text(t, "txt_sepa", size, 16, height, -messageWidth / 2f - 8, 0, depth, Normal, TextAlignment.Center);
+        line.textName = Text(t, "txt_name", size, nameWidth, height, -messageWidth / 2f - 16 - nameWidth / 2f, 0, depth, Normal);
+        line.textSepa = Text(t, "txt_sepa", size, 16, height, -messageWidth / 2f - 8, 0, depth, Normal);
         line.textMessage = Text(t, "txt_message", size, messageWidth, height, 0, 0, depth, Normal);
         return line;
     }

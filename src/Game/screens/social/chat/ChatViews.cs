@@ -59,6 +59,23 @@ public sealed class ChatMessageLineView : Component
         Set(name, chat.user ?? "", color);
         Set(sepa, Localization.Get("CHAT_MESSAGE_SEPARATOR"), color);
         Set(message, ShownText(chat.msg, messageShowLength), color);
+        RunOn(name, sepa, message);
+    }
+
+    // a line reads as one run from the name's left edge: the separator and the message follow the name as printed
+    private static void RunOn(UILabel? name, UILabel? sepa, UILabel? message)
+    {
+        if (!name.IsAlive() || !sepa.IsAlive() || !message.IsAlive()) return;
+        var left = name!.Transform.LocalPosition.X - name.Width / 2f;
+        var sepaLeft = left + MathF.Min(name.PrintedSize.X, name.Width);
+        Place(sepa!, sepaLeft);
+        Place(message!, sepaLeft + MathF.Min(sepa!.PrintedSize.X, sepa.Width));
+    }
+
+    private static void Place(UILabel label, float left)
+    {
+        var p = label.Transform.LocalPosition;
+        label.Transform.LocalPosition = p with { X = left + label.Width / 2f };
     }
 
     public void DrawMessage(SSvChatList? msg, int showMessageLength) => SetChatMessage(textName, textSepa, textMessage, msg, showMessageLength);

@@ -210,6 +210,34 @@ public class LauncherTests : OfflineBootTest
         Assert.True(Touchable(L.m_btnShop));
     }
 
+    [Theory]
+    [InlineData("Japanese")]
+    [InlineData("English")]
+    public void A_shown_badge_keeps_off_its_entry_s_caption(string language)
+    {
+        var was = Localization.Language;
+        try
+        {
+            BootInto("goods_list");
+            Localization.Language = language;
+            Open("\"present\":12");
+            Frames(2);
+            var badges = L.SceneObject.GetComponentsInChildren<UISprite>(false).Where(b => b.SceneObject.Name == "badge").ToList();
+            Assert.Contains(badges, b => b.Transform.Parent == L.m_btnPresent!.Transform);
+            foreach (var badge in badges)
+            {
+                var caption = badge.Transform.Parent!.Find("Label")!.SceneObject.GetComponent<UILabel>();
+                var box = Drawn.Placed(badge)!.Value.Box;
+                Assert.True(Drawn.Inked(caption) is not { } ink || Boxes.Common(ink, box) is null,
+                    $"\"{Drawn.Text(caption)}\" runs under its badge");
+            }
+        }
+        finally
+        {
+            Localization.Language = was;
+        }
+    }
+
     [Fact]
     public void The_friend_mark_comes_from_new_emblems_alone_and_the_friend_screen_gets_both_counts()
     {

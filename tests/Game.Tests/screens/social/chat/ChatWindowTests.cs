@@ -146,6 +146,31 @@ public class ChatWindowTests : ChatTest
     }
 
     [Fact]
+    public void Each_line_reads_from_its_row_s_left_edge_name_separator_and_message_in_a_run()
+    {
+        BootToScreen();
+        OpenChat();
+        ShowWindow();
+        Chat.Merge([Line(301, 7, "hi"), Line(302, 8, "a longer line of talk for the row")], false);
+        Frames(5);
+        var rows = Rows().Where(r => r.IsVisibleRow() && r.textChatMessage!.textName!.Text.Length > 0).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var line = row.textChatMessage!;
+            var plate = Drawn.Placed(row.Transform.Find("spr_plate")!.SceneObject.GetComponent<UIWidget>())!.Value.Box;
+            var name = Drawn.Inked(line.textName)!.Value;
+            var sepa = Drawn.Inked(line.textSepa)!.Value;
+            var message = Drawn.Inked(line.textMessage)!.Value;
+            var what = $"\"{Drawn.Text(line.textName)}{Drawn.Text(line.textSepa)}{Drawn.Text(line.textMessage)}\"";
+            Assert.InRange(name.XMin - plate.XMin, 0f, 32f);
+            Assert.True(sepa.XMin - name.XMax is >= 0f and <= 8f, what + ": name to separator " + (sepa.XMin - name.XMax));
+            Assert.True(message.XMin - sepa.XMax is >= 0f and <= 8f, what + ": separator to message " + (message.XMin - sepa.XMax));
+            Assert.True(message.XMax <= plate.XMax, what + " runs past its row");
+        }
+    }
+
+    [Fact]
     public void A_tap_on_another_player_s_line_opens_the_user_window_and_the_player_s_own_or_a_local_line_opens_none()
     {
         BootToScreen();
