@@ -333,7 +333,8 @@ public partial class LocalServerChecks
         return tables;
     }
 
-    private static bool TimeLike(string name) => Regex.IsMatch(name, "(time|since|_at|^ts$|^at$|created|seq|stamp|day)", RegexOptions.IgnoreCase);
+    // a day's mark ends the name (a limit's day, a birthday); a count of the day's runs is an amount
+    private static bool TimeLike(string name) => Regex.IsMatch(name, "(time|since|_at|^ts$|^at$|created|seq|stamp|days?$)", RegexOptions.IgnoreCase);
 
     private static readonly string[] IdKeys = ["uniq_id", "u_id", "Uid", "uid", "Id", "id"];
 
@@ -372,7 +373,9 @@ public partial class LocalServerChecks
             .Select(k => (k, d: (after.GetValueOrDefault(k) - before.GetValueOrDefault(k)) * (IsHitPoints(k) ? -1 : 1)))
             .Where(x => x.d != 0).ToDictionary(x => x.k, x => x.d, StringComparer.Ordinal);
 
-    private static bool IsHitPoints(string place) => Regex.IsMatch(place, @"(^|[._\[])(boss_?)?hp([._\]]|$)|BossHp$|HpLeft$|\.Hp$", RegexOptions.IgnoreCase);
+    // a thing the account owns has hit points as a stat, which grows
+    private static bool IsHitPoints(string place) => !Owned.Any(o => place.StartsWith(o.List + "[", StringComparison.Ordinal))
+        && Regex.IsMatch(place, @"(^|[._\[])(boss_?)?hp([._\]]|$)|BossHp$|HpLeft$|\.Hp$", RegexOptions.IgnoreCase);
 
     // the record of the answers kept for resends and the clock's marks are no balance
     private static bool Volatile(string place) => place.StartsWith("Replies", StringComparison.Ordinal) || place.StartsWith("ReplyOrder", StringComparison.Ordinal)
