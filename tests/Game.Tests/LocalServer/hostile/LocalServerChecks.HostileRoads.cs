@@ -12,7 +12,25 @@ public partial class LocalServerChecks
     /// play would have left it), the screens reached before the start, the start, and the call's fair form.
     /// </summary>
     private sealed record Road(Action<PlayerState>? Edit, Func<LocalServerChecks, CensusState, Task<CensusState>>? Setup,
-        Func<LocalServerChecks, CensusState, Task<CensusState>>? Start, Func<CensusState, string>? Form);
+        Func<LocalServerChecks, CensusState, Task<CensusState>>? Start, Func<CensusState, string>? Form)
+    {
+        /// <summary>The call moves the account to the install its form names.</summary>
+        public bool Moves { get; init; }
+    }
+
+    // the account's own install, as its device keeps it, and a new one each time
+    private static Road AccountRoad(Func<CensusState, string, string> form, bool password = false, bool moves = false) => new(null,
+        async (t, s) =>
+        {
+            var uuid = t._installs[s.Account];
+            if (password) await t.PostAtAsync(t._host.Server.HttpsCommonUrl + "common/AccountTransferPasswordRegist.do", Credentials(s.Account, uuid) + "&password=" + TransferDigest);
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["uuid"] = uuid, ["new"] = "device-new-" + ++t._stamps } };
+        }, null, s => form(s, (string)s.Row!["uuid"]!)) { Moves = moves };
+
+    private static string Credentials(string account, string uuid) => $"account={account}&secure_id={Secure(account)}&uuid={Uri.EscapeDataString(uuid)}";
+
+    // the digest of a transfer password as the client sends it
+    private const string TransferDigest = "0123456789ABCDEF0123456789ABCDEF";
 
     private const int OpMap = 2000101, OpBoss = 2000201;
 
@@ -257,16 +275,18 @@ public partial class LocalServerChecks
         // one clear of the limited quest bought back with a battle point
         ["game/OperationRecover.do"] = new(ClearsUsed, (_, s) => Task.FromResult(s with { Row = new System.Text.Json.Nodes.JsonObject { ["remain"] = OpClearsUsed } }), null, _ => $"qid={OpLimited}&use=1"),
         ["game/RaidRecord.do"] = FallenBossRoad,
+        // a login from the account's install; a registration of a new install; a transfer password registered, checked
+        // and the account moved with it to a new install
+        ["game/Login.do"] = AccountRoad((s, uuid) => Credentials(s.Account, uuid) + "&lang=0&platform=1&store=1&is_gmtool=0"),
+        ["game/RegistAccount.do"] = AccountRoad((s, _) => $"uuid={(string)s.Row!["new"]!}&platform=1"),
+        ["common/AccountTransferPasswordRegist.do"] = AccountRoad((s, uuid) => Credentials(s.Account, uuid) + "&password=" + TransferDigest),
+        ["common/CheckAccountTransfer.do"] = AccountRoad((s, _) => Credentials(s.Account, (string)s.Row!["new"]!) + $"&password={TransferDigest}&platform=1", password: true, moves: true),
+        ["common/AccountTransfer.do"] = AccountRoad((s, _) => Credentials(s.Account, (string)s.Row!["new"]!) + $"&password={TransferDigest}&platform=1&store=1", password: true, moves: true),
     };
 
     /// <summary>The calls the hostile client does not attack, each with why.</summary>
     private static readonly Dictionary<string, string> HostileUnattacked = new(StringComparer.Ordinal)
     {
-        ["game/Login.do"] = "a login: it changes the session, whose secure id the client keeps on its device",
-        ["game/RegistAccount.do"] = "makes a new account, whose install id the title screen makes",
-        ["common/AccountTransfer.do"] = "moves the account to another install: no secure id here",
-        ["common/AccountTransferPasswordRegist.do"] = "no secure id here",
-        ["common/CheckAccountTransfer.do"] = "no secure id here",
         ["iap/CpBuyCheck.do"] = "reads only: a check before a store purchase",
         ["game/CardCombineMatSelect.do"] = "reads only",
         ["game/CardCrossveltaMatSelect.do"] = "reads only",
