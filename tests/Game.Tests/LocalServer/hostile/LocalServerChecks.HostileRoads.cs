@@ -299,6 +299,5 @@ public partial class LocalServerChecks
         // declared calls: the local server answers their "not now" (docs/local-server.md)
         ["dbg/DbgRegistAccount.do"] = "declared: served only with the debug switch", ["nivo/NivoInvite.do"] = "declared", ["nivo/NivoReward.do"] = "declared",
         ["iap/apple/StartIapPurchaseApple.do"] = "declared: the desktop store is the other one", ["iap/apple/CompleteIapPurchaseApple.do"] = "declared",
-        // no road yet: each needs a state the census builds in its own order (its sessions, a start, a receipt)
-        };
+    };
 }
