@@ -545,6 +545,8 @@ public sealed partial class LocalGame
         server.SetResponder("common/CheckAccountTransfer.do", r => local.Transfer(r, move: false));
         server.SetResponder("common/AccountTransfer.do", r => local.Transfer(r, move: true));
         server.SetResponder("game/LoginStamp.do", _ => GameAnswer.Json(local.Stamp()));
+        var samplePassword = server.ResponderOf("common/AccountTransferPasswordRegist.do");
+        server.SetResponder("common/AccountTransferPasswordRegist.do", r => local.TransferPassword(r, samplePassword));
         var sampleCardList = server.ResponderOf("game/UserCardList.do");
         server.SetResponder("game/UserCardList.do", r => local.CardList(r, sampleCardList));
         server.SetResponder("game/Refund.do", r => GameAnswer.Json(new JsonObject
@@ -934,6 +936,15 @@ public sealed partial class LocalGame
         return GameAnswer.Json(answer)
             .WithSetCookie($"{SessionCookie}={session}; Path=/; Secure; HttpOnly")
             .WithSetCookie("AWSALB=local; Path=/; Secure; HttpOnly");
+    }
+
+    // a transfer password is set on the session's own account, from its install: the form names both, and another
+    // account or install there is refused rather than read as the session's
+    private GameAnswer TransferPassword(GameRequest r, Func<GameRequest, GameAnswer>? sample)
+    {
+        if (_current is not { } id || _store.AccountId(r.FormValue("account") ?? "") != id) return Refuse(ResMalformed, "not the session's account");
+        if (!SameText(r.FormValue("uuid"), _store.InstallIdOf(id))) return Refuse(ResOtherInstall, OtherInstallMessage);
+        return sample!(r);
     }
 
     private static bool SameText(string? a, string? b) =>

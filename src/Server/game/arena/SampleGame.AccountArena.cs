@@ -324,7 +324,7 @@ public sealed partial class ArenaMode(SampleGame host)
         var a = OwnArena;
         if (pt is < 0 or >= ArenaTeamCount) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         var own = TeamsOf(a, TypeAttack)[pt];
-        if (own["unit"] is not JsonArray { Count: > 0 }) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
+        if (EmptyTeam(own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
         var target = WithUnitValues(party)?.AsObject();
         var logId = a.NextLogId++;
         a.OpenPlays[logId] = userId;

@@ -52,7 +52,7 @@ public sealed partial class ArenaMode
         if (RivalRest(teamId) > 0) return GameAnswer.Head(res: ResRivalResting, msg: "the rival rests");
         if (pt is < 0 or >= ArenaTeamCount) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         var own = TeamsOf(host.Player.Arena, TypeAttack)[pt];
-        if (own["unit"] is not JsonArray { Count: > 0 }) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
+        if (EmptyTeam(own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
         host.Player.Arena.OpenRival = teamId;
         return GameAnswer.Json(new JsonObject
         {

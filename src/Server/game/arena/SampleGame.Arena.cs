@@ -70,6 +70,9 @@ public sealed partial class ArenaMode
 
     private JsonObject? Rival(int teamId) => Fixture("rivals").FirstOrDefault(o => (int)o["team_id"]! == teamId);
 
+    /// <summary>A team with no unit: saved emptied, or never filled; no start sends it out.</summary>
+    internal static bool EmptyTeam(JsonObject team) => team["unit"] is not JsonArray { Count: > 0 };
+
     internal static JsonArray One(JsonNode? node) => node is null ? new JsonArray() : new JsonArray(node.DeepClone());
 
     // The attack type (1, the extra arena's 5) sends the asked opponent's team; the defence types none. The main
@@ -126,6 +129,7 @@ public sealed partial class ArenaMode
         var chained = host.DominationMode.ChainIds(true).Contains(qid);
         if (chained && host.DominationMode.ArenaDominationRefusal(qid) is { } refused) return refused;
         if (OwnTeam(pt) is not { } own) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (EmptyTeam(own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
         if (!host.Spend(SeihaCost)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "not enough stamina");
         if (chained) host.QuestMode.NoteStart("arena_seiha", qid);
         return GameAnswer.Json(new JsonObject
@@ -144,6 +148,8 @@ public sealed partial class ArenaMode
         if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
             return GameAnswer.Head(res: SampleGame.ResUnknownQuest, msg: "no such quest");
         if (!QuestVsTeams.TryGetValue(pt, out var own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        // the versus teams start empty, and a saved one may be emptied: an empty team does not go out
+        if (EmptyTeam(own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
         return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["rank_list"] = new JsonArray(),

@@ -509,7 +509,7 @@ public sealed partial class SocialMode
         if (GuildOpponent(userId) is not { } o) return GameAnswer.Head(res: ArenaMode.ResUnknownOpponent, msg: "no such opponent");
         var own = host.ArenaMode.ServesAccountArena ? host.ArenaMode.TeamsOf(host.Player.Arena, ArenaMode.TeamsGuildAttack).GetValueOrDefault(pt) : host.ArenaMode.OwnTeam(pt);
         if (own is null) return GameAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "no such team");
-        if (host.ArenaMode.ServesAccountArena && own["unit"] is not JsonArray { Count: > 0 }) return GameAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "the team is empty");
+        if (host.ArenaMode.ServesAccountArena && ArenaMode.EmptyTeam(own)) return GameAnswer.Head(res: ArenaMode.ResUnknownTeam, msg: "the team is empty");
         var logId = host.Player.GuildArenaNextLogId++;
         host.Player.GuildArenaPlays[logId] = new PlayerState.GuildArenaPlay { UserId = userId, Own = own.DeepClone(), Target = o.Party?.DeepClone() };
         return Answer(("log_id", logId), ("party_own", ArenaMode.One(own)), ("party_tgt", ArenaMode.One(o.Party)));

@@ -131,6 +131,22 @@ public partial class LocalServerChecks
                     attacks.Add(new($"{name}={theirs}, another account's {kind}", f => f.Form.With(name, theirs.ToString(CultureInfo.InvariantCulture)), MustRefuse: true));
                 continue;
             }
+            // the account and the install a form names: another account's (its secure id made too, as that is no
+            // secret), and another account's install; an account is entered only from its own install. A transfer
+            // moves the account to the install it names, any install.
+            if (type == "string" && name is "account" or "uuid" && values.FirstOrDefault() is { Length: > 0 })
+            {
+                var road = HostileRoads.GetValueOrDefault(e.Path);
+                if (name == "account")
+                    attacks.Add(new($"account={_otherAccount}, another account", f => f.Form.Value("secure_id") is null
+                        ? f.Form.With("account", _otherAccount) : f.Form.With("account", _otherAccount).With("secure_id", Secure(_otherAccount)), MustRefuse: true));
+                else
+                    attacks.Add(new($"uuid={OtherInstall}, another account's install", f => f.Form.With("uuid", OtherInstall), MustRefuse: road?.Moves != true));
+                // an install that makes its account twice
+                if (name == "uuid" && e.Form.All(f => f.Name != "account"))
+                    attacks.Add(new("sent twice: the install id taken by the first", f => f.Form, MustRefuse: true, Twice: true));
+                continue;
+            }
             // a map of team,point pairs: a team moved out of reach onto the enemy's main base (the last point, or the
             // 7th, where the form sends no map) and the map showing it taken, a team never placed; the win claimed with it
             if (type == "string" && values.FirstOrDefault() is { } pairs && Pairs.IsMatch(pairs))
@@ -188,6 +204,11 @@ public partial class LocalServerChecks
         return account;
     }
 
+    // the other account and its install
+    private const string OtherInstall = "device-other-things";
+
+    private string _otherAccount = "";
+
     // another account holding a thing of each owned kind past the twins' ids
     private void OtherAccount(PlayerState fixture)
     {
@@ -208,7 +229,7 @@ public partial class LocalServerChecks
             other.Presents.Add(new PlayerState.Present { Uid = id, Type = other.Presents[0].Type, Pid = other.Presents[0].Pid, Num = other.Presents[0].Num });
             _othersThings["Presents"] = id;
         }
-        _host.Game.Read(s => s.Register("device-other-things", other, _frozen!.Value.ToUnixTimeSeconds()));
+        _otherAccount = _host.Game.Read(s => s.Register(OtherInstall, other, _frozen!.Value.ToUnixTimeSeconds()));
     }
 
     private int _stamps;
@@ -333,7 +354,8 @@ public partial class LocalServerChecks
         return tables;
     }
 
-    private static bool TimeLike(string name) => Regex.IsMatch(name, "(time|since|_at|^ts$|^at$|created|seq|stamp|day)", RegexOptions.IgnoreCase);
+    // a day's mark ends the name (a limit's day, a birthday); a count of the day's runs is an amount
+    private static bool TimeLike(string name) => Regex.IsMatch(name, "(time|since|_at|^ts$|^at$|created|seq|stamp|days?$)", RegexOptions.IgnoreCase);
 
     private static readonly string[] IdKeys = ["uniq_id", "u_id", "Uid", "uid", "Id", "id"];
 
@@ -372,7 +394,9 @@ public partial class LocalServerChecks
             .Select(k => (k, d: (after.GetValueOrDefault(k) - before.GetValueOrDefault(k)) * (IsHitPoints(k) ? -1 : 1)))
             .Where(x => x.d != 0).ToDictionary(x => x.k, x => x.d, StringComparer.Ordinal);
 
-    private static bool IsHitPoints(string place) => Regex.IsMatch(place, @"(^|[._\[])(boss_?)?hp([._\]]|$)|BossHp$|HpLeft$|\.Hp$", RegexOptions.IgnoreCase);
+    // a thing the account owns has hit points as a stat, which grows
+    private static bool IsHitPoints(string place) => !Owned.Any(o => place.StartsWith(o.List + "[", StringComparison.Ordinal))
+        && Regex.IsMatch(place, @"(^|[._\[])(boss_?)?hp([._\]]|$)|BossHp$|HpLeft$|\.Hp$", RegexOptions.IgnoreCase);
 
     // the record of the answers kept for resends and the clock's marks are no balance
     private static bool Volatile(string place) => place.StartsWith("Replies", StringComparison.Ordinal) || place.StartsWith("ReplyOrder", StringComparison.Ordinal)

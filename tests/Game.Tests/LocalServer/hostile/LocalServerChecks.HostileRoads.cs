@@ -12,7 +12,25 @@ public partial class LocalServerChecks
     /// play would have left it), the screens reached before the start, the start, and the call's fair form.
     /// </summary>
     private sealed record Road(Action<PlayerState>? Edit, Func<LocalServerChecks, CensusState, Task<CensusState>>? Setup,
-        Func<LocalServerChecks, CensusState, Task<CensusState>>? Start, Func<CensusState, string>? Form);
+        Func<LocalServerChecks, CensusState, Task<CensusState>>? Start, Func<CensusState, string>? Form)
+    {
+        /// <summary>The call moves the account to the install its form names.</summary>
+        public bool Moves { get; init; }
+    }
+
+    // the account's own install, as its device keeps it, and a new one each time
+    private static Road AccountRoad(Func<CensusState, string, string> form, bool password = false, bool moves = false) => new(null,
+        async (t, s) =>
+        {
+            var uuid = t._installs[s.Account];
+            if (password) await t.PostAtAsync(t._host.Server.HttpsCommonUrl + "common/AccountTransferPasswordRegist.do", Credentials(s.Account, uuid) + "&password=" + TransferDigest);
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["uuid"] = uuid, ["new"] = "device-new-" + ++t._stamps } };
+        }, null, s => form(s, (string)s.Row!["uuid"]!)) { Moves = moves };
+
+    private static string Credentials(string account, string uuid) => $"account={account}&secure_id={Secure(account)}&uuid={Uri.EscapeDataString(uuid)}";
+
+    // the digest of a transfer password as the client sends it
+    private const string TransferDigest = "0123456789ABCDEF0123456789ABCDEF";
 
     private const int OpMap = 2000101, OpBoss = 2000201;
 
@@ -140,6 +158,49 @@ public partial class LocalServerChecks
 
     private const string CoopPartyForm = "pt_no=0&c1=2001&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0";
 
+    // the first unit that takes kiwami, as the remodel screen lists it
+    private static long KiwamiUnit(PlayerState p) => (long)p.Cards.First(c => (int?)c["can_diziza"] == 1)["uniq_id"]!;
+
+    // the conquer war's one quest with a daily clear limit (3), two of its clears used today on the frozen clock and
+    // battle points for all three: the clears used are what a recovery offers
+    private const int OpLimited = 2000102, OpClearsUsed = 2;
+
+    private static void ClearsUsed(PlayerState p)
+    {
+        var day = (1_800_000_000L + 9 * 3600) / 86400;
+        p.Quests[OpLimited] = new SampleGame.QuestState { Status = 1, LimitDay = day, DayRuns = OpClearsUsed };
+        (p.BattlePoints, p.BattlePointsSince) = (3, 0);
+    }
+
+    // the first base of the arena domination map that is open, as its screen shows it
+    private static Road ArenaDominationRoad => new(null, async (t, s) =>
+    {
+        var list = await t.CallAsync(Lumora.Api.GameQuestArenaSeihaListRequest.Create());
+        var open = (list?["list"] as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(b => (int?)b?["status"] is -1 or 0 or 1 or 2);
+        return s with { Base = (int?)open?["qid"] ?? 0 };
+    }, null, s => $"qid={s.Base}&pt=0");
+
+    // the versus quest of the sample data, with the first versus team saved holding the first unit
+    private const int VersusQuest = 17001;
+
+    private static Road VersusRoad => new(null, async (t, s) =>
+    {
+        await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/UnitPartyVsSet.do", "pt_no=0&c1=0&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0&_tm_=road-v" + ++t._stamps);
+        return s;
+    }, null, _ => $"qid={VersusQuest}&uid=0&pt=0");
+
+    // a raid boss of one hit point that the twin found, felled by its own battle: its record is the twin's
+    private static Road FallenBossRoad => new(null, null, async (t, s) =>
+    {
+        await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
+        var game = t._host.Game.Game;
+        var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
+        var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, game.SocialMode.CurrentUserId, kind.Level, 1, kind.Found, kind.ValidTime);
+        await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
+        await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidResultRequest.Path, FormOf(Lumora.Api.GameRaidResultRequest.Create(0, boss, 1, null, 1, 0, 0)));
+        return s with { Boss = boss };
+    }, s => $"bid={s.Boss}");
+
     private static readonly Dictionary<string, Road> HostileRoads = new(StringComparer.Ordinal)
     {
         ["game/OperationFieldStart.do"] = OperationRoad(OpMap, _ => FieldStart(OpMap, 0), started: false),
@@ -204,22 +265,28 @@ public partial class LocalServerChecks
         // a guild the account neither leads nor follows yet, and one it follows
         ["game/GuildFollow.do"] = new(p => p.GuildFollows.RemoveAll(g => g == 502), null, null, _ => "guild_id=502"),
         ["game/GuildUnfollow.do"] = new(p => p.GuildFollows = [.. p.GuildFollows.Where(g => g != 502), 502], null, null, _ => "guild_id=502"),
+        // the kiwami unit with kits for one execution, and with an ability held back for a full row of slots
+        ["game/UnitRemodelDizizaExec.do"] = new(p => p.Items[UnitMode.KiwamiKit] = 10_000, null, null, s => $"uniq_id={KiwamiUnit(s.Played)}&num=1"),
+        ["game/UnitRemodelDizizaAbilityChange.do"] = new(p => p.Cards.First(c => (int?)c["can_diziza"] == 1)["pending_ability"] = 500002, null, null, s => $"uniq_id={KiwamiUnit(s.Played)}&slot=1"),
+        // the rivals rested: the census's road fought the first before
+        ["game/ArenaRivalPlay.do"] = new(p => p.Arena.RivalRestUntil.Clear(), null, null, null),
+        ["game/QuestArenaSeihaPlay.do"] = ArenaDominationRoad,
+        ["game/QuestVsPlay.do"] = VersusRoad,
+        // one clear of the limited quest bought back with a battle point
+        ["game/OperationRecover.do"] = new(ClearsUsed, (_, s) => Task.FromResult(s with { Row = new System.Text.Json.Nodes.JsonObject { ["remain"] = OpClearsUsed } }), null, _ => $"qid={OpLimited}&use=1"),
+        ["game/RaidRecord.do"] = FallenBossRoad,
+        // a login from the account's install; a registration of a new install; a transfer password registered, checked
+        // and the account moved with it to a new install
+        ["game/Login.do"] = AccountRoad((s, uuid) => Credentials(s.Account, uuid) + "&lang=0&platform=1&store=1&is_gmtool=0"),
+        ["game/RegistAccount.do"] = AccountRoad((s, _) => $"uuid={(string)s.Row!["new"]!}&platform=1"),
+        ["common/AccountTransferPasswordRegist.do"] = AccountRoad((s, uuid) => Credentials(s.Account, uuid) + "&password=" + TransferDigest),
+        ["common/CheckAccountTransfer.do"] = AccountRoad((s, _) => Credentials(s.Account, (string)s.Row!["new"]!) + $"&password={TransferDigest}&platform=1", password: true, moves: true),
+        ["common/AccountTransfer.do"] = AccountRoad((s, _) => Credentials(s.Account, (string)s.Row!["new"]!) + $"&password={TransferDigest}&platform=1&store=1", password: true, moves: true),
     };
 
     /// <summary>The calls the hostile client does not attack, each with why.</summary>
     private static readonly Dictionary<string, string> HostileUnattacked = new(StringComparer.Ordinal)
     {
-        ["game/Login.do"] = "a login: it changes the session, whose secure id the client keeps on its device",
-        ["game/RegistAccount.do"] = "makes a new account, whose install id the title screen makes",
-        ["common/AccountTransfer.do"] = "moves the account to another install: no secure id here",
-        ["common/AccountTransferPasswordRegist.do"] = "no secure id here",
-        ["common/CheckAccountTransfer.do"] = "no secure id here",
-        ["game/ArenaRivalPlay.do"] = "the first rival rests from the fight before it in the census's road",
-        ["game/UnitRemodelDizizaExec.do"] = "the first unit takes no kiwami",
-        ["game/UnitRemodelDizizaAbilityChange.do"] = "the first unit holds no kiwami ability",
-        ["game/QuestVsPlay.do"] = "no versus quest chosen, and none offered by the sample data",
-        ["game/QuestArenaSeihaPlay.do"] = "no arena domination quest chosen, and no road to one yet",
-        ["game/OperationRecover.do"] = "no conquer-war quest to recover for in the census's state",
         ["iap/CpBuyCheck.do"] = "reads only: a check before a store purchase",
         ["game/CardCombineMatSelect.do"] = "reads only",
         ["game/CardCrossveltaMatSelect.do"] = "reads only",
@@ -229,10 +296,8 @@ public partial class LocalServerChecks
         ["game/MultiBattleInfo.do"] = "reads only",
         ["game/OperationField.do"] = "reads only (the road's own first step)",
         ["game/ArenaPartyListArenaSeiha.do"] = "reads only",
-        ["game/RaidRecord.do"] = "a fallen boss's record: the first boss stands in the census's state",
         // declared calls: the local server answers their "not now" (docs/local-server.md)
         ["dbg/DbgRegistAccount.do"] = "declared: served only with the debug switch", ["nivo/NivoInvite.do"] = "declared", ["nivo/NivoReward.do"] = "declared",
         ["iap/apple/StartIapPurchaseApple.do"] = "declared: the desktop store is the other one", ["iap/apple/CompleteIapPurchaseApple.do"] = "declared",
-        // no road yet: each needs a state the census builds in its own order (its sessions, a start, a receipt)
-        };
+    };
 }
