@@ -1,3 +1,5 @@
+using Lumora.Engine.Tests.Platform;
+
 namespace Lumora.Engine.Tests.Audio;
 
 [Collection("Statics")]
@@ -61,19 +63,13 @@ public sealed class OpeningAudioOutputTests : IDisposable
     [Fact]
     public void A_device_that_fails_to_open_leaves_the_game_silent_with_one_line()
     {
-        var lines = new List<string>();
-        var previous = Log.Sink;
-        Log.Sink = (_, m) => lines.Add(m);
-        try
-        {
-            var output = new OpeningAudioOutput(() => throw new InvalidOperationException("no device"));
-            AudioMiddleware.Initialize(output);
-            Assert.True(output.WaitUntilOpen(TimeSpan.FromSeconds(10)));
-            Assert.True(Source("a").Play("CLICK") > 0);
-            _world.Step(1f / 30f);
-            AudioMiddleware.Shutdown();
-            Assert.Single(lines, l => l.StartsWith("audio: the sound device failed to open", StringComparison.Ordinal));
-        }
-        finally { Log.Sink = previous; }
+        using var log = new LogCapture();
+        var output = new OpeningAudioOutput(() => throw new InvalidOperationException("no device"));
+        AudioMiddleware.Initialize(output);
+        Assert.True(output.WaitUntilOpen(TimeSpan.FromSeconds(10)));
+        Assert.True(Source("a").Play("CLICK") > 0);
+        _world.Step(1f / 30f);
+        AudioMiddleware.Shutdown();
+        Assert.Single(log.Lines, l => l.Message.StartsWith("audio: the sound device failed to open", StringComparison.Ordinal));
     }
 }
