@@ -52,8 +52,11 @@ internal sealed class LumoraGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Application.ProductName;
-        if (_sharedDisplay) InactiveSleepTime = TimeSpan.Zero;
-        else
+        // Until the first frame is shown the loop neither sleeps for an unfocused window nor waits out the fixed step
+        // (see ApplyPacing): the window that has just opened has nothing older to show.
+        _inactiveSleep = _sharedDisplay ? TimeSpan.Zero : InactiveSleepTime;
+        InactiveSleepTime = TimeSpan.Zero;
+        if (!_sharedDisplay)
         {
             Activated += (_, _) => OnFocus(true);
             Deactivated += (_, _) => OnFocus(false);
@@ -61,6 +64,10 @@ internal sealed class LumoraGame : Game
     }
 
     private readonly bool _sharedDisplay = Environment.GetEnvironmentVariable(Program.SharedDisplayVariable) == "1";
+    private readonly TimeSpan _inactiveSleep;
+    // the sound device opens while the window and its GL context come up; what plays before waits for it
+    private readonly OpeningAudioOutput _audio = new(DesktopAudioOutput.Open);
+    private bool _drawn;
 
     /// <summary>0 after a normal run, 1 when a screenshot could not be written, 3 when a wait of the tap script gave up.</summary>
     public int ExitCode { get; private set; }
@@ -70,7 +77,7 @@ internal sealed class LumoraGame : Game
         base.Initialize();
         _world = new World(new FrameClock(DateTime.UtcNow));
         HostServices.Install(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
-        AudioMiddleware.Initialize(DesktopAudioOutput.Open());
+        AudioMiddleware.Initialize(_audio);
         var (w, h) = BackBufferSize();
         _pump = new FramePump(_world, w, h);
         _input = new InputBridge(Window, _pump.Input);
@@ -92,7 +99,7 @@ internal sealed class LumoraGame : Game
     {
         var rate = _world!.Clock.TargetFrameRate;
         // Unpaced: the same fixed step, fed without waiting (see FrameDelta).
-        IsFixedTimeStep = rate > 0 && !_settings.Unpaced;
+        IsFixedTimeStep = rate > 0 && !_settings.Unpaced && _drawn;
         if (rate > 0) TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
     }
 
@@ -100,7 +107,11 @@ internal sealed class LumoraGame : Game
     private float FrameDelta(GameTime gameTime)
     {
         var rate = _world!.Clock.TargetFrameRate;
-        return _settings.Unpaced && rate > 0 ? 1f / rate : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (_settings.Unpaced && rate > 0) return 1f / rate;
+        // the step of the first frame shown is the fixed one it would have waited for (the run's own first update, before
+        // the loop, has none)
+        if (!_drawn && _frames > 0 && rate > 0) return (float)TargetElapsedTime.TotalSeconds;
+        return (float)gameTime.ElapsedGameTime.TotalSeconds;
     }
 
     protected override void Update(GameTime gameTime)
@@ -175,6 +186,12 @@ internal sealed class LumoraGame : Game
         var (w, h) = BackBufferSize();
         _renderer.Draw(_pump.DrawList, null, w, h);
         base.Draw(gameTime);
+        if (!_drawn)
+        {
+            _drawn = true;
+            InactiveSleepTime = _inactiveSleep;
+            ApplyPacing();
+        }
         if (_presentLate)
         {
             // Unpaced, the frame is presented after the next step: the GL draws it meanwhile.

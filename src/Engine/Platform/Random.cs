@@ -188,8 +188,11 @@ public static class GameRandom
 
     public static void Seed(int seed) => s_source.Seed(seed);
 
-    /// <summary>Seeds from the operating system's random source (for real runs, not for tests).</summary>
-    public static void SeedFromEntropy() => s_source.Seed(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue));
+    /// <summary>
+    /// Seeds from the operating system's random source (for real runs, not for tests). The runtime's shared generator
+    /// is seeded from it already; the cryptographic one would load the TLS library on the first frame's path.
+    /// </summary>
+    public static void SeedFromEntropy() => s_source.Seed(System.Random.Shared.Next(int.MinValue, int.MaxValue));
 
     /// <inheritdoc cref="RandomSource.Range(int,int)"/>
     public static int Range(int min, int maxExclusive) => s_source.Range(min, maxExclusive);
