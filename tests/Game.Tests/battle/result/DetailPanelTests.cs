@@ -45,6 +45,8 @@ public class DetailPanelTests : ResultPanelTest
         // drawn, the last line's break shows as nothing
         Assert.Equal((rank, other.TrimEnd('\n')), (Drawn.Text(p.rankInfo), Drawn.Text(p.otherInfo)));
         Assert.True(p.rankAnim!.ActiveSelf);
+        // the header over the panel says what happened, art or none
+        Assert.Equal(Captions.Expected(ResultPanelTemplates.RankUpWordKey), WordOver(p.rankAnim));
     }
 
     [Fact]

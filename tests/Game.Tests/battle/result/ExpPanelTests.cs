@@ -54,6 +54,8 @@ public class ExpPanelTests : ResultPanelTest
         Frames(30);
         Assert.Equal(0.25f, p.playerExpBar.Value, 3);
         Assert.Equal(("3", "NEXT 150"), (Drawn.Text(p.rank), Drawn.Text(p.nextExp)));
+        // the badge stays lit beside the new rank and says why
+        Assert.Equal(Captions.Expected(ResultPanelTemplates.RankUpWordKey), WordOver(p.rankUpObject));
         Assert.False(p.IsCounting);
         Assert.False(p.IsCountUpSoundOn);
         Assert.True(p.IsWaitingLastTap);

@@ -52,6 +52,19 @@ public abstract class ResultPanelTest : FreshWorldTest
     protected static string Fixture(string name) =>
         File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "battle", "result", "fixtures", name + ".json"));
 
+    /// <summary>
+    /// The texts that show over the middle of what the effect draws on the last frame, left to right: what a player
+    /// reads on a badge or a header, whichever label draws it.
+    /// </summary>
+    protected static string WordOver(SceneObject? effect)
+    {
+        if (!effect.IsAlive() || Lumora.Tests.Drawn.Placed(effect!.GetComponent<UISprite>()) is not { Box: var box }) return "";
+        var labels = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Source).OfType<UILabel>().Distinct();
+        return string.Concat(labels.Select(l => (Label: l, Ink: Lumora.Tests.Drawn.Inked(l)))
+            .Where(l => l.Ink is { } r && box.Contains(r.Center))
+            .OrderBy(l => l.Ink!.Value.X).Select(l => Lumora.Tests.Drawn.Text(l.Label)));
+    }
+
     /// <summary>A player's tap at the control's centre, through the input path.</summary>
     protected static void Tap(SceneObject go) => Lumora.Tests.Taps.Tap(go);
 

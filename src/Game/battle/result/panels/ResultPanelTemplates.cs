@@ -24,6 +24,9 @@ public static class ResultPanelTemplates
     public const string ReplayPanelPath = Folder + "panel_result_replay.prefab";
     public const string UnitIconPath = Folder + "result_unit_icon.prefab";
 
+    /// <summary>The word the player's rank-up effects say: the experience panel's badge and the rank-up panel's header.</summary>
+    public const string RankUpWordKey = "RESULT_EFFECT_RANK_UP";
+
     public const float AppearLength = 0.3f;
     public const float StampLength = 0.4f;
     public const float TabLength = 0.5f;
@@ -71,9 +74,12 @@ public static class ResultPanelTemplates
         return panel;
     }
 
-    internal static SceneObject Effect(Transform parent, string name, int w, int h, int depth, float x, float y, bool active = false)
+    internal static SceneObject Effect(Transform parent, string name, int w, int h, int depth, float x, float y, bool active = false, string? wordKey = null)
     {
         var s = UIBuild.Sprite(parent, name, Atlas, name, w, h, depth, x, y);
+        // a word effect the atlas has no picture for says its word on its plain card; real art says it itself
+        if (wordKey is not null && Atlases.Get(Atlas).GetSprite(name).IsPlaceholder)
+            UILocalize.Bind(Outlined(UIBuild.Label(s.Transform, "txt_word", "-", h / 2, w - 12, h - 8, depth + 1, 0, 0, LabelOverflow.ShrinkContent)), wordKey);
         var clip = new AnimationClip(name + "_play", EffectLength)
             .Scale("", new[] { 0f, 0.2f, EffectLength }, new Vector3(0.5f), new Vector3(1.2f), Vector3.One)
             .Alpha("", new[] { 0f, 0.1f, EffectLength }, 0f, 1f, 1f);
@@ -98,7 +104,7 @@ public static class ResultPanelTemplates
         p.nextExp = UIBuild.Label(t, "txt_next_exp", "", 20, 240, 28, 5, 380, 236);
         p.playerExpBar = Gauge(t, "bar_player_exp", 420, 5, 140, 210);
         // before the rank's title, not over the number: the badge stays lit once its clip ends and would hide the new rank
-        p.rankUpObject = Effect(t, "eff_player_rankup", 120, 60, 8, -170, 262, active: true);
+        p.rankUpObject = Effect(t, "eff_player_rankup", 120, 60, 8, -170, 262, active: true, wordKey: RankUpWordKey);
         p.rankUpObject.GetComponent<UISprite>()!.Alpha = 0f;
         UILocalize.Bind(UIBuild.Label(t, "txt_unit_exp_title", "-", 18, 120, 26, 5, -420, 170), "RESULT_TXT_UNIT_EXP");
         p.unitGetExp = UIBuild.Label(t, "txt_unit_get_exp", "", 20, 140, 26, 5, -290, 170);
@@ -264,7 +270,7 @@ public static class ResultPanelTemplates
         var p = panel.SceneObject.AddComponent<PanelResultDetail>();
         p.rankInfo = UIBuild.Label(t, "txt_rank_info", "", 28, 700, 80, 5, 0, 140);
         p.otherInfo = UIBuild.Label(t, "txt_other_info", "", 22, 700, 160, 5, 0, 0);
-        p.rankAnim = Effect(t, "eff_rank_up", 240, 80, 6, 0, 220);
+        p.rankAnim = Effect(t, "eff_rank_up", 240, 80, 6, 0, 220, wordKey: RankUpWordKey);
         p.okBtn = UILocalize.Bind(UIBuild.Button(t, "btn_ok", Atlas, "result_button", "-", 200, 64, 6, 0, -220), "OTHER_BUTTON_OK").SceneObject;
         return panel.SceneObject;
     }

@@ -323,9 +323,14 @@ public sealed partial class PVPInterfaceView : Component
         SetHitInfoLabel();
     }
 
+    /// <summary>The hint button's caption around the kind shown: a bare "Off" said nothing of what is off.</summary>
+    public const string HitInfoButtonKey = "PVP_BATTLE_HIT_INFO_BUTTON";
+
     private void SetHitInfoLabel()
     {
-        if (infoChangeLabel.IsAlive()) infoChangeLabel!.Text = CharaGaugeStatusInfoExtentions.GetBtnText(showHitInfo) ?? "";
+        if (!infoChangeLabel.IsAlive()) return;
+        infoChangeLabel!.Text = CharaGaugeStatusInfoExtentions.GetBtnText(showHitInfo) is { } kind
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get(HitInfoButtonKey), kind) : "";
     }
 
     // ---- pause, give-up and help ----

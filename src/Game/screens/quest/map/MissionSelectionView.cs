@@ -448,8 +448,11 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
             _ => null,
         };
         if (toggle is null) return;
+        // the caption takes the grey; a face is darkened by it as a tint darkens art (a plain face set to the same grey
+        // swallowed the caption)
         foreach (var w in toggle.SceneObject.GetComponentsInChildren<UIWidget>(true))
-            if (w.SceneObject.Name is not (SealedLabelName or SealedBackName)) w.Color = TabGrayOutColor;
+            if (w.SceneObject.Name is not (SealedLabelName or SealedBackName))
+                w.Color = w is UILabel ? TabGrayOutColor : new Color(w.Color.R * TabGrayOutColor.R, w.Color.G * TabGrayOutColor.G, w.Color.B * TabGrayOutColor.B, w.Color.A * TabGrayOutColor.A);
         foreach (var box in toggle.SceneObject.GetComponentsInChildren<BoxCollider>(true)) box.Enabled = false;
         if (toggle.ActiveSprite is not null) toggle.ActiveSprite.Alpha = 0f;
     }

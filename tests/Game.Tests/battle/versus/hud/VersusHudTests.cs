@@ -170,6 +170,26 @@ public class VersusHudTests
     }
 
     [Fact]
+    public void The_gauge_info_button_says_what_it_shows_at_each_of_its_four_kinds_and_saves_the_kind()
+    {
+        using var h = Field();
+        TextLanguage.LoadBuiltIn();
+        var read = new List<(string, int)>();
+        for (var i = 0; i < 4; i++)
+        {
+            Taps.Tap(View.infoChangeBtn);
+            h.f.Step(1);
+            read.Add((Drawn.Text(View.infoChangeLabel), SystemFunction.LoadUserInt(PVPInterfaceView.HitInfoKey, -1)));
+        }
+        string Caption(string kind) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Captions.Expected(PVPInterfaceView.HitInfoButtonKey), Captions.Expected(kind));
+        Assert.Equal(new[]
+        {
+            (Caption("PVP_BATTLE_HIT_INFO_FORCEAVOIDANDGUTSNUM"), 1), (Caption("PVP_BATTLE_HIT_INFO_REDUCEDAMEGEPER"), 2),
+            (Caption("PVP_BATTLE_HIT_INFO_HITPER"), 3), (Caption("PVP_BATTLE_HIT_INFO_NONE"), 0),
+        }, read);
+    }
+
+    [Fact]
     public void Forced_full_automatic_play_masks_the_button_starts_on_and_saves_nothing()
     {
         using var h = new VersusHitFixture(rule: 8); // a rule that forces full automatic play

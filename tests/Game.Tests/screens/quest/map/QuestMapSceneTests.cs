@@ -278,6 +278,19 @@ public class QuestMapTabTests : SampleQuestMapTest
         Assert.Equal(2, TabForms().Length);
     }
 
+    [Theory]
+    [InlineData(TabType.CHARACTER, "QUEST_SELECT_TAB_CHARACTER")]
+    [InlineData(TabType.EVENT, "QUEST_SELECT_TAB_EVENT")]
+    [InlineData(TabType.YOUBI, "QUEST_SELECT_TAB_YOUBI")]
+    public void A_greyed_tab_still_says_which_it_is(TabType type, string caption)
+    {
+        Enter("tab_type", TabType.STORY);
+        View.TabGrayOut(type);
+        Step(2, Frame);
+        var toggle = type switch { TabType.CHARACTER => View.tab.charaTab, TabType.EVENT => View.tab.eventTab, _ => View.tab.youbiTab };
+        Assert.Equal(Captions.Expected(caption), Drawn.Text(toggle!.Transform.Find("txt_tab")!.SceneObject.GetComponent<UILabel>()));
+    }
+
     [Fact]
     public void The_header_greys_tabs_but_spares_the_seal_and_shifts_the_raid_tab_with_the_bosses()
     {
