@@ -481,6 +481,8 @@ public sealed partial class LocalGame
 
         public void Call(long bossId, long caller, IEnumerable<long> called, long now) => Alone<bool>();
 
+        public bool Keeps(long userId) => kept.Keeps(userId);
+
         public bool Claim(long bossId, long userId) => Alone<bool>();
 
         public bool Claimed(long bossId, long userId) => kept.Claimed(bossId, userId);

@@ -256,6 +256,8 @@ public sealed partial class LocalGame
             if (IsAccount(caller)) Store.AddRaidHelp(bossId, caller - UserIdBase, called.Where(IsAccount).Select(c => c - UserIdBase).ToList(), now);
         }
 
+        public bool Keeps(long userId) => IsAccount(userId);
+
         public bool Claim(long bossId, long userId) => IsAccount(userId) && Store.ClaimRaidRewards(bossId, userId - UserIdBase);
 
         public bool Claimed(long bossId, long userId) => IsAccount(userId) && Store.RaidClaimed(bossId, userId - UserIdBase);

@@ -133,8 +133,8 @@ public class PacedQuestRoadTests : WindowTest
             // the sample players' bosses beside it, none called for
             var boss = Assert.Single(store.RaidBosses(0), b => b.HelpCount > 0);
             Assert.Equal(1, boss.HelpCount);
-            // the store's accounts among them (the list also offers the players the server holds, whom no row records)
-            Assert.InRange(boss.Called.Count, 1, int.Parse(offered.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            // every one the list offered is a row the store keeps
+            Assert.Equal(int.Parse(offered.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), boss.Called.Count);
             Assert.Contains(": 参加済み\n", T("07_after_call.png"));
         },
         // other players to call (the store's), and a raid battle whose time runs out before the boss falls

@@ -381,7 +381,7 @@ public sealed partial class EventMode
             : friends ? HeldFirst(host.Player.Friends)
             : HelpOthers(boss?.Id ?? 0, Hitters);
         var attacked = members || friends ? Hitters(ids) : new HashSet<long>();
-        var listed = ids.Where(id => id != me && !attacked.Contains(id)).ToList();
+        var listed = ids.Where(id => id != me && !attacked.Contains(id) && Callable(id)).ToList();
         var faces = FriendFaces(listed);
         foreach (var id in listed)
         {
@@ -415,6 +415,9 @@ public sealed partial class EventMode
         return listed.Concat(host.SocialMode.OtherPlayers.Where(o => o.Value.GuildId == guild).Select(o => o.Key));
     }
 
+    // a player held here whose call the store would drop is not offered: the count the caller reads is the count kept
+    private bool Callable(long id) => !host.SocialMode.OtherPlayers.ContainsKey(id) || host.RaidMode.RaidBossStore.Keeps(id);
+
     // the players held here first, then the others by id, as the known players are walked
     private List<long> HeldFirst(IEnumerable<long> ids)
     {
@@ -427,7 +430,7 @@ public sealed partial class EventMode
     private List<long> HelpOthers(long bossId, Func<IReadOnlyCollection<long>, IReadOnlySet<long>> hitters)
     {
         var except = host.Player.Friends.Append(host.SocialMode.CurrentUserId).ToHashSet();
-        var held = host.SocialMode.OtherPlayers.Keys.Where(id => !except.Contains(id)).ToList();
+        var held = host.SocialMode.OtherPlayers.Keys.Where(id => !except.Contains(id) && Callable(id)).ToList();
         var page = HelpCandidates is { } read
             ? read(bossId, except, HelpPage).Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id)).ToList()
             : KnownPlayers().Select(p => p.Id).Where(id => !except.Contains(id) && !host.SocialMode.OtherPlayers.ContainsKey(id)).ToList();

@@ -37,6 +37,9 @@ public interface IRaidBosses
     /// <summary>One help call: a row per called player (one for a player called twice), the help count one more.</summary>
     void Call(long bossId, long caller, IEnumerable<long> called, long now);
 
+    /// <summary>Whether a call to <paramref name="userId"/> is kept: a help list offers no player it would drop.</summary>
+    bool Keeps(long userId) => true;
+
     /// <summary>True the first time an account claims the boss's rewards, false ever after.</summary>
     bool Claim(long bossId, long userId);
 

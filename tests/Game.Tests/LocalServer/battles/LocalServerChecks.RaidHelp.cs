@@ -31,14 +31,17 @@ public partial class LocalServerChecks
             var everyone = (await PostAsync("game/UserHelpRaidCallEveryone.do", "")).Body!;
             var helpers = Ids(everyone, "helper_list").Select(h => (long)h!["user_id"]!).ToList();
             long UserOf(string account) => LocalGame.UserIdBase + long.Parse(account[4..], System.Globalization.CultureInfo.InvariantCulture);
-            // the sample game's own player, then the account that logged in last, then the sample accounts by id from
-            // the first who did not hit it
+            // the account that logged in last, then the sample accounts by id from the first who did not hit it; the
+            // player the sample game holds has no row to keep a call, so it is not offered
             Assert.Equal(
-                new[] { SampleGame.OtherUserId, UserOf(late) }.Concat(Enumerable.Range(hitters + 1, EventMode.HelpPage - 2).Select(a => LocalGame.UserIdBase + a)),
+                new[] { UserOf(late) }.Concat(Enumerable.Range(hitters + 1, EventMode.HelpPage - 1).Select(a => LocalGame.UserIdBase + a)),
                 helpers);
             Assert.DoesNotContain(UserOf(caller), helpers);
             Assert.Empty(Ids(everyone, "friend_list"));
             Assert.Empty(Ids((await PostAsync("game/UserHelpRaidCallFriend.do", "")).Body!, "friend_list"));
+            // calling every one listed keeps a row for every one: as many called as the list offered
+            Assert.Equal(0, await ResAsync("game/RaidCall.do", string.Join("&", helpers.Select(h => "fid=" + h)) + "&cnt=1"));
+            Assert.Equal((long)helpers.Count, (long)Sql($"SELECT COUNT(*) FROM raid_help WHERE boss_id = {boss}")!);
         }
         // the store reads a listed player's fields and a guild check its guild alone: the answers are those the sample
         // game gives from each player read whole

@@ -406,6 +406,8 @@ public class PvPCharaAction
         {
             hud.ShowBattleShipAttackBtn(true);
             if (unit.IsPlayer) hud.BattleShipAttackBtnEnable(false);
+            // a skill movie slowed the battle and held the speed button: the chosen speed comes back with it
+            hud.RestoreSpeed();
         }
         unit.moveInfo.directionType = unit.IsPlayer ? eDirectionType.LEFT : eDirectionType.RIGHT;
         unit._animInfo.SetState(eCharaState.Wait);

@@ -1,6 +1,8 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Engine;
 using Lumora.Tests;
+using Lumora.Widgets;
 using Mode = Lumora.Battle.PVPWaveManager.WaveMode;
 using VS = Lumora.Battle.VsDataManager.VSType;
 
@@ -136,6 +138,30 @@ public class VersusTurnLoopTests
         Assert.False(m.OperationWait);
         Assert.True(f.Until(() => unit.pvpCharaAction.Param.Turn == 1, 10f));
         Assert.True(foe.param!.hp < 1000);
+    }
+
+    [Fact]
+    public void After_a_skill_whose_movie_slowed_the_battle_its_chosen_speed_comes_back_and_the_speed_button_steps_it()
+    {
+        using var f = TwoAgainstTwo();
+        new Engine.SceneObject("PVPInterface").AddComponent<PVPInterfaceManager>();
+        var m = Fight(f, auto: false);
+        var hud = PVPInterfaceManager.Get()!;
+        hud.LoadGameSpeed();
+        Assert.Equal(1.5f, Clock.TimeScale);
+        Assert.True(f.Until(() => m.OperationWait, 30f), "a player unit's turn comes");
+        var unit = m.CurrentChara!;
+        Assert.True(m.OnBookAtk(1));
+        Assert.Equal(PvPCharaAction.AttackType.SKILL, m.SelectType);
+        Assert.True(m.SelectTarget(VersusSides.Units(eCharaType.ENEMY).First(c => c.IsAlive)));
+        // the skill's continued movie (the motion's event): slow, the speed button waiting
+        hud.ContinueMovieStart();
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.True(f.Until(() => unit.pvpCharaAction!.Param.Turn == 1, 20f), "the skill ends");
+        Assert.Equal(1.5f, Clock.TimeScale);
+        Taps.Tap(hud.View!.changeSpeedBtn);
+        Assert.Equal(Localization.Get("PVP_HUD_SPEED_2"), Drawn.Text(hud.View.speedLabel));
+        Assert.Equal(2f, Clock.TimeScale);
     }
 
     [Fact]

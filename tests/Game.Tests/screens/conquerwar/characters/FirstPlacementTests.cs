@@ -80,6 +80,32 @@ public class FirstPlacementTests : ConquerWarSceneTest
     }
 
     [Fact]
+    public void The_opening_overview_keeps_a_tap_on_its_window_and_closes_on_a_tap_beside_it_into_the_team_dialog()
+    {
+        NewMatch(Quest, 2);
+        StepUntil(() => Find<ConquerWarOverviewDialogView>() is not null, "the overview");
+        Frames(30);
+        var view = Find<ConquerWarOverviewDialogView>()!;
+        var title = view.SceneObject.GetComponentsInChildren<UILabel>(false)
+            .Single(l => Drawn.Text(l) == Localization.Get("CONQWAR_INGAME_OVERVIEW_TITLE"));
+        // the window's own face is no way out: the conditions stay to be read
+        var centre = new System.Numerics.Vector2(Screen.Current.Width / 2f, Screen.Current.Height / 2f);
+        Assert.Equal("frame", Taps.TakerAt(centre)?.Name);
+        var feed = InputRouter.Current.Feed;
+        feed.MouseMove(centre);
+        feed.MouseDown(centre);
+        Frames(1);
+        feed.MouseUp(centre);
+        Frames(30);
+        Assert.True(title.SceneObject.ActiveInHierarchy);
+        Assert.Null(TeamDialog);
+        Taps.TapBeside(view.bgClose);
+        Frames(5);
+        Assert.False(title.IsAlive() && title.SceneObject.ActiveInHierarchy);
+        StepUntil(() => TeamDialog is not null, "the team dialog");
+    }
+
+    [Fact]
     public void The_first_team_is_chosen_after_the_overview_told_to_the_server_in_its_form_s_order_and_placed_on_the_main_base_a_second_before_the_first_turn()
     {
         NewMatch(Quest, 2);
