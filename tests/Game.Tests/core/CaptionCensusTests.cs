@@ -8,7 +8,7 @@ namespace Lumora.Tests.Core;
 /// </summary>
 public class CaptionCensusTests
 {
-    private static readonly Regex Asked = new(@"Captions\.Expected\(""([A-Z0-9_]+)""\)", RegexOptions.CultureInvariant);
+    private static readonly Regex Asked = new(@"Captions\.(?:Expected|Format)\(""([A-Z0-9_]+)""[,)]", RegexOptions.CultureInvariant);
 
     [Fact]
     public void Every_key_an_assert_reads_has_its_text_in_both_languages()

@@ -87,7 +87,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         Assert.Equal(asked.ToString(CultureInfo.InvariantCulture), Sent("game/UserPartyList.do").Single().FormValue("party_no"));
         Assert.Equal((shown, 1), (Window.GetCurrentTeamNo(), Window.GetMainTeamNo()));
         Assert.Equal(shown == 1, Window.m_objMainTeamMark!.ActiveSelf);
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("USER_PARTY_WINDOW_TEAM_NO"), shown + 1), Drawn.Text(Window.m_txtMainTeam));
+        Assert.Equal(Captions.Format("USER_PARTY_WINDOW_TEAM_NO", shown + 1), Drawn.Text(Window.m_txtMainTeam));
         Assert.True(Window.m_objRootEditMode!.ActiveSelf);
         Assert.False(Window.m_objRootViewMode!.ActiveSelf);
         Assert.Equal(Localization.Get(UserPartyWindowPanel.TitleEdit), Window.MenuBar!.Title);

@@ -105,7 +105,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         Press("anc_center/null_age2/btn_yes");
 
         StepUntilDrawn(Localization.Get("PURCHASE_CP_RESULT_SUCCESS"));
-        Assert.True(Drawn(string.Format(Localization.Get("PURCHASE_CP_RESULT_BALANCE"), 350)));
+        Assert.True(Drawn(Captions.Format("PURCHASE_CP_RESULT_BALANCE", 350)));
         Assert.Equal(350, UserInfo.Inst.Cp);
         // the bonus is free currency, as the server holds it, not paid
         Assert.Equal((_game.CpBuy, _game.CpFree), (UserInfo.Inst.CpAccounting, UserInfo.Inst.CPFree));
@@ -179,7 +179,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         var given = new[] { offer };
         PurchaseCpMain.CreateAdditiveSceneSpecialOfferWithBalance(given, _ends.Add, bought.Add);
         StepUntilDrawn("¥610");
-        Assert.Equal(remain == 1, Drawn(string.Format(Localization.Get("PURCHASE_CP_OFFER_COUNT_LIMITED"), 1)));
+        Assert.Equal(remain == 1, Drawn(Captions.Format("PURCHASE_CP_OFFER_COUNT_LIMITED", 1)));
 
         Taps.Tap(PurchaseCpPages.CurrentPage!.GetComponentsInChildren<LimitedOfferButton>().Single().Button);
         StepUntilDrawn(Localization.Get("PURCHASE_CP_RESULT_SUCCESS"));

@@ -85,7 +85,7 @@ public class LocalVersusReplayTests
         const string hintText = "Tap an enemy to attack";
         // the player's turn: the hint and the mind button with its information mark both up
         Assert.True(run.RunUntil(() => Engine.DrawList.Current.FindText(hintText) is not null && MarkQuad() is not null), "the hint beside the mind button");
-        Assert.Equal(hintText, Widgets.Localization.Get("PVP_HUD_SELECT_TARGET"));
+        Assert.Equal(hintText, Captions.Expected("PVP_HUD_SELECT_TARGET"));
         Assert.Equal((1136, 640), (Engine.Screen.Width, Engine.Screen.Height));
         var hint = Engine.DrawList.Current.FindText(hintText)!.Value;
         var hintEnd = hint.P0.X + Engine.FontLibrary.Get(hint.Font).MeasureWidth(hint.Text!, hint.FontSize);

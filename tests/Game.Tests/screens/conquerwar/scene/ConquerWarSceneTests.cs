@@ -322,8 +322,8 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         catch (TimeoutException) { throw new Exception($"seen {string.Join(",", Seen)} {(TopDialog() is { } d ? Texts(d) : "")} {string.Join(",", Server!.Requests.Select(r => r.Path).TakeLast(4))} " + State()); }
         Assert.Equal([Sequence.PlayerBattleRestart, Sequence.PlayerPhase, Sequence.ResultWin], Seen.Where(s => s != Sequence.InitWait).Take(3));
         Frames(5);
-        Assert.NotNull(DrawList.Current.FindText(Localization.Get("CONQWAR_RESULT_BOSS_WIN")));
-        Assert.Null(DrawList.Current.FindText(Localization.Get("CONQWAR_RESULT_WIN")));
+        Assert.NotNull(DrawList.Current.FindText(Captions.Expected("CONQWAR_RESULT_BOSS_WIN")));
+        Assert.Null(DrawList.Current.FindText(Captions.Expected("CONQWAR_RESULT_WIN")));
         Assert.Equal("1", Assert.Single(Server!.RequestsTo("game/OperationBossResult.do")).FormValue("rslt"));
         Assert.Empty(Server.RequestsTo(Result));
         var gm = Gm;

@@ -38,7 +38,7 @@ public class PilotChangeTests : PilotFixture
         // a price the money does not cover is drawn red
         Assert.Equal(cost.StartsWith("[FF0000]", StringComparison.Ordinal), Drawn.Ink(w.m_txt_cp_cost) == Color.FromBytes(0xFF, 0, 0));
         Assert.Equal(enabled, w.m_btn_yes!.IsEnabled);
-        Assert.Equal(enabled ? "" : Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
+        Assert.Equal(enabled ? "" : Captions.Expected("PILOT_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
         Assert.Equal(current == ChipA ? "Aki chip" : "", Drawn.Text(w.m_txt_pilotname_current));
     }
 

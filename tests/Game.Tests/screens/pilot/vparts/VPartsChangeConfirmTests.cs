@@ -85,7 +85,7 @@ public class VPartsChangeConfirmTests : VPartsFixture
         Assert.Equal(usable, w.m_BtnYes!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal("300+500", Drawn.Text(w.m_txt_gold_cost));
         Assert.Equal(!usable, Drawn.Ink(w.m_txt_gold_cost) == Color.FromBytes(0xFF, 0, 0));
-        Assert.Equal(usable ? "" : Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
+        Assert.Equal(usable ? "" : Captions.Expected("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
     }
 
     [Theory]

@@ -61,7 +61,7 @@ public class EpisodeBarTests : SceneFlowTest
         Assert.Equal(barSprite, Drawn.Picture(bar.sprType));
         Assert.Equal(baseSprite, Drawn.Picture(bar.bgSprite));
         Assert.Equal(MissionEpisodeView.EpisodeSpriteData[MissionEpisodeView.DispTypeOf(type, unlocked)].Gradient, bar.normalType.name!.GradientBottom);
-        Assert.Equal(lockedName ? Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME") : "Episode 1-1", Drawn.Text(bar.normalType.name));
+        Assert.Equal(lockedName ? Captions.Expected("QUEST_SELECT_LOCKED_QUEST_NAME") : "Episode 1-1", Drawn.Text(bar.normalType.name));
         Assert.Equal("Chapter 1", Drawn.Text(bar.normalType.num));
         Assert.True(bar.normalType.obj!.ActiveSelf);
         Assert.False(bar.charaType.obj!.ActiveSelf);

@@ -98,7 +98,7 @@ public class QuestInfoWindowTests : SceneFlowTest
         var rows = w.clearRank!.scrollList!.GetComponentsInChildren<MissionSelectionRewardListItem>();
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.Equal(shown, r.objRate!.ActiveSelf));
-        Assert.Equal(shown ? Localization.Get("QUEST_SELECT_INFO_CLEAR_RANK_LINEUP_RATE") : "", Drawn.Text(w.clearRank.txtLineupRate));
+        Assert.Equal(shown ? Captions.Expected("QUEST_SELECT_INFO_CLEAR_RANK_LINEUP_RATE") : "", Drawn.Text(w.clearRank.txtLineupRate));
         Assert.Equal("2", Drawn.Text(rows[0].textRewardCount));
     }
 

@@ -75,7 +75,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(unitName, Drawn.Text(rows[0].nameLabel));
         Assert.Equal("Lv.30", Drawn.Text(rows[0].levelLabel));
         Assert.Matches(@"(01:00:00|00:59:5\d)$", rows[0].TimeText);
-        Assert.Equal((Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_CLEARD"), EventRaidBossListItem.StatusCleared),
+        Assert.Equal((Captions.Expected("EVENT_RAID_LIST_ITEM_STATUS_CLEARD"), EventRaidBossListItem.StatusCleared),
             (Drawn.Text(rows[1].statusLabel), Drawn.Ink(rows[1].statusLabel)));
         // a defeated boss has no escape to count down
         Assert.False(rows[1].lowerRoot!.ActiveSelf);
@@ -427,9 +427,9 @@ public class RaidTabTests : SampleQuestMapTest
         }
         // the record once, the coin and ranking results, the defeat reward; then the new raid info is drawn
         Assert.Equal($"bid={RaidMode.DefeatedBoss}", FormOf(Server.RequestsTo("game/RaidRecord.do").Single()));
-        Assert.Equal([Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Localization.Get("EVENT_RAID_RESULT_PT_TITLE"),
+        Assert.Equal([Captions.Expected("EVENT_RAID_RESULT_COIN_TITLE"), Captions.Expected("EVENT_RAID_RESULT_PT_TITLE"),
             Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + RaidMode.DefeatRewardNum], seen);
-        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), RaidMode.RankAfterRecord) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5),
+        Assert.Equal(Captions.Format("EVENT_TOP_RANK", RaidMode.RankAfterRecord) + "  " + Captions.Format("EVENT_TOP_DEFEATS", 5),
             Drawn.Text(Main.view!.EventView!.progress));
         Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
@@ -523,7 +523,7 @@ public class RaidTabTests : SampleQuestMapTest
         }
         // the follow-up boss's appearance, its level on the panel, ended by a tap on the screen
         StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the chained boss's appearance");
-        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_APPEAR_TITLE")));
         Assert.True(IsDrawn("40"));
         Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
         StepSeconds(1f);
@@ -646,11 +646,11 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(coin.SceneObject.GetComponent<UIPanel>()!.Depth > Main.view!.touchActive!.Transform.Parent!.SceneObject.GetComponent<UIPanel>()!.Depth);
         // the speed row goes and the three above close up towards it
         Assert.False(coin.rowSpeed!.root!.ActiveSelf);
-        Assert.False(IsDrawn(Localization.Get("EVENT_RAID_RESULT_SPEED")));
+        Assert.False(IsDrawn(Captions.Expected("EVENT_RAID_RESULT_SPEED")));
         Assert.Equal(coin.rowAttack!.root!.Transform.LocalPosition.Y - coin.rowDiscover!.root!.Transform.LocalPosition.Y,
             coin.rowDiscover.root.Transform.LocalPosition.Y - coin.rowMvp!.root!.Transform.LocalPosition.Y, 3);
         Assert.Equal(["Iron Crow", "Pilot"], coin.Attackers.Select(a => a.name));
-        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_REWARD_DAMAGE").Replace("[damage]", "800")));
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_REWARD_DAMAGE").Replace("[damage]", "800")));
         Assert.False(IsDrawn("Idle Wing"));
         // the wall under the dialog takes every touch meanwhile
         Assert.True(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName)!.ActiveInHierarchy);
@@ -667,7 +667,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => Flow()?.Dialog is EventRaidRareBossRewardGetAppearView || Flow() is null, "the rare presentation or the end");
         Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
         Assert.True(Flow()?.Dialog is EventRaidRareBossRewardGetAppearView);
-        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_RARE_REWARD_GET")));
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_RARE_REWARD_GET")));
         Lumora.Screens.Home.TreasureChestOpenView? last = null;
         for (var i = 0; i < 10 && Flow() is not null; i++)
         {
@@ -730,7 +730,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(ended);
         StepSeconds(0.1f);
         Assert.Null(EventRaidBossAppear.Current);
-        Assert.False(IsDrawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
+        Assert.False(IsDrawn(Captions.Expected("EVENT_RAID_APPEAR_TITLE")));
     }
 
     [Theory]
@@ -867,7 +867,7 @@ public class RaidTabTests : SampleQuestMapTest
         EventRaidBossAppear.CreateAdditiveScene(987654321, 12, false, null, () => ended++);
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
         Assert.True(EventRaidBossAppear.Current!.view!.IsOpened);
-        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "12"));
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_LIST_ITEM_LV") + "12"));
         TapAppearance();
         Assert.Equal(2, ended);
     }

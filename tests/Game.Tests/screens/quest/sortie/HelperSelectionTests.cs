@@ -217,7 +217,7 @@ public class HelperSelectionTests : TeamConfirmationTest
             Tap(View.m_InfoSwitchBtn);
             shown.Add(plate.m_info_panels.FindIndex(p => p!.ActiveSelf));
             if (i == 0)
-                Assert.Equal(("Velta Burst", Localization.Get("CARD_DETAIL_LEVEL"), Localization.Get("CARD_DETAIL_VELTA"), "4"),
+                Assert.Equal(("Velta Burst", Captions.Expected("CARD_DETAIL_LEVEL"), Captions.Expected("CARD_DETAIL_VELTA"), "4"),
                     (Read(plate.m_txt_skill_name), Read(plate.m_txt_skill_lv), Read(plate.m_obj_skill_lv_max.GetComponentInChildren<UILabel>(true)),
                         Read(plate.m_txt_skill_cost_num)));
             if (i == 1)

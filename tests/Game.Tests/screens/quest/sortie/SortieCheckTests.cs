@@ -112,7 +112,7 @@ public class SortieCheckTests : SceneFlowTest
     public void Short_of_stamina_with_nothing_owned_offers_the_currency_shop_and_with_items_the_recovery_window()
     {
         Run(cost: 25);
-        Assert.Contains(Localization.Get("CP"), Top()!.MessageText);
+        Assert.Contains(Captions.Expected("CP"), Top()!.MessageText);
         DialogTaps.Right(Top());
         Step(5);
         // the currency shop opens over the map
