@@ -62,7 +62,7 @@ public class ResultCodeTests : TransportTest
 
         Assert.Equal(Retry, Queue().LastDialog);
         Assert.Equal(ServerWebAccessManager.Phase.WaitRetry, Queue().CurrentPhase);
-        Assert.Equal(Captions.Expected("ERROR_BUTTON_RETRY"), ButtonCaption(ShownDialog()!));
+        Assert.Equal(Localization.Get("ERROR_BUTTON_RETRY"), ButtonCaption(ShownDialog()!));
         Assert.Equal((0, 0), (p.Successes, p.Failures));
 
         TapDialogButton();
