@@ -116,7 +116,7 @@ public class EvolutionSceneTests : SampleGameBootTest
             ItemContext.GetUnitCardName(after, true));
         Assert.Equal(expected, Confirm(v).MessageText);
         Assert.NotNull(DrawList.Current.FindText(Captions.Expected("UNIT_EVOLVE_TITLE")));
-        Assert.Null(DrawList.Current.FindText(Localization.Get(StaticManager.QuitTitleKey)));
+        Assert.Null(DrawList.Current.FindText(Captions.Expected(StaticManager.QuitTitleKey)));
         DialogTaps.Right(TopDialog());
         StepUntil(() => EvolveAnim.Instance is not null, "the animation");
         var sent = Assert.Single(Server!.RequestsTo(Exec));

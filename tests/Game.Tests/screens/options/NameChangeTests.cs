@@ -128,7 +128,7 @@ public class NameChangeTests : SampleGameBootTest
         Type("abcdefghijk");
         Press();
         Frames(5);
-        Assert.Equal(Localization.Get(NameChangeMain.LengthOverKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(NameChangeMain.LengthOverKey), TopDialog()!.MessageText);
         Assert.Empty(Server!.RequestsTo("game/UserRename.do"));
     }
 

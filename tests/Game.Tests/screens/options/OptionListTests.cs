@@ -158,7 +158,7 @@ public class OptionListTests : SampleGameBootTest
         SaveContext.StrBirthday = "";
         Tap(view.BirthdayBtn);
         Frames(2);
-        Assert.Equal(Localization.Get(OptionListView.BirthNoDataKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(OptionListView.BirthNoDataKey), TopDialog()!.MessageText);
         Assert.Null(UIManager.GetUIObject(OptionBirthConfirmWindow.ObjectName));
         Assert.True(InSight(view));
     }

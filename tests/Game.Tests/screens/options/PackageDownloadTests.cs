@@ -37,7 +37,7 @@ public class PackageDownloadTests : SampleGameBootTest
     {
         Enter();
         Application.Version = archive ? PlayerContext.LOCAL_VERSION : PlayerContext.PLAY_VERSION;
-        Assert.Equal(Localization.Get(PackageDownloadMain.ConfirmKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(PackageDownloadMain.ConfirmKey), TopDialog()!.MessageText);
         DialogTaps.Left(TopDialog());
         Assert.Equal(160002, ToolLog.action_list[0]);
         StepUntil(() => TopDialog() is { } d && d.MessageText == Localization.Get(PackageDownloadMain.StopKey), "the stop message");

@@ -221,7 +221,7 @@ public class CardIconControllerTests : IconControllerFixture
         Assert.True(icon.m_objItem!.ActiveSelf);
         Host.Step();
         var text = Drawn.Text(icon.m_lblItemNum);
-        Assert.Equal(string.Format(Localization.Get(IconBaseMixedUnit.ItemCountKey), 3), text);
+        Assert.Equal(Captions.Format(IconBaseMixedUnit.ItemCountKey, 3), text);
         icon.Init(20000002, -1, 0, 0, 0, -1, false, null, false, true, 0, false, 0, -1, 0, 0, false);
         Host.Step();
         Assert.Equal(text, Drawn.Text(icon.m_lblItemNum));

@@ -33,7 +33,7 @@ public class LocalVersusReplayTests
     {
         using var run = new LocalVersusRun(GoldenSeed);
         Assert.True(run.RunUntil(() => Engine.DrawList.Current.FindText(VersusGridPreviewLevel.OpponentName) is not null), "the rival's plate");
-        Assert.NotNull(Engine.DrawList.Current.FindText(Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey)));
+        Assert.NotNull(Engine.DrawList.Current.FindText(Captions.Expected(LocalVersusLevel.LocalPlayerNameKey)));
         Assert.NotEqual(LocalVersusLevel.LocalPlayerNameKey, Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey));
     }
 
@@ -56,7 +56,7 @@ public class LocalVersusReplayTests
         Assert.Equal(("", ""), (Drawn.Text(hud.player.name), Drawn.Text(hud.enemy.name)));
         Taps.Tap(story._btnSkip);
         Assert.True(run.RunUntil(() => Drawn.Text(hud.player.name) != ""), "the plates back after the story");
-        Assert.Equal(Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey), Drawn.Text(hud.player.name));
+        Assert.Equal(Captions.Expected(LocalVersusLevel.LocalPlayerNameKey), Drawn.Text(hud.player.name));
     }
 
     [Theory]

@@ -256,7 +256,7 @@ public class RaidTabTests : SampleQuestMapTest
             DialogTaps.Center(UIManager.GetPeekDialog());
             StepSeconds(0.5f);
         }
-        Assert.Contains(Localization.Get(FriendButtonForTeamSelect.NoWaveText), said);
+        Assert.Contains(Captions.Expected(FriendButtonForTeamSelect.NoWaveText), said);
         StepSeconds(1f);
         // the party window stays with its sortie button live again, and no battle is entered
         Assert.True(SceneManager.IsCurrentScene("team_confirmation"));

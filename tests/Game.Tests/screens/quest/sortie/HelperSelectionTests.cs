@@ -40,7 +40,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.Equal(StoryQuest, Game.Player.LastHelperQuest);
         Assert.Equal(new[] { SocialMode.OtherName, QuestMode.HelperFriendName, QuestMode.HelperOtherName },
             Plates().Select(p => Drawn.Text(p.m_txt_helper_name)));
-        Assert.Equal(Localization.Get(HelperSelectionView.HelpInfoKey), Drawn.Text(View.m_txtInfo));
+        Assert.Equal(Captions.Expected(HelperSelectionView.HelpInfoKey), Drawn.Text(View.m_txtInfo));
         // only the quest's own kind is touchable
         Assert.Equal(new[] { true, false, false, false },
             new[] { View.m_TopTypeBtn_Story, View.m_TopTypeBtn_Challenge, View.m_TopTypeBtn_Character, View.m_TopTypeBtn_Event }

@@ -72,7 +72,7 @@ public class SortieCheckTests : SceneFlowTest
         Assert.Equal(Localization.Get(MissionCapacityWarning.TitleKey), Drawn.Text(d.title));
         Assert.Equal("3001/3000", Drawn.Text(d.cardNum));
         Assert.Equal([-266f, 0f, 266f], ButtonXs(d));
-        Assert.Equal([Localization.Get(MissionCapacityWarning.LeftKey), Localization.Get(MissionCapacityWarning.CenterKey), Localization.Get(MissionCapacityWarning.RightKey)],
+        Assert.Equal([Captions.Expected(MissionCapacityWarning.LeftKey), Localization.Get(MissionCapacityWarning.CenterKey), Captions.Expected(MissionCapacityWarning.RightKey)],
             new[] { d.m_labelLeft, d.m_labelCenter, d.m_labelRight }.Select(l => Drawn.Text(l)));
         Assert.False(RightEnabled(d));
         d.Close(false);
@@ -81,7 +81,7 @@ public class SortieCheckTests : SceneFlowTest
         (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (10, 10, 40, 30);
         Run();
         d = Assert.IsType<MissionCapacityWarning>(Top());
-        Assert.Equal(Localization.Get(MissionCapacityWarning.PartsTitleKey), Drawn.Text(d.title));
+        Assert.Equal(Captions.Expected(MissionCapacityWarning.PartsTitleKey), Drawn.Text(d.title));
         Assert.Equal("40/30", Drawn.Text(d.cardNum));
         Assert.Equal([float.NaN, -150f, 150f], ButtonXs(d));
         Assert.True(RightEnabled(d));
@@ -100,7 +100,7 @@ public class SortieCheckTests : SceneFlowTest
         MissionSelectionBuyCPRec.BuyCpRecWin("short", () => bought++, () => cancelled++);
         Step(10);
         var d = Assert.IsType<MissionSelectionBuyCPRec>(Top());
-        Assert.Equal(("short", Localization.Get(MissionSelectionBuyCPRec.OkKey), Localization.Get(MissionSelectionBuyCPRec.NoKey)),
+        Assert.Equal(("short", Captions.Expected(MissionSelectionBuyCPRec.OkKey), Captions.Expected(MissionSelectionBuyCPRec.NoKey)),
             (d.MessageText, Drawn.Text(d.m_labelRight), Drawn.Text(d.m_labelLeft)));
         Assert.False(d.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
         DialogTaps.Right(d);

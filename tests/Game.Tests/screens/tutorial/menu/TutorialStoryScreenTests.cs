@@ -163,7 +163,7 @@ public class TutorialStoryScreenTests
         SceneManager.LoadAdditive(SceneManager.SceneList.TutorialPrologue);
         TutorialPrologueMain.FirstDownload = true;
         Assert.True(run.RunUntil(() => run.Drawn("48151623")), "no transfer id");
-        Assert.True(run.Drawn(Localization.Get(TutorialPrologueTemplate.IdCaptionKey)));
+        Assert.True(run.Drawn(Captions.Expected(TutorialPrologueTemplate.IdCaptionKey)));
         Assert.True(run.Drawn(Lumora.Media.BundleVersion.GetBuildVersion()));
         var screen = TutorialPrologueMain.Instance!;
         // the bar checks until the flow's download shows progress; no OK ever
