@@ -281,7 +281,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Empty(Host.Server.RequestsTo("game/RegistAccount.do"));
         Assert.Equal(gold, Home().user.Gold());
         Assert.DoesNotContain(drawn, t => t.Contains("not logged in", StringComparison.OrdinalIgnoreCase));
-        Assert.DoesNotContain(Lumora.Widgets.Localization.Get(NetworkExceptionDialog.KeyRetry), drawn);
+        Assert.DoesNotContain(Captions.Expected(NetworkExceptionDialog.KeyRetry), drawn);
         Assert.Equal(1, Host.Store.AccountCount);
     }
 

@@ -92,7 +92,7 @@ public sealed class WaitScreenTests : AssetTest
         wait.Complete(showLoading);
         Step();
         Assert.Equal(progress, wait.ProgressText);
-        Assert.Equal(Localization.Get(status), wait.StatusText);
+        Assert.Equal(Captions.Expected(status), wait.StatusText);
         Assert.Equal(1f, wait.BarValue);
         Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Connecting));
         Assert.True(Indicator.IsShowing(Indicator.IndicatorType.Loading));

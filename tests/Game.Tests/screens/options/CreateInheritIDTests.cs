@@ -160,7 +160,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         Type("abc123", "abc124");
         Tap(view.okBtn);
         Frames(5);
-        Assert.Equal(Localization.Get(CreateInheritIDView.MismatchKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(CreateInheritIDView.MismatchKey), TopDialog()!.MessageText);
         Assert.Empty(Server!.RequestsTo("common/AccountTransferPasswordRegist.do"));
         Assert.Equal(("abc123", "abc124"), (view.password!.Value, view.passwordOnMore!.Value));
     }

@@ -59,7 +59,7 @@ public class PackageDownloadTests : SampleGameBootTest
         Assert.Equal(160001, ToolLog.action_list[0]);
         StepUntil(() => TopDialog() is { } d && d.MessageText is var m && (m == Localization.Get(PackageDownloadMain.CompleteKey) ||
             m == Localization.Get(PackageDownloadMain.StopKey)), "the end message", 60);
-        Assert.Equal(Localization.Get(PackageDownloadMain.CompleteKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(PackageDownloadMain.CompleteKey), TopDialog()!.MessageText);
         Frames(10);
         DialogTaps.Center(TopDialog());
         StepUntilScene("option_list");

@@ -178,7 +178,7 @@ public class PresentBoxPartsTests
         row.SetInfo(new SSvPresentHistoryList { uid = 4, type = 1, pid = 10010001, num = 1, time = 1_798_761_600, is_sell = sold }, _ => tapped++, true);
         Host.Step();
         Assert.Equal(PresentBoxContainerView.DisplayType.DIMMED, row.Shown);
-        Assert.Equal(string.Format(Localization.Get(key), "2027/01/01 09:00:00"), Drawn.Text(row.timeLabel!));
+        Assert.Equal(Captions.Format(key, "2027/01/01 09:00:00"), Drawn.Text(row.timeLabel!));
         Assert.Equal(PresentBoxContainerView.NameWhite, row.presentName!.Color);
     }
 

@@ -205,7 +205,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         StepUntilDrawn("¥610");
         Frames(10);
         var b = PurchaseCpPages.CurrentPage!.GetComponentsInChildren<UIButton>().Single(x => x.SceneObject.Name == button);
-        Assert.Equal(Localization.Get(key), Lumora.Tests.Drawn.Text(b.GetComponentInChildren<UILabel>()));
+        Assert.Equal(Captions.Expected(key), Lumora.Tests.Drawn.Text(b.GetComponentInChildren<UILabel>()));
         Taps.Tap(b);
         StepUntil(() => WebViewWin.Instance is not null, "the notice");
         StepUntil(() => Lumora.Tests.Drawn.Text(WebViewWin.Instance!.title) == Localization.Get(key), "the notice's title drawn");
@@ -302,7 +302,7 @@ public class CurrencyShopRuleTests
     public void The_time_left_picks_its_pattern_at_an_hour(long r, string key, long h, long m, long s)
     {
         World.Reset();
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get(key), h, m, s), LimitedOfferButton.RemainText(r));
+        Assert.Equal(Captions.Format(key, h, m, s), LimitedOfferButton.RemainText(r));
         Assert.Equal("00:00", LimitedOfferButton.RemainText(-1));
     }
 

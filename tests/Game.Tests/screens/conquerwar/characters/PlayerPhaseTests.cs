@@ -78,7 +78,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         foreach (var t in taps) TapPoint(t);
         // the caption as drawn, in the run's language
         var caption = expected[(expected.LastIndexOf('|') + 1)..];
-        Assert.Equal(expected[..(expected.LastIndexOf('|') + 1)] + (caption.Length > 0 ? Localization.Get(caption) : ""), Where());
+        Assert.Equal(expected[..(expected.LastIndexOf('|') + 1)] + (caption.Length > 0 ? Captions.Expected(caption) : ""), Where());
         if (taps is [var only] && only == 4) Assert.NotNull(UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName));
         if (expected.StartsWith("PlayerPhaseStageMoveIndexClick|0|") && taps.Length == 1)
         {

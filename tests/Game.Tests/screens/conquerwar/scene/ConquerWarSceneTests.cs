@@ -53,7 +53,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         StepUntil(() => TopDialog() is not null, "the save's question");
         Assert.Equal(Sequence.OneTurnEnd, Turn.GetSequence());
         var top = TopDialog()!;
-        Assert.Equal([Localization.Get(ConquerWarGameManager.KeyRetry), Captions.Expected(ConquerWarGameManager.KeyLeave)], Texts(top).Split('|')[^2..]);
+        Assert.Equal([Captions.Expected(ConquerWarGameManager.KeyRetry), Captions.Expected(ConquerWarGameManager.KeyLeave)], Texts(top).Split('|')[^2..]);
         Frames(10);
         if (retry) DialogTaps.Left(top);
         else DialogTaps.Right(top);

@@ -234,7 +234,7 @@ public class HomeControllerTests : HomeTest
         }
         StepUntilBuilt();
         Frames(3);
-        Assert.Equal(warned, DrawList.Current.FindText(Localization.Get(Quest.MissionCapacityWarning.TitleKey)) is not null);
+        Assert.Equal(warned, DrawList.Current.FindText(Captions.Expected(Quest.MissionCapacityWarning.TitleKey)) is not null);
         Assert.False(MyPageController.IsCheckUnitmaxExtendWindow);
     }
 

@@ -179,7 +179,7 @@ public class BattleSkipTests : SampleQuestMapTest
         var w = BattleSkipWin.Open(Quest, 3, 0, 600, [], family == "vs", 1, -1)!;
         StepUntil(() => w.IsAlive() && w.CenterObj is not null, "the skip window's rows");
         Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
-        Assert.Equal(Localization.Get(info), Drawn.Text(w.teamInfo));
+        Assert.Equal(Captions.Expected(info), Drawn.Text(w.teamInfo));
         Assert.NotNull(w.LeaderIcon);
         if (family == "normal") return;
         Assert.Equal((Captions.Format("BATTLE_SKIP_MAIN_TEAM", 3), "Lv.40"), (Drawn.Text(w.teamNum), Drawn.Text(w.unitLV)));

@@ -300,7 +300,7 @@ public class RaidTabTests : SampleQuestMapTest
         W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(ItemDef.POT_POWER_1);
         StepUntil(() => NumSelectWindow.Manager.Inst is { winBase.IsOpening: false }, "the number choice");
         var pick = NumSelectWindow.Manager.Inst!;
-        Assert.Equal(Localization.Get(MissionSelectionController.BulkBpTitleKey), Drawn.Text(pick.labelTitle));
+        Assert.Equal(Captions.Expected(MissionSelectionController.BulkBpTitleKey), Drawn.Text(pick.labelTitle));
         Taps.Tap(pick.btnOk);
         StepSeconds(0.6f);
         DialogTaps.Right(Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()));
@@ -840,8 +840,8 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.NotNull(EventRaidBossAppear.Current); // the back key waits for the opening
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
         Assert.True(view.IsOpened);
-        Assert.True(IsDrawn(Localization.Get(shown)));
-        Assert.False(IsDrawn(Localization.Get(hidden)));
+        Assert.True(IsDrawn(Captions.Expected(shown)));
+        Assert.False(IsDrawn(Captions.Expected(hidden)));
         // the rare light and circle go as the tweens play
         Assert.False(view.rareBossLightNode!.ActiveSelf);
         Assert.False(view.rareBossCircleNode!.ActiveSelf);
@@ -941,8 +941,8 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(detail, top.detailBtn!.SceneObject.ActiveSelf);
         // the sample's conquer war runs with its ranking open in its term: the caption names the term's end
         if (detailKey.StartsWith("EVENT_TOP_CONQUERWAR_", StringComparison.Ordinal))
-            Assert.StartsWith(Localization.Get(detailKey).Split("{0}")[0], Label(top.detailBtn));
-        else Assert.Equal(Localization.Get(detailKey), detail ? Label(top.detailBtn) : Caption(top.detailBtn!));
+            Assert.StartsWith(Captions.Expected(detailKey).Split("{0}")[0], Label(top.detailBtn));
+        else Assert.Equal(Captions.Expected(detailKey), detail ? Label(top.detailBtn) : Caption(top.detailBtn!));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
         // the sample game's point event, raid and conquer war run their calendar terms
         Assert.NotEqual("", Drawn.Text(top.term));
@@ -962,7 +962,7 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         Assert.True(top.traderBtn!.SceneObject.ActiveSelf);
         Assert.Equal(action, top.TraderAction);
-        Assert.Equal(Localization.Get(title), Drawn.Text(top.traderTitle));
+        Assert.Equal(Captions.Expected(title), Drawn.Text(top.traderTitle));
         Assert.Equal(string.Format(Captions.Expected("EVENT_TOP_BTN_CHIP_NUM"), 12), Drawn.Text(top.chipCount));
         Assert.True(top.chipIcon!.SceneObject.ActiveInHierarchy);
         foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventKourin, model.EventOperation }) e.enableChipTrader = false;
@@ -1256,7 +1256,7 @@ public class RaidTabTests : SampleQuestMapTest
             return;
         }
         Assert.True(top.feverBand!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(Localization.Get(kindKey), Drawn.Text(top.fever));
+        Assert.Equal(Captions.Expected(kindKey), Drawn.Text(top.fever));
         string Left(string clock) => string.Format(Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
         Assert.Equal(Left(firstClock!), Drawn.Text(top.feverClock));
         StepSeconds(10.2f);
@@ -1283,7 +1283,7 @@ public class RaidTabTests : SampleQuestMapTest
         var top = Main.view!.EventView!;
         Controller.SetEventTopView(20);
         Assert.Equal(shown, top.detailBtn!.SceneObject.ActiveSelf);
-        if (shown) Assert.Equal(string.Format(Localization.Get(key), "1/7 09:00"), Label(top.detailBtn));
+        if (shown) Assert.Equal(Captions.Format(key, "1/7 09:00"), Label(top.detailBtn));
         Assert.Equal(shown, Drawn.Text(top.progress).Contains(string.Format(Captions.Expected("EVENT_TOP_RANK"), 5)));
         // the points and the reward list stay
         Assert.Contains("150", Drawn.Text(top.progress));
@@ -1373,7 +1373,7 @@ public class RaidTabTests : SampleQuestMapTest
             EventRaidBossListItem.STATUS.PARTICIPATION => ("EVENT_RAID_LIST_ITEM_STATUS_PARTICIPATION", EventRaidBossListItem.StatusJoined),
             _ => ("EVENT_RAID_LIST_ITEM_STATUS_NON_PARTICIPATION", EventRaidBossListItem.StatusNotJoined),
         };
-        Assert.Equal((status, Localization.Get(key), color), (row.Status, Drawn.Text(row.statusLabel), row.statusLabel!.Color));
+        Assert.Equal((status, Captions.Expected(key), color), (row.Status, Drawn.Text(row.statusLabel), row.statusLabel!.Color));
         Assert.Equal(mark is not null, row.discovererSprite!.SceneObject.ActiveSelf);
         if (mark is not null) Assert.Equal(mark, Drawn.Picture(row.discovererSprite));
         var defeated = status == EventRaidBossListItem.STATUS.CLEARD;

@@ -55,7 +55,7 @@ public class SortieCheckTests : SceneFlowTest
             return;
         }
         Assert.Equal(0, _went);
-        Assert.StartsWith(Localization.Get(key), Top()!.MessageText);
+        Assert.StartsWith(Captions.Expected(key), Top()!.MessageText);
     }
 
     private static float[] ButtonXs(CommonDialog d) =>
@@ -69,10 +69,10 @@ public class SortieCheckTests : SceneFlowTest
         (u.UnitCardNum, u.CardMax) = (3001, 3000);
         Run();
         var d = Assert.IsType<MissionCapacityWarning>(Top());
-        Assert.Equal(Localization.Get(MissionCapacityWarning.TitleKey), Drawn.Text(d.title));
+        Assert.Equal(Captions.Expected(MissionCapacityWarning.TitleKey), Drawn.Text(d.title));
         Assert.Equal("3001/3000", Drawn.Text(d.cardNum));
         Assert.Equal([-266f, 0f, 266f], ButtonXs(d));
-        Assert.Equal([Captions.Expected(MissionCapacityWarning.LeftKey), Localization.Get(MissionCapacityWarning.CenterKey), Captions.Expected(MissionCapacityWarning.RightKey)],
+        Assert.Equal([Captions.Expected(MissionCapacityWarning.LeftKey), Captions.Expected(MissionCapacityWarning.CenterKey), Captions.Expected(MissionCapacityWarning.RightKey)],
             new[] { d.m_labelLeft, d.m_labelCenter, d.m_labelRight }.Select(l => Drawn.Text(l)));
         Assert.False(RightEnabled(d));
         d.Close(false);

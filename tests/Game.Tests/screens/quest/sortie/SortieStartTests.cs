@@ -267,7 +267,7 @@ public class SortieStartTests : TeamConfirmationTest
             StepUntil(() => Sent("game/QuestPlay.do").Any(), "the start");
             return;
         }
-        Assert.Contains(Localization.Get(FriendButtonForTeamSelect.UnitLimitInfo),
+        Assert.Contains(Captions.Expected(FriendButtonForTeamSelect.UnitLimitInfo),
             top!.SceneObject.GetComponentsInChildren<UILabel>(true).Select(l => l.Text));
         Frames(20);
         Assert.Empty(Sent("game/QuestPlay.do"));
