@@ -134,7 +134,7 @@ public class EpisodeBarTests : SceneFlowTest
             // the lottery's picture carries the id of the first lottery the quests open
             Assert.Equal(shown[i] == IconType.BASE ? "icon_open_item_base_3" : sprites.Picture, Drawn.Picture(active[i].icon[0]));
             Assert.Equal(sprites.NamePlate, Drawn.Picture(active[i].name));
-            Assert.Equal(Localization.Get(sprites.Caption), Drawn.Text(active[i].caption));
+            Assert.Equal(Captions.Expected(sprites.Caption), Drawn.Text(active[i].caption));
         }
     }
 
@@ -254,7 +254,7 @@ public class EpisodeBarTests : SceneFlowTest
             CloseNotice();
             Step(30);
         }
-        Assert.Equal(new[] { "NOTICE_UNLOCK_GASHA_TITLE", "NOTICE_UNLOCK_SHIP_TITLE", "NOTICE_UNLOCK_PARTS_TITLE" }.Select(Localization.Get), titles);
+        Assert.Equal(new[] { "NOTICE_UNLOCK_GASHA_TITLE", "NOTICE_UNLOCK_SHIP_TITLE", "NOTICE_UNLOCK_PARTS_TITLE" }.Select(Captions.Expected), titles);
         Assert.Equal(1, finished);
         Assert.Empty(bar.UnLockItem);
         // nothing left to play: a second call finishes at once
