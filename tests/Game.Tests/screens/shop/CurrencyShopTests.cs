@@ -302,7 +302,7 @@ public class CurrencyShopRuleTests
     public void The_time_left_picks_its_pattern_at_an_hour(long r, string key, long h, long m, long s)
     {
         World.Reset();
-        Assert.Equal(Captions.Format(key, h, m, s), LimitedOfferButton.RemainText(r));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get(key), h, m, s), LimitedOfferButton.RemainText(r));
         Assert.Equal("00:00", LimitedOfferButton.RemainText(-1));
     }
 
