@@ -20,6 +20,13 @@ public static class Captions
             : throw new KeyNotFoundException($"{key} has no expected text in expected-captions.{lang}.tsv: write there what a player reads");
     }
 
+    /// <summary>
+    /// The expected text with its numbers and names filled in as the game fills its own: .NET's composite format
+    /// ({0}, {1:N0}) in the invariant culture.
+    /// </summary>
+    public static string Format(string key, params object?[] args) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Expected(key), args);
+
     /// <summary>The expected text of the key in the language ("en", "ja"), or null when the file has none.</summary>
     public static string? In(string lang, string key)
     {

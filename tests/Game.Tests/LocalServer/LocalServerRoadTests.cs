@@ -267,7 +267,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Taps.Tap(MyPageMain.Instance!.View.presentboxBtn);
         StepUntil(() => Drawing(() => LoopbackStepping.ShownDialog() is { IsTweenPlaying: false }), "the lost session's dialog");
         Frames(5);
-        Assert.Equal(Lumora.Widgets.Localization.Get(ServerWebAccessManager.SessionLostKey), LoopbackStepping.ShownDialog()!.m_message!.Text);
+        Assert.Equal(Captions.Expected(ServerWebAccessManager.SessionLostKey), LoopbackStepping.ShownDialog()!.m_message!.Text);
         PlayBuildFromHere();
         LoopbackStepping.TapDialogButton(W, Frame);
         StepUntil(() => Drawing(() => TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging), "the title");
@@ -281,7 +281,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Empty(Host.Server.RequestsTo("game/RegistAccount.do"));
         Assert.Equal(gold, Home().user.Gold());
         Assert.DoesNotContain(drawn, t => t.Contains("not logged in", StringComparison.OrdinalIgnoreCase));
-        Assert.DoesNotContain(Lumora.Widgets.Localization.Get(NetworkExceptionDialog.KeyRetry), drawn);
+        Assert.DoesNotContain(Captions.Expected(NetworkExceptionDialog.KeyRetry), drawn);
         Assert.Equal(1, Host.Store.AccountCount);
     }
 
@@ -403,7 +403,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         new ConnectBase().Request(request, (_, _) => { });
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the dialog");
         var text = LoopbackStepping.ShownDialog()!.m_message!.Text;
-        Assert.StartsWith(Lumora.Widgets.Localization.Get(NetworkExceptionDialog.KeyDefault), text);
+        Assert.StartsWith(Captions.Expected(NetworkExceptionDialog.KeyDefault), text);
         Assert.DoesNotContain("not served", text);
     }
 

@@ -87,12 +87,12 @@ public sealed class WaitScreenTests : AssetTest
     {
         var wait = Open();
         Assert.True(Indicator.IsShowing(Indicator.IndicatorType.Connecting));
-        Assert.Equal(Localization.Get(AssetBundleWaitMain.KeyChecking), wait.StatusText);
+        Assert.Equal(Captions.Expected(AssetBundleWaitMain.KeyChecking), wait.StatusText);
 
         wait.Complete(showLoading);
         Step();
         Assert.Equal(progress, wait.ProgressText);
-        Assert.Equal(Localization.Get(status), wait.StatusText);
+        Assert.Equal(Captions.Expected(status), wait.StatusText);
         Assert.Equal(1f, wait.BarValue);
         Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Connecting));
         Assert.True(Indicator.IsShowing(Indicator.IndicatorType.Loading));
@@ -131,7 +131,7 @@ public sealed class WaitScreenTests : AssetTest
         SceneManager.LoadAdditive(SceneManager.SceneList.Waiting);
         Step(2);
         Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Connecting));
-        Assert.Null(DrawList.Current.FindText(Localization.Get(AssetBundleWaitMain.KeyChecking)));
+        Assert.Null(DrawList.Current.FindText(Captions.Expected(AssetBundleWaitMain.KeyChecking)));
         SceneManager.RemoveScene(SceneManager.SceneList.Waiting);
         Step(2);
 
@@ -139,6 +139,6 @@ public sealed class WaitScreenTests : AssetTest
         SceneManager.LoadAdditive(SceneManager.SceneList.Waiting);
         Step(2);
         Assert.True(Indicator.IsShowing(Indicator.IndicatorType.Connecting));
-        Assert.Null(DrawList.Current.FindText(Localization.Get(AssetBundleWaitMain.KeyChecking)));
+        Assert.Null(DrawList.Current.FindText(Captions.Expected(AssetBundleWaitMain.KeyChecking)));
     }
 }

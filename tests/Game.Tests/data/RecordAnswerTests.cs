@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Net;
 using Lumora.TestServer;
 using Lumora.Tests.Net.Connect;
+using Lumora.Tests;
 
 namespace Lumora.Data.Tests;
 
@@ -36,7 +37,7 @@ public class RecordAnswerTests : ConnectServerTest
         Assert.False(ok);
         Assert.IsType<ServerResponseParseException>(response.exception);
         Assert.Equal(0, SystemFunction.IndicatorCount);
-        Assert.Equal(Widgets.Localization.Get("ERROR_NETWORK_DEFAULT") + "\n(10000000)", ShownDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("ERROR_NETWORK_DEFAULT") + "\n(10000000)", ShownDialog()!.MessageText);
         TapDialogButton();
         Assert.Equal(0, Restarts);
         Assert.False(GameQueue.IsConnecting);

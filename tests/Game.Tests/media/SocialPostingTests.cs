@@ -93,7 +93,7 @@ public class SocialPostingTests : ConnectServerTest
         Assert.Equal([false], _results);
         Assert.Empty(_fakes.WebView.Opened);
         Assert.Null(WebViewWin.Instance);
-        Assert.Equal(Widgets.Localization.Get("TWITTER_POST_RESULT_ERROR"), Top()!.MessageText);
+        Assert.Equal(Captions.Expected("TWITTER_POST_RESULT_ERROR"), Top()!.MessageText);
         Assert.Empty(Server.RequestsTo(SnsSNSPostRequest.Path));
     }
 
@@ -112,7 +112,7 @@ public class SocialPostingTests : ConnectServerTest
         Assert.Equal([false], _results);
         Assert.Equal("mtype=158", FormOf(Server.RequestsTo(GameUserMissionVariousRequest.Path).Single()));
         Assert.Equal("t_id=7", FormOf(Server.RequestsTo(SnsSNSPostCheckRequest.Path).Single()));
-        Assert.Equal(Widgets.Localization.Get("TWITTER_POST_RESULT_IMPOSSIBLE"), Top()!.MessageText);
+        Assert.Equal(Captions.Expected("TWITTER_POST_RESULT_IMPOSSIBLE"), Top()!.MessageText);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class SocialPostingTests : ConnectServerTest
         Lumora.Tests.DialogTaps.Right(Confirmation());
         StepUntil(() => _results.Count > 0, "the post result");
         Assert.Equal([false], _results);
-        Assert.Equal(Widgets.Localization.Get("TWITTER_POST_RESULT_ERROR"), Top()!.MessageText);
+        Assert.Equal(Captions.Expected("TWITTER_POST_RESULT_ERROR"), Top()!.MessageText);
         Top()!.Close(true);
 
         TwitterPosts.PostMissionStart(7, _results.Add);

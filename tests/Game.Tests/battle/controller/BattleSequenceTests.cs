@@ -3,6 +3,7 @@ using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Tutorial;
+using Lumora.Tests;
 using Lumora.Widgets;
 
 namespace Lumora.Battle.Tests;
@@ -80,7 +81,7 @@ public class BattleSequenceTests
         using var s = new ControllerStage(ui: true);
         Assert.True(s.Until(() => s.Battle.Sequence == BattleManager.eBattleSeq.SubtitleWait, 2f));
         var hud = InterfaceManager.Get()!;
-        Assert.Equal(Localization.Get(InterfaceManager.DebugTitleKey), hud.SubTitleText);
+        Assert.Equal(Captions.Expected(InterfaceManager.DebugTitleKey), hud.SubTitleText);
         s.Step(30);
         Assert.Equal(BattleManager.eBattleSeq.SubtitleWait, s.Battle.Sequence);
         hud.OnSubTitleClick();

@@ -1,5 +1,6 @@
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Tests;
 using Seq = Lumora.Battle.BattleManager.eBattleSeq;
 using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
 
@@ -37,7 +38,7 @@ public class LocalBattleReplayTests
         foreach (var key in new[] { PanelResultReplay.QuestionKey, PanelResultReplay.OkKey, PanelResultReplay.NoKey })
         {
             Assert.NotEqual(key, Widgets.Localization.Get(key));
-            Assert.NotNull(DrawList.Current.FindText(Widgets.Localization.Get(key)));
+            Assert.NotNull(DrawList.Current.FindText(Captions.Expected(key)));
         }
         Assert.True(run.AnswerReplay(true));
         Assert.True(run.RunToWayOut(), "the battle was not played again: " + string.Join(" ", run.States));

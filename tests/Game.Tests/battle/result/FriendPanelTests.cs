@@ -58,9 +58,9 @@ public class FriendPanelTests : ConnectServerTest
         Open(77);
         Step(1, Frame);
         var texts = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
-        Assert.Contains(Widgets.Localization.Get(ResultPanelTemplates.FriendQuestionKey), texts);
+        Assert.Contains(Captions.Expected(ResultPanelTemplates.FriendQuestionKey), texts);
         Assert.NotEqual(ResultPanelTemplates.FriendQuestionKey, Widgets.Localization.Get(ResultPanelTemplates.FriendQuestionKey));
-        Assert.Contains(Widgets.Localization.Get("OTHER_BUTTON_OK"), texts);
+        Assert.Contains(Captions.Expected("OTHER_BUTTON_OK"), texts);
     }
 
     [Fact]

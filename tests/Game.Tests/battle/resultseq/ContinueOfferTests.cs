@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Globalization;
 using Lumora.Data;
 using Lumora.Screens.Shop;
@@ -48,7 +49,7 @@ public class ContinueOfferTests : ResultSequenceTest
         Assert.Equal("1", pop.Shown.needed);
         Assert.Equal(ResultLoseController.CreateContinueMessage(false, 0), pop.Shown.message);
         Assert.Contains(Localization.Get("CP"), pop.Shown.message); // the currency is named either way
-        Assert.Equal((Localization.Get(ResultLoseController.GiveUpKey), Localization.Get(ResultLoseController.ContinueKey)), (pop.Shown.left, pop.Shown.right));
+        Assert.Equal((Captions.Expected(ResultLoseController.GiveUpKey), Captions.Expected(ResultLoseController.ContinueKey)), (pop.Shown.left, pop.Shown.right));
 
         Lumora.Tests.Taps.Tap(pop.rightBtnAction);
         StepUntilState(Seq.Battle);
@@ -82,7 +83,7 @@ public class ContinueOfferTests : ResultSequenceTest
         Lumora.Tests.Taps.Tap(Controller.Popup!.leftBtnAction);
         CloseTop(d => Lumora.Tests.DialogTaps.Right(d)); // yes
         Assert.Null(ContinueSelectWin.Instance);
-        Assert.Equal(Localization.Get(ResultLoseController.NoticeMessageKey), TopDialog().MessageText);
+        Assert.Equal(Captions.Expected(ResultLoseController.NoticeMessageKey), TopDialog().MessageText);
         CloseTop(d => Lumora.Tests.DialogTaps.Center(d));
         Assert.True(Controller.IsGiveUpSelected);
         Assert.Equal(Panel.GAMEOVER, Panels.CurrentType);
@@ -99,7 +100,7 @@ public class ContinueOfferTests : ResultSequenceTest
         Lumora.Tests.Taps.Tap(pop.rightBtnAction);
         StepFrames(10);
         Assert.Equal(ResultLoseController.ContinueState.ConfirmPurchaseCP, Controller.continueState);
-        Assert.Equal(Localization.Get(ResultLoseController.ShortageMessageKey), TopDialog().MessageText);
+        Assert.Equal(Captions.Expected(ResultLoseController.ShortageMessageKey), TopDialog().MessageText);
         CloseTop(d => Lumora.Tests.DialogTaps.Right(d)); // to the shop
         Assert.True(SceneManager.IsExistScene(PurchaseCpMain.SceneName));
         UserInfo.Inst.Cp = 30;

@@ -1,5 +1,6 @@
 using Lumora.Battle;
 using Lumora.Screens.Inventory;
+using Lumora.Tests;
 using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
 
 namespace Lumora.Battle.Tests;
@@ -59,7 +60,7 @@ public class ResultSequenceDemoTests
         run.OnShot = _ => shown = ContinueSelectWin.Instance?.Shown;
         Assert.True(run.RunUntil(() => shown is not null), "no offer: " + run.ScriptFailure);
         var owned = Data.UserInfo.Inst.PotRevive > 0 ? Data.UserInfo.Inst.PotRevive : Data.UserInfo.Inst.Cp;
-        Assert.Equal((Widgets.Localization.Get(ResultLoseController.TitleKey), Widgets.Localization.Get(ResultLoseController.GiveUpKey),
+        Assert.Equal((Captions.Expected(ResultLoseController.TitleKey), Captions.Expected(ResultLoseController.GiveUpKey),
             Widgets.Localization.Get(ResultLoseController.ContinueKey), owned.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ContinueSelectWin.NeededText(owned, 1)), (shown!.Value.title, shown.Value.left, shown.Value.right, shown.Value.owned, shown.Value.needed));
     }

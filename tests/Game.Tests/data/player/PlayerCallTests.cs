@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Data;
@@ -282,7 +283,7 @@ public class PlayerCallTests : ConnectServerTest
 
         Assert.Equal([false], outcome);
         Assert.Empty(Server.RequestsTo(GameShopPurchaseRequest.Path));
-        Assert.Equal(Widgets.Localization.Get("SHOP_BUY_NG"), OkDialog()!.MessageText);
+        Assert.Equal(Captions.Expected("SHOP_BUY_NG"), OkDialog()!.MessageText);
         Assert.Equal((10, 0), (u.CpAccounting, u.VPartsMax));
     }
 

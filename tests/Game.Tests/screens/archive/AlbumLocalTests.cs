@@ -67,7 +67,7 @@ public class AlbumLocalTests : OfflineBootTest
 
         Assert.Equal(7, c.selectedTitleID);
         Assert.Equal("007", view.LogoName);
-        Assert.Equal(new[] { "Ace", null, null, Localization.Get("CARD_COLLECTION_HIDE"), null },
+        Assert.Equal(new[] { "Ace", null, null, Captions.Expected("CARD_COLLECTION_HIDE"), null },
             c.contList.Select(e => e.cType == CollectionController.ContainerType.UNIT_NAME ? e.unitName : null));
         Assert.Equal(new[] { -1, 2, -1, -1, -1 }, c.contList[1].bidList);
         Assert.Equal(new[] { 6 }, c.contList[2].bidList);

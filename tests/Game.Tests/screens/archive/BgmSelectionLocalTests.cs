@@ -117,7 +117,7 @@ public class BgmSelectionLocalTests : OfflineBootTest
         EnterMusic();
         Assert.Equal(BgmSelectionLocalMain.CreateBGMTitleList().titles!.Select(t => t.name), Controller.m_cueOrder.Select(c => Controller.m_titleDic[c]));
         var bar = MenuBarManager.Current!;
-        Assert.True(Localization.Get("BGM_SELECTION_TITLE") == Drawn.Text(bar.title), Drawn.Why(bar.title));
+        Assert.True(Captions.Expected("BGM_SELECTION_TITLE") == Drawn.Text(bar.title), Drawn.Why(bar.title));
         Assert.True(Shown(bar.backBtnObj!.SceneObject));
         Assert.False(bar.myPageBtnObj!.SceneObject.ActiveSelf);
         Assert.Equal(0, bar.HelpType);

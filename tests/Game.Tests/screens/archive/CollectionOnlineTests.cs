@@ -126,7 +126,7 @@ public class CollectionOnlineTests : OfflineBootTest
             .Select(r => r.totalShotNum).Single(n => n.IsAlive() && n!.SceneObject.ActiveInHierarchy)!.Transform.Parent!;
         var drawn = DrawList.Current.Commands.ToArray().Where(d => d.Kind == DrawKind.Text && d.Source is UILabel l && l.Transform.Parent == box)
             .Select(d => d.Text).ToList();
-        Assert.Equal(new[] { Localization.Get("CARD_DETAIL_PVP_KILLS"), "42" }.Order(StringComparer.Ordinal), drawn.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { Captions.Expected("CARD_DETAIL_PVP_KILLS"), "42" }.Order(StringComparer.Ordinal), drawn.Order(StringComparer.Ordinal));
         // the caption ends a space's width before the figure starts, never read as one word
         var caption = DrawList.Current.FindText(Localization.Get("CARD_DETAIL_PVP_KILLS"))!.Value;
         var figure = DrawList.Current.FindText("42")!.Value;

@@ -553,7 +553,7 @@ public class FormationTests : UIManagerTest
         panel.SetQuestInfo(new SSvQuestBaseData { story_id = 4, stage_id = 7, name = "Cold Front", time_limit = 90 });
         Step();
         Assert.True(panel.txtQuestGroup!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(("Far Orbit", "Cold Front", Lumora.Widgets.Localization.Get("GEOLOGY_NAME_SPACE"), "Ice Moon"),
+        Assert.Equal(("Far Orbit", "Cold Front", Captions.Expected("GEOLOGY_NAME_SPACE"), "Ice Moon"),
             (Drawn.Text(panel.txtQuestGroup), Drawn.Text(panel.txtQuestName), Drawn.Text(panel.txtQuestLandform), Drawn.Text(panel.txtQuestBackground)));
         Assert.False(panel.infoSeiha!.ActiveSelf);
         Assert.True(panel.m_timer!.ActiveInHierarchy);

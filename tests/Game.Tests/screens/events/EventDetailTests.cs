@@ -63,7 +63,7 @@ public class EventDetailTests : SampleQuestMapTest
         Game.Player.TraderCurrency[40] = 7;
         string Chips(int n) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_BTN_CHIP_NUM"), n);
         EnterDetail(EventDetailMain.TYPE.RAID);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("EVENT_DETAIL_BTN_CHIP_NUM"), 7), Drawn.Text(View.textBtn4_chipnum));
+        Assert.Equal(Captions.Format("EVENT_DETAIL_BTN_CHIP_NUM", 7), Drawn.Text(View.textBtn4_chipnum));
         Taps.Tap(View.btnBack);
         StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
         StepSeconds(1f);

@@ -87,7 +87,7 @@ public class LotteryDrawTests : LotteryMenuTest
         var before = UserInfo.Inst.UnitCardNum;
         TapDraw(panel, 1001);
         var confirm = TopDialog()!;
-        Assert.StartsWith(Localization.Get("GASHA_MAIN_DIALOG_DRAW_GASHA_REQUEST_FREE").Replace("[draw_count]", "1"), Drawn.Text(confirm.m_message!));
+        Assert.StartsWith(Captions.Expected("GASHA_MAIN_DIALOG_DRAW_GASHA_REQUEST_FREE").Replace("[draw_count]", "1"), Drawn.Text(confirm.m_message!));
         Assert.False(panel.m_is_btn_enable);
         Frames(15);
         // a second tap at once draws nothing more
@@ -280,7 +280,7 @@ public class LotteryDrawTests : LotteryMenuTest
         var closed = new List<string>();
         panel.OpenOmakeObtainWindowIfAny(() => panel.OpenResultWindowPresentBox(() => closed.Add("both")));
         Frames(15);
-        Assert.Equal(Localization.Get("GASHA_ANIM_DIALOG_INFO_BONUS_SENT_TO_BOX") + "\nTicket", Drawn.Text(TopDialog()!.m_message!));
+        Assert.Equal(Captions.Expected("GASHA_ANIM_DIALOG_INFO_BONUS_SENT_TO_BOX") + "\nTicket", Drawn.Text(TopDialog()!.m_message!));
         DialogTaps.Center(TopDialog());
         StepUntil(() => TopDialog()?.m_message?.Text == Localization.Get("GASHA_CHIP_TRADE_ITEM_TXT_CARD_SENT_TO_PRESENTBOX"), "the present-box notice");
         Frames(15);

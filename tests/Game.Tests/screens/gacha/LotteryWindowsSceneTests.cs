@@ -39,11 +39,11 @@ public class LotteryWindowsSceneTests : LotteryMenuTest
         StepUntil(() => GashaProbability.Instance is { probabilityInfo.SceneObject.ActiveSelf: true }, "the odds window filled");
         var win = GashaProbability.Instance!;
         Assert.Equal([true, false, false], win.tabToggle.Take(3).Select(t => t!.Value));
-        Assert.Contains(Localization.Get("GASHA_PROBABILITY_UNIT"), Drawn.Text(win.probabilityInfoVal!));
+        Assert.Contains(Captions.Expected("GASHA_PROBABILITY_UNIT"), Drawn.Text(win.probabilityInfoVal!));
         Assert.DoesNotContain("%%", Drawn.Text(win.probabilityInfoVal));
         win.tabToggle[2]!.Set(true);
         StepUntil(() => win.gashaInfo?.id == 1043, "the third step's odds");
-        Assert.Equal(string.Format(Localization.Get("GASHA_PROBABILITY_STEP"), 3), Drawn.Text(win.gashaStepInfo!));
+        Assert.Equal(Captions.Format("GASHA_PROBABILITY_STEP", 3), Drawn.Text(win.gashaStepInfo!));
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public class NewCardPanelTests : FreshWorldTest
         Assert.Equal(weapon, Drawn.Text(panel.weaponName!));
         Assert.Equal((hp, atk), (Drawn.Text(panel.hp!), Drawn.Text(panel.atk!)));
         Assert.Equal(bid == Unit, panel.m_obj_def!.ActiveSelf);
-        if (atkCaption.Length > 0) Assert.Equal(Localization.Get(atkCaption), Drawn.Text(panel.m_txt_label_atk!));
+        if (atkCaption.Length > 0) Assert.Equal(Captions.Expected(atkCaption), Drawn.Text(panel.m_txt_label_atk!));
         Assert.True(panel.m_anim_next!.SceneObject.ActiveSelf);
         Taps.Tap(panel.m_coli_finish);
         Step();

@@ -115,8 +115,8 @@ public class EvolutionSceneTests : SampleGameBootTest
         var expected = string.Format(Localization.Get("UNIT_EVOLVE_CONFIRM_MESSAGE"), ItemContext.GetUnitCardName(before, true),
             ItemContext.GetUnitCardName(after, true));
         Assert.Equal(expected, Confirm(v).MessageText);
-        Assert.NotNull(DrawList.Current.FindText(Localization.Get("UNIT_EVOLVE_TITLE")));
-        Assert.Null(DrawList.Current.FindText(Localization.Get(StaticManager.QuitTitleKey)));
+        Assert.NotNull(DrawList.Current.FindText(Captions.Expected("UNIT_EVOLVE_TITLE")));
+        Assert.Null(DrawList.Current.FindText(Captions.Expected(StaticManager.QuitTitleKey)));
         DialogTaps.Right(TopDialog());
         StepUntil(() => EvolveAnim.Instance is not null, "the animation");
         var sent = Assert.Single(Server!.RequestsTo(Exec));

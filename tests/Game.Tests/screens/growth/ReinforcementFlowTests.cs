@@ -201,7 +201,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
 
         Tap(View.m_btn_enforce_diziza);
         var confirm = Dialog<UnitReinforcementConfirmWindow>()!;
-        Assert.Equal(string.Format(Localization.Get(UnitReinforcementConfirmWindow.DizizaStartKey), 5), Drawn.Text(confirm.m_txt_diziza_exec));
+        Assert.Equal(Captions.Format(UnitReinforcementConfirmWindow.DizizaStartKey, 5), Drawn.Text(confirm.m_txt_diziza_exec));
         Tap(confirm.m_BtnYes, 5);
         StepUntil(() => VeltaCustomGetAbilityWindow.Instance is not null, "the gained ability");
         Assert.Equal("5", Drawn.Text(VeltaCustomGetAbilityWindow.Instance!.winNum));

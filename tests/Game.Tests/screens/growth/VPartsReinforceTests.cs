@@ -285,7 +285,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         if (dialog is not null)
         {
             StepUntil(() => TopDialog() is not null, "the dialog");
-            Assert.Equal(Localization.Get(dialog), TopDialog()!.MessageText);
+            Assert.Equal(Captions.Expected(dialog), TopDialog()!.MessageText);
         }
         else StepUntil(() => Window.AnimEnforceLvMax!.SceneObject.ActiveSelf, "the top level shown");
         Assert.Equal((top, top), (ServerLevel(Lv10), OwnedV(Lv10).lv));

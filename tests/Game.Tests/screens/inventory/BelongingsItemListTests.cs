@@ -33,7 +33,7 @@ public class BelongingsItemListTests : BelongingsSceneTest
     private void Hint(BelongingsListManager p, string key)
     {
         StepUntil(() => p.emptyHintObj!.ActiveSelf, "the hint");
-        Assert.Equal(Localization.Get(key), Drawn.Read(p.emptyHintObj!.GetComponentInChildren<UILabel>(), () => Frames(1)));
+        Assert.Equal(Captions.Expected(key), Drawn.Read(p.emptyHintObj!.GetComponentInChildren<UILabel>(), () => Frames(1)));
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public class BelongingsPanelTests : CardIconFixture
         var p = Open(Tabs(Tab.UNIT, Tab.SHIP, Tab.UNIT, Tab.PILOT_CHIP));
         Assert.Equal(Tab.UNIT, p.CurrentTabType);
         Assert.Equal(new[] { true, true, false, true }, p.tabInfoList.Take(4).Select(t => Shown(t.obj)));
-        Assert.Equal(new[] { Localization.Get("POSSESSION_TAB_UNIT"), Localization.Get("POSSESSION_TAB_SHIP"), Localization.Get("POSSESSION_TAB_PILOTCHIP") }, p.tabInfoList.Where(t => Shown(t.obj)).Select(t => Read(t.label)));
+        Assert.Equal(new[] { Captions.Expected("POSSESSION_TAB_UNIT"), Captions.Expected("POSSESSION_TAB_SHIP"), Captions.Expected("POSSESSION_TAB_PILOTCHIP") }, p.tabInfoList.Where(t => Shown(t.obj)).Select(t => Read(t.label)));
         p.Destroy();
         Host.Step();
         Assert.Equal(Tab.SHIP, Open(Tabs(Tab.UNIT, Tab.SHIP), start: Tab.SHIP).CurrentTabType);
@@ -270,7 +270,7 @@ public class BelongingsPanelTests : CardIconFixture
         Tap(p, 1);
         var ship = FilterState(p);
         Tap(p, 2);
-        Assert.Equal(((true, Localization.Get("UNIT_FILTER_DISABLE")), (false, "-"), (false, "-")), (unit, ship, FilterState(p)));
+        Assert.Equal(((true, Captions.Expected("UNIT_FILTER_DISABLE")), (false, "-"), (false, "-")), (unit, ship, FilterState(p)));
         Assert.False(BelongingsListManager.IsSwitchedOn(p.sortBtn));
         Assert.Equal("-", Read(p.sortName));
     }

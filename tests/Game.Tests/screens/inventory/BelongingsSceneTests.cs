@@ -106,7 +106,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         Show(p, Tab.PILOT_CHIP);
         StepUntil(() => loaded == 1, "the empty chip list");
         Assert.True(p.emptyHintObj!.ActiveSelf);
-        Assert.Equal(Localization.Get(PilotChipListWin.EmptyHintKey), Drawn.Read(p.emptyHintObj.GetComponentInChildren<UILabel>(), () => Frames(1)));
+        Assert.Equal(Captions.Expected(PilotChipListWin.EmptyHintKey), Drawn.Read(p.emptyHintObj.GetComponentInChildren<UILabel>(), () => Frames(1)));
     }
 
     [Fact]

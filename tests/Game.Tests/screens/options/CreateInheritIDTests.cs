@@ -108,7 +108,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         Assert.Equal("E99A18C428CB38D5F260853678922E03", call.FormValue("password"));
         Assert.DoesNotContain("abc123", call.BodyText);
         Assert.Equal("E99A18C428CB38D5F260853678922E03", Game.TransferPasswordDigest);
-        Assert.Equal(Localization.Get(CreateInheritIDView.SuccessKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(CreateInheritIDView.SuccessKey), TopDialog()!.MessageText);
         Assert.Equal(("", ""), (view.password.Value, view.passwordOnMore!.Value));
         StepUntil(() => Server.RequestsTo(Api.GameUserMissionVariousRequest.Path).Any(r => r.FormValue("mtype") == "105"), "the mission event");
     }
@@ -123,7 +123,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         Frames(10);
         TapText(Localization.Get(CreateInheritIDView.SuccessOkKey));
         StepUntil(() => TopDialog() is null, "the message closed");
-        Assert.Null(DrawList.Current.FindText(Localization.Get(CreateInheritIDView.SuccessKey)));
+        Assert.Null(DrawList.Current.FindText(Captions.Expected(CreateInheritIDView.SuccessKey)));
         Devices.Clipboard.Text = "";
         TapText(Localization.Get("INHERIT_ID_COPY"));
         Assert.Equal(Account, Devices.Clipboard.Text);
@@ -160,7 +160,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         Type("abc123", "abc124");
         Tap(view.okBtn);
         Frames(5);
-        Assert.Equal(Localization.Get(CreateInheritIDView.MismatchKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(CreateInheritIDView.MismatchKey), TopDialog()!.MessageText);
         Assert.Empty(Server!.RequestsTo("common/AccountTransferPasswordRegist.do"));
         Assert.Equal(("abc123", "abc124"), (view.password!.Value, view.passwordOnMore!.Value));
     }
@@ -180,7 +180,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         Enter();
         Type("", "abc");
         DialogTaps.Back(CreateInheritIDMain2.Instance);
-        Assert.Equal(Localization.Get(CreateInheritIDView.WarningKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(CreateInheritIDView.WarningKey), TopDialog()!.MessageText);
         Answer(yes: false);
         Assert.Equal("create_inherit_id", SceneManager.CurrentScene!.name);
         DialogTaps.Back(CreateInheritIDMain2.Instance);

@@ -67,8 +67,8 @@ public class LimitItemTests : SampleGameBootTest
         };
         Assert.NotNull(LimitItemMain.CreateAdditiveSceneMypage(items, () => _ended++));
         var view = OpenedView();
-        Assert.Equal(Localization.Get(LimitItemMain.HomeMessageKey).Replace("{0}", "3"), Drawn.Text(view.txtMessage!));
-        Assert.Equal([F(LimitItemContainerView.HourKey, 1), F(LimitItemContainerView.DayKey, 2), Localization.Get(LimitItemContainerView.ExpiredKey)],
+        Assert.Equal(Captions.Expected(LimitItemMain.HomeMessageKey).Replace("{0}", "3"), Drawn.Text(view.txtMessage!));
+        Assert.Equal([F(LimitItemContainerView.HourKey, 1), F(LimitItemContainerView.DayKey, 2), Captions.Expected(LimitItemContainerView.ExpiredKey)],
             Remains(view));
         Assert.Empty(Server!.RequestsTo("game/InventoryConsumeDetail.do"));
         Taps.Tap(view.btnOK);
@@ -96,7 +96,7 @@ public class LimitItemTests : SampleGameBootTest
         LimitItemMain.CreateAdditiveScene(7, () => _ended++);
         var view = OpenedView();
         Assert.Equal("7", Assert.Single(Server!.RequestsTo("game/InventoryConsumeDetail.do")).FormValue("item_id"));
-        Assert.Equal(Localization.Get(LimitItemMain.TitleKey), Drawn.Text(view.txtTitle!));
+        Assert.Equal(Captions.Expected(LimitItemMain.TitleKey), Drawn.Text(view.txtTitle!));
         Assert.Equal([7, 7], view.Items.Select(i => i.item_id));
         Assert.Equal([(now + 90000) * 1000, (now + 100) * 1000], view.Items.Select(i => i.limitdate));
         Assert.Equal([F(LimitItemContainerView.DayKey, 1), F(LimitItemContainerView.HourKey, 1)], Remains(view));

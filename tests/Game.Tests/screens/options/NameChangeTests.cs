@@ -128,7 +128,7 @@ public class NameChangeTests : SampleGameBootTest
         Type("abcdefghijk");
         Press();
         Frames(5);
-        Assert.Equal(Localization.Get(NameChangeMain.LengthOverKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(NameChangeMain.LengthOverKey), TopDialog()!.MessageText);
         Assert.Empty(Server!.RequestsTo("game/UserRename.do"));
     }
 
@@ -142,7 +142,7 @@ public class NameChangeTests : SampleGameBootTest
         StepUntil(() => TopDialog() is not null, "the refusal");
         Frames(5);
         Assert.Single(UIManager.DialogStack);
-        Assert.Equal(Localization.Get(NameChangeMain.RefusedKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(NameChangeMain.RefusedKey), TopDialog()!.MessageText);
         Assert.Equal("Sample Pilot", UserInfo.Inst.Name);
         Assert.Equal("Sample Pilot", Game.PlayerName);
         Assert.False(ChangeEnabled);

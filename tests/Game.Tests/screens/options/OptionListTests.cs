@@ -91,7 +91,7 @@ public class OptionListTests : SampleGameBootTest
         Assert.False(InSight(view));
         if (title is not null)
         {
-            Assert.Equal(Localization.Get(title), Drawn.Text(WebViewWin.Instance!.title!));
+            Assert.Equal(Captions.Expected(title), Drawn.Text(WebViewWin.Instance!.title!));
             Frames(3);
             var expected = url switch { "works" => NetworkContext.worksURL, "help" => NetworkContext.helpURL, _ => NetworkContext.QAURL };
             Assert.Equal(expected, Devices.WebView.Opened[^1].Url);
@@ -158,7 +158,7 @@ public class OptionListTests : SampleGameBootTest
         SaveContext.StrBirthday = "";
         Tap(view.BirthdayBtn);
         Frames(2);
-        Assert.Equal(Localization.Get(OptionListView.BirthNoDataKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(OptionListView.BirthNoDataKey), TopDialog()!.MessageText);
         Assert.Null(UIManager.GetUIObject(OptionBirthConfirmWindow.ObjectName));
         Assert.True(InSight(view));
     }
@@ -182,7 +182,7 @@ public class OptionListTests : SampleGameBootTest
         var view = EnterNotifications();
         Tap(view.Buttons[index]);
         Assert.Equal(action, ToolLog.action_list[0]);
-        Assert.Equal(Localization.Get(title), Drawn.Text(WebViewWin.Instance!.title!));
+        Assert.Equal(Captions.Expected(title), Drawn.Text(WebViewWin.Instance!.title!));
         Frames(3);
         var expected = url switch
         {

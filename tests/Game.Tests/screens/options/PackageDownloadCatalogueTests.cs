@@ -80,7 +80,7 @@ public sealed class PackageDownloadCatalogueTests : CatalogueServerTest
         Assert.Null(Top);
         StepUntil(() => Main.IsDownloading && gate.HeldCount > 0, "the held download");
         DialogTaps.Back();
-        Assert.Equal(Localization.Get(PackageDownloadMain.StopKey), Top!.MessageText);
+        Assert.Equal(Captions.Expected(PackageDownloadMain.StopKey), Top!.MessageText);
         Assert.False(AssetBundleDownload.IsDownload);
         gate.Release();
         Step(10);
@@ -100,6 +100,6 @@ public sealed class PackageDownloadCatalogueTests : CatalogueServerTest
         Assert.Contains("(54", error.MessageText);
         DialogTaps.Center(error);
         StepUntilLeft();
-        Assert.DoesNotContain(UIManager.DialogStack, d => d.MessageText == Localization.Get(PackageDownloadMain.CompleteKey));
+        Assert.DoesNotContain(UIManager.DialogStack, d => d.MessageText == Captions.Expected(PackageDownloadMain.CompleteKey));
     }
 }

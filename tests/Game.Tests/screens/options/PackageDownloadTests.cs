@@ -37,7 +37,7 @@ public class PackageDownloadTests : SampleGameBootTest
     {
         Enter();
         Application.Version = archive ? PlayerContext.LOCAL_VERSION : PlayerContext.PLAY_VERSION;
-        Assert.Equal(Localization.Get(PackageDownloadMain.ConfirmKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(PackageDownloadMain.ConfirmKey), TopDialog()!.MessageText);
         DialogTaps.Left(TopDialog());
         Assert.Equal(160002, ToolLog.action_list[0]);
         StepUntil(() => TopDialog() is { } d && d.MessageText == Localization.Get(PackageDownloadMain.StopKey), "the stop message");
@@ -59,7 +59,7 @@ public class PackageDownloadTests : SampleGameBootTest
         Assert.Equal(160001, ToolLog.action_list[0]);
         StepUntil(() => TopDialog() is { } d && d.MessageText is var m && (m == Localization.Get(PackageDownloadMain.CompleteKey) ||
             m == Localization.Get(PackageDownloadMain.StopKey)), "the end message", 60);
-        Assert.Equal(Localization.Get(PackageDownloadMain.CompleteKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(PackageDownloadMain.CompleteKey), TopDialog()!.MessageText);
         Frames(10);
         DialogTaps.Center(TopDialog());
         StepUntilScene("option_list");

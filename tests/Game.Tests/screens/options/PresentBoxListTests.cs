@@ -20,7 +20,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
         Assert.Equal("200", Drawn.Text(v.PresentPossInfo.max!));
         Assert.Equal("0", Drawn.Text(v.PresentSelectInfo.num!));
         Assert.Equal("50", Drawn.Text(v.PresentSelectInfo.max!));
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("PRESENTBOX_PRESENTBOX_WARNING"), 200), Drawn.Text(v.presentWarning!));
+        Assert.Equal(Captions.Format("PRESENTBOX_PRESENTBOX_WARNING", 200), Drawn.Text(v.presentWarning!));
         Assert.Equal(Game.Presents.Select(p => p.Uid).OrderDescending().Take(5), Cells().Select(c => c.GetUID));
         // 4 units, 1 each of ships, supports, reinforcement cards, parts and chips, 2 VParts, 5 items and others
         var counts = new Dictionary<Tab, int>
@@ -51,8 +51,8 @@ public class PresentBoxListTests : PresentBoxSceneTest
         Enter(fill: false);
         Frames(3);
         Assert.Equal(2, Cells().Count);
-        Assert.NotNull(DrawList.Current.FindText(Localization.Get("ITEM_TYPE_GOLD")));
-        Assert.NotNull(DrawList.Current.FindText(Localization.Get("CP")));
+        Assert.NotNull(DrawList.Current.FindText(Captions.Expected("ITEM_TYPE_GOLD")));
+        Assert.NotNull(DrawList.Current.FindText(Captions.Expected("CP")));
         Assert.Null(DrawList.Current.FindText("???"));
     }
 

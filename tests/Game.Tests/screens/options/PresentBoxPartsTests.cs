@@ -131,7 +131,7 @@ public class PresentBoxPartsTests
         Host.Step();
         Assert.Equal(PresentBoxContainerView.NameYellow, row.presentName!.Color);
         Assert.True(row.timeLabel!.SceneObject.ActiveSelf);
-        Assert.Equal(string.Format(Localization.Get("PRESENTBOX_LIMIT"), "2027/01/01 09:00:00"), Drawn.Text(row.timeLabel!));
+        Assert.Equal(Captions.Format("PRESENTBOX_LIMIT", "2027/01/01 09:00:00"), Drawn.Text(row.timeLabel!));
         Assert.Equal("5", Drawn.Text(row.presentNum!));
         Assert.Equal("present 1", Drawn.Text(row.description!));
         row.SetInfo(P(2, 6, 1, 0), null, false);
@@ -178,7 +178,7 @@ public class PresentBoxPartsTests
         row.SetInfo(new SSvPresentHistoryList { uid = 4, type = 1, pid = 10010001, num = 1, time = 1_798_761_600, is_sell = sold }, _ => tapped++, true);
         Host.Step();
         Assert.Equal(PresentBoxContainerView.DisplayType.DIMMED, row.Shown);
-        Assert.Equal(string.Format(Localization.Get(key), "2027/01/01 09:00:00"), Drawn.Text(row.timeLabel!));
+        Assert.Equal(Captions.Format(key, "2027/01/01 09:00:00"), Drawn.Text(row.timeLabel!));
         Assert.Equal(PresentBoxContainerView.NameWhite, row.presentName!.Color);
     }
 
@@ -230,7 +230,7 @@ public class PresentBoxPartsTests
         Assert.Equal(1, w.toggleAttr.Count(t => t!.Value));
         Assert.False(w.RightEnabled);
         Assert.True(w.objEquipParts[1]!.ActiveSelf);
-        Assert.Equal(string.Format(Localization.Get("PRESENTBOX_VPARTS_SELECT_EFFECT_MESSAGE_ATTRIBUTE"), Localization.Get("V_PARTS_EQUIP_HEAD")), Drawn.Text(w.txtMessageTop!));
+        Assert.Equal(Captions.Format("PRESENTBOX_VPARTS_SELECT_EFFECT_MESSAGE_ATTRIBUTE", Captions.Expected("V_PARTS_EQUIP_HEAD")), Drawn.Text(w.txtMessageTop!));
         // the sample tables hold attributes 1 (ATK), 2 (DEF) and 4 (HP) at set level 1
         var offered = Enum.GetValues<Attr>().Where(a => w.toggleAttr[(int)a]!.SceneObject.GetComponent<BoxCollider>() is { Enabled: true }).ToList();
         Assert.Equal([Attr.HP, Attr.ATK, Attr.DEF], offered);

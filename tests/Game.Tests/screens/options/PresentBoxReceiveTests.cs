@@ -302,7 +302,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         var parts = UserInfo.Inst.PartsNum;
         Tap(View.selectBtn);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error dialog");
-        Assert.NotEqual(Localization.Get(PresentBoxController.KeyResult), TopMessage());
+        Assert.NotEqual(Captions.Expected(PresentBoxController.KeyResult), TopMessage());
         CloseDialog();
         WaitUnlocked();
         Assert.Equal(16, Scene.datamodel!.Count);

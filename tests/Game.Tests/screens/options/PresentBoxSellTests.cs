@@ -59,7 +59,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         StepUntilDialog("PRESENTBOX_SELL_EXCEPT_ITEM_MESAGE");
         DialogTaps.Center(TopDialog());
         var c = Confirmation();
-        Assert.Equal(string.Format(Localization.Get(SellCommon.KeyConfirmTitle), 2), Drawn.Text(c.m_LabelMessage!));
+        Assert.Equal(Captions.Format(SellCommon.KeyConfirmTitle, 2), Drawn.Text(c.m_LabelMessage!));
         Assert.Equal(2, c.rows.Count);
         // support 50 money and 100 chips; the parts twice 20 and 200
         Assert.Equal(("+90", Green), (Drawn.Text(c.sellValue), Drawn.Ink(c.sellValue)));
@@ -122,8 +122,8 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         var rows = win.panel!.SceneObject.GetComponentsInChildren<PresentBoxContainerView>().Where(c => c.SceneObject.ActiveInHierarchy && c.GetUID != 0)
             .OrderByDescending(c => c.Transform.Position.Y).ToList();
         Assert.All(rows, r => Assert.Equal(PresentBoxContainerView.DisplayType.DIMMED, r.Shown));
-        Assert.StartsWith(Localization.Get(PresentBoxContainerView.KeySellDate).Split('{')[0], Drawn.Text(rows[0].timeLabel!));
-        Assert.StartsWith(Localization.Get(PresentBoxContainerView.KeyGetDate).Split('{')[0], Drawn.Text(rows[1].timeLabel!));
+        Assert.StartsWith(Captions.Expected(PresentBoxContainerView.KeySellDate).Split('{')[0], Drawn.Text(rows[0].timeLabel!));
+        Assert.StartsWith(Captions.Expected(PresentBoxContainerView.KeyGetDate).Split('{')[0], Drawn.Text(rows[1].timeLabel!));
         var sounds = Media.SeManager.Played.Count;
         Tap(rows[0]);
         Assert.Equal(PresentBoxContainerView.DisplayType.DIMMED, rows[0].Shown);

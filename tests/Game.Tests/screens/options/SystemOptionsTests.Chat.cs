@@ -64,7 +64,7 @@ public partial class SystemOptionsTests
         Assert.Equal(switcher.m_Btns[3]!.Transform.LocalPosition, switcher.m_Btns[4]!.Transform.LocalPosition);
         Assert.False(switcher.m_Btns[3]!.ActiveSelf);
         ShowPanel(4);
-        Assert.Equal(Localization.Get(linked ? SystemOptionsView.TwitterLinkedKey : SystemOptionsView.TwitterNotLinkedKey), Drawn.Text(View.twitterLabel!));
+        Assert.Equal(Captions.Expected(linked ? SystemOptionsView.TwitterLinkedKey : SystemOptionsView.TwitterNotLinkedKey), Drawn.Text(View.twitterLabel!));
         // a linked account's button takes no touch
         Assert.Equal(!linked, View.twitterButton.GetComponent<BoxCollider>()!.Enabled);
     }

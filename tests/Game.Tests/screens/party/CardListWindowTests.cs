@@ -168,7 +168,7 @@ public class CardListWindowTests : CardIconFixture
         Load(UnitCardListWin.SelectIconType.NONE, 0);
         Assert.Equal(1, _loaded);
         Assert.True(_win.emptyHint!.ActiveSelf);
-        Assert.True(Drawn.Text(_win.emptyHint) == Widgets.Localization.Get(UnitCardListWin.EmptyHintKey), Drawn.Why(_win.emptyHint.GetComponent<Widgets.UILabel>()));
+        Assert.True(Drawn.Text(_win.emptyHint) == Captions.Expected(UnitCardListWin.EmptyHintKey), Drawn.Why(_win.emptyHint.GetComponent<Widgets.UILabel>()));
         Cards(1);
         Load(UnitCardListWin.SelectIconType.NONE, 0);
         Assert.False(_win.emptyHint.ActiveSelf);

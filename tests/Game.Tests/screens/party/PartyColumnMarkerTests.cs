@@ -128,7 +128,7 @@ public class PartyColumnMarkerTests : CardIconFixture
         if (pop is null) return;
         Assert.Null(UIManager.GetPeekDialog());
         Assert.Contains(percent!, Drawn.Text(pop.m_txtInfo!), StringComparison.Ordinal);
-        Assert.Equal((Localization.Get(UserPartyWindowPanel.CostOverShop), Localization.Get(UserPartyWindowPanel.CostOverOk)), (Drawn.Text(pop.m_txtYes!), Drawn.Text(pop.m_txtNo!)));
+        Assert.Equal((Captions.Expected(UserPartyWindowPanel.CostOverShop), Captions.Expected(UserPartyWindowPanel.CostOverOk)), (Drawn.Text(pop.m_txtYes!), Drawn.Text(pop.m_txtNo!)));
         // paging to another over-cost party asks again with one question, not two
         m_panel.DrawCurrentPartyInfo(false);
         Host.Step(2);

@@ -122,7 +122,7 @@ public class PartyColumnTests : CardIconFixture
         Assert.Equal(UserPartyWindowItem.PlateShipAction, ship.curShipPanelIndex);
         Assert.Equal(button, ship.m_btn!.SceneObject.ActiveSelf);
         Host.Step();
-        Assert.True(Drawn.Text(ship.m_txtPlate!) == (shown == "" ? Localization.Get("CARD_DETAIL_SHIP_ACTION_NONE") : shown), Drawn.Why(ship.m_txtPlate));
+        Assert.True(Drawn.Text(ship.m_txtPlate!) == (shown == "" ? Captions.Expected("CARD_DETAIL_SHIP_ACTION_NONE") : shown), Drawn.Why(ship.m_txtPlate));
         if (button)
         {
             Lumora.Tests.Taps.Tap(ship.m_btn);

@@ -65,7 +65,7 @@ public partial class PartyWindowSceneTests
         else
         {
             Assert.NotNull(Window.Picker);
-            Assert.Equal(Localization.Get(refusal), Dialog().MessageText);
+            Assert.Equal(Captions.Expected(refusal), Dialog().MessageText);
         }
     }
 
@@ -88,7 +88,7 @@ public partial class PartyWindowSceneTests
         EnterWithSupports(2);
         Tap(Window.m_card_columns[2].btnSub);
         var refused = Dialog();
-        Assert.Equal(Localization.Get(UserPartyWindowPanel.NoUnitForSupport), refused.MessageText);
+        Assert.Equal(Captions.Expected(UserPartyWindowPanel.NoUnitForSupport), refused.MessageText);
         Assert.Null(Window.Picker);
         Assert.True(Window.IsWindowIn);
         Lumora.Tests.DialogTaps.Center(refused);
@@ -102,7 +102,7 @@ public partial class PartyWindowSceneTests
         AnswerCostOver();
         win = OpenFrom(Window.m_card_columns[UserPartyWindowData.UnitMax].btnMain);
         Pick(win, 2002);
-        Assert.Equal(Localization.Get(UserPartyWindowPanel.ShipAgain), Dialog().MessageText);
+        Assert.Equal(Captions.Expected(UserPartyWindowPanel.ShipAgain), Dialog().MessageText);
         Assert.NotNull(Window.Picker);
     }
 
@@ -191,7 +191,7 @@ public partial class PartyWindowSceneTests
         Pick(OpenFrom(Window.m_card_columns[5].btnMain), 1007);
         var pop = CostOverPop();
         Assert.Contains(UserPartyWindowPanel.CostOverPercent(Window.GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost), Drawn.Text(pop.m_txtInfo!));
-        Assert.True(Drawn.Text(pop.m_txtYes!) == Localization.Get(UserPartyWindowPanel.CostOverShop), Drawn.Why(pop.m_txtYes));
+        Assert.True(Drawn.Text(pop.m_txtYes!) == Captions.Expected(UserPartyWindowPanel.CostOverShop), Drawn.Why(pop.m_txtYes));
         Tap(pop.m_BtnYes);
         StepUntil(() => Sent("game/UnitPartySet.do").Any() && !Window.IsConnecting, "the failed save");
         for (var i = 0; i < 5 && DialogShown(); i++) TapDialogButton();

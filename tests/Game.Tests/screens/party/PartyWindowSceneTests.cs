@@ -87,10 +87,10 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         Assert.Equal(asked.ToString(CultureInfo.InvariantCulture), Sent("game/UserPartyList.do").Single().FormValue("party_no"));
         Assert.Equal((shown, 1), (Window.GetCurrentTeamNo(), Window.GetMainTeamNo()));
         Assert.Equal(shown == 1, Window.m_objMainTeamMark!.ActiveSelf);
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("USER_PARTY_WINDOW_TEAM_NO"), shown + 1), Drawn.Text(Window.m_txtMainTeam));
+        Assert.Equal(Captions.Format("USER_PARTY_WINDOW_TEAM_NO", shown + 1), Drawn.Text(Window.m_txtMainTeam));
         Assert.True(Window.m_objRootEditMode!.ActiveSelf);
         Assert.False(Window.m_objRootViewMode!.ActiveSelf);
-        Assert.Equal(Localization.Get(UserPartyWindowPanel.TitleEdit), Window.MenuBar!.Title);
+        Assert.Equal(Captions.Expected(UserPartyWindowPanel.TitleEdit), Window.MenuBar!.Title);
         Assert.Equal(shown == 1 ? [1001, 1002, 1003, 1004, 1005, 1006] : new long[] { 0, 1004, 0, 0, 0, 0 }, Units());
         Assert.Equal(6, Window.m_card_columns.Take(6).Count(c => c.icon!.m_iconUnit!.SceneObject.ActiveSelf) + Units().Count(u => u == 0));
         Assert.Equal(UserPartyWindowMain.LauncherDepth, Launcher.Manager.Instance!.GetComponent<UIPanel>()!.Depth);
@@ -202,7 +202,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         if (!saved) Server.Enqueue("game/UnitPartySet.do", GameAnswer.Head(res: 1, msg: "no"));
         Tap(Window.m_btnChangeTeam);
         var d = Dialog();
-        Assert.Equal(Localization.Get(UserPartyWindowPanel.ChangedInfo), d.MessageText);
+        Assert.Equal(Captions.Expected(UserPartyWindowPanel.ChangedInfo), d.MessageText);
         DialogTaps.Right(d);
         Assert.True(Window.IsConnecting);
         Assert.Null(Window.TeamChangeWindow);
@@ -332,7 +332,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         Assert.Matches(@"\d+:\d\d", Drawn.Text(Window.m_txtCostUpEndTime));
         if (endIn > 60) return;
         StepSeconds(endIn + 2);
-        Assert.Equal(Localization.Get(UserPartyWindowPanel.CostUpTimeUp), Drawn.Text(Window.m_txtCostUpEndTime));
+        Assert.Equal(Captions.Expected(UserPartyWindowPanel.CostUpTimeUp), Drawn.Text(Window.m_txtCostUpEndTime));
     }
 
     [Fact]

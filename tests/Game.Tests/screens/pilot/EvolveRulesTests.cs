@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora;
 using Lumora.Api;
 using Lumora.Data;
@@ -56,7 +57,7 @@ public class EvolveRulesTests
     public void Energy_grades_and_their_names(int id, EvolveUtility.EnergyGrade grade, string? key)
     {
         Assert.Equal(grade, EvolveUtility.GetGrade(id));
-        Assert.Equal(key is null ? "" : Localization.Get(key), EvolveUtility.GetGradeName(id));
+        Assert.Equal(key is null ? "" : Captions.Expected(key), EvolveUtility.GetGradeName(id));
         if (key is not null) Assert.NotEqual(key, EvolveUtility.GetGradeName(id));
     }
 }

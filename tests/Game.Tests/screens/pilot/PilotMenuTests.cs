@@ -125,7 +125,7 @@ public class PilotMenuTests : PilotFixture
         Assert.True(icons[0].IsSelect());
         // the caption may wrap inside its box, so its lines are read as one, but no line holds a lone character
         var caption = Drawn.Text(icons[2].explain_label);
-        Assert.Equal(Localization.Get("PILOT_CUSTOM_PILOT_CHIP_OPEN_TYPE_PP_RANK").Replace("{0}", "5", StringComparison.Ordinal), caption.Replace("\n", "", StringComparison.Ordinal));
+        Assert.Equal(Captions.Expected("PILOT_CUSTOM_PILOT_CHIP_OPEN_TYPE_PP_RANK").Replace("{0}", "5", StringComparison.Ordinal), caption.Replace("\n", "", StringComparison.Ordinal));
         Assert.DoesNotContain(caption.Split('\n'), line => line.Trim().Length == 1);
 
         var sent = () => Server!.RequestsTo("game/PilotChipChangeDisp.do").Count;

@@ -105,7 +105,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         Press("anc_center/null_age2/btn_yes");
 
         StepUntilDrawn(Localization.Get("PURCHASE_CP_RESULT_SUCCESS"));
-        Assert.True(Drawn(string.Format(Localization.Get("PURCHASE_CP_RESULT_BALANCE"), 350)));
+        Assert.True(Drawn(Captions.Format("PURCHASE_CP_RESULT_BALANCE", 350)));
         Assert.Equal(350, UserInfo.Inst.Cp);
         // the bonus is free currency, as the server holds it, not paid
         Assert.Equal((_game.CpBuy, _game.CpFree), (UserInfo.Inst.CpAccounting, UserInfo.Inst.CPFree));
@@ -205,7 +205,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         var given = new[] { offer };
         PurchaseCpMain.CreateAdditiveSceneSpecialOfferWithBalance(given, _ends.Add, bought.Add);
         StepUntilDrawn("¥610");
-        Assert.Equal(remain == 1, Drawn(string.Format(Localization.Get("PURCHASE_CP_OFFER_COUNT_LIMITED"), 1)));
+        Assert.Equal(remain == 1, Drawn(Captions.Format("PURCHASE_CP_OFFER_COUNT_LIMITED", 1)));
 
         Taps.Tap(PurchaseCpPages.CurrentPage!.GetComponentsInChildren<LimitedOfferButton>().Single().Button);
         StepUntilDrawn(Localization.Get("PURCHASE_CP_RESULT_SUCCESS"));
@@ -231,7 +231,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         StepUntilDrawn("¥610");
         Frames(10);
         var b = PurchaseCpPages.CurrentPage!.GetComponentsInChildren<UIButton>().Single(x => x.SceneObject.Name == button);
-        Assert.Equal(Localization.Get(key), Lumora.Tests.Drawn.Text(b.GetComponentInChildren<UILabel>()));
+        Assert.Equal(Captions.Expected(key), Lumora.Tests.Drawn.Text(b.GetComponentInChildren<UILabel>()));
         Taps.Tap(b);
         StepUntil(() => WebViewWin.Instance is not null, "the notice");
         StepUntil(() => Lumora.Tests.Drawn.Text(WebViewWin.Instance!.title) == Localization.Get(key), "the notice's title drawn");

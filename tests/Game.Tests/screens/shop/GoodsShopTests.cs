@@ -106,7 +106,7 @@ public class GoodsShopTests : SampleGameBootTest
         Pick(2);
         StepUntil(() => TopDialog() is { } d && d.MessageText.Contains("Stamina potion"), "the result");
         Assert.Equal("shopitem_id=1002&cnt=2", FormOf(Server!.RequestsTo("game/ShopPurchase.do").Single()));
-        Assert.Equal(string.Format(Localization.Get("SHOP_SELECT_BUY_NUM_RESULT"), "Stamina potion", 2), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Format("SHOP_SELECT_BUY_NUM_RESULT", "Stamina potion", 2), TopDialog()!.MessageText);
         DialogTaps.Center(TopDialog());
         Frames(20);
         Assert.Equal(("0", "80"), (Drawn.Text(GoodsListMain.Instance!.view!.cp), Drawn.Text(GoodsListMain.Instance.view.freeCp)));
@@ -328,7 +328,7 @@ public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
     [InlineData(72, "3")]
     [InlineData(30, "1")]
     public void The_cost_message_names_whole_days(int val, string days) =>
-        Assert.Equal(Localization.Get("SHOP_BUY_COST_EXTENSION").Replace("[time]", days),
+        Assert.Equal(Captions.Expected("SHOP_BUY_COST_EXTENSION").Replace("[time]", days),
             LimitExtensionWin.GetShopDataMessage(new SSvShopList { id = 1010, val = val }));
 
     [Fact]

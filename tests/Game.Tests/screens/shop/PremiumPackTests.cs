@@ -56,9 +56,9 @@ public class PremiumPackTests : SampleGameBootTest
         StepUntil(() => PurchasedPremiumPackInfoWindow.Current is { winBase.IsOpening: false }, "the pack window");
         var w = PurchasedPremiumPackInfoWindow.Current!;
         Assert.Equal("Premium pack", Drawn.Text(w.txtPackName));
-        Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_MIND_BOOST_VALUE"), 1.5f), Drawn.Text(w.txtMindBoost));
+        Assert.Equal(Captions.Format("PREMIUM_PACK_INFOWINDOW_MIND_BOOST_VALUE", 1.5f), Drawn.Text(w.txtMindBoost));
         Assert.Equal(Captions.Expected("PREMIUM_PACK_INFOWINDOW_SKILL_LVUP_BOOST_NONE"), Drawn.Text(w.txtSkillBoost));
-        Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_CONTINUOUS_PURCHASE_VALUE"), 3), Drawn.Text(w.txtPurchaseDate));
+        Assert.Equal(Captions.Format("PREMIUM_PACK_INFOWINDOW_CONTINUOUS_PURCHASE_VALUE", 3), Drawn.Text(w.txtPurchaseDate));
         Assert.Equal(Captions.Expected("PREMIUM_PACK_INFOWINDOW_PREMIUM_MISSION_REWARD_NOT_GET"), Drawn.Text(w.txtPremiumMission));
         w.CloseWindow();
         StepUntil(() => _ended.Count == 1, "the end");
@@ -129,7 +129,7 @@ public class PremiumPackTests : SampleGameBootTest
         DialogTaps.Right(TopDialog());
         StepUntil(() => TopDialog() is { } d && d.MessageText != Localization.Get("FREE_PACK_CONFIRM_TITLE") && Server!.RequestsTo("game/PremiumFree.do").Count == 1
             && d.MessageText.Contains(message, StringComparison.Ordinal), "the refusal's message");
-        Assert.NotEqual(Localization.Get("FREE_PACK_SUCCESS_MESSAGE"), TopDialog()!.MessageText);
+        Assert.NotEqual(Captions.Expected("FREE_PACK_SUCCESS_MESSAGE"), TopDialog()!.MessageText);
         Assert.Equal(running ? Game.ServerTime + 86400 : 0, Game.Player.PackEnd);
     }
 

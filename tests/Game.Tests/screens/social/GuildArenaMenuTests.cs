@@ -100,7 +100,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
         Enter(SL.UnitMenu, new KeyValuePair<string, object?>("tab_type", (int)tab));
         Assert.Equal(tab, View.CurrentType);
         Assert.Empty(Rows());
-        Assert.Equal(Localization.Get(key), Empty);
+        Assert.Equal(Captions.Expected(key), Empty);
     }
 
     [Fact]

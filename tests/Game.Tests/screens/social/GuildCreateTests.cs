@@ -78,7 +78,7 @@ public class GuildCreateTests : SampleGameBootTest
         if (withTitle) Pick(View.favoriteActionBtn, 0);
         Tap(View.decisionActionBtn);
         Frames(10);
-        Assert.Equal(Localization.Get(message), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_message!)));
+        Assert.Equal(Captions.Expected(message), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_message!)));
         Assert.Equal("guild_create", SceneManager.CurrentScene!.name);
         Assert.Empty(Game.SocialMode.GuildForms);
     }

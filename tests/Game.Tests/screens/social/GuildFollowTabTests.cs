@@ -84,7 +84,7 @@ public class GuildFollowTabTests : SampleGameBootTest
         Tap(Row("Dawn Patrol").guildUnfollowActionBtn);
         Frames(10);
         var confirmation = TopDialog()!;
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("GUILD_UNFOLLOW_DIALOG_TITLE"), "Dawn Patrol"),
+        Assert.Equal(Captions.Format("GUILD_UNFOLLOW_DIALOG_TITLE", "Dawn Patrol"),
             UILabel.StripMarkup(confirmation.m_caption!.Text));
         DialogTaps.Right(confirmation);
         StepUntil(() => TopDialog() is null, "the confirmation closed");

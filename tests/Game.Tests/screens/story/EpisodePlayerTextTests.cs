@@ -318,7 +318,7 @@ public class EpisodePlayerTextTests : StoryTest
         Assert.Equal(log, Player.BackLog);
         Assert.Equal(5, shown.Count);
         Assert.Equal(("　「Then we sail by the stars.　　Keep up.」", "Rival", Color.Blue), shown[1]);
-        Assert.Contains(Localization.Get(EpisodePlayer.DefaultPlayerNameKey) + " watches the boats.", shown[2].Page);
+        Assert.Contains(Captions.Expected(EpisodePlayer.DefaultPlayerNameKey) + " watches the boats.", shown[2].Page);
         Assert.Contains("Hero\n　「The harbour lights are out tonight.」\n\nRival\n", log);
     }
 

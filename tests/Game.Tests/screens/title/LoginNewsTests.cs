@@ -46,7 +46,7 @@ public class LoginNewsTests : OnlineTitleTest
         }
         LoginToNews();
         Frames(3);
-        Assert.NotNull(DrawList.Current.FindText(Localization.Get(LoginNewsMain.KeyTitle)));
+        Assert.NotNull(DrawList.Current.FindText(Captions.Expected(LoginNewsMain.KeyTitle)));
         Assert.Equal(LogActionDef.SCENE_LOGIN_NEWS, ToolLog.action_list[0]);
 
         CloseNews();
@@ -107,7 +107,7 @@ public class MaintenanceTests : OnlineTitleTest
         SceneManager.ChangeScene(MaintenanceMain.SceneName, SceneManager.Type.Object, false, 0f, false, false, false, false);
         StepUntil(() => MaintenanceMain.Instance is { StepName: "WaitPressButton" } && !SceneManager.IsChanging, "the maintenance scene");
         Frames(3);
-        Assert.NotNull(DrawList.Current.FindText(Localization.Get(MaintenanceMain.KeyButton)));
+        Assert.NotNull(DrawList.Current.FindText(Captions.Expected(MaintenanceMain.KeyButton)));
     }
 
     [Fact]

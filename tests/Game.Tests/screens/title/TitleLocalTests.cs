@@ -120,7 +120,7 @@ public class TitleLocalTests : OfflineBootTest
         Accept();
         Taps.Tap(Node("anc_bottom/null_btn_userdata/btn_userdata"));
         Frames(3);
-        Assert.Equal(Widgets.Localization.Get(TitleLocalMain.UserDataMessageKey), TopDialog()!.MessageText);
+        Assert.Equal(Captions.Expected(TitleLocalMain.UserDataMessageKey), TopDialog()!.MessageText);
         Assert.True(SceneManager.IsCurrentScene("title_local"));
         DialogTaps.Center(TopDialog());
         Frames(10);
@@ -183,7 +183,7 @@ public class TitleLocalTests : OfflineBootTest
         StepUntil(() => Refund is not null, "the refund window");
         var text = RefundText();
         Assert.DoesNotContain("param", text);
-        Assert.Contains(Widgets.Localization.Get(RefundInfoWindow.NoAccountKey), text);
+        Assert.Contains(Captions.Expected(RefundInfoWindow.NoAccountKey), text);
         Assert.Null(TermsPanel);
         CloseRefund();
         Accept();

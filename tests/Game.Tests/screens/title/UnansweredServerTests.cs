@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Net;
 using System.Net.Sockets;
 using Lumora.Data;
@@ -47,7 +48,7 @@ public class UnansweredServerTests : OfflineBootTest
                 TapText(Localization.Get(NetworkExceptionDialog.KeyButtonOk));
             }
             Assert.Contains(quit, Shown());
-            Assert.StartsWith(Localization.Get(NetworkExceptionDialog.KeyDefault), Shown());
+            Assert.StartsWith(Captions.Expected(NetworkExceptionDialog.KeyDefault), Shown());
 
             // the back key tries once more, and the way out comes back
             var wayOut = ErrorDialogManager.CurrentDialog;

@@ -68,7 +68,7 @@ public class UnitMenuTests : SampleGameBootTest
         Assert.Contains(TutorialSealedManager.ReinforcementOpenRank.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(seal));
         // the button still says what it opens, in grey on its darkened face
         var caption = view.enforceBtn.Transform.Find("Label")!.SceneObject.GetComponent<Widgets.UILabel>();
-        Assert.True(Widgets.Localization.Get(UnitMenuTemplates.ButtonTexts[3].Key) == Drawn.Text(caption), Drawn.Why(caption));
+        Assert.True(Captions.Expected(UnitMenuTemplates.ButtonTexts[3].Key) == Drawn.Text(caption), Drawn.Why(caption));
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public class UnitQuestScreenTests : ConnectServerTest
         Assert.False(cells[0].widgetSwitch!.Collider!.Enabled);
         Assert.False(cells[1].widgetSwitch!.Collider!.Enabled);
         Assert.True(Drawn.Text(cells[0].textTitle!) == "D", Drawn.Why(cells[0].textTitle));
-        Assert.True(Drawn.Text(cells[1].textTitle!) == string.Format(Localization.Get("UNIT_QUEST_WINDOW_QUEST_OPEN_LV"), 20), Drawn.Why(cells[1].textTitle));
+        Assert.True(Drawn.Text(cells[1].textTitle!) == Captions.Format("UNIT_QUEST_WINDOW_QUEST_OPEN_LV", 20), Drawn.Why(cells[1].textTitle));
         Assert.True(cells[2].widgetSwitch!.Collider!.Enabled);
         Assert.True(cells[3].iconClear!.ActiveSelf);
         Assert.False(cells[3].iconReward!.SceneObject.ActiveSelf);

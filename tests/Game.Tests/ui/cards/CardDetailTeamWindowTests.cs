@@ -101,7 +101,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Taps.Tap(window.belongLists.First(r => r.BelongType == OrganizeType.Normal).allReleaseButton);
         Frames(10);
         Assert.Null(Window);
-        Assert.Contains(Localization.Get("USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_NORMAL_NAME"), TopDialog()!.MessageText);
+        Assert.Contains(Captions.Expected("USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_NORMAL_NAME"), TopDialog()!.MessageText);
 
         Answer(left: true);
         StepUntil(() => Server!.RequestsTo("game/UnitPartyRemove.do").Count == 1 && !m.connector.IsConnecting, "the release");
@@ -128,7 +128,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         var window = OpenWindow(m, 1);
         Taps.Tap(window.belongLists.First(r => r.BelongType == OrganizeType.ArenaDef).allReleaseButton);
         Frames(10);
-        Assert.Contains(Localization.Get("USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_ARENA_DEFENCE_NAME"), TopDialog()!.MessageText);
+        Assert.Contains(Captions.Expected("USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_ARENA_DEFENCE_NAME"), TopDialog()!.MessageText);
         Answer(left: false);
         StepUntil(() => Server!.RequestsTo("game/UserCardDetailPartyInfo.do").Count == 2 && Window is not null, "the window after no");
         Assert.Empty(Server!.RequestsTo("game/UnitPartyRemove.do"));

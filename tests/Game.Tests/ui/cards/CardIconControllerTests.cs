@@ -71,7 +71,7 @@ public class CardIconControllerTests : IconControllerFixture
         var panel = s.m_view_support_panel!;
         Assert.True(panel.m_unit_all_parent!.ActiveSelf);
         Assert.False(panel.m_unit_scroll_parent!.ActiveSelf);
-        Assert.Equal(Flat(Localization.Get(key)), Flat(Drawn.Text(panel.m_unit_all_hint!)));
+        Assert.Equal(Flat(Captions.Expected(key)), Flat(Drawn.Text(panel.m_unit_all_hint!)));
     }
 
     // the hint's two lines wrap where its width ends: its words, whatever the breaks
@@ -85,7 +85,7 @@ public class CardIconControllerTests : IconControllerFixture
         DataContext.skill_support = [new SSvSkillSupportBaseData { id = SupportSkill, cond1_type = value == 3f ? 3 : 16, cond1_val = value }];
         var s = OpenSupport(SupportNone);
         var hint = s.m_view_support_panel!.m_unit_all_hint!;
-        Assert.Equal(key == "unchanged" ? "" : Flat(Localization.Get(key)), Flat(Drawn.Text(hint)));
+        Assert.Equal(key == "unchanged" ? "" : Flat(Captions.Expected(key)), Flat(Drawn.Text(hint)));
     }
 
     [Fact]
@@ -221,7 +221,7 @@ public class CardIconControllerTests : IconControllerFixture
         Assert.True(icon.m_objItem!.ActiveSelf);
         Host.Step();
         var text = Drawn.Text(icon.m_lblItemNum);
-        Assert.Equal(string.Format(Localization.Get(IconBaseMixedUnit.ItemCountKey), 3), text);
+        Assert.Equal(Captions.Format(IconBaseMixedUnit.ItemCountKey, 3), text);
         icon.Init(20000002, -1, 0, 0, 0, -1, false, null, false, true, 0, false, 0, -1, 0, 0, false);
         Host.Step();
         Assert.Equal(text, Drawn.Text(icon.m_lblItemNum));

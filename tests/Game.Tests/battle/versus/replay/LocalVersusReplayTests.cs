@@ -33,7 +33,7 @@ public class LocalVersusReplayTests
     {
         using var run = new LocalVersusRun(GoldenSeed);
         Assert.True(run.RunUntil(() => Engine.DrawList.Current.FindText(VersusGridPreviewLevel.OpponentName) is not null), "the rival's plate");
-        Assert.NotNull(Engine.DrawList.Current.FindText(Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey)));
+        Assert.NotNull(Engine.DrawList.Current.FindText(Captions.Expected(LocalVersusLevel.LocalPlayerNameKey)));
         Assert.NotEqual(LocalVersusLevel.LocalPlayerNameKey, Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey));
     }
 
@@ -56,7 +56,7 @@ public class LocalVersusReplayTests
         Assert.Equal(("", ""), (Drawn.Text(hud.player.name), Drawn.Text(hud.enemy.name)));
         Taps.Tap(story._btnSkip);
         Assert.True(run.RunUntil(() => Drawn.Text(hud.player.name) != ""), "the plates back after the story");
-        Assert.Equal(Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey), Drawn.Text(hud.player.name));
+        Assert.Equal(Captions.Expected(LocalVersusLevel.LocalPlayerNameKey), Drawn.Text(hud.player.name));
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public class LocalVersusReplayTests
         const string hintText = "Tap an enemy to attack";
         // the player's turn: the hint and the mind button with its information mark both up
         Assert.True(run.RunUntil(() => Engine.DrawList.Current.FindText(hintText) is not null && MarkQuad() is not null), "the hint beside the mind button");
-        Assert.Equal(hintText, Widgets.Localization.Get("PVP_HUD_SELECT_TARGET"));
+        Assert.Equal(hintText, Captions.Expected("PVP_HUD_SELECT_TARGET"));
         Assert.Equal((1136, 640), (Engine.Screen.Width, Engine.Screen.Height));
         var hint = Engine.DrawList.Current.FindText(hintText)!.Value;
         var hintEnd = hint.P0.X + Engine.FontLibrary.Get(hint.Font).MeasureWidth(hint.Text!, hint.FontSize);

@@ -78,7 +78,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         foreach (var t in taps) TapPoint(t);
         // the caption as drawn, in the run's language
         var caption = expected[(expected.LastIndexOf('|') + 1)..];
-        Assert.Equal(expected[..(expected.LastIndexOf('|') + 1)] + (caption.Length > 0 ? Localization.Get(caption) : ""), Where());
+        Assert.Equal(expected[..(expected.LastIndexOf('|') + 1)] + (caption.Length > 0 ? Captions.Expected(caption) : ""), Where());
         if (taps is [var only] && only == 4) Assert.NotNull(UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName));
         if (expected.StartsWith("PlayerPhaseStageMoveIndexClick|0|") && taps.Length == 1)
         {
@@ -176,7 +176,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         StepUntil(() => !Gm.IsGamePause, "the options closed");
         Frames(10);
         TapPoint(2);
-        Assert.Equal("PlayerPhaseStageMoveIndexClick|0|" + Localization.Get(ConquerWarPlayerManager.KeyStockTitle), Where());
+        Assert.Equal("PlayerPhaseStageMoveIndexClick|0|" + Captions.Expected(ConquerWarPlayerManager.KeyStockTitle), Where());
     }
 
     [Fact]
@@ -226,7 +226,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         Match(2, false, (0, 1), (1, 2));
         TapPoint(1);
         TapPoint(2);
-        Assert.EndsWith(Localization.Get(ConquerWarPlayerManager.KeyExchangeTitle), Where());
+        Assert.EndsWith(Captions.Expected(ConquerWarPlayerManager.KeyExchangeTitle), Where());
         // the selected team's own point, beside the question: on the map it would drop the selection
         RawTap(1);
         StepUntil(() => TopDialog() is null, "the question closed");
@@ -266,7 +266,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         StepUntil(() => TopDialog() is not null, "the time-up");
         Frames(60);
         Assert.Single(UIManager.DialogStack);
-        Assert.Contains(Localization.Get(ConquerWarPlayerManager.KeyTimeUp), Texts(TopDialog()!));
+        Assert.Contains(Captions.Expected(ConquerWarPlayerManager.KeyTimeUp), Texts(TopDialog()!));
         PressTop(d => DialogTaps.Center(d));
         StepUntil(() => Seen.Contains(Sequence.ResultLose), "the boss's end");
         Assert.Equal([Sequence.PlayerPhaseEnd, Sequence.ResultLose], Seen.SkipWhile(s => s != Sequence.PlayerPhaseEnd).Take(2));

@@ -60,7 +60,7 @@ public class ClashTests : ConquerWarSceneTest
         var arg = (ConquerWarDatamodel.BattleArgData)BattleDataManager.vs_data!.ConquerWarGameData!;
         Assert.Equal((true, 0, 0, assist), (arg.playerPhase, arg.player_pt_no, arg.enemy_pt_no, arg.muli_assist));
         // the team beside the fight lends its leader under its team's name
-        if (assist) Assert.Equal(string.Format(Localization.Get(ConquerWarPlayerManager.KeyTeamName), 2), Assert.Single(gm.LastAssist!).assist_user!.name);
+        if (assist) Assert.Equal(Captions.Format(ConquerWarPlayerManager.KeyTeamName, 2), Assert.Single(gm.LastAssist!).assist_user!.name);
         else Assert.Null(gm.LastAssist);
         // the records the battle books into say where the two stand
         Assert.Equal(6, arg.GetPlayerData()!.GetTeamData().CurrentPointIndex);

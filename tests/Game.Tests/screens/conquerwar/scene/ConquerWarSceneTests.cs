@@ -53,7 +53,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         StepUntil(() => TopDialog() is not null, "the save's question");
         Assert.Equal(Sequence.OneTurnEnd, Turn.GetSequence());
         var top = TopDialog()!;
-        Assert.Equal([Localization.Get(ConquerWarGameManager.KeyRetry), Localization.Get(ConquerWarGameManager.KeyLeave)], Texts(top).Split('|')[^2..]);
+        Assert.Equal([Captions.Expected(ConquerWarGameManager.KeyRetry), Captions.Expected(ConquerWarGameManager.KeyLeave)], Texts(top).Split('|')[^2..]);
         Frames(10);
         if (retry) DialogTaps.Left(top);
         else DialogTaps.Right(top);
@@ -322,8 +322,8 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         catch (TimeoutException) { throw new Exception($"seen {string.Join(",", Seen)} {(TopDialog() is { } d ? Texts(d) : "")} {string.Join(",", Server!.Requests.Select(r => r.Path).TakeLast(4))} " + State()); }
         Assert.Equal([Sequence.PlayerBattleRestart, Sequence.PlayerPhase, Sequence.ResultWin], Seen.Where(s => s != Sequence.InitWait).Take(3));
         Frames(5);
-        Assert.NotNull(DrawList.Current.FindText(Localization.Get("CONQWAR_RESULT_BOSS_WIN")));
-        Assert.Null(DrawList.Current.FindText(Localization.Get("CONQWAR_RESULT_WIN")));
+        Assert.NotNull(DrawList.Current.FindText(Captions.Expected("CONQWAR_RESULT_BOSS_WIN")));
+        Assert.Null(DrawList.Current.FindText(Captions.Expected("CONQWAR_RESULT_WIN")));
         Assert.Equal("1", Assert.Single(Server!.RequestsTo("game/OperationBossResult.do")).FormValue("rslt"));
         Assert.Empty(Server.RequestsTo(Result));
         var gm = Gm;

@@ -286,7 +286,7 @@ public class MultiLobbyTests : SampleGameBootTest
         if (requests > 0) StepUntil(() => Calls("game/MultiSenikiCaptain.do") >= requests, "the room call");
         Frames(10);
         Assert.Equal(requests, Calls("game/MultiSenikiCaptain.do"));
-        if (requests == 0) Assert.Equal(Localization.Get(title), Read(ShownMessage().titleLabel));
+        if (requests == 0) Assert.Equal(Captions.Expected(title), Read(ShownMessage().titleLabel));
         else
         {
             Assert.Equal("id=123", FormOf(Server!.RequestsTo("game/MultiSenikiCaptain.do").Single()));

@@ -39,7 +39,7 @@ public class MultiSimplePartyInfoTests
         Assert.Equal([true, false, true, false, false], Shown());
         Assert.Equal(_row.listIconManager.Select(i => i!.SceneObject.ActiveSelf), _row.labelUnitLv.Select(l => l!.SceneObject.ActiveSelf));
         _host.Step();
-        Assert.Equal(Localization.Get("DOMINATION_DETAIL_TEAMINFO_UNIT_LEVEL") + "45", Drawn.Text(_row.labelUnitLv[0]));
+        Assert.Equal(Captions.Expected("DOMINATION_DETAIL_TEAMINFO_UNIT_LEVEL") + "45", Drawn.Text(_row.labelUnitLv[0]));
         _row.SetInfo(null);
         Assert.All(Shown(), Assert.False);
     }

@@ -84,7 +84,7 @@ public class MultiDefaultDialogWinTests : SceneFlowTest
     {
         var win = MultiDefaultDialogWin.ShowOKCancel(null, "m", null, "", false, null, null, null)!;
         Step(5);
-        Assert.Equal((Localization.Get("COMMON_DIALOG_DEFAULT_TITLE"), Localization.Get("MULTI_DEFAULT_OK"), Localization.Get("MULTI_DEFAULT_CANCEL")),
+        Assert.Equal((Captions.Expected("COMMON_DIALOG_DEFAULT_TITLE"), Captions.Expected("MULTI_DEFAULT_OK"), Captions.Expected("MULTI_DEFAULT_CANCEL")),
             (Read(win.titleLabel), Read(win.okLabel), Read(win.cancelLabel)));
         Assert.DoesNotContain("MULTI_", Read(win.okLabel) + Read(win.cancelLabel));
         // no actions: the button plays its sound and still closes with its result

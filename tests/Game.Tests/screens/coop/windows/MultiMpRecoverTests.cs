@@ -90,7 +90,7 @@ public class MultiMpRecoverTests : SampleGameBootTest
     {
         Start(need: 10, cp: 0, items: 0, items1000: 0);
         Assert.Null(MissionSelectionUseRecovery.Current);
-        Assert.Contains(Localization.Get("CP"), TopDialog()!.MessageText);
+        Assert.Contains(Captions.Expected("CP"), TopDialog()!.MessageText);
         DialogTaps.Right(TopDialog());
         StepUntil(() => PurchaseCpMain.Instance is not null, "the currency shop");
         Assert.Equal(0, _ended);

@@ -510,7 +510,7 @@ public class LauncherTests : OfflineBootTest
         foreach (var button in new[] { p.m_btnExArenaAtk, p.m_btnExArenaDef })
         {
             var label = button!.Transform.Find(TutorialSealedManager.SealName)!.SceneObject.GetComponentInChildren<UILabel>()!;
-            Assert.Equal(Localization.Get(TutorialSealedManager.KeyRookie), Drawn.Read(label, () => Frames(1)));
+            Assert.Equal(Captions.Expected(TutorialSealedManager.KeyRookie), Drawn.Read(label, () => Frames(1)));
             var lines = Drawn.Runs(label).Select(r => MathF.Round(MathF.Min(r.P0.Y, r.P2.Y))).Distinct().Count();
             Assert.True(lines == 1, $"{button.Name}: the rookie seal reads on {lines} lines");
             Assert.Equal(0f, Drawn.Overrun(label, button.GetComponent<UIWidget>()));

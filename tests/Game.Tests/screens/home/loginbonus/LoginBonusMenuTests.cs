@@ -84,7 +84,7 @@ public class LoginBonusMenuTests : ConnectServerTest
         Assert.Equal([0, 1, 2, 3], Ctrl.m_tabStateList.Select(t => t.tabIdx));
         Assert.All(Ctrl.m_tabStateList, t => Assert.True(Drawn(t.title), t.title));
         Assert.NotNull(MenuBarManager.Current);
-        Assert.True(Drawn(Localization.Get("LOGIN_BONUS_CONFIRM_TITLE")));
+        Assert.True(Drawn(Captions.Expected("LOGIN_BONUS_CONFIRM_TITLE")));
         // the awakening stamp is 2 days ahead, the special 2, the continuous 4: awakening wins the tie
         Assert.Equal(LoginBonusController.TabGroup.AWAKE, Ctrl.m_currentTabGroup);
         Assert.True(Ctrl.m_tabStateList[^1].toggleValue);

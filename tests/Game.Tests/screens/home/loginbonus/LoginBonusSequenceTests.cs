@@ -68,7 +68,7 @@ public class LoginBonusSequenceTests
     {
         using var run = new LoginBonusRun(Record(comeback: 1));
         var cont = LoginBonusRun.Ctrl!.m_view_continue_bonus!;
-        Assert.True(run.Drawn(Localization.Get("LOGIN_WELCOME_BACK_DIALOG").Split('\n')[0]));
+        Assert.True(run.Drawn(Captions.Expected("LOGIN_WELCOME_BACK_DIALOG").Split('\n')[0]));
         Assert.Equal(LoginBonusPanelView.ComebackTitle, cont.m_title_img);
         Assert.True(LoginBonusRun.Ctrl.m_obj_comeback_mark!.ActiveSelf);
         run.Tap();

@@ -174,7 +174,7 @@ public class HomeControllerTests : HomeTest
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
         Assert.Equal([1, 2, 3, 4, 5], Ctrl.ChainSteps);
         Frames(5);
-        Assert.NotNull(DrawList.Current.FindText(Localization.Get("ITEM_CONV_REWARD_ADD_TITLE")));
+        Assert.NotNull(DrawList.Current.FindText(Captions.Expected("ITEM_CONV_REWARD_ADD_TITLE")));
     }
 
     private static UIButton? ShopPageClose() => Screens.Shop.PurchaseCpMain.ExistPurchaseScene
@@ -234,7 +234,7 @@ public class HomeControllerTests : HomeTest
         }
         StepUntilBuilt();
         Frames(3);
-        Assert.Equal(warned, DrawList.Current.FindText(Localization.Get(Quest.MissionCapacityWarning.TitleKey)) is not null);
+        Assert.Equal(warned, DrawList.Current.FindText(Captions.Expected(Quest.MissionCapacityWarning.TitleKey)) is not null);
         Assert.False(MyPageController.IsCheckUnitmaxExtendWindow);
     }
 
@@ -267,6 +267,6 @@ public class HomeControllerTests : HomeTest
         Taps.Tap(LimitExtensionWin.Current!.rightBtn);
         Frames(5);
         Assert.Single(Server!.RequestsTo("game/ShopPurchase.do"));
-        Assert.NotNull(DrawList.Current.FindText(Localization.Get("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_OK")));
+        Assert.NotNull(DrawList.Current.FindText(Captions.Expected("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_OK")));
     }
 }

@@ -403,7 +403,7 @@ public class HomeEntryCensusTests : HomeTest
         // a locked entry (below its rank) still draws its name under the lock's label
         StepUntil(() => SceneObject.Find(entry) is { ActiveInHierarchy: true }, entry + " shown", 60);
         var labels = SceneObject.Find(entry)!.GetComponentsInChildren<UILabel>().Select(l => l.Text).ToList();
-        Assert.Contains(Localization.Get(unitMenuKey), labels);
+        Assert.Contains(Captions.Expected(unitMenuKey), labels);
         if (Shown(entry) is not { } open) return;
         Taps.Tap(open);
         StepUntilOn(scene);

@@ -67,7 +67,7 @@ public class HomeRoadTests : HomeTest
         StepUntil(() => Lumora.Tests.Net.LoopbackStepping.ShownDialog() is not null, "the error dialog");
         Frames(5);
         var text = Lumora.Tests.Net.LoopbackStepping.ShownDialog()!.MessageText;
-        Assert.StartsWith(Localization.Get(NetworkExceptionDialog.KeyDefault) + "\n(", text);
+        Assert.StartsWith(Captions.Expected(NetworkExceptionDialog.KeyDefault) + "\n(", text);
         Assert.DoesNotContain("no message", text);
         Assert.Null(DrawList.Current.FindText("no message"));
     }

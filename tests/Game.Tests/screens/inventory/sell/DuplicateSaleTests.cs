@@ -48,7 +48,7 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.Equal(UILabel.StripMarkup(SellConfirmation.GainLabel(ss)), Lumora.Tests.Drawn.Text(w.sschipValue));
         Assert.NotNull(w.rows[0].Transform.Find("frame_ss_chip"));
         // the message wraps where the window's width ends it
-        Assert.Equal(Localization.Get(SellUnitMain.KeySsGasha), Lumora.Tests.Drawn.Text(w.m_LabelMessage).Replace("\n", ""));
+        Assert.Equal(Captions.Expected(SellUnitMain.KeySsGasha), Lumora.Tests.Drawn.Text(w.m_LabelMessage).Replace("\n", ""));
         var before = UserInfo.Inst.SSChip;
         Lumora.Tests.Taps.Tap(w.m_EventOk);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");

@@ -62,7 +62,7 @@ public class UnitTraderSceneTests : SampleGameBootTest
         ShowAllInOneSeries(c, 7);
         var slots = Columns(c).OrderBy(v => v.Transform.LocalPosition.X).SelectMany(v => v.UnitLine).ToList();
         var unlimited = slots.First(s => s.Unit!.Remain == -1 && s.Unit.NeedItemNum <= 4);
-        Assert.Equal((Localization.Get("UNIT_TRADER_NO_LIMIT"), false, false), (Drawn.Text(unlimited.RemainCount!), unlimited.Remain!.SceneObject.ActiveSelf, unlimited.Disabled));
+        Assert.Equal((Captions.Expected("UNIT_TRADER_NO_LIMIT"), false, false), (Drawn.Text(unlimited.RemainCount!), unlimited.Remain!.SceneObject.ActiveSelf, unlimited.Disabled));
         var pricey = slots.First(s => s.Unit!.NeedItemNum > 4);
         // the list scrolled until it shows the slot, as a player drags it
         for (var i = 0; i < 40 && Taps.Refusal(pricey.UnitParent!, out _) is not null; i++)

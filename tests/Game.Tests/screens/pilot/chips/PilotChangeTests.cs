@@ -34,11 +34,11 @@ public class PilotChangeTests : PilotFixture
         UserInfo.Inst.Gold = gold;
         var w = PilotChangeConfirmWindow.CreateConfirmWindow(current, 9001, toSet, toSet > 0 ? 9002 : -1, onOther ? new SSvCard { uniq_id = 1003 } : null, null, null)!;
         Frames(2);
-        Assert.Equal((UILabel.StripMarkup(cost), Localization.Get(info), Localization.Get(yes)), (Drawn.Text(w.m_txt_cp_cost), Drawn.Text(w.m_txtInfo), Drawn.Text(w.m_txtYes)));
+        Assert.Equal((UILabel.StripMarkup(cost), Captions.Expected(info), Captions.Expected(yes)), (Drawn.Text(w.m_txt_cp_cost), Drawn.Text(w.m_txtInfo), Drawn.Text(w.m_txtYes)));
         // a price the money does not cover is drawn red
         Assert.Equal(cost.StartsWith("[FF0000]", StringComparison.Ordinal), Drawn.Ink(w.m_txt_cp_cost) == Color.FromBytes(0xFF, 0, 0));
         Assert.Equal(enabled, w.m_btn_yes!.IsEnabled);
-        Assert.Equal(enabled ? "" : Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
+        Assert.Equal(enabled ? "" : Captions.Expected("PILOT_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
         Assert.Equal(current == ChipA ? "Aki chip" : "", Drawn.Text(w.m_txt_pilotname_current));
     }
 
@@ -115,7 +115,7 @@ public class PilotChangeTests : PilotFixture
         StepUntil(() => !cut.IsAlive(), "the end of the cut-in", 5);
         Assert.Equal(1, finished);
         Frames(5);
-        Assert.Equal(Localization.Get(message), Drawn.Text(TopDialog()!.m_message));
+        Assert.Equal(Captions.Expected(message), Drawn.Text(TopDialog()!.m_message));
     }
 
     [Theory]

@@ -41,7 +41,7 @@ public class DesignatedDisplayTests : PilotFixture
         Frames(1);
         Assert.True(cell.parent!.ActiveSelf);
         Assert.Equal((need, shortfall ? Color.Red : Color.White), Need(cell));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_OWNED") + owned, Drawn.Text(cell.txtNumPossession));
+        Assert.Equal(Captions.Expected("PILOT_DESIGNATED_OWNED") + owned, Drawn.Text(cell.txtNumPossession));
         Assert.Equal(paidMark, cell.txtCpAccounting!.ActiveSelf);
         // no price at all hides the cell
         cell.InitDispCP(0, 0);

@@ -69,12 +69,12 @@ public class VPartsAutoEquipTests : VPartsFixture
             V(50, 5, DefCode, 1, 0, hp: 900f, wornBy: UnitB), V(51, 5, DefCode, 1, 0), V(52, 5, DefCode, 1, 0));
         var first = Open(unit);
         Assert.Equal(Attr.HP, first.CurrentAttr);
-        Assert.Equal(string.Format(Localization.Get("VPARTS_RELY_HINT_BASE"), 1) + Localization.Get("VPARTS_RELY_HINT_MESSAGE_ONE"), Drawn.Text(first.setEffectMessage));
+        Assert.Equal(Captions.Format("VPARTS_RELY_HINT_BASE", 1) + Captions.Expected("VPARTS_RELY_HINT_MESSAGE_ONE"), Drawn.Text(first.setEffectMessage));
         var order = UserInfo.Inst.VPartsList!.Select(v => v.uniq_id).ToArray();
         Yes(first);
         var second = Step(2);
         Assert.Equal([1L, 2L], second.Chosen.OrderBy(k => k.Key).Select(k => k.Value.uniq_id));
-        Assert.EndsWith(Localization.Get("VPARTS_RELY_HINT_MESSAGE_TWO"), Drawn.Text(second.setEffectMessage));
+        Assert.EndsWith(Captions.Expected("VPARTS_RELY_HINT_MESSAGE_TWO"), Drawn.Text(second.setEffectMessage));
         // the HP set has no free slot left; attack is next in the offered order
         Assert.False(Usable(second, Attr.HP));
         Assert.Equal(Attr.ATK, second.CurrentAttr);

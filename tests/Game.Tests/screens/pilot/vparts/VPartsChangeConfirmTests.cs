@@ -67,7 +67,7 @@ public class VPartsChangeConfirmTests : VPartsFixture
         var set = toSet switch { 0 => null, 9 => Part(9, 500, UnitB), _ => Part(toSet, 400) };
         var w = VPartsChangeConfirmWindow.CreateConfirmWindow(equipping, set, null, null)!;
         Assert.Equal((cost, total), (Drawn.Text(w.m_txt_gold_cost), w.Total));
-        Assert.Equal(Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_" + key) + "|" + Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_" + key), Keys(w));
+        Assert.Equal(Captions.Expected("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_" + key) + "|" + Captions.Expected("VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_" + key), Keys(w));
         Assert.Equal(mark, w.m_vparts_detail!.vpartsContainer!.StateEquip);
         Assert.Equal((set ?? equipping)!.name, Drawn.Text(w.m_vparts_detail.vpartsContainer.nameLabel));
         Assert.Equal("10000", Drawn.Text(w.m_txt_gold_owned));
@@ -85,7 +85,7 @@ public class VPartsChangeConfirmTests : VPartsFixture
         Assert.Equal(usable, w.m_BtnYes!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal("300+500", Drawn.Text(w.m_txt_gold_cost));
         Assert.Equal(!usable, Drawn.Ink(w.m_txt_gold_cost) == Color.FromBytes(0xFF, 0, 0));
-        Assert.Equal(usable ? "" : Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
+        Assert.Equal(usable ? "" : Captions.Expected("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
     }
 
     [Theory]

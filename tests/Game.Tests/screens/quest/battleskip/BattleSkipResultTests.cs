@@ -188,11 +188,11 @@ public class BattleSkipResultTests : ResultPanelTest
     {
         DataContext.user_rank = Enumerable.Range(1, 13)
             .Select(r => new SSvUserRankBaseData { rank = r, exp = (r - 1) * 100, sta = r <= 10 ? 100 : 110, fri = 20, cost = 30 }).ToArray();
-        Assert.Equal(Localization.Get("RESULT_STAMINA__LIMIT_UP").Replace("{0}", "10") + "\n" + Localization.Get("RESULT_STAMINA_RECOVERY"),
+        Assert.Equal(Captions.Expected("RESULT_STAMINA__LIMIT_UP").Replace("{0}", "10") + "\n" + Captions.Expected("RESULT_STAMINA_RECOVERY"),
             BattleSkipRankUpResult.Detail(10, 12));
         var m = Open(Skip(950, 1150));
         Assert.Equal("EFFECT UNIT_INFO RANK_UP", TapThroughUntil(m, BattleSkipResultManager.ResultType.RANK_UP));
-        Assert.Equal(Localization.Get("RESULT_RANK_UP").Replace("{0}", "10").Replace("{1}", "12"), Drawn.Text(m.rankUpResult!.title));
+        Assert.Equal(Captions.Expected("RESULT_RANK_UP").Replace("{0}", "10").Replace("{1}", "12"), Drawn.Text(m.rankUpResult!.title));
     }
 
     private string TapThroughUntil(BattleSkipResultManager m, BattleSkipResultManager.ResultType stop)

@@ -78,7 +78,7 @@ public class BattleSkipTests : SampleQuestMapTest
     public void The_window_shows_the_main_party_and_the_stamina_text_follows_the_stamina()
     {
         var w = OpenWindow(cost: 30);
-        Assert.StartsWith(Localization.Get("BATTLE_SKIP_MAIN_TEAM").Split('{')[0], Drawn.Text(w.teamNum));
+        Assert.StartsWith(Captions.Expected("BATTLE_SKIP_MAIN_TEAM").Split('{')[0], Drawn.Text(w.teamNum));
         Assert.DoesNotContain("{", Drawn.Text(w.teamNum));
         Assert.Equal(Color.Black, w.Row(3)!.apCostTxt!.Color);
         UserInfo.Inst.InitStaminaInfo(50, 100, 0, 0);
@@ -102,7 +102,7 @@ public class BattleSkipTests : SampleQuestMapTest
         Taps.Tap(m.effect!.nextEvent);
         StepSeconds(0.2f);
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
-        Assert.Equal(string.Format(Localization.Get("RESULT_GOLD"), Game.Gold), Drawn.Text(m.unitResult!.resourctInfo.totalGold));
+        Assert.Equal(Captions.Format("RESULT_GOLD", Game.Gold), Drawn.Text(m.unitResult!.resourctInfo.totalGold));
         Assert.Contains(m.unitResult.unitInfos, r => r.baseObj!.ActiveSelf);
         BattleSkipResultTests.TapThrough(m, () => StepSeconds(0.1f));
         StepUntil(() => SceneManager.IsCurrentScene("mission_selection") && !SceneManager.IsChanging, "the quest map");
@@ -179,10 +179,10 @@ public class BattleSkipTests : SampleQuestMapTest
         var w = BattleSkipWin.Open(Quest, 3, 0, 600, [], family == "vs", 1, -1)!;
         StepUntil(() => w.IsAlive() && w.CenterObj is not null, "the skip window's rows");
         Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
-        Assert.Equal(Localization.Get(info), Drawn.Text(w.teamInfo));
+        Assert.Equal(Captions.Expected(info), Drawn.Text(w.teamInfo));
         Assert.NotNull(w.LeaderIcon);
         if (family == "normal") return;
-        Assert.Equal((string.Format(Localization.Get("BATTLE_SKIP_MAIN_TEAM"), 3), "Lv.40"), (Drawn.Text(w.teamNum), Drawn.Text(w.unitLV)));
+        Assert.Equal((Captions.Format("BATTLE_SKIP_MAIN_TEAM", 3), "Lv.40"), (Drawn.Text(w.teamNum), Drawn.Text(w.unitLV)));
         Assert.Equal("33:1 11:2 22:3", string.Join(" ", w.PartyUnits.OrderBy(u => u.posi).Select(u => $"{u.uid}:{u.posi}")));
     }
 

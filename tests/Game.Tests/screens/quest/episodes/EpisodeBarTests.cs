@@ -61,7 +61,7 @@ public class EpisodeBarTests : SceneFlowTest
         Assert.Equal(barSprite, Drawn.Picture(bar.sprType));
         Assert.Equal(baseSprite, Drawn.Picture(bar.bgSprite));
         Assert.Equal(MissionEpisodeView.EpisodeSpriteData[MissionEpisodeView.DispTypeOf(type, unlocked)].Gradient, bar.normalType.name!.GradientBottom);
-        Assert.Equal(lockedName ? Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME") : "Episode 1-1", Drawn.Text(bar.normalType.name));
+        Assert.Equal(lockedName ? Captions.Expected("QUEST_SELECT_LOCKED_QUEST_NAME") : "Episode 1-1", Drawn.Text(bar.normalType.name));
         Assert.Equal("Chapter 1", Drawn.Text(bar.normalType.num));
         Assert.True(bar.normalType.obj!.ActiveSelf);
         Assert.False(bar.charaType.obj!.ActiveSelf);
@@ -134,7 +134,7 @@ public class EpisodeBarTests : SceneFlowTest
             // the lottery's picture carries the id of the first lottery the quests open
             Assert.Equal(shown[i] == IconType.BASE ? "icon_open_item_base_3" : sprites.Picture, Drawn.Picture(active[i].icon[0]));
             Assert.Equal(sprites.NamePlate, Drawn.Picture(active[i].name));
-            Assert.Equal(Localization.Get(sprites.Caption), Drawn.Text(active[i].caption));
+            Assert.Equal(Captions.Expected(sprites.Caption), Drawn.Text(active[i].caption));
         }
     }
 
@@ -254,7 +254,7 @@ public class EpisodeBarTests : SceneFlowTest
             CloseNotice();
             Step(30);
         }
-        Assert.Equal(new[] { "NOTICE_UNLOCK_GASHA_TITLE", "NOTICE_UNLOCK_SHIP_TITLE", "NOTICE_UNLOCK_PARTS_TITLE" }.Select(Localization.Get), titles);
+        Assert.Equal(new[] { "NOTICE_UNLOCK_GASHA_TITLE", "NOTICE_UNLOCK_SHIP_TITLE", "NOTICE_UNLOCK_PARTS_TITLE" }.Select(Captions.Expected), titles);
         Assert.Equal(1, finished);
         Assert.Empty(bar.UnLockItem);
         // nothing left to play: a second call finishes at once

@@ -75,7 +75,7 @@ public class QuestRowTests : SceneFlowTest
         // direct: pressed on purpose under its lock cover, which takes a player's touch
         row.selectBtn!.Click!(row.selectBtn.SceneObject);
         Assert.Empty(taps);
-        Assert.Equal(title ?? string.Format(Localization.Get("QUEST_SELECT_CHARA_LOCKED_TITLE"), openLv), Drawn.Text(row.title));
+        Assert.Equal(title ?? Captions.Format("QUEST_SELECT_CHARA_LOCKED_TITLE", openLv), Drawn.Text(row.title));
         Assert.Equal(yellow ? MissionQuestView.LockedCharaTitleColor : MissionQuestView.GrayColor, row.title!.Color);
         Assert.True(row.cellCover!.SceneObject.ActiveInHierarchy);
         Assert.True(row.CellDisable);
@@ -101,7 +101,7 @@ public class QuestRowTests : SceneFlowTest
     {
         var (row, _) = Filled(Entry(Quest(), Listed(Qid, status: 1), remain));
         Assert.Equal(line, row.remainClearCount.root!.ActiveSelf);
-        if (line) Assert.Equal(Localization.Get("QUEST_SELECT_QUEST_ITEM_REMAIN_CLEAR_COUNT").Replace("[remain]", remain.ToString()), Drawn.Text(row.remainClearCount.txtRemain));
+        if (line) Assert.Equal(Captions.Expected("QUEST_SELECT_QUEST_ITEM_REMAIN_CLEAR_COUNT").Replace("[remain]", remain.ToString()), Drawn.Text(row.remainClearCount.txtRemain));
         Assert.True(row.clearMark!.ActiveSelf);
         Assert.Equal(sprites, row.clearMark.GetComponent<UISprite>()!.Enabled);
     }

@@ -82,7 +82,7 @@ public class QuestInfoWindowTests : SceneFlowTest
         var w = Open(Qid);
         ShowTab(w.clearRankTab);
         var fmt = Localization.Get(rateDisp != 0 ? "QUEST_SELECT_INFO_CLEAR_RANK_CONDITIONS_FMT" : "QUEST_SELECT_INFO_CLEAR_RANK_LINEUP_RATE_NONE");
-        Assert.Equal(ranks.Select(r => r.Length == 0 ? "" : Localization.Get("QUEST_SELECT_INFO_CLEAR_RANK_CONDITIONS_" + r)), w.clearRank!.lank.Select(l => Drawn.Text(l)));
+        Assert.Equal(ranks.Select(r => r.Length == 0 ? "" : Captions.Expected("QUEST_SELECT_INFO_CLEAR_RANK_CONDITIONS_" + r)), w.clearRank!.lank.Select(l => Drawn.Text(l)));
         Assert.Equal(values.Select(v => v < 0 ? "" : string.Format(fmt, v)), w.clearRank.conditions.Select(l => Drawn.Text(l)));
     }
 
@@ -98,7 +98,7 @@ public class QuestInfoWindowTests : SceneFlowTest
         var rows = w.clearRank!.scrollList!.GetComponentsInChildren<MissionSelectionRewardListItem>();
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.Equal(shown, r.objRate!.ActiveSelf));
-        Assert.Equal(shown ? Localization.Get("QUEST_SELECT_INFO_CLEAR_RANK_LINEUP_RATE") : "", Drawn.Text(w.clearRank.txtLineupRate));
+        Assert.Equal(shown ? Captions.Expected("QUEST_SELECT_INFO_CLEAR_RANK_LINEUP_RATE") : "", Drawn.Text(w.clearRank.txtLineupRate));
         Assert.Equal("2", Drawn.Text(rows[0].textRewardCount));
     }
 

@@ -255,7 +255,7 @@ public class QuestMapTabTests : SampleQuestMapTest
         var first = bars.Single(b => b.normalType.name!.Text == "Episode 1-1");
         Assert.Equal(MissionEpisodeView.EpisodeStatus.NEW, first.Status);
         Assert.True(first.newMark!.ActiveSelf);
-        Assert.Contains(bars, b => Drawn.Text(b.normalType.name) == Lumora.Widgets.Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME"));
+        Assert.Contains(bars, b => Drawn.Text(b.normalType.name) == Captions.Expected("QUEST_SELECT_LOCKED_QUEST_NAME"));
     }
 
     [Fact]
@@ -343,7 +343,7 @@ public class QuestMapTabTests : SampleQuestMapTest
         View.SetExpUpEndTime();
         Step(1, Frame);
         Assert.True(View.counterExpUp.SceneObject.ActiveSelf);
-        Assert.Equal(Lumora.Widgets.Localization.Get("QUEST_SELECTION_TXT_EXP_UP_DETAIL"), Drawn.Text(View.txtExpUp));
+        Assert.Equal(Captions.Expected("QUEST_SELECTION_TXT_EXP_UP_DETAIL"), Drawn.Text(View.txtExpUp));
         Assert.Contains("25", Drawn.Text(View.txtExpUpTime));
         View.DisableExpUpEndTime();
         Step(1, Frame);

@@ -75,7 +75,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(unitName, Drawn.Text(rows[0].nameLabel));
         Assert.Equal("Lv.30", Drawn.Text(rows[0].levelLabel));
         Assert.Matches(@"(01:00:00|00:59:5\d)$", rows[0].TimeText);
-        Assert.Equal((Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_CLEARD"), EventRaidBossListItem.StatusCleared),
+        Assert.Equal((Captions.Expected("EVENT_RAID_LIST_ITEM_STATUS_CLEARD"), EventRaidBossListItem.StatusCleared),
             (Drawn.Text(rows[1].statusLabel), Drawn.Ink(rows[1].statusLabel)));
         // a defeated boss has no escape to count down
         Assert.False(rows[1].lowerRoot!.ActiveSelf);
@@ -256,7 +256,7 @@ public class RaidTabTests : SampleQuestMapTest
             DialogTaps.Center(UIManager.GetPeekDialog());
             StepSeconds(0.5f);
         }
-        Assert.Contains(Localization.Get(FriendButtonForTeamSelect.NoWaveText), said);
+        Assert.Contains(Captions.Expected(FriendButtonForTeamSelect.NoWaveText), said);
         StepSeconds(1f);
         // the party window stays with its sortie button live again, and no battle is entered
         Assert.True(SceneManager.IsCurrentScene("team_confirmation"));
@@ -300,7 +300,7 @@ public class RaidTabTests : SampleQuestMapTest
         W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(ItemDef.POT_POWER_1);
         StepUntil(() => NumSelectWindow.Manager.Inst is { winBase.IsOpening: false }, "the number choice");
         var pick = NumSelectWindow.Manager.Inst!;
-        Assert.Equal(Localization.Get(MissionSelectionController.BulkBpTitleKey), Drawn.Text(pick.labelTitle));
+        Assert.Equal(Captions.Expected(MissionSelectionController.BulkBpTitleKey), Drawn.Text(pick.labelTitle));
         Taps.Tap(pick.btnOk);
         StepSeconds(0.6f);
         DialogTaps.Right(Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()));
@@ -427,9 +427,9 @@ public class RaidTabTests : SampleQuestMapTest
         }
         // the record once, the coin and ranking results, the defeat reward; then the new raid info is drawn
         Assert.Equal($"bid={RaidMode.DefeatedBoss}", FormOf(Server.RequestsTo("game/RaidRecord.do").Single()));
-        Assert.Equal([Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Localization.Get("EVENT_RAID_RESULT_PT_TITLE"),
+        Assert.Equal([Captions.Expected("EVENT_RAID_RESULT_COIN_TITLE"), Captions.Expected("EVENT_RAID_RESULT_PT_TITLE"),
             Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + RaidMode.DefeatRewardNum], seen);
-        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), RaidMode.RankAfterRecord) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5),
+        Assert.Equal(Captions.Format("EVENT_TOP_RANK", RaidMode.RankAfterRecord) + "  " + Captions.Format("EVENT_TOP_DEFEATS", 5),
             Drawn.Text(Main.view!.EventView!.progress));
         Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
@@ -523,7 +523,7 @@ public class RaidTabTests : SampleQuestMapTest
         }
         // the follow-up boss's appearance, its level on the panel, ended by a tap on the screen
         StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the chained boss's appearance");
-        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_APPEAR_TITLE")));
         Assert.True(IsDrawn("40"));
         Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
         StepSeconds(1f);
@@ -646,11 +646,11 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(coin.SceneObject.GetComponent<UIPanel>()!.Depth > Main.view!.touchActive!.Transform.Parent!.SceneObject.GetComponent<UIPanel>()!.Depth);
         // the speed row goes and the three above close up towards it
         Assert.False(coin.rowSpeed!.root!.ActiveSelf);
-        Assert.False(IsDrawn(Localization.Get("EVENT_RAID_RESULT_SPEED")));
+        Assert.False(IsDrawn(Captions.Expected("EVENT_RAID_RESULT_SPEED")));
         Assert.Equal(coin.rowAttack!.root!.Transform.LocalPosition.Y - coin.rowDiscover!.root!.Transform.LocalPosition.Y,
             coin.rowDiscover.root.Transform.LocalPosition.Y - coin.rowMvp!.root!.Transform.LocalPosition.Y, 3);
         Assert.Equal(["Iron Crow", "Pilot"], coin.Attackers.Select(a => a.name));
-        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_REWARD_DAMAGE").Replace("[damage]", "800")));
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_REWARD_DAMAGE").Replace("[damage]", "800")));
         Assert.False(IsDrawn("Idle Wing"));
         // the wall under the dialog takes every touch meanwhile
         Assert.True(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName)!.ActiveInHierarchy);
@@ -667,7 +667,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => Flow()?.Dialog is EventRaidRareBossRewardGetAppearView || Flow() is null, "the rare presentation or the end");
         Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
         Assert.True(Flow()?.Dialog is EventRaidRareBossRewardGetAppearView);
-        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_RARE_REWARD_GET")));
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_RARE_REWARD_GET")));
         Lumora.Screens.Home.TreasureChestOpenView? last = null;
         for (var i = 0; i < 10 && Flow() is not null; i++)
         {
@@ -730,7 +730,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(ended);
         StepSeconds(0.1f);
         Assert.Null(EventRaidBossAppear.Current);
-        Assert.False(IsDrawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
+        Assert.False(IsDrawn(Captions.Expected("EVENT_RAID_APPEAR_TITLE")));
     }
 
     [Theory]
@@ -840,8 +840,8 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.NotNull(EventRaidBossAppear.Current); // the back key waits for the opening
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
         Assert.True(view.IsOpened);
-        Assert.True(IsDrawn(Localization.Get(shown)));
-        Assert.False(IsDrawn(Localization.Get(hidden)));
+        Assert.True(IsDrawn(Captions.Expected(shown)));
+        Assert.False(IsDrawn(Captions.Expected(hidden)));
         // the rare light and circle go as the tweens play
         Assert.False(view.rareBossLightNode!.ActiveSelf);
         Assert.False(view.rareBossCircleNode!.ActiveSelf);
@@ -867,7 +867,7 @@ public class RaidTabTests : SampleQuestMapTest
         EventRaidBossAppear.CreateAdditiveScene(987654321, 12, false, null, () => ended++);
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
         Assert.True(EventRaidBossAppear.Current!.view!.IsOpened);
-        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "12"));
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_LIST_ITEM_LV") + "12"));
         TapAppearance();
         Assert.Equal(2, ended);
     }
@@ -941,8 +941,8 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(detail, top.detailBtn!.SceneObject.ActiveSelf);
         // the sample's conquer war runs with its ranking open in its term: the caption names the term's end
         if (detailKey.StartsWith("EVENT_TOP_CONQUERWAR_", StringComparison.Ordinal))
-            Assert.StartsWith(Localization.Get(detailKey).Split("{0}")[0], Label(top.detailBtn));
-        else Assert.Equal(Localization.Get(detailKey), detail ? Label(top.detailBtn) : Caption(top.detailBtn!));
+            Assert.StartsWith(Captions.Expected(detailKey).Split("{0}")[0], Label(top.detailBtn));
+        else Assert.Equal(Captions.Expected(detailKey), detail ? Label(top.detailBtn) : Caption(top.detailBtn!));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
         // the sample game's point event, raid and conquer war run their calendar terms
         Assert.NotEqual("", Drawn.Text(top.term));
@@ -962,7 +962,7 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         Assert.True(top.traderBtn!.SceneObject.ActiveSelf);
         Assert.Equal(action, top.TraderAction);
-        Assert.Equal(Localization.Get(title), Drawn.Text(top.traderTitle));
+        Assert.Equal(Captions.Expected(title), Drawn.Text(top.traderTitle));
         Assert.Equal(string.Format(Captions.Expected("EVENT_TOP_BTN_CHIP_NUM"), 12), Drawn.Text(top.chipCount));
         Assert.True(top.chipIcon!.SceneObject.ActiveInHierarchy);
         foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventKourin, model.EventOperation }) e.enableChipTrader = false;
@@ -1256,7 +1256,7 @@ public class RaidTabTests : SampleQuestMapTest
             return;
         }
         Assert.True(top.feverBand!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(Localization.Get(kindKey), Drawn.Text(top.fever));
+        Assert.Equal(Captions.Expected(kindKey), Drawn.Text(top.fever));
         string Left(string clock) => string.Format(Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
         Assert.Equal(Left(firstClock!), Drawn.Text(top.feverClock));
         StepSeconds(10.2f);
@@ -1283,7 +1283,7 @@ public class RaidTabTests : SampleQuestMapTest
         var top = Main.view!.EventView!;
         Controller.SetEventTopView(20);
         Assert.Equal(shown, top.detailBtn!.SceneObject.ActiveSelf);
-        if (shown) Assert.Equal(string.Format(Localization.Get(key), "1/7 09:00"), Label(top.detailBtn));
+        if (shown) Assert.Equal(Captions.Format(key, "1/7 09:00"), Label(top.detailBtn));
         Assert.Equal(shown, Drawn.Text(top.progress).Contains(string.Format(Captions.Expected("EVENT_TOP_RANK"), 5)));
         // the points and the reward list stay
         Assert.Contains("150", Drawn.Text(top.progress));
@@ -1373,7 +1373,7 @@ public class RaidTabTests : SampleQuestMapTest
             EventRaidBossListItem.STATUS.PARTICIPATION => ("EVENT_RAID_LIST_ITEM_STATUS_PARTICIPATION", EventRaidBossListItem.StatusJoined),
             _ => ("EVENT_RAID_LIST_ITEM_STATUS_NON_PARTICIPATION", EventRaidBossListItem.StatusNotJoined),
         };
-        Assert.Equal((status, Localization.Get(key), color), (row.Status, Drawn.Text(row.statusLabel), row.statusLabel!.Color));
+        Assert.Equal((status, Captions.Expected(key), color), (row.Status, Drawn.Text(row.statusLabel), row.statusLabel!.Color));
         Assert.Equal(mark is not null, row.discovererSprite!.SceneObject.ActiveSelf);
         if (mark is not null) Assert.Equal(mark, Drawn.Picture(row.discovererSprite));
         var defeated = status == EventRaidBossListItem.STATUS.CLEARD;

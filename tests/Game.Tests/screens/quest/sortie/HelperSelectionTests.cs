@@ -40,7 +40,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.Equal(StoryQuest, Game.Player.LastHelperQuest);
         Assert.Equal(new[] { SocialMode.OtherName, QuestMode.HelperFriendName, QuestMode.HelperOtherName },
             Plates().Select(p => Drawn.Text(p.m_txt_helper_name)));
-        Assert.Equal(Localization.Get(HelperSelectionView.HelpInfoKey), Drawn.Text(View.m_txtInfo));
+        Assert.Equal(Captions.Expected(HelperSelectionView.HelpInfoKey), Drawn.Text(View.m_txtInfo));
         // only the quest's own kind is touchable
         Assert.Equal(new[] { true, false, false, false },
             new[] { View.m_TopTypeBtn_Story, View.m_TopTypeBtn_Challenge, View.m_TopTypeBtn_Character, View.m_TopTypeBtn_Event }
@@ -217,7 +217,7 @@ public class HelperSelectionTests : TeamConfirmationTest
             Tap(View.m_InfoSwitchBtn);
             shown.Add(plate.m_info_panels.FindIndex(p => p!.ActiveSelf));
             if (i == 0)
-                Assert.Equal(("Velta Burst", Localization.Get("CARD_DETAIL_LEVEL"), Localization.Get("CARD_DETAIL_VELTA"), "4"),
+                Assert.Equal(("Velta Burst", Captions.Expected("CARD_DETAIL_LEVEL"), Captions.Expected("CARD_DETAIL_VELTA"), "4"),
                     (Read(plate.m_txt_skill_name), Read(plate.m_txt_skill_lv), Read(plate.m_obj_skill_lv_max.GetComponentInChildren<UILabel>(true)),
                         Read(plate.m_txt_skill_cost_num)));
             if (i == 1)

@@ -55,7 +55,7 @@ public class SortieCheckTests : SceneFlowTest
             return;
         }
         Assert.Equal(0, _went);
-        Assert.StartsWith(Localization.Get(key), Top()!.MessageText);
+        Assert.StartsWith(Captions.Expected(key), Top()!.MessageText);
     }
 
     private static float[] ButtonXs(CommonDialog d) =>
@@ -69,10 +69,10 @@ public class SortieCheckTests : SceneFlowTest
         (u.UnitCardNum, u.CardMax) = (3001, 3000);
         Run();
         var d = Assert.IsType<MissionCapacityWarning>(Top());
-        Assert.Equal(Localization.Get(MissionCapacityWarning.TitleKey), Drawn.Text(d.title));
+        Assert.Equal(Captions.Expected(MissionCapacityWarning.TitleKey), Drawn.Text(d.title));
         Assert.Equal("3001/3000", Drawn.Text(d.cardNum));
         Assert.Equal([-266f, 0f, 266f], ButtonXs(d));
-        Assert.Equal([Localization.Get(MissionCapacityWarning.LeftKey), Localization.Get(MissionCapacityWarning.CenterKey), Localization.Get(MissionCapacityWarning.RightKey)],
+        Assert.Equal([Captions.Expected(MissionCapacityWarning.LeftKey), Captions.Expected(MissionCapacityWarning.CenterKey), Captions.Expected(MissionCapacityWarning.RightKey)],
             new[] { d.m_labelLeft, d.m_labelCenter, d.m_labelRight }.Select(l => Drawn.Text(l)));
         Assert.False(RightEnabled(d));
         d.Close(false);
@@ -81,7 +81,7 @@ public class SortieCheckTests : SceneFlowTest
         (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (10, 10, 40, 30);
         Run();
         d = Assert.IsType<MissionCapacityWarning>(Top());
-        Assert.Equal(Localization.Get(MissionCapacityWarning.PartsTitleKey), Drawn.Text(d.title));
+        Assert.Equal(Captions.Expected(MissionCapacityWarning.PartsTitleKey), Drawn.Text(d.title));
         Assert.Equal("40/30", Drawn.Text(d.cardNum));
         Assert.Equal([float.NaN, -150f, 150f], ButtonXs(d));
         Assert.True(RightEnabled(d));
@@ -100,7 +100,7 @@ public class SortieCheckTests : SceneFlowTest
         MissionSelectionBuyCPRec.BuyCpRecWin("short", () => bought++, () => cancelled++);
         Step(10);
         var d = Assert.IsType<MissionSelectionBuyCPRec>(Top());
-        Assert.Equal(("short", Localization.Get(MissionSelectionBuyCPRec.OkKey), Localization.Get(MissionSelectionBuyCPRec.NoKey)),
+        Assert.Equal(("short", Captions.Expected(MissionSelectionBuyCPRec.OkKey), Captions.Expected(MissionSelectionBuyCPRec.NoKey)),
             (d.MessageText, Drawn.Text(d.m_labelRight), Drawn.Text(d.m_labelLeft)));
         Assert.False(d.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
         DialogTaps.Right(d);
@@ -112,7 +112,7 @@ public class SortieCheckTests : SceneFlowTest
     public void Short_of_stamina_with_nothing_owned_offers_the_currency_shop_and_with_items_the_recovery_window()
     {
         Run(cost: 25);
-        Assert.Contains(Localization.Get("CP"), Top()!.MessageText);
+        Assert.Contains(Captions.Expected("CP"), Top()!.MessageText);
         DialogTaps.Right(Top());
         Step(5);
         // the currency shop opens over the map

@@ -179,7 +179,7 @@ public class SortieHandOffTests : SampleQuestMapTest
             return;
         }
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
-        Assert.Equal(Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_BP").Replace("{0}", "4"), Label(choice.conquerButtons[2]));
+        Assert.Equal(Captions.Expected("EVENT_CONQUER_BIGBOSS_SORTIE_BP").Replace("{0}", "4"), Label(choice.conquerButtons[2]));
         choice.Press(3);
         StepSeconds(0.5f);
         if (outcome == "shop question")
@@ -211,7 +211,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         StepSeconds(0.5f);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         var none = Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_NON");
-        Assert.Equal([none, string.Format(Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_MESS"), 101), none],
+        Assert.Equal([none, Captions.Format("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_MESS", 101), none],
             choice.conquerExplains.Select(l => Drawn.Prose(l)));
         // the quest is shown as the quest map's row, without the raid's boss row or attackers, and takes no tap
         Assert.True(choice.rootBigBossInfo!.ActiveSelf);
@@ -257,7 +257,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         DialogTaps.Right(UIManager.GetPeekDialog());
         StepSeconds(0.5f);
         var window = EventConquerWarWindow.Current!;
-        Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM").Replace("{0}", "0").Replace("{1}", "5"), Drawn.Text(window.countLabel));
+        Assert.Equal(Captions.Expected("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM").Replace("{0}", "0").Replace("{1}", "5"), Drawn.Text(window.countLabel));
         Server.Enqueue("game/OperationRecover.do", GameAnswer.Json(new { res = 0, cnt = 4, stamina = new { bp = 2, bp_max = 10, bp_time = 3000, bp_time_max = 30000 } }));
         Taps.Tap(window.right);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the result");

@@ -161,14 +161,14 @@ public class SortieStartTests : TeamConfirmationTest
         foreach (var column in shown)
         {
             var card = Game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == column.MainCard!.uniq_id);
-            Assert.StartsWith(Localization.Get("CARD_DETAIL_LEVEL") + S((int)card["lv"]!) + "/", Drawn.Text(column.m_txtPlate));
+            Assert.StartsWith(Captions.Expected("CARD_DETAIL_LEVEL") + S((int)card["lv"]!) + "/", Drawn.Text(column.m_txtPlate));
             // the power under the card is the total the server keeps on it (the sample party wears no parts), less the
             // over-cost share the sample party pays
             var power = (int)((int)card["total"]! * UserPartyWindowCaller.GetCostOverRatio());
-            Assert.EndsWith("\n" + Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_P_POWER") + " " + S(power), Drawn.Text(column.m_txtPlate));
+            Assert.EndsWith("\n" + Captions.Expected("USER_PARTY_WINDOW_COLUMN_TXT_P_POWER") + " " + S(power), Drawn.Text(column.m_txtPlate));
         }
         Assert.Contains(shown, c => c.MainCard!.lv > 1);
-        Assert.StartsWith(Localization.Get("CARD_DETAIL_LEVEL") + S(Window.Helper!.l_lv) + "/", Drawn.Text(Window.m_friend_columns!.m_txtPlate));
+        Assert.StartsWith(Captions.Expected("CARD_DETAIL_LEVEL") + S(Window.Helper!.l_lv) + "/", Drawn.Text(Window.m_friend_columns!.m_txtPlate));
     }
 
     // the helper's battle-value plate
@@ -267,7 +267,7 @@ public class SortieStartTests : TeamConfirmationTest
             StepUntil(() => Sent("game/QuestPlay.do").Any(), "the start");
             return;
         }
-        Assert.Contains(Localization.Get(FriendButtonForTeamSelect.UnitLimitInfo),
+        Assert.Contains(Captions.Expected(FriendButtonForTeamSelect.UnitLimitInfo),
             top!.SceneObject.GetComponentsInChildren<UILabel>(true).Select(l => l.Text));
         Frames(20);
         Assert.Empty(Sent("game/QuestPlay.do"));

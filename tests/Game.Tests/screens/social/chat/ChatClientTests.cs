@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.TestServer;
+using Lumora.Tests;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Social.Tests;
@@ -78,7 +79,7 @@ public class ChatClientTests : ChatTest
         StepUntil(() => Calls("chat/ChatStart.do") == 3 && Chat.StepName is null && Chat.PendingTimers == 0, "three chat starts", 60);
         Frames(60);
         var line = Assert.Single(Chat.MessageList);
-        Assert.Equal((-1, 0L, Localization.Get("CHAT_ERROR_FAILED_CHAT_START_MESSAGE")), (line.user_id, line.uid, line.msg));
+        Assert.Equal((-1, 0L, Captions.Expected("CHAT_ERROR_FAILED_CHAT_START_MESSAGE")), (line.user_id, line.uid, line.msg));
         Assert.Equal(1, updates);
         Assert.Equal(3, Calls("chat/ChatStart.do"));
         Assert.False(Chat.FlagOnceInitialized);

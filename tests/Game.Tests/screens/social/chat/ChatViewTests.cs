@@ -27,7 +27,7 @@ public class ChatViewTests : ChatTest
         BootToScreen();
         var bar = Bar();
         bar.SetMessage(Line(1, 7, msg), false);
-        Assert.Equal(shown.Replace("~", Localization.Get("CHAT_LONG_MSG"), StringComparison.Ordinal), Shown(bar.messageLine0!));
+        Assert.Equal(shown.Replace("~", Captions.Expected("CHAT_LONG_MSG"), StringComparison.Ordinal), Shown(bar.messageLine0!));
         Assert.Equal(msg, ChatMessageLineView.ShownText(msg, 0));
     }
 

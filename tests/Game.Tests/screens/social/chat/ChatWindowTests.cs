@@ -112,7 +112,7 @@ public class ChatWindowTests : ChatTest
         StepUntil(() => Chat.MessageList.Count == 1, "the join line");
         View.AddChatMessage_JoinRoom("Lobby");
         View.AddChatMessage_JoinRoom("Sortie talk");
-        Assert.Equal([Localization.Get("CHAT_WINDOWVIEW_JOIN_ROOM_NAME"), Localization.Get("CHAT_WINDOWVIEW_JOIN_ROOM_NAME")],
+        Assert.Equal([Captions.Expected("CHAT_WINDOWVIEW_JOIN_ROOM_NAME"), Captions.Expected("CHAT_WINDOWVIEW_JOIN_ROOM_NAME")],
             Chat.MessageList.Select(m => m.user));
         Assert.All(Chat.MessageList, m => Assert.Equal((-1, 0L), (m.user_id, m.uid)));
     }

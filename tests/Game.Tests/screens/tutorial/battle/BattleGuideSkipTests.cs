@@ -29,7 +29,7 @@ public class BattleGuideSkipTests
         var at = UICamera.FindCameraForLayer(skip.Layer)!.Camera.WorldToScreenPoint(skip.Transform.Position);
         g.Fingers.Tap(new Vector2(at.X, at.Y));
         f.Step(30);
-        Assert.True(UIManager.DialogStack.Count > 0 && DialogTaps.Top().m_caption?.Text == Localization.Get("TUTORIAL_SKIP_STORY_TITLE"),
+        Assert.True(UIManager.DialogStack.Count > 0 && DialogTaps.Top().m_caption?.Text == Captions.Expected("TUTORIAL_SKIP_STORY_TITLE"),
             "the skip asked nothing");
         // the speed button under the corner took nothing
         Assert.Equal(speed, BattleManager.Get()!.BattleSpeed);

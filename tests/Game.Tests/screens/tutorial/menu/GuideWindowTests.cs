@@ -79,6 +79,6 @@ public class GuideWindowTests
         Assert.True(s.YMin >= w.YMax - 0.5f && s.XMin >= w.XMin && s.XMax <= w.XMax, $"the skip {s} stands off the word's window {w}");
         Taps.Tap(skip!.SceneObject);
         run.RunFrames(10);
-        Assert.True(run.Drawn(Localization.Get("TUTORIAL_SKIP_STORY_TITLE")), "the skip asked nothing: " + TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(run.Drawn(Captions.Expected("TUTORIAL_SKIP_STORY_TITLE")), "the skip asked nothing: " + TapScript.TextAreas(run.Host.DrawList));
     }
 }

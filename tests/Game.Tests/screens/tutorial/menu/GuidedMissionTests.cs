@@ -34,7 +34,7 @@ public class GuidedMissionTests
         var rewardSeen = false;
         for (var i = 0; i < GuidedQuestSelectTests.GuideRounds && next < wanted.Length; i++)
         {
-            Assert.False(run.Drawn(Localization.Get(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
+            Assert.False(run.Drawn(Captions.Expected(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
             if (overlay.IsAlive() && overlay.SingledOut is { } target)
             {
                 run.RunFrames(5);

@@ -96,7 +96,7 @@ public class GuidedQuestSelectTests
             // the prepared team fits the cost limit of the rank the step shows: no column marks its values weakened
             Assert.True(UserPartyWindowCaller.GetCurrentFocusPartyCost() > 0);
             Assert.True(UserPartyWindowCaller.GetCostOverRatio() == 1f, $"cost {UserPartyWindowCaller.GetCurrentFocusPartyCost()} over {Lumora.Data.UserInfo.Inst.MaxCost} at rank {Lumora.Data.UserInfo.Inst.Rank}");
-            Assert.False(run.Drawn(Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER")));
+            Assert.False(run.Drawn(Captions.Expected("USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER")));
         });
         var next = step == TutorialSubStep.QuestSelect1 ? TutorialSubStep.Battle2 : TutorialSubStep.Battle3;
         Assert.True(run.RunUntil(() => TutorialManager.SubStep == (int)next), "the step stayed " + TutorialManager.SubStep);

@@ -31,7 +31,7 @@ public class PracticeArenaTests
         run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
             "no player turn in the arena: " + PVPBattleManager.Inst?.CurrentSequence + " " + PVPWaveManager.Inst?.CurrentWaveMode);
-        Assert.True(run.Drawn(Localization.Get("PVP_HUD_SELECT_TARGET")));
+        Assert.True(run.Drawn(Captions.Expected("PVP_HUD_SELECT_TARGET")));
         var m = PVPWaveManager.Inst!.CharaManager;
 
         // the player's turn waits for a tap on a marked enemy; the win's panel goes on at a tap on the screen

@@ -58,7 +58,7 @@ public class TutorialStepSceneTests
             Assert.IsType<DropData>(args["drop_list"]);
         }
         if (step == TutorialSubStep.PracticeArena)
-            Assert.Equal(Localization.Get(TutorialManager.PracticeRivalNameKey), Battle.BattleDataManager.vs_data!.enemyName);
+            Assert.Equal(Captions.Expected(TutorialManager.PracticeRivalNameKey), Battle.BattleDataManager.vs_data!.enemyName);
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public class TutorialStepSceneTests
         run.RunFrames(2);
         var label = TutorialDebugMain.Steps.Single(s => s.Step == step);
         run.TapWidget(TutorialDebugMain.Label(step, label.Name[..2]));
-        Assert.True(run.RunUntil(() => run.Drawn(Localization.Get(TutorialDebugMain.NoServerKey)[..8])), "no word on the server");
+        Assert.True(run.RunUntil(() => run.Drawn(Captions.Expected(TutorialDebugMain.NoServerKey)[..8])), "no word on the server");
         run.CloseDialog();
         Assert.True(SceneManager.IsCurrentScene("tutorial_debug"));
         Assert.False(SceneManager.IsChanging);
@@ -93,7 +93,7 @@ public class TutorialStepSceneTests
         var screen = Assert.IsType<TutorialPrologueMain>(TutorialPrologueMain.Instance);
         Assert.True(run.RunUntil(() => screen.OkShown), "no OK");
         run.TapWidget(Localization.Get(TutorialPrologueMain.OkKey));
-        Assert.True(run.RunUntil(() => run.Drawn(Localization.Get(TutorialDebugMain.NoServerKey)[..8])), "no word on the server");
+        Assert.True(run.RunUntil(() => run.Drawn(Captions.Expected(TutorialDebugMain.NoServerKey)[..8])), "no word on the server");
         Assert.True(SceneManager.IsCurrentScene("tutorial_debug"));
         Assert.False(SceneManager.IsExistScene(SceneManager.SceneList.BattleDownload));
         Assert.False(TutorialManager.IsTutorial);

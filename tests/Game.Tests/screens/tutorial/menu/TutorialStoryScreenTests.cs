@@ -117,8 +117,8 @@ public class TutorialStoryScreenTests
         Assert.False(screen.OkShown);
         // the bar at its end says so, not that it is still downloading
         Assert.True(run.Drawn("100.0"));
-        Assert.True(run.Drawn(Localization.Get(TutorialPrologueMain.DoneKey)));
-        Assert.False(run.Drawn(Localization.Get(TutorialPrologueMain.BarKey)));
+        Assert.True(run.Drawn(Captions.Expected(TutorialPrologueMain.DoneKey)));
+        Assert.False(run.Drawn(Captions.Expected(TutorialPrologueMain.BarKey)));
         // a tap with more than a second left cuts the slide to half a second
         run.RunFrames(60);
         Click(run);
@@ -163,11 +163,11 @@ public class TutorialStoryScreenTests
         SceneManager.LoadAdditive(SceneManager.SceneList.TutorialPrologue);
         TutorialPrologueMain.FirstDownload = true;
         Assert.True(run.RunUntil(() => run.Drawn("48151623")), "no transfer id");
-        Assert.True(run.Drawn(Localization.Get(TutorialPrologueTemplate.IdCaptionKey)));
+        Assert.True(run.Drawn(Captions.Expected(TutorialPrologueTemplate.IdCaptionKey)));
         Assert.True(run.Drawn(Lumora.Media.BundleVersion.GetBuildVersion()));
         var screen = TutorialPrologueMain.Instance!;
         // the bar checks until the flow's download shows progress; no OK ever
-        Assert.True(run.Drawn(Localization.Get(TutorialPrologueMain.CheckingKey)));
+        Assert.True(run.Drawn(Captions.Expected(TutorialPrologueMain.CheckingKey)));
         run.RunFrames(400);
         Assert.False(screen.OkShown);
         Assert.False(screen.IsDone);
