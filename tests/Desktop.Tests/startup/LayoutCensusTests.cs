@@ -67,7 +67,7 @@ public class LayoutCensusTests
         (OnlineLevels.UnitOnline, "system_options", LanguageCensusTests.Up("panel_system_options")),
     ];
 
-    /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus, the versus battle.</summary>
+    /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus, the versus battle, a field battle to its result.</summary>
     private static readonly (string Level, int Frames, string Walk)[] MoreDemos =
     [
         ("card_detail_windows_demo", 600, "wait-drawn panel_unit_card_detail_unit\nframes 300"),
@@ -75,6 +75,8 @@ public class LayoutCensusTests
         ("login_bonus_demo", 800, "wait-drawn panel_login_bonus\nframes 500"),
         // the versus HUD with its speed and AUTO choices turned, as a player turns them in the first wave
         ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 300"),
+        // the first sample quest through its waves, its STAGE CLEAR and its result to the play-again question
+        ("local_battle", 3000, "frames 2400"),
     ];
 
     /// <summary>The online road's end: home again once its chat closes (the menu's own open button once came back over it).</summary>
@@ -150,6 +152,7 @@ public class LayoutCensusTests
         var found = new SortedSet<string>(StringComparer.Ordinal);
         var before = new HashSet<string>(StringComparer.Ordinal);
         var reads = 0;
+        var shifts = new EdgeShifts();
         string[] size = ["--size", shape];
         // a finding counts once it stays over two reads: a panel sliding in or a list filling is not a layout
         void Read(HeadlessHost host, string what)
@@ -165,6 +168,9 @@ public class LayoutCensusTests
                 found.Add(line);
             }
             before = now;
+            // a jump is one read's news, not a state that stays
+            foreach (var f in shifts.Read(host.DrawList, host.Screen))
+                if (!Known(screen, shape, f)) found.Add($"{what}/{scene} {shape} {lang} | {f}");
         }
         if (screen == "online")
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
