@@ -145,6 +145,39 @@ public class LayoutCensusTests
             && f.Contains("/txt_money", StringComparison.Ordinal) && f.Contains("/txt_stamina", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The versus HUD at 21:9 while the screen's cover (made by the title) comes and goes, as the battle turns it on at
+    /// its end and off at a continue: what is anchored to a side of the window stays where it was.
+    /// </summary>
+    [Fact]
+    public async Task The_versus_HUD_keeps_its_place_as_the_cover_comes_and_goes()
+    {
+        var frame = 0;
+        var made = false;
+        var found = await Faults("local_versus", Shapes[2], "en", () =>
+        {
+            // the title makes the cover; a level entered straight has none till its UI is up
+            if (++frame == 60) Lumora.UI.Cover.Manager.CheckCreateCover();
+            if (frame == 61) made = Lumora.UI.Cover.Manager.Instance is not null;
+            if (frame % 90 == 0) Lumora.UI.Cover.Manager.SetActiveCover(frame / 90 % 2 == 1);
+        });
+        Assert.True(made, "no cover was made at 21:9");
+        Assert.DoesNotContain(found, f => f.Contains("| anchored to a side", StringComparison.Ordinal));
+    }
+
+    /// <summary>The check itself: the versus HUD's bottom-left corner moved by the column's margin half-way is named.</summary>
+    [Fact]
+    public async Task A_side_anchor_moved_by_the_margin_fails_the_census()
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", Shapes[2], "en", () =>
+        {
+            if (++frame == 400 && Lumora.Tests.Taps.Find("anc_bottomleft")?.GetComponent<Lumora.Widgets.UIAnchor>() is { } corner)
+                corner.PixelOffset += new System.Numerics.Vector2((1680 - 720 * 16f / 9f) / 2f, 0);
+        });
+        Assert.Contains(found, f => f.Contains("| anchored to a side", StringComparison.Ordinal) && f.Contains("/anc_bottomleft/", StringComparison.Ordinal));
+    }
+
     /// <summary>The findings of a screen at a shape in a language, <paramref name="beforeFrame"/> run before each frame.</summary>
     private static async Task<SortedSet<string>> Faults(string screen, string shape, string lang, Action? beforeFrame = null)
     {
