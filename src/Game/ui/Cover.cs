@@ -48,8 +48,9 @@ public static partial class Cover
             go!.Name = "XX_" + go.Name;
             go.SetLayerRecrusively(Layers.NameToLayer(LayerName));
             m_instance = go.GetComponent<Controller>();
-            // what is anchored to a screen edge stays in the column the cover leaves free
-            UIAnchor.ScreenArea = static screen => Instance is { m_isCoverActive: true } ? screen.Intersect(GetActiveRect()) : screen;
+            // what is anchored to a screen edge keeps to the 16:9 column whether the cover shows or not: a battle
+            // switches it at its start and end, and its HUD would jump between the whole width and the column
+            UIAnchor.ScreenArea = static screen => screen.Intersect(GetActiveRect());
         }
 
         private static void Follow()

@@ -67,7 +67,7 @@ public class LayoutCensusTests
         (OnlineLevels.UnitOnline, "system_options", LanguageCensusTests.Up("panel_system_options")),
     ];
 
-    /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus, the versus battle.</summary>
+    /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus, the versus battle, a field battle to its result.</summary>
     private static readonly (string Level, int Frames, string Walk)[] MoreDemos =
     [
         ("card_detail_windows_demo", 600, "wait-drawn panel_unit_card_detail_unit\nframes 300"),
@@ -75,6 +75,8 @@ public class LayoutCensusTests
         ("login_bonus_demo", 800, "wait-drawn panel_login_bonus\nframes 500"),
         // the versus HUD with its speed and AUTO choices turned, as a player turns them in the first wave
         ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 300"),
+        // the first sample quest through its waves, its STAGE CLEAR and its result to the play-again question
+        ("local_battle", 3000, "frames 2400"),
     ];
 
     /// <summary>The online road's end: home again once its chat closes (the menu's own open button once came back over it).</summary>
@@ -143,6 +145,39 @@ public class LayoutCensusTests
             && f.Contains("/txt_money", StringComparison.Ordinal) && f.Contains("/txt_stamina", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The versus HUD at 21:9 while the screen's cover (made by the title) comes and goes, as the battle turns it on at
+    /// its end and off at a continue: what is anchored to a side of the window stays where it was.
+    /// </summary>
+    [Fact]
+    public async Task The_versus_HUD_keeps_its_place_as_the_cover_comes_and_goes()
+    {
+        var frame = 0;
+        var made = false;
+        var found = await Faults("local_versus", Shapes[2], "en", () =>
+        {
+            // the title makes the cover; a level entered straight has none till its UI is up
+            if (++frame == 60) Lumora.UI.Cover.Manager.CheckCreateCover();
+            if (frame == 61) made = Lumora.UI.Cover.Manager.Instance is not null;
+            if (frame % 90 == 0) Lumora.UI.Cover.Manager.SetActiveCover(frame / 90 % 2 == 1);
+        });
+        Assert.True(made, "no cover was made at 21:9");
+        Assert.DoesNotContain(found, f => f.Contains("| anchored to a side", StringComparison.Ordinal));
+    }
+
+    /// <summary>The check itself: the versus HUD's bottom-left corner moved by the column's margin half-way is named.</summary>
+    [Fact]
+    public async Task A_side_anchor_moved_by_the_margin_fails_the_census()
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", Shapes[2], "en", () =>
+        {
+            if (++frame == 400 && Lumora.Tests.Taps.Find("anc_bottomleft")?.GetComponent<Lumora.Widgets.UIAnchor>() is { } corner)
+                corner.PixelOffset += new System.Numerics.Vector2((1680 - 720 * 16f / 9f) / 2f, 0);
+        });
+        Assert.Contains(found, f => f.Contains("| anchored to a side", StringComparison.Ordinal) && f.Contains("/anc_bottomleft/", StringComparison.Ordinal));
+    }
+
     /// <summary>The findings of a screen at a shape in a language, <paramref name="beforeFrame"/> run before each frame.</summary>
     private static async Task<SortedSet<string>> Faults(string screen, string shape, string lang, Action? beforeFrame = null)
     {
@@ -150,6 +185,7 @@ public class LayoutCensusTests
         var found = new SortedSet<string>(StringComparer.Ordinal);
         var before = new HashSet<string>(StringComparer.Ordinal);
         var reads = 0;
+        var shifts = new EdgeShifts();
         string[] size = ["--size", shape];
         // a finding counts once it stays over two reads: a panel sliding in or a list filling is not a layout
         void Read(HeadlessHost host, string what)
@@ -165,6 +201,9 @@ public class LayoutCensusTests
                 found.Add(line);
             }
             before = now;
+            // a jump is one read's news, not a state that stays
+            foreach (var f in shifts.Read(host.DrawList, host.Screen))
+                if (!Known(screen, shape, f)) found.Add($"{what}/{scene} {shape} {lang} | {f}");
         }
         if (screen == "online")
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
