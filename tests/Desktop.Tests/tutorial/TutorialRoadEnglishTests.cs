@@ -17,7 +17,7 @@ public class TutorialRoadEnglishTests : WindowTest
         ["戦場で手に入れたもの"] = "What you found on the field", ["初めてクリアした"] = "Clearing a quest for the first time",
         ["次のクエストを選びましょう"] = "Let's pick the next quest.", ["一緒に戦ってくれる"] = "to fight beside you",
         ["準備ができたら"] = "when you are ready!", ["助っ人にフレンド申請を"] = "send your helper",
-        ["次のクエストへ進みましょう"] = "On to the next quest.", ["今回も助っ人を選びましょう"] = "Pick a helper again.", ["ランクアップ"] = "Rank up",
+        ["次のクエストへ進みましょう"] = "On to the next quest.", ["今回も助っ人を選びましょう"] = "Pick a helper again.", ["スタミナ全回復"] = "stamina fully restored",
         ["出撃おつかれさまでした"] = "Well fought out there!", ["新しい仲間を迎えましょう"] = "Time for a new ally.", ["今回は特別に"] = "This draw is on us.",
         ["引く"] = "Draw", ["新しいユニットが"] = "A new unit", ["ホームに戻って"] = "Back home now", ["次はチームを整えましょう"] = "Now set up your team.",
         ["4番目の枠に"] = "Put your new ally", ["チームが整いました！"] = "Your team is ready!", ["達成したミッションがあります。"] = "A mission is done.",
