@@ -391,6 +391,29 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Equal(2, Host.Store.AccountCount);
     }
 
+    [Fact]
+    public async Task After_the_account_moved_away_and_the_session_ended_at_home_the_title_s_tap_shows_connecting_at_once_then_why()
+    {
+        TitleToHome();
+        // the account moves to another install, which ends this one's session while it stands at home
+        Host.Store.MoveInstall(1, "another-install");
+        await StartAsync(samePort: true);
+        PlayBuildFromHere();
+        Taps.Tap(MyPageMain.Instance!.View.presentboxBtn);
+        StepUntil(() => LoopbackStepping.ShownDialog() is { IsTweenPlaying: false }, "the lost session's dialog");
+        LoopbackStepping.TapDialogButton(W, Frame);
+        StepUntil(() => TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging, "the title");
+
+        // the tap is answered in its frame: the connecting cover, then the refusal saying what to do
+        var connecting = Lumora.Widgets.Localization.Get(Lumora.UI.Templates.IndicatorTemplate.ConnectingKey);
+        Taps.Tap(UIManager.GetUIObject("panel_title_frame/anc_center/btn_screen"));
+        Assert.NotNull(DrawList.Current.FindText(connecting));
+        StepUntil(() => LoopbackStepping.ShownDialog() is { IsTweenPlaying: false }, "the refusal");
+        Frames(2);
+        Assert.Equal(Lumora.Server.SampleGame.JapaneseRefusal(LocalGame.OtherInstallMessage), LoopbackStepping.ShownDialog()!.m_message!.Text);
+        Assert.Null(DrawList.Current.FindText(connecting));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

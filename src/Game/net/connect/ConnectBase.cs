@@ -110,6 +110,7 @@ public class ConnectBase
             throw;
         }
         record.Call = call;
+        call.m_droppedDlgt = record.OnDropped;
         m_Pending.Add(record);
         m_CurrentWebRequest = call;
         call.m_isRetryFunc = isRetryFunc;
@@ -175,6 +176,14 @@ public class ConnectBase
         }
     }
 
+    // The channel ended the call without an answer or a callback: its indicator goes back; the owner, on its way
+    // out, hears nothing and keeps waiting
+    private void Drop(CallRecord record)
+    {
+        if (record.Withdrawn || !m_Pending.Remove(record)) return;
+        if (record.Indicator && m_Counter > 0) ReleaseIndicator();
+    }
+
     /// <summary>One send: its indicator flag and callback, bound into the two delegates handed to the facade.</summary>
     private sealed class CallRecord
     {
@@ -195,6 +204,8 @@ public class ConnectBase
         public void OnSuccess(SERVER_TYPE serverType) => _connector.Finish(this, serverType, true);
 
         public void OnError(SERVER_TYPE serverType) => _connector.Finish(this, serverType, false);
+
+        public void OnDropped() => _connector.Drop(this);
     }
 }
 

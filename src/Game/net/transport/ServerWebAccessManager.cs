@@ -227,7 +227,7 @@ public partial class ServerWebAccessManager : Component
     private void StepIdle()
     {
         // the screens that queued them are on their way out to the title: their calls end unsent, calling nothing back
-        while (s_sessionLost && m_WebRequestQueue.Count > 0 && NeedsSession(m_WebRequestQueue.Peek())) m_WebRequestQueue.Dequeue();
+        while (s_sessionLost && m_WebRequestQueue.Count > 0 && NeedsSession(m_WebRequestQueue.Peek())) Dropped(m_WebRequestQueue.Dequeue());
         if (m_CurrentWebRequest is not null || m_WebRequestQueue.Count == 0) return;
         m_Phase = Phase.Request;
         var call = m_WebRequestQueue.Dequeue();
@@ -516,17 +516,29 @@ public partial class ServerWebAccessManager : Component
     {
         var first = !s_sessionLost;
         s_sessionLost = true;
+        // no callback comes for them, but their senders' connecting indicators must not stay counted
+        var dropped = m_WebRequestQueue.Prepend(m_CurrentWebRequest).OfType<ServerWebRequest>().Distinct().ToList();
         m_WebRequestQueue.Clear();
         m_WebResponseQueue.Clear();
         m_CurrentWebRequest = null;
         m_CurrentResponse = null;
         m_LastWebResponse = null;
         m_Phase = Phase.Idle;
+        foreach (var call in dropped) Dropped(call);
         Log.Warning("the session is gone; back to the title");
         if (!first || NetworkExceptionDialog.Disabled) return;
         LastDialog = NetworkExceptionDialog.CALLER_ID.WEBACCESS_FATAL;
         m_SessionLostDialogDue = true;
         ShowSessionLostWhenSettled();
+    }
+
+    private static void Dropped(ServerWebRequest call)
+    {
+        var told = call.m_droppedDlgt;
+        call.m_droppedDlgt = null;
+        if (told is null) return;
+        try { told(); }
+        catch (Exception e) { Log.Exception(e, "dropped call"); }
     }
 
     private bool m_SessionLostDialogDue;

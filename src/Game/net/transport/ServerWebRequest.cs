@@ -27,6 +27,8 @@ public sealed class ServerWebRequest
     public bool m_noRetry;
     /// <summary>The call asks whether a session stands: its -3 answer goes to its own handlers instead of leading to the title.</summary>
     public bool m_sessionCheck;
+    /// <summary>Told when the channel ends the call unanswered and calls neither callback (a lost session): what the sender holds for it goes back.</summary>
+    public Action? m_droppedDlgt;
     public ServerWebRequestFunctions? m_FuncObj;
     public bool sessionExist;
     public int version;
