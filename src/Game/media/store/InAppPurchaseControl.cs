@@ -114,6 +114,8 @@ public abstract class InAppPurchaseControl : SingletonBase<InAppPurchaseControl>
         m_isPresentBoxSequence = true;
         m_state = State.INIT;
         ResetRetry();
+        // the list is asked for in the step that starts the control, not in its next frame: the road waiting on it goes on sooner
+        SendProductList();
     }
 
     public void Restart()
@@ -145,7 +147,7 @@ public abstract class InAppPurchaseControl : SingletonBase<InAppPurchaseControl>
         switch (m_state)
         {
             case State.INIT:
-                if (FetchProductList(OnProductList, EnterError)) m_state = State.GET_PRODUCT;
+                SendProductList();
                 break;
             case State.SETUP:
                 // a store that cannot list its products leaves every product unknown, but the control goes on
@@ -171,6 +173,11 @@ public abstract class InAppPurchaseControl : SingletonBase<InAppPurchaseControl>
                 m_state = m_prepared ? State.MAIN : State.INIT;
                 break;
         }
+    }
+
+    private void SendProductList()
+    {
+        if (FetchProductList(OnProductList, EnterError)) m_state = State.GET_PRODUCT;
     }
 
     /// <summary>Enters <see cref="State.ERROR"/> with the next paced wait before the exchange is tried again.</summary>
