@@ -72,18 +72,27 @@ public static class ControlCensus
 
     /// <summary>
     /// Controls whose tap leaves the screen as it is while a state of their screen holds (by a pattern of the end of
-    /// their path, as <see cref="Still"/>), why, and the state: elsewhere they act.
+    /// their path, as <see cref="Still"/>), why, and the state (asked of the control's path): elsewhere they act.
     /// </summary>
-    public static readonly IReadOnlyList<(string Pattern, string Why, Func<bool> While)> StillWhile =
+    public static readonly IReadOnlyList<(string Pattern, string Why, Func<string, bool> While)> StillWhile =
     [
         // the co-op field's menu holds the field's taps while it is out: the parts of the HUD beside it take none
-        (@"panel_multi/null_main/anc_top_left/null_(big|middle)_boss_\d+/tex_icon", "a boss's picture while the field's menu is out", CoopMenuOut),
-        ("panel_multi/null_main/anc_bottom_right/null_mini_map/null_mini_map_clip/spr_mini_map_bg", "the mini-map while the field's menu is out", CoopMenuOut),
-        ("panel_multi/null_main/anc_bottom_right/btn_auto", "the automatic play's button while the field's menu is out", CoopMenuOut),
+        (@"panel_multi/null_main/anc_top_left/null_(big|middle)_boss_\d+/tex_icon", "a boss's picture while the field's menu is out", _ => CoopMenuOut()),
+        ("panel_multi/null_main/anc_bottom_right/null_mini_map/null_mini_map_clip/spr_mini_map_bg", "the mini-map while the field's menu is out", _ => CoopMenuOut()),
+        ("panel_multi/null_main/anc_bottom_right/btn_auto", "the automatic play's button while the field's menu is out", _ => CoopMenuOut()),
         // a ship the master tables do not know has no pictures: its detail's picture buttons switch between nothing
         // (left as the detail has them)
-        ("panel_unit_card_bg_ship/(btn_ship|anc_top_right/panel_btns/btn_back)", "an unknown ship's picture buttons", UnknownShip),
+        ("panel_unit_card_bg_ship/(btn_ship|anc_top_right/panel_btns/btn_back)", "an unknown ship's picture buttons", _ => UnknownShip()),
+        // a domination mini-map node scrolls the map to its base: with the map there already (the base in focus, or
+        // one near an end, where the scroll stops) nothing moves
+        (@"null_minimap/null_map_origin/MinimapBase_\d+", "a mini-map node whose base the map shows where its tap would put it", DominationMapThere),
     ];
+
+    private static bool DominationMapThere(string path) =>
+        Lumora.Screens.Events.DominationMain.Instance?.map is { } map
+        && System.Text.RegularExpressions.Regex.Match(path, @"MinimapBase_(\d+)$") is { Success: true } m
+        && int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) is var index && index < map.listBasePoint.Length
+        && MathF.Abs(map.FocusTarget(index) + map.ScrollPos) < 1f;
 
     private static bool UnknownShip() => Lumora.UI.Cards.CardDetailManager.Instance?.shipBgPanel?.ship is { } ship
         && Lumora.Data.DataContext.GetCaptainBaseData(ship.bid) is null;
@@ -97,7 +106,7 @@ public static class ControlCensus
 
     private static string Plain(string path) => path.LastIndexOf(" [", StringComparison.Ordinal) is var at and >= 0 && path.EndsWith(']') ? path[..at] : path;
 
-    private static bool IsStillPlain(string path) => Still.Keys.Any(k => Ends(path, k)) || StillWhile.Any(s => s.While() && Ends(path, s.Pattern));
+    private static bool IsStillPlain(string path) => Still.Keys.Any(k => Ends(path, k)) || StillWhile.Any(s => Ends(path, s.Pattern) && s.While(path));
 
     private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
 
