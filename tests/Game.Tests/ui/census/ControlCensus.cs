@@ -234,7 +234,7 @@ public static class ControlCensus
     public static void AssertEachActs(string where, Action enter, Action frame) => AssertEachActs(where, enter, frame, true);
 
     // some is false where a screen may hold no control at all (a point of a road: a window closed by a tap beside it)
-    private static void AssertEachActs(string where, Action enter, Action frame, bool some)
+    private static void AssertEachActs(string where, Action enter, Action frame, bool some, Func<IDisposable>? still = null)
     {
         enter();
         AssertWiredOnceStood(where, frame);
@@ -263,7 +263,9 @@ public static class ControlCensus
                 fresh = true;
                 continue;
             }
-            var why = Taps.Inert(() => Find(path), frame);
+            string? why;
+            // a screen that moves of itself (a live fight) is held still while the tap is looked at
+            using (still?.Invoke()) why = Taps.Inert(() => Find(path), frame);
             // a text field holding its text draws the same once it takes the typing
             if (why is not null && Find(path)?.GetComponent<Lumora.Widgets.UIInput>() is { IsSelected: true }) why = null;
             // a control that went by itself while the screen settled (a timed button) is none to tap
@@ -280,13 +282,13 @@ public static class ControlCensus
     /// </summary>
     public static void AssertEachActs(string where, Action enter, Action frame, Func<int> calls) => AssertEachActs(where, enter, frame, calls, true);
 
-    private static void AssertEachActs(string where, Action enter, Action frame, Func<int>? calls, bool some)
+    private static void AssertEachActs(string where, Action enter, Action frame, Func<int>? calls, bool some, Func<IDisposable>? still = null)
     {
         var was = Taps.CallsSent;
         Taps.CallsSent = calls ?? was;
         try
         {
-            AssertEachActs(where, enter, frame, some);
+            AssertEachActs(where, enter, frame, some, still);
         }
         finally
         {
@@ -301,7 +303,11 @@ public static class ControlCensus
     /// (<see cref="AssertEachActs(string, Action, Action)"/>), the screen opened again by <paramref name="fresh"/> (a new
     /// start) and the road walked to that point. Fails naming the point and the control whose tap did nothing.
     /// </summary>
-    public static void AssertRoadActs(Action fresh, Action<Action<string>> road, Action frame, Func<int>? calls = null)
+    /// <remarks>
+    /// <paramref name="still"/> holds what moves of itself on the screen (a live fight's clock) while a tap is looked
+    /// at, from just before the screen is looked at until the tap's effect is read; what it returns lets go.
+    /// </remarks>
+    public static void AssertRoadActs(Action fresh, Action<Action<string>> road, Action frame, Func<int>? calls = null, Func<IDisposable>? still = null)
     {
         var points = new List<string>();
         road(where =>
@@ -318,7 +324,7 @@ public static class ControlCensus
                 fresh();
                 Reach(road, at, points[at], frame);
             }
-            AssertEachActs(points[k], Enter, frame, calls, false);
+            AssertEachActs(points[k], Enter, frame, calls, false, still);
         }
     }
 
