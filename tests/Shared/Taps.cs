@@ -299,6 +299,9 @@ public static class Taps
             if (c.Source is not Component { } comp || !comp.IsAlive()) continue;
             var o = comp.SceneObject;
             var key = Path(o);
+            // a battle field's touch marker is drawn wherever a finger presses, over a button too, and fades on the
+            // field's clock
+            if (key.Contains(TouchMarker, StringComparison.Ordinal)) continue;
             // a control tints and grows under a finger, the tapped one and those its press passed over
             var own = (control.IsAlive() && (o == control || o.Transform.IsChildOf(control!.Transform))) || o.GetComponent<Collider>() is not null;
             var what = $"{c.Kind} {c.Text} {c.Texture?.GetHashCode()} {c.Uv}"
@@ -308,6 +311,8 @@ public static class Taps
         }
         return seen;
     }
+
+    private const string TouchMarker = "/Interface/DragMarker/";
 
     private static string Round(Vector2 p) => $"{MathF.Round(p.X / 2)},{MathF.Round(p.Y / 2)}";
 

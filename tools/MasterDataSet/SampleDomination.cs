@@ -59,7 +59,7 @@ public static class SampleDomination
 
     public static IEnumerable<SSvBannerBaseData> Banners() =>
     [
-        new() { id = 21, disp_type = 10, image = "domination", action_type = 0, action_param = "", start = 0, end = 4102444800000 },
-        new() { id = 22, disp_type = 11, image = "domination_vs", action_type = 0, action_param = "", start = 0, end = 4102444800000 },
+        new() { id = 21, disp_type = 10, image = "domination", action_type = 12, action_param = "", start = 0, end = 4102444800000 },
+        new() { id = 22, disp_type = 11, image = "domination_vs", action_type = 12, action_param = "", start = 0, end = 4102444800000 },
     ];
 }

@@ -34,7 +34,26 @@ public class BattleControlCensusTests : IDisposable
             _run = start();
         }
         Fresh();
-        ControlCensus.AssertRoadActs(Fresh, census => road(_run!, census), () => _run!.RunFrames(1));
+        ControlCensus.AssertRoadActs(Fresh, census => road(_run!, census), () => _run!.RunFrames(1), still: () => new Frozen(Fighting()));
+    }
+
+    // a live fight draws something new each frame and its cut-ins cover the HUD: its clock stands while a tap is looked
+    // at, as the pause holds it; a tap that sets the speed or pauses keeps what it wrote
+    private sealed class Frozen : IDisposable
+    {
+        private readonly float _was = Clock.TimeScale;
+        private readonly bool _held;
+
+        public Frozen(bool live)
+        {
+            _held = live && _was > 0f;
+            if (_held) Clock.TimeScale = 0f;
+        }
+
+        public void Dispose()
+        {
+            if (_held && Clock.TimeScale == 0f && !HudClock.IsBattlePaused) Clock.TimeScale = _was;
+        }
     }
 
     // the HUD's control at a path below its panel, wherever the panel hangs
@@ -123,7 +142,8 @@ public class BattleControlCensusTests : IDisposable
             _versus = new LocalVersusRun(1, unpaced: false);
         }
         Fresh();
-        ControlCensus.AssertRoadActs(Fresh, census => Versus(_versus!, census), () => _versus!.RunUntil(() => true));
+        ControlCensus.AssertRoadActs(Fresh, census => Versus(_versus!, census), () => _versus!.RunUntil(() => true),
+            still: () => new Frozen(PVPBattleManager.Inst is { IsBattleSequence: true } && !PVPBattleManager.GamePause));
     }
 
     private static void Versus(LocalVersusRun run, Action<string> census)

@@ -72,18 +72,27 @@ public static class ControlCensus
 
     /// <summary>
     /// Controls whose tap leaves the screen as it is while a state of their screen holds (by a pattern of the end of
-    /// their path, as <see cref="Still"/>), why, and the state: elsewhere they act.
+    /// their path, as <see cref="Still"/>), why, and the state (asked of the control's path): elsewhere they act.
     /// </summary>
-    public static readonly IReadOnlyList<(string Pattern, string Why, Func<bool> While)> StillWhile =
+    public static readonly IReadOnlyList<(string Pattern, string Why, Func<string, bool> While)> StillWhile =
     [
         // the co-op field's menu holds the field's taps while it is out: the parts of the HUD beside it take none
-        (@"panel_multi/null_main/anc_top_left/null_(big|middle)_boss_\d+/tex_icon", "a boss's picture while the field's menu is out", CoopMenuOut),
-        ("panel_multi/null_main/anc_bottom_right/null_mini_map/null_mini_map_clip/spr_mini_map_bg", "the mini-map while the field's menu is out", CoopMenuOut),
-        ("panel_multi/null_main/anc_bottom_right/btn_auto", "the automatic play's button while the field's menu is out", CoopMenuOut),
+        (@"panel_multi/null_main/anc_top_left/null_(big|middle)_boss_\d+/tex_icon", "a boss's picture while the field's menu is out", _ => CoopMenuOut()),
+        ("panel_multi/null_main/anc_bottom_right/null_mini_map/null_mini_map_clip/spr_mini_map_bg", "the mini-map while the field's menu is out", _ => CoopMenuOut()),
+        ("panel_multi/null_main/anc_bottom_right/btn_auto", "the automatic play's button while the field's menu is out", _ => CoopMenuOut()),
         // a ship the master tables do not know has no pictures: its detail's picture buttons switch between nothing
         // (left as the detail has them)
-        ("panel_unit_card_bg_ship/(btn_ship|anc_top_right/panel_btns/btn_back)", "an unknown ship's picture buttons", UnknownShip),
+        ("panel_unit_card_bg_ship/(btn_ship|anc_top_right/panel_btns/btn_back)", "an unknown ship's picture buttons", _ => UnknownShip()),
+        // a domination mini-map node scrolls the map to its base: with the map there already (the base in focus, or
+        // one near an end, where the scroll stops) nothing moves
+        (@"null_minimap/null_map_origin/MinimapBase_\d+", "a mini-map node whose base the map shows where its tap would put it", DominationMapThere),
     ];
+
+    private static bool DominationMapThere(string path) =>
+        Lumora.Screens.Events.DominationMain.Instance?.map is { } map
+        && System.Text.RegularExpressions.Regex.Match(path, @"MinimapBase_(\d+)$") is { Success: true } m
+        && int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) is var index && index < map.listBasePoint.Length
+        && MathF.Abs(map.FocusTarget(index) + map.ScrollPos) < 1f;
 
     private static bool UnknownShip() => Lumora.UI.Cards.CardDetailManager.Instance?.shipBgPanel?.ship is { } ship
         && Lumora.Data.DataContext.GetCaptainBaseData(ship.bid) is null;
@@ -97,7 +106,7 @@ public static class ControlCensus
 
     private static string Plain(string path) => path.LastIndexOf(" [", StringComparison.Ordinal) is var at and >= 0 && path.EndsWith(']') ? path[..at] : path;
 
-    private static bool IsStillPlain(string path) => Still.Keys.Any(k => Ends(path, k)) || StillWhile.Any(s => s.While() && Ends(path, s.Pattern));
+    private static bool IsStillPlain(string path) => Still.Keys.Any(k => Ends(path, k)) || StillWhile.Any(s => Ends(path, s.Pattern) && s.While(path));
 
     private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
 
@@ -225,7 +234,7 @@ public static class ControlCensus
     public static void AssertEachActs(string where, Action enter, Action frame) => AssertEachActs(where, enter, frame, true);
 
     // some is false where a screen may hold no control at all (a point of a road: a window closed by a tap beside it)
-    private static void AssertEachActs(string where, Action enter, Action frame, bool some)
+    private static void AssertEachActs(string where, Action enter, Action frame, bool some, Func<IDisposable>? still = null)
     {
         enter();
         AssertWiredOnceStood(where, frame);
@@ -254,7 +263,9 @@ public static class ControlCensus
                 fresh = true;
                 continue;
             }
-            var why = Taps.Inert(() => Find(path), frame);
+            string? why;
+            // a screen that moves of itself (a live fight) is held still while the tap is looked at
+            using (still?.Invoke()) why = Taps.Inert(() => Find(path), frame);
             // a text field holding its text draws the same once it takes the typing
             if (why is not null && Find(path)?.GetComponent<Lumora.Widgets.UIInput>() is { IsSelected: true }) why = null;
             // a control that went by itself while the screen settled (a timed button) is none to tap
@@ -271,13 +282,13 @@ public static class ControlCensus
     /// </summary>
     public static void AssertEachActs(string where, Action enter, Action frame, Func<int> calls) => AssertEachActs(where, enter, frame, calls, true);
 
-    private static void AssertEachActs(string where, Action enter, Action frame, Func<int>? calls, bool some)
+    private static void AssertEachActs(string where, Action enter, Action frame, Func<int>? calls, bool some, Func<IDisposable>? still = null)
     {
         var was = Taps.CallsSent;
         Taps.CallsSent = calls ?? was;
         try
         {
-            AssertEachActs(where, enter, frame, some);
+            AssertEachActs(where, enter, frame, some, still);
         }
         finally
         {
@@ -292,7 +303,11 @@ public static class ControlCensus
     /// (<see cref="AssertEachActs(string, Action, Action)"/>), the screen opened again by <paramref name="fresh"/> (a new
     /// start) and the road walked to that point. Fails naming the point and the control whose tap did nothing.
     /// </summary>
-    public static void AssertRoadActs(Action fresh, Action<Action<string>> road, Action frame, Func<int>? calls = null)
+    /// <remarks>
+    /// <paramref name="still"/> holds what moves of itself on the screen (a live fight's clock) while a tap is looked
+    /// at, from just before the screen is looked at until the tap's effect is read; what it returns lets go.
+    /// </remarks>
+    public static void AssertRoadActs(Action fresh, Action<Action<string>> road, Action frame, Func<int>? calls = null, Func<IDisposable>? still = null)
     {
         var points = new List<string>();
         road(where =>
@@ -309,7 +324,7 @@ public static class ControlCensus
                 fresh();
                 Reach(road, at, points[at], frame);
             }
-            AssertEachActs(points[k], Enter, frame, calls, false);
+            AssertEachActs(points[k], Enter, frame, calls, false, still);
         }
     }
 
