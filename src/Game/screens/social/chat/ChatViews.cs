@@ -57,7 +57,9 @@ public sealed class ChatMessageLineView : Component
         }
         var color = ChatViewControllMain.GetMessageColor(ColorType(chat));
         Set(name, chat.user ?? "", color);
-        Set(sepa, Localization.Get("CHAT_MESSAGE_SEPARATOR"), color);
+        // a printed width leaves out trailing spaces and the message is placed after it: the separator's space
+        // ("System: hi") stays as a no-break space
+        Set(sepa, Localization.Get("CHAT_MESSAGE_SEPARATOR").Replace(' ', '\u00A0'), color);
         Set(message, ShownText(chat.msg, messageShowLength), color);
         RunOn(name, sepa, message);
     }

@@ -145,10 +145,14 @@ public class ChatWindowTests : ChatTest
         Assert.Equal("line 33", Drawn.Text(Rows().Last(r => r.IsVisibleRow()).textChatMessage!.textMessage!));
     }
 
-    [Fact]
-    public void Each_line_reads_from_its_row_s_left_edge_name_separator_and_message_in_a_run()
+    [Theory]
+    // the separator's width before the message, in its font's size: a colon and a space in English, a full-width colon
+    [InlineData(TextLanguage.EnglishColumn, 0.5f)]
+    [InlineData(TextLanguage.JapaneseColumn, 0.8f)]
+    public void Each_line_reads_from_its_row_s_left_edge_name_separator_and_message_in_a_run(string language, float separatorEms)
     {
         BootToScreen();
+        Localization.Language = language;
         OpenChat();
         ShowWindow();
         Chat.Merge([Line(301, 7, "hi"), Line(302, 8, "a longer line of talk for the row")], false);
@@ -166,6 +170,7 @@ public class ChatWindowTests : ChatTest
             Assert.InRange(name.XMin - plate.XMin, 0f, 32f);
             Assert.True(sepa.XMin - name.XMax is >= 0f and <= 8f, what + ": name to separator " + (sepa.XMin - name.XMax));
             Assert.True(message.XMin - sepa.XMax is >= 0f and <= 8f, what + ": separator to message " + (message.XMin - sepa.XMax));
+            Assert.True(message.XMin - sepa.XMin >= line.textMessage!.FontSize * separatorEms, what + ": the separator takes " + (message.XMin - sepa.XMin));
             Assert.True(message.XMax <= plate.XMax, what + " runs past its row");
         }
     }
