@@ -65,6 +65,8 @@ public class PacingTests : TransportTest
     [Fact]
     public void Calls_queued_one_behind_another_each_take_the_workers_phases_from_listening_to_done_and_no_frame_more()
     {
+        // the worker's own frames, every answer on time (the late-answer run would add its held frames)
+        using var onTime = SlowAnswers.Holding(0);
         var first = Send("game/First.do");
         var second = Send("game/Second.do");
         StepUntil(() => second.Successes == 1, Frame, what: "both answers");
