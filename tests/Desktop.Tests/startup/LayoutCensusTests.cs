@@ -76,7 +76,7 @@ public class LayoutCensusTests
         // the versus HUD with its speed and AUTO choices turned, as a player turns them in the first wave
         ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 300"),
         // the first sample quest through its waves, its STAGE CLEAR and its result to the play-again question
-        ("local_battle", 3000, "frames 2400"),
+        ("local_battle", 3000, "wait-drawn btn_speedup\nframes 2400"),
     ];
 
     /// <summary>The online road's end: home again once its chat closes (the menu's own open button once came back over it).</summary>
