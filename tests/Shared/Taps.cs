@@ -312,6 +312,7 @@ public static class Taps
         return seen;
     }
 
+    // by path: this file is built into the widget tests too, which know no battle types
     private const string TouchMarker = "/Interface/DragMarker/";
 
     private static string Round(Vector2 p) => $"{MathF.Round(p.X / 2)},{MathF.Round(p.Y / 2)}";
