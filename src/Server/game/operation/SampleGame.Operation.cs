@@ -282,19 +282,7 @@ public sealed partial class OperationMode(SampleGame host)
         var qid = SampleGame.Int(r, "qid");
         var quest = ReachedOperation(qid);
         var m = MatchOf(qid);
-        var own = OwnTeams();
-        foreach (var t in own.OfType<JsonObject>())
-        {
-            var no = (int)t["pt_no"]!;
-            var onMap = m?.TeamPoints.TryGetValue(no, out var at) == true;
-            t["pt_status"] = m?.TeamsLost.Contains(no) == true ? 2 : onMap ? 1 : 0;
-            t["point"] = onMap ? m!.TeamPoints[no] : 0;
-            t["penalty"] = 0;
-            t["op"] = new JsonArray((t["unit"] as JsonArray ?? []).OfType<JsonObject>().Select(u => (JsonNode)new JsonObject
-            {
-                ["uid"] = (long)u["uid"]!, ["status"] = m?.UnitsDown.Contains((long)u["uid"]!) == true ? 1 : 0,
-            }).ToArray());
-        }
+        var own = OwnTeams(m);
         var enemies = new JsonArray();
         foreach (var e in quest?.Enemies ?? [])
         {
@@ -317,21 +305,37 @@ public sealed partial class OperationMode(SampleGame host)
     }
 
     /// <summary>
-    /// The conquer-war teams as answered: each unit and ship at the level, experience and limit break its card holds
-    /// now, so the team screen, the match's team choice and the store say the same.
+    /// The conquer-war teams as every call answers them (the list, the save, the automatic set-up): each unit and ship
+    /// at the level, experience and limit break its card holds now, so the team screen, the match's team choice and
+    /// the store say the same; and each team's state in <paramref name="match"/> (none: a team waiting, every unit fit),
+    /// one state per unit, since a new match takes its teams from whichever answer the formation holds last.
     /// </summary>
-    internal JsonArray OwnTeams()
+    internal JsonArray OwnTeams(PlayerState.OperationMatch? match)
     {
         var cards = host.Player.Cards.ToDictionary(c => (long)c["uniq_id"]!);
         var teams = ArenaMode.TeamList(host.ArenaMode.OperationTeams);
         foreach (var team in teams.OfType<JsonObject>())
+        {
             foreach (var unit in (team["unit"] as JsonArray ?? []).OfType<JsonObject>().Append(team["captain"] as JsonObject))
                 // an empty ship slot's id is a plain 0
                 if (long.TryParse(unit?["uid"]?.ToJsonString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var uid) && cards.TryGetValue(uid, out var card))
                     foreach (var key in new[] { "lv", "exp", "limit" })
                         unit![key] = card[key]?.DeepClone();
+            var no = (int)team["pt_no"]!;
+            var onMap = match?.TeamPoints.ContainsKey(no) == true;
+            team["pt_status"] = match?.TeamsLost.Contains(no) == true ? 2 : onMap ? 1 : 0;
+            team["point"] = onMap ? match!.TeamPoints[no] : 0;
+            team["penalty"] = 0;
+            team["op"] = new JsonArray((team["unit"] as JsonArray ?? []).OfType<JsonObject>().Select(u => (JsonNode)new JsonObject
+            {
+                ["uid"] = (long)u["uid"]!, ["status"] = match?.UnitsDown.Contains((long)u["uid"]!) == true ? 1 : 0,
+            }).ToArray());
+        }
         return teams;
     }
+
+    /// <summary>The teams in the running match's state, for the calls that name no quest.</summary>
+    internal JsonArray OwnTeams() => OwnTeams(host.Player.Operation);
 
     private GameAnswer OperationFieldStart(GameRequest r)
     {
