@@ -420,7 +420,8 @@ public sealed partial class OperationMode(SampleGame host)
     {
         var stage = _opQuests[m.QuestId].Stage;
         var budget = MoveBudget(m);
-        if (m.TeamPoints.TryGetValue(team, out var from)) return stage.Steps(from, point) <= budget;
+        // on the map at the last save, or beaten since: a walk from where it stood then (a beaten team's is where it fell)
+        if (m.TeamPoints.TryGetValue(team, out var from) || m.LostFrom.TryGetValue(team, out from)) return stage.Steps(from, point) <= budget;
         if (m.TeamsLost.Contains(team) || !host.ArenaMode.OperationTeams.TryGetValue(team, out var t) || t["unit"] is not JsonArray { Count: > 0 }) return false;
         return Enumerable.Range(1, m.Point.Length).Any(b => m.Point[b - 1] is 4 or 6 && stage.Steps(b, point) <= budget);
     }
@@ -478,7 +479,12 @@ public sealed partial class OperationMode(SampleGame host)
         var counts = ReadPairs(m.BaseNPhase, "n_phase");
         foreach (var (at, count) in ReadPairs(s.NPhase, "n_phase")) counts[at] = count;
         m.NPhase = Pairs(counts.OrderBy(c => c.Key).Select(c => (c.Key, c.Value)));
-        foreach (var (team, point) in s.Teams) m.TeamPoints[team] = point;
+        foreach (var (team, point) in s.Teams)
+        {
+            // a beaten team stays off the map; the point it fell on was stood on up to its fight
+            if (m.TeamsLost.Contains(team)) m.LostAt.Add(point);
+            else m.TeamPoints[team] = point;
+        }
         foreach (var (enemy, point) in s.Enemies) m.EnemyPoints[enemy] = point;
         // the enemies' states are the fights' (ReadMapState refused a form that said otherwise)
         m.SpActionP = s.Sp;
@@ -539,8 +545,9 @@ public sealed partial class OperationMode(SampleGame host)
         if (rslt == 0)
         {
             m.TeamsLost.Add(pt);
-            // the point it fell on: stationed there up to the fight
+            // the point it stood on at the last save: stationed there up to the fight, and its walk since starts there
             m.LostAt.Add(m.TeamPoints[pt]);
+            m.LostFrom[pt] = m.TeamPoints[pt];
             m.TeamPoints.Remove(pt);
         }
         return GameAnswer.Ok();

@@ -337,4 +337,40 @@ public class ClashTests : ConquerWarSceneTest
             Assert.Null(Players.GetConquerWarCharaBehaviour(1));
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_team_beaten_after_its_move_is_saved_where_it_fell_and_the_last_one_s_defeat_ends_the_match(int teams)
+    {
+        // team 0 walks from 4 to 5 beside the boss, which attacks it and wins; with two teams the other waits on the main base
+        Resume(match: () =>
+        {
+            if (teams == 1) Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 1, (0, 4));
+            else Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 4), (1, 1));
+            Game.Player.Operation!.EnemyStatus[0] = 2;
+        });
+        TapPoint(4);
+        TapPoint(5);
+        StepUntil(() => Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex == 5 && Players.onClickSubFunction is not null, "the move");
+        TapPhaseEnd();
+        BattleDownload();
+        ReturnFromBattle(won: false);
+        StepUntil(() => Turn.GetSequence() is >= Sequence.ResultWin || TopDialog() is not null || Turn.TurnData!.total_turn > 1 && Turn.GetSequence() == Sequence.PlayerPhase,
+            "the turn's end", 200);
+        Frames(60);
+        // the server took the turn's save or the match's end: no refusal
+        Assert.Null(TopDialog());
+        var store = Game.Player.Operation;
+        if (teams == 1)
+        {
+            Assert.Equal(Sequence.ResultLoseWait, Turn.GetSequence());
+            Assert.Null(store);
+            return;
+        }
+        Assert.Equal(2, store!.Turn);
+        Assert.Equal([0], store.TeamsLost);
+        Assert.Equal([(1, 1)], store.TeamPoints.Select(t => (t.Key, t.Value)));
+        Assert.Contains(5, store.LostAt);
+    }
 }
