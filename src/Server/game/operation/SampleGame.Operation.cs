@@ -422,8 +422,18 @@ public sealed partial class OperationMode(SampleGame host)
         var budget = MoveBudget(m);
         // on the map at the last save, or beaten since: a walk from where it stood then (a beaten team's is where it fell)
         if (m.TeamPoints.TryGetValue(team, out var from) || m.LostFrom.TryGetValue(team, out from)) return stage.Steps(from, point) <= budget;
-        if (m.TeamsLost.Contains(team) || !host.ArenaMode.OperationTeams.TryGetValue(team, out var t) || t["unit"] is not JsonArray { Count: > 0 }) return false;
-        return Enumerable.Range(1, m.Point.Length).Any(b => m.Point[b - 1] is 4 or 6 && stage.Steps(b, point) <= budget);
+        return SentOutFrom(m, team, point) is { } start && stage.Steps(start, point) <= budget;
+    }
+
+    /// <summary>
+    /// Where a team the last save left in reserve went out this turn: the player's base or main base (as held at the
+    /// last save) nearest <paramref name="to"/>; null for a team that cannot go out (no units, or beaten).
+    /// </summary>
+    private int? SentOutFrom(PlayerState.OperationMatch m, int team, int to)
+    {
+        if (m.TeamsLost.Contains(team) || !host.ArenaMode.OperationTeams.TryGetValue(team, out var t) || t["unit"] is not JsonArray { Count: > 0 }) return null;
+        var stage = _opQuests[m.QuestId].Stage;
+        return Enumerable.Range(1, m.Point.Length).Where(b => m.Point[b - 1] is 4 or 6).OrderBy(b => stage.Steps(b, to)).Cast<int?>().FirstOrDefault();
     }
 
     /// <summary>The damage one point of a team's attack deals at most in one fight with the big boss, as in a raid battle.</summary>
@@ -526,16 +536,17 @@ public sealed partial class OperationMode(SampleGame host)
         // a fight's result is taken once, for its start
         if (!m.InFight) return QuestMode.NoStart();
         var enemy = (int)(enemyId - OperationEnemyIdBase - qid * 100L);
-        if (rslt is not (0 or 1) || !m.TeamPoints.ContainsKey(pt) || enemyId - OperationEnemyIdBase - qid * 100L is < 0 or >= 100
-            || !m.EnemyStatus.ContainsKey(enemy) || damage < 0)
+        if (rslt is not (0 or 1) || enemyId - OperationEnemyIdBase - qid * 100L is < 0 or >= 100 || !m.EnemyStatus.ContainsKey(enemy) || damage < 0)
             throw new SampleGame.MalformedField("battle");
-        // the fight is with an enemy the team could meet this turn: the team's walk from its saved point, the enemy
-        // phase's moves (one a party) and the step of the clash (an endless enemy comes back after it is destroyed, any
-        // other stays gone)
+        // the fight is with an enemy the team could meet this turn: the team's walk from its saved point (a team sent
+        // out since, from the player's base nearest the enemy), the enemy phase's moves (one a party) and the step of
+        // the clash (an endless enemy comes back after it is destroyed, any other stays gone)
         var endless = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == EndlessEnemyType);
-        if (m.EnemyStatus[enemy] == 2 && !endless || !m.EnemyPoints.TryGetValue(enemy, out var at)
-            || _opQuests[qid].Stage.Steps(m.TeamPoints[pt], at) > MoveBudget(m) + m.EnemyStatus.Count + 1)
+        if (m.EnemyStatus[enemy] == 2 && !endless || !m.EnemyPoints.TryGetValue(enemy, out var at))
             throw new SampleGame.MalformedField("enemy_id");
+        var from = m.TeamPoints.TryGetValue(pt, out var saved) ? saved : SentOutFrom(m, pt, at);
+        if (from is not { } start) throw new SampleGame.MalformedField("battle");
+        if (_opQuests[qid].Stage.Steps(start, at) > MoveBudget(m) + m.EnemyStatus.Count + 1) throw new SampleGame.MalformedField("enemy_id");
         m.InFight = false;
         foreach (var uid in destroyed) m.UnitsDown.Add(uid);
         var isBoss = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == 4);
@@ -545,9 +556,10 @@ public sealed partial class OperationMode(SampleGame host)
         if (rslt == 0)
         {
             m.TeamsLost.Add(pt);
-            // the point it stood on at the last save: stationed there up to the fight, and its walk since starts there
-            m.LostAt.Add(m.TeamPoints[pt]);
-            m.LostFrom[pt] = m.TeamPoints[pt];
+            // the point it stood on at the last save (or went out on): stationed there up to the fight, and its walk
+            // since starts there
+            m.LostAt.Add(start);
+            m.LostFrom[pt] = start;
             m.TeamPoints.Remove(pt);
         }
         return GameAnswer.Ok();

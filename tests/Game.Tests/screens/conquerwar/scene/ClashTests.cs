@@ -373,4 +373,49 @@ public class ClashTests : ConquerWarSceneTest
         Assert.Equal([(1, 1)], store.TeamPoints.Select(t => (t.Key, t.Value)));
         Assert.Contains(5, store.LostAt);
     }
+
+    private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(Drawn.Text).FirstOrDefault() ?? "";
+
+    private void Answer(string captionKey, bool right)
+    {
+        StepUntil(() => TopDialog() is { } d && Caption(d) == Localization.Get(captionKey), captionKey);
+        PressTop(d => { if (right) DialogTaps.Right(d); else DialogTaps.Left(d); });
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_team_sent_out_in_the_turn_fights_at_once_and_the_server_books_its_clash_and_the_turn(bool won)
+    {
+        // team 0 on 2, team 1 in reserve; the free base 4 saved as the player's, next to the enemy on 6; the boss beaten
+        Resume(playerBaseHeld: true, match: () =>
+        {
+            Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 2));
+            Game.Player.Operation!.EnemyStatus[1] = 2;
+        });
+        TapPoint(2);
+        TapPoint(4);
+        // the reserve warning's left button sends team 2 out at the base
+        Answer(ConquerWarPlayerManager.KeyWarningTitle, false);
+        StepUntil(() => UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName) is not null, "the team dialog");
+        Frames(20);
+        Taps.Tap(Lumora.Tests.Screens.ConquerWar.TeamSelectDialogTests.Row(UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName)!.GetComponent<ConquerWarTeamSelectDialogView>()!, 1).onBtnClickEvent);
+        Answer(ConquerWarPlayerManager.KeySendOutTitle, true);
+        StepUntil(() => Model.GetPlayerData(1)!.PlatoonStatus == PLATOON_STATUS.ONFIRE && Players.onClickSubFunction is not null, "team 2 sent out");
+        Frames(30);
+        TapPoint(4);
+        TapPoint(6);
+        BattleDownload();
+        ReturnFromBattle(won);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart) || TopDialog() is not null, "the phase again", 60);
+        // the server took the clash: no question to retry or leave
+        Assert.Null(TopDialog());
+        var store = Game.Player.Operation!;
+        Assert.Equal(won ? 2 : 0, store.EnemyStatus[0]);
+        Assert.Equal(won ? [] : [1], store.TeamsLost);
+        EndTurn(1);
+        Assert.Null(TopDialog());
+        Assert.Equal(2, store.Turn);
+        Assert.Equal(won ? [(0, 2), (1, 6)] : [(0, 2)], store.TeamPoints.OrderBy(t => t.Key).Select(t => (t.Key, t.Value)));
+    }
 }
