@@ -418,4 +418,31 @@ public class ClashTests : ConquerWarSceneTest
         Assert.Equal(2, store.Turn);
         Assert.Equal(won ? [(0, 2), (1, 6)] : [(0, 2)], store.TeamPoints.OrderBy(t => t.Key).Select(t => (t.Key, t.Value)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_enemy_that_fought_in_the_enemy_phase_is_not_fought_again_in_it_whichever_side_won(bool won)
+    {
+        // the boss on 7 with a team on each of its two neighbours; the other enemy beaten already
+        Resume(match: () =>
+        {
+            Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 5), (1, 6));
+            Game.Player.Operation!.EnemyStatus[0] = 2;
+        });
+        TapPhaseEnd();
+        BattleDownload();
+        var fought = (ConquerWarDatamodel.BattleArgData)BattleDataManager.vs_data!.ConquerWarGameData!;
+        Assert.Equal((false, 1), (fought.playerPhase, fought.enemy_pt_no));
+        ReturnFromBattle(won);
+        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin || SceneManager.IsNextScene("battle_download"), "the next player phase", 120);
+        // one battle in the phase, booked once; the turn saved and the next player phase open
+        Assert.Single(Server!.RequestsTo(Play));
+        Assert.Single(Server!.RequestsTo(BattleResult));
+        Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+        var store = Game.Player.Operation!;
+        Assert.Equal(2, store.Turn);
+        Assert.Equal(won ? 2 : 0, store.EnemyStatus[1]);
+        Assert.Equal(won ? [] : [fought.player_pt_no], store.TeamsLost);
+    }
 }
