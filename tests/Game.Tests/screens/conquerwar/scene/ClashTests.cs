@@ -229,6 +229,9 @@ public class ClashTests : ConquerWarSceneTest
             ReturnFromBattle(won: true);
             StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
             Assert.Equal(stock + gained, Model.TurnData.movement_value_player_battle_bounus_stock);
+            // the HUD's "Battle" figure is that stock, the battle bonus, once its flight has landed: a plain win adds none
+            var shown = (stock + gained).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            StepUntil(() => Read(Hud.playerMoveStockBattleBounusValueLabel) == shown, "the battle bonus shown", 30);
             Assert.Equal((levelAfter, antiAfter), (Model.GetPlayerData(0)!.AbilityWeakLevel, Model.GetPlayerData(0)!.AntiAbilityWeakCount));
             // the team's icon on the map shows what it now carries
             Assert.Equal((levelAfter, antiAfter), (Players.GetConquerWarCharaBehaviour(0)!.AbilityWeakLevel, Players.GetConquerWarCharaBehaviour(0)!.AntiAbilityWeakCount));
