@@ -560,9 +560,24 @@ public class FormationTests : UIManagerTest
         // every row carries its caption, read from the table
         var caption = panel.infoQuest!.Transform.Find("txt_caption_quest_landform")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>();
         Assert.True(Drawn.Text(caption) is { Length: > 0 } read && !read.Contains("PVP_FORMATION_INFO", StringComparison.Ordinal), Drawn.Why(caption));
+        AssertEveryCaptionHasItsValue(panel);
         panel.SetOperationInfo(new SSvOperationQuestBaseData { story_id = 4, name = "Siege" });
         Step();
         Assert.Equal(("Far Orbit", "Siege", "", ""),
             (Drawn.Text(panel.txtQuestGroup), Drawn.Text(panel.txtQuestName), Drawn.Text(panel.txtQuestLandform), Drawn.Text(panel.txtQuestBackground)));
+        // a row with nothing to say says nothing, its caption neither
+        AssertEveryCaptionHasItsValue(panel);
+        Assert.NotEqual("", Drawn.Text(panel.infoQuest.Transform.Find("txt_caption_quest_group")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>()));
+    }
+
+    // every info row's caption drawn stands beside its value drawn
+    private static void AssertEveryCaptionHasItsValue(PvpFormationPanel panel)
+    {
+        foreach (var block in new[] { panel.infoSeiha!, panel.infoQuest! })
+            foreach (var caption in block.GetComponentsInChildren<Lumora.Widgets.UILabel>(true).Where(l => l.SceneObject.Name.StartsWith("txt_caption_", StringComparison.Ordinal)))
+            {
+                var value = block.Transform.Find("txt_" + caption.SceneObject.Name["txt_caption_".Length..])!.SceneObject.GetComponent<Lumora.Widgets.UILabel>();
+                Assert.False(Drawn.Text(caption).Length > 0 && Drawn.Text(value).Length == 0, caption.SceneObject.Name + " is drawn with no value beside it");
+            }
     }
 }

@@ -365,7 +365,9 @@ public static class PvpFormationTemplates
 
     private static UILabel InfoRow(Transform block, string name, string captionKey, float y)
     {
-        UILocalize.Bind(Label(block, "txt_caption_" + name, "", 13, 90, 7, -75, y, new Color(0.65f, 0.8f, 0.9f), TextAlignment.Right), captionKey);
+        // the caption shows once its row has a value to say
+        UILocalize.Bind(Label(block, PvpFormationPanel.InfoCaptionName("txt_" + name), "", 13, 90, 7, -75, y, new Color(0.65f, 0.8f, 0.9f), TextAlignment.Right), captionKey)
+            .SceneObject.SetActive(false);
         return Label(block, "txt_" + name, "", 14, 180, 7, 62, y, Color.White, TextAlignment.Left);
     }
 
