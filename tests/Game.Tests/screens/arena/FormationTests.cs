@@ -147,6 +147,30 @@ public class FormationTests : UIManagerTest
         Assert.Equal(5, panel.teamSlotState.Count(s => s == PvpFormationPanel.PVP_TEAM_SLOT_STATE.PVP_TEAM_SLOT_BLANK));
     }
 
+    // the line between the two sides runs clear of every text of the column it divides, the quest's rows and the rule
+    [Theory]
+    [InlineData(BT.CONQUER_WAR)]
+    [InlineData(BT.QUEST_VS)]
+    public void The_centre_line_runs_through_no_text(BT battle)
+    {
+        TextLanguage.EnsureBuiltIn();
+        var panel = Panel(1, ("battle_type", battle), ("default_ap", 2));
+        DataContext.quest_story = [new SSvQuestStoryBaseData { id = 4, name = "Border Skirmish" }];
+        DataContext.stage_base = [new SSvStageBaseData { id = 7, name = "Ice Moon Plains", type = 3 }];
+        panel.seihaInfo!.SetActive(true);
+        panel.SetQuestInfo(new SSvQuestBaseData { story_id = 4, stage_id = 7, name = "Border Skirmish", time_limit = 90 });
+        Step();
+        var lines = new[] { panel.m_CenterObj, panel.m_CenterObjSeiha }.Select(o => Drawn.Placed(o!.GetComponent<Lumora.Widgets.UISprite>()))
+            .OfType<(Rect Box, Rect? Clip)>().Select(p => p.Box).ToList();
+        Assert.NotEmpty(lines);
+        var texts = panel.SceneObject.GetComponentsInChildren<Lumora.Widgets.UILabel>(false).Where(l => Drawn.Text(l).Length > 0).ToList();
+        if (battle == BT.CONQUER_WAR) Assert.Contains(panel.conquerFormationRuleText, texts);
+        foreach (var label in texts)
+            foreach (var line in lines)
+                Assert.False(Drawn.Inked(label) is { } ink && ink.XMin < line.XMax && line.XMin < ink.XMax && ink.YMin < line.YMax && line.YMin < ink.YMax,
+                    $"the centre line {line} runs through \"{Drawn.Text(label)}\" at {Drawn.Inked(label)}");
+    }
+
     [Fact]
     public void The_shown_team_is_chosen_against_the_ten_cached_teams_and_its_leader_is_marked()
     {
