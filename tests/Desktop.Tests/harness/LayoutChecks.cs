@@ -172,8 +172,9 @@ internal static class LayoutChecks
     }
 
     /// <summary>
-    /// Texts a plate of their own panel drawn after them hides in part: a badge over a caption, a mark over a number.
-    /// A plate over the whole text (a window over its screen) hides it on purpose; a see-through one hides nothing.
+    /// Texts a plate of their own panel drawn after them hides in part: a badge over a caption, a mark over a number,
+    /// a bar's end over a caption's last glyph (a strip through the glyphs' height, however narrow). A plate over the
+    /// whole text (a window over its screen) hides it on purpose; a see-through one hides nothing.
     /// </summary>
     private static IEnumerable<string> TextsUnderPlates(DrawCommand[] cmds, Rect?[] shown)
     {
@@ -187,7 +188,10 @@ internal static class LayoutChecks
             {
                 if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate) continue;
                 if (plate.Panel != label.Panel || label.SceneObject.Transform.IsChildOf(plate.SceneObject.Transform)) continue;
-                if (Boxes.Common(body, q) is not { } under || under.Width * under.Height < body.Width * body.Height * 0.08f) continue;
+                if (Boxes.Common(body, q) is not { } under) continue;
+                // a glyph cut down its height shows it however little it takes; a rim over the line's foot or head is read by its share
+                var strip = under.Width >= 1f && under.Height >= body.Height * 0.5f;
+                if (!strip && under.Width * under.Height < body.Width * body.Height * 0.08f) continue;
                 if (q.X <= body.X && q.XMax >= body.XMax && q.Y <= body.Y && q.YMax >= body.YMax) continue;
                 if (told.Add((label, plate)))
                     yield return $"text partly under a plate | {ScreenChecks.Path(label.SceneObject)} under {ScreenChecks.Path(plate.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";

@@ -119,8 +119,9 @@ public static class PvpFormationTemplates
         }
         panel.m_TransCenterSpCell = UIBuild.Node(right, "null_center_sp_cell", 0, -206).Transform;
 
-        panel.m_CenterObj = Face(t, "spr_center", "btn_plain", 4, 230, 1, 0, 35).SceneObject;
-        panel.m_CenterObjSeiha = Face(t, "spr_center_seiha", "pvp_setting_btn_c_2", 4, 230, 1, 0, 35).SceneObject;
+        // the line between the sides runs from under the quest's rows and the rule to over the column's buttons, through none of them
+        panel.m_CenterObj = Face(t, "spr_center", "btn_plain", 4, 126, 1, 0, 2).SceneObject;
+        panel.m_CenterObjSeiha = Face(t, "spr_center_seiha", "pvp_setting_btn_c_2", 4, 126, 1, 0, 2).SceneObject;
         panel.m_btn_battle_arena = Button(t, "btn_battle", "pvp_setting_btn_c_0", Localization.Get("PVP_FORMATION_BTN_BATTLE"), 200, 56, 5, 0, -262, out _).SceneObject.GetComponent<UISprite>();
         panel.m_btn_battle_seiha = Button(t, "btn_battle_seiha", "pvp_setting_btn_c_2", Localization.Get("PVP_FORMATION_BTN_BATTLE"), 200, 56, 5, 0, -262, out _).SceneObject.GetComponent<UISprite>();
         panel.m_btn_panel_chg = Button(t, "btn_panel_chg", "btn_plain", Localization.Get("PVP_FORMATION_BTN_CHANGE_INFO"), 150, 40, 5, 0, -140, out var chg);
@@ -365,7 +366,9 @@ public static class PvpFormationTemplates
 
     private static UILabel InfoRow(Transform block, string name, string captionKey, float y)
     {
-        UILocalize.Bind(Label(block, "txt_caption_" + name, "", 13, 90, 7, -75, y, new Color(0.65f, 0.8f, 0.9f), TextAlignment.Right), captionKey);
+        // the caption shows once its row has a value to say
+        UILocalize.Bind(Label(block, PvpFormationPanel.InfoCaptionName("txt_" + name), "", 13, 90, 7, -75, y, new Color(0.65f, 0.8f, 0.9f), TextAlignment.Right), captionKey)
+            .SceneObject.SetActive(false);
         return Label(block, "txt_" + name, "", 14, 180, 7, 62, y, Color.White, TextAlignment.Left);
     }
 

@@ -21,6 +21,8 @@ public class ConquerWarStageUnitIconView : Component
     public SceneObject? specialAbilityCountRoot, specialAbilityOneRoot, specialAbilityTenRoot;
     public UISprite? enemySprite, abilityDownSprite;
     public UILabel? enemyLevelLabel;
+    /// <summary>The kind's word on its plate, as the HUD's enemy panel says it (the kind art carries no words).</summary>
+    public UILabel? enemyKindLabel;
     public UIProgressBar? enemyBigbossHpSlider;
     public UISprite[] specialAbilityCountOneSprite = [], specialAbilityCountTenSprite = [];
     public Transform? recordPointViewTransform;
@@ -104,6 +106,7 @@ public class ConquerWarStageUnitIconView : Component
     {
         Place(EnemyOffset);
         if (enemySprite is not null) enemySprite.SpriteName = EnemySpriteName(record.type);
+        if (enemyKindLabel is not null) enemyKindLabel.Text = Localization.Get(ConquerWarTeamEnemyView.KindKey(record.type));
         if (enemyLevelLabel is not null)
         {
             // refreshed after every move: the text is made again only when the level or the language's word changed

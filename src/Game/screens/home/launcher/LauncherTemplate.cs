@@ -79,7 +79,7 @@ public static class LauncherTemplate
         var remain = UIBuild.Node(m.m_btnPremium.Transform, "null_premium_remain");
         m.m_rootPremiumPackRemain = remain;
         m.m_limitPremiumPackRemain = Countdown(remain.Transform);
-        m.m_btnPremium.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(0, 12, 0);
+        Raise(m.m_btnPremium);
 
         var banner = UIBuild.Texture(b, "tex_banner", "", 300, 100, 5, 355, 110, Textures.White);
         banner.Color = Color.White;
@@ -158,9 +158,16 @@ public static class LauncherTemplate
     {
         var button = Entry(parent, name, key, x, 90, out badge, OfferColor);
         button.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
-        button.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(0, 12, 0);
+        Raise(button);
         counter = Countdown(button.Transform);
         return button;
+    }
+
+    // the caption goes up over the countdown and keeps the side the badge left it: back at the middle it runs under the badge
+    private static void Raise(SceneObject button)
+    {
+        var caption = button.Transform.Find("Label")!;
+        caption.LocalPosition = caption.LocalPosition with { Y = 12 };
     }
 
     private static LimitTimeCounter Countdown(Transform parent)
