@@ -28,10 +28,10 @@ public class LoginHomeRoadFrameTests : OnlineTitleTest
             Frame, "the home's first full frame", 30 * 600, () => WebViewWin.CloseWebViewIfActive());
 
         // two changes (fade-out 9, steps 6, fade-in 9 each), the purchase set-up's and the home's own steps and the
-        // worker's phases where they outlast the fades (49 now; 52 while the set-up's check and the home's steps
-        // after its lists each waited a frame of their own); at least both changes' fades and steps, so none is
-        // shortened
-        Assert.InRange(frames, 48, 51);
+        // worker's phases where they outlast the fades (47 now; 49 while the set-up asked for its list in its first
+        // frame and the news saw it ready a frame after; 52 while the set-up's check and the home's steps after its
+        // lists each waited a frame of their own); at least both changes' fades and steps (46), so none is shortened
+        Assert.InRange(frames, 46, 47);
         Assert.True(SceneManager.IsCurrentScene("my_page"));
     }
 }
