@@ -321,7 +321,15 @@ public sealed partial class FriendButtonForTeamSelect
         ChangeSceneBattle();
         UserPartyWindowCaller.ClearInstance();
         Fade.SetColor(Color.Black);
+        // next frame, once the party window's models are given back (their destroy runs at this frame's end)
+        m_Proc.Func = AskBattleAssets;
+    }
+
+    // The battle's assets read under the change's fade-out, so the download scene has nothing left to wait for.
+    private void AskBattleAssets()
+    {
         m_Proc.Func = null;
+        BattleDownloadMain.RequestAssetsAhead();
     }
 
     public void ChangeSceneBattle()

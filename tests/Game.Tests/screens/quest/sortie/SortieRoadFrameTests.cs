@@ -60,14 +60,16 @@ public class SortieRoadFrameTests : OfflineBootTest
         setoff.Click!(setoff.SceneObject);
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
         // the answers' own frames aside: the stamina count-down and the step that then asks for the change (11), two
-        // changes (fade-out 9, steps 6, then 7 with the battle level's load) with the download scene's fade-in (8)
-        // between and the battle's (6) after: 56, each change going on in the frame its fade ends. From the quest
+        // changes (fade-out 9, steps 6, then 7 with the battle level's load) with the download scene's first frame
+        // between (the battle's assets were read under the first fade-out, so it asks for the battle at once) and the
+        // battle's fade-in (6) after: 49 (56 while the download scene read them under its own fade-in), each change
+        // going on in the frame its fade ends. From the quest
         // start's answer to the change the sortie waits on its count-down, then on the stamina answer after the spend
         // should it come later (those frames await an answer only); the party window's last unit record, still in
         // flight beside it on a slow loopback, must not hide the count-down's frames.
         var toBattle = Walk(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene",
             () => plate.m_is_quest_play_responsed && !SceneManager.IsChanging
                 && (UserPartyWindowCaller.IsApDecreasing() || !UserPartyWindowCaller.IsStaminaAwaited()));
-        Assert.InRange(toBattle, 53, 59);
+        Assert.InRange(toBattle, 47, 51);
     }
 }
