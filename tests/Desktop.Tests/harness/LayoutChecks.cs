@@ -196,36 +196,92 @@ internal static class LayoutChecks
     }
 
     /// <summary>
-    /// Texts of two labels drawn over each other: a speed mark over a counter, a tag over a title. Their glyphs' bodies
-    /// (the lines without their spacing) meet; a plate drawn between them over where they meet hides the first on
-    /// purpose (a window over its screen), and a text drawn twice in one place (a shadow of its own) is one text.
+    /// Texts drawn over each other: a speed mark over a counter, a tag over a title, a count over a number drawn in
+    /// digit sprites. Their glyphs' bodies (the lines without their spacing) meet; a plate drawn between them over
+    /// where they meet hides the first on purpose (a window over its screen), and a text drawn twice in one place (a
+    /// shadow of its own) is one text.
     /// </summary>
     private static IEnumerable<string> TextsOverTexts(DrawCommand[] cmds, Rect?[] shown)
     {
-        var texts = new List<(int At, UILabel Label, Rect Body)>();
+        var texts = new List<Run>();
         for (var i = 0; i < cmds.Length; i++)
             // a list's rows too: what its window shows of them
             if (cmds[i].Kind == DrawKind.Text && shown[i] is { } t && cmds[i].Source is UILabel l && l.IsAlive() && !string.IsNullOrWhiteSpace(cmds[i].Text))
-                texts.Add((i, l, new Rect(t.X + 1, t.Y + t.Height * 0.2f, MathF.Max(0, t.Width - 2), t.Height * 0.6f)));
-        var told = new HashSet<(UILabel, UILabel)>();
+                texts.Add(new Run(i, i, l, cmds[i].Text!, new Rect(t.X + 1, t.Y + t.Height * 0.2f, MathF.Max(0, t.Width - 2), t.Height * 0.6f), l.ProcessedText));
+        texts.AddRange(SpriteNumbers(cmds, shown));
+        texts.Sort((x, y) => x.First.CompareTo(y.First));
+        var told = new HashSet<(object, object)>();
         for (var a = 0; a < texts.Count; a++)
             for (var b = a + 1; b < texts.Count; b++)
             {
-                var (i, under, ub) = texts[a];
-                var (j, over, ob) = texts[b];
-                if (ReferenceEquals(under, over) || Boxes.Common(ub, ob) is not { } meet) continue;
-                var least = MathF.Min(ub.Width * ub.Height, ob.Width * ob.Height);
+                var (under, over) = (texts[a], texts[b]);
+                if (ReferenceEquals(under.Owner, over.Owner) || Boxes.Common(under.Body, over.Body) is not { } meet) continue;
+                var least = MathF.Min(under.Body.Width * under.Body.Height, over.Body.Width * over.Body.Height);
                 if (meet.Width < 2 || meet.Height < 2 || meet.Width * meet.Height < least * 0.1f) continue;
-                if (cmds[i].Text == cmds[j].Text && MathF.Abs(ub.X - ob.X) <= 4 && MathF.Abs(ub.Y - ob.Y) <= 4) continue;
+                if (under.Text == over.Text && MathF.Abs(under.Body.X - over.Body.X) <= 4 && MathF.Abs(under.Body.Y - over.Body.Y) <= 4) continue;
                 // a mark with no letter or digit (a tick, a star) stamped over a text, or a text over it, marks it
-                if (!cmds[i].Text!.Any(char.IsLetterOrDigit) || !cmds[j].Text!.Any(char.IsLetterOrDigit)) continue;
+                if (!under.Text.Any(char.IsLetterOrDigit) || !over.Text.Any(char.IsLetterOrDigit)) continue;
                 var hidden = false;
-                for (var k = i + 1; k < j && !hidden; k++)
+                for (var k = under.Last + 1; k < over.First && !hidden; k++)
                     hidden = cmds[k].Kind == DrawKind.Quad && cmds[k].Color.A >= 0.6f && shown[k] is { } q
                         && q.X <= meet.X && q.Y <= meet.Y && q.XMax >= meet.XMax && q.YMax >= meet.YMax;
-                if (hidden || !told.Add((under, over))) continue;
-                yield return $"text over another text | {ScreenChecks.Path(over.SceneObject)} over {ScreenChecks.Path(under.SceneObject)} | {over.ProcessedText.Replace("\n", "\\n")} / {under.ProcessedText.Replace("\n", "\\n")}";
+                if (hidden || !told.Add((under.Owner, over.Owner))) continue;
+                yield return $"text over another text | {ScreenChecks.Path(over.Owner.SceneObject)} over {ScreenChecks.Path(under.Owner.SceneObject)} | {over.Shown.Replace("\n", "\\n")} / {under.Shown.Replace("\n", "\\n")}";
             }
+    }
+
+    /// <summary>
+    /// A text as a player reads it: a label's run, or a number drawn in digit sprites; the commands it is drawn by
+    /// (first and last), what draws it and the body of its glyphs.
+    /// </summary>
+    private readonly record struct Run(int First, int Last, UIWidget Owner, string Text, Rect Body, string Shown);
+
+    /// <summary>
+    /// The digit a sprite draws, or null: a sprite named a prefix and one digit, of an atlas that holds the prefix's
+    /// ten digits (a counter's numerals, made or drawn).
+    /// </summary>
+    internal static char? DigitOf(in DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Quad || c.Source is not UISprite s || !s.IsAlive()) return null;
+        var name = s.SpriteName;
+        if (string.IsNullOrEmpty(name) || !char.IsAsciiDigit(name[^1]) || name.Length > 1 && char.IsAsciiDigit(name[^2])) return null;
+        if (string.IsNullOrEmpty(s.AtlasName) || !Atlases.Exists(s.AtlasName)) return null;
+        var atlas = Atlases.Get(s.AtlasName);
+        var prefix = name[..^1];
+        for (var d = '0'; d <= '9'; d++)
+            if (!atlas.HasSprite(prefix + d)) return null;
+        return name[^1];
+    }
+
+    /// <summary>
+    /// The numbers drawn in digit sprites: digits of one height side by side on one line read as one number, from
+    /// left to right.
+    /// </summary>
+    private static List<Run> SpriteNumbers(DrawCommand[] cmds, Rect?[] shown)
+    {
+        var groups = new List<(List<(int At, char Digit, Rect Box)> Digits, Rect Box)>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (shown[i] is not { Width: > 1, Height: > 1 } box || cmds[i].Color.A < 0.3f || DigitOf(cmds[i]) is not { } digit) continue;
+            var g = groups.FindIndex(g => MathF.Abs(g.Box.Height - box.Height) <= box.Height * 0.25f
+                && MathF.Abs(g.Box.Y + g.Box.Height / 2 - (box.Y + box.Height / 2)) <= box.Height * 0.25f
+                && box.X <= g.Box.XMax + box.Height * 0.5f && box.XMax >= g.Box.X - box.Height * 0.5f
+                // a digit in the place of one of the number's own is another number drawn over it
+                && !g.Digits.Any(d => Boxes.Common(d.Box, box) is { } o && o.Width > box.Width * 0.3f));
+            if (g < 0) groups.Add(([(i, digit, box)], box));
+            else
+            {
+                groups[g].Digits.Add((i, digit, box));
+                groups[g] = (groups[g].Digits, Boxes.Union(groups[g].Box, box));
+            }
+        }
+        return groups.Select(g =>
+        {
+            var text = new string([.. g.Digits.OrderBy(d => d.Box.X).Select(d => d.Digit)]);
+            var b = g.Box;
+            return new Run(g.Digits.Min(d => d.At), g.Digits.Max(d => d.At), (UISprite)cmds[g.Digits[0].At].Source!, text,
+                new Rect(b.X + 1, b.Y + b.Height * 0.1f, MathF.Max(0, b.Width - 2), b.Height * 0.8f), text);
+        }).ToList();
     }
 
     // a text a list's window cuts shows only part of its glyphs, or only the space between its lines

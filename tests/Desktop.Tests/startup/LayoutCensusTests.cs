@@ -146,6 +146,25 @@ public class LayoutCensusTests
     }
 
     /// <summary>
+    /// A count drawn in the conquer war's digit sprites laid on home's stamina count: the census reads the digits as
+    /// the number they draw and names it with the label.
+    /// </summary>
+    [Fact]
+    public async Task A_number_in_digit_sprites_over_a_label_fails_the_census_naming_both()
+    {
+        const string Atlas = Lumora.Screens.ConquerWar.ConquerWarStageTemplates.Atlas;
+        var found = await Faults("home_view_demo", Shapes[1], "en", () =>
+        {
+            if (Lumora.Tests.Taps.Find("txt_stamina") is not { } stamina || stamina.Transform.Find("digit_ten") is not null) return;
+            Lumora.Screens.ConquerWar.ConquerWarDigitArt.Ensure(Atlas);
+            Lumora.Widgets.UIBuild.Sprite(stamina.Transform, "digit_ten", Atlas, Lumora.Screens.ConquerWar.ConquerWarStagePointView.GetNumberName(4), 16, 24, 60, -8);
+            Lumora.Widgets.UIBuild.Sprite(stamina.Transform, "digit_one", Atlas, Lumora.Screens.ConquerWar.ConquerWarStagePointView.GetNumberName(2), 16, 24, 60, 8);
+        });
+        Assert.Contains(found, f => f.Contains("| text over another text | ", StringComparison.Ordinal)
+            && f.Contains("/txt_stamina/digit_ten over ", StringComparison.Ordinal) && f.Contains("| 42 / ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
     /// The versus HUD at 21:9 while the screen's cover (made by the title) comes and goes, as the battle turns it on at
     /// its end and off at a continue: what is anchored to a side of the window stays where it was.
     /// </summary>
