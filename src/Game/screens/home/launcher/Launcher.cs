@@ -28,6 +28,9 @@ public static partial class Launcher
         public const int GUARD_DEPTH_CONNECT = 200;
         public const string MyPageScene = "my_page";
         public const string SelectingName = "spr_message_selecting";
+
+        /// <summary>Where an entry's caption stands over its "selected" line.</summary>
+        public const float SelectedCaptionY = 8f;
         public const string NotInstancedError = "Managerがインスタンス化されていない";
 
         public delegate bool CheckMoveSceneDelegate(string sceneName);
@@ -225,7 +228,11 @@ public static partial class Launcher
         {
             if (!button.IsAlive()) return;
             SetTouch(button, false);
-            if (button!.Transform.Find(SelectingName) is { } mark) mark.SceneObject.SetActive(true);
+            if (button!.Transform.Find(SelectingName) is { } mark)
+            {
+                mark.SceneObject.SetActive(true);
+                if (button.Transform.Find("Label") is { } caption) caption.LocalPosition = caption.LocalPosition with { Y = SelectedCaptionY };
+            }
             if (!tint) return;
             if (button.GetComponent<UISprite>() is { } own) own.Color = Grey;
             foreach (var child in button.GetChildList())
