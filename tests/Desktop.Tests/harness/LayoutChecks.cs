@@ -28,10 +28,12 @@ internal static class LayoutChecks
         var cmds = draw.Commands.ToArray();
         var shown = ScreenChecks.Shown(cmds);
         var labels = new Dictionary<UILabel, Rect>();
+        var clipped = new HashSet<UILabel>();
         for (var i = 0; i < cmds.Length; i++)
         {
             if (cmds[i].Kind != DrawKind.Text || cmds[i].Source is not UILabel l || !l.IsAlive() || string.IsNullOrWhiteSpace(cmds[i].Text)) continue;
-            // what a scrolling list's window cuts away is out of sight on purpose
+            // what a scrolling list's window cuts away is out of sight on purpose; what it shows is read as it breaks
+            if (shown[i] is { Width: > 1, Height: > 1 } && l.Panel is { Clips: true }) clipped.Add(l);
             if (shown[i] is null || l.Panel is { Clips: true }) continue;
             var b = ScreenChecks.Bounds(cmds[i]);
             labels[l] = labels.TryGetValue(l, out var was) ? Boxes.Union(was, b) : b;
@@ -51,6 +53,9 @@ internal static class LayoutChecks
             if (BrokenWord(label) is { } broken)
                 yield return $"line broken inside a word ({broken}) | {path} | {shownText}";
         }
+        foreach (var label in clipped)
+            if (BrokenWord(label) is { } broken)
+                yield return $"line broken inside a word ({broken}) | {ScreenChecks.Path(label.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
         // any drawer's text: a stand-in naming its scene is drawn by no label
         foreach (var c in cmds)
             if (c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text) && TapScript.Shown(c) && NamesAFile(c.Text) is { } name)
