@@ -78,6 +78,7 @@ internal static class LayoutChecks
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
         foreach (var f in TextsOverTexts(cmds, shown)) yield return f;
+        foreach (var f in TextsUnderTheGuide(cmds, shown, screen)) yield return f;
         if (contrast)
             foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
     }
@@ -233,6 +234,50 @@ internal static class LayoutChecks
                 if (hidden || !told.Add((under.Owner, over.Owner))) continue;
                 yield return $"text over another text | {ScreenChecks.Path(over.Owner.SceneObject)} over {ScreenChecks.Path(under.Owner.SceneObject)} | {over.Shown.Replace("\n", "\\n")} / {under.Shown.Replace("\n", "\\n")}";
             }
+    }
+
+    /// <summary>
+    /// Texts the guide's arrow lies over: it points at a control from beside it, never over what the control (or
+    /// anything else not hidden under a plate) says. The arrow's painted pixels are read, drawn on the CPU alone.
+    /// </summary>
+    internal static IEnumerable<string> TextsUnderTheGuide(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var prefix = Lumora.UI.GuideArrow.SpriteName(0)[..^1];
+        var told = new HashSet<UILabel>();
+        for (var j = 0; j < cmds.Length; j++)
+        {
+            if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.3f || shown[j] is not { } square || cmds[j].Source is not UISprite arrow
+                || !arrow.IsAlive() || arrow.SpriteName?.StartsWith(prefix, StringComparison.Ordinal) != true) continue;
+            Rasterizer? painted = null;
+            // a text under the arrow is covered by it, one over it covers its tip: both are read
+            for (var i = 0; i < cmds.Length; i++)
+            {
+                if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } t || cmds[i].Source is not UILabel l || !l.IsAlive()
+                    || cmds[i].Text?.Any(char.IsLetterOrDigit) != true || told.Contains(l)) continue;
+                var glyphs = new Rect(t.X + 1, t.Y + t.Height * 0.2f, MathF.Max(0, t.Width - 2), t.Height * 0.6f);
+                if (Boxes.Common(square, glyphs) is not { } meet) continue;
+                // a window or a veil drawn between them lies over the one drawn first
+                var hidden = false;
+                for (var k = Math.Min(i, j) + 1; k < Math.Max(i, j) && !hidden; k++)
+                    hidden = cmds[k].Kind == DrawKind.Quad && cmds[k].Color.A >= 0.3f && shown[k] is { } q
+                        && q.X <= meet.X && q.Y <= meet.Y && q.XMax >= meet.XMax && q.YMax >= meet.YMax;
+                if (hidden) continue;
+                if (painted is null)
+                {
+                    painted = new Rasterizer(screen.Width, screen.Height);
+                    painted.Clear(Color.Black);
+                    painted.Limit([square]);
+                    painted.Draw([cmds[j]]);
+                }
+                var under = 0;
+                for (var y = (int)MathF.Max(0, meet.Y); y < (int)MathF.Min(screen.Height, meet.YMax); y++)
+                    for (var x = (int)MathF.Max(0, meet.X); x < (int)MathF.Min(screen.Width, meet.XMax); x++)
+                        if (painted.GetPixel(x, y) is var c && c.R + c.G + c.B > 0.06f) under++;
+                // a glyph's corner under the tip is enough to hide a letter
+                if (under < 12 || !told.Add(l)) continue;
+                yield return $"text under the guide's arrow | {ScreenChecks.Path(l.SceneObject)} under {ScreenChecks.Path(arrow.SceneObject)} | {l.ProcessedText.Replace("\n", "\\n")}";
+            }
+        }
     }
 
     /// <summary>
