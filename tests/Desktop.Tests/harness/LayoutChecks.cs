@@ -363,7 +363,8 @@ internal static class LayoutChecks
 
     /// <summary>
     /// Where a wrapped line of the label breaks inside a word, or null: between two Latin letters, inside a katakana
-    /// run that fits a line, before a mark that cannot begin a line, or leaving one character alone on its line.
+    /// run that fits a line, before a mark that cannot begin a line, or leaving one character alone on its line (a
+    /// closing mark after it aside).
     /// </summary>
     internal static string? BrokenWord(UILabel label)
     {
@@ -386,10 +387,13 @@ internal static class LayoutChecks
             if (char.IsAsciiLetter(before) && char.IsAsciiLetter(after) && plain[at - 1] != ' ') return pair;
             if (Katakana(before) && Katakana(after) && KatakanaRun(plain, at) <= Math.Max(lines[k - 1].Length, lines[k].Length)) return pair;
             if (NoLineStart.Contains(after)) return pair;
-            if (lines[k].Trim().Length == 1 && !char.IsAsciiDigit(after) || lines[k - 1].Trim().Length == 1 && !char.IsAsciiDigit(before)) return pair;
+            // one character alone on its line, a closing mark after it aside ("た。")
+            if (Alone(lines[k]) && !char.IsAsciiDigit(after) || Alone(lines[k - 1]) && !char.IsAsciiDigit(before)) return pair;
         }
         return null;
     }
+
+    private static bool Alone(string line) => line.Trim().TrimEnd(NoLineStart.ToCharArray()).Length == 1;
 
     private const string NoLineStart = "、。，．・：；？！ー～」』）］｝〉》】ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々";
 
