@@ -245,3 +245,20 @@ public static partial class Launcher
         }
     }
 }
+
+/// <summary>An offer's caption: over its count-down while that shows a time, in the face's middle when there is none.</summary>
+public sealed class CaptionOverCount : Component
+{
+    public Transform? caption;
+    public UILabel? count;
+
+    /// <summary>Where the caption stands over the count-down.</summary>
+    public const float OverCountY = 12f;
+
+    protected override void OnLateFrame()
+    {
+        if (caption is null) return;
+        var y = count.IsAlive() && count!.SceneObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(count.Text) ? OverCountY : 0f;
+        if (caption.LocalPosition.Y != y) caption.LocalPosition = caption.LocalPosition with { Y = y };
+    }
+}

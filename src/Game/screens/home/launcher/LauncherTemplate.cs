@@ -158,9 +158,11 @@ public static class LauncherTemplate
         out NotificationContext.BadgeInfo badge)
     {
         var button = Entry(parent, name, key, x, 90, out badge, OfferColor);
-        button.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
-        button.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(0, 12, 0);
+        var caption = button.Transform.Find("Label")!;
+        caption.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
         counter = Countdown(button.Transform);
+        var follow = button.AddComponent<CaptionOverCount>();
+        (follow.caption, follow.count) = (caption, counter.m_txt_time_remain);
         return button;
     }
 

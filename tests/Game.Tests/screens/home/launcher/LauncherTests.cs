@@ -211,14 +211,16 @@ public class LauncherTests : OfflineBootTest
     }
 
     /// <summary>
-    /// Every entry of the menu that shows one caption and nothing under it (and the small open button) shows the
-    /// caption in the middle of its face, top to bottom.
+    /// Every entry of the menu that shows one caption and nothing under it (and the small open button, and an offer
+    /// with no end to count down to) shows the caption in the middle of its face, top to bottom.
     /// </summary>
     [Fact]
     public void An_entry_s_lone_caption_sits_in_the_middle_of_its_face()
     {
         BootInto("goods_list");
-        Open();
+        Open("\"offer\":[{\"offer_id\":1,\"time\":0,\"remain\":1,\"add_cp_buy\":10}]");
+        Frames(2);
+        Assert.True(Shown(L.m_btnSpecialStore), "the special offer's entry is not shown");
         var entries = L.SceneObject.GetComponentsInChildren<UISprite>(false)
             .Where(s => s.GetComponent<BoxCollider>() is { Enabled: true } && s.Transform.Find("Label") is not null).ToList();
         var read = 0;
