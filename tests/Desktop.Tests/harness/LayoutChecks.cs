@@ -187,8 +187,7 @@ internal static class LayoutChecks
         for (var i = 0; i < cmds.Length; i++)
         {
             if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } text || cmds[i].Source is not UILabel label || string.IsNullOrWhiteSpace(cmds[i].Text)) continue;
-            // the glyphs' body, without the line's spacing above and below
-            var body = new Rect(text.X + 1, text.Y + text.Height * 0.2f, MathF.Max(0, text.Width - 2), text.Height * 0.6f);
+            var body = GlyphBody(text);
             for (var j = i + 1; j < cmds.Length; j++)
             {
                 if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate) continue;
@@ -213,7 +212,7 @@ internal static class LayoutChecks
         for (var i = 0; i < cmds.Length; i++)
             // a list's rows too: what its window shows of them
             if (cmds[i].Kind == DrawKind.Text && shown[i] is { } t && cmds[i].Source is UILabel l && l.IsAlive() && !string.IsNullOrWhiteSpace(cmds[i].Text))
-                texts.Add(new Run(i, i, l, cmds[i].Text!, new Rect(t.X + 1, t.Y + t.Height * 0.2f, MathF.Max(0, t.Width - 2), t.Height * 0.6f), l.ProcessedText));
+                texts.Add(new Run(i, i, l, cmds[i].Text!, GlyphBody(t), l.ProcessedText));
         texts.AddRange(SpriteNumbers(cmds, shown));
         texts.Sort((x, y) => x.First.CompareTo(y.First));
         var told = new HashSet<(object, object)>();
@@ -254,7 +253,7 @@ internal static class LayoutChecks
             {
                 if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } t || cmds[i].Source is not UILabel l || !l.IsAlive()
                     || cmds[i].Text?.Any(char.IsLetterOrDigit) != true || told.Contains(l)) continue;
-                var glyphs = new Rect(t.X + 1, t.Y + t.Height * 0.2f, MathF.Max(0, t.Width - 2), t.Height * 0.6f);
+                var glyphs = GlyphBody(t);
                 if (Boxes.Common(square, glyphs) is not { } meet) continue;
                 // a window or a veil drawn between them lies over the one drawn first
                 var hidden = false;
@@ -333,6 +332,9 @@ internal static class LayoutChecks
                 new Rect(b.X + 1, b.Y + b.Height * 0.1f, MathF.Max(0, b.Width - 2), b.Height * 0.8f), text);
         }).ToList();
     }
+
+    // a text run's glyphs' body, without the line's spacing above and below
+    private static Rect GlyphBody(Rect run) => new(run.X + 1, run.Y + run.Height * 0.2f, MathF.Max(0, run.Width - 2), run.Height * 0.6f);
 
     // a text a list's window cuts shows only part of its glyphs, or only the space between its lines
     private static bool CutAway(in DrawCommand text, Rect shown)
