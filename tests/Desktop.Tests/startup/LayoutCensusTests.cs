@@ -54,6 +54,9 @@ public class LayoutCensusTests
             "the raid tab waits 2000 units left of the tab bar while no raid is known or the raid tab is the one shown (MissionSelectionView.RefreshShowRaidTab)"),
         ("", null, "button wholly off the window", "/panel_pvp_formation/root_team_select/root_opened/",
             "the formation's opened team list waits far below the window while the list is closed"),
+        // a name a character wider than its box wraps inside its two lines rather than shrinking to one
+        ("unit_online/", null, "line broken inside a word", "/panel_common_trader2/scroll_items/grid/common_trader_item(Clone)/txt_item_name",
+            "a trader's Japanese goods name a little wider than its box leaves its last character alone on the second line (スタミナ回復/剤, パイロットチップ/A)"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild's favourite unit picture is missing from the sample assets: a plain square in the guild's plate"),
     ];
@@ -143,6 +146,25 @@ public class LayoutCensusTests
         });
         Assert.Contains(found, f => f.Contains("| text over another text | ", StringComparison.Ordinal)
             && f.Contains("/txt_money", StringComparison.Ordinal) && f.Contains("/txt_stamina", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A count drawn in the conquer war's digit sprites laid on home's stamina count: the census reads the digits as
+    /// the number they draw and names it with the label.
+    /// </summary>
+    [Fact]
+    public async Task A_number_in_digit_sprites_over_a_label_fails_the_census_naming_both()
+    {
+        const string Atlas = Lumora.Screens.ConquerWar.ConquerWarStageTemplates.Atlas;
+        var found = await Faults("home_view_demo", Shapes[1], "en", () =>
+        {
+            if (Lumora.Tests.Taps.Find("txt_stamina") is not { } stamina || stamina.Transform.Find("digit_ten") is not null) return;
+            Lumora.Screens.ConquerWar.ConquerWarDigitArt.Ensure(Atlas);
+            Lumora.Widgets.UIBuild.Sprite(stamina.Transform, "digit_ten", Atlas, Lumora.Screens.ConquerWar.ConquerWarStagePointView.GetNumberName(4), 16, 24, 60, -8);
+            Lumora.Widgets.UIBuild.Sprite(stamina.Transform, "digit_one", Atlas, Lumora.Screens.ConquerWar.ConquerWarStagePointView.GetNumberName(2), 16, 24, 60, 8);
+        });
+        Assert.Contains(found, f => f.Contains("| text over another text | ", StringComparison.Ordinal)
+            && f.Contains("/txt_stamina/digit_ten over ", StringComparison.Ordinal) && f.Contains("| 42 / ", StringComparison.Ordinal));
     }
 
     /// <summary>

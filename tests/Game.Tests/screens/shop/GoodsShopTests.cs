@@ -123,6 +123,21 @@ public class GoodsShopTests : SampleGameBootTest
         Assert.Equal(5, Picker().MaxNum);
     }
 
+    /// <summary>Every tagged row's corner label is drawn clear of the goods' picture, which shows whole.</summary>
+    [Fact]
+    public void A_rows_corner_label_keeps_off_its_picture()
+    {
+        Enter();
+        var tagged = Rows().Where(r => Drawn.Text(r.statusText) != "").ToList();
+        Assert.NotEmpty(tagged);
+        foreach (var r in tagged)
+        {
+            var (tag, picture) = (Drawn.Placed(r.status)?.Box, Drawn.Placed(r.itemTex)?.Box);
+            Assert.True(tag is not null && picture is not null, r.shopData!.name + ": its label or its picture is not drawn");
+            Assert.True(Boxes.Common(tag!.Value, picture!.Value) is null, $"{r.shopData!.name}: \"{Drawn.Text(r.statusText)}\" at {tag} is drawn over the picture at {picture}");
+        }
+    }
+
     [Fact]
     public void Plain_goods_offer_what_is_left_of_their_limit_and_a_bought_count_is_kept_on_the_row()
     {

@@ -340,9 +340,11 @@ public static class PvpFormationTemplates
         timer.m_txt_time_remain = Label(combo.Transform, "txt_combo_time", "", 13, 120, 7, 0, -22, new Color(1f, 0.85f, 0.5f));
         var info = UIBuild.Node(t, "seiha_info", 0, 200);
         panel.seihaInfo = info;
-        var wave = UIBuild.Node(info.Transform, "null_wave");
-        panel.txtWaveCount = Label(wave.Transform, "txt_wave_count", "", 16, 60, 7, 0, 0, Color.White);
-        panel.txtUseAp = Label(info.Transform, "txt_use_ap", "", 16, 60, 7, 80, 0, Color.White);
+        // the stamina cost and the wave count sit on the AP gauge's line, one each side of it, between it and the
+        // grids' plates: the gauge fills the column's top
+        var wave = UIBuild.Node(info.Transform, "null_wave", 138, 12);
+        panel.txtWaveCount = Label(wave.Transform, "txt_wave_count", "", 16, 40, 7, 0, 0, Color.White);
+        panel.txtUseAp = Label(info.Transform, "txt_use_ap", "", 16, 60, 7, -150, 12, Color.White);
         panel.txtQuestName = Label(info.Transform, "txt_quest_name", "", 16, 300, 7, 0, -24, Color.White);
         // the domination stage and the quest each have their block of captioned rows under the name
         var seiha = UIBuild.Node(info.Transform, "info_seiha");

@@ -141,7 +141,8 @@ public static class LauncherTemplate
         var s = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, width, height, depth, x, y, SpriteType.Sliced);
         s.Color = face ?? DialogArt.ButtonFace(ButtonColor.Blue);
         UIBuild.Collider(s);
-        var label = UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "", 20, width - 14, 28, depth + 1, 0, 8), key);
+        // the caption stands in the face's middle; it moves up over the "selected" line when that shows
+        var label = UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "", 20, width - 14, 28, depth + 1, 0, 0), key);
         label.Color = Color.White;
         // the outline keeps a caption legible when a rank seal greys both it and its face
         label.Effect = LabelEffect.Outline;
@@ -157,9 +158,11 @@ public static class LauncherTemplate
         out NotificationContext.BadgeInfo badge)
     {
         var button = Entry(parent, name, key, x, 90, out badge, OfferColor);
-        button.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
-        Raise(button);
+        var caption = button.Transform.Find("Label")!;
+        caption.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
         counter = Countdown(button.Transform);
+        var follow = button.AddComponent<CaptionOverCount>();
+        (follow.caption, follow.count) = (caption, counter.m_txt_time_remain);
         return button;
     }
 

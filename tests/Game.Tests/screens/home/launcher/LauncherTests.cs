@@ -210,6 +210,33 @@ public class LauncherTests : OfflineBootTest
         Assert.True(Touchable(L.m_btnShop));
     }
 
+    /// <summary>
+    /// Every entry of the menu that shows one caption and nothing under it (and the small open button, and an offer
+    /// with no end to count down to) shows the caption in the middle of its face, top to bottom.
+    /// </summary>
+    [Fact]
+    public void An_entry_s_lone_caption_sits_in_the_middle_of_its_face()
+    {
+        BootInto("goods_list");
+        Open("\"offer\":[{\"offer_id\":1,\"time\":0,\"remain\":1,\"add_cp_buy\":10}]");
+        Frames(2);
+        Assert.True(Shown(L.m_btnSpecialStore), "the special offer's entry is not shown");
+        var entries = L.SceneObject.GetComponentsInChildren<UISprite>(false)
+            .Where(s => s.GetComponent<BoxCollider>() is { Enabled: true } && s.Transform.Find("Label") is not null).ToList();
+        var read = 0;
+        foreach (var face in entries)
+        {
+            // a caption over a count-down or a "selected" line shares the face with it
+            var texts = face.GetComponentsInChildren<UILabel>(false).Where(l => l.Transform.Parent == face.Transform && Drawn.Inked(l) is not null).ToList();
+            if (texts.Count != 1 || Drawn.Placed(face)?.Box is not { } box) continue;
+            var ink = Drawn.Inked(texts[0])!.Value;
+            read++;
+            Assert.True(MathF.Abs(ink.Y + ink.Height / 2 - (box.Y + box.Height / 2)) <= 3f,
+                $"{face.SceneObject.Name}: \"{Drawn.Text(texts[0])}\" at {ink} is off the middle of its face at {box}");
+        }
+        Assert.True(read >= 7, "entries read: " + read + " of " + string.Join(", ", entries.Select(e => e.SceneObject.Name)));
+    }
+
     [Theory]
     [InlineData("Japanese")]
     [InlineData("English")]
