@@ -74,7 +74,8 @@ public class LayoutCensusTests
         ("formation_demo", 600, "wait-drawn panel_pvp_formation\nframes 300"),
         ("login_bonus_demo", 800, "wait-drawn panel_login_bonus\nframes 500"),
         // the versus HUD with its speed and AUTO choices turned, as a player turns them in the first wave
-        ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 300"),
+        // (long enough for two of the reads that look at pixels)
+        ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 600"),
         // the first sample quest through its waves, its STAGE CLEAR and its result to the play-again question
         ("local_battle", 3000, "wait-drawn btn_speedup\nframes 2400"),
     ];
@@ -176,6 +177,58 @@ public class LayoutCensusTests
                 corner.PixelOffset += new System.Numerics.Vector2((1680 - 720 * 16f / 9f) / 2f, 0);
         });
         Assert.Contains(found, f => f.Contains("| anchored to a side", StringComparison.Ordinal) && f.Contains("/anc_bottomleft/", StringComparison.Ordinal));
+    }
+
+    /// <summary>The versus HUD's system buttons, whose faces the asset list draws as pictures saying what each does.</summary>
+    private static readonly string[] HudFaces = ["btn_pause", "btn_play", "btn_play2", "btn_play3", "btn_fullauto_off", "btn_fullauto_on", "btn_help"];
+
+    // a face as the art draws one: a dark plate with two light bars across its middle (a pause's, a speed's arrows)
+    private static Lumora.Engine.Texture MarkedFace()
+    {
+        const int W = 64, H = 64;
+        var px = new byte[W * H * 4];
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+            {
+                var bar = y is >= 8 and < 56 && x is >= 20 and < 28 or >= 36 and < 44;
+                var i = (y * W + x) * 4;
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = bar ? ((byte)230, (byte)235, (byte)245, (byte)255) : ((byte)20, (byte)26, (byte)40, (byte)255);
+            }
+        return new Lumora.Engine.Texture("test/marked_face", W, H, px);
+    }
+
+    /// <summary>
+    /// The versus HUD at 4:3 and 21:9 with its system buttons' pictures, as the server's assets give them: the pause's
+    /// bars, the speed's arrows and the automatic play's word are drawn with no caption written over them.
+    /// </summary>
+    [Theory]
+    [InlineData("1024x768")]
+    [InlineData("1680x720")]
+    public async Task The_versus_HUD_writes_no_caption_over_its_buttons_pictures(string shape)
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", shape, "en", () =>
+        {
+            if (++frame != 1) return;
+            var atlas = Lumora.Widgets.Atlases.Get(Lumora.Battle.PVPHudTemplates.Atlas);
+            foreach (var face in HudFaces) atlas.AddSprite(face, MarkedFace());
+        });
+        Assert.DoesNotContain(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal));
+    }
+
+    /// <summary>The check itself: the speed caption written back over its face's picture is named.</summary>
+    [Fact]
+    public async Task A_caption_over_its_face_s_picture_fails_the_census()
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", Shapes[1], "en", () =>
+        {
+            if (++frame == 1)
+                foreach (var face in HudFaces) Lumora.Widgets.Atlases.Get(Lumora.Battle.PVPHudTemplates.Atlas).AddSprite(face, MarkedFace());
+            if (Lumora.Tests.Taps.Find("btn_speed")?.Transform.Find("Label")?.GetComponent<Lumora.Widgets.UILabel>() is { } caption)
+                caption.Text = "Speed";
+        });
+        Assert.Contains(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal) && f.Contains("/btn_speed/Label", StringComparison.Ordinal));
     }
 
     /// <summary>The findings of a screen at a shape in a language, <paramref name="beforeFrame"/> run before each frame.</summary>
