@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Tests.Shards;
+using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Desktop.Tests;
 
@@ -231,6 +232,35 @@ public class LayoutCensusTests
         Assert.Contains(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal) && f.Contains("/btn_speed/Label", StringComparison.Ordinal));
     }
 
+    /// <summary>A co-op walk of the window tests as a census screen: this, then the walk's file.</summary>
+    private const string CoopWalk = "coop/";
+
+    /// <summary>
+    /// The automatic captain's co-op battle at 21:9 with the cover the title makes, from the field through both waves
+    /// (a wave's banner between them) back to the field: what is anchored to a side of the window keeps its place, and
+    /// the battle's screen has no finding.
+    /// </summary>
+    [Fact]
+    public async Task A_co_op_battle_s_HUD_keeps_its_place_through_its_waves()
+    {
+        var made = false;
+        var waves = new HashSet<string>(StringComparer.Ordinal);
+        var found = await Faults(CoopWalk + "coop_auto_battle.txt", Shapes[2], "en", () =>
+        {
+            if (!made && Lumora.UIManager.Instance is not null)
+            {
+                Lumora.UI.Cover.Manager.CheckCreateCover();
+                made = Lumora.UI.Cover.Manager.Instance is not null;
+            }
+            foreach (var c in DrawList.Current.TextCommands()) if (c.Text is "1/2" or "2/2") waves.Add(c.Text);
+        });
+        Assert.True(made, "no cover was made at 21:9");
+        Assert.Equal(["1/2", "2/2"], waves.Order(StringComparer.Ordinal));
+        // the battle's own screen fits as well: nothing of its HUD under the cover's bars while they show
+        var battle = found.Where(f => f.Contains("| anchored to a side", StringComparison.Ordinal) || f.Contains("/work_battle ", StringComparison.Ordinal)).ToList();
+        Assert.True(battle.Count == 0, string.Join("\n", battle));
+    }
+
     /// <summary>The findings of a screen at a shape in a language, <paramref name="beforeFrame"/> run before each frame.</summary>
     private static async Task<SortedSet<string>> Faults(string screen, string shape, string lang, Action? beforeFrame = null)
     {
@@ -262,6 +292,21 @@ public class LayoutCensusTests
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
                 LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame),
                 HomeChatClosed);
+        else if (screen.StartsWith(CoopWalk, StringComparison.Ordinal))
+        {
+            // the captain's battle meets its first visit unread, as its window test has it
+            TapScriptRunner.SeenExplanations = [OT.MultiRobby, OT.MultiRobbySeniki, OT.MultiMap, OT.MultiUnit, OT.ArenaCaptainSkill];
+            try
+            {
+                var walk = File.ReadAllText(TapScriptRunner.WalkPath(screen[CoopWalk.Length..]));
+                await LanguageCensusTests.OnlineScreen(root.Path, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, null, lang, size, host =>
+                    LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame));
+            }
+            finally
+            {
+                TapScriptRunner.SeenExplanations = null;
+            }
+        }
         else if (Demos.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
         {
             try

@@ -218,7 +218,8 @@ public static class PVPHudTemplates
         var (help, _, helpLabel) = Button(group.Transform, "btn_help", "btn_help", 90, 48, -176, -290, 10, grey);
         view.helpBtn = help;
         helpLabel.Text = "";
-        var (hit, _, hitLabel) = Button(group.Transform, "btn_hit_info", "btn_hit_info", 220, 40, -458, -236, 10, grey);
+        // in from the column's edge as the buttons under it: flush with it, the cover's side bar lies over its rim
+        var (hit, _, hitLabel) = Button(group.Transform, "btn_hit_info", "btn_hit_info", 220, 40, -448, -236, 10, grey);
         view.infoChangeBtn = hit;
         view.infoChangeLabel = hitLabel;
         hitLabel.FontSize = 16;
