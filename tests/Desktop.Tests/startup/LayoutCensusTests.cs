@@ -261,6 +261,52 @@ public class LayoutCensusTests
         Assert.True(battle.Count == 0, string.Join("\n", battle));
     }
 
+    /// <summary>
+    /// The co-op field with the room's other player on the map's top-left cell, where its name band comes under the
+    /// HUD's boss plate (at 16:9, and at 21:9 in the column the cover keeps it to): the HUD draws over the band, not the band over the HUD (the band follows its
+    /// ship on the field, under everything the HUD shows).
+    /// </summary>
+    [Theory]
+    [InlineData("1136x640")]
+    [InlineData("1680x720")]
+    public async Task The_co_op_field_s_name_bands_lie_under_its_HUD(string shape)
+    {
+        using var root = new TempFolder();
+        var over = new List<string>();
+        var met = false;
+        await LanguageCensusTests.OnlineScreen(root.Path, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "en", ["--size", shape], host =>
+        {
+            // the HUD's cover, as the title makes it: at 21:9 the HUD keeps to the column, over the map's left cells
+            var made = false;
+            LanguageCensusTests.Walk(host, "wait-drawn player_40000001\nframes 200", root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, "co-op field", draw =>
+            {
+                var cmds = draw.Commands.ToArray();
+                var shown = ScreenChecks.Shown(cmds);
+                bool Band(Widgets.UIWidget w) => w.SceneObject.Transform.Parent?.SceneObject.GetComponent<Lumora.Screens.Coop.MultiUserName>() is not null;
+                for (var i = 0; i < cmds.Length; i++)
+                {
+                    if (shown[i] is not { } b || cmds[i].Source is not Widgets.UIWidget band || !band.IsAlive() || !Band(band)) continue;
+                    for (var j = 0; j < cmds.Length; j++)
+                        if (shown[j] is { } h && cmds[j].Source is Widgets.UIWidget hud && hud.IsAlive() && !Band(hud)
+                            && hud.SceneObject.GetComponentInParent<Lumora.Screens.Coop.MultiView>() is not null && Lumora.Tests.Boxes.Common(b, h) is { Width: > 1, Height: > 1 })
+                        {
+                            met = true;
+                            if (j < i) over.Add($"{ScreenChecks.Path(band.SceneObject)} over {ScreenChecks.Path(hud.SceneObject)}");
+                        }
+                }
+            }, () =>
+            {
+                if (!made && Lumora.UIManager.Instance is not null) { Lumora.UI.Cover.Manager.CheckCreateCover(); made = true; }
+            });
+        }, game =>
+        {
+            var other = game.SocialMode.OtherPlayer;
+            (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (100003, 40000001, 0, 5);
+        });
+        Assert.True(met, $"at {shape} the other player's name band met no HUD plate");
+        Assert.True(over.Count == 0, $"at {shape} the other player's name band draws over the HUD:\n{string.Join("\n", over.Distinct())}");
+    }
+
     /// <summary>The findings of a screen at a shape in a language, <paramref name="beforeFrame"/> run before each frame.</summary>
     private static async Task<SortedSet<string>> Faults(string screen, string shape, string lang, Action? beforeFrame = null)
     {
