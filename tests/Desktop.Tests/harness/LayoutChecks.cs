@@ -80,7 +80,67 @@ internal static class LayoutChecks
         foreach (var f in TextsOverTexts(cmds, shown)) yield return f;
         foreach (var f in TextsUnderTheGuide(cmds, shown, screen)) yield return f;
         if (contrast)
+        {
             foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
+            foreach (var f in CaptionsOverPictures(cmds, shown, screen)) yield return f;
+        }
+    }
+
+    /// <summary>What share of a caption's glyph body its button's picture may mark with something of its own.</summary>
+    private const float PictureMarks = 0.04f;
+
+    /// <summary>How far a picture's pixel stands out of the face's ground to count as a mark of it (a bar, an arrow, a letter).</summary>
+    private const double MarkContrast = 1.5;
+
+    /// <summary>
+    /// Captions drawn over their button's own picture: a face drawn from the asset list's art (not a stand-in) that
+    /// has marks of its own under the caption's glyphs, the picture saying what the button does (a pause's bars, a
+    /// speed's arrows, the art's own word) and the caption written over it. A plain face, however tinted, has none.
+    /// </summary>
+    private static IEnumerable<string> CaptionsOverPictures(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var captions = new List<(UILabel Label, UISprite Face, Rect Body)>();
+        var faces = new List<DrawCommand>();
+        var seen = new HashSet<UILabel>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } t || cmds[i].Source is not UILabel l || !l.IsAlive()
+                || string.IsNullOrWhiteSpace(cmds[i].Text) || !seen.Add(l) || Face(l) is not { } face) continue;
+            var art = Enumerable.Range(0, i).Where(j => cmds[j].Kind == DrawKind.Quad && ReferenceEquals(cmds[j].Source, face)
+                && shown[j] is not null && cmds[j].Texture is { IsPlaceholder: false }).Select(j => cmds[j]).ToList();
+            if (art.Count == 0) continue;
+            faces.AddRange(art);
+            captions.Add((l, face, new Rect(t.X + 1, t.Y + t.Height * 0.2f, MathF.Max(0, t.Width - 2), t.Height * 0.6f)));
+        }
+        if (captions.Count == 0) yield break;
+        // the faces alone, on a ground no picture has, so what they leave bare counts for neither
+        var bare = new Color(1f, 0f, 1f, 1f);
+        var r = new Rasterizer(screen.Width, screen.Height);
+        r.Clear(bare);
+        r.Limit(captions.Select(c => c.Body).ToList());
+        r.Draw(faces.ToArray());
+        foreach (var (label, face, body) in captions)
+        {
+            var pixels = new List<Color>();
+            for (var y = (int)MathF.Max(0, body.Y); y < (int)MathF.Min(screen.Height, body.YMax); y++)
+                for (var x = (int)MathF.Max(0, body.X); x < (int)MathF.Min(screen.Width, body.XMax); x++)
+                    if (r.GetPixel(x, y) is var c && c != bare) pixels.Add(c);
+            if (pixels.Count == 0) continue;
+            var ground = pixels.GroupBy(c => ((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32))).MaxBy(g => g.Count())!.First();
+            var marks = pixels.Count(c => ScreenChecks.Contrast(c, ground) >= MarkContrast);
+            if (marks >= pixels.Count * PictureMarks)
+                yield return $"caption over its face's picture ({100f * marks / pixels.Count:0}% marked) | {ScreenChecks.Path(label.SceneObject)} over {ScreenChecks.Path(face.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
+        }
+    }
+
+    // the button face a caption is written on: the nearest sprite above it, when that sprite takes taps (a badge's
+    // count is written on the badge's own plate)
+    private static UISprite? Face(UILabel label)
+    {
+        for (var t = label.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UISprite>() is { } s && s.IsAlive())
+                return t.SceneObject.GetComponent<Collider>() is { Enabled: true } ? s : null;
+        return null;
     }
 
     /// <summary>

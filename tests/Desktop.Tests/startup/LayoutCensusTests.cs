@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Tests.Shards;
+using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Desktop.Tests;
 
@@ -77,7 +78,8 @@ public class LayoutCensusTests
         ("formation_demo", 600, "wait-drawn panel_pvp_formation\nframes 300"),
         ("login_bonus_demo", 800, "wait-drawn panel_login_bonus\nframes 500"),
         // the versus HUD with its speed and AUTO choices turned, as a player turns them in the first wave
-        ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 300"),
+        // (long enough for two of the reads that look at pixels)
+        ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 600"),
         // the first sample quest through its waves, its STAGE CLEAR and its result to the play-again question
         ("local_battle", 3000, "wait-drawn btn_speedup\nframes 2400"),
     ];
@@ -200,6 +202,133 @@ public class LayoutCensusTests
         Assert.Contains(found, f => f.Contains("| anchored to a side", StringComparison.Ordinal) && f.Contains("/anc_bottomleft/", StringComparison.Ordinal));
     }
 
+    /// <summary>The versus HUD's system buttons, whose faces the asset list draws as pictures saying what each does.</summary>
+    private static readonly string[] HudFaces = ["btn_pause", "btn_play", "btn_play2", "btn_play3", "btn_fullauto_off", "btn_fullauto_on", "btn_help"];
+
+    // a face as the art draws one: a dark plate with two light bars across its middle (a pause's, a speed's arrows)
+    private static Lumora.Engine.Texture MarkedFace()
+    {
+        const int W = 64, H = 64;
+        var px = new byte[W * H * 4];
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+            {
+                var bar = y is >= 8 and < 56 && x is >= 20 and < 28 or >= 36 and < 44;
+                var i = (y * W + x) * 4;
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = bar ? ((byte)230, (byte)235, (byte)245, (byte)255) : ((byte)20, (byte)26, (byte)40, (byte)255);
+            }
+        return new Lumora.Engine.Texture("test/marked_face", W, H, px);
+    }
+
+    /// <summary>
+    /// The versus HUD at 4:3 and 21:9 with its system buttons' pictures, as the server's assets give them: the pause's
+    /// bars, the speed's arrows and the automatic play's word are drawn with no caption written over them.
+    /// </summary>
+    [Theory]
+    [InlineData("1024x768")]
+    [InlineData("1680x720")]
+    public async Task The_versus_HUD_writes_no_caption_over_its_buttons_pictures(string shape)
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", shape, "en", () =>
+        {
+            if (++frame != 1) return;
+            var atlas = Lumora.Widgets.Atlases.Get(Lumora.Battle.PVPHudTemplates.Atlas);
+            foreach (var face in HudFaces) atlas.AddSprite(face, MarkedFace());
+        });
+        Assert.DoesNotContain(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal));
+    }
+
+    /// <summary>The check itself: the speed caption written back over its face's picture is named.</summary>
+    [Fact]
+    public async Task A_caption_over_its_face_s_picture_fails_the_census()
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", Shapes[1], "en", () =>
+        {
+            if (++frame == 1)
+                foreach (var face in HudFaces) Lumora.Widgets.Atlases.Get(Lumora.Battle.PVPHudTemplates.Atlas).AddSprite(face, MarkedFace());
+            if (Lumora.Tests.Taps.Find("btn_speed")?.Transform.Find("Label")?.GetComponent<Lumora.Widgets.UILabel>() is { } caption)
+                caption.Text = "Speed";
+        });
+        Assert.Contains(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal) && f.Contains("/btn_speed/Label", StringComparison.Ordinal));
+    }
+
+    /// <summary>A co-op walk of the window tests as a census screen: this, then the walk's file.</summary>
+    private const string CoopWalk = "coop/";
+
+    /// <summary>
+    /// The automatic captain's co-op battle at 21:9 with the cover the title makes, from the field through both waves
+    /// (a wave's banner between them) back to the field: what is anchored to a side of the window keeps its place, and
+    /// the battle's screen has no finding.
+    /// </summary>
+    [Fact]
+    public async Task A_co_op_battle_s_HUD_keeps_its_place_through_its_waves()
+    {
+        var made = false;
+        var waves = new HashSet<string>(StringComparer.Ordinal);
+        var found = await Faults(CoopWalk + "coop_auto_battle.txt", Shapes[2], "en", () =>
+        {
+            if (!made && Lumora.UIManager.Instance is not null)
+            {
+                Lumora.UI.Cover.Manager.CheckCreateCover();
+                made = Lumora.UI.Cover.Manager.Instance is not null;
+            }
+            foreach (var c in DrawList.Current.TextCommands()) if (c.Text is "1/2" or "2/2") waves.Add(c.Text);
+        });
+        Assert.True(made, "no cover was made at 21:9");
+        Assert.Equal(["1/2", "2/2"], waves.Order(StringComparer.Ordinal));
+        // the battle's own screen fits as well: nothing of its HUD under the cover's bars while they show
+        var battle = found.Where(f => f.Contains("| anchored to a side", StringComparison.Ordinal) || f.Contains("/work_battle ", StringComparison.Ordinal)).ToList();
+        Assert.True(battle.Count == 0, string.Join("\n", battle));
+    }
+
+    /// <summary>
+    /// The co-op field with the room's other player on the map's top-left cell, where its name band comes under the
+    /// HUD's boss plate (at 16:9, and at 21:9 in the column the cover keeps it to): the HUD draws over the band, not the band over the HUD (the band follows its
+    /// ship on the field, under everything the HUD shows).
+    /// </summary>
+    [Theory]
+    [InlineData("1136x640")]
+    [InlineData("1680x720")]
+    public async Task The_co_op_field_s_name_bands_lie_under_its_HUD(string shape)
+    {
+        using var root = new TempFolder();
+        var over = new List<string>();
+        var met = false;
+        await LanguageCensusTests.OnlineScreen(root.Path, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "en", ["--size", shape], host =>
+        {
+            // the HUD's cover, as the title makes it: at 21:9 the HUD keeps to the column, over the map's left cells
+            var made = false;
+            LanguageCensusTests.Walk(host, "wait-drawn player_40000001\nframes 200", root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, "co-op field", draw =>
+            {
+                var cmds = draw.Commands.ToArray();
+                var shown = ScreenChecks.Shown(cmds);
+                bool Band(Widgets.UIWidget w) => w.SceneObject.Transform.Parent?.SceneObject.GetComponent<Lumora.Screens.Coop.MultiUserName>() is not null;
+                for (var i = 0; i < cmds.Length; i++)
+                {
+                    if (shown[i] is not { } b || cmds[i].Source is not Widgets.UIWidget band || !band.IsAlive() || !Band(band)) continue;
+                    for (var j = 0; j < cmds.Length; j++)
+                        if (shown[j] is { } h && cmds[j].Source is Widgets.UIWidget hud && hud.IsAlive() && !Band(hud)
+                            && hud.SceneObject.GetComponentInParent<Lumora.Screens.Coop.MultiView>() is not null && Lumora.Tests.Boxes.Common(b, h) is { Width: > 1, Height: > 1 })
+                        {
+                            met = true;
+                            if (j < i) over.Add($"{ScreenChecks.Path(band.SceneObject)} over {ScreenChecks.Path(hud.SceneObject)}");
+                        }
+                }
+            }, () =>
+            {
+                if (!made && Lumora.UIManager.Instance is not null) { Lumora.UI.Cover.Manager.CheckCreateCover(); made = true; }
+            });
+        }, game =>
+        {
+            var other = game.SocialMode.OtherPlayer;
+            (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (100003, 40000001, 0, 5);
+        });
+        Assert.True(met, $"at {shape} the other player's name band met no HUD plate");
+        Assert.True(over.Count == 0, $"at {shape} the other player's name band draws over the HUD:\n{string.Join("\n", over.Distinct())}");
+    }
+
     /// <summary>The findings of a screen at a shape in a language, <paramref name="beforeFrame"/> run before each frame.</summary>
     private static async Task<SortedSet<string>> Faults(string screen, string shape, string lang, Action? beforeFrame = null)
     {
@@ -231,6 +360,21 @@ public class LayoutCensusTests
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
                 LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame),
                 HomeChatClosed);
+        else if (screen.StartsWith(CoopWalk, StringComparison.Ordinal))
+        {
+            // the captain's battle meets its first visit unread, as its window test has it
+            TapScriptRunner.SeenExplanations = [OT.MultiRobby, OT.MultiRobbySeniki, OT.MultiMap, OT.MultiUnit, OT.ArenaCaptainSkill];
+            try
+            {
+                var walk = File.ReadAllText(TapScriptRunner.WalkPath(screen[CoopWalk.Length..]));
+                await LanguageCensusTests.OnlineScreen(root.Path, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, null, lang, size, host =>
+                    LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame));
+            }
+            finally
+            {
+                TapScriptRunner.SeenExplanations = null;
+            }
+        }
         else if (Demos.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
         {
             try

@@ -139,6 +139,9 @@ public static class MultiViewTemplate
         // where the field's windows and pop-ups go: above the groups, in the order they stack
         view.charaNameTrans = UIBuild.Node(t, "null_chara_name").Transform;
         view.charaNameTrans.SetAsFirstSibling();
+        // the names follow their ships on the field: on a panel of their own under the HUD's and the mini-map's, or a
+        // name band drew over the plates of the HUD's panel (the boss's, the MP gauge's) wherever its ship came under one
+        view.charaNameTrans.SceneObject.AddComponent<UIPanel>().Depth = Depth - 3;
         view.overlapTrans = UIBuild.Node(t, "null_overlap").Transform;
         view.productionTrans = UIBuild.Node(t, "null_production").Transform;
         view.comboTrans = UIBuild.Node(t, "null_combo").Transform;
