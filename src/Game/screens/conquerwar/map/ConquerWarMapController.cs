@@ -50,9 +50,8 @@ public sealed class ConquerWarMapController : Component
 
     protected override void OnFirstFrame() => StartRoutine(BuildScene());
 
-    // the HUD's buttons as last seen, and how many frames they have stood so
-    private string hudSeen = "", hudCleared = "";
-    private int hudStill;
+    // the HUD's buttons as last seen (a hash of their boxes), and how many frames they have stood so
+    private int hudSeen, hudCleared, hudStill;
 
     /// <summary>
     /// When the HUD's buttons come to rest somewhere new (the HUD slid in, a phase's button showed), the camera steps
@@ -61,7 +60,8 @@ public sealed class ConquerWarMapController : Component
     protected override void OnFrame()
     {
         if (!initialize || cameraControll is not { } camera) return;
-        var seen = string.Join(";", HudButtonBoxes().Select(b => $"{b.X:0},{b.Y:0},{b.Width:0},{b.Height:0}"));
+        var seen = HudButtonBoxes().Count;
+        foreach (var b in hudBoxes) seen = HashCode.Combine(seen, (int)b.X, (int)b.Y, (int)b.Width, (int)b.Height);
         hudStill = seen == hudSeen ? hudStill + 1 : 0;
         hudSeen = seen;
         if (hudStill < HudRestFrames || seen == hudCleared || camera.IsMoving || camera.map_camera is not { } cam || !cam.IsAlive()) return;
@@ -150,7 +150,7 @@ public sealed class ConquerWarMapController : Component
     public Vector3 ClearOfHud(Vector3 at)
     {
         if (cameraControll?.map_camera is not { } cam || !cam.IsAlive() || stageView is null) return at;
-        var buttons = HudButtonBoxes();
+        var buttons = new List<Rect>(HudButtonBoxes());
         if (buttons.Count == 0) return at;
         var keep = cam.Transform.Position;
         cam.Transform.Position = at;
@@ -193,21 +193,33 @@ public sealed class ConquerWarMapController : Component
         return true;
     }
 
-    /// <summary>The window boxes of the HUD's buttons that show and take touches.</summary>
+    // the HUD's touchable widgets, gathered once per HUD panel, and the boxes of those shown, filled anew each read
+    private readonly List<(SceneObject Object, Collider Collider, UIWidget Widget)> hudButtons = [];
+    private readonly List<Rect> hudBoxes = [];
+    private ConquerWarUiView? hudView;
+
+    /// <summary>The window boxes of the HUD's buttons that show and take touches (the list is reused).</summary>
     private List<Rect> HudButtonBoxes()
     {
-        var boxes = new List<Rect>();
-        if (SceneObject.GetComponent<ConquerWarUiManager>()?.uiView is not { } view || !view.IsAlive()) return boxes;
+        hudBoxes.Clear();
+        if (SceneObject.GetComponent<ConquerWarUiManager>()?.uiView is not { } view || !view.IsAlive()) return hudBoxes;
+        if (!ReferenceEquals(view, hudView))
+        {
+            hudView = view;
+            hudButtons.Clear();
+            foreach (var o in view.SceneObject.SelfAndDescendants())
+                if (o.GetComponent<Collider>() is { } c && o.GetComponent<UIWidget>() is { } w) hudButtons.Add((o, c, w));
+        }
         var s = Engine.Screen.Current;
         var window = new Rect(0, 0, s.Width, s.Height);
-        foreach (var o in view.SceneObject.SelfAndDescendants())
+        foreach (var (o, c, w) in hudButtons)
         {
-            if (!o.ActiveInHierarchy || o.GetComponent<Collider>() is not { Enabled: true } || o.GetComponent<UIWidget>() is not { } w) continue;
+            if (!o.IsAlive() || !o.ActiveInHierarchy || !c.Enabled) continue;
             var box = ScreenBox(w, UICamera.FindCameraForLayer(o.Layer)?.Camera);
             // a wall over the whole window takes every touch on purpose; it is no button
-            if ((box.Width < s.Width || box.Height < s.Height) && box.Overlaps(window)) boxes.Add(box);
+            if ((box.Width < s.Width || box.Height < s.Height) && box.Overlaps(window)) hudBoxes.Add(box);
         }
-        return boxes;
+        return hudBoxes;
     }
 
     private static Rect ScreenBox(UIWidget w, Camera? camera)
