@@ -26,7 +26,7 @@ public class LayoutCensusTests
 
     /// <summary>
     /// Findings not mended yet: the screen (its census name, a prefix), the shape (null: every shape), the check's
-    /// name and a piece of the offender's path, each with what the player sees.
+    /// name and pieces of the offender's path (each of those split by '|' in the finding), each with what the player sees.
     /// </summary>
     private static readonly (string Screen, string? Shape, string Check, string Path, string Why)[] KnownOffenders =
     [
@@ -34,8 +34,8 @@ public class LayoutCensusTests
             "the card list scene has no screen of its own yet: its stand-in names it (docs/stand-ins.md); no screen of the game changes to it, only the census enters it straight"),
         ("conquer_war_", null, "button across the window's edge", "/panel_conquer_war_stage_",
             "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
-        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_",
-            "the conquer-war map pans under the HUD's fixed bars and banners: a base under them is dragged out from under them"),
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/",
+            "a point may show under the HUD's plain bars and the phase banner (not its buttons): the map is taller than the gap between the bars"),
         // banners whose pictures the sample assets lack (banner_pilot_old, banner_week_friday, the domination ones, the
         // demos' own): each shows a plain plate with nothing on it until its picture is made
         ("online", null, "blank stand-in picture", "/scr_banner/grid/",
@@ -398,7 +398,7 @@ public class LayoutCensusTests
 
     private static bool Known(string screen, string shape, string finding) =>
         KnownOffenders.Any(k => screen.StartsWith(k.Screen, StringComparison.Ordinal) && (k.Shape is null || k.Shape == shape)
-            && finding.StartsWith(k.Check, StringComparison.Ordinal) && finding.Contains(k.Path, StringComparison.Ordinal));
+            && finding.StartsWith(k.Check, StringComparison.Ordinal) && k.Path.Split('|').All(piece => finding.Contains(piece, StringComparison.Ordinal)));
 }
 
 /// <summary>A window shape of the layout census, as <c>--size</c> takes it.</summary>
