@@ -126,11 +126,12 @@ public static class LauncherTemplate
         m.m_btnOpenMenu = Entry(corner, "btn_open_menu", "LAUNCHER_BTN_MENU", -100, 70, out m.m_launcherNotificationInfo, DialogArt.ButtonFace(ButtonColor.Green), 170, 100, 30);
         // a tab at the right edge: with a host's taller touch area it still keeps clear of the screen's lists
         m.m_btnOpenMenuSmall = Entry(corner, "btn_open_menu_small", "LAUNCHER_BTN_MENU_SMALL", -57, 48, out _, DialogArt.ButtonFace(ButtonColor.Green), 110, 64, 30);
-        // the caption keeps between the arrow and the face's right edge, shrinking rather than running past it
+        // arrow and caption stand in the face's middle: the caption ends as far from the right side as the arrow
+        // starts from the left, shrinking rather than running up to the edge (a long word fills its box to the end)
         var small = m.m_btnOpenMenuSmall.Transform.Find("Label")!;
-        small.LocalPosition = new System.Numerics.Vector3(13, 0, 0);
-        small.SceneObject.GetComponent<UILabel>()!.Width = 70;
-        var arrow = UIBuild.Sprite(m.m_btnOpenMenuSmall.Transform, "spr_arrow", DialogArt.AtlasName, ArrowSprite, 20, 20, 33, -36, 0);
+        small.LocalPosition = new System.Numerics.Vector3(10.5f, 0, 0);
+        small.SceneObject.GetComponent<UILabel>()!.Width = 63;
+        var arrow = UIBuild.Sprite(m.m_btnOpenMenuSmall.Transform, "spr_arrow", DialogArt.AtlasName, ArrowSprite, 20, 20, 33, -34, 0);
         m.m_sprOpenMenuAllow = arrow.SceneObject;
         return root;
     }

@@ -121,7 +121,8 @@ public class LauncherTests : OfflineBootTest
         Assert.Null(Launcher.Manager.TmpKeyValuePair);
     }
 
-    // The small open button's caption keeps clear of its face's rounded edge in both languages, on one line.
+    // The small open button's caption keeps clear of its face's rounded edge in both languages, on one line: the arrow
+    // and caption stand in the face's middle, the caption as far from the right side as the arrow from the left.
     [Theory]
     [InlineData("Japanese", "メニュー")]
     [InlineData("English", "Menu")]
@@ -135,7 +136,11 @@ public class LauncherTests : OfflineBootTest
             Frames(2);
             var label = L.m_btnOpenMenuSmall!.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>();
             Assert.Equal(caption, Drawn.Text(label));
-            Assert.Equal(0f, Drawn.Overrun(label, L.m_btnOpenMenuSmall.GetComponent<UISprite>(), 6f));
+            var face = L.m_btnOpenMenuSmall.GetComponent<UISprite>();
+            var arrow = L.m_btnOpenMenuSmall.Transform.Find("spr_arrow")!.SceneObject.GetComponent<UISprite>();
+            var side = Drawn.Placed(arrow)!.Value.Box.XMin - Drawn.Placed(face)!.Value.Box.XMin;
+            Assert.True(side >= 6f, $"the arrow stands {side:0.#} from the face's left side");
+            Assert.Equal(0f, Drawn.Overrun(label, face, side));
         }
         finally
         {
