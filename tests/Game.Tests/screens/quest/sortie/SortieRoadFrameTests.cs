@@ -90,5 +90,13 @@ public class SortieRoadFrameTests : OfflineBootTest
         Assert.True(start >= 0 && black > start, shown);
         for (var i = start + 1; i <= black; i++)
             Assert.True(faded[i] >= faded[i - 1], $"frame {i} of the sortie lighter than the one before: {shown}");
+        // and every fade to black darkens evenly from the picture it starts on, not a step darker first
+        for (var i = 1; i < faded.Count; i++)
+        {
+            if (faded[i] <= faded[i - 1] || faded[i] >= 1f || faded[i - 1] >= 1f || (i > 1 && faded[i - 1] > faded[i - 2])) continue;
+            var end = faded.FindIndex(i, a => a >= 1f);
+            for (var j = i + 1; j <= end; j++)
+                Assert.True(Math.Abs(faded[j] - faded[j - 1] - (faded[i] - faded[i - 1])) < 0.01f, $"the fade from frame {i - 1} of the sortie uneven at {j}: {shown}");
+        }
     }
 }
