@@ -77,11 +77,20 @@ public class SortieRoadFrameTests : OfflineBootTest
         // should it come later (those frames await an answer only); the party window's last unit record, still in
         // flight beside it on a slow loopback, must not hide the count-down's frames.
         var faded = new List<float>();
+        // frames past the count-down spent waiting for the stamina answer: asked ahead of the window's last unit
+        // record, it comes inside the count-down
+        var staminaWaits = 0;
         var toBattle = LoopbackStepping.CountRoadFrames(W, () => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, Frame,
-            "the battle scene", everyFrame: () => faded.Add(FaderDrawn()),
+            "the battle scene", everyFrame: () =>
+            {
+                faded.Add(FaderDrawn());
+                if (plate.m_is_quest_play_responsed && !SceneManager.IsChanging && !UserPartyWindowCaller.IsApDecreasing()
+                    && UserPartyWindowCaller.IsStaminaAwaited()) staminaWaits++;
+            },
             ownStep: () => plate.m_is_quest_play_responsed && !SceneManager.IsChanging
                 && (UserPartyWindowCaller.IsApDecreasing() || !UserPartyWindowCaller.IsStaminaAwaited()));
         Assert.InRange(toBattle, 47, 51);
+        Assert.Equal(0, staminaWaits);
         // the change away from the party window darkens the picture frame by frame to black: no frame drawn black
         // then lighter again, up to the battle scene's own fade-in
         var shown = string.Join(" ", faded.Select(a => a.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
