@@ -35,8 +35,13 @@ public sealed class BattleDownloadMain : SingletonBase<BattleDownloadMain>
         var waiting = SceneManager.LoadAdditive(SceneManager.SceneList.Waiting);
         m_Waiting = waiting?.GetComponent<AssetBundleWaitMain>();
         m_Waiting?.SetTelopType(telop);
-        Fade.SetColor(Color.Black);
-        Fade.Start(Color.Clear, 0.5f);
+        // the request made ahead has its loads done or under way: the change's fade-in goes on, since a fade restarted
+        // from black would draw the wait screen a step darker in the frame that starts the change to the battle
+        if (!ahead)
+        {
+            Fade.SetColor(Color.Black);
+            Fade.Start(Color.Clear, 0.5f);
+        }
         if (m_Proc is not null) m_Proc.Func = WaitDownload;
         if (!ahead) RequestAssets();
         // the request ahead had nothing to download and went straight to its loads, which tell a wait screen so
