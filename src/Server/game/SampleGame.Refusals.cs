@@ -63,7 +63,7 @@ public sealed partial class SampleGame
     public static string EnglishRefusal(string message)
     {
         if (EnglishRefusals.TryGetValue(message, out var english)) return english;
-        foreach (var (form, _, sentence) in RefusalForms)
+        foreach (var (form, sentence, _) in RefusalForms)
             if (form.IsMatch(message)) return form.Replace(message, sentence);
         if (message.Length == 0) return message;
         var text = char.ToUpperInvariant(message[0]) + message[1..];
