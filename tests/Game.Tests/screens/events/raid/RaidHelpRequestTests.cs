@@ -77,6 +77,8 @@ public class RaidHelpRequestTests : SampleQuestMapTest
         Assert.True(Drawn("Players to call: 20"));
         Assert.True(Drawn("Call anyone"));
         Assert.True(Drawn("P1001"));
+        // its number captioned: P1001's rank
+        Assert.True(Drawn("Rank 10"));
         Taps.Tap(list.requestButton);
 
         StepUntil(() => UIManager.GetPeekDialog() is not null, "the call's dialog");
