@@ -74,6 +74,7 @@ internal static class LayoutChecks
                 yield return what == "button" ? $"button wholly off the window, drawn nothing | {ScreenChecks.Path(o)} at {r} outside {area}"
                     : $"text wholly off the window, drawn nothing | {ScreenChecks.Path(o)} | {((UILabel)w).ProcessedText.Replace("\n", "\\n")}";
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
+        foreach (var f in HeaderButtonsOffTheirBar(draw, screen)) yield return f;
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
@@ -502,6 +503,27 @@ internal static class LayoutChecks
             if (over || hidden || cmds[i].Source is not { } source || !told.Add(source)) continue;
             var path = source is Component { } c && c.IsAlive() ? ScreenChecks.Path(c.SceneObject) : source.GetType().Name;
             yield return $"blank stand-in picture | {path} | ({t.Name} {r.Width:0}x{r.Height:0}, nothing drawn over it)";
+        }
+    }
+
+    /// <summary>
+    /// A menu header's buttons stand on its bar: each button of a header is within the height of the header's widest
+    /// plate (the bar), however the screen places the header.
+    /// </summary>
+    private static IEnumerable<string> HeaderButtonsOffTheirBar(DrawList draw, Engine.ScreenInfo screen)
+    {
+        foreach (var t in ScreenChecks.Touchables(draw, screen))
+        {
+            if (t.Object.GetComponentInParent<Lumora.Screens.Menu.MenuBarTopView>() is not { } header) continue;
+            var bar = header.SceneObject.SelfAndDescendants()
+                .Select(o => o.GetComponent<UISprite>()).OfType<UISprite>()
+                .Where(w => w.SceneObject.GetComponent<Collider>() is null)
+                .MaxBy(w => w.Width);
+            if (bar is null) continue;
+            var r = ScreenChecks.ScreenRect(bar);
+            var middle = t.Rect.Y + t.Rect.Height / 2f;
+            if (middle < r.Y || middle > r.YMax)
+                yield return $"header button off its bar | {ScreenChecks.Path(t.Object)} at {t.Rect} beside the bar at {r}";
         }
     }
 

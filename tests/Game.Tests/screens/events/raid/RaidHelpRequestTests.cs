@@ -89,6 +89,8 @@ public class RaidHelpRequestTests : SampleQuestMapTest
         Assert.True(Drawn("Call anyone"));
         Assert.True(Drawn("P1001"));
         AssertRowsHoldTheirTexts(list);
+        // its number captioned: P1001's rank
+        Assert.True(Drawn("Rank 10"));
         Taps.Tap(list.requestButton);
 
         StepUntil(() => UIManager.GetPeekDialog() is not null, "the call's dialog");
