@@ -90,7 +90,8 @@ public class SortieRoadFrameTests : OfflineBootTest
             ownStep: () => plate.m_is_quest_play_responsed && !SceneManager.IsChanging
                 && (UserPartyWindowCaller.IsApDecreasing() || !UserPartyWindowCaller.IsStaminaAwaited()));
         Assert.InRange(toBattle, 47, 51);
-        Assert.Equal(0, staminaWaits);
+        // an answer the run holds back may come after the count-down by the frames it is held, no more
+        Assert.InRange(staminaWaits, 0, SlowAnswers.Run);
         // the change away from the party window darkens the picture frame by frame to black: no frame drawn black
         // then lighter again, up to the battle scene's own fade-in
         var shown = string.Join(" ", faded.Select(a => a.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
