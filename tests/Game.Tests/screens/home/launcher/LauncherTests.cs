@@ -270,6 +270,33 @@ public class LauncherTests : OfflineBootTest
         }
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(2, 2)]
+    public void The_local_servers_menu_marks_friends_while_the_store_holds_unseen_emblems_or_new_requests(int seenEmblems, int newRequests)
+    {
+        BootInto("goods_list");
+        var game = SampleGame.Install(Server!, serverTime: Now);
+        game.Player = game.NewPlayer();
+        game.Player.SeenEmblems = seenEmblems;
+        for (var i = 0; i < newRequests; i++)
+        {
+            game.Player.Offers.Add(SampleGame.OtherUserId + i);
+            game.Player.NewOffers.Add(SampleGame.OtherUserId + i);
+        }
+        Press();
+        Assert.True(Launcher.Manager.IsOpen);
+
+        var unseen = SocialMode.Emblems.Length - game.Player.SeenEmblems;
+        var requests = game.Player.NewOffers.Count;
+        Assert.Equal(unseen + requests > 0 ? "!" : "(hidden)", BadgeText(L.m_friendNotificationInfo));
+        Tap(L.m_btnFriend);
+        Assert.Equal($"friend_list friend_notification={requests};emblem_notification={unseen};from_guild_top=0", SceneRequest.Describe());
+    }
+
     [Fact]
     public void The_friend_mark_comes_from_new_emblems_alone_and_the_friend_screen_gets_both_counts()
     {
