@@ -156,7 +156,7 @@ public sealed class ConquerWarMapController : Component
         cam.Transform.Position = at;
         var points = stageView.PointList.SelectMany(p => p.SceneObject.SelfAndDescendants())
             .Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>()
-            .Select(w => ScreenBox(w, cam)).ToList();
+            .Select(w => w.ScreenBox(cam)).ToList();
         var centre = cam.WorldToScreenPoint(at);
         var world = cam.ScreenToWorldPoint(centre);
         var s = Engine.Screen.Current;
@@ -215,25 +215,13 @@ public sealed class ConquerWarMapController : Component
         foreach (var (o, c, w) in hudButtons)
         {
             if (!o.IsAlive() || !o.ActiveInHierarchy || !c.Enabled) continue;
-            var box = ScreenBox(w, UICamera.FindCameraForLayer(o.Layer)?.Camera);
+            var box = w.ScreenBox(UICamera.FindCameraForLayer(o.Layer)?.Camera);
             // a wall over the whole window takes every touch on purpose; it is no button
             if ((box.Width < s.Width || box.Height < s.Height) && box.Overlaps(window)) hudBoxes.Add(box);
         }
         return hudBoxes;
     }
 
-    private static Rect ScreenBox(UIWidget w, Camera? camera)
-    {
-        Span<Vector3> k = stackalloc Vector3[4];
-        w.GetWorldCorners(k);
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var p in k)
-        {
-            var at = camera?.WorldToScreenPoint(p) ?? p;
-            (min, max) = (Vector2.Min(min, new Vector2(at.X, at.Y)), Vector2.Max(max, new Vector2(at.X, at.Y)));
-        }
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
-    }
 
     /// <summary>How long the map's bundles may take, on the engine clock, before the build gives up.</summary>
     public const double BundleTimeOut = 60;
