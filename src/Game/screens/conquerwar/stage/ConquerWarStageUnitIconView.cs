@@ -89,13 +89,6 @@ public class ConquerWarStageUnitIconView : Component
         playerRoot?.SetActive(true);
     }
 
-    public static string EnemySpriteName(ENEMY_TYPE type) => type switch
-    {
-        ENEMY_TYPE.INIFINITY => "enemy_zako_002",
-        ENEMY_TYPE.BOSS or ENEMY_TYPE.BIGBOSS => "enemy_zako_003",
-        _ => "enemy_zako_001",
-    };
-
     /// <summary>The life share of a big boss, 0 when its maximum is below 1.</summary>
     public static float HpRate(int hp, int hp_max) => hp_max < 1 ? 0f : (float)Math.Clamp((double)hp / hp_max, 0, 1);
 
@@ -105,7 +98,7 @@ public class ConquerWarStageUnitIconView : Component
     public void UpdateEnemy(ConquerWarDatamodel.EnemyIconInfo record)
     {
         Place(EnemyOffset);
-        if (enemySprite is not null) enemySprite.SpriteName = EnemySpriteName(record.type);
+        if (enemySprite is not null) enemySprite.SpriteName = ConquerWarTeamEnemyView.KindSprite(record.type);
         if (enemyKindLabel is not null) enemyKindLabel.Text = Localization.Get(ConquerWarTeamEnemyView.KindKey(record.type));
         if (enemyLevelLabel is not null)
         {
