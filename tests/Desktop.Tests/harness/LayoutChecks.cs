@@ -80,6 +80,7 @@ internal static class LayoutChecks
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
         foreach (var f in TextsOverTexts(cmds, shown)) yield return f;
         foreach (var f in TextsUnderTheGuide(cmds, shown, screen)) yield return f;
+        foreach (var f in OutsideTheColumn(cmds, shown, screen)) yield return f;
         if (contrast)
         {
             foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
@@ -298,6 +299,35 @@ internal static class LayoutChecks
                 if (hidden || !told.Add((under.Owner, over.Owner))) continue;
                 yield return $"text over another text | {ScreenChecks.Path(over.Owner.SceneObject)} over {ScreenChecks.Path(under.Owner.SceneObject)} | {over.Shown.Replace("\n", "\\n")} / {under.Shown.Replace("\n", "\\n")}";
             }
+    }
+
+    /// <summary>
+    /// At a window wider than 16:9, a screen laid out in the centred 16:9 column (it draws a plate as wide as the
+    /// column, centred, that no side anchor places: a frame, a header bar) keeps all of it there: what an anchor to a
+    /// side of the window places stands inside the column too, not beside it in the margin. Named once a side anchor.
+    /// </summary>
+    internal static IEnumerable<string> OutsideTheColumn(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var margin = (screen.Width - screen.Height * 16f / 9f) / 2f;
+        if (margin < 8) yield break;
+        var column = new Rect(margin, 0, screen.Width - 2 * margin, screen.Height);
+        static bool Cover(UIWidget w) => ScreenChecks.OfTheCover(w);
+        var keeps = false;
+        for (var i = 0; i < cmds.Length && !keeps; i++)
+            keeps = cmds[i].Kind == DrawKind.Quad && cmds[i].Color.A >= 0.3f && shown[i] is { } q && cmds[i].Source is UIWidget w && w.IsAlive()
+                && !Cover(w) && EdgeShifts.SideAnchor(w) is null && q.Width >= column.Width * 0.97f && q.Width <= column.Width + 2 * Slack
+                && MathF.Abs(q.X + q.Width / 2 - screen.Width / 2f) <= Slack;
+        if (!keeps) yield break;
+        var told = new HashSet<UIAnchor>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (shown[i] is not { Width: > 1, Height: > 1 } b || cmds[i].Source is not UIWidget w || !w.IsAlive() || Cover(w)
+                || EdgeShifts.SideAnchor(w) is not { } anchor || told.Contains(anchor) || EdgeShifts.Sliding(w)) continue;
+            // wholly off the window (a menu slid away) is the off-window checks' to read
+            if (b.XMax <= 0 || b.X >= screen.Width || b.X >= column.X - Slack && b.XMax <= column.XMax + Slack) continue;
+            told.Add(anchor);
+            yield return $"stands outside the column its screen keeps ({b.X:0}..{b.XMax:0} beside {column.X:0}..{column.XMax:0}) | {ScreenChecks.Path(w.SceneObject)} | {(w as UILabel)?.ProcessedText.Replace("\n", "\\n")}";
+        }
     }
 
     /// <summary>
