@@ -285,6 +285,8 @@ public sealed class EventRaidBossAppearView : Component
     /// <summary>Seconds of the stepped clock from the fill to the opened panel at most.</summary>
     public const float OpenDelay = TweenLeadIn + TitleTweenSeconds;
     public static readonly Color NormalBand = new(0.2f, 0.35f, 0.7f), RareBand = new(0.62f, 0.2f, 0.62f);
+    /// <summary>The pilot picture's place: a larger picture is drawn smaller, keeping its shape.</summary>
+    public static readonly (int X, int Y) PilotBox = (240, 320);
 
     public UITweener[] tweenerFrontRemover = [];
     public UIEventListener? tapScreen;
@@ -333,7 +335,7 @@ public sealed class EventRaidBossAppearView : Component
         v.texModelRender = UIBuild.Texture(modelNode.Transform, "tex_model", "", 420, 300, 2);
         v.texModelRender.Color = new Color(1f, 1f, 1f, 0f);
         var pilotNode = UIBuild.Node(t, "null_pilot", 300, 20);
-        v.texPilot = UIBuild.Texture(pilotNode.Transform, "tex_pilot", "", 240, 320, 2);
+        v.texPilot = UIBuild.Texture(pilotNode.Transform, "tex_pilot", "", PilotBox.X, PilotBox.Y, 2);
         // the title on its band, recoloured for a rare boss
         var band = UIBuild.Sprite(t, "spr_title_band", DialogArt.AtlasName, DialogArt.Solid, 1136, 64, 3, 0, 236);
         v.raritySprite = band;
@@ -428,7 +430,8 @@ public sealed class EventRaidBossAppearView : Component
         tex.SceneObject.SetActive(true);
         TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, picture, () =>
         {
-            if (tex.IsAlive() && tex.MainTexture is { } m) tex.SetSize(m.Width, m.Height);
+            // at its own size, but never past its place between the title band and the pilot's name
+            if (tex.IsAlive()) tex.MakePixelPerfectWithin(PilotBox.X, PilotBox.Y);
             loadEnd?.Invoke();
         }, false);
     }
