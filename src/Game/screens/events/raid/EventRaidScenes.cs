@@ -1,11 +1,12 @@
 using System.Globalization;
-using Lumora.Api;
 using System.Numerics;
+using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Engine;
-using Lumora.UI.Cards;
 using Lumora.Data;
+using Lumora.Engine;
 using Lumora.Media;
+using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
@@ -285,8 +286,6 @@ public sealed class EventRaidBossAppearView : Component
     /// <summary>Seconds of the stepped clock from the fill to the opened panel at most.</summary>
     public const float OpenDelay = TweenLeadIn + TitleTweenSeconds;
     public static readonly Color NormalBand = new(0.2f, 0.35f, 0.7f), RareBand = new(0.62f, 0.2f, 0.62f);
-    /// <summary>The pilot picture's place: a larger picture is drawn smaller, keeping its shape.</summary>
-    public static readonly (int X, int Y) PilotBox = (240, 320);
 
     public UITweener[] tweenerFrontRemover = [];
     public UIEventListener? tapScreen;
@@ -335,7 +334,7 @@ public sealed class EventRaidBossAppearView : Component
         v.texModelRender = UIBuild.Texture(modelNode.Transform, "tex_model", "", 420, 300, 2);
         v.texModelRender.Color = new Color(1f, 1f, 1f, 0f);
         var pilotNode = UIBuild.Node(t, "null_pilot", 300, 20);
-        v.texPilot = UIBuild.Texture(pilotNode.Transform, "tex_pilot", "", PilotBox.X, PilotBox.Y, 2);
+        v.texPilot = UIBuild.Texture(pilotNode.Transform, "tex_pilot", "", 240, 320, 2);
         // the title on its band, recoloured for a rare boss
         var band = UIBuild.Sprite(t, "spr_title_band", DialogArt.AtlasName, DialogArt.Solid, 1136, 64, 3, 0, 236);
         v.raritySprite = band;
@@ -431,7 +430,7 @@ public sealed class EventRaidBossAppearView : Component
         TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, picture, () =>
         {
             // at its own size, but never past its place between the title band and the pilot's name
-            if (tex.IsAlive()) tex.MakePixelPerfectWithin(PilotBox.X, PilotBox.Y);
+            FigurePlace.Settle(tex);
             loadEnd?.Invoke();
         }, false);
     }
