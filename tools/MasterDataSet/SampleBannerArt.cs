@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Engine;
 using Lumora.Widgets;
 
@@ -132,16 +131,10 @@ public static class SampleBannerArt
         var font = FontLibrary.Default;
         var size = MathF.Floor(h * 0.42f);
         while (size > 10 && font.MeasureWidth(caption, size) > w - 24) size--;
-        // rows count upward from the bottom: the band and the letters' ascent centred
+        // the band under the letters first, then the caption as the kit writes its digits
         var band = size * 1.5f;
         r.FillRect(new Rect(0, (h - band) / 2f, w, band), new Color(0.04f, 0.05f, 0.1f, 0.62f));
-        var tx = MathF.Floor((w - font.MeasureWidth(caption, size)) / 2f);
-        var top = MathF.Floor((h + font.Ascent(size)) / 2f + size * 0.12f);
-        var rim = new Color(0.05f, 0.06f, 0.1f, 1f);
-        for (var dy = -2; dy <= 2; dy++)
-            for (var dx = -2; dx <= 2; dx++)
-                if (dx != 0 || dy != 0) r.DrawText(font, caption, size, new Vector2(tx + dx, top + dy), rim);
-        r.DrawText(font, caption, size, new Vector2(tx, top), Color.White);
+        Lumora.UI.KitArt.RimmedText(r, caption, size, w - 24);
         return r.EncodePng();
     }
 }

@@ -97,22 +97,15 @@ public class EvolutionSceneTests : SampleGameBootTest
     [InlineData(2520, 1080)]
     public void The_evolution_window_shows_the_pilot_s_whole_figure(int width, int height)
     {
-        var screen = Screen.Current;
-        var (w, h) = (screen.Width, screen.Height);
-        try
+        Lumora.Tests.Pictures.PilotFigurePlacesTests.AtShape(width, height, () =>
         {
-            screen.SetSize(width, height);
             var c = Enter();
             ReadSampleCatalogue();
             var v = OpenWindow(c, 1002);
             StepUntil(() => Drawn.PictureTexture(v.UnitParam.PilotTex) is { IsPlaceholder: false }, "the pilot's figure");
             Frames(30);
             Lumora.Tests.Pictures.PilotFigurePlacesTests.AssertWhole(v.UnitParam.PilotTex, width, height, "the evolution window");
-        }
-        finally
-        {
-            screen.SetSize(w, h);
-        }
+        });
     }
 
     [Fact]

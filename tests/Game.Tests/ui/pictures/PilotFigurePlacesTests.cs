@@ -28,7 +28,8 @@ public class PilotFigurePlacesTests : SampleQuestMapTest
             $"{place} at {width}x{height}: drawn {box.Width:0}x{box.Height:0} from a {picture.Width}x{picture.Height} picture");
     }
 
-    private void AtShape(int width, int height, Action run)
+    /// <summary>Runs <paramref name="run"/> with the window at a shape, then gives it its own back.</summary>
+    internal static void AtShape(int width, int height, Action run)
     {
         var screen = Screen.Current;
         var (w, h) = (screen.Width, screen.Height);

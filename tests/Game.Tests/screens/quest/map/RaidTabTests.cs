@@ -818,32 +818,17 @@ public class RaidTabTests : SampleQuestMapTest
     {
         EnterRaidTab();
         ReadSampleCatalogue();
-        var screen = Screen.Current;
-        var (w, h) = (screen.Width, screen.Height);
-        try
+        Lumora.Tests.Pictures.PilotFigurePlacesTests.AtShape(width, height, () =>
         {
-            screen.SetSize(width, height);
             EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 30, false, "", null);
             var appear = EventRaidBossAppear.Current!;
             var view = appear.view!;
             StepUntil(() => appear.ModelShown && view.IsOpened, "the opened panel");
             StepSeconds(1f);
-            var picture = Drawn.PictureTexture(view.texPilot)!;
-            Assert.False(picture.IsPlaceholder);
-            var (box, clip) = Drawn.Placed(view.texPilot)!.Value;
-            // nothing of it cut by the window's edge nor by a clip over it
-            var frame = (clip ?? new Rect(0, 0, width, height)).Intersect(new Rect(0, 0, width, height));
-            Assert.True(box.XMin >= frame.XMin - 0.5f && box.YMin >= frame.YMin - 0.5f && box.XMax <= frame.XMax + 0.5f && box.YMax <= frame.YMax + 0.5f,
-                $"{width}x{height}: the pilot's picture at {box} leaves {frame}");
-            var band = Drawn.Placed(view.raritySprite)!.Value.Box;
+            Lumora.Tests.Pictures.PilotFigurePlacesTests.AssertWhole(view.texPilot, width, height, "the raid appearance");
+            var (box, band) = (Drawn.Placed(view.texPilot)!.Value.Box, Drawn.Placed(view.raritySprite)!.Value.Box);
             Assert.True(box.YMax <= band.YMin + 0.5f, $"{width}x{height}: the pilot's picture at {box} runs under the title band at {band}");
-            Assert.True(MathF.Abs(box.Width / box.Height - (float)picture.Width / picture.Height) < 0.02f,
-                $"{width}x{height}: drawn {box.Width:0}x{box.Height:0} from a {picture.Width}x{picture.Height} picture");
-        }
-        finally
-        {
-            screen.SetSize(w, h);
-        }
+        });
     }
 
     [Theory]
