@@ -47,7 +47,8 @@ public sealed partial class SampleGame
 
     /// <summary>
     /// A seven-day stamp card on day <paramref name="day"/> of the streak (day 7 the highlighted one), with no special
-    /// or awakening card: what a plain login of the day shows.
+    /// or awakening card: what a plain login of the day shows. Day 1's gold is the gold item: a stamp holder shows no
+    /// picture for a prize without an id (nor for the gold kind), and the box pays the item into the wallet.
     /// </summary>
     public static JsonObject WeekStamp(int day)
     {
@@ -58,7 +59,7 @@ public sealed partial class SampleGame
             days.Add(new JsonObject
             {
                 ["id"] = d, ["day"] = d, ["medama"] = d == 7 ? 1 : 0, ["navi_id"] = 1,
-                ["pp"] = new JsonArray(d == 3 ? Prize(7, 0, 50, names[2]) : d == 1 ? Prize(PrizeGold, 0, 1000, names[0]) : d == 7 ? Prize(1, 100101, 1, names[6]) : Prize(6, 300 + d, 1, names[d - 1])),
+                ["pp"] = new JsonArray(d == 3 ? Prize(7, 0, 50, names[2]) : d == 1 ? Prize(PrizeItem, GoldItemId, 1000, names[0]) : d == 7 ? Prize(1, 100101, 1, names[6]) : Prize(6, 300 + d, 1, names[d - 1])),
                 ["msg_today"] = "連続ログイン" + d.ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
             });
         return new JsonObject
