@@ -486,8 +486,9 @@ public class LanguageCensusTests
         (OnlineLevels.UnitOnline, "evolve_menu", Up("panel_evolve_top")),
         (OnlineLevels.UnitOnline, "unit_quest", Up("panel_unit_quest")),
         (OnlineLevels.UnitOnline, "sell_items", Up("panel_belongs_list")),
-        // the co-op field of the player's room (CoopRoom below): the own ship, the map and the boss
-        (Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "wait-drawn player_40000001\nframes 200"),
+        // the co-op field of the player's room (CoopRoom below): the own ship, the map and the boss, then the
+        // automatic captain at work under its cover
+        (Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "wait-drawn player_40000001\nframes 200\ntap btn_auto\nframes 120"),
     ];
 
     /// <summary>
