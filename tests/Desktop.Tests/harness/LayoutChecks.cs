@@ -268,8 +268,9 @@ internal static class LayoutChecks
 
     /// <summary>
     /// Texts drawn over each other: a speed mark over a counter, a tag over a title, a count over a number drawn in
-    /// digit sprites. Their glyphs' bodies (the lines without their spacing) meet; a plate drawn between them over
-    /// where they meet hides the first on purpose (a window over its screen), and a text drawn twice in one place (a
+    /// digit sprites, two captions on one face. Their glyphs' bodies (the lines without their spacing) meet; a plate
+    /// drawn between them over where they meet hides the first on purpose (a window over its screen), unless it is the
+    /// face of the second's own button (a button laid over another button), and a text drawn twice in one place (a
     /// shadow of its own) is one text.
     /// </summary>
     private static IEnumerable<string> TextsOverTexts(DrawCommand[] cmds, Rect?[] shown)
@@ -292,10 +293,13 @@ internal static class LayoutChecks
                 if (under.Text == over.Text && MathF.Abs(under.Body.X - over.Body.X) <= 4 && MathF.Abs(under.Body.Y - over.Body.Y) <= 4) continue;
                 // a mark with no letter or digit (a tick, a star) stamped over a text, or a text over it, marks it
                 if (!under.Text.Any(char.IsLetterOrDigit) || !over.Text.Any(char.IsLetterOrDigit)) continue;
+                // the face of the over text's own button is no window: two captions on one face are both in sight
+                var face = over.Owner.GetComponentInParent<UIButton>()?.Transform;
                 var hidden = false;
                 for (var k = under.Last + 1; k < over.First && !hidden; k++)
                     hidden = cmds[k].Kind == DrawKind.Quad && cmds[k].Color.A >= 0.6f && shown[k] is { } q
-                        && q.X <= meet.X && q.Y <= meet.Y && q.XMax >= meet.XMax && q.YMax >= meet.YMax;
+                        && q.X <= meet.X && q.Y <= meet.Y && q.XMax >= meet.XMax && q.YMax >= meet.YMax
+                        && !(face is not null && cmds[k].Source is Component { } c && c.IsAlive() && (c.Transform == face || c.Transform.IsChildOf(face)));
                 if (hidden || !told.Add((under.Owner, over.Owner))) continue;
                 yield return $"text over another text | {ScreenChecks.Path(over.Owner.SceneObject)} over {ScreenChecks.Path(under.Owner.SceneObject)} | {over.Shown.Replace("\n", "\\n")} / {under.Shown.Replace("\n", "\\n")}";
             }

@@ -61,9 +61,6 @@ public class LayoutCensusTests
             "the raid tab waits 2000 units left of the tab bar while no raid is known or the raid tab is the one shown (MissionSelectionView.RefreshShowRaidTab)"),
         ("", null, "button wholly off the window", "/panel_pvp_formation/root_team_select/root_opened/",
             "the formation's opened team list waits far below the window while the list is closed"),
-        // a name a character wider than its box wraps inside its two lines rather than shrinking to one
-        ("unit_online/", null, "line broken inside a word", "/panel_common_trader2/scroll_items/grid/common_trader_item(Clone)/txt_item_name",
-            "a trader's Japanese goods name a little wider than its box leaves its last character alone on the second line (スタミナ回復/剤, パイロットチップ/A)"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild's favourite unit picture is missing from the sample assets: a plain square in the guild's plate"),
     ];
