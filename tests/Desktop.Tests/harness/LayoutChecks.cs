@@ -85,6 +85,7 @@ internal static class LayoutChecks
         {
             foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
             foreach (var f in CaptionsOverPictures(cmds, shown, screen)) yield return f;
+            foreach (var f in FaintPictures(cmds, shown, screen)) yield return f;
         }
     }
 
@@ -132,6 +133,57 @@ internal static class LayoutChecks
             var marks = pixels.Count(c => ScreenChecks.Contrast(c, ground) >= MarkContrast);
             if (marks >= pixels.Count * PictureMarks)
                 yield return $"caption over its face's picture ({100f * marks / pixels.Count:0}% marked) | {ScreenChecks.Path(label.SceneObject)} over {ScreenChecks.Path(face.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
+        }
+    }
+
+    /// <summary>
+    /// Buttons whose picture alone says what they do (no caption on them: a pause's bars, a speed's arrows, the
+    /// automatic play's word) with marks that hardly stand out of the face as drawn: the picture's own marks, read from
+    /// the face alone and untinted, against the frame's ground beside them, held to the contrast large text and marks
+    /// need. A plain face has no marks to read; one under a veil (a locked button's mask, a dialog's) is dimmed on purpose.
+    /// </summary>
+    private static IEnumerable<string> FaintPictures(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var captioned = new HashSet<UISprite>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (cmds[i].Kind == DrawKind.Text && shown[i] is not null && cmds[i].Source is UILabel l && l.IsAlive()
+                && !string.IsNullOrWhiteSpace(cmds[i].Text) && Face(l) is { } captionedFace)
+                captioned.Add(captionedFace);
+        var faces = new Dictionary<UISprite, (List<int> At, Rect Box)>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Quad || shown[i] is not { Width: > 4, Height: > 4 } b || cmds[i].Texture is not { IsPlaceholder: false }
+                || cmds[i].Source is not UISprite s || !s.IsAlive() || captioned.Contains(s)
+                || s.SceneObject.GetComponent<Collider>() is not { Enabled: true } || Veiled(cmds, shown, i, b)) continue;
+            faces[s] = faces.TryGetValue(s, out var was) ? ([.. was.At, i], Boxes.Union(was.Box, b)) : ([i], b);
+        }
+        if (faces.Count == 0) yield break;
+        var bare = new Color(1f, 0f, 1f, 1f);
+        var alone = new Rasterizer(screen.Width, screen.Height);
+        alone.Clear(bare);
+        alone.Limit(faces.Values.Select(f => f.Box).ToList());
+        alone.Draw(faces.Values.SelectMany(f => f.At).Order().Select(i => cmds[i] with { Color = Color.White }).ToArray());
+        var frame = new Rasterizer(screen.Width, screen.Height);
+        frame.Clear(Color.Black);
+        frame.Limit(faces.Values.Select(f => f.Box).ToList());
+        frame.Draw(cmds);
+        foreach (var (face, (_, box)) in faces)
+        {
+            var own = new List<(int X, int Y, Color C)>();
+            for (var y = (int)MathF.Max(0, box.Y); y < (int)MathF.Min(screen.Height, box.YMax); y++)
+                for (var x = (int)MathF.Max(0, box.X); x < (int)MathF.Min(screen.Width, box.XMax); x++)
+                    if (alone.GetPixel(x, y) is var c && c != bare) own.Add((x, y, c));
+            if (own.Count == 0) continue;
+            var plain = own.GroupBy(p => ((int)(p.C.R * 32), (int)(p.C.G * 32), (int)(p.C.B * 32))).MaxBy(g => g.Count())!.First().C;
+            var marked = own.ToLookup(p => ScreenChecks.Contrast(p.C, plain) >= MarkContrast);
+            if (marked[true].Count() < own.Count * PictureMarks) continue;
+            // as drawn: the ground where the picture has none of its marks, its marks at their inkiest
+            var ground = marked[false].Select(p => frame.GetPixel(p.X, p.Y))
+                .GroupBy(c => ((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32))).MaxBy(g => g.Count())?.First();
+            if (ground is not { } g) continue;
+            var ink = marked[true].Max(p => ScreenChecks.Contrast(frame.GetPixel(p.X, p.Y), g));
+            if (ink < MinimumTextContrast)
+                yield return $"picture hardly stands out ({ink:0.0}:1) | {ScreenChecks.Path(face.SceneObject)} | {face.SpriteName}";
         }
     }
 

@@ -242,6 +242,29 @@ public class LayoutCensusTests
         Assert.DoesNotContain(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The versus HUD's system buttons read by their pictures alone, the kit's faces (drawn once a story or a field
+    /// battle has run) and the art's, at
+    /// 4:3 and 21:9 with speed and AUTO turned as a player turns them in the first wave: each picture's marks stand out
+    /// of its face (the stand-in's dark tint over them left the kit's "FULL" at 1.8:1).
+    /// </summary>
+    [Theory]
+    [InlineData("1024x768", false)]
+    [InlineData("1680x720", false)]
+    [InlineData("1680x720", true)]
+    public async Task The_versus_HUD_s_pictured_buttons_stand_out_of_their_faces(string shape, bool art)
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", shape, "en", () =>
+        {
+            if (++frame != 1) return;
+            // the kit's faces are drawn once a field battle or a story has run, as before a conquest's clash
+            if (!art) Lumora.UI.KitArt.Ensure();
+            else foreach (var face in HudFaces) Lumora.Widgets.Atlases.Get(Lumora.Battle.PVPHudTemplates.Atlas).AddSprite(face, MarkedFace());
+        });
+        Assert.DoesNotContain(found, f => f.Contains("| picture hardly stands out", StringComparison.Ordinal));
+    }
+
     /// <summary>The check itself: the speed caption written back over its face's picture is named.</summary>
     [Fact]
     public async Task A_caption_over_its_face_s_picture_fails_the_census()
