@@ -80,6 +80,20 @@ public sealed partial class QuestMode
     {
         var tab = SampleGame.Int(r, "tab");
         _ = SampleGame.Int(r, "t_id");
+        return GameAnswer.Json(QuestListAnswer(tab));
+    }
+
+    /// <summary>The home's battle counts as the quest list answers them: its tabs' unplayed quests and its raid bosses.</summary>
+    internal (int Unplayed, int RaidBosses) BattleCounts()
+    {
+        // no tab lists no rows, the counts are the same
+        var answer = QuestListAnswer(-1);
+        var unplayed = new[] { "s_cnt", "clg_cnt", "e_cnt", "y_cnt" }.Sum(k => (int)answer[k]!);
+        return (unplayed, answer["raid_list"] is JsonArray bosses ? bosses.Count : 0);
+    }
+
+    private JsonObject QuestListAnswer(int tab)
+    {
         var list = new JsonArray();
         var num = new int[TabDayOfWeek + 1];
         var unplayed = new int[TabDayOfWeek + 1];
@@ -107,7 +121,7 @@ public sealed partial class QuestMode
         host.EventMode.AddTouha(answer);
         host.RaidMode.AddRaid(answer);
         host.OperationMode.AddOperation(answer, tab);
-        return GameAnswer.Json(answer);
+        return answer;
     }
 
     private JsonObject Campaign() => new()
