@@ -84,11 +84,10 @@ public sealed partial class SampleGame
             ["is_sp_login_bonus"] = 0, ["p_end"] = 0, ["multi_auto"] = 0, ["twitter_exec_on"] = 0, ["chat_exec_on"] = SocialMode.ChatOpen ? 1 : 0,
         };
         var (missions, premium) = ReachedMissions;
-        var (unplayed, raidBosses) = QuestMode.BattleCounts();
         Merged(answer, MenuCounts());
         Merged(answer, new JsonObject
         {
-            ["m_flg"] = missions, ["pm_cnt"] = premium, ["q_cnt"] = unplayed, ["g_cnt"] = ShopMode.FreeDrawsOpen, ["raid_cnt"] = raidBosses,
+            ["m_flg"] = missions, ["pm_cnt"] = premium, ["q_cnt"] = QuestMode.UnplayedQuests(), ["g_cnt"] = ShopMode.FreeDrawsOpen,
         });
         if (ItemTerms.Count > 0)
             answer["term"] = new JsonArray(ItemTerms.Select(t => (JsonNode)new JsonObject { ["item_id"] = t.ItemId, ["r_time"] = t.Expiry }).ToArray());

@@ -83,18 +83,17 @@ public sealed partial class QuestMode
         return GameAnswer.Json(QuestListAnswer(tab));
     }
 
-    /// <summary>The home's battle counts as the quest list answers them: its tabs' unplayed quests and its raid bosses.</summary>
-    internal (int Unplayed, int RaidBosses) BattleCounts()
+    /// <summary>The home's battle badge: the quests not played yet over the quest list's badged tabs (story,
+    /// challenge, event, day of week), as its tab counts give them.</summary>
+    internal int UnplayedQuests()
     {
-        // no tab lists no rows, the counts are the same
-        var answer = QuestListAnswer(-1);
-        var unplayed = new[] { "s_cnt", "clg_cnt", "e_cnt", "y_cnt" }.Sum(k => (int)answer[k]!);
-        return (unplayed, answer["raid_list"] is JsonArray bosses ? bosses.Count : 0);
+        var unplayed = TabCounts().Unplayed;
+        return unplayed[TabStory] + unplayed[TabChallenge] + unplayed[TabEvent] + unplayed[TabDayOfWeek];
     }
 
-    private JsonObject QuestListAnswer(int tab)
+    // each tab's listed quests and those not played yet, the operation's on the event tab
+    private (int[] Num, int[] Unplayed) TabCounts()
     {
-        var list = new JsonArray();
         var num = new int[TabDayOfWeek + 1];
         var unplayed = new int[TabDayOfWeek + 1];
         foreach (var id in host._questOrder)
@@ -102,7 +101,20 @@ public sealed partial class QuestMode
             if (!host.Quests.TryGetValue(id, out var s) || !IsListed(id)) continue;
             num[TabOf(id)]++;
             if (s.Status == -1) unplayed[TabOf(id)]++;
-            if (TabOf(id) != tab) continue;
+        }
+        var (opNum, opUnplayed) = host.OperationMode.OperationCounts();
+        num[TabEvent] += opNum;
+        unplayed[TabEvent] += opUnplayed;
+        return (num, unplayed);
+    }
+
+    private JsonObject QuestListAnswer(int tab)
+    {
+        var list = new JsonArray();
+        var (num, unplayed) = TabCounts();
+        foreach (var id in host._questOrder)
+        {
+            if (!host.Quests.TryGetValue(id, out var s) || !IsListed(id) || TabOf(id) != tab) continue;
             list.Add(new JsonObject
             {
                 ["qid"] = id, ["type"] = (int)host._quests[id]["type"]!, ["rank"] = s.Rank, ["status"] = s.Status,
