@@ -17,6 +17,10 @@ public partial class LocalServerChecks
             response.GetFields().Where(f => f.FieldType == typeof(int) && keyIndex(f.Name) >= 0)
                 .Select(f => f.Name).Where(n => n.EndsWith("_cnt", StringComparison.Ordinal) || n is "m_flg" or "ts_max" or "present");
 
+        // the raid bosses are a shared table a held raid hit writes to its commit; the home's lane never waits for it
+        // (LocalServerChecks.Lanes), so the home leaves their count to the quest list, which the raid tab reads
+        private const string HomeLeavesOut = "raid_cnt";
+
         private async Task<JsonObject> BodyAsync(string path, string form = "") => (await PostAsync(path, form)).Body!;
 
         // each count as the listing call (or, where the list is drawn only when viewed, the stored state) gives it
@@ -85,7 +89,7 @@ public partial class LocalServerChecks
             Assert.Contains("ts_cnt", homeKeys);
             Assert.Contains("e_new_cnt", menuKeys);
             foreach (var (answer, keys, name) in new[] { (home, homeKeys, "home"), (menu, menuKeys, "main menu") })
-                foreach (var key in keys)
+                foreach (var key in keys.Where(k => k != HomeLeavesOut))
                 {
                     Assert.True(listed.ContainsKey(key), $"no listing call counts the {name}'s {key}");
                     Assert.True(answer[key] is not null, $"the {name} sends no {key}");
