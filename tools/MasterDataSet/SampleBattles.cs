@@ -38,11 +38,24 @@ public static class SampleBattles
     public static SSvUnit[] FirstParty()
     {
         var masters = SampleSet.Units().Take(6).ToArray();
-        return Enumerable.Range(0, 6).Select(n => new SSvUnit
+        return Enumerable.Range(0, 6).Select(n => WithOwnFinisher(new SSvUnit
         {
             uid = 1001 + n, bid = SampleSet.UnitId(n), posi = (byte)(n + 1), lv = 1,
             m_hp = masters[n].hp_s, m_atk = masters[n].atk_s, m_def = masters[n].def_s, m_agi = masters[n].agi_s,
-        }).ToArray();
+        }, masters[n])).ToArray();
+    }
+
+    /// <summary>
+    /// The unit plays one of its own finishers at level 1, as a new card of the server does: the one a unit with none
+    /// chosen plays, each slot holding one at level 1 (a battle reads the level of the slot that holds it; none set read 0).
+    /// </summary>
+    private static SSvUnit WithOwnFinisher(SSvUnit u, SSvUnitBaseData m)
+    {
+        u.btl_finish = u.arn_finish = Lumora.Data.StructDefExtentions.LastFinisher(m);
+        (u.f1_lv, u.fa1_lv) = m.skl_f1 >= 1 ? (1, 1) : (0, 0);
+        (u.f2_lv, u.fa2_lv) = m.skl_f2 >= 1 ? (1, 1) : (0, 0);
+        (u.f3_lv, u.fa3_lv) = m.skl_f3 >= 1 ? (1, 1) : (0, 0);
+        return u;
     }
 
     /// <summary>Enemies come from the upper sample units; strength grows through the chapter.</summary>
@@ -189,11 +202,11 @@ public static class SampleBattles
         };
         var masters = SampleSet.Units().ToArray();
         // The rival fields its units well below their starting values, so the sample party wins a short match.
-        SSvUnit Foe(int n, int posi) => new()
+        SSvUnit Foe(int n, int posi) => WithOwnFinisher(new()
         {
             uid = 3001 + n, bid = SampleSet.UnitId(n), posi = (byte)posi, lv = 1,
             m_hp = masters[n].hp_s / 6, m_atk = masters[n].atk_s * 3 / 5, m_def = masters[n].def_s * 3 / 5, m_agi = masters[n].agi_s * 3 / 5,
-        };
+        }, masters[n]);
         var target = new SSvArenaParty
         {
             pt_no = 1, leader = 3011, captain = new SSvCaptain { uid = 4001, bid = 40000002, lv = 1 },

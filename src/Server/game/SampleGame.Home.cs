@@ -37,14 +37,13 @@ public sealed partial class SampleGame
                 new JsonObject { ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = 0 },
                 new JsonObject { ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = 0 }),
         }));
-        on("game/CommonMainMenuInfo.do", _ => GameAnswer.Json(new JsonObject
+        on("game/CommonMainMenuInfo.do", _ => GameAnswer.Json(Merged(new JsonObject
         {
             ["res"] = 0, ["p_list"] = ShopMode.PickupMenuList(), ["offer"] = ShopMode.OfferList(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
-            ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0, ["f_cnt"] = SocialMode.NewOfferCount,
-            ["e_new_cnt"] = SocialMode.NewEmblemCount,
-            ["ts_cnt"] = 0, ["ts_max"] = 0, ["tp_cnt"] = 0, ["rc_fg"] = 0, ["cs_cnt"] = 0, ["image"] = "", ["is_rookie"] = 0,
+            ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0,
+            ["e_new_cnt"] = SocialMode.NewEmblemCount, ["rc_fg"] = 0, ["image"] = "", ["is_rookie"] = 0,
             ["server_tm"] = ServerTime,
-        }));
+        }, MenuCounts())));
         on("game/Home.do", _ => GameAnswer.Json(HomeAnswer()));
         on("game/ContentsReleaseList.do", _ => GameAnswer.Json(new JsonObject
         {
@@ -57,6 +56,22 @@ public sealed partial class SampleGame
         });
     }
 
+    // the counts the home and the main menu both answer, each from the store the screen listing the same things reads
+    private JsonObject MenuCounts()
+    {
+        var (ships, shipsAtCap, vparts) = ShopMode.TraderCounts;
+        return new JsonObject
+        {
+            ["f_cnt"] = SocialMode.NewOfferCount, ["cs_cnt"] = ShopMode.CampaignCount, ["ts_cnt"] = ships, ["ts_max"] = shipsAtCap, ["tp_cnt"] = vparts,
+        };
+    }
+
+    private static JsonObject Merged(JsonObject answer, JsonObject keys)
+    {
+        foreach (var (key, value) in keys) answer[key] = value?.DeepClone();
+        return answer;
+    }
+
     private JsonObject HomeAnswer()
     {
         var user = UserStatus();
@@ -65,15 +80,20 @@ public sealed partial class SampleGame
         var answer = new JsonObject
         {
             ["res"] = 0, ["user"] = user, ["new_stock"] = new JsonObject { ["present"] = Presents.Count }, ["party"] = new JsonArray(party),
-            ["m_flg"] = 0, ["pm_cnt"] = 0, ["g_cnt"] = 0, ["arena"] = 1, ["server_tm"] = ServerTime, ["pilot_list"] = new JsonArray(),
+            ["arena"] = 1, ["server_tm"] = ServerTime, ["pilot_list"] = new JsonArray(),
             ["is_sp_login_bonus"] = 0, ["p_end"] = 0, ["multi_auto"] = 0, ["twitter_exec_on"] = 0, ["chat_exec_on"] = SocialMode.ChatOpen ? 1 : 0,
         };
+        var (missions, premium) = ReachedMissions;
+        Merged(answer, MenuCounts());
+        Merged(answer, new JsonObject
+        {
+            ["m_flg"] = missions, ["pm_cnt"] = premium, ["q_cnt"] = QuestMode.UnplayedQuests(), ["g_cnt"] = ShopMode.FreeDrawsOpen,
+        });
         if (ItemTerms.Count > 0)
             answer["term"] = new JsonArray(ItemTerms.Select(t => (JsonNode)new JsonObject { ["item_id"] = t.ItemId, ["r_time"] = t.Expiry }).ToArray());
         if (HomeCarriesMissions) answer["mission_list"] = ListedMissions(BeginnerMissionKind);
         OperationMode.AddOperationData(answer);
         if (EventMode.GekitaiRunning) answer["gekitai_event_flg"] = EventMode.GekitaiTerm.EventId;
-        foreach (var (key, value) in HomeExtra) answer[key] = value?.DeepClone();
-        return answer;
+        return Merged(answer, HomeExtra);
     }
 }

@@ -135,7 +135,34 @@ public sealed partial class SampleGame
         return list;
     }
 
+    /// <summary>The missions reached and not yet received, the ordinary and the premium ones, as the mission list
+    /// marks them: the home's mission badge.</summary>
+    public (int Missions, int Premium) ReachedMissions
+    {
+        get
+        {
+            var reached = MissionRows().Where(m => (int)m!["status"]! == 1).ToList();
+            var premium = reached.Count(m => (int)m!["premium"]! == 1);
+            return (reached.Count - premium, premium);
+        }
+    }
+
     private GameAnswer MissionList()
+    {
+        var list = MissionRows();
+        // the daily reset and the premium time as time left, the event's ends as dates (epoch ms)
+        var day = (ServerTime / 86400 + 1) * 86400 * 1000;
+        var edate = day + 6 * 86_400_000L;
+        return GameAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["list"] = list, ["rtime"] = day - ServerTime * 1000, ["edate"] = edate, ["event_daily_date"] = day,
+            ["pdate"] = edate + 86_400_000L,
+            ["d_b_num"] = 0, ["n_b_num"] = 0, ["e_b_num"] = 0, ["prtime"] = 0L, ["limit"] = ReceiveAllLimit,
+        });
+    }
+
+    // every listed mission of every kind, the premium ones last
+    private JsonArray MissionRows()
     {
         var list = ListedMissions();
         foreach (var (id, p) in _premiumMissions)
@@ -148,15 +175,7 @@ public sealed partial class SampleGame
                 ["pp"] = new JsonArray(), ["premium"] = 1, ["premium_num"] = PremiumChestCount,
             });
         }
-        // the daily reset and the premium time as time left, the event's ends as dates (epoch ms)
-        var day = (ServerTime / 86400 + 1) * 86400 * 1000;
-        var edate = day + 6 * 86_400_000L;
-        return GameAnswer.Json(new JsonObject
-        {
-            ["res"] = 0, ["list"] = list, ["rtime"] = day - ServerTime * 1000, ["edate"] = edate, ["event_daily_date"] = day,
-            ["pdate"] = edate + 86_400_000L,
-            ["d_b_num"] = 0, ["n_b_num"] = 0, ["e_b_num"] = 0, ["prtime"] = 0L, ["limit"] = ReceiveAllLimit,
-        });
+        return list;
     }
 
     private GameAnswer MissionGetPrize(GameRequest r)

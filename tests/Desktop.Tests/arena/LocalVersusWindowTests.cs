@@ -13,7 +13,7 @@ public class LocalVersusWindowTests : WindowTest
 {
     // From the title's end this many frames later units are at blows, and some frames on the player's battleship is
     // out on its attack; the match (its skill cut-ins holding the fight) is decided within the next wait.
-    private const int FightFrames = 300, ShipFrames = 148, DecidedFrames = 4800, ServerFightFrames = 1000;
+    private const int FightFrames = 300, ShipFrames = 148, DecidedFrames = 2800, ServerFightFrames = 1000;
 
     private static readonly string Script = $"""
         wait {PVPTitle.VsText}

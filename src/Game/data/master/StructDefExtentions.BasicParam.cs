@@ -68,8 +68,8 @@ public static partial class StructDefExtentions
 
     public static int GetTotalPower(SSvUnit unit) => GetBasicParam(unit, true, true, true, true).GetTotalPower();
 
-    // The last finisher slot that is set; 0 when none is.
-    private static int LastFinisher(SSvUnitBaseData m) => m.skl_f3 >= 1 ? m.skl_f3 : m.skl_f2 >= 1 ? m.skl_f2 : m.skl_f1 >= 1 ? m.skl_f1 : 0;
+    /// <summary>The last finisher slot that is set; 0 when none is (the finisher a unit with none chosen plays).</summary>
+    public static int LastFinisher(SSvUnitBaseData m) => m.skl_f3 >= 1 ? m.skl_f3 : m.skl_f2 >= 1 ? m.skl_f2 : m.skl_f1 >= 1 ? m.skl_f1 : 0;
 
     /// <summary>A new record of the unit at its maximum, or the given one when the unit is unknown.</summary>
     public static SSvUnit GetMaxStatus(SSvUnit unit)

@@ -133,19 +133,30 @@ public sealed partial class OperationMode(SampleGame host)
 
     // ---- the quest list and home ----
 
-    /// <summary>The reached operation quests on the event tab, and the event's state.</summary>
-    internal void AddOperation(JsonObject answer, int tab)
+    /// <summary>The operation quests the player has reached and those not played yet: the event tab's counts.</summary>
+    internal (int Num, int Unplayed) OperationCounts()
     {
-        if (_operation is null) return;
+        if (_operation is null) return (0, 0);
         ReachOperationQuests(host.Player);
-        var list = (JsonArray)answer["list"]!;
         int num = 0, unplayed = 0;
         foreach (var id in _opOrder)
         {
             if (!host.Quests.TryGetValue(id, out var s)) continue;
             num++;
             if (s.Status == -1) unplayed++;
-            if (tab != QuestMode.TabEvent) continue;
+        }
+        return (num, unplayed);
+    }
+
+    /// <summary>The reached operation quests on the event tab, and the event's state.</summary>
+    internal void AddOperation(JsonObject answer, int tab)
+    {
+        if (_operation is null) return;
+        ReachOperationQuests(host.Player);
+        var list = (JsonArray)answer["list"]!;
+        foreach (var id in _opOrder)
+        {
+            if (tab != QuestMode.TabEvent || !host.Quests.TryGetValue(id, out var s)) continue;
             list.Add(new JsonObject
             {
                 ["qid"] = id, ["type"] = _opQuests[id].Type, ["rank"] = s.Rank, ["status"] = s.Status,
@@ -153,8 +164,6 @@ public sealed partial class OperationMode(SampleGame host)
                 ["skip"] = -1, ["sp"] = 0,
             });
         }
-        answer["e_num"] = (int)answer["e_num"]! + num;
-        answer["e_cnt"] = (int)answer["e_cnt"]! + unplayed;
         var next = PointRewards().FirstOrDefault(p => (long)p["pt"]! > host.Player.OperationPoints);
         answer["op_info"] = new JsonObject
         {

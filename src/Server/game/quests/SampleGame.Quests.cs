@@ -80,7 +80,20 @@ public sealed partial class QuestMode
     {
         var tab = SampleGame.Int(r, "tab");
         _ = SampleGame.Int(r, "t_id");
-        var list = new JsonArray();
+        return GameAnswer.Json(QuestListAnswer(tab));
+    }
+
+    /// <summary>The home's battle badge: the quests not played yet over the quest list's badged tabs (story,
+    /// challenge, event, day of week), as its tab counts give them.</summary>
+    internal int UnplayedQuests()
+    {
+        var unplayed = TabCounts().Unplayed;
+        return unplayed[TabStory] + unplayed[TabChallenge] + unplayed[TabEvent] + unplayed[TabDayOfWeek];
+    }
+
+    // each tab's listed quests and those not played yet, the operation's on the event tab
+    private (int[] Num, int[] Unplayed) TabCounts()
+    {
         var num = new int[TabDayOfWeek + 1];
         var unplayed = new int[TabDayOfWeek + 1];
         foreach (var id in host._questOrder)
@@ -88,7 +101,20 @@ public sealed partial class QuestMode
             if (!host.Quests.TryGetValue(id, out var s) || !IsListed(id)) continue;
             num[TabOf(id)]++;
             if (s.Status == -1) unplayed[TabOf(id)]++;
-            if (TabOf(id) != tab) continue;
+        }
+        var (opNum, opUnplayed) = host.OperationMode.OperationCounts();
+        num[TabEvent] += opNum;
+        unplayed[TabEvent] += opUnplayed;
+        return (num, unplayed);
+    }
+
+    private JsonObject QuestListAnswer(int tab)
+    {
+        var list = new JsonArray();
+        var (num, unplayed) = TabCounts();
+        foreach (var id in host._questOrder)
+        {
+            if (!host.Quests.TryGetValue(id, out var s) || !IsListed(id) || TabOf(id) != tab) continue;
             list.Add(new JsonObject
             {
                 ["qid"] = id, ["type"] = (int)host._quests[id]["type"]!, ["rank"] = s.Rank, ["status"] = s.Status,
@@ -107,7 +133,7 @@ public sealed partial class QuestMode
         host.EventMode.AddTouha(answer);
         host.RaidMode.AddRaid(answer);
         host.OperationMode.AddOperation(answer, tab);
-        return GameAnswer.Json(answer);
+        return answer;
     }
 
     private JsonObject Campaign() => new()

@@ -29,6 +29,14 @@ public sealed partial class ShopMode(SampleGame host)
         new(1020, "Unit ticket", "Brings a unit to the card list.", 8, 0, 1, 80, 50, 3, 5, "", "unit_ticket", false, 400),
     ];
 
+    /// <summary>The corner label of event goods; a shop campaign runs while the player can still buy one.</summary>
+    public const int EventLabel = 5;
+
+    /// <summary>The event goods the player can still buy: the shop's, the home's and the main menu's campaign count.</summary>
+    public int CampaignCount => GoodsCatalogue.Count(g => g.Label == EventLabel && !PastLimit(g, 1));
+
+    private bool PastLimit(Goods g, int count) => g.Limit > 0 && host.Player.GoodsBought.GetValueOrDefault(g.Id) + count > g.Limit;
+
     public int PartsMax { get => host.Player.PartsMax; set => host.Player.PartsMax = value; }
     public int VPartsMax { get => host.Player.VPartsMax; set => host.Player.VPartsMax = value; }
     public int AddCost { get => host.Player.AddCost; set => host.Player.AddCost = value; }
@@ -37,7 +45,7 @@ public sealed partial class ShopMode(SampleGame host)
     {
         on("game/ShopSelect.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
-            ["res"] = 0, ["cs_cnt"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_buy"] = host.CpBuy,
+            ["res"] = 0, ["cs_cnt"] = CampaignCount, ["cp"] = host.CpBuy + host.CpFree, ["cp_buy"] = host.CpBuy,
             ["list"] = new JsonArray(GoodsCatalogue.Select(g => (JsonNode)GoodsRecord(g)).ToArray()),
         })));
         on("game/ShopPurchase.do", r => host.UnitMode.Replayed(r, () => ShopPurchase(SampleGame.Int(r, "shopitem_id"), SampleGame.Int(r, "cnt"))));
@@ -55,8 +63,7 @@ public sealed partial class ShopMode(SampleGame host)
     {
         var g = GoodsCatalogue.FirstOrDefault(x => x.Id == id);
         if (g is null || count < 1 || count > 100) return UnitMode.Head(SampleGame.ResMalformed, "unknown item or count");
-        var bought = host.Player.GoodsBought.GetValueOrDefault(id);
-        if (g.Limit > 0 && bought + count > g.Limit) return UnitMode.Head(ResLimitReached, "limit reached");
+        if (PastLimit(g, count)) return UnitMode.Head(ResLimitReached, "limit reached");
         var over = g.Type switch
         {
             2 => host.CardMax + g.Num * count > CardCapacityCap,
@@ -76,7 +83,7 @@ public sealed partial class ShopMode(SampleGame host)
             case 13: AddCost += g.Num; break;
         }
         if (g.ItemId != 0) host.Items[g.ItemId] = host.Items.GetValueOrDefault(g.ItemId) + g.Num * count;
-        if (g.Limit > 0) host.Player.GoodsBought[id] = bought + count;
+        if (g.Limit > 0) host.Player.GoodsBought[id] = host.Player.GoodsBought.GetValueOrDefault(id) + count;
         return new JsonObject { ["res"] = 0, ["cp_buy"] = host.CpBuy, ["cp_free"] = host.CpFree };
     }
 

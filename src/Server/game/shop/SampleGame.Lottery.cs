@@ -57,6 +57,14 @@ public sealed partial class ShopMode
 
     private static bool IsTutorialLottery(JsonObject g) => Num(g["tutorial"]) == 1;
 
+    // the tutorial's lottery is there only for a player still in the tutorial
+    private bool Listed(JsonObject g) => !IsTutorialLottery(g) || host.TutorialStep < SampleGame.TutorialFinished;
+
+    private bool FreeDrawnToday(int id) => host.Player.LotteryFreeDays.TryGetValue(id, out var day) && day == LotteryDay(host.ServerTime);
+
+    /// <summary>The listed free lotteries not drawn today: the home's lottery badge.</summary>
+    public int FreeDrawsOpen => Lotteries.Count(g => Listed(g) && (int)Num(g["g1_type"]) == 1 && !FreeDrawnToday((int)Num(g["id"])));
+
     private JsonObject? LotteryOf(int id) => Lotteries.FirstOrDefault(g => (int)Num(g["id"]) == id);
 
     /// <summary>The top answer as the player stands now.</summary>
@@ -66,8 +74,7 @@ public sealed partial class ShopMode
         var list = new JsonArray();
         foreach (var source in Lotteries)
         {
-            // the tutorial's lottery is there only for a player still in the tutorial
-            if (IsTutorialLottery(source) && host.TutorialStep >= SampleGame.TutorialFinished) continue;
+            if (!Listed(source)) continue;
             var g = (JsonObject)source.DeepClone();
             g.Remove("tutorial");
             var id = (int)Num(g["id"]);
@@ -107,7 +114,7 @@ public sealed partial class ShopMode
 
     // a free lottery counts only today's draw
     private int DrawsToReport(int id, int draws) =>
-        host.Player.LotteryFreeDays.TryGetValue(id, out var day) ? day == LotteryDay(host.ServerTime) ? 1 : 0 : draws;
+        host.Player.LotteryFreeDays.ContainsKey(id) ? FreeDrawnToday(id) ? 1 : 0 : draws;
 
     // each card's chance is its weight's share; the class chances add up per rarity
     private JsonObject Probability(JsonObject g)

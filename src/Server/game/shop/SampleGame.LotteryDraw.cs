@@ -46,7 +46,7 @@ public sealed partial class ShopMode
         if (G("limit_cnt") > 0 && G("g1_type") != 1 && host.Player.LotteryDraws.GetValueOrDefault(id) >= G("limit_cnt")) return UnitMode.Head(ResDrawLimit, "no draws left");
         // the tutorial's draw is made once per account; a second (resumed after a quit) is refused, not drawn again
         if (IsTutorialLottery(g) && (host.TutorialStep >= SampleGame.TutorialFinished || host.Player.LotteryDraws.GetValueOrDefault(id) >= 1)) return UnitMode.Head(ResDrawLimit, "drawn once");
-        if (G("g1_type") == 1 && host.Player.LotteryFreeDays.TryGetValue(id, out var day) && day == today) return UnitMode.Head(ResDrawLimit, "drawn today");
+        if (G("g1_type") == 1 && FreeDrawnToday(id)) return UnitMode.Head(ResDrawLimit, "drawn today");
 
         var usedDiscounts = host.Player.LotteryDiscountsUsed.GetValueOrDefault(id);
         var discounted = G("g1_dis_cnt") - usedDiscounts >= 1;

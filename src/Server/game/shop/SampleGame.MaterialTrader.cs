@@ -84,6 +84,12 @@ public sealed partial class ShopMode
         return new JsonObject { ["id"] = s.Id, ["uid"] = 0, ["lv"] = s.Lv, ["ma"] = cost[0], ["mb"] = cost[1], ["mc"] = cost[2], ["md"] = cost[3] };
     }
 
+    private static bool AtCap(int lv) => lv >= 10;
+
+    /// <summary>The material trader's line-ups as the home and main menu count them: its ships, those of them at the
+    /// cap (no more to trade for) and the VParts on offer.</summary>
+    public (int Ships, int ShipsAtCap, int VParts) TraderCounts => (TraderShips.Count, TraderShips.Count(s => AtCap(s.Lv)), TraderVParts.Count);
+
     internal void InstallMaterialTrader(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/TraderForShip.do", _ => GameAnswer.Json(WithMaterials(new JsonObject
@@ -96,7 +102,7 @@ public sealed partial class ShopMode
             var i = TraderShips.FindIndex(s => s.Id == id);
             if (i < 0) return Refuse(ResMaterialUnknown, "no such ship");
             var lv = TraderShips[i].Lv;
-            if (lv >= 10) return Refuse(ResMaterialUnknown, "ship at the cap");
+            if (AtCap(lv)) return Refuse(ResMaterialUnknown, "ship at the cap");
             var cost = ShipCost(lv);
             if (Enumerable.Range(0, 4).Any(k => Materials[k] < cost[k])) return Refuse(ResTraderMaterialShort, "materials short");
             for (var k = 0; k < 4; k++) Materials[k] -= cost[k];

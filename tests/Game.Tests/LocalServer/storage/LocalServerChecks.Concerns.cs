@@ -129,7 +129,7 @@ public partial class LocalServerChecks
         [Fact]
         public async Task A_call_writes_only_the_rows_of_what_it_changed_and_reads_only_what_it_touches()
         {
-            await NewPlayerAsync("device-a");
+            var account = await NewPlayerAsync("device-a");
             Sql("""
                 CREATE TABLE row_writes (tbl TEXT PRIMARY KEY, n INTEGER NOT NULL);
                 INSERT INTO row_writes VALUES ('player_cards', 0), ('player_presents', 0);
@@ -154,8 +154,12 @@ public partial class LocalServerChecks
             Assert.Equal(2L, Writes("player_presents"));
 
             // a spoilt row of a collection a call does not touch leaves it served; the one that reads it keeps the player aside
+            // (read afresh: the home counts the new friend requests, so the kept player has read them)
             Sql("UPDATE player_friends SET body = 'x' WHERE account_id = 1; INSERT INTO player_friends VALUES (1, 'f:1', 0, 'x');");
-            await OkAsync("game/Home.do", "");
+            await _host.DisposeAsync();
+            await StartAsync();
+            await LoginAsync(account);
+            await OkAsync("game/UserCardList.do", "");
             Assert.Equal(LocalGame.ResUnreadablePlayer, await ResAsync("game/FriendList.do", ""));
             Assert.Single(_host.Game.Read(s => s.PlayersAside(1)));
             Assert.Contains("\"f:1\"", (string)Sql("SELECT concerns FROM players_aside WHERE account_id = 1")!);

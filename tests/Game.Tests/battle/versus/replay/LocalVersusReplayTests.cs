@@ -28,6 +28,41 @@ public class LocalVersusReplayTests
         GoldenLog.Verify(GoldenPath(), run.Log());
     }
 
+    // Every finisher cut-in drawn names its finisher at the level the match's party records keep for it (the versus
+    // slot holding the unit's chosen finisher), never Lv0: the sample parties once chose none and read an empty slot.
+    [Fact]
+    public void Every_cut_in_drawn_shows_its_finisher_at_the_party_s_stored_level()
+    {
+        using var run = new LocalVersusRun(GoldenSeed);
+        var drawn = new HashSet<string>();
+        var cutIn = new System.Text.RegularExpressions.Regex(@"^(.+) Lv(\S+)$");
+        Assert.True(run.RunUntil(() =>
+        {
+            foreach (var c in Engine.DrawList.Current.Commands)
+                if (c.Kind == Engine.DrawKind.Text && c.Text is { } t && cutIn.IsMatch(t)) drawn.Add(t);
+            return run.Exited;
+        }), "no way out within the frame budget");
+
+        var match = (Api.GameArenaMatchPlayResponse)Net.BaseDataVersionUtil.ParseResponse(new Api.GameArenaMatchPlayResponse(),
+            Engine.Resources.LoadText(VersusGridPreviewLevel.MatchPath + ".json"))!;
+        var stored = new Dictionary<string, int>();
+        foreach (var u in match.party_own!.Concat(match.party_tgt!).SelectMany(p => p.unit!.Append(p.gunit)).OfType<Api.SSvUnit>())
+        {
+            var master = Data.DataContext.GetUnitBaseData(u.bid)!;
+            // none chosen plays the unit's default, as the battle's set-up takes it
+            var finisher = u.arn_finish >= 1 ? u.arn_finish : Data.StructDefExtentions.GetDefaultFinishID(master);
+            stored[Data.DataContext.GetSkillFinisherArenaBaseData(finisher)!.name!] = Data.StructDefExtentions.GetArenaFinishLv(u, master, finisher);
+        }
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, t =>
+        {
+            var m = cutIn.Match(t);
+            Assert.True(stored.TryGetValue(m.Groups[1].Value, out var lv), $"\"{t}\" names no finisher of the party");
+            Assert.True(lv >= 1, $"the party keeps {m.Groups[1].Value} at level {lv}");
+            Assert.Equal($"{m.Groups[1].Value} Lv{lv}", t);
+        });
+    }
+
     [Fact]
     public void Without_an_account_the_own_name_plate_names_the_player_beside_the_rival_s()
     {

@@ -270,6 +270,26 @@ public class LauncherTests : OfflineBootTest
         }
     }
 
+    // The shop's "!" stands while the store leaves an event good the player can still buy.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_local_servers_menu_marks_the_shop_while_event_goods_are_left_to_buy(int bought)
+    {
+        BootInto("goods_list");
+        var game = SampleGame.Install(Server!, serverTime: Now);
+        game.Player = game.NewPlayer();
+        var events = game.ShopMode.GoodsCatalogue.Where(g => g.Label == ShopMode.EventLabel).ToList();
+        Assert.NotEmpty(events);
+        foreach (var g in events) game.Player.GoodsBought[g.Id] = Math.Min(bought, g.Limit);
+        Press();
+        Assert.True(Launcher.Manager.IsOpen);
+
+        var left = events.Any(g => g.Limit == 0 || game.Player.GoodsBought.GetValueOrDefault(g.Id) < g.Limit);
+        Assert.Equal(left ? "!" : "(hidden)", BadgeText(L.m_shopNotificationInfo));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(0, 1)]

@@ -51,6 +51,40 @@ public class HomeControllerTests : HomeTest
         if (key is not null) Assert.Equal(value, SceneManager.NextScene.args![key]!.ToString());
     }
 
+    private static string BadgeText(NotificationContext.BadgeInfo b) => b.obj!.ActiveInHierarchy ? Drawn.Text(b.label) : "(hidden)";
+
+    // The home's lottery and mission badges show the store's open free draws and the missions reached but not
+    // received (ordinary and premium), as the lottery top and the mission list answer them.
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 2, true)]
+    [InlineData(true, 3, true)]
+    public void The_lottery_and_mission_badges_show_the_stored_free_draws_and_reached_missions(bool freeDrawn, int reached, bool premium)
+    {
+        // every listed free lottery drawn today, stored as a draw stores it (the lottery's day is Japan's)
+        if (freeDrawn)
+            foreach (var id in Game.ShopMode.LotteryTop()["list"]!.AsArray().Where(g => (int)g!["g1_type"]! == 1).Select(g => (int)g!["id"]!))
+            {
+                Game.Player.LotteryFreeDays[id] = (Game.ServerTime + 9 * 3600) / 86400;
+                Game.Player.LotteryDraws[id] = 1;
+            }
+        int[] goals = [10, 3, 1];
+        for (var i = 0; i < reached; i++) Game.Player.MissionProgress[2003 + i] = goals[i];
+        if (premium) Game.Player.MissionProgress[9001] = 1;
+        EnterHome();
+        StepUntilBuilt();
+        Frames(2);
+
+        var top = Game.ShopMode.LotteryTop();
+        var drawnToday = top["gacha_cnt"]!.AsArray().Where(c => (int)c!["cnt"]! >= 1).Select(c => (int)c!["id"]!).ToHashSet();
+        var open = top["list"]!.AsArray().Count(g => (int)g!["g1_type"]! == 1 && !drawnToday.Contains((int)g["id"]!));
+        Assert.Equal(freeDrawn, open == 0);
+        Assert.Equal(open >= 1 ? Localization.Get(MyPageView.GashaBadgeKey) : "(hidden)", BadgeText(View.gashaNotificationInfo));
+        var waiting = reached + (premium ? 1 : 0);
+        Assert.Equal(waiting >= 1 ? waiting.ToString(System.Globalization.CultureInfo.InvariantCulture) : "(hidden)", BadgeText(View.StatusMissionNotificationInfo));
+    }
+
     [Fact]
     public void Buttons_without_their_reason_stay_hidden()
     {

@@ -27,6 +27,14 @@ internal static class SampleMaster
         DataContext.unit = units.ToArray();
     }
 
+    /// <summary>With the skill pages too: the finishers, minds and abilities a battle reads, field and versus.</summary>
+    public static void LoadWithSkills()
+    {
+        Load();
+        DataContext.StoreBaseDataSkill(Page<GameGetBaseDataSkillResponse>(GameGetBaseDataSkillRequest.ResponseFactory(), "GetBaseDataSkill.json"));
+        DataContext.StoreBaseDataSkillArena(Page<GameGetBaseDataSkillArenaResponse>(GameGetBaseDataSkillArenaRequest.ResponseFactory(), "GetBaseDataSkillArena.json"));
+    }
+
     /// <summary>The pilot-chip page alone: the abilities, their price rows and each chip's tree, as the server has them.</summary>
     public static void LoadPilotChip() =>
         DataContext.StoreBaseDataPilotChip(Page<GameGetBaseDataPilotChipResponse>(GameGetBaseDataPilotChipRequest.ResponseFactory(), "GetBaseDataPilotChip.json"));

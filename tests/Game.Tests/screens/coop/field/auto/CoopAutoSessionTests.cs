@@ -92,8 +92,10 @@ public class CoopAutoSessionTests : CoopFieldTest
         HostSettings.ApplySeed();
         Enter(FightingUnits);
         Taps.Tap(View.AutoModeBtn);
-        StepUntil(() => FieldMapManager.Inst is { RunAutoMode: false } && Drawn("Not enough MP: 3 MP needed") && Drawn("Not enough MP."),
-            "the captain's stop for want of MP", seconds: 900);
+        // a battle not won stops the captain too: the session ends there, and so does the wait
+        StepUntil(() => FieldMapManager.Inst is { RunAutoMode: false } && (Drawn("Not enough MP: 3 MP needed") && Drawn("Not enough MP.")
+            || Drawn("The battle was not won, so the automatic captain has")), "the captain's stop", seconds: 900);
+        Assert.False(Drawn("The battle was not won, so the automatic captain has"), "a battle of the session was not won");
         var calls = Server!.Requests.Where(r => r.Path.StartsWith("game/Multi", StringComparison.Ordinal) && r.Path != "game/MultiTicker.do")
             .Select(r => r.Path + "?" + string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value))).ToArray();
         // it sortied, won, came back and went on searching on the field
@@ -118,16 +120,13 @@ public class CoopAutoSessionTests : CoopFieldTest
         return new SessionEnd(calls, points, Own.CurrentChipPosInt, string.Join(",", Game.Player.CoopDestroyed.Order()));
     }
 
-    // unit records a battle can be fought with: the sample set's units without the finisher and mind records the
-    // headless set-up lacks, and their versus rates, so hits land
+    // unit records a battle can be fought with: the committed sample master, whose units and finishers are the
+    // server's (its cards play their own finishers; a client copy without those records leaves each unit out of its
+    // battle, which then only its timer ends), and their versus rates, so hits land
     private static void FightingUnits()
     {
-        DataContext.unit = Lumora.MasterDataSet.SampleSet.Units().Select(u =>
-        {
-            u.skl_f1 = u.skl_f2 = u.skl_f3 = u.skl_f_velta = u.skl_m1 = u.skl_m2 = 0;
-            return u;
-        }).ToArray();
-        DataContext.arena_unit_base = DataContext.unit
+        Lumora.Screens.Inventory.Tests.SampleMaster.LoadWithSkills();
+        DataContext.arena_unit_base = DataContext.unit!
             .Select(u => new UnitParamArenaBaseData { id = u.id, critical = 0.05f, critical_damage = 1.5f, hit_rate = 0.95f, avoid_rate = 0.05f }).ToArray();
     }
 }
