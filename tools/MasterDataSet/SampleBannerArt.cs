@@ -8,7 +8,8 @@ namespace Lumora.MasterDataSet;
 /// wordless striped ground under <see cref="Folder"/>) gets its caption from the game's text table written across its
 /// middle, one picture a language under the tree's language folders ("lang/jp", "lang/en"), so a banner tells the
 /// player what it opens in the language the catalogue is served in. A picture in the folder without a caption here is
-/// refused, so a new banner cannot stand wordless.
+/// refused, so a new banner cannot stand wordless. A caption naming a ground colour has its ground striped in that
+/// colour by the same step when the tree lacks it, so a banner the sample set names gets its picture from here.
 /// The words are drawn with the system's fonts (as the client draws its texts): the pictures are written once, on
 /// purpose, and kept; the check compares their size and the words each stands for (kept beside them), not pixels,
 /// since another machine's fonts draw other pixels.
@@ -20,16 +21,27 @@ public static class SampleBannerArt
     /// <summary>What each written picture says, by language and file: the check's record.</summary>
     public const string WordsFile = "content/assets/banner-words.json";
 
-    /// <summary>Each banner picture and the caption key naming what it opens (its action in the sample set).</summary>
-    public static readonly (string File, string Key)[] Captions =
+    /// <summary>
+    /// Each banner picture, the caption key naming what it opens (its action in the sample set) and, for a banner
+    /// whose ground this step stripes, the ground's colour.
+    /// </summary>
+    public static readonly (string File, string Key, Color? Ground)[] Captions =
     [
-        ("banner_banner_story.png", "UNLOCK_TXT_STORY"),       // the first quest
-        ("banner_banner_campaign.png", "MYPAGE_BTN_CAMPAIGN"), // the campaign list
-        ("banner_banner_shop.png", "LAUNCHER_BTN_SHOP"),       // the crystal shop's banner
-        ("banner_banner_pilot.png", "LAUNCHER_BTN_PILOTS"),    // the pilot menu's banner
-        ("banner_event_1.png", "SALLY_TAG_EVENT"),             // the point event
-        ("banner_event_2.png", "MYPAGE_BTN_RAID"),             // the raid event
+        ("banner_banner_story.png", "UNLOCK_TXT_STORY", null),       // the first quest
+        ("banner_banner_campaign.png", "MYPAGE_BTN_CAMPAIGN", null), // the campaign list
+        ("banner_banner_shop.png", "LAUNCHER_BTN_SHOP", null),       // the crystal shop's banner
+        ("banner_banner_pilot.png", "LAUNCHER_BTN_PILOTS", null),    // the pilot menu's banner
+        ("banner_event_1.png", "SALLY_TAG_EVENT", null),             // the point event
+        ("banner_event_2.png", "MYPAGE_BTN_RAID", null),             // the raid event
+        // the pilot menu's ended banner, the day-of-week quest's (its tab), the domination map's lottery in both modes
+        ("banner_banner_pilot_old.png", "LAUNCHER_BTN_PILOTS", new Color(0.36f, 0.4f, 0.46f)),
+        ("banner_banner_week_friday.png", "QUEST_SELECT_TAB_YOUBI", new Color(0.24f, 0.42f, 0.72f)),
+        ("banner_domination.png", "GASHA_TITLE", new Color(0.62f, 0.34f, 0.14f)),
+        ("banner_domination_vs.png", "GASHA_TITLE", new Color(0.5f, 0.2f, 0.46f)),
     ];
+
+    /// <summary>The size of a ground this step stripes: that of the sample set's other banners.</summary>
+    public const int GroundWidth = 256, GroundHeight = 96;
 
     /// <summary>The catalogue's language folders and the text table's column each is written in.</summary>
     public static readonly (string Folder, string Column)[] Languages = [("jp", TextLanguage.JapaneseColumn), ("en", TextLanguage.EnglishColumn)];
@@ -46,7 +58,7 @@ public static class SampleBannerArt
             {
                 Localization.Language = column;
                 var byFile = words[lang] = new SortedDictionary<string, string>(StringComparer.Ordinal);
-                foreach (var (file, key) in Captions)
+                foreach (var (file, key, _) in Captions)
                 {
                     var text = Localization.Get(key);
                     if (string.IsNullOrWhiteSpace(text) || text == key) errors.Add($"{file}: the text table has no {column} caption for {key}");
@@ -62,12 +74,14 @@ public static class SampleBannerArt
     }
 
     /// <summary>The banner pictures of the tree's base folder; a picture without a caption is an error.</summary>
-    private static List<string> Grounds(string root, List<string> errors)
+    private static List<string> Grounds(string root, List<string> errors, bool stripe = false)
     {
         var folder = Path.Combine(root, Tree, Folder);
+        foreach (var (f, _, colour) in Captions)
+            if (stripe && colour is { } c && !File.Exists(Path.Combine(folder, f))) File.WriteAllBytes(Path.Combine(folder, f), Stripes(c));
         var files = Directory.GetFiles(folder, "*.png").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList();
         foreach (var f in files.Where(f => Captions.All(c => c.File != f))) errors.Add($"{Folder}{f}: a banner picture without a caption");
-        foreach (var (f, _) in Captions.Where(c => !files.Contains(c.File))) errors.Add($"{Folder}{f}: a caption for a picture the tree lacks");
+        foreach (var (f, _, _) in Captions.Where(c => !files.Contains(c.File))) errors.Add($"{Folder}{f}: a caption for a picture the tree lacks");
         return files;
     }
 
@@ -77,7 +91,7 @@ public static class SampleBannerArt
     public static List<string> Write(string root)
     {
         var errors = new List<string>();
-        var grounds = Grounds(root, errors);
+        var grounds = Grounds(root, errors, stripe: true);
         var words = Words(errors);
         if (errors.Count > 0) return errors;
         foreach (var (lang, byFile) in words)
@@ -121,6 +135,25 @@ public static class SampleBannerArt
     {
         WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    /// <summary>A wordless ground as the sample set's banners have: a colour with a darker rim and light diagonal lines.</summary>
+    public static byte[] Stripes(Color colour)
+    {
+        var (w, h) = (GroundWidth, GroundHeight);
+        var px = new byte[w * h * 4];
+        var rim = Color.Lerp(colour, Color.Black, 0.45f);
+        var line = Color.Lerp(colour, Color.White, 0.3f);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var c = x < 2 || y < 2 || x >= w - 2 || y >= h - 2 ? rim : (x + y) % 14 == 0 ? line : colour;
+                var at = (y * w + x) * 4;
+                (px[at], px[at + 1], px[at + 2], px[at + 3]) = (Byte(c.R), Byte(c.G), Byte(c.B), 255);
+            }
+        return PngWriter.Encode(w, h, px);
+    }
+
+    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     /// <summary>The ground with a dark band across its middle and the caption on it in white with a dark rim.</summary>
     public static byte[] Draw(Texture ground, string caption)

@@ -416,6 +416,8 @@ public class LanguageCensusTests
     internal static async Task OnlineRoad(string root, string lang, string[] more, Action<HeadlessHost, string> play, string beyondHome = "")
     {
         var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
+        // the road downloads the catalogue as a player's install does, so its pictures are read as a player sees them
+        OnlineTitleWindowTests.ServeTheBuildsTree(game);
         // the news page is the server's own, written in the language it serves
         if (lang == "en") File.WriteAllText(Path.Combine(root, "news", "index.html"), "<html><body><h1>Today's news</h1><p>The maintenance is over.</p></body></html>");
         game.FirstLoginOfTheDay();

@@ -42,10 +42,13 @@ public class LayoutCensusTests
             "a point's count may show under the HUD's phase title as it does under its plain bars: the camera keeps points clear of the HUD's buttons only"),
         ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/",
             "a point may show under the HUD's plain bars and the phase banner (not its buttons): the map is taller than the gap between the bars"),
-        // banners whose pictures the sample assets lack (banner_pilot_old, banner_week_friday, the domination ones, the
-        // demos' own): each shows a plain plate with nothing on it until its picture is made
-        ("online", null, "blank stand-in picture", "/scr_banner/grid/",
-            "two of home's banner strip entries name pictures the sample assets lack: plain plates with nothing on them"),
+        // seen since the road downloads the catalogue as a player's install does (its first battle then plays with the
+        // catalogue's parts): a damage number lent to a unit's gauge keeps its own depth while the gauge's bars are
+        // raised into the gauge's band each frame (StatusGaugeChara.UpdatePosition), so the bar is drawn over the number
+        ("online", null, "text partly under a plate", "/status_gauge/damage_text/txt_damage under |/status_gauge/hp_bar",
+            "in the first battle a damage number rising over a unit's gauge passes under the gauge's HP bar"),
+        // pictures drawn where no asset list is read (the demos, and the online screens entered straight, whose level
+        // asks no address table): each shows a plain plate though the sample catalogue holds its picture
         ("home_view_demo", null, "blank stand-in picture", "/scr_banner/grid/",
             "the demo's banners name pictures the demo has no asset list for: plain plates with nothing on them"),
         ("launcher_demo", null, "blank stand-in picture", "/menu_base/tex_banner",
@@ -53,16 +56,16 @@ public class LayoutCensusTests
         ("menu_frame_demo", null, "blank stand-in picture", "/banner_slide(Clone)/",
             "the demo's sliding banner names a picture the demo has no asset list for: a plain plate"),
         ("domination_map_demo", null, "blank stand-in picture", "/null_gacha/tex_banner",
-            "the domination map's lottery banner names a picture the sample assets lack: a plain plate in the corner"),
+            "the demo's lottery banner names a picture the demo has no asset list for: a plain plate in the corner"),
         ("unit_online/gasha_menu", null, "blank stand-in picture", "/gashamenu_banner_",
-            "a lottery's banner names a picture the sample assets lack: a plain plate over the lottery list"),
+            "the lottery entered straight has no asset list: its banners show plain plates (from the title they show their pictures)"),
         // parked by the screen's own position switch rather than a tween: out of reach and out of sight on purpose
         ("", null, "button wholly off the window", "/panel_mission_selection/anc_top/move_trans_tab/spr_top_bar/null_button/btn_raid",
             "the raid tab waits 2000 units left of the tab bar while no raid is known or the raid tab is the one shown (MissionSelectionView.RefreshShowRaidTab)"),
         ("", null, "button wholly off the window", "/panel_pvp_formation/root_team_select/root_opened/",
             "the formation's opened team list waits far below the window while the list is closed"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
-            "the guild's favourite unit picture is missing from the sample assets: a plain square in the guild's plate"),
+            "the guild entered straight has no asset list: its favourite title's logo shows a plain square (from the title it shows)"),
     ];
 
     /// <summary>Screens the language census does not read, entered straight as its online screens are.</summary>

@@ -30,6 +30,13 @@ public class OnlineTitleWindowTests : WindowTest
         throw new DirectoryNotFoundException("repository root");
     }
 
+    /// <summary>
+    /// Serves the play build its own tree of the sample catalogue, as the local server does (each version folder
+    /// beside Android/ is a client version's tree): the build's download then finds its list and the screens their pictures.
+    /// </summary>
+    internal static void ServeTheBuildsTree(SampleGame game) =>
+        game.AssetTreeVersions.UnionWith(Directory.EnumerateDirectories(Path.Combine(Repo, "content", "assets", "server"), "*.*.*").Select(Path.GetFileName)!);
+
     /// <summary>A sample game of its own per run, so both runs see the same account numbers.</summary>
     internal static async Task<(GameServer Server, SampleGame Game, string Cert)> StartAsync(string root)
     {

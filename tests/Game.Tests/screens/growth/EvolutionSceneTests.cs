@@ -108,6 +108,20 @@ public class EvolutionSceneTests : SampleGameBootTest
         });
     }
 
+    // a material slot the player reads as needed draws its item's picture; one read "－/－" (the cost leaves it
+    // empty) draws none rather than a stand-in for an item that is not there
+    [Fact]
+    public void The_window_s_empty_material_slots_show_no_picture()
+    {
+        var c = Enter();
+        var v = OpenWindow(c, 1002);
+        Frames(10);
+        var slots = v.WinParam.NeedEnergyList.Select(s => (Need: Drawn.Text(s!.NeedNum), Picture: Drawn.PictureTexture(s.EnergyIcon))).ToArray();
+        Assert.Contains(slots, s => s.Need == "－/－");
+        foreach (var (need, picture) in slots)
+            Assert.True(need == "－/－" ? picture is null : picture is not null, $"the slot reading {need} draws {picture?.Name ?? "no picture"}");
+    }
+
     [Fact]
     public void The_list_holds_only_units_with_an_evolution_and_marks_those_that_cannot_evolve_now()
     {

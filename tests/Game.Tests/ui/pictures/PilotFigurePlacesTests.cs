@@ -61,4 +61,28 @@ public class PilotFigurePlacesTests : SampleQuestMapTest
             AssertWhole(figure, width, height, "the pilot chip notice");
         });
     }
+
+    private static long Num(System.Text.Json.Nodes.JsonNode? n) => long.Parse(n!.ToJsonString(), System.Globalization.CultureInfo.InvariantCulture);
+
+    // the look window keeps a frame shorter than the sample's figures: the figure fits it in its own shape
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_pilot_look_window_shows_the_whole_figure(int width, int height)
+    {
+        AsSamplePlayer();
+        ReadSampleCatalogue();
+        GoHome();
+        AtShape(width, height, () =>
+        {
+            // the stored unit wearing a chip whose figure the catalogue holds (the chip's own picture is the look worn)
+            var unit = Game.UnitMode.Cards.Where(c => c["p_chip_uid"] is { } chip && Num(chip) > 0)
+                .Select(c => new Api.SSvUnit { uid = Num(c["uniq_id"]), bid = (int)Num(c["bid"]), lv = 1, p_chip_uid = Num(c["p_chip_uid"]), p_chip_bid = (int)Num(c["p_chip_bid"]) })
+                .First(u => Lumora.Screens.Pilot.PilotChangePilotCustomWindow.GetPilotMImage(new PilotChangePilotCustomModelData.SSvUnitModelData(u)) is { Length: > 0 } image
+                    && Lumora.Assets.TextureLoader.Exists(Lumora.Assets.TextureUtil.GetPath(Lumora.Assets.TextureUtil.Path.PILOT_M), Lumora.Assets.TextureUtil.GetFilename(Lumora.Assets.TextureUtil.Path.PILOT_M, image, "")));
+            var w = Lumora.Screens.Pilot.PilotChangePilotCustomWindow.CreateCardDetail(unit, null, null)!;
+            StepUntil(() => Drawn.PictureTexture(w.pilot_m_tex) is { IsPlaceholder: false }, "the pilot's figure");
+            StepSeconds(2f);
+            AssertWhole(w.pilot_m_tex, width, height, "the pilot look window");
+        });
+    }
 }

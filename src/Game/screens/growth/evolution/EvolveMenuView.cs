@@ -153,8 +153,14 @@ public sealed class EvolveMenuViewWinParam
         {
             if (k >= NeedEnergyList.Length || NeedEnergyList[k] is not { } slot) continue;
             var held = EvolveUtility.Held(energyList, ids[k]);
-            if (slot.EnergyIcon.IsAlive()) TextureLoader.SetID(slot.EnergyIcon!, TextureUtil.Path.ITEM_ICON, ids[k], null, false);
-            if (counts[k] < 1)
+            // a slot the cost leaves empty names no item: it shows no picture rather than asking for item 0's
+            var empty = counts[k] < 1 || ids[k] < 1;
+            if (slot.EnergyIcon.IsAlive())
+            {
+                slot.EnergyIcon!.SceneObject.SetActive(!empty);
+                if (!empty) TextureLoader.SetID(slot.EnergyIcon, TextureUtil.Path.ITEM_ICON, ids[k], null, false);
+            }
+            if (empty)
             {
                 Text(slot.NeedNum, "－/－", Color.White);
                 continue;

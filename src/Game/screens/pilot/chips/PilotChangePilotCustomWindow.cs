@@ -123,10 +123,12 @@ public sealed class PilotChangePilotCustomWindow : Component
 
     public static string? GetPilotMImage(Look.SSvUnitModelData model) => Look.GetPilotMImageForSkinBySSvUnitModelData(model);
 
-    // the picture keeps its frame: a pixel-perfect size would push a large picture off the design space
+    // the picture is drawn at its own size within the frame its template built, scaled down into it keeping its shape:
+    // stretched to the frame a tall figure was squashed, at its own size it ran off the design space
     public static void ResizeTex(UITexture? texture)
     {
         if (!texture.IsAlive()) return;
+        FigurePlace.Settle(texture);
         var p = texture!.Transform.LocalPosition;
         texture.Transform.LocalPosition = new System.Numerics.Vector3(0, p.Y, p.Z);
     }
