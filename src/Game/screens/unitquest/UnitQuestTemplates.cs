@@ -47,7 +47,7 @@ public static class UnitQuestTemplates
     internal static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y, int depth, int size = 34)
     {
         var sprite = UIBuild.Sprite(parent, "badge", DialogArt.AtlasName, DialogArt.Solid, size, size, depth, x, y);
-        sprite.Color = DialogArt.CloseColor;
+        sprite.Color = DialogArt.BadgeColor;
         var label = UIBuild.Label(sprite.Transform, "txt_badge", "", size * 18 / 34, size, size - 4, depth + 1);
         label.Color = Color.White;
         sprite.SceneObject.SetActive(false);

@@ -30,6 +30,8 @@ public static class DialogArt
     public static readonly Color MessageColor = new(0.13f, 0.15f, 0.2f);
     public static readonly Color SubTitleColor = new(0.3f, 0.36f, 0.48f);
     public static readonly Color CloseColor = new(0.85f, 0.3f, 0.28f);
+    /// <summary>A count badge's ground: deep enough that its white figure reads at the smallest badge.</summary>
+    public static readonly Color BadgeColor = new(0.82f, 0.12f, 0.14f);
 
     /// <summary>The caption of a coloured button face.</summary>
     public static readonly Color ButtonTextColor = Color.White;

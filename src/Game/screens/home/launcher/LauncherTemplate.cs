@@ -20,7 +20,6 @@ public static class LauncherTemplate
     private static readonly OnceGate s_registered = new(rearmOnReset: false);
     private static readonly Color BodyColor = new(0.1f, 0.13f, 0.22f, 0.96f);
     private static readonly Color GuardColor = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color BadgeColor = new(0.82f, 0.12f, 0.14f);
     private static readonly Color MarkColor = new(0.98f, 0.8f, 0.2f);
     private static readonly Color MarkTextColor = new(0.15f, 0.1f, 0f);
     private static readonly Color SelectingColor = new(1f, 0.92f, 0.5f);
@@ -196,7 +195,7 @@ public static class LauncherTemplate
     {
         var s = UIBuild.Sprite(button, "badge", DialogArt.AtlasName, NotificationContext.BadgeSpriteName, 32, 30, depth, width / 2f - 8, height / 2f - 6,
             SpriteType.Sliced);
-        s.Color = BadgeColor;
+        s.Color = DialogArt.BadgeColor;
         var label = UIBuild.Label(s.Transform, "txt_badge", "", 18, 30, 24, depth + 1);
         label.Color = Color.White;
         s.SceneObject.SetActive(false);

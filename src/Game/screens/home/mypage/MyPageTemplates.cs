@@ -23,7 +23,6 @@ public static class MyPageTemplates
     private static readonly OnceGate s_registered = new(rearmOnReset: false);
     private static readonly Color PlateColor = new(0.06f, 0.08f, 0.15f, 0.82f);
     private static readonly Color NameColor = new(1f, 0.95f, 0.8f);
-    private static readonly Color BadgeColor = new(0.82f, 0.12f, 0.14f);
     private static readonly Color OfferColor = new(0.55f, 0.2f, 0.5f);
     private static readonly Color SortieColor = new(0.85f, 0.35f, 0.12f);
 
@@ -281,7 +280,7 @@ public static class MyPageTemplates
     {
         var s = UIBuild.Sprite(button.Transform, "badge", DialogArt.AtlasName, NotificationContext.BadgeSpriteName, 34, 30, 12,
             width / 2f - 8, height / 2f - 6, SpriteType.Sliced);
-        s.Color = BadgeColor;
+        s.Color = DialogArt.BadgeColor;
         var label = UIBuild.Label(s.Transform, "txt_badge", "", 17, 32, 24, 13);
         label.Color = Color.White;
         s.SceneObject.SetActive(false);
