@@ -106,13 +106,14 @@ public class LocalServerWindowTests : WindowTest
     }
 
     /// <summary>
-    /// Most of the middle of home's banner frame (1136 × 640) has a catalogue banner picture's main colour: a stand-in
+    /// Most of the middle of home's banner frame (1136 × 640) has a catalogue banner picture's main colours: a stand-in
     /// picture or an empty frame has none of them.
     /// </summary>
     private static bool ShowsABanner(string shot, out string seen)
     {
-        var folder = Path.Combine(ProgramRunner.RepositoryRoot()!, "content", "assets", "source", "Assets", "Design", "Textures", "Banner");
-        var colours = Directory.GetFiles(folder, "*.png").Select(f => MainColour(ImageDecoder.Decode(File.ReadAllBytes(f), f)!)).ToList();
+        // the run is in Japanese: its banners are the Japanese pictures, their words written over the ground
+        var folder = Path.Combine(ProgramRunner.RepositoryRoot()!, "content", "assets", "source", "lang", "jp", "Assets", "Design", "Textures", "Banner");
+        var colours = Directory.GetFiles(folder, "*.png").SelectMany(f => MainColours(ImageDecoder.Decode(File.ReadAllBytes(f), f)!)).Distinct().ToList();
         var picture = ImageDecoder.Decode(File.ReadAllBytes(shot), shot)!;
         int near = 0, all = 0;
         for (var y = 540; y <= 590; y += 10)
@@ -127,8 +128,18 @@ public class LocalServerWindowTests : WindowTest
         return near * 2 > all;
     }
 
-    private static Color MainColour(Texture t) =>
-        Enumerable.Range(0, t.Width * t.Height).Select(i => t.GetPixel(i % t.Width, i / t.Width)).GroupBy(c => c).MaxBy(g => g.Count())!.Key;
+    /// <summary>The few colours that make up most of a picture: its ground's stripes and its caption's letters and rim.</summary>
+    private static IEnumerable<Color> MainColours(Texture t)
+    {
+        var counts = Enumerable.Range(0, t.Width * t.Height).Select(i => t.GetPixel(i % t.Width, i / t.Width)).GroupBy(c => c)
+            .Select(g => (g.Key, Count: g.Count())).OrderByDescending(g => g.Count).ToList();
+        var covered = 0;
+        foreach (var (colour, count) in counts.Take(8))
+        {
+            yield return colour;
+            if ((covered += count) * 10 >= t.Width * t.Height * 9) yield break;
+        }
+    }
 
     [Fact]
     public void The_printed_client_line_reaches_home_as_a_newcomer_and_a_second_start_only_logs_in()
