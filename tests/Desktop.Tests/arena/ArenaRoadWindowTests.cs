@@ -49,6 +49,7 @@ public class ArenaRoadWindowTests : WindowTest
         Assert.Contains($": {after.WinPt}\n", back);
         Assert.Contains(": Details\n", Texts("07_log_view.png"));
         var log = Texts("08_log_detail.png");
-        foreach (var text in new[] { "Night Watch", "Attack: 1 down", "Close" }) Assert.Contains(": " + text + "\n", log);
+        // the defence log names each side's finisher that struck, as the sample parties hold them
+        foreach (var text in new[] { "Night Watch", "Aster Strike: 1 down", "Dawn Strike: 1 down", "Close" }) Assert.Contains(": " + text + "\n", log);
     }
 }
