@@ -36,12 +36,16 @@ public class LayoutCensusTests
             "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
         ("conquer_war_", "1680x720", "button wholly off the window", "/panel_conquer_war_stage_",
             "at 21:9 the conquer-war map runs on under the cover's bars beside the column: a base there is dragged into view"),
-        ("conquer_war_hud_demo", null, "button covered", "/left_bottom_menu/| lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_phase/phase/band",
-            "the phase banner's band passes across the whole window for a second as a phase begins, over the HUD's left menu (at 21:9 in the column under it)"),
-        ("conquer_war_hud_demo", null, "text over another text", "/anc_top/spr_phase_title/| over conquer_war_root/conquer_war_map_root/panel_conquer_war_stage_",
-            "a point's count may show under the HUD's phase title as it does under its plain bars: the camera keeps points clear of the HUD's buttons only"),
-        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/",
-            "a point may show under the HUD's plain bars and the phase banner (not its buttons): the map is taller than the gap between the bars"),
+        // the map is taller than the gap between the HUD's bars: a point may show under its plain bars and under the
+        // phase banner as it passes, not under its phase title, its enemy panel or a button
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_bottom/",
+            "a point may show under the HUD's movement band at the bottom: the map is taller than the gap between the bars"),
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_top_left/",
+            "a point may show under the HUD's turn plates at the top left: the map is taller than the gap between the bars"),
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_phase/",
+            "a point may show under the phase banner's band for the second it passes"),
+        ("conquer_war_hud_demo", "2520x1080", "button covered", "/panel_conquer_war_stage_|/base lies under static_manager/ui_manager/ui_root/panel_conquer_war_ui/",
+            "entered straight at 2520x1080 (no cover: the HUD's corners at the window's edges) no camera view within a screen of the start keeps every base clear of the HUD's buttons"),
         // banners whose pictures the sample assets lack (banner_pilot_old, banner_week_friday, the domination ones, the
         // demos' own): each shows a plain plate with nothing on it until its picture is made
         ("online", null, "blank stand-in picture", "/scr_banner/grid/",
@@ -322,6 +326,20 @@ public class LayoutCensusTests
                 camera.SetCameraPos(keep);
             }
         return false;
+    }
+
+    /// <summary>
+    /// The conquer-war HUD over its map from the opening through a player phase, an enemy phase and the next player
+    /// phase: no control is covered (the phase banner's band passes between the HUD's menus), and no base or its count
+    /// lies under the HUD's plates, its phase title or its enemy panel (the camera steps clear of them all).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Played))]
+    public async Task The_conquer_war_HUD_covers_no_control_and_no_base(string shape)
+    {
+        var found = await Faults("conquer_war_hud_demo", shape, "en");
+        var covered = found.Where(f => f.Contains("| button covered | ", StringComparison.Ordinal) || f.Contains("| text over another text | ", StringComparison.Ordinal)).ToList();
+        Assert.True(covered.Count == 0, $"at {shape} the conquer-war HUD covers a control or a base:\n{string.Join("\n", covered)}");
     }
 
     /// <summary>
