@@ -343,6 +343,19 @@ public class LayoutCensusTests
     }
 
     /// <summary>
+    /// The defeat battle played to its result: no plate hides part of a text, whichever panel each stands on (the
+    /// cut-ins' chain plate kept off the enemy force's name).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Played))]
+    public async Task The_defeat_battle_hides_no_text_under_a_plate(string shape)
+    {
+        var found = await Faults("defeat_battle", shape, "en");
+        var hidden = found.Where(f => f.Contains("| text partly under a plate | ", StringComparison.Ordinal)).ToList();
+        Assert.True(hidden.Count == 0, $"at {shape} the defeat battle hides a text:\n{string.Join("\n", hidden)}");
+    }
+
+    /// <summary>
     /// The quest map entered straight (no title made the cover) on its story, event and raid tabs: its episode bars,
     /// its description and its other side groups keep to the 16:9 column its frame and tabs keep.
     /// </summary>
