@@ -44,8 +44,10 @@ public class LayoutCensusTests
             "a point may show under the HUD's turn plates at the top left: the map is taller than the gap between the bars"),
         ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_phase/",
             "a point may show under the phase banner's band for the second it passes"),
-        ("conquer_war_hud_demo", "2520x1080", "button covered", "/panel_conquer_war_stage_|/base lies under static_manager/ui_manager/ui_root/panel_conquer_war_ui/",
-            "entered straight at 2520x1080 (no cover: the HUD's corners at the window's edges) no camera view within a screen of the start keeps every base clear of the HUD's buttons"),
+        ("conquer_war_hud_demo", "1680x720", "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_top/spr_phase_title",
+            "entered straight at 21:9 (no cover: the HUD's corners at the window's edges) no camera view keeps every base clear of both the HUD's buttons and its phase title: the buttons are kept clear"),
+        ("conquer_war_hud_demo", "2520x1080", "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_top/spr_phase_title",
+            "entered straight at 21:9 (no cover: the HUD's corners at the window's edges) no camera view keeps every base clear of both the HUD's buttons and its phase title: the buttons are kept clear"),
         // banners whose pictures the sample assets lack (banner_pilot_old, banner_week_friday, the domination ones, the
         // demos' own): each shows a plain plate with nothing on it until its picture is made
         ("online", null, "blank stand-in picture", "/scr_banner/grid/",
@@ -366,6 +368,37 @@ public class LayoutCensusTests
         var found = await Faults("quest_online/-", shape, "en");
         var outside = found.Where(f => f.Contains("| stands outside the column", StringComparison.Ordinal)).ToList();
         Assert.True(outside.Count == 0, $"at {shape} the quest map stands outside its column:\n{string.Join("\n", outside)}");
+    }
+
+    /// <summary>
+    /// The quest map entered straight, its status plate (rank, stamina) at rest: the plate stands inside the frame
+    /// drawn behind the screen at every shape, not across its top edge where a 4:3 window is taller than the frame.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Played))]
+    public async Task The_quest_map_s_status_plate_stands_inside_its_frame(string shape)
+    {
+        var across = new List<string>();
+        var read = 0;
+        await Faults("quest_online/-", shape, "en", () =>
+        {
+            if (Lumora.Tests.Taps.Find("move_trans_profile")?.GetComponent<Lumora.UI.ObjectTransformer>() is not { } slide || slide.IsTransforming()) return;
+            Rect? plate = null, frame = null;
+            var cmds = DrawList.Current.Commands.ToArray();
+            var shown = ScreenChecks.Shown(cmds);
+            for (var i = 0; i < cmds.Length; i++)
+                if (shown[i] is { } box && cmds[i].Source is Lumora.Widgets.UIWidget w && w.IsAlive())
+                {
+                    // a sliced face draws in pieces: the plate is all of them
+                    if (w.SceneObject.Name == "spr_profile") plate = plate is { } was ? Lumora.Tests.Boxes.Union(was, box) : box;
+                    if (w.SceneObject.Name == "tex_bg_default") frame = frame is { } had ? Lumora.Tests.Boxes.Union(had, box) : box;
+                }
+            if (plate is not { } p || frame is not { } f) return;
+            read++;
+            if (p.Y < f.Y - 1 || p.YMax > f.YMax + 1 || p.X < f.X - 1 || p.XMax > f.XMax + 1) across.Add($"{p} leaves {f}");
+        });
+        Assert.True(read > 0, $"at {shape} the quest map's status plate and its frame were never drawn at rest");
+        Assert.True(across.Count == 0, $"at {shape} the status plate stands across its frame's edge: {across.FirstOrDefault()}");
     }
 
     /// <summary>A co-op walk of the window tests as a census screen: this, then the walk's file.</summary>

@@ -145,7 +145,8 @@ public sealed class ConquerWarMapController : Component
     /// <summary>
     /// The camera position nearest <paramref name="at"/>, within the camera's range, from which no point of the stage
     /// (its base, its badges and markers) shows under one of the HUD's fixed buttons or its phase title, so none of
-    /// them opens covered: tried in 8 px steps within half a screen, then in 32 px steps within a whole one;
+    /// them opens covered: tried in 8 px steps within half a screen, then in 32 px steps within a whole one; where no
+    /// view keeps the title clear as well, the nearest within half a screen that keeps the buttons clear;
     /// <paramref name="at"/> itself when none of those is clear.
     /// </summary>
     public Vector3 ClearOfHud(Vector3 at)
@@ -161,6 +162,12 @@ public sealed class ConquerWarMapController : Component
         var s = Engine.Screen.Current;
         var size = MathF.Max(s.Width, s.Height);
         var best = Nearest(cam, at, points, buttons, ClearStep, size / 2f) ?? Nearest(cam, at, points, buttons, FarStep, size);
+        if (best is null && hudTitleShown)
+        {
+            // the title is the last box: a touch the player cannot make weighs more than a count the title hides
+            buttons.RemoveAt(buttons.Count - 1);
+            best = Nearest(cam, at, points, buttons, ClearStep, size / 2f);
+        }
         cam.Transform.Position = keep;
         return best ?? at;
     }
@@ -210,6 +217,8 @@ public sealed class ConquerWarMapController : Component
     // per HUD panel, and the boxes of those shown, filled anew each read
     private readonly List<(SceneObject Object, Collider? Collider, UIWidget[] Parts)> hudButtons = [];
     private readonly List<Rect> hudBoxes = [];
+    // whether the last of hudBoxes is the phase title's
+    private bool hudTitleShown;
     private ConquerWarUiView? hudView;
 
     /// <summary>
@@ -220,6 +229,7 @@ public sealed class ConquerWarMapController : Component
     private List<Rect> HudButtonBoxes()
     {
         hudBoxes.Clear();
+        hudTitleShown = false;
         if (SceneObject.GetComponent<ConquerWarUiManager>()?.uiView is not { } view || !view.IsAlive()) return hudBoxes;
         if (!ReferenceEquals(view, hudView))
         {
@@ -242,6 +252,7 @@ public sealed class ConquerWarMapController : Component
             foreach (var part in parts)
                 if (part.IsAlive() && part.SceneObject.ActiveInHierarchy) box = Union(box, Largest(part, cam));
             hudBoxes.Add(box);
+            hudTitleShown = c is null;
         }
         return hudBoxes;
     }
