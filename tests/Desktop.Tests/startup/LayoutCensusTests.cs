@@ -337,12 +337,8 @@ public class LayoutCensusTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Played))]
-    public async Task The_conquer_war_HUD_covers_no_control_and_no_base(string shape)
-    {
-        var found = await Faults("conquer_war_hud_demo", shape, "en");
-        var covered = found.Where(f => f.Contains("| button covered | ", StringComparison.Ordinal) || f.Contains("| text over another text | ", StringComparison.Ordinal)).ToList();
-        Assert.True(covered.Count == 0, $"at {shape} the conquer-war HUD covers a control or a base:\n{string.Join("\n", covered)}");
-    }
+    public Task The_conquer_war_HUD_covers_no_control_and_no_base(string shape) =>
+        NoneOf("conquer_war_hud_demo", shape, "the conquer-war HUD covers a control or a base", "button covered | ", "text over another text | ");
 
     /// <summary>
     /// The defeat battle played to its result: no plate hides part of a text, whichever panel each stands on (the
@@ -350,12 +346,8 @@ public class LayoutCensusTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Played))]
-    public async Task The_defeat_battle_hides_no_text_under_a_plate(string shape)
-    {
-        var found = await Faults("defeat_battle", shape, "en");
-        var hidden = found.Where(f => f.Contains("| text partly under a plate | ", StringComparison.Ordinal)).ToList();
-        Assert.True(hidden.Count == 0, $"at {shape} the defeat battle hides a text:\n{string.Join("\n", hidden)}");
-    }
+    public Task The_defeat_battle_hides_no_text_under_a_plate(string shape) =>
+        NoneOf("defeat_battle", shape, "the defeat battle hides a text", "text partly under a plate | ");
 
     /// <summary>
     /// The quest map entered straight (no title made the cover) on its story, event and raid tabs: its episode bars,
@@ -363,11 +355,15 @@ public class LayoutCensusTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Played))]
-    public async Task The_quest_map_keeps_to_its_column(string shape)
+    public Task The_quest_map_keeps_to_its_column(string shape) =>
+        NoneOf("quest_online/-", shape, "the quest map stands outside its column", "stands outside the column");
+
+    /// <summary>A screen in English at a shape has no finding of the named checks (each the start of a finding's check).</summary>
+    private static async Task NoneOf(string screen, string shape, string what, params string[] checks)
     {
-        var found = await Faults("quest_online/-", shape, "en");
-        var outside = found.Where(f => f.Contains("| stands outside the column", StringComparison.Ordinal)).ToList();
-        Assert.True(outside.Count == 0, $"at {shape} the quest map stands outside its column:\n{string.Join("\n", outside)}");
+        var found = await Faults(screen, shape, "en");
+        var hits = found.Where(f => checks.Any(c => f.Contains("| " + c, StringComparison.Ordinal))).ToList();
+        Assert.True(hits.Count == 0, $"at {shape} {what}:\n{string.Join("\n", hits)}");
     }
 
     /// <summary>
