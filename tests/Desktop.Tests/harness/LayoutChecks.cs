@@ -77,7 +77,7 @@ internal static class LayoutChecks
         foreach (var f in HeaderButtonsOffTheirBar(draw, screen)) yield return f;
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
-        foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
+        foreach (var f in TextsUnderPlates(cmds, shown, screen)) yield return f;
         foreach (var f in TextsOverTexts(cmds, shown)) yield return f;
         foreach (var f in TextsUnderTheGuide(cmds, shown, screen)) yield return f;
         foreach (var f in OutsideTheColumn(cmds, shown, screen)) yield return f;
@@ -292,13 +292,17 @@ internal static class LayoutChecks
     }
 
     /// <summary>
-    /// Texts a plate of their own panel drawn after them hides in part: a badge over a caption, a mark over a number,
-    /// a bar's end over a caption's last glyph (a strip through the glyphs' height, however narrow). A plate over the
-    /// whole text (a window over its screen) hides it on purpose; a see-through one hides nothing.
+    /// Texts a plate drawn after them hides in part: a badge over a caption, a mark over a number, a bar's end over a
+    /// caption's last glyph (a strip through the glyphs' height, however narrow), a panel's plate over another's
+    /// caption. A plate over the whole text (a window over its screen) hides it on purpose, and so does one of
+    /// another panel drawn over a veil that dims the whole text (a dialog over its screen) or running across the
+    /// window or its 16:9 column (a cut-in's band passing over the field); a see-through one hides nothing.
     /// </summary>
-    private static IEnumerable<string> TextsUnderPlates(DrawCommand[] cmds, Rect?[] shown)
+    private static IEnumerable<string> TextsUnderPlates(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
     {
         var told = new HashSet<(UILabel, UIWidget)>();
+        // a band as wide as the window, or as the 16:9 column at a wider one, runs across the screen
+        var across = MathF.Min(screen.Width, screen.Height * 16f / 9f);
         for (var i = 0; i < cmds.Length; i++)
         {
             if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } text || cmds[i].Source is not UILabel label || string.IsNullOrWhiteSpace(cmds[i].Text)) continue;
@@ -306,8 +310,9 @@ internal static class LayoutChecks
             for (var j = i + 1; j < cmds.Length; j++)
             {
                 if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate) continue;
-                if (plate.Panel != label.Panel || label.SceneObject.Transform.IsChildOf(plate.SceneObject.Transform)) continue;
+                if (label.SceneObject.Transform.IsChildOf(plate.SceneObject.Transform)) continue;
                 if (Boxes.Common(body, q) is not { } under) continue;
+                if (plate.Panel != label.Panel && (q.Width >= across * 0.99f || q.Height >= screen.Height || Dimmed(cmds, shown, i, j, body))) continue;
                 // a glyph cut down its height shows it however little it takes; a rim over the line's foot or head is read by its share
                 var strip = under.Width >= 1f && under.Height >= body.Height * 0.5f;
                 if (!strip && under.Width * under.Height < body.Width * body.Height * 0.08f) continue;
@@ -494,16 +499,19 @@ internal static class LayoutChecks
         return shown.Width * shown.Height < whole.Width * whole.Height * 0.9f;
     }
 
-    // a text a window drawn after it lies over is behind it, and one under a veil (a dialog's, a row's that cannot
-    // be chosen) is dimmed, both on purpose
-    private static bool Veiled(DrawCommand[] cmds, Rect?[] shown, int text, Rect box)
+    // a quad drawn after the text (before the plate) over all of its box at a third or more of its strength: a window
+    // over the text, or a veil (a dialog's, a row's that cannot be chosen) dimming it, both on purpose; what lies on
+    // it is another layer
+    private static bool Dimmed(DrawCommand[] cmds, Rect?[] shown, int text, int plate, Rect box)
     {
-        for (var j = text + 1; j < cmds.Length; j++)
+        for (var j = text + 1; j < plate; j++)
             if (cmds[j].Kind == DrawKind.Quad && shown[j] is { } q && q.X <= box.X && q.XMax >= box.XMax && q.Y <= box.Y && q.YMax >= box.YMax
                 && cmds[j].Color.A >= 0.3f)
                 return true;
         return false;
     }
+
+    private static bool Veiled(DrawCommand[] cmds, Rect?[] shown, int text, Rect box) => Dimmed(cmds, shown, text, cmds.Length, box);
 
     /// <summary>A scene's or a file's name inside a drawn text, or null.</summary>
     internal static string? NamesAFile(string text)

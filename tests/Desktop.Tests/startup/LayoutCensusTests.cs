@@ -36,12 +36,18 @@ public class LayoutCensusTests
             "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
         ("conquer_war_", "1680x720", "button wholly off the window", "/panel_conquer_war_stage_",
             "at 21:9 the conquer-war map runs on under the cover's bars beside the column: a base there is dragged into view"),
-        ("conquer_war_hud_demo", null, "button covered", "/left_bottom_menu/| lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_phase/phase/band",
-            "the phase banner's band passes across the whole window for a second as a phase begins, over the HUD's left menu (at 21:9 in the column under it)"),
-        ("conquer_war_hud_demo", null, "text over another text", "/anc_top/spr_phase_title/| over conquer_war_root/conquer_war_map_root/panel_conquer_war_stage_",
-            "a point's count may show under the HUD's phase title as it does under its plain bars: the camera keeps points clear of the HUD's buttons only"),
-        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/",
-            "a point may show under the HUD's plain bars and the phase banner (not its buttons): the map is taller than the gap between the bars"),
+        // the map is taller than the gap between the HUD's bars: a point may show under its plain bars and under the
+        // phase banner as it passes, not under its phase title, its enemy panel or a button
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_bottom/",
+            "a point may show under the HUD's movement band at the bottom: the map is taller than the gap between the bars"),
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_top_left/",
+            "a point may show under the HUD's turn plates at the top left: the map is taller than the gap between the bars"),
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_phase/",
+            "a point may show under the phase banner's band for the second it passes"),
+        ("conquer_war_hud_demo", "1680x720", "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_top/spr_phase_title",
+            "entered straight at 21:9 (no cover: the HUD's corners at the window's edges) no camera view keeps every base clear of both the HUD's buttons and its phase title: the buttons are kept clear"),
+        ("conquer_war_hud_demo", "2520x1080", "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_top/spr_phase_title",
+            "entered straight at 21:9 (no cover: the HUD's corners at the window's edges) no camera view keeps every base clear of both the HUD's buttons and its phase title: the buttons are kept clear"),
         // seen since the road downloads the catalogue as a player's install does (its first battle then plays with the
         // catalogue's parts): a damage number lent to a unit's gauge keeps its own depth while the gauge's bars are
         // raised into the gauge's band each frame (StatusGaugeChara.UpdatePosition), so the bar is drawn over the number
@@ -348,16 +354,70 @@ public class LayoutCensusTests
     }
 
     /// <summary>
+    /// The conquer-war HUD over its map from the opening through a player phase, an enemy phase and the next player
+    /// phase: no control is covered (the phase banner's band passes between the HUD's menus), and no base or its count
+    /// lies under the HUD's plates, its phase title or its enemy panel (the camera steps clear of them all).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Played))]
+    public Task The_conquer_war_HUD_covers_no_control_and_no_base(string shape) =>
+        NoneOf("conquer_war_hud_demo", shape, "the conquer-war HUD covers a control or a base", "button covered | ", "text over another text | ");
+
+    /// <summary>
+    /// The defeat battle played to its result: no plate hides part of a text, whichever panel each stands on (the
+    /// cut-ins' chain plate kept off the enemy force's name).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Played))]
+    public Task The_defeat_battle_hides_no_text_under_a_plate(string shape) =>
+        NoneOf("defeat_battle", shape, "the defeat battle hides a text", "text partly under a plate | ");
+
+    /// <summary>
     /// The quest map entered straight (no title made the cover) on its story, event and raid tabs: its episode bars,
     /// its description and its other side groups keep to the 16:9 column its frame and tabs keep.
     /// </summary>
     [Theory]
     [MemberData(nameof(Played))]
-    public async Task The_quest_map_keeps_to_its_column(string shape)
+    public Task The_quest_map_keeps_to_its_column(string shape) =>
+        NoneOf("quest_online/-", shape, "the quest map stands outside its column", "stands outside the column");
+
+    /// <summary>A screen in English at a shape has no finding of the named checks (each the start of a finding's check).</summary>
+    private static async Task NoneOf(string screen, string shape, string what, params string[] checks)
     {
-        var found = await Faults("quest_online/-", shape, "en");
-        var outside = found.Where(f => f.Contains("| stands outside the column", StringComparison.Ordinal)).ToList();
-        Assert.True(outside.Count == 0, $"at {shape} the quest map stands outside its column:\n{string.Join("\n", outside)}");
+        var found = await Faults(screen, shape, "en");
+        var hits = found.Where(f => checks.Any(c => f.Contains("| " + c, StringComparison.Ordinal))).ToList();
+        Assert.True(hits.Count == 0, $"at {shape} {what}:\n{string.Join("\n", hits)}");
+    }
+
+    /// <summary>
+    /// The quest map entered straight, its status plate (rank, stamina) at rest: the plate stands inside the frame
+    /// drawn behind the screen at every shape, not across its top edge where a 4:3 window is taller than the frame.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Played))]
+    public async Task The_quest_map_s_status_plate_stands_inside_its_frame(string shape)
+    {
+        var across = new List<string>();
+        var read = 0;
+        await Faults("quest_online/-", shape, "en", () =>
+        {
+            if (Lumora.Tests.Taps.Find("move_trans_profile")?.GetComponent<Lumora.UI.ObjectTransformer>() is not { } slide || slide.IsTransforming()) return;
+            Rect? plate = null, frame = null;
+            var cmds = DrawList.Current.Commands.ToArray();
+            var shown = ScreenChecks.Shown(cmds);
+            for (var i = 0; i < cmds.Length; i++)
+                if (shown[i] is { } box && cmds[i].Source is Lumora.Widgets.UIWidget w && w.IsAlive())
+                {
+                    // a sliced face draws in pieces: the plate is all of them
+                    if (w.SceneObject.Name == "spr_profile") plate = plate is { } was ? Lumora.Tests.Boxes.Union(was, box) : box;
+                    if (w.SceneObject.Name == "tex_bg_default") frame = frame is { } had ? Lumora.Tests.Boxes.Union(had, box) : box;
+                }
+            if (plate is not { } p || frame is not { } f) return;
+            read++;
+            if (p.Y < f.Y - 1 || p.YMax > f.YMax + 1 || p.X < f.X - 1 || p.XMax > f.XMax + 1) across.Add($"{p} leaves {f}");
+        });
+        Assert.True(read > 0, $"at {shape} the quest map's status plate and its frame were never drawn at rest");
+        Assert.True(across.Count == 0, $"at {shape} the status plate stands across its frame's edge: {across.FirstOrDefault()}");
     }
 
     /// <summary>A co-op walk of the window tests as a census screen: this, then the walk's file.</summary>

@@ -219,7 +219,8 @@ public static class CutinTemplates
         var root = Root(ChainInfo, Depth + 30);
         var info = root.AddComponent<CutinChainInfo>();
         var anchor = UIBuild.Anchor(root.Transform, "anc_top_right", Pivot.TopRight);
-        var holder = UIBuild.Node(anchor.Transform, "null_chain", -180, -110);
+        // below what the battles keep at the top right: the versus name plate and mana, the defeat battle's enemy name
+        var holder = UIBuild.Node(anchor.Transform, "null_chain", -180, -150);
         info.crossInfo = UIBuild.Sprite(holder.Transform, "spr_cross_info", Atlas, "cross_info_1st", 220, 56, 0);
         var numbers = UIBuild.Node(holder.Transform, "null_digit", 0, -50);
         info.nullDigit = numbers;

@@ -122,7 +122,8 @@ public static class ConquerWarHudTemplates
 
         // the team list, overview and options, at the left above the band
         var bottomLeft = UIBuild.Anchor(root, "anc_bottom_left", Pivot.BottomLeft).Transform;
-        var (left, leftSlide) = Group(bottomLeft, "left_bottom_menu", Vector2.Zero, new Vector2(-220, 0));
+        // out past the window's left edge at every shape up to 21:9, where the corner stands at the window's edge
+        var (left, leftSlide) = Group(bottomLeft, "left_bottom_menu", Vector2.Zero, new Vector2(-520, 0));
         view.leftBottomObjectTransformer = leftSlide;
         var blue = DialogArt.ButtonFace(ButtonColor.Blue);
         view.teamListEventListener = Button(left, "btn_team_list", DialogArt.AtlasName, DialogArt.Button, 170, 56, 2, 96, 310, "CONQWAR_INGAME_UI_TEAM_LIST", blue);

@@ -106,6 +106,9 @@ public class ConquerWarUiManager : Component
     private IEnumerator PhaseStart(bool player, Action? onEnd)
     {
         while (IsPaused()) yield return null;
+        // the banner's band runs across the window over the left menu's place: the menu steps out under it and the
+        // phase's own start brings it back once the banner has gone
+        View?.LeftBottomMenuOut();
         ConquerWarPhaseView.Create(player, onEnd);
     }
 

@@ -144,8 +144,10 @@ public sealed class ConquerWarMapController : Component
 
     /// <summary>
     /// The camera position nearest <paramref name="at"/>, within the camera's range, from which no point of the stage
-    /// (its base, its badges and markers) shows under one of the HUD's fixed buttons, so none of them opens covered;
-    /// <paramref name="at"/> itself when no position within half a screen of it is clear.
+    /// (its base, its badges and markers) shows under one of the HUD's fixed buttons or its phase title, so none of
+    /// them opens covered: tried in 8 px steps within half a screen, then in 32 px steps within a whole one; where no
+    /// view keeps the title clear as well, the nearest within half a screen that keeps the buttons clear;
+    /// <paramref name="at"/> itself when none of those is clear.
     /// </summary>
     public Vector3 ClearOfHud(Vector3 at)
     {
@@ -157,27 +159,45 @@ public sealed class ConquerWarMapController : Component
         var points = stageView.PointList.SelectMany(p => p.SceneObject.SelfAndDescendants())
             .Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>()
             .Select(w => w.ScreenBox(cam)).ToList();
+        var s = Engine.Screen.Current;
+        var size = MathF.Max(s.Width, s.Height);
+        var best = Nearest(cam, at, points, buttons, ClearStep, size / 2f) ?? Nearest(cam, at, points, buttons, FarStep, size);
+        if (best is null && hudTitleShown)
+        {
+            // the title is the last box: a touch the player cannot make weighs more than a count the title hides
+            buttons.RemoveAt(buttons.Count - 1);
+            best = Nearest(cam, at, points, buttons, ClearStep, size / 2f);
+        }
+        cam.Transform.Position = keep;
+        return best ?? at;
+    }
+
+    /// <summary>The step of the tries past half a screen, where none nearer was clear.</summary>
+    public const float FarStep = 32f;
+
+    // the clear camera position nearest at, tried ring by ring outwards in steps of step pixels as far as reach
+    private Vector3? Nearest(Camera cam, Vector3 at, List<Rect> points, List<Rect> buttons, float step, float reach)
+    {
         var centre = cam.WorldToScreenPoint(at);
         var world = cam.ScreenToWorldPoint(centre);
         var s = Engine.Screen.Current;
         var window = new Rect(0, 0, s.Width, s.Height);
-        var reach = (int)(MathF.Max(s.Width, s.Height) / 2f / ClearStep);
+        var rings = (int)(reach / step);
         Vector3? best = null;
         var bestLength = float.MaxValue;
-        // ring by ring outwards: past a ring as far out as the best found, no try is nearer
-        for (var ring = 0; ring <= reach && !(best is not null && MathF.Sqrt(bestLength) <= ring * ClearStep); ring++)
+        // past a ring as far out as the best found, no try is nearer
+        for (var ring = 0; ring <= rings && !(best is not null && MathF.Sqrt(bestLength) <= ring * step); ring++)
             for (var i = -ring; i <= ring; i++)
                 for (var j = -ring; j <= ring; j += Math.Abs(i) == ring ? 1 : 2 * ring)
                 {
-                    var shift = new Vector2(i * ClearStep, j * ClearStep);
+                    var shift = new Vector2(i * step, j * step);
                     if (shift.LengthSquared() >= bestLength || !Clear(points, buttons, window, shift)) continue;
                     var to = at + cam.ScreenToWorldPoint(centre + new Vector3(shift, 0)) - world;
                     to.Z = at.Z;
-                    if (Vector3.Distance(cameraControll.RangeCorrection(to), to) > 0.01f) continue;
+                    if (Vector3.Distance(cameraControll!.RangeCorrection(to), to) > 0.01f) continue;
                     (best, bestLength) = (to, shift.LengthSquared());
                 }
-        cam.Transform.Position = keep;
-        return best ?? at;
+        return best;
     }
 
     // no point box, seen from a camera moved by shift pixels, shows under a button
@@ -193,19 +213,23 @@ public sealed class ConquerWarMapController : Component
         return true;
     }
 
-    // the HUD's touchable widgets with what each draws (its face, caption, glow), gathered once per HUD panel, and
-    // the boxes of those shown, filled anew each read
-    private readonly List<(SceneObject Object, Collider Collider, UIWidget[] Parts)> hudButtons = [];
+    // the HUD's touchable widgets and its phase title with what each draws (its face, caption, glow), gathered once
+    // per HUD panel, and the boxes of those shown, filled anew each read
+    private readonly List<(SceneObject Object, Collider? Collider, UIWidget[] Parts)> hudButtons = [];
     private readonly List<Rect> hudBoxes = [];
+    // whether the last of hudBoxes is the phase title's
+    private bool hudTitleShown;
     private ConquerWarUiView? hudView;
 
     /// <summary>
-    /// The window boxes of the HUD's buttons that show and take touches, each over all it draws at its largest (a
-    /// pulsing glow at the top of its pulse), so the box stands still while the glow pulses (the list is reused).
+    /// The window boxes of the HUD's buttons that show and take touches, and of its phase title (a point's count
+    /// under it is not read), each over all it draws at its largest (a pulsing glow at the top of its pulse), so the
+    /// box stands still while the glow pulses (the list is reused).
     /// </summary>
     private List<Rect> HudButtonBoxes()
     {
         hudBoxes.Clear();
+        hudTitleShown = false;
         if (SceneObject.GetComponent<ConquerWarUiManager>()?.uiView is not { } view || !view.IsAlive()) return hudBoxes;
         if (!ReferenceEquals(view, hudView))
         {
@@ -213,13 +237,14 @@ public sealed class ConquerWarMapController : Component
             hudButtons.Clear();
             foreach (var o in view.SceneObject.SelfAndDescendants())
                 if (o.GetComponent<Collider>() is { } c && o.GetComponent<UIWidget>() is not null)
-                    hudButtons.Add((o, c, [.. o.SelfAndDescendants().Select(d => d.GetComponent<UIWidget>()).OfType<UIWidget>()]));
+                    hudButtons.Add((o, c, Parts(o)));
+            if (view.colorChangeActiveSprite is { } title) hudButtons.Add((title.SceneObject, null, Parts(title.SceneObject)));
         }
         var s = Engine.Screen.Current;
         var window = new Rect(0, 0, s.Width, s.Height);
         foreach (var (o, c, parts) in hudButtons)
         {
-            if (!o.IsAlive() || !o.ActiveInHierarchy || !c.Enabled) continue;
+            if (!o.IsAlive() || !o.ActiveInHierarchy || c is { Enabled: false }) continue;
             var cam = UICamera.FindCameraForLayer(o.Layer)?.Camera;
             var box = parts[0].ScreenBox(cam);
             // a wall over the whole window takes every touch on purpose; it is no button
@@ -227,9 +252,12 @@ public sealed class ConquerWarMapController : Component
             foreach (var part in parts)
                 if (part.IsAlive() && part.SceneObject.ActiveInHierarchy) box = Union(box, Largest(part, cam));
             hudBoxes.Add(box);
+            hudTitleShown = c is null;
         }
         return hudBoxes;
     }
+
+    private static UIWidget[] Parts(SceneObject o) => [.. o.SelfAndDescendants().Select(d => d.GetComponent<UIWidget>()).OfType<UIWidget>()];
 
     private static Rect Union(Rect a, Rect b) => Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
 

@@ -50,6 +50,8 @@ public static class MissionSelectionTemplates
     {
         ["anc_top"] = (Pivot.Top, new Vector2(0, 320)), ["anc_left"] = (Pivot.Left, new Vector2(-568, 0)),
         ["anc_right"] = (Pivot.Right, new Vector2(568, 0)),
+        // the frame's middle: what stands on the frame, where a 4:3 window's top is above the frame's
+        ["anc_frame"] = (Pivot.Center, Vector2.Zero),
     };
 
     private static ObjectTransformer Mover(Transform parent, string anchor, string name, Vector2 target, Vector2 away)
@@ -119,7 +121,7 @@ public static class MissionSelectionTemplates
         view.groupTransformer = group;
 
         // USER_PROFILE
-        var profile = Mover(t, "anc_top", "move_trans_profile", new Vector2(LeftX, 196), new Vector2(LeftX - 600, 196));
+        var profile = Mover(t, "anc_frame", "move_trans_profile", new Vector2(LeftX, 196), new Vector2(LeftX - 600, 196));
         var pt = profile.Transform;
         var box = UIBuild.Sprite(pt, "spr_profile", DialogArt.AtlasName, DialogArt.Panel, 320, 124, 2, 0, 0, SpriteType.Sliced);
         box.Color = BoxFace;

@@ -58,6 +58,8 @@ public sealed partial class ConquerWarPlayerManager
     {
         if (!Fade.IsDone) return;
         proc = null;
+        // out from under the banner's band till the first phase brings it in
+        CwUiManager?.LeftBottomMenuDisp(false);
         if (ConquerWarPhaseView.CreateBigBoss(OpeningEnded) is null) OpeningEnded();
     }
 
