@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.LocalServer;
@@ -13,7 +14,12 @@ namespace Lumora.Game.Bench;
 /// end, over the measured iterations alone: the calls a second and the 99th percentile over every call kind (co-op
 /// polls included), each kind's own, the processor a call and the cores used, refused calls, the server process's
 /// peak memory (VmHWM; the clients run in the same process) and where the calls waited. The server's clock moves an hour
-/// an operation, so stamina and battle points come back.
+/// every operation of all the clients (each operation's login moves it by its share), so stamina and battle points come back.
+/// Two ways of calling: back to back (<see cref="Paced"/> false, a closed loop: every client has a call in flight at
+/// every moment, one operation of every client an iteration), and paced as a player's client is: after each answer
+/// the client waits a seeded 1 to 6 frames at 60 fps (17 to 100 ms, 58 ms on average) before its next call, and an
+/// iteration is half a second of every client's calls (each goes on next iteration where it stopped). The back-to-back
+/// figure shows the cap; the paced one the latency at the load the clients offer (at most 200 / 58 ms = 3,430 calls/s).
 /// </summary>
 [LocalServerCollector, GcForce(false), WarmupCount(Warmups), IterationCount(Iterations), InvocationCount(1, 1)]
 public class LocalThroughputBench
@@ -22,10 +28,26 @@ public class LocalThroughputBench
     private DirectoryInfo _data = null!;
     private LocalServerHost _host = null!;
     private LocalServerClient _http = null!, _clients = null!;
-    private DateTimeOffset _now = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+    // the server's clock, read by its calls while the clients move it
+    private long _now = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture).UtcTicks;
     private readonly MeasuredIterations _figures = new(Iterations);
-    private int _quest, _operation;
+    private int _quest;
     private long _boss;
+    private Player[] _players = [];
+
+    /// <summary>Frames at 60 fps a paced client waits after an answer: a seeded count from 1 to this.</summary>
+    private const int MostPauseFrames = 6;
+    /// <summary>How long a paced iteration's clients call.</summary>
+    private static readonly TimeSpan PacedIteration = TimeSpan.FromSeconds(0.5);
+
+    // where a client is in its operation, kept between iterations, and its own pauses' seed
+    private sealed class Player(int client)
+    {
+        public readonly int Client = client;
+        public readonly Random Pauses = new(client);
+        public int Step, Operation;
+        public string? Cookie;
+    }
 
     [Params(50, 200)]
     public int Clients { get; set; }
@@ -34,13 +56,17 @@ public class LocalThroughputBench
     [Params(2_000, 20_000)]
     public int Folder { get; set; }
 
+    /// <summary>The clients pause between calls as a player's client does (false: back to back).</summary>
+    [Params(false, true)]
+    public bool Paced { get; set; }
+
     private string Account(int client) => $"ACC-{Folder + client:D6}";
 
     [GlobalSetup]
     public void Setup()
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-throughput-");
-        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => _now).GetAwaiter().GetResult();
+        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => new DateTimeOffset(Interlocked.Read(ref _now), TimeSpan.Zero)).GetAwaiter().GetResult();
         _http = new LocalServerClient(_host);
         _clients = new LocalServerClient(_host, Clients);
         _host.Game.FillSamplePlayers(Folder);
@@ -60,6 +86,7 @@ public class LocalThroughputBench
             _http.Ok("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={(int)choice["captain"]![0]!["id"]!}", c);
             _http.Ok("game/MultiSearch.do", $"x={2 + i % 10}&y={2 + i / 10 % 10}", c);
         }
+        _players = [.. Enumerable.Range(1, Clients).Select(c => new Player(c))];
     }
 
     private string Login(int client)
@@ -86,47 +113,82 @@ public class LocalThroughputBench
         return set ?? text;
     }
 
-    private async Task Client(int client, int operation)
+    // a client's next call by its place in the operation; false once the operation is done (the next starts over)
+    private async Task<bool> Step(Player p)
     {
-        var cookie = await Post("game/Login.do", LocalServerClient.LoginForm(Account(client), $"through-{client}"), null);
-        await Post("game/Home.do", "", cookie);
-        await Post("game/QuestPlay.do", $"qid={_quest}&uid=0&pt=1&fe=0", cookie);
-        await Post("game/QuestResult.do", $"qid={_quest}&pt=1&rslt=1&dead=1&time=30", cookie);
-        switch (Part(client))
+        var (client, cookie) = (p.Client, p.Cookie);
+        switch (p.Step++)
         {
             case 0:
-                await Post("game/MultiField.do", "", cookie);
-                await Post("game/MultiTicker.do", "", cookie);
-                await Post("game/MultiField.do", "", cookie);
-                break;
+                Interlocked.Add(ref _now, TimeSpan.FromHours(1).Ticks / Clients);
+                p.Cookie = await Post("game/Login.do", LocalServerClient.LoginForm(Account(client), $"through-{client}"), null);
+                return true;
             case 1:
-                await Post("game/RaidPlay.do", $"bid={_boss}&use=1&uid=0&pt=1", cookie);
-                await Post("game/RaidResult.do", $"rslt=0&bid={_boss}&damage=1&prize=0&pt=1&con=0&time=90", cookie);
-                break;
+                await Post("game/Home.do", "", cookie);
+                return true;
             case 2:
-                await Post("game/RaidRankingList.do", "st=1&ed=100&link=0", cookie);
-                break;
+                await Post("game/QuestPlay.do", $"qid={_quest}&uid=0&pt=1&fe=0", cookie);
+                return true;
             case 3:
-                await Post("game/RegistAccount.do", $"uuid=new-{operation}-{client}", null);
-                break;
+                await Post("game/QuestResult.do", $"qid={_quest}&pt=1&rslt=1&dead=1&time=30", cookie);
+                return true;
+        }
+        var part = p.Step - 5;
+        switch (Part(client), part)
+        {
+            case (0, 0 or 2):
+                await Post("game/MultiField.do", "", cookie);
+                return part < 2;
+            case (0, _):
+                await Post("game/MultiTicker.do", "", cookie);
+                return true;
+            case (1, 0):
+                await Post("game/RaidPlay.do", $"bid={_boss}&use=1&uid=0&pt=1", cookie);
+                return true;
+            case (1, _):
+                await Post("game/RaidResult.do", $"rslt=0&bid={_boss}&damage=1&prize=0&pt=1&con=0&time=90", cookie);
+                return false;
+            case (2, _):
+                await Post("game/RaidRankingList.do", "st=1&ed=100&link=0", cookie);
+                return false;
+            case (3, _):
+                await Post("game/RegistAccount.do", $"uuid=new-{p.Operation}-{client}", null);
+                return false;
             default:
                 await Post("game/QuestList.do", "tab=1&t_id=0", cookie);
-                break;
+                return false;
+        }
+    }
+
+    // back to back: the rest of the client's operation, one call after another
+    private async Task Operation(Player p)
+    {
+        while (await Step(p)) { }
+        (p.Step, p.Operation) = (0, p.Operation + 1);
+    }
+
+    // paced: a pause of its own, then a call, until the iteration's time is up
+    private async Task PacedCalls(Player p, long until)
+    {
+        while (true)
+        {
+            await Task.Delay(TimeSpan.FromSeconds(p.Pauses.Next(1, MostPauseFrames + 1) / 60.0));
+            if (Stopwatch.GetTimestamp() >= until) return;
+            if (!await Step(p)) (p.Step, p.Operation) = (0, p.Operation + 1);
         }
     }
 
     [Benchmark]
     public void MixedLoad()
     {
-        _now += TimeSpan.FromHours(1);
-        var operation = ++_operation;
-        _figures.Time(() => Task.WaitAll(Enumerable.Range(1, Clients).Select(c => Client(c, operation)).ToArray()));
+        var until = Stopwatch.GetTimestamp() + (long)(PacedIteration.TotalSeconds * Stopwatch.Frequency);
+        _figures.Time(() => Task.WaitAll([.. _players.Select(p => Paced ? PacedCalls(p, until) : Operation(p))]));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// {Clients} clients, mixed, {_host.Game.LaneCount} lanes, {Folder} accounts: {_figures.Summary()}; "
+        Console.WriteLine($"// {Clients} clients, {(Paced ? "paced" : "back to back")}, mixed, {_host.Game.LaneCount} lanes, {Folder} accounts: {_figures.Summary()}; "
             + $"peak memory (VmHWM) {MeasuredIterations.PeakMegabytes():F0} MB; {_host.Game.RunAgainAlone} lane calls run again alone; {ThreadPool.ThreadCount} pool threads; "
             + $"load average {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; {LocalLoadBench.Collector()}; waits over the last iteration: {_host.Game.Waits}");
         _clients.Dispose();
