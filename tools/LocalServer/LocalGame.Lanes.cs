@@ -57,8 +57,10 @@ public sealed partial class LocalGame
     private sealed class Shared
     {
         // the one game's calls take it to write, the lanes' calls to read: a lone call runs with no lane call beside it
-        public readonly ReaderWriterLockSlim Alone = new(LockRecursionPolicy.NoRecursion);
-        public readonly ConcurrentDictionary<long, object> Accounts = new();
+        // (a lane's call holds it to its commit, so a lone call never reads what is still to be committed)
+        public readonly CallGate Alone = new();
+        // each account's calls one at a time, to the commit: a call waits here with no thread
+        public readonly ConcurrentDictionary<long, SemaphoreSlim> Accounts = new();
         public readonly ConcurrentDictionary<string, long> Sessions = new(StringComparer.Ordinal);
         public readonly ConcurrentDictionary<long, string> SessionOf = new();
         /// <summary>The language each account's last login asked for: the sample game writes its own texts in it.</summary>
@@ -90,42 +92,50 @@ public sealed partial class LocalGame
     }
 
     /// <summary>
-    /// A count of seats a call waits for asleep. A semaphore's wait spins first, and with tens of calls queued for a few
-    /// lanes that spinning took a quarter of the process's processor time. A seat given back is free at once to the
-    /// next call that comes running and wakes the oldest waiter to try for one: handed straight to a sleeper, it stood
-    /// empty until the system ran that thread, milliseconds on a busy machine, while running calls waited behind it.
+    /// A count of seats a call waits for without a thread (a call that held its pool thread while it waited left too
+    /// few to run the calls that had seats). A seat given back is free at once to the next call that comes running and
+    /// wakes the oldest waiter to try for one: handed straight to a waiter, it stood empty until the pool ran that
+    /// waiter, milliseconds on a busy machine, while running calls waited behind it.
     /// </summary>
     private sealed class Seats(int count)
     {
         private readonly object _gate = new();
-        private readonly LinkedList<ManualResetEventSlim> _waiting = new();
+        private readonly LinkedList<TaskCompletionSource> _waiting = new();
         private int _count = count;
 
-        // each thread's own event to sleep on: a call waits for one seat at a time
-        [ThreadStatic] private static ManualResetEventSlim? t_wake;
-
-        public void Take()
+        public ValueTask TakeAsync()
         {
-            var wake = t_wake ??= new ManualResetEventSlim(false, 0);
-            var first = true;
+            lock (_gate)
+            {
+                if (_count > 0)
+                {
+                    _count--;
+                    return ValueTask.CompletedTask;
+                }
+                var wake = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                _waiting.AddLast(wake);
+                return WaitAsync(wake);
+            }
+        }
+
+        private async ValueTask WaitAsync(TaskCompletionSource wake)
+        {
             while (true)
             {
+                await wake.Task;
                 lock (_gate)
                 {
                     if (_count > 0)
                     {
                         _count--;
-                        // a seat left over goes on to the next sleeper
+                        // a seat left over goes on to the next waiter
                         if (_count > 0) WakeOne();
                         return;
                     }
-                    wake.Reset();
                     // a waiter woken and beaten to the seat keeps its place at the head
-                    if (first) _waiting.AddLast(wake);
-                    else _waiting.AddFirst(wake);
+                    wake = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    _waiting.AddFirst(wake);
                 }
-                first = false;
-                wake.Wait();
             }
         }
 
@@ -148,7 +158,90 @@ public sealed partial class LocalGame
         {
             if (_waiting.First is not { } next) return;
             _waiting.RemoveFirst();
-            next.Value.Set();
+            next.Value.SetResult();
+        }
+    }
+
+    /// <summary>
+    /// Many readers or one writer, awaited without a thread and let in in order of arrival: a writer waiting keeps the
+    /// readers that come after it out. Held across a call's commit, which another thread may finish.
+    /// </summary>
+    internal sealed class CallGate
+    {
+        private readonly object _gate = new();
+        private readonly Queue<(TaskCompletionSource Go, bool Write)> _waiting = new();
+        private int _readers;
+        private bool _writer;
+
+        public ValueTask ReadAsync()
+        {
+            lock (_gate)
+            {
+                if (!_writer && _waiting.Count == 0)
+                {
+                    _readers++;
+                    return ValueTask.CompletedTask;
+                }
+                return Wait(write: false);
+            }
+        }
+
+        public ValueTask WriteAsync()
+        {
+            lock (_gate)
+            {
+                if (!_writer && _readers == 0 && _waiting.Count == 0)
+                {
+                    _writer = true;
+                    return ValueTask.CompletedTask;
+                }
+                return Wait(write: true);
+            }
+        }
+
+        // a thread of its own (a test's, the checkpointer's) waits for its turn
+        public void Read() => ReadAsync().AsTask().GetAwaiter().GetResult();
+
+        public void Write() => WriteAsync().AsTask().GetAwaiter().GetResult();
+
+        private ValueTask Wait(bool write)
+        {
+            var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _waiting.Enqueue((go, write));
+            return new ValueTask(go.Task);
+        }
+
+        public void ExitRead()
+        {
+            lock (_gate)
+            {
+                _readers--;
+                Admit();
+            }
+        }
+
+        public void ExitWrite()
+        {
+            lock (_gate)
+            {
+                _writer = false;
+                Admit();
+            }
+        }
+
+        private void Admit()
+        {
+            while (!_writer && _waiting.TryPeek(out var next))
+            {
+                if (next.Write)
+                {
+                    if (_readers > 0) return;
+                    _writer = true;
+                }
+                else _readers++;
+                _waiting.Dequeue();
+                next.Go.SetResult();
+            }
         }
     }
 
@@ -183,6 +276,16 @@ public sealed partial class LocalGame
     }
 
     /// <summary>
+    /// Called in each commit round of the lanes' writes before they run (the round's calls not yet answered); a test
+    /// holds a round there to show that the calls waiting for it hold no lane.
+    /// </summary>
+    public Action? InCommitRound
+    {
+        get => _shared.Writers.InRound;
+        set => _shared.Writers.InRound = value;
+    }
+
+    /// <summary>
     /// Lets up to <paramref name="count"/> lanes serve beside the first game (0: every call runs alone, in arrival
     /// order). Each is made when a call finds every lane busy, with the first game's settings as they are then.
     /// </summary>
@@ -202,11 +305,11 @@ public sealed partial class LocalGame
 
     // a free lane, or a new one while fewer than the most are made; null: the call runs alone. A call waits for a seat
     // of its kind, and each lane given back wakes one waiter, not every one
-    private LocalGame? TakeLane(bool ranking)
+    private async ValueTask<LocalGame?> TakeLaneAsync(bool ranking)
     {
         if (_shared.MostLanes == 0 || _shared.CanMake == 0) return null;
         var seats = ranking ? _shared.RankingSeats : _shared.PlayerSeats;
-        seats.Take();
+        await seats.TakeAsync();
         lock (_shared.Free)
         {
             ref var on = ref ranking ? ref _shared.RankingsOn : ref _shared.PlayersOn;
@@ -411,7 +514,7 @@ public sealed partial class LocalGame
         // no writer of the file between: the lanes' wait at their queue, a call alone waits for this as for a lane
         private void Restart()
         {
-            _shared.Alone.EnterReadLock();
+            _shared.Alone.Read();
             try
             {
                 _shared.Writers.Gate.Wait();
@@ -426,7 +529,7 @@ public sealed partial class LocalGame
             }
             finally
             {
-                _shared.Alone.ExitReadLock();
+                _shared.Alone.ExitRead();
             }
         }
 
@@ -496,48 +599,63 @@ public sealed partial class LocalGame
 
     // ---- one call ----
 
-    private GameAnswer Around(GameRequest request, Func<GameAnswer> call)
+    private async ValueTask<GameAnswer> AroundAsync(GameRequest request, Func<GameAnswer> call)
     {
         if (_shared.MostLanes > 0 && request.IsTls && request.Base != ServerBase.Chat && Laned.Contains(request.Path)
             && (request.Path switch { "game/Login.do" => AccountNamed(request.FormValue("account")), Registration => NoAccount, _ => Session(request) }) is { } account)
         {
             var since = WaitProfile.Now;
-            lock (_shared.Accounts.GetOrAdd(account, _ => new object()))
+            var mine = _shared.Accounts.GetOrAdd(account, _ => new SemaphoreSlim(1, 1));
+            await mine.WaitAsync();
+            Waits.Add(WaitProfile.Kind.AccountLock, since);
+            try
             {
-                Waits.Add(WaitProfile.Kind.AccountLock, since);
-                return InLane(request, account) ?? RunAlone(request, call);
+                return await InLaneAsync(request, account) ?? await RunAloneAsync(request, call);
+            }
+            finally
+            {
+                mine.Release();
             }
         }
-        return RunAlone(request, call);
+        return await RunAloneAsync(request, call);
     }
 
-    private GameAnswer RunAlone(GameRequest request, Func<GameAnswer> call)
+    private async ValueTask<GameAnswer> RunAloneAsync(GameRequest request, Func<GameAnswer> call)
     {
         var since = WaitProfile.Now;
-        _shared.Alone.EnterWriteLock();
+        await _shared.Alone.WriteAsync();
         Waits.Add(WaitProfile.Kind.Alone, since);
         try
         {
-            return Call(request, call)!;
+            // the first game commits in its call: nothing is left to wait for
+            return CallUntilCommit(request, call, out _)!;
         }
         finally
         {
-            _shared.Alone.ExitWriteLock();
+            _shared.Alone.ExitWrite();
         }
     }
 
     // null: the call is to run alone (it reached for what another player's call may hold)
-    private GameAnswer? InLane(GameRequest request, long account)
+    private async ValueTask<GameAnswer?> InLaneAsync(GameRequest request, long account)
     {
         var ranking = !_shared.RankingsInPlayersLanes && Ranking.Contains(request.Path);
         var since = WaitProfile.Now;
-        if (TakeLane(ranking) is not { } lane) return null;
+        if (await TakeLaneAsync(ranking) is not { } lane) return null;
         Waits.Add(WaitProfile.Kind.Lane, since);
         var held = WaitProfile.Now;
+        var givenBack = false;
+        void Free()
+        {
+            if (givenBack) return;
+            givenBack = true;
+            Waits.Add(WaitProfile.Kind.LaneHeld, held);
+            GiveBack(lane, ranking);
+        }
         try
         {
             since = WaitProfile.Now;
-            _shared.Alone.EnterReadLock();
+            await _shared.Alone.ReadAsync();
             Waits.Add(WaitProfile.Kind.LaneRead, since);
             try
             {
@@ -545,17 +663,20 @@ public sealed partial class LocalGame
                 if ((request.Path is not ("game/Login.do" or Registration) && Session(request) != account) || lane.Server.ResponderOf(request.Path) is not { } responder)
                     return null;
                 lane._laneAccount = account;
-                return lane.Call(request, () => responder(request));
+                var answer = lane.CallUntilCommit(request, () => responder(request), out var commit);
+                // what is left is the commit round's (this call may lead it), which needs no lane: the next call takes
+                // it meanwhile
+                Free();
+                return commit is null ? answer : await lane.Committed(commit, answer!, request.Path);
             }
             finally
             {
-                _shared.Alone.ExitReadLock();
+                _shared.Alone.ExitRead();
             }
         }
         finally
         {
-            Waits.Add(WaitProfile.Kind.LaneHeld, held);
-            GiveBack(lane, ranking);
+            Free();
         }
     }
 }

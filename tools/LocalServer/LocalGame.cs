@@ -558,7 +558,7 @@ public sealed partial class LocalGame
         server.SetResponder("game/TransitionLog.do", _ => GameAnswer.Ok());
         server.SetResponder("game/BannerLog.do", _ => GameAnswer.Ok());
         if (lane) return local;
-        server.AroundResponder = local.Around;
+        server.AroundResponder = local.AroundAsync;
         server.Fallback = local.NotServed;
         server.Outgoing = local.InCallersLanguage;
         server.Answered = local.Note;
@@ -572,14 +572,14 @@ public sealed partial class LocalGame
 
     private T WhileAlone<T>(Func<T> run)
     {
-        _shared.Alone.EnterWriteLock();
+        _shared.Alone.Write();
         try
         {
             return run();
         }
         finally
         {
-            _shared.Alone.ExitWriteLock();
+            _shared.Alone.ExitWrite();
         }
     }
 
@@ -624,9 +624,12 @@ public sealed partial class LocalGame
 
     // ---- one call ----
 
-    // one call on this game: the whole of it alone, or in a lane beside other players' calls (null: it is to run alone)
-    private GameAnswer? Call(GameRequest request, Func<GameAnswer> call)
+    // one call on this game: the whole of it alone, or in a lane beside other players' calls (null: it is to run
+    // alone). Once it returns the game is free for the next call: a lane's call whose writes are to be committed is
+    // given the round to wait for (see Committed)
+    private GameAnswer? CallUntilCommit(GameRequest request, Func<GameAnswer> call, out WriteQueue.Pending? commit)
     {
+        commit = null;
         Game.ServerTime = _clock().ToUnixTimeSeconds();
         Game.SocialMode.GuildsReached = false;
         _current = null;
@@ -721,10 +724,16 @@ public sealed partial class LocalGame
                 hold(request.Path, id ?? 0);
             }
             var committing = WaitProfile.Now;
+            // a lane's writes join the next commit round, waited for with no lane or thread held (a lane's call
+            // changes no guild: nothing else is to keep)
+            if (_lane && _store.CommitLater() is { } later)
+            {
+                commit = later;
+                return answer;
+            }
             _store.Commit();
             Waits.Add(WaitProfile.Kind.Commit, committing);
-            if (_store.Wrote && Volatile.Read(ref _shared.DiskFull) == 1 && Interlocked.Exchange(ref _shared.DiskFull, 0) == 1)
-                _log($"the data folder's disk takes writes again ({Path.GetDirectoryName(_store.File)})");
+            if (_store.Wrote) WritesAgain();
             _guildTexts = guilds;
             return answer;
         }
@@ -746,9 +755,7 @@ public sealed partial class LocalGame
         {
             _store.Rollback();
             RestoreGuilds();
-            if (Interlocked.Exchange(ref _shared.DiskFull, 1) == 0)
-                _log($"the data folder's disk is full ({Path.GetDirectoryName(_store.File)}, SQLITE_FULL): calls that write answer {ResTryLater} (try again later) until there is room");
-            return Refuse(ResTryLater, "the server's disk is full; try again later");
+            return DiskFull();
         }
         catch (Exception e)
         {
@@ -771,6 +778,42 @@ public sealed partial class LocalGame
     }
 
     // a write the disk had no room for, run in the call or committed with others
+    // the end of a lane's call after its game went to the next: its commit, then the answer (or why it was not kept)
+    private async ValueTask<GameAnswer?> Committed(WriteQueue.Pending commit, GameAnswer answer, string path)
+    {
+        var committing = WaitProfile.Now;
+        try
+        {
+            await commit.WaitAsync();
+        }
+        catch (Exception e) when (IsDiskFull(e))
+        {
+            return DiskFull();
+        }
+        catch (Exception e)
+        {
+            _log($"{Printable(path)} {ResNotServed} unexpected {e.GetType().Name}");
+            return GameAnswer.Head(res: ResNotServed, msg: "server error");
+        }
+        Waits.Add(WaitProfile.Kind.Commit, committing);
+        WritesAgain();
+        return answer;
+    }
+
+    // each turn of the disk said once in the log
+    private GameAnswer DiskFull()
+    {
+        if (Interlocked.Exchange(ref _shared.DiskFull, 1) == 0)
+            _log($"the data folder's disk is full ({Path.GetDirectoryName(_store.File)}, SQLITE_FULL): calls that write answer {ResTryLater} (try again later) until there is room");
+        return Refuse(ResTryLater, "the server's disk is full; try again later");
+    }
+
+    private void WritesAgain()
+    {
+        if (Volatile.Read(ref _shared.DiskFull) == 1 && Interlocked.Exchange(ref _shared.DiskFull, 0) == 1)
+            _log($"the data folder's disk takes writes again ({Path.GetDirectoryName(_store.File)})");
+    }
+
     private static bool IsDiskFull(Exception e) =>
         (e as SqliteException ?? e.InnerException as SqliteException) is { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL };
 

@@ -351,19 +351,9 @@ public sealed partial class SqliteAccountStore : IDisposable
     {
         // a call whose writes all waited for its commit joins the calls committing at this moment: one transaction for
         // them all, and this call goes on once it is committed
-        if (_queued.Count > 0 && _tx is null && Writers is { } together)
+        if (CommitLater() is { } later)
         {
-            try
-            {
-                together.CommitTogether(this, [.. _queued]);
-                PutBackTaken();
-            }
-            finally
-            {
-                _queued.Clear();
-                ForgetTaken();
-                _lazy = false;
-            }
+            later.Wait();
             return;
         }
         try
@@ -393,6 +383,28 @@ public sealed partial class SqliteAccountStore : IDisposable
         {
             if (Writers.CheckpointDue is { } due) due();
             else CheckpointPassive();
+        }
+    }
+
+    /// <summary>
+    /// Hands the writes of a call that all waited for its commit to the calls committing at this moment (one
+    /// transaction for them all) and returns what finishes once they are committed, leading a round when it is this
+    /// call's turn (it throws when they failed, the others kept). The store is free for the next call at once: the
+    /// rounds run on the queue's writer, and the player this call took goes back to the cache once it is committed.
+    /// Null: there is nothing to hand over (<see cref="Commit"/> commits as it comes).
+    /// </summary>
+    public WriteQueue.Pending? CommitLater()
+    {
+        if (_queued.Count == 0 || _tx is not null || Writers is not { Writer: not null } together) return null;
+        try
+        {
+            return together.Join([.. _queued], PutBackLater());
+        }
+        finally
+        {
+            _queued.Clear();
+            ForgetTaken();
+            _lazy = false;
         }
     }
 
@@ -994,11 +1006,44 @@ public sealed class WriteQueue
     internal sealed class Batch((string Sql, (string Name, object Value)[] Args)[] writes)
     {
         public readonly (string Sql, (string Name, object Value)[] Args)[] Writes = writes;
-        // asleep until the commit, with no spinning first: a spinning waiter takes the processor the leader needs
-        public readonly ManualResetEventSlim Done = new(false, 0);
+        // true: handed the lead by a leader that has led long enough (its writes still to run); false: committed. No
+        // thread waits for it: the call's task goes on from it
+        public readonly TaskCompletionSource<bool> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public Exception? Error;
-        // handed the lead by a leader that has led long enough
-        public bool Leads;
+    }
+
+    /// <summary>
+    /// A call's writes handed to the queue: <see cref="Wait"/> or <see cref="WaitAsync"/> returns once they are
+    /// committed (leading the rounds when this call came first or was handed the lead), and throws when they failed.
+    /// </summary>
+    public sealed class Pending
+    {
+        private readonly WriteQueue _queue;
+        private readonly Batch _mine;
+        private readonly bool _leads;
+        private readonly Action? _committed;
+        private readonly long _since = WaitProfile.Now;
+
+        internal Pending(WriteQueue queue, Batch mine, bool leads, Action? committed) => (_queue, _mine, _leads, _committed) = (queue, mine, leads, committed);
+
+        public async Task WaitAsync()
+        {
+            if (_leads || await _mine.Done.Task) _queue.Lead();
+            Finish();
+        }
+
+        public void Wait()
+        {
+            if (_leads || _mine.Done.Task.GetAwaiter().GetResult()) _queue.Lead();
+            Finish();
+        }
+
+        private void Finish()
+        {
+            _queue.Waits.Add(WaitProfile.Kind.WriterQueue, _since);
+            if (_mine.Error is { } error) throw new SqliteWritesFailedException(error);
+            _committed?.Invoke();
+        }
     }
 
     /// <summary>Rounds a leader commits before it hands the lead to the oldest call still waiting.</summary>
@@ -1008,16 +1053,14 @@ public sealed class WriteQueue
     private bool _leading;
 
     /// <summary>
-    /// Commits a call's writes together with those of the other calls committing at this moment (group commit): the
-    /// first to come leads, takes the writers' lock and runs every call waiting in one transaction on its own
-    /// connection, round after round while more come (a few rounds, then the oldest waiting call leads); the others
-    /// wait for their round's commit. Returns once this call's writes are committed (the answer goes after that);
-    /// throws when they failed, the others kept.
+    /// Group commit: the first call to come leads, takes the writers' lock and runs every call waiting in one
+    /// transaction on the writer's connection, round after round while more come (a few rounds, then the oldest waiting
+    /// call leads); the others wait for their round's commit. <paramref name="committed"/> runs once this call's writes
+    /// are committed (the answer goes after that).
     /// </summary>
-    internal void CommitTogether(SqliteAccountStore store, (string Sql, (string Name, object Value)[] Args)[] writes)
+    internal Pending Join((string Sql, (string Name, object Value)[] Args)[] writes, Action? committed)
     {
         var mine = new Batch(writes);
-        var since = WaitProfile.Now;
         bool lead;
         lock (_pending)
         {
@@ -1025,24 +1068,10 @@ public sealed class WriteQueue
             lead = !_leading;
             _leading = true;
         }
-        if (!lead)
-        {
-            mine.Done.Wait();
-            if (mine.Leads)
-            {
-                // handed the lead: this call's writes are still to run, in its first round
-                lock (_pending) mine.Leads = false;
-                mine.Done.Reset();
-                lead = true;
-            }
-        }
-        if (lead) Lead(store);
-        Waits.Add(WaitProfile.Kind.WriterQueue, since);
-        mine.Done.Dispose();
-        if (mine.Error is { } error) throw new SqliteWritesFailedException(error);
+        return new Pending(this, mine, lead, committed);
     }
 
-    private void Lead(SqliteAccountStore store)
+    private void Lead()
     {
         Gate.Wait();
         var held = WaitProfile.Now;
@@ -1062,8 +1091,8 @@ public sealed class WriteQueue
                     if (round >= RoundsLed)
                     {
                         // the oldest waiting call leads from here
-                        _pending[0].Leads = true;
-                        _pending[0].Done.Set();
+                        // (its writes stay queued, for its first round)
+                        _pending[0].Done.SetResult(true);
                         return;
                     }
                     take = [.. _pending];
@@ -1071,14 +1100,16 @@ public sealed class WriteQueue
                 }
                 try
                 {
-                    (Writer ?? store).RunTogether(take);
+                    InRound?.Invoke();
+                    Writer!.RunTogether(take);
                 }
                 catch (Exception e)
                 {
                     foreach (var b in take) b.Error ??= e;
                 }
                 checkpoint |= Interlocked.Increment(ref Commits) % CommitsPerCheckpoint == 0;
-                foreach (var b in take) b.Done.Set();
+                // a leader handed the lead has its answer already
+                foreach (var b in take) b.Done.TrySetResult(false);
             }
         }
         finally
@@ -1088,7 +1119,7 @@ public sealed class WriteQueue
             if (checkpoint)
             {
                 if (CheckpointDue is { } due) due();
-                else store.CheckpointPassive();
+                else Writer!.CheckpointPassive();
             }
         }
     }
@@ -1114,6 +1145,9 @@ public sealed class WriteQueue
     /// log checkpointed off the calls' path; null: that commit runs a passive checkpoint itself.
     /// </summary>
     internal Action? CheckpointDue;
+
+    /// <summary>Called in each commit round before its writes run, with the writers' lock held: a test holds a round there.</summary>
+    internal Action? InRound;
 }
 
 /// <summary>

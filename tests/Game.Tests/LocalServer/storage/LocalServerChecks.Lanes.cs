@@ -154,6 +154,52 @@ public partial class LocalServerChecks
             }
         }
 
+        // one lane for the players: a call whose writes wait for their commit round has given its lane back, so another
+        // player's call is served meanwhile; the waiting call is answered, and its player's next call let in, only once
+        // the round has committed
+        [Fact]
+        public async Task A_call_waiting_for_its_commit_round_holds_no_lane_and_is_answered_after_the_round()
+        {
+            _host.Game.OpenLanes(1);
+            await NewPlayerAsync("device-1");
+            var a = _cookie;
+            var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+            var (quest, stamina) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["st"]!);
+            await NewPlayerAsync("device-2");
+            var b = _cookie;
+            // the term's sample bosses were put in alone by the first quest list
+            var alone = _host.Game.RunAgainAlone;
+            using var release = new ManualResetEventSlim();
+            var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _host.Game.InCommitRound = () =>
+            {
+                if (held.Task.IsCompleted) return;
+                held.TrySetResult();
+                release.Wait(Bound);
+            };
+            try
+            {
+                var play = PostAsAsync(a, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0");
+                await held.Task.WaitAsync(Bound);
+                Assert.Equal(0, (int)(await PostAsAsync(b, "game/GetServerTm.do", "").WaitAsync(Bound)).Body!["res"]!);
+                var homes = _host.Server.RequestsTo("game/Home.do").Count;
+                var aHome = PostAsAsync(a, "game/Home.do", "");
+                await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
+                Assert.False(play.IsCompleted, "the quest start was answered before its commit");
+                Assert.False(aHome.IsCompleted, "A's next call ran before A's start was committed");
+                release.Set();
+                Assert.Equal(0, (int)(await play.WaitAsync(Bound)).Body!["res"]!);
+                var home = (await aHome.WaitAsync(Bound)).Body!;
+                Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
+                Assert.Equal(alone, _host.Game.RunAgainAlone);
+            }
+            finally
+            {
+                release.Set();
+                _host.Game.InCommitRound = null;
+            }
+        }
+
         // a reader is open beside every write, as while players play: a log only ever checkpointed passively never starts
         // again from its head and grows with every write; the lanes' checkpointer starts it again
         [Fact]
