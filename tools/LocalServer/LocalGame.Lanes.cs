@@ -36,6 +36,9 @@ public sealed partial class LocalGame
 
     private const string Registration = "game/RegistAccount.do";
 
+    /// <summary>The calls that hit a raid boss.</summary>
+    private static readonly string[] RaidHits = ["game/RaidResult.do", "game/RaidLose.do"];
+
     /// <summary>Calls that write only the calling player's own rows, and may run beside other players' calls.</summary>
     private static readonly HashSet<string> Laned = new(
     [
@@ -61,6 +64,8 @@ public sealed partial class LocalGame
         public readonly CallGate Alone = new();
         // each account's calls one at a time, to the commit: a call waits here with no thread
         public readonly ConcurrentDictionary<long, SemaphoreSlim> Accounts = new();
+        // each raid boss's hits one at a time, to the commit (taken after the account's)
+        public readonly ConcurrentDictionary<long, SemaphoreSlim> Bosses = new();
         public readonly ConcurrentDictionary<string, long> Sessions = new(StringComparer.Ordinal);
         public readonly ConcurrentDictionary<long, string> SessionOf = new();
         /// <summary>The language each account's last login asked for: the sample game writes its own texts in it.</summary>
@@ -553,8 +558,10 @@ public sealed partial class LocalGame
         Game.ShopMode.TokenCredit = _ => Alone<bool?>();
         Game.ShopMode.TokenCredited = _ => Alone<bool>();
         Game.DominationMode.DominationClears = new LaneClears(Game.DominationMode.DominationClears);
-        Game.RaidMode.RaidBossStore = new LaneRaidBosses(Game.RaidMode.RaidBossStore);
+        Game.RaidMode.RaidBossStore = _laneBosses = new LaneRaidBosses(Game.RaidMode.RaidBossStore);
     }
+
+    private LaneRaidBosses? _laneBosses;
 
     private sealed class LaneClears(IDominationClears kept) : IDominationClears
     {
@@ -566,12 +573,22 @@ public sealed partial class LocalGame
     // the bosses are shared between accounts: a lane reads them, and a call that changes one runs alone
     private sealed class LaneRaidBosses(IRaidBosses kept) : IRaidBosses
     {
+        // the call's hit, written at its handler's end: a read after a kept write runs the writes, which takes the
+        // write lock then and holds it to the commit, and every commit round waited behind the raid's hits
+        private (long Boss, long User, long Damage, long Now)? _hit;
+
         // a boss a clear finds is a new row of its finder's (id 0), which no other call can touch yet; the bosses
         // every account shares are put in alone
         public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime) =>
             id == 0 ? kept.Add(id, raidId, discoverer, level, hp, found, validtime) : Alone<long>();
 
-        public RaidBossRow? Get(long bossId) => kept.Get(bossId);
+        // the boss as the call's hit leaves it: its hits take their boss's lock to their commit, so the row as
+        // committed is the one the hit's write meets
+        public RaidBossRow? Get(long bossId)
+        {
+            var b = kept.Get(bossId);
+            return b is not null && _hit is { } h && h.Boss == bossId && kept.Keeps(h.User) ? AfterHit(b, h.User, h.Damage, h.Now) : b;
+        }
 
         public IReadOnlyList<RaidBossRow> Since(long since) => kept.Since(since);
 
@@ -580,7 +597,32 @@ public sealed partial class LocalGame
 
         // a hit is added to what the boss has left when it is committed, and only while it stands: two players' hits
         // in lanes side by side both count, and one on a boss another's hit felled in between counts nothing
-        public void Damage(long bossId, long userId, long damage, long now) => kept.Damage(bossId, userId, damage, now);
+        public void Damage(long bossId, long userId, long damage, long now)
+        {
+            Write();
+            _hit = (bossId, userId, damage, now);
+        }
+
+        /// <summary>Queues the call's hit with its other writes.</summary>
+        public void Write()
+        {
+            if (_hit is { } h) kept.Damage(h.Boss, h.User, h.Damage, h.Now);
+            _hit = null;
+        }
+
+        public void Forget() => _hit = null;
+
+        // the store's hit: it counts only while the boss stands (AddRaidDamage); a first hit's attacker comes last
+        private static RaidBossRow AfterHit(RaidBossRow b, long userId, long damage, long now)
+        {
+            if (b.HpLeft <= 0) return b;
+            var hit = Math.Max(0, damage);
+            var attackers = b.Attackers.ToList();
+            var at = attackers.FindIndex(a => a.UserId == userId);
+            if (at < 0) attackers.Add((userId, hit));
+            else attackers[at] = (userId, attackers[at].Damage + hit);
+            return b with { HpLeft = Math.Max(0, b.HpLeft - hit), Defeated = b.Defeated == 0 && b.HpLeft - hit <= 0 ? now : b.Defeated, Attackers = attackers };
+        }
 
         public void Call(long bossId, long caller, IEnumerable<long> called, long now) => Alone<bool>();
 
@@ -608,9 +650,20 @@ public sealed partial class LocalGame
             var mine = _shared.Accounts.GetOrAdd(account, _ => new SemaphoreSlim(1, 1));
             await mine.WaitAsync();
             Waits.Add(WaitProfile.Kind.AccountLock, since);
+            // a hit on a raid boss holds its boss to the commit, so each hit reads the boss as the one before left it
+            var boss = RaidHits.Contains(request.Path) && long.TryParse(request.FormValue("bid"), System.Globalization.NumberStyles.AllowLeadingSign,
+                System.Globalization.CultureInfo.InvariantCulture, out var bid) ? _shared.Bosses.GetOrAdd(bid, _ => new SemaphoreSlim(1, 1)) : null;
             try
             {
-                return await InLaneAsync(request, account) ?? await RunAloneAsync(request, call);
+                if (boss is not null) await boss.WaitAsync();
+                try
+                {
+                    return await InLaneAsync(request, account) ?? await RunAloneAsync(request, call);
+                }
+                finally
+                {
+                    boss?.Release();
+                }
             }
             finally
             {

@@ -664,9 +664,11 @@ public sealed partial class LocalGame
             if (id is { } account) Enter(account);
             // a quest is not started with more cards than room for them
             var handling = WaitProfile.Now;
+            _laneBosses?.Forget();
             var answer = request.Path == "game/QuestPlay.do" && Game.UnitMode.Cards.Count > Game.CardMax
                 ? Refuse(ResOverCapacity, "over capacity")
                 : call();
+            _laneBosses?.Write();
             Waits.Add(WaitProfile.Kind.Handler, handling);
             // a refused call changes nothing, whatever the handler did before it found the fault
             if (ResultOf(answer) is not (null or 0))
