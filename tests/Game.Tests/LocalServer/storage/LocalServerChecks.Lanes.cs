@@ -200,6 +200,47 @@ public partial class LocalServerChecks
             }
         }
 
+        // two players' wins on one boss at once: the first fells it, and the second, sent while the first waits for its
+        // commit round, is told the boss has fallen and gains nothing, as the store's hit counts only while it stands
+        [Fact]
+        public async Task A_raid_hit_sent_while_another_hit_on_its_boss_waits_for_its_commit_reads_the_boss_that_hit_left()
+        {
+            _frozen = DateTimeOffset.UtcNow;
+            await NewPlayerAsync("device-1");
+            var a = _cookie;
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={SmallBoss}&use=3&uid=0&pt=1"));
+            await NewPlayerAsync("device-2");
+            var b = _cookie;
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={SmallBoss}&use=3&uid=0&pt=1"));
+            using var release = new ManualResetEventSlim();
+            var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _host.Game.InCommitRound = () =>
+            {
+                if (held.Task.IsCompleted) return;
+                held.TrySetResult();
+                release.Wait(Bound);
+            };
+            var win = $"rslt=1&bid={SmallBoss}&damage=30000&prize=0&pt=1&con=0&time=95";
+            try
+            {
+                var first = PostAsAsync(a, "game/RaidResult.do", win);
+                await held.Task.WaitAsync(Bound);
+                var results = _host.Server.RequestsTo("game/RaidResult.do").Count;
+                var second = PostAsAsync(b, "game/RaidResult.do", win);
+                await _host.Server.WaitForRequestAsync("game/RaidResult.do", results + 1, Bound);
+                release.Set();
+                Assert.Equal(0, (int)(await first.WaitAsync(Bound)).Body!["res"]!);
+                Assert.Equal(EventMode.ResRaidFinished, (int)(await second.WaitAsync(Bound)).Body!["res"]!);
+            }
+            finally
+            {
+                release.Set();
+                _host.Game.InCommitRound = null;
+            }
+            Assert.True((long)(await PostAsAsync(a, "game/RaidRankingRewardInfo.do", "")).Body!["pt"]! > 0);
+            Assert.Equal(0, (long)(await PostAsAsync(b, "game/RaidRankingRewardInfo.do", "")).Body!["pt"]!);
+        }
+
         // a reader is open beside every write, as while players play: a log only ever checkpointed passively never starts
         // again from its head and grows with every write; the lanes' checkpointer starts it again
         [Fact]
