@@ -909,7 +909,12 @@ public sealed partial class SqliteAccountStore : IDisposable
     private void RunQueued()
     {
         if (_queued.Count == 0) return;
-        if (_tx is null) Write();
+        if (_tx is null)
+        {
+            // a read that needs the call's writes before its commit: the lock is held from here to the commit
+            if (_lazy) Writers?.Waits.Add(WaitProfile.Kind.EarlyWrites, WaitProfile.Now);
+            Write();
+        }
         foreach (var (sql, args) in _queued)
         {
             using var cmd = Command(sql, _tx, args, before: true);
