@@ -420,7 +420,19 @@ public sealed partial class LocalGame
         var store = new SqliteAccountStore(_store.File, _shared.Writers) { WritesAtCommit = !_shared.WritesInCalls };
         lock (_shared.Writers)
         {
-            if (!_shared.WritesInCalls) _shared.Writers.Writer ??= new SqliteAccountStore(_store.File, _shared.Writers);
+            if (!_shared.WritesInCalls && _shared.Writers.Writer is null)
+            {
+                _shared.Writers.Writer = new SqliteAccountStore(_store.File, _shared.Writers);
+                // the writer's connection is bounded as every other one is, from its next round
+                var (shared, seen) = (_shared, 0);
+                _shared.Writers.BeforeRound = writer =>
+                {
+                    var changes = Volatile.Read(ref shared.PageLimitChanges);
+                    if (changes == seen) return;
+                    seen = changes;
+                    writer.LimitPages(shared.PageLimit);
+                };
+            }
             if (!_shared.CheckpointsInCalls && _shared.Checkpoints is null)
             {
                 _shared.Checkpoints = new Checkpointer(new SqliteAccountStore(_store.File, _shared.Writers), _shared, _log);

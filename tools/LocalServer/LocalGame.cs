@@ -952,7 +952,7 @@ public sealed partial class LocalGame
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
         var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
-        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(_store.AccountId(account)!.Value, 0);
+        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(AccountNamed(account)!.Value, 0);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 

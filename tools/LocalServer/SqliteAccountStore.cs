@@ -471,10 +471,14 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// <summary>Makes an account for an install id with its first player; returns the account name ("ACC-000001", ...).</summary>
     public string Register(string installId, PlayerState player, long now)
     {
-        Exec("INSERT INTO accounts (account, install_id, created) VALUES ('', $u, $t);", _tx, ("$u", installId), ("$t", now));
-        var id = (long)Scalar("SELECT last_insert_rowid()")!;
+        // the new row's id read before the insert, not asked of it after: that read ran a lane's kept writes and held the
+        // write lock from there to the commit. Registrations run one at a time to their commit (a lane's under the lock
+        // of no account, any other alone), so no other new account comes between
+        var id = Convert.ToInt64(Scalar(
+            "SELECT MAX(COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'accounts'), 0), COALESCE((SELECT MAX(id) FROM accounts), 0)) + 1"),
+            CultureInfo.InvariantCulture);
         var account = "ACC-" + id.ToString("D6", CultureInfo.InvariantCulture);
-        Exec("UPDATE accounts SET account = $a WHERE id = $id;", _tx, ("$a", account), ("$id", id));
+        Exec("INSERT INTO accounts (id, account, install_id, created) VALUES ($id, $a, $u, $t);", _tx, ("$id", id), ("$a", account), ("$u", installId), ("$t", now));
         Exec("INSERT INTO players (account_id, state) VALUES ($id, '');", _tx, ("$id", id));
         Save(id, player);
         return account;
@@ -885,9 +889,19 @@ public sealed partial class SqliteAccountStore : IDisposable
                 }
                 catch (SqliteException e)
                 {
-                    tx.Rollback("c");
-                    tx.Release("c");
                     batch.Error = e;
+                    try
+                    {
+                        tx.Rollback("c");
+                        tx.Release("c");
+                    }
+                    catch (SqliteException)
+                    {
+                        // the failure ended the whole transaction (a full disk may): nothing of the round is kept, for
+                        // that one cause
+                        foreach (var b in batches) b.Error ??= e;
+                        throw;
+                    }
                 }
             }
             tx.Commit();
@@ -1105,6 +1119,7 @@ public sealed class WriteQueue
                 }
                 try
                 {
+                    BeforeRound?.Invoke(Writer!);
                     InRound?.Invoke();
                     Writer!.RunTogether(take);
                 }
@@ -1153,6 +1168,9 @@ public sealed class WriteQueue
 
     /// <summary>Called in each commit round before its writes run, with the writers' lock held: a test holds a round there.</summary>
     internal Action? InRound;
+
+    /// <summary>Called in each commit round before its writes run, with the writers' lock held (the file's bound taken).</summary>
+    internal Action<SqliteAccountStore>? BeforeRound;
 }
 
 /// <summary>
