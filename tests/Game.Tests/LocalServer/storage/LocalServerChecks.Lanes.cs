@@ -169,34 +169,48 @@ public partial class LocalServerChecks
             var b = _cookie;
             // the term's sample bosses were put in alone by the first quest list
             var alone = _host.Game.RunAgainAlone;
-            using var release = new ManualResetEventSlim();
-            var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            _host.Game.InCommitRound = () =>
+            using var round = new HeldRound(_host.Game);
+            var play = PostAsAsync(a, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0");
+            await round.Held.WaitAsync(Bound);
+            Assert.Equal(0, (int)(await PostAsAsync(b, "game/GetServerTm.do", "").WaitAsync(Bound)).Body!["res"]!);
+            var homes = _host.Server.RequestsTo("game/Home.do").Count;
+            var aHome = PostAsAsync(a, "game/Home.do", "");
+            await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
+            Assert.False(play.IsCompleted, "the quest start was answered before its commit");
+            Assert.False(aHome.IsCompleted, "A's next call ran before A's start was committed");
+            round.Release();
+            Assert.Equal(0, (int)(await play.WaitAsync(Bound)).Body!["res"]!);
+            var home = (await aHome.WaitAsync(Bound)).Body!;
+            Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
+            Assert.Equal(alone, _host.Game.RunAgainAlone);
+        }
+
+        // holds the first commit round from its making until released (at the latest when disposed)
+        private sealed class HeldRound : IDisposable
+        {
+            private readonly LocalGame _game;
+            private readonly ManualResetEventSlim _release = new();
+            private readonly TaskCompletionSource _held = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+            public HeldRound(LocalGame game)
             {
-                if (held.Task.IsCompleted) return;
-                held.TrySetResult();
-                release.Wait(Bound);
-            };
-            try
-            {
-                var play = PostAsAsync(a, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0");
-                await held.Task.WaitAsync(Bound);
-                Assert.Equal(0, (int)(await PostAsAsync(b, "game/GetServerTm.do", "").WaitAsync(Bound)).Body!["res"]!);
-                var homes = _host.Server.RequestsTo("game/Home.do").Count;
-                var aHome = PostAsAsync(a, "game/Home.do", "");
-                await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
-                Assert.False(play.IsCompleted, "the quest start was answered before its commit");
-                Assert.False(aHome.IsCompleted, "A's next call ran before A's start was committed");
-                release.Set();
-                Assert.Equal(0, (int)(await play.WaitAsync(Bound)).Body!["res"]!);
-                var home = (await aHome.WaitAsync(Bound)).Body!;
-                Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
-                Assert.Equal(alone, _host.Game.RunAgainAlone);
+                _game = game;
+                game.InCommitRound = () =>
+                {
+                    if (_held.Task.IsCompleted) return;
+                    _held.TrySetResult();
+                    _release.Wait(Bound);
+                };
             }
-            finally
+
+            public Task Held => _held.Task;
+
+            public void Release() => _release.Set();
+
+            public void Dispose()
             {
-                release.Set();
-                _host.Game.InCommitRound = null;
+                _release.Set();
+                _game.InCommitRound = null;
             }
         }
 
@@ -212,31 +226,16 @@ public partial class LocalServerChecks
             await NewPlayerAsync("device-2");
             var b = _cookie;
             Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={SmallBoss}&use=3&uid=0&pt=1"));
-            using var release = new ManualResetEventSlim();
-            var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            _host.Game.InCommitRound = () =>
-            {
-                if (held.Task.IsCompleted) return;
-                held.TrySetResult();
-                release.Wait(Bound);
-            };
+            using var round = new HeldRound(_host.Game);
             var win = $"rslt=1&bid={SmallBoss}&damage=30000&prize=0&pt=1&con=0&time=95";
-            try
-            {
-                var first = PostAsAsync(a, "game/RaidResult.do", win);
-                await held.Task.WaitAsync(Bound);
-                var results = _host.Server.RequestsTo("game/RaidResult.do").Count;
-                var second = PostAsAsync(b, "game/RaidResult.do", win);
-                await _host.Server.WaitForRequestAsync("game/RaidResult.do", results + 1, Bound);
-                release.Set();
-                Assert.Equal(0, (int)(await first.WaitAsync(Bound)).Body!["res"]!);
-                Assert.Equal(EventMode.ResRaidFinished, (int)(await second.WaitAsync(Bound)).Body!["res"]!);
-            }
-            finally
-            {
-                release.Set();
-                _host.Game.InCommitRound = null;
-            }
+            var first = PostAsAsync(a, "game/RaidResult.do", win);
+            await round.Held.WaitAsync(Bound);
+            var results = _host.Server.RequestsTo("game/RaidResult.do").Count;
+            var second = PostAsAsync(b, "game/RaidResult.do", win);
+            await _host.Server.WaitForRequestAsync("game/RaidResult.do", results + 1, Bound);
+            round.Release();
+            Assert.Equal(0, (int)(await first.WaitAsync(Bound)).Body!["res"]!);
+            Assert.Equal(EventMode.ResRaidFinished, (int)(await second.WaitAsync(Bound)).Body!["res"]!);
             Assert.True((long)(await PostAsAsync(a, "game/RaidRankingRewardInfo.do", "")).Body!["pt"]! > 0);
             Assert.Equal(0, (long)(await PostAsAsync(b, "game/RaidRankingRewardInfo.do", "")).Body!["pt"]!);
         }
