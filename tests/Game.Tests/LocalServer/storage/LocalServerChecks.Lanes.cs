@@ -16,6 +16,16 @@ public partial class LocalServerChecks
 
     public sealed partial class Storage : LocalServerChecks
     {
+        // two new players' cookies, with the first quest and the first player's stamina
+        private async Task<(string A, string B, int Quest, int Stamina)> TwoPlayersAsync()
+        {
+            await NewPlayerAsync("device-1");
+            var a = _cookie;
+            var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+            await NewPlayerAsync("device-2");
+            return (a, _cookie, (int)list["list"]![0]!["qid"]!, (int)list["user"]!["st"]!);
+        }
+
         // with lanes off the same steps show the other side: B's home waits for A's held call and is answered after it
         [Theory]
         [InlineData(true)]
@@ -23,12 +33,7 @@ public partial class LocalServerChecks
         public async Task A_players_call_held_in_its_transaction_holds_back_its_own_next_call_and_another_players_home_only_with_lanes_off(bool lanes)
         {
             if (!lanes) _host.Game.OpenLanes(0);
-            await NewPlayerAsync("device-1");
-            var a = _cookie;
-            var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
-            var (quest, stamina) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["st"]!);
-            await NewPlayerAsync("device-2");
-            var b = _cookie;
+            var (a, b, quest, stamina) = await TwoPlayersAsync();
             using var release = new ManualResetEventSlim();
             var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             _host.Game.InCall = (path, account) =>
@@ -161,12 +166,7 @@ public partial class LocalServerChecks
         public async Task A_call_waiting_for_its_commit_round_holds_no_lane_and_is_answered_after_the_round()
         {
             _host.Game.OpenLanes(1);
-            await NewPlayerAsync("device-1");
-            var a = _cookie;
-            var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
-            var (quest, stamina) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["st"]!);
-            await NewPlayerAsync("device-2");
-            var b = _cookie;
+            var (a, b, quest, stamina) = await TwoPlayersAsync();
             // the term's sample bosses were put in alone by the first quest list
             var alone = _host.Game.RunAgainAlone;
             using var round = new HeldRound(_host.Game);
