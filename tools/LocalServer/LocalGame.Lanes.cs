@@ -64,8 +64,8 @@ public sealed partial class LocalGame
         public readonly CallGate Alone = new();
         // each account's calls one at a time, to the commit: a call waits here with no thread
         public readonly ConcurrentDictionary<long, SemaphoreSlim> Accounts = new();
-        // each raid boss's hits one at a time, to the commit (taken after the account's)
-        public readonly ConcurrentDictionary<long, SemaphoreSlim> Bosses = new();
+        // each raid boss's hits one at a time (taken after the account's)
+        public readonly ConcurrentDictionary<long, BossHits> Bosses = new();
         public readonly ConcurrentDictionary<string, long> Sessions = new(StringComparer.Ordinal);
         public readonly ConcurrentDictionary<long, string> SessionOf = new();
         /// <summary>The language each account's last login asked for: the sample game writes its own texts in it.</summary>
@@ -247,6 +247,36 @@ public sealed partial class LocalGame
                 _waiting.Dequeue();
                 next.Go.SetResult();
             }
+        }
+    }
+
+    /// <summary>
+    /// A raid boss's hits, one at a time to the hand-off of their writes, and the boss as the hits handed to a commit
+    /// round and not yet committed leave it: the next hit reads that row, not the table's, so it need not wait for the
+    /// commit. No call alone (a help call, a claim) changes the boss meanwhile: each waits for the lanes' calls to their
+    /// commits.
+    /// </summary>
+    private sealed class BossHits
+    {
+        public readonly SemaphoreSlim Turn = new(1, 1);
+        private RaidBossRow? _pending;
+        private int _count;
+
+        public RaidBossRow? Pending
+        {
+            get { lock (Turn) return _pending; }
+        }
+
+        public void Handed(RaidBossRow after)
+        {
+            lock (Turn) (_pending, _count) = (after, _count + 1);
+        }
+
+        // committed or not, the hit is the table's from here
+        public void Done()
+        {
+            lock (Turn)
+                if (--_count == 0) _pending = null;
         }
     }
 
@@ -589,6 +619,10 @@ public sealed partial class LocalGame
         // write lock then and holds it to the commit, and every commit round waited behind the raid's hits
         private (long Boss, long User, long Damage, long Now)? _hit;
 
+        /// <summary>The hits of the boss the call may hit (its turn taken), and the row its hit left.</summary>
+        public BossHits? Hits;
+        public RaidBossRow? After;
+
         // a boss a clear finds is a new row of its finder's (id 0), which no other call can touch yet; the bosses
         // every account shares are put in alone
         public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime) =>
@@ -598,8 +632,9 @@ public sealed partial class LocalGame
         // committed is the one the hit's write meets
         public RaidBossRow? Get(long bossId)
         {
-            var b = kept.Get(bossId);
-            return b is not null && _hit is { } h && h.Boss == bossId && kept.Keeps(h.User) ? AfterHit(b, h.User, h.Damage, h.Now) : b;
+            var b = Hits?.Pending is { } pending && pending.Id == bossId ? pending : kept.Get(bossId);
+            if (b is null || _hit is not { } h || h.Boss != bossId || !kept.Keeps(h.User)) return b;
+            return After = AfterHit(b, h.User, h.Damage, h.Now);
         }
 
         public IReadOnlyList<RaidBossRow> Since(long since) => kept.Since(since);
@@ -622,7 +657,7 @@ public sealed partial class LocalGame
             _hit = null;
         }
 
-        public void Forget() => _hit = null;
+        public void Forget() => (_hit, After) = (null, null);
 
         // the store's hit: it counts only while the boss stands (AddRaidDamage); a first hit's attacker comes last
         private static RaidBossRow AfterHit(RaidBossRow b, long userId, long damage, long now)
@@ -662,19 +697,20 @@ public sealed partial class LocalGame
             var mine = _shared.Accounts.GetOrAdd(account, _ => new SemaphoreSlim(1, 1));
             await mine.WaitAsync();
             Waits.Add(WaitProfile.Kind.AccountLock, since);
-            // a hit on a raid boss holds its boss to the commit, so each hit reads the boss as the one before left it
-            var boss = RaidHits.Contains(request.Path) && long.TryParse(request.FormValue("bid"), System.Globalization.NumberStyles.AllowLeadingSign,
-                System.Globalization.CultureInfo.InvariantCulture, out var bid) ? _shared.Bosses.GetOrAdd(bid, _ => new SemaphoreSlim(1, 1)) : null;
+            // a hit on a raid boss takes its boss's turn, so each hit reads the boss as the one before left it
+            var hits = RaidHits.Contains(request.Path) && long.TryParse(request.FormValue("bid"), System.Globalization.NumberStyles.AllowLeadingSign,
+                System.Globalization.CultureInfo.InvariantCulture, out var bid) ? _shared.Bosses.GetOrAdd(bid, _ => new BossHits()) : null;
             try
             {
-                if (boss is not null) await boss.WaitAsync();
+                if (hits is not null) await hits.Turn.WaitAsync();
+                var turn = new Turn(hits);
                 try
                 {
-                    return await InLaneAsync(request, account) ?? await RunAloneAsync(request, call);
+                    return await InLaneAsync(request, account, turn) ?? await RunAloneAsync(request, call);
                 }
                 finally
                 {
-                    boss?.Release();
+                    turn.End();
                 }
             }
             finally
@@ -701,8 +737,23 @@ public sealed partial class LocalGame
         }
     }
 
+    // a raid boss's turn, given back once: at its hit's hand-off to the commit round, else at the call's end
+    private sealed class Turn(BossHits? hits)
+    {
+        private bool _ended;
+
+        public BossHits? Hits => _ended ? null : hits;
+
+        public void End()
+        {
+            if (_ended || hits is null) return;
+            _ended = true;
+            hits.Turn.Release();
+        }
+    }
+
     // null: the call is to run alone (it reached for what another player's call may hold)
-    private async ValueTask<GameAnswer?> InLaneAsync(GameRequest request, long account)
+    private async ValueTask<GameAnswer?> InLaneAsync(GameRequest request, long account, Turn turn)
     {
         var ranking = !_shared.RankingsInPlayersLanes && Ranking.Contains(request.Path);
         var since = WaitProfile.Now;
@@ -728,11 +779,25 @@ public sealed partial class LocalGame
                 if ((request.Path is not ("game/Login.do" or Registration) && Session(request) != account) || lane.Server.ResponderOf(request.Path) is not { } responder)
                     return null;
                 lane._laneAccount = account;
+                var bosses = lane._laneBosses!;
+                bosses.Hits = turn.Hits;
                 var answer = lane.CallUntilCommit(request, () => responder(request), out var commit);
+                var (hits, after) = (bosses.Hits, bosses.After);
+                (bosses.Hits, bosses.After) = (null, null);
                 // what is left is the commit round's (this call may lead it), which needs no lane: the next call takes
-                // it meanwhile
+                // it meanwhile, and the boss's next hit reads the row this one left
                 Free();
-                return commit is null ? answer : await lane.Committed(commit, answer!, request.Path);
+                if (commit is null) return answer;
+                if (hits is not null && after is not null) hits.Handed(after);
+                turn.End();
+                try
+                {
+                    return await lane.Committed(commit, answer!, request.Path);
+                }
+                finally
+                {
+                    if (hits is not null && after is not null) hits.Done();
+                }
             }
             finally
             {
