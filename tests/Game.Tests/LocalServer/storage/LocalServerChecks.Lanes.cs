@@ -159,26 +159,34 @@ public partial class LocalServerChecks
             }
         }
 
-        // one lane for the players: a call whose writes wait for their commit round has given its lane back, so another
-        // player's call is served meanwhile; the waiting call is answered, and its player's next call let in, only once
-        // the round has committed
+        // one lane for the players: B's start leads a commit round, held there, and A's start waits behind it for the
+        // next; each has given the lane back, so a third player's call is served meanwhile; A's start is answered, and
+        // its next call let in, only once its round has committed
         [Fact]
         public async Task A_call_waiting_for_its_commit_round_holds_no_lane_and_is_answered_after_the_round()
         {
             _host.Game.OpenLanes(1);
             var (a, b, quest, stamina) = await TwoPlayersAsync();
+            await NewPlayerAsync("device-3");
+            var c = _cookie;
             // the term's sample bosses were put in alone by the first quest list
             var alone = _host.Game.RunAgainAlone;
             using var round = new HeldRound(_host.Game);
-            var play = PostAsAsync(a, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0");
+            var start = $"qid={quest}&uid=0&pt=1&fe=0";
+            var lead = PostAsAsync(b, "game/QuestPlay.do", start);
             await round.Held.WaitAsync(Bound);
-            Assert.Equal(0, (int)(await PostAsAsync(b, "game/GetServerTm.do", "").WaitAsync(Bound)).Body!["res"]!);
+            var plays = _host.Server.RequestsTo("game/QuestPlay.do").Count;
+            var play = PostAsAsync(a, "game/QuestPlay.do", start);
+            await _host.Server.WaitForRequestAsync("game/QuestPlay.do", plays + 1, Bound);
+            Assert.Equal(0, (int)(await PostAsAsync(c, "game/GetServerTm.do", "").WaitAsync(Bound)).Body!["res"]!);
             var homes = _host.Server.RequestsTo("game/Home.do").Count;
             var aHome = PostAsAsync(a, "game/Home.do", "");
             await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
-            Assert.False(play.IsCompleted, "the quest start was answered before its commit");
+            Assert.False(lead.IsCompleted, "B's start was answered before its commit");
+            Assert.False(play.IsCompleted, "A's start was answered before its commit");
             Assert.False(aHome.IsCompleted, "A's next call ran before A's start was committed");
             round.Release();
+            Assert.Equal(0, (int)(await lead.WaitAsync(Bound)).Body!["res"]!);
             Assert.Equal(0, (int)(await play.WaitAsync(Bound)).Body!["res"]!);
             var home = (await aHome.WaitAsync(Bound)).Body!;
             Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
