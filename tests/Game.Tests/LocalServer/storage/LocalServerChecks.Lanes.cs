@@ -173,11 +173,7 @@ public partial class LocalServerChecks
             var alone = _host.Game.RunAgainAlone;
             using var round = new HeldRound(_host.Game);
             var start = $"qid={quest}&uid=0&pt=1&fe=0";
-            var lead = PostAsAsync(b, "game/QuestPlay.do", start);
-            await round.Held.WaitAsync(Bound);
-            var plays = _host.Server.RequestsTo("game/QuestPlay.do").Count;
-            var play = PostAsAsync(a, "game/QuestPlay.do", start);
-            await _host.Server.WaitForRequestAsync("game/QuestPlay.do", plays + 1, Bound);
+            var (lead, play) = await BehindHeldRoundAsync(round, "game/QuestPlay.do", start, b, a);
             Assert.Equal(0, (int)(await PostAsAsync(c, "game/GetServerTm.do", "").WaitAsync(Bound)).Body!["res"]!);
             var homes = _host.Server.RequestsTo("game/Home.do").Count;
             var aHome = PostAsAsync(a, "game/Home.do", "");
@@ -191,6 +187,18 @@ public partial class LocalServerChecks
             var home = (await aHome.WaitAsync(Bound)).Body!;
             Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
             Assert.Equal(alone, _host.Game.RunAgainAlone);
+        }
+
+        // the first player's call, which the held round holds, then the second's once it has reached the server
+        private async Task<(Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> First, Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Second)>
+            BehindHeldRoundAsync(HeldRound round, string path, string form, string first, string second)
+        {
+            var one = PostAsAsync(first, path, form);
+            await round.Held.WaitAsync(Bound);
+            var sent = _host.Server.RequestsTo(path).Count;
+            var two = PostAsAsync(second, path, form);
+            await _host.Server.WaitForRequestAsync(path, sent + 1, Bound);
+            return (one, two);
         }
 
         // holds the first commit round from its making until released (at the latest when disposed)
@@ -236,11 +244,7 @@ public partial class LocalServerChecks
             Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={SmallBoss}&use=3&uid=0&pt=1"));
             using var round = new HeldRound(_host.Game);
             var win = $"rslt=1&bid={SmallBoss}&damage=30000&prize=0&pt=1&con=0&time=95";
-            var first = PostAsAsync(a, "game/RaidResult.do", win);
-            await round.Held.WaitAsync(Bound);
-            var results = _host.Server.RequestsTo("game/RaidResult.do").Count;
-            var second = PostAsAsync(b, "game/RaidResult.do", win);
-            await _host.Server.WaitForRequestAsync("game/RaidResult.do", results + 1, Bound);
+            var (first, second) = await BehindHeldRoundAsync(round, "game/RaidResult.do", win, a, b);
             round.Release();
             Assert.Equal(0, (int)(await first.WaitAsync(Bound)).Body!["res"]!);
             Assert.Equal(EventMode.ResRaidFinished, (int)(await second.WaitAsync(Bound)).Body!["res"]!);
