@@ -909,14 +909,14 @@ public sealed partial class LocalGame
 
     /// <summary>
     /// A refusal's message in the language of the caller's logins (a login's own "lang"); a caller of no session (the
-    /// client says its language at its login alone) gets it as written.
+    /// client says its language at its login alone) gets it in English.
     /// </summary>
     private GameAnswer InCallersLanguage(GameRequest request, GameAnswer answer)
     {
         int? language = request.Path == "game/Login.do" ? SampleGame.LanguageOf(request)
             : request.Base != ServerBase.Chat && Session(request) is { } account && _shared.LanguageOf.TryGetValue(account, out var known) ? known
             : null;
-        return language is { } l ? SampleGame.RefusalInLanguage(answer, l) : answer;
+        return SampleGame.RefusalInLanguage(answer, language ?? SampleGame.English);
     }
 
     private static int? ResultOf(GameAnswer answer)

@@ -63,6 +63,19 @@ public static class GuideArrow
         bob.Enabled = true;
     }
 
+    /// <summary>
+    /// Points along the painted arrow of direction <paramref name="d"/> from its tip back to its tail, each with the
+    /// arrow's half width there, its rim included: what a placed arrow lies over.
+    /// </summary>
+    public static IEnumerable<(Vector2 At, float Half)> Spine(Vector2 tip, Vector2 d)
+    {
+        const float head = 24f + Rim, halfBase = 18f + Rim, shaft = 6f + Rim, length = Size - TipInset - 8f;
+        for (var u = 0f; u <= length; u += 3f)
+            yield return (tip - d * u, u < head ? MathF.Max(1f, halfBase * u / head) : shaft);
+    }
+
+    private const float Rim = 2.5f;
+
     // how far back from its tip the arrow swings
     private const float Nudge = 10f;
 

@@ -40,7 +40,8 @@ public sealed partial class SampleGame
         on("game/CommonMainMenuInfo.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["p_list"] = ShopMode.PickupMenuList(), ["offer"] = ShopMode.OfferList(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
-            ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0, ["f_cnt"] = 0, ["e_new_cnt"] = 0,
+            ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0, ["f_cnt"] = SocialMode.NewOfferCount,
+            ["e_new_cnt"] = SocialMode.NewEmblemCount,
             ["ts_cnt"] = 0, ["ts_max"] = 0, ["tp_cnt"] = 0, ["rc_fg"] = 0, ["cs_cnt"] = 0, ["image"] = "", ["is_rookie"] = 0,
             ["server_tm"] = ServerTime,
         }));

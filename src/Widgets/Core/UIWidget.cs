@@ -164,6 +164,28 @@ public class UIWidget : UIRect
         corners[3] = Vector3.Transform(new Vector3(r.Z, r.Y, 0), m);
     }
 
+    /// <summary>The window box of <paramref name="corners"/> as <paramref name="camera"/> sees them (as they are with none).</summary>
+    public static Rect ScreenBox(Camera? camera, ReadOnlySpan<Vector3> corners)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var k in corners)
+        {
+            var s = camera?.WorldToScreenPoint(k) ?? k;
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>This widget's window box as <paramref name="camera"/> sees it.</summary>
+    public Rect ScreenBox(Camera? camera)
+    {
+        Span<Vector3> k = stackalloc Vector3[4];
+        GetWorldCorners(k);
+        return ScreenBox(camera, k);
+    }
+
     public Vector3[] WorldCorners
     {
         get

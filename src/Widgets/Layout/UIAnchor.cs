@@ -42,17 +42,12 @@ public sealed class UIAnchor : Component, IUIUpdatable
         if (cam is null) return;
         var c = cam.Camera;
         Rect screen;
-        if (Container.IsAlive() && Container!.GetComponent<UIWidget>() is { } w)
-        {
-            Span<Vector3> k = stackalloc Vector3[4];
-            w.GetWorldCorners(k);
-            screen = ScreenBox(c, k);
-        }
+        if (Container.IsAlive() && Container!.GetComponent<UIWidget>() is { } w) screen = w.ScreenBox(c);
         else if (Container.IsAlive() && Container!.GetComponent<UIPanel>() is { } p)
         {
             Span<Vector3> k = stackalloc Vector3[4];
             p.GetWorldCorners(k);
-            screen = ScreenBox(c, k);
+            screen = UIWidget.ScreenBox(c, k);
         }
         else screen = ScreenArea is { } area ? area(c.PixelRect) : c.PixelRect;
         var o = Side.Offset();
@@ -64,18 +59,6 @@ public sealed class UIAnchor : Component, IUIUpdatable
         if ((target - now).LengthSquared() > 1e-12f) Transform.Position = target;
     }
 
-    private static Rect ScreenBox(Camera c, ReadOnlySpan<Vector3> corners)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var k in corners)
-        {
-            var s = c.WorldToScreenPoint(k);
-            min = Vector2.Min(min, new Vector2(s.X, s.Y));
-            max = Vector2.Max(max, new Vector2(s.X, s.Y));
-        }
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
-    }
 
     void IUIUpdatable.UIUpdate(float dt)
     {

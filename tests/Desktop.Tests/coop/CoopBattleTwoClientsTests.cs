@@ -61,9 +61,10 @@ public class CoopBattleTwoClientsTests : WindowTest
         wait-gone 協力戦編成
         wait 敵をタップして攻撃
         signal a_in_battle
-        # the battle's own automatic play: its button (bottom left) takes a tap once the fight has begun
+        # the battle's own automatic play: its button (bottom left, its face's picture) takes a tap once the player's turn has come
         wait-gone 全2ウェーブ
-        tap-until 282 30 オート ON
+        wait "攻撃"
+        tap null_system_button/btn_auto
         shot 27_a_battle.png
         wait タイムアップ！
         frames 40

@@ -71,7 +71,7 @@ public class CoopLobbyWindowTests : WindowTest
             "coop_full_", window.Path, headless.Path, g => g.CoopMode.FillCoopRoom(100003), Level);
         var full = Texts(window.Path, "02_full.png");
         Assert.Contains("Cannot enter", full);
-        Assert.Contains("the room is full", full);
+        Assert.Contains(full, t => t.StartsWith("The room is full.", StringComparison.Ordinal));
         Assert.Contains("Members 20/20  Guild 0  Friends 0", Texts(window.Path, "03_list_again.png"));
     }
 }

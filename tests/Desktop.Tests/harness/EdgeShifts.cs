@@ -21,12 +21,20 @@ internal sealed class EdgeShifts
         var seen = new HashSet<UIWidget>();
         foreach (var c in draw.Commands.ToArray())
         {
-            if (c.Source is not UIWidget w || !w.IsAlive() || !seen.Add(w) || !OnASide(w)) continue;
+            if (c.Source is not UIWidget w || !w.IsAlive() || !seen.Add(w) || !OnASide(w) || Sliding(w)) continue;
             var x = ScreenChecks.Bounds(c).X;
             if (_left.TryGetValue(w, out var was) && MathF.Abs(MathF.Abs(x - was) - margin) <= 1.5f && _told.Add(w))
                 yield return $"anchored to a side, moved by the column's margin ({was:0} to {x:0}) | {ScreenChecks.Path(w.SceneObject)} | {(w as UILabel)?.ProcessedText.Replace("\n", "\\n")}";
             _left[w] = x;
         }
+    }
+
+    // a menu on its way in or out is not where it stands; its place is read once it is there
+    private static bool Sliding(UIWidget w)
+    {
+        for (var t = w.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Lumora.UI.ObjectTransformer>() is { } slide && slide.IsTransforming()) return true;
+        return false;
     }
 
     // an anchor to the window's left or right side above it, not to a widget or a panel

@@ -28,10 +28,12 @@ internal static class LayoutChecks
         var cmds = draw.Commands.ToArray();
         var shown = ScreenChecks.Shown(cmds);
         var labels = new Dictionary<UILabel, Rect>();
+        var clipped = new HashSet<UILabel>();
         for (var i = 0; i < cmds.Length; i++)
         {
             if (cmds[i].Kind != DrawKind.Text || cmds[i].Source is not UILabel l || !l.IsAlive() || string.IsNullOrWhiteSpace(cmds[i].Text)) continue;
-            // what a scrolling list's window cuts away is out of sight on purpose
+            // what a scrolling list's window cuts away is out of sight on purpose; what it shows is read as it breaks
+            if (shown[i] is { Width: > 1, Height: > 1 } && l.Panel is { Clips: true }) clipped.Add(l);
             if (shown[i] is null || l.Panel is { Clips: true }) continue;
             var b = ScreenChecks.Bounds(cmds[i]);
             labels[l] = labels.TryGetValue(l, out var was) ? Boxes.Union(was, b) : b;
@@ -51,6 +53,9 @@ internal static class LayoutChecks
             if (BrokenWord(label) is { } broken)
                 yield return $"line broken inside a word ({broken}) | {path} | {shownText}";
         }
+        foreach (var label in clipped)
+            if (BrokenWord(label) is { } broken)
+                yield return $"line broken inside a word ({broken}) | {ScreenChecks.Path(label.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
         // any drawer's text: a stand-in naming its scene is drawn by no label
         foreach (var c in cmds)
             if (c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text) && TapScript.Shown(c) && NamesAFile(c.Text) is { } name)
@@ -69,12 +74,74 @@ internal static class LayoutChecks
                 yield return what == "button" ? $"button wholly off the window, drawn nothing | {ScreenChecks.Path(o)} at {r} outside {area}"
                     : $"text wholly off the window, drawn nothing | {ScreenChecks.Path(o)} | {((UILabel)w).ProcessedText.Replace("\n", "\\n")}";
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
+        foreach (var f in HeaderButtonsOffTheirBar(draw, screen)) yield return f;
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
         foreach (var f in TextsOverTexts(cmds, shown)) yield return f;
+        foreach (var f in TextsUnderTheGuide(cmds, shown, screen)) yield return f;
         if (contrast)
+        {
             foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
+            foreach (var f in CaptionsOverPictures(cmds, shown, screen)) yield return f;
+        }
+    }
+
+    /// <summary>What share of a caption's glyph body its button's picture may mark with something of its own.</summary>
+    private const float PictureMarks = 0.04f;
+
+    /// <summary>How far a picture's pixel stands out of the face's ground to count as a mark of it (a bar, an arrow, a letter).</summary>
+    private const double MarkContrast = 1.5;
+
+    /// <summary>
+    /// Captions drawn over their button's own picture: a face drawn from the asset list's art (not a stand-in) that
+    /// has marks of its own under the caption's glyphs, the picture saying what the button does (a pause's bars, a
+    /// speed's arrows, the art's own word) and the caption written over it. A plain face, however tinted, has none.
+    /// </summary>
+    private static IEnumerable<string> CaptionsOverPictures(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var captions = new List<(UILabel Label, UISprite Face, Rect Body)>();
+        var faces = new List<DrawCommand>();
+        var seen = new HashSet<UILabel>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } t || cmds[i].Source is not UILabel l || !l.IsAlive()
+                || string.IsNullOrWhiteSpace(cmds[i].Text) || !seen.Add(l) || Face(l) is not { } face) continue;
+            var art = Enumerable.Range(0, i).Where(j => cmds[j].Kind == DrawKind.Quad && ReferenceEquals(cmds[j].Source, face)
+                && shown[j] is not null && cmds[j].Texture is { IsPlaceholder: false }).Select(j => cmds[j]).ToList();
+            if (art.Count == 0) continue;
+            faces.AddRange(art);
+            captions.Add((l, face, new Rect(t.X + 1, t.Y + t.Height * 0.2f, MathF.Max(0, t.Width - 2), t.Height * 0.6f)));
+        }
+        if (captions.Count == 0) yield break;
+        // the faces alone, on a ground no picture has, so what they leave bare counts for neither
+        var bare = new Color(1f, 0f, 1f, 1f);
+        var r = new Rasterizer(screen.Width, screen.Height);
+        r.Clear(bare);
+        r.Limit(captions.Select(c => c.Body).ToList());
+        r.Draw(faces.ToArray());
+        foreach (var (label, face, body) in captions)
+        {
+            var pixels = new List<Color>();
+            for (var y = (int)MathF.Max(0, body.Y); y < (int)MathF.Min(screen.Height, body.YMax); y++)
+                for (var x = (int)MathF.Max(0, body.X); x < (int)MathF.Min(screen.Width, body.XMax); x++)
+                    if (r.GetPixel(x, y) is var c && c != bare) pixels.Add(c);
+            if (pixels.Count == 0) continue;
+            var ground = pixels.GroupBy(c => ((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32))).MaxBy(g => g.Count())!.First();
+            var marks = pixels.Count(c => ScreenChecks.Contrast(c, ground) >= MarkContrast);
+            if (marks >= pixels.Count * PictureMarks)
+                yield return $"caption over its face's picture ({100f * marks / pixels.Count:0}% marked) | {ScreenChecks.Path(label.SceneObject)} over {ScreenChecks.Path(face.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
+        }
+    }
+
+    // the button face a caption is written on: the nearest sprite above it, when that sprite takes taps (a badge's
+    // count is written on the badge's own plate)
+    private static UISprite? Face(UILabel label)
+    {
+        for (var t = label.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UISprite>() is { } s && s.IsAlive())
+                return t.SceneObject.GetComponent<Collider>() is { Enabled: true } ? s : null;
+        return null;
     }
 
     /// <summary>
@@ -172,8 +239,9 @@ internal static class LayoutChecks
     }
 
     /// <summary>
-    /// Texts a plate of their own panel drawn after them hides in part: a badge over a caption, a mark over a number.
-    /// A plate over the whole text (a window over its screen) hides it on purpose; a see-through one hides nothing.
+    /// Texts a plate of their own panel drawn after them hides in part: a badge over a caption, a mark over a number,
+    /// a bar's end over a caption's last glyph (a strip through the glyphs' height, however narrow). A plate over the
+    /// whole text (a window over its screen) hides it on purpose; a see-through one hides nothing.
     /// </summary>
     private static IEnumerable<string> TextsUnderPlates(DrawCommand[] cmds, Rect?[] shown)
     {
@@ -181,13 +249,15 @@ internal static class LayoutChecks
         for (var i = 0; i < cmds.Length; i++)
         {
             if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } text || cmds[i].Source is not UILabel label || string.IsNullOrWhiteSpace(cmds[i].Text)) continue;
-            // the glyphs' body, without the line's spacing above and below
-            var body = new Rect(text.X + 1, text.Y + text.Height * 0.2f, MathF.Max(0, text.Width - 2), text.Height * 0.6f);
+            var body = GlyphBody(text);
             for (var j = i + 1; j < cmds.Length; j++)
             {
                 if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate) continue;
                 if (plate.Panel != label.Panel || label.SceneObject.Transform.IsChildOf(plate.SceneObject.Transform)) continue;
-                if (Boxes.Common(body, q) is not { } under || under.Width * under.Height < body.Width * body.Height * 0.08f) continue;
+                if (Boxes.Common(body, q) is not { } under) continue;
+                // a glyph cut down its height shows it however little it takes; a rim over the line's foot or head is read by its share
+                var strip = under.Width >= 1f && under.Height >= body.Height * 0.5f;
+                if (!strip && under.Width * under.Height < body.Width * body.Height * 0.08f) continue;
                 if (q.X <= body.X && q.XMax >= body.XMax && q.Y <= body.Y && q.YMax >= body.YMax) continue;
                 if (told.Add((label, plate)))
                     yield return $"text partly under a plate | {ScreenChecks.Path(label.SceneObject)} under {ScreenChecks.Path(plate.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
@@ -196,37 +266,140 @@ internal static class LayoutChecks
     }
 
     /// <summary>
-    /// Texts of two labels drawn over each other: a speed mark over a counter, a tag over a title. Their glyphs' bodies
-    /// (the lines without their spacing) meet; a plate drawn between them over where they meet hides the first on
-    /// purpose (a window over its screen), and a text drawn twice in one place (a shadow of its own) is one text.
+    /// Texts drawn over each other: a speed mark over a counter, a tag over a title, a count over a number drawn in
+    /// digit sprites. Their glyphs' bodies (the lines without their spacing) meet; a plate drawn between them over
+    /// where they meet hides the first on purpose (a window over its screen), and a text drawn twice in one place (a
+    /// shadow of its own) is one text.
     /// </summary>
     private static IEnumerable<string> TextsOverTexts(DrawCommand[] cmds, Rect?[] shown)
     {
-        var texts = new List<(int At, UILabel Label, Rect Body)>();
+        var texts = new List<Run>();
         for (var i = 0; i < cmds.Length; i++)
             // a list's rows too: what its window shows of them
             if (cmds[i].Kind == DrawKind.Text && shown[i] is { } t && cmds[i].Source is UILabel l && l.IsAlive() && !string.IsNullOrWhiteSpace(cmds[i].Text))
-                texts.Add((i, l, new Rect(t.X + 1, t.Y + t.Height * 0.2f, MathF.Max(0, t.Width - 2), t.Height * 0.6f)));
-        var told = new HashSet<(UILabel, UILabel)>();
+                texts.Add(new Run(i, i, l, cmds[i].Text!, GlyphBody(t), l.ProcessedText));
+        texts.AddRange(SpriteNumbers(cmds, shown));
+        texts.Sort((x, y) => x.First.CompareTo(y.First));
+        var told = new HashSet<(object, object)>();
         for (var a = 0; a < texts.Count; a++)
             for (var b = a + 1; b < texts.Count; b++)
             {
-                var (i, under, ub) = texts[a];
-                var (j, over, ob) = texts[b];
-                if (ReferenceEquals(under, over) || Boxes.Common(ub, ob) is not { } meet) continue;
-                var least = MathF.Min(ub.Width * ub.Height, ob.Width * ob.Height);
+                var (under, over) = (texts[a], texts[b]);
+                if (ReferenceEquals(under.Owner, over.Owner) || Boxes.Common(under.Body, over.Body) is not { } meet) continue;
+                var least = MathF.Min(under.Body.Width * under.Body.Height, over.Body.Width * over.Body.Height);
                 if (meet.Width < 2 || meet.Height < 2 || meet.Width * meet.Height < least * 0.1f) continue;
-                if (cmds[i].Text == cmds[j].Text && MathF.Abs(ub.X - ob.X) <= 4 && MathF.Abs(ub.Y - ob.Y) <= 4) continue;
+                if (under.Text == over.Text && MathF.Abs(under.Body.X - over.Body.X) <= 4 && MathF.Abs(under.Body.Y - over.Body.Y) <= 4) continue;
                 // a mark with no letter or digit (a tick, a star) stamped over a text, or a text over it, marks it
-                if (!cmds[i].Text!.Any(char.IsLetterOrDigit) || !cmds[j].Text!.Any(char.IsLetterOrDigit)) continue;
+                if (!under.Text.Any(char.IsLetterOrDigit) || !over.Text.Any(char.IsLetterOrDigit)) continue;
                 var hidden = false;
-                for (var k = i + 1; k < j && !hidden; k++)
+                for (var k = under.Last + 1; k < over.First && !hidden; k++)
                     hidden = cmds[k].Kind == DrawKind.Quad && cmds[k].Color.A >= 0.6f && shown[k] is { } q
                         && q.X <= meet.X && q.Y <= meet.Y && q.XMax >= meet.XMax && q.YMax >= meet.YMax;
-                if (hidden || !told.Add((under, over))) continue;
-                yield return $"text over another text | {ScreenChecks.Path(over.SceneObject)} over {ScreenChecks.Path(under.SceneObject)} | {over.ProcessedText.Replace("\n", "\\n")} / {under.ProcessedText.Replace("\n", "\\n")}";
+                if (hidden || !told.Add((under.Owner, over.Owner))) continue;
+                yield return $"text over another text | {ScreenChecks.Path(over.Owner.SceneObject)} over {ScreenChecks.Path(under.Owner.SceneObject)} | {over.Shown.Replace("\n", "\\n")} / {under.Shown.Replace("\n", "\\n")}";
             }
     }
+
+    /// <summary>
+    /// Texts the guide's arrow lies over: it points at a control from beside it, never over what the control (or
+    /// anything else not hidden under a plate) says. The arrow's painted pixels are read, drawn on the CPU alone.
+    /// </summary>
+    internal static IEnumerable<string> TextsUnderTheGuide(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var prefix = Lumora.UI.GuideArrow.SpriteName(0)[..^1];
+        var told = new HashSet<UILabel>();
+        for (var j = 0; j < cmds.Length; j++)
+        {
+            if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.3f || shown[j] is not { } square || cmds[j].Source is not UISprite arrow
+                || !arrow.IsAlive() || arrow.SpriteName?.StartsWith(prefix, StringComparison.Ordinal) != true) continue;
+            Rasterizer? painted = null;
+            // a text under the arrow is covered by it, one over it covers its tip: both are read
+            for (var i = 0; i < cmds.Length; i++)
+            {
+                if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } t || cmds[i].Source is not UILabel l || !l.IsAlive()
+                    || cmds[i].Text?.Any(char.IsLetterOrDigit) != true || told.Contains(l)) continue;
+                var glyphs = GlyphBody(t);
+                if (Boxes.Common(square, glyphs) is not { } meet) continue;
+                // a window or a veil drawn between them lies over the one drawn first
+                var hidden = false;
+                for (var k = Math.Min(i, j) + 1; k < Math.Max(i, j) && !hidden; k++)
+                    hidden = cmds[k].Kind == DrawKind.Quad && cmds[k].Color.A >= 0.3f && shown[k] is { } q
+                        && q.X <= meet.X && q.Y <= meet.Y && q.XMax >= meet.XMax && q.YMax >= meet.YMax;
+                if (hidden) continue;
+                if (painted is null)
+                {
+                    painted = new Rasterizer(screen.Width, screen.Height);
+                    painted.Clear(Color.Black);
+                    painted.Limit([square]);
+                    painted.Draw([cmds[j]]);
+                }
+                var under = 0;
+                for (var y = (int)MathF.Max(0, meet.Y); y < (int)MathF.Min(screen.Height, meet.YMax); y++)
+                    for (var x = (int)MathF.Max(0, meet.X); x < (int)MathF.Min(screen.Width, meet.XMax); x++)
+                        if (painted.GetPixel(x, y) is var c && c.R + c.G + c.B > 0.06f) under++;
+                // a glyph's corner under the tip is enough to hide a letter
+                if (under < 12 || !told.Add(l)) continue;
+                yield return $"text under the guide's arrow | {ScreenChecks.Path(l.SceneObject)} under {ScreenChecks.Path(arrow.SceneObject)} | {l.ProcessedText.Replace("\n", "\\n")}";
+            }
+        }
+    }
+
+    /// <summary>
+    /// A text as a player reads it: a label's run, or a number drawn in digit sprites; the commands it is drawn by
+    /// (first and last), what draws it and the body of its glyphs.
+    /// </summary>
+    private readonly record struct Run(int First, int Last, UIWidget Owner, string Text, Rect Body, string Shown);
+
+    /// <summary>
+    /// The digit a sprite draws, or null: a sprite named a prefix and one digit, of an atlas that holds the prefix's
+    /// ten digits (a counter's numerals, made or drawn).
+    /// </summary>
+    internal static char? DigitOf(in DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Quad || c.Source is not UISprite s || !s.IsAlive()) return null;
+        var name = s.SpriteName;
+        if (string.IsNullOrEmpty(name) || !char.IsAsciiDigit(name[^1]) || name.Length > 1 && char.IsAsciiDigit(name[^2])) return null;
+        if (string.IsNullOrEmpty(s.AtlasName) || !Atlases.Exists(s.AtlasName)) return null;
+        var atlas = Atlases.Get(s.AtlasName);
+        var prefix = name[..^1];
+        for (var d = '0'; d <= '9'; d++)
+            if (!atlas.HasSprite(prefix + d)) return null;
+        return name[^1];
+    }
+
+    /// <summary>
+    /// The numbers drawn in digit sprites: digits of one height side by side on one line read as one number, from
+    /// left to right.
+    /// </summary>
+    private static List<Run> SpriteNumbers(DrawCommand[] cmds, Rect?[] shown)
+    {
+        var groups = new List<(List<(int At, char Digit, Rect Box)> Digits, Rect Box)>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (shown[i] is not { Width: > 1, Height: > 1 } box || cmds[i].Color.A < 0.3f || DigitOf(cmds[i]) is not { } digit) continue;
+            var g = groups.FindIndex(g => MathF.Abs(g.Box.Height - box.Height) <= box.Height * 0.25f
+                && MathF.Abs(g.Box.Y + g.Box.Height / 2 - (box.Y + box.Height / 2)) <= box.Height * 0.25f
+                && box.X <= g.Box.XMax + box.Height * 0.5f && box.XMax >= g.Box.X - box.Height * 0.5f
+                // a digit in the place of one of the number's own is another number drawn over it
+                && !g.Digits.Any(d => Boxes.Common(d.Box, box) is { } o && o.Width > box.Width * 0.3f));
+            if (g < 0) groups.Add(([(i, digit, box)], box));
+            else
+            {
+                groups[g].Digits.Add((i, digit, box));
+                groups[g] = (groups[g].Digits, Boxes.Union(groups[g].Box, box));
+            }
+        }
+        return groups.Select(g =>
+        {
+            var text = new string([.. g.Digits.OrderBy(d => d.Box.X).Select(d => d.Digit)]);
+            var b = g.Box;
+            return new Run(g.Digits.Min(d => d.At), g.Digits.Max(d => d.At), (UISprite)cmds[g.Digits[0].At].Source!, text,
+                new Rect(b.X + 1, b.Y + b.Height * 0.1f, MathF.Max(0, b.Width - 2), b.Height * 0.8f), text);
+        }).ToList();
+    }
+
+    // a text run's glyphs' body, without the line's spacing above and below
+    private static Rect GlyphBody(Rect run) => new(run.X + 1, run.Y + run.Height * 0.2f, MathF.Max(0, run.Width - 2), run.Height * 0.6f);
 
     // a text a list's window cuts shows only part of its glyphs, or only the space between its lines
     private static bool CutAway(in DrawCommand text, Rect shown)
@@ -257,7 +430,8 @@ internal static class LayoutChecks
 
     /// <summary>
     /// Where a wrapped line of the label breaks inside a word, or null: between two Latin letters, inside a katakana
-    /// run that fits a line, before a mark that cannot begin a line, or leaving one character alone on its line.
+    /// run that fits a line, before a mark that cannot begin a line, or leaving one character alone on its line (a
+    /// closing mark after it aside).
     /// </summary>
     internal static string? BrokenWord(UILabel label)
     {
@@ -280,10 +454,13 @@ internal static class LayoutChecks
             if (char.IsAsciiLetter(before) && char.IsAsciiLetter(after) && plain[at - 1] != ' ') return pair;
             if (Katakana(before) && Katakana(after) && KatakanaRun(plain, at) <= Math.Max(lines[k - 1].Length, lines[k].Length)) return pair;
             if (NoLineStart.Contains(after)) return pair;
-            if (lines[k].Trim().Length == 1 && !char.IsAsciiDigit(after) || lines[k - 1].Trim().Length == 1 && !char.IsAsciiDigit(before)) return pair;
+            // one character alone on its line, a closing mark after it aside ("た。")
+            if (Alone(lines[k]) && !char.IsAsciiDigit(after) || Alone(lines[k - 1]) && !char.IsAsciiDigit(before)) return pair;
         }
         return null;
     }
+
+    private static bool Alone(string line) => line.Trim().TrimEnd(NoLineStart.ToCharArray()).Length == 1;
 
     private const string NoLineStart = "、。，．・：；？！ー～」』）］｝〉》】ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々";
 
@@ -326,6 +503,27 @@ internal static class LayoutChecks
             if (over || hidden || cmds[i].Source is not { } source || !told.Add(source)) continue;
             var path = source is Component { } c && c.IsAlive() ? ScreenChecks.Path(c.SceneObject) : source.GetType().Name;
             yield return $"blank stand-in picture | {path} | ({t.Name} {r.Width:0}x{r.Height:0}, nothing drawn over it)";
+        }
+    }
+
+    /// <summary>
+    /// A menu header's buttons stand on its bar: each button of a header is within the height of the header's widest
+    /// plate (the bar), however the screen places the header.
+    /// </summary>
+    private static IEnumerable<string> HeaderButtonsOffTheirBar(DrawList draw, Engine.ScreenInfo screen)
+    {
+        foreach (var t in ScreenChecks.Touchables(draw, screen))
+        {
+            if (t.Object.GetComponentInParent<Lumora.Screens.Menu.MenuBarTopView>() is not { } header) continue;
+            var bar = header.SceneObject.SelfAndDescendants()
+                .Select(o => o.GetComponent<UISprite>()).OfType<UISprite>()
+                .Where(w => w.SceneObject.GetComponent<Collider>() is null)
+                .MaxBy(w => w.Width);
+            if (bar is null) continue;
+            var r = ScreenChecks.ScreenRect(bar);
+            var middle = t.Rect.Y + t.Rect.Height / 2f;
+            if (middle < r.Y || middle > r.YMax)
+                yield return $"header button off its bar | {ScreenChecks.Path(t.Object)} at {t.Rect} beside the bar at {r}";
         }
     }
 

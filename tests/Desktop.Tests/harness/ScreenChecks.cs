@@ -171,13 +171,21 @@ internal static class ScreenChecks
                     else over = w;
                 }
             var reachable = Reachable(t, out var taker);
-            if (reachable && over is not null) faults.Add($"{t.Name} lies under {Path(over.SceneObject)}");
+            if (reachable && over is not null) faults.Add($"{t.Name} lies under {(Touched(over.SceneObject) ? "" : "plate ")}{Path(over.SceneObject)}");
             // nothing at all hit: its middle is cut off by a scrolling list's window; a collider over the whole screen
             // (a tap-anywhere area, a guard) takes every touch on purpose
             else if (!reachable && over is null && rowOver is null && taker is not null && !Wall(taker, screen))
                 faults.Add($"{t.Name}: its touches go to {Path(taker)}");
         }
         return faults;
+    }
+
+    /// <summary>Whether the object or what holds it takes touches: a button's part, not a plate.</summary>
+    private static bool Touched(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Collider>() is { Enabled: true }) return true;
+        return false;
     }
 
     /// <summary>The widgets a touchable draws with: its own and its children's.</summary>

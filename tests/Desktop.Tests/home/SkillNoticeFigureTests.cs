@@ -6,7 +6,8 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The ability-gained notice with a unit whose pilot figure is the packaged full-length picture (340×900, taller than
-/// the window), headless at 4:3 and 16:9: the figure keeps to its box, clear of the unit's icon and the ability's.
+/// the window), headless at 4:3 and 16:9: the figure keeps to its box, clear of the unit's icon and the ability's, and
+/// the unit's icon and names keep above the ability list's frame.
 /// </summary>
 [Collection("Statics")]
 public class SkillNoticeFigureTests
@@ -35,8 +36,20 @@ public class SkillNoticeFigureTests
             Assert.True(n.pilotTex!.MainTexture is { Height: 900 }, "the figure is the packaged full-length picture");
             foreach (var other in new UIWidget?[] { n.unitTex, n.abilityNotice.abilityTex })
                 Assert.False(figure.Overlaps(Box(host, other)), $"at {shape} the figure {figure} runs over {other!.SceneObject.Name} at {Box(host, other)}");
+            // the unit's icon and its names stand above the ability list's frame, not over its edge
+            var list = Drawn(host, n.SceneObject.SelfAndDescendants().Single(o => o.Name == "frame").GetComponent<UISprite>());
+            foreach (var above in new UIWidget?[] { n.unitTex, n.unitName, n.weaponName })
+                Assert.False(list.Overlaps(Drawn(host, above)), $"at {shape} {above!.SceneObject.Name} at {Drawn(host, above)} runs over the list's frame {list}");
         }
         finally { World.Reset(); }
+    }
+
+    // the box around what the widget drew on the last frame, its quads or its text
+    private static Rect Drawn(HeadlessHost host, UIWidget? widget)
+    {
+        var drawn = host.DrawList.Commands.ToArray().Where(c => ReferenceEquals(c.Source, widget) && (c.Kind == DrawKind.Quad || !string.IsNullOrWhiteSpace(c.Text))).ToList();
+        Assert.NotEmpty(drawn);
+        return drawn.Select(c => ScreenChecks.Bounds(c)).Aggregate((a, b) => Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
     }
 
     // the box around the widget's quads drawn on the last frame

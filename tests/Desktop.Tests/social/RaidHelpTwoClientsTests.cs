@@ -248,6 +248,10 @@ public class RaidHelpTwoClientsTests : WindowTest
                 var rows = store.Load(store.AccountId(account)!.Value)!.Value.Player.Presents.Where(p => p.Text == "Raid defeat reward").ToList();
                 Assert.Equal([(6, 1), (8, 2000)], rows.Select(p => (p.Type, p.Num)).Order());
                 Assert.Equal(2, T(who, who == "a" ? "16_a_box.png" : "15_b_box.png").Split('\n').Count(l => l.EndsWith(": レイド撃破報酬", StringComparison.Ordinal)));
+                // the raid tab the coin chain goes back to holds the coins the store now keeps (item 40: the raid exchange's)
+                var chips = store.Load(store.AccountId(account)!.Value)!.Value.Player.TraderCurrency[40];
+                Assert.True(chips > 0, $"{who} holds no raid coins");
+                Assert.Contains($": 所持 {chips}\n", T(who, who == "a" ? "12_a_map.png" : "09_b_map.png"));
             }
         },
         // the sample party on automatic play fells the boss alone in some 85 seconds: the limit leaves it standing, and B

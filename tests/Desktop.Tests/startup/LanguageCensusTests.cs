@@ -458,8 +458,9 @@ public class LanguageCensusTests
     /// </summary>
     internal static readonly (string Level, string? Scene, string Walk)[] OnlineScreens =
     [
-        // the quest map's story, event and raid tabs
-        (QuestOnlineLevel.LevelName, null, "wait 1-1\nframes 60\ntap btn_event\nframes 90\ntap btn_raid\nframes 200"),
+        // the quest map's story, event and raid tabs, then the conquer war's quest from the event tab: its team screen
+        (QuestOnlineLevel.LevelName, null, "wait 1-1\nframes 60\ntap btn_event\nframes 90\ntap btn_raid\nframes 200\n"
+            + "tap btn_event\nframes 120\ntap spr_base\nframes 120\ntap spr_btn\nwait-drawn panel_pvp_formation\nframes 200"),
         // the traders, each waiting for the count of what it pays with: the medal and pilot-chip line-ups, the
         // material trader's top and its VParts line-up
         (OnlineLevels.UnitOnline, "medal_trader", "wait " + HeldCount + "\nframes 60"),

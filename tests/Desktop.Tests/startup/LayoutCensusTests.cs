@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Tests.Shards;
+using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Desktop.Tests;
 
@@ -25,7 +26,7 @@ public class LayoutCensusTests
 
     /// <summary>
     /// Findings not mended yet: the screen (its census name, a prefix), the shape (null: every shape), the check's
-    /// name and a piece of the offender's path, each with what the player sees.
+    /// name and pieces of the offender's path (each of those split by '|' in the finding), each with what the player sees.
     /// </summary>
     private static readonly (string Screen, string? Shape, string Check, string Path, string Why)[] KnownOffenders =
     [
@@ -33,8 +34,8 @@ public class LayoutCensusTests
             "the card list scene has no screen of its own yet: its stand-in names it (docs/stand-ins.md); no screen of the game changes to it, only the census enters it straight"),
         ("conquer_war_", null, "button across the window's edge", "/panel_conquer_war_stage_",
             "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
-        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_",
-            "the conquer-war map pans under the HUD's fixed bars and banners: a base under them is dragged out from under them"),
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/",
+            "a point may show under the HUD's plain bars and the phase banner (not its buttons): the map is taller than the gap between the bars"),
         // banners whose pictures the sample assets lack (banner_pilot_old, banner_week_friday, the domination ones, the
         // demos' own): each shows a plain plate with nothing on it until its picture is made
         ("online", null, "blank stand-in picture", "/scr_banner/grid/",
@@ -54,6 +55,9 @@ public class LayoutCensusTests
             "the raid tab waits 2000 units left of the tab bar while no raid is known or the raid tab is the one shown (MissionSelectionView.RefreshShowRaidTab)"),
         ("", null, "button wholly off the window", "/panel_pvp_formation/root_team_select/root_opened/",
             "the formation's opened team list waits far below the window while the list is closed"),
+        // a name a character wider than its box wraps inside its two lines rather than shrinking to one
+        ("unit_online/", null, "line broken inside a word", "/panel_common_trader2/scroll_items/grid/common_trader_item(Clone)/txt_item_name",
+            "a trader's Japanese goods name a little wider than its box leaves its last character alone on the second line (スタミナ回復/剤, パイロットチップ/A)"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild's favourite unit picture is missing from the sample assets: a plain square in the guild's plate"),
     ];
@@ -74,7 +78,8 @@ public class LayoutCensusTests
         ("formation_demo", 600, "wait-drawn panel_pvp_formation\nframes 300"),
         ("login_bonus_demo", 800, "wait-drawn panel_login_bonus\nframes 500"),
         // the versus HUD with its speed and AUTO choices turned, as a player turns them in the first wave
-        ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 300"),
+        // (long enough for two of the reads that look at pixels)
+        ("local_versus", 8000, "wait VS\nwait-gone VS\nframes 60\ntap btn_speed\nframes 30\ntap btn_auto\nframes 600"),
         // the first sample quest through its waves, its STAGE CLEAR and its result to the play-again question
         ("local_battle", 3000, "wait-drawn btn_speedup\nframes 2400"),
     ];
@@ -146,6 +151,25 @@ public class LayoutCensusTests
     }
 
     /// <summary>
+    /// A count drawn in the conquer war's digit sprites laid on home's stamina count: the census reads the digits as
+    /// the number they draw and names it with the label.
+    /// </summary>
+    [Fact]
+    public async Task A_number_in_digit_sprites_over_a_label_fails_the_census_naming_both()
+    {
+        const string Atlas = Lumora.Screens.ConquerWar.ConquerWarStageTemplates.Atlas;
+        var found = await Faults("home_view_demo", Shapes[1], "en", () =>
+        {
+            if (Lumora.Tests.Taps.Find("txt_stamina") is not { } stamina || stamina.Transform.Find("digit_ten") is not null) return;
+            Lumora.Screens.ConquerWar.ConquerWarDigitArt.Ensure(Atlas);
+            Lumora.Widgets.UIBuild.Sprite(stamina.Transform, "digit_ten", Atlas, Lumora.Screens.ConquerWar.ConquerWarStagePointView.GetNumberName(4), 16, 24, 60, -8);
+            Lumora.Widgets.UIBuild.Sprite(stamina.Transform, "digit_one", Atlas, Lumora.Screens.ConquerWar.ConquerWarStagePointView.GetNumberName(2), 16, 24, 60, 8);
+        });
+        Assert.Contains(found, f => f.Contains("| text over another text | ", StringComparison.Ordinal)
+            && f.Contains("/txt_stamina/digit_ten over ", StringComparison.Ordinal) && f.Contains("| 42 / ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
     /// The versus HUD at 21:9 while the screen's cover (made by the title) comes and goes, as the battle turns it on at
     /// its end and off at a continue: what is anchored to a side of the window stays where it was.
     /// </summary>
@@ -176,6 +200,133 @@ public class LayoutCensusTests
                 corner.PixelOffset += new System.Numerics.Vector2((1680 - 720 * 16f / 9f) / 2f, 0);
         });
         Assert.Contains(found, f => f.Contains("| anchored to a side", StringComparison.Ordinal) && f.Contains("/anc_bottomleft/", StringComparison.Ordinal));
+    }
+
+    /// <summary>The versus HUD's system buttons, whose faces the asset list draws as pictures saying what each does.</summary>
+    private static readonly string[] HudFaces = ["btn_pause", "btn_play", "btn_play2", "btn_play3", "btn_fullauto_off", "btn_fullauto_on", "btn_help"];
+
+    // a face as the art draws one: a dark plate with two light bars across its middle (a pause's, a speed's arrows)
+    private static Lumora.Engine.Texture MarkedFace()
+    {
+        const int W = 64, H = 64;
+        var px = new byte[W * H * 4];
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+            {
+                var bar = y is >= 8 and < 56 && x is >= 20 and < 28 or >= 36 and < 44;
+                var i = (y * W + x) * 4;
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = bar ? ((byte)230, (byte)235, (byte)245, (byte)255) : ((byte)20, (byte)26, (byte)40, (byte)255);
+            }
+        return new Lumora.Engine.Texture("test/marked_face", W, H, px);
+    }
+
+    /// <summary>
+    /// The versus HUD at 4:3 and 21:9 with its system buttons' pictures, as the server's assets give them: the pause's
+    /// bars, the speed's arrows and the automatic play's word are drawn with no caption written over them.
+    /// </summary>
+    [Theory]
+    [InlineData("1024x768")]
+    [InlineData("1680x720")]
+    public async Task The_versus_HUD_writes_no_caption_over_its_buttons_pictures(string shape)
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", shape, "en", () =>
+        {
+            if (++frame != 1) return;
+            var atlas = Lumora.Widgets.Atlases.Get(Lumora.Battle.PVPHudTemplates.Atlas);
+            foreach (var face in HudFaces) atlas.AddSprite(face, MarkedFace());
+        });
+        Assert.DoesNotContain(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal));
+    }
+
+    /// <summary>The check itself: the speed caption written back over its face's picture is named.</summary>
+    [Fact]
+    public async Task A_caption_over_its_face_s_picture_fails_the_census()
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", Shapes[1], "en", () =>
+        {
+            if (++frame == 1)
+                foreach (var face in HudFaces) Lumora.Widgets.Atlases.Get(Lumora.Battle.PVPHudTemplates.Atlas).AddSprite(face, MarkedFace());
+            if (Lumora.Tests.Taps.Find("btn_speed")?.Transform.Find("Label")?.GetComponent<Lumora.Widgets.UILabel>() is { } caption)
+                caption.Text = "Speed";
+        });
+        Assert.Contains(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal) && f.Contains("/btn_speed/Label", StringComparison.Ordinal));
+    }
+
+    /// <summary>A co-op walk of the window tests as a census screen: this, then the walk's file.</summary>
+    private const string CoopWalk = "coop/";
+
+    /// <summary>
+    /// The automatic captain's co-op battle at 21:9 with the cover the title makes, from the field through both waves
+    /// (a wave's banner between them) back to the field: what is anchored to a side of the window keeps its place, and
+    /// the battle's screen has no finding.
+    /// </summary>
+    [Fact]
+    public async Task A_co_op_battle_s_HUD_keeps_its_place_through_its_waves()
+    {
+        var made = false;
+        var waves = new HashSet<string>(StringComparer.Ordinal);
+        var found = await Faults(CoopWalk + "coop_auto_battle.txt", Shapes[2], "en", () =>
+        {
+            if (!made && Lumora.UIManager.Instance is not null)
+            {
+                Lumora.UI.Cover.Manager.CheckCreateCover();
+                made = Lumora.UI.Cover.Manager.Instance is not null;
+            }
+            foreach (var c in DrawList.Current.TextCommands()) if (c.Text is "1/2" or "2/2") waves.Add(c.Text);
+        });
+        Assert.True(made, "no cover was made at 21:9");
+        Assert.Equal(["1/2", "2/2"], waves.Order(StringComparer.Ordinal));
+        // the battle's own screen fits as well: nothing of its HUD under the cover's bars while they show
+        var battle = found.Where(f => f.Contains("| anchored to a side", StringComparison.Ordinal) || f.Contains("/work_battle ", StringComparison.Ordinal)).ToList();
+        Assert.True(battle.Count == 0, string.Join("\n", battle));
+    }
+
+    /// <summary>
+    /// The co-op field with the room's other player on the map's top-left cell, where its name band comes under the
+    /// HUD's boss plate (at 16:9, and at 21:9 in the column the cover keeps it to): the HUD draws over the band, not the band over the HUD (the band follows its
+    /// ship on the field, under everything the HUD shows).
+    /// </summary>
+    [Theory]
+    [InlineData("1136x640")]
+    [InlineData("1680x720")]
+    public async Task The_co_op_field_s_name_bands_lie_under_its_HUD(string shape)
+    {
+        using var root = new TempFolder();
+        var over = new List<string>();
+        var met = false;
+        await LanguageCensusTests.OnlineScreen(root.Path, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "en", ["--size", shape], host =>
+        {
+            // the HUD's cover, as the title makes it: at 21:9 the HUD keeps to the column, over the map's left cells
+            var made = false;
+            LanguageCensusTests.Walk(host, "wait-drawn player_40000001\nframes 200", root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, "co-op field", draw =>
+            {
+                var cmds = draw.Commands.ToArray();
+                var shown = ScreenChecks.Shown(cmds);
+                bool Band(Widgets.UIWidget w) => w.SceneObject.Transform.Parent?.SceneObject.GetComponent<Lumora.Screens.Coop.MultiUserName>() is not null;
+                for (var i = 0; i < cmds.Length; i++)
+                {
+                    if (shown[i] is not { } b || cmds[i].Source is not Widgets.UIWidget band || !band.IsAlive() || !Band(band)) continue;
+                    for (var j = 0; j < cmds.Length; j++)
+                        if (shown[j] is { } h && cmds[j].Source is Widgets.UIWidget hud && hud.IsAlive() && !Band(hud)
+                            && hud.SceneObject.GetComponentInParent<Lumora.Screens.Coop.MultiView>() is not null && Lumora.Tests.Boxes.Common(b, h) is { Width: > 1, Height: > 1 })
+                        {
+                            met = true;
+                            if (j < i) over.Add($"{ScreenChecks.Path(band.SceneObject)} over {ScreenChecks.Path(hud.SceneObject)}");
+                        }
+                }
+            }, () =>
+            {
+                if (!made && Lumora.UIManager.Instance is not null) { Lumora.UI.Cover.Manager.CheckCreateCover(); made = true; }
+            });
+        }, game =>
+        {
+            var other = game.SocialMode.OtherPlayer;
+            (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (100003, 40000001, 0, 5);
+        });
+        Assert.True(met, $"at {shape} the other player's name band met no HUD plate");
+        Assert.True(over.Count == 0, $"at {shape} the other player's name band draws over the HUD:\n{string.Join("\n", over.Distinct())}");
     }
 
     /// <summary>The findings of a screen at a shape in a language, <paramref name="beforeFrame"/> run before each frame.</summary>
@@ -209,6 +360,21 @@ public class LayoutCensusTests
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
                 LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame),
                 HomeChatClosed);
+        else if (screen.StartsWith(CoopWalk, StringComparison.Ordinal))
+        {
+            // the captain's battle meets its first visit unread, as its window test has it
+            TapScriptRunner.SeenExplanations = [OT.MultiRobby, OT.MultiRobbySeniki, OT.MultiMap, OT.MultiUnit, OT.ArenaCaptainSkill];
+            try
+            {
+                var walk = File.ReadAllText(TapScriptRunner.WalkPath(screen[CoopWalk.Length..]));
+                await LanguageCensusTests.OnlineScreen(root.Path, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, null, lang, size, host =>
+                    LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame));
+            }
+            finally
+            {
+                TapScriptRunner.SeenExplanations = null;
+            }
+        }
         else if (Demos.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
         {
             try
@@ -232,7 +398,7 @@ public class LayoutCensusTests
 
     private static bool Known(string screen, string shape, string finding) =>
         KnownOffenders.Any(k => screen.StartsWith(k.Screen, StringComparison.Ordinal) && (k.Shape is null || k.Shape == shape)
-            && finding.StartsWith(k.Check, StringComparison.Ordinal) && finding.Contains(k.Path, StringComparison.Ordinal));
+            && finding.StartsWith(k.Check, StringComparison.Ordinal) && k.Path.Split('|').All(piece => finding.Contains(piece, StringComparison.Ordinal)));
 }
 
 /// <summary>A window shape of the layout census, as <c>--size</c> takes it.</summary>

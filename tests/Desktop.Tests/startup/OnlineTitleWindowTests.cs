@@ -74,6 +74,9 @@ public class OnlineTitleWindowTests : WindowTest
         tap close_button
         """;
 
+    // the refused login's first sentence, which one line of the dialog holds whole
+    private static readonly string LoginRefused = SampleGame.JapaneseRefusal("login refused").Split('。')[0];
+
     private const string SecondStart = LogosToTitle + "\n" + """
         shot 04_title_again.png
         tap-at 568 320
@@ -131,7 +134,7 @@ public class OnlineTitleWindowTests : WindowTest
         {
             var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
             var again = string.Format(SecondStart, "お知らせ", "05_news_again.png");
-            var refused = string.Format(SecondStart, SampleGame.JapaneseRefusal("login refused"), "06_refused.png");
+            var refused = string.Format(SecondStart, LoginRefused, "06_refused.png");
             async Task Half(string root, bool inWindow)
             {
                 var (server, game, cert) = await StartAsync(root);
@@ -167,7 +170,7 @@ public class OnlineTitleWindowTests : WindowTest
             Assert.Contains("出撃", T("03_next.png"));
             Assert.Contains("ACC-000001", T("04_title_again.png"));
             // the refused login's dialog over the title, the saved account still shown
-            Assert.Contains(SampleGame.JapaneseRefusal("login refused"), T("06_refused.png"));
+            Assert.Contains(LoginRefused, T("06_refused.png"));
             Assert.Contains("ACC-000001", T("06_refused.png"));
         }
         finally

@@ -7,7 +7,7 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The figures a screen draws of the player (stamina, gold, crystals, rank, the team's unit levels) against the local
-/// server's store read as it stands: home's plates, the lottery's crystals, the team window's stamina and levels, the
+/// server's store read as it stands: home's plates, the lottery's crystals, the team window's stamina, levels and powers, the
 /// result's gold held. A screen that draws none of them passes.
 /// </summary>
 internal static class StoreFigures
@@ -72,18 +72,30 @@ internal static class StoreFigures
         Is("/panel_gasha_menu/ui_resource/txt_free_cp", p.CpFree, "free crystals");
         // the team window's stamina and its units' levels
         Stam(One("/ap_panel/txt_current_ap"), One("/ap_panel/txt_max_ap"));
-        var levels = drawn.Where(d => d.Path.Contains("/panel_user_party_window/", StringComparison.Ordinal)
+        var plates = drawn.Where(d => d.Path.Contains("/panel_user_party_window/", StringComparison.Ordinal)
                 && (d.Path.Contains("/item_unit_main_", StringComparison.Ordinal) || d.Path.Contains("/item_unit_sub_", StringComparison.Ordinal))
-                && d.Path.EndsWith("/txt_info_plate", StringComparison.Ordinal) && d.Text.StartsWith("Lv.", StringComparison.Ordinal))
-            .Select(d => (d.Path, Level: int.Parse(d.Text[3..d.Text.IndexOf('/')], CultureInfo.InvariantCulture))).Distinct().Select(d => d.Level).Order().ToList();
-        if (levels.Count > 0)
+                && d.Path.EndsWith("/txt_info_plate", StringComparison.Ordinal))
+            // a plate's lines are drawn as runs of their own: its level's line first
+            .Distinct().GroupBy(d => d.Path, d => d.Text).Select(g => g.SelectMany(t => t.Split('\n')).ToArray())
+            .Where(l => l[0].StartsWith("Lv.", StringComparison.Ordinal)).ToList();
+        if (plates.Count > 0)
         {
-            var cards = p.Cards.ToDictionary(c => (long)c["uniq_id"]!, c => (int?)c["lv"] ?? 1);
+            var cards = p.Cards.ToDictionary(c => (long)c["uniq_id"]!);
             // the window numbers the parties from 1, the server from 0
             var team = int.Parse(One("/panel_user_party_window/slide_body/txt_team_no")!.Where(char.IsAsciiDigit).ToArray(), CultureInfo.InvariantCulture) - 1;
-            var kept = p.Parties.GetValueOrDefault(team)?.Select(u => cards.GetValueOrDefault(u.Uid)).Order().ToList();
+            var members = p.Parties.GetValueOrDefault(team)?.Select(u => cards.GetValueOrDefault(u.Uid)).ToList();
+            var levels = plates.Select(l => int.Parse(l[0][3..l[0].IndexOf('/')], CultureInfo.InvariantCulture)).Order().ToList();
+            var kept = members?.Select(c => (int?)c?["lv"] ?? 1).Order().ToList();
             Assert.True(kept is not null && kept.SequenceEqual(levels),
                 $"{read}; team {team}'s levels drawn {string.Join(",", levels)}, kept {(kept is null ? "none" : string.Join(",", kept))} (parties {string.Join(" ", p.Parties.Keys)})");
+            // the plate's power beside each level is the stored total of the card at that level
+            static string Pair(int lv, string power) => "Lv." + lv.ToString(CultureInfo.InvariantCulture) + " " + power;
+            var powers = plates.Where(l => l.Length > 1).Select(l => Pair(int.Parse(l[0][3..l[0].IndexOf('/')], CultureInfo.InvariantCulture), l[1][(l[1].LastIndexOf(' ') + 1)..])).Order().ToList();
+            if (powers.Count == levels.Count)
+            {
+                var totals = members!.Select(c => Pair((int?)c?["lv"] ?? 1, ((int?)c?["total"] ?? 0).ToString(CultureInfo.InvariantCulture))).Order().ToList();
+                Assert.True(totals.SequenceEqual(powers, StringComparer.Ordinal), $"{read}; team {team}'s powers drawn {string.Join(", ", powers)}, kept {string.Join(", ", totals)}");
+            }
         }
     }
 }

@@ -13,7 +13,7 @@ public class TutorialRoadEnglishTests : WindowTest
         ["リナ"] = "Rina", ["最初の練習バトルをスキップしますか"] = "Skip the first practice battles", ["本当にスキップしますか"] = "Really skip?",
         ["はい"] = "Yes", ["練習バトルをスキップしました"] = "The practice battles were skipped.", ["練習はここまでです"] = "That is the end of the practice.",
         ["練習を終えた部隊は"] = "Its practice done, the squad", ["その先に待つものを"] = "what waits for them ahead",
-        ["敵をすべて撃破しろ"] = "Defeat every enemy", ["オート ON"] = "Auto ON", ["勝利です"] = "A victory!", ["ゴールド"] = "Gold",
+        ["敵をすべて撃破しろ"] = "Defeat every enemy", ["\"攻撃\""] = "\"Attack\"", ["勝利です"] = "A victory!", ["ゴールド"] = "Gold",
         ["戦場で手に入れたもの"] = "What you found on the field", ["初めてクリアした"] = "Clearing a quest for the first time",
         ["次のクエストを選びましょう"] = "Let's pick the next quest.", ["一緒に戦ってくれる"] = "to fight beside you",
         ["準備ができたら"] = "when you are ready!", ["助っ人にフレンド申請を"] = "send your helper",

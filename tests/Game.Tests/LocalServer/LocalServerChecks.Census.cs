@@ -325,6 +325,9 @@ public partial class LocalServerChecks
     {
         if (status != System.Net.HttpStatusCode.OK || body?["res"] is not { } r) return $"HTTP {(int)status}";
         var res = (int)r;
+        // the error dialog shows a refusal's message as sent
+        if (res != 0 && body["msg"] is System.Text.Json.Nodes.JsonValue m && m.TryGetValue<string>(out var text) && RefusalTextTests.Fault(text) is { } unread)
+            return "refused with a message the player cannot read as a sentence: " + unread;
         if (LocalGame.Declared.ContainsKey(path))
             return NotNow(res, body) ? null : "declared, but now served: take it off the declared list";
         if (res == expected.Code) return null;

@@ -72,7 +72,15 @@ public static class HttpTransport
     static HttpTransport()
     {
         World.ResetHooks += ClearTrustedCertificates;
+        World.ResetHooks += () => Refusing = null;
     }
+
+    /// <summary>
+    /// While set, no request leaves the process: each is handed to it and then fails at once as a refused
+    /// connection does (status 0). A run that must send nothing sets it to count what tried. Cleared by
+    /// <see cref="World.Reset"/>.
+    /// </summary>
+    public static Action<HttpRequestOptions>? Refusing { get; set; }
 
     /// <summary>Starts a form POST.</summary>
     public static HttpRequestHandle Post(string url, IEnumerable<KeyValuePair<string, string>> form,
@@ -98,6 +106,12 @@ public static class HttpTransport
     {
         ArgumentNullException.ThrowIfNull(request);
         var handle = new HttpRequestHandle(request.Method.Method, request.Url, request.TimeoutMilliseconds > 0 ? request.TimeoutMilliseconds : DefaultTimeoutMilliseconds);
+        if (Refusing is { } refuse)
+        {
+            refuse(request);
+            handle.Fail(new HttpRequestException("refused: no request may leave"), HttpFailure.Transport);
+            return handle;
+        }
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             handle.Fail(new ArgumentException($"not an http or https URL: {request.Url}"), HttpFailure.BadRequest);

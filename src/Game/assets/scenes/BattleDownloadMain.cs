@@ -15,22 +15,66 @@ public sealed class BattleDownloadMain : SingletonBase<BattleDownloadMain>
     [NonSerialized] private Procedure? m_Proc;
     [NonSerialized] private AssetBundleWaitMain? m_Waiting;
 
+    // The list of a request made before this scene (RequestAssetsAhead), until the scene takes it.
+    private static List<DownloadData>? s_aheadList;
+
+    static BattleDownloadMain()
+    {
+        World.ResetHooks += () => s_aheadList = null;
+    }
+
     public bool IsWaiting => m_Proc?.Func == WaitDownload;
 
     protected override void OnSingletonAwake() => m_Proc = new Procedure();
 
     protected override void OnFirstFrame()
     {
-        AssetBundleManager.Abort();
+        var ahead = TakeAheadRequest();
+        if (!ahead) AssetBundleManager.Abort();
         var telop = SceneManager.CurrentScene?.args?.GetValueOrDefault(ArgTelopType) is AssetBundleWaitMain.TelopType t ? t : AssetBundleWaitMain.TelopType.NONE;
         var waiting = SceneManager.LoadAdditive(SceneManager.SceneList.Waiting);
         m_Waiting = waiting?.GetComponent<AssetBundleWaitMain>();
         m_Waiting?.SetTelopType(telop);
-        Fade.SetColor(Color.Black);
-        Fade.Start(Color.Clear, 0.5f);
+        // the request made ahead has its loads done or under way: the change's fade-in goes on, since a fade restarted
+        // from black would draw the wait screen a step darker in the frame that starts the change to the battle
+        if (!ahead)
+        {
+            Fade.SetColor(Color.Black);
+            Fade.Start(Color.Clear, 0.5f);
+        }
         if (m_Proc is not null) m_Proc.Func = WaitDownload;
-        RequestAssets();
+        if (!ahead) RequestAssets();
+        // the request ahead had nothing to download and went straight to its loads, which tell a wait screen so
+        else m_Waiting?.Complete(true);
         if (m_Waiting.IsAlive()) m_Waiting!.Reload();
+    }
+
+    /// <summary>
+    /// Asks for the coming battle's assets before this scene is made (the sortie asks under its change's fade-out),
+    /// when every one of them is in the cache: their reads then run under the fade, and the scene takes the request as
+    /// it stands. A list with anything to download is dropped and left to the scene, whose wait screen shows it.
+    /// </summary>
+    public static void RequestAssetsAhead()
+    {
+        s_aheadList = null;
+        AssetBundleManager.Abort();
+        RequestAssets();
+        if (BattleData.AssetManager.IsDownloadDone)
+        {
+            s_aheadList = BattleData.AssetManager.AllDownloadList;
+            return;
+        }
+        AssetBundleManager.Abort();
+        BattleData.AssetManager.Cancel();
+    }
+
+    // The request ahead, if it still stands: not replaced by another, not failed, and loading or done (not aborted).
+    private static bool TakeAheadRequest()
+    {
+        var list = s_aheadList;
+        s_aheadList = null;
+        return list is not null && ReferenceEquals(BattleData.AssetManager.AllDownloadList, list) && !BattleData.AssetManager.IsError
+            && (BattleData.AssetManager.IsComplete || AssetBundleLoad.IsLoad);
     }
 
     /// <summary>Asks the battle asset manager for the coming battle's assets, versus or quest.</summary>

@@ -6,7 +6,8 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// The battle's keep-alive: a server-time request every 900 seconds of the estimated server clock (so pauses and
-/// slow motion count), counted again from the handling of each answer or failure; never more than one out.
+/// slow motion count), counted again from the handling of each answer or failure; never more than one out. A battle
+/// set up from local data (<see cref="BattleDataManager.IsDebug"/>) sends none.
 /// </summary>
 public sealed class BattleKeepConnectWork : Component
 {
@@ -42,6 +43,8 @@ public sealed class BattleKeepConnectWork : Component
 
     private void CountTime()
     {
+        // a battle set up from local data has no server whose session could lapse: it sends nothing
+        if (BattleDataManager.IsDebug) return;
         if (TimeManager.CurrentTime < m_startTime + RIMIT_SECOND) return;
         m_proc.Func = null;
         RequestCount++;

@@ -35,6 +35,7 @@ public static class CutinTemplates
     public const float SkillClipLength = 1.6f, MindClipLength = 1.5f, CaptainClipLength = 1.9f, LineClipLength = 1.5f;
     public const float BroadClipLength = 1.8f, OpeningLineTween = 0.5f;
     public const int Depth = 5000;
+    public const int CaptainBandHeight = 260;
 
     public static string PathOf(string name) => name == Movie ? SimpleMovieManager.PanelPath : Folder + name + ".prefab";
 
@@ -174,16 +175,17 @@ public static class CutinTemplates
     {
         var root = Root(Captain, Depth + 5);
         var panel = root.AddComponent<PanelCutinCaptain>();
-        var touch = UIBuild.Container(root.Transform, "touch_collider", 4000, 2000, 0);
+        // the tap that ends it lands on its band: the HUD's buttons above and below stay drawn and take their taps
+        var touch = UIBuild.Container(root.Transform, "touch_collider", 4000, CaptainBandHeight, 0);
         UIBuild.Collider(touch);
         panel.touchEvent = UIEventListener.Get(touch.SceneObject);
         var band = UIBuild.Node(root.Transform, "null_captain");
-        UIBuild.Sprite(band.Transform, "spr_background", Atlas, "panel_cutin_captain_background", 1136, 260, 1).Color = new Color(0.1f, 0.15f, 0.3f, 0.9f);
+        UIBuild.Sprite(band.Transform, "spr_background", Atlas, "panel_cutin_captain_background", 1136, CaptainBandHeight, 1).Color = new Color(0.1f, 0.15f, 0.3f, 0.9f);
         panel.texCaptain = UIBuild.Texture(band.Transform, "tex_captain", "", 300, 300, 3, -340, 0);
         panel.captainSkillNameLabel = UIBuild.Label(band.Transform, "txt_skill_name", "", 40, 640, 50, 4, 140, 60);
         panel.captainNameLabel = UIBuild.Label(band.Transform, "txt_captain_name", "", 24, 640, 30, 4, 140, 10);
         panel.captainCommentLabel = UIBuild.Label(band.Transform, "txt_comment", "", 24, 640, 60, 4, 140, -50);
-        var flash = UIBuild.Sprite(band.Transform, "spr_flash", Atlas, "captain_flash_01", 1136, 260, 2);
+        var flash = UIBuild.Sprite(band.Transform, "spr_flash", Atlas, "captain_flash_01", 1136, CaptainBandHeight, 2);
         flash.Color = new Color(1f, 1f, 1f, 0.15f);
         var frames = flash.SceneObject.AddComponent<UISpriteAnimation>();
         frames.Frames = ["captain_flash_01", "captain_flash_02", "captain_flash_03"];

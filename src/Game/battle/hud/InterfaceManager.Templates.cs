@@ -26,7 +26,7 @@ public sealed partial class InterfaceManager
     public const string WhiteOutClip = "whiteout";
     /// <summary>Flash in, hold, fade out; well inside the boss's 4.1-s release, so the win is seen.</summary>
     public const float WhiteOutClipLength = 1.6f;
-    public const int MainDepth = 10, SubTitleDepth = 600, BossAppearDepth = 590, WhiteOutDepth = 580;
+    public const int MainDepth = 10, SubTitleDepth = 600, BossAppearDepth = 590, WhiteOutDepth = 580, BossBandHeight = 160;
     public const int ManaCapacity = 10;
 
     [NonSerialized] private Transform? _transPanelBattleMain;
@@ -180,9 +180,10 @@ public sealed partial class InterfaceManager
     public static SceneObject BuildBossAppearPanel()
     {
         var panel = UIBuild.Panel(null, "panel_boss_appear", BossAppearDepth);
-        var band = UIBuild.Sprite(panel.Transform, "spr_boss_band", PanelBattleGUI.Atlas, "boss_appear_band", 1136, 160, 1);
+        var band = UIBuild.Sprite(panel.Transform, "spr_boss_band", PanelBattleGUI.Atlas, "boss_appear_band", 1136, BossBandHeight, 1);
         UIBuild.Label(panel.Transform, "txt_boss", "WARNING", 64, 800, 80, 2);
-        var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, 2000, 3);
+        // the band's row takes the tap that ends it: the HUD's buttons, drawn meanwhile, take theirs
+        var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, BossBandHeight, 3);
         UIBuild.Collider(tap);
         var clip = new AnimationClip(BossAppearClip, BossAppearClipLength)
             .Scale(band.SceneObject.Name, new[] { 0f, 0.3f, BossAppearClipLength }, new Vector3(1f, 0.1f, 1f), Vector3.One, Vector3.One)

@@ -196,8 +196,11 @@ public sealed partial class UserInfo
     private static readonly int[] EpItems = [ItemDef.POT_EP5, ItemDef.POT_EP];
     private static readonly int[] MpItems = [ItemDef.POT_MP_1000, ItemDef.POT_MP];
 
-    /// <summary>Refreshes stamina without the indicator; <paramref name="onResponse"/> receives the record.</summary>
-    public bool UpdateStaminaInfo(Action<bool>? completion, Action<SSvUserStamina>? onResponse)
+    /// <summary>
+    /// Refreshes stamina without the indicator; <paramref name="onResponse"/> receives the record. <paramref name="ahead"/>
+    /// puts the call ahead of the calls waiting on its channel (not of the one under way).
+    /// </summary>
+    public bool UpdateStaminaInfo(Action<bool>? completion, Action<SSvUserStamina>? onResponse, bool ahead = false)
     {
         Request(GameUserStaminaRequest.Create(), (success, response) =>
         {
@@ -210,6 +213,7 @@ public sealed partial class UserInfo
             }
             completion?.Invoke(applied);
         }, false);
+        if (ahead && CurrentWebRequest is { } call) ServerWebAccessManager.Instance(call.ServerType)?.MoveAhead(call);
         return true;
     }
 }

@@ -158,6 +158,19 @@ public partial class ServerWebAccessManager : Component
         if (m_Phase == Phase.Idle && IsActiveAndEnabled) StepIdle();
     }
 
+    /// <summary>
+    /// Moves a waiting call to the head of the queue, ahead of the ones queued before it (never of the call under way),
+    /// for a read whose answer a screen waits on while the calls ahead of it only fill what is already shown.
+    /// </summary>
+    public void MoveAhead(ServerWebRequest? call)
+    {
+        if (call is null || !m_WebRequestQueue.Contains(call)) return;
+        var rest = m_WebRequestQueue.Where(c => !ReferenceEquals(c, call)).ToList();
+        m_WebRequestQueue.Clear();
+        m_WebRequestQueue.Enqueue(call);
+        foreach (var c in rest) m_WebRequestQueue.Enqueue(c);
+    }
+
     /// <summary>Removes and returns the oldest evaluated answer; a callback takes its own one this way.</summary>
     public ServerWebResponse? GetResponseData() => m_WebResponseQueue.Count > 0 ? m_WebResponseQueue.Dequeue() : null;
 

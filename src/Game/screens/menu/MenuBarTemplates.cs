@@ -23,10 +23,13 @@ public static class MenuBarTemplates
         var top = new SceneObject("panel_top_bar");
         var t = top.Transform;
         var view = top.AddComponent<MenuBarTopView>();
-        var bar = UIBuild.Sprite(t, "bg", DialogArt.AtlasName, DialogArt.Panel, 1136, 80, 40, 0, -40, SpriteType.Sliced);
+        // the bar keeps to the screen's top as its buttons do, wherever the screen puts its parent (at 4:3 a parent at
+        // the column's top leaves the buttons above the bar)
+        var strip = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
+        var bar = UIBuild.Sprite(strip, "bg", DialogArt.AtlasName, DialogArt.Panel, 1136, 80, 40, 0, -40, SpriteType.Sliced);
         bar.Color = DialogArt.CaptionBarColor;
-        view.title = UIBuild.Label(t, "txt_title", "", 28, 400, 40, 42, -200, -28);
-        view.subMessage = UIBuild.Label(t, "txt_sub_message", "", 18, 500, 30, 42, 150, -60);
+        view.title = UIBuild.Label(strip, "txt_title", "", 28, 400, 40, 42, -200, -28);
+        view.subMessage = UIBuild.Label(strip, "txt_sub_message", "", 18, 500, 30, 42, 150, -60);
         // the buttons keep to the screen's edges, however wide it is
         var left = UIBuild.Anchor(t, "anc_left", Pivot.TopLeft).Transform;
         var right = UIBuild.Anchor(t, "anc_right", Pivot.TopRight).Transform;

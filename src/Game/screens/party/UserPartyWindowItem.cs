@@ -229,13 +229,14 @@ public sealed class UserPartyWindowItem : Component
         if (IsConnecting) return;
         m_proc.Func = null;
         var uid = card.uniq_id;
+        // the own-card form: the tutorial's prepared detail is a guide's record, not this card as the server keeps it
         Connector.RequestUserCardDetail(ok =>
         {
             if (!ok || Connector.m_resUserCardDetail?.unit is not { } unit || unit.uid != uid || MainCard?.uniq_id != uid || !IsUserCard) return;
             Panel?.SetCurrentTeamCachedUnit(unit);
             m_cacheUnit = unit;
             RenewInfoPlate();
-        }, uid, -1);
+        }, uid);
     }
 
     /// <summary>The helper's unit from its owner's cards, then (when it has one) its support card.</summary>

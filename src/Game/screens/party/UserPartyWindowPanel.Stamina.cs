@@ -143,11 +143,13 @@ public sealed partial class UserPartyWindowPanel
         // the record above is from before the spend (from full it has no time at all): the server has charged by now,
         // so its figures give the time until full, here and on every screen reading the player's stamina
         m_staminaAnswerWait = StaminaAnswerWait;
-        // once it comes the wait ends on the next frame: the frame of the answer draws its time before the sortie leaves
+        // once it comes the wait ends on the next frame: the frame of the answer draws its time before the sortie leaves.
+        // Asked ahead of the window's unit records still waiting (reads that fill columns already drawn), so the time
+        // comes inside the count-down rather than after it
         UserInfo.Inst.UpdateStaminaInfo(_ => m_staminaAnswerWait = Math.Min(m_staminaAnswerWait, float.Epsilon), s =>
         {
             if (this.IsAlive() && s.st_time_max > 0) Set(m_txtApRecTime, TimeUtil.Time2String(s.st_time_max, TimeUtil.TIME_TYPE.MMSS));
-        });
+        }, ahead: true);
     }
 
     private void DecreaseStepRun()

@@ -324,7 +324,8 @@ public static class UserPartyWindowTemplate
         var ap = UIBuild.Node(v, "ap_panel", -300, 0);
         var a = ap.Transform;
         panel.m_objApPanel = ap;
-        Keyed(a, "txt_ap_caption", "QUEST_SELECT_STAMINA", 18, 100, -150, 14, 3, Caption);
+        // the caption's box ends short of the bar, which starts at -130: a longer word is drawn under the bar's end
+        Keyed(a, "txt_ap_caption", "QUEST_SELECT_STAMINA", 18, 76, -174, 14, 3, Caption);
         panel.m_barApDecrease = Bar(a, "bar_ap_decrease", new Color(0.85f, 0.35f, 0.3f), 4, true);
         panel.m_barAp = Bar(a, "bar_ap", new Color(0.35f, 0.85f, 0.45f), 5, false);
         panel.m_txtCurrentAp = Text(a, "txt_current_ap", 22, 70, 175, 14, 3, TextAlignment.Right);

@@ -122,15 +122,16 @@ public static class GoodsListTemplates
         var face = UIBuild.Sprite(t, "plate", DialogArt.AtlasName, DialogArt.Panel, RowWidth, RowHeight - 8, 5, type: SpriteType.Sliced);
         face.Color = RowFace;
         const float left = -RowWidth / 2f;
-        r.itemTex = UIBuild.Texture(t, "tex_item", "", 84, 84, 6, left + 56, 0);
+        // the picture sits low in its row, its corner label above it
+        r.itemTex = UIBuild.Texture(t, "tex_item", "", 70, 70, 6, left + 56, -10);
         r.itemName = Text(t, "txt_item_name", 22, 360, left + 290, 28, 6);
         r.itemDetail = Text(t, "txt_item_detail", 16, 360, left + 290, -4, 6);
         r.itemDetail.Color = Caption;
         Keyed(t, "txt_item_num_caption", "SHOP_GOODS_NUM", 16, 70, left + 150, -34, 6, Caption);
         r.itemNum = Text(t, "txt_item_num", 18, 80, left + 230, -34, 6);
 
-        // the corner label over the icon's top left
-        var status = UIBuild.Sprite(t, "status", DialogArt.AtlasName, "store_label_txt_03", 96, 26, 8, left + 52, 38, SpriteType.Sliced);
+        // the corner label over the picture, between it and the row's top edge
+        var status = UIBuild.Sprite(t, "status", DialogArt.AtlasName, "store_label_txt_03", 96, 24, 8, left + 56, 38, SpriteType.Sliced);
         r.status = status;
         r.statusText = Text(status.Transform, "txt_status", 14, 92, 0, 0, 9, TextAlignment.Center);
 

@@ -11,7 +11,9 @@ namespace Lumora.Screens.Shop;
 public sealed class InAppPurchaseInitMain : SingletonBase<InAppPurchaseInitMain>
 {
     [NonSerialized] public Procedure m_Proc = new();
-    [NonSerialized] private bool m_firstFrame = true;
+
+    /// <summary>Told in the frame the set-up gets ready, so the road waiting on it goes on in that frame.</summary>
+    [NonSerialized] public Action? onReady;
 
     private static bool s_ready;
 
@@ -32,17 +34,16 @@ public sealed class InAppPurchaseInitMain : SingletonBase<InAppPurchaseInitMain>
 
     public string? StepName => m_Proc.Func?.Method.Name;
 
-    protected override void OnSingletonAwake() => s_ready = false;
-
-    protected override void OnFrame()
+    protected override void OnSingletonAwake()
     {
-        if (m_firstFrame)
-        {
-            m_firstFrame = false;
-            m_Proc.Func = Init;
-        }
-        m_Proc.Execute();
+        s_ready = false;
+        m_Proc.Func = Init;
+        // a control still to start asks for its product list as the set-up is made, a frame before the set-up's own
+        // first frame; a ready one is checked in that frame, as the check may remove the scene
+        if (!Control.IsPrepared()) m_Proc.Execute();
     }
+
+    protected override void OnFrame() => m_Proc.Execute();
 
     private static InAppPurchaseControl Control => InAppPurchaseControl.Ensure();
 
@@ -73,5 +74,8 @@ public sealed class InAppPurchaseInitMain : SingletonBase<InAppPurchaseInitMain>
         s_ready = true;
         m_Proc.Func = null;
         SceneManager.RemoveScene(SceneManager.InAppPurchaseInitSceneName);
+        var ready = onReady;
+        onReady = null;
+        ready?.Invoke();
     }
 }

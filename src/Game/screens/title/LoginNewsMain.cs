@@ -53,10 +53,16 @@ public sealed class LoginNewsMain : SingletonBase<LoginNewsMain>
     public void PurchaseInit()
     {
         if (procedure is null) return;
-        SceneManager.LoadAdditive(SceneManager.InAppPurchaseInitSceneName);
+        var init = SceneManager.LoadAdditive(SceneManager.InAppPurchaseInitSceneName)?.GetComponent<InAppPurchaseInitMain>();
         checkTime = Clock.UnscaledTime;
         procedure.Func = WaitPurchaseInit;
         Indicator.StartActivityIndicator(Indicator.IndicatorType.Connecting, true);
+        // the set-up may get ready in a frame after this root's own step: the road goes on in that frame
+        if (init is not null)
+            init.onReady = () =>
+            {
+                if (procedure?.Func == WaitPurchaseInit) WaitPurchaseInit();
+            };
     }
 
     public void WaitPurchaseInit()

@@ -57,6 +57,8 @@ public sealed partial class PlayerState
         public HashSet<int> TeamsLost { get; set; } = new();
         /// <summary>The points where teams were beaten: stood on up to their fight.</summary>
         public HashSet<int> LostAt { get; set; } = new();
+        /// <summary>Team number to its point at the last save before it was beaten: the turn's save names where it fell, a walk from there.</summary>
+        public Dictionary<int, int> LostFrom { get; set; } = new();
         /// <summary>Units knocked out in the fights.</summary>
         public HashSet<long> UnitsDown { get; set; } = new();
         /// <summary>Enemy number to its point and survival state (0 on the map, 2 destroyed).</summary>

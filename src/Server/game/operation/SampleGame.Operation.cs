@@ -282,19 +282,7 @@ public sealed partial class OperationMode(SampleGame host)
         var qid = SampleGame.Int(r, "qid");
         var quest = ReachedOperation(qid);
         var m = MatchOf(qid);
-        var own = OwnTeams();
-        foreach (var t in own.OfType<JsonObject>())
-        {
-            var no = (int)t["pt_no"]!;
-            var onMap = m?.TeamPoints.TryGetValue(no, out var at) == true;
-            t["pt_status"] = m?.TeamsLost.Contains(no) == true ? 2 : onMap ? 1 : 0;
-            t["point"] = onMap ? m!.TeamPoints[no] : 0;
-            t["penalty"] = 0;
-            t["op"] = new JsonArray((t["unit"] as JsonArray ?? []).OfType<JsonObject>().Select(u => (JsonNode)new JsonObject
-            {
-                ["uid"] = (long)u["uid"]!, ["status"] = m?.UnitsDown.Contains((long)u["uid"]!) == true ? 1 : 0,
-            }).ToArray());
-        }
+        var own = OwnTeams(m);
         var enemies = new JsonArray();
         foreach (var e in quest?.Enemies ?? [])
         {
@@ -317,21 +305,37 @@ public sealed partial class OperationMode(SampleGame host)
     }
 
     /// <summary>
-    /// The conquer-war teams as answered: each unit and ship at the level, experience and limit break its card holds
-    /// now, so the team screen, the match's team choice and the store say the same.
+    /// The conquer-war teams as every call answers them (the list, the save, the automatic set-up): each unit and ship
+    /// at the level, experience and limit break its card holds now, so the team screen, the match's team choice and
+    /// the store say the same; and each team's state in <paramref name="match"/> (none: a team waiting, every unit fit),
+    /// one state per unit, since a new match takes its teams from whichever answer the formation holds last.
     /// </summary>
-    internal JsonArray OwnTeams()
+    internal JsonArray OwnTeams(PlayerState.OperationMatch? match)
     {
         var cards = host.Player.Cards.ToDictionary(c => (long)c["uniq_id"]!);
         var teams = ArenaMode.TeamList(host.ArenaMode.OperationTeams);
         foreach (var team in teams.OfType<JsonObject>())
+        {
             foreach (var unit in (team["unit"] as JsonArray ?? []).OfType<JsonObject>().Append(team["captain"] as JsonObject))
                 // an empty ship slot's id is a plain 0
                 if (long.TryParse(unit?["uid"]?.ToJsonString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var uid) && cards.TryGetValue(uid, out var card))
                     foreach (var key in new[] { "lv", "exp", "limit" })
                         unit![key] = card[key]?.DeepClone();
+            var no = (int)team["pt_no"]!;
+            var onMap = match?.TeamPoints.ContainsKey(no) == true;
+            team["pt_status"] = match?.TeamsLost.Contains(no) == true ? 2 : onMap ? 1 : 0;
+            team["point"] = onMap ? match!.TeamPoints[no] : 0;
+            team["penalty"] = 0;
+            team["op"] = new JsonArray((team["unit"] as JsonArray ?? []).OfType<JsonObject>().Select(u => (JsonNode)new JsonObject
+            {
+                ["uid"] = (long)u["uid"]!, ["status"] = match?.UnitsDown.Contains((long)u["uid"]!) == true ? 1 : 0,
+            }).ToArray());
+        }
         return teams;
     }
+
+    /// <summary>The teams in the running match's state, for the calls that name no quest.</summary>
+    internal JsonArray OwnTeams() => OwnTeams(host.Player.Operation);
 
     private GameAnswer OperationFieldStart(GameRequest r)
     {
@@ -416,9 +420,20 @@ public sealed partial class OperationMode(SampleGame host)
     {
         var stage = _opQuests[m.QuestId].Stage;
         var budget = MoveBudget(m);
-        if (m.TeamPoints.TryGetValue(team, out var from)) return stage.Steps(from, point) <= budget;
-        if (m.TeamsLost.Contains(team) || !host.ArenaMode.OperationTeams.TryGetValue(team, out var t) || t["unit"] is not JsonArray { Count: > 0 }) return false;
-        return Enumerable.Range(1, m.Point.Length).Any(b => m.Point[b - 1] is 4 or 6 && stage.Steps(b, point) <= budget);
+        // on the map at the last save, or beaten since: a walk from where it stood then (a beaten team's is where it fell)
+        if (m.TeamPoints.TryGetValue(team, out var from) || m.LostFrom.TryGetValue(team, out from)) return stage.Steps(from, point) <= budget;
+        return SentOutFrom(m, team, point) is { } start && stage.Steps(start, point) <= budget;
+    }
+
+    /// <summary>
+    /// Where a team the last save left in reserve went out this turn: the player's base or main base (as held at the
+    /// last save) nearest <paramref name="to"/>; null for a team that cannot go out (no units, or beaten).
+    /// </summary>
+    private int? SentOutFrom(PlayerState.OperationMatch m, int team, int to)
+    {
+        if (m.TeamsLost.Contains(team) || !host.ArenaMode.OperationTeams.TryGetValue(team, out var t) || t["unit"] is not JsonArray { Count: > 0 }) return null;
+        var stage = _opQuests[m.QuestId].Stage;
+        return Enumerable.Range(1, m.Point.Length).Where(b => m.Point[b - 1] is 4 or 6).OrderBy(b => stage.Steps(b, to)).Cast<int?>().FirstOrDefault();
     }
 
     /// <summary>The damage one point of a team's attack deals at most in one fight with the big boss, as in a raid battle.</summary>
@@ -474,7 +489,12 @@ public sealed partial class OperationMode(SampleGame host)
         var counts = ReadPairs(m.BaseNPhase, "n_phase");
         foreach (var (at, count) in ReadPairs(s.NPhase, "n_phase")) counts[at] = count;
         m.NPhase = Pairs(counts.OrderBy(c => c.Key).Select(c => (c.Key, c.Value)));
-        foreach (var (team, point) in s.Teams) m.TeamPoints[team] = point;
+        foreach (var (team, point) in s.Teams)
+        {
+            // a beaten team stays off the map; the point it fell on was stood on up to its fight
+            if (m.TeamsLost.Contains(team)) m.LostAt.Add(point);
+            else m.TeamPoints[team] = point;
+        }
         foreach (var (enemy, point) in s.Enemies) m.EnemyPoints[enemy] = point;
         // the enemies' states are the fights' (ReadMapState refused a form that said otherwise)
         m.SpActionP = s.Sp;
@@ -516,16 +536,17 @@ public sealed partial class OperationMode(SampleGame host)
         // a fight's result is taken once, for its start
         if (!m.InFight) return QuestMode.NoStart();
         var enemy = (int)(enemyId - OperationEnemyIdBase - qid * 100L);
-        if (rslt is not (0 or 1) || !m.TeamPoints.ContainsKey(pt) || enemyId - OperationEnemyIdBase - qid * 100L is < 0 or >= 100
-            || !m.EnemyStatus.ContainsKey(enemy) || damage < 0)
+        if (rslt is not (0 or 1) || enemyId - OperationEnemyIdBase - qid * 100L is < 0 or >= 100 || !m.EnemyStatus.ContainsKey(enemy) || damage < 0)
             throw new SampleGame.MalformedField("battle");
-        // the fight is with an enemy the team could meet this turn: the team's walk from its saved point, the enemy
-        // phase's moves (one a party) and the step of the clash (an endless enemy comes back after it is destroyed, any
-        // other stays gone)
+        // the fight is with an enemy the team could meet this turn: the team's walk from its saved point (a team sent
+        // out since, from the player's base nearest the enemy), the enemy phase's moves (one a party) and the step of
+        // the clash (an endless enemy comes back after it is destroyed, any other stays gone)
         var endless = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == EndlessEnemyType);
-        if (m.EnemyStatus[enemy] == 2 && !endless || !m.EnemyPoints.TryGetValue(enemy, out var at)
-            || _opQuests[qid].Stage.Steps(m.TeamPoints[pt], at) > MoveBudget(m) + m.EnemyStatus.Count + 1)
+        if (m.EnemyStatus[enemy] == 2 && !endless || !m.EnemyPoints.TryGetValue(enemy, out var at))
             throw new SampleGame.MalformedField("enemy_id");
+        var from = m.TeamPoints.TryGetValue(pt, out var saved) ? saved : SentOutFrom(m, pt, at);
+        if (from is not { } start) throw new SampleGame.MalformedField("battle");
+        if (_opQuests[qid].Stage.Steps(start, at) > MoveBudget(m) + m.EnemyStatus.Count + 1) throw new SampleGame.MalformedField("enemy_id");
         m.InFight = false;
         foreach (var uid in destroyed) m.UnitsDown.Add(uid);
         var isBoss = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == 4);
@@ -535,8 +556,10 @@ public sealed partial class OperationMode(SampleGame host)
         if (rslt == 0)
         {
             m.TeamsLost.Add(pt);
-            // the point it fell on: stationed there up to the fight
-            m.LostAt.Add(m.TeamPoints[pt]);
+            // the point it stood on at the last save (or went out on): stationed there up to the fight, and its walk
+            // since starts there
+            m.LostAt.Add(start);
+            m.LostFrom[pt] = start;
             m.TeamPoints.Remove(pt);
         }
         return GameAnswer.Ok();

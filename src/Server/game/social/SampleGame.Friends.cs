@@ -81,11 +81,17 @@ public sealed partial class SocialMode
         if (userId != CurrentUserId && !OtherPlayers.ContainsKey(userId)) OtherPlayerChanged?.Invoke(userId, p);
     }
 
+    /// <summary>The emblems the player holds but has not opened the emblem list on since (the friend list's and the menu's badge).</summary>
+    public int NewEmblemCount => Emblems.Length - host.Player.SeenEmblems;
+
+    /// <summary>The friend requests that came in since the request list was last seen (the menu's friend badge).</summary>
+    public int NewOfferCount => host.Player.NewOffers.Count;
+
     internal void InstallFriends(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         AddOtherPlayer();
         on("game/FriendList.do", _ => Answer(("list", Rows(host.Player.Friends, friends: true)), ("my_code", FriendCodeOf(CurrentUserId)),
-            ("e_new_cnt", Emblems.Length - host.Player.SeenEmblems)));
+            ("e_new_cnt", NewEmblemCount)));
         on("game/FriendOffered.do", _ =>
         {
             var answer = Answer(("server_tm", host.ServerTime), ("list", Rows(host.Player.Offers, friends: false)),
@@ -94,7 +100,7 @@ public sealed partial class SocialMode
             host.Player.NewOffers.Clear();
             return answer;
         });
-        on("game/FriendOfferedCnt.do", _ => Answer(("cnt", host.Player.NewOffers.Count)));
+        on("game/FriendOfferedCnt.do", _ => Answer(("cnt", NewOfferCount)));
         on("game/FriendAccept.do", r =>
         {
             var ids = SampleGame.Ints(r, "user_id");

@@ -85,7 +85,17 @@ public sealed partial class UnitMode
         var v = Stats(N(c, "bid"), N(c, "lv"));
         (c["hp"], c["atk"], c["def"], c["agi"], c["total"]) = (v.Hp, v.Atk, v.Def, v.Agi, v.Total);
         for (var s = 0; s < SkillSlots.Length; s++) c[SkillSlots[s]] = u.Finishers[s % 3] != 0 ? 1 : 0;
+        // the finisher a battle plays is one of the unit's own (the client reads its level from the slot that holds
+        // it, so none chosen read an empty slot's 0): the default the client takes for none, the last slot set
+        var fallback = u.Finishers.LastOrDefault(f => f != 0);
+        foreach (var choice in FinisherChoices)
+            if (!u.Finishers.Contains(N(c, choice)) || N(c, choice) == 0) c[choice] = fallback;
     }
+
+    /// <summary>A unit's finisher choices for field and versus battles, with the levels of its finisher slots: what a battle's record of it carries.</summary>
+    internal static readonly string[] FinisherChoices = ["btl_finish", "arn_finish"];
+
+    internal static IEnumerable<string> FinisherFields => FinisherChoices.Concat(SkillSlots);
 
     private int ExpOf(int curve, int lv) => _curves[Math.Clamp(curve, 0, 2)].FirstOrDefault(r => r.Lv == lv).Exp;
 

@@ -106,7 +106,7 @@ public sealed partial class UnitMode
     internal JsonObject Grown(JsonObject unit)
     {
         var uid = (long)unit["uid"]!;
-        if (CardCopy(uid, "lv", "limit", "exp") is not { } grown) return unit;
+        if (CardCopy(uid, ["lv", "limit", "exp", .. FinisherFields]) is not { } grown) return unit;
         foreach (var (k, v) in grown) unit[k] = v?.DeepClone() ?? 0;
         AddBattleValues(uid, unit);
         foreach (var k in new[] { "m_hp", "m_atk", "m_def", "m_agi" }) unit[k] = 0;
@@ -123,7 +123,7 @@ public sealed partial class UnitMode
 
     private JsonObject? UnitOfCard(long uid)
     {
-        if (CardCopy(uid, "uid", "bid", "is_lock", "lv", "limit", "exp") is not { } unit) return null;
+        if (CardCopy(uid, ["uid", "bid", "is_lock", "lv", "limit", "exp", .. FinisherFields]) is not { } unit) return null;
         AddBattleValues(uid, unit);
         return unit;
     }

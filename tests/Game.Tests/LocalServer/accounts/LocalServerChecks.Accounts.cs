@@ -78,7 +78,7 @@ public partial class LocalServerChecks
             var refused = (await PostAsync("game/Login.do", LoginForm("ACC-000001", "device-1"), session: false)).Body!;
             Assert.Equal(LocalGame.ResOtherInstall, (int)refused["res"]!);
             // the dialog shows the message as sent, in the install's Japanese: what happened and what to do next
-            Assert.Equal("このアカウントは別の端末に引き継がれています。データ引き継ぎでこの端末に戻すか、新しくゲームを始めてください", (string?)refused["msg"]);
+            Assert.Equal("このアカウントは別の端末に引き継がれています。データ引き継ぎでこの端末に戻すか、新しくゲームを始めてください。", (string?)refused["msg"]);
             await LoginAsync("ACC-000001", "device-new");
             Assert.Equal("Mover", (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
             Assert.Equal(LocalGame.ResOtherInstall, await ResAsync("game/Login.do", LoginForm("ACC-000002", "device-new"), session: false));

@@ -41,7 +41,8 @@ public partial class LocalServerChecks
             { "two saves of the most action points", 0 },
             { "a map's win with its team on the enemy main base four route steps from its point", LocalGame.ResMalformed },
             { "a map's win naming a team never placed", LocalGame.ResMalformed },
-            { "a save bringing back a team beaten in a fight", LocalGame.ResMalformed },
+            { "a save naming where a team beaten in a fight walked first", 0 },
+            { "a save walking a team beaten in a fight beyond its turn's steps", LocalGame.ResMalformed },
             { "a big boss's win after one fight claiming the largest damage", LocalGame.ResMalformed },
         };
 
@@ -71,7 +72,10 @@ public partial class LocalServerChecks
                     $"qid={qid}&" + MapWin.Replace("&point=4&point=2&", "&point=3&point=2&", StringComparison.Ordinal)),
                 "a map's win naming a team never placed" => ("game/OperationResult.do", $"qid={qid}&" + MapWin.Replace("p_point=0,7", "p_point=0,7:1,4", StringComparison.Ordinal)),
                 "a big boss's win after one fight claiming the largest damage" => ("game/OperationBossResult.do", $"qid={qid}&rslt=1&rslt_type=3&" + EmptyMap),
-                "a save bringing back a team beaten in a fight" => ("game/OperationFieldSave.do", Save1),
+                // the team walked from the main base to 2 and fell there: the map names it, as every team that moved
+                "a save naming where a team beaten in a fight walked first" => ("game/OperationFieldSave.do", Save1),
+                "a save walking a team beaten in a fight beyond its turn's steps" => ("game/OperationFieldSave.do",
+                    Save1.Replace("&point=1&point=0&", "&point=0&point=0&", StringComparison.Ordinal).Replace("p_point=0,2", "p_point=0,7", StringComparison.Ordinal)),
                 _ => ("game/OperationFieldSave.do", Save1.Replace("use_action_p=2", "use_action_p=" + int.MaxValue, StringComparison.Ordinal)),
             };
             if (name is not ("a big boss's win without its field start" or "a big boss's field start choosing no such battle points" or "a map's win at once after its field"))
@@ -82,7 +86,7 @@ public partial class LocalServerChecks
                 Assert.Equal(0, await ResAsync("game/OperationBattleResult.do",
                     $"qid={qid}&rslt=1&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + qid * 100L}&dmg_max={int.MaxValue}"));
             }
-            if (name == "a save bringing back a team beaten in a fight")
+            if (name.Contains("a team beaten in a fight", StringComparison.Ordinal))
             {
                 Assert.Equal(0, await ResAsync("game/OperationBattlePlay.do", $"qid={qid}"));
                 Assert.Equal(0, await ResAsync("game/OperationBattleResult.do", $"qid={qid}&rslt=0&pt=0&enemy_type=1&enemy_id={OperationMode.OperationEnemyIdBase + qid * 100L}&dmg_max=0"));
@@ -92,7 +96,13 @@ public partial class LocalServerChecks
                 Assert.Equal(0, await ResAsync(path, form));
                 Assert.Equal(0, await ResAsync(path, form));
                 var match = PlayerState.OperationMatch.FromJson(_host.Game.Read(s => s.OperationMatch(s.AccountId(account)!.Value)))!;
-                Assert.Equal(OperationMode.UsedActionPointsMax, match.UsedActionP);
+                if (name.StartsWith("two saves", StringComparison.Ordinal)) Assert.Equal(OperationMode.UsedActionPointsMax, match.UsedActionP);
+                else
+                {
+                    // the beaten team stays beaten and off the map
+                    Assert.Equal([0], match.TeamsLost);
+                    Assert.Empty(match.TeamPoints);
+                }
                 return;
             }
             var before = Kept();

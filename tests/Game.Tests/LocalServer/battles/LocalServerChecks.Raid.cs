@@ -64,6 +64,30 @@ public partial class LocalServerChecks
         private async Task<JsonObject?> RaidRowAsync(long bid) =>
             (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]?.AsArray().FirstOrDefault(b => (long)b!["boss_id"]! == bid)?.AsObject();
 
+        // a called player whose session stood open meanwhile reads the hit its caller dealt on its next list, with no new login
+        [Fact]
+        public async Task A_called_player_s_open_session_lists_the_sample_boss_with_the_hit_its_caller_dealt()
+        {
+            _frozen = DateTimeOffset.UtcNow;
+            await NewPlayerAsync("device-b");
+            var b = _cookie;
+            const long userB = LocalGame.UserIdBase + 1;
+            const long bid = 7000000001;
+            async Task<JsonObject> RowOf(string cookie) => (await PostAsync("game/QuestList.do", "tab=1&t_id=0", cookie: cookie)).Body!["raid_list"]!
+                .AsArray().Select(x => x!.AsObject()).Single(x => (long)x["boss_id"]! == bid);
+            var full = (int)(await RowOf(b))["boss_param"]!["hp_max"]!;
+            Assert.Equal(full, (int)(await RowOf(b))["boss_param"]!["hp"]!);
+            await NewPlayerAsync("device-a");
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
+            Assert.Equal(0, await ResAsync("game/RaidLose.do", $"bid={bid}&damage=629"));
+            Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=1"));
+            var left = (long)Sql($"SELECT hp_left FROM raid_bosses WHERE id = {bid}")!;
+            Assert.Equal(full - 629, left);
+            var seen = await RowOf(b);
+            Assert.Equal(left, (int)seen["boss_param"]!["hp"]!);
+            Assert.Contains(seen["attacker"]!.AsArray(), x => (long)x!["uid"]! == userB && (int)x["damage"]! == -1);
+        }
+
         private async Task<int> PresentsAsync() => (await PostAsync("game/PresentList.do", "")).Body!["list"]!.AsArray().Count;
 
         // the finder's lost battle did some damage or none: either way the fallen boss stays on its list for its record

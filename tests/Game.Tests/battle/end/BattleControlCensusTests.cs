@@ -65,7 +65,9 @@ public class BattleControlCensusTests : IDisposable
 
     private static SceneObject? Shown(string path) => Hud(path) is { } o && Taps.Refusal(o, out _) is null ? o : null;
 
-    private static bool Fighting() => BattleManager.Get() is { battleSeq: BattleManager.eBattleSeq.Battle } && Shown(PanelBattleGUI.PauseButtonPath) is not null;
+    // the wave's banner gone: its tap skips it only after its first second (WaveBannerTests)
+    private static bool Fighting() => BattleManager.Get() is { battleSeq: BattleManager.eBattleSeq.Battle } && Shown(PanelBattleGUI.PauseButtonPath) is not null
+        && SceneObject.FindIncludingInactive(WaveTemplates.WaveInfoName) is not { ActiveInHierarchy: true };
 
     [Fact]
     public void Won_every_control_of_the_hud_the_pause_and_each_result_panel_acts_and_the_way_out_takes_taps() =>

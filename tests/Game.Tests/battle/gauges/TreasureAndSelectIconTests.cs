@@ -98,6 +98,26 @@ public class TreasureAndSelectIconTests
         Assert.True("1" == Drawn.Text(icon.charaIndexLabel), Drawn.Why(icon.charaIndexLabel));
     }
 
+    // The party-order label sits in the portrait's top-left corner clear of its rounded edge, so no glyph is cut by
+    // the ground around the portrait, in either language.
+    [Theory]
+    [InlineData("リーダー")]
+    [InlineData("助っ人")]
+    [InlineData("Leader")]
+    [InlineData("Helper")]
+    [InlineData("2")]
+    public void The_party_order_label_keeps_inside_the_portrait_clear_of_its_corner(string label)
+    {
+        using var f = Ready();
+        var icon = SelectIcon();
+        icon.Initialize(f.Player(3, 1), label, null);
+        f.Step();
+        Assert.True(label == Drawn.Text(icon.charaIndexLabel), Drawn.Why(icon.charaIndexLabel));
+        // a tenth of the portrait's width, on the screen: its corner's rounding
+        var corner = Drawn.Placed(icon.unitIcon)!.Value.Box.Width / 10f;
+        Assert.Equal(0f, Drawn.Overrun(icon.charaIndexLabel, icon.unitIcon, corner));
+    }
+
     [Theory]
     [InlineData("active", 0, "selected")]
     [InlineData("docked", 4, "called out")]

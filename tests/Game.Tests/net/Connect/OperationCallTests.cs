@@ -204,4 +204,34 @@ public class OperationCallTests : ConnectServerTest
         Assert.Equal((share, 150, share * 150 / 100, share * 150 / 100), (end.point!.base_pt, end.point.bp_up, end.point.get_pt, end.point.total_pt));
         Assert.Null(Unfinished());
     }
+
+    // a team as the map reads it: number, status, point, weakening, each unit with its state, the units
+    private static string Shape(SSvOperationParty?[]? teams) => string.Join(" | ", (teams ?? []).Select(t => t is null ? "-"
+        : $"{t.pt_no} {t.pt_status} {t.point} {t.penalty} [{string.Join(",", (t.op ?? []).Select(o => o.uid + ":" + o.status))}] [{string.Join(",", (t.unit ?? []).Select(u => u.uid))}]"));
+
+    [Theory]
+    [InlineData("game/OperationPartyAutoSet.do")]
+    [InlineData("game/OperationPartySet.do")]
+    public void Every_answer_of_the_player_s_teams_carries_each_unit_s_state_as_the_party_list_does(string path)
+    {
+        // every call answering the player's conquer-war teams is the list or one of these
+        var answering = typeof(GameOperationPartyListResponse).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(ServerWebResponse)) && t.GetField("party_own")?.FieldType == typeof(SSvOperationParty[]))
+            .Select(t => ((ServerWebResponse)Activator.CreateInstance(t)!).__type).Order().ToList();
+        Assert.Equal(["GameOperationPartyAutoSet", "GameOperationPartyList", "GameOperationPartySet"], answering);
+        // a running match with team 0 out and one of its units knocked out in a fight
+        var team = Started();
+        var down = team.unit![1].uid;
+        _game.Player.Operation!.UnitsDown.Add(down);
+        var listed = Parties().party_own;
+        Assert.Contains($"{down}:1", Shape(listed));
+        Assert.All(listed!, t => Assert.Equal(t.unit!.Select(u => u.uid), t.op!.Select(o => o.uid)));
+        var leader = team.unit.First(u => u.uid == team.leader);
+        var u = team.unit.Select(x => x.uid).Concat(Enumerable.Repeat(0L, 5)).ToArray();
+        var p = team.unit.Select(x => (int)x.posi).Concat(Enumerable.Repeat(0, 5)).ToArray();
+        var answered = path == GameOperationPartyAutoSetRequest.Path
+            ? Call<GameOperationPartyAutoSetResponse>(GameOperationPartyAutoSetRequest.Create()).party_own
+            : Call<GameOperationPartySetResponse>(GameOperationPartySetRequest.Create(0, team.captain?.uid ?? 0, 0, u[0], u[1], u[2], u[3], u[4], p[0], p[1], p[2], p[3], p[4], leader.posi)).party_own;
+        Assert.Equal(Shape(listed), Shape(answered));
+    }
 }

@@ -147,6 +147,30 @@ public class FormationTests : UIManagerTest
         Assert.Equal(5, panel.teamSlotState.Count(s => s == PvpFormationPanel.PVP_TEAM_SLOT_STATE.PVP_TEAM_SLOT_BLANK));
     }
 
+    // the line between the two sides runs clear of every text of the column it divides, the quest's rows and the rule
+    [Theory]
+    [InlineData(BT.CONQUER_WAR)]
+    [InlineData(BT.QUEST_VS)]
+    public void The_centre_line_runs_through_no_text(BT battle)
+    {
+        TextLanguage.EnsureBuiltIn();
+        var panel = Panel(1, ("battle_type", battle), ("default_ap", 2));
+        DataContext.quest_story = [new SSvQuestStoryBaseData { id = 4, name = "Border Skirmish" }];
+        DataContext.stage_base = [new SSvStageBaseData { id = 7, name = "Ice Moon Plains", type = 3 }];
+        panel.seihaInfo!.SetActive(true);
+        panel.SetQuestInfo(new SSvQuestBaseData { story_id = 4, stage_id = 7, name = "Border Skirmish", time_limit = 90 });
+        Step();
+        var lines = new[] { panel.m_CenterObj, panel.m_CenterObjSeiha }.Select(o => Drawn.Placed(o!.GetComponent<Lumora.Widgets.UISprite>()))
+            .OfType<(Rect Box, Rect? Clip)>().Select(p => p.Box).ToList();
+        Assert.NotEmpty(lines);
+        var texts = panel.SceneObject.GetComponentsInChildren<Lumora.Widgets.UILabel>(false).Where(l => Drawn.Text(l).Length > 0).ToList();
+        if (battle == BT.CONQUER_WAR) Assert.Contains(panel.conquerFormationRuleText, texts);
+        foreach (var label in texts)
+            foreach (var line in lines)
+                Assert.False(Drawn.Inked(label) is { } ink && ink.XMin < line.XMax && line.XMin < ink.XMax && ink.YMin < line.YMax && line.YMin < ink.YMax,
+                    $"the centre line {line} runs through \"{Drawn.Text(label)}\" at {Drawn.Inked(label)}");
+    }
+
     [Fact]
     public void The_shown_team_is_chosen_against_the_ten_cached_teams_and_its_leader_is_marked()
     {
@@ -560,9 +584,24 @@ public class FormationTests : UIManagerTest
         // every row carries its caption, read from the table
         var caption = panel.infoQuest!.Transform.Find("txt_caption_quest_landform")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>();
         Assert.True(Drawn.Text(caption) is { Length: > 0 } read && !read.Contains("PVP_FORMATION_INFO", StringComparison.Ordinal), Drawn.Why(caption));
+        AssertEveryCaptionHasItsValue(panel);
         panel.SetOperationInfo(new SSvOperationQuestBaseData { story_id = 4, name = "Siege" });
         Step();
         Assert.Equal(("Far Orbit", "Siege", "", ""),
             (Drawn.Text(panel.txtQuestGroup), Drawn.Text(panel.txtQuestName), Drawn.Text(panel.txtQuestLandform), Drawn.Text(panel.txtQuestBackground)));
+        // a row with nothing to say says nothing, its caption neither
+        AssertEveryCaptionHasItsValue(panel);
+        Assert.NotEqual("", Drawn.Text(panel.infoQuest.Transform.Find("txt_caption_quest_group")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>()));
+    }
+
+    // every info row's caption drawn stands beside its value drawn
+    private static void AssertEveryCaptionHasItsValue(PvpFormationPanel panel)
+    {
+        foreach (var block in new[] { panel.infoSeiha!, panel.infoQuest! })
+            foreach (var caption in block.GetComponentsInChildren<Lumora.Widgets.UILabel>(true).Where(l => l.SceneObject.Name.StartsWith("txt_caption_", StringComparison.Ordinal)))
+            {
+                var value = block.Transform.Find("txt_" + caption.SceneObject.Name["txt_caption_".Length..])!.SceneObject.GetComponent<Lumora.Widgets.UILabel>();
+                Assert.False(Drawn.Text(caption).Length > 0 && Drawn.Text(value).Length == 0, caption.SceneObject.Name + " is drawn with no value beside it");
+            }
     }
 }

@@ -38,9 +38,13 @@ public class PartyWindowStaminaTests : TeamConfirmationTest
     public void A_sortie_counts_the_stamina_down_a_point_every_twentieth_and_ends_0_15_s_after_the_last()
     {
         OpenWindow();
-        Show(30, 50, 400);
+        // the server's own figures: its answer after the spend comes inside the count-down, and a maximum it does not
+        // share would mark the numbers above its own as over the maximum
+        int st = Game.Stamina, max = Game.StaminaMax;
+        Assert.InRange(st, 11, max);
+        Show(st, max, 400);
         Window.StartWindowApCost(10);
-        Assert.Equal(0.4f, Window.m_barAp!.Value, 3);
+        Assert.Equal((st - 10f) / max, Window.m_barAp!.Value, 3);
         var shown = new List<string>();
         var spent = new List<float>();
         double? last = null, ended = null;
@@ -52,14 +56,14 @@ public class PartyWindowStaminaTests : TeamConfirmationTest
             {
                 shown.Add(text);
                 spent.Add(Window.m_barApDecrease!.Value);
-                if (text == "20") last = Clock.Time;
+                if (text == (st - 10).ToString(System.Globalization.CultureInfo.InvariantCulture)) last = Clock.Time;
             }
             if (!Window.IsApDecreasing) ended = Clock.Time;
             LoopbackStepping.StepFrames(W, 1, Fine);
         }
-        Assert.Equal(Enumerable.Range(20, 10).Reverse().Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
-        Assert.Equal(0.58f, spent[0], 3);
-        Assert.Equal(0.4f, spent[^1], 3);
+        Assert.Equal(Enumerable.Range(st - 10, 10).Reverse().Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
+        Assert.Equal((st - 1f) / max, spent[0], 3);
+        Assert.Equal((st - 10f) / max, spent[^1], 3);
         Assert.True(spent.Zip(spent.Skip(1)).All(p => p.First > p.Second));
         Assert.InRange(ended!.Value - last!.Value, 0.15 - Fine / 2, 0.15 + Fine * 1.5);
         Assert.InRange(last.Value - start, 0.45 - Fine / 2, 0.45 + Fine * 1.5);

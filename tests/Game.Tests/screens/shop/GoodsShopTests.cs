@@ -94,6 +94,50 @@ public class GoodsShopTests : SampleGameBootTest
         Assert.Equal(("0", Red, "shop_remnant_red"), (Drawn.Text(Row(1020).remainingNum), Drawn.Ink(Row(1020).remainingNum), Row(1020).remainingSpr!.SpriteName));
     }
 
+    // the row is one touch target: a finger on any of its words, the name as much as the price, opens the picker
+    [Fact]
+    public void A_tap_on_any_word_of_a_row_opens_its_count_picker()
+    {
+        (Game.CpBuy, Game.CpFree) = (0, 100);
+        Enter();
+        var row = Row(1002);
+        Taps.ScrollTo(row.onClickBtn);
+        var words = row.SceneObject.GetComponentsInChildren<UILabel>(false).Where(l => Drawn.Text(l).Length > 0).ToList();
+        Assert.Contains(row.itemName, words);
+        Assert.Contains(row.crystalNum, words);
+        foreach (var word in words)
+        {
+            var ink = Drawn.Inked(word)!.Value;
+            var at = new System.Numerics.Vector2((ink.XMin + ink.XMax) / 2f, (ink.YMin + ink.YMax) / 2f);
+            Assert.True(Taps.TakerAt(at) == row.SceneObject, $"a tap on \"{Drawn.Text(word)}\" goes to {(Taps.TakerAt(at) is { } taker ? Taps.Path(taker) : "nothing")}");
+        }
+        var name = Drawn.Inked(row.itemName)!.Value;
+        var centre = new System.Numerics.Vector2((name.XMin + name.XMax) / 2f, (name.YMin + name.YMax) / 2f);
+        var feed = InputRouter.Current.Feed;
+        feed.MouseMove(centre);
+        feed.MouseDown(centre);
+        Frames(1);
+        feed.MouseUp(centre);
+        Frames(2);
+        // the potion's limit, none bought yet
+        Assert.Equal(5, Picker().MaxNum);
+    }
+
+    /// <summary>Every tagged row's corner label is drawn clear of the goods' picture, which shows whole.</summary>
+    [Fact]
+    public void A_rows_corner_label_keeps_off_its_picture()
+    {
+        Enter();
+        var tagged = Rows().Where(r => Drawn.Text(r.statusText) != "").ToList();
+        Assert.NotEmpty(tagged);
+        foreach (var r in tagged)
+        {
+            var (tag, picture) = (Drawn.Placed(r.status)?.Box, Drawn.Placed(r.itemTex)?.Box);
+            Assert.True(tag is not null && picture is not null, r.shopData!.name + ": its label or its picture is not drawn");
+            Assert.True(Boxes.Common(tag!.Value, picture!.Value) is null, $"{r.shopData!.name}: \"{Drawn.Text(r.statusText)}\" at {tag} is drawn over the picture at {picture}");
+        }
+    }
+
     [Fact]
     public void Plain_goods_offer_what_is_left_of_their_limit_and_a_bought_count_is_kept_on_the_row()
     {

@@ -113,8 +113,8 @@ public class PremiumPackTests : SampleGameBootTest
     [Theory]
     // the free pack claimed on another device while the list was shown, or a pack started there; the message in the
     // player's language
-    [InlineData(false, SampleGame.English, "the free pack was claimed")]
-    [InlineData(true, SampleGame.English, "a pack is running")]
+    [InlineData(false, SampleGame.English, "The free pack was claimed already.")]
+    [InlineData(true, SampleGame.English, "A pack is running.")]
     [InlineData(false, SampleGame.Japanese, "無料パックは受け取り済みです")]
     [InlineData(true, SampleGame.Japanese, "パックの効果期間中です")]
     public void A_claim_refused_by_the_pack_state_shows_the_server_s_message_for_it_and_claims_nothing(bool running, int language, string message)

@@ -436,4 +436,32 @@ public class FriendScreenTests : OfflineBootTest
     }
 
     private static CommonDialog? ShownDialogOrNull() => UIManager.DialogStack.Count > 0 ? UIManager.DialogStack[^1] : ErrorDialogManager.Opend ? TopDialog() : null;
+    [Fact]
+    public void The_menus_friend_mark_goes_once_the_profile_tab_has_listed_the_emblems()
+    {
+        _game.Player = _game.NewPlayer();
+        Enter();
+        Assert.Equal("!", MenuFriendMark());
+        Tab(TabType.Profile);
+        Assert.Equal(SocialMode.Emblems.Length, _game.Player.SeenEmblems);
+        Assert.Equal("(hidden)", MenuFriendMark());
+    }
+
+    // a fresh menu on this screen, opened by its button: what its friend entry's mark reads
+    private string MenuFriendMark()
+    {
+        Lumora.Screens.Home.Launcher.Manager.Clear();
+        Lumora.Screens.Home.Launcher.Manager.Setup(null);
+        Frames(10);
+        var menu = Lumora.Screens.Home.Launcher.Manager.Instance!;
+        Taps.Tap(menu.m_btnOpenMenuSmall);
+        StepUntil(() => !menu.Connector.IsConnecting, "the menu's calls");
+        Frames(2);
+        Assert.True(Lumora.Screens.Home.Launcher.Manager.IsOpen);
+        var b = menu.m_friendNotificationInfo;
+        var text = b.obj!.ActiveSelf ? Drawn.Text(b.label) : "(hidden)";
+        Taps.Tap(menu.m_btnOpenMenuSmall);
+        Frames(5);
+        return text;
+    }
 }

@@ -131,6 +131,18 @@ public class GuildCreateTests : SampleGameBootTest
     }
 
     [Fact]
+    public void The_confirmed_comment_starts_on_its_captions_line()
+    {
+        Start();
+        FillAndConfirm("Alpha");
+        var view = GuildCreateConfirmationMain.Instance!.view!;
+        Frames(5);
+        var caption = DrawList.Current.FindText(Drawn.Text(view.labelCommentTitle!))!.Value;
+        var comment = DrawList.Current.FindText("Hello there")!.Value;
+        Assert.InRange(comment.P0.Y - caption.P0.Y, -4f, 4f);
+    }
+
+    [Fact]
     public void A_refused_creation_gives_the_form_back_with_its_values()
     {
         Start();
@@ -139,6 +151,8 @@ public class GuildCreateTests : SampleGameBootTest
         var main = GuildCreateConfirmationMain.Instance!;
         Tap(main.view!.decisionActionBtn);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+        // the player is told what to do, in a sentence of the player's language
+        Assert.Equal("この名前はすでに使われています。別の名前を入力してください。", LoopbackStepping.ShownDialog()!.m_message!.Text);
         LoopbackStepping.TapDialogButton(W, Frame);
         StepUntil(() => !main.controller!.BackLock && !main.view.IsMoving(), "the form back");
         Assert.Equal("guild_create_confirmation", SceneManager.CurrentScene!.name);

@@ -1,3 +1,4 @@
+using Lumora.Api;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Lumora.Data;
@@ -57,6 +58,31 @@ public class CardValuesTests : CardDetailServerTest
                 else Assert.InRange(held[k], start[k] + 1, lv < StructDefExtentions.GetUnitMaxLv(m.rarity, 0) ? end[k] - 1 : int.MaxValue);
             }
             Assert.Equal(held[0] + held[1], (int)c["total"]!);
+        }
+    }
+    // a battle's party as the server answers it: each unit plays a finisher of its own, named with the level its card
+    // keeps for that finisher ("Lv0" was a choice of none read from an empty slot)
+    [Fact]
+    public void Every_party_unit_plays_its_cards_finisher_at_the_level_the_card_keeps()
+    {
+        GameUserPartyListResponse? answer = null;
+        new Net.ConnectBase(null).Request(GameUserPartyListRequest.Create(-1), (ok, r) => answer = ok ? r as GameUserPartyListResponse : null, false);
+        StepUntil(() => answer is not null, "the party list");
+        var units = answer!.party!.SelectMany(p => p.unit ?? []).ToList();
+        Assert.NotEmpty(units);
+        foreach (var unit in units)
+        {
+            var card = Stored(unit.uid);
+            var m = DataContext.GetUnitBaseData(unit.bid)!;
+            var param = new Battle.CreateBattleParam().CreatePlayer(unit, null, 1f, Battle.HelperType.None, null)!;
+            var played = param.skill!;
+            int[] slots = [m.skl_f1, m.skl_f2, m.skl_f3];
+            var slot = Array.IndexOf(slots, param.skill_id);
+            Assert.True(slot >= 0, $"card {unit.uid} plays {param.skill_id}, none of its finishers {string.Join(",", slots)}");
+            Assert.True(played.lv >= 1, $"card {unit.uid}'s {played.name} at level {played.lv}");
+            Assert.Equal((int)card["f" + (slot + 1) + "_lv"]!, played.lv);
+            Assert.Equal((int?)card["btl_finish"] ?? 0, param.skill_id);
+            Assert.Equal(DataContext.GetSkillFinisherBaseData(param.skill_id)!.name, played.name);
         }
     }
 }

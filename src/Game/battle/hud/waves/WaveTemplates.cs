@@ -27,7 +27,7 @@ public static class WaveTemplates
     public const string SignClip = "enemy_sign_loop";
     public const float SignClipLength = 0.8f;
 
-    public const int WaveInfoDepth = 560, WaveScrollDepth = 570, MiniMapDepth = 40;
+    public const int WaveInfoDepth = 560, WaveScrollDepth = 570, MiniMapDepth = 40, WaveInfoBandHeight = 150;
 
     public static readonly Color SignColor = new(1f, 0.25f, 0.1f, 1f);
 
@@ -48,16 +48,19 @@ public static class WaveTemplates
     private static void Register(string name, Func<SceneObject> build) =>
         Resources.RegisterTemplate(ResourceLoader.ResourceName(PathOf(name)), build);
 
-    /// <summary>A band across the screen with the win condition and the limit; the whole screen takes a tap.</summary>
+    /// <summary>
+    /// A band across the screen with the win condition and the limit; the band's row takes the tap that skips it, so
+    /// the HUD's buttons above and below, drawn meanwhile, take theirs.
+    /// </summary>
     public static SceneObject BuildWaveInfo()
     {
         var panel = UIBuild.Panel(null, WaveInfoName, WaveInfoDepth);
         var anim = UIBuild.Node(panel.Transform, "null_animation");
-        var band = UIBuild.Sprite(anim.Transform, "spr_band", PanelBattleGUI.Atlas, "wave_info_band", 1136, 150, 1);
+        var band = UIBuild.Sprite(anim.Transform, "spr_band", PanelBattleGUI.Atlas, "wave_info_band", 1136, WaveInfoBandHeight, 1);
         band.Color = new Color(0.05f, 0.1f, 0.2f, 0.8f);
         UIBuild.Label(anim.Transform, "txt_mission", "", 40, 900, 56, 3, 0, 24);
         UIBuild.Label(anim.Transform, "txt_limit", "", 28, 900, 40, 3, 0, -34);
-        var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, 2000, 4);
+        var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, WaveInfoBandHeight, 4);
         UIBuild.Collider(tap);
         var t = WaveInfoClipLength;
         var clip = new AnimationClip(WaveInfoClip, t)

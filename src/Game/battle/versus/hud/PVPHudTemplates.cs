@@ -104,8 +104,9 @@ public static class PVPHudTemplates
         view.ruleTxt = Text(view.ruleInfo.Transform, "txt_rule", "", 20, 370, 0, 0, 2, new Color(1f, 0.85f, 0.3f, 1f));
         UIBuild.Clip(view.ruleInfo, new AnimationClip("rule_in", 0.4f).Alpha("spr_rule_back", [0f, 0.4f], 0f, 1f), playAutomatically: false);
 
-        // mission counter of the guided battle
-        view.m_missionCount = UIBuild.Node(root, "null_mission_count", 0, 205);
+        // mission counter of the guided battle: on the ground below the field, between it and the hint; up by the rule's
+        // band it lay over the band's foot and the back row's life gauges
+        view.m_missionCount = UIBuild.Node(root, "null_mission_count", 0, -110);
         Back(view.m_missionCount.Transform, "spr_mission_back", 520, 50, 1, 0, 0, Plate);
         view.m_missionCountTitle = Text(view.m_missionCount.Transform, "txt_mission_title", "", 22, 380, -60, 0, 2, Color.White);
         view.m_missionCountValue = Text(view.m_missionCount.Transform, "txt_mission_value", "", 26, 100, 200, 0, 2, new Color(1f, 0.85f, 0.3f, 1f));
@@ -218,7 +219,8 @@ public static class PVPHudTemplates
         var (help, _, helpLabel) = Button(group.Transform, "btn_help", "btn_help", 90, 48, -176, -290, 10, grey);
         view.helpBtn = help;
         helpLabel.Text = "";
-        var (hit, _, hitLabel) = Button(group.Transform, "btn_hit_info", "btn_hit_info", 220, 40, -458, -236, 10, grey);
+        // in from the column's edge as the buttons under it: flush with it, the cover's side bar lies over its rim
+        var (hit, _, hitLabel) = Button(group.Transform, "btn_hit_info", "btn_hit_info", 220, 40, -448, -236, 10, grey);
         view.infoChangeBtn = hit;
         view.infoChangeLabel = hitLabel;
         hitLabel.FontSize = 16;
@@ -359,9 +361,10 @@ public static class PVPHudTemplates
     {
         UITemplates.EnsureAtlas();
         var panel = UIBuild.Panel(null, BossWarningName, BossDepth);
-        var band = Back(panel.Transform, "spr_boss_band", 1136, 160, 1, 0, 0, new Color(0.5f, 0.05f, 0.05f, 0.85f));
+        var band = Back(panel.Transform, "spr_boss_band", 1136, InterfaceManager.BossBandHeight, 1, 0, 0, new Color(0.5f, 0.05f, 0.05f, 0.85f));
         Text(panel.Transform, "txt_boss", "WARNING", 64, 800, 0, 0, 2, new Color(1f, 0.9f, 0.3f, 1f));
-        var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, 2000, 3);
+        // the band's row takes the tap that ends it: the HUD's buttons, drawn meanwhile, take theirs
+        var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, InterfaceManager.BossBandHeight, 3);
         UIBuild.Collider(tap);
         var clip = new AnimationClip(InterfaceManager.BossAppearClip, InterfaceManager.BossAppearClipLength)
             .Scale(band.SceneObject.Name, [0f, 0.3f, InterfaceManager.BossAppearClipLength], new Vector3(1f, 0.1f, 1f), Vector3.One, Vector3.One)

@@ -307,13 +307,20 @@ public sealed partial class PVPInterfaceView : Component
     private void SetSpeedLook()
     {
         if (speedSprite.IsAlive()) speedSprite!.SpriteName = GameSpeedButtonDir[currentGameSpeed];
-        if (speedLabel.IsAlive()) speedLabel!.Text = Localization.Get(SpeedKeys[(int)currentGameSpeed]);
+        SetFaceCaption(speedSprite, speedLabel, SpeedKeys[(int)currentGameSpeed]);
     }
 
     private void SetAutoLook()
     {
         if (autoSprite.IsAlive()) autoSprite!.SpriteName = AutoButtonDir[currentAutoType];
-        if (autoLabel.IsAlive()) autoLabel!.Text = Localization.Get(currentAutoType == AutoMode.ON ? "PVP_HUD_AUTO_ON" : "PVP_HUD_AUTO_OFF");
+        SetFaceCaption(autoSprite, autoLabel, currentAutoType == AutoMode.ON ? "PVP_HUD_AUTO_ON" : "PVP_HUD_AUTO_OFF");
+    }
+
+    // a face with its picture says what it does itself (the pause bars, the speed's arrows, the mode); only its plain
+    // stand-in needs the words
+    private static void SetFaceCaption(UISprite? face, UILabel? caption, string key)
+    {
+        if (caption.IsAlive()) caption!.Text = face.IsAlive() && face!.Sprite is { IsPlaceholder: false } ? "" : Localization.Get(key);
     }
 
     public void OnClickHitInfo()
@@ -580,10 +587,8 @@ public sealed partial class PVPInterfaceView : Component
         label.Text = text;
     }
 
-    private static void Caption(SceneObject? button, string key)
-    {
-        if (button?.Transform.Find("Label")?.GetComponent<UILabel>() is { } l) l.Text = Localization.Get(key);
-    }
+    private static void Caption(SceneObject? button, string key) =>
+        SetFaceCaption(button?.GetComponent<UISprite>(), button?.Transform.Find("Label")?.GetComponent<UILabel>(), key);
 
     private static void OnTap(SceneObject? o, Action action)
     {

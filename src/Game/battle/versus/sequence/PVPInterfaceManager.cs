@@ -210,6 +210,8 @@ public sealed class PVPInterfaceManager : Component
 
     public bool IsBossWarningShown => _bossWarning.IsAlive() && _bossWarning!.ActiveSelf;
 
+    public SceneObject? BossWarningPanel => _bossWarning.IsAlive() ? _bossWarning : null;
+
     public void ShowBossWarning(bool show)
     {
         if (!_bossWarning.IsAlive()) return;

@@ -133,20 +133,31 @@ public sealed partial class PvpFormationPanel
 
     public void SetStageTexts(string stage, string landform, string background)
     {
-        if (txtStage is not null) txtStage.Text = stage;
-        if (txtLandform is not null) txtLandform.Text = landform;
-        if (txtBackground is not null) txtBackground.Text = background;
+        SetInfoRow(txtStage, stage);
+        SetInfoRow(txtLandform, landform);
+        SetInfoRow(txtBackground, background);
+    }
+
+    /// <summary>The caption of an info row's value label ("txt_" + name) is its sibling "txt_caption_" + name.</summary>
+    public static string InfoCaptionName(string valueName) => "txt_caption_" + valueName["txt_".Length..];
+
+    // a row shows its caption only beside a value: an operation's quest has no terrain or backdrop to name
+    private static void SetInfoRow(UILabel? value, string text)
+    {
+        if (value is null) return;
+        value.Text = text;
+        value.Transform.Parent?.Find(InfoCaptionName(value.SceneObject.Name))?.SceneObject.SetActive(text.Length > 0);
     }
 
     public void SetQuestInfo(SSvQuestBaseData basedata)
     {
         infoSeiha?.SetActive(false);
         infoQuest?.SetActive(true);
-        if (DataContext.GetQuestStoryBaseData(basedata.story_id) is { } story && txtQuestGroup is not null) txtQuestGroup.Text = story.name ?? "";
+        if (DataContext.GetQuestStoryBaseData(basedata.story_id) is { } story) SetInfoRow(txtQuestGroup, story.name ?? "");
         if (txtQuestName is not null) txtQuestName.Text = basedata.name ?? "";
         if (DataContext.GetStageBaseData(basedata.stage_id) is not { } stage) return;
-        if (txtQuestLandform is not null) txtQuestLandform.Text = DataContext.GetFieldTypeName(stage.type);
-        if (txtQuestBackground is not null) txtQuestBackground.Text = stage.name ?? "";
+        SetInfoRow(txtQuestLandform, DataContext.GetFieldTypeName(stage.type));
+        SetInfoRow(txtQuestBackground, stage.name ?? "");
         m_timer?.SetActive(basedata.time_limit > 0);
     }
 
@@ -154,10 +165,10 @@ public sealed partial class PvpFormationPanel
     {
         infoSeiha?.SetActive(false);
         infoQuest?.SetActive(true);
-        if (DataContext.GetQuestStoryBaseData(basedata.story_id) is { } story && txtQuestGroup is not null) txtQuestGroup.Text = story.name ?? "";
+        if (DataContext.GetQuestStoryBaseData(basedata.story_id) is { } story) SetInfoRow(txtQuestGroup, story.name ?? "");
         if (txtQuestName is not null) txtQuestName.Text = basedata.name ?? "";
-        if (txtQuestLandform is not null) txtQuestLandform.Text = "";
-        if (txtQuestBackground is not null) txtQuestBackground.Text = "";
+        SetInfoRow(txtQuestLandform, "");
+        SetInfoRow(txtQuestBackground, "");
     }
 
     /// <summary>The units a quest-versus team takes: the quest's battle count of the pending quest, 5 from the launcher or without one.</summary>

@@ -119,8 +119,9 @@ public static class PvpFormationTemplates
         }
         panel.m_TransCenterSpCell = UIBuild.Node(right, "null_center_sp_cell", 0, -206).Transform;
 
-        panel.m_CenterObj = Face(t, "spr_center", "btn_plain", 4, 230, 1, 0, 35).SceneObject;
-        panel.m_CenterObjSeiha = Face(t, "spr_center_seiha", "pvp_setting_btn_c_2", 4, 230, 1, 0, 35).SceneObject;
+        // the line between the sides runs from under the quest's rows and the rule to over the column's buttons, through none of them
+        panel.m_CenterObj = Face(t, "spr_center", "btn_plain", 4, 126, 1, 0, 2).SceneObject;
+        panel.m_CenterObjSeiha = Face(t, "spr_center_seiha", "pvp_setting_btn_c_2", 4, 126, 1, 0, 2).SceneObject;
         panel.m_btn_battle_arena = Button(t, "btn_battle", "pvp_setting_btn_c_0", Localization.Get("PVP_FORMATION_BTN_BATTLE"), 200, 56, 5, 0, -262, out _).SceneObject.GetComponent<UISprite>();
         panel.m_btn_battle_seiha = Button(t, "btn_battle_seiha", "pvp_setting_btn_c_2", Localization.Get("PVP_FORMATION_BTN_BATTLE"), 200, 56, 5, 0, -262, out _).SceneObject.GetComponent<UISprite>();
         panel.m_btn_panel_chg = Button(t, "btn_panel_chg", "btn_plain", Localization.Get("PVP_FORMATION_BTN_CHANGE_INFO"), 150, 40, 5, 0, -140, out var chg);
@@ -339,9 +340,11 @@ public static class PvpFormationTemplates
         timer.m_txt_time_remain = Label(combo.Transform, "txt_combo_time", "", 13, 120, 7, 0, -22, new Color(1f, 0.85f, 0.5f));
         var info = UIBuild.Node(t, "seiha_info", 0, 200);
         panel.seihaInfo = info;
-        var wave = UIBuild.Node(info.Transform, "null_wave");
-        panel.txtWaveCount = Label(wave.Transform, "txt_wave_count", "", 16, 60, 7, 0, 0, Color.White);
-        panel.txtUseAp = Label(info.Transform, "txt_use_ap", "", 16, 60, 7, 80, 0, Color.White);
+        // the stamina cost and the wave count sit on the AP gauge's line, one each side of it, between it and the
+        // grids' plates: the gauge fills the column's top
+        var wave = UIBuild.Node(info.Transform, "null_wave", 138, 12);
+        panel.txtWaveCount = Label(wave.Transform, "txt_wave_count", "", 16, 40, 7, 0, 0, Color.White);
+        panel.txtUseAp = Label(info.Transform, "txt_use_ap", "", 16, 60, 7, -150, 12, Color.White);
         panel.txtQuestName = Label(info.Transform, "txt_quest_name", "", 16, 300, 7, 0, -24, Color.White);
         // the domination stage and the quest each have their block of captioned rows under the name
         var seiha = UIBuild.Node(info.Transform, "info_seiha");
@@ -365,7 +368,9 @@ public static class PvpFormationTemplates
 
     private static UILabel InfoRow(Transform block, string name, string captionKey, float y)
     {
-        UILocalize.Bind(Label(block, "txt_caption_" + name, "", 13, 90, 7, -75, y, new Color(0.65f, 0.8f, 0.9f), TextAlignment.Right), captionKey);
+        // the caption shows once its row has a value to say
+        UILocalize.Bind(Label(block, PvpFormationPanel.InfoCaptionName("txt_" + name), "", 13, 90, 7, -75, y, new Color(0.65f, 0.8f, 0.9f), TextAlignment.Right), captionKey)
+            .SceneObject.SetActive(false);
         return Label(block, "txt_" + name, "", 14, 180, 7, 62, y, Color.White, TextAlignment.Left);
     }
 

@@ -107,6 +107,8 @@ public static class ConquerWarHudTemplates
         var top = UIBuild.Anchor(root, "anc_top", Pivot.Top).Transform;
         view.colorChangeActiveSprite = UIBuild.Sprite(top, "spr_phase_title", Atlas, ConquerWarUiView.PlayerPhaseSprite, 300, 44, 1, 0, -30, SpriteType.Sliced);
         view.phaseTitleLabel = Text(view.colorChangeActiveSprite.Transform, "txt_phase_title", "", 24, 280, 2, 0, 0, Color.White);
+        // shown by the first phase, which names it: the opening's fly-over has no phase to name
+        view.colorChangeActiveSprite.SceneObject.SetActive(false);
 
         // pause, speed and help, at the top right
         var topRight = UIBuild.Anchor(root, "anc_top_right", Pivot.TopRight).Transform;

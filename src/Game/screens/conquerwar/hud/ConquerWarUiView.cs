@@ -174,6 +174,7 @@ public partial class ConquerWarUiView : Component
         {
             colorChangeActiveSprite!.Color = color;
             colorChangeActiveSprite.SpriteName = player ? PlayerPhaseSprite : EnemyPhaseSprite;
+            colorChangeActiveSprite.SceneObject.SetActive(true);
         }
         if (phaseTitleLabel.IsAlive()) phaseTitleLabel!.Text = Localization.Get(player ? "CONQWAR_INGAME_PHASE_PLAYER" : "CONQWAR_INGAME_PHASE_ENEMY");
         if (player) TransfarIn();

@@ -50,6 +50,30 @@ public sealed class ConquerWarMapController : Component
 
     protected override void OnFirstFrame() => StartRoutine(BuildScene());
 
+    // the HUD's buttons as last seen (a hash of their boxes), and how many frames they have stood so
+    private int hudSeen, hudCleared, hudStill;
+
+    /// <summary>
+    /// When the HUD's buttons come to rest somewhere new (the HUD slid in, a phase's button showed), the camera steps
+    /// to the nearest place where no point shows under them; a drag of the player's own is left where it is.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (!initialize || cameraControll is not { } camera) return;
+        var seen = HudButtonBoxes().Count;
+        foreach (var b in hudBoxes) seen = HashCode.Combine(seen, (int)b.X, (int)b.Y, (int)b.Width, (int)b.Height);
+        hudStill = seen == hudSeen ? hudStill + 1 : 0;
+        hudSeen = seen;
+        if (hudStill < HudRestFrames || seen == hudCleared || camera.IsMoving || camera.map_camera is not { } cam || !cam.IsAlive()) return;
+        hudCleared = seen;
+        var at = cam.Transform.Position;
+        var to = ClearOfHud(at);
+        if (to != at) camera.MoveToTargetPositionEx(to, 4f, 1f);
+    }
+
+    /// <summary>How many frames the HUD's buttons stand still before the camera takes them as at rest.</summary>
+    public const int HudRestFrames = 3;
+
     public void SetCallBack(Func<int>? sequence) => turnSequenceFunction = sequence;
 
     private int Sequence => turnSequenceFunction?.Invoke() ?? SequenceInvalid;
@@ -114,6 +138,90 @@ public sealed class ConquerWarMapController : Component
         Sync2DScale();
         initialize = true;
     }
+
+    /// <summary>How far apart, in pixels, the camera's tries to stand clear of the HUD lie.</summary>
+    public const float ClearStep = 8f;
+
+    /// <summary>
+    /// The camera position nearest <paramref name="at"/>, within the camera's range, from which no point of the stage
+    /// (its base, its badges and markers) shows under one of the HUD's fixed buttons, so none of them opens covered;
+    /// <paramref name="at"/> itself when no position within half a screen of it is clear.
+    /// </summary>
+    public Vector3 ClearOfHud(Vector3 at)
+    {
+        if (cameraControll?.map_camera is not { } cam || !cam.IsAlive() || stageView is null) return at;
+        var buttons = new List<Rect>(HudButtonBoxes());
+        if (buttons.Count == 0) return at;
+        var keep = cam.Transform.Position;
+        cam.Transform.Position = at;
+        var points = stageView.PointList.SelectMany(p => p.SceneObject.SelfAndDescendants())
+            .Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>()
+            .Select(w => w.ScreenBox(cam)).ToList();
+        var centre = cam.WorldToScreenPoint(at);
+        var world = cam.ScreenToWorldPoint(centre);
+        var s = Engine.Screen.Current;
+        var window = new Rect(0, 0, s.Width, s.Height);
+        var reach = (int)(MathF.Max(s.Width, s.Height) / 2f / ClearStep);
+        Vector3? best = null;
+        var bestLength = float.MaxValue;
+        // ring by ring outwards: past a ring as far out as the best found, no try is nearer
+        for (var ring = 0; ring <= reach && !(best is not null && MathF.Sqrt(bestLength) <= ring * ClearStep); ring++)
+            for (var i = -ring; i <= ring; i++)
+                for (var j = -ring; j <= ring; j += Math.Abs(i) == ring ? 1 : 2 * ring)
+                {
+                    var shift = new Vector2(i * ClearStep, j * ClearStep);
+                    if (shift.LengthSquared() >= bestLength || !Clear(points, buttons, window, shift)) continue;
+                    var to = at + cam.ScreenToWorldPoint(centre + new Vector3(shift, 0)) - world;
+                    to.Z = at.Z;
+                    if (Vector3.Distance(cameraControll.RangeCorrection(to), to) > 0.01f) continue;
+                    (best, bestLength) = (to, shift.LengthSquared());
+                }
+        cam.Transform.Position = keep;
+        return best ?? at;
+    }
+
+    // no point box, seen from a camera moved by shift pixels, shows under a button
+    private static bool Clear(List<Rect> points, List<Rect> buttons, Rect window, Vector2 shift)
+    {
+        foreach (var p in points)
+        {
+            var moved = new Rect(p.X - shift.X, p.Y - shift.Y, p.Width, p.Height);
+            if (!moved.Overlaps(window)) continue;
+            foreach (var b in buttons)
+                if (moved.Overlaps(b)) return false;
+        }
+        return true;
+    }
+
+    // the HUD's touchable widgets, gathered once per HUD panel, and the boxes of those shown, filled anew each read
+    private readonly List<(SceneObject Object, Collider Collider, UIWidget Widget)> hudButtons = [];
+    private readonly List<Rect> hudBoxes = [];
+    private ConquerWarUiView? hudView;
+
+    /// <summary>The window boxes of the HUD's buttons that show and take touches (the list is reused).</summary>
+    private List<Rect> HudButtonBoxes()
+    {
+        hudBoxes.Clear();
+        if (SceneObject.GetComponent<ConquerWarUiManager>()?.uiView is not { } view || !view.IsAlive()) return hudBoxes;
+        if (!ReferenceEquals(view, hudView))
+        {
+            hudView = view;
+            hudButtons.Clear();
+            foreach (var o in view.SceneObject.SelfAndDescendants())
+                if (o.GetComponent<Collider>() is { } c && o.GetComponent<UIWidget>() is { } w) hudButtons.Add((o, c, w));
+        }
+        var s = Engine.Screen.Current;
+        var window = new Rect(0, 0, s.Width, s.Height);
+        foreach (var (o, c, w) in hudButtons)
+        {
+            if (!o.IsAlive() || !o.ActiveInHierarchy || !c.Enabled) continue;
+            var box = w.ScreenBox(UICamera.FindCameraForLayer(o.Layer)?.Camera);
+            // a wall over the whole window takes every touch on purpose; it is no button
+            if ((box.Width < s.Width || box.Height < s.Height) && box.Overlaps(window)) hudBoxes.Add(box);
+        }
+        return hudBoxes;
+    }
+
 
     /// <summary>How long the map's bundles may take, on the engine clock, before the build gives up.</summary>
     public const double BundleTimeOut = 60;

@@ -54,7 +54,11 @@ public static class ConquerWarStageTemplates
         icon.specialAbilityCountTenSprite = [UIBuild.Sprite(icon.specialAbilityTenRoot.Transform, "ten", Atlas, "txt_base_0", 12, 18, 41, -6)];
         icon.enemyRoot = UIBuild.Node(t, "enemy");
         var e = icon.enemyRoot.Transform;
-        icon.enemySprite = UIBuild.Sprite(e, "kind", Atlas, "enemy_zako_001", 36, 36, 40);
+        // the kind's plate in the enemy's colour says its kind: the sample atlas has no kind pictures, only a plain shape
+        icon.enemySprite = UIBuild.Sprite(e, "kind", Atlas, "enemy_zako_001", 60, 26, 40, 0, 0, SpriteType.Sliced);
+        icon.enemySprite.Color = ConquerWarHudTemplates.EnemyPhase;
+        icon.enemyKindLabel = UIBuild.Label(icon.enemySprite.Transform, "txt_kind", "", 13, 56, 22, 41);
+        icon.enemyKindLabel.Color = Color.White;
         icon.enemyLevelLabel = UIBuild.Label(e, "level", "", 14, 60, 18, 41, 0, -24);
         icon.enemyBigbossHpRoot = UIBuild.Node(e, "big_boss_hp", 0, -38);
         icon.enemyBigbossHpSlider = UIBuild.Bar(icon.enemyBigbossHpRoot.Transform, "bar", Atlas, "stage_hp_base", "stage_hp_bar", 60, 6, 42);

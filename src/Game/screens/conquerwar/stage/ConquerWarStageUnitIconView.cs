@@ -21,6 +21,8 @@ public class ConquerWarStageUnitIconView : Component
     public SceneObject? specialAbilityCountRoot, specialAbilityOneRoot, specialAbilityTenRoot;
     public UISprite? enemySprite, abilityDownSprite;
     public UILabel? enemyLevelLabel;
+    /// <summary>The kind's word on its plate, as the HUD's enemy panel says it (the kind art carries no words).</summary>
+    public UILabel? enemyKindLabel;
     public UIProgressBar? enemyBigbossHpSlider;
     public UISprite[] specialAbilityCountOneSprite = [], specialAbilityCountTenSprite = [];
     public Transform? recordPointViewTransform;
@@ -87,13 +89,6 @@ public class ConquerWarStageUnitIconView : Component
         playerRoot?.SetActive(true);
     }
 
-    public static string EnemySpriteName(ENEMY_TYPE type) => type switch
-    {
-        ENEMY_TYPE.INIFINITY => "enemy_zako_002",
-        ENEMY_TYPE.BOSS or ENEMY_TYPE.BIGBOSS => "enemy_zako_003",
-        _ => "enemy_zako_001",
-    };
-
     /// <summary>The life share of a big boss, 0 when its maximum is below 1.</summary>
     public static float HpRate(int hp, int hp_max) => hp_max < 1 ? 0f : (float)Math.Clamp((double)hp / hp_max, 0, 1);
 
@@ -103,7 +98,8 @@ public class ConquerWarStageUnitIconView : Component
     public void UpdateEnemy(ConquerWarDatamodel.EnemyIconInfo record)
     {
         Place(EnemyOffset);
-        if (enemySprite is not null) enemySprite.SpriteName = EnemySpriteName(record.type);
+        if (enemySprite is not null) enemySprite.SpriteName = ConquerWarTeamEnemyView.KindSprite(record.type);
+        if (enemyKindLabel is not null) enemyKindLabel.Text = Localization.Get(ConquerWarTeamEnemyView.KindKey(record.type));
         if (enemyLevelLabel is not null)
         {
             // refreshed after every move: the text is made again only when the level or the language's word changed

@@ -33,8 +33,12 @@ public static class MultiViewTemplate
     private static UILabel Label(Transform parent, string name, string text, int size, int width, int depth, float x, float y, Color color,
         TextAlignment align = TextAlignment.Left) => MultiLobbyTemplates.Label(parent, name, text, size, width, depth, x, y, color, align);
 
-    private static void Back(Transform parent, string name, int w, int h, float x, float y) =>
-        UIBuild.Texture(parent, name, "", w, h, 0, x, y, texture: Textures.White).Color = Plate;
+    private static UITexture Back(Transform parent, string name, int w, int h, float x, float y)
+    {
+        var back = UIBuild.Texture(parent, name, "", w, h, 0, x, y, texture: Textures.White);
+        back.Color = Plate;
+        return back;
+    }
 
     private static UIButton Button(Transform parent, string name, string key, int w, float x, float y, ButtonColor color = ButtonColor.Blue) =>
         DialogArt.MakeButton(parent, name, Text(key), w, 52, 2, x, y, color);
@@ -105,7 +109,9 @@ public static class MultiViewTemplate
         var row = UIBuild.Node(top, "null_ticker", 0, -26);
         var clip = row.AddComponent<UIPanel>();
         (clip.Depth, clip.Clipping, clip.ClipSoftness, clip.BaseClipRegion) = (Depth - 1, UIClipping.SoftClip, new Vector2(1, 1), new Vector4(0, 0, TickerWidth + 24, 30));
-        Back(row.Transform, "tex_ticker_back", TickerWidth + 24, 30, 0, 0);
+        var band = row.AddComponent<MultiViewTickerBand>();
+        band.band = Back(row.Transform, "tex_ticker_back", TickerWidth + 24, 30, 0, 0).SceneObject;
+        band.band.SetActive(false);
         for (var i = 0; i < TickerLines; i++)
         {
             var line = Label(row.Transform, "txt_ticker_" + i, "", 18, TickerWidth, 1, 0, 0, Value, TextAlignment.Center);
@@ -119,6 +125,7 @@ public static class MultiViewTemplate
             (ticker.posAnim, ticker.posAlpha) = (move, fade);
             view.tickerTextList[i] = ticker;
         }
+        band.lines = view.tickerTextList;
 
         // the mini-map's frame and the automatic button, bottom right
         var bottomRight = UIBuild.Anchor(view.mainGroup.Transform, "anc_bottom_right", Pivot.BottomRight).Transform;
@@ -139,6 +146,9 @@ public static class MultiViewTemplate
         // where the field's windows and pop-ups go: above the groups, in the order they stack
         view.charaNameTrans = UIBuild.Node(t, "null_chara_name").Transform;
         view.charaNameTrans.SetAsFirstSibling();
+        // the names follow their ships on the field: on a panel of their own under the HUD's and the mini-map's, or a
+        // name band drew over the plates of the HUD's panel (the boss's, the MP gauge's) wherever its ship came under one
+        view.charaNameTrans.SceneObject.AddComponent<UIPanel>().Depth = Depth - 3;
         view.overlapTrans = UIBuild.Node(t, "null_overlap").Transform;
         view.productionTrans = UIBuild.Node(t, "null_production").Transform;
         view.comboTrans = UIBuild.Node(t, "null_combo").Transform;

@@ -122,7 +122,8 @@ public static class EventRaidDefeatRewardTemplates
         var root = new SceneObject(name);
         var back = UIBuild.Sprite(root.Transform, "spr_back", DialogArt.AtlasName, DialogArt.Solid, width, 30, WindowDepth + 2);
         back.Color = new Color(0.9f, 0.92f, 0.95f);
-        var n = UIBuild.Label(root.Transform, "txt_name", "", 18, width / 2 + 20, 26, WindowDepth + 3, -width / 4f + 6, 0);
+        // the name starts inside the plate's left end, as the count ends inside its right
+        var n = UIBuild.Label(root.Transform, "txt_name", "", 18, width / 2 + 8, 26, WindowDepth + 3, -width / 4f + 12, 0);
         n.Alignment = TextAlignment.Left;
         var nb = UIBuild.Label(root.Transform, "txt_nb", "", 18, width / 2 - 30, 26, WindowDepth + 3, width / 4f + 6, 0);
         nb.Alignment = TextAlignment.Right;

@@ -188,7 +188,8 @@ public sealed class EventRaidRequestHelpViewUserList : Component
         {
             if (row is null || index < 0 || index >= Candidates.Count) return;
             var u = Candidates[index];
-            EventRaidDefeatRewardTemplates.FillRow(row, u.name ?? "", u.rank.ToString(CultureInfo.InvariantCulture));
+            // the number says what it is: the player's rank
+            EventRaidDefeatRewardTemplates.FillRow(row, u.name ?? "", Localization.Get("USERDATA_PARAM_RANK") + " " + u.rank.ToString(CultureInfo.InvariantCulture));
         };
         p.ClearItem();
         if (friendList.Count > 0) p.StartLoad(friendList.Count, 0, false, false, RecycleScrollPanel.Alignment.HEAD);

@@ -28,6 +28,9 @@ public static partial class Launcher
         public const int GUARD_DEPTH_CONNECT = 200;
         public const string MyPageScene = "my_page";
         public const string SelectingName = "spr_message_selecting";
+
+        /// <summary>Where an entry's caption stands over its "selected" line.</summary>
+        public const float SelectedCaptionY = 8f;
         public const string NotInstancedError = "Managerがインスタンス化されていない";
 
         public delegate bool CheckMoveSceneDelegate(string sceneName);
@@ -225,7 +228,11 @@ public static partial class Launcher
         {
             if (!button.IsAlive()) return;
             SetTouch(button, false);
-            if (button!.Transform.Find(SelectingName) is { } mark) mark.SceneObject.SetActive(true);
+            if (button!.Transform.Find(SelectingName) is { } mark)
+            {
+                mark.SceneObject.SetActive(true);
+                if (button.Transform.Find("Label") is { } caption) caption.LocalPosition = caption.LocalPosition with { Y = SelectedCaptionY };
+            }
             if (!tint) return;
             if (button.GetComponent<UISprite>() is { } own) own.Color = Grey;
             foreach (var child in button.GetChildList())
@@ -236,5 +243,22 @@ public static partial class Launcher
         {
             if (obj.IsAlive()) obj!.SetActive(on);
         }
+    }
+}
+
+/// <summary>An offer's caption: over its count-down while that shows a time, in the face's middle when there is none.</summary>
+public sealed class CaptionOverCount : Component
+{
+    public Transform? caption;
+    public UILabel? count;
+
+    /// <summary>Where the caption stands over the count-down.</summary>
+    public const float OverCountY = 12f;
+
+    protected override void OnLateFrame()
+    {
+        if (caption is null) return;
+        var y = count.IsAlive() && count!.SceneObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(count.Text) ? OverCountY : 0f;
+        if (caption.LocalPosition.Y != y) caption.LocalPosition = caption.LocalPosition with { Y = y };
     }
 }

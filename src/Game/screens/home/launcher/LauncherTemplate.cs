@@ -79,7 +79,7 @@ public static class LauncherTemplate
         var remain = UIBuild.Node(m.m_btnPremium.Transform, "null_premium_remain");
         m.m_rootPremiumPackRemain = remain;
         m.m_limitPremiumPackRemain = Countdown(remain.Transform);
-        m.m_btnPremium.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(0, 12, 0);
+        Raise(m.m_btnPremium);
 
         var banner = UIBuild.Texture(b, "tex_banner", "", 300, 100, 5, 355, 110, Textures.White);
         banner.Color = Color.White;
@@ -126,11 +126,12 @@ public static class LauncherTemplate
         m.m_btnOpenMenu = Entry(corner, "btn_open_menu", "LAUNCHER_BTN_MENU", -100, 70, out m.m_launcherNotificationInfo, DialogArt.ButtonFace(ButtonColor.Green), 170, 100, 30);
         // a tab at the right edge: with a host's taller touch area it still keeps clear of the screen's lists
         m.m_btnOpenMenuSmall = Entry(corner, "btn_open_menu_small", "LAUNCHER_BTN_MENU_SMALL", -57, 48, out _, DialogArt.ButtonFace(ButtonColor.Green), 110, 64, 30);
-        // the caption keeps between the arrow and the face's right edge, shrinking rather than running past it
+        // arrow and caption stand in the face's middle: the caption ends as far from the right side as the arrow
+        // starts from the left, shrinking rather than running up to the edge (a long word fills its box to the end)
         var small = m.m_btnOpenMenuSmall.Transform.Find("Label")!;
-        small.LocalPosition = new System.Numerics.Vector3(13, 0, 0);
-        small.SceneObject.GetComponent<UILabel>()!.Width = 70;
-        var arrow = UIBuild.Sprite(m.m_btnOpenMenuSmall.Transform, "spr_arrow", DialogArt.AtlasName, ArrowSprite, 20, 20, 33, -36, 0);
+        small.LocalPosition = new System.Numerics.Vector3(10.5f, 0, 0);
+        small.SceneObject.GetComponent<UILabel>()!.Width = 63;
+        var arrow = UIBuild.Sprite(m.m_btnOpenMenuSmall.Transform, "spr_arrow", DialogArt.AtlasName, ArrowSprite, 20, 20, 33, -34, 0);
         m.m_sprOpenMenuAllow = arrow.SceneObject;
         return root;
     }
@@ -141,7 +142,8 @@ public static class LauncherTemplate
         var s = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, width, height, depth, x, y, SpriteType.Sliced);
         s.Color = face ?? DialogArt.ButtonFace(ButtonColor.Blue);
         UIBuild.Collider(s);
-        var label = UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "", 20, width - 14, 28, depth + 1, 0, 8), key);
+        // the caption stands in the face's middle; it moves up over the "selected" line when that shows
+        var label = UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "", 20, width - 14, 28, depth + 1, 0, 0), key);
         label.Color = Color.White;
         // the outline keeps a caption legible when a rank seal greys both it and its face
         label.Effect = LabelEffect.Outline;
@@ -157,10 +159,19 @@ public static class LauncherTemplate
         out NotificationContext.BadgeInfo badge)
     {
         var button = Entry(parent, name, key, x, 90, out badge, OfferColor);
-        button.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
-        button.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(0, 12, 0);
+        var caption = button.Transform.Find("Label")!;
+        caption.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
         counter = Countdown(button.Transform);
+        var follow = button.AddComponent<CaptionOverCount>();
+        (follow.caption, follow.count) = (caption, counter.m_txt_time_remain);
         return button;
+    }
+
+    // the caption goes up over the countdown and keeps the side the badge left it: back at the middle it runs under the badge
+    private static void Raise(SceneObject button)
+    {
+        var caption = button.Transform.Find("Label")!;
+        caption.LocalPosition = caption.LocalPosition with { Y = 12 };
     }
 
     private static LimitTimeCounter Countdown(Transform parent)

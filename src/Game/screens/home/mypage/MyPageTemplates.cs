@@ -216,9 +216,9 @@ public static class MyPageTemplates
     }
 
     /// <summary>
-    /// The beginner mission banner under the player's figures, hidden until the home has a beginner mission. Shrunk
-    /// to the plate's width, it stays clear of the model and of the right column from 4:3 to 21:9; it draws over the
-    /// pilot's picture and under the guard, so the guard holds its taps too.
+    /// The beginner mission banner beside the player's figures, in the top row between them and the currency plate,
+    /// hidden until the home has a beginner mission. Shrunk to that gap, it stays clear of the pilot's picture, the
+    /// model and the right column from 4:3 to 21:9; it draws under the guard, so the guard holds its taps too.
     /// </summary>
     private static SceneObject? BeginnerBanner(Transform top)
     {
@@ -232,7 +232,8 @@ public static class MyPageTemplates
         return go;
     }
 
-    public const float BeginnerBannerScale = 0.8f, BeginnerBannerX = 213, BeginnerBannerY = -172;
+    // the player's plate ends 425 from the left, the currency plate starts 390 from the right of the 1136-wide home
+    public const float BeginnerBannerScale = 0.6f, BeginnerBannerX = 429 + 520 * BeginnerBannerScale / 2, BeginnerBannerY = -8 - 120 * BeginnerBannerScale / 2;
     // above the unit's picture and names, below the guard
     private const int BeginnerBannerDepth = 10;
 

@@ -41,11 +41,13 @@ public static class SkillNoticeTemplates
         n.unitName = NoticeArt.Text(w, "txt_unit_name", "", 24, 400, 34, 3, 160, 165);
         n.weaponName = NoticeArt.Text(w, "txt_weapon_name", "", 20, 400, 30, 3, 160, 130);
 
-        var contents = UIBuild.Node(w, "null_contents", 90, -30);
+        // the list's frame keeps below the unit's icon and names (its top at 100, the icon's foot at 105) and above the
+        // OK button: taller, its edge ran under the icon
+        var contents = UIBuild.Node(w, "null_contents", 90, -40);
         n.contentsTrans = NoticeArt.Slide(contents, new Vector3(60, 0, 0));
         var c = contents.Transform;
-        NoticeArt.Frame(c, "frame", 540, 300, 2);
-        n.iconAnimObj = NoticeArt.Badge(c, "", 200, 125, 6);
+        NoticeArt.Frame(c, "frame", 540, 280, 2);
+        n.iconAnimObj = NoticeArt.Badge(c, "", 200, 115, 6);
         n.iconTxt = n.iconAnimObj.Transform.Find("txt_icon")!.SceneObject.GetComponent<UILabel>();
         n.skillDetail = NoticeArt.Text(c, "txt_detail", "", 18, 500, 50, 3, 0, 30);
         n.vsSkillDetail = NoticeArt.Text(c, "txt_vs_detail", "", 18, 500, 50, 3, 0, -110);

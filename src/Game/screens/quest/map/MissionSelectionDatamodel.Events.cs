@@ -47,8 +47,6 @@ public sealed partial class MissionSelectionDatamodel
         raid.feverEnergyAdd = 0;
         raid.feverTime = 0;
         raid.banner = RunningBanner(GameDef.BANNER_DISP_TYPE_EVENT_RAID_TOP) ?? raid.banner;
-        raid.chip = info.raid_chip_cnt;
-        raid.enableChipTrader = info.raid_chip_open != 0;
         raidAttackInfo = info.atk_info;
 
         EventKourin.chip = response.kourin_chip_cnt;
@@ -106,7 +104,7 @@ public sealed partial class MissionSelectionDatamodel
     /// <summary>The raid's name from the last quest list, for bosses without a unit record.</summary>
     public string? RaidName { get; private set; }
 
-    /// <summary>The raid event's rank, defeats, term, next reward and badge from a raid info record.</summary>
+    /// <summary>The raid event's rank, defeats, term, next reward, badge and exchange coins from a raid info record.</summary>
     public void UpdateRaidEvent(SSvRaidInfo info)
     {
         var raid = EventRaid;
@@ -119,6 +117,9 @@ public sealed partial class MissionSelectionDatamodel
         raid.rewardType = info.raid_reward_type;
         raid.rewardid = info.raid_reward_id;
         raid.badge = info.raid_g_cnt;
+        // a defeat record's info holds the coins its claim just added
+        raid.chip = info.raid_chip_cnt;
+        raid.enableChipTrader = info.raid_chip_open != 0;
     }
 
     public SSvRaidBossInfo[] RaidBossList => raidBossList.ToArray();

@@ -69,6 +69,9 @@ public static class MissionSelectionTemplates
         return mover;
     }
 
+    /// <summary>A quest-map tab's face width; the tabs stand 125 apart.</summary>
+    private const int TabWidth = 118;
+
     private static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y, int depth) =>
         UnitQuestTemplates.Badge(parent, x, y, depth, 30);
 
@@ -157,19 +160,21 @@ public static class MissionSelectionTemplates
         {
             var toggle = UIBuild.Toggle(buttons.Transform, name, DialogArt.AtlasName, DialogArt.Button, DialogArt.Solid, 46, 4, x, 0, group: 140);
             var face = toggle.SceneObject.GetComponent<UISprite>()!;
-            face.Width = 124;
+            // a few pixels stand between two tabs
+            face.Width = TabWidth;
             face.Color = TabFace;
             face.ResizeCollider();
             var mark = (UISprite)toggle.ActiveSprite!;
             mark.Name = "spr_active";
-            mark.Width = 116;
+            mark.Width = TabWidth - 8;
             mark.Height = 6;
             mark.Transform.LocalPosition = new Vector3(0, -17, 0);
             mark.Color = TabOnFace;
-            // the label keeps clear of the badge in the tab's top-right corner; a longer caption shrinks
-            var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), 20, 96, 30, 6, -10, 0, LabelOverflow.ShrinkContent);
+            // the badge sits in the tab's top-right corner within its sides; the label keeps left of it, a longer
+            // caption shrinking
+            var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), 20, 80, 30, 6, -15, 0, LabelOverflow.ShrinkContent);
             label.Color = Color.White;
-            badge = Badge(toggle.Transform, 56, 18, 8);
+            badge = Badge(toggle.Transform, TabWidth / 2f - 17, 18, 8);
             return toggle;
         }
         view.tab.storyTab = Tab("btn_story", "QUEST_SELECT_TAB_STORY", -270, out view.storyBadge);

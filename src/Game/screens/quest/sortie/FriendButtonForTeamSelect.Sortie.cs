@@ -318,10 +318,18 @@ public sealed partial class FriendButtonForTeamSelect
     {
         if (!m_is_quest_play_responsed || UserPartyWindowCaller.IsConnecting() || UserPartyWindowCaller.IsApDecreasing()
             || UserPartyWindowCaller.IsStaminaAwaited()) return;
+        // the change's fade-out darkens the window's picture from clear: no colour set over it, or this frame draws black
         ChangeSceneBattle();
         UserPartyWindowCaller.ClearInstance();
-        Fade.SetColor(Color.Black);
+        // next frame, once the party window's models are given back (their destroy runs at this frame's end)
+        m_Proc.Func = AskBattleAssets;
+    }
+
+    // The battle's assets read under the change's fade-out, so the download scene has nothing left to wait for.
+    private void AskBattleAssets()
+    {
         m_Proc.Func = null;
+        BattleDownloadMain.RequestAssetsAhead();
     }
 
     public void ChangeSceneBattle()

@@ -126,6 +126,9 @@ public static class ChatTemplates
         view.objTrans = mover;
         view.messageLine0 = Line(lines.Transform, "message_line0", 40, 0, 2, 70, 190, BarHeight - 6, 15);
         view.messageLine1 = Line(lines.Transform, "message_line1", 40, -BarHeight, 2, 70, 190, BarHeight - 6, 15);
+        // the bar shows one line: a longer message shrinks into it rather than breaking onto a second
+        foreach (var line in new[] { view.messageLine0, view.messageLine1 })
+            if (line.textMessage is not null) line.textMessage.MaxLineCount = 1;
         return view;
     }
 

@@ -166,9 +166,12 @@ public static class GuildFormTemplates
         view.labelGuildName = Value(body, "txt_name", 22, 300, left + 200, y);
         y -= 50;
         view.labelCommentTitle = Title("txt_comment_title", left + 30, y);
+        // the comment's first line on its caption's, its box running down from there
         view.labelComment = Value(body, "txt_comment", 18, 300, left + 200, y - 50);
         view.labelComment.Height = 140;
         view.labelComment.Overflow = LabelOverflow.ShrinkContent;
+        view.labelComment.Pivot = Pivot.TopLeft;
+        view.labelComment.Transform.LocalPosition = new Vector3(left + 200, y + 11, 0);
         const float cx = 30, vx = 200;
         float ry = top - 70;
         view.labelFavoriteTitle = Title("txt_favorite_title", cx, ry);

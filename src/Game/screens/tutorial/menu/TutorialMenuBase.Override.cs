@@ -103,15 +103,25 @@ public partial class TutorialMenuBase
     }
 
     // the cursor hangs at the offset beside its target; the arrow shown points from there at the target's middle,
-    // its tip a little short of it (from the direction's own side when the offset is too short to say)
+    // its tip a little short of it (from the direction's own side when the offset is too short to say), drawn back
+    // along its way until it lies over no text of its panel (a caption stays whole beside it)
     private void AimCursor(Transform parent, float offsetX, float offsetY, CursorDir cursorDir)
     {
-        const float shortOf = 10f;
-        var toTarget = new Vector2(-offsetX, -offsetY);
+        const float shortOf = 10f, clear = 3f, furthest = 240f;
+        var hang = new Vector2(offsetX, offsetY);
+        var toTarget = -hang;
         var pointing = toTarget.Length() > 2f * shortOf ? Vector2.Normalize(toTarget)
             : cursorDir switch { CursorDir.Reverse => Vector2.UnitY, CursorDir.Left => Vector2.UnitX, _ => -Vector2.UnitY };
         pointing = GuideArrow.Direction(GuideArrow.Octant(pointing));
         var tip = toTarget - pointing * shortOf;
+        var texts = TextBoxes(parent);
+        for (var back = 0f; back <= furthest && texts.Count > 0; back += 2f)
+        {
+            var at = tip - pointing * back;
+            if (GuideArrow.Spine(at, pointing).Any(p => texts.Any(b => Distance(b, hang + p.At) <= p.Half + clear))) continue;
+            tip = at;
+            break;
+        }
         // the arrow lies over its target, so it draws above everything the target draws
         var above = 0;
         foreach (var w in parent.SceneObject.GetComponentsInChildren<UIWidget>(true))
@@ -122,6 +132,38 @@ public partial class TutorialMenuBase
             if (sprite.SceneObject.ActiveSelf) GuideArrow.Aim(sprite, tip, pointing);
         }
     }
+
+    // the inked boxes of the texts shown on the cursor's parent's panel (the target's and its neighbours', the cursor's
+    // own aside), in the parent's space
+    private List<(Vector2 Min, Vector2 Max)> TextBoxes(Transform parent)
+    {
+        var boxes = new List<(Vector2, Vector2)>();
+        var panel = parent.SceneObject.GetComponentInParent<UIPanel>();
+        foreach (var l in (panel?.SceneObject ?? parent.SceneObject).GetComponentsInChildren<UILabel>(false))
+        {
+            if (string.IsNullOrWhiteSpace(l.ProcessedText) || l.Color.A < 0.05f || cursorPanel.IsAlive() && IsUnder(l.SceneObject, cursorPanel!)) continue;
+            var (w, h, pivot, printed) = (l.Width, l.Height, l.PivotOffset, l.PrintedSize);
+            var (x0, y0) = (-pivot.X * w, -pivot.Y * h);
+            var align = l.Alignment != TextAlignment.Automatic ? l.Alignment
+                : pivot.X < 0.25f ? TextAlignment.Left : pivot.X > 0.75f ? TextAlignment.Right : TextAlignment.Center;
+            var left = align switch { TextAlignment.Left => x0, TextAlignment.Right => x0 + w - printed.X, _ => x0 + (w - printed.X) / 2f };
+            var bottom = y0 + (h - printed.Y) / 2f;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var corner in new[] { new Vector2(left, bottom), new Vector2(left + printed.X, bottom + printed.Y) })
+            {
+                var q = parent.InverseTransformPoint(l.Transform.TransformPoint(new Vector3(corner, 0f)));
+                min = Vector2.Min(min, new Vector2(q.X, q.Y));
+                max = Vector2.Max(max, new Vector2(q.X, q.Y));
+            }
+            boxes.Add((min, max));
+        }
+        return boxes;
+    }
+
+    // how far a point lies from a box (0 inside it)
+    private static float Distance((Vector2 Min, Vector2 Max) box, Vector2 p) =>
+        Vector2.Distance(p, Vector2.Clamp(p, box.Min, box.Max));
 
     protected void destCursor()
     {

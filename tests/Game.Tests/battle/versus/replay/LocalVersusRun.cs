@@ -29,7 +29,7 @@ public sealed class LocalVersusRun : IDisposable
     /// <summary>The calls seen on either channel's queue, in order (a local match must have none).</summary>
     public List<string> Requests { get; } = new();
 
-    public LocalVersusRun(int seed, bool unpaced = true, string? lang = null)
+    public LocalVersusRun(int seed, bool unpaced = true, string? lang = null, Action? before = null)
     {
         World.Reset();
         HostSettings.Language = lang;
@@ -41,6 +41,7 @@ public sealed class LocalVersusRun : IDisposable
         LocalVersusLevel.Register();
         HostSettings.Seed = seed;
         HostSettings.AutoResult = unpaced;
+        before?.Invoke();
         Assert.True(Host.Start(LocalVersusLevel.LevelName));
     }
 

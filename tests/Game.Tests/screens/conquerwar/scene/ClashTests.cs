@@ -229,6 +229,9 @@ public class ClashTests : ConquerWarSceneTest
             ReturnFromBattle(won: true);
             StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
             Assert.Equal(stock + gained, Model.TurnData.movement_value_player_battle_bounus_stock);
+            // the HUD's "Battle" figure is that stock, the battle bonus, once its flight has landed: a plain win adds none
+            var shown = (stock + gained).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            StepUntil(() => Read(Hud.playerMoveStockBattleBounusValueLabel) == shown, "the battle bonus shown", 30);
             Assert.Equal((levelAfter, antiAfter), (Model.GetPlayerData(0)!.AbilityWeakLevel, Model.GetPlayerData(0)!.AntiAbilityWeakCount));
             // the team's icon on the map shows what it now carries
             Assert.Equal((levelAfter, antiAfter), (Players.GetConquerWarCharaBehaviour(0)!.AbilityWeakLevel, Players.GetConquerWarCharaBehaviour(0)!.AntiAbilityWeakCount));
@@ -336,5 +339,113 @@ public class ClashTests : ConquerWarSceneTest
             Assert.Equal(PLATOON_STATUS.RETREAT, Model.GetPlayerData(1)!.PlatoonStatus);
             Assert.Null(Players.GetConquerWarCharaBehaviour(1));
         }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_team_beaten_after_its_move_is_saved_where_it_fell_and_the_last_one_s_defeat_ends_the_match(int teams)
+    {
+        // team 0 walks from 4 to 5 beside the boss, which attacks it and wins; with two teams the other waits on the main base
+        Resume(match: () =>
+        {
+            if (teams == 1) Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 1, (0, 4));
+            else Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 4), (1, 1));
+            Game.Player.Operation!.EnemyStatus[0] = 2;
+        });
+        TapPoint(4);
+        TapPoint(5);
+        StepUntil(() => Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex == 5 && Players.onClickSubFunction is not null, "the move");
+        TapPhaseEnd();
+        BattleDownload();
+        ReturnFromBattle(won: false);
+        StepUntil(() => Turn.GetSequence() is >= Sequence.ResultWin || TopDialog() is not null || Turn.TurnData!.total_turn > 1 && Turn.GetSequence() == Sequence.PlayerPhase,
+            "the turn's end", 200);
+        Frames(60);
+        // the server took the turn's save or the match's end: no refusal
+        Assert.Null(TopDialog());
+        var store = Game.Player.Operation;
+        if (teams == 1)
+        {
+            Assert.Equal(Sequence.ResultLoseWait, Turn.GetSequence());
+            Assert.Null(store);
+            return;
+        }
+        Assert.Equal(2, store!.Turn);
+        Assert.Equal([0], store.TeamsLost);
+        Assert.Equal([(1, 1)], store.TeamPoints.Select(t => (t.Key, t.Value)));
+        Assert.Contains(5, store.LostAt);
+    }
+
+    private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(Drawn.Text).FirstOrDefault() ?? "";
+
+    private void Answer(string captionKey, bool right)
+    {
+        StepUntil(() => TopDialog() is { } d && Caption(d) == Localization.Get(captionKey), captionKey);
+        PressTop(d => { if (right) DialogTaps.Right(d); else DialogTaps.Left(d); });
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_team_sent_out_in_the_turn_fights_at_once_and_the_server_books_its_clash_and_the_turn(bool won)
+    {
+        // team 0 on 2, team 1 in reserve; the free base 4 saved as the player's, next to the enemy on 6; the boss beaten
+        Resume(playerBaseHeld: true, match: () =>
+        {
+            Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 2));
+            Game.Player.Operation!.EnemyStatus[1] = 2;
+        });
+        TapPoint(2);
+        TapPoint(4);
+        // the reserve warning's left button sends team 2 out at the base
+        Answer(ConquerWarPlayerManager.KeyWarningTitle, false);
+        StepUntil(() => UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName) is not null, "the team dialog");
+        Frames(20);
+        Taps.Tap(Lumora.Tests.Screens.ConquerWar.TeamSelectDialogTests.Row(UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName)!.GetComponent<ConquerWarTeamSelectDialogView>()!, 1).onBtnClickEvent);
+        Answer(ConquerWarPlayerManager.KeySendOutTitle, true);
+        StepUntil(() => Model.GetPlayerData(1)!.PlatoonStatus == PLATOON_STATUS.ONFIRE && Players.onClickSubFunction is not null, "team 2 sent out");
+        Frames(30);
+        TapPoint(4);
+        TapPoint(6);
+        BattleDownload();
+        ReturnFromBattle(won);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart) || TopDialog() is not null, "the phase again", 60);
+        // the server took the clash: no question to retry or leave
+        Assert.Null(TopDialog());
+        var store = Game.Player.Operation!;
+        Assert.Equal(won ? 2 : 0, store.EnemyStatus[0]);
+        Assert.Equal(won ? [] : [1], store.TeamsLost);
+        EndTurn(1);
+        Assert.Null(TopDialog());
+        Assert.Equal(2, store.Turn);
+        Assert.Equal(won ? [(0, 2), (1, 6)] : [(0, 2)], store.TeamPoints.OrderBy(t => t.Key).Select(t => (t.Key, t.Value)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_enemy_that_fought_in_the_enemy_phase_is_not_fought_again_in_it_whichever_side_won(bool won)
+    {
+        // the boss on 7 with a team on each of its two neighbours; the other enemy beaten already
+        Resume(match: () =>
+        {
+            Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 2, (0, 5), (1, 6));
+            Game.Player.Operation!.EnemyStatus[0] = 2;
+        });
+        TapPhaseEnd();
+        BattleDownload();
+        var fought = (ConquerWarDatamodel.BattleArgData)BattleDataManager.vs_data!.ConquerWarGameData!;
+        Assert.Equal((false, 1), (fought.playerPhase, fought.enemy_pt_no));
+        ReturnFromBattle(won);
+        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin || SceneManager.IsNextScene("battle_download"), "the next player phase", 120);
+        // one battle in the phase, booked once; the turn saved and the next player phase open
+        Assert.Single(Server!.RequestsTo(Play));
+        Assert.Single(Server!.RequestsTo(BattleResult));
+        Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+        var store = Game.Player.Operation!;
+        Assert.Equal(2, store.Turn);
+        Assert.Equal(won ? 2 : 0, store.EnemyStatus[1]);
+        Assert.Equal(won ? [] : [fought.player_pt_no], store.TeamsLost);
     }
 }

@@ -24,6 +24,28 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         Assert.Equal("01", Read(Hud.turnLabel));
     }
 
+    // from the scene's opening through its first enemy phase, the phase's plate is drawn only with the phase's name on it
+    [Fact]
+    public void The_phase_plate_is_never_drawn_without_its_phase_s_name()
+    {
+        SeedQuests();
+        Game.OperationMode.StartPlacedOperationMatch(Quest, 1);
+        EnterHome();
+        ResumeFromHome();
+        var (drawn, bare) = (0, 0);
+        void Look()
+        {
+            if (Find<ConquerWarUiManager>()?.View is not { } v || Drawn.Picture(v.colorChangeActiveSprite) is null) return;
+            drawn++;
+            if (Drawn.Text(v.phaseTitleLabel).Length == 0) bare++;
+        }
+        StepUntil(() => { Look(); return Turn.GetSequence() is Sequence.PlayerPhase; }, "the player phase");
+        TapPhaseEnd();
+        StepUntil(() => { Look(); return Turn.GetSequence() is Sequence.PlayerPhase && Turn.TurnData!.total_turn > 1; }, "the next player phase", 60);
+        Assert.True(drawn > 0, "the phase plate was never drawn");
+        Assert.True(bare == 0, $"the phase plate was drawn bare on {bare} of {drawn} frames");
+    }
+
     [Fact]
     public void The_phase_end_button_runs_the_enemy_phase_at_five_times_speed_then_saves_once_and_counts_the_turn()
     {

@@ -81,6 +81,9 @@ public class StageUnitIconTests : ConquerWarStageFixture
         var icon = view.EnemyIconViewList.Single();
         Assert.Equal(new Vector3(10 - 50, 5 - 20, 0), icon.Transform.LocalPosition);
         Assert.Equal(sprite, Picture(icon.enemySprite));
+        // the kind's plate says the kind, as the enemy panel does
+        Host.Step();
+        Assert.Equal(Captions.Expected(ConquerWarTeamEnemyView.KindKey(type)), Drawn.Text(icon.enemyKindLabel));
         var level = Drawn.Text(icon.enemyLevelLabel);
         Assert.EndsWith("12", level);
         Assert.DoesNotContain("CARD_DETAIL_LEVEL", level);

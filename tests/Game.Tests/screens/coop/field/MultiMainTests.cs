@@ -93,6 +93,29 @@ public class MultiMainTests : SampleGameBootTest
     }
 
     [Fact]
+    public void In_a_crowded_room_no_two_name_plates_draw_over_each_other()
+    {
+        // ships side by side and a row above, next to the own ship: long names are wider than a cell
+        string[] names = ["Wilhelmina", "Bartholomew", "Konstantin", "Evangeline", "Maximilian", "Rosalind"];
+        (int X, int Y)[] cells = [(3, 2), (4, 2), (5, 2), (3, 3), (4, 3), (5, 3)];
+        Enter(() =>
+        {
+            for (var i = 0; i < names.Length; i++) Game.SocialMode.OtherPlayers[5001 + i] = Member(names[i], cells[i].X, cells[i].Y);
+        });
+        Frames(2);
+        var boxes = new Dictionary<string, Rect>(StringComparer.Ordinal);
+        foreach (ref readonly var c in DrawList.Current.Commands)
+            if (c.Kind == DrawKind.Text && c.Text is { } t && names.Contains(t))
+                boxes[t] = Lumora.Tests.Boxes.Union(boxes.TryGetValue(t, out var b) ? b : null, Lumora.Tests.Debug.DrawBoxes.Box(c));
+        Assert.Equal(names.Order(StringComparer.Ordinal), boxes.Keys.Order(StringComparer.Ordinal));
+        var over = new List<string>();
+        foreach (var a in names)
+            foreach (var b in names)
+                if (string.CompareOrdinal(a, b) < 0 && Lumora.Tests.Boxes.Common(boxes[a], boxes[b]) is { Width: > 1, Height: > 1 }) over.Add(a + " over " + b);
+        Assert.True(over.Count == 0, string.Join("\n", over));
+    }
+
+    [Fact]
     public void The_first_visit_explains_the_field_and_the_field_takes_no_command_until_the_guide_is_read()
     {
         TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiMap, false);

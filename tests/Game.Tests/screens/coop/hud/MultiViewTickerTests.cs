@@ -11,6 +11,9 @@ public class MultiViewTickerTests : CoopFieldTest
     private static readonly string[] Every = [A, B, C, D];
 
     // the ticker text drawn now, or null; a change is recorded once
+    // the ticker's dark band, drawn this frame
+    private static bool BandDrawn() => DrawList.Current.Commands.ToArray().Any(c => c.Source is Lumora.Widgets.UIWidget w && w.IsAlive() && w.SceneObject.Name == "tex_ticker_back");
+
     private List<string> Watch(float seconds)
     {
         var seen = new List<string>();
@@ -18,6 +21,8 @@ public class MultiViewTickerTests : CoopFieldTest
         {
             Frames(1);
             var now = Every.FirstOrDefault(Drawn);
+            // a line stands on the ticker's band; no line, no band
+            if (now is not null) Assert.True(BandDrawn(), $"\"{now}\" drawn with no band under it");
             if (now is not null && (seen.Count == 0 || seen[^1] != now)) seen.Add(now);
             else if (now is null && seen.Count > 0 && seen[^1] != "") seen.Add("");
         }
@@ -55,6 +60,8 @@ public class MultiViewTickerTests : CoopFieldTest
         Frames(5);
         Assert.Equal(MultiViewTickerController.Status.INVALID, Ticker.CurrentStatus);
         Assert.Empty(Watch(6f));
+        // nothing to read: no empty band at the top either
+        Assert.False(BandDrawn());
     }
 
     [Fact]

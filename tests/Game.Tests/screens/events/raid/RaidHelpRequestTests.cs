@@ -58,6 +58,17 @@ public class RaidHelpRequestTests : SampleQuestMapTest
         return (EventRaidRequestHelpViewUserList)EventRaidRequestHelpMain.Current!.Window!;
     }
 
+    // a candidate's name and rank are read on the row's own plate, clear of its ends
+    private static void AssertRowsHoldTheirTexts(EventRaidRequestHelpViewUserList list)
+    {
+        var texts = list.list!.SceneObject.GetComponentsInChildren<UILabel>(false)
+            .Where(l => l.Name is "txt_name" or "txt_nb" && Lumora.Tests.Drawn.Runs(l).Count > 0).ToList();
+        Assert.NotEmpty(texts);
+        foreach (var l in texts)
+            Assert.True(Lumora.Tests.Drawn.Overrun(l, l.Transform.Parent!.Find("spr_back")?.SceneObject.GetComponent<UISprite>(), 4f) == 0f,
+                $"{Lumora.Tests.Drawn.Text(l)} leaves its row");
+    }
+
     private static bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
 
     private static JsonArray Players(int from, int count) =>
@@ -77,6 +88,9 @@ public class RaidHelpRequestTests : SampleQuestMapTest
         Assert.True(Drawn("Players to call: 20"));
         Assert.True(Drawn("Call anyone"));
         Assert.True(Drawn("P1001"));
+        AssertRowsHoldTheirTexts(list);
+        // its number captioned: P1001's rank
+        Assert.True(Drawn("Rank 10"));
         Taps.Tap(list.requestButton);
 
         StepUntil(() => UIManager.GetPeekDialog() is not null, "the call's dialog");

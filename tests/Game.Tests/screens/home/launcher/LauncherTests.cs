@@ -121,7 +121,8 @@ public class LauncherTests : OfflineBootTest
         Assert.Null(Launcher.Manager.TmpKeyValuePair);
     }
 
-    // The small open button's caption keeps clear of its face's rounded edge in both languages, on one line.
+    // The small open button's caption keeps clear of its face's rounded edge in both languages, on one line: the arrow
+    // and caption stand in the face's middle, the caption as far from the right side as the arrow from the left.
     [Theory]
     [InlineData("Japanese", "メニュー")]
     [InlineData("English", "Menu")]
@@ -135,7 +136,11 @@ public class LauncherTests : OfflineBootTest
             Frames(2);
             var label = L.m_btnOpenMenuSmall!.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>();
             Assert.Equal(caption, Drawn.Text(label));
-            Assert.Equal(0f, Drawn.Overrun(label, L.m_btnOpenMenuSmall.GetComponent<UISprite>(), 6f));
+            var face = L.m_btnOpenMenuSmall.GetComponent<UISprite>();
+            var arrow = L.m_btnOpenMenuSmall.Transform.Find("spr_arrow")!.SceneObject.GetComponent<UISprite>();
+            var side = Drawn.Placed(arrow)!.Value.Box.XMin - Drawn.Placed(face)!.Value.Box.XMin;
+            Assert.True(side >= 6f, $"the arrow stands {side:0.#} from the face's left side");
+            Assert.Equal(0f, Drawn.Overrun(label, face, side));
         }
         finally
         {
@@ -210,6 +215,33 @@ public class LauncherTests : OfflineBootTest
         Assert.True(Touchable(L.m_btnShop));
     }
 
+    /// <summary>
+    /// Every entry of the menu that shows one caption and nothing under it (and the small open button, and an offer
+    /// with no end to count down to) shows the caption in the middle of its face, top to bottom.
+    /// </summary>
+    [Fact]
+    public void An_entry_s_lone_caption_sits_in_the_middle_of_its_face()
+    {
+        BootInto("goods_list");
+        Open("\"offer\":[{\"offer_id\":1,\"time\":0,\"remain\":1,\"add_cp_buy\":10}]");
+        Frames(2);
+        Assert.True(Shown(L.m_btnSpecialStore), "the special offer's entry is not shown");
+        var entries = L.SceneObject.GetComponentsInChildren<UISprite>(false)
+            .Where(s => s.GetComponent<BoxCollider>() is { Enabled: true } && s.Transform.Find("Label") is not null).ToList();
+        var read = 0;
+        foreach (var face in entries)
+        {
+            // a caption over a count-down or a "selected" line shares the face with it
+            var texts = face.GetComponentsInChildren<UILabel>(false).Where(l => l.Transform.Parent == face.Transform && Drawn.Inked(l) is not null).ToList();
+            if (texts.Count != 1 || Drawn.Placed(face)?.Box is not { } box) continue;
+            var ink = Drawn.Inked(texts[0])!.Value;
+            read++;
+            Assert.True(MathF.Abs(ink.Y + ink.Height / 2 - (box.Y + box.Height / 2)) <= 3f,
+                $"{face.SceneObject.Name}: \"{Drawn.Text(texts[0])}\" at {ink} is off the middle of its face at {box}");
+        }
+        Assert.True(read >= 7, "entries read: " + read + " of " + string.Join(", ", entries.Select(e => e.SceneObject.Name)));
+    }
+
     [Theory]
     [InlineData("Japanese")]
     [InlineData("English")]
@@ -236,6 +268,33 @@ public class LauncherTests : OfflineBootTest
         {
             Localization.Language = was;
         }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(2, 2)]
+    public void The_local_servers_menu_marks_friends_while_the_store_holds_unseen_emblems_or_new_requests(int seenEmblems, int newRequests)
+    {
+        BootInto("goods_list");
+        var game = SampleGame.Install(Server!, serverTime: Now);
+        game.Player = game.NewPlayer();
+        game.Player.SeenEmblems = seenEmblems;
+        for (var i = 0; i < newRequests; i++)
+        {
+            game.Player.Offers.Add(SampleGame.OtherUserId + i);
+            game.Player.NewOffers.Add(SampleGame.OtherUserId + i);
+        }
+        Press();
+        Assert.True(Launcher.Manager.IsOpen);
+
+        var unseen = SocialMode.Emblems.Length - game.Player.SeenEmblems;
+        var requests = game.Player.NewOffers.Count;
+        Assert.Equal(unseen + requests > 0 ? "!" : "(hidden)", BadgeText(L.m_friendNotificationInfo));
+        Tap(L.m_btnFriend);
+        Assert.Equal($"friend_list friend_notification={requests};emblem_notification={unseen};from_guild_top=0", SceneRequest.Describe());
     }
 
     [Fact]

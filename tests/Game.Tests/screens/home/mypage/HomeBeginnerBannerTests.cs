@@ -58,6 +58,31 @@ public class HomeBeginnerBannerTests : HomeTest
         Assert.True(SceneManager.IsNextScene("present_box"), SceneManager.NextScene?.name);
     }
 
+    /// <summary>At 4:3, 16:9 and 21:9 the banner is drawn clear of the pilot's picture (where it stands, loaded or not) and of the player's and currency plates.</summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1136, 640)]
+    [InlineData(1680, 720)]
+    public void The_banner_keeps_off_the_pilot_s_picture_and_the_top_plates(int width, int height)
+    {
+        Engine.Screen.Current.SetSize(width, height);
+        EnterHome();
+        StepUntilBuilt();
+        Frames(2);
+        var face = Drawn.Placed(Banner!.m_missionBtnListener!.GetComponent<Lumora.Widgets.UISprite>())?.Box;
+        Assert.True(face is not null, "the banner is not drawn");
+        var top = Home.View.SceneObject.GetComponentsInChildren<Lumora.Widgets.UISprite>(false)
+            .Where(p => p.SceneObject.Name is "spr_player_plate" or "spr_money_plate").ToList();
+        Assert.Equal(2, top.Count);
+        foreach (var (name, widget) in top.Select(p => (p.SceneObject.Name, (Lumora.Widgets.UIWidget)p)).Append(("the pilot's picture", Home.View.Pilot!)))
+        {
+            // the picture stands where its frame is, loaded or not
+            Rect? box = widget is Lumora.Widgets.UITexture ? Drawn.Frame(widget) : Drawn.Placed(widget)?.Box;
+            Assert.True(box is not null, name + " is not drawn");
+            Assert.True(Boxes.Common(face!.Value, box!.Value) is null, $"at {width}x{height} the banner at {face} is drawn over {name} at {box}");
+        }
+    }
+
     [Fact]
     public void An_account_without_beginner_missions_shows_no_banner()
     {

@@ -187,6 +187,43 @@ public class QuestMapTabTests : SampleQuestMapTest
         }
     }
 
+    /// <summary>
+    /// At 4:3, 16:9 and 21:9 the tabs stand apart: each badge keeps within its own tab's sides, each caption within
+    /// its tab and clear of its badge, and two tabs never touch.
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1136, 640)]
+    [InlineData(1680, 720)]
+    public void The_tabs_keep_apart_with_their_captions_and_badges_in_their_own_face(int width, int height)
+    {
+        using var sized = new ScreenSized(width, height, () => Step(1, Frame));
+        Enter("tab_type", TabType.STORY);
+        Step(2, Frame);
+        var t = View.tab;
+        var tabs = new[] { (t.storyTab, View.storyBadge), (t.challengeTab, View.challengeBadge), (t.charaTab, View.charaBadge),
+            (t.eventTab, View.eventBadge), (t.youbiTab, View.youbiBadge), (t.raidTab, View.raidBadge) };
+        var badges = 0;
+        Rect? before = null;
+        foreach (var (tab, badge) in tabs)
+        {
+            var name = tab!.SceneObject.Name;
+            // the raid tab waits out of the window while no raid is known
+            if (Drawn.Placed(tab.SceneObject.GetComponent<UISprite>())?.Box is not { } face || face.XMax <= 0 || face.XMin >= width) continue;
+            if (before is { } b) Assert.True(face.XMin - b.XMax >= 3f, $"{name} at {face} touches the tab before it at {b}");
+            before = face;
+            // a tab the player's rank still locks shows its seal instead of its caption
+            var caption = tab.SceneObject.Transform.Find("txt_tab")!.SceneObject.GetComponent<UILabel>();
+            var ink = Drawn.Inked(caption);
+            if (ink is { } i) Assert.True(i.XMin >= face.XMin && i.XMax <= face.XMax, $"{name}: \"{Drawn.Text(caption)}\" leaves its tab {face}");
+            if (badge.obj is not { ActiveInHierarchy: true } || Drawn.Placed(badge.sprite)?.Box is not { } mark) continue;
+            badges++;
+            Assert.True(mark.XMin >= face.XMin && mark.XMax <= face.XMax, $"{name}'s badge at {mark} reaches past its tab {face}");
+            Assert.True(ink is null || Boxes.Common(ink.Value, mark) is null, $"{name}: \"{Drawn.Text(caption)}\" runs under its badge");
+        }
+        Assert.True(badges >= 2, "badges drawn: " + badges);
+    }
+
     private string[] TabForms() => Server.RequestsTo(QuestList).Select(FormOf).ToArray();
 
     public static TheoryData<string, object?, TabType, string, int> Starts => new()

@@ -39,6 +39,15 @@ public class SortieRoadFrameTests : OfflineBootTest
     private int Walk(Func<bool> done, string what, Func<bool>? ownStep = null) =>
         LoopbackStepping.CountRoadFrames(W, done, Frame, what, ownStep: ownStep);
 
+    // the fader's alpha as the frame's draw list draws it (0 when it draws nothing)
+    private static float FaderDrawn()
+    {
+        var sprite = Fade.Instance?.SceneObject.GetComponent<UISprite>();
+        foreach (ref readonly var c in DrawList.Current.Commands)
+            if (c.Kind == DrawKind.Quad && sprite is not null && ReferenceEquals(c.Source, sprite)) return c.Color.A;
+        return 0f;
+    }
+
     [Fact]
     public void The_tap_to_the_helper_list_and_the_sortie_to_the_battle_keep_to_their_frame_tables()
     {
@@ -60,14 +69,44 @@ public class SortieRoadFrameTests : OfflineBootTest
         setoff.Click!(setoff.SceneObject);
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
         // the answers' own frames aside: the stamina count-down and the step that then asks for the change (11), two
-        // changes (fade-out 9, steps 6, then 7 with the battle level's load) with the download scene's fade-in (8)
-        // between and the battle's (6) after: 56, each change going on in the frame its fade ends. From the quest
+        // changes (fade-out 9, steps 6, then 7 with the battle level's load) with the download scene's first frame
+        // between (the battle's assets were read under the first fade-out, so it asks for the battle at once) and the
+        // battle's fade-in (6) after: 49 (56 while the download scene read them under its own fade-in), each change
+        // going on in the frame its fade ends. From the quest
         // start's answer to the change the sortie waits on its count-down, then on the stamina answer after the spend
         // should it come later (those frames await an answer only); the party window's last unit record, still in
         // flight beside it on a slow loopback, must not hide the count-down's frames.
-        var toBattle = Walk(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene",
-            () => plate.m_is_quest_play_responsed && !SceneManager.IsChanging
+        var faded = new List<float>();
+        // frames past the count-down spent waiting for the stamina answer: asked ahead of the window's last unit
+        // record, it comes inside the count-down
+        var staminaWaits = 0;
+        var toBattle = LoopbackStepping.CountRoadFrames(W, () => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, Frame,
+            "the battle scene", everyFrame: () =>
+            {
+                faded.Add(FaderDrawn());
+                if (plate.m_is_quest_play_responsed && !SceneManager.IsChanging && !UserPartyWindowCaller.IsApDecreasing()
+                    && UserPartyWindowCaller.IsStaminaAwaited()) staminaWaits++;
+            },
+            ownStep: () => plate.m_is_quest_play_responsed && !SceneManager.IsChanging
                 && (UserPartyWindowCaller.IsApDecreasing() || !UserPartyWindowCaller.IsStaminaAwaited()));
-        Assert.InRange(toBattle, 53, 59);
+        Assert.InRange(toBattle, 47, 51);
+        // an answer the run holds back may come after the count-down by the frames it is held, no more
+        Assert.InRange(staminaWaits, 0, SlowAnswers.Run);
+        // the change away from the party window darkens the picture frame by frame to black: no frame drawn black
+        // then lighter again, up to the battle scene's own fade-in
+        var shown = string.Join(" ", faded.Select(a => a.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
+        var start = faded.FindIndex(a => a > 0f);
+        var black = faded.FindIndex(start, a => a >= 1f);
+        Assert.True(start >= 0 && black > start, shown);
+        for (var i = start + 1; i <= black; i++)
+            Assert.True(faded[i] >= faded[i - 1], $"frame {i} of the sortie lighter than the one before: {shown}");
+        // and every fade to black darkens evenly from the picture it starts on, not a step darker first
+        for (var i = 1; i < faded.Count; i++)
+        {
+            if (faded[i] <= faded[i - 1] || faded[i] >= 1f || faded[i - 1] >= 1f || (i > 1 && faded[i - 1] > faded[i - 2])) continue;
+            var end = faded.FindIndex(i, a => a >= 1f);
+            for (var j = i + 1; j <= end; j++)
+                Assert.True(Math.Abs(faded[j] - faded[j - 1] - (faded[i] - faded[i - 1])) < 0.01f, $"the fade from frame {i - 1} of the sortie uneven at {j}: {shown}");
+        }
     }
 }

@@ -9,6 +9,7 @@ using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.UI;
+using Lumora.Tests.Screens.Party;
 using Lumora.Widgets;
 using TabType = Lumora.Data.QuestTabType;
 
@@ -158,15 +159,7 @@ public class SortieStartTests : TeamConfirmationTest
         var party = Game.Player.Parties[1];
         var shown = Window.m_card_columns.Take(6).Where(c => c.MainCard is not null).ToList();
         Assert.Equal(party.Count, shown.Count);
-        foreach (var column in shown)
-        {
-            var card = Game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == column.MainCard!.uniq_id);
-            Assert.StartsWith(Captions.Expected("CARD_DETAIL_LEVEL") + S((int)card["lv"]!) + "/", Drawn.Text(column.m_txtPlate));
-            // the power under the card is the total the server keeps on it (the sample party wears no parts), less the
-            // over-cost share the sample party pays
-            var power = (int)((int)card["total"]! * UserPartyWindowCaller.GetCostOverRatio());
-            Assert.EndsWith("\n" + Captions.Expected("USER_PARTY_WINDOW_COLUMN_TXT_P_POWER") + " " + S(power), Drawn.Text(column.m_txtPlate));
-        }
+        Assert.Equal(shown.Count, TeamPlateTotals.AssertStored(Game, Window));
         Assert.Contains(shown, c => c.MainCard!.lv > 1);
         Assert.StartsWith(Captions.Expected("CARD_DETAIL_LEVEL") + S(Window.Helper!.l_lv) + "/", Drawn.Text(Window.m_friend_columns!.m_txtPlate));
     }

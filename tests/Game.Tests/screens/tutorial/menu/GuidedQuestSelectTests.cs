@@ -3,6 +3,7 @@ using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
+using Lumora.Tests.Screens.Party;
 using Lumora.DebugMenu;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -28,6 +29,9 @@ public class GuidedQuestSelectTests
         string questText, bool clearWord, bool noBoxSize)
     {
         using var run = new DebugSceneRun("tutorial_debug", server: true);
+        // the leader as the tutorial's battles have grown it on the server, no longer the guide's prepared first level
+        var leader = run.Game!.UnitMode.Cards.First(c => (long)c["uniq_id"]! == 1001);
+        (leader["lv"], leader["hp"], leader["atk"], leader["total"]) = (3, 1228, 384, 1612);
         Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
         run.RunFrames(2);
         var label = TutorialDebugMain.Steps.Single(s => s.Step == step);
@@ -97,6 +101,11 @@ public class GuidedQuestSelectTests
             Assert.True(UserPartyWindowCaller.GetCurrentFocusPartyCost() > 0);
             Assert.True(UserPartyWindowCaller.GetCostOverRatio() == 1f, $"cost {UserPartyWindowCaller.GetCurrentFocusPartyCost()} over {Lumora.Data.UserInfo.Inst.MaxCost} at rank {Lumora.Data.UserInfo.Inst.Rank}");
             Assert.False(run.Drawn(Captions.Expected("USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER")));
+            // the plates read the player's own cards as the server keeps them, never a prepared record of the guide's
+            var window = UserPartyWindowCaller.GetInstance(false, -1)!;
+            Assert.True(run.RunUntil(() => window.m_card_columns.All(c => !c.IsConnecting)), "the columns' records");
+            run.RunFrames(2);
+            Assert.True(TeamPlateTotals.AssertStored(run.Game!, window) > 1);
         });
         var next = step == TutorialSubStep.QuestSelect1 ? TutorialSubStep.Battle2 : TutorialSubStep.Battle3;
         Assert.True(run.RunUntil(() => TutorialManager.SubStep == (int)next), "the step stayed " + TutorialManager.SubStep);

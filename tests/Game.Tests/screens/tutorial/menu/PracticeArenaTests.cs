@@ -66,6 +66,39 @@ public class PracticeArenaTests
         Assert.True(run.Drawn(skill) && run.Drawn("1/1") && !run.Drawn("0/1"), Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
     }
 
+    /// <summary>
+    /// The skill mission's plate at each window shape, over the arena as it stands when it comes: it lies neither over
+    /// the rule's band ("Defeat every enemy") nor over a unit's life gauge.
+    /// </summary>
+    [Theory]
+    [InlineData(1136, 640)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void The_mission_plate_leaves_the_rule_band_and_the_units_gauges_clear(int width, int height)
+    {
+        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
+        run.Host.Resize(width, height);
+        run.RunFrames(20);
+        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
+        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
+        Assert.True(run.RunUntil(() => run.Drawn(PVPBattleManager.TutorialMissionSkill), play.Step), "no skill mission");
+        run.RunFrames(10);
+        var view = PVPInterfaceManager.Get()!.View!;
+        UIWidget Part(string name) => view.SceneObject.SelfAndDescendants().Single(o => o.Name == name).GetComponent<UIWidget>()!;
+        var plate = Drawn.Placed(Part("spr_mission_back"))!.Value.Box;
+        var band = Drawn.Placed(Part("spr_rule_back"))!.Value.Box;
+        static bool Over(Lumora.Engine.Rect a, Lumora.Engine.Rect b) => a.Intersect(b) is { Width: > 0.5f, Height: > 0.5f };
+        Assert.False(Over(plate, band), $"at {width}x{height} the mission plate {plate} lies over the rule's band {band}");
+        // the units' life gauges: the bars their gauge objects draw
+        var gauges = Lumora.Engine.World.Current.Roots.SelectMany(r => r.SelfAndDescendants()).Where(o => o.Name.StartsWith("status_gauge", StringComparison.Ordinal))
+            .SelectMany(o => o.SelfAndDescendants()).Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>()
+            .Select(w => Drawn.Placed(w)?.Box).OfType<Lumora.Engine.Rect>().ToList();
+        Assert.NotEmpty(gauges);
+        var under = gauges.Where(g => Over(plate, g)).ToList();
+        Assert.True(under.Count == 0, $"at {width}x{height} the mission plate {plate} lies over unit gauges at {string.Join(", ", under)}");
+    }
+
     // taps a marked enemy a moment after each of the player's turns begins, and the win's panel on
     private sealed class Player(DebugSceneRun run, PvPCharaManager m)
     {
