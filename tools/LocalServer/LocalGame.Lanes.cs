@@ -53,8 +53,12 @@ public sealed partial class LocalGame
     // registrations have no account yet: they take the lock of this one, none's, between themselves
     private const long NoAccount = 0;
 
-    /// <summary>Lanes beside the players' for the rankings: a ranking waits for a ranking, never a player for one.</summary>
-    private const int RankingLanes = 1;
+    /// <summary>
+    /// Lanes beside the players' for the rankings: a ranking waits for a ranking, never a player for one. One lane
+    /// queued the pages at a hundred a second on a loaded machine (p99 130 to 170 ms against 12 to 40 for every other
+    /// kind); a few let them run side by side, still never more than a quarter of the cores.
+    /// </summary>
+    private static readonly int RankingLanes = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     /// <summary>What the first game and its lanes share.</summary>
     private sealed class Shared
@@ -81,6 +85,8 @@ public sealed partial class LocalGame
         public readonly WriteQueue Writers = new();
         // the players kept decoded between calls, for the first game's store and every lane's
         public readonly SqliteAccountStore.PlayerCache Players = new();
+        // each ranking's count of players with points, as of a version of the points table (see PointsVersion)
+        public readonly ConcurrentDictionary<(string Kind, long Term, bool EveryAccount), (long Version, int Count)> PointCounts = new();
         public bool NewAccountsPlayTutorial;
         public int NewAccountRank = StartRank;
         public Action<string, long>? InCall;

@@ -340,12 +340,23 @@ public sealed partial class LocalGame
             return local._store.BestPoints(kind, term, everyAccount, skip, take).Select(x => (UserIdBase + x.AccountId, x.Points, x.Reached)).ToList();
         }
 
-        // a page asks for the count more than once: it is counted once a call while no held player's points change
+        // a page asks for the count more than once: it is counted once a call while no held player's points change,
+        // and counted once for every call while no points are committed (a count walks every ranked row)
         public int Count(string kind, long term, bool everyAccount)
         {
             local.KeepPoints();
-            if (!local._pointCounts.TryGetValue((kind, term, everyAccount), out var count))
-                local._pointCounts[(kind, term, everyAccount)] = count = local._store.PointsCount(kind, term, everyAccount);
+            var key = (kind, term, everyAccount);
+            if (local._pointCounts.TryGetValue(key, out var count)) return count;
+            var shared = local._shared.PointCounts;
+            if (!local._pointsChanged && shared.TryGetValue(key, out var kept) && kept.Version == local._pointsSeen) count = kept.Count;
+            else
+            {
+                count = local._store.PointsCount(kind, term, everyAccount);
+                // a count of the call's own changed points is the call's alone; a slower call never puts back an older one
+                if (!local._pointsChanged)
+                    shared.AddOrUpdate(key, (local._pointsSeen, count), (_, was) => was.Version >= local._pointsSeen ? was : (local._pointsSeen, count));
+            }
+            local._pointCounts[key] = count;
             return count;
         }
 
@@ -382,13 +393,18 @@ public sealed partial class LocalGame
 
     // the counts of event_points this call made, while none of its rows changed since
     private readonly Dictionary<(string Kind, long Term, bool EveryAccount), int> _pointCounts = new();
+    // the points table's version when the call began (its reads see at least that), and whether the call changed points
+    private long _pointsSeen;
+    private bool _pointsChanged;
 
     // the points of the players this call holds, into the call's transaction
     private void KeepPoints()
     {
         var wrote = _current is { } me && _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player, Game.EventMode.PointsTerm), Game.ServerTime);
         foreach (var (other, player) in _others) wrote |= _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.EventMode.PointsTerm), Game.ServerTime);
-        if (wrote) _pointCounts.Clear();
+        if (!wrote) return;
+        _pointCounts.Clear();
+        _pointsChanged = true;
     }
 
     // points kept before the events had terms count for the terms running now
@@ -649,6 +665,7 @@ public sealed partial class LocalGame
             if (id is null) return Refuse(ResNoSession, "not logged in");
         }
         TakePageLimit();
+        (_pointsSeen, _pointsChanged) = (SqliteAccountStore.PointsVersion, false);
         // a lane's call reads its own rows with no lock and queues for the write lock only when it first writes
         if (_lane) _store.BeginOnWrite();
         else _store.Begin();

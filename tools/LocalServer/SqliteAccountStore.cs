@@ -281,12 +281,27 @@ public sealed partial class SqliteAccountStore : IDisposable
     public void Begin()
     {
         _lazy = false;
-        Wrote = false;
+        (Wrote, _wrotePoints) = (false, false);
         Write();
     }
 
     /// <summary>Whether the call begun last ran or kept a write (its commit, when it came through, kept them).</summary>
     public bool Wrote { get; private set; }
+
+    // whether the transaction begun last wrote event_points
+    private bool _wrotePoints;
+
+    private static bool WritesPoints(string sql) => sql.Contains("event_points", StringComparison.Ordinal);
+
+    private static long s_pointsVersion;
+
+    /// <summary>
+    /// Counts the commits that changed <c>event_points</c> on any store of this process, each counted once it is
+    /// committed: a figure read from the table after reading a version is at least as new as that version. Counts
+    /// kept by version (the rankings') are read again once it moves; a store another server opened moves it too, which
+    /// costs a count, never a stale one.
+    /// </summary>
+    public static long PointsVersion => Interlocked.Read(ref s_pointsVersion);
 
     /// <summary>
     /// Starts a call that takes the write lock only at its first write (<see cref="Commit"/> or <see cref="Rollback"/>
@@ -296,7 +311,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     public void BeginOnWrite()
     {
         _lazy = true;
-        Wrote = false;
+        (Wrote, _wrotePoints) = (false, false);
     }
 
     /// <summary>
@@ -369,6 +384,7 @@ public sealed partial class SqliteAccountStore : IDisposable
         try
         {
             _tx?.Commit();
+            if (_wrotePoints) Interlocked.Increment(ref s_pointsVersion);
             PutBackTaken();
         }
         finally
@@ -851,6 +867,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)
     {
         Wrote = true;
+        _wrotePoints |= WritesPoints(sql);
         if (_lazy && _tx is null)
         {
             if (WritesAtCommit)
@@ -905,6 +922,7 @@ public sealed partial class SqliteAccountStore : IDisposable
                 }
             }
             tx.Commit();
+            if (batches.Any(b => b.Error is null && b.Writes.Any(w => WritesPoints(w.Sql)))) Interlocked.Increment(ref s_pointsVersion);
         }
         catch (SqliteException e)
         {
