@@ -50,8 +50,46 @@ public sealed partial class LocalGame
         Registration, "game/RaidPlay.do", "game/RaidResult.do", "game/RaidLose.do",
     ], StringComparer.Ordinal);
 
-    // registrations have no account yet: they take the lock of this one, none's, between themselves
+    // registrations have no account yet: they take the lock of this one, none's, between themselves, each to the
+    // hand-off of its writes (see NewAccounts)
     private const long NoAccount = 0;
+
+    // the account and install id this call registered
+    private (long Id, string InstallId)? _registered;
+
+    /// <summary>
+    /// The registrations handed to a commit round and not yet committed: their install ids are taken and the next
+    /// account's id comes after theirs, so the next registration need not wait for their commit. Each leaves once its
+    /// round ends, committed (the store holds it from there) or not (its id and install id are free again).
+    /// </summary>
+    private sealed class Registering
+    {
+        private readonly Dictionary<string, long> _held = new(StringComparer.Ordinal);
+
+        public bool Holds(string installId)
+        {
+            lock (_held) return _held.ContainsKey(installId);
+        }
+
+        /// <summary>The least id past every registration held here (0 with none).</summary>
+        public long NextId
+        {
+            get
+            {
+                lock (_held) return _held.Count == 0 ? 0 : _held.Values.Max() + 1;
+            }
+        }
+
+        public void Hold((long Id, string InstallId) account)
+        {
+            lock (_held) _held[account.InstallId] = account.Id;
+        }
+
+        public void Done((long Id, string InstallId) account)
+        {
+            lock (_held) _held.Remove(account.InstallId);
+        }
+    }
 
     /// <summary>
     /// Lanes beside the players' for the rankings: a ranking waits for a ranking, never a player for one. One lane
@@ -70,6 +108,7 @@ public sealed partial class LocalGame
         public readonly ConcurrentDictionary<long, SemaphoreSlim> Accounts = new();
         // each raid boss's hits one at a time (taken after the account's)
         public readonly ConcurrentDictionary<long, BossHits> Bosses = new();
+        public readonly Registering NewAccounts = new();
         public readonly ConcurrentDictionary<string, long> Sessions = new(StringComparer.Ordinal);
         public readonly ConcurrentDictionary<long, string> SessionOf = new();
         /// <summary>The language each account's last login asked for: the sample game writes its own texts in it.</summary>
@@ -700,8 +739,9 @@ public sealed partial class LocalGame
             && (request.Path switch { "game/Login.do" => AccountNamed(request.FormValue("account")), Registration => NoAccount, _ => Session(request) }) is { } account)
         {
             var since = WaitProfile.Now;
-            var mine = _shared.Accounts.GetOrAdd(account, _ => new SemaphoreSlim(1, 1));
-            await mine.WaitAsync();
+            var accountLock = _shared.Accounts.GetOrAdd(account, _ => new SemaphoreSlim(1, 1));
+            await accountLock.WaitAsync();
+            var mine = new Turn(accountLock);
             Waits.Add(WaitProfile.Kind.AccountLock, since);
             // a hit on a raid boss takes its boss's turn, so each hit reads the boss as the one before left it
             var hits = RaidHits.Contains(request.Path) && long.TryParse(request.FormValue("bid"), System.Globalization.NumberStyles.AllowLeadingSign,
@@ -709,10 +749,10 @@ public sealed partial class LocalGame
             try
             {
                 if (hits is not null) await hits.Turn.WaitAsync();
-                var turn = new Turn(hits);
+                var turn = new Turn(hits?.Turn);
                 try
                 {
-                    return await InLaneAsync(request, account, turn) ?? await RunAloneAsync(request, call);
+                    return await InLaneAsync(request, account, hits, turn, mine) ?? await RunAloneAsync(request, call);
                 }
                 finally
                 {
@@ -721,7 +761,7 @@ public sealed partial class LocalGame
             }
             finally
             {
-                mine.Release();
+                mine.End();
             }
         }
         return await RunAloneAsync(request, call);
@@ -743,23 +783,22 @@ public sealed partial class LocalGame
         }
     }
 
-    // a raid boss's turn, given back once: at its hit's hand-off to the commit round, else at the call's end
-    private sealed class Turn(BossHits? hits)
+    // a lock's turn (a raid boss's hits', the registrations'), given back once: at the call's hand-off to the commit
+    // round, else at its end
+    private sealed class Turn(SemaphoreSlim? held)
     {
         private bool _ended;
 
-        public BossHits? Hits => _ended ? null : hits;
-
         public void End()
         {
-            if (_ended || hits is null) return;
+            if (_ended || held is null) return;
             _ended = true;
-            hits.Turn.Release();
+            held.Release();
         }
     }
 
     // null: the call is to run alone (it reached for what another player's call may hold)
-    private async ValueTask<GameAnswer?> InLaneAsync(GameRequest request, long account, Turn turn)
+    private async ValueTask<GameAnswer?> InLaneAsync(GameRequest request, long account, BossHits? boss, Turn turn, Turn accountTurn)
     {
         var ranking = !_shared.RankingsInPlayersLanes && Ranking.Contains(request.Path);
         var since = WaitProfile.Now;
@@ -786,16 +825,22 @@ public sealed partial class LocalGame
                     return null;
                 lane._laneAccount = account;
                 var bosses = lane._laneBosses!;
-                bosses.Hits = turn.Hits;
+                bosses.Hits = boss;
                 var answer = lane.CallUntilCommit(request, () => responder(request), out var commit);
-                var (hits, after) = (bosses.Hits, bosses.After);
+                var (hits, after, registered) = (bosses.Hits, bosses.After, lane._registered);
                 (bosses.Hits, bosses.After) = (null, null);
                 // what is left is the commit round's (this call may lead it), which needs no lane: the next call takes
-                // it meanwhile, and the boss's next hit reads the row this one left
+                // it meanwhile, the boss's next hit reads the row this one left, and the next registration takes the
+                // id past this one's
                 Free();
                 if (commit is null) return answer;
                 if (hits is not null && after is not null) hits.Handed(after);
                 turn.End();
+                if (registered is { } newAccount)
+                {
+                    _shared.NewAccounts.Hold(newAccount);
+                    accountTurn.End();
+                }
                 try
                 {
                     return await lane.Committed(commit, answer!, request.Path);
@@ -803,6 +848,7 @@ public sealed partial class LocalGame
                 finally
                 {
                     if (hits is not null && after is not null) hits.Done();
+                    if (registered is { } done) _shared.NewAccounts.Done(done);
                 }
             }
             finally

@@ -665,7 +665,7 @@ public sealed partial class LocalGame
             if (id is null) return Refuse(ResNoSession, "not logged in");
         }
         TakePageLimit();
-        (_pointsSeen, _pointsChanged) = (SqliteAccountStore.PointsVersion, false);
+        (_pointsSeen, _pointsChanged, _registered) = (SqliteAccountStore.PointsVersion, false, null);
         // a lane's call reads its own rows with no lock and queues for the write lock only when it first writes
         if (_lane) _store.BeginOnWrite();
         else _store.Begin();
@@ -967,8 +967,10 @@ public sealed partial class LocalGame
         // an install id that is not text would read as another's: refused, never compared as replaced characters
         if (uuid is null || !r.FormValueIsText("uuid")) return Refuse(ResMalformed, "no install id");
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
-        if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
-        var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
+        // the registrations handed to a commit round and not yet committed hold their install ids and ids here
+        if (_store.InstallIdTaken(uuid) || _shared.NewAccounts.Holds(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
+        var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime, _shared.NewAccounts.NextId);
+        _registered = (AccountNamed(account)!.Value, uuid);
         if (NewAccountsPlayTutorial) _store.SaveTutorialStep(AccountNamed(account)!.Value, 0);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }

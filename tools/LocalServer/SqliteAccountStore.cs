@@ -485,20 +485,25 @@ public sealed partial class SqliteAccountStore : IDisposable
     public bool InstallIdTaken(string installId) => Scalar("SELECT 1 FROM accounts WHERE install_id = $u", ("$u", installId)) is not null;
 
     /// <summary>Makes an account for an install id with its first player; returns the account name ("ACC-000001", ...).</summary>
-    public string Register(string installId, PlayerState player, long now)
+    /// <remarks>
+    /// The new row's id is read before the insert, not asked of it after: that read ran a lane's kept writes and held
+    /// the write lock from there to the commit. A caller that registers beside registrations not yet committed gives
+    /// the id past theirs (<paramref name="id"/>).
+    /// </remarks>
+    public string Register(string installId, PlayerState player, long now, long? id = null)
     {
-        // the new row's id read before the insert, not asked of it after: that read ran a lane's kept writes and held the
-        // write lock from there to the commit. Registrations run one at a time to their commit (a lane's under the lock
-        // of no account, any other alone), so no other new account comes between
-        var id = Convert.ToInt64(Scalar(
-            "SELECT MAX(COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'accounts'), 0), COALESCE((SELECT MAX(id) FROM accounts), 0)) + 1"),
-            CultureInfo.InvariantCulture);
-        var account = "ACC-" + id.ToString("D6", CultureInfo.InvariantCulture);
+        id = Math.Max(id ?? 0, NextAccountId());
+        var account = "ACC-" + id.Value.ToString("D6", CultureInfo.InvariantCulture);
         Exec("INSERT INTO accounts (id, account, install_id, created) VALUES ($id, $a, $u, $t);", _tx, ("$id", id), ("$a", account), ("$u", installId), ("$t", now));
         Exec("INSERT INTO players (account_id, state) VALUES ($id, '');", _tx, ("$id", id));
-        Save(id, player);
+        Save(id.Value, player);
         return account;
     }
+
+    /// <summary>The id the next account takes, as committed (never one an account had).</summary>
+    public long NextAccountId() => Convert.ToInt64(Scalar(
+        "SELECT MAX(COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'accounts'), 0), COALESCE((SELECT MAX(id) FROM accounts), 0)) + 1"),
+        CultureInfo.InvariantCulture);
 
     /// <summary>The account's row id, or null for an account not kept here.</summary>
     public long? AccountId(string account) => Scalar("SELECT id FROM accounts WHERE account = $a", ("$a", account)) as long?;

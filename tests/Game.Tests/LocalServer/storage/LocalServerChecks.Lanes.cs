@@ -230,6 +230,35 @@ public partial class LocalServerChecks
             }
         }
 
+        // a registration waiting for its held commit round keeps no other registration waiting: the next install's takes
+        // the account after it, and the same install sent again is told its id is taken, both before the round commits;
+        // once it has, the two accounts are kept with the ids they were given and log in from their own installs
+        [Fact]
+        public async Task A_registration_waiting_for_its_commit_round_holds_back_neither_the_next_install_nor_the_same_one_sent_again()
+        {
+            await NewPlayerAsync("device-1");
+            var accounts = _host.Game.Read(s => s.AccountCount);
+            using var round = new HeldRound(_host.Game);
+            Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Register(string uuid) =>
+                PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false);
+            var first = Register("device-2");
+            await round.Held.WaitAsync(Bound);
+            Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await Register("device-2").WaitAsync(Bound)).Body!["res"]!);
+            var sent = _host.Server.RequestsTo("game/RegistAccount.do").Count;
+            var next = Register("device-3");
+            await _host.Server.WaitForRequestAsync("game/RegistAccount.do", sent + 1, Bound);
+            Assert.False(first.IsCompleted, "the first registration was answered before its commit");
+            round.Release();
+            var (two, three) = ((string)(await first.WaitAsync(Bound)).Body!["account_id"]!, (string)(await next.WaitAsync(Bound)).Body!["account_id"]!);
+            Assert.Equal([$"ACC-{accounts + 1:D6}", $"ACC-{accounts + 2:D6}"], new[] { two, three });
+            Assert.Equal(accounts + 2, _host.Game.Read(s => s.AccountCount));
+            _installs[two] = "device-2";
+            _installs[three] = "device-3";
+            await LoginAsync(two);
+            await LoginAsync(three);
+            Assert.NotEqual(0, (int)(await PostAsync("game/Login.do", LoginForm(two, "device-3"), session: false)).Body!["res"]!);
+        }
+
         // two players' wins on one boss at once: the first fells it, and the second, sent while the first waits for its
         // commit round, is told the boss has fallen and gains nothing, as the store's hit counts only while it stands
         [Fact]
