@@ -341,19 +341,21 @@ public sealed partial class LocalGame
         }
 
         // a page asks for the count more than once: it is counted once a call while no held player's points change,
-        // and counted once for every call while no points are committed (a count walks every ranked row)
+        // and an event's once for every call while no points are committed (a count walks every ranked row; the
+        // arena's counts the accounts, which a registration moves without a point)
         public int Count(string kind, long term, bool everyAccount)
         {
             local.KeepPoints();
             var key = (kind, term, everyAccount);
             if (local._pointCounts.TryGetValue(key, out var count)) return count;
             var shared = local._shared.PointCounts;
-            if (!local._pointsChanged && shared.TryGetValue(key, out var kept) && kept.Version == local._pointsSeen) count = kept.Count;
+            var sharing = !everyAccount && !local._pointsChanged;
+            if (sharing && shared.TryGetValue(key, out var kept) && kept.Version == local._pointsSeen) count = kept.Count;
             else
             {
                 count = local._store.PointsCount(kind, term, everyAccount);
                 // a count of the call's own changed points is the call's alone; a slower call never puts back an older one
-                if (!local._pointsChanged)
+                if (sharing)
                     shared.AddOrUpdate(key, (local._pointsSeen, count), (_, was) => was.Version >= local._pointsSeen ? was : (local._pointsSeen, count));
             }
             local._pointCounts[key] = count;

@@ -53,5 +53,16 @@ public partial class LocalServerChecks
             Assert.Equal(21, (int)page["ranking_cnt"]!);
             Assert.Contains(page["list"]!.AsArray(), r => (long)r!["uid"]! == LocalGame.UserIdBase + 22);
         }
+
+        // the arena ranks every account: its count moves with a registration, which commits no points
+        [Fact]
+        public async Task The_arena_ranking_counts_an_account_registered_after_its_last_page()
+        {
+            var reader = await NewPlayerAsync("device-a");
+            var before = (int)(await OkAsync("game/ArenaRankingList.do", "st=1&ed=100"))["ranking_cnt"]!;
+            await NewPlayerAsync("device-b");
+            await LoginAsync(reader);
+            Assert.Equal(before + 1, (int)(await OkAsync("game/ArenaRankingList.do", "st=1&ed=100"))["ranking_cnt"]!);
+        }
     }
 }
