@@ -1,6 +1,7 @@
 using Lumora.MasterDataSet;
 
 // dotnet run --project tools/MasterDataSet              rewrite content/masterdata, content/BattleParam, content/tutorial, the archive catalogue and the lottery table
+// dotnet run --project tools/MasterDataSet -- --banners also write the sample banners' pictures with their words
 // dotnet run --project tools/MasterDataSet -- --check   only report whether it is current
 var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? MasterDataPages.FindRepositoryRoot(Directory.GetCurrentDirectory());
 if (root is null)
@@ -19,6 +20,7 @@ if (args.Contains("--check"))
     stale.AddRange(SampleArchive.Differences(root));
     stale.AddRange(SampleLottery.Differences(root));
     stale.AddRange(SampleTutorial.Differences(root));
+    stale.AddRange(SampleBannerArt.Differences(root));
     foreach (var line in stale) Console.WriteLine(line);
     return stale.Count == 0 ? 0 : 1;
 }
@@ -27,5 +29,12 @@ SampleBattles.Write(battleFolder, battles);
 SampleArchive.Write(root);
 SampleLottery.Write(root);
 SampleTutorial.Write(root);
+if (args.Contains("--banners"))
+{
+    // the banners' words are drawn with this machine's fonts: written only when asked, then kept
+    var refused = SampleBannerArt.Write(root);
+    foreach (var line in refused) Console.Error.WriteLine(line);
+    if (refused.Count > 0) return 1;
+}
 Console.WriteLine($"{pages.Count} pages written to {folder}, {battles.Count} battle data files to {battleFolder}, the catalogue to {SampleArchive.CatalogueFile}");
 return 0;

@@ -8,7 +8,8 @@ namespace Lumora.MasterDataSet;
 /// The Japanese texts of the sample set: for each page, table and field, the English texts its rows hold and their
 /// Japanese. The pages keep the English; the test server puts these over them for a call that asks for Japanese. A
 /// name shown beside a caption of the text tables uses that caption's word ("ゴールド", as the player window writes
-/// it). Proper names (units, pilots, captains, mechanics, finishers, players) stay as they are.
+/// it). Proper names (units, pilots, captains, mechanics, players) stay as they are; a finisher keeps its unit's name
+/// before the move's word ("Asterストライク").
 /// </summary>
 public static class SampleTexts
 {
@@ -101,7 +102,7 @@ public static class SampleTexts
         ["A pilot's memory."] = "パイロットの記憶。",
         ["Armour +60"] = "装甲+60", ["Attack +100"] = "攻撃力+100", ["HP +300"] = "HP+300",
         ["Hangar lottery"] = "格納庫ガシャ", ["I joined the squad!"] = "部隊に入りました！", ["Buy a premium pack"] = "プレミアムパックを買う",
-        ["Help"] = "ヘルプ", ["Chapter 1"] = "第1章",
+        ["Help"] = "ヘルプ", ["Chapter 1"] = "第1章", ["Twin Velta Drive"] = "ツインヴェルタドライブ",
         // the offline archive's events and music titles
         ["The First Sky event"] = "イベント「はじまりの空」", ["The Star Memory event"] = "イベント「星の記憶」",
         ["Title"] = "タイトル", ["Home"] = "ホーム", ["Sortie"] = "出撃", ["Story"] = "ストーリー", ["Extra"] = "エクストラ",
@@ -147,7 +148,14 @@ public static class SampleTexts
         (new(@"^Arena stronghold (\d+)$"), m => "アリーナ拠点" + m.Groups[1].Value),
         (new(@"^Outpost (\d+)$"), m => "前線基地" + m.Groups[1].Value),
         (new(@"^Pilot art (\d+) R(\d+)$"), m => $"パイロット技{m.Groups[1].Value} ランク{m.Groups[2].Value}"),
+        // finishers: the unit's name and the move's word
+        (new(@"^(\w+) (Strike|Burst|Velta Drive|Velta Strike)$"), m => m.Groups[1].Value + Move(m.Groups[2].Value)),
     ];
+
+    private static string Move(string english) => english switch
+    {
+        "Strike" => "ストライク", "Burst" => "バースト", "Velta Drive" => "ヴェルタドライブ", _ => "ヴェルタストライク",
+    };
 
     /// <summary>A field's texts: its own, or each of a packed record's list ("s" of the unit pages).</summary>
     private static IEnumerable<string> Texts(JsonNode? field) => field switch
@@ -191,20 +199,20 @@ public static class SampleTexts
         ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_mind", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_leader", ["leader_skill_name", "detail"]),
-        ("GetBaseDataSkill.json", "skill_finisher", ["detail"]),
+        ("GetBaseDataSkill.json", "skill_finisher", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_captain", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_finisher_captain", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_support", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_gekitai", ["name", "detail"]),
-        ("GetBaseDataSkill.json", "skill_finisher_velta", ["detail"]),
-        ("GetBaseDataSkill.json", "skill_finisher_crossvelta", ["detail"]),
+        ("GetBaseDataSkill.json", "skill_finisher_velta", ["name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_finisher_crossvelta", ["name", "detail"]),
         ("GetBaseDataPilotChip.json", "skill_unit_arena_pilot", ["name"]),
         ("GetBaseDataSkillArena.json", "skill_unit_arena", ["name", "detail"]),
         ("GetBaseDataSkillArena.json", "skill_mind_arena", ["name", "detail"]),
         ("GetBaseDataSkillArena.json", "skill_captain_arena", ["name", "detail"]),
-        ("GetBaseDataSkillArena.json", "skill_finisher_arena", ["detail"]),
+        ("GetBaseDataSkillArena.json", "skill_finisher_arena", ["name", "detail"]),
         ("GetBaseDataSkillArena.json", "skill_finisher_captain_arena", ["name", "detail"]),
-        ("GetBaseDataSkillArena.json", "skill_finisher_crossvelta_arena", ["detail"]),
+        ("GetBaseDataSkillArena.json", "skill_finisher_crossvelta_arena", ["name", "detail"]),
         ("GetBaseDataQuest.json", "quest", ["name"]),
         ("GetBaseDataQuest.json", "operation_quest", ["name"]),
         ("GetBaseDataQuest.json", "operation_quest_boss", ["name"]),

@@ -48,10 +48,15 @@ public static partial class Cover
             go!.Name = "XX_" + go.Name;
             go.SetLayerRecrusively(Layers.NameToLayer(LayerName));
             m_instance = go.GetComponent<Controller>();
-            // what is anchored to a screen edge keeps to the 16:9 column whether the cover shows or not: a battle
-            // switches it at its start and end, and its HUD would jump between the whole width and the column
-            UIAnchor.ScreenArea = static screen => screen.Intersect(GetActiveRect());
+            KeepToColumn();
         }
+
+        /// <summary>
+        /// What is anchored to a screen edge keeps to the 16:9 column whether the cover shows or not, and whether a
+        /// title made it or a screen was entered straight: a battle switches the cover at its start and end, and a
+        /// screen laid out in the column (its frame, its bars) would otherwise have its side groups beside it.
+        /// </summary>
+        public static void KeepToColumn() => UIAnchor.ScreenArea = static screen => screen.Intersect(GetActiveRect());
 
         private static void Follow()
         {
@@ -75,7 +80,6 @@ public static partial class Cover
             UIManager.ClearGroup(GroupName);
             EngineObject.Destroy(c);
             m_instance = null;
-            UIAnchor.ScreenArea = null;
         }
 
         public static void SetActiveCover(bool isActive_) => Instance?.SetActiveCover(isActive_);

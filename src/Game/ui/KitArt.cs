@@ -86,20 +86,29 @@ public static class KitArt
     private static Texture Numeral(string key, int w, int h, char digit) => Cached(key, w, h, () =>
     {
         var r = new Rasterizer(w, h);
-        var font = FontLibrary.Default;
-        var text = digit.ToString();
         var size = MathF.Floor(h * 0.8f);
-        while (size > 8 && font.MeasureWidth(text, size) > w - 4) size--;
-        var tx = MathF.Floor((w - font.MeasureWidth(text, size)) / 2f);
-        // rows count upward: the digits' height (about the ascent) centred
-        var top = MathF.Floor((h + font.Ascent(size)) / 2f + size * 0.12f);
+        RimmedText(r, digit.ToString(), size, w - 4);
+        return new Texture(key, w, h, r.Pixels);
+    });
+
+    /// <summary>
+    /// White text with a dark rim across the middle of a picture, at <paramref name="size"/> or smaller until it fits
+    /// <paramref name="room"/> pixels; the size drawn.
+    /// </summary>
+    public static float RimmedText(Rasterizer r, string text, float size, float room)
+    {
+        var font = FontLibrary.Default;
+        while (size > 8 && font.MeasureWidth(text, size) > room) size--;
+        var tx = MathF.Floor((r.Width - font.MeasureWidth(text, size)) / 2f);
+        // rows count upward: the letters' height (about the ascent) centred
+        var top = MathF.Floor((r.Height + font.Ascent(size)) / 2f + size * 0.12f);
         var rim = new Color(0.05f, 0.06f, 0.1f, 1f);
         for (var dy = -2; dy <= 2; dy++)
             for (var dx = -2; dx <= 2; dx++)
                 if (dx != 0 || dy != 0) r.DrawText(font, text, size, new Vector2(tx + dx, top + dy), rim);
         r.DrawText(font, text, size, new Vector2(tx, top), Color.White);
-        return new Texture(key, w, h, r.Pixels);
-    });
+        return size;
+    }
 
     /// <summary>
     /// A picture the asset list lacks: a plain icon by kind (unit, pilot, item), a plain plate for logos, banners and quest backgrounds,

@@ -46,19 +46,31 @@ public sealed partial class SampleGame
     }
 
     /// <summary>
+    /// The week card's prizes by day: things the sample master data holds (the stamina potion, the ring, the BP
+    /// potion, the treasure chest, a rare unit), each in the count its name says, as the present box pays them.
+    /// </summary>
+    public static readonly (int Type, int Id, int Num, string Name)[] WeekPrizes =
+    [
+        (PrizeItem, GoldItemId, 1000, "1000ゴールド"), (PrizeItem, 1, 1, "スタミナ回復剤"), (PrizeCurrency, 0, 50, "Veltaクリスタル50個"),
+        (PrizeItem, 13, 2, "リング×2"), (PrizeItem, 2, 1, "BP回復剤"), (PrizeItem, 43, 3, "宝箱×3"), (PrizeCard, 10010011, 1, "レアユニット"),
+    ];
+
+    /// <summary>
     /// A seven-day stamp card on day <paramref name="day"/> of the streak (day 7 the highlighted one), with no special
-    /// or awakening card: what a plain login of the day shows.
+    /// or awakening card: what a plain login of the day shows. Day 1's gold is the gold item: a stamp holder shows no
+    /// picture for a prize without an id (nor for the gold kind), and the box pays the item into the wallet.
     /// </summary>
     public static JsonObject WeekStamp(int day)
     {
-        JsonObject Prize(int type, int id, int num, string name) => new() { ["p_type"] = type, ["p_id"] = id, ["p_num"] = num, ["name"] = name };
-        var names = new[] { "1000ゴールド", "スタミナ回復剤", "Veltaクリスタル50個", "修理キット×2", "ブースター", "パーツ箱×3", "レアユニット" };
         var days = new JsonArray();
         for (var d = 1; d <= 7; d++)
             days.Add(new JsonObject
             {
                 ["id"] = d, ["day"] = d, ["medama"] = d == 7 ? 1 : 0, ["navi_id"] = 1,
-                ["pp"] = new JsonArray(d == 3 ? Prize(7, 0, 50, names[2]) : d == 1 ? Prize(PrizeGold, 0, 1000, names[0]) : d == 7 ? Prize(1, 100101, 1, names[6]) : Prize(6, 300 + d, 1, names[d - 1])),
+                ["pp"] = new JsonArray(new JsonObject
+                {
+                    ["p_type"] = WeekPrizes[d - 1].Type, ["p_id"] = WeekPrizes[d - 1].Id, ["p_num"] = WeekPrizes[d - 1].Num, ["name"] = WeekPrizes[d - 1].Name,
+                }),
                 ["msg_today"] = "連続ログイン" + d.ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
             });
         return new JsonObject

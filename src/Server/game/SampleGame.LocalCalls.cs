@@ -51,7 +51,7 @@ public sealed partial class SampleGame
             return GameAnswer.Json(new JsonObject { ["res"] = 0, ["is_change"] = 0 });
         });
         SocialMode.InstallFriendOffers(On);
-        On("game/CampaignGetList.do", _ => GameAnswer.Json(new JsonObject
+        On("game/CampaignGetList.do", _ => GameAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["c_list"] = new JsonArray(UnitMode.Campaigns.Select((c, i) => (JsonNode)new JsonObject
@@ -59,7 +59,7 @@ public sealed partial class SampleGame
                 ["g_id"] = i + 1, ["name"] = c.Name, ["detail"] = c.Name, ["start_ts"] = ServerTime - 86400, ["end_ts"] = CampaignEndOf(c.Kind),
                 ["end_remain_ts"] = Math.Max(0, CampaignEndOf(c.Kind) - ServerTime), ["tran"] = 0, ["image"] = "",
             }).ToArray()),
-        }));
+        })));
         // the sortie menu's own seals: the arena from its rank and switch, conquest by its switch, co-op closed
         On("game/ContentsStatus.do", _ => GameAnswer.Json(new JsonObject
         {

@@ -19,8 +19,8 @@ public sealed partial class SampleGame
     private static readonly Dictionary<string, string> EnglishTexts = new(StringComparer.Ordinal)
     {
         [DayNotice] = "Today's maintenance is over",
-        ["1000ゴールド"] = "1000 Gold", ["スタミナ回復剤"] = "Stamina potion", ["Veltaクリスタル50個"] = "50 Velta crystals", ["修理キット×2"] = "Repair kit ×2",
-        ["ブースター"] = "Booster", ["パーツ箱×3"] = "Parts box ×3", ["レアユニット"] = "Rare unit",
+        ["1000ゴールド"] = "1000 Gold", ["スタミナ回復剤"] = "Stamina potion", ["Veltaクリスタル50個"] = "50 Velta crystals", ["リング×2"] = "Ring ×2",
+        ["BP回復剤"] = "BP potion", ["宝箱×3"] = "Treasure chest ×3", ["レアユニット"] = "Rare unit",
         ["明日の報酬：%s"] = "Tomorrow's reward: %s",
     };
 
@@ -65,8 +65,8 @@ public sealed partial class SampleGame
         ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
         ["Raid defeat reward"] = "レイド撃破報酬", ["Co-op point reward"] = "協力戦ポイント報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
         // the login stamp's prizes, kept in the box by their English names
-        ["1000 Gold"] = "1000ゴールド", ["50 Velta crystals"] = "Veltaクリスタル50個", ["Repair kit ×2"] = "修理キット×2", ["Booster"] = "ブースター",
-        ["Parts box ×3"] = "パーツ箱×3", ["Rare unit"] = "レアユニット",
+        ["1000 Gold"] = "1000ゴールド", ["50 Velta crystals"] = "Veltaクリスタル50個", ["Ring ×2"] = "リング×2",
+        ["Treasure chest ×3"] = "宝箱×3", ["Rare unit"] = "レアユニット",
         ["Welcome gift: gold"] = "ようこそプレゼント：ゴールド", ["Welcome gift: Velta crystals"] = "ようこそプレゼント：Veltaクリスタル",
         // the goods shop
         ["Unit capacity +" + CapacityStep] = "ユニット所持枠+" + CapacityStep, ["Room for more units."] = "ユニットの所持枠を増やします。",
@@ -123,6 +123,12 @@ public sealed partial class SampleGame
         Translate(answer, text => JapaneseTexts.GetValueOrDefault(text, text));
         return answer;
     }
+
+    /// <summary>The English tables' texts that have a Japanese one: what a player in Japanese never reads as written.</summary>
+    public static IReadOnlyCollection<string> TableTextsWithJapanese => JapaneseTexts.Keys;
+
+    /// <summary>The sample game's own Japanese texts that have an English one: what a player in English never reads as written.</summary>
+    public static IReadOnlyCollection<string> OwnTextsWithEnglish => EnglishTexts.Keys;
 
     /// <summary>One of the English tables' texts in the player's language.</summary>
     internal string TableInLanguage(string text) => Language == English ? text : JapaneseTexts.GetValueOrDefault(text, text);

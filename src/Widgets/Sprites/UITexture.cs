@@ -62,6 +62,20 @@ public class UITexture : UIWidget
         if (MainTexture is { } t) SetSize((int)MathF.Round(t.Width * _uv.Width), (int)MathF.Round(t.Height * _uv.Height));
     }
 
+    /// <summary>
+    /// Sets the widget's size to the texture's, made smaller keeping its shape where that would overrun a box of
+    /// <paramref name="maxWidth"/> by <paramref name="maxHeight"/>: a picture drawn at its own size never leaves the
+    /// place its screen keeps for it.
+    /// </summary>
+    public void MakePixelPerfectWithin(float maxWidth, float maxHeight)
+    {
+        if (MainTexture is not { } t) return;
+        var (w, h) = (t.Width * _uv.Width, t.Height * _uv.Height);
+        if (w <= 0f || h <= 0f) return;
+        var scale = MathF.Min(1f, MathF.Min(maxWidth / w, maxHeight / h));
+        SetSize((int)MathF.Round(w * scale), (int)MathF.Round(h * scale));
+    }
+
     internal override bool DrawsInsideRect => true;
 
     internal override void Fill(UIDrawContext ctx)

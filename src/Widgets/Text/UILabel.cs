@@ -589,8 +589,8 @@ public class UILabel : UIWidget
             var cpx = candidate * scale;
             var c = LineCap(font.LineHeight(cpx), heightPx, spacingY);
             BreakLines(font, s, n, cpx, limitPx, spacingX, c, lines, out var cutWord);
-            // a smaller size is better than a word cut between two letters
-            if (lines.Count > c || cutWord) return false;
+            // a smaller size is better than a word cut between two letters, or a character left alone on a line
+            if (lines.Count > c || cutWord || LoneAtWrap(s, lines)) return false;
             foreach (var (a, b) in lines)
                 if (LineWidth(font, s, n, a, b, cpx, spacingX) > Width * scale + 0.01f) return false;
             return true;
@@ -836,6 +836,30 @@ public class UILabel : UIWidget
         if (lines.Count > maxLines) return;
         if (start < n || lines.Count == 0 || (n > 0 && s[n - 1] == '\n')) lines.Add((start, TrimEnd(s, start, n)));
         if (lines.Count == 1 && lines[0].Item1 == lines[0].Item2 && n == 0) lines.Clear();
+    }
+
+    /// <summary>
+    /// Whether a wrap leaves one character alone on a line, on either side of it ("スタミナ回復/剤"), a closing mark
+    /// after it and a digit aside: a reader takes it for a stray mark.
+    /// </summary>
+    private static bool LoneAtWrap(string s, List<(int, int)> lines)
+    {
+        for (var k = 1; k < lines.Count; k++)
+        {
+            var (a, _) = lines[k];
+            if (a == 0 || s[a - 1] == '\n') continue;
+            if (Lone(s, lines[k]) || Lone(s, lines[k - 1])) return true;
+        }
+        return false;
+    }
+
+    private static bool Lone(string s, (int Start, int End) line)
+    {
+        var (a, b) = line;
+        while (b > a && NoLineStart.IndexOf(s[b - 1]) >= 0) b--;
+        var units = b - a;
+        if (units == 2 && char.IsSurrogatePair(s[a], s[a + 1])) units = 1;
+        return units == 1 && !char.IsAsciiDigit(s[a]);
     }
 
     // Japanese marks that never begin a line: closing brackets and punctuation, the long-vowel mark, small kana

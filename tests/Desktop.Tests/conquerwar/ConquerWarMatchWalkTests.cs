@@ -95,6 +95,14 @@ public class ConquerWarMatchWalkTests : WindowTest
             .Select(p => (OperationMode.PointRewardText, (int)p!["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!)).ToList();
         Assert.NotEmpty(reached);
         using var store = new SqliteAccountStore(Path.Combine(root.File("server"), LocalServerHost.DatabaseName));
+        // each card's experience at a new account's start, as the local server builds it
+        Dictionary<long, int> StartExp()
+        {
+            var server = Lumora.Server.GameServer.StartAsync(new Lumora.Server.GameServerOptions()).GetAwaiter().GetResult();
+            try { return SampleGame.Install(server).NewPlayer().Cards.Where(c => c["exp"] is not null).ToDictionary(c => (long)c["uniq_id"]!, c => (int)c["exp"]!); }
+            finally { server.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+        }
+        var startExp = StartExp();
         foreach (var (who, account) in new[] { ("a", "ACC-000001"), ("b", "ACC-000002"), ("w", "ACC-000003") })
         {
             var player = store.Load(store.AccountId(account)!.Value)!.Value.Player;
@@ -109,6 +117,13 @@ public class ConquerWarMatchWalkTests : WindowTest
             Assert.Contains("+" + gained, exp);
             Assert.Contains(player.Gold + " G", exp);
             Assert.Equal(2, exp.Count(t => t == "+" + (int)quest["exp"]!));
+            // the unit experience the panel shows is what the store gave each unit of the team sent out (Team 1), and
+            // only them
+            var sent = (player.OperationTeams[0]["unit"] as JsonArray)!.Select(u => (long)u!["uid"]!).ToHashSet();
+            Assert.NotEmpty(sent);
+            foreach (var card in player.Cards.Where(c => startExp.ContainsKey((long)c["uniq_id"]!)))
+                Assert.True(startExp[(long)card["uniq_id"]!] + (sent.Contains((long)card["uniq_id"]!) ? (int)quest["exp"]! : 0) == (int)card["exp"]!,
+                    $"{who}: unit {card["uniq_id"]} holds {card["exp"]} experience, started with {startExp[(long)card["uniq_id"]!]}; the panel says +{quest["exp"]}");
             // the pop-up says the reward went to the present box, and the box holds it
             if (who != "w") Assert.Contains(texts[who + "05_point_reward.png"], t => t.Contains("present box", StringComparison.Ordinal));
             Assert.Equal(reached, player.Presents.Where(p => p.Text == OperationMode.PointRewardText).Select(p => (p.Text, p.Type, p.Pid, p.Num)));

@@ -30,7 +30,7 @@ internal sealed class EdgeShifts
     }
 
     // a menu on its way in or out is not where it stands; its place is read once it is there
-    private static bool Sliding(UIWidget w)
+    internal static bool Sliding(UIWidget w)
     {
         for (var t = w.Transform; t is not null; t = t.Parent)
             if (t.SceneObject.GetComponent<Lumora.UI.ObjectTransformer>() is { } slide && slide.IsTransforming()) return true;
@@ -38,10 +38,13 @@ internal sealed class EdgeShifts
     }
 
     // an anchor to the window's left or right side above it, not to a widget or a panel
-    private static bool OnASide(UIWidget w)
+    private static bool OnASide(UIWidget w) => SideAnchor(w) is not null;
+
+    /// <summary>The nearest anchor above the widget that keeps it to the window's left or right side, or null.</summary>
+    internal static UIAnchor? SideAnchor(UIWidget w)
     {
         for (var t = w.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.GetComponent<UIAnchor>() is { Container: null, Side: not (Pivot.Center or Pivot.Top or Pivot.Bottom) }) return true;
-        return false;
+            if (t.SceneObject.GetComponent<UIAnchor>() is { Container: null, Side: not (Pivot.Center or Pivot.Top or Pivot.Bottom) } a) return a;
+        return null;
     }
 }

@@ -80,10 +80,12 @@ internal static class LayoutChecks
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
         foreach (var f in TextsOverTexts(cmds, shown)) yield return f;
         foreach (var f in TextsUnderTheGuide(cmds, shown, screen)) yield return f;
+        foreach (var f in OutsideTheColumn(cmds, shown, screen)) yield return f;
         if (contrast)
         {
             foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
             foreach (var f in CaptionsOverPictures(cmds, shown, screen)) yield return f;
+            foreach (var f in FaintPictures(cmds, shown, screen)) yield return f;
         }
     }
 
@@ -131,6 +133,57 @@ internal static class LayoutChecks
             var marks = pixels.Count(c => ScreenChecks.Contrast(c, ground) >= MarkContrast);
             if (marks >= pixels.Count * PictureMarks)
                 yield return $"caption over its face's picture ({100f * marks / pixels.Count:0}% marked) | {ScreenChecks.Path(label.SceneObject)} over {ScreenChecks.Path(face.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
+        }
+    }
+
+    /// <summary>
+    /// Buttons whose picture alone says what they do (no caption on them: a pause's bars, a speed's arrows, the
+    /// automatic play's word) with marks that hardly stand out of the face as drawn: the picture's own marks, read from
+    /// the face alone and untinted, against the frame's ground beside them, held to the contrast large text and marks
+    /// need. A plain face has no marks to read; one under a veil (a locked button's mask, a dialog's) is dimmed on purpose.
+    /// </summary>
+    private static IEnumerable<string> FaintPictures(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var captioned = new HashSet<UISprite>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (cmds[i].Kind == DrawKind.Text && shown[i] is not null && cmds[i].Source is UILabel l && l.IsAlive()
+                && !string.IsNullOrWhiteSpace(cmds[i].Text) && Face(l) is { } captionedFace)
+                captioned.Add(captionedFace);
+        var faces = new Dictionary<UISprite, (List<int> At, Rect Box)>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Quad || shown[i] is not { Width: > 4, Height: > 4 } b || cmds[i].Texture is not { IsPlaceholder: false }
+                || cmds[i].Source is not UISprite s || !s.IsAlive() || captioned.Contains(s)
+                || s.SceneObject.GetComponent<Collider>() is not { Enabled: true } || Veiled(cmds, shown, i, b)) continue;
+            faces[s] = faces.TryGetValue(s, out var was) ? ([.. was.At, i], Boxes.Union(was.Box, b)) : ([i], b);
+        }
+        if (faces.Count == 0) yield break;
+        var bare = new Color(1f, 0f, 1f, 1f);
+        var alone = new Rasterizer(screen.Width, screen.Height);
+        alone.Clear(bare);
+        alone.Limit(faces.Values.Select(f => f.Box).ToList());
+        alone.Draw(faces.Values.SelectMany(f => f.At).Order().Select(i => cmds[i] with { Color = Color.White }).ToArray());
+        var frame = new Rasterizer(screen.Width, screen.Height);
+        frame.Clear(Color.Black);
+        frame.Limit(faces.Values.Select(f => f.Box).ToList());
+        frame.Draw(cmds);
+        foreach (var (face, (_, box)) in faces)
+        {
+            var own = new List<(int X, int Y, Color C)>();
+            for (var y = (int)MathF.Max(0, box.Y); y < (int)MathF.Min(screen.Height, box.YMax); y++)
+                for (var x = (int)MathF.Max(0, box.X); x < (int)MathF.Min(screen.Width, box.XMax); x++)
+                    if (alone.GetPixel(x, y) is var c && c != bare) own.Add((x, y, c));
+            if (own.Count == 0) continue;
+            var plain = own.GroupBy(p => ((int)(p.C.R * 32), (int)(p.C.G * 32), (int)(p.C.B * 32))).MaxBy(g => g.Count())!.First().C;
+            var marked = own.ToLookup(p => ScreenChecks.Contrast(p.C, plain) >= MarkContrast);
+            if (marked[true].Count() < own.Count * PictureMarks) continue;
+            // as drawn: the ground where the picture has none of its marks, its marks at their inkiest
+            var ground = marked[false].Select(p => frame.GetPixel(p.X, p.Y))
+                .GroupBy(c => ((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32))).MaxBy(g => g.Count())?.First();
+            if (ground is not { } g) continue;
+            var ink = marked[true].Max(p => ScreenChecks.Contrast(frame.GetPixel(p.X, p.Y), g));
+            if (ink < MinimumTextContrast)
+                yield return $"picture hardly stands out ({ink:0.0}:1) | {ScreenChecks.Path(face.SceneObject)} | {face.SpriteName}";
         }
     }
 
@@ -267,8 +320,9 @@ internal static class LayoutChecks
 
     /// <summary>
     /// Texts drawn over each other: a speed mark over a counter, a tag over a title, a count over a number drawn in
-    /// digit sprites. Their glyphs' bodies (the lines without their spacing) meet; a plate drawn between them over
-    /// where they meet hides the first on purpose (a window over its screen), and a text drawn twice in one place (a
+    /// digit sprites, two captions on one face. Their glyphs' bodies (the lines without their spacing) meet; a plate
+    /// drawn between them over where they meet hides the first on purpose (a window over its screen), unless it is the
+    /// face of the second's own button (a button laid over another button), and a text drawn twice in one place (a
     /// shadow of its own) is one text.
     /// </summary>
     private static IEnumerable<string> TextsOverTexts(DrawCommand[] cmds, Rect?[] shown)
@@ -291,13 +345,45 @@ internal static class LayoutChecks
                 if (under.Text == over.Text && MathF.Abs(under.Body.X - over.Body.X) <= 4 && MathF.Abs(under.Body.Y - over.Body.Y) <= 4) continue;
                 // a mark with no letter or digit (a tick, a star) stamped over a text, or a text over it, marks it
                 if (!under.Text.Any(char.IsLetterOrDigit) || !over.Text.Any(char.IsLetterOrDigit)) continue;
+                // the face of the over text's own button is no window: two captions on one face are both in sight
+                var face = over.Owner.GetComponentInParent<UIButton>()?.Transform;
                 var hidden = false;
                 for (var k = under.Last + 1; k < over.First && !hidden; k++)
                     hidden = cmds[k].Kind == DrawKind.Quad && cmds[k].Color.A >= 0.6f && shown[k] is { } q
-                        && q.X <= meet.X && q.Y <= meet.Y && q.XMax >= meet.XMax && q.YMax >= meet.YMax;
+                        && q.X <= meet.X && q.Y <= meet.Y && q.XMax >= meet.XMax && q.YMax >= meet.YMax
+                        && !(face is not null && cmds[k].Source is Component { } c && c.IsAlive() && (c.Transform == face || c.Transform.IsChildOf(face)));
                 if (hidden || !told.Add((under.Owner, over.Owner))) continue;
                 yield return $"text over another text | {ScreenChecks.Path(over.Owner.SceneObject)} over {ScreenChecks.Path(under.Owner.SceneObject)} | {over.Shown.Replace("\n", "\\n")} / {under.Shown.Replace("\n", "\\n")}";
             }
+    }
+
+    /// <summary>
+    /// At a window wider than 16:9, a screen laid out in the centred 16:9 column (it draws a plate as wide as the
+    /// column, centred, that no side anchor places: a frame, a header bar) keeps all of it there: what an anchor to a
+    /// side of the window places stands inside the column too, not beside it in the margin. Named once a side anchor.
+    /// </summary>
+    internal static IEnumerable<string> OutsideTheColumn(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var margin = (screen.Width - screen.Height * 16f / 9f) / 2f;
+        if (margin < 8) yield break;
+        var column = new Rect(margin, 0, screen.Width - 2 * margin, screen.Height);
+        static bool Cover(UIWidget w) => ScreenChecks.OfTheCover(w);
+        var keeps = false;
+        for (var i = 0; i < cmds.Length && !keeps; i++)
+            keeps = cmds[i].Kind == DrawKind.Quad && cmds[i].Color.A >= 0.3f && shown[i] is { } q && cmds[i].Source is UIWidget w && w.IsAlive()
+                && !Cover(w) && EdgeShifts.SideAnchor(w) is null && q.Width >= column.Width * 0.97f && q.Width <= column.Width + 2 * Slack
+                && MathF.Abs(q.X + q.Width / 2 - screen.Width / 2f) <= Slack;
+        if (!keeps) yield break;
+        var told = new HashSet<UIAnchor>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (shown[i] is not { Width: > 1, Height: > 1 } b || cmds[i].Source is not UIWidget w || !w.IsAlive() || Cover(w)
+                || EdgeShifts.SideAnchor(w) is not { } anchor || told.Contains(anchor) || EdgeShifts.Sliding(w)) continue;
+            // wholly off the window (a menu slid away) is the off-window checks' to read
+            if (b.XMax <= 0 || b.X >= screen.Width || b.X >= column.X - Slack && b.XMax <= column.XMax + Slack) continue;
+            told.Add(anchor);
+            yield return $"stands outside the column its screen keeps ({b.X:0}..{b.XMax:0} beside {column.X:0}..{column.XMax:0}) | {ScreenChecks.Path(w.SceneObject)} | {(w as UILabel)?.ProcessedText.Replace("\n", "\\n")}";
+        }
     }
 
     /// <summary>

@@ -157,21 +157,40 @@ internal static class ScreenChecks
         var faults = new List<string>();
         var cmds = draw.Commands.ToArray();
         var shown = Shown(cmds);
-        foreach (var t in Touchables(draw, screen))
+        var touchables = Touchables(draw, screen);
+        // what each widget draws in all (a sliced plate draws in nine pieces)
+        var whole = new Dictionary<object, Rect>();
+        var firstAt = new Dictionary<object, int>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (shown[i] is { } r && cmds[i].Source is { } src)
+            {
+                whole[src] = whole.TryGetValue(src, out var was) ? Boxes.Union(was, r) : r;
+                firstAt.TryAdd(src, i);
+            }
+        foreach (var t in touchables)
         {
             var own = OwnWidgets(t);
             var last = Array.FindLastIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
             UIWidget? over = null, rowOver = null;
+            Rect overBox = default;
+            var overAt = -1;
             var row = itsRowCovers ? null : t.Object.Transform.Parent;
-            // what a scrolling list's window cuts away covers nothing
+            // what a scrolling list's window cuts away covers nothing; the cover's bars are the window's edge, read
+            // by the checks of what leaves the usable area
             for (var i = last + 1; i < cmds.Length && over is null; i++)
-                if (shown[i] is { } r && cmds[i].Source is UIWidget w && !own.Contains(w) && Overlap(r, t.Rect))
+                if (shown[i] is { } r && cmds[i].Source is UIWidget w && !own.Contains(w) && Overlap(r, t.Rect) && !OfTheCover(w))
                 {
                     if (row is not null && w.SceneObject.Transform.IsChildOf(row)) rowOver ??= w;
-                    else over = w;
+                    else (over, overBox, overAt) = (w, whole[w], i);
                 }
             var reachable = Reachable(t, out var taker);
-            if (reachable && over is not null) faults.Add($"{t.Name} lies under {(Touched(over.SceneObject) ? "" : "plate ")}{Path(over.SceneObject)}");
+            // a plate drawn round another button and under its face (its glow, its rim) is part of that button as a
+            // player sees it
+            var around = over is null || Touched(over.SceneObject) ? null
+                : touchables.FirstOrDefault(b => b != t && firstAt.TryGetValue(b.Widget, out var at) && at > overAt && overBox.Width < screen.Width
+                    && overBox.X <= b.Rect.X && overBox.Y <= b.Rect.Y && overBox.XMax >= b.Rect.XMax && overBox.YMax >= b.Rect.YMax);
+            if (reachable && over is not null)
+                faults.Add($"{t.Name} lies under {(Touched(over.SceneObject) || around is not null ? "" : "plate ")}{Path(over.SceneObject)}{(around is null ? "" : $" round {around.Name}")}");
             // nothing at all hit: its middle is cut off by a scrolling list's window; a collider over the whole screen
             // (a tap-anywhere area, a guard) takes every touch on purpose
             else if (!reachable && over is null && rowOver is null && taker is not null && !Wall(taker, screen))
@@ -179,6 +198,10 @@ internal static class ScreenChecks
         }
         return faults;
     }
+
+    /// <summary>Whether the widget is part of the screen cover (its bars beside the 16:9 column).</summary>
+    internal static bool OfTheCover(UIWidget w) =>
+        Cover.Manager.Instance?.SceneObject is { } cover && w.SceneObject.Transform.IsChildOf(cover.Transform);
 
     /// <summary>Whether the object or what holds it takes touches: a button's part, not a plate.</summary>
     private static bool Touched(SceneObject o)

@@ -130,7 +130,6 @@ public class LanguageCensusTests
         ["Blue Falcon"] = "a helper's player name", ["Velta Ace"] = "a helper's player name", ["Iron Crow"] = "a helper's player name",
         ["Aki A."] = "a pilot's proper name", ["Eli E."] = "a pilot's proper name",
         ["Aster"] = "a unit's proper name", ["Ember"] = "a unit's proper name",
-        ["Aster Strike"] = "a unit's finisher, a proper name", ["Ember Strike"] = "a unit's finisher, a proper name",
         ["A"] = "a sample pilot chip's letter, a proper name (パイロットチップA)", ["F"] = "a sample pilot chip's letter, a proper name (パイロットチップF)",
         ["Cinder"] = "a raid boss's proper name", ["Ryn"] = "a pilot's proper name",
         ["Night Owls"] = "the sample guild's name, a proper name",
@@ -155,10 +154,10 @@ public class LanguageCensusTests
     };
 
     /// <summary>
-    /// A finisher is named after its unit ("Dawn Strike", "Aster Velta Drive"), a proper name as the unit's own; a
-    /// Japanese text may hold one whole, its level after it.
+    /// A finisher is named after its unit, the unit's proper name before the move's word ("Dawnストライク",
+    /// "Asterヴェルタドライブ"); its English form is the text table's and reads as English.
     /// </summary>
-    private static readonly Regex FinisherName = new(@"\b[A-Z][a-z]+ (Strike|Burst|Velta Drive)\b", RegexOptions.CultureInvariant);
+    private static readonly Regex FinisherName = new(@"\b[A-Z][a-z]+(?=ストライク|バースト|ヴェルタ)", RegexOptions.CultureInvariant);
 
     /// <summary>
     /// Texts a Japanese run draws in English by their nature, named by their scene and the object that draws them:
@@ -486,8 +485,9 @@ public class LanguageCensusTests
         (OnlineLevels.UnitOnline, "evolve_menu", Up("panel_evolve_top")),
         (OnlineLevels.UnitOnline, "unit_quest", Up("panel_unit_quest")),
         (OnlineLevels.UnitOnline, "sell_items", Up("panel_belongs_list")),
-        // the co-op field of the player's room (CoopRoom below): the own ship, the map and the boss
-        (Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "wait-drawn player_40000001\nframes 200"),
+        // the co-op field of the player's room (CoopRoom below): the own ship, the map and the boss, then the
+        // automatic captain at work under its cover
+        (Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "wait-drawn player_40000001\nframes 200\ntap btn_auto\nframes 120"),
     ];
 
     /// <summary>
@@ -658,7 +658,37 @@ public class LanguageCensusTests
                   && !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !BothScripts.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(WithoutNames(c.Text)).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
                 : JapaneseChar.IsMatch(c.Text) && !BothScripts.ContainsKey(c.Text);
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
+            // an English text of the sample set's text table drawn as it is: the table holds its Japanese, so no name
+            // allowance covers it
+            else if (lang == "ja" && TableEnglish(c.Text) is { } english)
+                wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")} (the text table's Japanese of \"{english}\" not drawn)");
         }
+    }
+
+    /// <summary>
+    /// The English texts of the sample set's text table (content/masterdata/lang/ja.json: page, table, field, English
+    /// to Japanese) that name something, a word or a few, by how a player reads them: a whole drawn text or a level
+    /// after it ("Aster Strike Lv1"). A sentence or a script is read by the Latin rule.
+    /// </summary>
+    private static readonly Lazy<HashSet<string>> s_tableEnglish = new(() =>
+    {
+        var path = Path.Combine(ProgramRunner.RepositoryRoot()!, "content", "masterdata", "lang", "ja.json");
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var page in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject())
+            foreach (var table in page.Value!.AsObject())
+                foreach (var field in table.Value!.AsObject())
+                    foreach (var text in field.Value!.AsObject())
+                        if (text.Key.Length <= 40 && !text.Key.Contains('\n') && text.Key.Any(char.IsAsciiLetter)) set.Add(text.Key);
+        return set;
+    });
+
+    private static readonly Regex LevelAfter = new(@"\s*(Lv\.?\s*\d+)$", RegexOptions.CultureInvariant);
+
+    /// <summary>The table's English text a drawn text is, or null.</summary>
+    internal static string? TableEnglish(string drawn)
+    {
+        var text = LevelAfter.Replace(drawn.Trim(), "");
+        return s_tableEnglish.Value.Contains(text) ? text : null;
     }
 
     /// <summary>The text without the allowed names of several words, which a Japanese text may hold whole (「Night Owls」に入室しました。).</summary>

@@ -34,6 +34,12 @@ public class LayoutCensusTests
             "the card list scene has no screen of its own yet: its stand-in names it (docs/stand-ins.md); no screen of the game changes to it, only the census enters it straight"),
         ("conquer_war_", null, "button across the window's edge", "/panel_conquer_war_stage_",
             "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
+        ("conquer_war_", "1680x720", "button wholly off the window", "/panel_conquer_war_stage_",
+            "at 21:9 the conquer-war map runs on under the cover's bars beside the column: a base there is dragged into view"),
+        ("conquer_war_hud_demo", null, "button covered", "/left_bottom_menu/| lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_phase/phase/band",
+            "the phase banner's band passes across the whole window for a second as a phase begins, over the HUD's left menu (at 21:9 in the column under it)"),
+        ("conquer_war_hud_demo", null, "text over another text", "/anc_top/spr_phase_title/| over conquer_war_root/conquer_war_map_root/panel_conquer_war_stage_",
+            "a point's count may show under the HUD's phase title as it does under its plain bars: the camera keeps points clear of the HUD's buttons only"),
         ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/",
             "a point may show under the HUD's plain bars and the phase banner (not its buttons): the map is taller than the gap between the bars"),
         // banners whose pictures the sample assets lack (banner_pilot_old, banner_week_friday, the domination ones, the
@@ -55,9 +61,6 @@ public class LayoutCensusTests
             "the raid tab waits 2000 units left of the tab bar while no raid is known or the raid tab is the one shown (MissionSelectionView.RefreshShowRaidTab)"),
         ("", null, "button wholly off the window", "/panel_pvp_formation/root_team_select/root_opened/",
             "the formation's opened team list waits far below the window while the list is closed"),
-        // a name a character wider than its box wraps inside its two lines rather than shrinking to one
-        ("unit_online/", null, "line broken inside a word", "/panel_common_trader2/scroll_items/grid/common_trader_item(Clone)/txt_item_name",
-            "a trader's Japanese goods name a little wider than its box leaves its last character alone on the second line (スタミナ回復/剤, パイロットチップ/A)"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild's favourite unit picture is missing from the sample assets: a plain square in the guild's plate"),
     ];
@@ -239,6 +242,29 @@ public class LayoutCensusTests
         Assert.DoesNotContain(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The versus HUD's system buttons read by their pictures alone, the kit's faces (drawn once a story or a field
+    /// battle has run) and the art's, at
+    /// 4:3 and 21:9 with speed and AUTO turned as a player turns them in the first wave: each picture's marks stand out
+    /// of its face (the stand-in's dark tint over them left the kit's "FULL" at 1.8:1).
+    /// </summary>
+    [Theory]
+    [InlineData("1024x768", false)]
+    [InlineData("1680x720", false)]
+    [InlineData("1680x720", true)]
+    public async Task The_versus_HUD_s_pictured_buttons_stand_out_of_their_faces(string shape, bool art)
+    {
+        var frame = 0;
+        var found = await Faults("local_versus", shape, "en", () =>
+        {
+            if (++frame != 1) return;
+            // the kit's faces are drawn once a field battle or a story has run, as before a conquest's clash
+            if (!art) Lumora.UI.KitArt.Ensure();
+            else foreach (var face in HudFaces) Lumora.Widgets.Atlases.Get(Lumora.Battle.PVPHudTemplates.Atlas).AddSprite(face, MarkedFace());
+        });
+        Assert.DoesNotContain(found, f => f.Contains("| picture hardly stands out", StringComparison.Ordinal));
+    }
+
     /// <summary>The check itself: the speed caption written back over its face's picture is named.</summary>
     [Fact]
     public async Task A_caption_over_its_face_s_picture_fails_the_census()
@@ -252,6 +278,83 @@ public class LayoutCensusTests
                 caption.Text = "Speed";
         });
         Assert.Contains(found, f => f.Contains("| caption over its face's picture", StringComparison.Ordinal) && f.Contains("/btn_speed/Label", StringComparison.Ordinal));
+    }
+
+    /// <summary>The window shapes a player plays at: 4:3, 16:9 and 21:9.</summary>
+    public static readonly string[] PlayedShapes = ["1024x768", "1600x900", "2520x1080"];
+
+    public static IEnumerable<object[]> Played() => PlayedShapes.Select(s => new object[] { s });
+
+    /// <summary>
+    /// The conquer-war HUD over its map through the player phase, its End phase button glowing, a base set beside the
+    /// button as the camera's step clear of it leaves one: once the camera has stepped clear again, no base lies under
+    /// the button or under its glow.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Played))]
+    public async Task No_base_lies_under_the_End_phase_button_or_its_glow(string shape)
+    {
+        bool glowed = false, placed = false;
+        var found = await Faults("conquer_war_hud_demo", shape, "en", () =>
+        {
+            glowed |= Lumora.Tests.Taps.Find("eff_phase_end") is { ActiveInHierarchy: true };
+            if (!placed) placed = BaseBesideTheEndButton();
+        });
+        Assert.True(placed, $"at {shape} no base could be set beside the End phase button");
+        Assert.True(glowed, $"at {shape} the End phase button never glowed");
+        // the button, its glow as its own part, or a plate drawn round it
+        var under = found.Where(f => f.Contains("| button covered | ", StringComparison.Ordinal) && f.Contains("/panel_conquer_war_stage_", StringComparison.Ordinal)
+            && f.Contains("/btn_phase_end", StringComparison.Ordinal)).ToList();
+        Assert.True(under.Count == 0, $"at {shape} a base lies under the End phase button or its glow:\n{string.Join("\n", under)}");
+    }
+
+    /// <summary>
+    /// As the End phase button comes to rest in the window (before the camera's step clear of the HUD), the map is
+    /// panned so a base stands 3 px beside the button (left of it or below it), with no base under any HUD button: where
+    /// a step clear of the buttons leaves a base, inside the glow's reach.
+    /// </summary>
+    private static bool BaseBesideTheEndButton()
+    {
+        if (Lumora.Tests.Taps.Find("btn_phase_end") is not { ActiveInHierarchy: true } end || end.GetComponent<Lumora.Widgets.UIWidget>() is not { } face
+            || end.GetComponentInParent<Lumora.UI.ObjectTransformer>() is not { } slide || slide.IsTransforming()
+            || World.Current.Roots.SelectMany(r => r.SelfAndDescendants()).Select(o => o.GetComponent<Lumora.Screens.ConquerWar.ConquerWarMapController>())
+                .FirstOrDefault(c => c is { Initialized: true }) is not { StageView: { } stage, CameraControll: { map_camera: { } cam } camera }
+            || camera.IsMoving || end.GetComponentInParent<Lumora.Screens.ConquerWar.ConquerWarUiView>() is not { } hud) return false;
+        var button = ScreenChecks.ScreenRect(face);
+        if (button.X < 0 || button.XMax > Lumora.Engine.Screen.Width) return false;
+        var marks = stage.PointList.Select(p => p.baseSprite).OfType<Lumora.Widgets.UISprite>().Where(m => m.SceneObject.ActiveInHierarchy).ToList();
+        var buttons = hud.SceneObject.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.GetComponent<Collider>() is { Enabled: true })
+            .Select(o => o.GetComponent<Lumora.Widgets.UIWidget>()).OfType<Lumora.Widgets.UIWidget>().ToList();
+        var keep = cam.Transform.Position;
+        foreach (var mark in marks)
+            foreach (var below in new[] { false, true })
+            {
+                var b = ScreenChecks.ScreenRect(mark);
+                // screen y runs up: below the button is under its bottom edge
+                var want = below ? new System.Numerics.Vector2(button.X + button.Width / 2, button.Y - 3 - b.Height / 2)
+                    : new System.Numerics.Vector2(button.X - 3 - b.Width / 2, button.Y + button.Height / 2);
+                var shift = new System.Numerics.Vector3(want - b.Center, 0);
+                var at = cam.WorldToScreenPoint(keep);
+                camera.SetCameraPos(keep - (cam.ScreenToWorldPoint(at + shift) - cam.ScreenToWorldPoint(at)));
+                var placed = System.Numerics.Vector2.Distance(ScreenChecks.ScreenRect(mark).Center, want) <= 1
+                    && !marks.Any(m => buttons.Any(w => ScreenChecks.ScreenRect(m).Overlaps(ScreenChecks.ScreenRect(w))));
+                if (placed) return true;
+                camera.SetCameraPos(keep);
+            }
+        return false;
+    }
+
+    /// <summary>
+    /// The quest map entered straight (no title made the cover) on its story, event and raid tabs: its episode bars,
+    /// its description and its other side groups keep to the 16:9 column its frame and tabs keep.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Played))]
+    public async Task The_quest_map_keeps_to_its_column(string shape)
+    {
+        var found = await Faults("quest_online/-", shape, "en");
+        var outside = found.Where(f => f.Contains("| stands outside the column", StringComparison.Ordinal)).ToList();
+        Assert.True(outside.Count == 0, $"at {shape} the quest map stands outside its column:\n{string.Join("\n", outside)}");
     }
 
     /// <summary>A co-op walk of the window tests as a census screen: this, then the walk's file.</summary>

@@ -283,6 +283,8 @@ public partial class LocalServerChecks
                 // a refusal's message, which the error dialog shows as sent, is in the player's language
                 if ((int?)body?["res"] is not (null or 0) && (string?)body!["msg"] is { Length: > 0 } msg && HasJapanese(msg) != (lang == "0"))
                     failures.Add($"{account} {e.Path}: refused in the other language: {msg}");
+                if (Untranslated(body, lang == "0" ? TableEnglish : OwnJapanese).FirstOrDefault() is { } untranslated)
+                    failures.Add($"{account} {e.Path}: \"{untranslated}\" sent as written to a player in {(lang == "0" ? "Japanese" : "English")}, though the texts hold it in that language");
                 // the login and registration calls of the census must not take the session away
                 if (e.Path is "game/Login.do" or "common/AccountTransfer.do") await LoginAsync(account, lang: lang);
             }
@@ -296,6 +298,19 @@ public partial class LocalServerChecks
         var doc = File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "..", "docs", "local-server.md"));
         return doc[doc.IndexOf("\n## What a local server cannot do\n", StringComparison.Ordinal)..];
     }
+
+    // a table's English text that has its Japanese is never sent to a player in Japanese as it is, nor one of the
+    // sample game's own Japanese texts that has its English to a player in English
+    private static IEnumerable<string> Untranslated(System.Text.Json.Nodes.JsonNode? node, HashSet<string> texts) => node switch
+    {
+        System.Text.Json.Nodes.JsonObject o => o.SelectMany(p => Untranslated(p.Value, texts)),
+        System.Text.Json.Nodes.JsonArray a => a.SelectMany(n => Untranslated(n, texts)),
+        System.Text.Json.Nodes.JsonValue v when v.TryGetValue<string>(out var s) && texts.Contains(s) => [s],
+        _ => [],
+    };
+
+    private static readonly HashSet<string> TableEnglish = new(SampleGame.TableTextsWithJapanese, StringComparer.Ordinal);
+    private static readonly HashSet<string> OwnJapanese = new(SampleGame.OwnTextsWithEnglish, StringComparer.Ordinal);
 
     // kana or kanji: a Japanese text (an English one has none)
     private static bool HasJapanese(string text) => text.Any(c => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff');

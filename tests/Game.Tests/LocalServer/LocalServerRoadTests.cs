@@ -391,6 +391,53 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Equal(2, Host.Store.AccountCount);
     }
 
+    /// <summary>
+    /// A week of logins, one a UTC+9 day: every day's card prize is a thing of the master data the client holds (its
+    /// item or unit, never a stand-in for an unknown id), and receiving the box puts it in the store in the count the
+    /// card shows.
+    /// </summary>
+    [Fact]
+    public void Every_day_of_the_login_week_pays_a_thing_the_game_knows_in_the_count_its_card_shows()
+    {
+        TitleToHome();
+        Send(GamePresentRecvRequest.ForTab(0));
+        // the master data as the client's download leaves it
+        Lumora.Screens.Inventory.Tests.SampleMaster.Load();
+        for (var day = 2; day <= 7; day++)
+        {
+            // 15:00 UTC is midnight in UTC+9
+            _now = new DateTimeOffset(2026, 12, 29, 15, 0, 1, TimeSpan.Zero).AddDays(day - 2);
+            var stamp = Assert.IsType<GameLoginStampResponse>(Send(GameLoginStampRequest.Create()));
+            Assert.Equal((1, day), (stamp.is_stamp, stamp.stamp!.day_continue));
+            var prize = Assert.Single(stamp.stamp.continue_stamp_detail![day - 1].pp!);
+            var before = Host.Store.Load(1)!.Value.Player;
+            Send(GamePresentRecvRequest.ForTab(0));
+            var after = Host.Store.Load(1)!.Value.Player;
+            switch (prize.p_type)
+            {
+                case Lumora.Server.SampleGame.PrizeItem:
+                    Assert.True(DataContext.GetItemBaseData(prize.p_id) is not null, $"day {day}: item {prize.p_id} ({prize.name}) is not in the master data");
+                    Assert.Equal(before.Items.GetValueOrDefault(prize.p_id) + prize.p_num, after.Items.GetValueOrDefault(prize.p_id));
+                    break;
+                case Lumora.Server.SampleGame.PrizeCard:
+                    Assert.True(DataContext.GetUnitBaseData(prize.p_id) is not null, $"day {day}: unit {prize.p_id} ({prize.name}) is not in the master data");
+                    int Held(Lumora.Server.PlayerState p) => p.Cards.Count(c => (int?)c["bid"] == prize.p_id);
+                    Assert.Equal(Held(before) + prize.p_num, Held(after));
+                    break;
+                case Lumora.Server.SampleGame.PrizeCurrency:
+                    Assert.Equal(before.CpFree + prize.p_num, after.CpFree);
+                    break;
+                default:
+                    Assert.Equal(Lumora.Server.SampleGame.PrizeGold, prize.p_type);
+                    Assert.Equal(before.Gold + prize.p_num, after.Gold);
+                    break;
+            }
+            // a count the card's name gives is the count paid
+            if (System.Text.RegularExpressions.Regex.Match(prize.name ?? "", "[×x](\\d+)$") is { Success: true } m)
+                Assert.Equal(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), prize.p_num);
+        }
+    }
+
     [Fact]
     public async Task After_the_account_moved_away_and_the_session_ended_at_home_the_title_s_tap_shows_connecting_at_once_then_why()
     {

@@ -356,6 +356,21 @@ public class LabelTests : WidgetTestBase
         foreach (var line in lines.SkipLast(1)) Assert.DoesNotContain(line[^1], "「『（");
     }
 
+    [Theory]
+    [InlineData("スタミナ回復剤", 120, 44, 18)]
+    [InlineData("パイロットチップA", 120, 44, 15)]
+    [InlineData("修理キットを使う", 140, 60, 20)]
+    public void A_shrinking_label_shrinks_rather_than_leave_a_character_alone_on_a_line(string text, int width, int height, int size)
+    {
+        var l = Label(text, width, height, LabelOverflow.ShrinkContent, size);
+        Assert.Equal(text, l.ProcessedText.Replace("\n", ""));
+        Assert.All(l.ProcessedText.Split('\n'), line => Assert.True(line.Length > 1, $"'{line}' stands alone in {l.ProcessedText}"));
+        Assert.True(l.PrintedSize.X <= width + 0.01f && l.PrintedSize.Y <= height + 0.01f);
+        // a clamping label of that size leaves it alone
+        var clamp = Label(text, width, height, LabelOverflow.ClampContent, size);
+        Assert.Contains(clamp.ProcessedText.Split('\n'), line => line.Length == 1);
+    }
+
     [Fact]
     public void A_text_too_long_for_size_one_is_cut_at_the_box()
     {

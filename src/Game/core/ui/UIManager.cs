@@ -158,6 +158,9 @@ public sealed class UIManager : SingletonBase<UIManager>
         }
 
         EventMaskSwitch(PanelType.Main, true);
+        // a screen entered straight (a level, a debug scene) stands as the title leaves every screen: on a window
+        // wider than 16:9 in the 16:9 column under the cover, not spread across the whole width
+        UI.Cover.Manager.CheckCreateCover();
         var done = m_InitializedDelegate;
         if (done is not null)
         {

@@ -61,7 +61,7 @@ public sealed partial class ArenaMode(SampleGame host)
         {
             ["res"] = 0, ["is_rookie"] = 0, ["rookie_end"] = 0, ["is_ex_term"] = _accountExArena ? 1 : -1,
         }));
-        On("game/ArenaTop.do", _ => GameAnswer.Json(AccountTop()));
+        On("game/ArenaTop.do", _ => GameAnswer.Json(host.TableInLanguage(AccountTop())));
         On("game/ArenaMatchList.do", AccountMatchList);
         On("game/ArenaPartyList.do", AccountPartyList);
         On("game/ArenaPartySet.do", AccountPartySet);
@@ -75,7 +75,7 @@ public sealed partial class ArenaMode(SampleGame host)
         On("game/ArenaDetailLog.do", AccountDetailLog);
         On("game/ArenaRankingList.do", AccountRanking);
         On("game/ArenaRankingRewardInfo.do", _ =>
-            GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) }));
+            GameAnswer.Json(host.TableInLanguage(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) })));
         InstallAccountRivals(On);
         InstallAccountMedals(On);
         On("game/ArenaRookieRewardInfo.do", _ => GameAnswer.Json(new JsonObject

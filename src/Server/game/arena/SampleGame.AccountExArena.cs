@@ -36,7 +36,7 @@ public sealed partial class ArenaMode
                 finally { _exCall = false; }
             }
         });
-        On("game/ArenaExTop.do", _ => GameAnswer.Json(ExTop()));
+        On("game/ArenaExTop.do", _ => GameAnswer.Json(host.TableInLanguage(ExTop())));
         On("game/ArenaExMatchList.do", AccountMatchList);
         On("game/ArenaExPartyList.do", AccountPartyList);
         On("game/ArenaExPartySet.do", AccountPartySet);
@@ -48,7 +48,7 @@ public sealed partial class ArenaMode
         On("game/ArenaExDetailLog.do", AccountDetailLog);
         On("game/ArenaExRankingList.do", AccountRanking);
         On("game/ArenaExRankingRewardInfo.do", _ =>
-            GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) }));
+            GameAnswer.Json(host.TableInLanguage(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(host.ServerTime)) })));
         // an energy spend names its battle's log: the extra arena's come from its own range
         var arenaSpend = server.ResponderOf("game/UserConsumeEp.do");
         server.SetResponder("game/UserConsumeEp.do", r =>

@@ -8,11 +8,11 @@ public sealed partial class ArenaMode
 {
     private void InstallAccountMedals(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/ArenaMedal.do", _ => GameAnswer.Json(new JsonObject
+        on("game/ArenaMedal.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = host.ServerTime, ["list"] = new JsonArray(host.ShopMode.MedalOffers.Select(e => (JsonNode)AccountMedalEntry(e)).ToArray()),
             ["medal_num"] = host.Player.Arena.Medal,
-        }));
+        })));
         on("game/ArenaMedalChangeExec.do", AccountMedalExec);
     }
 

@@ -74,8 +74,8 @@ public sealed partial class ArenaMode
         {
             ["res"] = 0, ["is_rookie"] = IsRookie ? 1 : 0, ["rookie_end"] = 0, ["is_ex_term"] = IsExTerm,
         }));
-        on("game/ArenaTop.do", _ => GameAnswer.Json(Top(false)));
-        on("game/ArenaExTop.do", _ => GameAnswer.Json(Top(true)));
+        on("game/ArenaTop.do", _ => GameAnswer.Json(host.TableInLanguage(Top(false))));
+        on("game/ArenaExTop.do", _ => GameAnswer.Json(host.TableInLanguage(Top(true))));
         on("game/ArenaExMatchList.do", r => MatchList(r, true));
         on("game/ArenaMatchListRival.do", _ => RivalList());
         on("game/ArenaMatchPlay.do", r => MatchPlay(r, false));
@@ -405,5 +405,5 @@ public sealed partial class ArenaMode
     }
 
     private GameAnswer RewardInfo(bool ex) =>
-        GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = TimeText(Standing(ex).WeekEnd) });
+        GameAnswer.Json(host.TableInLanguage(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = TimeText(Standing(ex).WeekEnd) }));
 }

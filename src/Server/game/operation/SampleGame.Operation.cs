@@ -595,12 +595,15 @@ public sealed partial class OperationMode(SampleGame host)
         var comp = new JsonArray();
         var drops = new JsonArray();
         var opened = new JsonArray();
+        var cards = new JsonArray();
         int cl1 = 0, cl2 = 0, cl3 = 0;
         if (rslt != 2) CountRuns(quest, state, 1);
         if (won)
         {
             host.Exp = Balances.Add(host.Exp, (int)quest.Config["exp"]!);
             host.Gold = Balances.Add(host.Gold, (int)quest.Config["gold"]!);
+            // the units the match sent out gain the experience the result's unit figure says
+            if (!boss) cards = host.QuestMode.UnitsExperience(SentUnits(m), (int)quest.Config["exp"]!);
             if (state.Status != 1)
             {
                 state.Status = 1;
@@ -651,7 +654,7 @@ public sealed partial class OperationMode(SampleGame host)
         body["before_exp"] = beforeExp;
         body["after_exp"] = host.Exp;
         body["next_id_list"] = opened;
-        body["card"] = new JsonArray();
+        body["card"] = cards;
         body["drop"] = drops;
         body["comp"] = comp;
         body["rank"] = new JsonObject { ["rank"] = won ? (cl1 + cl2 + cl3 == 3 ? 4 : 1) : 0, ["cl1"] = cl1, ["cl2"] = cl2, ["cl3"] = cl3 };
@@ -662,6 +665,12 @@ public sealed partial class OperationMode(SampleGame host)
         body["drama"] = new JsonArray();
         return GameAnswer.Json(body);
     }
+
+    /// <summary>The units of the teams the match sent out, beaten or not.</summary>
+    private IEnumerable<long> SentUnits(PlayerState.OperationMatch m) =>
+        m.TeamPoints.Keys.Concat(m.TeamsLost).Where(host.ArenaMode.OperationTeams.ContainsKey)
+            .SelectMany(t => host.ArenaMode.OperationTeams[t]["unit"] as JsonArray ?? [])
+            .OfType<JsonObject>().Select(u => (long)u["uid"]!);
 
     /// <summary>
     /// Whether the match holds a win: a big boss's life gone; on a map the enemy main base taken, or the quest's own rule

@@ -332,20 +332,31 @@ public sealed partial class QuestMode
     {
         var cards = new JsonArray();
         if (!host.Parties.TryGetValue(pt, out var party)) return cards;
-        for (var i = 0; i < party.Count; i++)
-        {
-            // the experience goes to the owned unit itself, so its level shows on every screen and is kept
-            var uid = party[i].Uid;
-            var card = SocialMode.CardOf(host.Player, uid);
-            var exp = card is null ? party[i].Exp : UnitMode.N(card, "exp");
-            party[i].Exp = exp + gain;
-            var up = card is not null && host.UnitMode.GainExperience(card, gain);
-            cards.Add(new JsonObject
-            {
-                ["uniq_id"] = uid, ["before_exp"] = exp, ["after_exp"] = exp + gain, ["is_lvup"] = up ? 1 : 0,
-                ["before_exp_m"] = 0, ["after_exp_m"] = 0, ["is_lvup_m"] = 0,
-            });
-        }
+        foreach (var unit in party) unit.Exp = Experience(unit.Uid, unit.Exp, gain, cards);
         return cards;
+    }
+
+    /// <summary>Gives each owned unit of <paramref name="uids"/> <paramref name="gain"/> experience once; the answer's "card" rows.</summary>
+    internal JsonArray UnitsExperience(IEnumerable<long> uids, int gain)
+    {
+        var cards = new JsonArray();
+        foreach (var uid in uids.Distinct())
+            if (SocialMode.CardOf(host.Player, uid) is not null) Experience(uid, 0, gain, cards);
+        return cards;
+    }
+
+    // the experience goes to the owned unit itself, so its level shows on every screen and is kept; its row is added
+    // to the answer's and its experience after the gain returned
+    private int Experience(long uid, int recorded, int gain, JsonArray cards)
+    {
+        var card = SocialMode.CardOf(host.Player, uid);
+        var exp = card is null ? recorded : UnitMode.N(card, "exp");
+        var up = card is not null && host.UnitMode.GainExperience(card, gain);
+        cards.Add(new JsonObject
+        {
+            ["uniq_id"] = uid, ["before_exp"] = exp, ["after_exp"] = exp + gain, ["is_lvup"] = up ? 1 : 0,
+            ["before_exp_m"] = 0, ["after_exp_m"] = 0, ["is_lvup_m"] = 0,
+        });
+        return exp + gain;
     }
 }

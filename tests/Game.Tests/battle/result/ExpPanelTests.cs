@@ -231,6 +231,33 @@ public class ExpPanelTests : ResultPanelTest
         Assert.False(p.cards[2].disp);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_conquer_war_answer_with_no_leader_of_its_units_fills_its_rows_from_the_first(bool strangerLeader)
+    {
+        // the match's end comes after its last clash: no battle leader, or one of another party
+        BattleDataManager.vs_data = null;
+        if (strangerLeader)
+        {
+            var vs = (VsDataManager)Activator.CreateInstance(typeof(VsDataManager), true)!;
+            vs.myLeader = new SSvUnit { uid = 999 };
+            BattleDataManager.vs_data = vs;
+        }
+        var units = BattleDataManager.party!.unit!;
+        var p = Panel<PanelResultExp>(ResultPanelTemplates.ExpPanelPath);
+        p.Init(Answer<GameOperationResultResponse>(Json(50, 60, string.Join(",", units.Select(u => Card((int)u.uid, 0, 60))))),
+            QuestResult.ResultDispType.CONQUERWAR, null);
+        p.StartAnim();
+        Frames(1);
+        // each unit's row drawn in list order from the first slot, its level shown: no empty slot before them
+        for (var i = 0; i < units.Length; i++)
+        {
+            Assert.True(Drawn.Placed(p.cards[i].baseObj!.GetComponent<Lumora.Widgets.UISprite>()) is not null, $"slot {i} draws no row");
+            Assert.Equal(units[i].bid, p.cards[i].icon!.CardBID);
+        }
+    }
+
     [Fact]
     public void A_raid_result_reads_nothing_zeros_and_hidden_rows()
     {

@@ -90,6 +90,24 @@ public class EvolutionSceneTests : SampleGameBootTest
         Tap(a.Param.TouchEnd!.SceneObject);
     }
 
+    // the sample catalogue's pilot figure (taller than the window) in the evolution window: whole, in its own shape
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    public void The_evolution_window_shows_the_pilot_s_whole_figure(int width, int height)
+    {
+        Lumora.Tests.Pictures.PilotFigurePlacesTests.AtShape(width, height, () =>
+        {
+            var c = Enter();
+            ReadSampleCatalogue();
+            var v = OpenWindow(c, 1002);
+            StepUntil(() => Drawn.PictureTexture(v.UnitParam.PilotTex) is { IsPlaceholder: false }, "the pilot's figure");
+            Frames(30);
+            Lumora.Tests.Pictures.PilotFigurePlacesTests.AssertWhole(v.UnitParam.PilotTex, width, height, "the evolution window");
+        });
+    }
+
     [Fact]
     public void The_list_holds_only_units_with_an_evolution_and_marks_those_that_cannot_evolve_now()
     {

@@ -134,21 +134,6 @@ public class GuildFollowTabTests : SampleGameBootTest
         Assert.Equal(502, SceneManager.CurrentScene!.args!["guild_id"]);
     }
 
-    /// <summary>Points the first level's asset list at the committed sample catalogue, served by the test server, and reads it.</summary>
-    private void ReadSampleCatalogue()
-    {
-        var repo = SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
-        Server!.MountFolder("assets", Path.Combine(repo, SampleCatalogue.OutputPath));
-        NetworkContext.assetURL = Server.MountUrl("assets");
-        DataContext.clDataVer = "1";
-        Devices.PluginBridge.BundleVersion = "5.6.0";
-        var done = false;
-        Exception? error = null;
-        SceneObject.Find("asset_bundle_manager")!.GetComponent<AssetBundleData>()!.StartSequence(() => done = true, e => (error, done) = (e, true));
-        StepUntil(() => done, "the asset list");
-        Assert.Null(error);
-    }
-
     [Fact]
     public void Each_followed_guild_draws_the_logo_of_its_series_from_the_catalogue()
     {

@@ -134,6 +134,21 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
     }
 
     // a bound against a hang, in real seconds: a whole run on a busy machine took more than 30 to open a scene
+    /// <summary>Points the first level's asset list at the committed sample catalogue, served by the test server, and reads it.</summary>
+    protected void ReadSampleCatalogue()
+    {
+        var repo = Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        Server!.MountFolder("assets", Path.Combine(repo, Lumora.BundleBuilder.SampleCatalogue.OutputPath));
+        NetworkContext.assetURL = Server.MountUrl("assets");
+        DataContext.clDataVer = "1";
+        Devices.PluginBridge.BundleVersion = "5.6.0";
+        var done = false;
+        Exception? error = null;
+        SceneObject.Find("asset_bundle_manager")!.GetComponent<Lumora.Assets.AssetBundleData>()!.StartSequence(() => done = true, e => (error, done) = (e, true));
+        StepUntil(() => done, "the asset list");
+        Assert.Null(error);
+    }
+
     protected void StepUntil(Func<bool> condition, string what, double seconds = 90) =>
         LoopbackStepping.StepUntil(W, condition, Frame, seconds, what);
 

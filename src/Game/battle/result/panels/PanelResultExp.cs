@@ -214,8 +214,10 @@ public sealed class PanelResultExp : Component
             or QuestResult.ResultDispType.CONQUERWAR) || units is null)
             return u => u.posi;
         var leader = BattleDataManager.vs_data?.myLeader?.uid;
+        // with no leader among them (a conquer-war match's end has no battle's leader) the rows start at the first, leaving no gap
+        if (leader is not null && !Array.Exists(units, u => u is not null && u.uid == leader)) leader = null;
         var map = new Dictionary<SSvUnit, int>(ReferenceEqualityComparer.Instance);
-        var next = 2;
+        var next = leader is null ? 1 : 2;
         foreach (var u in units)
         {
             if (u is null) continue;

@@ -22,6 +22,8 @@ public static class PVPHudTemplates
     public const float GaugeScale = 0.45f;
 
     public static readonly Color Plate = new(0.05f, 0.06f, 0.12f, 0.85f);
+    /// <summary>The system buttons' tint for a plain stand-in face, dark under its white caption.</summary>
+    public static readonly Color SystemFace = new(0.2f, 0.25f, 0.35f, 0.95f);
 
     private static readonly OnceGate s_registered = new();
 
@@ -201,7 +203,7 @@ public static class PVPHudTemplates
     {
         var group = UIBuild.Node(root, "null_system_button", 0, 0);
         view.systemButtonParent = group;
-        var grey = new Color(0.2f, 0.25f, 0.35f, 0.95f);
+        var grey = SystemFace;
         var (pause, _, pauseLabel) = Button(group.Transform, "btn_pause", "btn_pause", 100, 48, -508, -290, 10, grey);
         pauseLabel.Text = "";
         view.pauseBtn = pause;

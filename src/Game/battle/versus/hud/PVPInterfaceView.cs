@@ -316,11 +316,17 @@ public sealed partial class PVPInterfaceView : Component
         SetFaceCaption(autoSprite, autoLabel, currentAutoType == AutoMode.ON ? "PVP_HUD_AUTO_ON" : "PVP_HUD_AUTO_OFF");
     }
 
-    // a face with its picture says what it does itself (the pause bars, the speed's arrows, the mode); only its plain
-    // stand-in needs the words
+    // a face with its picture says what it does itself (the pause bars, the speed's arrows, the mode) in its own
+    // colours; only its plain stand-in needs the words, on the dark tint that carries them (over a picture the tint
+    // sank its marks into its ground)
     private static void SetFaceCaption(UISprite? face, UILabel? caption, string key)
     {
-        if (caption.IsAlive()) caption!.Text = face.IsAlive() && face!.Sprite is { IsPlaceholder: false } ? "" : Localization.Get(key);
+        var pictured = face.IsAlive() && face!.Sprite is { IsPlaceholder: false };
+        if (caption.IsAlive()) caption!.Text = pictured ? "" : Localization.Get(key);
+        if (!face.IsAlive()) return;
+        var tint = pictured ? Color.White : PVPHudTemplates.SystemFace;
+        if (face!.SceneObject.GetComponent<UIButton>() is { } button) button.DefaultColor = tint;
+        else face.Color = tint;
     }
 
     public void OnClickHitInfo()

@@ -170,14 +170,15 @@ public static class ConquerWarHudTemplates
         // above the band, so a 4:3 screen keeps the two apart
         var (phase, phaseSlide) = Group(bottomRight, "bottom_right_phase", new Vector2(0, 112), new Vector2(320, 112));
         view.bottomRightObjectTransformer = phaseSlide;
-        view.phaseEndEffect = UIBuild.Sprite(phase, "eff_phase_end", DialogArt.AtlasName, DialogArt.Button, 214, 84, 1, -136, 60, SpriteType.Sliced);
+        view.phaseEndEventListener = Button(phase, "btn_phase_end", DialogArt.AtlasName, DialogArt.Button, 200, 72, 2, -136, 60, "CONQWAR_INGAME_UI_PHASE_END",
+            DialogArt.ButtonFace(ButtonColor.Red));
+        // the glow is the button's own, under its face: what keeps the map clear of the button keeps it clear of the glow
+        view.phaseEndEffect = UIBuild.Sprite(view.phaseEndEventListener.Transform, "eff_phase_end", DialogArt.AtlasName, DialogArt.Button, 214, 84, 1, 0, 0, SpriteType.Sliced);
         view.phaseEndEffect.Color = new Color(1f, 0.85f, 0.3f, 0.9f);
         var glow = UIBuild.AlphaTween(view.phaseEndEffect.SceneObject, 0.3f, 1f, 0.6f, enabled: false);
         glow.Style = TweenStyle.PingPong;
         var grow = UIBuild.ScaleTween(view.phaseEndEffect.SceneObject, Vector3.One, new Vector3(1.08f, 1.12f, 1f), 0.6f, enabled: false);
         grow.Style = TweenStyle.PingPong;
-        view.phaseEndEventListener = Button(phase, "btn_phase_end", DialogArt.AtlasName, DialogArt.Button, 200, 72, 2, -136, 60, "CONQWAR_INGAME_UI_PHASE_END",
-            DialogArt.ButtonFace(ButtonColor.Red));
 
         // the enemy panel, at the right between the menu and the phase end
         var rightSide = UIBuild.Anchor(root, "anc_right", Pivot.Right).Transform;

@@ -193,12 +193,16 @@ public sealed class ConquerWarMapController : Component
         return true;
     }
 
-    // the HUD's touchable widgets, gathered once per HUD panel, and the boxes of those shown, filled anew each read
-    private readonly List<(SceneObject Object, Collider Collider, UIWidget Widget)> hudButtons = [];
+    // the HUD's touchable widgets with what each draws (its face, caption, glow), gathered once per HUD panel, and
+    // the boxes of those shown, filled anew each read
+    private readonly List<(SceneObject Object, Collider Collider, UIWidget[] Parts)> hudButtons = [];
     private readonly List<Rect> hudBoxes = [];
     private ConquerWarUiView? hudView;
 
-    /// <summary>The window boxes of the HUD's buttons that show and take touches (the list is reused).</summary>
+    /// <summary>
+    /// The window boxes of the HUD's buttons that show and take touches, each over all it draws at its largest (a
+    /// pulsing glow at the top of its pulse), so the box stands still while the glow pulses (the list is reused).
+    /// </summary>
     private List<Rect> HudButtonBoxes()
     {
         hudBoxes.Clear();
@@ -208,18 +212,38 @@ public sealed class ConquerWarMapController : Component
             hudView = view;
             hudButtons.Clear();
             foreach (var o in view.SceneObject.SelfAndDescendants())
-                if (o.GetComponent<Collider>() is { } c && o.GetComponent<UIWidget>() is { } w) hudButtons.Add((o, c, w));
+                if (o.GetComponent<Collider>() is { } c && o.GetComponent<UIWidget>() is not null)
+                    hudButtons.Add((o, c, [.. o.SelfAndDescendants().Select(d => d.GetComponent<UIWidget>()).OfType<UIWidget>()]));
         }
         var s = Engine.Screen.Current;
         var window = new Rect(0, 0, s.Width, s.Height);
-        foreach (var (o, c, w) in hudButtons)
+        foreach (var (o, c, parts) in hudButtons)
         {
             if (!o.IsAlive() || !o.ActiveInHierarchy || !c.Enabled) continue;
-            var box = w.ScreenBox(UICamera.FindCameraForLayer(o.Layer)?.Camera);
+            var cam = UICamera.FindCameraForLayer(o.Layer)?.Camera;
+            var box = parts[0].ScreenBox(cam);
             // a wall over the whole window takes every touch on purpose; it is no button
-            if ((box.Width < s.Width || box.Height < s.Height) && box.Overlaps(window)) hudBoxes.Add(box);
+            if (box.Width >= s.Width && box.Height >= s.Height || !box.Overlaps(window)) continue;
+            foreach (var part in parts)
+                if (part.IsAlive() && part.SceneObject.ActiveInHierarchy) box = Union(box, Largest(part, cam));
+            hudBoxes.Add(box);
         }
         return hudBoxes;
+    }
+
+    private static Rect Union(Rect a, Rect b) => Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
+
+    // a widget's window box at the largest scale its scale tween reaches, about its own origin
+    private static Rect Largest(UIWidget w, Camera? cam)
+    {
+        var box = w.ScreenBox(cam);
+        if (w.SceneObject.GetComponent<TweenScale>() is not { } grow) return box;
+        var now = w.Transform.LocalScale;
+        var top = Vector3.Max(Vector3.Abs(grow.From), Vector3.Abs(grow.To));
+        var (kx, ky) = (now.X != 0 ? top.X / MathF.Abs(now.X) : 1f, now.Y != 0 ? top.Y / MathF.Abs(now.Y) : 1f);
+        var p = w.Transform.Position;
+        var o = cam?.WorldToScreenPoint(p) ?? p;
+        return Rect.MinMax(o.X + (box.X - o.X) * kx, o.Y + (box.Y - o.Y) * ky, o.X + (box.XMax - o.X) * kx, o.Y + (box.YMax - o.Y) * ky);
     }
 
 

@@ -44,6 +44,9 @@ public sealed class MultiView : Component, IMpGaugeView
     /// <summary>The flash the playback shows when a boss is hit.</summary>
     public Animation? bossDamageAnim;
     public UIButton? autoModeBtn, autoModeCancelBtn;
+
+    // whether the field wants the automatic button (not while a move is being chosen), whatever covers it
+    private bool autoButtonWanted = true;
     public SceneObject? autoModeCover;
 
     [NonSerialized] private Routine? autoResetRoutine;
@@ -224,14 +227,13 @@ public sealed class MultiView : Component, IMpGaugeView
     // ---- the automatic captain ----
 
     /// <summary>The preference wins: a button the server does not offer stays hidden.</summary>
-    public void SettingAutoButton()
-    {
-        if (!FieldMapCaptainTaskContext.GetEnableAutoModeButton()) autoModeBtn?.SceneObject.SetActive(false);
-    }
+    public void SettingAutoButton() => autoModeBtn?.SceneObject.SetActive(autoButtonWanted && FieldMapCaptainTaskContext.GetEnableAutoModeButton()
+        // the cancel button stands in its place: one caption on that corner at a time
+        && autoModeCancelBtn?.SceneObject.ActiveSelf != true);
 
     public void ShowAutoButton(bool enable)
     {
-        autoModeBtn?.SceneObject.SetActive(enable);
+        autoButtonWanted = enable;
         SettingAutoButton();
     }
 
@@ -240,6 +242,7 @@ public sealed class MultiView : Component, IMpGaugeView
     {
         autoModeCover?.SetActive(auto);
         autoModeCancelBtn?.SceneObject.SetActive(auto);
+        SettingAutoButton();
     }
 
     public void AutoButtonClickDelegate(Action<bool>? action) => autoModeBtn?.OnClickList.Set(() =>
@@ -316,6 +319,7 @@ public sealed class MultiView : Component, IMpGaugeView
     {
         autoModeCancelBtn?.SceneObject.SetActive(enable);
         if (!enable) autoModeCover?.SetActive(false);
+        SettingAutoButton();
     }
 
     public void SetFiledUpdateAutoEnd() => battleReturnSequence = false;

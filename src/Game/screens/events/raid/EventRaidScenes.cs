@@ -1,11 +1,12 @@
 using System.Globalization;
-using Lumora.Api;
 using System.Numerics;
+using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Engine;
-using Lumora.UI.Cards;
 using Lumora.Data;
+using Lumora.Engine;
 using Lumora.Media;
+using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
@@ -428,7 +429,8 @@ public sealed class EventRaidBossAppearView : Component
         tex.SceneObject.SetActive(true);
         TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, picture, () =>
         {
-            if (tex.IsAlive() && tex.MainTexture is { } m) tex.SetSize(m.Width, m.Height);
+            // at its own size, but never past its place between the title band and the pilot's name
+            FigurePlace.Settle(tex);
             loadEnd?.Invoke();
         }, false);
     }

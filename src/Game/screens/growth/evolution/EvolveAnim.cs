@@ -4,6 +4,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Growth;
@@ -51,8 +52,8 @@ public sealed class EvolveAnimParam
         TextureLoader.SetBasename(tex!, TextureUtil.Path.PILOT_M, name!, () =>
         {
             if (!tex.IsAlive()) return;
-            tex!.MakePixelPerfect();
-            var p = tex.Transform.LocalPosition;
+            FigurePlace.Settle(tex);
+            var p = tex!.Transform.LocalPosition;
             tex.Transform.LocalPosition = new Vector3(0, p.Y, p.Z);
         }, false);
     }

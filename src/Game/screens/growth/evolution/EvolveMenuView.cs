@@ -92,7 +92,7 @@ public sealed class EvolveMenuViewUnitParam
         TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, unitBase.img_p!, () =>
         {
             if (!tex.IsAlive()) return;
-            tex.MakePixelPerfect();
+            FigurePlace.Settle(tex);
             var p = tex.Transform.LocalPosition;
             tex.Transform.LocalPosition = new Vector3(0, p.Y, p.Z);
         }, false);

@@ -5,6 +5,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Pilot;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Home;
@@ -198,7 +199,7 @@ public sealed partial class MyPageController
         tex.MaterialName = isPilotChip ? "" : view.pilotTexMat ?? "";
         TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, pilotstyle, () =>
         {
-            if (tex.IsAlive() && tex.MainTexture is not null) tex.MakePixelPerfect();
+            FigurePlace.Settle(tex);
         }, false);
     }
 

@@ -44,7 +44,7 @@ public sealed class PilotChipObtain : SingletonBase<PilotChipObtain>
             if (texPilotFigure is { } fig)
                 TextureLoader.SetBasename(fig, TextureUtil.Path.PILOT_M, chip.image ?? "", () =>
                 {
-                    if (fig.IsAlive()) fig.MakePixelPerfect();
+                    FigurePlace.Settle(fig);
                 }, false);
             if (DataContext.GetSkillLeaderBaseData(chip.l_skill_id, true) is { } leader)
             {

@@ -55,6 +55,19 @@ public static partial class StatusMissionTemplates
         return atlas;
     }
 
+    /// <summary>The word on a done mission's mark while the mark is the plain stand-in plate.</summary>
+    public const string ClearWordKey = "MISSION_STATUS_CLEAR_MARK";
+
+    // the stand-in mark is a plain yellow plate, which alone tells a player nothing: it says its word (art of the
+    // game's own says it itself)
+    private static UISprite ClearMark(Transform parent, string name, int depth, float x, float y)
+    {
+        var s = UIBuild.Sprite(parent, name, Atlas, "sm_clear_mark", 64, 30, depth, x, y, SpriteType.Sliced);
+        if (Atlases.Get(Atlas).GetSprite("sm_clear_mark").Texture.Name == Atlas + "/sm_clear_mark")
+            UILocalize.Bind(UIBuild.Label(s.Transform, "txt_clear", "-", 18, 58, 26, depth + 1, 0, 0, LabelOverflow.ShrinkContent), ClearWordKey).Color = DarkText;
+        return s;
+    }
+
     private static Texture Solid(string name, Color c)
     {
         const int size = 8;
@@ -101,7 +114,7 @@ public static partial class StatusMissionTemplates
         row.barData = Text(nt, "txt_bar", 20, 330, 30, 5, 0, -24, Pivot.Center);
         row.iconBaseSprite = UIBuild.Sprite(nt, "icon_base", Atlas, "sm_icon_base", 96, 96, 2, RowWidth / 2f - 60, 0, SpriteType.Sliced);
         row.texture = UIBuild.Texture(nt, "tex_prize", "", 84, 84, 3, RowWidth / 2f - 60, 0);
-        row.clearMark = UIBuild.Sprite(nt, "clear_mark", Atlas, "sm_clear_mark", 40, 40, 6, RowWidth / 2f - 130, 30).SceneObject;
+        row.clearMark = ClearMark(nt, "clear_mark", 6, RowWidth / 2f - 130, 30).SceneObject;
         row.pressInfoSprite = UIBuild.Sprite(nt, "press_info", Atlas, "sm_press_info", 16, 16, 6, RowWidth / 2f - 130, -36);
         row.newMark = UIBuild.Sprite(t, "new_mark", Atlas, "sm_new_mark", 24, 24, 7, -RowWidth / 2f + 16, RowHeight / 2f - 16).SceneObject;
         row.dairyMark = UIBuild.Sprite(t, "daily_mark", Atlas, "sm_daily_mark", 24, 24, 7, -RowWidth / 2f + 46, RowHeight / 2f - 16).SceneObject;
@@ -120,7 +133,7 @@ public static partial class StatusMissionTemplates
         row.barObject_diziza = row.bar_diziza.Foreground!.SceneObject;
         row.barData_diziza = Text(mt, "txt_bar", 20, 410, 30, 5, -40, -24, Pivot.Center);
         row.iconBaseSprite_diziza = UIBuild.Sprite(mt, "icon_base", Atlas, "sm_icon_base", 96, 96, 2, RowWidth / 2f - 60, 0, SpriteType.Sliced);
-        row.clearMark_diziza = UIBuild.Sprite(mt, "clear_mark", Atlas, "sm_clear_mark", 40, 40, 6, RowWidth / 2f - 130, 30).SceneObject;
+        row.clearMark_diziza = ClearMark(mt, "clear_mark", 6, RowWidth / 2f - 130, 30).SceneObject;
         row.pressInfoSprite_diziza = UIBuild.Sprite(mt, "press_info", Atlas, "sm_press_info", 16, 16, 6, RowWidth / 2f - 130, -36);
         mastery.SetActive(false);
 
@@ -151,7 +164,7 @@ public static partial class StatusMissionTemplates
         UIBuild.Sprite(t, "icon_base", Atlas, "sm_icon_base", 84, 84, 2, 110, 4, SpriteType.Sliced);
         c.m_cpTex = UIBuild.Texture(t, "tex_reward", "", 74, 74, 3, 110, 4);
         c.m_rewardValueLabel = Text(t, "txt_reward", 20, 80, 26, 4, 110, -46, Pivot.Center);
-        c.m_clearSprite = UIBuild.Sprite(t, "spr_clear", Atlas, "sm_clear_mark", 40, 40, 5, 60, 36);
+        c.m_clearSprite = ClearMark(t, "spr_clear", 5, 60, 36);
         c.m_clearSprite.SceneObject.SetActive(false);
         c.m_detailBtnListener = DialogArt.MakeButton(t, "btn_detail", "", 100, 52, 3, 200, 0);
         UILocalize.Bind(UIBuild.Label(c.m_detailBtnListener.Transform, "Label", "", 20, 90, 44, 4), "BEGINNER_MISSION_DETAIL_BUTTON").Color =

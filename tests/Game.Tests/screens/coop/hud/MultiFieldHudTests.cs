@@ -153,6 +153,12 @@ public class MultiFieldHudTests : SampleGameBootTest
         Frames(2);
         Assert.True(Field.RunAutoMode && FieldMapCaptainTaskContext.GetEnableAutoMode());
         Assert.True(View.AutoModeCover!.ActiveInHierarchy && View.AutoModeCancelBtn!.SceneObject.ActiveInHierarchy);
+        // one caption on the button's corner at a time: "Stop auto" drawn, "Auto" not under it
+        Assert.Equal(["Stop auto"], CornerCaptions());
+        // a move chosen and dropped while the captain runs asks for the button again: still the cancel alone
+        View.ShowAutoButton(true);
+        Frames(1);
+        Assert.Equal(["Stop auto"], CornerCaptions());
         // the cover takes the taps meant for the menu: a tap cannot reach it
         Assert.ThrowsAny<Exception>(() => Taps.Tap(View.menuBtn));
         Assert.Equal(MultiView.MenuStatus.HIDE, View.CurrentMenuStatus);
@@ -161,11 +167,17 @@ public class MultiFieldHudTests : SampleGameBootTest
         Assert.False(Field.RunAutoMode || FieldMapCaptainTaskContext.GetEnableAutoMode());
         Assert.False(View.AutoModeCover.ActiveInHierarchy);
         Assert.True(View.AutoModeBtn!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(["Auto"], CornerCaptions());
         // the server does not offer the button: putting it back leaves it hidden
         FieldMapCaptainTaskContext.SetEnableAutoModeButton(1);
         View.ShowAutoButton(true);
         Assert.False(View.AutoModeBtn.SceneObject.ActiveSelf);
     }
+
+    // the captions drawn on the corner the automatic button and its cancel share
+    private static List<string> CornerCaptions() =>
+        [.. DrawList.Current.TextCommands().Where(c => !string.IsNullOrWhiteSpace(c.Text) && c.Source is UILabel l && l.IsAlive()
+            && (l.Transform.IsChildOf(View.AutoModeBtn!.Transform) || l.Transform.IsChildOf(View.AutoModeCancelBtn!.Transform))).Select(c => c.Text!)];
 
     [Theory]
     // handed back, result type, the battle answer's code (none: no answer), the dialog, resumes

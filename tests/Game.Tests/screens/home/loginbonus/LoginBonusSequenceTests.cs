@@ -63,6 +63,45 @@ public class LoginBonusSequenceTests
         Assert.True(MyPageController.IsCheckUnitmaxExtendWindow);
     }
 
+    // The picture a player sees for a prize, by its kind: a unit's blue face with its diamond, an item's (premium
+    // currency among them) green face with its square, as the stand-in art draws them.
+    private static readonly Dictionary<int, string> PictureOfKind = new()
+    {
+        [GameDef.PRIZE_TYPE_CARD_UNIT] = "kit/picture/0", [GameDef.PRIZE_TYPE_ITEM] = "kit/picture/2", [GameDef.PRIZE_TYPE_CP] = "kit/picture/2",
+    };
+
+    // the local server's week card, as its login answers it on each day of the streak
+    private static SSvLoginStamp ServersWeekCard(int day)
+    {
+        var answer = new Api.GameLoginStampResponse();
+        ServerAnswerReader.Read(answer, new System.Text.Json.Nodes.JsonObject { ["res"] = 0, ["is_stamp"] = 1, ["stamp"] = Server.SampleGame.WeekStamp(day) }.ToJsonString());
+        return answer.stamp!;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void Every_day_of_the_servers_week_card_draws_its_prize_s_picture_and_today_s_dialog_too(int day)
+    {
+        var card = ServersWeekCard(day);
+        using var run = new LoginBonusRun(card);
+        var cont = LoginBonusRun.Ctrl!.m_view_continue_bonus!;
+        run.Host.Step(30);
+        var days = card.continue_stamp_detail!;
+        Assert.Equal(days.Length, cont.m_stamps.Count);
+        for (var i = 0; i < days.Length; i++)
+        {
+            var prize = days[i].pp![0];
+            Assert.True(PictureOfKind.TryGetValue(prize.p_type, out var picture), $"day {days[i].day}: no picture known for prize kind {prize.p_type}");
+            var drawn = Lumora.Tests.Drawn.Picture(cont.m_stamps[i]!.m_icon);
+            Assert.True(drawn == picture, $"day {days[i].day} ({prize.name}, kind {prize.p_type}, id {prize.p_id}) draws {drawn ?? "no picture"}");
+        }
+        var today = days[day - 1].pp![0];
+        var dialog = Lumora.Tests.Drawn.Picture(cont.m_dialog_stamp!.m_icon);
+        Assert.True(dialog == PictureOfKind[today.p_type], $"today's dialog ({today.name}) draws {dialog ?? "no picture"}");
+    }
+
     [Fact]
     public void A_returning_player_opens_on_the_welcome_back_dialog_then_today_then_the_press()
     {

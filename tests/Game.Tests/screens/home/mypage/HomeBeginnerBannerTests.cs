@@ -37,6 +37,13 @@ public class HomeBeginnerBannerTests : HomeTest
         var banner = Banner!;
         Assert.Equal("エピソード1-1をクリア", Drawn.Text(banner.m_missionTxtLabel));
         Assert.Equal(achieved, banner.m_clearSprite!.SceneObject.ActiveInHierarchy);
+        if (achieved)
+        {
+            // the done mark says so: a plain plate alone tells the player nothing
+            Assert.Equal(Captions.Expected(StatusMissionTemplates.ClearWordKey), Drawn.Text(banner.m_clearSprite));
+            var word = banner.m_clearSprite.SceneObject.GetComponentInChildren<Lumora.Widgets.UILabel>();
+            Assert.Equal(0f, Drawn.Overrun(word, banner.m_clearSprite));
+        }
         Assert.Same(banner, BeginnerMission.Controller.Instance);
 
         Taps.Tap(banner.m_missionBtnListener);

@@ -808,6 +808,29 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Null(EventRaidBossAppear.Current);
     }
 
+    // The sample's pilot picture is taller than the window: drawn whole, in its own shape, inside the window and
+    // under the title band, at every shape of window.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    public void The_appearance_s_pilot_picture_keeps_its_shape_inside_the_window_under_the_title(int width, int height)
+    {
+        EnterRaidTab();
+        ReadSampleCatalogue();
+        Lumora.Tests.Pictures.PilotFigurePlacesTests.AtShape(width, height, () =>
+        {
+            EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 30, false, "", null);
+            var appear = EventRaidBossAppear.Current!;
+            var view = appear.view!;
+            StepUntil(() => appear.ModelShown && view.IsOpened, "the opened panel");
+            StepSeconds(1f);
+            Lumora.Tests.Pictures.PilotFigurePlacesTests.AssertWhole(view.texPilot, width, height, "the raid appearance");
+            var (box, band) = (Drawn.Placed(view.texPilot)!.Value.Box, Drawn.Placed(view.raritySprite)!.Value.Box);
+            Assert.True(box.YMax <= band.YMin + 0.5f, $"{width}x{height}: the pilot's picture at {box} runs under the title band at {band}");
+        });
+    }
+
     [Theory]
     [InlineData(false, "EVENT_RAID_APPEAR_TITLE", "EVENT_RAID_APPEAR_RARE_TITLE")]
     [InlineData(true, "EVENT_RAID_APPEAR_RARE_TITLE", "EVENT_RAID_APPEAR_TITLE")]
@@ -826,12 +849,11 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(IsDrawn(unit.m_name!));
         Assert.True(IsDrawn(unit.p_name!));
         Assert.True(IsDrawn(unit.w_name!));
-        // the pilot's picture of the sample set, at its own size; the model shows in the panel once it has come
+        // the pilot's picture of the sample set (the model shows in the panel once it has come)
         StepUntil(() => appear.ModelShown, "the model in the panel");
         Step();
         var pilot = Drawn.PictureTexture(view.texPilot)!;
         Assert.False(pilot.IsPlaceholder);
-        Assert.Equal((pilot.Width, pilot.Height), (view.texPilot!.Width, view.texPilot.Height));
         Assert.Equal(EventRaidBossAppear.CameraY, appear.model!.Transform.Find("camera")!.LocalPosition.Y);
         Assert.Equal(EventRaidBossAppear.CameraZ, appear.model.Transform.Find("camera")!.LocalPosition.Z);
         Assert.Equal(rare ? 1 : 0, view.colorChangeContoller!.NowAllIndex);

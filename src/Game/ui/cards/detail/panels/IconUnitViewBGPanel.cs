@@ -192,7 +192,7 @@ public sealed class IconUnitViewBGPanel : CardDetailBGPanelBase
 
     private static void Settle(UITexture tex)
     {
-        tex.MakePixelPerfect();
+        FigurePlace.Settle(tex);
         var p = tex.Transform.LocalPosition;
         tex.Transform.LocalPosition = new Vector3(0, p.Y, p.Z);
     }
@@ -215,7 +215,7 @@ public sealed class IconUnitViewBGPanel : CardDetailBGPanelBase
             var tex = m_tex_bg_pilot!;
             TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, picture, () =>
             {
-                if (tex.IsAlive()) tex.MakePixelPerfect();
+                FigurePlace.Settle(tex);
             }, true);
         }
         if (!showRobot) ShowTxtDetail_Pilot();
