@@ -127,8 +127,11 @@ public sealed partial class GameServer : IAsyncDisposable
     /// </summary>
     public Func<GameRequest, GameAnswer?>? Fallback { get; set; }
 
-    /// <summary>Wraps every responder's answer (a store's transaction, a log line); null calls the responder alone.</summary>
-    public Func<GameRequest, Func<GameAnswer>, GameAnswer>? AroundResponder { get; set; }
+    /// <summary>
+    /// Wraps every responder's answer (a store's transaction, a log line); null calls the responder alone. It may
+    /// wait without a thread (for a lock, a commit): the request's own task awaits it.
+    /// </summary>
+    public Func<GameRequest, Func<GameAnswer>, ValueTask<GameAnswer>>? AroundResponder { get; set; }
 
     /// <summary>Makes the answer chosen for a request the one sent (a queued one and the fallback's included); null sends it as chosen.</summary>
     public Func<GameRequest, GameAnswer, GameAnswer>? Outgoing { get; set; }
@@ -157,11 +160,14 @@ public sealed partial class GameServer : IAsyncDisposable
         }
     }
 
-    private GameAnswer? Respond(Func<GameRequest, GameAnswer>? responder, GameRequest request)
+    private ValueTask<GameAnswer?> RespondAsync(Func<GameRequest, GameAnswer>? responder, GameRequest request)
     {
-        if (responder is null) return null;
-        var around = AroundResponder;
-        return around is null ? responder(request) : around(request, () => responder(request));
+        if (responder is null) return ValueTask.FromResult<GameAnswer?>(null);
+        if (AroundResponder is not { } around) return ValueTask.FromResult<GameAnswer?>(responder(request));
+        var answer = around(request, () => responder(request));
+        return answer.IsCompletedSuccessfully ? ValueTask.FromResult<GameAnswer?>(answer.Result) : Later(answer);
+
+        static async ValueTask<GameAnswer?> Later(ValueTask<GameAnswer> answer) => await answer;
     }
 
     // ---- records ----
@@ -212,7 +218,7 @@ public sealed partial class GameServer : IAsyncDisposable
         var arrivedAt = DateTimeOffset.UtcNow;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
         var (request, queued, responder) = await RecordAsync(context, arrivedAt, cancel.Token);
-        var answer = queued ?? Respond(responder, request) ?? ServeFile(request) ?? Fallback?.Invoke(request) ?? GameAnswer.Ok();
+        var answer = queued ?? await RespondAsync(responder, request) ?? ServeFile(request) ?? Fallback?.Invoke(request) ?? GameAnswer.Ok();
         if (Outgoing is { } outgoing) answer = outgoing(request, answer);
         Answered?.Invoke(request, answer);
         if (Faults is { } faults)

@@ -36,6 +36,9 @@ public sealed partial class LocalGame
 
     private const string Registration = "game/RegistAccount.do";
 
+    /// <summary>The calls that hit a raid boss.</summary>
+    private static readonly string[] RaidHits = ["game/RaidResult.do", "game/RaidLose.do"];
+
     /// <summary>Calls that write only the calling player's own rows, and may run beside other players' calls.</summary>
     private static readonly HashSet<string> Laned = new(
     [
@@ -47,18 +50,65 @@ public sealed partial class LocalGame
         Registration, "game/RaidPlay.do", "game/RaidResult.do", "game/RaidLose.do",
     ], StringComparer.Ordinal);
 
-    // registrations have no account yet: they take the lock of this one, none's, between themselves
+    // registrations have no account yet: they take the lock of this one, none's, between themselves, each to the
+    // hand-off of its writes (see NewAccounts)
     private const long NoAccount = 0;
 
-    /// <summary>Lanes beside the players' for the rankings: a ranking waits for a ranking, never a player for one.</summary>
-    private const int RankingLanes = 1;
+    // the account and install id this call registered
+    private (long Id, string InstallId)? _registered;
+
+    /// <summary>
+    /// The registrations handed to a commit round and not yet committed: their install ids are taken and the next
+    /// account's id comes after theirs, so the next registration need not wait for their commit. Each leaves once its
+    /// round ends, committed (the store holds it from there) or not (its id and install id are free again).
+    /// </summary>
+    private sealed class Registering
+    {
+        private readonly Dictionary<string, long> _held = new(StringComparer.Ordinal);
+
+        public bool Holds(string installId)
+        {
+            lock (_held) return _held.ContainsKey(installId);
+        }
+
+        /// <summary>The least id past every registration held here (0 with none).</summary>
+        public long NextId
+        {
+            get
+            {
+                lock (_held) return _held.Count == 0 ? 0 : _held.Values.Max() + 1;
+            }
+        }
+
+        public void Hold((long Id, string InstallId) account)
+        {
+            lock (_held) _held[account.InstallId] = account.Id;
+        }
+
+        public void Done((long Id, string InstallId) account)
+        {
+            lock (_held) _held.Remove(account.InstallId);
+        }
+    }
+
+    /// <summary>
+    /// Lanes beside the players' for the rankings: a ranking waits for a ranking, never a player for one. One lane
+    /// queued the pages at a hundred a second on a loaded machine (p99 130 to 170 ms against 12 to 40 for every other
+    /// kind); a few let them run side by side, still never more than a quarter of the cores.
+    /// </summary>
+    private static readonly int RankingLanes = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     /// <summary>What the first game and its lanes share.</summary>
     private sealed class Shared
     {
         // the one game's calls take it to write, the lanes' calls to read: a lone call runs with no lane call beside it
-        public readonly ReaderWriterLockSlim Alone = new(LockRecursionPolicy.NoRecursion);
-        public readonly ConcurrentDictionary<long, object> Accounts = new();
+        // (a lane's call holds it to its commit, so a lone call never reads what is still to be committed)
+        public readonly CallGate Alone = new();
+        // each account's calls one at a time, to the commit: a call waits here with no thread
+        public readonly ConcurrentDictionary<long, SemaphoreSlim> Accounts = new();
+        // each raid boss's hits one at a time (taken after the account's)
+        public readonly ConcurrentDictionary<long, BossHits> Bosses = new();
+        public readonly Registering NewAccounts = new();
         public readonly ConcurrentDictionary<string, long> Sessions = new(StringComparer.Ordinal);
         public readonly ConcurrentDictionary<long, string> SessionOf = new();
         /// <summary>The language each account's last login asked for: the sample game writes its own texts in it.</summary>
@@ -74,6 +124,8 @@ public sealed partial class LocalGame
         public readonly WriteQueue Writers = new();
         // the players kept decoded between calls, for the first game's store and every lane's
         public readonly SqliteAccountStore.PlayerCache Players = new();
+        // each ranking's count of players with points, as of a version of the points table (see PointsVersion)
+        public readonly ConcurrentDictionary<(string Kind, long Term, bool EveryAccount), (long Version, int Count)> PointCounts = new();
         public bool NewAccountsPlayTutorial;
         public int NewAccountRank = StartRank;
         public Action<string, long>? InCall;
@@ -90,42 +142,50 @@ public sealed partial class LocalGame
     }
 
     /// <summary>
-    /// A count of seats a call waits for asleep. A semaphore's wait spins first, and with tens of calls queued for a few
-    /// lanes that spinning took a quarter of the process's processor time. A seat given back is free at once to the
-    /// next call that comes running and wakes the oldest waiter to try for one: handed straight to a sleeper, it stood
-    /// empty until the system ran that thread, milliseconds on a busy machine, while running calls waited behind it.
+    /// A count of seats a call waits for without a thread (a call that held its pool thread while it waited left too
+    /// few to run the calls that had seats). A seat given back is free at once to the next call that comes running and
+    /// wakes the oldest waiter to try for one: handed straight to a waiter, it stood empty until the pool ran that
+    /// waiter, milliseconds on a busy machine, while running calls waited behind it.
     /// </summary>
     private sealed class Seats(int count)
     {
         private readonly object _gate = new();
-        private readonly LinkedList<ManualResetEventSlim> _waiting = new();
+        private readonly LinkedList<TaskCompletionSource> _waiting = new();
         private int _count = count;
 
-        // each thread's own event to sleep on: a call waits for one seat at a time
-        [ThreadStatic] private static ManualResetEventSlim? t_wake;
-
-        public void Take()
+        public ValueTask TakeAsync()
         {
-            var wake = t_wake ??= new ManualResetEventSlim(false, 0);
-            var first = true;
+            lock (_gate)
+            {
+                if (_count > 0)
+                {
+                    _count--;
+                    return ValueTask.CompletedTask;
+                }
+                var wake = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                _waiting.AddLast(wake);
+                return WaitAsync(wake);
+            }
+        }
+
+        private async ValueTask WaitAsync(TaskCompletionSource wake)
+        {
             while (true)
             {
+                await wake.Task;
                 lock (_gate)
                 {
                     if (_count > 0)
                     {
                         _count--;
-                        // a seat left over goes on to the next sleeper
+                        // a seat left over goes on to the next waiter
                         if (_count > 0) WakeOne();
                         return;
                     }
-                    wake.Reset();
                     // a waiter woken and beaten to the seat keeps its place at the head
-                    if (first) _waiting.AddLast(wake);
-                    else _waiting.AddFirst(wake);
+                    wake = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    _waiting.AddFirst(wake);
                 }
-                first = false;
-                wake.Wait();
             }
         }
 
@@ -148,7 +208,120 @@ public sealed partial class LocalGame
         {
             if (_waiting.First is not { } next) return;
             _waiting.RemoveFirst();
-            next.Value.Set();
+            next.Value.SetResult();
+        }
+    }
+
+    /// <summary>
+    /// Many readers or one writer, awaited without a thread and let in in order of arrival: a writer waiting keeps the
+    /// readers that come after it out. Held across a call's commit, which another thread may finish.
+    /// </summary>
+    internal sealed class CallGate
+    {
+        private readonly object _gate = new();
+        private readonly Queue<(TaskCompletionSource Go, bool Write)> _waiting = new();
+        private int _readers;
+        private bool _writer;
+
+        public ValueTask ReadAsync()
+        {
+            lock (_gate)
+            {
+                if (!_writer && _waiting.Count == 0)
+                {
+                    _readers++;
+                    return ValueTask.CompletedTask;
+                }
+                return Wait(write: false);
+            }
+        }
+
+        public ValueTask WriteAsync()
+        {
+            lock (_gate)
+            {
+                if (!_writer && _readers == 0 && _waiting.Count == 0)
+                {
+                    _writer = true;
+                    return ValueTask.CompletedTask;
+                }
+                return Wait(write: true);
+            }
+        }
+
+        // a thread of its own (a test's, the checkpointer's) waits for its turn
+        public void Read() => ReadAsync().AsTask().GetAwaiter().GetResult();
+
+        public void Write() => WriteAsync().AsTask().GetAwaiter().GetResult();
+
+        private ValueTask Wait(bool write)
+        {
+            var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _waiting.Enqueue((go, write));
+            return new ValueTask(go.Task);
+        }
+
+        public void ExitRead()
+        {
+            lock (_gate)
+            {
+                _readers--;
+                Admit();
+            }
+        }
+
+        public void ExitWrite()
+        {
+            lock (_gate)
+            {
+                _writer = false;
+                Admit();
+            }
+        }
+
+        private void Admit()
+        {
+            while (!_writer && _waiting.TryPeek(out var next))
+            {
+                if (next.Write)
+                {
+                    if (_readers > 0) return;
+                    _writer = true;
+                }
+                else _readers++;
+                _waiting.Dequeue();
+                next.Go.SetResult();
+            }
+        }
+    }
+
+    /// <summary>
+    /// A raid boss's hits, one at a time to the hand-off of their writes, and the boss as the hits handed to a commit
+    /// round and not yet committed leave it: the next hit reads that row, not the table's, so it need not wait for the
+    /// commit. No call alone (a help call, a claim) changes the boss meanwhile: each waits for the lanes' calls to their
+    /// commits.
+    /// </summary>
+    private sealed class BossHits
+    {
+        public readonly SemaphoreSlim Turn = new(1, 1);
+        private RaidBossRow? _pending;
+        private int _count;
+
+        public RaidBossRow? Pending
+        {
+            get { lock (Turn) return _pending; }
+        }
+
+        public void Handed(RaidBossRow after)
+        {
+            lock (Turn) (_pending, _count) = (after, _count + 1);
+        }
+
+        // committed or not, the hit is the table's from here
+        public void Done()
+        {
+            lock (Turn)
+                if (--_count == 0) _pending = null;
         }
     }
 
@@ -183,6 +356,16 @@ public sealed partial class LocalGame
     }
 
     /// <summary>
+    /// Called in each commit round of the lanes' writes before they run (the round's calls not yet answered); a test
+    /// holds a round there to show that the calls waiting for it hold no lane.
+    /// </summary>
+    public Action? InCommitRound
+    {
+        get => _shared.Writers.InRound;
+        set => _shared.Writers.InRound = value;
+    }
+
+    /// <summary>
     /// Lets up to <paramref name="count"/> lanes serve beside the first game (0: every call runs alone, in arrival
     /// order). Each is made when a call finds every lane busy, with the first game's settings as they are then.
     /// </summary>
@@ -202,11 +385,11 @@ public sealed partial class LocalGame
 
     // a free lane, or a new one while fewer than the most are made; null: the call runs alone. A call waits for a seat
     // of its kind, and each lane given back wakes one waiter, not every one
-    private LocalGame? TakeLane(bool ranking)
+    private async ValueTask<LocalGame?> TakeLaneAsync(bool ranking)
     {
         if (_shared.MostLanes == 0 || _shared.CanMake == 0) return null;
         var seats = ranking ? _shared.RankingSeats : _shared.PlayerSeats;
-        seats.Take();
+        await seats.TakeAsync();
         lock (_shared.Free)
         {
             ref var on = ref ranking ? ref _shared.RankingsOn : ref _shared.PlayersOn;
@@ -312,7 +495,19 @@ public sealed partial class LocalGame
         var store = new SqliteAccountStore(_store.File, _shared.Writers) { WritesAtCommit = !_shared.WritesInCalls };
         lock (_shared.Writers)
         {
-            if (!_shared.WritesInCalls) _shared.Writers.Writer ??= new SqliteAccountStore(_store.File, _shared.Writers);
+            if (!_shared.WritesInCalls && _shared.Writers.Writer is null)
+            {
+                _shared.Writers.Writer = new SqliteAccountStore(_store.File, _shared.Writers);
+                // the writer's connection is bounded as every other one is, from its next round
+                var (shared, seen) = (_shared, 0);
+                _shared.Writers.BeforeRound = writer =>
+                {
+                    var changes = Volatile.Read(ref shared.PageLimitChanges);
+                    if (changes == seen) return;
+                    seen = changes;
+                    writer.LimitPages(shared.PageLimit);
+                };
+            }
             if (!_shared.CheckpointsInCalls && _shared.Checkpoints is null)
             {
                 _shared.Checkpoints = new Checkpointer(new SqliteAccountStore(_store.File, _shared.Writers), _shared, _log);
@@ -411,7 +606,7 @@ public sealed partial class LocalGame
         // no writer of the file between: the lanes' wait at their queue, a call alone waits for this as for a lane
         private void Restart()
         {
-            _shared.Alone.EnterReadLock();
+            _shared.Alone.Read();
             try
             {
                 _shared.Writers.Gate.Wait();
@@ -426,7 +621,7 @@ public sealed partial class LocalGame
             }
             finally
             {
-                _shared.Alone.ExitReadLock();
+                _shared.Alone.ExitRead();
             }
         }
 
@@ -450,8 +645,10 @@ public sealed partial class LocalGame
         Game.ShopMode.TokenCredit = _ => Alone<bool?>();
         Game.ShopMode.TokenCredited = _ => Alone<bool>();
         Game.DominationMode.DominationClears = new LaneClears(Game.DominationMode.DominationClears);
-        Game.RaidMode.RaidBossStore = new LaneRaidBosses(Game.RaidMode.RaidBossStore);
+        Game.RaidMode.RaidBossStore = _laneBosses = new LaneRaidBosses(Game.RaidMode.RaidBossStore);
     }
+
+    private LaneRaidBosses? _laneBosses;
 
     private sealed class LaneClears(IDominationClears kept) : IDominationClears
     {
@@ -463,12 +660,27 @@ public sealed partial class LocalGame
     // the bosses are shared between accounts: a lane reads them, and a call that changes one runs alone
     private sealed class LaneRaidBosses(IRaidBosses kept) : IRaidBosses
     {
+        // the call's hit, written at its handler's end: a read after a kept write runs the writes, which takes the
+        // write lock then and holds it to the commit, and every commit round waited behind the raid's hits
+        private (long Boss, long User, long Damage, long Now)? _hit;
+
+        /// <summary>The hits of the boss the call may hit (its turn taken), and the row its hit left.</summary>
+        public BossHits? Hits;
+        public RaidBossRow? After;
+
         // a boss a clear finds is a new row of its finder's (id 0), which no other call can touch yet; the bosses
         // every account shares are put in alone
         public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime) =>
             id == 0 ? kept.Add(id, raidId, discoverer, level, hp, found, validtime) : Alone<long>();
 
-        public RaidBossRow? Get(long bossId) => kept.Get(bossId);
+        // the boss as the call's hit leaves it: its hits take their boss's lock to their commit, so the row as
+        // committed is the one the hit's write meets
+        public RaidBossRow? Get(long bossId)
+        {
+            var b = Hits?.Pending is { } pending && pending.Id == bossId ? pending : kept.Get(bossId);
+            if (b is null || _hit is not { } h || h.Boss != bossId || !kept.Keeps(h.User)) return b;
+            return After = AfterHit(b, h.User, h.Damage, h.Now);
+        }
 
         public IReadOnlyList<RaidBossRow> Since(long since) => kept.Since(since);
 
@@ -477,7 +689,32 @@ public sealed partial class LocalGame
 
         // a hit is added to what the boss has left when it is committed, and only while it stands: two players' hits
         // in lanes side by side both count, and one on a boss another's hit felled in between counts nothing
-        public void Damage(long bossId, long userId, long damage, long now) => kept.Damage(bossId, userId, damage, now);
+        public void Damage(long bossId, long userId, long damage, long now)
+        {
+            Write();
+            _hit = (bossId, userId, damage, now);
+        }
+
+        /// <summary>Queues the call's hit with its other writes.</summary>
+        public void Write()
+        {
+            if (_hit is { } h) kept.Damage(h.Boss, h.User, h.Damage, h.Now);
+            _hit = null;
+        }
+
+        public void Forget() => (_hit, After) = (null, null);
+
+        // the store's hit: it counts only while the boss stands (AddRaidDamage); a first hit's attacker comes last
+        private static RaidBossRow AfterHit(RaidBossRow b, long userId, long damage, long now)
+        {
+            if (b.HpLeft <= 0) return b;
+            var hit = Math.Max(0, damage);
+            var attackers = b.Attackers.ToList();
+            var at = attackers.FindIndex(a => a.UserId == userId);
+            if (at < 0) attackers.Add((userId, hit));
+            else attackers[at] = (userId, attackers[at].Damage + hit);
+            return b with { HpLeft = Math.Max(0, b.HpLeft - hit), Defeated = b.Defeated == 0 && b.HpLeft - hit <= 0 ? now : b.Defeated, Attackers = attackers };
+        }
 
         public void Call(long bossId, long caller, IEnumerable<long> called, long now) => Alone<bool>();
 
@@ -496,48 +733,90 @@ public sealed partial class LocalGame
 
     // ---- one call ----
 
-    private GameAnswer Around(GameRequest request, Func<GameAnswer> call)
+    private async ValueTask<GameAnswer> AroundAsync(GameRequest request, Func<GameAnswer> call)
     {
         if (_shared.MostLanes > 0 && request.IsTls && request.Base != ServerBase.Chat && Laned.Contains(request.Path)
             && (request.Path switch { "game/Login.do" => AccountNamed(request.FormValue("account")), Registration => NoAccount, _ => Session(request) }) is { } account)
         {
             var since = WaitProfile.Now;
-            lock (_shared.Accounts.GetOrAdd(account, _ => new object()))
+            var accountLock = _shared.Accounts.GetOrAdd(account, _ => new SemaphoreSlim(1, 1));
+            await accountLock.WaitAsync();
+            var mine = new Turn(accountLock);
+            Waits.Add(WaitProfile.Kind.AccountLock, since);
+            // a hit on a raid boss takes its boss's turn, so each hit reads the boss as the one before left it
+            var hits = RaidHits.Contains(request.Path) && long.TryParse(request.FormValue("bid"), System.Globalization.NumberStyles.AllowLeadingSign,
+                System.Globalization.CultureInfo.InvariantCulture, out var bid) ? _shared.Bosses.GetOrAdd(bid, _ => new BossHits()) : null;
+            try
             {
-                Waits.Add(WaitProfile.Kind.AccountLock, since);
-                return InLane(request, account) ?? RunAlone(request, call);
+                if (hits is not null) await hits.Turn.WaitAsync();
+                var turn = new Turn(hits?.Turn);
+                try
+                {
+                    return await InLaneAsync(request, account, hits, turn, mine) ?? await RunAloneAsync(request, call);
+                }
+                finally
+                {
+                    turn.End();
+                }
+            }
+            finally
+            {
+                mine.End();
             }
         }
-        return RunAlone(request, call);
+        return await RunAloneAsync(request, call);
     }
 
-    private GameAnswer RunAlone(GameRequest request, Func<GameAnswer> call)
+    private async ValueTask<GameAnswer> RunAloneAsync(GameRequest request, Func<GameAnswer> call)
     {
         var since = WaitProfile.Now;
-        _shared.Alone.EnterWriteLock();
+        await _shared.Alone.WriteAsync();
         Waits.Add(WaitProfile.Kind.Alone, since);
         try
         {
-            return Call(request, call)!;
+            // the first game commits in its call: nothing is left to wait for
+            return CallUntilCommit(request, call, out _)!;
         }
         finally
         {
-            _shared.Alone.ExitWriteLock();
+            _shared.Alone.ExitWrite();
+        }
+    }
+
+    // a lock's turn (a raid boss's hits', the registrations'), given back once: at the call's hand-off to the commit
+    // round, else at its end
+    private sealed class Turn(SemaphoreSlim? held)
+    {
+        private bool _ended;
+
+        public void End()
+        {
+            if (_ended || held is null) return;
+            _ended = true;
+            held.Release();
         }
     }
 
     // null: the call is to run alone (it reached for what another player's call may hold)
-    private GameAnswer? InLane(GameRequest request, long account)
+    private async ValueTask<GameAnswer?> InLaneAsync(GameRequest request, long account, BossHits? boss, Turn turn, Turn accountTurn)
     {
         var ranking = !_shared.RankingsInPlayersLanes && Ranking.Contains(request.Path);
         var since = WaitProfile.Now;
-        if (TakeLane(ranking) is not { } lane) return null;
+        if (await TakeLaneAsync(ranking) is not { } lane) return null;
         Waits.Add(WaitProfile.Kind.Lane, since);
         var held = WaitProfile.Now;
+        var givenBack = false;
+        void Free()
+        {
+            if (givenBack) return;
+            givenBack = true;
+            Waits.Add(WaitProfile.Kind.LaneHeld, held);
+            GiveBack(lane, ranking);
+        }
         try
         {
             since = WaitProfile.Now;
-            _shared.Alone.EnterReadLock();
+            await _shared.Alone.ReadAsync();
             Waits.Add(WaitProfile.Kind.LaneRead, since);
             try
             {
@@ -545,17 +824,41 @@ public sealed partial class LocalGame
                 if ((request.Path is not ("game/Login.do" or Registration) && Session(request) != account) || lane.Server.ResponderOf(request.Path) is not { } responder)
                     return null;
                 lane._laneAccount = account;
-                return lane.Call(request, () => responder(request));
+                var bosses = lane._laneBosses!;
+                bosses.Hits = boss;
+                var answer = lane.CallUntilCommit(request, () => responder(request), out var commit);
+                var (hits, after, registered) = (bosses.Hits, bosses.After, lane._registered);
+                (bosses.Hits, bosses.After) = (null, null);
+                // what is left is the commit round's (this call may lead it), which needs no lane: the next call takes
+                // it meanwhile, the boss's next hit reads the row this one left, and the next registration takes the
+                // id past this one's
+                Free();
+                if (commit is null) return answer;
+                if (hits is not null && after is not null) hits.Handed(after);
+                turn.End();
+                if (registered is { } newAccount)
+                {
+                    _shared.NewAccounts.Hold(newAccount);
+                    accountTurn.End();
+                }
+                try
+                {
+                    return await lane.Committed(commit, answer!, request.Path);
+                }
+                finally
+                {
+                    if (hits is not null && after is not null) hits.Done();
+                    if (registered is { } done) _shared.NewAccounts.Done(done);
+                }
             }
             finally
             {
-                _shared.Alone.ExitReadLock();
+                _shared.Alone.ExitRead();
             }
         }
         finally
         {
-            Waits.Add(WaitProfile.Kind.LaneHeld, held);
-            GiveBack(lane, ranking);
+            Free();
         }
     }
 }

@@ -340,12 +340,25 @@ public sealed partial class LocalGame
             return local._store.BestPoints(kind, term, everyAccount, skip, take).Select(x => (UserIdBase + x.AccountId, x.Points, x.Reached)).ToList();
         }
 
-        // a page asks for the count more than once: it is counted once a call while no held player's points change
+        // a page asks for the count more than once: it is counted once a call while no held player's points change,
+        // and an event's once for every call while no points are committed (a count walks every ranked row; the
+        // arena's counts the accounts, which a registration moves without a point)
         public int Count(string kind, long term, bool everyAccount)
         {
             local.KeepPoints();
-            if (!local._pointCounts.TryGetValue((kind, term, everyAccount), out var count))
-                local._pointCounts[(kind, term, everyAccount)] = count = local._store.PointsCount(kind, term, everyAccount);
+            var key = (kind, term, everyAccount);
+            if (local._pointCounts.TryGetValue(key, out var count)) return count;
+            var shared = local._shared.PointCounts;
+            var sharing = !everyAccount && !local._pointsChanged;
+            if (sharing && shared.TryGetValue(key, out var kept) && kept.Version == local._pointsSeen) count = kept.Count;
+            else
+            {
+                count = local._store.PointsCount(kind, term, everyAccount);
+                // a count of the call's own changed points is the call's alone; a slower call never puts back an older one
+                if (sharing)
+                    shared.AddOrUpdate(key, (local._pointsSeen, count), (_, was) => was.Version >= local._pointsSeen ? was : (local._pointsSeen, count));
+            }
+            local._pointCounts[key] = count;
             return count;
         }
 
@@ -382,13 +395,18 @@ public sealed partial class LocalGame
 
     // the counts of event_points this call made, while none of its rows changed since
     private readonly Dictionary<(string Kind, long Term, bool EveryAccount), int> _pointCounts = new();
+    // the points table's version when the call began (its reads see at least that), and whether the call changed points
+    private long _pointsSeen;
+    private bool _pointsChanged;
 
     // the points of the players this call holds, into the call's transaction
     private void KeepPoints()
     {
         var wrote = _current is { } me && _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player, Game.EventMode.PointsTerm), Game.ServerTime);
         foreach (var (other, player) in _others) wrote |= _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.EventMode.PointsTerm), Game.ServerTime);
-        if (wrote) _pointCounts.Clear();
+        if (!wrote) return;
+        _pointCounts.Clear();
+        _pointsChanged = true;
     }
 
     // points kept before the events had terms count for the terms running now
@@ -558,7 +576,7 @@ public sealed partial class LocalGame
         server.SetResponder("game/TransitionLog.do", _ => GameAnswer.Ok());
         server.SetResponder("game/BannerLog.do", _ => GameAnswer.Ok());
         if (lane) return local;
-        server.AroundResponder = local.Around;
+        server.AroundResponder = local.AroundAsync;
         server.Fallback = local.NotServed;
         server.Outgoing = local.InCallersLanguage;
         server.Answered = local.Note;
@@ -572,14 +590,14 @@ public sealed partial class LocalGame
 
     private T WhileAlone<T>(Func<T> run)
     {
-        _shared.Alone.EnterWriteLock();
+        _shared.Alone.Write();
         try
         {
             return run();
         }
         finally
         {
-            _shared.Alone.ExitWriteLock();
+            _shared.Alone.ExitWrite();
         }
     }
 
@@ -624,9 +642,12 @@ public sealed partial class LocalGame
 
     // ---- one call ----
 
-    // one call on this game: the whole of it alone, or in a lane beside other players' calls (null: it is to run alone)
-    private GameAnswer? Call(GameRequest request, Func<GameAnswer> call)
+    // one call on this game: the whole of it alone, or in a lane beside other players' calls (null: it is to run
+    // alone). Once it returns the game is free for the next call: a lane's call whose writes are to be committed is
+    // given the round to wait for (see Committed)
+    private GameAnswer? CallUntilCommit(GameRequest request, Func<GameAnswer> call, out WriteQueue.Pending? commit)
     {
+        commit = null;
         Game.ServerTime = _clock().ToUnixTimeSeconds();
         Game.SocialMode.GuildsReached = false;
         _current = null;
@@ -646,6 +667,7 @@ public sealed partial class LocalGame
             if (id is null) return Refuse(ResNoSession, "not logged in");
         }
         TakePageLimit();
+        (_pointsSeen, _pointsChanged, _registered) = (SqliteAccountStore.PointsVersion, false, null);
         // a lane's call reads its own rows with no lock and queues for the write lock only when it first writes
         if (_lane) _store.BeginOnWrite();
         else _store.Begin();
@@ -661,9 +683,11 @@ public sealed partial class LocalGame
             if (id is { } account) Enter(account);
             // a quest is not started with more cards than room for them
             var handling = WaitProfile.Now;
+            _laneBosses?.Forget();
             var answer = request.Path == "game/QuestPlay.do" && Game.UnitMode.Cards.Count > Game.CardMax
                 ? Refuse(ResOverCapacity, "over capacity")
                 : call();
+            _laneBosses?.Write();
             Waits.Add(WaitProfile.Kind.Handler, handling);
             // a refused call changes nothing, whatever the handler did before it found the fault
             if (ResultOf(answer) is not (null or 0))
@@ -721,10 +745,16 @@ public sealed partial class LocalGame
                 hold(request.Path, id ?? 0);
             }
             var committing = WaitProfile.Now;
+            // a lane's writes join the next commit round, waited for with no lane or thread held (a lane's call
+            // changes no guild: nothing else is to keep)
+            if (_lane && _store.CommitLater() is { } later)
+            {
+                commit = later;
+                return answer;
+            }
             _store.Commit();
             Waits.Add(WaitProfile.Kind.Commit, committing);
-            if (_store.Wrote && Volatile.Read(ref _shared.DiskFull) == 1 && Interlocked.Exchange(ref _shared.DiskFull, 0) == 1)
-                _log($"the data folder's disk takes writes again ({Path.GetDirectoryName(_store.File)})");
+            if (_store.Wrote) WritesAgain();
             _guildTexts = guilds;
             return answer;
         }
@@ -746,9 +776,7 @@ public sealed partial class LocalGame
         {
             _store.Rollback();
             RestoreGuilds();
-            if (Interlocked.Exchange(ref _shared.DiskFull, 1) == 0)
-                _log($"the data folder's disk is full ({Path.GetDirectoryName(_store.File)}, SQLITE_FULL): calls that write answer {ResTryLater} (try again later) until there is room");
-            return Refuse(ResTryLater, "the server's disk is full; try again later");
+            return DiskFull();
         }
         catch (Exception e)
         {
@@ -771,6 +799,42 @@ public sealed partial class LocalGame
     }
 
     // a write the disk had no room for, run in the call or committed with others
+    // the end of a lane's call after its game went to the next: its commit, then the answer (or why it was not kept)
+    private async ValueTask<GameAnswer?> Committed(WriteQueue.Pending commit, GameAnswer answer, string path)
+    {
+        var committing = WaitProfile.Now;
+        try
+        {
+            await commit.WaitAsync();
+        }
+        catch (Exception e) when (IsDiskFull(e))
+        {
+            return DiskFull();
+        }
+        catch (Exception e)
+        {
+            _log($"{Printable(path)} {ResNotServed} unexpected {e.GetType().Name}");
+            return GameAnswer.Head(res: ResNotServed, msg: "server error");
+        }
+        Waits.Add(WaitProfile.Kind.Commit, committing);
+        WritesAgain();
+        return answer;
+    }
+
+    // each turn of the disk said once in the log
+    private GameAnswer DiskFull()
+    {
+        if (Interlocked.Exchange(ref _shared.DiskFull, 1) == 0)
+            _log($"the data folder's disk is full ({Path.GetDirectoryName(_store.File)}, SQLITE_FULL): calls that write answer {ResTryLater} (try again later) until there is room");
+        return Refuse(ResTryLater, "the server's disk is full; try again later");
+    }
+
+    private void WritesAgain()
+    {
+        if (Volatile.Read(ref _shared.DiskFull) == 1 && Interlocked.Exchange(ref _shared.DiskFull, 0) == 1)
+            _log($"the data folder's disk takes writes again ({Path.GetDirectoryName(_store.File)})");
+    }
+
     private static bool IsDiskFull(Exception e) =>
         (e as SqliteException ?? e.InnerException as SqliteException) is { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL };
 
@@ -905,9 +969,11 @@ public sealed partial class LocalGame
         // an install id that is not text would read as another's: refused, never compared as replaced characters
         if (uuid is null || !r.FormValueIsText("uuid")) return Refuse(ResMalformed, "no install id");
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
-        if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
-        var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
-        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(_store.AccountId(account)!.Value, 0);
+        // the registrations handed to a commit round and not yet committed hold their install ids and ids here
+        if (_store.InstallIdTaken(uuid) || _shared.NewAccounts.Holds(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
+        var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime, _shared.NewAccounts.NextId);
+        _registered = (AccountNamed(account)!.Value, uuid);
+        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(AccountNamed(account)!.Value, 0);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 

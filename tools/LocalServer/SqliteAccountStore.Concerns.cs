@@ -99,9 +99,13 @@ public sealed partial class SqliteAccountStore
 
     // after a commit: the call's one player goes back to be kept, its node concerns to be read again when next touched
     // (the commit forgets what the call took, whatever happens here)
-    private void PutBackTaken()
+    private void PutBackTaken() => PutBackLater()?.Invoke();
+
+    // what puts the player this call took back in the cache, for after its commit (null: it goes back no more)
+    private Action? PutBackLater()
     {
-        if (Players is { } cache && _taken is [var held] && held.Kept && held.CoreAsRead && !_writtenElse.Contains(held.AccountId))
+        if (Players is not { } cache || _taken is not [var held] || !held.Kept || !held.CoreAsRead || _writtenElse.Contains(held.AccountId)) return null;
+        return () =>
         {
             foreach (var concern in held.Read.Keys.Where(c => c.HoldsNodes).ToList())
             {
@@ -109,7 +113,7 @@ public sealed partial class SqliteAccountStore
                 held.Read.Remove(concern);
             }
             if (held.Read.Values.Sum(r => r.Count) <= PlayerCache.MostRows) cache.Put(held);
-        }
+        };
     }
 
     private void ForgetTaken()

@@ -107,8 +107,7 @@ public sealed partial class SqliteAccountStore
                     """, _tx, ("$a", accountId), ("$r", p.CoopRoom), ("$f", face), ("$c", card));
         }
         // only the room the player stands in earns: its row alone can have changed
-        if (p.CoopRoom != 0 && p.CoopRoomPoints.TryGetValue(p.CoopRoom, out var share)
-            && Scalar("SELECT points FROM coop_room_points WHERE room = $r AND account_id = $a", ("$r", p.CoopRoom), ("$a", accountId)) as long? != share)
+        if (p.CoopRoom != 0 && p.CoopRoomPoints.TryGetValue(p.CoopRoom, out var share) && KeptRoomPoints(accountId, p.CoopRoom) != share)
             Exec("""
                 INSERT INTO coop_room_points (account_id, room, points) VALUES ($a, $r, $p)
                 ON CONFLICT(room, account_id) DO UPDATE SET points = excluded.points;
@@ -123,6 +122,14 @@ public sealed partial class SqliteAccountStore
                 ("$a", accountId), ("$s", seq), ("$r", p.CoopRoom), ("$k", d.Kind), ("$u", d.Kind == PlayerState.CoopDeed.Assist ? d.ForUser : 0), ("$t", d.Ts),
                 ("$b", JsonSerializer.Serialize(d, FaceOptions)));
         }
+    }
+
+    // the player's points in a room as kept; no write of the call's is to them (a read that ran the call's writes first
+    // held the write lock from there to the commit, and every co-op player's kept deed did)
+    private long? KeptRoomPoints(long accountId, long room)
+    {
+        using var cmd = Command("SELECT points FROM coop_room_points WHERE room = $r AND account_id = $a", _tx, [("$r", room), ("$a", accountId)], before: true);
+        return cmd.ExecuteScalar() as long?;
     }
 
     private (long? First, long? Last) DeedSpan(long accountId)

@@ -281,12 +281,27 @@ public sealed partial class SqliteAccountStore : IDisposable
     public void Begin()
     {
         _lazy = false;
-        Wrote = false;
+        (Wrote, _wrotePoints) = (false, false);
         Write();
     }
 
     /// <summary>Whether the call begun last ran or kept a write (its commit, when it came through, kept them).</summary>
     public bool Wrote { get; private set; }
+
+    // whether the transaction begun last wrote event_points
+    private bool _wrotePoints;
+
+    private static bool WritesPoints(string sql) => sql.Contains("event_points", StringComparison.Ordinal);
+
+    private static long s_pointsVersion;
+
+    /// <summary>
+    /// Counts the commits that changed <c>event_points</c> on any store of this process, each counted once it is
+    /// committed: a figure read from the table after reading a version is at least as new as that version. Counts
+    /// kept by version (the rankings') are read again once it moves; a store another server opened moves it too, which
+    /// costs a count, never a stale one.
+    /// </summary>
+    public static long PointsVersion => Interlocked.Read(ref s_pointsVersion);
 
     /// <summary>
     /// Starts a call that takes the write lock only at its first write (<see cref="Commit"/> or <see cref="Rollback"/>
@@ -296,7 +311,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     public void BeginOnWrite()
     {
         _lazy = true;
-        Wrote = false;
+        (Wrote, _wrotePoints) = (false, false);
     }
 
     /// <summary>
@@ -351,19 +366,9 @@ public sealed partial class SqliteAccountStore : IDisposable
     {
         // a call whose writes all waited for its commit joins the calls committing at this moment: one transaction for
         // them all, and this call goes on once it is committed
-        if (_queued.Count > 0 && _tx is null && Writers is { } together)
+        if (CommitLater() is { } later)
         {
-            try
-            {
-                together.CommitTogether(this, [.. _queued]);
-                PutBackTaken();
-            }
-            finally
-            {
-                _queued.Clear();
-                ForgetTaken();
-                _lazy = false;
-            }
+            later.Wait();
             return;
         }
         try
@@ -379,6 +384,7 @@ public sealed partial class SqliteAccountStore : IDisposable
         try
         {
             _tx?.Commit();
+            if (_wrotePoints) Interlocked.Increment(ref s_pointsVersion);
             PutBackTaken();
         }
         finally
@@ -393,6 +399,28 @@ public sealed partial class SqliteAccountStore : IDisposable
         {
             if (Writers.CheckpointDue is { } due) due();
             else CheckpointPassive();
+        }
+    }
+
+    /// <summary>
+    /// Hands the writes of a call that all waited for its commit to the calls committing at this moment (one
+    /// transaction for them all) and returns what finishes once they are committed, leading a round when it is this
+    /// call's turn (it throws when they failed, the others kept). The store is free for the next call at once: the
+    /// rounds run on the queue's writer, and the player this call took goes back to the cache once it is committed.
+    /// Null: there is nothing to hand over (<see cref="Commit"/> commits as it comes).
+    /// </summary>
+    public WriteQueue.Pending? CommitLater()
+    {
+        if (_queued.Count == 0 || _tx is not null || Writers is not { Writer: not null } together) return null;
+        try
+        {
+            return together.Join([.. _queued], PutBackLater());
+        }
+        finally
+        {
+            _queued.Clear();
+            ForgetTaken();
+            _lazy = false;
         }
     }
 
@@ -457,16 +485,25 @@ public sealed partial class SqliteAccountStore : IDisposable
     public bool InstallIdTaken(string installId) => Scalar("SELECT 1 FROM accounts WHERE install_id = $u", ("$u", installId)) is not null;
 
     /// <summary>Makes an account for an install id with its first player; returns the account name ("ACC-000001", ...).</summary>
-    public string Register(string installId, PlayerState player, long now)
+    /// <remarks>
+    /// The new row's id is read before the insert, not asked of it after: that read ran a lane's kept writes and held
+    /// the write lock from there to the commit. A caller that registers beside registrations not yet committed gives
+    /// the id past theirs (<paramref name="id"/>).
+    /// </remarks>
+    public string Register(string installId, PlayerState player, long now, long? id = null)
     {
-        Exec("INSERT INTO accounts (account, install_id, created) VALUES ('', $u, $t);", _tx, ("$u", installId), ("$t", now));
-        var id = (long)Scalar("SELECT last_insert_rowid()")!;
-        var account = "ACC-" + id.ToString("D6", CultureInfo.InvariantCulture);
-        Exec("UPDATE accounts SET account = $a WHERE id = $id;", _tx, ("$a", account), ("$id", id));
+        id = Math.Max(id ?? 0, NextAccountId());
+        var account = "ACC-" + id.Value.ToString("D6", CultureInfo.InvariantCulture);
+        Exec("INSERT INTO accounts (id, account, install_id, created) VALUES ($id, $a, $u, $t);", _tx, ("$id", id), ("$a", account), ("$u", installId), ("$t", now));
         Exec("INSERT INTO players (account_id, state) VALUES ($id, '');", _tx, ("$id", id));
-        Save(id, player);
+        Save(id.Value, player);
         return account;
     }
+
+    /// <summary>The id the next account takes, as committed (never one an account had).</summary>
+    public long NextAccountId() => Convert.ToInt64(Scalar(
+        "SELECT MAX(COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'accounts'), 0), COALESCE((SELECT MAX(id) FROM accounts), 0)) + 1"),
+        CultureInfo.InvariantCulture);
 
     /// <summary>The account's row id, or null for an account not kept here.</summary>
     public long? AccountId(string account) => Scalar("SELECT id FROM accounts WHERE account = $a", ("$a", account)) as long?;
@@ -835,6 +872,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)
     {
         Wrote = true;
+        _wrotePoints |= WritesPoints(sql);
         if (_lazy && _tx is null)
         {
             if (WritesAtCommit)
@@ -873,12 +911,23 @@ public sealed partial class SqliteAccountStore : IDisposable
                 }
                 catch (SqliteException e)
                 {
-                    tx.Rollback("c");
-                    tx.Release("c");
                     batch.Error = e;
+                    try
+                    {
+                        tx.Rollback("c");
+                        tx.Release("c");
+                    }
+                    catch (SqliteException)
+                    {
+                        // the failure ended the whole transaction (a full disk may): nothing of the round is kept, for
+                        // that one cause
+                        foreach (var b in batches) b.Error ??= e;
+                        throw;
+                    }
                 }
             }
             tx.Commit();
+            if (batches.Any(b => b.Error is null && b.Writes.Any(w => WritesPoints(w.Sql)))) Interlocked.Increment(ref s_pointsVersion);
         }
         catch (SqliteException e)
         {
@@ -897,7 +946,12 @@ public sealed partial class SqliteAccountStore : IDisposable
     private void RunQueued()
     {
         if (_queued.Count == 0) return;
-        if (_tx is null) Write();
+        if (_tx is null)
+        {
+            // a read that needs the call's writes before its commit: the lock is held from here to the commit
+            if (_lazy) Writers?.Waits.Add(WaitProfile.Kind.EarlyWrites, WaitProfile.Now);
+            Write();
+        }
         foreach (var (sql, args) in _queued)
         {
             using var cmd = Command(sql, _tx, args, before: true);
@@ -994,11 +1048,44 @@ public sealed class WriteQueue
     internal sealed class Batch((string Sql, (string Name, object Value)[] Args)[] writes)
     {
         public readonly (string Sql, (string Name, object Value)[] Args)[] Writes = writes;
-        // asleep until the commit, with no spinning first: a spinning waiter takes the processor the leader needs
-        public readonly ManualResetEventSlim Done = new(false, 0);
+        // true: handed the lead by a leader that has led long enough (its writes still to run); false: committed. No
+        // thread waits for it: the call's task goes on from it
+        public readonly TaskCompletionSource<bool> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public Exception? Error;
-        // handed the lead by a leader that has led long enough
-        public bool Leads;
+    }
+
+    /// <summary>
+    /// A call's writes handed to the queue: <see cref="Wait"/> or <see cref="WaitAsync"/> returns once they are
+    /// committed (leading the rounds when this call came first or was handed the lead), and throws when they failed.
+    /// </summary>
+    public sealed class Pending
+    {
+        private readonly WriteQueue _queue;
+        private readonly Batch _mine;
+        private readonly bool _leads;
+        private readonly Action? _committed;
+        private readonly long _since = WaitProfile.Now;
+
+        internal Pending(WriteQueue queue, Batch mine, bool leads, Action? committed) => (_queue, _mine, _leads, _committed) = (queue, mine, leads, committed);
+
+        public async Task WaitAsync()
+        {
+            if (_leads || await _mine.Done.Task) _queue.Lead();
+            Finish();
+        }
+
+        public void Wait()
+        {
+            if (_leads || _mine.Done.Task.GetAwaiter().GetResult()) _queue.Lead();
+            Finish();
+        }
+
+        private void Finish()
+        {
+            _queue.Waits.Add(WaitProfile.Kind.WriterQueue, _since);
+            if (_mine.Error is { } error) throw new SqliteWritesFailedException(error);
+            _committed?.Invoke();
+        }
     }
 
     /// <summary>Rounds a leader commits before it hands the lead to the oldest call still waiting.</summary>
@@ -1008,16 +1095,14 @@ public sealed class WriteQueue
     private bool _leading;
 
     /// <summary>
-    /// Commits a call's writes together with those of the other calls committing at this moment (group commit): the
-    /// first to come leads, takes the writers' lock and runs every call waiting in one transaction on its own
-    /// connection, round after round while more come (a few rounds, then the oldest waiting call leads); the others
-    /// wait for their round's commit. Returns once this call's writes are committed (the answer goes after that);
-    /// throws when they failed, the others kept.
+    /// Group commit: the first call to come leads, takes the writers' lock and runs every call waiting in one
+    /// transaction on the writer's connection, round after round while more come (a few rounds, then the oldest waiting
+    /// call leads); the others wait for their round's commit. <paramref name="committed"/> runs once this call's writes
+    /// are committed (the answer goes after that).
     /// </summary>
-    internal void CommitTogether(SqliteAccountStore store, (string Sql, (string Name, object Value)[] Args)[] writes)
+    internal Pending Join((string Sql, (string Name, object Value)[] Args)[] writes, Action? committed)
     {
         var mine = new Batch(writes);
-        var since = WaitProfile.Now;
         bool lead;
         lock (_pending)
         {
@@ -1025,24 +1110,10 @@ public sealed class WriteQueue
             lead = !_leading;
             _leading = true;
         }
-        if (!lead)
-        {
-            mine.Done.Wait();
-            if (mine.Leads)
-            {
-                // handed the lead: this call's writes are still to run, in its first round
-                lock (_pending) mine.Leads = false;
-                mine.Done.Reset();
-                lead = true;
-            }
-        }
-        if (lead) Lead(store);
-        Waits.Add(WaitProfile.Kind.WriterQueue, since);
-        mine.Done.Dispose();
-        if (mine.Error is { } error) throw new SqliteWritesFailedException(error);
+        return new Pending(this, mine, lead, committed);
     }
 
-    private void Lead(SqliteAccountStore store)
+    private void Lead()
     {
         Gate.Wait();
         var held = WaitProfile.Now;
@@ -1062,8 +1133,8 @@ public sealed class WriteQueue
                     if (round >= RoundsLed)
                     {
                         // the oldest waiting call leads from here
-                        _pending[0].Leads = true;
-                        _pending[0].Done.Set();
+                        // (its writes stay queued, for its first round)
+                        _pending[0].Done.SetResult(true);
                         return;
                     }
                     take = [.. _pending];
@@ -1071,14 +1142,17 @@ public sealed class WriteQueue
                 }
                 try
                 {
-                    (Writer ?? store).RunTogether(take);
+                    BeforeRound?.Invoke(Writer!);
+                    InRound?.Invoke();
+                    Writer!.RunTogether(take);
                 }
                 catch (Exception e)
                 {
                     foreach (var b in take) b.Error ??= e;
                 }
                 checkpoint |= Interlocked.Increment(ref Commits) % CommitsPerCheckpoint == 0;
-                foreach (var b in take) b.Done.Set();
+                // a leader handed the lead has its answer already
+                foreach (var b in take) b.Done.TrySetResult(false);
             }
         }
         finally
@@ -1088,7 +1162,7 @@ public sealed class WriteQueue
             if (checkpoint)
             {
                 if (CheckpointDue is { } due) due();
-                else store.CheckpointPassive();
+                else Writer!.CheckpointPassive();
             }
         }
     }
@@ -1114,6 +1188,12 @@ public sealed class WriteQueue
     /// log checkpointed off the calls' path; null: that commit runs a passive checkpoint itself.
     /// </summary>
     internal Action? CheckpointDue;
+
+    /// <summary>Called in each commit round before its writes run, with the writers' lock held: a test holds a round there.</summary>
+    internal Action? InRound;
+
+    /// <summary>Called in each commit round before its writes run, with the writers' lock held (the file's bound taken).</summary>
+    internal Action<SqliteAccountStore>? BeforeRound;
 }
 
 /// <summary>

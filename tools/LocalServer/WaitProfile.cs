@@ -10,7 +10,9 @@ namespace Lumora.LocalServer;
 /// </summary>
 public sealed class WaitProfile
 {
-    public enum Kind { AccountLock, Lane, LaneRead, Alone, WriterQueue, WriterHeld, Handler, Commit, LaneHeld }
+    // EarlyWrites counts the lane calls whose writes ran before their commit (a read needed them), each holding the
+    // write lock from there to its commit
+    public enum Kind { AccountLock, Lane, LaneRead, Alone, WriterQueue, WriterHeld, Handler, Commit, LaneHeld, EarlyWrites }
 
     private readonly long[] _ticks = new long[Enum.GetValues<Kind>().Length];
     private readonly long[] _counts = new long[Enum.GetValues<Kind>().Length];

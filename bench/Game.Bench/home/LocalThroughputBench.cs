@@ -18,7 +18,8 @@ namespace Lumora.Game.Bench;
 /// Two ways of calling: back to back (<see cref="Paced"/> false, a closed loop: every client has a call in flight at
 /// every moment, one operation of every client an iteration), and paced as a player's client is: after each answer
 /// the client waits a seeded 1 to 6 frames at 60 fps (17 to 100 ms, 58 ms on average) before its next call, and an
-/// iteration is half a second of every client's calls (each goes on next iteration where it stopped). The back-to-back
+/// iteration is half a second of every client's calls (each goes on next iteration where it stopped; a pause that
+/// would end past the half second ends the client's iteration there, and a call still out is waited for). The back-to-back
 /// figure shows the cap; the paced one the latency at the load the clients offer (at most 200 / 58 ms = 3,430 calls/s).
 /// </summary>
 [LocalServerCollector, GcForce(false), WarmupCount(Warmups), IterationCount(Iterations), InvocationCount(1, 1)]
@@ -167,13 +168,16 @@ public class LocalThroughputBench
         (p.Step, p.Operation) = (0, p.Operation + 1);
     }
 
-    // paced: a pause of its own, then a call, until the iteration's time is up
+    // paced: a pause of its own, then a call, until the iteration's time is up; a pause that would end past it is
+    // cut at the end (sleeping it out would count idle time the iteration's calls never had)
     private async Task PacedCalls(Player p, long until)
     {
         while (true)
         {
-            await Task.Delay(TimeSpan.FromSeconds(p.Pauses.Next(1, MostPauseFrames + 1) / 60.0));
-            if (Stopwatch.GetTimestamp() >= until) return;
+            var pause = (long)(p.Pauses.Next(1, MostPauseFrames + 1) / 60.0 * Stopwatch.Frequency);
+            var left = until - Stopwatch.GetTimestamp();
+            await Task.Delay(TimeSpan.FromSeconds(Math.Max(0, Math.Min(pause, left)) / (double)Stopwatch.Frequency));
+            if (pause >= left) return;
             if (!await Step(p)) (p.Step, p.Operation) = (0, p.Operation + 1);
         }
     }

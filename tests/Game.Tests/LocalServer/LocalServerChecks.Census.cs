@@ -239,7 +239,7 @@ public partial class LocalServerChecks
     {
         var (kept, around) = (_host.Server.ResponderOf(path), _host.Server.AroundResponder);
         _host.Server.SetResponder(path, answer);
-        _host.Server.AroundResponder = (r, call) => r.Path == path ? answer(r) : around is null ? call() : around(r, call);
+        _host.Server.AroundResponder = (r, call) => r.Path == path ? ValueTask.FromResult(answer(r)) : around is null ? ValueTask.FromResult(call()) : around(r, call);
         return () =>
         {
             _host.Server.AroundResponder = around;

@@ -16,6 +16,16 @@ public partial class LocalServerChecks
 
     public sealed partial class Storage : LocalServerChecks
     {
+        // two new players' cookies, with the first quest and the first player's stamina
+        private async Task<(string A, string B, int Quest, int Stamina)> TwoPlayersAsync()
+        {
+            await NewPlayerAsync("device-1");
+            var a = _cookie;
+            var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+            await NewPlayerAsync("device-2");
+            return (a, _cookie, (int)list["list"]![0]!["qid"]!, (int)list["user"]!["st"]!);
+        }
+
         // with lanes off the same steps show the other side: B's home waits for A's held call and is answered after it
         [Theory]
         [InlineData(true)]
@@ -23,12 +33,7 @@ public partial class LocalServerChecks
         public async Task A_players_call_held_in_its_transaction_holds_back_its_own_next_call_and_another_players_home_only_with_lanes_off(bool lanes)
         {
             if (!lanes) _host.Game.OpenLanes(0);
-            await NewPlayerAsync("device-1");
-            var a = _cookie;
-            var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
-            var (quest, stamina) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["st"]!);
-            await NewPlayerAsync("device-2");
-            var b = _cookie;
+            var (a, b, quest, stamina) = await TwoPlayersAsync();
             using var release = new ManualResetEventSlim();
             var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             _host.Game.InCall = (path, account) =>
@@ -152,6 +157,128 @@ public partial class LocalServerChecks
                 release.Set();
                 _host.Game.InCall = null;
             }
+        }
+
+        // one lane for the players: B's start leads a commit round, held there, and A's start waits behind it for the
+        // next; each has given the lane back, so a third player's call is served meanwhile; A's start is answered, and
+        // its next call let in, only once its round has committed
+        [Fact]
+        public async Task A_call_waiting_for_its_commit_round_holds_no_lane_and_is_answered_after_the_round()
+        {
+            _host.Game.OpenLanes(1);
+            var (a, b, quest, stamina) = await TwoPlayersAsync();
+            await NewPlayerAsync("device-3");
+            var c = _cookie;
+            // the term's sample bosses were put in alone by the first quest list
+            var alone = _host.Game.RunAgainAlone;
+            using var round = new HeldRound(_host.Game);
+            var start = $"qid={quest}&uid=0&pt=1&fe=0";
+            var (lead, play) = await BehindHeldRoundAsync(round, "game/QuestPlay.do", start, b, a);
+            Assert.Equal(0, (int)(await PostAsAsync(c, "game/GetServerTm.do", "").WaitAsync(Bound)).Body!["res"]!);
+            var homes = _host.Server.RequestsTo("game/Home.do").Count;
+            var aHome = PostAsAsync(a, "game/Home.do", "");
+            await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
+            Assert.False(lead.IsCompleted, "B's start was answered before its commit");
+            Assert.False(play.IsCompleted, "A's start was answered before its commit");
+            Assert.False(aHome.IsCompleted, "A's next call ran before A's start was committed");
+            round.Release();
+            Assert.Equal(0, (int)(await lead.WaitAsync(Bound)).Body!["res"]!);
+            Assert.Equal(0, (int)(await play.WaitAsync(Bound)).Body!["res"]!);
+            var home = (await aHome.WaitAsync(Bound)).Body!;
+            Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
+            Assert.Equal(alone, _host.Game.RunAgainAlone);
+        }
+
+        // the first player's call, which the held round holds, then the second's once it has reached the server
+        private async Task<(Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> First, Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Second)>
+            BehindHeldRoundAsync(HeldRound round, string path, string form, string first, string second)
+        {
+            var one = PostAsAsync(first, path, form);
+            await round.Held.WaitAsync(Bound);
+            var sent = _host.Server.RequestsTo(path).Count;
+            var two = PostAsAsync(second, path, form);
+            await _host.Server.WaitForRequestAsync(path, sent + 1, Bound);
+            return (one, two);
+        }
+
+        // holds the first commit round from its making until released (at the latest when disposed)
+        private sealed class HeldRound : IDisposable
+        {
+            private readonly LocalGame _game;
+            private readonly ManualResetEventSlim _release = new();
+            private readonly TaskCompletionSource _held = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+            public HeldRound(LocalGame game)
+            {
+                _game = game;
+                game.InCommitRound = () =>
+                {
+                    if (_held.Task.IsCompleted) return;
+                    _held.TrySetResult();
+                    _release.Wait(Bound);
+                };
+            }
+
+            public Task Held => _held.Task;
+
+            public void Release() => _release.Set();
+
+            public void Dispose()
+            {
+                _release.Set();
+                _game.InCommitRound = null;
+            }
+        }
+
+        // a registration waiting for its held commit round keeps no other registration waiting: the next install's takes
+        // the account after it, and the same install sent again is told its id is taken, both before the round commits;
+        // once it has, the two accounts are kept with the ids they were given and log in from their own installs
+        [Fact]
+        public async Task A_registration_waiting_for_its_commit_round_holds_back_neither_the_next_install_nor_the_same_one_sent_again()
+        {
+            await NewPlayerAsync("device-1");
+            var accounts = _host.Game.Read(s => s.AccountCount);
+            using var round = new HeldRound(_host.Game);
+            Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Register(string uuid) =>
+                PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false);
+            var first = Register("device-2");
+            await round.Held.WaitAsync(Bound);
+            Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await Register("device-2").WaitAsync(Bound)).Body!["res"]!);
+            var sent = _host.Server.RequestsTo("game/RegistAccount.do").Count;
+            var next = Register("device-3");
+            await _host.Server.WaitForRequestAsync("game/RegistAccount.do", sent + 1, Bound);
+            Assert.False(first.IsCompleted, "the first registration was answered before its commit");
+            round.Release();
+            var (two, three) = ((string)(await first.WaitAsync(Bound)).Body!["account_id"]!, (string)(await next.WaitAsync(Bound)).Body!["account_id"]!);
+            Assert.Equal([$"ACC-{accounts + 1:D6}", $"ACC-{accounts + 2:D6}"], new[] { two, three });
+            Assert.Equal(accounts + 2, _host.Game.Read(s => s.AccountCount));
+            _installs[two] = "device-2";
+            _installs[three] = "device-3";
+            await LoginAsync(two);
+            await LoginAsync(three);
+            Assert.NotEqual(0, (int)(await PostAsync("game/Login.do", LoginForm(two, "device-3"), session: false)).Body!["res"]!);
+        }
+
+        // two players' wins on one boss at once: the first fells it, and the second, sent while the first waits for its
+        // commit round, is told the boss has fallen and gains nothing, as the store's hit counts only while it stands
+        [Fact]
+        public async Task A_raid_hit_sent_while_another_hit_on_its_boss_waits_for_its_commit_reads_the_boss_that_hit_left()
+        {
+            _frozen = DateTimeOffset.UtcNow;
+            await NewPlayerAsync("device-1");
+            var a = _cookie;
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={SmallBoss}&use=3&uid=0&pt=1"));
+            await NewPlayerAsync("device-2");
+            var b = _cookie;
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={SmallBoss}&use=3&uid=0&pt=1"));
+            using var round = new HeldRound(_host.Game);
+            var win = $"rslt=1&bid={SmallBoss}&damage=30000&prize=0&pt=1&con=0&time=95";
+            var (first, second) = await BehindHeldRoundAsync(round, "game/RaidResult.do", win, a, b);
+            round.Release();
+            Assert.Equal(0, (int)(await first.WaitAsync(Bound)).Body!["res"]!);
+            Assert.Equal(EventMode.ResRaidFinished, (int)(await second.WaitAsync(Bound)).Body!["res"]!);
+            Assert.True((long)(await PostAsAsync(a, "game/RaidRankingRewardInfo.do", "")).Body!["pt"]! > 0);
+            Assert.Equal(0, (long)(await PostAsAsync(b, "game/RaidRankingRewardInfo.do", "")).Body!["pt"]!);
         }
 
         // a reader is open beside every write, as while players play: a log only ever checkpointed passively never starts
