@@ -53,11 +53,10 @@ public static class HudIconTemplates
         icon.overlayNoControlSprite = UIBuild.Sprite(t, "overlay_no_control", Atlas, "battle_overlay_black", 64, 64, 2);
         icon.overlayDead = UIBuild.Sprite(t, "overlay_dead", Atlas, "battle_overlay_dead", 64, 64, 3);
         icon.overlayStatus = UIBuild.Sprite(t, "overlay_status", Atlas, UnitSelectIcon.CannotGoOutSprite, 60, 20, 4);
-        // in the icon's top-left corner, clear of its rounded edge (a glyph on the edge reads as cut), wide enough
-        // that "助っ人" keeps a readable size rather than a speck
-        // over the current unit's frame, which would veil it; the row is drawn at 0.6, so a smaller size leaves
-        // glyphs about 8 px tall at 4:3 whose strokes blur into the portrait
-        icon.charaIndexLabel = UIBuild.Label(t, "index", "", 20, 48, 22, 8, -1, 21);
+        // along the icon's top, inside its rounded edge (a glyph on the edge reads as cut), over the current unit's
+        // frame, which would veil it; the row is drawn at 0.6, so the box is as wide as the edge allows: "リーダー"
+        // shrinks to 15 there, about 8 px at 4:3, the smallest a caption is drawn (a narrower box left 6.5 px)
+        icon.charaIndexLabel = UIBuild.Label(t, "index", "", 20, 60, 22, 8, 0, 21);
         icon.charaIndexLabel.Alignment = TextAlignment.Left;
         // edged dark: it lies on the unit's picture, whatever its colours
         icon.charaIndexLabel.Effect = LabelEffect.Outline;
