@@ -37,6 +37,8 @@ public static class SampleTexts
         // places, chapters, campaigns, unit kinds
         ["Plains"] = "平原", ["Coast"] = "海岸", ["Orbit"] = "軌道",
         ["Chapter 1: First Flight"] = "第1章 はじめての飛行", ["Chapter 2: Deep Current"] = "第2章 深い潮流",
+        // the series, named as their chapters name them
+        ["First Flight"] = "はじめての飛行", ["Deep Current"] = "深い潮流", ["Starfall"] = "流星",
         ["Double drops"] = "ドロップ2倍", ["Skill points x1.5"] = "スキルポイント1.5倍",
         ["Earth"] = "陸", ["Sea"] = "海", ["Sky"] = "空", ["Space"] = "宇宙", ["Beam"] = "ビーム", ["Ace"] = "エース",
         // story titles and synopses
@@ -194,6 +196,7 @@ public static class SampleTexts
         ("GetBaseData.json", "mission_premium", ["topic"]),
         ("GetBaseData.json", "help", ["web_title"]),
         ("GetBaseData.json", "quest_scenario", ["product"]),
+        ("GetBaseData.json", "msg_title_base", ["title"]),
         ("GetBaseData.json", "captain", ["cap_name", "ship_name", "c_detail", "s_detail"]),
         ("GetBaseData.json", "support", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),

@@ -22,13 +22,27 @@ public static class KitArt
     /// <summary>The HUD's bands and plates: dark and see-through, under white text.</summary>
     public static readonly Color HudPlate = new(0.07f, 0.09f, 0.16f, 0.82f);
 
-    // sprite → symbol drawn on its face (empty: a plain face, the template's own label says what it does)
+    // sprite → symbol drawn on its face (empty: a plain face, the template's own label says what it does); a word
+    // the button shows with no caption is the text table's, in the player's language (WordKeys)
     private static readonly (string Sprite, string Symbol, bool On)[] HudButtons =
     {
         ("btn_pause", "II", false), ("btn_play", "▶", false), ("btn_play2", "▶▶", false), ("btn_play3", "▶▶▶", false),
         ("btn_auto_off", "AUTO", false), ("btn_auto_on", "AUTO", true), ("btn_fullauto_off", "FULL", false), ("btn_fullauto_on", "FULL", true),
         ("btn_range", "◎", false), ("btn_mind", "MIND", false), ("btn_skill", "SKILL", false), ("btn_attack", "ATK", false),
     };
+
+    /// <summary>The text table's keys of the words the captionless HUD faces carry (their English is the symbol).</summary>
+    public static readonly IReadOnlyDictionary<string, string> WordKeys = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["AUTO"] = "BATTLE_BTN_FACE_AUTO", ["FULL"] = "BATTLE_BTN_FACE_FULL_AUTO", ["SKILL"] = "BATTLE_BTN_FACE_SKILL",
+    };
+
+    // the language the HUD's faces were written in: another language writes them again
+    private static string? s_hudLanguage;
+
+    /// <summary>The word a HUD face shows for its symbol, in the player's language.</summary>
+    public static string FaceWord(string symbol) =>
+        WordKeys.TryGetValue(symbol, out var key) && Localization.Get(key) is { Length: > 0 } word && word != key ? word : symbol;
 
     private static readonly string[] HudPlates =
     {
@@ -53,9 +67,15 @@ public static class KitArt
     public static void Ensure()
     {
         var hud = Atlases.Get(BattleAtlas);
-        if (hud.HasSprite(HudButtons[0].Sprite) && !hud.GetSprite(HudButtons[0].Sprite).IsPlaceholder) return;
+        if (hud.HasSprite(HudButtons[0].Sprite) && !hud.GetSprite(HudButtons[0].Sprite).IsPlaceholder && s_hudLanguage == Localization.Language) return;
+        s_hudLanguage = Localization.Language;
         foreach (var (sprite, symbol, on) in HudButtons)
-            hud.AddSprite(sprite, Face("kit/" + sprite, 64, 64, on ? OnFace : OffFace, symbol), null, SpriteBorder.None);
+        {
+            // real art of the atlas stays; the kit's own faces are written again in the new language
+            if (hud.HasSprite(sprite) && hud.GetSprite(sprite) is { IsPlaceholder: false } had && !had.Texture.Name.StartsWith("kit/", StringComparison.Ordinal)) continue;
+            var word = FaceWord(symbol);
+            hud.AddSprite(sprite, Face("kit/" + sprite + "/" + word, 64, 64, on ? OnFace : OffFace, word), null, SpriteBorder.None);
+        }
         // the HUD draws its plates untinted, under white text: they are dark of their own
         foreach (var plate in HudPlates) hud.AddSprite(plate, Plate("kit/hud_plate", 48, 48, HudPlate), null, SpriteBorder.All(14));
 

@@ -22,6 +22,12 @@ internal static class LayoutChecks
     // a scene's name with an underscore in it is nobody's word; a plain one ("multi") only as a whole run
     private static readonly HashSet<string> SceneNames = new(SceneManager.SceneDir.Values, StringComparer.Ordinal);
 
+    /// <summary>
+    /// The smallest size a drawn text may have, in the window's pixels: the game's smallest intended captions (a unit
+    /// icon's index, a price plate's currency) were laid out at about 8 px at 4:3; below it a glyph's strokes blur.
+    /// </summary>
+    internal const float ReadableSize = 8f;
+
     public static IEnumerable<string> Faults(DrawList draw, Engine.ScreenInfo screen, bool contrast = true)
     {
         var area = ScreenChecks.UsableArea(screen);
@@ -29,11 +35,15 @@ internal static class LayoutChecks
         var shown = ScreenChecks.Shown(cmds);
         var labels = new Dictionary<UILabel, Rect>();
         var clipped = new HashSet<UILabel>();
+        var sizes = new Dictionary<UILabel, float>();
         for (var i = 0; i < cmds.Length; i++)
         {
             if (cmds[i].Kind != DrawKind.Text || cmds[i].Source is not UILabel l || !l.IsAlive() || string.IsNullOrWhiteSpace(cmds[i].Text)) continue;
             // what a scrolling list's window cuts away is out of sight on purpose; what it shows is read as it breaks
             if (shown[i] is { Width: > 1, Height: > 1 } && l.Panel is { Clips: true }) clipped.Add(l);
+            // a fading text is on its way in or out; what stays is read at its size as drawn (a shrunk caption's),
+            // a list's rows within its window too
+            if (shown[i] is { Width: > 1, Height: > 1 } && cmds[i].Color.A > 0.5f) sizes[l] = MathF.Min(sizes.GetValueOrDefault(l, float.MaxValue), cmds[i].FontSize);
             if (shown[i] is null || l.Panel is { Clips: true }) continue;
             var b = ScreenChecks.Bounds(cmds[i]);
             labels[l] = labels.TryGetValue(l, out var was) ? Boxes.Union(was, b) : b;
@@ -53,6 +63,8 @@ internal static class LayoutChecks
             if (BrokenWord(label) is { } broken)
                 yield return $"line broken inside a word ({broken}) | {path} | {shownText}";
         }
+        foreach (var (label, size) in sizes.Where(s => s.Value < ReadableSize))
+            yield return $"text smaller than readable ({size:0.0} px < {ReadableSize:0} px) | {ScreenChecks.Path(label.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
         foreach (var label in clipped)
             if (BrokenWord(label) is { } broken)
                 yield return $"line broken inside a word ({broken}) | {ScreenChecks.Path(label.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";

@@ -137,7 +137,6 @@ public class LanguageCensusTests
         ["Training Crew"] = "an arena opponent's player name", ["Night Watch"] = "an arena opponent's player name", ["Rook"] = "an arena opponent's player name",
         ["Dawn"] = "a unit's proper name",
         ["Lumora"] = "the program's own name (the credits)",
-        ["First Flight"] = "a series' title, a proper name", ["Deep Current"] = "a series' title, a proper name", ["Starfall"] = "a series' title, a proper name",
         // the sample set's pilots, captains and mechanics go by their own names (SampleTexts keeps proper names)
         ["Aki"] = "a pilot's proper name", ["Cal"] = "a pilot's proper name", ["Dana"] = "a pilot's proper name", ["Eli"] = "a pilot's proper name",
         ["Fay"] = "a pilot's proper name", ["Kai"] = "a captain's proper name", ["Lia"] = "a captain's proper name", ["Max"] = "a captain's proper name",

@@ -274,6 +274,80 @@ public class LayoutCensusTests
         Assert.DoesNotContain(found, f => f.Contains("| picture hardly stands out", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A battle button that says what it does by its picture's word alone (no caption: the versus HUD's full automatic
+    /// play, the field HUD's AUTO) says it in the player's language: the kit's face as drawn, its white ink held to the
+    /// word a player reads written in the game's font at the size that matches best (the kit wrote "FULL" and "AUTO"
+    /// in Japanese runs too).
+    /// </summary>
+    [Theory]
+    [InlineData("local_versus", "btn_fullauto_", "ja", "全自動")]
+    [InlineData("local_versus", "btn_fullauto_", "en", "FULL")]
+    [InlineData("local_battle", "btn_auto_", "ja", "オート")]
+    [InlineData("local_battle", "btn_auto_", "en", "AUTO")]
+    public async Task A_pictured_battle_button_s_word_is_in_the_player_s_language(string level, string picture, string lang, string word)
+    {
+        Lumora.Engine.Texture? face = null;
+        var seen = new List<string>();
+        await Faults(level, Shapes[1], lang, () =>
+        {
+            // the kit's faces are drawn once a field battle or a story has run (again once the language has changed)
+            Lumora.UI.KitArt.Ensure();
+            foreach (var c in Lumora.Engine.DrawList.Current.Commands)
+                if (c.Kind == Lumora.Engine.DrawKind.Quad && c.Source is Lumora.Widgets.UISprite { Atlas.Name: Lumora.UI.KitArt.BattleAtlas } sprite
+                    && sprite.SpriteName.StartsWith(picture, StringComparison.Ordinal) && c.Texture is { Pixels: not null } t)
+                {
+                    face = t;
+                    seen.Add(sprite.SpriteName + " " + t.Name);
+                }
+        });
+        Assert.True(face is not null, $"no {picture} picture was drawn in {level}");
+        var ink = Ink(face!.Width, face.Height, face.Pixels!);
+        var best = 0f;
+        for (var size = 8; size <= 40; size++)
+        {
+            var font = Lumora.Engine.FontLibrary.Default;
+            var r = new Lumora.Engine.Rasterizer(face.Width * 3, face.Height * 2);
+            r.Clear(new Lumora.Engine.Color(0f, 0f, 0f, 1f));
+            // rows count upward: the line's top half-way up the picture
+            r.DrawText(font, word, size, new System.Numerics.Vector2(4, MathF.Floor((r.Height + font.LineHeight(size)) / 2f)), Lumora.Engine.Color.White);
+            var written = Ink(r.Width, r.Height, r.Pixels);
+            best = MathF.Max(best, Overlap(ink, written));
+        }
+        Assert.True(best >= 0.8f, $"{picture}'s picture in {lang} does not read \"{word}\" (best overlap {best:0.00}; {seen.LastOrDefault()})");
+    }
+
+    // a picture's white ink, cut to its bounds: where a letter's light stroke lies
+    private static bool[,] Ink(int w, int h, byte[] rgba)
+    {
+        bool Lit(int x, int y) => rgba[(y * w + x) * 4] > 200 && rgba[(y * w + x) * 4 + 1] > 200 && rgba[(y * w + x) * 4 + 3] > 160;
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                if (Lit(x, y)) { x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y); }
+        if (x1 < 0) return new bool[0, 0];
+        var ink = new bool[x1 - x0 + 1, y1 - y0 + 1];
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+                ink[x - x0, y - y0] = Lit(x, y);
+        return ink;
+    }
+
+    // how much two inks, laid corner on corner, share of what either has (0 when their sizes differ by more than a pixel)
+    private static float Overlap(bool[,] a, bool[,] b)
+    {
+        if (a.Length == 0 || b.Length == 0 || Math.Abs(a.GetLength(0) - b.GetLength(0)) > 1 || Math.Abs(a.GetLength(1) - b.GetLength(1)) > 1) return 0f;
+        int both = 0, either = 0;
+        for (var x = 0; x < Math.Max(a.GetLength(0), b.GetLength(0)); x++)
+            for (var y = 0; y < Math.Max(a.GetLength(1), b.GetLength(1)); y++)
+            {
+                bool p = x < a.GetLength(0) && y < a.GetLength(1) && a[x, y], q = x < b.GetLength(0) && y < b.GetLength(1) && b[x, y];
+                if (p && q) both++;
+                if (p || q) either++;
+            }
+        return either == 0 ? 0f : (float)both / either;
+    }
+
     /// <summary>The check itself: the speed caption written back over its face's picture is named.</summary>
     [Fact]
     public async Task A_caption_over_its_face_s_picture_fails_the_census()

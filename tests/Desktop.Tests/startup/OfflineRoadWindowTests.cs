@@ -119,7 +119,7 @@ public class OfflineRoadWindowTests : WindowTest
             Shows("05_profile_refused.png", "ユーザーデータ閲覧", "この機能は利用できません");
             // the album's counts and rows
             TitleBar("06_album.png");
-            Shows("06_album.png", "カードアルバム", "First Flight", "シリーズ", "Aster");
+            Shows("06_album.png", "カードアルバム", "はじめての飛行", "シリーズ", "Aster");
             Shows("07_card_detail.png", "Aster", "Aki A.");
             Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "ストーリー");
             // the quest window's cells

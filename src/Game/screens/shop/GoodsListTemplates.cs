@@ -150,8 +150,11 @@ public static class GoodsListTemplates
         // the price on the right with the paid-only mark above it
         var price = UIBuild.Sprite(t, "price_plate", DialogArt.AtlasName, DialogArt.Panel, 150, 52, 6, RowWidth / 2f - 95, -8, SpriteType.Sliced);
         price.Color = new Color(0.1f, 0.13f, 0.22f);
-        Keyed(price.Transform, "txt_price_caption", "CP", 14, 40, -48, 0, 7, Caption, TextAlignment.Left);
-        r.crystalNum = Text(price.Transform, "txt_crystal_num", 24, 90, 22, 0, 7, TextAlignment.Right);
+        // the currency's name takes the plate's left half on two lines ("Velta" over "クリスタル"), the price its right:
+        // a 40-unit caption shrank to 7 px at 4:3
+        var currency = Keyed(price.Transform, "txt_price_caption", "CP", 14, 70, -36, 0, 7, Caption, TextAlignment.Left);
+        currency.Height = 40;
+        r.crystalNum = Text(price.Transform, "txt_crystal_num", 24, 64, 36, 0, 7, TextAlignment.Right);
         r.crystalNum.Color = Gold;
         var hint = UIBuild.Sprite(t, "buy_icon_hint", DialogArt.AtlasName, DialogArt.Panel, 120, 24, 7, RowWidth / 2f - 95, 34, SpriteType.Sliced);
         hint.Color = ShopWindowTemplates.Paid;

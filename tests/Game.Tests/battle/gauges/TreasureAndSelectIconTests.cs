@@ -98,24 +98,29 @@ public class TreasureAndSelectIconTests
         Assert.True("1" == Drawn.Text(icon.charaIndexLabel), Drawn.Why(icon.charaIndexLabel));
     }
 
-    // The party-order label sits in the portrait's top-left corner clear of its rounded edge, so no glyph is cut by
-    // the ground around the portrait, in either language.
+    // The party-order label is a tab over the portrait's top edge: whole above the picture (no glyph on its rounded
+    // corners, nothing of the face hidden) and within the portrait's step in the row, so neighbours' tabs never meet,
+    // in either language.
     [Theory]
     [InlineData("リーダー")]
     [InlineData("助っ人")]
     [InlineData("Leader")]
     [InlineData("Helper")]
     [InlineData("2")]
-    public void The_party_order_label_keeps_inside_the_portrait_clear_of_its_corner(string label)
+    public void The_party_order_label_reads_over_its_portrait_within_its_step(string label)
     {
         using var f = Ready();
         var icon = SelectIcon();
         icon.Initialize(f.Player(3, 1), label, null);
         f.Step();
         Assert.True(label == Drawn.Text(icon.charaIndexLabel), Drawn.Why(icon.charaIndexLabel));
-        // a tenth of the portrait's width, on the screen: its corner's rounding
-        var corner = Drawn.Placed(icon.unitIcon)!.Value.Box.Width / 10f;
-        Assert.Equal(0f, Drawn.Overrun(icon.charaIndexLabel, icon.unitIcon, corner));
+        var portrait = Drawn.Placed(icon.unitIcon)!.Value.Box;
+        var ink = Drawn.Inked(icon.charaIndexLabel)!.Value;
+        Assert.True(ink.YMax <= portrait.YMin + 1f || ink.YMin >= portrait.YMax - 1f, $"{label} at {ink} lies on the portrait at {portrait}");
+        // the row's step: the portrait and the gap to its neighbour
+        var step = portrait.Width * Lumora.Battle.PanelMindBar.UnitSelectIconSpacing / (64f * Lumora.Battle.PanelMindBar.UnitSelectIconScale);
+        Assert.InRange(ink.XMin, portrait.Center.X - step / 2f, portrait.Center.X);
+        Assert.InRange(ink.XMax, portrait.Center.X, portrait.Center.X + step / 2f);
     }
 
     [Theory]

@@ -263,6 +263,31 @@ public class FormationSceneTests : ArenaTopTest
         if (!fromLauncher) Lumora.Tests.Drawn.Is("5", Panel.txtUseAp);
     }
 
+    /// <summary>
+    /// The conquest team's stamina cost is drawn with the word that says what it is, on its line just before it, in
+    /// the player's language: a bare "10" beside the AP gauge said nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("English", "AP cost")]
+    [InlineData("Japanese", "消費AP")]
+    public void The_conquest_team_s_cost_reads_as_a_cost_in_the_player_s_language(string language, string word)
+    {
+        Lumora.Widgets.Localization.Language = language;
+        TutorialOpenMain.SaveFlag(OT.ConquerWarFirstFormation, true);
+        EnterFormation(("type", 1), ("battle_type", BT.CONQUER_WAR), ("user_id", 0), ("quest_id", Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.FirstQuest.ToString()),
+            ("default_ap", 10), ("cost_limit", 40), ("send_time", 0L));
+        StepSeconds(1f);
+        Drawn.Is("10", Panel.txtUseAp);
+        // the word drawn by whatever label stands just before the number on its line
+        var cost = Drawn.Inked(Panel.txtUseAp)!.Value;
+        var before = DrawList.Current.Commands.ToArray()
+            .Where(c => c.Kind == DrawKind.Text && c.Source is Widgets.UILabel l && l != Panel.txtUseAp && !string.IsNullOrWhiteSpace(c.Text))
+            .Select(c => (Label: (Widgets.UILabel)c.Source!, Box: Drawn.Inked((Widgets.UILabel)c.Source!)))
+            .Where(t => t.Box is { } b && b.XMax <= cost.XMin + 1 && cost.XMin - b.XMax < 40 && b.YMin < cost.YMax && cost.YMin < b.YMax)
+            .Select(t => Drawn.Text(t.Label)).Distinct().ToList();
+        Assert.Equal([word], before);
+    }
+
     [Fact]
     public void The_conquest_team_set_automatically_shows_each_unit_and_the_ship_at_the_level_its_card_holds()
     {

@@ -40,6 +40,9 @@ public static class HudIconTemplates
         return go;
     }
 
+    /// <summary>The party-order tab's width: the icon's step in the row less a sliver, so neighbours' tabs never meet.</summary>
+    public const int IndexWidth = 66;
+
     public static SceneObject BuildUnitSelectIcon()
     {
         var go = new SceneObject("unit_select_icon");
@@ -53,12 +56,11 @@ public static class HudIconTemplates
         icon.overlayNoControlSprite = UIBuild.Sprite(t, "overlay_no_control", Atlas, "battle_overlay_black", 64, 64, 2);
         icon.overlayDead = UIBuild.Sprite(t, "overlay_dead", Atlas, "battle_overlay_dead", 64, 64, 3);
         icon.overlayStatus = UIBuild.Sprite(t, "overlay_status", Atlas, UnitSelectIcon.CannotGoOutSprite, 60, 20, 4);
-        // in the icon's top-left corner, clear of its rounded edge (a glyph on the edge reads as cut), wide enough
-        // that "助っ人" keeps a readable size rather than a speck
-        // over the current unit's frame, which would veil it; the row is drawn at 0.6, so a smaller size leaves
-        // glyphs about 8 px tall at 4:3 whose strokes blur into the portrait
-        icon.charaIndexLabel = UIBuild.Label(t, "index", "", 20, 48, 22, 8, -1, 21);
-        icon.charaIndexLabel.Alignment = TextAlignment.Left;
+        // a tab just over the icon's top edge, as wide as the icon's step in the row: the row is drawn at 0.6, and
+        // inside the icon's rounded corners "リーダー" shrank to 6.5 px at 4:3; here it keeps about 9 px, over the
+        // current unit's frame, which would veil it
+        icon.charaIndexLabel = UIBuild.Label(t, "index", "", 20, IndexWidth, 24, 8, 0, 44);
+        icon.charaIndexLabel.Alignment = TextAlignment.Center;
         // edged dark: it lies on the unit's picture, whatever its colours
         icon.charaIndexLabel.Effect = LabelEffect.Outline;
         icon.charaIndexLabel.EffectColor = new Color(0.05f, 0.05f, 0.08f);

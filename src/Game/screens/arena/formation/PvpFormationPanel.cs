@@ -62,6 +62,10 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
     public SceneObject? seihaInfo, infoSeiha, infoQuest, m_timer;
     public UILabel? txtWaveCount, txtUseAp, txtStage, txtLandform, txtBackground, txtQuestGroup, txtQuestName, txtQuestLandform, txtQuestBackground;
     public UISprite? useApSprite;
+    public UILabel? useApCaption;
+
+    /// <summary>The cost mark's words: the stamina a quest spends, the BP a big boss does.</summary>
+    public const string UseApCaptionKey = "DOMINATION_DETAIL_CAPTION_AP", UseBpCaptionKey = "EVENT_TOP_BP";
     public ApCounter? apCounter;
     public EpCounter? m_ep_counter;
     public UILabel? conquerFormationRuleText;
@@ -310,8 +314,17 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
         {
             HideEpAndBadge();
             normal_ap = Arg<int>(args, "default_ap");
-            if (txtUseAp is not null && BpOf(normal_ap) is { } bp) txtUseAp.Text = bp.ToString(CultureInfo.InvariantCulture);
+            if (txtUseAp is not null && BpOf(normal_ap) is { } bp)
+            {
+                txtUseAp.Text = bp.ToString(CultureInfo.InvariantCulture);
+                useApSprite?.SceneObject.SetActive(true);
+            }
             if (useApSprite is not null) useApSprite.SpriteName = "icon_bp";
+            if (useApCaption?.GetComponent<UILocalize>() is { } words)
+            {
+                words.Key = UseBpCaptionKey;
+                words.Apply();
+            }
             ConquerSlots();
         }
         else EpOnEntry(args);
@@ -337,6 +350,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
         txtUseAp.Text = campaign_ap >= 0 && campaign_end_time >= 1
             ? string.Format(CultureInfo.InvariantCulture, "[ffff00]{0}[-]", campaign_ap)
             : normal_ap.ToString(CultureInfo.InvariantCulture);
+        useApSprite?.SceneObject.SetActive(true);
     }
 
     private void ConquerSlots()

@@ -43,7 +43,7 @@ public static class PvpFormationTemplates
         ("mark_cost_over", new(0.85f, 0.2f, 0.2f)), ("mark_cannot_dispatch", new(0.6f, 0.2f, 0.6f)),
         ("team_button", new(0.14f, 0.2f, 0.28f)), ("team_button_active", new(0.95f, 0.8f, 0.3f, 0.6f)), ("select_mark", new(1f, 1f, 1f, 0.25f)),
         ("leader_mark", new(0.95f, 0.8f, 0.2f)), ("boss_mark", new(0.85f, 0.2f, 0.3f)), ("helper_mark", new(0.3f, 0.8f, 0.5f)), ("focus", new(1f, 1f, 0.6f, 0.35f)),
-        ("balloon", new(0.05f, 0.08f, 0.14f, 0.92f)), ("btn_plain", new(0.18f, 0.3f, 0.42f)), ("icon_bp", new(0.7f, 0.4f, 0.2f)), ("ep_frame", new(0.1f, 0.14f, 0.2f)), ("ep_icon", new(0.35f, 0.85f, 0.45f)),
+        ("balloon", new(0.05f, 0.08f, 0.14f, 0.92f)), ("btn_plain", new(0.18f, 0.3f, 0.42f)), ("icon_bp", new(0.7f, 0.4f, 0.2f)), ("icon_ap", new(0.2f, 0.45f, 0.3f)), ("ep_frame", new(0.1f, 0.14f, 0.2f)), ("ep_icon", new(0.35f, 0.85f, 0.45f)),
         ("badge_base", new(0.1f, 0.1f, 0.12f)), ("badge_frame", new(1f, 1f, 1f, 0.7f)), ("guardian_base", new(0.25f, 0.2f, 0.35f)),
     ];
 
@@ -345,6 +345,12 @@ public static class PvpFormationTemplates
         var wave = UIBuild.Node(info.Transform, "null_wave", 138, 12);
         panel.txtWaveCount = Label(wave.Transform, "txt_wave_count", "", 16, 40, 7, 0, 0, Color.White);
         panel.txtUseAp = Label(info.Transform, "txt_use_ap", "", 16, 60, 7, -150, 12, Color.White);
+        // the cost's mark before it, so the number says what it spends: a plate with the cost's word (the big boss
+        // turns it to BP)
+        panel.useApSprite = Face(info.Transform, "spr_use_ap", "icon_ap", 64, 22, 6, -206, 12);
+        panel.useApCaption = UILocalize.Bind(Label(panel.useApSprite.Transform, "txt_use_ap_caption", "", 13, 60, 7, 0, 0, Color.White), PvpFormationPanel.UseApCaptionKey);
+        // shown with a cost only
+        panel.useApSprite.SceneObject.SetActive(false);
         panel.txtQuestName = Label(info.Transform, "txt_quest_name", "", 16, 300, 7, 0, -24, Color.White);
         // the domination stage and the quest each have their block of captioned rows under the name
         var seiha = UIBuild.Node(info.Transform, "info_seiha");
