@@ -96,7 +96,7 @@ public sealed class MyPageModelController : Component
         robotCamera!.Rect = new Rect(0, 0, 1, 1);
         var t = robotCamera.Transform;
         t.LocalPosition = (t.LocalPosition - CameraPivot) * scaleHeight + CameraPivot;
-        // only a top inset moves the home's UI, the glow under the unit with it; a screen wider than 16:9 moves neither
+        // only a safe area inset from the screen's foot moves the home's UI, the glow with it; a screen wider than 16:9 moves neither
         if (SafeArea.GetSafeArea().Y > 0) t.LocalPosition += SafeAreaLowering;
     }
 
