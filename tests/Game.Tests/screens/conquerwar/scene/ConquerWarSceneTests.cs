@@ -250,6 +250,22 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         Assert.True(titles.Exists(t => t.StartsWith(Captions.Expected(MissionQuestView.PerfectWinPrizeTitle) + " " + crystal, StringComparison.Ordinal)), string.Join(", ", titles));
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    public void In_the_enemy_phase_the_phase_end_button_parks_wholly_out_of_the_window(int width, int height)
+    {
+        using var sized = new ScreenSized(width, height, () => Frames(1));
+        Resume();
+        TapPhaseEnd();
+        StepUntil(() => Turn.GetSequence() == Sequence.EnemyPhase && Hud.bottomRightObjectTransformer!.IsInTargetPosition(false), "the button parked in the enemy phase");
+        Frames(2);
+        // no part of its face is drawn inside the window, under a side's cover or not
+        var face = Hud.phaseEndEventListener!.SceneObject.GetComponentsInChildren<UIWidget>(false).Select(w => (w, Drawn.Placed(w)?.Box)).Where(p => p.Box is not null).ToList();
+        Assert.True(face.TrueForAll(p => p.Box!.Value.XMin >= width), string.Join(", ", face.Select(p => $"{p.w.SceneObject.Name} {p.Box}")));
+    }
+
     [Fact]
     public void The_pause_question_stops_the_conquer_war_clock_and_the_turn_but_leaves_the_engine_time_scale()
     {
