@@ -217,6 +217,36 @@ public sealed class CameraManager : Component
 
     public Vector3 calcZoomVector(Vector3 pos, Vector3 camPos) => pos - m_DefaultForward * zoomDis - camPos;
 
+    /// <summary>
+    /// The share of the screen's height, from its top, the versus HUD keeps for the sides' plates, their mana and the
+    /// rule's band, with the room a unit's gauge and status word take above their anchor.
+    /// </summary>
+    public const float VersusTopBand = 0.22f;
+
+    /// <summary>
+    /// Raises the versus camera at rest (along its up) so that a unit's gauge anchor lands below
+    /// <see cref="VersusTopBand"/>: a wide screen's narrower view brings the back row up under the plates. It only
+    /// rises, so a later unit never lifts an earlier one's gauge back under them.
+    /// </summary>
+    public void KeepClearOfVersusPlates(Vector3 anchor)
+    {
+        if (m_Camera is null || BattleDataManager.battle?.rule is not { isPVP: true }) return;
+        var t = m_Transform ?? Transform;
+        var rise = Clearance(m_DefaultPosition, t.Forward, t.Up, m_Camera.FieldOfView, anchor, VersusTopBand);
+        if (rise <= 0) return;
+        m_DefaultPosition += t.Up * rise;
+        t.Position += t.Up * rise;
+    }
+
+    /// <summary>How far a camera must rise along its up for the point to show at least <paramref name="band"/> of the height below the top.</summary>
+    public static float Clearance(Vector3 position, Vector3 forward, Vector3 up, float fov, Vector3 point, float band)
+    {
+        var depth = Vector3.Dot(point - position, forward);
+        if (depth <= 0) return 0;
+        var allowed = (1f - 2f * band) * depth * MathF.Tan(fov * Deg2Rad * 0.5f);
+        return MathF.Max(0, Vector3.Dot(point - position, up) - allowed);
+    }
+
     public static float calcFov(int width, int height, float defFov) => (float)height / width * WideFactor * defFov;
 
     public Camera? GetCamera() => m_Camera.IsAlive() ? m_Camera : null;

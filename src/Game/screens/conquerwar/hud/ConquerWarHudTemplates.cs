@@ -78,6 +78,9 @@ public static class ConquerWarHudTemplates
         return UIEventListener.Get(s.SceneObject);
     }
 
+    /// <summary>How far right of its place the phase-end group hides, past the 16:9 column's edge by the button's reach.</summary>
+    public const float PhaseHiddenX = 320f;
+
     public static SceneObject BuildHud()
     {
         EnsureArt();
@@ -169,7 +172,7 @@ public static class ConquerWarHudTemplates
         // the phase end, at the bottom right
         var bottomRight = UIBuild.Anchor(root, "anc_bottom_right", Pivot.BottomRight).Transform;
         // above the band, so a 4:3 screen keeps the two apart
-        var (phase, phaseSlide) = Group(bottomRight, "bottom_right_phase", new Vector2(0, 112), new Vector2(320, 112));
+        var (phase, phaseSlide) = Group(bottomRight, "bottom_right_phase", new Vector2(0, 112), new Vector2(PhaseHiddenX, 112));
         view.bottomRightObjectTransformer = phaseSlide;
         view.phaseEndEventListener = Button(phase, "btn_phase_end", DialogArt.AtlasName, DialogArt.Button, 200, 72, 2, -136, 60, "CONQWAR_INGAME_UI_PHASE_END",
             DialogArt.ButtonFace(ButtonColor.Red));

@@ -250,8 +250,25 @@ public partial class ConquerWarUiView : Component
         Out(bottomEnemyMoveValueTransformer);
         Out(leftBottomObjectTransformer);
         Out(bottomObjectTransformer);
+        ParkPhaseEndBeyondTheSide();
         Out(bottomRightObjectTransformer);
     }
+
+    // the group's anchor is the 16:9 column's corner: on a wider screen it hides past the side beyond it as well, or it
+    // stopped under the side's cover
+    private void ParkPhaseEndBeyondTheSide()
+    {
+        if (bottomRightObjectTransformer?.m_trans_target is not { } target) return;
+        var area = SafeArea.GetArea();
+        if (area.Height <= 0) return;
+        var side = MathF.Max(0f, Screen.Width - (area.X + area.Width));
+        var at = target.LocalPosition;
+        at.X = ConquerWarHudTemplates.PhaseHiddenX + side * UiLayoutHeight / area.Height;
+        target.LocalPosition = at;
+    }
+
+    /// <summary>The HUD's layout height, the screen's height at a 16:9 or wider shape.</summary>
+    private const float UiLayoutHeight = 640f;
 
     public void PhaseEnd(bool player) => TransfarOut();
     public void TransfarMenuIn() => In(topRightObjectTransformer);

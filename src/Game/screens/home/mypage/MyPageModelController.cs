@@ -96,7 +96,8 @@ public sealed class MyPageModelController : Component
         robotCamera!.Rect = new Rect(0, 0, 1, 1);
         var t = robotCamera.Transform;
         t.LocalPosition = (t.LocalPosition - CameraPivot) * scaleHeight + CameraPivot;
-        if (SafeArea.CheckUseSafeArea()) t.LocalPosition += SafeAreaLowering;
+        // only a safe area inset from the screen's foot moves the home's UI, the glow with it; a screen wider than 16:9 moves neither
+        if (SafeArea.GetSafeArea().Y > 0) t.LocalPosition += SafeAreaLowering;
     }
 
     /// <summary>The camera's distance factor for a screen shape: 1 at the design shape, nearer on wider screens.</summary>

@@ -194,8 +194,9 @@ public static class MyPageTemplates
         // shown by the first message to run, so a home without one draws no empty ticker
         ticker.SceneObject.SetActive(false);
         v.advertisingLabel = Text(bottom, "txt_advertising", 16, 300, 22, -10, 8, Color.White);
-        // a soft glow under the unit's feet, breathing slowly while stamina recovers and quickly when it is full
-        var light = UIBuild.Sprite(t, "spr_center_circle_light", DialogArt.AtlasName, CircleLight, 260, 44, 0, -10, -150);
+        // a soft glow under the unit's feet (their height on the screen at every shape), breathing slowly while stamina
+        // recovers and quickly when it is full
+        var light = UIBuild.Sprite(t, "spr_center_circle_light", DialogArt.AtlasName, CircleLight, 260, 44, 0, -10, -124);
         light.Color = new Color(0.3f, 0.7f, 1f, LightLow);
         var lightAnim = light.SceneObject.AddComponent<Engine.Animation>();
         lightAnim.PlayAutomatically = false;

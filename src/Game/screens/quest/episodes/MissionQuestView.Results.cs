@@ -18,6 +18,8 @@ public sealed partial class MissionQuestView
 
     /// <summary>The pause between the clear clips' end and what follows them.</summary>
     public const float FirstClearDelaySeconds = 0.25f;
+    /// <summary>The title of the prize a conquer-war map pays for its perfect win.</summary>
+    public const string PerfectWinPrizeTitle = "QUEST_SELECT_INFO_TAB_COMPLETE_VICTORY";
 
     private sealed class ClipWait
     {
@@ -180,8 +182,10 @@ public sealed partial class MissionQuestView
         else PopDropCompWin(comp);
     }
 
+    // a conquer-war map pays its completion prize for the perfect win, not for a full set of drops
     public void PopDropCompWin(SSvQuestResultPrize dropComp) =>
-        GetRewardWin.OpenWin(dropComp.type, dropComp.id, dropComp.num, Localization.Get("QUEST_SELECT_GET_DROP_COMP"), Localization.Get("REWARD_ADD_POSSESSION"),
+        GetRewardWin.OpenWin(dropComp.type, dropComp.id, dropComp.num,
+            Localization.Get(questType == GameDef.QUEST_TYPE_OPERATION ? PerfectWinPrizeTitle : "QUEST_SELECT_GET_DROP_COMP"), Localization.Get("REWARD_ADD_POSSESSION"),
             Localization.Get("QUEST_SELECT_GET_BUTTON_OK"), () =>
             {
                 LoadNextRewardTex(false);

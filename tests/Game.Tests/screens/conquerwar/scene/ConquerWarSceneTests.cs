@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Screens.Home.Tests;
 using Lumora.Screens.Quest;
+using Lumora.Screens.Quest.Tests;
 using Lumora.Tests;
 using Lumora.Widgets;
 using static Lumora.Screens.ConquerWar.ConquerWarTurnManager;
@@ -203,6 +204,66 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         // the sample game's first win hands the quest's clear prizes and its event points
         Assert.Equal("oparation_point_reward", args[^1].Key);
         Assert.Equal(((DropData)args[4].Value!).clear is { Length: > 0 }, (bool)args[2].Value!);
+    }
+
+    [Fact]
+    public void A_perfect_win_draws_every_crystal_the_store_booked_on_the_road_to_the_quest_map()
+    {
+        // a match that holds every base meets the three perfect rules at its first player phase
+        Resume(enemyMainBaseHeld: true, match: () =>
+        {
+            Game.OperationMode.StartPlacedOperationMatch(Quest, 1);
+            var points = Game.Player.Operation!.Point;
+            for (var i = 0; i < points.Length; i++)
+                if (points[i] == (int)Api.POINT_TYPE.NEITHER_BASE) points[i] = (int)Api.POINT_TYPE.PLAYER_BASE;
+        });
+        var (freeBefore, boxBefore) = (Game.Player.CpFree, Game.Player.Presents.Count);
+        StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the win's logo", 20);
+        var crystal = ItemContext.GetPrizeName(GameDef.PRIZE_TYPE_CP, 0, false);
+        var drawn = new List<(string Name, string Num)>();
+        var titles = new List<string>();
+        // the player taps through the result's panels, reading every prize row that shows
+        for (var i = 0; i < 40 && SceneManager.CurrentScene?.name == "conquer_war"; i++)
+        {
+            Frames(40);
+            if (Find<ConquerWarResultItemView>() is { } rows && rows.SceneObject.ActiveInHierarchy)
+                foreach (var row in rows.Items)
+                    if (Drawn.Text(row.itemNameLabel) is { Length: > 0 } name && !drawn.Contains((name, Drawn.Text(row.itemNumLabel))))
+                        drawn.Add((name, Drawn.Text(row.itemNumLabel)));
+            if (Find<ConquerWarResultView>()?.TapArea is { } area && area.ActiveInHierarchy) Taps.Tap(area);
+            foreach (var b in UIManager.DialogStack.ToArray()) DialogTaps.Yes(b);
+        }
+        StepUntilScene("mission_selection");
+        // then through the quest map's windows
+        PresentationWalk.TapThrough(s => Frames((int)Math.Ceiling(s / Frame)), () =>
+        {
+            Frames(15);
+            var win = GetRewardWin.Instance!;
+            drawn.Add((Drawn.Text(win.rewardName), Drawn.Text(win.rewardNum)));
+            titles.Add(Drawn.Text(win.titleLabel) + " " + Drawn.Text(win.rewardName) + " " + Drawn.Text(win.rewardNum));
+        });
+        var booked = Game.Player.CpFree - freeBefore + Game.Player.Presents.Skip(boxBefore).Where(p => p.Type == GameDef.PRIZE_TYPE_CP).Sum(p => p.Num);
+        Assert.True(booked > 0, "the perfect win booked no crystals");
+        var told = drawn.Where(d => d.Name == crystal).Sum(d => int.Parse(new string(d.Num.Where(char.IsAsciiDigit).ToArray()), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(booked == told, $"the store booked {booked} crystals, the screens drew {told}: " + string.Join(", ", drawn));
+        // the perfect win's own prize says what it was paid for
+        Assert.True(titles.Exists(t => t.StartsWith(Captions.Expected(MissionQuestView.PerfectWinPrizeTitle) + " " + crystal, StringComparison.Ordinal)), string.Join(", ", titles));
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    public void In_the_enemy_phase_the_phase_end_button_parks_wholly_out_of_the_window(int width, int height)
+    {
+        using var sized = new ScreenSized(width, height, () => Frames(1));
+        Resume();
+        TapPhaseEnd();
+        StepUntil(() => Turn.GetSequence() == Sequence.EnemyPhase && Hud.bottomRightObjectTransformer!.IsInTargetPosition(false), "the button parked in the enemy phase");
+        Frames(2);
+        // no part of its face is drawn inside the window, under a side's cover or not
+        var face = Hud.phaseEndEventListener!.SceneObject.GetComponentsInChildren<UIWidget>(false).Select(w => (w, Drawn.Placed(w)?.Box)).Where(p => p.Box is not null).ToList();
+        Assert.True(face.TrueForAll(p => p.Box!.Value.XMin >= width), string.Join(", ", face.Select(p => $"{p.w.SceneObject.Name} {p.Box}")));
     }
 
     [Fact]

@@ -44,20 +44,27 @@ public class HomeViewTests : OfflineBootTest
         Assert.Equal(factor, MyPageModelController.CameraFactor(aspect), 3);
 
     [Theory]
-    [InlineData(1920, 1080, false)]
-    [InlineData(2520, 1080, true)] // the safe area is in use: a 16:9 area, and the camera lowered
-    public void The_stage_camera_is_moved_about_its_pivot_and_lowered_in_a_safe_area(int w, int h, bool lowered)
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2520, 1080)]
+    public void The_unit_stands_on_its_glow_at_every_screen_shape(int w, int h)
     {
         Engine.Screen.Current.SetSize(w, h);
         Open();
-        var cam = Model.robotCamera!.Transform.LocalPosition;
-        var s = 1.775f / (16f / 9f);
-        var expected = (new Vector3(0f, 0.9f, -6f) - MyPageModelController.CameraPivot) * s + MyPageModelController.CameraPivot
-            + (lowered ? new Vector3(0, -0.25f, 0) : Vector3.Zero);
-        Assert.Equal(expected.X, cam.X, 3);
-        Assert.Equal(expected.Y, cam.Y, 3);
-        Assert.Equal(expected.Z, cam.Z, 3);
-        Assert.Equal(new Rect(0, 0, 1, 1), Model.robotCamera.Rect);
+        var model = Model.machineObjList[0].Model;
+        StepUntil(() => model.ActiveSelf, "the entrance");
+        Frames(60);
+        Assert.Equal(new Rect(0, 0, 1, 1), Model.robotCamera!.Rect);
+        // the unit's drawn feet: the lowest corner of what its model draws this frame
+        var quads = Enumerable.Range(0, Engine.DrawList.Current.Count).Select(i => Engine.DrawList.Current[i])
+            .Where(c => c.Kind == Engine.DrawKind.Quad && c.Source is Engine.Component part && part.Transform.IsChildOf(model.Transform)).ToList();
+        Assert.NotEmpty(quads);
+        var ys = quads.SelectMany(c => new[] { c.P0.Y, c.P1.Y, c.P2.Y, c.P3.Y }).ToList();
+        var xs = quads.SelectMany(c => new[] { c.P0.X, c.P1.X, c.P2.X, c.P3.X }).ToList();
+        var (feet, middle) = (ys.Min(), (xs.Min() + xs.Max()) / 2f);
+        var glow = Drawn.Placed(View.SceneObject.GetComponentsInChildren<UISprite>(true).Single(s => s.SceneObject.Name == "spr_center_circle_light"))!.Value.Box;
+        Assert.True(feet >= glow.YMin && feet <= glow.YMax && middle >= glow.XMin && middle <= glow.XMax,
+            $"at {w}x{h} the feet are at ({middle}, {feet}), the glow at {glow}");
     }
 
     [Theory]
