@@ -55,7 +55,8 @@ public sealed class ConquerWarMapController : Component
 
     /// <summary>
     /// When the HUD's buttons come to rest somewhere new (the HUD slid in, a phase's button showed), the camera steps
-    /// to the nearest place where no point shows under them; a drag of the player's own is left where it is.
+    /// to the nearest place where no point shows under them, once nothing is pressed; a drag of the player's own is left
+    /// where it is.
     /// </summary>
     protected override void OnFrame()
     {
@@ -65,6 +66,8 @@ public sealed class ConquerWarMapController : Component
         hudStill = seen == hudSeen ? hudStill + 1 : 0;
         hudSeen = seen;
         if (hudStill < HudRestFrames || seen == hudCleared || camera.IsMoving || camera.map_camera is not { } cam || !cam.IsAlive()) return;
+        // never under a held finger: the point being pressed would slide away from it and the tap be lost
+        if (Input.TouchCount > 0 || Input.GetMouseButton(0)) return;
         hudCleared = seen;
         var at = cam.Transform.Position;
         var to = ClearOfHud(at);
