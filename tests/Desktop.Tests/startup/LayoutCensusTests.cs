@@ -48,11 +48,6 @@ public class LayoutCensusTests
             "entered straight at 21:9 (no cover: the HUD's corners at the window's edges) no camera view keeps every base clear of both the HUD's buttons and its phase title: the buttons are kept clear"),
         ("conquer_war_hud_demo", "2520x1080", "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_top/spr_phase_title",
             "entered straight at 21:9 (no cover: the HUD's corners at the window's edges) no camera view keeps every base clear of both the HUD's buttons and its phase title: the buttons are kept clear"),
-        // seen since the road downloads the catalogue as a player's install does (its first battle then plays with the
-        // catalogue's parts): a damage number lent to a unit's gauge keeps its own depth while the gauge's bars are
-        // raised into the gauge's band each frame (StatusGaugeChara.UpdatePosition), so the bar is drawn over the number
-        ("online", null, "text partly under a plate", "/status_gauge/damage_text/txt_damage under |/status_gauge/hp_bar",
-            "in the first battle a damage number rising over a unit's gauge passes under the gauge's HP bar"),
         // pictures drawn where no asset list is read (the demos, and the online screens entered straight, whose level
         // asks no address table): each shows a plain plate though the sample catalogue holds its picture
         ("home_view_demo", null, "blank stand-in picture", "/scr_banner/grid/",

@@ -56,6 +56,8 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
     [NonSerialized] private List<TxtDamage> _damageQueue = new(QueueCapacity);
     [NonSerialized] private List<StatusMessage> _statusQueue = new(QueueCapacity);
     [NonSerialized] private readonly List<TxtDamage> _damageActiveList = new(QueueCapacity);
+    // the depth band the gauge's widgets were last raised into (its place on the screen)
+    [NonSerialized] private int _band;
     [NonSerialized] private readonly List<StatusMessage> _statusActiveList = new(QueueCapacity);
     [NonSerialized] private readonly List<(TxtDamage part, float wait)> _damageDelayed = new(QueueCapacity);
     [NonSerialized] private float _damageQueueWaitCounter = -1f;
@@ -221,6 +223,10 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
         var band = (int)((local.Y + 100f) / 400f * DepthRange) + (gaugeType.IsPlayer() ? PlayerBaseDepth : EnemyBaseDepth);
         foreach (var (widget, depth) in _widgetDepthDic)
             if (widget.IsAlive()) widget.Depth = band * 10 + depth;
+        // the numbers it shows rise with its bars' band, or the bars would be drawn over them
+        _band = band;
+        foreach (var part in _damageActiveList)
+            if (part.IsAlive()) part.Raise(band * 10);
         SetBombPosition();
     }
 

@@ -78,9 +78,21 @@ public class TxtDamage : Component, IBufferable
     }
 
     /// <summary>Prepares a hidden number: text, size by kind, gradient (red top for weak hits) and element icon.</summary>
+    /// <summary>The number's and its icon's depths above a gauge's widgets of the same band.</summary>
+    public const int NumberDepth = 20, IconDepth = 21;
+
+    /// <summary>Puts the number and its icon over the widgets whose depths start at <paramref name="floor"/>.</summary>
+    public void Raise(int floor)
+    {
+        if (_damageTxt.IsAlive()) _damageTxt!.Depth = floor + NumberDepth;
+        if (_iconSprite.IsAlive()) _iconSprite!.Depth = floor + IconDepth;
+    }
+
     public void SetDamageTxt(string? valueText, Color color, DamageTextType moveType, eIconType iconType, float scale)
     {
         Prepare();
+        // a part lent again starts at its own depths: the gauge it shows on raises it to its band
+        Raise(0);
         if (_damageTxt.IsAlive())
         {
             _damageTxt!.Text = valueText ?? "";

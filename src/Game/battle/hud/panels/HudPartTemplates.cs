@@ -58,11 +58,11 @@ public static class HudPartTemplates
     public static SceneObject BuildDamageText()
     {
         var go = HiddenRoot("damage_text");
-        var label = UIBuild.Label(go.Transform, "txt_damage", "", 28, 200, 90, 20, overflow: LabelOverflow.ResizeFreely);
+        var label = UIBuild.Label(go.Transform, "txt_damage", "", 28, 200, 90, TxtDamage.NumberDepth, overflow: LabelOverflow.ResizeFreely);
         label.ApplyGradient = true;
         label.Effect = LabelEffect.Outline;
         label.EffectColor = Color.Black;
-        var icon = UIBuild.Sprite(go.Transform, "icon", Atlas, TxtDamage.FireIconSprite, 24, 24, 21, -40, 0);
+        var icon = UIBuild.Sprite(go.Transform, "icon", Atlas, TxtDamage.FireIconSprite, 24, 24, TxtDamage.IconDepth, -40, 0);
         icon.SceneObject.SetActive(false);
         var part = go.AddComponent<TxtDamage>();
         part._damageTxt = label;
