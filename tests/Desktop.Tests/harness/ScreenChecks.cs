@@ -54,21 +54,7 @@ internal static class ScreenChecks
         return w > 0 && h > 0 && w * h >= minimum;
     }
 
-    internal static Rect ScreenRect(UIWidget w)
-    {
-        var cam = UICamera.FindCameraForLayer(w.SceneObject.Layer)?.Camera;
-        Span<Vector3> k = stackalloc Vector3[4];
-        w.GetWorldCorners(k);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in k)
-        {
-            var s = cam?.WorldToScreenPoint(p) ?? p;
-            min = Vector2.Min(min, new Vector2(s.X, s.Y));
-            max = Vector2.Max(max, new Vector2(s.X, s.Y));
-        }
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
-    }
+    internal static Rect ScreenRect(UIWidget w) => w.ScreenBox(UICamera.FindCameraForLayer(w.SceneObject.Layer)?.Camera);
 
     private static IEnumerable<SceneObject> All() => World.Current.Roots.SelectMany(r => r.SelfAndDescendants());
 
