@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.LocalServer;
+using Lumora.Server;
 
 namespace Lumora.Game.Bench;
 
@@ -31,7 +32,7 @@ public class LocalThroughputBench
     private DirectoryInfo _data = null!;
     private LocalServerHost _host = null!;
     private LocalServerClient _http = null!, _clients = null!;
-    // the server's clock, read by its calls while the clients move it
+    // the server's clock, read by its calls while the clients move it (from an hour into the raid term of this date)
     private long _now = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture).UtcTicks;
     private readonly MeasuredIterations _figures = new(Iterations);
     private int _quest;
@@ -68,6 +69,10 @@ public class LocalThroughputBench
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-throughput-");
         _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => new DateTimeOffset(Interlocked.Read(ref _now), TimeSpan.Zero)).GetAwaiter().GetResult();
+        // an hour into the raid's term (a week): the clock moves some 60 to 90 hours over a run, and the sample bosses
+        // flee at the term's end
+        var term = _host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, new DateTimeOffset(_now, TimeSpan.Zero).ToUnixTimeSeconds());
+        _now = DateTimeOffset.FromUnixTimeSeconds(term.Start + 3600).UtcTicks;
         _http = new LocalServerClient(_host);
         _clients = new LocalServerClient(_host, Clients);
         _host.Game.FillSamplePlayers(Folder);
