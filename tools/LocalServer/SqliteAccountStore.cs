@@ -179,6 +179,16 @@ public sealed partial class SqliteAccountStore : IDisposable
     private readonly SqliteConnection _db;
     private SqliteTransaction? _tx;
 
+    static SqliteAccountStore()
+    {
+        // SQLite counts every allocation for its memory statistics under one lock of the process, which the server
+        // never reads: with a dozen connections on their threads that lock was a quarter of the server's processor at
+        // two hundred clients. It can be turned off only before the library starts (the first connection opened);
+        // once started, it is refused (SQLITE_MISUSE) and counting stays on, which costs only time.
+        Batteries_V2.Init();
+        _ = raw.sqlite3_config(raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     /// <summary>Opens (or makes) the database file and brings its schema to <paramref name="upTo"/> (the latest by default).</summary>
     public SqliteAccountStore(string file, int? upTo = null)
     {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.LocalServer;
+using Lumora.Server;
 
 namespace Lumora.Game.Bench;
 
@@ -15,12 +16,14 @@ namespace Lumora.Game.Bench;
 /// polls included), each kind's own, the processor a call and the cores used, refused calls, the server process's
 /// peak memory (VmHWM; the clients run in the same process) and where the calls waited. The server's clock moves an hour
 /// every operation of all the clients (each operation's login moves it by its share), so stamina and battle points come back.
-/// Two ways of calling: back to back (<see cref="Paced"/> false, a closed loop: every client has a call in flight at
+/// Three ways of calling (<see cref="Pause"/>): back to back (0, a closed loop: every client has a call in flight at
 /// every moment, one operation of every client an iteration), and paced as a player's client is: after each answer
-/// the client waits a seeded 1 to 6 frames at 60 fps (17 to 100 ms, 58 ms on average) before its next call, and an
-/// iteration is half a second of every client's calls (each goes on next iteration where it stopped; a pause that
-/// would end past the half second ends the client's iteration there, and a call still out is waited for). The back-to-back
-/// figure shows the cap; the paced one the latency at the load the clients offer (at most 200 / 58 ms = 3,430 calls/s).
+/// the client waits a seeded 1 to <see cref="Pause"/> frames at 60 fps before its next call (6: 17 to 100 ms, 58 ms on
+/// average, as a player's client; 3: 17 to 50 ms, 33 ms, a heavier load than players offer), and an iteration is half
+/// a second of every client's calls (each goes on next iteration where it stopped; a pause that would end past the half
+/// second ends the client's iteration there, and a call still out is waited for). The back-to-back figure shows the
+/// cap; the paced ones the latency at the load the clients offer (at most 200 / 58 ms = 3,430 calls/s at 6 frames,
+/// 200 / 33 ms = 6,000 at 3).
 /// </summary>
 [LocalServerCollector, GcForce(false), WarmupCount(Warmups), IterationCount(Iterations), InvocationCount(1, 1)]
 public class LocalThroughputBench
@@ -29,15 +32,13 @@ public class LocalThroughputBench
     private DirectoryInfo _data = null!;
     private LocalServerHost _host = null!;
     private LocalServerClient _http = null!, _clients = null!;
-    // the server's clock, read by its calls while the clients move it
+    // the server's clock, read by its calls while the clients move it (from an hour into the raid term of this date)
     private long _now = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture).UtcTicks;
     private readonly MeasuredIterations _figures = new(Iterations);
     private int _quest;
     private long _boss;
     private Player[] _players = [];
 
-    /// <summary>Frames at 60 fps a paced client waits after an answer: a seeded count from 1 to this.</summary>
-    private const int MostPauseFrames = 6;
     /// <summary>How long a paced iteration's clients call.</summary>
     private static readonly TimeSpan PacedIteration = TimeSpan.FromSeconds(0.5);
 
@@ -57,9 +58,9 @@ public class LocalThroughputBench
     [Params(2_000, 20_000)]
     public int Folder { get; set; }
 
-    /// <summary>The clients pause between calls as a player's client does (false: back to back).</summary>
-    [Params(false, true)]
-    public bool Paced { get; set; }
+    /// <summary>Frames at 60 fps a client waits at most after an answer, a seeded count from 1 (0: back to back).</summary>
+    [Params(0, 6, 3)]
+    public int Pause { get; set; }
 
     private string Account(int client) => $"ACC-{Folder + client:D6}";
 
@@ -68,6 +69,10 @@ public class LocalThroughputBench
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-throughput-");
         _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => new DateTimeOffset(Interlocked.Read(ref _now), TimeSpan.Zero)).GetAwaiter().GetResult();
+        // an hour into the raid's term (a week): the clock moves some 60 to 90 hours over a run, and the sample bosses
+        // flee at the term's end
+        var term = _host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, new DateTimeOffset(_now, TimeSpan.Zero).ToUnixTimeSeconds());
+        _now = DateTimeOffset.FromUnixTimeSeconds(term.Start + 3600).UtcTicks;
         _http = new LocalServerClient(_host);
         _clients = new LocalServerClient(_host, Clients);
         _host.Game.FillSamplePlayers(Folder);
@@ -174,7 +179,7 @@ public class LocalThroughputBench
     {
         while (true)
         {
-            var pause = (long)(p.Pauses.Next(1, MostPauseFrames + 1) / 60.0 * Stopwatch.Frequency);
+            var pause = (long)(p.Pauses.Next(1, Pause + 1) / 60.0 * Stopwatch.Frequency);
             var left = until - Stopwatch.GetTimestamp();
             await Task.Delay(TimeSpan.FromSeconds(Math.Max(0, Math.Min(pause, left)) / (double)Stopwatch.Frequency));
             if (pause >= left) return;
@@ -186,13 +191,13 @@ public class LocalThroughputBench
     public void MixedLoad()
     {
         var until = Stopwatch.GetTimestamp() + (long)(PacedIteration.TotalSeconds * Stopwatch.Frequency);
-        _figures.Time(() => Task.WaitAll([.. _players.Select(p => Paced ? PacedCalls(p, until) : Operation(p))]));
+        _figures.Time(() => Task.WaitAll([.. _players.Select(p => Pause > 0 ? PacedCalls(p, until) : Operation(p))]));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// {Clients} clients, {(Paced ? "paced" : "back to back")}, mixed, {_host.Game.LaneCount} lanes, {Folder} accounts: {_figures.Summary()}; "
+        Console.WriteLine($"// {Clients} clients, {(Pause > 0 ? $"paced 1 to {Pause} frames" : "back to back")}, mixed, {_host.Game.LaneCount} lanes, {Folder} accounts: {_figures.Summary()}; "
             + $"peak memory (VmHWM) {MeasuredIterations.PeakMegabytes():F0} MB; {_host.Game.RunAgainAlone} lane calls run again alone; {ThreadPool.ThreadCount} pool threads; "
             + $"load average {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; {LocalLoadBench.Collector()}; waits over the last iteration: {_host.Game.Waits}");
         _clients.Dispose();

@@ -20,6 +20,7 @@ internal sealed class MeasuredIterations(int measured)
         public readonly Dictionary<string, int> Refused = new(StringComparer.Ordinal);
         public TimeSpan Processor, Paused;
         public int Collections;
+        public long Allocated;
     }
 
     private readonly List<Iteration> _done = [];
@@ -59,7 +60,7 @@ internal sealed class MeasuredIterations(int measured)
     {
         using var process = Process.GetCurrentProcess();
         var processor = process.TotalProcessorTime;
-        var (paused, collections) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
+        var (paused, collections, allocated) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.GetTotalAllocatedBytes());
         var started = Stopwatch.GetTimestamp();
         run();
         var ticks = Stopwatch.GetTimestamp() - started;
@@ -70,6 +71,7 @@ internal sealed class MeasuredIterations(int measured)
             _now.Processor += process.TotalProcessorTime - processor;
             _now.Paused += GC.GetTotalPauseDuration() - paused;
             _now.Collections += GC.CollectionCount(0) - collections;
+            _now.Allocated += GC.GetTotalAllocatedBytes() - allocated;
         }
     }
 
@@ -91,7 +93,9 @@ internal sealed class MeasuredIterations(int measured)
         var refused = last.SelectMany(i => i.Refused).GroupBy(r => r.Key).Select(g => $"{g.Key} x{g.Sum(r => r.Value)} ({_firstRefusal[g.Key]})").ToList();
         line.Append(CultureInfo.InvariantCulture, $"; {(refused.Count == 0 ? "none" : string.Join(", ", refused))} refused");
         line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Processor.TotalMilliseconds) / calls:F2} ms of processor a call, {last.Sum(i => i.Processor.TotalMilliseconds) / Math.Max(1, ticks * 1000.0 / Stopwatch.Frequency):F1} cores");
-        line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Collections)} collections, paused {last.Sum(i => i.Paused.TotalMilliseconds) / calls:F3} ms a call");
+        // the clients run in the process too: their allocations and the pauses they cause are counted with the server's
+        var paused = last.Sum(i => i.Paused.TotalMilliseconds);
+        line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Collections)} collections, paused {paused / calls:F3} ms a call ({paused / Math.Max(1e-9, ticks * 1000.0 / Stopwatch.Frequency):P0} of the time), {last.Sum(i => i.Allocated) / 1024.0 / calls:F0} KB allocated a call");
         line.Append("; by kind:");
         foreach (var kind in all.GroupBy(c => c.Kind).OrderBy(g => g.Key, StringComparer.Ordinal))
             line.Append(CultureInfo.InvariantCulture, $" {kind.Key} p99 {At(kind.ToList(), 0.99):F1} ms x{kind.Count()},");
