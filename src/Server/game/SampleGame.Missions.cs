@@ -29,6 +29,10 @@ public sealed partial class SampleGame
 
     private readonly List<JsonObject> _missions = new();
     private readonly Dictionary<int, JsonObject> _premiumMissions = new();
+    // each mission by its id (the first of an id), and the missions that release each released one: home reads every
+    // mission's status at each call, and walking the list for each of them cost it a list's worth of lookups a mission
+    private readonly Dictionary<int, JsonObject> _missionById = new();
+    private readonly Dictionary<int, List<int>> _releasers = new();
 
     /// <summary>Progress of the missions not measured by a quest clear, by mission id.</summary>
     public Dictionary<int, int> MissionProgress => Player.MissionProgress;
@@ -52,6 +56,14 @@ public sealed partial class SampleGame
     {
         var page = Read(Path.Combine(masterFolder, "GetBaseDataMission.json"));
         _missions.AddRange(Array(page, "mission"));
+        foreach (var m in _missions)
+        {
+            var id = (int)m["m_id"]!;
+            _missionById.TryAdd(id, m);
+            foreach (var released in ReleasedBy(m))
+                if (_releasers.TryGetValue(released, out var by)) by.Add(id);
+                else _releasers[released] = [id];
+        }
         foreach (var p in Array(Read(Path.Combine(masterFolder, "GetBaseData.json")), "mission_premium")) _premiumMissions[(int)p["m_id"]!] = p;
     }
 
@@ -93,7 +105,7 @@ public sealed partial class SampleGame
     }
 
     // A mission another one releases stays hidden until that one's prize is received.
-    private bool IsReleased(int id) => !_missions.Any(m => ReleasedBy(m).Contains(id) && !ClaimedMissions.Contains((int)m["m_id"]!));
+    private bool IsReleased(int id) => !_releasers.TryGetValue(id, out var by) || by.TrueForAll(ClaimedMissions.Contains);
 
     private static IEnumerable<int> ReleasedBy(JsonObject m) =>
         new[] { "r_id1", "r_id2", "r_id3" }.Select(k => (int?)m[k] ?? 0).Where(v => v != 0);
@@ -103,8 +115,7 @@ public sealed partial class SampleGame
     {
         if (ClaimedMissions.Contains(id)) return 2;
         if (_premiumMissions.ContainsKey(id)) return MissionProgress.GetValueOrDefault(id) >= 1 ? 1 : 0;
-        var m = _missions.FirstOrDefault(x => (int)x["m_id"]! == id);
-        return m is not null && MissionCount(m) >= (int)m["c_val"]! ? 1 : 0;
+        return _missionById.TryGetValue(id, out var m) && MissionCount(m) >= (int)m["c_val"]! ? 1 : 0;
     }
 
     private static JsonArray Packs(int packId) => new(PrizePacks.GetValueOrDefault(packId, []).Select((p, i) =>
@@ -141,9 +152,12 @@ public sealed partial class SampleGame
     {
         get
         {
-            var reached = MissionRows().Where(m => (int)m!["status"]! == 1).ToList();
-            var premium = reached.Count(m => (int)m!["premium"]! == 1);
-            return (reached.Count - premium, premium);
+            // the rows' statuses counted without making the rows
+            var missions = 0;
+            foreach (var m in _missions)
+                if ((int)m["m_id"]! is var id && !ClaimedMissions.Contains(id) && IsReleased(id) && MissionStatus(id) == 1) missions++;
+            var premium = _premiumMissions.Keys.Count(id => !ClaimedMissions.Contains(id) && MissionStatus(id) == 1);
+            return (missions, premium);
         }
     }
 
@@ -218,7 +232,7 @@ public sealed partial class SampleGame
     {
         if (!_premiumMissions.ContainsKey(id) && !_missions.Any(m => (int)m["m_id"]! == id))
             return GameAnswer.Head(res: ResUnknownMission, msg: "no such mission");
-        if (MissionStatus(id) != 1 || (_missions.Any(m => (int)m["m_id"]! == id) && !IsReleased(id)))
+        if (MissionStatus(id) != 1 || (_missionById.ContainsKey(id) && !IsReleased(id)))
             return GameAnswer.Head(res: ResMissionNotCleared, msg: "mission not cleared");
         ClaimedMissions.Add(id);
         return null;
