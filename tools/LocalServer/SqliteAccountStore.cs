@@ -726,6 +726,10 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// unit card), read in two statements without opening the players; an account whose text cannot be read is left
     /// out. Only for a store that keeps the cards apart (<see cref="KeepsApart"/>).
     /// </summary>
+    // the leader's shown fields as one object, each as the card keeps it (a field it lacks comes as null)
+    private static readonly string LeaderObject =
+        "json_object(" + string.Join(", ", SampleGame.RankingFace.LeaderFields.Select(f => $"'{f}', c.body -> '$.{f}'")) + ")";
+
     public Dictionary<long, SampleGame.RankingFace> RankingFaces(IReadOnlyCollection<long> accountIds)
     {
         var faces = new Dictionary<long, SampleGame.RankingFace>();
@@ -734,9 +738,10 @@ public sealed partial class SqliteAccountStore : IDisposable
         var args = accountIds.Select((id, i) => (names[i], (object)id)).ToArray();
         var among = string.Join(", ", names);
         var leaders = new Dictionary<long, JsonObject>();
-        // each account's cards walked in their order until the first unit card, not every card read and numbered
+        // each account's cards walked in their order until the first unit card, not every card read and numbered; of
+        // that card only what a row shows (a whole card is some 1 KB of text to decode, a hundred of them a page)
         using (var cmd = Command($"""
-            SELECT a.id, (SELECT c.body FROM player_cards c
+            SELECT a.id, (SELECT {LeaderObject} FROM player_cards c
                 WHERE c.account_id = a.id AND c.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(c.body) AND json_extract(c.body, '$.type') = 0
                 ORDER BY c.place LIMIT 1)
             FROM accounts a WHERE a.id IN ({among})

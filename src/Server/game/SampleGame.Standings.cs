@@ -33,6 +33,9 @@ public sealed partial class SampleGame
     public sealed record RankingFace(string Name, int Exp, long LastPlay, int WornEmblem, JsonObject? Leader)
     {
         public static RankingFace Of(PlayerState p) => new(p.Name, p.Exp, p.LastPlay, p.WornEmblem, p.Cards.FirstOrDefault(c => (int)c["type"]! == 0));
+
+        /// <summary>The fields of the leader card a ranking row shows: a store may read these alone.</summary>
+        public static readonly string[] LeaderFields = ["bid", "uniq_id", "lv", "limit", "p_chip_bid", "skl_velta", "skl_xvelta", "can_diziza", "diziza_status"];
     }
 
     public const string ArenaPoints = "arena", GekitaiPoints = "gekitai", TouhaPoints = "touha", RaidPoints = "raid";
