@@ -721,15 +721,15 @@ public sealed partial class SqliteAccountStore : IDisposable
             """, ("$k", kind), ("$t", term), ("$id", accountId)), CultureInfo.InvariantCulture);
     }
 
+    // the leader's shown fields as one object, each as the card keeps it (a field it lacks comes as null)
+    private static readonly string LeaderObject =
+        "json_object(" + string.Join(", ", SampleGame.RankingFace.LeaderFields.Select(f => $"'{f}', c.body -> '$.{f}'")) + ")";
+
     /// <summary>
     /// What the ranking rows show of the accounts (their players' name, experience, last play, worn emblem and first
     /// unit card), read in two statements without opening the players; an account whose text cannot be read is left
     /// out. Only for a store that keeps the cards apart (<see cref="KeepsApart"/>).
     /// </summary>
-    // the leader's shown fields as one object, each as the card keeps it (a field it lacks comes as null)
-    private static readonly string LeaderObject =
-        "json_object(" + string.Join(", ", SampleGame.RankingFace.LeaderFields.Select(f => $"'{f}', c.body -> '$.{f}'")) + ")";
-
     public Dictionary<long, SampleGame.RankingFace> RankingFaces(IReadOnlyCollection<long> accountIds)
     {
         var faces = new Dictionary<long, SampleGame.RankingFace>();
