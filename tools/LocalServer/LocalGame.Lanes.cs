@@ -105,9 +105,9 @@ public sealed partial class LocalGame
         // (a lane's call holds it to its commit, so a lone call never reads what is still to be committed)
         public readonly CallGate Alone = new();
         // each account's calls one at a time, to the commit: a call waits here with no thread
-        public readonly ConcurrentDictionary<long, SemaphoreSlim> Accounts = new();
+        public readonly InUse<SemaphoreSlim> Accounts = new(() => new SemaphoreSlim(1, 1));
         // each raid boss's hits one at a time (taken after the account's)
-        public readonly ConcurrentDictionary<long, BossHits> Bosses = new();
+        public readonly InUse<BossHits> Bosses = new(() => new BossHits());
         public readonly Registering NewAccounts = new();
         public readonly ConcurrentDictionary<string, long> Sessions = new(StringComparer.Ordinal);
         public readonly ConcurrentDictionary<long, string> SessionOf = new();
@@ -291,6 +291,35 @@ public sealed partial class LocalGame
                 else _readers++;
                 _waiting.Dequeue();
                 next.Go.SetResult();
+            }
+        }
+    }
+
+    /// <summary>
+    /// One entry a key (an account, a raid boss) while calls use it, made by the first and dropped when the last leaves:
+    /// the keys come from the calls' forms, and an entry kept for every key ever sent grew with each made-up one.
+    /// </summary>
+    private sealed class InUse<T>(Func<T> make) where T : class
+    {
+        private readonly Dictionary<long, (T Entry, int Users)> _entries = new();
+
+        public T Enter(long key)
+        {
+            lock (_entries)
+            {
+                var (entry, users) = _entries.TryGetValue(key, out var e) ? e : (make(), 0);
+                _entries[key] = (entry, users + 1);
+                return entry;
+            }
+        }
+
+        public void Leave(long key)
+        {
+            lock (_entries)
+            {
+                var (entry, users) = _entries[key];
+                if (users == 1) _entries.Remove(key);
+                else _entries[key] = (entry, users - 1);
             }
         }
     }
@@ -739,29 +768,38 @@ public sealed partial class LocalGame
             && (request.Path switch { "game/Login.do" => AccountNamed(request.FormValue("account")), Registration => NoAccount, _ => Session(request) }) is { } account)
         {
             var since = WaitProfile.Now;
-            var accountLock = _shared.Accounts.GetOrAdd(account, _ => new SemaphoreSlim(1, 1));
-            await accountLock.WaitAsync();
-            var mine = new Turn(accountLock);
-            Waits.Add(WaitProfile.Kind.AccountLock, since);
-            // a hit on a raid boss takes its boss's turn, so each hit reads the boss as the one before left it
-            var hits = RaidHits.Contains(request.Path) && long.TryParse(request.FormValue("bid"), System.Globalization.NumberStyles.AllowLeadingSign,
-                System.Globalization.CultureInfo.InvariantCulture, out var bid) ? _shared.Bosses.GetOrAdd(bid, _ => new BossHits()) : null;
+            var accountLock = _shared.Accounts.Enter(account);
             try
             {
-                if (hits is not null) await hits.Turn.WaitAsync();
-                var turn = new Turn(hits?.Turn);
+                await accountLock.WaitAsync();
+                var mine = new Turn(accountLock);
+                Waits.Add(WaitProfile.Kind.AccountLock, since);
+                // a hit on a raid boss takes its boss's turn, so each hit reads the boss as the one before left it
+                long? bid = RaidHits.Contains(request.Path) && long.TryParse(request.FormValue("bid"), System.Globalization.NumberStyles.AllowLeadingSign,
+                    System.Globalization.CultureInfo.InvariantCulture, out var b) ? b : null;
+                var hits = bid is { } boss ? _shared.Bosses.Enter(boss) : null;
                 try
                 {
-                    return await InLaneAsync(request, account, hits, turn, mine) ?? await RunAloneAsync(request, call);
+                    if (hits is not null) await hits.Turn.WaitAsync();
+                    var turn = new Turn(hits?.Turn);
+                    try
+                    {
+                        return await InLaneAsync(request, account, hits, turn, mine) ?? await RunAloneAsync(request, call);
+                    }
+                    finally
+                    {
+                        turn.End();
+                    }
                 }
                 finally
                 {
-                    turn.End();
+                    mine.End();
+                    if (bid is { } hit) _shared.Bosses.Leave(hit);
                 }
             }
             finally
             {
-                mine.End();
+                _shared.Accounts.Leave(account);
             }
         }
         return await RunAloneAsync(request, call);
