@@ -798,7 +798,6 @@ public sealed partial class LocalGame
         }
     }
 
-    // a write the disk had no room for, run in the call or committed with others
     // the end of a lane's call after its game went to the next: its commit, then the answer (or why it was not kept)
     private async ValueTask<GameAnswer?> Committed(WriteQueue.Pending commit, GameAnswer answer, string path)
     {
@@ -835,6 +834,7 @@ public sealed partial class LocalGame
             _log($"the data folder's disk takes writes again ({Path.GetDirectoryName(_store.File)})");
     }
 
+    // a write the disk had no room for, run in the call or committed with others
     private static bool IsDiskFull(Exception e) =>
         (e as SqliteException ?? e.InnerException as SqliteException) is { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL };
 
@@ -972,8 +972,9 @@ public sealed partial class LocalGame
         // the registrations handed to a commit round and not yet committed hold their install ids and ids here
         if (_store.InstallIdTaken(uuid) || _shared.NewAccounts.Holds(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
         var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime, _shared.NewAccounts.NextId);
-        _registered = (AccountNamed(account)!.Value, uuid);
-        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(AccountNamed(account)!.Value, 0);
+        var id = AccountNamed(account)!.Value;
+        _registered = (id, uuid);
+        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(id, 0);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 
