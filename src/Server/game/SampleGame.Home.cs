@@ -85,10 +85,7 @@ public sealed partial class SampleGame
         };
         var (missions, premium) = ReachedMissions;
         Merged(answer, MenuCounts());
-        Merged(answer, new JsonObject
-        {
-            ["m_flg"] = missions, ["pm_cnt"] = premium, ["q_cnt"] = QuestMode.UnplayedQuests(), ["g_cnt"] = ShopMode.FreeDrawsOpen,
-        });
+        (answer["m_flg"], answer["pm_cnt"], answer["q_cnt"], answer["g_cnt"]) = (missions, premium, QuestMode.UnplayedQuests(), ShopMode.FreeDrawsOpen);
         if (ItemTerms.Count > 0)
             answer["term"] = new JsonArray(ItemTerms.Select(t => (JsonNode)new JsonObject { ["item_id"] = t.ItemId, ["r_time"] = t.Expiry }).ToArray());
         if (HomeCarriesMissions) answer["mission_list"] = ListedMissions(BeginnerMissionKind);
