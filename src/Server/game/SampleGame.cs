@@ -384,7 +384,30 @@ public sealed partial class SampleGame
     // the sample party's file, read once: several answers start from a copy of it
     private JsonObject? _sampleParty;
 
-    internal JsonObject SampleParty() => (JsonObject)(_sampleParty ??= Read(Path.Combine(_battleParams, "1", "party.txt"))).DeepClone();
+    // read once and copied for each answer: a copy of nodes already read builds no field names from the text again
+    internal JsonObject SampleParty() => (JsonObject)Copy(_sampleParty ??= Read(Path.Combine(_battleParams, "1", "party.txt")))!;
+
+    /// <summary>
+    /// A deep copy of a node whose objects are made at their size (a copy field by field grows each object's table
+    /// step by step, and an object read from text builds its fields again at every first look).
+    /// </summary>
+    internal static JsonNode? Copy(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                var fields = new KeyValuePair<string, JsonNode?>[o.Count];
+                var i = 0;
+                foreach (var (key, value) in o) fields[i++] = new(key, Copy(value));
+                return new JsonObject(fields);
+            case JsonArray a:
+                var items = new JsonNode?[a.Count];
+                for (var j = 0; j < items.Length; j++) items[j] = Copy(a[j]);
+                return new JsonArray(items);
+            default:
+                return node?.DeepClone();
+        }
+    }
 
     internal static JsonObject Read(string file) => JsonNode.Parse(File.ReadAllText(file))!.AsObject();
 
