@@ -63,11 +63,11 @@ public sealed partial class SampleGame
     public static JsonObject WeekStamp(int day) => new()
     {
         ["day_continue"] = day, ["day_total"] = day, ["continue_stamp_day"] = day, ["awake_stamp_day"] = 0, ["is_comeback"] = 0,
-        ["continue_stamp_image"] = "week", ["daily_pp"] = new JsonArray(), ["continue_stamp_detail"] = Copy(WeekDays),
+        ["continue_stamp_image"] = "week", ["daily_pp"] = new JsonArray(), ["continue_stamp_detail"] = WeekDays.DeepClone(),
         ["stamp_total"] = new JsonArray(), ["special_stamp"] = new JsonArray(), ["awake_stamp_detail"] = new JsonArray(),
     };
 
-    // the week's seven days, the same on every card: built once, copied for each (never changed itself)
+    // the week's seven days, the same on every card: built once, cloned for each (never changed itself)
     private static readonly JsonArray WeekDays = new([.. Enumerable.Range(1, 7).Select(d => (JsonNode)new JsonObject
     {
         ["id"] = d, ["day"] = d, ["medama"] = d == 7 ? 1 : 0, ["navi_id"] = 1,
@@ -157,9 +157,9 @@ public sealed partial class SampleGame
     {
         var answer = new JsonObject
         {
-            ["res"] = 0, ["is_stamp"] = StampDue ? 1 : 0, ["is_awake"] = 0, ["popup_list"] = Copy(Notices), ["offer_ids"] = new JsonArray(),
+            ["res"] = 0, ["is_stamp"] = StampDue ? 1 : 0, ["is_awake"] = 0, ["popup_list"] = Notices.DeepClone(), ["offer_ids"] = new JsonArray(),
         };
-        if (LoginStamp is not null) answer["stamp"] = Copy(LoginStamp);
+        if (LoginStamp is not null) answer["stamp"] = LoginStamp.DeepClone();
         return InLanguage(answer);
     }
 }

@@ -384,29 +384,25 @@ public sealed partial class SampleGame
     // the sample party's file, read once: several answers start from a copy of it
     private JsonObject? _sampleParty;
 
-    // read once and copied for each answer: a copy of nodes already read builds no field names from the text again
-    internal JsonObject SampleParty() => (JsonObject)Copy(_sampleParty ??= Read(Path.Combine(_battleParams, "1", "party.txt")))!;
+    // read once with every field built, then cloned for each answer: a clone of an object read from text and not yet
+    // looked at builds its fields from the text again at each first look
+    internal JsonObject SampleParty() => (JsonObject)(_sampleParty ??= Built(Read(Path.Combine(_battleParams, "1", "party.txt")))).DeepClone();
 
-    /// <summary>
-    /// A deep copy of a node whose objects are made at their size (a copy field by field grows each object's table
-    /// step by step, and an object read from text builds its fields again at every first look).
-    /// </summary>
-    internal static JsonNode? Copy(JsonNode? node)
+    // the node with the fields of every object in it built
+    private static T Built<T>(T node) where T : JsonNode
     {
         switch (node)
         {
             case JsonObject o:
-                var fields = new KeyValuePair<string, JsonNode?>[o.Count];
-                var i = 0;
-                foreach (var (key, value) in o) fields[i++] = new(key, Copy(value));
-                return new JsonObject(fields);
+                foreach (var (_, value) in o)
+                    if (value is not null) Built(value);
+                break;
             case JsonArray a:
-                var items = new JsonNode?[a.Count];
-                for (var j = 0; j < items.Length; j++) items[j] = Copy(a[j]);
-                return new JsonArray(items);
-            default:
-                return node?.DeepClone();
+                foreach (var item in a)
+                    if (item is not null) Built(item);
+                break;
         }
+        return node;
     }
 
     internal static JsonObject Read(string file) => JsonNode.Parse(File.ReadAllText(file))!.AsObject();
