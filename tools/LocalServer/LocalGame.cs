@@ -885,7 +885,7 @@ public sealed partial class LocalGame
         // a kept match that does not read counts as none; the account's next match replaces it
         if (_enteredMatch is not null && Game.Player.Operation is null) _log($"account {accountId}: its conquer-war match could not be read");
         Game.Player.Domination = PlayerState.DominationState.FromJson(chains);
-        _enteredDomination = chains ?? Game.Player.Domination.ToJson();
+        _enteredDomination = chains ?? PlayerState.DominationState.NoneYet;
         Game.SocialMode.CurrentUserId = UserIdBase + accountId;
         Game.Language = _shared.LanguageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         // the server's own name for a player not named yet follows the language of the player's logins

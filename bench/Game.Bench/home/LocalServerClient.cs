@@ -50,7 +50,7 @@ internal sealed class LocalServerClient : IDisposable
     {
         using var answer = Send(path, form, cookie);
         var text = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-        if (!text.StartsWith("{\"res\":0", StringComparison.Ordinal)) throw new InvalidOperationException(path + " refused: " + text[..Math.Min(80, text.Length)]);
+        if (!IsTaken(text)) throw new InvalidOperationException(path + " refused: " + text[..Math.Min(80, text.Length)]);
         return text;
     }
 
@@ -81,15 +81,51 @@ internal sealed class LocalServerClient : IDisposable
         return (text, ms, set);
     }
 
-    /// <summary>A call's answer text, with how long it took and whether the server took it (res 0).</summary>
-    public async Task<(bool Ok, string Text, double Ms, string? Cookie)> TryPostAsync(string path, string form, string? cookie)
+    /// <summary>
+    /// A call's answer text, with how long it took and whether the server took it (res 0). Without <paramref name="text"/>
+    /// the answer is read through a pooled buffer and its text kept for a refusal alone (empty when taken): the many
+    /// clients of a load bench, in the server's process, then leave the collections to the server's own work.
+    /// </summary>
+    public async Task<(bool Ok, string Text, double Ms, string? Cookie)> TryPostAsync(string path, string form, string? cookie, bool text = true)
     {
         var started = Stopwatch.GetTimestamp();
-        using var answer = await _http.SendAsync(Request(path, form, cookie));
-        var text = await answer.Content.ReadAsStringAsync();
+        using var answer = await _http.SendAsync(Request(path, form, cookie), text ? HttpCompletionOption.ResponseContentRead : HttpCompletionOption.ResponseHeadersRead);
+        bool ok;
+        string body;
+        if (text) ok = IsTaken(body = await answer.Content.ReadAsStringAsync());
+        else (ok, body) = await ReadThrough(answer.Content);
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var set = answer.Headers.TryGetValues("Set-Cookie", out var cookies) ? cookies.First().Split(';')[0] : null;
-        return (text.StartsWith("{\"res\":0", StringComparison.Ordinal), text, ms, set);
+        return (ok, body, ms, set);
+    }
+
+    private static ReadOnlySpan<byte> TakenHead => "{\"res\":0"u8;
+
+    private static bool IsTaken(string text) => text.StartsWith("{\"res\":0", StringComparison.Ordinal);
+
+    // the whole answer read; its text only when it is not taken
+    private static async Task<(bool, string)> ReadThrough(HttpContent content)
+    {
+        await using var stream = await content.ReadAsStreamAsync();
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            int got = 0, n;
+            while (got < TakenHead.Length && (n = await stream.ReadAsync(buffer.AsMemory(got))) > 0) got += n;
+            if (!buffer.AsSpan(0, got).StartsWith(TakenHead))
+            {
+                using var all = new MemoryStream();
+                all.Write(buffer, 0, got);
+                await stream.CopyToAsync(all);
+                return (false, Encoding.UTF8.GetString(all.GetBuffer(), 0, (int)all.Length));
+            }
+            while (await stream.ReadAsync(buffer) > 0) { }
+            return (true, "");
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>A GET over https of a file the server serves with no game call (its news page), with how long it took.</summary>

@@ -112,7 +112,7 @@ public class LocalThroughputBench
 
     private async Task<string?> Post(string path, string form, string? cookie)
     {
-        var (ok, text, ms, set) = await _clients.TryPostAsync(path, form, cookie);
+        var (ok, text, ms, set) = await _clients.TryPostAsync(path, form, cookie, text: false);
         var kind = path.Replace("game/", "", StringComparison.Ordinal).Replace(".do", "", StringComparison.Ordinal);
         _figures.Add(kind, ms);
         if (!ok) _figures.Refused(kind, text);

@@ -60,26 +60,23 @@ public sealed partial class SampleGame
     /// or awakening card: what a plain login of the day shows. Day 1's gold is the gold item: a stamp holder shows no
     /// picture for a prize without an id (nor for the gold kind), and the box pays the item into the wallet.
     /// </summary>
-    public static JsonObject WeekStamp(int day)
+    public static JsonObject WeekStamp(int day) => new()
     {
-        var days = new JsonArray();
-        for (var d = 1; d <= 7; d++)
-            days.Add(new JsonObject
-            {
-                ["id"] = d, ["day"] = d, ["medama"] = d == 7 ? 1 : 0, ["navi_id"] = 1,
-                ["pp"] = new JsonArray(new JsonObject
-                {
-                    ["p_type"] = WeekPrizes[d - 1].Type, ["p_id"] = WeekPrizes[d - 1].Id, ["p_num"] = WeekPrizes[d - 1].Num, ["name"] = WeekPrizes[d - 1].Name,
-                }),
-                ["msg_today"] = "連続ログイン" + d.ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
-            });
-        return new JsonObject
+        ["day_continue"] = day, ["day_total"] = day, ["continue_stamp_day"] = day, ["awake_stamp_day"] = 0, ["is_comeback"] = 0,
+        ["continue_stamp_image"] = "week", ["daily_pp"] = new JsonArray(), ["continue_stamp_detail"] = WeekDays.DeepClone(),
+        ["stamp_total"] = new JsonArray(), ["special_stamp"] = new JsonArray(), ["awake_stamp_detail"] = new JsonArray(),
+    };
+
+    // the week's seven days, the same on every card: built once, cloned for each (never changed itself)
+    private static readonly JsonArray WeekDays = new([.. Enumerable.Range(1, 7).Select(d => (JsonNode)new JsonObject
+    {
+        ["id"] = d, ["day"] = d, ["medama"] = d == 7 ? 1 : 0, ["navi_id"] = 1,
+        ["pp"] = new JsonArray(new JsonObject
         {
-            ["day_continue"] = day, ["day_total"] = day, ["continue_stamp_day"] = day, ["awake_stamp_day"] = 0, ["is_comeback"] = 0,
-            ["continue_stamp_image"] = "week", ["daily_pp"] = new JsonArray(), ["continue_stamp_detail"] = days,
-            ["stamp_total"] = new JsonArray(), ["special_stamp"] = new JsonArray(), ["awake_stamp_detail"] = new JsonArray(),
-        };
-    }
+            ["p_type"] = WeekPrizes[d - 1].Type, ["p_id"] = WeekPrizes[d - 1].Id, ["p_num"] = WeekPrizes[d - 1].Num, ["name"] = WeekPrizes[d - 1].Name,
+        }),
+        ["msg_today"] = "連続ログイン" + d.ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
+    })]);
 
     /// <summary>When set, every login is refused with this result code.</summary>
     public int? LoginRefusal { get; set; }

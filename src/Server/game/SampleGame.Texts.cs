@@ -137,19 +137,31 @@ public sealed partial class SampleGame
 
     private static void Translate(JsonNode? node, Func<string, string> of)
     {
+        // a text is replaced only where it reads otherwise: most values are numbers or texts of no other language
         switch (node)
         {
             case JsonObject o:
-                foreach (var key in o.Select(p => p.Key).ToList())
-                    if (o[key] is JsonValue v && v.TryGetValue<string>(out var s)) o[key] = of(s);
-                    else Translate(o[key], of);
+                for (var i = 0; i < o.Count; i++)
+                    if (Translated(o.GetAt(i).Value, of) is { } text) o.SetAt(i, text);
                 break;
             case JsonArray a:
                 for (var i = 0; i < a.Count; i++)
-                    if (a[i] is JsonValue v && v.TryGetValue<string>(out var s)) a[i] = of(s);
-                    else Translate(a[i], of);
+                    if (Translated(a[i], of) is { } text) a[i] = text;
                 break;
         }
+    }
+
+    // a text value's other reading (null where it reads the same), or the node's own texts translated in place
+    private static string? Translated(JsonNode? node, Func<string, string> of)
+    {
+        if (node is not JsonValue v)
+        {
+            Translate(node, of);
+            return null;
+        }
+        if (v.GetValueKind() != System.Text.Json.JsonValueKind.String || !v.TryGetValue<string>(out var s)) return null;
+        var text = of(s);
+        return text == s ? null : text;
     }
 
     /// <summary>

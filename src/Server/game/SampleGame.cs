@@ -384,7 +384,26 @@ public sealed partial class SampleGame
     // the sample party's file, read once: several answers start from a copy of it
     private JsonObject? _sampleParty;
 
-    internal JsonObject SampleParty() => (JsonObject)(_sampleParty ??= Read(Path.Combine(_battleParams, "1", "party.txt"))).DeepClone();
+    // read once with every field built, then cloned for each answer: a clone of an object read from text and not yet
+    // looked at builds its fields from the text again at each first look
+    internal JsonObject SampleParty() => (JsonObject)(_sampleParty ??= Built(Read(Path.Combine(_battleParams, "1", "party.txt")))).DeepClone();
+
+    // the node with the fields of every object in it built
+    private static T Built<T>(T node) where T : JsonNode
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (_, value) in o)
+                    if (value is not null) Built(value);
+                break;
+            case JsonArray a:
+                foreach (var item in a)
+                    if (item is not null) Built(item);
+                break;
+        }
+        return node;
+    }
 
     internal static JsonObject Read(string file) => JsonNode.Parse(File.ReadAllText(file))!.AsObject();
 

@@ -29,6 +29,9 @@ public sealed partial class PlayerState
 
         public string ToJson() => JsonSerializer.Serialize(this, Options);
 
+        /// <summary>The text of a state on no chain yet (<c>new DominationState().ToJson()</c>).</summary>
+        public static readonly string NoneYet = new DominationState().ToJson();
+
         /// <summary>A kept state; a new one for text that is not one.</summary>
         public static DominationState FromJson(string? text)
         {

@@ -802,11 +802,10 @@ public sealed partial class EventMode
         var party = host.OwnParty(r);
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
         if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
-        if (AttackKind(use) is not { } rate) return EventRefused(SampleGame.ResMalformed, "no attack of that cost");
+        if (host.RaidMode.AttackRate(use) is not { } rate) return EventRefused(SampleGame.ResMalformed, "no attack of that cost");
         if (host.RaidMode.BattlePoints < use) return EventRefused(RaidMode.ResBpShort, "not enough battle points");
         host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
-        var folder = Path.Combine(host._battleParams, "1");
-        var waves = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray();
+        var (waves, drops) = host.QuestMode.BattleFiles(Path.Combine(host._battleParams, "1"));
         // the last wave's first enemy is the boss, with its hit points left
         if (waves.LastOrDefault() is JsonObject last && last["enemy"] is JsonArray { Count: > 0 } enemies && enemies[0] is JsonObject e)
         {
@@ -817,7 +816,7 @@ public sealed partial class EventMode
         host.QuestMode.NoteStart("raid", boss.Id, RaidBattleCap(party, rate));
         host.Player.RaidLastBoss = boss.Id;
         return Ok(("limit_time", RaidLimitSeconds is { } limit ? limit : Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
-            ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
+            ("enemy_wave", waves), ("drop_list", drops),
             ("enemy_rate", Clone(Raid["enemy_rate"])), ("player_rate", Clone(Raid["player_rate"])), ("drama", new JsonArray()),
             ("help_count", boss.HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));
     }
@@ -872,10 +871,6 @@ public sealed partial class EventMode
 
     /// <summary>The damage one point of a party's attack deals at most in one raid battle at the normal attack's rate.</summary>
     public const int RaidDamagePerAttack = 8;
-
-    /// <summary>The attack rate of the raid attack kind that costs <paramref name="bp"/> battle points; null for no such kind.</summary>
-    private double? AttackKind(int bp) =>
-        host.RaidMode.RaidInfo()["atk_info"]!.AsArray().OfType<JsonObject>().Where(k => (int)k["bp"]! == bp).Select(k => (double?)(double)k["atk"]!).Max();
 
     /// <summary>
     /// What one raid battle of the party can deal: its units' attack, <see cref="RaidDamagePerAttack"/> a point, at the

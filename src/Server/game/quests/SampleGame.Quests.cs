@@ -209,19 +209,29 @@ public sealed partial class QuestMode
     }).ToArray());
 
     // The quest's battle set in content/BattleParam: the folder numbered after its enemy id (900000 + n), else set 0.
-    // each enemy's battle files as first read (a quest start and its result each answer from them): copies go out
-    private readonly Dictionary<int, (JsonArray Waves, JsonArray Drops)> _battleSets = new();
+    // each enemy's battle folder, and each folder's battle files as first read (a quest start and its result, and a
+    // raid battle's start, answer from them): copies go out
+    private readonly Dictionary<int, string> _battleFolders = new();
+    private readonly Dictionary<string, (JsonArray Waves, JsonArray Drops)> _battleFiles = new(StringComparer.Ordinal);
 
     internal (JsonArray Waves, JsonArray Drops) BattleSet(JsonObject quest)
     {
         var enemy = (int)quest["enemy_id"]!;
-        if (!_battleSets.TryGetValue(enemy, out var set))
+        if (!_battleFolders.TryGetValue(enemy, out var folder))
         {
-            var folder = Path.Combine(host._battleParams, (enemy - 900_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            folder = Path.Combine(host._battleParams, (enemy - 900_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (!Directory.Exists(folder)) folder = Path.Combine(host._battleParams, "0");
-            _battleSets[enemy] = set = (JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray(),
-                JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))!.AsArray());
+            _battleFolders[enemy] = folder;
         }
+        return BattleFiles(folder);
+    }
+
+    /// <summary>A copy of the enemy waves and drops of a battle folder, read once.</summary>
+    internal (JsonArray Waves, JsonArray Drops) BattleFiles(string folder)
+    {
+        if (!_battleFiles.TryGetValue(folder, out var set))
+            _battleFiles[folder] = set = (JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray(),
+                JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))!.AsArray());
         return (set.Waves.DeepClone().AsArray(), set.Drops.DeepClone().AsArray());
     }
 

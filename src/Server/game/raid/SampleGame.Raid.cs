@@ -109,8 +109,6 @@ public sealed partial class RaidMode(SampleGame host)
     {
         var info = RaidInfoBase();
         if (!RaidEvent) SharedRaidInfo(info, shared ?? host.EventMode.SharedBosses().ToList());
-        if (RaidHelpBonus)
-            ((JsonArray)info["atk_info"]!).Insert(0, new JsonObject { ["type"] = 0, ["bp"] = HelpBonusBp, ["time"] = HelpBonusTime, ["atk"] = 1.0, ["hp"] = 1.0 });
         return info;
     }
 
@@ -138,10 +136,23 @@ public sealed partial class RaidMode(SampleGame host)
         ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
         ["raid_reward_num"] = 50, ["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = host.TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
         // the buttons name the time a raid battle gets
-        ["atk_info"] = new JsonArray(
-            new JsonObject { ["type"] = 1, ["bp"] = NormalAttackBp, ["time"] = RaidBattleSeconds, ["atk"] = 1.0, ["hp"] = 1.0 },
-            new JsonObject { ["type"] = 2, ["bp"] = FullAttackBp, ["time"] = RaidBattleSeconds, ["atk"] = 3.0, ["hp"] = 1.5 }),
+        ["atk_info"] = new JsonArray([.. AttackKinds().Select(k => (JsonNode)new JsonObject
+        {
+            ["type"] = k.Type, ["bp"] = k.Bp, ["time"] = k.Type == 0 ? HelpBonusTime : RaidBattleSeconds, ["atk"] = k.Atk, ["hp"] = k.Hp,
+        })]),
     };
+
+    // the attack kinds the raid info offers, the help bonus's first while it is given: a kind, its cost in battle
+    // points and its attack and hit point rates
+    private IEnumerable<(int Type, int Bp, double Atk, double Hp)> AttackKinds()
+    {
+        if (RaidHelpBonus) yield return (0, HelpBonusBp, 1.0, 1.0);
+        yield return (1, NormalAttackBp, 1.0, 1.0);
+        yield return (2, FullAttackBp, 3.0, 1.5);
+    }
+
+    /// <summary>The best attack rate of the kinds the raid info offers at a cost of <paramref name="bp"/> battle points; null for none.</summary>
+    internal double? AttackRate(int bp) => AttackKinds().Where(k => k.Bp == bp).Select(k => (double?)k.Atk).Max();
 
     internal void AddRaid(JsonObject questList)
     {

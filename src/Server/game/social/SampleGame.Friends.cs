@@ -234,7 +234,7 @@ public sealed partial class SocialMode
 
     private bool Owns(long uid, int type) => uid > 0 && CardOf(host.Player, uid) is { } c && (int)c["type"]! == type;
 
-    internal static JsonObject? CardOf(PlayerState p, long uid) => uid == 0 ? null : p.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
+    internal static JsonObject? CardOf(PlayerState p, long uid) => uid == 0 ? null : p.CardOf(uid);
 
     // the request of id becomes a friendship on both sides
     private void Befriend(long id)

@@ -20,7 +20,7 @@ public sealed partial class UnitMode
     /// <summary>The answer's unit-quest stories (d1..d3 with c1..c3) per unit base id; tests may add some.</summary>
     public Dictionary<int, (int Story, int State)[]> CardStories { get; } = new();
 
-    private JsonObject? CardOf(long uid) => Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
+    private JsonObject? CardOf(long uid) => host.Player.CardOf(uid);
 
     internal void InstallCardDetail(Action<string, Func<GameRequest, GameAnswer>> on)
     {

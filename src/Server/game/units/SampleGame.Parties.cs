@@ -105,13 +105,16 @@ public sealed partial class UnitMode
     /// </summary>
     internal JsonObject Grown(JsonObject unit)
     {
-        var uid = (long)unit["uid"]!;
-        if (CardCopy(uid, ["lv", "limit", "exp", .. FinisherFields]) is not { } grown) return unit;
-        foreach (var (k, v) in grown) unit[k] = v?.DeepClone() ?? 0;
-        AddBattleValues(uid, unit);
-        foreach (var k in new[] { "m_hp", "m_atk", "m_def", "m_agi" }) unit[k] = 0;
+        if (CardOf((long)unit["uid"]!) is not { } card) return unit;
+        foreach (var k in GrownFields) unit[k] = card[k]?.DeepClone() ?? 0;
+        AddBattleValues(card, unit);
+        foreach (var k in RemodelGains) unit[k] = 0;
         return unit;
     }
+
+    private static string[]? _grownFields;
+    private static string[] GrownFields => _grownFields ??= ["lv", "limit", "exp", .. FinisherFields];
+    private static readonly string[] RemodelGains = ["m_hp", "m_atk", "m_def", "m_agi"];
 
     /// <summary>The sample party with each unit at its card's level and values.</summary>
     internal JsonObject GrownSampleParty()
@@ -131,15 +134,20 @@ public sealed partial class UnitMode
     /// <summary>A unit's values at its level (its card's), as a unit record carries them: the detail and the battle read them.</summary>
     private void AddBattleValues(long uid, JsonObject unit)
     {
-        if (CardCopy(uid, "hp", "atk", "def", "agi", "total") is not { } values) return;
-        foreach (var (k, v) in values) unit[k == "total" ? k : "p_" + k] = v?.DeepClone() ?? 0;
+        if (CardOf(uid) is { } card) AddBattleValues(card, unit);
     }
+
+    private static void AddBattleValues(JsonObject card, JsonObject unit)
+    {
+        foreach (var (k, name) in BattleValues) unit[name] = card[k]?.DeepClone() ?? 0;
+    }
+
+    private static readonly (string Card, string Unit)[] BattleValues = [("hp", "p_hp"), ("atk", "p_atk"), ("def", "p_def"), ("agi", "p_agi"), ("total", "total")];
 
     // the card's values under the record's names (its unique id as "uid")
     private JsonObject? CardCopy(long uid, params string[] keys)
     {
-        var card = host.Player.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
-        if (card is null) return null;
+        if (CardOf(uid) is not { } card) return null;
         var o = new JsonObject();
         foreach (var k in keys) o[k] = k == "uid" ? uid : card[k]?.DeepClone();
         return o;
