@@ -737,7 +737,7 @@ public sealed partial class SqliteAccountStore : IDisposable
         var names = accountIds.Select((_, i) => "$a" + i.ToString(CultureInfo.InvariantCulture)).ToList();
         var args = accountIds.Select((id, i) => (names[i], (object)id)).ToArray();
         var among = string.Join(", ", names);
-        var leaders = new Dictionary<long, JsonObject>();
+        var leaders = new Dictionary<long, SampleGame.RankingLeader>();
         // each account's cards walked in their order until the first unit card, not every card read and numbered; of
         // that card only what a row shows (a whole card is some 1 KB of text to decode, a hundred of them a page)
         using (var cmd = Command($"""
@@ -748,7 +748,7 @@ public sealed partial class SqliteAccountStore : IDisposable
             """, _tx, args, keep: false))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read())
-                if (!reader.IsDBNull(1) && JsonNode.Parse(reader.GetString(1)) is JsonObject card) leaders[reader.GetInt64(0)] = card;
+                if (!reader.IsDBNull(1)) leaders[reader.GetInt64(0)] = SampleGame.RankingLeader.Read(reader.GetFieldValue<byte[]>(1));
         using (var cmd = Command($"""
             SELECT account_id, json_extract(state, '$.{nameof(PlayerState.Name)}'), json_extract(state, '$.{nameof(PlayerState.Exp)}'),
                 json_extract(state, '$.{nameof(PlayerState.LastPlay)}'), json_extract(state, '$.{nameof(PlayerState.WornEmblem)}')
