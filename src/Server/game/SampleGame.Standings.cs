@@ -148,19 +148,28 @@ public sealed partial class SampleGame
     internal (List<(long UserId, long Points, int Place)> Rows, int Count) PointsPage(IEventPoints kept, string kind, long term, bool everyAccount,
         IReadOnlyList<(long UserId, long Points)> extra, int first, int end)
     {
-        int ExtraAhead(long userId, long points, long reached) => extra.Count(e => Before(everyAccount, (e.UserId, e.Points, 0), (userId, points, reached)));
         var count = kept.Count(kind, term, everyAccount) + extra.Count;
-        var rows = new List<(long, long, int)>();
         end = Math.Min(end, count + 1);
-        if (first >= end) return (rows, count);
+        if (first >= end) return ([], count);
         // a kept row at index i has i kept rows ahead, so none before index first - 1 - extra can reach the page
         var skip = Math.Max(0, first - 1 - extra.Count);
         var page = kept.Best(kind, term, everyAccount, skip, end - 1 - skip);
+        var rows = new List<(long, long, int)>(page.Count + extra.Count);
         for (var i = 0; i < page.Count; i++) rows.Add((page[i].UserId, page[i].Points, skip + i + ExtraAhead(page[i].UserId, page[i].Points, page[i].Reached) + 1));
         foreach (var e in extra) rows.Add((e.UserId, e.Points, kept.Ahead(kind, term, everyAccount, e.UserId, e.Points) + ExtraAhead(e.UserId, e.Points, 0) + 1));
         rows.RemoveAll(x => x.Item3 < first || x.Item3 >= end);
         rows.Sort((x, y) => x.Item3.CompareTo(y.Item3));
         return (rows, count);
+
+        // a loop, not a closure for each row of the page
+        int ExtraAhead(long userId, long points, long reached)
+        {
+            var ahead = 0;
+            foreach (var e in extra)
+                if (Before(everyAccount, (e.UserId, e.Points, 0), (userId, points, reached)))
+                    ahead++;
+            return ahead;
+        }
     }
 
     // the strict order of a ranking: points, then (events only) the earlier time reached, then the user id

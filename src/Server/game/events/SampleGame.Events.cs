@@ -274,7 +274,6 @@ public sealed partial class EventMode
 
     private JsonObject RankingOf(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey, Func<string, string> text)
     {
-        var rows = new RankingRows(text);
         if (!(st == 0 && ed == 0) && (st < 1 || ed < st)) throw new SampleGame.MalformedField("st");
         if (host.EventPoints is { } kept)
         {
@@ -286,10 +285,14 @@ public sealed partial class EventMode
             var (page, count) = host.PointsPage(kept, kind, term, false, extra, first, end);
             // the players held here as they are now, the page's others read together
             SampleGame.RankingFace? Held(long uid) => uid == host.SocialMode.CurrentUserId ? SampleGame.RankingFace.Of(host.Player) : host.SocialMode.OtherPlayers.TryGetValue(uid, out var o) ? SampleGame.RankingFace.Of(o) : null;
-            var faces = kept.Faces(page.Select(x => x.UserId).Where(uid => Held(uid) is null).ToList());
+            var unread = new List<long>(page.Count);
+            foreach (var row in page)
+                if (row.UserId != host.SocialMode.CurrentUserId && !host.SocialMode.OtherPlayers.ContainsKey(row.UserId)) unread.Add(row.UserId);
+            var faces = kept.Faces(unread);
+            var shown = new RankingRows(text, page.Count);
             foreach (var (uid, pt, at) in page)
-                if ((Held(uid) ?? faces.GetValueOrDefault(uid)) is { } face) AddRankingRow(rows, uid, face, at, pt);
-            return Ok(("rank", place), ("ranking_cnt", count), (listKey, JsonValue.Create(rows)));
+                if ((Held(uid) ?? faces.GetValueOrDefault(uid)) is { } face) AddRankingRow(shown, uid, face, at, pt);
+            return Ok(("rank", place), ("ranking_cnt", count), (listKey, JsonValue.Create(shown)));
         }
         var ranked = KnownPlayers().Select(x => (x.Id, x.Player, Pt: points(x.Player))).Where(x => x.Pt > 0)
             .OrderByDescending(x => x.Pt).ThenBy(x => x.Id).ToList();
@@ -305,6 +308,7 @@ public sealed partial class EventMode
             from = Math.Min(ranked.Count, st - 1);
             to = Math.Min(ranked.Count, PageEnd(st, ed) - 1);
         }
+        var rows = new RankingRows(text, Math.Max(0, to - from));
         for (var i = from; i < to; i++) AddRankingRow(rows, ranked[i].Id, SampleGame.RankingFace.Of(ranked[i].Player), i + 1, ranked[i].Pt);
         return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, JsonValue.Create(rows)));
     }

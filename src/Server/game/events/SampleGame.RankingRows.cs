@@ -14,10 +14,10 @@ public sealed partial class EventMode
     /// <see cref="_text"/>, which is that pass for an answer that has one.
     /// </summary>
     [JsonConverter(typeof(Writer))]
-    internal sealed class RankingRows(Func<string, string> text)
+    internal sealed class RankingRows(Func<string, string> text, int capacity)
     {
         private readonly Func<string, string> _text = text;
-        private readonly List<Row> _rows = [];
+        private readonly List<Row> _rows = new(capacity);
 
         private readonly record struct Row(int Uid, SampleGame.RankingFace Face, int Rank, long Time, int Place, int Points, int Emblem, string EmblemName);
 
