@@ -676,6 +676,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// </summary>
     public List<(long AccountId, long Points, long Reached)> BestPoints(string kind, long term, bool everyAccount, int skip, int take)
     {
+        // room for a page's rows; a larger take grows as it is read
         var rows = new List<(long, long, long)>(Math.Clamp(take, 0, 1000));
         var sql = everyAccount
             ? "SELECT account_id, points, 0 FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, account_id LIMIT $n OFFSET $o"

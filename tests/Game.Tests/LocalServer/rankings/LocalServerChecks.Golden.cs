@@ -22,17 +22,9 @@ public partial class LocalServerChecks
             foreach (var account in new[] { await NewPlayerAsync("device-1"), sample })
             {
                 await LoginAsync(account);
-                foreach (var (path, form) in new[]
-                         {
-                             ("game/RaidRankingList.do", "st=1&ed=100&link=0"), ("game/RaidRankingList.do", "st=101&ed=250&link=0"),
-                             ("game/RaidRankingList.do", "st=0&ed=0&link=0"), ("game/TouhaRankingList.do", "st=1&ed=100&link=0"),
-                             ("game/TouhaRankingList.do", "st=0&ed=0&link=0"),
-                         })
-                {
-                    var answer = await PostAsync(path, form);
-                    Assert.Equal(0, (int)answer.Body!["res"]!);
-                    answers.AddRange(await answer.Message.Content.ReadAsByteArrayAsync());
-                }
+                await AddPagesAsync(answers, ("game/RaidRankingList.do", "st=1&ed=100&link=0"), ("game/RaidRankingList.do", "st=101&ed=250&link=0"),
+                    ("game/RaidRankingList.do", "st=0&ed=0&link=0"), ("game/TouhaRankingList.do", "st=1&ed=100&link=0"),
+                    ("game/TouhaRankingList.do", "st=0&ed=0&link=0"));
             }
             Assert.Equal("06941D1186175A584A201AC8DA8B0CE94DDDE39DADC84F00B779213C6E1AA7AD", Convert.ToHexString(SHA256.HashData([.. answers])));
         }
@@ -71,18 +63,21 @@ public partial class LocalServerChecks
             foreach (var lang in new[] { null, "1" })
             {
                 await LoginAsync(sample, lang: lang);
-                foreach (var (path, form) in new[]
-                         {
-                             ("game/RaidRankingList.do", "st=1&ed=100&link=0"), ("game/RaidRankingList.do", "st=0&ed=0&link=0"),
-                             ("game/OperationRankingList.do", "st=1&ed=100&link=0"),
-                         })
-                {
-                    var answer = await PostAsync(path, form);
-                    Assert.Equal(0, (int)answer.Body!["res"]!);
-                    answers.AddRange(await answer.Message.Content.ReadAsByteArrayAsync());
-                }
+                await AddPagesAsync(answers, ("game/RaidRankingList.do", "st=1&ed=100&link=0"), ("game/RaidRankingList.do", "st=0&ed=0&link=0"),
+                    ("game/OperationRankingList.do", "st=1&ed=100&link=0"));
             }
             Assert.Equal("CBFD4C55DE8328B8147693951B9A43ED27FE7D92EDE399E4076B242190C310D2", Convert.ToHexString(SHA256.HashData([.. answers])));
+        }
+
+        // each page's answer as it came, after those before it
+        private async Task AddPagesAsync(List<byte> answers, params (string Path, string Form)[] pages)
+        {
+            foreach (var (path, form) in pages)
+            {
+                var answer = await PostAsync(path, form);
+                Assert.Equal(0, (int)answer.Body!["res"]!);
+                answers.AddRange(await answer.Message.Content.ReadAsByteArrayAsync());
+            }
         }
 
         [Fact]
