@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace Lumora.Server;
@@ -10,8 +9,8 @@ public sealed partial class EventMode
     /// <summary>
     /// A ranking page's rows, written straight into the answer's text when it is serialised (in the call that made
     /// them): a hundred rows of some twenty fields each made as nodes were most of what a page call allocated. The
-    /// rows are one value to the answer, so the language pass over it does not reach them: their texts go through
-    /// <see cref="_text"/>, which is that pass for an answer that has one.
+    /// rows are one value to the answer, so the answer's language pass does not reach into them: their texts go through
+    /// the pass given instead (the tables' language for an event's answer, none for the conquer war's).
     /// </summary>
     [JsonConverter(typeof(Writer))]
     internal sealed class RankingRows(Func<string, string> text, int capacity)
