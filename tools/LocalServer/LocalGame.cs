@@ -337,7 +337,10 @@ public sealed partial class LocalGame
         public IReadOnlyList<(long UserId, long Points, long Reached)> Best(string kind, long term, bool everyAccount, int skip, int take)
         {
             local.KeepPoints();
-            return local._store.BestPoints(kind, term, everyAccount, skip, take).Select(x => (UserIdBase + x.AccountId, x.Points, x.Reached)).ToList();
+            var rows = local._store.BestPoints(kind, term, everyAccount, skip, take);
+            // the same rows, their accounts as user ids
+            for (var i = 0; i < rows.Count; i++) rows[i] = (UserIdBase + rows[i].AccountId, rows[i].Points, rows[i].Reached);
+            return rows;
         }
 
         // a page asks for the count more than once: it is counted once a call while no held player's points change,
@@ -378,8 +381,8 @@ public sealed partial class LocalGame
         // the players this call holds as they are now; the others from the store without opening them
         public IReadOnlyDictionary<long, SampleGame.RankingFace> Faces(IReadOnlyCollection<long> userIds)
         {
-            var faces = new Dictionary<long, SampleGame.RankingFace>();
-            var unread = new List<long>();
+            var faces = new Dictionary<long, SampleGame.RankingFace>(userIds.Count);
+            var unread = new List<long>(userIds.Count);
             // a store that keeps the cards in the players' texts opens each player
             var apart = local._store.KeepsApart(PlayerState.CardConcern);
             foreach (var uid in userIds)

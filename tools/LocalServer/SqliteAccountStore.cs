@@ -676,7 +676,8 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// </summary>
     public List<(long AccountId, long Points, long Reached)> BestPoints(string kind, long term, bool everyAccount, int skip, int take)
     {
-        var rows = new List<(long, long, long)>();
+        // room for a page's rows; a larger take grows as it is read
+        var rows = new List<(long, long, long)>(Math.Clamp(take, 0, 1000));
         var sql = everyAccount
             ? "SELECT account_id, points, 0 FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, account_id LIMIT $n OFFSET $o"
             : "SELECT account_id, points, reached FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, reached, account_id LIMIT $n OFFSET $o";
@@ -721,49 +722,37 @@ public sealed partial class SqliteAccountStore : IDisposable
             """, ("$k", kind), ("$t", term), ("$id", accountId)), CultureInfo.InvariantCulture);
     }
 
-    // the leader's shown fields as one object, each as the card keeps it (a field it lacks comes as null)
-    private static readonly string LeaderObject =
-        "json_object(" + string.Join(", ", SampleGame.RankingFace.LeaderFields.Select(f => $"'{f}', c.body -> '$.{f}'")) + ")";
-
     /// <summary>
     /// What the ranking rows show of the accounts (their players' name, experience, last play, worn emblem and first
-    /// unit card), read in two statements without opening the players; an account whose text cannot be read is left
+    /// unit card), read in one statement without opening the players; an account whose text cannot be read is left
     /// out. Only for a store that keeps the cards apart (<see cref="KeepsApart"/>).
     /// </summary>
     public Dictionary<long, SampleGame.RankingFace> RankingFaces(IReadOnlyCollection<long> accountIds)
     {
-        var faces = new Dictionary<long, SampleGame.RankingFace>();
+        var faces = new Dictionary<long, SampleGame.RankingFace>(accountIds.Count);
         if (accountIds.Count == 0) return faces;
-        var names = accountIds.Select((_, i) => "$a" + i.ToString(CultureInfo.InvariantCulture)).ToList();
-        var args = accountIds.Select((id, i) => (names[i], (object)id)).ToArray();
-        var among = string.Join(", ", names);
-        var leaders = new Dictionary<long, JsonObject>();
-        // each account's cards walked in their order until the first unit card, not every card read and numbered; of
-        // that card only what a row shows (a whole card is some 1 KB of text to decode, a hundred of them a page)
-        using (var cmd = Command($"""
-            SELECT a.id, (SELECT {LeaderObject} FROM player_cards c
-                WHERE c.account_id = a.id AND c.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(c.body) AND json_extract(c.body, '$.type') = 0
-                ORDER BY c.place LIMIT 1)
-            FROM accounts a WHERE a.id IN ({among})
-            """, _tx, args, keep: false))
-        using (var reader = cmd.ExecuteReader())
-            while (reader.Read())
-                if (!reader.IsDBNull(1) && JsonNode.Parse(reader.GetString(1)) is JsonObject card) leaders[reader.GetInt64(0)] = card;
-        using (var cmd = Command($"""
-            SELECT account_id, json_extract(state, '$.{nameof(PlayerState.Name)}'), json_extract(state, '$.{nameof(PlayerState.Exp)}'),
-                json_extract(state, '$.{nameof(PlayerState.LastPlay)}'), json_extract(state, '$.{nameof(PlayerState.WornEmblem)}')
-            FROM players WHERE account_id IN ({among}) AND json_valid(state)
-            """, _tx, args, keep: false))
-        using (var reader = cmd.ExecuteReader())
-            while (reader.Read())
-            {
-                var id = reader.GetInt64(0);
-                long Number(int i) => reader.IsDBNull(i) ? 0 : reader.GetInt64(i);
-                faces[id] = new SampleGame.RankingFace(reader.IsDBNull(1) ? "" : reader.GetString(1), (int)Number(2), Number(3), (int)Number(4),
-                    leaders.GetValueOrDefault(id));
-            }
+        using var cmd = Command(RankingFacesSql, _tx, [("$ids", JsonSerializer.Serialize(accountIds))]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            long Number(int i) => reader.IsDBNull(i) ? 0 : reader.GetInt64(i);
+            faces[reader.GetInt64(0)] = new SampleGame.RankingFace(reader.IsDBNull(1) ? "" : reader.GetString(1), (int)Number(2), Number(3), (int)Number(4),
+                reader.IsDBNull(5) ? null : SampleGame.RankingLeader.Read(reader.GetFieldValue<byte[]>(5)));
+        }
         return faces;
     }
+
+    // each account's cards walked in their order until the first unit card, not every card read and numbered; of that
+    // card only what a row shows, as one object of its fields as the card keeps them (a field it lacks comes as null):
+    // a whole card is some 1 KB of text to decode, a hundred of them a page
+    private static readonly string RankingFacesSql = $"""
+        SELECT p.account_id, json_extract(p.state, '$.{nameof(PlayerState.Name)}'), json_extract(p.state, '$.{nameof(PlayerState.Exp)}'),
+            json_extract(p.state, '$.{nameof(PlayerState.LastPlay)}'), json_extract(p.state, '$.{nameof(PlayerState.WornEmblem)}'),
+            (SELECT json_object({string.Join(", ", SampleGame.RankingFace.LeaderFields.Select(f => $"'{f}', c.body -> '$.{f}'"))}) FROM player_cards c
+                WHERE c.account_id = p.account_id AND c.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(c.body) AND json_extract(c.body, '$.type') = 0
+                ORDER BY c.place LIMIT 1)
+        FROM players p WHERE p.account_id IN (SELECT value FROM json_each($ids)) AND json_valid(p.state)
+        """;
 
     /// <summary>
     /// What the friend-list rows show of the accounts (<see cref="SocialMode.FriendFace"/>), in one statement: the

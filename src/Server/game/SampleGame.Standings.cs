@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Lumora.Server;
@@ -30,12 +32,80 @@ public sealed partial class SampleGame
 {
     /// <summary>What a ranking row shows of a player: its name, experience, last play, worn emblem and leader card
     /// (the first unit card; null without one).</summary>
-    public sealed record RankingFace(string Name, int Exp, long LastPlay, int WornEmblem, JsonObject? Leader)
+    public sealed record RankingFace(string Name, int Exp, long LastPlay, int WornEmblem, RankingLeader? Leader)
     {
-        public static RankingFace Of(PlayerState p) => new(p.Name, p.Exp, p.LastPlay, p.WornEmblem, p.Cards.FirstOrDefault(c => (int)c["type"]! == 0));
+        public static RankingFace Of(PlayerState p) =>
+            new(p.Name, p.Exp, p.LastPlay, p.WornEmblem, p.Cards.FirstOrDefault(c => (int)c["type"]! == 0) is { } card ? RankingLeader.Of(card) : null);
 
         /// <summary>The fields of the leader card a ranking row shows: a store may read these alone.</summary>
         public static readonly string[] LeaderFields = ["bid", "uniq_id", "lv", "limit", "p_chip_bid", "skl_velta", "skl_xvelta", "can_diziza", "diziza_status"];
+    }
+
+    /// <summary>
+    /// What a ranking row shows of a leader card: its numbers (0 for a field the card lacks) and its diziza status as
+    /// the card's JSON text (UTF-8; empty without one), which the row copies.
+    /// </summary>
+    public sealed record RankingLeader(int Bid, long UniqId, int Lv, int Limit, int ChipBid, int SklVelta, int SklXvelta, int CanDiziza,
+        ReadOnlyMemory<byte> DizizaStatus)
+    {
+        /// <summary>The leader of a card held here, read from the same object of its shown fields a store reads.</summary>
+        public static RankingLeader Of(JsonObject card)
+        {
+            var text = new ArrayBufferWriter<byte>();
+            using (var w = new Utf8JsonWriter(text))
+            {
+                w.WriteStartObject();
+                foreach (var field in RankingFace.LeaderFields)
+                {
+                    w.WritePropertyName(field);
+                    if (card[field] is { } value) value.WriteTo(w);
+                    else w.WriteNullValue();
+                }
+                w.WriteEndObject();
+            }
+            return Read(text.WrittenMemory);
+        }
+
+        /// <summary>
+        /// A leader from a JSON object of <see cref="RankingFace.LeaderFields"/>, each as the card keeps it (null for
+        /// none). A number field holding anything but a whole number in range throws, as reading it off the card does.
+        /// </summary>
+        public static RankingLeader Read(ReadOnlyMemory<byte> utf8)
+        {
+            Span<long> n = stackalloc long[StatusField];
+            var status = ReadOnlyMemory<byte>.Empty;
+            var r = new Utf8JsonReader(utf8.Span);
+            r.Read();
+            while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+            {
+                var field = FieldAt(ref r);
+                r.Read();
+                var start = (int)r.TokenStartIndex;
+                r.Skip();
+                if (field < 0 || r.TokenType == JsonTokenType.Null) continue;
+                if (field == StatusField) status = utf8[start..(int)r.BytesConsumed];
+                else if (r.TokenType != JsonTokenType.Number || !(field == UniqIdField ? r.TryGetInt64(out n[field]) : TryInt(ref r, out n[field])))
+                    throw new InvalidOperationException($"the leader's {RankingFace.LeaderFields[field]} is no whole number");
+            }
+            return new((int)n[0], n[UniqIdField], (int)n[2], (int)n[3], (int)n[4], (int)n[5], (int)n[6], (int)n[7], status);
+        }
+
+        private const int UniqIdField = 1, StatusField = 8;
+
+        private static int FieldAt(ref Utf8JsonReader r)
+        {
+            for (var i = 0; i < RankingFace.LeaderFields.Length; i++)
+                if (r.ValueTextEquals(RankingFace.LeaderFields[i]))
+                    return i;
+            return -1;
+        }
+
+        private static bool TryInt(ref Utf8JsonReader r, out long value)
+        {
+            var ok = r.TryGetInt32(out var i);
+            value = i;
+            return ok;
+        }
     }
 
     public const string ArenaPoints = "arena", GekitaiPoints = "gekitai", TouhaPoints = "touha", RaidPoints = "raid";
@@ -78,19 +148,28 @@ public sealed partial class SampleGame
     internal (List<(long UserId, long Points, int Place)> Rows, int Count) PointsPage(IEventPoints kept, string kind, long term, bool everyAccount,
         IReadOnlyList<(long UserId, long Points)> extra, int first, int end)
     {
-        int ExtraAhead(long userId, long points, long reached) => extra.Count(e => Before(everyAccount, (e.UserId, e.Points, 0), (userId, points, reached)));
         var count = kept.Count(kind, term, everyAccount) + extra.Count;
-        var rows = new List<(long, long, int)>();
         end = Math.Min(end, count + 1);
-        if (first >= end) return (rows, count);
+        if (first >= end) return ([], count);
         // a kept row at index i has i kept rows ahead, so none before index first - 1 - extra can reach the page
         var skip = Math.Max(0, first - 1 - extra.Count);
         var page = kept.Best(kind, term, everyAccount, skip, end - 1 - skip);
+        var rows = new List<(long, long, int)>(page.Count + extra.Count);
         for (var i = 0; i < page.Count; i++) rows.Add((page[i].UserId, page[i].Points, skip + i + ExtraAhead(page[i].UserId, page[i].Points, page[i].Reached) + 1));
         foreach (var e in extra) rows.Add((e.UserId, e.Points, kept.Ahead(kind, term, everyAccount, e.UserId, e.Points) + ExtraAhead(e.UserId, e.Points, 0) + 1));
         rows.RemoveAll(x => x.Item3 < first || x.Item3 >= end);
         rows.Sort((x, y) => x.Item3.CompareTo(y.Item3));
         return (rows, count);
+
+        // a loop, not a closure for each row of the page
+        int ExtraAhead(long userId, long points, long reached)
+        {
+            var ahead = 0;
+            foreach (var e in extra)
+                if (Before(everyAccount, (e.UserId, e.Points, 0), (userId, points, reached)))
+                    ahead++;
+            return ahead;
+        }
     }
 
     // the strict order of a ranking: points, then (events only) the earlier time reached, then the user id

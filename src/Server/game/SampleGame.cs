@@ -240,7 +240,14 @@ public sealed partial class SampleGame
 
     public int StaminaMax => StaminaMaxAt(Rank);
 
-    internal int RankAt(int exp) => _ranks.LastOrDefault(r => r.Exp <= exp) is { Rank: > 0 } r ? r.Rank : 1;
+    // the last rank the table reaches by exp (each ranking row asks: a loop, no closure per call)
+    internal int RankAt(int exp)
+    {
+        for (var i = _ranks.Count - 1; i >= 0; i--)
+            if (_ranks[i].Exp <= exp)
+                return _ranks[i].Rank > 0 ? _ranks[i].Rank : 1;
+        return 1;
+    }
 
     private int StaminaMaxAt(int rank) => _ranks.FirstOrDefault(r => r.Rank == rank).Stamina is > 0 and var s ? s : 20;
 

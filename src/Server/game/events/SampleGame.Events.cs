@@ -142,7 +142,7 @@ public sealed partial class EventMode
         Defeat("game/GekitaiSkillBonus.do", _ => Ok(("skill_list", GekitaiEmptyLists ? new JsonArray() : Clone(Gekitai["skill_bonus"]))));
         Defeat("game/GekitaiBattleResultRewardInfo.do", r => DetailOf(r) is null ? UnknownEnemy() : Ok(("reward_list", Clone(Gekitai["rank_table"]))));
         Defeat("game/GekitaiPointRankingList.do", r => DetailOf(r) is { } d
-            ? Ranking(SampleGame.GekitaiPoints, GekitaiKey(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)), SampleGame.Int(r, "start"), SampleGame.Int(r, "end"), "ranking_list")
+            ? Ranking(SampleGame.GekitaiPoints, GekitaiKey(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)), SampleGame.Int(r, "start"), SampleGame.Int(r, "end"), "ranking_list", host.TableInLanguage)
             : UnknownEnemy());
         Defeat("game/GekitaiPointRankingRewardInfo.do", r => DetailOf(r) is { } d
             ? Ok(("pt_total", (int)Math.Min(int.MaxValue, Standing(d).Points)), ("reward_list", Clone(Gekitai["point_rewards"])))
@@ -257,20 +257,22 @@ public sealed partial class EventMode
     {
         RollEventTerms(host.Player);
         var term = PointsTerm(kind);
-        return Ranking(kind, term, pointsIn(term), SampleGame.Int(r, "st"), SampleGame.Int(r, "ed"), "list");
+        return Ranking(kind, term, pointsIn(term), SampleGame.Int(r, "st"), SampleGame.Int(r, "ed"), "list", host.TableInLanguage);
     }
 
-    internal JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
+    /// <summary>A ranking answer; <paramref name="text"/> is the language pass the answer goes through (its rows'
+    /// texts go through it as they are written).</summary>
+    internal JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey, Func<string, string> text)
     {
         if (RankingRefusal is { } refused) return EventRefused(refused, "the event has ended");
-        var o = RankingOf(kind, term, points, st, ed, listKey);
+        var o = RankingOf(kind, term, points, st, ed, listKey, text);
         if ((int)o["res"]! != 0) return o;
         if (RankingEmptyList) o[listKey] = new JsonArray();
         if (RankingCount is { } count) o["ranking_cnt"] = count;
         return o;
     }
 
-    private JsonObject RankingOf(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
+    private JsonObject RankingOf(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey, Func<string, string> text)
     {
         if (!(st == 0 && ed == 0) && (st < 1 || ed < st)) throw new SampleGame.MalformedField("st");
         if (host.EventPoints is { } kept)
@@ -283,11 +285,14 @@ public sealed partial class EventMode
             var (page, count) = host.PointsPage(kept, kind, term, false, extra, first, end);
             // the players held here as they are now, the page's others read together
             SampleGame.RankingFace? Held(long uid) => uid == host.SocialMode.CurrentUserId ? SampleGame.RankingFace.Of(host.Player) : host.SocialMode.OtherPlayers.TryGetValue(uid, out var o) ? SampleGame.RankingFace.Of(o) : null;
-            var faces = kept.Faces(page.Select(x => x.UserId).Where(uid => Held(uid) is null).ToList());
-            var shown = new JsonArray();
+            var unread = new List<long>(page.Count);
+            foreach (var row in page)
+                if (row.UserId != host.SocialMode.CurrentUserId && !host.SocialMode.OtherPlayers.ContainsKey(row.UserId)) unread.Add(row.UserId);
+            var faces = kept.Faces(unread);
+            var shown = new RankingRows(text, page.Count);
             foreach (var (uid, pt, at) in page)
-                if ((Held(uid) ?? faces.GetValueOrDefault(uid)) is { } face) shown.Add(RankingRow(uid, face, at, pt));
-            return Ok(("rank", place), ("ranking_cnt", count), (listKey, shown));
+                if ((Held(uid) ?? faces.GetValueOrDefault(uid)) is { } face) AddRankingRow(shown, uid, face, at, pt);
+            return Ok(("rank", place), ("ranking_cnt", count), (listKey, JsonValue.Create(shown)));
         }
         var ranked = KnownPlayers().Select(x => (x.Id, x.Player, Pt: points(x.Player))).Where(x => x.Pt > 0)
             .OrderByDescending(x => x.Pt).ThenBy(x => x.Id).ToList();
@@ -303,9 +308,9 @@ public sealed partial class EventMode
             from = Math.Min(ranked.Count, st - 1);
             to = Math.Min(ranked.Count, PageEnd(st, ed) - 1);
         }
-        var rows = new JsonArray();
-        for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, SampleGame.RankingFace.Of(ranked[i].Player), i + 1, ranked[i].Pt));
-        return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, rows));
+        var rows = new RankingRows(text, Math.Max(0, to - from));
+        for (var i = from; i < to; i++) AddRankingRow(rows, ranked[i].Id, SampleGame.RankingFace.Of(ranked[i].Player), i + 1, ranked[i].Pt);
+        return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, JsonValue.Create(rows)));
     }
 
     /// <summary>The place past the last of a page asked from <paramref name="st"/> to <paramref name="ed"/>: at most a hundred rows.</summary>
@@ -341,29 +346,6 @@ public sealed partial class EventMode
         if (host.EventPoints is not { } kept) return RankedAmong(kind, term, points).Place;
         var mine = points(host.Player);
         return mine > 0 ? SampleGame.PointsPlace(kept, kind, term, false, HeldPoints(points), host.SocialMode.CurrentUserId, mine) : 0;
-    }
-
-    private JsonObject RankingRow(long id, SampleGame.RankingFace p, int place, long points)
-    {
-        var leader = p.Leader;
-        int I(string key) => (int?)leader?[key] ?? 0;
-        var worn = SocialMode.Emblems.FirstOrDefault(e => e.Id == p.WornEmblem);
-        return new JsonObject
-        {
-            ["uid"] = (int)id, ["name"] = p.Name, ["rank"] = host.RankAt(p.Exp), ["time"] = p.LastPlay != 0 ? p.LastPlay : host.ServerTime,
-            ["l_bid"] = I("bid"), ["l_uid"] = (long?)leader?["uniq_id"] ?? 0, ["l_lv"] = I("lv"), ["lb"] = I("limit"), ["rk"] = place,
-            ["pt"] = (int)Math.Min(int.MaxValue, points), ["pc_bid"] = I("p_chip_bid"), ["pc_personalize_id"] = 0, ["fcb"] = 0,
-            ["skl_velta"] = I("skl_velta"), ["skl_xvelta"] = I("skl_xvelta"), ["can_diziza"] = I("can_diziza"),
-            ["diziza_status"] = leader?["diziza_status"]?.DeepClone() ?? new JsonObject
-            {
-                ["hp"] = 0, ["atk"] = 0, ["def"] = 0, ["agi"] = 0, ["skl1"] = 0, ["skl2"] = 0, ["skl3"] = 0, ["skl4"] = 0,
-            },
-            ["emblem"] = worn.Id == 0 ? new JsonArray() : new JsonArray(new JsonObject
-            {
-                ["new_flg"] = 0, ["e_id"] = worn.Id, ["e_name"] = host.TableInLanguage(worn.Name), ["rare"] = 1, ["category"] = 1, ["priority"] = 0,
-                ["img"] = "EMBLEM_" + worn.Id.ToString("D7", CultureInfo.InvariantCulture), ["update_ts"] = 0,
-            }),
-        };
     }
 
     /// <summary>Friends, guild members or a page of everyone else, as friend-list rows.</summary>

@@ -20,7 +20,8 @@ public sealed partial class OperationMode
         Func<GameRequest, GameAnswer> Answer(bool previous) => r =>
         {
             var term = OperationRankingWithoutTerm ? null : host.EventMode.TermOf(OperationPoints, previous);
-            var o = host.EventMode.Ranking(OperationPoints, term?.End ?? 0, EventMode.OperationPointsIn(term?.End ?? 0), SampleGame.Int(r, "st"), SampleGame.Int(r, "ed"), "list");
+            var o = host.EventMode.Ranking(OperationPoints, term?.End ?? 0, EventMode.OperationPointsIn(term?.End ?? 0), SampleGame.Int(r, "st"), SampleGame.Int(r, "ed"), "list",
+                EventMode.RankingRows.AsWritten);
             if ((int)o["res"]! != 0) return GameAnswer.Json(o);
             o["term_st"] = term?.Start ?? 0L;
             o["term_en"] = term?.End ?? 0L;
