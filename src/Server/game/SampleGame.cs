@@ -393,7 +393,10 @@ public sealed partial class SampleGame
 
     // read once with every field built, then cloned for each answer: a clone of an object read from text and not yet
     // looked at builds its fields from the text again at each first look
-    internal JsonObject SampleParty() => (JsonObject)(_sampleParty ??= Built(Read(Path.Combine(_battleParams, "1", "party.txt")))).DeepClone();
+    internal JsonObject SampleParty() => (JsonObject)SamplePartyAsRead.DeepClone();
+
+    /// <summary>The sample party's file as read (never changed: an answer writes from it or takes a copy).</summary>
+    internal JsonObject SamplePartyAsRead => _sampleParty ??= Built(Read(Path.Combine(_battleParams, "1", "party.txt")));
 
     // the node with the fields of every object in it built
     private static T Built<T>(T node) where T : JsonNode

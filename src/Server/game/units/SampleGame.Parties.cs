@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Lumora.Server;
 
@@ -106,22 +108,94 @@ public sealed partial class UnitMode
     internal JsonObject Grown(JsonObject unit)
     {
         if (CardOf((long)unit["uid"]!) is not { } card) return unit;
-        foreach (var k in GrownFields) unit[k] = card[k]?.DeepClone() ?? 0;
-        AddBattleValues(card, unit);
-        foreach (var k in RemodelGains) unit[k] = 0;
+        foreach (var (field, fromCard) in GrownValues) unit[field] = fromCard is null ? 0 : card[fromCard]?.DeepClone() ?? 0;
         return unit;
     }
 
-    private static string[]? _grownFields;
-    private static string[] GrownFields => _grownFields ??= ["lv", "limit", "exp", .. FinisherFields];
-    private static readonly string[] RemodelGains = ["m_hp", "m_atk", "m_def", "m_agi"];
+    // what a grown unit takes from its card, in the order it is set: the record's field and the card's it copies (0
+    // where the card has none), or null for 0 (the first level's values given as a remodel gain)
+    private static (string Field, string? FromCard)[]? _grownValues;
+    private static (string Field, string? FromCard)[] GrownValues => _grownValues ??=
+    [
+        .. new[] { "lv", "limit", "exp" }.Concat(FinisherFields).Select(k => (k, (string?)k)),
+        .. BattleValues.Select(b => (b.Unit, (string?)b.Card)),
+        .. new[] { "m_hp", "m_atk", "m_def", "m_agi" }.Select(k => (k, (string?)null)),
+    ];
 
-    /// <summary>The sample party with each unit at its card's level and values.</summary>
-    internal JsonObject GrownSampleParty()
+    private static Dictionary<string, string?>? _grownByField;
+    private static Dictionary<string, string?> GrownByField => _grownByField ??= GrownValues.ToDictionary(g => g.Field, g => g.FromCard, StringComparer.Ordinal);
+
+    /// <summary>
+    /// The sample party with each unit at its card's level and values (<see cref="Grown"/>), written straight into the
+    /// answer's text when it is serialised, in the call that asked it: the home answer's party is the sample record as
+    /// read with the card's values in place, no copy of its six records of some seventy fields each made as nodes.
+    /// </summary>
+    internal JsonNode GrownSampleParty() => JsonValue.Create(new GrownParty(this, host.SamplePartyAsRead))!;
+
+    [JsonConverter(typeof(GrownPartyWriter))]
+    internal sealed class GrownParty(UnitMode units, JsonObject party)
     {
-        var party = host.SampleParty();
-        foreach (var u in SampleGame.Array(party, "unit")) Grown(u);
-        return party;
+        internal void Write(Utf8JsonWriter w, JsonSerializerOptions options)
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in party)
+            {
+                w.WritePropertyName(key);
+                if (key == "unit" && value is JsonArray list)
+                {
+                    w.WriteStartArray();
+                    foreach (var unit in list) WriteUnit(w, unit, options);
+                    w.WriteEndArray();
+                }
+                else WriteNode(w, value, options);
+            }
+            w.WriteEndObject();
+        }
+
+        // a unit as Grown leaves it: its fields in place, each the card gives written from the card, then those the
+        // record lacks in the order Grown sets them
+        private void WriteUnit(Utf8JsonWriter w, JsonNode? node, JsonSerializerOptions options)
+        {
+            if (node is not JsonObject unit || units.CardOf((long)unit["uid"]!) is not { } card)
+            {
+                WriteNode(w, node, options);
+                return;
+            }
+            w.WriteStartObject();
+            foreach (var (key, value) in unit)
+            {
+                w.WritePropertyName(key);
+                if (GrownByField.TryGetValue(key, out var fromCard)) WriteGrown(w, card, fromCard, options);
+                else WriteNode(w, value, options);
+            }
+            foreach (var (field, fromCard) in GrownValues)
+                if (!unit.ContainsKey(field))
+                {
+                    w.WritePropertyName(field);
+                    WriteGrown(w, card, fromCard, options);
+                }
+            w.WriteEndObject();
+        }
+
+        private static void WriteGrown(Utf8JsonWriter w, JsonObject card, string? fromCard, JsonSerializerOptions options)
+        {
+            if (fromCard is not null && card[fromCard] is { } value) value.WriteTo(w, options);
+            else w.WriteNumberValue(0);
+        }
+
+        private static void WriteNode(Utf8JsonWriter w, JsonNode? node, JsonSerializerOptions options)
+        {
+            if (node is null) w.WriteNullValue();
+            else node.WriteTo(w, options);
+        }
+    }
+
+    private sealed class GrownPartyWriter : JsonConverter<GrownParty>
+    {
+        public override GrownParty Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            throw new NotSupportedException("a grown party is only written");
+
+        public override void Write(Utf8JsonWriter writer, GrownParty value, JsonSerializerOptions options) => value.Write(writer, options);
     }
 
     private JsonObject? UnitOfCard(long uid)
