@@ -1018,6 +1018,40 @@ public sealed partial class SqliteAccountStore : IDisposable
         return new Statement(cmd, kept);
     }
 
+    // reads walked straight on SQLite's statement (the player's text and its concerns' rows, each call), kept prepared
+    // on the connection: no reader, and each text compared or copied from SQLite's own buffer
+    private readonly Dictionary<string, sqlite3_stmt> _walks = new(StringComparer.Ordinal);
+
+    // a walk of the text with the id bound to ?1, after the call's kept writes (Done gives it back)
+    private sqlite3_stmt Walk(string sql, long id)
+    {
+        if (_queued.Count > 0) RunQueued();
+        if (!_walks.TryGetValue(sql, out var statement))
+        {
+            Check(raw.sqlite3_prepare_v2(_db.Handle, sql, out statement));
+            _walks[sql] = statement;
+        }
+        Check(raw.sqlite3_bind_int64(statement, 1, id));
+        return statement;
+    }
+
+    // true on a row, false past the last
+    private bool Step(sqlite3_stmt statement)
+    {
+        var code = raw.sqlite3_step(statement);
+        if (code == raw.SQLITE_ROW) return true;
+        if (code != raw.SQLITE_DONE) Check(code);
+        return false;
+    }
+
+    // a walk is reset at once: a statement left stepped holds its read open
+    private static void Done(sqlite3_stmt statement) => raw.sqlite3_reset(statement);
+
+    // a text as reading it into a string and back gives it: SQLite keeps what it was given, and a sequence that is no
+    // UTF-8 reads as the replacement character
+    private static ReadOnlySpan<byte> AsDecoded(ReadOnlySpan<byte> text) =>
+        System.Text.Unicode.Utf8.IsValid(text) ? text : System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(text));
+
     private SqliteCommand New(string sql)
     {
         var cmd = _db.CreateCommand();
@@ -1052,6 +1086,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         Rollback();
         foreach (var kept in _statements.Values) kept.Command.Dispose();
         _statements.Clear();
+        foreach (var walk in _walks.Values) walk.Dispose();
+        _walks.Clear();
         _db.Dispose();
     }
 }
