@@ -31,8 +31,20 @@ public sealed partial class SqliteAccountStore
         public PlayerState Player { get; } = player;
         // the store whose call holds the player now: a kept player goes from one lane's store to another's
         public SqliteAccountStore Store { get; set; } = store;
-        // the text in players, as UTF-8
-        public byte[] Core { get; set; } = core;
+        // the text in players, as UTF-8 (its buffer used again when a keep changes it)
+        private byte[] _core = core;
+        private int _coreLength = core.Length;
+
+        public ReadOnlySpan<byte> Core
+        {
+            get => _core.AsSpan(0, _coreLength);
+            set
+            {
+                if (value.Length > _core.Length) _core = new byte[value.Length + value.Length / 8];
+                value.CopyTo(_core);
+                _coreLength = value.Length;
+            }
+        }
         // each concern's rows as read or last kept, with their places
         public Dictionary<PlayerConcern, ConcernRows> Read { get; } = new();
         // kept in this call, with a core whose nodes are as a read would give them
@@ -188,10 +200,10 @@ public sealed partial class SqliteAccountStore
     private void RowsOf(long accountId, PlayerConcern concern, ConcernRows into)
     {
         into.Clear();
-        var statement = Walk(RowTexts.Of(concern).Read, accountId);
+        var statement = Walk(RowTexts.Of(concern).Read, accountId, out var row);
         try
         {
-            while (Step(statement))
+            for (; row; row = Step(statement))
                 into.Add(Encoding.UTF8.GetString(raw.sqlite3_column_blob(statement, 0)), AsDecoded(raw.sqlite3_column_blob(statement, 2)), raw.sqlite3_column_int64(statement, 1));
         }
         finally
@@ -241,12 +253,12 @@ public sealed partial class SqliteAccountStore
     /// </summary>
     public PlayerState? Open(long accountId)
     {
-        var statement = Walk("SELECT state FROM players WHERE account_id = ?1", accountId);
+        var statement = Walk("SELECT state FROM players WHERE account_id = ?1", accountId, out var row);
         byte[] text;
         try
         {
             // the text compared with the kept player's as it lies in SQLite's buffer; copied only to be read afresh
-            var found = Step(statement) && raw.sqlite3_column_type(statement, 0) == raw.SQLITE_TEXT;
+            var found = row && raw.sqlite3_column_type(statement, 0) == raw.SQLITE_TEXT;
             var kept = found ? AsDecoded(raw.sqlite3_column_blob(statement, 0)) : default;
             if (InCall && Players?.Take(accountId, found, kept) is { } held)
             {
@@ -304,7 +316,7 @@ public sealed partial class SqliteAccountStore
         if (!_core.WrittenSpan.SequenceEqual(opened.Core))
         {
             Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", Encoding.UTF8.GetString(_core.WrittenSpan)), ("$id", accountId));
-            opened.Core = _core.WrittenSpan.ToArray();
+            opened.Core = _core.WrittenSpan;
             changed = true;
         }
         _core.ResetWrittenCount();
@@ -455,8 +467,18 @@ public sealed partial class SqliteAccountStore
     public void Save(long accountId, PlayerState player)
     {
         WrittenElse(accountId);
-        foreach (var c in _apart) WriteAfresh(accountId, c, c.RowsOf(player));
-        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", player.CoreToJson(_apart)), ("$id", accountId));
+        var rows = Spare.Take();
+        foreach (var c in _apart)
+        {
+            rows.Clear();
+            c.RowsOf(player, rows);
+            WriteAfresh(accountId, c, rows);
+        }
+        Spare.Give(rows);
+        _core.ResetWrittenCount();
+        player.CoreToJson(_apart, _core, out _);
+        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", Encoding.UTF8.GetString(_core.WrittenSpan)), ("$id", accountId));
+        _core.ResetWrittenCount();
     }
 
     // an account's concern rows as one text, to keep aside with its player

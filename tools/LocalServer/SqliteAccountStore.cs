@@ -1022,8 +1022,9 @@ public sealed partial class SqliteAccountStore : IDisposable
     // on the connection: no reader, and each text compared or copied from SQLite's own buffer
     private readonly Dictionary<string, sqlite3_stmt> _walks = new(StringComparer.Ordinal);
 
-    // a walk of the text with the id bound to ?1, after the call's kept writes (Done gives it back)
-    private sqlite3_stmt Walk(string sql, long id)
+    // a walk of the text with the id bound to ?1, after the call's kept writes, stepped to its first row (false: none);
+    // Done gives it back. A file busy at the start is tried again for as long as a command would wait
+    private sqlite3_stmt Walk(string sql, long id, out bool row)
     {
         if (_queued.Count > 0) RunQueued();
         if (!_walks.TryGetValue(sql, out var statement))
@@ -1032,15 +1033,29 @@ public sealed partial class SqliteAccountStore : IDisposable
             _walks[sql] = statement;
         }
         Check(raw.sqlite3_bind_int64(statement, 1, id));
+        var since = Environment.TickCount64;
+        int code;
+        while ((code = raw.sqlite3_step(statement)) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED && Environment.TickCount64 - since < WalkWaitMs)
+        {
+            raw.sqlite3_reset(statement);
+            Thread.Sleep(1);
+        }
+        row = Stepped(statement, code);
         return statement;
     }
 
+    // what a command waits at most for a busy file (its default timeout)
+    private const int WalkWaitMs = 30_000;
+
     // true on a row, false past the last
-    private bool Step(sqlite3_stmt statement)
+    private bool Step(sqlite3_stmt statement) => Stepped(statement, raw.sqlite3_step(statement));
+
+    private bool Stepped(sqlite3_stmt statement, int code)
     {
-        var code = raw.sqlite3_step(statement);
         if (code == raw.SQLITE_ROW) return true;
-        if (code != raw.SQLITE_DONE) Check(code);
+        if (code == raw.SQLITE_DONE) return false;
+        raw.sqlite3_reset(statement);
+        Check(code);
         return false;
     }
 
