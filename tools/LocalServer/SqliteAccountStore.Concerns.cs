@@ -213,7 +213,7 @@ public sealed partial class SqliteAccountStore
     }
 
     // the statements of each concern's table, made once
-    private sealed record RowTexts(string Read, string Update, string Put, string Delete)
+    private sealed record RowTexts(string Read, string Update, string Put, string Delete, string Insert, string DeleteAll)
     {
         private static readonly Dictionary<PlayerConcern, RowTexts> All = PlayerState.Concerns.ToDictionary(c => c, c => new RowTexts(
             $"SELECT key, place, body FROM player_{c.Name} WHERE account_id = ?1 ORDER BY place",
@@ -222,7 +222,9 @@ public sealed partial class SqliteAccountStore
             INSERT INTO player_{c.Name} (account_id, key, place, body) VALUES ($id, $k, $p, $b)
             ON CONFLICT(account_id, key) DO UPDATE SET place = excluded.place, body = excluded.body;
             """,
-            $"DELETE FROM player_{c.Name} WHERE account_id = $id AND key = $k;"));
+            $"DELETE FROM player_{c.Name} WHERE account_id = $id AND key = $k;",
+            $"INSERT INTO player_{c.Name} (account_id, key, place, body) VALUES ($id, $k, $p, $b);",
+            $"DELETE FROM player_{c.Name} WHERE account_id = $id;"));
 
         public static RowTexts Of(PlayerConcern concern) => All[concern];
     }
@@ -315,7 +317,7 @@ public sealed partial class SqliteAccountStore
         (opened.Kept, opened.CoreAsRead) = (true, asRead);
         if (!_core.WrittenSpan.SequenceEqual(opened.Core))
         {
-            Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", Encoding.UTF8.GetString(_core.WrittenSpan)), ("$id", accountId));
+            Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", new Utf8Text(_core.WrittenSpan)), ("$id", accountId));
             opened.Core = _core.WrittenSpan;
             changed = true;
         }
@@ -357,7 +359,7 @@ public sealed partial class SqliteAccountStore
                 var place = kept.Place(was);
                 if (!rows.Text(i).SequenceEqual(kept.Text(was)))
                 {
-                    Exec(sql.Update, _tx, ("$b", Encoding.UTF8.GetString(rows.Text(i))), ("$id", accountId), ("$k", key));
+                    Exec(sql.Update, _tx, ("$b", new Utf8Text(rows.Text(i))), ("$id", accountId), ("$k", key));
                     changed = true;
                 }
                 rows.SetPlace(i, place);
@@ -368,7 +370,7 @@ public sealed partial class SqliteAccountStore
             long at = last is not { } l ? (after == long.MaxValue ? 0 : after - PlaceStep)
                 : after == long.MaxValue ? l + PlaceStep
                 : after - l > 1 ? l + (after - l) / 2 : l + 1;
-            Exec(sql.Put, _tx, ("$id", accountId), ("$k", key), ("$p", at), ("$b", Encoding.UTF8.GetString(rows.Text(i))));
+            Exec(sql.Put, _tx, ("$id", accountId), ("$k", key), ("$p", at), ("$b", new Utf8Text(rows.Text(i))));
             rows.SetPlace(i, at);
             last = at;
             changed = true;
@@ -384,10 +386,11 @@ public sealed partial class SqliteAccountStore
 
     private void WriteAfresh(long accountId, PlayerConcern concern, ConcernRows rows)
     {
-        Exec($"DELETE FROM player_{concern.Name} WHERE account_id = $id;", _tx, ("$id", accountId));
+        var sql = RowTexts.Of(concern);
+        Exec(sql.DeleteAll, _tx, ("$id", accountId));
         for (var i = 0; i < rows.Count; i++)
-            Exec($"INSERT INTO player_{concern.Name} (account_id, key, place, body) VALUES ($id, $k, $p, $b);", _tx,
-                ("$id", accountId), ("$k", rows.Key(i)), ("$p", i * PlaceStep), ("$b", Encoding.UTF8.GetString(rows.Text(i))));
+            Exec(sql.Insert, _tx,
+                ("$id", accountId), ("$k", rows.Key(i)), ("$p", i * PlaceStep), ("$b", new Utf8Text(rows.Text(i))));
     }
 
     /// <summary>
@@ -477,7 +480,7 @@ public sealed partial class SqliteAccountStore
         Spare.Give(rows);
         _core.ResetWrittenCount();
         player.CoreToJson(_apart, _core, out _);
-        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", Encoding.UTF8.GetString(_core.WrittenSpan)), ("$id", accountId));
+        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", new Utf8Text(_core.WrittenSpan)), ("$id", accountId));
         _core.ResetWrittenCount();
     }
 

@@ -897,8 +897,7 @@ public sealed partial class SqliteAccountStore : IDisposable
             }
             Write();
         }
-        using var cmd = Command(sql, tx ?? _tx, args);
-        cmd.ExecuteNonQuery();
+        Run(sql, tx ?? _tx, args);
     }
 
     /// <summary>
@@ -917,11 +916,7 @@ public sealed partial class SqliteAccountStore : IDisposable
                 tx.Save("c");
                 try
                 {
-                    foreach (var (sql, args) in batch.Writes)
-                    {
-                        using var cmd = Command(sql, tx, args, before: true);
-                        cmd.ExecuteNonQuery();
-                    }
+                    foreach (var (sql, args) in batch.Writes) Run(sql, tx, args, before: true);
                     tx.Release("c");
                 }
                 catch (SqliteException e)
@@ -967,11 +962,7 @@ public sealed partial class SqliteAccountStore : IDisposable
             if (_lazy) Writers?.Waits.Add(WaitProfile.Kind.EarlyWrites, WaitProfile.Now);
             Write();
         }
-        foreach (var (sql, args) in _queued)
-        {
-            using var cmd = Command(sql, _tx, args, before: true);
-            cmd.ExecuteNonQuery();
-        }
+        foreach (var (sql, args) in _queued) Run(sql, _tx, args, before: true);
         _queued.Clear();
     }
 
@@ -1013,9 +1004,101 @@ public sealed partial class SqliteAccountStore : IDisposable
         var cmd = kept?.Command ?? New(sql);
         cmd.Transaction = tx;
         cmd.Parameters.Clear();
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value is Utf8Text text ? text.ToString() : value);
         kept?.Busy = true;
         return new Statement(cmd, kept);
+    }
+
+    // a write: run straight on SQLite's statement when it can be, else through a command
+    private void Run(string sql, SqliteTransaction? tx, (string Name, object Value)[] args, bool before = false)
+    {
+        if (!before && _queued.Count > 0) RunQueued();
+        if (RunStraight(sql, args)) return;
+        using var cmd = Command(sql, tx, args, before: true);
+        cmd.ExecuteNonQuery();
+    }
+
+    // the writes with values (each call's) are run on statements kept prepared on the connection, their values bound
+    // straight, UTF-8 texts as they are: no command, parameter or reader a run. A text of more than one statement, or a
+    // value of a type only a command binds (as SQLite gets it from one), goes through a command (false)
+    private readonly Dictionary<string, Straight?> _straight = new(StringComparer.Ordinal);
+
+    private sealed class Straight(sqlite3_stmt statement)
+    {
+        public readonly sqlite3_stmt Statement = statement;
+        public readonly int Count = raw.sqlite3_bind_parameter_count(statement);
+        public readonly Dictionary<string, int> Places = new(StringComparer.Ordinal);
+        public bool Busy;
+    }
+
+    private bool RunStraight(string sql, (string Name, object Value)[] args)
+    {
+        if (args.Length == 0 || args.Length > 64) return false;
+        if (!_straight.TryGetValue(sql, out var kept))
+        {
+            if (_straight.Count >= KeptStatements) return false;
+            Check(raw.sqlite3_prepare_v3(_db.Handle, sql, raw.SQLITE_PREPARE_PERSISTENT, out var statement, out var tail));
+            if (statement.IsInvalid || !string.IsNullOrWhiteSpace(tail))
+            {
+                statement.Dispose();
+                kept = null;
+            }
+            else kept = new Straight(statement);
+            _straight[sql] = kept;
+        }
+        if (kept is null || kept.Busy) return false;
+        foreach (var (_, value) in args)
+            if (value is not (string or long or int or byte[] or Utf8Text or DBNull)) return false;
+        // every parameter of the text is to have its value (a command says which one lacks it)
+        var bound = 0UL;
+        foreach (var (name, _) in args)
+        {
+            if (!kept.Places.TryGetValue(name, out var at)) kept.Places[name] = at = raw.sqlite3_bind_parameter_index(kept.Statement, name);
+            if (at is < 1 or > 64) return false;
+            bound |= 1UL << (at - 1);
+        }
+        if (System.Numerics.BitOperations.PopCount(bound) != kept.Count) return false;
+        var st = kept.Statement;
+        kept.Busy = true;
+        try
+        {
+            foreach (var (name, value) in args)
+            {
+                var at = kept.Places[name];
+                Check(value switch
+                {
+                    string text => raw.sqlite3_bind_text(st, at, text),
+                    long number => raw.sqlite3_bind_int64(st, at, number),
+                    int number => raw.sqlite3_bind_int64(st, at, number),
+                    byte[] blob => raw.sqlite3_bind_blob(st, at, blob),
+                    Utf8Text text => raw.sqlite3_bind_text(st, at, text.Bytes),
+                    _ => raw.sqlite3_bind_null(st, at),
+                });
+            }
+            var code = FirstStep(st);
+            while (code == raw.SQLITE_ROW) code = raw.sqlite3_step(st);
+            if (code != raw.SQLITE_DONE)
+                throw new SqliteException(raw.sqlite3_errmsg(_db.Handle).utf8_to_string(), code, raw.sqlite3_extended_errcode(_db.Handle));
+            return true;
+        }
+        finally
+        {
+            raw.sqlite3_reset(st);
+            raw.sqlite3_clear_bindings(st);
+            kept.Busy = false;
+        }
+    }
+
+    /// <summary>A text value given as its UTF-8 (bound as text, never as a blob).</summary>
+    internal sealed class Utf8Text(byte[] bytes)
+    {
+        public readonly byte[] Bytes = bytes;
+
+        public Utf8Text(ReadOnlySpan<byte> text) : this(text.ToArray())
+        {
+        }
+
+        public override string ToString() => System.Text.Encoding.UTF8.GetString(Bytes);
     }
 
     // reads walked straight on SQLite's statement (the player's text and its concerns' rows, each call), kept prepared
@@ -1033,19 +1116,23 @@ public sealed partial class SqliteAccountStore : IDisposable
             _walks[sql] = statement;
         }
         Check(raw.sqlite3_bind_int64(statement, 1, id));
+        row = Stepped(statement, FirstStep(statement));
+        return statement;
+    }
+
+    // a statement's first step, tried again while the file is busy for as long as a command would wait (its default
+    // timeout): a statement refused as busy did nothing
+    private static int FirstStep(sqlite3_stmt statement)
+    {
         var since = Environment.TickCount64;
         int code;
-        while ((code = raw.sqlite3_step(statement)) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED && Environment.TickCount64 - since < WalkWaitMs)
+        while ((code = raw.sqlite3_step(statement)) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED && Environment.TickCount64 - since < 30_000)
         {
             raw.sqlite3_reset(statement);
             Thread.Sleep(1);
         }
-        row = Stepped(statement, code);
-        return statement;
+        return code;
     }
-
-    // what a command waits at most for a busy file (its default timeout)
-    private const int WalkWaitMs = 30_000;
 
     // true on a row, false past the last
     private bool Step(sqlite3_stmt statement) => Stepped(statement, raw.sqlite3_step(statement));
@@ -1103,6 +1190,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         _statements.Clear();
         foreach (var walk in _walks.Values) walk.Dispose();
         _walks.Clear();
+        foreach (var straight in _straight.Values) straight?.Statement.Dispose();
+        _straight.Clear();
         _db.Dispose();
     }
 }
