@@ -1105,20 +1105,29 @@ public sealed partial class SqliteAccountStore : IDisposable
     // on the connection: no reader, and each text compared or copied from SQLite's own buffer
     private readonly Dictionary<string, sqlite3_stmt> _walks = new(StringComparer.Ordinal);
 
-    // a walk of the text with the id bound to ?1, after the call's kept writes, stepped to its first row (false: none);
-    // Done gives it back. A file busy at the start is tried again for as long as a command would wait
-    private sqlite3_stmt Walk(string sql, long id, out bool row)
+    // a walk of the text with the id bound to ?1 (and the second value to ?2), stepped to its first row (false: none);
+    // Done gives it back. It runs after the call's kept writes unless it reads no row they write (before, as a
+    // command's). A file busy at the start is tried again for as long as a command would wait
+    private sqlite3_stmt Walk(string sql, long id, out bool row, long? second = null, bool before = false)
     {
-        if (_queued.Count > 0) RunQueued();
+        if (!before && _queued.Count > 0) RunQueued();
         if (!_walks.TryGetValue(sql, out var statement))
         {
             Check(raw.sqlite3_prepare_v2(_db.Handle, sql, out statement));
             _walks[sql] = statement;
         }
         Check(raw.sqlite3_bind_int64(statement, 1, id));
+        if (second is { } value) Check(raw.sqlite3_bind_int64(statement, 2, value));
         row = Stepped(statement, FirstStep(statement));
         return statement;
     }
+
+    // a column of the walk's row as reading it gives it: null, or the text (as GetString decodes it)
+    private static string? TextAt(sqlite3_stmt statement, int column) =>
+        raw.sqlite3_column_type(statement, column) == raw.SQLITE_NULL ? null : System.Text.Encoding.UTF8.GetString(raw.sqlite3_column_blob(statement, column));
+
+    private static long? NumberAt(sqlite3_stmt statement, int column) =>
+        raw.sqlite3_column_type(statement, column) == raw.SQLITE_NULL ? null : raw.sqlite3_column_int64(statement, column);
 
     // a statement's first step, tried again while the file is busy for as long as a command would wait (its default
     // timeout): a statement refused as busy did nothing
