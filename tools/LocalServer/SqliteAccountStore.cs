@@ -616,9 +616,16 @@ public sealed partial class SqliteAccountStore : IDisposable
     {
         var wrote = false;
         var kept = new Dictionary<(string, long), long>();
-        using (var cmd = Command("SELECT kind, term, points FROM event_points WHERE account_id = $id", _tx, [("$id", accountId)], before: true))
-        using (var reader = cmd.ExecuteReader())
-            while (reader.Read()) kept[(reader.GetString(0), reader.GetInt64(1))] = reader.GetInt64(2);
+        var statement = Walk("SELECT kind, term, points FROM event_points WHERE account_id = ?1", accountId, out var row, before: true);
+        try
+        {
+            for (; row; row = Step(statement))
+                kept[(TextAt(statement, 0)!, raw.sqlite3_column_int64(statement, 1))] = raw.sqlite3_column_int64(statement, 2);
+        }
+        finally
+        {
+            Done(statement);
+        }
         foreach (var (kind, term, points) in rows)
         {
             if (kept.Remove((kind, term), out var was) && was == points) continue;
