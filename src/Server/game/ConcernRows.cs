@@ -10,7 +10,7 @@ namespace Lumora.Server;
 /// another in one buffer: what a store read, or what the player holds now written out to be compared with that byte
 /// for byte. Neither side makes a string a row, and the buffers are used again from call to call.
 /// </summary>
-public sealed class ConcernRows : IBufferWriter<byte>
+public sealed class ConcernRows
 {
     /// <summary>No rows (never written).</summary>
     public static readonly ConcernRows Empty = new();
@@ -18,8 +18,7 @@ public sealed class ConcernRows : IBufferWriter<byte>
     private string[] _keys = [];
     private int[] _ends = [];
     private long[] _places = [];
-    private byte[] _text = [];
-    private int _length;
+    private readonly ArrayBufferWriter<byte> _text = new();
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
     // the rows whose key strings a row written here takes when its key is theirs (what was read, against what is now)
     private ConcernRows? _keysOf;
@@ -36,20 +35,21 @@ public sealed class ConcernRows : IBufferWriter<byte>
     public ReadOnlySpan<byte> Text(int row)
     {
         var start = row == 0 ? 0 : _ends[row - 1];
-        return _text.AsSpan(start, _ends[row] - start);
+        return _text.WrittenSpan[start.._ends[row]];
     }
 
     /// <summary>The first row of the key, or -1.</summary>
     public int IndexOf(string key) => _index.TryGetValue(key, out var row) ? row : -1;
 
     /// <summary>Bytes of text the rows hold.</summary>
-    public int Length => _length;
+    public int Length => _text.WrittenCount;
 
     /// <summary>Drops every row; the keys of rows written from now on are taken from <paramref name="keysOf"/> where they match.</summary>
     public void Clear(ConcernRows? keysOf = null)
     {
         Array.Clear(_keys, 0, Count);
-        Count = _length = 0;
+        Count = 0;
+        _text.ResetWrittenCount();
         _index.Clear();
         _keysOf = keysOf;
     }
@@ -79,16 +79,15 @@ public sealed class ConcernRows : IBufferWriter<byte>
     /// <summary>A row of the text as it is.</summary>
     public void Add(string key, ReadOnlySpan<byte> text, long place = 0)
     {
-        text.CopyTo(GetSpan(text.Length));
-        Advance(text.Length);
+        _text.Write(text);
         End(key, place);
     }
 
     /// <summary>A row of the number's text.</summary>
     public void AddNumber(string key, long value)
     {
-        value.TryFormat(GetSpan(20), out var written, default, CultureInfo.InvariantCulture);
-        Advance(written);
+        value.TryFormat(_text.GetSpan(20), out var written, default, CultureInfo.InvariantCulture);
+        _text.Advance(written);
         End(key, 0);
     }
 
@@ -96,8 +95,8 @@ public sealed class ConcernRows : IBufferWriter<byte>
     /// <paramref name="options"/> serialize it.</summary>
     public void AddJson<T>(string key, T value, JsonSerializerOptions options)
     {
-        var json = _json ??= new Utf8JsonWriter(this, new JsonWriterOptions { SkipValidation = true });
-        json.Reset(this);
+        var json = _json ??= new Utf8JsonWriter(_text, new JsonWriterOptions { SkipValidation = true });
+        json.Reset(_text);
         if (value is JsonNode node) node.WriteTo(json);
         else JsonSerializer.Serialize(json, value, options);
         json.Flush();
@@ -114,30 +113,10 @@ public sealed class ConcernRows : IBufferWriter<byte>
             Array.Resize(ref _places, size);
         }
         _keys[Count] = key;
-        _ends[Count] = _length;
+        _ends[Count] = _text.WrittenCount;
         _places[Count] = place;
         _index.TryAdd(key, Count);
         Count++;
-    }
-
-    public void Advance(int count) => _length += count;
-
-    public Memory<byte> GetMemory(int sizeHint = 0)
-    {
-        Room(sizeHint);
-        return _text.AsMemory(_length);
-    }
-
-    public Span<byte> GetSpan(int sizeHint = 0)
-    {
-        Room(sizeHint);
-        return _text.AsSpan(_length);
-    }
-
-    private void Room(int sizeHint)
-    {
-        var need = _length + Math.Max(sizeHint, 256);
-        if (need > _text.Length) Array.Resize(ref _text, Math.Max(need, _text.Length * 2));
     }
 
     /// <summary>The rows whose keys start with the prefix (a part of the concern), in order.</summary>
