@@ -229,10 +229,11 @@ public sealed partial class SqliteAccountStore
         public static RowTexts Of(PlayerConcern concern) => All[concern];
     }
 
-    // the concern rows no player holds, to be used again (a player's rows go back once it is kept or let go)
+    // the concern rows no player holds, to be used again (a player's rows go back once it is kept or let go); a few
+    // hundred kilobytes held at most, a player of many cards has its rows made afresh
     private static class Spare
     {
-        private const int Most = 256, MostBytes = 256 * 1024;
+        private const int Most = 128, MostBytes = 64 * 1024;
         private static readonly Stack<ConcernRows> Rows = new();
 
         public static ConcernRows Take()
