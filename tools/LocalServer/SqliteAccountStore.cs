@@ -739,16 +739,28 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// </summary>
     public Dictionary<long, SampleGame.RankingFace> RankingFaces(IReadOnlyCollection<long> accountIds)
     {
-        var faces = new Dictionary<long, SampleGame.RankingFace>(accountIds.Count);
+        var faces = new Dictionary<long, SampleGame.RankingFace>();
         if (accountIds.Count == 0) return faces;
-        // the ids as one JSON list: one text, prepared once, and one value bound (not a parameter an account)
-        (string, object)[] args = [("$ids", JsonSerializer.Serialize(accountIds))];
-        var leaders = new Dictionary<long, JsonObject>(accountIds.Count);
-        using (var cmd = Command(RankingLeadersSql, _tx, args))
+        var names = accountIds.Select((_, i) => "$a" + i.ToString(CultureInfo.InvariantCulture)).ToList();
+        var args = accountIds.Select((id, i) => (names[i], (object)id)).ToArray();
+        var among = string.Join(", ", names);
+        var leaders = new Dictionary<long, JsonObject>();
+        // each account's cards walked in their order until the first unit card, not every card read and numbered; of
+        // that card only what a row shows (a whole card is some 1 KB of text to decode, a hundred of them a page)
+        using (var cmd = Command($"""
+            SELECT a.id, (SELECT {LeaderObject} FROM player_cards c
+                WHERE c.account_id = a.id AND c.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(c.body) AND json_extract(c.body, '$.type') = 0
+                ORDER BY c.place LIMIT 1)
+            FROM accounts a WHERE a.id IN ({among})
+            """, _tx, args, keep: false))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read())
                 if (!reader.IsDBNull(1) && JsonNode.Parse(reader.GetString(1)) is JsonObject card) leaders[reader.GetInt64(0)] = card;
-        using (var cmd = Command(RankingPlayersSql, _tx, args))
+        using (var cmd = Command($"""
+            SELECT account_id, json_extract(state, '$.{nameof(PlayerState.Name)}'), json_extract(state, '$.{nameof(PlayerState.Exp)}'),
+                json_extract(state, '$.{nameof(PlayerState.LastPlay)}'), json_extract(state, '$.{nameof(PlayerState.WornEmblem)}')
+            FROM players WHERE account_id IN ({among}) AND json_valid(state)
+            """, _tx, args, keep: false))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read())
             {
@@ -759,21 +771,6 @@ public sealed partial class SqliteAccountStore : IDisposable
             }
         return faces;
     }
-
-    // each account's cards walked in their order until the first unit card, not every card read and numbered; of that
-    // card only what a row shows (a whole card is some 1 KB of text to decode, a hundred of them a page)
-    private static readonly string RankingLeadersSql = $"""
-        SELECT a.id, (SELECT {LeaderObject} FROM player_cards c
-            WHERE c.account_id = a.id AND c.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(c.body) AND json_extract(c.body, '$.type') = 0
-            ORDER BY c.place LIMIT 1)
-        FROM accounts a WHERE a.id IN (SELECT value FROM json_each($ids))
-        """;
-
-    private static readonly string RankingPlayersSql = $"""
-        SELECT account_id, json_extract(state, '$.{nameof(PlayerState.Name)}'), json_extract(state, '$.{nameof(PlayerState.Exp)}'),
-            json_extract(state, '$.{nameof(PlayerState.LastPlay)}'), json_extract(state, '$.{nameof(PlayerState.WornEmblem)}')
-        FROM players WHERE account_id IN (SELECT value FROM json_each($ids)) AND json_valid(state)
-        """;
 
     /// <summary>
     /// What the friend-list rows show of the accounts (<see cref="SocialMode.FriendFace"/>), in one statement: the
