@@ -1108,8 +1108,9 @@ public sealed partial class SqliteAccountStore : IDisposable
         public override string ToString() => System.Text.Encoding.UTF8.GetString(Bytes);
     }
 
-    // reads walked straight on SQLite's statement (the player's text and its concerns' rows, each call), kept prepared
-    // on the connection: no reader, and each text compared or copied from SQLite's own buffer
+    // the reads each call makes of its player (its text, its concerns' rows, its side rows, points and co-op row) walked
+    // straight on SQLite's statement, kept prepared on the connection: no reader, each text compared or copied from
+    // SQLite's own buffer
     private readonly Dictionary<string, sqlite3_stmt> _walks = new(StringComparer.Ordinal);
 
     // a walk of the text with the id bound to ?1 (and the second value to ?2), stepped to its first row (false: none);
