@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json.Nodes;
 using Lumora.Server;
 using Microsoft.Data.Sqlite;
@@ -24,22 +25,38 @@ public sealed partial class SqliteAccountStore
     // what was read of each opened player, to write back only what changed
     private readonly ConditionalWeakTable<PlayerState, Opened> _opened = new();
 
-    internal sealed class Opened(SqliteAccountStore store, long accountId, string core, PlayerState player) : IPlayerRows
+    internal sealed class Opened(SqliteAccountStore store, long accountId, byte[] core, PlayerState player) : IPlayerRows
     {
         public long AccountId { get; } = accountId;
         public PlayerState Player { get; } = player;
         // the store whose call holds the player now: a kept player goes from one lane's store to another's
         public SqliteAccountStore Store { get; set; } = store;
-        public string Core { get; set; } = core;
-        public Dictionary<PlayerConcern, Dictionary<string, (long Place, string Body)>> Read { get; } = new();
+        // the text in players, as UTF-8 (its buffer used again when a keep changes it)
+        private byte[] _core = core;
+        private int _coreLength = core.Length;
+
+        public ReadOnlySpan<byte> Core
+        {
+            get => _core.AsSpan(0, _coreLength);
+            set
+            {
+                if (value.Length > _core.Length) _core = new byte[value.Length + value.Length / 8];
+                value.CopyTo(_core);
+                _coreLength = value.Length;
+            }
+        }
+        // each concern's rows as read or last kept, with their places
+        public Dictionary<PlayerConcern, ConcernRows> Read { get; } = new();
         // kept in this call, with a core whose nodes are as a read would give them
         public bool Kept, CoreAsRead;
 
-        IReadOnlyList<(string Key, string Body)> IPlayerRows.Read(PlayerState player, PlayerConcern concern)
+        ConcernRows IPlayerRows.Read(PlayerState player, PlayerConcern concern)
         {
-            var rows = Store.RowsOf(AccountId, concern);
-            Read[concern] = rows.ToDictionary(r => r.Key, r => (r.Place, r.Body), StringComparer.Ordinal);
-            return rows.Select(r => (r.Key, r.Body)).ToList();
+            var rows = Spare.Take();
+            Store.RowsOf(AccountId, concern, rows);
+            if (Read.Remove(concern, out var was)) Spare.Give(was);
+            Read[concern] = rows;
+            return rows;
         }
 
         Exception IPlayerRows.Unreadable(PlayerState player, PlayerConcern concern) => new UnreadablePlayerException(AccountId);
@@ -66,9 +83,9 @@ public sealed partial class SqliteAccountStore
         public (long Found, long Read) Takes => (Interlocked.Read(ref _found), Interlocked.Read(ref _read));
 
         // the player kept while its text is the table's (one written from outside the server is read afresh)
-        internal Opened? Take(long accountId, string? core)
+        internal Opened? Take(long accountId, bool found, ReadOnlySpan<byte> core)
         {
-            if (_players.TryRemove(accountId, out var held) && held.Core == core)
+            if (_players.TryRemove(accountId, out var held) && found && core.SequenceEqual(held.Core))
             {
                 Interlocked.Increment(ref _found);
                 return held;
@@ -107,12 +124,20 @@ public sealed partial class SqliteAccountStore
         if (Players is not { } cache || _taken is not [var held] || !held.Kept || !held.CoreAsRead || _writtenElse.Contains(held.AccountId)) return null;
         return () =>
         {
-            foreach (var concern in held.Read.Keys.Where(c => c.HoldsNodes).ToList())
+            var rows = 0;
+            foreach (var concern in PlayerState.Concerns)
             {
+                if (!held.Read.TryGetValue(concern, out var read)) continue;
+                if (!concern.HoldsNodes)
+                {
+                    rows += read.Count;
+                    continue;
+                }
                 held.Player.Forget(concern);
                 held.Read.Remove(concern);
+                Spare.Give(read);
             }
-            if (held.Read.Values.Sum(r => r.Count) <= PlayerCache.MostRows) cache.Put(held);
+            if (rows <= PlayerCache.MostRows) cache.Put(held);
         };
     }
 
@@ -171,13 +196,58 @@ public sealed partial class SqliteAccountStore
         _apart = PlayerState.Concerns.Where(c => tables.Contains("player_" + c.Name)).ToList();
     }
 
-    private List<(string Key, long Place, string Body)> RowsOf(long accountId, PlayerConcern concern)
+    // an account's rows of a concern, in order, their texts copied from SQLite's own buffer (no string a row)
+    private void RowsOf(long accountId, PlayerConcern concern, ConcernRows into)
     {
-        var rows = new List<(string, long, string)>();
-        using var cmd = Command($"SELECT key, place, body FROM player_{concern.Name} WHERE account_id = $id ORDER BY place", _tx, [("$id", accountId)]);
-        using var reader = cmd.ExecuteReader();
-        while (reader.Read()) rows.Add((reader.GetString(0), reader.GetInt64(1), reader.GetString(2)));
-        return rows;
+        into.Clear();
+        var statement = Walk(RowTexts.Of(concern).Read, accountId, out var row);
+        try
+        {
+            for (; row; row = Step(statement))
+                into.Add(Encoding.UTF8.GetString(raw.sqlite3_column_blob(statement, 0)), AsDecoded(raw.sqlite3_column_blob(statement, 2)), raw.sqlite3_column_int64(statement, 1));
+        }
+        finally
+        {
+            Done(statement);
+        }
+    }
+
+    // the statements of each concern's table, made once
+    private sealed record RowTexts(string Read, string Update, string Put, string Delete, string Insert, string DeleteAll)
+    {
+        private static readonly Dictionary<PlayerConcern, RowTexts> All = PlayerState.Concerns.ToDictionary(c => c, c => new RowTexts(
+            $"SELECT key, place, body FROM player_{c.Name} WHERE account_id = ?1 ORDER BY place",
+            $"UPDATE player_{c.Name} SET body = $b WHERE account_id = $id AND key = $k;",
+            $"""
+            INSERT INTO player_{c.Name} (account_id, key, place, body) VALUES ($id, $k, $p, $b)
+            ON CONFLICT(account_id, key) DO UPDATE SET place = excluded.place, body = excluded.body;
+            """,
+            $"DELETE FROM player_{c.Name} WHERE account_id = $id AND key = $k;",
+            $"INSERT INTO player_{c.Name} (account_id, key, place, body) VALUES ($id, $k, $p, $b);",
+            $"DELETE FROM player_{c.Name} WHERE account_id = $id;"));
+
+        public static RowTexts Of(PlayerConcern concern) => All[concern];
+    }
+
+    // the concern rows no player holds, to be used again (a player's rows go back once it is kept or let go); a few
+    // hundred kilobytes held at most, a player of many cards has its rows made afresh
+    private static class Spare
+    {
+        private const int Most = 128, MostBytes = 64 * 1024;
+        private static readonly Stack<ConcernRows> Rows = new();
+
+        public static ConcernRows Take()
+        {
+            lock (Rows) return Rows.TryPop(out var rows) ? rows : new ConcernRows();
+        }
+
+        public static void Give(ConcernRows rows)
+        {
+            if (rows == ConcernRows.Empty || rows.Length > MostBytes) return;
+            rows.Clear();
+            lock (Rows)
+                if (Rows.Count < Most) Rows.Push(rows);
+        }
     }
 
     /// <summary>
@@ -186,18 +256,30 @@ public sealed partial class SqliteAccountStore
     /// </summary>
     public PlayerState? Open(long accountId)
     {
-        var text = Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) as string;
-        if (InCall && Players?.Take(accountId, text) is { } held)
+        var statement = Walk("SELECT state FROM players WHERE account_id = ?1", accountId, out var row);
+        byte[] text;
+        try
         {
-            held.Store = this;
-            held.Kept = false;
-            held.Player.ReadConcernsVia(held);
-            held.Player.ForgetReached();
-            _opened.AddOrUpdate(held.Player, held);
-            _taken.Add(held);
-            return held.Player;
+            // the text compared with the kept player's as it lies in SQLite's buffer; copied only to be read afresh
+            var found = row && raw.sqlite3_column_type(statement, 0) == raw.SQLITE_TEXT;
+            var kept = found ? AsDecoded(raw.sqlite3_column_blob(statement, 0)) : default;
+            if (InCall && Players?.Take(accountId, found, kept) is { } held)
+            {
+                held.Store = this;
+                held.Kept = false;
+                held.Player.ReadConcernsVia(held);
+                held.Player.ForgetReached();
+                _opened.AddOrUpdate(held.Player, held);
+                _taken.Add(held);
+                return held.Player;
+            }
+            if (!found) return null;
+            text = kept.ToArray();
         }
-        if (text is null) return null;
+        finally
+        {
+            Done(statement);
+        }
         var player = PlayerState.FromJson(text) ?? throw new UnreadablePlayerException(accountId);
         var opened = new Opened(this, accountId, text, player);
         player.ReadConcernsFrom(opened, _apart);
@@ -218,80 +300,98 @@ public sealed partial class SqliteAccountStore
         if (!_taken.Contains(opened)) WrittenElse(accountId);
         var changed = false;
         // every text is written out before the first write: a call beside others holds the write lock for the writes alone;
-        // of the concerns read, those this call reached (a player kept from an earlier call holds others untouched)
-        var core = player.CoreToJson(_apart, out var asRead);
-        var rows = opened.Read.Where(r => player.Reached(r.Key)).Select(r => (Concern: r.Key, Kept: r.Value, Now: r.Key.RowsOf(player).ToList())).ToList();
+        // of the concerns read, those this call reached (a player kept from an earlier call holds others untouched). Each
+        // is written into a buffer used again and compared with the UTF-8 read, byte for byte: a string is made only
+        // for a text that changed
+        _core.ResetWrittenCount();
+        player.CoreToJson(_apart, _core, out var asRead);
+        _keeping.Clear();
+        foreach (var (concern, kept) in opened.Read)
+        {
+            if (!player.Reached(concern)) continue;
+            var now = Spare.Take();
+            now.Clear(keysOf: kept);
+            concern.RowsOf(player, now);
+            _keeping.Add((concern, kept, now));
+        }
         player.ForgetReached();
         (opened.Kept, opened.CoreAsRead) = (true, asRead);
-        if (core != opened.Core)
+        if (!_core.WrittenSpan.SequenceEqual(opened.Core))
         {
-            Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", core), ("$id", accountId));
-            opened.Core = core;
+            Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", new Utf8Text(_core.WrittenSpan)), ("$id", accountId));
+            opened.Core = _core.WrittenSpan;
             changed = true;
         }
-        foreach (var (concern, kept, now) in rows)
+        _core.ResetWrittenCount();
+        foreach (var (concern, kept, now) in _keeping)
+        {
             changed |= KeepRows(accountId, concern, now, kept);
+            // what is now written is what the next keep compares with
+            opened.Read[concern] = now;
+            Spare.Give(kept);
+        }
+        _keeping.Clear();
         return changed;
     }
 
-    // a row kept in order keeps its place; one new or moved takes a place between its neighbours
-    private bool KeepRows(long accountId, PlayerConcern concern, List<(string Key, string Body)> rows, Dictionary<string, (long Place, string Body)> kept)
+    // the core written out at a keep, and the rows of the concerns it compares
+    private readonly ArrayBufferWriter<byte> _core = new();
+    private readonly List<(PlayerConcern Concern, ConcernRows Kept, ConcernRows Now)> _keeping = [];
+    private long[] _next = [];
+
+    // a row kept in order keeps its place; one new or moved takes a place between its neighbours (each row's place in
+    // rows is set to where it is kept)
+    private bool KeepRows(long accountId, PlayerConcern concern, ConcernRows rows, ConcernRows kept)
     {
-        var table = "player_" + concern.Name;
+        var sql = RowTexts.Of(concern);
         var changed = false;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         // the place of the next row already kept, for each row
-        var next = new long[rows.Count + 1];
+        if (_next.Length < rows.Count + 1) _next = new long[Math.Max(rows.Count + 1, _next.Length * 2)];
+        var next = _next;
         next[rows.Count] = long.MaxValue;
-        for (var i = rows.Count - 1; i >= 0; i--) next[i] = kept.TryGetValue(rows[i].Key, out var k) ? k.Place : next[i + 1];
+        for (var i = rows.Count - 1; i >= 0; i--) next[i] = kept.IndexOf(rows.Key(i)) is var k and >= 0 ? kept.Place(k) : next[i + 1];
         long? last = null;
         for (var i = 0; i < rows.Count; i++)
         {
-            var (key, body) = rows[i];
-            seen.Add(key);
-            var had = kept.TryGetValue(key, out var was);
-            if (had && (last is null || was.Place > last))
+            var key = rows.Key(i);
+            var was = kept.IndexOf(key);
+            if (was >= 0 && (last is null || kept.Place(was) > last))
             {
-                if (was.Body != body)
+                var place = kept.Place(was);
+                if (!rows.Text(i).SequenceEqual(kept.Text(was)))
                 {
-                    Exec($"UPDATE {table} SET body = $b WHERE account_id = $id AND key = $k;", _tx, ("$b", body), ("$id", accountId), ("$k", key));
-                    kept[key] = (was.Place, body);
+                    Exec(sql.Update, _tx, ("$b", new Utf8Text(rows.Text(i))), ("$id", accountId), ("$k", key));
                     changed = true;
                 }
-                last = was.Place;
+                rows.SetPlace(i, place);
+                last = place;
                 continue;
             }
             var after = i + 1 < rows.Count ? next[i + 1] : long.MaxValue;
-            long place = last is not { } l ? (after == long.MaxValue ? 0 : after - PlaceStep)
+            long at = last is not { } l ? (after == long.MaxValue ? 0 : after - PlaceStep)
                 : after == long.MaxValue ? l + PlaceStep
                 : after - l > 1 ? l + (after - l) / 2 : l + 1;
-            Exec($"""
-                INSERT INTO {table} (account_id, key, place, body) VALUES ($id, $k, $p, $b)
-                ON CONFLICT(account_id, key) DO UPDATE SET place = excluded.place, body = excluded.body;
-                """, _tx, ("$id", accountId), ("$k", key), ("$p", place), ("$b", body));
-            kept[key] = (place, body);
-            last = place;
+            Exec(sql.Put, _tx, ("$id", accountId), ("$k", key), ("$p", at), ("$b", new Utf8Text(rows.Text(i))));
+            rows.SetPlace(i, at);
+            last = at;
             changed = true;
         }
-        foreach (var key in kept.Keys.Where(k => !seen.Contains(k)).ToList())
-        {
-            Exec($"DELETE FROM {table} WHERE account_id = $id AND key = $k;", _tx, ("$id", accountId), ("$k", key));
-            kept.Remove(key);
-            changed = true;
-        }
+        for (var k = 0; k < kept.Count; k++)
+            if (rows.IndexOf(kept.Key(k)) < 0)
+            {
+                Exec(sql.Delete, _tx, ("$id", accountId), ("$k", kept.Key(k)));
+                changed = true;
+            }
         return changed;
     }
 
-    private void WriteAfresh(long accountId, PlayerConcern concern, IEnumerable<(string Key, string Body)> rows)
+    private void WriteAfresh(long accountId, PlayerConcern concern, ConcernRows rows)
     {
-        Exec($"DELETE FROM player_{concern.Name} WHERE account_id = $id;", _tx, ("$id", accountId));
-        long place = 0;
-        foreach (var (key, body) in rows)
-        {
-            Exec($"INSERT INTO player_{concern.Name} (account_id, key, place, body) VALUES ($id, $k, $p, $b);", _tx,
-                ("$id", accountId), ("$k", key), ("$p", place), ("$b", body));
-            place += PlaceStep;
-        }
+        var sql = RowTexts.Of(concern);
+        Exec(sql.DeleteAll, _tx, ("$id", accountId));
+        for (var i = 0; i < rows.Count; i++)
+            Exec(sql.Insert, _tx,
+                ("$id", accountId), ("$k", rows.Key(i)), ("$p", i * PlaceStep), ("$b", new Utf8Text(rows.Text(i))));
     }
 
     /// <summary>
@@ -371,16 +471,31 @@ public sealed partial class SqliteAccountStore
     public void Save(long accountId, PlayerState player)
     {
         WrittenElse(accountId);
-        foreach (var c in _apart) WriteAfresh(accountId, c, c.RowsOf(player).ToList());
-        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", player.CoreToJson(_apart)), ("$id", accountId));
+        var rows = Spare.Take();
+        foreach (var c in _apart)
+        {
+            rows.Clear();
+            c.RowsOf(player, rows);
+            WriteAfresh(accountId, c, rows);
+        }
+        Spare.Give(rows);
+        _core.ResetWrittenCount();
+        player.CoreToJson(_apart, _core, out _);
+        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", new Utf8Text(_core.WrittenSpan)), ("$id", accountId));
+        _core.ResetWrittenCount();
     }
 
     // an account's concern rows as one text, to keep aside with its player
     private string ConcernsText(long accountId)
     {
         var all = new JsonObject();
+        var rows = new ConcernRows();
         foreach (var c in _apart)
-            all[c.Name] = new JsonArray(RowsOf(accountId, c).Select(r => (JsonNode)new JsonObject { ["key"] = r.Key, ["body"] = r.Body }).ToArray());
+        {
+            RowsOf(accountId, c, rows);
+            all[c.Name] = new JsonArray(Enumerable.Range(0, rows.Count)
+                .Select(i => (JsonNode)new JsonObject { ["key"] = rows.Key(i), ["body"] = Encoding.UTF8.GetString(rows.Text(i)) }).ToArray());
+        }
         return all.ToJsonString();
     }
 }

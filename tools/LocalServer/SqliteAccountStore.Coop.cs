@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Lumora.Server;
+using SQLitePCL;
 
 namespace Lumora.LocalServer;
 
@@ -63,9 +65,9 @@ public sealed partial class SqliteAccountStore
 
     private static readonly JsonSerializerOptions FaceOptions = new();
 
-    private static string FaceOf(PlayerState p) => JsonSerializer.Serialize(CoopMode.MemberOf(0, p), FaceOptions);
-
-    private static string CardOf(PlayerState p) => JsonSerializer.Serialize(CoopMode.MemberCard(p), FaceOptions);
+    // the kept face and card of the player a keep compares, and the player's written out
+    private readonly ArrayBufferWriter<byte> _coopKept = new(), _coopNow = new();
+    private Utf8JsonWriter? _coopJson;
 
     /// <summary>What the account's card in its room shows (<see cref="SampleGame.MemberCard"/>); null outside a room.</summary>
     public CoopCard? CoopCardOf(long accountId) =>
@@ -88,23 +90,50 @@ public sealed partial class SqliteAccountStore
     /// </summary>
     public void KeepCoop(long accountId, PlayerState p)
     {
-        string? kept = null, keptCard = null;
+        // the kept face and card as UTF-8, compared with the player's written out beside them (no string unless written)
+        var kept = _coopKept;
+        kept.ResetWrittenCount();
+        int keptFace = 0, keptCard = 0;
         long? room = null;
-        using (var cmd = Command("SELECT face, room, card FROM coop_members WHERE account_id = $a", _tx, [("$a", accountId)], before: true))
-        using (var reader = cmd.ExecuteReader())
-            if (reader.Read()) (kept, room, keptCard) = (reader.GetString(0), reader.GetInt64(1), reader.GetString(2));
+        var statement = Walk("SELECT face, room, card FROM coop_members WHERE account_id = ?1", accountId, out var row, before: true);
+        try
+        {
+            if (row)
+            {
+                room = raw.sqlite3_column_int64(statement, 1);
+                kept.Write(AsDecoded(raw.sqlite3_column_blob(statement, 0)));
+                keptFace = kept.WrittenCount;
+                kept.Write(AsDecoded(raw.sqlite3_column_blob(statement, 2)));
+                keptCard = kept.WrittenCount - keptFace;
+            }
+        }
+        finally
+        {
+            Done(statement);
+        }
         if (p.CoopRoom == 0)
         {
-            if (kept is not null) Exec("DELETE FROM coop_members WHERE account_id = $a;", _tx, ("$a", accountId));
+            if (row) Exec("DELETE FROM coop_members WHERE account_id = $a;", _tx, ("$a", accountId));
         }
         else
         {
-            var (face, card) = (FaceOf(p), CardOf(p));
-            if (face != kept || card != keptCard || room != p.CoopRoom)
+            var now = _coopNow;
+            now.ResetWrittenCount();
+            var json = _coopJson ??= new Utf8JsonWriter(now);
+            json.Reset(now);
+            JsonSerializer.Serialize(json, CoopMode.MemberOf(0, p), FaceOptions);
+            json.Flush();
+            var face = now.WrittenCount;
+            json.Reset(now);
+            JsonSerializer.Serialize(json, CoopMode.MemberCard(p), FaceOptions);
+            json.Flush();
+            var faceNow = now.WrittenSpan[..face];
+            var cardNow = now.WrittenSpan[face..];
+            if (!row || !faceNow.SequenceEqual(kept.WrittenSpan[..keptFace]) || !cardNow.SequenceEqual(kept.WrittenSpan.Slice(keptFace, keptCard)) || room != p.CoopRoom)
                 Exec("""
                     INSERT INTO coop_members (account_id, room, face, card) VALUES ($a, $r, $f, $c)
                     ON CONFLICT(account_id) DO UPDATE SET room = excluded.room, face = excluded.face, card = excluded.card;
-                    """, _tx, ("$a", accountId), ("$r", p.CoopRoom), ("$f", face), ("$c", card));
+                    """, _tx, ("$a", accountId), ("$r", p.CoopRoom), ("$f", new Utf8Text(faceNow)), ("$c", new Utf8Text(cardNow)));
         }
         // only the room the player stands in earns: its row alone can have changed
         if (p.CoopRoom != 0 && p.CoopRoomPoints.TryGetValue(p.CoopRoom, out var share) && KeptRoomPoints(accountId, p.CoopRoom) != share)
@@ -128,15 +157,28 @@ public sealed partial class SqliteAccountStore
     // held the write lock from there to the commit, and every co-op player's kept deed did)
     private long? KeptRoomPoints(long accountId, long room)
     {
-        using var cmd = Command("SELECT points FROM coop_room_points WHERE room = $r AND account_id = $a", _tx, [("$r", room), ("$a", accountId)], before: true);
-        return cmd.ExecuteScalar() as long?;
+        var statement = Walk("SELECT points FROM coop_room_points WHERE room = ?1 AND account_id = ?2", room, out var row, accountId, before: true);
+        try
+        {
+            return row && raw.sqlite3_column_type(statement, 0) == raw.SQLITE_INTEGER ? raw.sqlite3_column_int64(statement, 0) : null;
+        }
+        finally
+        {
+            Done(statement);
+        }
     }
 
     private (long? First, long? Last) DeedSpan(long accountId)
     {
-        using var cmd = Command("SELECT MIN(seq), MAX(seq) FROM coop_deeds WHERE account_id = $a", _tx, [("$a", accountId)], before: true);
-        using var reader = cmd.ExecuteReader();
-        return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (null, null);
+        var statement = Walk("SELECT MIN(seq), MAX(seq) FROM coop_deeds WHERE account_id = ?1", accountId, out var row, before: true);
+        try
+        {
+            return row && NumberAt(statement, 0) is { } first ? (first, raw.sqlite3_column_int64(statement, 1)) : (null, null);
+        }
+        finally
+        {
+            Done(statement);
+        }
     }
 
     /// <summary>The room's members other than <paramref name="except"/>, by account: what each shows the others.</summary>

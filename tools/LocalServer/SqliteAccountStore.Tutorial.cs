@@ -10,11 +10,16 @@ public sealed partial class SqliteAccountStore
     /// </summary>
     public (int? Step, string? Match, string? Chains) CallRows(long accountId)
     {
-        using var cmd = Command("SELECT (SELECT step FROM tutorial_steps WHERE account_id = $id), (SELECT state FROM operation_matches WHERE account_id = $id), "
-            + "(SELECT state FROM domination_states WHERE account_id = $id)", _tx, [("$id", accountId)]);
-        using var reader = cmd.ExecuteReader();
-        reader.Read();
-        return (reader.IsDBNull(0) ? null : (int)reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2));
+        var statement = Walk("SELECT (SELECT step FROM tutorial_steps WHERE account_id = ?1), (SELECT state FROM operation_matches WHERE account_id = ?1), "
+            + "(SELECT state FROM domination_states WHERE account_id = ?1)", accountId, out _);
+        try
+        {
+            return ((int?)NumberAt(statement, 0), TextAt(statement, 1), TextAt(statement, 2));
+        }
+        finally
+        {
+            Done(statement);
+        }
     }
 
     public void SaveTutorialStep(long accountId, int step) =>

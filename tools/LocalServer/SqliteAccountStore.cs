@@ -616,9 +616,16 @@ public sealed partial class SqliteAccountStore : IDisposable
     {
         var wrote = false;
         var kept = new Dictionary<(string, long), long>();
-        using (var cmd = Command("SELECT kind, term, points FROM event_points WHERE account_id = $id", _tx, [("$id", accountId)], before: true))
-        using (var reader = cmd.ExecuteReader())
-            while (reader.Read()) kept[(reader.GetString(0), reader.GetInt64(1))] = reader.GetInt64(2);
+        var statement = Walk("SELECT kind, term, points FROM event_points WHERE account_id = ?1", accountId, out var row, before: true);
+        try
+        {
+            for (; row; row = Step(statement))
+                kept[(TextAt(statement, 0)!, raw.sqlite3_column_int64(statement, 1))] = raw.sqlite3_column_int64(statement, 2);
+        }
+        finally
+        {
+            Done(statement);
+        }
         foreach (var (kind, term, points) in rows)
         {
             if (kept.Remove((kind, term), out var was) && was == points) continue;
@@ -886,8 +893,7 @@ public sealed partial class SqliteAccountStore : IDisposable
             }
             Write();
         }
-        using var cmd = Command(sql, tx ?? _tx, args);
-        cmd.ExecuteNonQuery();
+        Run(sql, tx ?? _tx, args);
     }
 
     /// <summary>
@@ -906,11 +912,7 @@ public sealed partial class SqliteAccountStore : IDisposable
                 tx.Save("c");
                 try
                 {
-                    foreach (var (sql, args) in batch.Writes)
-                    {
-                        using var cmd = Command(sql, tx, args, before: true);
-                        cmd.ExecuteNonQuery();
-                    }
+                    foreach (var (sql, args) in batch.Writes) Run(sql, tx, args, before: true);
                     tx.Release("c");
                 }
                 catch (SqliteException e)
@@ -956,11 +958,7 @@ public sealed partial class SqliteAccountStore : IDisposable
             if (_lazy) Writers?.Waits.Add(WaitProfile.Kind.EarlyWrites, WaitProfile.Now);
             Write();
         }
-        foreach (var (sql, args) in _queued)
-        {
-            using var cmd = Command(sql, _tx, args, before: true);
-            cmd.ExecuteNonQuery();
-        }
+        foreach (var (sql, args) in _queued) Run(sql, _tx, args, before: true);
         _queued.Clear();
     }
 
@@ -1002,10 +1000,165 @@ public sealed partial class SqliteAccountStore : IDisposable
         var cmd = kept?.Command ?? New(sql);
         cmd.Transaction = tx;
         cmd.Parameters.Clear();
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value is Utf8Text text ? text.ToString() : value);
         kept?.Busy = true;
         return new Statement(cmd, kept);
     }
+
+    // a write: run straight on SQLite's statement when it can be, else through a command
+    private void Run(string sql, SqliteTransaction? tx, (string Name, object Value)[] args, bool before = false)
+    {
+        if (!before && _queued.Count > 0) RunQueued();
+        if (RunStraight(sql, args)) return;
+        using var cmd = Command(sql, tx, args, before: true);
+        cmd.ExecuteNonQuery();
+    }
+
+    // the writes with values (each call's) are run on statements kept prepared on the connection, their values bound
+    // straight, UTF-8 texts as they are: no command, parameter or reader a run. A text of more than one statement, or a
+    // value of a type only a command binds (as SQLite gets it from one), goes through a command (false)
+    private readonly Dictionary<string, Straight?> _straight = new(StringComparer.Ordinal);
+
+    private sealed class Straight(sqlite3_stmt statement)
+    {
+        public readonly sqlite3_stmt Statement = statement;
+        public readonly int Count = raw.sqlite3_bind_parameter_count(statement);
+        public readonly Dictionary<string, int> Places = new(StringComparer.Ordinal);
+        public bool Busy;
+    }
+
+    private bool RunStraight(string sql, (string Name, object Value)[] args)
+    {
+        if (args.Length == 0 || args.Length > 64) return false;
+        if (!_straight.TryGetValue(sql, out var kept))
+        {
+            if (_straight.Count >= KeptStatements) return false;
+            Check(raw.sqlite3_prepare_v3(_db.Handle, sql, raw.SQLITE_PREPARE_PERSISTENT, out var statement, out var tail));
+            if (statement.IsInvalid || !string.IsNullOrWhiteSpace(tail))
+            {
+                statement.Dispose();
+                kept = null;
+            }
+            else kept = new Straight(statement);
+            _straight[sql] = kept;
+        }
+        if (kept is null || kept.Busy) return false;
+        foreach (var (_, value) in args)
+            if (value is not (string or long or int or byte[] or Utf8Text or DBNull)) return false;
+        // every parameter of the text is to have its value (a command says which one lacks it)
+        var bound = 0UL;
+        foreach (var (name, _) in args)
+        {
+            if (!kept.Places.TryGetValue(name, out var at)) kept.Places[name] = at = raw.sqlite3_bind_parameter_index(kept.Statement, name);
+            if (at is < 1 or > 64) return false;
+            bound |= 1UL << (at - 1);
+        }
+        if (System.Numerics.BitOperations.PopCount(bound) != kept.Count) return false;
+        var st = kept.Statement;
+        kept.Busy = true;
+        try
+        {
+            foreach (var (name, value) in args)
+            {
+                var at = kept.Places[name];
+                Check(value switch
+                {
+                    string text => raw.sqlite3_bind_text(st, at, text),
+                    long number => raw.sqlite3_bind_int64(st, at, number),
+                    int number => raw.sqlite3_bind_int64(st, at, number),
+                    byte[] blob => raw.sqlite3_bind_blob(st, at, blob),
+                    Utf8Text text => raw.sqlite3_bind_text(st, at, text.Bytes),
+                    _ => raw.sqlite3_bind_null(st, at),
+                });
+            }
+            var code = FirstStep(st);
+            while (code == raw.SQLITE_ROW) code = raw.sqlite3_step(st);
+            if (code != raw.SQLITE_DONE)
+                throw new SqliteException(raw.sqlite3_errmsg(_db.Handle).utf8_to_string(), code, raw.sqlite3_extended_errcode(_db.Handle));
+            return true;
+        }
+        finally
+        {
+            raw.sqlite3_reset(st);
+            raw.sqlite3_clear_bindings(st);
+            kept.Busy = false;
+        }
+    }
+
+    /// <summary>A text value given as its UTF-8 (bound as text, never as a blob).</summary>
+    internal sealed class Utf8Text(byte[] bytes)
+    {
+        public readonly byte[] Bytes = bytes;
+
+        public Utf8Text(ReadOnlySpan<byte> text) : this(text.ToArray())
+        {
+        }
+
+        public override string ToString() => System.Text.Encoding.UTF8.GetString(Bytes);
+    }
+
+    // the reads each call makes of its player (its text, its concerns' rows, its side rows, points and co-op row) walked
+    // straight on SQLite's statement, kept prepared on the connection: no reader, each text compared or copied from
+    // SQLite's own buffer
+    private readonly Dictionary<string, sqlite3_stmt> _walks = new(StringComparer.Ordinal);
+
+    // a walk of the text with the id bound to ?1 (and the second value to ?2), stepped to its first row (false: none);
+    // Done gives it back. It runs after the call's kept writes unless it reads no row they write (before, as a
+    // command's). A file busy at the start is tried again for as long as a command would wait
+    private sqlite3_stmt Walk(string sql, long id, out bool row, long? second = null, bool before = false)
+    {
+        if (!before && _queued.Count > 0) RunQueued();
+        if (!_walks.TryGetValue(sql, out var statement))
+        {
+            Check(raw.sqlite3_prepare_v2(_db.Handle, sql, out statement));
+            _walks[sql] = statement;
+        }
+        Check(raw.sqlite3_bind_int64(statement, 1, id));
+        if (second is { } value) Check(raw.sqlite3_bind_int64(statement, 2, value));
+        row = Stepped(statement, FirstStep(statement));
+        return statement;
+    }
+
+    // a column of the walk's row as reading it gives it: null, or the text (as GetString decodes it)
+    private static string? TextAt(sqlite3_stmt statement, int column) =>
+        raw.sqlite3_column_type(statement, column) == raw.SQLITE_NULL ? null : System.Text.Encoding.UTF8.GetString(raw.sqlite3_column_blob(statement, column));
+
+    private static long? NumberAt(sqlite3_stmt statement, int column) =>
+        raw.sqlite3_column_type(statement, column) == raw.SQLITE_NULL ? null : raw.sqlite3_column_int64(statement, column);
+
+    // a statement's first step, tried again while the file is busy for as long as a command would wait (its default
+    // timeout): a statement refused as busy did nothing
+    private static int FirstStep(sqlite3_stmt statement)
+    {
+        var since = Environment.TickCount64;
+        int code;
+        while ((code = raw.sqlite3_step(statement)) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED && Environment.TickCount64 - since < 30_000)
+        {
+            raw.sqlite3_reset(statement);
+            Thread.Sleep(1);
+        }
+        return code;
+    }
+
+    // true on a row, false past the last
+    private bool Step(sqlite3_stmt statement) => Stepped(statement, raw.sqlite3_step(statement));
+
+    private bool Stepped(sqlite3_stmt statement, int code)
+    {
+        if (code == raw.SQLITE_ROW) return true;
+        if (code == raw.SQLITE_DONE) return false;
+        raw.sqlite3_reset(statement);
+        Check(code);
+        return false;
+    }
+
+    // a walk is reset at once: a statement left stepped holds its read open
+    private static void Done(sqlite3_stmt statement) => raw.sqlite3_reset(statement);
+
+    // a text as reading it into a string and back gives it: SQLite keeps what it was given, and a sequence that is no
+    // UTF-8 reads as the replacement character
+    private static ReadOnlySpan<byte> AsDecoded(ReadOnlySpan<byte> text) =>
+        System.Text.Unicode.Utf8.IsValid(text) ? text : System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(text));
 
     private SqliteCommand New(string sql)
     {
@@ -1041,6 +1194,10 @@ public sealed partial class SqliteAccountStore : IDisposable
         Rollback();
         foreach (var kept in _statements.Values) kept.Command.Dispose();
         _statements.Clear();
+        foreach (var walk in _walks.Values) walk.Dispose();
+        _walks.Clear();
+        foreach (var straight in _straight.Values) straight?.Statement.Dispose();
+        _straight.Clear();
         _db.Dispose();
     }
 }

@@ -13,7 +13,7 @@ public class LocalPlayerJsonBench
     private DirectoryInfo _data = null!;
     private string _core = "";
     private PlayerState _player = null!;
-    private List<(string Key, string Body)> _cardRows = [];
+    private ConcernRows _cardRows = ConcernRows.Empty;
     private readonly List<PlayerConcern> _apart = PlayerState.Concerns.ToList();
 
     [GlobalSetup]
@@ -33,9 +33,9 @@ public class LocalPlayerJsonBench
         }
         _player = host.Game.Read(s => s.Load(1)!.Value.Player);
         _core = _player.CoreToJson(_apart);
-        _cardRows = PlayerState.CardConcern.RowsOf(_player).ToList();
+        _cardRows = PlayerState.CardConcern.RowsOf(_player);
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Console.WriteLine($"// core {_core.Length} characters; {_cardRows.Count} card rows of {_cardRows.Sum(r => r.Body.Length)} characters");
+        Console.WriteLine($"// core {_core.Length} characters; {_cardRows.Count} card rows of {_cardRows.Length} bytes");
     }
 
     [GlobalCleanup]
@@ -59,5 +59,5 @@ public class LocalPlayerJsonBench
     }
 
     [Benchmark]
-    public int CardsWrite() => PlayerState.CardConcern.RowsOf(_player).Sum(r => r.Body.Length);
+    public int CardsWrite() => PlayerState.CardConcern.RowsOf(_player).Length;
 }

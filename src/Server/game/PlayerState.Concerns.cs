@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
@@ -10,7 +12,7 @@ namespace Lumora.Server;
 public interface IPlayerRows
 {
     /// <summary>The concern's rows of the player, in their order.</summary>
-    IReadOnlyList<(string Key, string Body)> Read(PlayerState player, PlayerConcern concern);
+    ConcernRows Read(PlayerState player, PlayerConcern concern);
 
     /// <summary>What to throw when the concern's rows do not read as it.</summary>
     Exception Unreadable(PlayerState player, PlayerConcern concern);
@@ -41,13 +43,24 @@ public sealed class PlayerConcern
     /// between calls reads them again.</summary>
     public bool HoldsNodes => _parts.Any(p => p.Nodes);
 
-    /// <summary>The player's rows of this concern, in order; keys are unique.</summary>
-    public IEnumerable<(string Key, string Body)> RowsOf(PlayerState player) => _parts.SelectMany(p => p.Rows(player));
+    /// <summary>Writes the player's rows of this concern into <paramref name="into"/>, in order; keys are unique.</summary>
+    public void RowsOf(PlayerState player, ConcernRows into)
+    {
+        foreach (var part in _parts) part.Rows(player, into);
+    }
+
+    /// <summary>The player's rows of this concern, written out afresh.</summary>
+    public ConcernRows RowsOf(PlayerState player)
+    {
+        var rows = new ConcernRows();
+        RowsOf(player, rows);
+        return rows;
+    }
 
     /// <summary>Puts the rows back into the player's properties.</summary>
-    public void Fill(PlayerState player, IReadOnlyList<(string Key, string Body)> rows)
+    public void Fill(PlayerState player, ConcernRows rows)
     {
-        foreach (var part in _parts) part.Fill(player, rows.Where(r => r.Key.StartsWith(part.Prefix, StringComparison.Ordinal)).ToList());
+        foreach (var part in _parts) part.Fill(player, rows);
     }
 
     public override string ToString() => Name;
@@ -55,8 +68,9 @@ public sealed class PlayerConcern
 
 public sealed partial class PlayerState
 {
-    internal sealed record ConcernPart(string Prefix, string Property, Func<PlayerState, IEnumerable<(string Key, string Body)>> Rows,
-        Action<PlayerState, List<(string Key, string Body)>> Fill, bool Nodes = false);
+    // a part's rows are those whose keys start with its prefix
+    internal sealed record ConcernPart(string Prefix, string Property, Action<PlayerState, ConcernRows> Rows,
+        Action<PlayerState, ConcernRows> Fill, bool Nodes = false);
 
     private Dictionary<int, int> _items = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
     private Dictionary<int, List<PartyUnit>> _parties = new();
@@ -107,24 +121,45 @@ public sealed partial class PlayerState
     /// it ("r:" enemy id ":" unique id, the server time).</summary>
     private static readonly PlayerConcern GekitaiRows = new("gekitai",
         new ConcernPart("s:", nameof(Gekitai),
-            p => p._gekitai.Select(x => ("s:" + Id(x.Key), Body(new GekitaiTally(x.Value.Damage, x.Value.Tries, x.Value.Points, x.Value.BestPoints)))),
-            (p, rows) => p._gekitai = rows.ToDictionary(r => int.Parse(r.Key.AsSpan(2), CultureInfo.InvariantCulture), r =>
-            {
-                var t = Value<GekitaiTally>(r.Body);
-                return new GekitaiStanding { Damage = t.Damage, Tries = t.Tries, Points = t.Points, BestPoints = t.BestPoints };
-            })),
-        new ConcernPart("r:", nameof(Gekitai),
-            p => p._gekitai.SelectMany(x => x.Value.LastBattle.Select(b => ("r:" + Id(x.Key) + ":" + Id(b.Key), Id(b.Value)))),
+            WriteTallies,
             (p, rows) =>
             {
-                foreach (var (key, body) in rows)
+                var part = rows.Of("s:");
+                p._gekitai = new(part.Count());
+                foreach (var i in part)
                 {
+                    var t = Value<GekitaiTally>(rows.Text(i));
+                    p._gekitai.Add(int.Parse(rows.Key(i).AsSpan(2), CultureInfo.InvariantCulture),
+                        new GekitaiStanding { Damage = t.Damage, Tries = t.Tries, Points = t.Points, BestPoints = t.BestPoints });
+                }
+            }),
+        new ConcernPart("r:", nameof(Gekitai),
+            (p, into) =>
+            {
+                Span<char> key = stackalloc char[64];
+                foreach (var (id, s) in p._gekitai)
+                    foreach (var (uid, at) in s.LastBattle)
+                    {
+                        key.TryWrite(CultureInfo.InvariantCulture, $"r:{id}:{uid}", out var length);
+                        into.AddNumber(into.KeyOf(key[..length]), at);
+                    }
+            },
+            (p, rows) =>
+            {
+                foreach (var i in rows.Of("r:"))
+                {
+                    var key = rows.Key(i);
                     var at = key.IndexOf(':', 2);
                     var detail = int.Parse(key.AsSpan(2, at - 2), CultureInfo.InvariantCulture);
                     if (!p._gekitai.TryGetValue(detail, out var s)) p._gekitai[detail] = s = new();
-                    s.LastBattle[long.Parse(key.AsSpan(at + 1), CultureInfo.InvariantCulture)] = long.Parse(body, CultureInfo.InvariantCulture);
+                    s.LastBattle[long.Parse(key.AsSpan(at + 1), CultureInfo.InvariantCulture)] = long.Parse(rows.Text(i), CultureInfo.InvariantCulture);
                 }
             }));
+
+    private static void WriteTallies(PlayerState p, ConcernRows into)
+    {
+        foreach (var (id, s) in p._gekitai) into.AddJson(into.KeyOf("s:", id), new GekitaiTally(s.Damage, s.Tries, s.Points, s.BestPoints), Json);
+    }
 
     /// <summary>Every concern kept as rows of its own; the rest of the player is one text.</summary>
     /// <summary>The concern that holds the cards.</summary>
@@ -188,23 +223,36 @@ public sealed partial class PlayerState
     /// </summary>
     public string CoreToJson(IEnumerable<PlayerConcern> apart, out bool asRead)
     {
-        t_nodes = new HashSet<JsonNode>(ReferenceEqualityComparer.Instance);
-        t_asRead = true;
+        var text = new ArrayBufferWriter<byte>();
+        CoreToJson(apart, text, out asRead);
+        return Encoding.UTF8.GetString(text.WrittenSpan);
+    }
+
+    /// <summary>As <see cref="CoreToJson(IEnumerable{PlayerConcern}, out bool)"/>, its UTF-8 written into <paramref name="into"/>.</summary>
+    public void CoreToJson(IEnumerable<PlayerConcern> apart, IBufferWriter<byte> into, out bool asRead)
+    {
+        var writer = t_writer ??= new Utf8JsonWriter(into, new JsonWriterOptions { SkipValidation = true });
+        writer.Reset(into);
+        t_nodes ??= new HashSet<JsonNode>(ReferenceEqualityComparer.Instance);
+        (t_writing, t_asRead) = (true, true);
         try
         {
-            var text = JsonSerializer.Serialize(this, CoreOptions(apart));
+            JsonSerializer.Serialize(writer, this, CoreOptions(apart));
+            writer.Flush();
             asRead = t_asRead;
-            return text;
         }
         finally
         {
-            t_nodes = null;
+            t_writing = false;
+            t_nodes.Clear();
+            writer.Reset(Stream.Null);
         }
     }
 
-    // the nodes the core's writing met, while it writes
+    // the nodes the core's writing met, while it writes (the set and the writer are used again: one core at a time a thread)
     [ThreadStatic] private static HashSet<JsonNode>? t_nodes;
-    [ThreadStatic] private static bool t_asRead;
+    [ThreadStatic] private static bool t_writing, t_asRead;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
 
     private static bool AsRead(JsonNode? node) => node switch
     {
@@ -223,7 +271,7 @@ public sealed partial class PlayerState
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
-            if (t_nodes is { } seen && (value.Parent is not null || !seen.Add(value) || !AsRead(value))) t_asRead = false;
+            if (t_writing && (value.Parent is not null || !t_nodes!.Add(value) || !AsRead(value))) t_asRead = false;
             value.WriteTo(writer, options);
         }
     }
@@ -239,7 +287,7 @@ public sealed partial class PlayerState
     {
         if (_pending is not { } pending || _rows is null || pending.Contains(concern)) return;
         // emptied first, so a large collection is not held until the next read
-        concern.Fill(this, []);
+        concern.Fill(this, ConcernRows.Empty);
         pending.Add(concern);
     }
 
@@ -290,10 +338,9 @@ public sealed partial class PlayerState
 
     private static string Id(long v) => v.ToString(CultureInfo.InvariantCulture);
 
-    // a JSON object row is read and written as the node it is, the quickest way for the thousands of cards
-    private static string Body<T>(T value) => value is JsonNode node ? node.ToJsonString() : JsonSerializer.Serialize(value, Json);
-
-    private static T Value<T>(string body) =>
+    // a JSON object row is read and written as the node it is (ConcernRows.AddJson), the quickest way for the
+    // thousands of cards
+    private static T Value<T>(ReadOnlySpan<byte> body) =>
         typeof(T) == typeof(JsonObject) ? (T)(object)(JsonNode.Parse(body) as JsonObject ?? throw new JsonException("not an object"))
         : JsonSerializer.Deserialize<T>(body, Json)!;
 
@@ -301,33 +348,70 @@ public sealed partial class PlayerState
     private static readonly ConditionalWeakTable<object, string> RowKeys = new();
 
     // each item a row keyed by its id (or place), a repeated id keeping its place too
+    // the keys a list part met while written out (its writing is the only use: one thread writes a player at a time)
+    [ThreadStatic] private static HashSet<string>? t_seen;
+
     private static ConcernPart ListPart<T>(string prefix, string property, Func<PlayerState, List<T>> get, Action<PlayerState, List<T>> set,
         Func<T, string?> keyOf) =>
-        new(prefix, property, p =>
+        new(prefix, property, (p, into) =>
         {
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            return get(p).Select((item, i) =>
+            var seen = t_seen ??= new HashSet<string>(StringComparer.Ordinal);
+            seen.Clear();
+            var items = get(p);
+            for (var i = 0; i < items.Count; i++)
             {
-                var key = prefix + (item is JsonObject o && RowKeys.TryGetValue(o, out var known) ? known : keyOf(item) ?? "#" + Id(i));
+                var item = items[i];
+                var key = into.KeyOf(prefix, item is JsonObject o && RowKeys.TryGetValue(o, out var known) ? known : keyOf(item) ?? "#" + Id(i));
                 if (!seen.Add(key)) key += "#" + Id(i);
-                return (key, Body(item));
-            }).ToList();
-        }, (p, rows) => set(p, rows.Select(r =>
+                into.AddJson(key, item, Json);
+            }
+            seen.Clear();
+        }, (p, rows) =>
         {
-            var item = Value<T>(r.Body);
-            if (item is JsonObject o) RowKeys.AddOrUpdate(o, r.Key[prefix.Length..]);
-            return item;
-        }).ToList()), typeof(JsonNode).IsAssignableFrom(typeof(T)));
+            var part = rows.Of(prefix);
+            var items = new List<T>(part.Count());
+            foreach (var i in part)
+            {
+                var item = Value<T>(rows.Text(i));
+                if (item is JsonObject o) RowKeys.AddOrUpdate(o, rows.Key(i)[prefix.Length..]);
+                items.Add(item);
+            }
+            set(p, items);
+        }, typeof(JsonNode).IsAssignableFrom(typeof(T)));
 
     private static ConcernPart DictPart<TValue>(string prefix, string property, Func<PlayerState, Dictionary<int, TValue>> get,
         Action<PlayerState, Dictionary<int, TValue>> set) =>
-        new(prefix, property, p => get(p).Select(x => (prefix + Id(x.Key), Body(x.Value))),
-            (p, rows) => set(p, rows.ToDictionary(r => int.Parse(r.Key.AsSpan(prefix.Length), CultureInfo.InvariantCulture), r => Value<TValue>(r.Body))));
+        new(prefix, property, (p, into) =>
+        {
+            foreach (var (id, value) in get(p)) into.AddJson(into.KeyOf(prefix, id), value, Json);
+        }, (p, rows) =>
+        {
+            var part = rows.Of(prefix);
+            var all = new Dictionary<int, TValue>(part.Count());
+            foreach (var i in part) all.Add(int.Parse(rows.Key(i).AsSpan(prefix.Length), CultureInfo.InvariantCulture), Value<TValue>(rows.Text(i)));
+            set(p, all);
+        });
 
     private static ConcernPart SetPart(string prefix, string property, Func<PlayerState, HashSet<int>> get, Action<PlayerState, HashSet<int>> set) =>
-        new(prefix, property, p => get(p).Select(x => (prefix + Id(x), "1")),
-            (p, rows) => set(p, rows.Select(r => int.Parse(r.Key.AsSpan(prefix.Length), CultureInfo.InvariantCulture)).ToHashSet()));
+        new(prefix, property, (p, into) =>
+        {
+            foreach (var id in get(p)) into.Add(into.KeyOf(prefix, id), "1"u8);
+        }, (p, rows) =>
+        {
+            var part = rows.Of(prefix);
+            var all = new HashSet<int>(part.Count());
+            foreach (var i in part) all.Add(int.Parse(rows.Key(i).AsSpan(prefix.Length), CultureInfo.InvariantCulture));
+            set(p, all);
+        });
 
     private static ConcernPart OnePart<T>(string key, string property, Func<PlayerState, T> get, Action<PlayerState, T> set) where T : new() =>
-        new(key, property, p => [(key, Body(get(p)))], (p, rows) => set(p, rows.Count > 0 ? Value<T>(rows[0].Body) : new T()));
+        new(key, property, (p, into) => into.AddJson(into.KeyOf(key), get(p), Json), (p, rows) =>
+        {
+            foreach (var i in rows.Of(key))
+            {
+                set(p, Value<T>(rows.Text(i)));
+                return;
+            }
+            set(p, new T());
+        });
 }

@@ -119,4 +119,17 @@ public sealed partial class PlayerState
             return null;
         }
     }
+
+    /// <summary>As <see cref="FromJson(string)"/>, from the text's UTF-8.</summary>
+    public static PlayerState? FromJson(ReadOnlySpan<byte> text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<PlayerState>(text, Json);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 }

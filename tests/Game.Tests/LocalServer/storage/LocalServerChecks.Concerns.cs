@@ -152,6 +152,8 @@ public partial class LocalServerChecks
             await OkAsync("game/PresentRecv.do", "p=1&cmd=0");
             Assert.Equal(0L, Writes("player_cards"));
             Assert.Equal(2L, Writes("player_presents"));
+            // the texts the keep wrote from the UTF-8 it compared are kept as text, as a string's would be
+            Assert.Equal(0L, Sql("SELECT (SELECT COUNT(*) FROM players WHERE typeof(state) <> 'text') + (SELECT COUNT(*) FROM player_presents WHERE typeof(body) <> 'text')"));
 
             // a spoilt row of a collection a call does not touch leaves it served; the one that reads it keeps the player aside
             // (read afresh: the home counts the new friend requests, so the kept player has read them)
