@@ -88,7 +88,9 @@ public sealed partial class CoopMode
     {
         // in the player's order: the first unit card leads where no helper is set
         var units = p.Cards.Where(c => (int)c["type"]! == 0).Take(5).ToHashSet(ReferenceEqualityComparer.Instance);
-        var shown = p.Cards.Where(c => units.Contains(c) || (long)c["uniq_id"]! is var uid && (uid == p.HelperUid || uid == p.HelperSupportUid));
+        // the helpers found by their unique ids, so the cards passed over stay unread
+        var (helper, support) = (p.CardOf(p.HelperUid), p.CardOf(p.HelperSupportUid));
+        var shown = p.Cards.Where(c => units.Contains(c) || ReferenceEquals(c, helper) || ReferenceEquals(c, support));
         return new CoopCard(p.Name ?? "", p.Exp, p.Comment, p.LastPlay, p.HelperUid, p.HelperSupportUid, p.GuildId, p.WornEmblem, p.ProfileIcon,
             p.ProfileIconType, shown.Select(c => c.ToJsonString()).ToList());
     }

@@ -44,6 +44,22 @@ public partial class LocalServerChecks
         }
 
         [Fact]
+        public async Task A_members_helper_and_support_past_its_first_five_units_show_in_the_other_accounts_member_list()
+        {
+            await NewPlayerAsync("device-a");
+            var cards = (await OkAsync("game/UserCardList.do", ""))["list"]!.AsArray().Select(c => c!.AsObject()).ToList();
+            var units = cards.Where(c => (int)c["type"]! == 0).ToList();
+            Assert.True(units.Count > 5, "the new player holds five unit cards or fewer");
+            var (helper, support) = ((long)units.Last()["uniq_id"]!, (long)cards.Last(c => (int)c["type"]! == 2)["uniq_id"]!);
+            await OkAsync("game/UnitSetMain.do", $"b_uniq_id={helper}&s_uniq_id={support}");
+            await OkAsync("game/MultiSenikiEntryResult.do", $"s_id=100001&c_id={await FirstShipAsync(100001)}");
+
+            await NewPlayerAsync("device-b");
+            var member = (await OkAsync("game/MultiMemberInfo.do", "id=100001"))["list"]!.AsArray().Single()!;
+            Assert.Equal((helper, support), ((long)member["l_uid"]!, (long)member["sup_uid"]!));
+        }
+
+        [Fact]
         public async Task Two_accounts_racing_for_a_rooms_last_place_get_one_entry_and_one_room_full()
         {
             await NewPlayerAsync("device-a");
