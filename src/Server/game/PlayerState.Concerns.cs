@@ -60,7 +60,7 @@ public sealed class PlayerConcern
     /// <summary>Puts the rows back into the player's properties.</summary>
     public void Fill(PlayerState player, ConcernRows rows)
     {
-        foreach (var part in _parts) part.Fill(player, rows);
+        foreach (var part in _parts) part.Fill(player, rows, rows.Of(part.Prefix));
     }
 
     public override string ToString() => Name;
@@ -68,9 +68,9 @@ public sealed class PlayerConcern
 
 public sealed partial class PlayerState
 {
-    // a part's rows are those whose keys start with its prefix
+    // a part's rows are those whose keys start with its prefix: its fill is given them among the concern's
     internal sealed record ConcernPart(string Prefix, string Property, Action<PlayerState, ConcernRows> Rows,
-        Action<PlayerState, ConcernRows> Fill, bool Nodes = false);
+        Action<PlayerState, ConcernRows, ConcernRows.Part> Fill, bool Nodes = false);
 
     private Dictionary<int, int> _items = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
     private Dictionary<int, List<PartyUnit>> _parties = new();
@@ -122,9 +122,8 @@ public sealed partial class PlayerState
     private static readonly PlayerConcern GekitaiRows = new("gekitai",
         new ConcernPart("s:", nameof(Gekitai),
             WriteTallies,
-            (p, rows) =>
+            (p, rows, part) =>
             {
-                var part = rows.Of("s:");
                 p._gekitai = new(part.Count());
                 foreach (var i in part)
                 {
@@ -144,9 +143,9 @@ public sealed partial class PlayerState
                         into.AddNumber(into.KeyOf(key[..length]), at);
                     }
             },
-            (p, rows) =>
+            (p, rows, part) =>
             {
-                foreach (var i in rows.Of("r:"))
+                foreach (var i in part)
                 {
                     var key = rows.Key(i);
                     var at = key.IndexOf(':', 2);
@@ -366,9 +365,8 @@ public sealed partial class PlayerState
                 into.AddJson(key, item, Json);
             }
             seen.Clear();
-        }, (p, rows) =>
+        }, (p, rows, part) =>
         {
-            var part = rows.Of(prefix);
             var items = new List<T>(part.Count());
             foreach (var i in part)
             {
@@ -384,9 +382,8 @@ public sealed partial class PlayerState
         new(prefix, property, (p, into) =>
         {
             foreach (var (id, value) in get(p)) into.AddJson(into.KeyOf(prefix, id), value, Json);
-        }, (p, rows) =>
+        }, (p, rows, part) =>
         {
-            var part = rows.Of(prefix);
             var all = new Dictionary<int, TValue>(part.Count());
             foreach (var i in part) all.Add(int.Parse(rows.Key(i).AsSpan(prefix.Length), CultureInfo.InvariantCulture), Value<TValue>(rows.Text(i)));
             set(p, all);
@@ -396,18 +393,17 @@ public sealed partial class PlayerState
         new(prefix, property, (p, into) =>
         {
             foreach (var id in get(p)) into.Add(into.KeyOf(prefix, id), "1"u8);
-        }, (p, rows) =>
+        }, (p, rows, part) =>
         {
-            var part = rows.Of(prefix);
             var all = new HashSet<int>(part.Count());
             foreach (var i in part) all.Add(int.Parse(rows.Key(i).AsSpan(prefix.Length), CultureInfo.InvariantCulture));
             set(p, all);
         });
 
     private static ConcernPart OnePart<T>(string key, string property, Func<PlayerState, T> get, Action<PlayerState, T> set) where T : new() =>
-        new(key, property, (p, into) => into.AddJson(into.KeyOf(key), get(p), Json), (p, rows) =>
+        new(key, property, (p, into) => into.AddJson(into.KeyOf(key), get(p), Json), (p, rows, part) =>
         {
-            foreach (var i in rows.Of(key))
+            foreach (var i in part)
             {
                 set(p, Value<T>(rows.Text(i)));
                 return;
