@@ -99,9 +99,11 @@ internal sealed class LocalServerClient : IDisposable
         return (ok, body, ms, set);
     }
 
-    private static ReadOnlySpan<byte> TakenHead => "{\"res\":0"u8;
+    // how a taken answer starts (res 0 first), as text and as UTF-8
+    private const string Taken = "{\"res\":0";
+    private static readonly byte[] TakenHead = Encoding.UTF8.GetBytes(Taken);
 
-    private static bool IsTaken(string text) => text.StartsWith("{\"res\":0", StringComparison.Ordinal);
+    private static bool IsTaken(string text) => text.StartsWith(Taken, StringComparison.Ordinal);
 
     // the whole answer read; its text only when it is not taken
     private static async Task<(bool, string)> ReadThrough(HttpContent content)
