@@ -1,4 +1,3 @@
-using Lumora.DebugMenu;
 using Lumora.Assets;
 
 namespace Lumora.Battle;
@@ -50,7 +49,7 @@ public partial class BattleManager
             _resultConnecter.RequestGameQuestSeihaPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops, stats, onError);
         else
             _resultConnecter.RequestGameQuestPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops, stats, onError);
-        QuestAging.DropComp(drops);
+        Seam<IBattleDebug>.Calls.QuestResultSent(drops);
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using Lumora.Assets;
-using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;
