@@ -84,7 +84,7 @@ public static class KitArt
         foreach (var plate in StoryPlates) story.AddSprite(plate, Plate("kit/plate", 48, 48), null, SpriteBorder.All(14));
         story.AddSprite("next_mark", Triangle("kit/next_mark", 24), null, SpriteBorder.None);
 
-        var dialog = Dialogs.DialogArt.Ensure();
+        var dialog = DialogArt.Ensure();
         foreach (var (sprite, face) in AlbumRows) dialog.AddSprite(sprite, Face("kit/" + sprite, 48, 48, face, ""), null, SpriteBorder.All(14));
     }
 

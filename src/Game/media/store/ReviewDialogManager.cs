@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.UI;
 
 namespace Lumora.Media;
 
