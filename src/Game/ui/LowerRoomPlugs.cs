@@ -1,0 +1,9 @@
+using Lumora.Media;
+
+namespace Lumora.UI;
+
+/// <summary>The menus' answers to the seams of the rooms below them (plugged by src/Game/screens/ScreenSeams.cs).</summary>
+internal sealed class MediaUiPlug : IMediaUI
+{
+    public void MovieCover(bool shown) => Cover.Manager.SetActiveMovieCover(shown);
+}
