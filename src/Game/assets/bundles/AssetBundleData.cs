@@ -1,6 +1,5 @@
 using System.Text;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Net;
 
 namespace Lumora.Assets;
