@@ -33,6 +33,9 @@ internal static class ScreenSeams
         // the rooms' seams into rooms above them, answered by those rooms' own plugs
         Seam<IMediaBattle>.Plug(new MediaBattlePlug());
         Seam<IMediaUI>.Plug(new UI.MediaUiPlug());
+        Seam<IAssetBattle>.Plug(new AssetBattlePlug());
+        Seam<IAssetMedia>.Plug(new AssetMediaPlug());
+        Seam<IAssetUI>.Plug(new UI.AssetUiPlug());
     }
 
     private sealed class CorePlug : ICoreScreens

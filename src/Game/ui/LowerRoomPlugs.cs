@@ -1,4 +1,7 @@
+using Lumora.Assets;
+using Lumora.Engine;
 using Lumora.Media;
+using Lumora.UI.Templates;
 
 namespace Lumora.UI;
 
@@ -6,4 +9,11 @@ namespace Lumora.UI;
 internal sealed class MediaUiPlug : IMediaUI
 {
     public void MovieCover(bool shown) => Cover.Manager.SetActiveMovieCover(shown);
+}
+
+internal sealed class AssetUiPlug : IAssetUI
+{
+    public SceneObject BuildWaitPanel() => WaitPanelTemplate.Build();
+
+    public Texture StandInPicture(string path, int width, int height) => KitArt.Picture(path, width, height);
 }

@@ -57,7 +57,7 @@ public partial class AssetBundleData : Component
     {
         if (m_Instance == this) m_Instance = null;
         m_Request?.Abort();
-        if (!Battle.ReplayDataManager.IsReplay)
+        if (!Seam<IAssetBattle>.Calls.ReplayComing)
         {
             UnloadAll();
             ClearDisableAllUnload();

@@ -1,3 +1,6 @@
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Engine;
 using Lumora.Media;
 
 namespace Lumora.Battle;
@@ -8,4 +11,23 @@ internal sealed class MediaBattlePlug : IMediaBattle
     public void BattleSoundPlayed(SEBattleDef sound) => BattleTrace.Sound(sound);
 
     public void ReportMission(int missionType, Action<bool> done) => MissionDataManager.Inst.ReportMission(missionType, done);
+}
+
+internal sealed class AssetBattlePlug : IAssetBattle
+{
+    public void RegisterSceneTemplates()
+    {
+        SceneManager.RegisterSceneTemplate<ReturnMenuMain>(SceneManager.SceneList.BattleToMenu);
+        SceneManager.RegisterSceneTemplate<BattleDownloadMain>(SceneManager.SceneList.BattleDownload);
+    }
+
+    public bool ReplayComing => ReplayDataManager.IsReplay;
+
+    public void DownloadMini(IEnumerable<int> ids) => BattleData.AssetManager.DownLoadMini(ids);
+    public List<DownloadData> DownloadUnits(IEnumerable<SSvUnit?> units) => BattleData.AssetManager.DownLoadChara(units);
+    public bool IsDownloadDone => BattleData.AssetManager.IsDownloadDone;
+    public bool IsComplete => BattleData.AssetManager.IsComplete;
+    public bool IsError => BattleData.AssetManager.IsError;
+    public void Abort() => BattleData.AssetManager.Abort();
+    public void Unload() => BattleData.AssetManager.Unload();
 }

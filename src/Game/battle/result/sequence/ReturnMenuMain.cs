@@ -1,14 +1,12 @@
 using System.Globalization;
 using Lumora.Api;
-using Lumora.Battle;
-using Lumora.DebugMenu;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.UI;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
-namespace Lumora.Assets;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The scene between a battle and the menus: drops the battle's assets, runs the start-up load again, restores the
@@ -90,7 +88,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         bool asked;
         try
         {
-            asked = Seam<IAssetScreens>.Calls.AskHelpers(this, quest, _ => RequestReplay());
+            asked = BattleScreens.Calls.AskHelpers(this, quest, _ => RequestReplay());
         }
         catch (InvalidOperationException e)
         {
@@ -109,7 +107,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             m_vsRefusalHandled = false;
             try
             {
-                if (!Seam<IAssetScreens>.Calls.StartVersusQuest(this, (v.user_id, v.helper_id, v.party), OnVsReplayAnswer, VsReplayErrorHandler))
+                if (!BattleScreens.Calls.StartVersusQuest(this, (v.user_id, v.helper_id, v.party), OnVsReplayAnswer, VsReplayErrorHandler))
                     ReplayFailed("the versus replay's start was not accepted");
             }
             catch (InvalidOperationException e)
@@ -226,7 +224,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         if (!FirstDownloadWaitMain.IsLoadDone) return;
         if (TutorialState.IsOptionTutorial) TutorialState.Calls.BackOption();
-        if (BattleDataManager.IsDebug || QuestAging.IsAging)
+        if (BattleDataManager.IsDebug || Seam<IBattleDebug>.Calls.RepeatingQuests)
         {
             // A local battle has no menus to go back to: it comes back to the debug scene that started it, else it
             // is played again (or, when its set is gone, the title of this build).
@@ -323,7 +321,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 }
                 var index = vs.changeSceneIndex;
                 BattleDataManager.vs_data = null;
-                if (!Seam<IAssetScreens>.Calls.ChangeToTransition(index))
+                if (!BattleScreens.Calls.ChangeToTransition(index))
                 {
                     Set(args, "result_type", result);
                     Set(args, "battle_type", VsDataManager.VSType.SEIHA_QUEST);
@@ -346,7 +344,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 args.Add(new("battle_res", vs.resultResponse));
                 // the beaten target explodes on return, and the camera starts on the cell the sortie left from
                 if (data is not null && vs.resultResponse is GameMultiBattleResultResponse { is_destroy: 1 }) args.Add(new("multiData", data));
-                if (Seam<IAssetScreens>.Calls.CoopFieldArgBack(ReplayDataManager.BattleStartArgs) is { } cell) args.Add(cell);
+                if (BattleScreens.Calls.CoopFieldArgBack(ReplayDataManager.BattleStartArgs) is { } cell) args.Add(cell);
                 if (data is not null && MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(data.enemyType))
                 {
                     args.Add(new("enableAutoMode", data.enableAutoModeStartBattle && data.enableAutoMode));
