@@ -36,6 +36,7 @@ internal static class ScreenSeams
         Seam<IAssetBattle>.Plug(new AssetBattlePlug());
         Seam<IAssetMedia>.Plug(new AssetMediaPlug());
         Seam<IAssetUI>.Plug(new UI.AssetUiPlug());
+        Seam<ICardBattle>.Plug(new CardBattlePlug());
     }
 
     private sealed class CorePlug : ICoreScreens
