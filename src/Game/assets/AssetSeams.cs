@@ -45,7 +45,4 @@ public interface IAssetUI : IScreenSeam
 {
     /// <summary>The wait screen's panel, built in code.</summary>
     SceneObject BuildWaitPanel();
-
-    /// <summary>The drawn stand-in of a picture the asset list lacks.</summary>
-    Texture StandInPicture(string path, int width, int height);
 }

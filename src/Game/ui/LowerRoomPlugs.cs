@@ -14,6 +14,4 @@ internal sealed class MediaUiPlug : IMediaUI
 internal sealed class AssetUiPlug : IAssetUI
 {
     public SceneObject BuildWaitPanel() => WaitPanelTemplate.Build();
-
-    public Texture StandInPicture(string path, int width, int height) => KitArt.Picture(path, width, height);
 }

@@ -1505,7 +1505,7 @@ public class RaidTabTests : SampleQuestMapTest
         var file = TextureUtil.GetFileFullPath(TextureUtil.Path.BANNER, image, null);
         Assert.EndsWith("/banner_event_1.png", file);
         Step();
-        Assert.Same(Lumora.UI.KitArt.Picture(file, top.banner.Width, top.banner.Height), Drawn.PictureTexture(top.banner));
+        Assert.Same(Lumora.Assets.StandInArt.Picture(file, top.banner.Width, top.banner.Height), Drawn.PictureTexture(top.banner));
         Assert.Equal(action != 0, top.banner.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 }
