@@ -4,13 +4,13 @@ using Lumora.Engine;
 namespace Lumora.Assets;
 
 /// <summary>
-/// What the asset room asks of the battle above it: the battle's scenes of the download road, whether a replay is
+/// What the asset room asks of the battle above it: the battle's scene of the download road, whether a replay is
 /// coming, and the battle asset manager, which fetches the models the menus show too. The battle plugs its answers in
 /// as the game's code loads (battle/core/LowerRoomPlugs.cs, plugged in src/Game/screens/ScreenSeams.cs).
 /// </summary>
 public interface IAssetBattle : IScreenSeam
 {
-    /// <summary>Registers the battle's scenes of the download road: the return to the menus and the battle download.</summary>
+    /// <summary>Registers the battle's scene of the download road, the battle download.</summary>
     void RegisterSceneTemplates();
 
     /// <summary>The coming battle is a replay (its loaded bundles stay).</summary>

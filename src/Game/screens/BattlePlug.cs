@@ -3,39 +3,17 @@ using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Net;
-using Lumora.Screens.Arena;
-using Lumora.Screens.Coop;
 using Lumora.Screens.Events;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Home;
 using Lumora.Screens.Pilot;
-using Lumora.Screens.Quest;
 using Lumora.Screens.Shop;
-using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
 namespace Lumora.Screens;
 
 /// <summary>The screens' answers to the battle (<see cref="IBattleScreens"/>), plugged with the other seams (ScreenSeams).</summary>
 internal sealed class BattlePlug : IBattleScreens
 {
-    public bool AskHelpers(Component owner, int quest, Action<bool> answered) =>
-        new GameUserHelpConnector(owner).RequestGameUserHelp(quest, answered);
-
-    public bool StartVersusQuest(Component owner, (int Quest, int Helper, int Party) start, Action<bool, GameQuestVsPlayResponse?> answered,
-        ServerWebAccessManager.ErrorMessageHandler onError)
-    {
-        var connector = new PvPPartyConnector(owner);
-        return connector.RequestQuestPlay(start.Quest, start.Helper, start.Party, ok => answered(ok, connector.ResponseQuestPlay), onError);
-    }
-
-    public bool ChangeToTransition(int transition) => MissionTypeChagneScene.ChangeScene(transition);
-
-    public Arg? CoopFieldArgBack(IReadOnlyList<Arg>? startArgs) =>
-        startArgs?.FirstOrDefault(a => a.Key == FieldMapManager.ArgLastSelect).Value is FieldMapManager.FieldPosition last
-            ? new Arg(FieldMapManager.ArgLastSelect, last)
-            : null;
-
     public int SupportSlot(int posi) => Party.BtlFmtnIconSlotExtensions.GetUnitSupport(posi);
     public string GuildAuthorityText(int authority) => Social.GuildUtil.GetAuthorityText(authority);
     public string? ArenaRankIcon(int rank) => Arena.PvPMenuController.rankIconName.TryGetValue(rank, out var icon) ? icon : null;

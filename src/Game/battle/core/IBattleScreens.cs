@@ -3,8 +3,6 @@ using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Net;
-using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
 namespace Lumora.Battle;
 
@@ -81,27 +79,6 @@ public interface IBattleScreens : IScreenSeam
 
     /// <summary>Tells the quest map which tab to come back to after a battle of a quest type.</summary>
     void RememberQuestTab(int questType);
-
-    // ---- the return scene's replay and roads back ----
-
-    /// <summary>
-    /// The quest's helper list asked again for a replay (its answer is not read here): the owner, the quest and what
-    /// follows the answer; false when nothing was asked.
-    /// </summary>
-    bool AskHelpers(Component owner, int quest, Action<bool> answered);
-
-    /// <summary>
-    /// A versus quest started again for a replay (quest, helper, party) by the formation's connector: the callback
-    /// gets the outcome and the start answer kept; false when the start was not accepted.
-    /// </summary>
-    bool StartVersusQuest(Component owner, (int Quest, int Helper, int Party) start, Action<bool, GameQuestVsPlayResponse?> answered,
-        ServerWebAccessManager.ErrorMessageHandler onError);
-
-    /// <summary>A home-screen road by its transition number; false when the number names no screen.</summary>
-    bool ChangeToTransition(int transition);
-
-    /// <summary>What a co-op sortie's start arguments hand back to the field on return (the cell it left from); null for none.</summary>
-    Arg? CoopFieldArgBack(IReadOnlyList<Arg>? startArgs);
 
     /// <summary>The offline install as the offline set-up runs it; <paramref name="fail"/> hears why it did not complete.</summary>
     IEnumerator InstallOffline(Action<string> fail);

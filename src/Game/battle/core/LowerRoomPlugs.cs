@@ -17,11 +17,7 @@ internal sealed class MediaBattlePlug : IMediaBattle
 
 internal sealed class AssetBattlePlug : IAssetBattle
 {
-    public void RegisterSceneTemplates()
-    {
-        SceneManager.RegisterSceneTemplate<ReturnMenuMain>(SceneManager.SceneList.BattleToMenu);
-        SceneManager.RegisterSceneTemplate<BattleDownloadMain>(SceneManager.SceneList.BattleDownload);
-    }
+    public void RegisterSceneTemplates() => SceneManager.RegisterSceneTemplate<BattleDownloadMain>(SceneManager.SceneList.BattleDownload);
 
     public bool ReplayComing => ReplayDataManager.IsReplay;
 

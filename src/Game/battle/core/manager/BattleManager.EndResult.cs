@@ -34,7 +34,7 @@ public partial class BattleManager
         }
         if (!IsResultSent) return;
         _resultConnecter = new GameQuestResultConnector(this);
-        var onError = () => LeaveBattle(ReturnMenuMain.ReturnSceneType.Title);
+        var onError = () => LeaveBattle(BattleReturn.ReturnSceneType.Title);
         if (BattleDataManager.is_raid_boss)
         {
             _resultConnecter.RequestRaidResult(winResult, BattleDataManager.raid_boss_id, EnemyManager.Get()?.RaidDamage ?? 0, drops,

@@ -1,12 +1,16 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens.Arena;
+using Lumora.Screens.Coop;
+using Lumora.Screens.Home;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
-namespace Lumora.Battle;
+namespace Lumora.Screens.Quest;
 
 /// <summary>
 /// The scene between a battle and the menus: drops the battle's assets, runs the start-up load again, restores the
@@ -16,45 +20,10 @@ namespace Lumora.Battle;
 /// </summary>
 public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 {
-    public enum ReturnSceneType
-    {
-        QuestClear = 0,
-        MissionSelect = 1,
-        Title = 2,
-        Tutorial = 3,
-    }
-
     /// <summary>The master quest type whose result is a raid result.</summary>
     public const int RaidQuestType = 9;
 
-    private static ReturnSceneType s_returnScene;
-    private static ServerWebResponse? s_questResult;
-
-    private static readonly bool s_resetHooked = HookReset();
-
-    private static bool HookReset()
-    {
-        World.ResetHooks += () =>
-        {
-            s_returnScene = ReturnSceneType.QuestClear;
-            s_questResult = null;
-        };
-        return true;
-    }
-
-    /// <summary>Where a quest battle returns to; the battle sets it before it comes here.</summary>
-    public static ReturnSceneType ReturnScene
-    {
-        get => s_returnScene;
-        set => s_returnScene = value;
-    }
-
-    /// <summary>The result answer the battle's connector kept (none when it sent none); the battle sets it with <see cref="ReturnScene"/>.</summary>
-    public static ServerWebResponse? QuestResult
-    {
-        get => s_questResult;
-        set => s_questResult = value;
-    }
+    public static void RegisterTemplate() => SceneManager.RegisterSceneTemplate<ReturnMenuMain>(SceneManager.SceneList.BattleToMenu);
 
     [NonSerialized] private Procedure? m_Proc;
     [NonSerialized] private GameQuestPlayConnector? m_questConnector;
@@ -88,7 +57,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         bool asked;
         try
         {
-            asked = BattleScreens.Calls.AskHelpers(this, quest, _ => RequestReplay());
+            asked = new GameUserHelpConnector(this).RequestGameUserHelp(quest, _ => RequestReplay());
         }
         catch (InvalidOperationException e)
         {
@@ -107,7 +76,8 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             m_vsRefusalHandled = false;
             try
             {
-                if (!BattleScreens.Calls.StartVersusQuest(this, (v.user_id, v.helper_id, v.party), OnVsReplayAnswer, VsReplayErrorHandler))
+                var connector = new PvPPartyConnector(this);
+                if (!connector.RequestQuestPlay(v.user_id, v.helper_id, v.party, ok => OnVsReplayAnswer(ok, connector.ResponseQuestPlay), VsReplayErrorHandler))
                     ReplayFailed("the versus replay's start was not accepted");
             }
             catch (InvalidOperationException e)
@@ -257,12 +227,12 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 
     private static void QuestReturn()
     {
-        switch (ReturnScene)
+        switch (BattleReturn.ReturnScene)
         {
-            case ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
+            case BattleReturn.ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
             {
-                var (unlock, drops) = ResultAnswer.QuestMap(QuestResult);
-                var (raidUnit, raidLevel) = ResultAnswer.RaidFound(QuestResult);
+                var (unlock, drops) = ResultAnswer.QuestMap(BattleReturn.QuestResult);
+                var (raidUnit, raidLevel) = ResultAnswer.RaidFound(BattleReturn.QuestResult);
                 Back(new("pass_result", true), new("battle_mode", DominationBattleMode.NORMAL), new("quest_id", QuestIdText),
                     new("first_clear", FirstClear), new("drop_list", drops), new("unlock_quest_id", unlock), new("raid_unit_id", raidUnit),
                     new("raid_level", raidLevel));
@@ -270,24 +240,24 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             }
             // a raid battle goes back to the raid tab, whose list plays the felled boss's reward; the raid quest's id
             // would open that quest's helper list instead
-            case ReturnSceneType.QuestClear or ReturnSceneType.MissionSelect when IsRaidBattle:
-                BackToMap(new("pass_result", ReturnScene == ReturnSceneType.QuestClear), new("tab_type", QuestTabType.RAID),
+            case BattleReturn.ReturnSceneType.QuestClear or BattleReturn.ReturnSceneType.MissionSelect when IsRaidBattle:
+                BackToMap(new("pass_result", BattleReturn.ReturnScene == BattleReturn.ReturnSceneType.QuestClear), new("tab_type", QuestTabType.RAID),
                     new("unlock_quest_id", new UnlockQuest()));
                 break;
-            case ReturnSceneType.QuestClear:
+            case BattleReturn.ReturnSceneType.QuestClear:
             {
-                var (unlock, drops) = ResultAnswer.QuestMap(QuestResult);
+                var (unlock, drops) = ResultAnswer.QuestMap(BattleReturn.QuestResult);
                 Back(new("pass_result", true), new("quest_id", QuestIdText), new("first_clear", FirstClear),
                     new("unlock_quest_id", unlock), new("drop_list", drops));
                 break;
             }
-            case ReturnSceneType.MissionSelect:
+            case BattleReturn.ReturnSceneType.MissionSelect:
                 Back(new Arg("quest_id", QuestIdText));
                 break;
-            case ReturnSceneType.Title:
+            case BattleReturn.ReturnSceneType.Title:
                 Change(DownloadScenes.TitleScene);
                 break;
-            case ReturnSceneType.Tutorial:
+            case BattleReturn.ReturnSceneType.Tutorial:
                 TutorialState.Calls.ChangeScene(TutorialState.SubStep, false);
                 break;
         }
@@ -321,7 +291,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 }
                 var index = vs.changeSceneIndex;
                 BattleDataManager.vs_data = null;
-                if (!BattleScreens.Calls.ChangeToTransition(index))
+                if (!MissionTypeChagneScene.ChangeScene(index))
                 {
                     Set(args, "result_type", result);
                     Set(args, "battle_type", VsDataManager.VSType.SEIHA_QUEST);
@@ -344,7 +314,8 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 args.Add(new("battle_res", vs.resultResponse));
                 // the beaten target explodes on return, and the camera starts on the cell the sortie left from
                 if (data is not null && vs.resultResponse is GameMultiBattleResultResponse { is_destroy: 1 }) args.Add(new("multiData", data));
-                if (BattleScreens.Calls.CoopFieldArgBack(ReplayDataManager.BattleStartArgs) is { } cell) args.Add(cell);
+                if (ReplayDataManager.BattleStartArgs?.FirstOrDefault(a => a.Key == FieldMapManager.ArgLastSelect).Value is FieldMapManager.FieldPosition last)
+                    args.Add(new(FieldMapManager.ArgLastSelect, last));
                 if (data is not null && MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(data.enemyType))
                 {
                     args.Add(new("enableAutoMode", data.enableAutoModeStartBattle && data.enableAutoMode));
@@ -356,7 +327,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             }
             case VsDataManager.VSType.QUEST:
             {
-                var (unlock, drops) = ResultAnswer.QuestMap(vs.resultResponse ?? QuestResult);
+                var (unlock, drops) = ResultAnswer.QuestMap(vs.resultResponse ?? BattleReturn.QuestResult);
                 BattleDataManager.vs_data = null;
                 Back(new("pass_result", won), new("quest_id", QuestIdText), new("first_clear", won && FirstClear),
                     new("unlock_quest_id", unlock), new("drop_list", drops));
