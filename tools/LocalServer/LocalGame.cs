@@ -4,12 +4,11 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumora.Server;
-using Microsoft.Data.Sqlite;
 
 namespace Lumora.LocalServer;
 
 /// <summary>
-/// The sample game over the accounts of a <see cref="SqliteAccountStore"/>: registration, login with a session cookie,
+/// The sample game over the accounts of an <see cref="IAccountStore"/>: registration, login with a session cookie,
 /// a login stamp on each player's first login of a UTC+9 day, and every served call run on the calling player's kept
 /// state, in one transaction that is kept only when the call changed it. Calls it does not serve answer 10001; an
 /// unexpected failure answers 10001, rolls back and leaves the server running.
@@ -138,7 +137,7 @@ public sealed partial class LocalGame
         ("Welcome gift: Velta crystals", SampleGame.PrizeCurrency, 0, 50),
     ];
 
-    private readonly SqliteAccountStore _store;
+    private readonly IAccountStore _store;
     private readonly Func<DateTimeOffset> _clock;
     private readonly Action<string> _log;
     private readonly Shared _shared;
@@ -172,7 +171,7 @@ public sealed partial class LocalGame
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
     private readonly Dictionary<long, PlayerState> _others = new();
 
-    private LocalGame(GameServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log,
+    private LocalGame(GameServer server, SampleGame game, IAccountStore store, Func<DateTimeOffset> clock, Action<string> log,
         Shared shared, bool lane, string contentRoot, string receiptKey)
     {
         Server = server;
@@ -184,7 +183,6 @@ public sealed partial class LocalGame
         _lane = lane;
         _contentRoot = contentRoot;
         _receiptKey = receiptKey;
-        store.Players = shared.Players;
         _nobody = game.Player;
         game.SocialMode.FindPlayer = OtherPlayer;
         game.EventMode.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
@@ -217,7 +215,7 @@ public sealed partial class LocalGame
     /// <summary>The raid bosses of every account from the store's raid tables, by user id; a user who is no account is never kept.</summary>
     private sealed class KeptRaidBosses(LocalGame local) : IRaidBosses
     {
-        private SqliteAccountStore Store => local._store;
+        private IAccountStore Store => local._store;
 
         private bool IsAccount(long userId) => userId > UserIdBase && Store.InstallIdOf(userId - UserIdBase) is not null;
 
@@ -266,7 +264,7 @@ public sealed partial class LocalGame
     /// <summary>The co-op rooms from the store's member and deed tables, by user id: a call reads its room, never every account.</summary>
     private sealed class KeptCoopRooms(LocalGame local) : ICoopRooms
     {
-        private SqliteAccountStore Store => local._store;
+        private IAccountStore Store => local._store;
 
         // a call asks for its room's members many times (each boss, each list of targets): read once a call
         private readonly Dictionary<(long Room, long Except), IReadOnlyList<CoopMember>> _members = new();
@@ -533,13 +531,13 @@ public sealed partial class LocalGame
 
     /// <summary>Serves the sample game of <paramref name="contentRoot"/> over the store's accounts on the server.</summary>
     /// <remarks>Store receipts must carry the signature of <paramref name="receiptKey"/>, the desktop store sandbox's key.</remarks>
-    public static LocalGame Install(GameServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
+    public static LocalGame Install(GameServer server, IAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
         string receiptKey)
     {
-        return Build(server, store, contentRoot, clock, log, receiptKey, new Shared(), lane: false);
+        return Build(server, store, contentRoot, clock, log, receiptKey, new Shared(store.CommitRounds()), lane: false);
     }
 
-    private static LocalGame Build(GameServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
+    private static LocalGame Build(GameServer server, IAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
         string receiptKey, Shared shared, bool lane)
     {
         // its clock's time, not the sample's fixed one, for the tables that count from the game's time as they are made
@@ -589,7 +587,7 @@ public sealed partial class LocalGame
     private static bool IsMasterData(string path) => path.StartsWith("game/GetBaseData", StringComparison.Ordinal);
 
     /// <summary>Reads the store between calls (never during one).</summary>
-    public T Read<T>(Func<SqliteAccountStore, T> read) => WhileAlone(() => read(_store));
+    public T Read<T>(Func<IAccountStore, T> read) => WhileAlone(() => read(_store));
 
     private T WhileAlone<T>(Func<T> run)
     {
@@ -648,7 +646,7 @@ public sealed partial class LocalGame
     // one call on this game: the whole of it alone, or in a lane beside other players' calls (null: it is to run
     // alone). Once it returns the game is free for the next call: a lane's call whose writes are to be committed is
     // given the round to wait for (see Committed)
-    private GameAnswer? CallUntilCommit(GameRequest request, Func<GameAnswer> call, out WriteQueue.Pending? commit)
+    private GameAnswer? CallUntilCommit(GameRequest request, Func<GameAnswer> call, out IPendingCommit? commit)
     {
         commit = null;
         Game.ServerTime = _clock().ToUnixTimeSeconds();
@@ -670,7 +668,7 @@ public sealed partial class LocalGame
             if (id is null) return Refuse(ResNoSession, "not logged in");
         }
         TakePageLimit();
-        (_pointsSeen, _pointsChanged, _registered) = (SqliteAccountStore.PointsVersion, false, null);
+        (_pointsSeen, _pointsChanged, _registered) = (_store.PointsVersion, false, null);
         // a lane's call reads its own rows with no lock and queues for the write lock only when it first writes
         if (_lane) _store.BeginOnWrite();
         else _store.Begin();
@@ -802,7 +800,7 @@ public sealed partial class LocalGame
     }
 
     // the end of a lane's call after its game went to the next: its commit, then the answer (or why it was not kept)
-    private async ValueTask<GameAnswer?> Committed(WriteQueue.Pending commit, GameAnswer answer, string path)
+    private async ValueTask<GameAnswer?> Committed(IPendingCommit commit, GameAnswer answer, string path)
     {
         var committing = WaitProfile.Now;
         try
@@ -838,8 +836,7 @@ public sealed partial class LocalGame
     }
 
     // a write the disk had no room for, run in the call or committed with others
-    private static bool IsDiskFull(Exception e) =>
-        (e as SqliteException ?? e.InnerException as SqliteException) is { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL };
+    private bool IsDiskFull(Exception e) => _store.IsDiskFull(e);
 
     // the unreadable text stays in the store for whoever mends it; the account plays on from a new player
     private void SetAside(long accountId)

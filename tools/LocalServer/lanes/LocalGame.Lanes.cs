@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Lumora.Server;
-using Microsoft.Data.Sqlite;
 
 namespace Lumora.LocalServer;
 
@@ -99,7 +98,7 @@ public sealed partial class LocalGame
     private static readonly int RankingLanes = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     /// <summary>What the first game and its lanes share.</summary>
-    private sealed class Shared
+    private sealed class Shared(ICommitRounds writers)
     {
         // the one game's calls take it to write, the lanes' calls to read: a lone call runs with no lane call beside it
         // (a lane's call holds it to its commit, so a lone call never reads what is still to be committed)
@@ -121,9 +120,8 @@ public sealed partial class LocalGame
         public int MostLanes, Making, PlayersOn, RankingsOn, CanMake = int.MaxValue;
         // the lanes a call of each kind may take: as many as may serve at once
         public readonly Seats PlayerSeats = new(0), RankingSeats = new(RankingLanes);
-        public readonly WriteQueue Writers = new();
-        // the players kept decoded between calls, for the first game's store and every lane's
-        public readonly SqliteAccountStore.PlayerCache Players = new();
+        // the lanes' stores, their commit rounds and the players they keep decoded between calls (the first game's too)
+        public readonly ICommitRounds Writers = writers;
         // each ranking's count of players with points, as of a version of the points table (see PointsVersion)
         public readonly ConcurrentDictionary<(string Kind, long Term, bool EveryAccount), (long Version, int Count)> PointCounts = new();
         public bool NewAccountsPlayTutorial;
@@ -136,7 +134,6 @@ public sealed partial class LocalGame
         public int PageLimitChanges;
         // 1 from a write the store's disk refused to the next one it kept: each turn said once in the log
         public int DiskFull;
-        public Checkpointer? Checkpoints;
         /// <summary>The first game, which keeps the chat's sessions.</summary>
         public LocalGame? First;
     }
@@ -438,7 +435,7 @@ public sealed partial class LocalGame
         {
             lane = MakeLane();
         }
-        catch (Exception e) when (e is IOException or SqliteException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException || _store.IsStoreFault(e))
         {
             _log($"a lane could not be opened ({e.GetType().Name}); no more are tried");
         }
@@ -483,7 +480,7 @@ public sealed partial class LocalGame
     }
 
     /// <summary>A lane's call holds the write lock from its first write to its commit, as before its writes waited for
-    /// the commit (<see cref="SqliteAccountStore.WritesAtCommit"/>): for the benches' comparison.</summary>
+    /// the commit (<see cref="ICommitRounds.OpenLane"/>): for the benches' comparison.</summary>
     public bool WritesInCalls
     {
         get => _shared.WritesInCalls;
@@ -521,27 +518,22 @@ public sealed partial class LocalGame
     private LocalGame MakeLane()
     {
         var server = GameServer.Unstarted(new GameServerOptions { Certificate = Server.Certificate });
-        var store = new SqliteAccountStore(_store.File, _shared.Writers) { WritesAtCommit = !_shared.WritesInCalls };
+        var store = _shared.Writers.OpenLane(writesAtCommit: !_shared.WritesInCalls);
         lock (_shared.Writers)
         {
-            if (!_shared.WritesInCalls && _shared.Writers.Writer is null)
+            if (!_shared.WritesInCalls)
             {
-                _shared.Writers.Writer = new SqliteAccountStore(_store.File, _shared.Writers);
                 // the writer's connection is bounded as every other one is, from its next round
                 var (shared, seen) = (_shared, 0);
-                _shared.Writers.BeforeRound = writer =>
+                _shared.Writers.OpenWriter(writer =>
                 {
                     var changes = Volatile.Read(ref shared.PageLimitChanges);
                     if (changes == seen) return;
                     seen = changes;
                     writer.LimitPages(shared.PageLimit);
-                };
+                });
             }
-            if (!_shared.CheckpointsInCalls && _shared.Checkpoints is null)
-            {
-                _shared.Checkpoints = new Checkpointer(new SqliteAccountStore(_store.File, _shared.Writers), _shared, _log);
-                _shared.Writers.CheckpointDue = _shared.Checkpoints.Due;
-            }
+            if (!_shared.CheckpointsInCalls) _shared.Writers.StartUpkeep(_shared.Alone.Read, _shared.Alone.ExitRead, _log);
         }
         var lane = Build(server, store, _contentRoot, _clock, _log, _receiptKey, _shared, lane: true);
         lane.ServesDebugCalls = ServesDebugCalls;
@@ -570,100 +562,7 @@ public sealed partial class LocalGame
             lane._store.Dispose();
             await lane.Server.DisposeAsync();
         }
-        _shared.Writers.CheckpointDue = null;
-        _shared.Checkpoints?.Dispose();
-        _shared.Checkpoints = null;
-        _shared.Writers.Writer?.Dispose();
-        _shared.Writers.Writer = null;
-    }
-
-    // The lanes' write-ahead log is checkpointed on a thread of its own, never in a call: a passive copy beside the
-    // calls, and, once the log has grown past a few megabytes, a restart from its head with the writers held back for a
-    // moment. While players play a reader is always open, so a log only ever checkpointed passively never starts again
-    // and grows with every write (48 MB in a minute of twenty players).
-    private sealed class Checkpointer : IDisposable
-    {
-        /// <summary>Frames (pages) the log may hold after a passive copy before it is started again.</summary>
-        private const long RestartFrames = 1024;
-        /// <summary>The longest the writers are held back for readers of older snapshots to finish.</summary>
-        private const int RestartWaitMs = 10;
-        private readonly SqliteAccountStore _store;
-        private readonly Shared _shared;
-        private readonly Action<string> _log;
-        private readonly Thread _thread;
-        private bool _due, _stop, _failed;
-
-        public Checkpointer(SqliteAccountStore store, Shared shared, Action<string> log)
-        {
-            (_store, _shared, _log) = (store, shared, log);
-            _thread = new Thread(Run) { IsBackground = true, Name = "local server checkpoints" };
-            _thread.Start();
-        }
-
-        public void Due()
-        {
-            lock (_thread)
-            {
-                _due = true;
-                Monitor.Pulse(_thread);
-            }
-        }
-
-        private void Run()
-        {
-            while (true)
-            {
-                lock (_thread)
-                {
-                    while (!_due && !_stop) Monitor.Wait(_thread);
-                    if (_stop) return;
-                    _due = false;
-                }
-                try
-                {
-                    if (_store.CheckpointPassive() > RestartFrames) Restart();
-                }
-                catch (Exception e) when (e is SqliteException or InvalidOperationException)
-                {
-                    // the log stays as it is and is copied in by the next round; one line, not one a round
-                    if (!_failed) _log($"the write-ahead log could not be checkpointed ({e.GetType().Name}); tried again later");
-                    _failed = true;
-                }
-            }
-        }
-
-        // no writer of the file between: the lanes' wait at their queue, a call alone waits for this as for a lane
-        private void Restart()
-        {
-            _shared.Alone.Read();
-            try
-            {
-                _shared.Writers.Gate.Wait();
-                try
-                {
-                    _store.RestartLog(RestartWaitMs);
-                }
-                finally
-                {
-                    _shared.Writers.Gate.Release();
-                }
-            }
-            finally
-            {
-                _shared.Alone.ExitRead();
-            }
-        }
-
-        public void Dispose()
-        {
-            lock (_thread)
-            {
-                _stop = true;
-                Monitor.Pulse(_thread);
-            }
-            _thread.Join();
-            _store.Dispose();
-        }
+        _shared.Writers.Close();
     }
 
     // a lane's hooks: reads of its own, and anything shared sends the call to run alone

@@ -12,7 +12,7 @@ namespace Lumora.LocalServer;
 /// by step on open. Every statement is parameterised; one call at a time uses a store, in one transaction
 /// (<see cref="Begin"/>, or <see cref="BeginOnWrite"/> beside other stores on the file that share a <see cref="WriteQueue"/>).
 /// </summary>
-public sealed partial class SqliteAccountStore : IDisposable
+public sealed partial class SqliteAccountStore : IAccountStore
 {
     /// <summary>The schema steps, in order; step n brings a version n-1 database to version n (docs/local-server.md).</summary>
     internal static readonly SchemaStep[] Migrations =
@@ -313,6 +313,8 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// </summary>
     public static long PointsVersion => Interlocked.Read(ref s_pointsVersion);
 
+    long IAccountStore.PointsVersion => PointsVersion;
+
     /// <summary>
     /// Starts a call that takes the write lock only at its first write (<see cref="Commit"/> or <see cref="Rollback"/>
     /// ends it): its reads before that see what was last committed, so it must be a call of one account whose rows
@@ -434,6 +436,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         }
     }
 
+    IPendingCommit? IAccountStore.CommitLater() => CommitLater();
+
     public void Rollback()
     {
         _queued.Clear();
@@ -486,6 +490,19 @@ public sealed partial class SqliteAccountStore : IDisposable
     {
         using var cmd = Command($"PRAGMA max_page_count = {pages ?? uint.MaxValue - 1};", null, [], keep: false);
         cmd.ExecuteScalar();
+    }
+
+    /// <summary>A write the disk had no room for (or the bound of <see cref="LimitPages"/>), run in the call or committed with others.</summary>
+    public bool IsDiskFull(Exception e) => (e as SqliteException ?? e.InnerException as SqliteException) is { SqliteErrorCode: raw.SQLITE_FULL };
+
+    public bool IsStoreFault(Exception e) => e is SqliteException;
+
+    /// <summary>The commit rounds of the stores beside this one on its file; this store keeps its players with theirs.</summary>
+    public ICommitRounds CommitRounds()
+    {
+        var rounds = new WriteQueue(File);
+        Players = rounds.Players;
+        return rounds;
     }
 
     // ---- accounts ----
@@ -1203,7 +1220,7 @@ public sealed partial class SqliteAccountStore : IDisposable
 }
 
 /// <summary>The write lock of the stores open on one file, and how many commits they made.</summary>
-public sealed class WriteQueue
+public sealed class WriteQueue(string file) : ICommitRounds
 {
     /// <summary>One call's writes waiting for its commit, and how that went.</summary>
     internal sealed class Batch((string Sql, (string Name, object Value)[] Args)[] writes)
@@ -1219,7 +1236,7 @@ public sealed class WriteQueue
     /// A call's writes handed to the queue: <see cref="Wait"/> or <see cref="WaitAsync"/> returns once they are
     /// committed (leading the rounds when this call came first or was handed the lead), and throws when they failed.
     /// </summary>
-    public sealed class Pending
+    public sealed class Pending : IPendingCommit
     {
         private readonly WriteQueue _queue;
         private readonly Batch _mine;
@@ -1351,10 +1368,40 @@ public sealed class WriteQueue
     internal Action? CheckpointDue;
 
     /// <summary>Called in each commit round before its writes run, with the writers' lock held: a test holds a round there.</summary>
-    internal Action? InRound;
+    public Action? InRound { get; set; }
 
     /// <summary>Called in each commit round before its writes run, with the writers' lock held (the file's bound taken).</summary>
-    internal Action<SqliteAccountStore>? BeforeRound;
+    private Action<IAccountStore>? BeforeRound;
+
+    /// <summary>The players kept decoded between calls, for the first store and every lane's.</summary>
+    public SqliteAccountStore.PlayerCache Players { get; } = new();
+
+    private Checkpointer? _checkpoints;
+
+    public IAccountStore OpenLane(bool writesAtCommit) => new SqliteAccountStore(file, this) { WritesAtCommit = writesAtCommit, Players = Players };
+
+    public void OpenWriter(Action<IAccountStore> beforeRound)
+    {
+        if (Writer is not null) return;
+        Writer = new SqliteAccountStore(file, this);
+        BeforeRound = beforeRound;
+    }
+
+    public void StartUpkeep(Action holdAlone, Action letAlone, Action<string> log)
+    {
+        if (_checkpoints is not null) return;
+        _checkpoints = new Checkpointer(new SqliteAccountStore(file, this), this, holdAlone, letAlone, log);
+        CheckpointDue = _checkpoints.Due;
+    }
+
+    public void Close()
+    {
+        CheckpointDue = null;
+        _checkpoints?.Dispose();
+        _checkpoints = null;
+        Writer?.Dispose();
+        Writer = null;
+    }
 }
 
 /// <summary>
@@ -1368,9 +1415,3 @@ public sealed record SchemaStep(string Sql, Action<SqliteAccountStore>? Fill = n
 
 /// <summary>A call's writes could not be committed (the calls committed with it were kept).</summary>
 public sealed class SqliteWritesFailedException(Exception inner) : Exception("the call's writes could not be committed", inner);
-
-/// <summary>An account's kept player text does not read as a player.</summary>
-public sealed class UnreadablePlayerException(long accountId) : Exception("account " + accountId + ": unreadable player state")
-{
-    public long AccountId { get; } = accountId;
-}
