@@ -14,8 +14,11 @@ namespace Lumora.LocalServer;
 /// </summary>
 public interface IAccountStore : IDisposable
 {
-    /// <summary>Where the store keeps its data; the log names its folder.</summary>
-    string File { get; }
+    /// <summary>The folder the store keeps its data in, as the log names it.</summary>
+    string Folder { get; }
+
+    /// <summary>What the store's library calls a full disk, as the log names it.</summary>
+    string FullCode { get; }
 
     // ---- one call's transaction ----
 

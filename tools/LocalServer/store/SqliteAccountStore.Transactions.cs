@@ -222,6 +222,10 @@ public sealed partial class SqliteAccountStore
 
     public bool IsStoreFault(Exception e) => e is SqliteException;
 
+    public string Folder => Path.GetDirectoryName(File)!;
+
+    public string FullCode => "SQLITE_FULL";
+
     /// <summary>The commit rounds of the stores beside this one on its file; this store keeps its players with theirs.</summary>
     public ICommitRounds CommitRounds()
     {
