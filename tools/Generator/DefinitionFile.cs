@@ -1,5 +1,34 @@
 namespace Lumora.Generator;
 
+/// <summary>The content of one definition file.</summary>
+public sealed class DefinitionFile
+{
+    public required string Name { get; init; }
+
+    /// <summary>
+    /// Namespace of the generated classes; the game's own records and endpoints leave it unset (Lumora.Api), the
+    /// constants name theirs (Lumora.Data).
+    /// </summary>
+    public string? Namespace { get; set; }
+
+    /// <summary>
+    /// Class that holds the generated parsers. Unset: they join the game's ServerResponseParseHelper. Set (for code
+    /// outside the game assembly, such as test fixtures): a class of that name in <see cref="Namespace"/>.
+    /// </summary>
+    public string? ParserHolder { get; set; }
+
+    public List<RecordDef> Records { get; } = new();
+    public List<EndpointDef> Endpoints { get; } = new();
+    public List<ConstBlockDef> ConstBlocks { get; } = new();
+
+    /// <summary>Class name to the prefixes of the constant groups whose names the class lists at run time ("names Class PREFIX_ ...").</summary>
+    public Dictionary<string, List<string>> NamedGroups { get; } = new(StringComparer.Ordinal);
+    public List<FieldTableDef> FieldTables { get; } = new();
+    public List<FormBlockDef> FormBlocks { get; } = new();
+
+    public bool HasProtocol => Records.Count > 0 || Endpoints.Count > 0 || FormBlocks.Count > 0;
+}
+
 /// <summary>The value kinds of the protocol; a record reference is <see cref="Record"/>.</summary>
 public enum ValueKind { Sbyte, Byte, Short, Ushort, Int, Uint, Long, Ulong, Float, Double, String, DateTime, Record }
 
@@ -115,35 +144,6 @@ public sealed class ConstBlockDef
     public int? DeclaredCount { get; init; }
     public List<ConstDef> Members { get; } = new();
     public required SourceLine Source { get; init; }
-}
-
-/// <summary>The content of one definition file.</summary>
-public sealed class DefinitionFile
-{
-    public required string Name { get; init; }
-
-    /// <summary>
-    /// Namespace of the generated classes; the game's own records and endpoints leave it unset (Lumora.Api), the
-    /// constants name theirs (Lumora.Data).
-    /// </summary>
-    public string? Namespace { get; set; }
-
-    /// <summary>
-    /// Class that holds the generated parsers. Unset: they join the game's ServerResponseParseHelper. Set (for code
-    /// outside the game assembly, such as test fixtures): a class of that name in <see cref="Namespace"/>.
-    /// </summary>
-    public string? ParserHolder { get; set; }
-
-    public List<RecordDef> Records { get; } = new();
-    public List<EndpointDef> Endpoints { get; } = new();
-    public List<ConstBlockDef> ConstBlocks { get; } = new();
-
-    /// <summary>Class name to the prefixes of the constant groups whose names the class lists at run time ("names Class PREFIX_ ...").</summary>
-    public Dictionary<string, List<string>> NamedGroups { get; } = new(StringComparer.Ordinal);
-    public List<FieldTableDef> FieldTables { get; } = new();
-    public List<FormBlockDef> FormBlocks { get; } = new();
-
-    public bool HasProtocol => Records.Count > 0 || Endpoints.Count > 0 || FormBlocks.Count > 0;
 }
 
 public static class Kinds

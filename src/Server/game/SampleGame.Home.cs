@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 // The home screen's calls over the player: the home answer (party 1, the stamina, the currency, the server clock),
-// the content-release list, the sortie menu and the main menu's information (the goods shop is SampleGame.Goods.cs).
+// the content-release list, the sortie menu and the main menu's information (the goods shop is ShopMode.Goods.cs).
 public sealed partial class SampleGame
 {
     public const int CapacityItemId = 1000, CapacityPrice = 50, CapacityStep = 5;

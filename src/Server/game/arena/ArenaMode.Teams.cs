@@ -4,7 +4,7 @@ namespace Lumora.Server;
 
 // The versus teams of the other battle kinds, each family kept apart for its next list: the quest-versus teams
 // (UnitPartyVsSet, UserPartyVsList) and the conquer-war teams (OperationPartySet and the automatic set-up; the
-// conquer war's party list is SampleGame.Operation.cs).
+// conquer war's party list is OperationMode.cs).
 public sealed partial class ArenaMode
 {
     /// <summary>The player's quest-versus teams by number 0 to 9; every team starts empty.</summary>

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 // The arena calls: the player's ten versus teams, the opponents, rival teams, defence log and domination quests of
-// fixtures/arena.json, the party save and the rival and revenge starts (the standing and results: SampleGame.ArenaPlay.cs).
+// fixtures/arena.json, the party save and the rival and revenge starts (the standing and results: ArenaMode.Play.cs).
 public sealed partial class ArenaMode
 {
     public const int ArenaTeamCount = 10;

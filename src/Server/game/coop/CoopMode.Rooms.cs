@@ -1,67 +1,5 @@
 namespace Lumora.Server;
 
-/// <summary>
-/// A co-op room's member as the other members see it: its ship and cell, guild, points, the targets it beat, its hits
-/// on each boss, and the sequence number past its last deed.
-/// </summary>
-public sealed record CoopMember(long UserId, string Name, int Ship, int X, int Y, int GuildId, long Points, IReadOnlyList<long> Destroyed,
-    IReadOnlyDictionary<long, CoopBossHits> Bosses, long DeedsEnd);
-
-/// <summary>One member's hits on one boss: their damage, their count and the best single one.</summary>
-public sealed record CoopBossHits(long Damage, int Hits, long Best);
-
-/// <summary>
-/// Who stands in which co-op room and what they did there, read a room at a time: the local server keeps it in tables
-/// of its own (a room's members and deeds), the sample game alone reads its known players. Every read leaves out the
-/// caller, whose own state the game holds as it is now.
-/// </summary>
-public interface ICoopRooms
-{
-    /// <summary>The room's members other than <paramref name="except"/>, by user id.</summary>
-    IReadOnlyList<CoopMember> Members(long room, long except);
-
-    /// <summary>
-    /// The deeds of the room's other members from the sequence number <paramref name="seen"/> holds for each (0 for one
-    /// it has none of), in member and sequence order: boss attacks and hits and assists, no news.
-    /// </summary>
-    IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> DeedsSince(long room, long except, IReadOnlyDictionary<long, long> seen);
-
-    /// <summary>The last <paramref name="take"/> news deeds of the room's other members, in the order they happened.</summary>
-    IReadOnlyList<PlayerState.CoopDeed> News(long room, long except, int take);
-
-    /// <summary>
-    /// The assists owed to <paramref name="helper"/> in the room from each player's sequence number in
-    /// <paramref name="seen"/> (0 for one not in it), whether the player helped stands there still or has left, in
-    /// player and sequence order.
-    /// </summary>
-    IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> AssistsSince(long room, long helper, IReadOnlyDictionary<long, long> seen);
-
-    /// <summary>The assists the room's other players owe <paramref name="helper"/>, those who have left it too.</summary>
-    int AssistsFor(long room, long helper);
-
-    /// <summary>The points every player but <paramref name="except"/> earned in the room, whether it stands there still or has left.</summary>
-    long SharesIn(long room, long except);
-
-    /// <summary>What a member's card in the member list and a battle's assist show (<see cref="SampleGame.MemberCard"/>); never written back.</summary>
-    PlayerState? Card(long userId);
-}
-
-/// <summary>A member's card as kept apart: its profile and the texts of the cards it shows.</summary>
-public sealed record CoopCard(string Name, int Exp, string Comment, long LastPlay, long HelperUid, long HelperSupportUid, int GuildId, int WornEmblem,
-    int ProfileIcon, int ProfileIconType, IReadOnlyList<string> Cards)
-{
-    public PlayerState Player()
-    {
-        var p = new PlayerState
-        {
-            Name = Name, Exp = Exp, Comment = Comment, LastPlay = LastPlay, HelperUid = HelperUid, HelperSupportUid = HelperSupportUid, GuildId = GuildId,
-            WornEmblem = WornEmblem, ProfileIcon = ProfileIcon, ProfileIconType = ProfileIconType,
-        };
-        p.Cards = Cards.Select(c => System.Text.Json.Nodes.JsonNode.Parse(c)!.AsObject()).ToList();
-        return p;
-    }
-}
-
 public sealed partial class CoopMode
 {
     /// <summary>The co-op rooms every player shares (the known players here; the local server's tables there).</summary>
@@ -140,5 +78,67 @@ public sealed partial class CoopMode
             game.EventMode.KnownPlayers().Where(p => p.Id != except).Sum(p => p.Player.CoopRoomPoints.GetValueOrDefault(room));
 
         public PlayerState? Card(long userId) => game.SocialMode.PlayerOf(userId);
+    }
+}
+
+/// <summary>
+/// A co-op room's member as the other members see it: its ship and cell, guild, points, the targets it beat, its hits
+/// on each boss, and the sequence number past its last deed.
+/// </summary>
+public sealed record CoopMember(long UserId, string Name, int Ship, int X, int Y, int GuildId, long Points, IReadOnlyList<long> Destroyed,
+    IReadOnlyDictionary<long, CoopBossHits> Bosses, long DeedsEnd);
+
+/// <summary>One member's hits on one boss: their damage, their count and the best single one.</summary>
+public sealed record CoopBossHits(long Damage, int Hits, long Best);
+
+/// <summary>
+/// Who stands in which co-op room and what they did there, read a room at a time: the local server keeps it in tables
+/// of its own (a room's members and deeds), the sample game alone reads its known players. Every read leaves out the
+/// caller, whose own state the game holds as it is now.
+/// </summary>
+public interface ICoopRooms
+{
+    /// <summary>The room's members other than <paramref name="except"/>, by user id.</summary>
+    IReadOnlyList<CoopMember> Members(long room, long except);
+
+    /// <summary>
+    /// The deeds of the room's other members from the sequence number <paramref name="seen"/> holds for each (0 for one
+    /// it has none of), in member and sequence order: boss attacks and hits and assists, no news.
+    /// </summary>
+    IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> DeedsSince(long room, long except, IReadOnlyDictionary<long, long> seen);
+
+    /// <summary>The last <paramref name="take"/> news deeds of the room's other members, in the order they happened.</summary>
+    IReadOnlyList<PlayerState.CoopDeed> News(long room, long except, int take);
+
+    /// <summary>
+    /// The assists owed to <paramref name="helper"/> in the room from each player's sequence number in
+    /// <paramref name="seen"/> (0 for one not in it), whether the player helped stands there still or has left, in
+    /// player and sequence order.
+    /// </summary>
+    IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> AssistsSince(long room, long helper, IReadOnlyDictionary<long, long> seen);
+
+    /// <summary>The assists the room's other players owe <paramref name="helper"/>, those who have left it too.</summary>
+    int AssistsFor(long room, long helper);
+
+    /// <summary>The points every player but <paramref name="except"/> earned in the room, whether it stands there still or has left.</summary>
+    long SharesIn(long room, long except);
+
+    /// <summary>What a member's card in the member list and a battle's assist show (<see cref="SampleGame.MemberCard"/>); never written back.</summary>
+    PlayerState? Card(long userId);
+}
+
+/// <summary>A member's card as kept apart: its profile and the texts of the cards it shows.</summary>
+public sealed record CoopCard(string Name, int Exp, string Comment, long LastPlay, long HelperUid, long HelperSupportUid, int GuildId, int WornEmblem,
+    int ProfileIcon, int ProfileIconType, IReadOnlyList<string> Cards)
+{
+    public PlayerState Player()
+    {
+        var p = new PlayerState
+        {
+            Name = Name, Exp = Exp, Comment = Comment, LastPlay = LastPlay, HelperUid = HelperUid, HelperSupportUid = HelperSupportUid, GuildId = GuildId,
+            WornEmblem = WornEmblem, ProfileIcon = ProfileIcon, ProfileIconType = ProfileIconType,
+        };
+        p.Cards = Cards.Select(c => System.Text.Json.Nodes.JsonNode.Parse(c)!.AsObject()).ToList();
+        return p;
     }
 }

@@ -2,18 +2,6 @@ using System.Text.Json.Nodes;
 
 namespace Lumora.Server;
 
-/// <summary>
-/// Where the clears of the domination chains are kept across accounts: the local server keeps them in its store, the
-/// sample game alone in memory. A team is its answer record's text.
-/// </summary>
-public interface IDominationClears
-{
-    void Add(bool arena, long term, int qid, long userId, long time, string team);
-
-    /// <summary>The newest <paramref name="take"/> teams of a base and term, newest first.</summary>
-    IReadOnlyList<string> Latest(bool arena, long term, int qid, int take);
-}
-
 // The starts and results of both domination chains: a start needs an open base and (normal chain) its stamina; its
 // result is settled once, for that start: a win clears the base, opens the next, hands the first clear's prize, the
 // unit quests it opens and, while the raid runs, a boss found, and keeps the team among the base's clear teams.
@@ -157,4 +145,16 @@ public sealed partial class DominationMode
             ["name"] = host.Player.Name, ["rank"] = host.Rank, ["c_id"] = 0, ["c_lv"] = 0, ["time"] = host.ServerTime, [arena ? "unit_list" : "seiha_unit"] = units,
         };
     }
+}
+
+/// <summary>
+/// Where the clears of the domination chains are kept across accounts: the local server keeps them in its store, the
+/// sample game alone in memory. A team is its answer record's text.
+/// </summary>
+public interface IDominationClears
+{
+    void Add(bool arena, long term, int qid, long userId, long time, string team);
+
+    /// <summary>The newest <paramref name="take"/> teams of a base and term, newest first.</summary>
+    IReadOnlyList<string> Latest(bool arena, long term, int qid, int take);
 }

@@ -1,51 +1,5 @@
 namespace Lumora.Server;
 
-/// <summary>A raid boss as every account sees it: one pool of hit points, its attackers' damage and the players called.</summary>
-public sealed record RaidBossRow(long Id, int RaidId, long Discoverer, int Level, long Hp, long HpLeft, long Found, long ValidTime, long Defeated,
-    int HelpCount, IReadOnlyList<(long UserId, long Damage)> Attackers, IReadOnlyList<long> Called);
-
-/// <summary>
-/// Where the raid bosses are kept across accounts: the local server keeps them in its store, the sample game alone in
-/// memory. Users are user ids; a negative damage adds nothing (a called player who has not attacked).
-/// </summary>
-public interface IRaidBosses
-{
-    /// <summary>A found boss at full hit points under <paramref name="id"/> (0: the next free one); its id.</summary>
-    long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime);
-
-    RaidBossRow? Get(long bossId);
-
-    /// <summary>
-    /// The bosses found from <paramref name="since"/> on, newest first. This and <see cref="SinceFor"/> give a list's
-    /// bosses: a store of many attackers may give each with those its row shows alone (the
-    /// <see cref="EventMode.RaidAttackersShown"/> best and the asking player's own); <see cref="Get"/> gives every one.
-    /// </summary>
-    IReadOnlyList<RaidBossRow> Since(long since);
-
-    /// <summary>
-    /// Of the bosses found from <paramref name="since"/> on, newest first, those a player of no guild may attack: the
-    /// <paramref name="shared"/> ones, its own and its <paramref name="friends"/>' finds, those it was called to and
-    /// those it hit. A store of many bosses reads these alone.
-    /// </summary>
-    IReadOnlyList<RaidBossRow> SinceFor(long since, long userId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends) =>
-        Since(since).Where(b => shared.Contains(b.Id) || b.Discoverer == userId || friends.Contains(b.Discoverer) || b.Called.Contains(userId)
-            || b.Attackers.Any(a => a.UserId == userId)).ToList();
-
-    /// <summary>Adds an attacker's damage to the pool; the boss is defeated at <paramref name="now"/> when it runs out.</summary>
-    void Damage(long bossId, long userId, long damage, long now);
-
-    /// <summary>One help call: a row per called player (one for a player called twice), the help count one more.</summary>
-    void Call(long bossId, long caller, IEnumerable<long> called, long now);
-
-    /// <summary>Whether a call to <paramref name="userId"/> is kept: a help list offers no player it would drop.</summary>
-    bool Keeps(long userId) => true;
-
-    /// <summary>True the first time an account claims the boss's rewards, false ever after.</summary>
-    bool Claim(long bossId, long userId);
-
-    bool Claimed(long bossId, long userId);
-}
-
 public sealed partial class RaidMode
 {
     private sealed class MemoryRaidBosses : IRaidBosses
@@ -134,4 +88,50 @@ public sealed partial class RaidMode
                 Math.Min(host.EventMode.RaidTerm.End, host.ServerTime + RaidBossLife)) == 0) return null;
         return ((int?)kind["unit"] ?? (int?)host.EventMode.Raid["pickup_unit_id"] ?? 0, RaidFoundLevel);
     }
+}
+
+/// <summary>A raid boss as every account sees it: one pool of hit points, its attackers' damage and the players called.</summary>
+public sealed record RaidBossRow(long Id, int RaidId, long Discoverer, int Level, long Hp, long HpLeft, long Found, long ValidTime, long Defeated,
+    int HelpCount, IReadOnlyList<(long UserId, long Damage)> Attackers, IReadOnlyList<long> Called);
+
+/// <summary>
+/// Where the raid bosses are kept across accounts: the local server keeps them in its store, the sample game alone in
+/// memory. Users are user ids; a negative damage adds nothing (a called player who has not attacked).
+/// </summary>
+public interface IRaidBosses
+{
+    /// <summary>A found boss at full hit points under <paramref name="id"/> (0: the next free one); its id.</summary>
+    long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime);
+
+    RaidBossRow? Get(long bossId);
+
+    /// <summary>
+    /// The bosses found from <paramref name="since"/> on, newest first. This and <see cref="SinceFor"/> give a list's
+    /// bosses: a store of many attackers may give each with those its row shows alone (the
+    /// <see cref="EventMode.RaidAttackersShown"/> best and the asking player's own); <see cref="Get"/> gives every one.
+    /// </summary>
+    IReadOnlyList<RaidBossRow> Since(long since);
+
+    /// <summary>
+    /// Of the bosses found from <paramref name="since"/> on, newest first, those a player of no guild may attack: the
+    /// <paramref name="shared"/> ones, its own and its <paramref name="friends"/>' finds, those it was called to and
+    /// those it hit. A store of many bosses reads these alone.
+    /// </summary>
+    IReadOnlyList<RaidBossRow> SinceFor(long since, long userId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends) =>
+        Since(since).Where(b => shared.Contains(b.Id) || b.Discoverer == userId || friends.Contains(b.Discoverer) || b.Called.Contains(userId)
+            || b.Attackers.Any(a => a.UserId == userId)).ToList();
+
+    /// <summary>Adds an attacker's damage to the pool; the boss is defeated at <paramref name="now"/> when it runs out.</summary>
+    void Damage(long bossId, long userId, long damage, long now);
+
+    /// <summary>One help call: a row per called player (one for a player called twice), the help count one more.</summary>
+    void Call(long bossId, long caller, IEnumerable<long> called, long now);
+
+    /// <summary>Whether a call to <paramref name="userId"/> is kept: a help list offers no player it would drop.</summary>
+    bool Keeps(long userId) => true;
+
+    /// <summary>True the first time an account claims the boss's rewards, false ever after.</summary>
+    bool Claim(long bossId, long userId);
+
+    bool Claimed(long bossId, long userId);
 }

@@ -5,32 +5,6 @@ using System.Text.Json.Nodes;
 
 namespace Lumora.Server;
 
-/// <summary>What one player started and was credited in the store purchases; kept with the player.</summary>
-public sealed class PurchaseLedger
-{
-    public sealed class Start
-    {
-        public string ProductId { get; set; } = "";
-        public long OfferId { get; set; }
-        public bool Consented { get; set; }
-        public bool Credited { get; set; }
-        /// <summary>When it was started and, once credited, the token it was credited for.</summary>
-        public long Started { get; set; }
-        public string? Token { get; set; }
-    }
-
-    /// <summary>The purchases started, by the unique id handed out.</summary>
-    public Dictionary<string, Start> Starts { get; set; } = new();
-    /// <summary>The store tokens already credited (a receipt sent again is not credited twice).</summary>
-    public HashSet<string> CreditedTokens { get; set; } = new();
-    /// <summary>Offers bought, by offer id.</summary>
-    public Dictionary<long, int> OffersBought { get; set; } = new();
-    /// <summary>The birth date (year, month, day); 0 while none was given.</summary>
-    public int BirthYear { get; set; }
-    public int BirthMonth { get; set; }
-    public int BirthDay { get; set; }
-}
-
 // The store purchases: the product list of content/store/catalogue.json, the authorised start (age and parental
 // consent), the consent, the birth date and the receipt check with its credit. The start and the completion go over
 // TLS only. Each player keeps its own ledger.
@@ -266,4 +240,30 @@ public sealed partial class ShopMode
     {
         ["res"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_destination"] = presentbox, ["msg"] = "", ["stat"] = 0,
     });
+}
+
+/// <summary>What one player started and was credited in the store purchases; kept with the player.</summary>
+public sealed class PurchaseLedger
+{
+    public sealed class Start
+    {
+        public string ProductId { get; set; } = "";
+        public long OfferId { get; set; }
+        public bool Consented { get; set; }
+        public bool Credited { get; set; }
+        /// <summary>When it was started and, once credited, the token it was credited for.</summary>
+        public long Started { get; set; }
+        public string? Token { get; set; }
+    }
+
+    /// <summary>The purchases started, by the unique id handed out.</summary>
+    public Dictionary<string, Start> Starts { get; set; } = new();
+    /// <summary>The store tokens already credited (a receipt sent again is not credited twice).</summary>
+    public HashSet<string> CreditedTokens { get; set; } = new();
+    /// <summary>Offers bought, by offer id.</summary>
+    public Dictionary<long, int> OffersBought { get; set; } = new();
+    /// <summary>The birth date (year, month, day); 0 while none was given.</summary>
+    public int BirthYear { get; set; }
+    public int BirthMonth { get; set; }
+    public int BirthDay { get; set; }
 }
