@@ -20,7 +20,7 @@ public sealed partial class SampleGame
     /// Whether the home answer carries the beginner missions (as the mission list gives them) under "mission_list";
     /// without them the home asks the whole mission list after the content releases, a call more on every arrival.
     /// </summary>
-    public bool HomeCarriesMissions { get; set; } = true;
+    internal bool HomeCarriesMissions { get; set; } = true;
 
     /// <summary>The code a purchase or refill short of currency gets; null keeps each call's own (10002, 1).</summary>
     public int? CurrencyShortCode { get; set; }

@@ -20,9 +20,6 @@ public sealed partial class ArenaMode(SampleGame host)
     private bool _accountArena;
     internal bool ServesAccountArena => _accountArena;
 
-    /// <summary>The current player's arena energy, come back over time from its anchor.</summary>
-    public int AccountEp => EpOf(OwnArena).Ep;
-
     // the energy now and the anchor a spend keeps: the part of a point already come back is not lost
     private (int Ep, long Since) EpOf(PlayerState.AccountArena a)
     {

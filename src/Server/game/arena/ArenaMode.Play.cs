@@ -46,18 +46,18 @@ public sealed partial class ArenaMode
     public ArenaStanding Arena { get; } = new();
     public ArenaStanding ExArena { get; } = new();
 
-    public bool IsRookie { get; set; }
+    internal bool IsRookie { get; set; }
     /// <summary>1 while an extra-arena period runs, below 0 when the extra arena is closed.</summary>
-    public int IsExTerm { get; set; } = 1;
-    public bool CostDif { get; set; }
-    public bool RuleDif { get; set; }
+    internal int IsExTerm { get; set; } = 1;
+    internal bool CostDif { get; set; }
+    internal bool RuleDif { get; set; }
     /// <summary>Result calls answer is_end 1 and count nothing.</summary>
-    public bool ArenaPeriodEnded { get; set; }
+    internal bool ArenaPeriodEnded { get; set; }
     /// <summary>Non-zero (16007 or 16008): the lists, battle starts and rankings answer this instead.</summary>
-    public int ArenaClosedRes { get; set; }
+    internal int ArenaClosedRes { get; set; }
     public long RookieEnd { get; set; }
     /// <summary>The normal top's rookie_end: 0, 1 (ended by wins) or another value (ended by its term).</summary>
-    public int RookieEndCode { get; set; }
+    internal int RookieEndCode { get; set; }
 
     /// <summary>Every result form as the server received it (without "_tm_"), in order.</summary>
     public List<IReadOnlyList<KeyValuePair<string, string>>> ArenaResults { get; } = new();

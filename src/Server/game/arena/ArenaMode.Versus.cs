@@ -13,10 +13,10 @@ public sealed partial class ArenaMode
     public List<(int EnemyType, long UniqId)> CoopSpends { get; } = new();
 
     /// <summary>When set, a co-op spend is refused with this result code.</summary>
-    public int? CoopRefusal { get; set; }
+    internal int? CoopRefusal { get; set; }
 
     /// <summary>When set, an arena energy spend is refused with this result code.</summary>
-    public int? EnergyRefusal { get; set; }
+    internal int? EnergyRefusal { get; set; }
 
     /// <summary>The versus result forms received (path, fields in order).</summary>
     public List<(string Path, IReadOnlyList<KeyValuePair<string, string>> Form)> VersusResults { get; } = new();

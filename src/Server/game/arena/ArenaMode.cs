@@ -117,7 +117,7 @@ public sealed partial class ArenaMode
         Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) ?? (host.DominationMode.ChainIds(true).Contains(qid) ? Fixture("domination").FirstOrDefault() : null);
 
     /// <summary>The stamina a conquest start spends on the server (the client counts its own gauge down by the same).</summary>
-    public int SeihaCost { get; set; } = 5;
+    internal int SeihaCost { get; set; } = 5;
 
     // A conquest start: the chosen team against the quest's waves; refused without the stamina, which it spends.
     private GameAnswer QuestArenaSeihaPlay(GameRequest r)

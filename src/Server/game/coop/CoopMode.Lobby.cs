@@ -16,7 +16,7 @@ public sealed partial class CoopMode
     public Dictionary<long, int> CoopRoomFilled { get; } = new();
 
     /// <summary>Fills <paramref name="room"/> with a whole room of sample members.</summary>
-    public void FillCoopRoom(long room) => CoopRoomFilled[room] = RoomMax;
+    internal void FillCoopRoom(long room) => CoopRoomFilled[room] = RoomMax;
 
     private readonly Dictionary<long, List<(long Id, PlayerState Player)>> _coopFillers = new();
 

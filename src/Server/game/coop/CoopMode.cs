@@ -20,27 +20,27 @@ public sealed partial class CoopMode(SampleGame host)
     internal JsonObject? CoopFile => _coop;
 
     /// <summary>A code every co-op room, field and battle call answers (21012: the event is over); null for none.</summary>
-    public int? CoopClosed { get; set; }
+    internal int? CoopClosed { get; set; }
     /// <summary>A code the battle start answers (21014 to 21016, 10123, 10127); null for none.</summary>
-    public int? CoopPlayRefusal { get; set; }
+    internal int? CoopPlayRefusal { get; set; }
     /// <summary>The field's poll period as answered; null for the table's, <see cref="CoopNoInterval"/> leaves the key out.</summary>
-    public int? CoopInterval { get; set; }
-    public bool CoopNoInterval { get; set; }
+    internal int? CoopInterval { get; set; }
+    internal bool CoopNoInterval { get; set; }
     /// <summary>Every field call after the first fails (a server error); the scene's first answer still comes.</summary>
-    public bool CoopFieldFails { get; set; }
+    internal bool CoopFieldFails { get; set; }
     private int _coopFieldCalls;
     /// <summary>The battle information and start answer a situation without its two time values.</summary>
-    public bool CoopSituationWithoutTimes { get; set; }
+    internal bool CoopSituationWithoutTimes { get; set; }
     /// <summary>The battle start answers no party.</summary>
-    public bool CoopEmptyParty { get; set; }
+    internal bool CoopEmptyParty { get; set; }
 
     /// <summary>The battle time already used up against every target (the situation's time parameter); none when null.</summary>
     public int? CoopSituationTimeParam { get; set; }
     /// <summary>The MP maximum the field answers in place of the table's (its recovery still runs on the table's).</summary>
-    public int? CoopAnsweredMpMax { get; set; }
+    internal int? CoopAnsweredMpMax { get; set; }
 
     /// <summary>The ticker's answers call by call (the last one repeats), each line numbered from 1; none for the table's.</summary>
-    public List<(string[] Lines, int Interval)>? CoopTickerAnswers { get; set; }
+    internal List<(string[] Lines, int Interval)>? CoopTickerAnswers { get; set; }
     private int _coopTickerCalls;
 
     private static JsonArray Ticker(string[] lines) =>

@@ -21,16 +21,16 @@ public sealed partial class DominationMode(SampleGame host)
     /// <summary>What the next list answers do wrong, for the screens' failure roads.</summary>
     public enum DominationFault { None, EmptyList, FailingList, NoTerm }
 
-    public DominationFault DominationFaultKind { get; set; }
+    internal DominationFault DominationFaultKind { get; set; }
 
     /// <summary>Every offer of the list answers sold out.</summary>
-    public bool DominationOffersSoldOut { get; set; }
+    internal bool DominationOffersSoldOut { get; set; }
 
     private JsonObject? _domination;
     private readonly Dictionary<int, JsonObject> _seihaRows = new(), _arenaSeihaRows = new();
 
     /// <summary>The chain's base ids in order; empty without the file.</summary>
-    public IReadOnlyList<int> DominationQuests(bool arena) => ChainIds(arena);
+    internal IReadOnlyList<int> DominationQuests(bool arena) => ChainIds(arena);
 
     internal void InstallDomination(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {

@@ -103,10 +103,10 @@ public sealed partial class EventMode(SampleGame host)
     }
 
     /// <summary>The quest list's point event sent with no term (`touha_st`/`touha_en` 0).</summary>
-    public bool TouhaWithoutTerm { get; set; }
+    internal bool TouhaWithoutTerm { get; set; }
 
     /// <summary>The quest list's point event sent with a fever that ended a minute before the server time.</summary>
-    public bool TouhaFeverPast { get; set; }
+    internal bool TouhaFeverPast { get; set; }
 
     /// <summary>
     /// The point event of the running term on the quest list: its term, the player's points and place, the next

@@ -28,8 +28,8 @@ public sealed partial class EventMode
     private long? _eventEpoch;
 
     /// <summary>The fault of the next event answers, at <see cref="EventFaultKey"/> of the answer's top level.</summary>
-    public EventFault EventFaultKind { get; set; }
-    public string EventFaultKey { get; set; } = "";
+    internal EventFault EventFaultKind { get; set; }
+    internal string EventFaultKey { get; set; } = "";
 
     /// <summary>The ids of every player kept outside this process (the local server's accounts); null for none.</summary>
     public Func<IEnumerable<long>>? PlayerIds { get; set; }
@@ -81,7 +81,7 @@ public sealed partial class EventMode
     public Dictionary<string, int> GekitaiRefusals { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The event card list and the skill-bonus table answer empty.</summary>
-    public bool GekitaiEmptyLists { get; set; }
+    internal bool GekitaiEmptyLists { get; set; }
 
     /// <summary>The event table as the file has it.</summary>
     public JsonObject? Events => _events;
@@ -244,13 +244,13 @@ public sealed partial class EventMode
     /// else the places st to ed. With kept points only the page's players are read.
     /// </summary>
     /// <summary>The code every ranking list call is refused with (13005, 11909: the event has ended); null answers.</summary>
-    public int? RankingRefusal { get; set; }
+    internal int? RankingRefusal { get; set; }
 
     /// <summary>Ranking list answers carry an empty list, their place and count kept.</summary>
-    public bool RankingEmptyList { get; set; }
+    internal bool RankingEmptyList { get; set; }
 
     /// <summary>The <c>ranking_cnt</c> every ranking list answer reports (0, 250, 10,000 for the paging); null counts.</summary>
-    public int? RankingCount { get; set; }
+    internal int? RankingCount { get; set; }
 
     // a ranking of the running term of a kind whose points the player holds per term
     private JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, GameRequest r)
@@ -642,10 +642,10 @@ public sealed partial class EventMode
     public int? RaidLimitSeconds { get; set; }
 
     /// <summary>Switch: the anyone list answers an empty <c>helper_list</c>.</summary>
-    public bool RaidEmptyHelpers { get; set; }
+    internal bool RaidEmptyHelpers { get; set; }
 
     /// <summary>Switch: help lists and calls are refused with this code (11903, 11906, 11908); null serves them.</summary>
-    public int? RaidHelpRefusal { get; set; }
+    internal int? RaidHelpRefusal { get; set; }
 
     internal IEnumerable<JsonObject> Bosses() => SampleGame.Array(Raid, "bosses");
 

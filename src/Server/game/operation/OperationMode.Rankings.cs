@@ -13,7 +13,7 @@ public sealed partial class OperationMode
     public const string OperationPoints = "operation";
 
     /// <summary>Both conquer-war rankings answer without a term (term_st 0), as before a term has been set.</summary>
-    public bool OperationRankingWithoutTerm { get; set; }
+    internal bool OperationRankingWithoutTerm { get; set; }
 
     internal void InstallOperationRankings(Action<string, Func<GameRequest, GameAnswer>> on)
     {

@@ -62,9 +62,6 @@ public sealed partial class OperationMode(SampleGame host)
     private readonly Dictionary<int, OperationQuest> _opQuests = new();
     private readonly List<int> _opOrder = new();
 
-    /// <summary>The operation quests in master order (the normal ones, then the big boss).</summary>
-    public IReadOnlyList<int> OperationQuestIds => _opOrder;
-
     internal void InstallOperation(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "operation.json");
@@ -223,7 +220,7 @@ public sealed partial class OperationMode(SampleGame host)
     }
 
     /// <summary>A test switch: the quest gets a story of <paramref name="timing"/>; a new match's field answer carries its first.</summary>
-    public void AddQuestStory(int qid, int timing, string story)
+    internal void AddQuestStory(int qid, int timing, string story)
     {
         if (!host._dramas.TryGetValue(qid, out var list)) host._dramas[qid] = list = new();
         list.Add(new JsonObject { ["id"] = qid, ["timing"] = timing, ["story"] = story });

@@ -10,7 +10,7 @@ public sealed partial class QuestMode(SampleGame host)
     public const string HelperFriendName = "Blue Falcon", HelperOtherName = "Iron Crow";
 
     /// <summary>The three lists the next helper answers carry; tests replace them.</summary>
-    public Func<(JsonArray Members, JsonArray Friends, JsonArray Others)>? HelperLists { get; set; }
+    internal Func<(JsonArray Members, JsonArray Friends, JsonArray Others)>? HelperLists { get; set; }
 
     internal void InstallHelpers(Action<string, Func<GameRequest, GameAnswer>> on) =>
         on("game/UserHelp.do", r =>

@@ -41,18 +41,18 @@ public sealed partial class RaidMode(SampleGame host)
     public const long FriendBoss = 7003, MemberBoss = 7004;
 
     /// <summary>Switch: the raid list adds a friend's boss (<see cref="FriendBoss"/>) and a guild member's (<see cref="MemberBoss"/>, a friend too).</summary>
-    public bool RaidOthersBosses { get; set; }
+    internal bool RaidOthersBosses { get; set; }
 
     /// <summary>Switch: the living bosses' time ran out a minute ago.</summary>
-    public bool RaidBossPastTime { get; set; }
+    internal bool RaidBossPastTime { get; set; }
 
     /// <summary>Switch: the raid gives the help bonus attack (type 0: <see cref="HelpBonusBp"/> point, 30 seconds) to a called player's first sortie.</summary>
-    public bool RaidHelpBonus { get; set; }
+    internal bool RaidHelpBonus { get; set; }
 
     public const int HelpBonusBp = 1, HelpBonusTime = 30;
 
     /// <summary>Switch: three other players in each boss's attacker list, with damage -1 (called, not attacked), 0 and 1,200.</summary>
-    public bool RaidAttackerDamages { get; set; }
+    internal bool RaidAttackerDamages { get; set; }
 
     /// <summary>Seconds for one battle point to come back.</summary>
     public const int BattlePointSeconds = 20 * 60;
@@ -93,7 +93,7 @@ public sealed partial class RaidMode(SampleGame host)
     };
 
     /// <summary>The raid running: a living boss of the player's and a defeated one, six battle points at most.</summary>
-    public void UseRaidEvent()
+    internal void UseRaidEvent()
     {
         RaidEvent = true;
         BattlePointsMax = 6;
@@ -209,10 +209,10 @@ public sealed partial class RaidMode(SampleGame host)
     }
 
     /// <summary>Fellow attackers the record names as not friends (none by default).</summary>
-    public JsonArray RaidRecordNotFriends { get; set; } = [];
+    internal JsonArray RaidRecordNotFriends { get; set; } = [];
 
     /// <summary>The boss the record chains to, as a list entry; none (boss 0) by default.</summary>
-    public JsonObject? RaidRecordChain { get; set; }
+    internal JsonObject? RaidRecordChain { get; set; }
 
     internal GameAnswer QuestRaidRecord(GameRequest r)
     {

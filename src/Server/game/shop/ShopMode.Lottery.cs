@@ -19,7 +19,7 @@ public sealed partial class ShopMode
     public IEnumerable<JsonObject> Lotteries => _lottery is null ? Enumerable.Empty<JsonObject>() : SampleGame.Array(_lottery, "lotteries");
 
     /// <summary>The main menu's answer lists the pick-up lotteries (its limited-lottery button then shows).</summary>
-    public bool PickupOnMenu { get; set; }
+    internal bool PickupOnMenu { get; set; }
 
     /// <summary>The main menu's pick-up list: each pick-up group with its seconds left.</summary>
     public JsonArray PickupMenuList()
@@ -31,7 +31,7 @@ public sealed partial class ShopMode
     }
 
     /// <summary>The premium-currency shop's badge count the top answer carries.</summary>
-    public int LotteryShopBadge { get; set; }
+    internal int LotteryShopBadge { get; set; }
 
     internal void InstallLottery(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {

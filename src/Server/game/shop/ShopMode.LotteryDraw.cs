@@ -12,13 +12,13 @@ public sealed partial class ShopMode
     public const int ResCurrencyShortLottery = 10003, ResTicketShort = 40012, ResDrawLimit = 40009;
 
     /// <summary>The seed of the draws; each draw mixes in the player's draws so far, so one seed gives one series.</summary>
-    public int LotterySeed { get; set; } = 1;
+    internal int LotterySeed { get; set; } = 1;
 
     /// <summary>Offers the next draw answers carry (none by default).</summary>
-    public JsonArray? LotteryOffers { get; set; }
+    internal JsonArray? LotteryOffers { get; set; }
 
     /// <summary>Bonus entries the next draw answers carry beside a reached count bonus.</summary>
-    public JsonArray? LotteryOmake { get; set; }
+    internal JsonArray? LotteryOmake { get; set; }
 
     private void InstallLotteryDraw(Action<string, Func<GameRequest, GameAnswer>> on)
     {

@@ -29,12 +29,12 @@ public sealed partial class ShopMode
     public static int[] ShipCost(int lv) => [10 + 5 * lv, 5 + 5 * lv, 2 * lv, lv / 3];
 
     /// <summary>Seconds the VParts line-up lasts before the server renews it; a paid renewal costs <see cref="TraderVPartsListCp"/>.</summary>
-    public long TraderVPartsLifetime { get; set; } = 3 * 3600 + 125;
+    internal long TraderVPartsLifetime { get; set; } = 3 * 3600 + 125;
 
-    public int TraderVPartsListCp { get; set; } = 20;
+    internal int TraderVPartsListCp { get; set; } = 20;
 
     /// <summary>When set, the line-up answers name this price for the next renewal (a price rise after a renewal).</summary>
-    public int? TraderVPartsNextListCp { get; set; }
+    internal int? TraderVPartsNextListCp { get; set; }
 
     /// <summary>Server second at which the current VParts line-up is renewed (0: not drawn yet).</summary>
     public long TraderVPartsRenewAt { get => host.Player.TraderVPartsRenewAt; private set => host.Player.TraderVPartsRenewAt = value; }
@@ -63,7 +63,7 @@ public sealed partial class ShopMode
     };
 
     /// <summary>When set, a parts exchange answers without an obtained part (id 0) and charges nothing.</summary>
-    public bool TraderPartsAnswerEmpty { get; set; }
+    internal bool TraderPartsAnswerEmpty { get; set; }
 
     private JsonObject WithMaterials(JsonObject o)
     {

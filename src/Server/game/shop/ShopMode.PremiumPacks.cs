@@ -13,10 +13,10 @@ public sealed partial class ShopMode
     public const int ResPackClaimed = 12101, ResPackRunning = 10129;
 
     /// <summary>Mind and skill boosts while a pack runs (tests change them).</summary>
-    public (float Mind, float Skill) PackBoosts { get; set; } = (1.5f, 1.0f);
+    internal (float Mind, float Skill) PackBoosts { get; set; } = (1.5f, 1.0f);
 
     /// <summary>False takes every pack off sale.</summary>
-    public bool PacksOnSale { get; set; } = true;
+    internal bool PacksOnSale { get; set; } = true;
 
     private bool PackRunning => host.Player.PackEnd > host.ServerTime;
 

@@ -27,7 +27,7 @@ public sealed partial class ShopMode
     public List<int> ViewedGroups => host.Player.ViewedGroups;
 
     /// <summary>The pick-up lottery group the next exchange names (0 for none).</summary>
-    public int NextGgId { get; set; }
+    internal int NextGgId { get; set; }
 
     /// <summary>Special offers the awakening exchanges attach.</summary>
     public JsonArray TradeOffers() => new(new JsonObject

@@ -54,16 +54,16 @@ public sealed partial class SocialMode(SampleGame host)
     public Func<int>? ChatGuildOfCaller { get; set; }
 
     /// <summary>Every chat-channel call answers this head code instead (a failing chat server).</summary>
-    public int? ChatFailure { get; set; }
+    internal int? ChatFailure { get; set; }
 
     /// <summary>Every chat-channel call answers a fatal state.</summary>
-    public bool ChatFatal { get; set; }
+    internal bool ChatFatal { get; set; }
 
     /// <summary>The seconds to the next poll that a poll answers.</summary>
-    public int ChatInterval { get; set; } = 20;
+    internal int ChatInterval { get; set; } = 20;
 
     /// <summary>Polls answer without an interval.</summary>
-    public bool ChatNoInterval { get; set; }
+    internal bool ChatNoInterval { get; set; }
 
     /// <summary>The lines kept in a room ("wg:1", "wa:501"), oldest first.</summary>
     public IReadOnlyList<ChatLine> ChatLines(string room) => _chatRooms.TryGetValue(room, out var l) ? l : System.Array.Empty<ChatLine>();

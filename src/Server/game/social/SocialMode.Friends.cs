@@ -23,7 +23,7 @@ public sealed partial class SocialMode
     public Func<long, PlayerState?>? FindPlayer { get; set; }
 
     /// <summary>Called with every other player a call changed (the local server writes it back).</summary>
-    public Action<long, PlayerState>? OtherPlayerChanged { get; set; }
+    internal Action<long, PlayerState>? OtherPlayerChanged { get; set; }
 
     /// <summary>Players known to this process beside the current one (the fixed other player; tests add more).</summary>
     public Dictionary<long, PlayerState> OtherPlayers { get; } = new();

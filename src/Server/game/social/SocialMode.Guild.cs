@@ -66,7 +66,7 @@ public sealed partial class SocialMode
     /// <summary>The calling player's guild, 0 for none (the sample player is the master of the own guild).</summary>
     public int PlayerGuildId { get => host.Player.GuildId; set => host.Player.GuildId = value; }
     /// <summary>Guilds the calling player asked to join and that have not decided: those holding its request.</summary>
-    public IEnumerable<int> PendingJoins => Guilds.Values.Where(g => g.Requests.Any(q => (int)q["user_id"]! == Me)).Select(g => g.Id);
+    internal IEnumerable<int> PendingJoins => Guilds.Values.Where(g => g.Requests.Any(q => (int)q["user_id"]! == Me)).Select(g => g.Id);
     /// <summary>The calling player's id in the guild lists.</summary>
     private int Me => (int)CurrentUserId;
     /// <summary>The calling player's followed guilds.</summary>
@@ -91,8 +91,6 @@ public sealed partial class SocialMode
     /// <summary>The calling player's guild battle log, newest first, built from submitted results.</summary>
     public List<PlayerState.GuildArenaLogEntry> GuildArenaLog => host.Player.GuildArenaLog;
 
-    /// <summary>Adds an entry at the end of the calling player's guild battle log.</summary>
-    public void AddGuildArenaLog(JsonObject row, JsonObject detail) => GuildArenaLog.Add(new() { Row = row, Detail = detail });
     private int _nextGuildId = 601;
 
     private static JsonObject Person(int userId, string name, int rank, int mBid) => new()

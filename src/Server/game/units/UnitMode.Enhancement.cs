@@ -17,7 +17,7 @@ public sealed partial class UnitMode
     public const long MaterialUid = 1101, CrossBaseUid = 1105, CrossMaterialUid = 1106;
 
     /// <summary>The premium pack the top answer names (kind, end in server seconds); -1 for none.</summary>
-    public (int Kind, long End) EnhancePack { get; set; } = (-1, 0);
+    internal (int Kind, long End) EnhancePack { get; set; } = (-1, 0);
 
     private readonly Dictionary<int, UnitRow> _unitRows = new();
     private readonly Dictionary<int, JsonObject> _reinforceRows = new();
@@ -29,7 +29,7 @@ public sealed partial class UnitMode
     public const float GreatRate = 1.5f, GreatestRate = 2.0f;
 
     /// <summary>When set, every enhancement has this outcome (0 plain, 1 great, 2 greatest) instead of the fixed draw.</summary>
-    public int? EnhanceResult { get; set; }
+    internal int? EnhanceResult { get; set; }
 
     private sealed record UnitRow(int Id, int Group, int Rarity, int Role, int Exp, int ExpType, int[] Finishers, string Machine, string Pilot,
         int[] Starts, int[] Ends);

@@ -14,7 +14,7 @@ public sealed partial class UnitMode
 
     /// <summary>The sell campaign's end in server seconds (its record's <c>end_ms</c>); tests move it. Unset, it runs on
     /// (<see cref="RunningCampaignEnd"/>).</summary>
-    public long? SellCampaignEnd { get; set; }
+    internal long? SellCampaignEnd { get; set; }
 
     /// <summary>
     /// The end of a sample campaign that runs on: always thirty days past the server's clock. The local server's clock
@@ -26,7 +26,7 @@ public sealed partial class UnitMode
     internal long SellEnd => SellCampaignEnd ?? RunningCampaignEnd;
 
     /// <summary>The sell campaign's factor on S chips.</summary>
-    public float SellCampaignFactor { get; set; } = 2f;
+    internal float SellCampaignFactor { get; set; } = 2f;
 
     private readonly Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group)> _sellUnits = new();
     internal Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group)> SellUnitPrices => _sellUnits;

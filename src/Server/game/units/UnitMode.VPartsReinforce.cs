@@ -17,10 +17,10 @@ public sealed partial class UnitMode
     public List<(int Kind, float Param, long End)> VPartsReinforceCampaigns { get; } = new();
 
     /// <summary>The level an up-to-level run stops at with "at its top" (tests lower it; the top level otherwise).</summary>
-    public int VPartsRunTop { get; set; } = VPartsTopLevel;
+    internal int VPartsRunTop { get; set; } = VPartsTopLevel;
 
     /// <summary>When set, an up-to-level answer lists its steps last first (their idx still counts up).</summary>
-    public bool VPartsStepsBackwards { get; set; }
+    internal bool VPartsStepsBackwards { get; set; }
 
     public static int VPartsStepGold(int lv) => 500 * lv;
     public static int VPartsStepCp(int lv) => 5 + lv;
