@@ -1,36 +1,5 @@
 namespace Lumora.Screens.Tutorial;
 
-/// <summary>What the tutorial locks in the menus while its guide leads: the controls and pop-ups the player does not get.</summary>
-[Flags]
-public enum MenuLocks
-{
-    None = 0,
-
-    /// <summary>The top bars and the unit trader show no back button.</summary>
-    Back = 1,
-
-    /// <summary>The quest party window's sortie button does nothing: the guide's press starts the battle.</summary>
-    Sortie = 2,
-
-    /// <summary>The pop-up main menu is the guide's: the entries it leads to come on one by one, no sub menu opens by itself.</summary>
-    Launcher = 4,
-
-    /// <summary>Nothing covers the guide: no review request, no special offer, none of home's pop-up chain, no chat.</summary>
-    PopUps = 8,
-
-    /// <summary>The unit lists keep the guide's order (the versus picker lowest first, the party list highest first).</summary>
-    Sort = 16,
-
-    /// <summary>The mission window opens on the normal missions, never the daily ones.</summary>
-    DailyTab = 32,
-
-    /// <summary>The quest map's home button is hidden (the steps that keep the player on the map).</summary>
-    MapHome = 64,
-
-    /// <summary>The quest map's back button is hidden (those steps and the lottery's visit).</summary>
-    MapBack = 128,
-}
-
 /// <summary>
 /// What the tutorial changes in the menus. The screens ask these, never whether the tutorial runs; outside it every
 /// answer is a plain menu's. (The rooms below the screens ask <see cref="ITutorialCalls"/>, the battle
@@ -69,4 +38,35 @@ public static class MenuTutorial
     /// refused as already made or unpaid gives the controls back for the guide to go on.
     /// </summary>
     public static bool GuidesDraw => TutorialManager.IsTutorial;
+}
+
+/// <summary>What the tutorial locks in the menus while its guide leads: the controls and pop-ups the player does not get.</summary>
+[Flags]
+public enum MenuLocks
+{
+    None = 0,
+
+    /// <summary>The top bars and the unit trader show no back button.</summary>
+    Back = 1,
+
+    /// <summary>The quest party window's sortie button does nothing: the guide's press starts the battle.</summary>
+    Sortie = 2,
+
+    /// <summary>The pop-up main menu is the guide's: the entries it leads to come on one by one, no sub menu opens by itself.</summary>
+    Launcher = 4,
+
+    /// <summary>Nothing covers the guide: no review request, no special offer, none of home's pop-up chain, no chat.</summary>
+    PopUps = 8,
+
+    /// <summary>The unit lists keep the guide's order (the versus picker lowest first, the party list highest first).</summary>
+    Sort = 16,
+
+    /// <summary>The mission window opens on the normal missions, never the daily ones.</summary>
+    DailyTab = 32,
+
+    /// <summary>The quest map's home button is hidden (the steps that keep the player on the map).</summary>
+    MapHome = 64,
+
+    /// <summary>The quest map's back button is hidden (those steps and the lottery's visit).</summary>
+    MapBack = 128,
 }
