@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
@@ -24,7 +23,7 @@ public partial class ProjectReferenceTests
         var users = new HashSet<(Module, int)>();
         var kept = new HashSet<Type>();
         foreach (var assembly in ShippedServerUsers(server))
-            foreach (var method in MethodsOf(assembly))
+            foreach (var method in MethodBodies.Of(assembly))
                 Note(users, kept, method, method.DeclaringType!.Assembly == server);
         foreach (var root in kept.ToList()) NoteJsonShape(users, root, server, kept);
         var bench = BenchWords();
@@ -77,16 +76,6 @@ public partial class ProjectReferenceTests
         }
     }
 
-    private static IEnumerable<MethodBase> MethodsOf(Assembly assembly)
-    {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
-        {
-            foreach (var method in type.GetMethods(all)) yield return method;
-            foreach (var ctor in type.GetConstructors(all)) yield return ctor;
-        }
-    }
-
     /// <summary>The public members a user could call: not an override, an accessor, a record's own plumbing, a constant.</summary>
     private static IEnumerable<MemberInfo> PublicMembersOf(Type type)
     {
@@ -123,23 +112,13 @@ public partial class ProjectReferenceTests
         }
     }
 
-    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
-
-    /// <summary>A closure's or state machine's type counts as the type whose code it is.</summary>
-    private static Type? Owner(Type? t)
-    {
-        while (t is { DeclaringType: not null } && (t.Name.Contains('<') || t.IsDefined(typeof(CompilerGeneratedAttribute)))) t = t.DeclaringType;
-        return t;
-    }
-
     /// <summary>
     /// Notes every type and member the method's signature and body name. In the server itself a type's own code does not
     /// count for the type, nor a method's own body for the method.
     /// </summary>
     private static void Note(HashSet<(Module, int)> users, HashSet<Type> kept, MethodBase method, bool inServer)
     {
-        var own = inServer ? Owner(method.DeclaringType) : null;
+        var own = inServer ? MethodBodies.Owner(method.DeclaringType) : null;
         void type(Type? t)
         {
             while (t is not null && (t.HasElementType || t.IsGenericParameter)) t = t.IsGenericParameter ? null : t.GetElementType();
@@ -149,7 +128,7 @@ public partial class ProjectReferenceTests
                 foreach (var a in t.GetGenericArguments()) type(a);
                 t = t.GetGenericTypeDefinition();
             }
-            if (own is null || Owner(t) != own) users.Add((t.Module, t.MetadataToken));
+            if (own is null || MethodBodies.Owner(t) != own) users.Add((t.Module, t.MetadataToken));
         }
         void member(MemberInfo m)
         {
@@ -181,42 +160,10 @@ public partial class ProjectReferenceTests
                 type(p.PropertyType);
         }
 
-        byte[]? il;
-        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
-        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException) { return; }
-        if (il is null) return;
-        var typeArgs = method.DeclaringType!.IsGenericType ? method.DeclaringType.GetGenericArguments() : null;
-        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        for (var at = 0; at < il.Length;)
+        foreach (var (_, named) in MethodBodies.Named(method))
         {
-            var value = il[at] == 0xFE ? (short)(0xFE00 | il[at + 1]) : il[at];
-            at += il[at] == 0xFE ? 2 : 1;
-            var op = OpCodesByValue[value];
-            switch (op.OperandType)
-            {
-                case OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok:
-                    try { member(method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs)!); }
-                    catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
-                    at += 4;
-                    break;
-                case OperandType.InlineSwitch:
-                    at += 4 + 4 * BitConverter.ToInt32(il, at);
-                    break;
-                case OperandType.InlineI8 or OperandType.InlineR:
-                    at += 8;
-                    break;
-                case OperandType.InlineNone:
-                    break;
-                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
-                    at += 1;
-                    break;
-                case OperandType.InlineVar:
-                    at += 2;
-                    break;
-                default:
-                    at += 4;
-                    break;
-            }
+            try { member(named); }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
         }
     }
 
