@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Arena;
 using Lumora.Screens.Coop;
@@ -37,4 +38,6 @@ internal sealed class AssetPlug : IAssetScreens
         foreach (var text in scripts) scan.IncrimentalParse(text);
         return scan.AssetList;
     }
+
+    public void OpenWebView(string title, string url, Action closed) => WebViewWin.Open(title, url, null, closed);
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Lumora.Data;
 using Lumora.LocalServer;
+using Lumora.Net;
 using Lumora.TestServer;
 
 namespace Lumora.Tests.LocalServer;

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.LocalServer;
 using Lumora.Net;
 

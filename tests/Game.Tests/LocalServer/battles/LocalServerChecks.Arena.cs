@@ -362,7 +362,7 @@ public partial class LocalServerChecks
             var own = (await AnswerAsync("game/ArenaPartyListRival.do", "team_id=" + teamId))["party_own"]!.AsArray();
             Assert.Equal(ArenaMode.ArenaTeamCount, own.Count);
             Assert.Equal(ArenaMode.ResUnknownTeam, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=1")); // an empty team
-            var result = new Lumora.Api.VersusBattleResult { UserId = teamId, Result = Lumora.Api.VersusBattleResult.Won }
+            var result = new Lumora.Battle.VersusBattleResult { UserId = teamId, Result = Lumora.Battle.VersusBattleResult.Won }
                 .RequestFor(Lumora.Battle.VsDataManager.VSType.RIVAL, false)!;
             var form = Lumora.Api.Tests.EndpointContract.Build(result).oForm.ToFormUrlEncoded();
             Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // not started

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lumora.Data;
+using Lumora.Net;
 
 namespace Lumora.Tests.LocalServer;
 

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 using Lumora.Net;

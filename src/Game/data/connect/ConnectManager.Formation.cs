@@ -1,8 +1,8 @@
 using Lumora.Api;
-using Lumora.Data;
+using Lumora.Net;
 using BT = Lumora.Data.FormationBattleType;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>The party lists of the versus formation scene, chosen by the "type" and "battle_type" arguments.</summary>
 public sealed partial class ConnectManager

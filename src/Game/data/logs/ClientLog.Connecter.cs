@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>
 /// The action log's own connector. Batches go silently: no indicator, no input block, no error or fatal dialog;

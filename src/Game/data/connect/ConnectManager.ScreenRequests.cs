@@ -1,7 +1,7 @@
 using Lumora.Api;
-using Lumora.Data;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>
 /// Operations that screens call themselves, with a callback of their own. The dictionary keys are the contract with

@@ -1,14 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Lumora.Api;
-using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
+using Lumora.Net;
 using Lumora.Widgets;
 using ID = Lumora.NetworkExceptionDialog.CALLER_ID;
 
-namespace Lumora.Net;
+namespace Lumora.Assets;
 
 /// <summary>
 /// Root of the small scene "get_url" that other scenes load on top of themselves when they need the server
@@ -255,7 +254,7 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
         NetworkExceptionDialog.Request(ID.WEBACCESS_MAINTENANCE, response.exception, () =>
         {
             CommonDialog.ClosePeekDialog(false);
-            WebViewWin.Open(Localization.Get(KeyWebViewTitle), url, null, () =>
+            Seam<IAssetScreens>.Calls.OpenWebView(Localization.Get(KeyWebViewTitle), url, () =>
             {
                 Indicator.StartActivityIndicator(Indicator.IndicatorType.Connecting, true);
                 Resend();

@@ -1,8 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using Lumora.Data;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.DebugMenu;
 
 /// <summary>
 /// The request-parameter scrambler of the developer screen. The request queue sends parameters as they are; nothing

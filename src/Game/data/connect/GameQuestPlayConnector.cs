@@ -1,10 +1,8 @@
 using Lumora.Api;
-using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>
 /// Sends the quest map's quest-start calls and keeps each one's last good answer: the quest, raid and conquest starts,
@@ -100,7 +98,7 @@ public sealed class GameQuestPlayConnector(Component? owner = null) : ConnectBas
         if (r.Has("stamina") && r.stamina is { } s)
         {
             UserInfo.Inst.InitBpInfo(s.bp, s.bp_max, s.bp_time, s.bp_time_max);
-            LocalPushManager.UpdateUserStamia(s);
+            Seam<IDataScreens>.Calls.StaminaChanged(s);
         }
         var dlg = m_dlgGameOperationRecover;
         m_dlgGameOperationRecover = null;

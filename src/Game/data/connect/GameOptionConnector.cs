@@ -1,8 +1,8 @@
 using Lumora.Api;
-using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>
 /// The option screen's two calls with the connecting indicator: reading and writing the server's notification

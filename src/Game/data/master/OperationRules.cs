@@ -1,7 +1,7 @@
-using Lumora.Data;
+using Lumora.Api;
 using Lumora.Net;
 
-namespace Lumora.Api;
+namespace Lumora.Data;
 
 /// <summary>
 /// What the conquer-war screens make of the operation calls: the deciding condition of a final result, the party

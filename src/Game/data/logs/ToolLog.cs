@@ -1,8 +1,7 @@
 using Lumora.Net;
-using Lumora.Data;
 using Lumora.Engine;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>
 /// Records what the player does as numbered actions (<see cref="LogActionDef"/>): the last ids stay in memory and

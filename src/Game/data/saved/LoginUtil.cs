@@ -1,10 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
-using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>
 /// The login identity and its digests. The secure id and the password digest are credentials: nothing here logs
@@ -66,7 +65,8 @@ public class LoginUtil
             bank_device_id = SaveContext.BankDeviceID;
             if (bank_device_id.Length == 0)
             {
-                bank_device_id = BundleInfo.GetBankDeviceID() ?? "";
+                // the platform's stable device id, upper-cased as the server and the stored identity expect
+                bank_device_id = (DeviceServices.PluginBridge.GetDeviceId() ?? "").ToUpperInvariant();
                 SaveContext.BankDeviceID = bank_device_id;
             }
         }

@@ -1,8 +1,8 @@
-using Lumora.Data;
+using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
 
-namespace Lumora.Api;
+namespace Lumora.Data;
 
 /// <summary>The type of a stage point of a conquer-war map.</summary>
 public enum POINT_TYPE

@@ -1,7 +1,7 @@
 using Lumora.Engine;
 using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>
 /// Collects the recorded actions and sends them in batches on the game channel: oldest first, at most

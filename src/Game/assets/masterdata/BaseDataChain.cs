@@ -2,9 +2,10 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using ID = Lumora.NetworkExceptionDialog.CALLER_ID;
 
-namespace Lumora.Net;
+namespace Lumora.Assets;
 
 /// <summary>
 /// What the master-data loaders share: one call at a time through an owned connector, never while the get-URL call

@@ -1,6 +1,7 @@
 using Lumora.Engine;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>
 /// The initial server call of each scene, sent as soon as a change toward the scene starts so that it runs while
@@ -55,7 +56,7 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
         }
 
         // In the archive nothing answers: the unit quest album is made locally and becomes the answer, nothing is sent.
-        if (Seam<INetScreens>.Calls.LocalSceneAnswer(value) is { } local)
+        if (Seam<IDataScreens>.Calls.LocalSceneAnswer(value) is { } local)
         {
             m_Response = local;
             m_Success = true;

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Lumora.Battle;
+using Lumora.Api;
 using Lumora.Net;
 
-namespace Lumora.Api;
+namespace Lumora.Battle;
 
 /// <summary>One unit brought down in a versus battle, as the result form sends it.</summary>
 public readonly record struct VersusDefeat(int Turn, int Damage, long AttackerId, int Kind, int SkillId, long DefeatedId)

@@ -1,6 +1,8 @@
 using Lumora.Api;
+using Lumora.Data;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Assets;
 
 /// <summary>
 /// Loads the second half of the master data straight from the server: the unit pages, quest drops, quests,

@@ -3,8 +3,9 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Assets;
 
 /// <summary>
 /// Root of the additive scene "basedata": asks for the version list, then walks the twelve master-data calls in

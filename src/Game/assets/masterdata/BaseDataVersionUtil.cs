@@ -1,7 +1,9 @@
 using System.Globalization;
+using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Assets;
 
 /// <summary>
 /// The local cache of master-data answers: one file per table page in the temporary-cache folder, holding the
@@ -38,6 +40,16 @@ public static partial class BaseDataVersionUtil
 
     /// <summary>The full path of a cache file, or null when the key would leave the cache folder.</summary>
     internal static string? CacheFilePath(string fileKey) => SafePath.Resolve(CachePath, fileKey + ".d");
+
+    /// <summary>Stores a master-data answer exactly as received, before anything reads it, when its page is listed.</summary>
+    public static void CacheAnswer(ServerWebRequest call, byte[] body)
+    {
+        var table = DataContext.DicBaseDataVersion;
+        if (table is null) return;
+        var key = call.m_RequestType + call.divideNo.ToString(CultureInfo.InvariantCulture);
+        if (table.TryGetValue(key, out var entry) && entry is not null)
+            WriteLocalResponseData(call, entry.serverVersion, body);
+    }
 
     /// <summary>
     /// Writes the cache file of the request's type and page (through a temporary file and a rename), then its version

@@ -2,10 +2,10 @@ using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Assets;
 
 // Reading a cached page back: the file read and the digest test run on the worker thread, the parse on the main one.
 public static partial class BaseDataVersionUtil

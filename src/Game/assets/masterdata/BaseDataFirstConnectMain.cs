@@ -1,6 +1,7 @@
 using Lumora.Api;
+using Lumora.Net;
 
-namespace Lumora.Net;
+namespace Lumora.Assets;
 
 /// <summary>
 /// Loads the first half of the master data straight from the server, without version list or cache: the main

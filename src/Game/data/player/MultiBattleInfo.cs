@@ -1,4 +1,4 @@
-namespace Lumora.Battle;
+namespace Lumora.Data;
 
 /// <summary>Co-op battles: the entry of one battle that the co-op field map makes.</summary>
 public partial class MultiBattleInfo

@@ -1,7 +1,7 @@
-using Lumora.Api;
+using Lumora.Net;
 using Lumora.Widgets;
 
-namespace Lumora.Net;
+namespace Lumora.Api;
 
 // The guild forms' values, as the guild screens fill them and the guild calls send them.
 

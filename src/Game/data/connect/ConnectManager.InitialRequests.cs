@@ -1,11 +1,9 @@
 using System.Globalization;
 using Lumora.Api;
-using Lumora.Battle;
-using Lumora.Data;
-using Lumora.Media;
+using Lumora.Net;
 using L = Lumora.SceneManager.SceneList;
 
-namespace Lumora.Net;
+namespace Lumora.Data;
 
 /// <summary>The initial-call table: each scene with a call of its own, and the operations behind its rows.</summary>
 public sealed partial class ConnectManager
@@ -75,7 +73,7 @@ public sealed partial class ConnectManager
             {
                 // A home answer without the key leaves the clock as it is rather than setting it to 1970.
                 if (home.Has("server_tm")) TimeManager.ServerTime = home.server_tm;
-                LocalPushManager.Home(home.user);
+                Seam<IDataScreens>.Calls.HomeShown(home.user);
                 UserDataLocalManager.SaveResponseHome(home);
             }
             dlgt?.Invoke(success);
@@ -122,7 +120,7 @@ public sealed partial class ConnectManager
     public static bool RequestScenarioSelection(Action<bool>? dlgt, Dictionary<string, object?>? args) => Send(GameMenuAlbumSenarioRequest.Create(), dlgt);
 
     public static bool RequestUnitTrader(Action<bool>? dlgt, Dictionary<string, object?>? args) =>
-        Seam<INetScreens>.Calls.UnitTraderSpecialMode()
+        Seam<IDataScreens>.Calls.UnitTraderSpecialMode()
             ? Send(GameChipChangeSpecialUnitLineupRequest.Create(), dlgt)
             : Send(GameTicketAwakeUnitLineupRequest.Create(), dlgt);
 

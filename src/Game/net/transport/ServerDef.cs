@@ -1,4 +1,4 @@
-namespace Lumora.Data;
+namespace Lumora.Net;
 
 /// <summary>Fixed texts of the connection layer: the build's check code, the user agents and the login digest's default salt.</summary>
 public static partial class ServerDef
@@ -22,8 +22,8 @@ public static partial class ServerDef
     public const string userAgent_CHAT = "Tavik Web Client for VQT 2014";
 
     /// <summary>
-    /// Default of the login digest's salt. The value in use is the setting <see cref="Lumora.Net.LoginUtil.LoginDigestSalt"/>,
-    /// which starts with this.
+    /// Default of the login digest's salt. The value in use is the login identity's salt setting (data/saved), which
+    /// starts with this.
     /// </summary>
     public const string simLoginDigestSalt = "QuillMarv";
 }
