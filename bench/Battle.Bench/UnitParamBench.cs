@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;

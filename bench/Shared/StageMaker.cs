@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Screens.ConquerWar;
 
 namespace Lumora.Bench.Shared;

@@ -411,6 +411,7 @@ public static class Emit
         }
         w.Line("var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);");
         w.Line($"request.sessionExist = {(e.Session ? "true" : "false")};");
+        if (ProtocolRules.OpensSession(e.Path)) w.Line("request.opensSession = true;");
         w.Line($"request.ServerType = SERVER_TYPE.{e.Server};");
         w.Line("return request;");
         w.Close();

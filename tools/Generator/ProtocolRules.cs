@@ -68,6 +68,9 @@ public static class ProtocolRules
 
     public static bool ExpectedHttps(string path) => HttpsPaths.Contains(path);
 
+    /// <summary>The login: its success starts the session the other calls carry, so the transport knows it by its request.</summary>
+    public static bool OpensSession(string path) => path == "game/Login.do";
+
     public static bool ExpectedSession(string path) => !(s_noSession.Contains(path) || IsMasterData(path));
 
     public static string ExpectedServer(string path) => s_chatServer.Contains(path) ? "CHAT" : "SIM";

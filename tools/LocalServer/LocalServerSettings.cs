@@ -23,7 +23,7 @@ public sealed record LocalServerSettings
     /// <summary>Serves the debug registration.</summary>
     public bool Debug { get; init; }
     /// <summary>The login digest's salt; the client's by default.</summary>
-    public string Salt { get; init; } = Lumora.Data.ServerDef.simLoginDigestSalt;
+    public string Salt { get; init; } = Lumora.Net.ServerDef.simLoginDigestSalt;
     /// <summary>The key store receipts are signed with; the desktop store sandbox's by default.</summary>
     public string StoreKey { get; init; } = Lumora.Engine.StoreReceiptSignature.DefaultKey;
     public bool ShowHelp { get; init; }

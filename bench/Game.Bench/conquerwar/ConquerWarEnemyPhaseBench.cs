@@ -1,6 +1,7 @@
 using Lumora.Bench.Shared;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
 using static Lumora.Screens.ConquerWar.ConquerWarDatamodel;

@@ -57,7 +57,7 @@ public class CoopFormationBench
         _root = new SceneObject("bench_multi_formation");
         var controller = _root.AddComponent<MultiFormationController>();
         controller.datamodel = _model;
-        controller.SetUp(view, new Battle.MultiBattleInfo.MultiBattleData(4, 1, 8, 3, 0, null, false), _answer);
+        controller.SetUp(view, new Data.MultiBattleInfo.MultiBattleData(4, 1, 8, 3, 0, null, false), _answer);
         var frames = 0;
         while (!controller.IsReady && frames < 120)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Lumora.Data;
 using Lumora.LocalServer;
+using Lumora.Net;
 
 namespace Lumora.Game.Bench;
 

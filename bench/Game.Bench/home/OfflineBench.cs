@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
+using Lumora.Assets;
 using Lumora.Bench.Shared;
 using Lumora.Data;
 using Lumora.Engine;

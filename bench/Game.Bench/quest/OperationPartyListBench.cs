@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Net;
 
 namespace Lumora.Game.Bench;

@@ -4,6 +4,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.LocalServer;
+using Lumora.Net;
 using Lumora.Screens.Social;
 using Lumora.UI;
 using Lumora.Widgets;

@@ -118,7 +118,7 @@ public sealed class DebugBootLevel : Component
         if (HostSettings.ServerUrl is not null)
         {
             string? unanswered = null;
-            yield return Net.GetUrlMain.RunScene(p => unanswered = p);
+            yield return Assets.GetUrlMain.RunScene(p => unanswered = p);
             if (unanswered is not null)
             {
                 Fail(unanswered);

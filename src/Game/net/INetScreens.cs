@@ -1,14 +1,17 @@
 namespace Lumora.Net;
 
-/// <summary>What the connection layer asks of the screens, which stand above this room.</summary>
+/// <summary>What the connection layer tells the rooms above it, through the screens that stand above them all.</summary>
 public interface INetScreens : IScreenSeam
 {
-    /// <summary>The unit trader opens on the special line-up (its other modes show the awakening line-up).</summary>
-    bool UnitTraderSpecialMode();
+    /// <summary>A call carries its stamp and goes out now (the battle keeps a quest result until it is answered).</summary>
+    void Sending(ServerWebRequest call);
 
     /// <summary>
-    /// An answer a scene's initial call gets without anything being sent (the archive's unit quest album); null
-    /// where the call goes to the server.
+    /// A call's answer body exactly as received, before anything reads it; on the transfer's thread (the master-data
+    /// cache keeps the pages it lists).
     /// </summary>
-    ServerWebResponse? LocalSceneAnswer(SceneManager.SceneList scene);
+    void Received(ServerWebRequest call, byte[] body);
+
+    /// <summary>The server answered a call, whatever its code (a kept quest result of that stamp is done).</summary>
+    void Answered(ServerWebRequest call);
 }

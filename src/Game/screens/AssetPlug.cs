@@ -1,4 +1,5 @@
 using Lumora.Assets;
+using Lumora.Media;
 using Lumora.Screens.Story;
 
 namespace Lumora.Screens;
@@ -12,4 +13,6 @@ internal sealed class AssetPlug : IAssetScreens
         foreach (var text in scripts) scan.IncrimentalParse(text);
         return scan.AssetList;
     }
+
+    public void OpenWebView(string title, string url, Action closed) => WebViewWin.Open(title, url, null, closed);
 }

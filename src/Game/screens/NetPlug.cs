@@ -1,14 +1,15 @@
+using Lumora.Assets;
+using Lumora.Battle;
 using Lumora.Net;
-using Lumora.Screens.Inventory;
-using Lumora.Screens.UnitQuest;
 
 namespace Lumora.Screens;
 
-/// <summary>The screens' answers to the connection layer (<see cref="INetScreens"/>).</summary>
+/// <summary>The screens' answers to the connection layer (<see cref="INetScreens"/>): the master-data cache and the battle's kept quest result hear its calls.</summary>
 internal sealed class NetPlug : INetScreens
 {
-    public bool UnitTraderSpecialMode() => UnitTraderMain.Mode == UnitTrader.TraderMode.SP;
+    public void Sending(ServerWebRequest call) => KeptQuestResult.Sending(call);
 
-    public ServerWebResponse? LocalSceneAnswer(SceneManager.SceneList scene) =>
-        scene == SceneManager.SceneList.UnitQuest && UnitQuestLocalAnswer.IsArchive ? UnitQuestLocalAnswer.Album() : null;
+    public void Received(ServerWebRequest call, byte[] body) => BaseDataVersionUtil.CacheAnswer(call, body);
+
+    public void Answered(ServerWebRequest call) => KeptQuestResult.Answered(call);
 }

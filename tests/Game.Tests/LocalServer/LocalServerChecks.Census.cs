@@ -185,7 +185,7 @@ public partial class LocalServerChecks
         // a declared call made to serve, a served one made to refuse with another state's code
         [Theory]
         [InlineData("nivo/NivoInvite.do", 0, "declared, but now served")]
-        [InlineData("game/FriendAccept.do", Lumora.Data.ResCode.ERR_FRIEND_NOT_OFFERED, "refused with 11203, where its state is served")]
+        [InlineData("game/FriendAccept.do", Lumora.Net.ResCode.ERR_FRIEND_NOT_OFFERED, "refused with 11203, where its state is served")]
         public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
     }
 
@@ -194,7 +194,7 @@ public partial class LocalServerChecks
     {
         [Theory]
         [InlineData("game/UserMissionList.do", 99999, "refused with 99999, which no state of the notes names")]
-        [InlineData("game/UserMissionList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state is served")]
+        [InlineData("game/UserMissionList.do", Lumora.Net.ResCode.QUEST_ERROR, "refused with 11001, where its state is served")]
         public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
     }
 
@@ -202,8 +202,8 @@ public partial class LocalServerChecks
     public sealed class CensusTies : LocalServerChecks
     {
         [Theory]
-        [InlineData("game/GuildJoinRequestAccept.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
-        [InlineData("game/ArenaRevengePlay.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
+        [InlineData("game/GuildJoinRequestAccept.do", Lumora.Net.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
+        [InlineData("game/ArenaRevengePlay.do", Lumora.Net.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
         public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
     }
 
@@ -211,7 +211,7 @@ public partial class LocalServerChecks
     public sealed class CensusRefused : LocalServerChecks
     {
         [Theory]
-        [InlineData("game/GachaList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state (no lottery chosen) is refused with 40002")]
+        [InlineData("game/GachaList.do", Lumora.Net.ResCode.QUEST_ERROR, "refused with 11001, where its state (no lottery chosen) is refused with 40002")]
         [InlineData("game/GachaList.do", 0, "served, where its state (no lottery chosen) is refused with 40002")]
         public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
     }
@@ -256,7 +256,7 @@ public partial class LocalServerChecks
         Assert.True(catalogue.Count > 300, "the catalogue was not read");
         // a played account: the sample fixture's player, with its cards, chips, parts and history
         var fixture = PlayerState.FromJson(_host.Game.Game.Player.ToJson())!;
-        var played = _host.Game.Read(s => s.Register("device-played" + run, fixture, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        var played = _host.Read(s => s.Register("device-played" + run, fixture, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         _installs[played] = "device-played" + run;
         var failures = new List<string>();
         var newcomer = await NewPlayerAsync("device-new" + run);
@@ -369,7 +369,7 @@ public partial class LocalServerChecks
             Assert.True(LocalServerSettings.Parse(["--debug"], out _)!.Debug);
             var form = "dbg_account=tester&uuid=device-debug&platform=1";
             Assert.Equal(LocalGame.ResDeclared, await ResAsync(LocalGame.DebugRegistration, form, session: false));
-            Assert.Equal(0, _host.Game.Read(s => s.AccountCount));
+            Assert.Equal(0, _host.Read(s => s.AccountCount));
 
             await _host.DisposeAsync();
             _debug = true;

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Net;
 using Lumora.Screens.ConquerWar;
 

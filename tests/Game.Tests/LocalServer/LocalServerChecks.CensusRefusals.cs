@@ -1,4 +1,5 @@
 using Lumora.Data;
+using Lumora.Net;
 using Lumora.Server;
 
 namespace Lumora.Tests.LocalServer;

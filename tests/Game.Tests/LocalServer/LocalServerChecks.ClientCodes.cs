@@ -1,4 +1,5 @@
 using Lumora.Data;
+using Lumora.Net;
 
 namespace Lumora.Tests.LocalServer;
 

@@ -6,6 +6,7 @@ using System.Text.Json.Nodes;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.LocalServer;
+using Lumora.Net;
 using Lumora.TestServer;
 using Microsoft.Data.Sqlite;
 

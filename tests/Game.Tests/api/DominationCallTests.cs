@@ -138,11 +138,11 @@ public class DominationCallTests : EndpointTest
             unit_list = [new SSvArenaSeihaClearUnit { bid = 0 }, new SSvArenaSeihaClearUnit { bid = 0 }],
         };
         var units = 2 * DataContext.GetUnitVCostReflectedPilotRankBonus(0, 0, 0);
-        Assert.Equal(units + 5, DominationRules.ArenaTeamCost(team));
+        Assert.Equal(units + 5, DataContext.ArenaTeamCost(team));
         team.c_id = 0;
-        Assert.Equal(units, DominationRules.ArenaTeamCost(team));
+        Assert.Equal(units, DataContext.ArenaTeamCost(team));
         team.unit_list = null;
-        Assert.Equal(0, DominationRules.ArenaTeamCost(team));
+        Assert.Equal(0, DataContext.ArenaTeamCost(team));
     }
 
     [Theory]

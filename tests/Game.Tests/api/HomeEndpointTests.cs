@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Text;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 

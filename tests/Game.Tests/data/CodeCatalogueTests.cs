@@ -1,5 +1,6 @@
 using System.Reflection;
 using Lumora.Data;
+using Lumora.Net;
 
 namespace Lumora.Data.Tests;
 
@@ -11,8 +12,8 @@ public class CodeCatalogueTests
     // Each class's member count, companions (PrizepackDef's _NUM twins) included: a dropped block or a stray
     // member shows here even where every block's own count holds.
     [Theory]
-    [InlineData(typeof(GameDef), 1749)]
-    [InlineData(typeof(CommonResCode), 37)]
+    [InlineData(typeof(GameDef), 1746)]
+    [InlineData(typeof(CommonResCode), 40)]
     [InlineData(typeof(ResCode), 306)]
     [InlineData(typeof(SocketExceptionErrorCode), 4)]
     [InlineData(typeof(ItemDef), 169)]
@@ -69,6 +70,7 @@ public class CodeCatalogueTests
     [InlineData(typeof(ResCode), "FATAL_ERROR_BASE", -100)]
     [InlineData(typeof(ResCode), "CALL_KELDRAM", 999900)]
     [InlineData(typeof(CommonResCode), "IAP_BIRTHDATE_NOT_REGISTERED", 311)]
+    [InlineData(typeof(CommonResCode), "RES_CODE_STATE_EXIT", 2)]
     public void Codes_that_break_the_numbering_keep_their_values(Type type, string name, int value)
     {
         var field = type.GetField(name, BindingFlags.Public | BindingFlags.Static);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.UI;

@@ -16,10 +16,6 @@ namespace Lumora.Data
         public const int PLATFORM_ANDROID = 2;
         public const int PLATFORM_VITA = 3;
 
-        public const int RES_CODE_STATE_NONE = 0;
-        public const int RES_CODE_STATE_DIALOG = 1;
-        public const int RES_CODE_STATE_EXIT = 2;
-
         public const int OFF = 0;
         public const int ON = 1;
 

@@ -4,7 +4,7 @@
 // </auto-generated>
 #nullable enable
 
-namespace Lumora.Data
+namespace Lumora.Net
 {
     public static partial class CommonResCode
     {
@@ -50,6 +50,10 @@ namespace Lumora.Data
         public const int CHAT_GROUPROOM_CREATE_COOLTIME = 601;
         public const int CHAT_NGWORD = 602;
         public const int CHAT_GROUPROOM_PASSWORD_ERROR = 603;
+
+        public const int RES_CODE_STATE_NONE = 0;
+        public const int RES_CODE_STATE_DIALOG = 1;
+        public const int RES_CODE_STATE_EXIT = 2;
     }
 
     public static partial class ResCode

@@ -445,6 +445,7 @@ namespace Lumora.Api
             form.AddField("basedata_id", this.basedata_id);
             var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
             request.sessionExist = false;
+            request.opensSession = true;
             request.ServerType = SERVER_TYPE.SIM;
             return request;
         }

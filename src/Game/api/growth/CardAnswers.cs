@@ -1,21 +1,11 @@
-using Lumora.Data;
 using Lumora.Net;
 
 namespace Lumora.Api;
 
-// What the card detail and the lock buttons take from their answers.
+// What the card detail takes from its answers; what needs the card codes (the held record, the lock states) is
+// data/cards/CardAnswers.cs.
 public partial class GameUserCardDetailResponse
 {
-    /// <summary>The record that holds the card by <c>type</c>: unit, ship, support or reinforcement card; null for any other type.</summary>
-    public object? CardRecord => type switch
-    {
-        GameDef.CARD_TYPE_UNIT => unit,
-        GameDef.CARD_TYPE_CAPTAIN => cap,
-        GameDef.CARD_TYPE_SUPPORT => sup,
-        GameDef.CARD_TYPE_REINFORCE => rein,
-        _ => null,
-    };
-
     /// <summary>
     /// The unit's story episodes as two parallel lists: each (d, c) pair whose story id is above 0, in episode order.
     /// Both null when no episode has a story.
@@ -31,38 +21,6 @@ public partial class GameUserCardDetailResponse
             states.Add(c);
         }
         return stories.Count == 0 ? (null, null) : (stories.ToArray(), states.ToArray());
-    }
-}
-
-public partial class GameUserCardLockResponse
-{
-    /// <summary>
-    /// Writes the new lock state into the owned card that was asked for. Only a successful answer with a known state
-    /// (off, on, favourite) is applied; the answer's own id is not trusted to pick the card.
-    /// </summary>
-    public bool ApplyTo(IEnumerable<SSvCard?>? cards, long askedUniqId) =>
-        CardLock.Apply(this, is_lock, cards?.FirstOrDefault(c => c is not null && c.uniq_id == askedUniqId), (c, state) => c.is_lock = state);
-}
-
-public partial class GameUserPilotChipLockResponse
-{
-    /// <summary>The same for an owned pilot chip, matched by its <c>u_id</c>.</summary>
-    public bool ApplyTo(IEnumerable<SSvInventoryPilotChip?>? chips, long askedUniqId) =>
-        CardLock.Apply(this, is_lock, chips?.FirstOrDefault(c => c is not null && c.u_id == askedUniqId), (c, state) => c.is_lock = state);
-}
-
-/// <summary>The lock states a card or pilot chip can have; favourite counts as locked.</summary>
-public static class CardLock
-{
-    public static bool IsKnownState(int state) => state is GameDef.CARD_LOCK_OFF or GameDef.CARD_LOCK_ON or GameDef.CARD_LOCK_FAVORITE;
-
-    public static bool IsLocked(int state) => state is GameDef.CARD_LOCK_ON or GameDef.CARD_LOCK_FAVORITE;
-
-    internal static bool Apply<T>(ServerWebResponse answer, int state, T? owned, Action<T, byte> write) where T : class
-    {
-        if (!answer.IsSuccess() || !IsKnownState(state) || owned is null) return false;
-        write(owned, (byte)state);
-        return true;
     }
 }
 

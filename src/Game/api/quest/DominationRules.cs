@@ -1,10 +1,8 @@
-using Lumora.Data;
-
 namespace Lumora.Api;
 
 /// <summary>
 /// What the domination screens make of the list, clear-team and skip answers: quest costs and campaigns, the skip
-/// window's rewards, the special offers, the clear teams' order and the arena team cost, and the period texts.
+/// window's rewards, the special offers, the clear teams' order and the period texts.
 /// </summary>
 public static class DominationRules
 {
@@ -77,19 +75,6 @@ public static class DominationRules
     /// <summary>Clear teams newest first; equal times keep the answer's order.</summary>
     public static List<T> NewestFirst<T>(T[]? teams, Func<T, long> time) =>
         teams?.Where(t => t is not null).OrderByDescending(time).ToList() ?? new();
-
-    /// <summary>
-    /// The versus cost of an arena clearing team: each unit's cost after its pilot chip's rank bonus (empty slots
-    /// count too), plus the captain's arena cost when there is a captain with a record.
-    /// </summary>
-    public static int ArenaTeamCost(SSvArenaSeihaClearTeam team)
-    {
-        var cost = 0;
-        foreach (var u in team.unit_list ?? [])
-            if (u is not null) cost += DataContext.GetUnitVCostReflectedPilotRankBonus(u.bid, u.p_chip_bid, u.p_chip_rank);
-        if (team.c_id != 0 && DataContext.GetCaptainBaseData(team.c_id) is { } captain) cost += captain.cost_arena;
-        return cost;
-    }
 
     /// <summary>The period text ("[start]", "[end]" in Japan time, date and minute), or null when the period is empty.</summary>
     public static string? PeriodText(string template, long startSeconds, long endSeconds) =>

@@ -557,7 +557,7 @@ public partial class PVPAdditionAbilityParam
     // ---- job tests ----
 
     // the same job codes as the arena rules
-    public static bool CheckJobType(int cond, JOB_TYPE job) => Lumora.Api.ArenaExRules.JobCodeHolds(cond, job);
+    public static bool CheckJobType(int cond, JOB_TYPE job) => Lumora.Battle.ArenaExRules.JobCodeHolds(cond, job);
 
     public static bool CheckParamUpJobType(CharaBehavior chara, int id)
     {

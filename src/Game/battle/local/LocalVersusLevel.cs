@@ -83,7 +83,7 @@ public sealed class LocalVersusLevel : Component
     {
         UnitPreviewLevel.RegisterSampleSets();
         var text = Resources.LoadText(VersusGridPreviewLevel.MatchPath + ".json");
-        if (Net.BaseDataVersionUtil.ParseResponse(new GameArenaMatchPlayResponse(), text) is not GameArenaMatchPlayResponse
+        if (Assets.BaseDataVersionUtil.ParseResponse(new GameArenaMatchPlayResponse(), text) is not GameArenaMatchPlayResponse
             { party_own: [{ } own, ..], party_tgt: [{ } target, ..] } answer) return false;
         BattleDataManager.Clear();
         BattleDataManager.VsPlay(own, target, null, 0, 0, 0, VersusGridPreviewLevel.OpponentName, answer.log_id, false,

@@ -1,5 +1,4 @@
 using Lumora.Api;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -199,7 +198,7 @@ public class GameQuestResultConnector : ConnectBase
     private bool errmsgHandlerFatalRaid(ServerWebResponse response) => errmsgHandlerRaid(response);
 
     /// <summary>The connection may offer its retry for an answer whose state is not the fatal one.</summary>
-    public static bool isRetryFunc(ServerWebResponse? response) => response is not null && response.state != GameDef.RES_CODE_STATE_EXIT;
+    public static bool isRetryFunc(ServerWebResponse? response) => response is not null && response.state != CommonResCode.RES_CODE_STATE_EXIT;
 
     private void ErrorDialog(ServerWebResponse? response)
     {

@@ -59,7 +59,7 @@ public sealed class VersusGridPreviewLevel : Component
     {
         UnitPreviewLevel.RegisterSampleSets();
         var text = Resources.LoadText(MatchPath + ".json");
-        if (Net.BaseDataVersionUtil.ParseResponse(new GameArenaMatchPlayResponse(), text) is not GameArenaMatchPlayResponse
+        if (Assets.BaseDataVersionUtil.ParseResponse(new GameArenaMatchPlayResponse(), text) is not GameArenaMatchPlayResponse
             { party_own: [{ } own, ..], party_tgt: [{ } target, ..] } answer) return null;
         return VsDataManager.ForArena(own, target, null, OpponentName, 0, 0, answer.log_id, false, false, null);
     }

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 
@@ -62,7 +63,7 @@ public static class FirstLevel
         Fade.CreateInstance();
         new SceneObject("scene_messenger").AddComponent<SceneMessenger>();
         new SceneObject("scene_message_traffic_core").AddComponent<SceneMessageTrafficCore>();
-        new SceneObject("connect_manager").AddComponent<Net.ConnectManager>();
+        new SceneObject("connect_manager").AddComponent<Data.ConnectManager>();
         new SceneObject("webaccess_initializer").AddComponent<Net.ServerWebAccessInitializer>();
         new SceneObject("client_log_manager").AddComponent<LogManager>();
         var assets = new SceneObject("asset_bundle_manager");
@@ -77,8 +78,8 @@ public static class FirstLevel
     private static void RegisterSceneTemplates()
     {
         ScenePlaceholder.RegisterTemplates();
-        Net.GetUrlMain.RegisterTemplate();
-        Net.BaseDataConnectMain.RegisterTemplate();
+        Assets.GetUrlMain.RegisterTemplate();
+        Assets.BaseDataConnectMain.RegisterTemplate();
         Seam<ICoreScreens>.Calls.RegisterScreenTemplates();
         Assets.DownloadScenes.RegisterTemplates();
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Net;
 

@@ -384,6 +384,19 @@ public static partial class DataContext
     public static int GetUnitVCostReflectedPilotRankBonus(int unit_bid_, SSvInventoryPilotChip? chip) =>
         chip is null ? GetUnitVCostReflectedPilotRankBonus(unit_bid_, 0, 0) : GetUnitVCostReflectedPilotRankBonus(unit_bid_, chip.b_id, chip.rank);
 
+    /// <summary>
+    /// The versus cost of an arena clearing team: each unit's cost after its pilot chip's rank bonus (empty slots
+    /// count too), plus the captain's arena cost when there is a captain with a record.
+    /// </summary>
+    public static int ArenaTeamCost(SSvArenaSeihaClearTeam team)
+    {
+        var cost = 0;
+        foreach (var u in team.unit_list ?? [])
+            if (u is not null) cost += GetUnitVCostReflectedPilotRankBonus(u.bid, u.p_chip_bid, u.p_chip_rank);
+        if (team.c_id != 0 && GetCaptainBaseData(team.c_id) is { } captain) cost += captain.cost_arena;
+        return cost;
+    }
+
     /// <summary>The chip's skill cost plus its type-1 rank bonus; 0 for an unknown chip.</summary>
     public static int GetPilotSkillCostReflectedPilotRankBonus(int pilot_chip_bid_, int pilot_chip_rank_)
     {

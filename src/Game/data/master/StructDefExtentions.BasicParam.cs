@@ -1,5 +1,4 @@
 using Lumora.Api;
-using Lumora.Battle;
 
 namespace Lumora.Data;
 
@@ -47,21 +46,20 @@ public static partial class StructDefExtentions
             (hp, atk, def, agi) = (unit.p_hp, unit.p_atk, unit.p_def, unit.p_agi);
             if (master is not null) (range, critical, move) = (master.range, master.critical, master.mv);
         }
-        if (parts)
-            PowerUpMaker.UpParam(PowerUpMaker.CreatePowerUp([unit.p1_bid, unit.p2_bid, unit.p3_bid]),
-                ref hp, ref atk, ref def, ref agi, ref range, ref critical, ref move);
-        var bonus = BonusMaker.CreateRemodel([unit.bns1, unit.bns2, unit.bns3]);
+        var battle = Seam<IDataScreens>.Calls;
+        if (parts) battle.AddPartsBonus([unit.p1_bid, unit.p2_bid, unit.p3_bid], ref hp, ref atk, ref def, ref agi, ref range, ref critical, ref move);
+        var bonus = battle.RemodelBonus([unit.bns1, unit.bns2, unit.bns3]);
         if (normal_remodel)
         {
             hp += unit.m_hp; atk += unit.m_atk; def += unit.m_def; agi += unit.m_agi;
             if (!remodelBonus)
             {
-                hp -= bonus.hpUpVal; atk -= bonus.atkUpVal; def -= bonus.defUpVal; agi -= bonus.agiUpVal;
+                hp -= bonus.Hp; atk -= bonus.Atk; def -= bonus.Def; agi -= bonus.Agi;
             }
         }
         else if (remodelBonus)
         {
-            hp += bonus.hpUpVal; atk += bonus.atkUpVal; def += bonus.defUpVal; agi += bonus.agiUpVal;
+            hp += bonus.Hp; atk += bonus.Atk; def += bonus.Def; agi += bonus.Agi;
         }
         return new BasicParam(hp, atk, def, agi, range, critical, move);
     }

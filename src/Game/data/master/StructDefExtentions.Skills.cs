@@ -316,7 +316,6 @@ public static partial class StructDefExtentions
     {
         get
         {
-            if (Battle.PanelResultManager.Instance is { } result) return result.specificAbilityType;
             if (Seam<IDataScreens>.Calls.OpenScreenAbilityType() is { } open) return open;
             if (SceneManager.IsCurrentScene("conquer_war")) return SpecificAbilityType.VS;
             foreach (var (group, type) in g_specificAbilityTypePanelList)

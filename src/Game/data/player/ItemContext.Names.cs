@@ -1,11 +1,9 @@
 using Lumora.Api;
-using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Widgets;
 
 namespace Lumora.Data;
 
-// Display names and details of items and prizes, and prize icons.
+// Display names and details of items and prizes (their icons: assets/textures/PrizeIcon.cs).
 public static partial class ItemContext
 {
     // Items named by the localisation table: name key and detail key (null: the master record's detail).
@@ -85,8 +83,12 @@ public static partial class ItemContext
 
     public static string GetUnitCardName(int unit_id, bool unit_only) => DataContext.GetUnitBaseData(unit_id)?.m_name ?? "";
 
+    // a captain without both of its skills is no card the battle can make, so it has no name either
     public static string GetShipName(int ship_id) =>
-        new GetBaseData().MakeCapInfo(ship_id) is { } info ? $"{OrDash(info.cap.ship_name)}\n{OrDash(info.cap.cap_name)}" : "";
+        DataContext.GetCaptainBaseData(ship_id) is { } cap && DataContext.GetSkillCaptainBaseData(cap.skl_id) is not null
+        && DataContext.GetSkillCaptainBaseData(cap.skl_id2) is not null
+            ? $"{OrDash(cap.ship_name)}\n{OrDash(cap.cap_name)}"
+            : "";
 
     public static string GetSupportName(int support_id) => OrDash(DataContext.GetSupportBaseData(support_id)?.name);
     public static string GetReinName(int rein_id) => OrDash(DataContext.GetReinforceCardBaseData(rein_id)?.name);
@@ -104,24 +106,5 @@ public static partial class ItemContext
         string star = Localization.Get("PRESENTBOX_GET_ARENA_PARTS_NAME_RARITY");
         string stars = string.Concat(Enumerable.Repeat(star, Math.Max(0, vparts.rarity)));
         return string.Format(Localization.Get("PRESENTBOX_GET_ARENA_PARTS_NAME"), stars, DataContext.GetVPartsEquipName(vparts.equip), vparts.name);
-    }
-
-    /// <summary>Sets a prize's icon; <paramref name="callback"/> runs once the texture is set.</summary>
-    public static void LoadTexture(UITexture texture, int type, int id, Action? callback)
-    {
-        switch (type)
-        {
-            case GameDef.PRIZE_TYPE_CARD_UNIT: TextureLoader.SetID(texture, TextureUtil.Path.UNIT_ICON, id, callback, false); break;
-            case GameDef.PRIZE_TYPE_CARD_CAPTAIN: TextureLoader.SetID(texture, TextureUtil.Path.CAPTAIN_ICON, id, callback, false); break;
-            case GameDef.PRIZE_TYPE_CARD_SUPPORT: TextureLoader.SetID(texture, TextureUtil.Path.SUPPORT_ICON, id, callback, false); break;
-            case GameDef.PRIZE_TYPE_CARD_REINFORCE: TextureLoader.SetID(texture, TextureUtil.Path.REINFORCE_ICON, id, callback, false); break;
-            case GameDef.PRIZE_TYPE_PARTS: TextureLoader.Set(texture, TextureUtil.Path.OTHER, "parts.png", callback, false); break;
-            case GameDef.PRIZE_TYPE_ITEM: TextureLoader.SetID(texture, TextureUtil.Path.ITEM_ICON, id, callback, false); break;
-            case GameDef.PRIZE_TYPE_CP: TextureLoader.Set(texture, TextureUtil.Path.OTHER, "stone.png", callback, false); break;
-            case GameDef.PRIZE_TYPE_GOLD: TextureLoader.SetID(texture, TextureUtil.Path.ITEM_ICON, ItemDef.GOLD, callback, false); break;
-            case GameDef.PRIZE_TYPE_PILOT_CHIP: TextureLoader.SetID(texture, TextureUtil.Path.PILOT_ELEMENT_ICON, id, callback, false); break;
-            case GameDef.PRIZE_TYPE_ARENA_PARTS: TextureLoader.Set(texture, TextureUtil.Path.OTHER, "icon_vparts.png", callback, false); break;
-            default: TextureLoader.SetID(texture, TextureUtil.Path.NONE, id, callback, false); break;
-        }
     }
 }

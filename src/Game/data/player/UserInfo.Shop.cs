@@ -1,5 +1,4 @@
 using Lumora.Api;
-using Lumora.Media;
 using Lumora.Widgets;
 
 namespace Lumora.Data;
@@ -19,8 +18,7 @@ public sealed partial class UserInfo
         {
             if (product is null || Cp < product.price)
             {
-                CommonDialog.ShowOKDialog(null, Localization.Get("SHOP_BUY_NG"), Localization.Get("SHOP_BUY_WIN_BUTTON"), null,
-                    dialogSE: new CommonDialogSE { open = SECommonDef.WINDOW_CLOSE, center = SECommonDef.BUTTON_OK });
+                Seam<IDataScreens>.Calls.PurchaseRefused();
                 completion?.Invoke(false);
                 return;
             }

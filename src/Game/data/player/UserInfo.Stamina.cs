@@ -1,5 +1,4 @@
 using Lumora.Api;
-using Lumora.Media;
 using Lumora.Net;
 
 namespace Lumora.Data;
@@ -164,7 +163,7 @@ public sealed partial class UserInfo
                 if (answer.Has("stamina") && stamina is not null)
                 {
                     rebuild?.Invoke(stamina);
-                    LocalPushManager.UpdateUserStamia(stamina);
+                    Seam<IDataScreens>.Calls.StaminaChanged(stamina);
                 }
             }
             report?.Invoke(applied, response);
@@ -209,7 +208,7 @@ public sealed partial class UserInfo
             {
                 InitStaminaInfo(s.st, s.st_max, s.st_time, s.st_time_max);
                 onResponse?.Invoke(s);
-                LocalPushManager.UpdateUserStamia(s);
+                Seam<IDataScreens>.Calls.StaminaChanged(s);
             }
             completion?.Invoke(applied);
         }, false);

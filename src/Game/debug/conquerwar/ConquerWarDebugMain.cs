@@ -1,5 +1,6 @@
 using System.Collections;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.ConquerWar;

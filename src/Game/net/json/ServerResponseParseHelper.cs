@@ -48,7 +48,7 @@ public static partial class ServerResponseParseHelper
         {
             // Read as 0 it would pass for success, and later screens would take the empty keys as data.
             Log.Warning("answer head without a whole-number res: a failed answer");
-            target.res = Data.CommonResCode.ERROR;
+            target.res = CommonResCode.ERROR;
         }
         string msg = "";
         if (ParseString(dictionary, "msg", ref msg, log)) keys.Set(ServerWebResponse.HeadMsg);

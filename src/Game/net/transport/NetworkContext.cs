@@ -69,7 +69,7 @@ public sealed class NetworkContext
         get
         {
             var url = HostSettings.ServerUrl;
-            if (string.IsNullOrEmpty(url)) return Data.ServerDef.rootURL_Service;
+            if (string.IsNullOrEmpty(url)) return ServerDef.rootURL_Service;
             return url.EndsWith('/') ? url : url + "/";
         }
     }

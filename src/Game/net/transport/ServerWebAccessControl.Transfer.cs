@@ -3,7 +3,6 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Net;
 using System.Text;
-using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Net;
@@ -278,7 +277,7 @@ public partial class ServerWebAccessControl
                 throw new StatusCodeException(request.Error ?? "HTTP status " + status.ToString(CultureInfo.InvariantCulture), status);
 
             var body = request.Body;
-            CacheMasterData(call, body);
+            Seam<INetScreens>.Calls.Received(call, body);
             var text = IsGzip(body) ? Gunzip(body) : body;
             stReturn = Encoding.UTF8.GetString(text);
             eHTTPPhase = HTTPPhase.Complete;
@@ -355,16 +354,6 @@ public partial class ServerWebAccessControl
         if (start < 0) return null;
         var end = header.IndexOfAny([';', ','], start);
         return end < 0 ? header[start..] : header[start..end];
-    }
-
-    /// <summary>Stores a master-data answer exactly as received, before anything reads it, when its page is listed.</summary>
-    private static void CacheMasterData(ServerWebRequest call, byte[] body)
-    {
-        var table = DataContext.DicBaseDataVersion;
-        if (table is null) return;
-        var key = call.m_RequestType + call.divideNo.ToString(CultureInfo.InvariantCulture);
-        if (table.TryGetValue(key, out var entry) && entry is not null)
-            BaseDataVersionUtil.WriteLocalResponseData(call, entry.serverVersion, body);
     }
 
     private static bool IsGzip(byte[] body) => body.Length > 1 && body[0] == 0x1F && body[1] == 0x8B;

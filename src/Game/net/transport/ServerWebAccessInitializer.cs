@@ -1,4 +1,3 @@
-using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Net;

@@ -1,5 +1,3 @@
-using Lumora.Battle;
-using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 
@@ -247,7 +245,7 @@ public partial class ServerWebAccessManager : Component
         m_CurrentWebRequest = call;
         // The stamp of the first send; a resend keeps it.
         if (!call.oForm.HasField("_tm_")) call.oForm.AddField("_tm_", NextStamp());
-        KeptQuestResult.Sending(call);
+        Seam<INetScreens>.Calls.Sending(call);
         StepRequest();
     }
 
@@ -342,12 +340,12 @@ public partial class ServerWebAccessManager : Component
             return;
         }
         // A head read is the server's answer, whatever its code; a transport failure is none.
-        if (answer.Has("res")) KeptQuestResult.Answered(call);
-        if (answer.IsSuccess() && call.m_RequestType == Api.GameLoginRequest.TypeName) s_sessionLost = false;
+        if (answer.Has("res")) Seam<INetScreens>.Calls.Answered(call);
+        if (answer.IsSuccess() && call.opensSession) s_sessionLost = false;
         if (!answer.IsSuccess())
         {
             m_Exception = answer.exception;
-            if (answer.state == GameDef.RES_CODE_STATE_EXIT) m_FatalErrorFlg = true;
+            if (answer.state == CommonResCode.RES_CODE_STATE_EXIT) m_FatalErrorFlg = true;
             if (answer.res == CommonResCode.ACCESS_RESTRICTION) m_RetryFlg = true;
             else if (answer.res == CommonResCode.MAINTENANCE_NOW) m_MaintenanceFlg = true;
             else if (answer.res == CommonResCode.DATA_VERSION_UPDATE) m_DataUpdateFlg = true;

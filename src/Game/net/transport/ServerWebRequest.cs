@@ -31,6 +31,8 @@ public sealed class ServerWebRequest
     public Action? m_droppedDlgt;
     public ServerWebRequestFunctions? m_FuncObj;
     public bool sessionExist;
+    /// <summary>The call logs in: its success starts a new session (the generator sets it on the login's requests).</summary>
+    public bool opensSession;
     public int version;
     public int divideNo;
     public Phase ePhase;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
@@ -220,7 +221,7 @@ public sealed partial class PvPMenuController
         }
         texture.Enabled = true;
         var prize = plist[idx];
-        Data.ItemContext.LoadTexture(texture, prize.Type, prize.Id, null);
+        Assets.PrizeIcon.Load(texture, prize.Type, prize.Id, null);
         if (prize.Num > 1 && label is not null) label.Text = "×" + prize.Num.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -121,7 +121,7 @@ public sealed class PvPRankingRewardContainer : Component
             return;
         }
         texture.Enabled = true;
-        ItemContext.LoadTexture(texture, prize.prize_type, prize.prize_id, null);
+        PrizeIcon.Load(texture, prize.prize_type, prize.prize_id, null);
         if (prize.prize_num > 1 && label is not null) label.Text = "×" + prize.prize_num.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -145,7 +145,7 @@ public sealed class PvPRankingRewardContainer : Component
                 if (slot.texIcon is not null)
                 {
                     slot.texIcon.Enabled = true;
-                    ItemContext.LoadTexture(slot.texIcon, prize.prize_type, prize.prize_id, null);
+                    PrizeIcon.Load(slot.texIcon, prize.prize_type, prize.prize_id, null);
                 }
                 if (slot.txtNum is not null)
                     slot.txtNum.Text = prize.prize_num >= 2 ? string.Format(CultureInfo.InvariantCulture, "×{0}", prize.prize_num) : "";

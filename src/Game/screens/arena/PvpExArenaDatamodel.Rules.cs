@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Battle;
 using Lumora.Data;
 
 namespace Lumora.Screens.Arena;

@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Battle;
 
 namespace Lumora.Screens.Arena;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
@@ -87,7 +88,7 @@ public sealed class EventRewardListItem : Component
         if (icon && texRewardIcon is not null)
         {
             texRewardIcon.SceneObject.SetActive(true);
-            ItemContext.LoadTexture(texRewardIcon, type, id, null);
+            PrizeIcon.Load(texRewardIcon, type, id, null);
         }
     }
 
@@ -106,7 +107,7 @@ public sealed class EventRewardListItem : Component
         var r = sSvOperationReward;
         if (r is null || texRewardIcon is null) yield break;
         var done = false;
-        ItemContext.LoadTexture(texRewardIcon, r.prize_type, r.prize_id, () => done = true);
+        PrizeIcon.Load(texRewardIcon, r.prize_type, r.prize_id, () => done = true);
         // a missing icon counts as loaded once the wait runs out
         for (var waited = 0f; !done && waited < IconWaitSeconds; waited += Clock.DeltaTime) yield return null;
         if (!done) Log.Info($"reward icon {r.prize_type}/{r.prize_id} did not load; shown as it is");

@@ -312,7 +312,7 @@ public sealed class EventTopView : Component
             next!.Text = Format("EVENT_TOP_NEXT_REWARD", rewardType == 0 ? "-" : Math.Max(0, nextpt - pt).ToString(CultureInfo.InvariantCulture));
         if (!rewardIcon.IsAlive()) return;
         rewardIcon!.SceneObject.SetActive(rewardType != 0);
-        if (rewardType != 0) Data.ItemContext.LoadTexture(rewardIcon, rewardType, rewardId, null);
+        if (rewardType != 0) Assets.PrizeIcon.Load(rewardIcon, rewardType, rewardId, null);
     }
 
     /// <summary>The exchange of a chip kind: its action, title, the chips held and their icon; shown only when it is open.</summary>

@@ -1,4 +1,5 @@
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;

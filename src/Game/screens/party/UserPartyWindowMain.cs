@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;

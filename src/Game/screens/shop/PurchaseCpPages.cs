@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -226,7 +227,7 @@ public static class PurchaseCpPages
                         case 5: Assets.TextureLoader.Set(t, Assets.TextureUtil.Path.PURCHSE_CP_ICON, Omake(41), null, false); break;
                         case 6: Assets.TextureLoader.Set(t, Assets.TextureUtil.Path.PURCHSE_CP_ICON, Omake(prize.p_id), null, false); break;
                         case 7: Assets.TextureLoader.Set(t, Assets.TextureUtil.Path.PURCHSE_CP_ICON, Omake(40), null, false); break;
-                        default: ItemContext.LoadTexture(t, prize.p_type, prize.p_id, null); break;
+                        default: PrizeIcon.Load(t, prize.p_type, prize.p_id, null); break;
                     }
                 }
         }

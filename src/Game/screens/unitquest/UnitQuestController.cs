@@ -330,7 +330,7 @@ public sealed partial class UnitQuestController : Component
                 return skill?.name ?? "";
             case 1 or 2 or 3:
                 var (type, id) = row.pickup_prize switch { 1 => (row.prize_type1, row.prize_id1), 2 => (row.prize_type2, row.prize_id2), _ => (row.prize_type3, row.prize_id3) };
-                if (icon is not null) ItemContext.LoadTexture(icon, type, id, null);
+                if (icon is not null) PrizeIcon.Load(icon, type, id, null);
                 return ItemContext.GetPrizeName(type, id, false);
             default:
                 return "";

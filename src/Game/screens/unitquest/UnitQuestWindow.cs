@@ -1,3 +1,4 @@
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -119,7 +120,7 @@ public sealed class RewardInfo : Component
     public void SetContainerPrize(int type, int id, int count, bool got)
     {
         Look(got);
-        if (iconItem is not null) ItemContext.LoadTexture(iconItem, type, id, null);
+        if (iconItem is not null) PrizeIcon.Load(iconItem, type, id, null);
         if (txtName is not null) txtName.Text = ItemContext.GetPrizeName(type, id, false);
         if (txtNum is not null) txtNum.Text = count >= 1 ? count.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }

@@ -15,7 +15,7 @@ public class SceneBaseCensusTests : FreshWorldTest
     [
         ("the start-up, download and restart roads: no menu frame, run before the menus exist or between a battle and them",
         [
-            typeof(global::Lumora.Net.GetUrlMain), typeof(global::Lumora.Net.BaseDataConnectMain), typeof(global::Lumora.Screens.Title.LogoMain),
+            typeof(global::Lumora.Assets.GetUrlMain), typeof(global::Lumora.Assets.BaseDataConnectMain), typeof(global::Lumora.Screens.Title.LogoMain),
             typeof(global::Lumora.Assets.DownloadMain), typeof(global::Lumora.Assets.FirstDownloadWaitMain), typeof(global::Lumora.Screens.Title.TitleMain),
             typeof(global::Lumora.Screens.Title.TitleLocalMain), typeof(global::Lumora.Screens.Title.LoginNewsMain),
             typeof(global::Lumora.Battle.BattleDownloadMain), typeof(global::Lumora.Screens.Quest.ReturnMenuMain), typeof(global::Lumora.Assets.ReDownloadMain),

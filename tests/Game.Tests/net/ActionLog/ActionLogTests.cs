@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Net;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;

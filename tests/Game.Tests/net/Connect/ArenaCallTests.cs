@@ -1,5 +1,6 @@
 using System.Text;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Net;
 using Lumora.TestServer;
 using BT = Lumora.Data.FormationBattleType;

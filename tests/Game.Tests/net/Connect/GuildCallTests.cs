@@ -2,6 +2,7 @@ using System.Text;
 using Lumora.Api;
 using Lumora.Api.Tests;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Net;
 using Lumora.Screens.Social;
 using Lumora.TestServer;

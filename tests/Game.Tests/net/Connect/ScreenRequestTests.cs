@@ -1,3 +1,4 @@
+using Lumora.Api;
 using Lumora.Data;
 using Lumora.Net;
 using Lumora.Screens.Events;

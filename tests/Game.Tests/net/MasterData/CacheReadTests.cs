@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Data.Tests.MasterStore;
 using Lumora.Engine;

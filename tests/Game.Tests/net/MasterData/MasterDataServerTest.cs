@@ -1,3 +1,4 @@
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Data.Tests.MasterStore;
 using Lumora.Engine;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.TestServer;

@@ -1,5 +1,6 @@
 using System.Text;
 using Lumora.Data;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Screens.Options;
 using Lumora.Screens.Story;

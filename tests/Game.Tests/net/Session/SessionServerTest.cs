@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.Tests.Core;

@@ -68,7 +68,7 @@ public class StartupTests : TransportTest
     [Fact]
     public void The_start_up_takes_the_root_address_from_the_host_setting_and_the_address_table_call_goes_there()
     {
-        Assert.Equal(Data.ServerDef.rootURL_Service, NetworkContext.rootURL);
+        Assert.Equal(ServerDef.rootURL_Service, NetworkContext.rootURL);
 
         NetworkContext.rootURL = "";
         HostSettings.ServerUrl = Server.RootUrl.TrimEnd('/');

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Data;
 using Lumora.Media;
 using Lumora.Engine;
 using Lumora.Net;

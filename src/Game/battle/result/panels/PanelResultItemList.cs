@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
@@ -105,7 +106,7 @@ public sealed class PanelResultItemList : Component
         if (!tab.IsAlive()) return;
         ResultClip.SetText(Child(tab, "txt_num_number")?.GetComponent<UILabel>(), prize.num.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ResultClip.SetText(Child(tab, "txt_num_name")?.GetComponent<UILabel>(), ItemContext.GetPrizeName(prize.type, prize.id, false));
-        if (Child(tab, "tex_item_sample")?.GetComponent<UITexture>() is { } tex) ItemContext.LoadTexture(tex, prize.type, prize.id, null);
+        if (Child(tab, "tex_item_sample")?.GetComponent<UITexture>() is { } tex) PrizeIcon.Load(tex, prize.type, prize.id, null);
         ResultClip.SetActive(Child(tab, "tex_specific_icon_simple"), false);
         if (Child(tab, "spr_itembox")?.GetComponent<UISprite>() is { } box) box.SpriteName = BoxSprite(prize.box_type);
         var fever = Child(tab, "spr_fever");

@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -129,7 +130,7 @@ public sealed class PanelResultRank : Component
             ResultClip.SetText(topicName[2], GetTopic(q.topic3, q.c_val3));
             ResultClip.SetText(rewardName, ItemContext.GetPrizeName(q.p_type, q.p_id, false));
             ResultClip.SetText(rewardNum, q.p_num.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (rewardIcon is not null) ItemContext.LoadTexture(rewardIcon, q.p_type, q.p_id, null);
+            if (rewardIcon is not null) PrizeIcon.Load(rewardIcon, q.p_type, q.p_id, null);
             ResultClip.SetActive(specificIcon, false);
         }
 

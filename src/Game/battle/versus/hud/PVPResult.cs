@@ -245,7 +245,7 @@ public sealed class PVPResult : Component
             {
                 var slot = rookieReward[i];
                 Show(slot.objIconBase, true);
-                if (slot.texIcon.IsAlive()) ItemContext.LoadTexture(slot.texIcon!, prizes[i].prize_type, prizes[i].prize_id, null);
+                if (slot.texIcon.IsAlive()) PrizeIcon.Load(slot.texIcon!, prizes[i].prize_type, prizes[i].prize_id, null);
                 if (slot.txtNum.IsAlive()) slot.txtNum!.Text = prizes[i].prize_num >= 2 ? "×" + prizes[i].prize_num.ToString(CultureInfo.InvariantCulture) : "";
             }
         }

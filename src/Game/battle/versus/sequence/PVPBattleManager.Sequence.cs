@@ -1,4 +1,5 @@
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.Widgets;
@@ -378,7 +379,7 @@ public partial class PVPBattleManager
                 default:
                     if (!BattleTutorial.Changes.TellsServerNothing)
                     {
-                        rc.RequestArenaMatchResult(mode, BattleDataManager.vs_data?.isExArena ?? false, Api.VersusBattleResult.Won);
+                        rc.RequestArenaMatchResult(mode, BattleDataManager.vs_data?.isExArena ?? false, Battle.VersusBattleResult.Won);
                         PVPContext.SaveClearRivalBattleID();
                     }
                     break;
@@ -437,7 +438,7 @@ public partial class PVPBattleManager
                 break;
             default:
                 if (!BattleTutorial.Changes.TellsServerNothing && !SendsNothing)
-                    rc.RequestArenaMatchResult(Mode, BattleDataManager.vs_data?.isExArena ?? false, Api.VersusBattleResult.Lost);
+                    rc.RequestArenaMatchResult(Mode, BattleDataManager.vs_data?.isExArena ?? false, Battle.VersusBattleResult.Lost);
                 SeManager.PlaySE(SEBattleDef.RESULT_LOSE);
                 hud?.ShowResult(PVPResult.ResultType.LOSE);
                 break;

@@ -151,7 +151,7 @@ public partial class ConquerWarCharaBehaviour : Component
     [NonSerialized] public Action<Vector3, ConquerWarModelView.Effect>? effectCallBack;
     public int changeTargetCharactorNumber = -1;
     public ConquerWarDatamodel.eCharaType eCharaType;
-    public Api.ENEMY_TYPE enemy_type = Api.ENEMY_TYPE.NORMAL;
+    public Data.ENEMY_TYPE enemy_type = Data.ENEMY_TYPE.NORMAL;
     public ConquerWarDatamodel.ABILITY_WEAK_LEVEL ability_weak_level;
     public int anti_ability_weak_count;
     public long hp = -1, hpMax = -1;
@@ -174,14 +174,14 @@ public partial class ConquerWarCharaBehaviour : Component
     public bool IsAttacked => moveData.IsAttack();
     public bool IsMoving => !moved && proc is not null;
     public ConquerWarDatamodel.eCharaType CharaType => eCharaType;
-    public Api.ENEMY_TYPE ENEMY_TYPE => enemy_type;
+    public Data.ENEMY_TYPE ENEMY_TYPE => enemy_type;
     public int ENEMY_LEVEL => unit?.lv ?? 0;
     public long BigBossHp => hp;
     public long BigBossHpMax => hpMax;
     public bool IsActive() => SceneObject.ActiveSelf;
     public bool IsAnimPlaying() => cb is not null && cb._animInfo.IsAnimPlaying;
-    public bool IsBigBoss => enemy_type == Api.ENEMY_TYPE.BIGBOSS;
-    public bool IsBoss => enemy_type is Api.ENEMY_TYPE.BOSS or Api.ENEMY_TYPE.BIGBOSS;
+    public bool IsBigBoss => enemy_type == Data.ENEMY_TYPE.BIGBOSS;
+    public bool IsBoss => enemy_type is Data.ENEMY_TYPE.BOSS or Data.ENEMY_TYPE.BIGBOSS;
     public int AntiAbilityWeakCount => anti_ability_weak_count;
     public ConquerWarDatamodel.ABILITY_WEAK_LEVEL AbilityWeakLevel => ability_weak_level;
     public int GetMoveChangeCharactorNumber() => changeTargetCharactorNumber;
@@ -191,7 +191,7 @@ public partial class ConquerWarCharaBehaviour : Component
     public Vector3 ExplosionPosition => Transform.LocalPosition + (offset_root?.LocalPosition ?? Vector3.Zero);
 
     public void SetCharactorNumner(int number) => charactor_number = number;
-    public void SetEnmeyType(Api.ENEMY_TYPE type, long hp, long hpMax) => (enemy_type, this.hp, this.hpMax) = (type, hp, hpMax);
+    public void SetEnmeyType(Data.ENEMY_TYPE type, long hp, long hpMax) => (enemy_type, this.hp, this.hpMax) = (type, hp, hpMax);
 
     public void UpdateAbility(ConquerWarDatamodel.ABILITY_WEAK_LEVEL level, int antiCount) => (ability_weak_level, anti_ability_weak_count) = (level, antiCount);
 

@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 
 namespace Lumora.Screens.ConquerWar;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Net;
 using Lumora.Widgets;
 

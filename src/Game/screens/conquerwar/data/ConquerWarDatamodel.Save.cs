@@ -27,7 +27,7 @@ public partial class ConquerWarDatamodel
         {
             if (e is null) continue;
             var t = e.team_data;
-            if (e.enemy_type == Api.ENEMY_TYPE.INIFINITY || t.IsDiffPos()) enemyMoved.Add((t.PtNo, t.index));
+            if (e.enemy_type == Data.ENEMY_TYPE.INIFINITY || t.IsDiffPos()) enemyMoved.Add((t.PtNo, t.index));
             status.Add((t.PtNo, e.status_survival));
         }
         save.p_during = during.ToArray();

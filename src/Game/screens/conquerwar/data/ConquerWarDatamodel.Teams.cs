@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Battle;
+using Lumora.Data;
 
 namespace Lumora.Screens.ConquerWar;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Home;
@@ -72,7 +73,7 @@ public class ConquerWarBigBossResultView : Component
         }
         Set(clearItemLabel, string.Format(CultureInfo.InvariantCulture, Localization.Get("CONQWAR_INGAME_BIGBOSS_RESULT_CLEAR_ITEM_NAME"),
             ItemContext.GetPrizeName(prize.type, prize.id, false), prize.num));
-        if (clearItemTexture.IsAlive()) ItemContext.LoadTexture(clearItemTexture!, prize.type, prize.id, null);
+        if (clearItemTexture.IsAlive()) PrizeIcon.Load(clearItemTexture!, prize.type, prize.id, null);
     }
 
     private static SSvQuestResultPrize? FirstPrize(GameOperationBossResultResponse answer) =>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
@@ -91,7 +92,7 @@ public class ConquerWarResultItemView : Component
             if (item.itemNameLabel.IsAlive()) item.itemNameLabel!.Text = ItemContext.GetPrizeName(drop.type, drop.id, false);
             if (item.itemTex.IsAlive())
             {
-                ItemContext.LoadTexture(item.itemTex!, drop.type, drop.id, null);
+                PrizeIcon.Load(item.itemTex!, drop.type, drop.id, null);
                 item.itemTex!.SceneObject.SetActive(true);
             }
             item.abilityBounusNode?.SetActive(answer.op_ability_up_flg == 1 && drop.id is AbilityBonusPrizeA or AbilityBonusPrizeB);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Screens.ConquerWar;

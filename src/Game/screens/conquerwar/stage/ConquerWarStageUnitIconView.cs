@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 using Lumora.Assets;

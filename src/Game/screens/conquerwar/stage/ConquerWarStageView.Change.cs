@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Media;
 using Lumora.Engine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Screens.ConquerWar;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -47,7 +48,7 @@ public sealed class MultiResultItemView : Component
             PlateAssists => recoverNumBounusSprite,
             _ => null,
         });
-        if (icon is not null && p is not null) ItemContext.LoadTexture(icon, p.prize_type, p.prize_id, null);
+        if (icon is not null && p is not null) PrizeIcon.Load(icon, p.prize_type, p.prize_id, null);
     }
 
     public void SetShown(bool shown) => SceneObject.SetActive(shown);

@@ -2,7 +2,7 @@ using System.Collections;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
-using static Lumora.Battle.MultiBattleInfo;
+using static Lumora.Data.MultiBattleInfo;
 
 namespace Lumora.Screens.Coop;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lumora.Api;
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;

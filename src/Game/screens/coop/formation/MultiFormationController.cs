@@ -7,7 +7,7 @@ using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Arena;
 using Lumora.Widgets;
-using static Lumora.Battle.MultiBattleInfo;
+using static Lumora.Data.MultiBattleInfo;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
 namespace Lumora.Screens.Coop;

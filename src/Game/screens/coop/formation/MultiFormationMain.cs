@@ -5,7 +5,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Tutorial;
-using static Lumora.Battle.MultiBattleInfo;
+using static Lumora.Data.MultiBattleInfo;
 
 namespace Lumora.Screens.Coop;
 

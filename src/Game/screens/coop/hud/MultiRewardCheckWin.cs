@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -118,7 +119,7 @@ public sealed class MultiRewardContainer : Component
         if (point is not null) point.Text = info.pt.ToString(CultureInfo.InvariantCulture) + "pt";
         if (itemName is not null) itemName.Text = p is null ? "" : UILabel.EscapeMarkup(ItemContext.GetPrizeName(p.prize_type, p.prize_id, false));
         if (itemNum is not null) itemNum.Text = p is null ? "" : "×" + p.prize_num.ToString(CultureInfo.InvariantCulture);
-        if (icon is not null && p is not null) ItemContext.LoadTexture(icon, p.prize_type, p.prize_id, null);
+        if (icon is not null && p is not null) PrizeIcon.Load(icon, p.prize_type, p.prize_id, null);
         stamp?.SetActive(dispStamp);
     }
 }

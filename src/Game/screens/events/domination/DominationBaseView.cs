@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -43,7 +44,7 @@ public sealed class DominationBaseView : Component
                 tex.SceneObject.SetActive(false);
                 continue;
             }
-            ItemContext.LoadTexture(tex, rewardType, rewardId, null);
+            PrizeIcon.Load(tex, rewardType, rewardId, null);
             var scale = IsSmallIconKind(rewardType) ? 0.77f : 1f;
             tex.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
             tex.SceneObject.SetActive(true);
@@ -75,7 +76,7 @@ public sealed class DominationMinimapBaseView : Component
         if (btn is not null) btn.Click = _ => onClickBtn?.Invoke();
         if (texRewardIcon is not null)
         {
-            ItemContext.LoadTexture(texRewardIcon, quest.PrizeType, quest.PrizeId, null);
+            PrizeIcon.Load(texRewardIcon, quest.PrizeType, quest.PrizeId, null);
             var hasBase = quest.IsArenaBattle ? quest.ArenaBase is not null : quest.NormalBase is not null;
             var scale = hasBase && DominationBaseView.IsSmallIconKind(quest.PrizeType) ? 0.65f : 1f;
             texRewardIcon.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -150,7 +151,7 @@ public sealed class DominationDetailView : Component
         Set(txtUseAp, Number(quest.UseAP));
         Set(txtQuestTitle, quest.Name ?? "");
         Set(txtNeedRank, quest.IsArenaBattle && quest.NeedUserRank >= 1 ? Format("DOMINATION_DETAIL_QUEST_NEED_RANK", quest.NeedUserRank) : "");
-        if (texRewardIcon is not null) ItemContext.LoadTexture(texRewardIcon, quest.PrizeType, quest.PrizeId, null);
+        if (texRewardIcon is not null) PrizeIcon.Load(texRewardIcon, quest.PrizeType, quest.PrizeId, null);
         Set(txtRewardName, quest.PrizeName);
         Set(txtRewardCount, Localization.Get("DOMINATION_DETAIL_QEUST_REWARD_NUM").Replace("[num]", Number(quest.PrizeNum)));
         sprClearIcon?.SceneObject.SetActive(quest.Status == 1);
@@ -183,7 +184,7 @@ public sealed class DominationDetailView : Component
         if (listCount > 0 || teams is null || scrollPanel is null) return;
         arenaTeams = teams;
         normalTeams = null;
-        arenaCosts = teams.Select(t => t is null ? -1 : DominationRules.ArenaTeamCost(t)).ToArray();
+        arenaCosts = teams.Select(t => t is null ? -1 : DataContext.ArenaTeamCost(t)).ToArray();
         Load(teams.Length);
     }
 

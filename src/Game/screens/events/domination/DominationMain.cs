@@ -130,7 +130,7 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
         {
             view.SetButtonLabel(ButtonLabel(BattleMode));
             SetTitleAndHelp(BattleMode);
-            if (view.gacha.ticketIcon is { } ticket) ItemContext.LoadTexture(ticket, GameDef.PRIZE_TYPE_ITEM, TicketItem, null);
+            if (view.gacha.ticketIcon is { } ticket) PrizeIcon.Load(ticket, GameDef.PRIZE_TYPE_ITEM, TicketItem, null);
         }
         var consumed = false;
         if (!UserInfo.Inst.UpdateConsumeList(ok =>

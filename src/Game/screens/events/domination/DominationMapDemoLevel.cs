@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
@@ -165,7 +166,7 @@ public sealed class DominationMapDemoMain : Component
         m_view.StaminaBar = 38 / 45f;
         m_view.RecoveryTime = "00:34:10";
         m_view.TicketNum = 3;
-        if (m_view.gacha.ticketIcon is { } ticket) ItemContext.LoadTexture(ticket, GameDef.PRIZE_TYPE_ITEM, DominationTicket, null);
+        if (m_view.gacha.ticketIcon is { } ticket) PrizeIcon.Load(ticket, GameDef.PRIZE_TYPE_ITEM, DominationTicket, null);
         Show(DominationBattleMode.NORMAL);
     }
 

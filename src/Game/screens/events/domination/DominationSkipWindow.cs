@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -60,7 +61,7 @@ public sealed class DominationSkipWindow : WindowBase
             anchors[i].SceneObject.SetActive(true);
             if (SystemFunction.Instantiate(rewardIconTemplate, anchors[i], "RewardIcon_" + i) is not { } icon) continue;
             icon.SetActive(true);
-            if (icon.GetComponentInChildren<UITexture>(true) is { } tex) ItemContext.LoadTexture(tex, rewards[i].prizeType, rewards[i].prizeId, null);
+            if (icon.GetComponentInChildren<UITexture>(true) is { } tex) PrizeIcon.Load(tex, rewards[i].prizeType, rewards[i].prizeId, null);
             if (icon.GetComponentInChildren<UILabel>(true) is { } count) count.Text = "×" + rewards[i].num.ToString(CultureInfo.InvariantCulture);
         }
     }

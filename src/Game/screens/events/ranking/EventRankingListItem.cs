@@ -220,7 +220,7 @@ public sealed class EventRankingRewardListItem : Component
                 tex.MainTexture = null;
                 continue;
             }
-            ItemContext.LoadTexture(tex, prize.prize_type, prize.prize_id, null);
+            PrizeIcon.Load(tex, prize.prize_type, prize.prize_id, null);
             itemNumLabelList[i].Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_COMMON_RANKING_REWARD_RANK_ITEM"), prize.prize_num);
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -66,7 +67,7 @@ public sealed class GetRewardWin : Component
         Set(win.rewardName, ItemContext.GetPrizeName(prizeType, prizeId, false));
         Set(win.rewardNum, prizeNum.ToString(CultureInfo.InvariantCulture));
         Set(win.messageLabel2, message2);
-        if (win.rewardTex.IsAlive()) ItemContext.LoadTexture(win.rewardTex!, prizeType, prizeId, null);
+        if (win.rewardTex.IsAlive()) PrizeIcon.Load(win.rewardTex!, prizeType, prizeId, null);
         if (win.winBase is { } wb)
         {
             wb.OpenedDelegate = _ => UIManager.InstantiatePanel(EffectPath, Group);
@@ -104,7 +105,7 @@ public sealed class RewardIcon : Component
 
     public void SetTexture(int prizeType, int prizeId)
     {
-        if (texture.IsAlive()) ItemContext.LoadTexture(texture!, prizeType, prizeId, null);
+        if (texture.IsAlive()) PrizeIcon.Load(texture!, prizeType, prizeId, null);
     }
 
     public UITexture? GetTexture() => texture;

@@ -1,3 +1,4 @@
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -99,7 +100,7 @@ public sealed class TreasureChestOpenView : Component
         onClosed = closed;
         if (texItemIcon.IsAlive())
         {
-            ItemContext.LoadTexture(texItemIcon!, prizeType, prizeId, null);
+            PrizeIcon.Load(texItemIcon!, prizeType, prizeId, null);
             if (prizeType == GameDef.PRIZE_TYPE_CARD_UNIT) IconBaseManager.SetEffect(texItemIcon!.Transform, prizeId, true, true, false);
         }
         var name = UnlockNotice.Format("MISSION_STATUS_GET_TREASURE_BOX_ITEM", ItemContext.GetPrizeName(prizeType, prizeId, false));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -69,7 +70,7 @@ public sealed class LimitItemContainerView : Component
 
     public void DrawIcon(int prizeType, int prizeID)
     {
-        if (texIcon.IsAlive()) ItemContext.LoadTexture(texIcon!, prizeType, prizeID, null);
+        if (texIcon.IsAlive()) PrizeIcon.Load(texIcon!, prizeType, prizeID, null);
         if (txtName.IsAlive()) txtName!.Text = ItemContext.GetPrizeName(prizeType, prizeID, false);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -98,7 +99,7 @@ public sealed class PresentBoxContainerView : Component
         if (texture.IsAlive())
         {
             texture!.MainTexture = null;
-            ItemContext.LoadTexture(texture, pType, pid, null);
+            PrizeIcon.Load(texture, pType, pid, null);
         }
         if (timeLabel.IsAlive())
         {

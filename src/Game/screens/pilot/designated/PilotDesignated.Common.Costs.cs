@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
@@ -35,7 +36,7 @@ public static partial class PilotDesignated
                 sprDiscount?.SetActive(isDiscount);
                 txtCpAccounting?.SetActive(false);
                 parent?.SetActive(true);
-                if (texIcon.IsAlive()) ItemContext.LoadTexture(texIcon!, 6, itemId, null);
+                if (texIcon.IsAlive()) PrizeIcon.Load(texIcon!, 6, itemId, null);
                 var owned = UserInfo.Inst.GetItemCount(itemId);
                 Set(txtNumNeed, Need(numNeed, owned < numNeed));
                 Set(txtNumPossession, Owned(owned));

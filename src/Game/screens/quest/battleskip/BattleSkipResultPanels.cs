@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Media;
 using Lumora.Data;
@@ -366,7 +367,7 @@ public sealed class BattleSkipItemInfo
         var prize = ItemContext.GetPrizeName(first.type, first.id, false);
         ResultClip.SetText(name, n >= 2 ? prize + "×" + n.ToString(CultureInfo.InvariantCulture) : prize);
         ResultClip.SetText(num, (first.num * n).ToString(CultureInfo.InvariantCulture));
-        if (icon.IsAlive()) ItemContext.LoadTexture(icon!, first.type, first.id, null);
+        if (icon.IsAlive()) PrizeIcon.Load(icon!, first.type, first.id, null);
         boxSprite = boxDir.GetValueOrDefault(boxType, "");
         if (boxSpr.IsAlive())
         {

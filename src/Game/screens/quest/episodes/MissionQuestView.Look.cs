@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -102,7 +103,7 @@ public sealed partial class MissionQuestView
     {
         if (rewardTex.IsAlive())
         {
-            ItemContext.LoadTexture(rewardTex!, type, id, null);
+            PrizeIcon.Load(rewardTex!, type, id, null);
             rewardTex!.SceneObject.SetActive(shown);
         }
         if (rewardHint.IsAlive())

@@ -367,7 +367,7 @@ public sealed partial class MissionQuestView : Component
             {
                 charaType.itemObj?.SetActive(true);
                 charaType.abilityObj?.SetActive(false);
-                if (charaType.itemTex.IsAlive()) ItemContext.LoadTexture(charaType.itemTex!, common.prize_type, common.prize_id, null);
+                if (charaType.itemTex.IsAlive()) PrizeIcon.Load(charaType.itemTex!, common.prize_type, common.prize_id, null);
                 SetText(charaType.itemName, ItemContext.GetPrizeName(common.prize_type, common.prize_id, false)
                     + string.Format(CultureInfo.InvariantCulture, "×{0}", common.prize_num));
             }
@@ -386,7 +386,7 @@ public sealed partial class MissionQuestView : Component
                 for (var i = 0; i < normalType.dropList.Length && i < 4; i++)
                 {
                     var (type, id) = i switch { 0 => (drops.type1, drops.id1), 1 => (drops.type2, drops.id2), 2 => (drops.type3, drops.id3), _ => (drops.type4, drops.id4) };
-                    if (normalType.dropList[i].tex.IsAlive()) ItemContext.LoadTexture(normalType.dropList[i].tex!, type, id, null);
+                    if (normalType.dropList[i].tex.IsAlive()) PrizeIcon.Load(normalType.dropList[i].tex!, type, id, null);
                 }
             int[] flags = [data.t1, data.t2, data.t3, data.t4];
             for (var i = 0; i < normalType.dropList.Length && i < 4; i++) ShowSlot(i, flags[i] == 1);

@@ -244,7 +244,7 @@ public sealed partial class MissionSelectionController
         var v = view!;
         v.CharaQuestName = name;
         SystemFunction.ShowIndicator(true, false);
-        Net.ConnectManager.RequestMissionSelection(_ => SystemFunction.ShowIndicator(false, false), null, 5, chapterId);
+        Data.ConnectManager.RequestMissionSelection(_ => SystemFunction.ShowIndicator(false, false), null, 5, chapterId);
         v.MoveStart(Move.MOVE_DEFAULT, Groups.EPISODE_LIST, () => Load(TabType.CHARACTER, chapterId, null, true));
     }
 

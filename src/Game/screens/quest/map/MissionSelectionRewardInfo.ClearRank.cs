@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
@@ -96,7 +97,7 @@ public sealed class MissionSelectionRewardListItem : Component
                 : ItemContext.GetPrizeName(data.p_type, data.p_id, false);
         if (texRewardIcon.IsAlive())
         {
-            ItemContext.LoadTexture(texRewardIcon!, data.p_type, data.p_id, null);
+            PrizeIcon.Load(texRewardIcon!, data.p_type, data.p_id, null);
             var unit = data.p_type == GameDef.PRIZE_TYPE_CARD_UNIT;
             IconBaseManager.SetEffect(texRewardIcon!.Transform, unit ? data.p_id : -1, unit, unit, false);
         }

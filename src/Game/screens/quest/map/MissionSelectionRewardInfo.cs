@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -240,7 +241,7 @@ public sealed partial class MissionSelectionRewardInfo : SingletonBase<MissionSe
     {
         Set(item.name, name);
         Set(item.num, num.ToString(CultureInfo.InvariantCulture));
-        if (item.tex.IsAlive()) ItemContext.LoadTexture(item.tex!, type, id, null);
+        if (item.tex.IsAlive()) PrizeIcon.Load(item.tex!, type, id, null);
     }
 
     /// <summary>A condition text: the marker takes the value; a topic without it shows as it stands.</summary>

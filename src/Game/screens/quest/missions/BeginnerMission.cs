@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
@@ -66,7 +67,7 @@ public static class BeginnerMission
             if (m_prizePackList.Length > 0)
             {
                 var first = m_prizePackList[0];
-                if (m_cpTex.IsAlive()) ItemContext.LoadTexture(m_cpTex!, first.p_type, first.p_id, null);
+                if (m_cpTex.IsAlive()) PrizeIcon.Load(m_cpTex!, first.p_type, first.p_id, null);
                 if (m_rewardValueLabel.IsAlive()) m_rewardValueLabel!.Text = TextLanguage.Times(first.p_num);
             }
             m_clearSprite?.SceneObject.SetActive(mission.status != 0);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -108,7 +109,7 @@ public sealed class StatusMissionContainer : Component
         var key = ((long)type << 32) | (uint)id;
         if (key == _shownPrize || !texture.IsAlive()) return;
         _shownPrize = key;
-        ItemContext.LoadTexture(texture!, type, id, null);
+        PrizeIcon.Load(texture!, type, id, null);
     }
 
     public void DispMissionDiziza(bool isDiziza)

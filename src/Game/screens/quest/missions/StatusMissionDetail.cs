@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -115,7 +116,7 @@ public sealed partial class StatusMissionDetail : Component
 
         var prizes = DetailPrizes(missionData);
         var prize = prizes.FirstOrDefault();
-        if (prize is not null && texture.IsAlive()) ItemContext.LoadTexture(texture!, prize.p_type, prize.p_id, null);
+        if (prize is not null && texture.IsAlive()) PrizeIcon.Load(texture!, prize.p_type, prize.p_id, null);
         specificIcon?.SetActive(false);
         if (prizeName.IsAlive())
             prizeName!.Text = PrizeLine("MISSION_STATUS_DETAIL_INFO", "MISSION_STATUS_DETAIL_AND_SO_ON",

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;

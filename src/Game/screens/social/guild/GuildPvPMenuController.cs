@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Widgets;

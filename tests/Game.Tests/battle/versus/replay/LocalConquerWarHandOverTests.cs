@@ -22,7 +22,7 @@ public class LocalConquerWarHandOverTests
     private static BattleArgData ConquerWarBattle(out ConquerWarDatamodel model)
     {
         var text = Resources.LoadText(VersusGridPreviewLevel.MatchPath + ".json");
-        var answer = Assert.IsType<GameArenaMatchPlayResponse>(Net.BaseDataVersionUtil.ParseResponse(new GameArenaMatchPlayResponse(), text));
+        var answer = Assert.IsType<GameArenaMatchPlayResponse>(Assets.BaseDataVersionUtil.ParseResponse(new GameArenaMatchPlayResponse(), text));
         var (own, target) = (answer.party_own![0], answer.party_tgt![0]);
         model = new ConquerWarDatamodel { quest_id = QuestId };
         model.SetPlayerTeam(new SSvOperationParty

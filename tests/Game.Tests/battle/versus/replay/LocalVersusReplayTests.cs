@@ -43,7 +43,7 @@ public class LocalVersusReplayTests
             return run.Exited;
         }), "no way out within the frame budget");
 
-        var match = (Api.GameArenaMatchPlayResponse)Net.BaseDataVersionUtil.ParseResponse(new Api.GameArenaMatchPlayResponse(),
+        var match = (Api.GameArenaMatchPlayResponse)Assets.BaseDataVersionUtil.ParseResponse(new Api.GameArenaMatchPlayResponse(),
             Engine.Resources.LoadText(VersusGridPreviewLevel.MatchPath + ".json"))!;
         var stored = new Dictionary<string, int>();
         foreach (var u in match.party_own!.Concat(match.party_tgt!).SelectMany(p => p.unit!.Append(p.gunit)).OfType<Api.SSvUnit>())

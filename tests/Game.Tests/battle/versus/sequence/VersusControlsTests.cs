@@ -73,7 +73,7 @@ public class VersusControlsTests
         f.Step();
         Assert.False(own[1].IsAlive());
 
-        var form = pvp.Connector!.BuildArenaResult(Api.VersusBattleResult.Lost).Form();
+        var form = pvp.Connector!.BuildArenaResult(Battle.VersusBattleResult.Lost).Form();
         Assert.Equal((100L, 101L, 102L, 0L), (form.a1, form.a2, form.a3, form.a4));
         Assert.Equal((0, 2, 0), (form.ak1, form.ak2, form.ak3));
         Assert.Equal("0,350,900,1,61,101", form.adi1);
@@ -256,7 +256,7 @@ public class VersusControlsTests
         {
             pt_no = 1, leader = 11, unit = [new() { uid = 11 }, new() { uid = 12 }], op = [new() { uid = 11 }, new() { uid = 12 }],
         })!;
-        var boss = model.SetEnemyTeam(new Api.SSvOperationEnemyParty { pt_no = 0, type = (int)Api.ENEMY_TYPE.BIGBOSS })!;
+        var boss = model.SetEnemyTeam(new Api.SSvOperationEnemyParty { pt_no = 0, type = (int)Data.ENEMY_TYPE.BIGBOSS })!;
         var args = model.GetBattleArg(true, true, 1, 0);
         args.enable_all_unload = true;
         return (args, player.team_data, boss.team_data);

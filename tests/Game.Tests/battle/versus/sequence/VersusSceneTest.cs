@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.TestServer;
 using Lumora.Tests;
 using Lumora.Tests.Net.Connect;

@@ -1,5 +1,6 @@
 using Lumora.Bench.Shared;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
 using Lumora.Tests.Core;

@@ -151,7 +151,7 @@ public class FirstPlacementTests : ConquerWarSceneTest
         SendOut(2);
         StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the first player phase", 60);
         var stage = Find<ConquerWarMapController>()!.StageView!;
-        var bases = stage.GetTypeList(Api.POINT_TYPE.PLAYER_BASE).Select(p => p.PointIndex).Order().ToArray();
+        var bases = stage.GetTypeList(Data.POINT_TYPE.PLAYER_BASE).Select(p => p.PointIndex).Order().ToArray();
         int[] expected = [stage.PlayerFirstMainBase()!.PointIndex, bases[0], bases[1]];
         Assert.Equal(expected, Enumerable.Range(0, 3).Select(t => Players.GetConquerWarCharaBehaviour(t)!.StageData.CurrentStageIndex));
         Assert.Equal(3, ConquerWarContext.GetBigBossPartySelectedNum());
@@ -205,7 +205,7 @@ public class FirstPlacementTests : ConquerWarSceneTest
         Assert.Equal(placed, ConquerWarContext.GetBigBossPartySelectedNum());
         Assert.Single(Server!.RequestsTo(FieldStart));
         var stage = Find<ConquerWarMapController>()!.StageView!;
-        if (goOn) Assert.Equal(stage.GetTypeList(Api.POINT_TYPE.PLAYER_BASE).Min(p => p.PointIndex), Players.GetConquerWarCharaBehaviour(1)!.StageData.CurrentStageIndex);
+        if (goOn) Assert.Equal(stage.GetTypeList(Data.POINT_TYPE.PLAYER_BASE).Min(p => p.PointIndex), Players.GetConquerWarCharaBehaviour(1)!.StageData.CurrentStageIndex);
     }
 
     [Fact]

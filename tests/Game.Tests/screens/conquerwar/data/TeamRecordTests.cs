@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Tests.Core;
 using static Lumora.Screens.ConquerWar.ConquerWarDatamodel;
 

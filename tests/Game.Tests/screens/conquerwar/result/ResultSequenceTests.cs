@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Net;

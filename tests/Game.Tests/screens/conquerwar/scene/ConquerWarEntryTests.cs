@@ -60,7 +60,7 @@ public class ConquerWarEntryTests : ConquerWarSceneTest
         else
         {
             // the answer is in, the scene waits for its bundles before its root exists
-            StepUntil(() => Server!.RequestsTo("game/OperationField.do").Count == 1 && Net.ConnectManager.IsDone, "the field answer");
+            StepUntil(() => Server!.RequestsTo("game/OperationField.do").Count == 1 && Data.ConnectManager.IsDone, "the field answer");
             Frames(30);
             Assert.Null(Find<ConquerWarMain>());
         }

@@ -34,8 +34,8 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
         if (match is null) Game.OperationMode.StartPlacedOperationMatch(quest, turn);
         else match();
         // a map saved with the enemy main base already the player's
-        if (playerBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.NEITHER_BASE)] = (int)Api.POINT_TYPE.PLAYER_BASE;
-        if (enemyMainBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.ENEMY_MAIN_BASE)] = (int)Api.POINT_TYPE.PLAYER_MAIN_BASE;
+        if (playerBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Data.POINT_TYPE.NEITHER_BASE)] = (int)Data.POINT_TYPE.PLAYER_BASE;
+        if (enemyMainBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Data.POINT_TYPE.ENEMY_MAIN_BASE)] = (int)Data.POINT_TYPE.PLAYER_MAIN_BASE;
         EnterHome();
         ResumeFromHome();
         try { StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin, "the player phase"); }

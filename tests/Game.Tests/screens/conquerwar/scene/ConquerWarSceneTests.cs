@@ -215,7 +215,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
             Game.OperationMode.StartPlacedOperationMatch(Quest, 1);
             var points = Game.Player.Operation!.Point;
             for (var i = 0; i < points.Length; i++)
-                if (points[i] == (int)Api.POINT_TYPE.NEITHER_BASE) points[i] = (int)Api.POINT_TYPE.PLAYER_BASE;
+                if (points[i] == (int)Data.POINT_TYPE.NEITHER_BASE) points[i] = (int)Data.POINT_TYPE.PLAYER_BASE;
         });
         var (freeBefore, boxBefore) = (Game.Player.CpFree, Game.Player.Presents.Count);
         StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the win's logo", 20);

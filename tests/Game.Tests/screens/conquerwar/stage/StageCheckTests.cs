@@ -1,6 +1,7 @@
 using Lumora.Bench.Shared;
 using System.Text.Json.Nodes;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Screens.ConquerWar;
 using Lumora.TestServer;
 using static Lumora.Screens.ConquerWar.ConquerWarStageData;

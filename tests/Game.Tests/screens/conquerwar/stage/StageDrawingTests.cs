@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
 using Lumora.Widgets;

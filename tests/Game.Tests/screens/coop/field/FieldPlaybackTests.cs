@@ -53,7 +53,7 @@ public class FieldPlaybackTests : CoopFieldTest
     {
         var ship = new FieldMapCaptainData { capType = CaptainType.ENEMY, uniqId = 9001, capID = 1, chipX = 6, chipY = 4 };
         var args = new List<KeyValuePair<string, object?>> { new("enemy_type", 4), new("battle_res", Answer(4, 9001, beaten ? 1 : 0)) };
-        if (beaten) args.Add(new("multiData", new Lumora.Battle.MultiBattleInfo.MultiBattleData(4, 9001, 6, 4, 0, ship, false)));
+        if (beaten) args.Add(new("multiData", new Lumora.Data.MultiBattleInfo.MultiBattleData(4, 9001, 6, 4, 0, ship, false)));
         BootAndEnter(args.ToArray());
         SecondsUntil(() => Field.CurrentStatus == St.EXPLOSION, "the playback");
         var enemy = FieldMapCharaManager.Inst!.FindChara(CaptainType.ENEMY, 9001);

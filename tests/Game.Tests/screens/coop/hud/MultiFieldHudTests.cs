@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Coop;
@@ -218,7 +219,7 @@ public class MultiFieldHudTests : SampleGameBootTest
     {
         var beaten = new FieldMapCaptainData { capType = CaptainType.ENEMY, uniqId = 9001, capID = 1, chipX = 6, chipY = 4 };
         EnterUntil(() => FieldMapCharaManager.Inst?.FindChara(CaptainType.ENEMY, 9001) is not null, "the beaten ship",
-            new("multiData", new Lumora.Battle.MultiBattleInfo.MultiBattleData(4, 9001, 6, 4, 0, beaten, false)), new("enemy_type", 4),
+            new("multiData", new Lumora.Data.MultiBattleInfo.MultiBattleData(4, 9001, 6, 4, 0, beaten, false)), new("enemy_type", 4),
             new("battle_res", new GameMultiBattleResultResponse { uniq_id = 9001, is_destroy = 1 }));
         var enemy = FieldMapCharaManager.Inst!.FindChara(CaptainType.ENEMY, 9001)!;
         Assert.Equal((6, 4), enemy.CurrentChipPosInt);

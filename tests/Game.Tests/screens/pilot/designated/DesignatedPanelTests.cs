@@ -240,7 +240,7 @@ public class DesignatedPanelTests : PilotFixture
         {
             // an unknown chip: the panel goes and nothing is sent for its empty tree
             Panel.Setup(new SSvInventoryPilotChip { u_id = 77, b_id = ChipA, rank = 3 }, null!, (c, u, l) => _closed.Add((c, u, l)), null);
-            StepUntil(() => !Panel.IsOpen && Net.ConnectManager.IsDone, "the refused list");
+            StepUntil(() => !Panel.IsOpen && Data.ConnectManager.IsDone, "the refused list");
             Assert.Empty(Server!.RequestsTo("game/PilotChipSetSkill.do"));
             // nothing stays registered: the next tree opens
             Assert.NotNull(Panel.Setup(new SSvInventoryPilotChip { u_id = UnitMode.ChipUid, b_id = ChipA, rank = 3 }, null!, null, null));
@@ -256,20 +256,20 @@ public class DesignatedPanelTests : PilotFixture
             StepUntil(() => Designation.Instance is { } d && !d.m_window!.IsOpening, "the designation window");
             var d = Designation.Instance!;
             Taps.Tap(d.m_btnDesignated);
-            StepUntil(() => Server!.RequestsTo("game/PilotChipPersonalize.do").Count == 1 && Net.ConnectManager.IsDone, "the refusal");
+            StepUntil(() => Server!.RequestsTo("game/PilotChipPersonalize.do").Count == 1 && Data.ConnectManager.IsDone, "the refusal");
             Frames(3);
             // the refusal's dialog closed, the button works again and the chip stays as it was
             DialogTaps.Center(DialogTaps.Top());
             Frames(3);
             Taps.Tap(d.m_btnDesignated);
-            StepUntil(() => Server!.RequestsTo("game/PilotChipPersonalize.do").Count == 2 && Net.ConnectManager.IsDone, "the second refusal");
+            StepUntil(() => Server!.RequestsTo("game/PilotChipPersonalize.do").Count == 2 && Data.ConnectManager.IsDone, "the second refusal");
             Assert.Equal((0, 0), ((int)chip.rank, chip.personalize_id));
             return;
         }
         // the set refused (an ability never learned): the panel is gone and the close action never runs
         p.m_treeViewMngr!.EquipMngr.equipAbilityContaintsList.Add(p.m_treeViewMngr.CurrentDisp!.dispContaintsList[1]);
         p.m_window!.Close(Media.SECommonDef.NONE, false);
-        StepUntil(() => !Panel.IsOpen && Server!.RequestsTo("game/PilotChipSetSkill.do").Count == 1 && Net.ConnectManager.IsDone, "the refused set");
+        StepUntil(() => !Panel.IsOpen && Server!.RequestsTo("game/PilotChipSetSkill.do").Count == 1 && Data.ConnectManager.IsDone, "the refused set");
         Assert.Empty(_closed);
     }
 }

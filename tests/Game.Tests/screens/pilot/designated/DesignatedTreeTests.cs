@@ -155,7 +155,7 @@ public class DesignatedTreeTests : PilotFixture
         // a refused rise (not above the learned level) changes nothing
         var sent = Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count;
         _tree.OnFinishedExecution(1, Detail.AbilityLvUp, Second, 3, false, false);
-        StepUntil(() => Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count == sent + 1 && Net.ConnectManager.IsDone, "the refused call");
+        StepUntil(() => Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count == sent + 1 && Data.ConnectManager.IsDone, "the refused call");
         Frames(3);
         Assert.Equal((3, 2, 2), ((int)Node(1).Skill!.rank, Materials().Shown, Materials().Stored));
     }

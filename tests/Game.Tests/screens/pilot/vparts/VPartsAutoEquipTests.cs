@@ -287,7 +287,7 @@ public class VPartsAutoEquipTests : VPartsFixture
         var unit = StartWith(V(1, 1, HpCode, 1, 2));
         // the sample room's enemy on (8, 3)
         SceneManager.ReturnToScene(SceneManager.SceneList.MultiFormaion, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
-            new KeyValuePair<string, object?>("MultiBattleData", new Lumora.Battle.MultiBattleInfo.MultiBattleData(4, 6000000001L, 8, 3, 0, null, false)));
+            new KeyValuePair<string, object?>("MultiBattleData", new Lumora.Data.MultiBattleInfo.MultiBattleData(4, 6000000001L, 8, 3, 0, null, false)));
         StepUntil(() => Coop.MultiFormationMain.Instance?.controller is not null, "the co-op formation");
         var root = Coop.MultiFormationMain.Instance!;
         var asker = new RecordingAsker();

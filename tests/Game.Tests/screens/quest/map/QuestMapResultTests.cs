@@ -26,7 +26,7 @@ public class QuestMapResultTests : SampleQuestMapTest
         for (var q = 10101; q <= Cleared; q++) Game.Quests[q] = new SampleGame.QuestState { Status = 1 };
         Game.Quests[Next] = new SampleGame.QuestState();
         // the first level's master-data check started before the server's address was known: the sample data is in place
-        foreach (Component? chain in new Component?[] { global::Lumora.Net.BaseDataFirstConnectMain.Instance, global::Lumora.Net.BaseDataSecondConnectMain.Instance, global::Lumora.Net.BaseDataConnectMain.Instance })
+        foreach (Component? chain in new Component?[] { global::Lumora.Assets.BaseDataFirstConnectMain.Instance, global::Lumora.Assets.BaseDataSecondConnectMain.Instance, global::Lumora.Assets.BaseDataConnectMain.Instance })
             if (chain.IsAlive()) EngineObject.DestroyImmediate(chain!.SceneObject);
         StepUntil(() => SceneManager.Instance is not null, "the scene manager");
         ModalDialog.ClearAllDialog();

@@ -394,7 +394,7 @@ public class RaidTabTests : SampleQuestMapTest
     public void Back_from_a_battle_the_raid_tab_opens_with_no_error_dialog_once_the_sample_data_is_stored()
     {
         // storing the sample pages leaves no synchronisation behind to start a version call of its own
-        Assert.Null(Lumora.Net.BaseDataConnectMain.Instance);
+        Assert.Null(Lumora.Assets.BaseDataConnectMain.Instance);
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             new KeyValuePair<string, object?>("tab_type", TabType.RAID), new KeyValuePair<string, object?>("pass_result", true));
         StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");

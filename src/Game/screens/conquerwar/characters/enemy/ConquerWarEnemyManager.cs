@@ -409,7 +409,7 @@ public sealed class ConquerWarEnemyManager : ConquerWarCharaManager
         if (model is not null)
             foreach (var e in model.enemyDatas)
             {
-                if (e is not { EnemyType: Api.ENEMY_TYPE.INIFINITY } || charactor_dict.ContainsKey(e.GetTeamData().PtNo)) continue;
+                if (e is not { EnemyType: Data.ENEMY_TYPE.INIFINITY } || charactor_dict.ContainsKey(e.GetTeamData().PtNo)) continue;
                 var at = Stage?.GetPointView(e.GetOriginalStagePointIndex());
                 var c = FindCharaFromLoader(eCharaType.ENEMY, e.GetTeamData().PtNo);
                 if (at is null || c is null || IsExistStageIndex(at.PointIndex) is not null || CwPlayerManager?.IsExistStageIndex(at.PointIndex) is not null

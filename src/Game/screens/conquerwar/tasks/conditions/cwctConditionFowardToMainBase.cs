@@ -16,7 +16,7 @@ public sealed class cwctConditionFowardToMainBase : cwctConditionSearch
     {
         var p = record.target_point!;
         if (!p.BeStationedTatrgetType(IsPlayerChara)) return true;
-        if (p.OriginalType == (IsPlayerChara ? Api.POINT_TYPE.ENEMY_MAIN_BASE : Api.POINT_TYPE.PLAYER_MAIN_BASE)) record.moveTo_point = p;
+        if (p.OriginalType == (IsPlayerChara ? Data.POINT_TYPE.ENEMY_MAIN_BASE : Data.POINT_TYPE.PLAYER_MAIN_BASE)) record.moveTo_point = p;
         if (!IsOwnBossPoint(p.PointIndex)) return true;
         MarkSearched(p);
         return false;

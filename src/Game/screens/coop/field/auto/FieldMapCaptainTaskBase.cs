@@ -92,7 +92,7 @@ public abstract class FieldMapCaptainTaskBase : Component, FieldMapCaptainTaskBa
     {
         if (step is null) return;
         // a call in flight or its error dialog has bounds of its own: the field's answer is not what never came
-        if (Lumora.Net.ConnectManager.IsDone && !ErrorDialogManager.Opend) stepWaited += Clock.DeltaTime;
+        if (Lumora.Data.ConnectManager.IsDone && !ErrorDialogManager.Opend) stepWaited += Clock.DeltaTime;
         if (stepWaited > stepLimit)
         {
             var what = stepName;

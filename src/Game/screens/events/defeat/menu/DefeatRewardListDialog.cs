@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
@@ -142,7 +143,7 @@ public sealed class DefeatRewardListItem : Component
             if (textRewardCount is not null) textRewardCount.Text = r.prize_num.ToString(CultureInfo.InvariantCulture);
             if (textReward is not null)
                 textReward.Text = r.prize_type == GameDef.PRIZE_TYPE_CARD_SUPPORT ? DataContext.GetSupportBaseData(r.prize_id)?.name ?? "" : ItemContext.GetPrizeName(r.prize_type, r.prize_id, false);
-            if (texRewardIcon is not null) ItemContext.LoadTexture(texRewardIcon, r.prize_type, r.prize_id, null);
+            if (texRewardIcon is not null) PrizeIcon.Load(texRewardIcon, r.prize_type, r.prize_id, null);
             return;
         }
         nullTitle?.SetActive(true);

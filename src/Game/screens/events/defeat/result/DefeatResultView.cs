@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -135,7 +136,7 @@ public sealed class DefeatResultView : SimpleOKWindow
         {
             if (reward_box is not null)
                 reward_box.SpriteName = last.box_type switch { 3 => "rep_result_reward_box_gold", 2 => "rep_result_reward_box_silver", _ => "rep_result_reward_box_bronze" };
-            if (reward_icon is not null) ItemContext.LoadTexture(reward_icon, last.prize_type, last.prize_id, null);
+            if (reward_icon is not null) PrizeIcon.Load(reward_icon, last.prize_type, last.prize_id, null);
             if (reward_txt is not null)
                 reward_txt.Text = last.prize_type == GameDef.PRIZE_TYPE_CARD_SUPPORT ? DataContext.GetSupportBaseData(last.prize_id)?.name ?? "" : ItemContext.GetPrizeName(last.prize_type, last.prize_id, false);
             null_reward?.SetActive(true);
