@@ -2,7 +2,7 @@ using System.Collections;
 using Lumora.Engine;
 using Lumora.Net;
 
-namespace Lumora;
+namespace Lumora.Screens.Title;
 
 /// <summary>
 /// The sign-in every online level makes before its first screen: the server clock is asked (timed offers and

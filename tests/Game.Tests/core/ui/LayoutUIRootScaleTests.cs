@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Tests.Core;

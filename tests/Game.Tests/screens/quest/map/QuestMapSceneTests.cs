@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
+using Lumora.UI;
 using Lumora.Widgets;
 using TabType = Lumora.Data.QuestTabType;
 
