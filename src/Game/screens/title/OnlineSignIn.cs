@@ -22,7 +22,7 @@ public static class OnlineSignIn
         yield return AskClock(host, r => asked = r);
         if (asked == NoSession)
         {
-            yield return Seam<ICoreScreens>.Calls.LogIn(host, levelName);
+            yield return LoginConnector.SignIn(host, levelName);
             yield return AskClock(host, _ => { });
         }
         yield return AskStatus(host);

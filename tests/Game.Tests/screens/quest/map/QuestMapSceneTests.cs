@@ -7,7 +7,7 @@ using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 
