@@ -7,7 +7,7 @@ namespace Lumora.DebugMenu;
 /// <summary>
 /// The developers' scenes: fifteen values of the scene list that no screen opens. Their templates exist only while
 /// the host's debug switch is on (<see cref="HostSettings.DebugTools"/>): <see cref="Register"/> adds them, a world
-/// reset takes them away again. Each scene's own template replaces the placeholder registered first.
+/// reset takes them away again (the scene table's own reset hook). Each scene's own template replaces the placeholder registered first.
 /// </summary>
 public static class DebugScenes
 {
@@ -16,8 +16,6 @@ public static class DebugScenes
 
     /// <summary>The level that boots into <see cref="HostSettings.StartScene"/>.</summary>
     public const string BootLevel = "debug_boot";
-
-    static DebugScenes() => World.ResetHooks += Unregister;
 
     public static IEnumerable<string> Names => All.Select(s => SceneManager.GetSceneName(s)!);
 
@@ -69,12 +67,6 @@ public static class DebugScenes
         DebugMenu.DebugUnitSelect.RegisterTemplate();
         DebugMenu.TestBattleViewDemo.Register();
         return true;
-    }
-
-    // a reset turns the switch off: the templates go with it
-    private static void Unregister()
-    {
-        foreach (var name in Names) Resources.RemoveTemplate(SceneManager.TemplatePath(name));
     }
 }
 

@@ -107,6 +107,7 @@ public partial class SceneManager
     static SceneManager()
     {
         World.ResetHooks += ResetChangeState;
+        World.ResetHooks += RemoveDeveloperTemplates;
     }
 
     // Observation --------------------------------------------------------------------------------------

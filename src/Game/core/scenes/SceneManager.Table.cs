@@ -324,7 +324,8 @@ public partial class SceneManager
 
     /// <summary>
     /// The developers' scenes: fifteen values of the list that no screen opens. Their templates exist only while the
-    /// host's debug switch is on (the debug tools register them), so no placeholder stands in for them.
+    /// host's debug switch is on (the debug tools register them; a reset turns the switch off and takes them away
+    /// again), so no placeholder stands in for them.
     /// </summary>
     public static readonly SceneList[] DeveloperScenes =
     {
@@ -335,6 +336,11 @@ public partial class SceneManager
     };
 
     public static bool IsDeveloperScene(string? name) => name is not null && DeveloperScenes.Any(s => GetSceneName(s) == name);
+
+    private static void RemoveDeveloperTemplates()
+    {
+        foreach (var scene in DeveloperScenes) Resources.RemoveTemplate(TemplatePath(GetSceneName(scene)!));
+    }
 
     /// <summary>Every scene that has a template of its own: the named scenes of the list plus the two used by name only.</summary>
     public static IEnumerable<string> TemplateSceneNames
