@@ -10,7 +10,7 @@ namespace Lumora;
 /// so whatever let go meanwhile stays let go, and a lock taken while the dialog shows counts at once. The dialog
 /// draws above the connecting indicator, so it can be pressed while the failed call still holds the indicator.
 /// A rebuild of the UI root drops the shown and the queued requests: each dropped request's
-/// <see cref="ErrorDialogManager.Data.dropped"/> callback runs and none of its other callbacks ever does.
+/// <c>dropped</c> callback runs and none of its other callbacks ever does.
 /// </summary>
 public static class ErrorDialogManager
 {
