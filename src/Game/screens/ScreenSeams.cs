@@ -24,18 +24,18 @@ internal static class ScreenSeams
     internal static void Fill()
     {
         Seam<ICoreScreens>.Plug(new CorePlug());
+        Seam<ISceneServices>.Plug(new SceneServicesPlug());
+        Seam<ICoreSound>.Plug(new CoreSoundPlug());
+        Seam<ICoreState>.Plug(new CoreStatePlug());
+        var ui = new CoreUiPlug();
+        Seam<ICoreAssets>.Plug(ui);
+        Seam<ICoreUi>.Plug(ui);
+        Seam<ICoreDialogs>.Plug(ui);
         Seam<IDataScreens>.Plug(new DataPlug());
         Seam<INetScreens>.Plug(new NetPlug());
         Seam<IAssetScreens>.Plug(new AssetPlug());
         Seam<IMediaScreens>.Plug(new MediaPlug());
         Seam<ICardScreens>.Plug(new CardPlug());
         Seam<IBattleScreens>.Plug(new BattlePlug());
-    }
-
-    private sealed class CorePlug : ICoreScreens
-    {
-        public void RegisterScreenTemplates() => ScreenScenes.RegisterTemplates();
-        public void BuildScreenObjects() => ScreenScenes.BuildPersistentObjects();
-        public IEnumerator LogIn(Component host, string levelName) => Title.LoginConnector.SignIn(host, levelName);
     }
 }

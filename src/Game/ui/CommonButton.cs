@@ -4,15 +4,6 @@ using Lumora.Widgets;
 
 namespace Lumora.UI;
 
-/// <summary>The colours of the standard button.</summary>
-public enum ButtonColor
-{
-    Blue = 0,
-    Green = 1,
-    Purple = 2,
-    Red = 3,
-}
-
 public static class ButtonColorExtensions
 {
     public const string TemplateFolder = "Assets/Resources/Prefabs/System/";
