@@ -74,7 +74,7 @@ public class SceneBaseCensusTests : FreshWorldTest
     private static readonly Dictionary<Type, string> NotOnTheBase =
         Reasons.SelectMany(r => r.Roots.Select(t => (t, r.Why))).ToDictionary(x => x.t, x => x.Why);
 
-    private static bool StandsOnTheBase(Type? t)
+    internal static bool StandsOnTheBase(Type? t)
     {
         for (; t is not null; t = t.BaseType)
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(MenuSceneMainBase<>)) return true;
