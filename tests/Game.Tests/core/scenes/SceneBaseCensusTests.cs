@@ -47,7 +47,7 @@ public class SceneBaseCensusTests : FreshWorldTest
         ("a menu root from before the base with a build routine of its own, not moved onto the base yet",
         [
             typeof(global::Lumora.Screens.Inventory.BelongingsMain), typeof(global::Lumora.Screens.Inventory.SellItemsMain),
-            typeof(global::Lumora.Screens.Arena.PvPMenuMain), typeof(global::Lumora.Screens.Options.SettingLocalMain),
+            typeof(global::Lumora.Screens.Options.SettingLocalMain),
             typeof(global::Lumora.Screens.Album.AlbumLocalMain), typeof(global::Lumora.Screens.Growth.VPartsReinforceMain),
             typeof(global::Lumora.Screens.UnitQuest.UnitQuestPlayerMain),
         ]),
