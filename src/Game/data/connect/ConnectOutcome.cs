@@ -1,6 +1,6 @@
 using Lumora.Net;
 
-namespace Lumora;
+namespace Lumora.Data;
 
 /// <summary>
 /// How a menu root's answer ended, handed to its build: the scene's call answered or failed, or the root awaits none

@@ -1,7 +1,7 @@
 using System.Collections;
 using Lumora.Engine;
 
-namespace Lumora;
+namespace Lumora.Data;
 
 /// <summary>
 /// Base of the menu scene roots built by one routine. The base owns the wait for the scene's answer: the build,

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Battle;
 using Lumora.Net;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Tests.Core;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Lumora.Data;
 using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Net;
