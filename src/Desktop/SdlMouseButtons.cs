@@ -3,9 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Desktop;
 
-/// <summary>One press or release of a mouse button as the window system reported it, in window points.</summary>
-internal readonly record struct MouseButtonEvent(int Button, bool Down, int X, int Y);
-
 /// <summary>
 /// Every mouse-button press and release in the order SDL reports them, caught by an event watch. Polling the
 /// button state once per frame loses a click whose press and release fall between two frames (a quick tap, or
@@ -84,6 +81,9 @@ internal sealed class SdlMouseButtons : IDisposable
     private static T Export<T>(IntPtr lib, string name) where T : Delegate =>
         Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(lib, name));
 }
+
+/// <summary>One press or release of a mouse button as the window system reported it, in window points.</summary>
+internal readonly record struct MouseButtonEvent(int Button, bool Down, int X, int Y);
 
 /// <summary>The SDL library MonoGame's desktop package ships, found the way its own imports find it.</summary>
 internal static class SdlLibrary

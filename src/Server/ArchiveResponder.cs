@@ -40,12 +40,6 @@ public sealed class ArchiveResponder
     /// <summary>Album rewards still to report: title and prizes (type, id, count). The next album answer takes them all.</summary>
     public List<(string title, (int type, int id, int num)[] prizes)> Rewards { get; } = new();
 
-    /// <summary>Every script of the set's drama pages, keyed by quest id.</summary>
-    public IReadOnlyCollection<int> ScriptIds
-    {
-        get { lock (_lock) return _dramas.Keys.ToArray(); }
-    }
-
     /// <summary>Reads the drama pages of <paramref name="masterDataFolder"/> and sets the three responders.</summary>
     public static ArchiveResponder Install(GameServer server, string masterDataFolder)
     {

@@ -15,7 +15,6 @@ public sealed class GameRequest
         string path,
         string query,
         bool isTls,
-        string protocol,
         IReadOnlyList<KeyValuePair<string, string>> headers,
         byte[] body)
     {
@@ -28,7 +27,6 @@ public sealed class GameRequest
         Path = path;
         Query = query;
         IsTls = isTls;
-        Protocol = protocol;
         Headers = headers;
         Body = body;
         BodyText = Encoding.UTF8.GetString(body);
@@ -39,7 +37,7 @@ public sealed class GameRequest
     public int Index { get; }
 
     /// <summary>When the request head arrived (wall clock, UTC).</summary>
-    public DateTimeOffset ArrivedAt { get; }
+    internal DateTimeOffset ArrivedAt { get; }
 
     /// <summary>Kestrel's connection id; equal ids mean the connection was reused.</summary>
     public string ConnectionId { get; }
@@ -60,9 +58,6 @@ public sealed class GameRequest
 
     /// <summary>The request came over TLS.</summary>
     public bool IsTls { get; }
-
-    /// <summary>"HTTP/1.1" and the like.</summary>
-    public string Protocol { get; }
 
     /// <summary>Every header value, one entry per value (names as the HTTP layer spells them; look up without regard to case).</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Headers { get; }
@@ -89,15 +84,6 @@ public sealed class GameRequest
 
     /// <summary>The exact text of the cookie header, or null when none came.</summary>
     public string? Cookie => Header("Cookie");
-
-    public string? UserAgent => Header("User-Agent");
-
-    public string? AcceptEncoding => Header("Accept-Encoding");
-
-    public string? ContentType => Header("Content-Type");
-
-    /// <summary>An Expect header (such as "100-continue") came.</summary>
-    public bool HasExpect => HeaderValues("Expect").Count > 0;
 
     /// <summary>
     /// On the paths that carry a login digest, whether the form's secure id checked out against the server's salt; null
@@ -140,9 +126,6 @@ public sealed class GameRequest
         }
         return true;
     }
-
-    /// <summary>The form field names in order, repeats kept.</summary>
-    public IReadOnlyList<string> FormNames => Form.Select(f => f.Key).ToArray();
 
     public override string ToString() =>
         $"#{Index} {Method} {FullPath}{Query} {(IsTls ? "TLS" : "plain")} [{BodyText}]";

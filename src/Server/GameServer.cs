@@ -61,11 +61,8 @@ public sealed partial class GameServer : IAsyncDisposable
     public string HttpsOrigin => $"https://127.0.0.1:{Port}/";
 
     public string RootUrl => BaseUrl(ServerBase.Root);
-    public string CommonUrl => BaseUrl(ServerBase.Common);
     public string GameUrl => BaseUrl(ServerBase.Game);
-    public string ChatUrl => BaseUrl(ServerBase.Chat);
     public string HttpsRootUrl => BaseUrl(ServerBase.Root, https: true);
-    public string HttpsCommonUrl => BaseUrl(ServerBase.Common, https: true);
     public string HttpsGameUrl => BaseUrl(ServerBase.Game, https: true);
     public string HttpsChatUrl => BaseUrl(ServerBase.Chat, https: true);
 
@@ -274,7 +271,6 @@ public sealed partial class GameServer : IAsyncDisposable
                 path,
                 http.QueryString.Value ?? "",
                 context.Features.Get<ITlsConnectionFeature>() is not null,
-                http.Protocol,
                 headers,
                 bodyBytes);
             request.SecureIdValid = tooLarge ? null : SecureIdCheck.Check(request, LoginDigestSalt);

@@ -24,7 +24,7 @@ public sealed class GameServerOptions
     public IAnswerFaults? Faults { get; set; } = DefaultFaults?.Invoke();
 
     /// <summary>Makes the <see cref="Faults"/> of new options: a test run that puts its own over every server sets it once.</summary>
-    public static Func<IAnswerFaults>? DefaultFaults { get; set; }
+    internal static Func<IAnswerFaults>? DefaultFaults { get; set; }
 
     /// <summary>The result code a wrong secure id is answered with.</summary>
     public int SecureIdRejection { get; set; } = SecureIdCheck.RejectedResult;

@@ -29,7 +29,7 @@ public sealed class MasterDataResponder
     private MasterDataResponder() { }
 
     /// <summary>When set, answers a page (call name, page number from "cnt", 0 without) instead of the set; null passes.</summary>
-    public Func<string, int, GameAnswer?>? Intercept { get; set; }
+    internal Func<string, int, GameAnswer?>? Intercept { get; set; }
 
     /// <summary>Sees each master-data call (its "lang" is the language the client plays in).</summary>
     public Action<GameRequest>? Asked { get; set; }

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
@@ -9,27 +8,26 @@ namespace Lumora.Tests;
 public partial class ProjectReferenceTests
 {
     /// <summary>
-    /// What only tests use stays out of the shipped server: every public type of Lumora.Server, and every public method
-    /// of the server's own room (the files directly in src/Server: the HTTP server, its answers, requests and responders),
-    /// has a user that ships. A user is the server's own code outside the type (outside the method, for a method), code of
-    /// an assembly in this run built from src/ or tools/ (read from its IL, so a call is seen however it is written), or
-    /// a bench source naming it as a word (the benches are not built into this run). Constants and enum members are left
-    /// out: the compiler copies their values into the caller, so no user names them in IL.
+    /// What only tests use stays out of the shipped server: every public type of Lumora.Server, and every public member
+    /// of each (a method, a field, each accessor of a property on its own, so a setter only tests call fails), has a
+    /// user that ships. A user is the server's own code outside the type (outside the method, for a method), code of an
+    /// assembly in this run built from src/ or tools/ (read from its IL, so a call is seen however it is written), the
+    /// JSON serializer for the shapes the shipped code hands it, or a bench source naming it as a word (the benches are
+    /// not built into this run). Constants and enum members are left out: the compiler copies their values into the
+    /// caller, so no user names them in IL. A test's switch is internal, set through tests/TestServer's extension members.
     /// </summary>
     [Fact]
-    public void Every_public_type_and_server_call_of_the_shipped_server_has_a_shipped_user()
+    public void Every_public_type_and_member_of_the_shipped_server_has_a_shipped_user()
     {
         var server = typeof(GameServer).Assembly;
         var users = new HashSet<(Module, int)>();
+        var kept = new HashSet<Type>();
         foreach (var assembly in ShippedServerUsers(server))
-            foreach (var method in MethodsOf(assembly))
-                Note(users, method, method.DeclaringType!.Assembly == server);
+            foreach (var method in MethodBodies.Of(assembly))
+                Note(users, kept, method, method.DeclaringType!.Assembly == server);
+        foreach (var root in kept.ToList()) NoteJsonShape(users, root, server, kept);
         var bench = BenchWords();
 
-        // the server's own room (src/Server, not the sample game's rooms under it): its calls, every one
-        var room = Directory.GetFiles(Path.Combine(Root, "src", "Server"), "*.cs")
-            .SelectMany(f => Regex.Matches(File.ReadAllText(f), @"\b(?:class|record|struct|interface)\s+(\w+)").Select(m => m.Groups[1].Value))
-            .ToHashSet(StringComparer.Ordinal);
         var unused = new List<string>();
         foreach (var type in server.GetExportedTypes())
         {
@@ -38,17 +36,30 @@ public partial class ProjectReferenceTests
                 unused.Add(type.FullName!);
                 continue;
             }
-            if (!room.Contains(type.Name)) continue;
-            foreach (var member in PublicMembersOf(type).OfType<MethodBase>())
+            if (type.IsSubclassOf(typeof(Delegate))) continue;
+            foreach (var member in PublicMembersOf(type))
             {
-                if (!users.Contains((type.Module, member.MetadataToken)) && !bench.Contains(member.Name))
-                    unused.Add($"{type.Name}.{member.Name}");
+                // a property's every public accessor on its own: a setter that only tests call is a test's lever
+                IEnumerable<(MemberInfo Used, string Name)> uses = member is PropertyInfo property
+                    ? property.GetAccessors().Where(a => !PositionalInit(type, property, a)).Select(a => ((MemberInfo)a, $"{property.Name}.{a.Name[..3]}"))
+                    : [(member, member is MethodBase m ? $"{m.Name}({string.Join(", ", m.GetParameters().Select(p => p.ParameterType.Name))})" : member.Name)];
+                foreach (var (used, name) in uses)
+                    if (!users.Contains((type.Module, used.MetadataToken)) && !bench.Contains(member.Name))
+                        unused.Add($"{TypeName(type)}.{name}");
             }
         }
         Assert.True(unused.Count == 0,
-            "public in the shipped server yet used only by tests (move it to tests/TestServer, or make it private):\n"
+            "public in the shipped server yet used only by tests (make it private, or internal with its test member in tests/TestServer):\n"
             + string.Join("\n", unused.Order()));
     }
+
+    /// <summary>A record's positional property is set by its constructor: its init accessor is the record's shape, not a switch.</summary>
+    private static bool PositionalInit(Type type, PropertyInfo property, MethodInfo accessor) =>
+        accessor == property.SetMethod && accessor.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(IsExternalInit))
+        && type.GetMethod("<Clone>$") is not null
+        && type.GetConstructors().Any(c => c.GetParameters().Any(p => p.Name == property.Name && p.ParameterType == property.PropertyType));
+
+    private static string TypeName(Type type) => type.DeclaringType is { } outer ? $"{TypeName(outer)}.{type.Name}" : type.Name;
 
     private static IEnumerable<Assembly> ShippedServerUsers(Assembly server)
     {
@@ -62,16 +73,6 @@ public partial class ProjectReferenceTests
             if (testAssemblies.Contains(name.Name!) || name.Name == server.GetName().Name) continue;
             var assembly = Assembly.Load(name);
             if (assembly.GetReferencedAssemblies().Any(r => r.Name == server.GetName().Name)) yield return assembly;
-        }
-    }
-
-    private static IEnumerable<MethodBase> MethodsOf(Assembly assembly)
-    {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
-        {
-            foreach (var method in type.GetMethods(all)) yield return method;
-            foreach (var ctor in type.GetConstructors(all)) yield return ctor;
         }
     }
 
@@ -93,23 +94,31 @@ public partial class ProjectReferenceTests
         foreach (var field in type.GetFields(declared).Where(f => !f.IsLiteral)) yield return field;
     }
 
-    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
-
-    /// <summary>A closure's or state machine's type counts as the type whose code it is.</summary>
-    private static Type? Owner(Type? t)
+    /// <summary>
+    /// A type the shipped code hands to the JSON serializer (a player kept as text) is written and read through its public
+    /// properties, and so are the types they hold: the serializer is their user, though no IL names them.
+    /// </summary>
+    private static void NoteJsonShape(HashSet<(Module, int)> users, Type type, Assembly server, HashSet<Type> seen)
     {
-        while (t is { DeclaringType: not null } && (t.Name.Contains('<') || t.IsDefined(typeof(CompilerGeneratedAttribute)))) t = t.DeclaringType;
-        return t;
+        if (type.HasElementType) { NoteJsonShape(users, type.GetElementType()!, server, seen); return; }
+        if (type.IsGenericType)
+            foreach (var a in type.GetGenericArguments()) if (seen.Add(a)) NoteJsonShape(users, a, server, seen);
+        if (type.Assembly != server || type.IsEnum) return;
+        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (property.IsDefined(typeof(System.Text.Json.Serialization.JsonIgnoreAttribute)) || property.GetIndexParameters().Length > 0) continue;
+            foreach (var accessor in property.GetAccessors()) users.Add((accessor.Module, accessor.MetadataToken));
+            if (seen.Add(property.PropertyType)) NoteJsonShape(users, property.PropertyType, server, seen);
+        }
     }
 
     /// <summary>
     /// Notes every type and member the method's signature and body name. In the server itself a type's own code does not
     /// count for the type, nor a method's own body for the method.
     /// </summary>
-    private static void Note(HashSet<(Module, int)> users, MethodBase method, bool inServer)
+    private static void Note(HashSet<(Module, int)> users, HashSet<Type> kept, MethodBase method, bool inServer)
     {
-        var own = inServer ? Owner(method.DeclaringType) : null;
+        var own = inServer ? MethodBodies.Owner(method.DeclaringType) : null;
         void type(Type? t)
         {
             while (t is not null && (t.HasElementType || t.IsGenericParameter)) t = t.IsGenericParameter ? null : t.GetElementType();
@@ -119,14 +128,18 @@ public partial class ProjectReferenceTests
                 foreach (var a in t.GetGenericArguments()) type(a);
                 t = t.GetGenericTypeDefinition();
             }
-            if (own is null || Owner(t) != own) users.Add((t.Module, t.MetadataToken));
+            if (own is null || MethodBodies.Owner(t) != own) users.Add((t.Module, t.MetadataToken));
         }
         void member(MemberInfo m)
         {
             if (m is Type t) { type(t); return; }
             if (m.Module != method.Module || m.MetadataToken != method.MetadataToken) users.Add((m.Module, m.MetadataToken));
             type(m.DeclaringType);
-            if (m is MethodInfo { IsGenericMethod: true } g) foreach (var a in g.GetGenericArguments()) type(a);
+            if (m is MethodInfo { IsGenericMethod: true } g)
+            {
+                foreach (var a in g.GetGenericArguments()) type(a);
+                if (g.DeclaringType == typeof(System.Text.Json.JsonSerializer)) kept.UnionWith(g.GetGenericArguments());
+            }
             // what a call hands over or back is used with it
             if (m is MethodInfo r) type(r.ReturnType);
             if (m is FieldInfo f) type(f.FieldType);
@@ -147,42 +160,10 @@ public partial class ProjectReferenceTests
                 type(p.PropertyType);
         }
 
-        byte[]? il;
-        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
-        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException) { return; }
-        if (il is null) return;
-        var typeArgs = method.DeclaringType!.IsGenericType ? method.DeclaringType.GetGenericArguments() : null;
-        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        for (var at = 0; at < il.Length;)
+        foreach (var (_, named) in MethodBodies.Named(method))
         {
-            var value = il[at] == 0xFE ? (short)(0xFE00 | il[at + 1]) : il[at];
-            at += il[at] == 0xFE ? 2 : 1;
-            var op = OpCodesByValue[value];
-            switch (op.OperandType)
-            {
-                case OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok:
-                    try { member(method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs)!); }
-                    catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
-                    at += 4;
-                    break;
-                case OperandType.InlineSwitch:
-                    at += 4 + 4 * BitConverter.ToInt32(il, at);
-                    break;
-                case OperandType.InlineI8 or OperandType.InlineR:
-                    at += 8;
-                    break;
-                case OperandType.InlineNone:
-                    break;
-                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
-                    at += 1;
-                    break;
-                case OperandType.InlineVar:
-                    at += 2;
-                    break;
-                default:
-                    at += 4;
-                    break;
-            }
+            try { member(named); }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
         }
     }
 

@@ -3,24 +3,6 @@ using Lumora.Assets;
 
 namespace Lumora.BundleBuilder;
 
-public enum EntryKind { Raw, Single, Pack }
-
-/// <summary>One asset of a single bundle or of a pack: its load path, kind, import settings and sprite rectangles.</summary>
-public sealed record BuildAsset(
-    string Path,
-    BundleAssetType? Type,
-    IReadOnlyDictionary<string, string> Settings,
-    IReadOnlyList<SpriteRect> Sprites);
-
-/// <summary>One line of the asset list to build: a raw file, a single bundle or a pack with its members.</summary>
-public sealed record BuildEntry(
-    EntryKind Kind,
-    BuildAsset Asset,
-    IReadOnlyList<string> Tags,
-    IReadOnlyList<string> Dependencies,
-    string? Root,
-    IReadOnlyList<BuildAsset> Members);
-
 /// <summary>
 /// What the builder makes: the list's version (and any other versions served the same bundles) and header texts, the client data version and languages of the
 /// output folders, the path roots (id to server folder) and the entries in list order.
@@ -135,3 +117,21 @@ public sealed class BuildList
             ? v.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.String ? x.GetString()! : x.GetRawText()).ToList()
             : new List<string>();
 }
+
+public enum EntryKind { Raw, Single, Pack }
+
+/// <summary>One asset of a single bundle or of a pack: its load path, kind, import settings and sprite rectangles.</summary>
+public sealed record BuildAsset(
+    string Path,
+    BundleAssetType? Type,
+    IReadOnlyDictionary<string, string> Settings,
+    IReadOnlyList<SpriteRect> Sprites);
+
+/// <summary>One line of the asset list to build: a raw file, a single bundle or a pack with its members.</summary>
+public sealed record BuildEntry(
+    EntryKind Kind,
+    BuildAsset Asset,
+    IReadOnlyList<string> Tags,
+    IReadOnlyList<string> Dependencies,
+    string? Root,
+    IReadOnlyList<BuildAsset> Members);

@@ -8,16 +8,6 @@ using Lumora.Engine;
 
 namespace Lumora.BundleBuilder;
 
-public sealed class BuildResult
-{
-    public List<string> Errors { get; } = new();
-
-    /// <summary>Files written, relative to the output root, "/"-separated.</summary>
-    public List<string> Files { get; } = new();
-
-    public bool Succeeded => Errors.Count == 0;
-}
-
 /// <summary>
 /// Builds the asset server's folder for each language: <c>&lt;root&gt;/Android/&lt;client data version&gt;/&lt;jp|en&gt;/</c>
 /// holding every entry's file under its path root and load path (single bundles with their suffix), the gzip
@@ -380,4 +370,14 @@ public static partial class CatalogueBuilder
         }
         return problems;
     }
+}
+
+public sealed class BuildResult
+{
+    public List<string> Errors { get; } = new();
+
+    /// <summary>Files written, relative to the output root, "/"-separated.</summary>
+    public List<string> Files { get; } = new();
+
+    public bool Succeeded => Errors.Count == 0;
 }

@@ -1,16 +1,5 @@
 namespace Lumora.Generator;
 
-/// <summary>The outcome of one generation: the output text of each definition file, or the errors.</summary>
-public sealed class GenerationResult
-{
-    /// <summary>Output file name (for example "session.g.cs") to its content.</summary>
-    public SortedDictionary<string, string> Files { get; } = new(StringComparer.Ordinal);
-
-    public List<string> Errors { get; } = new();
-
-    public bool Succeeded => Errors.Count == 0;
-}
-
 public static class GeneratorRun
 {
     public const string DefinitionExtension = ".def";
@@ -110,4 +99,15 @@ public static class GeneratorRun
         }
         return null;
     }
+}
+
+/// <summary>The outcome of one generation: the output text of each definition file, or the errors.</summary>
+public sealed class GenerationResult
+{
+    /// <summary>Output file name (for example "session.g.cs") to its content.</summary>
+    public SortedDictionary<string, string> Files { get; } = new(StringComparer.Ordinal);
+
+    public List<string> Errors { get; } = new();
+
+    public bool Succeeded => Errors.Count == 0;
 }

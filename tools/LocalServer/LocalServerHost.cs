@@ -8,7 +8,7 @@ namespace Lumora.LocalServer;
 /// The running local server: the loopback server on its port, the sample game over the data folder's database, the
 /// certificate made once in the data folder and the news page. Disposing stops it and closes the database whole.
 /// </summary>
-public sealed class LocalServerHost : IAsyncDisposable
+public sealed partial class LocalServerHost : IAsyncDisposable
 {
     public const string DatabaseName = "accounts.db", CertificateName = "server.pem", KeyName = "server.pfx", LockName = "server.lock", PidName = "server.pid";
     /// <summary>A certificate lasts a year and is made again once less than a month of it is left.</summary>
@@ -16,11 +16,11 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>Requests kept in memory (a ring) and the largest body read.</summary>
     public const int RecordedRequests = 256, MaxRequestBytes = 256 * 1024;
 
-    private readonly SqliteAccountStore _store;
+    private readonly IAccountStore _store;
     private readonly X509Certificate2 _certificate;
     private readonly FileStream _lock;
 
-    private LocalServerHost(GameServer server, LocalGame game, SqliteAccountStore store, X509Certificate2 certificate, string certificateFile, FileStream folderLock)
+    private LocalServerHost(GameServer server, LocalGame game, IAccountStore store, X509Certificate2 certificate, string certificateFile, FileStream folderLock)
     {
         _lock = folderLock;
         Server = server;
@@ -32,7 +32,6 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     public GameServer Server { get; }
     public LocalGame Game { get; }
-    public SqliteAccountStore Store => _store;
     /// <summary>The public part of the certificate, the file the client trusts.</summary>
     public string CertificateFile { get; }
     /// <summary>The root URL the client is pointed at.</summary>
@@ -76,7 +75,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var dir = DataFolder(settings.DataDir, log);
         var folderLock = Lock(dir);
         var db = Path.Combine(dir, DatabaseName);
-        SqliteAccountStore? store = null;
+        IAccountStore? store = null;
         X509Certificate2? certificate = null;
         GameServer? server = null;
         try
@@ -86,7 +85,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             // a store gone from a folder an earlier run left its files in was moved or lost: a new one is made, out loud
             else if (!File.Exists(db) && new[] { KeyName, CertificateName, "news" }.Any(f => Path.Exists(Path.Combine(dir, f))))
                 log($"warning: {db} is missing though the data folder holds an earlier run's files; starting with no accounts");
-            if (SqliteAccountStore.Examine(db) is { } warning) log("warning: " + warning);
+            LookOver(db, log);
             (certificate, var certificateFile) = Certificate(dir, clock());
             store = Open(db);
             var options = new GameServerOptions
@@ -120,19 +119,6 @@ public sealed class LocalServerHost : IAsyncDisposable
             certificate?.Dispose();
             folderLock.Dispose();
             throw;
-        }
-    }
-
-    // what the look-over did not catch still ends in one line naming the file, never a trace
-    private static SqliteAccountStore Open(string db)
-    {
-        try
-        {
-            return new SqliteAccountStore(db);
-        }
-        catch (Microsoft.Data.Sqlite.SqliteException e)
-        {
-            throw new InvalidDataException($"{db} could not be opened ({SQLitePCL.raw.sqlite3_errstr(e.SqliteErrorCode).utf8_to_string()})", e);
         }
     }
 

@@ -5,10 +5,6 @@ using Lumora.Engine;
 
 namespace Lumora.SoundSynth;
 
-public sealed record SampleCue(string Name, string Category, bool Loop, byte[] Wave);
-
-public sealed record SampleSheet(string Folder, string Name, IReadOnlyList<SampleCue> Cues);
-
 /// <summary>
 /// The sample sound content: every effect the code names, a loop per music type and a few voices, as cue sheets
 /// at their project paths, with the five effect definition files that index them. All of it is synthesized here,
@@ -191,3 +187,7 @@ public static class SampleSounds
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
 }
+
+public sealed record SampleCue(string Name, string Category, bool Loop, byte[] Wave);
+
+public sealed record SampleSheet(string Folder, string Name, IReadOnlyList<SampleCue> Cues);

@@ -47,7 +47,7 @@ public class LocalRaidHelpBench
         _cookie = Login();
         var bosses = System.Text.Json.Nodes.JsonNode.Parse(Send("game/QuestList.do", "tab=1&t_id=0"))!["raid_list"]!.AsArray()
             .Select(b => (long)b!["boss_id"]!).ToList();
-        host.Game.Read(store =>
+        host.Read(store =>
         {
             store.Begin();
             foreach (var boss in bosses)

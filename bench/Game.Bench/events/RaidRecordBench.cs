@@ -26,7 +26,7 @@ public class RaidRecordBench
         _http = new LocalServerClient(_host);
         using (_http.Send("game/RegistAccount.do", "uuid=bench-1", null)) { }
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var boss = _host.Game.Read(s =>
+        var boss = _host.Read(s =>
         {
             s.Begin();
             var id = s.AddRaidBoss(1, 1, 10, 1_000_000, now, now + 3600);

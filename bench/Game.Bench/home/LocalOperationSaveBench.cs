@@ -32,7 +32,7 @@ public class LocalOperationSaveBench
         for (var i = 0; i < Points; i++) match.Point[i] = i % 8;
         for (var t = 0; t < 5; t++) match.TeamPoints[t] = 1 + t;
         for (var e = 0; e < 10; e++) (match.EnemyPoints[e], match.EnemyStatus[e]) = (Points - e, 0);
-        _host.Game.Read(s =>
+        _host.Read(s =>
         {
             s.Begin();
             s.SaveOperationMatch(1, Quest, match.ToJson());

@@ -31,7 +31,7 @@ public class LocalPlayerJsonBench
             http.Send("game/QuestPlay.do", $"qid={qid}&uid=0&pt=1&fe=0", cookie).Dispose();
             http.Send("game/QuestResult.do", $"qid={qid}&pt=1&rslt=1&dead=1&time=30", cookie).Dispose();
         }
-        _player = host.Game.Read(s => s.Load(1)!.Value.Player);
+        _player = host.Read(s => s.Load(1)!.Value.Player);
         _core = _player.CoreToJson(_apart);
         _cardRows = PlayerState.CardConcern.RowsOf(_player);
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();

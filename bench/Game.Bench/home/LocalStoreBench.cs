@@ -79,7 +79,7 @@ public class LocalStoreBench
     /// of the running term, as the calls would have kept them.</summary>
     internal static void FillRanked(LocalServerHost host, int first, int last, Random rng)
     {
-        host.Game.Read(s =>
+        host.Read(s =>
         {
             s.Begin();
             for (var i = first; i <= last; i++)

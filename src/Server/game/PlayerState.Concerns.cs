@@ -8,64 +8,6 @@ using System.Text.Json.Serialization.Metadata;
 
 namespace Lumora.Server;
 
-/// <summary>Where a player's concerns not yet read come from (the local server's table per concern).</summary>
-public interface IPlayerRows
-{
-    /// <summary>The concern's rows of the player, in their order.</summary>
-    ConcernRows Read(PlayerState player, PlayerConcern concern);
-
-    /// <summary>What to throw when the concern's rows do not read as it.</summary>
-    Exception Unreadable(PlayerState player, PlayerConcern concern);
-}
-
-/// <summary>
-/// One collection of the player kept as rows of its own (a key and a text each, in order), so a store reads and
-/// writes only the concerns a call touches. A concern may hold several properties; each row's key starts with its
-/// property's prefix.
-/// </summary>
-public sealed class PlayerConcern
-{
-    private readonly PlayerState.ConcernPart[] _parts;
-
-    internal PlayerConcern(string name, params PlayerState.ConcernPart[] parts)
-    {
-        Name = name;
-        _parts = parts;
-    }
-
-    /// <summary>The concern's name; the local server's table is <c>player_</c> and this.</summary>
-    public string Name { get; }
-
-    internal IEnumerable<string> Properties => _parts.Select(p => p.Property);
-
-    /// <summary>The concern's items are JSON nodes (cards, parts): a call may leave them changed in ways no text shows
-    /// (a number put in as a number of another type, a node taken into an answer), so a store that keeps a player
-    /// between calls reads them again.</summary>
-    public bool HoldsNodes => _parts.Any(p => p.Nodes);
-
-    /// <summary>Writes the player's rows of this concern into <paramref name="into"/>, in order; keys are unique.</summary>
-    public void RowsOf(PlayerState player, ConcernRows into)
-    {
-        foreach (var part in _parts) part.Rows(player, into);
-    }
-
-    /// <summary>The player's rows of this concern, written out afresh.</summary>
-    public ConcernRows RowsOf(PlayerState player)
-    {
-        var rows = new ConcernRows();
-        RowsOf(player, rows);
-        return rows;
-    }
-
-    /// <summary>Puts the rows back into the player's properties.</summary>
-    public void Fill(PlayerState player, ConcernRows rows)
-    {
-        foreach (var part in _parts) part.Fill(player, rows, rows.Of(part.Prefix));
-    }
-
-    public override string ToString() => Name;
-}
-
 public sealed partial class PlayerState
 {
     // a part's rows are those whose keys start with its prefix: its fill is given them among the concern's
@@ -410,4 +352,62 @@ public sealed partial class PlayerState
             }
             set(p, new T());
         });
+}
+
+/// <summary>Where a player's concerns not yet read come from (the local server's table per concern).</summary>
+public interface IPlayerRows
+{
+    /// <summary>The concern's rows of the player, in their order.</summary>
+    ConcernRows Read(PlayerState player, PlayerConcern concern);
+
+    /// <summary>What to throw when the concern's rows do not read as it.</summary>
+    Exception Unreadable(PlayerState player, PlayerConcern concern);
+}
+
+/// <summary>
+/// One collection of the player kept as rows of its own (a key and a text each, in order), so a store reads and
+/// writes only the concerns a call touches. A concern may hold several properties; each row's key starts with its
+/// property's prefix.
+/// </summary>
+public sealed class PlayerConcern
+{
+    private readonly PlayerState.ConcernPart[] _parts;
+
+    internal PlayerConcern(string name, params PlayerState.ConcernPart[] parts)
+    {
+        Name = name;
+        _parts = parts;
+    }
+
+    /// <summary>The concern's name; the local server's table is <c>player_</c> and this.</summary>
+    public string Name { get; }
+
+    internal IEnumerable<string> Properties => _parts.Select(p => p.Property);
+
+    /// <summary>The concern's items are JSON nodes (cards, parts): a call may leave them changed in ways no text shows
+    /// (a number put in as a number of another type, a node taken into an answer), so a store that keeps a player
+    /// between calls reads them again.</summary>
+    public bool HoldsNodes => _parts.Any(p => p.Nodes);
+
+    /// <summary>Writes the player's rows of this concern into <paramref name="into"/>, in order; keys are unique.</summary>
+    public void RowsOf(PlayerState player, ConcernRows into)
+    {
+        foreach (var part in _parts) part.Rows(player, into);
+    }
+
+    /// <summary>The player's rows of this concern, written out afresh.</summary>
+    public ConcernRows RowsOf(PlayerState player)
+    {
+        var rows = new ConcernRows();
+        RowsOf(player, rows);
+        return rows;
+    }
+
+    /// <summary>Puts the rows back into the player's properties.</summary>
+    public void Fill(PlayerState player, ConcernRows rows)
+    {
+        foreach (var part in _parts) part.Fill(player, rows, rows.Of(part.Prefix));
+    }
+
+    public override string ToString() => Name;
 }

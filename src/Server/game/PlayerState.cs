@@ -56,7 +56,7 @@ public sealed partial class PlayerState
     public int DayTotal { get; set; }
     public PurchaseLedger Purchases { get => Held(ref _purchases, PurchaseRows); set => Put(ref _purchases, value, PurchaseRows); }
 
-    // friends (SampleGame.Friends.cs): user ids of friends and of requests received (new ones until listed once)
+    // friends (SocialMode.Friends.cs): user ids of friends and of requests received (new ones until listed once)
     public List<long> Friends { get => Held(ref _friends, FriendRows); set => Put(ref _friends, value, FriendRows); }
     public List<long> Offers { get => Held(ref _offers, FriendRows); set => Put(ref _offers, value, FriendRows); }
     public List<long> NewOffers { get => Held(ref _newOffers, FriendRows); set => Put(ref _newOffers, value, FriendRows); }

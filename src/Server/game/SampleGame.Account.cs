@@ -79,7 +79,7 @@ public sealed partial class SampleGame
     })]);
 
     /// <summary>When set, every login is refused with this result code.</summary>
-    public int? LoginRefusal { get; set; }
+    internal int? LoginRefusal { get; set; }
 
     /// <summary>The news page's address in the address table; empty for none.</summary>
     public string NewsUrl { get; set; } = "";
@@ -91,7 +91,7 @@ public sealed partial class SampleGame
     public HashSet<string> AssetTreeVersions { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The refund record of every account: inquiry id, user name, bought currency.</summary>
-    public (int InquiryId, string UserName, int CpBuy) Refund { get; set; } = (4711, "Sample Pilot", 1200);
+    internal (int InquiryId, string UserName, int CpBuy) Refund { get; set; } = (4711, "Sample Pilot", 1200);
 
     public const int UserId = 500001;
     private int _nextAccount = 1;

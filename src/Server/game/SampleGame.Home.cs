@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 // The home screen's calls over the player: the home answer (party 1, the stamina, the currency, the server clock),
-// the content-release list, the sortie menu and the main menu's information (the goods shop is SampleGame.Goods.cs).
+// the content-release list, the sortie menu and the main menu's information (the goods shop is ShopMode.Goods.cs).
 public sealed partial class SampleGame
 {
     public const int CapacityItemId = 1000, CapacityPrice = 50, CapacityStep = 5;
@@ -20,7 +20,7 @@ public sealed partial class SampleGame
     /// Whether the home answer carries the beginner missions (as the mission list gives them) under "mission_list";
     /// without them the home asks the whole mission list after the content releases, a call more on every arrival.
     /// </summary>
-    public bool HomeCarriesMissions { get; set; } = true;
+    internal bool HomeCarriesMissions { get; set; } = true;
 
     /// <summary>The code a purchase or refill short of currency gets; null keeps each call's own (10002, 1).</summary>
     public int? CurrencyShortCode { get; set; }

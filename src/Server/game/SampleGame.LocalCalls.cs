@@ -16,8 +16,8 @@ public sealed partial class SampleGame
     public const int ArenaOpenRank = 11;
 
     /// <summary>The arena's and conquest's switches in the contents status (the arena also waits for its rank).</summary>
-    public bool ArenaSwitch { get; set; } = true;
-    public bool SeihaSwitch { get; set; }
+    internal bool ArenaSwitch { get; set; } = true;
+    internal bool SeihaSwitch { get; set; }
 
     /// <summary>Premium currency one continue after a lost battle costs (free currency first).</summary>
     public const int ContinueCp = 1;

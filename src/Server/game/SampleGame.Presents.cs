@@ -18,9 +18,9 @@ public sealed partial class SampleGame
     public List<PlayerState.Present> PresentHistory => Player.PresentHistory;
 
     /// <summary>Room for parts and VParts, and the most of one item a player may hold.</summary>
-    public int PartsLimit { get; set; } = 50;
-    public int VPartsLimit { get; set; } = 150;
-    public int ItemCap { get; set; } = 999;
+    internal int PartsLimit { get; set; } = 50;
+    internal int VPartsLimit { get; set; } = 150;
+    internal int ItemCap { get; set; } = 999;
 
     /// <summary>Units whose first receipt brings a new pilot look.</summary>
     public HashSet<int> PilotLookUnits { get; } = new() { 10010013 };
@@ -29,7 +29,7 @@ public sealed partial class SampleGame
     public Dictionary<int, int> PickupOfChip { get; } = new() { [70000006] = 501 };
 
     /// <summary>While on, the receive, VParts receive and sale calls answer text that is not JSON and change nothing.</summary>
-    public bool BrokenPresentAnswers { get; set; }
+    internal bool BrokenPresentAnswers { get; set; }
 
     private readonly Dictionary<int, (int Rarity, int NgSell)> _presentUnits = new();
     private readonly Dictionary<int, JsonObject> _vpartsMaster = new();
@@ -48,7 +48,7 @@ public sealed partial class SampleGame
     /// items (one with a deadline), currency, money, a kind the client does not know, a pilot chip and two VParts,
     /// one without attribute.
     /// </summary>
-    public void FillPresentBox()
+    internal void FillPresentBox()
     {
         AddPresent("Login bonus", PrizeCard, 10010001, 1);
         AddPresent("Event reward", PrizeCard, 10010006, 1);

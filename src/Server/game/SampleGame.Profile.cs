@@ -10,14 +10,8 @@ public sealed partial class SampleGame
 {
     public const int ResNameRefused = 10501, MaxNameLength = 10;
 
-    /// <summary>The current player's name.</summary>
-    public string PlayerName { get => Player.Name; set => Player.Name = value; }
-
     public static bool IsAcceptableName(string? name) =>
         name is { Length: > 0 and <= MaxNameLength } && name[0] is not (' ' or '\u3000') && name[^1] is not (' ' or '\u3000');
-
-    /// <summary>The digest the current player's transfer password was registered with.</summary>
-    public string? TransferPasswordDigest => Player.TransferPasswordDigest;
 
     /// <summary>The current player's expiring holdings, in the order the answers list them.</summary>
     public List<ItemTerm> ItemTerms => Player.ItemTerms;

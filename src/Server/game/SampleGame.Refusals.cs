@@ -179,13 +179,13 @@ public sealed partial class SampleGame
     private static string Stopped(string japanese) => japanese.EndsWith('。') ? japanese : japanese + "。";
 
     /// <summary>Every short text the server refuses with and that it writes as a sentence.</summary>
-    public static IEnumerable<string> RefusalMessages => JapaneseRefusals.Keys;
+    internal static IEnumerable<string> RefusalMessages => JapaneseRefusals.Keys;
 
     /// <summary>A refusal's message in <paramref name="language"/>.</summary>
-    public static string RefusalText(string message, int language) => language == English ? EnglishRefusal(message) : JapaneseRefusal(message);
+    internal static string RefusalText(string message, int language) => language == English ? EnglishRefusal(message) : JapaneseRefusal(message);
 
     /// <summary>A refusal's message as the player reads it: in the player's language.</summary>
-    public string RefusalText(string message) => RefusalText(message, Language);
+    internal string RefusalText(string message) => RefusalText(message, Language);
 
     /// <summary>The answer with its refusal's message in the player's language.</summary>
     public GameAnswer RefusalInLanguage(GameAnswer answer) => RefusalInLanguage(answer, Language);

@@ -4,30 +4,6 @@ using System.Text.Json.Nodes;
 
 namespace Lumora.Server;
 
-/// <summary>
-/// The players' points per ranked kind and term, kept outside the players (the local server's <c>event_points</c>
-/// table): rankings page it instead of reading every player. User ids throughout; best first. With
-/// <c>everyAccount</c> (the arena) ties go by user id; otherwise (the events) by the earlier time the points were
-/// reached, then by user id. A player held outside the table (a sample player) has had its points from time 0.
-/// </summary>
-public interface IEventPoints
-{
-    /// <summary>The rows from place <paramref name="skip"/> + 1, at most <paramref name="take"/> of them; with
-    /// <paramref name="everyAccount"/> every account without points follows at 0.</summary>
-    IReadOnlyList<(long UserId, long Points, long Reached)> Best(string kind, long term, bool everyAccount, int skip, int take);
-
-    int Count(string kind, long term, bool everyAccount);
-
-    /// <summary>The rows ranked before a player with <paramref name="points"/>, reached when its own row says (0 without one).</summary>
-    int Ahead(string kind, long term, bool everyAccount, long userId, long points);
-
-    /// <summary>When a player reached its points of a kind and term; 0 without a row.</summary>
-    long Reached(string kind, long term, long userId);
-
-    /// <summary>What the ranking rows show of the players of a page, read together; a player that cannot be read is left out.</summary>
-    IReadOnlyDictionary<long, SampleGame.RankingFace> Faces(IReadOnlyCollection<long> userIds);
-}
-
 public sealed partial class SampleGame
 {
     /// <summary>What a ranking row shows of a player: its name, experience, last play, worn emblem and leader card
@@ -186,4 +162,28 @@ public sealed partial class SampleGame
         return kept.Ahead(kind, term, everyAccount, userId, points)
             + extra.Count(e => Before(everyAccount, (e.UserId, e.Points, 0), (userId, points, reached))) + 1;
     }
+}
+
+/// <summary>
+/// The players' points per ranked kind and term, kept outside the players (the local server's <c>event_points</c>
+/// table): rankings page it instead of reading every player. User ids throughout; best first. With
+/// <c>everyAccount</c> (the arena) ties go by user id; otherwise (the events) by the earlier time the points were
+/// reached, then by user id. A player held outside the table (a sample player) has had its points from time 0.
+/// </summary>
+public interface IEventPoints
+{
+    /// <summary>The rows from place <paramref name="skip"/> + 1, at most <paramref name="take"/> of them; with
+    /// <paramref name="everyAccount"/> every account without points follows at 0.</summary>
+    IReadOnlyList<(long UserId, long Points, long Reached)> Best(string kind, long term, bool everyAccount, int skip, int take);
+
+    int Count(string kind, long term, bool everyAccount);
+
+    /// <summary>The rows ranked before a player with <paramref name="points"/>, reached when its own row says (0 without one).</summary>
+    int Ahead(string kind, long term, bool everyAccount, long userId, long points);
+
+    /// <summary>When a player reached its points of a kind and term; 0 without a row.</summary>
+    long Reached(string kind, long term, long userId);
+
+    /// <summary>What the ranking rows show of the players of a page, read together; a player that cannot be read is left out.</summary>
+    IReadOnlyDictionary<long, SampleGame.RankingFace> Faces(IReadOnlyCollection<long> userIds);
 }

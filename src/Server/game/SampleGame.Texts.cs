@@ -125,10 +125,10 @@ public sealed partial class SampleGame
     }
 
     /// <summary>The English tables' texts that have a Japanese one: what a player in Japanese never reads as written.</summary>
-    public static IReadOnlyCollection<string> TableTextsWithJapanese => JapaneseTexts.Keys;
+    internal static IReadOnlyCollection<string> TableTextsWithJapanese => JapaneseTexts.Keys;
 
     /// <summary>The sample game's own Japanese texts that have an English one: what a player in English never reads as written.</summary>
-    public static IReadOnlyCollection<string> OwnTextsWithEnglish => EnglishTexts.Keys;
+    internal static IReadOnlyCollection<string> OwnTextsWithEnglish => EnglishTexts.Keys;
 
     /// <summary>One of the English tables' texts in the player's language.</summary>
     internal string TableInLanguage(string text) => Language == English ? text : JapaneseTexts.GetValueOrDefault(text, text);

@@ -8,8 +8,8 @@ public sealed partial class SampleGame
     public const int TutorialFinished = 13;
 
     /// <summary>A scripted failure of the step call and of the skip call (a plain refusal, res 1).</summary>
-    public bool TutorialStepFails { get; set; }
-    public bool TutorialSkipFails { get; set; }
+    internal bool TutorialStepFails { get; set; }
+    internal bool TutorialSkipFails { get; set; }
 
     private void InstallTutorial(Action<string, Func<GameRequest, GameAnswer>> on)
     {

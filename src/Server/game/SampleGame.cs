@@ -6,7 +6,7 @@ namespace Lumora.Server;
 /// <summary>
 /// One player of the sample set and the state of each quest, served on the quest and player calls: the quest list
 /// per tab, quest start, result and skip, the stamina calls, the server time and the consumable list. The master
-/// data (content/masterdata) is served beside it, and the arena calls (SampleGame.Arena.cs). A queued answer still
+/// data (content/masterdata) is served beside it, and the arena calls (ArenaMode.cs). A queued answer still
 /// wins; a missing or malformed form field gets 10002 and the server goes on.
 /// </summary>
 public sealed partial class SampleGame

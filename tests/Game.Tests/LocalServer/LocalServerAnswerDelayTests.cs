@@ -47,7 +47,7 @@ public class LocalServerAnswerDelayTests
             var waited = clock.Elapsed;
             Assert.True(waited >= TimeSpan.FromMilliseconds(delay), $"answered after {waited.TotalMilliseconds:0} ms");
             Assert.Contains("\"account_id\"", await answer.Content.ReadAsStringAsync());
-            Assert.Equal(1, host.Game.Read(store => store.AccountCount));
+            Assert.Equal(1, host.Read(store => store.AccountCount));
         }
         finally { data.Delete(true); }
     }

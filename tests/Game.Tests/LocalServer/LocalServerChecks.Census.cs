@@ -256,7 +256,7 @@ public partial class LocalServerChecks
         Assert.True(catalogue.Count > 300, "the catalogue was not read");
         // a played account: the sample fixture's player, with its cards, chips, parts and history
         var fixture = PlayerState.FromJson(_host.Game.Game.Player.ToJson())!;
-        var played = _host.Game.Read(s => s.Register("device-played" + run, fixture, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        var played = _host.Read(s => s.Register("device-played" + run, fixture, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         _installs[played] = "device-played" + run;
         var failures = new List<string>();
         var newcomer = await NewPlayerAsync("device-new" + run);
@@ -369,7 +369,7 @@ public partial class LocalServerChecks
             Assert.True(LocalServerSettings.Parse(["--debug"], out _)!.Debug);
             var form = "dbg_account=tester&uuid=device-debug&platform=1";
             Assert.Equal(LocalGame.ResDeclared, await ResAsync(LocalGame.DebugRegistration, form, session: false));
-            Assert.Equal(0, _host.Game.Read(s => s.AccountCount));
+            Assert.Equal(0, _host.Read(s => s.AccountCount));
 
             await _host.DisposeAsync();
             _debug = true;

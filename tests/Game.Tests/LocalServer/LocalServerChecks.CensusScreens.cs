@@ -297,9 +297,9 @@ public partial class LocalServerChecks
     private async Task<int> OtherAccountAsync(string account, Tie tie)
     {
         var mine = _cookie;
-        var me = (int)(LocalGame.UserIdBase + _host.Game.Read(s => s.AccountId(account))!.Value);
+        var me = (int)(LocalGame.UserIdBase + _host.Read(s => s.AccountId(account))!.Value);
         var other = await NewPlayerAsync($"device-other-{++_others}-{account}");
-        var id = (int)(LocalGame.UserIdBase + _host.Game.Read(s => s.AccountId(other))!.Value);
+        var id = (int)(LocalGame.UserIdBase + _host.Read(s => s.AccountId(other))!.Value);
         if (tie != Tie.None) await PostAtAsync(_host.Server.HttpsGameUrl + GameFriendOfferRequest.Path, FormOf(GameFriendOfferRequest.Create([me])));
         _cookie = mine;
         if (tie == Tie.Friends) await PostAtAsync(_host.Server.HttpsGameUrl + GameFriendAcceptRequest.Path, FormOf(GameFriendAcceptRequest.Create([id])));

@@ -73,7 +73,7 @@ public partial class LocalServerChecks
     // a name no guild has taken: a founder types a new one each time
     private static string GuildName(string account) => $"G{account[^4..]}-{Interlocked.Increment(ref _guildsNamed)}";
 
-    private int UserIdOf(string account) => (int)(LocalGame.UserIdBase + _host.Game.Read(s => s.AccountId(account))!.Value);
+    private int UserIdOf(string account) => (int)(LocalGame.UserIdBase + _host.Read(s => s.AccountId(account))!.Value);
 
     private async Task<JsonObject?> CallAsync(ServerWebRequestFunctions request) =>
         (await PostAtAsync(_host.Server.HttpsGameUrl + request.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(request))).Body;

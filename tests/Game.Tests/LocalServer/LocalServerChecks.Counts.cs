@@ -26,7 +26,7 @@ public partial class LocalServerChecks
         // each count as the listing call (or, where the list is drawn only when viewed, the stored state) gives it
         private async Task<Dictionary<string, int>> ListedAsync(string account)
         {
-            var stored = _host.Game.Read(s => PlayerState.FromJson(s.Load(s.AccountId(account)!.Value)!.Value.Text))!;
+            var stored = _host.Read(s => PlayerState.FromJson(s.Load(s.AccountId(account)!.Value)!.Value.Text))!;
             var goods = (await BodyAsync("game/ShopSelect.do"))["list"]!.AsArray().Select(g => g!.AsObject()).ToList();
             var missions = (await BodyAsync("game/UserMissionList.do"))["list"]!.AsArray().Select(m => m!.AsObject()).Where(m => (int)m["status"]! == 1).ToList();
             var quests = await BodyAsync("game/QuestList.do", "tab=1&t_id=0");

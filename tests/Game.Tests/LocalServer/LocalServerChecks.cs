@@ -122,7 +122,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
     }
 
     private (int Accounts, string? State) Snapshot() =>
-        _host.Game.Read(s => (s.AccountCount, s.AccountId("ACC-000001") is { } id ? s.Load(id)?.Text : null));
+        _host.Read(s => (s.AccountCount, s.AccountId("ACC-000001") is { } id ? s.Load(id)?.Text : null));
 
     public sealed partial class Requests : LocalServerChecks
     {
@@ -249,11 +249,11 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
                 old.Commit();
             }
             await StartAsync();
-            Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Game.Read(s => s.Version));
+            Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Read(s => s.Version));
             await LoginAsync("ACC-000001", "old-device");
             var user = (await PostAsync("game/Home.do", "")).Body!["user"]!;
             Assert.Equal(("Old Hand", 7), ((string)user["name"]!, (int)user["cp_free"]!));
-            Assert.True(_host.Game.Read(s => s.LastLogin(1)) > 0);
+            Assert.True(_host.Read(s => s.LastLogin(1)) > 0);
         }
 
         [Fact]
@@ -276,7 +276,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
             _cookie = second;
             Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
             // the broken text is kept as it was and the account is not locked out: it plays on from a new player
-            Assert.Equal(new[] { "{\"Name\":" }, _host.Game.Read(s => s.PlayersAside(1)));
+            Assert.Equal(new[] { "{\"Name\":" }, _host.Read(s => s.PlayersAside(1)));
             _cookie = first;
             Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
         }
@@ -297,7 +297,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
             await NewPlayerAsync("device-1");
             await _host.DisposeAsync();
             _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Reset = true });
-            Assert.Equal(0, _host.Game.Read(st => st.AccountCount));
+            Assert.Equal(0, _host.Read(st => st.AccountCount));
             Assert.Equal(made, await File.ReadAllTextAsync(pem));
             await _host.DisposeAsync();
             _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => DateTimeOffset.UtcNow.AddDays(340));

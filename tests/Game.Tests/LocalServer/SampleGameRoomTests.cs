@@ -23,7 +23,11 @@ public class SampleGameRoomTests
     public static TheoryData<string> Files()
     {
         var files = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(Game, "SampleGame*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        // the host's files at the top, each mode's in its folder (and any file there that claims the host)
+        var own = Directory.GetFiles(Game, "SampleGame*.cs").Concat(Directory.GetDirectories(Game).SelectMany(d =>
+            Directory.GetFiles(d, "*.cs").Where(f => Path.GetFileName(f).StartsWith(ModeOf(Path.GetFileName(d)) + ".", StringComparison.Ordinal)
+                || Path.GetFileName(f).StartsWith("SampleGame", StringComparison.Ordinal))));
+        foreach (var f in own.Order(StringComparer.Ordinal))
             files.Add(Path.GetRelativePath(Game, f).Replace('\\', '/'));
         return files;
     }

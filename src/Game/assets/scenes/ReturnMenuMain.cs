@@ -226,6 +226,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         if (!FirstDownloadWaitMain.IsLoadDone) return;
         if (TutorialState.IsOptionTutorial) TutorialState.Calls.BackOption();
+        var tutorial = TutorialState.Calls.BattleReturn;
         if (BattleDataManager.IsDebug || QuestAging.IsAging)
         {
             // A local battle has no menus to go back to: it comes back to the debug scene that started it, else it
@@ -235,12 +236,12 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 SceneManager.ChangeScene(back, SceneManager.Type.Object, false, SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, false, true);
             else if (!LocalBattleLevel.Restart()) Change(DownloadScenes.TitleScene);
         }
-        else if (TutorialState.IsTutorial && !TutorialState.IsSkipArea && !TutorialState.IsSkipAreaBattle)
+        else if (tutorial == TutorialBattleReturn.NextStep)
         {
             TutorialState.Calls.NextTutorial();
             TutorialState.Calls.ChangeScene(TutorialState.SubStep, false);
         }
-        else if (BattleDataManager.IsVsPlay && !TutorialState.IsTutorial)
+        else if (BattleDataManager.IsVsPlay && tutorial == TutorialBattleReturn.Plain)
         {
             VersusReturn();
         }

@@ -78,7 +78,6 @@ public partial class SceneManager
     private static bool m_NotifyConnect;
     private static bool m_NotifyAssetBundle;
     private static bool m_ConnectWaitIndicator;
-    private static bool m_Tutorial;
 
     // The asset set of the scene being left was unloaded already; a request that restarts the machine after that
     // must not unload it again.
@@ -150,7 +149,7 @@ public partial class SceneManager
         }
 
         CallChangeSceneStartDelegate();
-        m_NextScene = new Scene(name, type, stack && !m_Tutorial, args);
+        m_NextScene = new Scene(name, type, stack, args);
         StartChange(fade_time, fadein);
         m_Release = release || StaticManager.LowMemoryWarning;
         StaticManager.LowMemoryWarning = false;
@@ -526,7 +525,6 @@ public partial class SceneManager
         m_NotifyConnect = false;
         m_NotifyAssetBundle = false;
         m_ConnectWaitIndicator = false;
-        m_Tutorial = false;
         s_lastSceneAssetsUnloaded = false;
         s_step = ChangeStep.Idle;
         s_stepFrames = 0;

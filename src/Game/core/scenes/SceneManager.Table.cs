@@ -452,13 +452,6 @@ public partial class SceneManager
     public static bool IsNextScene(string? name) => m_NextScene is not null && string.Equals(m_NextScene.name, name, StringComparison.Ordinal);
     public static bool IsPrevScene(string? name) => m_PrevScene is not null && string.Equals(m_PrevScene.name, name, StringComparison.Ordinal);
 
-    /// <summary>True while the tutorial runs: every record made by a forward change then gets the stack flag off.</summary>
-    public static bool IsTutorial
-    {
-        get => m_Tutorial;
-        set => m_Tutorial = value;
-    }
-
     // UI groups of the current scene -------------------------------------------------------------------
 
     /// <summary>The UI groups that the next scene change clears.</summary>

@@ -168,7 +168,7 @@ public partial class StaticManager : SingletonBase<StaticManager>
         var top = GetStackTop();
         if (!top.IsAlive()) return;
         // The tutorial's screens never see the back key.
-        if (TutorialState.IsTutorial)
+        if (TutorialState.Calls.TakesBackKey)
         {
             OpenQuitDialog(null);
             return;

@@ -1,5 +1,3 @@
-using Lumora.Api;
-using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora;
@@ -25,18 +23,15 @@ public enum TutorialSubStep
 }
 
 /// <summary>
-/// The tutorial as the rooms below the screens see it: whether it runs, its steps, its skip marks and what each step
-/// plays. The tutorial (screens/tutorial) keeps these; everyone else reads them here, and asks for anything more
-/// through <see cref="Calls"/>, which the tutorial fills from above.
+/// The tutorial's steps as the rooms below the screens see them: both steps, the skip marks and what each step plays.
+/// The tutorial (screens/tutorial) keeps these. Whether it runs is the tutorial's own flag: a lower room asks
+/// <see cref="Calls"/> what differs where its behaviour branches on it, and the tutorial answers from above.
 /// </summary>
 public static class TutorialState
 {
     private static readonly int[] s_questIds = { 10000, 15100001, 15100002, 15100003 };
 
     static TutorialState() => World.ResetHooks += Reset;
-
-    /// <summary>True while the first-run menu tutorial runs; only the tutorial itself changes it.</summary>
-    public static bool IsTutorial { get; internal set; }
 
     /// <summary>The practice battle is replayed from the option menu.</summary>
     public static bool IsOptionTutorial { get; internal set; }
@@ -102,21 +97,13 @@ public static class TutorialState
     public static List<int> GetSotryQuestIDList() =>
         new() { GetQuestID(TutorialSubStep.Battle1), GetQuestID(TutorialSubStep.Battle2), GetQuestID(TutorialSubStep.Battle3) };
 
-    /// <summary>Whether the id is one of the tutorial's quests; never while the tutorial runs.</summary>
-    public static bool IsTutorialQuest(int questID) => !IsTutorial && Array.IndexOf(s_questIds, questID) >= 0;
-
-    /// <summary>The master quest of the step; a plain practice quest when the master data lacks it (never null).</summary>
-    public static SSvQuestBaseData GetQuestBase(TutorialSubStep subStep)
-    {
-        var id = GetQuestID(subStep);
-        return DataContext.GetQuestBaseData(id, true)
-            ?? new SSvQuestBaseData { id = id, story_id = 101000, type = 1, stage_id = 3010, rule = 0, grid = 0, name = "" };
-    }
+    /// <summary>Whether the id is the quest of one of the tutorial's steps.</summary>
+    public static bool IsStepQuest(int questID) => Array.IndexOf(s_questIds, questID) >= 0;
 
     // The calls stay: they are the tutorial's code, not state of the run.
     private static void Reset()
     {
-        IsTutorial = IsOptionTutorial = false;
+        IsOptionTutorial = false;
         MainStep = SubStep = 0;
         IsSkipArea = IsSkipAreaBattle = false;
         SealRank = -1;

@@ -47,15 +47,11 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
     {
         if (!TryGetSceneValue(scene, out var value)) return false;
 
-        if (TutorialState.IsTutorial)
+        if (Seam<ITutorialAnswers>.Calls.SceneAnswer(value) is { } prepared)
         {
-            var prepared = TutorialState.Calls.SceneAnswer(value);
-            if (prepared is not null)
-            {
-                m_Response = prepared;
-                m_Success = prepared.IsSuccess();
-                return true;
-            }
+            m_Response = prepared;
+            m_Success = prepared.IsSuccess();
+            return true;
         }
 
         // In the archive nothing answers: the unit quest album is made locally and becomes the answer, nothing is sent.

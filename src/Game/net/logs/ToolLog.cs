@@ -35,7 +35,7 @@ public static class ToolLog
     /// </summary>
     public static void SetLogAction(int log_action)
     {
-        if (!TimeManager.IsInitialize || TutorialState.IsTutorial) return;
+        if (!TimeManager.IsInitialize || TutorialState.Calls.HoldsActionLog) return;
         if (s_actionList.Count >= LIST_CAPACITY) s_actionList.RemoveRange(LIST_CAPACITY - 1, s_actionList.Count - (LIST_CAPACITY - 1));
         s_actionList.Insert(0, log_action);
         LogManager.SetLog(new LogManager.LogInfo

@@ -159,7 +159,7 @@ public partial class GashaMenuPanel
     public bool ErrorHandler_RequestGashaDraw(ServerWebResponse response)
     {
         var res = response.res;
-        if (TutorialManager.IsTutorial && res is ResTutorialRefused or ResCurrencyShort)
+        if (MenuTutorial.GuidesDraw && res is ResTutorialRefused or ResCurrencyShort)
         {
             CommonDialog.ShowOKDialog(null, Localization.Get("GASHA_TUTORIAL_ERROR_RECOVER"), Localization.Get("TITLE_LABEL_CONFIRM_YES"), () =>
             {

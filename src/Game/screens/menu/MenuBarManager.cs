@@ -88,7 +88,7 @@ public static class MenuBarManager
         view.HideBackBtn = backDlg is not null;
         view.backAction = () => OnBack(backDlg);
         ShowHelpBtn(helpType);
-        if (TutorialManager.IsTutorial) view.HideBackBtn = false;
+        if (MenuTutorial.Locked(MenuLocks.Back)) view.HideBackBtn = false;
         if (TutorialManager.IsHideMyPage) view.HideMyPageBtn = false;
         view.SubMessage = subMessage;
         return view;

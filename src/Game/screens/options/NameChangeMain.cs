@@ -118,7 +118,7 @@ public sealed class NameChangeMain : SingletonBase<NameChangeMain>
         if (!AssetBundleManager.IsDone) return;
         var panel = UIManager.InstantiatePanel(PanelPath, Group);
         m_view = panel.IsAlive() ? panel!.GetComponent<NameChangeView>() : null;
-        var tutorial = TutorialManager.IsTutorial;
+        var tutorial = MenuTutorial.NameInput;
         if (m_view.IsAlive() && !tutorial) m_view!.closeAction = BackAction;
         m_trans_controller = UIManager.GetUIObject(TransformerPath)?.GetComponent<ObjectGroupTransformer>();
         m_name = UIManager.GetUIObject(NamePath)?.GetComponent<UILabel>();
@@ -135,7 +135,7 @@ public sealed class NameChangeMain : SingletonBase<NameChangeMain>
     private void ShowName()
     {
         if (!m_responseFlag) return;
-        if (TutorialManager.IsTutorial) UserInfo.Inst.Name = "";
+        if (MenuTutorial.NameInput) UserInfo.Inst.Name = "";
         var name = UserInfo.Inst.Name ?? "";
         SetText(name, false);
         if (m_name.IsAlive()) m_name!.Color = Unchanged;
@@ -171,7 +171,7 @@ public sealed class NameChangeMain : SingletonBase<NameChangeMain>
     private void Leave()
     {
         m_proc.Func = null;
-        if (TutorialManager.IsTutorial)
+        if (MenuTutorial.NameInput)
         {
             TutorialManager.NextTutorial();
             TutorialManager.ChangeScene(TutorialManager.SubStep, false);
@@ -243,7 +243,7 @@ public sealed class NameChangeMain : SingletonBase<NameChangeMain>
         }
         m_original_name = text;
         UserInfo.Inst.Name = text;
-        CommonDialog.ShowOKDialog(null, Localization.Get(NameChangeView.Texts(TutorialManager.IsTutorial).Success), Localization.Get(OkKey), () =>
+        CommonDialog.ShowOKDialog(null, Localization.Get(NameChangeView.Texts(MenuTutorial.NameInput).Success), Localization.Get(OkKey), () =>
         {
             CommonDialog.ClosePeekDialog(false);
             m_isButtonTouched = true;

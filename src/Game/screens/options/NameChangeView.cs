@@ -21,7 +21,7 @@ public sealed class NameChangeView : Component
 
     protected override void OnFirstFrame()
     {
-        var tutorial = TutorialManager.IsTutorial;
+        var tutorial = MenuTutorial.NameInput;
         var texts = Texts(tutorial);
         Action? back = tutorial || closeAction is null ? null : () => closeAction?.Invoke();
         MenuBarManager.CreateMenuBar(topMenuParent, bottomMenuParent, Localization.Get(texts.Title), Localization.Get(texts.Sub), back, null, HelpType);

@@ -174,7 +174,7 @@ public sealed partial class UnitCardListWin : SingletonBase<UnitCardListWin>, IC
     /// <summary>The card array of a load: filtered, sorted, special-ability units first, the hook, then the picked cards on top.</summary>
     public SSvCard?[] GetFilterAndSortList(List<FilterGroup>? unused, List<UnitSortType>? sortList, StructDefExtentions.SpecificAbilityType type)
     {
-        if (TutorialManager.IsTutorial) sortList = new List<UnitSortType> { UnitSortType.GET_HIGH };
+        if (MenuTutorial.Locked(MenuLocks.Sort)) sortList = new List<UnitSortType> { UnitSortType.GET_HIGH };
         var source = isFavoriteSelect
             ? FavoriteSelectListDataModel.Instance.GetAddFilterCardList(showFilterType, currentFilterList)
             : UnitCardListDataModel.Instance.GetAddFilterCardList(showFilterType, UserInfo.Inst.CardList, currentFilterList);

@@ -123,7 +123,7 @@ public partial class EpisodePlayer
         // a second tap, or one after the end, must not end the story (and call back) again
         if (_isEpisodeDone || SkipDialog is not null) return;
         SeManager.PlaySE(SECommonDef.SELECT);
-        if (!TutorialManager.IsTutorial || !TutorialManager.IsAreaSkip)
+        if (!MenuTutorial.StorySkipAsks)
         {
             EndEpisode();
             isSkipped = true;

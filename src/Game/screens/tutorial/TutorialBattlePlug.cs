@@ -13,7 +13,7 @@ internal sealed class TutorialBattlePlug(Func<EnemyManager, IBattleGuide?> makeG
     // The steps as they were before a skip from the battle moved them, put back when the player gives the skip up.
     private (int Main, int Sub) _stepsBeforeSkip;
 
-    private static bool On => TutorialState.IsTutorial;
+    private static bool On => TutorialManager.IsTutorial;
 
     public BattleLocks Locks => !On ? BattleLocks.None
         : BattleLocks.Pace | BattleLocks.SkillChain | BattleLocks.ShipAttack | BattleLocks.Help

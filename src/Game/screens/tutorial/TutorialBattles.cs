@@ -14,7 +14,7 @@ public static class TutorialBattles
         var no = TutorialState.GetDebugNo(subStep);
         var sub = no.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var drama = BattleDataParseHelper.ParseSSvDramaBaseData(BattleDataManager.TutorialDramaPath());
-        var questBase = TutorialState.GetQuestBase(subStep);
+        var questBase = TutorialManager.GetQuestBase(subStep);
         if (subStep is TutorialSubStep.SkipConfirm or TutorialSubStep.PracticeBattle1)
         {
             var waves = BattleDataParseHelper.ParseSSvEnemyWaveArray(BattleDataManager.getTutorialPath(sub, "enemy_wave"));

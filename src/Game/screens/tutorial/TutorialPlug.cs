@@ -5,10 +5,10 @@ using Lumora.Net;
 namespace Lumora.Screens.Tutorial;
 
 /// <summary>
-/// The tutorial's answers to the rooms below the screens, which ask through <see cref="TutorialState.Calls"/>, and its
-/// changes to the battle (<see cref="TutorialBattlePlug"/>).
+/// The tutorial's answers to the rooms below the screens, which ask through <see cref="TutorialState.Calls"/> and
+/// <see cref="ITutorialAnswers"/>, and its changes to the battle (<see cref="TutorialBattlePlug"/>).
 /// </summary>
-internal sealed class TutorialPlug : ITutorialCalls
+internal sealed class TutorialPlug : ITutorialCalls, ITutorialAnswers
 {
     // Plugged in as the game's code loads, so every host (the program, a test, a bench) has the tutorial without a
     // start-up call of its own.
@@ -17,15 +17,26 @@ internal sealed class TutorialPlug : ITutorialCalls
 #pragma warning restore CA2255
     internal static void PlugIn()
     {
-        Seam<ITutorialCalls>.Plug(new TutorialPlug());
+        var plug = new TutorialPlug();
+        Seam<ITutorialCalls>.Plug(plug);
+        Seam<ITutorialAnswers>.Plug(plug);
         Seam<Battle.IBattleTutorial>.Plug(new TutorialBattlePlug(BattleTutorialController.Make));
     }
 
     public bool IsQuestSealed => TutorialSealedManager.IsSealedQuest();
     public bool IsReinforcementSealed => TutorialSealedManager.IsSealedReinforcement;
 
-    public ServerWebResponse? SceneAnswer(SceneManager.SceneList scene) => TutorialFakeConnector.GetTutorialResponse(scene, TutorialManager.SubStep);
-    public GameUserCardDetailResponse? CardDetailAnswer() => TutorialFakeConnector.GetCardDetailRes(TutorialManager.SubStep);
+    public bool TakesBackKey => TutorialManager.IsTutorial;
+    public bool HoldsActionLog => TutorialManager.IsTutorial;
+
+    public TutorialBattleReturn BattleReturn =>
+        !TutorialManager.IsTutorial ? TutorialBattleReturn.Plain
+        : TutorialState.IsSkipArea || TutorialState.IsSkipAreaBattle ? TutorialBattleReturn.Skipping
+        : TutorialBattleReturn.NextStep;
+
+    public ServerWebResponse? SceneAnswer(SceneManager.SceneList scene) =>
+        TutorialManager.IsTutorial ? TutorialFakeConnector.GetTutorialResponse(scene, TutorialManager.SubStep) : null;
+    public ServerWebResponse? CardDetailAnswer() => TutorialFakeConnector.GetCardDetailRes(TutorialManager.SubStep);
 
     public bool NextTutorial() => TutorialManager.NextTutorial();
     public bool ChangeScene(int subStep, bool titleStart) => TutorialManager.ChangeScene(subStep, titleStart);

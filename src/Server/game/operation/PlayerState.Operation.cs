@@ -6,7 +6,7 @@ namespace Lumora.Server;
 
 public sealed partial class PlayerState
 {
-    /// <summary>The conquer-war teams by number 0 to 4 (SampleGame.ArenaTeams.cs fills the missing ones).</summary>
+    /// <summary>The conquer-war teams by number 0 to 4 (ArenaMode.Teams.cs fills the missing ones).</summary>
     public Dictionary<int, JsonObject> OperationTeams { get; set; } = new();
 
     /// <summary>The conquer-war event's points and the point rewards already handed out.</summary>

@@ -70,7 +70,7 @@ public partial class LocalServerChecks
             Assert.Equal(LocalGame.ResTransferRefused, await ResAsync("common/CheckAccountTransfer.do", TransferForm("ACC-000009", "device-new", "246813"), session: false));
             Assert.Equal(0, await ResAsync("common/CheckAccountTransfer.do", TransferForm("ACC-000001", "device-new", "246813"), session: false));
             Assert.Equal(0, await ResAsync("common/AccountTransfer.do", TransferForm("ACC-000001", "device-new", "246813"), session: false));
-            Assert.Contains("Mover", _host.Game.Read(s => s.Load(1)!.Value.Text));
+            Assert.Contains("Mover", _host.Read(s => s.Load(1)!.Value.Text));
 
             // the old install's session ended and its login is refused; the new one plays the account
             _cookie = old;

@@ -116,7 +116,7 @@ public partial class LocalServerChecks
                     Assert.Equal(0, call == "skip"
                         ? await ResAsync("game/TutorialSkip.do", "_tm_=" + ++n)
                         : await ResAsync("game/Tutorial.do", "step=" + call + "&_tm_=" + ++n));
-                return _host.Game.Read(s => PlayerState.FromJson(s.Load(s.AccountId(account)!.Value)!.Value.Text))!;
+                return _host.Read(s => PlayerState.FromJson(s.Load(s.AccountId(account)!.Value)!.Value.Text))!;
             }
             string[] played = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "5", "7", "9", "10", "11", "12"];
             var playing = await Run("0f0f0f0f-0000-4000-8000-000000000003", played);
@@ -189,7 +189,7 @@ public partial class LocalServerChecks
             await _host.DisposeAsync();
             await StartAsync();
             var account = await NewPlayerAsync("0f0f0f0f-0000-4000-8000-000000000006");
-            PlayerState State() => _host.Game.Read(st => PlayerState.FromJson(st.Load(st.AccountId(account)!.Value)!.Value.Text))!;
+            PlayerState State() => _host.Read(st => PlayerState.FromJson(st.Load(st.AccountId(account)!.Value)!.Value.Text))!;
             var before = State().Items.GetValueOrDefault(1);
             Assert.Equal(0, await ResAsync("game/Tutorial.do", "step=12&_tm_=1"));
             Assert.Equal(0, await ResAsync("game/Tutorial.do", "step=12&_tm_=2"));

@@ -30,7 +30,7 @@ public partial class LocalServerChecks
         return string.Join("&", keys.Take(fields ?? keys.Count).Select(k => k + "=" + Value(k)));
     }
 
-    private string StateOf(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Text);
+    private string StateOf(string account) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Text);
 
     private async Task<JsonObject> AnswerAsync(string path, string form)
     {
@@ -53,7 +53,7 @@ public partial class LocalServerChecks
     public sealed partial class Battles : LocalServerChecks
     {
         private PlayerState.AccountArena ArenaOf(string account) =>
-            _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.Arena);
+            _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.Arena);
 
         [Fact]
         public async Task The_main_menu_s_attack_team_asks_no_opponent_and_gets_the_player_s_own_teams_to_edit()
@@ -159,7 +159,7 @@ public partial class LocalServerChecks
             await AnswerAsync("game/UserRecoverEp.do", "type=0&id=0");
             Assert.Equal(5, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
             Assert.Equal(ArenaMode.ResEpFull, await ResAsync("game/UserRecoverEp.do", "type=0&id=0")); // full: nothing taken
-            Assert.Equal(49, _host.Game.Read(st => st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player.CpFree));
+            Assert.Equal(49, _host.Read(st => st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player.CpFree));
         }
 
         [Theory]
@@ -178,7 +178,7 @@ public partial class LocalServerChecks
             var first = await OpponentsAsync("re=0&re_cp=0");
             Assert.Equal(first, await OpponentsAsync("re=0&re_cp=0")); // the first list of a draw stays
             await PlayAsync(first[0]);
-            var player = () => _host.Game.Read(st => st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player);
+            var player = () => _host.Read(st => st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player);
             var cp = player().CpFree + player().CpBuy;
 
             var free = await OpponentsAsync("re=1&re_cp=0");
@@ -390,7 +390,7 @@ public partial class LocalServerChecks
         {
             await NewPlayerAsync("device-a");
             // the medals of many wins, put in the kept state between calls
-            _host.Game.Read(st =>
+            _host.Read(st =>
             {
                 var p = st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player;
                 p.Arena.Medal = 450;
@@ -438,7 +438,7 @@ public partial class LocalServerChecks
 
             await _host.DisposeAsync();
             await StartAsync();
-            var kept = _host.Game.Read(s => s.Load(s.AccountId(me)!.Value)!.Value.Player);
+            var kept = _host.Read(s => s.Load(s.AccountId(me)!.Value)!.Value.Player);
             Assert.Equal((ArenaMode.WinPoints, 0), (kept.ExArena.WinPt, kept.Arena.WinPt));
         }
 

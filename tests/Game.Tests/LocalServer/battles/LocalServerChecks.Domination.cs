@@ -22,7 +22,7 @@ public partial class LocalServerChecks
             // the same call sent again gets the same answer and grants nothing more
             Assert.Equal(first.ToJsonString(), (await DominationListAsync("1")).ToJsonString());
             Assert.Null((await DominationListAsync("2"))["skip"]);
-            Assert.NotNull(_host.Game.Read(s => s.DominationState(s.AccountId(account)!.Value)));
+            Assert.NotNull(_host.Read(s => s.DominationState(s.AccountId(account)!.Value)));
 
             await _host.DisposeAsync();
             await StartAsync();

@@ -40,11 +40,11 @@ public partial class LocalServerChecks
             Assert.Equal((1, 4), ((int)parties["party_own"]![0]!["pt_status"]!, (int)parties["party_own"]![0]!["point"]!));
             Assert.Equal(6, (int)parties["party_enemy"]![1]!["point"]!);
             Assert.Equal("{\"quest_id\":2000101,\"status\":0}", (await UnfinishedAsync())!.ToJsonString());
-            Assert.NotNull(_host.Game.Read(s => s.OperationMatch(s.AccountId(account)!.Value)));
+            Assert.NotNull(_host.Read(s => s.OperationMatch(s.AccountId(account)!.Value)));
 
             Assert.Equal(0, await ResAsync("game/OperationResult.do", "qid=2000101&rslt=2&rslt_type=0&n_phase=&p_point=&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0&_tm_=5"));
             Assert.Null(await UnfinishedAsync());
-            Assert.Null(_host.Game.Read(s => s.OperationMatch(s.AccountId(account)!.Value)));
+            Assert.Null(_host.Read(s => s.OperationMatch(s.AccountId(account)!.Value)));
             Assert.Equal(OperationMode.ResNoMatch, await ResAsync("game/OperationFieldSave.do", Save1 + "&_tm_=6"));
         }
     }

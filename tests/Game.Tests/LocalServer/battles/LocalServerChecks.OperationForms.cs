@@ -95,7 +95,7 @@ public partial class LocalServerChecks
             {
                 Assert.Equal(0, await ResAsync(path, form));
                 Assert.Equal(0, await ResAsync(path, form));
-                var match = PlayerState.OperationMatch.FromJson(_host.Game.Read(s => s.OperationMatch(s.AccountId(account)!.Value)))!;
+                var match = PlayerState.OperationMatch.FromJson(_host.Read(s => s.OperationMatch(s.AccountId(account)!.Value)))!;
                 if (name.StartsWith("two saves", StringComparison.Ordinal)) Assert.Equal(OperationMode.UsedActionPointsMax, match.UsedActionP);
                 else
                 {
@@ -121,7 +121,7 @@ public partial class LocalServerChecks
     {
         private const int LimitedQuest = MasterDataSet.SampleConquerWar.SecondQuest;
 
-        private int HeldBattlePoints(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.BattlePoints);
+        private int HeldBattlePoints(string account) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.BattlePoints);
 
         private async Task<int> ClearsShownAsync() =>
             (int)(await PostAsync("game/QuestList.do", $"tab={QuestMode.TabEvent}&t_id=0")).Body!["list"]!.AsArray().Single(q => (int)q!["qid"]! == LimitedQuest)!["r_cnt"]!;

@@ -20,7 +20,7 @@ public partial class LocalServerChecks
             var boss = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
             // the first sample accounts hit the boss the list is for
             const int hitters = 5;
-            _host.Game.Read(s =>
+            _host.Read(s =>
             {
                 s.Begin();
                 for (var a = 1; a <= hitters; a++) s.AddRaidDamage(boss, a, 1, 0);
@@ -104,7 +104,7 @@ public partial class LocalServerChecks
             var callerId = long.Parse(caller[4..], System.Globalization.CultureInfo.InvariantCulture);
             var boss = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
             // each sample account hits it by its number; the caller hits it least, last
-            _host.Game.Read(s =>
+            _host.Read(s =>
             {
                 s.Begin();
                 for (var a = 1; a <= samples; a++) s.AddRaidDamage(boss, a, a, 0);

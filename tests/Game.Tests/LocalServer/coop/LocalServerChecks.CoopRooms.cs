@@ -22,7 +22,7 @@ public partial class LocalServerChecks
             var ship = (int)choice["captain"]![0]!["id"]!;
             await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
             var bAccount = await NewPlayerAsync("device-b");
-            var bUser = Lumora.LocalServer.LocalGame.UserIdBase + _host.Game.Read(s => s.AccountId(bAccount)!.Value);
+            var bUser = Lumora.LocalServer.LocalGame.UserIdBase + _host.Read(s => s.AccountId(bAccount)!.Value);
             var b = _cookie;
             await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
             await OkAsync("game/MultiSearch.do", "x=2&y=2");
@@ -33,7 +33,7 @@ public partial class LocalServerChecks
 
             using var release = new ManualResetEventSlim();
             var holding = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            var heldAccount = _host.Game.Read(s => s.AccountId(held)!.Value);
+            var heldAccount = _host.Read(s => s.AccountId(held)!.Value);
             _host.Game.InCall = (path, account) =>
             {
                 if (path != "game/QuestPlay.do" || account != heldAccount) return;

@@ -176,7 +176,7 @@ public partial class LocalServerChecks
     }
 
     // a quest party of the twin as the store keeps it, other than the fair one, with a unit in it
-    private int? OtherParty(string account, int fair) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player)
+    private int? OtherParty(string account, int fair) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player)
         .Parties.Where(p => p.Key != fair && p.Value.Any(u => u.Uid != 0)).Select(p => (int?)p.Key).Min();
 
     private static readonly Regex Pairs = new(@"^\d+,\d+(:\d+,\d+)*$");
@@ -198,7 +198,7 @@ public partial class LocalServerChecks
         var twin = PlayerState.FromJson(fixture.ToJson())!;
         edit?.Invoke(twin);
         var device = "device-twin-" + ++_twins;
-        var account = _host.Game.Read(s => s.Register(device, twin, _frozen!.Value.ToUnixTimeSeconds()));
+        var account = _host.Read(s => s.Register(device, twin, _frozen!.Value.ToUnixTimeSeconds()));
         _installs[account] = device;
         await LoginAsync(account);
         return account;
@@ -229,7 +229,7 @@ public partial class LocalServerChecks
             other.Presents.Add(new PlayerState.Present { Uid = id, Type = other.Presents[0].Type, Pid = other.Presents[0].Pid, Num = other.Presents[0].Num });
             _othersThings["Presents"] = id;
         }
-        _otherAccount = _host.Game.Read(s => s.Register(OtherInstall, other, _frozen!.Value.ToUnixTimeSeconds()));
+        _otherAccount = _host.Read(s => s.Register(OtherInstall, other, _frozen!.Value.ToUnixTimeSeconds()));
     }
 
     private int _stamps;
@@ -263,7 +263,7 @@ public partial class LocalServerChecks
 
     // every party or team table of the player loses the party's units (a table of slots keeps its slots, at none);
     // false when no table keeps the party (a number the server fills from its sample until it is saved)
-    private bool EmptyParty(string account, int party) => _host.Game.Read(s =>
+    private bool EmptyParty(string account, int party) => _host.Read(s =>
     {
         var id = s.AccountId(account)!.Value;
         var player = JsonNode.Parse(s.Load(id)!.Value.Text)!;
@@ -309,8 +309,8 @@ public partial class LocalServerChecks
     /// </summary>
     private (Dictionary<string, decimal> Numbers, List<string> Twice) Whole(string account)
     {
-        var id = _host.Game.Read(s => s.AccountId(account))!.Value;
-        var text = _host.Game.Read(s => s.Load(id)!.Value.Text);
+        var id = _host.Read(s => s.AccountId(account))!.Value;
+        var text = _host.Read(s => s.Load(id)!.Value.Text);
         var numbers = new Dictionary<string, decimal>(StringComparer.Ordinal);
         var twice = new List<string>();
         Flatten(JsonNode.Parse(text), "", numbers, twice);

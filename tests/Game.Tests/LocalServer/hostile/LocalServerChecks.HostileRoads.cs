@@ -63,7 +63,7 @@ public partial class LocalServerChecks
     private static string MapOf(CensusState s) => string.Concat((s.Row?["point"] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => "&point=" + (int)p!));
 
     // the most damage the start saved for its battle (0: none kept)
-    private long SavedCap(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.OpenStart?.Cap ?? 0);
+    private long SavedCap(string account) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.OpenStart?.Cap ?? 0);
 
     // a claim of damage as a fair battle makes it: the start's bound where it keeps one, else a small hit
     private static string Claim(CensusState s, long small) => ((long?)s.Row?["cap"] is > 0 and var cap ? cap : small).ToString(CultureInfo.InvariantCulture);

@@ -123,7 +123,7 @@ public partial class LocalServerChecks
         {
             _frozen = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
             var running = _host.Game.Game.EventMode.Calendar!.Current(SampleGame.GekitaiPoints, _frozen.Value.ToUnixTimeSeconds());
-            var template = _host.Game.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
+            var template = _host.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
             await _host.DisposeAsync();
             using (var store = new SqliteAccountStore(Path.Combine(_data.FullName, LocalServerHost.DatabaseName)))
             {
@@ -142,7 +142,7 @@ public partial class LocalServerChecks
             await StartAsync();
             Assert.Equal(100L, (long)Sql($"SELECT points FROM event_points WHERE kind = 'gekitai' AND term = {EventMode.GekitaiKey(running.End, 31)}")!);
             Assert.Equal(200L, (long)Sql("SELECT points FROM event_points WHERE kind = 'gekitai' AND term = 31")!);
-            Assert.Equal((running.End, 0L), _host.Game.Read(s => (s.Open(1)!.GekitaiTerm, s.Open(2)!.GekitaiTerm)));
+            Assert.Equal((running.End, 0L), _host.Read(s => (s.Open(1)!.GekitaiTerm, s.Open(2)!.GekitaiTerm)));
         }
     }
 }

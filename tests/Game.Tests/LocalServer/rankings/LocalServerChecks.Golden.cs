@@ -17,7 +17,7 @@ public partial class LocalServerChecks
             _frozen = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", CultureInfo.InvariantCulture);
             Assert.Equal(300, _host.Game.FillSamplePlayers(300));
             const string sample = "ACC-000150";
-            _installs[sample] = _host.Game.Read(s => s.InstallIdOf(150))!;
+            _installs[sample] = _host.Read(s => s.InstallIdOf(150))!;
             var answers = new List<byte>();
             foreach (var account in new[] { await NewPlayerAsync("device-1"), sample })
             {
@@ -58,7 +58,7 @@ public partial class LocalServerChecks
                 vary.ExecuteNonQuery();
             }
             const string sample = "ACC-000060";
-            _installs[sample] = _host.Game.Read(s => s.InstallIdOf(60))!;
+            _installs[sample] = _host.Read(s => s.InstallIdOf(60))!;
             var answers = new List<byte>();
             foreach (var lang in new[] { null, "1" })
             {

@@ -19,7 +19,7 @@ public partial class LocalServerChecks
         {
             _frozen = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", CultureInfo.InvariantCulture);
             var week = ArenaMode.ArenaWeekEnd(_frozen.Value.ToUnixTimeSeconds());
-            var template = _host.Game.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
+            var template = _host.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
             await _host.DisposeAsync();
             var file = Path.Combine(_data.FullName, LocalServerHost.DatabaseName);
             foreach (var f in new[] { file, file + "-wal", file + "-shm" }) File.Delete(f);
@@ -45,9 +45,9 @@ public partial class LocalServerChecks
             var week = await OldFolderWithPointsAsync(unreadableNinth: true);
             await StartAsync();
             // kept before the events had terms: they count for the running raid term
-            Assert.Equal(8, _host.Game.Read(s => s.PointsCount(SampleGame.RaidPoints, RaidTermAt(_frozen!.Value), false)));
-            Assert.Equal(0, _host.Game.Read(s => s.PointsCount(SampleGame.RaidPoints, 0, false)));
-            Assert.Equal(3, _host.Game.Read(s => s.PointsCount(SampleGame.ArenaPoints, week, false)));
+            Assert.Equal(8, _host.Read(s => s.PointsCount(SampleGame.RaidPoints, RaidTermAt(_frozen!.Value), false)));
+            Assert.Equal(0, _host.Read(s => s.PointsCount(SampleGame.RaidPoints, 0, false)));
+            Assert.Equal(3, _host.Read(s => s.PointsCount(SampleGame.ArenaPoints, week, false)));
 
             await LoginAsync("ACC-000003");
             // best first, ties by account: 6 (90), 2 and 4 (70), 3 and 7 (50), 1 (30), 8 (20), 5 (10)
@@ -60,7 +60,7 @@ public partial class LocalServerChecks
             Assert.Equal(4, (int)(await OkAsync("game/QuestList.do", "tab=1&t_id=0"))["raid_info"]!["raid_rank"]!);
             Assert.Equal("Pilot 4", (string)page["list"]![0]!["name"]!);
             // the row's leader is the player's first unit card, read without opening the player
-            var leader = _host.Game.Read(s => s.Open(4)!.Cards.First(c => (int)c["type"]! == 0));
+            var leader = _host.Read(s => s.Open(4)!.Cards.First(c => (int)c["type"]! == 0));
             Assert.Equal(((int)leader["bid"]!, (long)leader["uniq_id"]!, (int)leader["lv"]!),
                 ((int)page["list"]![0]!["l_bid"]!, (long)page["list"]![0]!["l_uid"]!, (int)page["list"]![0]!["l_lv"]!));
             // the hundred around the player: all eight, the unreadable account not among them nor read
@@ -89,7 +89,7 @@ public partial class LocalServerChecks
             var opponents = await OpponentsAsync("re=0&re_cp=0");
             await PlayAsync(opponents[0]);
             var place = (int)(await AnswerAsync("game/ArenaTop.do", ""))["ranking"]!;
-            Assert.Equal(ArenaMode.WinPoints, _host.Game.Read(s => s.BestPoints(SampleGame.ArenaPoints, week, false, 0, 10)).Single(x => x.AccountId == 10).Points);
+            Assert.Equal(ArenaMode.WinPoints, _host.Read(s => s.BestPoints(SampleGame.ArenaPoints, week, false, 0, 10)).Single(x => x.AccountId == 10).Points);
             var row = (await AnswerAsync("game/ArenaRankingList.do", $"st={place}&ed={place + 1}"))["list"]!.AsArray().Single()!;
             Assert.Equal(((int)LocalGame.UserIdBase + 10, ArenaMode.WinPoints), ((int)row["uid"]!, (int)row["pt"]!));
         }
@@ -112,8 +112,8 @@ public partial class LocalServerChecks
             await LoginAsync("ACC-000006");
             Assert.Equal((0, 0), await RaidStandingAsync());
             Assert.Equal(0, (int)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
-            Assert.Equal(8, _host.Game.Read(s => s.PointsCount(SampleGame.RaidPoints, first, false)));
-            Assert.Equal((90, first), _host.Game.Read(s => s.Open(6) is { } p ? (p.LastRaidPoints, p.LastRaidTerm) : (0, 0L)));
+            Assert.Equal(8, _host.Read(s => s.PointsCount(SampleGame.RaidPoints, first, false)));
+            Assert.Equal((90, first), _host.Read(s => s.Open(6) is { } p ? (p.LastRaidPoints, p.LastRaidTerm) : (0, 0L)));
             Assert.Empty((await OkAsync("game/RaidRankingList.do", "st=1&ed=100&link=0"))["list"]!.AsArray());
         }
 

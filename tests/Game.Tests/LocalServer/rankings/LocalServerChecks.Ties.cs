@@ -14,7 +14,7 @@ public partial class LocalServerChecks
         public async Task Equal_event_points_rank_by_the_earlier_time_they_were_reached()
         {
             _frozen = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", CultureInfo.InvariantCulture);
-            var template = _host.Game.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
+            var template = _host.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
             await _host.DisposeAsync();
             var file = Path.Combine(_data.FullName, LocalServerHost.DatabaseName);
             foreach (var f in new[] { file, file + "-wal", file + "-shm" }) File.Delete(f);

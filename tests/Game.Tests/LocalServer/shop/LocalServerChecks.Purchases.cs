@@ -85,7 +85,7 @@ public partial class LocalServerChecks
             _frozen += ShopMode.CreditedStartLife + TimeSpan.FromMinutes(1);
             _cookie = first;
             var uniq = await StartPurchaseAsync();
-            Assert.DoesNotContain("token-1", _host.Game.Read(s => s.Load(1)!.Value.Text));
+            Assert.DoesNotContain("token-1", _host.Read(s => s.Load(1)!.Value.Text));
             Assert.Equal(0, await CompleteAsync(Signed("token-1", uniq)));
             Assert.Equal(credited, await CurrencyAsync());
         }
@@ -95,7 +95,7 @@ public partial class LocalServerChecks
         {
             await NewPlayerAsync("device-1");
             for (var i = 0; i < ShopMode.OpenStartsKept + 5; i++) await StartPurchaseAsync();
-            Assert.Equal(ShopMode.OpenStartsKept, _host.Game.Read(s => s.Load(1)!.Value.Player.Purchases.Starts.Count));
+            Assert.Equal(ShopMode.OpenStartsKept, _host.Read(s => s.Load(1)!.Value.Player.Purchases.Starts.Count));
         }
     }
 }

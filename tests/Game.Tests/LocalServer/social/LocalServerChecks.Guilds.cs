@@ -72,7 +72,7 @@ public partial class LocalServerChecks
             Assert.Equal(0, await ResAsync("game/GuildLeave.do", ""));
             // the last member's leave ended the guild
             Assert.Equal(SocialMode.ResUnknownGuild, await ResAsync("game/Guild.do", "guild_id=" + founded));
-            Assert.DoesNotContain(founded, _host.Game.Read(s => s.LoadGuilds()).Keys);
+            Assert.DoesNotContain(founded, _host.Read(s => s.LoadGuilds()).Keys);
         }
 
         [Fact]

@@ -26,7 +26,7 @@ public partial class LocalServerChecks
         // players made as the server makes them, each with something of its own in every collection, and one unreadable
         private async Task<List<string>> OldFolderOfWholePlayersAsync(int schema)
         {
-            var template = _host.Game.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
+            var template = _host.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
             await _host.DisposeAsync();
             var file = Path.Combine(_data.FullName, LocalServerHost.DatabaseName);
             foreach (var f in new[] { file, file + "-wal", file + "-shm" }) File.Delete(f);
@@ -75,9 +75,9 @@ public partial class LocalServerChecks
         {
             var before = await OldFolderOfWholePlayersAsync(schema);
             await StartAsync();
-            Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Game.Read(s => s.Version));
+            Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Read(s => s.Version));
             for (var id = 1; id <= before.Count; id++)
-                Assert.Equal(before[id - 1], _host.Game.Read(s => s.Load(id)!.Value.Text));
+                Assert.Equal(before[id - 1], _host.Read(s => s.Load(id)!.Value.Text));
             // the collections left the text: it holds the rest of the player alone
             var core = (string)Sql("SELECT state FROM players WHERE account_id = 2")!;
             Assert.DoesNotContain("uniq_id", core);
@@ -90,7 +90,7 @@ public partial class LocalServerChecks
             Assert.Equal(1L, Sql("SELECT COUNT(*) FROM sqlite_master WHERE type = 'index' AND name = 'player_cards_place'"));
             Assert.Equal(JsonNode.Parse(before[1])!["Cards"]!.ToJsonString(), (await OkAsync("game/UserCardList.do", ""))["list"]!.ToJsonString());
             Assert.Equal(LocalGame.ResUnreadablePlayer, (int)(await PostAsync("game/Login.do", LoginForm("ACC-000004", "device-4"), session: false)).Body!["res"]!);
-            Assert.Equal([Spoilt], _host.Game.Read(s => s.PlayersAside(4)));
+            Assert.Equal([Spoilt], _host.Read(s => s.PlayersAside(4)));
         }
 
         // a list of some 1.5 MB, past the server's first chunks and written across their edges: every row's bytes as kept
@@ -145,7 +145,7 @@ public partial class LocalServerChecks
             await OkAsync("game/UserCardList.do", "");
             Assert.Equal((0L, 0L), (Writes("player_cards"), Writes("player_presents")));
             // the card list is written from the rows as kept: the player's cards, in order
-            var cards = _host.Game.Read(s => s.Load(1)!.Value.Player.Cards);
+            var cards = _host.Read(s => s.Load(1)!.Value.Player.Cards);
             Assert.Equal(new JsonArray(cards.Select(c => (JsonNode)c.DeepClone()).ToArray()).ToJsonString(),
                 (await OkAsync("game/UserCardList.do", ""))["list"]!.ToJsonString());
             // the first welcome present taken: it leaves the box for the history, the cards stay as they were
@@ -163,7 +163,7 @@ public partial class LocalServerChecks
             await LoginAsync(account);
             await OkAsync("game/UserCardList.do", "");
             Assert.Equal(LocalGame.ResUnreadablePlayer, await ResAsync("game/FriendList.do", ""));
-            Assert.Single(_host.Game.Read(s => s.PlayersAside(1)));
+            Assert.Single(_host.Read(s => s.PlayersAside(1)));
             Assert.Contains("\"f:1\"", (string)Sql("SELECT concerns FROM players_aside WHERE account_id = 1")!);
             await OkAsync("game/FriendList.do", ""); // the account plays on from a new player
         }

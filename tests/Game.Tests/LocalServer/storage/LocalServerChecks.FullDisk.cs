@@ -30,11 +30,11 @@ public partial class LocalServerChecks
                 Assert.Single(_log, l => l.Contains("disk is full", StringComparison.Ordinal));
                 Assert.DoesNotContain(_log, l => l.Contains("unexpected", StringComparison.Ordinal));
             }
-            Assert.Equal(kept, _host.Game.Read(s => s.AccountCount));
+            Assert.Equal(kept, _host.Read(s => s.AccountCount));
 
             _host.Game.LimitStorePages(null);
             Assert.Equal(0, await ResAsync("game/RegistAccount.do", "uuid=device-again", session: false));
-            Assert.Equal(kept + 1, _host.Game.Read(s => s.AccountCount));
+            Assert.Equal(kept + 1, _host.Read(s => s.AccountCount));
             lock (_log) Assert.Single(_log, l => l.Contains("disk takes writes again", StringComparison.Ordinal));
         }
     }

@@ -32,7 +32,7 @@ public partial class LocalServerChecks
             Assert.NotEqual(0, await ResAsync("game/UserRename.do", ""));
             Assert.Equal("Kept", await HomeNameAsync(cookieB));
             // a write from outside a call
-            _host.Game.Read(s =>
+            _host.Read(s =>
             {
                 var id = s.AccountId(b)!.Value;
                 var p = s.Load(id)!.Value.Player;

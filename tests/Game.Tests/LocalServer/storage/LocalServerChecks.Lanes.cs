@@ -237,7 +237,7 @@ public partial class LocalServerChecks
         public async Task A_registration_waiting_for_its_commit_round_holds_back_neither_the_next_install_nor_the_same_one_sent_again()
         {
             await NewPlayerAsync("device-1");
-            var accounts = _host.Game.Read(s => s.AccountCount);
+            var accounts = _host.Read(s => s.AccountCount);
             using var round = new HeldRound(_host.Game);
             Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Register(string uuid) =>
                 PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false);
@@ -251,7 +251,7 @@ public partial class LocalServerChecks
             round.Release();
             var (two, three) = ((string)(await first.WaitAsync(Bound)).Body!["account_id"]!, (string)(await next.WaitAsync(Bound)).Body!["account_id"]!);
             Assert.Equal([$"ACC-{accounts + 1:D6}", $"ACC-{accounts + 2:D6}"], new[] { two, three });
-            Assert.Equal(accounts + 2, _host.Game.Read(s => s.AccountCount));
+            Assert.Equal(accounts + 2, _host.Read(s => s.AccountCount));
             _installs[two] = "device-2";
             _installs[three] = "device-3";
             await LoginAsync(two);

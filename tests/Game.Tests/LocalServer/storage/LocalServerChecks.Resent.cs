@@ -58,7 +58,7 @@ public partial class LocalServerChecks
             await NewPlayerAsync("device-1");
             for (var i = 0; i < LocalGame.AnswersKept + 5; i++)
                 Assert.Equal(0, await ResAsync("game/UserRename.do", $"name=N{i}&_tm_={i + 1}"));
-            Assert.Equal(LocalGame.AnswersKept, _host.Game.Read(s => s.AnswersKept(1)));
+            Assert.Equal(LocalGame.AnswersKept, _host.Read(s => s.AnswersKept(1)));
         }
     }
 }

@@ -25,8 +25,8 @@ public partial class LocalServerChecks
                 old.Commit();
             }
             await StartAsync();
-            Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Game.Read(s => s.Version));
-            Assert.Equal(1L, _host.Game.Read(s => s.TokenOwner("old-token")));
+            Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Read(s => s.Version));
+            Assert.Equal(1L, _host.Read(s => s.TokenOwner("old-token")));
             await LoginAsync("ACC-000001", "device-1");
             Assert.Equal("Buyer", (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
         }
@@ -128,7 +128,7 @@ public partial class LocalServerChecks
                 back.ExecuteNonQuery();
             }
             await StartAsync();
-            Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Game.Read(s => s.Version));
+            Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Read(s => s.Version));
             for (var i = 0; i < members.Count; i++)
             {
                 await LoginAsync(members[i].Account);

@@ -9,7 +9,7 @@ namespace Lumora.Tests.LocalServer;
 // account stays as it was.
 public partial class LocalServerChecks
 {
-    private void EditPlayer(string account, Action<PlayerState> edit) => _host.Game.Read(s =>
+    private void EditPlayer(string account, Action<PlayerState> edit) => _host.Read(s =>
     {
         var id = s.AccountId(account)!.Value;
         s.Begin();
@@ -89,7 +89,7 @@ public partial class LocalServerChecks
 
         public static TheoryData<string> StateChangeNames => new(StateChanges.Keys);
 
-        private PlayerState PlayerNamed(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player);
+        private PlayerState PlayerNamed(string account) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player);
 
         [Theory]
         [MemberData(nameof(StateChangeNames))]

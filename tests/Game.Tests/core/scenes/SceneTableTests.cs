@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Screens.Tutorial;
 
 namespace Lumora.Tests.Core;
 
@@ -56,16 +57,18 @@ public class SceneTableTests : FreshWorldTest
         Assert.True(SceneManager.IsNextScene("some level!"));
     }
 
-    [Fact]
-    public void The_tutorial_forces_the_stack_flag_off()
+    // the scene changer keeps no tutorial flag of its own: a change made while the tutorial runs stacks as asked
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_forward_change_keeps_the_stack_flag_it_is_given(bool tutorial)
     {
-        SceneManager.IsTutorial = true;
-        SceneManager.ChangeScene(CleanTarget, SceneManager.Type.Object, true, 0f, false, false, false, false);
-        Assert.False(SceneManager.NextScene!.stack);
-
-        SceneManager.IsTutorial = false;
+        TutorialManager.IsTutorial = tutorial;
         SceneManager.ChangeScene(CleanTarget, SceneManager.Type.Object, true, 0f, false, false, false, false);
         Assert.True(SceneManager.NextScene!.stack);
+
+        SceneManager.ChangeScene(CleanTarget, SceneManager.Type.Object, false, 0f, false, false, false, false);
+        Assert.False(SceneManager.NextScene!.stack);
     }
 
     [Fact]

@@ -16,12 +16,12 @@ public class TutorialStateTests : FreshWorldTest
         TutorialManager.SkipAreaBattleOrder();
         TutorialSealedManager.UserRank = 20;
         TutorialPrologueMain.FirstDownload = true;
-        Assert.True(TutorialState.IsTutorial && TutorialState.IsBattleTutorial && TutorialState.IsSkipAreaBattle);
+        Assert.True(TutorialManager.IsTutorial && TutorialState.IsBattleTutorial && TutorialState.IsSkipAreaBattle);
         Assert.False(TutorialState.Calls.IsQuestSealed);
 
         NewWorld();
 
-        Assert.False(TutorialState.IsTutorial || TutorialState.IsOptionTutorial || TutorialState.IsSkipArea || TutorialState.IsSkipAreaBattle);
+        Assert.False(TutorialManager.IsTutorial || TutorialState.IsOptionTutorial || TutorialState.IsSkipArea || TutorialState.IsSkipAreaBattle);
         Assert.Equal((0, 0, -1), (TutorialState.MainStep, TutorialState.SubStep, TutorialState.SealRank));
         Assert.False(TutorialState.PrologueOverFirstDownload);
         // the rank is unknown again, so the tutorial's own lock answers: closed

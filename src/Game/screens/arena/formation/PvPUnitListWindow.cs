@@ -182,7 +182,7 @@ public sealed class PvPUnitListWindow : SingletonBase<PvPUnitListWindow>
     private void LoadItemStart(List<FilterGroup>? filter, List<UnitSortType> sort, DispInfo.ShowTarget filterShow, DispInfo.ShowTarget sortShow,
         Action? onLoadStart, Action? onLoaded, bool lockState)
     {
-        if (TutorialManager.IsTutorial) sort = [UnitSortType.GET_LOW];
+        if (MenuTutorial.Locked(MenuLocks.Sort)) sort = [UnitSortType.GET_LOW];
         (currentSortList, currentFilterList, showFilterType, showSortType, lockStateFlag) = (sort, filter, filterShow, sortShow, lockState);
         void Go()
         {

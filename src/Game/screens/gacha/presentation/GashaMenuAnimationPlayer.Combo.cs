@@ -414,7 +414,7 @@ public sealed partial class GashaMenuAnimationPlayer
     private void SingleFollowUps()
     {
         // the tutorial's one draw ends with the pilot's part: no follow-up, no detail; the guide goes on from there
-        if (TutorialManager.IsTutorial)
+        if (MenuTutorial.GuidesDraw)
         {
             OnClickReturn_cb();
             return;

@@ -49,7 +49,7 @@ public static partial class Launcher
             var home = SceneManager.IsCurrentScene(MyPageScene);
             if (!home) Show(m_btnOpenMenu, false);
             Show(m_btnOpenMenuSmall, !home);
-            if (!TutorialManager.IsTutorial) return;
+            if (!MenuTutorial.Locked(MenuLocks.Launcher)) return;
             // the tutorial drives the menu itself; the prepare opener keeps its touches
             foreach (var b in new[]
                      {
@@ -174,7 +174,7 @@ public static partial class Launcher
             UnitSubMenu.Setup(m_response);
             ExchangeSubMenu.Setup(m_response);
             PrepareSubMenu.Setup(m_response);
-            if (!TutorialManager.IsTutorial) SubMenuSwitch(MT.UNIT);
+            if (!MenuTutorial.Locked(MenuLocks.Launcher)) SubMenuSwitch(MT.UNIT);
             DispGuardMask(true, GUARD_DEPTH_DEFAULT);
         }
 

@@ -70,7 +70,7 @@ public static partial class Launcher
             Close();
             Bind();
             foreach (var mark in Marks) SetMark(mark, false);
-            if (TutorialManager.IsTutorial)
+            if (MenuTutorial.Locked(MenuLocks.Launcher))
                 foreach (var button in TutorialLocked) Manager.SetTouch(button, false);
         }
 

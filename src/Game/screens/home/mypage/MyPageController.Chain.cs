@@ -145,7 +145,7 @@ public sealed partial class MyPageController
         }
         // the tutorial's guide leads over home: none of the chain's pop-ups (the day's notices, offers, rewards) covers
         // it; they come on the first home after the tutorial
-        if (TutorialManager.IsTutorial)
+        if (MenuTutorial.Locked(MenuLocks.PopUps))
         {
             swipeLock = false;
             MyPageScrollBanner.IsDisableAutoScroll = false;

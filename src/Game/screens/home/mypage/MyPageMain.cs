@@ -215,7 +215,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
         }
         m_res = ConnectManager.Response<GameHomeResponse>();
         m_beginnerMissionList = new List<SSvMissionList>();
-        if (TutorialManager.IsTutorial)
+        if (MenuTutorial.AsksNoContents)
         {
             isCompleteOpenContentsConnect = true;
             isCompleteBeginnerMissionConnect = true;
@@ -299,7 +299,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
         if (view.BeginnerMissionCtrl.IsAlive() && view.BeginnerMissionCtrl!.GetComponent<BeginnerMission.Controller>() is { } beginner)
             beginner.Setup(m_beginnerMissionList);
         myPageDatamodel = new MyPageDataModel(res);
-        if (m_chatView.IsAlive()) m_chatView!.SetVisible(ChatViewControllMain.FlagChatEnable && !TutorialManager.IsTutorial);
+        if (m_chatView.IsAlive()) m_chatView!.SetVisible(ChatViewControllMain.FlagChatEnable && !MenuTutorial.Locked(MenuLocks.PopUps));
         myPageDatamodel.isPremiumPackEnd = res.p_end == 1;
         myPageController = SceneObject.GetComponent<MyPageController>() ?? SceneObject.AddComponent<MyPageController>();
         myPageController.Setup(myPageDatamodel, view, res);

@@ -163,7 +163,7 @@ public sealed class CommonTraderController
                 CommonDialog.ShowOKDialog("", Localization.Get("COMMON_TRADER_EXCHANGE_SUCCESS_P_MESSAGE_2"), button, null, () => Introduction(gg_id));
             else Introduction(gg_id);
             // the special-offer shop belongs to the chip trader's model: the other traders have none
-            if (item.GroupID == 12 && !TutorialManager.IsTutorial && model is ChipTraderModel chip)
+            if (item.GroupID == 12 && !MenuTutorial.Locked(MenuLocks.PopUps) && model is ChipTraderModel chip)
                 PurchaseCpMain.CreateAdditiveSceneSpecialOffer(chip.Offer, null, null);
         });
     }

@@ -43,7 +43,7 @@ public sealed class UnitTraderController : Component
             ToolLog.SetLogAction(LogActionDef.EVOLVE_TRADER_TO_EVOLVE_MENU);
             SeManager.PlaySE(SECommonDef.BUTTON_OK);
             Go(SceneManager.SceneList.EvolveMenu);
-        }, TutorialManager.IsTutorial);
+        }, MenuTutorial.Locked(MenuLocks.Back));
         view.MoveWindowIn(false, null);
     }
 
@@ -123,7 +123,7 @@ public sealed class UnitTraderController : Component
         var offers = dataModel.Offer;
         CommonDialog.ShowOKDialog("", message, Localization.Get("OTHER_BUTTON_OK"), null, () =>
         {
-            if (!TutorialManager.IsTutorial) PurchaseCpMain.CreateAdditiveSceneSpecialOffer(offers, null, null);
+            if (!MenuTutorial.Locked(MenuLocks.PopUps)) PurchaseCpMain.CreateAdditiveSceneSpecialOffer(offers, null, null);
         });
     }
 }

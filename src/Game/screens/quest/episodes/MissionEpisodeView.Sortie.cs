@@ -52,7 +52,7 @@ public sealed partial class MissionEpisodeView
         var check = MissionSortieCheck.Inst.SetCheckSortieLimitInfo(info.RemainClearLimited);
         // the tutorial's story battles spend no stamina and fill no box, and a player come from the title has had no home
         // answer, so no box size: a new player is not stopped before them
-        if (!TutorialManager.IsTutorial)
+        if (!MenuTutorial.FreeSorties)
             check.SetCheckCardLimit().SetCheckPartsLimit().SetCheckStaminaInfo(CampaignApplies(info) ? info.CampaignAp : st);
         check.CheckStart(() => Depart(info));
     }

@@ -98,7 +98,7 @@ public sealed partial class MissionEpisodeView
 
     private static int BasePictureId(int[]? questIds)
     {
-        if (TutorialManager.IsTutorial) return 1;
+        if (MenuTutorial.UnlocksFirstBase) return 1;
         var bases = GetUnlockSakabaList(questIds ?? []);
         return bases.Count > 0 ? bases[0].id : 0;
     }
@@ -239,7 +239,7 @@ public sealed partial class MissionEpisodeView
                     GetUnLockPartsList(questIds).Select(p => p.id).ToArray(), Localization.Get("NOTICE_UNLOCK_PARTS_BUTTON"), () => LeaveTo(false), Next);
                 break;
             case IconType.BASE:
-                var gasha = TutorialManager.IsTutorial ? DataContext.sakaba?.FirstOrDefault(s => s is not null) : GetUnlockSakabaList(questIds).FirstOrDefault();
+                var gasha = MenuTutorial.UnlocksFirstBase ? DataContext.sakaba?.FirstOrDefault(s => s is not null) : GetUnlockSakabaList(questIds).FirstOrDefault();
                 UnlockNotice.ShowGashaUnlock(Localization.Get("NOTICE_UNLOCK_GASHA_TITLE"), UnlockNotice.Format("NOTICE_UNLOCK_GASHA_MESSAGE", gasha?.name ?? ""),
                     gasha?.gacha1 ?? 0, Localization.Get("NOTICE_UNLOCK_GASHA_BUTTON"), () => LeaveTo(true), Next);
                 break;

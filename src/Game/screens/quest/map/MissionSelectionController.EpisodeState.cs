@@ -229,7 +229,7 @@ public sealed partial class MissionSelectionController
         bar.OpenQuest(shiftWhileOpening, () =>
         {
             if (resetAll) ResetAllAction();
-            if (!TutorialManager.IsTutorial && isShowReview) Media.ReviewDialogManager.Ensure().ShowReview_OnceCurrentVersion(model.IsShowReviewDialog);
+            if (!MenuTutorial.Locked(MenuLocks.PopUps) && isShowReview) Media.ReviewDialogManager.Ensure().ShowReview_OnceCurrentVersion(model.IsShowReviewDialog);
             pEpisodeState = EpisodeState.OPENED;
             AfterEpisodeOpened(bar);
         }, springLock);

@@ -206,7 +206,7 @@ public sealed partial class MissionSelectionController
         EventRaidBossAppear.CreateAdditiveScene(boss.boss_param?.boss_eneid ?? 0, boss.boss_param?.lv ?? 0, boss.type != 0, boss.mov, () =>
         {
             if (!this.IsAlive()) return;
-            if (!TutorialManager.IsTutorial && isShowReview) ReviewDialogManager.Ensure().ShowReview_OnceCurrentVersion(model.IsShowReviewDialog);
+            if (!MenuTutorial.Locked(MenuLocks.PopUps) && isShowReview) ReviewDialogManager.Ensure().ShowReview_OnceCurrentVersion(model.IsShowReviewDialog);
             TouchEvent = true;
         });
         if (v.CurrentTabType == TabType.RAID)

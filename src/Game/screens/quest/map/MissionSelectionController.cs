@@ -135,7 +135,7 @@ public sealed partial class MissionSelectionController : SingletonBase<MissionSe
         view.EventNotificationInfo = datamodel.EventNotificationNum;
         view.YoubiNotificationInfo = datamodel.YoubiNotificationNum;
         view.RaidNotificationInfo = datamodel.RaidCount;
-        if (!TutorialManager.IsTutorial)
+        if (!MenuTutorial.AsksNoContents)
         {
             // its answer waits with the connector for the rows and the notices
             openContents = new OpenContents.Manager();

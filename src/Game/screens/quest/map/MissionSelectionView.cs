@@ -301,11 +301,8 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
             backAction?.Invoke();
         });
         Bind(btnUnitQuest, () => btnActionUnitQuest?.Invoke());
-        if (TutorialManager.IsTutorial)
-        {
-            if (TutorialManager.IsHideMyPage) myPageBtn?.SceneObject.SetActive(false);
-            if (TutorialManager.IsHideBackPage) backBtn?.SceneObject.SetActive(false);
-        }
+        if (MenuTutorial.Locked(MenuLocks.MapHome)) myPageBtn?.SceneObject.SetActive(false);
+        if (MenuTutorial.Locked(MenuLocks.MapBack)) backBtn?.SceneObject.SetActive(false);
         TutorialSealedManager.SealedUnitQuest();
     }
 

@@ -172,7 +172,7 @@ public sealed partial class StatusMissionWindow
     public TabType CheckStartTab()
     {
         if (startTabType != TabType.Normal_Mission) return startTabType;
-        if (missionList is not { Length: > 0 } list || TutorialSealedManager.IsSealedDailyMission || TutorialManager.IsTutorial)
+        if (missionList is not { Length: > 0 } list || TutorialSealedManager.IsSealedDailyMission || MenuTutorial.Locked(MenuLocks.DailyTab))
             return TabType.Normal_Mission;
         return list.Any(m => m.mtype == MissionDef.MISSION_TYPE_DAILY) ? TabType.Daily_Mission : TabType.Normal_Mission;
     }

@@ -108,7 +108,7 @@ public sealed partial class FriendButtonForTeamSelect
     /// <summary>The sortie button: the unit limit, then the campaign's end, then the start.</summary>
     public void OnClickBtnSetoff()
     {
-        if (UserPartyWindowCaller.IsConnecting() || TutorialManager.IsTutorial || m_is_btl_start_requested || m_parent_controller is null) return;
+        if (UserPartyWindowCaller.IsConnecting() || MenuTutorial.Locked(MenuLocks.Sortie) || m_is_btl_start_requested || m_parent_controller is null) return;
         var view = m_parent_controller;
         m_ap_to_consume = view.m_questApCost;
         var message = SceneMessenger.LoadMsgMissionBattle();

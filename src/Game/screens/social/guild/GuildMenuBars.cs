@@ -154,7 +154,7 @@ public static class GuildMenuBarManager
             backDlg?.Invoke();
         };
         ShowHelpBtn(helpType);
-        if (TutorialManager.IsTutorial) view.HideBackBtn = false;
+        if (MenuTutorial.Locked(MenuLocks.Back)) view.HideBackBtn = false;
         if (TutorialManager.IsHideMyPage) view.HideMyPageBtn = false;
         return view;
     }

@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 
 namespace Lumora.Screens.Tutorial;
 
@@ -27,10 +28,15 @@ public partial class TutorialManager
     public static List<int> GetSotryQuestIDList() => TutorialState.GetSotryQuestIDList();
 
     /// <summary>Whether the id is one of the tutorial's quests; never while the tutorial runs.</summary>
-    public static bool IsTutorialQuest(int questID) => TutorialState.IsTutorialQuest(questID);
+    public static bool IsTutorialQuest(int questID) => !IsTutorial && TutorialState.IsStepQuest(questID);
 
     /// <summary>The master quest of the step; a plain practice quest when the master data lacks it (never null).</summary>
-    public static SSvQuestBaseData GetQuestBase(TutorialSubStep subStep) => TutorialState.GetQuestBase(subStep);
+    public static SSvQuestBaseData GetQuestBase(TutorialSubStep subStep)
+    {
+        var id = GetQuestID(subStep);
+        return DataContext.GetQuestBaseData(id, true)
+            ?? new SSvQuestBaseData { id = id, story_id = 101000, type = 1, stage_id = 3010, rule = 0, grid = 0, name = "" };
+    }
 
     private static bool At(TutorialSubStep a) => TutorialState.At(a);
 }

@@ -11,7 +11,7 @@ public static class CardDetailCalls
     public static bool CanSend => ServerWebAccessManager.Instance(SERVER_TYPE.SIM) is not null;
 
     /// <summary>The tutorial's prepared card detail for its current sub step, or null.</summary>
-    public static GameUserCardDetailResponse? TutorialAnswer() => TutorialState.Calls.CardDetailAnswer();
+    public static GameUserCardDetailResponse? TutorialAnswer() => Seam<ITutorialAnswers>.Calls.CardDetailAnswer() as GameUserCardDetailResponse;
 }
 
 /// <summary>

@@ -1,0 +1,63 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.Server;
+
+// What a versus battle spends and reports: arena energy and co-op points (a co-op refusal code by switch), and the
+// domination, co-op and quest-versus result forms, recorded as received.
+public sealed partial class ArenaMode
+{
+    /// <summary>Arena energy spends accepted, by battle log.</summary>
+    public List<long> EnergySpends { get; } = new();
+
+    /// <summary>Co-op point spends accepted: (enemy type, unique id).</summary>
+    public List<(int EnemyType, long UniqId)> CoopSpends { get; } = new();
+
+    /// <summary>When set, a co-op spend is refused with this result code.</summary>
+    internal int? CoopRefusal { get; set; }
+
+    /// <summary>When set, an arena energy spend is refused with this result code.</summary>
+    internal int? EnergyRefusal { get; set; }
+
+    /// <summary>The versus result forms received (path, fields in order).</summary>
+    public List<(string Path, IReadOnlyList<KeyValuePair<string, string>> Form)> VersusResults { get; } = new();
+
+    public const int EnergyShort = 20101;
+
+    internal void InstallVersus(Action<string, Func<GameRequest, GameAnswer>> on)
+    {
+        on("game/UserConsumeEp.do", r =>
+        {
+            if (EnergyRefusal is { } code) return GameAnswer.Head(res: code, msg: "energy refused");
+            var logId = Long(r, "log_id");
+            // an arena battle's start takes a point of that arena's energy, which the next top shows
+            if (_arenaBattles.TryGetValue(logId, out var battle))
+            {
+                var standing = battle.Ex ? ExArena : Arena;
+                if (standing.Ep <= 0) return GameAnswer.Head(res: EnergyShort, msg: "no energy left");
+                standing.Ep--;
+            }
+            EnergySpends.Add(logId);
+            return GameAnswer.Ok();
+        });
+        on("game/UserConsumeMp.do", r =>
+        {
+            if (CoopRefusal is { } code) return GameAnswer.Head(res: code, msg: "co-op points refused");
+            CoopSpends.Add((SampleGame.Int(r, "enemy_type"), Long(r, "uniq_id")));
+            return GameAnswer.Ok();
+        });
+        on("game/QuestArenaSeihaResult.do", r => host.DominationMode.ChainIds(true).Contains(SampleGame.Int(r, "qid")) ? host.DominationMode.DominationResult(r, arena: true)
+            : VersusResult(r, new JsonObject { ["res"] = 0 }));
+        on("game/MultiBattleResult.do", r => VersusResult(r, new JsonObject { ["res"] = 0 }));
+        on("game/QuestVsResult.do", r => VersusResult(r, new JsonObject
+        {
+            ["res"] = 0, ["exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp, ["next_id_list"] = new JsonArray(),
+            ["gg_id"] = 0, ["is_new_p"] = 0,
+        }));
+    }
+
+    private GameAnswer VersusResult(GameRequest r, JsonObject answer)
+    {
+        VersusResults.Add((r.Path, ResultForm(r)));
+        return GameAnswer.Json(answer.ToJsonString());
+    }
+}

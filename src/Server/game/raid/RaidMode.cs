@@ -1,0 +1,258 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.Server;
+
+/// <summary>
+/// The raid option of the sample game (the sample set holds no raid bosses; its catalogue has the boss unit's pilot picture and icon and a raid movie, <see cref="RaidBossMovie"/>): with <see cref="UseRaidEvent"/> the
+/// quest list carries the raid info and the bosses of <see cref="RaidBosses"/>; "game/UserRecoverBp.do" spends the
+/// player's battle-point items; "game/RaidPlay.do" (while the option is on) spends the points asked and answers the first story quest's battle
+/// (<see cref="RaidFightQuest"/>) as the boss's fight; "game/RaidRecord.do" answers a defeated boss's record (coins, points,
+/// one defeat reward, the raid info with one more defeat) and takes the boss off the list.
+/// </summary>
+public sealed partial class RaidMode(SampleGame host)
+{
+    /// <summary>The sample set's raid boss quest and its type; the boss's unit.</summary>
+    public const int RaidQuest = 90001, RaidQuestType = 9, RaidBossUnit = 10010003;
+    public const long LivingBoss = 7001, DefeatedBoss = 7002;
+    /// <summary>The sample set's raid appearance movie.</summary>
+    public const string RaidBossMovie = "raid_appear_01";
+    public const string RaidName = "Iron Leviathan";
+    /// <summary>The battle points a normal and a full attack spend.</summary>
+    public const int NormalAttackBp = 1, FullAttackBp = 3;
+    /// <summary>Short of battle points for a raid start.</summary>
+    public const int ResBpShort = 11501;
+    /// <summary>A raid record for a boss that is not defeated (or unknown).</summary>
+    public const int ResRaidNoRecord = 11911;
+    /// <summary>The defeat reward of a recorded boss: 300 of prize type 7.</summary>
+    public const int DefeatRewardPrizeType = 7, DefeatRewardNum = 300;
+    /// <summary>The raid ranking after a record.</summary>
+    public const int RankAfterRecord = 1;
+
+    /// <summary>The quest whose battle set stands for a raid boss's fight.</summary>
+    public const int RaidFightQuest = 10101;
+
+    /// <summary>The bosses the quest list carries; empty without the raid event.</summary>
+    public List<JsonObject> RaidBosses { get; } = new();
+
+    /// <summary>Whether the quest list carries the raid info.</summary>
+    public bool RaidEvent { get; set; }
+
+    /// <summary>A friend's and a guild member's living boss beside the player's own.</summary>
+    public const long FriendBoss = 7003, MemberBoss = 7004;
+
+    /// <summary>Switch: the raid list adds a friend's boss (<see cref="FriendBoss"/>) and a guild member's (<see cref="MemberBoss"/>, a friend too).</summary>
+    internal bool RaidOthersBosses { get; set; }
+
+    /// <summary>Switch: the living bosses' time ran out a minute ago.</summary>
+    internal bool RaidBossPastTime { get; set; }
+
+    /// <summary>Switch: the raid gives the help bonus attack (type 0: <see cref="HelpBonusBp"/> point, 30 seconds) to a called player's first sortie.</summary>
+    internal bool RaidHelpBonus { get; set; }
+
+    public const int HelpBonusBp = 1, HelpBonusTime = 30;
+
+    /// <summary>Switch: three other players in each boss's attacker list, with damage -1 (called, not attacked), 0 and 1,200.</summary>
+    internal bool RaidAttackerDamages { get; set; }
+
+    /// <summary>Seconds for one battle point to come back.</summary>
+    public const int BattlePointSeconds = 20 * 60;
+
+    /// <summary>The player's battle points now, with what came back since they were last spent, at most <see cref="BattlePointsMax"/>.</summary>
+    public int BattlePoints
+    {
+        get
+        {
+            var p = host.Player;
+            if (p.BattlePoints >= BattlePointsMax || p.BattlePointsSince == 0) return p.BattlePoints;
+            return (int)Math.Min(BattlePointsMax, p.BattlePoints + Math.Max(0, (host.ServerTime - p.BattlePointsSince) / BattlePointSeconds));
+        }
+        set => (host.Player.BattlePoints, host.Player.BattlePointsSince) = (value, host.ServerTime);
+    }
+
+    public int BattlePointsMax { get; set; } = 3;
+
+    // the seconds to the next battle point and to full ones, none while full; points kept short of full with no time
+    // to come back from (a player kept before the anchor, or the raid raising the maximum) come back from now
+    internal (int Next, int Full) BattlePointTimes()
+    {
+        var bp = BattlePoints;
+        if (bp >= BattlePointsMax) return (0, 0);
+        if (host.Player.BattlePointsSince == 0) host.Player.BattlePointsSince = host.ServerTime;
+        var next = BattlePointSeconds - (int)((host.ServerTime - host.Player.BattlePointsSince) % BattlePointSeconds);
+        return (next, next + (BattlePointsMax - bp - 1) * BattlePointSeconds);
+    }
+
+    /// <summary>A raid boss record: living (an hour left) or defeated, the player's own or another's.</summary>
+    public JsonObject RaidBoss(long bossId, bool defeated, bool own, int level, int attackerDamage = -1, long secondsLeft = 3600) => new()
+    {
+        ["smashed"] = defeated ? 1 : 0, ["raid_id"] = 1, ["quest_id"] = RaidQuest, ["discoverer_name"] = own ? host.Name : "Iron Crow", ["own"] = own ? 1 : 0,
+        ["attacker"] = new JsonArray(new JsonObject { ["uid"] = SampleGame.UserId, ["damage"] = attackerDamage, ["name"] = host.Name }),
+        ["boss_param"] = new JsonObject { ["lv"] = level, ["hp"] = defeated ? 0 : 50000, ["hp_max"] = 50000, ["boss_eneid"] = RaidBossUnit },
+        ["boss_id"] = bossId, ["validtime"] = host.ServerTime + secondsLeft, ["discoverer"] = own ? SampleGame.UserId : 500002, ["is_friend"] = 0, ["is_member"] = 0,
+        ["retry_help_time"] = 0, ["help_count"] = 0, ["type"] = 0, ["mov"] = "", ["sp"] = 0,
+    };
+
+    /// <summary>The raid running: a living boss of the player's and a defeated one, six battle points at most.</summary>
+    internal void UseRaidEvent()
+    {
+        RaidEvent = true;
+        BattlePointsMax = 6;
+        RaidBosses.Clear();
+        RaidBosses.Add(RaidBoss(LivingBoss, defeated: false, own: true, level: 30));
+        RaidBosses.Add(RaidBoss(DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
+    }
+
+    internal JsonObject RaidInfo() => RaidInfo(null);
+
+    // the shared bosses when the caller has read them already (null: read here)
+    internal JsonObject RaidInfo(IReadOnlyList<RaidBossRow>? shared)
+    {
+        var info = RaidInfoBase();
+        if (!RaidEvent) SharedRaidInfo(info, shared ?? host.EventMode.SharedBosses().ToList());
+        return info;
+    }
+
+    /// <summary>Defeats between the raid info's reward steps.</summary>
+    public const int RaidDefeatsPerReward = 10;
+
+    // the shared raid's header in the player's own figures: its points and place, the defeats it took the record of,
+    // the defeats to the next step and the coins the exchange holds (the fixture's stand for the raid option alone)
+    private void SharedRaidInfo(JsonObject info, IReadOnlyList<RaidBossRow> shared)
+    {
+        var defeats = shared.Count(b => EventMode.Fallen(b) && RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId));
+        info["raid_pt"] = host.EventMode.OwnRaidPoints();
+        info["raid_rank"] = host.EventMode.OwnRaidPlace();
+        info["raid_defeate_cnt"] = defeats;
+        info["raid_defeate_next"] = (defeats / RaidDefeatsPerReward + 1) * RaidDefeatsPerReward;
+        info["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld;
+    }
+
+    /// <summary>A raid battle's time limit: the command line's, else the events file's.</summary>
+    private int RaidBattleSeconds => host.EventMode.RaidLimitSeconds ?? (int?)host.EventMode.Raid["limit_time"] ?? 180;
+
+    private JsonObject RaidInfoBase() => new()
+    {
+        ["raid_st"] = host.EventMode.RaidTerm.Start, ["raid_en"] = host.EventMode.RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
+        ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
+        ["raid_reward_num"] = 50, ["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = host.TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
+        // the buttons name the time a raid battle gets
+        ["atk_info"] = new JsonArray([.. AttackKinds().Select(k => (JsonNode)new JsonObject
+        {
+            ["type"] = k.Type, ["bp"] = k.Bp, ["time"] = k.Type == 0 ? HelpBonusTime : RaidBattleSeconds, ["atk"] = k.Atk, ["hp"] = k.Hp,
+        })]),
+    };
+
+    // the attack kinds the raid info offers, the help bonus's first while it is given: a kind, its cost in battle
+    // points and its attack and hit point rates
+    private IEnumerable<(int Type, int Bp, double Atk, double Hp)> AttackKinds()
+    {
+        if (RaidHelpBonus) yield return (0, HelpBonusBp, 1.0, 1.0);
+        yield return (1, NormalAttackBp, 1.0, 1.0);
+        yield return (2, FullAttackBp, 3.0, 1.5);
+    }
+
+    /// <summary>The best attack rate of the kinds the raid info offers at a cost of <paramref name="bp"/> battle points; null for none.</summary>
+    internal double? AttackRate(int bp) => AttackKinds().Where(k => k.Bp == bp).Select(k => (double?)k.Atk).Max();
+
+    internal void AddRaid(JsonObject questList)
+    {
+        var shared = RaidDiscovery && RaidRunning;
+        if (!RaidEvent && !shared) return;
+        // the shared bosses are read once for the header and the list
+        var rows = shared ? host.EventMode.SharedBosses().ToList() : null;
+        questList["raid_info"] = RaidInfo(rows);
+        var bosses = RaidEvent ? RaidListNow() : new List<JsonObject>();
+        // the shared bosses standing, and those fallen whose rewards the player has still to take: its finder's
+        // (whatever it dealt: a helper may have felled it) and those of the attackers that hit it
+        if (shared)
+            bosses.AddRange(rows!.Where(b => !EventMode.Fallen(b) ? b.ValidTime >= host.ServerTime
+                : (b.Discoverer == host.SocialMode.CurrentUserId || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId))
+                .Select(host.EventMode.BossRecord));
+        questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());
+    }
+
+    // the bosses as the switches show them, copies of the kept ones
+    private List<JsonObject> RaidListNow()
+    {
+        var bosses = RaidBosses.Select(b => (JsonObject)b.DeepClone()).ToList();
+        if (RaidOthersBosses)
+        {
+            var friend = RaidBoss(FriendBoss, defeated: false, own: false, level: 20);
+            (friend["discoverer_name"], friend["is_friend"]) = ("Gale Finch", 1);
+            var member = RaidBoss(MemberBoss, defeated: false, own: false, level: 40);
+            (member["discoverer_name"], member["is_friend"], member["is_member"]) = ("Slate Heron", 1, 1);
+            bosses.Add(friend);
+            bosses.Add(member);
+        }
+        foreach (var b in bosses)
+        {
+            if (RaidBossPastTime && (int)b["smashed"]! == 0) b["validtime"] = host.ServerTime - 60;
+            if (!RaidAttackerDamages) continue;
+            var list = (JsonArray)b["attacker"]!;
+            foreach (var (uid, damage, name) in new[] { (500011, -1, "Dusk Owl"), (500012, 0, "Reed Lark"), (500013, 1200, "Amber Kite") })
+                list.Add(new JsonObject { ["uid"] = uid, ["damage"] = damage, ["name"] = name });
+        }
+        return bosses;
+    }
+
+    // Item 400 gives one point a piece up to the maximum; items 2 and 59 fill the points.
+    internal GameAnswer RecoverBp(GameRequest r)
+    {
+        var type = SampleGame.Int(r, "type");
+        var id = SampleGame.Int(r, "id");
+        var num = Math.Max(1, SampleGame.Int(r, "num"));
+        if (type != 1 || id is not (2 or 59 or 400)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no such item");
+        if (!host.Items.TryGetValue(id, out var held) || held < num) return GameAnswer.Head(res: 1, msg: "not enough items");
+        host.Items[id] = held - num;
+        BattlePoints = id == 400 ? Math.Min(BattlePointsMax, BattlePoints + num) : Math.Max(BattlePoints, BattlePointsMax);
+        return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = host.StaminaRecord() });
+    }
+
+    /// <summary>Fellow attackers the record names as not friends (none by default).</summary>
+    internal JsonArray RaidRecordNotFriends { get; set; } = [];
+
+    /// <summary>The boss the record chains to, as a list entry; none (boss 0) by default.</summary>
+    internal JsonObject? RaidRecordChain { get; set; }
+
+    internal GameAnswer QuestRaidRecord(GameRequest r)
+    {
+        var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
+            ? b : throw new SampleGame.MalformedField("bid");
+        var boss = RaidBosses.FirstOrDefault(x => (long)x["boss_id"]! == bid);
+        if (boss is null || (int)boss["smashed"]! == 0) return GameAnswer.Head(res: ResRaidNoRecord, msg: "no record for the boss");
+        RaidBosses.Remove(boss);
+        var info = RaidInfo();
+        info["raid_defeate_cnt"] = (int)info["raid_defeate_cnt"]! + 1;
+        info["raid_rank"] = RankAfterRecord;
+        return GameAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["boss_id"] = bid, ["raid_rank"] = RankAfterRecord,
+            ["reward"] = new JsonArray(new JsonObject { ["pt"] = 5, ["prize_type"] = DefeatRewardPrizeType, ["prize_id"] = 0, ["prize_num"] = DefeatRewardNum,
+                ["vparts_name"] = "", ["vparts_rarity"] = 0, ["vparts_equip"] = 0 }),
+            ["coin"] = new JsonObject { ["attack"] = 10, ["discover"] = (int)boss["own"]! == 1 ? 5 : 0, ["mvp"] = 5, ["usr_total"] = 0 },
+            ["pt"] = new JsonObject { ["attack"] = 120, ["discover"] = 0, ["mvp"] = 50, ["usr_total"] = 170 },
+            ["not_friend"] = RaidRecordNotFriends.DeepClone(), ["raid_info"] = info,
+            ["chain_boss_info"] = RaidRecordChain?.DeepClone() ?? new JsonObject { ["boss_id"] = 0 },
+        });
+    }
+
+    internal GameAnswer QuestRaidPlay(GameRequest r)
+    {
+        var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
+            ? b : throw new SampleGame.MalformedField("bid");
+        var use = SampleGame.Int(r, "use");
+        _ = SampleGame.Int(r, "uid");
+        _ = host.OwnParty(r);
+        var boss = RaidListNow().FirstOrDefault(x => (long)x["boss_id"]! == bid);
+        if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return GameAnswer.Head(res: 1, msg: "no such raid boss");
+        if (use is not (NormalAttackBp or FullAttackBp)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
+        if (BattlePoints < use) return GameAnswer.Head(res: ResBpShort, msg: "not enough battle points");
+        BattlePoints = Balances.Add(BattlePoints, -use);
+        var set = host.QuestMode.BattleSet(host.QuestMode.KnownQuest(RaidFightQuest)!);
+        return GameAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["enemy_wave"] = set.Waves, ["drop_list"] = set.Drops, ["drama"] = new JsonArray(), ["event_id"] = 0, ["bgm_change"] = 0,
+            ["limit_time"] = 180, ["help_count"] = 0, ["core_rate"] = 1.0,
+        });
+    }
+}

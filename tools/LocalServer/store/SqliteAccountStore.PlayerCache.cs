@@ -1,0 +1,138 @@
+using System.Runtime.CompilerServices;
+using Lumora.Server;
+
+namespace Lumora.LocalServer;
+
+// The players a call opens, what was read of each to write back only what changed, and the players kept decoded
+// between calls.
+public sealed partial class SqliteAccountStore
+{
+    // what was read of each opened player, to write back only what changed
+    private readonly ConditionalWeakTable<PlayerState, Opened> _opened = new();
+
+    internal sealed class Opened(SqliteAccountStore store, long accountId, byte[] core, PlayerState player) : IPlayerRows
+    {
+        public long AccountId { get; } = accountId;
+        public PlayerState Player { get; } = player;
+        // the store whose call holds the player now: a kept player goes from one lane's store to another's
+        public SqliteAccountStore Store { get; set; } = store;
+        // the text in players, as UTF-8 (its buffer used again when a keep changes it)
+        private byte[] _core = core;
+        private int _coreLength = core.Length;
+
+        public ReadOnlySpan<byte> Core
+        {
+            get => _core.AsSpan(0, _coreLength);
+            set
+            {
+                if (value.Length > _core.Length) _core = new byte[value.Length + value.Length / 8];
+                value.CopyTo(_core);
+                _coreLength = value.Length;
+            }
+        }
+        // each concern's rows as read or last kept, with their places
+        public Dictionary<PlayerConcern, ConcernRows> Read { get; } = new();
+        // kept in this call, with a core whose nodes are as a read would give them
+        public bool Kept, CoreAsRead;
+
+        ConcernRows IPlayerRows.Read(PlayerState player, PlayerConcern concern)
+        {
+            var rows = Spare.Take();
+            Store.RowsOf(AccountId, concern, rows);
+            if (Read.Remove(concern, out var was)) Spare.Give(was);
+            Read[concern] = rows;
+            return rows;
+        }
+
+        Exception IPlayerRows.Unreadable(PlayerState player, PlayerConcern concern) => new UnreadablePlayerException(AccountId);
+    }
+
+    /// <summary>
+    /// Players kept decoded between calls, shared by the stores a server has open on its file: a call takes its
+    /// player out (so no other call can hold it), and the commit puts it back only when the call kept it and nothing
+    /// else wrote it. A rollback, a player written any other way, or a call that opened a second player drops it, so
+    /// the next call reads it from the tables again; they stay the truth.
+    /// </summary>
+    public sealed class PlayerCache
+    {
+        /// <summary>Players kept at most, and the concern rows one may hold to be kept.</summary>
+        public const int Most = 4096, MostRows = 2000;
+
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<long, Opened> _players = new();
+
+        private long _found, _read;
+
+        public int Count => _players.Count;
+
+        /// <summary>Players a call found kept, and those it read from the tables.</summary>
+        public (long Found, long Read) Takes => (Interlocked.Read(ref _found), Interlocked.Read(ref _read));
+
+        // the player kept while its text is the table's (one written from outside the server is read afresh)
+        internal Opened? Take(long accountId, bool found, ReadOnlySpan<byte> core)
+        {
+            if (_players.TryRemove(accountId, out var held) && found && core.SequenceEqual(held.Core))
+            {
+                Interlocked.Increment(ref _found);
+                return held;
+            }
+            Interlocked.Increment(ref _read);
+            return null;
+        }
+
+        internal void Put(Opened held)
+        {
+            if (_players.Count < Most) _players[held.AccountId] = held;
+        }
+
+        internal void Drop(long accountId) => _players.TryRemove(accountId, out _);
+
+        internal void Clear() => _players.Clear();
+    }
+
+    /// <summary>Where this store keeps players between calls (none: each call reads its player from the tables).</summary>
+    public PlayerCache? Players { get; set; }
+
+    // the players this call opened, and the accounts it wrote some other way
+    private readonly List<Opened> _taken = [];
+    private readonly HashSet<long> _writtenElse = [];
+
+    // after a commit: the call's one player goes back to be kept, its node concerns to be read again when next touched
+    // (the commit forgets what the call took, whatever happens here)
+    private void PutBackTaken() => PutBackLater()?.Invoke();
+
+    // what puts the player this call took back in the cache, for after its commit (null: it goes back no more)
+    private Action? PutBackLater()
+    {
+        if (Players is not { } cache || _taken is not [var held] || !held.Kept || !held.CoreAsRead || _writtenElse.Contains(held.AccountId)) return null;
+        return () =>
+        {
+            var rows = 0;
+            foreach (var concern in PlayerState.Concerns)
+            {
+                if (!held.Read.TryGetValue(concern, out var read)) continue;
+                if (!concern.HoldsNodes)
+                {
+                    rows += read.Count;
+                    continue;
+                }
+                held.Player.Forget(concern);
+                held.Read.Remove(concern);
+                Spare.Give(read);
+            }
+            if (rows <= PlayerCache.MostRows) cache.Put(held);
+        };
+    }
+
+    private void ForgetTaken()
+    {
+        _taken.Clear();
+        _writtenElse.Clear();
+    }
+
+    // a player written other than through the one this call holds is read again by the next call
+    private void WrittenElse(long accountId)
+    {
+        Players?.Drop(accountId);
+        _writtenElse.Add(accountId);
+    }
+}
