@@ -1,6 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
-using System.Runtime.CompilerServices;
 
 namespace Lumora.Tests.Core;
 
@@ -13,15 +11,8 @@ internal static class CodeReferences
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
-
     /// <summary>A closure's, iterator's or state machine's type counts as the type whose code it is.</summary>
-    public static Type Owner(Type t)
-    {
-        while (t.DeclaringType is not null && (t.Name.Contains('<') || t.IsDefined(typeof(CompilerGeneratedAttribute)))) t = t.DeclaringType;
-        return t;
-    }
+    public static Type Owner(Type t) => MethodBodies.Owner(t)!;
 
     /// <summary>The outermost type a nested type stands in (its namespace is the file's).</summary>
     public static Type Outermost(Type t)
@@ -43,7 +34,7 @@ internal static class CodeReferences
         foreach (var e in type.GetEvents(Declared)) add(e.EventHandlerType);
         if (type.IsGenericTypeDefinition)
             foreach (var g in type.GetGenericArguments()) foreach (var c in g.GetGenericParameterConstraints()) add(c);
-        foreach (var method in MethodsOf(type))
+        foreach (var method in MethodBodies.Of(type))
             foreach (var m in MembersNamedBy(method))
             {
                 if (m is Type t) add(t);
@@ -52,64 +43,26 @@ internal static class CodeReferences
         return named;
     }
 
-    public static IEnumerable<MethodBase> MethodsOf(Type type) =>
-        type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared));
-
     /// <summary>Every type and member a method's signature, locals and body name.</summary>
     public static List<MemberInfo> MembersNamedBy(MethodBase method)
     {
         var found = new List<MemberInfo>();
-        void member(MemberInfo m)
+        foreach (var p in method.GetParameters()) found.Add(p.ParameterType);
+        if (method is MethodInfo mi) found.Add(mi.ReturnType);
+        foreach (var a in method.GetCustomAttributesData()) found.Add(a.AttributeType);
+        try
+        {
+            if (method.GetMethodBody() is { } body) foreach (var local in body.LocalVariables) found.Add(local.LocalType);
+        }
+        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException) { }
+        foreach (var (_, m) in MethodBodies.Named(method))
         {
             found.Add(m);
+            // what a call hands over or back is named with it
             if (m is MethodInfo { IsGenericMethod: true } g) found.AddRange(g.GetGenericArguments());
             if (m is MethodInfo r) found.Add(r.ReturnType);
             if (m is FieldInfo f) found.Add(f.FieldType);
             if (m is MethodBase b) foreach (var p in b.GetParameters()) found.Add(p.ParameterType);
-        }
-        foreach (var p in method.GetParameters()) found.Add(p.ParameterType);
-        if (method is MethodInfo mi) found.Add(mi.ReturnType);
-        foreach (var a in method.GetCustomAttributesData()) found.Add(a.AttributeType);
-
-        MethodBody? body;
-        try { body = method.GetMethodBody(); }
-        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException) { return found; }
-        if (body is null) return found;
-        foreach (var local in body.LocalVariables) found.Add(local.LocalType);
-        var il = body.GetILAsByteArray();
-        if (il is null) return found;
-        var typeArgs = method.DeclaringType!.IsGenericType ? method.DeclaringType.GetGenericArguments() : null;
-        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        for (var at = 0; at < il.Length;)
-        {
-            var value = il[at] == 0xFE ? (short)(0xFE00 | il[at + 1]) : il[at];
-            at += il[at] == 0xFE ? 2 : 1;
-            var op = OpCodesByValue[value];
-            switch (op.OperandType)
-            {
-                case OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok:
-                    try { member(method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs)!); }
-                    catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
-                    at += 4;
-                    break;
-                case OperandType.InlineSwitch:
-                    at += 4 + 4 * BitConverter.ToInt32(il, at);
-                    break;
-                case OperandType.InlineI8 or OperandType.InlineR:
-                    at += 8;
-                    break;
-                case OperandType.InlineNone:
-                    break;
-                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
-                    at += 1;
-                    break;
-                case OperandType.InlineVar:
-                    at += 2;
-                    break;
-                default:
-                    at += 4;
-                    break;
-            }
         }
         return found;
     }
