@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.Screens.Title;
 
 namespace Lumora.Desktop;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Lumora.DebugMenu;
 using Lumora.Engine;
+using Lumora.Screens.Title;
 
 namespace Lumora.Desktop;
 

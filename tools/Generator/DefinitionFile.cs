@@ -12,8 +12,8 @@ public sealed class DefinitionFile
     public string? Namespace { get; set; }
 
     /// <summary>
-    /// Class that holds the generated parsers. Unset: they join the game's ServerResponseParseHelper. Set (for code
-    /// outside the game assembly, such as test fixtures): a class of that name in <see cref="Namespace"/>.
+    /// Class that holds the generated parsers, in <see cref="Namespace"/>. Unset: the game's records'
+    /// <see cref="Emit.GameParserHolder"/>; set for code outside the game assembly, such as test fixtures.
     /// </summary>
     public string? ParserHolder { get; set; }
 

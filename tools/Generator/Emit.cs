@@ -29,6 +29,9 @@ public static class Emit
     /// <summary>The command a generated file's header names for its regeneration.</summary>
     public const string RegenerateCommand = "dotnet run --project tools/Generator";
 
+    /// <summary>The class in the records' own namespace that holds the game's generated parsers.</summary>
+    public const string GameParserHolder = "RecordParsers";
+
     public static string GenerateFile(DefinitionFile file, string definitionPath, string regenerate = RegenerateCommand)
     {
         var w = new Writer();
@@ -50,9 +53,10 @@ public static class Emit
         w.Line("using System.Collections;");
         w.Line("using System.Text;");
         w.Line("using Lumora.Net;");
-        if (file.ParserHolder is not null) w.Line("using static Lumora.Net.ServerResponseParseHelper;");
+        // the parsers stand beside their records, above the transport's primitives they call
+        w.Line("using static Lumora.Net.ServerResponseParseHelper;");
         w.Line();
-        string holder = file.ParserHolder ?? "ServerResponseParseHelper";
+        string holder = file.ParserHolder ?? GameParserHolder;
         w.Line("namespace " + (file.Namespace ?? "Lumora.Api"));
         w.Open();
         foreach (var r in file.Records)
@@ -73,16 +77,7 @@ public static class Emit
             ResponseClass(w, e, holder);
         }
         ConstClasses(w, file);
-        if (file.ParserHolder is null)
-        {
-            w.Close();
-            w.Line();
-            w.Line("namespace Lumora.Net");
-            w.Open();
-            w.Line("using Lumora.Api;");
-            w.Line();
-        }
-        else w.Line();
+        w.Line();
         w.Line($"public static partial class {holder}");
         w.Open();
         foreach (var r in file.Records)

@@ -81,7 +81,7 @@ public class DefeatRoadBench
         Start("defeat-formation");
         var root = new SceneObject("defeat_formation_bench");
         _formation = root.AddComponent<DefeatTeamFormationMain>();
-        _formation.StopRoutine(nameof(DefeatTeamFormationMain.BuildScene));
+        _formation.StopBuild();
         _formation.ability_manager = new AbilityIconManager();
         _host.Step(3);
     }

@@ -62,7 +62,7 @@ public class EventRankingBench : RankingWindowBench
     {
         EventRankingTemplates.Register();
         _view = UIManager.InstantiatePanel(EventRankingTemplates.WindowPath, EventRankingMain.Group)!.GetComponent<EventRankingView>()!;
-        _view.Open(Media.SECommonDef.NONE, false);
+        _view.Open(SECommonDef.NONE, false);
         _rows = Enumerable.Range(0, Rows).Select(i => new SSvTouhaRankingList
         {
             uid = 30000 + i, name = "Player " + i, rank = 10 + i % 90, l_bid = 10010001 + i % 6, rk = 101 + i, pt = 90_000 - i * 7,
@@ -87,7 +87,7 @@ public class ConquerRankingBench : RankingWindowBench
     {
         EventConquerRankingView.Register();
         _view = UIManager.InstantiatePanel(EventConquerRankingView.Path, EventConquerRankingMain.Group)!.GetComponent<EventConquerRankingView>()!.View!;
-        _view.Open(Media.SECommonDef.NONE, true);
+        _view.Open(SECommonDef.NONE, true);
         _rows = Enumerable.Range(0, Rows).Select(i => new SSvOperationRankingList
         {
             uid = 40000 + i, name = "Commander " + i, rank = 10 + i % 90, l_bid = 10010001 + i % 6, rk = 1 + i, pt = 500_000 - i * 13,

@@ -7,27 +7,17 @@ namespace Lumora.DebugMenu;
 /// <summary>
 /// The developers' scenes: fifteen values of the scene list that no screen opens. Their templates exist only while
 /// the host's debug switch is on (<see cref="HostSettings.DebugTools"/>): <see cref="Register"/> adds them, a world
-/// reset takes them away again. Each scene's own template replaces the placeholder registered first.
+/// reset takes them away again (the scene table's own reset hook). Each scene's own template replaces the placeholder registered first.
 /// </summary>
 public static class DebugScenes
 {
-    public static readonly SceneManager.SceneList[] All =
-    {
-        SceneManager.SceneList.TutorialDebug, SceneManager.SceneList.DebugParamCrypt, SceneManager.SceneList.DLSizeMain,
-        SceneManager.SceneList.TestBattleSelecet, SceneManager.SceneList.CardObtainDebug, SceneManager.SceneList.CardEnhancedDebug,
-        SceneManager.SceneList.TitleDebugBattle, SceneManager.SceneList.Notice, SceneManager.SceneList.DramaDebug,
-        SceneManager.SceneList.CutinDebug, SceneManager.SceneList.BgmDebug, SceneManager.SceneList.AssetDownloadTest,
-        SceneManager.SceneList.EffectDebug, SceneManager.SceneList.SEDebug, SceneManager.SceneList.ConquerWarDebug,
-    };
+    /// <summary>The scene table's developers' scenes (<see cref="SceneManager.DeveloperScenes"/>).</summary>
+    public static readonly SceneManager.SceneList[] All = SceneManager.DeveloperScenes;
 
     /// <summary>The level that boots into <see cref="HostSettings.StartScene"/>.</summary>
     public const string BootLevel = "debug_boot";
 
-    static DebugScenes() => World.ResetHooks += Unregister;
-
     public static IEnumerable<string> Names => All.Select(s => SceneManager.GetSceneName(s)!);
-
-    public static bool IsDebugScene(string? name) => name is not null && All.Any(s => SceneManager.GetSceneName(s) == name);
 
     /// <summary>The debug scene of a name or a scene-list value ("title_debug_battle" or "109"); null for anything else.</summary>
     public static string? Find(string? nameOrValue)
@@ -36,7 +26,7 @@ public static class DebugScenes
         var text = nameOrValue.Trim();
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
             return All.Contains((SceneManager.SceneList)value) ? SceneManager.GetSceneName((SceneManager.SceneList)value) : null;
-        return IsDebugScene(text) ? text : null;
+        return SceneManager.IsDeveloperScene(text) ? text : null;
     }
 
     /// <summary>Where a debug scene's way out "to the title" goes: the offline title without a server, the online one with it.</summary>
@@ -77,12 +67,6 @@ public static class DebugScenes
         DebugMenu.DebugUnitSelect.RegisterTemplate();
         DebugMenu.TestBattleViewDemo.Register();
         return true;
-    }
-
-    // a reset turns the switch off: the templates go with it
-    private static void Unregister()
-    {
-        foreach (var name in Names) Resources.RemoveTemplate(SceneManager.TemplatePath(name));
     }
 }
 

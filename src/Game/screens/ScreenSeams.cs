@@ -24,6 +24,13 @@ internal static class ScreenSeams
     internal static void Fill()
     {
         Seam<ICoreScreens>.Plug(new CorePlug());
+        Seam<ISceneServices>.Plug(new SceneServicesPlug());
+        Seam<ICoreSound>.Plug(new CoreSoundPlug());
+        Seam<ICoreState>.Plug(new CoreStatePlug());
+        var ui = new CoreUiPlug();
+        Seam<ICoreAssets>.Plug(ui);
+        Seam<ICoreUi>.Plug(ui);
+        Seam<ICoreDialogs>.Plug(ui);
         Seam<IDataScreens>.Plug(new DataPlug());
         Seam<INetScreens>.Plug(new NetPlug());
         Seam<IAssetScreens>.Plug(new AssetPlug());
@@ -37,12 +44,5 @@ internal static class ScreenSeams
         Seam<IAssetMedia>.Plug(new AssetMediaPlug());
         Seam<IAssetUI>.Plug(new UI.AssetUiPlug());
         Seam<ICardBattle>.Plug(new CardBattlePlug());
-    }
-
-    private sealed class CorePlug : ICoreScreens
-    {
-        public void RegisterScreenTemplates() => ScreenScenes.RegisterTemplates();
-        public void BuildScreenObjects() => ScreenScenes.BuildPersistentObjects();
-        public IEnumerator LogIn(Component host, string levelName) => Title.LoginConnector.SignIn(host, levelName);
     }
 }

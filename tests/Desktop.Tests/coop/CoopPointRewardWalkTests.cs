@@ -1,5 +1,6 @@
 using Lumora.LocalServer;
 using Lumora.Screens.Coop;
+using Lumora.Screens.Title;
 
 namespace Lumora.Desktop.Tests;
 

@@ -1,3 +1,4 @@
+using Lumora.Screens.Title;
 using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Screens.Title;
 using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;

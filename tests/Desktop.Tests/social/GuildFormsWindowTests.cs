@@ -1,3 +1,5 @@
+using Lumora.Screens.Title;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Lumora.Screens.Title;
 using Lumora.TestServer;
 using Lumora.Tests.Shards;
 

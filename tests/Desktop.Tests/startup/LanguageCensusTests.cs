@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Lumora.Engine;
+using Lumora.Screens.Title;
 using Lumora.Tests.Shards;
 using Lumora.Screens.Quest;
 using Lumora.TestServer;

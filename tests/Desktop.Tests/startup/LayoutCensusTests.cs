@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Screens.Title;
 using Lumora.Tests.Shards;
 using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 

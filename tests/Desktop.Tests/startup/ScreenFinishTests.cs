@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Lumora.Engine;
+using Lumora.Screens.Title;
+using Lumora.UI;
 using Lumora.Widgets;
 using StbImageSharp;
 

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Screens.Party;
+using Lumora.Screens.Title;
 using Lumora.Screens.UnitMenu;
 using Lumora.TestServer;
 

@@ -1,5 +1,6 @@
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Title;
 using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;

@@ -217,7 +217,7 @@ public class AccountEndpointTests() : EndpointTest(everyAddress: true)
             ServerAnswerReader.Read(r, text);
             return r;
         }
-        var routine = (System.Collections.IEnumerator)typeof(ServerResponseParseHelper)
+        var routine = (System.Collections.IEnumerator)typeof(RecordParsers)
             .GetMethod("ParseClass_" + typeof(T).Name, [typeof(JSONObject), typeof(T), typeof(StringBuilder)])!
             .Invoke(null, [new ServerSimpleJSON(text, true).parse(), r, log])!;
         while (routine.MoveNext()) { }

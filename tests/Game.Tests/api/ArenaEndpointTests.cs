@@ -132,7 +132,7 @@ public class ArenaEndpointTests : EndpointTest
     public void Each_record_has_its_field_count_and_its_four_parsers(Type record, int fields)
     {
         Assert.Equal(fields, (int)record.GetField("FieldCount")!.GetValue(null)!);
-        var parsers = typeof(ServerResponseParseHelper).GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+        var parsers = typeof(RecordParsers).GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
             .Select(m => m.Name).ToHashSet();
         foreach (var shape in new[] { "ParseStruct_", "ParseStructArray_", "ParseStructArrayArray_" })
             Assert.Contains(shape + record.Name, parsers);

@@ -115,7 +115,7 @@ internal static class EndpointContract
     public static IEnumerator Routine(Type responseType, JSONObject dictionary, ServerWebResponse target, StringBuilder? log = null)
     {
         var args = log is null ? new object[] { dictionary, target } : [dictionary, target, log];
-        var method = typeof(ServerResponseParseHelper).GetMethod("ParseClass_" + responseType.Name, args.Select(a => a.GetType()).ToArray())!;
+        var method = typeof(RecordParsers).GetMethod("ParseClass_" + responseType.Name, args.Select(a => a.GetType()).ToArray())!;
         return (IEnumerator)method.Invoke(null, args)!;
     }
 

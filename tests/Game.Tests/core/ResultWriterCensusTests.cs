@@ -7,8 +7,8 @@ namespace Lumora.Tests.Core;
 
 /// <summary>
 /// An answer that changes the player's state is read once and applied by one writer; the views show it. The census
-/// reads every file of the rooms that take such answers: a file declaring a view (a component) never writes the
-/// player's state; the writes sit in the readers of the answers and their writer. A write is an assignment to the player's state, a change
+/// reads every file of the rooms that take such answers: a file declaring a view (a component, or a type that shows
+/// through one: it opens a window, a dialog or a panel) never writes the player's state; the writes sit in the readers of the answers and their writer. A write is an assignment to the player's state, a change
 /// of one of its lists, or a call of one of its methods that changes it (any void method; a bool one that takes no
 /// callback, unless it asks); a call that takes a callback asks the player's state to refresh itself through its own
 /// connector and is no write.
@@ -29,6 +29,10 @@ public partial class ResultWriterCensusTests
     [GeneratedRegex(@"/\*.*?\*/|//[^\n]*", RegexOptions.Singleline)]
     private static partial Regex Comment();
 
+    // a call through a type's name: "Win.Open(", "Manager.Instance?.Show(" (the first name is the type)
+    [GeneratedRegex(@"(?<![\w.])([A-Z]\w*)(?:\s*[?!]?\.\s*\w+)+\s*\(")]
+    private static partial Regex TypeCall();
+
     [Theory]
     [MemberData(nameof(AnswerRooms))]
     public void No_view_writes_the_players_state(string room)
@@ -44,12 +48,12 @@ public partial class ResultWriterCensusTests
     public void No_result_view_anywhere_writes_the_players_state()
     {
         var game = typeof(UserInfo).Assembly;
-        var results = game.GetTypes().Where(t => !t.IsNested && t.IsSubclassOf(typeof(Component)) && t.Name.Contains("Result", StringComparison.Ordinal))
-            .Select(t => t.Name).ToHashSet();
         var root = Path.Combine(Repo, "src", "Game");
-        var (views, _) = Census(root, game, results);
+        var (views, _) = Census(root, game, name => name.Contains("Result", StringComparison.Ordinal));
         Assert.True(views.Count == 0, "result views write the player's state:\n" + string.Join("\n", views));
         // the census sees the result views it is about: the quest result's experience panel among them
+        var results = game.GetTypes().Where(t => !t.IsNested && t.IsSubclassOf(typeof(Component)) && t.Name.Contains("Result", StringComparison.Ordinal))
+            .Select(t => t.Name);
         Assert.Contains(nameof(Battle.PanelResultExp), results);
     }
 
@@ -70,9 +74,15 @@ public partial class ResultWriterCensusTests
                 "public sealed class PanelResultFriend\n{\n    int A() => UserInfo.Inst.GetUserLvFromExp(UserInfo.Inst.Gold);\n" +
                 "    void B() => UserInfo.Inst.RecoverAp(0, 0, _ => { }, 1);\n    // UserInfo.Inst.Gold = 1;\n}\n");
             File.WriteAllText(Path.Combine(folder, "Writer.cs"), "public static class Writer\n{\n    static void A() => UserInfo.Inst.Gold++;\n}\n");
+            // no component, but it shows a window (a component the assembly declares) and writes what the answer said
+            File.WriteAllText(Path.Combine(folder, "Offer.cs"),
+                "public sealed class Offer\n{\n    void A() { ContinueSelectWin.Instance?.Close(); }\n    void B(int n) => UserInfo.Inst.Cp = n;\n}\n");
             var (views, writers) = Census(folder, typeof(UserInfo).Assembly);
-            Assert.Equal(["PanelResultDetail.cs", "PanelResultExp.cs", "PanelResultRank.cs"], views.Select(v => v.Split(':')[0]).Distinct().Order());
-            Assert.Equal(["PanelResultDetail.cs", "PanelResultExp.cs", "PanelResultRank.cs", "Writer.cs"], writers.Order());
+            Assert.Equal(["Offer.cs", "PanelResultDetail.cs", "PanelResultExp.cs", "PanelResultRank.cs"], views.Select(v => v.Split(':')[0]).Distinct().Order());
+            Assert.Equal(["Offer.cs", "PanelResultDetail.cs", "PanelResultExp.cs", "PanelResultRank.cs", "Writer.cs"], writers.Order());
+            // named for a result or not: the named census sees the result views alone
+            Assert.Equal(["PanelResultDetail.cs", "PanelResultExp.cs", "PanelResultRank.cs"],
+                Census(folder, typeof(UserInfo).Assembly, n => n.Contains("Result", StringComparison.Ordinal)).Views.Select(v => v.Split(':')[0]).Distinct().Order());
         }
         finally
         {
@@ -80,10 +90,13 @@ public partial class ResultWriterCensusTests
         }
     }
 
-    /// <summary>The writes of view files ("file:line: code") and the files that write at all, under <paramref name="folder"/>.</summary>
-    private static (List<string> Views, List<string> Writers) Census(string folder, Assembly game, IReadOnlySet<string>? viewsOnly = null)
+    /// <summary>
+    /// The writes of view files ("file:line: code") and the files that write at all, under <paramref name="folder"/>;
+    /// with <paramref name="named"/> only views whose type's name it takes count.
+    /// </summary>
+    private static (List<string> Views, List<string> Writers) Census(string folder, Assembly game, Func<string, bool>? named = null)
     {
-        var components = viewsOnly ?? game.GetTypes().Where(t => !t.IsNested && t.IsSubclassOf(typeof(Component))).Select(t => t.Name).ToHashSet();
+        var components = game.GetTypes().Where(t => t.IsSubclassOf(typeof(Component))).Select(t => t.Name).ToHashSet();
         var views = new List<string>();
         var writers = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -95,7 +108,9 @@ public partial class ResultWriterCensusTests
             if (writes.Count == 0) continue;
             writers.Add(name);
             // a partial file declares its class without the base: the assembly knows it
-            if (TopLevelType().Matches(text).Any(m => components.Contains(m.Groups[1].Value)))
+            var declared = TopLevelType().Matches(text).Select(m => m.Groups[1].Value).Where(n => named?.Invoke(n) ?? true).ToList();
+            var shows = TypeCall().Matches(text).Any(m => components.Contains(m.Groups[1].Value));
+            if (declared.Any(components.Contains) || (declared.Count > 0 && shows))
                 views.AddRange(writes.Select(w => name + ":" + w));
         }
         return (views, writers);

@@ -185,11 +185,13 @@ public partial class RoomDirectionTests
 
     // "file:line: text" for every line of a source file under the folder that names one of the namespaces: in full
     // (after global:: or not), or as written inside the file's own namespace (Screens.Home inside Lumora.Data)
-    private static List<string> Upward(string folder, IReadOnlySet<string> screens)
+    private static List<string> Upward(string folder, IReadOnlySet<string> screens, bool skipGenerated = false)
     {
         var found = new List<string>();
-        foreach (var (rel, text, _) in Sources(folder))
+        foreach (var (rel, text, generated) in Sources(folder))
         {
+            // a generated file's blocks complete other rooms' types: the compiled code's census reads them
+            if (generated && skipGenerated) continue;
             var own = NamespaceDeclaration().Match(text) is { Success: true } m ? m.Groups[1].Value : "";
             var names = NamesOf(screens, own);
             var lines = text.Split('\n');

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Lumora.Net;
 using static Lumora.Net.ServerResponseParseHelper;
+using static Lumora.Api.RecordParsers;
 
 namespace Lumora.Net.Tests;
 

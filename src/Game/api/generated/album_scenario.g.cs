@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -76,7 +77,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMenuAlbumSenarioResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMenuAlbumSenarioResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -141,7 +142,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMenuAlbumSenarioPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMenuAlbumSenarioPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -155,13 +156,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvEventScenario(JSONObject dictionary, string stName, ref SSvEventScenario? target, StringBuilder stringBuilder)
         {

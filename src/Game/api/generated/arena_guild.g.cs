@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -881,7 +882,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaDetailLogResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaDetailLogResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -963,7 +964,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExDetailLogResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExDetailLogResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1045,7 +1046,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaDetailLogResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildArenaDetailLogResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1126,7 +1127,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExPartyListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExPartyListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1232,7 +1233,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExPartySetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExPartySetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -1283,7 +1284,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMedalResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaMedalResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1368,7 +1369,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMedalChangeExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaMedalChangeExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1431,7 +1432,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaLoginResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaLoginResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1530,7 +1531,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaTopResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaTopResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1663,7 +1664,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExTopResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExTopResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1760,7 +1761,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaCardListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaCardListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1831,7 +1832,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaLogResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaLogResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1900,7 +1901,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExLogResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExLogResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1959,7 +1960,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMatchListRivalResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaMatchListRivalResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2030,7 +2031,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMatchPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaMatchPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2103,7 +2104,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExMatchPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExMatchPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2173,7 +2174,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExRevengePlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExRevengePlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2369,7 +2370,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMatchResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaMatchResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2568,7 +2569,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExMatchResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExMatchResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2761,7 +2762,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRevengeResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaRevengeResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2953,7 +2954,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExRevengeResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExRevengeResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3138,7 +3139,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaMatchResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildArenaMatchResultResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -3238,7 +3239,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRivalResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaRivalResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3308,7 +3309,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRankingListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaRankingListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3380,7 +3381,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExRankingListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExRankingListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3443,7 +3444,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRankingRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaRankingRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3504,7 +3505,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExRankingRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExRankingRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3566,7 +3567,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRookieRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaRookieRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3634,7 +3635,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMatchListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaMatchListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3700,7 +3701,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExMatchListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaExMatchListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3764,7 +3765,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartyListArenaSeihaResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaPartyListArenaSeihaResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3829,7 +3830,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartyListRivalResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaPartyListRivalResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3901,7 +3902,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartyListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaPartyListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4005,7 +4006,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartySetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaPartySetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -4063,7 +4064,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRivalPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaRivalPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4133,7 +4134,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRevengePlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaRevengePlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4199,7 +4200,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4267,7 +4268,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaPartyListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildArenaPartyListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4331,7 +4332,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaMatchListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildArenaMatchListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4399,7 +4400,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaMatchPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildArenaMatchPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4470,7 +4471,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaLogResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildArenaLogResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4548,7 +4549,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildCreateResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildCreateResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -4616,7 +4617,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildSetProfileResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildSetProfileResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -4693,7 +4694,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildSearchResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildSearchResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4753,7 +4754,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildGetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildGetResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4813,7 +4814,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildSearchResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildSearchResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -4912,7 +4913,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -5012,7 +5013,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildJoinRequestAcceptResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildJoinRequestAcceptResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -5076,7 +5077,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildJoinRequestRejectResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildJoinRequestRejectResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -5139,7 +5140,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildFiredResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildFiredResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -5195,7 +5196,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildLeaveResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildLeaveResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -5251,7 +5252,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildChangeAuthorityResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildChangeAuthorityResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -5314,7 +5315,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildJoinRequestResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildJoinRequestResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -5374,7 +5375,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildFollowResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildFollowResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -5424,7 +5425,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildUnfollowResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildUnfollowResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -5475,7 +5476,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildFollowListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildFollowListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -5540,7 +5541,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildGetJoinRequestListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildGetJoinRequestListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -5603,7 +5604,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildGetMemberProfileListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGuildGetMemberProfileListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -5617,13 +5618,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvArenaUnit(JSONObject dictionary, string stName, ref SSvArenaUnit? target, StringBuilder stringBuilder)
         {

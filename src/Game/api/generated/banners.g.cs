@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -55,7 +56,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameBannerLogResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameBannerLogResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -108,7 +109,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameBannerPopupCheckDisplayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameBannerPopupCheckDisplayResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -157,7 +158,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCampaignGetListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCampaignGetListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -216,7 +217,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameContentsReleaseListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameContentsReleaseListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -276,7 +277,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameContentsReleaseViewResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameContentsReleaseViewResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -327,7 +328,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameContentsStatusResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameContentsStatusResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -343,13 +344,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_GameBannerLogResponse(JSONObject dictionary, GameBannerLogResponse target)
             => ParseClass_GameBannerLogResponse(dictionary, target, new StringBuilder());

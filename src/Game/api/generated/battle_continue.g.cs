@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -58,7 +59,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserContinueResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserContinueResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -124,7 +125,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserHelperCheckResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserHelperCheckResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -138,13 +139,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_GameUserContinueResponse(JSONObject dictionary, GameUserContinueResponse target)
             => ParseClass_GameUserContinueResponse(dictionary, target, new StringBuilder());

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -62,7 +63,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRaidLoseResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRaidLoseResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -77,13 +78,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_GameRaidLoseResponse(JSONObject dictionary, GameRaidLoseResponse target)
             => ParseClass_GameRaidLoseResponse(dictionary, target, new StringBuilder());

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -58,7 +59,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserConsumeApResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserConsumeApResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -111,7 +112,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserConsumeBpResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserConsumeBpResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -160,7 +161,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetServerTmResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetServerTmResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -174,13 +175,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_GameUserConsumeApResponse(JSONObject dictionary, GameUserConsumeApResponse target)
             => ParseClass_GameUserConsumeApResponse(dictionary, target, new StringBuilder());

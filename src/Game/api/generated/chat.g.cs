@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -128,7 +129,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_ChatChatEntryResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_ChatChatEntryResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -192,7 +193,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_ChatChatStartResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_ChatChatStartResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -252,7 +253,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_ChatChatGroupRoomListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_ChatChatGroupRoomListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -318,7 +319,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_ChatChatGroupRoomJoinResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_ChatChatGroupRoomJoinResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -388,7 +389,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_ChatChatResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_ChatChatResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -449,17 +450,12 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_ChatChatUnfairReportResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_ChatChatUnfairReportResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvChatRoomList(JSONObject dictionary, string stName, ref SSvChatRoomList? target, StringBuilder stringBuilder)
         {

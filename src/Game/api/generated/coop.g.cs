@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -547,7 +548,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiTopResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiTopResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -637,7 +638,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiFieldResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiFieldResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -740,7 +741,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSearchResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiSearchResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -812,7 +813,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiMemberResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiMemberResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -878,7 +879,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiMemberInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiMemberInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -939,7 +940,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiTickerResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiTickerResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1004,7 +1005,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiPointRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiPointRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1077,7 +1078,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattleInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiBattleInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1151,7 +1152,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattlePartyListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiBattlePartyListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1252,7 +1253,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattlePartySetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiBattlePartySetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -1321,7 +1322,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattlePlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiBattlePlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1476,7 +1477,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattleResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiBattleResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1558,7 +1559,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattleRewardRecvResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiBattleRewardRecvResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1620,7 +1621,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiEntryResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiSenikiEntryResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1679,7 +1680,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiGuildEntryResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiSenikiGuildEntryResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1743,7 +1744,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiCaptainResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiSenikiCaptainResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1807,7 +1808,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiEntryResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiSenikiEntryResultResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -1857,7 +1858,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiSenikiInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1914,17 +1915,12 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiEscapeResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMultiSenikiEscapeResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvMultiOtherField(JSONObject dictionary, string stName, ref SSvMultiOtherField? target, StringBuilder stringBuilder)
         {

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -283,7 +284,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSeihaListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestSeihaListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -357,7 +358,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSeihaClearTeamResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestSeihaClearTeamResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -427,7 +428,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSeihaPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestSeihaPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -498,7 +499,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestArenaSeihaListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestArenaSeihaListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -572,7 +573,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestArenaSeihaClearTeamResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestArenaSeihaClearTeamResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -640,7 +641,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestArenaSeihaPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestArenaSeihaPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -834,7 +835,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestArenaSeihaResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestArenaSeihaResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -869,13 +870,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvQuestSeihaList(JSONObject dictionary, string stName, ref SSvQuestSeihaList? target, StringBuilder stringBuilder)
         {

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -80,7 +81,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameDramaBaseResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameDramaBaseResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -141,7 +142,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameDramaListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameDramaListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -203,7 +204,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFavoriteIconListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFavoriteIconListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -275,7 +276,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameEmblemDetailResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameEmblemDetailResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -341,7 +342,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameEmblemListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameEmblemListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -402,17 +403,12 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameEmblemSetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameEmblemSetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvDramaCheck(JSONObject dictionary, string stName, ref SSvDramaCheck? target, StringBuilder stringBuilder)
         {

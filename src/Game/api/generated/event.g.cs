@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -863,7 +864,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiEventResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiEventResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -930,7 +931,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiEventDetailResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiEventDetailResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -996,7 +997,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiPartySelectResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiPartySelectResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1062,7 +1063,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiAutoPartySelectResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiAutoPartySelectResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1149,7 +1150,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1220,7 +1221,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserGekitaiCardListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserGekitaiCardListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1285,7 +1286,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiMissionListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiMissionListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1353,7 +1354,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiEntryBonusResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiEntryBonusResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1412,7 +1413,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiSkillBonusResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiSkillBonusResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1478,7 +1479,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiBattleResultRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiBattleResultRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1555,7 +1556,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiPointRankingListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiPointRankingListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1624,7 +1625,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGekitaiPointRankingRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGekitaiPointRankingRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1687,7 +1688,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTouhaEventResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTouhaEventResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1761,7 +1762,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTouhaRankingListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTouhaRankingListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1823,7 +1824,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTouhaRankingRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTouhaRankingRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1887,7 +1888,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameEventRankingRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameEventRankingRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1949,7 +1950,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRaidEventResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRaidEventResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2023,7 +2024,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRaidRecordResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRaidRecordResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2092,7 +2093,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserHelpRaidCallEveryoneResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserHelpRaidCallEveryoneResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2154,7 +2155,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserHelpRaidCallFriendResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserHelpRaidCallFriendResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2215,7 +2216,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserHelpRaidCallMemberResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserHelpRaidCallMemberResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2282,7 +2283,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRaidCallResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRaidCallResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -2343,7 +2344,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRaidRankingListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRaidRankingListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2405,7 +2406,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRaidRankingRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRaidRankingRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2420,13 +2421,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvGekitaiEvent(JSONObject dictionary, string stName, ref SSvGekitaiEvent? target, StringBuilder stringBuilder)
         {

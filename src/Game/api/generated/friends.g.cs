@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -56,7 +57,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -158,7 +159,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -261,7 +262,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendSearchResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendSearchResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -325,7 +326,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendOfferedResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendOfferedResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -386,7 +387,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendOfferedCntResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendOfferedCntResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -449,7 +450,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendAcceptResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendAcceptResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -500,7 +501,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendAcceptAllResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendAcceptAllResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -568,7 +569,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendOfferAcceptResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendOfferAcceptResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -628,7 +629,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendRemoveOfferResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendRemoveOfferResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -674,7 +675,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendRemoveAllOfferResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendRemoveAllOfferResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -727,7 +728,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendOfferRemoveResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendOfferRemoveResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -777,7 +778,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendReleaseResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendReleaseResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -830,7 +831,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendRemoveResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendRemoveResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -844,13 +845,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_GameFriendListResponse(JSONObject dictionary, GameFriendListResponse target)
             => ParseClass_GameFriendListResponse(dictionary, target, new StringBuilder());

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -302,7 +303,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRingResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRingResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -385,7 +386,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -453,7 +454,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTicketAwakeUnitLineupResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTicketAwakeUnitLineupResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -518,7 +519,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameChipChangeSpecialUnitLineupResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameChipChangeSpecialUnitLineupResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -583,7 +584,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitTopResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitTopResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -649,7 +650,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineTopResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCardCombineTopResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -712,7 +713,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineMenuResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCardCombineMenuResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -792,7 +793,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineMatSelectResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCardCombineMatSelectResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -916,7 +917,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCardCombineExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1033,7 +1034,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCrossveltaMatSelectResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCardCrossveltaMatSelectResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1109,7 +1110,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCrossveltaEvolveExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCardCrossveltaEvolveExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1179,7 +1180,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCrossveltaUnitChangeExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCrossveltaUnitChangeExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1236,7 +1237,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineEvolveTopResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCardCombineEvolveTopResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -1293,7 +1294,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineEvolveExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCardCombineEvolveExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1363,7 +1364,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineEnergyExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCardCombineEnergyExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1422,7 +1423,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCardListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserCardListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1491,7 +1492,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserPartyVsListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserPartyVsListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1563,7 +1564,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetPilotChipExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitSetPilotChipExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1629,7 +1630,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetPartsListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitSetPartsListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1708,7 +1709,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetArenaPartsSelectResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitSetArenaPartsSelectResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1791,7 +1792,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetArenaPartsExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitSetArenaPartsExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1856,7 +1857,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipChangeCheckResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipChangeCheckResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1920,7 +1921,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipDispResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipDispResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1991,7 +1992,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipChangeDispResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipChangeDispResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -2007,13 +2008,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvRingList(JSONObject dictionary, string stName, ref SSvRingList? target, StringBuilder stringBuilder)
         {

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -55,7 +56,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitMainResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitMainResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -123,7 +124,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetMainResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitSetMainResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -203,7 +204,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCardDetailResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserCardDetailResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -287,7 +288,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCardDetailPartyInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserCardDetailPartyInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -359,7 +360,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCardLockResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserCardLockResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -424,7 +425,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserPilotChipLockResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserPilotChipLockResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -491,7 +492,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetSkillFinisherResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitSetSkillFinisherResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -547,7 +548,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetSkillMindResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitSetSkillMindResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -603,7 +604,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetPartsExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitSetPartsExecResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -660,7 +661,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserPartyListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserPartyListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -766,7 +767,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitPartySetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitPartySetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -855,7 +856,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitPartyVsSetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitPartyVsSetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -911,7 +912,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitPartyRemoveResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitPartyRemoveResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -971,7 +972,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMainPartySetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameMainPartySetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -1031,7 +1032,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameSellCardResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameSellCardResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1104,7 +1105,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameSellPartsResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameSellPartsResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1175,7 +1176,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameSellArenaPartsResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameSellArenaPartsResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1245,7 +1246,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameSellPilotChipResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameSellPilotChipResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1261,13 +1262,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_GameUnitMainResponse(JSONObject dictionary, GameUnitMainResponse target)
             => ParseClass_GameUnitMainResponse(dictionary, target, new StringBuilder());

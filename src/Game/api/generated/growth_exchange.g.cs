@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -80,7 +81,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRingChangeExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRingChangeExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -144,7 +145,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameChipChangeViewResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameChipChangeViewResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -202,7 +203,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTicketAwakeUnitChangeExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTicketAwakeUnitChangeExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -283,7 +284,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameChipChangeSpecialUnitExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameChipChangeSpecialUnitExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -346,7 +347,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCrossveltaUnitLineupResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCrossveltaUnitLineupResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -430,7 +431,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipChangeExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipChangeExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -447,13 +448,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_GameRingChangeExecResponse(JSONObject dictionary, GameRingChangeExecResponse target)
             => ParseClass_GameRingChangeExecResponse(dictionary, target, new StringBuilder());

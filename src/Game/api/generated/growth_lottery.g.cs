@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -452,7 +453,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGachaResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGachaResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -538,7 +539,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGachaListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGachaListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -607,7 +608,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGachaProbabilityResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGachaProbabilityResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -688,7 +689,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGachaExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGachaExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -712,13 +713,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvGachaList(JSONObject dictionary, string stName, ref SSvGachaList? target, StringBuilder stringBuilder)
         {

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -80,7 +81,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipSkillListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipSkillListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -148,7 +149,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipSetSkillResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipSetSkillResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -201,7 +202,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipRankUpResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipRankUpResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -263,7 +264,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipSkillRankUpResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipSkillRankUpResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -313,7 +314,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipPersonalizeResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipPersonalizeResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -362,7 +363,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipGetPriceFlgResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipGetPriceFlgResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -376,13 +377,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvPilotChipDisp2(JSONObject dictionary, string stName, ref SSvPilotChipDisp2? target, StringBuilder stringBuilder)
         {

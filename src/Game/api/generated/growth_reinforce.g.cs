@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -103,7 +104,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCardDetailRemodelResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserCardDetailRemodelResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -182,7 +183,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitRemodelExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitRemodelExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -246,7 +247,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitRemodelBonusChooseResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitRemodelBonusChooseResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -299,7 +300,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitRemodelBonusResetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitRemodelBonusResetResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -375,7 +376,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitRemodelDizizaExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitRemodelDizizaExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -451,7 +452,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitRemodelDizizaAbilityChangeResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitRemodelDizizaAbilityChangeResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -510,7 +511,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitRemodelDizizaCollectListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitRemodelDizizaCollectListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -574,7 +575,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitRemodelDizizaCollectReceiveResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitRemodelDizizaCollectReceiveResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -635,7 +636,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitRemodelDizizaCollectReceiveAllResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUnitRemodelDizizaCollectReceiveAllResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -650,13 +651,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvRemodelDizizaCalculate(JSONObject dictionary, string stName, ref SSvRemodelDizizaCalculate? target, StringBuilder stringBuilder)
         {

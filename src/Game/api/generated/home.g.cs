@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -370,7 +371,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameHomeResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameHomeResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -479,7 +480,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameHomeUnitResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameHomeUnitResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -547,7 +548,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameCommonMainMenuInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameCommonMainMenuInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -625,7 +626,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameBattleMenuResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameBattleMenuResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -695,7 +696,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameLoginStampListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameLoginStampListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -770,7 +771,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOptionGetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOptionGetResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -831,7 +832,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipMainResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePilotChipMainResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -891,7 +892,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePresentListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePresentListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -953,7 +954,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameShopSelectResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameShopSelectResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1019,7 +1020,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTraderForShipResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTraderForShipResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1084,7 +1085,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCardAlbumResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserCardAlbumResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1146,7 +1147,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameInventoryConsumeListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameInventoryConsumeListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1216,17 +1217,12 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTransitionLogResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTransitionLogResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvInventory(JSONObject dictionary, string stName, ref SSvInventory? target, StringBuilder stringBuilder)
         {

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -81,7 +82,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataVersionResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataVersionResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -201,7 +202,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -321,7 +322,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataMissionResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataMissionResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -387,7 +388,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataQuestUnitResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataQuestUnitResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -453,7 +454,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataQuestBonusResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataQuestBonusResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -523,7 +524,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataUnitResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataUnitResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -590,7 +591,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataQuestDropResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataQuestDropResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -658,7 +659,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataQuestResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataQuestResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -736,7 +737,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataSkillResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataSkillResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -820,7 +821,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataSkillArenaResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataSkillArenaResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -897,7 +898,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataPilotChipResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataPilotChipResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -970,7 +971,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataUnitParamArenaResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataUnitParamArenaResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1041,7 +1042,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataDramaResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataDramaResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1108,7 +1109,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataQuestCharaResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataQuestCharaResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1174,7 +1175,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataQuestVsResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataQuestVsResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1240,7 +1241,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataQuestVsDropResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameGetBaseDataQuestVsDropResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1254,13 +1255,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvBaseDataVersion(JSONObject dictionary, string stName, ref SSvBaseDataVersion? target, StringBuilder stringBuilder)
         {

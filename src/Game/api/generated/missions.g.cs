@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -85,7 +86,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserHelpResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserHelpResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -156,7 +157,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserMissionListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserMissionListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -238,7 +239,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserMissionGetPrizeResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserMissionGetPrizeResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -318,7 +319,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserMissionAllGetPrizeResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserMissionAllGetPrizeResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -336,13 +337,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvPremiumList(JSONObject dictionary, string stName, ref SSvPremiumList? target, StringBuilder stringBuilder)
         {

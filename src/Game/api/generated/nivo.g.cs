@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -62,7 +63,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_NivoNivoInviteResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_NivoNivoInviteResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -133,7 +134,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_NivoNivoRewardResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_NivoNivoRewardResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -148,13 +149,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_NivoNivoInviteResponse(JSONObject dictionary, NivoNivoInviteResponse target)
             => ParseClass_NivoNivoInviteResponse(dictionary, target, new StringBuilder());

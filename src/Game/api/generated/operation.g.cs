@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -225,7 +226,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationFieldResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationFieldResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -301,7 +302,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationFieldStartResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationFieldStartResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -384,7 +385,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationFieldSaveResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationFieldSaveResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -434,7 +435,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationFieldResumeResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationFieldResumeResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -487,7 +488,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationBattlePlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationBattlePlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -568,7 +569,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationBattleResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationBattleResultResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -665,7 +666,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationBossResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationBossResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -736,7 +737,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationPartyListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationPartyListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -841,7 +842,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationPartySetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationPartySetResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -900,7 +901,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationPartyAutoSetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationPartyAutoSetResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1024,7 +1025,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1126,7 +1127,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationSkipResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationSkipResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1207,7 +1208,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationRecoverResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationRecoverResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1268,7 +1269,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationPointRewardInfoResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationPointRewardInfoResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1342,7 +1343,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationRankingListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationRankingListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1419,7 +1420,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationRankingPrevListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOperationRankingPrevListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1437,13 +1438,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvOperationField(JSONObject dictionary, string stName, ref SSvOperationField? target, StringBuilder stringBuilder)
         {

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -187,7 +188,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserRecoverApResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserRecoverApResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -260,7 +261,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserRecoverBpResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserRecoverBpResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -328,7 +329,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserRecoverEpResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserRecoverEpResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -397,7 +398,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserRecoverMpResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserRecoverMpResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -458,7 +459,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserStaminaResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserStaminaResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -521,7 +522,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserRenameResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserRenameResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -580,7 +581,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameInventoryPartsListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameInventoryPartsListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -640,7 +641,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameInventoryPilotChipListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameInventoryPilotChipListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -701,7 +702,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameInventoryArenaPartsListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameInventoryArenaPartsListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -769,7 +770,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameShopPurchaseResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameShopPurchaseResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -784,13 +785,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvShopList(JSONObject dictionary, string stName, ref SSvShopList? target, StringBuilder stringBuilder)
         {

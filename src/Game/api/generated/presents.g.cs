@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -109,7 +110,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePresentRecvResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePresentRecvResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -185,7 +186,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePresentRecvArenaPartsResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePresentRecvArenaPartsResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -244,7 +245,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePresentRecvHistoryListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePresentRecvHistoryListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -315,7 +316,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePresentSellResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePresentSellResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -334,13 +335,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvPresentArenaParts(JSONObject dictionary, string stName, ref SSvPresentArenaParts? target, StringBuilder stringBuilder)
         {

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -60,7 +61,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserProfileResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserProfileResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -132,7 +133,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserProfileUpdateResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserProfileUpdateResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -182,7 +183,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserConsumeEpResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserConsumeEpResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -235,7 +236,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserConsumeMpResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserConsumeMpResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -284,7 +285,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCpOrderResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserCpOrderResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -347,17 +348,12 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOptionSetResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOptionSetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_GameUserProfileResponse(JSONObject dictionary, GameUserProfileResponse target)
             => ParseClass_GameUserProfileResponse(dictionary, target, new StringBuilder());

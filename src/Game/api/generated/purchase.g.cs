@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -99,7 +100,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_IapCpProductListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_IapCpProductListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -179,7 +180,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_IapGoogleStartIapPurchaseGoogleResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_IapGoogleStartIapPurchaseGoogleResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -245,7 +246,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_IapConfirmIapUnderAgeResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_IapConfirmIapUnderAgeResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -333,7 +334,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_IapGoogleCompleteIapPurchaseGoogleResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_IapGoogleCompleteIapPurchaseGoogleResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -405,7 +406,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_IapUserAgeChangeExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_IapUserAgeChangeExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -475,7 +476,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_IapCpBuyCheckResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_IapCpBuyCheckResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -556,7 +557,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_IapAppleStartIapPurchaseAppleResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_IapAppleStartIapPurchaseAppleResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -645,7 +646,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_IapAppleCompleteIapPurchaseAppleResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_IapAppleCompleteIapPurchaseAppleResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -662,13 +663,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvCpProductData(JSONObject dictionary, string stName, ref SSvCpProductData? target, StringBuilder stringBuilder)
         {

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -306,7 +307,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -404,7 +405,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestUnitAlbumResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestUnitAlbumResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -472,7 +473,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestUnitListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestUnitListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -545,7 +546,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestUnitResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestUnitResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -625,7 +626,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -698,7 +699,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestPlayBattleNoneResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestPlayBattleNoneResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -776,7 +777,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestVsPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestVsPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -847,7 +848,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSpecialAbilityListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestSpecialAbilityListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -911,7 +912,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTutorialResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTutorialResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -971,7 +972,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTutorialSkipResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTutorialSkipResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -985,13 +986,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvQuestList(JSONObject dictionary, string stName, ref SSvQuestList? target, StringBuilder stringBuilder)
         {

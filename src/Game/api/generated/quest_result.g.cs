@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -310,7 +311,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -535,7 +536,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSeihaResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestSeihaResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -747,7 +748,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestVsResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestVsResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -864,7 +865,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRaidResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRaidResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -934,7 +935,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameFriendOfferResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameFriendOfferResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -1020,7 +1021,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSkipResultResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameQuestSkipResultResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -1061,13 +1062,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvQuestResultCard(JSONObject dictionary, string stName, ref SSvQuestResultCard? target, StringBuilder stringBuilder)
         {

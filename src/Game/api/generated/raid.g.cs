@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -76,7 +77,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRaidPlayResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRaidPlayResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -99,13 +100,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_GameRaidPlayResponse(JSONObject dictionary, GameRaidPlayResponse target)
             => ParseClass_GameRaidPlayResponse(dictionary, target, new StringBuilder());

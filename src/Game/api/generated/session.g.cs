@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -195,7 +196,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_CommonGetUrlResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_CommonGetUrlResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -286,7 +287,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRegistAccountResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRegistAccountResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -358,7 +359,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameRefundResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameRefundResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -483,7 +484,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameLoginResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameLoginResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -563,7 +564,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameLoginStampResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameLoginStampResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -582,13 +583,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvAssetPrefix(JSONObject dictionary, string stName, ref SSvAssetPrefix? target, StringBuilder stringBuilder)
         {

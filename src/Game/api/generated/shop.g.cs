@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -175,7 +176,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOfferPremiumListResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameOfferPremiumListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -242,7 +243,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GamePremiumFreeResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GamePremiumFreeResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -295,17 +296,12 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameNotifyCpShopOfferConfirmedResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameNotifyCpShopOfferConfirmedResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvPresentList(JSONObject dictionary, string stName, ref SSvPresentList? target, StringBuilder stringBuilder)
         {

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -54,7 +55,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_SnsSNSAuthResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_SnsSNSAuthResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -113,7 +114,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_SnsSNSAuthCheckResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_SnsSNSAuthCheckResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -172,7 +173,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_SnsSNSAuthCallbackResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_SnsSNSAuthCallbackResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -235,7 +236,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_SnsSNSPostCheckResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_SnsSNSPostCheckResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -302,7 +303,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_SnsSNSPostResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_SnsSNSPostResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -362,7 +363,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_SnsSNSTweetCountResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_SnsSNSTweetCountResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -422,17 +423,12 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserMissionVariousResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameUserMissionVariousResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_SnsSNSAuthResponse(JSONObject dictionary, SnsSNSAuthResponse target)
             => ParseClass_SnsSNSAuthResponse(dictionary, target, new StringBuilder());

@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -188,7 +189,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTraderForPartsResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTraderForPartsResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -261,7 +262,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTraderForArenaPartsResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTraderForArenaPartsResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -334,7 +335,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTraderExecForPartsResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTraderExecForPartsResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -411,7 +412,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTraderExecForShipResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTraderExecForShipResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -488,7 +489,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameTraderExecForArenaPartsResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameTraderExecForArenaPartsResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -575,7 +576,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartsStrengthSelectResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaPartsStrengthSelectResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -668,7 +669,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartsStrengthExecResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameArenaPartsStrengthExecResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -735,7 +736,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameInventoryConsumeDetailResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_GameInventoryConsumeDetailResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -749,13 +750,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static bool ParseStruct_SSvTraderParts(JSONObject dictionary, string stName, ref SSvTraderParts? target, StringBuilder stringBuilder)
         {

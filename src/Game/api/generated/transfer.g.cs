@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Text;
 using Lumora.Net;
+using static Lumora.Net.ServerResponseParseHelper;
 
 namespace Lumora.Api
 {
@@ -64,7 +65,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_CommonAccountTransferPasswordRegistResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_CommonAccountTransferPasswordRegistResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -130,7 +131,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_CommonCheckAccountTransferResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_CommonCheckAccountTransferResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -211,7 +212,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_CommonAccountTransferResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_CommonAccountTransferResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -282,7 +283,7 @@ namespace Lumora.Api
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_DbgDbgRegistAccountResponse(dictionary, this));
+            => Guard(this, RecordParsers.ParseClass_DbgDbgRegistAccountResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -296,13 +297,8 @@ namespace Lumora.Api
             _ => -1,
         };
     }
-}
 
-namespace Lumora.Net
-{
-    using Lumora.Api;
-
-    public static partial class ServerResponseParseHelper
+    public static partial class RecordParsers
     {
         public static IEnumerator ParseClass_CommonAccountTransferPasswordRegistResponse(JSONObject dictionary, CommonAccountTransferPasswordRegistResponse target)
             => ParseClass_CommonAccountTransferPasswordRegistResponse(dictionary, target, new StringBuilder());

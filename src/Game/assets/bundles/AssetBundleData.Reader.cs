@@ -13,9 +13,16 @@ public sealed class AssetListFormatException : FormatException
 
 public partial class AssetBundleData
 {
-    public sealed class VersionMismatchException : Exception
+    /// <summary>The asset list wants a newer application: its error dialog leads to the store page.</summary>
+    public sealed class VersionMismatchException : Exception, IDialogFailure
     {
         public VersionMismatchException(string message) : base(message) { }
+
+        public string DialogMessage(int caller) =>
+            NetworkExceptionDialog.WithCode(NetworkExceptionDialog.KeyVersionMismatch,
+                caller + (int)NetworkExceptionDialog.EXCEPTION_ID.VERSION_MISMATCH);
+
+        public bool AsksForUpdate => true;
     }
 
     /// <summary>The application version that accepts any list.</summary>

@@ -38,7 +38,7 @@ public sealed class WavePreviewLevel : Component
         UnitPreviewLevel.RegisterSampleSets();
         BattleDataManager.LoadLocalData(quest, true, 0);
         DataContext.drama = BattleDataManager.setJsonArray<SSvDramaBaseData>("BaseData", BattleDataManager.LocalDramaName, BattleDataManager.debugParamPath, true,
-            Net.ServerResponseParseHelper.ParseStructArray_SSvDramaBaseData);
+            Api.RecordParsers.ParseStructArray_SSvDramaBaseData);
         StoreMasters();
         BattleUnitStage.EnsureSetup();
         var root = BattleUnitStage.Build();

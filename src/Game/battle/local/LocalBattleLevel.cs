@@ -147,7 +147,7 @@ public sealed class LocalBattleLevel : Component
     private static List<int> SampleQuestIds()
     {
         var quests = BattleDataManager.setJsonArray<SSvQuestBaseData>("BaseData", "debug_quest", BattleDataManager.debugParamPath, false,
-            Net.ServerResponseParseHelper.ParseStructArray_SSvQuestBaseData);
+            Api.RecordParsers.ParseStructArray_SSvQuestBaseData);
         return quests?.Where(q => q is not null).Select(q => q!.id).ToList() ?? new List<int>();
     }
 

@@ -142,12 +142,7 @@ public sealed class ResultLoseController
         var kind = UserInfo.Inst.PotRevive > 0 ? PayWithRevival : PayWithCp;
         continueState = ContinueState.ContinueRequestWait;
         CommonDialog.ClosePeekDialog(false);
-        connecter.ContinueRequest(kind, cnt =>
-        {
-            if (kind == PayWithRevival) UserInfo.Inst.PotRevive = cnt;
-            else UserInfo.Inst.Cp = cnt;
-            continueState = ContinueState.BattleContinue;
-        }, () =>
+        connecter.ContinueRequest(kind, _ => continueState = ContinueState.BattleContinue, () =>
         {
             if (continueState != ContinueState.ContinueRequestWait) return;
             InitContinueSelect(isRaidHelpReq);
@@ -191,15 +186,20 @@ public sealed class ResultLoseController
     public sealed class ContinueConnector : ConnectBase
     {
         /// <summary>
-        /// Sends "game/UserContinue.do" with the connecting indicator; on success <paramref name="onCount"/> gets the
-        /// answer's new count. <paramref name="onFailed"/> runs once a failure has finished (after the connection's
-        /// own dialogs, its retries included).
+        /// Sends "game/UserContinue.do" with the connecting indicator; on success the answer's new count of what paid
+        /// is applied (<see cref="ResultWriter.ApplyContinue"/>) and <paramref name="onCount"/> gets it.
+        /// <paramref name="onFailed"/> runs once a failure has finished (after the connection's own dialogs, its
+        /// retries included).
         /// </summary>
         public bool ContinueRequest(int type, Action<int>? onCount, Action? onFailed = null)
         {
             void Answered(bool ok, ServerWebResponse? response)
             {
-                if (ok && response is GameUserContinueResponse answer) onCount?.Invoke(answer.cnt);
+                if (ok && response is GameUserContinueResponse answer)
+                {
+                    ResultWriter.ApplyContinue(type, answer.cnt);
+                    onCount?.Invoke(answer.cnt);
+                }
                 else onFailed?.Invoke();
             }
             try

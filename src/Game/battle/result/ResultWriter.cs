@@ -35,6 +35,16 @@ public static class ResultWriter
         if (keeps.EventMusic) GameQuestResultConnector.SetEventBgmData(musicQuest);
     }
 
+    /// <summary>
+    /// Applies a continue's answer: <paramref name="count"/> is what the server left of what paid, the revival items
+    /// (<see cref="ResultLoseController.PayWithRevival"/>) or the premium currency.
+    /// </summary>
+    public static void ApplyContinue(int payKind, int count)
+    {
+        if (payKind == ResultLoseController.PayWithRevival) UserInfo.Inst.PotRevive = count;
+        else UserInfo.Inst.Cp = count;
+    }
+
     /// <summary>The quest's S-rank prize this result gives for the first time, where the rank is graded; null otherwise.</summary>
     private static SSvQuestRankBaseData? RankPrize(ResultRecord record) =>
         record.Kind is QuestResult.ResultDispType.QUEST or QuestResult.ResultDispType.QUEST_VS && IsRankGraded()

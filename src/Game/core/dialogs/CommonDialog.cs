@@ -1,7 +1,4 @@
 using Lumora.Engine;
-using Lumora.Media;
-using Lumora.UI;
-using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora;
@@ -194,7 +191,7 @@ public class CommonDialog : Component
     private static CommonDialog? Open(string path, string? caption, string? message, Action? onClosed, Action? onCloseButton,
         CommonDialogSE? dialogSE, bool ignoreBackKey, out SceneObject? go)
     {
-        CommonDialogTemplates.EnsureRegistered();
+        Seam<ICoreDialogs>.Calls.EnsureTemplates();
         go = UIManager.InstantiateDialog(path);
         var dialog = go.IsAlive() ? go!.GetComponent<CommonDialog>() : null;
         if (dialog is null) return null;
@@ -207,7 +204,7 @@ public class CommonDialog : Component
             dialog.m_leftSE = dialogSE.left;
             dialog.m_rightSE = dialogSE.right;
             dialog.m_centerSE = dialogSE.center;
-            SeManager.PlaySE(dialogSE.open, false);
+            Seam<ICoreSound>.Calls.PlaySE(dialogSE.open);
         }
         dialog.m_onClosed = onClosed;
         dialog.m_onCloseButton = onCloseButton;
@@ -243,10 +240,7 @@ public class CommonDialog : Component
 
     internal void AddButton(Transform? locator, ButtonColor color, string? text, Action onClick)
     {
-        var button = CommonButton.Create(color, text ?? "", _ => onClick());
-        if (button is null) return;
-        if (locator.IsAlive()) button.SetParent(locator!);
-        else button.SetParent(Transform);
+        Seam<ICoreDialogs>.Calls.AddButton(color, text ?? "", onClick, locator.IsAlive() ? locator! : Transform);
     }
 
     // Show forms ----------------------------------------------------------------------------------
@@ -372,7 +366,7 @@ public class CommonDialog : Component
         if (m_isTweenPlaying || m_poppedUp) return;
         if (action is not null) Run(action, "dialog button");
         else PopUp(false);
-        SeManager.PlaySE(se, false);
+        Seam<ICoreSound>.Calls.PlaySE(se);
     }
 
     public void OnCloseButton(SceneObject? go)
@@ -380,7 +374,7 @@ public class CommonDialog : Component
         if (m_isTweenPlaying || m_poppedUp) return;
         if (m_onCloseButton is not null) Run(m_onCloseButton, "dialog close button");
         PopUp(false);
-        SeManager.PlaySE(m_closeSE, false);
+        Seam<ICoreSound>.Calls.PlaySE(m_closeSE);
     }
 
     /// <summary>The back key: closes the dialog unless it ignores the back key or a tween runs; no button action runs.</summary>
@@ -388,7 +382,7 @@ public class CommonDialog : Component
     {
         if (m_isTweenPlaying || m_ignoreBackKey || m_poppedUp) return;
         PopUp(false);
-        SeManager.PlaySE(m_closeSE, false);
+        Seam<ICoreSound>.Calls.PlaySE(m_closeSE);
         if (OnAction_OnEscape is not null) Run(OnAction_OnEscape, "dialog escape");
     }
 

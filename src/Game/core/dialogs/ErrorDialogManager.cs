@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Media;
 
 namespace Lumora;
 
@@ -11,7 +10,7 @@ namespace Lumora;
 /// so whatever let go meanwhile stays let go, and a lock taken while the dialog shows counts at once. The dialog
 /// draws above the connecting indicator, so it can be pressed while the failed call still holds the indicator.
 /// A rebuild of the UI root drops the shown and the queued requests: each dropped request's
-/// <see cref="Data.dropped"/> callback runs and none of its other callbacks ever does.
+/// <c>dropped</c> callback runs and none of its other callbacks ever does.
 /// </summary>
 public static class ErrorDialogManager
 {
@@ -125,7 +124,7 @@ public static class ErrorDialogManager
     {
         Hook();
         if (m_Opened || m_RequestQueue.Count == 0) return;
-        WebViewWin.CloseWebViewIfActive();
+        Seam<ICoreDialogs>.Calls.CloseWebView();
         var req = m_RequestQueue.Dequeue();
         s_current = req;
         m_Opened = true;
@@ -152,8 +151,8 @@ public static class ErrorDialogManager
         }
         // A call's connecting indicator stays up while its error dialog shows; the dialog goes above it so that its
         // buttons take the taps the indicator's collider would swallow.
-        if (go!.GetComponent<CommonDialog>() is { } shown && shown.PanelDepth <= UI.Templates.IndicatorTemplate.PanelDepth)
-            shown.PanelDepth = UI.Templates.IndicatorTemplate.PanelDepth + 1;
+        if (go!.GetComponent<CommonDialog>() is { } shown && shown.PanelDepth <= Indicator.PanelDepth)
+            shown.PanelDepth = Indicator.PanelDepth + 1;
         s_currentObject = go;
     }
 

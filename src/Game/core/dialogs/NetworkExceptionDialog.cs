@@ -1,10 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.Media;
-using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora;
@@ -12,7 +9,8 @@ namespace Lumora;
 /// <summary>
 /// Turns a failure and its calling place into the error dialog's text, with an eight-hex-digit code: the calling
 /// place in the high byte, the kind of failure in the next, a detail in the low 16 bits. A server-reported failure
-/// shows the server's own message without a code (without one: the network error with its code). The dialogs go through <see cref="ErrorDialogManager"/>'s queue.
+/// shows the server's own message without a code (without one: the network error with its code). The failures of the
+/// rooms above word their own text (<see cref="IDialogFailure"/>). The dialogs go through <see cref="ErrorDialogManager"/>'s queue.
 /// </summary>
 public static class NetworkExceptionDialog
 {
@@ -157,7 +155,7 @@ public static class NetworkExceptionDialog
     public static void OpenMessageWindow(Exception? exception, string message, Action? endDelegate, Action? closeDelegate,
         Action? okDelegate, string? okText, Action? droppedDelegate = null)
     {
-        if (exception is AssetBundleData.VersionMismatchException)
+        if (exception is IDialogFailure { AsksForUpdate: true })
         {
             OpenStoreDialog(message);
             return;
@@ -172,7 +170,7 @@ public static class NetworkExceptionDialog
         if (ErrorDialogManager.HasQueued(StoreDialogTag)) return;
         void download()
         {
-            ExternalBrowser.LaunchAppDownloadPage();
+            Seam<ICoreDialogs>.Calls.OpenStorePage();
             OpenStoreDialog(message);
         }
         ErrorDialogManager.Request(new ErrorDialogManager.Data(message, "system", null, null, download, download, null,
@@ -198,11 +196,8 @@ public static class NetworkExceptionDialog
         var code = id;
         switch (e)
         {
-            case ServerWebResponseException sw:
-                // without a message of the server's own the player gets the network error and the code
-                if (sw.Message.Length == 0 || sw.Message == ServerAnswerReader.NoMessage)
-                    return WithCode(KeyDefault, code + (int)EXCEPTION_ID.SERVERWEBRESPONSE + (sw.res_code & 0xFFFF));
-                return e.Message;
+            case IDialogFailure failure:
+                return failure.DialogMessage(code);
             case WebException we:
             {
                 code += (int)EXCEPTION_ID.WEB + (int)we.Status;
@@ -232,26 +227,13 @@ public static class NetworkExceptionDialog
                 return WithCode(KeyTimeout, code + (int)EXCEPTION_ID.TIMEOUT);
             case UriFormatException:
                 return WithCode(KeyDefault, code + (int)EXCEPTION_ID.URIFORMAT);
-            case StatusCodeException sc:
-                return WithCode(KeyDefault, code + (int)EXCEPTION_ID.STATUS_CODE + StatusDetail(sc.statusCode));
-            case AssetBundleData.VersionMismatchException:
-                return WithCode(KeyVersionMismatch, code + (int)EXCEPTION_ID.VERSION_MISMATCH);
-            case AssetBundleDownloadException ab:
-            {
-                code += (int)EXCEPTION_ID.ABDOWNLOAD + ((int)ab.errorCode & 0xFFFF);
-                var key = ab.errorCode == AssetBundleDownloadException.ERRORCODE.FILEIO ? KeyFileIO
-                    : ab.retry ? KeyRetry : KeyDefault;
-                return WithCode(key, code);
-            }
-            case JSONFormatException je:
-                return WithCode(KeyProtocol, code + (int)EXCEPTION_ID.JSONFORMAT + (je.ErrorCode & 0xFFFF));
         }
         if (e.InnerException is { } inner && depth < MaxInnerDepth) return MessageOf(id, inner, depth + 1);
         return WithCode(KeyDefault, id);
     }
 
     /// <summary>The HTTP status written in decimal (three digits at least) and read as hexadecimal: 404 gives 0x404.</summary>
-    private static int StatusDetail(int status)
+    public static int StatusDetail(int status)
     {
         if (status < 0 || status > 9999) return 0;
         return int.Parse(status.ToString("D3", CultureInfo.InvariantCulture), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
@@ -264,6 +246,7 @@ public static class NetworkExceptionDialog
         _ => null,
     };
 
-    private static string WithCode(string key, int code) =>
+    /// <summary>The localised text of <paramref name="key"/> and, on a new line, the code in brackets.</summary>
+    public static string WithCode(string key, int code) =>
         string.Format(CultureInfo.InvariantCulture, "{0}\n({1:X8})", Localization.Get(key), code);
 }

@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Widgets;
 
 namespace Lumora;

@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Widgets;
 
 namespace Lumora;
@@ -85,7 +84,7 @@ public class WindowBase : Component
         if (m_Anim.IsAlive() && m_Anim!.PlayAutomatically && m_Anim.Clip is not null)
         {
             m_Proc!.Func = OpeningStep;
-            SeManager.PlaySE(m_AutoOpenSe, false);
+            Seam<ICoreSound>.Calls.PlaySE(m_AutoOpenSe);
         }
         m_AnimState = m_Anim.IsAlive() ? m_Anim!.GetState(ClipName) : null;
         if (m_CloseButton.IsAlive())
@@ -132,7 +131,7 @@ public class WindowBase : Component
             m_AnimState.Speed = 1f;
             m_AnimState.Time = 0f;
             m_Anim!.Play(ClipName);
-            SeManager.PlaySE(se, false);
+            Seam<ICoreSound>.Calls.PlaySE(se);
         }
         m_Proc.Func = OpeningStep;
     }
@@ -153,7 +152,7 @@ public class WindowBase : Component
             m_AnimState.Speed = -1f;
             m_AnimState.Time = m_AnimState.Length;
             m_Anim!.Play(ClipName);
-            SeManager.PlaySE(se, false);
+            Seam<ICoreSound>.Calls.PlaySE(se);
         }
         if (m_Decor.IsAlive()) m_Decor!.SetActive(false);
         Run(m_CloseStart, "window close start");

@@ -1,6 +1,4 @@
-using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Net;
 
 namespace Lumora;
 
@@ -22,7 +20,7 @@ public static class FirstLevel
     {
         RegisterSceneTemplates();
         LevelManager.Register(Name, Build);
-        Battle.BattleLevel.Register();
+        Seam<ICoreScreens>.Calls.RegisterLevels();
     }
 
     /// <summary>
@@ -63,24 +61,13 @@ public static class FirstLevel
         Fade.CreateInstance();
         new SceneObject("scene_messenger").AddComponent<SceneMessenger>();
         new SceneObject("scene_message_traffic_core").AddComponent<SceneMessageTrafficCore>();
-        new SceneObject("connect_manager").AddComponent<Data.ConnectManager>();
-        new SceneObject("webaccess_initializer").AddComponent<Net.ServerWebAccessInitializer>();
-        new SceneObject("client_log_manager").AddComponent<LogManager>();
-        var assets = new SceneObject("asset_bundle_manager");
-        assets.AddComponent<Assets.AssetBundleData>();
-        assets.AddComponent<Assets.AssetBundleLoad>();
-        assets.AddComponent<Assets.AssetBundleDownload>();
-        assets.AddComponent<Assets.AssetBundleManager>();
-        Media.DeviceStartUp.Build();
+        Seam<ICoreScreens>.Calls.BuildRoomObjects();
     }
 
     /// <summary>Placeholders for every scene first, then the scenes that have their own screens replace theirs.</summary>
     private static void RegisterSceneTemplates()
     {
         ScenePlaceholder.RegisterTemplates();
-        Assets.GetUrlMain.RegisterTemplate();
-        Assets.BaseDataConnectMain.RegisterTemplate();
-        Seam<ICoreScreens>.Calls.RegisterScreenTemplates();
-        Assets.DownloadScenes.RegisterTemplates();
+        Seam<ICoreScreens>.Calls.RegisterSceneTemplates();
     }
 }

@@ -1,8 +1,4 @@
-using Lumora.Assets;
-using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
-using Lumora.Net;
 
 namespace Lumora;
 
@@ -37,18 +33,20 @@ public partial class SceneManager
 
     /// <summary>
     /// The services a change starts and waits on: the scene's initial request and its asset set. Tests put their own
-    /// in; the game uses the managers themselves.
+    /// in; the game asks the rooms above (<see cref="ISceneServices"/>).
     /// </summary>
     internal class ChangeServices
     {
-        public virtual bool Request(string scene, Dictionary<string, object?>? args) => ConnectManager.Request(scene, args);
-        public virtual bool ConnectIsDone => ConnectManager.IsDone;
-        public virtual bool ConnectIsSuccess => ConnectManager.IsSuccess;
-        public virtual bool LoadAssets(string scene, Dictionary<string, object?>? args) => AssetBundleManager.Load(scene, args);
-        public virtual void UnloadAssets(string scene, Dictionary<string, object?>? args) => AssetBundleManager.Unload(scene, args);
-        public virtual bool AssetsAreDone => AssetBundleManager.IsDone;
-        public virtual void AbortAssets() => AssetBundleManager.Abort();
-        public virtual void PurgeAssets() => AssetManager.Purge();
+        private static ISceneServices Rooms => Seam<ISceneServices>.Calls;
+
+        public virtual bool Request(string scene, Dictionary<string, object?>? args) => Rooms.Request(scene, args);
+        public virtual bool ConnectIsDone => Rooms.ConnectIsDone;
+        public virtual bool ConnectIsSuccess => Rooms.ConnectIsSuccess;
+        public virtual bool LoadAssets(string scene, Dictionary<string, object?>? args) => Rooms.LoadAssets(scene, args);
+        public virtual void UnloadAssets(string scene, Dictionary<string, object?>? args) => Rooms.UnloadAssets(scene, args);
+        public virtual bool AssetsAreDone => Rooms.AssetsAreDone;
+        public virtual void AbortAssets() => Rooms.AbortAssets();
+        public virtual void PurgeAssets() => Rooms.PurgeAssets();
     }
 
     private static readonly ChangeServices s_defaultServices = new();
@@ -79,6 +77,7 @@ public partial class SceneManager
     private static bool m_NotifyConnect;
     private static bool m_NotifyAssetBundle;
     private static bool m_ConnectWaitIndicator;
+    private static bool m_Tutorial;
 
     // The asset set of the scene being left was unloaded already; a request that restarts the machine after that
     // must not unload it again.
@@ -108,6 +107,7 @@ public partial class SceneManager
     static SceneManager()
     {
         World.ResetHooks += ResetChangeState;
+        World.ResetHooks += RemoveDeveloperTemplates;
     }
 
     // Observation --------------------------------------------------------------------------------------
@@ -150,7 +150,7 @@ public partial class SceneManager
         }
 
         CallChangeSceneStartDelegate();
-        m_NextScene = new Scene(name, type, stack, args);
+        m_NextScene = new Scene(name, type, stack && !m_Tutorial, args);
         StartChange(fade_time, fadein);
         m_Release = release || StaticManager.LowMemoryWarning;
         StaticManager.LowMemoryWarning = false;
@@ -190,9 +190,7 @@ public partial class SceneManager
     private static void ReDownloadChange()
     {
         s_services.AbortAssets();
-        BgmManager.EndCurrentBGM();
-        SeManager.AllFinalize();
-        VoiceManager.AllFinalize();
+        Seam<ICoreSound>.Calls.EndAll();
         ChangeScene(ReDownloadSceneName, Type.Object, false, CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, true, false);
         if (IsExistScene(InAppPurchaseInitSceneName)) RemoveScene(InAppPurchaseInitSceneName);
     }
@@ -370,7 +368,7 @@ public partial class SceneManager
         if (!m_Initialize)
         {
             LoadAdditive(SceneList.Waiting);
-            AssetBundleWaitMain.Mode = AssetBundleWaitMain.DisplayMode.IconOnly;
+            Seam<ISceneServices>.Calls.WaitWithIconOnly();
         }
         Install(ChangeStep.WaitAssetBundle);
     }
@@ -415,7 +413,7 @@ public partial class SceneManager
             // a restart's own change has rebuilt the UI root: the next fatal answer may restart again
             EndReDownload();
         }
-        BgmManager.StartOnSceneChange(next.name);
+        Seam<ICoreSound>.Calls.StartSceneBgm(next.name);
         m_PrevScene = m_LastScene;
         m_CurrentScene = next;
         switch (next.type)
@@ -526,6 +524,7 @@ public partial class SceneManager
         m_NotifyConnect = false;
         m_NotifyAssetBundle = false;
         m_ConnectWaitIndicator = false;
+        m_Tutorial = false;
         s_lastSceneAssetsUnloaded = false;
         s_step = ChangeStep.Idle;
         s_stepFrames = 0;

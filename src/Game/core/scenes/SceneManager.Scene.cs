@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Assets;
 
 namespace Lumora;
 
@@ -92,7 +91,7 @@ public partial class SceneManager : SingletonBase<SceneManager>
     /// <summary>A copy of the scene's template named after the scene, or null when the template is missing.</summary>
     private static SceneObject? InstantiateScene(string name, Transform? parent)
     {
-        var template = ResourceLoader.Load(TemplatePath(name));
+        var template = Seam<ICoreAssets>.Calls.Load(TemplatePath(name));
         if (!template.IsAlive())
         {
             Log.Warning($"no scene template: {name}");

@@ -322,6 +322,26 @@ public partial class SceneManager
         "event_raid_appear", "event_raid_get_defeat_reward", "event_raid_request_help",
     };
 
+    /// <summary>
+    /// The developers' scenes: fifteen values of the list that no screen opens. Their templates exist only while the
+    /// host's debug switch is on (the debug tools register them; a reset turns the switch off and takes them away
+    /// again), so no placeholder stands in for them.
+    /// </summary>
+    public static readonly SceneList[] DeveloperScenes =
+    {
+        SceneList.TutorialDebug, SceneList.DebugParamCrypt, SceneList.DLSizeMain, SceneList.TestBattleSelecet,
+        SceneList.CardObtainDebug, SceneList.CardEnhancedDebug, SceneList.TitleDebugBattle, SceneList.Notice,
+        SceneList.DramaDebug, SceneList.CutinDebug, SceneList.BgmDebug, SceneList.AssetDownloadTest, SceneList.EffectDebug,
+        SceneList.SEDebug, SceneList.ConquerWarDebug,
+    };
+
+    public static bool IsDeveloperScene(string? name) => name is not null && DeveloperScenes.Any(s => GetSceneName(s) == name);
+
+    private static void RemoveDeveloperTemplates()
+    {
+        foreach (var scene in DeveloperScenes) Resources.RemoveTemplate(TemplatePath(GetSceneName(scene)!));
+    }
+
     /// <summary>Every scene that has a template of its own: the named scenes of the list plus the two used by name only.</summary>
     public static IEnumerable<string> TemplateSceneNames
     {

@@ -1,4 +1,3 @@
-using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora;
@@ -137,7 +136,7 @@ public sealed class SceneMessageTrafficCore : SingletonBase<SceneMessageTrafficC
     public static void SceneChangeCallback(string? current_scene, string? next_scene)
     {
         SimpleCheckMessageStatus(SceneMessenger.MSG.COMBO_GASHA, current_scene);
-        if (!ReplayDataManager.IsReplay) SimpleCheckMessageStatus(SceneMessenger.MSG.MISSION_BATTLE, current_scene);
+        if (!Seam<ISceneServices>.Calls.IsReplay) SimpleCheckMessageStatus(SceneMessenger.MSG.MISSION_BATTLE, current_scene);
         SimpleCheckMessageStatus(SceneMessenger.MSG.FRIEND_SEL_BACK, current_scene);
         CheckTempMessageStatus(SceneMessenger.MSG.RETURN_FORMATION);
         SimpleCheckMessageStatus(SceneMessenger.MSG.DEV_BASE, current_scene);

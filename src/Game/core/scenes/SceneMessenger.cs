@@ -1,4 +1,3 @@
-using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora;
@@ -162,12 +161,10 @@ public sealed class SceneMessenger : SingletonBase<SceneMessenger>
         };
         if (questID > 0 && string.IsNullOrEmpty(quest_name))
         {
-            var quest = DataContext.GetQuestBaseData(questID, true);
-            if (quest is not null)
+            if (Seam<ICoreState>.Calls.QuestNames(questID) is { } names)
             {
-                m.quest_name = quest.name ?? "";
-                var story = DataContext.GetQuestStoryBaseData(quest.story_id, true);
-                if (story is not null) m.chapter_name = story.name ?? "";
+                m.quest_name = names.Quest;
+                if (names.Chapter is { } chapter) m.chapter_name = chapter;
             }
         }
         m_data_mission_battle = m;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora;
@@ -46,7 +45,7 @@ public sealed class ScenePlaceholder : Component, IDrawSource
         {
             var path = SceneManager.TemplatePath(name);
             // the developers' scenes exist only when their tools are asked for
-            if (Resources.HasTemplate(path) || DebugScenes.IsDebugScene(name)) continue;
+            if (Resources.HasTemplate(path) || SceneManager.IsDeveloperScene(name)) continue;
             var sceneName = name;
             Resources.RegisterTemplate(path, () => Build(sceneName));
         }

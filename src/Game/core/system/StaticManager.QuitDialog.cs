@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora;

@@ -1,6 +1,4 @@
-using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora;
@@ -84,7 +82,7 @@ public partial class StaticManager : SingletonBase<StaticManager>
     {
         BackKeyClaims.ClearAll();
         ClearTemporaryBuffer();
-        NetworkContext.rebootTime = 0;
+        Seam<ICoreState>.Calls.RebootTime = 0;
     }
 
     public static void OnLowMemoryWarning() => s_LowMemoryWarning = true;
@@ -112,15 +110,14 @@ public partial class StaticManager : SingletonBase<StaticManager>
     // Start-up runs once every object of the first level exists.
     protected override void OnFirstFrame()
     {
-        Clock.TargetFrameRate = OptionContext.HighFps ? TARGET_FRAME_RATE_HIGH : TARGET_FRAME_RATE;
+        Clock.TargetFrameRate = Seam<ICoreState>.Calls.HighFps ? TARGET_FRAME_RATE_HIGH : TARGET_FRAME_RATE;
         TextLanguage.LoadBuiltIn();
         TextLanguage.KeepAsked();
         TextLanguage.Apply();
         Clock.TimeScale = 1f;
         CreateUIManager();
         if (AdvertisingID is null) StartRoutine(AdvertisingIdRoutine());
-        // A new installation starts with the quieter battle sound.
-        if (string.IsNullOrEmpty(SaveContext.loginAccount)) OptionContext.DEFAULT_TURN_DOWN_BATTLE_SE = true;
+        Seam<ICoreState>.Calls.SetInstallDefaults();
     }
 
     protected override void OnFrame()
@@ -142,10 +139,11 @@ public partial class StaticManager : SingletonBase<StaticManager>
     {
         if (!focused || !s_Pause) return;
         var now = TimeManager.CurrentTime;
-        if (NetworkContext.rebootTime > 0)
+        var rebootTime = Seam<ICoreState>.Calls.RebootTime;
+        if (rebootTime > 0)
         {
             s_Pause = false;
-            if (now - s_PauseTime > NetworkContext.rebootTime) OpenRebootDialog();
+            if (now - s_PauseTime > rebootTime) OpenRebootDialog();
         }
         var realSpent = (float)Clock.UnscaledTime - pause_time_pased;
         var serverSpent = (float)(now - s_PauseTime);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumora.Assets;
 using Lumora.Engine;
 
 namespace Lumora;
@@ -8,37 +7,39 @@ namespace Lumora;
 // given name, or after its template with every "(Clone)" removed, and takes the layer of the parent's object.
 public static partial class SystemFunction
 {
-    // Each rule by template path (loaded through the resource loader) and by template object; a template that
+    // Each rule by template path (loaded by the asset room's one rule, ICoreAssets) and by template object; a template that
     // cannot be loaded creates nothing.
 
     /// <summary>Under <paramref name="trs"/> with the template's local position, rotation and scale; without a parent at the top of the tree.</summary>
-    public static SceneObject? Instantiate(string path) => _Instantiate(ResourceLoader.Load(path), null, null);
-    public static SceneObject? Instantiate(string path, Transform? trs) => _Instantiate(ResourceLoader.Load(path), trs, null);
-    public static SceneObject? Instantiate(string path, Transform? trs, string? name) => _Instantiate(ResourceLoader.Load(path), trs, name);
+    public static SceneObject? Instantiate(string path) => _Instantiate(Load(path), null, null);
+    public static SceneObject? Instantiate(string path, Transform? trs) => _Instantiate(Load(path), trs, null);
+    public static SceneObject? Instantiate(string path, Transform? trs, string? name) => _Instantiate(Load(path), trs, name);
     public static SceneObject? Instantiate(SceneObject? template, Transform? trs, string? name) => _Instantiate(template, trs, name);
 
     /// <summary>In the place of <paramref name="trs"/>: under its parent with its local values; with <paramref name="destroy"/> the object of <paramref name="trs"/> is destroyed.</summary>
-    public static SceneObject? InstantiateReplacement(string path, Transform? trs) => _InstantiateReplacement(ResourceLoader.Load(path), trs, null, false);
-    public static SceneObject? InstantiateReplacement(string path, Transform? trs, string? name) => _InstantiateReplacement(ResourceLoader.Load(path), trs, name, false);
+    public static SceneObject? InstantiateReplacement(string path, Transform? trs) => _InstantiateReplacement(Load(path), trs, null, false);
+    public static SceneObject? InstantiateReplacement(string path, Transform? trs, string? name) => _InstantiateReplacement(Load(path), trs, name, false);
     public static SceneObject? InstantiateReplacement(string path, Transform? trs, string? name, bool destroy) =>
-        _InstantiateReplacement(ResourceLoader.Load(path), trs, name, destroy);
+        _InstantiateReplacement(Load(path), trs, name, destroy);
     public static SceneObject? InstantiateReplacement(SceneObject? template, Transform? trs, string? name, bool destroy) =>
         _InstantiateReplacement(template, trs, name, destroy);
 
     /// <summary>Under <paramref name="trs"/> at local zero, with the template's rotation and scale.</summary>
-    public static SceneObject? InstantiateRefPosition(string path, Transform? trs) => _InstantiateRefPosition(ResourceLoader.Load(path), trs, null);
-    public static SceneObject? InstantiateRefPosition(string path, Transform? trs, string? name) => _InstantiateRefPosition(ResourceLoader.Load(path), trs, name);
+    public static SceneObject? InstantiateRefPosition(string path, Transform? trs) => _InstantiateRefPosition(Load(path), trs, null);
+    public static SceneObject? InstantiateRefPosition(string path, Transform? trs, string? name) => _InstantiateRefPosition(Load(path), trs, name);
     public static SceneObject? InstantiateRefPosition(SceneObject? template, Transform? trs, string? name) => _InstantiateRefPosition(template, trs, name);
 
     /// <summary>Under <paramref name="trs"/>, keeping the template's position in world space and its rotation and scale.</summary>
-    public static SceneObject? InstantiateNonRefPosition(string path, Transform? trs) => _InstantiateNonRefPosition(ResourceLoader.Load(path), trs, null);
-    public static SceneObject? InstantiateNonRefPosition(string path, Transform? trs, string? name) => _InstantiateNonRefPosition(ResourceLoader.Load(path), trs, name);
+    public static SceneObject? InstantiateNonRefPosition(string path, Transform? trs) => _InstantiateNonRefPosition(Load(path), trs, null);
+    public static SceneObject? InstantiateNonRefPosition(string path, Transform? trs, string? name) => _InstantiateNonRefPosition(Load(path), trs, name);
     public static SceneObject? InstantiateNonRefPosition(SceneObject? template, Transform? trs, string? name) => _InstantiateNonRefPosition(template, trs, name);
 
     /// <summary>Under <paramref name="trs"/> at local zero, with no rotation and a scale of one.</summary>
-    public static SceneObject? InstantiateRefTransform(string path, Transform? trs) => _InstantiateRefTransform(ResourceLoader.Load(path), trs, null);
-    public static SceneObject? InstantiateRefTransform(string path, Transform? trs, string? name) => _InstantiateRefTransform(ResourceLoader.Load(path), trs, name);
+    public static SceneObject? InstantiateRefTransform(string path, Transform? trs) => _InstantiateRefTransform(Load(path), trs, null);
+    public static SceneObject? InstantiateRefTransform(string path, Transform? trs, string? name) => _InstantiateRefTransform(Load(path), trs, name);
     public static SceneObject? InstantiateRefTransform(SceneObject? template, Transform? trs, string? name) => _InstantiateRefTransform(template, trs, name);
+
+    private static SceneObject? Load(string path) => Seam<ICoreAssets>.Calls.Load(path);
 
     private static SceneObject? _Instantiate(SceneObject? template, Transform? trs, string? name)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora;
@@ -13,10 +12,10 @@ namespace Lumora;
 public static partial class SystemFunction
 {
     /// <summary>"id=" + the logged-in player's id + ":" (id 0 before login).</summary>
-    public static string UserKey => "id=" + PlayerContext.userID.ToString(CultureInfo.InvariantCulture) + ":";
+    public static string UserKey => "id=" + Seam<ICoreState>.Calls.UserId.ToString(CultureInfo.InvariantCulture) + ":";
 
     /// <summary>"world=" + the login world + ":" (world -1 when none was saved).</summary>
-    public static string WorldKey => "world=" + SaveContext.loginWorld.ToString(CultureInfo.InvariantCulture) + ":";
+    public static string WorldKey => "world=" + Seam<ICoreState>.Calls.LoginWorld.ToString(CultureInfo.InvariantCulture) + ":";
 
     private static string UserScoped(string key) => Scoped(s_userScoped, key, false);
 
@@ -31,8 +30,8 @@ public static partial class SystemFunction
 
     private static string Scoped(KeptMap<string, string> cache, string key, bool world)
     {
-        var user = PlayerContext.userID;
-        var w = SaveContext.loginWorld;
+        var user = Seam<ICoreState>.Calls.UserId;
+        var w = Seam<ICoreState>.Calls.LoginWorld;
         if (user != s_scopedUser || w != s_scopedWorld)
         {
             s_userScoped.Clear();

@@ -1,12 +1,11 @@
 using System.Reflection;
-using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 
 namespace Lumora;
 
 /// <summary>
-/// The language of the texts. One setting, <see cref="SaveContext.language"/> (0 Japanese, 1 English), picks the
+/// The language of the texts. One setting, <see cref="ICoreState.Language"/> (0 Japanese, 1 English), picks the
 /// column of the localisation table, the asset server's language folder and the "lang" value of the server calls.
 /// The table itself is built in (the same texts the asset server sends with the tips), so the first screens have
 /// their texts before anything is downloaded.
@@ -43,7 +42,7 @@ public static class TextLanguage
     public static void KeepAsked()
     {
         if (HostSettings.KeptLanguage is not { } code) return;
-        SaveContext.KeepLanguage(FromCode(code));
+        Seam<ICoreState>.Calls.KeepLanguage(FromCode(code));
         HostSettings.KeptLanguage = null;
     }
 
@@ -61,7 +60,7 @@ public static class TextLanguage
     /// Of a text a server would write (a demo's fixed answer stands in for one), the one in the language the run's
     /// calls ask for (set before the tables are pointed at it).
     /// </summary>
-    public static string Served(string japanese, string english) => SaveContext.language == English ? english : japanese;
+    public static string Served(string japanese, string english) => Seam<ICoreState>.Calls.Language == English ? english : japanese;
 
     /// <summary>
     /// A demo's fixed answer (JSON) as a server would write it for the run's calls: in a Japanese run each English
@@ -69,14 +68,14 @@ public static class TextLanguage
     /// </summary>
     public static string Served(string englishJson, IReadOnlyDictionary<string, string> japanese)
     {
-        if (SaveContext.language == English) return englishJson;
+        if (Seam<ICoreState>.Calls.Language == English) return englishJson;
         var sb = new System.Text.StringBuilder(englishJson);
         foreach (var (english, text) in japanese) sb.Replace("\"" + english + "\"", "\"" + text + "\"");
         return sb.ToString();
     }
 
     /// <summary>Points the localisation table at the setting's column (labels that localise themselves follow).</summary>
-    public static void Apply() => Localization.Language = Column(SaveContext.language);
+    public static void Apply() => Localization.Language = Column(Seam<ICoreState>.Calls.Language);
 
     /// <summary>
     /// Loads the built-in tables into the localisation table under what it holds already (the downloaded tables

@@ -1,7 +1,5 @@
 using System.Collections;
-using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora;
@@ -53,10 +51,11 @@ public sealed class Fade : SingletonBase<Fade>
     public static Fade? CreateInstance()
     {
         if (Instance is { } live) return live;
-        UITemplates.EnsureRegistered();
-        var go = ResourceLoader.Instantiate(TemplatePath);
-        if (!go.IsAlive()) return null;
-        go!.Name = "fade";
+        Seam<ICoreUi>.Calls.EnsureTemplates();
+        var template = Seam<ICoreAssets>.Calls.Load(TemplatePath);
+        if (!template.IsAlive()) return null;
+        var go = EngineObject.Instantiate(template!);
+        go.Name = "fade";
         World.Current.KeepAcrossLevels(go);
         return Instance;
     }

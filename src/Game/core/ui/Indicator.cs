@@ -16,6 +16,9 @@ public sealed class Indicator : SingletonBase<Indicator>, IConnectingIndicator
         Loading = 1,
     }
 
+    /// <summary>The indicator panel's depth; an error dialog shown while it is up goes above it.</summary>
+    public const int PanelDepth = 9100;
+
     public SceneObject? panelConnecting;
     public SceneObject? panelLoading;
 

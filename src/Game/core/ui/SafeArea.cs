@@ -141,8 +141,8 @@ public static class SafeArea
     /// <summary>Creates the notched-screen frame under <paramref name="parent"/> at local zero with scale 1.</summary>
     public static SceneObject? CreateFrameObject(Transform? parent)
     {
-        UI.Templates.UITemplates.EnsureRegistered();
-        var go = SystemFunction.Instantiate(Assets.ResourceLoader.Load(FrameTemplate), null, null);
+        Seam<ICoreUi>.Calls.EnsureTemplates();
+        var go = SystemFunction.Instantiate(FrameTemplate);
         if (!go.IsAlive()) return null;
         go!.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = Vector3.Zero;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora;
@@ -120,8 +118,8 @@ public sealed class UIManager : SingletonBase<UIManager>
     /// <summary>Builds the UI root from its template and runs <see cref="InitializedDelegate"/>.</summary>
     public void Initialize()
     {
-        UITemplates.EnsureRegistered();
-        var template = ResourceLoader.Load(UIRootTemplate);
+        Seam<ICoreUi>.Calls.EnsureTemplates();
+        var template = Seam<ICoreAssets>.Calls.Load(UIRootTemplate);
         if (template.IsAlive())
         {
             var root = EngineObject.Instantiate(template!);
@@ -135,7 +133,7 @@ public sealed class UIManager : SingletonBase<UIManager>
                 if (root.Transform.Find(path) is { } frame) frame.SceneObject.SetActive(false);
 
             var anchor = root.Transform.Find(IndicatorParentPath);
-            SystemFunction.Instantiate(ResourceLoader.Load(IndicatorTemplate), anchor, null);
+            SystemFunction.Instantiate(IndicatorTemplate, anchor, null);
         }
         else
         {
@@ -160,7 +158,7 @@ public sealed class UIManager : SingletonBase<UIManager>
         EventMaskSwitch(PanelType.Main, true);
         // a screen entered straight (a level, a debug scene) stands as the title leaves every screen: on a window
         // wider than 16:9 in the 16:9 column under the cover, not spread across the whole width
-        UI.Cover.Manager.CheckCreateCover();
+        Seam<ICoreUi>.Calls.CheckCover();
         var done = m_InitializedDelegate;
         if (done is not null)
         {
@@ -223,7 +221,7 @@ public sealed class UIManager : SingletonBase<UIManager>
         _Instantiate(template, parent, panelType, group);
 
     public static SceneObject? _Instantiate(string path, SceneObject? parent, PanelType panelType, string? groupName) =>
-        _Instantiate(ResourceLoader.Load(path), parent, panelType, groupName);
+        _Instantiate(Seam<ICoreAssets>.Calls.Load(path), parent, panelType, groupName);
 
     /// <summary>The core of every creation form: copy, name, tag, place, put on the layer, register.</summary>
     public static SceneObject? _Instantiate(SceneObject? template, SceneObject? parent, PanelType panelType, string? groupName)
@@ -242,7 +240,7 @@ public sealed class UIManager : SingletonBase<UIManager>
 
     public static SceneObject? InstantiateRoot(string path) => InstantiateRoot(path, null);
 
-    public static SceneObject? InstantiateRoot(string path, string? name) => _InstantiateRoot(ResourceLoader.Load(path), name);
+    public static SceneObject? InstantiateRoot(string path, string? name) => _InstantiateRoot(Seam<ICoreAssets>.Calls.Load(path), name);
 
     public static SceneObject? InstantiateRoot(SceneObject? template, string? name) => _InstantiateRoot(template, name);
 

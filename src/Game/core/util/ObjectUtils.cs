@@ -1,4 +1,3 @@
-using Lumora.Assets;
 using Lumora.Engine;
 
 namespace Lumora;
@@ -54,7 +53,7 @@ public static class ObjectUtils
     /// <summary>The template at the project path, copied and attached as above; null when it cannot be loaded or lacks a <typeparamref name="T"/>.</summary>
     public static T? Instantiate<T>(string path, Transform? parent, string? name) where T : Component
     {
-        var template = ResourceLoader.Load(path);
+        var template = Seam<ICoreAssets>.Calls.Load(path);
         return template.IsAlive() ? Instantiate(template!.GetComponent<T>(), parent, name) : null;
     }
 }

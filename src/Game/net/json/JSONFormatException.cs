@@ -1,7 +1,7 @@
 namespace Lumora.Net;
 
 /// <summary>A failure of the server-answer reader or of the date converter, with its code and the position where it was found.</summary>
-public sealed class JSONFormatException : Exception
+public sealed class JSONFormatException : Exception, IDialogFailure
 {
     public const int ERRCODE_UNKNOWN = 0;
     public const int ERRCODE_RESPONSE_NONE = 1;
@@ -38,6 +38,10 @@ public sealed class JSONFormatException : Exception
     public int ErrorCode { get; }
 
     public int Index { get; }
+
+    public string DialogMessage(int caller) =>
+        NetworkExceptionDialog.WithCode(NetworkExceptionDialog.KeyProtocol,
+            caller + (int)NetworkExceptionDialog.EXCEPTION_ID.JSONFORMAT + (ErrorCode & 0xFFFF));
 }
 
 /// <summary>The reader tried to read a character past the end of the text (a truncated answer).</summary>

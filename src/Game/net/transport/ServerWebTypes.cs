@@ -12,7 +12,7 @@ public enum SERVER_TYPE
 public delegate void ServerResponseDelegate(SERVER_TYPE serverType);
 
 /// <summary>A server-reported failure: the head's message and result code.</summary>
-public sealed class ServerWebResponseException : Exception
+public sealed class ServerWebResponseException : Exception, IDialogFailure
 {
     public ServerWebResponseException(string message, int res_code) : base(message)
     {
@@ -20,10 +20,17 @@ public sealed class ServerWebResponseException : Exception
     }
 
     public int res_code { get; }
+
+    /// <summary>The server's own message, without a code; without one, the network error with the result code.</summary>
+    public string DialogMessage(int caller) =>
+        Message.Length == 0 || Message == ServerAnswerReader.NoMessage
+            ? NetworkExceptionDialog.WithCode(NetworkExceptionDialog.KeyDefault,
+                caller + (int)NetworkExceptionDialog.EXCEPTION_ID.SERVERWEBRESPONSE + (res_code & 0xFFFF))
+            : Message;
 }
 
 /// <summary>An HTTP status other than 200; status 0 when no answer arrived.</summary>
-public sealed class StatusCodeException : Exception
+public sealed class StatusCodeException : Exception, IDialogFailure
 {
     public StatusCodeException(string message, int statusCode) : base(message)
     {
@@ -31,6 +38,10 @@ public sealed class StatusCodeException : Exception
     }
 
     public int statusCode { get; }
+
+    public string DialogMessage(int caller) =>
+        NetworkExceptionDialog.WithCode(NetworkExceptionDialog.KeyDefault,
+            caller + (int)NetworkExceptionDialog.EXCEPTION_ID.STATUS_CODE + NetworkExceptionDialog.StatusDetail(statusCode));
 }
 
 /// <summary>A value of an answer that a parser cannot read: JSON null, or a value of the wrong shape.</summary>

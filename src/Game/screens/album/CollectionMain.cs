@@ -47,15 +47,14 @@ public sealed class CollectionMain : MenuSceneMainBase<CollectionMain>
         SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
         ToolLog.SetLogAction(17);
         view = UIManager.InstantiatePanel(TemplatePath, Group)?.GetComponent<CollectionView>();
         if (view is not null) view.closeAction = BackAction;
         else Log.Warning("card_collections: panel template missing");
-        while (!IsConnectEnded) yield return null;
-        var answer = isCompleteConnect ? ConnectManager.Response<GameUserCardAlbumResponse>() : null;
+        var answer = outcome.Answer<GameUserCardAlbumResponse>();
         if (answer is null)
         {
             // a failed call leaves after its message rather than on an empty album

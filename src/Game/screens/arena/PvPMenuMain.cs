@@ -16,11 +16,10 @@ namespace Lumora.Screens.Arena;
 /// The arena top scene ("pvp_menu"): the model from the arena login, the first top of the current mode, the panel,
 /// the controller, the end of the rookie period, and the road back home.
 /// </summary>
-public sealed class PvPMenuMain : SingletonBase<PvPMenuMain>
+public sealed class PvPMenuMain : MenuSceneMainBase<PvPMenuMain>
 {
     public static string Group => PvPMenuView.Group;
 
-    [NonSerialized] public bool isCompleteConnect;
     [NonSerialized] public PvPMenuView? view;
     [NonSerialized] public PvPMenuDatamodel? datamodel;
     [NonSerialized] public PvPMenuController? controller;
@@ -38,33 +37,33 @@ public sealed class PvPMenuMain : SingletonBase<PvPMenuMain>
 
     protected override void OnSingletonAwake()
     {
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
         ToolLog.SetLogAction(19);
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
-        isCompleteConnect = false;
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
         UIManager.ClearGroup(PvPRankingWindow.Group);
     }
 
-    public void SendCompleteConnect()
+    // the answer the build waits for is the mode's first top too: the screen opens on it
+    public override void SendCompleteConnect()
     {
         datamodel = new PvPMenuDatamodel(ConnectManager.Response<GameArenaLoginResponse>(), this);
         datamodel.RequestGameArenaTop(success =>
         {
-            if (success) isCompleteConnect = true;
-            else IsFailed = true;
+            if (success) base.SendCompleteConnect();
+            else SendFailedConnect();
         });
     }
 
-    public void SendFailedConnect() => IsFailed = true;
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
+    public override void SendFailedConnect()
+    {
+        base.SendFailedConnect();
+        IsFailed = true;
+    }
 
     public void SendMessageBack()
     {
@@ -95,22 +94,18 @@ public sealed class PvPMenuMain : SingletonBase<PvPMenuMain>
         return (tab, result);
     }
 
-    public IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (!AssetBundleManager.IsDone) yield return null;
         var (startTab, result) = StartArguments(SceneManager.CurrentScene?.args);
         while (SceneManager.Instance is null) yield return null;
-        while (!isCompleteConnect)
+        if (outcome.IsFailed)
         {
-            if (IsFailed)
-            {
-                // as written the build would wait for ever with nothing drawn: home once the dialog has gone
-                while (ErrorDialogManager.Opend) yield return null;
-                Log.Warning("arena top: no top answer; back to the home screen");
-                BackAction();
-                yield break;
-            }
-            yield return null;
+            // nothing to draw: home once the dialog has gone
+            while (ErrorDialogManager.Opend) yield return null;
+            Log.Warning("arena top: no top answer; back to the home screen");
+            BackAction();
+            yield break;
         }
         view = UIManager.InstantiatePanel(PvPMenuTemplates.PanelPath, Group)?.GetComponent<PvPMenuView>();
         if (view is null) yield break;

@@ -61,7 +61,7 @@ public sealed partial class UnitReinforcementMain : MenuSceneMainBase<UnitReinfo
         Launcher.Manager.Clear();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
         ToolLog.SetLogAction(UnitReinforcementView.ActionBuilt);
@@ -71,9 +71,8 @@ public sealed partial class UnitReinforcementMain : MenuSceneMainBase<UnitReinfo
         m_view?.Begin();
         SetBtnState(false);
         TutorialSealedManager.OpenEnforce();
-        // a failed initial call ends the wait too: the buttons stay off and no list opens
-        while (!IsConnectEnded) yield return null;
-        if (isCompleteConnect && ConnectManager.Response<GameUnitTopResponse>() is { } answer)
+        // after a failed initial call the buttons stay off and no list opens
+        if (outcome.Answer<GameUnitTopResponse>() is { } answer)
         {
             var campaign = (answer.c_list ?? []).FirstOrDefault(c => c is { ctype: 9 });
             View?.SetCampaignInfo(campaign);

@@ -37,7 +37,7 @@ public abstract class InfoWindowBase<T> : Component where T : InfoWindowBase<T>,
         winBase!.OpenedDelegate = InitInfo;
         winBase.ClosedDelegate = Destory;
         SceneObject.SetActive(true);
-        winBase.Open(Media.SECommonDef.NONE, true);
+        winBase.Open(SECommonDef.NONE, true);
     }
 
     public void InitInfo(WindowBase win)

@@ -58,16 +58,15 @@ public sealed class GoodsListMain : MenuSceneMainBase<GoodsListMain>
         SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
         BgmManager.StartByType(BGMType.BGM_M01, "");
         view = UIManager.InstantiatePanel(GoodsListTemplates.PanelPath, Group)?.GetComponent<GoodsListView>();
         if (view is not null) view.closeAction = BackAction;
-        // a failed list ends the wait: the screen stays empty and back still leaves
-        while (!IsConnectEnded) yield return null;
-        if (isCompleteConnect && ConnectManager.Response<GameShopSelectResponse>() is { } answer && view is not null)
+        // after a failed list the screen stays empty and back still leaves
+        if (outcome.Answer<GameShopSelectResponse>() is { } answer && view is not null)
         {
             goodsListDatamodel = new GoodsListDatamodel(answer);
             goodsListController = SceneObject.AddComponent<GoodsListController>();

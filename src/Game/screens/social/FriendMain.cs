@@ -73,12 +73,11 @@ public sealed class FriendMain : MenuSceneMainBase<FriendMain>
         SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true, null);
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
-        // A failed card-list request ends the wait too: the lists come from their own calls, and the slots find no card.
-        while (!IsConnectEnded) yield return null;
+        // A failed card-list request builds the screen too: the lists come from their own calls, and the slots find no card.
         view = UIManager.InstantiatePanel(FriendTemplates.PanelPath, Group)?.GetComponent<FriendView>();
         if (view is null) yield break;
         view.closeAction = BackAction;

@@ -57,12 +57,12 @@ public abstract class GuildFormMain<T, TView> : MenuSceneMainBase<T> where T : G
         SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(OpenAction);
         while (SceneManager.Instance is null) yield return null;
-        // only the answer ends the wait: the form is filled from it
-        while (!isCompleteConnect) yield return null;
+        // the form is filled from the answer: a failed one leaves it unbuilt, as the back key still leads back
+        if (outcome.IsFailed) yield break;
         GuildFormTemplates.Register();
         viewBG = UIManager.InstantiatePanel(GuildTopTemplates.IntroBGPath, FormGroup)?.GetComponent<GuildIntroBGView>();
         view = UIManager.InstantiatePanel(FormPath, FormGroup)?.GetComponent<TView>();

@@ -49,15 +49,18 @@ public partial class GuildProfileEditMain : MenuSceneMainBase<GuildProfileEditMa
         UIManager.ClearGroup(Group);
     }
 
-    public override IEnumerator BuildScene()
+    // a child scene runs no scene request of its own: the search answer gives the joining conditions
+    protected override void AskAnswer()
+    {
+        if (!ConnectManager.RequestGuildCreateSearch(ok => { if (ok) SendCompleteConnect(); else SendFailedConnect(); }, null))
+            SendFailedConnect();
+    }
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
-        // a child scene runs no scene request of its own: the search answer gives the joining conditions
-        if (!ConnectManager.RequestGuildCreateSearch(ok => { if (ok) isCompleteConnect = true; else isFailedConnect = true; }, null))
-            isFailedConnect = true;
-        while (!IsConnectEnded) yield return null;
-        if (!isCompleteConnect)
+        if (outcome.IsFailed)
         {
             // gone again, so the top's button opens a fresh one
             SceneManager.RemoveScene(SceneManager.SceneList.GuildProfileEdit);

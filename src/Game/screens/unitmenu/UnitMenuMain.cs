@@ -47,7 +47,7 @@ public sealed class UnitMenuMain : MenuSceneMainBase<UnitMenuMain>
         SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
         unitMenu = UIManager.InstantiatePanel(TemplatePath, Group)?.GetComponent<UnitMenuView>();
@@ -55,10 +55,9 @@ public sealed class UnitMenuMain : MenuSceneMainBase<UnitMenuMain>
         else Log.Warning("unit_menu: panel template missing");
         TutorialSealedManager.SealedEnforce();
         TutorialSealedManager.SealedUnitMenuEnforce(unitMenu?.enforceBtn?.SceneObject);
-        // a failed request ends the wait too: banners and marks stay hidden and every button still works
-        while (!IsConnectEnded) yield return null;
         ToolLog.SetLogAction(ActionOpen);
-        if (isCompleteConnect && ConnectManager.Response<GameUnitTopResponse>() is { } answer && unitMenu is not null)
+        // a failed request builds the menu too: banners and marks stay hidden and every button still works
+        if (outcome.Answer<GameUnitTopResponse>() is { } answer && unitMenu is not null)
         {
             unitMenu.SetCampaign(answer.c_list);
             unitMenu.ChipChanged(answer.rc_fg == 1);

@@ -57,14 +57,13 @@ public sealed class UnitQuestMain : MenuSceneMainBase<UnitQuestMain>
         SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
         ToolLog.SetLogAction(43);
         BgmManager.StartByType(BGMType.BGM_M01, "");
         view = UnitQuestView.CreateView(GroupName);
-        while (!IsConnectEnded) yield return null;
-        var answer = isCompleteConnect ? ConnectManager.Response<GameQuestUnitAlbumResponse>() : null;
+        var answer = outcome.Answer<GameQuestUnitAlbumResponse>();
         if (answer is null)
         {
             // a failed call leaves after its message rather than on panels without lists

@@ -11,7 +11,6 @@ namespace Lumora.UI.Templates;
 /// </summary>
 public static class IndicatorTemplate
 {
-    public const int PanelDepth = 9100;
     public const string ConnectingName = "panel_connecting";
     public const string LoadingName = "panel_loading";
     public const string ConnectingClip = "indicator_connecting";
@@ -28,7 +27,7 @@ public static class IndicatorTemplate
         UITemplates.EnsureAtlas();
         var go = new SceneObject("panel_indicator");
         go.Layer = PanelType.System.ToLayer();
-        go.AddComponent<UIPanel>().Depth = PanelDepth;
+        go.AddComponent<UIPanel>().Depth = Indicator.PanelDepth;
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(Cover, Cover, 1);
         var indicator = go.AddComponent<Indicator>();

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Battle.Tests;

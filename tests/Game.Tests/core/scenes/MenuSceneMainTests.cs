@@ -1,4 +1,5 @@
 using System.Collections;
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Tests.Core;
@@ -7,11 +8,24 @@ public sealed class ProbeMenuRoot : MenuSceneMainBase<ProbeMenuRoot>
 {
     public readonly List<string> Steps = new();
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
-        Steps.Add("start");
-        while (!IsConnectEnded) yield return null;
-        Steps.Add(isCompleteConnect ? "answered" : "failed");
+        Steps.Add(outcome.IsAnswered ? "answered" : outcome.IsFailed ? "failed" : "not awaited");
+        yield return null;
+        Steps.Add("built");
+    }
+}
+
+public sealed class ProbeFreeRoot : MenuSceneMainBase<ProbeFreeRoot>
+{
+    public ConnectOutcome? Outcome;
+
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
+    {
+        Outcome = outcome;
+        yield break;
     }
 }
 
@@ -21,18 +35,28 @@ public class MenuSceneMainTests : FreshWorldTest
     [Theory]
     [InlineData(SceneManager.MessageCompleteConnect, "answered")]
     [InlineData(SceneManager.MessageFailedConnect, "failed")]
-    public void The_build_waits_for_either_connect_message_and_for_no_other(string message, string end)
+    public void The_build_starts_on_either_connect_message_and_on_no_other(string message, string end)
     {
         var root = new SceneObject("root").AddComponent<ProbeMenuRoot>();
         Step(3);
         root.SceneObject.SendMessage(SceneManager.MessageCompleteFadein);
         root.SceneObject.SendMessage(SceneManager.MessageCompleteAssetBundle);
         Step(3);
-        Assert.Equal(new[] { "start" }, root.Steps);
+        Assert.Empty(root.Steps);
 
         root.SceneObject.SendMessage(message);
         Step();
-        Assert.Equal(new[] { "start", end }, root.Steps);
+        Assert.Equal(new[] { end }, root.Steps);
+        Step();
+        Assert.Equal(new[] { end, "built" }, root.Steps);
+    }
+
+    [Fact]
+    public void A_root_that_awaits_no_answer_is_built_as_it_becomes_the_instance()
+    {
+        var root = new SceneObject("root").AddComponent<ProbeFreeRoot>();
+        Assert.Equal(ConnectOutcome.NotAwaited, root.Outcome);
+        Assert.False(root.Outcome!.Value.IsFailed);
     }
 
     [Fact]
@@ -40,12 +64,13 @@ public class MenuSceneMainTests : FreshWorldTest
     {
         var root = new SceneObject("root").AddComponent<ProbeMenuRoot>();
         Step();
-        // the answer comes as the screen is taken down: the build must not go on with it
         root.SceneObject.SendMessage(SceneManager.MessageCompleteConnect);
+        Step();
+        // the screen is taken down halfway through its build: the build must not go on
         EngineObject.DestroyImmediate(root.SceneObject);
         Step(3);
 
-        Assert.Equal(new[] { "start" }, root.Steps);
+        Assert.Equal(new[] { "answered" }, root.Steps);
         Assert.False(root.isCompleteConnect);
         Assert.Null(ProbeMenuRoot.Instance);
     }

@@ -1,5 +1,9 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Lumora.Data;
 using Lumora.DebugMenu;
 using Lumora.Engine;
+using Lumora.Net;
 
 namespace Lumora.Tests.Core;
 
@@ -44,7 +48,7 @@ public class SceneBaseCensusTests : FreshWorldTest
         ("a menu root from before the base with a build routine of its own, not moved onto the base yet",
         [
             typeof(global::Lumora.Screens.Inventory.BelongingsMain), typeof(global::Lumora.Screens.Inventory.SellItemsMain),
-            typeof(global::Lumora.Screens.Arena.PvPMenuMain), typeof(global::Lumora.Screens.Options.SettingLocalMain),
+            typeof(global::Lumora.Screens.Options.SettingLocalMain),
             typeof(global::Lumora.Screens.Album.AlbumLocalMain), typeof(global::Lumora.Screens.Growth.VPartsReinforceMain),
             typeof(global::Lumora.Screens.UnitQuest.UnitQuestPlayerMain),
         ]),
@@ -71,7 +75,7 @@ public class SceneBaseCensusTests : FreshWorldTest
     private static readonly Dictionary<Type, string> NotOnTheBase =
         Reasons.SelectMany(r => r.Roots.Select(t => (t, r.Why))).ToDictionary(x => x.t, x => x.Why);
 
-    private static bool StandsOnTheBase(Type? t)
+    internal static bool StandsOnTheBase(Type? t)
     {
         for (; t is not null; t = t.BaseType)
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(MenuSceneMainBase<>)) return true;
@@ -107,4 +111,41 @@ public class SceneBaseCensusTests : FreshWorldTest
             if (!seen.Contains(type)) wrong.Add($"{type.Name} is listed but roots no scene of the table");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
+
+    // The base's build waits for the answer exactly when the root says it needs one: a root of a scene whose change
+    // sends a call and that says it needs none would build on an answer not yet there (a late answer finds it half
+    // made), and one that waits where no call goes (and asks none itself) would wait for ever.
+    [Fact]
+    public void Every_root_on_the_base_is_built_after_its_scenes_answer_and_only_where_one_comes()
+    {
+        HostSettings.DebugTools = true;
+        FirstLevel.Register();
+        DebugScenes.Register();
+        var calls = ConnectManager.ScenesWithInitialCall.Select(v => SceneManager.GetSceneName(v)).ToHashSet();
+        var wrong = new List<string>();
+        var kinds = new HashSet<bool>();
+        foreach (var name in SceneManager.TemplateSceneNames)
+        {
+            var roots = Resources.Load(SceneManager.TemplatePath(name))?.GetComponents<Component>().Select(c => c.GetType()).Where(StandsOnTheBase) ?? [];
+            foreach (var root in roots)
+            {
+                var needs = NeedsAnswer(root);
+                kinds.Add(needs);
+                if (calls.Contains(name) && !needs) wrong.Add($"{name}: {root.Name} is built before its scene's answer");
+                if (!calls.Contains(name) && needs && !AsksItsOwn(root)) wrong.Add($"{name}: {root.Name} waits for an answer its scene never sends");
+            }
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        // the census reads both kinds of root: the table's scenes with a call and those without
+        Assert.Equal(2, kinds.Count);
+    }
+
+    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    // the root's own declaration, read as the base reads it (a constant of its class, whatever the instance holds)
+    private static bool NeedsAnswer(Type root) =>
+        (bool)root.GetProperty("NeedsAnswer", Members)!.GetValue(RuntimeHelpers.GetUninitializedObject(root))!;
+
+    private static bool AsksItsOwn(Type root) => !root.GetMethod("AskAnswer", Members)!.DeclaringType!.IsGenericType
+        || root.GetMethod("AskAnswer", Members)!.DeclaringType!.GetGenericTypeDefinition() != typeof(MenuSceneMainBase<>);
 }

@@ -73,7 +73,7 @@ public class SceneManagerTests : SceneFlowTest
     {
         // the developers' scenes exist only behind the debug switch
         foreach (var name in SceneManager.TemplateSceneNames)
-            Assert.True(Resources.Exists(SceneManager.PATH, name) != DebugScenes.IsDebugScene(name), name);
+            Assert.True(Resources.Exists(SceneManager.PATH, name) != SceneManager.IsDeveloperScene(name), name);
         Assert.Contains("re_download", SceneManager.TemplateSceneNames);
         Assert.Contains("in_app_purchase_init", SceneManager.TemplateSceneNames);
         foreach (var name in SceneManager.ScreenlessSceneNames.Concat(SceneManager.CodeBuiltSceneNames))

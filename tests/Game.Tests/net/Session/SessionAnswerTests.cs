@@ -2,6 +2,7 @@ using System.Text;
 using Lumora.Api;
 using Lumora.Engine;
 using static Lumora.Net.ServerResponseParseHelper;
+using static Lumora.Api.RecordParsers;
 
 namespace Lumora.Net.Session.Tests;
 

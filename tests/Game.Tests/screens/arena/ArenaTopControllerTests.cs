@@ -121,7 +121,7 @@ public class ArenaTopControllerTests : ArenaTopTest
         var reward = Controller.termRewardView!;
         Drawn.Is("Place 12", reward.rankingValue);
         Assert.Equal("kit/arena_class/3", ClassPicture(reward.texRanking));
-        reward.WinBase!.Close(Lumora.Media.SECommonDef.NONE, false);
+        reward.WinBase!.Close(SECommonDef.NONE, false);
         StepTapping(() => UIManager.DialogStack.Count > 0, "the all-win bonus");
         Drawn.Says("You beat every opponent! A bonus is yours.", UIManager.DialogStack[^1].m_message);
         TapCommonDialog();

@@ -79,7 +79,7 @@ public class FormationEditingTests : UIManagerTest
         Assert.Equal(Status.PVP_ICON_UNIT_MODE_EMPTY, empty.IconStatus);
         Tap(empty);
         Assert.Null(panel.m_window_caller);
-        Assert.DoesNotContain(Lumora.Media.SECommonDef.BUTTON_OK, Lumora.Media.SeManager.Played);
+        Assert.DoesNotContain(SECommonDef.BUTTON_OK, Lumora.Media.SeManager.Played);
 
         var guardian = panel.m_formation_right[panel.GuardianPosi];
         Assert.Equal(Status.PVP_ICON_UNIT_MODE_WAIT_SELECT, guardian.IconStatus);

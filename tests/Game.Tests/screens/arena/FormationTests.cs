@@ -464,7 +464,7 @@ public class FormationTests : UIManagerTest
         icon.OnDragDropStart();
         icon.Transform.LocalPosition += new System.Numerics.Vector3(offset, 0, 0);
         icon.OnDragDropRelease(icon.SceneObject);
-        Assert.Equal(sound, Lumora.Media.SeManager.Played.Contains(Lumora.Media.SECommonDef.SWIPE));
+        Assert.Equal(sound, Lumora.Media.SeManager.Played.Contains(SECommonDef.SWIPE));
         Assert.Empty(PvpFormationCardIcon.dropRequests);
     }
 

@@ -7,7 +7,7 @@ using Lumora.Screens.Quest;
 using Lumora.Tests.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Events;
 

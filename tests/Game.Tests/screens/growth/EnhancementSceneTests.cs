@@ -5,6 +5,7 @@ using Lumora.Net;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Home;
 using Lumora.Screens.Party;
+using Lumora.Screens.Title;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI.Cards;

@@ -381,7 +381,7 @@ public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
         CpOrderWin.Connected(true, []);
         Step(30);
         Drawn.Is(Localization.Get("CP_ORDER_WIN_MESSAGE_HISTORY"), CpOrderWin.Current!.hint);
-        CpOrderWin.Current.winBase!.Close(Media.SECommonDef.NONE, false);
+        CpOrderWin.Current.winBase!.Close(SECommonDef.NONE, false);
         Step(5);
 
         CpOrderWin.Connected(true, [

@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Party;
+using Lumora.Screens.Title;
 using Lumora.Screens.Title.Tests;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;

@@ -76,24 +76,24 @@ public static partial class BattleDataManager
     private static void FillDummyTables(SSvQuestBaseData[] quests)
     {
         const string b = "BaseData";
-        DataContext.unit = setJsonArray<SSvUnitBaseData>(b, "unit", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvUnitBaseData);
-        DataContext.captain = setJsonArray<SSvCaptainBaseData>(b, "captain", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvCaptainBaseData);
-        DataContext.unit_attr = setJsonArray<SSvUnitAttributeBaseData>(b, "unit_attr", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvUnitAttributeBaseData);
-        DataContext.support = setJsonArray<SSvSupportBaseData>(b, "support", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvSupportBaseData);
-        DataContext.skill_mind = setJsonArray<SSvSkillMindBaseData>(b, "skill_mind", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvSkillMindBaseData);
-        DataContext.skill_finisher = setJsonArray<SSvSkillFinisherBaseData>(b, "skill_finisher", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvSkillFinisherBaseData);
-        DataContext.skill_unit = setJsonArray<SSvSkillUnitBaseData>(b, "skill_unit", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvSkillUnitBaseData);
+        DataContext.unit = setJsonArray<SSvUnitBaseData>(b, "unit", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvUnitBaseData);
+        DataContext.captain = setJsonArray<SSvCaptainBaseData>(b, "captain", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvCaptainBaseData);
+        DataContext.unit_attr = setJsonArray<SSvUnitAttributeBaseData>(b, "unit_attr", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvUnitAttributeBaseData);
+        DataContext.support = setJsonArray<SSvSupportBaseData>(b, "support", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvSupportBaseData);
+        DataContext.skill_mind = setJsonArray<SSvSkillMindBaseData>(b, "skill_mind", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvSkillMindBaseData);
+        DataContext.skill_finisher = setJsonArray<SSvSkillFinisherBaseData>(b, "skill_finisher", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvSkillFinisherBaseData);
+        DataContext.skill_unit = setJsonArray<SSvSkillUnitBaseData>(b, "skill_unit", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvSkillUnitBaseData);
         // Later duplicates win here, as the table's own look-up does.
         DataContext.SetLookUpTbl(DataContext.skill_unit, DataContext.skill_unit_dic, static x => x.id);
-        DataContext.skill_captain = setJsonArray<SSvSkillCaptainBaseData>(b, "skill_captain", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvSkillCaptainBaseData);
-        DataContext.skill_support = setJsonArray<SSvSkillSupportBaseData>(b, "skill_support", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvSkillSupportBaseData);
-        DataContext.remodel_bonus = setJsonArray<SSvRemodelBonusBaseData>(b, "remodel_bonus", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvRemodelBonusBaseData);
-        DataContext.mapchip = setJsonArray<SSvBattleMapchipBaseData>(b, "mapchip", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvBattleMapchipBaseData);
-        DataContext.mapset = setJsonArray<SSvBattleMapsetBaseData>(b, "mapset", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvBattleMapsetBaseData);
-        DataContext.parts = setJsonArray<SSvPartsBaseData>(b, "powerup", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvPartsBaseData);
-        DataContext.msg_serif_base = setJsonArray<SSvMessageSerifBaseData>(b, "message", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvMessageSerifBaseData);
+        DataContext.skill_captain = setJsonArray<SSvSkillCaptainBaseData>(b, "skill_captain", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvSkillCaptainBaseData);
+        DataContext.skill_support = setJsonArray<SSvSkillSupportBaseData>(b, "skill_support", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvSkillSupportBaseData);
+        DataContext.remodel_bonus = setJsonArray<SSvRemodelBonusBaseData>(b, "remodel_bonus", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvRemodelBonusBaseData);
+        DataContext.mapchip = setJsonArray<SSvBattleMapchipBaseData>(b, "mapchip", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvBattleMapchipBaseData);
+        DataContext.mapset = setJsonArray<SSvBattleMapsetBaseData>(b, "mapset", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvBattleMapsetBaseData);
+        DataContext.parts = setJsonArray<SSvPartsBaseData>(b, "powerup", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvPartsBaseData);
+        DataContext.msg_serif_base = setJsonArray<SSvMessageSerifBaseData>(b, "message", debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvMessageSerifBaseData);
         DataContext.quest = quests;
-        DataContext.drama = setJsonArray<SSvDramaBaseData>(b, LocalDramaName, debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvDramaBaseData);
+        DataContext.drama = setJsonArray<SSvDramaBaseData>(b, LocalDramaName, debugParamPath, false, Api.RecordParsers.ParseStructArray_SSvDramaBaseData);
     }
 
     /// <summary>The local data sets' story file in the player's language ("_en" beside the Japanese one).</summary>
@@ -102,19 +102,19 @@ public static partial class BattleDataManager
     private static class ServerParsers
     {
         public static bool Quest(Net.JSONObject d, string n, ref SSvQuestBaseData[]? t, System.Text.StringBuilder s) =>
-            Net.ServerResponseParseHelper.ParseStructArray_SSvQuestBaseData(d, n, ref t, s);
+            Api.RecordParsers.ParseStructArray_SSvQuestBaseData(d, n, ref t, s);
     }
 
     private static class ServerResponseParse
     {
         public static bool Waves(Net.JSONObject d, string n, ref SSvEnemyWave[]? t, System.Text.StringBuilder s) =>
-            Net.ServerResponseParseHelper.ParseStructArray_SSvEnemyWave(d, n, ref t, s);
+            Api.RecordParsers.ParseStructArray_SSvEnemyWave(d, n, ref t, s);
         public static bool Drops(Net.JSONObject d, string n, ref SSvEnemyDrop[]? t, System.Text.StringBuilder s) =>
-            Net.ServerResponseParseHelper.ParseStructArray_SSvEnemyDrop(d, n, ref t, s);
+            Api.RecordParsers.ParseStructArray_SSvEnemyDrop(d, n, ref t, s);
         public static bool Party(Net.JSONObject d, string n, ref SSvUnitParty? t, System.Text.StringBuilder s) =>
-            Net.ServerResponseParseHelper.ParseStruct_SSvUnitParty(d, n, ref t, s);
+            Api.RecordParsers.ParseStruct_SSvUnitParty(d, n, ref t, s);
         public static bool Unit(Net.JSONObject d, string n, ref SSvUnit? t, System.Text.StringBuilder s) =>
-            Net.ServerResponseParseHelper.ParseStruct_SSvUnit(d, n, ref t, s);
+            Api.RecordParsers.ParseStruct_SSvUnit(d, n, ref t, s);
     }
 
     /// <summary>The unit test battle, written straight into the store: no clear, no replay cache, no new seed.</summary>

@@ -16,21 +16,21 @@ public static class BattleDataParseHelper
 
     public delegate bool StructParser<T>(JSONObject dictionary, string name, ref T? target, StringBuilder log) where T : class;
 
-    public static SSvUnitParty? ParseSSvUnitParty(string fullPath) => One<SSvUnitParty>(fullPath, ServerResponseParseHelper.ParseStruct_SSvUnitParty);
-    public static SSvUnit? ParseSSvUnit(string fullPath) => One<SSvUnit>(fullPath, ServerResponseParseHelper.ParseStruct_SSvUnit);
-    public static SSvFriendList? ParseSSvFriendList(string fullPath) => One<SSvFriendList>(fullPath, ServerResponseParseHelper.ParseStruct_SSvFriendList);
-    public static SSvEnemyWave[]? ParseSSvEnemyWaveArray(string fullPath) => Many<SSvEnemyWave>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvEnemyWave);
-    public static SSvEnemyDrop[]? ParseSSvEnemyDropArray(string fullPath) => Many<SSvEnemyDrop>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvEnemyDrop);
-    public static SSvDramaBaseData[]? ParseSSvDramaBaseData(string fullPath) => Many<SSvDramaBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvDramaBaseData);
-    public static SSvUnitBaseData[]? ParseSSvUnitBaseDataArray(string fullPath) => Many<SSvUnitBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvUnitBaseData);
-    public static SSvUnitAttributeBaseData[]? ParseSSvUnitAttributeBaseDataArray(string fullPath) => Many<SSvUnitAttributeBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvUnitAttributeBaseData);
-    public static SSvSkillFinisherBaseData[]? ParseSSvSkillFinisherBaseDataArray(string fullPath) => Many<SSvSkillFinisherBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvSkillFinisherBaseData);
-    public static SSvSkillFinisherArenaBaseData[]? ParseSSvSkillFinisherArenaBaseDataArray(string fullPath) => Many<SSvSkillFinisherArenaBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvSkillFinisherArenaBaseData);
-    public static SSvSkillMindBaseData[]? ParseSSvSkillMindBaseDataArray(string fullPath) => Many<SSvSkillMindBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvSkillMindBaseData);
-    public static SSvSkillMindArenaBaseData[]? ParseSSvSkillMindArenaBaseDataArray(string fullPath) => Many<SSvSkillMindArenaBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvSkillMindArenaBaseData);
-    public static SSvCaptainBaseData[]? ParseSSvCaptainBaseDataArray(string fullPath) => Many<SSvCaptainBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvCaptainBaseData);
-    public static SSvSkillCaptainBaseData[]? ParseSSvSkillCaptainBaseDataArray(string fullPath) => Many<SSvSkillCaptainBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvSkillCaptainBaseData);
-    public static SSvSkillUnitBaseData[]? ParseSSvSkillUnitBaseDataArray(string fullPath) => Many<SSvSkillUnitBaseData>(fullPath, ServerResponseParseHelper.ParseStructArray_SSvSkillUnitBaseData);
+    public static SSvUnitParty? ParseSSvUnitParty(string fullPath) => One<SSvUnitParty>(fullPath, RecordParsers.ParseStruct_SSvUnitParty);
+    public static SSvUnit? ParseSSvUnit(string fullPath) => One<SSvUnit>(fullPath, RecordParsers.ParseStruct_SSvUnit);
+    public static SSvFriendList? ParseSSvFriendList(string fullPath) => One<SSvFriendList>(fullPath, RecordParsers.ParseStruct_SSvFriendList);
+    public static SSvEnemyWave[]? ParseSSvEnemyWaveArray(string fullPath) => Many<SSvEnemyWave>(fullPath, RecordParsers.ParseStructArray_SSvEnemyWave);
+    public static SSvEnemyDrop[]? ParseSSvEnemyDropArray(string fullPath) => Many<SSvEnemyDrop>(fullPath, RecordParsers.ParseStructArray_SSvEnemyDrop);
+    public static SSvDramaBaseData[]? ParseSSvDramaBaseData(string fullPath) => Many<SSvDramaBaseData>(fullPath, RecordParsers.ParseStructArray_SSvDramaBaseData);
+    public static SSvUnitBaseData[]? ParseSSvUnitBaseDataArray(string fullPath) => Many<SSvUnitBaseData>(fullPath, RecordParsers.ParseStructArray_SSvUnitBaseData);
+    public static SSvUnitAttributeBaseData[]? ParseSSvUnitAttributeBaseDataArray(string fullPath) => Many<SSvUnitAttributeBaseData>(fullPath, RecordParsers.ParseStructArray_SSvUnitAttributeBaseData);
+    public static SSvSkillFinisherBaseData[]? ParseSSvSkillFinisherBaseDataArray(string fullPath) => Many<SSvSkillFinisherBaseData>(fullPath, RecordParsers.ParseStructArray_SSvSkillFinisherBaseData);
+    public static SSvSkillFinisherArenaBaseData[]? ParseSSvSkillFinisherArenaBaseDataArray(string fullPath) => Many<SSvSkillFinisherArenaBaseData>(fullPath, RecordParsers.ParseStructArray_SSvSkillFinisherArenaBaseData);
+    public static SSvSkillMindBaseData[]? ParseSSvSkillMindBaseDataArray(string fullPath) => Many<SSvSkillMindBaseData>(fullPath, RecordParsers.ParseStructArray_SSvSkillMindBaseData);
+    public static SSvSkillMindArenaBaseData[]? ParseSSvSkillMindArenaBaseDataArray(string fullPath) => Many<SSvSkillMindArenaBaseData>(fullPath, RecordParsers.ParseStructArray_SSvSkillMindArenaBaseData);
+    public static SSvCaptainBaseData[]? ParseSSvCaptainBaseDataArray(string fullPath) => Many<SSvCaptainBaseData>(fullPath, RecordParsers.ParseStructArray_SSvCaptainBaseData);
+    public static SSvSkillCaptainBaseData[]? ParseSSvSkillCaptainBaseDataArray(string fullPath) => Many<SSvSkillCaptainBaseData>(fullPath, RecordParsers.ParseStructArray_SSvSkillCaptainBaseData);
+    public static SSvSkillUnitBaseData[]? ParseSSvSkillUnitBaseDataArray(string fullPath) => Many<SSvSkillUnitBaseData>(fullPath, RecordParsers.ParseStructArray_SSvSkillUnitBaseData);
 
     /// <summary>No record parser reads this table: null for a missing or empty file, else an empty array.</summary>
     public static UnitParamArenaBaseData[]? ParseUnitParamArenaBaseDataArray(string fullPath) =>

@@ -228,7 +228,7 @@ public sealed partial class PvpFormationPanel
         if (obj?.GetComponentInChildren<PVPLogDetailDialog>(true) is not { } dialog) return null;
         dialog.ClosedDelegate = _ => UIManager.RemoveUIObject(obj);
         dialog.OpenedDelegate = _ => dialog.DrawList(data);
-        dialog.Open(Media.SECommonDef.NONE, true);
+        dialog.Open(SECommonDef.NONE, true);
         return dialog;
     }
 
@@ -250,7 +250,7 @@ public sealed partial class PvpFormationPanel
             Screens.Quest.MissionSelectionUseRecovery.OpenSelectUseRecovery(
                 () => ContinueSelectWin.Open(Text("ITEM_USE_WIN_USE_CP_TITLE"), Text("ITEM_USE_WIN_USE_CP_MESSAGE_2"), Text("ITEM_USE_WIN_BUTTON_NO"),
                     Text("ITEM_USE_WIN_BUTTON_OK"), ContinueSelectWin.ItemType.CP, u.Cp, 1, null,
-                    () => APRecovery(0, 0, 1, _ => apCounter?.UpdateStamina()), null, null, true, false, null, true, Media.SECommonDef.WINDOW_CLOSE, true),
+                    () => APRecovery(0, 0, 1, _ => apCounter?.UpdateStamina()), null, null, true, false, null, true, SECommonDef.WINDOW_CLOSE, true),
                 (id, count) =>
                 {
                     var owned = id switch

@@ -326,7 +326,7 @@ public sealed partial class PvpFormationPanel
             UpdateIconStatus(false);
             VoteLeaderIfNotExist();
         }
-        Media.SeManager.PlaySE(Media.SECommonDef.SWIPE);
+        Media.SeManager.PlaySE(SECommonDef.SWIPE);
         a.MovePosToDefault();
         b.MovePosToDefault();
         return !refused;

@@ -660,7 +660,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
             ButtonColor.Red, Text("PVP_FORMATION_CONQUER_FORMATION_AUTOPARTY_BTN_CANCEL"), null,
             ButtonColor.Blue, Text("PVP_FORMATION_CONQUER_FORMATION_AUTOPARTY_BTN_OK"), Closing(() =>
             {
-                Media.SeManager.PlaySE(Media.SECommonDef.BUTTON_OK);
+                Media.SeManager.PlaySE(SECommonDef.BUTTON_OK);
                 ok = true;
             }),
             () =>

@@ -52,7 +52,7 @@ public sealed class ConquerWarMain : MenuSceneMainBase<ConquerWarMain>
         var args = Args;
         if (args is null || args.ContainsKey(ConquerWarDatamodel.ARG_PARTY_DATAS_KEY))
         {
-            isCompleteConnect = true;
+            base.SendCompleteConnect();
             return;
         }
         if (!args.TryGetValue(ConquerWarDatamodel.ARG_QUEST_ID_KEY, out var q) || q is not string text
@@ -65,7 +65,7 @@ public sealed class ConquerWarMain : MenuSceneMainBase<ConquerWarMain>
         connectBase.PartyRequest(questId, (ok, response) =>
         {
             if (ok) partyListResponse = response as GameOperationPartyListResponse;
-            isCompleteConnect = true;
+            base.SendCompleteConnect();
         });
     }
 
@@ -79,15 +79,13 @@ public sealed class ConquerWarMain : MenuSceneMainBase<ConquerWarMain>
         Leave(false);
     }
 
-    public override IEnumerator BuildScene()
+    // black at once, the change's own fade-in stopped with it: the match shows when its first step fades it in
+    protected override bool AwaitsBehindBlack => true;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
-        // from the root's first frame on: the change starts its own fade-in after making the root, and the black
-        // below must come after it to stop it
-        do yield return null;
-        while (SceneManager.Instance is null);
-        // black at once, the change's own fade-in stopped with it: the match shows when its first step fades it in
-        Fade.Start(Color.Black, 0f);
-        while (!isCompleteConnect) yield return null;
+        // a failed field has left already (its receiver)
+        if (outcome.IsFailed) yield break;
         // nothing left to load (all in storage already) means the scene manager owes no bundle message
         while (!isCompleteAssetbundle && SceneManager.IsAssetBundleOwed) yield return null;
         SeManager.ConquerWarInitialize();

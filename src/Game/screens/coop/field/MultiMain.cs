@@ -41,6 +41,8 @@ public sealed class MultiMain : MenuSceneMainBase<MultiMain>
     protected override void OnSingletonAwake()
     {
         isCompleteAssets = ABD.GetDataFullPath(AssetPathUtil.SE.MultiSeDefine) is null;
+        // the field waits for its answer and its sounds behind black, from the change's own step on
+        if (SceneManager.Instance is not null) Fade.SetColor(Color.Black);
         base.OnSingletonAwake();
     }
 
@@ -96,10 +98,9 @@ public sealed class MultiMain : MenuSceneMainBase<MultiMain>
         beforeHandAssetsList.Clear();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
-        Fade.SetColor(Color.Black);
         while (!isCompleteAssets)
         {
             // a change whose scene set was already loaded (back from a battle) owes no asset message: the sound step
@@ -108,7 +109,6 @@ public sealed class MultiMain : MenuSceneMainBase<MultiMain>
             yield return null;
         }
         // a failed initial call has shown its dialog already: the build goes on without an answer
-        while (!IsConnectEnded) yield return null;
         SeManager.BattleInitialize();
         SeManager.MultiInitialize();
         m_soundsLoaded = true;

@@ -43,6 +43,13 @@ public sealed class MultiFormationMain : MenuSceneMainBase<MultiFormationMain>
         MultiFormationTemplates.Register();
     }
 
+    protected override void OnSingletonAwake()
+    {
+        // without its battle the change sends no call and no answer ever comes
+        if (SceneManager.CurrentScene?.args?.GetValueOrDefault(FieldMapManager.ArgMultiBattleData) is not MultiBattleData) SendFailedConnect();
+        base.OnSingletonAwake();
+    }
+
     protected override void OnSingletonDestroy()
     {
         base.OnSingletonDestroy();
@@ -57,15 +64,15 @@ public sealed class MultiFormationMain : MenuSceneMainBase<MultiFormationMain>
         response = ConnectManager.Response<GameMultiBattlePartyListResponse>();
         if (response is null)
         {
-            m_failed = true;
+            SendFailedConnect();
             return;
         }
         if (!UserInfo.Inst.UpdateCardList(ok =>
             {
-                if (ok) isCompleteConnect = true;
-                else m_failed = true;
+                if (ok) base.SendCompleteConnect();
+                else SendFailedConnect();
             }))
-            m_failed = true;
+            SendFailedConnect();
     }
 
     public override void SendFailedConnect()
@@ -100,26 +107,21 @@ public sealed class MultiFormationMain : MenuSceneMainBase<MultiFormationMain>
         if (view?.panel is { } p && p.IsAlive()) p.RedrawCurrentTeam();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
         var args = SceneManager.CurrentScene?.args;
         var data = args?.GetValueOrDefault(FieldMapManager.ArgMultiBattleData) as MultiBattleData;
-        // without its battle no answer ever comes
-        if (data is null) m_failed = true;
-        while (!isCompleteConnect)
+        if (outcome.IsFailed || data is null)
         {
-            if (m_failed && !m_leaving)
-            {
-                while (ErrorDialogManager.Opend) yield return null;
-                Log.Warning("co-op formation: no battle, party answer or card list; back to the field");
-                m_leaving = true;
-                var last = args?.GetValueOrDefault(FieldMapManager.ArgLastSelect);
-                SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, last is null, last is null ? 0.3f : 0.1f, true, true, false, true,
-                    last is null ? null : [new KeyValuePair<string, object?>(FieldMapManager.ArgLastSelect, last)]);
-                yield break;
-            }
-            yield return null;
+            if (m_leaving) yield break;
+            while (ErrorDialogManager.Opend) yield return null;
+            Log.Warning("co-op formation: no battle, party answer or card list; back to the field");
+            m_leaving = true;
+            var last = args?.GetValueOrDefault(FieldMapManager.ArgLastSelect);
+            SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, last is null, last is null ? 0.3f : 0.1f, true, true, false, true,
+                last is null ? null : [new KeyValuePair<string, object?>(FieldMapManager.ArgLastSelect, last)]);
+            yield break;
         }
         UIManager.BeginGroup(Group);
         var go = UIManager.InstantiatePanel(MultiFormationTemplates.PanelPath, Group);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lumora.Engine;
 using Lumora.Screens.Quest;
+using Lumora.Screens.Title;
 
 namespace Lumora.Screens.Coop;
 

@@ -56,7 +56,7 @@ public sealed class MultiLobbyMain : MenuSceneMainBase<MultiLobbyMain>
         var top = ConnectManager.Response<GameMultiTopResponse>();
         if (top is null)
         {
-            m_failed = true;
+            SendFailedConnect();
             return;
         }
         if (top.seniki != 0)
@@ -67,14 +67,14 @@ public sealed class MultiLobbyMain : MenuSceneMainBase<MultiLobbyMain>
         }
         if (UserInfo.Inst.CardList is not null)
         {
-            isCompleteConnect = true;
+            base.SendCompleteConnect();
             return;
         }
         UserInfo.Inst.UpdateCardList(ok =>
         {
-            if (ok) isCompleteConnect = true;
+            if (ok) base.SendCompleteConnect();
             // an unbuilt lobby must not wait for ever: home once the dialog has gone
-            else m_failed = true;
+            else SendFailedConnect();
         });
     }
 
@@ -94,20 +94,17 @@ public sealed class MultiLobbyMain : MenuSceneMainBase<MultiLobbyMain>
         SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
-        while (!isCompleteConnect)
+        if (outcome.IsFailed)
         {
-            if (m_failed && !m_leaving)
-            {
-                while (ErrorDialogManager.Opend) yield return null;
-                Log.Warning("co-op lobby: no top answer or card list; back to the home screen");
-                m_leaving = true;
-                SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true, null);
-                yield break;
-            }
-            yield return null;
+            if (m_leaving) yield break;
+            while (ErrorDialogManager.Opend) yield return null;
+            Log.Warning("co-op lobby: no top answer or card list; back to the home screen");
+            m_leaving = true;
+            SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true, null);
+            yield break;
         }
         var go = UIManager.InstantiatePanel(MultiLobbyTemplates.PanelPath, MultiLobbyView.Group);
         view = go.IsAlive() ? go!.GetComponent<MultiLobbyView>() : null;

@@ -117,7 +117,10 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
         _ => null,
     };
 
-    public override IEnumerator BuildScene()
+    // its data model asks for the map itself
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         datamodel = new DominationDatamodel(BattleMode, this);
         DominationTemplates.Register();

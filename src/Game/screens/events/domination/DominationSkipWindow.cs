@@ -39,7 +39,7 @@ public sealed class DominationSkipWindow : WindowBase
         if (go?.GetComponent<DominationSkipWindow>() is not { } window) return null;
         if (skip is not null) window.SetUp(skip);
         window.ClosedDelegate = _ => UIManager.ClearGroup(GroupName);
-        window.Open(Media.SECommonDef.WINDOW_OPEN, true);
+        window.Open(SECommonDef.WINDOW_OPEN, true);
         return window;
     }
 

@@ -33,7 +33,10 @@ public sealed class EventConquerRankingMain : MenuSceneMainBase<EventConquerRank
         SceneManager.RemoveScene(EventRankingMain.SceneName);
     }
 
-    public override IEnumerator BuildScene()
+    // the ranking window asks for its own pages
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
         view = UIManager.InstantiatePanel(EventConquerRankingView.Path, Group)?.GetComponent<EventConquerRankingView>();

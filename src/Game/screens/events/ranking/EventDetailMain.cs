@@ -44,7 +44,10 @@ public sealed class EventDetailMain : MenuSceneMainBase<EventDetailMain>
     }
 
     // the screen is set up as the root is made; its steps then run in the frame hook
-    public override IEnumerator BuildScene()
+    // its step machine asks for the event it is given
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         data = SceneObject.AddComponent<EventDetailData>();
         m_groupName = SceneManager.GetSceneName(SceneManager.SceneList.EventDetail) ?? "event_detail";

@@ -70,7 +70,7 @@ public sealed class EnhancedSynthesizationMain : MenuSceneMainBase<EnhancedSynth
         SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
         ToolLog.SetLogAction(LogActionDef.SCENE_SYNTHESIZATION);
@@ -83,9 +83,8 @@ public sealed class EnhancedSynthesizationMain : MenuSceneMainBase<EnhancedSynth
         }
         else Log.Warning("enhance: panel template missing");
         UIManager.EndGroup();
-        // a failed initial request ends the wait too: the screen stays without a model, but it can be left
-        while (!IsConnectEnded) yield return null;
-        if (isCompleteConnect && ConnectManager.Response<GameCardCombineTopResponse>() is { } answer && view is not null)
+        // after a failed initial request the screen stays without a model, but it can be left
+        if (outcome.Answer<GameCardCombineTopResponse>() is { } answer && view is not null)
         {
             dataModel = new EnhancedSynthesizationDatamodel(answer);
             controller = SceneObject.AddComponent<EnhancedSynthesizationContorller>();

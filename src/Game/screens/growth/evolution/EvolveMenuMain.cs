@@ -55,11 +55,10 @@ public sealed class EvolveMenuMain : MenuSceneMainBase<EvolveMenuMain>
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
+        // a failed initial request builds the screen too: it can be left
         while (SceneManager.Instance is null) yield return null;
-        // a failed initial request ends the wait too: the screen is built and can be left
-        while (!IsConnectEnded) yield return null;
         ToolLog.SetLogAction(LogActionDef.SCENE_EVOLVE_MENU);
         UIManager.BeginGroup(Group);
         var top = Make<EvolveMenuViewTop>(EvolutionTemplates.TopPath);

@@ -79,7 +79,7 @@ public sealed class ChipTraderMain : MenuSceneMainBase<ChipTraderMain>
 
     private static bool IsMulti(TraderType type) => type is not (TraderType.PilotParts or TraderType.PilotPartsTaiki);
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (SceneManager.Instance is null) yield return null;
         MenuBarManager.IsSceneChangeDisable = true;
@@ -92,8 +92,7 @@ public sealed class ChipTraderMain : MenuSceneMainBase<ChipTraderMain>
             view.TraderBadgeCtrl.AllOff();
             view.SetOpenListBtnEnable(false);
         }
-        while (!IsConnectEnded) yield return null;
-        if (!isCompleteConnect || ConnectManager.Response<GameRingResponse>() is null)
+        if (outcome.Answer<GameRingResponse>() is null)
         {
             // a failed ring answer leaves after its message rather than on an empty trader
             MenuBarManager.IsSceneChangeDisable = false;

@@ -39,16 +39,15 @@ public abstract class SingleTraderMain<T> : MenuSceneMainBase<T> where T : Singl
         UIManager.ClearGroup(GroupName);
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         if (LogsFirst) ToolLog.SetLogAction(OpenAction);
         while (SceneManager.Instance is null) yield return null;
         if (!LogsFirst) ToolLog.SetLogAction(OpenAction);
         view = CommonTraderView.Open(PanelType, GroupName);
         if (view is not null) view.BackAction = BackAction;
-        // a failed initial request ends the wait: the panel stays empty and back still leaves
-        while (!IsConnectEnded) yield return null;
-        if (!isCompleteConnect || MakeModel() is not { } made || view is null) yield break;
+        // after a failed initial request the panel stays empty and back still leaves
+        if (outcome.IsFailed || MakeModel() is not { } made || view is null) yield break;
         model = made;
         view.UpdateResourceCount();
         view.SetResourceActive = true;

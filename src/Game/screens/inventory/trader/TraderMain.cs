@@ -68,7 +68,7 @@ public sealed partial class TraderMain : MenuSceneMainBase<TraderMain>
         SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(LogActionDef.SCENE_MTRADER);
         yield return null;
@@ -83,7 +83,7 @@ public sealed partial class TraderMain : MenuSceneMainBase<TraderMain>
         TutorialSealedManager.OpenTreader();
         isCardListUpdated = false;
         if (!UserInfo.Inst.UpdateCardList(_ => isCardListUpdated = true)) isCardListUpdated = true;
-        while (!IsConnectEnded || !isCardListUpdated) yield return null;
+        while (!isCardListUpdated) yield return null;
         view.UpdateMatrial();
         StartByArguments(view);
         Launcher.Manager.Setup(null);

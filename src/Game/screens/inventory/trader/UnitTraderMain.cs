@@ -65,11 +65,10 @@ public sealed partial class UnitTraderMain : MenuSceneMainBase<UnitTraderMain>
         SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
+        // a failed line-up builds the screen too: it then shows its empty list and its menu bar still leaves
         while (SceneManager.Instance is null) yield return null;
-        // a failed line-up counts as done: the screen then shows its empty list and its menu bar still leaves
-        while (!IsConnectEnded) yield return null;
         ToolLog.SetLogAction(LogActionDef.SCENE_EVOLVE_TRADER);
         // without an answer the model is empty: the menu bar, the no-unit message and the currency still show
         var answer = ConnectManager.Response<GameTicketAwakeUnitLineupResponse>();

@@ -54,7 +54,7 @@ public sealed class PresentBoxMain : MenuSceneMainBase<PresentBoxMain>
         SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
@@ -65,8 +65,7 @@ public sealed class PresentBoxMain : MenuSceneMainBase<PresentBoxMain>
             yield break;
         }
         view.backAction = BackAction;
-        // a failed list request ends the wait too: the panel then stays without list and buttons
-        while (!IsConnectEnded) yield return null;
+        // after a failed list request the panel stays without list and buttons
         if (ConnectManager.Response<GamePresentListResponse>() is not { } list)
         {
             Log.Info("present box: no list answer; the panel stays empty");

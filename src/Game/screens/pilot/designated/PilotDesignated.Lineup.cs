@@ -53,7 +53,7 @@ public static partial class PilotDesignated
                     if (!m_window.IsAlive()) return;
                     m_window!.ClosedDelegate = OnFinishedClose;
                     m_window.OpenedDelegate = OnFinishedOpen;
-                    m_window.Open(Media.SECommonDef.NONE, true);
+                    m_window.Open(SECommonDef.NONE, true);
                 }
 
                 public void InitDisp()

@@ -7,7 +7,7 @@ using Lumora.Net;
 using Lumora.UI;
 using Lumora.Screens.Home;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Screens.Quest;
 

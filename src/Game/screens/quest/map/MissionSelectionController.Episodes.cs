@@ -1,7 +1,7 @@
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 using Move = Lumora.Screens.Quest.MissionSelectionView.TransformerType;
 using Groups = Lumora.Screens.Quest.MissionSelectionView.MoveTransListType;
 

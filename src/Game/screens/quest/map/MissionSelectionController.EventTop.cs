@@ -5,7 +5,7 @@ using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Screens.Home;
 using Lumora.UI;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Screens.Quest;
 

@@ -10,7 +10,7 @@ using Lumora.Screens.Inventory;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 using Move = Lumora.Screens.Quest.MissionSelectionView.TransformerType;
 using Groups = Lumora.Screens.Quest.MissionSelectionView.MoveTransListType;
 

@@ -6,7 +6,7 @@ using Lumora.Media;
 using Lumora.Screens.Home;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 using Move = Lumora.Screens.Quest.MissionSelectionView.TransformerType;
 using Groups = Lumora.Screens.Quest.MissionSelectionView.MoveTransListType;
 

@@ -1,7 +1,7 @@
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Screens.Quest;
 

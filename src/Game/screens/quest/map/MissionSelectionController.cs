@@ -5,7 +5,7 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Tutorial;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 using Move = Lumora.Screens.Quest.MissionSelectionView.TransformerType;
 using Groups = Lumora.Screens.Quest.MissionSelectionView.MoveTransListType;
 
@@ -247,7 +247,7 @@ public sealed partial class MissionSelectionController : SingletonBase<MissionSe
         v.btnActionUnitQuest = () =>
         {
             ToolLog.SetLogAction(5022);
-            Media.SeManager.PlaySE(Media.SECommonDef.BUTTON_OK);
+            Media.SeManager.PlaySE(SECommonDef.BUTTON_OK);
             SceneManager.ReturnToScene(SceneManager.SceneList.UnitQuest, SceneManager.Type.Object, true, 0.3f, true, true, false, true, null);
         };
         if (model.CharaQuestNum < 1) v.TabGrayOut(TabType.CHARACTER);

@@ -61,15 +61,14 @@ public sealed class MissionSelectionMain : MenuSceneMainBase<MissionSelectionMai
         if (SceneManager.NextScene is not null) push_back_scene = true;
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(5);
         while (SceneManager.Instance is null) yield return null;
         while (!AssetBundleManager.IsDone) yield return null;
         view = UIManager.InstantiatePanel(MissionSelectionTemplates.PanelPath, GroupName)?.GetComponent<MissionSelectionView>();
         if (view is not null) view.backAction = BackAction;
-        while (!IsConnectEnded) yield return null;
-        var answer = isCompleteConnect ? ConnectManager.Response<GameQuestListResponse>() : null;
+        var answer = outcome.Answer<GameQuestListResponse>();
         if (answer is not null && view is not null)
         {
             view.startUpCampaignEndTime = answer.c_time;

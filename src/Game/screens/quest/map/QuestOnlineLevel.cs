@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens.Title;
 
 namespace Lumora.Screens.Quest;
 

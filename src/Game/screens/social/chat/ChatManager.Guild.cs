@@ -118,7 +118,7 @@ public sealed partial class ChatManager
             UIManager.EndGroup();
             viewUserInfo = go.IsAlive() ? go!.GetComponent<GuildChatUserInfoView>() : null;
             if (!viewUserInfo.IsAlive()) return;
-            viewUserInfo!.windowBase?.Open(Media.SECommonDef.NONE, true);
+            viewUserInfo!.windowBase?.Open(SECommonDef.NONE, true);
         }
         var window = viewUserInfo!;
         window.SetEnable(true);

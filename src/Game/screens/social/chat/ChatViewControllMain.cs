@@ -308,7 +308,7 @@ public sealed class ChatViewControllMain : SingletonBase<ChatViewControllMain>
             return;
         }
         var list = m_SelectRoom!;
-        list.windowBase?.Open(Media.SECommonDef.NONE, true);
+        list.windowBase?.Open(SECommonDef.NONE, true);
         list.OnClickSelectRoom = i =>
         {
             m_ChosenRoom = i;

@@ -44,7 +44,10 @@ public sealed class GuildCreateConfirmationMain : MenuSceneMainBase<GuildCreateC
         SceneManager.BackScene([new KeyValuePair<string, object?>(GuildCreateMain.ArgCreateParam, guildCreateParam)]);
     }
 
-    public override IEnumerator BuildScene()
+    // the form's values come with the change; the creation is its own call
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(GuildCreateMain.ActionOpen);
         while (SceneManager.Instance is null) yield return null;

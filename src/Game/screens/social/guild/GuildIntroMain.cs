@@ -60,13 +60,12 @@ public sealed class GuildIntroMain : MenuSceneMainBase<GuildIntroMain>
         return true;
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
         // the screen stays empty after a failed request (the back key still leads back), and the build ends
-        while (!IsConnectEnded) yield return null;
-        if (!isCompleteConnect) yield break;
+        if (outcome.IsFailed) yield break;
         var answer = ConnectManager.Response<GameGuildGetResponse>();
         if (answer is { guild_id: not 0 })
         {

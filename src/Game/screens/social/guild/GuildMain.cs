@@ -145,17 +145,15 @@ public sealed class GuildMain : MenuSceneMainBase<GuildMain>
         else if (type == ChangeSearchResultFlagType.JoinReq) entry.en_join_req = flag;
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
         ReadArguments();
         GuildTopTemplates.Register();
         viewBG = UIManager.InstantiatePanel(GuildTopTemplates.TopBGPath, Group)?.GetComponent<GuildTopBGView>();
-        while (!IsConnectEnded) yield return null;
-        if (!isCompleteConnect) yield break;
-        var answer = ConnectManager.Response<GameGuildResponse>();
-        if (answer is null) yield break;
+        // a failed page has gone back already (its receiver)
+        if (outcome.Answer<GameGuildResponse>() is not { } answer) yield break;
         view = UIManager.InstantiatePanel(GuildTopTemplates.TopPath, Group)?.GetComponent<GuildTopView>();
         if (view is null) yield break;
         if (answer.is_myguild == 0)

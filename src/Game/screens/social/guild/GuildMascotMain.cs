@@ -35,7 +35,10 @@ public sealed class GuildMascotMain : MenuSceneMainBase<GuildMascotMain>
         UIManager.ClearGroup(Group);
     }
 
-    public override IEnumerator BuildScene()
+    // a picture beside the guild top, which has the answer
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;

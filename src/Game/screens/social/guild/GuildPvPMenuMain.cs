@@ -79,7 +79,10 @@ public sealed class GuildPvPMenuMain : MenuSceneMainBase<GuildPvPMenuMain>
         _ => null,
     };
 
-    public override IEnumerator BuildScene()
+    // its two lists are its data model's own calls
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         while (!AssetBundleManager.IsDone) yield return null;
         var args = SceneManager.CurrentScene?.args;

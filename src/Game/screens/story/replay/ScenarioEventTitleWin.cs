@@ -29,6 +29,6 @@ public sealed class ScenarioEventTitleWin : Component
         if (winBase is null) return;
         winBase.OpenedDelegate = _ => { if (titleMessage is not null) titleMessage.Text = m_text; };
         winBase.ClosedDelegate = _ => UIManager.ClearGroup(Group);
-        winBase.Open(Media.SECommonDef.NONE, true);
+        winBase.Open(SECommonDef.NONE, true);
     }
 }

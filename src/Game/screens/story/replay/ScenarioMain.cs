@@ -59,14 +59,14 @@ public sealed class ScenarioMain : ScenarioRootBase<ScenarioMain>
         ScenarioTemplates.Register();
     }
 
-    public override IEnumerator BuildScene()
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(39);
         // A failed request still builds the panel without lists, so the back button works.
-        while (!IsConnectEnded) yield return null;
         BuildPanel(ScenarioTemplates.PanelPath);
-        var answer = isCompleteConnect ? ConnectManager.Response<GameMenuAlbumSenarioResponse>() : null;
+        var answer = outcome.Answer<GameMenuAlbumSenarioResponse>();
         if (answer is not null) BuildLists<ScenarioController>(new ScenarioDatamodel(answer));
+        yield break;
     }
 }
 
@@ -75,7 +75,10 @@ public sealed class ScenarioLocalMain : ScenarioRootBase<ScenarioLocalMain>
 {
     public const string ResponsePath = "Assets/Resources/Local/GameMenuAlbumSenarioResponse.txt";
 
-    public override IEnumerator BuildScene()
+    // the packaged catalogue stands for the answer
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         Media.BgmManager.StartByType(Media.BGMType.BGM_M01, "");
         yield return null;

@@ -95,7 +95,10 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
     public bool IsOverrideButton => isOverrideButton;
     public bool IsOverrideButtonPush => isOverrideButtonPush;
 
-    public override IEnumerator BuildScene()
+    // an overlay over another screen: its steps are the tutorial's own
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         initMask();
         loadStoryPanel();

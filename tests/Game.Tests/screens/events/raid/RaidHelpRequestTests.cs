@@ -8,7 +8,7 @@ using Lumora.Tests.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Events;
 

@@ -48,7 +48,7 @@ public class UserInfoWinTests : SceneFlowTest
         var seen = new List<bool>();
         UserInfoWin.OpenWin(() => seen.Add(UserInfoWin.Instance is not null));
         Step(10);
-        UserInfoWin.Instance!.winBase!.Close(Lumora.Media.SECommonDef.NONE, true);
+        UserInfoWin.Instance!.winBase!.Close(SECommonDef.NONE, true);
         Step(30);
         Assert.Equal([true], seen);
         Assert.Null(UserInfoWin.Instance);

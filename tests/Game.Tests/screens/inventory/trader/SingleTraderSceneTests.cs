@@ -82,12 +82,12 @@ public class SingleTraderSceneTests : SampleGameBootTest
         var picker = Lumora.Screens.Shop.GoodsDrumrollWin.Current;
         Assert.NotNull(picker);
         Assert.Equal(2, picker!.MaxNum);
-        picker.Close(Lumora.Media.SECommonDef.NONE, false);
+        picker.Close(SECommonDef.NONE, false);
         Frames(10);
         Tap(entries[1]);
         // unlimited stock: the medals decide (1200 / 100)
         Assert.Equal(12, Lumora.Screens.Shop.GoodsDrumrollWin.Current!.MaxNum);
-        Lumora.Screens.Shop.GoodsDrumrollWin.Current!.Close(Lumora.Media.SECommonDef.NONE, false);
+        Lumora.Screens.Shop.GoodsDrumrollWin.Current!.Close(SECommonDef.NONE, false);
         Frames(10);
 
         DialogTaps.Back(root);

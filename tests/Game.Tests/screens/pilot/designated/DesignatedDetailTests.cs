@@ -134,7 +134,7 @@ public class DesignatedDetailTests : PilotFixture
         Assert.Equal((true, true, false), (On(c.btnLvUpByItem), On(c.btnLvUpByCP), c.btnToShopByCP!.ActiveSelf));
         Taps.Tap(c.btnLvUpByCP);
         StepUntil(() => Confirm.Instance is { } k && !k.m_window!.IsOpening, "the confirmation");
-        w.m_window!.Close(Media.SECommonDef.NONE, false);
+        w.m_window!.Close(SECommonDef.NONE, false);
         StepUntil(() => !Detail.IsOpen, "the detail closed");
         Assert.Empty(_done);
 

@@ -155,7 +155,7 @@ public class DesignatedPanelTests : PilotFixture
         Assert.True(titleEnd < count.P0.X, $"the title ends at {titleEnd}, the count starts at {count.P0.X}");
         Assert.Equal((0, 0), (UserInfo.Inst.GetItemCount(Material), Game.Items[Material]));
 
-        p.m_window!.Close(Media.SECommonDef.NONE, false);
+        p.m_window!.Close(SECommonDef.NONE, false);
         StepUntil(() => _closed.Count == 1, "the close callback");
         Assert.False(Panel.IsOpen);
         Assert.Equal(("chip_look_r5", 2), (_closed[0].Look?.image, (int)_closed[0].Chip.disp_type));
@@ -268,7 +268,7 @@ public class DesignatedPanelTests : PilotFixture
         }
         // the set refused (an ability never learned): the panel is gone and the close action never runs
         p.m_treeViewMngr!.EquipMngr.equipAbilityContaintsList.Add(p.m_treeViewMngr.CurrentDisp!.dispContaintsList[1]);
-        p.m_window!.Close(Media.SECommonDef.NONE, false);
+        p.m_window!.Close(SECommonDef.NONE, false);
         StepUntil(() => !Panel.IsOpen && Server!.RequestsTo("game/PilotChipSetSkill.do").Count == 1 && Data.ConnectManager.IsDone, "the refused set");
         Assert.Empty(_closed);
     }

@@ -3,7 +3,7 @@ using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.Widgets;
 using State = Lumora.Screens.Quest.MissionSelectionController.EpisodeState;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 

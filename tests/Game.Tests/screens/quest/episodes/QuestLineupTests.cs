@@ -65,7 +65,7 @@ public class QuestLineupWindowTests : SampleQuestMapTest
         Assert.Equal(StructDefExtentions.GetBasicParam(max, true, true, true, true).Hp.ToString(), Drawn.Text(card.face.unitHp));
         Assert.Equal(Vector3.Zero, window.unitScrollInfo.obj!.Transform.Position);
 
-        window.winBase!.Close(Lumora.Media.SECommonDef.NONE, true);
+        window.winBase!.Close(SECommonDef.NONE, true);
         StepSeconds(1f);
         Assert.Null(Shown());
         Assert.Equal(1, closed);

@@ -6,7 +6,7 @@ using Lumora.Screens.Quest;
 using Lumora.Screens.Quest.Tests;
 using Lumora.TestServer;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 

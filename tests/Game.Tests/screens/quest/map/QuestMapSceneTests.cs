@@ -5,8 +5,9 @@ using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
+using Lumora.UI;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 

@@ -2,7 +2,7 @@ using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 

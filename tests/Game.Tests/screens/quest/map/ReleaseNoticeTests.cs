@@ -71,7 +71,7 @@ public class ReleaseNoticeTests : SceneFlowTest
         Assert.Equal("", Drawn.Text(notice.txtLeaderSkillDetail));
         Assert.Empty(notice.iconLocator!.GetComponentsInChildren<PilotChipContainerView>(true));
 
-        notice.winBase!.Close(Lumora.Media.SECommonDef.NONE, false);
+        notice.winBase!.Close(SECommonDef.NONE, false);
         Step(5);
         Assert.Null(UIManager.GetUIObject(ReleaseNoticePilotChip.Template));
         Assert.NotNull(ReleaseNoticePilotChip.Open(77));

@@ -47,7 +47,7 @@ public class MissionRowTests : UIManagerTest
         // the window opened as the game opens it (without its lists, which the rows' own tests fill): its base
         // opened, then its touch blocker lifted as its opening's end does
         var view = _window.View!;
-        view.winBase!.Open(Media.SECommonDef.NONE, true);
+        view.winBase!.Open(SECommonDef.NONE, true);
         for (var i = 0; i < 600 && view.winBase.IsOpening; i++) Step();
         Assert.False(view.winBase.IsOpening);
         view.TouchEvent = true;
@@ -141,7 +141,7 @@ public class MissionRowTests : UIManagerTest
         Assert.True("Clear Episode 1-1" == Drawn.Text(title), Drawn.Why(title));
         // while the detail is open the window's panel takes no touches; closing gives them back
         Assert.True(SystemFunction.HasDisabledEvents(_window.panel!));
-        OpenDetail()!.winBase!.Close(Media.SECommonDef.NONE, false);
+        OpenDetail()!.winBase!.Close(SECommonDef.NONE, false);
         Step(10);
         Assert.Null(OpenDetail());
         Assert.False(SystemFunction.HasDisabledEvents(_window.panel!));

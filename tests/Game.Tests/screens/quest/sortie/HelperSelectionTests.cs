@@ -8,7 +8,7 @@ using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 

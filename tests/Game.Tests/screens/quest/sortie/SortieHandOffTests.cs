@@ -11,7 +11,7 @@ using Lumora.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Lumora.Net;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 

@@ -11,7 +11,7 @@ using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Tests.Screens.Party;
 using Lumora.Widgets;
-using TabType = Lumora.Data.QuestTabType;
+using TabType = Lumora.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 

@@ -64,7 +64,10 @@ public sealed class DefeatBattleMain : MenuSceneMainBase<DefeatBattleMain>
         UIManager.ClearGroup(Group);
     }
 
-    public override IEnumerator BuildScene()
+    // the event's hub holds the battle's answer
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         // the steps come with the battle's answer; without a hub there is nothing to wait for
         while (DefeatEventData.Instance is { BattleData: null }) yield return null;
@@ -89,7 +92,7 @@ public sealed class DefeatBattleMain : MenuSceneMainBase<DefeatBattleMain>
 
     public void Skip()
     {
-        StopRoutine(nameof(BuildScene));
+        StopBuild();
         BattleEnd();
     }
 

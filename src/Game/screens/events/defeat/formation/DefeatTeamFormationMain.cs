@@ -72,7 +72,10 @@ public sealed class DefeatTeamFormationMain : MenuSceneMainBase<DefeatTeamFormat
         else SceneManager.BackScene();
     }
 
-    public override IEnumerator BuildScene()
+    // the event's hub asks for the party
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(ActionEnter);
         var hub = DefeatEventData.Instance;

@@ -50,7 +50,10 @@ public sealed class DefeatUnitSelectMain : MenuSceneMainBase<DefeatUnitSelectMai
     public static string Info(SSvGekitaiEventDetailBase? d) =>
         string.Format(CultureInfo.InvariantCulture, Localization.Get(InfoKey), d?.unit_min ?? 0, d?.unit_max ?? 0, d?.unit_lv_lower ?? 0, d?.unit_lv_upper ?? 0);
 
-    public override IEnumerator BuildScene()
+    // the event's hub holds the detail; the list loads its own cards
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(ActionEnter);
         while (SceneManager.Instance is null) yield return null;

@@ -52,7 +52,10 @@ public sealed class DefeatMenuMain : MenuSceneMainBase<DefeatMenuMain>
     /// <summary>True once the menu is drawn and waits for the player.</summary>
     public bool IsWaitingForPlayer => answered && view.IsAlive() && !view!.IsMoving();
 
-    public override IEnumerator BuildScene()
+    // the event's hub is opened by the build and asks for the event
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         // the hub is opened from the root's first frame on, once a scene changer runs
         do yield return null;

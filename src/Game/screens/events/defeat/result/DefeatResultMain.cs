@@ -41,7 +41,10 @@ public sealed class DefeatResultMain : MenuSceneMainBase<DefeatResultMain>
         UIManager.ClearGroup(Group);
     }
 
-    public override IEnumerator BuildScene()
+    // the event's hub holds the result
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
     {
         ToolLog.SetLogAction(LogAction);
         // the ranks are not drawn here: the wait only lets their call end, answered, refused or timed out

@@ -1,7 +1,6 @@
-using Lumora.Battle;
 using Lumora.Engine;
 
-namespace Lumora;
+namespace Lumora.Battle;
 
 /// <summary>
 /// Receives the clip events of a battle effect (barrier, area effect, remote weapon): loops sections of the effect's

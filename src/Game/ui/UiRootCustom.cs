@@ -1,8 +1,7 @@
 using Lumora.Engine;
-using Lumora.UI;
 using Lumora.Widgets;
 
-namespace Lumora;
+namespace Lumora.UI;
 
 /// <summary>
 /// Sizes the UI root on its object to the usable screen area: the screen's height spans as many UI units as a width

@@ -2,7 +2,7 @@ using System.Collections;
 using Lumora.Engine;
 using Lumora.Net;
 
-namespace Lumora;
+namespace Lumora.Screens.Title;
 
 /// <summary>
 /// The sign-in every online level makes before its first screen: the server clock is asked (timed offers and
@@ -22,7 +22,7 @@ public static class OnlineSignIn
         yield return AskClock(host, r => asked = r);
         if (asked == NoSession)
         {
-            yield return Seam<ICoreScreens>.Calls.LogIn(host, levelName);
+            yield return LoginConnector.SignIn(host, levelName);
             yield return AskClock(host, _ => { });
         }
         yield return AskStatus(host);

@@ -1,7 +1,9 @@
 using Lumora.Engine;
+using Lumora.Tests.Core;
+using Lumora.UI;
 using Lumora.Widgets;
 
-namespace Lumora.Tests.Core;
+namespace Lumora.Tests.UiWindows;
 
 [Collection("Statics")]
 public class LayoutUIRootScaleTests : FreshWorldTest

@@ -1,4 +1,4 @@
-namespace Lumora.Media;
+namespace Lumora;
 
 /// <summary>The common sound effects of the menus; each member names the cue "SE_COMMON_" + its name.</summary>
 public enum SECommonDef

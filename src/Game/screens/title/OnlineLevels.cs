@@ -3,7 +3,7 @@ using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Net;
 
-namespace Lumora;
+namespace Lumora.Screens.Title;
 
 /// <summary>
 /// Levels that start a menu screen against a game server without the title and login: the first level's persistent
