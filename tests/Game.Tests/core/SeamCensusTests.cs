@@ -25,8 +25,8 @@ public class SeamCensusTests
         Assert.True((bool)holder.GetProperty(nameof(Seam<>.IsPlugged))!.GetValue(null)!, seamName + " is not plugged: it would throw at its first call");
         var answers = holder.GetProperty(nameof(Seam<>.Calls))!.GetValue(null)!;
         var seam = Game.GetType(seamName, true)!;
-        Assert.True(Rank(Outermost(answers.GetType())) > Rank(Outermost(seam)),
-            $"{seamName} is answered by {answers.GetType().FullName}, not by a room above {Outermost(seam).Namespace}");
+        Assert.True(Rank(answers.GetType()) > Rank(seam),
+            $"{seamName} is answered by {answers.GetType().FullName}, not by a room above {CodeReferences.Outermost(seam).Namespace}");
     }
 
     [Fact]
@@ -59,28 +59,11 @@ public class SeamCensusTests
 
     private static bool IsSeam(Type type) => type.IsInterface && type != typeof(IScreenSeam) && typeof(IScreenSeam).IsAssignableFrom(type);
 
-    private static bool IsScreens(Type type) => InRoom(Outermost(type).Namespace, "Lumora.Screens");
+    private static bool IsScreens(Type type) => InRoom(CodeReferences.Outermost(type).Namespace, "Lumora.Screens");
 
-    private static Type Outermost(Type type)
-    {
-        while (type.DeclaringType is { } outer) type = outer;
-        return type;
-    }
-
-    // the room order, lowest first (CONTRIBUTING.md): a seam is answered only from a room above its own; the debug
-    // tools and the screens stand side by side at the top
-    private static readonly string[][] Order =
-    [
-        ["Lumora"], ["Lumora.Net"], ["Lumora.Api"], ["Lumora.Data"], ["Lumora.Assets"], ["Lumora.Media"], ["Lumora.UI"], ["Lumora.Battle"],
-        ["Lumora.DebugMenu", "Lumora.Screens"],
-    ];
-
-    private static int Rank(Type type)
-    {
-        for (var i = Order.Length - 1; i > 0; i--)
-            if (Order[i].Any(room => InRoom(type.Namespace, room))) return i;
-        return 0;
-    }
+    // the level of a type's room in CONTRIBUTING.md's order (the room census reads it); a seam is answered only from a
+    // room above its own, the debug tools and the screens side by side at the top; a type of no room stands below all
+    private static int Rank(Type type) => RoomDirectionTests.LevelOf(type) ?? -1;
 
     private static bool InRoom(string? ns, string room) => ns is not null && (ns == room || ns.StartsWith(room + ".", StringComparison.Ordinal));
 
@@ -93,5 +76,5 @@ public class SeamCensusTests
         _ => Above(value.GetType(), slot) ? value.GetType().FullName : null,
     };
 
-    private static bool Above(Type type, Type slot) => IsScreens(type) || Rank(Outermost(type)) > Rank(Outermost(slot));
+    private static bool Above(Type type, Type slot) => IsScreens(type) || Rank(type) > Rank(slot);
 }
