@@ -71,6 +71,9 @@ public interface IAccountStore : IDisposable
 
     bool InstallIdTaken(string installId);
 
+    /// <summary>The id the next account takes, as committed (never one an account had).</summary>
+    long NextAccountId();
+
     /// <summary>Makes an account for an install id with its first player, its id past <paramref name="id"/>; returns its name ("ACC-000001", ...).</summary>
     string Register(string installId, PlayerState player, long now, long? id = null);
 

@@ -259,6 +259,53 @@ public partial class LocalServerChecks
             Assert.NotEqual(0, (int)(await PostAsync("game/Login.do", LoginForm(two, "device-3"), session: false)).Body!["res"]!);
         }
 
+        // a registration held in its transaction (its account's id taken, its writes holding the write lock) holds no
+        // lock another install's registration waits for: that one runs to its hand-off meanwhile, so the same second
+        // install sent again is told its id is taken before the first is answered; once both are committed each
+        // account has the id it was given and is entered from its own install alone
+        [Fact]
+        public async Task A_registration_held_in_its_transaction_keeps_no_other_installs_registration_waiting()
+        {
+            await NewPlayerAsync("device-1");
+            var accounts = _host.Read(s => s.AccountCount);
+            using var release = new ManualResetEventSlim();
+            var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _host.Game.InCall = (p, _) =>
+            {
+                if (p != "game/RegistAccount.do" || held.Task.IsCompleted) return;
+                held.TrySetResult();
+                release.Wait(Bound);
+            };
+            Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Register(string uuid) =>
+                PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false);
+            try
+            {
+                var first = Register("device-2");
+                await held.Task.WaitAsync(Bound);
+                // the calls after it are not held (nor have their writes run early)
+                _host.Game.InCall = null;
+                var sent = _host.Server.RequestsTo("game/RegistAccount.do").Count;
+                var next = Register("device-3");
+                await _host.Server.WaitForRequestAsync("game/RegistAccount.do", sent + 1, Bound);
+                Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await Register("device-3").WaitAsync(Bound)).Body!["res"]!);
+                Assert.False(first.IsCompleted, "the held registration was answered before its commit");
+                release.Set();
+                var (two, three) = ((string)(await first.WaitAsync(Bound)).Body!["account_id"]!, (string)(await next.WaitAsync(Bound)).Body!["account_id"]!);
+                Assert.Equal([$"ACC-{accounts + 1:D6}", $"ACC-{accounts + 2:D6}"], new[] { two, three });
+                Assert.Equal(accounts + 2, _host.Read(s => s.AccountCount));
+                _installs[two] = "device-2";
+                _installs[three] = "device-3";
+                await LoginAsync(two);
+                await LoginAsync(three);
+                Assert.Equal(LocalGame.ResOtherInstall, (int)(await PostAsync("game/Login.do", LoginForm(three, "device-2"), session: false)).Body!["res"]!);
+            }
+            finally
+            {
+                release.Set();
+                _host.Game.InCall = null;
+            }
+        }
+
         // two players' wins on one boss at once: the first fells it, and the second, sent while the first waits for its
         // commit round, is told the boss has fallen and gains nothing, as the store's hit counts only while it stands
         [Fact]
