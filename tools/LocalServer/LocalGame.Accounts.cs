@@ -20,9 +20,7 @@ public sealed partial class LocalGame
         _registered = (taken, uuid);
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
         var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime, taken);
-        var id = AccountNamed(account)!.Value;
-        _registered = (id, uuid);
-        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(id, 0);
+        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(taken, 0);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 

@@ -306,6 +306,26 @@ public partial class LocalServerChecks
             }
         }
 
+        // registrations of many installs at once, each with a player's calls beside it: every one is kept with an
+        // account of its own, the ids one after the other from the last, each entered from its own install
+        [Fact]
+        public async Task Registrations_of_many_installs_at_once_each_keep_an_account_of_their_own()
+        {
+            await NewPlayerAsync("device-1");
+            var accounts = _host.Read(s => s.AccountCount);
+            const int Installs = 48;
+            var made = await Task.WhenAll(Enumerable.Range(0, Installs).Select(i => Task.Run(async () =>
+            {
+                var answer = (await PostAsync("game/RegistAccount.do", $"uuid=many-{i}", session: false)).Body!;
+                Assert.Equal(0, (int)(await PostAsync("game/Home.do", "")).Body!["res"]!);
+                return ((string)answer["account_id"]!, $"many-{i}");
+            }))).WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(Enumerable.Range(accounts + 1, Installs).Select(n => $"ACC-{n:D6}"), made.Select(m => m.Item1).Order(StringComparer.Ordinal));
+            Assert.Equal(accounts + Installs, _host.Read(s => s.AccountCount));
+            foreach (var (account, uuid) in made)
+                Assert.Equal(uuid, _host.Read(s => s.InstallIdOf(s.AccountId(account)!.Value)));
+        }
+
         // two players' wins on one boss at once: the first fells it, and the second, sent while the first waits for its
         // commit round, is told the boss has fallen and gains nothing, as the store's hit counts only while it stands
         [Fact]
