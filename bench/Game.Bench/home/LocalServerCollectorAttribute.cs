@@ -18,7 +18,8 @@ public sealed class LocalServerCollectorAttribute() : JobMutatorConfigBaseAttrib
     private static readonly (string Property, string Variable)[] Numbers =
     [
         ("System.GC.HeapCount", "DOTNET_GCHeapCount"), ("System.GC.DynamicAdaptationMode", "DOTNET_GCDynamicAdaptationMode"),
-        ("System.GC.Gen0MaxBudget", "DOTNET_GCgen0MaxBudget"), ("System.GC.ConserveMemory", "DOTNET_GCConserveMemory"),
+        ("System.GC.MaxHeapCount", "DOTNET_GCMaxHeapCount"), ("System.GC.Gen0MaxBudget", "DOTNET_GCgen0MaxBudget"),
+        ("System.GC.ConserveMemory", "DOTNET_GCConserveMemory"), ("System.GC.DTargetTCP", "DOTNET_GCDTargetTCP"),
     ];
 
     private static Job Collector()

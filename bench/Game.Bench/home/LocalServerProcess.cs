@@ -134,6 +134,7 @@ internal sealed class LocalServerProcess : IDisposable
             Console.WriteLine(line switch
             {
                 "clear" => Cleared(host),
+                "peak from here" => PeakFromHere(),
                 "collector" => FormattableString.Invariant($"{GC.GetTotalPauseDuration().Ticks} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"),
                 "report" => $"{host.Game.LaneCount} lanes; {host.Game.RunAgainAlone} lane calls run again alone; {ThreadPool.ThreadCount} pool threads; "
                     + $"{LocalLoadBench.Collector()}; waits over the last iteration: {host.Game.Waits}",
@@ -142,6 +143,13 @@ internal sealed class LocalServerProcess : IDisposable
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Console.WriteLine("stopped");
         return 0;
+    }
+
+    // the peak resident memory (VmHWM) counts from here: the folder's filling and the clients' set-up are left out
+    private static string PeakFromHere()
+    {
+        File.WriteAllText("/proc/self/clear_refs", "5");
+        return "from here";
     }
 
     private static string Cleared(LocalServerHost host)
