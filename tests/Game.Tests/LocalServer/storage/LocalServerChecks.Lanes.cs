@@ -239,16 +239,25 @@ public partial class LocalServerChecks
             await NewPlayerAsync("device-1");
             var accounts = _host.Read(s => s.AccountCount);
             using var round = new HeldRound(_host.Game);
-            Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Register(string uuid) =>
-                PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false);
-            var first = Register("device-2");
+            var first = RegisterAsync("device-2");
             await round.Held.WaitAsync(Bound);
-            Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await Register("device-2").WaitAsync(Bound)).Body!["res"]!);
+            Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await RegisterAsync("device-2").WaitAsync(Bound)).Body!["res"]!);
             var sent = _host.Server.RequestsTo("game/RegistAccount.do").Count;
-            var next = Register("device-3");
+            var next = RegisterAsync("device-3");
             await _host.Server.WaitForRequestAsync("game/RegistAccount.do", sent + 1, Bound);
             Assert.False(first.IsCompleted, "the first registration was answered before its commit");
             round.Release();
+            await BothKeptAsync(first, next, accounts);
+        }
+
+        private Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> RegisterAsync(string uuid) =>
+            PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false);
+
+        // registrations from device-2 and device-3 are kept with the ids after the last account's, in that order, and
+        // each account is entered from its own install alone
+        private async Task BothKeptAsync(Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> first,
+            Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> next, int accounts)
+        {
             var (two, three) = ((string)(await first.WaitAsync(Bound)).Body!["account_id"]!, (string)(await next.WaitAsync(Bound)).Body!["account_id"]!);
             Assert.Equal([$"ACC-{accounts + 1:D6}", $"ACC-{accounts + 2:D6}"], new[] { two, three });
             Assert.Equal(accounts + 2, _host.Read(s => s.AccountCount));
@@ -256,7 +265,7 @@ public partial class LocalServerChecks
             _installs[three] = "device-3";
             await LoginAsync(two);
             await LoginAsync(three);
-            Assert.NotEqual(0, (int)(await PostAsync("game/Login.do", LoginForm(two, "device-3"), session: false)).Body!["res"]!);
+            Assert.Equal(LocalGame.ResOtherInstall, (int)(await PostAsync("game/Login.do", LoginForm(two, "device-3"), session: false)).Body!["res"]!);
         }
 
         // a registration held in its transaction (its account's id taken, its writes holding the write lock) holds no
@@ -276,28 +285,19 @@ public partial class LocalServerChecks
                 held.TrySetResult();
                 release.Wait(Bound);
             };
-            Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Register(string uuid) =>
-                PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false);
             try
             {
-                var first = Register("device-2");
+                var first = RegisterAsync("device-2");
                 await held.Task.WaitAsync(Bound);
                 // the calls after it are not held (nor have their writes run early)
                 _host.Game.InCall = null;
                 var sent = _host.Server.RequestsTo("game/RegistAccount.do").Count;
-                var next = Register("device-3");
+                var next = RegisterAsync("device-3");
                 await _host.Server.WaitForRequestAsync("game/RegistAccount.do", sent + 1, Bound);
-                Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await Register("device-3").WaitAsync(Bound)).Body!["res"]!);
+                Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await RegisterAsync("device-3").WaitAsync(Bound)).Body!["res"]!);
                 Assert.False(first.IsCompleted, "the held registration was answered before its commit");
                 release.Set();
-                var (two, three) = ((string)(await first.WaitAsync(Bound)).Body!["account_id"]!, (string)(await next.WaitAsync(Bound)).Body!["account_id"]!);
-                Assert.Equal([$"ACC-{accounts + 1:D6}", $"ACC-{accounts + 2:D6}"], new[] { two, three });
-                Assert.Equal(accounts + 2, _host.Read(s => s.AccountCount));
-                _installs[two] = "device-2";
-                _installs[three] = "device-3";
-                await LoginAsync(two);
-                await LoginAsync(three);
-                Assert.Equal(LocalGame.ResOtherInstall, (int)(await PostAsync("game/Login.do", LoginForm(three, "device-2"), session: false)).Body!["res"]!);
+                await BothKeptAsync(first, next, accounts);
             }
             finally
             {
