@@ -132,6 +132,19 @@ public class FriendScreenTests : OfflineBootTest
         if (tab == TabType.Friend) Assert.Equal(held.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(View.friendNum!));
     }
 
+    // The info button switches what every row shows; the table words that act (表示切替) as the guild search's
+    // switch of its rows, in both columns.
+    [Theory]
+    [InlineData("ja", "表示切替")]
+    [InlineData("en", "Switch view")]
+    public void The_info_button_reads_the_tables_switch_of_view_in_either_language(string language, string guildSwitch)
+    {
+        HostSettings.Language = language;
+        Enter();
+        Assert.Equal(guildSwitch, Localization.Get("GUILD_SEARCH_RESULT_CHANGE_TYPE"));
+        Assert.Equal(guildSwitch, Drawn.Text(View.changeInfoBtn!.SceneObject.GetComponentInChildren<UILabel>()!));
+    }
+
     [Fact]
     public void Requests_show_new_marks_one_accepted_joins_the_friends_and_the_friend_count_rises()
     {
