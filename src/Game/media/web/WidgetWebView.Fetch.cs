@@ -83,7 +83,9 @@ public sealed partial class WidgetWebView
             var (w, h) = (_width, _height);
             var depth = SceneObject.GetComponent<UIPanel>()?.Depth ?? PanelDepth;
             var view = UIBuild.ScrollView(t, "page_scroll", depth + 1, w - 24, h - 110, ScrollMovement.Vertical, 0, -40);
-            var text = UIBuild.Label(view.Transform, "page_text", body, 22, w - 48, h - 130, 1, 0, 0, LabelOverflow.ResizeHeight);
+            // read from the top, as a page is
+            var text = UIBuild.Label(view.Transform, "page_text", body, 22, w - 48, h - 130, 1, 0, (h - 110) / 2f - 12, LabelOverflow.ResizeHeight);
+            text.Pivot = Pivot.Top;
             text.Color = DialogArt.MessageColor;
             text.Alignment = TextAlignment.Left;
             var drag = UIBuild.DragArea(t, "page_drag", view, w - 24, h - 110, 0);
