@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Media;
