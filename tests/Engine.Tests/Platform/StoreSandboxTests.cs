@@ -175,6 +175,34 @@ public sealed class StoreSandboxTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("unreadable"));
     }
 
+    [Theory]
+    // one id listed twice, in the open list or open and pending, is one transaction
+    [InlineData("""{"Serial":3,"Open":[{"Id":"sandbox-2","ProductId":"a","Receipt":"r"},{"Id":"sandbox-2","ProductId":"a","Receipt":"r2"}],"Deferred":[]}""")]
+    [InlineData("""{"Serial":3,"Open":[{"Id":"sandbox-2","ProductId":"a","Receipt":"r"}],"Deferred":[{"Id":"sandbox-2","ProductId":"a","Receipt":"r"}]}""")]
+    public void An_id_listed_twice_is_loaded_once_logged_and_one_finish_closes_it(string file)
+    {
+        Directory.CreateDirectory(_dir.File("store"));
+        File.WriteAllText(_dir.File("store/" + DesktopStoreService.StateFileName), file);
+        using var log = new LogCapture();
+        var store = Sandbox(OneProduct);
+        IReadOnlyList<StoreTransaction>? open = null;
+        store.RequestOpenTransactions(r => open = r.Value);
+        Frame();
+        var kept = Assert.Single(open!);
+        Assert.Equal(("sandbox-2", "r"), (kept.TransactionId, kept.Receipt));
+        Assert.Contains(log.Lines, l => l.Message.Contains("sandbox-2") && l.Message.Contains("twice"));
+
+        ServiceResult? finished = null;
+        store.FinishTransaction("sandbox-2", r => finished = r);
+        Frame();
+        Assert.Equal(ServiceStatus.Ok, finished!.Value.Status);
+        // the next run reads the file: nothing of the id is left open
+        var next = Sandbox(OneProduct);
+        next.RequestOpenTransactions(r => open = r.Value);
+        Frame();
+        Assert.Empty(open!);
+    }
+
     [Fact]
     public void A_serial_behind_an_open_id_never_gives_that_id_again_and_finishing_the_new_one_keeps_the_old()
     {
