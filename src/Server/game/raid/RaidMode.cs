@@ -166,7 +166,7 @@ public sealed partial class RaidMode(SampleGame host)
         // (whatever it dealt: a helper may have felled it) and those of the attackers that hit it
         if (shared)
             bosses.AddRange(rows!.Where(b => !EventMode.Fallen(b) ? b.ValidTime >= host.ServerTime
-                : (b.Discoverer == host.SocialMode.CurrentUserId || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId))
+                : (host.EventMode.FinderOf(b) == host.SocialMode.CurrentUserId || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId))
                 .Select(host.EventMode.BossRecord));
         questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());
     }
