@@ -503,9 +503,11 @@ public class RaidTabTests : SampleQuestMapTest
         }));
     }
 
+    // a chained boss the list holds already takes its row's place: each boss shows once
     [Theory]
     [InlineData(0L)]
     [InlineData(7000000002L)]
+    [InlineData(RaidMode.LivingBoss)]
     public void A_chained_boss_of_the_record_appears_after_the_reward_and_heads_the_list_and_none_opens_nothing(long chainBoss)
     {
         Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
@@ -528,7 +530,8 @@ public class RaidTabTests : SampleQuestMapTest
         Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
         StepSeconds(1f);
         Assert.Null(EventRaidBossAppear.Current);
-        Assert.Equal([chainBoss, RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+        Assert.Equal(chainBoss == RaidMode.LivingBoss ? [RaidMode.LivingBoss] : [chainBoss, RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+        Assert.Equal("Lv.40", Drawn.Text(Row(chainBoss).levelLabel));
         Assert.False(Controller.BackLock);
     }
 
