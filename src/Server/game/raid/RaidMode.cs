@@ -245,6 +245,8 @@ public sealed partial class RaidMode(SampleGame host)
         _ = host.OwnParty(r);
         var boss = RaidListNow().FirstOrDefault(x => (long)x["boss_id"]! == bid);
         if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return GameAnswer.Head(res: 1, msg: "no such raid boss");
+        // a boss no client can fight (its quest is not in the master data) costs nothing: refused before the points go
+        if ((int?)boss["quest_id"] is not { } quest || !host._quests.ContainsKey(quest)) return GameAnswer.Head(res: EventMode.ResRaidUnknownBoss, msg: "the boss's quest is not in the master data");
         if (use is not (NormalAttackBp or FullAttackBp)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
         if (BattlePoints < use) return GameAnswer.Head(res: ResBpShort, msg: "not enough battle points");
         BattlePoints = Balances.Add(BattlePoints, -use);

@@ -264,6 +264,36 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Single(Server.RequestsTo("game/RaidPlay.do"));
     }
 
+    // the server holds the master data the client is served: a boss whose quest it lacks is refused at the start, and
+    // the refused sortie spends no battle point
+    [Fact]
+    public void A_raid_start_for_a_boss_whose_quest_the_master_data_lacks_is_refused_and_costs_no_battle_point()
+    {
+        const int noQuest = 90002;
+        Assert.DoesNotContain(DataContext.quest!, q => q.id == noQuest);
+        Game.RaidMode.RaidBosses[0]["quest_id"] = noQuest;
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
+        Game.RaidMode.BattlePoints = 3;
+        Tap(RaidMode.LivingBoss);
+        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
+        StepUntilScene("team_confirmation");
+        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && TeamConfirmationMain.Instance!.Step == "WaitSelectFriend", "the helper list");
+        StepSeconds(0.1f);
+        var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
+            .First(p => p.m_friend_info.helper_detail is not null);
+        Taps.Tap(plate.m_btn_helper);
+        StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
+        StepSeconds(0.1f);
+        Taps.Tap(Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!);
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the refusal");
+        DialogTaps.Center(UIManager.GetPeekDialog());
+        StepSeconds(1f);
+        Assert.Single(Server.RequestsTo("game/RaidPlay.do"));
+        Assert.Equal(3, Game.RaidMode.BattlePoints);
+        Assert.False(SceneManager.IsCurrentScene("battle_download"));
+    }
+
     [Fact]
     public void Short_of_points_without_items_the_buy_question_leads_to_the_shop_and_back_to_the_raid_tab()
     {
