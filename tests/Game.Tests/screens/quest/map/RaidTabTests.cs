@@ -491,6 +491,56 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
 
+    // ---- the shared raid the server runs from its events file ----
+
+    private static readonly long[] FileBosses = [.. System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!
+        ["raid"]!["bosses"]!.AsArray().Select(b => (long)b!["boss_id"]!)];
+
+    // an hour into the calendar's first raid term, the bosses every account shares instead of the raid option's
+    private void UseSharedRaid()
+    {
+        (Game.RaidMode.RaidEvent, Game.RaidMode.RaidDiscovery) = (false, true);
+        Game.ServerTime = 1_767_193_200 + 3600;
+        TimeManager.ServerTime = Game.ServerTime;
+    }
+
+    [Fact]
+    public void The_file_s_bosses_name_no_finder_and_a_boss_the_player_found_names_the_player()
+    {
+        UseSharedRaid();
+        var found = Game.RaidMode.RaidBossStore.Add(0, 1, SampleGame.UserId, RaidMode.RaidFoundLevel, 30000, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
+        EnterRaidTab();
+        var rows = Rows();
+        Assert.Equal([found, .. FileBosses.Order().Reverse()], rows.Select(r => r.boss!.boss_id));
+        Assert.Equal(UserInfo.Inst.Name, Drawn.Text(Row(found).discovererLabel));
+        Assert.All(FileBosses, id => Assert.Equal("", Drawn.Text(Row(id).discovererLabel)));
+    }
+
+    // a raid win's record makes the chain's next boss for the player and announces it with the rare title its hit
+    // points earn; the made boss then heads the list once
+    [Fact]
+    public void A_felled_boss_s_record_announces_the_boss_the_server_made_and_lists_it_once()
+    {
+        UseSharedRaid();
+        EnterRaidTab();
+        var boss = FileBosses[0];
+        Game.RaidMode.RaidBossStore.Damage(boss, SampleGame.UserId, Game.RaidMode.RaidBossStore.Get(boss)!.Hp, Game.ServerTime);
+        EnterRaidTab();
+        Tap(boss);
+        TapThroughDefeatReward();
+        StepSeconds(0.5f);
+        var made = Game.RaidMode.RaidBossStore.Since(0).Where(b => !FileBosses.Contains(b.Id)).ToList();
+        var rare = Assert.Single(made);
+        Assert.Equal(SampleGame.UserId, rare.Discoverer);
+        StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the made boss's appearance");
+        Assert.True(rare.Hp >= EventMode.RaidRareHp);
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_APPEAR_RARE_TITLE")));
+        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
+        StepSeconds(1f);
+        Assert.Equal([rare.Id, .. FileBosses.Where(b => b != boss)], Rows().Select(r => r.boss!.boss_id));
+        Assert.Equal(Captions.Expected("EVENT_RAID_LIST_ITEM_LV") + RaidMode.RaidFoundLevel, Drawn.Text(Row(rare.Id).levelLabel));
+    }
+
     [Fact]
     public void A_second_defeat_reward_asked_while_one_runs_opens_nothing()
     {
