@@ -764,11 +764,14 @@ public sealed partial class EventMode
     // the file's entry a boss is of: its own, else the first of its raid id
     private JsonObject KindOf(RaidBossRow b) => FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
 
+    /// <summary>The levels the boss that follows a defeated one stands above it (its file entry naming none).</summary>
+    public const int RaidChainLevels = 10;
+
     // the boss that follows a defeated one of a kind with a next: made for the account taking its record, found by it now
     private RaidBossRow? ChainBoss(RaidBossRow defeated)
     {
         if ((long?)KindOf(defeated)["next"] is not { } next || next == 0 || FileBoss(next) is not { } kind) return null;
-        var id = host.RaidMode.RaidBossStore.Add(0, (int)kind["raid_id"]!, host.SocialMode.CurrentUserId, (int?)kind["level"] ?? RaidMode.RaidFoundLevel,
+        var id = host.RaidMode.RaidBossStore.Add(0, (int)kind["raid_id"]!, host.SocialMode.CurrentUserId, (int?)kind["level"] ?? defeated.Level + RaidChainLevels,
             (long)kind["hp"]!, host.ServerTime, Math.Min(RaidTerm.End, host.ServerTime + RaidMode.RaidBossLife));
         return id == 0 ? null : host.RaidMode.RaidBossStore.Get(id);
     }

@@ -538,7 +538,7 @@ public class RaidTabTests : SampleQuestMapTest
         Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
         StepSeconds(1f);
         Assert.Equal([rare.Id, .. FileBosses.Where(b => b != boss)], Rows().Select(r => r.boss!.boss_id));
-        Assert.Equal(Captions.Expected("EVENT_RAID_LIST_ITEM_LV") + RaidMode.RaidFoundLevel, Drawn.Text(Row(rare.Id).levelLabel));
+        Assert.Equal(Captions.Expected("EVENT_RAID_LIST_ITEM_LV") + rare.Level, Drawn.Text(Row(rare.Id).levelLabel));
     }
 
     [Fact]
