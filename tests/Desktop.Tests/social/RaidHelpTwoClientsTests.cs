@@ -160,7 +160,7 @@ public class RaidHelpTwoClientsTests : WindowTest
 
         """;
 
-    // the defeat reward's chain from its coin result to the map: the ranking points, then the two defeat rewards
+    // the defeat reward's chain from its coin result to the map: the ranking points, then the two defeat rewards, 1 and 2
     private static string Collect(string coins, string after) => $"""
         wait 撃破コイン
         frames 30
@@ -172,9 +172,11 @@ public class RaidHelpTwoClientsTests : WindowTest
         wait 撃破報酬 1
         frames 30
         tap-text OK
-        frames 60
+        # each defeat reward titled with its own number
+        wait 撃破報酬 2
+        frames 30
         tap-text OK
-        wait-gone 撃破報酬 1
+        wait-gone 撃破報酬 2
         # the record made each collector the rare boss that follows the felled one: it appears, and a tap ends it
         wait レアレイドボス襲来！
         frames 120
