@@ -228,11 +228,9 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.NotNull(Lumora.Battle.BattleDataManager.enemy_wave);
     }
 
-    [Fact]
-    public void A_raid_start_for_a_quest_the_master_data_lacks_gives_the_sortie_refusal_and_stays_on_the_party_window()
+    // the living boss's normal attack with the first helper, up to the party window
+    private void NormalAttackToTheParty()
     {
-        EnterRaidTab();
-        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         Tap(RaidMode.LivingBoss);
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
         StepUntilScene("team_confirmation");
@@ -243,6 +241,14 @@ public class RaidTabTests : SampleQuestMapTest
         Taps.Tap(plate.m_btn_helper);
         StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
         StepSeconds(0.1f);
+    }
+
+    [Fact]
+    public void A_raid_start_for_a_quest_the_master_data_lacks_gives_the_sortie_refusal_and_stays_on_the_party_window()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
+        NormalAttackToTheParty();
         // the boss's quest gone from the master data: the answer's battle has nothing to be set up on
         DataContext.quest = DataContext.quest!.Where(q => q.id != RaidMode.RaidQuest).ToArray();
         var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
@@ -275,16 +281,7 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         Game.RaidMode.BattlePoints = 3;
-        Tap(RaidMode.LivingBoss);
-        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
-        StepUntilScene("team_confirmation");
-        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && TeamConfirmationMain.Instance!.Step == "WaitSelectFriend", "the helper list");
-        StepSeconds(0.1f);
-        var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
-            .First(p => p.m_friend_info.helper_detail is not null);
-        Taps.Tap(plate.m_btn_helper);
-        StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
-        StepSeconds(0.1f);
+        NormalAttackToTheParty();
         Taps.Tap(Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the refusal");
         DialogTaps.Center(UIManager.GetPeekDialog());
