@@ -505,6 +505,7 @@ public partial class LocalServerChecks
             var account = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
             var fair = await StartAsync(e, account, fixture);
             var before = Whole(account);
+            var held = Oracle.ContainsKey(e.Path) ? _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player) : null;
             var (res, told) = await SendAsync(e, fair.Form);
             var after = Whole(account);
             var grant = Gains(before.Numbers, after.Numbers);
@@ -517,6 +518,13 @@ public partial class LocalServerChecks
             // chat's lines live in the server's rooms): its attacks may grant nothing either
             if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path)) continue;
             report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
+            // the fair grant is the tables' where they tell it: the attacks are judged against it
+            if (held is not null)
+            {
+                var (line, wrong) = Judged(e.Path, Oracle[e.Path](fair, new(held, before.Numbers)), grant);
+                report.Add(line);
+                faults.AddRange(wrong);
+            }
             foreach (var attack in AttacksOn(e, fair))
             {
                 var twin = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
