@@ -25,6 +25,7 @@ public partial class LocalServerChecks
         ["game/UserMissionAllGetPrize.do"] = (f, b) => MissionGrant(f.Form.Values("ids"), b),
         ["game/MultiBattleResult.do"] = CoopGrant,
         ["game/RaidResult.do"] = RaidGrant,
+        ["game/PresentSell.do"] = PresentSaleGrant,
     };
 
     /// <summary>The fair play's grant against the tables: a line of the report, and a fault for each place that differs.</summary>
@@ -115,6 +116,35 @@ public partial class LocalServerChecks
         var damage = Math.Min(long.Parse(f.Form.Value("boss_dmg") ?? "0", CultureInfo.InvariantCulture), (long?)f.State.Row?["cap"] ?? 0);
         var earned = (Field(f, "rslt") == 1 ? (long)points["win"]! : (long)points["loss"]!) + damage / (long)points["per_damage"]!;
         return [new("CoopPoints", earned, "the co-op table's points", Bound: true)];
+    }
+
+    // the sale price tables: a unit's of its master row (its gold at level 1: the level plus nine times it), a ship's,
+    // a support's and a reinforcement's, a part's, a pilot chip's and a VParts', each as often as the present holds
+    private static readonly Lazy<Dictionary<(int Type, int Id), (long Ring, long Gold)>> SalePrices = new(() =>
+    {
+        var prices = new Dictionary<(int, int), (long, long)>();
+        foreach (var page in Directory.GetFiles(Path.Combine(Content.Value, "masterdata"), "GetBaseDataUnit_*.json"))
+            foreach (var u in JsonNode.Parse(File.ReadAllText(page))!["unit"]!.AsArray())
+                if (u!["i"] is JsonArray row && row.Count > 90) prices[(SampleGame.PrizeCard, (int)row[0]!)] = ((int)row[14]!, (int)row[15]! * 10L);
+        var b = BaseTable.Value;
+        foreach (var (key, type, times) in new[] { ("captain", SampleGame.KindShip, 10), ("support", SampleGame.KindSupport, 1), ("rein_card", SampleGame.KindReinforce, 1) })
+            foreach (var c in b[key]!.AsArray()) prices[(type, (int)c!["id"]!)] = ((int)c["ring"]!, (int)c["gold"]! * (long)times);
+        foreach (var p in b["parts"]!.AsArray()) prices[(SampleGame.KindParts, (int)p!["id"]!)] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!);
+        foreach (var c in b["pilot_chip"]?.AsArray() ?? []) prices[(SampleGame.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!);
+        var chips = Path.Combine(Content.Value, "masterdata", "GetBaseDataPilotChip.json");
+        if (File.Exists(chips))
+            foreach (var c in JsonNode.Parse(File.ReadAllText(chips))!["pilot_chip"]?.AsArray() ?? []) prices[(SampleGame.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!);
+        foreach (var v in b["arena_parts"]!.AsArray()) prices[(SampleGame.KindVParts, (int)v!["id"]!)] = (0, (int?)v["sell_gold"] ?? 0);
+        return prices;
+    });
+
+    private static List<Told> PresentSaleGrant(Fair f, Before b)
+    {
+        var (rings, gold) = (0L, 0L);
+        foreach (var uid in f.Form.Values("p").Select(v => long.Parse(v, CultureInfo.InvariantCulture)).Distinct())
+            if (b.Player.Presents.FirstOrDefault(p => p.Uid == uid) is { } present && SalePrices.Value.TryGetValue((present.Type, present.Pid), out var price))
+                (rings, gold) = (rings + price.Ring * present.Num, gold + price.Gold * present.Num);
+        return [new("Gold", gold, "the sale price tables"), new($"TraderCurrency.{UnitMode.RingItem}", rings, "the sale price tables")];
     }
 
     // a raid battle: a point for each tenth of its damage at most the start's cap, and the finder's and the best
