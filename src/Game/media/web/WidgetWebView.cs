@@ -2,7 +2,6 @@ using System.Net;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Lumora.Engine;
-using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Media;

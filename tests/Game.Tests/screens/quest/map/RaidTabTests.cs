@@ -446,8 +446,8 @@ public class RaidTabTests : SampleQuestMapTest
         SceneManager.StackScene(new SceneManager.Scene("team_confirmation", SceneManager.Type.Object, true));
         Lumora.Battle.BattleDataManager.quest_id = RaidMode.RaidQuest;
         Lumora.Battle.BattleDataManager.raid_boss_id = RaidMode.DefeatedBoss;
-        ReturnMenuMain.ReturnScene = won ? ReturnMenuMain.ReturnSceneType.QuestClear : ReturnMenuMain.ReturnSceneType.MissionSelect;
-        ReturnMenuMain.QuestResult = won ? new GameRaidResultResponse() : null;
+        BattleReturn.ReturnScene = won ? BattleReturn.ReturnSceneType.QuestClear : BattleReturn.ReturnSceneType.MissionSelect;
+        BattleReturn.QuestResult = won ? new GameRaidResultResponse() : null;
         SceneManager.ChangeScene("return_menu", SceneManager.Type.Object, false, 0f, false, false, false, false);
         StepUntil(() => MissionSelectionMain.Instance?.controller is not null && !SceneManager.IsChanging && !SceneManager.IsCurrentScene("return_menu"), "the quest map");
         StepSeconds(0.5f);
@@ -1505,7 +1505,7 @@ public class RaidTabTests : SampleQuestMapTest
         var file = TextureUtil.GetFileFullPath(TextureUtil.Path.BANNER, image, null);
         Assert.EndsWith("/banner_event_1.png", file);
         Step();
-        Assert.Same(Lumora.UI.KitArt.Picture(file, top.banner.Width, top.banner.Height), Drawn.PictureTexture(top.banner));
+        Assert.Same(Lumora.Assets.StandInArt.Picture(file, top.banner.Width, top.banner.Height), Drawn.PictureTexture(top.banner));
         Assert.Equal(action != 0, top.banner.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 }
