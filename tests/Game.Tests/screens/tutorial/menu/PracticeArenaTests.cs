@@ -54,13 +54,20 @@ public class PracticeArenaTests
         Assert.True(run.RunUntil(() => run.Game!.TutorialStep == 2), "the arena's step was not recorded: " + run.Game!.TutorialStep);
     }
 
-    [Fact]
-    public void The_skill_mission_counts_the_player_s_skill_as_it_starts_while_the_rival_still_stands()
+    // "play" at the guide's question, to the arena's first guided fight
+    private static DebugSceneRun InArena()
     {
-        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
+        var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
         run.RunFrames(20);
         run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
+        return run;
+    }
+
+    [Fact]
+    public void The_skill_mission_counts_the_player_s_skill_as_it_starts_while_the_rival_still_stands()
+    {
+        using var run = InArena();
         var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
         var skill = PVPBattleManager.TutorialMissionSkill;
         Assert.True(run.RunUntil(() => run.Drawn(skill), play.Step), "no skill mission");
@@ -108,10 +115,7 @@ public class PracticeArenaTests
     [Fact]
     public void The_pause_s_skip_leaves_the_guided_arena_for_the_step_the_server_recorded()
     {
-        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
-        run.RunFrames(20);
-        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
-        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
+        using var run = InArena();
         run.RunFrames(30);
         run.TapAs("tap btn_pause");
         Assert.True(run.RunUntil(() => run.Drawn(Localization.Get("TUTORIAL_PVP_BATTLE_MESSAGE"))), "no skip question");
