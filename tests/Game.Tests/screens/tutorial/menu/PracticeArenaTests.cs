@@ -136,30 +136,15 @@ public class PracticeArenaTests
         using var run = InArena();
         var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
         var drawn = new HashSet<string>();
-        var cutIn = new System.Text.RegularExpressions.Regex(@"^(.+) Lv(\S+)$");
         Assert.True(run.RunUntil(() =>
         {
             foreach (var c in run.Host.DrawList.TextCommands())
-                if (c.Text is { } t && cutIn.IsMatch(t)) drawn.Add(t);
+                if (c.Text is { } t && LocalVersusReplayTests.CutInText.IsMatch(t)) drawn.Add(t);
             return TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena;
         }, play.Step), "the arena did not end");
 
-        var stored = new Dictionary<string, int>();
-        foreach (var side in new[] { "party", "rival" })
-            foreach (var u in BattleDataParseHelper.ParseSSvUnitParty(BattleDataManager.getTutorialPath("arena", side))!.unit!)
-            {
-                var master = Lumora.Data.DataContext.GetUnitBaseData(u.bid)!;
-                var finisher = u.arn_finish >= 1 ? u.arn_finish : Lumora.Data.StructDefExtentions.GetDefaultFinishID(master);
-                stored[Lumora.Data.DataContext.GetSkillFinisherArenaBaseData(finisher)!.name!] = Lumora.Data.StructDefExtentions.GetArenaFinishLv(u, master, finisher);
-            }
-        Assert.NotEmpty(drawn);
-        Assert.All(drawn, t =>
-        {
-            var m = cutIn.Match(t);
-            Assert.True(stored.TryGetValue(m.Groups[1].Value, out var lv), $"\"{t}\" names no finisher of the arena's sides");
-            Assert.True(lv >= 1, $"the arena keeps {m.Groups[1].Value} at level {lv}");
-            Assert.Equal($"{m.Groups[1].Value} Lv{lv}", t);
-        });
+        var sides = new[] { "party", "rival" }.SelectMany(side => BattleDataParseHelper.ParseSSvUnitParty(BattleDataManager.getTutorialPath("arena", side))!.unit!);
+        LocalVersusReplayTests.AssertAtStoredLevels(drawn, sides, "the arena's sides");
     }
 
     // taps a marked enemy a moment after each of the player's turns begins, and the win's panel on
