@@ -77,10 +77,6 @@ public sealed partial class ArenaMode
     internal static JsonArray TeamList(Dictionary<int, JsonObject> teams) =>
         new(teams.OrderBy(t => t.Key).Select(t => (JsonNode)t.Value.DeepClone()).ToArray());
 
-    private JsonObject? TeamUnit(long uid) =>
-        _ownedUnits.TryGetValue(uid, out var u) ? u.DeepClone().AsObject()
-        : (int?)host.Player.CardOf(uid)?["type"] == 0 ? host.UnitMode.UnitOfCard(uid) : null;
-
     /// <summary>Keeps the sent team in <paramref name="teams"/>; an answer when it is refused, else null.</summary>
     private GameAnswer? SaveTeam(GameRequest r, Dictionary<int, JsonObject> teams, string shipKey)
     {
@@ -94,8 +90,7 @@ public sealed partial class ArenaMode
         // each unit once; a formation may be emptied, and a start refuses an empty team
         var placed = uids.Where(u => u != 0).ToList();
         if (placed.Distinct().Count() != placed.Count) throw new SampleGame.MalformedField("u1");
-        // a team takes the sample party's units and any unit card held since (a drawn one)
-        if (uids.Any(u => u != 0 && TeamUnit(u) is null) || g1 != 0 && !_ownedUnits.ContainsKey(g1)
+        if (uids.Append(g1).Any(u => u != 0 && !_ownedUnits.ContainsKey(u))
             || cap != 0 && (_ownedCaptain is null || (long)_ownedCaptain["uid"]! != cap))
             return GameAnswer.Head(res: ResUnknownTeam, msg: "card not owned");
         var units = new JsonArray();
@@ -103,7 +98,7 @@ public sealed partial class ArenaMode
         for (var i = 0; i < 5; i++)
         {
             if (uids[i] == 0) continue;
-            var unit = TeamUnit(uids[i])!;
+            var unit = _ownedUnits[uids[i]].DeepClone().AsObject();
             unit["posi"] = posis[i];
             units.Add(unit);
             if (posis[i] == lPos && leader == 0) leader = uids[i];

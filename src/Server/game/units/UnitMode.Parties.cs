@@ -198,8 +198,7 @@ public sealed partial class UnitMode
         public override void Write(Utf8JsonWriter writer, GrownParty value, JsonSerializerOptions options) => value.Write(writer, options);
     }
 
-    /// <summary>A held card's unit record, as a party or a team carries it; null for no such card.</summary>
-    internal JsonObject? UnitOfCard(long uid)
+    private JsonObject? UnitOfCard(long uid)
     {
         if (CardCopy(uid, ["uid", "bid", "is_lock", "lv", "limit", "exp", .. FinisherFields]) is not { } unit) return null;
         AddBattleValues(uid, unit);

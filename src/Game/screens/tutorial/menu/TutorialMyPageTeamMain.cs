@@ -17,6 +17,7 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
     public const string FormationPanel = "panel_pvp_formation";
     public const string PrepareMenu = "panel_launcher/menu_base/null_anc/anc_bottom/null_sub_menu_prepare";
     public const float FormationWaitSeconds = 2f;
+    public const int UnitIconIndex = 4;
 
     // home's buttons keep to the right edge on every screen shape, under "anc_right"
     public static readonly ButtonOverrideParam Launcher = new()
@@ -156,7 +157,7 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
     {
         if (!isOverrideButton)
         {
-            var icon = DrawnUnitIcon();
+            var icon = getIconVS(UnitIconIndex);
             if (icon is null) return;
             allColiderSwitch(FormationPanel, false, null);
             // only a click counts: the long press for the unit's details is taken off
@@ -196,17 +197,19 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
     }
 
     /// <summary>
-    /// The touch face of the picker's icon of the unit the guided draw gave, wherever the picker's order puts it: the
-    /// newest card held, as the server numbers cards on as they come (a draw is the last card before this step); null
-    /// while the picker or its icons are missing.
+    /// The touch face of the versus picker's icon at <paramref name="index"/>, counted as shown (rows from the top,
+    /// left to right); null while the picker or that icon is missing.
     /// </summary>
-    public static SceneObject? DrawnUnitIcon()
+    public static SceneObject? getIconVS(int index)
     {
         if (PvpFormationMain.Instance?.m_view_panel?.m_card_window is not { } win || !win.IsAlive() || win.IsWindowMoving()) return null;
-        return win.SceneObject.SelfAndDescendants()
-            .Where(o => o.ActiveInHierarchy && o.GetComponent<IconBaseManager>() is { onClick: not null, CardUID: > 0 })
-            .Select(o => o.GetComponent<IconBaseManager>()!)
-            .Where(m => m.cardIcon?.SceneObject is not null)
-            .MaxBy(m => m.CardUID)?.cardIcon!.SceneObject;
+        var icons = win.SceneObject.SelfAndDescendants()
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<IconBaseManager>() is { onClick: not null })
+            .Select(o => o.GetComponent<IconBaseManager>()!.cardIcon?.SceneObject)
+            .Where(o => o is not null)
+            .OrderByDescending(o => MathF.Round(o!.Transform.Position.Y))
+            .ThenBy(o => o!.Transform.Position.X)
+            .ToList();
+        return index < icons.Count ? icons[index] : null;
     }
 }
