@@ -10,7 +10,7 @@ namespace Lumora.Tests.Core;
 /// </summary>
 public class CaptionCensusTests
 {
-    private static readonly Regex Asked = new(@"Captions\.(?:Expected|Format)\(""([A-Z0-9_]+)""[,)]", RegexOptions.CultureInvariant);
+    private static readonly Regex Asked = new(@"Captions\.(?:Expected\(|Format\(|FormatIn\(""[a-z]+"", )""([A-Z0-9_]+)""[,)]", RegexOptions.CultureInvariant);
     private static readonly Regex AskedByConstant = new(@"Captions\.(?:Expected|Format)\(((?:[A-Z]\w*\.)+[A-Z]\w*)[,)]", RegexOptions.CultureInvariant);
 
     private static readonly Regex LookedUpByConstant = new(@"Localization\.Get\(((?:[A-Z]\w*\.)+[A-Z]\w*)\)", RegexOptions.CultureInvariant);
