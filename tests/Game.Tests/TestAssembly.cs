@@ -65,18 +65,77 @@ namespace Lumora.Tests
         internal static void DelayEveryAnswer()
         {
             Lumora.TestServer.AnswerScript.PutOverEveryServer();
-            Engine.World.ResetHooks += () => { lock (s_draws) s_draws = new Random(Seed); };
+            Engine.World.ResetHooks += () => { lock (s_draws) (s_draws, s_found) = (new Random(Seed), null); };
             if (Run > 0) Hold(Run);
         }
 
         /// <summary>The run's setting: the most frames answers are held back, 0 for none.</summary>
         internal static int Run { get; } = int.TryParse(Environment.GetEnvironmentVariable(Variable), out var n) && n > 0 ? n : 0;
 
-        /// <summary>From now on every answer is held back up to <paramref name="most"/> frames (0: none).</summary>
+        /// <summary>
+        /// The most frames a scene's first answer is held for its change and fade-in (30 frames a second: 10 s), so
+        /// a change that never ends holds nothing for ever.
+        /// </summary>
+        internal const int FirstAnswerFrames = 300;
+
+        /// <summary>From now on every answer is held back up to <paramref name="most"/> frames (0: none), a scene's first one past its change.</summary>
         internal static void Hold(int most)
         {
             s_most = most;
             Engine.HttpRequestHandle.LateFrames = most > 0 ? Draw : null;
+            Engine.HttpRequestHandle.LateWhile = most > 0 ? FirstAnswer : null;
+        }
+
+        /// <summary>Frames a scene's first answer is held past the scene's fade-in at the least, before its drawn ones.</summary>
+        internal const int PastTheFade = 15;
+
+        /// <summary>
+        /// A call sent while a scene change is on its way to its scene (the scene's first answer, asked as the change
+        /// starts) is held until the scene is in, its fade-in over and <see cref="PastTheFade"/> frames more, then its
+        /// drawn frames: a screen that acts on its answer after a few frames instead of waiting meets it missing,
+        /// however short the change. A screen whose root stands on the base and puts its panels up while the answer
+        /// is held so is named.
+        /// </summary>
+        private static Func<bool>? FirstAnswer(Engine.HttpRequestHandle call)
+        {
+            if (SceneManager.NextScene is not { } next || Engine.World.CurrentOrNull is not { } world) return null;
+            var (scene, from, faded, told) = (next.name, world.Clock.FrameCount, -1L, false);
+            return () =>
+            {
+                var now = world.Clock.FrameCount;
+                if (now - from >= FirstAnswerFrames) return false;
+                if (SceneManager.NextScene is not null || SceneManager.IsFadeinOwed) return true;
+                if (faded < 0) faded = now;
+                if (!told && BuiltBeforeItsAnswer(scene) is { } panels)
+                {
+                    told = true;
+                    lock (s_draws) s_found ??= $"{scene}: built before its answer ({call.Method} {call.Url}): {panels}";
+                }
+                return now - faded < PastTheFade;
+            };
+        }
+
+        private static string? s_found;
+
+        /// <summary>The screen the run found built before its answer, once (a frame's step fails the test with it).</summary>
+        internal static string? TakeFound()
+        {
+            if (Volatile.Read(ref s_found) is null) return null;
+            lock (s_draws)
+            {
+                var found = s_found;
+                s_found = null;
+                return found;
+            }
+        }
+
+        // the scene's root stands on the base, waits for its answer still, and has its panels up
+        private static string? BuiltBeforeItsAnswer(string scene)
+        {
+            if (!SceneManager.IsCurrentScene(scene) || !SceneManager.IsConnectOwed || SceneManager.CurrentSceneObject is not { } root
+                || !root.GetComponents<Engine.Component>().Any(c => Core.SceneBaseCensusTests.StandsOnTheBase(c.GetType()))) return null;
+            var panels = Core.FirstAnswerTests.MainPanels();
+            return panels.Count == 0 ? null : string.Join(", ", panels);
         }
 
         /// <summary>Holds answers back up to <paramref name="most"/> frames until disposed, then as the run does.</summary>

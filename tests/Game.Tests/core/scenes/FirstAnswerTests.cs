@@ -67,7 +67,7 @@ public class FirstAnswerTests : SampleGameBootTest
 
     // the screen's own panels: what it puts on the main layer of the UI root (the change cleared it), the root's
     // own camera aside
-    private static List<string> MainPanels()
+    internal static List<string> MainPanels()
     {
         var ui = UIManager.DefaultUIRoot2D!.Transform;
         var main = PanelType.Main.ToLayer();
