@@ -86,34 +86,28 @@ namespace Lumora.Tests
             Engine.HttpRequestHandle.LateWhile = most > 0 ? FirstAnswer : null;
         }
 
-        /// <summary>Frames a scene's first answer is held past the scene's fade-in at the least, before its drawn ones.</summary>
-        internal const int PastTheFade = 15;
-
         /// <summary>
         /// A call sent while a scene change is on its way to its scene (the scene's first answer, asked as the change
-        /// starts) is held until the scene is in, its fade-in over and <see cref="PastTheFade"/> frames more, then its
-        /// drawn frames: a screen that acts on its answer after a few frames instead of waiting meets it missing,
-        /// however short the change. A screen whose root stands on the base, says it needs no answer while its scene
-        /// is owed one, and puts its panels up meanwhile is named.
+        /// starts) is held until the scene is in and its fade-in over, then its drawn frames: a screen that acts on its answer after a few frames instead of waiting meets it missing,
+        /// however short the change. A screen whose root stands on the base and says it needs no answer while its
+        /// scene is owed one is named as it builds, with the panels it has put up.
         /// </summary>
         private static Func<bool>? FirstAnswer(Engine.HttpRequestHandle call)
         {
             if (SceneManager.NextScene is not { } next || Engine.World.CurrentOrNull is not { } world) return null;
-            var (scene, from, faded, told) = (next.name, world.Clock.FrameCount, -1L, false);
+            var (scene, from, told) = (next.name, world.Clock.FrameCount, false);
             // the panels standing as the call goes are the screen's before: a road that keeps them is no finding
             var before = UIManager.DefaultUIRoot2D is null ? [] : Core.FirstAnswerTests.MainPanelObjects().ToHashSet();
             return () =>
             {
                 var now = world.Clock.FrameCount;
                 if (now - from >= FirstAnswerFrames) return false;
-                if (SceneManager.NextScene is not null || SceneManager.IsFadeinOwed) return true;
-                if (faded < 0) faded = now;
                 if (!told && BuiltBeforeItsAnswer(scene, before) is { } panels)
                 {
                     told = true;
                     lock (s_draws) s_found ??= $"{scene}: built before its answer ({call.Method} {call.Url}): {panels}";
                 }
-                return now - faded < PastTheFade;
+                return SceneManager.NextScene is not null || SceneManager.IsFadeinOwed;
             };
         }
 
@@ -131,8 +125,7 @@ namespace Lumora.Tests
             }
         }
 
-        // the scene's root stands on the base and builds without waiting for the answer its scene is still owed,
-        // and has put up panels of its own
+        // the scene's root stands on the base and builds without waiting for the answer its scene is still owed
         private static string? BuiltBeforeItsAnswer(string scene, HashSet<Engine.SceneObject> before)
         {
             if (!SceneManager.IsCurrentScene(scene) || !SceneManager.IsConnectOwed || SceneManager.CurrentSceneObject is not { } root
@@ -141,7 +134,7 @@ namespace Lumora.Tests
             if (onTheBase?.GetType().GetProperty("NeedsAnswer", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
                 ?.GetValue(onTheBase) is not false) return null;
             var panels = Core.FirstAnswerTests.MainPanelObjects().Where(p => !before.Contains(p)).Select(p => p.Name).ToList();
-            return panels.Count == 0 ? null : string.Join(", ", panels);
+            return panels.Count == 0 ? "no panel yet" : string.Join(", ", panels);
         }
 
         /// <summary>Holds answers back up to <paramref name="most"/> frames until disposed, then as the run does.</summary>
