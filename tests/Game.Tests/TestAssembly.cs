@@ -128,8 +128,9 @@ namespace Lumora.Tests
         // the scene's root stands on the base and builds without waiting for the answer its scene is still owed
         private static string? BuiltBeforeItsAnswer(string scene, HashSet<Engine.SceneObject> before)
         {
+            // the scene table's initial call, as the scene base census reads it (a road's own call on the way is no answer the root awaits)
             if (!SceneManager.IsCurrentScene(scene) || !SceneManager.IsConnectOwed || SceneManager.CurrentSceneObject is not { } root
-                || UIManager.DefaultUIRoot2D is null) return null;
+                || UIManager.DefaultUIRoot2D is null || !Lumora.Data.ConnectManager.ScenesWithInitialCall.Any(v => SceneManager.GetSceneName(v) == scene)) return null;
             var onTheBase = root.GetComponents<Engine.Component>().FirstOrDefault(c => Core.SceneBaseCensusTests.StandsOnTheBase(c.GetType()));
             if (onTheBase?.GetType().GetProperty("NeedsAnswer", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
                 ?.GetValue(onTheBase) is not false) return null;
