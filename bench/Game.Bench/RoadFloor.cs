@@ -21,8 +21,30 @@ internal static class RoadFloor
         return frames;
     }
 
+    /// <summary>The frames a timer of <paramref name="seconds"/> of game time runs at <paramref name="rate"/> while the game clock goes <paramref name="pace"/> times as fast.</summary>
+    public static int FramesOf(float seconds, int rate, float pace)
+    {
+        var step = 1f / rate * pace;
+        var frames = 0;
+        for (var t = 0f; t < seconds; t += step) frames++;
+        return frames;
+    }
+
     /// <summary>A scene change's fade, out or in.</summary>
     public static int Fade(int rate) => FramesOf(SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, rate);
+
+    /// <summary>
+    /// The battle scene's fade-in: the fader counts the game clock, which the battle sets going at its starting speed
+    /// (<see cref="Lumora.Battle.Constants.BATTLE_SPEED_DEFAULT"/>) as it is made.
+    /// </summary>
+    public static int BattleFadeIn(int rate) =>
+        FramesOf(SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, rate, Lumora.Battle.Constants.BATTLE_SPEED_DEFAULT);
+
+    /// <summary>A scene root's first-frame hook runs in the frame after the one that made it (where a scene that goes straight on asks for its change).</summary>
+    public const int FirstFrameHook = 1;
+
+    /// <summary>A level load ends in the frame after the change step that starts it.</summary>
+    public const int LevelLoad = 1;
 
     /// <summary>
     /// The release change's steps between the fade-out and the new scene: every step from removing the scene to

@@ -34,7 +34,7 @@ public class LocksBench
         foreach (var name in "anc_center/null_canpaign_list/null_scrollview/scr_scroll_view/grid".Split('/')) grid = new SceneObject(name, grid).Transform;
         foreach (var name in _rows)
         {
-            var face = UIBuild.Sprite(grid, name, UI.Dialogs.DialogArt.AtlasName, UI.Dialogs.DialogArt.Button, 300, 90, 2);
+            var face = UIBuild.Sprite(grid, name, DialogArt.AtlasName, DialogArt.Button, 300, 90, 2);
             UIBuild.Collider(face);
             UIBuild.Label(face.Transform, "txt", "Campaign", 20, 280, 30, 3).Color = new Color(1f, 0.8f, 0.2f);
         }

@@ -17,8 +17,9 @@ namespace Lumora.Game.Bench;
 /// their frames and floors (<see cref="RoadFloor"/>). The list is waited for until a plate can be tapped: settled,
 /// and the fader (which takes every touch while it runs) gone; the time the list settled under the fade-in is kept
 /// beside it. The list's floor is its change; the sortie's is the calls still queued ahead of the quest start and
-/// the start itself, one at a time, the stamina count-down, the change to the battle download scene and the one to
-/// the battle with its fade-in (the download scene, with nothing to download, adds nothing to it).
+/// the start itself, one at a time, the stamina count-down, the change to the battle download scene, that scene's
+/// first frame (where it asks for the battle, nothing to download), the change to the battle with the level's load,
+/// and the battle's fade-in on the game clock at the battle's pace.
 /// </summary>
 public class SortieRoadBench
 {
@@ -42,7 +43,13 @@ public class SortieRoadBench
     public bool HighFrameRate { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _server = GameServer.StartAsync().GetAwaiter().GetResult();
+    public void Setup()
+    {
+        // one process runs every case in turn in-process: a case prints only the figures it walked itself
+        LastTapToListSeconds = LastListSettledSeconds = LastSortieToBattleSeconds = 0;
+        LastTapToListFrames = LastSortieToBattleFrames = LastSortieFloor = LastRate = 0;
+        _server = GameServer.StartAsync().GetAwaiter().GetResult();
+    }
 
     [GlobalCleanup]
     public void Cleanup()
@@ -126,8 +133,12 @@ public class SortieRoadBench
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
         Step(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene");
         var r = PacedFrames.Rate;
+        // the calls one after another, the count-down from the frame after the start's answer, the change's fade-out
+        // from the frame the count-down's end asks for it, its steps; the download scene asks for the battle in its
+        // first frame and its fade-out runs from there; the battle level's load; the battle's fade-in at its pace
         LastSortieFloor = (ahead + 1) * RoadFloor.Call + RoadFloor.CountDown(stamina - UserInfo.Inst.CurrentStamina, r)
-            + 2 * (RoadFloor.Fade(r) + RoadFloor.ChangeSteps) + RoadFloor.Fade(r);
+            + RoadFloor.Fade(r) + RoadFloor.ChangeSteps + RoadFloor.FirstFrameHook
+            + RoadFloor.Fade(r) + RoadFloor.ChangeSteps + RoadFloor.LevelLoad + RoadFloor.BattleFadeIn(r);
         LastSortieToBattleFrames = (int)(Clock.FrameCount - frame);
         return LastSortieToBattleSeconds = Clock.UnscaledTime - start;
     }

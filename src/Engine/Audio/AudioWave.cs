@@ -114,6 +114,7 @@ public sealed class AudioWave
 
     private static AudioWave? ReadOgg(byte[] b, out string error)
     {
+        if (!OggHeaderCheck.CommentsFit(b, out error)) return null;
         try
         {
             using var reader = new VorbisReader(new MemoryStream(b, false), true);

@@ -38,6 +38,7 @@ public static class ScreenScenes
         Quest.MissionSelectionMain.RegisterTemplate();
         Quest.TeamConfirmationMain.RegisterTemplate();
         Quest.QuestClearMain.RegisterTemplate();
+        Quest.ReturnMenuMain.RegisterTemplate();
         Arena.PvPMenuMain.RegisterTemplate();
         Arena.PvpFormationMain.RegisterTemplate();
         Coop.MultiFormationMain.RegisterTemplate();

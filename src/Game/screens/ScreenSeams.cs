@@ -12,8 +12,8 @@ namespace Lumora.Screens;
 
 /// <summary>
 /// The screens plug into the rooms below them here, once, as the assembly loads: every seam a lower room owns (an
-/// <see cref="IScreenSeam"/> interface) gets the screens' answers before any code of the game runs, in the program
-/// and in its tests alike. The lower rooms never name a screen; they ask through <see cref="Seam{T}.Calls"/>.
+/// <see cref="IScreenSeam"/> interface) gets the screens' answers, or those of the room above it that it asks, before
+/// any code of the game runs, in the program and in its tests alike. The lower rooms never name a screen; they ask through <see cref="Seam{T}.Calls"/>.
 /// The tutorial plugs its own (tutorial/TutorialPlug.cs).
 /// </summary>
 internal static class ScreenSeams
@@ -37,5 +37,12 @@ internal static class ScreenSeams
         Seam<IMediaScreens>.Plug(new MediaPlug());
         Seam<ICardScreens>.Plug(new CardPlug());
         Seam<IBattleScreens>.Plug(new BattlePlug());
+        // the rooms' seams into rooms above them, answered by those rooms' own plugs
+        Seam<IMediaBattle>.Plug(new MediaBattlePlug());
+        Seam<IMediaUI>.Plug(new UI.MediaUiPlug());
+        Seam<IAssetBattle>.Plug(new AssetBattlePlug());
+        Seam<IAssetMedia>.Plug(new AssetMediaPlug());
+        Seam<IAssetUI>.Plug(new UI.AssetUiPlug());
+        Seam<ICardBattle>.Plug(new CardBattlePlug());
     }
 }

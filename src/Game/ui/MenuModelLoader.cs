@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.UI.Cards;
 
 namespace Lumora.UI;
 
@@ -37,8 +37,7 @@ public class MenuModelLoader : Component
         t.LocalRotation = Quaternion.CreateFromYawPitchRoll(MenuRotation.Y * MathF.PI / 180f, 0f, 0f);
         model.Name = obj_name ?? "";
         // the body's object goes on the unit layer; a unit without a body transform is its own body
-        if (model.GetComponentInChildren<CharaBehavior>(true) is { } unit)
-            (unit._bodyTransform is { } b && b.IsAlive() ? b.SceneObject : unit.SceneObject).Layer = Layers.NameToLayer(BodyLayer);
+        if (Seam<ICardBattle>.Calls.UnitBody(model) is { } unitBody) unitBody.Layer = Layers.NameToLayer(BodyLayer);
 
         var body = t.Find(BodyChild);
         if (body is null) return model;

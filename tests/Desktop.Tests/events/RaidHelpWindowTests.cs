@@ -20,10 +20,12 @@ public class RaidHelpWindowTests : WindowTest
     {
         var texts = await Walk("raid_help.txt", Shots, "the raid help request", lang, size, g =>
         {
-            // an hour into the calendar's first raid term; the file's bosses are the player's, their fight ten seconds long
+            // an hour into the calendar's first raid term, a boss of the file's first kind the player found (the file's
+            // own bosses are nobody's find), its fight ten seconds long
             g.ServerTime = 1_767_193_200 + 3600;
             g.RaidMode.RaidDiscovery = true;
             g.EventMode.RaidLimitSeconds = 10;
+            g.RaidMode.RaidBossStore.Add(0, 1, SampleGame.UserId, Lumora.Server.RaidMode.RaidFoundLevel, 30000, g.ServerTime, g.ServerTime + Lumora.Server.RaidMode.RaidBossLife);
         });
         var ja = lang == "ja";
         Assert.Contains(ja ? ": 救援要請\n" : ": Call for help\n", texts["02_help_confirm.png"]);

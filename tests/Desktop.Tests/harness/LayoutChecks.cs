@@ -614,7 +614,7 @@ internal static class LayoutChecks
         for (var i = 0; i < cmds.Length; i++)
         {
             if (cmds[i].Kind != DrawKind.Quad || cmds[i].Texture is not { } t || shown[i] is not { Width: >= PictureSide, Height: >= PictureSide } r
-                || cmds[i].Color.A < 0.3f || !Lumora.UI.KitArt.IsBlankStandIn(t)) continue;
+                || cmds[i].Color.A < 0.3f || !Lumora.Assets.StandInArt.IsBlankStandIn(t)) continue;
             var middle = new Rect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f, r.Width * 0.5f, r.Height * 0.5f);
             // something over its middle says what it is; a window over all of it hides it
             bool over = false, hidden = false;

@@ -160,7 +160,7 @@ public class RaidHelpTwoClientsTests : WindowTest
 
         """;
 
-    // the defeat reward's chain from its coin result to the map: the ranking points, then the two defeat rewards
+    // the defeat reward's chain from its coin result to the map: the ranking points, then the two defeat rewards, 1 and 2
     private static string Collect(string coins, string after) => $"""
         wait 撃破コイン
         frames 30
@@ -172,9 +172,16 @@ public class RaidHelpTwoClientsTests : WindowTest
         wait 撃破報酬 1
         frames 30
         tap-text OK
-        frames 60
+        # each defeat reward titled with its own number
+        wait 撃破報酬 2
+        frames 30
         tap-text OK
-        wait-gone 撃破報酬 1
+        wait-gone 撃破報酬 2
+        # the record made each collector the rare boss that follows the felled one: it appears, and a tap ends it
+        wait レアレイドボス襲来！
+        frames 120
+        tap-text 画面をタップしてください
+        wait-gone レアレイドボス襲来！
         frames 90
         shot {after}
 
@@ -228,6 +235,9 @@ public class RaidHelpTwoClientsTests : WindowTest
             Assert.Equal(2, T("a", "11_a_coins.png").Split('\n').Count(l => l.EndsWith("ダメージ", StringComparison.Ordinal)));
             Assert.Contains(": 発見\n", T("a", "11_a_coins.png"));
             Assert.DoesNotContain(": Lv.10\n", T("a", "12_a_map.png"));
+            // each collector's record made it the boss that follows, ten levels above, which its list now holds
+            foreach (var (who, map) in new[] { ("a", "12_a_map.png"), ("b", "09_b_map.png") })
+                Assert.Contains($": Lv.{10 + Lumora.Server.EventMode.RaidChainLevels}\n", T(who, map));
             // both attackers ranked, best first, and A's own place among them (A lost and called: its damage counts too)
             foreach (var shot in new[] { "13_a_ranking_mine.png", "14_a_ranking_page.png" })
             {

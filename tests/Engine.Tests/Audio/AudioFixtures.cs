@@ -61,6 +61,47 @@ public static class AudioFixtures
         return b;
     }
 
+    /// <summary>One Ogg page of one whole packet (under 255 bytes), its checksum made good.</summary>
+    public static byte[] OggPage(byte[] packet, int sequence, byte headerType = 0, uint serial = 1)
+    {
+        var b = new byte[28 + packet.Length];
+        "OggS"u8.CopyTo(b);
+        b[5] = headerType;
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(14), serial);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(18), sequence);
+        b[26] = 1;
+        b[27] = checked((byte)packet.Length);
+        packet.CopyTo(b, 28);
+        uint crc = 0;
+        foreach (var x in b) crc = (crc << 8) ^ s_oggCrc[((crc >> 24) ^ x) & 0xFF];
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(22), crc);
+        return b;
+    }
+
+    /// <summary>
+    /// A Vorbis identification page (mono, 8 kHz) and a 68-byte comment page whose vendor text, comment count and
+    /// first comment's length are as given: what a damaged bundle wave can declare.
+    /// </summary>
+    public static byte[] OggDeclaring(uint vendorBytes, uint comments, uint firstCommentBytes)
+    {
+        var ident = new byte[30];
+        ident[0] = 1;
+        "vorbis"u8.CopyTo(ident.AsSpan(1));
+        ident[11] = 1;
+        BinaryPrimitives.WriteInt32LittleEndian(ident.AsSpan(12), 8000);
+        ident[28] = 0xB8; // blocks of 256 and 2048
+        ident[29] = 1;
+        var comment = new byte[40];
+        comment[0] = 3;
+        "vorbis"u8.CopyTo(comment.AsSpan(1));
+        BinaryPrimitives.WriteUInt32LittleEndian(comment.AsSpan(7), vendorBytes);
+        "a twenty-byte vendor"u8.CopyTo(comment.AsSpan(11));
+        BinaryPrimitives.WriteUInt32LittleEndian(comment.AsSpan(31), comments);
+        BinaryPrimitives.WriteUInt32LittleEndian(comment.AsSpan(35), firstCommentBytes);
+        comment[39] = 1;
+        return [.. OggPage(ident, 0, headerType: 2), .. OggPage(comment, 1)];
+    }
+
     private static readonly uint[] s_oggCrc = Enumerable.Range(0, 256).Select(i =>
     {
         var c = (uint)i << 24;

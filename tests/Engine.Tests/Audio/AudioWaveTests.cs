@@ -47,6 +47,19 @@ public sealed class AudioWaveTests
         Assert.False(string.IsNullOrEmpty(error), what);
     }
 
+    [Theory]
+    // vendor bytes, comments, first comment's bytes: counts the 68-byte comment page cannot hold
+    [InlineData(20u, 1_073_741_824u, 0u, "1073741824 comments")]
+    [InlineData(20u, 2u, 0u, "2 comments")]
+    [InlineData(1_073_741_824u, 0u, 0u, "vendor text of 1073741824 bytes")]
+    [InlineData(20u, 1u, 1_000_000u, "1000000 bytes")]
+    public void An_ogg_comment_header_declaring_more_than_it_holds_is_refused_before_the_decoder_reads_it(
+        uint vendor, uint comments, uint first, string reason)
+    {
+        Assert.Null(AudioWave.Read(AudioFixtures.OggDeclaring(vendor, comments, first), out var error));
+        Assert.Contains(reason, error);
+    }
+
     [Fact]
     public void The_ogg_samples_decode_to_their_full_length()
     {

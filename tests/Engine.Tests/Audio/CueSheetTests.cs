@@ -51,6 +51,8 @@ public sealed class CueSheetTests
             { "a wave past the end", "lumora-acb 1\n0|A|BGM|0|5\n", pastEnd },
             { "a wave that is not one", "lumora-acb 1\n0|A|BGM|0|5\n", badWave },
             { "not a wave file", "lumora-acb 1\n0|A|BGM|0|5\n", Encoding.ASCII.GetBytes("LAWX....") },
+            { "an Ogg wave declaring a billion comments", "lumora-acb 1\n0|A|BGM|0|5\n",
+                CueSheet.WriteWaveFile(new[] { AudioFixtures.OggDeclaring(20, 1u << 30, 0) }) },
         };
     }
 

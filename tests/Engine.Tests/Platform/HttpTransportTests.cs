@@ -161,6 +161,33 @@ public sealed class HttpTransportTests
         Assert.IsType<TimeoutException>(h.Exception);
     }
 
+    [Theory]
+    // 20 pieces 100 ms apart under a 600 ms time-out: the whole answer takes three times the time-out
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_stall_ends_a_transfer_and_an_answer_that_keeps_arriving_comes_whole(bool stalls)
+    {
+        World.Reset();
+        var body = new byte[2000];
+        new Random(11).NextBytes(body);
+        using var server = new LoopbackHttpServer(_ => new ScriptedResponse(200, [], body)
+        {
+            Pieces = 20, Gap = TimeSpan.FromMilliseconds(100), StallsAfterFirstPiece = stalls,
+        });
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var h = WaitDone(HttpTransport.Get(server.Url("/bundle"), timeoutMilliseconds: 600));
+
+        if (!stalls)
+        {
+            Assert.True(started.ElapsedMilliseconds > 600, "the trickle must outlast the time-out to test it");
+            Assert.Equal((200, HttpFailure.None), (h.StatusCode, h.Failure));
+            Assert.Equal(body, h.Body);
+            return;
+        }
+        Assert.Equal((0, HttpFailure.Timeout), (h.StatusCode, h.Failure));
+        Assert.Empty(h.Body);
+    }
+
     [Fact]
     public void Abort_finishes_the_handle_at_once_with_status_0()
     {

@@ -16,6 +16,14 @@ public sealed record GameRequest(string Method, string Target, List<KeyValuePair
 
 public sealed record ScriptedResponse(int Status, List<KeyValuePair<string, string>> Headers, byte[] Body)
 {
+    /// <summary>The body goes out in this many pieces (a Content-Length body only), each flushed, <see cref="Gap"/> apart.</summary>
+    public int Pieces { get; init; } = 1;
+
+    public TimeSpan Gap { get; init; }
+
+    /// <summary>After the first piece the connection falls silent and stays open.</summary>
+    public bool StallsAfterFirstPiece { get; init; }
+
     public static ScriptedResponse Text(int status, string body, params (string, string)[] headers)
         => new(status, headers.Select(h => new KeyValuePair<string, string>(h.Item1, h.Item2)).ToList(), Encoding.UTF8.GetBytes(body));
 }
@@ -111,7 +119,7 @@ public sealed class LoopbackHttpServer : IDisposable
                     await Task.Delay(Timeout.Infinite, _stop.Token);
                     return;
                 }
-                await WriteResponse(stream, response, _keepAlive);
+                await WriteResponse(stream, response, _keepAlive, _stop.Token);
             }
             while (_keepAlive);
         }
@@ -149,7 +157,7 @@ public sealed class LoopbackHttpServer : IDisposable
         return new GameRequest(first[0], first[1], headers, body);
     }
 
-    private static async Task WriteResponse(Stream stream, ScriptedResponse response, bool keepAlive)
+    private static async Task WriteResponse(Stream stream, ScriptedResponse response, bool keepAlive, CancellationToken stop)
     {
         bool Has(string name, string? value = null) => response.Headers.Any(h => h.Key.Equals(name, StringComparison.OrdinalIgnoreCase)
             && (value is null || h.Value.Equals(value, StringComparison.OrdinalIgnoreCase)));
@@ -162,7 +170,16 @@ public sealed class LoopbackHttpServer : IDisposable
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
         if (!chunked)
         {
-            await stream.WriteAsync(response.Body);
+            var pieces = Math.Max(1, response.Pieces);
+            for (var i = 0; i < pieces; i++)
+            {
+                var from = response.Body.Length * i / pieces;
+                var to = response.Body.Length * (i + 1) / pieces;
+                await stream.WriteAsync(response.Body.AsMemory(from, to - from), stop);
+                await stream.FlushAsync(stop);
+                if (response.StallsAfterFirstPiece) await Task.Delay(Timeout.Infinite, stop);
+                if (i < pieces - 1) await Task.Delay(response.Gap, stop);
+            }
         }
         else
         {

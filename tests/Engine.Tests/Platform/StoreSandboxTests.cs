@@ -164,15 +164,45 @@ public sealed class StoreSandboxTests : IDisposable
     [InlineData("""{"Serial":3,"Open":[null,{"Id":"sandbox-2","ProductId":"a","Receipt":"r"}],"Deferred":[null]}""", "sandbox-2")]
     public void Empty_parts_of_the_transaction_file_are_skipped_and_the_rest_stays_open(string file, string open)
     {
-        Directory.CreateDirectory(_dir.File("store"));
-        File.WriteAllText(_dir.File("store/" + DesktopStoreService.StateFileName), file);
         using var log = new LogCapture();
-        var store = Sandbox(OneProduct);
-        IReadOnlyList<StoreTransaction>? got = null;
-        store.RequestOpenTransactions(r => got = r.Value);
-        Frame();
-        Assert.Equal(open, string.Join(",", got!.Select(t => t.TransactionId)));
+        var (_, got) = FromFile(file);
+        Assert.Equal(open, string.Join(",", got.Select(t => t.TransactionId)));
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("unreadable"));
+    }
+
+    // a sandbox started on this transaction file, and the transactions it reports open a frame later
+    private (DesktopStoreService Store, IReadOnlyList<StoreTransaction> Open) FromFile(string? file)
+    {
+        if (file is not null)
+        {
+            Directory.CreateDirectory(_dir.File("store"));
+            File.WriteAllText(_dir.File("store/" + DesktopStoreService.StateFileName), file);
+        }
+        var store = Sandbox(OneProduct);
+        IReadOnlyList<StoreTransaction>? open = null;
+        store.RequestOpenTransactions(r => open = r.Value);
+        Frame();
+        return (store, open!);
+    }
+
+    [Theory]
+    // one id listed twice, in the open list or open and pending, is one transaction
+    [InlineData("""{"Serial":3,"Open":[{"Id":"sandbox-2","ProductId":"a","Receipt":"r"},{"Id":"sandbox-2","ProductId":"a","Receipt":"r2"}],"Deferred":[]}""")]
+    [InlineData("""{"Serial":3,"Open":[{"Id":"sandbox-2","ProductId":"a","Receipt":"r"}],"Deferred":[{"Id":"sandbox-2","ProductId":"a","Receipt":"r"}]}""")]
+    public void An_id_listed_twice_is_loaded_once_logged_and_one_finish_closes_it(string file)
+    {
+        using var log = new LogCapture();
+        var (store, open) = FromFile(file);
+        var kept = Assert.Single(open);
+        Assert.Equal(("sandbox-2", "r"), (kept.TransactionId, kept.Receipt));
+        Assert.Contains(log.Lines, l => l.Message.Contains("sandbox-2") && l.Message.Contains("twice"));
+
+        ServiceResult? finished = null;
+        store.FinishTransaction("sandbox-2", r => finished = r);
+        Frame();
+        Assert.Equal(ServiceStatus.Ok, finished!.Value.Status);
+        // the next run reads the file the finish wrote: nothing of the id is left open
+        Assert.Empty(FromFile(null).Open);
     }
 
     [Fact]

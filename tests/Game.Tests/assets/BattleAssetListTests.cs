@@ -3,7 +3,7 @@ using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Screens.Tutorial;
-using Info = Lumora.Battle.BattleData.AssetInfo;
+using Info = Lumora.Assets.AssetWishList.AssetInfo;
 
 namespace Lumora.Tests.Assets;
 
@@ -123,7 +123,7 @@ public sealed class BattleAssetListTests : AssetTest
     [InlineData("# File:Assets/X.txt\n\nFile:Assets/Y.txt", "File:Assets/Y.txt")]
     [InlineData("Tag:a\r\nTag:a\r\n", "Tag:a|Tag:a")]
     public void Built_in_download_list_lines(string text, string expected) =>
-        Assert.Equal(expected, string.Join("|", BattleData.DLAssetInfoParser.parse(text).Select(a => a.ToString())));
+        Assert.Equal(expected, string.Join("|", AssetWishList.DLAssetInfoParser.parse(text).Select(a => a.ToString())));
 
     [Theory]
     [InlineData(true)]

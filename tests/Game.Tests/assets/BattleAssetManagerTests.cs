@@ -3,7 +3,7 @@ using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Tests.Net;
 using Lumora.TestServer;
-using Info = Lumora.Battle.BattleData.AssetInfo;
+using Info = Lumora.Assets.AssetWishList.AssetInfo;
 using Manager = Lumora.Battle.BattleData.AssetManager;
 
 namespace Lumora.Tests.Assets;
@@ -39,10 +39,10 @@ public sealed class BattleAssetManagerTests : CatalogueServerTest
     public void Resolution_puts_dependencies_first_keeps_repeats_and_drops_what_the_list_lacks()
     {
         Catalogue();
-        var list = Manager.MakeAllDownList(new[] { Info.File(Bg)!, Info.File("Assets/None.txt")!, Info.Dir("Assets/Design/Textures", true), Info.File(Member)!, Info.Tag("none") });
+        var list = AssetWishList.MakeAllDownList(new[] { Info.File(Bg)!, Info.File("Assets/None.txt")!, Info.Dir("Assets/Design/Textures", true), Info.File(Member)!, Info.Tag("none") });
         Assert.Equal(new[] { BgTex, Bg, BgTex, Member }, list.Select(d => d.loadPath));
         Assert.True(LoggedLike("Can't Find Download info: File:Assets/None.txt"));
-        Assert.Null(Manager.GetDonwloadList(Info.Dir("Assets/Design/Missing", false)));
+        Assert.Null(AssetWishList.GetDonwloadList(Info.Dir("Assets/Design/Missing", false)));
     }
 
     [Fact]

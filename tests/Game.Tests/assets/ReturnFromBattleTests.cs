@@ -78,13 +78,13 @@ public sealed class ReturnFromBattleTests : AssetTest
     public void The_battle_kind_and_target_pick_the_next_scene_and_its_arguments(string kind, string scene, string keys)
     {
         Boot();
-        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.QuestClear;
+        BattleReturn.ReturnScene = BattleReturn.ReturnSceneType.QuestClear;
         switch (kind)
         {
             case "local_set_gone": BattleDataManager.IsDebug = true; break;
             case "domination": BattleDataManager.seiha_base = new SSvQuestSeihaBaseData(); break;
-            case "mission_select": ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.MissionSelect; break;
-            case "title": ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Title; break;
+            case "mission_select": BattleReturn.ReturnScene = BattleReturn.ReturnSceneType.MissionSelect; break;
+            case "title": BattleReturn.ReturnScene = BattleReturn.ReturnSceneType.Title; break;
             case "arena": BattleDataManager.vs_data = Vs(VsDataManager.VSType.BATTLE); break;
             case "versus_quest": BattleDataManager.vs_data = Vs(VsDataManager.VSType.QUEST, 1); break;
             case "conquer_war": BattleDataManager.vs_data = Vs(VsDataManager.VSType.CONQUER_WAR); break;
@@ -116,7 +116,7 @@ public sealed class ReturnFromBattleTests : AssetTest
     public void Nothing_changes_scene_before_the_start_up_load_has_finished()
     {
         Boot();
-        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.MissionSelect;
+        BattleReturn.ReturnScene = BattleReturn.ReturnSceneType.MissionSelect;
         // A shader in the list: its load batch cannot end while the catalogue is not complete.
         Read(ListText("[assets]", "<Assets/Design/Shaders/>", "sh|shader|m|1|shader"));
         foreach (var d in ABD.Data) d.CheckState();
@@ -152,7 +152,7 @@ public sealed class ReturnFromBattleTests : AssetTest
     public void The_quest_map_receives_what_the_kept_result_answer_opened_and_dropped(string answer, string opened, int drops)
     {
         Boot("mission_selection");
-        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.QuestClear;
+        BattleReturn.ReturnScene = BattleReturn.ReturnSceneType.QuestClear;
         var won = new GameQuestResultResponse
         {
             next_id_list = [10102], drop = [Prize(1), Prize(2), Prize(3)], comp = [Prize(4)], clear = null,
@@ -160,7 +160,7 @@ public sealed class ReturnFromBattleTests : AssetTest
         };
         switch (answer)
         {
-            case "won": ReturnMenuMain.QuestResult = won; break;
+            case "won": BattleReturn.QuestResult = won; break;
             case "versus_won":
                 BattleDataManager.vs_data = Vs(VsDataManager.VSType.QUEST, 1);
                 BattleDataManager.vs_data.resultResponse = new GameQuestVsResultResponse
@@ -168,7 +168,7 @@ public sealed class ReturnFromBattleTests : AssetTest
                     next_id_list = won.next_id_list, drop = won.drop, comp = won.comp, quest_unit = won.quest_unit,
                 };
                 break;
-            case "raid_answer": ReturnMenuMain.QuestResult = new GameRaidResultResponse(); break;
+            case "raid_answer": BattleReturn.QuestResult = new GameRaidResultResponse(); break;
         }
 
         Assert.Equal("mission_selection", Return().Scene);
@@ -186,7 +186,7 @@ public sealed class ReturnFromBattleTests : AssetTest
     public void A_domination_return_hands_on_the_result_s_unit_quests_prize_and_boss_found(bool arena)
     {
         Boot("domination_challenge");
-        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.QuestClear;
+        BattleReturn.ReturnScene = BattleReturn.ReturnSceneType.QuestClear;
         SSvQuestUnitOpen[] units = [new SSvQuestUnitOpen { uid = 10010001, did = 20001 }];
         if (arena)
         {
@@ -197,7 +197,7 @@ public sealed class ReturnFromBattleTests : AssetTest
         else
         {
             BattleDataManager.seiha_base = new SSvQuestSeihaBaseData();
-            ReturnMenuMain.QuestResult = new GameQuestSeihaResultResponse { quest_unit = units, clear = [Prize(7)], raid_unit_id = 10010003, raid_lv = 12 };
+            BattleReturn.QuestResult = new GameQuestSeihaResultResponse { quest_unit = units, clear = [Prize(7)], raid_unit_id = 10010003, raid_lv = 12 };
         }
 
         Assert.Equal("domination_challenge", Return().Scene);
@@ -224,7 +224,7 @@ public sealed class ReturnFromBattleTests : AssetTest
         {
             // the area skip moved the step on before the battle ended; the return enters it without advancing
             TutorialManager.SkipAreaBattleOrder();
-            ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Tutorial;
+            BattleReturn.ReturnScene = BattleReturn.ReturnSceneType.Tutorial;
         }
 
         Assert.Equal("mission_selection", Return().Scene);

@@ -2,7 +2,6 @@ using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Widgets;
-using Lumora.UI;
 
 namespace Lumora.Tests.Assets;
 
@@ -75,7 +74,7 @@ public sealed class TextureLoadingTests : CatalogueServerTest
 
         Assert.True(done);
         Assert.True(w.MainTexture!.IsPlaceholder);
-        Assert.Same(KitArt.Picture("uniticon_m_42.png", 40, 20), w.MainTexture);   // the plain unit icon, no name on it
+        Assert.Same(StandInArt.Picture("uniticon_m_42.png", 40, 20), w.MainTexture);   // the plain unit icon, no name on it
         Assert.Equal((40, 20), (w.MainTexture.Width, w.MainTexture.Height));
         Assert.True(LoggedLike("uniticon_m_42.png is not in the asset list"));
     }

@@ -65,6 +65,14 @@ public partial class RoomDirectionTests
         Assert.True(found.Count == 0, "compiled code of a room reaches a room above it in CONTRIBUTING.md's order (move the type, or ask through a seam):\n" + string.Join("\n", found));
     }
 
+    private static readonly Lazy<(Dictionary<string, string> Rooms, Dictionary<string, int> Order)> s_levels = new(() => (NamespaceRooms(), Order));
+
+    /// <summary>The level of a type's room in CONTRIBUTING.md's order; null for a type of no room of the game.</summary>
+    internal static int? LevelOf(Type type) =>
+        RoomOfNamespace(s_levels.Value.Rooms, CodeReferences.Outermost(type).Namespace) is { } room && s_levels.Value.Order.TryGetValue(room, out var level)
+            ? level
+            : null;
+
     // every namespace of the game and its room; the screens' are Lumora.Screens and what lies under it
     private static Dictionary<string, string> NamespaceRooms()
     {

@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Lumora.Tests.Core;
 
 /// <summary>
-/// The lower rooms reach the screens only through <see cref="IScreenSeam"/> interfaces, each plugged once as the
-/// assembly loads. Both checks read the game's own types, so a seam added later is counted without an edit here.
+/// A lower room reaches a higher one (the screens, the debug tools, or another room above it) only through
+/// <see cref="IScreenSeam"/> interfaces, each plugged once by a room above it as the assembly loads. Both checks read the game's own types, so a seam added later is counted without an edit here.
 /// </summary>
 public class SeamCensusTests
 {
@@ -19,16 +19,18 @@ public class SeamCensusTests
 
     [Theory]
     [MemberData(nameof(Seams))]
-    public void Every_seam_is_plugged_by_the_screens_as_the_game_loads(string seamName)
+    public void Every_seam_is_plugged_from_above_as_the_game_loads(string seamName)
     {
         var holder = typeof(Seam<>).MakeGenericType(Game.GetType(seamName, true)!);
         Assert.True((bool)holder.GetProperty(nameof(Seam<>.IsPlugged))!.GetValue(null)!, seamName + " is not plugged: it would throw at its first call");
         var answers = holder.GetProperty(nameof(Seam<>.Calls))!.GetValue(null)!;
-        Assert.True(IsScreens(answers.GetType()), $"{seamName} is answered by {answers.GetType().FullName}, not by the screens");
+        var seam = Game.GetType(seamName, true)!;
+        Assert.True(Rank(answers.GetType()) > Rank(seam),
+            $"{seamName} is answered by {answers.GetType().FullName}, not by a room above {CodeReferences.Outermost(seam).Namespace}");
     }
 
     [Fact]
-    public void No_lower_room_keeps_a_static_slot_the_screens_fill()
+    public void No_lower_room_keeps_a_static_slot_a_higher_room_fills()
     {
         var filled = new List<string>();
         foreach (var type in Game.GetTypes().Where(t => !IsScreens(t) && !t.ContainsGenericParameters))
@@ -37,11 +39,11 @@ public class SeamCensusTests
             {
                 // a slot is a delegate or an interface; data the debug tools keep of a screen is none
                 if (!field.FieldType.IsInterface && !typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
-                if (ScreensBehind(field.GetValue(null)) is { } screen) filled.Add($"{type.FullName}.{field.Name} holds {screen}");
+                if (HigherBehind(field.GetValue(null), type) is { } higher) filled.Add($"{type.FullName}.{field.Name} holds {higher}");
             }
         }
         Assert.True(filled.Count == 0,
-            "a lower room keeps a slot the screens fill, which does nothing when a fill is forgotten; make it a member of an IScreenSeam interface:\n"
+            "a lower room keeps a slot a higher room fills, which does nothing when a fill is forgotten; make it a member of an IScreenSeam interface:\n"
             + string.Join("\n", filled));
     }
 
@@ -57,17 +59,22 @@ public class SeamCensusTests
 
     private static bool IsSeam(Type type) => type.IsInterface && type != typeof(IScreenSeam) && typeof(IScreenSeam).IsAssignableFrom(type);
 
-    private static bool IsScreens(Type type)
-    {
-        while (type.DeclaringType is { } outer) type = outer;
-        return type.Namespace is { } ns && (ns == "Lumora.Screens" || ns.StartsWith("Lumora.Screens.", StringComparison.Ordinal));
-    }
+    private static bool IsScreens(Type type) => InRoom(CodeReferences.Outermost(type).Namespace, "Lumora.Screens");
 
-    // the screens' type behind a slot's value (a delegate's methods, or the object itself), if any
-    private static string? ScreensBehind(object? value) => value switch
+    // the level of a type's room in CONTRIBUTING.md's order (the room census reads it); a seam is answered only from a
+    // room above its own, the debug tools and the screens side by side at the top; a type of no room stands below all
+    private static int Rank(Type type) => RoomDirectionTests.LevelOf(type) ?? -1;
+
+    private static bool InRoom(string? ns, string room) => ns is not null && (ns == room || ns.StartsWith(room + ".", StringComparison.Ordinal));
+
+    // the type of the screens, or of another room above the slot's, behind a slot's value (a delegate's methods, or
+    // the object itself), if any
+    private static string? HigherBehind(object? value, Type slot) => value switch
     {
         null => null,
-        Delegate d => d.GetInvocationList().Select(m => m.Method.DeclaringType).FirstOrDefault(t => t is not null && IsScreens(t))?.FullName,
-        _ => IsScreens(value.GetType()) ? value.GetType().FullName : null,
+        Delegate d => d.GetInvocationList().Select(m => m.Method.DeclaringType).FirstOrDefault(t => t is not null && Above(t, slot))?.FullName,
+        _ => Above(value.GetType(), slot) ? value.GetType().FullName : null,
     };
+
+    private static bool Above(Type type, Type slot) => IsScreens(type) || Rank(type) > Rank(slot);
 }

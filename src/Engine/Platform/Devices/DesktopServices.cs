@@ -309,6 +309,7 @@ public sealed class DesktopStoreService : IStoreService
             var saved = System.Text.Json.JsonSerializer.Deserialize<Saved>(File.ReadAllBytes(path));
             if (saved is null) return;
             _serial = Math.Max(_serial, saved.Serial);
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var t in (saved.Open ?? []).Concat(saved.Deferred ?? []))
             {
                 // an empty entry is skipped; the serial goes past every id kept, so none is given twice
@@ -316,6 +317,12 @@ public sealed class DesktopStoreService : IStoreService
                 if (t.Id.StartsWith(IdPrefix, StringComparison.Ordinal) &&
                     long.TryParse(t.Id.AsSpan(IdPrefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
                     _serial = Math.Max(_serial, n);
+                // an id listed twice is one transaction: one finish must close it
+                if (!seen.Add(t.Id))
+                {
+                    Log.Warning($"store sandbox: transaction {t.Id} listed twice in the file; kept once");
+                    continue;
+                }
                 _open.Add(new StoreTransaction(t.Id, t.ProductId ?? "", t.Receipt ?? "", StorePurchaseState.Purchased));
             }
             if (saved.Deferred is { Count: > 0 }) Save();

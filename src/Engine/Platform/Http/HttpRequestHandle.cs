@@ -11,7 +11,7 @@ public enum HttpFailure
     BadRequest,
     /// <summary>Connection refused or reset, name not found, TLS failure, a broken answer.</summary>
     Transport,
-    /// <summary>The transfer time-out ran out before the whole answer arrived.</summary>
+    /// <summary>Nothing arrived for the time-out before the whole answer was in (a stall).</summary>
     Timeout,
     /// <summary><see cref="HttpRequestHandle.Abort"/> was called first (or the connection pool was dropped).</summary>
     Aborted,

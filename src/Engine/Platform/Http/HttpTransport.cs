@@ -30,7 +30,10 @@ public sealed class HttpRequestOptions
     /// <summary>Request headers in send order (for example "cookie", "user-agent", "accept-encoding").</summary>
     public List<KeyValuePair<string, string>> Headers { get; } = new();
 
-    /// <summary>Time allowed for the whole transfer (connect, send, answer and body); 0 or less means the default.</summary>
+    /// <summary>
+    /// Time allowed without progress: from the start to the answer's head (connect and send included), then between
+    /// any two reads of the body; 0 or less means the default. A transfer that keeps receiving is never cut off.
+    /// </summary>
     public int TimeoutMilliseconds { get; set; } = HttpTransport.DefaultTimeoutMilliseconds;
 
     /// <summary>The largest body accepted; a longer one (or a Content-Length announcing one) fails the request.</summary>
@@ -48,7 +51,7 @@ public sealed class HttpRequestOptions
 /// - Each request runs on a task; the caller polls <see cref="HttpRequestHandle.IsDone"/> once per frame on the
 ///   main thread. Nothing calls back on another thread.
 /// - Any answer is a result, whatever its status. When no complete answer came (refused connection, name not
-///   found, TLS failure, transfer time-out, abort, malformed URL) the status is 0, there are no headers and no
+///   found, TLS failure, stall time-out, abort, malformed URL) the status is 0, there are no headers and no
 ///   body, and <see cref="HttpRequestHandle.Error"/> says why. The transport raises no game-level errors: what a
 ///   status means is the caller's business.
 /// - A body longer than <see cref="HttpRequestOptions.MaxBodyBytes"/> (64 MB unless set) fails while it is read,
@@ -231,12 +234,15 @@ public static class HttpTransport
         int maxBodyBytes)
     {
         using var _ = message;
+        // A stall, not a slow answer, ends the transfer: every read that brings bytes starts the time-out again.
         using var timeout = new CancellationTokenSource(timeoutMilliseconds);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, handle.AbortToken);
+        void Progress() => timeout.CancelAfter(timeoutMilliseconds);
         try
         {
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            var body = await ReadBodyAsync(response.Content, maxBodyBytes, linked.Token).ConfigureAwait(false);
+            Progress();
+            var body = await ReadBodyAsync(response.Content, maxBodyBytes, Progress, linked.Token).ConfigureAwait(false);
             if (body is null)
             {
                 handle.Fail(new InvalidDataException($"answer body exceeds {maxBodyBytes} bytes"), HttpFailure.TooLarge);
@@ -255,7 +261,7 @@ public static class HttpTransport
         }
         catch (OperationCanceledException e) when (timeout.IsCancellationRequested)
         {
-            handle.Fail(new TimeoutException($"transfer time-out after {timeoutMilliseconds} ms", e), HttpFailure.Timeout);
+            handle.Fail(new TimeoutException($"transfer stalled: nothing received for {timeoutMilliseconds} ms", e), HttpFailure.Timeout);
         }
         catch (Exception e)
         {
@@ -264,7 +270,7 @@ public static class HttpTransport
     }
 
     /// <summary>The body, read in chunks; null as soon as it is announced or found to be longer than the limit.</summary>
-    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, int maxBodyBytes, CancellationToken cancel)
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, int maxBodyBytes, Action progress, CancellationToken cancel)
     {
         if (content.Headers.ContentLength is { } announced && announced > maxBodyBytes) return null;
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
@@ -275,6 +281,7 @@ public static class HttpTransport
         {
             if (body.Length + n > maxBodyBytes) return null;
             body.Write(chunk, 0, n);
+            progress();
         }
         return body.ToArray();
     }

@@ -1,11 +1,10 @@
 using Lumora.Api;
-using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora.Assets;
 
 /// <summary>
-/// Fetches unit models for menu screens through the battle asset manager and calls the caller back once: the
+/// Fetches unit models for menu screens through the battle asset manager (asked through <see cref="IAssetBattle"/>) and calls the caller back once: the
 /// finished callback when everything is loaded, the error callback once per failure while it keeps waiting. A new
 /// request replaces the waiting one's callbacks; the manager's error flag starts clear for every request.
 /// </summary>
@@ -14,6 +13,8 @@ public sealed class CharaDownloader : Component
     public const string ObjectName = "chara_downloader";
 
     private static SceneObject? downloaderObj;
+
+    private static IAssetBattle Manager => Seam<IAssetBattle>.Calls;
 
     static CharaDownloader()
     {
@@ -37,7 +38,7 @@ public sealed class CharaDownloader : Component
     public static void DownLoad(IEnumerable<int> bid, Action? finished, Action? on_error)
     {
         var d = Downloader();
-        BattleData.AssetManager.DownLoadMini(bid);
+        Manager.DownloadMini(bid);
         d.Wait(finished, on_error);
     }
 
@@ -45,7 +46,7 @@ public sealed class CharaDownloader : Component
     public static List<DownloadData> DownLoadChara(IEnumerable<SSvUnit?> units, Action? finished, Action? on_error)
     {
         var d = Downloader();
-        var list = BattleData.AssetManager.DownLoadChara(units);
+        var list = Manager.DownloadUnits(units);
         d.Wait(finished, on_error);
         return list;
     }
@@ -53,11 +54,14 @@ public sealed class CharaDownloader : Component
     /// <summary>Stops an unfinished request when asked, releases what a finished download loaded and drops the object.</summary>
     public static void UnLoad(bool abort)
     {
-        if (abort) BattleData.AssetManager.Abort();
-        if (BattleData.AssetManager.IsDownloadDone) BattleData.AssetManager.Unload();
+        if (abort) Manager.Abort();
+        if (Manager.IsDownloadDone) Manager.Unload();
         if (downloaderObj.IsAlive()) EngineObject.Destroy(downloaderObj!);
         downloaderObj = null;
     }
+
+    /// <summary>Stops the running downloads and loads of the battle asset manager while its request is not complete.</summary>
+    public static void Abort() => Manager.Abort();
 
     private void Wait(Action? finished, Action? on_error)
     {
@@ -70,7 +74,7 @@ public sealed class CharaDownloader : Component
 
     private void Waiting()
     {
-        if (BattleData.AssetManager.IsComplete)
+        if (Manager.IsComplete)
         {
             var done = m_Finished;
             proc = null;
@@ -80,7 +84,7 @@ public sealed class CharaDownloader : Component
             downloaderObj = null;
             return;
         }
-        if (BattleData.AssetManager.IsError && m_OnError is { } error)
+        if (Manager.IsError && m_OnError is { } error)
         {
             m_OnError = null;
             error();

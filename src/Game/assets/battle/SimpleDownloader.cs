@@ -1,4 +1,3 @@
-using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora.Assets;
@@ -19,11 +18,11 @@ public static class SimpleDownloader
     }
 
     /// <summary>The entry type of the battle lists; a file entry is made for an empty name too.</summary>
-    public static BattleData.AssetInfo Make(AssetType type, string path) => type switch
+    public static AssetWishList.AssetInfo Make(AssetType type, string path) => type switch
     {
-        AssetType.Tag => BattleData.AssetInfo.Tag(path),
-        AssetType.Directory => BattleData.AssetInfo.Dir(path, true),
-        _ => new BattleData.AssetInfo(BattleData.AssetType.File, path ?? "", false),
+        AssetType.Tag => AssetWishList.AssetInfo.Tag(path),
+        AssetType.Directory => AssetWishList.AssetInfo.Dir(path, true),
+        _ => new AssetWishList.AssetInfo(AssetWishList.AssetType.File, path ?? "", false),
     };
 
     public static class Manager
@@ -68,7 +67,7 @@ public static class SimpleDownloader
             };
         }
 
-        public static List<BattleData.AssetInfo>? AllAssetInfo { get; set; }
+        public static List<AssetWishList.AssetInfo>? AllAssetInfo { get; set; }
         public static List<DownloadData>? AllDownloadList { get => s_run.List; set => s_run.List = value; }
         public static bool IsDownloadDone { get => s_run.IsDownloadDone; set => s_run.IsDownloadDone = value; }
         public static bool IsLoadDone { get => s_run.IsLoadDone; set => s_run.IsLoadDone = value; }
@@ -81,7 +80,7 @@ public static class SimpleDownloader
             if (!Enum.IsDefined(type_)) return;
             m_onFinished = onFinished_;
             var info = Make(type_, path_);
-            AllAssetInfo = new List<BattleData.AssetInfo> { info };
+            AllAssetInfo = new List<AssetWishList.AssetInfo> { info };
             Log.Info(tracePrefix + info);
             AllDownloadList = MakeAllDownList(AllAssetInfo);
             if (AllDownloadList.Count == 0)
@@ -97,7 +96,7 @@ public static class SimpleDownloader
         {
             if (!Enum.IsDefined(type_)) return;
             var info = Make(type_, path_);
-            (AllAssetInfo ??= new List<BattleData.AssetInfo>()).Add(info);
+            (AllAssetInfo ??= new List<AssetWishList.AssetInfo>()).Add(info);
             Log.Info(tracePrefix + info);
         }
 
@@ -141,9 +140,9 @@ public static class SimpleDownloader
             Finish(State.CANCEL);
         }
 
-        public static List<DownloadData> MakeAllDownList(IEnumerable<BattleData.AssetInfo>? infoList) => BattleData.AssetManager.MakeAllDownList(infoList);
+        public static List<DownloadData> MakeAllDownList(IEnumerable<AssetWishList.AssetInfo>? infoList) => AssetWishList.MakeAllDownList(infoList);
 
-        public static DownloadData[]? GetDonwloadList(BattleData.AssetInfo info) => BattleData.AssetManager.GetDonwloadList(info);
+        public static DownloadData[]? GetDonwloadList(AssetWishList.AssetInfo info) => AssetWishList.GetDonwloadList(info);
 
         private static void Finish(State state)
         {

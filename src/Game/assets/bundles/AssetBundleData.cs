@@ -1,6 +1,5 @@
 using System.Text;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Net;
 
 namespace Lumora.Assets;
@@ -58,7 +57,7 @@ public partial class AssetBundleData : Component
     {
         if (m_Instance == this) m_Instance = null;
         m_Request?.Abort();
-        if (!Battle.ReplayDataManager.IsReplay)
+        if (!Seam<IAssetBattle>.Calls.ReplayComing)
         {
             UnloadAll();
             ClearDisableAllUnload();

@@ -1,5 +1,4 @@
 using Lumora.Data;
-using Lumora.Media;
 
 namespace Lumora.Assets;
 

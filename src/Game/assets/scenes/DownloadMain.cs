@@ -140,7 +140,7 @@ public sealed class DownloadMain : SingletonBase<DownloadMain>
         AssetBundleDownload.AddDownload(AssetPathUtil.SE.CommonSEFiles, false);
         AssetBundleDownload.AddDownload(AssetPathUtil.SE.BattleSEFiles, false);
         foreach (var tag in LaterTags) AssetBundleDownload.AddDownloadTag(tag, false);
-        foreach (var entry in Battle.BattleData.AssetManager.Make1stDownList()) AssetBundleDownload.AddDownload(entry, false, null);
+        foreach (var entry in AssetWishList.Make1stDownList()) AssetBundleDownload.AddDownload(entry, false, null);
         var banner = AssetPathUtil.GashaBanner3DNameToFileName(FirstBannerName);
         if (ABD.NameDictionary.ContainsKey(banner))
             foreach (var path in ABD.Manifest.GetDependencies(banner)) AssetBundleDownload.AddDownload(path, false, null);

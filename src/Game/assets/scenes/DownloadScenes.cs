@@ -11,12 +11,11 @@ public static class DownloadScenes
         SceneManager.RegisterSceneTemplate<FirstDownloadWaitMain>(SceneManager.SceneList.FirstDownload);
         SceneManager.RegisterSceneTemplate<DownloadMain>(SceneManager.SceneList.DownLoad);
         SceneManager.RegisterSceneTemplate<ReDownloadMain>(SceneManager.ReDownloadSceneName);
-        SceneManager.RegisterSceneTemplate<ReturnMenuMain>(SceneManager.SceneList.BattleToMenu);
-        SceneManager.RegisterSceneTemplate<BattleDownloadMain>(SceneManager.SceneList.BattleDownload);
+        Seam<IAssetBattle>.Calls.RegisterSceneTemplates();
         // The built-in download lists: the first tutorial battle's pictures and the epilogue's.
         const string epilogue = "Directory:" + AssetBundleManager.MenuDir.TutorialPrologue + "\n";
-        foreach (var name in new[] { Battle.BattleData.DLAssetInfoParser.filename1st, Battle.BattleData.DLAssetInfoParser.filename1st560, Battle.BattleData.DLAssetInfoParser.filenameEpilogue })
-            Resources.RegisterText(Battle.BattleData.DLAssetInfoParser.path + name, "# shipped with the client\n" + epilogue);
+        foreach (var name in new[] { AssetWishList.DLAssetInfoParser.filename1st, AssetWishList.DLAssetInfoParser.filename1st560, AssetWishList.DLAssetInfoParser.filenameEpilogue })
+            Resources.RegisterText(AssetWishList.DLAssetInfoParser.path + name, "# shipped with the client\n" + epilogue);
     }
 
     /// <summary>The title the data chain ends in: the offline one for the archive build.</summary>

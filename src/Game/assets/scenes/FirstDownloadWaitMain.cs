@@ -198,9 +198,7 @@ public sealed class FirstDownloadWaitMain : SingletonBase<FirstDownloadWaitMain>
         if (ResourceLoader.LoadText(TipsLocalizationPath) is { } tips) Localization.LoadCsv(tips);
         if (ResourceLoader.LoadText(TipsSettingPath) is { } setting) AssetBundleWaitMain.SetTipsSetting(setting);
         if (ResourceLoader.LoadText(AddLocalizationPath) is { } add) Localization.LoadCsv(add);
-        Media.AudioMiddlewareWrapper.SetCurrentVolume();
-        Media.SeManager.Initialize();
-        Media.VoiceManager.Initialize();
+        Seam<IAssetMedia>.Calls.StartUpLoaded();
         IsLoadDone = true;
     }
 }

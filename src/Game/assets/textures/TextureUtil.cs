@@ -205,7 +205,7 @@ public static class TextureLoader
     private static Texture Placeholder(string full, int width, int height)
     {
         if (!s_placeholders.TryGetValue((full, width, height), out var picture))
-            s_placeholders[(full, width, height)] = picture = Lumora.UI.KitArt.Picture(full, width, height);
+            s_placeholders[(full, width, height)] = picture = StandInArt.Picture(full, width, height);
         return picture;
     }
 

@@ -117,7 +117,7 @@ public partial class AssetBundleWaitMain : SingletonBase<AssetBundleWaitMain>
     public static void RegisterTemplate()
     {
         SceneManager.RegisterSceneTemplate<AssetBundleWaitMain>(SceneManager.SceneList.Waiting);
-        Resources.RegisterTemplate(PanelPath, WaitPanelTemplate.Build);
+        Resources.RegisterTemplate(PanelPath, Seam<IAssetUI>.Calls.BuildWaitPanel);
     }
 
     /// <summary>0 without a wait screen or a total to count against; else the last computed progress (0 to 1).</summary>

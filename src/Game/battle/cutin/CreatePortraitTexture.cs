@@ -1,5 +1,6 @@
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
@@ -8,7 +9,7 @@ namespace Lumora.Battle;
 /// The one portrait maker outside battles: downloads a pilot's portrait files, builds one
 /// <see cref="CutinPortraitView"/> and shows its picture in a UI texture. Only one lives at a time.
 /// </summary>
-public sealed class CreatePortraitTexture
+public sealed class CreatePortraitTexture : IPortraitRenderer
 {
     private static CreatePortraitTexture? inst;
 

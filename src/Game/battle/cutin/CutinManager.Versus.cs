@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Assets;
+using Lumora.UI.Cards;
 
 namespace Lumora.Battle;
 

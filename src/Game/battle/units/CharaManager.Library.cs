@@ -1,4 +1,3 @@
-using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora.Battle;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.UI;
 
 namespace Lumora.Battle;
 
@@ -14,6 +15,29 @@ public static class PlaceholderUnit
     public const string Name = "placeholder_unit";
     public static readonly Color PlayerColor = new(0.25f, 0.55f, 1f, 1f);
     public static readonly Color EnemyColor = new(1f, 0.3f, 0.25f, 1f);
+
+    /// <summary>
+    /// The menus' stand-in for a model the bundles lack: a box with a facing mark, so the turning shows; its wait and
+    /// attack clips stand in for the model's motions.
+    /// </summary>
+    public static SceneObject MenuModel(bool ship)
+    {
+        var root = new SceneObject("placeholder_model");
+        var body = new SceneObject("body", root.Transform);
+        var box = new SceneObject("model", body.Transform).AddComponent<ShapeRenderer>();
+        box.Size = ship ? new Vector3(2.4f, 0.8f, 1f) : new Vector3(0.9f, 1.4f, 0.6f);
+        box.Offset = new Vector3(0, box.Size.Y * 0.5f, 0);
+        box.Color = PlayerColor;
+        box.FacingMark = true;
+        var anim = body.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.AddClip(new AnimationClip("wait", DefaultMotions.WaitLength, WrapMode.Loop));
+        anim.AddClip(new AnimationClip("attack", DefaultMotions.AttackLength, WrapMode.Once));
+        var marker = root.AddComponent<CharaMinimumBehavior>();
+        marker.bodyTransform = body.Transform;
+        marker.bodyAnimation = anim;
+        return root;
+    }
 
     public static SceneObject Build(bool ship, eCharaType side, JOB_TYPE role)
     {

@@ -60,12 +60,6 @@ public static class Clipboard
     public static void SetTextToClipboard(string? str) => DeviceServices.Clipboard.SetText(str ?? "");
 }
 
-/// <summary>The backup marker for files; nothing on the desktop backs files up.</summary>
-public static class FileBackupAttributes
-{
-    public static bool AddSkipBackupAttribute(string? path) => true;
-}
-
 /// <summary>
 /// Asks for the audio focus of the music stream when created and on every return from the background. The desktop
 /// has no audio focus service: the request is logged and accepted; focus changes are only logged.

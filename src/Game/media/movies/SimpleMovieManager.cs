@@ -93,7 +93,7 @@ public sealed class SimpleMovieManager : Component
         }
         MoviePlayerManager.LoadMovieRequest(MovieFolder + m_fileName, m_movieTexture, true, false, OnPlayReady, FinishedMovie);
         MoviePlayerManager.SetVolume(MoviePlayerManager.VoiceVolume());
-        if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(true);
+        if (SafeArea.CheckUseSafeArea()) Seam<IMediaUI>.Calls.MovieCover(true);
         m_movieSkipTime = 0;
         m_proc.Func = CheckTimeOut;
     }
@@ -140,7 +140,7 @@ public sealed class SimpleMovieManager : Component
         var done = m_onFinishedMovie;
         m_onFinishedMovie = null;
         done?.Invoke();
-        if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(false);
+        if (SafeArea.CheckUseSafeArea()) Seam<IMediaUI>.Calls.MovieCover(false);
         m_proc.Func = null;
     }
 

@@ -3,7 +3,6 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Media;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Media;

@@ -183,7 +183,7 @@ public static partial class SeManager
 
     public static int PlaySE(SEBattleDef battleDef, bool loop = false)
     {
-        Lumora.Battle.BattleTrace.Sound(battleDef);
+        Seam<IMediaBattle>.Calls.BattleSoundPlayed(battleDef);
         return PlayBattleSE(battleDef.ToSEName(), loop, EventBGM.GetCurrentCoe_BattleCommonSe(battleDef));
     }
 

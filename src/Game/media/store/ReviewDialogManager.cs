@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.UI;
 
 namespace Lumora.Media;
 
@@ -104,7 +103,7 @@ public sealed class ReviewDialogManager : SingletonBase<ReviewDialogManager>
             Finish("0");
             return;
         }
-        var report = s_missionReport ?? Battle.MissionDataManager.Inst.ReportMission;
+        var report = s_missionReport ?? Seam<IMediaBattle>.Calls.ReportMission;
         report(ReviewMissionType, accepted =>
         {
             if (!this.IsAlive()) { okDlgt?.Invoke(); return; }

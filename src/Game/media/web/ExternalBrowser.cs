@@ -1,3 +1,4 @@
+using Lumora.Assets;
 using Lumora.Engine;
 
 namespace Lumora.Media;

@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Media;

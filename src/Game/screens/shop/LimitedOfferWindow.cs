@@ -99,7 +99,7 @@ public sealed class LimitedOfferButton : Component
     private void SetLook(bool on)
     {
         enabledLook = on;
-        if (face.IsAlive()) face!.Color = on ? UI.Dialogs.DialogArt.ButtonFace(ButtonColor.Green) : new Color(0.45f, 0.45f, 0.45f);
+        if (face.IsAlive()) face!.Color = on ? DialogArt.ButtonFace(ButtonColor.Green) : new Color(0.45f, 0.45f, 0.45f);
     }
 }
 

@@ -129,7 +129,7 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
     {
         // over the first download its flow downloads
         if (isFirst) return;
-        epilogueList = BattleData.AssetManager.MakeEpilogueDownList();
+        epilogueList = AssetWishList.MakeEpilogueDownList();
         AssetBundleDownload.AddDownload(epilogueList, false);
         if (!AssetBundleDownload.DownloadStart(Downloaded, false, false)) Downloaded(null);
     }

@@ -1,5 +1,5 @@
 using Lumora.Api;
-using Lumora.Battle;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -103,7 +103,7 @@ public sealed partial class CardDetailManager : SingletonBase<CardDetailManager>
         {
             var state = manager.LockStateOf(kind);
             closed?.Invoke(state);
-            BattleData.AssetManager.Abort();
+            CharaDownloader.Abort();
             SceneManager.RemoveUiGroupCurrentManage(ParentGroup);
             EngineObject.Destroy(manager.SceneObject);
         };

@@ -662,11 +662,12 @@ public sealed partial class EventMode
         }
     }
 
-    // the term's sample bosses are every player's own find (the store keeps the first asker, whom nobody else found it
-    // with); another boss is its discoverer's
-    private bool FoundBy(RaidBossRow b, long userId) => FileBoss(b.Id) is not null || b.Discoverer == userId;
+    // the term's sample bosses were found by nobody (the store keeps the first asker only because a row needs an
+    // account): none is paid for their discovery; another boss is its discoverer's
+    private bool FoundBy(RaidBossRow b, long userId) => userId != 0 && FinderOf(b) == userId;
 
-    private long FinderShown(RaidBossRow b) => FileBoss(b.Id) is not null ? host.SocialMode.CurrentUserId : b.Discoverer;
+    /// <summary>The account that found the boss; 0 for the term's sample bosses.</summary>
+    internal long FinderOf(RaidBossRow b) => FileBoss(b.Id) is not null ? 0 : b.Discoverer;
 
     // the other's guild from its own row where the store keeps it: the player is not read whole, nor held to be kept
     private bool IsMember(long userId) => host.Player.GuildId != 0 && (userId == host.SocialMode.CurrentUserId || host.SocialMode.OtherPlayers.ContainsKey(userId)
@@ -722,7 +723,7 @@ public sealed partial class EventMode
     {
         var faces = new Dictionary<long, SampleGame.RankingFace>();
         var unread = new List<long>();
-        foreach (var uid in attackers.Select(a => a.UserId).Concat(b.Called).Append(b.Discoverer).Distinct())
+        foreach (var uid in attackers.Select(a => a.UserId).Concat(b.Called).Append(FinderOf(b)).Where(uid => uid != 0).Distinct())
         {
             // a name and experience are all a boss row needs: no card list is read for them
             var held = uid == host.SocialMode.CurrentUserId ? host.Player : host.SocialMode.OtherPlayers.GetValueOrDefault(uid) ?? (host.EventPoints is null ? host.SocialMode.PlayerOf(uid) : null);
@@ -739,8 +740,8 @@ public sealed partial class EventMode
     internal JsonObject BossRecord(RaidBossRow b, Dictionary<long, SampleGame.RankingFace> faces)
     {
         string NameOf(long uid) => uid == host.SocialMode.CurrentUserId ? host.Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
-        var file = FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
-        var finder = FinderShown(b);
+        var file = KindOf(b);
+        var finder = FinderOf(b);
         var shown = ShownAttackers(b);
         var attackers = new JsonArray(shown.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
             .Concat(b.Called.Where(c => b.Attackers.All(a => a.UserId != c))
@@ -760,10 +761,29 @@ public sealed partial class EventMode
         };
     }
 
+    // the file's entry a boss is of: its own, else the first of its raid id
+    private JsonObject KindOf(RaidBossRow b) => FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
+
+    /// <summary>The levels the boss that follows a defeated one stands above it (its file entry naming none).</summary>
+    public const int RaidChainLevels = 10;
+
+    // the boss that follows a defeated one of a kind with a next: made for the account taking its record, found by it now
+    private RaidBossRow? ChainBoss(RaidBossRow defeated)
+    {
+        if ((long?)KindOf(defeated)["next"] is not { } next || next == 0 || FileBoss(next) is not { } kind) return null;
+        var id = host.RaidMode.RaidBossStore.Add(0, (int)kind["raid_id"]!, host.SocialMode.CurrentUserId, (int?)kind["level"] ?? defeated.Level + RaidChainLevels,
+            (long)kind["hp"]!, host.ServerTime, Math.Min(RaidTerm.End, host.ServerTime + RaidMode.RaidBossLife));
+        return id == 0 ? null : host.RaidMode.RaidBossStore.Get(id);
+    }
+
+    // a boss whose quest the master data lacks cannot be fought by any client: its start is refused before it costs
+    private bool Fightable(RaidBossRow b) => (int?)KindOf(b)["quest_id"] is { } quest && host._quests.ContainsKey(quest);
+
     // the boss a help list or call is for: the player's own boss of its last raid battle, else its newest of the term
     private RaidBossRow? CalledFor()
     {
-        var own = SharedBosses().Where(b => FoundBy(b, host.SocialMode.CurrentUserId)).ToList();
+        // help goes out for the player's finds and for the term's sample bosses, which nobody found
+        var own = SharedBosses().Where(b => FileBoss(b.Id) is not null || FoundBy(b, host.SocialMode.CurrentUserId)).ToList();
         return own.FirstOrDefault(b => b.Id == host.Player.RaidLastBoss) ?? own.FirstOrDefault();
     }
 
@@ -785,6 +805,7 @@ public sealed partial class EventMode
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
         if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
         if (host.RaidMode.AttackRate(use) is not { } rate) return EventRefused(SampleGame.ResMalformed, "no attack of that cost");
+        if (!Fightable(boss)) return EventRefused(ResRaidUnknownBoss, "the boss's quest is not in the master data");
         if (host.RaidMode.BattlePoints < use) return EventRefused(RaidMode.ResBpShort, "not enough battle points");
         host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
         var (waves, drops) = host.QuestMode.BattleFiles(Path.Combine(host._battleParams, "1"));
@@ -814,8 +835,9 @@ public sealed partial class EventMode
         if (!host.QuestMode.TakeStart("raid", boss.Id)) return EventRefused(QuestMode.ResNoStart, "no started battle for this result");
         // a won battle leaves no enemy: the boss falls whatever the figure, as far as the battle could deal it
         var after = DamageRaidBoss(boss, QuestMode.Counted(start, won == 1 ? Math.Max(claimed, boss.HpLeft) : claimed, boss.HpLeft));
+        // a raid battle finds no boss itself: the one that follows comes with the defeat record, made then
         return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(after))), ("offer", new JsonArray()),
-            ("gg_id", 0), ("raid_unit_id", Raid["pickup_unit_id"]?.DeepClone()), ("raid_lv", 1), ("is_friend_max", 0));
+            ("gg_id", 0), ("raid_unit_id", 0), ("raid_lv", 0), ("is_friend_max", 0));
     }
 
     /// <summary>Ranking points a tenth of the damage dealt to a boss; the shares its finder and its best fighter take with the record.</summary>
@@ -885,8 +907,7 @@ public sealed partial class EventMode
                 ["uid"] = (int)a.UserId, ["rank"] = faces.GetValueOrDefault(a.UserId) is { } f ? host.RankAt(f.Exp) : 1, ["name"] = faces.GetValueOrDefault(a.UserId)?.Name ?? "",
             })
             .ToArray();
-        var next = (long?)FileBoss(boss.Id)?["next"] ?? 0;
-        var chain = next != 0 && host.RaidMode.RaidBossStore.Get(next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
+        var chain = first && ChainBoss(boss) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
         var answer = Ok(("boss_id", boss.Id), ("raid_rank", raidRank), ("reward", new JsonArray()),
             // the discovery's go to the finder alone, the best fighter's to it alone
             ("coin", new JsonObject { ["attack"] = 10, ["discover"] = found ? 5 : 0, ["mvp"] = best ? 5 : 0, ["usr_total"] = host.Player.RaidPoints }),

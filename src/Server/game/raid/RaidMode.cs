@@ -166,7 +166,7 @@ public sealed partial class RaidMode(SampleGame host)
         // (whatever it dealt: a helper may have felled it) and those of the attackers that hit it
         if (shared)
             bosses.AddRange(rows!.Where(b => !EventMode.Fallen(b) ? b.ValidTime >= host.ServerTime
-                : (b.Discoverer == host.SocialMode.CurrentUserId || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId))
+                : (host.EventMode.FinderOf(b) == host.SocialMode.CurrentUserId || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId))
                 .Select(host.EventMode.BossRecord));
         questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());
     }
@@ -245,6 +245,8 @@ public sealed partial class RaidMode(SampleGame host)
         _ = host.OwnParty(r);
         var boss = RaidListNow().FirstOrDefault(x => (long)x["boss_id"]! == bid);
         if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return GameAnswer.Head(res: 1, msg: "no such raid boss");
+        // a boss no client can fight (its quest is not in the master data) costs nothing: refused before the points go
+        if ((int?)boss["quest_id"] is not { } quest || !host._quests.ContainsKey(quest)) return GameAnswer.Head(res: EventMode.ResRaidUnknownBoss, msg: "the boss's quest is not in the master data");
         if (use is not (NormalAttackBp or FullAttackBp)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
         if (BattlePoints < use) return GameAnswer.Head(res: ResBpShort, msg: "not enough battle points");
         BattlePoints = Balances.Add(BattlePoints, -use);

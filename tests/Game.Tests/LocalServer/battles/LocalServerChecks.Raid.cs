@@ -177,9 +177,9 @@ public partial class LocalServerChecks
             Assert.Equal(EventMode.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
         }
 
-        // the term's sample bosses are each account's own find, not the first asker's on every account
+        // the term's sample bosses were found by no account: none names the first asker, nor pays it their discovery
         [Fact]
-        public async Task The_sample_bosses_read_as_the_viewer_s_own_find_on_every_account()
+        public async Task The_sample_bosses_name_no_finder_on_any_account()
         {
             _frozen = DateTimeOffset.UtcNow;
             await NewPlayerAsync("device-a");
@@ -189,7 +189,7 @@ public partial class LocalServerChecks
             var rows = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]!.AsArray();
             Assert.Equal(first.Count, rows.Count);
             Assert.True(rows.Count >= 2);
-            Assert.All(rows, b => Assert.Equal((1, "Second", LocalGame.UserIdBase + 2), ((int)b!["own"]!, (string?)b["discoverer_name"], (long)b["discoverer"]!)));
+            Assert.All(rows, b => Assert.Equal((0, "", 0L), ((int)b!["own"]!, (string?)b["discoverer_name"], (long)b["discoverer"]!)));
         }
 
         [Fact]

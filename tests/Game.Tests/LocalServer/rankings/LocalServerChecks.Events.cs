@@ -81,8 +81,8 @@ public partial class LocalServerChecks
             Assert.Equal(2, (int)user["entry_num"]!);
             // the cards that fought still resupply: the account's standing came back from the store
             Assert.Equal(units, (await OkAsync("game/GekitaiPartySelect.do", $"gekitai_id={Gid}&detail_id=31"))["unit_info_list"]!.AsArray().Count);
-            // the first boss fell for the first account alone
-            Assert.Equal(1, (int)(await OkAsync("game/RaidEvent.do", ""))["raid_g_cnt"]!);
+            // the first boss fell for the first account alone, whose record made it the chain's next boss
+            Assert.Equal(2, (int)(await OkAsync("game/RaidEvent.do", ""))["raid_g_cnt"]!);
             Assert.NotEqual(0L, (long)second["damege_this"]!);
         }
 

@@ -125,7 +125,7 @@ public class BattleSequenceTests
     {
         using var s = new ControllerStage(setup: () => BattleDataManager.enemy_wave = null);
         s.Step(3);
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.MissionSelect, BattleReturn.ReturnScene);
         Assert.Equal(BattleManager.eBattleSeq.NextScene, s.Battle.Sequence);
         Assert.DoesNotContain(BattleManager.eBattleSeq.BeforeStory, s.Road);
     }
@@ -144,7 +144,7 @@ public class BattleSequenceTests
         TutorialManager.IsSkipArea = true;
         s.Step(3);
         Assert.Equal(BattleManager.eBattleSeq.NextScene, s.Battle.Sequence);
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.Tutorial, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.Tutorial, BattleReturn.ReturnScene);
         Assert.Equal([true, false], pauses);
         Assert.False(s.Battle.IsGamePause);
         Assert.Equal(s.Battle.GameSpeed, Clock.TimeScale);

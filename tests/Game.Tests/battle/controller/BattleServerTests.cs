@@ -60,7 +60,7 @@ public class BattleServerTests : ConnectServerTest
         Assert.NotEqual(BattleManager.eBattleSeq.Battle, s.Battle.Sequence);
         TapDialogButton();
         StepUntil(() => s.Battle.Sequence == BattleManager.eBattleSeq.NextScene || !s.Battle.IsAlive(), "leaving the battle");
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.MissionSelect, BattleReturn.ReturnScene);
         Assert.Empty(server.Spends);
         Assert.Equal(0, server.Stamina);
     }

@@ -18,10 +18,10 @@ public class LeavingBattleTests
         using var s = new ControllerStage();
         if (questType is { } t) BattleDataManager.quest_base!.type = t;
         else BattleDataManager.quest_base = null;
-        s.Battle.NextScene(ReturnMenuMain.ReturnSceneType.MissionSelect);
+        s.Battle.NextScene(BattleReturn.ReturnSceneType.MissionSelect);
         s.Step(3);
         Assert.Equal(tab, SceneMessenger.LoadMsgFriendSelectBack());
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.MissionSelect, BattleReturn.ReturnScene);
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class LeavingBattleTests
     {
         using var s = new ControllerStage();
         s.Until(() => s.Battle.IsBattleSequence, 2f);
-        s.Battle.NextScene(ReturnMenuMain.ReturnSceneType.QuestClear);
+        s.Battle.NextScene(BattleReturn.ReturnSceneType.QuestClear);
         Assert.True(s.Battle.IsTornDown);
         Assert.Null(WinCondition.Instance);
         s.Step(4);
@@ -54,7 +54,7 @@ public class LeavingBattleTests
         Assert.Equal(BattleManager.eBattleSeq.NextScene, s.Battle.Sequence);
         Assert.False(s.Battle.IsGamePause);
         s.Step(3);
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.Title, BattleReturn.ReturnScene);
     }
 
     [Fact]

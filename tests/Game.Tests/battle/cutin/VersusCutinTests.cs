@@ -1,6 +1,7 @@
 using Lumora.Data;
 using Lumora.Engine;
-using static Lumora.Battle.SkillCutinManager.CutinType;
+using Lumora.UI.Cards;
+using static Lumora.UI.Cards.SkillCutinManager.CutinType;
 
 namespace Lumora.Battle.Tests;
 

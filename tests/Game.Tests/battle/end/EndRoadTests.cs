@@ -35,7 +35,7 @@ public class WinRoadTests : EndRoadTest
         StepPanelsToEnd();
         StepUntilLeft();
 
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.QuestClear, BattleReturn.ReturnScene);
         Assert.Equal(new[] { Seq.ResultWin, Seq.EndEpisode }, RoadFrom(Seq.ResultWin).Take(2));
         Assert.Equal(0, Server.RequestCount);
     }
@@ -97,7 +97,7 @@ public class WinRoadTests : EndRoadTest
 
         TapDialogButton();
         StepUntilLeft();
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.Title, BattleReturn.ReturnScene);
         Assert.NotEqual(NetworkExceptionDialog.CALLER_ID.WEBACCESS_RETRY, GameQueue.LastDialog);
         Assert.Single(Server.RequestsTo(BattleResultResponder.QuestPath));
     }
@@ -114,7 +114,7 @@ public class WinRoadTests : EndRoadTest
         Assert.False(Battle.IsLeaving);
         TapDialogButton();
         StepUntilLeft();
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.Title, BattleReturn.ReturnScene);
         Assert.Single(Server.RequestsTo(BattleResultResponder.QuestPath));
     }
 }
@@ -148,7 +148,7 @@ public class FailedResultOnTheSampleGameTests : EndRoadTest
         TapDialogButton();
         StepUntilLeft();
 
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.Title, BattleReturn.ReturnScene);
         Assert.Single(Server.RequestsTo("game/QuestResult.do"));
         // nothing cleared, nothing newly reached, nothing gained or spent
         Assert.Equal(-1, game.Quests[quest].Status);
@@ -234,7 +234,7 @@ public class LoseRoadTests : EndRoadTest
 
         var call = Server.RequestsTo(BattleResultResponder.QuestPath).Single();
         Assert.Equal("0", call.FormValue("rslt"));
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.MissionSelect, BattleReturn.ReturnScene);
     }
 
     [Fact]
@@ -282,7 +282,7 @@ public class LoseRoadTests : EndRoadTest
         CloseTop(d => Lumora.Tests.DialogTaps.Center(d));
         StepUntilLeft();
 
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.MissionSelect, BattleReturn.ReturnScene);
         Assert.Null(Battle.ResultConnecter);
         Assert.Equal(0, Server.RequestCount);
     }
@@ -421,7 +421,7 @@ public class RaidEndTests : EndRoadTest
         else
         {
             StepUntilLeft();
-            Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+            Assert.Equal(BattleReturn.ReturnSceneType.Title, BattleReturn.ReturnScene);
         }
         Assert.NotNull(first);
         Assert.Single(Server.RequestsTo(BattleResultResponder.RaidLosePath));

@@ -288,7 +288,7 @@ public class ControlPanelTests
         // they read against the light window, under the message rather than over it (they once stood white on it)
         foreach (var condition in new[] { d.condition1, d.condition2, d.condition3 })
         {
-            var contrast = Lumora.Tests.Wcag.Contrast(Lumora.Tests.Drawn.Ink(condition)!.Value, Lumora.UI.Dialogs.DialogArt.WindowColor);
+            var contrast = Lumora.Tests.Wcag.Contrast(Lumora.Tests.Drawn.Ink(condition)!.Value, Lumora.DialogArt.WindowColor);
             Assert.True(contrast >= 4.5, $"{condition!.SceneObject.Name}: contrast {contrast:0.0}");
         }
         var message = Assert.Single(Lumora.Tests.Drawn.Runs(d.m_message)).P0.Y;

@@ -45,7 +45,7 @@ public class LocalBattleReplayTests
 
         Assert.Equal(new[] { Panel.WIN_LOGO, Panel.BATTLE_RANK_RESULT, Panel.RESULT_EXP }, run.Panels.Take(3));
         Assert.Equal(new[] { Panel.REPLAY, Panel.END }, run.Panels.TakeLast(2));
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.QuestClear, BattleReturn.ReturnScene);
         Assert.True(run.HasRestarted);
         Assert.Equal(new[] { Seq.Battle, Seq.WinWait, Seq.ResultWin, Seq.EndEpisode }, run.States.SkipWhile(s => s != Seq.Battle).Take(4));
 
@@ -123,7 +123,7 @@ public class LocalBattleReplayTests
         Assert.True(run.RunUntil(() => PanelResultManager.Instance?.CurrentType == Panel.GAMEOVER));
         PanelResultManager.Instance!.Tap();
         Assert.True(run.RunToWayOut(), "not played again: " + string.Join(" ", run.States) + " scene " + SceneManager.CurrentScene?.name);
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.MissionSelect, BattleReturn.ReturnScene);
         Assert.Contains(Seq.ResultLoseWait, run.States);
         // A local battle has no quest selection to go to: it is played again.
         Assert.True(run.HasRestarted);

@@ -93,10 +93,10 @@ public class QuestBattleRoadTests : IAsyncLifetime
         Assert.Contains(Panel.BATTLE_RANK_RESULT, run.Panels);
         Assert.Contains(Panel.ITEMOBTAIN, run.Panels); // the answer's drop
         Assert.Equal(Panel.END, run.Panels[^1]);
-        Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.QuestClear, BattleReturn.ReturnScene);
         // The answer goes on to the return, which hands the quest map what it opened and dropped.
-        Assert.True(run.RunUntil(() => ReturnMenuMain.QuestResult is not null));
-        Assert.Equal([12, 13], Assert.IsType<Api.GameQuestResultResponse>(ReturnMenuMain.QuestResult).next_id_list!);
+        Assert.True(run.RunUntil(() => BattleReturn.QuestResult is not null));
+        Assert.Equal([12, 13], Assert.IsType<Api.GameQuestResultResponse>(BattleReturn.QuestResult).next_id_list!);
         var call = _server.RequestsTo(BattleResultResponder.QuestPath).Single();
         Assert.Equal("1", call.FormValue("rslt"));
     }

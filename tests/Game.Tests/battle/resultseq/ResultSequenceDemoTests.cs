@@ -34,7 +34,7 @@ public class ResultSequenceDemoTests
         Assert.Equal("BATTLE_RANK_RESULT stamps 2 total 3 tap True", shots["rank.png"]);
         Assert.Equal("ITEMOBTAIN tabs 3 ok True", shots["items.png"]);
         Assert.Equal(new[] { Panel.WIN_LOGO, Panel.BATTLE_RANK_RESULT, Panel.RESULT_EXP, Panel.ITEMOBTAIN, Panel.END }, run.Panels);
-        Assert.Equal(Assets.ReturnMenuMain.ReturnSceneType.QuestClear, Assets.ReturnMenuMain.ReturnScene);
+        Assert.Equal(BattleReturn.ReturnSceneType.QuestClear, BattleReturn.ReturnScene);
     }
 
     [Fact]

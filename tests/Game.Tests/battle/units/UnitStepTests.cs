@@ -261,7 +261,7 @@ public class UnitStepTests
         using var f = new BattleFixture();
         var unit = f.Player(3, 1);
         unit._behaviorArray = null;
-        var se = unit._bodyTransform!.SceneObject.AddComponent<Lumora.Media.CharaSEPlayer>();
+        var se = unit._bodyTransform!.SceneObject.AddComponent<Lumora.Battle.CharaSEPlayer>();
         unit._animInfo.SetState(eCharaState.Walk);
         se.MoveSEPlayed = true;
         f.Step();

@@ -91,7 +91,7 @@ public class WideFieldBattleTests
         string first;
         using (run)
         {
-            Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
+            Assert.Equal(BattleReturn.ReturnSceneType.QuestClear, BattleReturn.ReturnScene);
             Assert.Equal(3, watch.MaxWaves);
             Assert.Equal(MiniMapManager.MinimapType.Screen3, watch.MapType);
             Assert.Equal(3, watch.Modes.Count(m => m == WaveMode.Battle));

@@ -22,7 +22,7 @@ public class SceneBaseCensusTests : FreshWorldTest
             typeof(global::Lumora.Assets.GetUrlMain), typeof(global::Lumora.Assets.BaseDataConnectMain), typeof(global::Lumora.Screens.Title.LogoMain),
             typeof(global::Lumora.Assets.DownloadMain), typeof(global::Lumora.Assets.FirstDownloadWaitMain), typeof(global::Lumora.Screens.Title.TitleMain),
             typeof(global::Lumora.Screens.Title.TitleLocalMain), typeof(global::Lumora.Screens.Title.LoginNewsMain),
-            typeof(global::Lumora.Assets.BattleDownloadMain), typeof(global::Lumora.Assets.ReturnMenuMain), typeof(global::Lumora.Assets.ReDownloadMain),
+            typeof(global::Lumora.Battle.BattleDownloadMain), typeof(global::Lumora.Screens.Quest.ReturnMenuMain), typeof(global::Lumora.Assets.ReDownloadMain),
         ]),
         ("the prologue's slide show over the first download and the tutorial's epilogue: the download flow sets its mode after making it, "
             + "so its steps start on its first frame",

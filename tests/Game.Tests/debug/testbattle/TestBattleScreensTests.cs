@@ -234,7 +234,7 @@ public class TestBattleScreensTests
         s.pvp_enemyUnitInfos[0] = drone;
         run.Footer(FootterMenu.Input.battle_start_btn);
         Assert.True(run.Scene.RunUntil(() => SceneManager.IsCurrentScene(SceneManager.GetSceneName(SceneManager.SceneList.BattleDownload)!)));
-        Assert.Equal(Lumora.Assets.AssetBundleWaitMain.TelopType.ARENA, SceneManager.CurrentScene!.args![Lumora.Assets.BattleDownloadMain.ArgTelopType]);
+        Assert.Equal(Lumora.Assets.AssetBundleWaitMain.TelopType.ARENA, SceneManager.CurrentScene!.args![Lumora.Battle.BattleDownloadMain.ArgTelopType]);
         Assert.True(Lumora.Battle.BattleDataManager.IsVsPlay && Lumora.Battle.BattleDataManager.IsDebug);
     }
 }

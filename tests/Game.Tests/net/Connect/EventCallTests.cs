@@ -121,10 +121,19 @@ public class EventCallTests : ConnectServerTest
         Assert.Equal(1, won.raid_list![0].smashed);
         Refused<GameRaidPlayResponse>(GameRaidPlayRequest.Create(boss, 1, 0, 1), EventMode.ResRaidFinished);
         var record = Call<GameRaidRecordResponse>(GameRaidRecordRequest.Create(boss));
-        Assert.Equal((boss, 1, 7_000_000_002L), (record.boss_id, record.raid_info!.raid_rank, record.chain_boss_info!.boss_id));
+        Assert.Equal((boss, 1), (record.boss_id, record.raid_info!.raid_rank));
+        // the chain's next boss is made for the account taking the record, of the kind the file's boss names as next
+        var next = JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!["raid"]!["bosses"]!.AsArray()
+            .Single(b => (long)b!["boss_id"]! == 7_000_000_002L)!;
+        var chain = record.chain_boss_info!;
+        Assert.NotEqual(7_000_000_002L, chain.boss_id);
+        Assert.Equal((1, (int)next["hp"]!, (int)next["quest_id"]!), (chain.own, chain.boss_param!.hp_max, chain.quest_id));
+        Assert.Equal((SampleGame.UserId, (long)next["hp"]!), (_game.RaidMode.RaidBossStore.Get(chain.boss_id)!.Discoverer, _game.RaidMode.RaidBossStore.Get(chain.boss_id)!.Hp));
         Assert.Contains(record.reward!, r => r.prize_type == 0);
         Assert.Equal(record.raid_info.raid_pt, record.pt!.usr_total);
-        Assert.Equal(1, Call<GameRaidEventResponse>(GameRaidEventRequest.Create()).raid_g_cnt);
+        Assert.Equal(2, Call<GameRaidEventResponse>(GameRaidEventRequest.Create()).raid_g_cnt);
+        // a second record makes no second boss
+        Assert.Equal(0, Call<GameRaidRecordResponse>(GameRaidRecordRequest.Create(boss)).chain_boss_info!.boss_id);
         var ranking = Call<GameRaidRankingListResponse>(GameRaidRankingListRequest.Create(1, 100, 0));
         Assert.Equal((1, 1), (ranking.rank, ranking.ranking_cnt));
     }

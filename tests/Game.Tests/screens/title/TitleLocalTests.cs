@@ -1,3 +1,4 @@
+using Lumora.Assets;
 using Lumora.Tests;
 using System.Text.Json.Nodes;
 using Lumora.Api;

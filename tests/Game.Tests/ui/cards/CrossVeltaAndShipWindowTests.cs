@@ -3,8 +3,8 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using static Lumora.UI.Cards.CardDetailWindowsDemoLevel;
-using CutinType = Lumora.Battle.SkillCutinManager.CutinType;
-using RangeType = Lumora.Battle.PVPUISkillRangeManager.RangeType;
+using CutinType = Lumora.UI.Cards.SkillCutinManager.CutinType;
+using RangeType = Lumora.UI.PVPUISkillRangeManager.RangeType;
 
 namespace Lumora.UI.Cards.Tests;
 

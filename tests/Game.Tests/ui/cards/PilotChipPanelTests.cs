@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Inventory;
@@ -90,10 +91,10 @@ public class PilotChipPanelTests : UnitDetailFixture
         Host.Step(3);
         var tex = m.pilotChipBgPanel!.m_tex!;
         string Full(string name) => Assets.TextureUtil.GetPath(Assets.TextureUtil.Path.PILOT_M) + Assets.TextureUtil.GetFilename(Assets.TextureUtil.Path.PILOT_M, name, "");
-        Assert.Same(KitArt.Picture(Full("custom_look"), Math.Max(1, tex.Width), Math.Max(1, tex.Height)), Drawn.PictureTexture(tex));
+        Assert.Same(StandInArt.Picture(Full("custom_look"), Math.Max(1, tex.Width), Math.Max(1, tex.Height)), Drawn.PictureTexture(tex));
         m.pilotChipBgPanel.UpdatePanelnfo(new SSvInventoryPilotChip { u_id = 801, b_id = Chip });
         Host.Step();
-        Assert.Same(KitArt.Picture(Full("chip_face"), Math.Max(1, tex.Width), Math.Max(1, tex.Height)), Drawn.PictureTexture(tex));
+        Assert.Same(StandInArt.Picture(Full("chip_face"), Math.Max(1, tex.Width), Math.Max(1, tex.Height)), Drawn.PictureTexture(tex));
         // the description shows in the text window the picture's tap slides in
         Taps.Tap(m.pilotChipBgPanel.pilot_elementBtn);
         Host.RunUntil(() => !m.pilotChipBgPanel.m_txt_info_ctrl!.IsMoving(), 300);

@@ -6,7 +6,7 @@ using Lumora.Engine;
 using Lumora.Widgets;
 using static Lumora.UI.Cards.CardDetailWindowsDemoLevel;
 using Lumora.TestServer;
-using CutinType = Lumora.Battle.SkillCutinManager.CutinType;
+using CutinType = Lumora.UI.Cards.SkillCutinManager.CutinType;
 using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;

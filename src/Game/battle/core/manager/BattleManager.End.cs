@@ -42,7 +42,7 @@ public partial class BattleManager
     /// <summary>The raid help scene is open.</summary>
     public bool IsRaidHelpOpen => _helpWinFlag;
 
-    /// <summary>The battle has asked to leave; the return target is in <see cref="ReturnMenuMain.ReturnScene"/>.</summary>
+    /// <summary>The battle has asked to leave; the return target is in <see cref="BattleReturn.ReturnScene"/>.</summary>
     public bool IsLeaving => _leaveRequested;
 
     // ---- win ----
@@ -105,11 +105,11 @@ public partial class BattleManager
     private void UpdateEndEpisode()
     {
         if (EnemyManager.Get()?.IsStoryPlaying == true) return;
-        LeaveBattle(ReturnMenuMain.ReturnSceneType.QuestClear);
+        LeaveBattle(BattleReturn.ReturnSceneType.QuestClear);
     }
 
     /// <summary>The one way out of the end roads: <see cref="NextScene"/>, once.</summary>
-    private void LeaveBattle(ReturnMenuMain.ReturnSceneType returnScene)
+    private void LeaveBattle(BattleReturn.ReturnSceneType returnScene)
     {
         if (_leaveRequested) return;
         _leaveRequested = true;

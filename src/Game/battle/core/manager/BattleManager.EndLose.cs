@@ -84,7 +84,7 @@ public partial class BattleManager
     private void UpdateResultLoseWait()
     {
         if (waitQuestResult()) return;
-        if (_isGiveUp) LeaveBattle(ReturnMenuMain.ReturnSceneType.MissionSelect);
+        if (_isGiveUp) LeaveBattle(BattleReturn.ReturnSceneType.MissionSelect);
         else OpenLimitedPurchase();
     }
 
@@ -93,7 +93,7 @@ public partial class BattleManager
     {
         if (_resultConnecter is not { } c)
         {
-            LeaveBattle(ReturnMenuMain.ReturnSceneType.MissionSelect);
+            LeaveBattle(BattleReturn.ReturnSceneType.MissionSelect);
             return;
         }
         SSvCpProductDataOffer[]? offers = null;
@@ -105,7 +105,7 @@ public partial class BattleManager
         }
         // The state first: a shop that ends at once must find the battle already waiting for it.
         ChangeBattleSequence(eBattleSeq.LimitedPurchaseWait);
-        BattleScreens.Calls.OpenSpecialOffer(offers, () => LeaveBattle(ReturnMenuMain.ReturnSceneType.MissionSelect));
+        BattleScreens.Calls.OpenSpecialOffer(offers, () => LeaveBattle(BattleReturn.ReturnSceneType.MissionSelect));
     }
 
     // ---- raid help ----
@@ -133,7 +133,7 @@ public partial class BattleManager
         }, () =>
         {
             if (connector.Response?.res is RaidHelpNoContinueCodeA or RaidHelpNoContinueCodeB) RaidHelpErrorForceResultLose();
-            else LeaveBattle(ReturnMenuMain.ReturnSceneType.Title);
+            else LeaveBattle(BattleReturn.ReturnSceneType.Title);
         });
     }
 

@@ -1,4 +1,3 @@
-using Lumora.DebugMenu;
 using Lumora.Assets;
 
 namespace Lumora.Battle;
@@ -35,7 +34,7 @@ public partial class BattleManager
         }
         if (!IsResultSent) return;
         _resultConnecter = new GameQuestResultConnector(this);
-        var onError = () => LeaveBattle(ReturnMenuMain.ReturnSceneType.Title);
+        var onError = () => LeaveBattle(BattleReturn.ReturnSceneType.Title);
         if (BattleDataManager.is_raid_boss)
         {
             _resultConnecter.RequestRaidResult(winResult, BattleDataManager.raid_boss_id, EnemyManager.Get()?.RaidDamage ?? 0, drops,
@@ -50,7 +49,7 @@ public partial class BattleManager
             _resultConnecter.RequestGameQuestSeihaPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops, stats, onError);
         else
             _resultConnecter.RequestGameQuestPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops, stats, onError);
-        QuestAging.DropComp(drops);
+        Seam<IBattleDebug>.Calls.QuestResultSent(drops);
     }
 
     /// <summary>

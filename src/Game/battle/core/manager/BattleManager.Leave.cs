@@ -1,6 +1,5 @@
 using System.Collections;
 using Lumora.Assets;
-using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;
@@ -23,7 +22,7 @@ public partial class BattleManager
     public bool IsTornDown => _tornDown;
 
     /// <summary>Leaves the battle towards <paramref name="returnScene"/>.</summary>
-    public void NextScene(ReturnMenuMain.ReturnSceneType returnScene)
+    public void NextScene(BattleReturn.ReturnSceneType returnScene)
     {
         Fade.SetColor(Color.Black);
         InterfaceManager.Get()?.ClearAll();
@@ -34,15 +33,15 @@ public partial class BattleManager
         StartRoutine(CoNextScene(returnScene));
     }
 
-    private IEnumerator CoNextScene(ReturnMenuMain.ReturnSceneType returnScene)
+    private IEnumerator CoNextScene(BattleReturn.ReturnSceneType returnScene)
     {
         BattleTearDown();
         yield return ResourceLoader.CleanupMemory();
-        ReturnMenuMain.ReturnScene = returnScene;
-        ReturnMenuMain.QuestResult = _resultConnecter?.Response;
+        BattleReturn.ReturnScene = returnScene;
+        BattleReturn.QuestResult = _resultConnecter?.Response;
         if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
-        if (returnScene == ReturnMenuMain.ReturnSceneType.MissionSelect)
+        if (returnScene == BattleReturn.ReturnSceneType.MissionSelect)
             BattleScreens.Calls.RememberQuestTab(BattleDataManager.quest_base?.type ?? 1);
         SceneManager.ReturnToScene(SceneManager.SceneList.BattleToMenu, SceneManager.Type.Object, false, LeaveFadeTime, true, true, false, true);
         ChangeBattleSequence(eBattleSeq.NextScene);
@@ -58,7 +57,7 @@ public partial class BattleManager
         CommonDialog.ClosePeekDialog(true);
         InterfaceManager.Get()?.panelBattleGUI?.ForceEndPauseDialog();
         SceneMessenger.ClearMsgMissionBattle();
-        NextScene(ReturnMenuMain.ReturnSceneType.Title);
+        NextScene(BattleReturn.ReturnSceneType.Title);
         _battleSeq = eBattleSeq.NextScene;
     }
 
@@ -125,7 +124,7 @@ public partial class BattleManager
         }
         Resume();
         _battleSeq = eBattleSeq.NextScene;
-        NextScene(ReturnMenuMain.ReturnSceneType.Tutorial);
+        NextScene(BattleReturn.ReturnSceneType.Tutorial);
     }
 
     private void Resume()

@@ -30,7 +30,7 @@ public partial class BattleManager
         if (!BattleDataManager.IsFieldSetupUsable)
         {
             Log.Warning("battle: the set-up cannot be fought; back to quest selection");
-            NextScene(ReturnMenuMain.ReturnSceneType.MissionSelect);
+            NextScene(BattleReturn.ReturnSceneType.MissionSelect);
             return;
         }
         _enemyManager?.PlayBeforeStory();
@@ -123,7 +123,7 @@ public partial class BattleManager
         if (!this.IsAlive() || _battleSeq == eBattleSeq.NextScene) return;
         Log.Warning("battle: the stamina request failed; back to quest selection");
         Indicator.StopActivityIndicator(Indicator.IndicatorType.Loading);
-        NextScene(ReturnMenuMain.ReturnSceneType.MissionSelect);
+        NextScene(BattleReturn.ReturnSceneType.MissionSelect);
     }
 
     private void UpdateSubtitleWaitIn()

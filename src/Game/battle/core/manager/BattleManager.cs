@@ -1,4 +1,3 @@
-using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
@@ -216,9 +215,6 @@ public partial class BattleManager : BattleManagerCommon
 
     /// <summary>Set while a combination skill runs; the field battle's own flag stays false otherwise.</summary>
     public bool IsStartCombiSkill { get; set; }
-
-    /// <summary>The battle's debug menu; nothing sets or reads it.</summary>
-    public BattleDebugMenu? debugMenu { get; set; }
 
     /// <summary>The HUD's forced full-auto; never set in a field battle.</summary>
     public bool IsForceFullAuto { get; set; }

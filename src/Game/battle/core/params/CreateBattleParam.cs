@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.DebugMenu;
 using Lumora.Engine;
 
 namespace Lumora.Battle;

@@ -1,5 +1,6 @@
 using Lumora.Assets;
 using Lumora.Data;
+using static Lumora.Assets.AssetWishList;
 using Path = Lumora.Assets.TextureUtil.Path;
 
 namespace Lumora.Battle;

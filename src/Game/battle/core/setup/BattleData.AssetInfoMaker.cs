@@ -2,6 +2,7 @@ using System.Text;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
+using static Lumora.Assets.AssetWishList;
 using Path = Lumora.Assets.TextureUtil.Path;
 
 namespace Lumora.Battle;

@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
+using static Lumora.Assets.AssetWishList;
 
 namespace Lumora.Battle;
 
@@ -32,52 +33,6 @@ public partial class BattleData
 
         /// <summary>Forgets the list and the flags (the error flag too, so a new request is not failed from the start); stops nothing.</summary>
         public static void Cancel() => s_run.Cancel();
-
-        // Resolution ---------------------------------------------------------------------------
-
-        /// <summary>The entries of a wish-list entry with everything they depend on, dependencies first; null when the list lacks it.</summary>
-        public static DownloadData[]? GetDonwloadList(AssetInfo info)
-        {
-            var found = new List<DownloadData>();
-            switch (info.AssetType)
-            {
-                case AssetType.Tag:
-                    if (ABD.TagDictionary.TryGetValue(info.DataName, out var tagged)) found.AddRange(tagged);
-                    break;
-                case AssetType.Directory when info.StartMatch:
-                    foreach (var (dir, list) in ABD.DirectoryDictionary)
-                        if (dir.StartsWith(info.DataName, StringComparison.Ordinal)) found.AddRange(list);
-                    break;
-                case AssetType.Directory:
-                    if (ABD.DirectoryDictionary.TryGetValue(info.DataName, out var exact)) found.AddRange(exact);
-                    break;
-                case AssetType.File:
-                    if (ABD.GetDataFullPath(info.DataName) is { } file) found.Add(file);
-                    break;
-            }
-            if (found.Count == 0)
-            {
-                Log.Info(tracePrefix + "Can't Find Download info: " + info);
-                return null;
-            }
-            var result = new List<DownloadData>();
-            // Pack members are not in the name index; they stand for themselves (their pack carries them).
-            var named = found.Where(d => ABD.NameDictionary.TryGetValue(d.FileName, out var n) && ReferenceEquals(n, d)).Select(d => d.FileName).ToList();
-            foreach (var path in ABD.Manifest.GetDependencies(named))
-                if (ABD.DataDictionary.TryGetValue(path, out var d)) result.Add(d);
-            foreach (var d in found)
-                if (!ABD.NameDictionary.TryGetValue(d.FileName, out var n) || !ReferenceEquals(n, d)) result.Add(d);
-            return result.ToArray();
-        }
-
-        public static List<DownloadData> MakeAllDownList(IEnumerable<AssetInfo>? infoList)
-        {
-            var all = new List<DownloadData>();
-            if (infoList is null) return all;
-            foreach (var info in infoList)
-                if (GetDonwloadList(info) is { } part) all.AddRange(part);
-            return all;
-        }
 
         // Requests -------------------------------------------------------------------------------
 
@@ -235,10 +190,6 @@ public partial class BattleData
             maker.MakeStoryTutorial();
             return MakeAllDownList(maker.AllAssetInfo);
         }
-
-        public static List<DownloadData> Make1stDownList() => MakeAllDownList(new DLAssetInfoParser(false, false).InfoList);
-        public static List<DownloadData> Make1st560DownList() => MakeAllDownList(new DLAssetInfoParser(false, true).InfoList);
-        public static List<DownloadData> MakeEpilogueDownList() => MakeAllDownList(new DLAssetInfoParser(true, false).InfoList);
 
         // Loading and unloading -----------------------------------------------------------------
 

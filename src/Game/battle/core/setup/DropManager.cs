@@ -1,4 +1,3 @@
-using Lumora.DebugMenu;
 using Lumora.Api;
 using Lumora.Engine;
 
@@ -30,7 +29,7 @@ public sealed class DropManager
             {
                 const string warning = "no enemy left to carry the drop";
                 DropManagerLog.Warning(warning);
-                QuestAging.SetError("questID=" + questID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + warning);
+                Seam<IBattleDebug>.Calls.DropLeftOver("questID=" + questID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + warning);
                 continue;
             }
             candidates[GameRandom.Range(0, candidates.Count)].drop = drop;

@@ -126,7 +126,6 @@ public sealed partial class StatusGaugeChara
         DropReturned(_damageActiveList);
         if (NextDue(_damageQueue, _damageActiveList, ref _damageQueueWaitCounter, DamageQueueInterval, dt) is not { } part) return;
         var p = Transform.Position;
-        part.Raise(_band * 10);
         part.Show(new Vector3(p.X, p.Y, 0f));
     }
 

@@ -26,6 +26,12 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
 
     public const int BuffIconNum = 4, PVPBuffIconNum = 12;
     public const int DepthRange = 50, PlayerBaseDepth = 50, EnemyBaseDepth = 0;
+
+    /// <summary>
+    /// A depth over the highest band's widgets (a gauge kept under <see cref="TopLimitY"/> has a band of at most
+    /// <see cref="PlayerBaseDepth"/> + <see cref="DepthRange"/>; its widgets' own depths stay under 20).
+    /// </summary>
+    public const int AboveEveryBand = (PlayerBaseDepth + DepthRange + 2) * 10;
     public const float DefaultTextPositionZ = -10f;
     public const float DamageQueueInterval = 0.25f, StatusQueueInterval = 0.7f;
     public const float TopLimitY = 300f;
@@ -56,8 +62,6 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
     [NonSerialized] private List<TxtDamage> _damageQueue = new(QueueCapacity);
     [NonSerialized] private List<StatusMessage> _statusQueue = new(QueueCapacity);
     [NonSerialized] private readonly List<TxtDamage> _damageActiveList = new(QueueCapacity);
-    // the depth band the gauge's widgets were last raised into (its place on the screen)
-    [NonSerialized] private int _band;
     [NonSerialized] private readonly List<StatusMessage> _statusActiveList = new(QueueCapacity);
     [NonSerialized] private readonly List<(TxtDamage part, float wait)> _damageDelayed = new(QueueCapacity);
     [NonSerialized] private float _damageQueueWaitCounter = -1f;
@@ -223,10 +227,6 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
         var band = (int)((local.Y + 100f) / 400f * DepthRange) + (gaugeType.IsPlayer() ? PlayerBaseDepth : EnemyBaseDepth);
         foreach (var (widget, depth) in _widgetDepthDic)
             if (widget.IsAlive()) widget.Depth = band * 10 + depth;
-        // the numbers it shows rise with its bars' band, or the bars would be drawn over them
-        _band = band;
-        foreach (var part in _damageActiveList)
-            if (part.IsAlive()) part.Raise(band * 10);
         SetBombPosition();
     }
 

@@ -77,22 +77,16 @@ public class TxtDamage : Component, IBufferable
         _ = _damageTxt.PrintedSize;
     }
 
+    /// <summary>
+    /// The number's and its icon's depths: over every gauge's band, so no bar draws over a rising number, and every
+    /// number of a frame is drawn in one run after the bars rather than one between each gauge's.
+    /// </summary>
+    public const int NumberDepth = StatusGaugeChara.AboveEveryBand, IconDepth = NumberDepth + 1;
+
     /// <summary>Prepares a hidden number: text, size by kind, gradient (red top for weak hits) and element icon.</summary>
-    /// <summary>The number's and its icon's depths above a gauge's widgets of the same band.</summary>
-    public const int NumberDepth = 20, IconDepth = 21;
-
-    /// <summary>Puts the number and its icon over the widgets whose depths start at <paramref name="floor"/>.</summary>
-    public void Raise(int floor)
-    {
-        if (_damageTxt.IsAlive()) _damageTxt!.Depth = floor + NumberDepth;
-        if (_iconSprite.IsAlive()) _iconSprite!.Depth = floor + IconDepth;
-    }
-
     public void SetDamageTxt(string? valueText, Color color, DamageTextType moveType, eIconType iconType, float scale)
     {
         Prepare();
-        // a part lent again starts at its own depths: the gauge it shows on raises it to its band
-        Raise(0);
         if (_damageTxt.IsAlive())
         {
             _damageTxt!.Text = valueText ?? "";

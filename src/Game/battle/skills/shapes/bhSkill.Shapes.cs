@@ -127,7 +127,7 @@ public partial class bhSkill
         if (isNeedHitStop) ExecEndHitStop();
         var rate = CalcSkillHitRate();
         var hit = FinishHit(c);
-        var se = c._bodyTransform.IsAlive() ? c._bodyTransform!.SceneObject.GetComponent<Media.CharaSEPlayer>() : null;
+        var se = c._bodyTransform.IsAlive() ? c._bodyTransform!.SceneObject.GetComponent<CharaSEPlayer>() : null;
         foreach (var t in targets)
         {
             SkillHit(c, t, sk.blowPower, sk.flag, hit, rate);

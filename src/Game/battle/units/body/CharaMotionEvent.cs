@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.UI.Cards;
 
 namespace Lumora.Battle;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.UI.Templates;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;

@@ -1,6 +1,7 @@
 using Lumora.Assets;
 using Lumora.Media;
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;

@@ -581,7 +581,7 @@ public partial class PVPBattleManager
         if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
         Cover.Manager.SetActiveCover(true);
-        if (BattleTutorial.Changes.AreaSkipOrdered) ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Tutorial;
+        if (BattleTutorial.Changes.AreaSkipOrdered) BattleReturn.ReturnScene = BattleReturn.ReturnSceneType.Tutorial;
         if (Mode == VsDataManager.VSType.CONQUER_WAR) HandOverConquerWar();
         SceneManager.ReturnToScene(SceneManager.SceneList.BattleToMenu, SceneManager.Type.Object, false, LeaveFadeTime, true, true, false, true);
         SceneManager.RemoveScene(SceneManager.SceneList.Battle);

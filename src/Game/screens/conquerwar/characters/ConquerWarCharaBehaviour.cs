@@ -270,7 +270,7 @@ public partial class ConquerWarCharaBehaviour : Component
         if (anim.state == eCharaState.Walk)
         {
             anim.noCrossFade = true;
-            cb.SceneObject.GetComponentInChildren<Media.CharaSEPlayer>(true)?.MoveSEReset();
+            cb.SceneObject.GetComponentInChildren<Battle.CharaSEPlayer>(true)?.MoveSEReset();
         }
         if (state == eCharaState.Walk && HasWarp()) state = eCharaState.Wait;
         anim.SetState(state);

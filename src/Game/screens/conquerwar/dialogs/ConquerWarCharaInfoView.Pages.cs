@@ -7,6 +7,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Pilot;
 using Lumora.UI.Cards;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.ConquerWar;

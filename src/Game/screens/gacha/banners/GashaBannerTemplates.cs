@@ -3,6 +3,7 @@ using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.UI.Cards;
+using Lumora.UI;
 
 namespace Lumora.Screens.Gacha;
 

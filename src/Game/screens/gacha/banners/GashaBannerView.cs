@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Gacha;

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.Widgets;
 using Lumora.UI.Cards;
 

@@ -165,11 +165,17 @@ public sealed partial class MissionSelectionDatamodel
         var restored = tmpRemove;
         if (restored is not null)
         {
-            raidBossList.Insert(Math.Clamp(removeIndex, 0, raidBossList.Count), restored);
+            if (raidBossList.TrueForAll(b => b.boss_id != restored.boss_id)) raidBossList.Insert(Math.Clamp(removeIndex, 0, raidBossList.Count), restored);
             tmpRemove = null;
             removeIndex = -1;
         }
-        if (insert is not null) raidBossList.Insert(0, insert);
+        if (insert is not null)
+        {
+            // a boss the list holds already takes the new record in its place: each boss shows once
+            var held = raidBossList.FindIndex(b => b.boss_id == insert.boss_id);
+            if (held >= 0) raidBossList[held] = insert;
+            else raidBossList.Insert(0, insert);
+        }
         return restored ?? insert;
     }
 

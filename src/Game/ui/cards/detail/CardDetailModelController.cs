@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora.UI.Cards;
@@ -79,7 +78,7 @@ public class CardDetailModelController : Component
         var id = ship.id;
         CharaDownloader.DownLoad([id], () =>
         {
-            if (this.IsAlive()) MakeInstance(CharacterFactory.GetShipTemplateFullPath(id), KindShip, loaded);
+            if (this.IsAlive()) MakeInstance(Seam<ICardBattle>.Calls.ShipTemplatePath(id), KindShip, loaded);
         }, null);
     }
 
@@ -149,23 +148,6 @@ public class CardDetailModelController : Component
         _ = World.Current.Levels.ReleaseUnusedAsync();
     }
 
-    // A box with a facing mark, so the turning shows; its wait and attack clips stand in for the model's motions.
-    public static SceneObject PlaceholderModel(bool ship)
-    {
-        var root = new SceneObject("placeholder_model");
-        var body = new SceneObject("body", root.Transform);
-        var box = new SceneObject("model", body.Transform).AddComponent<ShapeRenderer>();
-        box.Size = ship ? new Vector3(2.4f, 0.8f, 1f) : new Vector3(0.9f, 1.4f, 0.6f);
-        box.Offset = new Vector3(0, box.Size.Y * 0.5f, 0);
-        box.Color = PlaceholderUnit.PlayerColor;
-        box.FacingMark = true;
-        var anim = body.AddComponent<Animation>();
-        anim.PlayAutomatically = false;
-        anim.AddClip(new AnimationClip("wait", DefaultMotions.WaitLength, WrapMode.Loop));
-        anim.AddClip(new AnimationClip("attack", DefaultMotions.AttackLength, WrapMode.Once));
-        var marker = root.AddComponent<CharaMinimumBehavior>();
-        marker.bodyTransform = body.Transform;
-        marker.bodyAnimation = anim;
-        return root;
-    }
+    /// <summary>The box that stands in for a model the bundles lack (the battle's, with its wait and attack clips).</summary>
+    public static SceneObject PlaceholderModel(bool ship) => Seam<ICardBattle>.Calls.PlaceholderModel(ship);
 }

@@ -1,5 +1,4 @@
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Engine;
 
 namespace Lumora.UI.Cards;

@@ -51,7 +51,7 @@ public class VersusSequenceRoadsTests : VersusSceneTest
         Assert.DoesNotContain(never, seen);
         // only a battle-area skip asks for the next area; only an area skip sends the menus back to the tutorial
         Assert.Equal(battleArea, TutorialManager.SubStep != (int)TutorialSubStep.Epilogue);
-        Assert.Equal(!battleArea, ReturnMenuMain.ReturnScene == ReturnMenuMain.ReturnSceneType.Tutorial);
+        Assert.Equal(!battleArea, BattleReturn.ReturnScene == BattleReturn.ReturnSceneType.Tutorial);
         Assert.DoesNotContain(Server.Requests, r => r.Path.StartsWith("game/UserConsume") || r.Path.Contains("Result"));
     }
 

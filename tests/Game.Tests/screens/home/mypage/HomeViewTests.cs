@@ -174,7 +174,7 @@ public class HomeViewTests : OfflineBootTest
     {
         Open();
         var path = TextureUtil.GetFileFullPath(TextureUtil.Path.RARE_ICON, code, "");
-        Assert.Equal(picture, KitArt.Picture(path, 60, 30).Name);
+        Assert.Equal(picture, StandInArt.Picture(path, 60, 30).Name);
     }
 
     [Theory]

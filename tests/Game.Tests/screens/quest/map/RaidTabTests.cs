@@ -228,11 +228,9 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.NotNull(Lumora.Battle.BattleDataManager.enemy_wave);
     }
 
-    [Fact]
-    public void A_raid_start_for_a_quest_the_master_data_lacks_gives_the_sortie_refusal_and_stays_on_the_party_window()
+    // the living boss's normal attack with the first helper, up to the party window
+    private void NormalAttackToTheParty()
     {
-        EnterRaidTab();
-        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         Tap(RaidMode.LivingBoss);
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
         StepUntilScene("team_confirmation");
@@ -243,6 +241,14 @@ public class RaidTabTests : SampleQuestMapTest
         Taps.Tap(plate.m_btn_helper);
         StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
         StepSeconds(0.1f);
+    }
+
+    [Fact]
+    public void A_raid_start_for_a_quest_the_master_data_lacks_gives_the_sortie_refusal_and_stays_on_the_party_window()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
+        NormalAttackToTheParty();
         // the boss's quest gone from the master data: the answer's battle has nothing to be set up on
         DataContext.quest = DataContext.quest!.Where(q => q.id != RaidMode.RaidQuest).ToArray();
         var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
@@ -262,6 +268,27 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(SceneManager.IsCurrentScene("team_confirmation"));
         Assert.True(Lumora.Screens.Party.UserPartyWindowPanel.Instance!.IsBtnTouchable);
         Assert.Single(Server.RequestsTo("game/RaidPlay.do"));
+    }
+
+    // the server holds the master data the client is served: a boss whose quest it lacks is refused at the start, and
+    // the refused sortie spends no battle point
+    [Fact]
+    public void A_raid_start_for_a_boss_whose_quest_the_master_data_lacks_is_refused_and_costs_no_battle_point()
+    {
+        const int noQuest = 90002;
+        Assert.DoesNotContain(DataContext.quest!, q => q.id == noQuest);
+        Game.RaidMode.RaidBosses[0]["quest_id"] = noQuest;
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
+        Game.RaidMode.BattlePoints = 3;
+        NormalAttackToTheParty();
+        Taps.Tap(Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!);
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the refusal");
+        DialogTaps.Center(UIManager.GetPeekDialog());
+        StepSeconds(1f);
+        Assert.Single(Server.RequestsTo("game/RaidPlay.do"));
+        Assert.Equal(3, Game.RaidMode.BattlePoints);
+        Assert.False(SceneManager.IsCurrentScene("battle_download"));
     }
 
     [Fact]
@@ -446,8 +473,8 @@ public class RaidTabTests : SampleQuestMapTest
         SceneManager.StackScene(new SceneManager.Scene("team_confirmation", SceneManager.Type.Object, true));
         Lumora.Battle.BattleDataManager.quest_id = RaidMode.RaidQuest;
         Lumora.Battle.BattleDataManager.raid_boss_id = RaidMode.DefeatedBoss;
-        ReturnMenuMain.ReturnScene = won ? ReturnMenuMain.ReturnSceneType.QuestClear : ReturnMenuMain.ReturnSceneType.MissionSelect;
-        ReturnMenuMain.QuestResult = won ? new GameRaidResultResponse() : null;
+        BattleReturn.ReturnScene = won ? BattleReturn.ReturnSceneType.QuestClear : BattleReturn.ReturnSceneType.MissionSelect;
+        BattleReturn.QuestResult = won ? new GameRaidResultResponse() : null;
         SceneManager.ChangeScene("return_menu", SceneManager.Type.Object, false, 0f, false, false, false, false);
         StepUntil(() => MissionSelectionMain.Instance?.controller is not null && !SceneManager.IsChanging && !SceneManager.IsCurrentScene("return_menu"), "the quest map");
         StepSeconds(0.5f);
@@ -459,6 +486,56 @@ public class RaidTabTests : SampleQuestMapTest
         TapThroughDefeatReward();
         StepSeconds(0.5f);
         Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+    }
+
+    // ---- the shared raid the server runs from its events file ----
+
+    private static readonly long[] FileBosses = [.. System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!
+        ["raid"]!["bosses"]!.AsArray().Select(b => (long)b!["boss_id"]!)];
+
+    // an hour into the calendar's first raid term, the bosses every account shares instead of the raid option's
+    private void UseSharedRaid()
+    {
+        (Game.RaidMode.RaidEvent, Game.RaidMode.RaidDiscovery) = (false, true);
+        Game.ServerTime = 1_767_193_200 + 3600;
+        TimeManager.ServerTime = Game.ServerTime;
+    }
+
+    [Fact]
+    public void The_file_s_bosses_name_no_finder_and_a_boss_the_player_found_names_the_player()
+    {
+        UseSharedRaid();
+        var found = Game.RaidMode.RaidBossStore.Add(0, 1, SampleGame.UserId, RaidMode.RaidFoundLevel, 30000, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
+        EnterRaidTab();
+        var rows = Rows();
+        Assert.Equal([found, .. FileBosses.Order().Reverse()], rows.Select(r => r.boss!.boss_id));
+        Assert.Equal(UserInfo.Inst.Name, Drawn.Text(Row(found).discovererLabel));
+        Assert.All(FileBosses, id => Assert.Equal("", Drawn.Text(Row(id).discovererLabel)));
+    }
+
+    // a raid win's record makes the chain's next boss for the player and announces it with the rare title its hit
+    // points earn; the made boss then heads the list once
+    [Fact]
+    public void A_felled_boss_s_record_announces_the_boss_the_server_made_and_lists_it_once()
+    {
+        UseSharedRaid();
+        EnterRaidTab();
+        var boss = FileBosses[0];
+        Game.RaidMode.RaidBossStore.Damage(boss, SampleGame.UserId, Game.RaidMode.RaidBossStore.Get(boss)!.Hp, Game.ServerTime);
+        EnterRaidTab();
+        Tap(boss);
+        TapThroughDefeatReward();
+        StepSeconds(0.5f);
+        var made = Game.RaidMode.RaidBossStore.Since(0).Where(b => !FileBosses.Contains(b.Id)).ToList();
+        var rare = Assert.Single(made);
+        Assert.Equal(SampleGame.UserId, rare.Discoverer);
+        StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the made boss's appearance");
+        Assert.True(rare.Hp >= EventMode.RaidRareHp);
+        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_APPEAR_RARE_TITLE")));
+        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
+        StepSeconds(1f);
+        Assert.Equal([rare.Id, .. FileBosses.Where(b => b != boss)], Rows().Select(r => r.boss!.boss_id));
+        Assert.Equal(Captions.Expected("EVENT_RAID_LIST_ITEM_LV") + rare.Level, Drawn.Text(Row(rare.Id).levelLabel));
     }
 
     [Fact]
@@ -503,9 +580,11 @@ public class RaidTabTests : SampleQuestMapTest
         }));
     }
 
+    // a chained boss the list holds already takes its row's place: each boss shows once
     [Theory]
     [InlineData(0L)]
     [InlineData(7000000002L)]
+    [InlineData(RaidMode.LivingBoss)]
     public void A_chained_boss_of_the_record_appears_after_the_reward_and_heads_the_list_and_none_opens_nothing(long chainBoss)
     {
         Game.RaidMode.RaidBosses[1] = Game.RaidMode.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
@@ -528,7 +607,8 @@ public class RaidTabTests : SampleQuestMapTest
         Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
         StepSeconds(1f);
         Assert.Null(EventRaidBossAppear.Current);
-        Assert.Equal([chainBoss, RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+        Assert.Equal(chainBoss == RaidMode.LivingBoss ? [RaidMode.LivingBoss] : [chainBoss, RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+        Assert.Equal("Lv.40", Drawn.Text(Row(chainBoss).levelLabel));
         Assert.False(Controller.BackLock);
     }
 
@@ -1506,7 +1586,7 @@ public class RaidTabTests : SampleQuestMapTest
         var file = TextureUtil.GetFileFullPath(TextureUtil.Path.BANNER, image, null);
         Assert.EndsWith("/banner_event_1.png", file);
         Step();
-        Assert.Same(Lumora.UI.KitArt.Picture(file, top.banner.Width, top.banner.Height), Drawn.PictureTexture(top.banner));
+        Assert.Same(Lumora.Assets.StandInArt.Picture(file, top.banner.Width, top.banner.Height), Drawn.PictureTexture(top.banner));
         Assert.Equal(action != 0, top.banner.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 }

@@ -1,4 +1,5 @@
 using Lumora.Assets;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;

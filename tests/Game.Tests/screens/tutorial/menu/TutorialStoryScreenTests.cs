@@ -164,7 +164,7 @@ public class TutorialStoryScreenTests
         TutorialPrologueMain.FirstDownload = true;
         Assert.True(run.RunUntil(() => run.Drawn("48151623")), "no transfer id");
         Assert.True(run.Drawn(Captions.Expected(TutorialPrologueTemplate.IdCaptionKey)));
-        Assert.True(run.Drawn(Lumora.Media.BundleVersion.GetBuildVersion()));
+        Assert.True(run.Drawn(Lumora.Assets.BundleVersion.GetBuildVersion()));
         var screen = TutorialPrologueMain.Instance!;
         // the bar checks until the flow's download shows progress; no OK ever
         Assert.True(run.Drawn(Captions.Expected(TutorialPrologueMain.CheckingKey)));

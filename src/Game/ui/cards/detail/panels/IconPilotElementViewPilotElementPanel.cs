@@ -268,7 +268,7 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         if (!TutorialState.Calls.IsQuestSealed)
         {
             Seam<ICardScreens>.Calls.ClosePartyWindow();
-            Battle.BattleData.AssetManager.Abort();
+            CharaDownloader.Abort();
         }
         SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
     });

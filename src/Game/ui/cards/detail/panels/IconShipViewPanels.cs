@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lumora.Api;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -56,7 +55,7 @@ public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
     protected override void OnCreated()
     {
         Show(m_txt_ship_info_lv_max?.SceneObject, false);
-        var page = PageForScene(SceneManager.CurrentScene?.name, BattleManager.Get() is { Enabled: true });
+        var page = PageForScene(SceneManager.CurrentScene?.name, Seam<ICardBattle>.Calls.FieldBattleShown);
         if (page is not { } p) return;
         m_pvp_panel_btn_script?.DrawPanelMode(p);
         m_pvp_panel_btn_script_trader?.DrawPanelMode(p);

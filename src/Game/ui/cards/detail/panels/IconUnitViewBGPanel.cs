@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -37,7 +36,7 @@ public sealed class IconUnitViewBGPanel : CardDetailBGPanelBase
     [NonSerialized] public string m_txt_name_robot = "", m_txt_name_pilot = "", m_txt_robot = "", m_txt_pilot = "";
     [NonSerialized] public bool isSubPilot;
     [NonSerialized] public Texture? normalPilotTex;
-    [NonSerialized] public CreatePortraitTexture? portraitRenderer;
+    [NonSerialized] public IPortraitRenderer? portraitRenderer;
     [NonSerialized] public string portraitName = "";
     [NonSerialized] public bool isNotShowingAction = true;
     [NonSerialized] public int addDragMoveCnt;
@@ -61,7 +60,7 @@ public sealed class IconUnitViewBGPanel : CardDetailBGPanelBase
 
     protected override void OnCreated()
     {
-        if (PortraitBuild) portraitRenderer = CreatePortraitTexture.Inst ?? new CreatePortraitTexture();
+        if (PortraitBuild) portraitRenderer = Seam<ICardBattle>.Calls.Portrait();
         if (pilotBtn.IsAlive()) pilotCol ??= pilotBtn!.SceneObject.GetComponent<BoxCollider>();
         if (fullPilotBtn.IsAlive()) subPilotCol ??= fullPilotBtn!.SceneObject.GetComponent<BoxCollider>();
         SetColliders(true, false);
@@ -276,7 +275,7 @@ public sealed class IconUnitViewBGPanel : CardDetailBGPanelBase
         ShowTxtDetail_Pilot();
         txtTrans?.TransformToTarget_cb(false, null);
         UseNormalPilotTex();
-        MissionDataManager.Inst?.VariousMission(MissionPilotShown, null);
+        Seam<ICardBattle>.Calls.MissionShown(MissionPilotShown);
     }
 
     public void ShowPilot()
@@ -316,7 +315,7 @@ public sealed class IconUnitViewBGPanel : CardDetailBGPanelBase
         pilotTrans?.SetPosToDefault_cb();
         ShowTxtDetail_Robot();
         txtTrans?.TransformToTarget_cb(false, null);
-        MissionDataManager.Inst?.VariousMission(MissionRobotShown, null);
+        Seam<ICardBattle>.Calls.MissionShown(MissionRobotShown);
     }
 
     public void ShowRobot()
@@ -434,7 +433,7 @@ public sealed class IconUnitViewBGPanel : CardDetailBGPanelBase
         pilotTrans?.TransformToTarget2_cb(false);
         FadePilotToFullMode(false);
         if (m_tex_bg_pilot_fade.IsAlive()) m_tex_bg_pilot_fade!.MakePixelPerfect();
-        CreatePortraitTexture.Inst?.cutinView?.Resume();
+        Seam<ICardBattle>.Calls.ResumePortrait();
     }
 
     // runs once: the renderer reports an error after its end on a failed download

@@ -1,6 +1,5 @@
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -162,7 +161,7 @@ public sealed partial class IconUnitViewBriefPanel
             m_backtoModeReady?.Invoke(false);
             CleanUpParty();
             onClose?.Invoke();
-            BattleData.AssetManager.Abort();
+            CharaDownloader.Abort();
             Seam<ICardScreens>.Calls.CloseLauncher();
             SceneManager.ReturnToScene(SceneManager.SceneList.UnitQuest, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
                 new KeyValuePair<string, object?>(CardDetailManager.UnitStoryKey, bid));
@@ -182,7 +181,7 @@ public sealed partial class IconUnitViewBriefPanel
         if (TutorialState.Calls.IsQuestSealed) return;
         m_backtoModeReady?.Invoke(false);
         CleanUpParty();
-        BattleData.AssetManager.Abort();
+        CharaDownloader.Abort();
     }
 
     public void OnClickToShop() => ActionChangeScene(() =>

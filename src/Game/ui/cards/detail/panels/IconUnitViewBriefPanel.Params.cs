@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -93,18 +92,18 @@ public sealed partial class IconUnitViewBriefPanel
         Text(m_txt_unit_param_atk, N(set.Atk));
         Text(m_txt_unit_param_def, N(set.Def));
         Text(m_txt_unit_param_mob, N(set.Agi));
-        Text(m_txt_unit_param_mov_spd, DataContext.GetMoveSpeedName(set.MoveSpeed + Constants.CalcAgiToMoveSpeed(set.Agi)));
+        Text(m_txt_unit_param_mov_spd, DataContext.GetMoveSpeedName(set.MoveSpeed + Seam<ICardBattle>.Calls.AgilityMoveSpeed(set.Agi)));
         Text(m_txt_unit_atk_interval, DataContext.GetAttackIntervalName(unit_base.atk_speed));
 
         StructDefExtentions.GetAdptParam(unit_base, out var field, out var sea, out var sky, out var space);
         int[] partIds = [unit_data.p1_bid, unit_data.p2_bid, unit_data.p3_bid];
-        var withParts = PowerUpAdptMaker.CreateAdpt(partIds, space, field, sea, sky);
+        var withParts = Seam<ICardBattle>.Calls.Adaptations(partIds, space, field, sea, sky);
         Text(m_txt_unit_param_landform_air, Rank(withParts.Sky));
         Text(m_txt_unit_param_landform_land, Rank(withParts.Field));
         Text(m_txt_unit_param_landform_water, Rank(withParts.Sea));
         Text(m_txt_unit_param_landform_space, Rank(withParts.Space));
         if (unit_base.fly != 1) return;
-        var raw = PowerUpAdptMaker.CreateAdpt(partIds, unit_base.adapt_spc, unit_base.adapt_fld, unit_base.adapt_sea, unit_base.adapt_sky);
+        var raw = Seam<ICardBattle>.Calls.Adaptations(partIds, unit_base.adapt_spc, unit_base.adapt_fld, unit_base.adapt_sea, unit_base.adapt_sky);
         if (withParts.Field > raw.Field) Text(m_txt_unit_param_landform_land, RaisedTag + Rank(withParts.Field));
         if (withParts.Sea > raw.Sea) Text(m_txt_unit_param_landform_water, RaisedTag + Rank(withParts.Sea));
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -115,7 +114,6 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
     [NonSerialized] public int[] specificAbilityList = new int[8];
     [NonSerialized] public Action<CardDetailModelData>? card_detail_manager_update_action;
     [NonSerialized] public Action<long>? reload_action;
-    [NonSerialized] public BattleData.BaseDataInfo? m_baseInfo;
     [NonSerialized] public int currentTab;
 
     public Action? OnClickedBelongingTeam { get; set; }
@@ -165,8 +163,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
             case "mission_selection": return Seam<ICardScreens>.Calls.QuestLineupIsVersus();
             case "team_confirmation" or "user_party_window" or "defeat_unit_select": return false;
             case "work_battle":
-                if (BattleManager.Get() is not null) return false;
-                return PVPBattleManager.Inst is { Enabled: true };
+                return Seam<ICardBattle>.Calls.VersusBattleShown;
             case "event_detail":
                 forceSpecific = true;
                 return true;
@@ -221,11 +218,10 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         m_lv_record = lv_record;
         // the lock first: a card whose master records are missing still reports its true lock state at the close
         FillInfo("", "", 0, N(unit_data.lv), CardLockController.LOCK_TYPE.CARD, unit_data.uid, unit_data.is_lock, is_card_owner);
-        var info = new GetBaseData().MakeInfo(unit_data, true);
-        var master = info?.unit;
+        var info = Seam<ICardBattle>.Calls.UnitRecords(unit_data);
+        var master = info?.Master;
         var chipMaster = DataContext.GetPilotChipBaseData(unit_data.p_chip_bid);
         if (master is null) return;
-        m_baseInfo = info;
         isUserCard = is_card_owner;
         isSpGuest = is_sp_guest;
         var bid = unit_data.bid;
@@ -348,7 +344,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         UpdateMind(unit_data, DefaultMind(unit_data, master, chipMaster), unitMind);
         WireMindButton();
 
-        FillAbilities(master, info!);
+        FillAbilities(master, info?.HasUnitSkills == true);
 
         for (var i = 0; i < specificAbilityList.Length; i++) specificAbilityList[i] = SpecialAbility(master, i);
         SetSppecificIcon(isVs);
@@ -451,7 +447,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         for (var i = 0; i < m_txt_subpilot.Count; i++) Text(m_txt_subpilot[i], i < names.Length ? names[i] : "");
     }
 
-    private void FillAbilities(SSvUnitBaseData master, BattleData.BaseDataInfo info)
+    private void FillAbilities(SSvUnitBaseData master, bool hasUnitSkills)
     {
         int[] ids = [master.skl_u1, master.skl_u2, master.skl_u3, master.skl_u4];
         int[] flags = [master.skl_u1f + unitData!.u1_flg, master.skl_u2f + unitData.u2_flg, master.skl_u3f + unitData.u3_flg, master.skl_u4f + unitData.u4_flg];
@@ -468,7 +464,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
             }
             tex!.SceneObject.SetActive(ids[i] > 0);
         }
-        var any = info.unitSkillList.Count > 0;
+        var any = hasUnitSkills;
         if (ability.btn.IsAlive())
         {
             if (ability.btn!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = any;

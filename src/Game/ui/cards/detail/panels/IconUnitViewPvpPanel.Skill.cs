@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
@@ -108,7 +107,7 @@ public sealed partial class IconUnitViewPvpPanel
         });
     }
 
-    private void FillAbilityRows(SSvUnit unit, SSvUnitBaseData master, BattleData.BaseDataInfo info)
+    private void FillAbilityRows(SSvUnit unit, SSvUnitBaseData master, bool hasUnitSkills)
     {
         int[] ids = [master.skl_u1, master.skl_u2, master.skl_u3, master.skl_u4];
         int[] learned = [master.skl_u1f + unit.u1_flg, master.skl_u2f + unit.u2_flg, master.skl_u3f + unit.u3_flg, master.skl_u4f + unit.u4_flg];
@@ -124,7 +123,7 @@ public sealed partial class IconUnitViewPvpPanel
             }
             tex.SceneObject.SetActive(ids[i] >= 1);
         }
-        var any = info.unitSkillList.Count > 0;
+        var any = hasUnitSkills;
         if (ability.btn.IsAlive() && ability.btn!.SceneObject.GetComponent<BoxCollider>() is { } hit) hit.Enabled = any;
         m_sw_ability?.SetActive(any, false);
         ability.btn?.OnClickList.Set(() => CardDetailWindowAbility.CreateWindow(unitData, m_lv_record, m_actionQuest, Mode.V_ABILITY,
@@ -175,7 +174,7 @@ public sealed partial class IconUnitViewPvpPanel
         {
             Seam<ICardScreens>.Calls.ClosePartyWindow();
             onClose?.Invoke();
-            BattleData.AssetManager.Abort();
+            CharaDownloader.Abort();
             Seam<ICardScreens>.Calls.CloseLauncher();
             ToolLog.SetLogAction(15002);
             SceneManager.ReturnToScene(SceneManager.SceneList.UnitReinforcement, SceneManager.Type.Object, true, 0.3f, true, true, false, true,

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -71,7 +70,6 @@ public sealed partial class IconUnitViewPvpPanel : IconTransformBase
     [NonSerialized] public Action<Action?>? m_actionQuest;
     [NonSerialized] public Action? m_actionMTrader, m_actionSell;
     [NonSerialized] public Action<long>? m_reload_action;
-    [NonSerialized] public BattleData.BaseDataInfo? m_baseInfo;
 
     public static readonly Color White = IconUnitViewBriefPanel.White, Yellow = IconUnitViewBriefPanel.Yellow, Grey = IconUnitViewBriefPanel.Grey,
         Gold = IconUnitViewBriefPanel.Gold;
@@ -94,11 +92,10 @@ public sealed partial class IconUnitViewPvpPanel : IconTransformBase
         foreach (var l in MainValues) Paint(l, is_sp_guest ? Gold : White);
 
         unitData = unit_data;
-        var info = new GetBaseData().MakeInfo(unit_data, true);
+        var info = Seam<ICardBattle>.Calls.UnitRecords(unit_data);
         var chipMaster = DataContext.GetPilotChipBaseData(unit_data.p_chip_bid);
-        m_baseInfo = info;
-        if (info is null) return;
-        var master = info.unit;
+        if (info is not { } records) return;
+        var master = records.Master;
         (isSpGuest, isUserCard) = (is_sp_guest, is_card_owner);
         var caption = Localization.Get(is_card_owner ? "USER_PARTY_WINDOW_COLUMN_BTN_CHANGE" : "USER_PARTY_WINDOW_COLUMN_BTN_VIEW");
         Text(m_txt_btnFinish, caption);
@@ -124,7 +121,7 @@ public sealed partial class IconUnitViewPvpPanel : IconTransformBase
         unitSkill.button?.OnClickList.Set(OpenFinisherWindow);
         UpdateMind(unit_data, DefaultMind(unit_data, master, chipMaster), unitMind);
         unitMind.button?.OnClickList.Set(OpenMindWindow);
-        FillAbilityRows(unit_data, master, info);
+        FillAbilityRows(unit_data, master, records.HasUnitSkills);
         FillVPartsSlots(unit_data);
         SetUnitParam(master);
         m_tab_status?.OnClickList.Set(GotoStatusMode);

@@ -2,12 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Widgets;
-using CutinType = Lumora.Battle.SkillCutinManager.CutinType;
+using CutinType = Lumora.UI.Cards.SkillCutinManager.CutinType;
 
 namespace Lumora.UI.Cards;
 
@@ -236,7 +235,7 @@ public class CardDetailSkillDetail : Component
     public static void SetManaType(UISprite? sprite, int type)
     {
         if (!sprite.IsAlive()) return;
-        var name = BattleDataUtil.GetManaSpriteName(type, false);
+        var name = Seam<ICardBattle>.Calls.ManaSpriteName(type);
         sprite!.SpriteName = name.Length > 0 ? name : ManaFallback;
     }
 

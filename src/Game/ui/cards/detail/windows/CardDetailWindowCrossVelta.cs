@@ -1,12 +1,11 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Widgets;
-using CutinType = Lumora.Battle.SkillCutinManager.CutinType;
+using CutinType = Lumora.UI.Cards.SkillCutinManager.CutinType;
 
 namespace Lumora.UI.Cards;
 

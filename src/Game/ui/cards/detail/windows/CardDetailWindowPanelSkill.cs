@@ -1,11 +1,10 @@
 using System.Numerics;
 using Lumora.Api;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Widgets;
-using CutinType = Lumora.Battle.SkillCutinManager.CutinType;
+using CutinType = Lumora.UI.Cards.SkillCutinManager.CutinType;
 
 namespace Lumora.UI.Cards;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
-using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;

@@ -3,7 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 
-namespace Lumora.Battle;
+namespace Lumora.UI.Cards;
 
 /// <summary>
 /// The player's chosen versus cut-in style per unit and finishing skill, kept as device-wide integer preferences
@@ -45,8 +45,6 @@ public sealed class SkillCutinManager
 
     public static string GetUnitKey(SSvUnit unit, int finisherId) => GetUnitKeyCore(unit.bid, finisherId);
 
-    public static string GetUnitKey(BattleParam bp) => GetUnitKeyCore(bp.cid, bp.skill?.finisherId ?? 0);
-
     public void SaveSetting(SSvUnit? unit, int finisherId, CutinType type)
     {
         if (unit is not null) SaveSetting(unit.bid, finisherId, type);
@@ -55,9 +53,6 @@ public sealed class SkillCutinManager
     public void SaveSetting(int bid, int finisherId, CutinType type) => SystemFunction.SaveInt(GetUnitKeyCore(bid, finisherId), (int)type);
 
     public CutinType LoadSetting(SSvUnit? unit, int finisherId) => unit is null ? CutinType.NONE : LoadSetting(unit.bid, finisherId);
-
-    /// <summary>The stored style of the finishing skill the battle unit uses now.</summary>
-    public CutinType LoadSetting(BattleParam? bp) => bp is null ? CutinType.NONE : LoadSetting(bp.cid, bp.skill?.finisherId ?? 0);
 
     public CutinType LoadSetting(int bid, int finisherId)
     {

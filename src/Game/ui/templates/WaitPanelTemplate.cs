@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.UI.Templates;
 using Lumora.Widgets;
 
-namespace Lumora.Assets;
+namespace Lumora.UI.Templates;
 
 /// <summary>
 /// The wait screen's panel, built in code: a dimmed full screen, the tip box in the middle, the progress bar with

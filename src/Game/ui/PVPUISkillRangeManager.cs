@@ -1,6 +1,6 @@
 using Lumora.Engine;
 
-namespace Lumora.Battle;
+namespace Lumora.UI;
 
 /// <summary>
 /// The 3 x 3 grid that shows which cells a versus skill or mind reaches, with the user's own place marked at the

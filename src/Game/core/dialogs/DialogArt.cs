@@ -1,7 +1,7 @@
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.UI.Dialogs;
+namespace Lumora;
 
 /// <summary>
 /// The dialogs' own small atlas, drawn in code: white rounded shapes that the templates tint, so every dialog and

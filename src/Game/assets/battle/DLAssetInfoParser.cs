@@ -1,8 +1,6 @@
-using Lumora.Assets;
+namespace Lumora.Assets;
 
-namespace Lumora.Battle;
-
-public partial class BattleData
+public static partial class AssetWishList
 {
     /// <summary>Reads one of the built-in download lists ("Kind:name" lines) of the first download and the epilogue.</summary>
     public sealed class DLAssetInfoParser

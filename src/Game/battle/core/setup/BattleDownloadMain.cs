@@ -1,7 +1,7 @@
-using Lumora.Battle;
+using Lumora.Assets;
 using Lumora.Engine;
 
-namespace Lumora.Assets;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The scene every battle is entered through: shows the wait screen with tips over a fade from black, asks the

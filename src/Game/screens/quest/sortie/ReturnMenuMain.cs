@@ -1,14 +1,16 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Battle;
-using Lumora.DebugMenu;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.UI;
+using Lumora.Screens.Arena;
+using Lumora.Screens.Coop;
+using Lumora.Screens.Home;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
-namespace Lumora.Assets;
+namespace Lumora.Screens.Quest;
 
 /// <summary>
 /// The scene between a battle and the menus: drops the battle's assets, runs the start-up load again, restores the
@@ -18,45 +20,10 @@ namespace Lumora.Assets;
 /// </summary>
 public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 {
-    public enum ReturnSceneType
-    {
-        QuestClear = 0,
-        MissionSelect = 1,
-        Title = 2,
-        Tutorial = 3,
-    }
-
     /// <summary>The master quest type whose result is a raid result.</summary>
     public const int RaidQuestType = 9;
 
-    private static ReturnSceneType s_returnScene;
-    private static ServerWebResponse? s_questResult;
-
-    private static readonly bool s_resetHooked = HookReset();
-
-    private static bool HookReset()
-    {
-        World.ResetHooks += () =>
-        {
-            s_returnScene = ReturnSceneType.QuestClear;
-            s_questResult = null;
-        };
-        return true;
-    }
-
-    /// <summary>Where a quest battle returns to; the battle sets it before it comes here.</summary>
-    public static ReturnSceneType ReturnScene
-    {
-        get => s_returnScene;
-        set => s_returnScene = value;
-    }
-
-    /// <summary>The result answer the battle's connector kept (none when it sent none); the battle sets it with <see cref="ReturnScene"/>.</summary>
-    public static ServerWebResponse? QuestResult
-    {
-        get => s_questResult;
-        set => s_questResult = value;
-    }
+    public static void RegisterTemplate() => SceneManager.RegisterSceneTemplate<ReturnMenuMain>(SceneManager.SceneList.BattleToMenu);
 
     [NonSerialized] private Procedure? m_Proc;
     [NonSerialized] private GameQuestPlayConnector? m_questConnector;
@@ -90,7 +57,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         bool asked;
         try
         {
-            asked = Seam<IAssetScreens>.Calls.AskHelpers(this, quest, _ => RequestReplay());
+            asked = new GameUserHelpConnector(this).RequestGameUserHelp(quest, _ => RequestReplay());
         }
         catch (InvalidOperationException e)
         {
@@ -109,7 +76,8 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             m_vsRefusalHandled = false;
             try
             {
-                if (!Seam<IAssetScreens>.Calls.StartVersusQuest(this, (v.user_id, v.helper_id, v.party), OnVsReplayAnswer, VsReplayErrorHandler))
+                var connector = new PvPPartyConnector(this);
+                if (!connector.RequestQuestPlay(v.user_id, v.helper_id, v.party, ok => OnVsReplayAnswer(ok, connector.ResponseQuestPlay), VsReplayErrorHandler))
                     ReplayFailed("the versus replay's start was not accepted");
             }
             catch (InvalidOperationException e)
@@ -227,7 +195,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         if (!FirstDownloadWaitMain.IsLoadDone) return;
         if (TutorialState.IsOptionTutorial) TutorialState.Calls.BackOption();
         var tutorial = TutorialState.Calls.BattleReturn;
-        if (BattleDataManager.IsDebug || QuestAging.IsAging)
+        if (BattleDataManager.IsDebug || Seam<IBattleDebug>.Calls.RepeatingQuests)
         {
             // A local battle has no menus to go back to: it comes back to the debug scene that started it, else it
             // is played again (or, when its set is gone, the title of this build).
@@ -260,12 +228,12 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 
     private static void QuestReturn()
     {
-        switch (ReturnScene)
+        switch (BattleReturn.ReturnScene)
         {
-            case ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
+            case BattleReturn.ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
             {
-                var (unlock, drops) = ResultAnswer.QuestMap(QuestResult);
-                var (raidUnit, raidLevel) = ResultAnswer.RaidFound(QuestResult);
+                var (unlock, drops) = ResultAnswer.QuestMap(BattleReturn.QuestResult);
+                var (raidUnit, raidLevel) = ResultAnswer.RaidFound(BattleReturn.QuestResult);
                 Back(new("pass_result", true), new("battle_mode", DominationBattleMode.NORMAL), new("quest_id", QuestIdText),
                     new("first_clear", FirstClear), new("drop_list", drops), new("unlock_quest_id", unlock), new("raid_unit_id", raidUnit),
                     new("raid_level", raidLevel));
@@ -273,24 +241,24 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             }
             // a raid battle goes back to the raid tab, whose list plays the felled boss's reward; the raid quest's id
             // would open that quest's helper list instead
-            case ReturnSceneType.QuestClear or ReturnSceneType.MissionSelect when IsRaidBattle:
-                BackToMap(new("pass_result", ReturnScene == ReturnSceneType.QuestClear), new("tab_type", QuestTabType.RAID),
+            case BattleReturn.ReturnSceneType.QuestClear or BattleReturn.ReturnSceneType.MissionSelect when IsRaidBattle:
+                BackToMap(new("pass_result", BattleReturn.ReturnScene == BattleReturn.ReturnSceneType.QuestClear), new("tab_type", QuestTabType.RAID),
                     new("unlock_quest_id", new UnlockQuest()));
                 break;
-            case ReturnSceneType.QuestClear:
+            case BattleReturn.ReturnSceneType.QuestClear:
             {
-                var (unlock, drops) = ResultAnswer.QuestMap(QuestResult);
+                var (unlock, drops) = ResultAnswer.QuestMap(BattleReturn.QuestResult);
                 Back(new("pass_result", true), new("quest_id", QuestIdText), new("first_clear", FirstClear),
                     new("unlock_quest_id", unlock), new("drop_list", drops));
                 break;
             }
-            case ReturnSceneType.MissionSelect:
+            case BattleReturn.ReturnSceneType.MissionSelect:
                 Back(new Arg("quest_id", QuestIdText));
                 break;
-            case ReturnSceneType.Title:
+            case BattleReturn.ReturnSceneType.Title:
                 Change(DownloadScenes.TitleScene);
                 break;
-            case ReturnSceneType.Tutorial:
+            case BattleReturn.ReturnSceneType.Tutorial:
                 TutorialState.Calls.ChangeScene(TutorialState.SubStep, false);
                 break;
         }
@@ -324,7 +292,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 }
                 var index = vs.changeSceneIndex;
                 BattleDataManager.vs_data = null;
-                if (!Seam<IAssetScreens>.Calls.ChangeToTransition(index))
+                if (!MissionTypeChagneScene.ChangeScene(index))
                 {
                     Set(args, "result_type", result);
                     Set(args, "battle_type", VsDataManager.VSType.SEIHA_QUEST);
@@ -347,7 +315,8 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 args.Add(new("battle_res", vs.resultResponse));
                 // the beaten target explodes on return, and the camera starts on the cell the sortie left from
                 if (data is not null && vs.resultResponse is GameMultiBattleResultResponse { is_destroy: 1 }) args.Add(new("multiData", data));
-                if (Seam<IAssetScreens>.Calls.CoopFieldArgBack(ReplayDataManager.BattleStartArgs) is { } cell) args.Add(cell);
+                if (ReplayDataManager.BattleStartArgs?.FirstOrDefault(a => a.Key == FieldMapManager.ArgLastSelect).Value is FieldMapManager.FieldPosition last)
+                    args.Add(new(FieldMapManager.ArgLastSelect, last));
                 if (data is not null && MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(data.enemyType))
                 {
                     args.Add(new("enableAutoMode", data.enableAutoModeStartBattle && data.enableAutoMode));
@@ -359,7 +328,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             }
             case VsDataManager.VSType.QUEST:
             {
-                var (unlock, drops) = ResultAnswer.QuestMap(vs.resultResponse ?? QuestResult);
+                var (unlock, drops) = ResultAnswer.QuestMap(vs.resultResponse ?? BattleReturn.QuestResult);
                 BattleDataManager.vs_data = null;
                 Back(new("pass_result", won), new("quest_id", QuestIdText), new("first_clear", won && FirstClear),
                     new("unlock_quest_id", unlock), new("drop_list", drops));

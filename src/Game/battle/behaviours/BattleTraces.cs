@@ -1,9 +1,8 @@
 using System.Globalization;
-using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Media;
 
-namespace Lumora.DebugMenu;
+namespace Lumora.Battle;
 
 /// <summary>
 /// Where battle code reports how it builds each unit's parameters and what it checks in the unit registry. It records

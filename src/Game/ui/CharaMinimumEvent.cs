@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 
-namespace Lumora.Battle;
+namespace Lumora.UI;
 
 /// <summary>
 /// The reduced motion-event receiver of models shown outside battles: only the equipment events act; the battle
