@@ -188,8 +188,11 @@ public class TextTableTests
         return gaps;
     }
 
-    /// <summary>The sample catalogue's tables as key → language → text, read with the toolkit's own CSV reader.</summary>
-    private static Dictionary<string, Dictionary<string, string>> Table(out List<string> repeated)
+    /// <summary>
+    /// The sample catalogue's tables as key → language → text as written ("\n" unexpanded), read from the shipped
+    /// files with the toolkit's own CSV reader, apart from the game's lookup.
+    /// </summary>
+    internal static Dictionary<string, Dictionary<string, string>> Table(out List<string> repeated)
     {
         var table = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         repeated = new List<string>();
