@@ -32,10 +32,13 @@ public sealed partial class ShopMode
     /// <summary>The store product of the awakening exchanges' offer (content/store/catalogue.json, off the normal list).</summary>
     private const string TradeOfferProduct = "app.lumora.offer.awakening";
 
+    /// <summary>The awakening exchanges' offer: each exchange offers it anew, so a purchase of it never finds it ended.</summary>
+    private const long TradeOfferId = 501L;
+
     /// <summary>Special offers the awakening exchanges attach: a product the store sells, so the offer shows its price.</summary>
     public JsonArray TradeOffers() => new(new JsonObject
     {
-        ["offer_id"] = 501L, ["product_id"] = TradeOfferProduct, ["price"] = 480, ["add_cp_buy"] = 0, ["add_cp_free"] = 0, ["image"] = "",
+        ["offer_id"] = TradeOfferId, ["product_id"] = TradeOfferProduct, ["price"] = 480, ["add_cp_buy"] = 0, ["add_cp_free"] = 0, ["image"] = "",
         ["pp"] = new JsonArray(), ["time"] = 3600L, ["remain"] = 1, ["name"] = "Awakening pack",
     });
 
