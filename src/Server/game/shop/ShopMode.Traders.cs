@@ -44,13 +44,20 @@ public sealed partial class ShopMode
 
     private readonly List<int> _traderUnits = new();
 
+    // the master name of each unit: an awakening entry is named by the unit it gives
+    private readonly Dictionary<int, string> _traderUnitNames = new();
+
     internal long NowMs => host.ServerTime * 1000;
 
     private void BuildTraders(string masterFolder)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
             foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
-                if (u["i"] is JsonArray row && row.Count > 0) _traderUnits.Add((int)row[0]!);
+                if (u["i"] is JsonArray row && row.Count > 0)
+                {
+                    _traderUnits.Add((int)row[0]!);
+                    if (u["s"] is JsonArray texts && texts.Count > 0) _traderUnitNames[(int)row[0]!] = (string?)texts[0] ?? "";
+                }
         int Unit(int i) => _traderUnits[i % _traderUnits.Count];
         var day = EndsWithTheDay;
         JsonObject Ring(int type, int id, int group, int itemType, int baseId, string name, int num, int price, long start, long limit, int remain, int sort, int dis = 0) => new()
@@ -90,7 +97,7 @@ public sealed partial class ShopMode
             ["remain"] = remain, ["publicity"] = "", ["sort"] = sort, ["pickup_flg"] = pickup,
         };
         for (var i = 0; i < 7; i++)
-            AwakeUnits.Add(Awake(601 + i, Unit(i + 8), "Awakened unit " + (i + 1), i == 6 ? 20 : 3, i == 0 ? day : 0, i == 1 ? 1 : -1, i + 1, i < 2 ? 1 : 0));
+            AwakeUnits.Add(Awake(601 + i, Unit(i + 8), _traderUnitNames.GetValueOrDefault(Unit(i + 8), ""), i == 6 ? 20 : 3, i == 0 ? day : 0, i == 1 ? 1 : -1, i + 1, i < 2 ? 1 : 0));
 
         CrossveltaUnits.Add(new JsonObject
         {
