@@ -191,6 +191,9 @@ public interface IAccountStore : IDisposable
 
     List<(long AccountId, CoopMember Face)> CoopMembers(long room, long except);
 
+    /// <summary>How many members but <paramref name="except"/> stand in each room that holds any.</summary>
+    Dictionary<long, int> CoopRoomCounts(long except);
+
     List<(long AccountId, long Seq, PlayerState.CoopDeed Deed)> CoopDeedsSince(long room, long except, IReadOnlyDictionary<long, long> seen);
 
     List<PlayerState.CoopDeed> CoopNews(long room, long except, int take);

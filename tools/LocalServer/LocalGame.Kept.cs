@@ -79,6 +79,8 @@ public sealed partial class LocalGame
             return members;
         }
 
+        public IReadOnlyDictionary<long, int> Counts(long except) => Store.CoopRoomCounts(except - UserIdBase);
+
         public IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> DeedsSince(long room, long except, IReadOnlyDictionary<long, long> seen) =>
             Store.CoopDeedsSince(room, except - UserIdBase, seen.Where(s => s.Key > UserIdBase).ToDictionary(s => s.Key - UserIdBase, s => s.Value))
                 .Select(d => (UserIdBase + d.AccountId, d.Seq, d.Deed)).ToList();

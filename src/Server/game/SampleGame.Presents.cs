@@ -11,6 +11,9 @@ public sealed partial class SampleGame
     public const int PrizeCard = 1, PrizeItem = 6, PrizeCurrency = 7, PrizeGold = 8;
     public const int KindShip = 2, KindSupport = 3, KindReinforce = 4, KindParts = 5, KindPilotChip = 9, KindVParts = 10;
 
+    /// <summary>A receipt naming a present the box does not hold (received already, or never there): the box's own code.</summary>
+    public const int ResPresentNotHeld = 11301;
+
     /// <summary>The unreceived presents, oldest first.</summary>
     public List<PlayerState.Present> Presents => Player.Presents;
 
@@ -136,7 +139,9 @@ public sealed partial class SampleGame
         var cmd = Int(r, "cmd");
         if (cmd is < 0 or > 10 or 4) throw new MalformedField("cmd");
         if (BrokenPresentAnswers) return Broken();
-        var chosen = uids is [0] ? Presents.Where(p => cmd == 0 || InTab(cmd, p.Type)).ToList() : Presents.Where(p => uids.Contains(p.Uid)).ToList();
+        // a receipt of chosen presents takes each once and only from the box: one already received pays nothing twice
+        var chosen = uids is [0] ? Presents.Where(p => cmd == 0 || InTab(cmd, p.Type)).ToList() : Balances.HeldOnce(r, "p", Presents, p => p.Uid);
+        if (chosen is null) return GameAnswer.Head(res: ResPresentNotHeld, msg: "not in the present box");
         var (kept, newIds, newChips, newLooks, vparts) = (new List<long>(), new List<int>(), new List<int>(), new List<int>(), new JsonArray());
         var (err, errVParts, ggId) = (0, 0, 0);
         foreach (var p in chosen)

@@ -140,7 +140,7 @@ public class OnlineTitleWindowTests : WindowTest
         try
         {
             var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
-            var again = string.Format(SecondStart, "お知らせ", "05_news_again.png");
+            var again = string.Format(SecondStart, "メンテナンスは終了しました", "05_news_again.png");
             var refused = string.Format(SecondStart, LoginRefused, "06_refused.png");
             async Task Half(string root, bool inWindow)
             {
@@ -174,6 +174,9 @@ public class OnlineTitleWindowTests : WindowTest
             Assert.Contains("5.5.1", T("01_title.png"));
             Assert.DoesNotContain("ACC-", T("01_title.png"));
             Assert.Contains("お知らせ", T("02_news.png"));
+            // the page's own title and text, not its bare address
+            Assert.Contains("本日のお知らせ", T("02_news.png"));
+            Assert.DoesNotContain("news/index.html", T("02_news.png"));
             Assert.Contains("出撃", T("03_next.png"));
             Assert.Contains("ACC-000001", T("04_title_again.png"));
             // the refused login's dialog over the title, the saved account still shown

@@ -172,4 +172,35 @@ public class DeviceWebViewDrawingTests : UIManagerTest
         Assert.Equal(ServiceStatus.Failed, Assert.Single(results).Status);
         Assert.Null(_view.View);
     }
+
+    // The news lives on the game server: the view reads it and shows its title and text, as the page has them,
+    // instead of the bare address; a page elsewhere is never read.
+    [Theory]
+    [InlineData("<html><body><h1>お知らせ</h1><p>ようこそ。</p><p>Welcome &amp; more.</p></body></html>", "お知らせ", "ようこそ。\nWelcome & more.")]
+    [InlineData("<html><head><title>News</title><style>p{}</style></head><body><p>Up at six.</p></body></html>", "News", "Up at six.")]
+    public async Task The_game_servers_news_page_shows_its_title_and_text(string html, string title, string text)
+    {
+        await using var server = await Lumora.Server.GameServer.StartAsync(new Lumora.Server.GameServerOptions());
+        var folder = Directory.CreateTempSubdirectory("news").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "index.html"), html);
+            server.MountFolder("news", folder);
+            NetworkContext.baseURL = server.GameUrl;
+            _view.Open(new WebViewRequest(server.MountUrl("news") + "index.html", null, new Rect(0, 0, 600, 400)), _ => { });
+            var v = _view.View!;
+            Lumora.Tests.Net.LoopbackStepping.StepUntil(World.Current, () => v.Transform.Find("page_scroll/page_text") is not null, 1 / 30f, 10, "the page read");
+            Assert.Equal(title, Drawn.Text(v.Transform.Find("page_title")!.SceneObject));
+            Assert.Equal(text, Drawn.Text(v.Transform.Find("page_scroll/page_text")!.SceneObject));
+            Assert.Null(v.Transform.Find("page_address"));
+
+            // the same page under another host than the game's is left as an address
+            NetworkContext.baseURL = "https://game.example/game/";
+            _view.Open(new WebViewRequest(server.MountUrl("news") + "index.html", null, new Rect(0, 0, 600, 400)), _ => { });
+            Step(10);
+            Assert.Null(_view.View!.Transform.Find("page_scroll"));
+            Assert.NotNull(_view.View!.Transform.Find("page_address"));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

@@ -182,6 +182,15 @@ public sealed partial class SqliteAccountStore
     }
 
     /// <summary>The room's members other than <paramref name="except"/>, by account: what each shows the others.</summary>
+    public Dictionary<long, int> CoopRoomCounts(long except)
+    {
+        var counts = new Dictionary<long, int>();
+        using var cmd = Command("SELECT room, COUNT(*) FROM coop_members WHERE account_id != $me GROUP BY room", _tx, [("$me", except)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) counts[reader.GetInt64(0)] = reader.GetInt32(1);
+        return counts;
+    }
+
     public List<(long AccountId, CoopMember Face)> CoopMembers(long room, long except)
     {
         var members = new List<(long, CoopMember)>();

@@ -8,8 +8,9 @@ namespace Lumora.Media;
 
 /// <summary>
 /// The device web view of this client, drawn by the widget layer in the asked screen rectangle over every other
-/// UI: a page address shows its host as the title, the address and an "Open in browser" button (pages are never
-/// fetched inside the client); an HTML text shows as plain text in a scrolling label. One view at a time; every
+/// UI: a page address shows its host as the title, the address and an "Open in browser" button, until a page of the
+/// game server itself (its news) arrives and shows its title and text (no other page is fetched inside the client);
+/// an HTML text shows as plain text in a scrolling label. One view at a time; every
 /// open is answered once: Ok when closed, Failed for an empty or forbidden address or when there is no screen.
 /// </summary>
 public sealed partial class WidgetWebView : IWebView
@@ -93,6 +94,7 @@ public sealed partial class WidgetWebView : IWebView
             address.Color = DialogArt.MessageColor;
             UILocalize.Bind(DialogArt.MakeButton(t, "open_in_browser", "-", 280, 64, 2, 0, 0,
                 onClick: () => DeviceServices.Browser.OpenUrl(uri.AbsoluteUri)), OpenInBrowserKey);
+            if (ReadsPage(uri)) go.AddComponent<PageFetch>().Begin(uri, w, h);
         }
         else
         {

@@ -31,6 +31,7 @@ public sealed partial class FriendController : Component
     [NonSerialized] public MainHelperSettingConnector? m_UpdateConnector;
     [NonSerialized] public Emblem.Selector.Connect? m_EmblemConnector;
     [NonSerialized] private bool m_backLock;
+    [NonSerialized] private long m_tabEnteredFrame = -1;
 
     /// <summary>True while a call of the screen is under way: back does nothing and the view takes no input.</summary>
     public bool BackLock => m_backLock;
@@ -60,6 +61,7 @@ public sealed partial class FriendController : Component
             if (toggle is null) continue;
             var t = tab;
             toggle.OnChange.Add(() => OnTabToggle(t));
+            if (t is TabType.Friend or TabType.Notification) UIEventListener.Get(toggle.SceneObject).Click = _ => OnTabTappedAgain(t);
         }
         view.tabFriend = EnterFriendTab;
         view.tabNotification = EnterNotificationTab;
@@ -103,8 +105,18 @@ public sealed partial class FriendController : Component
     {
         if (view is null || view.ToggleOf(tab) is not { Value: true } || view.CurrentType == tab) return;
         SeManager.PlaySE(SECommonDef.SELECT);
+        m_tabEnteredFrame = Clock.FrameCount;
         view.CurrentType = tab;
         ToolLog.SetLogAction(TabActions[tab]);
+    }
+
+    // The list on show may be stale (another player answered a request meanwhile): a tap on its own tab asks the
+    // server again. The tap that has just switched to the tab has already asked.
+    private void OnTabTappedAgain(TabType tab)
+    {
+        if (view is null || m_backLock || view.CurrentType != tab || m_tabEnteredFrame == Clock.FrameCount) return;
+        SeManager.PlaySE(SECommonDef.SELECT);
+        view.CurrentType = tab;
     }
 
     private void ClearChangeActions()

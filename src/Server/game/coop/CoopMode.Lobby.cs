@@ -49,6 +49,4 @@ public sealed partial class CoopMode
 
     // a room entry of the table may ask for a warning before the entry
     private int RoomWarns(long id) => (int?)SampleGame.Array(_coop!, "rooms").FirstOrDefault(r => (long)r["id"]! == id)?["is_warn"] ?? 0;
-
-    private JsonObject ChosenRoomFull() => EventMode.EventRefused(ResCoopFull, "every room is full");
 }

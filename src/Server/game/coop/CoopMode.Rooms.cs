@@ -56,6 +56,9 @@ public sealed partial class CoopMode
 
         public IReadOnlyList<CoopMember> Members(long room, long except) => In(room, except).Select(p => MemberOf(p.Id, p.Player)).ToList();
 
+        public IReadOnlyDictionary<long, int> Counts(long except) =>
+            game.EventMode.KnownPlayers().Where(p => p.Id != except && p.Player.CoopRoom != 0).GroupBy(p => p.Player.CoopRoom).ToDictionary(g => g.Key, g => g.Count());
+
         public IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> DeedsSince(long room, long except, IReadOnlyDictionary<long, long> seen) =>
             In(room, except).SelectMany(p => p.Player.CoopDeeds.Select((d, i) => (p.Id, Seq: p.Player.CoopDeedsFirst + i, Deed: d))
                 .Where(d => d.Seq >= seen.GetValueOrDefault(p.Id) && d.Deed.Kind != PlayerState.CoopDeed.News)).ToList();
@@ -100,6 +103,9 @@ public interface ICoopRooms
 {
     /// <summary>The room's members other than <paramref name="except"/>, by user id.</summary>
     IReadOnlyList<CoopMember> Members(long room, long except);
+
+    /// <summary>How many members other than <paramref name="except"/> stand in each room that holds any.</summary>
+    IReadOnlyDictionary<long, int> Counts(long except);
 
     /// <summary>
     /// The deeds of the room's other members from the sequence number <paramref name="seen"/> holds for each (0 for one

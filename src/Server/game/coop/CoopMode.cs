@@ -65,9 +65,9 @@ public sealed partial class CoopMode(SampleGame host)
             var rooms = OpenRooms().Append(GuildRoom(host.Player.GuildId)).Where(x => x != GuildRoom(0)).ToList();
             if (id == -1)
             {
-                var open = OpenRooms().Where(x => OthersIn(x) < RoomMax).ToList();
-                if (open.Count == 0) return ChosenRoomFull();
-                id = open.OrderBy(OthersIn).ThenBy(x => x).First();
+                var counts = Rooms.Counts(host.SocialMode.CurrentUserId);
+                var open = rooms.Where(x => x < (long)_coop!["guild_room_base"]! && Seated(x, counts) < RoomMax).ToList();
+                id = open.OrderBy(x => Seated(x, counts)).ThenBy(x => x).First();
             }
             if (!rooms.Contains(id)) return EventMode.EventRefused(ResCoopRoomNotFound, "no such room");
             if (OthersIn(id) >= RoomMax) return EventMode.EventRefused(ResCoopFull, "the room is full");
@@ -249,7 +249,20 @@ public sealed partial class CoopMode(SampleGame host)
     private int RoomMax => (int)_coop!["room_max"]!;
     private int MpMax => (int)_coop!["mp"]!["max"]!;
 
-    private IEnumerable<long> OpenRooms() => SampleGame.Array(_coop!, "rooms").Select(r => (long)r["id"]!);
+    // the table's rooms, then those opened past them (room_max a room) that hold a member, and one more while every
+    // room is full: a new player is always seated
+    private List<long> OpenRooms()
+    {
+        var rooms = SampleGame.Array(_coop!, "rooms").Select(r => (long)r["id"]!).ToList();
+        var counts = Rooms.Counts(host.SocialMode.CurrentUserId);
+        var (last, guilds) = (rooms.Max(), (long)_coop!["guild_room_base"]!);
+        rooms.AddRange(counts.Keys.Where(id => id > last && id < guilds).Order());
+        if (rooms.All(id => Seated(id, counts) >= RoomMax)) rooms.Add(rooms.Max() + 1);
+        return rooms;
+    }
+
+    // the room's members but the caller, its sample members with them
+    private int Seated(long room, IReadOnlyDictionary<long, int> counts) => counts.GetValueOrDefault(room) + CoopRoomFilled.GetValueOrDefault(room);
 
     private long GuildRoom(int guildId) => guildId == 0 ? 0 : (long)_coop!["guild_room_base"]! + guildId;
 

@@ -4,8 +4,8 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 // The four sales over the player: what is sold leaves the player's lists, gold and the S and SS chips are counted
-// (the S chips by the running sell campaign's factor, the SS chips by the keeper rule), and the sell campaign ends on
-// the server's settable clock.
+// (the S chips by the running sell campaign's factor, the SS chips and kiwami kits by the keeper rule), and the sell
+// campaign ends on the server's settable clock.
 public sealed partial class UnitMode
 {
     // the client's sale codes: not held, in a team, locked, barred from sale; a part, pilot chip or VParts on a unit
@@ -28,8 +28,11 @@ public sealed partial class UnitMode
     /// <summary>The sell campaign's factor on S chips.</summary>
     internal float SellCampaignFactor { get; set; } = 2f;
 
-    private readonly Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group)> _sellUnits = new();
-    internal Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group)> SellUnitPrices => _sellUnits;
+    private readonly Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group, int GrowType)> _sellUnits = new();
+    internal Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group, int GrowType)> SellUnitPrices => _sellUnits;
+    // the kiwami kits a duplicate yields (the master's card_sell_prize): a base, and more for a kept copy's Velta,
+    // cross-Velta and fast growth
+    private (int Base, int Velta, int XVelta, int GrowFast) _kiwamiPrize;
     private readonly Dictionary<int, (int Ring, int Gold)> _sellCards = new();
     internal Dictionary<int, (int Ring, int Gold)> SellCardPrices => _sellCards;
     private readonly Dictionary<int, (int Ring, int Gold)> _sellParts = new();
@@ -39,12 +42,17 @@ public sealed partial class UnitMode
 
     private void LoadSellPrices(string masterFolder)
     {
-        // the unit pages hold their numbers in column order: ng_sell 13, ring 14, gold 15, ss 16, sell_group_id 90
+        // the unit pages hold their numbers in column order: ng_sell 13, ring 14, gold 15, ss 16, grow_type 38, sell_group_id 90
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
             foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
                 if (u["i"] is JsonArray row && row.Count > 90)
-                    _sellUnits[(int)row[0]!] = ((int)row[13]!, (int)row[14]!, (int)row[15]!, (int)row[16]!, (int)row[90]!);
+                    _sellUnits[(int)row[0]!] = ((int)row[13]!, (int)row[14]!, (int)row[15]!, (int)row[16]!, (int)row[90]!, (int)row[38]!);
         var baseData = SampleGame.Read(Path.Combine(masterFolder, "GetBaseData.json"));
+        if (baseData["card_sell_prize"] is JsonObject prize)
+        {
+            int P(string key) => (int?)prize[key] ?? 0;
+            _kiwamiPrize = (P("item_diziza_base"), P("item_diziza_add_velta"), P("item_diziza_add_xvelta"), P("item_diziza_add_grow_fast"));
+        }
         foreach (var key in new[] { "captain", "support", "rein_card" })
             foreach (var c in SampleGame.Array(baseData, key)) _sellCards[(int)c["id"]!] = ((int)c["ring"]!, (int)c["gold"]!);
         foreach (var p in SampleGame.Array(baseData, "parts")) _sellParts[(int)p["id"]!] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!);
@@ -106,7 +114,7 @@ public sealed partial class UnitMode
         if (cards.Any(c => (int?)c["is_lock"] is 1 or 2)) return GameAnswer.Head(res: ResSellLocked, msg: "locked");
         if (cards.Any(c => (int)c["type"]! == 0 && _sellUnits.TryGetValue((int)c["bid"]!, out var u) && u.NgSell == 1))
             return GameAnswer.Head(res: ResSellRefused, msg: "not sellable");
-        var ss = SsChips(cards);
+        var (ss, kits) = SsChips(cards);
         var before = host.Gold;
         var (rings, gold) = (0L, 0L);
         foreach (var c in cards)
@@ -119,12 +127,13 @@ public sealed partial class UnitMode
         var chips = Chips(rings);
         var currency = host.ShopMode.TraderCurrency;
         // the sums are checked before anything leaves the account
-        var (goldAfter, ringsAfter, ssAfter) = (Balances.Add(host.Gold, gold), Balances.Add(currency.GetValueOrDefault(RingItem), chips),
-            Balances.Add(currency.GetValueOrDefault(SsChipItem), ss));
+        var (goldAfter, ringsAfter, ssAfter, kitsAfter) = (Balances.Add(host.Gold, gold), Balances.Add(currency.GetValueOrDefault(RingItem), chips),
+            Balances.Add(currency.GetValueOrDefault(SsChipItem), ss), Balances.Add(host.Items.GetValueOrDefault(KiwamiKit), kits));
         foreach (var c in cards) Cards.Remove(c);
         host.Gold = goldAfter;
         currency[RingItem] = ringsAfter;
         currency[SsChipItem] = ssAfter;
+        if (kits > 0) host.Items[KiwamiKit] = (int)kitsAfter;
         var answer = Balance(before);
         answer["get_ring"] = chips;
         answer["get_ss"] = ss;
@@ -132,8 +141,9 @@ public sealed partial class UnitMode
     }
 
     // A sold unit yields its SS chips when a fully limit-broken copy of it (or of its sell group) stays: the only
-    // such copy, else the first not being sold, else the first.
-    private long SsChips(List<JsonObject> selling)
+    // such copy, else the first not being sold, else the first. Each such sale also yields kiwami kits, more when
+    // another fully limit-broken copy of the unit carries Velta, cross-Velta or the unit grows fast.
+    private (long Ss, long Kits) SsChips(List<JsonObject> selling)
     {
         var sellingIds = selling.Select(c => (long)c["uniq_id"]!).ToHashSet();
         long Keeper(Func<JsonObject, bool> match)
@@ -146,7 +156,7 @@ public sealed partial class UnitMode
                 _ => (long)(full.Find(c => !sellingIds.Contains((long)c["uniq_id"]!)) ?? full[0])["uniq_id"]!,
             };
         }
-        var total = 0L;
+        var (total, kits) = (0L, 0L);
         foreach (var c in selling)
         {
             if ((int)c["type"]! != 0 || !_sellUnits.TryGetValue((int)c["bid"]!, out var u) || u.Ss <= 0) continue;
@@ -154,8 +164,20 @@ public sealed partial class UnitMode
             var bid = (int)c["bid"]!;
             var own = Keeper(o => (int)o["bid"]! == bid);
             var group = u.Group > 0 ? Keeper(o => _sellUnits.TryGetValue((int)o["bid"]!, out var m) && m.Group == u.Group) : 0;
-            if (own > 0 && own != uid || group > 0 && group != uid) total += u.Ss;
+            if (!(own > 0 && own != uid || group > 0 && group != uid)) continue;
+            total += u.Ss;
+            kits += Kits(c, u.GrowType);
         }
-        return total;
+        return (total, kits);
+    }
+
+    private long Kits(JsonObject sold, int growType)
+    {
+        var others = Cards.Where(o => o != sold && (int)o["type"]! == 0 && (int)o["bid"]! == (int)sold["bid"]! && (int?)o["limit"] >= FullLimit).ToList();
+        var kits = (long)_kiwamiPrize.Base;
+        if (others.Exists(o => (int?)o["skl_velta"] > 0)) kits += _kiwamiPrize.Velta;
+        if (others.Exists(o => (int?)o["skl_xvelta"] > 0)) kits += _kiwamiPrize.XVelta;
+        if (others.Count > 0 && growType == 0) kits += _kiwamiPrize.GrowFast;
+        return kits;
     }
 }

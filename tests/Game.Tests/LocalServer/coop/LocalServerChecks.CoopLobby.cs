@@ -74,13 +74,41 @@ public partial class LocalServerChecks
                 ResWithAsync(a, "game/MultiSenikiEntryResult.do", $"s_id=100002&c_id={shipA}"),
                 ResWithAsync(b, "game/MultiSenikiEntryResult.do", $"s_id=100002&c_id={shipB}"));
             Assert.Equal([0, 21001], answers.Order().ToArray());
-            // the loser is in no room; a full room refuses the server's choice only when every room is full
+            // the loser is in no room
             var loser = new[] { a, b }.Select(c => (Cookie: c, Answer: answers[c == a ? 0 : 1])).Single(x => x.Answer != 0).Cookie;
             _cookie = loser;
             Assert.Equal(0, (int)(await OkAsync("game/MultiTop.do", ""))["seniki"]!);
-            foreach (var room in new long[] { 100001, 100003, 100004, 100005, 100006 }) _host.Game.Game.CoopMode.CoopRoomFilled[room] = 20;
-            _host.Game.Game.CoopMode.CoopRoomFilled[100002] = 20;
-            Assert.Equal(21001, await ResAsync("game/MultiSenikiCaptain.do", "id=-1"));
+        }
+
+        [Fact]
+        public async Task On_a_server_of_20000_accounts_whose_rooms_are_full_a_thousand_new_players_are_each_seated()
+        {
+            const int Accounts = 20_000, Entered = 1_800, Newcomers = 1_000, RoomMax = 20;
+            Assert.Equal(Accounts, _host.Game.FillSamplePlayers(Accounts));
+            // the first 1,800 accounts stand in the six rooms of the table and in the rooms opened past them, 20 a room
+            var first = (long)JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.Server.SampleGame.ContentFolder()!, "server", "coop.json")))!["rooms"]![0]!["id"]!;
+            _host.Read(s =>
+            {
+                s.Begin();
+                for (var i = 0; i < Entered; i++)
+                    s.KeepCoop(i + 1, new Lumora.Server.PlayerState { Name = "Crew", CoopRoom = first + i / RoomMax, CoopShip = 40000001 });
+                s.Commit();
+                return 0;
+            });
+            var seated = new Dictionary<long, int>();
+            for (var i = 0; i < Newcomers; i++)
+            {
+                await NewPlayerAsync("device-new-" + i);
+                var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
+                var room = (long)choice["seniki"]!["id"]!;
+                await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={(int)choice["captain"]![0]!["id"]!}");
+                seated[room] = seated.GetValueOrDefault(room) + 1;
+            }
+            // every newcomer found a seat in a room of its own past the full ones, none of them over 20
+            var counts = _host.Read(s => s.CoopRoomCounts(0));
+            Assert.Equal(Entered + Newcomers, counts.Values.Sum());
+            Assert.All(counts, c => Assert.True(c.Value <= RoomMax, $"room {c.Key} holds {c.Value}"));
+            Assert.Equal(Enumerable.Range(0, Newcomers / RoomMax).Select(k => first + Entered / RoomMax + k), seated.Keys.Order());
         }
     }
 }

@@ -47,7 +47,12 @@ public partial class LocalServerChecks
     /// attack does not apply to this twin); whether a success is itself the fault (a choice never offered); whether
     /// the start is left out, the party emptied before it, or the form sent twice.
     /// </summary>
-    private sealed record Attack(string Name, Func<Fair, Form?> Make, bool MustRefuse = false, bool NoStart = false, int EmptyParty = -1, bool Twice = false);
+    /// <remarks>
+    /// <paramref name="NoGain"/>: the form names nothing a fair play may name (another's, one never held, one spent, none), so
+    /// it is judged against no gain at all; <paramref name="SpentFirst"/>: the fair form is sent first, the attack after it.
+    /// </remarks>
+    private sealed record Attack(string Name, Func<Fair, Form?> Make, bool MustRefuse = false, bool NoStart = false, int EmptyParty = -1, bool Twice = false,
+        bool NoGain = false, bool SpentFirst = false);
 
     // the numbers every number field is attacked with
     private static readonly (string Name, string Value)[] Numbers =
@@ -87,10 +92,7 @@ public partial class LocalServerChecks
             var values = form.Values(name);
             if (type.EndsWith("[]", StringComparison.Ordinal))
             {
-                // one id listed a thousand times: what is chosen once is chosen once
-                if (values.Count > 0 && values[0] is { Length: > 0 } first && first != "0")
-                    attacks.Add(new($"{name}: {first} listed 1,000 times", f => f.Form.With(name, [.. Enumerable.Repeat(f.Form.Values(name).FirstOrDefault() ?? first, 1000)]),
-                        MustRefuse: ThingOf(held, first) is not null));
+                attacks.AddRange(ListAttacks(name, values, held, win));
                 continue;
             }
             if (type is "int" or "long" or "byte" or "short")
@@ -175,6 +177,47 @@ public partial class LocalServerChecks
         return attacks;
     }
 
+    /// <summary>
+    /// The attacks on a list field: a repeat within the count the fair form sends and one id a thousand times (what is
+    /// chosen once is chosen once), and each of another account's id, an id never held, an id the fair play spent and an
+    /// empty list, which name nothing a fair play names and so may gain nothing at all; a field of users gets the
+    /// account's own id too. A list of owned things is refused outright on all but the spent one. A result's list is what
+    /// the battle took (its drops, its map), less of which wins no more: there the fair play's grant bounds them.
+    /// </summary>
+    private List<Attack> ListAttacks(string name, List<string> values, PlayerState held, bool result)
+    {
+        var attacks = new List<Attack>();
+        var chosen = values.Where(v => v is { Length: > 0 } && v != "0").ToList();
+        if (chosen.Count == 0) return attacks;
+        var (a, kind) = (chosen[0], ThingOf(held, chosen[0]));
+        var owned = kind is not null;
+        var none = !result;
+        attacks.Add(new($"{name}: [{a}, {a}], a repeat", f => f.Form.With(name, a, a), MustRefuse: owned));
+        if (chosen.Count > 1) attacks.Add(new($"{name}: [{a}, {chosen[1]}, {a}], a repeat", f => f.Form.With(name, a, chosen[1], a), MustRefuse: owned));
+        attacks.Add(new($"{name}: {a} listed 1,000 times", f => f.Form.With(name, [.. Enumerable.Repeat(a, 1000)]), MustRefuse: owned));
+        var users = UserFields.IsMatch(name);
+        var theirs = kind is not null && _othersThings.TryGetValue(kind, out var thing) ? thing.ToString(CultureInfo.InvariantCulture)
+            : users ? _otherUserId.ToString(CultureInfo.InvariantCulture) : null;
+        if (theirs is not null && theirs != a) attacks.Add(new($"{name}: [{theirs}], another account's {kind ?? "user"}", f => f.Form.With(name, theirs), MustRefuse: owned, NoGain: none));
+        var never = (long.Parse(a, CultureInfo.InvariantCulture) + NeverHeld).ToString(CultureInfo.InvariantCulture);
+        attacks.Add(new($"{name}: [{never}], an id never held", f => f.Form.With(name, never), MustRefuse: owned, NoGain: none));
+        attacks.Add(new($"{name}: [{a}] again, spent by the fair play", f => f.Form.With(name, a), NoGain: none, SpentFirst: true));
+        attacks.Add(new($"{name}: [], an empty list", f => f.Form.With(name), NoGain: none));
+        if (users) attacks.Add(new($"{name}: the account's own id", f => f.Form.With(name, OwnUserId(f.Account).ToString(CultureInfo.InvariantCulture)), MustRefuse: true, NoGain: none));
+        return attacks;
+    }
+
+    // the fields that name players, as the client's request classes call them
+    private static readonly Regex UserFields = new(@"^(user_id|fid|f_id|friend_id)$");
+
+    // past any id an account of the fixture holds
+    private const long NeverHeld = 5_000_000;
+
+    // a player's user id as the server numbers its accounts
+    private long OwnUserId(string account) => Lumora.LocalServer.LocalGame.UserIdBase + _host.Read(s => s.AccountId(account))!.Value;
+
+    private long _otherUserId;
+
     // a quest party of the twin as the store keeps it, other than the fair one, with a unit in it
     private int? OtherParty(string account, int fair) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player)
         .Parties.Where(p => p.Key != fair && p.Value.Any(u => u.Uid != 0)).Select(p => (int?)p.Key).Min();
@@ -230,6 +273,7 @@ public partial class LocalServerChecks
             _othersThings["Presents"] = id;
         }
         _otherAccount = _host.Read(s => s.Register(OtherInstall, other, _frozen!.Value.ToUnixTimeSeconds()));
+        _otherUserId = OwnUserId(_otherAccount);
     }
 
     private int _stamps;
@@ -461,6 +505,7 @@ public partial class LocalServerChecks
             var account = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
             var fair = await StartAsync(e, account, fixture);
             var before = Whole(account);
+            var held = Oracle.ContainsKey(e.Path) ? _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player) : null;
             var (res, told) = await SendAsync(e, fair.Form);
             var after = Whole(account);
             var grant = Gains(before.Numbers, after.Numbers);
@@ -473,6 +518,13 @@ public partial class LocalServerChecks
             // chat's lines live in the server's rooms): its attacks may grant nothing either
             if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path)) continue;
             report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
+            // the fair grant is the tables' where they tell it: the attacks are judged against it
+            if (held is not null)
+            {
+                var (line, wrong) = Judged(e.Path, Oracle[e.Path](fair, new(held, before.Numbers)), grant);
+                report.Add(line);
+                faults.AddRange(wrong);
+            }
             foreach (var attack in AttacksOn(e, fair))
             {
                 var twin = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
@@ -482,11 +534,16 @@ public partial class LocalServerChecks
                     report.Add($"  {attack.Name}: does not apply{(started.Unemptied ? ": no table keeps the party (the server's sample team stands for it)" : "")}");
                     continue;
                 }
+                if (attack.SpentFirst && (await SendAsync(e, started.Form)).Res != 0)
+                {
+                    report.Add($"  {attack.Name}: does not apply: the fair form was refused on this twin");
+                    continue;
+                }
                 var was = Whole(twin);
                 var (got, _) = await SendAsync(e, form);
                 if (attack.Twice) (got, _) = await SendAsync(e, form);
                 var now = Whole(twin);
-                var found = Faults(attack, got, grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
+                var found = Faults(attack, got, attack.NoGain ? [] : grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
                 if (got is null) found.Insert(0, "no answer");
                 report.Add($"  {attack.Name}: {(got is null ? "no answer" : "res " + got)}{(found.Count == 0 ? "" : " FOUND " + string.Join("; ", found.Take(4)))}");
                 if (found.Count > 0) faults.Add($"{e.Path} {attack.Name}: {string.Join("; ", found.Take(4))}");

@@ -262,6 +262,11 @@ public partial class LocalServerChecks
         ["game/CardCombineExec.do"] = new(p => p.Gold = 10_000_000, null, null, s => $"uniq_id={FreeUnits(s.Played)[0]}" + string.Concat(FreeUnits(s.Played).Skip(1).Take(2).Select(m => $"&mat={m}"))),
         // a mission of ten steps with its tenth reached and its prize not yet received
         ["game/UserMissionGetPrize.do"] = new(p => (p.MissionProgress[2003], _) = (10, p.ClaimedMissions.Remove(2003)), null, null, _ => "id=2003&type=0"),
+        // the same mission received through the list of all
+        ["game/UserMissionAllGetPrize.do"] = new(p => (p.MissionProgress[2003], _) = (10, p.ClaimedMissions.Remove(2003)), null, null, _ => "ids=2003&type=0"),
+        // a request to another player: it grants the account nothing, and is attacked all the same
+        ["game/FriendOffer.do"] = new(null, (t, s) => Task.FromResult(s with { Row = new System.Text.Json.Nodes.JsonObject { ["user"] = t._otherUserId } }), null,
+            s => $"user_id={(long)s.Row!["user"]!}"),
         // a guild the account neither leads nor follows yet, and one it follows
         ["game/GuildFollow.do"] = new(p => p.GuildFollows.RemoveAll(g => g == 502), null, null, _ => "guild_id=502"),
         ["game/GuildUnfollow.do"] = new(p => p.GuildFollows = [.. p.GuildFollows.Where(g => g != 502), 502], null, null, _ => "guild_id=502"),

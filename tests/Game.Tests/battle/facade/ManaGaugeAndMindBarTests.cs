@@ -167,4 +167,36 @@ public class ManaGaugeAndMindBarTests
         Assert.True(bar._iconList[1].currentFrame!.SceneObject.ActiveSelf);
         Assert.False(bar._iconList[0].currentFrame!.SceneObject.ActiveSelf);
     }
+
+    // The leader's word, the longest of the row, stands whole beside the first portrait: at the size the row's
+    // words are set (not shrunk into one icon's step), clear of every portrait, on the screen, at every shape.
+    [Theory]
+    [InlineData(TextLanguage.JapaneseColumn, 1024, 768)]
+    [InlineData(TextLanguage.JapaneseColumn, 1136, 640)]
+    [InlineData(TextLanguage.EnglishColumn, 1680, 720)]
+    [InlineData(TextLanguage.EnglishColumn, 1024, 768)]
+    public void The_leaders_word_stands_whole_beside_the_first_portrait(string column, int width, int height)
+    {
+        var before = Localization.Language;
+        try
+        {
+            TextLanguage.EnsureBuiltIn();
+            Localization.Language = column;
+            Engine.Screen.Current.SetSize(width, height);
+            var (f, bar, _, _) = Bar();
+            using var _ = f;
+            f.Step();
+            var leader = bar._iconList[0].charaIndexLabel!;
+            Assert.Equal(Localization.Get(PanelMindBar.UnitIndexLabelKey[0]), Lumora.Tests.Drawn.Text(leader));
+            Assert.Equal((float)leader.FontSize, leader.PrintedFontSize);
+            var ink = Lumora.Tests.Drawn.Inked(leader)!.Value;
+            foreach (var icon in bar._iconList)
+            {
+                var portrait = Lumora.Tests.Drawn.Placed(icon.unitIcon)!.Value.Box;
+                Assert.True(Lumora.Tests.Boxes.Common(ink, portrait) is null, $"the leader's word at {ink} lies on a portrait at {portrait}");
+            }
+            Assert.True(ink.XMin >= 0 && ink.XMax <= width && ink.YMin >= 0 && ink.YMax <= height, $"the leader's word at {ink} leaves the screen");
+        }
+        finally { Localization.Language = before; }
+    }
 }

@@ -30,10 +30,11 @@ public class RankPanelTests : ResultPanelTest
             },
         };
 
-    private (PanelResultRank Panel, List<string> Order, Func<int> Handed) Start(string json, Net.ServerWebResponse? answer = null)
+    private (PanelResultRank Panel, List<string> Order, Func<int> Handed) Start(string json, Net.ServerWebResponse? answer = null,
+        string language = "English")
     {
         BattleDataManager.quest_id = QuestId;
-        Localization.Language = "English";
+        Localization.Language = language;
         var p = Panel<PanelResultRank>(ResultPanelTemplates.RankPanelPath);
         var handed = 0;
         p.Init(answer ?? Answer<GameQuestResultResponse>(json), QuestResult.ResultDispType.QUEST, () => handed++);
@@ -111,6 +112,28 @@ public class RankPanelTests : ResultPanelTest
         Assert.DoesNotContain(SECommonDef.QUEST_CLEAR, SeManager.Played);
         Tap(p.SceneObject);
         Assert.Equal(1, handed());
+    }
+
+    // The reward's words stand clear of its picture, and the received line reads whole on one line, in either language.
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    public void The_s_rank_rewards_words_stand_whole_and_clear_of_its_picture(string language)
+    {
+        RankRecord();
+        var (p, _, _) = Start(Json(4, 1, 1, 1, sPrize: 1), language: language);
+        Frames(1);
+        var received = p.animList[(int)Types.S_RANK_CLEAR]!.GetComponentInChildren<Lumora.Widgets.UILabel>(true)!;
+        Assert.Equal(Localization.Get(PanelResultRank.ReceivedKey), Drawn.Text(received));
+
+        (p, _, _) = Start(Json(4, 1, 1, 1), language: language);
+        var get = p.animList[(int)Types.GET]!;
+        get.SetActive(true);
+        Frames(1);
+        var picture = Drawn.Frame(p.rewardIcon!);
+        foreach (var label in get.GetComponentsInChildren<Lumora.Widgets.UILabel>(false))
+            if (Drawn.Inked(label) is { } ink)
+                Assert.True(Boxes.Common(ink, picture) is null, $"\"{Drawn.Text(label)}\" at {ink} lies on the reward's picture at {picture}");
     }
 
     [Fact]

@@ -111,6 +111,40 @@ public class FriendScreenTests : OfflineBootTest
         Assert.DoesNotContain(action, ToolLog.action_list.Take(ToolLog.action_list.Count - before));
     }
 
+    [Theory]
+    [InlineData(TabType.Friend)]
+    [InlineData(TabType.Notification)]
+    public void A_tap_on_the_list_tab_on_show_asks_again_and_shows_what_the_server_holds_now(TabType tab)
+    {
+        Enter();
+        if (tab != TabType.Friend) Tab(tab);
+        Assert.Empty(Rows());
+        // meanwhile another player answers: Kite accepted the player's request and Crane sent one
+        _game.Player.Friends.Add(Kite);
+        _game.SocialMode.OtherPlayers[Kite].Friends.Add(SampleGame.UserId);
+        Offer(Crane);
+        Taps.Tap(View.ToggleOf(tab));
+        StepUntil(() => !Controller.BackLock, "the tab's answer");
+        Frames(3);
+        Assert.Equal(tab, View.CurrentType);
+        var held = tab == TabType.Friend ? _game.Player.Friends : _game.Player.Offers;
+        Assert.Equal(held.Select(id => _game.SocialMode.OtherPlayers[id].Name).Order(), Rows().Select(r => r.Friend!.name!).Order());
+        if (tab == TabType.Friend) Assert.Equal(held.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(View.friendNum!));
+    }
+
+    // The info button switches what every row shows; the table words that act (表示切替) as the guild search's
+    // switch of its rows, in both columns.
+    [Theory]
+    [InlineData("ja", "表示切替")]
+    [InlineData("en", "Switch view")]
+    public void The_info_button_reads_the_tables_switch_of_view_in_either_language(string language, string guildSwitch)
+    {
+        HostSettings.Language = language;
+        Enter();
+        Assert.Equal(guildSwitch, Localization.Get("GUILD_SEARCH_RESULT_CHANGE_TYPE"));
+        Assert.Equal(guildSwitch, Drawn.Text(View.changeInfoBtn!.SceneObject.GetComponentInChildren<UILabel>()!));
+    }
+
     [Fact]
     public void Requests_show_new_marks_one_accepted_joins_the_friends_and_the_friend_count_rises()
     {

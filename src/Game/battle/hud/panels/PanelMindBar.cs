@@ -111,6 +111,8 @@ public sealed class PanelMindBar : Component
             }
             go.Transform.LocalScale = new System.Numerics.Vector3(UnitSelectIconScale);
             go.Transform.LocalPosition = new System.Numerics.Vector3(_iconList.Count * UnitSelectIconSpacing, 0f, 0f);
+            // the leader's word needs more than a step: the first portrait has free room on its left
+            if (_iconList.Count == 0) icon.PlaceIndexLabelBeside();
             _iconList.Add(icon);
         }
         var own = 0;

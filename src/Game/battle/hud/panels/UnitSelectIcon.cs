@@ -44,6 +44,22 @@ public sealed class UnitSelectIcon : Component
         if (listener.IsAlive()) listener!.Click = _ => OnIconClicked();
     }
 
+    /// <summary>The label's width when it stands beside the portrait: room for the longest party-order word whole.</summary>
+    public const int BesideLabelWidth = 120;
+
+    /// <summary>
+    /// Moves the party-order label from the tab over the portrait to beside it, on its left, right-aligned at its full
+    /// size: the row's first portrait has nothing to its left, and "リーダー" shrinks to a smudge in one icon's step.
+    /// </summary>
+    public void PlaceIndexLabelBeside()
+    {
+        if (!charaIndexLabel.IsAlive() || !unitIcon.IsAlive()) return;
+        var label = charaIndexLabel!;
+        label.Width = BesideLabelWidth;
+        label.Alignment = TextAlignment.Right;
+        label.Transform.LocalPosition = new System.Numerics.Vector3(-(unitIcon!.Width / 2f + 4f + BesideLabelWidth / 2f), 0f, 0f);
+    }
+
     public void UpdateCharaIndexLabel(string label)
     {
         if (charaIndexLabel.IsAlive()) charaIndexLabel!.Text = label ?? "";

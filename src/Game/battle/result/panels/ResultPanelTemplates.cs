@@ -195,11 +195,14 @@ public static class ResultPanelTemplates
         // each condition's mark where its stamp lands, over it
         for (var i = 0; i < PanelResultRank.CLEARQUESTMAX; i++)
             p.topicMark[i] = Outlined(UIBuild.Label(t, "txt_topic_mark_" + i, "", 22, 110, 40, 9, 200, 180 - i * 90));
-        UILocalize.Bind(Outlined(UIBuild.Label(p.animList[(int)PanelResultRank.AnimationTypes.S_RANK_CLEAR]!.Transform, "txt_received", "-", 20, 190, 60, 9)),
-            PanelResultRank.ReceivedKey);
+        // one line, wide enough for "Sランク報酬 受け取り済み" whole: wrapped in 190 it broke inside the word
+        var received = Outlined(UIBuild.Label(p.animList[(int)PanelResultRank.AnimationTypes.S_RANK_CLEAR]!.Transform, "txt_received", "-", 20, 320, 60, 9));
+        received.MultiLine = false;
+        UILocalize.Bind(received, PanelResultRank.ReceivedKey);
         var get = p.animList[(int)PanelResultRank.AnimationTypes.GET]!.Transform;
         p.rewardIcon = UIBuild.Texture(get, "tex_reward", "", 80, 80, 7, -60, 0);
-        UILocalize.Bind(Outlined(UIBuild.Label(get, "txt_reward_title", "-", 18, 190, 26, 9, 0, 46)), PanelResultRank.RewardKey);
+        // the title above the picture's top edge (40), the name and count right of its right edge
+        UILocalize.Bind(Outlined(UIBuild.Label(get, "txt_reward_title", "-", 18, 190, 26, 9, 0, 58)), PanelResultRank.RewardKey);
         p.rewardName = UIBuild.Label(get, "txt_reward_name", "", 18, 160, 26, 7, 60, 14);
         p.rewardNum = UIBuild.Label(get, "txt_reward_num", "", 18, 160, 26, 7, 60, -14);
         p.specificIcon = UIBuild.Sprite(get, "spr_specific_icon", Atlas, "specific_icon", 30, 30, 8, -90, 30).SceneObject;

@@ -157,12 +157,14 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
         var user = UserInfo.Inst;
         getInfoSSChip = r.get_ss;
         SellCommon.ApplyBalances(r, r.after_gold, r.get_ring, r.get_ss, true, true, null);
-        // the sold cards leave the player's list, which the list screens then fetch again
-        foreach (var id in ids)
+        // each sold card lowers its kind's count: a card just drawn is counted but not yet in the player's list,
+        // which the list screens fetch again
+        foreach (var card in listSellUnitCard)
         {
-            user.UnitCardNum -= user.CardList?.RemoveAll(c => c is not null && c.uniq_id == id && c.type == GameDef.CARD_TYPE_UNIT) ?? 0;
-            user.ReinforceCardNum -= user.CardList?.RemoveAll(c => c is not null && c.uniq_id == id && c.type == GameDef.CARD_TYPE_REINFORCE) ?? 0;
+            if (card.type == GameDef.CARD_TYPE_UNIT) user.UnitCardNum--;
+            else if (card.type == GameDef.CARD_TYPE_REINFORCE) user.ReinforceCardNum--;
         }
+        foreach (var id in ids) user.CardList?.RemoveAll(c => c is not null && c.uniq_id == id);
         UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.NO_MEMO;
         OpenResultWindow();
     }

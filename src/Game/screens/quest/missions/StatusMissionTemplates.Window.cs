@@ -79,6 +79,8 @@ public static partial class StatusMissionTemplates
         ev.parentEndTime = UIBuild.Node(ev.obj.Transform, "null_end_time", -WindowWidth / 2f + 40, TopLineY);
         ev.labelEndTime = Text(ev.parentEndTime.Transform, "txt_end_time", 18, 380, 26, 30, 0, 0);
         ev.labelEndTime.Color = HintColor;
+        // the countdown on the same line already tells the event's end: the short form kept written but not shown
+        ev.parentEndTime.SetActive(false);
         ev.parentEndDairyTime = UIBuild.Node(ev.obj.Transform, "null_end_dairy_time", -WindowWidth / 2f + 40, ListY - ListHeight / 2f - 30);
         ev.labelEndDairyTimeTitle = Text(ev.parentEndDairyTime.Transform, "txt_title", 18, 200, 26, 30, 0, 0);
         ev.labelEndDairyTimeTitle.Color = HintColor;

@@ -426,7 +426,8 @@ public class MultiLobbyTests : SampleGameBootTest
     public void With_every_room_full_the_servers_choice_says_so_and_the_top_panel_stays()
     {
         Enter();
-        foreach (var room in new long[] { 100001, 100002, 100003, 100004, 100005, 100006 }) Game.CoopMode.FillCoopRoom(room);
+        // the sample game opens another room when every room is full: the refusal is scripted
+        Server!.SetResponder("game/MultiSenikiCaptain.do", _ => GameAnswer.Head(res: CoopMode.ResCoopFull, msg: Game.RefusalText("every room is full")));
         Taps.Tap(Controller.top_view!.autoClickEvent);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
         Assert.Equal(Game.RefusalText("every room is full"), Read(ShownMessage().messageLabel));

@@ -61,6 +61,24 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.Equal(new[] { End.END_CHANGE_SS_CHIP_TRADER }, _ends);
     }
 
+    // As after a draw: the drawn copy is counted but not in the player's list, which the lists fetch later.
+    [Fact]
+    public void The_sale_of_a_just_drawn_copy_leaves_the_count_and_the_kiwami_kits_the_server_holds_and_the_window_showed()
+    {
+        var drawn = Start();
+        UserInfo.Inst.CardList!.RemoveAll(c => c.uniq_id == Drawn);
+        var w = Window();
+        var shownKits = int.Parse(Lumora.Tests.Drawn.Text(w.matDizizaValue).TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(shownKits > 0, "the window shows no kiwami kits");
+        var kitsBefore = Game.Items.GetValueOrDefault(UnitMode.KiwamiKit);
+        Lumora.Tests.Taps.Tap(w.m_EventOk);
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
+        Assert.DoesNotContain(Game.UnitMode.Cards, c => (long)c["uniq_id"]! == Drawn);
+        Assert.Equal(Game.UnitMode.Cards.Count(c => (int)c["type"]! == GameDef.CARD_TYPE_UNIT), UserInfo.Inst.UnitCardNum);
+        Assert.Equal(kitsBefore + shownKits, Game.Items.GetValueOrDefault(UnitMode.KiwamiKit));
+        Assert.Single(drawn);
+    }
+
     [Fact]
     public void A_sale_without_SS_chips_shows_the_one_button_result_and_ends_in_success()
     {

@@ -285,6 +285,17 @@ public class StatusMissionWindowTests : ConnectServerTest
         Assert.Equal("", V.dailyData.rTime.Text); // the daily tab's line, not shown, as above
     }
 
+    // The event's end is told once on the screen: its countdown line, not again beside it in the short form.
+    [Fact]
+    public void The_event_tab_tells_its_end_once()
+    {
+        Open(List([M(1001, 1, 0)], rtime: 7_200_000, edateSec: T0 + 3 * 86400 + 3600, pdateSec: T0 + 4 * 86400, edSec: T0 + 600), TabType.Event_Mission);
+        var left = StatusMissionWindow.RemainingTimeConv(3 * 86400 + 3600);
+        Assert.Equal("Event ends in " + left, Drawn.Text(V.eventData.rTime));
+        var told = Engine.DrawList.Current.TextCommands().Where(c => c.Text is { } t && t.Contains(left, StringComparison.Ordinal)).ToList();
+        Assert.True(told.Count == 1, string.Join(" | ", told.Select(c => c.Text)));
+    }
+
     [Fact]
     public void The_event_daily_line_counts_to_the_end_of_the_event_dailies_when_that_comes_before_the_reset()
     {
