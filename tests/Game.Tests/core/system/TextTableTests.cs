@@ -279,6 +279,18 @@ public class TextTableTests
         Assert.True(found.Count == 0, $"{found.Count} texts:\n" + string.Join("\n", found));
     }
 
+    /// <summary>An English text writes an identifier "ID" as the player, friend and room ids do; a "[id]" placeholder is no word.</summary>
+    [Fact]
+    public void English_texts_write_an_id_as_ID()
+    {
+        var word = new Regex(@"(?<![\[A-Za-z])(id|Id)(?![\]A-Za-z])");
+        var found = (from p in Table(out _)
+                     let en = p.Value[TextLanguage.EnglishColumn]
+                     where word.IsMatch(en)
+                     select $"{p.Key}: {en}").ToList();
+        Assert.True(found.Count == 0, $"{found.Count} texts:\n" + string.Join("\n", found));
+    }
+
     [Theory]
     [InlineData(TextLanguage.JapaneseColumn)]
     [InlineData(TextLanguage.EnglishColumn)]
