@@ -65,18 +65,77 @@ namespace Lumora.Tests
         internal static void DelayEveryAnswer()
         {
             Lumora.TestServer.AnswerScript.PutOverEveryServer();
-            Engine.World.ResetHooks += () => { lock (s_draws) s_draws = new Random(Seed); };
+            Engine.World.ResetHooks += () => { lock (s_draws) (s_draws, s_found) = (new Random(Seed), null); };
             if (Run > 0) Hold(Run);
         }
 
         /// <summary>The run's setting: the most frames answers are held back, 0 for none.</summary>
         internal static int Run { get; } = int.TryParse(Environment.GetEnvironmentVariable(Variable), out var n) && n > 0 ? n : 0;
 
-        /// <summary>From now on every answer is held back up to <paramref name="most"/> frames (0: none).</summary>
+        /// <summary>
+        /// The most frames a scene's first answer is held for its change and fade-in (30 frames a second: 10 s), so
+        /// a change that never ends holds nothing for ever.
+        /// </summary>
+        internal const int FirstAnswerFrames = 300;
+
+        /// <summary>From now on every answer is held back up to <paramref name="most"/> frames (0: none), a scene's first one past its change.</summary>
         internal static void Hold(int most)
         {
             s_most = most;
             Engine.HttpRequestHandle.LateFrames = most > 0 ? Draw : null;
+            Engine.HttpRequestHandle.LateWhile = most > 0 ? FirstAnswer : null;
+        }
+
+        /// <summary>
+        /// A call sent while a scene change is on its way to its scene (the scene's first answer, asked as the change
+        /// starts) is held until the scene is in and its fade-in over, then its drawn frames: a screen that acts on its answer after a few frames instead of waiting meets it missing,
+        /// however short the change. A screen whose root stands on the base and says it needs no answer while its
+        /// scene is owed one is named as it builds, with the panels it has put up.
+        /// </summary>
+        private static Func<bool>? FirstAnswer(Engine.HttpRequestHandle call)
+        {
+            if (SceneManager.NextScene is not { } next || Engine.World.CurrentOrNull is not { } world) return null;
+            var (scene, from, told) = (next.name, world.Clock.FrameCount, false);
+            // the panels standing as the call goes are the screen's before: a road that keeps them is no finding
+            var before = UIManager.DefaultUIRoot2D is null ? [] : Core.FirstAnswerTests.MainPanelObjects().ToHashSet();
+            return () =>
+            {
+                var now = world.Clock.FrameCount;
+                if (now - from >= FirstAnswerFrames) return false;
+                if (!told && BuiltBeforeItsAnswer(scene, before) is { } panels)
+                {
+                    told = true;
+                    lock (s_draws) s_found ??= $"{scene}: built before its answer ({call.Method} {call.Url}): {panels}";
+                }
+                return SceneManager.NextScene is not null || SceneManager.IsFadeinOwed;
+            };
+        }
+
+        private static string? s_found;
+
+        /// <summary>The screen the run found built before its answer, once (a frame's step fails the test with it).</summary>
+        internal static string? TakeFound()
+        {
+            if (Volatile.Read(ref s_found) is null) return null;
+            lock (s_draws)
+            {
+                var found = s_found;
+                s_found = null;
+                return found;
+            }
+        }
+
+        // the scene's root stands on the base and builds without waiting for the answer its scene is still owed
+        private static string? BuiltBeforeItsAnswer(string scene, HashSet<Engine.SceneObject> before)
+        {
+            // the scene table's initial call, as the scene base census reads it (a road's own call on the way is no answer the root awaits)
+            if (!SceneManager.IsCurrentScene(scene) || !SceneManager.IsConnectOwed || SceneManager.CurrentSceneObject is not { } root
+                || UIManager.DefaultUIRoot2D is null || !Lumora.Data.ConnectManager.ScenesWithInitialCall.Any(v => SceneManager.GetSceneName(v) == scene)) return null;
+            var onTheBase = root.GetComponents<Engine.Component>().FirstOrDefault(c => Core.SceneBaseCensusTests.StandsOnTheBase(c.GetType()));
+            if (onTheBase?.GetType().GetProperty("NeedsAnswer", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
+                ?.GetValue(onTheBase) is not false) return null;
+            var panels = Core.FirstAnswerTests.MainPanelObjects().Where(p => !before.Contains(p)).Select(p => p.Name).ToList();
+            return panels.Count == 0 ? "no panel yet" : string.Join(", ", panels);
         }
 
         /// <summary>Holds answers back up to <paramref name="most"/> frames until disposed, then as the run does.</summary>

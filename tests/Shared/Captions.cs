@@ -27,6 +27,11 @@ public static class Captions
     public static string Format(string key, params object?[] args) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, Expected(key), args);
 
+    /// <summary>The expected text in the language ("en", "ja") filled as <see cref="Format"/> fills it: a program's run read from outside.</summary>
+    public static string FormatIn(string lang, string key, params object?[] args) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            In(lang, key) ?? throw new KeyNotFoundException($"{key} has no expected text in expected-captions.{lang}.tsv: write there what a player reads"), args);
+
     /// <summary>The expected text of the key in the language ("en", "ja"), or null when the file has none.</summary>
     public static string? In(string lang, string key)
     {

@@ -196,8 +196,10 @@ public sealed partial class LocalServerHost : IAsyncDisposable
     private static string News(string dir)
     {
         var news = Directory.CreateDirectory(Path.Combine(dir, "news")).FullName;
-        File.WriteAllText(Path.Combine(news, "index.html"),
-            "<html><body><h1>お知らせ</h1><p>ローカルサーバーへようこそ。</p><p>Welcome to the local server.</p></body></html>");
+        // an English client reads the page of the language's folder (as the assets' language folders)
+        File.WriteAllText(Path.Combine(news, "index.html"), "<html><body><h1>お知らせ</h1><p>ローカルサーバーへようこそ。</p></body></html>");
+        var english = Directory.CreateDirectory(Path.Combine(news, "en")).FullName;
+        File.WriteAllText(Path.Combine(english, "index.html"), "<html><body><h1>News</h1><p>Welcome to the local server.</p></body></html>");
         return news;
     }
 

@@ -49,7 +49,7 @@ public static class SampleBattles
     /// The unit plays one of its own finishers at level 1, as a new card of the server does: the one a unit with none
     /// chosen plays, each slot holding one at level 1 (a battle reads the level of the slot that holds it; none set read 0).
     /// </summary>
-    private static SSvUnit WithOwnFinisher(SSvUnit u, SSvUnitBaseData m)
+    internal static SSvUnit WithOwnFinisher(SSvUnit u, SSvUnitBaseData m)
     {
         u.btl_finish = u.arn_finish = Lumora.Data.StructDefExtentions.LastFinisher(m);
         (u.f1_lv, u.fa1_lv) = m.skl_f1 >= 1 ? (1, 1) : (0, 0);

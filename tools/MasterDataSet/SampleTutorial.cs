@@ -176,7 +176,7 @@ public static class SampleTutorial
     private static SSvUnit Unit(int n, long uid, int posi)
     {
         var m = SampleSet.Units().ElementAt(n);
-        return new SSvUnit { uid = uid, bid = SampleSet.UnitId(n), posi = (byte)posi, lv = 1, m_hp = m.hp_s, m_atk = m.atk_s, m_def = m.def_s, m_agi = m.agi_s };
+        return SampleBattles.WithOwnFinisher(new SSvUnit { uid = uid, bid = SampleSet.UnitId(n), posi = (byte)posi, lv = 1, m_hp = m.hp_s, m_atk = m.atk_s, m_def = m.def_s, m_agi = m.agi_s }, m);
     }
 
     // A weak rival side, so the guided battles are won with plain attacks.

@@ -84,8 +84,6 @@ public sealed partial class SampleGame
         ["Unit offer"] = "ユニット交換", ["Ship offer"] = "戦艦交換", ["Sold-out unit"] = "売り切れユニット",
         ["Touha unit"] = "討破ユニット", ["Pilot chip A"] = "パイロットチップA", ["Pilot chip F"] = "パイロットチップF", ["Late-bloomer chip"] = "大器晩成チップ",
         ["SS unit"] = "SSユニット", ["Cross-Velta unit"] = "クロスヴェルタユニット", ["Arena unit"] = "アリーナユニット", ["Awakening pack"] = "覚醒パック",
-        ["Awakened unit 1"] = "覚醒ユニット1", ["Awakened unit 2"] = "覚醒ユニット2", ["Awakened unit 3"] = "覚醒ユニット3", ["Awakened unit 4"] = "覚醒ユニット4",
-        ["Awakened unit 5"] = "覚醒ユニット5", ["Awakened unit 6"] = "覚醒ユニット6", ["Awakened unit 7"] = "覚醒ユニット7",
         // VParts (the material trader's and the player's) and their change sale
         ["Hawk head"] = "ホークヘッド", ["Owl head"] = "オウルヘッド", ["Hawk body"] = "ホークボディ", ["Owl body"] = "オウルボディ",
         ["Guard shoulder"] = "ガードショルダー", ["Guard arm"] = "ガードアーム", ["Swift legs"] = "スウィフトレッグ", ["Keen eye"] = "キーンアイ",

@@ -25,7 +25,7 @@ public class LocalArenaRoadTests : WindowTest
             // the rival's medals, one of five energy points spent
             Assert.Equal("10", top[Array.IndexOf(top, "メダル") + 1]);
             Assert.Equal("4", top[Array.IndexOf(top, "EP") + 1]);
-            Assert.Contains("10", T("07_trader.png"));
+            ShotTexts.Draws(Path.Combine(root, "07_trader.png.txt"), "10");
         }
         finally
         {

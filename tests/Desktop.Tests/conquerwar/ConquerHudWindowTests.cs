@@ -23,6 +23,6 @@ public class ConquerHudWindowTests : WindowTest
         Assert.Contains("Rank up! 2 to 3", Shot("06_rank_up.png"));
         Assert.Contains("BP bonus 150%", Shot("08_boss_points.png"));
         // the next turn: one turn fewer left
-        Assert.Contains("06", Shot("10_next_turn.png"));
+        ShotTexts.Draws(Path.Combine(headless, "10_next_turn.png.txt"), "06");
     }
 }

@@ -28,7 +28,7 @@ public class CoopSearchWindowTests : WindowTest
         Assert.Contains(": MP cost", Shot("03_command.png"));
         Assert.Contains(": Searching...", Shot("04_searching.png"));
         Assert.Contains(": +20", Shot("06_result.png"));
-        Assert.Contains(": 100", Shot("07_prize.png"));
+        ShotTexts.Draws(Path.Combine(window.Path, "07_prize.png.txt"), "100");
         Assert.Contains(": Not enough MP: 3 MP needed", Shot("08_caution.png"));
         // the offer to buy the currency, its name wrapped onto the next line
         Assert.Contains("Buy Velta", Shot("09_recovery.png"));

@@ -33,6 +33,7 @@ internal static class LayoutChecks
         var area = ScreenChecks.UsableArea(screen);
         var cmds = draw.Commands.ToArray();
         var shown = ScreenChecks.Shown(cmds);
+        var stays = InWindow(cmds, shown, area);
         var labels = new Dictionary<UILabel, Rect>();
         var clipped = new HashSet<UILabel>();
         var sizes = new Dictionary<UILabel, float>();
@@ -58,7 +59,7 @@ internal static class LayoutChecks
             // a text across the window's edge is cut; one wholly out of it is read below
             if (Boxes.Common(text, area) is not null && (text.X < area.X - Slack || text.XMax > area.XMax + Slack || text.Y < area.Y - Slack || text.YMax > area.YMax + Slack))
                 yield return $"text cut by the window's edge | {path} | {shownText}";
-            if (Boxes.Common(text, area) is null && !SlidAway(label, area))
+            if (Boxes.Common(text, area) is null && !SlidAway(label, area, stays))
                 yield return $"text wholly off the window | {path} | {shownText}";
             if (BrokenWord(label) is { } broken)
                 yield return $"line broken inside a word ({broken}) | {path} | {shownText}";
@@ -77,13 +78,18 @@ internal static class LayoutChecks
         foreach (var t in ScreenChecks.Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true } && Boxes.Common(t.Rect, area) is not null))
             if (t.Rect.X < area.X - 1 || t.Rect.Y < area.Y - 1 || t.Rect.XMax > area.XMax + 1 || t.Rect.YMax > area.YMax + 1)
                 yield return $"button across the window's edge | {t.Name} at {t.Rect} leaves {area}";
-        foreach (var t in ScreenChecks.Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true } && Boxes.Common(t.Rect, area) is null))
-            if (!SlidAway(t.Widget, area))
+        foreach (var t in ScreenChecks.Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true }))
+        {
+            if (Boxes.Common(t.Rect, area) is null && !SlidAway(t.Widget, area, stays))
                 yield return $"button wholly off the window | {t.Name} at {t.Rect} outside {area}";
+            // a face in the window whose touches land wholly outside it is no button either
+            else if (Boxes.Common(t.Rect, area) is not null && ScreenChecks.TouchRect(t.Object) is { } touch && Boxes.Common(touch, area) is null)
+                yield return $"button wholly off the window, its touch area | {t.Name} touched at {touch} outside {area}";
+        }
         // what the engine dropped unseen, wholly out of its camera's view, is read from the layout tree
         foreach (var (o, w, r, what) in ScreenChecks.Undrawn(draw))
-            if (Boxes.Common(r, area) is null && (r.Width < screen.Width || r.Height < screen.Height) && !SlidAway(w, area))
-                yield return what == "button" ? $"button wholly off the window, drawn nothing | {ScreenChecks.Path(o)} at {r} outside {area}"
+            if (Boxes.Common(r, area) is null && (r.Width < screen.Width || r.Height < screen.Height) && !SlidAway(w, area, stays))
+                yield return what == "button" ? $"button wholly off the window, nothing of it shown | {ScreenChecks.Path(o)} at {r} outside {area}"
                     : $"text wholly off the window, drawn nothing | {ScreenChecks.Path(o)} | {((UILabel)w).ProcessedText.Replace("\n", "\\n")}";
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in HeaderButtonsOffTheirBar(draw, screen)) yield return f;
@@ -213,10 +219,13 @@ internal static class LayoutChecks
     /// Whether a widget wholly out of the window was put there by a slide: a position tween, a position spring or a
     /// screen's own mover (<see cref="Lumora.UI.ObjectTransformer"/>) of it or an ancestor, running towards an end or
     /// standing at one, whose end leaves it wholly out of the window and another of its ends brings it in. Anything else out of the window (a
-    /// template's position, an anchor gone wrong) is a control a player cannot reach.
+    /// template's position, an anchor gone wrong) is a control a player cannot reach. A slide takes away all it moves:
+    /// while anything else it moves is drawn in the window (<paramref name="stays"/>), the control is out on its own
+    /// (a button set 260 px past the edge of a screen slid in, which the slide's far end would bring back by chance).
     /// </summary>
-    internal static bool SlidAway(UIWidget widget, Rect area)
+    internal static bool SlidAway(UIWidget widget, Rect area, IReadOnlyCollection<Transform> stays)
     {
+        bool AllOut(Transform mover) => !stays.Any(s => s == mover || s.IsChildOf(mover));
         var movers = World.Current.Roots.SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.GetComponents<Lumora.UI.ObjectTransformer>())
             .Where(m => m.m_obj.IsAlive()).ToLookup(m => m.m_obj!.Transform);
         for (var t = widget.SceneObject.Transform; t is not null; t = t.Parent)
@@ -231,10 +240,10 @@ internal static class LayoutChecks
                 // a still tween stands at either end: the start of a slide not played yet, or the end of one played
                 Vector3[] ends = tween.IsPlaying ? [tween.Direction == TweenDirection.Forward ? tween.To : tween.From]
                     : [.. new[] { tween.From, tween.To }.Where(e => Vector3.Distance(still, e) < 0.5f)];
-                if (ends.Any(e => OutAt(widget, area, Set, still, e) && !OutAt(widget, area, Set, still, e == tween.To ? tween.From : tween.To))) return true;
+                if (ends.Any(e => OutAt(widget, area, Set, still, e) && !OutAt(widget, area, Set, still, e == tween.To ? tween.From : tween.To)) && AllOut(t)) return true;
             }
             foreach (var spring in t.SceneObject.GetComponents<SpringPosition>())
-                if (!spring.WorldSpace && OutAt(widget, area, Local, now, spring.Target) && spring.Target != now) return true;
+                if (!spring.WorldSpace && OutAt(widget, area, Local, now, spring.Target) && spring.Target != now && AllOut(t)) return true;
             foreach (var mover in movers[t])
             {
                 var state = mover.m_obj_state == Lumora.UI.ObjectTransformer.OBJ_STATE.TRANSFORMING ? mover.m_obj_goto_pos : mover.m_obj_state;
@@ -247,10 +256,20 @@ internal static class LayoutChecks
                 // and another of its marks brings it back in
                 Transform?[] others = [mover.m_trans_default, mover.m_trans_target, mover.m_trans_target2];
                 if (marker.IsAlive() && OutAt(widget, area, Local, now, marker!.LocalPosition)
-                    && others.Any(o => o.IsAlive() && o != marker && !OutAt(widget, area, Local, now, o!.LocalPosition))) return true;
+                    && others.Any(o => o.IsAlive() && o != marker && !OutAt(widget, area, Local, now, o!.LocalPosition)) && AllOut(t)) return true;
             }
         }
         return false;
+    }
+
+    /// <summary>The objects drawn this frame with something in the window.</summary>
+    private static HashSet<Transform> InWindow(DrawCommand[] cmds, Rect?[] shown, Rect area)
+    {
+        var stays = new HashSet<Transform>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (shown[i] is { } r && Boxes.Common(r, area) is { Width: > 1, Height: > 1 } && cmds[i].Source is Component { } c && c.IsAlive())
+                stays.Add(c.SceneObject.Transform);
+        return stays;
     }
 
     // whether the widget stands wholly out of the window with its mover at its end; the mover is put back at once

@@ -81,29 +81,48 @@ internal static class ScreenChecks
     }
 
     /// <summary>
-    /// Shown buttons and texts the frame drew nothing of, from the layout tree: the engine drops a widget wholly out of
-    /// its camera's view unseen, so a control moved off the window leaves no trace in the draw list. Those inside a
-    /// scrolling list's window, on a see-through panel or of no text are left out, and so is a scene's own map, which
-    /// its camera pans over (the screens' panels stand under the UI manager's root).
+    /// Shown buttons the frame shows nothing of and texts it drew nothing of, from the layout tree: the engine drops a
+    /// widget wholly out of its camera's view unseen, and draws one beyond the window's clip where nothing of it shows,
+    /// so a control moved off the window leaves no trace a player sees. A button counts whether its collider is on or off (a greyed button is
+    /// still a control on the screen). Those inside a scrolling list's window, on a see-through panel or of no text are
+    /// left out, and so is a scene's own map, which its camera pans over (the screens' panels stand under the UI
+    /// manager's root).
     /// </summary>
     public static List<(SceneObject Object, UIWidget Widget, Rect Rect, string What)> Undrawn(DrawList draw)
     {
+        var cmds = draw.Commands.ToArray();
+        var shown = Shown(cmds);
+        // a text counts as drawn when it is in the list at all (a closed pop-up's names parked off the window are no
+        // control); a button only when something of it shows
         var drawn = new HashSet<object>();
-        foreach (ref readonly var c in draw.Commands)
-            if (c.Source is not null) drawn.Add(c.Source);
+        var seen = new HashSet<object>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Source is not { } source) continue;
+            drawn.Add(source);
+            if (shown[i] is { Width: > 0, Height: > 0 } || !Draws(cmds[i])) seen.Add(source);
+        }
         var list = new List<(SceneObject, UIWidget, Rect, string)>();
         foreach (var o in World.Current.Roots.Where(r => r.Name == "static_manager").SelectMany(r => r.SelfAndDescendants()))
         {
             if (!o.ActiveInHierarchy || o.GetComponent<UIWidget>() is not { IsActiveAndEnabled: true } w || w.FinalAlpha <= 0.001f) continue;
-            var button = o.GetComponent<Collider>() is { Enabled: true } && Serves(o);
+            var button = o.GetComponent<Collider>() is not null && Serves(o);
             var text = w is UILabel l && !string.IsNullOrWhiteSpace(l.ProcessedText);
-            if (!button && !text || (button ? DrawsItselfOrBelow(o, drawn) : drawn.Contains(w))) continue;
+            if (!button && !text || (button ? DrawsItselfOrBelow(o, seen) : drawn.Contains(w))) continue;
             var hidden = false;
             for (var p = w.Panel; p is not null && !hidden; p = p.ParentPanel) hidden = p.Clips || p.FinalAlpha <= 0.001f;
             if (hidden || UICamera.FindCameraForLayer(o.Layer) is not { IsActiveAndEnabled: true }) continue;
             list.Add((o, w, ScreenRect(w), button ? "button" : "text"));
         }
         return list;
+    }
+
+    /// <summary>Where a control takes touches on the window: its collider's box as its UI camera sees it.</summary>
+    internal static Rect? TouchRect(SceneObject o)
+    {
+        if (o.GetComponent<Collider>() is not { } collider || UICamera.FindCameraForLayer(o.Layer) is not { } cam) return null;
+        var b = collider.Bounds;
+        return UIWidget.ScreenBox(cam.Camera, [b.Min, b.Max]);
     }
 
     private static bool DrawsItselfOrBelow(SceneObject o, HashSet<object> drawn) =>

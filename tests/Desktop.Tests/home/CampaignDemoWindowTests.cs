@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Screens.Home;
+using Lumora.Tests;
 
 namespace Lumora.Desktop.Tests;
 
@@ -33,11 +34,14 @@ public class CampaignDemoWindowTests : WindowTest
             // the countdowns run on the server clock, which the window reads at its own moment: compared without them
             static string Fixed(string file) => string.Join("\n", File.ReadAllLines(file).Where(l => !l.Contains("残り")));
             Assert.Equal(Fixed(Path.Combine(headless.Path, "campaigns.png.txt")), Fixed(Path.Combine(window.Path, "campaigns.png.txt")));
-            var texts = File.ReadAllText(Path.Combine(window.Path, "campaigns.png.txt"));
-            // a Japanese run: the fixture's campaigns in Japanese
-            Assert.True(texts.IndexOf("ログインウィーク", StringComparison.Ordinal) < texts.IndexOf("経験値2倍", StringComparison.Ordinal), texts);
-            Assert.Contains("(4)", texts);
-            Assert.Contains("6", texts);
+            var shot = Path.Combine(window.Path, "campaigns.png.txt");
+            var runs = ShotTexts.Runs(shot);
+            // a Japanese run: the fixture's campaigns in Japanese, soonest first
+            string[] soonest = [.. CampaignDemoLevel.Japanese.Where(p => p.Key is "Login week" or "Trader sale" or "Double experience" or "Challenge rush").Select(p => p.Value)];
+            Assert.Equal(["ログインウィーク", "交換所セール", "経験値2倍", "チャレンジラッシュ"], runs.Where(soonest.Contains).Distinct());
+            // the fixture's four campaigns counted, and the challenge rush's row locked for the rank-5 player till rank 6
+            ShotTexts.Draws(shot, Captions.FormatIn("ja", "CAMPAIGN_LIST_TITLE", 4));
+            ShotTexts.Draws(shot, Captions.FormatIn("ja", "TUTORIAL_SEALED_MESSAGE", 6));
         }
         finally
         {

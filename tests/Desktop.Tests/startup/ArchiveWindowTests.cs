@@ -89,9 +89,31 @@ public class ArchiveWindowTests : WindowTest
         var (img, host) = RunBoth(ArchiveTourLevel.Story);
         var player = ScenarioLocalMain.Instance!.controller!.episodePlayer!;
         Assert.True(player.SceneObject.ActiveSelf);
-        // the first line of the page, as laid out
-        var page = player.Page.Split('\n')[0];
-        TextsAgree(img, host, page.Length > 6 ? page[..6] : page);
+        // the first line of the archive's first story, as its script writes it, drawn whole
+        var line = FirstStoryLine();
+        var drawn = host.DrawList.TextCommands().Select(c => c.Text).ToList();
+        Assert.True(drawn.Contains(line), $"no run \"{line}\" among {string.Join(" | ", drawn)}");
+        TextsAgree(img, host, line);
+    }
+
+    /// <summary>
+    /// The first line the tour's story says, as the page draws it, from the seeded archive's drama answer: the tour
+    /// plays chapter 1's first quest (10102) from its opening script; the line is the first row of a speaker or of the
+    /// narration (no command) after the cast, a speaker's drawn in 「」 after an indent.
+    /// </summary>
+    private static string FirstStoryLine()
+    {
+        var repo = ProgramRunner.RepositoryRoot()!;
+        var file = Path.Combine(repo, "content", "archive", "out", "Resources", "Local", "ja", "GameGetBaseDataDrama_rsp_1.bytes");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        var story = doc.RootElement.GetProperty("drama").EnumerateArray()
+            .First(d => d.GetProperty("id").GetInt32() == 10102 && d.GetProperty("timing").GetInt32() == 0).GetProperty("story").GetString()!;
+        var lines = story.Split('\n');
+        var cast = lines.SkipWhile(l => l != "<CharacterData>").Skip(1).TakeWhile(l => !l.StartsWith('<')).Select(l => l.Split(',')[0]).ToHashSet();
+        var row = lines.SkipWhile(l => !l.StartsWith("<StoryChapterData", StringComparison.Ordinal)).Skip(1)
+            .Select(l => l.Split(',')).First(f => f.Length > 2 && (f[0].Length == 0 || cast.Contains(f[0].Split(':')[0])));
+        var text = row[2].Replace("<br>", "\n", StringComparison.Ordinal);
+        return row[0].Length == 0 ? text : "\u3000「" + text + "」";
     }
 
     [Fact]

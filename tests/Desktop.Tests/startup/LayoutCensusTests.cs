@@ -178,6 +178,31 @@ public class LayoutCensusTests
     }
 
     /// <summary>
+    /// A control moved wholly out of the window, a little past its edge or far past it, is named, face or touch area:
+    /// the present box's "Receive all" and the goods list's back button, each at 4:3.
+    /// </summary>
+    [Theory]
+    [InlineData("unit_online/present_box", "btn_recv_all", 260, false)]
+    [InlineData("unit_online/present_box", "btn_recv_all", 900, false)]
+    [InlineData("unit_online/goods_list", "btn_back", -400, false)]
+    [InlineData("unit_online/goods_list", "btn_back", -2000, true)]
+    public async Task A_control_moved_wholly_off_the_window_fails_the_census_naming_it(string screen, string control, float dx, bool touchOnly)
+    {
+        var moved = false;
+        var found = await Faults(screen, Shapes[1], "en", () =>
+        {
+            if (moved || Lumora.Tests.Taps.Find(control) is not { } o) return;
+            if (touchOnly && o.GetComponent<Lumora.Engine.BoxCollider>() is { } box) box.Center += new System.Numerics.Vector3(dx, 0, 0);
+            else o.Transform.LocalPosition += new System.Numerics.Vector3(dx, 0, 0);
+            moved = true;
+        });
+        Assert.True(moved, control + " never drawn");
+        var check = touchOnly ? "wholly off the window, its touch area" : "wholly off the window";
+        Assert.True(found.Any(f => f.Contains(check, StringComparison.Ordinal) && f.Contains("/" + control, StringComparison.Ordinal)),
+            string.Join("\n", found));
+    }
+
+    /// <summary>
     /// The versus HUD at 21:9 while the screen's cover (made by the title) comes and goes, as the battle turns it on at
     /// its end and off at a continue: what is anchored to a side of the window stays where it was.
     /// </summary>

@@ -88,6 +88,13 @@ public sealed class ContentCensusTests
     private static readonly string[] PictureKeys = ["image", "img", "icon"];
 
     /// <summary>
+    /// A prize list's entries in their plain spelling (a lottery's `prizes`, a bonus's `prize`): the id under `id` or
+    /// `pid`, its kind under `type`; an entry without a kind is a card, the kind a drawn lottery prize is paid as.
+    /// </summary>
+    private static readonly string[] PrizeLists = ["prizes", "prize"];
+    private static readonly string[] PlainPrizeIds = ["id", "pid"];
+
+    /// <summary>
     /// What a content file names that the served data lacks, one line each: file, field (its path) and id. A list's
     /// own key (a `bosses` entry's `boss_id`) is the content's own definition, not a reference.
     /// </summary>
@@ -112,6 +119,14 @@ public sealed class ContentCensusTests
                             && !Assets.Value.Any(n => n == picture || n.EndsWith("_" + picture, StringComparison.Ordinal)))
                             missing.Add($"{file} {at}: picture \"{picture}\" is in no served asset list");
                         Walk(value, at, key);
+                    }
+                    if (list is not null && PrizeLists.Contains(list) && !PrizeSpellings.Any(x => o.ContainsKey(x + "_type")))
+                    {
+                        var kind = o["type"] is JsonValue k && k.TryGetValue<int>(out var given) ? given : GameDef.PRIZE_TYPE_CARD_UNIT;
+                        foreach (var idKey in PlainPrizeIds)
+                            if (o[idKey] is JsonValue p && p.TryGetValue<long>(out var prize) && prize != 0 && PrizeTables.Value.TryGetValue(kind, out var table)
+                                && !Tables.Value[table].Contains(prize))
+                                missing.Add($"{file} {path}.{idKey}: {prize} of prize kind {kind} is not in {table}");
                     }
                     foreach (var prefix in PrizeSpellings)
                     {
@@ -195,6 +210,41 @@ public sealed class ContentCensusTests
             return;
         }
         Assert.Contains(Missing(file, content), m => m.StartsWith($"{file} {changed}: {beyond} ", StringComparison.Ordinal));
+    }
+
+    /// <summary>The census catches a prize entry's plain id changed (a lottery's card), in each file that has one.</summary>
+    [Theory]
+    [MemberData(nameof(ContentFiles))]
+    public void A_plain_prize_id_changed_is_named_with_its_file_and_field(string file)
+    {
+        var content = Read(file);
+        var beyond = Tables.Value.Values.SelectMany(ids => ids).Max() + 1;
+        if (ChangeFirstPlainPrize(content, beyond) is not { } changed) return;
+        Assert.Contains(Missing(file, content), m => m.StartsWith($"{file} {changed}: {beyond} ", StringComparison.Ordinal));
+    }
+
+    private static string? ChangeFirstPlainPrize(JsonNode? node, long value, string path = "", string? list = null)
+    {
+        switch (node)
+        {
+            case JsonArray a:
+                foreach (var x in a)
+                    if (ChangeFirstPlainPrize(x, value, path + "[]", list) is { } p) return p;
+                return null;
+            case JsonObject o:
+                if (list is not null && PrizeLists.Contains(list) && !PrizeSpellings.Any(x => o.ContainsKey(x + "_type")))
+                    foreach (var idKey in PlainPrizeIds)
+                        if (o[idKey] is JsonValue v && v.TryGetValue<long>(out var id) && id != 0)
+                        {
+                            o[idKey] = value;
+                            return path + "." + idKey;
+                        }
+                foreach (var (key, child) in o.ToList())
+                    if (ChangeFirstPlainPrize(child, value, path + "." + key, key) is { } p) return p;
+                return null;
+            default:
+                return null;
+        }
     }
 
     // sets the first checked id to the value and answers its path; null when the file names none

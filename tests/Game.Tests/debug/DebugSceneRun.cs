@@ -111,9 +111,12 @@ public sealed class DebugSceneRun : IDisposable
     }
 
     /// <summary>Taps a widget by its text as a walk does (the centre of what its object draws).</summary>
-    public void TapWidget(string text)
+    public void TapWidget(string text) => TapAs("tap-text " + text);
+
+    /// <summary>Runs one tap command of a walk ("tap NAME", "tap-text TEXT") as the walk would.</summary>
+    public void TapAs(string command)
     {
-        var walk = TapScript.Parse("tap-text " + text);
+        var walk = TapScript.Parse(command);
         walk.Log = null;
         Assert.True(RunUntil(() => walk.Frame(Host.Input, Host.DrawList) == TapScriptAction.Failed || walk.IsDone), "the tap never ran");
         Assert.Null(walk.Failure);

@@ -203,4 +203,28 @@ public class DeviceWebViewDrawingTests : UIManagerTest
         }
         finally { Directory.Delete(folder, true); }
     }
+    // An English run reads the page of the language's folder when the server has one, and the page itself otherwise;
+    // a Japanese run always the page itself.
+    [Theory]
+    [InlineData(TextLanguage.English, true, "Welcome.")]
+    [InlineData(TextLanguage.English, false, "ようこそ。")]
+    [InlineData(TextLanguage.Japanese, true, "ようこそ。")]
+    public async Task A_run_reads_the_news_page_of_its_language(int language, bool englishPage, string text)
+    {
+        await using var server = await Lumora.Server.GameServer.StartAsync(new Lumora.Server.GameServerOptions());
+        var folder = Directory.CreateTempSubdirectory("news").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "index.html"), "<html><body><h1>お知らせ</h1><p>ようこそ。</p></body></html>");
+            if (englishPage) File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "en")).FullName, "index.html"), "<html><body><h1>News</h1><p>Welcome.</p></body></html>");
+            server.MountFolder("news", folder);
+            NetworkContext.baseURL = server.GameUrl;
+            SaveContext.language = language;
+            _view.Open(new WebViewRequest(server.MountUrl("news") + "index.html", null, new Rect(0, 0, 600, 400)), _ => { });
+            var v = _view.View!;
+            Lumora.Tests.Net.LoopbackStepping.StepUntil(World.Current, () => v.Transform.Find("page_scroll/page_text") is not null, 1 / 30f, 10, "the page read");
+            Assert.Equal(text, Drawn.Text(v.Transform.Find("page_scroll/page_text")!.SceneObject));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

@@ -58,6 +58,8 @@ internal static class LoopbackStepping
     {
         AwaitAnswers(world);
         world.Step(dt);
+        // the late-answer run found a screen built before its answer: named now, not by a time-out later
+        if (SlowAnswers.TakeFound() is { } found) throw new Xunit.Sdk.XunitException(found);
     }
 
     /// <summary>

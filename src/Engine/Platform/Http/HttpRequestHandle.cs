@@ -40,7 +40,10 @@ public sealed class HttpRequestHandle
     private readonly TaskCompletionSource? _published;
     private bool _seen;
     private readonly World? _lateIn;
-    private readonly long _dueFrame;
+    private long _dueFrame;
+    // while it holds, the outcome stays unseen; the drawn frames count from the frame it stopped holding
+    private Func<bool>? _heldWhile;
+    private readonly int _lateFrames;
 
     internal HttpRequestHandle(string method, string url, int timeoutMilliseconds = HttpTransport.DefaultTimeoutMilliseconds)
     {
@@ -48,10 +51,12 @@ public sealed class HttpRequestHandle
         Url = url;
         var world = World.CurrentOrNull;
         s_inFlight[this] = world;
-        if (LateFrames is { } late && world is not null)
+        if ((LateFrames is not null || LateWhile is not null) && world is not null)
         {
             _lateIn = world;
-            _dueFrame = world.Clock.FrameCount + 1 + late();
+            _lateFrames = LateFrames?.Invoke() ?? 0;
+            _dueFrame = world.Clock.FrameCount + 1 + _lateFrames;
+            _heldWhile = LateWhile?.Invoke(this);
             s_late[this] = 0;
         }
         if (!BackgroundJobs.RequestsFrameLocked) return;
@@ -70,13 +75,32 @@ public sealed class HttpRequestHandle
     /// </summary>
     public static Func<int>? LateFrames { get; set; }
 
+    /// <summary>
+    /// A condition drawn for each request as it starts (null: none): while it holds, the request's outcome is not
+    /// seen, and <see cref="LateFrames"/>' frames count from the frame it stopped holding. A test run sets it to hold
+    /// a scene's first answer past the scene's change, so a screen that builds before its answer meets it missing.
+    /// The condition must end by itself (a bound of its own).
+    /// </summary>
+    public static Func<HttpRequestHandle, Func<bool>?>? LateWhile { get; set; }
+
     private Outcome? Published => Volatile.Read(ref _outcome);
 
     private Outcome? O => (_gate is null || _seen) && !HeldLate ? Published : null;
 
     // an abort is the caller's own doing, seen at once
-    private bool HeldLate => _lateIn is not null && ReferenceEquals(World.CurrentOrNull, _lateIn)
-        && _lateIn.Clock.FrameCount < _dueFrame && Published?.Failure != HttpFailure.Aborted;
+    private bool HeldLate => _lateIn is not null && ReferenceEquals(World.CurrentOrNull, _lateIn) && Holding(_lateIn)
+        && Published?.Failure != HttpFailure.Aborted;
+
+    private bool Holding(World world)
+    {
+        if (_heldWhile is { } held)
+        {
+            if (held()) return true;
+            _heldWhile = null;
+            _dueFrame = world.Clock.FrameCount + 1 + _lateFrames;
+        }
+        return world.Clock.FrameCount < _dueFrame;
+    }
 
     public bool IsDone
     {
@@ -124,7 +148,7 @@ public sealed class HttpRequestHandle
         var any = false;
         foreach (var (handle, _) in s_late)
         {
-            if (!ReferenceEquals(handle._lateIn, world) || world.Clock.FrameCount >= handle._dueFrame && handle.HasArrived)
+            if (!ReferenceEquals(handle._lateIn, world) || !handle.Holding(world) && handle.HasArrived)
             {
                 s_late.TryRemove(handle, out _);
                 continue;

@@ -119,9 +119,12 @@ public interface IBattleTutorial : IScreenSeam
     /// <summary>The pause offers the tutorial's skip instead of the plain pause.</summary>
     bool PauseOffersSkip { get; }
 
-    /// <summary>Orders the skip from the field battle's pause / asks the server for it from the versus pause.</summary>
+    /// <summary>Orders the skip from the field battle's pause / asks the server for a skip ordered inside the battle.</summary>
     void OrderSkip();
     void RequestSkip();
+
+    /// <summary>The versus pause's skip: asks the server for the next area and marks the area skipped, so the fight leaves.</summary>
+    void RequestAreaSkip();
 
     /// <summary>A skip of the area or of the battle was ordered / of the area / from inside the battle.</summary>
     bool SkipOrdered { get; }

@@ -51,10 +51,29 @@ public sealed partial class WidgetWebView
         [NonSerialized] private HttpRequestHandle? _request;
         [NonSerialized] private int _width, _height;
         [NonSerialized] private Uri? _page;
+        [NonSerialized] private Uri? _fallback;
 
         public void Begin(Uri page, int width, int height)
         {
-            (_width, _height, _page) = (width, height, page);
+            (_width, _height) = (width, height);
+            // an English run reads the page of its language's folder when the server has one, the page itself otherwise
+            var own = LanguagePage(page, Seam<ICoreState>.Calls.Language);
+            _fallback = own is null ? null : page;
+            Send(own ?? page);
+        }
+
+        /// <summary>The page in the language's folder beside it ("news/en/index.html"); none for Japanese, the page's own.</summary>
+        public static Uri? LanguagePage(Uri page, int language)
+        {
+            if (language != TextLanguage.English) return null;
+            var path = page.AbsolutePath;
+            var file = path.LastIndexOf('/') + 1;
+            return new UriBuilder(page) { Path = path[..file] + TextLanguage.Code(language) + "/" + path[file..] }.Uri;
+        }
+
+        private void Send(Uri page)
+        {
+            _page = page;
             var options = new Engine.HttpRequestOptions(HttpMethod.Get, page.AbsoluteUri) { MaxBodyBytes = MaxPageBytes };
             _request = HttpTransport.Send(options);
         }
@@ -63,7 +82,11 @@ public sealed partial class WidgetWebView
         {
             if (_request is not { IsDone: true } done) return;
             _request = null;
-            if (done.Failure != HttpFailure.None || done.StatusCode != 200) return;
+            if (done.Failure != HttpFailure.None || done.StatusCode != 200)
+            {
+                if (_fallback is { } page) { _fallback = null; Send(page); }
+                return;
+            }
             // a plain file server names no type: the page's own name says it is HTML
             var named = _page!.AbsolutePath.EndsWith(".html", StringComparison.OrdinalIgnoreCase) || _page.AbsolutePath.EndsWith(".htm", StringComparison.OrdinalIgnoreCase);
             if (!named && done.GetHeader("Content-Type")?.Contains("html", StringComparison.OrdinalIgnoreCase) != true) return;

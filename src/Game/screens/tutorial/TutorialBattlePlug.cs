@@ -56,6 +56,12 @@ internal sealed class TutorialBattlePlug(Func<EnemyManager, IBattleGuide?> makeG
     public bool PauseOffersSkip => On;
     public void OrderSkip() => TutorialState.SkipAreaBattleOrder();
     public void RequestSkip() => TutorialManager.RequestNextAreaSkip();
+
+    public void RequestAreaSkip()
+    {
+        TutorialManager.RequestNextAreaSkip();
+        TutorialManager.SkipAreaOrder();
+    }
     public bool SkipOrdered => On && (TutorialState.IsSkipArea || TutorialState.IsSkipAreaBattle);
     public bool AreaSkipOrdered => On && TutorialState.IsSkipArea;
     public bool SkipOrderedInBattle => TutorialState.IsSkipAreaBattle;

@@ -148,7 +148,7 @@ public sealed partial class ShopMode
     }
 
     private bool OfferOnSaleById(long offerId) =>
-        StoreOffers.FirstOrDefault(o => o.OfferId == offerId) is { } o ? OfferOnSale(o) : PackOnSale(offerId);
+        offerId == TradeOfferId || (StoreOffers.FirstOrDefault(o => o.OfferId == offerId) is { } o ? OfferOnSale(o) : PackOnSale(offerId));
 
     private GameAnswer ConfirmUnderAge(GameRequest r)
     {

@@ -32,14 +32,20 @@ public sealed partial class ShopMode
     /// <summary>The store product of the awakening exchanges' offer (content/store/catalogue.json, off the normal list).</summary>
     private const string TradeOfferProduct = "app.lumora.offer.awakening";
 
+    /// <summary>The awakening exchanges' offer: each exchange offers it anew, so a purchase of it never finds it ended.</summary>
+    private const long TradeOfferId = 501L;
+
     /// <summary>Special offers the awakening exchanges attach: a product the store sells, so the offer shows its price.</summary>
     public JsonArray TradeOffers() => new(new JsonObject
     {
-        ["offer_id"] = 501L, ["product_id"] = TradeOfferProduct, ["price"] = 480, ["add_cp_buy"] = 0, ["add_cp_free"] = 0, ["image"] = "",
+        ["offer_id"] = TradeOfferId, ["product_id"] = TradeOfferProduct, ["price"] = 480, ["add_cp_buy"] = 0, ["add_cp_free"] = 0, ["image"] = "",
         ["pp"] = new JsonArray(), ["time"] = 3600L, ["remain"] = 1, ["name"] = "Awakening pack",
     });
 
     private readonly List<int> _traderUnits = new();
+
+    // the master name of each unit: an awakening entry is named by the unit it gives
+    private readonly Dictionary<int, string> _traderUnitNames = new();
 
     internal long NowMs => host.ServerTime * 1000;
 
@@ -47,7 +53,11 @@ public sealed partial class ShopMode
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
             foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
-                if (u["i"] is JsonArray row && row.Count > 0) _traderUnits.Add((int)row[0]!);
+                if (u["i"] is JsonArray row && row.Count > 0)
+                {
+                    _traderUnits.Add((int)row[0]!);
+                    if (u["s"] is JsonArray texts && texts.Count > 0) _traderUnitNames[(int)row[0]!] = (string?)texts[0] ?? "";
+                }
         int Unit(int i) => _traderUnits[i % _traderUnits.Count];
         var day = EndsWithTheDay;
         JsonObject Ring(int type, int id, int group, int itemType, int baseId, string name, int num, int price, long start, long limit, int remain, int sort, int dis = 0) => new()
@@ -87,7 +97,7 @@ public sealed partial class ShopMode
             ["remain"] = remain, ["publicity"] = "", ["sort"] = sort, ["pickup_flg"] = pickup,
         };
         for (var i = 0; i < 7; i++)
-            AwakeUnits.Add(Awake(601 + i, Unit(i + 8), "Awakened unit " + (i + 1), i == 6 ? 20 : 3, i == 0 ? day : 0, i == 1 ? 1 : -1, i + 1, i < 2 ? 1 : 0));
+            AwakeUnits.Add(Awake(601 + i, Unit(i + 8), _traderUnitNames.GetValueOrDefault(Unit(i + 8), ""), i == 6 ? 20 : 3, i == 0 ? day : 0, i == 1 ? 1 : -1, i + 1, i < 2 ? 1 : 0));
 
         CrossveltaUnits.Add(new JsonObject
         {

@@ -67,13 +67,15 @@ public class FirstAnswerTests : SampleGameBootTest
 
     // the screen's own panels: what it puts on the main layer of the UI root (the change cleared it), the root's
     // own camera aside
-    private static List<string> MainPanels()
+    internal static List<string> MainPanels() => [.. MainPanelObjects().Select(o => o.Name)];
+
+    internal static List<SceneObject> MainPanelObjects()
     {
         var ui = UIManager.DefaultUIRoot2D!.Transform;
         var main = PanelType.Main.ToLayer();
-        var panels = new List<string>();
+        var panels = new List<SceneObject>();
         for (var i = 0; i < ui.ChildCount; i++)
-            if (ui.GetChild(i).SceneObject is { } o && o.IsAlive() && o.Layer == main && o.GetComponent<Camera>() is null) panels.Add(o.Name);
+            if (ui.GetChild(i).SceneObject is { } o && o.IsAlive() && o.Layer == main && o.GetComponent<Camera>() is null) panels.Add(o);
         return panels;
     }
 }

@@ -188,8 +188,11 @@ public class TextTableTests
         return gaps;
     }
 
-    /// <summary>The sample catalogue's tables as key → language → text, read with the toolkit's own CSV reader.</summary>
-    private static Dictionary<string, Dictionary<string, string>> Table(out List<string> repeated)
+    /// <summary>
+    /// The sample catalogue's tables as key → language → text as written ("\n" unexpanded), read from the shipped
+    /// files with the toolkit's own CSV reader, apart from the game's lookup.
+    /// </summary>
+    internal static Dictionary<string, Dictionary<string, string>> Table(out List<string> repeated)
     {
         var table = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         repeated = new List<string>();
@@ -273,6 +276,18 @@ public class TextTableTests
                      from r in rules
                      where r.Pattern.IsMatch(en)
                      select $"{p.Key}: {r.Why}: {en}").ToList();
+        Assert.True(found.Count == 0, $"{found.Count} texts:\n" + string.Join("\n", found));
+    }
+
+    /// <summary>An English text writes an identifier "ID" as the player, friend and room ids do; a "[id]" placeholder is no word.</summary>
+    [Fact]
+    public void English_texts_write_an_id_as_ID()
+    {
+        var word = new Regex(@"(?<![\[A-Za-z])(id|Id)(?![\]A-Za-z])");
+        var found = (from p in Table(out _)
+                     let en = p.Value[TextLanguage.EnglishColumn]
+                     where word.IsMatch(en)
+                     select $"{p.Key}: {en}").ToList();
         Assert.True(found.Count == 0, $"{found.Count} texts:\n" + string.Join("\n", found));
     }
 

@@ -121,7 +121,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         Tap(view.okBtn);
         StepUntil(() => TopDialog() is not null, "the success message");
         Frames(10);
-        TapText(Localization.Get(CreateInheritIDView.SuccessOkKey));
+        TapText(Captions.Expected(CreateInheritIDView.SuccessOkKey));
         StepUntil(() => TopDialog() is null, "the message closed");
         Assert.Null(DrawList.Current.FindText(Captions.Expected(CreateInheritIDView.SuccessKey)));
         Devices.Clipboard.Text = "";
@@ -144,7 +144,7 @@ public class CreateInheritIDTests : SampleGameBootTest
             Tap(view.okBtn);
             StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the success message");
             Frames(2);
-            var message = Localization.Get(CreateInheritIDView.SuccessKey);
+            var message = Captions.Expected(CreateInheritIDView.SuccessKey);
             Assert.Equal(message.Split('\n'), Drawn.Runs(TopDialog()!.m_message).Select(r => r.Text));
         }
         finally

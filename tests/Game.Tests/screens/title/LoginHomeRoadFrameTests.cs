@@ -48,8 +48,9 @@ public class LoginHomeRoadFrameTests : OnlineTitleTest
         // worker's phases where they outlast the fades (47 now, 48 when the list's answer is seen after the news's
         // fade-in has drawn its last frame; 49 while the set-up asked for its list in its first frame and the news saw
         // it ready a frame after; 52 while the set-up's check and the home's steps after its lists each waited a frame
-        // of their own); at least both changes' fades and steps (46), so none is shortened
-        Assert.InRange(frames, 46, 48);
+        // of their own); at least both changes' fades and steps (46), so none is shortened. The late-answer run holds
+        // home's first answer past its fade-in: the frame that hears it is then one of the road's own (49).
+        Assert.InRange(frames, 46, Lumora.Tests.SlowAnswers.Run > 0 ? 49 : 48);
         Assert.True(SceneManager.IsCurrentScene("my_page"));
     }
 }

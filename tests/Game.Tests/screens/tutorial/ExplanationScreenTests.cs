@@ -58,7 +58,11 @@ public class ExplanationScreenTests : SampleGameBootTest
         TS.UserRank = 99;
         TutorialOpenMain.SaveFlag(type, false);
         Enter("trader");
-        var panel = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Lumora.Screens.Inventory.TraderBigBtnPanelView>(true)).First();
+        // the trader builds its panel from its answer, which may come after the change has ended
+        static Lumora.Screens.Inventory.TraderBigBtnPanelView? Panel() =>
+            World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Lumora.Screens.Inventory.TraderBigBtnPanelView>(true)).FirstOrDefault();
+        StepUntil(() => Panel() is not null, "the trader's panel");
+        var panel = Panel()!;
         var button = ship ? panel.shipBtn : panel.partsBtn;
         // the buttons take taps once the trader's answer is in, however long the machine takes to bring it
         StepUntil(() => Taps.Refusal(button!.SceneObject, out _) is null, "the trader's buttons taking taps");

@@ -114,7 +114,7 @@ public static class ControlCensus
     public static bool Covered() => Taps.Unwired().Any(p => Passing.Any(g => p.EndsWith(g, StringComparison.Ordinal)));
 
     // an answer on its way (late in frames in the CI's late run) may still change the screen: it is looked at once in
-    private static bool Awaited() => World.CurrentOrNull is { } w && (HttpRequestHandle.AnyInFlight(w) || HttpRequestHandle.AnyHeldLate(w));
+    internal static bool Awaited() => World.CurrentOrNull is { } w && (HttpRequestHandle.AnyInFlight(w) || HttpRequestHandle.AnyHeldLate(w));
 
     /// <summary>The controls a tap reaches now that do nothing, decoration left out.</summary>
     public static List<string> Dead() => Taps.Unwired().Where(p => !Decoration.Keys.Any(k => p == k || p.EndsWith("/" + k, StringComparison.Ordinal))).ToList();

@@ -384,7 +384,7 @@ public sealed partial class PVPInterfaceView : Component
                 {
                     if (!isSkipReserve)
                     {
-                        BattleTutorial.Changes.RequestSkip();
+                        BattleTutorial.Changes.RequestAreaSkip();
                         isSkipReserve = true;
                     }
                     ClosePause();

@@ -653,6 +653,12 @@ public partial class PVPBattleManager
 
     private void StepTutorialStory()
     {
+        if (BattleTutorial.Changes.AreaSkipOrdered)
+        {
+            m_battleStoryManager?.endStory();
+            ChangeBattleSequence(BattleSequence.WIN);
+            return;
+        }
         if (m_battleStoryManager?.IsPlaying == true) return;
         var turn = PVPTurnManager.Inst?.Turn ?? 0;
         if (turn == 8)

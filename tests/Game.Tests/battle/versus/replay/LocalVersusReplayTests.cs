@@ -35,30 +35,41 @@ public class LocalVersusReplayTests
     {
         using var run = new LocalVersusRun(GoldenSeed);
         var drawn = new HashSet<string>();
-        var cutIn = new System.Text.RegularExpressions.Regex(@"^(.+) Lv(\S+)$");
         Assert.True(run.RunUntil(() =>
         {
             foreach (var c in Engine.DrawList.Current.Commands)
-                if (c.Kind == Engine.DrawKind.Text && c.Text is { } t && cutIn.IsMatch(t)) drawn.Add(t);
+                if (c.Kind == Engine.DrawKind.Text && c.Text is { } t && CutInText.IsMatch(t)) drawn.Add(t);
             return run.Exited;
         }), "no way out within the frame budget");
 
         var match = (Api.GameArenaMatchPlayResponse)Assets.BaseDataVersionUtil.ParseResponse(new Api.GameArenaMatchPlayResponse(),
             Engine.Resources.LoadText(VersusGridPreviewLevel.MatchPath + ".json"))!;
+        AssertAtStoredLevels(drawn, match.party_own!.Concat(match.party_tgt!).SelectMany(p => p.unit!.Append(p.gunit)).OfType<Api.SSvUnit>(), "the party");
+    }
+
+    /// <summary>A drawn cut-in's text: the finisher's name and its level.</summary>
+    internal static readonly System.Text.RegularExpressions.Regex CutInText = new(@"^(.+) Lv(\S+)$");
+
+    /// <summary>
+    /// Each cut-in drawn names a finisher of <paramref name="units"/> at the level their records keep for it (the
+    /// versus slot holding the unit's chosen finisher; none chosen plays the unit's default, as the set-up takes it),
+    /// 1 or more.
+    /// </summary>
+    internal static void AssertAtStoredLevels(IReadOnlyCollection<string> drawn, IEnumerable<Api.SSvUnit> units, string whose)
+    {
         var stored = new Dictionary<string, int>();
-        foreach (var u in match.party_own!.Concat(match.party_tgt!).SelectMany(p => p.unit!.Append(p.gunit)).OfType<Api.SSvUnit>())
+        foreach (var u in units)
         {
             var master = Data.DataContext.GetUnitBaseData(u.bid)!;
-            // none chosen plays the unit's default, as the battle's set-up takes it
             var finisher = u.arn_finish >= 1 ? u.arn_finish : Data.StructDefExtentions.GetDefaultFinishID(master);
             stored[Data.DataContext.GetSkillFinisherArenaBaseData(finisher)!.name!] = Data.StructDefExtentions.GetArenaFinishLv(u, master, finisher);
         }
         Assert.NotEmpty(drawn);
         Assert.All(drawn, t =>
         {
-            var m = cutIn.Match(t);
-            Assert.True(stored.TryGetValue(m.Groups[1].Value, out var lv), $"\"{t}\" names no finisher of the party");
-            Assert.True(lv >= 1, $"the party keeps {m.Groups[1].Value} at level {lv}");
+            var m = CutInText.Match(t);
+            Assert.True(stored.TryGetValue(m.Groups[1].Value, out var lv), $"\"{t}\" names no finisher of {whose}");
+            Assert.True(lv >= 1, $"{whose} keeps {m.Groups[1].Value} at level {lv}");
             Assert.Equal($"{m.Groups[1].Value} Lv{lv}", t);
         });
     }

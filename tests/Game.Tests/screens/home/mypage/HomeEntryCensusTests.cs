@@ -11,7 +11,7 @@ namespace Lumora.Screens.Home.Tests;
 /// an entry: a new home or menu entry is one more row.
 /// </summary>
 [Collection("Statics")]
-public class HomeEntryCensusTests : HomeTest
+public partial class HomeEntryCensusTests : HomeTest
 {
     /// <summary>How an entry is reached from the built home: the controls tapped in turn, then the scene it opens.</summary>
     public sealed record Entry(string Scene, params string[] Taps)
@@ -128,7 +128,9 @@ public class HomeEntryCensusTests : HomeTest
     {
         // while a call runs its indicator holds every touch, and a scene change's fade does: the controls are looked at
         // once they are gone
-        StepUntil(() => !ControlCensus.Covered(), where + ": the call answered, the fade over", 600);
+        StepUntil(() => !ControlCensus.Covered() && !ControlCensus.Awaited(), where + ": the call answered, the fade over", 600);
+        // a screen built from its answer wires its controls in the frames after
+        Frames(2);
         ControlCensus.AssertNoneDead(where);
     }
 

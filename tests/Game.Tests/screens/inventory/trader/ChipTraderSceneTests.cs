@@ -190,6 +190,22 @@ public class ChipTraderSceneTests : SampleGameBootTest
         Assert.Equal((0, chips), (sold.RemainingCount, UserInfo.Inst.SChip));
     }
 
+    [Fact]
+    public void An_awakening_entry_names_the_unit_it_gives()
+    {
+        // the oracle: the master data's own name of each unit, read from its files
+        var names = new Dictionary<int, string>();
+        foreach (var page in Directory.GetFiles(Path.Combine(SampleGame.ContentFolder()!, "masterdata"), "GetBaseDataUnit_*.json"))
+            foreach (var u in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(page))!["unit"]!.AsArray())
+                names[(int)u!["i"]![0]!] = (string)u["s"]![0]!;
+        Enter(new Arg("trader_type", TraderType.awakeningUnit));
+        var shown = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<CommonTraderContainerView>())
+            .Where(v => v.SceneObject.ActiveInHierarchy && v.TraderItem is { IsUnitCard: true }).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, v => Drawn.Is(names[v.TraderItem!.BaseID], v.textItemName));
+
+    }
+
     // the shown back button that a tap reaches: the screen's own way out
     private static SceneObject? OwnBack()
     {

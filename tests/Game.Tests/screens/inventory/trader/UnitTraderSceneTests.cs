@@ -125,6 +125,53 @@ public class UnitTraderSceneTests : SampleGameBootTest
         Assert.Equal(UnitTraderParam.Red, slot.RemainCount!.Color);
     }
 
+    [Fact]
+    public void After_a_trade_the_special_offer_shows_the_store_s_price_and_name_and_its_button_buys_that_product()
+    {
+        (Game.ShopMode.Purchases.BirthYear, Game.ShopMode.Purchases.BirthMonth, Game.ShopMode.Purchases.BirthDay) = (1990, 6, 1);
+        // answered in English, the language the server's offer is written in
+        Game.Language = SampleGame.English;
+        var catalogue = Path.Combine(SampleGame.ContentFolder()!, "store", "catalogue.json");
+        var sandbox = Directory.CreateTempSubdirectory("lumora-trader-offer-");
+        DeviceServices.Store = new DesktopStoreService(new DesktopDeviceSettings { StoreSandboxCatalogue = catalogue, StoreSandboxFolder = sandbox.FullName });
+        try
+        {
+            // the oracle: the server's offer and the store's own entry for the product it names
+            var offer = Game.ShopMode.TradeOffers().Single()!;
+            var (offerId, productId) = ((long)offer["offer_id"]!, (string)offer["product_id"]!);
+            var entry = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(catalogue))!["products"]!.AsArray()
+                .SingleOrDefault(p => (string?)p!["product_id"] == productId);
+            var price = (string?)entry?["price"] ?? "a price (the store sells no " + productId + ")";
+
+            var c = Enter();
+            ShowAllInOneSeries(c, 7);
+            c.onUnitSelect(c.dataModel!.SelectedUnits.ToList().FindIndex(u => u.Remain != 0 && u.NeedItemNum <= c.dataModel.ItemNum));
+            Frames(20);
+            DialogTaps.Right(TopDialog());
+            StepUntil(() => TopDialog() is not null || Lumora.Screens.Gacha.CardObtainView.Calls.Count > 0, "the presentation or the result");
+            if (TopDialog() is null) Assert.True(Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Frames(1)));
+            StepUntil(() => TopDialog() is not null, "the result dialog");
+            Frames(20);
+            DialogTaps.Center(TopDialog());
+            StepUntil(() => Lumora.Screens.Shop.PurchaseCpMain.Instance?.StepName == "WaitTouch"
+                && Lumora.Screens.Shop.PurchaseCpPages.CurrentPage?.GetComponentsInChildren<Lumora.Screens.Shop.LimitedOfferButton>().Count == 1, "the offer's pop-up");
+            Frames(5);
+            var row = Lumora.Screens.Shop.PurchaseCpPages.CurrentPage!.GetComponentsInChildren<Lumora.Screens.Shop.LimitedOfferButton>().Single();
+            Drawn.Is(price, row.txtPrice);
+            Drawn.Is((string)offer["name"]!, row.txtName);
+
+            Taps.Tap(row.Button);
+            StepUntil(() => DrawList.Current.FindText(Localization.Get("PURCHASE_CP_RESULT_SUCCESS")) is not null, "the purchase result");
+            var bought = Assert.Single(Game.ShopMode.Purchases.Starts.Values);
+            Assert.Equal((productId, offerId, true), (bought.ProductId, bought.OfferId, bought.Credited));
+            Assert.Equal(1, Game.ShopMode.Purchases.OffersBought[offerId]);
+        }
+        finally
+        {
+            try { sandbox.Delete(true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(3, true)]

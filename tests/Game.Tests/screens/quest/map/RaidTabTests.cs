@@ -1282,7 +1282,8 @@ public class RaidTabTests : SampleQuestMapTest
         StepSeconds(0.1f);
         Assert.Equal(3, top.bpMarks.Count(m => m.Color == EventTopView.BpOn));
         string Full(string clock) => string.Format(Localization.Get("EVENT_TOP_BP_FULL"), clock);
-        Assert.True(IsDrawn(Full("60:00")) || IsDrawn(Full("59:59")), Drawn.Text(top.bpRecover));
+        // the late-answer run holds the raid top's first answer past its fade-in: the stepped clock runs on meanwhile
+        Assert.True(IsDrawn(Full("60:00")) || IsDrawn(Full("59:59")) || Lumora.Tests.SlowAnswers.Run > 0 && IsDrawn(Full("59:58")), Drawn.Text(top.bpRecover));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Lumora.Battle;
 using Lumora.Battle.Tests;
 using Lumora.Tests.Debug;
 using Lumora.Screens.Tutorial;
+using Lumora.Engine;
 using Lumora.Widgets;
 using Seq = Lumora.Battle.PVPBattleManager.BattleSequence;
 
@@ -23,10 +24,15 @@ public class PracticeArenaTests
         return new Vector2(p.X, p.Y);
     }
 
-    [Fact]
-    public void Play_s_practice_arena_is_won_by_taps_on_the_enemy_and_goes_on_to_the_practice_battle()
+    [Theory]
+    [InlineData(false, 1136, 640)]
+    [InlineData(true, 1136, 640)]
+    [InlineData(true, 1024, 768)]
+    [InlineData(true, 1680, 720)]
+    public void Play_s_practice_arena_is_won_by_taps_on_the_enemy_and_goes_on_to_the_practice_battle(bool skill, int width, int height)
     {
         using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
+        run.Host.Resize(width, height);
         run.RunFrames(20);
         run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
@@ -35,10 +41,10 @@ public class PracticeArenaTests
         var m = PVPWaveManager.Inst!.CharaManager;
 
         // the player's turn waits for a tap on a marked enemy; the win's panel goes on at a tap on the screen
-        var play = new Player(run, m);
+        var play = new Player(run, m) { SkillWhenAsked = skill };
         var ended = run.RunUntil(() => TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena, play.Step);
         var (taps, missed) = (play.Taps, play.Missed);
-        Assert.True(ended, $"the arena did not end: {PVPBattleManager.Inst?.CurrentSequence} turn {PVPTurnManager.Inst?.Turn} after {taps} taps\n"
+        Assert.True(ended, $"the arena did not end: {PVPBattleManager.Inst?.CurrentSequence} turn {PVPTurnManager.Inst?.Turn} after {taps} taps wait {m.OperationWait} wave {PVPWaveManager.Inst?.CurrentWaveMode} missed {string.Join(";", missed)} foes {string.Join(",", VersusSides.Units(eCharaType.ENEMY).Select(c => c.Name + ":" + c.IsAlive + ":" + m.IsSelectableChara(c)))} story {PVPBattleManager.Inst?.StoryManager?.IsPlaying}\n"
             + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
         Assert.True(taps >= 2, "the fight was not the player's: " + taps);
         Assert.True(missed.Count == 0, $"{taps} taps, missed: " + string.Join("; ", missed));
@@ -48,13 +54,20 @@ public class PracticeArenaTests
         Assert.True(run.RunUntil(() => run.Game!.TutorialStep == 2), "the arena's step was not recorded: " + run.Game!.TutorialStep);
     }
 
-    [Fact]
-    public void The_skill_mission_counts_the_player_s_skill_as_it_starts_while_the_rival_still_stands()
+    // "play" at the guide's question, to the arena's first guided fight
+    private static DebugSceneRun InArena()
     {
-        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
+        var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
         run.RunFrames(20);
         run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
+        return run;
+    }
+
+    [Fact]
+    public void The_skill_mission_counts_the_player_s_skill_as_it_starts_while_the_rival_still_stands()
+    {
+        using var run = InArena();
         var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
         var skill = PVPBattleManager.TutorialMissionSkill;
         Assert.True(run.RunUntil(() => run.Drawn(skill), play.Step), "no skill mission");
@@ -99,13 +112,48 @@ public class PracticeArenaTests
         Assert.True(under.Count == 0, $"at {width}x{height} the mission plate {plate} lies over unit gauges at {string.Join(", ", under)}");
     }
 
+    [Fact]
+    public void The_pause_s_skip_leaves_the_guided_arena_for_the_step_the_server_recorded()
+    {
+        using var run = InArena();
+        run.RunFrames(30);
+        run.TapAs("tap btn_pause");
+        Assert.True(run.RunUntil(() => run.Drawn(Localization.Get("TUTORIAL_PVP_BATTLE_MESSAGE"))), "no skip question");
+        run.RunFrames(20);
+        run.TapWidget(Localization.Get("TUTORIAL_PVP_BATTLE_YES"));
+        // the server moves a skip from the arena on to the intermission; the arena goes there too
+        Assert.True(run.RunUntil(() => run.Game!.TutorialStep == 3), "the skip was not recorded: " + run.Game!.TutorialStep);
+        Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("tutorial_intermission") && !PVPBattleManager.Inst.IsAlive()),
+            $"the arena did not leave: {PVPBattleManager.Inst?.CurrentSequence}, scene {SceneManager.CurrentScene?.name}\n" + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
+        Assert.Equal((int)TutorialSubStep.Intermission, TutorialManager.SubStep);
+    }
+
+    // Every finisher cut-in of the arena names its finisher at the level the arena's party and rival records keep for it
+    // (the versus slot holding the unit's finisher), never Lv0.
+    [Fact]
+    public void Every_cut_in_of_the_arena_shows_its_finisher_at_the_level_its_side_keeps()
+    {
+        using var run = InArena();
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
+        var drawn = new HashSet<string>();
+        Assert.True(run.RunUntil(() =>
+        {
+            foreach (var c in run.Host.DrawList.TextCommands())
+                if (c.Text is { } t && LocalVersusReplayTests.CutInText.IsMatch(t)) drawn.Add(t);
+            return TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena;
+        }, play.Step), "the arena did not end");
+
+        var sides = new[] { "party", "rival" }.SelectMany(side => BattleDataParseHelper.ParseSSvUnitParty(BattleDataManager.getTutorialPath("arena", side))!.unit!);
+        LocalVersusReplayTests.AssertAtStoredLevels(drawn, sides, "the arena's sides");
+    }
+
     // taps a marked enemy a moment after each of the player's turns begins, and the win's panel on
     private sealed class Player(DebugSceneRun run, PvPCharaManager m)
     {
-        private int _waited;
+        private int _waited, _toggledAt = -1;
         public int Taps { get; private set; }
         public List<string> Missed { get; } = new();
-        /// <summary>Under the skill mission, the attack button is first tapped over to the skill, as the title asks.</summary>
+        /// <summary>Under the skill mission, until it is done, the attack button is tapped over to the skill once a turn, as the title asks.</summary>
         public bool SkillWhenAsked { get; init; }
 
         public void Step()
@@ -119,13 +167,14 @@ public class PracticeArenaTests
             // as a player does: a moment after the turn's marks appear
             if (_waited < 10) return;
             if (VersusSides.Units(eCharaType.ENEMY).FirstOrDefault(c => c.IsAlive && m.IsSelectableChara(c)) is not { } foe) return;
-            if (SkillWhenAsked && run.Drawn(PVPBattleManager.TutorialMissionSkill)
+            var before = PVPTurnManager.Inst!.Turn;
+            if (SkillWhenAsked && _toggledAt != before && run.Drawn(PVPBattleManager.TutorialMissionSkill) && run.Drawn("0/1")
                 && run.Host.DrawList.TextCommands().FirstOrDefault(c => c.Text == Localization.Get("PVP_HUD_ATK_NORMAL")) is { } normal)
             {
+                _toggledAt = before;
                 run.Click(new Vector2(normal.P0.X + 4, normal.P0.Y - 6));
                 return;
             }
-            var before = PVPTurnManager.Inst!.Turn;
             run.Click(OnScreen(foe));
             if (m.OperationWait && PVPTurnManager.Inst.Turn == before) Missed.Add(foe.Name + " at " + OnScreen(foe) + " frame " + run.Frames);
             else Taps++;
