@@ -71,7 +71,10 @@ public interface IAccountStore : IDisposable
 
     bool InstallIdTaken(string installId);
 
-    /// <summary>Makes an account for an install id with its first player, its id past <paramref name="id"/>; returns its name ("ACC-000001", ...).</summary>
+    /// <summary>The id the next account takes, as committed (never one an account had).</summary>
+    long NextAccountId();
+
+    /// <summary>Makes an account for an install id with its first player, its id <paramref name="id"/> (one no account has; null: the next); returns its name ("ACC-000001", ...).</summary>
     string Register(string installId, PlayerState player, long now, long? id = null);
 
     long? AccountId(string account);

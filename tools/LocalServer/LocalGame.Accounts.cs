@@ -14,12 +14,13 @@ public sealed partial class LocalGame
         // an install id that is not text would read as another's: refused, never compared as replaced characters
         if (uuid is null || !r.FormValueIsText("uuid")) return Refuse(ResMalformed, "no install id");
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
-        // the registrations handed to a commit round and not yet committed hold their install ids and ids here
-        if (_store.InstallIdTaken(uuid) || _shared.NewAccounts.Holds(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
-        var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime, _shared.NewAccounts.NextId);
-        var id = AccountNamed(account)!.Value;
-        _registered = (id, uuid);
-        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(id, 0);
+        // the registrations not yet committed hold their install ids and ids in NewAccounts: taken there first, so a
+        // registration of this install committed and let go before it is in the store for the read after
+        if (_shared.NewAccounts.Take(uuid, _store.NextAccountId()) is not { } taken) return Refuse(ResInstallIdTaken, "install id in use");
+        _registered = (taken, uuid);
+        if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
+        var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime, taken);
+        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(taken, 0);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 

@@ -35,6 +35,7 @@ public sealed partial class LocalGame
         // a lane's call reads its own rows with no lock and queues for the write lock only when it first writes
         if (_lane) _store.BeginOnWrite();
         else _store.Begin();
+        var committed = false;
         try
         {
             // a resent call (the account and the client's stamp of a call that changed state) gets its first answer again
@@ -117,6 +118,7 @@ public sealed partial class LocalGame
                 return answer;
             }
             _store.Commit();
+            committed = true;
             Waits.Add(WaitProfile.Kind.Commit, committing);
             if (_store.Wrote) WritesAgain();
             _guildTexts = guilds;
@@ -152,6 +154,13 @@ public sealed partial class LocalGame
         }
         finally
         {
+            // a registration committed here, or not kept, lets its install id and account id go (one handed to a
+            // commit round holds them to the round's end)
+            if (commit is null && _registered is { } made)
+            {
+                _shared.NewAccounts.Done(made, committed);
+                _registered = null;
+            }
             ForgetNotes();
             _pointCounts.Clear();
             _coopRooms.Forget();
@@ -163,7 +172,7 @@ public sealed partial class LocalGame
     }
 
     // the end of a lane's call after its game went to the next: its commit, then the answer (or why it was not kept)
-    private async ValueTask<GameAnswer?> Committed(IPendingCommit commit, GameAnswer answer, string path)
+    private async ValueTask<(GameAnswer Answer, bool Kept)> Committed(IPendingCommit commit, GameAnswer answer, string path)
     {
         var committing = WaitProfile.Now;
         try
@@ -172,16 +181,16 @@ public sealed partial class LocalGame
         }
         catch (Exception e) when (IsDiskFull(e))
         {
-            return DiskFull();
+            return (DiskFull(), false);
         }
         catch (Exception e)
         {
             _log($"{Printable(path)} {ResNotServed} unexpected {e.GetType().Name}");
-            return GameAnswer.Head(res: ResNotServed, msg: "server error");
+            return (GameAnswer.Head(res: ResNotServed, msg: "server error"), false);
         }
         Waits.Add(WaitProfile.Kind.Commit, committing);
         WritesAgain();
-        return answer;
+        return (answer, true);
     }
 
     // each turn of the disk said once in the log

@@ -9,18 +9,27 @@ namespace Lumora.Game.Bench;
 /// <summary>A bench's client of a local server: it trusts that server's certificate alone and posts forms over https.</summary>
 internal sealed class LocalServerClient : IDisposable
 {
-    private readonly LocalServerHost _host;
+    private readonly string _gameUrl;
     private readonly HttpClient _http;
 
-    public LocalServerClient(LocalServerHost host, int connections = 2)
+    public LocalServerClient(LocalServerHost host, int connections = 2) : this(host.Server.HttpsGameUrl, host.Server.IsServerCertificate, connections)
     {
-        _host = host;
-        var server = host.Server;
+    }
+
+    /// <summary>A client of a server in another process, which trusts <paramref name="certificate"/> alone.</summary>
+    public LocalServerClient(LocalServerProcess server, int connections = 2)
+        : this(server.GameUrl, c => c is not null && c.GetRawCertData().AsSpan().SequenceEqual(server.Certificate.RawData), connections)
+    {
+    }
+
+    private LocalServerClient(string gameUrl, Func<System.Security.Cryptography.X509Certificates.X509Certificate?, bool> trusted, int connections)
+    {
+        _gameUrl = gameUrl;
         _http = new HttpClient(new HttpClientHandler
         {
             UseCookies = false,
             MaxConnectionsPerServer = connections,
-            ServerCertificateCustomValidationCallback = (_, c, _, _) => server.IsServerCertificate(c),
+            ServerCertificateCustomValidationCallback = (_, c, _, _) => trusted(c),
         });
     }
 
@@ -30,7 +39,7 @@ internal sealed class LocalServerClient : IDisposable
 
     private HttpRequestMessage Request(string path, string form, string? cookie)
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, _host.Server.HttpsGameUrl + path)
+        var request = new HttpRequestMessage(HttpMethod.Post, _gameUrl + path)
         {
             Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded"),
         };
@@ -135,7 +144,7 @@ internal sealed class LocalServerClient : IDisposable
     public async Task<double> GetFileAsync(string path)
     {
         var started = Stopwatch.GetTimestamp();
-        using var answer = await _http.GetAsync(_host.Server.HttpsOrigin + path);
+        using var answer = await _http.GetAsync(new Uri(_gameUrl).GetLeftPart(UriPartial.Authority) + "/" + path);
         await answer.Content.ReadAsByteArrayAsync();
         if (!answer.IsSuccessStatusCode) throw new InvalidOperationException(path + ": " + answer.StatusCode);
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;

@@ -7,34 +7,35 @@ using Lumora.Server;
 namespace Lumora.Game.Bench;
 
 /// <summary>
-/// Many clients at once on the local server with its own lanes (as it runs), on a folder of sample accounts, each
-/// client keeping its own connection over loopback https. An operation of every client: a login, a home, a quest start
+/// Many clients at once on the local server with its own lanes (as it runs), in a process of its own with the
+/// collector its runtimeconfig sets (<see cref="LocalServerProcess"/>: the clients' connections and timers share
+/// neither its heap nor its collector), on a folder of sample accounts, each client keeping its own connection over
+/// loopback https. An operation of every client: a login, a home, a quest start
 /// and its result, and one more part by the client's number: a fifth are co-op players in rooms polling the field
 /// twice and the ticker, a fifth attack a shared raid boss (a start and its result, a point of damage), a fifth read a raid ranking page
 /// of a hundred places, a fifth register a new install, a fifth read the quest list with its raid tab. Printed at the
 /// end, over the measured iterations alone: the calls a second and the 99th percentile over every call kind (co-op
-/// polls included), each kind's own, the processor a call and the cores used, refused calls, the server process's
-/// peak memory (VmHWM; the clients run in the same process) and where the calls waited. The server's clock moves an hour
-/// every operation of all the clients (each operation's login moves it by its share), so stamina and battle points come back.
-/// Three ways of calling (<see cref="Pause"/>): back to back (0, a closed loop: every client has a call in flight at
-/// every moment, one operation of every client an iteration), and paced as a player's client is: after each answer
-/// the client waits a seeded 1 to <see cref="Pause"/> frames at 60 fps before its next call (6: 17 to 100 ms, 58 ms on
-/// average, as a player's client; 3: 17 to 50 ms, 33 ms, a heavier load than players offer), and an iteration is half
-/// a second of every client's calls (each goes on next iteration where it stopped; a pause that would end past the half
-/// second ends the client's iteration there, and a call still out is waited for). The back-to-back figure shows the
-/// cap; the paced ones the latency at the load the clients offer (at most 200 / 58 ms = 3,430 calls/s at 6 frames,
-/// 200 / 33 ms = 6,000 at 3).
+/// polls included), each kind's own, the server process's processor a call and the cores it used, its collections and
+/// bytes allocated a call, refused calls, its peak memory while the clients play (VmHWM, from the end of the set-up) and where the calls waited. The server's clock
+/// moves an hour every operation of all the clients (each operation's login moves it by its share), so stamina and
+/// battle points come back. Two ways of calling (<see cref="Pause"/>): back to back (0, a closed loop: every client
+/// has a call in flight at every moment, one operation of every client an iteration), and paced as a player's client
+/// on a new install's 30 frames a second: after each answer the client waits a seeded 1 to <see cref="Pause"/>
+/// frames (3: 33 to 100 ms, 67 ms on average), and an iteration is half a second of every client's calls (each goes
+/// on next iteration where it stopped; a pause that would end past the half second ends the client's iteration
+/// there, and a call still out is waited for). The back-to-back figure shows the cap; the paced one the latency at
+/// the load the clients offer (at most 200 / 67 ms = 3,000 calls/s from 200 clients).
 /// </summary>
-[LocalServerCollector, GcForce(false), WarmupCount(Warmups), IterationCount(Iterations), InvocationCount(1, 1)]
+[GcForce(false), WarmupCount(Warmups), IterationCount(Iterations), InvocationCount(1, 1)]
 public class LocalThroughputBench
 {
     private const int Warmups = 20, Iterations = 20;
     private DirectoryInfo _data = null!;
-    private LocalServerHost _host = null!;
+    private LocalServerProcess _server = null!;
     private LocalServerClient _http = null!, _clients = null!;
-    // the server's clock, read by its calls while the clients move it (from an hour into the raid term of this date)
-    private long _now = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture).UtcTicks;
-    private readonly MeasuredIterations _figures = new(Iterations);
+    // the server's clock starts an hour into the raid term of this date; its calls read it while the clients move it
+    private static readonly DateTimeOffset From = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+    private MeasuredIterations _figures = null!;
     private int _quest;
     private long _boss;
     private Player[] _players = [];
@@ -51,16 +52,18 @@ public class LocalThroughputBench
         public string? Cookie;
     }
 
-    [Params(50, 200)]
+    [Params(50, 200, 400)]
     public int Clients { get; set; }
 
     /// <summary>Sample accounts in the folder beside the clients' own.</summary>
     [Params(2_000, 20_000)]
     public int Folder { get; set; }
 
-    /// <summary>Frames at 60 fps a client waits at most after an answer, a seeded count from 1 (0: back to back).</summary>
-    [Params(0, 6, 3)]
+    /// <summary>Frames at 30 fps a client waits at most after an answer, a seeded count from 1 (0: back to back).</summary>
+    [Params(0, 3)]
     public int Pause { get; set; }
+
+    private const double FramesASecond = 30;
 
     private string Account(int client) => $"ACC-{Folder + client:D6}";
 
@@ -68,14 +71,10 @@ public class LocalThroughputBench
     public void Setup()
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-throughput-");
-        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => new DateTimeOffset(Interlocked.Read(ref _now), TimeSpan.Zero)).GetAwaiter().GetResult();
-        // an hour into the raid's term (a week): the clock moves some 60 to 90 hours over a run, and the sample bosses
-        // flee at the term's end
-        var term = _host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, new DateTimeOffset(_now, TimeSpan.Zero).ToUnixTimeSeconds());
-        _now = DateTimeOffset.FromUnixTimeSeconds(term.Start + 3600).UtcTicks;
-        _http = new LocalServerClient(_host);
-        _clients = new LocalServerClient(_host, Clients);
-        _host.Game.FillSamplePlayers(Folder);
+        _server = LocalServerProcess.Start(_data, From, Folder);
+        _figures = new MeasuredIterations(Iterations, _server.Counters);
+        _http = new LocalServerClient(_server);
+        _clients = new LocalServerClient(_server, Clients);
         for (var i = 1; i <= Clients; i++) _http.Send("game/RegistAccount.do", $"uuid=through-{i}", null).Dispose();
         var cookie = Login(1);
         var list = JsonNode.Parse(_http.Ok("game/QuestList.do", "tab=1&t_id=0", cookie))!;
@@ -93,6 +92,8 @@ public class LocalThroughputBench
             _http.Ok("game/MultiSearch.do", $"x={2 + i % 10}&y={2 + i / 10 % 10}", c);
         }
         _players = [.. Enumerable.Range(1, Clients).Select(c => new Player(c))];
+        // the peak memory printed is the clients' play's, not the folder's filling
+        _server.Ask("peak from here");
     }
 
     private string Login(int client)
@@ -107,7 +108,7 @@ public class LocalThroughputBench
     public void Next()
     {
         _figures.Begin();
-        _host.Game.Waits.Clear();
+        _server.Ask("clear");
     }
 
     private async Task<string?> Post(string path, string form, string? cookie)
@@ -126,7 +127,7 @@ public class LocalThroughputBench
         switch (p.Step++)
         {
             case 0:
-                Interlocked.Add(ref _now, TimeSpan.FromHours(1).Ticks / Clients);
+                _server.Advance(TimeSpan.FromHours(1).Ticks / Clients);
                 p.Cookie = await Post("game/Login.do", LocalServerClient.LoginForm(Account(client), $"through-{client}"), null);
                 return true;
             case 1:
@@ -179,7 +180,7 @@ public class LocalThroughputBench
     {
         while (true)
         {
-            var pause = (long)(p.Pauses.Next(1, Pause + 1) / 60.0 * Stopwatch.Frequency);
+            var pause = (long)(p.Pauses.Next(1, Pause + 1) / FramesASecond * Stopwatch.Frequency);
             var left = until - Stopwatch.GetTimestamp();
             await Task.Delay(TimeSpan.FromSeconds(Math.Max(0, Math.Min(pause, left)) / (double)Stopwatch.Frequency));
             if (pause >= left) return;
@@ -197,12 +198,19 @@ public class LocalThroughputBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// {Clients} clients, {(Pause > 0 ? $"paced 1 to {Pause} frames" : "back to back")}, mixed, {_host.Game.LaneCount} lanes, {Folder} accounts: {_figures.Summary()}; "
-            + $"peak memory (VmHWM) {MeasuredIterations.PeakMegabytes():F0} MB; {_host.Game.RunAgainAlone} lane calls run again alone; {ThreadPool.ThreadCount} pool threads; "
-            + $"load average {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; {LocalLoadBench.Collector()}; waits over the last iteration: {_host.Game.Waits}");
+        Console.WriteLine($"// {Clients} clients, {(Pause > 0 ? $"paced 1 to {Pause} frames at {FramesASecond}" : "back to back")}, mixed, {Folder} accounts: {_figures.Summary()}; "
+            + $"server's peak memory while the clients play (VmHWM) {MeasuredIterations.PeakMegabytes(_server.ProcessId):F0} MB; load average {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; "
+            + $"server: {_server.Ask("report")}");
         _clients.Dispose();
         _http.Dispose();
-        _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        try { _data.Delete(true); } catch (IOException) { }
+        _server.Dispose();
+        try
+        {
+            _data.Delete(true);
+            File.Delete(_data.FullName + ".clock");
+        }
+        catch (IOException)
+        {
+        }
     }
 }

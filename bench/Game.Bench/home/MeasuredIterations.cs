@@ -11,8 +11,17 @@ namespace Lumora.Game.Bench;
 /// <see cref="Measured"/> buckets, the measured iterations, whose count the bench fixes with its attributes. Every call
 /// kind counts, each also on its own.
 /// </summary>
-internal sealed class MeasuredIterations(int measured)
+internal sealed class MeasuredIterations(int measured, Func<(TimeSpan Processor, TimeSpan Paused, int Collections, long Allocated)>? counters = null)
 {
+    // the process serving the calls: this one, unless the server runs in a process of its own
+    private readonly Func<(TimeSpan Processor, TimeSpan Paused, int Collections, long Allocated)> _counters = counters ?? OwnCounters;
+
+    private static (TimeSpan, TimeSpan, int, long) OwnCounters()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (process.TotalProcessorTime, GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.GetTotalAllocatedBytes());
+    }
+
     private sealed class Iteration
     {
         public readonly List<(string Kind, double Ms)> Calls = [];
@@ -58,20 +67,18 @@ internal sealed class MeasuredIterations(int measured)
     /// <summary>Runs one invocation's clients and counts its wall time, processor time and collector pauses.</summary>
     public void Time(Action run)
     {
-        using var process = Process.GetCurrentProcess();
-        var processor = process.TotalProcessorTime;
-        var (paused, collections, allocated) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.GetTotalAllocatedBytes());
+        var (processor, paused, collections, allocated) = _counters();
         var started = Stopwatch.GetTimestamp();
         run();
         var ticks = Stopwatch.GetTimestamp() - started;
-        process.Refresh();
+        var after = _counters();
         lock (_done)
         {
             _now.Ticks += ticks;
-            _now.Processor += process.TotalProcessorTime - processor;
-            _now.Paused += GC.GetTotalPauseDuration() - paused;
-            _now.Collections += GC.CollectionCount(0) - collections;
-            _now.Allocated += GC.GetTotalAllocatedBytes() - allocated;
+            _now.Processor += after.Processor - processor;
+            _now.Paused += after.Paused - paused;
+            _now.Collections += after.Collections - collections;
+            _now.Allocated += after.Allocated - allocated;
         }
     }
 
@@ -93,7 +100,7 @@ internal sealed class MeasuredIterations(int measured)
         var refused = last.SelectMany(i => i.Refused).GroupBy(r => r.Key).Select(g => $"{g.Key} x{g.Sum(r => r.Value)} ({_firstRefusal[g.Key]})").ToList();
         line.Append(CultureInfo.InvariantCulture, $"; {(refused.Count == 0 ? "none" : string.Join(", ", refused))} refused");
         line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Processor.TotalMilliseconds) / calls:F2} ms of processor a call, {last.Sum(i => i.Processor.TotalMilliseconds) / Math.Max(1, ticks * 1000.0 / Stopwatch.Frequency):F1} cores");
-        // the clients run in the process too: their allocations and the pauses they cause are counted with the server's
+        // the serving process's: with the server in the bench's process its clients' allocations and pauses count too
         var paused = last.Sum(i => i.Paused.TotalMilliseconds);
         line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Collections)} collections, paused {paused / calls:F3} ms a call ({paused / Math.Max(1e-9, ticks * 1000.0 / Stopwatch.Frequency):P0} of the time), {last.Sum(i => i.Allocated) / 1024.0 / calls:F0} KB allocated a call");
         line.Append("; by kind:");
@@ -109,12 +116,12 @@ internal sealed class MeasuredIterations(int measured)
         return ms[Math.Min(ms.Count - 1, (int)(q * ms.Count))];
     }
 
-    /// <summary>This process's peak resident memory (VmHWM of /proc/self/status) in MB, or null off Linux.</summary>
-    public static double? PeakMegabytes()
+    /// <summary>A process's peak resident memory (VmHWM of /proc/PID/status; this one's by default) in MB, or null off Linux.</summary>
+    public static double? PeakMegabytes(int? process = null)
     {
         try
         {
-            foreach (var line in File.ReadLines("/proc/self/status"))
+            foreach (var line in File.ReadLines($"/proc/{process?.ToString(CultureInfo.InvariantCulture) ?? "self"}/status"))
                 if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
                     return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
         }

@@ -19,7 +19,9 @@ public sealed partial class LocalGame
             && (request.Path switch { "game/Login.do" => AccountNamed(request.FormValue("account")), Registration => NoAccount, _ => Session(request) }) is { } account)
         {
             var since = WaitProfile.Now;
-            var accountLock = _shared.Accounts.Enter(account);
+            // a registration has no account yet: it takes the lock of its install id, never one every registration shares
+            var install = request.Path == Registration ? request.FormValue("uuid") ?? "" : null;
+            var accountLock = install is null ? _shared.Accounts.Enter(account) : _shared.Installs.Enter(install);
             try
             {
                 await accountLock.WaitAsync();
@@ -50,7 +52,8 @@ public sealed partial class LocalGame
             }
             finally
             {
-                _shared.Accounts.Leave(account);
+                if (install is null) _shared.Accounts.Leave(account);
+                else _shared.Installs.Leave(install);
             }
         }
         return await RunAloneAsync(request, call);
@@ -111,19 +114,18 @@ public sealed partial class LocalGame
                 if (commit is null) return answer;
                 if (hits is not null && after is not null) hits.Handed(after);
                 turn.End();
-                if (registered is { } newAccount)
-                {
-                    _shared.NewAccounts.Hold(newAccount);
-                    accountTurn.End();
-                }
+                // a registration's install id and account id are held in NewAccounts from here to its round's end
+                if (registered is not null) accountTurn.End();
+                var kept = false;
                 try
                 {
-                    return await lane.Committed(commit, answer!, request.Path);
+                    (answer, kept) = await lane.Committed(commit, answer!, request.Path);
+                    return answer;
                 }
                 finally
                 {
                     if (hits is not null && after is not null) hits.Done();
-                    if (registered is { } done) _shared.NewAccounts.Done(done);
+                    if (registered is { } done) _shared.NewAccounts.Done(done, kept);
                 }
             }
             finally

@@ -161,14 +161,15 @@ public sealed partial class LocalGame
     }
 
     /// <summary>
-    /// One entry a key (an account, a raid boss) while calls use it, made by the first and dropped when the last leaves:
-    /// the keys come from the calls' forms, and an entry kept for every key ever sent grew with each made-up one.
+    /// One entry a key (an account, an install id, a raid boss) while calls use it, made by the first and dropped when
+    /// the last leaves: the keys come from the calls' forms, and an entry kept for every key ever sent grew with each
+    /// made-up one.
     /// </summary>
-    private sealed class InUse<T>(Func<T> make) where T : class
+    private sealed class InUse<TKey, T>(Func<T> make, IEqualityComparer<TKey>? keys = null) where TKey : notnull where T : class
     {
-        private readonly Dictionary<long, (T Entry, int Users)> _entries = new();
+        private readonly Dictionary<TKey, (T Entry, int Users)> _entries = new(keys);
 
-        public T Enter(long key)
+        public T Enter(TKey key)
         {
             lock (_entries)
             {
@@ -178,7 +179,7 @@ public sealed partial class LocalGame
             }
         }
 
-        public void Leave(long key)
+        public void Leave(TKey key)
         {
             lock (_entries)
             {
@@ -189,7 +190,7 @@ public sealed partial class LocalGame
         }
     }
 
-    // a lock's turn (a raid boss's hits', the registrations'), given back once: at the call's hand-off to the commit
+    // a lock's turn (a raid boss's hits', an install's registrations'), given back once: at the call's hand-off to the commit
     // round, else at its end
     private sealed class Turn(SemaphoreSlim? held)
     {

@@ -44,49 +44,55 @@ public sealed partial class LocalGame
         "game/Login.do", "game/Home.do", "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserCardList.do",
         "game/GetServerTm.do", "game/UserStamina.do", "game/BattleMenu.do", "game/PresentList.do", "game/UserPartyList.do",
         "game/InventoryConsumeList.do", "game/OptionGet.do", "game/OptionSet.do", .. Ranking, .. CoopLaned,
-        // a new account's (registrations take one lock between them, so an install id is checked and taken by one at a
-        // time) and a shared raid boss's start and hit (the hit's write checks the boss still stands)
+        // a new account's (each under its install id's lock: an install id is checked and taken by one registration
+        // at a time, and other installs' registrations go on beside it) and a shared raid boss's start and hit (the
+        // hit's write checks the boss still stands)
         Registration, "game/RaidPlay.do", "game/RaidResult.do", "game/RaidLose.do",
     ], StringComparer.Ordinal);
 
-    // registrations have no account yet: they take the lock of this one, none's, between themselves, each to the
-    // hand-off of its writes (see NewAccounts)
+    // registrations have no account yet: a lane's registration is let in for none
     private const long NoAccount = 0;
 
-    // the account and install id this call registered
+    // the account and install id this call registered (taken in NewAccounts until its round ends)
     private (long Id, string InstallId)? _registered;
 
     /// <summary>
-    /// The registrations handed to a commit round and not yet committed: their install ids are taken and the next
-    /// account's id comes after theirs, so the next registration need not wait for their commit. Each leaves once its
-    /// round ends, committed (the store holds it from there) or not (its id and install id are free again).
+    /// The registrations not yet committed, from the moment each takes its install id and its account's id to the end
+    /// of its commit round: a second registration of that install is told it is taken, and the next registration takes
+    /// the id past theirs, so registrations of different installs run side by side and none waits for another's
+    /// commit. Each leaves once its call ends, committed (the store holds it from there) or not (its id and install id
+    /// are free again).
     /// </summary>
     private sealed class Registering
     {
         private readonly Dictionary<string, long> _held = new(StringComparer.Ordinal);
+        // the least id past every registration committed through here: a store read just before a commit it did not
+        // see yet reads an id already given
+        private long _past;
 
-        public bool Holds(string installId)
+        /// <summary>
+        /// Takes the install id with the next account's id (at least <paramref name="committedNext"/>, the store's),
+        /// or null when a registration not yet committed holds that install id.
+        /// </summary>
+        public long? Take(string installId, long committedNext)
         {
-            lock (_held) return _held.ContainsKey(installId);
-        }
-
-        /// <summary>The least id past every registration held here (0 with none).</summary>
-        public long NextId
-        {
-            get
+            lock (_held)
             {
-                lock (_held) return _held.Count == 0 ? 0 : _held.Values.Max() + 1;
+                if (_held.ContainsKey(installId)) return null;
+                var id = Math.Max(committedNext, _past);
+                foreach (var held in _held.Values) id = Math.Max(id, held + 1);
+                _held[installId] = id;
+                return id;
             }
         }
 
-        public void Hold((long Id, string InstallId) account)
+        public void Done((long Id, string InstallId) account, bool committed)
         {
-            lock (_held) _held[account.InstallId] = account.Id;
-        }
-
-        public void Done((long Id, string InstallId) account)
-        {
-            lock (_held) _held.Remove(account.InstallId);
+            lock (_held)
+            {
+                _held.Remove(account.InstallId);
+                if (committed) _past = Math.Max(_past, account.Id + 1);
+            }
         }
     }
 
@@ -104,9 +110,11 @@ public sealed partial class LocalGame
         // (a lane's call holds it to its commit, so a lone call never reads what is still to be committed)
         public readonly CallGate Alone = new();
         // each account's calls one at a time, to the commit: a call waits here with no thread
-        public readonly InUse<SemaphoreSlim> Accounts = new(() => new SemaphoreSlim(1, 1));
+        public readonly InUse<long, SemaphoreSlim> Accounts = new(() => new SemaphoreSlim(1, 1));
+        // each install's registrations one at a time, to the hand-off of their writes (they have no account yet)
+        public readonly InUse<string, SemaphoreSlim> Installs = new(() => new SemaphoreSlim(1, 1), StringComparer.Ordinal);
         // each raid boss's hits one at a time (taken after the account's)
-        public readonly InUse<BossHits> Bosses = new(() => new BossHits());
+        public readonly InUse<long, BossHits> Bosses = new(() => new BossHits());
         public readonly Registering NewAccounts = new();
         public readonly ConcurrentDictionary<string, long> Sessions = new(StringComparer.Ordinal);
         public readonly ConcurrentDictionary<long, string> SessionOf = new();

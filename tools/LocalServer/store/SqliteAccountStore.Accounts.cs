@@ -15,11 +15,12 @@ public sealed partial class SqliteAccountStore
     /// <remarks>
     /// The new row's id is read before the insert, not asked of it after: that read ran a lane's kept writes and held
     /// the write lock from there to the commit. A caller that registers beside registrations not yet committed gives
-    /// the id past theirs (<paramref name="id"/>).
+    /// the id it took past theirs (<paramref name="id"/>), and the row takes that one: raised past what was committed
+    /// meanwhile, it could be the id a registration after it took.
     /// </remarks>
     public string Register(string installId, PlayerState player, long now, long? id = null)
     {
-        id = Math.Max(id ?? 0, NextAccountId());
+        id ??= NextAccountId();
         var account = "ACC-" + id.Value.ToString("D6", CultureInfo.InvariantCulture);
         Exec("INSERT INTO accounts (id, account, install_id, created) VALUES ($id, $a, $u, $t);", _tx, ("$id", id), ("$a", account), ("$u", installId), ("$t", now));
         Exec("INSERT INTO players (account_id, state) VALUES ($id, '');", _tx, ("$id", id));

@@ -239,16 +239,25 @@ public partial class LocalServerChecks
             await NewPlayerAsync("device-1");
             var accounts = _host.Read(s => s.AccountCount);
             using var round = new HeldRound(_host.Game);
-            Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Register(string uuid) =>
-                PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false);
-            var first = Register("device-2");
+            var first = RegisterAsync("device-2");
             await round.Held.WaitAsync(Bound);
-            Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await Register("device-2").WaitAsync(Bound)).Body!["res"]!);
+            Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await RegisterAsync("device-2").WaitAsync(Bound)).Body!["res"]!);
             var sent = _host.Server.RequestsTo("game/RegistAccount.do").Count;
-            var next = Register("device-3");
+            var next = RegisterAsync("device-3");
             await _host.Server.WaitForRequestAsync("game/RegistAccount.do", sent + 1, Bound);
             Assert.False(first.IsCompleted, "the first registration was answered before its commit");
             round.Release();
+            await BothKeptAsync(first, next, accounts);
+        }
+
+        private Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> RegisterAsync(string uuid) =>
+            PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false);
+
+        // registrations from device-2 and device-3 are kept with the ids after the last account's, in that order, and
+        // each account is entered from its own install alone
+        private async Task BothKeptAsync(Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> first,
+            Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> next, int accounts)
+        {
             var (two, three) = ((string)(await first.WaitAsync(Bound)).Body!["account_id"]!, (string)(await next.WaitAsync(Bound)).Body!["account_id"]!);
             Assert.Equal([$"ACC-{accounts + 1:D6}", $"ACC-{accounts + 2:D6}"], new[] { two, three });
             Assert.Equal(accounts + 2, _host.Read(s => s.AccountCount));
@@ -256,7 +265,65 @@ public partial class LocalServerChecks
             _installs[three] = "device-3";
             await LoginAsync(two);
             await LoginAsync(three);
-            Assert.NotEqual(0, (int)(await PostAsync("game/Login.do", LoginForm(two, "device-3"), session: false)).Body!["res"]!);
+            Assert.Equal(LocalGame.ResOtherInstall, (int)(await PostAsync("game/Login.do", LoginForm(two, "device-3"), session: false)).Body!["res"]!);
+        }
+
+        // a registration held in its transaction (its account's id taken, its writes holding the write lock) holds no
+        // lock another install's registration waits for: that one runs to its hand-off meanwhile, so the same second
+        // install sent again is told its id is taken before the first is answered; once both are committed each
+        // account has the id it was given and is entered from its own install alone
+        [Fact]
+        public async Task A_registration_held_in_its_transaction_keeps_no_other_installs_registration_waiting()
+        {
+            await NewPlayerAsync("device-1");
+            var accounts = _host.Read(s => s.AccountCount);
+            using var release = new ManualResetEventSlim();
+            var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _host.Game.InCall = (p, _) =>
+            {
+                if (p != "game/RegistAccount.do" || held.Task.IsCompleted) return;
+                held.TrySetResult();
+                release.Wait(Bound);
+            };
+            try
+            {
+                var first = RegisterAsync("device-2");
+                await held.Task.WaitAsync(Bound);
+                // the calls after it are not held (nor have their writes run early)
+                _host.Game.InCall = null;
+                var sent = _host.Server.RequestsTo("game/RegistAccount.do").Count;
+                var next = RegisterAsync("device-3");
+                await _host.Server.WaitForRequestAsync("game/RegistAccount.do", sent + 1, Bound);
+                Assert.Equal(LocalGame.ResInstallIdTaken, (int)(await RegisterAsync("device-3").WaitAsync(Bound)).Body!["res"]!);
+                Assert.False(first.IsCompleted, "the held registration was answered before its commit");
+                release.Set();
+                await BothKeptAsync(first, next, accounts);
+            }
+            finally
+            {
+                release.Set();
+                _host.Game.InCall = null;
+            }
+        }
+
+        // registrations of many installs at once, each with a player's calls beside it: every one is kept with an
+        // account of its own, the ids one after the other from the last, each entered from its own install
+        [Fact]
+        public async Task Registrations_of_many_installs_at_once_each_keep_an_account_of_their_own()
+        {
+            await NewPlayerAsync("device-1");
+            var accounts = _host.Read(s => s.AccountCount);
+            const int Installs = 48;
+            var made = await Task.WhenAll(Enumerable.Range(0, Installs).Select(i => Task.Run(async () =>
+            {
+                var answer = (await PostAsync("game/RegistAccount.do", $"uuid=many-{i}", session: false)).Body!;
+                Assert.Equal(0, (int)(await PostAsync("game/Home.do", "")).Body!["res"]!);
+                return ((string)answer["account_id"]!, $"many-{i}");
+            }))).WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(Enumerable.Range(accounts + 1, Installs).Select(n => $"ACC-{n:D6}"), made.Select(m => m.Item1).Order(StringComparer.Ordinal));
+            Assert.Equal(accounts + Installs, _host.Read(s => s.AccountCount));
+            foreach (var (account, uuid) in made)
+                Assert.Equal(uuid, _host.Read(s => s.InstallIdOf(s.AccountId(account)!.Value)));
         }
 
         // two players' wins on one boss at once: the first fells it, and the second, sent while the first waits for its

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.IO.MemoryMappedFiles;
+using System.Security.Cryptography.X509Certificates;
+using Lumora.LocalServer;
+
+namespace Lumora.Game.Bench;
+
+/// <summary>
+/// A local server in a process of its own for a load bench: the bench's clients (their connections, buffers and
+/// timers) share neither its heap nor its collector, and it runs with the collector tools/LocalServer's runtimeconfig
+/// (built beside the bench) sets, as the server itself does. Its clock is the bench's: the UTC ticks in the eight
+/// bytes of a file both map, moved by the bench and read at each call. Lines on its standard input ask for what the
+/// bench prints and end it; it answers each with one line.
+/// </summary>
+internal sealed class LocalServerProcess : IDisposable
+{
+    /// <summary>The bench program's first argument that runs it as the server's process.</summary>
+    public const string Verb = "local-server-process";
+
+    private readonly Process _process;
+    private readonly MemoryMappedFile _clockFile;
+    private readonly MemoryMappedViewAccessor _clock;
+    private readonly object _gate = new();
+    private long _now;
+
+    /// <summary>The https address of the game's calls.</summary>
+    public string GameUrl { get; }
+
+    /// <summary>The server's certificate, the one its clients trust.</summary>
+    public X509Certificate2 Certificate { get; }
+
+    public int ProcessId => _process.Id;
+
+    private LocalServerProcess(Process process, MemoryMappedFile file, MemoryMappedViewAccessor clock, string url, X509Certificate2 certificate)
+    {
+        (_process, _clockFile, _clock, GameUrl, Certificate) = (process, file, clock, url, certificate);
+        _now = clock.ReadInt64(0);
+    }
+
+    /// <summary>
+    /// Starts the server on <paramref name="data"/> with <paramref name="samplePlayers"/> sample accounts, its clock an
+    /// hour into the raid term of <paramref name="from"/>'s, and waits for it to serve.
+    /// </summary>
+    public static LocalServerProcess Start(DirectoryInfo data, DateTimeOffset from, int samplePlayers)
+    {
+        var clockPath = data.FullName + ".clock";
+        var file = MemoryMappedFile.CreateFromFile(clockPath, FileMode.Create, null, sizeof(long));
+        var clock = file.CreateViewAccessor(0, sizeof(long));
+        clock.Write(0, from.UtcTicks);
+        var dir = AppContext.BaseDirectory;
+        var start = new ProcessStartInfo(Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet")
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false,
+        };
+        foreach (var a in new[]
+        {
+            "exec", "--runtimeconfig", Path.Combine(dir, "Lumora.LocalServer.runtimeconfig.json"),
+            "--depsfile", Path.ChangeExtension(System.Reflection.Assembly.GetEntryAssembly()!.Location, ".deps.json"),
+            typeof(LocalServerProcess).Assembly.Location, Verb, data.FullName, clockPath, samplePlayers.ToString(CultureInfo.InvariantCulture),
+        }) start.ArgumentList.Add(a);
+        var process = Process.Start(start)!;
+        // "ready URL": a start that fails ends the process, and its output with it
+        var ready = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the local server's process ended before it served");
+        var certificate = X509CertificateLoader.LoadCertificateFromFile(Path.Combine(data.FullName, LocalServerHost.CertificateName));
+        return new LocalServerProcess(process, file, clock, ready.Split(' ')[1], certificate);
+    }
+
+    /// <summary>The server's clock.</summary>
+    public long Now
+    {
+        get { lock (_gate) return _now; }
+    }
+
+    /// <summary>Moves the server's clock on.</summary>
+    public void Advance(long ticks)
+    {
+        lock (_gate)
+        {
+            _now += ticks;
+            _clock.Write(0, _now);
+        }
+    }
+
+    /// <summary>One request line and its answer line.</summary>
+    public string Ask(string line)
+    {
+        lock (_process)
+        {
+            _process.StandardInput.WriteLine(line);
+            _process.StandardInput.Flush();
+            return _process.StandardOutput.ReadLine() ?? "";
+        }
+    }
+
+    /// <summary>The server process's processor time and its collector's pauses, young collections and bytes allocated.</summary>
+    public (TimeSpan Processor, TimeSpan Paused, int Collections, long Allocated) Counters()
+    {
+        var collector = Ask("collector").Split(' ').Select(n => long.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        _process.Refresh();
+        return (_process.TotalProcessorTime, TimeSpan.FromTicks(collector[0]), (int)collector[1], collector[2]);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Ask("stop");
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(30))) _process.Kill();
+        }
+        finally
+        {
+            _process.Dispose();
+            Certificate.Dispose();
+            _clock.Dispose();
+            _clockFile.Dispose();
+        }
+    }
+
+    /// <summary>The server process itself: data folder, clock file, sample players.</summary>
+    public static int Serve(string[] args)
+    {
+        using var file = MemoryMappedFile.CreateFromFile(args[1], FileMode.Open, null, sizeof(long));
+        using var clock = file.CreateViewAccessor(0, sizeof(long));
+        var host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = args[0] },
+            () => new DateTimeOffset(clock.ReadInt64(0), TimeSpan.Zero), Console.Error.WriteLine).GetAwaiter().GetResult();
+        // an hour into the raid's term (a week): the clock moves some 60 to 90 hours over a run, and the sample bosses
+        // flee at the term's end
+        var term = host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, new DateTimeOffset(clock.ReadInt64(0), TimeSpan.Zero).ToUnixTimeSeconds());
+        clock.Write(0, DateTimeOffset.FromUnixTimeSeconds(term.Start + 3600).UtcTicks);
+        host.Game.FillSamplePlayers(int.Parse(args[2], CultureInfo.InvariantCulture));
+        Console.WriteLine("ready " + host.Server.HttpsGameUrl);
+        while (Console.ReadLine() is { } line && line != "stop")
+            Console.WriteLine(line switch
+            {
+                "clear" => Cleared(host),
+                "peak from here" => PeakFromHere(),
+                "collector" => FormattableString.Invariant($"{GC.GetTotalPauseDuration().Ticks} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"),
+                "report" => $"{host.Game.LaneCount} lanes; {host.Game.RunAgainAlone} lane calls run again alone; {ThreadPool.ThreadCount} pool threads; "
+                    + $"{LocalLoadBench.Collector()}; waits over the last iteration: {host.Game.Waits}",
+                _ => "?",
+            });
+        host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Console.WriteLine("stopped");
+        return 0;
+    }
+
+    // the peak resident memory (VmHWM) counts from here: the folder's filling and the clients' set-up are left out
+    private static string PeakFromHere()
+    {
+        File.WriteAllText("/proc/self/clear_refs", "5");
+        return "from here";
+    }
+
+    private static string Cleared(LocalServerHost host)
+    {
+        host.Game.Waits.Clear();
+        return "cleared";
+    }
+}
