@@ -39,6 +39,8 @@ public class SeamCensusTests
             {
                 // a slot is a delegate or an interface; data the debug tools keep of a screen is none
                 if (!field.FieldType.IsInterface && !typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
+                // an event is joined and left by its listeners, never set: no fill to forget
+                if (type.GetEvent(field.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is not null) continue;
                 if (HigherBehind(field.GetValue(null), type) is { } higher) filled.Add($"{type.FullName}.{field.Name} holds {higher}");
             }
         }

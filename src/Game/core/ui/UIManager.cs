@@ -42,7 +42,6 @@ public sealed class UIManager : SingletonBase<UIManager>
     private static string? m_Group;
     private static readonly List<UIGroup> m_GroupList = new();
     private static UIRoot? m_Root;
-    private static Action? m_InitializedDelegate;
     private static readonly Dictionary<string, SceneObject> m_UiList = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, SceneObject>.AlternateLookup<ReadOnlySpan<char>> s_uiByPrefix = m_UiList.GetAlternateLookup<ReadOnlySpan<char>>();
     private static SceneObject? m_dialogRoot;
@@ -71,11 +70,7 @@ public sealed class UIManager : SingletonBase<UIManager>
     /// Runs at the end of every <see cref="Initialize"/>; other classes chain their own reset into it. Being part of
     /// the class rather than of a world, it is kept across world resets.
     /// </summary>
-    public static Action? InitializedDelegate
-    {
-        get => m_InitializedDelegate;
-        set => m_InitializedDelegate = value;
-    }
+    public static event Action? InitializedDelegate;
 
     /// <summary>The first camera found under the root at initialisation.</summary>
     public static Camera? MainCamera => m_mainCamera.IsAlive() ? m_mainCamera : null;
@@ -159,7 +154,7 @@ public sealed class UIManager : SingletonBase<UIManager>
         // a screen entered straight (a level, a debug scene) stands as the title leaves every screen: on a window
         // wider than 16:9 in the 16:9 column under the cover, not spread across the whole width
         Seam<ICoreUi>.Calls.CheckCover();
-        var done = m_InitializedDelegate;
+        var done = InitializedDelegate;
         if (done is not null)
         {
             try { done(); }
