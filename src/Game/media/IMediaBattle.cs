@@ -2,7 +2,7 @@ namespace Lumora.Media;
 
 /// <summary>
 /// What the sound and store managers tell the battle room above them, and ask of it. The battle plugs its answers in
-/// as the game's code loads (battle/core/LowerRoomPlugs.cs, plugged in src/Game/screens/ScreenSeams.cs).
+/// as the game's code loads (battle/core/MediaBattlePlug.cs, plugged in src/Game/screens/ScreenSeams.cs).
 /// </summary>
 public interface IMediaBattle : IScreenSeam
 {
@@ -11,11 +11,4 @@ public interface IMediaBattle : IScreenSeam
 
     /// <summary>Reports a mission of the player's to the server; the callback gets whether it was accepted.</summary>
     void ReportMission(int missionType, Action<bool> done);
-}
-
-/// <summary>What the movie players ask of the menus' room above them (ui/LowerRoomPlugs.cs).</summary>
-public interface IMediaUI : IScreenSeam
-{
-    /// <summary>Shows or hides the movie cover in place of the screen cover.</summary>
-    void MovieCover(bool shown);
 }

@@ -7,7 +7,7 @@ namespace Lumora.UI.Cards;
 /// <summary>
 /// What the card detail and the menus' model stages ask of the battle room above them: its figures of a unit, the
 /// battles under way, its model pieces and the pilot portrait. The battle plugs its answers in as the game's code
-/// loads (battle/core/LowerRoomPlugs.cs, plugged in src/Game/screens/ScreenSeams.cs).
+/// loads (battle/core/CardBattlePlug.cs, plugged in src/Game/screens/ScreenSeams.cs).
 /// </summary>
 public interface ICardBattle : IScreenSeam
 {

@@ -10,8 +10,3 @@ internal sealed class MediaUiPlug : IMediaUI
 {
     public void MovieCover(bool shown) => Cover.Manager.SetActiveMovieCover(shown);
 }
-
-internal sealed class AssetUiPlug : IAssetUI
-{
-    public SceneObject BuildWaitPanel() => WaitPanelTemplate.Build();
-}

@@ -6,7 +6,7 @@ namespace Lumora.Assets;
 /// <summary>
 /// What the asset room asks of the battle above it: the battle's scene of the download road, whether a replay is
 /// coming, and the battle asset manager, which fetches the models the menus show too. The battle plugs its answers in
-/// as the game's code loads (battle/core/LowerRoomPlugs.cs, plugged in src/Game/screens/ScreenSeams.cs).
+/// as the game's code loads (battle/core/AssetBattlePlug.cs, plugged in src/Game/screens/ScreenSeams.cs).
 /// </summary>
 public interface IAssetBattle : IScreenSeam
 {
@@ -31,18 +31,4 @@ public interface IAssetBattle : IScreenSeam
 
     /// <summary>Gives back the references the request took, then forgets it.</summary>
     void Unload();
-}
-
-/// <summary>What the start-up load tells the sound room above it (media/LowerRoomPlugs.cs).</summary>
-public interface IAssetMedia : IScreenSeam
-{
-    /// <summary>The start-up load is done: the sound managers start with the downloaded definitions.</summary>
-    void StartUpLoaded();
-}
-
-/// <summary>What the asset room asks of the menus' room above it (ui/LowerRoomPlugs.cs).</summary>
-public interface IAssetUI : IScreenSeam
-{
-    /// <summary>The wait screen's panel, built in code.</summary>
-    SceneObject BuildWaitPanel();
 }

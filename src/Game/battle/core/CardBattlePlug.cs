@@ -7,29 +7,7 @@ using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
-/// <summary>The battle's answers to the seams of the rooms below it (plugged by src/Game/screens/ScreenSeams.cs).</summary>
-internal sealed class MediaBattlePlug : IMediaBattle
-{
-    public void BattleSoundPlayed(SEBattleDef sound) => BattleTrace.Sound(sound);
-
-    public void ReportMission(int missionType, Action<bool> done) => MissionDataManager.Inst.ReportMission(missionType, done);
-}
-
-internal sealed class AssetBattlePlug : IAssetBattle
-{
-    public void RegisterSceneTemplates() => SceneManager.RegisterSceneTemplate<BattleDownloadMain>(SceneManager.SceneList.BattleDownload);
-
-    public bool ReplayComing => ReplayDataManager.IsReplay;
-
-    public void DownloadMini(IEnumerable<int> ids) => BattleData.AssetManager.DownLoadMini(ids);
-    public List<DownloadData> DownloadUnits(IEnumerable<SSvUnit?> units) => BattleData.AssetManager.DownLoadChara(units);
-    public bool IsDownloadDone => BattleData.AssetManager.IsDownloadDone;
-    public bool IsComplete => BattleData.AssetManager.IsComplete;
-    public bool IsError => BattleData.AssetManager.IsError;
-    public void Abort() => BattleData.AssetManager.Abort();
-    public void Unload() => BattleData.AssetManager.Unload();
-}
-
+/// <summary>The battle's answers to the card detail's seam (plugged by src/Game/screens/ScreenSeams.cs).</summary>
 internal sealed class CardBattlePlug : ICardBattle
 {
     public (SSvUnitBaseData Master, bool HasUnitSkills)? UnitRecords(SSvUnit unit) =>
