@@ -118,14 +118,17 @@ public sealed partial class SqliteAccountStore
             throw;
         }
         var wrote = _holdsWriters;
+        var committed = false;
         try
         {
             _tx?.Commit();
+            committed = true;
             if (_wrotePoints) Interlocked.Increment(ref s_pointsVersion);
             PutBackTaken();
         }
         finally
         {
+            LetBossIdsGo()?.Invoke(committed);
             ForgetTaken();
             _tx?.Dispose();
             _tx = null;
@@ -151,7 +154,7 @@ public sealed partial class SqliteAccountStore
         if (_queued.Count == 0 || _tx is not null || Writers is not { Writer: not null } together) return null;
         try
         {
-            return together.Join([.. _queued], PutBackLater());
+            return together.Join([.. _queued], PutBackLater(), LetBossIdsGo());
         }
         finally
         {
@@ -172,6 +175,7 @@ public sealed partial class SqliteAccountStore
         }
         finally
         {
+            LetBossIdsGo()?.Invoke(false);
             ForgetTaken();
             _tx?.Dispose();
             _tx = null;

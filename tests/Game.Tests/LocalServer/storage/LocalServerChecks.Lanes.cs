@@ -189,6 +189,48 @@ public partial class LocalServerChecks
             Assert.Equal(alone, _host.Game.RunAgainAlone);
         }
 
+        // one lane for the players: B's start leads a commit round, held there; A's result finds a raid boss and reads
+        // rows of its player after its own writes are kept (its standings), hands them to the next round and gives the
+        // lane back, so a third player's call is served while the round is held; A's result and its next call wait for
+        // the round
+        [Fact]
+        public async Task A_quest_result_behind_a_held_commit_round_gives_its_lane_back_and_its_players_next_call_waits_for_it()
+        {
+            _host.Game.OpenLanes(1);
+            var (a, b, quest, _) = await TwoPlayersAsync();
+            await NewPlayerAsync("device-3");
+            var c = _cookie;
+            var start = $"qid={quest}&uid=0&pt=1&fe=0";
+            Assert.Equal(0, (int)(await PostAsAsync(a, "game/QuestPlay.do", start)).Body!["res"]!);
+            var exp = (int)(await PostAsAsync(a, "game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!["exp"]!;
+            // a refused call lets A's kept player go: its result reads the player from the tables, its standings only
+            // once its writes are kept
+            Assert.NotEqual(0, (int)(await PostAsAsync(a, "game/QuestResult.do", $"qid={quest + 1000}&pt=1&rslt=1&dead=1&time=30")).Body!["res"]!);
+            using var round = new HeldRound(_host.Game);
+            var lead = PostAsAsync(b, "game/QuestPlay.do", start);
+            await round.Held.WaitAsync(Bound);
+            var results = _host.Server.RequestsTo("game/QuestResult.do").Count;
+            var result = PostAsAsync(a, "game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30");
+            await _host.Server.WaitForRequestAsync("game/QuestResult.do", results + 1, Bound);
+            // the round is held at most the bound: the third player's call must come well before
+            var served = PostAsAsync(c, "game/GetServerTm.do", "");
+            await Task.WhenAny(served, Task.Delay(Bound / 2));
+            Assert.True(served.IsCompleted, "a third player's call waited behind A's result in the one lane");
+            Assert.Equal(0, (int)(await served).Body!["res"]!);
+            var homes = _host.Server.RequestsTo("game/Home.do").Count;
+            var aHome = PostAsAsync(a, "game/Home.do", "");
+            await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
+            if (result.IsCompleted) Assert.Fail("A's result was answered before its commit: " + (await result).Body?.ToJsonString());
+            Assert.False(aHome.IsCompleted, "A's next call ran before A's result was committed");
+            round.Release();
+            Assert.Equal(0, (int)(await lead.WaitAsync(Bound)).Body!["res"]!);
+            var cleared = (await result.WaitAsync(Bound)).Body!;
+            Assert.Equal(0, (int)cleared["res"]!);
+            Assert.Equal(0, (int)(await aHome.WaitAsync(Bound)).Body!["res"]!);
+            var user = (await PostAsAsync(a, "game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!;
+            Assert.Equal(exp + (int)cleared["exp"]!, (int)user["exp"]!);
+        }
+
         // the first player's call, which the held round holds, then the second's once it has reached the server
         private async Task<(Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> First, Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> Second)>
             BehindHeldRoundAsync(HeldRound round, string path, string form, string first, string second)
