@@ -159,16 +159,22 @@ public partial class LocalServerChecks
             }
         }
 
+        // one lane for the players' calls, and three new players' cookies with the first quest and the first's stamina
+        private async Task<(string A, string B, string C, int Quest, int Stamina)> ThreePlayersInOneLaneAsync()
+        {
+            _host.Game.OpenLanes(1);
+            var (a, b, quest, stamina) = await TwoPlayersAsync();
+            await NewPlayerAsync("device-3");
+            return (a, b, _cookie, quest, stamina);
+        }
+
         // one lane for the players: B's start leads a commit round, held there, and A's start waits behind it for the
         // next; each has given the lane back, so a third player's call is served meanwhile; A's start is answered, and
         // its next call let in, only once its round has committed
         [Fact]
         public async Task A_call_waiting_for_its_commit_round_holds_no_lane_and_is_answered_after_the_round()
         {
-            _host.Game.OpenLanes(1);
-            var (a, b, quest, stamina) = await TwoPlayersAsync();
-            await NewPlayerAsync("device-3");
-            var c = _cookie;
+            var (a, b, c, quest, stamina) = await ThreePlayersInOneLaneAsync();
             // the term's sample bosses were put in alone by the first quest list
             var alone = _host.Game.RunAgainAlone;
             using var round = new HeldRound(_host.Game);
@@ -196,10 +202,7 @@ public partial class LocalServerChecks
         [Fact]
         public async Task A_quest_result_behind_a_held_commit_round_gives_its_lane_back_and_its_players_next_call_waits_for_it()
         {
-            _host.Game.OpenLanes(1);
-            var (a, b, quest, _) = await TwoPlayersAsync();
-            await NewPlayerAsync("device-3");
-            var c = _cookie;
+            var (a, b, c, quest, _) = await ThreePlayersInOneLaneAsync();
             var start = $"qid={quest}&uid=0&pt=1&fe=0";
             Assert.Equal(0, (int)(await PostAsAsync(a, "game/QuestPlay.do", start)).Body!["res"]!);
             var exp = (int)(await PostAsAsync(a, "game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!["exp"]!;
