@@ -112,23 +112,27 @@ public sealed partial class SqliteAccountStore
     }
 
     // the concern rows no player holds, to be used again (a player's rows go back once it is kept or let go); a few
-    // hundred kilobytes held at most, a player of many cards has its rows made afresh
+    // hundred kilobytes held at most, a player of many cards has its rows made afresh. Taken and given with no lock:
+    // every lane's keep takes and gives some, and a lock there had them queue for one another
     private static class Spare
     {
         private const int Most = 128, MostBytes = 64 * 1024;
-        private static readonly Stack<ConcernRows> Rows = new();
+        private static readonly System.Collections.Concurrent.ConcurrentQueue<ConcernRows> Rows = new();
+        private static int s_count;
 
         public static ConcernRows Take()
         {
-            lock (Rows) return Rows.TryPop(out var rows) ? rows : new ConcernRows();
+            if (!Rows.TryDequeue(out var rows)) return new ConcernRows();
+            Interlocked.Decrement(ref s_count);
+            return rows;
         }
 
         public static void Give(ConcernRows rows)
         {
             if (rows == ConcernRows.Empty || rows.Length > MostBytes) return;
             rows.Clear();
-            lock (Rows)
-                if (Rows.Count < Most) Rows.Push(rows);
+            if (Interlocked.Increment(ref s_count) > Most) Interlocked.Decrement(ref s_count);
+            else Rows.Enqueue(rows);
         }
     }
 
