@@ -538,6 +538,29 @@ public partial class LocalServerChecks
             Assert.All(gains, g => Assert.True(g > 0));
         }
 
+        // a day's first clear finds a boss: A's find waits in its held commit round while B's clear finds one too; B's
+        // boss takes the id past A's, not yet committed, and both are kept with their finders once the round goes on
+        [Fact]
+        public async Task A_boss_found_while_another_find_waits_for_its_commit_takes_the_next_id_and_both_are_kept()
+        {
+            _frozen = DateTimeOffset.UtcNow;
+            _host.Game.OpenLanes(1);
+            var (a, b, quest, _) = await TwoPlayersAsync();
+            var before = (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {RaidMode.RaidFoundLevel}")!;
+            foreach (var cookie in new[] { a, b })
+                Assert.Equal(0, (int)(await PostAsAsync(cookie, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0")).Body!["res"]!);
+            using var round = new HeldRound(_host.Game);
+            var (first, second) = await BehindHeldRoundAsync(round, "game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30", a, b);
+            round.Release();
+            foreach (var clear in new[] { (await first.WaitAsync(Bound)).Body!, (await second.WaitAsync(Bound)).Body! })
+            {
+                Assert.Equal(0, (int)clear["res"]!);
+                Assert.Equal(RaidMode.RaidFoundLevel, (int)clear["raid_lv"]!);
+            }
+            Assert.Equal(before + 2, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {RaidMode.RaidFoundLevel}")!);
+            Assert.Equal(2L, (long)Sql($"SELECT COUNT(DISTINCT discoverer) FROM (SELECT discoverer FROM raid_bosses WHERE level = {RaidMode.RaidFoundLevel} ORDER BY id DESC LIMIT 2)")!);
+        }
+
         [Fact]
         public async Task The_shared_raid_bosses_are_put_in_alone_and_a_boss_a_clear_finds_is_kept_once_from_a_lane()
         {
