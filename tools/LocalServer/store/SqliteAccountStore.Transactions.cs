@@ -67,13 +67,24 @@ public sealed partial class SqliteAccountStore
 
     /// <summary>
     /// Opens a store beside others on one file whose writers queue in <paramref name="writers"/>; its commits leave the
-    /// write-ahead log to be checkpointed after the write lock is given up, not inside it.
+    /// write-ahead log to be checkpointed after the write lock is given up, not inside it. A store that reads one call
+    /// at a time beside the commit rounds (a lane's, the checkpointer's) keeps <paramref name="fewPages"/> a page cache
+    /// of <see cref="FewPagesKiB"/>.
     /// </summary>
-    public SqliteAccountStore(string file, WriteQueue writers) : this(file)
+    public SqliteAccountStore(string file, WriteQueue writers, bool fewPages = false) : this(file)
     {
         Writers = writers;
         Exec("PRAGMA wal_autocheckpoint=0;");
+        if (fewPages) Exec($"PRAGMA cache_size = -{FewPagesKiB};");
     }
+
+    /// <summary>
+    /// The page cache of a store beside the commit rounds, in KiB: a commit on another connection since its last
+    /// transaction has it read every page afresh, and the rounds commit every few milliseconds, so its cache holds one
+    /// call's pages. SQLite's default of 2,000 KiB a connection came to some 50 MB resident over the lanes at 200
+    /// clients (the throughput bench).
+    /// </summary>
+    public const int FewPagesKiB = 256;
 
     private bool _lazy, _holdsWriters;
     private long _heldSince;

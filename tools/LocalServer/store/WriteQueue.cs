@@ -169,7 +169,7 @@ public sealed class WriteQueue(string file) : ICommitRounds
 
     private Checkpointer? _checkpoints;
 
-    public IAccountStore OpenLane(bool writesAtCommit) => new SqliteAccountStore(file, this) { WritesAtCommit = writesAtCommit, Players = Players };
+    public IAccountStore OpenLane(bool writesAtCommit) => new SqliteAccountStore(file, this, fewPages: true) { WritesAtCommit = writesAtCommit, Players = Players };
 
     public void OpenWriter(Action<IAccountStore> beforeRound)
     {
@@ -181,7 +181,7 @@ public sealed class WriteQueue(string file) : ICommitRounds
     public void StartUpkeep(Action holdAlone, Action letAlone, Action<string> log)
     {
         if (_checkpoints is not null) return;
-        _checkpoints = new Checkpointer(new SqliteAccountStore(file, this), this, holdAlone, letAlone, log);
+        _checkpoints = new Checkpointer(new SqliteAccountStore(file, this, fewPages: true), this, holdAlone, letAlone, log);
         CheckpointDue = _checkpoints.Due;
     }
 
