@@ -17,15 +17,12 @@ public sealed class TakenIds<TKey>(IEqualityComparer<TKey>? keys = null) where T
     /// Takes the next id (at least <paramref name="committedNext"/>, the store's) under <paramref name="key"/>, or null
     /// when an id not yet committed holds that key.
     /// </summary>
-    public long? Take(TKey key, long committedNext) => Take(key, () => committedNext);
-
-    /// <summary>As <see cref="Take(TKey, long)"/>, the store's next id read under the lock, after every id let go before it.</summary>
-    public long? Take(TKey key, Func<long> committedNext)
+    public long? Take(TKey key, long committedNext)
     {
         lock (_held)
         {
             if (_held.ContainsKey(key)) return null;
-            var id = Math.Max(committedNext(), _past);
+            var id = Math.Max(committedNext, _past);
             foreach (var held in _held.Values) id = Math.Max(id, held + 1);
             _held[key] = id;
             return id;

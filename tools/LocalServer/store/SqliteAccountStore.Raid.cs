@@ -18,7 +18,7 @@ public sealed partial class SqliteAccountStore
         if (id == 0 && _lazy && _tx is null && WritesAtCommit && Writers is { } writers)
         {
             var call = new object();
-            id = writers.BossIds.Take(call, NextBossId)!.Value;
+            id = writers.BossIds.Take(call, NextBossId())!.Value;
             _bossIds.Add((call, id));
         }
         Exec("""
