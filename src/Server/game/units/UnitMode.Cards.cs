@@ -133,10 +133,11 @@ public sealed partial class UnitMode
 
     internal void InstallCards(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/UserCardList.do", _ => GameAnswer.Json(new JsonObject
+        on("game/UserCardList.do", _ =>
         {
-            ["res"] = 0, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
-        }));
+            host.Player.DrawnUnlisted.Clear();
+            return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()) });
+        });
         on("game/InventoryPilotChipList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = ChipList(), ["rc_fg"] = 0 }));
         on("game/FavoriteIconList.do", _ => GameAnswer.Json(new JsonObject
         {
