@@ -694,6 +694,9 @@ public class RaidTabTests : SampleQuestMapTest
         var colour = now < 1 || next < now ? EventRaidRankingPtDialog.Up : next == now ? EventRaidRankingPtDialog.Same : EventRaidRankingPtDialog.Down;
         Assert.Equal(colour, arrow.Color);
         Assert.Equal(next.ToString(), Drawn.Read(d.rankingLabel, () => Step()));
+        // the drawn glyph points as the turned and flipped arrow would: the host draws text upright
+        var way = turned == 0f ? (scaleY > 0 ? "▲" : "▼") : "▶";
+        Assert.Equal(way, Drawn.Read(arrow, () => Step()));
         UIManager.ClearGroup("raid_ranking_test");
     }
 
