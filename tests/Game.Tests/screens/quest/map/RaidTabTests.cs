@@ -914,6 +914,28 @@ public class RaidTabTests : SampleQuestMapTest
         });
     }
 
+    [Fact]
+    public void The_appearance_s_model_picture_holds_the_boss_across_its_middle()
+    {
+        EnterRaidTab();
+        ReadSampleCatalogue();
+        EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 30, false, "", null);
+        var appear = EventRaidBossAppear.Current!;
+        StepUntil(() => appear.ModelShown && appear.view!.IsOpened, "the opened panel");
+        StepSeconds(1f);
+        // the picture the panel shows, as the frame draws it: the model's pixels are those the camera's clear colour is not
+        var raster = new Rasterizer(Screen.Current.Width, Screen.Current.Height);
+        raster.Draw(DrawList.Current.Commands.ToArray());
+        var (tex, clear) = (appear.model!.renderTex!, appear.model.modelCamera!.BackgroundColor);
+        bool Model(int x, int y) => raster.GetTargetPixel(tex, x, y) is { } c && (MathF.Abs(c.R - clear.R) + MathF.Abs(c.G - clear.G) + MathF.Abs(c.B - clear.B)) > 0.1f;
+        int Across(int y) => Enumerable.Range(0, tex.Width).Count(x => Model(x, y));
+        int Down(int x) => Enumerable.Range(0, tex.Height).Count(y => Model(x, y));
+        // the close-up stands the boss in the picture: its middle row and middle column both cross it
+        Assert.True(Across(tex.Height / 2) > tex.Width / 10, $"the picture's middle row crosses {Across(tex.Height / 2)} of {tex.Width} model pixels");
+        Assert.True(Down(tex.Width / 2) > tex.Height / 2, $"the picture's middle column crosses {Down(tex.Width / 2)} of {tex.Height} model pixels");
+        DialogTaps.Back(StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>());
+    }
+
     [Theory]
     [InlineData(false, "EVENT_RAID_APPEAR_TITLE", "EVENT_RAID_APPEAR_RARE_TITLE")]
     [InlineData(true, "EVENT_RAID_APPEAR_RARE_TITLE", "EVENT_RAID_APPEAR_TITLE")]
