@@ -513,6 +513,43 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.All(FileBosses, id => Assert.Equal("", Drawn.Text(Row(id).discovererLabel)));
     }
 
+    private static readonly (long Pt, int Type, int Id, int Num)[] PointRewards = [.. System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!
+        ["raid"]!["point_rewards"]!.AsArray().Select(r => (Pt: (long)r!["pt"]!, Type: (int)r["prize_type"]!, Id: (int)r["prize_id"]!, Num: (int)r["prize_num"]!)).OrderBy(r => r.Pt)];
+
+    // the raid's point rewards the window marks reached are in the present box: each one the points reach, once
+    [Fact]
+    public void The_points_a_felled_boss_s_record_brings_hand_over_each_point_reward_they_reach_once()
+    {
+        UseSharedRaid();
+        EnterRaidTab();
+        var fellFirst = Game.RaidMode.RaidBossStore.Get(FileBosses[0])!;
+        // short of the second threshold by less than the best fighter's share the record brings
+        Game.Player.RaidPoints = (int)PointRewards[1].Pt - EventMode.RaidMvpPoints / 2;
+        Game.RaidMode.RaidBossStore.Damage(fellFirst.Id, SampleGame.UserId, fellFirst.Hp, Game.ServerTime);
+        EnterRaidTab();
+        Tap(fellFirst.Id);
+        TapThroughDefeatReward();
+        StepSeconds(0.5f);
+        (long, int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == EventMode.RaidPointRewardText).Select(p => (0L, p.Type, p.Pid, p.Num))];
+        (long, int, int, int)[] Reached() => [.. PointRewards.Where(r => r.Pt <= Game.Player.RaidPoints && r.Type != 0).Select(r => (0L, r.Type, r.Id, r.Num))];
+        Assert.True(Game.Player.RaidPoints >= PointRewards[1].Pt);
+        Assert.Equal(Reached(), Handed());
+        // the chained boss's appearance ends, and a felled boss of the player's own brings shares that reach no new
+        // threshold: nothing again
+        StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the made boss's appearance");
+        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
+        StepSeconds(1f);
+        var found = Game.RaidMode.RaidBossStore.Add(0, fellFirst.RaidId, SampleGame.UserId, RaidMode.RaidFoundLevel, fellFirst.Hp, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
+        var second = Game.RaidMode.RaidBossStore.Get(found)!;
+        Game.RaidMode.RaidBossStore.Damage(second.Id, SampleGame.UserId, second.Hp, Game.ServerTime);
+        EnterRaidTab();
+        Tap(second.Id);
+        TapThroughDefeatReward();
+        StepSeconds(0.5f);
+        Assert.True(Game.Player.RaidPoints < PointRewards[2].Pt);
+        Assert.Equal(Reached(), Handed());
+    }
+
     // a raid win's record makes the chain's next boss for the player and announces it with the rare title its hit
     // points earn; the made boss then heads the list once
     [Fact]
