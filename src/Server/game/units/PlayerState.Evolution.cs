@@ -4,4 +4,10 @@ public sealed partial class PlayerState
 {
     /// <summary>The server day of the last evolution, for the day's-first flag; -1 before any.</summary>
     public long LastEvolveDay { get; set; } = -1;
+
+    /// <summary>
+    /// Unique ids of unit cards new to evolution: marked when given as such, each until it evolves. Held for the
+    /// sitting, not kept with the player.
+    /// </summary>
+    internal HashSet<long> NewToEvolution { get; } = new();
 }

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Tests;
+using Lumora.TestServer;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Home.Tests;
@@ -28,10 +29,15 @@ public partial class HomeEntryCensusTests : HomeTest
         /// <summary>Awakening tickets the player holds: home shows its unit trader's button only to a holder.</summary>
         public int AwakeTickets { get; init; }
 
-        public override string ToString() => string.Join(" > ", Taps) + " => " + Scene;
+        /// <summary>The player holds a unit new to evolution: the menus mark their evolution news.</summary>
+        public bool NewToEvolution { get; init; }
+
+        public override string ToString() => string.Join(" > ", Taps) + " => " + Scene + (NewToEvolution ? ", a unit new to evolution held" : "");
     }
 
     private const int AwakeTicket = Lumora.Data.ItemDef.R_PLUS_CHIP;
+
+    private long _newToEvolution;
 
     private const string Units = "btn_robot";
 
@@ -55,7 +61,8 @@ public partial class HomeEntryCensusTests : HomeTest
         // the sample player's rank, so it is no row
         new("card_collections", Menu, "btn_unit_collection"),
         new("pilot_main_menu", Menu, "btn_unit_pilot"),
-        new("evolve_menu", Menu, "btn_unit_rare_awake"),
+        // its top marks the evolution news of a unit new to evolution
+        new("evolve_menu", Menu, "btn_unit_rare_awake") { NewToEvolution = true },
         // sealed below their ranks: a player who reached them
         new("unit_reinforcement", Menu, "btn_unit_enforce") { Rank = 6 },
         new("manage_synthesization", Menu, "btn_unit_synthesization"),
@@ -236,6 +243,8 @@ public partial class HomeEntryCensusTests : HomeTest
     {
         if (entry.Rank > 0) Game.Exp = Game.NewPlayer(entry.Rank).Exp;
         if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.ShopMode.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
+        // once: the control census reaches the screen again on the same server
+        if (entry.NewToEvolution && _newToEvolution == 0) _newToEvolution = Game.UnitMode.GiveUnitNewToEvolution();
         EnterHome();
         StepUntilBuilt();
         atHome?.Invoke();
