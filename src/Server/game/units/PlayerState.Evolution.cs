@@ -6,8 +6,8 @@ public sealed partial class PlayerState
     public long LastEvolveDay { get; set; } = -1;
 
     /// <summary>
-    /// Unique ids of unit cards new to evolution: marked when given as such, each until it evolves. Held for the
-    /// sitting, not kept with the player.
+    /// Unique ids of unit cards new to evolution, marked when given as such (one that has evolved is a unit with no
+    /// evolution, and no news). Held for the sitting, not kept with the player.
     /// </summary>
     internal HashSet<long> NewToEvolution { get; } = new();
 }

@@ -6,7 +6,8 @@ namespace Lumora.Server;
 // a rarity asks for, the money and each energy slot are checked; a refusal spends nothing. The first evolution of a
 // server day answers evolve_flg 1, and evolving the first listed unit opens the sample pick-up group. A call sent
 // again with the same "_tm_" gets the answer it got the first time. A unit new to evolution is marked in the
-// evolution news (tac_fg) of home's menu, the unit menu and the item list until it evolves.
+// evolution news (tac_fg) of home's menu, the unit menu and the item list while it can evolve: evolved, it is a unit
+// with no evolution of its own.
 public sealed partial class UnitMode
 {
     public const int ResLevelShort = 14002, ResItemShort = 14001, ResEvolveGoldShort = 14003, ResEnergyShort = 14101, ResEnergyGoldShort = 14102;
@@ -106,7 +107,6 @@ public sealed partial class UnitMode
                 used.Add(new JsonObject { ["id"] = id, ["num"] = host.Items[id], ["term_fg"] = 0 });
             }
             card["bid"] = evo.After;
-            host.Player.NewToEvolution.Remove(LongField(r, "uniq_id"));
             // the evolved unit starts at the level the evolution screen shows (1 into rarity 5, else the level the
             // rarity asked for), with that level's experience on its own curve and its values
             var lv = _unitRows.TryGetValue(evo.After, out var evolved) && evolved.Rarity == 5 ? 1
