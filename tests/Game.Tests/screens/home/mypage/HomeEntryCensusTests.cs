@@ -309,18 +309,25 @@ public partial class HomeEntryCensusTests : HomeTest
 
     /// <summary>
     /// Each entry's screen once it stands: every control a tap reaches there acts when tapped through the input path
-    /// (something drawn changes, a call is sent or a voice starts), the screen reached afresh after each that acted.
+    /// (something drawn changes, a call is sent or a voice starts), the screen reached afresh after each that acted;
+    /// what the tap opened is read by the text census's judge.
     /// </summary>
     [Theory]
     [MemberData(nameof(EntryRows))]
     public void Each_control_of_an_entry_s_screen_acts_when_tapped(string row)
     {
         var entry = Entries.Single(e => e.ToString() == row);
+        var sent = Listen();
+        var lang = Localization.Language == "English" ? "en" : "ja";
+        var strange = new List<string>();
         ControlCensus.AssertEachActs(row, () =>
         {
             RestartAgainstTheServer();
             Reach(entry);
-        }, () => Frames(1), CallsMade);
+        }, () => Frames(1), CallsMade, control => strange.AddRange(StrangeDrawn(lang, sent).Select(t => control + ": " + t)));
+        // what each tap opened draws texts of the census's kinds too (HomeEntryCensusTests.Texts.cs)
+        Assert.True(strange.Count == 0, $"{row} ({lang}): after a control's tap, texts that are no table text of its language, no number and no name the server sent:\n"
+            + string.Join("\n", strange.Distinct()));
     }
 
     /// <summary>Home and what stands on the way to the entries (the main menu, its strips, the sortie menu): every tap a prefix of an entry's.</summary>
