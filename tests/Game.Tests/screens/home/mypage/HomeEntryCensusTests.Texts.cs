@@ -24,7 +24,7 @@ public partial class HomeEntryCensusTests
         ["<"] = "a pager's back mark", [">"] = "a pager's forward mark", ["!"] = "a notice badge's mark",
         ["⌂"] = "the guild bar's home button, a pictograph in both languages",
         ["•‿•"] = "the guild top's mascot face stand-in, a picture drawn in marks",
-        ["L"] = "a unit's size class (SS, S, M, L, LL) as the master data's size code names it",
+        ["L"] = "the formation grid's leader mark, and a unit's size class (SS, S, M, L, LL) as the master data's size code names it",
         ["NEW"] = "the evolution's mark on a unit not evolved before: the art's word, in Latin letters in both languages",
         ["SP"] = "a designated pilot chip's mark, the art's letters in both languages",
         ["•••"] = "a chat button's speech-bubble dots",
@@ -86,8 +86,8 @@ public partial class HomeEntryCensusTests
     public void A_literal_drawn_from_code_is_named_and_the_kinds_of_text_pass()
     {
         string[] runs = ["進化", "12 / 30", "Lv.60", "NEW", "NEU", "Night Owls", "ランク6で解放", "Evolve", "はじめての出撃\nDummy", "防 974 機 555", "防 974 Def 555",
-            "★5", "すべてのデータをダウンロードします。よろしいで\nすか？"];
-        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\"", "\"防 974 Def 555\""],
+            "★5", "すべてのデータをダウンロードします。よろしいで\nすか？", "No.001", "No.ABC"];
+        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\"", "\"防 974 Def 555\"", "\"No.ABC\""],
             Strange(runs, "ja", new HashSet<string> { "Night Owls", "はじめての出撃" }));
         Assert.Contains("\"進化\"", Strange(["進化"], "en", new HashSet<string>()));
     }
@@ -104,9 +104,9 @@ public partial class HomeEntryCensusTests
             // or, shorter, the last line of one ("すか？")
             bool Piece(string l) => l.Length >= 4 && (texts.Any(t => t.Contains(l, StringComparison.Ordinal)) || sent.Any(t => t.Contains(l, StringComparison.Ordinal)))
                 || l.Length >= 3 && texts.Any(t => t.Length > l.Length && t.EndsWith(l, StringComparison.Ordinal));
-            // a table word with a number beside it ("総合力 6191"), as a caption and its value drawn in one run
-            bool Captioned(string l) => l.LastIndexOf(' ') is var cut and > 0
-                && (texts.Contains(l[..cut].Trim()) && Number.IsMatch(l[cut..]) || Number.IsMatch(l[..cut]) && texts.Contains(l[cut..].Trim()))
+            // a table word with a number beside it ("総合力 6191", "No.001"), as a caption and its value drawn in one run
+            bool Captioned(string l) => texts.Any(t => l.Length > t.Length
+                    && (l.StartsWith(t, StringComparison.Ordinal) && Number.IsMatch(l[t.Length..]) || l.EndsWith(t, StringComparison.Ordinal) && Number.IsMatch(l[..^t.Length])))
                 // captions and their values side by side ("防 974 機 555")
                 || l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: > 2 } words && words.All(w => texts.Contains(w) || Number.IsMatch(w))
                 && words.Any(w => Number.IsMatch(w));

@@ -357,16 +357,25 @@ public partial class HomeEntryCensusTests : HomeTest
 
     public static TheoryData<string> WindowOpeners() => [.. Windows.Select(w => (string)w[0]).Distinct()];
 
-    /// <summary>Each of home's windows: every control a tap reaches on it acts when tapped, the window opened afresh after each that acted.</summary>
+    /// <summary>
+    /// Each of home's windows: every control a tap reaches on it acts when tapped, the window opened afresh after each
+    /// that acted; the window and what each tap opened are read by the text census's judge.
+    /// </summary>
     [Theory]
     [MemberData(nameof(WindowOpeners))]
     public void Each_control_of_a_window_of_home_acts_when_tapped(string opener)
     {
+        var sent = Listen();
+        var lang = Localization.Language == "English" ? "en" : "ja";
+        var strange = new List<string>();
         ControlCensus.AssertEachActs(opener + "'s window", () =>
         {
             RestartAgainstTheServer();
             OpenWindow(opener);
-        }, () => Frames(1), CallsMade);
+            strange.AddRange(StrangeDrawn(lang, sent).Select(t => "the window: " + t));
+        }, () => Frames(1), CallsMade, control => strange.AddRange(StrangeDrawn(lang, sent).Select(t => control + ": " + t)));
+        Assert.True(strange.Count == 0, $"{opener}'s window ({lang}), as it opens and after a control's tap, draws texts that are no table text of its "
+            + "language, no number and no name the server sent:\n" + string.Join("\n", strange.Distinct()));
     }
 
     // home built, the window opened over it and standing: its slide over and its answer in, it takes a tap then
