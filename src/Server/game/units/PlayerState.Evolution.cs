@@ -7,7 +7,8 @@ public sealed partial class PlayerState
 
     /// <summary>
     /// Unique ids of unit cards new to evolution, marked when given as such (one that has evolved is a unit with no
-    /// evolution, and no news). Held for the sitting, not kept with the player.
+    /// evolution, and no news). Held in memory, not kept with the player's state: a store that reads the player again
+    /// forgets it.
     /// </summary>
     internal HashSet<long> NewToEvolution { get; } = new();
 }
