@@ -12,7 +12,7 @@ public sealed partial class PresentTextCensusTests
 {
     private static readonly string Repository = Path.GetFullPath(Path.Combine(SampleGame.ContentFolder()!, ".."));
 
-    [GeneratedRegex(@"\bAddPresent\(\s*(?:""(?<text>[^""]+)""|(?<name>[A-Za-z_]\w*)\s*,)")]
+    [GeneratedRegex(@"\bAddPresent\(\s*(?:""(?<text>[^""]+)""|(?:\w+\.)*(?<name>[A-Za-z_]\w*)\s*,)")]
     private static partial Regex Presents();
 
     [GeneratedRegex(@"\bconst\s+string\s+(?<name>\w+)\s*=\s*""(?<text>[^""]*)""")]

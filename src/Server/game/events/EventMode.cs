@@ -952,6 +952,9 @@ public sealed partial class EventMode
                 host.AddPresent("Rare raid reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
             answer["reward_rare"] = rare;
         }
+        // the record that completes a step of defeats hands the raid info's next reward
+        if (host.RaidMode.ClaimedDefeats(SharedBosses().ToList()) is var defeats and > 0 && defeats % RaidMode.RaidDefeatsPerReward == 0)
+            host.AddPresent(RaidMode.StepRewardText, RaidMode.StepRewardType, RaidMode.StepRewardId, RaidMode.StepRewardNum);
         return answer;
     }
 }

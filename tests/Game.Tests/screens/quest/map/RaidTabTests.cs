@@ -550,6 +550,35 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(Reached(), Handed());
     }
 
+    // the raid info's next reward, a step of defeats away, is in the present box once the record of the step's last defeat is taken
+    [Fact]
+    public void The_record_that_completes_a_step_of_defeats_hands_the_step_s_reward_once()
+    {
+        UseSharedRaid();
+        EnterRaidTab();
+        var store = Game.RaidMode.RaidBossStore;
+        long Felled()
+        {
+            var id = store.Add(0, 2, SampleGame.UserId, RaidMode.RaidFoundLevel, 1000, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
+            store.Damage(id, SampleGame.UserId, 1000, Game.ServerTime);
+            return id;
+        }
+        // the step's defeats but one taken already
+        for (var i = 1; i < RaidMode.RaidDefeatsPerReward; i++) store.Claim(Felled(), SampleGame.UserId);
+        (int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == RaidMode.StepRewardText).Select(p => (p.Type, p.Pid, p.Num))];
+        // the step's last defeat, then the next step's first: the reward once
+        for (var past = 0; past < 2; past++)
+        {
+            var boss = Felled();
+            EnterRaidTab();
+            Tap(boss);
+            TapThroughDefeatReward();
+            StepSeconds(0.5f);
+            Assert.Contains(Captions.Format("EVENT_TOP_DEFEATS", RaidMode.RaidDefeatsPerReward + past), Drawn.Text(Main.view!.EventView!.progress));
+            Assert.Equal([(RaidMode.StepRewardType, RaidMode.StepRewardId, RaidMode.StepRewardNum)], Handed());
+        }
+    }
+
     // a raid win's record makes the chain's next boss for the player and announces it with the rare title its hit
     // points earn; the made boss then heads the list once
     [Fact]
