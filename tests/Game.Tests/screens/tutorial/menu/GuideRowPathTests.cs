@@ -28,7 +28,7 @@ public class GuideRowPathTests
         ["cleared mission row"] = (TutorialSubStep.Mission, "my_page", TutorialMissionMain.FirstRow),
         ["fourth cell"] = (TutorialSubStep.MyPage, "pvp_formation", () => UIManager.GetUIObject(TutorialMyPageTeamMain.Slot4Button.ButtomName)),
         ["formation's save"] = (TutorialSubStep.MyPage, "pvp_formation", () => UIManager.GetUIObject(TutorialMyPageTeamMain.DecideVSButton.ButtomName)),
-        ["fifth unit of the list"] = (TutorialSubStep.MyPage, "pvp_formation", () => TutorialMyPageTeamMain.getIconVS(TutorialMyPageTeamMain.UnitIconIndex)),
+        ["drawn unit of the list"] = (TutorialSubStep.MyPage, "pvp_formation", TutorialMyPageTeamMain.NewAllyInView),
     };
 
     private static SceneObject? Row(ButtonOverrideParam param, TutorialSubStep step, bool cursor) =>
@@ -46,7 +46,7 @@ public class GuideRowPathTests
     [InlineData("cleared mission row")]
     [InlineData("fourth cell")]
     [InlineData("formation's save")]
-    [InlineData("fifth unit of the list")]
+    [InlineData("drawn unit of the list")]
     public void A_guided_button_made_from_data_is_on_its_screen_in_the_step(string row)
     {
         var (step, scene, find) = s_rows[row];
@@ -75,7 +75,7 @@ public class GuideRowPathTests
             case "cleared mission row":
                 StatusMissionWindow.Open(0, 0, null, null, StatusMissionView.TabType.Normal_Mission);
                 return true;
-            case "fifth unit of the list":
+            case "drawn unit of the list":
                 // the formation slides in: the cell is pressed once it has stood still a few frames
                 if (UIManager.GetUIObject(TutorialMyPageTeamMain.Slot4Button.ButtomName) is not { ActiveInHierarchy: true } cell || Taps.Refusal(cell, out _) is not null
                     || !settled.Still(cell.Transform.Position)) return false;
