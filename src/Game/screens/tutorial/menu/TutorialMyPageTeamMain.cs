@@ -136,7 +136,7 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
         m_waitTime -= Clock.UnscaledDeltaTime;
         if (m_waitTime > 0f) return;
         m_waitTime = 0f;
-        initStory(TextTeam, false, false);
+        initStoryBefore(TextTeam, false, false, Slot4Button);
         proc.Func = Slot;
     }
 

@@ -21,7 +21,7 @@ public class GuideRowPathTests
     {
         ["first quest row"] = (TutorialSubStep.QuestSelect1, QuestMap, () => Row(TutorialQuestSelectMain.QuestButton1, TutorialSubStep.QuestSelect1, cursor: false)),
         ["second quest row"] = (TutorialSubStep.QuestSelect2, QuestMap, () => Row(TutorialQuestSelectMain.QuestButton2, TutorialSubStep.QuestSelect2, cursor: false)),
-        ["second quest row's chapter"] = (TutorialSubStep.QuestSelect2, QuestMap, () => Row(TutorialQuestSelectMain.QuestButton2, TutorialSubStep.QuestSelect2, cursor: true)),
+        ["second quest row's cursor parent"] = (TutorialSubStep.QuestSelect2, QuestMap, () => Row(TutorialQuestSelectMain.QuestButton2, TutorialSubStep.QuestSelect2, cursor: true)),
         ["quest map's home button"] = (TutorialSubStep.QuestSelect3, QuestMap, () => UIManager.GetUIObject(TutorialGashaMain.MyPageBack1.ButtomName)),
         ["tutorial lottery"] = (TutorialSubStep.QuestSelect3, "gasha_menu", () => UIManager.GetUIObject(TutorialGashaMain.GashaButton.ButtomName)),
         ["lottery's home button"] = (TutorialSubStep.QuestSelect3, "gasha_menu", () => UIManager.GetUIObject(TutorialGashaMain.GashaMyPageButton.ButtomName)),
@@ -33,13 +33,13 @@ public class GuideRowPathTests
 
     private static SceneObject? Row(ButtonOverrideParam param, TutorialSubStep step, bool cursor) =>
         TutorialQuestSelectMain.Resolve(param, TutorialManager.GetQuestID(step)) is { } row
-            ? UIManager.GetUIObject(cursor ? row.CursorParentName! : row.ButtomName)
+            ? UIManager.GetUIObject(cursor && !string.IsNullOrEmpty(row.CursorParentName) ? row.CursorParentName : row.ButtomName)
             : null;
 
     [Theory]
     [InlineData("first quest row")]
     [InlineData("second quest row")]
-    [InlineData("second quest row's chapter")]
+    [InlineData("second quest row's cursor parent")]
     [InlineData("quest map's home button")]
     [InlineData("tutorial lottery")]
     [InlineData("lottery's home button")]
