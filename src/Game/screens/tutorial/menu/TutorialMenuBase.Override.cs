@@ -121,7 +121,9 @@ public partial class TutorialMenuBase
     // be pressed: a tip drawn back past the touch area's edge would point at a neighbour
     private void AimCursor(Transform parent, Vector2 middle, float offsetX, float offsetY, CursorDir cursorDir, (Vector2 Min, Vector2 Max)? area)
     {
-        const float shortOf = 10f, clear = 3f, furthest = 240f, inside = 4f;
+        const float shortOf = 10f, clear = 3f, furthest = 240f;
+        // the tip stays well inside what is to be pressed, not on its rim: 12 px, or a quarter of a small one
+        var inside = area is { } box ? MathF.Min(12f, MathF.Min(box.Max.X - box.Min.X, box.Max.Y - box.Min.Y) / 4f) : 0f;
         var hang = middle + new Vector2(offsetX, offsetY);
         var toTarget = -new Vector2(offsetX, offsetY);
         var pointing = toTarget.Length() > 2f * shortOf ? Vector2.Normalize(toTarget)

@@ -39,7 +39,9 @@ internal static class GuideCensus
         var shape = $"{run.Host.Screen.Width}x{run.Host.Screen.Height}";
         Assert.True(furthest is not null, $"{shape}: no arrow points at {what}");
         var tip = furthest!.Value.Tip;
-        Assert.True(Contains(area, tip, 1f), $"{shape}: the arrow's tip {tip} is off {what}'s touch area {area}");
+        // inside it, not on its rim: a player reads a tip on the edge as pointing at what lies beyond
+        var within = MathF.Min(6f, MathF.Min(area.Width, area.Height) / 5f);
+        Assert.True(Contains(area, tip, -within), $"{shape}: the arrow's tip {tip} is not {within} px inside {what}'s touch area {area}");
 
         var commands = run.Host.DrawList.Commands.ToArray();
         var overlay = TutorialMenuBase.Instance;
