@@ -24,10 +24,7 @@ public class EnemyBodyTapTests
     [InlineData(1680, 720)]
     public void A_tap_anywhere_on_an_enemys_drawn_body_picks_it(int width, int height)
     {
-        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
-        run.Host.Resize(width, height);
-        run.RunFrames(20);
-        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
+        using var run = PracticeArenaTests.Played(width, height);
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
             "no player turn in the arena");
         run.RunFrames(15);
