@@ -134,13 +134,28 @@ public partial class TutorialMenuBase
             && hang.Y + at.Y >= a.Min.Y + inside && hang.Y + at.Y <= a.Max.Y - inside;
         if (!OnArea(tip)) tip = toTarget;
         var texts = TextBoxes(parent);
-        for (var back = 0f; back <= furthest && texts.Count > 0; back += 2f)
+        bool Clear(Vector2 at) => !GuideArrow.Spine(at, pointing).Any(p => texts.Any(b => Distance(b, hang + p.At) <= p.Half + clear));
+        var found = texts.Count == 0;
+        for (var back = 0f; back <= furthest && !found; back += 2f)
         {
             var at = tip - pointing * back;
             if (!OnArea(at)) break;
-            if (GuideArrow.Spine(at, pointing).Any(p => texts.Any(b => Distance(b, hang + p.At) <= p.Half + clear))) continue;
-            tip = at;
-            break;
+            if (!Clear(at)) continue;
+            (tip, found) = (at, true);
+        }
+        // no clear place on the way in: the clear place on what is to be pressed nearest to it, the arrow's way kept
+        if (!found && area is { } r)
+        {
+            const float step = 4f;
+            var best = float.MaxValue;
+            var from = tip;
+            for (var x = r.Min.X + inside; x <= r.Max.X - inside; x += step)
+                for (var y = r.Min.Y + inside; y <= r.Max.Y - inside; y += step)
+                {
+                    var at = new Vector2(x, y) - hang;
+                    var d = Vector2.DistanceSquared(at, from);
+                    if (d < best && Clear(at)) (tip, best) = (at, d);
+                }
         }
         // the arrow lies over its target, so it draws above everything the target draws
         var above = 0;
