@@ -260,21 +260,23 @@ public sealed partial class SqliteAccountStore
         _tx = tx;
         try
         {
+            // each call's savepoint on statements kept prepared (the transaction's own make a command and prepare
+            // its text each time, two to a call in the one writer's rounds)
             foreach (var batch in batches)
             {
-                tx.Save("c");
+                Run("SAVEPOINT c;", tx, [], before: true);
                 try
                 {
                     foreach (var (sql, args) in batch.Writes) Run(sql, tx, args, before: true);
-                    tx.Release("c");
+                    Run("RELEASE c;", tx, [], before: true);
                 }
                 catch (SqliteException e)
                 {
                     batch.Error = e;
                     try
                     {
-                        tx.Rollback("c");
-                        tx.Release("c");
+                        Run("ROLLBACK TO c;", tx, [], before: true);
+                        Run("RELEASE c;", tx, [], before: true);
                     }
                     catch (SqliteException)
                     {

@@ -465,9 +465,10 @@ public partial class LocalServerChecks
             Assert.Equal("ok", integrity.ExecuteScalar());
         }
 
+        // each switch stamped as a client stamps a call that changes state (its answer is kept for a resend)
         private async Task<int> SwitchAsync(string cookie, int on)
         {
-            var answer = (await PostAsAsync(cookie, "game/OptionSet.do", $"p=1,{on}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!;
+            var answer = (await PostAsAsync(cookie, "game/OptionSet.do", $"p=1,{on}:2,1:3,1:4,0:5,1:6,1:7,1&_tm_=switch{++_stamps}")).Body!;
             return (int)answer["res"]!;
         }
 
@@ -476,15 +477,18 @@ public partial class LocalServerChecks
                 .Single(o => (string)o!["key"]! == "PUSH_AP_FULL_RECOVER")!["val"]!;
 
         // a lane's writes are run at its commit, with those of the calls committing beside it: one that fails there is
-        // rolled back alone, answers 10001 and keeps nothing, and the others are kept
-        [Fact]
-        public async Task A_call_whose_writes_fail_at_its_commit_answers_10001_keeps_nothing_and_the_others_are_kept()
+        // rolled back alone, answers 10001 and keeps nothing, and the others are kept. Refused at its first write (the
+        // player's text) or at one after it (the answer kept for a resend), whatever ran before in its call goes too
+        [Theory]
+        [InlineData("UPDATE ON players")]
+        [InlineData("INSERT ON answered_calls")]
+        public async Task A_call_whose_writes_fail_at_its_commit_answers_10001_keeps_nothing_and_the_others_are_kept(string refused)
         {
             await NewPlayerAsync("device-1");
             var a = _cookie;
             await NewPlayerAsync("device-2");
             var b = _cookie;
-            Sql("CREATE TRIGGER refuse_b BEFORE UPDATE ON players WHEN NEW.account_id = 2 BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+            Sql($"CREATE TRIGGER refuse_b BEFORE {refused} WHEN NEW.account_id = 2 BEGIN SELECT RAISE(ABORT, 'refused'); END;");
             var (before, other) = (await SwitchedAsync(b), await SwitchedAsync(a));
             var both = await Task.WhenAll(SwitchAsync(b, 1 - before), SwitchAsync(a, 1 - other));
             Assert.Equal(new[] { LocalGame.ResNotServed, 0 }, both);
