@@ -147,6 +147,49 @@ public class PracticeArenaTests
         LocalVersusReplayTests.AssertAtStoredLevels(drawn, sides, "the arena's sides");
     }
 
+    /// <summary>
+    /// No effect hangs still over the field: a particle system drawn on frames in which its own clock (the game's, or
+    /// the unscaled one it runs on) moves on draws its particles elsewhere within a few of them, and none stays drawn
+    /// for more of that clock than its delay, emission and particles' life. A pause (a cut-in, the pause menu) stops
+    /// the game's clock, so the standing field then counts for nothing.
+    /// </summary>
+    [Fact]
+    public void No_effect_drawn_in_the_arena_stands_still_or_outlasts_its_play_while_its_clock_runs()
+    {
+        using var run = InArena();
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
+        const int StillFrames = 5;
+        const float Margin = 0.2f;
+        var seen = new Dictionary<ParticleSystem, (float Sum, int Still, float Played, long Frame)>();
+        var bad = new List<string>();
+        var drawn = 0;
+        Assert.True(run.RunUntil(() =>
+        {
+            var sums = new Dictionary<ParticleSystem, float>();
+            foreach (var c in run.Host.DrawList.Commands)
+                if (c.Kind == Lumora.Engine.DrawKind.Quad && c.Source is ParticleSystem ps && ps.IsAlive())
+                    sums[ps] = sums.GetValueOrDefault(ps) + c.P0.X + 7f * c.P0.Y;
+            var frame = Clock.FrameCount;
+            foreach (var (ps, sum) in sums)
+            {
+                drawn++;
+                var dt = ps.UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
+                // a system not drawn for a few frames, or played anew, starts over
+                (float Sum, int Still, float Played, long Frame) s = seen.TryGetValue(ps, out var was) && frame - was.Frame <= 3 && !(ps.Time < 1e-4f && was.Played > 0f) ? was : (sum + 1f, 0, 0f, frame);
+                var moving = dt <= 0f || MathF.Abs(sum - s.Sum) > 1e-3f;
+                s = (sum, moving ? 0 : s.Still + 1, s.Played + dt * (frame - s.Frame), frame);
+                seen[ps] = s;
+                var life = ps.StartDelay + ps.Duration + ps.StartLifetime;
+                var what = s.Still > StillFrames ? $"{ps.SceneObject.Name} stood still for {s.Still} frames of a running clock"
+                    : !ps.Loop && s.Played > life + Margin ? $"{ps.SceneObject.Name} drawn for {s.Played:0.00} s of its clock, its play {life:0.00} s" : null;
+                if (what is not null && !bad.Any(b => b.StartsWith(ps.SceneObject.Name, StringComparison.Ordinal))) bad.Add(what);
+            }
+            return TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena;
+        }, play.Step), "the arena did not end");
+        Assert.True(drawn > 0, "the arena drew no effect");
+        Assert.True(bad.Count == 0, string.Join("\n", bad));
+    }
+
     // taps a marked enemy a moment after each of the player's turns begins, and the win's panel on
     private sealed class Player(DebugSceneRun run, PvPCharaManager m)
     {
