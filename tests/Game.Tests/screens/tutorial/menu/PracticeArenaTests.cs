@@ -64,6 +64,21 @@ public class PracticeArenaTests
         return run;
     }
 
+    /// <summary>
+    /// The tap mission the guide's first words lead into shows from the fight's start, whether the guide's text is
+    /// there or missing (it counts as shown), and counts the player's taps on the enemy to its goal.
+    /// </summary>
+    [Fact]
+    public void The_tap_mission_shows_as_the_fight_begins_and_counts_the_players_taps_to_its_goal()
+    {
+        using var run = InArena();
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager);
+        var tap = PVPBattleManager.TutorialMissionTap;
+        Assert.True(run.RunUntil(() => run.Drawn(tap) || play.Taps > 0, play.Step), "no tap mission before the first tap");
+        Assert.True(run.Drawn(tap) && run.Drawn("0/2"), "the tap mission did not show before the player's first tap:\n" + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(run.RunUntil(() => run.Drawn(tap) && run.Drawn("2/2"), play.Step), "the tap mission never reached 2/2 after " + play.Taps + " taps");
+    }
+
     [Fact]
     public void The_skill_mission_counts_the_player_s_skill_as_it_starts_while_the_rival_still_stands()
     {
