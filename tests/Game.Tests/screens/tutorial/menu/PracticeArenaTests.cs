@@ -205,6 +205,84 @@ public class PracticeArenaTests
         Assert.True(bad.Count == 0, string.Join("\n", bad));
     }
 
+    /// <summary>
+    /// A restless player never locks the arena: beside the taps that play it, taps fall anywhere at any time (on the
+    /// units while they act and fall, on the HUD's attack, mind and information buttons, on the speed button, through
+    /// the pause to "continue", long presses and double taps), and the fight still moves on: the turn or the battle's
+    /// state changes within a bounded number of frames until the arena ends. Fixed seeds, fixed counts.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_restless_player_never_locks_the_arena(int seed)
+    {
+        const int StandStill = 600;
+        using var run = InArena();
+        var m = PVPWaveManager.Inst!.CharaManager;
+        var play = new Player(run, m) { SkillWhenAsked = true };
+        var rng = new Random(seed);
+        string[] buttons = ["btn_atk", "btn_mind", "btn_atk_info", "btn_mind_info", "btn_speedup", "btn_pause"];
+        var cont = Localization.Get("TUTORIAL_PVP_BATTLE_NO");
+        var (still, mark) = (0, "");
+        var log = new List<string>();
+        void Restless()
+        {
+            var screen = new Vector2(run.Host.Screen.Width, run.Host.Screen.Height);
+            if (run.Host.FindText(cont) is { } answer)
+            {
+                if (rng.Next(20) == 0) run.Click(new Vector2(answer.P0.X + 4, answer.P0.Y - 6));
+                return;
+            }
+            if (rng.Next(6) != 0) return;
+            var units = VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER)).Where(c => c.IsAlive).ToList();
+            var at = rng.Next(4) switch
+            {
+                0 when units.Count > 0 => OnScreen(units[rng.Next(units.Count)]),
+                1 when Widget(run, buttons[rng.Next(buttons.Length)]) is { } b => b,
+                _ => new Vector2(rng.Next((int)screen.X), rng.Next((int)screen.Y)),
+            };
+            if (rng.Next(5) == 0)
+            {
+                run.Host.Input.MouseDown(at);
+                run.RunFrames(10 + rng.Next(40));
+                run.Host.Input.MouseUp(at);
+                run.RunFrames(1);
+                return;
+            }
+            run.Click(at);
+            if (rng.Next(3) == 0) run.Click(at);
+        }
+        var ended = run.RunUntil(() =>
+        {
+            var now = $"{PVPBattleManager.Inst?.CurrentSequence} {PVPTurnManager.Inst?.Turn}";
+            if (now != mark) (still, mark) = (0, now);
+            else if (PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE or Seq.TUTORIAL_STORY } && !PVPBattleManager.GamePause) still++;
+            if (still > StandStill) log.Add($"stood at {now}: wait {m.OperationWait} acting {m.CurrentChara?.Name} mind {m.UsingMind} marked {m.Hint.Selectable.Count} story {PVPBattleManager.Inst?.StoryManager?.IsPlaying}");
+            return still > StandStill || TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena;
+        }, () =>
+        {
+            Restless();
+            play.Step();
+        });
+        Assert.True(log.Count == 0, string.Join("\n", log) + "\n" + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(ended, $"the arena did not end: {mark} after {play.Taps} taps");
+    }
+
+    // the middle of what the named object (or a child of it) draws on the last frame, or null
+    private static Vector2? Widget(DebugSceneRun run, string name)
+    {
+        Lumora.Engine.Rect? box = null;
+        foreach (var c in run.Host.DrawList.Commands)
+            if (c.Kind == Lumora.Engine.DrawKind.Quad && c.Source is UIWidget w && w.IsAlive() && w.SceneObject.ActiveInHierarchy
+                && (w.SceneObject.Name == name || w.SceneObject.Transform.Parent?.SceneObject.Name == name))
+            {
+                var b = Drawn.Placed(w)?.Box;
+                if (b is { } r) box = box is { } o ? Lumora.Engine.Rect.MinMax(MathF.Min(o.XMin, r.XMin), MathF.Min(o.YMin, r.YMin), MathF.Max(o.XMax, r.XMax), MathF.Max(o.YMax, r.YMax)) : r;
+            }
+        return box?.Center;
+    }
+
     // taps a marked enemy a moment after each of the player's turns begins, and the win's panel on
     private sealed class Player(DebugSceneRun run, PvPCharaManager m)
     {
