@@ -114,12 +114,8 @@ public class TouchControlTests
     public void Releasing_in_the_enemy_area_targets_the_enemy_on_the_units_line_or_nothing()
     {
         using var t = new TouchField();
-        var me = t.Player(4, 1);
-        var foe = t.Enemy(1, 1);
-        CharaManager.SelectChara(me);
-        t.F.Step();
+        var (me, foe, lift) = t.Facing();
         // points at the units' centre height: a row without an enemy commands nothing
-        var lift = foe.CenterPos - foe.Transform.Position;
         t.Drag(t.At(me), t.At(GroundManager.GetPos(0, 3) + lift));
         Assert.Null(me.moveInfo.enemyTarget);
         Assert.False(me.moveInfo.isMoveReq);
@@ -148,11 +144,7 @@ public class TouchControlTests
     public void A_drag_marks_a_goal_in_the_field_colour_and_a_cell_that_is_no_goal_in_the_colour_for_none_past_its_drop()
     {
         using var t = new TouchField();
-        var me = t.Player(4, 1);
-        var foe = t.Enemy(1, 1);
-        CharaManager.SelectChara(me);
-        t.F.Step();
-        var lift = foe.CenterPos - foe.Transform.Position;
+        var (me, _, lift) = t.Facing();
         var refused = t.At(GroundManager.GetPos(0, 3) + lift);
 
         t.Press(t.At(me), t.Cell(3, 3), 10);
