@@ -2,9 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Desktop;
 
-/// <summary>What a command is drawn from, as the renderer batches it: one key, one texture; null draws nothing.</summary>
-internal delegate object? BatchKey(in DrawCommand c);
-
 /// <summary>
 /// The order the renderer draws a list in: a quad or a text moves back to join the last run drawn from its texture
 /// when nothing it passes over meets it on the screen, so the picture is the list's own while the HUD's pictures and
@@ -86,3 +83,6 @@ internal sealed class BatchOrder
         return Rect.MinMax(x0 - 1f, y0 - 1f, x1 + 1f, y1 + 1f);
     }
 }
+
+/// <summary>What a command is drawn from, as the renderer batches it: one key, one texture; null draws nothing.</summary>
+internal delegate object? BatchKey(in DrawCommand c);
