@@ -17,6 +17,16 @@ namespace Lumora.Tests.Screens.Tutorial;
 public class PracticeArenaTests
 {
     // a little above the unit's feet: its body, which the field's pick ray hits
+    /// <summary>A new player's run at the screen shape who has answered the guide's question with "play".</summary>
+    internal static DebugSceneRun Played(int width, int height)
+    {
+        var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
+        run.Host.Resize(width, height);
+        run.RunFrames(20);
+        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
+        return run;
+    }
+
     private static Vector2 OnScreen(CharaBehavior unit)
     {
         var cam = PVPDragMarker.Inst?.battleCamera ?? CameraManager.Get()!.GetCamera()!;
@@ -31,10 +41,7 @@ public class PracticeArenaTests
     [InlineData(true, 1680, 720)]
     public void Play_s_practice_arena_is_won_by_taps_on_the_enemy_and_goes_on_to_the_practice_battle(bool skill, int width, int height)
     {
-        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
-        run.Host.Resize(width, height);
-        run.RunFrames(20);
-        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
+        using var run = Played(width, height);
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
             "no player turn in the arena: " + PVPBattleManager.Inst?.CurrentSequence + " " + PVPWaveManager.Inst?.CurrentWaveMode);
         Assert.True(run.Drawn(Captions.Expected("PVP_HUD_SELECT_TARGET")));
@@ -89,10 +96,7 @@ public class PracticeArenaTests
     [InlineData(1680, 720)]
     public void The_mission_plate_leaves_the_rule_band_and_the_units_gauges_clear(int width, int height)
     {
-        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
-        run.Host.Resize(width, height);
-        run.RunFrames(20);
-        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
+        using var run = Played(width, height);
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
         var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
         Assert.True(run.RunUntil(() => run.Drawn(PVPBattleManager.TutorialMissionSkill), play.Step), "no skill mission");
