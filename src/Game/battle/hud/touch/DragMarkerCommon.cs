@@ -45,7 +45,7 @@ public class DragMarkerCommon : Component
     public static CharaBehavior? Pick(Camera? camera, Vector2 pos, int mask, eCharaType side, bool checkType)
     {
         if (!camera.IsAlive()) return null;
-        var u = DrawnAt(camera!, pos);
+        var u = DrawnAt(camera!, pos, checkType ? side : null);
         if (u is null)
         {
             if (!Physics.Raycast(camera!.ScreenPointToRay(pos), float.PositiveInfinity, mask, out var hit)) return null;
@@ -56,10 +56,11 @@ public class DragMarkerCommon : Component
     }
 
     /// <summary>
-    /// The alive unit whose body (everything drawn under it, as the camera draws it: its model, its marks) covers the screen point; of several,
-    /// the one drawn over the others (the nearest); null when no body is drawn there.
+    /// The alive unit whose body (everything drawn under it but its shadow, as the camera draws it: its model, its marks) covers the screen point; of several,
+    /// the one drawn over the others (the nearest); null when no body is drawn there. Given a side, only that side's
+    /// bodies count: a target is never lost to an ally's body or mark drawn over it.
     /// </summary>
-    public static CharaBehavior? DrawnAt(Camera camera, Vector2 pos)
+    public static CharaBehavior? DrawnAt(Camera camera, Vector2 pos, eCharaType? side = null)
     {
         CharaBehavior? best = null;
         var nearest = float.MaxValue;
@@ -67,15 +68,25 @@ public class DragMarkerCommon : Component
         foreach (var u in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.Alive).list)
         {
             if (!u.IsAlive() || !u.IsAlive || !u.SceneObject.ActiveInHierarchy) continue;
+            if (side is { } wanted && u._charaParamInfo.type != wanted) continue;
             foreach (var d in u.SceneObject.GetComponentsInChildren<Component>(false))
             {
-                if (d is not ISceneDrawable drawable || !camera.Draws(d.SceneObject.Layer) || !drawable.WantsDraw) continue;
+                if (d is not ISceneDrawable drawable || !camera.Draws(d.SceneObject.Layer) || !drawable.WantsDraw || OnGround(d, u)) continue;
                 var z = camera.WorldToCameraPoint(drawable.SortPoint).Z;
                 if (z >= nearest || !Covers(camera, drawable, pos, faces)) continue;
                 (best, nearest) = (u, z);
             }
         }
         return best;
+    }
+
+    // a shadow lies on the ground under its neighbours' bodies and is drawn nearer the camera than they are: it is no
+    // part of the body one taps, and must never take a tap from a body drawn over it
+    private static bool OnGround(Component d, CharaBehavior u)
+    {
+        for (var t = d.Transform; t is not null && t != u.Transform; t = t.Parent)
+            if (t.SceneObject.Name == CharacterFactory.ShadowName) return true;
+        return false;
     }
 
     // the drawable's quads drawn into a list of its own, one of them holding the point

@@ -69,14 +69,21 @@ public class EnemyBodyTapTests
         }
     }
 
-    // the quads the unit's own drawables put in the list, in drawing order
+    // the quads the unit's own drawables put in the list, in drawing order; its shadow on the ground is no body
     private static List<Vector2[]> Faces(DrawList list, SceneObject unit)
     {
         var faces = new List<Vector2[]>();
         foreach (var c in list.Commands)
-            if (c.Kind == DrawKind.Quad && c.Source is Component { SceneObject: var o } && Under(o, unit) && c.Color.A > 0.05f)
+            if (c.Kind == DrawKind.Quad && c.Source is Component { SceneObject: var o } && Under(o, unit) && !InShadow(o, unit) && c.Color.A > 0.05f)
                 faces.Add([c.P0, c.P1, c.P2, c.P3]);
         return faces;
+    }
+
+    private static bool InShadow(SceneObject o, SceneObject top)
+    {
+        for (var t = o.Transform; t is not null && t.SceneObject != top; t = t.Parent)
+            if (t.SceneObject.Name == "shadow") return true;
+        return false;
     }
 
     private static bool Under(SceneObject o, SceneObject top)
