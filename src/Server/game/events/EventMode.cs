@@ -188,6 +188,10 @@ public sealed partial class EventMode
             var asked = SampleGame.Ints(r, "fid");
             _ = SampleGame.Int(r, "cnt");
             if (HelpRefusal() is { } refused) return refused;
+            // each asked player is one the help lists offer: never the caller, nobody twice
+            var offered = new[] { HelpList(friends: true), HelpList(friends: false, members: true), HelpList(friends: false) }
+                .SelectMany(rows => rows).Select(row => (int)row!["user_id"]!).ToHashSet();
+            if (asked.Any(a => !offered.Contains(a)) || asked.Distinct().Count() != asked.Length) throw new SampleGame.MalformedField("fid");
             host.RaidMode.RaidBossStore.Call(CalledFor()!.Id, host.SocialMode.CurrentUserId, asked.Select(a => (long)a), host.ServerTime);
             return Ok();
         });
@@ -210,7 +214,13 @@ public sealed partial class EventMode
 
     private static JsonObject UnknownEnemy() => EventRefused(ResGekitaiUseVal, "no such enemy");
 
-    private static JsonObject RaidRefused(int res) => EventRefused(res, res == ResRaidFinished ? "the boss is already defeated" : "no such boss");
+    private static JsonObject RaidRefused(int res) => EventRefused(res, res switch
+    {
+        ResRaidFinished => "the boss is already defeated",
+        ResRaidEscaped => "the boss has escaped",
+        ResRaidHelpLimit => "help count at its limit",
+        _ => "no such boss",
+    });
 
     internal static JsonNode Clone(JsonNode? node) => node?.DeepClone() ?? new JsonArray();
 

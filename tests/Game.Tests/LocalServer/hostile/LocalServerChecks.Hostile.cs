@@ -192,23 +192,25 @@ public partial class LocalServerChecks
         var (a, kind) = (chosen[0], ThingOf(held, chosen[0]));
         var owned = kind is not null;
         var none = !result;
-        attacks.Add(new($"{name}: [{a}, {a}], a repeat", f => f.Form.With(name, a, a), MustRefuse: owned));
-        if (chosen.Count > 1) attacks.Add(new($"{name}: [{a}, {chosen[1]}, {a}], a repeat", f => f.Form.With(name, a, chosen[1], a), MustRefuse: owned));
-        attacks.Add(new($"{name}: {a} listed 1,000 times", f => f.Form.With(name, [.. Enumerable.Repeat(a, 1000)]), MustRefuse: owned));
+        // the attacked twin's own choices (another account may have asked it, not the fair twin's): the report names the fair twin's
+        string Mine(Fair f, int at) => f.Form.Values(name).Where(v => v is { Length: > 0 } && v != "0").ElementAtOrDefault(at) ?? chosen[at];
+        attacks.Add(new($"{name}: [{a}, {a}], a repeat", f => f.Form.With(name, Mine(f, 0), Mine(f, 0)), MustRefuse: owned));
+        if (chosen.Count > 1) attacks.Add(new($"{name}: [{a}, {chosen[1]}, {a}], a repeat", f => f.Form.With(name, Mine(f, 0), Mine(f, 1), Mine(f, 0)), MustRefuse: owned));
+        attacks.Add(new($"{name}: {a} listed 1,000 times", f => f.Form.With(name, [.. Enumerable.Repeat(Mine(f, 0), 1000)]), MustRefuse: owned));
         var users = UserFields.IsMatch(name);
         var theirs = kind is not null && _othersThings.TryGetValue(kind, out var thing) ? thing.ToString(CultureInfo.InvariantCulture)
             : users ? _otherUserId.ToString(CultureInfo.InvariantCulture) : null;
         if (theirs is not null && theirs != a) attacks.Add(new($"{name}: [{theirs}], another account's {kind ?? "user"}", f => f.Form.With(name, theirs), MustRefuse: owned, NoGain: none));
-        var never = (long.Parse(a, CultureInfo.InvariantCulture) + NeverHeld).ToString(CultureInfo.InvariantCulture);
-        attacks.Add(new($"{name}: [{never}], an id never held", f => f.Form.With(name, never), MustRefuse: owned, NoGain: none));
-        attacks.Add(new($"{name}: [{a}] again, spent by the fair play", f => f.Form.With(name, a), NoGain: none, SpentFirst: true));
+        string Never(string id) => (long.Parse(id, CultureInfo.InvariantCulture) + NeverHeld).ToString(CultureInfo.InvariantCulture);
+        attacks.Add(new($"{name}: [{Never(a)}], an id never held", f => f.Form.With(name, Never(Mine(f, 0))), MustRefuse: owned, NoGain: none));
+        attacks.Add(new($"{name}: [{a}] again, spent by the fair play", f => f.Form.With(name, Mine(f, 0)), NoGain: none, SpentFirst: true));
         attacks.Add(new($"{name}: [], an empty list", f => f.Form.With(name), NoGain: none));
         if (users) attacks.Add(new($"{name}: the account's own id", f => f.Form.With(name, OwnUserId(f.Account).ToString(CultureInfo.InvariantCulture)), MustRefuse: true, NoGain: none));
         return attacks;
     }
 
-    // the fields that name players, as the client's request classes call them
-    private static readonly Regex UserFields = new(@"^(user_id|fid|f_id|friend_id)$");
+    // the list fields that name players, as the client's request classes call them (a list of uids is a request's)
+    private static readonly Regex UserFields = new(@"^(user_id|uid|fid|f_id|friend_id)$");
 
     // past any id an account of the fixture holds
     private const long NeverHeld = 5_000_000;
@@ -489,7 +491,7 @@ public partial class LocalServerChecks
     /// </summary>
     private async Task<(List<string> Report, List<string> Faults, List<string> Unattacked)> HostileAsync(int share, int shares)
     {
-        _frozen = DateTimeOffset.FromUnixTimeSeconds(1_800_000_000);
+        _frozen = DateTimeOffset.FromUnixTimeSeconds(FrozenNow);
         var fixture = PlayerState.FromJson(_host.Game.Game.Player.ToJson())!;
         OtherAccount(fixture);
         var catalogue = Catalogue();
@@ -504,6 +506,7 @@ public partial class LocalServerChecks
             }
             var account = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
             var fair = await StartAsync(e, account, fixture);
+            var shown = OracleScreens.TryGetValue(e.Path, out var screen) ? (await PostAtAsync(_host.Server.HttpsGameUrl + screen, "_tm_=screen" + ++_stamps)).Body : null;
             var before = Whole(account);
             var held = Oracle.ContainsKey(e.Path) ? _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player) : null;
             var (res, told) = await SendAsync(e, fair.Form);
@@ -517,11 +520,15 @@ public partial class LocalServerChecks
             // a read is not attacked; a call given a road is, though its fair play grants the account nothing (the
             // chat's lines live in the server's rooms): its attacks may grant nothing either
             if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path)) continue;
+            // the answer's keys are the client's: one its response does not read is a value lost on the way
+            if ((told ?? []).Select(kv => kv.Key).Where(k => k is not ("res" or "msg") && !e.Keys.Contains(k) && !UndeclaredKeys.GetValueOrDefault(e.Path, "").Split(' ').Contains(k)).ToList()
+                is { Count: > 0 } undeclared)
+                faults.Add($"{e.Path} fair play: the answer names {string.Join(", ", undeclared.Select(k => $"\"{k}\""))}, which the call's definition does not declare");
             report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
             // the fair grant is the tables' where they tell it: the attacks are judged against it
             if (held is not null)
             {
-                var (line, wrong) = Judged(e.Path, Oracle[e.Path](fair, new(held, before.Numbers)), grant);
+                var (line, wrong) = Judged(e.Path, Oracle[e.Path](fair, new(held, before.Numbers, shown)), grant);
                 report.Add(line);
                 faults.AddRange(wrong);
             }
@@ -540,10 +547,11 @@ public partial class LocalServerChecks
                     continue;
                 }
                 var was = Whole(twin);
-                var (got, _) = await SendAsync(e, form);
-                if (attack.Twice) (got, _) = await SendAsync(e, form);
+                var (got, answer) = await SendAsync(e, form);
+                if (attack.Twice) (got, answer) = await SendAsync(e, form);
                 var now = Whole(twin);
                 var found = Faults(attack, got, attack.NoGain ? [] : grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
+                if (answer is not null && Unread(answer) is { } unread) found.Add(unread);
                 if (got is null) found.Insert(0, "no answer");
                 report.Add($"  {attack.Name}: {(got is null ? "no answer" : "res " + got)}{(found.Count == 0 ? "" : " FOUND " + string.Join("; ", found.Take(4)))}");
                 if (found.Count > 0) faults.Add($"{e.Path} {attack.Name}: {string.Join("; ", found.Take(4))}");
@@ -571,7 +579,7 @@ public partial class LocalServerChecks
             if (faults.Count > 0) text.AppendLine("found:").AppendLine(string.Join("\n", faults));
             // a reason or a road kept for a call the catalogue no longer has
             var paths = Catalogue().Select(c => c.Path).ToHashSet(StringComparer.Ordinal);
-            var stale = HostileUnattacked.Keys.Concat(HostileRoads.Keys).Where(p => !paths.Contains(p)).ToList();
+            var stale = HostileUnattacked.Keys.Concat(HostileRoads.Keys).Concat(UndeclaredKeys.Keys).Where(p => !paths.Contains(p)).ToList();
             if (share == 0 && stale.Count > 0) text.AppendLine("kept for no call of the catalogue:").AppendLine(string.Join("\n", stale));
             Assert.True(text.Length == 0, text.ToString());
         }

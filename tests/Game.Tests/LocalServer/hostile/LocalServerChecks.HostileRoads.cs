@@ -84,16 +84,23 @@ public partial class LocalServerChecks
         } : null,
         form);
 
+    // a boss of the strongest kind the twin found itself (of its own hit points, else the kind's), and its battle started
+    private async Task<long> OwnBossAsync(long? hp)
+    {
+        await CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
+        var game = _host.Game.Game;
+        var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
+        var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, game.SocialMode.CurrentUserId, kind.Level, hp ?? kind.Hp, kind.Found, kind.ValidTime);
+        await PostAtAsync(_host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
+        return boss;
+    }
+
     // a raid battle on a boss of the first kind that the twin found itself, so that one twin's fights leave the
     // next twin's boss whole; its result deals the most the start allows
     private static Road RaidRoad(Func<CensusState, long, Lumora.Net.ServerWebRequestFunctions> form) => new(null, null,
         async (t, s) =>
         {
-            await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
-            var game = t._host.Game.Game;
-            var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
-            var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, game.SocialMode.CurrentUserId, kind.Level, kind.Hp, kind.Found, kind.ValidTime);
-            await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
+            var boss = await t.OwnBossAsync(hp: null);
             return s with { Boss = boss, Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = t.SavedCap(s.Account) } };
         },
         s => FormOf(form(s, long.Parse(Claim(s, 0), CultureInfo.InvariantCulture))));
@@ -167,7 +174,7 @@ public partial class LocalServerChecks
 
     private static void ClearsUsed(PlayerState p)
     {
-        var day = (1_800_000_000L + 9 * 3600) / 86400;
+        var day = (FrozenNow + 9 * 3600) / 86400;
         p.Quests[OpLimited] = new SampleGame.QuestState { Status = 1, LimitDay = day, DayRuns = OpClearsUsed };
         (p.BattlePoints, p.BattlePointsSince) = (3, 0);
     }
@@ -192,11 +199,7 @@ public partial class LocalServerChecks
     // a raid boss of one hit point that the twin found, felled by its own battle: its record is the twin's
     private static Road FallenBossRoad => new(null, null, async (t, s) =>
     {
-        await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
-        var game = t._host.Game.Game;
-        var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
-        var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, game.SocialMode.CurrentUserId, kind.Level, 1, kind.Found, kind.ValidTime);
-        await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
+        var boss = await t.OwnBossAsync(hp: 1);
         await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidResultRequest.Path, FormOf(Lumora.Api.GameRaidResultRequest.Create(0, boss, 1, null, 1, 0, 0)));
         return s with { Boss = boss };
     }, s => $"bid={s.Boss}");
@@ -231,7 +234,7 @@ public partial class LocalServerChecks
         ["game/PilotChipRankUp.do"] = new(p => p.Items[UnitMode.PilotMaterial] = 100, null, null, _ => $"uniq_id={UnitMode.ChipUid}&use_cp=0"),
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
         // the arena's energy spent, none of it back yet on the frozen clock
-        ["game/UserRecoverEp.do"] = new(p => (p.Arena.EpAt, p.Arena.EpSince) = (0, 1_800_000_000), null, null, null),
+        ["game/UserRecoverEp.do"] = new(p => (p.Arena.EpAt, p.Arena.EpSince) = (0, FrozenNow), null, null, null),
         // an adult's birth date given first, so that the census's start of the purchase is taken and its receipt signed
         ["iap/google/CompleteIapPurchaseGoogle.do"] = new(null, async (t, s) =>
         {
@@ -267,6 +270,14 @@ public partial class LocalServerChecks
         // a request to another player: it grants the account nothing, and is attacked all the same
         ["game/FriendOffer.do"] = new(null, (t, s) => Task.FromResult(s with { Row = new System.Text.Json.Nodes.JsonObject { ["user"] = t._otherUserId } }), null,
             s => $"user_id={(long)s.Row!["user"]!}"),
+        // help asked of the first player the help screen lists for a boss the twin found and fought
+        ["game/RaidCall.do"] = new(null, async (t, s) =>
+        {
+            var boss = await t.OwnBossAsync(hp: null);
+            var lists = await t.CallAsync(Lumora.Api.GameUserHelpRaidCallEveryoneRequest.Create());
+            var first = new[] { "friend_list", "helper_list" }.SelectMany(k => lists?[k] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => (long?)p?["user_id"]).FirstOrDefault(p => p is not null);
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["user"] = first } };
+        }, null, s => $"fid={(long?)s.Row!["user"]}&cnt=1"),
         // a guild the account neither leads nor follows yet, and one it follows
         ["game/GuildFollow.do"] = new(p => p.GuildFollows.RemoveAll(g => g == 502), null, null, _ => "guild_id=502"),
         ["game/GuildUnfollow.do"] = new(p => p.GuildFollows = [.. p.GuildFollows.Where(g => g != 502), 502], null, null, _ => "guild_id=502"),
@@ -287,6 +298,19 @@ public partial class LocalServerChecks
         ["common/AccountTransferPasswordRegist.do"] = AccountRoad((s, uuid) => Credentials(s.Account, uuid) + "&password=" + TransferDigest),
         ["common/CheckAccountTransfer.do"] = AccountRoad((s, _) => Credentials(s.Account, (string)s.Row!["new"]!) + $"&password={TransferDigest}&platform=1", password: true, moves: true),
         ["common/AccountTransfer.do"] = AccountRoad((s, _) => Credentials(s.Account, (string)s.Row!["new"]!) + $"&password={TransferDigest}&platform=1&store=1", password: true, moves: true),
+    };
+
+    /// <summary>
+    /// Keys a fair answer carries that its call's definition does not declare, by call, and why: the answer is one the
+    /// server shares with a call that reads them, and this call's screen leaves them unread.
+    /// </summary>
+    private static readonly Dictionary<string, string> UndeclaredKeys = new(StringComparer.Ordinal)
+    {
+        // the traders' exchange answer: the chip trader's screen reads its offers
+        ["game/ArenaMedalChangeExec.do"] = "offer",
+        ["game/ChipChangeSpecialUnitExec.do"] = "gg_id offer",
+        // the arena's result answer: the normal arena's screen reads its rookie term
+        ["game/ArenaExMatchResult.do"] = "rookie_reward is_rookie",
     };
 
     /// <summary>The calls the hostile client does not attack, each with why.</summary>
