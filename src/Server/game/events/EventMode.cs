@@ -905,6 +905,9 @@ public sealed partial class EventMode
         if (boss.Attackers.All(a => a.UserId != host.SocialMode.CurrentUserId)) return EventRefused(ResRaidNotInRecord, "the player did not attack the boss");
         var mine = OwnDamage(boss);
         var (found, best) = (FoundBy(boss, host.SocialMode.CurrentUserId), RaidMvp(boss) == host.SocialMode.CurrentUserId);
+        var coins = 10 + (found ? 5 : 0) + (best ? 5 : 0);
+        // the coins a first claim brings are checked against the balance before the claim is kept
+        var chipsAfter = host.RaidMode.RaidBossStore.Claimed(boss.Id, host.SocialMode.CurrentUserId) ? host.ShopMode.RaidChipsHeld : Balances.Add(host.ShopMode.RaidChipsHeld, coins);
         // the discovery's and the best fighter's shares join the ranking with the account's one claim, so the total
         // shown after them holds them
         var first = host.RaidMode.RaidBossStore.Claim(boss.Id, host.SocialMode.CurrentUserId);
@@ -926,8 +929,7 @@ public sealed partial class EventMode
             ("not_friend", new JsonArray(notFriends)),
             ("chain_boss_info", chain));
         // the record's coins go to the raid exchange with the claim
-        var coin = answer["coin"]!;
-        if (first) host.ShopMode.TraderCurrency[ShopMode.RaidChipItem] = host.ShopMode.RaidChipsHeld + (int)coin["attack"]! + (int)coin["discover"]! + (int)coin["mvp"]!;
+        if (first) host.ShopMode.TraderCurrency[ShopMode.RaidChipItem] = chipsAfter;
         // the header the map refreshes from: the player's points, place, defeats with this one, next step, term and coins
         answer["raid_info"] = host.RaidMode.RaidInfo();
         // a second record of one account answers the same figures and nothing to take

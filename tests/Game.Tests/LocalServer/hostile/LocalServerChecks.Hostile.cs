@@ -52,7 +52,44 @@ public partial class LocalServerChecks
     /// it is judged against no gain at all; <paramref name="SpentFirst"/>: the fair form is sent first, the attack after it.
     /// </remarks>
     private sealed record Attack(string Name, Func<Fair, Form?> Make, bool MustRefuse = false, bool NoStart = false, int EmptyParty = -1, bool Twice = false,
-        bool NoGain = false, bool SpentFirst = false);
+        bool NoGain = false, bool SpentFirst = false)
+    {
+        /// <summary>A balance the twin holds at this value before the send, which a fair play must then take to <see cref="Lands"/>.</summary>
+        public (string Place, long Held, long Lands)? Holding { get; init; }
+    }
+
+    // the currencies a balance attack sets, each held in 32 bits as the client reads it
+    private static readonly Regex Currencies = new(@"^(Gold|TraderCurrency\.\d+|Arena\.Medal)$");
+
+    /// <summary>
+    /// The fair form sent with a currency the fair play spends held at exactly its price and at one less, and with a
+    /// currency it earns held just short of the most it can hold and at one more: the price exactly held is paid to 0,
+    /// one less is refused, the most is reached and one more refused, never wrapped.
+    /// </summary>
+    private static IEnumerable<Attack> BalanceAttacks(Dictionary<string, decimal> grant)
+    {
+        foreach (var (place, d) in grant.Where(g => Currencies.IsMatch(g.Key)))
+        {
+            var gain = (long)d;
+            var (fits, past) = gain < 0 ? (-gain, -gain - 1) : (int.MaxValue - gain, int.MaxValue - gain + 1);
+            yield return new($"{place} held at {fits}, {(gain < 0 ? "the price exactly" : "the most less the gain")}", f => f.Form) { Holding = (place, fits, fits + gain) };
+            yield return new($"{place} held at {past}, {(gain < 0 ? "one short of the price" : "one past the most less the gain")}", f => f.Form, MustRefuse: true, NoGain: true)
+                { Holding = (place, past, past) };
+        }
+    }
+
+    // a number of the player as the store keeps it set to a value; false where the player keeps no such number
+    private bool Hold(string account, string place, long value) => _host.Read(s =>
+    {
+        var id = s.AccountId(account)!.Value;
+        var player = JsonNode.Parse(s.Load(id)!.Value.Text)!.AsObject();
+        var keys = place.Split('.');
+        var at = keys[..^1].Aggregate((JsonNode?)player, (n, k) => n?[k]);
+        if (at is not JsonObject owner || owner[keys[^1]] is not JsonValue) return false;
+        owner[keys[^1]] = value;
+        s.Save(id, player.ToJsonString());
+        return true;
+    });
 
     // the numbers every number field is attacked with
     private static readonly (string Name, string Value)[] Numbers =
@@ -532,11 +569,11 @@ public partial class LocalServerChecks
                 report.Add(line);
                 faults.AddRange(wrong);
             }
-            foreach (var attack in AttacksOn(e, fair))
+            foreach (var attack in AttacksOn(e, fair).Concat(BalanceAttacks(grant)))
             {
                 var twin = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
                 var started = await StartAsync(e, twin, fixture, start: !attack.NoStart, emptyParty: attack.EmptyParty);
-                if (started.Unemptied || attack.Make(started) is not { } form)
+                if (started.Unemptied || attack.Make(started) is not { } form || attack.Holding is { } h && !Hold(twin, h.Place, h.Held))
                 {
                     report.Add($"  {attack.Name}: does not apply{(started.Unemptied ? ": no table keeps the party (the server's sample team stands for it)" : "")}");
                     continue;
@@ -552,6 +589,8 @@ public partial class LocalServerChecks
                 var now = Whole(twin);
                 var found = Faults(attack, got, attack.NoGain ? [] : grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
                 if (answer is not null && Unread(answer) is { } unread) found.Add(unread);
+                if (attack.Holding is { } holding && now.Numbers.GetValueOrDefault(holding.Place) != holding.Lands)
+                    found.Add($"{holding.Place} {now.Numbers.GetValueOrDefault(holding.Place)} (res {got}), where {holding.Lands} was due");
                 if (got is null) found.Insert(0, "no answer");
                 report.Add($"  {attack.Name}: {(got is null ? "no answer" : "res " + got)}{(found.Count == 0 ? "" : " FOUND " + string.Join("; ", found.Take(4)))}");
                 if (found.Count > 0) faults.Add($"{e.Path} {attack.Name}: {string.Join("; ", found.Take(4))}");
