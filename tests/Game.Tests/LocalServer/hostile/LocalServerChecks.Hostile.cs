@@ -40,6 +40,9 @@ public partial class LocalServerChecks
     {
         /// <summary>The attack's party is kept in no table of the store, so it could not be emptied.</summary>
         public bool Unemptied { get; init; }
+
+        /// <summary>The fair send's answer: the outcome a draw named, for the oracle.</summary>
+        public JsonObject? Answer { get; init; }
     }
 
     /// <summary>
@@ -539,6 +542,16 @@ public partial class LocalServerChecks
             if (HostileUnattacked.TryGetValue(e.Path, out var why))
             {
                 report.Add($"{e.Path}: not attacked: {why}");
+                // a read is sent fairly all the same: it changes nothing of the account
+                if (why.StartsWith("reads only", StringComparison.Ordinal))
+                {
+                    var reader = await TwinAsync(fixture);
+                    var read = await StartAsync(e, reader, fixture);
+                    var unread = Whole(reader);
+                    await SendAsync(e, read.Form);
+                    if (Gains(unread.Numbers, Whole(reader).Numbers) is { Count: > 0 } changed)
+                        faults.Add($"{e.Path} fair read: changed {string.Join(", ", changed.Take(4).Select(g => $"{g.Key} {g.Value:+0;-0}"))}");
+                }
                 continue;
             }
             var account = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
@@ -565,7 +578,7 @@ public partial class LocalServerChecks
             // the fair grant is the tables' where they tell it: the attacks are judged against it
             if (held is not null)
             {
-                var (line, wrong) = Judged(e.Path, Oracle[e.Path](fair, new(held, before.Numbers, shown)), grant);
+                var (line, wrong) = Judged(e.Path, Oracle[e.Path](fair with { Answer = told }, new(held, before.Numbers, shown)), grant);
                 report.Add(line);
                 faults.AddRange(wrong);
             }

@@ -13,7 +13,11 @@ public partial class LocalServerChecks
     /// What the tables grant at a place of the account, and which table says so; a bound where the grant follows a
     /// battle's damage, which no table tells (at most the cap the server derives for the battle).
     /// </summary>
-    private sealed record Told(string Place, decimal Amount, string Table, bool Bound = false);
+    private sealed record Told(string Place, decimal Amount, string Table, bool Bound = false)
+    {
+        /// <summary>The least the place gains where the tables tell a range (<see cref="Amount"/> the most).</summary>
+        public decimal? Least { get; init; }
+    }
 
     /// <summary>
     /// The account's whole state before the fair send, for the oracle: the player as the store keeps it, and the answer
@@ -56,11 +60,12 @@ public partial class LocalServerChecks
         // a place ending in ".*" is the sum of every place under it (the currency a trader's row is paid in)
         decimal Got(string place) => place.EndsWith(".*", StringComparison.Ordinal)
             ? grant.Where(g => g.Key.StartsWith(place[..^1], StringComparison.Ordinal)).Sum(g => g.Value) : grant.GetValueOrDefault(place);
-        foreach (var t in told.GroupBy(t => t.Place).Select(g => new Told(g.Key, g.Sum(t => t.Amount), string.Join(" and ", g.Select(t => t.Table).Distinct()), g.Any(t => t.Bound))))
+        foreach (var t in told.GroupBy(t => t.Place).Select(g => new Told(g.Key, g.Sum(t => t.Amount), string.Join(" and ", g.Select(t => t.Table).Distinct()), g.Any(t => t.Bound))
+            { Least = g.Any(t => t.Least is not null) ? g.Sum(t => t.Least ?? t.Amount) : null }))
         {
             var got = Got(t.Place);
-            if (t.Bound ? got > t.Amount : got != t.Amount)
-                faults.Add($"{path} fair play: {t.Place} {got:+0;-0;0}, where {t.Table} grants {(t.Bound ? "at most " : "")}{t.Amount:+0;-0;0}");
+            if (t.Least is { } least ? got < least || got > t.Amount : t.Bound ? got > t.Amount : got != t.Amount)
+                faults.Add($"{path} fair play: {t.Place} {got:+0;-0;0}, where {t.Table} grants {(t.Least is { } l ? $"from {l:+0;-0;0} to " : t.Bound ? "at most " : "")}{t.Amount:+0;-0;0}");
         }
         var bound = told.Any(t => t.Bound) ? " (a battle's damage, which no table tells: bounded by the cap the server derives for it)" : "";
         return ($"  the tables grant {string.Join(", ", told.Select(t => $"{t.Place} {(t.Bound ? "<= " : "")}{t.Amount:+0;-0;0} ({t.Table})"))}{bound}", faults);
@@ -245,8 +250,32 @@ public partial class LocalServerChecks
         var shown = new Lumora.Api.SSvCard { type = (int)card["type"]!, lv = (int)card["lv"]!, skl_lv = (int?)card["skl_lv"] ?? 0 };
         var materials = Ids(f, "mat").Count();
         var price = Lumora.Screens.Growth.EnhancedSynthesizationContorller.NeededMoney(shown, (int)b.Shown!["cost"]!, materials);
-        return [new("Gold", -price, "the combine screen's price"), new("Cards#", -materials, "the materials combined")];
+        // the experience the materials bring the base: each unit's of its master row and a thousand a level past the
+        // first, a reinforcement card's of its row, at 0.6 for a role other than the base's, times the rate of the
+        // outcome the answer names (a share rounds down, so each material may bring one less)
+        var role = UnitRows.Value.GetValueOrDefault((int)card["bid"]!).Role;
+        var exp = 0.0;
+        foreach (var m in Ids(f, "mat").Select(id => b.Player.Cards.First(c => (long?)c["uniq_id"] == id)))
+        {
+            var (mine, e) = (int)m["type"]! == 0 && UnitRows.Value.TryGetValue((int)m["bid"]!, out var row) ? (row.Role, row.Exp + 1000.0 * ((int)m["lv"]! - 1))
+                : ReinforceRows.Value.TryGetValue((int)m["bid"]!, out var rein) ? rein : (-1, 0.0);
+            exp += mine == role || (int)m["type"]! != 0 && mine == 5 ? e : e * 0.6;
+        }
+        var rate = (int?)f.Answer?["result"] switch { 1 => (double?)f.Answer!["rate_s2"] ?? 1, 2 => (double?)f.Answer!["rate_s3"] ?? 1, _ => 1.0 };
+        var most = (long)Math.Floor(exp * rate);
+        return [new("Gold", -price, "the combine screen's price"), new("Cards#", -materials, "the materials combined"),
+            new($"Cards[{uid}].exp", most, "the unit and reinforcement tables' experience at the outcome's rate") { Least = most - materials - 1 }];
     }
+
+    // the unit table's role and material experience by unit id, and the reinforcement table's
+    private static readonly Lazy<Dictionary<int, (int Role, int Exp)>> UnitRows = new(() =>
+        Directory.GetFiles(Path.Combine(Content.Value, "masterdata"), "GetBaseDataUnit_*.json")
+            .SelectMany(page => JsonNode.Parse(File.ReadAllText(page))!["unit"]!.AsArray())
+            .Select(u => u!["i"] as JsonArray).OfType<JsonArray>().Where(i => i.Count > 17)
+            .GroupBy(i => (int)i[0]!).ToDictionary(g => g.Key, g => ((int)g.First()[5]!, (int)g.First()[17]!)));
+
+    private static readonly Lazy<Dictionary<int, (int Role, double Exp)>> ReinforceRows = new(() =>
+        BaseTable.Value["rein_card"]!.AsArray().ToDictionary(r => (int)r!["id"]!, r => ((int)r!["role"]!, (double)(int)r["exp_u"]!)));
 
     // a raid battle: a point for each tenth of its damage at most the start's cap, and the finder's and the best
     // fighter's shares once
