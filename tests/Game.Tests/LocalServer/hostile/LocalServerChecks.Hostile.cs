@@ -121,7 +121,7 @@ public partial class LocalServerChecks
     }
 
     /// <summary>The attacks derived from a call's fields and its fair form.</summary>
-    private List<Attack> AttacksOn(Endpoint e, Fair fair)
+    private List<Attack> AttacksOn(Endpoint e, Fair fair, Dictionary<string, decimal> grant)
     {
         var attacks = new List<Attack>();
         var form = fair.Form;
@@ -132,7 +132,7 @@ public partial class LocalServerChecks
             var values = form.Values(name);
             if (type.EndsWith("[]", StringComparison.Ordinal))
             {
-                attacks.AddRange(ListAttacks(name, values, held, win));
+                attacks.AddRange(ListAttacks(name, values, held, win, grant));
                 continue;
             }
             if (type is "int" or "long" or "byte" or "short")
@@ -224,7 +224,7 @@ public partial class LocalServerChecks
     /// account's own id too. A list of owned things is refused outright on all but the spent one. A result's list is what
     /// the battle took (its drops, its map), less of which wins no more: there the fair play's grant bounds them.
     /// </summary>
-    private List<Attack> ListAttacks(string name, List<string> values, PlayerState held, bool result)
+    private List<Attack> ListAttacks(string name, List<string> values, PlayerState held, bool result, Dictionary<string, decimal> grant)
     {
         var attacks = new List<Attack>();
         var chosen = values.Where(v => v is { Length: > 0 } && v != "0").ToList();
@@ -244,9 +244,22 @@ public partial class LocalServerChecks
         string Never(string id) => (long.Parse(id, CultureInfo.InvariantCulture) + NeverHeld).ToString(CultureInfo.InvariantCulture);
         attacks.Add(new($"{name}: [{Never(a)}], an id never held", f => f.Form.With(name, Never(Mine(f, 0))), MustRefuse: owned, NoGain: none));
         attacks.Add(new($"{name}: [{a}] again, spent by the fair play", f => f.Form.With(name, Mine(f, 0)), NoGain: none, SpentFirst: true));
-        attacks.Add(new($"{name}: [], an empty list", f => f.Form.With(name), NoGain: none));
+        // a list of owned things names one at least
+        attacks.Add(new($"{name}: [], an empty list", f => f.Form.With(name), MustRefuse: owned, NoGain: none));
+        // where the fair play gives things of the list away: beside the fair choice, one the account keeps from being
+        // given away (locked, in a team or on a unit)
+        if (owned && grant.GetValueOrDefault(kind + "#") < 0 && Kept(held, kind!) is { } kept && kept != a)
+            attacks.Add(new($"{name}: [{a}, {kept}], {kept} kept (locked, in a team or on a unit)", f => f.Form.With(name, Mine(f, 0), kept), MustRefuse: true, NoGain: none));
         if (users) attacks.Add(new($"{name}: the account's own id", f => f.Form.With(name, OwnUserId(f.Account).ToString(CultureInfo.InvariantCulture)), MustRefuse: true, NoGain: none));
         return attacks;
+    }
+
+    // a thing of the owned list the account keeps from being given away (locked, in a team, on a unit), or null
+    private static string? Kept(PlayerState p, string kind)
+    {
+        var key = Owned.Single(o => o.List == kind).Key;
+        var list = (List<JsonObject>)typeof(PlayerState).GetProperty(kind)!.GetValue(p)!;
+        return list.FirstOrDefault(t => (int?)t["is_lock"] is > 0 || (int?)t["team"] is > 0 || (long?)(t["unit_id"] ?? t["unit_uid"]) is > 0)?[key]?.ToString();
     }
 
     // the list fields that name players, as the client's request classes call them (a list of uids is a request's)
@@ -582,7 +595,7 @@ public partial class LocalServerChecks
                 report.Add(line);
                 faults.AddRange(wrong);
             }
-            foreach (var attack in AttacksOn(e, fair).Concat(BalanceAttacks(grant)))
+            foreach (var attack in AttacksOn(e, fair, grant).Concat(BalanceAttacks(grant)))
             {
                 var twin = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
                 var started = await StartAsync(e, twin, fixture, start: !attack.NoStart, emptyParty: attack.EmptyParty);

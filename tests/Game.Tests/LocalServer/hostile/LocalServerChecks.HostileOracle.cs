@@ -46,6 +46,8 @@ public partial class LocalServerChecks
         ["game/SellPilotChip.do"] = OwnedSaleGrant("pc", "PilotChips", p => p.PilotChips, SampleGame.KindPilotChip, "b_id", ring: false),
         ["game/SellArenaParts.do"] = OwnedSaleGrant("p", "VParts", p => p.VParts, SampleGame.KindVParts, "id", ring: false),
         ["game/CardCombineExec.do"] = CombineGrant,
+        ["game/FriendOfferAccept.do"] = (f, b) => RequestsAnswered(f, b, accepted: true),
+        ["game/FriendOfferRemove.do"] = (f, b) => RequestsAnswered(f, b, accepted: false),
         ["game/RingChangeExec.do"] = TradeGrant,
         ["game/ArenaMedalChangeExec.do"] = TradeGrant,
         ["game/PilotChipChangeExec.do"] = TradeGrant,
@@ -213,6 +215,16 @@ public partial class LocalServerChecks
         if (ring) told.Add(SaleRings(prices.Sum(p => p.Ring), b));
         return told;
     };
+
+    // the friend requests a form names leave the account's requests and their news, and join its friends when accepted
+    private static List<Told> RequestsAnswered(Fair f, Before b, bool accepted)
+    {
+        var named = Ids(f, "uid").Where(b.Player.Offers.Contains).ToList();
+        var table = "the requests the account held";
+        List<Told> told = [new("Offers#", -named.Count, table), new("NewOffers#", -named.Count(b.Player.NewOffers.Contains), table)];
+        if (accepted) told.Add(new("Friends#", named.Count, table));
+        return told;
+    }
 
     // the price keys of the traders' rows: money, else one of the trader currencies
     private static readonly string[] TradePrices = ["ring_num", "medal_num", "ticket_num", "chip_num", "gold_num"];
