@@ -84,13 +84,14 @@ public partial class LocalServerChecks
         } : null,
         form);
 
-    // a boss of the strongest kind the twin found itself (of its own hit points, else the kind's), and its battle started
-    private async Task<long> OwnBossAsync(long? hp)
+    // a boss of the strongest kind the twin found itself (of its own hit points, else the kind's; when the kind was
+    // found, else at the time given), and its battle started
+    private async Task<long> OwnBossAsync(string account, long? hp, long? found = null)
     {
         await CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
         var game = _host.Game.Game;
         var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
-        var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, game.SocialMode.CurrentUserId, kind.Level, hp ?? kind.Hp, kind.Found, kind.ValidTime);
+        var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, OwnUserId(account), kind.Level, hp ?? kind.Hp, found ?? kind.Found, kind.ValidTime);
         await PostAtAsync(_host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
         return boss;
     }
@@ -100,7 +101,7 @@ public partial class LocalServerChecks
     private static Road RaidRoad(Func<CensusState, long, Lumora.Net.ServerWebRequestFunctions> form) => new(null, null,
         async (t, s) =>
         {
-            var boss = await t.OwnBossAsync(hp: null);
+            var boss = await t.OwnBossAsync(s.Account, hp: null);
             return s with { Boss = boss, Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = t.SavedCap(s.Account) } };
         },
         s => FormOf(form(s, long.Parse(Claim(s, 0), CultureInfo.InvariantCulture))));
@@ -124,6 +125,9 @@ public partial class LocalServerChecks
         },
         s => FormOf(Lumora.Api.GameQuestResultRequest.Create(1, (int)s.Row!["qid"]!, 1, 0, 1, [.. (s.Row["prize"] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => (int)p!)],
             0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null, 0, null, 0, 60, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0)));
+
+    private static readonly Road CombineRoad = new(p => p.Gold = 10_000_000, null, null,
+        s => $"uniq_id={FreeUnits(s.Played)[0]}" + string.Concat(FreeUnits(s.Played).Skip(1).Take(2).Select(m => $"&mat={m}")));
 
     // the account's unit cards free to be fed to another (not locked, in no team), by their ids
     private static List<long> FreeUnits(PlayerState p) => [.. p.Cards.Where(c => (int?)c["type"] == 0 && (int?)c["is_lock"] is null or 0 && (int?)c["team"] is null or 0)
@@ -199,7 +203,7 @@ public partial class LocalServerChecks
     // a raid boss of one hit point that the twin found, felled by its own battle: its record is the twin's
     private static Road FallenBossRoad => new(null, null, async (t, s) =>
     {
-        var boss = await t.OwnBossAsync(hp: 1);
+        var boss = await t.OwnBossAsync(s.Account, hp: 1);
         await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidResultRequest.Path, FormOf(Lumora.Api.GameRaidResultRequest.Create(0, boss, 1, null, 1, 0, 0)));
         return s with { Boss = boss };
     }, s => $"bid={s.Boss}");
@@ -262,7 +266,9 @@ public partial class LocalServerChecks
         // a draw of the currency lottery, with the currency for it; the draws are seeded, so each twin draws the same
         ["game/GachaExec.do"] = new(p => p.CpFree = 10_000, null, null, _ => "gacha_id=1021&type=1"),
         // the first unit fed the next two free units, with money enough that a list of a thousand is refused for itself
-        ["game/CardCombineExec.do"] = new(p => p.Gold = 10_000_000, null, null, s => $"uniq_id={FreeUnits(s.Played)[0]}" + string.Concat(FreeUnits(s.Played).Skip(1).Take(2).Select(m => $"&mat={m}"))),
+        ["game/CardCombineExec.do"] = CombineRoad,
+        // its preview, a read
+        ["game/CardCombineMatSelect.do"] = CombineRoad,
         // a mission of ten steps with its tenth reached and its prize not yet received
         ["game/UserMissionGetPrize.do"] = new(p => (p.MissionProgress[2003], _) = (10, p.ClaimedMissions.Remove(2003)), null, null, _ => "id=2003&type=0"),
         // the same mission received through the list of all
@@ -273,7 +279,8 @@ public partial class LocalServerChecks
         // help asked of the first player the help screen lists for a boss the twin found and fought
         ["game/RaidCall.do"] = new(null, async (t, s) =>
         {
-            var boss = await t.OwnBossAsync(hp: null);
+            // found now, so that the help screen's term holds it
+            await t.OwnBossAsync(s.Account, hp: null, found: FrozenNow);
             var lists = await t.CallAsync(Lumora.Api.GameUserHelpRaidCallEveryoneRequest.Create());
             var first = new[] { "friend_list", "helper_list" }.SelectMany(k => lists?[k] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => (long?)p?["user_id"]).FirstOrDefault(p => p is not null);
             return s with { Row = new System.Text.Json.Nodes.JsonObject { ["user"] = first } };
