@@ -126,6 +126,9 @@ public partial class LocalServerChecks
         s => FormOf(Lumora.Api.GameQuestResultRequest.Create(1, (int)s.Row!["qid"]!, 1, 0, 1, [.. (s.Row["prize"] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => (int)p!)],
             0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null, 0, null, 0, 60, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0)));
 
+    // the premium mission of the master data
+    private const int PremiumMission = 9001;
+
     private static readonly Road CombineRoad = new(p => p.Gold = 10_000_000, null, null,
         s => $"uniq_id={FreeUnits(s.Played)[0]}" + string.Concat(FreeUnits(s.Played).Skip(1).Take(2).Select(m => $"&mat={m}")));
 
@@ -271,8 +274,33 @@ public partial class LocalServerChecks
         ["game/CardCombineMatSelect.do"] = CombineRoad,
         // a mission of ten steps with its tenth reached and its prize not yet received
         ["game/UserMissionGetPrize.do"] = new(p => (p.MissionProgress[2003], _) = (10, p.ClaimedMissions.Remove(2003)), null, null, _ => "id=2003&type=0"),
-        // the same mission received through the list of all
-        ["game/UserMissionAllGetPrize.do"] = new(p => (p.MissionProgress[2003], _) = (10, p.ClaimedMissions.Remove(2003)), null, null, _ => "ids=2003&type=0"),
+        // the same mission and the premium one received through the list of all
+        ["game/UserMissionAllGetPrize.do"] = new(p =>
+        {
+            (p.MissionProgress[2003], p.MissionProgress[PremiumMission]) = (10, 1);
+            p.ClaimedMissions.Remove(2003);
+            p.ClaimedMissions.Remove(PremiumMission);
+        }, null, null, _ => $"ids=2003&ids={PremiumMission}&type=0"),
+        // two of the line-up's first entry, which the line-up holds without end
+        ["game/RingChangeExec.do"] = new(null, null, null,
+            s => FormOf(Lumora.Api.GameRingChangeExecRequest.Create(Of(s, "id"), Of(s, "group_id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "ring_num"), 2))),
+        // the present the census sells and every present of a kind always sold (ships, supports, reinforcements, parts,
+        // pilot chips, VParts), some of them stacks
+        ["game/PresentSell.do"] = new(p =>
+        {
+            // a stack of two reinforcement cards, a part and a pilot chip, which brings no ring chips
+            foreach (var (type, pid, num) in new[] { (SampleGame.KindReinforce, 60000003, 2), (SampleGame.KindParts, 3000002, 1), (SampleGame.KindPilotChip, 70000006, 1) })
+                p.Presents.Add(new PlayerState.Present { Uid = p.NextPresentUid++, Type = type, Pid = pid, Num = num, Text = "Hostile stock" });
+        }, null, async (t, s) =>
+        {
+            s = await t.BeforeAsync("game/PresentSell.do", s);
+            var box = await t.CallAsync(Lumora.Api.GamePresentListRequest.Create());
+            var sold = (box?["list"] as System.Text.Json.Nodes.JsonArray ?? []).OfType<System.Text.Json.Nodes.JsonObject>()
+                .Where(p => (long)p["uid"]! == s.Listed || (int)p["type"]! is SampleGame.KindShip or SampleGame.KindSupport or SampleGame.KindReinforce or SampleGame.KindParts
+                    or SampleGame.KindPilotChip or SampleGame.KindVParts)
+                .Select(p => (System.Text.Json.Nodes.JsonNode)(long)p["uid"]!).ToArray();
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["sold"] = new System.Text.Json.Nodes.JsonArray(sold) } };
+        }, s => string.Join("&", (s.Row!["sold"] as System.Text.Json.Nodes.JsonArray)!.Select(p => "p=" + (long)p!))),
         // a request to another player: it grants the account nothing, and is attacked all the same
         ["game/FriendOffer.do"] = new(null, (t, s) => Task.FromResult(s with { Row = new System.Text.Json.Nodes.JsonObject { ["user"] = t._otherUserId } }), null,
             s => $"user_id={(long)s.Row!["user"]!}"),
