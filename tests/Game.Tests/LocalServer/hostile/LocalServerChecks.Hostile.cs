@@ -569,7 +569,9 @@ public partial class LocalServerChecks
             }
             var account = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
             var fair = await StartAsync(e, account, fixture);
-            var shown = OracleScreens.TryGetValue(e.Path, out var screen) ? (await PostAtAsync(_host.Server.HttpsGameUrl + screen, "_tm_=screen" + ++_stamps)).Body : null;
+            var shown = new Dictionary<string, JsonObject?>(StringComparer.Ordinal);
+            foreach (var screen in OracleScreens.GetValueOrDefault(e.Path, []))
+                shown[screen] = (await PostAtAsync(_host.Server.HttpsGameUrl + screen, fair.Form + "&_tm_=screen" + ++_stamps)).Body;
             var before = Whole(account);
             var held = Oracle.ContainsKey(e.Path) ? _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player) : null;
             var (res, told) = await SendAsync(e, fair.Form);

@@ -23,14 +23,18 @@ public partial class LocalServerChecks
     /// The account's whole state before the fair send, for the oracle: the player as the store keeps it, and the answer
     /// of the screen the call is made on where the oracle reads what it shows (<see cref="OracleScreens"/>).
     /// </summary>
-    private sealed record Before(PlayerState Player, Dictionary<string, decimal> Numbers, JsonObject? Shown = null);
-
-    // the screen a call is made on, read before its fair send: the sales' sell campaign, the combine's cost
-    private static readonly Dictionary<string, string> OracleScreens = new(StringComparer.Ordinal)
+    private sealed record Before(PlayerState Player, Dictionary<string, decimal> Numbers, Dictionary<string, JsonObject?>? Shown = null)
     {
-        ["game/SellCard.do"] = "game/UnitTop.do",
-        ["game/SellParts.do"] = "game/UnitTop.do",
-        ["game/CardCombineExec.do"] = "game/CardCombineTop.do",
+        public JsonObject? Screen(string path) => Shown?.GetValueOrDefault(path);
+    }
+
+    // the screens a call is made on, read with its fair form before its fair send: the sales' sell campaign, the
+    // combine's cost and its preview
+    private static readonly Dictionary<string, string[]> OracleScreens = new(StringComparer.Ordinal)
+    {
+        ["game/SellCard.do"] = ["game/UnitTop.do"],
+        ["game/SellParts.do"] = ["game/UnitTop.do"],
+        ["game/CardCombineExec.do"] = ["game/CardCombineTop.do", "game/CardCombineMatSelect.do"],
     };
 
     private static readonly Dictionary<string, Func<Fair, Before, List<Told>>> Oracle = new(StringComparer.Ordinal)
@@ -189,7 +193,7 @@ public partial class LocalServerChecks
     // the ring chips of a sale of cards or parts: the sell campaign the unit screen lists multiplies them while it runs
     private static Told SaleRings(long rings, Before b)
     {
-        var campaign = (b.Shown?["c_list"] as JsonArray ?? []).FirstOrDefault(c => (int?)c?["ctype"] == UnitMode.CampaignSell && (long?)c?["end_ms"] >= FrozenNow);
+        var campaign = (b.Screen("game/UnitTop.do")?["c_list"] as JsonArray ?? []).FirstOrDefault(c => (int?)c?["ctype"] == UnitMode.CampaignSell && (long?)c?["end_ms"] >= FrozenNow);
         return campaign is null ? new($"TraderCurrency.{UnitMode.RingItem}", rings, "the sale price tables")
             : new($"TraderCurrency.{UnitMode.RingItem}", (long)Math.Round(rings * (double)(float)campaign["param"]!, MidpointRounding.ToEven), "the sale price tables and the unit screen's sell campaign");
     }
@@ -261,7 +265,7 @@ public partial class LocalServerChecks
         var card = b.Player.Cards.Single(c => (long?)c["uniq_id"] == uid);
         var shown = new Lumora.Api.SSvCard { type = (int)card["type"]!, lv = (int)card["lv"]!, skl_lv = (int?)card["skl_lv"] ?? 0 };
         var materials = Ids(f, "mat").Count();
-        var price = Lumora.Screens.Growth.EnhancedSynthesizationContorller.NeededMoney(shown, (int)b.Shown!["cost"]!, materials);
+        var price = Lumora.Screens.Growth.EnhancedSynthesizationContorller.NeededMoney(shown, (int)b.Screen("game/CardCombineTop.do")!["cost"]!, materials);
         // the experience the materials bring the base: each unit's of its master row and a thousand a level past the
         // first, a reinforcement card's of its row, at 0.6 for a role other than the base's, times the rate of the
         // outcome the answer names (a share rounds down, so each material may bring one less)
@@ -275,8 +279,16 @@ public partial class LocalServerChecks
         }
         var rate = (int?)f.Answer?["result"] switch { 1 => (double?)f.Answer!["rate_s2"] ?? 1, 2 => (double?)f.Answer!["rate_s3"] ?? 1, _ => 1.0 };
         var most = (long)Math.Floor(exp * rate);
-        return [new("Gold", -price, "the combine screen's price"), new("Cards#", -materials, "the materials combined"),
+        List<Told> told = [new("Gold", -price, "the combine screen's price"), new("Cards#", -materials, "the materials combined"),
             new($"Cards[{uid}].exp", most, "the unit and reinforcement tables' experience at the outcome's rate") { Least = most - materials - 1 }];
+        // a plain outcome leaves the base as its preview showed it
+        if ((int?)f.Answer?["result"] == 0 && b.Screen("game/CardCombineMatSelect.do") is { } preview)
+        {
+            foreach (var stat in new[] { "hp", "atk", "def", "agi", "total" })
+                told.Add(new($"Cards[{uid}].{stat}", (int)preview[stat]! - (int)card[stat]!, "the combine's preview"));
+            told.Add(new($"Cards[{uid}].limit", (int)preview["limit"]!, "the combine's preview"));
+        }
+        return told;
     }
 
     // the unit table's role and material experience by unit id, and the reinforcement table's

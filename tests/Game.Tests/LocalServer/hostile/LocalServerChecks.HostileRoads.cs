@@ -129,7 +129,8 @@ public partial class LocalServerChecks
     // the premium mission of the master data
     private const int PremiumMission = 9001;
 
-    private static readonly Road CombineRoad = new(p => p.Gold = 10_000_000, null, null,
+    // money for it, and the combine's draw where a new player's stands (its first outcome is plain)
+    private static readonly Road CombineRoad = new(p => (p.Gold, p.EnhanceDraws) = (10_000_000, 0), null, null,
         s => $"uniq_id={FreeUnits(s.Played)[0]}" + string.Concat(FreeUnits(s.Played).Skip(1).Take(2).Select(m => $"&mat={m}")));
 
     // the account's unit cards free to be fed to another (not locked, in no team), by their ids
