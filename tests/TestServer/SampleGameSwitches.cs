@@ -152,5 +152,7 @@ public static class SampleGameSwitches
         public bool VPartsStepsBackwards { get => units!.VPartsStepsBackwards; set => units!.VPartsStepsBackwards = value; }
         public void GivePilotTickets(int tickets, int taikiTickets) => units!.GivePilotTickets(tickets, taikiTickets);
         public void GivePilotMaterials(int count) => units!.GivePilotMaterials(count);
+        /// <summary>Gives the player a unit new to evolution, marked in the menus' evolution news until it evolves; its unique id.</summary>
+        public long GiveUnitNewToEvolution() => units!.GiveUnitNewToEvolution();
     }
 }

@@ -180,7 +180,7 @@ public sealed partial class SampleGame
         On("game/UserStamina.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["stamina"] = game.StaminaRecord() }));
         On("game/UserRecoverAp.do", game.RecoverAp);
         On("game/GetServerTm.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = game.ServerTime }));
-        On("game/InventoryConsumeList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = game.ItemList(), ["tac_fg"] = 0 }));
+        On("game/InventoryConsumeList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = game.ItemList(), ["tac_fg"] = game.UnitMode.EvolutionNews ? 1 : 0 }));
         game.InstallTutorial(On);
         game.ArenaMode.InstallArena(On);
         game.UnitMode.InstallCards(On);

@@ -118,7 +118,7 @@ public class LocalVersusWindowTests : WindowTest
             Assert.True(walk.Failure is null, walk.Failure);
             foreach (var shot in new[] { "title.png", "result.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
-            Assert.Contains("Rook", File.ReadAllText(Path.Combine(window.Path, "title.png.txt"))); // the first opponent
+            ShotTexts.Draws(Path.Combine(window.Path, "title.png.txt"), "Rook"); // the first opponent
             Assert.Equal(2, server.RequestsTo("game/ArenaMatchPlay.do").Count);
             Assert.Equal(2, game.ArenaMode.EnergySpends.Count);
         }

@@ -27,8 +27,8 @@ public class TestBattleWindowTests : WindowTest
             Assert.True(walk.Failure is null, walk.Failure);
             foreach (var shot in new[] { "01_rule.png", "02_list.png", "03_editor.png", "04_enemies.png", "05_party.png", "06_battle.png", "07_clear.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
-            Assert.Contains("1件", File.ReadAllText(Path.Combine(window.Path, "02_list.png.txt")));
-            Assert.Contains("ATK_NEAR", File.ReadAllText(Path.Combine(window.Path, "03_editor.png.txt")));
+            ShotTexts.Draws(Path.Combine(window.Path, "02_list.png.txt"), "1件");
+            ShotTexts.Draws(Path.Combine(window.Path, "03_editor.png.txt"), "ATK_NEAR");
             Assert.Single(File.ReadAllLines(Path.Combine(window.Path, "04_enemies.png.txt")), l => l.Contains("Target Drone"));
             var party = File.ReadAllLines(Path.Combine(window.Path, "05_party.png.txt"));
             // the drone sits in the first slot, the top row

@@ -19,7 +19,7 @@ public class ConquerHudWindowTests : WindowTest
         Assert.Equal(10, shots.Count);
         string Shot(string name) => File.ReadAllText(Path.Combine(headless, name + ".txt"));
         Assert.Contains("left to lose", Shot("01_phase.png"));
-        Assert.Contains("Big boss", Shot("01_phase.png"));
+        ShotTexts.Draws(Shot("01_phase.png"), "Big boss", "01_phase.png");
         Assert.Contains("Rank up! 2 to 3", Shot("06_rank_up.png"));
         Assert.Contains("BP bonus 150%", Shot("08_boss_points.png"));
         // the next turn: one turn fewer left

@@ -1,4 +1,5 @@
 using Lumora.Screens.Coop;
+using Lumora.Tests;
 
 namespace Lumora.Desktop.Tests;
 
@@ -20,8 +21,8 @@ public class CoopDialogsWindowTests : WindowTest
         var leave = File.ReadAllLines(Path.Combine(headless, "02_ok_cancel.png.txt"));
         Assert.True(X(leave, "Stay") < X(leave, "Leave"));
         var use = File.ReadAllText(Path.Combine(headless, "05_use.png.txt"));
-        Assert.Contains("Now 2", use);
-        Assert.Contains("After 1002", use);
+        ShotTexts.Draws(use, Captions.FormatIn("en", "ITEM_USE_WIN_USE_MP_VALUE_NOW", 2), "05_use.png");
+        ShotTexts.Draws(use, Captions.FormatIn("en", "ITEM_USE_WIN_USE_MP_VALUE_AFTER", 1002), "05_use.png");
     }
 
     private static int X(string[] lines, string text) =>

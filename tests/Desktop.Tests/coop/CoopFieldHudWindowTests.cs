@@ -19,10 +19,10 @@ public class CoopFieldHudWindowTests : WindowTest
             g => g.Player.CoopEscapes = 2, (_, game) => (room, leavesLeft) = (game.Player.CoopRoom, game.Player.CoopEscapes), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         var field = Shot("01_field.png");
-        Assert.Contains(": Room pt", field);
-        Assert.Contains(": Menu", field);
-        Assert.Contains(": Titan of the Deep", field);
-        Assert.Contains(": Auto", field);
+        ShotTexts.Draws(field, "Room pt", "01_field.png");
+        ShotTexts.Draws(field, "Menu", "01_field.png");
+        ShotTexts.Draws(field, "Titan of the Deep", "01_field.png");
+        ShotTexts.Draws(field, "Auto", "01_field.png");
         Assert.DoesNotContain(": Home", field);
         // the camera came to the big boss: its placeholder body (purple) stands in the middle of the screen
         foreach (var folder in new[] { window.Path, headless.Path })
@@ -31,11 +31,11 @@ public class CoopFieldHudWindowTests : WindowTest
             var p = ScreenshotPixels.Px(boss, boss.Width / 2, boss.Height / 2);
             Assert.True(p[0] > 120 && p[1] < 90 && p[2] > 130, $"{folder}: no big boss in the middle after its icon's tap ({p[0]}, {p[1]}, {p[2]})");
         }
-        Assert.Contains(": Home", Shot("02_menu.png"));
-        Assert.Contains(": Grid lines", Shot("03_options.png"));
+        ShotTexts.Draws(Shot("02_menu.png"), "Home", "02_menu.png");
+        ShotTexts.Draws(Shot("03_options.png"), "Grid lines", "03_options.png");
         var roomWindow = Shot("04_room.png");
-        Assert.Contains(": 100003", roomWindow);
-        Assert.Contains(": Leave the room", roomWindow);
+        ShotTexts.Draws(roomWindow, "100003", "04_room.png");
+        ShotTexts.Draws(roomWindow, "Leave the room", "04_room.png");
         Assert.Contains("leave 2 more times", Shot("05_leave.png"));
         Assert.Contains("Co-op lobby", Shot("06_lobby.png"));
         Assert.DoesNotContain(": Room pt", Shot("07_home.png"));

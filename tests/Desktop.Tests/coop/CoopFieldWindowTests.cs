@@ -39,7 +39,7 @@ public class CoopFieldWindowTests : WindowTest
         Assert.DoesNotContain(lobby, field);
         Assert.DoesNotContain(": multi", field);
         // the other member's ship carries its name
-        Assert.Contains(": Mira", field);
+        ShotTexts.Draws(field, "Mira", "03_field.png");
         // the boss on the field is named by the master data the server wrote in the run's language
         Assert.Contains(": " + boss + "\n", field);
         Assert.DoesNotContain(lobby, File.ReadAllText(Path.Combine(window.Path, "04_home.png.txt")));

@@ -36,8 +36,8 @@ public class CoopPlaybackWindowTests : WindowTest
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         var playback = Shot("01_playback.png");
         Assert.Contains(": " + title, playback);
-        Assert.Contains(": 400000", playback);
-        Assert.Contains(": 250000", playback);
+        ShotTexts.Draws(playback, "400000", "01_playback.png");
+        ShotTexts.Draws(playback, "250000", "01_playback.png");
         // the room's best hit was the player's: a prize more, marked by the row it rewards
         Assert.Equal(2, playback.Split('\n').Count(l => l.EndsWith(": " + best, StringComparison.Ordinal)));
         Assert.Contains(news, playback);

@@ -25,16 +25,16 @@ public class CoopSearchWindowTests : WindowTest
             g.Player.Items = g.Player.Items.Where(i => i.Key is not (Lumora.Server.CoopMode.CoopMpItem or Lumora.Server.CoopMode.CoopMp1000Item)).ToDictionary();
         }, (_, game) => (cell, name) = ((game.Player.CoopX, game.Player.CoopY), game.Player.Name), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
-        Assert.Contains(": MP cost", Shot("03_command.png"));
-        Assert.Contains(": Searching...", Shot("04_searching.png"));
-        Assert.Contains(": +20", Shot("06_result.png"));
+        ShotTexts.Draws(Shot("03_command.png"), "MP cost", "03_command.png");
+        ShotTexts.Draws(Shot("04_searching.png"), "Searching...", "04_searching.png");
+        ShotTexts.Draws(Shot("06_result.png"), "+20", "06_result.png");
         ShotTexts.Draws(Path.Combine(window.Path, "07_prize.png.txt"), "100");
         Assert.Contains(": Not enough MP: 3 MP needed", Shot("08_caution.png"));
         // the offer to buy the currency, its name wrapped onto the next line
         Assert.Contains("Buy Velta", Shot("09_recovery.png"));
         Assert.DoesNotContain(": Not enough MP", Shot("10_closed.png"));
-        Assert.Contains(": Reached", Shot("11_rewards.png"));
-        Assert.Contains(": Members 1/20", Shot("12_members.png"));
+        ShotTexts.Draws(Shot("11_rewards.png"), "Reached", "11_rewards.png");
+        ShotTexts.Draws(Shot("12_members.png"), "Members 1/20", "12_members.png");
         Assert.Contains(": " + name, Shot("12_members.png"));
         Assert.DoesNotContain(": Room pt", Shot("13_home.png"));
         // the search committed the move on the server
@@ -54,8 +54,8 @@ public class CoopSearchWindowTests : WindowTest
             (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (100003, 40000001, 2, 2);
         }, ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
-        Assert.Contains(": Velta Ace", Shot("01_choice.png"));
-        Assert.Contains(": Party", Shot("02_info.png"));
+        ShotTexts.Draws(Shot("01_choice.png"), "Velta Ace", "01_choice.png");
+        ShotTexts.Draws(Shot("02_info.png"), "Party", "02_info.png");
         Assert.DoesNotContain(": Party", Shot("03_closed.png"));
     }
 }

@@ -30,10 +30,10 @@ public class DefeatBattleWindowTests : WindowTest
         foreach (var shot in shots)
             Assert.Equal(File.ReadAllText(Path.Combine(headless, shot + ".txt")), File.ReadAllText(Path.Combine(window, shot + ".txt")));
         Assert.Contains(start, File.ReadAllText(Path.Combine(headless, shots[0] + ".txt")));
-        Assert.Contains("24060", File.ReadAllText(Path.Combine(headless, shots[1] + ".txt")));
+        ShotTexts.Draws(Path.Combine(headless, shots[1] + ".txt"), "24060");
         var shown = File.ReadAllText(Path.Combine(headless, shots[2] + ".txt"));
         Assert.Contains(result, shown);
-        Assert.Contains("84341", shown);
+        ShotTexts.Draws(shown, "84341", shots[2]);
         Assert.DoesNotContain("DEFEAT_", shown);
     }
 }

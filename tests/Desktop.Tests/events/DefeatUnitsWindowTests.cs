@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Screens.Events;
+using Lumora.Tests;
 
 namespace Lumora.Desktop.Tests;
 
@@ -28,8 +29,8 @@ public class DefeatUnitsWindowTests : WindowTest
         foreach (var shot in shots)
             Assert.Equal(File.ReadAllText(Path.Combine(headless, shot + ".txt")), File.ReadAllText(Path.Combine(window, shot + ".txt")));
         var sides = File.ReadAllText(Path.Combine(headless, shots[0] + ".txt"));
-        Assert.Contains("Lv.20", sides);
-        Assert.Contains("Lv.62", sides);
+        ShotTexts.Draws(sides, Captions.FormatIn("en", "FRIEND_CONTAINER_LV", 20), shots[0]);
+        ShotTexts.Draws(sides, Captions.FormatIn("en", "FRIEND_CONTAINER_LV", 62), shots[0]);
         Assert.DoesNotContain(DefeatUnitsDemoLevel.HitDamage, sides);
         Assert.Contains(DefeatUnitsDemoLevel.HitDamage, File.ReadAllText(Path.Combine(headless, shots[1] + ".txt")));
     }

@@ -7,13 +7,20 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 internal static class ShotTexts
 {
-    public static string[] Runs(string file) =>
-        [.. File.ReadAllLines(file).Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..].Replace("\\n", "\n"))];
+    public static string[] Runs(string file) => Parsed(File.ReadAllLines(file));
+
+    /// <summary>The runs of a shot's texts already read (the file's whole text).</summary>
+    public static string[] RunsIn(string texts) => Parsed(texts.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+    private static string[] Parsed(IEnumerable<string> lines) =>
+        [.. lines.Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..].Replace("\\n", "\n"))];
 
     /// <summary>Fails, naming the shot and listing its runs, when none of them is the text whole.</summary>
-    public static void Draws(string file, string text)
-    {
-        var runs = Runs(file);
-        Assert.True(runs.Contains(text), $"{Path.GetFileName(file)} draws no run \"{text}\"; its runs: {string.Join(" | ", runs)}");
-    }
+    public static void Draws(string file, string text) => AssertDraws(Runs(file), text, Path.GetFileName(file));
+
+    /// <summary>As <see cref="Draws(string, string)"/>, on the shot's texts already read.</summary>
+    public static void Draws(string texts, string text, string shot) => AssertDraws(RunsIn(texts), text, shot);
+
+    private static void AssertDraws(string[] runs, string text, string shot) =>
+        Assert.True(runs.Contains(text), $"{shot} draws no run \"{text}\"; its runs: {string.Join(" | ", runs)}");
 }

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
@@ -88,8 +89,8 @@ public class HomeRoadWindowTests : WindowTest
                 Assert.Contains(label, T("03_home.png"));
             Assert.DoesNotContain(SampleGame.DayNotice, T("03_home.png"));
             Assert.Contains("プレゼントボックス", T("04_menu.png"));
-            Assert.Contains("クエスト", T("05_sortie.png"));
-            Assert.Contains("エピソード1-1", T("06_quest_map.png"));
+            ShotTexts.Draws(T("05_sortie.png"), Captions.FormatIn("ja", "SALLY_BTN_QUEST"), "05_sortie.png");
+            ShotTexts.Draws(T("06_quest_map.png"), "エピソード1-1", "06_quest_map.png");
             Assert.Contains("Sample Pilot", T("07_home_again.png"));
             Assert.Contains("Sample Pilot", T("10_home_second.png"));
         }

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Screens.Title;
+using Lumora.Tests;
 
 namespace Lumora.Desktop.Tests;
 
@@ -41,6 +42,6 @@ public class LoginWindowsWindowTests : WindowTest
         var helper = File.ReadAllText(Path.Combine(headless, "01_helper.png.txt"));
         foreach (var text in new[] { "助っ人報酬", "Aki", "Ren", "ほか", "1000", "1250" })
             Assert.Contains(text, helper);
-        Assert.Contains("今後表示しない", File.ReadAllText(Path.Combine(headless, "02_notice.png.txt")));
+        ShotTexts.Draws(Path.Combine(headless, "02_notice.png.txt"), Captions.FormatIn("ja", "TOP_NOTICE_TXT_DONT_SHOW"));
     }
 }

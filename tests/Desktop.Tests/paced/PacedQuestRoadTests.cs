@@ -123,7 +123,7 @@ public class PacedQuestRoadTests : WindowTest
         PacedRoad.Walk("the quest road and a raid help call", Walk, (T, root) =>
         {
             // the first clear's reward as the player read it, the boss on the raid tab, home at the end
-            Assert.Contains("初回クリア報酬", T("03_first_clear.png"));
+            ShotTexts.Draws(T("03_first_clear.png"), "初回クリア報酬", "03_first_clear.png");
             Assert.Contains(": Lv.10\n", T("04_raid_tab.png"));
             Assert.Contains(": 出撃\n", T("08_home.png"));
             // the players the call offered, those the server stored it called, the boss joined

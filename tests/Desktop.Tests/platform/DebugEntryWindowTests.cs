@@ -26,8 +26,8 @@ public class DebugEntryWindowTests : WindowTest
             foreach (var shot in new[] { "01_list.png", "02_replay.png", "03_back.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var list = File.ReadAllText(Path.Combine(window.Path, "01_list.png.txt"));
-            Assert.Contains("No.0", list);
-            Assert.Contains("DBパラメータを使用", list);
+            ShotTexts.Draws(list, "No.0", "01_list.png");
+            ShotTexts.Draws(list, "DBパラメータを使用", "01_list.png");
         }
         finally
         {

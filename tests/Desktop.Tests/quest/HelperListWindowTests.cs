@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
@@ -27,7 +28,8 @@ public class HelperListWindowTests : WindowTest
         foreach (var text in new[] { SocialMode.OtherName, QuestMode.HelperFriendName, QuestMode.HelperOtherName, "Sort", "Filter", "Story" })
             Assert.Contains(": " + text + "\n", list);
         Assert.Contains("Choose a helper to sortie with", list);
-        Assert.Contains("Lv.", Texts("02_skill.png"));
+        // the helpers' finisher at the level the sample's other players hold it (3)
+        ShotTexts.Draws(Texts("02_skill.png"), Captions.FormatIn("en", "CARD_DETAIL_LEVEL") + " 3", "02_skill.png");
         Assert.Contains(": Login\n", Texts("03_sort.png"));
     }
 }

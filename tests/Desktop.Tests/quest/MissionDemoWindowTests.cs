@@ -1,4 +1,5 @@
 using Lumora.Screens.Quest;
+using Lumora.Tests;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
 
@@ -28,6 +29,6 @@ public class MissionDemoWindowTests : WindowTest
         foreach (var text in new[] { "Clear Episode 1-1", "×3", "Enhance units 10 times", "3/10" }) Assert.Contains(": " + text + "\n", banner);
         var detail = pair.Texts("detail.png");
         foreach (var text in new[] { "Feed cards to a unit.", "3/10" }) Assert.Contains(": " + text + "\n", detail);
-        Assert.Contains("×1", detail);
+        ShotTexts.Draws(detail, Captions.FormatIn("en", "MISSION_STATUS_DETAIL_INFO", "Stamina potion", 1) + Captions.FormatIn("en", "MISSION_STATUS_DETAIL_AND_SO_ON"), "detail.png");
     }
 }

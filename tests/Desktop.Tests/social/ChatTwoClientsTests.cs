@@ -74,7 +74,7 @@ public class ChatTwoClientsTests : WindowTest
             string T(string shot) => File.ReadAllText(Path.Combine(window, "b", shot + ".txt"));
             Assert.Contains("hello from A", T("01_b_bar.png"));
             Assert.Contains("hello from A", T("02_b_window.png"));
-            Assert.Contains("ブロック", T("03_b_user.png"));
+            ShotTexts.Draws(T("03_b_user.png"), "ブロック", "03_b_user.png");
             Assert.DoesNotContain("from A", T("04_b_blocked.png"));
             Assert.DoesNotContain("from A", T("05_b_again.png"));
         }, TwoClientRoad.Unpaced);

@@ -1,6 +1,7 @@
 using Lumora.Screens.Title;
-using Lumora.TestServer;
+using Lumora.Tests;
 using Lumora.Tests.Shards;
+using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
 
@@ -35,6 +36,6 @@ public class GuildTopWindowTests : WindowTest
         foreach (var text in new[] { "Night Owls", "Daily arena", "3/30" }) Assert.Contains(": " + text + "\n", texts["01_top.png"]);
         Assert.Contains(": Kite\n", texts["03_members.png"]);
         Assert.Contains(": [b]Wren[/b]\n", texts["03_members.png"]);
-        Assert.Contains("SORTIE", texts["08_home.png"]);
+        ShotTexts.Draws(texts["08_home.png"], Captions.FormatIn("en", "MYPAGE_BTN_SORTIE"), "08_home.png");
     }
 }

@@ -168,13 +168,13 @@ public class LocalServerWindowTests : WindowTest
             Assert.Equal(["01_login_bonus.png", "02_notice.png", "03_home.png", "04_menu.png", "05_sortie.png", "06_quest_map.png",
                 "07_home_again.png", "20_home_second.png"], shots);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
-            Assert.Contains("本日の報酬", T("01_login_bonus.png"));
+            ShotTexts.Draws(T("01_login_bonus.png"), "本日の報酬：", "01_login_bonus.png");
             Assert.Contains(SampleGame.DayNotice, T("02_notice.png"));
             foreach (var shot in new[] { "03_home.png", "07_home_again.png", "20_home_second.png" })
                 Assert.Contains(LocalGame.NewName, T(shot));
             // the welcome presents and the day's prize wait in the box
             Assert.Contains("プレゼントボックス", T("04_menu.png"));
-            Assert.Contains("エピソード1-1", T("06_quest_map.png"));
+            ShotTexts.Draws(T("06_quest_map.png"), "エピソード1-1", "06_quest_map.png");
             // home's banner frame shows a banner picture of the downloaded catalogue, not the kit's stand-in
             foreach (var d in new[] { headless, window }) Assert.True(ShowsABanner(Path.Combine(d, "03_home.png"), out var seen), d + ": no banner picture on home: " + seen);
         }

@@ -64,7 +64,7 @@ public class OnlineDownloadWindowTests : WindowTest
             var figure = double.Parse(bar.Groups[1].Value, CultureInfo.InvariantCulture);
             Assert.InRange(figure, 25, 75);
             Assert.Contains("TOUCH SCREEN", T("03_title.png"));
-            Assert.Contains("5.5.1", T("03_title.png"));
+            ShotTexts.Draws(T("03_title.png"), "5.5.1", "03_title.png");
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
@@ -74,7 +75,7 @@ public class OnlineLoopWindowTests : WindowTest
             Assert.DoesNotContain(": クエスト解放\n", map);
             Assert.Contains(": エピソード1-5\n", map);
             Assert.Contains(": NEW\n", map);
-            Assert.Contains("出撃", T("18_home.png"));
+            ShotTexts.Draws(T("18_home.png"), Captions.FormatIn("ja", "MYPAGE_BTN_SORTIE"), "18_home.png");
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Security.Cryptography.X509Certificates;
 using System.Text.RegularExpressions;
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
@@ -171,13 +172,13 @@ public class OnlineTitleWindowTests : WindowTest
                 foreach (var shot in Directory.GetFiles(window, "*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
             Assert.Contains("TOUCH SCREEN", T("01_title.png"));
-            Assert.Contains("5.5.1", T("01_title.png"));
+            ShotTexts.Draws(T("01_title.png"), "5.5.1", "01_title.png");
             Assert.DoesNotContain("ACC-", T("01_title.png"));
-            Assert.Contains("お知らせ", T("02_news.png"));
+            ShotTexts.Draws(T("02_news.png"), Captions.FormatIn("ja", "LOGIN_NEWS_NOTIFICATION"), "02_news.png");
             // the page's own title and text, not its bare address
-            Assert.Contains("本日のお知らせ", T("02_news.png"));
+            ShotTexts.Draws(T("02_news.png"), "本日のお知らせ", "02_news.png");
             Assert.DoesNotContain("news/index.html", T("02_news.png"));
-            Assert.Contains("出撃", T("03_next.png"));
+            ShotTexts.Draws(T("03_next.png"), Captions.FormatIn("ja", "MYPAGE_BTN_SORTIE"), "03_next.png");
             Assert.Contains("ACC-000001", T("04_title_again.png"));
             // the refused login's dialog over the title, the saved account still shown
             Assert.Contains(LoginRefused, T("06_refused.png"));

@@ -1,3 +1,5 @@
+using Lumora.Tests;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -43,11 +45,11 @@ public class TutorialOverlaysWindowTests : WindowTest
         Assert.Equal(["01_prologue.png", "02_guide.png", "03_question.png", "04_intermission.png", "05_epilogue.png", "06_epilogue_ok.png", "07_battle.png"],
             shots.Keys);
         // the transfer id and the version show under the first download's question
-        Assert.Contains("引き継ぎID", shots["01_prologue.png"]);
-        Assert.Contains("5.5.1", shots["01_prologue.png"]);
+        ShotTexts.Draws(shots["01_prologue.png"], Captions.FormatIn("ja", "TUTORIAL_PROLOGUE_TRANSFER_ID"), "01_prologue.png");
+        ShotTexts.Draws(shots["01_prologue.png"], "5.5.1", "01_prologue.png");
         Assert.Contains(": リナ\n", shots["02_guide.png"]);
-        Assert.Contains("スキップ", shots["03_question.png"]);
-        Assert.Contains("はじめる", shots["03_question.png"]);
+        ShotTexts.Draws(shots["03_question.png"], Captions.FormatIn("ja", "TUTORIAL_SKIP_OK"), "03_question.png");
+        ShotTexts.Draws(shots["03_question.png"], Captions.FormatIn("ja", "TUTORIAL_SKIP_START"), "03_question.png");
         Assert.Contains(": OK\n", shots["06_epilogue_ok.png"]);
     }
 
@@ -56,6 +58,6 @@ public class TutorialOverlaysWindowTests : WindowTest
     {
         var shots = Road("tutorial_play.txt", "the play road");
         Assert.Equal(["01_arena.png"], shots.Keys);
-        Assert.Contains("チュートリアル", shots["01_arena.png"]);
+        ShotTexts.Draws(shots["01_arena.png"], Captions.FormatIn("ja", "TUTORIAL_PRACTICE_RIVAL_NAME"), "01_arena.png");
     }
 }

@@ -37,7 +37,7 @@ public class TutorialStepsWindowTests : WindowTest
         var shots = OnlineTitleWindowTests.SameTexts(headless.Path, window.Path);
         Assert.Equal(["01_steps.png", "02_story.png", "03_drops.png", "04_map.png", "05_clear_word.png", "06_quest_pick.png", "07_quest_pointed.png"], shots);
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
-        Assert.Contains("No.5", Texts("01_steps.png"));
+        ShotTexts.Draws(Texts("01_steps.png"), "No.5:ストーリー1", "01_steps.png");
         Assert.Contains(": Gold\n", Texts("03_drops.png"));
         var map = Texts("04_map.png");
         foreach (var text in new[] { "Tutorial 1", "Tutorial 2", "CLEAR" }) Assert.Contains(": " + text + "\n", map);

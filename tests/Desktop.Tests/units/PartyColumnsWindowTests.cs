@@ -1,4 +1,5 @@
 using Lumora.Screens.Title;
+using Lumora.Tests;
 using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
@@ -49,8 +50,9 @@ public class PartyColumnsWindowTests : WindowTest
         Assert.Contains(": To the shop\n", texts["cost_over.png"]);
         Assert.Contains(": Raises the party's parameters.\n", texts["party.png"]);
         Assert.Contains(": Choose a unit for the team\n", texts["picker.png"]);
-        Assert.Contains("Power ", texts["party.png"], StringComparison.Ordinal);
-        Assert.Contains("ATK ", texts["plates.png"], StringComparison.Ordinal);
+        // over its cost, the party's values are red: each a run of its own after its caption's
+        ShotTexts.Draws(texts["party.png"], Captions.FormatIn("en", "USER_PARTY_WINDOW_COLUMN_TXT_P_POWER") + " ", "party.png");
+        ShotTexts.Draws(texts["plates.png"], " " + Captions.FormatIn("en", "USER_PARTY_WINDOW_COLUMN_TXT_P_ATK") + " ", "plates.png");
         Assert.DoesNotContain("ATK ", texts["party.png"], StringComparison.Ordinal);
         Assert.Contains(": Automatic team\n", texts["auto.png"]);
     }

@@ -16,7 +16,7 @@ public sealed partial class UnitMode
         (CampaignEnhance, "Enhancement x2"), (CampaignReinforce, "Remodel half price"), (CampaignSell, "Sell bonus"),
     };
 
-    /// <summary>News flags of the unit menu: chip exchange, evolution, album.</summary>
+    /// <summary>News flags of the unit menu: chip exchange, evolution (also set by a unit new to evolution), album.</summary>
     internal (int Chip, int Evolve, int Album) UnitNews { get; set; } = (1, 0, 1);
 
     /// <summary>The player's cards in answer form; a new player's come from the sample master data.</summary>
@@ -152,7 +152,7 @@ public sealed partial class UnitMode
                 ["cid"] = i + 1, ["qtype"] = 0, ["name"] = c.Name, ["end"] = "2027/01/31 23:59", ["end_ms"] = c.Kind == CampaignSell ? SellEnd : 1_801_439_940_000L,
                 ["sid"] = 0, ["param"] = c.Kind == CampaignSell ? SellCampaignFactor : CampaignFactor(c.Kind), ["ctype"] = c.Kind,
             }).ToArray()),
-            ["rc_fg"] = UnitNews.Chip, ["tac_fg"] = UnitNews.Evolve, ["album_fg"] = UnitNews.Album,
+            ["rc_fg"] = UnitNews.Chip, ["tac_fg"] = EvolutionNews ? 1 : UnitNews.Evolve, ["album_fg"] = UnitNews.Album,
         })));
     }
 }

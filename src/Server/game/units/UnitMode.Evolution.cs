@@ -5,7 +5,9 @@ namespace Lumora.Server;
 // The evolution call: the card's unit becomes its evolved unit for the cost record's money and energies. The level
 // a rarity asks for, the money and each energy slot are checked; a refusal spends nothing. The first evolution of a
 // server day answers evolve_flg 1, and evolving the first listed unit opens the sample pick-up group. A call sent
-// again with the same "_tm_" gets the answer it got the first time.
+// again with the same "_tm_" gets the answer it got the first time. A unit new to evolution is marked in the
+// evolution news (tac_fg) of home's menu, the unit menu and the item list while it can evolve: evolved, it is a unit
+// with no evolution of its own.
 public sealed partial class UnitMode
 {
     public const int ResLevelShort = 14002, ResItemShort = 14001, ResEvolveGoldShort = 14003, ResEnergyShort = 14101, ResEnergyGoldShort = 14102;
@@ -38,6 +40,21 @@ public sealed partial class UnitMode
 
     /// <summary>The pick-up group an evolution of the first listed unit opens: the sample's first pick-up lottery.</summary>
     public int EvolutionPickupGroup => host.ShopMode.Lotteries.Where(g => (int)ShopMode.Num(g["type"]) == 5).Select(g => (int)ShopMode.Num(g["ggid"])).FirstOrDefault();
+
+    /// <summary>The player holds a unit new to evolution that can still evolve: the menus' evolution news.</summary>
+    internal bool EvolutionNews => host.Player.NewToEvolution.Any(uid => CardOf(uid) is { } c && N(c, "type") == 0 && _evolutions.ContainsKey(N(c, "bid")));
+
+    /// <summary>
+    /// Gives the player a unit card new to evolution, of the last listed evolution's unit (the first opens a pick-up);
+    /// its unique id.
+    /// </summary>
+    internal long GiveUnitNewToEvolution()
+    {
+        var uid = host.NextUid(Cards, "uniq_id", 100_001);
+        Cards.Add(NewCard(uid, 0, _evolutionOrder[^1], 1));
+        host.Player.NewToEvolution.Add(uid);
+        return uid;
+    }
 
     internal void InstallEvolution(Action<string, Func<GameRequest, GameAnswer>> on)
     {

@@ -206,6 +206,23 @@ public class EvolutionSceneTests : SampleGameBootTest
             ((GashaMenuPanel.INIT_COMMAND)args["gasha_tab"]!, (int)args["gasha_default_group"]!, (bool)args["awake_bonus"]!));
     }
 
+    // the server's evolution news: a unit given new to evolution is marked on the top until it has evolved, the top
+    // entered again then marking none
+    [Fact]
+    public void A_unit_new_to_evolution_is_marked_on_the_top_until_it_evolves()
+    {
+        var uid = Game.UnitMode.GiveUnitNewToEvolution();
+        var c = Enter();
+        Frames(5);
+        Assert.Equal("NEW", Drawn.Text(c.ViewTop!.NewDisp));
+        EndAnimation(Evolve(OpenWindow(c, uid)));
+        StepUntil(() => EvolveAnim.Instance is null && c.UnitList is { BackLock: false }, "the unit list again");
+        SceneManager.ReturnToScene(SceneManager.SceneList.EvolveMenu, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+        StepUntil(() => EvolveMenuMain.Instance?.controller is { ViewTop: { } t } && t != c.ViewTop && !t.IsMoving(), "the top menu again");
+        Frames(5);
+        Assert.Equal("", Drawn.Text(EvolveMenuMain.Instance!.controller!.ViewTop!.NewDisp));
+    }
+
     [Fact]
     public void A_refused_evolution_changes_nothing_and_the_button_works_again()
     {

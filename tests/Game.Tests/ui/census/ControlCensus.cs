@@ -234,7 +234,8 @@ public static class ControlCensus
     public static void AssertEachActs(string where, Action enter, Action frame) => AssertEachActs(where, enter, frame, true);
 
     // some is false where a screen may hold no control at all (a point of a road: a window closed by a tap beside it)
-    private static void AssertEachActs(string where, Action enter, Action frame, bool some, Func<IDisposable>? still = null)
+    private static void AssertEachActs(string where, Action enter, Action frame, bool some, Func<IDisposable>? still = null,
+        Action<string>? acted = null)
     {
         enter();
         AssertWiredOnceStood(where, frame);
@@ -271,6 +272,7 @@ public static class ControlCensus
             // a control that went by itself while the screen settled (a timed button) is none to tap
             if (why is not null && !IsStill(path) && !why.StartsWith(Taps.OutOfReach, StringComparison.Ordinal)) inert.Add(path + ": " + why);
             fresh = why is not null;
+            if (why is null) acted?.Invoke(path);
         }
         Assert.True(!some || controls.Count > 0, $"{where}: no control takes a tap");
         Assert.True(inert.Count == 0, $"{where}: controls whose tap does nothing:\n{string.Join("\n", inert)}");
@@ -280,15 +282,18 @@ public static class ControlCensus
     /// <see cref="AssertEachActs(string, Action, Action)"/> with the calls sent counted from <paramref name="calls"/> (a
     /// server's request log): a tap whose only effect is a call acts.
     /// </summary>
-    public static void AssertEachActs(string where, Action enter, Action frame, Func<int> calls) => AssertEachActs(where, enter, frame, calls, true);
+    /// <remarks><paramref name="acted"/> is called with each control's path once its tap has acted, its effect on the screen.</remarks>
+    public static void AssertEachActs(string where, Action enter, Action frame, Func<int> calls, Action<string>? acted = null) =>
+        AssertEachActs(where, enter, frame, calls, true, acted: acted);
 
-    private static void AssertEachActs(string where, Action enter, Action frame, Func<int>? calls, bool some, Func<IDisposable>? still = null)
+    private static void AssertEachActs(string where, Action enter, Action frame, Func<int>? calls, bool some, Func<IDisposable>? still = null,
+        Action<string>? acted = null)
     {
         var was = Taps.CallsSent;
         Taps.CallsSent = calls ?? was;
         try
         {
-            AssertEachActs(where, enter, frame, some, still);
+            AssertEachActs(where, enter, frame, some, still, acted);
         }
         finally
         {

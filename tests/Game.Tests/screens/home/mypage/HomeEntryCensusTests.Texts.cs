@@ -24,12 +24,17 @@ public partial class HomeEntryCensusTests
         ["<"] = "a pager's back mark", [">"] = "a pager's forward mark", ["!"] = "a notice badge's mark",
         ["⌂"] = "the guild bar's home button, a pictograph in both languages",
         ["•‿•"] = "the guild top's mascot face stand-in, a picture drawn in marks",
-        ["L"] = "a unit's size class (SS, S, M, L, LL) as the master data's size code names it",
+        ["L"] = "the formation grid's leader mark, and a unit's size class (SS, S, M, L, LL) as the master data's size code names it",
         ["NEW"] = "the evolution's mark on a unit not evolved before: the art's word, in Latin letters in both languages",
+        ["SP"] = "a designated pilot chip's mark, the art's letters in both languages",
+        ["•••"] = "a chat button's speech-bubble dots",
+        // the faces a tap on the guild mascot turns it through, marks as its own face is
+        [">_<"] = "a mascot face", [";_;"] = "a mascot face", ["O□O"] = "a mascot face", ["^_^"] = "a mascot face", ["☆_☆"] = "a mascot face",
+        ["◎_◎"] = "a mascot face",
     };
 
-    // digits with their separators and signs: a count, a time, a rate
-    private static readonly Regex Number = new(@"^[\s\d.,:/%+\-×x()~〜]*\d[\s\d.,:/%+\-×x()~〜]*$", RegexOptions.CultureInvariant);
+    // digits with their separators and signs: a count, a time, a rate, a rarity's stars
+    private static readonly Regex Number = new(@"^[\s\d.,:/%+\-×x()~〜★]*\d[\s\d.,:/%+\-×x()~〜★]*$", RegexOptions.CultureInvariant);
 
     private static readonly Regex Placeholder = new(@"\{\d+(?::[^}]*)?\}|\[[a-z_0-9]+\]|param\d+", RegexOptions.CultureInvariant);
 
@@ -49,27 +54,41 @@ public partial class HomeEntryCensusTests
     public void Each_entry_s_screen_draws_only_table_texts_numbers_and_names_the_server_sent(string row, string lang)
     {
         var entry = Entries.Single(e => e.ToString() == row);
-        var sent = new HashSet<string>(StringComparer.Ordinal);
-        Server!.Answered = (_, answer) => { lock (sent) Strings(answer, sent); };
+        var sent = Listen();
         Lumora.Data.SaveContext.language = lang == "en" ? TextLanguage.English : TextLanguage.Japanese;
         TextLanguage.Apply();
         Reach(entry);
         StepUntil(() => !ControlCensus.Covered(), row + ": the call answered, the fade over", 600);
         Frames(30);
-        string[] runs;
-        lock (sent) runs = [.. DrawList.Current.TextCommands().Select(c => c.Text ?? "").Where(t => !string.IsNullOrWhiteSpace(t)).Distinct()];
-        Assert.NotEmpty(runs);
-        var strange = Strange(runs, lang, sent);
+        Assert.Contains(DrawList.Current.TextCommands(), c => !string.IsNullOrWhiteSpace(c.Text));
+        var strange = StrangeDrawn(lang, sent);
         Assert.True(strange.Count == 0, $"{row} ({lang}) draws texts that are no table text of its language, no number and no name the server sent:\n"
             + string.Join("\n", strange));
+    }
+
+    /// <summary>The strings of every answer the server sends from now on: the names it sent.</summary>
+    private HashSet<string> Listen()
+    {
+        var sent = new HashSet<string>(StringComparer.Ordinal);
+        Server!.Answered = (_, answer) => { lock (sent) Strings(answer, sent); };
+        return sent;
+    }
+
+    /// <summary>The runs the last frame drew that none of the census's kinds accounts for.</summary>
+    private static List<string> StrangeDrawn(string lang, HashSet<string> sent)
+    {
+        string[] runs = [.. DrawList.Current.TextCommands().Select(c => c.Text ?? "").Where(t => !string.IsNullOrWhiteSpace(t)).Distinct()];
+        lock (sent) return Strange(runs, lang, sent);
     }
 
     /// <summary>The census's judge: a table text, a line or a filled format of one, a number, a sent name and a listed mark pass; a literal does not.</summary>
     [Fact]
     public void A_literal_drawn_from_code_is_named_and_the_kinds_of_text_pass()
     {
-        string[] runs = ["進化", "12 / 30", "Lv.60", "NEW", "NEU", "Night Owls", "ランク6で解放", "Evolve", "はじめての出撃\nDummy"];
-        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\""], Strange(runs, "ja", new HashSet<string> { "Night Owls", "はじめての出撃" }));
+        string[] runs = ["進化", "12 / 30", "Lv.60", "NEW", "NEU", "Night Owls", "ランク6で解放", "Evolve", "はじめての出撃\nDummy", "防 974 機 555", "防 974 Def 555",
+            "★5", "すべてのデータをダウンロードします。よろしいで\nすか？", "No.001", "No.ABC"];
+        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\"", "\"防 974 Def 555\"", "\"No.ABC\""],
+            Strange(runs, "ja", new HashSet<string> { "Night Owls", "はじめての出撃" }));
         Assert.Contains("\"進化\"", Strange(["進化"], "en", new HashSet<string>()));
     }
 
@@ -82,10 +101,15 @@ public partial class HomeEntryCensusTests
         {
             var lines = run.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
             // a piece of a longer text a label wrapped onto lines of its own
-            bool Piece(string l) => l.Length >= 4 && (texts.Any(t => t.Contains(l, StringComparison.Ordinal)) || sent.Any(t => t.Contains(l, StringComparison.Ordinal)));
-            // a table word with a number beside it ("総合力 6191"), as a caption and its value drawn in one run
-            bool Captioned(string l) => l.LastIndexOf(' ') is var cut and > 0
-                && (texts.Contains(l[..cut].Trim()) && Number.IsMatch(l[cut..]) || Number.IsMatch(l[..cut]) && texts.Contains(l[cut..].Trim()));
+            // or, shorter, the last line of one ("すか？")
+            bool Piece(string l) => l.Length >= 4 && (texts.Any(t => t.Contains(l, StringComparison.Ordinal)) || sent.Any(t => t.Contains(l, StringComparison.Ordinal)))
+                || l.Length >= 3 && texts.Any(t => t.Length > l.Length && t.EndsWith(l, StringComparison.Ordinal));
+            // a table word with a number beside it ("総合力 6191", "No.001"), as a caption and its value drawn in one run
+            bool Captioned(string l) => texts.Any(t => l.Length > t.Length
+                    && (l.StartsWith(t, StringComparison.Ordinal) && Number.IsMatch(l[t.Length..]) || l.EndsWith(t, StringComparison.Ordinal) && Number.IsMatch(l[..^t.Length])))
+                // captions and their values side by side ("防 974 機 555")
+                || l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: > 2 } words && words.All(w => texts.Contains(w) || Number.IsMatch(w))
+                && words.Any(w => Number.IsMatch(w));
             if (lines.All(l => texts.Contains(l) || Number.IsMatch(l) || sent.Contains(l) || Literals.ContainsKey(l) || formats.Any(f => f.IsMatch(l)) || Piece(l)
                 || Captioned(l)))
                 continue;

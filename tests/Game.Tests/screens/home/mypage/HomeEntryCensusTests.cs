@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Tests;
+using Lumora.TestServer;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Home.Tests;
@@ -28,10 +29,15 @@ public partial class HomeEntryCensusTests : HomeTest
         /// <summary>Awakening tickets the player holds: home shows its unit trader's button only to a holder.</summary>
         public int AwakeTickets { get; init; }
 
-        public override string ToString() => string.Join(" > ", Taps) + " => " + Scene;
+        /// <summary>The player holds a unit new to evolution: the menus mark their evolution news.</summary>
+        public bool NewToEvolution { get; init; }
+
+        public override string ToString() => string.Join(" > ", Taps) + " => " + Scene + (NewToEvolution ? ", a unit new to evolution held" : "");
     }
 
     private const int AwakeTicket = Lumora.Data.ItemDef.R_PLUS_CHIP;
+
+    private long _newToEvolution;
 
     private const string Units = "btn_robot";
 
@@ -55,7 +61,8 @@ public partial class HomeEntryCensusTests : HomeTest
         // the sample player's rank, so it is no row
         new("card_collections", Menu, "btn_unit_collection"),
         new("pilot_main_menu", Menu, "btn_unit_pilot"),
-        new("evolve_menu", Menu, "btn_unit_rare_awake"),
+        // its top marks the evolution news of a unit new to evolution
+        new("evolve_menu", Menu, "btn_unit_rare_awake") { NewToEvolution = true },
         // sealed below their ranks: a player who reached them
         new("unit_reinforcement", Menu, "btn_unit_enforce") { Rank = 6 },
         new("manage_synthesization", Menu, "btn_unit_synthesization"),
@@ -236,6 +243,8 @@ public partial class HomeEntryCensusTests : HomeTest
     {
         if (entry.Rank > 0) Game.Exp = Game.NewPlayer(entry.Rank).Exp;
         if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.ShopMode.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
+        // once: the control census reaches the screen again on the same server
+        if (entry.NewToEvolution && _newToEvolution == 0) _newToEvolution = Game.UnitMode.GiveUnitNewToEvolution();
         EnterHome();
         StepUntilBuilt();
         atHome?.Invoke();
@@ -300,18 +309,25 @@ public partial class HomeEntryCensusTests : HomeTest
 
     /// <summary>
     /// Each entry's screen once it stands: every control a tap reaches there acts when tapped through the input path
-    /// (something drawn changes, a call is sent or a voice starts), the screen reached afresh after each that acted.
+    /// (something drawn changes, a call is sent or a voice starts), the screen reached afresh after each that acted;
+    /// what the tap opened is read by the text census's judge.
     /// </summary>
     [Theory]
     [MemberData(nameof(EntryRows))]
     public void Each_control_of_an_entry_s_screen_acts_when_tapped(string row)
     {
         var entry = Entries.Single(e => e.ToString() == row);
+        var sent = Listen();
+        var lang = Localization.Language == "English" ? "en" : "ja";
+        var strange = new List<string>();
         ControlCensus.AssertEachActs(row, () =>
         {
             RestartAgainstTheServer();
             Reach(entry);
-        }, () => Frames(1), CallsMade);
+        }, () => Frames(1), CallsMade, control => strange.AddRange(StrangeDrawn(lang, sent).Select(t => control + ": " + t)));
+        // what each tap opened draws texts of the census's kinds too (HomeEntryCensusTests.Texts.cs)
+        Assert.True(strange.Count == 0, $"{row} ({lang}): after a control's tap, texts that are no table text of its language, no number and no name the server sent:\n"
+            + string.Join("\n", strange.Distinct()));
     }
 
     /// <summary>Home and what stands on the way to the entries (the main menu, its strips, the sortie menu): every tap a prefix of an entry's.</summary>
@@ -341,16 +357,25 @@ public partial class HomeEntryCensusTests : HomeTest
 
     public static TheoryData<string> WindowOpeners() => [.. Windows.Select(w => (string)w[0]).Distinct()];
 
-    /// <summary>Each of home's windows: every control a tap reaches on it acts when tapped, the window opened afresh after each that acted.</summary>
+    /// <summary>
+    /// Each of home's windows: every control a tap reaches on it acts when tapped, the window opened afresh after each
+    /// that acted; the window and what each tap opened are read by the text census's judge.
+    /// </summary>
     [Theory]
     [MemberData(nameof(WindowOpeners))]
     public void Each_control_of_a_window_of_home_acts_when_tapped(string opener)
     {
+        var sent = Listen();
+        var lang = Localization.Language == "English" ? "en" : "ja";
+        var strange = new List<string>();
         ControlCensus.AssertEachActs(opener + "'s window", () =>
         {
             RestartAgainstTheServer();
             OpenWindow(opener);
-        }, () => Frames(1), CallsMade);
+            strange.AddRange(StrangeDrawn(lang, sent).Select(t => "the window: " + t));
+        }, () => Frames(1), CallsMade, control => strange.AddRange(StrangeDrawn(lang, sent).Select(t => control + ": " + t)));
+        Assert.True(strange.Count == 0, $"{opener}'s window ({lang}), as it opens and after a control's tap, draws texts that are no table text of its "
+            + "language, no number and no name the server sent:\n" + string.Join("\n", strange.Distinct()));
     }
 
     // home built, the window opened over it and standing: its slide over and its answer in, it takes a tap then
