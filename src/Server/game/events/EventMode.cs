@@ -188,10 +188,8 @@ public sealed partial class EventMode
             var asked = SampleGame.Ints(r, "fid");
             _ = SampleGame.Int(r, "cnt");
             if (HelpRefusal() is { } refused) return refused;
-            // each asked player is one the help lists offer: never the caller, nobody twice
-            var offered = new[] { HelpList(friends: true), HelpList(friends: false, members: true), HelpList(friends: false) }
-                .SelectMany(rows => rows).Select(row => (int)row!["user_id"]!).ToHashSet();
-            if (asked.Any(a => !offered.Contains(a)) || asked.Distinct().Count() != asked.Length) throw new SampleGame.MalformedField("fid");
+            // the help lists never offer the caller, nor a player twice
+            if (asked.Any(a => a == host.SocialMode.CurrentUserId) || asked.Distinct().Count() != asked.Length) throw new SampleGame.MalformedField("fid");
             host.RaidMode.RaidBossStore.Call(CalledFor()!.Id, host.SocialMode.CurrentUserId, asked.Select(a => (long)a), host.ServerTime);
             return Ok();
         });
