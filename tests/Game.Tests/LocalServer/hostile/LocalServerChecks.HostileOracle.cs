@@ -129,15 +129,18 @@ public partial class LocalServerChecks
         return told;
     }
 
-    // each mission the form names, reached and not yet received, pays its prize pack
+    // each mission the form names, reached and not yet received, is marked received and pays its prize pack (a
+    // premium mission of the base table pays its chests on the screen, not to the account)
     private static List<Told> MissionGrant(List<string> ids, Before b)
     {
-        var told = new List<Told>();
+        var told = new List<Told> { new("ClaimedMissions#", 0, "the mission tables") };
         foreach (var id in ids.Select(v => int.Parse(v, CultureInfo.InvariantCulture)).Distinct())
         {
-            var mission = MissionTable.Value["mission"]!.AsArray().FirstOrDefault(m => (int)m!["m_id"]! == id);
+            var mission = MissionTable.Value["mission"]!.AsArray().FirstOrDefault(m => (int)m!["m_id"]! == id)
+                ?? BaseTable.Value["mission_premium"]!.AsArray().FirstOrDefault(m => (int)m!["m_id"]! == id);
             if (mission is null || b.Player.ClaimedMissions.Contains(id) || b.Player.MissionProgress.GetValueOrDefault(id) < (int)mission["c_val"]!) continue;
-            foreach (var (type, pid, num) in SampleGame.PrizePacks.GetValueOrDefault((int)mission["p_id"]!, []))
+            told.Add(new("ClaimedMissions#", 1, "the mission tables"));
+            foreach (var (type, pid, num) in SampleGame.PrizePacks.GetValueOrDefault((int?)mission["p_id"] ?? 0, []))
                 told.Add(Prize(type, pid, num, $"the mission table's prize pack {(int)mission["p_id"]!}", b));
         }
         return told;
