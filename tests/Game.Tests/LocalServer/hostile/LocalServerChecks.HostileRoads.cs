@@ -273,6 +273,9 @@ public partial class LocalServerChecks
         ["game/CardCombineExec.do"] = CombineRoad,
         // its preview, a read
         ["game/CardCombineMatSelect.do"] = CombineRoad,
+        // a free unit sold beside the census's card, so a sale by level is judged too
+        ["game/SellCard.do"] = new(null, null, null, s => string.Join("&", s.Played.Cards.Where(c => (int?)c["type"] == 3 && (int?)c["is_lock"] is null or 0)
+            .Select(c => (long)c["uniq_id"]!).Take(1).Append(FreeUnits(s.Played)[^1]).Select(id => "c=" + id))),
         // a mission of ten steps with its tenth reached and its prize not yet received
         ["game/UserMissionGetPrize.do"] = new(p => (p.MissionProgress[2003], _) = (10, p.ClaimedMissions.Remove(2003)), null, null, _ => "id=2003&type=0"),
         // the same mission and the premium one received through the list of all
