@@ -85,6 +85,22 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         _white = new Texture2D(device, 1, 1);
         _white.SetData(new[] { XnaColor.White });
         _atlas = new TextureAtlas(device);
+        _keyOf = KeyOf;
+    }
+
+    /// <summary>
+    /// What the command will draw from, as <see cref="PictureOf"/> will find it: the font's glyphs, the page a small
+    /// picture sits on (one not placed yet goes with the pages'), no texture for a plain quad, else the picture's own.
+    /// </summary>
+    private object? KeyOf(in DrawCommand c)
+    {
+        if (c.Kind == DrawKind.Text) return c.TextLength > 0 && c.FontSize > 0 && c.Color.A > 0 ? FontLibrary.Get(c.Font) : null;
+        if (c.Color.A <= 0 && c.Blend is BlendMode.Alpha or BlendMode.Additive) return null;
+        var t = c.Texture;
+        if (t is null || (t.Pixels is null && !t.IsRenderTarget) || c.Material == MaterialKind.Default && t is { Width: 1, Height: 1, Pixels: not null })
+            return s_plainKey;
+        if (t.IsRenderTarget || c.Material != MaterialKind.Default || !InUnitSquare(c.Uv) || !_atlas.Fits(t)) return t;
+        return t.HostHandle is GpuCopy { NoSlot: false } copy && ReferenceEquals(copy.Atlas, _atlas) ? copy.Slot.Page : s_pageKey;
     }
 
     public GraphicsDevice GraphicsDevice => _device;
@@ -96,6 +112,10 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     public int TextureChanges { get; private set; }
 
     private Texture2D? _boundTexture;
+
+    private readonly BatchOrder _batchOrder = new();
+    private readonly BatchKey _keyOf;
+    private static readonly object s_plainKey = new(), s_pageKey = new();
 
     private readonly record struct Surface(RenderTarget2D? Target, int Width, int Height, Stack<EngineRect> Clips);
 
@@ -119,8 +139,11 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         _surface = new Surface(frameTarget, width, height, _screenClips);
         BeginSurface();
 
-        for (var i = 0; i < commands.Length; i++)
+        var order = _sharePages ? _batchOrder.Plan(commands, hiddenBefore, _keyOf) : default;
+        var n = _sharePages ? order.Length : commands.Length;
+        for (var at = 0; at < n; at++)
         {
+            var i = _sharePages ? order[at] : at;
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {

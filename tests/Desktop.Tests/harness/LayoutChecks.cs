@@ -96,6 +96,7 @@ internal static class LayoutChecks
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown, screen)) yield return f;
+        foreach (var f in PlatesOnOtherControls(draw, cmds, shown, screen)) yield return f;
         foreach (var f in TextsOverTexts(cmds, shown)) yield return f;
         foreach (var f in TextsUnderTheGuide(cmds, shown, screen)) yield return f;
         foreach (var f in OutsideTheColumn(cmds, shown, screen)) yield return f;
@@ -352,6 +353,113 @@ internal static class LayoutChecks
                     yield return $"text partly under a plate | {ScreenChecks.Path(label.SceneObject)} under {ScreenChecks.Path(plate.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
             }
         }
+    }
+
+    /// <summary>
+    /// Plates on a control of their panel they do not belong to, a locked control (its collider off) too, drawn over
+    /// it or under it: a plate a control carries (a lock's plate, a badge) reaching onto another control; a plate of no
+    /// control that says something, about a control's size, partly under a control or partly over a locked one. A
+    /// plate holding all of the face (a window, a row, the bar under its tabs) is its ground, and a control laid on
+    /// another (an icon on its row) has that one for its ground. And a control's caption switched off where a plate of the control that says
+    /// something of its own lies on it: the plate stands where the control's name does.
+    /// </summary>
+    internal static IEnumerable<string> PlatesOnOtherControls(DrawList draw, DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var faces = new List<(ScreenChecks.Touchable Control, Rect Face, int First)>();
+        foreach (var t in ScreenChecks.Touchables(draw, screen, locked: true))
+        {
+            Rect? face = null;
+            var first = -1;
+            for (var i = 0; i < cmds.Length; i++)
+                if (cmds[i].Kind == DrawKind.Quad && shown[i] is { } r && ReferenceEquals(cmds[i].Source, t.Widget))
+                {
+                    face = Boxes.Union(face, r);
+                    if (first < 0) first = i;
+                }
+            if (face is { Width: > 2, Height: > 2 } f) faces.Add((t, f, first));
+        }
+        static bool Holds(Rect a, Rect b) => a.X <= b.X + 1 && a.Y <= b.Y + 1 && a.XMax >= b.XMax - 1 && a.YMax >= b.YMax - 1;
+        var faceOf = faces.ToDictionary(f => f.Control.Object, f => f.Face);
+        // a plate as a whole: a sliced one draws in nine pieces
+        var whole = new Dictionary<UIWidget, Rect>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (cmds[i].Kind == DrawKind.Quad && shown[i] is { } r && cmds[i].Source is UIWidget w) whole[w] = Boxes.Union(whole.TryGetValue(w, out var was) ? was : null, r);
+        var told = new HashSet<(object, SceneObject)>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Quad || cmds[i].Color.A < 0.6f || shown[i] is not { Width: > 2, Height: > 2 } q || cmds[i].Source is not UIWidget p
+                || !p.IsAlive() || ScreenChecks.OfTheCover(p) || whole[p] is var all && all.Width >= screen.Width * 0.6f && all.Height >= screen.Height * 0.6f) continue;
+            var owner = ControlOf(p.SceneObject);
+            var isFace = owner is not null && ReferenceEquals(owner.GetComponent<UIWidget>(), p);
+            foreach (var (control, face, first) in faces)
+            {
+                var b = control.Object.Transform;
+                // a window or a screen over another is read by what covers controls and their touches
+                if (p.Panel != control.Widget.Panel || p.Transform == b || p.Transform.IsChildOf(b) || b.IsChildOf(p.Transform)) continue;
+                if (owner is not null && (b.IsChildOf(owner.Transform) || owner.Transform.IsChildOf(b))) continue;
+                // a control laid on another (an icon on its row) has that one for its ground
+                if (owner is not null && faceOf.TryGetValue(owner, out var ownFace) && Holds(face, ownFace)) continue;
+                if (Boxes.Common(q, face) is not { Width: >= 2, Height: >= 2 } || Holds(q, face)) continue;
+                var over = i > first;
+                // a plate a control carries is on it alone; a plate of the screen that says something, about a
+                // control's size and not a part of the same item, stands beside controls, not partly on them
+                // (a plate of the screen over a live control is "button covered")
+                var fault = owner is null
+                    ? (!over || control.Object.GetComponent<Collider>() is not { Enabled: true }) && !Holds(face, all) && all.Width * all.Height <= 4 * face.Width * face.Height && p.Transform.Parent != b.Parent && SaysSomething(p, null, cmds, shown)
+                    : !isFace;
+                if (!fault || !told.Add(((object?)owner ?? p, control.Object))) continue;
+                yield return $"plate on another control | {ScreenChecks.Path(p.SceneObject)}{(owner is null || isFace ? "" : " of " + ScreenChecks.Path(owner))} {(over ? "over" : "under")} {control.Name}";
+            }
+        }
+        foreach (var (control, _, _) in faces)
+            foreach (var label in control.Object.GetComponentsInChildren<UILabel>(true))
+            {
+                // a control that still shows a name of its own beside the plate has switched the label off for its state
+                if (label.SceneObject.ActiveSelf || NamesItself(control.Object, cmds, shown) || label.Transform.Parent?.SceneObject.ActiveInHierarchy != true || string.IsNullOrWhiteSpace(label.Text)) continue;
+                var at = GlyphBody(ScreenChecks.ScreenRect(label));
+                for (var i = 0; i < cmds.Length; i++)
+                {
+                    if (cmds[i].Kind != DrawKind.Quad || cmds[i].Color.A < 0.6f || shown[i] is not { } q || cmds[i].Source is not UIWidget p || !p.IsAlive()
+                        || ReferenceEquals(p, control.Widget) || !p.Transform.IsChildOf(control.Object.Transform) || label.Transform.IsChildOf(p.Transform)
+                        || Boxes.Common(q, at) is not { Width: >= 2, Height: >= 2 } || !SaysSomething(p, at, cmds, shown)) continue;
+                    yield return $"caption hidden under a plate | {ScreenChecks.Path(label.SceneObject)} under {ScreenChecks.Path(p.SceneObject)} | {label.Text.Replace("\n", "\\n")}";
+                    break;
+                }
+            }
+    }
+
+    // whether the control draws a text not carried by a plate of its own (a lock's or a badge's)
+    private static bool NamesItself(SceneObject control, DrawCommand[] cmds, Rect?[] shown)
+    {
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Text || shown[i] is null || cmds[i].Source is not UILabel l || !l.IsAlive() || string.IsNullOrWhiteSpace(cmds[i].Text)
+                || !l.Transform.IsChildOf(control.Transform)) continue;
+            // carried: something between it and the control is a plate, or holds one beside it
+            var carried = false;
+            for (var t = l.Transform.Parent; t is not null && t != control.Transform && !carried; t = t.Parent)
+                carried = t.SceneObject.GetComponent<UISprite>() is not null || t.Children.Any(c => c.SceneObject.GetComponent<UISprite>() is not null);
+            if (!carried) return true;
+        }
+        return false;
+    }
+
+    // a plate with a text of its own drawn on it (a label beside it under its parent, or under it), there when asked
+    private static bool SaysSomething(UIWidget plate, Rect? there, DrawCommand[] cmds, Rect?[] shown)
+    {
+        var holder = plate.Transform.Parent ?? plate.Transform;
+        for (var i = 0; i < cmds.Length; i++)
+            if (cmds[i].Kind == DrawKind.Text && shown[i] is { } t && cmds[i].Source is UILabel l && l.IsAlive() && !string.IsNullOrWhiteSpace(cmds[i].Text)
+                && (l.Transform.Parent == holder || l.Transform.IsChildOf(plate.Transform)) && (there is not { } at || Boxes.Common(t, at) is not null)) return true;
+        return false;
+    }
+
+    // the control a widget is part of: the nearest object above it (or it) that takes touches, its collider on or off
+    private static SceneObject? ControlOf(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Collider>() is not null && ScreenChecks.Serves(t.SceneObject)) return t.SceneObject;
+        return null;
     }
 
     /// <summary>

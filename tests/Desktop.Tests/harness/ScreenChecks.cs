@@ -58,12 +58,15 @@ internal static class ScreenChecks
 
     private static IEnumerable<SceneObject> All() => World.Current.Roots.SelectMany(r => r.SelfAndDescendants());
 
-    private static bool Serves(SceneObject o) =>
+    internal static bool Serves(SceneObject o) =>
         o.GetComponent<UIButton>() is { IsActiveAndEnabled: true } || o.GetComponent<UIToggle>() is { IsActiveAndEnabled: true }
         || o.GetComponent<UIEventListener>() is { IsActiveAndEnabled: true } l && (l.Click is not null || l.Press is not null);
 
-    /// <summary>Touchable widgets drawn in this frame, smaller than the screen (full-screen tap areas and walls are not buttons).</summary>
-    public static List<Touchable> Touchables(DrawList draw, Engine.ScreenInfo screen)
+    /// <summary>
+    /// Touchable widgets drawn in this frame, smaller than the screen (full-screen tap areas and walls are not buttons);
+    /// with <paramref name="locked"/> also those whose collider is off (a rank-locked entry is still a control on the screen).
+    /// </summary>
+    public static List<Touchable> Touchables(DrawList draw, Engine.ScreenInfo screen, bool locked = false)
     {
         var drawn = new HashSet<object>();
         foreach (ref readonly var c in draw.Commands)
@@ -71,7 +74,7 @@ internal static class ScreenChecks
         var list = new List<Touchable>();
         foreach (var o in All())
         {
-            if (!o.ActiveInHierarchy || o.GetComponent<Collider>() is not { Enabled: true } || !Serves(o)) continue;
+            if (!o.ActiveInHierarchy || o.GetComponent<Collider>() is not { } collider || !(collider.Enabled || locked) || !Serves(o)) continue;
             if (o.GetComponent<UIWidget>() is not { } w || !DrawsItselfOrBelow(o, drawn)) continue;
             var r = ScreenRect(w);
             if (r.Width >= screen.Width && r.Height >= screen.Height) continue;

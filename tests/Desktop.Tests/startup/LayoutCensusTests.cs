@@ -178,6 +178,35 @@ public class LayoutCensusTests
     }
 
     /// <summary>
+    /// The mission window at rank 1, its daily tab locked: the lock's plate moved onto the next tab is named with that
+    /// tab, and the daily tab's name switched off under its lock's plate is named with the plate, each at 21:9.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "| plate on another control | ", "/tab_daily_mission/null_sealed/spr_back of ", " over ", "/tab_normal_mission")]
+    [InlineData(false, "| caption hidden under a plate | ", "/tab_daily_mission/txt_tab under ", "/tab_daily_mission/null_sealed/spr_back", "")]
+    public async Task A_lock_on_a_control_not_its_own_or_over_its_name_fails_the_census_naming_both(bool move, string check, string first, string second, string third)
+    {
+        var done = false;
+        var found = await Faults("unit_online/status_mission", Shapes[2], "en", () =>
+        {
+            if (done || Lumora.Tests.Taps.Find("tab_daily_mission") is not { } tab || tab.Transform.Find(Lumora.Screens.Tutorial.TutorialSealedManager.SealName) is not { } seal
+                || tab.GetComponent<Widgets.UIWidget>() is not { } face) return;
+            if (move) seal.LocalPosition += new System.Numerics.Vector3(face.Width * 0.8f, 0, 0);
+            else
+            {
+                // as a lock laid over the name leaves it: the name switched off where the lock's plate stands
+                var name = tab.Transform.Find("txt_tab")!;
+                name.LocalPosition = seal.LocalPosition;
+                name.SceneObject.SetActive(false);
+            }
+            done = true;
+        });
+        Assert.True(done, "the daily tab was never locked");
+        Assert.True(found.Any(f => f.Contains(check, StringComparison.Ordinal) && f.Contains(first, StringComparison.Ordinal)
+            && f.Contains(second, StringComparison.Ordinal) && f.Contains(third, StringComparison.Ordinal)), string.Join("\n", found));
+    }
+
+    /// <summary>
     /// A control moved wholly out of the window, a little past its edge or far past it, is named, face or touch area:
     /// the present box's "Receive all" and the goods list's back button, each at 4:3.
     /// </summary>

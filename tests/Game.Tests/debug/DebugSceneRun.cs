@@ -23,6 +23,12 @@ public sealed class DebugSceneRun : IDisposable
     public RecordingAudioOutput Audio { get; } = new();
     public int Frames { get; private set; }
 
+    /// <summary>The screen size every run takes while set (a census walking the same roads at several shapes).</summary>
+    public static (int Width, int Height)? Shape { get; set; }
+
+    /// <summary>Called after every frame a run steps while set (a census watching what each frame draws).</summary>
+    public static Action<DebugSceneRun>? EveryFrame { get; set; }
+
     public DebugSceneRun(string scene, bool server = false, Action<DebugSceneRun>? before = null)
     {
         World.Reset();
@@ -44,6 +50,7 @@ public sealed class DebugSceneRun : IDisposable
         Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         before?.Invoke(this);
         Assert.True(Host.Start(DebugScenes.BootLevel));
+        if (Shape is { } shape) Host.Resize(shape.Width, shape.Height);
         // the story calls need no login: the game address is all they need, set until the scene has woken
         var name = scene;
         Action? address = Server is null ? null : () => { if (!SceneManager.IsCurrentScene(name)) NetworkContext.baseURL = Server.GameUrl; };
@@ -65,6 +72,7 @@ public sealed class DebugSceneRun : IDisposable
             perFrame?.Invoke();
             Net.LoopbackStepping.StepHost(Host);
             Frames++;
+            EveryFrame?.Invoke(this);
             if (until()) return true;
         }
         return false;

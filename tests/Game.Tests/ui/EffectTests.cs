@@ -73,6 +73,33 @@ public class TouchEffectTests : UIManagerTest
         Assert.True(e.m_Paused);
     }
 
+    /// <summary>
+    /// Whether the game runs on or a pause (a cut-in, the pause menu) begins while the finger rests, a touch's effect is
+    /// drawn no longer than its particles live once the finger lifts (the longest delay, emission and lifetime of its
+    /// systems, and a few frames): read from the drawn frame.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_touch_effect_is_gone_from_the_frame_within_its_particles_life_after_the_finger_lifts(float timeScale)
+    {
+        Input.Feed.TouchDown(1, P(0));
+        Step(5);
+        Clock.TimeScale = timeScale;
+        Step(5);
+        var e = TouchEffectManager.Effects.Single(x => x.SceneObject.ActiveSelf);
+        bool Drawn() => DrawList.Current.Commands.ToArray().Any(c => c.Kind == DrawKind.Quad && c.Source is ParticleSystem p && p.SceneObject.Transform.IsChildOf(e.Transform));
+        Assert.True(Drawn(), "no touch effect drawn while the finger rests");
+        Input.Feed.TouchUp(1, P(0));
+        var parts = e.m_ParticleInit.Concat(e.m_ParticleLoop).OfType<ParticleSystem>().ToList();
+        var life = parts.Max(p => p.StartDelay + p.Duration + p.StartLifetime);
+        var bound = (int)MathF.Ceiling(life / Dt) + 3;
+        var frames = 0;
+        do { Step(); frames++; }
+        while (Drawn() && frames <= bound);
+        Assert.True(frames <= bound, $"at time scale {timeScale} the touch effect was still drawn {frames} frames after the finger lifted ({life} s of particles)");
+    }
+
     [Fact]
     public void Hidden_stops_the_effects_and_ignores_touches_until_shown_again()
     {

@@ -93,6 +93,26 @@ public static partial class AssetWishList
         return all;
     }
 
+    public const string StorySystemDirectory = "Assets/Design/MenuUI/MenuFlow/StorySystem";
+
+    /// <summary>The face postfixes of the guide's story picture.</summary>
+    public static readonly string[] GuideFaces = { "sp01", "smile01" };
+
+    /// <summary>The guide's character id in the tutorial's stories.</summary>
+    public const int GuideCharaId = 13;
+
+    /// <summary>
+    /// What the guide's stories show: the story panel's folder, the guide's picture and faces, the first background.
+    /// The tutorial's overlays only load these, so the first download fetches them.
+    /// </summary>
+    public static IEnumerable<AssetInfo> GuideStoryInfo()
+    {
+        yield return AssetInfo.Dir(StorySystemDirectory, true);
+        yield return AssetInfo.File(TextureUtil.GetFileFullPath(TextureUtil.Path.STORY_CHARA, GuideCharaId, ""))!;
+        foreach (var face in GuideFaces) yield return AssetInfo.File(TextureUtil.GetFileFullPath(TextureUtil.Path.STORY_CHARA, GuideCharaId, face))!;
+        yield return AssetInfo.File(TextureUtil.GetFileFullPath(TextureUtil.Path.STORY_BG, 0, ""))!;
+    }
+
     // the built-in lists of the first download and the epilogue
     public static List<DownloadData> Make1stDownList() => MakeAllDownList(new DLAssetInfoParser(false, false).InfoList);
     public static List<DownloadData> Make1st560DownList() => MakeAllDownList(new DLAssetInfoParser(false, true).InfoList);

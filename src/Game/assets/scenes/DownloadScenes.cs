@@ -12,10 +12,13 @@ public static class DownloadScenes
         SceneManager.RegisterSceneTemplate<DownloadMain>(SceneManager.SceneList.DownLoad);
         SceneManager.RegisterSceneTemplate<ReDownloadMain>(SceneManager.ReDownloadSceneName);
         Seam<IAssetBattle>.Calls.RegisterSceneTemplates();
-        // The built-in download lists: the first tutorial battle's pictures and the epilogue's.
+        // The built-in download lists: the prologue's and epilogue's pictures; the first download also fetches the
+        // guide's story pictures, which the tutorial's first story only loads.
         const string epilogue = "Directory:" + AssetBundleManager.MenuDir.TutorialPrologue + "\n";
-        foreach (var name in new[] { AssetWishList.DLAssetInfoParser.filename1st, AssetWishList.DLAssetInfoParser.filename1st560, AssetWishList.DLAssetInfoParser.filenameEpilogue })
-            Resources.RegisterText(AssetWishList.DLAssetInfoParser.path + name, "# shipped with the client\n" + epilogue);
+        var guide = string.Concat(AssetWishList.GuideStoryInfo().Select(i => i + "\n"));
+        foreach (var name in new[] { AssetWishList.DLAssetInfoParser.filename1st, AssetWishList.DLAssetInfoParser.filename1st560 })
+            Resources.RegisterText(AssetWishList.DLAssetInfoParser.path + name, "# shipped with the client\n" + epilogue + guide);
+        Resources.RegisterText(AssetWishList.DLAssetInfoParser.path + AssetWishList.DLAssetInfoParser.filenameEpilogue, "# shipped with the client\n" + epilogue);
     }
 
     /// <summary>The title the data chain ends in: the offline one for the archive build.</summary>

@@ -55,8 +55,8 @@ public static partial class PilotTemplates
         v.m_txt_deadend = White(pt, "txt_deadend", "", 16, 480, 0, -95);
         v.m_txt_deadend.SceneObject.SetActive(false);
 
-        // the banner over the buttons
-        var banner = UIBuild.Node(t, "parent_banner", 170, -50);
+        // the banner over the buttons, clear of the plate above it (its top ran 2 px under the plate's foot)
+        var banner = UIBuild.Node(t, "parent_banner", 170, -56);
         v.m_parent_banner = banner.Transform;
         banner.SetActive(false);
         var template = UIBuild.Texture(t, "banner_template", "", 480, 64, 5);

@@ -2,7 +2,7 @@ using Lumora.Engine;
 
 namespace Lumora.UI.Templates;
 
-/// <summary>The touch effect: a small burst that plays once and a looping sparkle, stored inactive.</summary>
+/// <summary>The touch effect: a small burst that plays once and a looping sparkle, stored inactive; on unscaled time.</summary>
 public static class EffectTemplates
 {
     private static readonly OnceGate s_registered = new();
@@ -39,6 +39,9 @@ public static class EffectTemplates
         p.StartColor = color;
         p.PlayOnStart = false;
         p.MaxParticles = 32;
+        // drawn over the whole UI, the touch keeps animating while the game is paused: on the battle's clock a
+        // cut-in or the pause froze its sparkles in place for as long as they lasted
+        p.UseUnscaledTime = true;
         return p;
     }
 }

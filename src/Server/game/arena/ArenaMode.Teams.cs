@@ -90,7 +90,9 @@ public sealed partial class ArenaMode
         // each unit once; a formation may be emptied, and a start refuses an empty team
         var placed = uids.Where(u => u != 0).ToList();
         if (placed.Distinct().Count() != placed.Count) throw new SampleGame.MalformedField("u1");
-        if (uids.Append(g1).Any(u => u != 0 && !_ownedUnits.ContainsKey(u))
+        // a sample unit answers with its sample record, any other held unit card (a drawn one) with one made from it
+        JsonObject? Unit(long uid) => _ownedUnits.TryGetValue(uid, out var u) ? u : host.UnitMode.HeldUnit(uid);
+        if (uids.Append(g1).Any(u => u != 0 && Unit(u) is null)
             || cap != 0 && (_ownedCaptain is null || (long)_ownedCaptain["uid"]! != cap))
             return GameAnswer.Head(res: ResUnknownTeam, msg: "card not owned");
         var units = new JsonArray();
@@ -98,12 +100,12 @@ public sealed partial class ArenaMode
         for (var i = 0; i < 5; i++)
         {
             if (uids[i] == 0) continue;
-            var unit = _ownedUnits[uids[i]].DeepClone().AsObject();
+            var unit = Unit(uids[i])!.DeepClone().AsObject();
             unit["posi"] = posis[i];
             units.Add(unit);
             if (posis[i] == lPos && leader == 0) leader = uids[i];
         }
-        teams[ptNo] = Team(ptNo, leader, units, g1 == 0 ? null : _ownedUnits[g1].DeepClone(), cap == 0 ? null : _ownedCaptain!.DeepClone());
+        teams[ptNo] = Team(ptNo, leader, units, g1 == 0 ? null : Unit(g1)!.DeepClone(), cap == 0 ? null : _ownedCaptain!.DeepClone());
         return null;
     }
 }

@@ -879,6 +879,24 @@ public sealed partial class EventMode
     {
         RollEventTerms(host.Player);
         host.Player.RaidPoints = (int)Math.Clamp(host.Player.RaidPoints + points, 0, int.MaxValue);
+        HandRaidPointRewards();
+    }
+
+    /// <summary>The present box's line of a raid point reward.</summary>
+    public const string RaidPointRewardText = "Raid point reward";
+
+    // the term's point rewards its points now reach go into the present box, each threshold once a term: the reward
+    // window marks them reached
+    private void HandRaidPointRewards()
+    {
+        var p = host.Player;
+        if (p.RaidPointPrizesTerm != p.RaidPointsTerm) (p.RaidPointPrizes, p.RaidPointPrizesTerm) = (new(), p.RaidPointsTerm);
+        foreach (var r in SampleGame.Array(Raid, "point_rewards").Where(r => (long)r["pt"]! <= p.RaidPoints && !p.RaidPointPrizes.Contains((long)r["pt"]!))
+                     .OrderBy(r => (long)r["pt"]!).ToList())
+        {
+            p.RaidPointPrizes.Add((long)r["pt"]!);
+            if ((int)r["prize_type"]! != 0) host.AddPresent(RaidPointRewardText, (int)r["prize_type"]!, (int)r["prize_id"]!, (int)r["prize_num"]!);
+        }
     }
 
     /// <summary>The damage one point of a party's attack deals at most in one raid battle at the normal attack's rate.</summary>
@@ -944,6 +962,9 @@ public sealed partial class EventMode
                 host.AddPresent("Rare raid reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
             answer["reward_rare"] = rare;
         }
+        // the record that completes a step of defeats hands the raid info's next reward
+        if (host.RaidMode.ClaimedDefeats(SharedBosses().ToList()) is var defeats and > 0 && defeats % RaidMode.RaidDefeatsPerReward == 0)
+            host.AddPresent(RaidMode.StepRewardText, RaidMode.StepRewardType, RaidMode.StepRewardId, RaidMode.StepRewardNum);
         return answer;
     }
 }

@@ -48,6 +48,9 @@ public sealed partial class PlayerState
     public long RaidPointsTerm { get; set; }
     public long LastRaidTerm { get; set; }
     public int LastRaidPoints { get; set; }
+    /// <summary>The raid point thresholds whose prizes the player has been handed, and the term they belong to.</summary>
+    public HashSet<long> RaidPointPrizes { get; set; } = new();
+    public long RaidPointPrizesTerm { get; set; }
     public Dictionary<long, RaidStanding> Raids { get; set; } = new();
     /// <summary>The day (UTC+9, days since 1970) of the raid term's last quest clear and the clears that day.</summary>
     public long RaidClearDay { get; set; } = -1;

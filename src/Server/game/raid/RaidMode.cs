@@ -114,12 +114,20 @@ public sealed partial class RaidMode(SampleGame host)
 
     /// <summary>Defeats between the raid info's reward steps.</summary>
     public const int RaidDefeatsPerReward = 10;
+    /// <summary>The prize of each step of defeats (the raid info's next reward): 50 of prize type 7.</summary>
+    public const int StepRewardType = 7, StepRewardId = 0, StepRewardNum = 50;
+    /// <summary>The present box's line of a step of defeats' prize.</summary>
+    public const string StepRewardText = "Raid defeat count reward";
+
+    /// <summary>The defeats of the running term whose records the player took (the raid info's count).</summary>
+    internal int ClaimedDefeats(IReadOnlyList<RaidBossRow> shared) =>
+        shared.Count(b => EventMode.Fallen(b) && RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId));
 
     // the shared raid's header in the player's own figures: its points and place, the defeats it took the record of,
     // the defeats to the next step and the coins the exchange holds (the fixture's stand for the raid option alone)
     private void SharedRaidInfo(JsonObject info, IReadOnlyList<RaidBossRow> shared)
     {
-        var defeats = shared.Count(b => EventMode.Fallen(b) && RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId));
+        var defeats = ClaimedDefeats(shared);
         info["raid_pt"] = host.EventMode.OwnRaidPoints();
         info["raid_rank"] = host.EventMode.OwnRaidPlace();
         info["raid_defeate_cnt"] = defeats;
@@ -133,8 +141,8 @@ public sealed partial class RaidMode(SampleGame host)
     private JsonObject RaidInfoBase() => new()
     {
         ["raid_st"] = host.EventMode.RaidTerm.Start, ["raid_en"] = host.EventMode.RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
-        ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
-        ["raid_reward_num"] = 50, ["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = host.TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
+        ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = StepRewardType, ["raid_reward_id"] = StepRewardId,
+        ["raid_reward_num"] = StepRewardNum, ["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = host.TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
         // the buttons name the time a raid battle gets
         ["atk_info"] = new JsonArray([.. AttackKinds().Select(k => (JsonNode)new JsonObject
         {

@@ -15,4 +15,7 @@ public sealed partial class PlayerState
     public Dictionary<int, long> LotteryFreeDays { get; set; } = new();
     /// <summary>The last draw's "_tm_" and answer, replayed when the same call comes again.</summary>
     public Dictionary<string, string> LotteryReplies { get; set; } = new();
+    /// <summary>Unique ids of cards drawn that no card list has carried yet: only the draw's duplicate sale can sell
+    /// them, and it pays what its window shows, the chips without the sell campaign.</summary>
+    public List<long> DrawnUnlisted { get; set; } = new();
 }

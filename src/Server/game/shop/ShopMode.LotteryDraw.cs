@@ -120,6 +120,7 @@ public sealed partial class ShopMode
             }
             var uid = host.UnitMode.Cards.Count == 0 ? 1 : host.UnitMode.Cards.Max(c => (long)c["uniq_id"]!) + 1;
             host.UnitMode.Cards.Add(host.UnitMode.NewCard(uid, 0, bid, 1));
+            host.Player.DrawnUnlisted.Add(uid);
             getCards.Add(new JsonObject { ["bid"] = bid, ["uid"] = uid, ["type"] = 0, ["is_new"] = isNew ? 1 : 0, ["is_new_ps"] = 0 });
         }
 

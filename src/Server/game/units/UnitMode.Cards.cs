@@ -131,12 +131,16 @@ public sealed partial class UnitMode
         return (JsonNode)copy;
     }).ToArray());
 
+    /// <summary>The player's cards as an answer lists them; once listed, a drawn card is one the sell scene may offer.</summary>
+    internal JsonArray ListedCards()
+    {
+        host.Player.DrawnUnlisted.Clear();
+        return new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray());
+    }
+
     internal void InstallCards(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/UserCardList.do", _ => GameAnswer.Json(new JsonObject
-        {
-            ["res"] = 0, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
-        }));
+        on("game/UserCardList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = ListedCards() }));
         on("game/InventoryPilotChipList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = ChipList(), ["rc_fg"] = 0 }));
         on("game/FavoriteIconList.do", _ => GameAnswer.Json(new JsonObject
         {

@@ -103,7 +103,7 @@ public sealed partial class UnitMode
     {
         on("game/CardCombineTop.do", _ => GameAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["gold"] = host.Gold, ["cost"] = EnhanceCost, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
+            ["res"] = 0, ["gold"] = host.Gold, ["cost"] = EnhanceCost, ["list"] = ListedCards(),
             ["p_type"] = EnhancePack.Kind, ["p_time"] = EnhancePack.End,
         }));
         on("game/CardCombineMatSelect.do", r => Replayed(r, () => MatSelect(r, execute: false)));

@@ -198,6 +198,9 @@ public sealed partial class UnitMode
         public override void Write(Utf8JsonWriter writer, GrownParty value, JsonSerializerOptions options) => value.Write(writer, options);
     }
 
+    /// <summary>A held unit card's record as a team carries it (made from its card); null for no unit card of the player's.</summary>
+    internal JsonObject? HeldUnit(long uid) => CardOf(uid) is { } card && (int)card["type"]! == 0 ? UnitOfCard(uid) : null;
+
     private JsonObject? UnitOfCard(long uid)
     {
         if (CardCopy(uid, ["uid", "bid", "is_lock", "lv", "limit", "exp", .. FinisherFields]) is not { } unit) return null;

@@ -4,8 +4,9 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 // The four sales over the player: what is sold leaves the player's lists, gold and the S and SS chips are counted
-// (the S chips by the running sell campaign's factor, the SS chips and kiwami kits by the keeper rule), and the sell
-// campaign ends on the server's settable clock.
+// (the S chips by the running sell campaign's factor, except for a card just drawn, which only the draw's duplicate
+// window sells and at its prices; the SS chips and kiwami kits by the keeper rule), and the sell campaign ends on the
+// server's settable clock.
 public sealed partial class UnitMode
 {
     // the client's sale codes: not held, in a team, locked, barred from sale; a part, pilot chip or VParts on a unit
@@ -116,20 +117,27 @@ public sealed partial class UnitMode
             return GameAnswer.Head(res: ResSellRefused, msg: "not sellable");
         var (ss, kits) = SsChips(cards);
         var before = host.Gold;
-        var (rings, gold) = (0L, 0L);
+        // a card no list has carried yet is sold from the draw's duplicate window, whose gains leave the campaign out
+        var unlisted = host.Player.DrawnUnlisted;
+        var (rings, drawnRings, gold) = (0L, 0L, 0L);
         foreach (var c in cards)
         {
             var (type, bid, lv) = ((int)c["type"]!, (int)c["bid"]!, (int)c["lv"]!);
             var (ring, g) = type == 0 ? _sellUnits.TryGetValue(bid, out var u) ? (u.Ring, u.Gold) : (0, 0) : _sellCards.GetValueOrDefault(bid);
-            rings += ring;
+            if (unlisted.Contains((long)c["uniq_id"]!)) drawnRings += ring;
+            else rings += ring;
             gold += type is 0 or 1 ? (long)g * (lv + 9) : g;
         }
-        var chips = Chips(rings);
+        var chips = Chips(rings) + drawnRings;
         var currency = host.ShopMode.TraderCurrency;
         // the sums are checked before anything leaves the account
         var (goldAfter, ringsAfter, ssAfter, kitsAfter) = (Balances.Add(host.Gold, gold), Balances.Add(currency.GetValueOrDefault(RingItem), chips),
             Balances.Add(currency.GetValueOrDefault(SsChipItem), ss), Balances.Add(host.Items.GetValueOrDefault(KiwamiKit), kits));
-        foreach (var c in cards) Cards.Remove(c);
+        foreach (var c in cards)
+        {
+            Cards.Remove(c);
+            unlisted.Remove((long)c["uniq_id"]!);
+        }
         host.Gold = goldAfter;
         currency[RingItem] = ringsAfter;
         currency[SsChipItem] = ssAfter;

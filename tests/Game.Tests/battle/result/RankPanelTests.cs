@@ -185,6 +185,40 @@ public class RankPanelTests : ResultPanelTest
         Assert.Equal(1, handed());
     }
 
+    // Every plate the rank panel and its chests draw says what it is: the rows, the stamps, the rank and the boxes.
+    [Theory]
+    [InlineData(1136, 640)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void From_the_stamps_to_the_last_chest_no_plate_is_drawn_bare(int width, int height)
+    {
+        Engine.Screen.Current.SetSize(width, height);
+        RankRecord(GameDef.PRIZE_TYPE_ITEM);
+        var bonus = """{"type":6,"id":2,"num":1,"box_type":1},{"type":6,"id":3,"num":2,"box_type":2},{"type":6,"id":4,"num":1,"box_type":3}""";
+        var (p, _, handed) = Start(Json(3, 1, 1, 0, bonus: bonus));
+        var seen = new SortedSet<string>();
+        void Watch(int frames)
+        {
+            for (var i = 0; i < frames; i += 5)
+            {
+                Frames(5);
+                seen.UnionWith(Drawn.BarePlates());
+            }
+        }
+        Watch(150);
+        Tap(p.SceneObject);
+        for (var chest = 0; chest < 3; chest++)
+        {
+            Watch(90);
+            var view = UIManager.GetUIObject("panel_clearrank_present")!.GetComponent<TreasureChestOpenView>()!;
+            // opened by now: the tap closes it and the next chest comes
+            Lumora.Tests.Taps.Tap(view.tapWindow);
+            Watch(30);
+        }
+        Assert.Equal(1, handed());
+        Assert.True(seen.Count == 0, "drawn bare: " + string.Join("; ", seen));
+    }
+
     [Theory]
     [InlineData("Clear within <num> s", 90, "Clear within 90 s")]
     [InlineData("<num> kills or <num> more", 12, "12 kills or 12 more")]

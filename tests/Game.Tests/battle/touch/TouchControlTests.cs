@@ -114,12 +114,8 @@ public class TouchControlTests
     public void Releasing_in_the_enemy_area_targets_the_enemy_on_the_units_line_or_nothing()
     {
         using var t = new TouchField();
-        var me = t.Player(4, 1);
-        var foe = t.Enemy(1, 1);
-        CharaManager.SelectChara(me);
-        t.F.Step();
+        var (me, foe, lift) = t.Facing();
         // points at the units' centre height: a row without an enemy commands nothing
-        var lift = foe.CenterPos - foe.Transform.Position;
         t.Drag(t.At(me), t.At(GroundManager.GetPos(0, 3) + lift));
         Assert.Null(me.moveInfo.enemyTarget);
         Assert.False(me.moveInfo.isMoveReq);
@@ -137,6 +133,49 @@ public class TouchControlTests
         foe._charaParamInfo.isActive = false;
         t.F.Step();
         Assert.False(cursor.ActiveSelf);
+    }
+
+    /// <summary>
+    /// A drag shows what its drop would do: a goal cell is marked in the field colour, a cell of the enemies' area with
+    /// no enemy on the unit's line in the colour for none, and a drop there, which commands nothing, leaves that mark a
+    /// moment before it goes. Read from the drawn frame: the marker's quads, where and in which colour.
+    /// </summary>
+    [Fact]
+    public void A_drag_marks_a_goal_in_the_field_colour_and_a_cell_that_is_no_goal_in_the_colour_for_none_past_its_drop()
+    {
+        using var t = new TouchField();
+        var (me, _, lift) = t.Facing();
+        var refused = t.At(GroundManager.GetPos(0, 3) + lift);
+
+        t.Press(t.At(me), t.Cell(3, 3), 10);
+        AssertMarked(t, GroundManager.GetPos(3, 3), t.Touch.FieldColor, "over a free own cell");
+        t.Fingers.Feed.MouseMove(refused);
+        t.Fingers.Step();
+        AssertMarked(t, GroundManager.GetPos(0, 3), t.Touch.OtherColor, "over the enemies' area off the unit's line");
+        t.Release(refused);
+        Assert.False(me.moveInfo.isMoveReq);
+        Assert.Null(me.moveInfo.enemyTarget);
+        AssertMarked(t, GroundManager.GetPos(0, 3), t.Touch.OtherColor, "just after the refused drop");
+        t.F.Seconds(DragMarker.RefusedDropSeconds + 0.1f);
+        Assert.Empty(MarkerQuads(t));
+    }
+
+    private static List<DrawCommand> MarkerQuads(TouchField t) =>
+        DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Quad && c.Color.A > 0.02f && c.Source is Component k && k.IsAlive()
+            && t.Touch.TargetField is { } m && k.SceneObject.Transform.IsChildOf(m.Transform)).ToList();
+
+    // the marker draws on the cell's screen point, its lit face nearer the asked colour than the other one (its sides are shaded)
+    private static void AssertMarked(TouchField t, Vector3 cell, Color colour, string where)
+    {
+        var quads = MarkerQuads(t);
+        Assert.True(quads.Count > 0, where + ": no marker drawn");
+        var corners = quads.SelectMany(q => new[] { q.P0, q.P1, q.P2, q.P3 }).ToList();
+        var box = Rect.MinMax(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+        Assert.True(box.Contains(t.At(cell)), $"{where}: the marker at {box} is off the cell at {t.At(cell)}");
+        var other = colour == t.Touch.FieldColor ? t.Touch.OtherColor : t.Touch.FieldColor;
+        static float D(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+        var lit = quads.MaxBy(q => q.Color.R + q.Color.G + q.Color.B).Color;
+        Assert.True(D(lit, colour) < D(lit, other), $"{where}: the marker drawn in {lit}, not {colour}");
     }
 
     [Fact]

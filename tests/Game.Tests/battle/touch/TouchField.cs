@@ -30,6 +30,16 @@ internal sealed class TouchField : IDisposable
 
     public CharaBehavior Player(float column, float row) => F.Player(column, row);
 
+    /// <summary>A selected own unit at (4, 1) facing an enemy at (1, 1), and the lift from the ground to the units' centre height.</summary>
+    public (CharaBehavior Me, CharaBehavior Foe, Vector3 Lift) Facing()
+    {
+        var me = Player(4, 1);
+        var foe = Enemy(1, 1);
+        CharaManager.SelectChara(me);
+        F.Step();
+        return (me, foe, foe.CenterPos - foe.Transform.Position);
+    }
+
     public Vector2 At(Vector3 world)
     {
         var s = Cam.WorldToScreenPoint(world);

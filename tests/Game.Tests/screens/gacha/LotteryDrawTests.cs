@@ -364,6 +364,42 @@ public class LotteryDrawTests : LotteryMenuTest
         PlayToEnd(panel);
     }
 
+    // The duplicate window shows its gains without the sell campaign; the store must hold what it showed while the
+    // campaign runs.
+    [Fact]
+    public void A_free_draw_duplicate_sold_from_its_window_credits_the_chips_the_window_showed_under_the_sell_campaign()
+    {
+        var panel = Enter();
+        Inventory.Tests.SampleMaster.Load();
+        Assert.Contains(Game.UnitMode.Campaigns, c => c.Kind == UnitMode.CampaignSell);
+        // the free draw brings another copy of the player's fully limit-broken card
+        var kept = Game.UnitMode.Cards.First(c => (int?)c["limit"] >= UnitMode.FullLimit && (int)c["type"]! == 0);
+        Lottery(1001)["prizes"] = new JsonArray(new JsonObject { ["id"] = (int)kept["bid"]!, ["rarity"] = 1, ["w"] = 1 });
+        int Chips() => Game.ShopMode.TraderCurrency.GetValueOrDefault(UnitMode.RingItem);
+        var before = Chips();
+        Draw(panel, 1001);
+        string? shown = null;
+        for (var i = 0; i < 6000 && (panel.m_gasha_requesting is not null || !panel.m_is_btn_enable); i++)
+        {
+            Frames(1);
+            if (shown is null && Inventory.SellUnitMain.Instance?.SellWindow is { IsOpening: false } sale && sale.rows.Count > 0)
+            {
+                shown = Drawn.Text(sale.chipValue!);
+                Taps.Tap(sale.m_EventOk);
+            }
+            else if (CardDetailManager.Instance is { } detail) detail.Close();
+            else if (TopDialog() is { IsTweenPlaying: false } d) DialogTaps.Yes(d);
+            else if (GashaMenuAnimationPlayer.m_instance is { } p && p.IsAlive())
+            {
+                if (p.m_coli_finish is { } f && f.SceneObject.ActiveInHierarchy) Taps.Tap(f);
+                else if (p.m_combo_btn_end is { } e && e.SceneObject.ActiveInHierarchy) Taps.Tap(e);
+            }
+        }
+        Assert.True(shown is not null, "the duplicate window never opened");
+        Assert.Single(Server!.RequestsTo("game/SellCard.do"));
+        Assert.Equal(before + int.Parse(shown!.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture), Chips());
+    }
+
     [Fact]
     public void A_full_box_sends_the_card_to_the_present_box_and_the_panel_says_so_after_the_presentation()
     {

@@ -79,7 +79,10 @@ public class SealTests : HeadlessUITest
         Assert.Single(seiha.Transform.Children, c => c.SceneObject.Name == TS.SealName);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.6f), caption.Color);
         var seal = seiha.Transform.Find(TS.SealName)!;
-        Assert.Equal(TS.SortieSealOffset, seal.LocalPosition);
+        // the lock's plate stands inside its entry's face
+        var face = Drawn.Frame(seiha.GetComponent<UISprite>()!);
+        var back = Drawn.Frame(seal.Find("spr_back")!.SceneObject.GetComponent<UISprite>()!);
+        Assert.True(back.XMin >= face.XMin && back.XMax <= face.XMax && back.YMin >= face.YMin && back.YMax <= face.YMax, $"{back} leaves {face}");
         var label = seal.SceneObject.GetComponentInChildren<UILabel>()!;
         Assert.Equal((30, 201, 0, Color.White), (label.FontSize, label.Depth, label.SpacingX, label.Color));
 
@@ -91,23 +94,30 @@ public class SealTests : HeadlessUITest
     }
 
     [Theory]
-    // the caption's height over the entry's middle: on the seal's row it gives way, above it it stays
-    [InlineData(-60, false)]
-    [InlineData(-45, false)]
+    // the caption's height over the entry's middle: where the lock's band stands it makes room above the band, above
+    // the band it stays
+    [InlineData(-30, true)]
     [InlineData(0, true)]
-    public void A_caption_the_seal_lies_on_gives_way_to_it_until_the_cancel(float captionY, bool shown)
+    [InlineData(22, false)]
+    public void A_caption_the_seal_would_lie_on_stands_above_it_whole_until_the_cancel(float captionY, bool moves)
     {
         TS.UserRank = 1;
         var seiha = _entries[TS.SeihaPath];
-        var caption = seiha.Transform.Find("txt")!.SceneObject;
-        caption.Transform.LocalPosition = new System.Numerics.Vector3(0, captionY, 0);
+        var caption = seiha.Transform.Find("txt")!.SceneObject.GetComponent<UILabel>()!;
+        var at = new System.Numerics.Vector3(0, captionY, 0);
+        caption.Transform.LocalPosition = at;
         TS.SealedSeiha();
-        // a caption half under the seal would read cut around it
-        Assert.Equal(shown, caption.ActiveSelf);
         TS.SealedSeiha();
-        Assert.Equal(shown, caption.ActiveSelf);
+        Step();
+        var back = Drawn.Frame(seiha.Transform.Find(TS.SealName)!.Find("spr_back")!.SceneObject.GetComponent<UISprite>()!);
+        var face = Drawn.Frame(seiha.GetComponent<UISprite>()!);
+        var box = Drawn.Frame(caption);
+        // a caption under the seal would read cut around it, or not at all
+        Assert.True(caption.SceneObject.ActiveInHierarchy);
+        Assert.True(box.YMin >= back.YMax - 0.5f && box.YMax <= face.YMax + 0.5f, $"the caption at {box} beside the lock at {back} in {face}");
+        Assert.Equal(moves, caption.Transform.LocalPosition != at);
         TS.SealedCancelSeiha();
-        Assert.True(caption.ActiveSelf);
+        Assert.Equal(at, caption.Transform.LocalPosition);
     }
 
     [Theory]

@@ -55,10 +55,7 @@ public partial class BattleData
 
         public void MakeStoryTutorial()
         {
-            Add(AssetInfo.Dir(StorySystemDirectory, true));
-            AddFile(TextureUtil.GetFileFullPath(Path.STORY_CHARA, 13, ""));
-            foreach (var face in vivovFaceNameList) AddFile(TextureUtil.GetFileFullPath(Path.STORY_CHARA, 13, face));
-            AddFile(TextureUtil.GetFileFullPath(Path.STORY_BG, 0, ""));
+            foreach (var info in GuideStoryInfo()) Add(info);
         }
 
         public void Make1stTutorial()

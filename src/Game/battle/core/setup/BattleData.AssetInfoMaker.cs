@@ -17,15 +17,13 @@ public partial class BattleData
     {
         public const string BuffCommonDirectory = CharaStatus.buffCommonPath;
         public const string SpecialBackground = "Assets/Design/Prefabs/Backgrounds/bg_sp_all.prefab";
-        public const string StorySystemDirectory = "Assets/Design/MenuUI/MenuFlow/StorySystem";
+        public const string StorySystemDirectory = AssetWishList.StorySystemDirectory;
 
         public static readonly int[] tutorialUnitList =
         {
             11300015, 11300074, 12300191, 13100101, 19900013, 20100023, 21300015, 22300023, 23100025, 23500015, 25500015, 20100221,
             20100211, 20100201, 20100202, 20100201, 20100202, 20100201, 21300252, 21300253, 22000011, 29990242, 29990244,
         };
-
-        public static readonly string[] vivovFaceNameList = { "sp01", "smile01" };
 
         private List<AssetInfo> m_All = new();
         private readonly HashSet<AssetInfo> m_Seen = new();

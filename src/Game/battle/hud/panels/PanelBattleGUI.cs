@@ -419,6 +419,9 @@ public sealed class PanelBattleGUI : Component
 
     // ---- template ----
 
+    // from right of the wave count (-470..-370) to left of the timer and its rule marks (-120..100)
+    private const int RulePlateX = -240, RulePlateWidth = 240;
+
     public static SceneObject BuildTemplate()
     {
         Lumora.UI.KitArt.Ensure();
@@ -456,9 +459,13 @@ public sealed class PanelBattleGUI : Component
 
         gui.waveCounterObject = UIBuild.Node(top.Transform, "null_wave_counter", -420, -50);
         gui.textWaveCounter = UIBuild.Label(gui.waveCounterObject.Transform, "txt_wave_counter", "", 26, 100, 32, 20);
-        gui.waveRuleObject = UIBuild.Node(root.Transform, "null_wave_rule", 0, 230);
-        UIBuild.Sprite(gui.waveRuleObject.Transform, "spr_wave_rule", Atlas, "wave_rule_plate", 360, 40, 19);
-        gui.textWaveRule = UIBuild.Label(gui.waveRuleObject.Transform, "txt_wave_rule", "", 22, 340, 30, 20);
+        // the rule plate stands in the top row between the wave count and the timer: a wide window's field reaches the
+        // top of the screen in its middle and right (the back row's gauges), never there; under the row it lay over them
+        gui.waveRuleObject = UIBuild.Node(top.Transform, "null_wave_rule", RulePlateX, -50);
+        UIBuild.Sprite(gui.waveRuleObject.Transform, "spr_wave_rule", Atlas, "wave_rule_plate", RulePlateWidth, 40, 19);
+        gui.textWaveRule = UIBuild.Label(gui.waveRuleObject.Transform, "txt_wave_rule", "", 22, RulePlateWidth - 24, 30, 20);
+        gui.textWaveRule.Overflow = LabelOverflow.ShrinkContent;
+        gui.textWaveRule.MaxLineCount = 1;
 
         // the row of boxes found stands clear under the pause button
         gui.treasureBoxRoot = UIBuild.Node(root.Transform, "null_treasure");

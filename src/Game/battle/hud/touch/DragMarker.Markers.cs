@@ -83,9 +83,31 @@ public sealed partial class DragMarker
         _TargetCursor!.Transform.LocalPosition = Vector3.Normalize(d) * MarkerOfffsetY;
     }
 
+    /// <summary>Seconds a refused drop's cell stays marked after the finger lifts.</summary>
+    public const float RefusedDropSeconds = 0.6f;
+
+    private float refusedLeft;
+
+    /// <summary>Whether the field marker marks a cell that is no goal (the colour for none), not a goal.</summary>
+    public bool IsRefusedCellShown => IsFieldMarkerShown && _TargetField!.GetComponentInChildren<ShapeRenderer>(true) is { } r && r.MaterialColor == OtherColor;
+
+    /// <summary>
+    /// The field marker on the cell under p in the colour for no goal: over a cell of the enemies' area with no enemy
+    /// on the unit's line while dragging, and for a moment where such a drag was let go (nothing is commanded there).
+    /// </summary>
+    public void ShowRefusedCell(Vector3 p, bool dropped)
+    {
+        var field = GetTargetField(OtherColor, true);
+        if (field is not null) field.Transform.Position = GroundManager.GetPosFromCharaPos(p);
+        HideCursor();
+        TargetClear();
+        refusedLeft = dropped ? RefusedDropSeconds : 0f;
+    }
+
     /// <summary>The field marker on the cell under p: shown in the own area (or when forced), hidden elsewhere.</summary>
     public void UpdateFieldMaker(Vector3 p, bool outOfRange)
     {
+        refusedLeft = 0f;
         var show = GroundManager.GetGroundX(p) >= GroundManager.moveLine || outOfRange;
         var field = GetTargetField(FieldColor, show);
         if (field is not null) field.Transform.Position = GroundManager.GetPosFromCharaPos(p);
@@ -142,6 +164,8 @@ public sealed partial class DragMarker
         var field = _TargetField!;
         field.Transform.ResetLocalTransform();
         field.SetActive(active);
+        // a goal's marker and a refused cell's share one object: each showing takes its own colour
+        if (active) Colour(field, color);
         return field;
     }
 

@@ -183,6 +183,7 @@ public sealed partial class DragMarker : Component
         CharaMindRangeStateCheck?.Invoke();
         if (CurrentChara is { IsAlive: true } cur && _lineRenderer.IsAlive()) _lineRenderer!.SetPosition(LineStart, cur.CenterPos);
         if (isKeepActive) FingerMove(keepFingerIndex, keepFingerPos);
+        if (refusedLeft > 0f && (refusedLeft -= Clock.UnscaledDeltaTime) <= 0f) HideFieldMarker();
     }
 
     public void OnWaveModeChange(WaveMode mode)
@@ -337,9 +338,9 @@ public sealed partial class DragMarker : Component
                     }
                     else
                     {
+                        // no enemy on the unit's line: the cell is no goal, and its marker says so
                         line?.SetPosition(LineEnd, fingerPoint);
-                        UpdateFieldMaker(hit.Point, false);
-                        HideFieldMarker();
+                        ShowRefusedCell(hit.Point, false);
                     }
                     break;
             }
@@ -439,6 +440,7 @@ public sealed partial class DragMarker : Component
                     if (GroundManager.GetGroundX(p) < GroundManager.moveLine)
                     {
                         if (LineSearch(cur, ray, out _, out var enemy) && enemy is not null) FingerUpCastedChara(cur, enemy, Vector3.Zero, dragged);
+                        else ShowRefusedCell(p, true);
                     }
                     else if (!ReferenceEquals(GetCharaInGrid(p), cur))
                     {

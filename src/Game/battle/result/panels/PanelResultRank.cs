@@ -19,7 +19,7 @@ public sealed class PanelResultRank : Component
     public const int RankS = 4;
     public const string MetBoardSprite = "result_rank_comment_board01";
     public const string MetKey = "RESULT_CONDITION_MET", NotMetKey = "RESULT_CONDITION_NOT_MET";
-    public const string RewardKey = "RESULT_S_RANK_REWARD", ReceivedKey = "RESULT_S_RANK_RECEIVED";
+    public const string RewardKey = "RESULT_S_RANK_REWARD", ReceivedKey = "RESULT_S_RANK_RECEIVED", ClearRankBonusKey = "QUEST_SELECT_INFO_CLEAR_RANK";
     public const int ChestRejectDepth = 3100;
 
     public enum AnimationTypes

@@ -293,7 +293,10 @@ public static class ResultPanelTemplates
     public static SceneObject BuildClearRankAnim()
     {
         var panel = UIBuild.Panel(null, "panel_claerrank_itemget", 250);
-        UIBuild.Sprite(panel.Transform, "spr_itemget", Atlas, "clearrank_itemget", 400, 120, 1);
+        var plate = UIBuild.Sprite(panel.Transform, "spr_itemget", Atlas, "clearrank_itemget", 400, 120, 1);
+        // with no picture of its own the plate says what comes: the clear rank's bonus
+        if (Atlases.Get(Atlas).GetSprite(plate.SpriteName).IsPlaceholder)
+            UILocalize.Bind(Outlined(UIBuild.Label(plate.Transform, "txt_word", "-", 40, 380, 100, 2, 0, 0, LabelOverflow.ShrinkContent)), PanelResultRank.ClearRankBonusKey);
         UIBuild.Clip(panel.SceneObject, new AnimationClip("clearrank_itemget", ClearRankLength)
             .Scale("spr_itemget", new[] { 0f, 0.3f, ClearRankLength }, new Vector3(0.2f), new Vector3(1.1f), Vector3.One), playAutomatically: false);
         return panel.SceneObject;

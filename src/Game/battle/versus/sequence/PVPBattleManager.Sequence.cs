@@ -666,7 +666,8 @@ public partial class PVPBattleManager
             ShowTutorialMission(TutorialMissionSkill, 0, 1);
             m_skillMissionFrom = PVPDataRecord.GetPlayerRecord?.useSkillCount ?? 0;
         }
-        else if (turn == 1) ShowTutorialMission(TutorialMissionTap, 0, 2);
+        // the first guide's text ends at the first turn; one missing counts as shown before that turn began
+        else if (turn is 0 or 1) ShowTutorialMission(TutorialMissionTap, 0, 2);
         m_prevStoryTurn = turn;
         ChangeBattleSequence(BattleSequence.TUTORIAL_BATTLE);
         SetCharaColliderAll(true);

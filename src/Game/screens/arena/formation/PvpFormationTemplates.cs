@@ -104,7 +104,7 @@ public static class PvpFormationTemplates
         panel.m_spr_lines_r.Add(Face(right, "spr_line", "pvp_setting_line_blue", 4, 412, 2, 152, -46));
         panel.m_title_left = Face(left, "spr_title", "pvp_setting_font_def_red", 220, 28, 3, 0, 212);
         panel.m_txt_enemy_name = Label(panel.m_title_left.Transform, "txt_enemy_name", "", 18, 210, 4, 0, 0, Color.White);
-        panel.m_title_right = Face(right, "spr_title", "pvp_setting_font_atk_blue", 130, 28, 3, -70, 212);
+        panel.m_title_right = Face(right, "spr_title", "pvp_setting_font_atk_blue", 130, 28, 3, -80, 212);
         // the plate's art word ("attack" or "defence") written out, as the opponent's plate writes its name
         panel.m_txt_side = Label(panel.m_title_right.Transform, "txt_side", Localization.Get("CARD_DETAIL_BTN_ATTACK"), 18, 124, 4, 0, 0, Color.White);
 

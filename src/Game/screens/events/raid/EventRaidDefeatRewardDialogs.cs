@@ -313,6 +313,15 @@ public sealed class EventRaidRankingPtDialog : EventRaidResultDialog
             t.LocalScale = new Vector3(1f, -1f, 1f);
             rankingArrow.Color = Down;
         }
+        // text is drawn upright whatever its transform: the glyph itself points where the turned arrow would
+        rankingArrow.Text = Pointing(t.LocalRotation, t.LocalScale);
+    }
+
+    /// <summary>The triangle an upward one becomes under <paramref name="rotation"/> and <paramref name="scale"/>.</summary>
+    public static string Pointing(Quaternion rotation, Vector3 scale)
+    {
+        var up = Vector3.Transform(new Vector3(0f, scale.Y, 0f), rotation);
+        return MathF.Abs(up.X) > MathF.Abs(up.Y) ? up.X > 0 ? "▶" : "◀" : up.Y >= 0 ? "▲" : "▼";
     }
 }
 

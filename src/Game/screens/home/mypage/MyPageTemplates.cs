@@ -177,7 +177,8 @@ public static class MyPageTemplates
         v.spShopNotificationInfo = Badge(v.specialStoreBtn, 130, 70);
         v.spShopDirectNotificationInfo = Badge(v.specialStoreDirectBtn, 130, 70);
         v.spGashaNotificationInfo = Badge(v.specialGashaBtn, 130, 70);
-        v.gekitaiNotificationInfo = Badge(v.battleDefeat, 130, 70);
+        // the menu button stands against its right side: the badge keeps to its own face there
+        v.gekitaiNotificationInfo = Badge(v.battleDefeat, 112, 56);
         v.presentNotificationInfo = Badge(v.presentboxBtn, 130, 70);
         v.badgeRaidCount = Badge(v.btnRaid, 130, 56);
         v.iconLoginBonus = UIBuild.Texture(v.btnLoginBonus.Transform, "tex_login_bonus", "", 40, 40, 12, -40, 0, Textures.White).SceneObject;

@@ -13,8 +13,11 @@ namespace Lumora.Screens.Home;
 public static class TreasureChestTemplates
 {
     public const float BoxClipLength = 1.2f;
+    public const string BoxWordKey = "ITEM_TYPE_TREASURE_CHEST";
     private static readonly OnceGate s_registered = new();
     private static readonly Color[] BoxColors = [new(0.72f, 0.46f, 0.2f), new(0.75f, 0.78f, 0.85f), new(0.95f, 0.78f, 0.2f)];
+    // dark on each of the three bodies, the copper one the darkest
+    private static readonly Color BoxInk = new(0.1f, 0.07f, 0.03f);
 
     public static void EnsureRegistered()
     {
@@ -49,6 +52,10 @@ public static class TreasureChestTemplates
                 SpriteType.Sliced);
             var c = BoxColors[kind - 1];
             lid.Color = new Color(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f);
+            // drawn from plain plates, the box says what it is: its word on the body, a clasp on the lid
+            UILocalize.Bind(UIBuild.Label(body.Transform, "txt_box", "-", 26, 180, 40, 4, 0, 0, LabelOverflow.ShrinkContent), BoxWordKey).Color = BoxInk;
+            UIBuild.Sprite(lid.Transform, "spr_clasp", DialogArt.AtlasName, DialogArt.Panel, 36, 28, 4, 0, -10, SpriteType.Sliced).Color =
+                new Color(0.35f, 0.25f, 0.12f);
             boxes.Add(new TreasureChestOpenView.TreasureBox { boxType = kind, parts = [body.SceneObject, lid.SceneObject] });
         }
         v.treasureBox = boxes.ToArray();

@@ -101,7 +101,7 @@ public sealed class TutorialGashaMain : TutorialMenuBase
             return;
         }
         if (blocker.ActiveInHierarchy) return;
-        initStory(TextMyPage, true, false);
+        initStoryBefore(TextMyPage, true, false, MyPageBack1);
         MaskMyPageSw = true;
         proc.Func = QuestHome;
     }
@@ -122,7 +122,7 @@ public sealed class TutorialGashaMain : TutorialMenuBase
         setPanelDepth(MyPagePanel, MyPageDepth);
         _firstWaitTimer -= Clock.UnscaledDeltaTime;
         if (_firstWaitTimer > 0f) return;
-        initStory(TextMove, true, false);
+        initStoryBefore(TextMove, true, false, MyPageGashaButton);
         proc.Func = HomeLottery;
     }
 
@@ -139,7 +139,7 @@ public sealed class TutorialGashaMain : TutorialMenuBase
         if (!SceneManager.IsCurrentScene(SceneManager.GetSceneName(SceneManager.SceneList.GashaMenu))) return;
         _firstWaitTimer -= Clock.UnscaledDeltaTime;
         if (_firstWaitTimer > 0f) return;
-        initStory(TextPush, false, false);
+        initStoryBefore(TextPush, false, false, GashaButton);
         proc.Func = LotteryButton;
     }
 
@@ -178,7 +178,7 @@ public sealed class TutorialGashaMain : TutorialMenuBase
             MaskMyPageSw = false;
         }
         MaskSw = true;
-        initStory(GashaErrorRecoverFlag ? "" : TextGet, true, false);
+        initStoryBefore(GashaErrorRecoverFlag ? "" : TextGet, true, false, GashaMyPageButton);
         MaskPanelDepth = LotteryMaskDepth;
         proc.Func = LotteryHome;
     }

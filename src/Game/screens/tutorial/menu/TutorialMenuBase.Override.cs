@@ -89,7 +89,7 @@ public partial class TutorialMenuBase
 
     // ---- the cursor ----
 
-    protected void initCursor(bool sw, Transform parent, float offsetX, float offsetY, CursorDir cursorDir)
+    protected void initCursor(bool sw, Transform parent, float offsetX, float offsetY, CursorDir cursorDir, SceneObject? target = null)
     {
         destCursor();
         TutorialMenuTemplates.EnsureRegistered();
@@ -97,30 +97,65 @@ public partial class TutorialMenuBase
         if (!cursorPanel.IsAlive()) return;
         cursorPanel!.SetActive(sw);
         CursorParent = parent;
-        CursorPos = new Vector3(offsetX, offsetY, 0f);
+        // the offset is taken from the middle of what is to be pressed (the parent may be a row's header)
+        var area = TouchArea(parent, target);
+        // (to a hundredth of a unit: the round trip through world space leaves crumbs)
+        var middle = area is { } a ? new Vector2(MathF.Round((a.Min.X + a.Max.X) / 2f, 2), MathF.Round((a.Min.Y + a.Max.Y) / 2f, 2)) : Vector2.Zero;
+        CursorPos = new Vector3(middle.X + offsetX, middle.Y + offsetY, 0f);
         CursorDirSet = cursorDir;
-        AimCursor(parent, offsetX, offsetY, cursorDir);
+        AimCursor(parent, middle, offsetX, offsetY, cursorDir, area);
+    }
+
+    // the touch area of the target in the parent's space; null without a target or collider
+    private static (Vector2 Min, Vector2 Max)? TouchArea(Transform parent, SceneObject? target)
+    {
+        if (!target.IsAlive() || target!.GetComponent<Collider>() is not { } c) return null;
+        var b = c.Bounds;
+        var (p, q) = (parent.InverseTransformPoint(b.Min), parent.InverseTransformPoint(b.Max));
+        return (new Vector2(MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y)), new Vector2(MathF.Max(p.X, q.X), MathF.Max(p.Y, q.Y)));
     }
 
     // the cursor hangs at the offset beside its target; the arrow shown points from there at the target's middle,
     // its tip a little short of it (from the direction's own side when the offset is too short to say), drawn back
-    // along its way until it lies over no text of its panel (a caption stays whole beside it)
-    private void AimCursor(Transform parent, float offsetX, float offsetY, CursorDir cursorDir)
+    // along its way until it lies over no text of its panel (a caption stays whole beside it), never off what is to
+    // be pressed: a tip drawn back past the touch area's edge would point at a neighbour
+    private void AimCursor(Transform parent, Vector2 middle, float offsetX, float offsetY, CursorDir cursorDir, (Vector2 Min, Vector2 Max)? area)
     {
         const float shortOf = 10f, clear = 3f, furthest = 240f;
-        var hang = new Vector2(offsetX, offsetY);
-        var toTarget = -hang;
+        // the tip stays well inside what is to be pressed, not on its rim: 12 px, or a quarter of a small one
+        var inside = area is { } box ? MathF.Min(12f, MathF.Min(box.Max.X - box.Min.X, box.Max.Y - box.Min.Y) / 4f) : 0f;
+        var hang = middle + new Vector2(offsetX, offsetY);
+        var toTarget = -new Vector2(offsetX, offsetY);
         var pointing = toTarget.Length() > 2f * shortOf ? Vector2.Normalize(toTarget)
             : cursorDir switch { CursorDir.Reverse => Vector2.UnitY, CursorDir.Left => Vector2.UnitX, _ => -Vector2.UnitY };
         pointing = GuideArrow.Direction(GuideArrow.Octant(pointing));
         var tip = toTarget - pointing * shortOf;
+        bool OnArea(Vector2 at) => area is not { } a || hang.X + at.X >= a.Min.X + inside && hang.X + at.X <= a.Max.X - inside
+            && hang.Y + at.Y >= a.Min.Y + inside && hang.Y + at.Y <= a.Max.Y - inside;
+        if (!OnArea(tip)) tip = toTarget;
         var texts = TextBoxes(parent);
-        for (var back = 0f; back <= furthest && texts.Count > 0; back += 2f)
+        bool Clear(Vector2 at) => !GuideArrow.Spine(at, pointing).Any(p => texts.Any(b => Distance(b, hang + p.At) <= p.Half + clear));
+        var found = texts.Count == 0;
+        for (var back = 0f; back <= furthest && !found; back += 2f)
         {
             var at = tip - pointing * back;
-            if (GuideArrow.Spine(at, pointing).Any(p => texts.Any(b => Distance(b, hang + p.At) <= p.Half + clear))) continue;
-            tip = at;
-            break;
+            if (!OnArea(at)) break;
+            if (!Clear(at)) continue;
+            (tip, found) = (at, true);
+        }
+        // no clear place on the way in: the clear place on what is to be pressed nearest to it, the arrow's way kept
+        if (!found && area is { } r)
+        {
+            const float step = 4f;
+            var best = float.MaxValue;
+            var from = tip;
+            for (var x = r.Min.X + inside; x <= r.Max.X - inside; x += step)
+                for (var y = r.Min.Y + inside; y <= r.Max.Y - inside; y += step)
+                {
+                    var at = new Vector2(x, y) - hang;
+                    var d = Vector2.DistanceSquared(at, from);
+                    if (d < best && Clear(at)) (tip, best) = (at, d);
+                }
         }
         // the arrow lies over its target, so it draws above everything the target draws
         var above = 0;
@@ -211,7 +246,7 @@ public partial class TutorialMenuBase
         MaskPanelDepth = maskPanelDepth;
         MaskSpriteDepth = maskSpriteDepth;
         addDepthRecursively(button, maskSpriteDepth);
-        initCursor(true, (buttonParent.IsAlive() ? buttonParent! : button).Transform, offsetX, offsetY, cursorDir);
+        initCursor(true, (buttonParent.IsAlive() ? buttonParent! : button).Transform, offsetX, offsetY, cursorDir, button);
         isOverrideButton = true;
         isOverrideButtonPush = false;
         singledOut = button;
@@ -296,7 +331,12 @@ public partial class TutorialMenuBase
     /// </summary>
     protected bool SingleOutUntilPressed(ButtonOverrideParam p, Func<SceneObject?>? find = null, Func<SceneObject, SceneObject?>? wholeOf = null)
     {
-        if (!isStoryEnd) return false;
+        if (!isStoryEnd)
+        {
+            // the word about it keeps clear of it
+            Awaiting(find ?? (() => UIManager.GetUIObject(p.ButtomName)));
+            return false;
+        }
         if (!isOverrideButton)
         {
             var button = find is null ? UIManager.GetUIObject(p.ButtomName) : find();

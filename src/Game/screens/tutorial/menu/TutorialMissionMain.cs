@@ -99,14 +99,14 @@ public sealed class TutorialMissionMain : TutorialMenuBase
             if (_windowWait >= WindowWaitSeconds) proc.Func = HomeMissions;
             return;
         }
-        initStory(TextTouch, false, false);
+        initStoryBefore(TextTouch, false, false, ClearMissionSelect, FirstRow);
         proc.Func = ClearedMission;
     }
 
     private void ClearedMission()
     {
         if (!SingleOutUntilPressed(ClearMissionSelect, FirstRow, RowOf)) return;
-        initStory(TextRewardGet, true, false);
+        initStoryBefore(TextRewardGet, true, false, RewardGet);
         proc.Func = Reward;
     }
 
@@ -115,7 +115,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
         KeepRewardClearOfWord();
         if (!SingleOutUntilPressed(RewardGet)) return;
         IsMissionPrizeGet = true;
-        initStory(TextNext, true, false);
+        initStoryBefore(TextNext, true, false, NewMissionDialog, () => DialogButton(NewMissionDialog.ButtomName));
         proc.Func = NewMission;
     }
 
@@ -129,7 +129,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
     private void NextMission()
     {
         if (!SingleOutUntilPressed(NextMissionSelect, FirstRow, RowOf)) return;
-        initStory(TextEnd, true, false);
+        initStoryBefore(TextEnd, true, false, GoQuest);
         proc.Func = Go;
     }
 

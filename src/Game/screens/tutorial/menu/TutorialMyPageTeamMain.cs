@@ -9,7 +9,7 @@ namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// The guided team over home after the guided draw: the pop-up menu, its versus team, the fourth slot filled with
-/// the fifth unit of the picker and the team saved; then on to the missions. The screens below do all the work.
+/// the unit the draw gave and the team saved; then on to the missions. The screens below do all the work.
 /// </summary>
 public sealed class TutorialMyPageTeamMain : TutorialMenuBase
 {
@@ -17,7 +17,6 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
     public const string FormationPanel = "panel_pvp_formation";
     public const string PrepareMenu = "panel_launcher/menu_base/null_anc/anc_bottom/null_sub_menu_prepare";
     public const float FormationWaitSeconds = 2f;
-    public const int UnitIconIndex = 4;
 
     // home's buttons keep to the right edge on every screen shape, under "anc_right"
     public static readonly ButtonOverrideParam Launcher = new()
@@ -137,7 +136,7 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
         m_waitTime -= Clock.UnscaledDeltaTime;
         if (m_waitTime > 0f) return;
         m_waitTime = 0f;
-        initStory(TextTeam, false, false);
+        initStoryBefore(TextTeam, false, false, Slot4Button);
         proc.Func = Slot;
     }
 
@@ -157,7 +156,7 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
     {
         if (!isOverrideButton)
         {
-            var icon = getIconVS(UnitIconIndex);
+            var icon = NewAllyInView();
             if (icon is null) return;
             allColiderSwitch(FormationPanel, false, null);
             // only a click counts: the long press for the unit's details is taken off
@@ -197,19 +196,49 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
     }
 
     /// <summary>
-    /// The touch face of the versus picker's icon at <paramref name="index"/>, counted as shown (rows from the top,
-    /// left to right); null while the picker or that icon is missing.
+    /// The touch face of the unit the guided draw gave, once the picker shows it whole; null meanwhile. The drawn unit
+    /// is the newest the picker lists (cards are numbered as they come), wherever its order puts it: the list is
+    /// scrolled towards it a little each frame until it shows.
     /// </summary>
-    public static SceneObject? getIconVS(int index)
+    public static SceneObject? NewAllyInView()
     {
         if (PvpFormationMain.Instance?.m_view_panel?.m_card_window is not { } win || !win.IsAlive() || win.IsWindowMoving()) return null;
-        var icons = win.SceneObject.SelfAndDescendants()
-            .Where(o => o.ActiveInHierarchy && o.GetComponent<IconBaseManager>() is { onClick: not null })
-            .Select(o => o.GetComponent<IconBaseManager>()!.cardIcon?.SceneObject)
-            .Where(o => o is not null)
-            .OrderByDescending(o => MathF.Round(o!.Transform.Position.Y))
-            .ThenBy(o => o!.Transform.Position.X)
-            .ToList();
-        return index < icons.Count ? icons[index] : null;
+        var shown = win.Shown;
+        var ally = shown.Where(c => c is not null).MaxBy(c => c!.uniq_id);
+        if (ally is null) return null;
+        var icons = ShownIcons(win).ToList();
+        SceneObject? icon = icons.Where(i => i.Uid == ally.uniq_id).Select(i => i.Face).FirstOrDefault();
+        var list = win.view?.List?.Panel;
+        if (list?.ScrollPanel is not { } clip) return icon;
+        if (icon is not null && Whole(clip, icon)) return icon;
+        if (list.IsLoading || icons.Count == 0) return null;
+        // towards its place in the list from the places shown
+        int Place(long uid) => shown.Select((c, i) => (c, i)).FirstOrDefault(p => p.c?.uniq_id == uid, (null, -1)).Item2;
+        var at = Place(ally.uniq_id);
+        var places = icons.Select(i => Place(i.Uid)).Where(i => i >= 0).ToList();
+        var down = icon is not null ? clip.Transform.InverseTransformPoint(icon.Transform.Position).Y < clip.FinalClipRegion.Y : places.Count == 0 || at > places.Max();
+        var before = list.GetScrollPosi();
+        list.MoveRelative(new System.Numerics.Vector3(0f, down ? ScrollStep : -ScrollStep, 0f));
+        // at the list's end it shows as far as it can
+        return list.GetScrollPosi() == before ? icon : null;
+    }
+
+    private const float ScrollStep = 24f;
+
+    private static IEnumerable<(long Uid, SceneObject Face)> ShownIcons(Arena.PvPUnitListWindow win) =>
+        win.SceneObject.SelfAndDescendants()
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<IconBaseManager>() is { onClick: not null, cardIcon: not null })
+            .Select(o => o.GetComponent<IconBaseManager>()!)
+            .Select(m => (m.CardUID, m.cardIcon!.SceneObject));
+
+    // every corner of the face inside the list's window
+    private static bool Whole(UIPanel clip, SceneObject face)
+    {
+        if (face.GetComponent<UIWidget>() is not { } w) return clip.IsVisible(face.Transform.Position);
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        w.GetWorldCorners(corners);
+        foreach (var c in corners)
+            if (!clip.IsVisible(c)) return false;
+        return true;
     }
 }

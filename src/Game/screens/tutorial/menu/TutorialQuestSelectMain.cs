@@ -37,11 +37,11 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
         OffsetX = 165, OffsetY = 0, MaskPanelDepth = RowMaskDepth, MaskSpriteDepth = 100,
     };
 
+    // the arrow hangs on the lit row itself: on the chapter's header it was drawn under the shade
     public static readonly ButtonOverrideParam QuestButton2 = new()
     {
         ButtomName = ChaptersPath + "/" + ChapterMark + "/null_common/null_list/sub_list/grid/0000",
-        CursorParentName = ChaptersPath + "/" + ChapterMark + "/null_type_normal",
-        OffsetX = 180, OffsetY = -65, MaskPanelDepth = RowMaskDepth, MaskSpriteDepth = 100,
+        OffsetX = 165, OffsetY = 0, MaskPanelDepth = RowMaskDepth, MaskSpriteDepth = 100,
     };
 
     public const string HelperListPath = "panel_friend_selection/" + TeamConfirmationTemplates.FriendsHolder + "/null_friends/scr_list";
@@ -164,11 +164,13 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
         if (info.GetComponent<BoxCollider>() is { } c) c.Enabled = false;
         if (info.GetComponent<UIButton>() is { } b) b.Enabled = false;
         initStory(Selif(SelifType.QuestSelect), false, false);
+        Awaiting(RowFace);
         proc.Func = Quest;
     }
 
     private void Quest()
     {
+        Awaiting(RowFace);
         if (!isStoryEnd) return;
         if (!SingleOutRow(_resolved!)) return;
         if (!_isOverrideTxtArea) RaiseDescription();
@@ -193,12 +195,13 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
         // the first helper stays where the cursor points
         list.IsScroll = false;
         list.ReplaceLock = true;
-        initStory(Selif(SelifType.HelperSelect), false, false);
+        initStoryBefore(Selif(SelifType.HelperSelect), false, false, HelperButton);
         proc.Func = Helper;
     }
 
     private void Helper()
     {
+        Awaiting(() => UIManager.GetUIObject(HelperButton.ButtomName));
         if (!isStoryEnd) return;
         if (!SingleOut(HelperButton)) return;
         if (!isOverrideButtonPush) return;
@@ -216,8 +219,14 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
             return;
         }
         initStory(Selif(SelifType.GoOut), false, false);
+        Awaiting(SetOff);
         proc.Func = Battle;
     }
+
+    // the quest row's face and the party window's sortie, as the word before each keeps clear of them
+    private SceneObject? RowFace() => _resolved is null ? null : UIManager.GetUIObject(_resolved.ButtomName)?.GetComponent<MissionQuestView>()?.selectBtn?.SceneObject;
+
+    private static SceneObject? SetOff() => PartyWindow()?.m_btnSetOff?.SceneObject;
 
     private static UserPartyWindowPanel? PartyWindow() =>
         UserPartyWindowCaller.GetInstance(false, -1) is { m_btnSetOff: { } b } w && b.SceneObject.ActiveInHierarchy ? w : null;
@@ -229,6 +238,7 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
         var setoff = window.m_btnSetOff!.SceneObject;
         foreach (var o in window.SceneObject.SelfAndDescendants())
             if (o.GetComponent<BoxCollider>() is { } c) c.Enabled = o == setoff;
+        Awaiting(SetOff);
         if (!isStoryEnd || AssetBundleDownload.IsDownload || AssetBundleLoad.IsLoad) return;
         if (!isOverrideButton)
         {

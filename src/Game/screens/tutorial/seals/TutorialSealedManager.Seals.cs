@@ -194,37 +194,50 @@ public static partial class TutorialSealedManager
         Darken(obj);
         if (text.Length == 0) return null;
         var seal = AddSealLabel(obj!, text, fontSize, offset ?? SealOffset);
-        HideCaptionsUnder(obj!, seal);
+        if (seal is not null) FitInside(obj!, seal, fontSize);
         return seal;
     }
 
-    /// <summary>
-    /// The entry's own captions that the seal's back lies on give way to it while it shows, so no caption reads cut
-    /// around the seal ("チャ[seal]ジ"); the cancel shows them again.
-    /// </summary>
-    private static void HideCaptionsUnder(SceneObject entry, SceneObject? seal)
-    {
-        if (seal?.Transform.Find("spr_back")?.SceneObject.GetComponent<UIWidget>() is not { } back) return;
-        var cover = WorldBox(back);
-        var look = entry.GetComponent<SealedLook>() ?? entry.AddComponent<SealedLook>();
-        foreach (var label in entry.GetComponentsInChildren<UILabel>(false))
-        {
-            if (IsInSeal(label.SceneObject, entry) || string.IsNullOrEmpty(label.Text)) continue;
-            var box = WorldBox(label);
-            if (box.X >= cover.Z || cover.X >= box.Z || box.Y >= cover.W || cover.Y >= box.W) continue;
-            label.SceneObject.SetActive(false);
-            look.hidden.Add(label.SceneObject);
-        }
-    }
+    /// <summary>The share of its entry's face the lock's band takes, and the band's least height.</summary>
+    private const float BandShare = 0.42f;
+    private const int MinBand = 16, Inset = 2;
 
-    // a widget's corners in world space: (left, bottom, right, top)
-    private static Vector4 WorldBox(UIWidget w)
+    /// <summary>
+    /// The lock stands inside its entry, a band along the foot of the face, so it lies on no neighbour (across the
+    /// face's edge it ran onto the next row's entry); the entry's captions the band meets keep the room above it,
+    /// shrinking to fit, so the entry still says what it opens (a lock over its name said only the rank). The cancel
+    /// puts them back.
+    /// </summary>
+    private static void FitInside(SceneObject entry, SceneObject seal, int fontSize)
     {
-        Span<Vector3> c = stackalloc Vector3[4];
-        w.GetWorldCorners(c);
-        var min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
-        var max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
-        return new Vector4(min.X, min.Y, max.X, max.Y);
+        if (entry.GetComponent<UIWidget>() is not { Width: > 0, Height: > 0 } face) return;
+        var back = seal.Transform.Find("spr_back")?.SceneObject.GetComponent<UISprite>();
+        var label = seal.Transform.Find("txt_sealed")?.SceneObject.GetComponent<UILabel>();
+        if (back is null || label is null) return;
+        var r = face.LocalRect;
+        var band = Math.Clamp((int)MathF.Round(face.Height * BandShare), MinBand, Math.Max(MinBand, back.Height));
+        back.Height = band;
+        back.Width = Math.Min(back.Width, face.Width - 2 * Inset);
+        label.FontSize = Math.Min(fontSize, band - 4);
+        label.Overflow = LabelOverflow.ShrinkContent;
+        label.MaxLineCount = 1;
+        label.Width = back.Width - 8;
+        label.Height = band - 2;
+        var top = r.Y + Inset + band;
+        seal.Transform.LocalPosition = new Vector3((r.X + r.Z) / 2f, top - band / 2f, 0);
+        var room = r.W - Inset - top;
+        var look = entry.GetComponent<SealedLook>() ?? entry.AddComponent<SealedLook>();
+        // the menu may be closed (inactive) while it is locked; a caption bound to a text key may get its text after
+        foreach (var caption in entry.GetComponentsInChildren<UILabel>(true))
+        {
+            if (caption.Transform.Parent != entry.Transform || !caption.SceneObject.ActiveSelf || IsInSeal(caption.SceneObject, entry)) continue;
+            var at = caption.Transform.LocalPosition;
+            if (at.Y + caption.LocalRect.Y >= top || room < MinBand) continue;
+            look.fitted.Add((caption, at, caption.Height, caption.Overflow));
+            caption.Overflow = LabelOverflow.ShrinkContent;
+            caption.Height = (int)room;
+            caption.Transform.LocalPosition = new Vector3(at.X, top + room * caption.PivotOffset.Y, at.Z);
+        }
     }
 
     // The lock label from its template, its back fitted to the text so the text reads on it.
@@ -295,9 +308,14 @@ public static partial class TutorialSealedManager
         foreach (var (w, c) in look.colors)
             if (w.IsAlive()) w.Color = c;
         look.colors.Clear();
-        foreach (var o in look.hidden)
-            if (o.IsAlive()) o.SetActive(true);
-        look.hidden.Clear();
+        foreach (var (caption, at, height, overflow) in look.fitted)
+        {
+            if (!caption.IsAlive()) continue;
+            caption.Overflow = overflow;
+            caption.Height = height;
+            caption.Transform.LocalPosition = at;
+        }
+        look.fitted.Clear();
     }
 
     private static bool IsInSeal(SceneObject o, SceneObject entry)
@@ -349,8 +367,8 @@ public static partial class TutorialSealedManager
 public sealed class SealedLook : Component
 {
     public Dictionary<UIWidget, Color> colors = new();
-    /// <summary>The entry's captions the seal lies on, hidden while it shows.</summary>
-    public List<SceneObject> hidden = new();
+    /// <summary>The entry's captions made room for above the lock's band: where they stood, their height and overflow.</summary>
+    public List<(UILabel Caption, Vector3 At, int Height, LabelOverflow Overflow)> fitted = new();
 }
 
 /// <summary>What a campaign row's lock changed on one object: the widget's colour before, the lock labels made on it.</summary>

@@ -17,6 +17,8 @@ public class CardDetailModelController : Component
     public const int KindUnit = 0, KindShip = 1;
     public const int ClipWait = 0, ClipAttack = 1;
     public const float CardDetailCameraHeight = 2.2f, AttackFacing = 60f;
+    /// <summary>The height of a standing model's middle, which the camera faces wherever a caller puts it.</summary>
+    public const float LookHeight = 0.7f;
 
     /// <summary>Where the viewer stands: far from every other camera's view.</summary>
     public static readonly Vector3 StagePosition = new(0f, -5000f, 0f);
@@ -102,7 +104,18 @@ public class CardDetailModelController : Component
             var p = modelCamera!.Transform.LocalPosition;
             modelCamera.Transform.LocalPosition = new Vector3(p.X, CardDetailCameraHeight, p.Z);
         }
+        if (modelCamera.IsAlive()) Face(modelCamera!.Transform);
         return ModelStage.RenderInto(modelCamera, ref renderTex, width, height);
+    }
+
+    // a camera moved up for the card detail or in close for a boss's appearance still has the model in the middle
+    // of its picture: pitched down from above its middle, up from below it
+    private static void Face(Transform camera)
+    {
+        var p = camera.LocalPosition;
+        var e = camera.LocalEulerAngles;
+        var pitch = MathF.Atan2(p.Y - LookHeight, MathF.Max(0.01f, -p.Z)) * 180f / MathF.PI;
+        camera.LocalEulerAngles = new Vector3(pitch, e.Y, e.Z);
     }
 
     public void RotateModel(float angle)

@@ -75,7 +75,13 @@ public class SortieMenuTests : OfflineBootTest
 
         OpenWith("""{"res":0,"info":[{"is_close":0},{"is_close":0},{"is_close":0},{"is_close":1}]}""");
         var seal = M.m_btnMulti!.Transform.Find(TutorialSealedManager.SealName)!;
-        Assert.Equal(-60, seal.LocalPosition.Y);
+        // below the button's own caption, inside its face
+        Frames(1);
+        var back = Lumora.Tests.Drawn.Frame(seal.Find("spr_back")!.SceneObject.GetComponent<UISprite>()!);
+        var face = Lumora.Tests.Drawn.Frame(M.m_btnMulti.GetComponent<UISprite>()!);
+        var caption = M.m_btnMulti.GetComponentsInChildren<UILabel>().First(l => !l.Transform.IsChildOf(seal));
+        Assert.True(back.YMax <= Lumora.Tests.Drawn.Inked(caption)!.Value.YMin + 0.5f && back.YMin >= face.YMin && back.XMin >= face.XMin && back.XMax <= face.XMax,
+            $"the seal {back} beside the caption {Lumora.Tests.Drawn.Inked(caption)} in {face}");
         Assert.Equal(SeasonText, SealText(M.m_btnMulti));
         Assert.True(M.multi_seal!.ActiveSelf);
     }

@@ -282,6 +282,28 @@ public class SellSceneTests : SellSceneTest
         Assert.Equal(6, Game.UnitMode.Parts.Count);
     }
 
+    // A card a draw left unlisted comes into the sell scene's own list; sold there it pays the campaign's chips its
+    // preview shows (only the draw's duplicate window sells a card no list has carried).
+    [Fact]
+    public void A_drawn_card_the_sell_scene_lists_sells_for_the_campaign_chips_it_previews()
+    {
+        const long drawn = 7101;
+        ToUnitMenu();
+        var keeper = Game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == 1006);
+        Game.UnitMode.Cards.Add(new JsonObject { ["uniq_id"] = drawn, ["type"] = 0, ["bid"] = (int)keeper["bid"]!, ["limit"] = 0, ["lv"] = 1, ["is_lock"] = 0, ["exp"] = 0 });
+        // as a draw after the start leaves it: held, and no list has carried it yet
+        Game.Player.DrawnUnlisted.Add(drawn);
+        Enter(new Arg(SellItemsMain.CampaignKey, Campaign(2f, Game.ServerTime + 600)));
+        CardsShown();
+        var before = Game.ShopMode.TraderCurrency.GetValueOrDefault(UnitMode.RingItem);
+        TapCard(drawn);
+        Decide();
+        var shown = int.Parse(Drawn.Text(Confirmation().chipValue).TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
+        Ok(Live<SellConfirmation>()!);
+        WaitSold("game/SellCard.do");
+        Assert.Equal(before + shown, Game.ShopMode.TraderCurrency.GetValueOrDefault(UnitMode.RingItem));
+    }
+
     [Fact]
     public void A_parts_sale_lowers_the_count_by_the_ids_sent_and_adds_the_answer_s_chips()
     {

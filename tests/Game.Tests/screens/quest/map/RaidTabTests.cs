@@ -513,6 +513,72 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.All(FileBosses, id => Assert.Equal("", Drawn.Text(Row(id).discovererLabel)));
     }
 
+    private static readonly (long Pt, int Type, int Id, int Num)[] PointRewards = [.. System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!
+        ["raid"]!["point_rewards"]!.AsArray().Select(r => (Pt: (long)r!["pt"]!, Type: (int)r["prize_type"]!, Id: (int)r["prize_id"]!, Num: (int)r["prize_num"]!)).OrderBy(r => r.Pt)];
+
+    // the raid's point rewards the window marks reached are in the present box: each one the points reach, once
+    [Fact]
+    public void The_points_a_felled_boss_s_record_brings_hand_over_each_point_reward_they_reach_once()
+    {
+        UseSharedRaid();
+        EnterRaidTab();
+        var fellFirst = Game.RaidMode.RaidBossStore.Get(FileBosses[0])!;
+        // short of the second threshold by less than the best fighter's share the record brings
+        Game.Player.RaidPoints = (int)PointRewards[1].Pt - EventMode.RaidMvpPoints / 2;
+        Game.RaidMode.RaidBossStore.Damage(fellFirst.Id, SampleGame.UserId, fellFirst.Hp, Game.ServerTime);
+        EnterRaidTab();
+        Tap(fellFirst.Id);
+        TapThroughDefeatReward();
+        StepSeconds(0.5f);
+        (long, int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == EventMode.RaidPointRewardText).Select(p => (0L, p.Type, p.Pid, p.Num))];
+        (long, int, int, int)[] Reached() => [.. PointRewards.Where(r => r.Pt <= Game.Player.RaidPoints && r.Type != 0).Select(r => (0L, r.Type, r.Id, r.Num))];
+        Assert.True(Game.Player.RaidPoints >= PointRewards[1].Pt);
+        Assert.Equal(Reached(), Handed());
+        // the chained boss's appearance ends, and a felled boss of the player's own brings shares that reach no new
+        // threshold: nothing again
+        StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the made boss's appearance");
+        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
+        StepSeconds(1f);
+        var found = Game.RaidMode.RaidBossStore.Add(0, fellFirst.RaidId, SampleGame.UserId, RaidMode.RaidFoundLevel, fellFirst.Hp, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
+        var second = Game.RaidMode.RaidBossStore.Get(found)!;
+        Game.RaidMode.RaidBossStore.Damage(second.Id, SampleGame.UserId, second.Hp, Game.ServerTime);
+        EnterRaidTab();
+        Tap(second.Id);
+        TapThroughDefeatReward();
+        StepSeconds(0.5f);
+        Assert.True(Game.Player.RaidPoints < PointRewards[2].Pt);
+        Assert.Equal(Reached(), Handed());
+    }
+
+    // the raid info's next reward, a step of defeats away, is in the present box once the record of the step's last defeat is taken
+    [Fact]
+    public void The_record_that_completes_a_step_of_defeats_hands_the_step_s_reward_once()
+    {
+        UseSharedRaid();
+        EnterRaidTab();
+        var store = Game.RaidMode.RaidBossStore;
+        long Felled()
+        {
+            var id = store.Add(0, 2, SampleGame.UserId, RaidMode.RaidFoundLevel, 1000, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
+            store.Damage(id, SampleGame.UserId, 1000, Game.ServerTime);
+            return id;
+        }
+        // the step's defeats but one taken already
+        for (var i = 1; i < RaidMode.RaidDefeatsPerReward; i++) store.Claim(Felled(), SampleGame.UserId);
+        (int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == RaidMode.StepRewardText).Select(p => (p.Type, p.Pid, p.Num))];
+        // the step's last defeat, then the next step's first: the reward once
+        for (var past = 0; past < 2; past++)
+        {
+            var boss = Felled();
+            EnterRaidTab();
+            Tap(boss);
+            TapThroughDefeatReward();
+            StepSeconds(0.5f);
+            Assert.Contains(Captions.Format("EVENT_TOP_DEFEATS", RaidMode.RaidDefeatsPerReward + past), Drawn.Text(Main.view!.EventView!.progress));
+            Assert.Equal([(RaidMode.StepRewardType, RaidMode.StepRewardId, RaidMode.StepRewardNum)], Handed());
+        }
+    }
+
     // a raid win's record makes the chain's next boss for the player and announces it with the rare title its hit
     // points earn; the made boss then heads the list once
     [Fact]
@@ -694,6 +760,9 @@ public class RaidTabTests : SampleQuestMapTest
         var colour = now < 1 || next < now ? EventRaidRankingPtDialog.Up : next == now ? EventRaidRankingPtDialog.Same : EventRaidRankingPtDialog.Down;
         Assert.Equal(colour, arrow.Color);
         Assert.Equal(next.ToString(), Drawn.Read(d.rankingLabel, () => Step()));
+        // the drawn glyph points as the turned and flipped arrow would: the host draws text upright
+        var way = turned == 0f ? (scaleY > 0 ? "▲" : "▼") : "▶";
+        Assert.Equal(way, Drawn.Read(arrow, () => Step()));
         UIManager.ClearGroup("raid_ranking_test");
     }
 
@@ -909,6 +978,28 @@ public class RaidTabTests : SampleQuestMapTest
             var (box, band) = (Drawn.Placed(view.texPilot)!.Value.Box, Drawn.Placed(view.raritySprite)!.Value.Box);
             Assert.True(box.YMax <= band.YMin + 0.5f, $"{width}x{height}: the pilot's picture at {box} runs under the title band at {band}");
         });
+    }
+
+    [Fact]
+    public void The_appearance_s_model_picture_holds_the_boss_across_its_middle()
+    {
+        EnterRaidTab();
+        ReadSampleCatalogue();
+        EventRaidBossAppear.CreateAdditiveScene(RaidMode.RaidBossUnit, 30, false, "", null);
+        var appear = EventRaidBossAppear.Current!;
+        StepUntil(() => appear.ModelShown && appear.view!.IsOpened, "the opened panel");
+        StepSeconds(1f);
+        // the picture the panel shows, as the frame draws it: the model's pixels are those the camera's clear colour is not
+        var raster = new Rasterizer(Screen.Current.Width, Screen.Current.Height);
+        raster.Draw(DrawList.Current.Commands.ToArray());
+        var (tex, clear) = (appear.model!.renderTex!, appear.model.modelCamera!.BackgroundColor);
+        bool Model(int x, int y) => raster.GetTargetPixel(tex, x, y) is { } c && (MathF.Abs(c.R - clear.R) + MathF.Abs(c.G - clear.G) + MathF.Abs(c.B - clear.B)) > 0.1f;
+        int Across(int y) => Enumerable.Range(0, tex.Width).Count(x => Model(x, y));
+        int Down(int x) => Enumerable.Range(0, tex.Height).Count(y => Model(x, y));
+        // the close-up stands the boss in the picture: its middle row and middle column both cross it
+        Assert.True(Across(tex.Height / 2) > tex.Width / 10, $"the picture's middle row crosses {Across(tex.Height / 2)} of {tex.Width} model pixels");
+        Assert.True(Down(tex.Width / 2) > tex.Height / 2, $"the picture's middle column crosses {Down(tex.Width / 2)} of {tex.Height} model pixels");
+        DialogTaps.Back(StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>());
     }
 
     [Theory]

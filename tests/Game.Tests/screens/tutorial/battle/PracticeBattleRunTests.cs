@@ -1,4 +1,7 @@
+using System.Numerics;
 using Lumora.Engine;
+using Lumora.Tests;
+using Lumora.Widgets;
 using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle.Tests;
@@ -125,6 +128,45 @@ public class PracticeBattleRunTests
         g.Drag(g.At(robot.CenterPos), g.At(foe.CenterPos));
         Assert.True(f.Until(() => !step.IsHintShown, 3f), "the way stayed shown while a robot went");
         Assert.False(PanelBattleTutorial.IsShown(g.Panel!.CharaMoveObject));
+    }
+
+    /// <summary>
+    /// The move lesson points as the other lessons do: the drawn guide runs from a robot to a cell of the player's area
+    /// that no unit holds; dragging that robot along it counts the move, and the guide is gone once it is counted.
+    /// </summary>
+    [Fact]
+    public void The_move_lesson_points_from_a_robot_to_a_free_cell_of_the_players_area_until_the_move_is_counted()
+    {
+        using var g = new GuidedBattle();
+        var f = g.F;
+        Assert.True(f.Until(() => g.Controller?.IsPlaying == true, 60f), "the script never started");
+        UIWidget? Part(Transform? t) => t?.SceneObject.GetComponent<UIWidget>();
+        Rect? Box(Transform? t) => Drawn.Placed(Part(t))?.Box;
+        // the guide's first drawn frame: its cursor still stands on the robot it starts from
+        Rect? start = null;
+        Assert.True(f.Until(() =>
+        {
+            if (EnemyManager.Get()!.IsStoryPlaying) g.TurnPage();
+            start = g.Step is BTSCharaMoveAndEnemyDestroy ? Box(g.Panel?.MoveCursorTransform) : null;
+            return start is not null;
+        }, 120f), "the move lesson drew no guide");
+        var target = Box(g.Panel!.MoveTargetTransform)!.Value;
+        var units = BTSBase.AliveUnits.list.Where(BTSBase.Exists).ToList();
+        var robot = BTSBase.AlivePlayerRobots.list.Where(BTSBase.Exists).MinBy(r => Vector2.Distance(g.At(r.Transform.Position), start!.Value.Center))!;
+        Assert.True(start!.Value.Contains(g.At(robot.Transform.Position)), $"the guide starts at {start} on no robot");
+        // the cell under the guide's target: on the field, in the player's area, held by no unit
+        var cells = Enumerable.Range(0, GroundManager.groundWidth).SelectMany(x => Enumerable.Range(0, GroundManager.groundDepth).Select(z => (x, z)))
+            .Where(c => target.Contains(g.At(GroundManager.GetPos(c.x, c.z)))).ToList();
+        var (cx, cz) = Assert.Single(cells);
+        Assert.True(cx >= GroundManager.moveLine, $"the guide points at ({cx}, {cz}) in the enemies' area");
+        Assert.DoesNotContain(units, u => BTSBase.CellOf(u) == (cx, cz));
+
+        g.Drag(g.At(robot.CenterPos), g.At(GroundManager.GetPos(cx, cz)));
+        var row = g.Panel.m_missionCountUIList[0].countLabel;
+        Assert.True(f.Until(() => Drawn.Text(row) == "1/1", 10f), "the move along the guide was not counted: " + Drawn.Text(row));
+        f.Step(2);
+        Assert.Null(Box(g.Panel.MoveTargetTransform));
+        Assert.Null(Box(g.Panel.MoveCursorTransform));
     }
 
     // Every few seconds a free robot is sent at the nearest enemy.

@@ -21,32 +21,32 @@ public class GuideRowPathTests
     {
         ["first quest row"] = (TutorialSubStep.QuestSelect1, QuestMap, () => Row(TutorialQuestSelectMain.QuestButton1, TutorialSubStep.QuestSelect1, cursor: false)),
         ["second quest row"] = (TutorialSubStep.QuestSelect2, QuestMap, () => Row(TutorialQuestSelectMain.QuestButton2, TutorialSubStep.QuestSelect2, cursor: false)),
-        ["second quest row's chapter"] = (TutorialSubStep.QuestSelect2, QuestMap, () => Row(TutorialQuestSelectMain.QuestButton2, TutorialSubStep.QuestSelect2, cursor: true)),
+        ["second quest row's cursor parent"] = (TutorialSubStep.QuestSelect2, QuestMap, () => Row(TutorialQuestSelectMain.QuestButton2, TutorialSubStep.QuestSelect2, cursor: true)),
         ["quest map's home button"] = (TutorialSubStep.QuestSelect3, QuestMap, () => UIManager.GetUIObject(TutorialGashaMain.MyPageBack1.ButtomName)),
         ["tutorial lottery"] = (TutorialSubStep.QuestSelect3, "gasha_menu", () => UIManager.GetUIObject(TutorialGashaMain.GashaButton.ButtomName)),
         ["lottery's home button"] = (TutorialSubStep.QuestSelect3, "gasha_menu", () => UIManager.GetUIObject(TutorialGashaMain.GashaMyPageButton.ButtomName)),
         ["cleared mission row"] = (TutorialSubStep.Mission, "my_page", TutorialMissionMain.FirstRow),
         ["fourth cell"] = (TutorialSubStep.MyPage, "pvp_formation", () => UIManager.GetUIObject(TutorialMyPageTeamMain.Slot4Button.ButtomName)),
         ["formation's save"] = (TutorialSubStep.MyPage, "pvp_formation", () => UIManager.GetUIObject(TutorialMyPageTeamMain.DecideVSButton.ButtomName)),
-        ["fifth unit of the list"] = (TutorialSubStep.MyPage, "pvp_formation", () => TutorialMyPageTeamMain.getIconVS(TutorialMyPageTeamMain.UnitIconIndex)),
+        ["drawn unit of the list"] = (TutorialSubStep.MyPage, "pvp_formation", TutorialMyPageTeamMain.NewAllyInView),
     };
 
     private static SceneObject? Row(ButtonOverrideParam param, TutorialSubStep step, bool cursor) =>
         TutorialQuestSelectMain.Resolve(param, TutorialManager.GetQuestID(step)) is { } row
-            ? UIManager.GetUIObject(cursor ? row.CursorParentName! : row.ButtomName)
+            ? UIManager.GetUIObject(cursor && !string.IsNullOrEmpty(row.CursorParentName) ? row.CursorParentName : row.ButtomName)
             : null;
 
     [Theory]
     [InlineData("first quest row")]
     [InlineData("second quest row")]
-    [InlineData("second quest row's chapter")]
+    [InlineData("second quest row's cursor parent")]
     [InlineData("quest map's home button")]
     [InlineData("tutorial lottery")]
     [InlineData("lottery's home button")]
     [InlineData("cleared mission row")]
     [InlineData("fourth cell")]
     [InlineData("formation's save")]
-    [InlineData("fifth unit of the list")]
+    [InlineData("drawn unit of the list")]
     public void A_guided_button_made_from_data_is_on_its_screen_in_the_step(string row)
     {
         var (step, scene, find) = s_rows[row];
@@ -75,7 +75,7 @@ public class GuideRowPathTests
             case "cleared mission row":
                 StatusMissionWindow.Open(0, 0, null, null, StatusMissionView.TabType.Normal_Mission);
                 return true;
-            case "fifth unit of the list":
+            case "drawn unit of the list":
                 // the formation slides in: the cell is pressed once it has stood still a few frames
                 if (UIManager.GetUIObject(TutorialMyPageTeamMain.Slot4Button.ButtomName) is not { ActiveInHierarchy: true } cell || Taps.Refusal(cell, out _) is not null
                     || !settled.Still(cell.Transform.Position)) return false;

@@ -81,4 +81,40 @@ public class GuideWindowTests
         run.RunFrames(10);
         Assert.True(run.Drawn(Captions.Expected("TUTORIAL_SKIP_STORY_TITLE")), "the skip asked nothing: " + TapScript.TextAreas(run.Host.DrawList));
     }
+    // the skip's question says what each answer skips: the right one the rest of the story battles' chapter, which the
+    // server records as the third map visit's step (10) with the left one only the story, the server's step kept
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_skips_question_says_what_each_answer_skips_and_each_skips_that(bool rest)
+    {
+        using var run = GuidedQuestSelectTests.AtStep(TutorialSubStep.QuestSelect1);
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialQuestSelectMain), "no guided quest select");
+        var word = GuidedQuestSelectTests.FirstWords("tutorial_quest1_1st_clear");
+        Assert.True(run.RunUntil(() => run.Drawn(word)), "no word: " + TapScript.TextAreas(run.Host.DrawList));
+        run.RunFrames(30);
+        var stepBefore = run.Game!.TutorialStep;
+        Taps.Tap(UIManager.GetUIObject("panel_story/dialog/btn_skip"));
+        run.RunFrames(15);
+        var dialog = DialogTaps.Top();
+        // read as drawn, its lines wrapped where they fall
+        static string Words(string t) => string.Concat(t.Where(c => !char.IsWhiteSpace(c)));
+        Assert.Equal(Words(Captions.Expected("TUTORIAL_SKIP_STORY_MESSAGE")), Words(Drawn.Text(dialog.m_message)));
+        if (rest) DialogTaps.Right(dialog);
+        else DialogTaps.Left(dialog);
+        if (rest)
+        {
+            Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialGashaMain), "Yes did not skip to the guided draw: " + SceneManager.CurrentScene?.name);
+            Assert.Equal((int)TutorialSubStep.QuestSelect3, TutorialManager.SubStep);
+            Assert.Equal((int)TutorialSubStep.QuestSelect3, run.Game.TutorialStep);
+        }
+        else
+        {
+            Assert.True(run.RunUntil(() => !run.Drawn(word) && UIManager.DialogStack.Count == 0), "No left the word or the question up");
+            run.RunFrames(30);
+            Assert.Equal((int)TutorialSubStep.QuestSelect1, TutorialManager.SubStep);
+            Assert.Equal(stepBefore, run.Game.TutorialStep);
+            Assert.DoesNotContain(run.Server!.Requests, r => r.Path == "game/TutorialSkip.do");
+        }
+    }
 }

@@ -80,6 +80,7 @@ public class GuidedQuestSelectTests
             if (other is not null && other != button) Assert.NotNull(Taps.Refusal(other, out _));
         Assert.Null(Taps.Refusal(button, out _));
         OnlyTaker(button, "the quest row");
+        GuideCensus.Check(run, () => overlay.IsOverrideButton ? button : null, button);
 
         if (noBoxSize)
         {
@@ -159,7 +160,8 @@ public class GuidedQuestSelectTests
         var settled = run.RunUntil(() => singledOut() != target || Taps.Refusal(target, out _) is null);
         if (singledOut() != target) return false;
         Assert.True(settled, Taps.Path(target) + ": " + Taps.Refusal(target, out _));
-        return true;
+        GuideCensus.Check(run, singledOut, target);
+        return singledOut() == target;
     }
 
     // nothing on screen but the guided target takes a tap

@@ -15,10 +15,11 @@ public class GuidedTeamTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_guide_fills_the_fourth_versus_slot_with_the_fifth_unit_saves_it_and_goes_on_to_the_missions(bool firstSaveRefused)
+    public void The_guide_fills_the_fourth_versus_slot_with_the_drawn_unit_saves_it_and_goes_on_to_the_missions(bool firstSaveRefused)
     {
         using var run = new DebugSceneRun("tutorial_debug", server: true);
         var game = run.Game!;
+        var drawn = GiveDrawnUnitBelowOlderOnes(game);
         game.TutorialStep = (int)TutorialSubStep.MyPage;
         Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
         run.RunFrames(2);
@@ -81,10 +82,31 @@ public class GuidedTeamTests
         Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialMissionMain), "no guided missions: " + SceneManager.CurrentScene?.name);
         Assert.Equal((int)TutorialSubStep.Mission, TutorialManager.SubStep);
         Assert.True(run.RunUntil(() => game.TutorialStep == (int)TutorialSubStep.Mission), "the team step was not kept: " + game.TutorialStep);
-        Assert.True(picked != 0);
+        // the step placed the unit the draw gave, wherever the picker listed it
+        Assert.Equal(drawn, picked);
         // the team saved on the server holds the picked unit
         Assert.Equal(firstSaveRefused ? 2 : 1, run.Server!.Requests.Count(r => r.Path == "game/UnitPartyVsSet.do"));
         Assert.Contains(picked.ToString(System.Globalization.CultureInfo.InvariantCulture), game.ArenaMode.QuestVsTeams.Values.Select(t => t.ToJsonString()).First());
+    }
+
+    /// <summary>Older units enough to fill the picker past its window, then the one the tutorial's draw gives, numbered last as a draw numbers it; its unique id.</summary>
+    internal static long GiveDrawnUnitBelowOlderOnes(Lumora.Server.SampleGame game)
+    {
+        var cards = game.UnitMode.Cards;
+        var unit = cards.First(c => (int)c["type"]! == 0);
+        var next = cards.Max(c => (long)c["uniq_id"]!) + 1;
+        for (var i = 0; i < 24; i++)
+        {
+            var older = (System.Text.Json.Nodes.JsonObject)unit.DeepClone();
+            older["uniq_id"] = next++;
+            cards.Add(older);
+        }
+        // one of the tutorial lottery's prizes
+        var drawn = (System.Text.Json.Nodes.JsonObject)unit.DeepClone();
+        drawn["uniq_id"] = next;
+        drawn["bid"] = 10010006;
+        cards.Add(drawn);
+        return next;
     }
 
     [Fact]

@@ -17,6 +17,16 @@ namespace Lumora.Tests.Screens.Tutorial;
 public class PracticeArenaTests
 {
     // a little above the unit's feet: its body, which the field's pick ray hits
+    /// <summary>A new player's run at the screen shape who has answered the guide's question with "play".</summary>
+    internal static DebugSceneRun Played(int width, int height)
+    {
+        var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
+        run.Host.Resize(width, height);
+        run.RunFrames(20);
+        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
+        return run;
+    }
+
     private static Vector2 OnScreen(CharaBehavior unit)
     {
         var cam = PVPDragMarker.Inst?.battleCamera ?? CameraManager.Get()!.GetCamera()!;
@@ -31,10 +41,7 @@ public class PracticeArenaTests
     [InlineData(true, 1680, 720)]
     public void Play_s_practice_arena_is_won_by_taps_on_the_enemy_and_goes_on_to_the_practice_battle(bool skill, int width, int height)
     {
-        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
-        run.Host.Resize(width, height);
-        run.RunFrames(20);
-        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
+        using var run = Played(width, height);
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
             "no player turn in the arena: " + PVPBattleManager.Inst?.CurrentSequence + " " + PVPWaveManager.Inst?.CurrentWaveMode);
         Assert.True(run.Drawn(Captions.Expected("PVP_HUD_SELECT_TARGET")));
@@ -64,6 +71,21 @@ public class PracticeArenaTests
         return run;
     }
 
+    /// <summary>
+    /// The tap mission the guide's first words lead into shows from the fight's start, whether the guide's text is
+    /// there or missing (it counts as shown), and counts the player's taps on the enemy to its goal.
+    /// </summary>
+    [Fact]
+    public void The_tap_mission_shows_as_the_fight_begins_and_counts_the_players_taps_to_its_goal()
+    {
+        using var run = InArena();
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager);
+        var tap = PVPBattleManager.TutorialMissionTap;
+        Assert.True(run.RunUntil(() => run.Drawn(tap) || play.Taps > 0, play.Step), "no tap mission before the first tap");
+        Assert.True(run.Drawn(tap) && run.Drawn("0/2"), "the tap mission did not show before the player's first tap:\n" + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(run.RunUntil(() => run.Drawn(tap) && run.Drawn("2/2"), play.Step), "the tap mission never reached 2/2 after " + play.Taps + " taps");
+    }
+
     [Fact]
     public void The_skill_mission_counts_the_player_s_skill_as_it_starts_while_the_rival_still_stands()
     {
@@ -89,10 +111,7 @@ public class PracticeArenaTests
     [InlineData(1680, 720)]
     public void The_mission_plate_leaves_the_rule_band_and_the_units_gauges_clear(int width, int height)
     {
-        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
-        run.Host.Resize(width, height);
-        run.RunFrames(20);
-        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
+        using var run = Played(width, height);
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
         var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
         Assert.True(run.RunUntil(() => run.Drawn(PVPBattleManager.TutorialMissionSkill), play.Step), "no skill mission");
@@ -145,6 +164,127 @@ public class PracticeArenaTests
 
         var sides = new[] { "party", "rival" }.SelectMany(side => BattleDataParseHelper.ParseSSvUnitParty(BattleDataManager.getTutorialPath("arena", side))!.unit!);
         LocalVersusReplayTests.AssertAtStoredLevels(drawn, sides, "the arena's sides");
+    }
+
+    /// <summary>
+    /// No effect hangs still over the field: a particle system drawn on frames in which its own clock (the game's, or
+    /// the unscaled one it runs on) moves on draws its particles elsewhere within a few of them, and none stays drawn
+    /// for more of that clock than its delay, emission and particles' life. A pause (a cut-in, the pause menu) stops
+    /// the game's clock, so the standing field then counts for nothing.
+    /// </summary>
+    [Fact]
+    public void No_effect_drawn_in_the_arena_stands_still_or_outlasts_its_play_while_its_clock_runs()
+    {
+        using var run = InArena();
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
+        const int StillFrames = 5;
+        const float Margin = 0.2f;
+        var seen = new Dictionary<ParticleSystem, (float Sum, int Still, float Played, long Frame)>();
+        var bad = new List<string>();
+        var drawn = 0;
+        Assert.True(run.RunUntil(() =>
+        {
+            var sums = new Dictionary<ParticleSystem, float>();
+            foreach (var c in run.Host.DrawList.Commands)
+                if (c.Kind == Lumora.Engine.DrawKind.Quad && c.Source is ParticleSystem ps && ps.IsAlive())
+                    sums[ps] = sums.GetValueOrDefault(ps) + c.P0.X + 7f * c.P0.Y;
+            var frame = Clock.FrameCount;
+            foreach (var (ps, sum) in sums)
+            {
+                drawn++;
+                var dt = ps.UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
+                // a system not drawn for a few frames, or played anew, starts over
+                (float Sum, int Still, float Played, long Frame) s = seen.TryGetValue(ps, out var was) && frame - was.Frame <= 3 && !(ps.Time < 1e-4f && was.Played > 0f) ? was : (sum + 1f, 0, 0f, frame);
+                var moving = dt <= 0f || MathF.Abs(sum - s.Sum) > 1e-3f;
+                s = (sum, moving ? 0 : s.Still + 1, s.Played + dt * (frame - s.Frame), frame);
+                seen[ps] = s;
+                var life = ps.StartDelay + ps.Duration + ps.StartLifetime;
+                var what = s.Still > StillFrames ? $"{ps.SceneObject.Name} stood still for {s.Still} frames of a running clock"
+                    : !ps.Loop && s.Played > life + Margin ? $"{ps.SceneObject.Name} drawn for {s.Played:0.00} s of its clock, its play {life:0.00} s" : null;
+                if (what is not null && !bad.Any(b => b.StartsWith(ps.SceneObject.Name, StringComparison.Ordinal))) bad.Add(what);
+            }
+            return TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena;
+        }, play.Step), "the arena did not end");
+        Assert.True(drawn > 0, "the arena drew no effect");
+        Assert.True(bad.Count == 0, string.Join("\n", bad));
+    }
+
+    /// <summary>
+    /// A restless player never locks the arena: beside the taps that play it, taps fall anywhere at any time (on the
+    /// units while they act and fall, on the HUD's attack, mind and information buttons, on the speed button, through
+    /// the pause to "continue", long presses and double taps), and the fight still moves on: the turn or the battle's
+    /// state changes within a bounded number of frames until the arena ends. Fixed seeds, fixed counts.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_restless_player_never_locks_the_arena(int seed)
+    {
+        const int StandStill = 600;
+        using var run = InArena();
+        var m = PVPWaveManager.Inst!.CharaManager;
+        var play = new Player(run, m) { SkillWhenAsked = true };
+        var rng = new Random(seed);
+        string[] buttons = ["btn_atk", "btn_mind", "btn_atk_info", "btn_mind_info", "btn_speedup", "btn_pause"];
+        var cont = Localization.Get("TUTORIAL_PVP_BATTLE_NO");
+        var (still, mark) = (0, "");
+        var log = new List<string>();
+        void Restless()
+        {
+            var screen = new Vector2(run.Host.Screen.Width, run.Host.Screen.Height);
+            if (run.Host.FindText(cont) is { } answer)
+            {
+                if (rng.Next(20) == 0) run.Click(new Vector2(answer.P0.X + 4, answer.P0.Y - 6));
+                return;
+            }
+            if (rng.Next(6) != 0) return;
+            var units = VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER)).Where(c => c.IsAlive).ToList();
+            var at = rng.Next(4) switch
+            {
+                0 when units.Count > 0 => OnScreen(units[rng.Next(units.Count)]),
+                1 when Widget(run, buttons[rng.Next(buttons.Length)]) is { } b => b,
+                _ => new Vector2(rng.Next((int)screen.X), rng.Next((int)screen.Y)),
+            };
+            if (rng.Next(5) == 0)
+            {
+                run.Host.Input.MouseDown(at);
+                run.RunFrames(10 + rng.Next(40));
+                run.Host.Input.MouseUp(at);
+                run.RunFrames(1);
+                return;
+            }
+            run.Click(at);
+            if (rng.Next(3) == 0) run.Click(at);
+        }
+        var ended = run.RunUntil(() =>
+        {
+            var now = $"{PVPBattleManager.Inst?.CurrentSequence} {PVPTurnManager.Inst?.Turn}";
+            if (now != mark) (still, mark) = (0, now);
+            else if (PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE or Seq.TUTORIAL_STORY } && !PVPBattleManager.GamePause) still++;
+            if (still > StandStill) log.Add($"stood at {now}: wait {m.OperationWait} acting {m.CurrentChara?.Name} mind {m.UsingMind} marked {m.Hint.Selectable.Count} story {PVPBattleManager.Inst?.StoryManager?.IsPlaying}");
+            return still > StandStill || TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena;
+        }, () =>
+        {
+            Restless();
+            play.Step();
+        });
+        Assert.True(log.Count == 0, string.Join("\n", log) + "\n" + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(ended, $"the arena did not end: {mark} after {play.Taps} taps");
+    }
+
+    // the middle of what the named object (or a child of it) draws on the last frame, or null
+    private static Vector2? Widget(DebugSceneRun run, string name)
+    {
+        Lumora.Engine.Rect? box = null;
+        foreach (var c in run.Host.DrawList.Commands)
+            if (c.Kind == Lumora.Engine.DrawKind.Quad && c.Source is UIWidget w && w.IsAlive() && w.SceneObject.ActiveInHierarchy
+                && (w.SceneObject.Name == name || w.SceneObject.Transform.Parent?.SceneObject.Name == name))
+            {
+                var b = Drawn.Placed(w)?.Box;
+                if (b is { } r) box = box is { } o ? Lumora.Engine.Rect.MinMax(MathF.Min(o.XMin, r.XMin), MathF.Min(o.YMin, r.YMin), MathF.Max(o.XMax, r.XMax), MathF.Max(o.YMax, r.YMax)) : r;
+            }
+        return box?.Center;
     }
 
     // taps a marked enemy a moment after each of the player's turns begins, and the win's panel on

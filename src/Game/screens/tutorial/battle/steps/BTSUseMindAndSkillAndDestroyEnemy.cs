@@ -14,11 +14,12 @@ public sealed class BTSUseMindAndSkillAndDestroyEnemy : BTSBase
 
     private readonly BTSUseMindAndSkillWait m_btsUseMindAndSkillWait;
     private readonly BTSDestoryEnemyWait m_btsDestroyEnemyWait;
-    private bool m_isFinishUseMindAndSkillWait, m_isFinishDestroyEnemyWait, m_hintShown;
+    private bool m_isFinishUseMindAndSkillWait, m_isFinishDestroyEnemyWait;
     private float m_idle;
+    private readonly MoveGuide m_guide = new();
 
     /// <summary>Whether the move guide toward an enemy shows now.</summary>
-    public bool IsHintShown => m_hintShown;
+    public bool IsHintShown => m_guide.IsShown;
 
     public BTSUseMindAndSkillAndDestroyEnemy(int skillNum, int mindNum, bool isPlayable, bool isMission)
     {
@@ -37,7 +38,7 @@ public sealed class BTSUseMindAndSkillAndDestroyEnemy : BTSBase
         if (!m_isFinishUseMindAndSkillWait) m_isFinishUseMindAndSkillWait = m_btsUseMindAndSkillWait.Update();
         if (!m_isFinishDestroyEnemyWait) m_isFinishDestroyEnemyWait = m_btsDestroyEnemyWait.Update();
         if (m_isFinishUseMindAndSkillWait && !m_isFinishDestroyEnemyWait) HintWhileIdle();
-        else Hint(false);
+        else m_guide.Hide();
         return m_isFinishUseMindAndSkillWait && m_isFinishDestroyEnemyWait;
     }
 
@@ -47,29 +48,21 @@ public sealed class BTSUseMindAndSkillAndDestroyEnemy : BTSBase
         if (robots.Any(r => r._animInfo.state != eCharaState.Wait))
         {
             m_idle = 0f;
-            Hint(false);
+            m_guide.Hide();
             return;
         }
         m_idle += DeltaTime;
-        if (m_idle < IdleHintSeconds || m_hintShown) return;
-        var from = CharaManager.Current is { } current && robots.Contains(current) ? current : robots.FirstOrDefault();
+        if (m_idle < IdleHintSeconds || m_guide.IsShown) return;
+        var from = MoveGuide.From(robots);
         var foe = from is null ? null : AliveEnemyRobots.list.Where(Exists)
             .OrderBy(e => System.Numerics.Vector3.DistanceSquared(e.Transform.Position, from.Transform.Position)).FirstOrDefault();
         if (from is null || foe is null) return;
-        panelTutorial?.ShowCharaMove(ToGui(from.Transform.Position), ToGui(foe.Transform.Position));
-        m_hintShown = true;
-    }
-
-    private void Hint(bool shown)
-    {
-        if (m_hintShown == shown) return;
-        m_hintShown = shown;
-        if (!shown) panelTutorial?.HideCharaMove();
+        m_guide.Show(from, foe.Transform.Position);
     }
 
     public override void Exit()
     {
-        Hint(false);
+        m_guide.Hide();
         Manager?.enemy?.ChangeWaveMode(WaveMode.TutorialWait, true);
         CloseField();
     }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Tutorial;
+
+// The guide's word about a control must not hide it: while a step's word plays, the control the step will single
+// out once it is read keeps clear of the word's window, which moves above it (or below it, with no room above).
+public partial class TutorialMenuBase
+{
+    private const float WordClearGap = 8f;
+
+    /// <summary>Finds the control the current step waits to single out, noted this frame (the step notes it every frame).</summary>
+    private Func<SceneObject?>? _awaited;
+
+    private Vector3? _wordHome;
+    private SceneObject? _awaitedLast;
+    private Vector3? _awaitedLastCentre;
+
+    /// <summary>Notes the control the step will single out once its word is read, so the word keeps clear of it.</summary>
+    protected void Awaiting(Func<SceneObject?> find) => _awaited = find;
+
+    /// <summary>Plays the step's word and notes at once the control the next step singles out once it is read.</summary>
+    protected void initStoryBefore(string text, bool dialogFlag, bool keep, ButtonOverrideParam next, Func<SceneObject?>? find = null)
+    {
+        initStory(text, dialogFlag, keep);
+        Awaiting(find ?? (() => UIManager.GetUIObject(next.ButtomName)));
+    }
+
+    // what the frame's other parts opened or moved after the step (a dialog, a sliding footer) is measured too
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (isStoryPanelLoad) KeepWordClearOfAwaited();
+    }
+
+    // after each frame's step: off the awaited control (measured from where the window stands by itself); a frame
+    // whose step names none keeps the window where it was; back home once the word is over
+    private void KeepWordClearOfAwaited()
+    {
+        var awaited = _awaited?.Invoke();
+        _awaited = null;
+        if (storyPanel?.Transform.Find("dialog") is not { } dialog || dialog.Find("window")?.SceneObject.GetComponent<UIWidget>() is not { } word) return;
+        _wordHome ??= dialog.LocalPosition;
+        if (isStoryEnd)
+        {
+            dialog.LocalPosition = _wordHome.Value;
+            return;
+        }
+        if (!awaited.IsAlive() || !awaited!.ActiveInHierarchy || awaited.GetComponent<Collider>() is not { } c) return;
+        var was = dialog.LocalPosition;
+        dialog.LocalPosition = _wordHome.Value;
+        var w = word.WorldCorners;
+        var (wx0, wx1, wy0, wy1) = (w.Min(p => p.X), w.Max(p => p.X), w.Min(p => p.Y), w.Max(p => p.Y));
+        // a control sliding in goes on moving after this frame's step: it is taken where its next frame puts it too
+        var now = c.Bounds;
+        var step = awaited == _awaitedLast && _awaitedLastCentre is { } last ? now.Center - last : Vector3.Zero;
+        (_awaitedLast, _awaitedLastCentre) = (awaited, now.Center);
+        var (lo, hi) = (Vector3.Min(now.Min, now.Min + step), Vector3.Max(now.Max, now.Max + step));
+        var scale = dialog.Parent?.LossyScale.Y ?? 1f;
+        if (wx0 >= hi.X || wx1 <= lo.X || wy0 >= hi.Y || wy1 <= lo.Y || scale <= 0f) return;
+        var gap = WordClearGap * scale;
+        // above the control while the window's top stays on the screen, else below it
+        var up = hi.Y + gap - wy0;
+        var down = lo.Y - gap - wy1;
+        var cam = UICamera.FindCameraForLayer(word.SceneObject.Layer)?.Camera;
+        var fitsAbove = cam is null || cam.WorldToScreenPoint(new Vector3(wx0, wy1 + up, 0f)).Y <= Screen.Current.Height;
+        var to = _wordHome.Value + new Vector3(0f, (fitsAbove ? up : down) / scale, 0f);
+        // a control sliding in moves the window along with it; once clear it stays
+        dialog.LocalPosition = was.Y >= to.Y && fitsAbove || was.Y <= to.Y && !fitsAbove ? was : to;
+    }
+}
