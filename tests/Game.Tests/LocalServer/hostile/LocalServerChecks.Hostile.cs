@@ -586,7 +586,7 @@ public partial class LocalServerChecks
             // chat's lines live in the server's rooms): its attacks may grant nothing either
             if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path)) continue;
             // the answer's keys are the client's: one its response does not read is a value lost on the way
-            if ((told ?? []).Select(kv => kv.Key).Where(k => k is not ("res" or "msg") && !e.Keys.Contains(k) && !UndeclaredKeys.GetValueOrDefault(e.Path, "").Split(' ').Contains(k)).ToList()
+            if ((told ?? []).Select(kv => kv.Key).Where(k => k is not ("res" or "msg") && !e.Keys.Contains(k) && !UndeclaredKeys.GetValueOrDefault(e.Path, "").Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains(k)).ToList()
                 is { Count: > 0 } undeclared)
                 faults.Add($"{e.Path} fair play: the answer names {string.Join(", ", undeclared.Select(k => $"\"{k}\""))}, which the call's definition does not declare");
             report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
