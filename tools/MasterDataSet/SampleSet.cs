@@ -518,7 +518,7 @@ public static class SampleSet
         // (id, kind, text, hint, goal, condition kind, parameter, prize pack, released mission, transition); condition 1 clears the quest
         (int, int, string, string, int, int, int, int, int, int)[] more =
         [
-            (2001, 0, "Clear Episode 1-1", "Play the story.", 1, 1, QuestId(0), 11, 2002, 17),
+            (2001, 0, "Clear Tutorial 1", "Play the story.", 1, 1, SampleArchive.TutorialQuestIds[0], 11, 2002, 17),
             (2002, 0, "Clear Episode 1-4", "Play the story.", 1, 1, QuestId(3), 12, 0, 17),
             (2003, 0, "Enhance units 10 times", "Feed cards to a unit.", 10, 2, 0, 12, 0, 3),
             (2004, 0, "Win 3 arena battles", "Fight other players.", 3, 3, 0, 13, 0, 20),

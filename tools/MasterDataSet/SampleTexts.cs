@@ -118,6 +118,7 @@ public static class SampleTexts
         (new(@"^Challenge (\d+)-(\d+)$"), m => $"チャレンジ{m.Groups[1].Value}-{m.Groups[2].Value}"),
         (new(@"^Episode (\d+)-(\d+)$"), m => $"エピソード{m.Groups[1].Value}-{m.Groups[2].Value}"),
         (new(@"^Clear Episode (\d+)-(\d+)$"), m => $"エピソード{m.Groups[1].Value}-{m.Groups[2].Value}をクリア"),
+        (new(@"^Clear Tutorial (\d+)$"), m => $"チュートリアル{m.Groups[1].Value}をクリア"),
         (new(@"^Trial (\d+)$"), m => "試練" + m.Groups[1].Value),
         (new(@"^Tutorial (\d+)$"), m => "チュートリアル" + m.Groups[1].Value),
         (new(@"^(\w+)'s tale$"), m => m.Groups[1].Value + "の物語"),

@@ -122,8 +122,8 @@ public static class SampleTutorial
         };
     }
 
-    // The normal mission the guide points at (2001, achieved, its reward waiting), then the one its reward opens
-    // (2002): the sample game grants 2001's prize pack when the tutorial's finish is recorded.
+    // The normal mission the guide points at (2001, achieved by the first tutorial quest, its reward waiting), then the
+    // one its reward opens (2002): the sample game grants 2001's prize pack when the tutorial's finish is recorded.
     public const int GuidedMission = 2001, NextMission = 2002;
 
     private static JsonObject Missions(bool taken, bool english)
@@ -134,7 +134,7 @@ public static class SampleTutorial
             ["res"] = 0,
             ["list"] = MasterDataPages.List(taken
                 ? new[] { new SSvMissionList { m_id = NextMission, mtype = 0, cnt = 0, status = 0, topic = Text("Clear Episode 1-4"), hint = Text("Play the story."), attr = 1, norma = 1, pp = [Prize(7, 0, 50)] } }
-                : new[] { new SSvMissionList { m_id = GuidedMission, mtype = 0, cnt = 1, status = 1, topic = Text("Clear Episode 1-1"), hint = Text("Play the story."), attr = 1, norma = 1, pp = [Prize(6, 1, 3)] } }),
+                : new[] { new SSvMissionList { m_id = GuidedMission, mtype = 0, cnt = 1, status = 1, topic = Text("Clear Tutorial 1"), hint = Text("Play the story."), attr = 1, norma = 1, pp = [Prize(6, 1, 3)] } }),
             ["rtime"] = 0, ["edate"] = 0, ["event_daily_date"] = 0, ["pdate"] = 0, ["d_b_num"] = 0, ["n_b_num"] = taken ? 0 : 1, ["e_b_num"] = 0,
             ["prtime"] = 0, ["limit"] = 0,
         };

@@ -35,6 +35,7 @@ public sealed partial class SampleGame
         ["A featured unit, for ten minutes only!"] = "注目ユニットが10分間だけ登場！", ["New units join the premium lottery!"] = "プレミアムガシャに新ユニット登場！",
         ["One free draw every day."] = "毎日1回無料で引けます。", ["The series starts again after step 3."] = "ステップ3の後は最初から始まります。",
         // the missions' words, as the master table's Japanese writes them
+        ["Clear Tutorial 1"] = "チュートリアル1をクリア",
         ["Clear Episode 1-1"] = "エピソード1-1をクリア", ["Clear Episode 1-2"] = "エピソード1-2をクリア", ["Clear Episode 1-3"] = "エピソード1-3をクリア",
         ["Clear Episode 1-4"] = "エピソード1-4をクリア", ["Clear Episode 1-5"] = "エピソード1-5をクリア", ["Clear Episode 1-6"] = "エピソード1-6をクリア",
         ["Clear Episode 1-7"] = "エピソード1-7をクリア", ["Clear Episode 1-8"] = "エピソード1-8をクリア", ["Draw a lottery"] = "ガシャを引く",

@@ -34,6 +34,6 @@ public class TutorialMissionsWindowTests : WindowTest
         }
         var shots = OnlineTitleWindowTests.SameTexts(headless.Path, window.Path);
         Assert.Equal(4, shots.Count);
-        Assert.Contains(": Clear Episode 1-1\n", File.ReadAllText(Path.Combine(window.Path, "03_mission_row.png.txt")));
+        Assert.Contains(": Clear Tutorial 1\n", File.ReadAllText(Path.Combine(window.Path, "03_mission_row.png.txt")));
     }
 }

@@ -21,7 +21,7 @@ public class TutorialRoadEnglishTests : WindowTest
         ["出撃おつかれさまでした"] = "Well fought out there!", ["新しい仲間を迎えましょう"] = "Time for a new ally.", ["今回は特別に"] = "This draw is on us.",
         ["引く"] = "Draw", ["新しいユニットが"] = "A new unit", ["ホームに戻って"] = "Back home now", ["次はチームを整えましょう"] = "Now set up your team.",
         ["4番目の枠に"] = "Put your new ally", ["チームが整いました！"] = "Your team is ready!", ["達成したミッションがあります。"] = "A mission is done.",
-        ["エピソード1-1をクリア"] = "Clear Episode 1-1", ["報酬を受け取りましょう。"] = "Here is its reward.", ["新しいミッションが始まります！"] = "a new mission!",
+        ["チュートリアル1をクリア"] = "Clear Tutorial 1", ["報酬を受け取りましょう。"] = "Here is its reward.", ["新しいミッションが始まります！"] = "a new mission!",
         ["エピソード1-4をクリア"] = "Clear Episode 1-4", ["そのクエストへ向かえます。"] = "straight to its quest.", ["あなたの名前を"] = "One last thing.",
         ["あなたの名前を入力してください"] = "Enter your name", ["名前を登録しました"] = "Your name has been saved.",
         ["エピソード1-2"] = "Episode 1-2", ["エピソード1-3"] = "Episode 1-3", ["\"エピソード1-2\""] = "\"Episode 1-2\"",

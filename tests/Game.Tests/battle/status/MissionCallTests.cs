@@ -44,7 +44,7 @@ public class MissionCallTests : ConnectServerTest
         Assert.Empty(List(clearedOnly: true).List!);
 
         _game.Quests[10101].Status = 1;
-        Assert.Equal([1001, 2001, 4001], List(clearedOnly: true).List!.Select(m => m.m_id));
+        Assert.Equal([1001, 4001], List(clearedOnly: true).List!.Select(m => m.m_id));
 
         // equal ids keep the answer's order
         Server.Enqueue(GameUserMissionListRequest.Path, GameAnswer.Json(
@@ -76,7 +76,7 @@ public class MissionCallTests : ConnectServerTest
     }
 
     [Theory]
-    [InlineData(new[] { 1001, 2001 }, "ids=1001&ids=2001&type=1")]
+    [InlineData(new[] { 1001, 4001 }, "ids=1001&ids=4001&type=1")]
     [InlineData(new int[0], "type=1")]
     public void Receive_all_sends_one_ids_field_per_mission(int[] ids, string form)
     {

@@ -141,9 +141,9 @@ public class TutorialContentTests : FreshWorldTest
 
     // the guided missions' rows and hints, before and after the reward, in the one language of the run
     [Theory]
-    [InlineData(TextLanguage.Japanese, false, "エピソード1-1をクリア", "ストーリーをプレイします。")]
+    [InlineData(TextLanguage.Japanese, false, "チュートリアル1をクリア", "ストーリーをプレイします。")]
     [InlineData(TextLanguage.Japanese, true, "エピソード1-4をクリア", "ストーリーをプレイします。")]
-    [InlineData(TextLanguage.English, false, "Clear Episode 1-1", "Play the story.")]
+    [InlineData(TextLanguage.English, false, "Clear Tutorial 1", "Play the story.")]
     [InlineData(TextLanguage.English, true, "Clear Episode 1-4", "Play the story.")]
     public void The_prepared_missions_are_in_the_players_language(int language, bool taken, string topic, string hint)
     {
