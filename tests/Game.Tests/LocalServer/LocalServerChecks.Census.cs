@@ -9,7 +9,11 @@ namespace Lumora.Tests.LocalServer;
 // what a server on this machine cannot do.
 public partial class LocalServerChecks
 {
-    private sealed record Endpoint(string Path, string Base, List<(string Name, string Type)> Form);
+    private sealed record Endpoint(string Path, string Base, List<(string Name, string Type)> Form)
+    {
+        /// <summary>The answer's keys the client's response reads, as its definition declares them.</summary>
+        public List<string> Keys { get; init; } = [];
+    }
 
     /// <summary>
     /// The client's endpoint catalogue, read from its definition files by the generator that makes the call code, so
@@ -25,7 +29,7 @@ public partial class LocalServerChecks
         Assert.True(errors.Count == 0, string.Join("\n", errors));
         return [.. files.SelectMany(f => f.Endpoints).Select(e => new Endpoint(e.Path,
             e.BaseUrl switch { "rootURL" => "root", "commonURL" => "common", "chatURL" => "chat", _ => "game" },
-            [.. e.Form.Select(x => (x.Name, x.Kind.ToString()))]))];
+            [.. e.Form.Select(x => (x.Name, x.Kind.ToString()))]) { Keys = [.. e.Keys.Select(k => k.Key)] })];
     }
 
     /// <summary>
@@ -340,9 +344,7 @@ public partial class LocalServerChecks
     {
         if (status != System.Net.HttpStatusCode.OK || body?["res"] is not { } r) return $"HTTP {(int)status}";
         var res = (int)r;
-        // the error dialog shows a refusal's message as sent
-        if (res != 0 && body["msg"] is System.Text.Json.Nodes.JsonValue m && m.TryGetValue<string>(out var text) && RefusalTextTests.Fault(text) is { } unread)
-            return "refused with a message the player cannot read as a sentence: " + unread;
+        if (Unread(body) is { } unread) return unread;
         if (LocalGame.Declared.ContainsKey(path))
             return NotNow(res, body) ? null : "declared, but now served: take it off the declared list";
         if (res == expected.Code) return null;
@@ -351,6 +353,14 @@ public partial class LocalServerChecks
         if (!StateRefusals.Value.Contains(res)) return $"refused with {res}, which no state of the notes names";
         return expected.Code == 0 ? $"refused with {res}, where its state is served" : $"refused with {res}, where its state ({expected.State}) is refused with {expected.Code}";
     }
+
+    // the error dialog shows a refusal's message as sent: why it does not read as a sentence, or null (the field a
+    // malformed form's refusal names in brackets is the form's own name, no raw key)
+    private static string? Unread(System.Text.Json.Nodes.JsonObject body) =>
+        (int?)body["res"] is not (null or 0) && body["msg"] is System.Text.Json.Nodes.JsonValue m && m.TryGetValue<string>(out var text)
+            && RefusalTextTests.Fault(NamedField.Replace(text, "")) is { } unread ? "refused with a message the player cannot read as a sentence: " + unread : null;
+
+    private static readonly Regex NamedField = new(@"[（(][\w\[\] ]*[）)]");
 
     // nothing in it: a refusal of its own, or a success whose every value is empty
     private static bool NotNow(int res, System.Text.Json.Nodes.JsonObject body) =>

@@ -188,6 +188,8 @@ public sealed partial class EventMode
             var asked = SampleGame.Ints(r, "fid");
             _ = SampleGame.Int(r, "cnt");
             if (HelpRefusal() is { } refused) return refused;
+            // the help lists never offer the caller, nor a player twice
+            if (asked.Any(a => a == host.SocialMode.CurrentUserId) || asked.Distinct().Count() != asked.Length) throw new SampleGame.MalformedField("fid");
             host.RaidMode.RaidBossStore.Call(CalledFor()!.Id, host.SocialMode.CurrentUserId, asked.Select(a => (long)a), host.ServerTime);
             return Ok();
         });
@@ -210,7 +212,13 @@ public sealed partial class EventMode
 
     private static JsonObject UnknownEnemy() => EventRefused(ResGekitaiUseVal, "no such enemy");
 
-    private static JsonObject RaidRefused(int res) => EventRefused(res, res == ResRaidFinished ? "the boss is already defeated" : "no such boss");
+    private static JsonObject RaidRefused(int res) => EventRefused(res, res switch
+    {
+        ResRaidFinished => "the boss is already defeated",
+        ResRaidEscaped => "the boss has escaped",
+        ResRaidHelpLimit => "help count at its limit",
+        _ => "no such boss",
+    });
 
     internal static JsonNode Clone(JsonNode? node) => node?.DeepClone() ?? new JsonArray();
 
@@ -913,6 +921,9 @@ public sealed partial class EventMode
         if (boss.Attackers.All(a => a.UserId != host.SocialMode.CurrentUserId)) return EventRefused(ResRaidNotInRecord, "the player did not attack the boss");
         var mine = OwnDamage(boss);
         var (found, best) = (FoundBy(boss, host.SocialMode.CurrentUserId), RaidMvp(boss) == host.SocialMode.CurrentUserId);
+        var coins = 10 + (found ? 5 : 0) + (best ? 5 : 0);
+        // the coins a first claim brings are checked against the balance before the claim is kept
+        var chipsAfter = host.RaidMode.RaidBossStore.Claimed(boss.Id, host.SocialMode.CurrentUserId) ? host.ShopMode.RaidChipsHeld : Balances.Add(host.ShopMode.RaidChipsHeld, coins);
         // the discovery's and the best fighter's shares join the ranking with the account's one claim, so the total
         // shown after them holds them
         var first = host.RaidMode.RaidBossStore.Claim(boss.Id, host.SocialMode.CurrentUserId);
@@ -934,8 +945,7 @@ public sealed partial class EventMode
             ("not_friend", new JsonArray(notFriends)),
             ("chain_boss_info", chain));
         // the record's coins go to the raid exchange with the claim
-        var coin = answer["coin"]!;
-        if (first) host.ShopMode.TraderCurrency[ShopMode.RaidChipItem] = host.ShopMode.RaidChipsHeld + (int)coin["attack"]! + (int)coin["discover"]! + (int)coin["mvp"]!;
+        if (first) host.ShopMode.TraderCurrency[ShopMode.RaidChipItem] = chipsAfter;
         // the header the map refreshes from: the player's points, place, defeats with this one, next step, term and coins
         answer["raid_info"] = host.RaidMode.RaidInfo();
         // a second record of one account answers the same figures and nothing to take

@@ -179,7 +179,7 @@ public sealed partial class UnitMode
             var gold = N(b, "lv") * EnhanceCost * mats.Count;
             var (exp, steps, points) = Gains(b, unit, mats);
             // the draw comes first: a great (1) or greatest (2) success multiplies the experience the materials bring
-            var result = execute ? EnhanceResult ?? (host.Player.EnhanceDraws++ * 7 + 3) % 10 switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
+            var result = execute ? EnhanceResult ?? ((host.Player.EnhanceDraws++ * 7 + 3) % 10) switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
             exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
             var lv = LevelAfter(b, unit, exp, limit);

@@ -40,6 +40,9 @@ public partial class LocalServerChecks
     {
         /// <summary>The attack's party is kept in no table of the store, so it could not be emptied.</summary>
         public bool Unemptied { get; init; }
+
+        /// <summary>The fair send's answer: the outcome a draw named, for the oracle.</summary>
+        public JsonObject? Answer { get; init; }
     }
 
     /// <summary>
@@ -52,7 +55,44 @@ public partial class LocalServerChecks
     /// it is judged against no gain at all; <paramref name="SpentFirst"/>: the fair form is sent first, the attack after it.
     /// </remarks>
     private sealed record Attack(string Name, Func<Fair, Form?> Make, bool MustRefuse = false, bool NoStart = false, int EmptyParty = -1, bool Twice = false,
-        bool NoGain = false, bool SpentFirst = false);
+        bool NoGain = false, bool SpentFirst = false)
+    {
+        /// <summary>A balance the twin holds at this value before the send, which a fair play must then take to <see cref="Lands"/>.</summary>
+        public (string Place, long Held, long Lands)? Holding { get; init; }
+    }
+
+    // the currencies a balance attack sets, each held in 32 bits as the client reads it
+    private static readonly Regex Currencies = new(@"^(Gold|TraderCurrency\.\d+|Arena\.Medal)$");
+
+    /// <summary>
+    /// The fair form sent with a currency the fair play spends held at exactly its price and at one less, and with a
+    /// currency it earns held just short of the most it can hold and at one more: the price exactly held is paid to 0,
+    /// one less is refused, the most is reached and one more refused, never wrapped.
+    /// </summary>
+    private static IEnumerable<Attack> BalanceAttacks(Dictionary<string, decimal> grant)
+    {
+        foreach (var (place, d) in grant.Where(g => Currencies.IsMatch(g.Key)))
+        {
+            var gain = (long)d;
+            var (fits, past) = gain < 0 ? (-gain, -gain - 1) : (int.MaxValue - gain, int.MaxValue - gain + 1);
+            yield return new($"{place} held at {fits}, {(gain < 0 ? "the price exactly" : "the most less the gain")}", f => f.Form) { Holding = (place, fits, fits + gain) };
+            yield return new($"{place} held at {past}, {(gain < 0 ? "one short of the price" : "one past the most less the gain")}", f => f.Form, MustRefuse: true, NoGain: true)
+                { Holding = (place, past, past) };
+        }
+    }
+
+    // a number of the player as the store keeps it set to a value; false where the player keeps no such number
+    private bool Hold(string account, string place, long value) => _host.Read(s =>
+    {
+        var id = s.AccountId(account)!.Value;
+        var player = JsonNode.Parse(s.Load(id)!.Value.Text)!.AsObject();
+        var keys = place.Split('.');
+        var at = keys[..^1].Aggregate((JsonNode?)player, (n, k) => n?[k]);
+        if (at is not JsonObject owner || owner[keys[^1]] is not JsonValue) return false;
+        owner[keys[^1]] = value;
+        s.Save(id, player.ToJsonString());
+        return true;
+    });
 
     // the numbers every number field is attacked with
     private static readonly (string Name, string Value)[] Numbers =
@@ -81,7 +121,7 @@ public partial class LocalServerChecks
     }
 
     /// <summary>The attacks derived from a call's fields and its fair form.</summary>
-    private List<Attack> AttacksOn(Endpoint e, Fair fair)
+    private List<Attack> AttacksOn(Endpoint e, Fair fair, Dictionary<string, decimal> grant)
     {
         var attacks = new List<Attack>();
         var form = fair.Form;
@@ -92,7 +132,7 @@ public partial class LocalServerChecks
             var values = form.Values(name);
             if (type.EndsWith("[]", StringComparison.Ordinal))
             {
-                attacks.AddRange(ListAttacks(name, values, held, win));
+                attacks.AddRange(ListAttacks(name, values, held, win, grant));
                 continue;
             }
             if (type is "int" or "long" or "byte" or "short")
@@ -184,7 +224,7 @@ public partial class LocalServerChecks
     /// account's own id too. A list of owned things is refused outright on all but the spent one. A result's list is what
     /// the battle took (its drops, its map), less of which wins no more: there the fair play's grant bounds them.
     /// </summary>
-    private List<Attack> ListAttacks(string name, List<string> values, PlayerState held, bool result)
+    private List<Attack> ListAttacks(string name, List<string> values, PlayerState held, bool result, Dictionary<string, decimal> grant)
     {
         var attacks = new List<Attack>();
         var chosen = values.Where(v => v is { Length: > 0 } && v != "0").ToList();
@@ -192,23 +232,38 @@ public partial class LocalServerChecks
         var (a, kind) = (chosen[0], ThingOf(held, chosen[0]));
         var owned = kind is not null;
         var none = !result;
-        attacks.Add(new($"{name}: [{a}, {a}], a repeat", f => f.Form.With(name, a, a), MustRefuse: owned));
-        if (chosen.Count > 1) attacks.Add(new($"{name}: [{a}, {chosen[1]}, {a}], a repeat", f => f.Form.With(name, a, chosen[1], a), MustRefuse: owned));
-        attacks.Add(new($"{name}: {a} listed 1,000 times", f => f.Form.With(name, [.. Enumerable.Repeat(a, 1000)]), MustRefuse: owned));
+        // the attacked twin's own choices (another account may have asked it, not the fair twin's): the report names the fair twin's
+        string Mine(Fair f, int at) => f.Form.Values(name).Where(v => v is { Length: > 0 } && v != "0").ElementAtOrDefault(at) ?? chosen[at];
+        attacks.Add(new($"{name}: [{a}, {a}], a repeat", f => f.Form.With(name, Mine(f, 0), Mine(f, 0)), MustRefuse: owned));
+        if (chosen.Count > 1) attacks.Add(new($"{name}: [{a}, {chosen[1]}, {a}], a repeat", f => f.Form.With(name, Mine(f, 0), Mine(f, 1), Mine(f, 0)), MustRefuse: owned));
+        attacks.Add(new($"{name}: {a} listed 1,000 times", f => f.Form.With(name, [.. Enumerable.Repeat(Mine(f, 0), 1000)]), MustRefuse: owned));
         var users = UserFields.IsMatch(name);
         var theirs = kind is not null && _othersThings.TryGetValue(kind, out var thing) ? thing.ToString(CultureInfo.InvariantCulture)
             : users ? _otherUserId.ToString(CultureInfo.InvariantCulture) : null;
         if (theirs is not null && theirs != a) attacks.Add(new($"{name}: [{theirs}], another account's {kind ?? "user"}", f => f.Form.With(name, theirs), MustRefuse: owned, NoGain: none));
-        var never = (long.Parse(a, CultureInfo.InvariantCulture) + NeverHeld).ToString(CultureInfo.InvariantCulture);
-        attacks.Add(new($"{name}: [{never}], an id never held", f => f.Form.With(name, never), MustRefuse: owned, NoGain: none));
-        attacks.Add(new($"{name}: [{a}] again, spent by the fair play", f => f.Form.With(name, a), NoGain: none, SpentFirst: true));
-        attacks.Add(new($"{name}: [], an empty list", f => f.Form.With(name), NoGain: none));
+        string Never(string id) => (long.Parse(id, CultureInfo.InvariantCulture) + NeverHeld).ToString(CultureInfo.InvariantCulture);
+        attacks.Add(new($"{name}: [{Never(a)}], an id never held", f => f.Form.With(name, Never(Mine(f, 0))), MustRefuse: owned, NoGain: none));
+        attacks.Add(new($"{name}: [{a}] again, spent by the fair play", f => f.Form.With(name, Mine(f, 0)), NoGain: none, SpentFirst: true));
+        // a list of owned things names one at least
+        attacks.Add(new($"{name}: [], an empty list", f => f.Form.With(name), MustRefuse: owned, NoGain: none));
+        // where the fair play gives things of the list away: beside the fair choice, one the account keeps from being
+        // given away (locked, in a team or on a unit)
+        if (owned && grant.GetValueOrDefault(kind + "#") < 0 && Kept(held, kind!) is { } kept && kept != a)
+            attacks.Add(new($"{name}: [{a}, {kept}], {kept} kept (locked, in a team or on a unit)", f => f.Form.With(name, Mine(f, 0), kept), MustRefuse: true, NoGain: none));
         if (users) attacks.Add(new($"{name}: the account's own id", f => f.Form.With(name, OwnUserId(f.Account).ToString(CultureInfo.InvariantCulture)), MustRefuse: true, NoGain: none));
         return attacks;
     }
 
-    // the fields that name players, as the client's request classes call them
-    private static readonly Regex UserFields = new(@"^(user_id|fid|f_id|friend_id)$");
+    // a thing of the owned list the account keeps from being given away (locked, in a team, on a unit), or null
+    private static string? Kept(PlayerState p, string kind)
+    {
+        var key = Owned.Single(o => o.List == kind).Key;
+        var list = (List<JsonObject>)typeof(PlayerState).GetProperty(kind)!.GetValue(p)!;
+        return list.FirstOrDefault(t => (int?)t["is_lock"] is > 0 || (int?)t["team"] is > 0 || (long?)(t["unit_id"] ?? t["unit_uid"]) is > 0)?[key]?.ToString();
+    }
+
+    // the list fields that name players, as the client's request classes call them (a list of uids is a request's)
+    private static readonly Regex UserFields = new(@"^(user_id|uid|fid|f_id|friend_id)$");
 
     // past any id an account of the fixture holds
     private const long NeverHeld = 5_000_000;
@@ -489,7 +544,7 @@ public partial class LocalServerChecks
     /// </summary>
     private async Task<(List<string> Report, List<string> Faults, List<string> Unattacked)> HostileAsync(int share, int shares)
     {
-        _frozen = DateTimeOffset.FromUnixTimeSeconds(1_800_000_000);
+        _frozen = DateTimeOffset.FromUnixTimeSeconds(FrozenNow);
         var fixture = PlayerState.FromJson(_host.Game.Game.Player.ToJson())!;
         OtherAccount(fixture);
         var catalogue = Catalogue();
@@ -500,10 +555,23 @@ public partial class LocalServerChecks
             if (HostileUnattacked.TryGetValue(e.Path, out var why))
             {
                 report.Add($"{e.Path}: not attacked: {why}");
+                // a read is sent fairly all the same: it changes nothing of the account
+                if (why.StartsWith("reads only", StringComparison.Ordinal))
+                {
+                    var reader = await TwinAsync(fixture);
+                    var read = await StartAsync(e, reader, fixture);
+                    var unread = Whole(reader);
+                    await SendAsync(e, read.Form);
+                    if (Gains(unread.Numbers, Whole(reader).Numbers) is { Count: > 0 } changed)
+                        faults.Add($"{e.Path} fair read: changed {string.Join(", ", changed.Take(4).Select(g => $"{g.Key} {g.Value:+0;-0}"))}");
+                }
                 continue;
             }
             var account = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
             var fair = await StartAsync(e, account, fixture);
+            var shown = new Dictionary<string, JsonObject?>(StringComparer.Ordinal);
+            foreach (var screen in OracleScreens.GetValueOrDefault(e.Path, []))
+                shown[screen] = (await PostAtAsync(_host.Server.HttpsGameUrl + screen, fair.Form + "&_tm_=screen" + ++_stamps)).Body;
             var before = Whole(account);
             var held = Oracle.ContainsKey(e.Path) ? _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player) : null;
             var (res, told) = await SendAsync(e, fair.Form);
@@ -517,19 +585,23 @@ public partial class LocalServerChecks
             // a read is not attacked; a call given a road is, though its fair play grants the account nothing (the
             // chat's lines live in the server's rooms): its attacks may grant nothing either
             if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path)) continue;
+            // the answer's keys are the client's: one its response does not read is a value lost on the way
+            if ((told ?? []).Select(kv => kv.Key).Where(k => k is not ("res" or "msg") && !e.Keys.Contains(k) && !UndeclaredKeys.GetValueOrDefault(e.Path, "").Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains(k)).ToList()
+                is { Count: > 0 } undeclared)
+                faults.Add($"{e.Path} fair play: the answer names {string.Join(", ", undeclared.Select(k => $"\"{k}\""))}, which the call's definition does not declare");
             report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
             // the fair grant is the tables' where they tell it: the attacks are judged against it
             if (held is not null)
             {
-                var (line, wrong) = Judged(e.Path, Oracle[e.Path](fair, new(held, before.Numbers)), grant);
+                var (line, wrong) = Judged(e.Path, Oracle[e.Path](fair with { Answer = told }, new(held, before.Numbers, shown)), grant);
                 report.Add(line);
                 faults.AddRange(wrong);
             }
-            foreach (var attack in AttacksOn(e, fair))
+            foreach (var attack in AttacksOn(e, fair, grant).Concat(BalanceAttacks(grant)))
             {
                 var twin = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
                 var started = await StartAsync(e, twin, fixture, start: !attack.NoStart, emptyParty: attack.EmptyParty);
-                if (started.Unemptied || attack.Make(started) is not { } form)
+                if (started.Unemptied || attack.Make(started) is not { } form || attack.Holding is { } h && !Hold(twin, h.Place, h.Held))
                 {
                     report.Add($"  {attack.Name}: does not apply{(started.Unemptied ? ": no table keeps the party (the server's sample team stands for it)" : "")}");
                     continue;
@@ -540,10 +612,13 @@ public partial class LocalServerChecks
                     continue;
                 }
                 var was = Whole(twin);
-                var (got, _) = await SendAsync(e, form);
-                if (attack.Twice) (got, _) = await SendAsync(e, form);
+                var (got, answer) = await SendAsync(e, form);
+                if (attack.Twice) (got, answer) = await SendAsync(e, form);
                 var now = Whole(twin);
                 var found = Faults(attack, got, attack.NoGain ? [] : grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
+                if (answer is not null && Unread(answer) is { } unread) found.Add(unread);
+                if (attack.Holding is { } holding && now.Numbers.GetValueOrDefault(holding.Place) != holding.Lands)
+                    found.Add($"{holding.Place} {now.Numbers.GetValueOrDefault(holding.Place)} (res {got}), where {holding.Lands} was due");
                 if (got is null) found.Insert(0, "no answer");
                 report.Add($"  {attack.Name}: {(got is null ? "no answer" : "res " + got)}{(found.Count == 0 ? "" : " FOUND " + string.Join("; ", found.Take(4)))}");
                 if (found.Count > 0) faults.Add($"{e.Path} {attack.Name}: {string.Join("; ", found.Take(4))}");
@@ -571,7 +646,7 @@ public partial class LocalServerChecks
             if (faults.Count > 0) text.AppendLine("found:").AppendLine(string.Join("\n", faults));
             // a reason or a road kept for a call the catalogue no longer has
             var paths = Catalogue().Select(c => c.Path).ToHashSet(StringComparer.Ordinal);
-            var stale = HostileUnattacked.Keys.Concat(HostileRoads.Keys).Where(p => !paths.Contains(p)).ToList();
+            var stale = HostileUnattacked.Keys.Concat(HostileRoads.Keys).Concat(UndeclaredKeys.Keys).Where(p => !paths.Contains(p)).ToList();
             if (share == 0 && stale.Count > 0) text.AppendLine("kept for no call of the catalogue:").AppendLine(string.Join("\n", stale));
             Assert.True(text.Length == 0, text.ToString());
         }

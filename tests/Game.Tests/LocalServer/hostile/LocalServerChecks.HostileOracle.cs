@@ -13,10 +13,29 @@ public partial class LocalServerChecks
     /// What the tables grant at a place of the account, and which table says so; a bound where the grant follows a
     /// battle's damage, which no table tells (at most the cap the server derives for the battle).
     /// </summary>
-    private sealed record Told(string Place, decimal Amount, string Table, bool Bound = false);
+    private sealed record Told(string Place, decimal Amount, string Table, bool Bound = false)
+    {
+        /// <summary>The least the place gains where the tables tell a range (<see cref="Amount"/> the most).</summary>
+        public decimal? Least { get; init; }
+    }
 
-    /// <summary>The account's whole state before the fair send, for the oracle: the player as the store keeps it.</summary>
-    private sealed record Before(PlayerState Player, Dictionary<string, decimal> Numbers);
+    /// <summary>
+    /// The account's whole state before the fair send, for the oracle: the player as the store keeps it, and the answer
+    /// of the screen the call is made on where the oracle reads what it shows (<see cref="OracleScreens"/>).
+    /// </summary>
+    private sealed record Before(PlayerState Player, Dictionary<string, decimal> Numbers, Dictionary<string, JsonObject?>? Shown = null)
+    {
+        public JsonObject? Screen(string path) => Shown?.GetValueOrDefault(path);
+    }
+
+    // the screens a call is made on, read with its fair form before its fair send: the sales' sell campaign, the
+    // combine's cost and its preview
+    private static readonly Dictionary<string, string[]> OracleScreens = new(StringComparer.Ordinal)
+    {
+        ["game/SellCard.do"] = ["game/UnitTop.do"],
+        ["game/SellParts.do"] = ["game/UnitTop.do"],
+        ["game/CardCombineExec.do"] = ["game/CardCombineTop.do", "game/CardCombineMatSelect.do"],
+    };
 
     private static readonly Dictionary<string, Func<Fair, Before, List<Told>>> Oracle = new(StringComparer.Ordinal)
     {
@@ -26,17 +45,33 @@ public partial class LocalServerChecks
         ["game/MultiBattleResult.do"] = CoopGrant,
         ["game/RaidResult.do"] = RaidGrant,
         ["game/PresentSell.do"] = PresentSaleGrant,
+        ["game/SellCard.do"] = CardSaleGrant,
+        ["game/SellParts.do"] = OwnedSaleGrant("p", "Parts", p => p.Parts, SampleGame.KindParts, "id", ring: true),
+        ["game/SellPilotChip.do"] = OwnedSaleGrant("pc", "PilotChips", p => p.PilotChips, SampleGame.KindPilotChip, "b_id", ring: false),
+        ["game/SellArenaParts.do"] = OwnedSaleGrant("p", "VParts", p => p.VParts, SampleGame.KindVParts, "id", ring: false),
+        ["game/CardCombineExec.do"] = CombineGrant,
+        ["game/FriendOfferAccept.do"] = (f, b) => RequestsAnswered(f, b, accepted: true),
+        ["game/FriendOfferRemove.do"] = (f, b) => RequestsAnswered(f, b, accepted: false),
+        ["game/RingChangeExec.do"] = TradeGrant,
+        ["game/ArenaMedalChangeExec.do"] = TradeGrant,
+        ["game/PilotChipChangeExec.do"] = TradeGrant,
+        ["game/TicketAwakeUnitChangeExec.do"] = TradeGrant,
+        ["game/CrossveltaUnitChangeExec.do"] = TradeGrant,
     };
 
     /// <summary>The fair play's grant against the tables: a line of the report, and a fault for each place that differs.</summary>
     private static (string Line, List<string> Faults) Judged(string path, List<Told> told, Dictionary<string, decimal> grant)
     {
         var faults = new List<string>();
-        foreach (var t in told.GroupBy(t => t.Place).Select(g => new Told(g.Key, g.Sum(t => t.Amount), string.Join(" and ", g.Select(t => t.Table).Distinct()), g.Any(t => t.Bound))))
+        // a place ending in ".*" is the sum of every place under it (the currency a trader's row is paid in)
+        decimal Got(string place) => place.EndsWith(".*", StringComparison.Ordinal)
+            ? grant.Where(g => g.Key.StartsWith(place[..^1], StringComparison.Ordinal)).Sum(g => g.Value) : grant.GetValueOrDefault(place);
+        foreach (var t in told.GroupBy(t => t.Place).Select(g => new Told(g.Key, g.Sum(t => t.Amount), string.Join(" and ", g.Select(t => t.Table).Distinct()), g.Any(t => t.Bound))
+            { Least = g.Any(t => t.Least is not null) ? g.Sum(t => t.Least ?? t.Amount) : null }))
         {
-            var got = grant.GetValueOrDefault(t.Place);
-            if (t.Bound ? got > t.Amount : got != t.Amount)
-                faults.Add($"{path} fair play: {t.Place} {got:+0;-0;0}, where {t.Table} grants {(t.Bound ? "at most " : "")}{t.Amount:+0;-0;0}");
+            var got = Got(t.Place);
+            if (t.Least is { } least ? got < least || got > t.Amount : t.Bound ? got > t.Amount : got != t.Amount)
+                faults.Add($"{path} fair play: {t.Place} {got:+0;-0;0}, where {t.Table} grants {(t.Least is { } l ? $"from {l:+0;-0;0} to " : t.Bound ? "at most " : "")}{t.Amount:+0;-0;0}");
         }
         var bound = told.Any(t => t.Bound) ? " (a battle's damage, which no table tells: bounded by the cap the server derives for it)" : "";
         return ($"  the tables grant {string.Join(", ", told.Select(t => $"{t.Place} {(t.Bound ? "<= " : "")}{t.Amount:+0;-0;0} ({t.Table})"))}{bound}", faults);
@@ -94,15 +129,18 @@ public partial class LocalServerChecks
         return told;
     }
 
-    // each mission the form names, reached and not yet received, pays its prize pack
+    // each mission the form names, reached and not yet received, is marked received and pays its prize pack (a
+    // premium mission of the base table pays its chests on the screen, not to the account)
     private static List<Told> MissionGrant(List<string> ids, Before b)
     {
-        var told = new List<Told>();
+        var told = new List<Told> { new("ClaimedMissions#", 0, "the mission tables") };
         foreach (var id in ids.Select(v => int.Parse(v, CultureInfo.InvariantCulture)).Distinct())
         {
-            var mission = MissionTable.Value["mission"]!.AsArray().FirstOrDefault(m => (int)m!["m_id"]! == id);
+            var mission = MissionTable.Value["mission"]!.AsArray().FirstOrDefault(m => (int)m!["m_id"]! == id)
+                ?? BaseTable.Value["mission_premium"]!.AsArray().FirstOrDefault(m => (int)m!["m_id"]! == id);
             if (mission is null || b.Player.ClaimedMissions.Contains(id) || b.Player.MissionProgress.GetValueOrDefault(id) < (int)mission["c_val"]!) continue;
-            foreach (var (type, pid, num) in SampleGame.PrizePacks.GetValueOrDefault((int)mission["p_id"]!, []))
+            told.Add(new("ClaimedMissions#", 1, "the mission tables"));
+            foreach (var (type, pid, num) in SampleGame.PrizePacks.GetValueOrDefault((int?)mission["p_id"] ?? 0, []))
                 told.Add(Prize(type, pid, num, $"the mission table's prize pack {(int)mission["p_id"]!}", b));
         }
         return told;
@@ -118,34 +156,153 @@ public partial class LocalServerChecks
         return [new("CoopPoints", earned, "the co-op table's points", Bound: true)];
     }
 
-    // the sale price tables: a unit's of its master row (its gold at level 1: the level plus nine times it), a ship's,
-    // a support's and a reinforcement's, a part's, a pilot chip's and a VParts', each as often as the present holds
-    private static readonly Lazy<Dictionary<(int Type, int Id), (long Ring, long Gold)>> SalePrices = new(() =>
+    // the sale price tables by the present kind: a unit's of its master row, a ship's, a support's and a
+    // reinforcement's, a part's, a pilot chip's and a VParts'; a unit's and a ship's gold is by level (the level plus
+    // nine times it)
+    private static readonly Lazy<Dictionary<(int Type, int Id), (long Ring, long Gold, bool ByLevel)>> SalePrices = new(() =>
     {
-        var prices = new Dictionary<(int, int), (long, long)>();
+        var prices = new Dictionary<(int, int), (long, long, bool)>();
         foreach (var page in Directory.GetFiles(Path.Combine(Content.Value, "masterdata"), "GetBaseDataUnit_*.json"))
             foreach (var u in JsonNode.Parse(File.ReadAllText(page))!["unit"]!.AsArray())
-                if (u!["i"] is JsonArray row && row.Count > 90) prices[(SampleGame.PrizeCard, (int)row[0]!)] = ((int)row[14]!, (int)row[15]! * 10L);
+                if (u!["i"] is JsonArray row && row.Count > 90) prices[(SampleGame.PrizeCard, (int)row[0]!)] = ((int)row[14]!, (int)row[15]!, true);
         var b = BaseTable.Value;
-        foreach (var (key, type, times) in new[] { ("captain", SampleGame.KindShip, 10), ("support", SampleGame.KindSupport, 1), ("rein_card", SampleGame.KindReinforce, 1) })
-            foreach (var c in b[key]!.AsArray()) prices[(type, (int)c!["id"]!)] = ((int)c["ring"]!, (int)c["gold"]! * (long)times);
-        foreach (var p in b["parts"]!.AsArray()) prices[(SampleGame.KindParts, (int)p!["id"]!)] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!);
-        foreach (var c in b["pilot_chip"]?.AsArray() ?? []) prices[(SampleGame.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!);
+        foreach (var (key, type) in new[] { ("captain", SampleGame.KindShip), ("support", SampleGame.KindSupport), ("rein_card", SampleGame.KindReinforce) })
+            foreach (var c in b[key]!.AsArray()) prices[(type, (int)c!["id"]!)] = ((int)c["ring"]!, (int)c["gold"]!, type == SampleGame.KindShip);
+        foreach (var p in b["parts"]!.AsArray()) prices[(SampleGame.KindParts, (int)p!["id"]!)] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!, false);
+        foreach (var c in b["pilot_chip"]?.AsArray() ?? []) prices[(SampleGame.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false);
         var chips = Path.Combine(Content.Value, "masterdata", "GetBaseDataPilotChip.json");
         if (File.Exists(chips))
-            foreach (var c in JsonNode.Parse(File.ReadAllText(chips))!["pilot_chip"]?.AsArray() ?? []) prices[(SampleGame.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!);
-        foreach (var v in b["arena_parts"]!.AsArray()) prices[(SampleGame.KindVParts, (int)v!["id"]!)] = (0, (int?)v["sell_gold"] ?? 0);
+            foreach (var c in JsonNode.Parse(File.ReadAllText(chips))!["pilot_chip"]?.AsArray() ?? []) prices[(SampleGame.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false);
+        foreach (var v in b["arena_parts"]!.AsArray()) prices[(SampleGame.KindVParts, (int)v!["id"]!)] = (0, (int?)v["sell_gold"] ?? 0, false);
         return prices;
     });
+
+    // a thing's sale price at a level (a present is at level 1)
+    private static (long Ring, long Gold) Price((int Type, int Id) thing, int lv) =>
+        SalePrices.Value.TryGetValue(thing, out var p) ? (p.Ring, p.ByLevel ? p.Gold * (lv + 9) : p.Gold) : (0, 0);
+
+    // a list field's ids, each once
+    private static IEnumerable<long> Ids(Fair f, string field) => f.Form.Values(field).Select(v => long.Parse(v, CultureInfo.InvariantCulture)).Distinct();
 
     private static List<Told> PresentSaleGrant(Fair f, Before b)
     {
         var (rings, gold) = (0L, 0L);
-        foreach (var uid in f.Form.Values("p").Select(v => long.Parse(v, CultureInfo.InvariantCulture)).Distinct())
-            if (b.Player.Presents.FirstOrDefault(p => p.Uid == uid) is { } present && SalePrices.Value.TryGetValue((present.Type, present.Pid), out var price))
+        foreach (var uid in Ids(f, "p"))
+            if (b.Player.Presents.FirstOrDefault(p => p.Uid == uid) is { } present && Price((present.Type, present.Pid), 1) is var price)
                 (rings, gold) = (rings + price.Ring * present.Num, gold + price.Gold * present.Num);
         return [new("Gold", gold, "the sale price tables"), new($"TraderCurrency.{UnitMode.RingItem}", rings, "the sale price tables")];
     }
+
+    // the ring chips of a sale of cards or parts: the sell campaign the unit screen lists multiplies them while it runs
+    private static Told SaleRings(long rings, Before b)
+    {
+        var campaign = (b.Screen("game/UnitTop.do")?["c_list"] as JsonArray ?? []).FirstOrDefault(c => (int?)c?["ctype"] == UnitMode.CampaignSell && (long?)c?["end_ms"] >= FrozenNow);
+        return campaign is null ? new($"TraderCurrency.{UnitMode.RingItem}", rings, "the sale price tables")
+            : new($"TraderCurrency.{UnitMode.RingItem}", (long)Math.Round(rings * (double)(float)campaign["param"]!, MidpointRounding.ToEven), "the sale price tables and the unit screen's sell campaign");
+    }
+
+    // the hostile client's clock
+    private const long FrozenNow = 1_800_000_000;
+
+    // cards sold: each one's price by its kind and level, and the cards leave
+    private static List<Told> CardSaleGrant(Fair f, Before b)
+    {
+        var sold = Ids(f, "c").Select(uid => b.Player.Cards.FirstOrDefault(c => (long?)c["uniq_id"] == uid)).OfType<JsonObject>().ToList();
+        var prices = sold.Select(c => Price(((int)c["type"]! + 1, (int)c["bid"]!), (int)c["lv"]!)).ToList();
+        return [new("Gold", prices.Sum(p => p.Gold), "the sale price tables"), SaleRings(prices.Sum(p => p.Ring), b), new("Cards#", -sold.Count, "the cards sold")];
+    }
+
+    // parts, pilot chips or VParts sold: each one's price by its master id, and they leave
+    private static Func<Fair, Before, List<Told>> OwnedSaleGrant(string field, string list, Func<PlayerState, List<JsonObject>> owned, int kind, string master, bool ring) => (f, b) =>
+    {
+        var key = Owned.Single(o => o.List == list).Key;
+        var sold = Ids(f, field).Select(uid => owned(b.Player).FirstOrDefault(o => (long?)o[key] == uid)).OfType<JsonObject>().ToList();
+        var prices = sold.Select(o => Price((kind, (int)o[master]!), 1)).ToList();
+        List<Told> told = [new("Gold", prices.Sum(p => p.Gold), "the sale price tables"), new(list + "#", -sold.Count, $"the {list} sold")];
+        if (ring) told.Add(SaleRings(prices.Sum(p => p.Ring), b));
+        return told;
+    };
+
+    // the friend requests a form names leave the account's requests and their news, and join its friends when accepted
+    private static List<Told> RequestsAnswered(Fair f, Before b, bool accepted)
+    {
+        var named = Ids(f, "uid").Where(b.Player.Offers.Contains).ToList();
+        var table = "the requests the account held";
+        List<Told> told = [new("Offers#", -named.Count, table), new("NewOffers#", -named.Count(b.Player.NewOffers.Contains), table)];
+        if (accepted) told.Add(new("Friends#", named.Count, table));
+        return told;
+    }
+
+    // the price keys of the traders' rows: money, else one of the trader currencies
+    private static readonly string[] TradePrices = ["ring_num", "medal_num", "ticket_num", "chip_num", "gold_num"];
+
+    // an exchange: the price its line-up's row shows, as often as the count asks, and what the row gives (items, or a
+    // card or chip each)
+    private static List<Told> TradeGrant(Fair f, Before b)
+    {
+        var row = f.State.Row!;
+        var count = f.Form.Value("change_num") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 1;
+        var key = TradePrices.Single(k => row[k] is not null);
+        var price = (long)row[key]! * count;
+        var table = "the trader's row";
+        // money, the arena's medals, or one of the currencies the traders keep
+        var paid = key switch { "gold_num" => "Gold", "medal_num" => "Arena.Medal", _ => "TraderCurrency.*" };
+        var told = new List<Told> { new(paid, -price, table) };
+        var (type, id, num) = ((int?)row["item_type"] ?? SampleGame.PrizeCard, (int)row["base_id"]!, (int?)row["num"] ?? 1);
+        told.Add(type switch
+        {
+            >= 5 and <= 8 when id == SampleGame.GoldItemId => new("Gold", num * count, table),
+            >= 5 and <= 8 => new($"Items.{id}", num * count, table),
+            SampleGame.KindPilotChip => new("PilotChips#", count, table),
+            // a ship goes to the present box
+            SampleGame.KindShip => new("Cards#", 0, table),
+            _ => new("Cards#", count, table),
+        });
+        return told;
+    }
+
+    // the combine: the price its screen shows for the base and the materials (the top's cost), and the materials leave
+    private static List<Told> CombineGrant(Fair f, Before b)
+    {
+        var uid = long.Parse(f.Form.Value("uniq_id")!, CultureInfo.InvariantCulture);
+        var card = b.Player.Cards.Single(c => (long?)c["uniq_id"] == uid);
+        var shown = new Lumora.Api.SSvCard { type = (int)card["type"]!, lv = (int)card["lv"]!, skl_lv = (int?)card["skl_lv"] ?? 0 };
+        var materials = Ids(f, "mat").Count();
+        var price = Lumora.Screens.Growth.EnhancedSynthesizationContorller.NeededMoney(shown, (int)b.Screen("game/CardCombineTop.do")!["cost"]!, materials);
+        // the experience the materials bring the base: each unit's of its master row and a thousand a level past the
+        // first, a reinforcement card's of its row, at 0.6 for a role other than the base's, times the rate of the
+        // outcome the answer names (a share rounds down, so each material may bring one less)
+        var role = UnitRows.Value.GetValueOrDefault((int)card["bid"]!).Role;
+        var exp = 0.0;
+        foreach (var m in Ids(f, "mat").Select(id => b.Player.Cards.First(c => (long?)c["uniq_id"] == id)))
+        {
+            var (mine, e) = (int)m["type"]! == 0 && UnitRows.Value.TryGetValue((int)m["bid"]!, out var row) ? (row.Role, row.Exp + 1000.0 * ((int)m["lv"]! - 1))
+                : ReinforceRows.Value.TryGetValue((int)m["bid"]!, out var rein) ? rein : (-1, 0.0);
+            exp += mine == role || (int)m["type"]! != 0 && mine == 5 ? e : e * 0.6;
+        }
+        var rate = (int?)f.Answer?["result"] switch { 1 => (double?)f.Answer!["rate_s2"] ?? 1, 2 => (double?)f.Answer!["rate_s3"] ?? 1, _ => 1.0 };
+        var most = (long)Math.Floor(exp * rate);
+        List<Told> told = [new("Gold", -price, "the combine screen's price"), new("Cards#", -materials, "the materials combined"),
+            new($"Cards[{uid}].exp", most, "the unit and reinforcement tables' experience at the outcome's rate") { Least = most - materials - 1 }];
+        // a plain outcome leaves the base as its preview showed it
+        if ((int?)f.Answer?["result"] == 0 && b.Screen("game/CardCombineMatSelect.do") is { } preview)
+        {
+            foreach (var stat in new[] { "hp", "atk", "def", "agi", "total" })
+                told.Add(new($"Cards[{uid}].{stat}", (int)preview[stat]! - (int)card[stat]!, "the combine's preview"));
+            told.Add(new($"Cards[{uid}].limit", (int)preview["limit"]!, "the combine's preview"));
+        }
+        return told;
+    }
+
+    // the unit table's role and material experience by unit id, and the reinforcement table's
+    private static readonly Lazy<Dictionary<int, (int Role, int Exp)>> UnitRows = new(() =>
+        Directory.GetFiles(Path.Combine(Content.Value, "masterdata"), "GetBaseDataUnit_*.json")
+            .SelectMany(page => JsonNode.Parse(File.ReadAllText(page))!["unit"]!.AsArray())
+            .Select(u => u!["i"] as JsonArray).OfType<JsonArray>().Where(i => i.Count > 17)
+            .GroupBy(i => (int)i[0]!).ToDictionary(g => g.Key, g => ((int)g.First()[5]!, (int)g.First()[17]!)));
+
+    private static readonly Lazy<Dictionary<int, (int Role, double Exp)>> ReinforceRows = new(() =>
+        BaseTable.Value["rein_card"]!.AsArray().ToDictionary(r => (int)r!["id"]!, r => ((int)r!["role"]!, (double)(int)r["exp_u"]!)));
 
     // a raid battle: a point for each tenth of its damage at most the start's cap, and the finder's and the best
     // fighter's shares once

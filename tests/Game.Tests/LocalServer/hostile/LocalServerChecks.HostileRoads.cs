@@ -84,16 +84,24 @@ public partial class LocalServerChecks
         } : null,
         form);
 
+    // a boss of the strongest kind the twin found itself (of its own hit points, else the kind's; when the kind was
+    // found, else at the time given), and its battle started
+    private async Task<long> OwnBossAsync(string account, long? hp, long? found = null)
+    {
+        await CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
+        var game = _host.Game.Game;
+        var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
+        var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, OwnUserId(account), kind.Level, hp ?? kind.Hp, found ?? kind.Found, kind.ValidTime);
+        await PostAtAsync(_host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
+        return boss;
+    }
+
     // a raid battle on a boss of the first kind that the twin found itself, so that one twin's fights leave the
     // next twin's boss whole; its result deals the most the start allows
     private static Road RaidRoad(Func<CensusState, long, Lumora.Net.ServerWebRequestFunctions> form) => new(null, null,
         async (t, s) =>
         {
-            await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
-            var game = t._host.Game.Game;
-            var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
-            var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, game.SocialMode.CurrentUserId, kind.Level, kind.Hp, kind.Found, kind.ValidTime);
-            await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
+            var boss = await t.OwnBossAsync(s.Account, hp: null);
             return s with { Boss = boss, Row = new System.Text.Json.Nodes.JsonObject { ["cap"] = t.SavedCap(s.Account) } };
         },
         s => FormOf(form(s, long.Parse(Claim(s, 0), CultureInfo.InvariantCulture))));
@@ -117,6 +125,13 @@ public partial class LocalServerChecks
         },
         s => FormOf(Lumora.Api.GameQuestResultRequest.Create(1, (int)s.Row!["qid"]!, 1, 0, 1, [.. (s.Row["prize"] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => (int)p!)],
             0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null, 0, null, 0, 60, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0)));
+
+    // the premium mission of the master data
+    private const int PremiumMission = 9001;
+
+    // money for it, and the combine's draw where a new player's stands (its first outcome is plain)
+    private static readonly Road CombineRoad = new(p => (p.Gold, p.EnhanceDraws) = (10_000_000, 0), null, null,
+        s => $"uniq_id={FreeUnits(s.Played)[0]}" + string.Concat(FreeUnits(s.Played).Skip(1).Take(2).Select(m => $"&mat={m}")));
 
     // the account's unit cards free to be fed to another (not locked, in no team), by their ids
     private static List<long> FreeUnits(PlayerState p) => [.. p.Cards.Where(c => (int?)c["type"] == 0 && (int?)c["is_lock"] is null or 0 && (int?)c["team"] is null or 0)
@@ -167,7 +182,7 @@ public partial class LocalServerChecks
 
     private static void ClearsUsed(PlayerState p)
     {
-        var day = (1_800_000_000L + 9 * 3600) / 86400;
+        var day = (FrozenNow + 9 * 3600) / 86400;
         p.Quests[OpLimited] = new SampleGame.QuestState { Status = 1, LimitDay = day, DayRuns = OpClearsUsed };
         (p.BattlePoints, p.BattlePointsSince) = (3, 0);
     }
@@ -192,11 +207,7 @@ public partial class LocalServerChecks
     // a raid boss of one hit point that the twin found, felled by its own battle: its record is the twin's
     private static Road FallenBossRoad => new(null, null, async (t, s) =>
     {
-        await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
-        var game = t._host.Game.Game;
-        var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
-        var boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, game.SocialMode.CurrentUserId, kind.Level, 1, kind.Found, kind.ValidTime);
-        await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidPlayRequest.Path, FormOf(Lumora.Api.GameRaidPlayRequest.Create(boss, 1, 0, 1)));
+        var boss = await t.OwnBossAsync(s.Account, hp: 1);
         await t.PostAtAsync(t._host.Server.HttpsGameUrl + Lumora.Api.GameRaidResultRequest.Path, FormOf(Lumora.Api.GameRaidResultRequest.Create(0, boss, 1, null, 1, 0, 0)));
         return s with { Boss = boss };
     }, s => $"bid={s.Boss}");
@@ -231,7 +242,7 @@ public partial class LocalServerChecks
         ["game/PilotChipRankUp.do"] = new(p => p.Items[UnitMode.PilotMaterial] = 100, null, null, _ => $"uniq_id={UnitMode.ChipUid}&use_cp=0"),
         ["game/ArenaMedalChangeExec.do"] = new(p => p.Arena.Medal = 100_000, null, null, null),
         // the arena's energy spent, none of it back yet on the frozen clock
-        ["game/UserRecoverEp.do"] = new(p => (p.Arena.EpAt, p.Arena.EpSince) = (0, 1_800_000_000), null, null, null),
+        ["game/UserRecoverEp.do"] = new(p => (p.Arena.EpAt, p.Arena.EpSince) = (0, FrozenNow), null, null, null),
         // an adult's birth date given first, so that the census's start of the purchase is taken and its receipt signed
         ["iap/google/CompleteIapPurchaseGoogle.do"] = new(null, async (t, s) =>
         {
@@ -259,14 +270,53 @@ public partial class LocalServerChecks
         // a draw of the currency lottery, with the currency for it; the draws are seeded, so each twin draws the same
         ["game/GachaExec.do"] = new(p => p.CpFree = 10_000, null, null, _ => "gacha_id=1021&type=1"),
         // the first unit fed the next two free units, with money enough that a list of a thousand is refused for itself
-        ["game/CardCombineExec.do"] = new(p => p.Gold = 10_000_000, null, null, s => $"uniq_id={FreeUnits(s.Played)[0]}" + string.Concat(FreeUnits(s.Played).Skip(1).Take(2).Select(m => $"&mat={m}"))),
+        ["game/CardCombineExec.do"] = CombineRoad,
+        // its preview, a read
+        ["game/CardCombineMatSelect.do"] = CombineRoad,
+        // a free unit sold beside the census's card, so a sale by level is judged too
+        ["game/SellCard.do"] = new(null, null, null, s => string.Join("&", s.Played.Cards.Where(c => (int?)c["type"] == 3 && (int?)c["is_lock"] is null or 0)
+            .Select(c => (long)c["uniq_id"]!).Take(1).Append(FreeUnits(s.Played)[^1]).Select(id => "c=" + id))),
         // a mission of ten steps with its tenth reached and its prize not yet received
         ["game/UserMissionGetPrize.do"] = new(p => (p.MissionProgress[2003], _) = (10, p.ClaimedMissions.Remove(2003)), null, null, _ => "id=2003&type=0"),
-        // the same mission received through the list of all
-        ["game/UserMissionAllGetPrize.do"] = new(p => (p.MissionProgress[2003], _) = (10, p.ClaimedMissions.Remove(2003)), null, null, _ => "ids=2003&type=0"),
+        // the same mission and the premium one received through the list of all
+        ["game/UserMissionAllGetPrize.do"] = new(p =>
+        {
+            (p.MissionProgress[2003], p.MissionProgress[PremiumMission]) = (10, 1);
+            p.ClaimedMissions.Remove(2003);
+            p.ClaimedMissions.Remove(PremiumMission);
+        }, null, null, _ => $"ids=2003&ids={PremiumMission}&type=0"),
+        // two of the line-up's first entry, which the line-up holds without end
+        ["game/RingChangeExec.do"] = new(null, null, null,
+            s => FormOf(Lumora.Api.GameRingChangeExecRequest.Create(Of(s, "id"), Of(s, "group_id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "ring_num"), 2))),
+        // the present the census sells and every present of a kind always sold (ships, supports, reinforcements, parts,
+        // pilot chips, VParts), some of them stacks
+        ["game/PresentSell.do"] = new(p =>
+        {
+            // a stack of two reinforcement cards, a part and a pilot chip, which brings no ring chips
+            foreach (var (type, pid, num) in new[] { (SampleGame.KindReinforce, 60000003, 2), (SampleGame.KindParts, 3000002, 1), (SampleGame.KindPilotChip, 70000006, 1) })
+                p.Presents.Add(new PlayerState.Present { Uid = p.NextPresentUid++, Type = type, Pid = pid, Num = num, Text = "Hostile stock" });
+        }, null, async (t, s) =>
+        {
+            s = await t.BeforeAsync("game/PresentSell.do", s);
+            var box = await t.CallAsync(Lumora.Api.GamePresentListRequest.Create());
+            var sold = (box?["list"] as System.Text.Json.Nodes.JsonArray ?? []).OfType<System.Text.Json.Nodes.JsonObject>()
+                .Where(p => (long)p["uid"]! == s.Listed || (int)p["type"]! is SampleGame.KindShip or SampleGame.KindSupport or SampleGame.KindReinforce or SampleGame.KindParts
+                    or SampleGame.KindPilotChip or SampleGame.KindVParts)
+                .Select(p => (System.Text.Json.Nodes.JsonNode)(long)p["uid"]!).ToArray();
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["sold"] = new System.Text.Json.Nodes.JsonArray(sold) } };
+        }, s => string.Join("&", (s.Row!["sold"] as System.Text.Json.Nodes.JsonArray)!.Select(p => "p=" + (long)p!))),
         // a request to another player: it grants the account nothing, and is attacked all the same
         ["game/FriendOffer.do"] = new(null, (t, s) => Task.FromResult(s with { Row = new System.Text.Json.Nodes.JsonObject { ["user"] = t._otherUserId } }), null,
             s => $"user_id={(long)s.Row!["user"]!}"),
+        // help asked of the first player the help screen lists for a boss the twin found and fought
+        ["game/RaidCall.do"] = new(null, async (t, s) =>
+        {
+            // found now, so that the help screen's term holds it
+            await t.OwnBossAsync(s.Account, hp: null, found: FrozenNow);
+            var lists = await t.CallAsync(Lumora.Api.GameUserHelpRaidCallEveryoneRequest.Create());
+            var first = new[] { "friend_list", "helper_list" }.SelectMany(k => lists?[k] as System.Text.Json.Nodes.JsonArray ?? []).Select(p => (long?)p?["user_id"]).FirstOrDefault(p => p is not null);
+            return s with { Row = new System.Text.Json.Nodes.JsonObject { ["user"] = first } };
+        }, null, s => $"fid={(long?)s.Row!["user"]}&cnt=1"),
         // a guild the account neither leads nor follows yet, and one it follows
         ["game/GuildFollow.do"] = new(p => p.GuildFollows.RemoveAll(g => g == 502), null, null, _ => "guild_id=502"),
         ["game/GuildUnfollow.do"] = new(p => p.GuildFollows = [.. p.GuildFollows.Where(g => g != 502), 502], null, null, _ => "guild_id=502"),
@@ -287,6 +337,19 @@ public partial class LocalServerChecks
         ["common/AccountTransferPasswordRegist.do"] = AccountRoad((s, uuid) => Credentials(s.Account, uuid) + "&password=" + TransferDigest),
         ["common/CheckAccountTransfer.do"] = AccountRoad((s, _) => Credentials(s.Account, (string)s.Row!["new"]!) + $"&password={TransferDigest}&platform=1", password: true, moves: true),
         ["common/AccountTransfer.do"] = AccountRoad((s, _) => Credentials(s.Account, (string)s.Row!["new"]!) + $"&password={TransferDigest}&platform=1&store=1", password: true, moves: true),
+    };
+
+    /// <summary>
+    /// Keys a fair answer carries that its call's definition does not declare, by call, and why: the answer is one the
+    /// server shares with a call that reads them, and this call's screen leaves them unread.
+    /// </summary>
+    private static readonly Dictionary<string, string> UndeclaredKeys = new(StringComparer.Ordinal)
+    {
+        // the traders' exchange answer: the chip trader's screen reads its offers
+        ["game/ArenaMedalChangeExec.do"] = "offer",
+        ["game/ChipChangeSpecialUnitExec.do"] = "gg_id offer",
+        // the arena's result answer: the normal arena's screen reads its rookie term
+        ["game/ArenaExMatchResult.do"] = "rookie_reward is_rookie",
     };
 
     /// <summary>The calls the hostile client does not attack, each with why.</summary>
