@@ -34,7 +34,7 @@ public sealed class GameRequest
     }
 
     /// <summary>Position in <see cref="GameServer.Requests"/>, from 0.</summary>
-    public int Index { get; }
+    public int Index { get; internal set; }
 
     /// <summary>When the request head arrived (wall clock, UTC).</summary>
     internal DateTimeOffset ArrivedAt { get; }

@@ -257,23 +257,24 @@ public sealed partial class GameServer : IAsyncDisposable
 
         string fullPath = http.Path.Value ?? "/";
         var (serverBase, path) = SplitBase(fullPath);
-        // what needs no lock is done before it: every request of every connection passes through it
-        var bodyBytes = body.ToArray();
+        // what needs no lock is done before it: every request of every connection passes through it (the form's
+        // parse and the digest check too; only the index, the ring and the queued answers need it)
+        var request = new GameRequest(
+            0,
+            arrivedAt,
+            context.Connection.Id,
+            http.Method,
+            fullPath,
+            serverBase,
+            path,
+            http.QueryString.Value ?? "",
+            context.Features.Get<ITlsConnectionFeature>() is not null,
+            headers,
+            body.ToArray());
+        request.SecureIdValid = tooLarge ? null : SecureIdCheck.Check(request, LoginDigestSalt);
         lock (_gate)
         {
-            var request = new GameRequest(
-                _recorded++,
-                arrivedAt,
-                context.Connection.Id,
-                http.Method,
-                fullPath,
-                serverBase,
-                path,
-                http.QueryString.Value ?? "",
-                context.Features.Get<ITlsConnectionFeature>() is not null,
-                headers,
-                bodyBytes);
-            request.SecureIdValid = tooLarge ? null : SecureIdCheck.Check(request, LoginDigestSalt);
+            request.Index = _recorded++;
             _requests.Add(request);
             if (_options.MaxRecordedRequests is { } keep && _requests.Count > Math.Max(1, keep))
             {

@@ -158,7 +158,7 @@ public sealed partial class LocalGame
             // commit round holds them to the round's end)
             if (commit is null && _registered is { } made)
             {
-                _shared.NewAccounts.Done(made, committed);
+                _shared.NewAccounts.Done(made.InstallId, made.Id, committed);
                 _registered = null;
             }
             ForgetNotes();

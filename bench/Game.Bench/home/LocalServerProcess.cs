@@ -137,12 +137,19 @@ internal sealed class LocalServerProcess : IDisposable
                 "peak from here" => PeakFromHere(),
                 "collector" => FormattableString.Invariant($"{GC.GetTotalPauseDuration().Ticks} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"),
                 "report" => $"{host.Game.LaneCount} lanes; {host.Game.RunAgainAlone} lane calls run again alone; {ThreadPool.ThreadCount} pool threads; "
-                    + $"{LocalLoadBench.Collector()}; waits over the last iteration: {host.Game.Waits}",
+                    + $"{LocalLoadBench.Collector()}, {CollectorMemory()}; waits over the last iteration: {host.Game.Waits}",
                 _ => "?",
             });
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Console.WriteLine("stopped");
         return 0;
+    }
+
+    // what the collector held after its last collection: committed, and of it the heap's objects (live or not yet found dead)
+    private static string CollectorMemory()
+    {
+        var last = GC.GetGCMemoryInfo();
+        return FormattableString.Invariant($"committed {last.TotalCommittedBytes / 1e6:F0} MB, heap {last.HeapSizeBytes / 1e6:F0} MB after its last collection");
     }
 
     // the peak resident memory (VmHWM) counts from here: the folder's filling and the clients' set-up are left out

@@ -16,7 +16,8 @@ namespace Lumora.Game.Bench;
 /// of a hundred places, a fifth register a new install, a fifth read the quest list with its raid tab. Printed at the
 /// end, over the measured iterations alone: the calls a second and the 99th percentile over every call kind (co-op
 /// polls included), each kind's own, the server process's processor a call and the cores it used, its collections and
-/// bytes allocated a call, refused calls, its peak memory while the clients play (VmHWM, from the end of the set-up) and where the calls waited. The server's clock
+/// bytes allocated a call, refused calls, its peak memory while the clients play (VmHWM, from the end of the set-up), what its collector held
+/// committed after its last collection, and where the calls waited. The server's clock
 /// moves an hour every operation of all the clients (each operation's login moves it by its share), so stamina and
 /// battle points come back. Two ways of calling (<see cref="Pause"/>): back to back (0, a closed loop: every client
 /// has a call in flight at every moment, one operation of every client an iteration), and paced as a player's client

@@ -15,7 +15,7 @@ public sealed partial class PlayerState
         uid.TryFormat(id, out var length, default, CultureInfo.InvariantCulture);
         id = id[..length];
         foreach (var card in Cards)
-            if (RowKeys.TryGetValue(card, out var key) ? key.AsSpan().SequenceEqual(id) : (long?)card["uniq_id"] == uid)
+            if (RowKeyOf(card) is { } key ? key.AsSpan().SequenceEqual(id) : (long?)card["uniq_id"] == uid)
                 return card;
         return null;
     }

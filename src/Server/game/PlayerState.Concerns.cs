@@ -285,8 +285,11 @@ public sealed partial class PlayerState
         typeof(T) == typeof(JsonObject) ? (T)(object)(JsonNode.Parse(body) as JsonObject ?? throw new JsonException("not an object"))
         : JsonSerializer.Deserialize<T>(body, Json)!;
 
-    // the key each item read from a row had: an item not touched since is written from its text unread
-    private static readonly ConditionalWeakTable<object, string> RowKeys = new();
+    // the key each item read from a row had: an item not touched since is written from its text unread. The player's
+    // own table: one for every player was a lock the lanes' calls queued for at each card they read
+    private ConditionalWeakTable<object, string>? _rowKeys;
+
+    private string? RowKeyOf(object item) => _rowKeys is { } keys && keys.TryGetValue(item, out var key) ? key : null;
 
     // each item a row keyed by its id (or place), a repeated id keeping its place too
     // the keys a list part met while written out (its writing is the only use: one thread writes a player at a time)
@@ -302,7 +305,7 @@ public sealed partial class PlayerState
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                var key = into.KeyOf(prefix, item is JsonObject o && RowKeys.TryGetValue(o, out var known) ? known : keyOf(item) ?? "#" + Id(i));
+                var key = into.KeyOf(prefix, item is JsonObject o && p.RowKeyOf(o) is { } known ? known : keyOf(item) ?? "#" + Id(i));
                 if (!seen.Add(key)) key += "#" + Id(i);
                 into.AddJson(key, item, Json);
             }
@@ -313,7 +316,7 @@ public sealed partial class PlayerState
             foreach (var i in part)
             {
                 var item = Value<T>(rows.Text(i));
-                if (item is JsonObject o) RowKeys.AddOrUpdate(o, rows.Key(i)[prefix.Length..]);
+                if (item is JsonObject o) (p._rowKeys ??= new()).AddOrUpdate(o, rows.Key(i)[prefix.Length..]);
                 items.Add(item);
             }
             set(p, items);

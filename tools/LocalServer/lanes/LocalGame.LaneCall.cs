@@ -125,7 +125,7 @@ public sealed partial class LocalGame
                 finally
                 {
                     if (hits is not null && after is not null) hits.Done();
-                    if (registered is { } done) _shared.NewAccounts.Done(done, kept);
+                    if (registered is { } done) _shared.NewAccounts.Done(done.InstallId, done.Id, kept);
                 }
             }
             finally

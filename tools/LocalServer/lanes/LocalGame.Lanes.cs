@@ -57,46 +57,6 @@ public sealed partial class LocalGame
     private (long Id, string InstallId)? _registered;
 
     /// <summary>
-    /// The registrations not yet committed, from the moment each takes its install id and its account's id to the end
-    /// of its commit round: a second registration of that install is told it is taken, and the next registration takes
-    /// the id past theirs, so registrations of different installs run side by side and none waits for another's
-    /// commit. Each leaves once its call ends, committed (the store holds it from there) or not (its id and install id
-    /// are free again).
-    /// </summary>
-    private sealed class Registering
-    {
-        private readonly Dictionary<string, long> _held = new(StringComparer.Ordinal);
-        // the least id past every registration committed through here: a store read just before a commit it did not
-        // see yet reads an id already given
-        private long _past;
-
-        /// <summary>
-        /// Takes the install id with the next account's id (at least <paramref name="committedNext"/>, the store's),
-        /// or null when a registration not yet committed holds that install id.
-        /// </summary>
-        public long? Take(string installId, long committedNext)
-        {
-            lock (_held)
-            {
-                if (_held.ContainsKey(installId)) return null;
-                var id = Math.Max(committedNext, _past);
-                foreach (var held in _held.Values) id = Math.Max(id, held + 1);
-                _held[installId] = id;
-                return id;
-            }
-        }
-
-        public void Done((long Id, string InstallId) account, bool committed)
-        {
-            lock (_held)
-            {
-                _held.Remove(account.InstallId);
-                if (committed) _past = Math.Max(_past, account.Id + 1);
-            }
-        }
-    }
-
-    /// <summary>
     /// Lanes beside the players' for the rankings: a ranking waits for a ranking, never a player for one. One lane
     /// queued the pages at a hundred a second on a loaded machine (p99 130 to 170 ms against 12 to 40 for every other
     /// kind); a few let them run side by side, still never more than a quarter of the cores.
@@ -115,7 +75,10 @@ public sealed partial class LocalGame
         public readonly InUse<string, SemaphoreSlim> Installs = new(() => new SemaphoreSlim(1, 1), StringComparer.Ordinal);
         // each raid boss's hits one at a time (taken after the account's)
         public readonly InUse<long, BossHits> Bosses = new(() => new BossHits());
-        public readonly Registering NewAccounts = new();
+        // the registrations not yet committed, from the moment each takes its install id and its account's id to the end
+        // of its commit round: a second registration of that install is told it is taken, and the next registration
+        // takes the id past theirs
+        public readonly TakenIds<string> NewAccounts = new(StringComparer.Ordinal);
         public readonly ConcurrentDictionary<string, long> Sessions = new(StringComparer.Ordinal);
         public readonly ConcurrentDictionary<long, string> SessionOf = new();
         /// <summary>The language each account's last login asked for: the sample game writes its own texts in it.</summary>

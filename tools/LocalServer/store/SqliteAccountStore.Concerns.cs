@@ -70,7 +70,10 @@ public sealed partial class SqliteAccountStore
     private void RowsOf(long accountId, PlayerConcern concern, ConcernRows into)
     {
         into.Clear();
-        var statement = Walk(RowTexts.Of(concern).Read, accountId, out var row);
+        // the call's kept writes run first only when one of them names this concern's table: a concern first read after
+        // the call's keep (the standings its points are made of, the cards a co-op card shows) took the write lock in
+        // its lane and held it to the commit, the commit rounds waiting behind it
+        var statement = Walk(RowTexts.Of(concern).Read, accountId, out var row, before: !Writes(concern));
         try
         {
             for (; row; row = Step(statement))
@@ -82,10 +85,19 @@ public sealed partial class SqliteAccountStore
         }
     }
 
+    // whether a write kept for the commit names the concern's table (only the call's own keeps and registrations do)
+    private bool Writes(PlayerConcern concern)
+    {
+        foreach (var (sql, _) in _queued)
+            if (sql.Contains(RowTexts.Of(concern).Table, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     // the statements of each concern's table, made once
-    private sealed record RowTexts(string Read, string Update, string Put, string Delete, string Insert, string DeleteAll)
+    private sealed record RowTexts(string Table, string Read, string Update, string Put, string Delete, string Insert, string DeleteAll)
     {
         private static readonly Dictionary<PlayerConcern, RowTexts> All = PlayerState.Concerns.ToDictionary(c => c, c => new RowTexts(
+            $"player_{c.Name}",
             $"SELECT key, place, body FROM player_{c.Name} WHERE account_id = ?1 ORDER BY place",
             $"UPDATE player_{c.Name} SET body = $b WHERE account_id = $id AND key = $k;",
             $"""
@@ -100,23 +112,27 @@ public sealed partial class SqliteAccountStore
     }
 
     // the concern rows no player holds, to be used again (a player's rows go back once it is kept or let go); a few
-    // hundred kilobytes held at most, a player of many cards has its rows made afresh
+    // hundred kilobytes held at most, a player of many cards has its rows made afresh. Taken and given with no lock:
+    // every lane's keep takes and gives some, and a lock there had them queue for one another
     private static class Spare
     {
         private const int Most = 128, MostBytes = 64 * 1024;
-        private static readonly Stack<ConcernRows> Rows = new();
+        private static readonly System.Collections.Concurrent.ConcurrentQueue<ConcernRows> Rows = new();
+        private static int s_count;
 
         public static ConcernRows Take()
         {
-            lock (Rows) return Rows.TryPop(out var rows) ? rows : new ConcernRows();
+            if (!Rows.TryDequeue(out var rows)) return new ConcernRows();
+            Interlocked.Decrement(ref s_count);
+            return rows;
         }
 
         public static void Give(ConcernRows rows)
         {
             if (rows == ConcernRows.Empty || rows.Length > MostBytes) return;
             rows.Clear();
-            lock (Rows)
-                if (Rows.Count < Most) Rows.Push(rows);
+            if (Interlocked.Increment(ref s_count) > Most) Interlocked.Decrement(ref s_count);
+            else Rows.Enqueue(rows);
         }
     }
 

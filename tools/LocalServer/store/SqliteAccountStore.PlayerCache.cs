@@ -61,8 +61,11 @@ public sealed partial class SqliteAccountStore
         private readonly System.Collections.Concurrent.ConcurrentDictionary<long, Opened> _players = new();
 
         private long _found, _read;
+        // the players held, counted apart: the dictionary's own count takes every one of its locks, and each commit
+        // asked it, so the lanes' commits queued behind one another there
+        private int _count;
 
-        public int Count => _players.Count;
+        public int Count => Volatile.Read(ref _count);
 
         /// <summary>Players a call found kept, and those it read from the tables.</summary>
         public (long Found, long Read) Takes => (Interlocked.Read(ref _found), Interlocked.Read(ref _read));
@@ -70,7 +73,7 @@ public sealed partial class SqliteAccountStore
         // the player kept while its text is the table's (one written from outside the server is read afresh)
         internal Opened? Take(long accountId, bool found, ReadOnlySpan<byte> core)
         {
-            if (_players.TryRemove(accountId, out var held) && found && core.SequenceEqual(held.Core))
+            if (TryRemove(accountId, out var held) && found && core.SequenceEqual(held!.Core))
             {
                 Interlocked.Increment(ref _found);
                 return held;
@@ -81,12 +84,24 @@ public sealed partial class SqliteAccountStore
 
         internal void Put(Opened held)
         {
-            if (_players.Count < Most) _players[held.AccountId] = held;
+            if (Count >= Most) return;
+            if (_players.TryAdd(held.AccountId, held)) Interlocked.Increment(ref _count);
+            else _players[held.AccountId] = held;
         }
 
-        internal void Drop(long accountId) => _players.TryRemove(accountId, out _);
+        internal void Drop(long accountId) => TryRemove(accountId, out _);
 
-        internal void Clear() => _players.Clear();
+        private bool TryRemove(long accountId, out Opened? held)
+        {
+            if (!_players.TryRemove(accountId, out held)) return false;
+            Interlocked.Decrement(ref _count);
+            return true;
+        }
+
+        internal void Clear()
+        {
+            foreach (var account in _players.Keys) Drop(account);
+        }
     }
 
     /// <summary>Where this store keeps players between calls (none: each call reads its player from the tables).</summary>

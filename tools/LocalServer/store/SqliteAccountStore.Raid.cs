@@ -13,11 +13,42 @@ public sealed partial class SqliteAccountStore
     /// <summary>Records a found boss under <paramref name="id"/> (0: the next free one); answers its id.</summary>
     public long AddRaidBoss(long id, int raidId, long discoverer, int level, long hp, long found, long validtime)
     {
+        // a boss found in a call whose writes wait for its commit takes its id in memory: asking the insert for it ran
+        // the call's writes there and then, the write lock held from there to the commit in the call's lane
+        if (id == 0 && _lazy && _tx is null && WritesAtCommit && Writers is { } writers)
+        {
+            var call = new object();
+            id = writers.BossIds.Take(call, NextBossId())!.Value;
+            _bossIds.Add((call, id));
+        }
         Exec("""
             INSERT INTO raid_bosses (id, raid_id, discoverer, level, hp, hp_left, found, validtime)
             VALUES (CASE WHEN $id = 0 THEN NULL ELSE $id END, $r, $d, $l, $hp, $hp, $f, $v);
             """, _tx, ("$id", id), ("$r", raidId), ("$d", discoverer), ("$l", level), ("$hp", hp), ("$f", found), ("$v", validtime));
-        return (long)Scalar("SELECT last_insert_rowid()")!;
+        return id != 0 ? id : (long)Scalar("SELECT last_insert_rowid()")!;
+    }
+
+    // the ids this call's bosses took in memory, held until its writes are committed or dropped
+    private readonly List<(object Call, long Id)> _bossIds = [];
+
+    // the id the next boss takes, as committed (never one a boss had): read as it stands, whatever the call keeps
+    private long NextBossId()
+    {
+        using var cmd = Command("SELECT MAX(COALESCE((SELECT seq FROM sqlite_sequence WHERE name = 'raid_bosses'), 0), COALESCE((SELECT MAX(id) FROM raid_bosses), 0)) + 1",
+            _tx, [], before: true);
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // the bosses' ids this call took go (kept in the store from here when committed)
+    private Action<bool>? LetBossIdsGo()
+    {
+        if (_bossIds.Count == 0 || Writers is not { } writers) return null;
+        var taken = _bossIds.ToArray();
+        _bossIds.Clear();
+        return committed =>
+        {
+            foreach (var (call, id) in taken) writers.BossIds.Done(call, id, committed);
+        };
     }
 
     /// <summary>Adds an attacker's damage to the boss's pool; the boss is defeated at `now` when its hit points run out.</summary>

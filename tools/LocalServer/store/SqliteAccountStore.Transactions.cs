@@ -67,13 +67,24 @@ public sealed partial class SqliteAccountStore
 
     /// <summary>
     /// Opens a store beside others on one file whose writers queue in <paramref name="writers"/>; its commits leave the
-    /// write-ahead log to be checkpointed after the write lock is given up, not inside it.
+    /// write-ahead log to be checkpointed after the write lock is given up, not inside it. A store that reads one call
+    /// at a time beside the commit rounds (a lane's, the checkpointer's) keeps <paramref name="fewPages"/> a page cache
+    /// of <see cref="FewPagesKiB"/>.
     /// </summary>
-    public SqliteAccountStore(string file, WriteQueue writers) : this(file)
+    public SqliteAccountStore(string file, WriteQueue writers, bool fewPages = false) : this(file)
     {
         Writers = writers;
         Exec("PRAGMA wal_autocheckpoint=0;");
+        if (fewPages) Exec($"PRAGMA cache_size = -{FewPagesKiB};");
     }
+
+    /// <summary>
+    /// The page cache of a store beside the commit rounds, in KiB: a commit on another connection since its last
+    /// transaction has it read every page afresh, and the rounds commit every few milliseconds, so its cache holds one
+    /// call's pages. SQLite's default of 2,000 KiB a connection came to some 50 MB resident over the lanes at 200
+    /// clients (the throughput bench).
+    /// </summary>
+    public const int FewPagesKiB = 256;
 
     private bool _lazy, _holdsWriters;
     private long _heldSince;
@@ -118,14 +129,17 @@ public sealed partial class SqliteAccountStore
             throw;
         }
         var wrote = _holdsWriters;
+        var committed = false;
         try
         {
             _tx?.Commit();
+            committed = true;
             if (_wrotePoints) Interlocked.Increment(ref s_pointsVersion);
             PutBackTaken();
         }
         finally
         {
+            LetBossIdsGo()?.Invoke(committed);
             ForgetTaken();
             _tx?.Dispose();
             _tx = null;
@@ -151,7 +165,7 @@ public sealed partial class SqliteAccountStore
         if (_queued.Count == 0 || _tx is not null || Writers is not { Writer: not null } together) return null;
         try
         {
-            return together.Join([.. _queued], PutBackLater());
+            return together.Join([.. _queued], PutBackLater(), LetBossIdsGo());
         }
         finally
         {
@@ -172,6 +186,7 @@ public sealed partial class SqliteAccountStore
         }
         finally
         {
+            LetBossIdsGo()?.Invoke(false);
             ForgetTaken();
             _tx?.Dispose();
             _tx = null;
@@ -245,21 +260,23 @@ public sealed partial class SqliteAccountStore
         _tx = tx;
         try
         {
+            // each call's savepoint on statements kept prepared (the transaction's own make a command and prepare
+            // its text each time, two to a call in the one writer's rounds)
             foreach (var batch in batches)
             {
-                tx.Save("c");
+                Run("SAVEPOINT c;", tx, [], before: true);
                 try
                 {
                     foreach (var (sql, args) in batch.Writes) Run(sql, tx, args, before: true);
-                    tx.Release("c");
+                    Run("RELEASE c;", tx, [], before: true);
                 }
                 catch (SqliteException e)
                 {
                     batch.Error = e;
                     try
                     {
-                        tx.Rollback("c");
-                        tx.Release("c");
+                        Run("ROLLBACK TO c;", tx, [], before: true);
+                        Run("RELEASE c;", tx, [], before: true);
                     }
                     catch (SqliteException)
                     {

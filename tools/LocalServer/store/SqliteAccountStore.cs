@@ -25,6 +25,9 @@ public sealed partial class SqliteAccountStore : IAccountStore
     }
 
     /// <summary>Opens (or makes) the database file and brings its schema to <paramref name="upTo"/> (the latest by default).</summary>
+    /// <summary>How long a statement waits, in SQLite, for a lock another connection holds before it fails busy.</summary>
+    public const int BusyWaitMs = 5000;
+
     public SqliteAccountStore(string file, int? upTo = null)
     {
         File = file;
@@ -33,6 +36,11 @@ public sealed partial class SqliteAccountStore : IAccountStore
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA foreign_keys=ON;");
         Exec("PRAGMA synchronous=NORMAL;");
+        // a lock another connection holds a moment (the log's checkpoint beside the writer) is waited for in SQLite,
+        // a millisecond or a few at a time: without a timeout the step says busy at once, and the SQLite library's
+        // command sleeps 150 ms before it tries again, a commit round of 150 ms now and then with every writing call
+        // in it and behind it waiting
+        Exec($"PRAGMA busy_timeout = {BusyWaitMs};");
         // a log started again from its head is cut back to this, not left at the largest it ever grew to
         Exec("PRAGMA journal_size_limit=8388608;");
         // no memory map of the file: a connection unmaps and maps it again at each read that follows another's commit,

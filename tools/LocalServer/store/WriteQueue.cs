@@ -26,9 +26,11 @@ public sealed class WriteQueue(string file) : ICommitRounds
         private readonly Batch _mine;
         private readonly bool _leads;
         private readonly Action? _committed;
+        private readonly Action<bool>? _ended;
         private readonly long _since = WaitProfile.Now;
 
-        internal Pending(WriteQueue queue, Batch mine, bool leads, Action? committed) => (_queue, _mine, _leads, _committed) = (queue, mine, leads, committed);
+        internal Pending(WriteQueue queue, Batch mine, bool leads, Action? committed, Action<bool>? ended) =>
+            (_queue, _mine, _leads, _committed, _ended) = (queue, mine, leads, committed, ended);
 
         public async Task WaitAsync()
         {
@@ -45,6 +47,7 @@ public sealed class WriteQueue(string file) : ICommitRounds
         private void Finish()
         {
             _queue.Waits.Add(WaitProfile.Kind.WriterQueue, _since);
+            _ended?.Invoke(_mine.Error is null);
             if (_mine.Error is { } error) throw new SqliteWritesFailedException(error);
             _committed?.Invoke();
         }
@@ -60,9 +63,10 @@ public sealed class WriteQueue(string file) : ICommitRounds
     /// Group commit: the first call to come leads, takes the writers' lock and runs every call waiting in one
     /// transaction on the writer's connection, round after round while more come (a few rounds, then the oldest waiting
     /// call leads); the others wait for their round's commit. <paramref name="committed"/> runs once this call's writes
-    /// are committed (the answer goes after that).
+    /// are committed (the answer goes after that), <paramref name="ended"/> once they are committed or failed (with
+    /// which).
     /// </summary>
-    internal Pending Join((string Sql, (string Name, object Value)[] Args)[] writes, Action? committed)
+    internal Pending Join((string Sql, (string Name, object Value)[] Args)[] writes, Action? committed, Action<bool>? ended = null)
     {
         var mine = new Batch(writes);
         bool lead;
@@ -72,7 +76,7 @@ public sealed class WriteQueue(string file) : ICommitRounds
             lead = !_leading;
             _leading = true;
         }
-        return new Pending(this, mine, lead, committed);
+        return new Pending(this, mine, lead, committed, ended);
     }
 
     private void Lead()
@@ -133,6 +137,9 @@ public sealed class WriteQueue(string file) : ICommitRounds
     public const int CommitsPerCheckpoint = 128;
 
     internal readonly SemaphoreSlim Gate = new(1, 1);
+
+    /// <summary>The ids of the raid bosses found in calls whose writes wait for their commit round, until it ends.</summary>
+    internal readonly TakenIds<object> BossIds = new(ReferenceEqualityComparer.Instance);
     internal int Commits;
 
     /// <summary>
@@ -162,7 +169,7 @@ public sealed class WriteQueue(string file) : ICommitRounds
 
     private Checkpointer? _checkpoints;
 
-    public IAccountStore OpenLane(bool writesAtCommit) => new SqliteAccountStore(file, this) { WritesAtCommit = writesAtCommit, Players = Players };
+    public IAccountStore OpenLane(bool writesAtCommit) => new SqliteAccountStore(file, this, fewPages: true) { WritesAtCommit = writesAtCommit, Players = Players };
 
     public void OpenWriter(Action<IAccountStore> beforeRound)
     {
@@ -174,7 +181,7 @@ public sealed class WriteQueue(string file) : ICommitRounds
     public void StartUpkeep(Action holdAlone, Action letAlone, Action<string> log)
     {
         if (_checkpoints is not null) return;
-        _checkpoints = new Checkpointer(new SqliteAccountStore(file, this), this, holdAlone, letAlone, log);
+        _checkpoints = new Checkpointer(new SqliteAccountStore(file, this, fewPages: true), this, holdAlone, letAlone, log);
         CheckpointDue = _checkpoints.Due;
     }
 

@@ -159,16 +159,22 @@ public partial class LocalServerChecks
             }
         }
 
+        // one lane for the players' calls, and three new players' cookies with the first quest and the first's stamina
+        private async Task<(string A, string B, string C, int Quest, int Stamina)> ThreePlayersInOneLaneAsync()
+        {
+            _host.Game.OpenLanes(1);
+            var (a, b, quest, stamina) = await TwoPlayersAsync();
+            await NewPlayerAsync("device-3");
+            return (a, b, _cookie, quest, stamina);
+        }
+
         // one lane for the players: B's start leads a commit round, held there, and A's start waits behind it for the
         // next; each has given the lane back, so a third player's call is served meanwhile; A's start is answered, and
         // its next call let in, only once its round has committed
         [Fact]
         public async Task A_call_waiting_for_its_commit_round_holds_no_lane_and_is_answered_after_the_round()
         {
-            _host.Game.OpenLanes(1);
-            var (a, b, quest, stamina) = await TwoPlayersAsync();
-            await NewPlayerAsync("device-3");
-            var c = _cookie;
+            var (a, b, c, quest, stamina) = await ThreePlayersInOneLaneAsync();
             // the term's sample bosses were put in alone by the first quest list
             var alone = _host.Game.RunAgainAlone;
             using var round = new HeldRound(_host.Game);
@@ -187,6 +193,45 @@ public partial class LocalServerChecks
             var home = (await aHome.WaitAsync(Bound)).Body!;
             Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
             Assert.Equal(alone, _host.Game.RunAgainAlone);
+        }
+
+        // one lane for the players: B's start leads a commit round, held there; A's result finds a raid boss and reads
+        // rows of its player after its own writes are kept (its standings), hands them to the next round and gives the
+        // lane back, so a third player's call is served while the round is held; A's result and its next call wait for
+        // the round
+        [Fact]
+        public async Task A_quest_result_behind_a_held_commit_round_gives_its_lane_back_and_its_players_next_call_waits_for_it()
+        {
+            var (a, b, c, quest, _) = await ThreePlayersInOneLaneAsync();
+            var start = $"qid={quest}&uid=0&pt=1&fe=0";
+            Assert.Equal(0, (int)(await PostAsAsync(a, "game/QuestPlay.do", start)).Body!["res"]!);
+            var exp = (int)(await PostAsAsync(a, "game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!["exp"]!;
+            // a refused call lets A's kept player go: its result reads the player from the tables, its standings only
+            // once its writes are kept
+            Assert.NotEqual(0, (int)(await PostAsAsync(a, "game/QuestResult.do", $"qid={quest + 1000}&pt=1&rslt=1&dead=1&time=30")).Body!["res"]!);
+            using var round = new HeldRound(_host.Game);
+            var lead = PostAsAsync(b, "game/QuestPlay.do", start);
+            await round.Held.WaitAsync(Bound);
+            var results = _host.Server.RequestsTo("game/QuestResult.do").Count;
+            var result = PostAsAsync(a, "game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30");
+            await _host.Server.WaitForRequestAsync("game/QuestResult.do", results + 1, Bound);
+            // the round is held at most the bound: the third player's call must come well before
+            var served = PostAsAsync(c, "game/GetServerTm.do", "");
+            await Task.WhenAny(served, Task.Delay(Bound / 2));
+            Assert.True(served.IsCompleted, "a third player's call waited behind A's result in the one lane");
+            Assert.Equal(0, (int)(await served).Body!["res"]!);
+            var homes = _host.Server.RequestsTo("game/Home.do").Count;
+            var aHome = PostAsAsync(a, "game/Home.do", "");
+            await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
+            if (result.IsCompleted) Assert.Fail("A's result was answered before its commit: " + (await result).Body?.ToJsonString());
+            Assert.False(aHome.IsCompleted, "A's next call ran before A's result was committed");
+            round.Release();
+            Assert.Equal(0, (int)(await lead.WaitAsync(Bound)).Body!["res"]!);
+            var cleared = (await result.WaitAsync(Bound)).Body!;
+            Assert.Equal(0, (int)cleared["res"]!);
+            Assert.Equal(0, (int)(await aHome.WaitAsync(Bound)).Body!["res"]!);
+            var user = (await PostAsAsync(a, "game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!;
+            Assert.Equal(exp + (int)cleared["exp"]!, (int)user["exp"]!);
         }
 
         // the first player's call, which the held round holds, then the second's once it has reached the server
@@ -420,9 +465,10 @@ public partial class LocalServerChecks
             Assert.Equal("ok", integrity.ExecuteScalar());
         }
 
+        // each switch stamped as a client stamps a call that changes state (its answer is kept for a resend)
         private async Task<int> SwitchAsync(string cookie, int on)
         {
-            var answer = (await PostAsAsync(cookie, "game/OptionSet.do", $"p=1,{on}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!;
+            var answer = (await PostAsAsync(cookie, "game/OptionSet.do", $"p=1,{on}:2,1:3,1:4,0:5,1:6,1:7,1&_tm_=switch{++_stamps}")).Body!;
             return (int)answer["res"]!;
         }
 
@@ -431,15 +477,18 @@ public partial class LocalServerChecks
                 .Single(o => (string)o!["key"]! == "PUSH_AP_FULL_RECOVER")!["val"]!;
 
         // a lane's writes are run at its commit, with those of the calls committing beside it: one that fails there is
-        // rolled back alone, answers 10001 and keeps nothing, and the others are kept
-        [Fact]
-        public async Task A_call_whose_writes_fail_at_its_commit_answers_10001_keeps_nothing_and_the_others_are_kept()
+        // rolled back alone, answers 10001 and keeps nothing, and the others are kept. Refused at its first write (the
+        // player's text) or at one after it (the answer kept for a resend), whatever ran before in its call goes too
+        [Theory]
+        [InlineData("UPDATE ON players")]
+        [InlineData("INSERT ON answered_calls")]
+        public async Task A_call_whose_writes_fail_at_its_commit_answers_10001_keeps_nothing_and_the_others_are_kept(string refused)
         {
             await NewPlayerAsync("device-1");
             var a = _cookie;
             await NewPlayerAsync("device-2");
             var b = _cookie;
-            Sql("CREATE TRIGGER refuse_b BEFORE UPDATE ON players WHEN NEW.account_id = 2 BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+            Sql($"CREATE TRIGGER refuse_b BEFORE {refused} WHEN NEW.account_id = 2 BEGIN SELECT RAISE(ABORT, 'refused'); END;");
             var (before, other) = (await SwitchedAsync(b), await SwitchedAsync(a));
             var both = await Task.WhenAll(SwitchAsync(b, 1 - before), SwitchAsync(a, 1 - other));
             Assert.Equal(new[] { LocalGame.ResNotServed, 0 }, both);
@@ -491,6 +540,29 @@ public partial class LocalServerChecks
                 Assert.Equal(before + gains[i], (int)user["exp"]!);
             }
             Assert.All(gains, g => Assert.True(g > 0));
+        }
+
+        // a day's first clear finds a boss: A's find waits in its held commit round while B's clear finds one too; B's
+        // boss takes the id past A's, not yet committed, and both are kept with their finders once the round goes on
+        [Fact]
+        public async Task A_boss_found_while_another_find_waits_for_its_commit_takes_the_next_id_and_both_are_kept()
+        {
+            _frozen = DateTimeOffset.UtcNow;
+            _host.Game.OpenLanes(1);
+            var (a, b, quest, _) = await TwoPlayersAsync();
+            var before = (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {RaidMode.RaidFoundLevel}")!;
+            foreach (var cookie in new[] { a, b })
+                Assert.Equal(0, (int)(await PostAsAsync(cookie, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0")).Body!["res"]!);
+            using var round = new HeldRound(_host.Game);
+            var (first, second) = await BehindHeldRoundAsync(round, "game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30", a, b);
+            round.Release();
+            foreach (var clear in new[] { (await first.WaitAsync(Bound)).Body!, (await second.WaitAsync(Bound)).Body! })
+            {
+                Assert.Equal(0, (int)clear["res"]!);
+                Assert.Equal(RaidMode.RaidFoundLevel, (int)clear["raid_lv"]!);
+            }
+            Assert.Equal(before + 2, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {RaidMode.RaidFoundLevel}")!);
+            Assert.Equal(2L, (long)Sql($"SELECT COUNT(DISTINCT discoverer) FROM (SELECT discoverer FROM raid_bosses WHERE level = {RaidMode.RaidFoundLevel} ORDER BY id DESC LIMIT 2)")!);
         }
 
         [Fact]
