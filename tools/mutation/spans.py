@@ -35,8 +35,12 @@ def span(text, name):
         if depth == 0:
             return m.start(), k
 
+# MUTATE_ONLY=Presents,Selling narrows a run to the targets whose path holds one of the words
+only = [w for w in os.environ.get("MUTATE_ONLY", "").split(",") if w]
 patterns = []
 for path, members in targets:
+    if only and not any(w in path for w in only):
+        continue
     text = open(os.path.join(root, path), encoding="utf-8").read()
     glob = "**/" + path.split("src/Server/")[1]
     if members is None:
