@@ -118,7 +118,9 @@ public partial class LocalServerChecks
             var faults = new List<string>();
             var kinds = EveryKind().Where(k => k.Type <= SampleGame.KindReinforce).ToList();
             Assert.Equal(4, kinds.Count);
-            foreach (var sale in kinds.Select(k => new[] { k }).Append([.. kinds]))
+            // each kind alone, every kind at once, and every kind at once with the first just drawn: a card no list has
+            // carried yet is sold from the draw's window, whose ring chips leave the sell campaign out (docs/selling.md)
+            foreach (var (sale, drawn) in kinds.Select(k => (new[] { k }, 0)).Append(([.. kinds], 0)).Append(([.. kinds], 1)))
             {
                 var uids = new List<long>();
                 var account = await TwinAsync(_fixture, p =>
@@ -129,16 +131,19 @@ public partial class LocalServerChecks
                         uids.Add(next);
                         p.Cards.Add(NewCard(p, next++, type - 1, id, lv));
                     }
+                    p.DrawnUnlisted.AddRange(uids.Take(drawn));
                 });
                 // the ring chips as the unit screen's sell campaign multiplies them
                 var screen = (await PostAtAsync(_host.Server.HttpsGameUrl + "game/UnitTop.do", "_tm_=top" + ++_stamps)).Body;
                 var held = Stored(account);
                 var before = Whole(account).Numbers;
                 var prices = sale.Select(k => Price(k, lv)).ToList();
-                var rings = SaleRings(prices.Sum(p => p.Ring), new Before(held, before, new() { ["game/UnitTop.do"] = screen }));
+                var rings = SaleRings(prices.Skip(drawn).Sum(p => p.Ring), new Before(held, before, new() { ["game/UnitTop.do"] = screen })).Amount + prices.Take(drawn).Sum(p => p.Ring);
                 var answer = await SendAsync("game/SellCard.do", "c", uids);
-                var what = $"SellCard.do c: {string.Join(", ", sale.Select(s => Named(s.Type) + " " + s.Id))} at level {lv}";
-                Judge(faults, what, (prices.Sum(p => p.Gold), (long)rings.Amount), before, Whole(account).Numbers, answer, "Cards", sale.Length);
+                var what = $"SellCard.do c: {string.Join(", ", sale.Select(s => Named(s.Type) + " " + s.Id))} at level {lv}{(drawn > 0 ? ", the first just drawn" : "")}";
+                Judge(faults, what, (prices.Sum(p => p.Gold), (long)rings), before, Whole(account).Numbers, answer, "Cards", sale.Length);
+                // a sold card is no longer one just drawn: a card given its id later is listed as any other
+                if (Stored(account).DrawnUnlisted.Intersect(uids).Any()) faults.Add($"{what}: the sold card is still held as just drawn");
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
@@ -224,6 +229,7 @@ public partial class LocalServerChecks
                     var answer = await SendAsync(row.Path, row.Field, ids);
                     var what = $"{row.Path} {row.Field}: [{string.Join(", ", ids)}], {not} {row.What}";
                     if ((int?)answer?["res"] != row.Code) faults.Add($"{what}: res {answer?["res"]}, where the client's code is {row.Code}");
+                    if (answer is not null && Unread(answer) is { } unread) faults.Add($"{what}: {unread}");
                     if (Gains(before, Whole(account).Numbers) is { Count: > 0 } changed)
                         faults.Add($"{what}: changed {string.Join(", ", changed.Take(4).Select(g => $"{g.Key} {g.Value:+0;-0}"))}");
                 }
