@@ -282,11 +282,12 @@ public partial class LocalServerChecks
             var (status, body, _) = await PostAsync("game/PresentRecv.do", form);
             Assert.True(body is not null && (int?)body["res"] == 0, $"PresentRecv.do {form}: {status} {body?.ToJsonString()}");
             var after = Stored(account);
-            Assert.Equal(said.ToJsonString(), Said(body!).ToJsonString());
             var got = Holdings(after);
             var faults = told.Keys.Union(got.Keys).Where(k => told.GetValueOrDefault(k) != got.GetValueOrDefault(k))
                 .Select(k => $"{k}: {got.GetValueOrDefault(k)}, where the tables give {told.GetValueOrDefault(k)}").ToList();
             Assert.True(faults.Count == 0, $"PresentRecv.do {receipt}:\n" + string.Join("\n", faults));
+            var (answered, expected) = (Said(body!).ToJsonString(), said.ToJsonString());
+            Assert.True(answered == expected, $"PresentRecv.do {receipt} answered {answered}, where the tables give {expected}");
             // every thing held keeps an id of its own, the ones held before keep theirs
             foreach (var (list, key) in Owned.Where(o => o.List != "Presents"))
             {
