@@ -20,7 +20,9 @@ public sealed partial class SampleGame
     /// <summary>What was received and sold, oldest first.</summary>
     public List<PlayerState.Present> PresentHistory => Player.PresentHistory;
 
-    /// <summary>The most of one item a player may hold (parts and VParts have the room the player's status declares).</summary>
+    /// <summary>The most of one item a player may hold.</summary>
+    // parts and VParts have the room the player's status declares (parts_max, vparts_max), which the shop extends:
+    // at fixed limits of their own the box told a player it showed room to that it was full
     internal int ItemCap { get; set; } = 999;
 
     /// <summary>Units whose first receipt brings a new pilot look.</summary>
