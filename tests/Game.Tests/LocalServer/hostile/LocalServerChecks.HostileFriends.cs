@@ -39,7 +39,8 @@ public partial class LocalServerChecks
         private async Task<string?> ListedAsFriends(JsonObject answer)
         {
             var screen = (await PostAsync("game/FriendList.do", "")).Body!["list"]!.ToJsonString();
-            return answer["list"]!.ToJsonString() == screen ? null : $"the answer's list {answer["list"]!.ToJsonString()} is not the friend list {screen}";
+            var listed = answer["list"]?.ToJsonString();
+            return listed == screen ? null : $"the answer (res {(int?)answer["res"]}) lists {listed ?? "nothing"}, where the friend list shows {screen}";
         }
 
         // held before the request: the limit less one and less none
@@ -119,8 +120,8 @@ public partial class LocalServerChecks
             var answer = (await PostAsync("game/FriendRemove.do", "uid=" + UserOf(2))).Body!;
             var faults = Change(before, Both(me, friend), new(StringComparer.Ordinal) { ["me.Friends#"] = -1, ["other.Friends#"] = -1 });
             if (await ListedAsFriends(answer) is { } listed) faults.Add(listed);
-            Assert.DoesNotContain(UserOf(1), Stored(friend).Friends);
             Assert.Empty(faults);
+            Assert.DoesNotContain(UserOf(1), Stored(friend).Friends);
         }
     }
 }
