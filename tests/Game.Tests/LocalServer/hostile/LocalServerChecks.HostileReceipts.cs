@@ -176,8 +176,6 @@ public partial class LocalServerChecks
             return said;
         }
 
-        private PlayerState Stored(string account) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player);
-
         private int _boxes;
 
         /// <summary>
