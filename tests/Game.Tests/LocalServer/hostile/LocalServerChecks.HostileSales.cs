@@ -58,8 +58,6 @@ public partial class LocalServerChecks
             await Task.CompletedTask;
         }
 
-        private PlayerState Stored(string account) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player);
-
         private async Task<JsonObject?> SendAsync(string path, string field, IEnumerable<long> ids) =>
             (await PostAtAsync(_host.Server.HttpsGameUrl + path, string.Join("&", ids.Select(id => $"{field}={id}").Append("_tm_=sale" + ++_stamps)))).Body;
 
