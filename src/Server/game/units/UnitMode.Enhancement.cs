@@ -31,6 +31,12 @@ public sealed partial class UnitMode
     /// <summary>When set, every enhancement has this outcome (0 plain, 1 great, 2 greatest) instead of the fixed draw.</summary>
     internal int? EnhanceResult { get; set; }
 
+    // the combine's draw (content/server/enhancement.json): each outcome's share of a round of slots; a player's n-th
+    // draw takes slot (n * step + start) mod the round, the step prime to the round, so any round of draws in a row
+    // holds each outcome its count of times
+    private (int Result, int Count)[] _drawSlots = [];
+    private int _drawStep, _drawStart, _drawRound;
+
     private sealed record UnitRow(int Id, int Group, int Rarity, int Role, int Exp, int ExpType, int[] Finishers, string Machine, string Pilot,
         int[] Starts, int[] Ends);
 
@@ -97,6 +103,27 @@ public sealed partial class UnitMode
 
     internal static IEnumerable<string> FinisherFields => FinisherChoices.Concat(SkillSlots);
 
+    internal void LoadEnhancementDraw(string file)
+    {
+        InvalidDataException Bad(string why) => new($"{file}: {why}");
+        if (!File.Exists(file)) throw Bad("missing: the combine's draw needs it");
+        var draw = SampleGame.Read(file)["draw"] as JsonObject ?? throw Bad("no \"draw\"");
+        int Int(JsonNode? n, string what) => n is JsonValue v && v.TryGetValue(out int x) && x >= 0 ? x : throw Bad($"\"{what}\" is no count");
+        _drawSlots = [.. SampleGame.Array(draw, "outcomes").Select(o => (Int(o["result"], "result"), Int(o["count"], "count")))];
+        if (_drawSlots.Any(o => o.Result > 2)) throw Bad("an outcome past 2 (0 plain, 1 great, 2 greatest)");
+        (_drawStep, _drawStart, _drawRound) = (Int(draw["step"], "step"), Int(draw["start"], "start"), _drawSlots.Sum(o => o.Count));
+        if (_drawRound == 0 || System.Numerics.BigInteger.GreatestCommonDivisor(_drawStep, _drawRound) != 1)
+            throw Bad($"a round of {_drawRound} slots that a step of {_drawStep} does not walk through");
+    }
+
+    // the outcome of a player's n-th draw
+    private int Drawn(long n)
+    {
+        var (slot, i) = ((n * _drawStep + _drawStart) % _drawRound, 0);
+        while (slot >= _drawSlots[i].Count) slot -= _drawSlots[i++].Count;
+        return _drawSlots[i].Result;
+    }
+
     private int ExpOf(int curve, int lv) => _curves[Math.Clamp(curve, 0, 2)].FirstOrDefault(r => r.Lv == lv).Exp;
 
     internal void InstallEnhancement(Action<string, Func<GameRequest, GameAnswer>> on)
@@ -160,6 +187,8 @@ public sealed partial class UnitMode
     {
         var m = CardOf(uid) ?? throw new Refused(ResBadMaterial, "unknown material");
         if (uid == baseUid || N(m, "is_lock") != 0 || N(m, "team") >= 1) throw new Refused(ResBadMaterial, "material not free");
+        // a unit or a reinforcement card feeds a unit; the material list offers no ship or support
+        if (N(m, "type") is not (0 or 3)) throw new Refused(ResBadMaterial, "material not free");
         return m;
     }
 
@@ -179,7 +208,7 @@ public sealed partial class UnitMode
             var gold = N(b, "lv") * EnhanceCost * mats.Count;
             var (exp, steps, points) = Gains(b, unit, mats);
             // the draw comes first: a great (1) or greatest (2) success multiplies the experience the materials bring
-            var result = execute ? EnhanceResult ?? ((host.Player.EnhanceDraws++ * 7 + 3) % 10) switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
+            var result = execute ? EnhanceResult ?? Drawn(host.Player.EnhanceDraws++) : 0;
             exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
             var lv = LevelAfter(b, unit, exp, limit);
