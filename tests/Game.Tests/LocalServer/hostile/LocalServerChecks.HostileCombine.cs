@@ -59,6 +59,12 @@ public partial class LocalServerChecks
         private async Task<int> PriceAsync(JsonObject b, int materials) => Combine.NeededMoney(
             new SSvCard { type = (int)b["type"]!, lv = (int)b["lv"]!, skl_lv = (int?)b["skl_lv"] ?? 0 }, (int)(await SendAsync("game/CardCombineTop.do", ""))["cost"]!, materials);
 
+        private async Task TakenAsync(string path, string form)
+        {
+            var answer = await SendAsync(path, form);
+            Assert.True((int)answer["res"]! == 0, $"{path} {form}: refused ({answer["res"]}: {answer["msg"]})");
+        }
+
         /// <summary>
         /// A refusal as the player meets it: its code, nothing of the account changed, and its message a sentence in
         /// the player's language, Japanese and then English (<paramref name="names"/>: the field it names in brackets).
@@ -114,8 +120,8 @@ public partial class LocalServerChecks
                 return;
             }
             var price = await PriceAsync(Card(held, baseUid), mats.Count);
-            Assert.Equal(0, (int)(await SendAsync(Preview, form))["res"]!);
-            Assert.Equal(0, (int)(await SendAsync(Exec, form))["res"]!);
+            await TakenAsync(Preview, form);
+            await TakenAsync(Exec, form);
             var after = Held(account);
             Assert.Equal(held.Gold - price, after.Gold);
             Assert.Equal(held.Cards.Count - mats.Count, after.Cards.Count);
@@ -141,8 +147,8 @@ public partial class LocalServerChecks
                 return;
             }
             var price = await PriceAsync(Card(held, baseUid), count);
-            Assert.Equal(0, (int)(await SendAsync(Preview, form))["res"]!);
-            Assert.Equal(0, (int)(await SendAsync(Exec, form))["res"]!);
+            await TakenAsync(Preview, form);
+            await TakenAsync(Exec, form);
             var after = Held(account);
             Assert.Equal(held.Gold - price, after.Gold);
             Assert.Equal(held.Cards.Count - count, after.Cards.Count);
