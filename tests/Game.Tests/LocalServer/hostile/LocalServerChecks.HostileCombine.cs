@@ -79,8 +79,7 @@ public partial class LocalServerChecks
                 Assert.True((int)answer["res"]! == code, $"{path} {form}: res {answer["res"]}, where {code} was due");
                 Assert.Equal(kept, Kept(account));
                 var msg = (string?)answer["msg"] ?? "";
-                var sentence = english ? msg.Length > 1 && char.IsUpper(msg[0]) && msg.EndsWith('.') : msg.Any(c => c >= '\u3040') && msg.EndsWith('。');
-                Assert.True(sentence, $"{path} {form}: the message \"{msg}\" is no {(english ? "English" : "Japanese")} sentence");
+                Assert.True(Unread(answer) is null && msg.Any(c => c >= '\u3040') != english, $"{path} {form}: the message \"{msg}\" is no {(english ? "English" : "Japanese")} sentence ({Unread(answer)})");
                 if (names is not null) Assert.Contains(english ? $"({names})" : $"（{names}）", msg);
             }
         }
