@@ -196,6 +196,14 @@ public partial class LocalServerChecks
 
         private static readonly string[] Stats = ["hp", "atk", "def", "agi", "total"];
 
+        // the combine's answer by the card's fields it shows before ("mae_") and after ("ato_"), as the client's
+        // result and card take them (EnhancedSynthesizationDatamodel.Combine)
+        private static readonly (string Key, string Field)[] Shown =
+        [
+            ("lv", "lv"), ("exp", "exp"), ("lb", "limit"), ("hp", "hp"), ("atk", "atk"), ("def", "def"), ("agi", "agi"), ("ttl", "total"), ("rec", "rec"),
+            ("f1", "f1_lv"), ("f2", "f2_lv"), ("f3", "f3_lv"), ("fa1", "fa1_lv"), ("fa2", "fa2_lv"), ("fa3", "fa3_lv"), ("f_velta", "skl_velta"),
+        ];
+
         // the skill points a material brings: a unit's by its grade (the client's table of them), a reinforcement card's its row's
         private static int Points(JsonObject m) => (int)m["type"]! == GameDef.CARD_TYPE_UNIT
             ? (int)UnitTable.Value[(int)m["bid"]!][Column("rarity")]! switch
@@ -238,10 +246,17 @@ public partial class LocalServerChecks
             long baseUid = 0;
             var account = await CombinerAsync(p =>
             {
-                // a unit of a grade below the top with a finisher, as the base
-                baseUid = FreeUnits(p).First(u => UnitTable.Value.TryGetValue((int)Card(p, u)["bid"]!, out var row) && (int)row[Column("rarity")]! is >= 1 and <= 5
-                    && new[] { "skl_f1", "skl_f2", "skl_f3" }.Any(f => (int)row[Column(f)]! != 0));
-                units = Add(p, GameDef.CARD_TYPE_UNIT, Enumerable.Repeat((int)Card(p, FreeUnits(p).First(u => u != baseUid))["bid"]!, draws));
+                // a unit of a grade below the top with a finisher and its Velta finisher awakened, as the base
+                var velta = UnitTable.Value.Values.OrderBy(r => (int)r[0]!).First(r => (int)r[Column("rarity")]! is >= 1 and <= 5
+                    && new[] { "skl_f1", "skl_f2", "skl_f3" }.Any(f => (int)r[Column(f)]! != 0) && r.Count > Column("skl_f_velta") && (int)r[Column("skl_f_velta")]! != 0);
+                baseUid = Add(p, GameDef.CARD_TYPE_UNIT, [(int)velta[0]!])[0];
+                var b = Card(p, baseUid);
+                b["skl_velta"] = 1;
+                // level 1 of each finisher it has, as a new card holds them
+                for (var s = 0; s < Finishers.Length; s++) b[Finishers[s]] = (int)velta[Column($"skl_f{s % 3 + 1}")]! != 0 ? 1 : 0;
+                // unit materials of another unit of the base's grade, whose points move the finishers more than a level
+                var peer = UnitTable.Value.Values.OrderBy(r => (int)r[0]!).First(r => (int)r[0]! != (int)velta[0]! && (int)r[Column("rarity")]! == (int)velta[Column("rarity")]!);
+                units = Add(p, GameDef.CARD_TYPE_UNIT, Enumerable.Repeat((int)peer[0]!, draws));
                 reinforcements = Add(p, GameDef.CARD_TYPE_REINFORCE, Enumerable.Range(0, 2 * draws).Select(i => chips[i % chips.Count]));
             });
             var row = UnitTable.Value[(int)Card(Held(account), baseUid)["bid"]!];
@@ -273,6 +288,10 @@ public partial class LocalServerChecks
                 if (result == 0)
                     Assert.True(Stats.Select(s => (int)preview[s]!).SequenceEqual(values) && (int)preview["limit"]! == (int)now["limit"]! - (int)was["limit"]!,
                         $"{step}: the preview showed {string.Join(",", Stats.Select(s => preview[s]))} and {preview["limit"]} limit breaks");
+                // the result screen's before and after, as the client takes them into its card, are the card as kept
+                foreach (var (key, field) in Shown)
+                    Assert.True((int?)answer["mae_" + key] == ((int?)was[field] ?? 0) && (int?)answer["ato_" + key] == ((int?)now[field] ?? 0),
+                        $"{step}: the answer shows {key} {answer["mae_" + key]} -> {answer["ato_" + key]}, where the card went {was[field]} -> {now[field]}");
                 var points = fed.Sum(Points);
                 for (var s = 0; s < Finishers.Length; s++)
                 {
