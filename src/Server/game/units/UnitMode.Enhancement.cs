@@ -103,17 +103,21 @@ public sealed partial class UnitMode
 
     internal static IEnumerable<string> FinisherFields => FinisherChoices.Concat(SkillSlots);
 
-    internal void LoadEnhancementDraw(string file)
+    /// <summary>Reads the combine's draw (content/server/enhancement.json); a table it cannot walk stops it naming the file and why, the draw it had kept.</summary>
+    public void LoadEnhancementDraw(string file)
     {
         InvalidDataException Bad(string why) => new($"{file}: {why}");
         if (!File.Exists(file)) throw Bad("missing: the combine's draw needs it");
-        var draw = SampleGame.Read(file)["draw"] as JsonObject ?? throw Bad("no \"draw\"");
+        JsonObject draw;
+        try { draw = SampleGame.Read(file)["draw"] as JsonObject ?? throw Bad("no \"draw\""); }
+        catch (System.Text.Json.JsonException e) { throw Bad("not JSON: " + e.Message); }
         int Int(JsonNode? n, string what) => n is JsonValue v && v.TryGetValue(out int x) && x >= 0 ? x : throw Bad($"\"{what}\" is no count");
-        _drawSlots = [.. SampleGame.Array(draw, "outcomes").Select(o => (Int(o["result"], "result"), Int(o["count"], "count")))];
-        if (_drawSlots.Any(o => o.Result > 2)) throw Bad("an outcome past 2 (0 plain, 1 great, 2 greatest)");
-        (_drawStep, _drawStart, _drawRound) = (Int(draw["step"], "step"), Int(draw["start"], "start"), _drawSlots.Sum(o => o.Count));
-        if (_drawRound == 0 || System.Numerics.BigInteger.GreatestCommonDivisor(_drawStep, _drawRound) != 1)
-            throw Bad($"a round of {_drawRound} slots that a step of {_drawStep} does not walk through");
+        (int Result, int Count)[] slots = [.. SampleGame.Array(draw, "outcomes").Select(o => (Int(o["result"], "result"), Int(o["count"], "count")))];
+        if (slots.Any(o => o.Result > 2)) throw Bad("an outcome past 2 (0 plain, 1 great, 2 greatest)");
+        var (step, start, round) = (Int(draw["step"], "step"), Int(draw["start"], "start"), slots.Sum(o => o.Count));
+        if (round == 0 || System.Numerics.BigInteger.GreatestCommonDivisor(step, round) != 1)
+            throw Bad($"a round of {round} slots that a step of {step} does not walk through");
+        (_drawSlots, _drawStep, _drawStart, _drawRound) = (slots, step, start, round);
     }
 
     // the outcome of a player's n-th draw

@@ -167,6 +167,29 @@ public partial class LocalServerChecks
             await RefusedAsync(account, Exec, form, Lumora.LocalServer.LocalGame.ResMalformed, names: field);
         }
 
+        public static TheoryData<string, string> BadDraws => new()
+        {
+            { "missing", "missing" }, { "{\"draw\": ", "not JSON" }, { "{}", "no \"draw\"" },
+            { "{\"draw\": {\"outcomes\": [{\"result\": 0, \"count\": 5}, {\"result\": 1, \"count\": 5}], \"step\": 5, \"start\": 0}}", "does not walk through" },
+            { "{\"draw\": {\"outcomes\": [{\"result\": 3, \"count\": 1}], \"step\": 1, \"start\": 0}}", "an outcome past 2" },
+            { "{\"draw\": {\"outcomes\": [{\"result\": 0, \"count\": -1}], \"step\": 1, \"start\": 0}}", "\"count\" is no count" },
+        };
+
+        /// <summary>A draw table the server cannot walk stops it naming the file and why; the draw it had stays.</summary>
+        [Theory]
+        [MemberData(nameof(BadDraws))]
+        public async Task A_draw_table_the_server_cannot_walk_is_refused_naming_the_file(string text, string why)
+        {
+            var file = Path.Combine(_data.FullName, "enhancement.json");
+            if (text != "missing") File.WriteAllText(file, text);
+            var e = Assert.Throws<InvalidDataException>(() => _host.Game.Game.UnitMode.LoadEnhancementDraw(file));
+            Assert.StartsWith(file + ": ", e.Message);
+            Assert.Contains(why, e.Message);
+            var account = await CombinerAsync();
+            var free = FreeUnits(Held(account));
+            await TakenAsync(Exec, Combined(free[0], [free[1]]));
+        }
+
         // the combine's draw as content/server/enhancement.json keeps it: the count of each outcome in a round of draws
         private static Dictionary<int, int> DrawCounts() =>
             JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "server", "enhancement.json")))!["draw"]!["outcomes"]!.AsArray()
