@@ -203,7 +203,7 @@ public sealed partial class SampleGame
         if (_premiumMissions.ContainsKey(id))
             for (var i = 0; i < PremiumChestCount; i++)
                 premium.Add(new JsonObject { ["type"] = 6, ["pid"] = 7, ["num"] = 1, ["box"] = 1 });
-        else Give((int)_missions.First(m => (int)m["m_id"]! == id)["p_id"]!, cards);
+        else Give((int)_missionById[id]["p_id"]!, cards);
         return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["err"] = 0, ["e_err"] = 0, ["p_err"] = 0, ["id"] = Ints(cards), ["gg_id"] = PickupGroups.GetValueOrDefault(id),

@@ -422,10 +422,7 @@ public sealed partial class ArenaMode(SampleGame host)
         if (battle is { Avenges: not 0 } && a.Log.FirstOrDefault(l => (long)l.Row["logid"]! == battle.Avenges) is { } avenged)
             avenged.Row["reve"] = 1;
         if (host.SocialMode.PlayerOf(userId) is { } defender && OtherAccounts().Contains(userId))
-        {
             WriteDefenceLog(userId, defender, won, battle, ownDefeats, tgtDefeats, fields == RevengeFormFields);
-            host.SocialMode.Touched(userId, defender);
-        }
         var answer = new JsonObject { ["res"] = 0, ["before_pt"] = before, ["after_pt"] = a.WinPt, ["medal"] = medal, ["add_medal"] = bonus };
         if (fields == MatchFormFields)
         {

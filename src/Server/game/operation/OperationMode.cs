@@ -355,7 +355,7 @@ public sealed partial class OperationMode(SampleGame host)
         // the first team goes onto one of the player's bases, a team with units
         if (remain.Length != ArenaMode.OperationTeamCount || !host.ArenaMode.OperationTeams.TryGetValue(pt, out var team) || team["unit"] is not JsonArray { Count: > 0 }
             || point < 1 || point > m.Point.Length || m.Point[point - 1] is not (4 or 6) || bp < 0)
-            throw new SampleGame.MalformedField("start");
+            throw new SampleGame.MalformedField("team or base of the start");
         if (_opQuests[qid].Type == OperationBossType)
         {
             // the big boss's sortie is one of the event's battle-point choices, at that choice's cost; a match resumed
@@ -400,7 +400,7 @@ public sealed partial class OperationMode(SampleGame host)
             || enemies.Keys.Concat(status.Keys).Any(e => !m.EnemyStatus.ContainsKey(e))
             || enemies.Values.Any(p => p < 1 || p > m.Point.Length) || status.Values.Any(s => s is not (0 or 2))
             || state.Sp < 0 || state.Kyo < 0 || state.Used < 0)
-            throw new SampleGame.MalformedField("map");
+            throw new SampleGame.MalformedField("teams, enemies or actions of the map");
         // an enemy is destroyed by a fight the server settled, never by the map's word
         if (status.Any(e => e.Value == 2 && m.EnemyStatus[e.Key] != 2)) throw new SampleGame.MalformedField("e_status");
         if (teams.Any(t => !MoveAllowed(m, t.Key, t.Value))) throw new SampleGame.MalformedField("p_point");
@@ -543,7 +543,7 @@ public sealed partial class OperationMode(SampleGame host)
         if (!m.InFight) return QuestMode.NoStart();
         var enemy = (int)(enemyId - OperationEnemyIdBase - qid * 100L);
         if (rslt is not (0 or 1) || enemyId - OperationEnemyIdBase - qid * 100L is < 0 or >= 100 || !m.EnemyStatus.ContainsKey(enemy) || damage < 0)
-            throw new SampleGame.MalformedField("battle");
+            throw new SampleGame.MalformedField("result, enemy or damage of the fight");
         // the fight is with an enemy the team could meet this turn: the team's walk from its saved point (a team sent
         // out since, from the player's base nearest the enemy), the enemy phase's moves (one a party) and the step of
         // the clash (an endless enemy comes back after it is destroyed, any other stays gone)
@@ -551,7 +551,7 @@ public sealed partial class OperationMode(SampleGame host)
         if (m.EnemyStatus[enemy] == 2 && !endless || !m.EnemyPoints.TryGetValue(enemy, out var at))
             throw new SampleGame.MalformedField("enemy_id");
         var from = m.TeamPoints.TryGetValue(pt, out var saved) ? saved : SentOutFrom(m, pt, at);
-        if (from is not { } start) throw new SampleGame.MalformedField("battle");
+        if (from is not { } start) throw new SampleGame.MalformedField("team of the fight");
         if (_opQuests[qid].Stage.Steps(start, at) > MoveBudget(m) + m.EnemyStatus.Count + 1) throw new SampleGame.MalformedField("enemy_id");
         m.InFight = false;
         foreach (var uid in destroyed) m.UnitsDown.Add(uid);

@@ -31,7 +31,7 @@ public sealed partial class SocialMode
         {
             var id = SampleGame.Int(r, "uid");
             if (!host.Player.Friends.Remove(id)) return GameAnswer.Head(res: ResNotFriend, msg: "not a friend");
-            if (PlayerOf(id) is { } other && other.Friends.Remove(CurrentUserId)) Touched(id, other);
+            PlayerOf(id)?.Friends.Remove(CurrentUserId);
             return GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(host.Player.Friends, friends: true) });
         });
     }

@@ -22,9 +22,6 @@ public sealed partial class SocialMode
     /// <summary>Finds another player's state by user id (the local server reads its store); null for none.</summary>
     public Func<long, PlayerState?>? FindPlayer { get; set; }
 
-    /// <summary>Called with every other player a call changed (the local server writes it back).</summary>
-    internal Action<long, PlayerState>? OtherPlayerChanged { get; set; }
-
     /// <summary>Players known to this process beside the current one (the fixed other player; tests add more).</summary>
     public Dictionary<long, PlayerState> OtherPlayers { get; } = new();
 
@@ -74,11 +71,6 @@ public sealed partial class SocialMode
         if (userId == CurrentUserId) return host.Player;
         if (OtherPlayers.TryGetValue(userId, out var p)) return p;
         return FindPlayer?.Invoke(userId);
-    }
-
-    internal void Touched(long userId, PlayerState p)
-    {
-        if (userId != CurrentUserId && !OtherPlayers.ContainsKey(userId)) OtherPlayerChanged?.Invoke(userId, p);
     }
 
     /// <summary>The emblems the player holds but has not opened the emblem list on since (the friend list's and the menu's badge).</summary>
@@ -135,7 +127,7 @@ public sealed partial class SocialMode
         {
             var id = SampleGame.Int(r, "user_id");
             if (!host.Player.Friends.Remove(id)) return GameAnswer.Head(res: ResNotFriend, msg: "not a friend");
-            if (PlayerOf(id) is { } other && other.Friends.Remove(CurrentUserId)) Touched(id, other);
+            PlayerOf(id)?.Friends.Remove(CurrentUserId);
             return GameAnswer.Ok();
         });
         on("game/FriendSearch.do", r =>
@@ -158,7 +150,6 @@ public sealed partial class SocialMode
                 if (host.Player.Offers.Contains(id) || other.Offers.Contains(CurrentUserId)) return GameAnswer.Head(res: ResOfferRefused, msg: "request not possible");
                 other.Offers.Add(CurrentUserId);
                 other.NewOffers.Add(CurrentUserId);
-                Touched(id, other);
             }
             return GameAnswer.Ok();
         });
@@ -247,7 +238,6 @@ public sealed partial class SocialMode
             other.Offers.Remove(CurrentUserId);
             other.NewOffers.Remove(CurrentUserId);
             if (!other.Friends.Contains(CurrentUserId)) other.Friends.Add(CurrentUserId);
-            Touched(id, other);
         }
     }
 

@@ -387,7 +387,6 @@ public sealed partial class SocialMode
         {
             joiner.GuildId = g.Id;
             DropRequests(userId);
-            Touched(userId, joiner);
         }
         return Answer(("mem_list", MemberRows(g)), ("req_list", Rows(g.Requests)));
     }
@@ -426,11 +425,7 @@ public sealed partial class SocialMode
         var viewer = OwnAuthority;
         if (viewer is not (RoleMaster or RoleSubMaster) || RoleOf(m) <= viewer) return GameAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         g.Members.Remove(m);
-        if (PlayerOf(userId) is { } gone && gone.GuildId == g.Id)
-        {
-            gone.GuildId = 0;
-            Touched(userId, gone);
-        }
+        if (PlayerOf(userId) is { } gone && gone.GuildId == g.Id) gone.GuildId = 0;
         return Answer(("mem_list", MemberRows(g)));
     }
 

@@ -243,6 +243,8 @@ public partial class LocalServerChecks
         if (theirs is not null && theirs != a) attacks.Add(new($"{name}: [{theirs}], another account's {kind ?? "user"}", f => f.Form.With(name, theirs), MustRefuse: owned, NoGain: none));
         string Never(string id) => (long.Parse(id, CultureInfo.InvariantCulture) + NeverHeld).ToString(CultureInfo.InvariantCulture);
         attacks.Add(new($"{name}: [{Never(a)}], an id never held", f => f.Form.With(name, Never(Mine(f, 0))), MustRefuse: owned, NoGain: none));
+        // a fair choice beside one never held: a list of owned things is refused whole, any other gains no more than the fair choice
+        attacks.Add(new($"{name}: [{a}, {Never(a)}], one held beside one never held", f => f.Form.With(name, Mine(f, 0), Never(Mine(f, 0))), MustRefuse: owned));
         attacks.Add(new($"{name}: [{a}] again, spent by the fair play", f => f.Form.With(name, Mine(f, 0)), NoGain: none, SpentFirst: true));
         // a list of owned things names one at least
         attacks.Add(new($"{name}: [], an empty list", f => f.Form.With(name), MustRefuse: owned, NoGain: none));
@@ -522,6 +524,25 @@ public partial class LocalServerChecks
 
     private static readonly Regex NotAmountLeaf = new(@"^(\w*id|\w*_id|\w*Id|\w*uid|\w*Uid|room|Room|kind|Kind|type|Type|leader|posi|for_user|ForUser|Target|Cap|\w*mind|\w*finish|\w*Last\w*(Quest|Boss)|Started|x|y|X|Y|CoopShip|Name|MainParty|GuildId)$");
 
+    // what a refusal's bracket names: "A sent field is wrong (uid).", "... (balance out of range)."
+    private static readonly Regex Bracket = new(@"[（(]([^（()）]*)[）)]");
+
+    /// <summary>
+    /// A refusal whose bracket names nothing the player can read: empty, padded, or a bare word that is no field of the
+    /// call's form (a number names an id, words name what was out of range).
+    /// </summary>
+    private static string? Unnamed(Endpoint e, JsonObject answer)
+    {
+        if ((int?)answer["res"] is null or 0 || (string?)answer["msg"] is not { } text) return null;
+        foreach (Match m in Bracket.Matches(text))
+        {
+            var named = m.Groups[1].Value;
+            if (named.Length == 0 || named != named.Trim() || named.All(c => char.IsAsciiLetter(c) || c == '_') && e.Form.All(f => f.Name != named))
+                return $"refused with \"{text}\", whose bracket names no field of the call nor what was wrong";
+        }
+        return null;
+    }
+
     /// <summary>What an attack did that no fair play does: a choice never offered taken, a balance past the fair
     /// grant, one below zero, a thing held twice.</summary>
     private static List<string> Faults(Attack attack, int? res, Dictionary<string, decimal> fair, Dictionary<string, decimal> before,
@@ -617,6 +638,7 @@ public partial class LocalServerChecks
                 var now = Whole(twin);
                 var found = Faults(attack, got, attack.NoGain ? [] : grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
                 if (answer is not null && Unread(answer) is { } unread) found.Add(unread);
+                if (answer is not null && Unnamed(e, answer) is { } unnamed) found.Add(unnamed);
                 if (attack.Holding is { } holding && now.Numbers.GetValueOrDefault(holding.Place) != holding.Lands)
                     found.Add($"{holding.Place} {now.Numbers.GetValueOrDefault(holding.Place)} (res {got}), where {holding.Lands} was due");
                 if (got is null) found.Insert(0, "no answer");

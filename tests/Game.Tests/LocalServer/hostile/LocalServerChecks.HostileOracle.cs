@@ -35,13 +35,15 @@ public partial class LocalServerChecks
         ["game/SellCard.do"] = ["game/UnitTop.do"],
         ["game/SellParts.do"] = ["game/UnitTop.do"],
         ["game/CardCombineExec.do"] = ["game/CardCombineTop.do", "game/CardCombineMatSelect.do"],
+        // the most missions a receive-all takes, which the list names
+        ["game/UserMissionAllGetPrize.do"] = ["game/UserMissionList.do"],
     };
 
     private static readonly Dictionary<string, Func<Fair, Before, List<Told>>> Oracle = new(StringComparer.Ordinal)
     {
         ["game/QuestResult.do"] = QuestGrant,
         ["game/UserMissionGetPrize.do"] = (f, b) => MissionGrant(f.Form.Values("id"), b),
-        ["game/UserMissionAllGetPrize.do"] = (f, b) => MissionGrant(f.Form.Values("ids"), b),
+        ["game/UserMissionAllGetPrize.do"] = (f, b) => MissionGrant([.. f.Form.Values("ids").Take((int?)b.Screen("game/UserMissionList.do")?["limit"] ?? int.MaxValue)], b),
         ["game/MultiBattleResult.do"] = CoopGrant,
         ["game/RaidResult.do"] = RaidGrant,
         ["game/PresentSell.do"] = PresentSaleGrant,
@@ -129,16 +131,17 @@ public partial class LocalServerChecks
         return told;
     }
 
-    // each mission the form names, reached and not yet received, is marked received and pays its prize pack (a
-    // premium mission of the base table pays its chests on the screen, not to the account)
+    // each mission the form names, in its order, that may be received then (not received, reached, released by the ones
+    // received before it) is marked received and pays its prize pack (a premium mission of the base table pays its
+    // chests on the screen, not to the account)
     private static List<Told> MissionGrant(List<string> ids, Before b)
     {
         var told = new List<Told> { new("ClaimedMissions#", 0, "the mission tables") };
-        foreach (var id in ids.Select(v => int.Parse(v, CultureInfo.InvariantCulture)).Distinct())
+        var claimed = new HashSet<int>(b.Player.ClaimedMissions);
+        foreach (var id in ids.Select(v => int.Parse(v, CultureInfo.InvariantCulture)))
         {
-            var mission = MissionTable.Value["mission"]!.AsArray().FirstOrDefault(m => (int)m!["m_id"]! == id)
-                ?? BaseTable.Value["mission_premium"]!.AsArray().FirstOrDefault(m => (int)m!["m_id"]! == id);
-            if (mission is null || b.Player.ClaimedMissions.Contains(id) || b.Player.MissionProgress.GetValueOrDefault(id) < (int)mission["c_val"]!) continue;
+            if (MissionRows().FirstOrDefault(m => (int)m["m_id"]! == id) is not { } mission || !Claimable(mission, b.Player, claimed)) continue;
+            claimed.Add(id);
             told.Add(new("ClaimedMissions#", 1, "the mission tables"));
             foreach (var (type, pid, num) in SampleGame.PrizePacks.GetValueOrDefault((int?)mission["p_id"] ?? 0, []))
                 told.Add(Prize(type, pid, num, $"the mission table's prize pack {(int)mission["p_id"]!}", b));
