@@ -20,9 +20,9 @@ public sealed partial class SampleGame
     /// <summary>What was received and sold, oldest first.</summary>
     public List<PlayerState.Present> PresentHistory => Player.PresentHistory;
 
-    /// <summary>Room for parts and VParts, and the most of one item a player may hold.</summary>
-    internal int PartsLimit { get; set; } = 50;
-    internal int VPartsLimit { get; set; } = 150;
+    /// <summary>The most of one item a player may hold.</summary>
+    // parts and VParts have the room the player's status declares (parts_max, vparts_max), which the shop extends:
+    // at fixed limits of their own the box told a player it showed room to that it was full
     internal int ItemCap { get; set; } = 999;
 
     /// <summary>Units whose first receipt brings a new pilot look.</summary>
@@ -162,7 +162,7 @@ public sealed partial class SampleGame
                     ReceivedCards.Add(p.Pid);
                     break;
                 case KindParts:
-                    room = UnitMode.Parts.Count + p.Num <= PartsLimit;
+                    room = UnitMode.Parts.Count + p.Num <= ShopMode.PartsMax;
                     if (!room) break;
                     for (var i = 0; i < p.Num; i++) UnitMode.Parts.Add(UnitMode.PartsRecord(NextUid(UnitMode.Parts, "uniq_id", 100_001), p.Pid, 0, 0, 0));
                     break;
@@ -173,7 +173,7 @@ public sealed partial class SampleGame
                         errVParts = 1;
                         break;
                     }
-                    room = UnitMode.VParts.Count + p.Num <= VPartsLimit && _vpartsMaster.ContainsKey(p.Pid);
+                    room = UnitMode.VParts.Count + p.Num <= ShopMode.VPartsMax && _vpartsMaster.ContainsKey(p.Pid);
                     if (!room) break;
                     var master = _vpartsMaster[p.Pid];
                     for (var i = 0; i < p.Num; i++)
@@ -252,7 +252,7 @@ public sealed partial class SampleGame
         if (attr < 1 || !_vpartsMaster.Values.Any(m => (int)m["attr"]! == attr && ((int?)m["set_lv"] ?? 1) == setLv)
             || !_vpartsMain.Any(m => (int)m["equip"]! == equip && (int)m["rarity"]! == rarity && (int)m["main_type"]! == mainType))
             return GameAnswer.Head(res: ResMalformed, msg: "no such attribute or main effect");
-        if (UnitMode.VParts.Count >= VPartsLimit) return GameAnswer.Head(res: ResMalformed, msg: "no room");
+        if (UnitMode.VParts.Count >= ShopMode.VPartsMax) return GameAnswer.Head(res: ResMalformed, msg: "no room");
         var v = NewVParts(master, attr, mainType);
         UnitMode.VParts.Add(v);
         Presents.Remove(p);
