@@ -6,7 +6,7 @@ import json, re, sys, os
 root = sys.argv[1]
 targets = [
     ("src/Server/game/Balances.cs", None),
-    ("src/Server/game/units/UnitMode.Enhancement.cs", ["UsableBase", "UsableMaterial", "MatSelect"]),
+    ("src/Server/game/units/UnitMode.Enhancement.cs", ["UsableBase", "UsableMaterial", "MatSelect", "Drawn"]),
     ("src/Server/game/units/UnitMode.Selling.cs", ["SellOwned", "SellCard"]),
     ("src/Server/game/SampleGame.Presents.cs", ["PresentRecv", "PresentSell"]),
     ("src/Server/game/SampleGame.Missions.cs", ["MissionGetPrize", "MissionAllGetPrize", "Claim", "MissionStatus"]),

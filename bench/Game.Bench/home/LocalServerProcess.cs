@@ -18,6 +18,9 @@ internal sealed class LocalServerProcess : IDisposable
     /// <summary>The bench program's first argument that runs it as the server's process.</summary>
     public const string Verb = "local-server-process";
 
+    /// <summary>An environment variable the server's process takes its count of players' lanes from (unset: the server's own).</summary>
+    public const string LanesVariable = "LUMORA_BENCH_LANES";
+
     private readonly Process _process;
     private readonly MemoryMappedFile _clockFile;
     private readonly MemoryMappedViewAccessor _clock;
@@ -122,7 +125,9 @@ internal sealed class LocalServerProcess : IDisposable
     {
         using var file = MemoryMappedFile.CreateFromFile(args[1], FileMode.Open, null, sizeof(long));
         using var clock = file.CreateViewAccessor(0, sizeof(long));
-        var host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = args[0] },
+        // the players' lanes are the server's own count unless a sitting sets another to weigh them
+        var lanes = int.TryParse(Environment.GetEnvironmentVariable(LanesVariable), CultureInfo.InvariantCulture, out var set) ? set : LocalServerSettings.DefaultLanes;
+        var host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = args[0], Lanes = lanes },
             () => new DateTimeOffset(clock.ReadInt64(0), TimeSpan.Zero), Console.Error.WriteLine).GetAwaiter().GetResult();
         // an hour into the raid's term (a week): the clock moves some 60 to 90 hours over a run, and the sample bosses
         // flee at the term's end

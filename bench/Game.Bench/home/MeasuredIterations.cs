@@ -15,6 +15,7 @@ internal sealed class MeasuredIterations(int measured, Func<(TimeSpan Processor,
 {
     // the process serving the calls: this one, unless the server runs in a process of its own
     private readonly Func<(TimeSpan Processor, TimeSpan Paused, int Collections, long Allocated)> _counters = counters ?? OwnCounters;
+    private readonly bool _serverApart = counters is not null;
 
     private static (TimeSpan, TimeSpan, int, long) OwnCounters()
     {
@@ -27,8 +28,10 @@ internal sealed class MeasuredIterations(int measured, Func<(TimeSpan Processor,
         public readonly List<(string Kind, double Ms)> Calls = [];
         public long Ticks;
         public readonly Dictionary<string, int> Refused = new(StringComparer.Ordinal);
-        public TimeSpan Processor, Paused;
+        public TimeSpan Processor, Paused, Clients;
         public int Collections;
+        // the machine's busy and total time over the iteration's calls, in /proc/stat's ticks (0 off Linux)
+        public long MachineBusy, MachineAll;
         public long Allocated;
     }
 
@@ -68,17 +71,49 @@ internal sealed class MeasuredIterations(int measured, Func<(TimeSpan Processor,
     public void Time(Action run)
     {
         var (processor, paused, collections, allocated) = _counters();
+        var clients = OwnProcessor();
+        var (busy, all) = MachineTicks();
         var started = Stopwatch.GetTimestamp();
         run();
         var ticks = Stopwatch.GetTimestamp() - started;
+        var (busyAfter, allAfter) = MachineTicks();
+        var clientsAfter = OwnProcessor();
         var after = _counters();
         lock (_done)
         {
+            _now.Clients += clientsAfter - clients;
+            _now.MachineBusy += busyAfter - busy;
+            _now.MachineAll += allAfter - all;
             _now.Ticks += ticks;
             _now.Processor += after.Processor - processor;
             _now.Paused += after.Paused - paused;
             _now.Collections += after.Collections - collections;
             _now.Allocated += after.Allocated - allocated;
+        }
+    }
+
+    private static TimeSpan OwnProcessor()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
+    }
+
+    /// <summary>
+    /// The whole machine's busy and total ticks so far, from /proc/stat's first line (user, nice, system, idle,
+    /// iowait, irq, softirq, steal: idle and iowait are the idle ones; guest time is in user already); (0, 0) off Linux.
+    /// </summary>
+    internal static (long Busy, long All) MachineTicks()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/stat").First();
+            var n = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Take(8).Select(t => long.Parse(t, CultureInfo.InvariantCulture)).ToArray();
+            var all = n.Sum();
+            return (all - n[3] - n[4], all);
+        }
+        catch (IOException)
+        {
+            return (0, 0);
         }
     }
 
@@ -100,6 +135,14 @@ internal sealed class MeasuredIterations(int measured, Func<(TimeSpan Processor,
         var refused = last.SelectMany(i => i.Refused).GroupBy(r => r.Key).Select(g => $"{g.Key} x{g.Sum(r => r.Value)} ({_firstRefusal[g.Key]})").ToList();
         line.Append(CultureInfo.InvariantCulture, $"; {(refused.Count == 0 ? "none" : string.Join(", ", refused))} refused");
         line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Processor.TotalMilliseconds) / calls:F2} ms of processor a call, {last.Sum(i => i.Processor.TotalMilliseconds) / Math.Max(1, ticks * 1000.0 / Stopwatch.Frequency):F1} cores");
+        // the whole machine beside the server: the bench's own process (its clients) and every core busy, so a sitting
+        // shows whether the server could have had more
+        var seconds = Math.Max(1e-9, ticks / (double)Stopwatch.Frequency);
+        var (busy, machine) = (last.Sum(i => i.MachineBusy), last.Sum(i => i.MachineAll));
+        var machineCores = machine == 0 ? double.NaN : busy / (double)machine * Environment.ProcessorCount;
+        if (_serverApart)
+            line.Append(CultureInfo.InvariantCulture, $"; the clients' process {last.Sum(i => i.Clients.TotalSeconds) / seconds:F1} cores");
+        line.Append(CultureInfo.InvariantCulture, $"; the machine {machineCores:F1} of {Environment.ProcessorCount} cores busy");
         // the serving process's: with the server in the bench's process its clients' allocations and pauses count too
         var paused = last.Sum(i => i.Paused.TotalMilliseconds);
         line.Append(CultureInfo.InvariantCulture, $"; {last.Sum(i => i.Collections)} collections, paused {paused / calls:F3} ms a call ({paused / Math.Max(1e-9, ticks * 1000.0 / Stopwatch.Frequency):P0} of the time), {last.Sum(i => i.Allocated) / 1024.0 / calls:F0} KB allocated a call");

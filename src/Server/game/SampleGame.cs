@@ -113,6 +113,7 @@ public sealed partial class SampleGame
         QuestMode.LoadUnitQuests(masterFolder);
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);
+        UnitMode.LoadEnhancementDraw(Path.Combine(contentRoot, "server", "enhancement.json"));
         UnitMode.LoadEvolutionTables(baseData);
         CoopMode.LoadCaptainRanges(baseData);
         foreach (var card in OtherCards) UnitMode.Settle(card);

@@ -31,6 +31,12 @@ public sealed partial class UnitMode
     /// <summary>When set, every enhancement has this outcome (0 plain, 1 great, 2 greatest) instead of the fixed draw.</summary>
     internal int? EnhanceResult { get; set; }
 
+    // the combine's draw (content/server/enhancement.json): each outcome's share of a round of slots; a player's n-th
+    // draw takes slot (n * step + start) mod the round, the step prime to the round, so any round of draws in a row
+    // holds each outcome its count of times
+    private (int Result, int Count)[] _drawSlots = [];
+    private int _drawStep, _drawStart, _drawRound;
+
     private sealed record UnitRow(int Id, int Group, int Rarity, int Role, int Exp, int ExpType, int[] Finishers, string Machine, string Pilot,
         int[] Starts, int[] Ends);
 
@@ -97,6 +103,31 @@ public sealed partial class UnitMode
 
     internal static IEnumerable<string> FinisherFields => FinisherChoices.Concat(SkillSlots);
 
+    /// <summary>Reads the combine's draw (content/server/enhancement.json); a table it cannot walk stops it naming the file and why, the draw it had kept.</summary>
+    public void LoadEnhancementDraw(string file)
+    {
+        InvalidDataException Bad(string why) => new($"{file}: {why}");
+        if (!File.Exists(file)) throw Bad("missing: the combine's draw needs it");
+        JsonObject draw;
+        try { draw = SampleGame.Read(file)["draw"] as JsonObject ?? throw Bad("no \"draw\""); }
+        catch (System.Text.Json.JsonException e) { throw Bad("not JSON: " + e.Message); }
+        int Int(JsonNode? n, string what) => n is JsonValue v && v.TryGetValue(out int x) && x >= 0 ? x : throw Bad($"\"{what}\" is no count");
+        (int Result, int Count)[] slots = [.. SampleGame.Array(draw, "outcomes").Select(o => (Int(o["result"], "result"), Int(o["count"], "count")))];
+        if (slots.Any(o => o.Result > 2)) throw Bad("an outcome past 2 (0 plain, 1 great, 2 greatest)");
+        var (step, start, round) = (Int(draw["step"], "step"), Int(draw["start"], "start"), slots.Sum(o => o.Count));
+        if (round == 0 || System.Numerics.BigInteger.GreatestCommonDivisor(step, round) != 1)
+            throw Bad($"a round of {round} slots that a step of {step} does not walk through");
+        (_drawSlots, _drawStep, _drawStart, _drawRound) = (slots, step, start, round);
+    }
+
+    // the outcome of a player's n-th draw
+    private int Drawn(long n)
+    {
+        var (slot, i) = ((n * _drawStep + _drawStart) % _drawRound, 0);
+        while (slot >= _drawSlots[i].Count) slot -= _drawSlots[i++].Count;
+        return _drawSlots[i].Result;
+    }
+
     private int ExpOf(int curve, int lv) => _curves[Math.Clamp(curve, 0, 2)].FirstOrDefault(r => r.Lv == lv).Exp;
 
     internal void InstallEnhancement(Action<string, Func<GameRequest, GameAnswer>> on)
@@ -152,7 +183,9 @@ public sealed partial class UnitMode
     private JsonObject UsableBase(long uid)
     {
         var b = CardOf(uid) ?? throw new Refused(ResBadBase, "unknown base");
-        if (N(b, "type") != 0 || !_unitRows.ContainsKey(N(b, "bid"))) throw new Refused(ResBadBase, "base is no unit");
+        // Stryker disable once String : a card's kind goes with its master id (the tables' ids lie apart), so a card read as of kind 0 is still refused unless the unit table holds its id
+        var kind = N(b, "type");
+        if (kind != 0 || !_unitRows.ContainsKey(N(b, "bid"))) throw new Refused(ResBadBase, "base is no unit");
         return b;
     }
 
@@ -160,6 +193,8 @@ public sealed partial class UnitMode
     {
         var m = CardOf(uid) ?? throw new Refused(ResBadMaterial, "unknown material");
         if (uid == baseUid || N(m, "is_lock") != 0 || N(m, "team") >= 1) throw new Refused(ResBadMaterial, "material not free");
+        // a unit or a reinforcement card feeds a unit; the material list offers no ship or support
+        if (N(m, "type") is not (0 or 3)) throw new Refused(ResBadMaterial, "material not free");
         return m;
     }
 
@@ -179,7 +214,7 @@ public sealed partial class UnitMode
             var gold = N(b, "lv") * EnhanceCost * mats.Count;
             var (exp, steps, points) = Gains(b, unit, mats);
             // the draw comes first: a great (1) or greatest (2) success multiplies the experience the materials bring
-            var result = execute ? EnhanceResult ?? ((host.Player.EnhanceDraws++ * 7 + 3) % 10) switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
+            var result = execute ? EnhanceResult ?? Drawn(host.Player.EnhanceDraws++) : 0;
             exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
             var lv = LevelAfter(b, unit, exp, limit);

@@ -582,9 +582,10 @@ public partial class LocalServerChecks
                     var reader = await TwinAsync(fixture);
                     var read = await StartAsync(e, reader, fixture);
                     var unread = Whole(reader);
-                    await SendAsync(e, read.Form);
+                    var (_, shows) = await SendAsync(e, read.Form);
                     if (Gains(unread.Numbers, Whole(reader).Numbers) is { Count: > 0 } changed)
                         faults.Add($"{e.Path} fair read: changed {string.Join(", ", changed.Take(4).Select(g => $"{g.Key} {g.Value:+0;-0}"))}");
+                    if (Undeclared(e, shows) is { } lost) faults.Add($"{e.Path} fair read: {lost}");
                 }
                 continue;
             }
@@ -606,10 +607,7 @@ public partial class LocalServerChecks
             // a read is not attacked; a call given a road is, though its fair play grants the account nothing (the
             // chat's lines live in the server's rooms): its attacks may grant nothing either
             if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path)) continue;
-            // the answer's keys are the client's: one its response does not read is a value lost on the way
-            if ((told ?? []).Select(kv => kv.Key).Where(k => k is not ("res" or "msg") && !e.Keys.Contains(k) && !UndeclaredKeys.GetValueOrDefault(e.Path, "").Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains(k)).ToList()
-                is { Count: > 0 } undeclared)
-                faults.Add($"{e.Path} fair play: the answer names {string.Join(", ", undeclared.Select(k => $"\"{k}\""))}, which the call's definition does not declare");
+            if (Undeclared(e, told) is { } undeclared) faults.Add($"{e.Path} fair play: {undeclared}");
             report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
             // the fair grant is the tables' where they tell it: the attacks are judged against it
             if (held is not null)
@@ -648,6 +646,11 @@ public partial class LocalServerChecks
         }
         return (report, faults, unattacked);
     }
+
+    // the answer's keys are the client's: one its response does not read is a value lost on the way
+    private static string? Undeclared(Endpoint e, JsonObject? answer) =>
+        (answer ?? []).Select(kv => kv.Key).Where(k => k is not ("res" or "msg") && !e.Keys.Contains(k) && !UndeclaredKeys.GetValueOrDefault(e.Path, "").Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains(k)).ToList()
+            is { Count: > 0 } undeclared ? $"the answer names {string.Join(", ", undeclared.Select(k => $"\"{k}\""))}, which the call's definition does not declare" : null;
 
     // the hostile client's calls, shared out over cases of their own server each
     [Lumora.Tests.Shards.ShareCases]

@@ -272,17 +272,9 @@ public partial class LocalServerChecks
         var shown = new Lumora.Api.SSvCard { type = (int)card["type"]!, lv = (int)card["lv"]!, skl_lv = (int?)card["skl_lv"] ?? 0 };
         var materials = Ids(f, "mat").Count();
         var price = Lumora.Screens.Growth.EnhancedSynthesizationContorller.NeededMoney(shown, (int)b.Screen("game/CardCombineTop.do")!["cost"]!, materials);
-        // the experience the materials bring the base: each unit's of its master row and a thousand a level past the
-        // first, a reinforcement card's of its row, at 0.6 for a role other than the base's, times the rate of the
-        // outcome the answer names (a share rounds down, so each material may bring one less)
-        var role = UnitRows.Value.GetValueOrDefault((int)card["bid"]!).Role;
-        var exp = 0.0;
-        foreach (var m in Ids(f, "mat").Select(id => b.Player.Cards.First(c => (long?)c["uniq_id"] == id)))
-        {
-            var (mine, e) = (int)m["type"]! == 0 && UnitRows.Value.TryGetValue((int)m["bid"]!, out var row) ? (row.Role, row.Exp + 1000.0 * ((int)m["lv"]! - 1))
-                : ReinforceRows.Value.TryGetValue((int)m["bid"]!, out var rein) ? rein : (-1, 0.0);
-            exp += mine == role || (int)m["type"]! != 0 && mine == 5 ? e : e * 0.6;
-        }
+        // the experience the materials bring the base times the rate of the outcome the answer names (a share rounds
+        // down, so each material may bring one less)
+        var exp = MaterialExp(UnitRows.Value.GetValueOrDefault((int)card["bid"]!).Role, Ids(f, "mat").Select(id => b.Player.Cards.First(c => (long?)c["uniq_id"] == id)));
         var rate = (int?)f.Answer?["result"] switch { 1 => (double?)f.Answer!["rate_s2"] ?? 1, 2 => (double?)f.Answer!["rate_s3"] ?? 1, _ => 1.0 };
         var most = (long)Math.Floor(exp * rate);
         List<Told> told = [new("Gold", -price, "the combine screen's price"), new("Cards#", -materials, "the materials combined"),
@@ -295,6 +287,21 @@ public partial class LocalServerChecks
             told.Add(new($"Cards[{uid}].limit", (int)preview["limit"]!, "the combine's preview"));
         }
         return told;
+    }
+
+    // the experience materials bring a base of a role: each unit's of its master row and a thousand a level past the
+    // first, a reinforcement card's of its row, at 0.6 for a role other than the base's (a reinforcement card of role 5
+    // suits any)
+    private static double MaterialExp(int role, IEnumerable<JsonObject> materials)
+    {
+        var exp = 0.0;
+        foreach (var m in materials)
+        {
+            var (mine, e) = (int)m["type"]! == 0 && UnitRows.Value.TryGetValue((int)m["bid"]!, out var row) ? (row.Role, row.Exp + 1000.0 * ((int)m["lv"]! - 1))
+                : ReinforceRows.Value.TryGetValue((int)m["bid"]!, out var rein) ? rein : (-1, 0.0);
+            exp += mine == role || (int)m["type"]! != 0 && mine == 5 ? e : e * 0.6;
+        }
+        return exp;
     }
 
     // the unit table's role and material experience by unit id, and the reinforcement table's
