@@ -86,6 +86,7 @@ public sealed partial class UnitMode
         bool ring)
     {
         if (Balances.HeldOnce(r, field, owned, o => (long)o[idKey]!) is not { } sold) return GameAnswer.Head(res: ResSellNotHeld, msg: "not held");
+        // Stryker disable once NullCoalescing : a part or VParts carries unit_id, a pilot chip unit_uid, never both
         if (sold.Any(o => (long?)(o["unit_id"] ?? o["unit_uid"]) > 0)) return GameAnswer.Head(res: worn, msg: "on a unit");
         var before = host.Gold;
         var (rings, gold) = (0L, 0L);
@@ -95,6 +96,7 @@ public sealed partial class UnitMode
             (rings, gold) = (rings + pr, gold + pg);
         }
         // the sums are checked before anything leaves the account
+        // Stryker disable once Conditional : pilot chips and VParts are priced without ring chips, and no chips stay none
         var chips = ring ? Chips(rings) : 0;
         var (goldAfter, ringsAfter) = (Balances.Add(host.Gold, gold), Balances.Add(host.ShopMode.TraderCurrency.GetValueOrDefault(RingItem), chips));
         foreach (var o in sold) owned.Remove(o);
@@ -141,6 +143,7 @@ public sealed partial class UnitMode
         host.Gold = goldAfter;
         currency[RingItem] = ringsAfter;
         currency[SsChipItem] = ssAfter;
+        // Stryker disable once Equality : no kits leave the count as it was (an entry of 0 is what a spent item leaves too)
         if (kits > 0) host.Items[KiwamiKit] = (int)kitsAfter;
         var answer = Balance(before);
         answer["get_ring"] = chips;
