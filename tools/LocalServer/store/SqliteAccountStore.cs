@@ -24,10 +24,10 @@ public sealed partial class SqliteAccountStore : IAccountStore
         _ = raw.sqlite3_config(raw.SQLITE_CONFIG_MEMSTATUS, 0);
     }
 
-    /// <summary>Opens (or makes) the database file and brings its schema to <paramref name="upTo"/> (the latest by default).</summary>
     /// <summary>How long a statement waits, in SQLite, for a lock another connection holds before it fails busy.</summary>
     public const int BusyWaitMs = 5000;
 
+    /// <summary>Opens (or makes) the database file and brings its schema to <paramref name="upTo"/> (the latest by default).</summary>
     public SqliteAccountStore(string file, int? upTo = null)
     {
         File = file;
