@@ -921,9 +921,10 @@ public sealed partial class EventMode
         if (boss.Attackers.All(a => a.UserId != host.SocialMode.CurrentUserId)) return EventRefused(ResRaidNotInRecord, "the player did not attack the boss");
         var mine = OwnDamage(boss);
         var (found, best) = (FoundBy(boss, host.SocialMode.CurrentUserId), RaidMvp(boss) == host.SocialMode.CurrentUserId);
-        var coins = 10 + (found ? 5 : 0) + (best ? 5 : 0);
+        // the attack's coins, the discovery's to the finder alone, the best fighter's to it alone
+        var (attackCoins, discoverCoins, mvpCoins) = (10, found ? 5 : 0, best ? 5 : 0);
         // the coins a first claim brings are checked against the balance before the claim is kept
-        var chipsAfter = host.RaidMode.RaidBossStore.Claimed(boss.Id, host.SocialMode.CurrentUserId) ? host.ShopMode.RaidChipsHeld : Balances.Add(host.ShopMode.RaidChipsHeld, coins);
+        var chipsAfter = host.RaidMode.RaidBossStore.Claimed(boss.Id, host.SocialMode.CurrentUserId) ? host.ShopMode.RaidChipsHeld : Balances.Add(host.ShopMode.RaidChipsHeld, attackCoins + discoverCoins + mvpCoins);
         // the discovery's and the best fighter's shares join the ranking with the account's one claim, so the total
         // shown after them holds them
         var first = host.RaidMode.RaidBossStore.Claim(boss.Id, host.SocialMode.CurrentUserId);
@@ -938,8 +939,7 @@ public sealed partial class EventMode
             .ToArray();
         var chain = first && ChainBoss(boss) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
         var answer = Ok(("boss_id", boss.Id), ("raid_rank", raidRank), ("reward", new JsonArray()),
-            // the discovery's go to the finder alone, the best fighter's to it alone
-            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = found ? 5 : 0, ["mvp"] = best ? 5 : 0, ["usr_total"] = host.Player.RaidPoints }),
+            ("coin", new JsonObject { ["attack"] = attackCoins, ["discover"] = discoverCoins, ["mvp"] = mvpCoins, ["usr_total"] = host.Player.RaidPoints }),
             ("pt", new JsonObject { ["attack"] = (int)Math.Min(int.MaxValue, mine / RaidPointsPerDamage), ["discover"] = found ? RaidDiscoverPoints : 0,
                 ["mvp"] = best ? RaidMvpPoints : 0, ["usr_total"] = host.Player.RaidPoints }),
             ("not_friend", new JsonArray(notFriends)),
