@@ -17,11 +17,8 @@ internal sealed class MeasuredIterations(int measured, Func<(TimeSpan Processor,
     private readonly Func<(TimeSpan Processor, TimeSpan Paused, int Collections, long Allocated)> _counters = counters ?? OwnCounters;
     private readonly bool _serverApart = counters is not null;
 
-    private static (TimeSpan, TimeSpan, int, long) OwnCounters()
-    {
-        using var process = Process.GetCurrentProcess();
-        return (process.TotalProcessorTime, GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.GetTotalAllocatedBytes());
-    }
+    private static (TimeSpan, TimeSpan, int, long) OwnCounters() =>
+        (OwnProcessor(), GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.GetTotalAllocatedBytes());
 
     private sealed class Iteration
     {

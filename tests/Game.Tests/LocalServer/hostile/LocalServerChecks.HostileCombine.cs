@@ -29,8 +29,6 @@ public partial class LocalServerChecks
             });
         }
 
-        private PlayerState Held(string account) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player);
-
         private string Kept(string account) => _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Text);
 
         private static JsonObject Card(PlayerState p, long uid) => p.Cards.Single(c => (long)c["uniq_id"]! == uid);
@@ -106,7 +104,7 @@ public partial class LocalServerChecks
         {
             long named = 0;
             var account = await CombinerAsync(p => named = Add(p, kind, [unknownUnit ? UnitRows.Value.Keys.Max() + 1 : (int)p.Cards.First(c => (int)c["type"]! == kind)["bid"]!])[0]);
-            var held = Held(account);
+            var held = Stored(account);
             var free = FreeUnits(held);
             var (baseUid, mats) = role == "base" ? (named, free.Take(2).ToList()) : (free[0], [named]);
             var form = Combined(baseUid, mats);
@@ -121,7 +119,7 @@ public partial class LocalServerChecks
             var price = await PriceAsync(Card(held, baseUid), mats.Count);
             await TakenAsync(Preview, form);
             await TakenAsync(Exec, form);
-            var after = Held(account);
+            var after = Stored(account);
             Assert.Equal(held.Gold - price, after.Gold);
             Assert.Equal(held.Cards.Count - mats.Count, after.Cards.Count);
             Assert.DoesNotContain(after.Cards, c => mats.Contains((long)c["uniq_id"]!));
@@ -136,7 +134,7 @@ public partial class LocalServerChecks
         {
             var mats = new List<long>();
             var account = await CombinerAsync(p => mats = Add(p, GameDef.CARD_TYPE_UNIT, Enumerable.Repeat((int)Card(p, FreeUnits(p)[1])["bid"]!, count)));
-            var held = Held(account);
+            var held = Stored(account);
             var baseUid = FreeUnits(held)[0];
             var form = Combined(baseUid, mats);
             if (count > Combine.MATERIAL_SELECT_MAX)
@@ -148,7 +146,7 @@ public partial class LocalServerChecks
             var price = await PriceAsync(Card(held, baseUid), count);
             await TakenAsync(Preview, form);
             await TakenAsync(Exec, form);
-            var after = Held(account);
+            var after = Stored(account);
             Assert.Equal(held.Gold - price, after.Gold);
             Assert.Equal(held.Cards.Count - count, after.Cards.Count);
         }
@@ -161,7 +159,7 @@ public partial class LocalServerChecks
         public async Task A_base_or_material_that_is_no_number_is_refused_naming_the_field(string field, string value)
         {
             var account = await CombinerAsync();
-            var free = FreeUnits(Held(account));
+            var free = FreeUnits(Stored(account));
             var form = field == "mat" ? Combined(free[0], [free[1]]) + "&mat=" + value : $"uniq_id={value}&mat={free[1]}";
             await RefusedAsync(account, Preview, form, Lumora.LocalServer.LocalGame.ResMalformed, names: field);
             await RefusedAsync(account, Exec, form, Lumora.LocalServer.LocalGame.ResMalformed, names: field);
@@ -186,7 +184,7 @@ public partial class LocalServerChecks
             Assert.StartsWith(file + ": ", e.Message);
             Assert.Contains(why, e.Message);
             var account = await CombinerAsync();
-            var free = FreeUnits(Held(account));
+            var free = FreeUnits(Stored(account));
             await TakenAsync(Exec, Combined(free[0], [free[1]]));
         }
 
@@ -282,14 +280,14 @@ public partial class LocalServerChecks
                 units = Add(p, GameDef.CARD_TYPE_UNIT, Enumerable.Repeat((int)peer[0]!, draws));
                 reinforcements = Add(p, GameDef.CARD_TYPE_REINFORCE, Enumerable.Range(0, 2 * draws).Select(i => chips[i % chips.Count]));
             });
-            var row = UnitTable.Value[(int)Card(Held(account), baseUid)["bid"]!];
+            var row = UnitTable.Value[(int)Card(Stored(account), baseUid)["bid"]!];
             var outcomes = new List<int>();
             for (var i = 0; i < draws; i++)
             {
                 // one to three materials: reinforcement cards of the table's rows in turn, and a unit every other time
                 List<long> mats = [.. reinforcements.Skip(2 * i).Take(i % 3 == 2 ? 2 : 1), .. units.Skip(i).Take(i % 2)];
                 var form = Combined(baseUid, mats);
-                var held = Held(account);
+                var held = Stored(account);
                 var (was, fed) = (Card(held, baseUid), mats.Select(m => Card(held, m)).ToList());
                 var price = await PriceAsync(was, mats.Count);
                 var preview = await SendAsync(Preview, form);
@@ -298,7 +296,7 @@ public partial class LocalServerChecks
                 Assert.Equal(0, (int)answer["res"]!);
                 var result = (int)answer["result"]!;
                 outcomes.Add(result);
-                var after = Held(account);
+                var after = Stored(account);
                 var now = Card(after, baseUid);
                 var step = $"combine {i + 1} ({form}, outcome {result})";
                 Assert.True(held.Gold - price == after.Gold, $"{step}: paid {held.Gold - after.Gold}, where the screen shows {price}");
