@@ -4,26 +4,19 @@ namespace Lumora.Tests;
 
 /// <summary>
 /// A file is named after the first type it declares: "QuestMode.cs" opens with <c>QuestMode</c>, a partial file takes
-/// its concern after a dot ("QuestMode.Helpers.cs"). A file of top-level
-/// statements declares no type and is free. Generated code is the generator's to name.
+/// its concern after a dot ("QuestMode.Helpers.cs"). Every folder of the repository is read, no room exempt. A file of
+/// top-level statements declares no type and is free. Generated code is the generator's to name.
 /// </summary>
 public class FileNameTests
 {
+    // trees that must turn up among the folders read, so a moved root cannot leave the census reading nothing
     private static readonly string[] s_trees = ["src", "tools", "bench", "tests"];
 
-    // Rooms still holding files of several types, whose first is not the file's own; each entry goes when its room is
-    // sorted (the census fails on an entry whose room has nothing left to sort, so the list cannot go stale).
-    private static readonly (string Room, string Reason)[] s_unsorted =
+    // Files held back while another change splits them, each with its reason; an entry goes when its file is named after
+    // its first type or is gone (the census fails on such an entry, so the list cannot go stale).
+    private static readonly (string File, string Reason)[] s_heldBack =
     [
-        ("src/Engine", "files of an enum or a record beside the type they serve (Core/Types.cs, Input/Touch.cs)"),
-        ("src/Widgets", "files of a widget's enums before the widget (Events/UIButton.cs, Text/UILabel.cs)"),
-        ("src/Game", "files grouping several classes of a screen or a battle part (debug/scenes, screens/inventory/trader)"),
-        ("bench/Game.Bench", "files of several benches of one screen (ReaderSizeBench.cs, events/EventTopBench.cs)"),
-        ("tests/Game.Tests", "fixture classes ahead of their tests (screens/home/mypage/HomeSceneTests.cs)"),
-        ("tests/Engine.Tests", "fixture classes ahead of their tests (Hosting/TapScriptTests.cs)"),
-        ("tests/Desktop.Tests", "the assembly's collection ahead of its set-up (TestAssembly.cs)"),
-        ("tests/Widgets.Tests", "the event recorder's file (Recorder.cs)"),
-        ("tests/Shared", "helpers linked into several test projects (DrawnAsserts.cs, TestShards.cs)"),
+        ("src/Widgets/Text/UILabel.cs", "being split"),
     ];
 
     // a declaration opens its line, after any attributes and modifiers
@@ -49,27 +42,32 @@ public class FileNameTests
     {
         var root = BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
         string rel(string path) => Path.GetRelativePath(root, path).Replace('\\', '/');
-        string? room(string file) => s_unsorted.Select(u => u.Room).FirstOrDefault(r => file.StartsWith(r + "/", StringComparison.Ordinal));
-        var files = s_trees.SelectMany(t => Directory.EnumerateFiles(Path.Combine(root, t), "*.cs", SearchOption.AllDirectories))
+        static bool handWritten(string file) =>
+            !file.Split('/').Any(part => part is "bin" or "obj" or "generated" || part.StartsWith('.')) && !file.EndsWith(".g.cs", StringComparison.Ordinal);
+        var files = Directory.EnumerateDirectories(root)
+            .Where(t => handWritten(rel(t)))
+            .SelectMany(t => Directory.EnumerateFiles(t, "*.cs", SearchOption.AllDirectories))
             .Select(rel)
-            .Where(f => !f.Split('/').Any(part => part is "bin" or "obj" or "generated" || part.StartsWith('.')) && !f.EndsWith(".g.cs", StringComparison.Ordinal))
+            .Where(handWritten)
             .Order(StringComparer.Ordinal)
             .ToList();
+        var trees = files.Select(f => f.Split('/')[0]).ToHashSet();
+        foreach (var tree in s_trees) Assert.Contains(tree, trees);
         Assert.Contains("src/Server/game/quests/QuestMode.cs", files);
 
         var misnamed = new List<string>();
-        var unsortedLeft = new HashSet<string>();
+        var heldBackLeft = new HashSet<string>();
         foreach (var file in files)
         {
             var type = FirstType(File.ReadAllText(Path.Combine(root, file)));
             if (type is null || NamedAfter(Path.GetFileName(file), type)) continue;
-            if (room(file) is { } r) unsortedLeft.Add(r);
+            if (s_heldBack.Any(h => h.File == file)) heldBackLeft.Add(file);
             else misnamed.Add($"{file} declares {type} first");
         }
         Assert.True(misnamed.Count == 0, "files not named after their first type (name the file after it, or put its own type first):\n"
             + string.Join("\n", misnamed));
-        var sorted = s_unsorted.Select(u => u.Room).Where(r => !unsortedLeft.Contains(r)).ToList();
-        Assert.True(sorted.Count == 0, "rooms now named after their types (take them off the list):\n" + string.Join("\n", sorted));
+        var stale = s_heldBack.Select(h => h.File).Where(f => !heldBackLeft.Contains(f)).ToList();
+        Assert.True(stale.Count == 0, "held-back files now named after their type or gone (take them off the list):\n" + string.Join("\n", stale));
     }
 
     [Theory]

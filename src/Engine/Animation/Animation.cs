@@ -1,13 +1,5 @@
 namespace Lumora.Engine;
 
-public enum QueueMode
-{
-    /// <summary>Starts when nothing else of this animation plays any more.</summary>
-    CompleteOthers,
-    /// <summary>Starts at once (as a play from the start).</summary>
-    PlayNow,
-}
-
 /// <summary>
 /// The clip animation component: named clip states in a fixed order (the order clips were added in), advanced once
 /// per frame in the animation phase on scaled time (or unscaled with <see cref="UseUnscaledTime"/>).
@@ -606,6 +598,14 @@ public sealed class Animation : Component
             default: p.Z = v; break;
         }
     }
+}
+
+public enum QueueMode
+{
+    /// <summary>Starts when nothing else of this animation plays any more.</summary>
+    CompleteOthers,
+    /// <summary>Starts at once (as a play from the start).</summary>
+    PlayNow,
 }
 
 /// <summary>

@@ -2,78 +2,6 @@ using System.Numerics;
 
 namespace Lumora.Engine;
 
-/// <summary>What a clip state does when its time reaches an end of the clip.</summary>
-public enum WrapMode
-{
-    /// <summary>The clip's own mode; a clip whose mode is also Default plays once.</summary>
-    Default = 0,
-    /// <summary>Shows the end pose, then stops and rewinds (to 0 going forward, to the length going backward).</summary>
-    Once = 1,
-    /// <summary>Starts over from the other end.</summary>
-    Loop = 2,
-    /// <summary>Turns round at each end by negating the state's speed.</summary>
-    PingPong = 4,
-    /// <summary>Holds the end pose and keeps playing.</summary>
-    ClampForever = 8,
-}
-
-/// <summary>The property a clip curve drives.</summary>
-public enum ClipProperty
-{
-    /// <summary>Local position; axis 0..2 = x, y, z.</summary>
-    Position,
-    /// <summary>Local scale; axis 0..2.</summary>
-    Scale,
-    /// <summary>Local Euler angles in degrees; axis 0..2.</summary>
-    Rotation,
-    /// <summary>Colour of the first <see cref="IAnimatedColor"/> component; axis 0..3 = r, g, b, a.</summary>
-    Color,
-    /// <summary>Alpha of the first <see cref="IAnimatedColor"/> component.</summary>
-    Alpha,
-    /// <summary>The object's own active flag: on while the stepped value is 0.5 or more.</summary>
-    Active,
-}
-
-/// <summary>A component whose colour a clip can drive (widgets and panels implement it).</summary>
-public interface IAnimatedColor
-{
-    Color AnimatedColor { get; set; }
-}
-
-/// <summary>One curve of a clip: a property of the object at <see cref="Path"/> below the animated object.</summary>
-public sealed class ClipCurve
-{
-    public ClipCurve(string path, ClipProperty property, int axis, Curve curve)
-    {
-        Path = path ?? "";
-        Property = property;
-        Axis = axis;
-        Curve = curve;
-    }
-
-    /// <summary>Child path from the animated object ("" for the object itself).</summary>
-    public string Path { get; }
-    public ClipProperty Property { get; }
-    public int Axis { get; }
-    public Curve Curve { get; }
-}
-
-/// <summary>A timed call: at <see cref="Time"/> the method <see cref="Function"/> is sent to the animated object.</summary>
-public sealed class ClipEvent
-{
-    public ClipEvent(float time, string function, object? parameter)
-    {
-        Time = time;
-        Function = function;
-        Parameter = parameter;
-    }
-
-    public float Time { get; }
-    public string Function { get; }
-    /// <summary>The one argument (none, a number, a string or an engine object); passed as a message argument.</summary>
-    public object? Parameter { get; }
-}
-
 /// <summary>
 /// Our small clip format, built in code: a name, a length, a wrap mode, curves and timed events.
 /// Clips are shared by every state that plays them and are not changed while playing.
@@ -185,6 +113,78 @@ public sealed class AnimationClip
     }
 
     public override string ToString() => $"AnimationClip({Name}, {Length}s, {WrapMode})";
+}
+
+/// <summary>What a clip state does when its time reaches an end of the clip.</summary>
+public enum WrapMode
+{
+    /// <summary>The clip's own mode; a clip whose mode is also Default plays once.</summary>
+    Default = 0,
+    /// <summary>Shows the end pose, then stops and rewinds (to 0 going forward, to the length going backward).</summary>
+    Once = 1,
+    /// <summary>Starts over from the other end.</summary>
+    Loop = 2,
+    /// <summary>Turns round at each end by negating the state's speed.</summary>
+    PingPong = 4,
+    /// <summary>Holds the end pose and keeps playing.</summary>
+    ClampForever = 8,
+}
+
+/// <summary>The property a clip curve drives.</summary>
+public enum ClipProperty
+{
+    /// <summary>Local position; axis 0..2 = x, y, z.</summary>
+    Position,
+    /// <summary>Local scale; axis 0..2.</summary>
+    Scale,
+    /// <summary>Local Euler angles in degrees; axis 0..2.</summary>
+    Rotation,
+    /// <summary>Colour of the first <see cref="IAnimatedColor"/> component; axis 0..3 = r, g, b, a.</summary>
+    Color,
+    /// <summary>Alpha of the first <see cref="IAnimatedColor"/> component.</summary>
+    Alpha,
+    /// <summary>The object's own active flag: on while the stepped value is 0.5 or more.</summary>
+    Active,
+}
+
+/// <summary>A component whose colour a clip can drive (widgets and panels implement it).</summary>
+public interface IAnimatedColor
+{
+    Color AnimatedColor { get; set; }
+}
+
+/// <summary>One curve of a clip: a property of the object at <see cref="Path"/> below the animated object.</summary>
+public sealed class ClipCurve
+{
+    public ClipCurve(string path, ClipProperty property, int axis, Curve curve)
+    {
+        Path = path ?? "";
+        Property = property;
+        Axis = axis;
+        Curve = curve;
+    }
+
+    /// <summary>Child path from the animated object ("" for the object itself).</summary>
+    public string Path { get; }
+    public ClipProperty Property { get; }
+    public int Axis { get; }
+    public Curve Curve { get; }
+}
+
+/// <summary>A timed call: at <see cref="Time"/> the method <see cref="Function"/> is sent to the animated object.</summary>
+public sealed class ClipEvent
+{
+    public ClipEvent(float time, string function, object? parameter)
+    {
+        Time = time;
+        Function = function;
+        Parameter = parameter;
+    }
+
+    public float Time { get; }
+    public string Function { get; }
+    /// <summary>The one argument (none, a number, a string or an engine object); passed as a message argument.</summary>
+    public object? Parameter { get; }
 }
 
 /// <summary>Clips the client's templates share.</summary>

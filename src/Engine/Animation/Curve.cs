@@ -1,22 +1,5 @@
 namespace Lumora.Engine;
 
-/// <summary>One key of a <see cref="Curve"/>: a value at a time with the slopes on either side.</summary>
-public struct Keyframe
-{
-    public float Time;
-    public float Value;
-    public float InTangent;
-    public float OutTangent;
-
-    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
-    {
-        Time = time;
-        Value = value;
-        InTangent = inTangent;
-        OutTangent = outTangent;
-    }
-}
-
 /// <summary>
 /// A float over time from sorted keys, cubic Hermite between neighbouring keys. Before the first key it holds the
 /// first value, after the last key the last value. An infinite tangent makes that segment a step.
@@ -108,5 +91,22 @@ public sealed class Curve
         var v = keys[0].Value;
         for (var i = 0; i < keys.Length && keys[i].Time <= time; i++) v = keys[i].Value;
         return v;
+    }
+}
+
+/// <summary>One key of a <see cref="Curve"/>: a value at a time with the slopes on either side.</summary>
+public struct Keyframe
+{
+    public float Time;
+    public float Value;
+    public float InTangent;
+    public float OutTangent;
+
+    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
+    {
+        Time = time;
+        Value = value;
+        InTangent = inTangent;
+        OutTangent = outTangent;
     }
 }

@@ -1,19 +1,5 @@
 namespace Lumora.Engine;
 
-/// <summary>The ten categories of the sound project every cue sheet is made for; each has a volume and a mute flag.</summary>
-public static class AudioCategories
-{
-    public static readonly IReadOnlyList<string> Names = new[]
-    {
-        "BGM", "SECommon", "SEBattleAttack", "SEBattleAttackHit", "SEBattleSkill", "SEBattleSkillHit",
-        "SEBattleMove", "SEBattleAvoid", "SEBattleGuard", "Voice",
-    };
-
-    public static bool IsKnown(string? name) => name is not null && Names.Contains(name);
-}
-
-public enum SoundStatus { Stop, Playing, PlayEnd, Error }
-
 /// <summary>
 /// The audio middleware: the initialised flag, the output, the cue sheets held by name, and the volume and mute of
 /// each category, applied at once to what plays. Cues are played by <see cref="SoundSource"/> components. A cue that
@@ -145,6 +131,20 @@ public static class AudioMiddleware
 
     private static void StopAll() => AudioPlaybacks.Of(World.Current).StopAll();
 }
+
+/// <summary>The ten categories of the sound project every cue sheet is made for; each has a volume and a mute flag.</summary>
+public static class AudioCategories
+{
+    public static readonly IReadOnlyList<string> Names = new[]
+    {
+        "BGM", "SECommon", "SEBattleAttack", "SEBattleAttackHit", "SEBattleSkill", "SEBattleSkillHit",
+        "SEBattleMove", "SEBattleAvoid", "SEBattleGuard", "Voice",
+    };
+
+    public static bool IsKnown(string? name) => name is not null && Names.Contains(name);
+}
+
+public enum SoundStatus { Stop, Playing, PlayEnd, Error }
 
 /// <summary>The cues playing in a world: they end on the clock, follow volume changes and are stopped with their source or sheet.</summary>
 internal sealed class AudioPlaybacks

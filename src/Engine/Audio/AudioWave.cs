@@ -3,8 +3,6 @@ using NVorbis;
 
 namespace Lumora.Engine;
 
-public enum WaveKind { Wav, Ogg }
-
 /// <summary>
 /// One wave of a cue sheet: a PCM WAV file (8 or 16 bit) or an Ogg Vorbis file, checked when it is read. WAV samples
 /// are unpacked at once; Ogg stays compressed and is decoded while it plays (or all at once by <see cref="DecodeAll"/>).
@@ -232,3 +230,5 @@ public sealed class AudioWave
         public override void Dispose() => _reader.Dispose();
     }
 }
+
+public enum WaveKind { Wav, Ogg }

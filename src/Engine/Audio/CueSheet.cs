@@ -4,9 +4,6 @@ using System.Text;
 
 namespace Lumora.Engine;
 
-/// <summary>One cue of a sheet: its name, its index (which is also its wave's place in the wave file), category, loop flag and length.</summary>
-public sealed record CueInfo(int Index, string Name, string Category, bool Loop, int LengthMs);
-
 /// <summary>
 /// A cue sheet: a cue list (".acb", text) and its waves (".awb", binary), in our own format.
 /// <para>Cue list, UTF-8 lines: first <c>lumora-acb 1</c>, then one line per cue
@@ -144,3 +141,6 @@ public sealed class CueSheet
         return b;
     }
 }
+
+/// <summary>One cue of a sheet: its name, its index (which is also its wave's place in the wave file), category, loop flag and length.</summary>
+public sealed record CueInfo(int Index, string Name, string Category, bool Loop, int LengthMs);

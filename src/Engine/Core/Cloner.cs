@@ -5,41 +5,6 @@ using System.Runtime.CompilerServices;
 namespace Lumora.Engine;
 
 /// <summary>
-/// Marks a field, or every field of a type, that copies made by instantiation share with their original instead of
-/// getting a copy of their own (definitions and resources such as clips, textures, fonts, atlases).
-/// </summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Class | AttributeTargets.Struct, Inherited = false)]
-public sealed class CloneSharedAttribute : Attribute { }
-
-/// <summary>
-/// A list of handlers a component holds (a click list, a finished list). Instantiation copies it as it copies a
-/// delegate field: the copy's own list gets the template's handlers, each rebound to the copy.
-/// </summary>
-public interface IHandlerList
-{
-    int Count { get; }
-
-    /// <summary>Replaces this list's handlers by <paramref name="original"/>'s, in order, each passed through <paramref name="rebind"/>.</summary>
-    void CopyFrom(IHandlerList original, Func<Delegate, Delegate> rebind);
-}
-
-/// <summary>A template holds a handler its copy cannot take over (a closure, a target outside the copied tree).</summary>
-public sealed class TemplateCopyException : InvalidOperationException
-{
-    public TemplateCopyException(string template, string objectPath, Type component, string field, string message) : base(message)
-        => (Template, ObjectPath, Component, Field) = (template, objectPath, component, field);
-
-    /// <summary>The template's resource path, or its root's path when it is not registered.</summary>
-    public string Template { get; }
-
-    /// <summary>The object holding the handler, as a path from the template's root.</summary>
-    public string ObjectPath { get; }
-
-    public Type Component { get; }
-    public string Field { get; }
-}
-
-/// <summary>
 /// Instantiation: a deep copy of an object tree (names, tags, layers, active flags, local transforms, child order,
 /// every component with its field values). The copy policy, for every value wherever it sits (fields, list and
 /// array elements, dictionary keys and values, struct and tuple fields, fields of copied classes):
@@ -709,4 +674,39 @@ public static partial class Cloner
             list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         return list.ToArray();
     }
+}
+
+/// <summary>
+/// Marks a field, or every field of a type, that copies made by instantiation share with their original instead of
+/// getting a copy of their own (definitions and resources such as clips, textures, fonts, atlases).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Class | AttributeTargets.Struct, Inherited = false)]
+public sealed class CloneSharedAttribute : Attribute { }
+
+/// <summary>
+/// A list of handlers a component holds (a click list, a finished list). Instantiation copies it as it copies a
+/// delegate field: the copy's own list gets the template's handlers, each rebound to the copy.
+/// </summary>
+public interface IHandlerList
+{
+    int Count { get; }
+
+    /// <summary>Replaces this list's handlers by <paramref name="original"/>'s, in order, each passed through <paramref name="rebind"/>.</summary>
+    void CopyFrom(IHandlerList original, Func<Delegate, Delegate> rebind);
+}
+
+/// <summary>A template holds a handler its copy cannot take over (a closure, a target outside the copied tree).</summary>
+public sealed class TemplateCopyException : InvalidOperationException
+{
+    public TemplateCopyException(string template, string objectPath, Type component, string field, string message) : base(message)
+        => (Template, ObjectPath, Component, Field) = (template, objectPath, component, field);
+
+    /// <summary>The template's resource path, or its root's path when it is not registered.</summary>
+    public string Template { get; }
+
+    /// <summary>The object holding the handler, as a path from the template's root.</summary>
+    public string ObjectPath { get; }
+
+    public Type Component { get; }
+    public string Field { get; }
 }

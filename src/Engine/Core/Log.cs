@@ -1,7 +1,5 @@
 namespace Lumora.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>Engine log. Lines go to the installed sink (stderr by default); tests can capture them.</summary>
 public static class Log
 {
@@ -45,3 +43,5 @@ public static class Log
         Console.Error.WriteLine($"[{level}] {message}");
     }
 }
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,13 +1,5 @@
 namespace Lumora.Engine;
 
-/// <summary>A source of resources other than the built-in registry (downloaded bundles plug in here).</summary>
-public interface IResourceProvider
-{
-    SceneObject? LoadTemplate(string path);
-    string? LoadText(string path);
-    byte[]? LoadBytes(string path);
-}
-
 /// <summary>
 /// The built-in resource registry. Templates are built in code by builders registered under their resource path
 /// (with or without the "Assets/Resources/" prefix and the file extension: both name the same entry). A template is
@@ -169,4 +161,12 @@ public static class Resources
         try { return build(); }
         finally { world.templateDepth--; }
     }
+}
+
+/// <summary>A source of resources other than the built-in registry (downloaded bundles plug in here).</summary>
+public interface IResourceProvider
+{
+    SceneObject? LoadTemplate(string path);
+    string? LoadText(string path);
+    byte[]? LoadBytes(string path);
 }

@@ -1,24 +1,5 @@
 namespace Lumora.Engine;
 
-/// <summary>The fixed phases of one frame, in the order they run.</summary>
-public enum FramePhase
-{
-    /// <summary>The host's input is routed: widget events first, then gesture events.</summary>
-    Input,
-    /// <summary>Level loads whose time has come complete.</summary>
-    LevelLoad,
-    FirstFrame,
-    Frame,
-    Routines,
-    /// <summary>Clips advance and fire their events; tweens and other animation systems run here too.</summary>
-    Animation,
-    LateFrame,
-    EndOfFrame,
-    Destroy,
-    /// <summary>The draw list is rebuilt from what is visible.</summary>
-    Draw,
-}
-
 /// <summary>
 /// One running scene: its roots, its clock, its hook lists, routines and systems. Exactly one world is
 /// <see cref="Current"/>; tests create a fresh one per case (see <see cref="Reset"/>).
@@ -352,6 +333,25 @@ public sealed class World
 
     /// <summary>Runs after the quit notices (the preferences store saves here).</summary>
     public event Action? Quitting;
+}
+
+/// <summary>The fixed phases of one frame, in the order they run.</summary>
+public enum FramePhase
+{
+    /// <summary>The host's input is routed: widget events first, then gesture events.</summary>
+    Input,
+    /// <summary>Level loads whose time has come complete.</summary>
+    LevelLoad,
+    FirstFrame,
+    Frame,
+    Routines,
+    /// <summary>Clips advance and fire their events; tweens and other animation systems run here too.</summary>
+    Animation,
+    LateFrame,
+    EndOfFrame,
+    Destroy,
+    /// <summary>The draw list is rebuilt from what is visible.</summary>
+    Draw,
 }
 
 /// <summary>Typed per-world services, created on first use.</summary>

@@ -2,37 +2,6 @@ using System.Numerics;
 
 namespace Lumora.Engine;
 
-/// <summary>How a particle system follows the scale of its object.</summary>
-public enum ParticleScalingMode
-{
-    /// <summary>Positions and sizes follow the world scale of the whole hierarchy.</summary>
-    Hierarchy,
-    /// <summary>Only the object's own local scale applies.</summary>
-    Local,
-    /// <summary>Positions follow the world scale; particle sizes do not scale.</summary>
-    Shape,
-}
-
-public enum ParticleRenderMode { Billboard, Stretch, HorizontalBillboard, VerticalBillboard, Mesh }
-
-public enum ParticleStopBehavior
-{
-    /// <summary>Emission ends and the live particles are removed at once.</summary>
-    StopEmittingAndClear,
-    /// <summary>Emission ends; live particles play out their lifetime.</summary>
-    StopEmitting,
-}
-
-/// <summary>How a particle system's particles are drawn. Without one, a system draws as billboards.</summary>
-public sealed class ParticleSystemRenderer : Component
-{
-    public ParticleRenderMode RenderMode = ParticleRenderMode.Billboard;
-    /// <summary>Stretch mode: length of a particle as a multiple of its size along its motion.</summary>
-    public float LengthScale = 2f;
-    public Texture? Texture;
-    public BlendMode Blend = BlendMode.Alpha;
-}
-
 /// <summary>
 /// A stand-in particle effect: the calls effect code makes (play, stop, pause, simulate, alive test, children) with a
 /// small deterministic simulation behind them, drawn as a burst of fading coloured quads.
@@ -440,6 +409,37 @@ public class ParticleSystem : Component, ISceneDrawable
 
     private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
+}
+
+/// <summary>How a particle system follows the scale of its object.</summary>
+public enum ParticleScalingMode
+{
+    /// <summary>Positions and sizes follow the world scale of the whole hierarchy.</summary>
+    Hierarchy,
+    /// <summary>Only the object's own local scale applies.</summary>
+    Local,
+    /// <summary>Positions follow the world scale; particle sizes do not scale.</summary>
+    Shape,
+}
+
+public enum ParticleRenderMode { Billboard, Stretch, HorizontalBillboard, VerticalBillboard, Mesh }
+
+public enum ParticleStopBehavior
+{
+    /// <summary>Emission ends and the live particles are removed at once.</summary>
+    StopEmittingAndClear,
+    /// <summary>Emission ends; live particles play out their lifetime.</summary>
+    StopEmitting,
+}
+
+/// <summary>How a particle system's particles are drawn. Without one, a system draws as billboards.</summary>
+public sealed class ParticleSystemRenderer : Component
+{
+    public ParticleRenderMode RenderMode = ParticleRenderMode.Billboard;
+    /// <summary>Stretch mode: length of a particle as a multiple of its size along its motion.</summary>
+    public float LengthScale = 2f;
+    public Texture? Texture;
+    public BlendMode Blend = BlendMode.Alpha;
 }
 
 /// <summary>The enabled particle systems of one world, advanced together in the animation phase.</summary>

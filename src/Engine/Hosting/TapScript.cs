@@ -5,9 +5,6 @@ using System.Text;
 
 namespace Lumora.Engine;
 
-/// <summary>What a tap script asks its host after a frame.</summary>
-public enum TapScriptAction { None, Screenshot, Quit, Failed }
-
 /// <summary>
 /// A walk through the program that a host plays one frame at a time on its fixed step: wait until a text is drawn,
 /// tap what an object draws, take a screenshot (with a list of the text runs on screen), quit. The window host plays
@@ -539,3 +536,6 @@ public sealed class TapScript
         File.WriteAllText(path, TextAreas(draw), new UTF8Encoding(false));
     }
 }
+
+/// <summary>What a tap script asks its host after a frame.</summary>
+public enum TapScriptAction { None, Screenshot, Quit, Failed }

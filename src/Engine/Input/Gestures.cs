@@ -2,53 +2,6 @@ using System.Numerics;
 
 namespace Lumora.Engine;
 
-/// <summary>One finger's gesture moment. Positions are screen pixels from the bottom-left corner.</summary>
-public readonly struct FingerGesture
-{
-    public FingerGesture(int fingerId, Vector2 position, Vector2 delta, Vector2 start, float timeHeld, bool claimed, bool canceled)
-    {
-        FingerId = fingerId;
-        Position = position;
-        Delta = delta;
-        StartPosition = start;
-        TimeHeld = timeHeld;
-        Claimed = claimed;
-        Canceled = canceled;
-    }
-
-    public int FingerId { get; }
-    public Vector2 Position { get; }
-    /// <summary>Movement since the previous event of this kind (for the drag start: since the finger went down).</summary>
-    public Vector2 Delta { get; }
-    public Vector2 StartPosition { get; }
-    public Vector2 TotalMove => Position - StartPosition;
-    /// <summary>Unscaled seconds since the finger went down.</summary>
-    public float TimeHeld { get; }
-    /// <summary>A widget handler claimed this finger earlier in the frame or sequence.</summary>
-    public bool Claimed { get; }
-    /// <summary>For finger up and drag end: the host canceled the finger.</summary>
-    public bool Canceled { get; }
-}
-
-/// <summary>A pinch step: multiply a zoom by <see cref="ScaleDelta"/>.</summary>
-public readonly struct PinchGesture
-{
-    public PinchGesture(float scaleDelta, Vector2 center, float gap, bool fromWheel)
-    {
-        ScaleDelta = scaleDelta;
-        Center = center;
-        Gap = gap;
-        FromWheel = fromWheel;
-    }
-
-    public float ScaleDelta { get; }
-    /// <summary>Midpoint of the two fingers, or the pointer for the wheel.</summary>
-    public Vector2 Center { get; }
-    /// <summary>Distance between the two fingers in pixels (0 for the wheel).</summary>
-    public float Gap { get; }
-    public bool FromWheel { get; }
-}
-
 /// <summary>
 /// The gesture layer of a world: an input handler that runs after the widget handlers and raises C# events.
 ///
@@ -211,4 +164,51 @@ public sealed class Gestures : IInputHandler
         if (input.WheelDelta != 0f)
             GameCalls.Invoke(Pinch, new PinchGesture(MathF.Pow(Settings.WheelPinchFactor, input.WheelDelta), input.MousePosition, 0f, true), null, "Pinch handler");
     }
+}
+
+/// <summary>One finger's gesture moment. Positions are screen pixels from the bottom-left corner.</summary>
+public readonly struct FingerGesture
+{
+    public FingerGesture(int fingerId, Vector2 position, Vector2 delta, Vector2 start, float timeHeld, bool claimed, bool canceled)
+    {
+        FingerId = fingerId;
+        Position = position;
+        Delta = delta;
+        StartPosition = start;
+        TimeHeld = timeHeld;
+        Claimed = claimed;
+        Canceled = canceled;
+    }
+
+    public int FingerId { get; }
+    public Vector2 Position { get; }
+    /// <summary>Movement since the previous event of this kind (for the drag start: since the finger went down).</summary>
+    public Vector2 Delta { get; }
+    public Vector2 StartPosition { get; }
+    public Vector2 TotalMove => Position - StartPosition;
+    /// <summary>Unscaled seconds since the finger went down.</summary>
+    public float TimeHeld { get; }
+    /// <summary>A widget handler claimed this finger earlier in the frame or sequence.</summary>
+    public bool Claimed { get; }
+    /// <summary>For finger up and drag end: the host canceled the finger.</summary>
+    public bool Canceled { get; }
+}
+
+/// <summary>A pinch step: multiply a zoom by <see cref="ScaleDelta"/>.</summary>
+public readonly struct PinchGesture
+{
+    public PinchGesture(float scaleDelta, Vector2 center, float gap, bool fromWheel)
+    {
+        ScaleDelta = scaleDelta;
+        Center = center;
+        Gap = gap;
+        FromWheel = fromWheel;
+    }
+
+    public float ScaleDelta { get; }
+    /// <summary>Midpoint of the two fingers, or the pointer for the wheel.</summary>
+    public Vector2 Center { get; }
+    /// <summary>Distance between the two fingers in pixels (0 for the wheel).</summary>
+    public float Gap { get; }
+    public bool FromWheel { get; }
 }

@@ -2,21 +2,6 @@ using System.Numerics;
 
 namespace Lumora.Engine;
 
-internal enum InputEventKind : byte
-{
-    MouseDown, MouseUp, MouseMove, Wheel, KeyDown, KeyUp, Text, Composition, TouchDown, TouchMove, TouchUp, TouchCancel, CancelAll,
-}
-
-internal struct InputEvent
-{
-    public InputEventKind Kind;
-    public int Id;
-    public Vector2 Position;
-    public float Value;
-    public Key Key;
-    public string? Text;
-}
-
 /// <summary>
 /// What the host (or a test) tells the engine about input, in the order it happened. Events queue up and are
 /// consumed by the <see cref="InputRouter"/> in the next frame's input phase. Positions are screen pixels with the
@@ -57,4 +42,19 @@ public sealed class InputFeed
     public void CancelAll() => queue.Add(new InputEvent { Kind = InputEventKind.CancelAll });
 
     private void Add(InputEventKind kind, int id, Vector2 p) => queue.Add(new InputEvent { Kind = kind, Id = id, Position = p });
+}
+
+internal enum InputEventKind : byte
+{
+    MouseDown, MouseUp, MouseMove, Wheel, KeyDown, KeyUp, Text, Composition, TouchDown, TouchMove, TouchUp, TouchCancel, CancelAll,
+}
+
+internal struct InputEvent
+{
+    public InputEventKind Kind;
+    public int Id;
+    public Vector2 Position;
+    public float Value;
+    public Key Key;
+    public string? Text;
 }

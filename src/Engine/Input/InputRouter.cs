@@ -3,20 +3,6 @@ using System.Text;
 
 namespace Lumora.Engine;
 
-/// <summary>Something that reads the frame's input in the input phase. Lower priority values run first.</summary>
-public interface IInputHandler
-{
-    int InputPriority { get; }
-    void HandleInput(InputRouter input);
-}
-
-/// <summary>The fixed delivery order: widgets before gestures.</summary>
-public static class InputPriority
-{
-    public const int Widgets = 0;
-    public const int Gestures = 100;
-}
-
 /// <summary>
 /// The one input router of a world. In each frame's input phase it
 /// 1. ends the previous frame: fingers that ended are dropped, the others turn stationary; per-frame key,
@@ -398,4 +384,18 @@ public sealed class InputRouter
             if (FindFinger(id) < 0) return id;
         return -1;
     }
+}
+
+/// <summary>Something that reads the frame's input in the input phase. Lower priority values run first.</summary>
+public interface IInputHandler
+{
+    int InputPriority { get; }
+    void HandleInput(InputRouter input);
+}
+
+/// <summary>The fixed delivery order: widgets before gestures.</summary>
+public static class InputPriority
+{
+    public const int Widgets = 0;
+    public const int Gestures = 100;
 }

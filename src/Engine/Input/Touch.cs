@@ -1,17 +1,5 @@
 namespace Lumora.Engine;
 
-/// <summary>Where a finger is in its life. A finger shows <see cref="Began"/> for exactly one frame and
-/// <see cref="Ended"/> or <see cref="Canceled"/> for exactly one frame.</summary>
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    /// <summary>The host took the finger away (focus lost, too many fingers); no tap follows.</summary>
-    Canceled,
-}
-
 /// <summary>One finger as seen this frame. Positions are screen pixels from the bottom-left corner.</summary>
 public struct Touch
 {
@@ -26,4 +14,16 @@ public struct Touch
     public float TimeHeld;
 
     public readonly bool IsDown => Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+}
+
+/// <summary>Where a finger is in its life. A finger shows <see cref="Began"/> for exactly one frame and
+/// <see cref="Ended"/> or <see cref="Canceled"/> for exactly one frame.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    /// <summary>The host took the finger away (focus lost, too many fingers); no tap follows.</summary>
+    Canceled,
 }

@@ -1,33 +1,5 @@
 namespace Lumora.Engine;
 
-/// <summary>The states of a movie player, numbered as the movie middleware numbers them.</summary>
-public enum MovieStatus
-{
-    Stop = 0,
-    /// <summary>The file's header is being read.</summary>
-    Dechead = 1,
-    WaitPrep = 2,
-    /// <summary>Preparing the first frames.</summary>
-    Prep = 3,
-    Ready = 4,
-    Playing = 5,
-    PlayEnd = 6,
-    Error = 7,
-}
-
-/// <summary>Settings of the movie stand-in, per world.</summary>
-public sealed class MovieSettings
-{
-    /// <summary>How long a movie plays (seconds of unscaled time); no movie decoder exists, so every movie lasts this.</summary>
-    public float PlaceholderSeconds { get; set; } = 3f;
-
-    /// <summary>Size of the placeholder card that stands for the movie's picture.</summary>
-    public int FrameWidth { get; set; } = 640;
-    public int FrameHeight { get; set; } = 360;
-
-    public static MovieSettings Current => World.Current.Services.Get<MovieSettings>();
-}
-
 /// <summary>
 /// The movie player. There is no movie decoder: a file that exists "plays" as a placeholder card for <see cref="MovieSettings.PlaceholderSeconds"/>; a missing file goes to <see cref="MovieStatus.Error"/>
 /// (logged), so callers end as after a normal end. Start goes through Prep (one frame) to Playing; the end is
@@ -109,6 +81,34 @@ public sealed class MoviePlayer
                 break;
         }
     }
+}
+
+/// <summary>The states of a movie player, numbered as the movie middleware numbers them.</summary>
+public enum MovieStatus
+{
+    Stop = 0,
+    /// <summary>The file's header is being read.</summary>
+    Dechead = 1,
+    WaitPrep = 2,
+    /// <summary>Preparing the first frames.</summary>
+    Prep = 3,
+    Ready = 4,
+    Playing = 5,
+    PlayEnd = 6,
+    Error = 7,
+}
+
+/// <summary>Settings of the movie stand-in, per world.</summary>
+public sealed class MovieSettings
+{
+    /// <summary>How long a movie plays (seconds of unscaled time); no movie decoder exists, so every movie lasts this.</summary>
+    public float PlaceholderSeconds { get; set; } = 3f;
+
+    /// <summary>Size of the placeholder card that stands for the movie's picture.</summary>
+    public int FrameWidth { get; set; } = 640;
+    public int FrameHeight { get; set; } = 360;
+
+    public static MovieSettings Current => World.Current.Services.Get<MovieSettings>();
 }
 
 /// <summary>

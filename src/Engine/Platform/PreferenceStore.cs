@@ -2,17 +2,6 @@ using System.Text.Json;
 
 namespace Lumora.Engine;
 
-/// <summary>The kind of a stored preference value.</summary>
-public enum PreferenceKind { Int, Float, String }
-
-/// <summary>One stored preference value with its type.</summary>
-public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)
-{
-    public static PreferenceValue Of(int v) => new(PreferenceKind.Int, v, 0, null);
-    public static PreferenceValue Of(float v) => new(PreferenceKind.Float, 0, v, null);
-    public static PreferenceValue Of(string v) => new(PreferenceKind.String, 0, 0, v);
-}
-
 /// <summary>
 /// A key-value store of int, float and string values under any key (":" and "=" included), held in memory and
 /// written to one file on <see cref="Save"/>. A value stored as one type reads as the caller's default when asked
@@ -348,4 +337,15 @@ public sealed class PreferenceStore
         fs.Write(bytes);
         fs.Flush(flushToDisk: true);
     }
+}
+
+/// <summary>The kind of a stored preference value.</summary>
+public enum PreferenceKind { Int, Float, String }
+
+/// <summary>One stored preference value with its type.</summary>
+public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)
+{
+    public static PreferenceValue Of(int v) => new(PreferenceKind.Int, v, 0, null);
+    public static PreferenceValue Of(float v) => new(PreferenceKind.Float, 0, v, null);
+    public static PreferenceValue Of(string v) => new(PreferenceKind.String, 0, 0, v);
 }

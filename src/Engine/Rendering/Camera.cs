@@ -2,35 +2,6 @@ using System.Numerics;
 
 namespace Lumora.Engine;
 
-/// <summary>What a camera paints over its pixel rectangle before drawing anything.</summary>
-public enum CameraClearFlags
-{
-    /// <summary>No sky exists here: filled with the background colour, like <see cref="SolidColor"/>.</summary>
-    Skybox,
-    SolidColor,
-    /// <summary>Only depth would be cleared; nothing is painted.</summary>
-    Depth,
-    Nothing,
-}
-
-/// <summary>A component that is told just before a camera draws its object (billboards turn to the camera here).</summary>
-public interface IPreDrawHook
-{
-    void OnWillDraw(Camera camera);
-}
-
-/// <summary>
-/// Something that draws inside a camera's slot of the frame (the widget layer's UI camera draws its panels this way).
-/// Drawers run after the camera's own scene shapes, in the order they were added.
-/// </summary>
-public interface ICameraDrawer
-{
-    void DrawForCamera(Camera camera, DrawList list);
-
-    /// <summary>What <see cref="DrawForCamera"/> changes besides the list, for a frame whose commands nobody asks for.</summary>
-    void UpkeepForCamera(Camera camera, DrawList list) { }
-}
-
 /// <summary>
 /// A camera. It sits at its transform's world position and looks along the transform's forward (+Z) with +Y up and
 /// +X to the right of the screen. Scale of the transform is ignored.
@@ -334,6 +305,35 @@ public sealed class Camera : Component
 
     /// <summary>True when the camera draws objects on <paramref name="layer"/>.</summary>
     public bool Draws(int layer) => Layers.InMask(layer, CullingMask);
+}
+
+/// <summary>What a camera paints over its pixel rectangle before drawing anything.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>No sky exists here: filled with the background colour, like <see cref="SolidColor"/>.</summary>
+    Skybox,
+    SolidColor,
+    /// <summary>Only depth would be cleared; nothing is painted.</summary>
+    Depth,
+    Nothing,
+}
+
+/// <summary>A component that is told just before a camera draws its object (billboards turn to the camera here).</summary>
+public interface IPreDrawHook
+{
+    void OnWillDraw(Camera camera);
+}
+
+/// <summary>
+/// Something that draws inside a camera's slot of the frame (the widget layer's UI camera draws its panels this way).
+/// Drawers run after the camera's own scene shapes, in the order they were added.
+/// </summary>
+public interface ICameraDrawer
+{
+    void DrawForCamera(Camera camera, DrawList list);
+
+    /// <summary>What <see cref="DrawForCamera"/> changes besides the list, for a frame whose commands nobody asks for.</summary>
+    void UpkeepForCamera(Camera camera, DrawList list) { }
 }
 
 internal static class VectorExtras

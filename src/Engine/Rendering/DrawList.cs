@@ -2,71 +2,6 @@ using System.Numerics;
 
 namespace Lumora.Engine;
 
-public enum BlendMode : byte { Alpha, Additive, Multiply, Opaque }
-
-public enum DrawKind : byte
-{
-    /// <summary>A textured quad with four corners in screen pixels.</summary>
-    Quad,
-    /// <summary>A run of text with its top-left corner at P0, in screen pixels.</summary>
-    Text,
-    /// <summary>Narrows drawing to <see cref="DrawCommand.Clip"/> (intersected with the clip already in force).</summary>
-    PushClip,
-    PopClip,
-    /// <summary>Commands up to the matching end draw into <see cref="DrawCommand.Target"/>.</summary>
-    BeginTarget,
-    EndTarget,
-}
-
-/// <summary>
-/// One drawing command. Coordinates are screen pixels with the origin at the bottom-left corner and y upward;
-/// quad corners go P0 bottom-left, P1 bottom-right, P2 top-right, P3 top-left (as seen when unrotated).
-/// </summary>
-public struct DrawCommand
-{
-    public DrawKind Kind;
-    public BlendMode Blend;
-    /// <summary>The quad's texture; null draws a plain quad in <see cref="Color"/>.</summary>
-    public Texture? Texture;
-    public Vector2 P0, P1, P2, P3;
-    /// <summary>
-    /// UV rectangle in 0..1 texture space, origin at the texture's bottom-left. Corners map as given, so a negative
-    /// width or height mirrors the texture (radial fills use that).
-    /// </summary>
-    public Rect Uv;
-    public Color Color;
-    /// <summary>The text drawn; a command made from part of a longer text reads that part (made when read).</summary>
-    public string? Text
-    {
-        readonly get => _text is null || (TextStart == 0 && TextLength == _text.Length) ? _text : _text.Substring(TextStart, TextLength);
-        set
-        {
-            _text = value;
-            TextStart = 0;
-            TextLength = value?.Length ?? 0;
-        }
-    }
-
-    /// <summary>The drawn characters without making a text: renderers read this.</summary>
-    public readonly ReadOnlySpan<char> TextSpan => _text is null ? default : _text.AsSpan(TextStart, TextLength);
-
-    /// <summary>The text the drawn characters are part of, and where they lie in it.</summary>
-    public readonly string? TextSource => _text;
-    public int TextStart, TextLength;
-    private string? _text;
-    public string? Font;
-    public float FontSize;
-    public Rect Clip;
-    public Texture? Target;
-    /// <summary>How the quad's texture is treated (drawn from a processed copy); with its two values for the fade mask.</summary>
-    public MaterialKind Material;
-    public float MaterialA, MaterialB;
-    /// <summary>Who issued the command (a widget, a renderer) for tests and diagnostics.</summary>
-    public object? Source;
-    /// <summary>For tests and tools: the text goes on from the source's previous command (a text drawn in pieces).</summary>
-    public bool ContinuesText;
-}
-
 /// <summary>
 /// The list of what to draw this frame. The list's order is the drawing order: cameras by depth, then within a camera
 /// the order its renderer gives (the widget layer: panel depth, then widget depth).
@@ -317,6 +252,71 @@ public sealed class DrawList
         w.AddSystem(FramePhase.Draw, () => list.EndFrame(w.Clock.FrameCount));
         return list;
     }
+}
+
+public enum BlendMode : byte { Alpha, Additive, Multiply, Opaque }
+
+public enum DrawKind : byte
+{
+    /// <summary>A textured quad with four corners in screen pixels.</summary>
+    Quad,
+    /// <summary>A run of text with its top-left corner at P0, in screen pixels.</summary>
+    Text,
+    /// <summary>Narrows drawing to <see cref="DrawCommand.Clip"/> (intersected with the clip already in force).</summary>
+    PushClip,
+    PopClip,
+    /// <summary>Commands up to the matching end draw into <see cref="DrawCommand.Target"/>.</summary>
+    BeginTarget,
+    EndTarget,
+}
+
+/// <summary>
+/// One drawing command. Coordinates are screen pixels with the origin at the bottom-left corner and y upward;
+/// quad corners go P0 bottom-left, P1 bottom-right, P2 top-right, P3 top-left (as seen when unrotated).
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public BlendMode Blend;
+    /// <summary>The quad's texture; null draws a plain quad in <see cref="Color"/>.</summary>
+    public Texture? Texture;
+    public Vector2 P0, P1, P2, P3;
+    /// <summary>
+    /// UV rectangle in 0..1 texture space, origin at the texture's bottom-left. Corners map as given, so a negative
+    /// width or height mirrors the texture (radial fills use that).
+    /// </summary>
+    public Rect Uv;
+    public Color Color;
+    /// <summary>The text drawn; a command made from part of a longer text reads that part (made when read).</summary>
+    public string? Text
+    {
+        readonly get => _text is null || (TextStart == 0 && TextLength == _text.Length) ? _text : _text.Substring(TextStart, TextLength);
+        set
+        {
+            _text = value;
+            TextStart = 0;
+            TextLength = value?.Length ?? 0;
+        }
+    }
+
+    /// <summary>The drawn characters without making a text: renderers read this.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => _text is null ? default : _text.AsSpan(TextStart, TextLength);
+
+    /// <summary>The text the drawn characters are part of, and where they lie in it.</summary>
+    public readonly string? TextSource => _text;
+    public int TextStart, TextLength;
+    private string? _text;
+    public string? Font;
+    public float FontSize;
+    public Rect Clip;
+    public Texture? Target;
+    /// <summary>How the quad's texture is treated (drawn from a processed copy); with its two values for the fade mask.</summary>
+    public MaterialKind Material;
+    public float MaterialA, MaterialB;
+    /// <summary>Who issued the command (a widget, a renderer) for tests and diagnostics.</summary>
+    public object? Source;
+    /// <summary>For tests and tools: the text goes on from the source's previous command (a text drawn in pieces).</summary>
+    public bool ContinuesText;
 }
 
 /// <summary>A contributor to the draw list (a camera's renderer, the widget layer's panels, a debug overlay).</summary>

@@ -2,19 +2,6 @@ using System.Runtime.CompilerServices;
 
 namespace Lumora.Engine;
 
-/// <summary>How a quad's picture is treated before it is tinted; found from the shader name a widget records.</summary>
-public enum MaterialKind : byte
-{
-    /// <summary>The picture as it is.</summary>
-    Default,
-    /// <summary>Monochrome by luminance; the tint gives the tone (sepia, or plain grey in grey mode).</summary>
-    Sepia,
-    /// <summary>Every other pair of picture rows at half brightness, as on a communication screen.</summary>
-    ScanLine,
-    /// <summary>Alpha ramps from 0 at the start height to full at the end height (fractions of the picture from the bottom).</summary>
-    FadeMask,
-}
-
 /// <summary>
 /// The material kinds: shader names to kinds, and the CPU-processed copies both hosts draw instead of the picture,
 /// so no shader program is needed. Copies are cached per picture (and its version), kind and values, and die with
@@ -110,4 +97,17 @@ public static class MaterialKinds
         }
         return new Texture(source.Name, w, h, px);
     }
+}
+
+/// <summary>How a quad's picture is treated before it is tinted; found from the shader name a widget records.</summary>
+public enum MaterialKind : byte
+{
+    /// <summary>The picture as it is.</summary>
+    Default,
+    /// <summary>Monochrome by luminance; the tint gives the tone (sepia, or plain grey in grey mode).</summary>
+    Sepia,
+    /// <summary>Every other pair of picture rows at half brightness, as on a communication screen.</summary>
+    ScanLine,
+    /// <summary>Alpha ramps from 0 at the start height to full at the end height (fractions of the picture from the bottom).</summary>
+    FadeMask,
 }

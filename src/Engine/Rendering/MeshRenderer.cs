@@ -3,54 +3,6 @@ using System.Numerics;
 namespace Lumora.Engine;
 
 /// <summary>
-/// A flat mesh: vertices in local space, one texture coordinate per vertex (origin at the texture's bottom-left) and
-/// triangles as index triples. Quads are two triangles sharing their first vertex: (v, v+1, v+2) and (v, v+2, v+3).
-/// </summary>
-public sealed class Mesh
-{
-    public string Name = "";
-    public Vector3[] Vertices = Array.Empty<Vector3>();
-    public Vector2[] Uv = Array.Empty<Vector2>();
-    public int[] Triangles = Array.Empty<int>();
-
-    public int VertexCount => Vertices.Length;
-
-    /// <summary>The local box around the vertices, kept by <see cref="RecalculateBounds"/>.</summary>
-    public Bounds Bounds { get; private set; }
-
-    public void Clear()
-    {
-        Vertices = Array.Empty<Vector3>();
-        Uv = Array.Empty<Vector2>();
-        Triangles = Array.Empty<int>();
-        Bounds = default;
-    }
-
-    public void RecalculateBounds()
-    {
-        if (Vertices.Length == 0)
-        {
-            Bounds = default;
-            return;
-        }
-        var min = Vertices[0];
-        var max = min;
-        foreach (var v in Vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        Bounds = new Bounds((min + max) * 0.5f, max - min);
-    }
-}
-
-/// <summary>Holds the mesh its object's <see cref="MeshRenderer"/> draws.</summary>
-public sealed class MeshFilter : Component
-{
-    public Mesh? Mesh;
-}
-
-/// <summary>
 /// Draws the mesh of its object's <see cref="MeshFilter"/> with one texture (a material's texture or an atlas page)
 /// for every camera whose culling mask holds the object's layer. The whole mesh is one entry of the camera's depth
 /// order, placed at its bounds' centre (so a mesh whose vertices carry a depth in z sorts by it). Each quad becomes
@@ -150,6 +102,54 @@ public sealed class MeshRenderer : Component, ISceneDrawable
         for (var i = 0; i < verts.Length; i++)
             _inRange[i] = CameraRenderer.Project(cam, Vector3.Transform(verts[i], m), out _screen[i]);
     }
+}
+
+/// <summary>
+/// A flat mesh: vertices in local space, one texture coordinate per vertex (origin at the texture's bottom-left) and
+/// triangles as index triples. Quads are two triangles sharing their first vertex: (v, v+1, v+2) and (v, v+2, v+3).
+/// </summary>
+public sealed class Mesh
+{
+    public string Name = "";
+    public Vector3[] Vertices = Array.Empty<Vector3>();
+    public Vector2[] Uv = Array.Empty<Vector2>();
+    public int[] Triangles = Array.Empty<int>();
+
+    public int VertexCount => Vertices.Length;
+
+    /// <summary>The local box around the vertices, kept by <see cref="RecalculateBounds"/>.</summary>
+    public Bounds Bounds { get; private set; }
+
+    public void Clear()
+    {
+        Vertices = Array.Empty<Vector3>();
+        Uv = Array.Empty<Vector2>();
+        Triangles = Array.Empty<int>();
+        Bounds = default;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (Vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        var min = Vertices[0];
+        var max = min;
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = new Bounds((min + max) * 0.5f, max - min);
+    }
+}
+
+/// <summary>Holds the mesh its object's <see cref="MeshRenderer"/> draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? Mesh;
 }
 
 /// <summary>

@@ -1,23 +1,5 @@
 namespace Lumora.Engine;
 
-/// <summary>
-/// A component drawn by cameras in their scene pass (placeholder shapes, particle bursts). The camera draws it when
-/// its object's layer is in the culling mask, farthest first, after telling the object's <see cref="IPreDrawHook"/>s.
-/// Implementations register with <see cref="SceneDrawables.Register"/> while enabled.
-/// </summary>
-public interface ISceneDrawable
-{
-    SceneObject SceneObject { get; }
-
-    /// <summary>False to skip this frame (hidden, nothing alive ...).</summary>
-    bool WantsDraw { get; }
-
-    /// <summary>The world point whose distance from the camera orders drawing (farther first).</summary>
-    System.Numerics.Vector3 SortPoint { get; }
-
-    void Draw(Camera camera, DrawList list);
-}
-
 /// <summary>The drawables of one world in creation order.</summary>
 public sealed class SceneDrawables
 {
@@ -48,4 +30,22 @@ public sealed class SceneDrawables
         d._spares = Math.Max(0, d._spares + delta);
         d._items.EnsureCapacity(d._items.Count + d._spares);
     }
+}
+
+/// <summary>
+/// A component drawn by cameras in their scene pass (placeholder shapes, particle bursts). The camera draws it when
+/// its object's layer is in the culling mask, farthest first, after telling the object's <see cref="IPreDrawHook"/>s.
+/// Implementations register with <see cref="SceneDrawables.Register"/> while enabled.
+/// </summary>
+public interface ISceneDrawable
+{
+    SceneObject SceneObject { get; }
+
+    /// <summary>False to skip this frame (hidden, nothing alive ...).</summary>
+    bool WantsDraw { get; }
+
+    /// <summary>The world point whose distance from the camera orders drawing (farther first).</summary>
+    System.Numerics.Vector3 SortPoint { get; }
+
+    void Draw(Camera camera, DrawList list);
 }

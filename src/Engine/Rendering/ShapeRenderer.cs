@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Lumora.Engine;
 
-public enum PlaceholderShape
-{
-    /// <summary>A shaded box of <see cref="ShapeRenderer.Size"/> in local space.</summary>
-    Box,
-    /// <summary>A flat card that always faces the camera (<see cref="ShapeRenderer.Size"/> X by Y).</summary>
-    Billboard,
-}
-
 /// <summary>
 /// Draws a stand-in for a 3D object: a coloured box or billboard with a mark that shows which way the object faces
 /// (its forward, +Z). Tint, alpha and visibility apply. Used for units, ships, bullets, markers and map chips until
@@ -169,4 +161,12 @@ public class ShapeRenderer : Component, ISceneDrawable
         var b = cam.ViewportToScreenPoint(cam.CameraToViewport(new Vector3(0, 1, z)));
         return MathF.Abs(b.Y - a.Y);
     }
+}
+
+public enum PlaceholderShape
+{
+    /// <summary>A shaded box of <see cref="ShapeRenderer.Size"/> in local space.</summary>
+    Box,
+    /// <summary>A flat card that always faces the camera (<see cref="ShapeRenderer.Size"/> X by Y).</summary>
+    Billboard,
 }

@@ -1,44 +1,6 @@
 namespace Lumora.Engine;
 
 /// <summary>
-/// A glyph of a <see cref="Font"/>: which face it comes from and its index there. Face -1 is the built-in box
-/// font (used when no font file was found); <see cref="None"/> marks characters that draw nothing (controls).
-/// </summary>
-public readonly record struct GlyphRef(int Face, int Index)
-{
-    public static readonly GlyphRef None = new(-2, 0);
-    public bool IsNone => Face == -2;
-
-    /// <summary>One integer for hosts that key glyphs by int: face + 1 in the top byte, the index below.</summary>
-    public int Packed => ((Face + 1) << 24) | (Index & 0xFFFFFF);
-    public static GlyphRef Unpack(int packed) => new((packed >>> 24) - 1, packed & 0xFFFFFF);
-}
-
-/// <summary>
-/// An alpha bitmap of one glyph at one size. Row 0 is the top. <see cref="OffsetX"/>, <see cref="OffsetY"/> place its
-/// top-left corner relative to the pen on the baseline, y growing downward (so OffsetY is usually negative).
-/// </summary>
-public sealed class GlyphBitmap
-{
-    public GlyphBitmap(int width, int height, int offsetX, int offsetY, byte[] alpha)
-    {
-        Width = width; Height = height; OffsetX = offsetX; OffsetY = offsetY; Alpha = alpha;
-    }
-
-    public int Width { get; }
-    public int Height { get; }
-    public int OffsetX { get; }
-    public int OffsetY { get; }
-    public byte[] Alpha { get; }
-}
-
-/// <summary>The size of a measured text: the widest line's advance and line count × line height.</summary>
-public readonly record struct TextSize(float Width, float Height, int Lines);
-
-/// <summary>One glyph placed by <see cref="Font.Layout"/>: pen x on its line (left edge 0) and the line number.</summary>
-public readonly record struct PlacedGlyph(GlyphRef Glyph, int Codepoint, int X, int Line);
-
-/// <summary>
 /// A font as the system uses it: a main face and fallback faces tried per character in order (a Latin font, then a
 /// Japanese one). All metrics are whole pixels at a pixel size, the same numbers the desktop host's text renderer is
 /// given, so what the widget layer measures is what the screen shows:
@@ -241,6 +203,44 @@ public sealed class Font
 
     public override string ToString() => $"Font({Name}: {string.Join(", ", _faces.Select(f => System.IO.Path.GetFileName(f.Path)))})";
 }
+
+/// <summary>
+/// A glyph of a <see cref="Font"/>: which face it comes from and its index there. Face -1 is the built-in box
+/// font (used when no font file was found); <see cref="None"/> marks characters that draw nothing (controls).
+/// </summary>
+public readonly record struct GlyphRef(int Face, int Index)
+{
+    public static readonly GlyphRef None = new(-2, 0);
+    public bool IsNone => Face == -2;
+
+    /// <summary>One integer for hosts that key glyphs by int: face + 1 in the top byte, the index below.</summary>
+    public int Packed => ((Face + 1) << 24) | (Index & 0xFFFFFF);
+    public static GlyphRef Unpack(int packed) => new((packed >>> 24) - 1, packed & 0xFFFFFF);
+}
+
+/// <summary>
+/// An alpha bitmap of one glyph at one size. Row 0 is the top. <see cref="OffsetX"/>, <see cref="OffsetY"/> place its
+/// top-left corner relative to the pen on the baseline, y growing downward (so OffsetY is usually negative).
+/// </summary>
+public sealed class GlyphBitmap
+{
+    public GlyphBitmap(int width, int height, int offsetX, int offsetY, byte[] alpha)
+    {
+        Width = width; Height = height; OffsetX = offsetX; OffsetY = offsetY; Alpha = alpha;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public int OffsetX { get; }
+    public int OffsetY { get; }
+    public byte[] Alpha { get; }
+}
+
+/// <summary>The size of a measured text: the widest line's advance and line count × line height.</summary>
+public readonly record struct TextSize(float Width, float Height, int Lines);
+
+/// <summary>One glyph placed by <see cref="Font.Layout"/>: pen x on its line (left edge 0) and the line number.</summary>
+public readonly record struct PlacedGlyph(GlyphRef Glyph, int Codepoint, int X, int Line);
 
 /// <summary>Enumerates the placed glyphs of a text without allocating; see <see cref="Font.Layout"/>.</summary>
 public ref struct GlyphLayout

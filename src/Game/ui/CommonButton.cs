@@ -4,21 +4,6 @@ using Lumora.Widgets;
 
 namespace Lumora.UI;
 
-public static class ButtonColorExtensions
-{
-    public const string TemplateFolder = "Assets/Resources/Prefabs/System/";
-
-    /// <summary>The template of a colour; the empty string for any value outside the four.</summary>
-    public static string ToTemplatePath(this ButtonColor color) => color switch
-    {
-        ButtonColor.Blue => TemplateFolder + "common_parts_btn_a_blue.prefab",
-        ButtonColor.Green => TemplateFolder + "common_parts_btn_a_green.prefab",
-        ButtonColor.Purple => TemplateFolder + "common_parts_btn_a_purple.prefab",
-        ButtonColor.Red => TemplateFolder + "common_parts_btn_a_red.prefab",
-        _ => "",
-    };
-}
-
 /// <summary>The standard button: a face in one of four colours with its caption, made from one template per colour.</summary>
 public class CommonButton : Component
 {
@@ -79,4 +64,19 @@ public class CommonButton : Component
             SceneObject.SetActive(true);
         }
     }
+}
+
+public static class ButtonColorExtensions
+{
+    public const string TemplateFolder = "Assets/Resources/Prefabs/System/";
+
+    /// <summary>The template of a colour; the empty string for any value outside the four.</summary>
+    public static string ToTemplatePath(this ButtonColor color) => color switch
+    {
+        ButtonColor.Blue => TemplateFolder + "common_parts_btn_a_blue.prefab",
+        ButtonColor.Green => TemplateFolder + "common_parts_btn_a_green.prefab",
+        ButtonColor.Purple => TemplateFolder + "common_parts_btn_a_purple.prefab",
+        ButtonColor.Red => TemplateFolder + "common_parts_btn_a_red.prefab",
+        _ => "",
+    };
 }

@@ -4,12 +4,6 @@ using Lumora.Widgets;
 
 namespace Lumora.UI;
 
-public enum WINDOW_MODE
-{
-    CLOSE = 0,
-    OPEN = 1,
-}
-
 /// <summary>
 /// The minimal window with a title, a text and one close button. It closes only once its subclass grants the close
 /// permission; while it lives it is on the back-key stack.
@@ -69,6 +63,12 @@ public class SimpleOKWindow : Component
     }
 
     protected override void OnDestroyed() => StaticManager.Pop(SceneObject);
+}
+
+public enum WINDOW_MODE
+{
+    CLOSE = 0,
+    OPEN = 1,
 }
 
 /// <summary>The minimal window with a text, a yes and a no button; the back key answers no.</summary>

@@ -3,17 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-/// <summary>What a UI ray cast found: the collider, its object, the widget on it (if any) and the panel it is in.</summary>
-public struct UIHit
-{
-    public Collider Collider;
-    public SceneObject SceneObject;
-    public UIWidget? Widget;
-    public UIPanel? Panel;
-    public Vector3 Point;
-    public UICamera Camera;
-}
-
 /// <summary>
 /// The widget layer's camera component, on an object with an engine <see cref="Engine.Camera"/>. It draws the panels
 /// on the layers of its camera's culling mask (as a camera drawer, so in camera order) and routes touches to the
@@ -214,6 +203,17 @@ public sealed class UICamera : Component, ICameraDrawer
             p.hasScreenClip = true;
         }
     }
+}
+
+/// <summary>What a UI ray cast found: the collider, its object, the widget on it (if any) and the panel it is in.</summary>
+public struct UIHit
+{
+    public Collider Collider;
+    public SceneObject SceneObject;
+    public UIWidget? Widget;
+    public UIPanel? Panel;
+    public Vector3 Point;
+    public UICamera Camera;
 }
 
 /// <summary>One finger as the widget layer tracks it.</summary>

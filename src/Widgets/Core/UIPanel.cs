@@ -3,15 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-public enum UIClipping
-{
-    None,
-    /// <summary>Clips to the region and fades widgets across the softness band at its edges.</summary>
-    SoftClip,
-    /// <summary>Draws everything but keeps the region for scroll views to restrict to.</summary>
-    ConstrainButDontClip,
-}
-
 /// <summary>
 /// A panel draws the widgets that belong to it (those whose nearest ancestor panel it is) in widget-depth order.
 /// Panels draw in ascending <see cref="Depth"/> (equal depths: the panel enabled first draws first) and take touches in
@@ -366,4 +357,13 @@ public sealed class UIPanel : UIRect
         list.Clear();
         _scratch = list;
     }
+}
+
+public enum UIClipping
+{
+    None,
+    /// <summary>Clips to the region and fades widgets across the softness band at its edges.</summary>
+    SoftClip,
+    /// <summary>Draws everything but keeps the region for scroll views to restrict to.</summary>
+    ConstrainButDontClip,
 }

@@ -3,37 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-/// <summary>The nine reference points of a rectangle (pivots, anchor sides).</summary>
-public enum Pivot
-{
-    TopLeft,
-    Top,
-    TopRight,
-    Left,
-    Center,
-    Right,
-    BottomLeft,
-    Bottom,
-    BottomRight,
-}
-
-public static class PivotExtensions
-{
-    /// <summary>Where the pivot lies inside a rectangle, 0..1 from the bottom-left corner.</summary>
-    public static Vector2 Offset(this Pivot p) => p switch
-    {
-        Pivot.TopLeft => new Vector2(0f, 1f),
-        Pivot.Top => new Vector2(0.5f, 1f),
-        Pivot.TopRight => new Vector2(1f, 1f),
-        Pivot.Left => new Vector2(0f, 0.5f),
-        Pivot.Center => new Vector2(0.5f, 0.5f),
-        Pivot.Right => new Vector2(1f, 0.5f),
-        Pivot.BottomLeft => new Vector2(0f, 0f),
-        Pivot.Bottom => new Vector2(0.5f, 0f),
-        _ => new Vector2(1f, 0f),
-    };
-}
-
 /// <summary>
 /// The common base of widgets and panels: an alpha that multiplies down the tree. The final alpha of a rect is its
 /// own alpha times the final alpha of its parent rect (the nearest enabled widget or panel above it).
@@ -91,4 +60,35 @@ public abstract class UIRect : Component, IAnimatedColor
     }
 
     internal void ForgetParent() => _parentVersion = int.MinValue;
+}
+
+/// <summary>The nine reference points of a rectangle (pivots, anchor sides).</summary>
+public enum Pivot
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+public static class PivotExtensions
+{
+    /// <summary>Where the pivot lies inside a rectangle, 0..1 from the bottom-left corner.</summary>
+    public static Vector2 Offset(this Pivot p) => p switch
+    {
+        Pivot.TopLeft => new Vector2(0f, 1f),
+        Pivot.Top => new Vector2(0.5f, 1f),
+        Pivot.TopRight => new Vector2(1f, 1f),
+        Pivot.Left => new Vector2(0f, 0.5f),
+        Pivot.Center => new Vector2(0.5f, 0.5f),
+        Pivot.Right => new Vector2(1f, 0.5f),
+        Pivot.BottomLeft => new Vector2(0f, 0f),
+        Pivot.Bottom => new Vector2(0.5f, 0f),
+        _ => new Vector2(1f, 0f),
+    };
 }

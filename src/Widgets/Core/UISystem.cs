@@ -2,53 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-/// <summary>Something the widget layer runs once per frame in a fixed slot (see <see cref="UISystem"/>).</summary>
-internal interface IUIUpdatable
-{
-    void UIUpdate(float deltaTime);
-}
-
-/// <summary>
-/// A list that tolerates removal while it is walked: removed entries become holes, dropped afterwards. Each entry's
-/// slot is indexed, so a panel of thousands of tweens enables and disables without a walk of the list per entry.
-/// </summary>
-internal sealed class UpdateList<T> where T : class
-{
-    private readonly List<T?> _items = new();
-    private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
-    private bool _holes;
-
-    public int Count => _items.Count;
-    public T? this[int i] => _items[i];
-
-    public void Add(T item)
-    {
-        if (!_slots.TryAdd(item, _items.Count)) return;
-        _items.Add(item);
-    }
-
-    public void Remove(T item)
-    {
-        if (!_slots.Remove(item, out var i)) return;
-        _items[i] = null;
-        _holes = true;
-    }
-
-    public void Compact()
-    {
-        if (!_holes) return;
-        _holes = false;
-        var kept = 0;
-        for (var i = 0; i < _items.Count; i++)
-        {
-            if (_items[i] is not { } item) continue;
-            _items[kept] = item;
-            _slots[item] = kept++;
-        }
-        _items.RemoveRange(kept, _items.Count - kept);
-    }
-}
-
 /// <summary>
 /// The widget layer's per-world state and its frame slots:
 /// - animation phase: tweens (order 100), spring motions (110), scroll-view momentum (120);
@@ -226,5 +179,52 @@ internal sealed class UISystem
         }
         for (var i = 0; i < _scratch.Count; i++) _scratch[i].CheckPanel();
         _scratch.Clear();
+    }
+}
+
+/// <summary>Something the widget layer runs once per frame in a fixed slot (see <see cref="UISystem"/>).</summary>
+internal interface IUIUpdatable
+{
+    void UIUpdate(float deltaTime);
+}
+
+/// <summary>
+/// A list that tolerates removal while it is walked: removed entries become holes, dropped afterwards. Each entry's
+/// slot is indexed, so a panel of thousands of tweens enables and disables without a walk of the list per entry.
+/// </summary>
+internal sealed class UpdateList<T> where T : class
+{
+    private readonly List<T?> _items = new();
+    private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
+    private bool _holes;
+
+    public int Count => _items.Count;
+    public T? this[int i] => _items[i];
+
+    public void Add(T item)
+    {
+        if (!_slots.TryAdd(item, _items.Count)) return;
+        _items.Add(item);
+    }
+
+    public void Remove(T item)
+    {
+        if (!_slots.Remove(item, out var i)) return;
+        _items[i] = null;
+        _holes = true;
+    }
+
+    public void Compact()
+    {
+        if (!_holes) return;
+        _holes = false;
+        var kept = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_items[i] is not { } item) continue;
+            _items[kept] = item;
+            _slots[item] = kept++;
+        }
+        _items.RemoveRange(kept, _items.Count - kept);
     }
 }

@@ -3,8 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-public enum ButtonState { Normal, Hover, Pressed, Disabled }
-
 /// <summary>
 /// A button: colours its target widget by state (normal, hover, pressed, disabled), animated over
 /// <see cref="Duration"/> seconds or at once when it is 0, optionally swaps sprites by state, and runs its click list
@@ -186,6 +184,8 @@ public class UIButton : Component
         finally { Current = previous; }
     }
 }
+
+public enum ButtonState { Normal, Hover, Pressed, Disabled }
 
 /// <summary>The press-scale effect: the target grows a little on hover and shrinks a little while pressed.</summary>
 public sealed class UIButtonScale : Component

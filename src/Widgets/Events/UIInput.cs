@@ -3,28 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-public enum InputType
-{
-    Standard,
-    /// <summary>The label shows one "*" per character.</summary>
-    Password,
-}
-
-public enum InputValidation
-{
-    None,
-    /// <summary>Digits, with a minus sign only in front.</summary>
-    Integer,
-    /// <summary>Digits and one decimal point, with a minus sign only in front.</summary>
-    Float,
-    /// <summary>ASCII letters and digits.</summary>
-    Alphanumeric,
-    /// <summary>Lower-case letters, digits and the underscore; capitals are lowered.</summary>
-    Username,
-    /// <summary>Letters, spaces and apostrophes.</summary>
-    Name,
-}
-
 /// <summary>
 /// A text field. Its <see cref="Value"/> is apart from what the label shows: the label shows the value (as stars in
 /// password mode), the default text while the value is empty and the field is not selected, and the input method's
@@ -217,4 +195,26 @@ public sealed class UIInput : Component
     {
         if (Enabled) Submit();
     }
+}
+
+public enum InputType
+{
+    Standard,
+    /// <summary>The label shows one "*" per character.</summary>
+    Password,
+}
+
+public enum InputValidation
+{
+    None,
+    /// <summary>Digits, with a minus sign only in front.</summary>
+    Integer,
+    /// <summary>Digits and one decimal point, with a minus sign only in front.</summary>
+    Float,
+    /// <summary>ASCII letters and digits.</summary>
+    Alphanumeric,
+    /// <summary>Lower-case letters, digits and the underscore; capitals are lowered.</summary>
+    Username,
+    /// <summary>Letters, spaces and apostrophes.</summary>
+    Name,
 }

@@ -3,14 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-public enum BarDirection
-{
-    LeftToRight,
-    RightToLeft,
-    BottomToTop,
-    TopToBottom,
-}
-
 /// <summary>
 /// A bar showing a value from 0 to 1. A filled sprite as foreground shows the value as its fill amount; any other
 /// foreground is sized along the bar's direction to that fraction of the background (or of its own first size).
@@ -124,6 +116,14 @@ public class UIProgressBar : Component
     }
 
     protected override void OnEnabled() => ForceUpdate();
+}
+
+public enum BarDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
 }
 
 /// <summary>A progress bar the user sets by pressing and dragging on it.</summary>

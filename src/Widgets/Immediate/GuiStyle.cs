@@ -2,19 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets.Immediate;
 
-public enum GuiFontStyle { Normal, Bold }
-
-public enum GuiAlignment { UpperLeft, UpperCenter, MiddleLeft, MiddleCenter }
-
-/// <summary>How a control looks in one state: a background (stretched; none draws nothing) and a text colour.</summary>
-public struct GuiStyleState
-{
-    public Texture? Background;
-    public Color TextColor = Color.White;
-
-    public GuiStyleState() { }
-}
-
 /// <summary>
 /// The look of one kind of control. Styles handed out by a skin are shared: a screen that wants another font size
 /// or background copies one first (<see cref="GuiStyle(GuiStyle)"/>).
@@ -51,6 +38,19 @@ public sealed class GuiStyle
     }
 
     public int EffectiveFontSize => FontSize > 0 ? FontSize : GuiSkin.DefaultFontSize;
+}
+
+public enum GuiFontStyle { Normal, Bold }
+
+public enum GuiAlignment { UpperLeft, UpperCenter, MiddleLeft, MiddleCenter }
+
+/// <summary>How a control looks in one state: a background (stretched; none draws nothing) and a text colour.</summary>
+public struct GuiStyleState
+{
+    public Texture? Background;
+    public Color TextColor = Color.White;
+
+    public GuiStyleState() { }
 }
 
 /// <summary>The default styles. Each control kind has one; the textures are 1 × 1 colours made once per process.</summary>

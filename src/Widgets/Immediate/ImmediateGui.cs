@@ -3,15 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets.Immediate;
 
-/// <summary>Something that draws and reads its controls in every pass of the immediate-mode GUI.</summary>
-public interface IGuiClient
-{
-    void OnGui(ImmediateGui gui);
-}
-
-/// <summary>Which of a frame's two passes runs: first the layout pass, then the one that reads input and draws.</summary>
-public enum GuiPass { Layout, Repaint }
-
 /// <summary>
 /// The immediate-mode GUI layer of a world. Once per frame (late, after animation) each client's <see cref="IGuiClient.OnGui"/>
 /// runs twice: in the layout pass its calls only say what they need, then the rectangles are worked out (groups,
@@ -208,3 +199,12 @@ public sealed partial class ImmediateGui : IDrawSource
 
     private bool Visible(Rect r) => r.Width > 0 && r.Height > 0 && (_clips.Count == 0 || _clips.Peek().Overlaps(r));
 }
+
+/// <summary>Something that draws and reads its controls in every pass of the immediate-mode GUI.</summary>
+public interface IGuiClient
+{
+    void OnGui(ImmediateGui gui);
+}
+
+/// <summary>Which of a frame's two passes runs: first the layout pass, then the one that reads input and draws.</summary>
+public enum GuiPass { Layout, Repaint }

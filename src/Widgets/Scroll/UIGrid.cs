@@ -3,28 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-public enum GridArrangement
-{
-    /// <summary>Left to right, wrapping to a new row after <see cref="UIGrid.MaxPerLine"/> cells.</summary>
-    Horizontal = 0,
-    /// <summary>Top to bottom, wrapping to a new column after <see cref="UIGrid.MaxPerLine"/> cells.</summary>
-    Vertical = 1,
-}
-
-public enum GridSorting
-{
-    /// <summary>Child order.</summary>
-    None,
-    /// <summary>By name (ordinal).</summary>
-    Alphabetic,
-    /// <summary>By x position.</summary>
-    Horizontal,
-    /// <summary>By y position, top first.</summary>
-    Vertical,
-    /// <summary>By <see cref="UIGrid.OnCustomSort"/>.</summary>
-    Custom,
-}
-
 /// <summary>
 /// Lays its children out in cells of <see cref="CellWidth"/> × <see cref="CellHeight"/>: the first cell's centre at the
 /// grid's origin, then rightwards (x + cell width) and downwards (y − cell height). Inactive children are skipped with
@@ -126,6 +104,28 @@ public sealed class UIGrid : Component, IUIUpdatable
     }
 
     protected override void OnDisabled() => UISystem.Current.Layout.Remove(this);
+}
+
+public enum GridArrangement
+{
+    /// <summary>Left to right, wrapping to a new row after <see cref="UIGrid.MaxPerLine"/> cells.</summary>
+    Horizontal = 0,
+    /// <summary>Top to bottom, wrapping to a new column after <see cref="UIGrid.MaxPerLine"/> cells.</summary>
+    Vertical = 1,
+}
+
+public enum GridSorting
+{
+    /// <summary>Child order.</summary>
+    None,
+    /// <summary>By name (ordinal).</summary>
+    Alphabetic,
+    /// <summary>By x position.</summary>
+    Horizontal,
+    /// <summary>By y position, top first.</summary>
+    Vertical,
+    /// <summary>By <see cref="UIGrid.OnCustomSort"/>.</summary>
+    Custom,
 }
 
 /// <summary>

@@ -3,19 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-public enum ScrollMovement { Horizontal, Vertical, Unrestricted, Custom }
-
-public enum DragEffect
-{
-    None,
-    /// <summary>Keeps moving after release, slowing down.</summary>
-    Momentum,
-    /// <summary>Momentum, plus resistance past the ends and a spring back when released there.</summary>
-    MomentumAndSpring,
-}
-
-public enum ScrollBarShow { Always, OnlyIfNeeded, WhenDragging }
-
 /// <summary>
 /// Drags the content of its clipping panel (on the same object). Rules (docs/widgets.md, "Scroll views"):
 /// - A press stops any motion (momentum and spring). Dragging moves the panel by the finger's movement along the
@@ -460,6 +447,19 @@ public sealed class UIScrollView : Component, IUIUpdatable
     private void OnDrag(Vector2 delta) => Drag();
     private void OnScroll(float notches) => Scroll(-notches * ScrollWheelFactor);
 }
+
+public enum ScrollMovement { Horizontal, Vertical, Unrestricted, Custom }
+
+public enum DragEffect
+{
+    None,
+    /// <summary>Keeps moving after release, slowing down.</summary>
+    Momentum,
+    /// <summary>Momentum, plus resistance past the ends and a spring back when released there.</summary>
+    MomentumAndSpring,
+}
+
+public enum ScrollBarShow { Always, OnlyIfNeeded, WhenDragging }
 
 /// <summary>Passes the touches of its object (press, drag, wheel) to a scroll view: the nearest one above when none is set.</summary>
 public sealed class UIDragScrollView : Component

@@ -2,37 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-/// <summary>Border widths of a sliced sprite in the sprite's pixels.</summary>
-public readonly record struct SpriteBorder(int Left, int Bottom, int Right, int Top)
-{
-    public static readonly SpriteBorder None = new(0, 0, 0, 0);
-    public static SpriteBorder All(int b) => new(b, b, b, b);
-    public bool IsEmpty => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
-}
-
-/// <summary>One sprite of an atlas: its size, borders, texture and where it lies in the texture (UV, bottom-left origin).</summary>
-[CloneShared]
-public sealed class AtlasSprite
-{
-    internal AtlasSprite(string name, int width, int height, SpriteBorder border, Texture texture, Rect uv)
-    {
-        Name = name;
-        Width = width;
-        Height = height;
-        Border = border;
-        Texture = texture;
-        Uv = uv;
-    }
-
-    public string Name { get; }
-    public int Width { get; }
-    public int Height { get; }
-    public SpriteBorder Border { get; }
-    public Texture Texture { get; }
-    public Rect Uv { get; }
-    public bool IsPlaceholder => Texture.IsPlaceholder;
-}
-
 /// <summary>
 /// A named set of sprites. A sprite asked for by name that has no real image is drawn from a placeholder card
 /// generated on demand (coloured by the name and framed, without a name, since a sprite is stretched or sliced to
@@ -103,6 +72,37 @@ public sealed class UIAtlas
     }
 
     public override string ToString() => $"UIAtlas({Name})";
+}
+
+/// <summary>Border widths of a sliced sprite in the sprite's pixels.</summary>
+public readonly record struct SpriteBorder(int Left, int Bottom, int Right, int Top)
+{
+    public static readonly SpriteBorder None = new(0, 0, 0, 0);
+    public static SpriteBorder All(int b) => new(b, b, b, b);
+    public bool IsEmpty => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
+}
+
+/// <summary>One sprite of an atlas: its size, borders, texture and where it lies in the texture (UV, bottom-left origin).</summary>
+[CloneShared]
+public sealed class AtlasSprite
+{
+    internal AtlasSprite(string name, int width, int height, SpriteBorder border, Texture texture, Rect uv)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        Border = border;
+        Texture = texture;
+        Uv = uv;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public SpriteBorder Border { get; }
+    public Texture Texture { get; }
+    public Rect Uv { get; }
+    public bool IsPlaceholder => Texture.IsPlaceholder;
 }
 
 /// <summary>The registry of atlases of the current world, by name; an atlas asked for that does not exist is created empty.</summary>

@@ -3,32 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-public enum SpriteType
-{
-    /// <summary>The image stretched over the widget.</summary>
-    Simple,
-    /// <summary>Corners kept at their size, edges stretched along one axis, centre in both.</summary>
-    Sliced,
-    /// <summary>The image repeated at its own size from the bottom-left corner.</summary>
-    Tiled,
-    /// <summary>Only <see cref="UISprite.FillAmount"/> of the image shows, along <see cref="UISprite.FillDirection"/>.</summary>
-    Filled,
-}
-
-public enum FillDirection
-{
-    /// <summary>From the left edge (the right with invert).</summary>
-    Horizontal,
-    /// <summary>From the bottom edge (the top with invert).</summary>
-    Vertical,
-    /// <summary>From the bottom-left corner, sweeping clockwise from the left edge to the bottom edge.</summary>
-    Radial90,
-    /// <summary>From the bottom centre, sweeping clockwise from the left over the top to the right.</summary>
-    Radial180,
-    /// <summary>From the centre, clockwise from twelve o'clock.</summary>
-    Radial360,
-}
-
 /// <summary>A widget that draws a sprite of an atlas, by atlas name and sprite name.</summary>
 public class UISprite : UIWidget
 {
@@ -353,4 +327,30 @@ public class UISprite : UIWidget
         else if (!cutLeft && !cutBottom) ctx.Quad(s.Texture, br, bl, tl, br, new Rect(u1, v0, u0 - u1, v1 - v0), color); // no top-right
         else ctx.Quad(s.Texture, br, br, tl, tr, new Rect(u1, v0, u0 - u1, v1 - v0), color);                       // no bottom-left
     }
+}
+
+public enum SpriteType
+{
+    /// <summary>The image stretched over the widget.</summary>
+    Simple,
+    /// <summary>Corners kept at their size, edges stretched along one axis, centre in both.</summary>
+    Sliced,
+    /// <summary>The image repeated at its own size from the bottom-left corner.</summary>
+    Tiled,
+    /// <summary>Only <see cref="UISprite.FillAmount"/> of the image shows, along <see cref="UISprite.FillDirection"/>.</summary>
+    Filled,
+}
+
+public enum FillDirection
+{
+    /// <summary>From the left edge (the right with invert).</summary>
+    Horizontal,
+    /// <summary>From the bottom edge (the top with invert).</summary>
+    Vertical,
+    /// <summary>From the bottom-left corner, sweeping clockwise from the left edge to the bottom edge.</summary>
+    Radial90,
+    /// <summary>From the bottom centre, sweeping clockwise from the left over the top to the right.</summary>
+    Radial180,
+    /// <summary>From the centre, clockwise from twelve o'clock.</summary>
+    Radial360,
 }

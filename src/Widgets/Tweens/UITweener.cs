@@ -2,33 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Widgets;
 
-public enum TweenStyle
-{
-    /// <summary>Plays to the end once, then switches itself off and runs the finished callbacks.</summary>
-    Once,
-    /// <summary>Starts over at the other end, for ever.</summary>
-    Loop,
-    /// <summary>Turns round at each end, for ever.</summary>
-    PingPong,
-}
-
-public enum TweenMethod
-{
-    Linear,
-    EaseIn,
-    EaseOut,
-    EaseInOut,
-    /// <summary>Follows <see cref="UITweener.AnimationCurve"/> (linear when none is set).</summary>
-    Curve,
-}
-
-public enum TweenDirection
-{
-    Reverse = -1,
-    Toggle = 0,
-    Forward = 1,
-}
-
 /// <summary>
 /// The base of the tweens: a factor that runs from 0 to 1 (forward) or 1 to 0 (reverse) over <see cref="Duration"/>
 /// seconds after <see cref="Delay"/>, eased and applied by the subclass. Rules (docs/widgets.md, "Tweens"):
@@ -251,6 +224,33 @@ public abstract class UITweener : Component, IUIUpdatable
             t.Play(forward);
         }
     }
+}
+
+public enum TweenStyle
+{
+    /// <summary>Plays to the end once, then switches itself off and runs the finished callbacks.</summary>
+    Once,
+    /// <summary>Starts over at the other end, for ever.</summary>
+    Loop,
+    /// <summary>Turns round at each end, for ever.</summary>
+    PingPong,
+}
+
+public enum TweenMethod
+{
+    Linear,
+    EaseIn,
+    EaseOut,
+    EaseInOut,
+    /// <summary>Follows <see cref="UITweener.AnimationCurve"/> (linear when none is set).</summary>
+    Curve,
+}
+
+public enum TweenDirection
+{
+    Reverse = -1,
+    Toggle = 0,
+    Forward = 1,
 }
 
 /// <summary>A tween of one property from <see cref="From"/> to <see cref="To"/>; <c>Begin</c> starts from the property's present value.</summary>

@@ -4,71 +4,6 @@ using Lumora.Engine;
 
 namespace Lumora.Engine.Tests;
 
-/// <summary>
-/// A loader in the manner of the bundle queue: jobs one after another (polled in its frame hook), and beside them
-/// routines that each wait on a job of their own. Every job's work takes a random real time; the loader draws how
-/// many it has seen done and records the frame of each.
-/// </summary>
-public sealed class DelayedLoader : Component, IDrawSource
-{
-    public const int Jobs = 24;
-    public static int DelaySeed;
-    public readonly List<string> Seen = new();
-    private Random _delays = new(0);
-    private BackgroundJob<int>? _current;
-    private int _next;
-
-    public float DrawOrder => 0;
-
-    private int Work(int n, int delayMs)
-    {
-        Thread.Sleep(delayMs);
-        return n * n;
-    }
-
-    private BackgroundJob<int> Start(int n)
-    {
-        var delay = _delays.Next(0, 12);
-        return BackgroundJobs.Run(() => Work(n, delay));
-    }
-
-    protected internal override void OnEnabled()
-    {
-        _delays = new Random(DelaySeed);
-        DrawList.Current.AddSource(this);
-    }
-
-    protected internal override void OnDisabled() => DrawList.Current.RemoveSource(this);
-
-    protected internal override void OnFrame()
-    {
-        if (_current is { IsCompleted: true } done)
-        {
-            Seen.Add($"queue {done.Result} @{World.Current.Clock.FrameCount}");
-            _current = null;
-        }
-        if (_current is null && _next < Jobs)
-        {
-            var n = _next++;
-            _current = Start(n);
-            if (n % 4 == 0) StartRoutine(Side(n));
-        }
-    }
-
-    private IEnumerator Side(int n)
-    {
-        var job = Start(100 + n);
-        yield return job;
-        Seen.Add($"side {job.Result} @{World.Current.Clock.FrameCount}");
-    }
-
-    public void BuildDrawList(DrawList list)
-    {
-        list.AddRect(null, new Rect(0, 0, 8 * Seen.Count, 20), Color.Green, this);
-        list.AddText($"seen {Seen.Count}", new Vector2(10, 60), "", 16, Color.White, this);
-    }
-}
-
 [Collection("Statics")]
 public class BackgroundJobTests
 {
@@ -184,5 +119,70 @@ public class BackgroundJobTests
         World.Current.Step(0.1f);
         Assert.False(locked.IsCompleted);
         release.Set();
+    }
+}
+
+/// <summary>
+/// A loader in the manner of the bundle queue: jobs one after another (polled in its frame hook), and beside them
+/// routines that each wait on a job of their own. Every job's work takes a random real time; the loader draws how
+/// many it has seen done and records the frame of each.
+/// </summary>
+public sealed class DelayedLoader : Component, IDrawSource
+{
+    public const int Jobs = 24;
+    public static int DelaySeed;
+    public readonly List<string> Seen = new();
+    private Random _delays = new(0);
+    private BackgroundJob<int>? _current;
+    private int _next;
+
+    public float DrawOrder => 0;
+
+    private int Work(int n, int delayMs)
+    {
+        Thread.Sleep(delayMs);
+        return n * n;
+    }
+
+    private BackgroundJob<int> Start(int n)
+    {
+        var delay = _delays.Next(0, 12);
+        return BackgroundJobs.Run(() => Work(n, delay));
+    }
+
+    protected internal override void OnEnabled()
+    {
+        _delays = new Random(DelaySeed);
+        DrawList.Current.AddSource(this);
+    }
+
+    protected internal override void OnDisabled() => DrawList.Current.RemoveSource(this);
+
+    protected internal override void OnFrame()
+    {
+        if (_current is { IsCompleted: true } done)
+        {
+            Seen.Add($"queue {done.Result} @{World.Current.Clock.FrameCount}");
+            _current = null;
+        }
+        if (_current is null && _next < Jobs)
+        {
+            var n = _next++;
+            _current = Start(n);
+            if (n % 4 == 0) StartRoutine(Side(n));
+        }
+    }
+
+    private IEnumerator Side(int n)
+    {
+        var job = Start(100 + n);
+        yield return job;
+        Seen.Add($"side {job.Result} @{World.Current.Clock.FrameCount}");
+    }
+
+    public void BuildDrawList(DrawList list)
+    {
+        list.AddRect(null, new Rect(0, 0, 8 * Seen.Count, 20), Color.Green, this);
+        list.AddText($"seen {Seen.Count}", new Vector2(10, 60), "", 16, Color.White, this);
     }
 }

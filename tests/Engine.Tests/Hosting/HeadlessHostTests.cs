@@ -4,34 +4,6 @@ using StbImageSharp;
 
 namespace Lumora.Engine.Tests;
 
-/// <summary>Paints a background, a box and a label through the draw list, and counts clicks.</summary>
-public sealed class HostedTestScreen : Component, IDrawSource
-{
-    public Color Background = new(0.1f, 0.2f, 0.3f);
-    public Rect Box = new(100, 100, 50, 50);
-    public string Label = "Hello host";
-    public int Clicks;
-    public int Frames;
-
-    public float DrawOrder => 10;
-
-    protected internal override void OnEnabled() => DrawList.Current.AddSource(this);
-    protected internal override void OnDisabled() => DrawList.Current.RemoveSource(this);
-
-    protected internal override void OnFrame()
-    {
-        Frames++;
-        if (Lumora.Engine.Input.GetMouseButtonDown(0)) Clicks++;
-    }
-
-    public void BuildDrawList(DrawList list)
-    {
-        list.AddRect(null, new Rect(0, 0, Screen.Width, Screen.Height), Background, this);
-        list.AddRect(null, Box, Color.Red, this);
-        list.AddText(Label, new Vector2(200, 300), "", 24, Color.White, this);
-    }
-}
-
 [Collection("Statics")]
 public class HeadlessHostTests
 {
@@ -172,5 +144,33 @@ public class HeadlessHostTests
         HostSettings.StartLevel = Level;
         Assert.True(host.Start());
         Assert.Equal(Level, host.World.Levels.CurrentLevel);
+    }
+}
+
+/// <summary>Paints a background, a box and a label through the draw list, and counts clicks.</summary>
+public sealed class HostedTestScreen : Component, IDrawSource
+{
+    public Color Background = new(0.1f, 0.2f, 0.3f);
+    public Rect Box = new(100, 100, 50, 50);
+    public string Label = "Hello host";
+    public int Clicks;
+    public int Frames;
+
+    public float DrawOrder => 10;
+
+    protected internal override void OnEnabled() => DrawList.Current.AddSource(this);
+    protected internal override void OnDisabled() => DrawList.Current.RemoveSource(this);
+
+    protected internal override void OnFrame()
+    {
+        Frames++;
+        if (Lumora.Engine.Input.GetMouseButtonDown(0)) Clicks++;
+    }
+
+    public void BuildDrawList(DrawList list)
+    {
+        list.AddRect(null, new Rect(0, 0, Screen.Width, Screen.Height), Background, this);
+        list.AddRect(null, Box, Color.Red, this);
+        list.AddText(Label, new Vector2(200, 300), "", 24, Color.White, this);
     }
 }

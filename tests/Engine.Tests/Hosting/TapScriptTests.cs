@@ -4,58 +4,6 @@ using Lumora.Engine.Tests.Platform;
 
 namespace Lumora.Engine.Tests;
 
-/// <summary>
-/// Two boxes named "btn" (one sliced in two quads), a "pointer" drawn only by its children (a frame and a small arrow
-/// above it, drawn last) and labels; records where the mouse went down.
-/// </summary>
-public sealed class TapScriptScreen : Component, IDrawSource
-{
-    public readonly List<Vector2> Downs = new();
-    public readonly List<Vector2> Held = new();
-    public string Typed = "";
-    public readonly List<(int Frame, bool Down)> BackKey = new();
-    public Component? Left, Right, Frame, Arrow, LateBox;
-    public int ShowLateFrom = 10;
-    public int FramesAtFirstDown;
-    private int _frames;
-
-    public float DrawOrder => 10;
-
-    protected internal override void OnEnabled() => DrawList.Current.AddSource(this);
-    protected internal override void OnDisabled() => DrawList.Current.RemoveSource(this);
-
-    protected internal override void OnFrame()
-    {
-        _frames++;
-        if (Lumora.Engine.Input.GetMouseButtonDown(0))
-        {
-            if (Downs.Count == 0) FramesAtFirstDown = _frames;
-            Downs.Add(Lumora.Engine.Input.MousePosition);
-        }
-        if (Lumora.Engine.Input.GetMouseButton(0)) Held.Add(Lumora.Engine.Input.MousePosition);
-        Typed += Lumora.Engine.Input.InputString;
-        if (InputRouter.Current.GetKeyDown(Key.Escape)) BackKey.Add((_frames, true));
-        if (InputRouter.Current.GetKeyUp(Key.Escape)) BackKey.Add((_frames, false));
-    }
-
-    public void BuildDrawList(DrawList list)
-    {
-        // the left box in two halves, as a sliced sprite draws several quads
-        list.AddRect(null, new Rect(100, 100, 20, 40), Color.Red, Left);
-        list.AddRect(null, new Rect(120, 100, 20, 40), Color.Red, Left);
-        list.AddRect(null, new Rect(300, 100, 40, 40), Color.Blue, Right);
-        list.AddRect(null, new Rect(200, 200, 60, 40), Color.Green, Frame);
-        list.AddRect(null, new Rect(222, 250, 16, 16), Color.Green, Arrow);
-        list.AddText("Go", new Vector2(300, 130), "", 16, Color.White, Right);
-        list.AddText("Row", new Vector2(20, 300), "", 16, Color.White, this);
-        list.AddText("Row", new Vector2(20, 350), "", 16, Color.White, this);
-        list.AddText("Gone", new Vector2(2000, 350), "", 16, Color.White, this);
-        if (_frames >= ShowLateFrom) list.AddText("Late", new Vector2(20, 200), "", 16, Color.White, this);
-        // a picture that comes in late, without a text of its own
-        if (_frames >= ShowLateFrom + 5) list.AddRect(null, new Rect(20, 20, 10, 10), Color.Blue, LateBox);
-    }
-}
-
 [Collection("Statics")]
 public class TapScriptTests
 {
@@ -381,6 +329,58 @@ public class TapScriptTests
         Assert.Equal(failure, script.Failure);
         // well before the wait's own bound, or the text's coming
         Assert.InRange(frames, 100, 200);
+    }
+}
+
+/// <summary>
+/// Two boxes named "btn" (one sliced in two quads), a "pointer" drawn only by its children (a frame and a small arrow
+/// above it, drawn last) and labels; records where the mouse went down.
+/// </summary>
+public sealed class TapScriptScreen : Component, IDrawSource
+{
+    public readonly List<Vector2> Downs = new();
+    public readonly List<Vector2> Held = new();
+    public string Typed = "";
+    public readonly List<(int Frame, bool Down)> BackKey = new();
+    public Component? Left, Right, Frame, Arrow, LateBox;
+    public int ShowLateFrom = 10;
+    public int FramesAtFirstDown;
+    private int _frames;
+
+    public float DrawOrder => 10;
+
+    protected internal override void OnEnabled() => DrawList.Current.AddSource(this);
+    protected internal override void OnDisabled() => DrawList.Current.RemoveSource(this);
+
+    protected internal override void OnFrame()
+    {
+        _frames++;
+        if (Lumora.Engine.Input.GetMouseButtonDown(0))
+        {
+            if (Downs.Count == 0) FramesAtFirstDown = _frames;
+            Downs.Add(Lumora.Engine.Input.MousePosition);
+        }
+        if (Lumora.Engine.Input.GetMouseButton(0)) Held.Add(Lumora.Engine.Input.MousePosition);
+        Typed += Lumora.Engine.Input.InputString;
+        if (InputRouter.Current.GetKeyDown(Key.Escape)) BackKey.Add((_frames, true));
+        if (InputRouter.Current.GetKeyUp(Key.Escape)) BackKey.Add((_frames, false));
+    }
+
+    public void BuildDrawList(DrawList list)
+    {
+        // the left box in two halves, as a sliced sprite draws several quads
+        list.AddRect(null, new Rect(100, 100, 20, 40), Color.Red, Left);
+        list.AddRect(null, new Rect(120, 100, 20, 40), Color.Red, Left);
+        list.AddRect(null, new Rect(300, 100, 40, 40), Color.Blue, Right);
+        list.AddRect(null, new Rect(200, 200, 60, 40), Color.Green, Frame);
+        list.AddRect(null, new Rect(222, 250, 16, 16), Color.Green, Arrow);
+        list.AddText("Go", new Vector2(300, 130), "", 16, Color.White, Right);
+        list.AddText("Row", new Vector2(20, 300), "", 16, Color.White, this);
+        list.AddText("Row", new Vector2(20, 350), "", 16, Color.White, this);
+        list.AddText("Gone", new Vector2(2000, 350), "", 16, Color.White, this);
+        if (_frames >= ShowLateFrom) list.AddText("Late", new Vector2(20, 200), "", 16, Color.White, this);
+        // a picture that comes in late, without a text of its own
+        if (_frames >= ShowLateFrom + 5) list.AddRect(null, new Rect(20, 20, 10, 10), Color.Blue, LateBox);
     }
 }
 

@@ -8,26 +8,6 @@ using System.Text;
 
 namespace Lumora.Engine.Tests.Platform;
 
-public sealed record GameRequest(string Method, string Target, List<KeyValuePair<string, string>> Headers, byte[] Body)
-{
-    public string? Header(string name) => Headers.FirstOrDefault(h => h.Key.Equals(name, StringComparison.OrdinalIgnoreCase)).Value;
-    public string BodyText => Encoding.UTF8.GetString(Body);
-}
-
-public sealed record ScriptedResponse(int Status, List<KeyValuePair<string, string>> Headers, byte[] Body)
-{
-    /// <summary>The body goes out in this many pieces (a Content-Length body only), each flushed, <see cref="Gap"/> apart.</summary>
-    public int Pieces { get; init; } = 1;
-
-    public TimeSpan Gap { get; init; }
-
-    /// <summary>After the first piece the connection falls silent and stays open.</summary>
-    public bool StallsAfterFirstPiece { get; init; }
-
-    public static ScriptedResponse Text(int status, string body, params (string, string)[] headers)
-        => new(status, headers.Select(h => new KeyValuePair<string, string>(h.Item1, h.Item2)).ToList(), Encoding.UTF8.GetBytes(body));
-}
-
 /// <summary>
 /// A raw HTTP/1.1 server on 127.0.0.1 with an ephemeral port: one request per connection (or, kept alive, every
 /// request of it), answered by <see cref="Handler"/> with the headers exactly as scripted; a null answer holds the
@@ -201,4 +181,24 @@ public sealed class LoopbackHttpServer : IDisposable
         _stop.Cancel();
         _listener.Stop();
     }
+}
+
+public sealed record GameRequest(string Method, string Target, List<KeyValuePair<string, string>> Headers, byte[] Body)
+{
+    public string? Header(string name) => Headers.FirstOrDefault(h => h.Key.Equals(name, StringComparison.OrdinalIgnoreCase)).Value;
+    public string BodyText => Encoding.UTF8.GetString(Body);
+}
+
+public sealed record ScriptedResponse(int Status, List<KeyValuePair<string, string>> Headers, byte[] Body)
+{
+    /// <summary>The body goes out in this many pieces (a Content-Length body only), each flushed, <see cref="Gap"/> apart.</summary>
+    public int Pieces { get; init; } = 1;
+
+    public TimeSpan Gap { get; init; }
+
+    /// <summary>After the first piece the connection falls silent and stays open.</summary>
+    public bool StallsAfterFirstPiece { get; init; }
+
+    public static ScriptedResponse Text(int status, string body, params (string, string)[] headers)
+        => new(status, headers.Select(h => new KeyValuePair<string, string>(h.Item1, h.Item2)).ToList(), Encoding.UTF8.GetBytes(body));
 }

@@ -9,12 +9,6 @@ using Lumora.Screens.Tutorial;
 
 namespace Lumora.Tests.Assets;
 
-/// <summary>Scene changes without initial requests, so the return's target shows as the current scene record.</summary>
-internal sealed class NoInitialRequests : SceneManager.ChangeServices
-{
-    public override bool Request(string scene, Dictionary<string, object?>? args) => false;
-}
-
 public sealed class ReturnFromBattleTests : AssetTest
 {
     private const string Menu = "return_test_menu";
@@ -238,4 +232,10 @@ public sealed class ReturnFromBattleTests : AssetTest
         Assert.NotEmpty(drops.drop!);
         Assert.False(TutorialManager.IsSkipAreaBattle);
     }
+}
+
+/// <summary>Scene changes without initial requests, so the return's target shows as the current scene record.</summary>
+internal sealed class NoInitialRequests : SceneManager.ChangeServices
+{
+    public override bool Request(string scene, Dictionary<string, object?>? args) => false;
 }

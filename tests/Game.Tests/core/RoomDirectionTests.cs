@@ -38,7 +38,7 @@ public partial class RoomDirectionTests
         ("Game/debug", "Lumora.DebugMenu"),
         // its own namespace on purpose: its array and list Where/Select/Any would otherwise take the place of LINQ's
         // in every file of the game
-        ("Game/core/util/LumoraQuery.cs", "Lumora.Query"),
+        ("Game/core/util/LumoraQueryForArray.cs", "Lumora.Query"),
         ("Engine", "Lumora.Engine"),
         ("Widgets", "Lumora.Widgets"),
         ("Widgets/Immediate", "Lumora.Widgets.Immediate"),

@@ -7,137 +7,6 @@ using Lumora.Widgets;
 namespace Lumora.Tests.UiWindows;
 
 [Collection("Statics")]
-public class TouchEffectTests : UIManagerTest
-{
-    private readonly TouchEffectManager m_manager;
-
-    public TouchEffectTests()
-    {
-        m_manager = new SceneObject("touch_effect").AddComponent<TouchEffectManager>();
-        Step();
-    }
-
-    private static int ActiveCount => TouchEffectManager.Effects.Count(e => e.SceneObject.ActiveSelf);
-
-    private static Vector2 P(int i) => new(100 + 60 * i, 300);
-
-    [Fact]
-    public void Six_fingers_take_the_six_effects_and_a_seventh_gets_none()
-    {
-        Assert.Equal(TouchEffectManager.TOUCH_EFFECT_MAX, TouchEffectManager.Effects.Count);
-        Assert.Equal(0, ActiveCount);
-        Assert.All(TouchEffectManager.Effects, e => Assert.Equal(Layers.NameToLayer("ui_system"), e.SceneObject.Layer));
-
-        for (var i = 0; i < 7; i++) Input.Feed.TouchDown(200 + i, P(i));
-        Step();
-
-        Assert.Equal(6, ActiveCount);
-        Assert.Equal(6, TouchEffectManager.MappedFingerCount);
-        Assert.Null(TouchEffectManager.GetTouchEffect());
-    }
-
-    [Fact]
-    public void A_drag_moves_only_its_own_effect_and_a_lifted_finger_frees_its_effect_once_the_particles_die()
-    {
-        Input.Feed.TouchDown(1, P(0));
-        Input.Feed.TouchDown(2, P(3));
-        Step();
-        var cam = UIManager.MainCamera!;
-        var other = TouchEffectManager.Effects.First(e => e.SceneObject.ActiveSelf && e.Transform.Position.X > cam.ScreenToWorldPoint(new Vector3(P(2), 0)).X);
-        var otherPos = other.Transform.Position;
-
-        Input.Feed.TouchMove(1, P(1));
-        Step();
-        Assert.Equal(otherPos, other.Transform.Position);
-        Assert.Contains(TouchEffectManager.Effects, e => e.SceneObject.ActiveSelf
-            && Vector3.Distance(e.Transform.Position, cam.ScreenToWorldPoint(new Vector3(P(1), 0))) < 1e-4f);
-
-        Input.Feed.TouchUp(1, P(1));
-        Step();
-        Assert.Equal(2, ActiveCount); // still fading out
-        Step(20);
-        Assert.Equal(1, ActiveCount);
-        Assert.Equal(1, TouchEffectManager.MappedFingerCount);
-    }
-
-    [Fact]
-    public void While_paused_a_touch_still_shows_an_animated_burst()
-    {
-        Clock.TimeScale = 0f;
-        Input.Feed.TouchDown(1, P(0));
-        Step();
-        var e = TouchEffectManager.Effects.Single(x => x.SceneObject.ActiveSelf);
-        var before = e.m_ParticleInit[0]!.Time;
-        Step(3);
-        Assert.True(e.m_ParticleInit[0]!.Time > before);
-        Assert.True(e.m_Paused);
-    }
-
-    /// <summary>
-    /// Whether the game runs on or a pause (a cut-in, the pause menu) begins while the finger rests, a touch's effect is
-    /// drawn no longer than its particles live once the finger lifts (the longest delay, emission and lifetime of its
-    /// systems, and a few frames): read from the drawn frame.
-    /// </summary>
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(0f)]
-    public void A_touch_effect_is_gone_from_the_frame_within_its_particles_life_after_the_finger_lifts(float timeScale)
-    {
-        Input.Feed.TouchDown(1, P(0));
-        Step(5);
-        Clock.TimeScale = timeScale;
-        Step(5);
-        var e = TouchEffectManager.Effects.Single(x => x.SceneObject.ActiveSelf);
-        bool Drawn() => DrawList.Current.Commands.ToArray().Any(c => c.Kind == DrawKind.Quad && c.Source is ParticleSystem p && p.SceneObject.Transform.IsChildOf(e.Transform));
-        Assert.True(Drawn(), "no touch effect drawn while the finger rests");
-        Input.Feed.TouchUp(1, P(0));
-        var parts = e.m_ParticleInit.Concat(e.m_ParticleLoop).OfType<ParticleSystem>().ToList();
-        var life = parts.Max(p => p.StartDelay + p.Duration + p.StartLifetime);
-        var bound = (int)MathF.Ceiling(life / Dt) + 3;
-        var frames = 0;
-        do { Step(); frames++; }
-        while (Drawn() && frames <= bound);
-        Assert.True(frames <= bound, $"at time scale {timeScale} the touch effect was still drawn {frames} frames after the finger lifted ({life} s of particles)");
-    }
-
-    [Fact]
-    public void Hidden_stops_the_effects_and_ignores_touches_until_shown_again()
-    {
-        Input.Feed.TouchDown(1, P(0));
-        Step();
-        TouchEffectManager.Hidden = true;
-        Assert.Equal(0, TouchEffectManager.MappedFingerCount);
-        Input.Feed.TouchDown(2, P(2));
-        Step(20);
-        Assert.Equal(0, ActiveCount);
-
-        TouchEffectManager.Hidden = false;
-        Input.Feed.TouchDown(3, P(4));
-        Step();
-        Assert.Equal(1, ActiveCount);
-    }
-
-    [Fact]
-    public void A_second_without_any_touch_forgets_the_mappings_and_stops_the_effects()
-    {
-        Input.Feed.TouchDown(1, P(0));
-        Step();
-        // the finger-up is lost: the manager is not listening when it comes
-        m_manager.Enabled = false;
-        Input.Feed.TouchUp(1, P(0));
-        Step();
-        m_manager.Enabled = true;
-        Step(5);
-        Assert.Equal(1, TouchEffectManager.MappedFingerCount);
-        Assert.Equal(1, ActiveCount);
-        Step(6);
-        Assert.Equal(0, TouchEffectManager.MappedFingerCount);
-        Step(20);
-        Assert.Equal(0, ActiveCount);
-    }
-}
-
-[Collection("Statics")]
 public class EffectTests : FreshWorldTest
 {
     private static ParticleSystem System(Transform parent, string name, float lifetime)
@@ -320,5 +189,136 @@ public class EffectTests : FreshWorldTest
         Input.Feed.TouchMove(1, new Vector2(150.5f, 100));
         Step();
         Assert.True(MenuUIExtentions.IsFingerMoved());
+    }
+}
+
+[Collection("Statics")]
+public class TouchEffectTests : UIManagerTest
+{
+    private readonly TouchEffectManager m_manager;
+
+    public TouchEffectTests()
+    {
+        m_manager = new SceneObject("touch_effect").AddComponent<TouchEffectManager>();
+        Step();
+    }
+
+    private static int ActiveCount => TouchEffectManager.Effects.Count(e => e.SceneObject.ActiveSelf);
+
+    private static Vector2 P(int i) => new(100 + 60 * i, 300);
+
+    [Fact]
+    public void Six_fingers_take_the_six_effects_and_a_seventh_gets_none()
+    {
+        Assert.Equal(TouchEffectManager.TOUCH_EFFECT_MAX, TouchEffectManager.Effects.Count);
+        Assert.Equal(0, ActiveCount);
+        Assert.All(TouchEffectManager.Effects, e => Assert.Equal(Layers.NameToLayer("ui_system"), e.SceneObject.Layer));
+
+        for (var i = 0; i < 7; i++) Input.Feed.TouchDown(200 + i, P(i));
+        Step();
+
+        Assert.Equal(6, ActiveCount);
+        Assert.Equal(6, TouchEffectManager.MappedFingerCount);
+        Assert.Null(TouchEffectManager.GetTouchEffect());
+    }
+
+    [Fact]
+    public void A_drag_moves_only_its_own_effect_and_a_lifted_finger_frees_its_effect_once_the_particles_die()
+    {
+        Input.Feed.TouchDown(1, P(0));
+        Input.Feed.TouchDown(2, P(3));
+        Step();
+        var cam = UIManager.MainCamera!;
+        var other = TouchEffectManager.Effects.First(e => e.SceneObject.ActiveSelf && e.Transform.Position.X > cam.ScreenToWorldPoint(new Vector3(P(2), 0)).X);
+        var otherPos = other.Transform.Position;
+
+        Input.Feed.TouchMove(1, P(1));
+        Step();
+        Assert.Equal(otherPos, other.Transform.Position);
+        Assert.Contains(TouchEffectManager.Effects, e => e.SceneObject.ActiveSelf
+            && Vector3.Distance(e.Transform.Position, cam.ScreenToWorldPoint(new Vector3(P(1), 0))) < 1e-4f);
+
+        Input.Feed.TouchUp(1, P(1));
+        Step();
+        Assert.Equal(2, ActiveCount); // still fading out
+        Step(20);
+        Assert.Equal(1, ActiveCount);
+        Assert.Equal(1, TouchEffectManager.MappedFingerCount);
+    }
+
+    [Fact]
+    public void While_paused_a_touch_still_shows_an_animated_burst()
+    {
+        Clock.TimeScale = 0f;
+        Input.Feed.TouchDown(1, P(0));
+        Step();
+        var e = TouchEffectManager.Effects.Single(x => x.SceneObject.ActiveSelf);
+        var before = e.m_ParticleInit[0]!.Time;
+        Step(3);
+        Assert.True(e.m_ParticleInit[0]!.Time > before);
+        Assert.True(e.m_Paused);
+    }
+
+    /// <summary>
+    /// Whether the game runs on or a pause (a cut-in, the pause menu) begins while the finger rests, a touch's effect is
+    /// drawn no longer than its particles live once the finger lifts (the longest delay, emission and lifetime of its
+    /// systems, and a few frames): read from the drawn frame.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_touch_effect_is_gone_from_the_frame_within_its_particles_life_after_the_finger_lifts(float timeScale)
+    {
+        Input.Feed.TouchDown(1, P(0));
+        Step(5);
+        Clock.TimeScale = timeScale;
+        Step(5);
+        var e = TouchEffectManager.Effects.Single(x => x.SceneObject.ActiveSelf);
+        bool Drawn() => DrawList.Current.Commands.ToArray().Any(c => c.Kind == DrawKind.Quad && c.Source is ParticleSystem p && p.SceneObject.Transform.IsChildOf(e.Transform));
+        Assert.True(Drawn(), "no touch effect drawn while the finger rests");
+        Input.Feed.TouchUp(1, P(0));
+        var parts = e.m_ParticleInit.Concat(e.m_ParticleLoop).OfType<ParticleSystem>().ToList();
+        var life = parts.Max(p => p.StartDelay + p.Duration + p.StartLifetime);
+        var bound = (int)MathF.Ceiling(life / Dt) + 3;
+        var frames = 0;
+        do { Step(); frames++; }
+        while (Drawn() && frames <= bound);
+        Assert.True(frames <= bound, $"at time scale {timeScale} the touch effect was still drawn {frames} frames after the finger lifted ({life} s of particles)");
+    }
+
+    [Fact]
+    public void Hidden_stops_the_effects_and_ignores_touches_until_shown_again()
+    {
+        Input.Feed.TouchDown(1, P(0));
+        Step();
+        TouchEffectManager.Hidden = true;
+        Assert.Equal(0, TouchEffectManager.MappedFingerCount);
+        Input.Feed.TouchDown(2, P(2));
+        Step(20);
+        Assert.Equal(0, ActiveCount);
+
+        TouchEffectManager.Hidden = false;
+        Input.Feed.TouchDown(3, P(4));
+        Step();
+        Assert.Equal(1, ActiveCount);
+    }
+
+    [Fact]
+    public void A_second_without_any_touch_forgets_the_mappings_and_stops_the_effects()
+    {
+        Input.Feed.TouchDown(1, P(0));
+        Step();
+        // the finger-up is lost: the manager is not listening when it comes
+        m_manager.Enabled = false;
+        Input.Feed.TouchUp(1, P(0));
+        Step();
+        m_manager.Enabled = true;
+        Step(5);
+        Assert.Equal(1, TouchEffectManager.MappedFingerCount);
+        Assert.Equal(1, ActiveCount);
+        Step(6);
+        Assert.Equal(0, TouchEffectManager.MappedFingerCount);
+        Step(20);
+        Assert.Equal(0, ActiveCount);
     }
 }

@@ -1,48 +1,6 @@
 namespace Lumora.Engine;
 
 /// <summary>
-/// Delivers device-service answers on the main thread. Answers may be posted from any thread; each frame, at
-/// the very start of the input phase, the queue runs the answers posted before that frame began, in posting
-/// order. An answer posted while the queue runs waits for the next frame. A callback that throws is logged and
-/// the others still run. One queue per world; answers of a dropped world are never delivered.
-/// </summary>
-public sealed class DeviceAnswerQueue
-{
-    private readonly object _lock = new();
-    private List<Action> _posted = new();
-    private List<Action> _running = new();
-
-    internal DeviceAnswerQueue(World world)
-    {
-        world.AddSystem(FramePhase.Input, Deliver, int.MinValue);
-    }
-
-    public int PendingCount { get { lock (_lock) return _posted.Count; } }
-
-    public void Post(Action answer)
-    {
-        ArgumentNullException.ThrowIfNull(answer);
-        lock (_lock) _posted.Add(answer);
-    }
-
-    /// <summary>Runs every answer posted so far (the frame does this; tests without a frame may call it).</summary>
-    public void Deliver()
-    {
-        lock (_lock)
-        {
-            if (_posted.Count == 0) return;
-            (_posted, _running) = (_running, _posted);
-        }
-        foreach (var a in _running)
-        {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e, "device service answer"); }
-        }
-        _running.Clear();
-    }
-}
-
-/// <summary>
 /// The device services in use, per world (a fresh world starts with the desktop implementations, built on
 /// first use). The host replaces some after creating its world (its SDL clipboard); tests install fakes with
 /// <see cref="UseFakes"/> or one setter at a time.
@@ -112,5 +70,47 @@ public static class DeviceServices
         Browser = f.Browser;
         SocialPosting = f.SocialPosting;
         return f;
+    }
+}
+
+/// <summary>
+/// Delivers device-service answers on the main thread. Answers may be posted from any thread; each frame, at
+/// the very start of the input phase, the queue runs the answers posted before that frame began, in posting
+/// order. An answer posted while the queue runs waits for the next frame. A callback that throws is logged and
+/// the others still run. One queue per world; answers of a dropped world are never delivered.
+/// </summary>
+public sealed class DeviceAnswerQueue
+{
+    private readonly object _lock = new();
+    private List<Action> _posted = new();
+    private List<Action> _running = new();
+
+    internal DeviceAnswerQueue(World world)
+    {
+        world.AddSystem(FramePhase.Input, Deliver, int.MinValue);
+    }
+
+    public int PendingCount { get { lock (_lock) return _posted.Count; } }
+
+    public void Post(Action answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        lock (_lock) _posted.Add(answer);
+    }
+
+    /// <summary>Runs every answer posted so far (the frame does this; tests without a frame may call it).</summary>
+    public void Deliver()
+    {
+        lock (_lock)
+        {
+            if (_posted.Count == 0) return;
+            (_posted, _running) = (_running, _posted);
+        }
+        foreach (var a in _running)
+        {
+            try { a(); }
+            catch (Exception e) { Log.Exception(e, "device service answer"); }
+        }
+        _running.Clear();
     }
 }

@@ -1,5 +1,14 @@
 namespace Lumora.Engine;
 
+/// <summary>The answer to a device-service request that carries no value.</summary>
+public readonly record struct ServiceResult(ServiceStatus Status, string? Error = null)
+{
+    public bool IsOk => Status == ServiceStatus.Ok;
+    public static ServiceResult Ok => new(ServiceStatus.Ok);
+    public static ServiceResult NotAvailable => new(ServiceStatus.NotAvailable, "not available on this device");
+    public static ServiceResult Failed(string error) => new(ServiceStatus.Failed, error);
+}
+
 /// <summary>How a device-service request ended.</summary>
 public enum ServiceStatus
 {
@@ -10,15 +19,6 @@ public enum ServiceStatus
     Failed,
     /// <summary>The service does not exist on this device (most of them on the desktop).</summary>
     NotAvailable,
-}
-
-/// <summary>The answer to a device-service request that carries no value.</summary>
-public readonly record struct ServiceResult(ServiceStatus Status, string? Error = null)
-{
-    public bool IsOk => Status == ServiceStatus.Ok;
-    public static ServiceResult Ok => new(ServiceStatus.Ok);
-    public static ServiceResult NotAvailable => new(ServiceStatus.NotAvailable, "not available on this device");
-    public static ServiceResult Failed(string error) => new(ServiceStatus.Failed, error);
 }
 
 /// <summary>The answer to a device-service request with a value (<see cref="Value"/> is meaningful when Ok).</summary>

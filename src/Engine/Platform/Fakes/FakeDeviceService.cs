@@ -1,32 +1,5 @@
 namespace Lumora.Engine;
 
-/// <summary>When a fake answers its requests.</summary>
-public enum FakeAnswerTiming
-{
-    /// <summary>Like a device: the answer arrives at the start of the next frame (the default).</summary>
-    NextFrame,
-    /// <summary>Inside the request call.</summary>
-    Immediate,
-    /// <summary>Held until the test calls <see cref="FakeDeviceService.AnswerPending"/>.</summary>
-    Manual,
-}
-
-/// <summary>Scripted answers: queued ones first, in request order, then <see cref="Default"/> for every later request.</summary>
-public sealed class FakeScript<T>(T defaultAnswer)
-{
-    private readonly Queue<T> _queued = new();
-
-    public T Default { get; set; } = defaultAnswer;
-
-    public FakeScript<T> Then(T answer)
-    {
-        _queued.Enqueue(answer);
-        return this;
-    }
-
-    public T Next() => _queued.Count > 0 ? _queued.Dequeue() : Default;
-}
-
 /// <summary>
 /// Base of the device-service fakes: records every call (name and arguments, in order) and answers every
 /// request exactly once, with the scripted answer chosen when the request was made.
@@ -73,6 +46,33 @@ public abstract class FakeDeviceService
             default: pending.TryAnswer(answer); break;
         }
     }
+}
+
+/// <summary>When a fake answers its requests.</summary>
+public enum FakeAnswerTiming
+{
+    /// <summary>Like a device: the answer arrives at the start of the next frame (the default).</summary>
+    NextFrame,
+    /// <summary>Inside the request call.</summary>
+    Immediate,
+    /// <summary>Held until the test calls <see cref="FakeDeviceService.AnswerPending"/>.</summary>
+    Manual,
+}
+
+/// <summary>Scripted answers: queued ones first, in request order, then <see cref="Default"/> for every later request.</summary>
+public sealed class FakeScript<T>(T defaultAnswer)
+{
+    private readonly Queue<T> _queued = new();
+
+    public T Default { get; set; } = defaultAnswer;
+
+    public FakeScript<T> Then(T answer)
+    {
+        _queued.Enqueue(answer);
+        return this;
+    }
+
+    public T Next() => _queued.Count > 0 ? _queued.Dequeue() : Default;
 }
 
 /// <summary>One fake of each device service (see <see cref="DeviceServices.UseFakes"/>).</summary>

@@ -2,23 +2,6 @@ using System.Collections.Concurrent;
 
 namespace Lumora.Engine;
 
-/// <summary>Why a request ended without an answer (status 0).</summary>
-public enum HttpFailure
-{
-    /// <summary>An answer came (any status).</summary>
-    None,
-    /// <summary>The request could not be built (not an http(s) URL, a header the transport refuses).</summary>
-    BadRequest,
-    /// <summary>Connection refused or reset, name not found, TLS failure, a broken answer.</summary>
-    Transport,
-    /// <summary>Nothing arrived for the time-out before the whole answer was in (a stall).</summary>
-    Timeout,
-    /// <summary><see cref="HttpRequestHandle.Abort"/> was called first (or the connection pool was dropped).</summary>
-    Aborted,
-    /// <summary>The body was longer than the request's limit, or announced to be.</summary>
-    TooLarge,
-}
-
 /// <summary>
 /// One request in flight. Poll <see cref="IsDone"/> once per frame; the result properties hold their final values
 /// from the moment it is true and never change again (before that they read 0 / empty). The first of
@@ -209,4 +192,21 @@ public sealed class HttpRequestHandle
     }
 
     private sealed record Outcome(int Status, IReadOnlyDictionary<string, string> Headers, byte[] Body, HttpFailure Failure, Exception? Exception);
+}
+
+/// <summary>Why a request ended without an answer (status 0).</summary>
+public enum HttpFailure
+{
+    /// <summary>An answer came (any status).</summary>
+    None,
+    /// <summary>The request could not be built (not an http(s) URL, a header the transport refuses).</summary>
+    BadRequest,
+    /// <summary>Connection refused or reset, name not found, TLS failure, a broken answer.</summary>
+    Transport,
+    /// <summary>Nothing arrived for the time-out before the whole answer was in (a stall).</summary>
+    Timeout,
+    /// <summary><see cref="HttpRequestHandle.Abort"/> was called first (or the connection pool was dropped).</summary>
+    Aborted,
+    /// <summary>The body was longer than the request's limit, or announced to be.</summary>
+    TooLarge,
 }

@@ -7,39 +7,6 @@ using System.Text;
 
 namespace Lumora.Engine;
 
-/// <summary>What to send: method, URL, ordered form fields (names may repeat), ordered headers and a time-out.</summary>
-public sealed class HttpRequestOptions
-{
-    public HttpRequestOptions(HttpMethod method, string url)
-    {
-        Method = method;
-        Url = url;
-    }
-
-    public HttpMethod Method { get; }
-    public string Url { get; }
-
-    /// <summary>Form fields in send order; the same name may appear several times. POST only.</summary>
-    public List<KeyValuePair<string, string>> Form { get; } = new();
-
-    /// <summary>A body sent as it is in place of the form (POST only), with its content type (a multipart form, say).</summary>
-    public byte[]? Body { get; set; }
-
-    public string? ContentType { get; set; }
-
-    /// <summary>Request headers in send order (for example "cookie", "user-agent", "accept-encoding").</summary>
-    public List<KeyValuePair<string, string>> Headers { get; } = new();
-
-    /// <summary>
-    /// Time allowed without progress: from the start to the answer's head (connect and send included), then between
-    /// any two reads of the body; 0 or less means the default. A transfer that keeps receiving is never cut off.
-    /// </summary>
-    public int TimeoutMilliseconds { get; set; } = HttpTransport.DefaultTimeoutMilliseconds;
-
-    /// <summary>The largest body accepted; a longer one (or a Content-Length announcing one) fails the request.</summary>
-    public int MaxBodyBytes { get; set; } = HttpTransport.DefaultMaxBodyBytes;
-}
-
 /// <summary>
 /// The HTTP transport. Rules:
 /// - POST sends the form as application/x-www-form-urlencoded, fields in the given order, repeats kept
@@ -341,4 +308,37 @@ public static class HttpTransport
         public Uri? GetProxy(Uri destination) => IsBypassed(destination) ? null : inner.GetProxy(destination);
         public bool IsBypassed(Uri host) => host.IsLoopback || inner.IsBypassed(host);
     }
+}
+
+/// <summary>What to send: method, URL, ordered form fields (names may repeat), ordered headers and a time-out.</summary>
+public sealed class HttpRequestOptions
+{
+    public HttpRequestOptions(HttpMethod method, string url)
+    {
+        Method = method;
+        Url = url;
+    }
+
+    public HttpMethod Method { get; }
+    public string Url { get; }
+
+    /// <summary>Form fields in send order; the same name may appear several times. POST only.</summary>
+    public List<KeyValuePair<string, string>> Form { get; } = new();
+
+    /// <summary>A body sent as it is in place of the form (POST only), with its content type (a multipart form, say).</summary>
+    public byte[]? Body { get; set; }
+
+    public string? ContentType { get; set; }
+
+    /// <summary>Request headers in send order (for example "cookie", "user-agent", "accept-encoding").</summary>
+    public List<KeyValuePair<string, string>> Headers { get; } = new();
+
+    /// <summary>
+    /// Time allowed without progress: from the start to the answer's head (connect and send included), then between
+    /// any two reads of the body; 0 or less means the default. A transfer that keeps receiving is never cut off.
+    /// </summary>
+    public int TimeoutMilliseconds { get; set; } = HttpTransport.DefaultTimeoutMilliseconds;
+
+    /// <summary>The largest body accepted; a longer one (or a Content-Length announcing one) fails the request.</summary>
+    public int MaxBodyBytes { get; set; } = HttpTransport.DefaultMaxBodyBytes;
 }

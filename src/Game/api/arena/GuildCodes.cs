@@ -2,6 +2,26 @@ using System.Globalization;
 
 namespace Lumora.Api;
 
+/// <summary>Reads the guild value codes of the answers; a code outside its set reads as no value, never as a guess.</summary>
+public static class GuildCodes
+{
+    public static GuildAuthority? Authority(int code) => code is >= 0 and <= 3 ? (GuildAuthority)code : null;
+
+    public static GuildPolicy? Policy(int code) => code is >= -1 and <= 5 ? (GuildPolicy)code : null;
+
+    public static GuildApproval? Approval(int code) => code is >= -1 and <= 1 ? (GuildApproval)code : null;
+
+    public static GuildChatLimit? ChatLimit(int code) => code is >= -1 and <= 1 ? (GuildChatLimit)code : null;
+
+    public static GuildLeaveButton LeaveButton(int code) => code is 1 or 2 ? (GuildLeaveButton)code : GuildLeaveButton.None;
+
+    /// <summary>The collection-logo picture of a favourite title: "all" below 1, else the number in three digits.</summary>
+    public static string TitleLogo(int title) => title <= (int)GuildTitle.All ? "all" : title.ToString("D3", CultureInfo.InvariantCulture);
+
+    /// <summary>Whether a grade step is reached: no points left to gather.</summary>
+    public static bool IsReached(SSvGuildGradeList step) => step.open_point < 1;
+}
+
 /// <summary>A member's role in a guild.</summary>
 public enum GuildAuthority
 {
@@ -53,26 +73,6 @@ public enum GuildLeaveButton
 public enum GuildTitle
 {
     All = 0,
-}
-
-/// <summary>Reads the guild value codes of the answers; a code outside its set reads as no value, never as a guess.</summary>
-public static class GuildCodes
-{
-    public static GuildAuthority? Authority(int code) => code is >= 0 and <= 3 ? (GuildAuthority)code : null;
-
-    public static GuildPolicy? Policy(int code) => code is >= -1 and <= 5 ? (GuildPolicy)code : null;
-
-    public static GuildApproval? Approval(int code) => code is >= -1 and <= 1 ? (GuildApproval)code : null;
-
-    public static GuildChatLimit? ChatLimit(int code) => code is >= -1 and <= 1 ? (GuildChatLimit)code : null;
-
-    public static GuildLeaveButton LeaveButton(int code) => code is 1 or 2 ? (GuildLeaveButton)code : GuildLeaveButton.None;
-
-    /// <summary>The collection-logo picture of a favourite title: "all" below 1, else the number in three digits.</summary>
-    public static string TitleLogo(int title) => title <= (int)GuildTitle.All ? "all" : title.ToString("D3", CultureInfo.InvariantCulture);
-
-    /// <summary>Whether a grade step is reached: no points left to gather.</summary>
-    public static bool IsReached(SSvGuildGradeList step) => step.open_point < 1;
 }
 
 /// <summary>What the guild screens take from the guild answers.</summary>

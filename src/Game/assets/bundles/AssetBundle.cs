@@ -3,16 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Assets;
 
-/// <summary>An atlas: its image and the named sprite rectangles on it.</summary>
-public sealed record BundleAtlas(Texture Texture, IReadOnlyList<SpriteRect> Sprites)
-{
-    public SpriteRect? Find(string name)
-    {
-        foreach (var s in Sprites) if (s.Name == name) return s;
-        return null;
-    }
-}
-
 /// <summary>
 /// A loaded bundle: its asset table and payloads, looked up by load path. Each asset is made once on first use:
 /// text as a string, a texture decoded, an atlas with its sprites, a template built through its registered
@@ -190,5 +180,15 @@ public sealed class AssetBundle
                 if (made is SceneObject o && o.IsAlive()) EngineObject.DestroyImmediate(o);
         _made.Clear();
         _payloads.Clear();
+    }
+}
+
+/// <summary>An atlas: its image and the named sprite rectangles on it.</summary>
+public sealed record BundleAtlas(Texture Texture, IReadOnlyList<SpriteRect> Sprites)
+{
+    public SpriteRect? Find(string name)
+    {
+        foreach (var s in Sprites) if (s.Name == name) return s;
+        return null;
     }
 }

@@ -5,12 +5,6 @@ using Lumora.Net;
 
 namespace Lumora.Assets;
 
-/// <summary>A line of the asset list that breaks its format.</summary>
-public sealed class AssetListFormatException : FormatException
-{
-    public AssetListFormatException(string message) : base(message) { }
-}
-
 public partial class AssetBundleData
 {
     /// <summary>The asset list wants a newer application: its error dialog leads to the store page.</summary>
@@ -238,4 +232,10 @@ public partial class AssetBundleData
         d.Initialize();
         return d;
     }
+}
+
+/// <summary>A line of the asset list that breaks its format.</summary>
+public sealed class AssetListFormatException : FormatException
+{
+    public AssetListFormatException(string message) : base(message) { }
 }

@@ -5,43 +5,6 @@ using System.Text.Json;
 
 namespace Lumora.Assets;
 
-/// <summary>What a bundle holds: one asset, or one per member of a pack.</summary>
-public enum BundleKind
-{
-    Single,
-    Pack,
-}
-
-/// <summary>The payload kinds a bundle carries (cue sheets and movies belong to the audio and movie layers).</summary>
-public enum BundleAssetType
-{
-    Text,
-    Texture,
-    Atlas,
-    Template,
-    Clip,
-    Font,
-    Shader,
-    Binary,
-}
-
-/// <summary>A named rectangle of an atlas, in pixels from the image's top-left corner.</summary>
-public readonly record struct SpriteRect(string Name, int X, int Y, int Width, int Height);
-
-/// <summary>One row of a bundle's asset table: the load path, the kind, the payload entry and the import settings.</summary>
-public sealed record BundleAssetInfo(
-    string Path,
-    BundleAssetType Type,
-    string Entry,
-    IReadOnlyDictionary<string, string> Settings,
-    IReadOnlyList<SpriteRect> Sprites);
-
-/// <summary>A bundle that breaks the format.</summary>
-public sealed class BundleFormatException : Exception
-{
-    public BundleFormatException(string message) : base(message) { }
-}
-
 /// <summary>
 /// Our bundle file: a zip whose root entry "bundle.json" holds the format version, the kind and the asset table.
 /// Payload entries are named "0", "1", ... in table order, never after load paths, and are only ever read through
@@ -216,4 +179,41 @@ public static class BundleFormat
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
         return Encoding.UTF8.GetString(span);
     }
+}
+
+/// <summary>What a bundle holds: one asset, or one per member of a pack.</summary>
+public enum BundleKind
+{
+    Single,
+    Pack,
+}
+
+/// <summary>The payload kinds a bundle carries (cue sheets and movies belong to the audio and movie layers).</summary>
+public enum BundleAssetType
+{
+    Text,
+    Texture,
+    Atlas,
+    Template,
+    Clip,
+    Font,
+    Shader,
+    Binary,
+}
+
+/// <summary>A named rectangle of an atlas, in pixels from the image's top-left corner.</summary>
+public readonly record struct SpriteRect(string Name, int X, int Y, int Width, int Height);
+
+/// <summary>One row of a bundle's asset table: the load path, the kind, the payload entry and the import settings.</summary>
+public sealed record BundleAssetInfo(
+    string Path,
+    BundleAssetType Type,
+    string Entry,
+    IReadOnlyDictionary<string, string> Settings,
+    IReadOnlyList<SpriteRect> Sprites);
+
+/// <summary>A bundle that breaks the format.</summary>
+public sealed class BundleFormatException : Exception
+{
+    public BundleFormatException(string message) : base(message) { }
 }

@@ -2,14 +2,6 @@ using Lumora.Data;
 
 namespace Lumora.Assets;
 
-/// <summary>The kind of an asset-list entry.</summary>
-public enum ABType
-{
-    Raw = 0,
-    Single = 1,
-    Pack = 2,
-}
-
 /// <summary>
 /// One entry of the server's asset list: a file the client can download into its cache and read. Where it lies on
 /// the server and in the cache, the MD5 and size the list gives, its tags, its place in the dependency manifest,
@@ -170,4 +162,12 @@ public sealed class DownloadData
     }
 
     public override string ToString() => loadPath;
+}
+
+/// <summary>The kind of an asset-list entry.</summary>
+public enum ABType
+{
+    Raw = 0,
+    Single = 1,
+    Pack = 2,
 }

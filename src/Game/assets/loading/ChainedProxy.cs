@@ -2,12 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Assets;
 
-/// <summary>A record that heads a chain of proxies waiting for one path.</summary>
-public interface IProxyChainHead<T> where T : class
-{
-    T? Head { get; set; }
-}
-
 /// <summary>
 /// A component in the chain of proxies that wait for one path: it joins at the head, leaves without breaking the
 /// chain for the others, and leaves when destroyed.
@@ -49,4 +43,10 @@ public abstract class ChainedProxy<TSelf, TRecord> : Component
     }
 
     protected override void OnDestroyed() => Remove();
+}
+
+/// <summary>A record that heads a chain of proxies waiting for one path.</summary>
+public interface IProxyChainHead<T> where T : class
+{
+    T? Head { get; set; }
 }

@@ -3,46 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Assets;
 
-public enum CharaReleaseSeason
-{
-    Season_1_0 = 0,
-    Season_1_5 = 1,
-    BattleShip = 2,
-}
-
-public static class CharaConstants
-{
-    public const string CharaTemplateDirectory = "Assets/Design/Prefabs/Character";
-    public const string CharaCommonEffectDirectory = "Assets/Design/Prefabs/Effects/CharaCommon";
-    public const string CharaTemplatePrefix = "chara_";
-
-    /// <summary>The seasons that hold unit templates, in search order.</summary>
-    public static readonly CharaReleaseSeason[] Seasons = { CharaReleaseSeason.Season_1_0, CharaReleaseSeason.Season_1_5 };
-}
-
-public static class CharaReleaseSeasonExtensions
-{
-    public static string ToName(this CharaReleaseSeason season) => season switch
-    {
-        CharaReleaseSeason.Season_1_0 => "Season_1_0",
-        CharaReleaseSeason.Season_1_5 => "Season_1_5",
-        _ => "",
-    };
-
-    public static string ToValueString(this CharaReleaseSeason season) => season switch
-    {
-        CharaReleaseSeason.Season_1_0 => "1.0",
-        CharaReleaseSeason.Season_1_5 => "1.5",
-        _ => "",
-    };
-
-    public static string ToTemplateFullPath(this CharaReleaseSeason season, int id) =>
-        string.Format("{0}/{1}/Chara/{2}", CharaConstants.CharaTemplateDirectory, season.ToName(), CharaTemplateUtility.TemplateIDToFileName(id));
-
-    public static string ToTemplateFullPathMini(this CharaReleaseSeason season, int id) =>
-        string.Format("{0}/{1}/Mini/{2}", CharaConstants.CharaTemplateDirectory, season.ToName(), CharaTemplateUtility.TemplateIDToFileNameMini(id));
-}
-
 /// <summary>
 /// Unit model template ids to file names and load paths, full and small. The season folder is never computed on
 /// the way to a path: the asset list's file-name index says where the file lies.
@@ -119,4 +79,44 @@ public sealed class CharaTemplateUtility : Component
     }
 
     public static List<string> GetLocatorNameList(SceneObject? model) => GetLocatorList(model).Select(o => o.Name).ToList();
+}
+
+public enum CharaReleaseSeason
+{
+    Season_1_0 = 0,
+    Season_1_5 = 1,
+    BattleShip = 2,
+}
+
+public static class CharaConstants
+{
+    public const string CharaTemplateDirectory = "Assets/Design/Prefabs/Character";
+    public const string CharaCommonEffectDirectory = "Assets/Design/Prefabs/Effects/CharaCommon";
+    public const string CharaTemplatePrefix = "chara_";
+
+    /// <summary>The seasons that hold unit templates, in search order.</summary>
+    public static readonly CharaReleaseSeason[] Seasons = { CharaReleaseSeason.Season_1_0, CharaReleaseSeason.Season_1_5 };
+}
+
+public static class CharaReleaseSeasonExtensions
+{
+    public static string ToName(this CharaReleaseSeason season) => season switch
+    {
+        CharaReleaseSeason.Season_1_0 => "Season_1_0",
+        CharaReleaseSeason.Season_1_5 => "Season_1_5",
+        _ => "",
+    };
+
+    public static string ToValueString(this CharaReleaseSeason season) => season switch
+    {
+        CharaReleaseSeason.Season_1_0 => "1.0",
+        CharaReleaseSeason.Season_1_5 => "1.5",
+        _ => "",
+    };
+
+    public static string ToTemplateFullPath(this CharaReleaseSeason season, int id) =>
+        string.Format("{0}/{1}/Chara/{2}", CharaConstants.CharaTemplateDirectory, season.ToName(), CharaTemplateUtility.TemplateIDToFileName(id));
+
+    public static string ToTemplateFullPathMini(this CharaReleaseSeason season, int id) =>
+        string.Format("{0}/{1}/Mini/{2}", CharaConstants.CharaTemplateDirectory, season.ToName(), CharaTemplateUtility.TemplateIDToFileNameMini(id));
 }

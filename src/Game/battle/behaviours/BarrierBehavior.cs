@@ -3,35 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-public enum eBarrierState
-{
-    None = -1,
-    Base = 0,
-    Hit = 1,
-    Break = 2,
-}
-
-/// <summary>The clip names of a barrier's motions.</summary>
-[Serializable]
-public sealed class BarrierMotionName
-{
-    public string Base = "Base";
-    public string Hit = "Hit";
-    public string Break = "Break";
-}
-
-public static class BarrierStateExtensions
-{
-    /// <summary>The clip of a state; "" for states without one.</summary>
-    public static string ToMotionName(this eBarrierState state, BarrierMotionName names) => state switch
-    {
-        eBarrierState.Base => names.Base,
-        eBarrierState.Hit => names.Hit,
-        eBarrierState.Break => names.Break,
-        _ => "",
-    };
-}
-
 /// <summary>
 /// A skill barrier: follows its unit's anchor, stops the weapon kinds of its active type once its effect object is
 /// shown, plays its base, hit and break motions, and ends after its time (turns in versus battles) or its uses.
@@ -236,4 +207,33 @@ public partial class BarrierBehavior : Component
         }
         if (this.IsAlive()) EngineObject.Destroy(SceneObject);
     }
+}
+
+public enum eBarrierState
+{
+    None = -1,
+    Base = 0,
+    Hit = 1,
+    Break = 2,
+}
+
+/// <summary>The clip names of a barrier's motions.</summary>
+[Serializable]
+public sealed class BarrierMotionName
+{
+    public string Base = "Base";
+    public string Hit = "Hit";
+    public string Break = "Break";
+}
+
+public static class BarrierStateExtensions
+{
+    /// <summary>The clip of a state; "" for states without one.</summary>
+    public static string ToMotionName(this eBarrierState state, BarrierMotionName names) => state switch
+    {
+        eBarrierState.Base => names.Base,
+        eBarrierState.Hit => names.Hit,
+        eBarrierState.Break => names.Break,
+        _ => "",
+    };
 }

@@ -1,45 +1,5 @@
 namespace Lumora.Battle;
 
-public enum eBehaviorMode
-{
-    Base = 0,
-    Skill = 1,
-    Mind = 2,
-    MoveToTarget = 3,
-    MoveToEnemy = 4,
-    MoveToPlayer = 5,
-    MoveWeak = 6,
-    MoveShip = 7,
-    MoveRandomShip = 8,
-    MoveNear = 9,
-    MoveProvoke = 10,
-    AttackNear = 11,
-    AttackLine = 12,
-    SaveField = 13,
-    SearchLine = 14,
-    Wait = 15,
-    HitStop = 16,
-    AttackShip = 17,
-    AttackBigBoss = 18,
-    AttackLineBigBoss = 19,
-    SelfBomb = 20,
-    AutoSkill = 21,
-    AutoMind = 22,
-    SkillShip = 23,
-    AutoSkillShip = 24,
-    exAppearRight = 25,
-    exResult = 26,
-    exRunAway = 27,
-    exAppear = 28,
-    exWait = 29,
-    exShipAppear = 30,
-    MAX = 31,
-}
-
-/// <summary>One row of the behaviour table: which modes a unit of this side, move type and role runs, in priority order.</summary>
-public readonly record struct sBehaviorMode(eCharaType _charaType, MOVE_TYPE _moveType, JOB_TYPE _jobType, int _level,
-    eBehaviorMode[] _modeArray);
-
 public static partial class Constants
 {
     public const int BehaviorModeRowCount = 82;
@@ -143,3 +103,43 @@ public static partial class Constants
         return list;
     }
 }
+
+public enum eBehaviorMode
+{
+    Base = 0,
+    Skill = 1,
+    Mind = 2,
+    MoveToTarget = 3,
+    MoveToEnemy = 4,
+    MoveToPlayer = 5,
+    MoveWeak = 6,
+    MoveShip = 7,
+    MoveRandomShip = 8,
+    MoveNear = 9,
+    MoveProvoke = 10,
+    AttackNear = 11,
+    AttackLine = 12,
+    SaveField = 13,
+    SearchLine = 14,
+    Wait = 15,
+    HitStop = 16,
+    AttackShip = 17,
+    AttackBigBoss = 18,
+    AttackLineBigBoss = 19,
+    SelfBomb = 20,
+    AutoSkill = 21,
+    AutoMind = 22,
+    SkillShip = 23,
+    AutoSkillShip = 24,
+    exAppearRight = 25,
+    exResult = 26,
+    exRunAway = 27,
+    exAppear = 28,
+    exWait = 29,
+    exShipAppear = 30,
+    MAX = 31,
+}
+
+/// <summary>One row of the behaviour table: which modes a unit of this side, move type and role runs, in priority order.</summary>
+public readonly record struct sBehaviorMode(eCharaType _charaType, MOVE_TYPE _moveType, JOB_TYPE _jobType, int _level,
+    eBehaviorMode[] _modeArray);

@@ -5,73 +5,6 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-public enum eCharaType
-{
-    PLAYER = 0,
-    ENEMY = 1,
-}
-
-public enum eWeaponType
-{
-    NONE = 0,
-    NONE_SHOOT = 1,
-    BEAM = 2,
-    BEAM_SHOOT = 3,
-}
-
-public enum eBarrierType
-{
-    NONE = 0,
-    CUT = 1,
-    PENETRATE = 2,
-}
-
-public enum eBarrierActiveType
-{
-    NONE = 0,
-    NONE_SHOOT = 1,
-    BEAM = 2,
-    BEAM_SHOOT = 3,
-    SHOOT_ALL = 4,
-    ALL = 5,
-    CRITICAL = 6,
-    NEAR = 7,
-    EXCLUDE_CRITICAL = 8,
-}
-
-/// <summary>Bit numbers of an attack's flag word.</summary>
-public enum ATTACK_FLAG
-{
-    MULTIHIT = 0,
-    PARALYZED = 1,
-    POISON = 2,
-    BLIND = 3,
-    SLOW = 4,
-    BARRIERVOID = 5,
-    ABSOLUTEBARRIERVOID = 6,
-    SPARK = 7,
-    HEALDOWN = 8,
-    RESISTDOWN = 9,
-    ISBULLET = 10,
-}
-
-/// <summary>
-/// The strongest offer of one abnormal state among several sources: a later offer replaces the stored one only when it
-/// is strictly more probable.
-/// </summary>
-public sealed class StatusAbnormalInfo
-{
-    public float time;
-    public float probability;
-
-    public void ParamUpdate(float t, float p)
-    {
-        if (p <= probability) return;
-        time = t;
-        probability = p;
-    }
-}
-
 /// <summary>The field battle's tuning values and the small role rules movement, behaviours, abilities and damage share.</summary>
 public static partial class Constants
 {
@@ -265,5 +198,72 @@ public static partial class Constants
         var chain = PlayerManager.Get()?._skillChainList;
         if (chain is null) return 1f;
         return SKILL_CHAIN_BONUS_TABLE.TryGetValue(chain.Count, out var bonus) ? bonus : 1f;
+    }
+}
+
+public enum eCharaType
+{
+    PLAYER = 0,
+    ENEMY = 1,
+}
+
+public enum eWeaponType
+{
+    NONE = 0,
+    NONE_SHOOT = 1,
+    BEAM = 2,
+    BEAM_SHOOT = 3,
+}
+
+public enum eBarrierType
+{
+    NONE = 0,
+    CUT = 1,
+    PENETRATE = 2,
+}
+
+public enum eBarrierActiveType
+{
+    NONE = 0,
+    NONE_SHOOT = 1,
+    BEAM = 2,
+    BEAM_SHOOT = 3,
+    SHOOT_ALL = 4,
+    ALL = 5,
+    CRITICAL = 6,
+    NEAR = 7,
+    EXCLUDE_CRITICAL = 8,
+}
+
+/// <summary>Bit numbers of an attack's flag word.</summary>
+public enum ATTACK_FLAG
+{
+    MULTIHIT = 0,
+    PARALYZED = 1,
+    POISON = 2,
+    BLIND = 3,
+    SLOW = 4,
+    BARRIERVOID = 5,
+    ABSOLUTEBARRIERVOID = 6,
+    SPARK = 7,
+    HEALDOWN = 8,
+    RESISTDOWN = 9,
+    ISBULLET = 10,
+}
+
+/// <summary>
+/// The strongest offer of one abnormal state among several sources: a later offer replaces the stored one only when it
+/// is strictly more probable.
+/// </summary>
+public sealed class StatusAbnormalInfo
+{
+    public float time;
+    public float probability;
+
+    public void ParamUpdate(float t, float p)
+    {
+        if (p <= probability) return;
+        time = t;
+        probability = p;
     }
 }

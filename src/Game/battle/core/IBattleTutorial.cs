@@ -3,36 +3,6 @@ using Lumora.Net;
 
 namespace Lumora.Battle;
 
-/// <summary>What a guided battle locks: the controls and choices the player does not get there.</summary>
-[Flags]
-public enum BattleLocks
-{
-    None = 0,
-
-    /// <summary>The saved auto, full-auto and speed choices stay unapplied; a unit's animation resumes at plain speed.</summary>
-    Pace = 1,
-
-    /// <summary>No skill chain runs.</summary>
-    SkillChain = 2,
-
-    /// <summary>The player's reserved battleship attack does not start by itself.</summary>
-    ShipAttack = 4,
-
-    /// <summary>The versus help button is hidden.</summary>
-    Help = 8,
-
-    /// <summary>The versus auto button is taken away.</summary>
-    Auto = 16,
-}
-
-/// <summary>The result panels the first story battle's guide talks over.</summary>
-public enum TutorialResultGuide
-{
-    UnitExp,
-    UserRank,
-    Drop,
-}
-
 /// <summary>
 /// What the tutorial changes in a battle: its locks and rules, its scripts, what goes to the server and its skip. The
 /// battle asks these, never whether it is in the tutorial; the tutorial plugs its answers in as the game's code loads
@@ -144,6 +114,36 @@ public interface IBattleTutorial : IScreenSeam
 
     /// <summary>Asks, after a refused skip, whether to send it again or give it up.</summary>
     void ShowSkipFailure(Action onRetry, Action onBack);
+}
+
+/// <summary>What a guided battle locks: the controls and choices the player does not get there.</summary>
+[Flags]
+public enum BattleLocks
+{
+    None = 0,
+
+    /// <summary>The saved auto, full-auto and speed choices stay unapplied; a unit's animation resumes at plain speed.</summary>
+    Pace = 1,
+
+    /// <summary>No skill chain runs.</summary>
+    SkillChain = 2,
+
+    /// <summary>The player's reserved battleship attack does not start by itself.</summary>
+    ShipAttack = 4,
+
+    /// <summary>The versus help button is hidden.</summary>
+    Help = 8,
+
+    /// <summary>The versus auto button is taken away.</summary>
+    Auto = 16,
+}
+
+/// <summary>The result panels the first story battle's guide talks over.</summary>
+public enum TutorialResultGuide
+{
+    UnitExp,
+    UserRank,
+    Drop,
 }
 
 /// <summary>The tutorial's changes to the battle, once it plugged its answers in (<see cref="Seam{T}"/>).</summary>

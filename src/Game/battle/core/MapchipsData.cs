@@ -2,29 +2,6 @@ using Lumora.Api;
 
 namespace Lumora.Battle;
 
-/// <summary>The map-chip kinds and the attributes a chip carries.</summary>
-public static class Stage
-{
-    public enum ChipsKind
-    {
-        Building = 0,
-        BuildingSmall = 1,
-        Tree = 2,
-        Debris = 3,
-        Magma = 4,
-        RecoverBase = 5,
-        None = 6,
-    }
-
-    public enum ChipsAttribute
-    {
-        Slow = 0,
-        Damage = 1,
-        NoThrough = 2,
-        Recover = 3,
-    }
-}
-
 /// <summary>One chip definition: its template, its toughness and what it does to units standing on it.</summary>
 public sealed class MapchipsData
 {
@@ -127,5 +104,28 @@ public sealed class MapchipsData
         if (!CheckAttribute(attr)) return false;
         Attributes = Array.FindAll(Attributes, a => a != attr);
         return true;
+    }
+}
+
+/// <summary>The map-chip kinds and the attributes a chip carries.</summary>
+public static class Stage
+{
+    public enum ChipsKind
+    {
+        Building = 0,
+        BuildingSmall = 1,
+        Tree = 2,
+        Debris = 3,
+        Magma = 4,
+        RecoverBase = 5,
+        None = 6,
+    }
+
+    public enum ChipsAttribute
+    {
+        Slow = 0,
+        Damage = 1,
+        NoThrough = 2,
+        Recover = 3,
     }
 }

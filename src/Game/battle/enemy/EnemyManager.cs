@@ -3,28 +3,6 @@ using Lumora.Media;
 
 namespace Lumora.Battle;
 
-/// <summary>The wave states of a field battle; units act in <see cref="Battle"/> and <see cref="TutorialPlay"/>.</summary>
-public enum WaveMode
-{
-    Standby = 0,
-    WaitEpisode = 1,
-    WaitBossInfo = 2,
-    WaitWaveInfo = 3,
-    Battle = 4,
-    WaveScrollWait = 5,
-    WaveScroll = 6,
-    ResultEpisode = 7,
-    End = 8,
-    TutorialWait = 9,
-    TutorialPlay = 10,
-}
-
-public static class WaveModeExtensions
-{
-    public static bool IsBattle(this WaveMode mode) => mode is WaveMode.Battle or WaveMode.TutorialPlay;
-    public static bool IsWaveScrollWait(this WaveMode mode) => mode == WaveMode.WaveScrollWait;
-}
-
 /// <summary>
 /// The enemy side of a quest battle: creates each wave's enemies, brings them in by their waits with warnings, keeps
 /// the wave's limit, asks the win conditions every frame and walks the wave states. Switched off in versus battles.
@@ -535,4 +513,26 @@ public sealed partial class EnemyManager : Component
         waveStartBattleTime = BattleTime;
         ChangeWaveMode(WaveMode.Battle, true);
     }
+}
+
+/// <summary>The wave states of a field battle; units act in <see cref="Battle"/> and <see cref="TutorialPlay"/>.</summary>
+public enum WaveMode
+{
+    Standby = 0,
+    WaitEpisode = 1,
+    WaitBossInfo = 2,
+    WaitWaveInfo = 3,
+    Battle = 4,
+    WaveScrollWait = 5,
+    WaveScroll = 6,
+    ResultEpisode = 7,
+    End = 8,
+    TutorialWait = 9,
+    TutorialPlay = 10,
+}
+
+public static class WaveModeExtensions
+{
+    public static bool IsBattle(this WaveMode mode) => mode is WaveMode.Battle or WaveMode.TutorialPlay;
+    public static bool IsWaveScrollWait(this WaveMode mode) => mode == WaveMode.WaveScrollWait;
 }

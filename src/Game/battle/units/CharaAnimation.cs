@@ -2,82 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>The clip name of each motion state of one model.</summary>
-[Serializable]
-public sealed class MotionName
-{
-    public string Walk = "Walk";
-    public string Wait = "Wait";
-    public string Attack = "Attack";
-    public string SpAttack = "SpAttack";
-    public string Shot = "Shot";
-    public string SpShot = "SpShot";
-    public string Guard = "Guard";
-    public string Stun = "Stun";
-    public string DamageS = "DamageS";
-    public string DamageL = "DamageL";
-    public string Dead = "Dead";
-    public string Win = "Win";
-    public string Skill = "Skill";
-    public string Avoid = "Avoid";
-    public string Combi = "Combi";
-}
-
-public static class CharaStateExtensions
-{
-    /// <summary>The table's clip for the state; empty for None, Extra and unknown values. Space stages walk and wait in "_space_" clips.</summary>
-    public static string ToMotionName(this eCharaState state, MotionName motionName)
-    {
-        var name = state switch
-        {
-            eCharaState.Walk => motionName.Walk,
-            eCharaState.Wait => motionName.Wait,
-            eCharaState.Attack => motionName.Attack,
-            eCharaState.SpAttack => motionName.SpAttack,
-            eCharaState.Shot => motionName.Shot,
-            eCharaState.SpShot => motionName.SpShot,
-            eCharaState.Guard => motionName.Guard,
-            eCharaState.Stun => motionName.Stun,
-            eCharaState.DamageS => motionName.DamageS,
-            eCharaState.DamageL => motionName.DamageL,
-            eCharaState.Dead => motionName.Dead,
-            eCharaState.Win => motionName.Win,
-            eCharaState.Skill => motionName.Skill,
-            eCharaState.Avoid => motionName.Avoid,
-            eCharaState.Combi => motionName.Combi,
-            _ => "",
-        };
-        name ??= "";
-        if (state is eCharaState.Walk or eCharaState.Wait && StageDataManager.IsSpace) name = name.Replace("_land_", "_space_", StringComparison.Ordinal);
-        return name;
-    }
-}
-
-/// <summary>Extra clips a model may carry: its part purge and its combination-skill motion.</summary>
-public sealed class CharaAnimAdd : Component
-{
-    public const string purgeBreateAnimName = "purge";
-    public const string CombiSkillAnimName = "combi";
-
-    [Serializable]
-    public sealed class AddAnimInfo
-    {
-        public AnimationClip? newClip;
-        public EffectData[] effectData = Array.Empty<EffectData>();
-    }
-
-    public AddAnimInfo addPurgeInfo = new();
-    public AddAnimInfo addCombiInfo = new();
-
-    /// <summary>The purge clip's effect number <paramref name="index"/>; nothing for an index outside the list.</summary>
-    public void ShowPurgeAnimInfoEffect(int index)
-    {
-        var effects = addPurgeInfo.effectData;
-        if (index < 0 || index >= effects.Length) return;
-        EffectParamManager.InstantiateAndExec(effects[index], null, false);
-    }
-}
-
 /// <summary>
 /// Plays a unit's motions: maps its state to a clip, cross-fades, restarts or queues it, sets attack and walk speeds,
 /// freezes for hit stop and pauses, and tells the behaviours when a motion has finished.
@@ -335,5 +259,81 @@ public sealed class CharaAnimation
             if (m_state != prevState) len -= Constants.MOTION_FADE_TIME;
             return MathF.Max(len, 0f);
         }
+    }
+}
+
+/// <summary>The clip name of each motion state of one model.</summary>
+[Serializable]
+public sealed class MotionName
+{
+    public string Walk = "Walk";
+    public string Wait = "Wait";
+    public string Attack = "Attack";
+    public string SpAttack = "SpAttack";
+    public string Shot = "Shot";
+    public string SpShot = "SpShot";
+    public string Guard = "Guard";
+    public string Stun = "Stun";
+    public string DamageS = "DamageS";
+    public string DamageL = "DamageL";
+    public string Dead = "Dead";
+    public string Win = "Win";
+    public string Skill = "Skill";
+    public string Avoid = "Avoid";
+    public string Combi = "Combi";
+}
+
+public static class CharaStateExtensions
+{
+    /// <summary>The table's clip for the state; empty for None, Extra and unknown values. Space stages walk and wait in "_space_" clips.</summary>
+    public static string ToMotionName(this eCharaState state, MotionName motionName)
+    {
+        var name = state switch
+        {
+            eCharaState.Walk => motionName.Walk,
+            eCharaState.Wait => motionName.Wait,
+            eCharaState.Attack => motionName.Attack,
+            eCharaState.SpAttack => motionName.SpAttack,
+            eCharaState.Shot => motionName.Shot,
+            eCharaState.SpShot => motionName.SpShot,
+            eCharaState.Guard => motionName.Guard,
+            eCharaState.Stun => motionName.Stun,
+            eCharaState.DamageS => motionName.DamageS,
+            eCharaState.DamageL => motionName.DamageL,
+            eCharaState.Dead => motionName.Dead,
+            eCharaState.Win => motionName.Win,
+            eCharaState.Skill => motionName.Skill,
+            eCharaState.Avoid => motionName.Avoid,
+            eCharaState.Combi => motionName.Combi,
+            _ => "",
+        };
+        name ??= "";
+        if (state is eCharaState.Walk or eCharaState.Wait && StageDataManager.IsSpace) name = name.Replace("_land_", "_space_", StringComparison.Ordinal);
+        return name;
+    }
+}
+
+/// <summary>Extra clips a model may carry: its part purge and its combination-skill motion.</summary>
+public sealed class CharaAnimAdd : Component
+{
+    public const string purgeBreateAnimName = "purge";
+    public const string CombiSkillAnimName = "combi";
+
+    [Serializable]
+    public sealed class AddAnimInfo
+    {
+        public AnimationClip? newClip;
+        public EffectData[] effectData = Array.Empty<EffectData>();
+    }
+
+    public AddAnimInfo addPurgeInfo = new();
+    public AddAnimInfo addCombiInfo = new();
+
+    /// <summary>The purge clip's effect number <paramref name="index"/>; nothing for an index outside the list.</summary>
+    public void ShowPurgeAnimInfoEffect(int index)
+    {
+        var effects = addPurgeInfo.effectData;
+        if (index < 0 || index >= effects.Length) return;
+        EffectParamManager.InstantiateAndExec(effects[index], null, false);
     }
 }

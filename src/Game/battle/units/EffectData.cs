@@ -2,17 +2,17 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>An object an attack or skill launches (bullet, barrier, remote weapon, area zone) and where from.</summary>
+/// <summary>An effect and where it starts.</summary>
 [Serializable]
-public sealed class ObjectData
+public sealed class EffectData
 {
     public SceneObject? template;
     public Transform? locator;
 }
 
-/// <summary>An effect and where it starts.</summary>
+/// <summary>An object an attack or skill launches (bullet, barrier, remote weapon, area zone) and where from.</summary>
 [Serializable]
-public sealed class EffectData
+public sealed class ObjectData
 {
     public SceneObject? template;
     public Transform? locator;

@@ -3,16 +3,6 @@ using Lumora.Widgets;
 
 namespace Lumora;
 
-/// <summary>The sound set of a common dialog; every member silent by default.</summary>
-public sealed class CommonDialogSE
-{
-    public SECommonDef open = SECommonDef.NONE;
-    public SECommonDef close = SECommonDef.NONE;
-    public SECommonDef left = SECommonDef.NONE;
-    public SECommonDef right = SECommonDef.NONE;
-    public SECommonDef center = SECommonDef.NONE;
-}
-
 /// <summary>
 /// The message dialog of the whole client: caption, message, one to three buttons, and callbacks for the buttons,
 /// the close button and the start and end of closing. Every dialog sits on the UI manager's dialog stack (its depth,
@@ -465,6 +455,16 @@ public class CommonDialog : Component
     }
 
     public static void ClearSwitchObjectList() => s_switchObjectList?.Clear();
+}
+
+/// <summary>The sound set of a common dialog; every member silent by default.</summary>
+public sealed class CommonDialogSE
+{
+    public SECommonDef open = SECommonDef.NONE;
+    public SECommonDef close = SECommonDef.NONE;
+    public SECommonDef left = SECommonDef.NONE;
+    public SECommonDef right = SECommonDef.NONE;
+    public SECommonDef center = SECommonDef.NONE;
 }
 
 /// <summary>Placed in a screen's template: its list becomes the objects hidden while a common dialog is open.</summary>

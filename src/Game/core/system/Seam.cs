@@ -1,12 +1,6 @@
 namespace Lumora;
 
 /// <summary>
-/// A lower room's calls up to the screens, which stand above it: one interface per room, plugged in once through
-/// <see cref="Seam{T}.Plug"/> as the assembly loads (src/Game/screens/ScreenSeams.cs).
-/// </summary>
-public interface IScreenSeam;
-
-/// <summary>
 /// The screens' answers to one seam. There is no quiet default: asking before the screens plugged theirs in throws,
 /// naming the seam, so a forgotten plug fails where it is first asked (and in the seam census), never as a feature
 /// that silently does nothing.
@@ -26,3 +20,9 @@ public static class Seam<T> where T : class, IScreenSeam
         s_plugged = calls;
     }
 }
+
+/// <summary>
+/// A lower room's calls up to the screens, which stand above it: one interface per room, plugged in once through
+/// <see cref="Seam{T}.Plug"/> as the assembly loads (src/Game/screens/ScreenSeams.cs).
+/// </summary>
+public interface IScreenSeam;

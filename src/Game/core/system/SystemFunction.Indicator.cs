@@ -2,14 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora;
 
-/// <summary>What the connecting indicator offers the reference count: show it on the first request, hide it after the last.</summary>
-public interface IConnectingIndicator
-{
-    void StartConnecting(bool withConnectingCollider);
-
-    void StopConnecting();
-}
-
 public static partial class SystemFunction
 {
     private static int s_Indicator;
@@ -44,4 +36,12 @@ public static partial class SystemFunction
         LiveIndicator?.StopConnecting();
         if (s_Indicator < 0) s_Indicator = 0;
     }
+}
+
+/// <summary>What the connecting indicator offers the reference count: show it on the first request, hide it after the last.</summary>
+public interface IConnectingIndicator
+{
+    void StartConnecting(bool withConnectingCollider);
+
+    void StopConnecting();
 }

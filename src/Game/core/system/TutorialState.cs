@@ -2,26 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora;
 
-/// <summary>The tutorial's steps, as the client counts them.</summary>
-public enum TutorialSubStep
-{
-    SkipConfirm = 0,
-    PracticeArena = 1,
-    PracticeBattle1 = 2,
-    Intermission = 3,
-    Epilogue = 4,
-    Battle1 = 5,
-    QuestSelect1 = 6,
-    Battle2 = 7,
-    QuestSelect2 = 8,
-    Battle3 = 9,
-    QuestSelect3 = 10,
-    MyPage = 11,
-    Mission = 12,
-    NameInput = 13,
-    Finish = 14,
-}
-
 /// <summary>
 /// The tutorial's steps as the rooms below the screens see them: both steps, the skip marks and what each step plays.
 /// The tutorial (screens/tutorial) keeps these. Whether it runs is the tutorial's own flag: a lower room asks
@@ -109,4 +89,24 @@ public static class TutorialState
         SealRank = -1;
         PrologueOverFirstDownload = false;
     }
+}
+
+/// <summary>The tutorial's steps, as the client counts them.</summary>
+public enum TutorialSubStep
+{
+    SkipConfirm = 0,
+    PracticeArena = 1,
+    PracticeBattle1 = 2,
+    Intermission = 3,
+    Epilogue = 4,
+    Battle1 = 5,
+    QuestSelect1 = 6,
+    Battle2 = 7,
+    QuestSelect2 = 8,
+    Battle3 = 9,
+    QuestSelect3 = 10,
+    MyPage = 11,
+    Mission = 12,
+    NameInput = 13,
+    Finish = 14,
 }

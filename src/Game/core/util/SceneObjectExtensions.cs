@@ -2,9 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora;
 
-/// <summary>A callback on one scene object.</summary>
-public delegate void SceneObjectDelegate(SceneObject obj);
-
 /// <summary>Operations on the scene tree, on the object given first.</summary>
 public static class SceneObjectExtensions
 {
@@ -146,3 +143,6 @@ public static class SceneObjectExtensions
         }
     }
 }
+
+/// <summary>A callback on one scene object.</summary>
+public delegate void SceneObjectDelegate(SceneObject obj);

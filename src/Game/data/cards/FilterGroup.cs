@@ -4,33 +4,6 @@ using Lumora.Data;
 
 namespace Lumora.Data;
 
-/// <summary>One filter kind and the values it accepts.</summary>
-public class FilterNode
-{
-    protected UnitFilterType filterType;
-    protected List<object> valueList;
-
-    /// <summary>Keeps the given list itself.</summary>
-    public FilterNode(UnitFilterType filterType, List<object> valueList)
-    {
-        this.filterType = filterType;
-        this.valueList = valueList;
-    }
-
-    public UnitFilterType FilterType => filterType;
-    public List<object> ValueList => valueList;
-
-    public bool Exists(object val)
-    {
-        foreach (var v in valueList)
-            if (CardUtilData.CompObjValue(v, val) == 0) return true;
-        return false;
-    }
-
-    /// <summary>The saved text: kind name, "=", the values joined by ",".</summary>
-    public override string ToString() => FilterGroup.KindName(filterType) + "=" + string.Join(",", valueList.Select(FilterGroup.ValueText));
-}
-
 /// <summary>
 /// Filter nodes joined by AND or OR; a card passes the card-list filter when it passes every group. Has a saved text
 /// form, read back by the value kind of each filter kind's card value.
@@ -203,4 +176,31 @@ public class FilterGroup
 
     private static object? TryInt(string item) =>
         int.TryParse(item, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : null;
+}
+
+/// <summary>One filter kind and the values it accepts.</summary>
+public class FilterNode
+{
+    protected UnitFilterType filterType;
+    protected List<object> valueList;
+
+    /// <summary>Keeps the given list itself.</summary>
+    public FilterNode(UnitFilterType filterType, List<object> valueList)
+    {
+        this.filterType = filterType;
+        this.valueList = valueList;
+    }
+
+    public UnitFilterType FilterType => filterType;
+    public List<object> ValueList => valueList;
+
+    public bool Exists(object val)
+    {
+        foreach (var v in valueList)
+            if (CardUtilData.CompObjValue(v, val) == 0) return true;
+        return false;
+    }
+
+    /// <summary>The saved text: kind name, "=", the values joined by ",".</summary>
+    public override string ToString() => FilterGroup.KindName(filterType) + "=" + string.Join(",", valueList.Select(FilterGroup.ValueText));
 }

@@ -1,34 +1,5 @@
 namespace Lumora.Data;
 
-/// <summary>The kind of thing a master id names.</summary>
-public enum IDType
-{
-    Unknown = 0,
-    Unit = 1,
-    Pilot = 2,
-    PilotMind = 3,
-    PilotAbility = 4,
-    LeaderSkill = 5,
-    Finish = 6,
-    MachineAbility = 7,
-    FullCustomBonus = 8,
-    Weapon = 9,
-    Template = 10,
-    UnitAttribute = 11,
-    Captain = 12,
-    CaptainSkill = 13,
-    Support = 14,
-    SupportAbility = 15,
-    Reinforce = 16,
-    Material = 17,
-    PowerUpParts = 18,
-    Stage = 19,
-    MapchipSet = 20,
-    MapchipKind = 21,
-    PilotElement = 22,
-    MultiBoss = 23,
-}
-
 /// <summary>
 /// Tells the kind of a master id from the id alone: its number of decimal digits and its leading digit. Reads no
 /// table. <see cref="IDType.Pilot"/> and <see cref="IDType.MultiBoss"/> are never the answer.
@@ -86,4 +57,33 @@ public static class IDTypeUtility
     /// <inheritdoc cref="IDCheck(int, IDType, string, bool)"/>
     public static bool IDCheckBattle(int id, IDType idType, string errorPrefix, bool zeroWarn) =>
         IDCheck(id, idType, errorPrefix, zeroWarn);
+}
+
+/// <summary>The kind of thing a master id names.</summary>
+public enum IDType
+{
+    Unknown = 0,
+    Unit = 1,
+    Pilot = 2,
+    PilotMind = 3,
+    PilotAbility = 4,
+    LeaderSkill = 5,
+    Finish = 6,
+    MachineAbility = 7,
+    FullCustomBonus = 8,
+    Weapon = 9,
+    Template = 10,
+    UnitAttribute = 11,
+    Captain = 12,
+    CaptainSkill = 13,
+    Support = 14,
+    SupportAbility = 15,
+    Reinforce = 16,
+    Material = 17,
+    PowerUpParts = 18,
+    Stage = 19,
+    MapchipSet = 20,
+    MapchipKind = 21,
+    PilotElement = 22,
+    MultiBoss = 23,
 }

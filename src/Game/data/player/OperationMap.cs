@@ -4,125 +4,6 @@ using Lumora.Net;
 
 namespace Lumora.Data;
 
-/// <summary>The type of a stage point of a conquer-war map.</summary>
-public enum POINT_TYPE
-{
-    INVALID_DATA = -1,
-    NEITHER_AREA = 0,
-    PLAYER_AREA = 1,
-    ENEMY_AREA = 2,
-    NEITHER_BASE = 3,
-    PLAYER_BASE = 4,
-    ENEMY_BASE = 5,
-    PLAYER_MAIN_BASE = 6,
-    ENEMY_MAIN_BASE = 7,
-}
-
-/// <summary>The kind of an enemy party; an endless (INIFINITY) party is placed again on its default point.</summary>
-public enum ENEMY_TYPE
-{
-    NONE = 0,
-    NORMAL = 1,
-    INIFINITY = 2,
-    BOSS = 3,
-    BIGBOSS = 4,
-}
-
-/// <summary>One stage point: its number (from 1), type and stationing count.</summary>
-public sealed class OperationPoint(int no, int type, int count)
-{
-    public int No { get; } = no;
-    public int Type { get; set; } = type;
-    public int Count { get; set; } = count;
-}
-
-/// <summary>
-/// A player party on the map: the record as the map loaded it (kept unchanged across the map's battles) and the
-/// current state beside it.
-/// </summary>
-public sealed class OperationTeam
-{
-    public const int Waiting = 0, OnFire = 1, Retreat = 2;
-    /// <summary>Unit states: 0 fit, 1 destroyed; -1 for a unit its record's op list lacks.</summary>
-    public const int Fit = 0, Destroyed = 1, NoState = -1;
-
-    public required SSvOperationParty Record { get; init; }
-    public int No => Record.pt_no;
-    public int Status { get; set; }
-    public int Point { get; set; }
-    /// <summary>Where the team stood when last sent: the record's point until a sent save lists the team.</summary>
-    public int RecordedPoint { get; set; }
-    public int Penalty { get; set; }
-    /// <summary>How many more won battles avoid the weakening penalty.</summary>
-    public int AntiPenalty { get; set; }
-    private readonly Dictionary<long, int> unitStates = new();
-
-    /// <summary>The party's units in record order (never null entries).</summary>
-    public IEnumerable<SSvUnit> Units => (Record.unit ?? []).Where(u => u is not null);
-
-    /// <summary>The state the record's op list gave a unit, -1 when it lacks the unit.</summary>
-    public int RecordState(long uid) => Record.op?.FirstOrDefault(o => o is not null && o.uid == uid) is { } o ? o.status : NoState;
-
-    public int UnitState(long uid) => unitStates.TryGetValue(uid, out var s) ? s : RecordState(uid);
-
-    public void SetUnitState(long uid, int state) => unitStates[uid] = state;
-
-    /// <summary>The first fit unit whose id is the record's leader, else the first fit unit, else the first unit.</summary>
-    public SSvUnit? Leader()
-    {
-        var fit = Units.Where(u => UnitState(u.uid) == Fit).ToList();
-        return fit.FirstOrDefault(u => u.uid == Record.leader) ?? fit.FirstOrDefault() ?? Units.FirstOrDefault();
-    }
-
-    /// <summary>The units destroyed now whose op record had another state, in op order: the battle result's u_destroy.</summary>
-    public long[]? DestroyedSinceLoad()
-    {
-        var ids = (Record.op ?? []).Where(o => o is not null && o.status != Destroyed && UnitState(o.uid) == Destroyed)
-            .Select(o => o.uid).ToArray();
-        return ids.Length == 0 ? null : ids;
-    }
-}
-
-/// <summary>An enemy party on the map, with its record's point and status kept beside the current ones.</summary>
-public sealed class OperationEnemy
-{
-    public const int OnMap = 0, Defeated = 2;
-
-    public required SSvOperationEnemyParty Record { get; init; }
-    public int No => Record.pt_no;
-    public ENEMY_TYPE Type => (ENEMY_TYPE)Record.type;
-    public int Point { get; set; }
-    public int RecordedPoint { get; set; }
-    public bool DefeatedOnMap { get; set; }
-    /// <summary>An endless party placed again on its point.</summary>
-    public bool Reappeared { get; set; }
-    /// <summary>Only parties the answer has on the map are placed.</summary>
-    public bool Placed => Record.status == OnMap;
-
-    /// <summary>The units of every wave, in wave order.</summary>
-    public IEnumerable<SSvUnit> Units => (Record.enemy_wave ?? []).Where(w => w?.unit_list is not null)
-        .SelectMany(w => w.unit_list!).Where(u => u is not null);
-}
-
-/// <summary>The nine map-state fields of the field save, the boss result and the operation result.</summary>
-public sealed record OperationMapFields(int[] point, string n_phase, int[]? p_during, string p_point, string e_point,
-    string e_status, int sp_action_p, int kyo_action_p, int use_action_p)
-{
-    /// <summary>The home screen's give-up: no points, no teams, empty texts and zeros.</summary>
-    public static OperationMapFields Empty { get; } = new([], "", null, "", "", "", 0, 0, 0);
-
-    public GameOperationFieldSaveRequest Save(int qid) =>
-        GameOperationFieldSaveRequest.Create(qid, point, n_phase, p_during, p_point, e_point, e_status, sp_action_p, kyo_action_p, use_action_p);
-
-    public GameOperationResultRequest Result(int qid, int rslt, int rslt_type) =>
-        GameOperationResultRequest.Create(qid, rslt, rslt_type, point, n_phase, p_during, p_point, e_point, e_status, sp_action_p,
-            kyo_action_p, use_action_p);
-
-    public GameOperationBossResultRequest BossResult(int qid, int rslt, int rslt_type) =>
-        GameOperationBossResultRequest.Create(qid, rslt, rslt_type, point, n_phase, p_during, p_point, e_point, e_status, sp_action_p,
-            kyo_action_p, use_action_p);
-}
-
 /// <summary>
 /// The conquer-war map as the operation calls see it: the point tables built from the field answer, the ten party
 /// and ten enemy slots, the movement stocks, and the map-state fields composed from them.
@@ -267,4 +148,123 @@ public sealed class OperationMap
     /// <summary>The final result: the boss result on a big-boss map, the operation result otherwise.</summary>
     public ServerWebRequestFunctions FinalResult(int rslt, int rsltType, OperationMapFields fields) =>
         QuestType == BigBossQuestType ? fields.BossResult(QuestId, rslt, rsltType) : fields.Result(QuestId, rslt, rsltType);
+}
+
+/// <summary>The type of a stage point of a conquer-war map.</summary>
+public enum POINT_TYPE
+{
+    INVALID_DATA = -1,
+    NEITHER_AREA = 0,
+    PLAYER_AREA = 1,
+    ENEMY_AREA = 2,
+    NEITHER_BASE = 3,
+    PLAYER_BASE = 4,
+    ENEMY_BASE = 5,
+    PLAYER_MAIN_BASE = 6,
+    ENEMY_MAIN_BASE = 7,
+}
+
+/// <summary>The kind of an enemy party; an endless (INIFINITY) party is placed again on its default point.</summary>
+public enum ENEMY_TYPE
+{
+    NONE = 0,
+    NORMAL = 1,
+    INIFINITY = 2,
+    BOSS = 3,
+    BIGBOSS = 4,
+}
+
+/// <summary>One stage point: its number (from 1), type and stationing count.</summary>
+public sealed class OperationPoint(int no, int type, int count)
+{
+    public int No { get; } = no;
+    public int Type { get; set; } = type;
+    public int Count { get; set; } = count;
+}
+
+/// <summary>
+/// A player party on the map: the record as the map loaded it (kept unchanged across the map's battles) and the
+/// current state beside it.
+/// </summary>
+public sealed class OperationTeam
+{
+    public const int Waiting = 0, OnFire = 1, Retreat = 2;
+    /// <summary>Unit states: 0 fit, 1 destroyed; -1 for a unit its record's op list lacks.</summary>
+    public const int Fit = 0, Destroyed = 1, NoState = -1;
+
+    public required SSvOperationParty Record { get; init; }
+    public int No => Record.pt_no;
+    public int Status { get; set; }
+    public int Point { get; set; }
+    /// <summary>Where the team stood when last sent: the record's point until a sent save lists the team.</summary>
+    public int RecordedPoint { get; set; }
+    public int Penalty { get; set; }
+    /// <summary>How many more won battles avoid the weakening penalty.</summary>
+    public int AntiPenalty { get; set; }
+    private readonly Dictionary<long, int> unitStates = new();
+
+    /// <summary>The party's units in record order (never null entries).</summary>
+    public IEnumerable<SSvUnit> Units => (Record.unit ?? []).Where(u => u is not null);
+
+    /// <summary>The state the record's op list gave a unit, -1 when it lacks the unit.</summary>
+    public int RecordState(long uid) => Record.op?.FirstOrDefault(o => o is not null && o.uid == uid) is { } o ? o.status : NoState;
+
+    public int UnitState(long uid) => unitStates.TryGetValue(uid, out var s) ? s : RecordState(uid);
+
+    public void SetUnitState(long uid, int state) => unitStates[uid] = state;
+
+    /// <summary>The first fit unit whose id is the record's leader, else the first fit unit, else the first unit.</summary>
+    public SSvUnit? Leader()
+    {
+        var fit = Units.Where(u => UnitState(u.uid) == Fit).ToList();
+        return fit.FirstOrDefault(u => u.uid == Record.leader) ?? fit.FirstOrDefault() ?? Units.FirstOrDefault();
+    }
+
+    /// <summary>The units destroyed now whose op record had another state, in op order: the battle result's u_destroy.</summary>
+    public long[]? DestroyedSinceLoad()
+    {
+        var ids = (Record.op ?? []).Where(o => o is not null && o.status != Destroyed && UnitState(o.uid) == Destroyed)
+            .Select(o => o.uid).ToArray();
+        return ids.Length == 0 ? null : ids;
+    }
+}
+
+/// <summary>An enemy party on the map, with its record's point and status kept beside the current ones.</summary>
+public sealed class OperationEnemy
+{
+    public const int OnMap = 0, Defeated = 2;
+
+    public required SSvOperationEnemyParty Record { get; init; }
+    public int No => Record.pt_no;
+    public ENEMY_TYPE Type => (ENEMY_TYPE)Record.type;
+    public int Point { get; set; }
+    public int RecordedPoint { get; set; }
+    public bool DefeatedOnMap { get; set; }
+    /// <summary>An endless party placed again on its point.</summary>
+    public bool Reappeared { get; set; }
+    /// <summary>Only parties the answer has on the map are placed.</summary>
+    public bool Placed => Record.status == OnMap;
+
+    /// <summary>The units of every wave, in wave order.</summary>
+    public IEnumerable<SSvUnit> Units => (Record.enemy_wave ?? []).Where(w => w?.unit_list is not null)
+        .SelectMany(w => w.unit_list!).Where(u => u is not null);
+}
+
+/// <summary>The nine map-state fields of the field save, the boss result and the operation result.</summary>
+public sealed record OperationMapFields(int[] point, string n_phase, int[]? p_during, string p_point, string e_point,
+    string e_status, int sp_action_p, int kyo_action_p, int use_action_p)
+{
+    /// <summary>The home screen's give-up: no points, no teams, empty texts and zeros.</summary>
+    public static OperationMapFields Empty { get; } = new([], "", null, "", "", "", 0, 0, 0);
+
+    public GameOperationFieldSaveRequest Save(int qid) =>
+        GameOperationFieldSaveRequest.Create(qid, point, n_phase, p_during, p_point, e_point, e_status, sp_action_p, kyo_action_p, use_action_p);
+
+    public GameOperationResultRequest Result(int qid, int rslt, int rslt_type) =>
+        GameOperationResultRequest.Create(qid, rslt, rslt_type, point, n_phase, p_during, p_point, e_point, e_status, sp_action_p,
+            kyo_action_p, use_action_p);
+
+    public GameOperationBossResultRequest BossResult(int qid, int rslt, int rslt_type) =>
+        GameOperationBossResultRequest.Create(qid, rslt, rslt_type, point, n_phase, p_during, p_point, e_point, e_status, sp_action_p,
+            kyo_action_p, use_action_p);
 }

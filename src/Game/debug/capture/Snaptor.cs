@@ -11,128 +11,6 @@ using Lumora.Net;
 
 namespace Lumora.DebugMenu;
 
-/// <summary>
-/// The developers' screen-capture-and-upload tool. Off by default and reached by no road: <see cref="SnaptorEnable"/>
-/// is a setting honoured only under the host's debug switch. Switched on, it posts only to the origin of the
-/// configured game server (any other address fails through the callback and sends nothing), so the form token's
-/// cookie goes back only there.
-/// </summary>
-public static class SnaptorProject
-{
-    public const float UploadLimitTime = 10f;
-    public const string ProductName = "Lumora", ServerVersion = "5.6.0";
-
-    public enum ServerType { SERVER_INNNER = 0, SERVER_PUBLIC = 1 }
-
-    /// <summary>The switch a developer sets; off after every world reset.</summary>
-    public static bool EnableSetting { get; set; }
-
-    /// <summary>On only when switched on under the debug tools.</summary>
-    public static bool SnaptorEnable => EnableSetting && HostSettings.DebugTools;
-
-    /// <summary>Where an upload goes (settings; empty: nowhere).</summary>
-    public static string DefaultUploadURL { get; set; } = "";
-
-    public static readonly string[] server_url = ["", ""];
-
-    /// <summary>The key of the engine-version field.</summary>
-    public const string EngineVersionKey = "EngineVersion";
-
-    private static bool s_initialised;
-
-    static SnaptorProject() => World.ResetHooks += () =>
-    {
-        EnableSetting = false;
-        DefaultUploadURL = "";
-        server_url[0] = server_url[1] = "";
-        s_initialised = false;
-        Snaptor.token = null;
-    };
-
-    public static bool IsInitialised => s_initialised;
-
-    public static void Init() => s_initialised = true;
-
-    /// <summary>Chooses one of the two server entries as the upload address; nothing while the tool is off.</summary>
-    public static void SetUploadServer(ServerType type)
-    {
-        if (SnaptorEnable) DefaultUploadURL = server_url[(int)type];
-    }
-
-    /// <summary>
-    /// True for an http(s) address on the configured game server's origin (scheme, host and port); false for any
-    /// other, and for any address while no game server is configured.
-    /// </summary>
-    public static bool IsAllowedAddress(string? url)
-    {
-        if (string.IsNullOrEmpty(url) || string.IsNullOrEmpty(NetworkContext.baseURL)) return false;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var target) || !Uri.TryCreate(NetworkContext.baseURL, UriKind.Absolute, out var game)) return false;
-        if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps) return false;
-        return string.Equals(target.GetLeftPart(UriPartial.Authority), game.GetLeftPart(UriPartial.Authority), StringComparison.OrdinalIgnoreCase)
-            && string.IsNullOrEmpty(target.UserInfo);
-    }
-
-    public static string CreateDefaultMemo() => ResourceLoader.NeedDownloadData
-        ? "[AssetBundle : Rev." + NetworkContext.assetRevision + " : " + NetworkContext.assetLocation + "]\n\n"
-        : "";
-
-    /// <summary>The account as the network logs write it.</summary>
-    public const string MaskedAccount = "***";
-
-    public static string KeyToFieldValue(string key, SnaptorRequest? request) => key switch
-    {
-        Snaptor.CSShare.FieldKey.ProductName => ProductName,
-        Snaptor.CSShare.FieldKey.ClientVersion => BundleVersion.GetBuildVersion(),
-        Snaptor.CSShare.FieldKey.ServerVersion => ServerVersion,
-        Snaptor.CSShare.FieldKey.ClientRevision => BundleInfo.GetBuildRevision(),
-        Snaptor.CSShare.FieldKey.ServerRevision => NetworkContext.serverRevision ?? "",
-        // the account unlocks the player's data: masked as every log line masks it
-        Snaptor.CSShare.FieldKey.Account => string.IsNullOrEmpty(SaveContext.loginAccount) ? "" : MaskedAccount,
-        Snaptor.CSShare.FieldKey.UserName => UserInfo.Inst.Name ?? "",
-        Snaptor.CSShare.FieldKey.EngineVersion => typeof(World).Assembly.GetName().Version?.ToString() ?? "",
-        Snaptor.CSShare.FieldKey.Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "MacOS" : "Linux",
-        Snaptor.CSShare.FieldKey.OS => RuntimeInformation.OSDescription,
-        Snaptor.CSShare.FieldKey.Device => "Desktop",
-        Snaptor.CSShare.FieldKey.CPU => RuntimeInformation.ProcessArchitecture.ToString(),
-        Snaptor.CSShare.FieldKey.GPU => "",
-        Snaptor.CSShare.FieldKey.BaseURL => NetworkContext.baseURL ?? "",
-        Snaptor.CSShare.FieldKey.AssetBundleURL => NetworkContext.assetURL ?? "",
-        Snaptor.CSShare.FieldKey.AssetBundle => ResourceLoader.NeedDownloadData ? "true" : "false",
-        Snaptor.CSShare.FieldKey.Width => Screen.Width.ToString(CultureInfo.InvariantCulture),
-        Snaptor.CSShare.FieldKey.Height => Screen.Height.ToString(CultureInfo.InvariantCulture),
-        Snaptor.CSShare.FieldKey.Memo => request?.memo ?? CreateDefaultMemo(),
-        Snaptor.CSShare.FieldKey.CsrfToken => Snaptor.token ?? "",
-        _ => throw new ArgumentException("[case " + key + "] not defined."),
-    };
-}
-
-/// <summary>One request of the tool: its address, memo, token, cookie and end callback.</summary>
-public sealed class SnaptorRequest
-{
-    public string url = SnaptorProject.DefaultUploadURL;
-    public string memo = SnaptorProject.CreateDefaultMemo();
-    public string token = "";
-    public string cookie = "";
-    public Snaptor.UploadEndEvent? endCallback;
-
-    public static SnaptorRequest Create(string url, string memo, string cookie, Snaptor.UploadEndEvent? endCallback)
-    {
-        var r = new SnaptorRequest { url = url, cookie = cookie, endCallback = endCallback };
-        if (!string.IsNullOrEmpty(memo)) r.memo += "\n" + memo;
-        return r;
-    }
-}
-
-/// <summary>A captured screen: 24-bit colour held as opaque RGBA, row 0 at the top.</summary>
-public sealed class SnaptorImage(int width, int height, byte[] rgba)
-{
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-    public byte[] Pixels { get; } = rgba;
-
-    public byte[] EncodePng() => PngWriter.Encode(Width, Height, Pixels);
-}
-
 /// <summary>The capture component; destroys itself at once while the tool is off.</summary>
 public sealed class Snaptor : Component
 {
@@ -476,4 +354,126 @@ public sealed class Snaptor : Component
     {
         if (!success) ssMessage = "get token failed";
     }
+}
+
+/// <summary>
+/// The developers' screen-capture-and-upload tool. Off by default and reached by no road: <see cref="SnaptorEnable"/>
+/// is a setting honoured only under the host's debug switch. Switched on, it posts only to the origin of the
+/// configured game server (any other address fails through the callback and sends nothing), so the form token's
+/// cookie goes back only there.
+/// </summary>
+public static class SnaptorProject
+{
+    public const float UploadLimitTime = 10f;
+    public const string ProductName = "Lumora", ServerVersion = "5.6.0";
+
+    public enum ServerType { SERVER_INNNER = 0, SERVER_PUBLIC = 1 }
+
+    /// <summary>The switch a developer sets; off after every world reset.</summary>
+    public static bool EnableSetting { get; set; }
+
+    /// <summary>On only when switched on under the debug tools.</summary>
+    public static bool SnaptorEnable => EnableSetting && HostSettings.DebugTools;
+
+    /// <summary>Where an upload goes (settings; empty: nowhere).</summary>
+    public static string DefaultUploadURL { get; set; } = "";
+
+    public static readonly string[] server_url = ["", ""];
+
+    /// <summary>The key of the engine-version field.</summary>
+    public const string EngineVersionKey = "EngineVersion";
+
+    private static bool s_initialised;
+
+    static SnaptorProject() => World.ResetHooks += () =>
+    {
+        EnableSetting = false;
+        DefaultUploadURL = "";
+        server_url[0] = server_url[1] = "";
+        s_initialised = false;
+        Snaptor.token = null;
+    };
+
+    public static bool IsInitialised => s_initialised;
+
+    public static void Init() => s_initialised = true;
+
+    /// <summary>Chooses one of the two server entries as the upload address; nothing while the tool is off.</summary>
+    public static void SetUploadServer(ServerType type)
+    {
+        if (SnaptorEnable) DefaultUploadURL = server_url[(int)type];
+    }
+
+    /// <summary>
+    /// True for an http(s) address on the configured game server's origin (scheme, host and port); false for any
+    /// other, and for any address while no game server is configured.
+    /// </summary>
+    public static bool IsAllowedAddress(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || string.IsNullOrEmpty(NetworkContext.baseURL)) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var target) || !Uri.TryCreate(NetworkContext.baseURL, UriKind.Absolute, out var game)) return false;
+        if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps) return false;
+        return string.Equals(target.GetLeftPart(UriPartial.Authority), game.GetLeftPart(UriPartial.Authority), StringComparison.OrdinalIgnoreCase)
+            && string.IsNullOrEmpty(target.UserInfo);
+    }
+
+    public static string CreateDefaultMemo() => ResourceLoader.NeedDownloadData
+        ? "[AssetBundle : Rev." + NetworkContext.assetRevision + " : " + NetworkContext.assetLocation + "]\n\n"
+        : "";
+
+    /// <summary>The account as the network logs write it.</summary>
+    public const string MaskedAccount = "***";
+
+    public static string KeyToFieldValue(string key, SnaptorRequest? request) => key switch
+    {
+        Snaptor.CSShare.FieldKey.ProductName => ProductName,
+        Snaptor.CSShare.FieldKey.ClientVersion => BundleVersion.GetBuildVersion(),
+        Snaptor.CSShare.FieldKey.ServerVersion => ServerVersion,
+        Snaptor.CSShare.FieldKey.ClientRevision => BundleInfo.GetBuildRevision(),
+        Snaptor.CSShare.FieldKey.ServerRevision => NetworkContext.serverRevision ?? "",
+        // the account unlocks the player's data: masked as every log line masks it
+        Snaptor.CSShare.FieldKey.Account => string.IsNullOrEmpty(SaveContext.loginAccount) ? "" : MaskedAccount,
+        Snaptor.CSShare.FieldKey.UserName => UserInfo.Inst.Name ?? "",
+        Snaptor.CSShare.FieldKey.EngineVersion => typeof(World).Assembly.GetName().Version?.ToString() ?? "",
+        Snaptor.CSShare.FieldKey.Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "MacOS" : "Linux",
+        Snaptor.CSShare.FieldKey.OS => RuntimeInformation.OSDescription,
+        Snaptor.CSShare.FieldKey.Device => "Desktop",
+        Snaptor.CSShare.FieldKey.CPU => RuntimeInformation.ProcessArchitecture.ToString(),
+        Snaptor.CSShare.FieldKey.GPU => "",
+        Snaptor.CSShare.FieldKey.BaseURL => NetworkContext.baseURL ?? "",
+        Snaptor.CSShare.FieldKey.AssetBundleURL => NetworkContext.assetURL ?? "",
+        Snaptor.CSShare.FieldKey.AssetBundle => ResourceLoader.NeedDownloadData ? "true" : "false",
+        Snaptor.CSShare.FieldKey.Width => Screen.Width.ToString(CultureInfo.InvariantCulture),
+        Snaptor.CSShare.FieldKey.Height => Screen.Height.ToString(CultureInfo.InvariantCulture),
+        Snaptor.CSShare.FieldKey.Memo => request?.memo ?? CreateDefaultMemo(),
+        Snaptor.CSShare.FieldKey.CsrfToken => Snaptor.token ?? "",
+        _ => throw new ArgumentException("[case " + key + "] not defined."),
+    };
+}
+
+/// <summary>One request of the tool: its address, memo, token, cookie and end callback.</summary>
+public sealed class SnaptorRequest
+{
+    public string url = SnaptorProject.DefaultUploadURL;
+    public string memo = SnaptorProject.CreateDefaultMemo();
+    public string token = "";
+    public string cookie = "";
+    public Snaptor.UploadEndEvent? endCallback;
+
+    public static SnaptorRequest Create(string url, string memo, string cookie, Snaptor.UploadEndEvent? endCallback)
+    {
+        var r = new SnaptorRequest { url = url, cookie = cookie, endCallback = endCallback };
+        if (!string.IsNullOrEmpty(memo)) r.memo += "\n" + memo;
+        return r;
+    }
+}
+
+/// <summary>A captured screen: 24-bit colour held as opaque RGBA, row 0 at the top.</summary>
+public sealed class SnaptorImage(int width, int height, byte[] rgba)
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public byte[] Pixels { get; } = rgba;
+
+    public byte[] EncodePng() => PngWriter.Encode(Width, Height, Pixels);
 }

@@ -11,42 +11,6 @@ using Lumora.Widgets.Immediate;
 
 namespace Lumora.DebugMenu;
 
-/// <summary>The two story calls of the story debug scene; each caller's callback hears once of its answer.</summary>
-public sealed class GameDramaListConnector : ConnectBase
-{
-    public GameDramaListConnector(Component? owner) : base(owner) { }
-
-    [NonSerialized] public Action<bool>? m_dlgGameDramaList, m_dlgGameDramaBase;
-    [NonSerialized] public GameDramaListResponse? m_resGameDramaList;
-    [NonSerialized] public GameDramaBaseResponse? m_resGameDramaBase;
-
-    public bool RequestGameDramaList(Action<bool>? dlgt)
-    {
-        var accepted = Request(GameDramaListRequest.Create(), (ok, answer) =>
-        {
-            if (ok && answer is GameDramaListResponse list) m_resGameDramaList = list;
-            var call = m_dlgGameDramaList;
-            m_dlgGameDramaList = null;
-            if (call is not null) GameCalls.Invoke(call, ok, Owner, "story list answer");
-        }, true);
-        if (accepted) m_dlgGameDramaList = dlgt;
-        return accepted;
-    }
-
-    public bool RequestGameDramaBase(int drama_id, Action<bool>? dlgt)
-    {
-        var accepted = Request(GameDramaBaseRequest.Create(drama_id), (ok, answer) =>
-        {
-            if (ok && answer is GameDramaBaseResponse script) m_resGameDramaBase = script;
-            var call = m_dlgGameDramaBase;
-            m_dlgGameDramaBase = null;
-            if (call is not null) GameCalls.Invoke(call, ok, Owner, "story script answer");
-        }, true);
-        if (accepted) m_dlgGameDramaBase = dlgt;
-        return accepted;
-    }
-}
-
 /// <summary>
 /// The story debug scene: the server's story list as buttons; a press fetches that script and plays it on the story
 /// player, then the list comes back. Drawn with the debug GUI style in every GUI pass.
@@ -289,5 +253,41 @@ public sealed class DramaDebugMain : SingletonBase<DramaDebugMain>, IGuiClient
         if (m_DramaConnector is null || !m_DramaConnector.RequestGameDramaBase(dramaId, callback_WaitRequestGameDramaBase)) return;
         m_btn_pressed = DBG_DRAMA_ENUM_BTN.REQ_DRAMA_DETAIL;
         m_proc!.Func = OnUpdateBtnJudgement;
+    }
+}
+
+/// <summary>The two story calls of the story debug scene; each caller's callback hears once of its answer.</summary>
+public sealed class GameDramaListConnector : ConnectBase
+{
+    public GameDramaListConnector(Component? owner) : base(owner) { }
+
+    [NonSerialized] public Action<bool>? m_dlgGameDramaList, m_dlgGameDramaBase;
+    [NonSerialized] public GameDramaListResponse? m_resGameDramaList;
+    [NonSerialized] public GameDramaBaseResponse? m_resGameDramaBase;
+
+    public bool RequestGameDramaList(Action<bool>? dlgt)
+    {
+        var accepted = Request(GameDramaListRequest.Create(), (ok, answer) =>
+        {
+            if (ok && answer is GameDramaListResponse list) m_resGameDramaList = list;
+            var call = m_dlgGameDramaList;
+            m_dlgGameDramaList = null;
+            if (call is not null) GameCalls.Invoke(call, ok, Owner, "story list answer");
+        }, true);
+        if (accepted) m_dlgGameDramaList = dlgt;
+        return accepted;
+    }
+
+    public bool RequestGameDramaBase(int drama_id, Action<bool>? dlgt)
+    {
+        var accepted = Request(GameDramaBaseRequest.Create(drama_id), (ok, answer) =>
+        {
+            if (ok && answer is GameDramaBaseResponse script) m_resGameDramaBase = script;
+            var call = m_dlgGameDramaBase;
+            m_dlgGameDramaBase = null;
+            if (call is not null) GameCalls.Invoke(call, ok, Owner, "story script answer");
+        }, true);
+        if (accepted) m_dlgGameDramaBase = dlgt;
+        return accepted;
     }
 }

@@ -4,206 +4,6 @@ using Lumora.Data;
 
 namespace Lumora.DebugMenu;
 
-/// <summary>One pickable look of a unit master record: its look id, the finisher of that slot and its Velta forms.</summary>
-public sealed class UnitInfo
-{
-    public SSvUnitBaseData UnitBase { get; }
-    public SSvSkillFinisherBaseData? Finish { get; private set; }
-    public int UnitID { get; }
-    public int TemplateID { get; }
-    public int FinishType { get; private set; }
-    public string? FinishName { get; private set; }
-    public int SizeType { get; }
-    public bool HasVelta { get; private set; }
-    public bool HasCrossVelta { get; }
-    public int FinishID => Finish?.id ?? 0;
-
-    internal readonly int _finish_id;
-    internal readonly int _finish_xvelta_id;
-
-    public const string NoFinisherName = "なし";
-
-    public UnitInfo(SSvUnitBaseData unitBase, int variant)
-    {
-        UnitBase = unitBase;
-        UnitID = unitBase.id;
-        var xvelta = StructDefExtentions.GetCrossVeltaFinisherSkillIdList(unitBase);
-        if (xvelta.Count > 0) _finish_xvelta_id = xvelta[0];
-        HasCrossVelta = _finish_xvelta_id != 0;
-        (_finish_id, TemplateID) = variant switch
-        {
-            1 => (unitBase.skl_f2, unitBase.pfb_id2),
-            2 => (unitBase.skl_f3, unitBase.pfb_id3),
-            _ => (unitBase.skl_f1, unitBase.pfb_id1),
-        };
-        SizeType = unitBase.size;
-    }
-
-    public void CreateFinisherInfo(IReadOnlyDictionary<int, SSvSkillFinisherBaseData> finishers, IReadOnlyDictionary<int, SSvSkillFinisherBaseData> veltaFinishers)
-    {
-        if (TemplateID == 0 || _finish_id == 0) return;
-        SetFinish(finishers.GetValueOrDefault(_finish_id), veltaFinishers.ContainsKey(_finish_id));
-    }
-
-    public void CreateFinisherInfo(IReadOnlyDictionary<int, SSvSkillFinisherArenaBaseData> finishers, IReadOnlyDictionary<int, SSvSkillFinisherArenaBaseData> veltaFinishers)
-    {
-        if (TemplateID == 0 || _finish_id == 0) return;
-        var arena = finishers.GetValueOrDefault(_finish_id);
-        SetFinish(arena is null ? null : StructDefExtentions.SkillConvet(arena), veltaFinishers.ContainsKey(_finish_id));
-    }
-
-    private void SetFinish(SSvSkillFinisherBaseData? finish, bool velta)
-    {
-        Finish = finish;
-        FinishType = finish?.type ?? 0;
-        FinishName = finish?.name ?? NoFinisherName;
-        HasVelta = velta;
-    }
-
-    /// <summary>A fresh level-1 unit record of this look.</summary>
-    public SSvUnit ToSSvUnit(bool useVelta) => new()
-    {
-        bid = UnitID,
-        lv = 1,
-        p_hp = UnitBase.hp_s,
-        p_atk = UnitBase.atk_s,
-        p_def = UnitBase.def_s,
-        p_agi = UnitBase.agi_s,
-        f1_lv = 1, f2_lv = 1, f3_lv = 1,
-        m1_lv = 1, m2_lv = 1, m3_lv = 1,
-        btl_finish = FinishID,
-        arn_finish = FinishID,
-        skl_velta = useVelta && HasVelta ? 1 : 0,
-        skl_xvelta = HasCrossVelta ? _finish_xvelta_id : 0,
-    };
-}
-
-/// <summary>The filter state the filter screen edits, compared field by field.</summary>
-public sealed class UnitFilterSelection
-{
-    public int TitleIndex;
-    public string UnitIDFilter = "", TemplateIDFilter = "", NameFilter = "", MindFilter = "", AbilityFilter = "";
-    public bool AlbumHiddenFilter;
-    public readonly bool[] RareIndexFlags, RoleIndexFlags, FinishTypeIndexFlags, SizeTypeIndexFlags;
-
-    public UnitFilterSelection(int rarityCount, int roleCount, int finishCount, int sizeCount)
-    {
-        RareIndexFlags = new bool[rarityCount];
-        RoleIndexFlags = new bool[roleCount];
-        FinishTypeIndexFlags = new bool[finishCount];
-        SizeTypeIndexFlags = new bool[sizeCount];
-        Reset();
-    }
-
-    public UnitFilterSelection(UnitFilterSelection other)
-    {
-        TitleIndex = other.TitleIndex;
-        UnitIDFilter = other.UnitIDFilter;
-        TemplateIDFilter = other.TemplateIDFilter;
-        NameFilter = other.NameFilter;
-        MindFilter = other.MindFilter;
-        AbilityFilter = other.AbilityFilter;
-        AlbumHiddenFilter = other.AlbumHiddenFilter;
-        RareIndexFlags = (bool[])other.RareIndexFlags.Clone();
-        RoleIndexFlags = (bool[])other.RoleIndexFlags.Clone();
-        FinishTypeIndexFlags = (bool[])other.FinishTypeIndexFlags.Clone();
-        SizeTypeIndexFlags = (bool[])other.SizeTypeIndexFlags.Clone();
-    }
-
-    public void Reset()
-    {
-        TitleIndex = 0;
-        UnitIDFilter = TemplateIDFilter = NameFilter = MindFilter = AbilityFilter = "";
-        AlbumHiddenFilter = false;
-        Array.Fill(RareIndexFlags, true);
-        Array.Fill(RoleIndexFlags, true);
-        Array.Fill(FinishTypeIndexFlags, true);
-        // units without a finisher stay out until asked for
-        if (FinishTypeIndexFlags.Length > 0) FinishTypeIndexFlags[0] = false;
-        Array.Fill(SizeTypeIndexFlags, true);
-    }
-
-    public bool IsEqual(UnitFilterSelection other) =>
-        TitleIndex == other.TitleIndex
-        && string.Equals(UnitIDFilter, other.UnitIDFilter, StringComparison.Ordinal)
-        && string.Equals(TemplateIDFilter, other.TemplateIDFilter, StringComparison.Ordinal)
-        && string.Equals(NameFilter, other.NameFilter, StringComparison.Ordinal)
-        && string.Equals(MindFilter, other.MindFilter, StringComparison.Ordinal)
-        && string.Equals(AbilityFilter, other.AbilityFilter, StringComparison.Ordinal)
-        && AlbumHiddenFilter == other.AlbumHiddenFilter
-        && RareIndexFlags.AsSpan().SequenceEqual(other.RareIndexFlags)
-        && RoleIndexFlags.AsSpan().SequenceEqual(other.RoleIndexFlags)
-        && FinishTypeIndexFlags.AsSpan().SequenceEqual(other.FinishTypeIndexFlags)
-        && SizeTypeIndexFlags.AsSpan().SequenceEqual(other.SizeTypeIndexFlags);
-}
-
-/// <summary>The sort key and order of the unit list, with the key and order it was last sorted by.</summary>
-public sealed class UnitFillterSortSelection
-{
-    public enum Sort { NO = 0, NAME = 1, COST = 2, SIZE = 3, HP = 4, ATK = 5, DEF = 6, AGI = 7, MV = 8 }
-
-    public const int SORT_MAX = 9;
-
-    private Sort currentSort, prevSort;
-    private bool order_up = true, order_up_prev = true;
-    // once a sort has been applied every rebuild keeps it, so the list never contradicts the caption
-    private bool applied;
-
-    public Sort CurrentSort => currentSort;
-    public bool CurrentOrderUp => order_up;
-
-    public void SetSort(Sort key)
-    {
-        prevSort = currentSort;
-        currentSort = key;
-    }
-
-    public void SetOrder(bool up)
-    {
-        order_up_prev = order_up;
-        order_up = up;
-    }
-
-    public bool IsEqual() => currentSort == prevSort && order_up == order_up_prev;
-
-    public List<UnitInfo> SortExec(List<UnitInfo> list, bool isPvp)
-    {
-        if (IsEqual() && !applied) return list;
-        Comparison<UnitInfo> compare = currentSort switch
-        {
-            Sort.NAME => nameCompare,
-            Sort.COST => costCompare,
-            Sort.SIZE => sizeCompare,
-            Sort.HP => hpCompare,
-            Sort.ATK => atkCompare,
-            Sort.DEF => defCompare,
-            Sort.AGI => agiCompare,
-            Sort.MV => mvCompare,
-            _ => idCompare,
-        };
-        list.Sort(compare);
-        applied = true;
-        prevSort = currentSort;
-        order_up_prev = order_up;
-        return list;
-    }
-
-    private int Ordered(int diff) => order_up ? -diff : diff;
-
-    public int idCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.id.CompareTo(b.UnitBase.id));
-    public int nameCompare(UnitInfo a, UnitInfo b) => Ordered(string.Compare(a.UnitBase.m_name, b.UnitBase.m_name, StringComparison.CurrentCulture));
-    // the lowest cost comes first whatever the order toggle says
-    public int costCompare(UnitInfo a, UnitInfo b) => a.UnitBase.cost.CompareTo(b.UnitBase.cost);
-    public int sizeCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.size.CompareTo(b.UnitBase.size));
-    public int hpCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.hp_e.CompareTo(b.UnitBase.hp_e));
-    public int atkCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.atk_e.CompareTo(b.UnitBase.atk_e));
-    public int defCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.def_e.CompareTo(b.UnitBase.def_e));
-    public int agiCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.agi_e.CompareTo(b.UnitBase.agi_e));
-    public int mvCompare(UnitInfo a, UnitInfo b) => Ordered(Milli(a.UnitBase.mv).CompareTo(Milli(b.UnitBase.mv)));
-
-    internal static int Milli(float mv) => (int)MathF.Round(mv * 1000f, MidpointRounding.ToEven);
-}
-
 /// <summary>
 /// Every pickable look of the unit table, the name tables the filter screen offers, the mind and ability indexes
 /// (whole-key lookups built once) and the current filtered and sorted pick-up list.
@@ -534,4 +334,204 @@ public sealed class UnitFilter
     }
 
     public bool IsSpecialFilterMatch(SSvUnitBaseData unit) => !Selection.AlbumHiddenFilter || unit.album_hidden == 1;
+}
+
+/// <summary>One pickable look of a unit master record: its look id, the finisher of that slot and its Velta forms.</summary>
+public sealed class UnitInfo
+{
+    public SSvUnitBaseData UnitBase { get; }
+    public SSvSkillFinisherBaseData? Finish { get; private set; }
+    public int UnitID { get; }
+    public int TemplateID { get; }
+    public int FinishType { get; private set; }
+    public string? FinishName { get; private set; }
+    public int SizeType { get; }
+    public bool HasVelta { get; private set; }
+    public bool HasCrossVelta { get; }
+    public int FinishID => Finish?.id ?? 0;
+
+    internal readonly int _finish_id;
+    internal readonly int _finish_xvelta_id;
+
+    public const string NoFinisherName = "なし";
+
+    public UnitInfo(SSvUnitBaseData unitBase, int variant)
+    {
+        UnitBase = unitBase;
+        UnitID = unitBase.id;
+        var xvelta = StructDefExtentions.GetCrossVeltaFinisherSkillIdList(unitBase);
+        if (xvelta.Count > 0) _finish_xvelta_id = xvelta[0];
+        HasCrossVelta = _finish_xvelta_id != 0;
+        (_finish_id, TemplateID) = variant switch
+        {
+            1 => (unitBase.skl_f2, unitBase.pfb_id2),
+            2 => (unitBase.skl_f3, unitBase.pfb_id3),
+            _ => (unitBase.skl_f1, unitBase.pfb_id1),
+        };
+        SizeType = unitBase.size;
+    }
+
+    public void CreateFinisherInfo(IReadOnlyDictionary<int, SSvSkillFinisherBaseData> finishers, IReadOnlyDictionary<int, SSvSkillFinisherBaseData> veltaFinishers)
+    {
+        if (TemplateID == 0 || _finish_id == 0) return;
+        SetFinish(finishers.GetValueOrDefault(_finish_id), veltaFinishers.ContainsKey(_finish_id));
+    }
+
+    public void CreateFinisherInfo(IReadOnlyDictionary<int, SSvSkillFinisherArenaBaseData> finishers, IReadOnlyDictionary<int, SSvSkillFinisherArenaBaseData> veltaFinishers)
+    {
+        if (TemplateID == 0 || _finish_id == 0) return;
+        var arena = finishers.GetValueOrDefault(_finish_id);
+        SetFinish(arena is null ? null : StructDefExtentions.SkillConvet(arena), veltaFinishers.ContainsKey(_finish_id));
+    }
+
+    private void SetFinish(SSvSkillFinisherBaseData? finish, bool velta)
+    {
+        Finish = finish;
+        FinishType = finish?.type ?? 0;
+        FinishName = finish?.name ?? NoFinisherName;
+        HasVelta = velta;
+    }
+
+    /// <summary>A fresh level-1 unit record of this look.</summary>
+    public SSvUnit ToSSvUnit(bool useVelta) => new()
+    {
+        bid = UnitID,
+        lv = 1,
+        p_hp = UnitBase.hp_s,
+        p_atk = UnitBase.atk_s,
+        p_def = UnitBase.def_s,
+        p_agi = UnitBase.agi_s,
+        f1_lv = 1, f2_lv = 1, f3_lv = 1,
+        m1_lv = 1, m2_lv = 1, m3_lv = 1,
+        btl_finish = FinishID,
+        arn_finish = FinishID,
+        skl_velta = useVelta && HasVelta ? 1 : 0,
+        skl_xvelta = HasCrossVelta ? _finish_xvelta_id : 0,
+    };
+}
+
+/// <summary>The filter state the filter screen edits, compared field by field.</summary>
+public sealed class UnitFilterSelection
+{
+    public int TitleIndex;
+    public string UnitIDFilter = "", TemplateIDFilter = "", NameFilter = "", MindFilter = "", AbilityFilter = "";
+    public bool AlbumHiddenFilter;
+    public readonly bool[] RareIndexFlags, RoleIndexFlags, FinishTypeIndexFlags, SizeTypeIndexFlags;
+
+    public UnitFilterSelection(int rarityCount, int roleCount, int finishCount, int sizeCount)
+    {
+        RareIndexFlags = new bool[rarityCount];
+        RoleIndexFlags = new bool[roleCount];
+        FinishTypeIndexFlags = new bool[finishCount];
+        SizeTypeIndexFlags = new bool[sizeCount];
+        Reset();
+    }
+
+    public UnitFilterSelection(UnitFilterSelection other)
+    {
+        TitleIndex = other.TitleIndex;
+        UnitIDFilter = other.UnitIDFilter;
+        TemplateIDFilter = other.TemplateIDFilter;
+        NameFilter = other.NameFilter;
+        MindFilter = other.MindFilter;
+        AbilityFilter = other.AbilityFilter;
+        AlbumHiddenFilter = other.AlbumHiddenFilter;
+        RareIndexFlags = (bool[])other.RareIndexFlags.Clone();
+        RoleIndexFlags = (bool[])other.RoleIndexFlags.Clone();
+        FinishTypeIndexFlags = (bool[])other.FinishTypeIndexFlags.Clone();
+        SizeTypeIndexFlags = (bool[])other.SizeTypeIndexFlags.Clone();
+    }
+
+    public void Reset()
+    {
+        TitleIndex = 0;
+        UnitIDFilter = TemplateIDFilter = NameFilter = MindFilter = AbilityFilter = "";
+        AlbumHiddenFilter = false;
+        Array.Fill(RareIndexFlags, true);
+        Array.Fill(RoleIndexFlags, true);
+        Array.Fill(FinishTypeIndexFlags, true);
+        // units without a finisher stay out until asked for
+        if (FinishTypeIndexFlags.Length > 0) FinishTypeIndexFlags[0] = false;
+        Array.Fill(SizeTypeIndexFlags, true);
+    }
+
+    public bool IsEqual(UnitFilterSelection other) =>
+        TitleIndex == other.TitleIndex
+        && string.Equals(UnitIDFilter, other.UnitIDFilter, StringComparison.Ordinal)
+        && string.Equals(TemplateIDFilter, other.TemplateIDFilter, StringComparison.Ordinal)
+        && string.Equals(NameFilter, other.NameFilter, StringComparison.Ordinal)
+        && string.Equals(MindFilter, other.MindFilter, StringComparison.Ordinal)
+        && string.Equals(AbilityFilter, other.AbilityFilter, StringComparison.Ordinal)
+        && AlbumHiddenFilter == other.AlbumHiddenFilter
+        && RareIndexFlags.AsSpan().SequenceEqual(other.RareIndexFlags)
+        && RoleIndexFlags.AsSpan().SequenceEqual(other.RoleIndexFlags)
+        && FinishTypeIndexFlags.AsSpan().SequenceEqual(other.FinishTypeIndexFlags)
+        && SizeTypeIndexFlags.AsSpan().SequenceEqual(other.SizeTypeIndexFlags);
+}
+
+/// <summary>The sort key and order of the unit list, with the key and order it was last sorted by.</summary>
+public sealed class UnitFillterSortSelection
+{
+    public enum Sort { NO = 0, NAME = 1, COST = 2, SIZE = 3, HP = 4, ATK = 5, DEF = 6, AGI = 7, MV = 8 }
+
+    public const int SORT_MAX = 9;
+
+    private Sort currentSort, prevSort;
+    private bool order_up = true, order_up_prev = true;
+    // once a sort has been applied every rebuild keeps it, so the list never contradicts the caption
+    private bool applied;
+
+    public Sort CurrentSort => currentSort;
+    public bool CurrentOrderUp => order_up;
+
+    public void SetSort(Sort key)
+    {
+        prevSort = currentSort;
+        currentSort = key;
+    }
+
+    public void SetOrder(bool up)
+    {
+        order_up_prev = order_up;
+        order_up = up;
+    }
+
+    public bool IsEqual() => currentSort == prevSort && order_up == order_up_prev;
+
+    public List<UnitInfo> SortExec(List<UnitInfo> list, bool isPvp)
+    {
+        if (IsEqual() && !applied) return list;
+        Comparison<UnitInfo> compare = currentSort switch
+        {
+            Sort.NAME => nameCompare,
+            Sort.COST => costCompare,
+            Sort.SIZE => sizeCompare,
+            Sort.HP => hpCompare,
+            Sort.ATK => atkCompare,
+            Sort.DEF => defCompare,
+            Sort.AGI => agiCompare,
+            Sort.MV => mvCompare,
+            _ => idCompare,
+        };
+        list.Sort(compare);
+        applied = true;
+        prevSort = currentSort;
+        order_up_prev = order_up;
+        return list;
+    }
+
+    private int Ordered(int diff) => order_up ? -diff : diff;
+
+    public int idCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.id.CompareTo(b.UnitBase.id));
+    public int nameCompare(UnitInfo a, UnitInfo b) => Ordered(string.Compare(a.UnitBase.m_name, b.UnitBase.m_name, StringComparison.CurrentCulture));
+    // the lowest cost comes first whatever the order toggle says
+    public int costCompare(UnitInfo a, UnitInfo b) => a.UnitBase.cost.CompareTo(b.UnitBase.cost);
+    public int sizeCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.size.CompareTo(b.UnitBase.size));
+    public int hpCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.hp_e.CompareTo(b.UnitBase.hp_e));
+    public int atkCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.atk_e.CompareTo(b.UnitBase.atk_e));
+    public int defCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.def_e.CompareTo(b.UnitBase.def_e));
+    public int agiCompare(UnitInfo a, UnitInfo b) => Ordered(a.UnitBase.agi_e.CompareTo(b.UnitBase.agi_e));
+    public int mvCompare(UnitInfo a, UnitInfo b) => Ordered(Milli(a.UnitBase.mv).CompareTo(Milli(b.UnitBase.mv)));
+
+    internal static int Milli(float mv) => (int)MathF.Round(mv * 1000f, MidpointRounding.ToEven);
 }

@@ -6,90 +6,6 @@ using Lumora.Widgets;
 namespace Lumora.Media;
 
 /// <summary>
-/// The invite-reward handler over the device's invite service: the analysis asks the device for the launch URLs of
-/// the custom scheme and files them in the URL list in the preferences (joined by the delimiter, at most
-/// <see cref="MaxStoredUrls"/>, oldest dropped first).
-/// </summary>
-public static class NivoHandler
-{
-    public const int MaxStoredUrls = 16;
-
-    private sealed class State
-    {
-        public bool pending;
-        public bool ready;
-        public bool refused;
-    }
-
-    private static State S => World.Current.Services.Get<State>();
-
-    // The definition handed over through AppPreference; the list key and delimiter fall back to their defaults.
-    private static string PrefsKey => AppPreference.PrefsKeyCustomScheme is { Length: > 0 } k ? k : "NivoScheme";
-    private static string Delimiter => AppPreference.CustomSchemeDelimiter is { Length: > 0 } d ? d : ";";
-
-    /// <summary>Starts an analysis of the launch URLs; false while one is already running.</summary>
-    public static bool AnalyzeCustomScheme()
-    {
-        var s = S;
-        if (s.pending) return false;
-        s.pending = true;
-        s.ready = false;
-        s.refused = false;
-        DeviceServices.Invite.RequestLaunchUrls(AppPreference.CustomScheme, r =>
-        {
-            s.pending = false;
-            if (!r.IsOk)
-            {
-                s.refused = true;
-                Log.Warning($"invite service: analysis refused ({r.Status})");
-                return;
-            }
-            if (r.Value is { Count: > 0 } urls) File(urls);
-            s.ready = true;
-        });
-        return true;
-    }
-
-    private static void File(IReadOnlyList<string> urls)
-    {
-        var key = PrefsKey;
-        var delimiter = Delimiter;
-        var list = Split(GetURLSchemeList(key), delimiter);
-        foreach (var u in urls)
-            if (!string.IsNullOrEmpty(u) && !u.Contains(delimiter, StringComparison.Ordinal)) list.Add(u);
-        if (list.Count > MaxStoredUrls) list.RemoveRange(0, list.Count - MaxStoredUrls);
-        SetURLSchemeList(key, string.Join(delimiter, list));
-    }
-
-    /// <summary>True once the last analysis has finished.</summary>
-    public static bool IsReady() => S.ready;
-
-    /// <summary>True when the last analysis was refused by the device.</summary>
-    public static bool IsRefused() => S.refused;
-
-    public static string GetURLSchemeList(string key) => Preferences.GetString(key, "");
-
-    public static void SetURLSchemeList(string key, string urlString) => Preferences.SetString(key, urlString ?? "");
-
-    internal static List<string> Split(string text, string delimiter)
-        => text.Split(delimiter, StringSplitOptions.RemoveEmptyEntries).ToList();
-}
-
-/// <summary>Creates the invite-reward manager object at start-up and removes itself.</summary>
-public sealed class NivoInitializer : Component
-{
-    public string objectName = "NivoManager";
-    public string classNameManager = "";
-
-    protected override void OnCreated()
-    {
-        var go = new SceneObject(objectName, SceneObject.Transform.Parent);
-        go.AddComponent<NivoManagerLumoraApp>();
-        EngineObject.Destroy(SceneObject);
-    }
-}
-
-/// <summary>
 /// The invite-reward manager: at every start and return from the background it hands the definition over, asks
 /// for an analysis, waits until it is ready and then until URLs may be handed on. A refused analysis is asked
 /// again after <see cref="RetrySeconds"/>, not every frame.
@@ -219,6 +135,90 @@ public abstract class NivoManager : SingletonBase<NivoManager>
     public void ClearStoredURLScheme() => NivoHandler.SetURLSchemeList(PrefsKeyCustomScheme, "");
 
     public bool IsReady() => NivoHandler.IsReady();
+}
+
+/// <summary>
+/// The invite-reward handler over the device's invite service: the analysis asks the device for the launch URLs of
+/// the custom scheme and files them in the URL list in the preferences (joined by the delimiter, at most
+/// <see cref="MaxStoredUrls"/>, oldest dropped first).
+/// </summary>
+public static class NivoHandler
+{
+    public const int MaxStoredUrls = 16;
+
+    private sealed class State
+    {
+        public bool pending;
+        public bool ready;
+        public bool refused;
+    }
+
+    private static State S => World.Current.Services.Get<State>();
+
+    // The definition handed over through AppPreference; the list key and delimiter fall back to their defaults.
+    private static string PrefsKey => AppPreference.PrefsKeyCustomScheme is { Length: > 0 } k ? k : "NivoScheme";
+    private static string Delimiter => AppPreference.CustomSchemeDelimiter is { Length: > 0 } d ? d : ";";
+
+    /// <summary>Starts an analysis of the launch URLs; false while one is already running.</summary>
+    public static bool AnalyzeCustomScheme()
+    {
+        var s = S;
+        if (s.pending) return false;
+        s.pending = true;
+        s.ready = false;
+        s.refused = false;
+        DeviceServices.Invite.RequestLaunchUrls(AppPreference.CustomScheme, r =>
+        {
+            s.pending = false;
+            if (!r.IsOk)
+            {
+                s.refused = true;
+                Log.Warning($"invite service: analysis refused ({r.Status})");
+                return;
+            }
+            if (r.Value is { Count: > 0 } urls) File(urls);
+            s.ready = true;
+        });
+        return true;
+    }
+
+    private static void File(IReadOnlyList<string> urls)
+    {
+        var key = PrefsKey;
+        var delimiter = Delimiter;
+        var list = Split(GetURLSchemeList(key), delimiter);
+        foreach (var u in urls)
+            if (!string.IsNullOrEmpty(u) && !u.Contains(delimiter, StringComparison.Ordinal)) list.Add(u);
+        if (list.Count > MaxStoredUrls) list.RemoveRange(0, list.Count - MaxStoredUrls);
+        SetURLSchemeList(key, string.Join(delimiter, list));
+    }
+
+    /// <summary>True once the last analysis has finished.</summary>
+    public static bool IsReady() => S.ready;
+
+    /// <summary>True when the last analysis was refused by the device.</summary>
+    public static bool IsRefused() => S.refused;
+
+    public static string GetURLSchemeList(string key) => Preferences.GetString(key, "");
+
+    public static void SetURLSchemeList(string key, string urlString) => Preferences.SetString(key, urlString ?? "");
+
+    internal static List<string> Split(string text, string delimiter)
+        => text.Split(delimiter, StringSplitOptions.RemoveEmptyEntries).ToList();
+}
+
+/// <summary>Creates the invite-reward manager object at start-up and removes itself.</summary>
+public sealed class NivoInitializer : Component
+{
+    public string objectName = "NivoManager";
+    public string classNameManager = "";
+
+    protected override void OnCreated()
+    {
+        var go = new SceneObject(objectName, SceneObject.Transform.Parent);
+        go.AddComponent<NivoManagerLumoraApp>();
+        EngineObject.Destroy(SceneObject);
+    }
 }
 
 /// <summary>

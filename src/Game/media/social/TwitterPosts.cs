@@ -6,88 +6,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Media;
 
-/// <summary>The social-network calls shared by linking and posting; every request goes with the connecting indicator.</summary>
-public class TwitterBase : ConnectBase
-{
-    public const int LinkedMissionType = 158;
-
-    /// <summary>Whether the account is linked; a failed call answers false.</summary>
-    public void GetAuthResult(Action<bool> onFinished) =>
-        Request(SnsSNSAuthCheckRequest.Create(), (ok, rsp) => onFinished(ok && rsp is SnsSNSAuthCheckResponse r && r.succes_flg == 1), true);
-
-    /// <summary>Whether this campaign post may still be made; a failed call answers false.</summary>
-    public void GetPostCheck(int twID, Action<bool> onFinished) =>
-        Request(SnsSNSPostCheckRequest.Create(twID), (ok, rsp) => onFinished(ok && rsp is SnsSNSPostCheckResponse r && r.t_exec == 1), true);
-
-    protected static void ShowResult(string messageKey, Action? closed = null) =>
-        CommonDialog.ShowOKDialog(Localization.Get("TWITTER_POST_RESULT_TITLE"), Localization.Get(messageKey),
-            Localization.Get("TWITTER_POST_RESULT_BUTTON"), null, closed);
-
-    /// <summary>A result callback that runs once; a later answer for the same request is dropped.</summary>
-    protected static Action<bool> Once(Action<bool>? action)
-    {
-        var pending = action;
-        return ok =>
-        {
-            var a = pending;
-            pending = null;
-            a?.Invoke(ok);
-        };
-    }
-}
-
-/// <summary>Links the player's account: the server's authorisation page in the web view, then the link check.</summary>
-public sealed class TwitterAuthorization : TwitterBase
-{
-    private static TwitterAuthorization? s_inst;
-
-    static TwitterAuthorization()
-    {
-        World.ResetHooks += () => s_inst = null;
-    }
-
-    public static TwitterAuthorization inst => s_inst ??= new TwitterAuthorization();
-
-    public Action<bool>? ResultAction;
-
-    /// <summary>Links the account; <paramref name="resultAction"/> answers once whether it is linked (false on any failure).</summary>
-    public static void AuthorizationStart(Action<bool>? resultAction)
-    {
-        var a = inst;
-        // Only the latest caller waits on the link; an earlier one is told it did not happen.
-        a.ResultAction?.Invoke(false);
-        a.ResultAction = Once(resultAction);
-        a.Request(SnsSNSAuthRequest.Create(), (ok, rsp) =>
-        {
-            if (!ok || rsp is not SnsSNSAuthResponse r)
-            {
-                a.Finish(false);
-                return;
-            }
-            // The page comes from the answer: only an absolute web address is opened.
-            if (!NetworkContext.IsServerBase(r.auth_url))
-            {
-                Log.Warning("sns: authorisation page is not a web address");
-                ShowResult("TWITTER_POST_RESULT_ERROR");
-                a.Finish(false);
-                return;
-            }
-            WebViewWin.Open(Localization.Get("TWITTER_TITLE"), r.auth_url!, null, () => a.GetAuthResult(linked =>
-            {
-                if (linked) a.Request(GameUserMissionVariousRequest.Create(LinkedMissionType), null, false);
-                a.Finish(linked);
-            }));
-        }, true);
-    }
-
-    private void Finish(bool linked)
-    {
-        var r = ResultAction;
-        ResultAction = null;
-        r?.Invoke(linked);
-    }
-}
-
 /// <summary>Posts a fixed message through the server: a campaign post, a mission post or an invitation.</summary>
 public sealed class TwitterPosts : TwitterBase
 {
@@ -193,5 +111,87 @@ public sealed class TwitterPosts : TwitterBase
         var r = ResultAction;
         ResultAction = null;
         r?.Invoke(posted);
+    }
+}
+
+/// <summary>The social-network calls shared by linking and posting; every request goes with the connecting indicator.</summary>
+public class TwitterBase : ConnectBase
+{
+    public const int LinkedMissionType = 158;
+
+    /// <summary>Whether the account is linked; a failed call answers false.</summary>
+    public void GetAuthResult(Action<bool> onFinished) =>
+        Request(SnsSNSAuthCheckRequest.Create(), (ok, rsp) => onFinished(ok && rsp is SnsSNSAuthCheckResponse r && r.succes_flg == 1), true);
+
+    /// <summary>Whether this campaign post may still be made; a failed call answers false.</summary>
+    public void GetPostCheck(int twID, Action<bool> onFinished) =>
+        Request(SnsSNSPostCheckRequest.Create(twID), (ok, rsp) => onFinished(ok && rsp is SnsSNSPostCheckResponse r && r.t_exec == 1), true);
+
+    protected static void ShowResult(string messageKey, Action? closed = null) =>
+        CommonDialog.ShowOKDialog(Localization.Get("TWITTER_POST_RESULT_TITLE"), Localization.Get(messageKey),
+            Localization.Get("TWITTER_POST_RESULT_BUTTON"), null, closed);
+
+    /// <summary>A result callback that runs once; a later answer for the same request is dropped.</summary>
+    protected static Action<bool> Once(Action<bool>? action)
+    {
+        var pending = action;
+        return ok =>
+        {
+            var a = pending;
+            pending = null;
+            a?.Invoke(ok);
+        };
+    }
+}
+
+/// <summary>Links the player's account: the server's authorisation page in the web view, then the link check.</summary>
+public sealed class TwitterAuthorization : TwitterBase
+{
+    private static TwitterAuthorization? s_inst;
+
+    static TwitterAuthorization()
+    {
+        World.ResetHooks += () => s_inst = null;
+    }
+
+    public static TwitterAuthorization inst => s_inst ??= new TwitterAuthorization();
+
+    public Action<bool>? ResultAction;
+
+    /// <summary>Links the account; <paramref name="resultAction"/> answers once whether it is linked (false on any failure).</summary>
+    public static void AuthorizationStart(Action<bool>? resultAction)
+    {
+        var a = inst;
+        // Only the latest caller waits on the link; an earlier one is told it did not happen.
+        a.ResultAction?.Invoke(false);
+        a.ResultAction = Once(resultAction);
+        a.Request(SnsSNSAuthRequest.Create(), (ok, rsp) =>
+        {
+            if (!ok || rsp is not SnsSNSAuthResponse r)
+            {
+                a.Finish(false);
+                return;
+            }
+            // The page comes from the answer: only an absolute web address is opened.
+            if (!NetworkContext.IsServerBase(r.auth_url))
+            {
+                Log.Warning("sns: authorisation page is not a web address");
+                ShowResult("TWITTER_POST_RESULT_ERROR");
+                a.Finish(false);
+                return;
+            }
+            WebViewWin.Open(Localization.Get("TWITTER_TITLE"), r.auth_url!, null, () => a.GetAuthResult(linked =>
+            {
+                if (linked) a.Request(GameUserMissionVariousRequest.Create(LinkedMissionType), null, false);
+                a.Finish(linked);
+            }));
+        }, true);
+    }
+
+    private void Finish(bool linked)
+    {
+        var r = ResultAction;
+        ResultAction = null;
+        r?.Invoke(linked);
     }
 }

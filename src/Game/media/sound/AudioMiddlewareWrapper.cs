@@ -3,32 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Media;
 
-/// <summary>The sound categories the option screen and the sound code speak in.</summary>
-public enum SoundCategory
-{
-    Bgm = 0,
-    SeCommon = 1,
-    SeBattleAttack = 2,
-    SeBattleSkill = 3,
-    SeBattleCommon = 4,
-    Voice = 5,
-}
-
-/// <summary>The middleware's own categories, named by <see cref="AudioMiddlewareWrapper.InternalName"/>.</summary>
-public enum SoundCategoryInternal
-{
-    Bgm = 0,
-    Common = 1,
-    BattleAttack = 2,
-    BattleAttackHit = 3,
-    BattleSkill = 4,
-    BattleSkillHit = 5,
-    BattleMove = 6,
-    BattleAvoid = 7,
-    BattleGuard = 8,
-    Voice = 9,
-}
-
 /// <summary>
 /// The layer between the sound code and the audio middleware: cue sheets by folder (music, effects, voices), the
 /// six sound categories on the middleware's ten, and the player's sound options as mutes and volumes.
@@ -217,4 +191,30 @@ public static class AudioMiddlewareWrapper
         }
         return AudioMiddleware.AddCueSheet(name, acb, awb) is not null;
     }
+}
+
+/// <summary>The sound categories the option screen and the sound code speak in.</summary>
+public enum SoundCategory
+{
+    Bgm = 0,
+    SeCommon = 1,
+    SeBattleAttack = 2,
+    SeBattleSkill = 3,
+    SeBattleCommon = 4,
+    Voice = 5,
+}
+
+/// <summary>The middleware's own categories, named by <see cref="AudioMiddlewareWrapper.InternalName"/>.</summary>
+public enum SoundCategoryInternal
+{
+    Bgm = 0,
+    Common = 1,
+    BattleAttack = 2,
+    BattleAttackHit = 3,
+    BattleSkill = 4,
+    BattleSkillHit = 5,
+    BattleMove = 6,
+    BattleAvoid = 7,
+    BattleGuard = 8,
+    Voice = 9,
 }

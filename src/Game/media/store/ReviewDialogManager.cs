@@ -2,45 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Media;
 
-/// <summary>The store review dialog of the device; its answer arrives as a message to the named receiver object.</summary>
-public static class AppReviewDialog
-{
-    private sealed class State
-    {
-        public string objectName = "";
-        public string callbackFunctionName = "";
-    }
-
-    private static State S => World.Current.Services.Get<State>();
-
-    public static string objectName => S.objectName;
-    public static string callbackFunctionName => S.callbackFunctionName;
-
-    public static void Init(string objectName, string functionName)
-    {
-        S.objectName = objectName ?? "";
-        S.callbackFunctionName = functionName ?? "";
-    }
-
-    /// <summary>
-    /// Shows the dialog. The pressed button comes back once as the button status text ("1" review, "0" cancel);
-    /// a device without the dialog, or one that fails, answers "0", so the caller always goes on.
-    /// </summary>
-    public static void Open(string title, string message, string reviewButtonText, string cancelButtonText, string reviewURL)
-    {
-        var s = S;
-        var receiver = s.objectName;
-        var method = s.callbackFunctionName;
-        DeviceServices.Review.RequestReview(new ReviewPrompt(title, message, reviewButtonText, cancelButtonText, reviewURL), r =>
-        {
-            var status = r.IsOk && r.Value == ReviewChoice.Review ? AppReviewResult.OK : AppReviewResult.CANCEL;
-            var target = SceneObject.Find(receiver);
-            if (target.IsAlive()) target!.SendMessage(method, ((int)status).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            else Log.Warning($"review: no receiver object {receiver}");
-        });
-    }
-}
-
 /// <summary>
 /// Decides when to ask for a store review (once per application version, or for a review mission) and receives
 /// the dialog's answer. Sits on the object named <see cref="ObjectName"/>.
@@ -143,6 +104,45 @@ public sealed class ReviewDialogManager : SingletonBase<ReviewDialogManager>
     }
 
     private static string BundleVersionName() => DeviceServices.PluginBridge.BundleVersion ?? "";
+}
+
+/// <summary>The store review dialog of the device; its answer arrives as a message to the named receiver object.</summary>
+public static class AppReviewDialog
+{
+    private sealed class State
+    {
+        public string objectName = "";
+        public string callbackFunctionName = "";
+    }
+
+    private static State S => World.Current.Services.Get<State>();
+
+    public static string objectName => S.objectName;
+    public static string callbackFunctionName => S.callbackFunctionName;
+
+    public static void Init(string objectName, string functionName)
+    {
+        S.objectName = objectName ?? "";
+        S.callbackFunctionName = functionName ?? "";
+    }
+
+    /// <summary>
+    /// Shows the dialog. The pressed button comes back once as the button status text ("1" review, "0" cancel);
+    /// a device without the dialog, or one that fails, answers "0", so the caller always goes on.
+    /// </summary>
+    public static void Open(string title, string message, string reviewButtonText, string cancelButtonText, string reviewURL)
+    {
+        var s = S;
+        var receiver = s.objectName;
+        var method = s.callbackFunctionName;
+        DeviceServices.Review.RequestReview(new ReviewPrompt(title, message, reviewButtonText, cancelButtonText, reviewURL), r =>
+        {
+            var status = r.IsOk && r.Value == ReviewChoice.Review ? AppReviewResult.OK : AppReviewResult.CANCEL;
+            var target = SceneObject.Find(receiver);
+            if (target.IsAlive()) target!.SendMessage(method, ((int)status).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            else Log.Warning($"review: no receiver object {receiver}");
+        });
+    }
 }
 
 /// <summary>

@@ -9,19 +9,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Options;
 
-/// <summary>The transfer screen's call: registers the digest of a transfer password for the account, over TLS.</summary>
-public class CreateIDConnector : ConnectBase
-{
-    public CreateIDConnector(Component? owner) : base(owner) { }
-
-    public virtual bool RequestCreateID(string account, string uuid, string password, Action<bool>? dlg)
-    {
-        var info = new LoginUtil.LoginInfo(account, uuid, SaveContext.language);
-        return Request(CommonAccountTransferPasswordRegistRequest.Create(info.account, info.secure_id, info.uuid, LoginUtil.GetPasswordDigest(password)),
-            (ok, _) => dlg?.Invoke(ok), true);
-    }
-}
-
 /// <summary>
 /// The transfer screen's panel: the transfer id (the login account) with a copy button, and the password with its
 /// confirmation, both masked. The password exists only in the two fields; the server gets its digest.
@@ -117,5 +104,18 @@ public sealed class CreateInheritIDView : ObjectGroupTransformerBaseView
                 action();
                 CommonDialog.ClosePeekDialog(false);
             });
+    }
+}
+
+/// <summary>The transfer screen's call: registers the digest of a transfer password for the account, over TLS.</summary>
+public class CreateIDConnector : ConnectBase
+{
+    public CreateIDConnector(Component? owner) : base(owner) { }
+
+    public virtual bool RequestCreateID(string account, string uuid, string password, Action<bool>? dlg)
+    {
+        var info = new LoginUtil.LoginInfo(account, uuid, SaveContext.language);
+        return Request(CommonAccountTransferPasswordRegistRequest.Create(info.account, info.secure_id, info.uuid, LoginUtil.GetPasswordDigest(password)),
+            (ok, _) => dlg?.Invoke(ok), true);
     }
 }

@@ -1,26 +1,5 @@
 namespace Lumora.Screens.Party;
 
-/// <summary>The positions of a quest party as the server records give them (<c>posi</c>).</summary>
-public enum BTL_FMTN_ICON_SLOT
-{
-    ICON_SHIP = 0,
-    ICON_UNIT_1 = 1,
-    ICON_UNIT_1_SP = 7,
-    ICON_UNIT_2 = 2,
-    ICON_UNIT_2_SP = 8,
-    ICON_UNIT_3 = 3,
-    ICON_UNIT_3_SP = 9,
-    ICON_UNIT_4 = 4,
-    ICON_UNIT_4_SP = 10,
-    ICON_UNIT_5 = 5,
-    ICON_UNIT_5_SP = 11,
-    ICON_UNIT_6 = 6,
-    ICON_UNIT_6_SP = 12,
-    ICON_UNIT_FRIEND = 14,
-    ICON_UNIT_FRIEND_SP = 14,
-    ICON_UNIT_NOT_FOUND = 13,
-}
-
 /// <summary>Conversions between party positions, column numbers 0 to 5 and card types; any int is accepted.</summary>
 public static class BtlFmtnIconSlotExtensions
 {
@@ -62,4 +41,25 @@ public static class BtlFmtnIconSlotExtensions
     public static int GetGroupUnit(int group) => group is >= 0 and <= 5 ? group + 1 : NotFound;
 
     public static int GetGroupSupport(int group) => group is >= 0 and <= 5 ? group + 7 : NotFound;
+}
+
+/// <summary>The positions of a quest party as the server records give them (<c>posi</c>).</summary>
+public enum BTL_FMTN_ICON_SLOT
+{
+    ICON_SHIP = 0,
+    ICON_UNIT_1 = 1,
+    ICON_UNIT_1_SP = 7,
+    ICON_UNIT_2 = 2,
+    ICON_UNIT_2_SP = 8,
+    ICON_UNIT_3 = 3,
+    ICON_UNIT_3_SP = 9,
+    ICON_UNIT_4 = 4,
+    ICON_UNIT_4_SP = 10,
+    ICON_UNIT_5 = 5,
+    ICON_UNIT_5_SP = 11,
+    ICON_UNIT_6 = 6,
+    ICON_UNIT_6_SP = 12,
+    ICON_UNIT_FRIEND = 14,
+    ICON_UNIT_FRIEND_SP = 14,
+    ICON_UNIT_NOT_FOUND = 13,
 }

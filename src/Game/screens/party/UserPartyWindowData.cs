@@ -3,24 +3,6 @@ using Lumora.Data;
 
 namespace Lumora.Screens.Party;
 
-/// <summary>One quest party as the window holds it: the ship, six unit slots and their six support slots.</summary>
-public struct UserPartyFormation
-{
-    public bool is_data_exist;
-    public SSvCard? ship;
-    public SSvCard?[] unit;
-    public SSvCard?[] support;
-
-    public static UserPartyFormation MakeUserParty() => new()
-    {
-        unit = new SSvCard?[UserPartyWindowData.UnitMax],
-        support = new SSvCard?[UserPartyWindowData.UnitMax],
-    };
-
-    /// <summary>Whether any slot holds a card; the window's edits keep <see cref="is_data_exist"/> in step with it.</summary>
-    public readonly bool HasMember => ship is not null || (unit?.Any(c => c is not null) ?? false) || (support?.Any(c => c is not null) ?? false);
-}
-
 /// <summary>
 /// The party window's model: the ten quest parties, the shown (focused) and the main party, the copy of the shown
 /// party taken when it was last loaded, paged to or saved, the helper of the coming sortie and the members' full
@@ -371,4 +353,22 @@ public sealed partial class UserPartyWindowData
     public void DrawColumnUnitInfo(int column_idx) => UserPartyWindowCaller.GetInstance(false, -1)?.DrawColumnUnitInfo(column_idx);
 
     public void DrawColumnSupportInfo(int column_idx) => UserPartyWindowCaller.GetInstance(false, -1)?.DrawColumnSupportInfo(column_idx);
+}
+
+/// <summary>One quest party as the window holds it: the ship, six unit slots and their six support slots.</summary>
+public struct UserPartyFormation
+{
+    public bool is_data_exist;
+    public SSvCard? ship;
+    public SSvCard?[] unit;
+    public SSvCard?[] support;
+
+    public static UserPartyFormation MakeUserParty() => new()
+    {
+        unit = new SSvCard?[UserPartyWindowData.UnitMax],
+        support = new SSvCard?[UserPartyWindowData.UnitMax],
+    };
+
+    /// <summary>Whether any slot holds a card; the window's edits keep <see cref="is_data_exist"/> in step with it.</summary>
+    public readonly bool HasMember => ship is not null || (unit?.Any(c => c is not null) ?? false) || (support?.Any(c => c is not null) ?? false);
 }

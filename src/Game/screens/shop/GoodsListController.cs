@@ -9,46 +9,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Shop;
 
-/// <summary>The goods shop's records and its purchase call.</summary>
-public sealed class GoodsListDatamodel : ConnectBase
-{
-    [NonSerialized] private readonly SSvShopList[] shopList;
-
-    public GoodsListDatamodel(GameShopSelectResponse res)
-    {
-        var u = UserInfo.Inst;
-        u.CpAccounting = res.cp_buy;
-        u.CPFree = res.cp - res.cp_buy;
-        var list = (res.list ?? []).Where(r => r is not null).ToArray();
-        // opened for one kind of goods: that kind first, the largest value at the top
-        if (SceneManager.CurrentScene?.args?.GetValueOrDefault(GoodsListMain.ArgShopDataType) is int type && type != 0)
-            foreach (var r in list)
-                if (r.type == type) r.priority = ~r.val;
-        // stable on the priority: equal keys keep the server's order
-        shopList = list.Select((r, i) => (r, i)).OrderBy(p => p.r.priority).ThenBy(p => p.i).Select(p => p.r).ToArray();
-        ShopcCampaign = res.cs_cnt > 0;
-    }
-
-    public IReadOnlyList<SSvShopList> ShopList => shopList;
-    public bool ShopcCampaign { get; }
-
-    /// <summary>Buys <paramref name="num"/> pieces; the answer's balance is kept part by part, only when the answer carries it.</summary>
-    public bool RequestShopPurchase(int itemId, int num, Action<bool, int>? dlg) =>
-        Request(GameShopPurchaseRequest.Create(itemId, num), (ok, answer) =>
-        {
-            var r = ok ? answer as GameShopPurchaseResponse : null;
-            if (r is not null)
-            {
-                var u = UserInfo.Inst;
-                if (r.Has("cp_buy")) u.CpAccounting = r.cp_buy;
-                if (r.Has("cp_free")) u.CPFree = r.cp_free;
-                // a part the answer left out is read again rather than zeroed
-                if (!r.Has("cp_buy") || !r.Has("cp_free")) u.RefreshCp(_ => GoodsListController.Instance?.RedrawCp());
-            }
-            dlg?.Invoke(r is not null, itemId);
-        }, true);
-}
-
 /// <summary>The goods shop's behaviour: the rows, every purchase road and the side buttons.</summary>
 public sealed class GoodsListController : Component
 {
@@ -305,4 +265,44 @@ public sealed class GoodsListController : Component
         ToolLog.SetLogAction(ActionHistory);
         CpOrderWin.Open();
     }
+}
+
+/// <summary>The goods shop's records and its purchase call.</summary>
+public sealed class GoodsListDatamodel : ConnectBase
+{
+    [NonSerialized] private readonly SSvShopList[] shopList;
+
+    public GoodsListDatamodel(GameShopSelectResponse res)
+    {
+        var u = UserInfo.Inst;
+        u.CpAccounting = res.cp_buy;
+        u.CPFree = res.cp - res.cp_buy;
+        var list = (res.list ?? []).Where(r => r is not null).ToArray();
+        // opened for one kind of goods: that kind first, the largest value at the top
+        if (SceneManager.CurrentScene?.args?.GetValueOrDefault(GoodsListMain.ArgShopDataType) is int type && type != 0)
+            foreach (var r in list)
+                if (r.type == type) r.priority = ~r.val;
+        // stable on the priority: equal keys keep the server's order
+        shopList = list.Select((r, i) => (r, i)).OrderBy(p => p.r.priority).ThenBy(p => p.i).Select(p => p.r).ToArray();
+        ShopcCampaign = res.cs_cnt > 0;
+    }
+
+    public IReadOnlyList<SSvShopList> ShopList => shopList;
+    public bool ShopcCampaign { get; }
+
+    /// <summary>Buys <paramref name="num"/> pieces; the answer's balance is kept part by part, only when the answer carries it.</summary>
+    public bool RequestShopPurchase(int itemId, int num, Action<bool, int>? dlg) =>
+        Request(GameShopPurchaseRequest.Create(itemId, num), (ok, answer) =>
+        {
+            var r = ok ? answer as GameShopPurchaseResponse : null;
+            if (r is not null)
+            {
+                var u = UserInfo.Inst;
+                if (r.Has("cp_buy")) u.CpAccounting = r.cp_buy;
+                if (r.Has("cp_free")) u.CPFree = r.cp_free;
+                // a part the answer left out is read again rather than zeroed
+                if (!r.Has("cp_buy") || !r.Has("cp_free")) u.RefreshCp(_ => GoodsListController.Instance?.RedrawCp());
+            }
+            dlg?.Invoke(r is not null, itemId);
+        }, true);
 }

@@ -7,16 +7,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Story;
 
-/// <summary>The rows of the offline profile, in display order.</summary>
-public enum UserDataListID
-{
-    DATA_ACCOUNT, DATA_NAME, DATA_RANK, DATA_CREATE, DATA_LOGIN_DAY, SPACE_0,
-    BLOCK_CARD_NUM, DATA_UNIT, DATA_CAPTAIN, DATA_SUPPORT, DATA_PILOT_PARTS, SPACE_1,
-    BLOCK_ALBUM, DATA_CARD_ALL_NUM, SPACE_2, DATA_FRIEND_NUM, SPACE_3,
-    BLOCK_GUILD, DATA_GUILD_RANK, DATA_GUILD_MEMBER_NUM, DATA_GUILD_PT, DATA_GUILD_CREATE, SPACE_4,
-    DATA_EMBLEM_NUM, SPACE_5, MAX,
-}
-
 /// <summary>The offline profile screen: the stored snapshot as title and value rows; no server.</summary>
 public partial class UserDataLocalMain : LocalListMain<UserDataLocalMain, UserDataLocalController, UserDataLocalView>
 {
@@ -84,4 +74,14 @@ public partial class UserDataLocalMain : LocalListMain<UserDataLocalMain, UserDa
         var d = TimeUtil.GetDateTime(s * 1000, true);
         return d.Year.ToString(CultureInfo.InvariantCulture) + "/" + d.Month.ToString(CultureInfo.InvariantCulture) + "/" + d.Day.ToString(CultureInfo.InvariantCulture);
     }
+}
+
+/// <summary>The rows of the offline profile, in display order.</summary>
+public enum UserDataListID
+{
+    DATA_ACCOUNT, DATA_NAME, DATA_RANK, DATA_CREATE, DATA_LOGIN_DAY, SPACE_0,
+    BLOCK_CARD_NUM, DATA_UNIT, DATA_CAPTAIN, DATA_SUPPORT, DATA_PILOT_PARTS, SPACE_1,
+    BLOCK_ALBUM, DATA_CARD_ALL_NUM, SPACE_2, DATA_FRIEND_NUM, SPACE_3,
+    BLOCK_GUILD, DATA_GUILD_RANK, DATA_GUILD_MEMBER_NUM, DATA_GUILD_PT, DATA_GUILD_CREATE, SPACE_4,
+    DATA_EMBLEM_NUM, SPACE_5, MAX,
 }

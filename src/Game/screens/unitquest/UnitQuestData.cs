@@ -5,52 +5,6 @@ using Lumora.Net;
 
 namespace Lumora.Screens.UnitQuest;
 
-/// <summary>One quest row of a unit with its server state (-1 not asked, 0 locked, 1 open, 2 cleared) and scripts.</summary>
-public sealed class UnitQuestInfo
-{
-    public SSvQuestUnitBaseData unitQuestBase;
-    public int questUnitOpen = -1;
-    public SSvDramaUnitBaseData[]? drama;
-
-    public UnitQuestInfo(SSvQuestUnitBaseData row) => unitQuestBase = row;
-}
-
-public sealed class UnitInfo
-{
-    public int titleID;
-    public int unitBaseID;
-    public int badgeNum;
-    public UnitQuestInfo[] questInfo = Array.Empty<UnitQuestInfo>();
-    public bool isGetUnitQuestDetail;
-}
-
-/// <summary>The units of one title that share a unit name.</summary>
-public sealed class UnitGroupSameName
-{
-    public string unitName = "";
-    public List<UnitInfo> listUnit = new();
-}
-
-public sealed class TitleInfo
-{
-    public int titleID;
-    public int sortNo;
-    public string titleName = "";
-    public int badgeNum;
-    /// <summary>By unit name, in the order of each name's first unit.</summary>
-    public OrderedDictionary<string, UnitGroupSameName> listUnitGroup = new();
-}
-
-/// <summary>One row of the unit list: a name heading or up to four units.</summary>
-public sealed class UnitListContainerInfo
-{
-    public enum ContainerType { Name = 0, Unit = 1 }
-
-    public ContainerType Type;
-    public string Name = "";
-    public UnitInfo[] unitlist = Array.Empty<UnitInfo>();
-}
-
 /// <summary>
 /// The unit quest screen's model and its connector: titles and units from the album answer, the per-unit quest
 /// states on demand, and the first-clear request.
@@ -138,4 +92,50 @@ public sealed class UnitQuestData : ConnectBase
         Request(GameQuestUnitResultRequest.Create(unitId, dramaId), (success, response) =>
             callback(success, response as GameQuestUnitResultResponse), true);
     }
+}
+
+/// <summary>One quest row of a unit with its server state (-1 not asked, 0 locked, 1 open, 2 cleared) and scripts.</summary>
+public sealed class UnitQuestInfo
+{
+    public SSvQuestUnitBaseData unitQuestBase;
+    public int questUnitOpen = -1;
+    public SSvDramaUnitBaseData[]? drama;
+
+    public UnitQuestInfo(SSvQuestUnitBaseData row) => unitQuestBase = row;
+}
+
+public sealed class UnitInfo
+{
+    public int titleID;
+    public int unitBaseID;
+    public int badgeNum;
+    public UnitQuestInfo[] questInfo = Array.Empty<UnitQuestInfo>();
+    public bool isGetUnitQuestDetail;
+}
+
+/// <summary>The units of one title that share a unit name.</summary>
+public sealed class UnitGroupSameName
+{
+    public string unitName = "";
+    public List<UnitInfo> listUnit = new();
+}
+
+public sealed class TitleInfo
+{
+    public int titleID;
+    public int sortNo;
+    public string titleName = "";
+    public int badgeNum;
+    /// <summary>By unit name, in the order of each name's first unit.</summary>
+    public OrderedDictionary<string, UnitGroupSameName> listUnitGroup = new();
+}
+
+/// <summary>One row of the unit list: a name heading or up to four units.</summary>
+public sealed class UnitListContainerInfo
+{
+    public enum ContainerType { Name = 0, Unit = 1 }
+
+    public ContainerType Type;
+    public string Name = "";
+    public UnitInfo[] unitlist = Array.Empty<UnitInfo>();
 }

@@ -8,17 +8,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.UnitQuest;
 
-/// <summary>One quest cell of the quest window.</summary>
-public sealed class ScenarioCell : Component
-{
-    public SceneObject? rootObj;
-    public UIButton? btnCell, btnRewardInfo;
-    public UITexture? iconReward;
-    public UILabel? textTitle, textItemName;
-    public WidgetSwitch? widgetSwitch;
-    public SceneObject? iconNew, iconClear, iconAlreadyGet;
-}
-
 /// <summary>A unit's quest window: title, unit and pilot names, the synopsis and one cell per quest.</summary>
 public sealed class UnitQuestWindow : Component
 {
@@ -91,6 +80,17 @@ public sealed class UnitQuestWindow : Component
         else SystemFunction.DisableEvents(SceneObject, true);
         if (win is not null) win.Locked = !on;
     }
+}
+
+/// <summary>One quest cell of the quest window.</summary>
+public sealed class ScenarioCell : Component
+{
+    public SceneObject? rootObj;
+    public UIButton? btnCell, btnRewardInfo;
+    public UITexture? iconReward;
+    public UILabel? textTitle, textItemName;
+    public WidgetSwitch? widgetSwitch;
+    public SceneObject? iconNew, iconClear, iconAlreadyGet;
 }
 
 /// <summary>One reward slot of the reward window.</summary>

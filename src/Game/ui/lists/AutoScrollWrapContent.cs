@@ -3,9 +3,6 @@ using Lumora.Widgets;
 
 namespace Lumora.UI;
 
-/// <summary>Marks the children <see cref="AutoScrollWrapContent"/> duplicated, so they can be removed again.</summary>
-public sealed class AutoScrollWrapCopyContent : Component { }
-
 /// <summary>
 /// Turns a wrapping list into a slowly self-scrolling ticker: it scrolls by <see cref="speed"/> units a second, stops
 /// while the user drags it and resumes <see cref="waitActionTime"/> seconds after the drag. Content shorter than the
@@ -153,3 +150,6 @@ public sealed class AutoScrollWrapContent : Component
         isWait = true;
     }
 }
+
+/// <summary>Marks the children <see cref="AutoScrollWrapContent"/> duplicated, so they can be removed again.</summary>
+public sealed class AutoScrollWrapCopyContent : Component { }

@@ -4,62 +4,6 @@ using Xunit;
 
 namespace Lumora.Battle.Tests;
 
-/// <summary>A headless battle whose set-up store holds the given waves of plain enemies (master 10010001).</summary>
-internal sealed class WaveBattle : IDisposable
-{
-    public const int EnemyId = 10010001;
-
-    public BattleFixture F { get; }
-    public EnemyManager E => EnemyManager.Get()!;
-    public List<WaveMode> Modes { get; } = new();
-    public CharaBehavior Guard { get; }
-
-    /// <param name="waves">Per wave: win condition, limit and its enemies (cell, wait, type, repeat).</param>
-    public WaveBattle(int rule, params (int cond, int time, SSvEnemy[] enemies)[] waves) : this(rule, null, waves) { }
-
-    /// <param name="masters">Fills the master tables instead of the one plain enemy master.</param>
-    public WaveBattle(int rule, Action? masters, params (int cond, int time, SSvEnemy[] enemies)[] waves)
-    {
-        F = new BattleFixture(rule: rule, beforeBuild: () =>
-        {
-            if (masters is null) DataContext.unit = [ParamFixtures.UnitMaster(EnemyId)];
-            else masters();
-            var server = waves.Select((w, i) => new SSvEnemyWave { wave_id = 100 + i, win_cond = w.cond, time = w.time, enemy = w.enemies }).ToArray();
-            BattleDataManager.enemy_wave = server;
-            BattleDataManager.enesetList = BattleData.EnesetMaker.Create(server, GroundManager.groundStartX, null, 1, 1, null);
-        });
-        // A player robot nobody can defeat keeps the player side alive.
-        Guard = F.Player(5, 3, hp: 1_000_000_000);
-        Modes.Add(E.waveMode);
-        E.OnWaveModeChange += Modes.Add;
-        F.Fight();
-    }
-
-    public static SSvEnemy Enemy(int px, int py, int wait = 0, int type = 0, bool repeat = false, int hp = 1000, int id = EnemyId) =>
-        new() { enemy_id = id, px = px, py = py, wait_time = wait, enemy_type = type, repeat = repeat ? 1 : 0, hp = hp, atk = 1, raid_hp = hp, raid_hp_max = hp };
-
-    /// <summary>Before-battle story, creation and the start: the first wave is fought from the returned battle time.</summary>
-    public float Start()
-    {
-        E.PlayBeforeStory();
-        F.Step();
-        E.StartGenerate();
-        E.PlayGame();
-        Assert.True(F.Until(() => E.waveMode == WaveMode.Battle, 5f));
-        return F.Battle.battleTime;
-    }
-
-    public static List<CharaBehavior> Enemies() => CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).Copy();
-
-    public void Dispose()
-    {
-        BattleDataManager.enemy_wave = null;
-        BattleDataManager.enesetList = null;
-        DataContext.unit = [];
-        F.Dispose();
-    }
-}
-
 [Collection("Statics")]
 public class WaveTests
 {
@@ -255,5 +199,61 @@ public class WaveTests
             BattleDataManager.limit_time = BattleDataManager.raid_boss_hp = BattleDataManager.raid_boss_one_battle_damage = 0;
             BattleDataManager.raid_boss_one_battle_hp = 0;
         }
+    }
+}
+
+/// <summary>A headless battle whose set-up store holds the given waves of plain enemies (master 10010001).</summary>
+internal sealed class WaveBattle : IDisposable
+{
+    public const int EnemyId = 10010001;
+
+    public BattleFixture F { get; }
+    public EnemyManager E => EnemyManager.Get()!;
+    public List<WaveMode> Modes { get; } = new();
+    public CharaBehavior Guard { get; }
+
+    /// <param name="waves">Per wave: win condition, limit and its enemies (cell, wait, type, repeat).</param>
+    public WaveBattle(int rule, params (int cond, int time, SSvEnemy[] enemies)[] waves) : this(rule, null, waves) { }
+
+    /// <param name="masters">Fills the master tables instead of the one plain enemy master.</param>
+    public WaveBattle(int rule, Action? masters, params (int cond, int time, SSvEnemy[] enemies)[] waves)
+    {
+        F = new BattleFixture(rule: rule, beforeBuild: () =>
+        {
+            if (masters is null) DataContext.unit = [ParamFixtures.UnitMaster(EnemyId)];
+            else masters();
+            var server = waves.Select((w, i) => new SSvEnemyWave { wave_id = 100 + i, win_cond = w.cond, time = w.time, enemy = w.enemies }).ToArray();
+            BattleDataManager.enemy_wave = server;
+            BattleDataManager.enesetList = BattleData.EnesetMaker.Create(server, GroundManager.groundStartX, null, 1, 1, null);
+        });
+        // A player robot nobody can defeat keeps the player side alive.
+        Guard = F.Player(5, 3, hp: 1_000_000_000);
+        Modes.Add(E.waveMode);
+        E.OnWaveModeChange += Modes.Add;
+        F.Fight();
+    }
+
+    public static SSvEnemy Enemy(int px, int py, int wait = 0, int type = 0, bool repeat = false, int hp = 1000, int id = EnemyId) =>
+        new() { enemy_id = id, px = px, py = py, wait_time = wait, enemy_type = type, repeat = repeat ? 1 : 0, hp = hp, atk = 1, raid_hp = hp, raid_hp_max = hp };
+
+    /// <summary>Before-battle story, creation and the start: the first wave is fought from the returned battle time.</summary>
+    public float Start()
+    {
+        E.PlayBeforeStory();
+        F.Step();
+        E.StartGenerate();
+        E.PlayGame();
+        Assert.True(F.Until(() => E.waveMode == WaveMode.Battle, 5f));
+        return F.Battle.battleTime;
+    }
+
+    public static List<CharaBehavior> Enemies() => CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).Copy();
+
+    public void Dispose()
+    {
+        BattleDataManager.enemy_wave = null;
+        BattleDataManager.enesetList = null;
+        DataContext.unit = [];
+        F.Dispose();
     }
 }

@@ -3,20 +3,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Tests.Core;
 
-/// <summary>Counts the section marker that the looped clips raise.</summary>
-public sealed class SectionMarks : Component
-{
-    public int Count;
-    public void Mark() => Count++;
-}
-
-/// <summary>Counts how often its object was switched back on.</summary>
-public sealed class EnableCounter : Component
-{
-    public int Enables;
-    protected override void OnEnabled() => Enables++;
-}
-
 [Collection("Statics")]
 public class AnimationControlTests : FreshWorldTest
 {
@@ -376,4 +362,18 @@ public class AnimationControlTests : FreshWorldTest
             Assert.True(target.ActiveSelf && sprite.ActiveSelf);
         }
     }
+}
+
+/// <summary>Counts the section marker that the looped clips raise.</summary>
+public sealed class SectionMarks : Component
+{
+    public int Count;
+    public void Mark() => Count++;
+}
+
+/// <summary>Counts how often its object was switched back on.</summary>
+public sealed class EnableCounter : Component
+{
+    public int Enables;
+    protected override void OnEnabled() => Enables++;
 }

@@ -4,31 +4,6 @@ using Lumora.Engine;
 
 namespace Lumora.Tests.Core;
 
-public sealed class ProbeMenuRoot : MenuSceneMainBase<ProbeMenuRoot>
-{
-    public readonly List<string> Steps = new();
-
-    protected override IEnumerator BuildScene(ConnectOutcome outcome)
-    {
-        Steps.Add(outcome.IsAnswered ? "answered" : outcome.IsFailed ? "failed" : "not awaited");
-        yield return null;
-        Steps.Add("built");
-    }
-}
-
-public sealed class ProbeFreeRoot : MenuSceneMainBase<ProbeFreeRoot>
-{
-    public ConnectOutcome? Outcome;
-
-    protected override bool NeedsAnswer => false;
-
-    protected override IEnumerator BuildScene(ConnectOutcome outcome)
-    {
-        Outcome = outcome;
-        yield break;
-    }
-}
-
 [Collection("Statics")]
 public class MenuSceneMainTests : FreshWorldTest
 {
@@ -73,5 +48,30 @@ public class MenuSceneMainTests : FreshWorldTest
         Assert.Equal(new[] { "answered" }, root.Steps);
         Assert.False(root.isCompleteConnect);
         Assert.Null(ProbeMenuRoot.Instance);
+    }
+}
+
+public sealed class ProbeMenuRoot : MenuSceneMainBase<ProbeMenuRoot>
+{
+    public readonly List<string> Steps = new();
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
+    {
+        Steps.Add(outcome.IsAnswered ? "answered" : outcome.IsFailed ? "failed" : "not awaited");
+        yield return null;
+        Steps.Add("built");
+    }
+}
+
+public sealed class ProbeFreeRoot : MenuSceneMainBase<ProbeFreeRoot>
+{
+    public ConnectOutcome? Outcome;
+
+    protected override bool NeedsAnswer => false;
+
+    protected override IEnumerator BuildScene(ConnectOutcome outcome)
+    {
+        Outcome = outcome;
+        yield break;
     }
 }

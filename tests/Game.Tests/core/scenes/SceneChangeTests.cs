@@ -2,170 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Tests.Core;
 
-/// <summary>A scene root that notes every scene notification with the frame it came in.</summary>
-public sealed class RecordingRoot : Component
-{
-    public static readonly List<(string Scene, string Message, long Frame)> Log = new();
-
-    /// <summary>The connecting indicator's request count when each connect message arrived.</summary>
-    public static readonly List<int> IndicatorAtConnect = new();
-
-    private void Note(string message) => Log.Add((SceneObject.Name, message, World.Current.Clock.FrameCount));
-
-    public void SendCompleteFadeout() => Note(SceneManager.MessageCompleteFadeout);
-    public void SendCompleteFadein() => Note(SceneManager.MessageCompleteFadein);
-    public void SendCompleteConnect()
-    {
-        IndicatorAtConnect.Add(SystemFunction.IndicatorCount);
-        Note(SceneManager.MessageCompleteConnect);
-    }
-
-    public void SendFailedConnect()
-    {
-        IndicatorAtConnect.Add(SystemFunction.IndicatorCount);
-        Note(SceneManager.MessageFailedConnect);
-    }
-    public void SendCompleteAssetBundle() => Note(SceneManager.MessageCompleteAssetBundle);
-}
-
-/// <summary>A root that asks for the next scene as soon as its fade-in is done.</summary>
-public sealed class MoveOnRoot : Component
-{
-    public void SendCompleteFadein() =>
-        SceneManager.ChangeScene(SceneFlowTest.Other, SceneManager.Type.Object, true, 0f, false, false, false, false);
-}
-
-/// <summary>An initial request and bundle loads that finish a set number of frames after the change starts.</summary>
-internal sealed class ScriptedServices : SceneManager.ChangeServices
-{
-    private readonly World _world;
-    private long _connectDone = long.MinValue;
-    private long _bundlesDone = long.MinValue;
-
-    public ScriptedServices(World world) => _world = world;
-
-    /// <summary>Frames until the initial request ends; negative: the scene has none.</summary>
-    public int ConnectFrames = -1;
-    public bool Success = true;
-    /// <summary>Frames until the bundle loads end; negative: the scene has none.</summary>
-    public int BundleFrames = -1;
-
-    public readonly List<string> Requests = new();
-    public readonly List<string> Unloaded = new();
-    public int Purges;
-    public int Aborts;
-
-    private long Now => _world.Clock.FrameCount;
-
-    public override bool Request(string scene, Dictionary<string, object?>? args)
-    {
-        Requests.Add(scene);
-        if (ConnectFrames < 0) return false;
-        _connectDone = Now + ConnectFrames;
-        return true;
-    }
-
-    public override bool ConnectIsDone => Now >= _connectDone;
-    public override bool ConnectIsSuccess => Success;
-
-    public override bool LoadAssets(string scene, Dictionary<string, object?>? args)
-    {
-        if (BundleFrames < 0) return false;
-        _bundlesDone = Now + BundleFrames;
-        return true;
-    }
-
-    public override bool AssetsAreDone => Now >= _bundlesDone;
-    public override void UnloadAssets(string scene, Dictionary<string, object?>? args) => Unloaded.Add(scene);
-    public override void AbortAssets() { Aborts++; _bundlesDone = long.MinValue; }
-    public override void PurgeAssets() => Purges++;
-}
-
-/// <summary>Counts the indicator's starts and stops and passes them on.</summary>
-internal sealed class CountingIndicator : IConnectingIndicator
-{
-    public readonly IConnectingIndicator? Inner;
-    public int Starts, Stops;
-
-    public CountingIndicator(IConnectingIndicator? inner) => Inner = inner;
-
-    public void StartConnecting(bool withConnectingCollider) { Starts++; Inner?.StartConnecting(withConnectingCollider); }
-    public void StopConnecting() { Stops++; Inner?.StopConnecting(); }
-}
-
-/// <summary>The real first level, started and settled on its boot scene, with scripted change services.</summary>
-public abstract class SceneFlowTest : FreshWorldTest
-{
-    public const string From = "test_record_from";
-    public const string To = "test_record_to";
-    public const string Other = "test_record_other";
-    public const string MoveOn = "test_move_on";
-
-    private static readonly object s_lock = new();
-    private static bool s_registered;
-
-    internal readonly ScriptedServices Services;
-
-    protected SceneFlowTest()
-    {
-        RegisterTemplates();
-        RecordingRoot.Log.Clear();
-        FirstLevel.Register();
-        W.Levels.LoadNow(FirstLevel.Name);
-        Step();
-        Services = new ScriptedServices(W);
-        SceneManager.Services = Services;
-    }
-
-    private static void RegisterTemplates()
-    {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
-        foreach (var name in new[] { From, To, Other })
-        {
-            var n = name;
-            Resources.RegisterTemplate(SceneManager.TemplatePath(n), () =>
-            {
-                var root = new SceneObject(n);
-                root.AddComponent<RecordingRoot>();
-                return root;
-            });
-        }
-        Resources.RegisterTemplate(SceneManager.TemplatePath(MoveOn), () =>
-        {
-            var root = new SceneObject(MoveOn);
-            root.AddComponent<MoveOnRoot>();
-            return root;
-        });
-    }
-
-    /// <summary>Steps until the machine is idle; false when it did not get there.</summary>
-    protected bool SettleChange(int maxFrames = 200)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (!SceneManager.IsChanging) return true;
-            Step();
-        }
-        return !SceneManager.IsChanging;
-    }
-
-    /// <summary>A plain change without fades, settled.</summary>
-    protected void GoTo(string scene, bool stack = true, params KeyValuePair<string, object?>[] args)
-    {
-        SceneManager.ChangeScene(scene, SceneManager.Type.Object, stack, 0f, false, false, false, false, args);
-        Assert.True(SettleChange(), $"the change to {scene} did not settle");
-    }
-
-    protected static KeyValuePair<string, object?> Arg(string key, object? value) => new(key, value);
-
-    protected static List<(string Scene, string Message, long Frame)> Notes(long since) =>
-        RecordingRoot.Log.Select(e => (e.Scene, e.Message, e.Frame - since)).ToList();
-}
-
 public class SceneChangeTests : SceneFlowTest
 {
     private const string Fo = SceneManager.MessageCompleteFadeout;
@@ -442,4 +278,168 @@ public class SceneChangeTests : SceneFlowTest
         Assert.Null(SceneManager.NextScene);
         Assert.Same(SceneManager.CurrentSceneObject, StaticManager.GetStackTop());
     }
+}
+
+/// <summary>A scene root that notes every scene notification with the frame it came in.</summary>
+public sealed class RecordingRoot : Component
+{
+    public static readonly List<(string Scene, string Message, long Frame)> Log = new();
+
+    /// <summary>The connecting indicator's request count when each connect message arrived.</summary>
+    public static readonly List<int> IndicatorAtConnect = new();
+
+    private void Note(string message) => Log.Add((SceneObject.Name, message, World.Current.Clock.FrameCount));
+
+    public void SendCompleteFadeout() => Note(SceneManager.MessageCompleteFadeout);
+    public void SendCompleteFadein() => Note(SceneManager.MessageCompleteFadein);
+    public void SendCompleteConnect()
+    {
+        IndicatorAtConnect.Add(SystemFunction.IndicatorCount);
+        Note(SceneManager.MessageCompleteConnect);
+    }
+
+    public void SendFailedConnect()
+    {
+        IndicatorAtConnect.Add(SystemFunction.IndicatorCount);
+        Note(SceneManager.MessageFailedConnect);
+    }
+    public void SendCompleteAssetBundle() => Note(SceneManager.MessageCompleteAssetBundle);
+}
+
+/// <summary>A root that asks for the next scene as soon as its fade-in is done.</summary>
+public sealed class MoveOnRoot : Component
+{
+    public void SendCompleteFadein() =>
+        SceneManager.ChangeScene(SceneFlowTest.Other, SceneManager.Type.Object, true, 0f, false, false, false, false);
+}
+
+/// <summary>An initial request and bundle loads that finish a set number of frames after the change starts.</summary>
+internal sealed class ScriptedServices : SceneManager.ChangeServices
+{
+    private readonly World _world;
+    private long _connectDone = long.MinValue;
+    private long _bundlesDone = long.MinValue;
+
+    public ScriptedServices(World world) => _world = world;
+
+    /// <summary>Frames until the initial request ends; negative: the scene has none.</summary>
+    public int ConnectFrames = -1;
+    public bool Success = true;
+    /// <summary>Frames until the bundle loads end; negative: the scene has none.</summary>
+    public int BundleFrames = -1;
+
+    public readonly List<string> Requests = new();
+    public readonly List<string> Unloaded = new();
+    public int Purges;
+    public int Aborts;
+
+    private long Now => _world.Clock.FrameCount;
+
+    public override bool Request(string scene, Dictionary<string, object?>? args)
+    {
+        Requests.Add(scene);
+        if (ConnectFrames < 0) return false;
+        _connectDone = Now + ConnectFrames;
+        return true;
+    }
+
+    public override bool ConnectIsDone => Now >= _connectDone;
+    public override bool ConnectIsSuccess => Success;
+
+    public override bool LoadAssets(string scene, Dictionary<string, object?>? args)
+    {
+        if (BundleFrames < 0) return false;
+        _bundlesDone = Now + BundleFrames;
+        return true;
+    }
+
+    public override bool AssetsAreDone => Now >= _bundlesDone;
+    public override void UnloadAssets(string scene, Dictionary<string, object?>? args) => Unloaded.Add(scene);
+    public override void AbortAssets() { Aborts++; _bundlesDone = long.MinValue; }
+    public override void PurgeAssets() => Purges++;
+}
+
+/// <summary>Counts the indicator's starts and stops and passes them on.</summary>
+internal sealed class CountingIndicator : IConnectingIndicator
+{
+    public readonly IConnectingIndicator? Inner;
+    public int Starts, Stops;
+
+    public CountingIndicator(IConnectingIndicator? inner) => Inner = inner;
+
+    public void StartConnecting(bool withConnectingCollider) { Starts++; Inner?.StartConnecting(withConnectingCollider); }
+    public void StopConnecting() { Stops++; Inner?.StopConnecting(); }
+}
+
+/// <summary>The real first level, started and settled on its boot scene, with scripted change services.</summary>
+public abstract class SceneFlowTest : FreshWorldTest
+{
+    public const string From = "test_record_from";
+    public const string To = "test_record_to";
+    public const string Other = "test_record_other";
+    public const string MoveOn = "test_move_on";
+
+    private static readonly object s_lock = new();
+    private static bool s_registered;
+
+    internal readonly ScriptedServices Services;
+
+    protected SceneFlowTest()
+    {
+        RegisterTemplates();
+        RecordingRoot.Log.Clear();
+        FirstLevel.Register();
+        W.Levels.LoadNow(FirstLevel.Name);
+        Step();
+        Services = new ScriptedServices(W);
+        SceneManager.Services = Services;
+    }
+
+    private static void RegisterTemplates()
+    {
+        lock (s_lock)
+        {
+            if (s_registered) return;
+            s_registered = true;
+        }
+        foreach (var name in new[] { From, To, Other })
+        {
+            var n = name;
+            Resources.RegisterTemplate(SceneManager.TemplatePath(n), () =>
+            {
+                var root = new SceneObject(n);
+                root.AddComponent<RecordingRoot>();
+                return root;
+            });
+        }
+        Resources.RegisterTemplate(SceneManager.TemplatePath(MoveOn), () =>
+        {
+            var root = new SceneObject(MoveOn);
+            root.AddComponent<MoveOnRoot>();
+            return root;
+        });
+    }
+
+    /// <summary>Steps until the machine is idle; false when it did not get there.</summary>
+    protected bool SettleChange(int maxFrames = 200)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (!SceneManager.IsChanging) return true;
+            Step();
+        }
+        return !SceneManager.IsChanging;
+    }
+
+    /// <summary>A plain change without fades, settled.</summary>
+    protected void GoTo(string scene, bool stack = true, params KeyValuePair<string, object?>[] args)
+    {
+        SceneManager.ChangeScene(scene, SceneManager.Type.Object, stack, 0f, false, false, false, false, args);
+        Assert.True(SettleChange(), $"the change to {scene} did not settle");
+    }
+
+    protected static KeyValuePair<string, object?> Arg(string key, object? value) => new(key, value);
+
+    protected static List<(string Scene, string Message, long Frame)> Notes(long since) =>
+        RecordingRoot.Log.Select(e => (e.Scene, e.Message, e.Frame - since)).ToList();
 }

@@ -4,68 +4,6 @@ using Lumora.Media;
 
 namespace Lumora.Tests.Core;
 
-public class SceneManagerStartTests : FreshWorldTest
-{
-    [Fact]
-    public void The_first_level_holds_the_persistent_objects_and_enters_the_logo_scene()
-    {
-        FirstLevel.Register();
-        W.Levels.LoadNow(FirstLevel.Name);
-        Step();
-
-        Assert.NotNull(StaticManager.Instance);
-        Assert.NotNull(SceneManager.Instance);
-        Assert.NotNull(Fade.Instance);
-        Assert.NotNull(SceneMessenger.Instance);
-        Assert.NotNull(SceneMessageTrafficCore.Instance);
-        Assert.NotNull(UIManager.Instance);
-        Assert.NotNull(SceneManager.AdditiveSceneObject);
-
-        Assert.True(SceneManager.IsCurrentScene("logo"));
-        Assert.Null(SceneManager.PrevScene);
-        var root = SceneManager.CurrentSceneObject;
-        Assert.NotNull(root);
-        Assert.Same(SceneManager.Instance!.Transform, root!.Transform.Parent);
-        Assert.NotNull(root.GetComponent<Lumora.Screens.Title.LogoMain>());
-        // entered at once: no change ran, nothing on the back-key stack, no music
-        Assert.Equal(SceneManager.ChangeStep.Idle, SceneManager.CurrentStep);
-        Assert.DoesNotContain(root, StaticManager.BackStack);
-        Assert.Equal(BGMType.NONE, BgmManager.CurrentBGM);
-    }
-
-    [Fact]
-    public void A_level_that_holds_a_scene_object_is_adopted_without_a_record()
-    {
-        const string level = "test_level_with_scene";
-        LevelManager.Register(level, () =>
-        {
-            FirstLevel.Build();
-            new SceneObject("my_screen") { Tag = SceneManager.SceneTag };
-        });
-        W.Levels.LoadNow(level);
-        Step();
-
-        Assert.Equal("my_screen", SceneManager.CurrentSceneObject!.Name);
-        Assert.Same(SceneManager.Instance!.Transform, SceneManager.CurrentSceneObject.Transform.Parent);
-        Assert.Null(SceneManager.CurrentScene);
-        Assert.False(SceneManager.IsExistScene("logo"));
-    }
-
-    [Fact]
-    public void Loading_the_first_level_again_keeps_one_of_each_persistent_object()
-    {
-        FirstLevel.Register();
-        W.Levels.LoadNow(FirstLevel.Name);
-        Step();
-        var changer = SceneManager.Instance;
-        W.Levels.LoadNow(FirstLevel.Name);
-        Step(2);
-        Assert.Same(changer, SceneManager.Instance);
-        Assert.Single(W.FindAll<SceneManager>());
-        Assert.Single(W.FindAll<StaticManager>());
-    }
-}
-
 public class SceneManagerTests : SceneFlowTest
 {
     [Fact]
@@ -295,5 +233,67 @@ public class SceneManagerTests : SceneFlowTest
         Assert.Equal(7, SceneManager.CurrentScene!.args!["quest"]);
         Assert.NotNull(SceneManager.GetSceneObject("battle_root"));
         Assert.Equal(1, Services.Purges);
+    }
+}
+
+public class SceneManagerStartTests : FreshWorldTest
+{
+    [Fact]
+    public void The_first_level_holds_the_persistent_objects_and_enters_the_logo_scene()
+    {
+        FirstLevel.Register();
+        W.Levels.LoadNow(FirstLevel.Name);
+        Step();
+
+        Assert.NotNull(StaticManager.Instance);
+        Assert.NotNull(SceneManager.Instance);
+        Assert.NotNull(Fade.Instance);
+        Assert.NotNull(SceneMessenger.Instance);
+        Assert.NotNull(SceneMessageTrafficCore.Instance);
+        Assert.NotNull(UIManager.Instance);
+        Assert.NotNull(SceneManager.AdditiveSceneObject);
+
+        Assert.True(SceneManager.IsCurrentScene("logo"));
+        Assert.Null(SceneManager.PrevScene);
+        var root = SceneManager.CurrentSceneObject;
+        Assert.NotNull(root);
+        Assert.Same(SceneManager.Instance!.Transform, root!.Transform.Parent);
+        Assert.NotNull(root.GetComponent<Lumora.Screens.Title.LogoMain>());
+        // entered at once: no change ran, nothing on the back-key stack, no music
+        Assert.Equal(SceneManager.ChangeStep.Idle, SceneManager.CurrentStep);
+        Assert.DoesNotContain(root, StaticManager.BackStack);
+        Assert.Equal(BGMType.NONE, BgmManager.CurrentBGM);
+    }
+
+    [Fact]
+    public void A_level_that_holds_a_scene_object_is_adopted_without_a_record()
+    {
+        const string level = "test_level_with_scene";
+        LevelManager.Register(level, () =>
+        {
+            FirstLevel.Build();
+            new SceneObject("my_screen") { Tag = SceneManager.SceneTag };
+        });
+        W.Levels.LoadNow(level);
+        Step();
+
+        Assert.Equal("my_screen", SceneManager.CurrentSceneObject!.Name);
+        Assert.Same(SceneManager.Instance!.Transform, SceneManager.CurrentSceneObject.Transform.Parent);
+        Assert.Null(SceneManager.CurrentScene);
+        Assert.False(SceneManager.IsExistScene("logo"));
+    }
+
+    [Fact]
+    public void Loading_the_first_level_again_keeps_one_of_each_persistent_object()
+    {
+        FirstLevel.Register();
+        W.Levels.LoadNow(FirstLevel.Name);
+        Step();
+        var changer = SceneManager.Instance;
+        W.Levels.LoadNow(FirstLevel.Name);
+        Step(2);
+        Assert.Same(changer, SceneManager.Instance);
+        Assert.Single(W.FindAll<SceneManager>());
+        Assert.Single(W.FindAll<StaticManager>());
     }
 }

@@ -2,59 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Tests.Core;
 
-/// <summary>
-/// A fresh headless run with the application-state manager at the root and started. Frames are a quarter second,
-/// exact in binary, so real-time sums have no rounding at the clock check's boundary.
-/// </summary>
-[Collection("Statics")]
-public abstract class AppStateTest
-{
-    protected const float FrameDelta = 0.25f;
-    protected readonly HeadlessHost Host;
-    protected readonly FakeDeviceServices Devices;
-
-    protected AppStateTest()
-    {
-        World.Reset();
-        Host = new HeadlessHost(delta: FrameDelta);
-        Devices = DeviceServices.UseFakes();
-        Arrange();
-    }
-
-    /// <summary>Runs before the manager is created (preferences, fakes, screen).</summary>
-    protected virtual void Arrange() { }
-
-    protected StaticManager Manager { get; private set; } = null!;
-
-    protected void StartManager()
-    {
-        Manager = new SceneObject("StaticManager").AddComponent<StaticManager>();
-        Host.Step(); // start-up runs in the first frame after creation
-    }
-
-    protected void Step(int frames = 1) => Host.Step(frames);
-
-    /// <summary>The device's back key: down in one frame, released (and seen) in the next.</summary>
-    protected void PressBack()
-    {
-        Host.Input.KeyDown(Key.Escape);
-        Host.Step();
-        Host.Input.KeyUp(Key.Escape);
-        Host.Step();
-    }
-
-    /// <summary>A scene object that counts the back key it receives.</summary>
-    protected static BackReceiver NewReceiver(string name) => new SceneObject(name).AddComponent<BackReceiver>();
-}
-
-public sealed class BackReceiver : Component
-{
-    public int Backs;
-
-    // the receiving end of the back key, not a press
-    public void SendMessageBack() => Backs++;
-}
-
 public class AppStateTests : AppStateTest
 {
     [Theory]
@@ -175,6 +122,59 @@ public class AppStateTests : AppStateTest
 
         Assert.Equal(new[] { expected }, results);
     }
+}
+
+/// <summary>
+/// A fresh headless run with the application-state manager at the root and started. Frames are a quarter second,
+/// exact in binary, so real-time sums have no rounding at the clock check's boundary.
+/// </summary>
+[Collection("Statics")]
+public abstract class AppStateTest
+{
+    protected const float FrameDelta = 0.25f;
+    protected readonly HeadlessHost Host;
+    protected readonly FakeDeviceServices Devices;
+
+    protected AppStateTest()
+    {
+        World.Reset();
+        Host = new HeadlessHost(delta: FrameDelta);
+        Devices = DeviceServices.UseFakes();
+        Arrange();
+    }
+
+    /// <summary>Runs before the manager is created (preferences, fakes, screen).</summary>
+    protected virtual void Arrange() { }
+
+    protected StaticManager Manager { get; private set; } = null!;
+
+    protected void StartManager()
+    {
+        Manager = new SceneObject("StaticManager").AddComponent<StaticManager>();
+        Host.Step(); // start-up runs in the first frame after creation
+    }
+
+    protected void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>The device's back key: down in one frame, released (and seen) in the next.</summary>
+    protected void PressBack()
+    {
+        Host.Input.KeyDown(Key.Escape);
+        Host.Step();
+        Host.Input.KeyUp(Key.Escape);
+        Host.Step();
+    }
+
+    /// <summary>A scene object that counts the back key it receives.</summary>
+    protected static BackReceiver NewReceiver(string name) => new SceneObject(name).AddComponent<BackReceiver>();
+}
+
+public sealed class BackReceiver : Component
+{
+    public int Backs;
+
+    // the receiving end of the back key, not a press
+    public void SendMessageBack() => Backs++;
 }
 
 public class AppStateStartUpTests : AppStateTest

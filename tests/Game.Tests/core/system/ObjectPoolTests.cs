@@ -3,11 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Tests.Core;
 
-public sealed class CardItem : Component
-{
-    public int Inits;
-}
-
 [Collection("Statics")]
 public class ObjectPoolTests : FreshWorldTest
 {
@@ -139,4 +134,9 @@ public class ObjectPoolTests : FreshWorldTest
         Step();
         Assert.All(items, i => Assert.False(i.IsAlive()));
     }
+}
+
+public sealed class CardItem : Component
+{
+    public int Inits;
 }

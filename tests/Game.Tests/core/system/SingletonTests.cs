@@ -2,16 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Tests.Core;
 
-public sealed class ProbeManager : SingletonBase<ProbeManager>
-{
-    public static int Awakes;
-    public static readonly List<bool> InstanceSeenInDestroy = new();
-
-    protected override void OnSingletonAwake() => Awakes++;
-
-    protected override void OnSingletonDestroy() => InstanceSeenInDestroy.Add(Instance is not null);
-}
-
 [Collection("Statics")]
 public class SingletonTests : FreshWorldTest
 {
@@ -111,4 +101,14 @@ public class SingletonTests : FreshWorldTest
         Assert.True(routine.IsDone);
         Assert.NotSame(host, RoutineHandler.instance);
     }
+}
+
+public sealed class ProbeManager : SingletonBase<ProbeManager>
+{
+    public static int Awakes;
+    public static readonly List<bool> InstanceSeenInDestroy = new();
+
+    protected override void OnSingletonAwake() => Awakes++;
+
+    protected override void OnSingletonDestroy() => InstanceSeenInDestroy.Add(Instance is not null);
 }

@@ -3,10 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Tests.Core;
 
-public sealed class Marker : Component
-{
-}
-
 [Collection("Statics")]
 public class TransformUtilityTests : FreshWorldTest
 {
@@ -190,4 +186,8 @@ public class TransformUtilityTests : FreshWorldTest
         Assert.Equal(10f, screen.Z, 3);
         AssertNear(new Vector3(501, 3, 0), follower.GetPosition());
     }
+}
+
+public sealed class Marker : Component
+{
 }

@@ -13,32 +13,6 @@ using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
-/// <summary>The belongings scene entered by a scene change from the unit menu, on the loopback sample game.</summary>
-public abstract class BelongingsSceneTest : SampleGameBootTest
-{
-
-    protected BelongingsListManager Enter(params Arg[] args)
-    {
-        if (SceneManager.CurrentScene is null)
-        {
-            BootOnline();
-            // entered from the unit menu, as the player does
-            EnterUnitMenu();
-        }
-        SceneManager.ReturnToScene(SceneManager.SceneList.Belongings, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
-        StepUntilScene("belongings");
-        StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: not Tab.NONE }, "the panel shown");
-        Frames(3);
-        return BelongingsListManager.Instance!;
-    }
-
-    protected void Show(BelongingsListManager p, Tab kind)
-    {
-        p.tabInfoList[p.SaveDisplayTypes.First(s => s.Tab.tabType == kind).Index].tabBtn!.Value = true;
-        Frames(3);
-    }
-}
-
 /// <summary>The belongings scene entered by a scene change, its lists from the loopback sample game.</summary>
 [Collection("Statics")]
 public class BelongingsSceneTests : BelongingsSceneTest
@@ -215,5 +189,31 @@ public class BelongingsSceneTests : BelongingsSceneTest
         StepUntil(() => p.PilotChipListController!.GetPilotChipConView().Any(i => i.SceneObject.ActiveSelf), "the offered chip");
         var icon = p.PilotChipListController!.GetPilotChipConView().Single(i => i.SceneObject.ActiveSelf);
         Assert.Equal((UnitMode.ChipBid, "RANK:0", false), (icon.GetPilotChipBaseID, Drawn.Text(icon.txtPilotRank!), icon.btnIconDesignated!.SceneObject.ActiveSelf));
+    }
+}
+
+/// <summary>The belongings scene entered by a scene change from the unit menu, on the loopback sample game.</summary>
+public abstract class BelongingsSceneTest : SampleGameBootTest
+{
+
+    protected BelongingsListManager Enter(params Arg[] args)
+    {
+        if (SceneManager.CurrentScene is null)
+        {
+            BootOnline();
+            // entered from the unit menu, as the player does
+            EnterUnitMenu();
+        }
+        SceneManager.ReturnToScene(SceneManager.SceneList.Belongings, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
+        StepUntilScene("belongings");
+        StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: not Tab.NONE }, "the panel shown");
+        Frames(3);
+        return BelongingsListManager.Instance!;
+    }
+
+    protected void Show(BelongingsListManager p, Tab kind)
+    {
+        p.tabInfoList[p.SaveDisplayTypes.First(s => s.Tab.tabType == kind).Index].tabBtn!.Value = true;
+        Frames(3);
     }
 }

@@ -10,60 +10,6 @@ using Lumora.Media;
 
 namespace Lumora.Screens.Title.Tests;
 
-/// <summary>The packaged answers against an online synchronisation of the same sample set.</summary>
-[Collection("Statics")]
-public class OfflineTablesTests : MasterDataServerTest
-{
-    private static readonly JsonSerializerOptions s_fields = new() { IncludeFields = true };
-
-    private static readonly (string Name, Func<object?> Get, Action Clear)[] Tables =
-    {
-        ("unit", () => DataContext.unit, () => DataContext.unit = null),
-        ("drama_all", () => DataContext.drama_all, () => DataContext.drama_all = null),
-        ("quest", () => DataContext.quest, () => DataContext.quest = null),
-        ("captain", () => DataContext.captain, () => DataContext.captain = null),
-        ("support", () => DataContext.support, () => DataContext.support = null),
-        ("scenario_base", () => DataContext.scenario_base, () => DataContext.scenario_base = null),
-        ("questCat", () => DataContext.questCat, () => DataContext.questCat = null),
-        ("user_rank", () => DataContext.user_rank, () => DataContext.user_rank = null),
-        ("msg_filter_category", () => DataContext.msg_filter_category, () => DataContext.msg_filter_category = null),
-        ("skill_unit", () => DataContext.skill_unit, () => DataContext.skill_unit = null),
-        ("skill_finisher", () => DataContext.skill_finisher, () => DataContext.skill_finisher = null),
-        ("skill_unit_dic", () => DataContext.skill_unit_dic, () => DataContext.skill_unit_dic.Clear()),
-        ("skill_unit_arena", () => DataContext.skill_unit_arena, () => DataContext.skill_unit_arena = null),
-        ("arena_unit_base", () => DataContext.arena_unit_base, () => DataContext.arena_unit_base = null),
-        ("unit_quest_base", () => DataContext.unit_quest_base, () => DataContext.unit_quest_base = null),
-    };
-
-    private static Dictionary<string, string> Snapshot() =>
-        Tables.ToDictionary(t => t.Name, t => JsonSerializer.Serialize(t.Get(), s_fields));
-
-    /// <summary>The packaged pages come in both languages: each installs what the server sends a player of that language.</summary>
-    [Theory]
-    [InlineData("en")]
-    [InlineData("ja")]
-    public void The_packaged_pages_install_every_table_as_the_online_synchronisation_of_the_same_set_builds_it(string language)
-    {
-        HostSettings.Language = language;
-        Synchronise();
-        var online = Snapshot();
-        foreach (var t in Tables) t.Clear();
-
-        ArchiveResources.Register();
-        SettingLocalMain.ReadLocalBaseData();
-
-        Assert.Empty(SettingLocalMain.MissingAnswers);
-        var offline = Snapshot();
-        foreach (var t in Tables) Assert.True(online[t.Name] == offline[t.Name], t.Name + " differs");
-        Assert.Equal(46, DataContext.unit!.Length);
-        Assert.Equal(7, SettingLocalMain.m_DramaDataDivide.Length);
-        // 46 units over eight pages
-        Assert.All(SettingLocalMain.m_UnitDataDivide, page => Assert.InRange(page!.Length, 5, 6));
-        Assert.Equal(46, SettingLocalMain.m_UnitDataDivide.Sum(page => page!.Length));
-        Assert.Equal(language == "en" ? "Episode 1-1" : "エピソード1-1", DataContext.quest!.First(q => q.id == 10101).name);
-    }
-}
-
 [Collection("Statics")]
 public class SettingLocalTests : OfflineBootTest
 {
@@ -149,5 +95,59 @@ public class SettingLocalTests : OfflineBootTest
         SettingLocalMain.ReadLocalBaseDataDrama();
         Assert.Equal(SettingLocalMain.DramaPages, reads);
         Assert.Equal(58, DataContext.drama_all!.Length); // 29 quest and unit stories, two timings each
+    }
+}
+
+/// <summary>The packaged answers against an online synchronisation of the same sample set.</summary>
+[Collection("Statics")]
+public class OfflineTablesTests : MasterDataServerTest
+{
+    private static readonly JsonSerializerOptions s_fields = new() { IncludeFields = true };
+
+    private static readonly (string Name, Func<object?> Get, Action Clear)[] Tables =
+    {
+        ("unit", () => DataContext.unit, () => DataContext.unit = null),
+        ("drama_all", () => DataContext.drama_all, () => DataContext.drama_all = null),
+        ("quest", () => DataContext.quest, () => DataContext.quest = null),
+        ("captain", () => DataContext.captain, () => DataContext.captain = null),
+        ("support", () => DataContext.support, () => DataContext.support = null),
+        ("scenario_base", () => DataContext.scenario_base, () => DataContext.scenario_base = null),
+        ("questCat", () => DataContext.questCat, () => DataContext.questCat = null),
+        ("user_rank", () => DataContext.user_rank, () => DataContext.user_rank = null),
+        ("msg_filter_category", () => DataContext.msg_filter_category, () => DataContext.msg_filter_category = null),
+        ("skill_unit", () => DataContext.skill_unit, () => DataContext.skill_unit = null),
+        ("skill_finisher", () => DataContext.skill_finisher, () => DataContext.skill_finisher = null),
+        ("skill_unit_dic", () => DataContext.skill_unit_dic, () => DataContext.skill_unit_dic.Clear()),
+        ("skill_unit_arena", () => DataContext.skill_unit_arena, () => DataContext.skill_unit_arena = null),
+        ("arena_unit_base", () => DataContext.arena_unit_base, () => DataContext.arena_unit_base = null),
+        ("unit_quest_base", () => DataContext.unit_quest_base, () => DataContext.unit_quest_base = null),
+    };
+
+    private static Dictionary<string, string> Snapshot() =>
+        Tables.ToDictionary(t => t.Name, t => JsonSerializer.Serialize(t.Get(), s_fields));
+
+    /// <summary>The packaged pages come in both languages: each installs what the server sends a player of that language.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void The_packaged_pages_install_every_table_as_the_online_synchronisation_of_the_same_set_builds_it(string language)
+    {
+        HostSettings.Language = language;
+        Synchronise();
+        var online = Snapshot();
+        foreach (var t in Tables) t.Clear();
+
+        ArchiveResources.Register();
+        SettingLocalMain.ReadLocalBaseData();
+
+        Assert.Empty(SettingLocalMain.MissingAnswers);
+        var offline = Snapshot();
+        foreach (var t in Tables) Assert.True(online[t.Name] == offline[t.Name], t.Name + " differs");
+        Assert.Equal(46, DataContext.unit!.Length);
+        Assert.Equal(7, SettingLocalMain.m_DramaDataDivide.Length);
+        // 46 units over eight pages
+        Assert.All(SettingLocalMain.m_UnitDataDivide, page => Assert.InRange(page!.Length, 5, 6));
+        Assert.Equal(46, SettingLocalMain.m_UnitDataDivide.Sum(page => page!.Length));
+        Assert.Equal(language == "en" ? "Episode 1-1" : "エピソード1-1", DataContext.quest!.First(q => q.id == 10101).name);
     }
 }

@@ -13,53 +13,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Title.Tests;
 
-/// <summary>The first level against the sample game, entered straight at the play build's title.</summary>
-public abstract class OnlineTitleTest : SampleGameBootTest
-{
-    protected static TitleMain OnlineTitle => TitleMain.Instance!;
-
-    /// <summary>The first level, then straight to the title with the game addresses set and the terms accepted.</summary>
-    protected void EnterTitle(PlayerContext.AppMode mode = PlayerContext.AppMode.NORMAL, bool termsAccepted = true, bool seeded = false)
-    {
-        Boot();
-        if (seeded)
-        {
-            // the archive set-up seeds the cache with the sample bundles, the title's voice sheet among them
-            SceneManager.ReturnToScene(SceneManager.SceneList.SettingLocal, SceneManager.Type.Object, false, 0.1f, true, true, false, true);
-            StepUntil(() => TitleLocalMain.Instance is { StepName: not null } || TermsPanel is not null, "the offline title");
-        }
-        NetworkContext.baseURL = NetworkContext.commonURL = Server!.HttpsGameUrl;
-        NetworkContext.noticeWebURL = Game.NewsUrl;
-        PlayerContext.SetAppMode(mode);
-        if (termsAccepted) SystemFunction.SaveInt(TermsForUseFirst.CheckKey, 1);
-        SceneManager.ChangeScene("title", SceneManager.Type.Object, false, 0f, false, false, false, false);
-        StepUntil(() => TitleMain.Instance is { } t && (t.StepName == "WaitTouch" || TermsPanel is not null || Refund is not null) && !SceneManager.IsChanging,
-            "the title");
-    }
-
-    protected static RefundInfoWindow? Refund => UIManager.GetUIObject("panel_refund_info")?.GetComponent<RefundInfoWindow>();
-
-    protected void Tap()
-    {
-        Taps.Tap(Node("anc_center/btn_screen"));
-        Frames(1);
-    }
-
-    /// <summary>The screen's tap handler pressed by hand, for a press the player's touch cannot give (see the callers).</summary>
-    protected void PressScreen()
-    {
-        // direct: only for the presses the callers give their reasons for
-        OnlineTitle.OnTapScreen();
-        Frames(1);
-    }
-
-    protected void StepUntilNews() => StepUntilScene("login_news");
-
-    protected IEnumerable<GameRequest> Calls(string path) => Server!.RequestsTo(path);
-
-    protected static SceneObject? Node(string path) => UIManager.GetUIObject("panel_title_frame/" + path);
-}
-
 /// <summary>The play build's title against the sample game: registration, login, the refund, the cache clear.</summary>
 [Collection("Statics")]
 public class TitleOnlineTests : OnlineTitleTest
@@ -263,4 +216,51 @@ public class TitleOnlineTests : OnlineTitleTest
         StepUntilNews();
         Assert.Equal(0, VoiceManager.RefCount(TitleLocalMain.VOICE_CUE_SHEET));
     }
+}
+
+/// <summary>The first level against the sample game, entered straight at the play build's title.</summary>
+public abstract class OnlineTitleTest : SampleGameBootTest
+{
+    protected static TitleMain OnlineTitle => TitleMain.Instance!;
+
+    /// <summary>The first level, then straight to the title with the game addresses set and the terms accepted.</summary>
+    protected void EnterTitle(PlayerContext.AppMode mode = PlayerContext.AppMode.NORMAL, bool termsAccepted = true, bool seeded = false)
+    {
+        Boot();
+        if (seeded)
+        {
+            // the archive set-up seeds the cache with the sample bundles, the title's voice sheet among them
+            SceneManager.ReturnToScene(SceneManager.SceneList.SettingLocal, SceneManager.Type.Object, false, 0.1f, true, true, false, true);
+            StepUntil(() => TitleLocalMain.Instance is { StepName: not null } || TermsPanel is not null, "the offline title");
+        }
+        NetworkContext.baseURL = NetworkContext.commonURL = Server!.HttpsGameUrl;
+        NetworkContext.noticeWebURL = Game.NewsUrl;
+        PlayerContext.SetAppMode(mode);
+        if (termsAccepted) SystemFunction.SaveInt(TermsForUseFirst.CheckKey, 1);
+        SceneManager.ChangeScene("title", SceneManager.Type.Object, false, 0f, false, false, false, false);
+        StepUntil(() => TitleMain.Instance is { } t && (t.StepName == "WaitTouch" || TermsPanel is not null || Refund is not null) && !SceneManager.IsChanging,
+            "the title");
+    }
+
+    protected static RefundInfoWindow? Refund => UIManager.GetUIObject("panel_refund_info")?.GetComponent<RefundInfoWindow>();
+
+    protected void Tap()
+    {
+        Taps.Tap(Node("anc_center/btn_screen"));
+        Frames(1);
+    }
+
+    /// <summary>The screen's tap handler pressed by hand, for a press the player's touch cannot give (see the callers).</summary>
+    protected void PressScreen()
+    {
+        // direct: only for the presses the callers give their reasons for
+        OnlineTitle.OnTapScreen();
+        Frames(1);
+    }
+
+    protected void StepUntilNews() => StepUntilScene("login_news");
+
+    protected IEnumerable<GameRequest> Calls(string path) => Server!.RequestsTo(path);
+
+    protected static SceneObject? Node(string path) => UIManager.GetUIObject("panel_title_frame/" + path);
 }

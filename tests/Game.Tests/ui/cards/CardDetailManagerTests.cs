@@ -13,37 +13,6 @@ using static Lumora.UI.Cards.CardDetailManager;
 
 namespace Lumora.UI.Cards.Tests;
 
-/// <summary>A placeholder scene with the sample player's cards, fetched from the loopback game.</summary>
-public abstract class CardDetailServerTest : OfflineBootTest
-{
-    protected SampleGame _game = null!;
-    protected readonly List<int> _closed = new();
-
-    public override async Task InitializeAsync()
-    {
-        _game = SampleGame.Install(await StartServerAsync());
-        Boot();
-        SettingLocalMain.ReadLocalBaseData();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime; // the action log records from the first server time
-        SceneManager.ChangeScene(HostScene.Register(), fade_time: 0.1f);
-        StepUntilScene(HostScene.Name);
-        UserInfo.Inst.CardList = _game.UnitMode.Cards.Select(c => new SSvCard
-        {
-            uniq_id = (long)c["uniq_id"]!, bid = (int)c["bid"]!, type = (int)c["type"]!, is_lock = (byte)(int)c["is_lock"]!, lv = (int)c["lv"]!,
-            team = (int)c["team"]!,
-        }).ToList();
-    }
-
-    protected CardDetailManager Open(int kind, long uid)
-    {
-        var m = ShowCardDetail(kind, uid, -1, null, _closed.Add, null)!;
-        StepUntil(() => !m.connector.IsConnecting, "the detail's answer");
-        Frames(2);
-        return m;
-    }
-}
-
 /// <summary>The card detail layer: views, back, close reports, locks and replaced or failed fetches.</summary>
 [Collection("Statics")]
 public class CardDetailManagerTests : CardDetailServerTest
@@ -304,5 +273,36 @@ public class CardDetailManagerTests : CardDetailServerTest
         Assert.True(SceneManager.IsNextScene("user_party_window"));
         Assert.Equal(2, SceneManager.NextScene!.args!["partyId"]);
         Assert.False(SceneManager.NextScene.stack);
+    }
+}
+
+/// <summary>A placeholder scene with the sample player's cards, fetched from the loopback game.</summary>
+public abstract class CardDetailServerTest : OfflineBootTest
+{
+    protected SampleGame _game = null!;
+    protected readonly List<int> _closed = new();
+
+    public override async Task InitializeAsync()
+    {
+        _game = SampleGame.Install(await StartServerAsync());
+        Boot();
+        SettingLocalMain.ReadLocalBaseData();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime; // the action log records from the first server time
+        SceneManager.ChangeScene(HostScene.Register(), fade_time: 0.1f);
+        StepUntilScene(HostScene.Name);
+        UserInfo.Inst.CardList = _game.UnitMode.Cards.Select(c => new SSvCard
+        {
+            uniq_id = (long)c["uniq_id"]!, bid = (int)c["bid"]!, type = (int)c["type"]!, is_lock = (byte)(int)c["is_lock"]!, lv = (int)c["lv"]!,
+            team = (int)c["team"]!,
+        }).ToList();
+    }
+
+    protected CardDetailManager Open(int kind, long uid)
+    {
+        var m = ShowCardDetail(kind, uid, -1, null, _closed.Add, null)!;
+        StepUntil(() => !m.connector.IsConnecting, "the detail's answer");
+        Frames(2);
+        return m;
     }
 }

@@ -4,28 +4,6 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>
-/// The material of a background layer (the engine has no material system): the main texture offset and the
-/// "_AlphaRatio" colour, whose alpha fades the layer's renderers.
-/// </summary>
-public sealed class BgLayerMaterial : Component
-{
-    public Vector2 mainTextureOffset;
-    public Color alphaRatio = Color.White;
-
-    public Vector2 MainTextureOffset { get => mainTextureOffset; set => mainTextureOffset = value; }
-
-    public Color AlphaRatio
-    {
-        get => alphaRatio;
-        set
-        {
-            alphaRatio = value;
-            foreach (var r in SceneObject.GetComponents<ShapeRenderer>()) r.Alpha = value.A;
-        }
-    }
-}
-
-/// <summary>
 /// Scrolls the layers of a battle background: each layer follows the battle camera along x at its own ratio,
 /// drifts at its own speed, may spin and may pulse its transparency.
 /// </summary>
@@ -144,6 +122,28 @@ public sealed class BgScrollManager : Component
             if (info.EffectLine) p.BgMaterial.AlphaRatio = p.BaseAlpha with { A = p.BaseAlpha.A * ratio };
             if (info.AlphaCycleSec > 0)
                 p.BgMaterial.AlphaRatio = p.BaseAlpha with { A = p.BaseAlpha.A * MathF.Sin(time / info.AlphaCycleSec * MathF.PI) };
+        }
+    }
+}
+
+/// <summary>
+/// The material of a background layer (the engine has no material system): the main texture offset and the
+/// "_AlphaRatio" colour, whose alpha fades the layer's renderers.
+/// </summary>
+public sealed class BgLayerMaterial : Component
+{
+    public Vector2 mainTextureOffset;
+    public Color alphaRatio = Color.White;
+
+    public Vector2 MainTextureOffset { get => mainTextureOffset; set => mainTextureOffset = value; }
+
+    public Color AlphaRatio
+    {
+        get => alphaRatio;
+        set
+        {
+            alphaRatio = value;
+            foreach (var r in SceneObject.GetComponents<ShapeRenderer>()) r.Alpha = value.A;
         }
     }
 }

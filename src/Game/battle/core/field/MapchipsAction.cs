@@ -4,33 +4,6 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>The hit points with their fraction that chips build up on one unit.</summary>
-public sealed class ChipsCharaStatus
-{
-    public CharaBehavior Chara;
-    public float CharaHP;
-    /// <summary>The last change hit 0.</summary>
-    public bool DeadFlag;
-    /// <summary>The last change reached the maximum.</summary>
-    public bool MaxFlag;
-
-    public ChipsCharaStatus(CharaBehavior chara)
-    {
-        Chara = chara;
-        CharaHP = chara.param?.hp ?? 0;
-    }
-
-    public void Clear() => DeadFlag = MaxFlag = false;
-
-    public override string ToString()
-    {
-        if (DeadFlag) return "Dead";
-        var max = Chara.param?.hpMax ?? 0;
-        var percent = max > 0 ? (int)(CharaHP / max * 100f) : 0;
-        return string.Format("[{0}] hp:{1}% {2}", Chara.IsAlive() ? Chara.SceneObject.Name : "", percent, MaxFlag ? "MAX" : "");
-    }
-}
-
 /// <summary>
 /// What the chips and the stage's terrain do to units: the field speed factor and slowing chips on movement,
 /// impassable chips that stop and deflect units, damaging and healing chips each frame, and the bullet test.
@@ -348,5 +321,32 @@ public sealed class MapchipsAction
         if (!checkThroughFlagRange(noThroughFlags, column, row, out var x, out var z) || !noThroughFlags[z, x]) return false;
         var d = column + HitCentreX - fx;
         return d * d <= hitRange * hitRange;
+    }
+}
+
+/// <summary>The hit points with their fraction that chips build up on one unit.</summary>
+public sealed class ChipsCharaStatus
+{
+    public CharaBehavior Chara;
+    public float CharaHP;
+    /// <summary>The last change hit 0.</summary>
+    public bool DeadFlag;
+    /// <summary>The last change reached the maximum.</summary>
+    public bool MaxFlag;
+
+    public ChipsCharaStatus(CharaBehavior chara)
+    {
+        Chara = chara;
+        CharaHP = chara.param?.hp ?? 0;
+    }
+
+    public void Clear() => DeadFlag = MaxFlag = false;
+
+    public override string ToString()
+    {
+        if (DeadFlag) return "Dead";
+        var max = Chara.param?.hpMax ?? 0;
+        var percent = max > 0 ? (int)(CharaHP / max * 100f) : 0;
+        return string.Format("[{0}] hp:{1}% {2}", Chara.IsAlive() ? Chara.SceneObject.Name : "", percent, MaxFlag ? "MAX" : "");
     }
 }

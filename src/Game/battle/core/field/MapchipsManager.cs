@@ -7,46 +7,6 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>One chip on one cell of the field.</summary>
-public sealed class MapchipsGridInfo : IDisposable
-{
-    public Stage.ChipsKind GridKind;
-    /// <summary>Absolute field column.</summary>
-    public int GridX;
-    public int GridZ;
-    public MapchipsData? Data;
-    public SceneObject? ChipObject;
-
-    public void Dispose()
-    {
-        Data = null;
-        ChipObject = null;
-    }
-}
-
-/// <summary>Placement corrections of the chip objects.</summary>
-public sealed class MapchipsAdjust
-{
-    public static readonly Vector3 ScaleDefault = Vector3.One;
-    public static readonly Vector3 RotDefault = new(10, 0, 0);
-
-    public Vector3 Scale = ScaleDefault;
-    public float BaseOffset = 0.01f;
-    public float StructureOffset = -0.3f;
-    /// <summary>Euler degrees.</summary>
-    public Vector3 Rot = RotDefault;
-
-    public MapchipsAdjust() { }
-
-    public MapchipsAdjust(Vector3 scale, float baseOffset, float structureOffset, Vector3 rot)
-    {
-        Scale = scale;
-        BaseOffset = baseOffset;
-        StructureOffset = structureOffset;
-        Rot = rot;
-    }
-}
-
 /// <summary>
 /// The chips of one battle field: the grid list, the placed chip objects, destructible chips as units of the
 /// battle, and the impassability queries of the route finder and the units' movement.
@@ -297,4 +257,44 @@ public class MapchipsManager : IDisposable
         chipsAction is { } a && a.ActionUpdate(allChara, delta);
 
     public bool IsHit(Vector3 pos) => chipsAction is { } a && a.IsHit(pos);
+}
+
+/// <summary>One chip on one cell of the field.</summary>
+public sealed class MapchipsGridInfo : IDisposable
+{
+    public Stage.ChipsKind GridKind;
+    /// <summary>Absolute field column.</summary>
+    public int GridX;
+    public int GridZ;
+    public MapchipsData? Data;
+    public SceneObject? ChipObject;
+
+    public void Dispose()
+    {
+        Data = null;
+        ChipObject = null;
+    }
+}
+
+/// <summary>Placement corrections of the chip objects.</summary>
+public sealed class MapchipsAdjust
+{
+    public static readonly Vector3 ScaleDefault = Vector3.One;
+    public static readonly Vector3 RotDefault = new(10, 0, 0);
+
+    public Vector3 Scale = ScaleDefault;
+    public float BaseOffset = 0.01f;
+    public float StructureOffset = -0.3f;
+    /// <summary>Euler degrees.</summary>
+    public Vector3 Rot = RotDefault;
+
+    public MapchipsAdjust() { }
+
+    public MapchipsAdjust(Vector3 scale, float baseOffset, float structureOffset, Vector3 rot)
+    {
+        Scale = scale;
+        BaseOffset = baseOffset;
+        StructureOffset = structureOffset;
+        Rot = rot;
+    }
 }

@@ -5,83 +5,6 @@ using Lumora.Net;
 namespace Lumora.Battle;
 
 /// <summary>
-/// What both battle controllers share: the pause-aware frame time, the hit tests in grid space and the enemy
-/// look-up by index.
-/// </summary>
-public abstract class BattleManagerCommon : Component
-{
-    /// <summary>
-    /// The frame time of battle logic: 0 when <paramref name="isPauseZero"/> is set and a field or versus battle is
-    /// paused or in a skill pause, or the HUD holds the continued skill of a unit other than <paramref name="cb"/>;
-    /// else the engine's scaled frame time.
-    /// </summary>
-    public static float GetDeltaTime(bool isPauseZero, CharaBehavior? cb = null)
-    {
-        if (isPauseZero && (IsAnyPause() || InterfaceManager.Get()?.ContinueSkillStop(cb) == true)) return 0f;
-        return Clock.DeltaTime;
-    }
-
-    /// <summary>The game pause or a skill pause holds, in the field battle or the versus battle.</summary>
-    public static bool IsAnyPause() =>
-        (BattleManager.Get() is { } bm && (bm._isGamePause || bm._isSkillPause)) || PVPBattleManager.GamePause;
-
-    /// <summary>The squared distance of the two points when it is below the squared range, else −1.</summary>
-    public static float IsCircleToCircleHitCheck(System.Numerics.Vector3 posA, System.Numerics.Vector3 posB, float range)
-    {
-        var d = System.Numerics.Vector3.DistanceSquared(posA, posB);
-        return d < range * range ? d : -1f;
-    }
-
-    /// <summary>Both points in grid space, after moving A by <paramref name="offsetA"/> and B by <paramref name="offsetB"/> along x.</summary>
-    public static float IsCircleToCircleHitCheck(System.Numerics.Vector3 posA, System.Numerics.Vector3 posB, float range, float offsetA, float offsetB)
-    {
-        posA.X += offsetA;
-        posB.X += offsetB;
-        return IsCircleToCircleHitCheck(GridSpace(posA), GridSpace(posB), range);
-    }
-
-    /// <summary>
-    /// A bullet against a target in grid space (fractional column and row): the squared distance when it is below the
-    /// squared range; when they miss but the target's column lies between the bullet's start and the bullet, the row
-    /// distance alone, so a fast bullet cannot pass a target between two frames; else −1.
-    /// </summary>
-    public static float IsCircleToBulletHitCheck(System.Numerics.Vector3 target, System.Numerics.Vector3 bullet, float range, System.Numerics.Vector3 start)
-    {
-        var tx = GroundManager.GetGroundFloatX(target);
-        var tz = GroundManager.GetGroundFloatZ(target.Z);
-        var bx = GroundManager.GetGroundFloatX(bullet);
-        var bz = GroundManager.GetGroundFloatZ(bullet.Z);
-        var r2 = range * range;
-        var d = (tx - bx) * (tx - bx) + (tz - bz) * (tz - bz);
-        if (d < r2) return d;
-        var sx = GroundManager.GetGroundFloatX(start);
-        if ((tx - sx) * (tx - bx) > 0f) return -1f;
-        d = (tz - bz) * (tz - bz);
-        return d < r2 ? d : -1f;
-    }
-
-    /// <summary>The circle's centre clamped into the rectangle, then the plain circle test against that point.</summary>
-    public static float IsCircleToRectHitCheck(System.Numerics.Vector2 circle, Rect rect, float range)
-    {
-        var x = Math.Clamp(circle.X, rect.X, rect.X + rect.Width);
-        var y = Math.Clamp(circle.Y, rect.Y, rect.Y + rect.Height);
-        var d = System.Numerics.Vector2.DistanceSquared(circle, new System.Numerics.Vector2(x, y));
-        return d < range * range ? d : -1f;
-    }
-
-    private static System.Numerics.Vector3 GridSpace(System.Numerics.Vector3 p) =>
-        new(GroundManager.GetGroundFloatX(p), 0f, GroundManager.GetGroundFloatZ(p.Z));
-
-    /// <summary>The first enemy unit (any kind, any state) with that unit index, or null.</summary>
-    public static CharaBehavior? FindEnemyByID(int idx)
-    {
-        foreach (var c in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).list)
-            if (c.IsAlive() && c._charaParamInfo.index == idx) return c;
-        return null;
-    }
-}
-
-/// <summary>
 /// The controller of one field battle: its state machine from set-up to the end, the battle clock, the speed, pause
 /// and automatic play, the keep-alive beside it, the field services and the way out of the scene. Disabled (and
 /// idle) under the versus rule. A controller made outside the battle level (tests, preview levels) holds its
@@ -330,5 +253,82 @@ public partial class BattleManager : BattleManagerCommon
         if (_battleSeq is eBattleSeq.TutorialSkip or eBattleSeq.TutorialSkipRequestWait or eBattleSeq.NextScene) return;
         if (EnemyManager.Get()?.TutorialController is { } tutorial && _battleSeq != eBattleSeq.EndEpisode) tutorial.Terminate();
         _battleSeq = eBattleSeq.TutorialSkip;
+    }
+}
+
+/// <summary>
+/// What both battle controllers share: the pause-aware frame time, the hit tests in grid space and the enemy
+/// look-up by index.
+/// </summary>
+public abstract class BattleManagerCommon : Component
+{
+    /// <summary>
+    /// The frame time of battle logic: 0 when <paramref name="isPauseZero"/> is set and a field or versus battle is
+    /// paused or in a skill pause, or the HUD holds the continued skill of a unit other than <paramref name="cb"/>;
+    /// else the engine's scaled frame time.
+    /// </summary>
+    public static float GetDeltaTime(bool isPauseZero, CharaBehavior? cb = null)
+    {
+        if (isPauseZero && (IsAnyPause() || InterfaceManager.Get()?.ContinueSkillStop(cb) == true)) return 0f;
+        return Clock.DeltaTime;
+    }
+
+    /// <summary>The game pause or a skill pause holds, in the field battle or the versus battle.</summary>
+    public static bool IsAnyPause() =>
+        (BattleManager.Get() is { } bm && (bm._isGamePause || bm._isSkillPause)) || PVPBattleManager.GamePause;
+
+    /// <summary>The squared distance of the two points when it is below the squared range, else −1.</summary>
+    public static float IsCircleToCircleHitCheck(System.Numerics.Vector3 posA, System.Numerics.Vector3 posB, float range)
+    {
+        var d = System.Numerics.Vector3.DistanceSquared(posA, posB);
+        return d < range * range ? d : -1f;
+    }
+
+    /// <summary>Both points in grid space, after moving A by <paramref name="offsetA"/> and B by <paramref name="offsetB"/> along x.</summary>
+    public static float IsCircleToCircleHitCheck(System.Numerics.Vector3 posA, System.Numerics.Vector3 posB, float range, float offsetA, float offsetB)
+    {
+        posA.X += offsetA;
+        posB.X += offsetB;
+        return IsCircleToCircleHitCheck(GridSpace(posA), GridSpace(posB), range);
+    }
+
+    /// <summary>
+    /// A bullet against a target in grid space (fractional column and row): the squared distance when it is below the
+    /// squared range; when they miss but the target's column lies between the bullet's start and the bullet, the row
+    /// distance alone, so a fast bullet cannot pass a target between two frames; else −1.
+    /// </summary>
+    public static float IsCircleToBulletHitCheck(System.Numerics.Vector3 target, System.Numerics.Vector3 bullet, float range, System.Numerics.Vector3 start)
+    {
+        var tx = GroundManager.GetGroundFloatX(target);
+        var tz = GroundManager.GetGroundFloatZ(target.Z);
+        var bx = GroundManager.GetGroundFloatX(bullet);
+        var bz = GroundManager.GetGroundFloatZ(bullet.Z);
+        var r2 = range * range;
+        var d = (tx - bx) * (tx - bx) + (tz - bz) * (tz - bz);
+        if (d < r2) return d;
+        var sx = GroundManager.GetGroundFloatX(start);
+        if ((tx - sx) * (tx - bx) > 0f) return -1f;
+        d = (tz - bz) * (tz - bz);
+        return d < r2 ? d : -1f;
+    }
+
+    /// <summary>The circle's centre clamped into the rectangle, then the plain circle test against that point.</summary>
+    public static float IsCircleToRectHitCheck(System.Numerics.Vector2 circle, Rect rect, float range)
+    {
+        var x = Math.Clamp(circle.X, rect.X, rect.X + rect.Width);
+        var y = Math.Clamp(circle.Y, rect.Y, rect.Y + rect.Height);
+        var d = System.Numerics.Vector2.DistanceSquared(circle, new System.Numerics.Vector2(x, y));
+        return d < range * range ? d : -1f;
+    }
+
+    private static System.Numerics.Vector3 GridSpace(System.Numerics.Vector3 p) =>
+        new(GroundManager.GetGroundFloatX(p), 0f, GroundManager.GetGroundFloatZ(p.Z));
+
+    /// <summary>The first enemy unit (any kind, any state) with that unit index, or null.</summary>
+    public static CharaBehavior? FindEnemyByID(int idx)
+    {
+        foreach (var c in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).list)
+            if (c.IsAlive() && c._charaParamInfo.index == idx) return c;
+        return null;
     }
 }

@@ -3,75 +3,6 @@ using Lumora.Data;
 
 namespace Lumora.Battle;
 
-public partial class BattleData
-{
-    /// <summary>A copy of the look chosen for a unit's pilot chip; kind 0 draws the chip master's picture, any other the chip's own image.</summary>
-    public sealed class PilotChipLook
-    {
-        public byte disp_type;
-        public string? image;
-        public string? live2d;
-
-        public PilotChipLook(SSvInventoryPilotChip chip) : this(chip.disp_type, chip.image, chip.live2d) { }
-
-        public PilotChipLook(byte disp_type, string? image, string? live2d) => (this.disp_type, this.image, this.live2d) = (disp_type, image, live2d);
-    }
-
-    /// <summary>Every master record one unit refers to, gathered once before its battle record is built.</summary>
-    public sealed class BaseDataInfo
-    {
-        public SSvUnitBaseData unit = null!;
-        public SSvSkillFinisherBaseData? finish;
-        public SSvSkillFinisherBaseData? finishVelta;
-        public SSvSkillFinisherBaseData? finishCombi;
-        public SSvSkillMindBaseData? mind;
-        public SSvSkillMindBaseData? mindVelta;
-        public List<SSvSkillUnitBaseData> unitSkillList = new();
-        public List<SSvRemodelBonusBaseData> remodelList = new();
-        public List<SSvPartsBaseData> powerUpList = new();
-        public List<int> unitAttrIDList = new();
-        public SSvPilotChipBaseData? pilot_chip;
-        public PilotChipLook? pilot_chip_custom;
-        public SSvSkillFinisherArenaBaseData? pvpFinish;
-        public SSvSkillFinisherArenaBaseData? pvpFinishVelta;
-        public SSvSkillFinisherArenaBaseData? pvpFinishCombi;
-        public SSvSkillMindArenaBaseData? pvpMind;
-        public SSvSkillMindArenaBaseData? pvpMindVelta;
-        public List<SSvSkillUnitBaseData> pvpUnitSkillList = new();
-        public List<SSvSkillUnitBaseData> pvpUnitPAbilityList = new();
-        public List<SSvSkillUnitBaseData> pvpUnitDesignatedList = new();
-        public List<SSvSkillUnitBaseData> pvpUnitRemodelAbilityList = new();
-
-        /// <summary>Refills the field unit skills from other ids (enemies bring their own); misses are skipped.</summary>
-        public bool getUnitSkillBase(int[] abitlyIDs)
-        {
-            unitSkillList.Clear();
-            foreach (var id in abitlyIDs)
-                if (id != 0 && DataContext.GetSkillUnitBaseDataHash(id) is { } skill) unitSkillList.Add(skill);
-            return true;
-        }
-
-        /// <summary>Refills the attribute ids with those that have an attribute record.</summary>
-        public bool getUnitAttrBase(int[] attr_ids)
-        {
-            unitAttrIDList.Clear();
-            foreach (var id in attr_ids)
-                if (id != 0 && DataContext.GetUnitAttributeBaseData(id) is not null) unitAttrIDList.Add(id);
-            return true;
-        }
-    }
-
-    /// <summary>A battleship's captain record, its two captain skills and its finishers.</summary>
-    public sealed class CapBaseDataInfo
-    {
-        public SSvCaptainBaseData cap = null!;
-        public SSvSkillCaptainBaseData capSkill = null!;
-        public SSvSkillCaptainBaseData capSkill2 = null!;
-        public SSvSkillFinisherCaptainBaseData? finish;
-        public SSvSkillFinisherCaptainArenaBaseData? pvpFinish;
-    }
-}
-
 /// <summary>
 /// Gathers the master records a battle unit refers to into one bundle. A bundle that cannot be built (a missing
 /// unit, finisher or spirit command record) is not returned; nothing is shown or thrown.
@@ -259,6 +190,75 @@ public partial class GetBaseData
             if (versus is not null && versus.TryGetValue(cap.f_skl_id, out var v)) info.pvpFinish = v;
         }
         return info;
+    }
+}
+
+public partial class BattleData
+{
+    /// <summary>A copy of the look chosen for a unit's pilot chip; kind 0 draws the chip master's picture, any other the chip's own image.</summary>
+    public sealed class PilotChipLook
+    {
+        public byte disp_type;
+        public string? image;
+        public string? live2d;
+
+        public PilotChipLook(SSvInventoryPilotChip chip) : this(chip.disp_type, chip.image, chip.live2d) { }
+
+        public PilotChipLook(byte disp_type, string? image, string? live2d) => (this.disp_type, this.image, this.live2d) = (disp_type, image, live2d);
+    }
+
+    /// <summary>Every master record one unit refers to, gathered once before its battle record is built.</summary>
+    public sealed class BaseDataInfo
+    {
+        public SSvUnitBaseData unit = null!;
+        public SSvSkillFinisherBaseData? finish;
+        public SSvSkillFinisherBaseData? finishVelta;
+        public SSvSkillFinisherBaseData? finishCombi;
+        public SSvSkillMindBaseData? mind;
+        public SSvSkillMindBaseData? mindVelta;
+        public List<SSvSkillUnitBaseData> unitSkillList = new();
+        public List<SSvRemodelBonusBaseData> remodelList = new();
+        public List<SSvPartsBaseData> powerUpList = new();
+        public List<int> unitAttrIDList = new();
+        public SSvPilotChipBaseData? pilot_chip;
+        public PilotChipLook? pilot_chip_custom;
+        public SSvSkillFinisherArenaBaseData? pvpFinish;
+        public SSvSkillFinisherArenaBaseData? pvpFinishVelta;
+        public SSvSkillFinisherArenaBaseData? pvpFinishCombi;
+        public SSvSkillMindArenaBaseData? pvpMind;
+        public SSvSkillMindArenaBaseData? pvpMindVelta;
+        public List<SSvSkillUnitBaseData> pvpUnitSkillList = new();
+        public List<SSvSkillUnitBaseData> pvpUnitPAbilityList = new();
+        public List<SSvSkillUnitBaseData> pvpUnitDesignatedList = new();
+        public List<SSvSkillUnitBaseData> pvpUnitRemodelAbilityList = new();
+
+        /// <summary>Refills the field unit skills from other ids (enemies bring their own); misses are skipped.</summary>
+        public bool getUnitSkillBase(int[] abitlyIDs)
+        {
+            unitSkillList.Clear();
+            foreach (var id in abitlyIDs)
+                if (id != 0 && DataContext.GetSkillUnitBaseDataHash(id) is { } skill) unitSkillList.Add(skill);
+            return true;
+        }
+
+        /// <summary>Refills the attribute ids with those that have an attribute record.</summary>
+        public bool getUnitAttrBase(int[] attr_ids)
+        {
+            unitAttrIDList.Clear();
+            foreach (var id in attr_ids)
+                if (id != 0 && DataContext.GetUnitAttributeBaseData(id) is not null) unitAttrIDList.Add(id);
+            return true;
+        }
+    }
+
+    /// <summary>A battleship's captain record, its two captain skills and its finishers.</summary>
+    public sealed class CapBaseDataInfo
+    {
+        public SSvCaptainBaseData cap = null!;
+        public SSvSkillCaptainBaseData capSkill = null!;
+        public SSvSkillCaptainBaseData capSkill2 = null!;
+        public SSvSkillFinisherCaptainBaseData? finish;
+        public SSvSkillFinisherCaptainArenaBaseData? pvpFinish;
     }
 }
 

@@ -1,12 +1,5 @@
 namespace Lumora.Battle;
 
-public enum ParamKind
-{
-    Int,
-    Float,
-    Flag,
-}
-
 /// <summary>
 /// One parameter type and the field it fills: an integer read (truncated), a float read, or a flag that is set when the
 /// integer read is 1. The setter gets the float, the integer and the flag reading.
@@ -23,4 +16,11 @@ public readonly record struct ParamFieldRow<T>(int type, ParamKind kind, Action<
             row.set(target, f, v, v == 1);
         }
     }
+}
+
+public enum ParamKind
+{
+    Int,
+    Float,
+    Flag,
 }

@@ -5,56 +5,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
-/// <summary>The kind of an event battle's fever presentation.</summary>
-public enum EventDirectionType
-{
-    None = 0,
-    Fever = 1,
-    GreatFever = 2,
-}
-
-public static class EventDirectionTypeExtensions
-{
-    public const string TemplateFolder = "Assets/Design/Prefabs/Battle/";
-
-    public static bool HasTemplate(this EventDirectionType type) => type is EventDirectionType.Fever or EventDirectionType.GreatFever;
-
-    /// <summary>The presentation's template; empty for a kind without one.</summary>
-    public static string ToTemplatePath(this EventDirectionType type) => type switch
-    {
-        EventDirectionType.Fever => TemplateFolder + "panel_event_fever_direction.prefab",
-        EventDirectionType.GreatFever => TemplateFolder + "panel_event_greatfever_direction.prefab",
-        _ => "",
-    };
-
-    public static string ToMessageKey(this EventDirectionType type) => type switch
-    {
-        EventDirectionType.Fever => "BATTLE_EVENT_DIRECTION_FEVER",
-        EventDirectionType.GreatFever => "BATTLE_EVENT_DIRECTION_GREAT_FEVER",
-        _ => "",
-    };
-
-    /// <summary>
-    /// The kind's message with the fever rate written in, always with a full stop as decimal mark; empty for a kind
-    /// without one. A text whose placeholders do not fit is shown as it stands, so the presentation still ends.
-    /// </summary>
-    public static string ToFeverMessage(this EventDirectionType type, float rate)
-    {
-        var key = type.ToMessageKey();
-        if (key.Length == 0) return "";
-        var text = Localization.Get(key);
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, text, rate);
-        }
-        catch (FormatException)
-        {
-            Log.WarningOnce("fever-text:" + key, $"{key}: the text does not take the rate");
-            return text;
-        }
-    }
-}
-
 /// <summary>
 /// The fever presentation of an event battle: its panel plays one clip with a sound, then an OK dialog tells the
 /// fever rate; the end action runs once, when the dialog has closed, and the presentation's group is cleared.
@@ -125,5 +75,55 @@ public class EventDirection : Component
     protected override void OnDestroyed()
     {
         if (!m_clipDone) OnAnimStop();
+    }
+}
+
+/// <summary>The kind of an event battle's fever presentation.</summary>
+public enum EventDirectionType
+{
+    None = 0,
+    Fever = 1,
+    GreatFever = 2,
+}
+
+public static class EventDirectionTypeExtensions
+{
+    public const string TemplateFolder = "Assets/Design/Prefabs/Battle/";
+
+    public static bool HasTemplate(this EventDirectionType type) => type is EventDirectionType.Fever or EventDirectionType.GreatFever;
+
+    /// <summary>The presentation's template; empty for a kind without one.</summary>
+    public static string ToTemplatePath(this EventDirectionType type) => type switch
+    {
+        EventDirectionType.Fever => TemplateFolder + "panel_event_fever_direction.prefab",
+        EventDirectionType.GreatFever => TemplateFolder + "panel_event_greatfever_direction.prefab",
+        _ => "",
+    };
+
+    public static string ToMessageKey(this EventDirectionType type) => type switch
+    {
+        EventDirectionType.Fever => "BATTLE_EVENT_DIRECTION_FEVER",
+        EventDirectionType.GreatFever => "BATTLE_EVENT_DIRECTION_GREAT_FEVER",
+        _ => "",
+    };
+
+    /// <summary>
+    /// The kind's message with the fever rate written in, always with a full stop as decimal mark; empty for a kind
+    /// without one. A text whose placeholders do not fit is shown as it stands, so the presentation still ends.
+    /// </summary>
+    public static string ToFeverMessage(this EventDirectionType type, float rate)
+    {
+        var key = type.ToMessageKey();
+        if (key.Length == 0) return "";
+        var text = Localization.Get(key);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, rate);
+        }
+        catch (FormatException)
+        {
+            Log.WarningOnce("fever-text:" + key, $"{key}: the text does not take the rate");
+            return text;
+        }
     }
 }

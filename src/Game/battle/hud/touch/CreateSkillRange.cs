@@ -5,37 +5,6 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>
-/// A range drawing's material: a colour and a main texture offset. The two range materials are looked up by their
-/// paths and every load hands out a copy, so colouring one drawing leaves the others alone.
-/// </summary>
-public sealed class RangeMaterial
-{
-    public const string Folder = "Assets/Resources/Effects/Battle/Marker/Materials/";
-    public const string AreaPath = Folder + "grid_diamond-grid_diamond1.mat";
-    public const string WarningPath = Folder + "stg_boss_scope_r_01.mat";
-
-    public string Path { get; }
-    public Color Color = Color.White;
-    public Vector2 MainTextureOffset;
-    public Texture? MainTexture;
-
-    private RangeMaterial(string path) => Path = path;
-
-    /// <summary>A new copy of the material at the path; null for a path that holds none.</summary>
-    public static RangeMaterial? Load(string? path) => path is AreaPath or WarningPath ? new RangeMaterial(path) : null;
-}
-
-/// <summary>The four-vertex range mesh: positions in the drawing's local space, texture coordinates and two triangles.</summary>
-public sealed class RangeMesh
-{
-    public string name = "";
-    public readonly Vector3[] vertices = new Vector3[4];
-    public readonly Vector2[] uv = new Vector2[4];
-    public readonly int[] triangles = { 0, 1, 2, 2, 1, 3 };
-    public Bounds bounds;
-}
-
-/// <summary>
 /// Draws a skill's range on the field as a flat quad sheared by its tilt, and scrolls its texture or blinks it. The
 /// quad is drawn by the battle cameras in their scene pass, in the material's colour and texture offset.
 /// </summary>
@@ -171,4 +140,35 @@ public sealed class CreateSkillRange : Component, ISceneDrawable
             material.Color, material.MainTexture, BlendMode.Alpha, this,
             new Rect(material.MainTextureOffset.X, material.MainTextureOffset.Y, _mesh.uv[3].X, _mesh.uv[0].Y));
     }
+}
+
+/// <summary>
+/// A range drawing's material: a colour and a main texture offset. The two range materials are looked up by their
+/// paths and every load hands out a copy, so colouring one drawing leaves the others alone.
+/// </summary>
+public sealed class RangeMaterial
+{
+    public const string Folder = "Assets/Resources/Effects/Battle/Marker/Materials/";
+    public const string AreaPath = Folder + "grid_diamond-grid_diamond1.mat";
+    public const string WarningPath = Folder + "stg_boss_scope_r_01.mat";
+
+    public string Path { get; }
+    public Color Color = Color.White;
+    public Vector2 MainTextureOffset;
+    public Texture? MainTexture;
+
+    private RangeMaterial(string path) => Path = path;
+
+    /// <summary>A new copy of the material at the path; null for a path that holds none.</summary>
+    public static RangeMaterial? Load(string? path) => path is AreaPath or WarningPath ? new RangeMaterial(path) : null;
+}
+
+/// <summary>The four-vertex range mesh: positions in the drawing's local space, texture coordinates and two triangles.</summary>
+public sealed class RangeMesh
+{
+    public string name = "";
+    public readonly Vector3[] vertices = new Vector3[4];
+    public readonly Vector2[] uv = new Vector2[4];
+    public readonly int[] triangles = { 0, 1, 2, 2, 1, 3 };
+    public Bounds bounds;
 }

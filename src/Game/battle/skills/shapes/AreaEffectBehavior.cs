@@ -3,14 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-public enum eAreaEffectState
-{
-    None = -1,
-    In = 0,
-    Loop = 1,
-    Out = 2,
-}
-
 /// <summary>
 /// An area zone ahead of its unit: after its opening it strikes every enemy inside the skill's box at the skill's
 /// interval until the skill's active time is over, then closes and removes itself, letting the unit's motion go on.
@@ -150,4 +142,12 @@ public sealed class AreaEffectBehavior : Component
         ShotServices.SetSkillHiddenMeshes(unit, _hideMeshNames, false);
         EngineObject.Destroy(SceneObject);
     }
+}
+
+public enum eAreaEffectState
+{
+    None = -1,
+    In = 0,
+    Loop = 1,
+    Out = 2,
 }

@@ -5,14 +5,6 @@ using Lumora.Engine;
 
 namespace Lumora.Screens.ConquerWar;
 
-/// <summary>A line's kind: a one-way line is drawn so; which way a team may go is told by its ends' route lists.</summary>
-public enum LINE_TYPE
-{
-    NORMAL = 1,
-    ONEWAY_FROM_TO = 2,
-    ONEWAY_TO_FROM = 3,
-}
-
 /// <summary>
 /// One stage as data (content/conquerwar/stages/NNNN.json): its points with their index, place, original type, full
 /// be-stationed count, surround list and route list, and its lines with their ends and type. The stage templates are
@@ -63,4 +55,12 @@ public sealed class ConquerWarStageData
         foreach (var e in array.EnumerateArray()) list[i++] = e.GetInt32();
         return list;
     }
+}
+
+/// <summary>A line's kind: a one-way line is drawn so; which way a team may go is told by its ends' route lists.</summary>
+public enum LINE_TYPE
+{
+    NORMAL = 1,
+    ONEWAY_FROM_TO = 2,
+    ONEWAY_TO_FROM = 3,
 }

@@ -5,13 +5,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;
 
-public enum CaptainType
-{
-    PLAYER = 0,
-    ENEMY = 1,
-    ALLY = 2,
-}
-
 /// <summary>
 /// One captain of the co-op field: the own, another player's or an enemy. The reach figures are kept from the answer
 /// so a master miss only loses the record itself, never the captain's ranges.
@@ -45,6 +38,13 @@ public sealed class FieldMapCaptainData
         capBaseData = data;
         (moveRange, atkRange, searchRange) = data is null ? (0, 0, 0) : (data.move_range, data.attack_range, data.search_range);
     }
+}
+
+public enum CaptainType
+{
+    PLAYER = 0,
+    ENEMY = 1,
+    ALLY = 2,
 }
 
 /// <summary>The captain records made from the field's and the search's answer entries.</summary>

@@ -4,14 +4,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>What shows the MP: its "now/max" text, its bar and the time until it is full.</summary>
-public interface IMpGaugeView
-{
-    string MovePoint { get; set; }
-    float MovePointBar { get; set; }
-    UILabel? WaitTime { get; }
-}
-
 /// <summary>
 /// The MP gauge counted from the data model's last answer, once a second until MP is full; the field's HUD and the
 /// co-op formation show the same count.
@@ -63,4 +55,12 @@ public static class MpGauge
         view.MovePoint = mp > model.max_mp ? $"[ffff00]{mp}[-]/{model.max_mp}" : $"{mp}/{model.max_mp}";
         if (view.WaitTime is { } wait) wait.Text = TimeUtil.Time2String(0, TimeUtil.TIME_TYPE.MMSS);
     }
+}
+
+/// <summary>What shows the MP: its "now/max" text, its bar and the time until it is full.</summary>
+public interface IMpGaugeView
+{
+    string MovePoint { get; set; }
+    float MovePointBar { get; set; }
+    UILabel? WaitTime { get; }
 }

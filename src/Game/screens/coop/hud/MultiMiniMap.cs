@@ -6,19 +6,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>The mini-map's icon kinds.</summary>
-public static class MultiMiniMapData
-{
-    public enum IconType
-    {
-        NONE = 0,
-        PLAYER = 1,
-        MIDDLE_BOSS = 2,
-        BIG_BOSS = 3,
-        FACILITY = 4,
-    }
-}
-
 /// <summary>
 /// The HUD's mini-map: the whole field with its 256-unit margin scaled into at most 226 × 226, an icon for the own
 /// captain, each boss and each facility, and the rectangle of what the field camera shows. A tap on it moves the
@@ -265,5 +252,18 @@ public sealed class MultiMiniMap : Component
         var local = bgSprite.Transform.InverseTransformPoint(world);
         var target = WorldMapPos(new Vector3(local.X, local.Y, 0f));
         fieldCamera!.MoveToTargetPosition(target, 1f);
+    }
+}
+
+/// <summary>The mini-map's icon kinds.</summary>
+public static class MultiMiniMapData
+{
+    public enum IconType
+    {
+        NONE = 0,
+        PLAYER = 1,
+        MIDDLE_BOSS = 2,
+        BIG_BOSS = 3,
+        FACILITY = 4,
     }
 }

@@ -2,25 +2,6 @@ using Lumora.Media;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>What the own captain's selection and move need of the field: the lock, the MP, the registry's selection, the walk and the cursor.</summary>
-public interface IFieldMoveHost
-{
-    FieldMapManager.Status CurrentStatus { get; set; }
-    MultiDatamodel? Datamodel { get; }
-    /// <summary>The MP caution is up (the captain was selected without enough MP).</summary>
-    bool isMoveNGDisp { get; set; }
-    /// <summary>Whether the MP caution may close now.</summary>
-    bool MoveNGCloseEnable { get; }
-    /// <summary>Selects the captain in the registry; true when that is a new selection.</summary>
-    bool SelectChara(FieldMapCaptainData captain, bool enoughMp);
-    void CancelSelect();
-    /// <summary>Whether the selected captain reaches the cell.</summary>
-    bool MoveCheck(int x, int y);
-    void MoveTo(int x, int y);
-    void ShowCursor(int x, int y, float scale);
-    (int X, int Y) LastSelectPosion { get; set; }
-}
-
 /// <summary>Taps that select the own captain and move it: selecting in NONE, then a tap on a reachable cell walks there.</summary>
 public static class FieldMapMoves
 {
@@ -69,4 +50,23 @@ public static class FieldMapMoves
         host.CancelSelect();
         host.CurrentStatus = FieldMapManager.Status.NONE;
     }
+}
+
+/// <summary>What the own captain's selection and move need of the field: the lock, the MP, the registry's selection, the walk and the cursor.</summary>
+public interface IFieldMoveHost
+{
+    FieldMapManager.Status CurrentStatus { get; set; }
+    MultiDatamodel? Datamodel { get; }
+    /// <summary>The MP caution is up (the captain was selected without enough MP).</summary>
+    bool isMoveNGDisp { get; set; }
+    /// <summary>Whether the MP caution may close now.</summary>
+    bool MoveNGCloseEnable { get; }
+    /// <summary>Selects the captain in the registry; true when that is a new selection.</summary>
+    bool SelectChara(FieldMapCaptainData captain, bool enoughMp);
+    void CancelSelect();
+    /// <summary>Whether the selected captain reaches the cell.</summary>
+    bool MoveCheck(int x, int y);
+    void MoveTo(int x, int y);
+    void ShowCursor(int x, int y, float scale);
+    (int X, int Y) LastSelectPosion { get; set; }
 }

@@ -10,70 +10,6 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Events;
 
 /// <summary>
-/// The help request's calls and their last answers: the three candidate lists and the help call. The list for
-/// anyone is kept from its first answer with candidates; <see cref="res_code"/> is the last answer's result code.
-/// </summary>
-public sealed class EventRaidRequestHelpData : Component
-{
-    public static readonly int[] HelpOfferErrorCodes = [ResCode.ERR_RAID_FINISHED, ResCode.ERR_RAID_NON_EXIST_BOSS, ResCode.ERR_RAID_TIMEOUT];
-
-    [NonSerialized] public int res_code;
-    [NonSerialized] private ConnectBase? connect;
-    [NonSerialized] private SSvFriendList[]? helpListAny;
-    [NonSerialized] private GameUserHelpRaidCallFriendResponse? friendAnswer;
-    [NonSerialized] private GameUserHelpRaidCallMemberResponse? memberAnswer;
-
-    public GameRaidCallResponse? OfferAnswer { get; private set; }
-
-    public SSvFriendList[]? HelpListAny => helpListAny;
-    public SSvFriendList[]? HelpListFriend => friendAnswer?.friend_list;
-    public SSvFriendList[]? HelpListGuild => memberAnswer?.helper_list;
-
-    /// <summary>The last call was refused because the boss is defeated, gone or called for too often.</summary>
-    public bool HelpOfferErrorExit() => HelpOfferErrorCodes.Contains(res_code);
-
-    public void Request_HelpList(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errorHandler) =>
-        Send(new GameUserHelpRaidCallEveryoneRequest(), r =>
-        {
-            if (helpListAny is not { Length: > 0 } && r is GameUserHelpRaidCallEveryoneResponse a && a.helper_list is { Length: > 0 } list) helpListAny = list;
-        }, dlgt, errorHandler);
-
-    public void Request_HelpFriendList(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errorHandler) =>
-        Send(new GameUserHelpRaidCallFriendRequest(), r => friendAnswer = r as GameUserHelpRaidCallFriendResponse, dlgt, errorHandler);
-
-    public void Request_HelpGuildList(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errorHandler) =>
-        Send(new GameUserHelpRaidCallMemberRequest(), r => memberAnswer = r as GameUserHelpRaidCallMemberResponse, dlgt, errorHandler);
-
-    /// <summary>Calls <paramref name="helpList"/> for help, in order; <paramref name="helpCount"/> is the boss's help count after this call.</summary>
-    public void Request_OfferHelp(int helpCount, IReadOnlyList<SSvFriendList> helpList, Action<bool, ServerWebResponse?>? dlgt,
-        ServerWebAccessManager.ErrorMessageHandler? errorHandler) =>
-        Send(new GameRaidCallRequest(helpList.Select(u => u.user_id).ToArray(), helpCount), r => OfferAnswer = r as GameRaidCallResponse, dlgt, errorHandler);
-
-    private void Send(ServerWebRequestFunctions request, Action<ServerWebResponse> keep, Action<bool, ServerWebResponse?>? dlgt,
-        ServerWebAccessManager.ErrorMessageHandler? errorHandler)
-    {
-        res_code = 0;
-        connect ??= new ConnectBase(this);
-        connect.Request(request, (ok, response) =>
-        {
-            if (response is not null)
-            {
-                res_code = response.res;
-                if (ok) keep(response);
-            }
-            dlgt?.Invoke(ok, response);
-        }, true, response =>
-        {
-            // the code first: the handler's end of the scene reads it
-            res_code = response.res;
-            return errorHandler?.Invoke(response) ?? false;
-        });
-    }
-
-    protected override void OnDestroyed() => connect?.Abort();
-}
-
-/// <summary>
 /// The help request after a lost raid battle ("event_raid_request_help"): a confirmation with the boss asks whom to
 /// call (anyone, friends or guild members), the chosen list shows its candidates (not those who already attacked,
 /// 20 at most) and the request button calls them. Closing the confirmation still sends an empty call, which counts
@@ -328,4 +264,68 @@ public sealed class EventRaidRequestHelpMain : Component
         StaticManager.Pop(SceneObject);
         if (ReferenceEquals(Current, this)) Current = null;
     }
+}
+
+/// <summary>
+/// The help request's calls and their last answers: the three candidate lists and the help call. The list for
+/// anyone is kept from its first answer with candidates; <see cref="res_code"/> is the last answer's result code.
+/// </summary>
+public sealed class EventRaidRequestHelpData : Component
+{
+    public static readonly int[] HelpOfferErrorCodes = [ResCode.ERR_RAID_FINISHED, ResCode.ERR_RAID_NON_EXIST_BOSS, ResCode.ERR_RAID_TIMEOUT];
+
+    [NonSerialized] public int res_code;
+    [NonSerialized] private ConnectBase? connect;
+    [NonSerialized] private SSvFriendList[]? helpListAny;
+    [NonSerialized] private GameUserHelpRaidCallFriendResponse? friendAnswer;
+    [NonSerialized] private GameUserHelpRaidCallMemberResponse? memberAnswer;
+
+    public GameRaidCallResponse? OfferAnswer { get; private set; }
+
+    public SSvFriendList[]? HelpListAny => helpListAny;
+    public SSvFriendList[]? HelpListFriend => friendAnswer?.friend_list;
+    public SSvFriendList[]? HelpListGuild => memberAnswer?.helper_list;
+
+    /// <summary>The last call was refused because the boss is defeated, gone or called for too often.</summary>
+    public bool HelpOfferErrorExit() => HelpOfferErrorCodes.Contains(res_code);
+
+    public void Request_HelpList(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errorHandler) =>
+        Send(new GameUserHelpRaidCallEveryoneRequest(), r =>
+        {
+            if (helpListAny is not { Length: > 0 } && r is GameUserHelpRaidCallEveryoneResponse a && a.helper_list is { Length: > 0 } list) helpListAny = list;
+        }, dlgt, errorHandler);
+
+    public void Request_HelpFriendList(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errorHandler) =>
+        Send(new GameUserHelpRaidCallFriendRequest(), r => friendAnswer = r as GameUserHelpRaidCallFriendResponse, dlgt, errorHandler);
+
+    public void Request_HelpGuildList(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errorHandler) =>
+        Send(new GameUserHelpRaidCallMemberRequest(), r => memberAnswer = r as GameUserHelpRaidCallMemberResponse, dlgt, errorHandler);
+
+    /// <summary>Calls <paramref name="helpList"/> for help, in order; <paramref name="helpCount"/> is the boss's help count after this call.</summary>
+    public void Request_OfferHelp(int helpCount, IReadOnlyList<SSvFriendList> helpList, Action<bool, ServerWebResponse?>? dlgt,
+        ServerWebAccessManager.ErrorMessageHandler? errorHandler) =>
+        Send(new GameRaidCallRequest(helpList.Select(u => u.user_id).ToArray(), helpCount), r => OfferAnswer = r as GameRaidCallResponse, dlgt, errorHandler);
+
+    private void Send(ServerWebRequestFunctions request, Action<ServerWebResponse> keep, Action<bool, ServerWebResponse?>? dlgt,
+        ServerWebAccessManager.ErrorMessageHandler? errorHandler)
+    {
+        res_code = 0;
+        connect ??= new ConnectBase(this);
+        connect.Request(request, (ok, response) =>
+        {
+            if (response is not null)
+            {
+                res_code = response.res;
+                if (ok) keep(response);
+            }
+            dlgt?.Invoke(ok, response);
+        }, true, response =>
+        {
+            // the code first: the handler's end of the scene reads it
+            res_code = response.res;
+            return errorHandler?.Invoke(response) ?? false;
+        });
+    }
+
+    protected override void OnDestroyed() => connect?.Abort();
 }

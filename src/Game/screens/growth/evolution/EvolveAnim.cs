@@ -9,94 +9,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Growth;
 
-/// <summary>One energy ball of the evolution animation: the turning part and one sprite per material slot.</summary>
-public sealed class EvolveItemBallParam : Component
-{
-    public Transform? RotationRoot;
-    public UISprite?[] EnergyList = new UISprite?[4];
-}
-
-/// <summary>The evolution animation's widgets, filled in its template.</summary>
-[Serializable]
-public sealed class EvolveAnimParam
-{
-    public static readonly IReadOnlyDictionary<int, string> rarityToSpr = new Dictionary<int, string>
-    {
-        [5] = "rank_ssr", [7] = "rank_r_p", [8] = "rank_r_pp", [9] = "rank_sr_p", [10] = "rank_sr_pp",
-    };
-
-    public SceneObject? EnergyAnimTemplate;
-    public Transform? EnergyAnimParent;
-    public UITexture? RobotRenderTex, BeforePilotTex, AfterPilotTex;
-    public UISprite? BeforeRarity, AfterRarity, PiloChipSkinNewMark;
-    public Engine.Animation? PilotChangeAnim, RankUpAnim, BgRainbowAnim, TouchAnim;
-    public UIEventListener? SkipBtn, TouchEnd;
-
-    public bool IsPilotChange { get; private set; }
-    public bool IsRainbowAnim { get; private set; }
-
-    public void Set(string? beforeImgP, string? afterImgP, int beforeRarity, int afterRarity, bool isPiloChipSkinNewMark)
-    {
-        Picture(BeforePilotTex, beforeImgP);
-        Picture(AfterPilotTex, afterImgP);
-        IsPilotChange = beforeImgP != afterImgP;
-        IsRainbowAnim = afterRarity is 5 or 6;
-        if (rarityToSpr.TryGetValue(beforeRarity, out var b) && BeforeRarity.IsAlive()) BeforeRarity!.SpriteName = b;
-        if (rarityToSpr.TryGetValue(afterRarity, out var a) && AfterRarity.IsAlive()) AfterRarity!.SpriteName = a;
-        if (PiloChipSkinNewMark.IsAlive()) PiloChipSkinNewMark!.SceneObject.SetActive(isPiloChipSkinNewMark);
-    }
-
-    private static void Picture(UITexture? tex, string? name)
-    {
-        if (!tex.IsAlive() || string.IsNullOrEmpty(name)) return;
-        TextureLoader.SetBasename(tex!, TextureUtil.Path.PILOT_M, name!, () =>
-        {
-            if (!tex.IsAlive()) return;
-            FigurePlace.Settle(tex);
-            var p = tex!.Transform.LocalPosition;
-            tex.Transform.LocalPosition = new Vector3(0, p.Y, p.Z);
-        }, false);
-    }
-
-    public void SetButton(Action onSkip, Action? onTouch)
-    {
-        if (SkipBtn.IsAlive())
-        {
-            SkipBtn!.SceneObject.SetActive(true);
-            SkipBtn.Click = _ =>
-            {
-                SeManager.PlaySE(SECommonDef.BUTTON_OK);
-                onSkip();
-            };
-        }
-        if (TouchEnd.IsAlive())
-        {
-            TouchEnd!.Click = _ =>
-            {
-                SeManager.PlaySE(SECommonDef.BUTTON_OK);
-                onTouch?.Invoke();
-            };
-            if (TouchEnd.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
-        }
-        if (TouchAnim.IsAlive()) TouchAnim!.SceneObject.SetActive(false);
-    }
-
-    public void SetActiveSkipBtn(bool isActive)
-    {
-        if (SkipBtn.IsAlive()) SkipBtn!.SceneObject.SetActive(isActive);
-    }
-
-    public void TapEnalbe()
-    {
-        if (TouchEnd.IsAlive() && TouchEnd!.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = true;
-        if (!TouchAnim.IsAlive()) return;
-        TouchAnim!.SceneObject.SetActive(true);
-        TouchAnim.Play();
-    }
-
-    public bool IsTapEnabled => TouchEnd.IsAlive() && TouchEnd!.SceneObject.GetComponent<BoxCollider>() is { Enabled: true };
-}
-
 /// <summary>
 /// The fixed-length presentation after an evolution: the unit's model, ten energy balls bearing the materials, the
 /// rarity rising, a rainbow for rarities 5 and 6, a change of pilot picture, timed sounds. Skip jumps to the last part
@@ -330,4 +242,92 @@ public sealed class EvolveAnim : SingletonBase<EvolveAnim>
         setPilotState(false);
         isSkipped = false;
     }
+}
+
+/// <summary>One energy ball of the evolution animation: the turning part and one sprite per material slot.</summary>
+public sealed class EvolveItemBallParam : Component
+{
+    public Transform? RotationRoot;
+    public UISprite?[] EnergyList = new UISprite?[4];
+}
+
+/// <summary>The evolution animation's widgets, filled in its template.</summary>
+[Serializable]
+public sealed class EvolveAnimParam
+{
+    public static readonly IReadOnlyDictionary<int, string> rarityToSpr = new Dictionary<int, string>
+    {
+        [5] = "rank_ssr", [7] = "rank_r_p", [8] = "rank_r_pp", [9] = "rank_sr_p", [10] = "rank_sr_pp",
+    };
+
+    public SceneObject? EnergyAnimTemplate;
+    public Transform? EnergyAnimParent;
+    public UITexture? RobotRenderTex, BeforePilotTex, AfterPilotTex;
+    public UISprite? BeforeRarity, AfterRarity, PiloChipSkinNewMark;
+    public Engine.Animation? PilotChangeAnim, RankUpAnim, BgRainbowAnim, TouchAnim;
+    public UIEventListener? SkipBtn, TouchEnd;
+
+    public bool IsPilotChange { get; private set; }
+    public bool IsRainbowAnim { get; private set; }
+
+    public void Set(string? beforeImgP, string? afterImgP, int beforeRarity, int afterRarity, bool isPiloChipSkinNewMark)
+    {
+        Picture(BeforePilotTex, beforeImgP);
+        Picture(AfterPilotTex, afterImgP);
+        IsPilotChange = beforeImgP != afterImgP;
+        IsRainbowAnim = afterRarity is 5 or 6;
+        if (rarityToSpr.TryGetValue(beforeRarity, out var b) && BeforeRarity.IsAlive()) BeforeRarity!.SpriteName = b;
+        if (rarityToSpr.TryGetValue(afterRarity, out var a) && AfterRarity.IsAlive()) AfterRarity!.SpriteName = a;
+        if (PiloChipSkinNewMark.IsAlive()) PiloChipSkinNewMark!.SceneObject.SetActive(isPiloChipSkinNewMark);
+    }
+
+    private static void Picture(UITexture? tex, string? name)
+    {
+        if (!tex.IsAlive() || string.IsNullOrEmpty(name)) return;
+        TextureLoader.SetBasename(tex!, TextureUtil.Path.PILOT_M, name!, () =>
+        {
+            if (!tex.IsAlive()) return;
+            FigurePlace.Settle(tex);
+            var p = tex!.Transform.LocalPosition;
+            tex.Transform.LocalPosition = new Vector3(0, p.Y, p.Z);
+        }, false);
+    }
+
+    public void SetButton(Action onSkip, Action? onTouch)
+    {
+        if (SkipBtn.IsAlive())
+        {
+            SkipBtn!.SceneObject.SetActive(true);
+            SkipBtn.Click = _ =>
+            {
+                SeManager.PlaySE(SECommonDef.BUTTON_OK);
+                onSkip();
+            };
+        }
+        if (TouchEnd.IsAlive())
+        {
+            TouchEnd!.Click = _ =>
+            {
+                SeManager.PlaySE(SECommonDef.BUTTON_OK);
+                onTouch?.Invoke();
+            };
+            if (TouchEnd.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+        }
+        if (TouchAnim.IsAlive()) TouchAnim!.SceneObject.SetActive(false);
+    }
+
+    public void SetActiveSkipBtn(bool isActive)
+    {
+        if (SkipBtn.IsAlive()) SkipBtn!.SceneObject.SetActive(isActive);
+    }
+
+    public void TapEnalbe()
+    {
+        if (TouchEnd.IsAlive() && TouchEnd!.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = true;
+        if (!TouchAnim.IsAlive()) return;
+        TouchAnim!.SceneObject.SetActive(true);
+        TouchAnim.Play();
+    }
+
+    public bool IsTapEnabled => TouchEnd.IsAlive() && TouchEnd!.SceneObject.GetComponent<BoxCollider>() is { Enabled: true };
 }

@@ -12,20 +12,6 @@ using Scene = Lumora.SceneManager.SceneList;
 
 namespace Lumora.Screens.Home;
 
-/// <summary>One running campaign of the list: its icon kind and id, name, effect text, end time and move target.</summary>
-public sealed class CampaignData(TextureUtil.Path iconPathType, int iconId, string titleStr, string effectStr, long time, int transId)
-{
-    public TextureUtil.Path IconPathType { get; } = iconPathType;
-    public int IconId { get; } = iconId;
-    public string TitleStr { get; } = titleStr;
-    public string EffectStr { get; } = effectStr;
-    /// <summary>End time, server seconds.</summary>
-    public long Time { get; } = time;
-    public int TransId { get; } = transId;
-
-    public static CampaignData Of(SSvCampaignGroupList r) => new(TextureUtil.Path.NONE, 0, r.name ?? "", r.detail ?? "", r.end_ts, r.tran);
-}
-
 /// <summary>
 /// The window of running time-limited campaigns over the current screen: name, effect, time left and a move button to
 /// the screen where each applies, locked where the player cannot go yet.
@@ -290,4 +276,18 @@ public static class CampaignList
         SceneManager.ReturnToScene(scene, SceneManager.Type.Object, m.Stack, 0.3f, true, true, false, true, m.Args);
         if (!m.LogFirst && m.LogAction != 0) ToolLog.SetLogAction(m.LogAction);
     }
+}
+
+/// <summary>One running campaign of the list: its icon kind and id, name, effect text, end time and move target.</summary>
+public sealed class CampaignData(TextureUtil.Path iconPathType, int iconId, string titleStr, string effectStr, long time, int transId)
+{
+    public TextureUtil.Path IconPathType { get; } = iconPathType;
+    public int IconId { get; } = iconId;
+    public string TitleStr { get; } = titleStr;
+    public string EffectStr { get; } = effectStr;
+    /// <summary>End time, server seconds.</summary>
+    public long Time { get; } = time;
+    public int TransId { get; } = transId;
+
+    public static CampaignData Of(SSvCampaignGroupList r) => new(TextureUtil.Path.NONE, 0, r.name ?? "", r.detail ?? "", r.end_ts, r.tran);
 }

@@ -8,9 +8,6 @@ using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 
-/// <summary>The parts list's view: its items are parts icons.</summary>
-public sealed class EquipPartsView : InventoryListView { }
-
 /// <summary>
 /// The parts tab's list window: the player's parts sorted, then filtered, one icon per item, with the tap modes of
 /// the lists, a numbered multiple choice capped at ten when a maximum is given, and the grey-out of equipped parts.
@@ -146,3 +143,6 @@ public sealed class EquipPartsListWin : InventoryListWin<EquipPartsListWin, Equi
     public List<EquipPartsContainerView> GetPartsConView() =>
         view?.GetGrid is { } grid ? grid.SceneObject.GetComponentsInChildren<EquipPartsContainerView>(true).Where(v => v.IsAlive()).ToList() : new();
 }
+
+/// <summary>The parts list's view: its items are parts icons.</summary>
+public sealed class EquipPartsView : InventoryListView { }

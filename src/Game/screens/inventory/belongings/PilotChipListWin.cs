@@ -8,19 +8,6 @@ using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 
-/// <summary>The pilot-chip list's view: its items are rows of chip icons.</summary>
-public sealed class PilotChipsView : InventoryListView { }
-
-/// <summary>One row of the pilot-chip list.</summary>
-public sealed class PilotChipSetContainerView : Component
-{
-    public List<PilotChipContainerView> m_pilotChipContainerViewList = new();
-
-    public int ContainerNum => m_pilotChipContainerViewList.Count;
-
-    public PilotChipContainerView? GetPilotChipContainerView(int no_) => no_ >= 0 && no_ < ContainerNum ? m_pilotChipContainerViewList[no_] : null;
-}
-
 /// <summary>
 /// The pilot-chip tab's list window: the player's chips (or the favourite offer) three to a row, filtered and sorted
 /// by the shared card machinery, with one of four tap behaviours, a numbered multiple choice capped at ten when a
@@ -202,4 +189,17 @@ public sealed class PilotChipListWin : InventoryListWin<PilotChipListWin, PilotC
                 if (icon.IsAlive()) result.Add(icon);
         return result;
     }
+}
+
+/// <summary>The pilot-chip list's view: its items are rows of chip icons.</summary>
+public sealed class PilotChipsView : InventoryListView { }
+
+/// <summary>One row of the pilot-chip list.</summary>
+public sealed class PilotChipSetContainerView : Component
+{
+    public List<PilotChipContainerView> m_pilotChipContainerViewList = new();
+
+    public int ContainerNum => m_pilotChipContainerViewList.Count;
+
+    public PilotChipContainerView? GetPilotChipContainerView(int no_) => no_ >= 0 && no_ < ContainerNum ? m_pilotChipContainerViewList[no_] : null;
 }

@@ -8,9 +8,6 @@ using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 
-/// <summary>The VParts list's view: its items are VParts rows.</summary>
-public sealed class VPartsView : InventoryListView { }
-
 /// <summary>
 /// The VParts tab's list window: the player's VParts sorted, then filtered, one row per item, with the four tap
 /// modes, a numbered multiple choice capped at ten when a maximum is given, and the grey-out of worn or locked VParts.
@@ -155,3 +152,6 @@ public sealed class VPartsListWin : InventoryListWin<VPartsListWin, VPartsView>
     public List<VPartsItemView> GetVPartsConView() =>
         view?.GetGrid is { } grid ? grid.SceneObject.GetComponentsInChildren<VPartsItemView>(true).Where(v => v.IsAlive()).ToList() : new();
 }
+
+/// <summary>The VParts list's view: its items are VParts rows.</summary>
+public sealed class VPartsView : InventoryListView { }

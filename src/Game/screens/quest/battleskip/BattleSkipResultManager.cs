@@ -9,49 +9,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Quest;
 
-/// <summary>The parts of a skip answer the results read, from either skip call.</summary>
-public sealed class BattleSkipResult
-{
-    public int exp, skill_exp, card_exp, gold, before_exp, after_exp, ctype, touha_fever_now, touha_fever, raid_unit_id, gg_id;
-    public int touha_ability_up_flg, raid_ability_up_flg, kourin_ability_up_flg, op_ability_up_flg;
-    public float touha_fever_rate;
-    public int? after_gold;
-    public string? cname;
-    public SSvQuestResultCard[] card = [];
-    public SSvQuestResultPrize[] drop = [], comp = [];
-    public SSvQuestUnitOpen[]? quest_unit;
-    public int[]? next_id_list;
-    public SSvTouhaRewardList[]? touha_pt_reward;
-    public SSvOperationRewardList[]? operation_pt_reward;
-
-    public BattleSkipResult(GameQuestSkipResultResponse res)
-    {
-        (exp, skill_exp, card_exp, gold, before_exp, after_exp) = (res.exp, res.skill_exp, res.card_exp, res.gold, res.before_exp, res.after_exp);
-        (ctype, cname) = (res.ctype, res.cname);
-        after_gold = res.Has("after_gold") ? res.after_gold : null;
-        (touha_fever_now, touha_fever, touha_fever_rate) = (res.touha_fever_now, res.touha_fever, res.touha_fever_rate);
-        (raid_unit_id, gg_id) = (res.raid_unit_id, res.gg_id);
-        (touha_ability_up_flg, raid_ability_up_flg, kourin_ability_up_flg) = (res.touha_ability_up_flg, res.raid_ability_up_flg, res.kourin_ability_up_flg);
-        card = res.card?.Where(c => c is not null).ToArray() ?? [];
-        drop = res.drop?.Where(d => d is not null).ToArray() ?? [];
-        comp = res.comp?.Where(d => d is not null).ToArray() ?? [];
-        (quest_unit, next_id_list, touha_pt_reward) = (res.quest_unit, res.next_id_list, res.touha_pt_reward);
-    }
-
-    /// <summary>An operation skip: no campaign, fever, raid, lottery or unlock list; its point rewards instead.</summary>
-    public BattleSkipResult(GameOperationSkipResultResponse res)
-    {
-        (exp, skill_exp, card_exp, gold, before_exp, after_exp) = (res.exp, res.skill_exp, res.card_exp, res.gold, res.before_exp, res.after_exp);
-        after_gold = res.Has("after_gold") ? res.after_gold : null;
-        op_ability_up_flg = res.op_ability_up_flg;
-        card = res.card?.Where(c => c is not null).ToArray() ?? [];
-        drop = res.drop?.Where(d => d is not null).ToArray() ?? [];
-        comp = res.comp?.Where(d => d is not null).ToArray() ?? [];
-        quest_unit = res.quest_unit;
-        operation_pt_reward = res.op_pt_reward?.Where(r => r is not null).ToArray();
-    }
-}
-
 /// <summary>
 /// What the skipped runs earned, as a fixed row of panels over the quest map: the skip effect, the unit panel, the
 /// rank-up panel, the item boxes and the fever pop-up, each skipped when it has nothing to show; then the quest map
@@ -230,5 +187,48 @@ public sealed class BattleSkipResultManager : Component
         };
         if (res.operation_pt_reward is { Length: > 0 } op) args.Add(new("oparation_point_reward", op));
         return args.ToArray();
+    }
+}
+
+/// <summary>The parts of a skip answer the results read, from either skip call.</summary>
+public sealed class BattleSkipResult
+{
+    public int exp, skill_exp, card_exp, gold, before_exp, after_exp, ctype, touha_fever_now, touha_fever, raid_unit_id, gg_id;
+    public int touha_ability_up_flg, raid_ability_up_flg, kourin_ability_up_flg, op_ability_up_flg;
+    public float touha_fever_rate;
+    public int? after_gold;
+    public string? cname;
+    public SSvQuestResultCard[] card = [];
+    public SSvQuestResultPrize[] drop = [], comp = [];
+    public SSvQuestUnitOpen[]? quest_unit;
+    public int[]? next_id_list;
+    public SSvTouhaRewardList[]? touha_pt_reward;
+    public SSvOperationRewardList[]? operation_pt_reward;
+
+    public BattleSkipResult(GameQuestSkipResultResponse res)
+    {
+        (exp, skill_exp, card_exp, gold, before_exp, after_exp) = (res.exp, res.skill_exp, res.card_exp, res.gold, res.before_exp, res.after_exp);
+        (ctype, cname) = (res.ctype, res.cname);
+        after_gold = res.Has("after_gold") ? res.after_gold : null;
+        (touha_fever_now, touha_fever, touha_fever_rate) = (res.touha_fever_now, res.touha_fever, res.touha_fever_rate);
+        (raid_unit_id, gg_id) = (res.raid_unit_id, res.gg_id);
+        (touha_ability_up_flg, raid_ability_up_flg, kourin_ability_up_flg) = (res.touha_ability_up_flg, res.raid_ability_up_flg, res.kourin_ability_up_flg);
+        card = res.card?.Where(c => c is not null).ToArray() ?? [];
+        drop = res.drop?.Where(d => d is not null).ToArray() ?? [];
+        comp = res.comp?.Where(d => d is not null).ToArray() ?? [];
+        (quest_unit, next_id_list, touha_pt_reward) = (res.quest_unit, res.next_id_list, res.touha_pt_reward);
+    }
+
+    /// <summary>An operation skip: no campaign, fever, raid, lottery or unlock list; its point rewards instead.</summary>
+    public BattleSkipResult(GameOperationSkipResultResponse res)
+    {
+        (exp, skill_exp, card_exp, gold, before_exp, after_exp) = (res.exp, res.skill_exp, res.card_exp, res.gold, res.before_exp, res.after_exp);
+        after_gold = res.Has("after_gold") ? res.after_gold : null;
+        op_ability_up_flg = res.op_ability_up_flg;
+        card = res.card?.Where(c => c is not null).ToArray() ?? [];
+        drop = res.drop?.Where(d => d is not null).ToArray() ?? [];
+        comp = res.comp?.Where(d => d is not null).ToArray() ?? [];
+        quest_unit = res.quest_unit;
+        operation_pt_reward = res.op_pt_reward?.Where(r => r is not null).ToArray();
     }
 }

@@ -6,12 +6,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Story;
 
-public static class Scenario
-{
-    /// <summary>What the centre list shows.</summary>
-    public enum DispType { TOP = 0, STORY_CHAPTER = 1, STORY_EPISODE = 2, STORY_QUEST = 3, EVENT_CHAPTER = 4, EVENT_QUEST = 5, SHOW_DRAMA = 6 }
-}
-
 /// <summary>The replay screen's view, online and offline: menu bars, the sliding centre list, its sub-title and hint.</summary>
 public sealed class ScenarioView : ObjectGroupTransformerBaseView
 {
@@ -71,4 +65,10 @@ public sealed class ScenarioView : ObjectGroupTransformerBaseView
 
     /// <summary>Slides the window objects in again from their default positions.</summary>
     public new void WindowIn() => MoveWindowIn(true, null);
+}
+
+public static class Scenario
+{
+    /// <summary>What the centre list shows.</summary>
+    public enum DispType { TOP = 0, STORY_CHAPTER = 1, STORY_EPISODE = 2, STORY_QUEST = 3, EVENT_CHAPTER = 4, EVENT_QUEST = 5, SHOW_DRAMA = 6 }
 }

@@ -4,8 +4,6 @@ using Lumora.Screens.Tutorial;
 
 namespace Lumora.Screens.Tutorial;
 
-public enum BattleTutorialType { Tutorial1 = 0, Tutorial2 = 1, Tutorial3 = 2 }
-
 /// <summary>
 /// Runs a guided battle's script one step at a time on the enemy side's object: while a step is playable the battle
 /// runs in <see cref="WaveMode.TutorialPlay"/>, otherwise it waits in <see cref="WaveMode.TutorialWait"/>. A skip
@@ -111,3 +109,5 @@ public sealed partial class BattleTutorialController : Component, IBattleGuide
 
     private EnemyManager? Enemy => enemyManagerCache.IsAlive() ? enemyManagerCache : enemyManagerCache = EnemyManager.Get();
 }
+
+public enum BattleTutorialType { Tutorial1 = 0, Tutorial2 = 1, Tutorial3 = 2 }

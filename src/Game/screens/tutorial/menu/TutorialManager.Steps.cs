@@ -4,12 +4,6 @@ using Lumora.Screens.Title;
 
 namespace Lumora.Screens.Tutorial;
 
-/// <summary>The tutorial's areas: the units of the area skip.</summary>
-public enum TutorialStepArea
-{
-    AREA_1 = 0, AREA_2 = 1, AREA_3 = 2, AREA_4 = 3, AREA_5 = 4, AREA_6 = 5, AREA_7 = 6, AREA_8 = 7, FINISH = 8,
-}
-
 // The server's main step and the progress and skip calls that keep it in step with the client's sub step.
 public partial class TutorialManager
 {
@@ -194,4 +188,10 @@ public partial class TutorialManager
         s_skipConnecter = new GameTutorialSkipConnecter();
         s_skipConnecter.RequestSkip();
     }
+}
+
+/// <summary>The tutorial's areas: the units of the area skip.</summary>
+public enum TutorialStepArea
+{
+    AREA_1 = 0, AREA_2 = 1, AREA_3 = 2, AREA_4 = 3, AREA_5 = 4, AREA_6 = 5, AREA_7 = 6, AREA_8 = 7, FINISH = 8,
 }

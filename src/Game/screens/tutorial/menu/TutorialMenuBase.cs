@@ -9,25 +9,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Tutorial;
 
-/// <summary>Which picture the tutorial cursor shows.</summary>
-public enum CursorDir
-{
-    Default = 0,
-    Reverse = 1,
-    Left = 2,
-}
-
-/// <summary>One real button a guided overlay singles out, with where its cursor goes and how far the mask sits below it.</summary>
-public sealed class ButtonOverrideParam
-{
-    public string ButtomName = "";
-    public float OffsetX, OffsetY;
-    public int MaskPanelDepth, MaskSpriteDepth;
-    /// <summary>The object the cursor hangs under; empty: the button itself.</summary>
-    public string CursorParentName = "";
-    public CursorDir CursorDirType = CursorDir.Default;
-}
-
 /// <summary>
 /// The base of every tutorial overlay: one slot for all of them (a second overlay destroys itself), the guide's story
 /// panel, the two masks, the cursor and the button override, which raises one real button above the mask and learns
@@ -284,4 +265,23 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
     {
         if (panel?.GetComponent<UIPanel>() is { } p) p.Depth = depth;
     }
+}
+
+/// <summary>Which picture the tutorial cursor shows.</summary>
+public enum CursorDir
+{
+    Default = 0,
+    Reverse = 1,
+    Left = 2,
+}
+
+/// <summary>One real button a guided overlay singles out, with where its cursor goes and how far the mask sits below it.</summary>
+public sealed class ButtonOverrideParam
+{
+    public string ButtomName = "";
+    public float OffsetX, OffsetY;
+    public int MaskPanelDepth, MaskSpriteDepth;
+    /// <summary>The object the cursor hangs under; empty: the button itself.</summary>
+    public string CursorParentName = "";
+    public CursorDir CursorDirType = CursorDir.Default;
 }

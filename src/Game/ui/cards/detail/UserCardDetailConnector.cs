@@ -4,16 +4,6 @@ using Lumora.Net;
 
 namespace Lumora.UI.Cards;
 
-/// <summary>Sending rules the card connectors share.</summary>
-public static class CardDetailCalls
-{
-    /// <summary>Whether a game call can be queued at all (a level without the transport has no game channel).</summary>
-    public static bool CanSend => ServerWebAccessManager.Instance(SERVER_TYPE.SIM) is not null;
-
-    /// <summary>The tutorial's prepared card detail for its current sub step, or null.</summary>
-    public static GameUserCardDetailResponse? TutorialAnswer() => Seam<ITutorialAnswers>.Calls.CardDetailAnswer() as GameUserCardDetailResponse;
-}
-
 /// <summary>
 /// Fetches the full record of one card. Each request keeps its own callback, so an overlapping second request never
 /// takes the first one's answer; <see cref="m_resUserCardDetail"/> holds the last successful answer.
@@ -55,6 +45,16 @@ public class UserCardDetailConnector : ConnectBase
         if (success && response is GameUserCardDetailResponse r) m_resUserCardDetail = r;
         dlgt?.Invoke(success);
     }
+}
+
+/// <summary>Sending rules the card connectors share.</summary>
+public static class CardDetailCalls
+{
+    /// <summary>Whether a game call can be queued at all (a level without the transport has no game channel).</summary>
+    public static bool CanSend => ServerWebAccessManager.Instance(SERVER_TYPE.SIM) is not null;
+
+    /// <summary>The tutorial's prepared card detail for its current sub step, or null.</summary>
+    public static GameUserCardDetailResponse? TutorialAnswer() => Seam<ITutorialAnswers>.Calls.CardDetailAnswer() as GameUserCardDetailResponse;
 }
 
 /// <summary>

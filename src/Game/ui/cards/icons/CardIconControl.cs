@@ -9,55 +9,6 @@ using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
 
-/// <summary>
-/// The press rule every card icon shares: a finger held more than 0.5 s is a long press, cancelled when the scrolled
-/// item moves more than 7 units (x plus y) or the finger more than 50 screen units. Stepped once per frame, no allocation.
-/// </summary>
-public sealed class IconPressTracker
-{
-    public const float LongPressTime = 0.5f, MoveLimit = 7f;
-
-    public bool m_Press;
-    public float m_Time;
-    public Vector2 m_TouchPos;
-
-    public void OnPressed(bool isDown, Transform? moving)
-    {
-        m_Time = 0;
-        m_Press = isDown;
-        if (isDown && moving.IsAlive()) m_TouchPos = new Vector2(moving!.LocalPosition.X, moving.LocalPosition.Y);
-    }
-
-    public void Reset(bool keepPosition = false)
-    {
-        m_Press = false;
-        m_Time = 0;
-        if (!keepPosition) m_TouchPos = Vector2.Zero;
-    }
-
-    /// <summary>True on the frame the press becomes a long press (the caller resets what it resets).</summary>
-    public bool Step(Transform? moving, float dt)
-    {
-        if (!m_Press) return false;
-        m_Time += dt;
-        if (moving.IsAlive())
-        {
-            var p = moving!.LocalPosition;
-            if (MathF.Abs(p.X - m_TouchPos.X) + MathF.Abs(p.Y - m_TouchPos.Y) > MoveLimit)
-            {
-                Reset();
-                return false;
-            }
-        }
-        if (MenuUIExtentions.IsFingerMoved())
-        {
-            Reset();
-            return false;
-        }
-        return m_Time > LongPressTime;
-    }
-}
-
 /// <summary>What the card-icon controllers share: the nearly transparent placeholder, press routing, the UI group.</summary>
 public static class CardIconControl
 {
@@ -217,6 +168,55 @@ public static class CardIconControl
     {
         CardDetailTemplates.Register();
         return UIManager._Instantiate(path, parent, PanelType.Dialog, group);
+    }
+}
+
+/// <summary>
+/// The press rule every card icon shares: a finger held more than 0.5 s is a long press, cancelled when the scrolled
+/// item moves more than 7 units (x plus y) or the finger more than 50 screen units. Stepped once per frame, no allocation.
+/// </summary>
+public sealed class IconPressTracker
+{
+    public const float LongPressTime = 0.5f, MoveLimit = 7f;
+
+    public bool m_Press;
+    public float m_Time;
+    public Vector2 m_TouchPos;
+
+    public void OnPressed(bool isDown, Transform? moving)
+    {
+        m_Time = 0;
+        m_Press = isDown;
+        if (isDown && moving.IsAlive()) m_TouchPos = new Vector2(moving!.LocalPosition.X, moving.LocalPosition.Y);
+    }
+
+    public void Reset(bool keepPosition = false)
+    {
+        m_Press = false;
+        m_Time = 0;
+        if (!keepPosition) m_TouchPos = Vector2.Zero;
+    }
+
+    /// <summary>True on the frame the press becomes a long press (the caller resets what it resets).</summary>
+    public bool Step(Transform? moving, float dt)
+    {
+        if (!m_Press) return false;
+        m_Time += dt;
+        if (moving.IsAlive())
+        {
+            var p = moving!.LocalPosition;
+            if (MathF.Abs(p.X - m_TouchPos.X) + MathF.Abs(p.Y - m_TouchPos.Y) > MoveLimit)
+            {
+                Reset();
+                return false;
+            }
+        }
+        if (MenuUIExtentions.IsFingerMoved())
+        {
+            Reset();
+            return false;
+        }
+        return m_Time > LongPressTime;
     }
 }
 

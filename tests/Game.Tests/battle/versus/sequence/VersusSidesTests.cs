@@ -6,49 +6,6 @@ using VS = Lumora.Battle.VsDataManager.VSType;
 
 namespace Lumora.Battle.Tests;
 
-/// <summary>A versus battle scene with the sample master data and a set-up of one kind, its sides built by hand.</summary>
-internal static class VersusSides
-{
-    public static BattleFixture Scene(VS kind, Action<VsDataManager>? fill = null) => new(rule: (int)daBattleRule.LumoraRule.PvPDefault,
-        beforeBuild: () =>
-        {
-            ParamFixtures.StoreSampleSet();
-            var vs = VsDataManager.Of(kind);
-            vs.waveCount = 1;
-            vs.waveRule[0] = 0;
-            fill?.Invoke(vs);
-            BattleDataManager.vs_data = vs;
-        });
-
-    /// <summary>Sample unit n in a formation slot.</summary>
-    public static SSvUnit Unit(int n, int posi, long uid = 0) => new()
-    {
-        uid = uid != 0 ? uid : 7000 + n * 10 + posi, bid = SampleSet.UnitId(n), posi = (byte)posi, lv = 1, m_hp = 1000, m_atk = 100,
-        f1_lv = 1, m1_lv = 1,
-    };
-
-    /// <summary>A plain unit of a role placed by hand on a field cell and registered with the versus controller.</summary>
-    public static CharaBehavior Place(BattleFixture f, eCharaType side, float col, float row, JOB_TYPE role = JOB_TYPE.FIGHTER)
-    {
-        var c = side == eCharaType.PLAYER ? f.Player(col, row, role) : f.Enemy(col, row, role);
-        PVPBattleManager.Inst!.AddCharaBehavior(c, true);
-        return c;
-    }
-
-    public static SSvCaptain Ship => new() { uid = 2001, bid = 40000001, lv = 1 };
-
-    public static List<CharaBehavior> Units(eCharaType side) =>
-        CharaManager.Search(side, TagMove.Chara, TagStatus.All).Copy().Where(c => c.IsAlive()).ToList();
-
-    /// <summary>The field cell a unit was placed on.</summary>
-    public static Vector2 Cell(CharaBehavior c)
-    {
-        var p = c._charaParamInfo.startPos;
-        var row = MathF.Round(p.Z / GroundManager.boxDepth - 0.5f);
-        return new Vector2(MathF.Round((p.X - 0.5f * row - 1f) / GroundManager.boxWidth, 1), row);
-    }
-}
-
 [Collection("Statics")]
 public class VersusSidesTests
 {
@@ -193,5 +150,48 @@ public class VersusSidesTests
         player.Restart();
         player.ExecStartAddParam();
         Assert.Equal(2, player.StartAdditions);
+    }
+}
+
+/// <summary>A versus battle scene with the sample master data and a set-up of one kind, its sides built by hand.</summary>
+internal static class VersusSides
+{
+    public static BattleFixture Scene(VS kind, Action<VsDataManager>? fill = null) => new(rule: (int)daBattleRule.LumoraRule.PvPDefault,
+        beforeBuild: () =>
+        {
+            ParamFixtures.StoreSampleSet();
+            var vs = VsDataManager.Of(kind);
+            vs.waveCount = 1;
+            vs.waveRule[0] = 0;
+            fill?.Invoke(vs);
+            BattleDataManager.vs_data = vs;
+        });
+
+    /// <summary>Sample unit n in a formation slot.</summary>
+    public static SSvUnit Unit(int n, int posi, long uid = 0) => new()
+    {
+        uid = uid != 0 ? uid : 7000 + n * 10 + posi, bid = SampleSet.UnitId(n), posi = (byte)posi, lv = 1, m_hp = 1000, m_atk = 100,
+        f1_lv = 1, m1_lv = 1,
+    };
+
+    /// <summary>A plain unit of a role placed by hand on a field cell and registered with the versus controller.</summary>
+    public static CharaBehavior Place(BattleFixture f, eCharaType side, float col, float row, JOB_TYPE role = JOB_TYPE.FIGHTER)
+    {
+        var c = side == eCharaType.PLAYER ? f.Player(col, row, role) : f.Enemy(col, row, role);
+        PVPBattleManager.Inst!.AddCharaBehavior(c, true);
+        return c;
+    }
+
+    public static SSvCaptain Ship => new() { uid = 2001, bid = 40000001, lv = 1 };
+
+    public static List<CharaBehavior> Units(eCharaType side) =>
+        CharaManager.Search(side, TagMove.Chara, TagStatus.All).Copy().Where(c => c.IsAlive()).ToList();
+
+    /// <summary>The field cell a unit was placed on.</summary>
+    public static Vector2 Cell(CharaBehavior c)
+    {
+        var p = c._charaParamInfo.startPos;
+        var row = MathF.Round(p.Z / GroundManager.boxDepth - 0.5f);
+        return new Vector2(MathF.Round((p.X - 0.5f * row - 1f) / GroundManager.boxWidth, 1), row);
     }
 }

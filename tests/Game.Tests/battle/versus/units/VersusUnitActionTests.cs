@@ -4,25 +4,6 @@ using Kind = Lumora.Battle.PvPCharaAction.AttackType;
 
 namespace Lumora.Battle.Tests;
 
-/// <summary>An ability holder whose turn answers a test sets: combos, counters, refills, joining units, widened attacks.</summary>
-public sealed class TurnAbility(string who, List<string> log) : FakeAbility(who, log)
-{
-    public int combos, wide;
-    public bool counter, refill;
-    public List<CharaBehavior> joining = new();
-
-    public override bool CheckComboAttack(int doneCount) => doneCount < combos;
-    public override bool CheckCounterAttack() => counter;
-    public override bool CheckMoveGaugeMax() => refill;
-    public override int GetWideAttackRange() => wide;
-
-    public override List<CharaBehavior> GetExtraAttackList(out int triggerId)
-    {
-        triggerId = joining.Count > 0 ? 143 : -1;
-        return joining.ToList();
-    }
-}
-
 /// <summary>One versus unit's action on a fighting field: walking up, striking, walking back, callbacks and turn counts.</summary>
 [Collection("Statics")]
 public class VersusUnitActionTests
@@ -178,5 +159,24 @@ public class VersusUnitActionTests
         Assert.True(second.param.hp < hp);
         Assert.True(h.def.param!.hp < 1000);
         Assert.Equal(before, PVPBattleManager.Inst.SealedCoreDropAtk);
+    }
+}
+
+/// <summary>An ability holder whose turn answers a test sets: combos, counters, refills, joining units, widened attacks.</summary>
+public sealed class TurnAbility(string who, List<string> log) : FakeAbility(who, log)
+{
+    public int combos, wide;
+    public bool counter, refill;
+    public List<CharaBehavior> joining = new();
+
+    public override bool CheckComboAttack(int doneCount) => doneCount < combos;
+    public override bool CheckCounterAttack() => counter;
+    public override bool CheckMoveGaugeMax() => refill;
+    public override int GetWideAttackRange() => wide;
+
+    public override List<CharaBehavior> GetExtraAttackList(out int triggerId)
+    {
+        triggerId = joining.Count > 0 ? 143 : -1;
+        return joining.ToList();
     }
 }

@@ -6,39 +6,6 @@ using St = Lumora.Screens.Coop.FieldMapManager.Status;
 
 namespace Lumora.Tests.Screens.Coop;
 
-/// <summary>The mini-map's box for fields of several sizes, on a bare world.</summary>
-public class MultiMiniMapSizeTests
-{
-    [Theory]
-    // 10 × 5 cells: the width fills the box
-    [InlineData(10, 5, 226, 163)]
-    // the largest field fits as a square
-    [InlineData(128, 128, 226, 226)]
-    // the sample room's 24 × 18
-    [InlineData(24, 18, 226, 184)]
-    // a tall field: the height fills it
-    [InlineData(3, 40, 52, 226)]
-    public void The_field_and_its_margin_scale_into_the_box_by_its_longer_side(int cells, int rows, int width, int height)
-    {
-        World.Reset();
-        _ = new HeadlessHost(640, 480);
-        var map = new SceneObject("null_mini_map").AddComponent<MultiMiniMap>();
-        map.Setup(64 * cells + 512, 64 * rows + 512, null, null);
-        Assert.Equal((width, height), (map.BackgroundWidth, map.BackgroundHeight));
-        // the margin's outer corners are the box's corners
-        Assert.Equal(new Vector3(-width / 2f, -height / 2f, 0), map.MiniMapPos(new Vector3(-256, -256, 0)), new Vec3Near(0.6f));
-        Assert.Equal(new Vector3(width / 2f, height / 2f, 0), map.MiniMapPos(new Vector3(64 * cells + 256, 64 * rows + 256, 0)), new Vec3Near(0.6f));
-        var p = new Vector3(100, 200, 0);
-        Assert.Equal(p, map.WorldMapPos(map.MiniMapPos(p)), new Vec3Near(0.01f));
-    }
-
-    private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
-    }
-}
-
 /// <summary>The mini-map on the sample room's field: what it shows, a tap, and a held drag of its view frame.</summary>
 [Collection("Statics")]
 public class MultiMiniMapTests : CoopFieldTest
@@ -155,5 +122,38 @@ public class MultiMiniMapTests : CoopFieldTest
         Assert.Equal(held, cam.TargetPos);
         Assert.Equal(St.NONE, Field.CurrentStatus);
         Assert.Equal((0, 0), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+    }
+}
+
+/// <summary>The mini-map's box for fields of several sizes, on a bare world.</summary>
+public class MultiMiniMapSizeTests
+{
+    [Theory]
+    // 10 × 5 cells: the width fills the box
+    [InlineData(10, 5, 226, 163)]
+    // the largest field fits as a square
+    [InlineData(128, 128, 226, 226)]
+    // the sample room's 24 × 18
+    [InlineData(24, 18, 226, 184)]
+    // a tall field: the height fills it
+    [InlineData(3, 40, 52, 226)]
+    public void The_field_and_its_margin_scale_into_the_box_by_its_longer_side(int cells, int rows, int width, int height)
+    {
+        World.Reset();
+        _ = new HeadlessHost(640, 480);
+        var map = new SceneObject("null_mini_map").AddComponent<MultiMiniMap>();
+        map.Setup(64 * cells + 512, 64 * rows + 512, null, null);
+        Assert.Equal((width, height), (map.BackgroundWidth, map.BackgroundHeight));
+        // the margin's outer corners are the box's corners
+        Assert.Equal(new Vector3(-width / 2f, -height / 2f, 0), map.MiniMapPos(new Vector3(-256, -256, 0)), new Vec3Near(0.6f));
+        Assert.Equal(new Vector3(width / 2f, height / 2f, 0), map.MiniMapPos(new Vector3(64 * cells + 256, 64 * rows + 256, 0)), new Vec3Near(0.6f));
+        var p = new Vector3(100, 200, 0);
+        Assert.Equal(p, map.WorldMapPos(map.MiniMapPos(p)), new Vec3Near(0.01f));
+    }
+
+    private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
     }
 }

@@ -12,38 +12,6 @@ using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 
-/// <summary>The home scene entered straight against the sample game.</summary>
-public abstract class HomeTest : OnlineTitleTest
-{
-    protected static readonly string[] HomeCalls = ["game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do", "game/LoginStamp.do"];
-
-    protected void EnterHome()
-    {
-        Boot();
-        NetworkContext.baseURL = NetworkContext.commonURL = Server!.HttpsGameUrl;
-        SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
-    }
-
-    protected void StepUntilBuilt() =>
-        StepUntil(() => MyPageController.Instance is { } c && c.ChainSteps.Contains(13) && !SceneManager.IsChanging, "the built home");
-
-    protected List<string> Sent() => Server!.Requests.Select(r => r.Path).Where(HomeCalls.Contains).ToList();
-
-    protected static MyPageMain Home => MyPageMain.Instance!;
-
-    protected static MyPageController Ctrl => MyPageController.Instance!;
-
-    /// <summary>Presses a button of the top common dialog once it takes presses.</summary>
-    protected void PressTop(Action<CommonDialog> press)
-    {
-        StepUntil(() => TopDialog() is not null, "a dialog");
-        var top = TopDialog()!;
-        Frames(10);
-        press(top);
-        Frames(10);
-    }
-}
-
 /// <summary>The home scene's build, its diversions and its failures.</summary>
 [Collection("Statics")]
 public class HomeSceneTests : HomeTest
@@ -187,5 +155,37 @@ public class HomeSceneTests : HomeTest
         Assert.Single(Server!.RequestsTo("game/LoginStamp.do"));
         Assert.False(SceneManager.CurrentScene!.stack);
         Assert.Empty(Server.RequestsTo("game/ContentsReleaseList.do"));
+    }
+}
+
+/// <summary>The home scene entered straight against the sample game.</summary>
+public abstract class HomeTest : OnlineTitleTest
+{
+    protected static readonly string[] HomeCalls = ["game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do", "game/LoginStamp.do"];
+
+    protected void EnterHome()
+    {
+        Boot();
+        NetworkContext.baseURL = NetworkContext.commonURL = Server!.HttpsGameUrl;
+        SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
+    }
+
+    protected void StepUntilBuilt() =>
+        StepUntil(() => MyPageController.Instance is { } c && c.ChainSteps.Contains(13) && !SceneManager.IsChanging, "the built home");
+
+    protected List<string> Sent() => Server!.Requests.Select(r => r.Path).Where(HomeCalls.Contains).ToList();
+
+    protected static MyPageMain Home => MyPageMain.Instance!;
+
+    protected static MyPageController Ctrl => MyPageController.Instance!;
+
+    /// <summary>Presses a button of the top common dialog once it takes presses.</summary>
+    protected void PressTop(Action<CommonDialog> press)
+    {
+        StepUntil(() => TopDialog() is not null, "a dialog");
+        var top = TopDialog()!;
+        Frames(10);
+        press(top);
+        Frames(10);
     }
 }

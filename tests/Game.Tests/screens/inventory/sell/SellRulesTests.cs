@@ -11,53 +11,6 @@ using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
-/// <summary>Small master tables and owned cards the sale rules and the extraction windows are checked on.</summary>
-public abstract class SellFixture
-{
-    public const int Uc = 10000100, C = 10000101, R = 10000102, Sr = 10000103, NgSell = 10000104, Evolves = 10000105, GroupA = 10000200,
-        GroupB = 10000201, NoGroup = 10000300;
-    public const int ShipUc = 40000001, ShipNg = 40000002, Support = 50000001, ReinExp = 60000001, ReinMaterial = 60000002, ReinR = 60000003;
-
-    protected readonly HeadlessHost Host;
-
-    protected SellFixture()
-    {
-        World.Reset();
-        Host = new HeadlessHost(1136, 640);
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        // the back key reaches the windows through the game's back-key stack
-        new SceneObject("StaticManager").AddComponent<StaticManager>();
-        Host.Step();
-        TextLanguage.EnsureBuiltIn();
-        static SSvUnitBaseData U(int id, int rarity, int ss = 0, int group = 0, int grow = 1, int ng = 0) =>
-            new() { id = id, rarity = rarity, gold = 100, ring = 10, ss = ss, sell_group_id = group, grow_type = grow, ng_sell = ng };
-        DataContext.unit =
-        [
-            U(Uc, 2, ss: 5, grow: 0), U(C, 1), U(R, 3), U(Sr, 4), U(NgSell, 1, ng: 1), U(Evolves, 1), U(GroupA, 2, ss: 3, group: 7),
-            U(GroupB, 2, group: 7), U(NoGroup, 2, ss: 5),
-        ];
-        DataContext.combine_evolve = [new SSvCombineEvolveBaseData { id = Evolves, e_id = Sr, e_type = 1 }];
-        DataContext.captain = [new SSvCaptainBaseData { id = ShipUc, rarity = 2, gold = 100, ring = 50 }, new SSvCaptainBaseData { id = ShipNg, rarity = 1, ng_sell = 1 }];
-        DataContext.support = [new SSvSupportBaseData { id = Support, rarity = 1, gold = 100, ring = 20 }];
-        DataContext.rein_card =
-        [
-            new SSvReinforceCardBaseData { id = ReinExp, rarity = 1, gold = 10, ring = 5, type = SellReinforceExtractWin.TypeExp },
-            new SSvReinforceCardBaseData { id = ReinMaterial, rarity = 2, gold = 10, ring = 5, type = SellReinforceExtractWin.TypeSellMaterial },
-            new SSvReinforceCardBaseData { id = ReinR, rarity = 3, gold = 10, ring = 5, type = SellReinforceExtractWin.TypeExp },
-        ];
-        DataContext.parts = Enumerable.Range(0, 5).SelectMany(slot => Enumerable.Range(1, 5).Select(type =>
-            new SSvPartsBaseData { id = 3000000 + slot * 10 + type, slot = slot + 1, type = type, sell_gold = 10, sell_ring = 3 })).ToArray();
-        DataContext.cardSellPrizeBase = new SSvCardSellPrizeBase { item_diziza_base = 1, item_diziza_add_velta = 1, item_diziza_add_xvelta = 2, item_diziza_add_grow_fast = 2 };
-        TimeManager.ServerTime = 1_798_761_600;
-    }
-
-    protected static SSvCard Card(long uid, int bid, int type = 0, int lv = 1, int limit = 0, int locked = 0, int team = 0, int velta = 0) =>
-        new() { uniq_id = uid, bid = bid, type = type, lv = lv, limit = (byte)limit, is_lock = (byte)locked, team = team, skl_velta = velta };
-
-    protected static SSvInventoryParts Part(long uid, int slot, int type, long unit = 0, int locked = 0) =>
-        new() { uniq_id = uid, id = 3000000 + (slot - 1) * 10 + type, unit_id = unit, unit_bid = unit > 0 ? Uc : 0, is_lock = (byte)locked };
-}
-
 /// <summary>The gains, the SS-chip keepers and Diziza materials, and what every extraction window picks.</summary>
 [Collection("Statics")]
 public class SellRulesTests : SellFixture
@@ -192,6 +145,53 @@ public class SellRulesTests : SellFixture
         Assert.Equal(new long[] { 10 }, SellShipCardExtractWin.Extract(cards, BelongingsTabType.SUPPORT, shipRarities).Select(c => c.uniq_id));
         Assert.Empty(SellShipCardExtractWin.Extract(cards, BelongingsTabType.UNIT, shipRarities));
     }
+}
+
+/// <summary>Small master tables and owned cards the sale rules and the extraction windows are checked on.</summary>
+public abstract class SellFixture
+{
+    public const int Uc = 10000100, C = 10000101, R = 10000102, Sr = 10000103, NgSell = 10000104, Evolves = 10000105, GroupA = 10000200,
+        GroupB = 10000201, NoGroup = 10000300;
+    public const int ShipUc = 40000001, ShipNg = 40000002, Support = 50000001, ReinExp = 60000001, ReinMaterial = 60000002, ReinR = 60000003;
+
+    protected readonly HeadlessHost Host;
+
+    protected SellFixture()
+    {
+        World.Reset();
+        Host = new HeadlessHost(1136, 640);
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        // the back key reaches the windows through the game's back-key stack
+        new SceneObject("StaticManager").AddComponent<StaticManager>();
+        Host.Step();
+        TextLanguage.EnsureBuiltIn();
+        static SSvUnitBaseData U(int id, int rarity, int ss = 0, int group = 0, int grow = 1, int ng = 0) =>
+            new() { id = id, rarity = rarity, gold = 100, ring = 10, ss = ss, sell_group_id = group, grow_type = grow, ng_sell = ng };
+        DataContext.unit =
+        [
+            U(Uc, 2, ss: 5, grow: 0), U(C, 1), U(R, 3), U(Sr, 4), U(NgSell, 1, ng: 1), U(Evolves, 1), U(GroupA, 2, ss: 3, group: 7),
+            U(GroupB, 2, group: 7), U(NoGroup, 2, ss: 5),
+        ];
+        DataContext.combine_evolve = [new SSvCombineEvolveBaseData { id = Evolves, e_id = Sr, e_type = 1 }];
+        DataContext.captain = [new SSvCaptainBaseData { id = ShipUc, rarity = 2, gold = 100, ring = 50 }, new SSvCaptainBaseData { id = ShipNg, rarity = 1, ng_sell = 1 }];
+        DataContext.support = [new SSvSupportBaseData { id = Support, rarity = 1, gold = 100, ring = 20 }];
+        DataContext.rein_card =
+        [
+            new SSvReinforceCardBaseData { id = ReinExp, rarity = 1, gold = 10, ring = 5, type = SellReinforceExtractWin.TypeExp },
+            new SSvReinforceCardBaseData { id = ReinMaterial, rarity = 2, gold = 10, ring = 5, type = SellReinforceExtractWin.TypeSellMaterial },
+            new SSvReinforceCardBaseData { id = ReinR, rarity = 3, gold = 10, ring = 5, type = SellReinforceExtractWin.TypeExp },
+        ];
+        DataContext.parts = Enumerable.Range(0, 5).SelectMany(slot => Enumerable.Range(1, 5).Select(type =>
+            new SSvPartsBaseData { id = 3000000 + slot * 10 + type, slot = slot + 1, type = type, sell_gold = 10, sell_ring = 3 })).ToArray();
+        DataContext.cardSellPrizeBase = new SSvCardSellPrizeBase { item_diziza_base = 1, item_diziza_add_velta = 1, item_diziza_add_xvelta = 2, item_diziza_add_grow_fast = 2 };
+        TimeManager.ServerTime = 1_798_761_600;
+    }
+
+    protected static SSvCard Card(long uid, int bid, int type = 0, int lv = 1, int limit = 0, int locked = 0, int team = 0, int velta = 0) =>
+        new() { uniq_id = uid, bid = bid, type = type, lv = lv, limit = (byte)limit, is_lock = (byte)locked, team = team, skl_velta = velta };
+
+    protected static SSvInventoryParts Part(long uid, int slot, int type, long unit = 0, int locked = 0) =>
+        new() { uniq_id = uid, id = 3000000 + (slot - 1) * 10 + type, unit_id = unit, unit_bid = unit > 0 ? Uc : 0, is_lock = (byte)locked };
 }
 
 /// <summary>The extraction windows as the player opens, sets and closes them.</summary>

@@ -14,115 +14,6 @@ using Tab = Lumora.Data.BelongingsList.BelongingsTabType;
 
 namespace Lumora.Screens.Inventory.Tests;
 
-/// <summary>The sell scene entered from the unit menu, selling to the loopback sample game.</summary>
-public abstract class SellSceneTest : SampleGameBootTest
-{
-
-    protected static SellItemsMain Scene => SellItemsMain.Instance!;
-    protected static BelongingsListManager Panel => BelongingsListManager.Instance!;
-
-    protected static SSvCampaignList Campaign(float factor, long end) => new() { param = factor, end_ms = end, ctype = SellCommon.SellCampaignKind };
-
-    /// <summary>Boots and goes to the unit menu, with the sample master data read.</summary>
-    protected void ToUnitMenu()
-    {
-        if (SceneManager.CurrentScene is not null) return;
-        BootOnline();
-        EnterUnitMenu();
-        SampleMaster.Load();
-    }
-
-    protected BelongingsListManager Enter(params Arg[] args)
-    {
-        ToUnitMenu();
-        SceneManager.ReturnToScene(SceneManager.SceneList.Sell, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
-        StepUntilScene("sell_items");
-        StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: not Tab.NONE } && SellItemsMain.Instance?.sellUnit is not null, "the panel shown");
-        Frames(3);
-        return Panel;
-    }
-
-    protected void Show(Tab kind)
-    {
-        var p = Panel;
-        p.tabInfoList[p.SaveDisplayTypes.First(s => s.Tab.tabType == kind).Index].tabBtn!.Value = true;
-        Frames(3);
-    }
-
-    protected void CardsShown() => StepUntil(() => Panel.UnitListController!.IconManagerList.Any(i => i.IsAlive() && i.SceneObject.ActiveInHierarchy), "the cards");
-
-    protected void TapCard(long uid)
-    {
-        // a sale rebuilds the list: the card is looked up once the screen has settled
-        StepUntil(() => !DialogTaps.Busy() && Icon() is not null, "the card " + uid);
-        Taps.Tap(Icon()!.cardIcon!.SceneObject);
-
-        IconBaseManager? Icon() => Panel.UnitListController!.IconManagerList.FirstOrDefault(i => i.IsAlive() && i.CardUID == uid && i.SceneObject.ActiveInHierarchy);
-    }
-
-    protected void Decide() => Taps.Tap(Panel.decisionBtn);
-
-    protected SellConfirmation Confirmation()
-    {
-        StepUntil(() => TopDialog() is null && Live<SellConfirmation>() is { IsOpening: false }, "the confirmation");
-        Frames(2);
-        return Live<SellConfirmation>()!;
-    }
-
-    protected static T? Live<T>() where T : Component =>
-        World.Current.FindAll<T>().LastOrDefault(c => c.IsAlive());
-
-    protected void Ok(SellConfirmation c)
-    {
-        Taps.Tap(c.m_EventOk);
-        Frames(2);
-    }
-
-    protected string? TopMessage() => TopDialog()?.MessageText;
-
-    protected void StepUntilDialog(string key) => StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(key), key);
-
-    protected void CloseError()
-    {
-        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error dialog");
-        DialogTaps.Center(TopDialog());
-        StepUntil(() => TopDialog() is null, "the error closed");
-    }
-
-    protected void SellChosen()
-    {
-        Decide();
-        Ok(Confirmation());
-    }
-
-    protected void WaitSold(string path, int n = 1) => StepUntil(() => Server!.RequestsTo(path).Count == n && Panel.BackLock == false, "the sale answered: "
-        + Server!.RequestsTo(path).Count + " " + Panel.BackLock + " " + TopDialog()?.MessageText);
-
-    protected void TapItem(Tab tab, long uid)
-    {
-        Component icon = tab switch
-        {
-            Tab.PARTS => Panel.PartsListController!.GetPartsConView().First(i => i.SceneObject.ActiveInHierarchy && i.GetUniqID == uid),
-            Tab.VPARTS => Panel.VPartsListController!.GetVPartsConView().First(i => i.SceneObject.ActiveInHierarchy && i.UniqId == uid),
-            _ => Panel.PilotChipListController!.GetPilotChipConView().First(i => i.SceneObject.ActiveInHierarchy && i.PilotChipData?.u_id == uid),
-        };
-        var face = icon switch
-        {
-            EquipPartsContainerView e => e.select!,
-            PilotChipContainerView c => c.select!,
-            _ => ((Growth.VPartsItemView)icon).select!,
-        };
-        Taps.Tap(face);
-    }
-
-    protected void ItemsShown(Tab tab, int n) => StepUntil(() => tab switch
-    {
-        Tab.PARTS => Panel.PartsListController!.GetPartsConView().Count(i => i.SceneObject.ActiveInHierarchy),
-        Tab.VPARTS => Panel.VPartsListController!.GetVPartsConView().Count(i => i.SceneObject.ActiveInHierarchy),
-        _ => Panel.PilotChipListController!.GetPilotChipConView().Count(i => i.SceneObject.ActiveInHierarchy),
-    } == n, "the " + tab + " list");
-}
-
 [Collection("Statics")]
 public class SellSceneTests : SellSceneTest
 {
@@ -409,4 +300,113 @@ public class SellSceneTests : SellSceneTest
         Assert.Equal(new[] { "1006" }, Assert.Single(Server!.RequestsTo("game/SellCard.do")).FormValues("c"));
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
     }
+}
+
+/// <summary>The sell scene entered from the unit menu, selling to the loopback sample game.</summary>
+public abstract class SellSceneTest : SampleGameBootTest
+{
+
+    protected static SellItemsMain Scene => SellItemsMain.Instance!;
+    protected static BelongingsListManager Panel => BelongingsListManager.Instance!;
+
+    protected static SSvCampaignList Campaign(float factor, long end) => new() { param = factor, end_ms = end, ctype = SellCommon.SellCampaignKind };
+
+    /// <summary>Boots and goes to the unit menu, with the sample master data read.</summary>
+    protected void ToUnitMenu()
+    {
+        if (SceneManager.CurrentScene is not null) return;
+        BootOnline();
+        EnterUnitMenu();
+        SampleMaster.Load();
+    }
+
+    protected BelongingsListManager Enter(params Arg[] args)
+    {
+        ToUnitMenu();
+        SceneManager.ReturnToScene(SceneManager.SceneList.Sell, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
+        StepUntilScene("sell_items");
+        StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: not Tab.NONE } && SellItemsMain.Instance?.sellUnit is not null, "the panel shown");
+        Frames(3);
+        return Panel;
+    }
+
+    protected void Show(Tab kind)
+    {
+        var p = Panel;
+        p.tabInfoList[p.SaveDisplayTypes.First(s => s.Tab.tabType == kind).Index].tabBtn!.Value = true;
+        Frames(3);
+    }
+
+    protected void CardsShown() => StepUntil(() => Panel.UnitListController!.IconManagerList.Any(i => i.IsAlive() && i.SceneObject.ActiveInHierarchy), "the cards");
+
+    protected void TapCard(long uid)
+    {
+        // a sale rebuilds the list: the card is looked up once the screen has settled
+        StepUntil(() => !DialogTaps.Busy() && Icon() is not null, "the card " + uid);
+        Taps.Tap(Icon()!.cardIcon!.SceneObject);
+
+        IconBaseManager? Icon() => Panel.UnitListController!.IconManagerList.FirstOrDefault(i => i.IsAlive() && i.CardUID == uid && i.SceneObject.ActiveInHierarchy);
+    }
+
+    protected void Decide() => Taps.Tap(Panel.decisionBtn);
+
+    protected SellConfirmation Confirmation()
+    {
+        StepUntil(() => TopDialog() is null && Live<SellConfirmation>() is { IsOpening: false }, "the confirmation");
+        Frames(2);
+        return Live<SellConfirmation>()!;
+    }
+
+    protected static T? Live<T>() where T : Component =>
+        World.Current.FindAll<T>().LastOrDefault(c => c.IsAlive());
+
+    protected void Ok(SellConfirmation c)
+    {
+        Taps.Tap(c.m_EventOk);
+        Frames(2);
+    }
+
+    protected string? TopMessage() => TopDialog()?.MessageText;
+
+    protected void StepUntilDialog(string key) => StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(key), key);
+
+    protected void CloseError()
+    {
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error dialog");
+        DialogTaps.Center(TopDialog());
+        StepUntil(() => TopDialog() is null, "the error closed");
+    }
+
+    protected void SellChosen()
+    {
+        Decide();
+        Ok(Confirmation());
+    }
+
+    protected void WaitSold(string path, int n = 1) => StepUntil(() => Server!.RequestsTo(path).Count == n && Panel.BackLock == false, "the sale answered: "
+        + Server!.RequestsTo(path).Count + " " + Panel.BackLock + " " + TopDialog()?.MessageText);
+
+    protected void TapItem(Tab tab, long uid)
+    {
+        Component icon = tab switch
+        {
+            Tab.PARTS => Panel.PartsListController!.GetPartsConView().First(i => i.SceneObject.ActiveInHierarchy && i.GetUniqID == uid),
+            Tab.VPARTS => Panel.VPartsListController!.GetVPartsConView().First(i => i.SceneObject.ActiveInHierarchy && i.UniqId == uid),
+            _ => Panel.PilotChipListController!.GetPilotChipConView().First(i => i.SceneObject.ActiveInHierarchy && i.PilotChipData?.u_id == uid),
+        };
+        var face = icon switch
+        {
+            EquipPartsContainerView e => e.select!,
+            PilotChipContainerView c => c.select!,
+            _ => ((Growth.VPartsItemView)icon).select!,
+        };
+        Taps.Tap(face);
+    }
+
+    protected void ItemsShown(Tab tab, int n) => StepUntil(() => tab switch
+    {
+        Tab.PARTS => Panel.PartsListController!.GetPartsConView().Count(i => i.SceneObject.ActiveInHierarchy),
+        Tab.VPARTS => Panel.VPartsListController!.GetVPartsConView().Count(i => i.SceneObject.ActiveInHierarchy),
+        _ => Panel.PilotChipListController!.GetPilotChipConView().Count(i => i.SceneObject.ActiveInHierarchy),
+    } == n, "the " + tab + " list");
 }

@@ -6,51 +6,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.Story.Replay;
 
-/// <summary>A small master set: three tutorial quests, two volumes, a recurring chapter, three events in two groups.</summary>
-public abstract class ScenarioFixture : IDisposable
-{
-    protected ScenarioFixture()
-    {
-        World.Reset();
-        Localization.Clear();
-        Localization.Set(ScenarioDatamodel.QuestFormatKey, "Episode {0}");
-        DataContext.IsDummy = false;
-        DataContext.quest =
-        [
-            Q(15100001, 1, 0, 1, 11), Q(15100002, 1, 0, 2, 11), Q(15100003, 1, 1, 1, 12),
-            Q(201, 2, 1, 1, 21), Q(202, 2, 2, 1, 22), Q(203, 2, 1, 2, 23), Q(204, 2, 1, 4, 24),
-        ];
-        DataContext.questCat = [new SSvQuestCat1BaseData { id = 1, name = "Dawn" }, new SSvQuestCat1BaseData { id = 2, name = "Storm" }];
-        DataContext.quest_story = [S(11, "Arrival"), S(12, "Trial"), S(21, "Harbour"), S(22, "Cliffs"), S(23, "Other name")];
-        DataContext.scenario_base =
-        [
-            new SSvQuestScenarioBaseData { id = 501, group = 7, seq = 3, product = "Alpha,Beta,Gamma" },
-            new SSvQuestScenarioBaseData { id = 502, group = 8, seq = 1, product = "Solo" },
-            new SSvQuestScenarioBaseData { id = 503, group = 7, seq = 4, product = "Later" },
-        ];
-    }
-
-    protected static SSvQuestBaseData Q(int id, int cat1, int cat2, int cat3, int story) =>
-        new() { id = id, cat1 = cat1, cat2 = cat2, cat3 = cat3, story_id = story, name = "" };
-
-    private static SSvQuestStoryBaseData S(int id, string name) => new() { id = id, name = name };
-
-    protected static GameMenuAlbumSenarioResponse Answer(int[]? st, params (int id, string name)[] ev) => new()
-    {
-        st = st,
-        ev = ev.Select(e => new SSvEventScenario { id = e.id, name = e.name }).ToArray(),
-    };
-
-    protected static GameMenuAlbumSenarioResponse Full() =>
-        Answer([201, 202, 203, 204, 999], (501, "Festival"), (502, "Race"), (503, "Festival II"), (501, "Twice"), (777, "Gone"));
-
-    public virtual void Dispose()
-    {
-        Localization.Clear();
-        World.Reset();
-    }
-}
-
 [Collection("Statics")]
 public class ScenarioDatamodelTests : ScenarioFixture
 {
@@ -143,6 +98,51 @@ public class ScenarioDatamodelTests : ScenarioFixture
 
     private static SSvDramaBaseData D(int id, int timing) => new() { id = id, timing = timing, story = "s" + id };
     private static SSvDramaBaseData D(int quest, int timing, int n) => new() { id = quest, timing = timing, story = "s" + n };
+}
+
+/// <summary>A small master set: three tutorial quests, two volumes, a recurring chapter, three events in two groups.</summary>
+public abstract class ScenarioFixture : IDisposable
+{
+    protected ScenarioFixture()
+    {
+        World.Reset();
+        Localization.Clear();
+        Localization.Set(ScenarioDatamodel.QuestFormatKey, "Episode {0}");
+        DataContext.IsDummy = false;
+        DataContext.quest =
+        [
+            Q(15100001, 1, 0, 1, 11), Q(15100002, 1, 0, 2, 11), Q(15100003, 1, 1, 1, 12),
+            Q(201, 2, 1, 1, 21), Q(202, 2, 2, 1, 22), Q(203, 2, 1, 2, 23), Q(204, 2, 1, 4, 24),
+        ];
+        DataContext.questCat = [new SSvQuestCat1BaseData { id = 1, name = "Dawn" }, new SSvQuestCat1BaseData { id = 2, name = "Storm" }];
+        DataContext.quest_story = [S(11, "Arrival"), S(12, "Trial"), S(21, "Harbour"), S(22, "Cliffs"), S(23, "Other name")];
+        DataContext.scenario_base =
+        [
+            new SSvQuestScenarioBaseData { id = 501, group = 7, seq = 3, product = "Alpha,Beta,Gamma" },
+            new SSvQuestScenarioBaseData { id = 502, group = 8, seq = 1, product = "Solo" },
+            new SSvQuestScenarioBaseData { id = 503, group = 7, seq = 4, product = "Later" },
+        ];
+    }
+
+    protected static SSvQuestBaseData Q(int id, int cat1, int cat2, int cat3, int story) =>
+        new() { id = id, cat1 = cat1, cat2 = cat2, cat3 = cat3, story_id = story, name = "" };
+
+    private static SSvQuestStoryBaseData S(int id, string name) => new() { id = id, name = name };
+
+    protected static GameMenuAlbumSenarioResponse Answer(int[]? st, params (int id, string name)[] ev) => new()
+    {
+        st = st,
+        ev = ev.Select(e => new SSvEventScenario { id = e.id, name = e.name }).ToArray(),
+    };
+
+    protected static GameMenuAlbumSenarioResponse Full() =>
+        Answer([201, 202, 203, 204, 999], (501, "Festival"), (502, "Race"), (503, "Festival II"), (501, "Twice"), (777, "Gone"));
+
+    public virtual void Dispose()
+    {
+        Localization.Clear();
+        World.Reset();
+    }
 }
 
 [Collection("Statics")]

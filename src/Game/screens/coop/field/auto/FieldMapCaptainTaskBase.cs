@@ -4,22 +4,6 @@ using Lumora.Engine;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>What the task manager asks of every step of the automatic captain.</summary>
-public interface FieldMapCaptainTaskBaseInterface
-{
-    FieldMapCaptainTaskType Kind { get; }
-    void Initialize();
-    void Reset();
-    void Active(bool active);
-    bool IsActive();
-    void OnStart();
-    void OnUpdateTask();
-    bool IsTaskEnd();
-    void NextTask();
-    void Destroy();
-    string DebugParametor();
-}
-
 /// <summary>
 /// The base of every step of the automatic captain: the references the manager hands it, the once-only start, the
 /// timed wait, the bounded wait for a field state or a window, and the geometry the route and move steps share.
@@ -247,4 +231,20 @@ public abstract class FieldMapCaptainTaskBase : Component, FieldMapCaptainTaskBa
         if (c.MoveContains(col, row)) return (col, row);
         return c.MovablePoint.Count > 0 ? c.GetEnableMoveRandom() : now;
     }
+}
+
+/// <summary>What the task manager asks of every step of the automatic captain.</summary>
+public interface FieldMapCaptainTaskBaseInterface
+{
+    FieldMapCaptainTaskType Kind { get; }
+    void Initialize();
+    void Reset();
+    void Active(bool active);
+    bool IsActive();
+    void OnStart();
+    void OnUpdateTask();
+    bool IsTaskEnd();
+    void NextTask();
+    void Destroy();
+    string DebugParametor();
 }

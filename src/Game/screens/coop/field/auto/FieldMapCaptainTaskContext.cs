@@ -1,16 +1,5 @@
 namespace Lumora.Screens.Coop;
 
-/// <summary>The kind of play the automatic captain's next cycle runs.</summary>
-public enum AutoMode
-{
-    None = 0,
-    Auto = 1,
-    Boss = 2,
-    FowardToBase = 3,
-    FowardToEnemy = 4,
-    FowardToTreasure = 5,
-}
-
 /// <summary>
 /// The automatic captain's three settings, kept device-wide so they outlive the field and the run: the mode of the
 /// next cycle, whether the automatic captain is switched on, and whether the server lets its button be offered.
@@ -46,4 +35,15 @@ public static class FieldMapCaptainTaskContext
         SetEnableAutoMode(false);
         SetAutoMode(AutoMode.Auto);
     }
+}
+
+/// <summary>The kind of play the automatic captain's next cycle runs.</summary>
+public enum AutoMode
+{
+    None = 0,
+    Auto = 1,
+    Boss = 2,
+    FowardToBase = 3,
+    FowardToEnemy = 4,
+    FowardToTreasure = 5,
 }

@@ -3,38 +3,6 @@ using Lumora.Engine;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>The kinds of particle placed on a field cell.</summary>
-public static class FieldMapParticleData
-{
-    public enum ParticleType
-    {
-        GLITTER = 0,
-        OBSTACLE = 1,
-        CLOUDS = 2,
-        EXPLOSION = 3,
-        EXPLOSION_M = 4,
-        NONE = 5,
-    }
-}
-
-/// <summary>One particle effect standing on a cell.</summary>
-public sealed class FieldMapParticle : Component
-{
-    [NonSerialized] private FieldMapParticleData.ParticleType type = FieldMapParticleData.ParticleType.NONE;
-
-    public int ChipX { get; private set; }
-    public int ChipY { get; private set; }
-    public FieldMapParticleData.ParticleType pType => type;
-
-    public void Init(FieldMapParticleData.ParticleType t) => type = t;
-
-    public void SetChipPos(int x, int y)
-    {
-        (ChipX, ChipY) = (x, y);
-        Transform.Position = new Vector3(64 * x + 32, 64 * y + 32, FieldMapResource.DepthOf(FieldMapResource.ATLAS_TYPE.EFFECT));
-    }
-}
-
 /// <summary>
 /// The field's particles by cell, one manager per field (made and torn down with the field manager). Only the two
 /// explosions have templates yet, a burst that ends by itself; the other kinds make nothing.
@@ -112,5 +80,37 @@ public sealed class FieldMapParticleManager
             if (p.IsAlive()) EngineObject.Destroy(p.SceneObject);
         particleList.Clear();
         Inst = null;
+    }
+}
+
+/// <summary>The kinds of particle placed on a field cell.</summary>
+public static class FieldMapParticleData
+{
+    public enum ParticleType
+    {
+        GLITTER = 0,
+        OBSTACLE = 1,
+        CLOUDS = 2,
+        EXPLOSION = 3,
+        EXPLOSION_M = 4,
+        NONE = 5,
+    }
+}
+
+/// <summary>One particle effect standing on a cell.</summary>
+public sealed class FieldMapParticle : Component
+{
+    [NonSerialized] private FieldMapParticleData.ParticleType type = FieldMapParticleData.ParticleType.NONE;
+
+    public int ChipX { get; private set; }
+    public int ChipY { get; private set; }
+    public FieldMapParticleData.ParticleType pType => type;
+
+    public void Init(FieldMapParticleData.ParticleType t) => type = t;
+
+    public void SetChipPos(int x, int y)
+    {
+        (ChipX, ChipY) = (x, y);
+        Transform.Position = new Vector3(64 * x + 32, 64 * y + 32, FieldMapResource.DepthOf(FieldMapResource.ATLAS_TYPE.EFFECT));
     }
 }

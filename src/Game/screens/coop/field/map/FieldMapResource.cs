@@ -5,17 +5,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>The atlas of a field-map atlas template: the sprites its chips are textured from.</summary>
-public sealed class FieldMapAtlas : Component
-{
-    [CloneShared] public UIAtlas? Atlas;
-    /// <summary>Set on a stand-in atlas (the template was missing): it answers every sprite name with a record.</summary>
-    public bool AnswersEveryName;
-
-    public AtlasSprite? Find(string name) =>
-        Atlas is null ? null : Atlas.HasSprite(name) || AnswersEveryName ? Atlas.GetSprite(name) : null;
-}
-
 /// <summary>
 /// The field's shared drawing store: the engine layer of the field, the drawing depth of each chip kind and the atlas of
 /// each kind, loaded once per field. One per field, made with the field and reachable as <see cref="Inst"/>.
@@ -201,4 +190,15 @@ public sealed class FieldMapResource
         atlasDir.Clear();
         if (ReferenceEquals(Inst, this)) Inst = null;
     }
+}
+
+/// <summary>The atlas of a field-map atlas template: the sprites its chips are textured from.</summary>
+public sealed class FieldMapAtlas : Component
+{
+    [CloneShared] public UIAtlas? Atlas;
+    /// <summary>Set on a stand-in atlas (the template was missing): it answers every sprite name with a record.</summary>
+    public bool AnswersEveryName;
+
+    public AtlasSprite? Find(string name) =>
+        Atlas is null ? null : Atlas.HasSprite(name) || AnswersEveryName ? Atlas.GetSprite(name) : null;
 }

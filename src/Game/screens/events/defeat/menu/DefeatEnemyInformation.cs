@@ -5,38 +5,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Events;
 
-/// <summary>One enemy force on the menu's map: the large panel for the force the player entered, else the normal one, and its map pointer.</summary>
-public sealed class DefeatEnemyButton : Component
-{
-    public DefeatEnemyInformation? info_normal, info_large;
-    public SceneObject? pointer_active, pointer_inactive;
-    public UIButton? btn;
-    [NonSerialized] public SSvGekitaiEventDetail? Data;
-
-    /// <summary>The panel drawn now.</summary>
-    public DefeatEnemyInformation? Shown => info_large is { } l && l.SceneObject.ActiveSelf ? l : info_normal;
-
-    public void SetData(SSvGekitaiEventDetail? data, bool first, bool bonus_max, Action<SSvGekitaiEventDetail> onClick)
-    {
-        if (data is null)
-        {
-            Data = null;
-            SceneObject.SetActive(false);
-            return;
-        }
-        Data = data;
-        SceneObject.SetActive(true);
-        var entered = (data.detail_user?.is_entry ?? 0) != 0;
-        info_large?.SceneObject.SetActive(entered);
-        info_normal?.SceneObject.SetActive(!entered);
-        (entered ? info_large : info_normal)?.SetData(data, first, bonus_max, onClick);
-        var gauge = data.detail_user?.gauge_now ?? 0;
-        pointer_active?.SetActive(gauge > 0);
-        pointer_inactive?.SetActive(gauge < 1);
-        if (btn.IsAlive()) btn!.OnClickList.Set(() => onClick(data));
-    }
-}
-
 /// <summary>
 /// An enemy force's panel: picture, name, strength gauge, players, its state marks and one bonus box (0 for the entered
 /// force and, before any entry, for the others; 1 for the others once an entry exists; 2 for the most bonus units
@@ -121,6 +89,38 @@ public sealed class DefeatEnemyInformation : Component
 
     private void SetClick(SSvGekitaiEventDetail data, Action<SSvGekitaiEventDetail> onClick)
     {
+        if (btn.IsAlive()) btn!.OnClickList.Set(() => onClick(data));
+    }
+}
+
+/// <summary>One enemy force on the menu's map: the large panel for the force the player entered, else the normal one, and its map pointer.</summary>
+public sealed class DefeatEnemyButton : Component
+{
+    public DefeatEnemyInformation? info_normal, info_large;
+    public SceneObject? pointer_active, pointer_inactive;
+    public UIButton? btn;
+    [NonSerialized] public SSvGekitaiEventDetail? Data;
+
+    /// <summary>The panel drawn now.</summary>
+    public DefeatEnemyInformation? Shown => info_large is { } l && l.SceneObject.ActiveSelf ? l : info_normal;
+
+    public void SetData(SSvGekitaiEventDetail? data, bool first, bool bonus_max, Action<SSvGekitaiEventDetail> onClick)
+    {
+        if (data is null)
+        {
+            Data = null;
+            SceneObject.SetActive(false);
+            return;
+        }
+        Data = data;
+        SceneObject.SetActive(true);
+        var entered = (data.detail_user?.is_entry ?? 0) != 0;
+        info_large?.SceneObject.SetActive(entered);
+        info_normal?.SceneObject.SetActive(!entered);
+        (entered ? info_large : info_normal)?.SetData(data, first, bonus_max, onClick);
+        var gauge = data.detail_user?.gauge_now ?? 0;
+        pointer_active?.SetActive(gauge > 0);
+        pointer_inactive?.SetActive(gauge < 1);
         if (btn.IsAlive()) btn!.OnClickList.Set(() => onClick(data));
     }
 }

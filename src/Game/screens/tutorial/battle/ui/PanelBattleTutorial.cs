@@ -6,15 +6,6 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Tutorial;
 
-/// <summary>One mission counter row of the tutorial panel.</summary>
-public sealed class MissionCountUI
-{
-    public SceneObject? obj;
-    public UILabel? titleLabel;
-    public UILabel? countLabel;
-    public Engine.Animation? anim;
-}
-
 /// <summary>
 /// The guided battle's panel over the HUD: the drag guide, the select, mind and skill pointers, the explanation
 /// plates, the mission title and counter rows, the dock message and the mask collider that swallows touches.
@@ -203,4 +194,13 @@ public sealed class PanelBattleTutorial : Component
     {
         if (pointer.IsAlive() && target.IsAlive()) pointer!.Transform.Position = target!.Transform.Position;
     }
+}
+
+/// <summary>One mission counter row of the tutorial panel.</summary>
+public sealed class MissionCountUI
+{
+    public SceneObject? obj;
+    public UILabel? titleLabel;
+    public UILabel? countLabel;
+    public Engine.Animation? anim;
 }
