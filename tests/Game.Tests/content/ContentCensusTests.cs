@@ -18,8 +18,12 @@ public sealed class ContentCensusTests
 
     public static TheoryData<string> ContentFiles() => [.. ContentSchema.ContentFiles()];
 
+    private static string NoSchema(string file) => $"{file}: no schema {ContentSchema.SchemaOf(file)} beside it";
+
+    private static ContentSchema SchemaOf(string file) => ContentSchema.Of(file) ?? throw new Xunit.Sdk.XunitException(NoSchema(file));
+
     private static List<string> Findings(string file, JsonNode content, ContentSchema? schema = null) =>
-        (schema ?? ContentSchema.Of(file)) is { } s ? new ContentSchema.Census(s, file, content).Findings : [$"{file}: no schema {ContentSchema.SchemaOf(file)} beside it"];
+        (schema ?? ContentSchema.Of(file)) is { } s ? new ContentSchema.Census(s, file, content).Findings : [NoSchema(file)];
 
     [Theory]
     [MemberData(nameof(ContentFiles))]
@@ -46,7 +50,7 @@ public sealed class ContentCensusTests
     [MemberData(nameof(ContentFiles))]
     public void Each_declared_reference_changed_to_an_id_nothing_holds_is_named_with_its_file_and_place(string file)
     {
-        var schema = ContentSchema.Of(file)!;
+        var schema = SchemaOf(file);
         var missed = new List<string>();
         foreach (var (path, spec) in schema.Fields.Where(f => schema.IsReference(f.Value)))
         {
@@ -92,7 +96,7 @@ public sealed class ContentCensusTests
     [MemberData(nameof(ContentFiles))]
     public void Each_field_left_out_of_its_schema_is_named_with_its_file_and_place(string file)
     {
-        var schema = ContentSchema.Of(file)!;
+        var schema = SchemaOf(file);
         var content = ContentSchema.Read(file);
         var missed = new List<string>();
         foreach (var path in schema.Fields.Keys)
@@ -136,7 +140,7 @@ public sealed class ContentCensusTests
     [Fact]
     public void Every_quest_a_screen_reaches_only_through_the_server_s_content_is_named_by_it()
     {
-        var named = ContentSchema.ContentFiles().SelectMany(f => new ContentSchema.Census(ContentSchema.Of(f)!, f, ContentSchema.Read(f)).Named).ToHashSet();
+        var named = ContentSchema.ContentFiles().SelectMany(f => new ContentSchema.Census(SchemaOf(f), f, ContentSchema.Read(f)).Named).ToHashSet();
         var quests = Directory.GetFiles(Path.Combine(ContentSchema.Root, "masterdata"), "GetBaseDataQuest*.json").Select(f => JsonNode.Parse(File.ReadAllText(f))!).ToList();
         var reached = quests.SelectMany(page => (page["quest"] as JsonArray ?? []).OfType<JsonObject>())
             .Where(q => (int)q["type"]! == GameDef.QUEST_TYPE_RAID_BOSS).Select(q => (Table: "quest", Id: (long)q["id"]!))
