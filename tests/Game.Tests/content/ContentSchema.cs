@@ -286,12 +286,11 @@ internal sealed partial class ContentSchema
                 "int" => integral,
                 "number" => kindOf == JsonValueKind.Number,
                 "text" => kindOf == JsonValueKind.String,
-                "flag" => kindOf is JsonValueKind.True or JsonValueKind.False,
                 _ => false,
             };
             if (!fits)
             {
-                Find(at, kind is "int" or "number" or "text" or "flag" ? $"{text} is no {kind}" : $"{_schema.File} declares the kind {kind}, which is none");
+                Find(at, kind is "int" or "number" or "text" ? $"{text} is no {kind}" : $"{_schema.File} declares the kind {kind}, which is none");
                 return;
             }
             if (spec is not JsonObject s) return;
