@@ -43,8 +43,8 @@ public sealed class ContentCensusTests
 
     /// <summary>
     /// The census fails on each reference a schema declares: each path in turn, in a copy of the file, set to an id
-    /// nothing holds (a prize's kind first set to one naming a table where the copy's names none) is named with its
-    /// file and place.
+    /// nothing holds is named with its file and place. A switched one is changed where its case names a table; where
+    /// no place of the path has such a case (a prize list of gold alone), its member is set to the first that does.
     /// </summary>
     [Theory]
     [MemberData(nameof(ContentFiles))]
@@ -56,15 +56,18 @@ public sealed class ContentCensusTests
         {
             var copy = ContentSchema.Read(file);
             var spots = ContentSchema.At(copy, path).ToList();
-            var cases = schema.ReferenceCases(spec).ToList();
-            var by = (string?)spec["switch"] is null ? null : (string)spec["by"]!;
             if (spots.Count == 0)
             {
                 missed.Add($"{path}: held nowhere in {file}");
                 continue;
             }
-            var spot = by is null ? spots[0] : spots.FirstOrDefault(s => cases.Contains(ContentSchema.Text(s.Holder[by]))) ?? spots[0];
-            if (by is not null && !cases.Contains(ContentSchema.Text(spot.Holder[by]))) spot.Holder[by] = long.Parse(cases[0], System.Globalization.CultureInfo.InvariantCulture);
+            var spot = spots[0];
+            if ((string?)spec["by"] is { } by)
+            {
+                var cases = schema.ReferenceCases(spec).ToList();
+                spot = spots.FirstOrDefault(s => cases.Contains(ContentSchema.Text(s.Holder[by]))) ?? spot;
+                if (!cases.Contains(ContentSchema.Text(spot.Holder[by]))) spot.Holder[by] = long.Parse(cases[0], System.Globalization.CultureInfo.InvariantCulture);
+            }
             var changed = Change(spot);
             if (!Findings(file, copy).Any(f => f.StartsWith($"{file} {changed}: ", StringComparison.Ordinal))) missed.Add($"{path} ({changed})");
         }

@@ -153,8 +153,9 @@ internal sealed partial class ContentSchema
             return declared["values"] is not null ? [.. spots.Select(s => Text(s.Node))]
                 : [.. spots.SelectMany(s => s.Node as JsonObject ?? []).Select(m => m.Key)];
         }
-        var column = table.Contains('.') ? table[(table.IndexOf('.') + 1)..] : null;
-        if (!Master.Value.TryGetValue(column is null ? table : table[..table.IndexOf('.')], out var rows)) return null;
+        var dot = table.IndexOf('.');
+        var column = dot < 0 ? null : table[(dot + 1)..];
+        if (!Master.Value.TryGetValue(dot < 0 ? table : table[..dot], out var rows)) return null;
         return [.. rows.Select(r => column is not null ? r[column] : r["id"] ?? (r["i"] as JsonArray)?.FirstOrDefault()).Where(v => v is not null).Select(Text)];
     }
 
