@@ -1,274 +1,157 @@
 using System.Reflection;
-using System.IO.Compression;
 using System.Text.Json.Nodes;
 using Lumora.Data;
-using Lumora.TestServer;
 
 namespace Lumora.Tests.Content;
 
 /// <summary>
-/// The census of the server's content against the master data and the asset lists it is served with: every id a
-/// content file names (content/server/*.json) is one the served data holds, and every quest only that content can
-/// lead a screen to is named by it. The two are made apart; nothing else holds them together.
+/// The census of the server's content against the master data and the asset lists it is served with: each content
+/// file (content/server/X.json) declares every field it holds in its schema beside it (X.schema.json), and every
+/// reference a schema declares is held by its table; every quest only that content can lead a screen to is named by
+/// it. The content, the schemas and the tables are read here as files, never through the server.
 /// </summary>
 public sealed class ContentCensusTests
 {
-    private static readonly string Root = SampleGame.ContentFolder()!;
+    /// <summary>A number and a name no table, list or folder holds: what the self-tests set a reference to.</summary>
+    private const long NoId = 999_999_937;
+    private const string NoName = "no_such_entry";
 
-    /// <summary>
-    /// The master data's tables: every page's top-level list of records, by its name, with the ids its records hold
-    /// (`id`, or the first of a packed record's `i`).
-    /// </summary>
-    private static readonly Lazy<Dictionary<string, HashSet<long>>> Tables = new(() =>
-    {
-        var tables = new Dictionary<string, HashSet<long>>(StringComparer.Ordinal);
-        foreach (var page in Directory.GetFiles(Path.Combine(Root, "masterdata"), "GetBaseData*.json"))
-            foreach (var (name, node) in JsonNode.Parse(File.ReadAllText(page))!.AsObject())
-            {
-                if (node is not JsonArray rows) continue;
-                if (!tables.TryGetValue(name, out var ids)) tables[name] = ids = [];
-                foreach (var row in rows.OfType<JsonObject>())
-                    if (IdOf(row) is { } id) ids.Add(id);
-            }
-        return tables;
-    });
+    public static TheoryData<string> ContentFiles() => [.. ContentSchema.ContentFiles()];
 
-    private static long? IdOf(JsonObject row) => row["id"] is JsonValue v && v.TryGetValue<long>(out var id) ? id
-        : row["i"] is JsonArray { Count: > 0 } packed && packed[0] is JsonValue p && p.TryGetValue<long>(out var first) ? first : null;
+    private static string NoSchema(string file) => $"{file}: no schema {ContentSchema.SchemaOf(file)} beside it";
 
-    /// <summary>Every bundle name of the asset lists the server serves (each tree, each language).</summary>
-    private static readonly Lazy<HashSet<string>> Assets = new(() =>
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var list in Directory.GetFiles(Path.Combine(Root, "assets", "server"), "DownloadAssetBundleFilesAndroid.txt.gz", SearchOption.AllDirectories))
-        {
-            using var text = new StreamReader(new GZipStream(File.OpenRead(list), CompressionMode.Decompress));
-            while (text.ReadLine() is { } line)
-                if (line.Contains('|')) names.Add(line[..line.IndexOf('|')]);
-        }
-        return names;
-    });
+    private static ContentSchema SchemaOf(string file) => ContentSchema.Of(file) ?? throw new Xunit.Sdk.XunitException(NoSchema(file));
 
-    /// <summary>The records' short spellings of an id key: a quest as `qid`, a card's unit as its base id `bid`.</summary>
-    private static readonly Dictionary<string, string> ShortKeys = new(StringComparer.Ordinal) { ["qid"] = "quest_id", ["bid"] = "unit_id" };
-
-    /// <summary>
-    /// The tables a key's ids live in: a key `..._K_id` names the kind K when a table is named K, and a K is any
-    /// table whose name holds the word (a quest is one of `quest`, `quest_seiha`, `operation_quest` ...). A word
-    /// no table is named after (an event's own detail, boss or bonus) names no master record.
-    /// </summary>
-    private static IReadOnlyList<string>? KindTables(string key)
-    {
-        key = ShortKeys.GetValueOrDefault(key, key);
-        if (!key.EndsWith("_id", StringComparison.Ordinal)) return null;
-        var word = key[..^3].Split('_')[^1];
-        if (!Tables.Value.ContainsKey(word)) return null;
-        return [.. Tables.Value.Keys.Where(t => t.Split('_').Contains(word))];
-    }
-
-    /// <summary>
-    /// The table of a prize type: the client's prize-type constant (`PRIZE_TYPE_CARD_UNIT`) names it by its last
-    /// words (`unit`); a type naming no table (coins, gold) carries an amount, no id.
-    /// </summary>
-    private static readonly Lazy<Dictionary<int, string>> PrizeTables = new(() =>
-    {
-        var map = new Dictionary<int, string>();
-        foreach (var f in typeof(GameDef).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.Name.StartsWith("PRIZE_TYPE_", StringComparison.Ordinal)))
-        {
-            var words = f.Name["PRIZE_TYPE_".Length..].ToLowerInvariant().Split('_');
-            var table = Enumerable.Range(0, words.Length).Select(i => string.Join('_', words[i..])).FirstOrDefault(Tables.Value.ContainsKey);
-            if (table is not null) map[(int)f.GetRawConstantValue()!] = table;
-        }
-        return map;
-    });
-
-    /// <summary>The records' two spellings of a prize: `prize_type`, `prize_id` and `p_type`, `p_id`.</summary>
-    private static readonly string[] PrizeSpellings = ["prize", "p"];
-
-    private static readonly string[] PictureKeys = ["image", "img", "icon"];
-
-    /// <summary>
-    /// A prize list's entries in their plain spelling (a lottery's `prizes`, a bonus's `prize`): the id under `id` or
-    /// `pid`, its kind under `type`; an entry without a kind is a card, the kind a drawn lottery prize is paid as.
-    /// </summary>
-    private static readonly string[] PrizeLists = ["prizes", "prize"];
-    private static readonly string[] PlainPrizeIds = ["id", "pid"];
-
-    /// <summary>
-    /// What a content file names that the served data lacks, one line each: file, field (its path) and id. A list's
-    /// own key (a `bosses` entry's `boss_id`) is the content's own definition, not a reference.
-    /// </summary>
-    internal static List<string> Missing(string file, JsonNode content)
-    {
-        var missing = new List<string>();
-        void Walk(JsonNode? node, string path, string? list)
-        {
-            switch (node)
-            {
-                case JsonArray a:
-                    foreach (var x in a) Walk(x, path + "[]", list);
-                    break;
-                case JsonObject o:
-                    foreach (var (key, value) in o)
-                    {
-                        var at = path + "." + key;
-                        if (value is JsonValue v && v.TryGetValue<long>(out var id) && id != 0 && !OwnKey(key, list) && KindTables(key) is { Count: > 0 } tables
-                            && !tables.Any(t => Tables.Value[t].Contains(id)))
-                            missing.Add($"{file} {at}: {id} is in none of {string.Join(", ", tables)}");
-                        if (value is JsonValue s && s.TryGetValue<string>(out var picture) && picture.Length > 0 && PictureKeys.Contains(key)
-                            && !Assets.Value.Any(n => n == picture || n.EndsWith("_" + picture, StringComparison.Ordinal)))
-                            missing.Add($"{file} {at}: picture \"{picture}\" is in no served asset list");
-                        Walk(value, at, key);
-                    }
-                    if (list is not null && PrizeLists.Contains(list) && !PrizeSpellings.Any(x => o.ContainsKey(x + "_type")))
-                    {
-                        var kind = o["type"] is JsonValue k && k.TryGetValue<int>(out var given) ? given : GameDef.PRIZE_TYPE_CARD_UNIT;
-                        foreach (var idKey in PlainPrizeIds)
-                            if (o[idKey] is JsonValue p && p.TryGetValue<long>(out var prize) && prize != 0 && PrizeTables.Value.TryGetValue(kind, out var table)
-                                && !Tables.Value[table].Contains(prize))
-                                missing.Add($"{file} {path}.{idKey}: {prize} of prize kind {kind} is not in {table}");
-                    }
-                    foreach (var prefix in PrizeSpellings)
-                    {
-                        var idKey = prefix + "_id";
-                        if (o[prefix + "_type"] is JsonValue t && t.TryGetValue<int>(out var type) && PrizeTables.Value.TryGetValue(type, out var table)
-                            && o[idKey] is JsonValue p && p.TryGetValue<long>(out var prize) && prize != 0 && !Tables.Value[table].Contains(prize))
-                            missing.Add($"{file} {path}.{idKey}: {prize} of prize type {type} is not in {table}");
-                    }
-                    break;
-            }
-        }
-        Walk(content, "", null);
-        return missing;
-    }
-
-    private static bool OwnKey(string key, string? list) =>
-        list is not null && key.EndsWith("_id", StringComparison.Ordinal) && list.StartsWith(key[..^3], StringComparison.Ordinal);
-
-    private static IEnumerable<string> FileNames() => Directory.GetFiles(Path.Combine(Root, "server"), "*.json").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal);
-
-    public static TheoryData<string> ContentFiles() => [.. FileNames()];
-
-    private static JsonNode Read(string file) => JsonNode.Parse(File.ReadAllText(Path.Combine(Root, "server", file)))!;
+    private static List<string> Findings(string file, JsonNode content, ContentSchema? schema = null) =>
+        (schema ?? ContentSchema.Of(file)) is { } s ? new ContentSchema.Census(s, file, content).Findings : [NoSchema(file)];
 
     [Theory]
     [MemberData(nameof(ContentFiles))]
-    public void Every_id_a_content_file_names_is_in_the_master_data_or_an_asset_list_it_is_served_with(string file)
+    public void Every_field_of_a_content_file_is_declared_and_every_reference_it_makes_is_held(string file)
     {
-        var missing = Missing(file, Read(file));
-        Assert.True(missing.Count == 0, string.Join("\n", missing));
+        var findings = Findings(file, ContentSchema.Read(file));
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
+    [Fact]
+    public void Every_schema_stands_beside_its_content_file()
+    {
+        var files = ContentSchema.ContentFiles().ToHashSet(StringComparer.Ordinal);
+        var schemas = Directory.GetFiles(ContentSchema.ServerFolder, "*" + ContentSchema.Suffix).Select(f => Path.GetFileName(f)).Where(f => f != ContentSchema.Shared);
+        Assert.All(schemas, s => Assert.True(files.Contains(s[..^ContentSchema.Suffix.Length] + ".json"), $"{s} describes no content file beside it"));
+    }
+
+    /// <summary>
+    /// The census fails on each reference a schema declares: each path in turn, in a copy of the file, set to an id
+    /// nothing holds is named with its file and place. A switched one is changed where its case names a table; where
+    /// no place of the path has such a case (a prize list of gold alone), its member is set to the first that does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ContentFiles))]
+    public void Each_declared_reference_changed_to_an_id_nothing_holds_is_named_with_its_file_and_place(string file)
+    {
+        var schema = SchemaOf(file);
+        var missed = new List<string>();
+        foreach (var (path, spec) in schema.Fields.Where(f => schema.IsReference(f.Value)))
+        {
+            var copy = ContentSchema.Read(file);
+            var spots = ContentSchema.At(copy, path).ToList();
+            if (spots.Count == 0)
+            {
+                missed.Add($"{path}: held nowhere in {file}");
+                continue;
+            }
+            var spot = spots[0];
+            if ((string?)spec["by"] is { } by)
+            {
+                var cases = schema.ReferenceCases(spec).ToList();
+                spot = spots.FirstOrDefault(s => cases.Contains(ContentSchema.Text(s.Holder[by]))) ?? spot;
+                if (!cases.Contains(ContentSchema.Text(spot.Holder[by]))) spot.Holder[by] = long.Parse(cases[0], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            var changed = Change(spot);
+            if (!Findings(file, copy).Any(f => f.StartsWith($"{file} {changed}: ", StringComparison.Ordinal))) missed.Add($"{path} ({changed})");
+        }
+        Assert.True(missed.Count == 0, $"the census let these references of {file} name what nothing holds:\n" + string.Join("\n", missed));
+    }
+
+    // sets the spot to what nothing holds, a name for a name, a number for a number, and answers its place
+    private static string Change(ContentSchema.Spot spot)
+    {
+        JsonNode nothing = spot.Node is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String && !spot.IsKey ? JsonValue.Create(NoName) : JsonValue.Create(NoId);
+        if (spot.IsKey)
+        {
+            var map = spot.Holder.AsObject();
+            var value = map[spot.Key];
+            map.Remove(spot.Key);
+            map[ContentSchema.Text(nothing)] = value;
+            return ContentSchema.Member(spot.Within, ContentSchema.Text(nothing));
+        }
+        if (spot.Holder is JsonArray a) a[spot.Index] = nothing;
+        else spot.Holder[spot.Key] = nothing;
+        return spot.Path;
+    }
+
+    /// <summary>
+    /// The census fails on each field its schema leaves out: each declaration in turn dropped, the file's first place
+    /// of it (or the list, object or map holding it) is named, and no declaration stands for a field held nowhere.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ContentFiles))]
+    public void Each_field_left_out_of_its_schema_is_named_with_its_file_and_place(string file)
+    {
+        var schema = SchemaOf(file);
+        var content = ContentSchema.Read(file);
+        var missed = new List<string>();
+        foreach (var path in schema.Fields.Keys)
+        {
+            if (ContentSchema.At(content, path).FirstOrDefault() is not { } spot)
+            {
+                missed.Add($"{path}: held nowhere in {file}");
+                continue;
+            }
+            var place = spot.IsKey ? spot.Within : spot.Path;
+            if (!Findings(file, content, schema.Without(path)).Any(f => Names(f, file, place))) missed.Add($"{path} ({place})");
+        }
+        Assert.True(missed.Count == 0, $"the census let these fields of {file} stand undeclared:\n" + string.Join("\n", missed));
+    }
+
+    // a finding about the place or a list, object or map holding it
+    private static bool Names(string finding, string file, string place)
+    {
+        var prefix = file + " ";
+        if (!finding.StartsWith(prefix, StringComparison.Ordinal) || finding.IndexOf(": ", prefix.Length, StringComparison.Ordinal) is not (var end and > 0)) return false;
+        var at = finding[prefix.Length..end];
+        return place == at || place.StartsWith(at + ".", StringComparison.Ordinal) || place.StartsWith(at + "[", StringComparison.Ordinal);
+    }
+
+    /// <summary>The shared prize kind has a case for every prize type the client declares.</summary>
+    [Fact]
+    public void The_prize_kind_has_a_case_for_every_prize_type_of_the_client()
+    {
+        var cases = ContentSchema.Read(ContentSchema.Shared)["kinds"]!["prize"]!.AsObject().Select(c => c.Key).ToHashSet(StringComparer.Ordinal);
+        var types = typeof(GameDef).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.Name.StartsWith("PRIZE_TYPE_", StringComparison.Ordinal) && f.Name != "PRIZE_TYPE_MAX").ToList();
+        Assert.NotEmpty(types);
+        Assert.All(types, f => Assert.True(cases.Contains(f.GetRawConstantValue()!.ToString()!), $"{f.Name} is no case of the prize kind in {ContentSchema.Shared}"));
     }
 
     /// <summary>
     /// The quests a screen reaches only through what the server's content offers: a raid boss's quest (its master
-    /// type) through a boss of the raid, an operation's quests through the operation. Each is named by the content,
-    /// so none stands in the master data without a way to it.
+    /// type) through a boss of the raid, an operation's quests through the operation. Each is named by a reference
+    /// to its table in the content, so none stands in the master data without a way to it.
     /// </summary>
     [Fact]
     public void Every_quest_a_screen_reaches_only_through_the_server_s_content_is_named_by_it()
     {
-        var named = new HashSet<long>();
-        foreach (var file in FileNames())
-            Collect(Read(file), named);
-        var quests = Directory.GetFiles(Path.Combine(Root, "masterdata"), "GetBaseDataQuest*.json").Select(f => JsonNode.Parse(File.ReadAllText(f))!).ToList();
+        var named = ContentSchema.ContentFiles().SelectMany(f => new ContentSchema.Census(SchemaOf(f), f, ContentSchema.Read(f)).Named).ToHashSet();
+        var quests = Directory.GetFiles(Path.Combine(ContentSchema.Root, "masterdata"), "GetBaseDataQuest*.json").Select(f => JsonNode.Parse(File.ReadAllText(f))!).ToList();
         var reached = quests.SelectMany(page => (page["quest"] as JsonArray ?? []).OfType<JsonObject>())
-            .Where(q => (int)q["type"]! == GameDef.QUEST_TYPE_RAID_BOSS).Select(q => (long)q["id"]!)
+            .Where(q => (int)q["type"]! == GameDef.QUEST_TYPE_RAID_BOSS).Select(q => (Table: "quest", Id: (long)q["id"]!))
             .Concat(quests.SelectMany(page => page.AsObject().Where(t => t.Key.StartsWith("operation_quest", StringComparison.Ordinal)))
-                .SelectMany(t => t.Value!.AsArray().OfType<JsonObject>().Select(q => (long)q["id"]!)))
+                .SelectMany(t => t.Value!.AsArray().OfType<JsonObject>().Select(q => (Table: t.Key, Id: (long)q["id"]!))))
             .ToList();
         Assert.NotEmpty(reached);
-        Assert.All(reached, q => Assert.True(named.Contains(q), $"quest {q} is reached only through the server's content, which names it nowhere"));
-    }
-
-    // the quests the content names, under any key that names a quest
-    private static void Collect(JsonNode? node, HashSet<long> quests)
-    {
-        if (node is JsonArray a)
-            foreach (var x in a) Collect(x, quests);
-        if (node is not JsonObject o) return;
-        foreach (var (key, value) in o)
-        {
-            if (value is JsonValue v && v.TryGetValue<long>(out var id) && KindTables(key) is { } tables && tables.Contains("quest")) quests.Add(id);
-            Collect(value, quests);
-        }
-    }
-
-    /// <summary>
-    /// The census catches one id changed in each file that names any: the first it checks, set to one past every
-    /// id the master data holds.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(ContentFiles))]
-    public void A_checked_id_changed_in_a_content_file_is_named_with_its_file_and_field(string file)
-    {
-        var content = Read(file);
-        var beyond = Tables.Value.Values.SelectMany(ids => ids).Max() + 1;
-        var changed = ChangeFirst(content, beyond);
-        if (changed is null)
-        {
-            Assert.Empty(Missing(file, content));
-            return;
-        }
-        Assert.Contains(Missing(file, content), m => m.StartsWith($"{file} {changed}: {beyond} ", StringComparison.Ordinal));
-    }
-
-    /// <summary>The census catches a prize entry's plain id changed (a lottery's card), in each file that has one.</summary>
-    [Theory]
-    [MemberData(nameof(ContentFiles))]
-    public void A_plain_prize_id_changed_is_named_with_its_file_and_field(string file)
-    {
-        var content = Read(file);
-        var beyond = Tables.Value.Values.SelectMany(ids => ids).Max() + 1;
-        if (ChangeFirstPlainPrize(content, beyond) is not { } changed) return;
-        Assert.Contains(Missing(file, content), m => m.StartsWith($"{file} {changed}: {beyond} ", StringComparison.Ordinal));
-    }
-
-    private static string? ChangeFirstPlainPrize(JsonNode? node, long value, string path = "", string? list = null)
-    {
-        switch (node)
-        {
-            case JsonArray a:
-                foreach (var x in a)
-                    if (ChangeFirstPlainPrize(x, value, path + "[]", list) is { } p) return p;
-                return null;
-            case JsonObject o:
-                if (list is not null && PrizeLists.Contains(list) && !PrizeSpellings.Any(x => o.ContainsKey(x + "_type")))
-                    foreach (var idKey in PlainPrizeIds)
-                        if (o[idKey] is JsonValue v && v.TryGetValue<long>(out var id) && id != 0)
-                        {
-                            o[idKey] = value;
-                            return path + "." + idKey;
-                        }
-                foreach (var (key, child) in o.ToList())
-                    if (ChangeFirstPlainPrize(child, value, path + "." + key, key) is { } p) return p;
-                return null;
-            default:
-                return null;
-        }
-    }
-
-    // sets the first checked id to the value and answers its path; null when the file names none
-    private static string? ChangeFirst(JsonNode node, long value, string path = "", string? list = null)
-    {
-        switch (node)
-        {
-            case JsonArray a:
-                foreach (var x in a)
-                    if (x is not null && ChangeFirst(x, value, path + "[]", list) is { } p) return p;
-                return null;
-            case JsonObject o:
-                foreach (var (key, child) in o.ToList())
-                {
-                    if (child is JsonValue v && v.TryGetValue<long>(out var id) && id != 0 && !OwnKey(key, list) && KindTables(key) is { Count: > 0 })
-                    {
-                        o[key] = value;
-                        return path + "." + key;
-                    }
-                    if (child is not null && ChangeFirst(child, value, path + "." + key, key) is { } p) return p;
-                }
-                return null;
-            default:
-                return null;
-        }
+        Assert.All(reached, q => Assert.True(named.Contains((q.Table, q.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))),
+            $"{q.Table} {q.Id} is reached only through the server's content, which names it nowhere"));
     }
 }
