@@ -72,16 +72,9 @@ public class TutorialReadsTests
             foreach (var method in MethodBodies.Of(type))
                 foreach (var (op, member) in MethodBodies.Named(method))
                     if (asks(op, member))
-                        found.Add($"{owner.FullName}.{Body(type, method)} reads {Name(member)}");
+                        found.Add($"{owner.FullName}.{MethodBodies.Body(type, method)} reads {Name(member)}");
         }
         return found.ToList();
-    }
-
-    // the method whose code it is: a lambda's and a state machine's carry it in their names, "<Skip>b__3_0"
-    private static string Body(Type type, MethodBase method)
-    {
-        var name = method.Name.StartsWith('<') ? method.Name : type.Name.StartsWith('<') ? type.Name : method.Name;
-        return name.StartsWith('<') ? name[1..name.IndexOf('>', StringComparison.Ordinal)] : name;
     }
 
     private static string Name(MemberInfo m) =>
