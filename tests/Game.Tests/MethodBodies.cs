@@ -28,6 +28,13 @@ internal static class MethodBodies
         return t;
     }
 
+    /// <summary>The name of the method whose code it is: a lambda's and a state machine's carry it in theirs, "&lt;Skip&gt;b__3_0".</summary>
+    internal static string Body(Type type, MethodBase method)
+    {
+        var name = method.Name.StartsWith('<') ? method.Name : type.Name.StartsWith('<') ? type.Name : method.Name;
+        return name.StartsWith('<') ? name[1..name.IndexOf('>', StringComparison.Ordinal)] : name;
+    }
+
     /// <summary>Every member (or type) the body names, with the instruction that names it; a name that does not resolve here is left out.</summary>
     internal static List<(OpCode Op, MemberInfo Member)> Named(MethodBase method)
     {

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens;
 using Lumora.Screens.Events;
 
 namespace Lumora.Game.Bench;
@@ -32,7 +33,7 @@ public class DefeatEventBench
         _host = _bench.Host;
         _host.Step(5);
         // no call leaves the bench: the hub's own asks fail quietly
-        LocalAnswers.Answerer = _ => null;
+        DemoAnswers.Answerer = _ => null;
         DefeatEventData.RegisterTemplate();
         _hub = DefeatEventData.Open()!;
         _host.Step(3);

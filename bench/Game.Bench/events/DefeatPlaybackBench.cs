@@ -4,6 +4,7 @@ using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens;
 using Lumora.Screens.Events;
 
 namespace Lumora.Game.Bench;
@@ -49,7 +50,7 @@ public class DefeatPlaybackBench
         _bench = BenchWorld.Start("defeat-playback", FirstLevel.Name, FirstLevel.Register);
         _host = _bench.Host;
         _host.Step(5);
-        LocalAnswers.Answerer = _ => null;
+        DemoAnswers.Answerer = _ => null;
         DefeatEventData.RegisterTemplate();
         DefeatBattleMain.RegisterTemplate();
         DefeatResultMain.RegisterTemplate();

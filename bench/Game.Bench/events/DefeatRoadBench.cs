@@ -5,6 +5,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens;
 using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Party;
@@ -32,7 +33,7 @@ public class DefeatRoadBench
         _host = _bench.Host;
         _host.Step(5);
         // no call leaves the bench: the hub's own asks fail quietly
-        LocalAnswers.Answerer = _ => null;
+        DemoAnswers.Answerer = _ => null;
         _hub = DefeatEventData.Open()!;
         _host.Step(3);
         var now = TimeManager.CurrentTime;

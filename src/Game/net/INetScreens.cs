@@ -14,4 +14,10 @@ public interface INetScreens : IScreenSeam
 
     /// <summary>The server answered a call, whatever its code (a kept quest result of that stamp is done).</summary>
     void Answered(ServerWebRequest call);
+
+    /// <summary>
+    /// The call is answered on this machine instead of sent (an offline demo's fixtures answer while it runs), with
+    /// <paramref name="answer"/> null for a call they have none for.
+    /// </summary>
+    bool AnswersLocally(ServerWebRequestFunctions call, out ServerWebResponse? answer);
 }

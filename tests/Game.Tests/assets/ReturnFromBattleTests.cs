@@ -154,7 +154,7 @@ public sealed class ReturnFromBattleTests : AssetTest
         };
         switch (answer)
         {
-            case "won": BattleReturn.QuestResult = won; break;
+            case "won": BattleReturn.QuestResult = ResultAnswer.Read(won, QuestResult.ResultDispType.QUEST); break;
             case "versus_won":
                 BattleDataManager.vs_data = Vs(VsDataManager.VSType.QUEST, 1);
                 BattleDataManager.vs_data.resultResponse = new GameQuestVsResultResponse
@@ -162,7 +162,7 @@ public sealed class ReturnFromBattleTests : AssetTest
                     next_id_list = won.next_id_list, drop = won.drop, comp = won.comp, quest_unit = won.quest_unit,
                 };
                 break;
-            case "raid_answer": BattleReturn.QuestResult = new GameRaidResultResponse(); break;
+            case "raid_answer": BattleReturn.QuestResult = ResultAnswer.Read(new GameRaidResultResponse(), QuestResult.ResultDispType.QUEST_RAID); break;
         }
 
         Assert.Equal("mission_selection", Return().Scene);
@@ -191,7 +191,8 @@ public sealed class ReturnFromBattleTests : AssetTest
         else
         {
             BattleDataManager.seiha_base = new SSvQuestSeihaBaseData();
-            BattleReturn.QuestResult = new GameQuestSeihaResultResponse { quest_unit = units, clear = [Prize(7)], raid_unit_id = 10010003, raid_lv = 12 };
+            BattleReturn.QuestResult = ResultAnswer.Read(new GameQuestSeihaResultResponse { quest_unit = units, clear = [Prize(7)], raid_unit_id = 10010003, raid_lv = 12 },
+                QuestResult.ResultDispType.QUEST_SEIHA);
         }
 
         Assert.Equal("domination_challenge", Return().Scene);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Lumora.Tests.Core;
 
@@ -32,8 +33,35 @@ public class SeamCensusTests
     [Fact]
     public void No_lower_room_keeps_a_static_slot_a_higher_room_fills()
     {
-        var filled = new List<string>();
-        foreach (var type in Game.GetTypes().Where(t => !IsScreens(t) && !t.ContainsGenericParameters))
+        var filled = Filled(Game.GetTypes().Where(t => !IsScreens(t)), Game.GetTypes(), Above);
+        Assert.True(filled.Count == 0,
+            "a lower room keeps a slot a higher room fills, which does nothing when a fill is forgotten; make it a member of an IScreenSeam interface:\n"
+            + string.Join("\n", filled));
+    }
+
+    [Fact]
+    public void The_census_sees_a_slot_filled_as_the_game_loads_or_by_code_that_runs_later()
+    {
+        var found = Filled([typeof(SlotFixture.Low)], [typeof(SlotFixture.Low), typeof(SlotFixture.High)], (t, _) => t == typeof(SlotFixture.High));
+        Assert.Equal(
+        [
+            $"{typeof(SlotFixture.Low).FullName}.Answerer is set by {typeof(SlotFixture.High).FullName}.Fill",
+            $"{typeof(SlotFixture.Low).FullName}.Loaded holds {typeof(SlotFixture.High).FullName}",
+            $"{typeof(SlotFixture.Low).FullName}.Slot is set by {typeof(SlotFixture.High).FullName}.Fill",
+        ], found);
+    }
+
+    /// <summary>
+    /// The slots of <paramref name="lower"/> that a room above fills: "Slot holds Type" for one whose value comes from
+    /// above, "Slot is set by Type.Method" for one that code of <paramref name="code"/> from above sets, read from the
+    /// compiled bodies, so a fill that runs only when a screen opens is seen as well as one made as the game loads.
+    /// </summary>
+    private static List<string> Filled(IEnumerable<Type> lower, IEnumerable<Type> code, Func<Type, Type, bool> above)
+    {
+        var setters = Setters(code.Where(t => !t.ContainsGenericParameters));
+        var filled = new SortedSet<string>(StringComparer.Ordinal);
+        // a closure's cached lambdas are the compiler's, no slot of the room
+        foreach (var type in lower.Where(t => !t.ContainsGenericParameters && MethodBodies.Owner(t) == t))
         {
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -41,12 +69,82 @@ public class SeamCensusTests
                 if (!field.FieldType.IsInterface && !typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
                 // an event is joined and left by its listeners, never set: no fill to forget
                 if (type.GetEvent(field.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is not null) continue;
-                if (HigherBehind(field.GetValue(null), type) is { } higher) filled.Add($"{type.FullName}.{field.Name} holds {higher}");
+                var slot = type.FullName + "." + SlotName(field);
+                if (Behind(field.GetValue(null)).FirstOrDefault(t => above(t, type)) is { } held) filled.Add($"{slot} holds {held.FullName}");
+                foreach (var (owner, method) in setters.GetValueOrDefault(field, []))
+                    if (above(owner, type)) filled.Add($"{slot} is set by {owner.FullName}.{method}");
             }
         }
-        Assert.True(filled.Count == 0,
-            "a lower room keeps a slot a higher room fills, which does nothing when a fill is forgotten; make it a member of an IScreenSeam interface:\n"
-            + string.Join("\n", filled));
+        return filled.ToList();
+    }
+
+    // every static field's writers (the type whose code it is, and the method): a store of the field, or a call of the
+    // setter whose store it is (an auto-property's)
+    private static Dictionary<FieldInfo, List<(Type Owner, string Method)>> Setters(IEnumerable<Type> types)
+    {
+        var stores = new List<(Type Owner, string Body, MemberInfo Target, MethodBase Method)>();
+        foreach (var type in types)
+            foreach (var method in MethodBodies.Of(type))
+                foreach (var (op, member) in MethodBodies.Named(method))
+                    if ((op == OpCodes.Stsfld && member is FieldInfo) || (op == OpCodes.Call && member is MethodInfo { IsStatic: true, IsSpecialName: true } m && IsSetter(m)))
+                        stores.Add((MethodBodies.Owner(type)!, MethodBodies.Body(type, method), member, method));
+        var setterCalls = stores.Where(s => s.Target is MethodInfo).ToLookup(s => (s.Target.Module, s.Target.MetadataToken), s => (s.Owner, s.Body));
+        var writers = new Dictionary<FieldInfo, List<(Type, string)>>();
+        foreach (var (owner, body, target, method) in stores)
+        {
+            if (target is not FieldInfo field) continue;
+            if (!writers.TryGetValue(field, out var list)) writers[field] = list = [];
+            list.Add((owner, body));
+            if (method is MethodInfo { IsSpecialName: true } setter && IsSetter(setter))
+                list.AddRange(setterCalls[(setter.Module, setter.MetadataToken)]);
+        }
+        return writers;
+    }
+
+    private static bool IsSetter(MethodInfo m) => m.Name.StartsWith("set_", StringComparison.Ordinal);
+
+    // a backing field is its property's slot
+    private static string SlotName(FieldInfo field) =>
+        field.Name.StartsWith('<') ? field.Name[1..field.Name.IndexOf('>', StringComparison.Ordinal)] : field.Name;
+
+    // the types behind a slot's value: a delegate's methods' (a lambda's counts as the type whose code it is), or the object's own
+    private static IEnumerable<Type> Behind(object? value) => value switch
+    {
+        null => [],
+        Delegate d => d.GetInvocationList().Select(m => MethodBodies.Owner(m.Method.DeclaringType)).OfType<Type>(),
+        _ => [value.GetType()],
+    };
+
+    // A lower type's slots: a property and a field a higher type's code sets when it runs, one filled as it loads, and
+    // what is none: an event, data, a slot its own code sets.
+    internal static class SlotFixture
+    {
+        internal static class Low
+        {
+            internal static Action? Slot;
+            internal static Action? Loaded = High.Noted;
+            internal static Func<int, int>? Answerer { get; set; }
+            internal static Action? Own { get; set; }
+            internal static int Data { get; set; }
+
+            internal static event Action? Joined;
+
+            internal static void Keep() => Own = Joined;
+        }
+
+        internal static class High
+        {
+            internal static void Fill()
+            {
+                Low.Answerer = x => x;
+                Low.Slot = Noted;
+                Low.Data = 1;
+                Low.Joined += Noted;
+                Low.Own?.Invoke();
+            }
+
+            internal static void Noted() { }
+        }
     }
 
     [Fact]
@@ -68,15 +166,6 @@ public class SeamCensusTests
     private static int Rank(Type type) => RoomDirectionTests.LevelOf(type) ?? -1;
 
     private static bool InRoom(string? ns, string room) => ns is not null && (ns == room || ns.StartsWith(room + ".", StringComparison.Ordinal));
-
-    // the type of the screens, or of another room above the slot's, behind a slot's value (a delegate's methods, or
-    // the object itself), if any
-    private static string? HigherBehind(object? value, Type slot) => value switch
-    {
-        null => null,
-        Delegate d => d.GetInvocationList().Select(m => m.Method.DeclaringType).FirstOrDefault(t => t is not null && Above(t, slot))?.FullName,
-        _ => Above(value.GetType(), slot) ? value.GetType().FullName : null,
-    };
 
     private static bool Above(Type type, Type slot) => IsScreens(type) || Rank(type) > Rank(slot);
 }

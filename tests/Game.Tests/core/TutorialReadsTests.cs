@@ -5,142 +5,170 @@ using Lumora.Screens.Tutorial;
 namespace Lumora.Tests.Core;
 
 /// <summary>
-/// Only the tutorial asks whether it runs. Every other room asks what it changes where its behaviour branches on it:
+/// Only the tutorial asks its state. Every other room asks what it changes where its behaviour branches on it:
 /// the screens <see cref="MenuTutorial"/>, the rooms below them <see cref="ITutorialCalls"/> and
 /// <see cref="Net.ITutorialAnswers"/>, the battle <see cref="Battle.IBattleTutorial"/>, which is all the battle asks:
-/// it reads none of the tutorial's steps either. Read from the compiled code, so a read is found however it is spelt
-/// (an alias, a qualified name, a lambda, an iterator), and a flag of the name is one wherever it is declared.
+/// it reads none of the tutorial's steps either. The state is found from the compiled code, whatever its names: every
+/// static field or saved value the tutorial alone sets, and every property or method that reads one, outside the
+/// tutorial's room (a wrapper is a holder in turn). A read is found however it is spelt (an alias, a qualified name, a
+/// lambda, an iterator, an async method).
 /// </summary>
-public class TutorialReadsTests
+public partial class TutorialReadsTests
 {
-    private const string Flag = "IsTutorial";
     private static readonly Assembly Game = typeof(TutorialState).Assembly;
 
-    [Fact]
-    public void Only_the_tutorial_reads_whether_it_runs()
-    {
-        Assert.Contains(Game.GetTypes(), t => t.GetProperty(Flag, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static) is not null);
-        // the census sees the tutorial's own reads, so it reads this assembly's bodies at all
-        Assert.NotEmpty(Reads(Game.GetTypes(), ReadsFlag, InTutorialsRoom));
+    private static readonly Places GamePlaces = new(
+        t => t.Namespace is "Lumora.Screens.Tutorial", typeof(TutorialState), t => t.Namespace is "Lumora.Battle", t => t.Namespace is "Lumora.DebugMenu");
 
-        var found = Reads(Game.GetTypes(), ReadsFlag, t => !InTutorialsRoom(t));
+    private static readonly Lazy<Census> GameCensus = new(() => new Census(Game.GetTypes(), GamePlaces));
+
+    [Fact]
+    public void Only_the_tutorial_reads_its_state()
+    {
+        var census = GameCensus.Value;
+        // the census sees the tutorial's own reads, so it found its state and reads this assembly's bodies at all
+        Assert.NotEmpty(census.Reads((t, _) => GamePlaces.Tutorial(t)));
+
+        var found = census.Reads((t, h) => !census.Allowed(t, h));
         Assert.True(found.Count == 0,
-            "read outside the tutorial's room; ask what the tutorial changes (MenuTutorial in the screens, TutorialState.Calls or "
-            + "ITutorialAnswers below them, BattleTutorial.Changes in the battle):\n" + string.Join("\n", found));
+            "the tutorial's state read outside the tutorial's room (its steps, TutorialState's, by every room but the battle); ask what "
+            + "the tutorial changes (MenuTutorial in the screens, TutorialState.Calls or ITutorialAnswers below them, BattleTutorial.Changes "
+            + "in the battle):\n" + string.Join("\n", found));
     }
 
     [Fact]
     public void No_battle_code_asks_the_tutorials_steps_or_calls()
     {
-        static bool steps(OpCode _, MemberInfo m) => m.DeclaringType == typeof(TutorialState) || m.DeclaringType == typeof(ITutorialCalls);
-        var found = Reads(Game.GetTypes(), steps, t => t.Namespace is "Lumora.Battle");
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in Game.GetTypes().Where(t => MethodBodies.Owner(t)!.Namespace is "Lumora.Battle"))
+            foreach (var method in MethodBodies.Of(type))
+                foreach (var (_, member) in MethodBodies.Named(method))
+                    if (member.DeclaringType == typeof(TutorialState) || member.DeclaringType == typeof(ITutorialCalls))
+                        found.Add($"{MethodBodies.Owner(type)!.FullName}.{MethodBodies.Body(type, method)} uses {member.DeclaringType!.Name}.{member.Name}");
         Assert.True(found.Count == 0, "the battle asks the tutorial's state; ask IBattleTutorial what differs instead:\n" + string.Join("\n", found));
     }
 
     [Fact]
-    public void The_census_sees_a_read_in_any_body_but_not_a_write_or_a_mere_name()
+    public void The_census_finds_the_state_the_tutorial_alone_sets_and_every_read_of_it_or_of_what_derives_from_it()
     {
-        var fixtures = typeof(Fixture).Assembly.GetTypes().Where(t => t.FullName!.StartsWith(typeof(Fixture).FullName + "+", StringComparison.Ordinal));
-        var found = Reads(fixtures, ReadsFlag, t => t != typeof(Fixture.Own));
+        var places = new Places(t => t == typeof(Fixture.Tutorial), typeof(Fixture.Steps), t => t == typeof(Fixture.Battle), t => t == typeof(Fixture.Debug));
+        var census = new Census(typeof(Fixture).GetNestedTypes(BindingFlags.NonPublic).SelectMany(t => t.GetNestedTypes(BindingFlags.NonPublic).Prepend(t)), places);
+        var prefix = typeof(TutorialReadsTests).FullName + "+";
         Assert.Equal(
         [
-            "Fixture+Async.Reads reads Fixture+FieldFlag.IsTutorial",
-            "Fixture+Getter.get_Reads reads Fixture.IsTutorial",
-            "Fixture+Iterator.Reads reads Fixture.IsTutorial",
-            "Fixture+Lambda.Reads reads Fixture.IsTutorial",
-        ], found.Select(f => f.Replace(typeof(TutorialReadsTests).FullName + "+", "", StringComparison.Ordinal)).ToList());
+            "Fixture+Battle.AsksStep reads Fixture+Steps.Step",
+            "Fixture+Battle.Marked reads Fixture+Store.Owner",
+            "Fixture+Battle.OwnDerived reads Fixture+Store.Derived",
+            "Fixture+Battle.ThroughStepWrapper reads Fixture+Other.StepRead",
+            "Fixture+Battle.ThroughWrapper reads Fixture+Other.Wrapper",
+            "Fixture+Other.Async reads Fixture+Store.Cleared",
+            "Fixture+Other.Iterator reads Fixture+Tutorial.IsOn",
+            "Fixture+Other.Lambda reads Fixture+Tutorial.IsOn",
+            "Fixture+Other.get_Wrapper reads Fixture+Store.Cleared",
+        ], census.Reads((t, h) => !census.Allowed(t, h)).Select(f => f.Replace(prefix, "", StringComparison.Ordinal)).ToList());
     }
 
-    // a flag's getter called, or its field loaded (a store is no read)
-    private static bool ReadsFlag(OpCode op, MemberInfo member) => member switch
-    {
-        MethodInfo { IsSpecialName: true, Name: "get_" + Flag } => true,
-        FieldInfo { Name: Flag } => op != OpCodes.Stsfld && op != OpCodes.Stfld,
-        _ => false,
-    };
-
-    private static bool InTutorialsRoom(Type t) => t.Namespace is "Lumora.Screens.Tutorial";
-
-    /// <summary>"Owner reads Type.Member" for every use <paramref name="asks"/> picks in the bodies of types <paramref name="room"/> takes.</summary>
-    private static List<string> Reads(IEnumerable<Type> types, Func<OpCode, MemberInfo, bool> asks, Func<Type, bool> room)
-    {
-        var found = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var type in types)
-        {
-            var owner = MethodBodies.Owner(type)!;
-            if (!room(owner)) continue;
-            foreach (var method in MethodBodies.Of(type))
-                foreach (var (op, member) in MethodBodies.Named(method))
-                    if (asks(op, member))
-                        found.Add($"{owner.FullName}.{Body(type, method)} reads {Name(member)}");
-        }
-        return found.ToList();
-    }
-
-    // the method whose code it is: a lambda's and a state machine's carry it in their names, "<Skip>b__3_0"
-    private static string Body(Type type, MethodBase method)
-    {
-        var name = method.Name.StartsWith('<') ? method.Name : type.Name.StartsWith('<') ? type.Name : method.Name;
-        return name.StartsWith('<') ? name[1..name.IndexOf('>', StringComparison.Ordinal)] : name;
-    }
-
-    private static string Name(MemberInfo m) =>
-        $"{m.DeclaringType?.FullName}.{(m is MethodInfo { IsSpecialName: true } a ? a.Name[4..] : m.Name)}";
-
-    // A tutorial room of its own (Own), readers in each kind of body, and code that only writes or names the flags.
+    // The tutorial's room, a store below it that keeps a saved value and a mark for it, its steps, another room, the
+    // battle, and the debug tools, which set the tutorial back.
     internal static class Fixture
     {
-        internal static bool IsTutorial { get; set; }
-
-        internal static class FieldFlag
+        internal static class Tutorial
         {
-            internal static bool IsTutorial;
-        }
+            internal static bool IsOn { get; set; }
 
-        internal static class Own
-        {
-            internal static bool Reads => Fixture.IsTutorial;
-        }
-
-        internal static class Getter
-        {
-            internal static bool Reads => Fixture.IsTutorial;
-        }
-
-        internal static class Lambda
-        {
-            internal static Func<bool> Reads() => () => Fixture.IsTutorial;
-        }
-
-        internal static class Iterator
-        {
-            internal static IEnumerable<bool> Reads()
+            internal static void Start()
             {
-                yield return Fixture.IsTutorial;
+                IsOn = true;
+                Store.Cleared = true;
+                Steps.Step = 2;
+                Store.Mark();
+                Store.Reset();
+                if (IsOn && Store.Cleared) Steps.Step++;
             }
         }
 
-        internal static class Async
+        // a value saved outside the program's fields, a mark only the tutorial's call sets, a figure another room sets too
+        internal static class Store
         {
-            internal static async Task<bool> Reads()
+            internal static int Owner;
+            internal static int Shown;
+
+            internal static bool Cleared
+            {
+                get => Prefs.Load() == 1;
+                set => Prefs.Save(value ? 1 : 0);
+            }
+
+            internal static bool Derived => !Cleared;
+
+            internal static void Mark() => Owner = 7;
+
+            internal static void Reset() => Owner = 0;
+        }
+
+        internal static class Prefs
+        {
+            private static readonly Dictionary<int, int> s_values = [];
+
+            internal static int Load() => s_values.GetValueOrDefault(0);
+
+            internal static void Save(int value) => s_values[0] = value;
+        }
+
+        internal static class Steps
+        {
+            internal static int Step { get; set; }
+        }
+
+        internal static class Other
+        {
+            internal static bool Wrapper => Store.Cleared;
+
+            internal static bool StepRead => Steps.Step == 2;
+
+            internal static Func<bool> Lambda() => () => Tutorial.IsOn;
+
+            internal static IEnumerable<bool> Iterator()
+            {
+                yield return Tutorial.IsOn;
+            }
+
+            internal static async Task<bool> Async()
             {
                 await Task.Yield();
-                return FieldFlag.IsTutorial;
+                return Store.Cleared;
             }
-        }
 
-        internal static class Writer
-        {
-            internal static void Writes()
+            internal static void Show()
             {
-                Fixture.IsTutorial = true;
-                FieldFlag.IsTutorial = false;
+                Store.Shown = 1;
+                Store.Reset();
             }
         }
 
-        internal static class Naming
+        internal static class Battle
         {
-            internal static string Names() => nameof(Fixture.IsTutorial) + " " + nameof(FieldFlag.IsTutorial);
+            internal static bool ThroughWrapper() => Other.Wrapper;
+
+            internal static bool AsksStep() => Steps.Step > 0;
+
+            internal static bool ThroughStepWrapper() => Other.StepRead;
+
+            internal static bool OwnDerived() => Store.Derived;
+
+            internal static int Marked() => Store.Owner;
+
+            internal static int Plain() => Store.Shown;
+        }
+
+        internal static class Debug
+        {
+            internal static string Replay()
+            {
+                Tutorial.IsOn = false;
+                Store.Cleared = false;
+                return nameof(Tutorial.IsOn) + nameof(Store.Cleared);
+            }
         }
     }
 }

@@ -46,7 +46,7 @@ public interface IBattleTutorial : IScreenSeam
     /// <summary>One of the tutorial's overlays lives (the back key leaves the pause alone under one).</summary>
     bool OverlayShown { get; }
 
-    /// <summary>The battle's own one-time explanations (the battleship's actions) stay shut.</summary>
+    /// <summary>The battle's own one-time explanations (the battleship's actions) stay shut (in the tutorial, and in a battle of its data sets).</summary>
     bool HoldsExplanations { get; }
 
     /// <summary>Opens an explanation, then runs <paramref name="then"/> (at once for one already seen, with <paramref name="once"/>).</summary>

@@ -4,20 +4,16 @@ using Lumora.Engine;
 namespace Lumora.Net;
 
 /// <summary>
-/// Answers calls on this machine (the offline demos' fixtures). While an answerer is set no call that asks it is
-/// sent; its answer arrives on the next frame, as a network answer would, and a call it has no answer for fails.
+/// Answers calls on this machine (the offline demos' fixtures, which the screens keep and the connection layer asks
+/// through <see cref="INetScreens.AnswersLocally"/>). While a demo answers, no call that asks it is sent; its answer
+/// arrives on the next frame, as a network answer would, and a call it has no answer for fails.
 /// </summary>
 public static class LocalAnswers
 {
-    public static Func<ServerWebRequestFunctions, ServerWebResponse?>? Answerer { get; set; }
-
-    static LocalAnswers() => World.ResetHooks += () => Answerer = null;
-
     /// <summary>True when the call was answered here; <paramref name="callback"/> then runs a frame later.</summary>
     public static bool TryAnswer(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?>? callback)
     {
-        if (Answerer is not { } answerer) return false;
-        var answer = answerer(request);
+        if (!Seam<INetScreens>.Calls.AnswersLocally(request, out var answer)) return false;
         if (answer is null) Log.Warning("no local answer for " + request.GetType().Name);
         World.Current.Routines.Start(Later(answer, callback), null);
         return true;

@@ -145,7 +145,7 @@ public static class ArenaTopDemoLevel
         DataContext.arena_ex_rensho_bonus = ExStreakRows;
         UserInfo.Inst.Cp = 300;
         PvPMenuMode.CurrentArenaMode = ArenaMode.Normal;
-        LocalAnswers.Answerer = Answer;
+        DemoAnswers.Answerer = Answer;
     }
 }
 
@@ -196,7 +196,7 @@ public sealed class ArenaTopDemoMain : Component
 
     protected override void OnDestroyed()
     {
-        LocalAnswers.Answerer = null;
+        DemoAnswers.Answerer = null;
         UIManager.ClearGroup(PvPMenuView.Group);
         UIManager.ClearGroup(PvPRankingWindow.Group);
     }

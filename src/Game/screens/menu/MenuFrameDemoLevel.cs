@@ -75,7 +75,7 @@ public static class MenuFrameDemoLevel
         u.SetItemCount(601, 5);
         u.SetItemCount(606, 12);
         // the banners' event screens read their event from here: the demo asks no server
-        LocalAnswers.Answerer = request => request switch
+        DemoAnswers.Answerer = request => request switch
         {
             GameTouhaEventRequest => Arena.ArenaTopDemoLevel.Read<GameTouhaEventResponse>("{\"res\":0,\"url_touha\":\"\",\"pickup_unit_id\":0,\"touha_g_cnt\":0,\"touha_chip_cnt\":0}"),
             GameRaidEventRequest => Arena.ArenaTopDemoLevel.Read<GameRaidEventResponse>("{\"res\":0}"),

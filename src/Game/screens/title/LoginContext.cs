@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Home;
+using Lumora.Screens.Tutorial;
 
 namespace Lumora.Screens.Title;
 
@@ -15,9 +16,6 @@ public static partial class LoginContext
 
     /// <summary>Today's login stamps are already given: the login bonus has nothing to show.</summary>
     public static bool m_stampDone;
-
-    /// <summary>The tutorial has just been finished (set by the tutorial).</summary>
-    public static bool m_tutorialLogin;
 
     /// <summary>An awakening evolution has just been done (set by the evolution screen).</summary>
     public static bool m_awakeLoginFlag;
@@ -37,7 +35,6 @@ public static partial class LoginContext
         {
             s_synchroTime = null;
             m_stampDone = false;
-            m_tutorialLogin = false;
             m_awakeLoginFlag = false;
             m_login_count_today = 0;
             m_stamp = null;
@@ -96,11 +93,7 @@ public static partial class LoginContext
     /// </summary>
     public static bool IsDateChangedFromLastLogin()
     {
-        if (m_tutorialLogin)
-        {
-            m_tutorialLogin = false;
-            return true;
-        }
+        if (MenuTutorial.TakeNewDayLogin()) return true;
         if (m_awakeLoginFlag)
         {
             m_awakeLoginFlag = false;

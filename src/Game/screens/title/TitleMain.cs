@@ -311,7 +311,7 @@ public sealed partial class TitleMain : TitleScreen<TitleMain>
         proc!.Func = null;
         VoiceManager.Stop();
         ReleaseVoice();
-        if (!SaveContext.IsTutorialClear)
+        if (TutorialManager.Unfinished)
         {
             // the tutorial's screens show the player's box, cost and stamina before any home screen has: the home
             // answer gives them first (a failed call leaves them as they were)

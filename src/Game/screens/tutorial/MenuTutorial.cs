@@ -38,6 +38,17 @@ public static class MenuTutorial
     /// refused as already made or unpaid gives the controls back for the guide to go on.
     /// </summary>
     public static bool GuidesDraw => TutorialManager.IsTutorial;
+
+    /// <summary>
+    /// Once after the tutorial was finished at this login (or found finished on this device), home counts the login as a
+    /// new day's: true that once.
+    /// </summary>
+    public static bool TakeNewDayLogin()
+    {
+        if (!TutorialManager.FinishedAtLogin) return false;
+        TutorialManager.FinishedAtLogin = false;
+        return true;
+    }
 }
 
 /// <summary>What the tutorial locks in the menus while its guide leads: the controls and pop-ups the player does not get.</summary>

@@ -29,7 +29,7 @@ internal sealed class TutorialBattlePlug(Func<EnemyManager, IBattleGuide?> makeG
     public bool PlaysGuidedSequences => On;
     public bool GuidesVersusFight => On && TutorialState.SubStep < (int)TutorialSubStep.Epilogue;
     public bool OverlayShown => TutorialMenuBase.IsShowing;
-    public bool HoldsExplanations => On;
+    public bool HoldsExplanations => On || BattleDataManager.TutorialBattleNo != 0;
 
     public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once) =>
         TutorialState.Calls.OpenExplanation(explanation, then, once);

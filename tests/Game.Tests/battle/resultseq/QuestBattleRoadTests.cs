@@ -96,7 +96,7 @@ public class QuestBattleRoadTests : IAsyncLifetime
         Assert.Equal(BattleReturn.ReturnSceneType.QuestClear, BattleReturn.ReturnScene);
         // The answer goes on to the return, which hands the quest map what it opened and dropped.
         Assert.True(run.RunUntil(() => BattleReturn.QuestResult is not null));
-        Assert.Equal([12, 13], Assert.IsType<Api.GameQuestResultResponse>(BattleReturn.QuestResult).next_id_list!);
+        Assert.Equal([12, 13], Assert.IsType<Api.GameQuestResultResponse>(BattleReturn.QuestResult!.Answer).next_id_list!);
         var call = _server.RequestsTo(BattleResultResponder.QuestPath).Single();
         Assert.Equal("1", call.FormValue("rslt"));
     }

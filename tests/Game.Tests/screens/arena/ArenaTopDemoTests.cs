@@ -61,7 +61,7 @@ public class ArenaTopDemoTests : OfflineBootTest
     [Fact]
     public void A_call_without_a_fixture_fails_without_reaching_the_network()
     {
-        LocalAnswers.Answerer = _ => null;
+        DemoAnswers.Answerer = _ => null;
         bool? outcome = null;
         new PvPMenuDatamodel(null).RequestGameArenaTop(success => outcome = success);
         Assert.Null(outcome);

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens;
 using Lumora.Screens.Arena;
 using Lumora.Screens.Party;
 using Lumora.Tests.Core;
@@ -392,7 +393,7 @@ public class FormationEditingTests : UIManagerTest
         SSvArenaParty[]? got = null;
         panel.autoButonSetting = new PvpFormationPanel.AutoButonSetting { enable_flg = true, autoClickCallBack = (p, _) => got = p };
         var asked = 0;
-        LocalAnswers.Answerer = r =>
+        DemoAnswers.Answerer = r =>
         {
             if (r is not GameOperationPartyAutoSetRequest) return null;
             asked++;
@@ -416,7 +417,7 @@ public class FormationEditingTests : UIManagerTest
     {
         var panel = Panel(2, 3);
         var saves = 0;
-        LocalAnswers.Answerer = r => r is GameArenaPartySetRequest ? (saves++ == 0 ? new GameArenaPartySetResponse() : null) : null;
+        DemoAnswers.Answerer = r => r is GameArenaPartySetRequest ? (saves++ == 0 ? new GameArenaPartySetResponse() : null) : null;
         var before = UIManager.DialogStack.Count;
         Assert.True(panel.CheckPartyFormation(true));
         var guardian = (CommonDialog)UIManager.DialogStack[^1];
@@ -453,7 +454,7 @@ public class FormationEditingTests : UIManagerTest
             saves++;
             return answer;
         }
-        LocalAnswers.Answerer = r => r switch
+        DemoAnswers.Answerer = r => r switch
         {
             GameArenaPartySetRequest => Saved(new GameArenaPartySetResponse()),
             GameArenaExPartySetRequest => Saved(new GameArenaExPartySetResponse()),

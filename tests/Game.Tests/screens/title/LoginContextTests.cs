@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Screens.Tutorial;
 using Lumora.Tests.Core;
 
 namespace Lumora.Screens.Title.Tests;
@@ -42,7 +43,7 @@ public class LoginContextTests : FreshWorldTest
     public void The_tutorial_and_the_awakening_each_answer_changed_once_without_resetting_the_count()
     {
         LoginAt(At(2026, 5, 5));
-        LoginContext.m_tutorialLogin = true;
+        TutorialManager.FinishedAtLogin = true;
         LoginContext.m_awakeLoginFlag = true;
         Assert.True(LoginContext.IsDateChangedFromLastLogin());
         Assert.True(LoginContext.IsDateChangedFromLastLogin());

@@ -38,7 +38,7 @@ public partial class BattleManager
         BattleTearDown();
         yield return ResourceLoader.CleanupMemory();
         BattleReturn.ReturnScene = returnScene;
-        BattleReturn.QuestResult = _resultConnecter?.Response;
+        BattleReturn.QuestResult = _resultConnecter?.Record;
         if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
         if (returnScene == BattleReturn.ReturnSceneType.MissionSelect)

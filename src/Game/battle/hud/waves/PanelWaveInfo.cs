@@ -163,7 +163,7 @@ public sealed class PanelWaveInfo
 
     private void DecideExplanation()
     {
-        if (!BattleTutorial.Changes.HoldsExplanations && BattleDataManager.TutorialBattleNo == 0 && !BattleDataManager.PlaysItself)
+        if (!BattleTutorial.Changes.HoldsExplanations && !BattleDataManager.PlaysItself)
         {
             if (tutorial_pvp)
             {

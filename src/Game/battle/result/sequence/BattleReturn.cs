@@ -1,11 +1,10 @@
 using Lumora.Engine;
-using Lumora.Net;
 
 namespace Lumora.Battle;
 
 /// <summary>
-/// Where a battle returns to and the result answer it kept, set by the battle as it leaves and read by the return
-/// scene of the screens ("return_menu"), which changes to the screen they call for.
+/// Where a battle returns to and the record of the result answer it kept, set by the battle as it leaves and read by the
+/// return scene of the screens ("return_menu"), which changes to the screen they call for.
 /// </summary>
 public static class BattleReturn
 {
@@ -18,7 +17,7 @@ public static class BattleReturn
     }
 
     private static ReturnSceneType s_returnScene;
-    private static ServerWebResponse? s_questResult;
+    private static ResultRecord? s_questResult;
 
     private static readonly bool s_resetHooked = HookReset();
 
@@ -39,8 +38,11 @@ public static class BattleReturn
         set => s_returnScene = value;
     }
 
-    /// <summary>The result answer the battle's connector kept (none when it sent none); the battle sets it with <see cref="ReturnScene"/>.</summary>
-    public static ServerWebResponse? QuestResult
+    /// <summary>
+    /// The result answer as the battle's connector read it (none when it sent none or none succeeded); the battle sets it
+    /// with <see cref="ReturnScene"/>, and the quest map takes what opened, dropped and was found from it, reading no answer.
+    /// </summary>
+    public static ResultRecord? QuestResult
     {
         get => s_questResult;
         set => s_questResult = value;

@@ -138,7 +138,7 @@ public static class FormationDemoLevel
     public static void UseTables()
     {
         ArenaTopDemoLevel.UseTables();
-        LocalAnswers.Answerer = Answer;
+        DemoAnswers.Answerer = Answer;
         DataContext.captain = [new SSvCaptainBaseData { id = ShipId, rarity = 5, skl_arena_id = ShipSkillId }];
         DataContext.skill_captain_arena =
         [
@@ -193,7 +193,7 @@ public sealed class FormationDemoMain : Component
 
     protected override void OnDestroyed()
     {
-        LocalAnswers.Answerer = null;
+        DemoAnswers.Answerer = null;
         if (Root.IsAlive()) EngineObject.Destroy(Root!.SceneObject);
     }
 }

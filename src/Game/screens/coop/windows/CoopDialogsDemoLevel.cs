@@ -52,7 +52,7 @@ public sealed class CoopDialogsDemoLevel : Component
         var u = UserInfo.Inst;
         (u.Cp, u.PotMp, u.PotMp1000) = (5, 1, 1);
         m_model = new MultiDatamodel(Read<GameMultiFieldResponse>(FieldJson(TimeManager.CurrentTime)));
-        LocalAnswers.Answerer = Answer;
+        DemoAnswers.Answerer = Answer;
         Recovery = new MultiMpRecoverWin();
         Recovery.Initialize(m_model, Need, Ended);
     }
@@ -61,7 +61,7 @@ public sealed class CoopDialogsDemoLevel : Component
     {
         if (m_ended) return;
         m_ended = true;
-        LocalAnswers.Answerer = null;
+        DemoAnswers.Answerer = null;
         var mp = m_model?.CalcCurrentMp() ?? 0;
         MultiDefaultDialogWin.ShowOKClose(Text("MULTI_DONT_ENOUGH_MP_SELECT_ITEM_TITLE"),
             string.Format(CultureInfo.InvariantCulture, Text("MULTI_MP_RECOVERED_MESSAGE"), mp, MaxMp), null, false, null, null, null);
@@ -92,7 +92,7 @@ public sealed class CoopDialogsDemoLevel : Component
 
     protected override void OnDestroyed()
     {
-        LocalAnswers.Answerer = null;
+        DemoAnswers.Answerer = null;
         UIManager.ClearGroup(MultiDefaultDialogWin.GroupName);
     }
 }

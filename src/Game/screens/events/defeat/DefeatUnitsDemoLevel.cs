@@ -111,7 +111,7 @@ public sealed class DefeatUnitsDemoLevel : Component
             if (UIManager.DefaultUIRoot2D is null) return;
             m_started = true;
             UserInfo.Inst.CardList = Cards();
-            LocalAnswers.Answerer = Answer;
+            DemoAnswers.Answerer = Answer;
             DefeatEventData.Open();
             return;
         }
@@ -187,5 +187,5 @@ public sealed class DefeatUnitsDemoLevel : Component
         _ = hub;
     }
 
-    protected override void OnDestroyed() => LocalAnswers.Answerer = null;
+    protected override void OnDestroyed() => DemoAnswers.Answerer = null;
 }

@@ -226,14 +226,17 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     private static bool FirstClear => BattleDataManager.quest_status != 1;
     private static bool IsRaidBattle => DataContext.GetQuestBaseData(BattleDataManager.quest_id)?.type == RaidQuestType;
 
+    // what the battle's kept record opened and dropped; nothing without one
+    private static (UnlockQuest Unlock, DropData Drops) Opened(ResultRecord? kept) => kept is null ? (new(), new()) : (kept.Unlock, kept.Drops);
+
     private static void QuestReturn()
     {
         switch (BattleReturn.ReturnScene)
         {
             case BattleReturn.ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
             {
-                var (unlock, drops) = ResultAnswer.QuestMap(BattleReturn.QuestResult);
-                var (raidUnit, raidLevel) = ResultAnswer.RaidFound(BattleReturn.QuestResult);
+                var (unlock, drops) = Opened(BattleReturn.QuestResult);
+                var (raidUnit, raidLevel) = BattleReturn.QuestResult is { } kept ? (kept.RaidUnit, kept.RaidLevel) : (0, 0);
                 Back(new("pass_result", true), new("battle_mode", DominationBattleMode.NORMAL), new("quest_id", QuestIdText),
                     new("first_clear", FirstClear), new("drop_list", drops), new("unlock_quest_id", unlock), new("raid_unit_id", raidUnit),
                     new("raid_level", raidLevel));
@@ -247,7 +250,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 break;
             case BattleReturn.ReturnSceneType.QuestClear:
             {
-                var (unlock, drops) = ResultAnswer.QuestMap(BattleReturn.QuestResult);
+                var (unlock, drops) = Opened(BattleReturn.QuestResult);
                 Back(new("pass_result", true), new("quest_id", QuestIdText), new("first_clear", FirstClear),
                     new("unlock_quest_id", unlock), new("drop_list", drops));
                 break;
@@ -328,7 +331,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             }
             case VsDataManager.VSType.QUEST:
             {
-                var (unlock, drops) = ResultAnswer.QuestMap(vs.resultResponse ?? BattleReturn.QuestResult);
+                var (unlock, drops) = vs.resultResponse is { } answer ? ResultAnswer.QuestMap(answer) : Opened(BattleReturn.QuestResult);
                 BattleDataManager.vs_data = null;
                 Back(new("pass_result", won), new("quest_id", QuestIdText), new("first_clear", won && FirstClear),
                     new("unlock_quest_id", unlock), new("drop_list", drops));

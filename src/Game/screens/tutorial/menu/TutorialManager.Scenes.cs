@@ -171,7 +171,7 @@ public partial class TutorialManager
         DataContext.IsDummy = false;
         SocialAchievement.ReportAchievement(TitleMain.LoginAchievement, null);
         BattleDataManager.Clear();
-        LoginContext.m_tutorialLogin = true;
+        FinishedAtLogin = true;
         Change(SceneManager.SceneList.WebView, false);
     }
 

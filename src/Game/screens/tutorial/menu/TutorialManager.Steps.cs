@@ -57,7 +57,7 @@ public partial class TutorialManager
             else
             {
                 FinishTutorial(false);
-                LoginContext.m_tutorialLogin = true;
+                FinishedAtLogin = true;
             }
         }
         if (MainStep is >= 0 and <= FinishedMainStep)
@@ -132,6 +132,9 @@ public partial class TutorialManager
         DataContext.IsDummy = false;
         MarkCleared();
     }
+
+    /// <summary>The tutorial was not finished on this device: the title goes on into it rather than to the news.</summary>
+    public static bool Unfinished => !SaveContext.IsTutorialClear;
 
     // The device's flag names the account that finished, so another account on this device still plays its own.
     private static void MarkCleared()

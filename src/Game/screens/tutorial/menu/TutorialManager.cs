@@ -14,12 +14,15 @@ public partial class TutorialManager
 
     private static bool HookFlagReset()
     {
-        World.ResetHooks += () => IsTutorial = false;
+        World.ResetHooks += () => IsTutorial = FinishedAtLogin = false;
         return true;
     }
 
     /// <summary>True while the first-run menu tutorial runs; only the tutorial itself changes it, and only it reads it.</summary>
     public static bool IsTutorial { get; internal set; }
+
+    /// <summary>The tutorial was finished at this login; home's first new-day check takes it (<see cref="MenuTutorial.TakeNewDayLogin"/>).</summary>
+    internal static bool FinishedAtLogin { get; set; }
 
     /// <summary>The practice battle is replayed from the option menu.</summary>
     public static bool IsOptionTutorial { get => TutorialState.IsOptionTutorial; internal set => TutorialState.IsOptionTutorial = value; }

@@ -474,7 +474,7 @@ public class RaidTabTests : SampleQuestMapTest
         Lumora.Battle.BattleDataManager.quest_id = RaidMode.RaidQuest;
         Lumora.Battle.BattleDataManager.raid_boss_id = RaidMode.DefeatedBoss;
         BattleReturn.ReturnScene = won ? BattleReturn.ReturnSceneType.QuestClear : BattleReturn.ReturnSceneType.MissionSelect;
-        BattleReturn.QuestResult = won ? new GameRaidResultResponse() : null;
+        BattleReturn.QuestResult = won ? ResultAnswer.Read(new GameRaidResultResponse(), QuestResult.ResultDispType.QUEST_RAID) : null;
         SceneManager.ChangeScene("return_menu", SceneManager.Type.Object, false, 0f, false, false, false, false);
         StepUntil(() => MissionSelectionMain.Instance?.controller is not null && !SceneManager.IsChanging && !SceneManager.IsCurrentScene("return_menu"), "the quest map");
         StepSeconds(0.5f);

@@ -48,7 +48,7 @@ public class TutorialStepModelTests : ConnectServerTest
         Assert.Equal(sent is null ? [] : [sent], StepsSent());
         Assert.Equal(clearedAfter, SaveContext.IsTutorialClear);
         if (clearedAfter) Assert.Equal(Me, SaveContext.TutorialClearUser);
-        Assert.Equal(tutorialLogin, LoginContext.m_tutorialLogin);
+        Assert.Equal(tutorialLogin, TutorialManager.FinishedAtLogin);
         Assert.False(TutorialManager.IsTutorial);
     }
 

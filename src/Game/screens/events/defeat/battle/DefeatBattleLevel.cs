@@ -83,7 +83,7 @@ public sealed class DefeatBattleLevel : Component
             DefeatResultView.AutoTap = HostSettings.AutoResult;
             m_play = PlayJson(GameRandom.Range(0, int.MaxValue));
             UserInfo.Inst.CardList = DefeatUnitsDemoLevel.Cards();
-            LocalAnswers.Answerer = Answer;
+            DemoAnswers.Answerer = Answer;
             DefeatEventData.Open();
             return;
         }
@@ -94,7 +94,7 @@ public sealed class DefeatBattleLevel : Component
             SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, true, 0.3f, true, true, false, true));
     }
 
-    protected override void OnDestroyed() => LocalAnswers.Answerer = null;
+    protected override void OnDestroyed() => DemoAnswers.Answerer = null;
 
     /// <summary>The sample set's messages, skills (the bonuses and finishers) and units (the cut-ins), from the packaged pages.</summary>
     public static void UseMasterData()
