@@ -74,11 +74,37 @@ public partial class HomeEntryCensusTests
         return sent;
     }
 
-    /// <summary>The runs the last frame drew that none of the census's kinds accounts for.</summary>
+    /// <summary>
+    /// The runs the last frame drew that none of the census's kinds accounts for, each with the object that drew it: a
+    /// run is all its label drew, its lines and the pieces it drew in colours of their own joined.
+    /// </summary>
     private static List<string> StrangeDrawn(string lang, HashSet<string> sent)
     {
-        string[] runs = [.. DrawList.Current.TextCommands().Select(c => c.Text ?? "").Where(t => !string.IsNullOrWhiteSpace(t)).Distinct()];
-        lock (sent) return Strange(runs, lang, sent);
+        var runs = new List<(object? Source, string Text)>();
+        foreach (var c in DrawList.Current.TextCommands())
+        {
+            if (string.IsNullOrWhiteSpace(c.Text)) continue;
+            var at = c.Source is null ? -1 : runs.FindIndex(r => ReferenceEquals(r.Source, c.Source));
+            if (at < 0) runs.Add((c.Source, c.Text));
+            else runs[at] = (c.Source, runs[at].Text + "\n" + c.Text);
+        }
+        var drawn = runs.Select(r => (Text: r.Text, Where: PathOf(r.Source))).Distinct().ToList();
+        List<string> strange;
+        lock (sent) strange = Strange(drawn.Select(r => r.Text), lang, sent);
+        // the judge names a run as it reads it; the object that drew it is told beside it
+        return [.. drawn.Where(r => strange.Contains(Quoted(r.Text))).Select(r => Quoted(r.Text) + " at " + r.Where).Distinct()];
+    }
+
+    private static string Quoted(string run) => "\"" + run.Replace("\n", "\\n") + "\"";
+
+    // the object path of a drawn run's label ("/ui_root/panel/txt"), "?" for none
+    private static string PathOf(object? source)
+    {
+        if (source is not Component { } c || !c.IsAlive()) return "?";
+        var names = new List<string>();
+        for (var t = c.SceneObject.Transform; t is not null; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return "/" + string.Join("/", names);
     }
 
     /// <summary>The census's judge: a table text, a line or a filled format of one, a number, a sent name and a listed mark pass; a literal does not.</summary>
@@ -96,49 +122,82 @@ public partial class HomeEntryCensusTests
     internal static List<string> Strange(IEnumerable<string> runs, string lang, IReadOnlySet<string> sent)
     {
         var (texts, formats) = TableTexts(lang);
+        // one whole text of a kind: a table text, a number, a name the server sent, a listed mark
+        bool Part(string t) => texts.Contains(t) || Number.IsMatch(t) || sent.Contains(t) || Literals.ContainsKey(t.Trim());
+        // a table text with its placeholders filled, each value a whole text of a kind
+        bool Filled(string t) => formats.Any(f => t.StartsWith(f.Lead, StringComparison.Ordinal) && t.EndsWith(f.Tail, StringComparison.Ordinal)
+            && f.Pattern.Match(t) is { Success: true } m && m.Groups.Values.Skip(1).All(g => Part(g.Value)));
+        bool Whole(string t) => Part(t) || Filled(t);
+        // whole texts the code set side by side ("Lv." and "1/99", "コスト 0" and " / 上限なし", "総合力" and "6191"), spaces
+        // between them or not; never two words run together, which would let any word pass as letters of the tables
+        bool Composed(string t)
+        {
+            if (Whole(t)) return true;
+            if (t.Length > ComposedLength) return false;
+            var reached = new bool[t.Length + 1];
+            reached[0] = true;
+            for (var i = 0; i < t.Length; i++)
+            {
+                if (!reached[i]) continue;
+                if (char.IsWhiteSpace(t[i])) reached[i + 1] = true;
+                for (var j = i + 1; j <= t.Length && !reached[t.Length]; j++)
+                    if (!reached[j] && (j == t.Length || !(char.IsLetter(t[j - 1]) && char.IsLetter(t[j])))
+                        && (i == 0 || !(char.IsLetter(t[i - 1]) && char.IsLetter(t[i]))) && Whole(t[i..j]))
+                        reached[j] = true;
+            }
+            return reached[t.Length];
+        }
         var strange = new List<string>();
         foreach (var run in runs)
         {
-            var lines = run.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
-            // a piece of a longer text a label wrapped onto lines of its own
-            // or, shorter, the last line of one ("すか？")
-            bool Piece(string l) => l.Length >= 4 && (texts.Any(t => t.Contains(l, StringComparison.Ordinal)) || sent.Any(t => t.Contains(l, StringComparison.Ordinal)))
-                || l.Length >= 3 && texts.Any(t => t.Length > l.Length && t.EndsWith(l, StringComparison.Ordinal));
-            // a table word with a number beside it ("総合力 6191", "No.001"), as a caption and its value drawn in one run
-            bool Captioned(string l) => texts.Any(t => l.Length > t.Length
-                    && (l.StartsWith(t, StringComparison.Ordinal) && Number.IsMatch(l[t.Length..]) || l.EndsWith(t, StringComparison.Ordinal) && Number.IsMatch(l[..^t.Length])))
-                // captions and their values side by side ("防 974 機 555")
-                || l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: > 2 } words && words.All(w => texts.Contains(w) || Number.IsMatch(w))
-                && words.Any(w => Number.IsMatch(w));
-            if (lines.All(l => texts.Contains(l) || Number.IsMatch(l) || sent.Contains(l) || Literals.ContainsKey(l) || formats.Any(f => f.IsMatch(l)) || Piece(l)
-                || Captioned(l)))
+            // the whole run, wrapped or not (a space in English, none in Japanese); else each of its lines whole (a name over its level)
+            if (Composed(Spaced(run)) || Composed(Joined(run))
+                || run.Contains('\n') && run.Split('\n').Where(l => l.Trim().Length > 0).All(l => Composed(l.Trim())))
                 continue;
-            strange.Add("\"" + run.Replace("\n", "\\n") + "\"");
+            strange.Add(Quoted(run));
         }
         return strange;
     }
 
-    private static readonly Dictionary<string, (HashSet<string>, List<Regex>)> s_tables = new();
+    /// <summary>Longer runs are judged whole only: a sentence is a table text or a name, never made of pieces.</summary>
+    private const int ComposedLength = 60;
 
-    // the shipped tables' texts of the language, read from their files, and their lines; a text with a placeholder as a pattern
-    private static (HashSet<string> Texts, List<Regex> Formats) TableTexts(string lang)
+    // a text's line breaks and runs of spaces as one space, as an English label wraps at a space
+    private static string Spaced(string text) => Blanks.Replace(text.Replace("\r", ""), " ");
+
+    // a text's line breaks gone, as a Japanese label wraps anywhere
+    private static string Joined(string text) => Blanks.Replace(Breaks.Replace(text.Replace("\r", ""), ""), " ");
+
+    private static readonly Regex Blanks = new(@"[ \t\n]+", RegexOptions.CultureInvariant);
+    private static readonly Regex Breaks = new(@"[ \t]*\n[ \t]*", RegexOptions.CultureInvariant);
+
+    private static readonly Dictionary<string, (HashSet<string>, List<Format>)> s_tables = new();
+
+    /// <summary>A table text with placeholders: its literal start and end, and its pattern catching the values.</summary>
+    private sealed record Format(string Lead, string Tail, Regex Pattern);
+
+    // the shipped tables' whole texts of the language, read from their files (each as written and with its own line
+    // breaks joined); a text with a placeholder also as a pattern, its values caught
+    private static (HashSet<string> Texts, List<Format> Formats) TableTexts(string lang)
     {
         lock (s_tables)
         {
             if (s_tables.TryGetValue(lang, out var known)) return known;
-            var column = lang == "en" ? TextLanguage.EnglishColumn : TextLanguage.JapaneseColumn;
+            var column = lang == "en" ? "English" : "Japanese";
             var texts = new HashSet<string>(StringComparer.Ordinal);
-            var formats = new List<Regex>();
+            var formats = new List<Format>();
             foreach (var (_, row) in TextTableTests.Table(out _))
             {
-                if (!row.TryGetValue(column, out var t) || t.Length == 0) continue;
-                foreach (var line in t.Replace("\\n", "\n").Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0))
+                if (!row.TryGetValue(column, out var t) || t.Trim().Length == 0) continue;
+                t = t.Replace("\\n", "\n");
+                foreach (var whole in new[] { Spaced(t), Joined(t) })
                 {
-                    texts.Add(line);
+                    if (!texts.Add(whole)) continue;
                     // a text that is all placeholders ("{0}", "[name]") says nothing of what fills it
-                    if (!Placeholder.IsMatch(line) || Placeholder.Replace(line, "").Trim().Length == 0) continue;
-                    var pattern = string.Join(".+?", Placeholder.Split(line).Select(Regex.Escape));
-                    formats.Add(new Regex("^" + pattern + "$", RegexOptions.CultureInvariant | RegexOptions.Singleline));
+                    if (!Placeholder.IsMatch(whole) || Placeholder.Replace(whole, "").Trim().Length == 0) continue;
+                    var literal = Placeholder.Split(whole);
+                    var pattern = string.Join("(.+?)", literal.Select(Regex.Escape));
+                    formats.Add(new Format(literal[0], literal[^1], new Regex("^" + pattern + "$", RegexOptions.CultureInvariant | RegexOptions.Singleline)));
                 }
             }
             return s_tables[lang] = (texts, formats);
@@ -177,8 +236,10 @@ public partial class HomeEntryCensusTests
                     foreach (var v in e.EnumerateArray()) Walk(v);
                     break;
                 case JsonValueKind.String when e.GetString() is { Length: > 0 } text:
-                    into.Add(text.Trim());
-                    foreach (var line in text.Replace("\\n", "\n").Split('\n')) into.Add(line.Trim());
+                    // a whole string, as written and wrapped either way
+                    var whole = text.Replace("\\n", "\n");
+                    into.Add(Spaced(whole));
+                    into.Add(Joined(whole));
                     break;
             }
         }
