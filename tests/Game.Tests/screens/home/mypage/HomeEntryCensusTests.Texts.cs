@@ -27,10 +27,26 @@ public partial class HomeEntryCensusTests
         ["L"] = "the formation grid's leader mark, and a unit's size class (SS, S, M, L, LL) as the master data's size code names it",
         ["NEW"] = "the evolution's mark on a unit not evolved before: the art's word, in Latin letters in both languages",
         ["SP"] = "a designated pilot chip's mark, the art's letters in both languages",
+        ["RANK:"] = "a pilot chip's rank mark before its number or MAX, the art's Latin letters in both languages",
         ["•••"] = "a chat button's speech-bubble dots",
         // the faces a tap on the guild mascot turns it through, marks as its own face is
         [">_<"] = "a mascot face", [";_;"] = "a mascot face", ["O□O"] = "a mascot face", ["^_^"] = "a mascot face", ["☆_☆"] = "a mascot face",
         ["◎_◎"] = "a mascot face",
+        // the screens' built marks (HomeEntryCensusTests.Templates.cs reads every template's labels, shown or not)
+        ["＋"] = "a step button's plus (the reinforcement's slots, the energy's count)", ["－"] = "a step button's minus (the reinforcement's slots, the energy's count)",
+        ["−"] = "a count's step-down button (the shop's and the currency's count)", ["i"] = "the information button's mark",
+        ["✔"] = "a stamp's or a chosen emblem's tick", ["✓"] = "a check box's tick", ["H"] = "a formation's helper flag, a letter in both languages",
+        ["◆"] = "the unit trader's portrait mark", ["◎"] = "the unit trader's specific-ability mark", ["♪"] = "a voice or music mark",
+        ["■"] = "the music list's stop mark", ["●"] = "a changed slot's dot", ["x"] = "the chain count's times sign", ["."] = "the chain rate's point",
+        ["\""] = "the battle timer's seconds sign after its digits",
+        // words drawn in place of logo art, the same in both languages
+        ["KRD"] = "a maker's logo", ["TAVIK"] = "a maker's logo", ["SOUND"] = "the sound middleware's logo", ["LUMORA"] = "the title logo",
+        ["ARCHIVE"] = "the title logo's second line", ["WARNING"] = "the boss warning's picture", ["STAGE CLEAR"] = "the win logo", ["GAME OVER"] = "the lost logo",
+        ["WIN"] = "the versus win logo", ["LOSE"] = "the versus lost logo",
+        // the co-op formation's wave caption is the table's wave format with its number cut out (the number is a label beside
+        // it); a key of its own would change the shipped table
+        ["ウェーブ数："] = "the co-op formation's wave caption, DOMINATION_VS_DETAIL_QEUST_EXPLAIN_WAVE without its value",
+        ["Waves:"] = "the co-op formation's wave caption, DOMINATION_VS_DETAIL_QEUST_EXPLAIN_WAVE without its value",
     };
 
     // digits with their separators and signs: a count, a time, a rate, a rarity's stars
