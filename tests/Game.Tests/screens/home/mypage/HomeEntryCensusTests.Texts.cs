@@ -123,15 +123,21 @@ public partial class HomeEntryCensusTests
         return "/" + string.Join("/", names);
     }
 
-    /// <summary>The census's judge: a table text, a line or a filled format of one, a number, a sent name and a listed mark pass; a literal does not.</summary>
+    /// <summary>
+    /// The census's judge: a whole table text (wrapped or not), a filled format of one, a number, a sent name, a listed
+    /// mark and whole ones side by side pass; a literal does not, nor a piece of a table text or of a sent name.
+    /// </summary>
     [Fact]
     public void A_literal_drawn_from_code_is_named_and_the_kinds_of_text_pass()
     {
         string[] runs = ["進化", "12 / 30", "Lv.60", "NEW", "NEU", "Night Owls", "ランク6で解放", "Evolve", "はじめての出撃\nDummy", "防 974 機 555", "防 974 Def 555",
-            "★5", "すべてのデータをダウンロードします。よろしいで\nすか？", "No.001", "No.ABC"];
-        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\"", "\"防 974 Def 555\"", "\"No.ABC\""],
+            "★5", "すべてのデータをダウンロードします。よろしいで\nすか？", "No.001", "No.ABC", "すか？", "ダウンロードします", "Night", "＋", "Up", "|", "コスト 0 / 上限なし"];
+        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\"", "\"防 974 Def 555\"", "\"No.ABC\"", "\"すか？\"", "\"ダウンロードします\"", "\"Night\"",
+                "\"Up\"", "\"|\""],
             Strange(runs, "ja", new HashSet<string> { "Night Owls", "はじめての出撃" }));
         Assert.Contains("\"進化\"", Strange(["進化"], "en", new HashSet<string>()));
+        // the English table's " | " is that text with its spaces, never a bar drawn alone
+        Assert.Equal(["\"|\""], Strange([" | ", "|"], "en", new HashSet<string>()));
     }
 
     /// <summary>The runs none of the census's kinds accounts for.</summary>
