@@ -39,6 +39,7 @@ public partial class HomeEntryCensusTests
         ["◆"] = "the unit trader's portrait mark", ["◎"] = "the unit trader's specific-ability mark", ["♪"] = "a voice or music mark",
         ["■"] = "the music list's stop mark", ["●"] = "a changed slot's dot", ["x"] = "the chain count's times sign", ["."] = "the chain rate's point",
         ["\""] = "the battle timer's seconds sign after its digits",
+        ["--"] = "the arena's counters before their answer: no count yet",
         // words drawn in place of logo art, the same in both languages
         ["KRD"] = "a maker's logo", ["TAVIK"] = "a maker's logo", ["SOUND"] = "the sound middleware's logo", ["LUMORA"] = "the title logo",
         ["ARCHIVE"] = "the title logo's second line", ["WARNING"] = "the boss warning's picture", ["STAGE CLEAR"] = "the win logo", ["GAME OVER"] = "the lost logo",
@@ -145,29 +146,37 @@ public partial class HomeEntryCensusTests
     {
         var (texts, formats) = TableTexts(lang);
         // one whole text of a kind: a table text, a number, a name the server sent, a listed mark
-        bool Part(string t) => texts.Contains(t) || Number.IsMatch(t) || sent.Contains(t) || Literals.ContainsKey(t.Trim());
-        // a table text with its placeholders filled, each value a whole text of a kind
+        bool Mark(string t) => Literals.ContainsKey(t.Trim());
+        // one whole text of a kind: a table text, a number, a name the server sent
+        bool Word(string t) => texts.Contains(t) || Number.IsMatch(t) || sent.Contains(t);
+        // a table text with its placeholders filled, each value a whole text of a kind or a listed mark
         bool Filled(string t) => formats.Any(f => t.StartsWith(f.Lead, StringComparison.Ordinal) && t.EndsWith(f.Tail, StringComparison.Ordinal)
-            && f.Pattern.Match(t) is { Success: true } m && m.Groups.Values.Skip(1).All(g => Part(g.Value)));
-        bool Whole(string t) => Part(t) || Filled(t);
-        // whole texts the code set side by side ("Lv." and "1/99", "コスト 0" and " / 上限なし", "総合力" and "6191"), spaces
-        // between them or not; never two words run together, which would let any word pass as letters of the tables
+            && f.Pattern.Match(t) is { Success: true } m && m.Groups.Values.Skip(1).All(g => Word(g.Value) || Mark(g.Value)));
+        bool Whole(string t) => Word(t) || Filled(t);
+        // whole texts the code set side by side ("Lv." and "1/99", "コスト 0" and " / 上限なし", "総合力" and "6191", "000" and
+        // the seconds' mark), spaces between them or not; never two words or two signs run together, which would let any
+        // word pass as letters of the tables ("U" and "p") and any row of signs as signs ("-" and "-"), nor listed marks alone
         bool Composed(string t)
         {
-            if (Whole(t)) return true;
+            if (Whole(t) || Mark(t)) return true;
             if (t.Length > ComposedLength) return false;
-            var reached = new bool[t.Length + 1];
-            reached[0] = true;
-            for (var i = 0; i < t.Length; i++)
+            // 1: reached by marks alone, 2: by a whole text among them
+            var reached = new byte[t.Length + 1];
+            reached[0] = 1;
+            for (var i = 0; i < t.Length && reached[t.Length] < 2; i++)
             {
-                if (!reached[i]) continue;
-                if (char.IsWhiteSpace(t[i])) reached[i + 1] = true;
-                for (var j = i + 1; j <= t.Length && !reached[t.Length]; j++)
-                    if (!reached[j] && (j == t.Length || !(char.IsLetter(t[j - 1]) && char.IsLetter(t[j])))
-                        && (i == 0 || !(char.IsLetter(t[i - 1]) && char.IsLetter(t[i]))) && Whole(t[i..j]))
-                        reached[j] = true;
+                if (reached[i] == 0) continue;
+                if (char.IsWhiteSpace(t[i])) reached[i + 1] = Math.Max(reached[i + 1], reached[i]);
+                if (i > 0 && !Joins(t[i - 1], t[i])) continue;
+                for (var j = i + 1; j <= t.Length; j++)
+                {
+                    if (j < t.Length && !Joins(t[j - 1], t[j])) continue;
+                    var piece = t[i..j];
+                    var to = Whole(piece) ? (byte)2 : Mark(piece) ? reached[i] : (byte)0;
+                    reached[j] = Math.Max(reached[j], to);
+                }
             }
-            return reached[t.Length];
+            return reached[t.Length] == 2;
         }
         var strange = new List<string>();
         foreach (var run in runs)
@@ -180,6 +189,11 @@ public partial class HomeEntryCensusTests
         }
         return strange;
     }
+
+    // two whole texts run together only where a letter meets a digit or a sign, or a digit a sign
+    private static bool Joins(char before, char after) => char.IsWhiteSpace(before) || char.IsWhiteSpace(after) || Kind(before) != Kind(after);
+
+    private static int Kind(char c) => char.IsLetter(c) ? 0 : char.IsDigit(c) ? 1 : 2;
 
     /// <summary>Longer runs are judged whole only: a sentence is a table text or a name, never made of pieces.</summary>
     private const int ComposedLength = 60;
