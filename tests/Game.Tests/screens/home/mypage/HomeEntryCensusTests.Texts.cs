@@ -8,10 +8,11 @@ using Lumora.Tests.Core;
 namespace Lumora.Screens.Home.Tests;
 
 /// <summary>
-/// The text census: on every entry's screen, in Japanese and in English, each drawn text run is a text of the shipped
-/// tables in the run's language (a line of one, or one with its numbers and names filled in), a number, or a name the
-/// server sent (its answers, the master data among them). A literal drawn from code is none of those and fails,
-/// named, unless <see cref="Literals"/> lists it with its reason.
+/// The text census: on every entry's screen, in Japanese and in English, each drawn text run (all its label drew) is
+/// whole: a text of the shipped tables in the run's language (wrapped or not, or with its values filled in), a number,
+/// a name the server sent (a whole string of its answers, the master data among them), or such whole texts set side by
+/// side; never a piece of one. A literal drawn from code is none of those and fails, named with the object that drew
+/// it, unless <see cref="Literals"/> lists it with its reason.
 /// </summary>
 public partial class HomeEntryCensusTests
 {
@@ -145,7 +146,7 @@ public partial class HomeEntryCensusTests
     internal static List<string> Strange(IEnumerable<string> runs, string lang, IReadOnlySet<string> sent)
     {
         var (texts, formats) = TableTexts(lang);
-        // one whole text of a kind: a table text, a number, a name the server sent, a listed mark
+        // a mark or sign the census lists
         bool Mark(string t) => Literals.ContainsKey(t.Trim());
         // one whole text of a kind: a table text, a number, a name the server sent
         bool Word(string t) => texts.Contains(t) || Number.IsMatch(t) || sent.Contains(t);
