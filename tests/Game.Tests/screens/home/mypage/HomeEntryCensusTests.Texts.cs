@@ -8,10 +8,11 @@ using Lumora.Tests.Core;
 namespace Lumora.Screens.Home.Tests;
 
 /// <summary>
-/// The text census: on every entry's screen, in Japanese and in English, each drawn text run is a text of the shipped
-/// tables in the run's language (a line of one, or one with its numbers and names filled in), a number, or a name the
-/// server sent (its answers, the master data among them). A literal drawn from code is none of those and fails,
-/// named, unless <see cref="Literals"/> lists it with its reason.
+/// The text census: on every entry's screen, in Japanese and in English, each drawn text run (all its label drew) is
+/// whole: a text of the shipped tables in the run's language (wrapped or not, or with its values filled in), a number,
+/// a name the server sent (a whole string of its answers, the master data among them), or such whole texts set side by
+/// side; never a piece of one. A literal drawn from code is none of those and fails, named with the object that drew
+/// it, unless <see cref="Literals"/> lists it with its reason.
 /// </summary>
 public partial class HomeEntryCensusTests
 {
@@ -27,10 +28,27 @@ public partial class HomeEntryCensusTests
         ["L"] = "the formation grid's leader mark, and a unit's size class (SS, S, M, L, LL) as the master data's size code names it",
         ["NEW"] = "the evolution's mark on a unit not evolved before: the art's word, in Latin letters in both languages",
         ["SP"] = "a designated pilot chip's mark, the art's letters in both languages",
+        ["RANK:"] = "a pilot chip's rank mark before its number or MAX, the art's Latin letters in both languages",
         ["•••"] = "a chat button's speech-bubble dots",
         // the faces a tap on the guild mascot turns it through, marks as its own face is
         [">_<"] = "a mascot face", [";_;"] = "a mascot face", ["O□O"] = "a mascot face", ["^_^"] = "a mascot face", ["☆_☆"] = "a mascot face",
         ["◎_◎"] = "a mascot face",
+        // the screens' built marks (HomeEntryCensusTests.Templates.cs reads every template's labels, shown or not)
+        ["＋"] = "a step button's plus (the reinforcement's slots, the energy's count)", ["－"] = "a step button's minus (the reinforcement's slots, the energy's count)",
+        ["−"] = "a count's step-down button (the shop's and the currency's count)", ["i"] = "the information button's mark",
+        ["✔"] = "a stamp's or a chosen emblem's tick", ["✓"] = "a check box's tick", ["H"] = "a formation's helper flag, a letter in both languages",
+        ["◆"] = "the unit trader's portrait mark", ["◎"] = "the unit trader's specific-ability mark", ["♪"] = "a voice or music mark",
+        ["■"] = "the music list's stop mark", ["●"] = "a changed slot's dot", ["x"] = "the chain count's times sign", ["."] = "the chain rate's point",
+        ["\""] = "the battle timer's seconds sign after its digits",
+        ["--"] = "the arena's counters before their answer: no count yet",
+        // words drawn in place of logo art, the same in both languages
+        ["KRD"] = "a maker's logo", ["TAVIK"] = "a maker's logo", ["SOUND"] = "the sound middleware's logo", ["LUMORA"] = "the title logo",
+        ["ARCHIVE"] = "the title logo's second line", ["WARNING"] = "the boss warning's picture", ["STAGE CLEAR"] = "the win logo", ["GAME OVER"] = "the lost logo",
+        ["WIN"] = "the versus win logo", ["LOSE"] = "the versus lost logo",
+        // the co-op formation's wave caption is the table's wave format with its number cut out (the number is a label beside
+        // it); a key of its own would change the shipped table
+        ["ウェーブ数："] = "the co-op formation's wave caption, DOMINATION_VS_DETAIL_QEUST_EXPLAIN_WAVE without its value",
+        ["Waves:"] = "the co-op formation's wave caption, DOMINATION_VS_DETAIL_QEUST_EXPLAIN_WAVE without its value",
     };
 
     // digits with their separators and signs: a count, a time, a rate, a rarity's stars
@@ -74,71 +92,149 @@ public partial class HomeEntryCensusTests
         return sent;
     }
 
-    /// <summary>The runs the last frame drew that none of the census's kinds accounts for.</summary>
+    /// <summary>
+    /// The runs the last frame drew that none of the census's kinds accounts for, each with the object that drew it: a
+    /// run is all its label drew, its lines and the pieces it drew in colours of their own joined.
+    /// </summary>
     private static List<string> StrangeDrawn(string lang, HashSet<string> sent)
     {
-        string[] runs = [.. DrawList.Current.TextCommands().Select(c => c.Text ?? "").Where(t => !string.IsNullOrWhiteSpace(t)).Distinct()];
-        lock (sent) return Strange(runs, lang, sent);
+        var runs = new List<(object? Source, string Text)>();
+        foreach (var c in DrawList.Current.TextCommands())
+        {
+            if (string.IsNullOrWhiteSpace(c.Text)) continue;
+            var at = c.Source is null ? -1 : runs.FindIndex(r => ReferenceEquals(r.Source, c.Source));
+            if (at < 0) runs.Add((c.Source, c.Text));
+            else runs[at] = (c.Source, runs[at].Text + "\n" + c.Text);
+        }
+        var drawn = runs.Select(r => (Text: r.Text, Where: PathOf(r.Source))).Distinct().ToList();
+        List<string> strange;
+        lock (sent) strange = Strange(drawn.Select(r => r.Text), lang, sent);
+        // the judge names a run as it reads it; the object that drew it is told beside it
+        return [.. drawn.Where(r => strange.Contains(Quoted(r.Text))).Select(r => Quoted(r.Text) + " at " + r.Where).Distinct()];
     }
 
-    /// <summary>The census's judge: a table text, a line or a filled format of one, a number, a sent name and a listed mark pass; a literal does not.</summary>
+    private static string Quoted(string run) => "\"" + run.Replace("\n", "\\n") + "\"";
+
+    // the object path of a drawn run's label ("/ui_root/panel/txt"), "?" for none
+    private static string PathOf(object? source)
+    {
+        if (source is not Component { } c || !c.IsAlive()) return "?";
+        var names = new List<string>();
+        for (var t = c.SceneObject.Transform; t is not null; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return "/" + string.Join("/", names);
+    }
+
+    /// <summary>
+    /// The census's judge: a whole table text (wrapped or not), a filled format of one, a number, a sent name, a listed
+    /// mark and whole ones side by side pass; a literal does not, nor a piece of a table text or of a sent name.
+    /// </summary>
     [Fact]
     public void A_literal_drawn_from_code_is_named_and_the_kinds_of_text_pass()
     {
         string[] runs = ["進化", "12 / 30", "Lv.60", "NEW", "NEU", "Night Owls", "ランク6で解放", "Evolve", "はじめての出撃\nDummy", "防 974 機 555", "防 974 Def 555",
-            "★5", "すべてのデータをダウンロードします。よろしいで\nすか？", "No.001", "No.ABC"];
-        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\"", "\"防 974 Def 555\"", "\"No.ABC\""],
+            "★5", "すべてのデータをダウンロードします。よろしいで\nすか？", "No.001", "No.ABC", "すか？", "ダウンロードします", "Night", "＋", "Up", "|", "コスト 0 / 上限なし"];
+        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\"", "\"防 974 Def 555\"", "\"No.ABC\"", "\"すか？\"", "\"ダウンロードします\"", "\"Night\"",
+                "\"Up\"", "\"|\""],
             Strange(runs, "ja", new HashSet<string> { "Night Owls", "はじめての出撃" }));
         Assert.Contains("\"進化\"", Strange(["進化"], "en", new HashSet<string>()));
+        // the English table's " | " is that text with its spaces, never a bar drawn alone
+        Assert.Equal(["\"|\""], Strange([" | ", "|"], "en", new HashSet<string>()));
     }
 
     /// <summary>The runs none of the census's kinds accounts for.</summary>
     internal static List<string> Strange(IEnumerable<string> runs, string lang, IReadOnlySet<string> sent)
     {
         var (texts, formats) = TableTexts(lang);
+        // a mark or sign the census lists
+        bool Mark(string t) => Literals.ContainsKey(t.Trim());
+        // one whole text of a kind: a table text, a number, a name the server sent
+        bool Word(string t) => texts.Contains(t) || Number.IsMatch(t) || sent.Contains(t);
+        // a table text with its placeholders filled, each value a whole text of a kind or a listed mark
+        bool Filled(string t) => formats.Any(f => t.StartsWith(f.Lead, StringComparison.Ordinal) && t.EndsWith(f.Tail, StringComparison.Ordinal)
+            && f.Pattern.Match(t) is { Success: true } m && m.Groups.Values.Skip(1).All(g => Word(g.Value) || Mark(g.Value)));
+        bool Whole(string t) => Word(t) || Filled(t);
+        // whole texts the code set side by side ("Lv." and "1/99", "コスト 0" and " / 上限なし", "総合力" and "6191", "000" and
+        // the seconds' mark), spaces between them or not; never two words or two signs run together, which would let any
+        // word pass as letters of the tables ("U" and "p") and any row of signs as signs ("-" and "-"), nor listed marks alone
+        bool Composed(string t)
+        {
+            if (Whole(t) || Mark(t)) return true;
+            if (t.Length > ComposedLength) return false;
+            // 1: reached by marks alone, 2: by a whole text among them
+            var reached = new byte[t.Length + 1];
+            reached[0] = 1;
+            for (var i = 0; i < t.Length && reached[t.Length] < 2; i++)
+            {
+                if (reached[i] == 0) continue;
+                if (char.IsWhiteSpace(t[i])) reached[i + 1] = Math.Max(reached[i + 1], reached[i]);
+                if (i > 0 && !Joins(t[i - 1], t[i])) continue;
+                for (var j = i + 1; j <= t.Length; j++)
+                {
+                    if (j < t.Length && !Joins(t[j - 1], t[j])) continue;
+                    var piece = t[i..j];
+                    var to = Whole(piece) ? (byte)2 : Mark(piece) ? reached[i] : (byte)0;
+                    reached[j] = Math.Max(reached[j], to);
+                }
+            }
+            return reached[t.Length] == 2;
+        }
         var strange = new List<string>();
         foreach (var run in runs)
         {
-            var lines = run.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
-            // a piece of a longer text a label wrapped onto lines of its own
-            // or, shorter, the last line of one ("すか？")
-            bool Piece(string l) => l.Length >= 4 && (texts.Any(t => t.Contains(l, StringComparison.Ordinal)) || sent.Any(t => t.Contains(l, StringComparison.Ordinal)))
-                || l.Length >= 3 && texts.Any(t => t.Length > l.Length && t.EndsWith(l, StringComparison.Ordinal));
-            // a table word with a number beside it ("総合力 6191", "No.001"), as a caption and its value drawn in one run
-            bool Captioned(string l) => texts.Any(t => l.Length > t.Length
-                    && (l.StartsWith(t, StringComparison.Ordinal) && Number.IsMatch(l[t.Length..]) || l.EndsWith(t, StringComparison.Ordinal) && Number.IsMatch(l[..^t.Length])))
-                // captions and their values side by side ("防 974 機 555")
-                || l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: > 2 } words && words.All(w => texts.Contains(w) || Number.IsMatch(w))
-                && words.Any(w => Number.IsMatch(w));
-            if (lines.All(l => texts.Contains(l) || Number.IsMatch(l) || sent.Contains(l) || Literals.ContainsKey(l) || formats.Any(f => f.IsMatch(l)) || Piece(l)
-                || Captioned(l)))
+            // the whole run, wrapped or not (a space in English, none in Japanese); else each of its lines whole (a name over its level)
+            if (Composed(Spaced(run)) || Composed(Joined(run))
+                || run.Contains('\n') && run.Split('\n').Where(l => l.Trim().Length > 0).All(l => Composed(l.Trim())))
                 continue;
-            strange.Add("\"" + run.Replace("\n", "\\n") + "\"");
+            strange.Add(Quoted(run));
         }
         return strange;
     }
 
-    private static readonly Dictionary<string, (HashSet<string>, List<Regex>)> s_tables = new();
+    // two whole texts run together only where a letter meets a digit or a sign, or a digit a sign
+    private static bool Joins(char before, char after) => char.IsWhiteSpace(before) || char.IsWhiteSpace(after) || Kind(before) != Kind(after);
 
-    // the shipped tables' texts of the language, read from their files, and their lines; a text with a placeholder as a pattern
-    private static (HashSet<string> Texts, List<Regex> Formats) TableTexts(string lang)
+    private static int Kind(char c) => char.IsLetter(c) ? 0 : char.IsDigit(c) ? 1 : 2;
+
+    /// <summary>Longer runs are judged whole only: a sentence is a table text or a name, never made of pieces.</summary>
+    private const int ComposedLength = 60;
+
+    // a text's line breaks and runs of spaces as one space, as an English label wraps at a space
+    private static string Spaced(string text) => Blanks.Replace(text.Replace("\r", ""), " ");
+
+    // a text's line breaks gone, as a Japanese label wraps anywhere
+    private static string Joined(string text) => Blanks.Replace(Breaks.Replace(text.Replace("\r", ""), ""), " ");
+
+    private static readonly Regex Blanks = new(@"[ \t\n]+", RegexOptions.CultureInvariant);
+    private static readonly Regex Breaks = new(@"[ \t]*\n[ \t]*", RegexOptions.CultureInvariant);
+
+    private static readonly Dictionary<string, (HashSet<string>, List<Format>)> s_tables = new();
+
+    /// <summary>A table text with placeholders: its literal start and end, and its pattern catching the values.</summary>
+    private sealed record Format(string Lead, string Tail, Regex Pattern);
+
+    // the shipped tables' whole texts of the language, read from their files (each as written and with its own line
+    // breaks joined); a text with a placeholder also as a pattern, its values caught
+    private static (HashSet<string> Texts, List<Format> Formats) TableTexts(string lang)
     {
         lock (s_tables)
         {
             if (s_tables.TryGetValue(lang, out var known)) return known;
-            var column = lang == "en" ? TextLanguage.EnglishColumn : TextLanguage.JapaneseColumn;
+            var column = lang == "en" ? "English" : "Japanese";
             var texts = new HashSet<string>(StringComparer.Ordinal);
-            var formats = new List<Regex>();
+            var formats = new List<Format>();
             foreach (var (_, row) in TextTableTests.Table(out _))
             {
-                if (!row.TryGetValue(column, out var t) || t.Length == 0) continue;
-                foreach (var line in t.Replace("\\n", "\n").Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0))
+                if (!row.TryGetValue(column, out var t) || t.Trim().Length == 0) continue;
+                t = t.Replace("\\n", "\n");
+                foreach (var whole in new[] { Spaced(t), Joined(t) })
                 {
-                    texts.Add(line);
+                    if (!texts.Add(whole)) continue;
                     // a text that is all placeholders ("{0}", "[name]") says nothing of what fills it
-                    if (!Placeholder.IsMatch(line) || Placeholder.Replace(line, "").Trim().Length == 0) continue;
-                    var pattern = string.Join(".+?", Placeholder.Split(line).Select(Regex.Escape));
-                    formats.Add(new Regex("^" + pattern + "$", RegexOptions.CultureInvariant | RegexOptions.Singleline));
+                    if (!Placeholder.IsMatch(whole) || Placeholder.Replace(whole, "").Trim().Length == 0) continue;
+                    var literal = Placeholder.Split(whole);
+                    var pattern = string.Join("(.+?)", literal.Select(Regex.Escape));
+                    formats.Add(new Format(literal[0], literal[^1], new Regex("^" + pattern + "$", RegexOptions.CultureInvariant | RegexOptions.Singleline)));
                 }
             }
             return s_tables[lang] = (texts, formats);
@@ -177,8 +273,10 @@ public partial class HomeEntryCensusTests
                     foreach (var v in e.EnumerateArray()) Walk(v);
                     break;
                 case JsonValueKind.String when e.GetString() is { Length: > 0 } text:
-                    into.Add(text.Trim());
-                    foreach (var line in text.Replace("\\n", "\n").Split('\n')) into.Add(line.Trim());
+                    // a whole string, as written and wrapped either way
+                    var whole = text.Replace("\\n", "\n");
+                    into.Add(Spaced(whole));
+                    into.Add(Joined(whole));
                     break;
             }
         }
