@@ -16,7 +16,7 @@ public class FileNameTests
     private static readonly (string Room, string Reason)[] s_unsorted =
     [
         ("src/Engine", "files of an enum or a record beside the type they serve (Core/Types.cs, Input/Touch.cs)"),
-        ("src/Widgets", "files of a widget's enums before the widget (Events/UIButton.cs, Text/UILabel.cs)"),
+        ("src/Widgets", "files of a widget's enums before the widget (Events/UIButton.cs, Sprites/UISprite.cs)"),
         ("src/Game", "files grouping several classes of a screen or a battle part (debug/scenes, screens/inventory/trader)"),
         ("bench/Game.Bench", "files of several benches of one screen (ReaderSizeBench.cs, events/EventTopBench.cs)"),
         ("tests/Game.Tests", "fixture classes ahead of their tests (screens/home/mypage/HomeSceneTests.cs)"),
