@@ -69,7 +69,7 @@ public abstract partial class BaseDataChain<T>
 
     /// <summary>
     /// The road with the cache: a table's step looks its page up first (<see cref="LookUp"/>), and the connector
-    /// caches a paged answer under its page. The other roads send at once and leave the page at 0.
+    /// caches a page whose entry carries its number under that number. The other roads send at once with page 0.
     /// </summary>
     protected virtual bool Caches => false;
 
@@ -99,6 +99,7 @@ public abstract partial class BaseDataChain<T>
     protected virtual void LookUp(string table, int page, Func<ServerWebResponse> factory, Action request, Action<bool, ServerWebResponse?> callback) =>
         throw new NotSupportedException("no cache on this road");
 
+    /// <summary>The end of the road: the page counters back at 0, the chain completed and idle.</summary>
     public void Finish()
     {
         ResetPages();
