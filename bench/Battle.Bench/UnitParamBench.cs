@@ -69,15 +69,9 @@ public class UnitParamBench
             var factory = typeof(GameGetBaseDataRequest).Assembly.GetType("Lumora.Api.Game" + call + "Request")!.GetMethod("ResponseFactory")!;
             var response = BaseDataVersionUtil.ParseResponse((ServerWebResponse)factory.Invoke(null, null)!, File.ReadAllText(file))
                 ?? throw new InvalidOperationException("parse failure " + name);
-            switch (call)
-            {
-                case "GetBaseData": main.CallbackBaseData(true, response); break;
-                case "GetBaseDataUnit": main.CallbackBaseDataUnit(true, response); break;
-                case "GetBaseDataSkill": main.CallbackBaseDataSkill(true, response); break;
-                case "GetBaseDataSkillArena": main.CallbackBaseDataArenaSkill(true, response); break;
-                case "GetBaseDataPilotChip": main.CallbackBaseDataPilotChip(true, response); break;
-                case "GetBaseDataUnitParamArena": main.CallbackBaseDataArenaUnit(true, response); break;
-            }
+            // the tables a battle reads, each through its own answer callback
+            if (call is "GetBaseData" or "GetBaseDataUnit" or "GetBaseDataSkill" or "GetBaseDataSkillArena" or "GetBaseDataPilotChip" or "GetBaseDataUnitParamArena")
+                main.CallbackOf("Game" + call)!(true, response);
         }
         if (DataContext.unit is not { Length: > 0 }) throw new InvalidOperationException("sample units not stored");
     }

@@ -20,7 +20,7 @@ namespace Lumora.Bench;
 [MemoryDiagnoser]
 public class MasterDataCacheReadBench
 {
-    private sealed record CachedPage(string Key, string Version, Func<ServerWebResponse> Factory, Action<BaseDataConnectMain, ServerWebResponse?> Store);
+    private sealed record CachedPage(string Key, string Version, Func<ServerWebResponse> Factory, Action<bool, ServerWebResponse?> Store);
 
     [Params(1, 50)] public int Scale;
     [Params(false, true)] public bool Gzip;
@@ -51,7 +51,7 @@ public class MasterDataCacheReadBench
             var number = at < 0 ? "0" : page.Action[(at + 5)..];
             var key = "Game" + call + "_rsp_" + number;
             File.WriteAllBytes(Path.Combine(AppFolders.TemporaryCachePath, key + ".d"), Gzip ? Compress(bytes) : bytes);
-            _pages.Add(new CachedPage(key, MasterDataPages.Version(body), Factory(call), Callback(call)));
+            _pages.Add(new CachedPage(key, MasterDataPages.Version(body), Factory(call), _main.CallbackOf("Game" + call) ?? throw new ArgumentException(call)));
             if (call == "GetBaseDataUnit") _units += JsonNode.Parse(body)!["unit"]!.AsArray().Count;
         }
     }
@@ -72,7 +72,7 @@ public class MasterDataCacheReadBench
             var data = BaseDataVersionUtil.ReadLocalResponseData(page.Key)!;
             var text = BaseDataVersionUtil.ConvReturnString(data, page.Version) ?? throw new InvalidOperationException("digest mismatch " + page.Key);
             var response = BaseDataVersionUtil.ParseResponse(page.Factory(), text) ?? throw new InvalidOperationException("parse failure " + page.Key);
-            page.Store(_main, response);
+            page.Store(true, response);
             stored++;
         }
         if (DataContext.unit!.Length != _units) throw new InvalidOperationException("units not stored");
@@ -100,7 +100,7 @@ public class MasterDataCacheReadBench
                 if (reader.Exception is not null) throw new InvalidOperationException("parse failure " + page.Key);
             var response = page.Factory();
             ServerAnswerReader.Parse(response, reader.ResultDictionary!, stopOnFailure: false);
-            page.Store(_main, response);
+            page.Store(true, response);
             stored++;
         }
         if (DataContext.unit!.Length != _units) throw new InvalidOperationException("units not stored");
@@ -111,22 +111,6 @@ public class MasterDataCacheReadBench
         (Func<ServerWebResponse>)Delegate.CreateDelegate(typeof(Func<ServerWebResponse>),
             typeof(GameGetBaseDataRequest).Assembly.GetType("Lumora.Api.Game" + call + "Request")!.GetMethod("ResponseFactory")!);
 
-    private static Action<BaseDataConnectMain, ServerWebResponse?> Callback(string call) => call switch
-    {
-        "GetBaseData" => static (m, r) => m.CallbackBaseData(true, r),
-        "GetBaseDataMission" => static (m, r) => m.CallbackBaseDataMission(true, r),
-        "GetBaseDataQuestUnit" => static (m, r) => m.CallbackBaseDataQuestUnit(true, r),
-        "GetBaseDataQuestBonus" => static (m, r) => m.CallbackBaseDataQuestBonus(true, r),
-        "GetBaseDataUnit" => static (m, r) => m.CallbackBaseDataUnit(true, r),
-        "GetBaseDataQuestDrop" => static (m, r) => m.CallbackBaseDataQuestDrop(true, r),
-        "GetBaseDataQuest" => static (m, r) => m.CallbackBaseDataQuest(true, r),
-        "GetBaseDataSkill" => static (m, r) => m.CallbackBaseDataSkill(true, r),
-        "GetBaseDataSkillArena" => static (m, r) => m.CallbackBaseDataArenaSkill(true, r),
-        "GetBaseDataPilotChip" => static (m, r) => m.CallbackBaseDataPilotChip(true, r),
-        "GetBaseDataUnitParamArena" => static (m, r) => m.CallbackBaseDataArenaUnit(true, r),
-        "GetBaseDataDrama" => static (m, r) => m.CallbackBaseDataDrama(true, r),
-        _ => throw new ArgumentException(call),
-    };
 
     private static readonly string[] s_idKeys = { "id", "qid", "quest_id", "m_id", "pilot_chip_id", "leader_skill_id", "base_id", "material_id", "evolve_id" };
 

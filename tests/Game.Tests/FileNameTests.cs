@@ -16,7 +16,6 @@ public class FileNameTests
     // its first type or is gone (the census fails on such an entry, so the list cannot go stale).
     private static readonly (string File, string Reason)[] s_heldBack =
     [
-        ("src/Widgets/Text/UILabel.cs", "being split"),
     ];
 
     // a declaration opens its line, after any attributes and modifiers

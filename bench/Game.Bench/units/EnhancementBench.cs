@@ -63,11 +63,11 @@ public class EnhancementBench
     private void LoadMaterials()
     {
         var win = _panel.UnitListController!;
-        win.SortExtensionAction = cards => EnhancedSynthesizationContorller.BaseFirst(_base, cards, win.IconUniqList);
+        win.SortExtensionAction = cards => EnhancedSynthesizationController.BaseFirst(_base, cards, win.IconUniqList);
         var both = DispInfo.ShowTarget.UNIT | DispInfo.ShowTarget.REINFORCE;
         win.LoadItemStart(new List<FilterGroup>(), Keys, both, both, () =>
         {
-            var (states, marks) = EnhancedSynthesizationContorller.MaterialIconStates(_base, null);
+            var (states, marks) = EnhancedSynthesizationController.MaterialIconStates(_base, null);
             win.IconState(states);
             win.IconUniq(marks);
         }, null, true, StructDefExtentions.SpecificAbilityType.ALL, cards => cards.Where(c => c is not null && !StructDefExtentions.IsCrossVeltaBase(c)).ToArray());

@@ -9,23 +9,25 @@ namespace Lumora.Assets;
 
 /// <summary>
 /// What the master-data loaders share: one call at a time through an owned connector, never while the get-URL call
-/// runs; the page counters and page slots of the paged tables; what each answer stores; and the failure step.
+/// runs; the chain of tables they walk (the partial file beside); the page counters and page slots of the paged
+/// tables; what each answer stores; and the failure step.
 /// </summary>
-public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChain<T>
+public abstract partial class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChain<T>
 {
     /// <summary>The page count above which a first page's "total" is not believed.</summary>
     public const int MaxPageCount = 1000;
 
-    [NonSerialized] protected ConnectBase? m_Connector;
-    [NonSerialized] protected bool m_Completed;
-    [NonSerialized] protected Procedure? m_Proc;
-    [NonSerialized] protected ServerWebResponse? m_Response;
-    [NonSerialized] protected int m_DivideMax;
-    [NonSerialized] protected int m_DivideNo;
+    [NonSerialized] private ConnectBase? m_Connector;
+    [NonSerialized] private bool m_Completed;
+    [NonSerialized] private Procedure? m_Proc;
+    [NonSerialized] private ServerWebResponse? m_Response;
+    [NonSerialized] private int m_DivideMax;
+    [NonSerialized] private int m_DivideNo;
     [NonSerialized] private int m_Failures;
     [NonSerialized] private bool m_CauseLogged;
-    [NonSerialized] protected SSvUnitBaseData[]?[]? m_UnitDataDivide;
-    [NonSerialized] protected UnitParamArenaBaseData[]?[]? m_ArenaUnitDataDivide;
+    [NonSerialized] private SSvUnitBaseData[]?[]? m_UnitDataDivide;
+    [NonSerialized] private UnitParamArenaBaseData[]?[]? m_ArenaUnitDataDivide;
+    [NonSerialized] private SSvDramaBaseData[]?[]? m_DramaDataDivide;
 
     /// <summary>True once the last table of the chain is stored.</summary>
     public bool IsCompleted => m_Completed;
@@ -37,6 +39,7 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
     {
         m_Connector = new ConnectBase(this);
         m_Proc = new Procedure();
+        m_Proc.FuncExec = Start;
     }
 
     protected override void OnFrame() => m_Proc?.Execute();
@@ -61,7 +64,7 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
 
     private static bool GetUrlRunning => GetUrlMain.Instance is { isRequesting: true };
 
-    protected static LoginUtil.LoginInfo Login() => new("", SaveContext.UUID, SaveContext.language);
+    private static LoginUtil.LoginInfo Login() => new("", SaveContext.UUID, SaveContext.language);
 
     /// <summary>
     /// Sends one call unless the get-URL call still runs (then the step stays and tries again next frame); the
@@ -112,7 +115,7 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
     /// Puts one converted page into its slot (the first page's "total" sizes the slots) and moves the counter on.
     /// After the last page: the pages joined in page order, with the counters back at 0; before it: null.
     /// </summary>
-    protected TRecord[]? AddPage<TRecord>(ref TRecord[]?[]? pages, int total, TRecord[]? page, string table)
+    private TRecord[]? AddPage<TRecord>(ref TRecord[]?[]? pages, int total, TRecord[]? page, string table)
     {
         if (m_DivideMax < 1 || pages is null)
         {
@@ -150,28 +153,28 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
 
     // ---- what each answer stores ----
 
-    protected void StoreMain(GameGetBaseDataResponse r)
+    private void StoreMain(GameGetBaseDataResponse r)
     {
         DataContext.IsDummy = false;
         DataContext.StoreBaseData(r);
         ResetPages();
     }
 
-    protected void StoreMission(GameGetBaseDataMissionResponse r)
+    private void StoreMission(GameGetBaseDataMissionResponse r)
     {
         DataContext.IsDummy = false;
         DataContext.StoreBaseDataMission(r);
         ResetPages();
     }
 
-    protected void StoreQuestUnit(GameGetBaseDataQuestUnitResponse r)
+    private void StoreQuestUnit(GameGetBaseDataQuestUnitResponse r)
     {
         DataContext.IsDummy = false;
         DataContext.StoreBaseDataQuestUnit(r);
         ResetPages();
     }
 
-    protected void StoreQuestBonus(GameGetBaseDataQuestBonusResponse r)
+    private void StoreQuestBonus(GameGetBaseDataQuestBonusResponse r)
     {
         DataContext.IsDummy = false;
         DataContext.StoreBaseDataQuestBonus(r);
@@ -179,7 +182,7 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
     }
 
     /// <summary>One unit page; true once the joined table is stored.</summary>
-    protected bool StoreUnitPage(GameGetBaseDataUnitResponse r)
+    private bool StoreUnitPage(GameGetBaseDataUnitResponse r)
     {
         DataContext.IsDummy = false;
         SSvUnitBaseData[]? page = null;
@@ -190,39 +193,39 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
         return true;
     }
 
-    protected void StoreQuestDrop(GameGetBaseDataQuestDropResponse r)
+    private void StoreQuestDrop(GameGetBaseDataQuestDropResponse r)
     {
         DataContext.IsDummy = false;
         if (!DataContext.ForceConvertBaseDataQuestDrop(r.quest_drop))
             Log.Warning("master data " + GameGetBaseDataQuestDropRequest.TypeName + (r.quest_drop is null ? " carries no rows" : " refused") + "; the drop table is kept");
     }
 
-    protected void StoreQuest(GameGetBaseDataQuestResponse r)
+    private void StoreQuest(GameGetBaseDataQuestResponse r)
     {
         DataContext.IsDummy = false;
         DataContext.StoreBaseDataQuest(r);
     }
 
-    protected void StoreSkill(GameGetBaseDataSkillResponse r)
+    private void StoreSkill(GameGetBaseDataSkillResponse r)
     {
         DataContext.IsDummy = false;
         DataContext.StoreBaseDataSkill(r);
     }
 
-    protected void StoreArenaSkill(GameGetBaseDataSkillArenaResponse r)
+    private void StoreArenaSkill(GameGetBaseDataSkillArenaResponse r)
     {
         DataContext.IsDummy = false;
         DataContext.StoreBaseDataSkillArena(r);
     }
 
-    protected void StorePilotChip(GameGetBaseDataPilotChipResponse r)
+    private void StorePilotChip(GameGetBaseDataPilotChipResponse r)
     {
         DataContext.IsDummy = false;
         DataContext.StoreBaseDataPilotChip(r);
     }
 
     /// <summary>One versus unit-parameter page; true once the joined table is stored.</summary>
-    protected bool StoreArenaUnitPage(GameGetBaseDataUnitParamArenaResponse r)
+    private bool StoreArenaUnitPage(GameGetBaseDataUnitParamArenaResponse r)
     {
         DataContext.IsDummy = false;
         UnitParamArenaBaseData[]? page = null;
@@ -230,6 +233,17 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
         var joined = AddPage(ref m_ArenaUnitDataDivide, r.total, page, GameGetBaseDataUnitParamArenaRequest.TypeName);
         if (joined is null) return false;
         DataContext.arena_unit_base = joined;
+        return true;
+    }
+
+    /// <summary>One story-script page; true once the joined table is stored as the offline story table (online battles read it).</summary>
+    private bool StoreDramaPage(ServerWebResponse? response)
+    {
+        DataContext.IsDummy = false;
+        var r = response as GameGetBaseDataDramaResponse;
+        var joined = AddPage(ref m_DramaDataDivide, r?.total ?? 0, r?.drama, GameGetBaseDataDramaRequest.TypeName);
+        if (joined is null) return false;
+        DataContext.drama_all = joined;
         return true;
     }
 

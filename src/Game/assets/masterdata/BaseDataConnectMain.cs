@@ -8,8 +8,8 @@ using Lumora.Net;
 namespace Lumora.Assets;
 
 /// <summary>
-/// Root of the additive scene "basedata": asks for the version list, then walks the twelve master-data calls in
-/// order. A page whose stored version is the announced one is read back from the cache on the worker thread and
+/// Root of the additive scene "basedata": asks for the version list, then walks the whole chain of twelve
+/// master-data calls (<see cref="BaseDataChain{T}"/>). A page whose stored version is the announced one is read back from the cache on the worker thread and
 /// polled from here; every other page is fetched, and the HTTP worker refreshes its cache file. Cached and fetched
 /// answers go through the same callbacks, which store the tables. The download scenes poll <c>IsCompleted</c>.
 /// </summary>
@@ -18,7 +18,6 @@ public sealed class BaseDataConnectMain : BaseDataChain<BaseDataConnectMain>
     /// <summary>Unscaled seconds after which a cache job that has not answered counts as unusable.</summary>
     public const double CacheJobTimeLimit = 60;
 
-    [NonSerialized] private SSvDramaBaseData[]?[]? m_DramaDataDivide;
     [NonSerialized] private ThreadUtil.AsyncResult<string?>? m_getBaseDataResult;
     [NonSerialized] private ServerWebResponse? m_rspFactory;
     [NonSerialized] private Action? m_requestProc;
@@ -31,11 +30,13 @@ public sealed class BaseDataConnectMain : BaseDataChain<BaseDataConnectMain>
         SceneManager.RegisterSceneTemplate<BaseDataConnectMain>(SceneManager.SceneList.BaseData);
     }
 
-    protected override void OnSingletonAwake()
-    {
-        base.OnSingletonAwake();
-        m_Proc!.FuncExec = VersionCheck;
-    }
+    protected override (string First, string Last) Road => (GameGetBaseDataRequest.TypeName, GameGetBaseDataDramaRequest.TypeName);
+
+    protected override bool Caches => true;
+
+    protected override bool EndsNextFrame => true;
+
+    protected override Action Start => VersionCheck;
 
     protected override void OnFirstFrame()
     {
@@ -45,7 +46,7 @@ public sealed class BaseDataConnectMain : BaseDataChain<BaseDataConnectMain>
 
     protected override void OnAppQuit() => ThreadUtil.Instance.End();
 
-    protected override void Retry() => SetStep(m_VersionFailed ? VersionCheck : Connect);
+    protected override void Retry() => SetStep(m_VersionFailed ? VersionCheck : FirstStep);
 
     // ---- version list ----
 
@@ -63,7 +64,7 @@ public sealed class BaseDataConnectMain : BaseDataChain<BaseDataConnectMain>
             return;
         }
         DataContext.DicBaseDataVersion = BuildVersionTable((response as GameGetBaseDataVersionResponse)?.versions);
-        SetStep(Connect);
+        SetStep(FirstStep);
     }
 
     /// <summary>
@@ -192,164 +193,14 @@ public sealed class BaseDataConnectMain : BaseDataChain<BaseDataConnectMain>
         m_requestCallback = null;
     }
 
-    /// <summary>A table step: the page from the cache when its version still holds, else the request step.</summary>
-    private void TableStep(string actionName, int versionPage, Func<ServerWebResponse> factory, Action requestStep, Action<bool, ServerWebResponse?> callback)
+    /// <summary>
+    /// A table step: the page from the cache when its version still holds, else the request step. The versus
+    /// parameter pages are looked up from page 0 and all carry page 0, so the worker caches each of them under page 0;
+    /// the digest test keeps a later page's file from being taken for the first.
+    /// </summary>
+    protected override void LookUp(string actionName, int versionPage, Func<ServerWebResponse> factory, Action requestStep, Action<bool, ServerWebResponse?> callback)
     {
         if (IsGetBaseData(actionName, versionPage)) SetupGetBaseDataAsyncStart(actionName, versionPage, factory(), requestStep, callback);
         else SetStep(requestStep);
-    }
-
-    // ---- the chain ----
-
-    public void Connect() => TableStep(GameGetBaseDataRequest.TypeName, m_DivideNo, GameGetBaseDataRequest.ResponseFactory, ConnectRequest, CallbackBaseData);
-    public void ConnectRequest() => Send(static l => GameGetBaseDataRequest.Create(l.language, l.platform_id), CallbackBaseData);
-
-    public void CallbackBaseData(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is GameGetBaseDataResponse r) StoreMain(r);
-        SetStep(ConnectMission);
-    }
-
-    public void ConnectMission() => TableStep(GameGetBaseDataMissionRequest.TypeName, m_DivideNo, GameGetBaseDataMissionRequest.ResponseFactory, ConnectMissionRequest, CallbackBaseDataMission);
-    public void ConnectMissionRequest() => Send(static l => GameGetBaseDataMissionRequest.Create(l.language, l.platform_id), CallbackBaseDataMission);
-
-    public void CallbackBaseDataMission(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is GameGetBaseDataMissionResponse r) StoreMission(r);
-        SetStep(ConnectQuestUnit);
-    }
-
-    public void ConnectQuestUnit() => TableStep(GameGetBaseDataQuestUnitRequest.TypeName, m_DivideNo, GameGetBaseDataQuestUnitRequest.ResponseFactory, ConnectQuestUnitRequest, CallbackBaseDataQuestUnit);
-    public void ConnectQuestUnitRequest() => Send(static l => GameGetBaseDataQuestUnitRequest.Create(l.language, l.platform_id), CallbackBaseDataQuestUnit);
-
-    public void CallbackBaseDataQuestUnit(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is GameGetBaseDataQuestUnitResponse r) StoreQuestUnit(r);
-        SetStep(ConnectQuestBonus);
-    }
-
-    public void ConnectQuestBonus() => TableStep(GameGetBaseDataQuestBonusRequest.TypeName, m_DivideNo, GameGetBaseDataQuestBonusRequest.ResponseFactory, ConnectQuestBonusRequest, CallbackBaseDataQuestBonus);
-    public void ConnectQuestBonusRequest() => Send(static l => GameGetBaseDataQuestBonusRequest.Create(l.language, l.platform_id), CallbackBaseDataQuestBonus);
-
-    public void CallbackBaseDataQuestBonus(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is GameGetBaseDataQuestBonusResponse r) StoreQuestBonus(r);
-        SetStep(ConnectUnit);
-    }
-
-    public void ConnectUnit() => TableStep(GameGetBaseDataUnitRequest.TypeName, m_DivideNo + 1, GameGetBaseDataUnitRequest.ResponseFactory, ConnectUnitRequest, CallbackBaseDataUnit);
-
-    public void ConnectUnitRequest()
-    {
-        int page = m_DivideNo + 1;
-        Send(l => GameGetBaseDataUnitRequest.Create(l.language, l.platform_id, page), CallbackBaseDataUnit, page);
-    }
-
-    public void CallbackBaseDataUnit(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is not GameGetBaseDataUnitResponse r || StoreUnitPage(r)) SetStep(ConnectQuestDrop);
-        else SetStep(ConnectUnit);
-    }
-
-    public void ConnectQuestDrop() => TableStep(GameGetBaseDataQuestDropRequest.TypeName, m_DivideNo, GameGetBaseDataQuestDropRequest.ResponseFactory, ConnectQuestDropRequest, CallbackBaseDataQuestDrop);
-    public void ConnectQuestDropRequest() => Send(static l => GameGetBaseDataQuestDropRequest.Create(l.language, l.platform_id), CallbackBaseDataQuestDrop);
-
-    public void CallbackBaseDataQuestDrop(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is GameGetBaseDataQuestDropResponse r) StoreQuestDrop(r);
-        SetStep(ConnectQuest);
-    }
-
-    public void ConnectQuest() => TableStep(GameGetBaseDataQuestRequest.TypeName, m_DivideNo, GameGetBaseDataQuestRequest.ResponseFactory, ConnectQuestRequest, CallbackBaseDataQuest);
-    public void ConnectQuestRequest() => Send(static l => GameGetBaseDataQuestRequest.Create(l.language, l.platform_id), CallbackBaseDataQuest);
-
-    public void CallbackBaseDataQuest(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is GameGetBaseDataQuestResponse r) StoreQuest(r);
-        SetStep(ConnectSkill);
-    }
-
-    public void ConnectSkill() => TableStep(GameGetBaseDataSkillRequest.TypeName, m_DivideNo, GameGetBaseDataSkillRequest.ResponseFactory, ConnectSkillRequest, CallbackBaseDataSkill);
-    public void ConnectSkillRequest() => Send(static l => GameGetBaseDataSkillRequest.Create(l.language, l.platform_id), CallbackBaseDataSkill);
-
-    public void CallbackBaseDataSkill(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is GameGetBaseDataSkillResponse r) StoreSkill(r);
-        SetStep(ConnectArenaSkill);
-    }
-
-    public void ConnectArenaSkill() => TableStep(GameGetBaseDataSkillArenaRequest.TypeName, m_DivideNo, GameGetBaseDataSkillArenaRequest.ResponseFactory, ConnectArenaSkillRequest, CallbackBaseDataArenaSkill);
-    public void ConnectArenaSkillRequest() => Send(static l => GameGetBaseDataSkillArenaRequest.Create(l.language, l.platform_id), CallbackBaseDataArenaSkill);
-
-    public void CallbackBaseDataArenaSkill(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is GameGetBaseDataSkillArenaResponse r) StoreArenaSkill(r);
-        SetStep(ConnectPilotChip);
-    }
-
-    public void ConnectPilotChip() => TableStep(GameGetBaseDataPilotChipRequest.TypeName, m_DivideNo, GameGetBaseDataPilotChipRequest.ResponseFactory, ConnectPilotChipRequest, CallbackBaseDataPilotChip);
-    public void ConnectPilotChipRequest() => Send(static l => GameGetBaseDataPilotChipRequest.Create(l.language, l.platform_id), CallbackBaseDataPilotChip);
-
-    public void CallbackBaseDataPilotChip(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is GameGetBaseDataPilotChipResponse r) StorePilotChip(r);
-        SetStep(ConnectArenaUnit);
-    }
-
-    // The versus parameter pages are looked up from page 0 and all carry page 0, so the worker caches each of them
-    // under page 0; the digest test keeps a later page's file from being taken for the first.
-    public void ConnectArenaUnit() => TableStep(GameGetBaseDataUnitParamArenaRequest.TypeName, m_DivideNo, GameGetBaseDataUnitParamArenaRequest.ResponseFactory, ConnectArenaUnitRequest, CallbackBaseDataArenaUnit);
-
-    public void ConnectArenaUnitRequest()
-    {
-        int cnt = m_DivideNo + 1;
-        Send(l => GameGetBaseDataUnitParamArenaRequest.Create(l.language, l.platform_id, cnt), CallbackBaseDataArenaUnit);
-    }
-
-    public void CallbackBaseDataArenaUnit(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        if (response is not GameGetBaseDataUnitParamArenaResponse r || StoreArenaUnitPage(r)) SetStep(ConnectDrama);
-        else SetStep(ConnectArenaUnit);
-    }
-
-    public void ConnectDrama() => TableStep(GameGetBaseDataDramaRequest.TypeName, m_DivideNo + 1, GameGetBaseDataDramaRequest.ResponseFactory, ConnectDramaRequest, CallbackBaseDataDrama);
-
-    public void ConnectDramaRequest()
-    {
-        int page = m_DivideNo + 1;
-        Send(l => GameGetBaseDataDramaRequest.Create(l.language, l.platform_id, page), CallbackBaseDataDrama, page);
-    }
-
-    /// <summary>Story-script pages, joined in page order and stored as the offline story table (online battles read it).</summary>
-    public void CallbackBaseDataDrama(bool success, ServerWebResponse? response)
-    {
-        if (Failed(success, response)) return;
-        DataContext.IsDummy = false;
-        var r = response as GameGetBaseDataDramaResponse;
-        var joined = AddPage(ref m_DramaDataDivide, r?.total ?? 0, r?.drama, GameGetBaseDataDramaRequest.TypeName);
-        if (joined is null)
-        {
-            SetStep(ConnectDrama);
-            return;
-        }
-        DataContext.drama_all = joined;
-        SetStep(Finish);
-    }
-
-    public void Finish()
-    {
-        m_Completed = true;
-        SetStep(null);
     }
 }

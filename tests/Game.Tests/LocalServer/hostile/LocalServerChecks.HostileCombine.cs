@@ -4,7 +4,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Net;
 using Lumora.Server;
-using Combine = Lumora.Screens.Growth.EnhancedSynthesizationContorller;
+using Combine = Lumora.Screens.Growth.EnhancedSynthesizationController;
 
 namespace Lumora.Tests.LocalServer;
 

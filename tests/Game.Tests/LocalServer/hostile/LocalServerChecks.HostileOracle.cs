@@ -271,7 +271,7 @@ public partial class LocalServerChecks
         var card = b.Player.Cards.Single(c => (long?)c["uniq_id"] == uid);
         var shown = new Lumora.Api.SSvCard { type = (int)card["type"]!, lv = (int)card["lv"]!, skl_lv = (int?)card["skl_lv"] ?? 0 };
         var materials = Ids(f, "mat").Count();
-        var price = Lumora.Screens.Growth.EnhancedSynthesizationContorller.NeededMoney(shown, (int)b.Screen("game/CardCombineTop.do")!["cost"]!, materials);
+        var price = Lumora.Screens.Growth.EnhancedSynthesizationController.NeededMoney(shown, (int)b.Screen("game/CardCombineTop.do")!["cost"]!, materials);
         // the experience the materials bring the base times the rate of the outcome the answer names (a share rounds
         // down, so each material may bring one less)
         var exp = MaterialExp(UnitRows.Value.GetValueOrDefault((int)card["bid"]!).Role, Ids(f, "mat").Select(id => b.Player.Cards.First(c => (long?)c["uniq_id"] == id)));

@@ -285,12 +285,13 @@ public class SynchronisationTests : MasterDataServerTest
         using var log = new Lumora.Data.Tests.MasterStore.LogCapture();
         var main = Open<BaseDataConnectMain>();
         var page = new GameGetBaseDataDramaResponse { res = 0, total = 5000, drama = new[] { new SSvDramaBaseData { id = 1 } } };
+        var drama = main.CallbackOf(GameGetBaseDataDramaRequest.TypeName)!;
         for (int n = 1; n < BaseDataConnectMain.MaxPageCount; n++)
         {
-            main.CallbackBaseDataDrama(true, page);
-            Assert.Equal(main.ConnectDrama, main.CurrentStep);
+            drama(true, page);
+            Assert.Equal(main.StepOf(GameGetBaseDataDramaRequest.TypeName), main.CurrentStep);
         }
-        main.CallbackBaseDataDrama(true, new GameGetBaseDataDramaResponse { res = 0, total = 1 });
+        drama(true, new GameGetBaseDataDramaResponse { res = 0, total = 1 });
         Assert.Equal(main.Finish, main.CurrentStep);
         Assert.Equal(999, DataContext.drama_all!.Length);
         Assert.Equal(1, log.Count("capped at 1000"));

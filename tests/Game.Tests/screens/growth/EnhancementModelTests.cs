@@ -169,7 +169,7 @@ public class EnhancementModelTests : ConnectServerTest
     [InlineData(GameDef.CARD_TYPE_UNIT, 30, 0, 4, 12000)]
     [InlineData(GameDef.CARD_TYPE_SUPPORT, 30, 5, 4, 2000)]
     public void An_enhancement_costs_the_base_s_level_times_the_cost_per_material(int type, int lv, int sklLv, int count, int gold) =>
-        Assert.Equal(gold, EnhancedSynthesizationContorller.NeededMoney(new SSvCard { type = type, lv = lv, skl_lv = sklLv }, 100, count));
+        Assert.Equal(gold, EnhancedSynthesizationController.NeededMoney(new SSvCard { type = type, lv = lv, skl_lv = sklLv }, 100, count));
 
     [Theory]
     [InlineData(7, true)]
@@ -178,6 +178,6 @@ public class EnhancementModelTests : ConnectServerTest
     public void A_material_of_rarity_r_or_a_plus_grade_asks_for_the_warning(int rarity, bool warned)
     {
         DataContext.unit = [new SSvUnitBaseData { id = Base, rarity = rarity }];
-        Assert.Equal(warned, EnhancedSynthesizationContorller.HasRareMaterial([Unit(1, Base)]));
+        Assert.Equal(warned, EnhancedSynthesizationController.HasRareMaterial([Unit(1, Base)]));
     }
 }

@@ -136,7 +136,7 @@ public class EnhancementPreviewTests : FreshWorldTest
     public void A_material_of_another_job_shows_the_nearest_while_the_detail_preview_truncates()
     {
         var b = Unit(1, Base, 10);
-        Assert.Equal(601, EnhancedSynthesizationContorller.AcquisitionExp(b, [Chip(2, FighterChip)]));
+        Assert.Equal(601, EnhancedSynthesizationController.AcquisitionExp(b, [Chip(2, FighterChip)]));
         Assert.Equal(600, Client.CalcLvUpExp(b, [Chip(2, FighterChip)]).combine_exp);
     }
 
@@ -147,7 +147,7 @@ public class EnhancementPreviewTests : FreshWorldTest
     [InlineData(6, 6, 0f, "[FFFFFF]MAX")]
     [InlineData(0, 0, 0f, "")]
     public void The_detail_panel_writes_each_skill_s_reach(int before, int after, float rate, string text) =>
-        Assert.Equal(text, EnhancedSynthesizationContorller.GetDetailSkillUpPerText(before, after, rate));
+        Assert.Equal(text, EnhancedSynthesizationController.GetDetailSkillUpPerText(before, after, rate));
 
     [Theory]
     [InlineData(10, 12, 50, 0, 0, false, "[00FF00]Lv. 10 → 12", "-")]
@@ -156,8 +156,8 @@ public class EnhancementPreviewTests : FreshWorldTest
     public void The_detail_panel_writes_the_level_and_the_experience_still_missing(int before, int after, int max, int now, int lack, bool up, string lv, string exp)
     {
         Localization.Set("ENHANCE_TXT_EXP_LEFT", "あと ");
-        Assert.Equal(lv, EnhancedSynthesizationContorller.GetDetailLevelUpLvText(before, after, max));
-        Assert.Equal(exp, EnhancedSynthesizationContorller.GetDetailLevelUpExpText(now, lack, up || before < after));
+        Assert.Equal(lv, EnhancedSynthesizationController.GetDetailLevelUpLvText(before, after, max));
+        Assert.Equal(exp, EnhancedSynthesizationController.GetDetailLevelUpExpText(now, lack, up || before < after));
     }
 
     public static TheoryData<int, byte, bool, int, Uniq[]> Marks => new()
@@ -176,7 +176,7 @@ public class EnhancementPreviewTests : FreshWorldTest
     {
         if (velta) DataContext.unit = DataContext.unit!.Select(u => u.id == bid ? new SSvUnitBaseData { id = bid, group_id = u.group_id, rarity = u.rarity, role = u.role, skl_f_velta = 400009 } : u).ToArray();
         var mats = Enumerable.Range(2, count).Select(i => Unit(i, bid)).ToArray();
-        Assert.Equal(marks, EnhancedSynthesizationContorller.MaterialMarks(Unit(1, bid, 10, limit), mats));
+        Assert.Equal(marks, EnhancedSynthesizationController.MaterialMarks(Unit(1, bid, 10, limit), mats));
     }
 
     [Theory]
@@ -193,7 +193,7 @@ public class EnhancementPreviewTests : FreshWorldTest
         otherGrade.bid = LimitChip + 10;
         UserInfo.Inst.CardList = [b, Unit(2, Shooter), Unit(3, Kin), new SSvCard { uniq_id = 4, type = GameDef.CARD_TYPE_CAPTAIN, bid = 40000001 },
             Unit(5, Evolving), party, Chip(7, LimitChip), otherGrade, Chip(9, AllRoleChip)];
-        var (states, marks) = EnhancedSynthesizationContorller.MaterialIconStates(b, null);
+        var (states, marks) = EnhancedSynthesizationController.MaterialIconStates(b, null);
         string Of(SSvCard c) => states.FirstOrDefault(t => ReferenceEquals(t.Item4, c))?.Item1.ToString()
             ?? marks.FirstOrDefault(m => ReferenceEquals(m.Item2, c))?.Item1.ToString() ?? "-";
         Assert.Equal(expected, string.Join(",", UserInfo.Inst.CardList.Select(c => c.uniq_id + ":" + Of(c))));
@@ -204,10 +204,10 @@ public class EnhancementPreviewTests : FreshWorldTest
     {
         var b = Unit(1, Base, 10);
         SSvCard[] cards = [Unit(2, Shooter), Unit(3, Kin), b, Unit(4, CUnit), Unit(5, Kin)];
-        Assert.Equal([1L, 3, 5, 2, 4], EnhancedSynthesizationContorller.BaseFirst(b, [.. cards], null).Select(c => c!.uniq_id));
+        Assert.Equal([1L, 3, 5, 2, 4], EnhancedSynthesizationController.BaseFirst(b, [.. cards], null).Select(c => c!.uniq_id));
         // at four steps only a pending Velta finisher draws relatives forward: none here
         b.limit = 4;
-        Assert.Equal([1L, 2, 3, 4, 5], EnhancedSynthesizationContorller.BaseFirst(b, [.. cards], null).Select(c => c!.uniq_id));
+        Assert.Equal([1L, 2, 3, 4, 5], EnhancedSynthesizationController.BaseFirst(b, [.. cards], null).Select(c => c!.uniq_id));
     }
 
     [Fact]

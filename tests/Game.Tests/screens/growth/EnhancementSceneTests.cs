@@ -18,7 +18,7 @@ namespace Lumora.Screens.Growth.Tests;
 [Collection("Statics")]
 public class EnhancementSceneTests : SampleGameBootTest
 {
-    private EnhancedSynthesizationContorller Enter()
+    private EnhancedSynthesizationController Enter()
     {
         HostSettings.ServerUrl = Server!.GameUrl;
         HostSettings.StartScene = "manage_synthesization";
@@ -36,16 +36,16 @@ public class EnhancementSceneTests : SampleGameBootTest
 
     private static SSvCard Card(long uid) => UserInfo.Inst.CardList!.Single(c => c.uniq_id == uid);
 
-    private void Rest(EnhancedSynthesizationContorller c) => StepUntil(() => !c.BackLock && !View.IsMoving(), "the screen at rest");
+    private void Rest(EnhancedSynthesizationController c) => StepUntil(() => !c.BackLock && !View.IsMoving(), "the screen at rest");
 
-    private void PickBase(EnhancedSynthesizationContorller c, long uid)
+    private void PickBase(EnhancedSynthesizationController c, long uid)
     {
         c.List!.UnitListController!.SelectedAction!([new(Card(uid), 1)]);
         StepUntil(() => c.List is null, "the base list gone");
         Rest(c);
     }
 
-    private void Choose(EnhancedSynthesizationContorller c, params long[] uids)
+    private void Choose(EnhancedSynthesizationController c, params long[] uids)
     {
         var done = false;
         c.UpdateMaterial(uids.Select((u, i) => new Tuple<SSvCard, int>(Card(u), i + 1)).ToList(), _ => done = true);

@@ -22,7 +22,7 @@ public sealed class EnhancedSynthesizationMain : MenuSceneMainBase<EnhancedSynth
     public const int LauncherDepth = 23;
 
     [NonSerialized] public EnhancedSynthesizationDatamodel? dataModel;
-    [NonSerialized] public EnhancedSynthesizationContorller? controller;
+    [NonSerialized] public EnhancedSynthesizationController? controller;
     [NonSerialized] public EnhancedSynthesizationView? view;
 
     public static void RegisterTemplate()
@@ -87,7 +87,7 @@ public sealed class EnhancedSynthesizationMain : MenuSceneMainBase<EnhancedSynth
         if (outcome.Answer<GameCardCombineTopResponse>() is { } answer && view is not null)
         {
             dataModel = new EnhancedSynthesizationDatamodel(answer);
-            controller = SceneObject.AddComponent<EnhancedSynthesizationContorller>();
+            controller = SceneObject.AddComponent<EnhancedSynthesizationController>();
             controller.Setup(dataModel, view);
         }
         TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.PowerUp, null, true);

@@ -19,7 +19,7 @@ namespace Lumora.Screens.Growth;
 /// Every decision of the enhancement screen: the base choice on the belongings list, the main view, the warnings
 /// before an execution, the execution, the animation and the result. The material side is in the partial file beside.
 /// </summary>
-public sealed partial class EnhancedSynthesizationContorller : Component
+public sealed partial class EnhancedSynthesizationController : Component
 {
     public const float CORRECTIONVALUE = 0.6f;
     public const string ENHANCED_BASE_UNIT_SORT_KEY = "enhanced_base_unit_sort_key";

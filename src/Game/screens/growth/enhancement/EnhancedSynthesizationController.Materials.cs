@@ -16,7 +16,7 @@ namespace Lumora.Screens.Growth;
 
 // The material side: the material list with every card's state and mark, the client preview in its detail panel,
 // the server preview drawn on the main view, the automatic choice and the reset.
-public sealed partial class EnhancedSynthesizationContorller
+public sealed partial class EnhancedSynthesizationController
 {
     private static readonly CardCombineMatSelectClient Client = new();
 
