@@ -172,8 +172,6 @@ public sealed partial class SampleGame
         On("game/QuestList.do", game.QuestMode.QuestList);
         On("game/QuestPlay.do", game.QuestMode.QuestPlay);
         On("game/QuestResult.do", r => game.QuestMode.Result(r, skip: false));
-        On("game/UserRecoverBp.do", game.RaidMode.RecoverBp);
-        On("game/RaidPlay.do", game.RaidMode.QuestRaidPlay);
         On("game/QuestSkipResult.do", r => game.QuestMode.Result(r, skip: true));
         On("game/QuestPlayBattleNone.do", game.QuestMode.PlayBattleNone);
         On("game/QuestSpecialAbilityList.do", game.QuestMode.SpecialAbilityList);
@@ -206,6 +204,8 @@ public sealed partial class SampleGame
         game.UnitMode.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.ShopMode.InstallLottery(On, contentRoot);
         game.EventMode.InstallEvents(On, contentRoot);
+        // the raid reads the events file the events have read
+        game.RaidMode.InstallRaid(On);
         game.EventMode.FollowCalendarOnVersions(server, masterData);
         game.OperationMode.InstallOperationRankings(On);
         game.CoopMode.InstallCoop(On, contentRoot);
