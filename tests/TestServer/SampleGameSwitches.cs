@@ -30,6 +30,7 @@ public static class SampleGameSwitches
         public string PlayerName { get => game!.Player.Name; set => game!.Player.Name = value; }
         /// <summary>The digest the current player's transfer password was registered with.</summary>
         public string? TransferPasswordDigest => game!.Player.TransferPasswordDigest;
+        public IReadOnlyList<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> Routes => game!.Routes;
         public void FillPresentBox() => game!.FillPresentBox();
         public string RefusalText(string message) => game!.RefusalText(message);
     }

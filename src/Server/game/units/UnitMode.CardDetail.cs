@@ -122,26 +122,38 @@ public sealed partial class UnitMode
         // the sample helpers lend the second player's cards
         if (user is SampleGame.OtherUserId or QuestMode.HelperFriendId or QuestMode.HelperOtherId) return host.OtherCardDetail(uid);
         if ((user != -1 && user != ArenaMode.PlayerUserId) || CardOf(uid) is not { } card) return GameAnswer.Head(res: ResUnknownCard, msg: "no such card");
+        return GameAnswer.Json(CardDetailAnswer(card, own: true));
+    }
+
+    /// <summary>
+    /// A card's detail answer in the record of its kind, the player's own card's and another player's alike. What is
+    /// its owner's alone (growth_cards.def) is answered for the player's own card: its lock, the pilot change
+    /// (<c>ssr_flg</c>), a sample party unit's record, the VParts it wears and its unit-quest stories; another
+    /// player's card answers unlocked, with none of them, its unit's values its card's.
+    /// </summary>
+    internal JsonObject CardDetailAnswer(JsonObject card, bool own)
+    {
+        var uid = (long)card["uniq_id"]!;
         var type = (int)card["type"]!;
-        var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = (int)card["is_lock"]! };
+        var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = own ? (int)card["is_lock"]! : 0 };
         // the player may change the pilot of an own unit from its detail
-        var answer = new JsonObject { ["res"] = 0, ["type"] = type, ["maxlv"] = 80, ["ssr_flg"] = type == 0 ? 1 : 0 };
+        var answer = new JsonObject { ["res"] = 0, ["type"] = type, ["maxlv"] = 80, ["ssr_flg"] = own && type == 0 ? 1 : 0 };
         switch (type)
         {
             case 0:
                 // a unit of the sample party answers with its record's battle values, as the party list gives them; any
                 // other with its card's
-                if (SampleUnitRecord(uid) is { } record)
+                if (own && SampleUnitRecord(uid) is { } record)
                 {
                     foreach (var (key, v) in record)
                         if (!common.ContainsKey(key) && key != "posi") common[key] = v?.DeepClone();
                 }
-                else AddBattleValues(uid, common);
-                foreach (var key in new[] { "lv", "limit", "exp", "total", "btl_finish", "btl_mind", "arn_finish", "arn_mind", "p1_uid", "p2_uid", "p3_uid", "p_chip_uid", "p_chip_bid" })
+                else AddBattleValues(card, common);
+                foreach (var key in DetailUnitKeys)
                     if (card[key] is { } v) common[key] = v.DeepClone();
-                common["v_list"] = WornList(uid);
+                if (own) common["v_list"] = WornList(uid);
                 answer["unit"] = common;
-                if (CardStories.TryGetValue((int)card["bid"]!, out var stories))
+                if (own && CardStories.TryGetValue((int)card["bid"]!, out var stories))
                     for (var i = 0; i < Math.Min(3, stories.Length); i++)
                     {
                         answer["d" + (i + 1)] = stories[i].Story;
@@ -162,6 +174,14 @@ public sealed partial class UnitMode
                 answer["rein"] = common;
                 break;
         }
-        return GameAnswer.Json(answer);
+        return answer;
     }
+
+    // what a unit's detail copies from its card where the card holds it
+    private static readonly string[] DetailUnitKeys =
+        ["lv", "limit", "exp", "total", "btl_finish", "btl_mind", "arn_finish", "arn_mind", "p1_uid", "p2_uid", "p3_uid", "p_chip_uid", "p_chip_bid"];
+
+    /// <summary>A pilot chip's detail answer, in the chip's record.</summary>
+    internal static JsonObject ChipDetailAnswer(JsonObject chip) =>
+        new() { ["res"] = 0, ["type"] = 4, ["maxlv"] = 80, ["ssr_flg"] = 0, ["chip"] = chip.DeepClone() };
 }

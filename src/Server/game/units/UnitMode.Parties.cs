@@ -211,7 +211,11 @@ public sealed partial class UnitMode
     /// <summary>A unit's values at its level (its card's), as a unit record carries them: the detail and the battle read them.</summary>
     private void AddBattleValues(long uid, JsonObject unit)
     {
-        if (CardOf(uid) is not { } card) return;
+        if (CardOf(uid) is { } card) AddBattleValues(card, unit);
+    }
+
+    private static void AddBattleValues(JsonObject card, JsonObject unit)
+    {
         foreach (var (k, name) in BattleValues) unit[name] = card[k]?.DeepClone() ?? 0;
     }
 

@@ -123,9 +123,9 @@ public class SortieStartTests : TeamConfirmationTest
         Assert.Equal([(S(helper.l_uid), S(helper.user_id)), (S(helper.sup_uid), S(helper.user_id))], Asked().Select(a => (a.Item1!, a.Item2!)));
         // the fetched records stand for the helper in the sortie
         var unit = Window.GetHelperUnit()!;
-        Assert.Equal((helper.l_uid, helper.l_hp), (unit.uid, unit.m_hp));
+        Assert.Equal((helper.l_uid, helper.l_hp), (unit.uid, unit.p_hp));
         Assert.Equal(helper.sup_uid, Assert.Single(Window.GetHelperSupport()!).uid);
-        Assert.Contains(unit.m_hp.ToString(CultureInfo.InvariantCulture), NextPlates(column));
+        Assert.Contains(unit.p_hp.ToString(CultureInfo.InvariantCulture), NextPlates(column));
 
         helper.sup_uid = 0;
         helper.sup_bid = 0;
