@@ -32,11 +32,11 @@ public static class AnswerWatch
     }
 
     /// <summary>A read of the connector's answer found none: told of when <paramref name="call"/>, which fills it, is still on its way.</summary>
-    internal static void ReadEarly(ServerWebRequest call, string answer)
+    internal static void ReadEarly(ServerWebRequest call, Type answer)
     {
         // a call the channel dropped or aborted answers nothing: a read after it has nothing to wait for
         if (ActedEarly is null || ServerWebAccessManager.Instance(call.ServerType)?.IsPending(call) != true) return;
-        Tell(CurrentScreen, "read its " + answer + " before it came", call);
+        Tell(CurrentScreen, "read its " + answer.Name + " before it came", call);
     }
 
     /// <summary>The current scene and its root ("my_page (MyPageMain)"), "no scene" before the first.</summary>

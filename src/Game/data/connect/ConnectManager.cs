@@ -20,7 +20,7 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
     private static ServerWebResponse? m_Response;
     private static bool m_Success;
     private static bool m_FaitalError;
-    // the last send's call until its outcome is here: a read of the answer before then finds none
+    // the last send's call: while its channel has it pending, a read of the answer finds none
     private static ServerWebRequest? s_answerDue;
 
     private static readonly bool s_resetHooked = HookReset();
@@ -53,7 +53,6 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
 
         if (Seam<ITutorialAnswers>.Calls.SceneAnswer(value) is { } prepared)
         {
-            s_answerDue = null;
             m_Response = prepared;
             m_Success = prepared.IsSuccess();
             return true;
@@ -62,7 +61,6 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
         // In the archive nothing answers: the unit quest album is made locally and becomes the answer, nothing is sent.
         if (Seam<IDataScreens>.Calls.LocalSceneAnswer(value) is { } local)
         {
-            s_answerDue = null;
             m_Response = local;
             m_Success = true;
             m_FaitalError = false;
@@ -88,7 +86,7 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
         m_Response = null;
         var record = new CallRecord(dlgt);
         m_Request = ServerWebRequestFacade.Request(record.OnSuccess, record.OnError, req, errmsgHandler, errmsgHandlerFatal, 0);
-        s_answerDue = record.Call = m_Request;
+        s_answerDue = m_Request;
         return true;
     }
 
@@ -104,14 +102,13 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
     /// <summary>The answer of the last successful call (or the tutorial's prepared one) when it is a <typeparamref name="T"/>.</summary>
     public static T? Response<T>() where T : ServerWebResponse
     {
-        if (m_Response is null && s_answerDue is { } due) AnswerWatch.ReadEarly(due, typeof(T).Name);
+        if (m_Response is null && s_answerDue is { } due) AnswerWatch.ReadEarly(due, typeof(T));
         return m_Response as T;
     }
 
     /// <summary>Withdraws the call of the last send; the outcome stays as it is and no callback follows.</summary>
     public static void Abort()
     {
-        s_answerDue = null;
         if (m_Request is null) return;
         ServerWebRequestFacade.Abort(m_Request);
         m_Request = null;
@@ -158,7 +155,6 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
 
     private static void OnSuccess(CallRecord record, SERVER_TYPE serverType)
     {
-        Arrived(record);
         var response = ServerWebAccessManager.Instance(serverType)?.GetResponseData();
         if (response is not null && response.IsSuccess())
         {
@@ -171,7 +167,6 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
 
     private static void OnError(CallRecord record, SERVER_TYPE serverType)
     {
-        Arrived(record);
         var manager = ServerWebAccessManager.Instance(serverType);
         manager?.GetResponseData();
         m_Success = false;
@@ -179,11 +174,6 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
         m_Response = null;
         record.Callback?.Invoke(false);
         m_Request = null;
-    }
-
-    private static void Arrived(CallRecord record)
-    {
-        if (ReferenceEquals(s_answerDue, record.Call)) s_answerDue = null;
     }
 
     /// <summary>One send's callback, bound into the two delegates handed to the facade.</summary>
@@ -195,9 +185,6 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
         }
 
         public Action<bool>? Callback { get; }
-
-        /// <summary>The call it was made for.</summary>
-        public ServerWebRequest? Call { get; set; }
 
         public void OnSuccess(SERVER_TYPE serverType) => ConnectManager.OnSuccess(this, serverType);
 
