@@ -65,6 +65,8 @@ namespace Lumora.Tests
         internal static void DelayEveryAnswer()
         {
             Lumora.TestServer.AnswerScript.PutOverEveryServer();
+            // a screen that acts on an answer still on its way, in any run: named the frame it does
+            Lumora.Data.AnswerWatch.ActedEarly += Found;
             Engine.World.ResetHooks += () => { lock (s_draws) (s_draws, s_found) = (new Random(Seed), null); };
             if (Run > 0) Hold(Run);
         }
@@ -105,7 +107,7 @@ namespace Lumora.Tests
                 if (!told && BuiltBeforeItsAnswer(scene, before) is { } panels)
                 {
                     told = true;
-                    lock (s_draws) s_found ??= $"{scene}: built before its answer ({call.Method} {call.Url}): {panels}";
+                    Found($"{scene}: built before its answer ({call.Method} {call.Url}): {panels}");
                 }
                 return SceneManager.NextScene is not null || SceneManager.IsFadeinOwed;
             };
@@ -113,7 +115,13 @@ namespace Lumora.Tests
 
         private static string? s_found;
 
-        /// <summary>The screen the run found built before its answer, once (a frame's step fails the test with it).</summary>
+        // the first finding of the world stands: what followed from it is no news
+        private static void Found(string finding)
+        {
+            lock (s_draws) s_found ??= finding;
+        }
+
+        /// <summary>The screen the run found acting before its answer, once (a frame's step fails the test with it).</summary>
         internal static string? TakeFound()
         {
             if (Volatile.Read(ref s_found) is null) return null;

@@ -32,7 +32,7 @@ internal static class LoopbackStepping
         while (!condition())
         {
             if (stepped > seconds && clock.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException("not reached in time: " + what + InFlightText(world));
+                throw new TimeoutException("not reached in time: " + what + InFlightText(world) + AwaitedText());
             StepFrame(world, dt);
             stepped += dt > 0 ? dt : 1.0 / 60;
         }
@@ -58,7 +58,7 @@ internal static class LoopbackStepping
     {
         AwaitAnswers(world);
         world.Step(dt);
-        // the late-answer run found a screen built before its answer: named now, not by a time-out later
+        // a screen acted on an answer still on its way (built, read or ended its wait before it): named now, not by a time-out later
         if (SlowAnswers.TakeFound() is { } found) throw new Xunit.Sdk.XunitException(found);
     }
 
@@ -75,7 +75,7 @@ internal static class LoopbackStepping
         {
             var left = AnswerCeiling - clock.Elapsed;
             if (left <= TimeSpan.Zero)
-                throw new TimeoutException($"no answer in {AnswerCeiling.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s to {call.Method} {call.Url}");
+                throw new TimeoutException($"no answer in {AnswerCeiling.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s to {call.Method} {call.Url}{AwaitedText()}");
             // a gate may close over it meanwhile: look again now and then
             call.WaitArrived(left < HeldLook ? left : HeldLook);
         }
@@ -86,6 +86,17 @@ internal static class LoopbackStepping
     {
         var calls = HttpRequestHandle.InFlight(world);
         return calls.Count == 0 ? "" : "; in flight: " + string.Join(", ", calls.Select(c => c.Method + " " + c.Url));
+    }
+
+    /// <summary>
+    /// "; answers due: ..." naming the game channel's calls still to answer with the scene each went out for (one
+    /// the late-answer run holds back too), and "; scene: ..." the current scene and its root, or nothing of either.
+    /// </summary>
+    public static string AwaitedText()
+    {
+        var due = ServerWebAccessManager.Instance(SERVER_TYPE.SIM)?.PendingCalls() ?? [];
+        var text = due.Count == 0 ? "" : "; answers due: " + string.Join("; ", due.Select(c => c.Named));
+        return SceneManager.CurrentSceneObject is null ? text : text + "; scene: " + AnswerWatch.CurrentScreen;
     }
 
     private static readonly TimeSpan HeldLook = TimeSpan.FromMilliseconds(20);

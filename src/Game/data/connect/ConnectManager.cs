@@ -20,6 +20,8 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
     private static ServerWebResponse? m_Response;
     private static bool m_Success;
     private static bool m_FaitalError;
+    // the last send's call: while its channel has it pending, a read of the answer finds none
+    private static ServerWebRequest? s_answerDue;
 
     private static readonly bool s_resetHooked = HookReset();
 
@@ -31,6 +33,7 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
             m_Response = null;
             m_Success = false;
             m_FaitalError = false;
+            s_answerDue = null;
             s_traderErrorHandler = null;
             s_multiFieldErrorHandler = null;
         };
@@ -83,6 +86,7 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
         m_Response = null;
         var record = new CallRecord(dlgt);
         m_Request = ServerWebRequestFacade.Request(record.OnSuccess, record.OnError, req, errmsgHandler, errmsgHandlerFatal, 0);
+        s_answerDue = m_Request;
         return true;
     }
 
@@ -96,7 +100,11 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
     public static bool IsFatalError => m_FaitalError;
 
     /// <summary>The answer of the last successful call (or the tutorial's prepared one) when it is a <typeparamref name="T"/>.</summary>
-    public static T? Response<T>() where T : ServerWebResponse => m_Response as T;
+    public static T? Response<T>() where T : ServerWebResponse
+    {
+        if (m_Response is null && s_answerDue is { } due) AnswerWatch.ReadEarly(due, typeof(T));
+        return m_Response as T;
+    }
 
     /// <summary>Withdraws the call of the last send; the outcome stays as it is and no callback follows.</summary>
     public static void Abort()
@@ -122,6 +130,7 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
     // A row that reports a call without sending one: a success without an answer.
     private static bool SucceedWithoutCall()
     {
+        s_answerDue = null;
         m_Success = true;
         m_FaitalError = false;
         m_Response = null;
@@ -131,6 +140,8 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
     // The rows that go through the player data: the refresh's own outcome is the scene's.
     private static bool RequestThroughUserInfo(Func<Action<bool>, bool> refresh, Action<bool>? dlgt)
     {
+        // the refresh's answer goes to the player data, never to Response
+        s_answerDue = null;
         m_Success = false;
         m_FaitalError = false;
         m_Response = null;

@@ -66,8 +66,11 @@ public abstract class MenuSceneMainBase<T> : SingletonBase<T> where T : MenuScen
         if (NeedsAnswer)
         {
             AskAnswer();
+            // the calls the wait is for: whatever the channel still has to answer as it starts
+            var awaited = AnswerWatch.Awaited();
             // ends by the answer or the failure: a call that never answers is failed by the transport's time-out
             while (!IsConnectEnded) yield return null;
+            AnswerWatch.WaitEnded(this, awaited);
             outcome = isCompleteConnect ? ConnectOutcome.Answered : ConnectOutcome.Failed;
         }
         yield return BuildScene(outcome);

@@ -134,6 +134,22 @@ public partial class ServerWebAccessManager : Component
 
     public Exception? Exception => m_Exception;
 
+    /// <summary>
+    /// The calls whose answer is still to come, the one under way first: queued, sent, or waiting on its retry dialog.
+    /// A call whose answer is being handed to its callbacks has come.
+    /// </summary>
+    public List<ServerWebRequest> PendingCalls()
+    {
+        var calls = new List<ServerWebRequest>(m_WebRequestQueue.Count + 1);
+        if (m_CurrentWebRequest is { } current && IsPending(current)) calls.Add(current);
+        calls.AddRange(m_WebRequestQueue);
+        return calls;
+    }
+
+    /// <summary>Whether <paramref name="call"/> is queued or under way without its answer (see <see cref="PendingCalls"/>).</summary>
+    public bool IsPending(ServerWebRequest call) =>
+        ReferenceEquals(call, m_CurrentWebRequest) ? m_CurrentResponse is null || m_Phase == Phase.WaitRetry : m_WebRequestQueue.Contains(call);
+
     /// <summary>The calling place of the last error dialog this channel asked for, or null before any.</summary>
     public NetworkExceptionDialog.CALLER_ID? LastDialog { get; private set; }
 
@@ -152,6 +168,7 @@ public partial class ServerWebAccessManager : Component
     public void Request(ServerWebRequest call)
     {
         ArgumentNullException.ThrowIfNull(call);
+        call.sentFor ??= (SceneManager.NextScene ?? SceneManager.CurrentScene)?.name;
         m_WebRequestQueue.Enqueue(call);
         if (m_Phase == Phase.Idle && IsActiveAndEnabled) StepIdle();
     }

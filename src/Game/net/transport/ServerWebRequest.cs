@@ -33,6 +33,8 @@ public sealed class ServerWebRequest
     public bool sessionExist;
     /// <summary>The call logs in: its success starts a new session (the generator sets it on the login's requests).</summary>
     public bool opensSession;
+    /// <summary>The scene the call went out for (the one a change was on its way to, else the current one): named when a screen acts before its answer.</summary>
+    public string? sentFor;
     public int version;
     public int divideNo;
     public Phase ePhase;
@@ -109,6 +111,16 @@ public sealed class ServerWebRequest
         stReturn = null;
         dcResponseHeader = null;
         ePhase = Phase.WaitResponse;
+    }
+
+    /// <summary>The endpoint's path and the scene it was sent for ("/game/Home.do, sent for my_page"), never the form.</summary>
+    public string Named
+    {
+        get
+        {
+            var path = Uri.TryCreate(stURL, UriKind.Absolute, out var uri) ? uri.AbsolutePath : stURL;
+            return sentFor is { Length: > 0 } scene ? path + ", sent for " + scene : path;
+        }
     }
 
     /// <summary>URL and type only: the form can carry the secure id and must not reach a log line unmasked.</summary>
