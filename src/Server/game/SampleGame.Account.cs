@@ -91,7 +91,7 @@ public sealed partial class SampleGame
     public HashSet<string> AssetTreeVersions { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The refund record of every account: inquiry id, user name, bought currency.</summary>
-    internal (int InquiryId, string UserName, int CpBuy) Refund { get; set; } = (4711, "Sample Pilot", 1200);
+    private static readonly (int InquiryId, string UserName, int CpBuy) Refund = (4711, "Sample Pilot", 1200);
 
     public const int UserId = 500001;
     private int _nextAccount = 1;

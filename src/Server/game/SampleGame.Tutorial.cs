@@ -7,8 +7,7 @@ public sealed partial class SampleGame
 {
     public const int TutorialFinished = 13;
 
-    /// <summary>A scripted failure of the step call and of the skip call (a plain refusal, res 1).</summary>
-    internal bool TutorialStepFails { get; set; }
+    /// <summary>A scripted failure of the skip call (a plain refusal, res 1).</summary>
     internal bool TutorialSkipFails { get; set; }
 
     private void InstallTutorial(Action<string, Func<GameRequest, GameAnswer>> on)
@@ -16,7 +15,6 @@ public sealed partial class SampleGame
         on("game/Tutorial.do", r =>
         {
             var step = Int(r, "step");
-            if (TutorialStepFails) return GameAnswer.Head(res: 1, msg: "step not recorded");
             // never backwards, never past the end
             if (step is >= 0 and < TutorialFinished && step + 1 > TutorialStep)
             {

@@ -32,7 +32,8 @@ public sealed partial class ArenaMode
         public int Wins { get; set; }
         public int WinsMax { get; set; }
         public int BestWinPt { get; set; }
-        public int Ep = 5, EpMax = 5, ListCp = 10;
+        public int Ep = 5;
+        public readonly int EpMax = 5, ListCp = 10;
         public bool IsWeek = true, CostOver;
         /// <summary>Server times: the ranking week's end and the streak bonus's end.</summary>
         public long WeekEnd;

@@ -14,7 +14,7 @@ public sealed partial class UnitMode
     public List<JsonObject> PilotMenuEntries { get; } = new();
 
     /// <summary>Whether the pilot menu marks its exchange new.</summary>
-    internal int PilotTraderNew { get; set; } = 1;
+    private const int PilotTraderNew = 1;
 
     private readonly Dictionary<int, (int ExchangeGold, string Image)> _chipMasters = new();
     private readonly Dictionary<int, List<int>> _capableUnits = new();
