@@ -133,10 +133,6 @@ public static class SampleGameSwitches
     // the chat and the guilds
     extension([NotNull] SocialMode? social)
     {
-        public int? ChatFailure { get => social!.ChatFailure; set => social!.ChatFailure = value; }
-        public bool ChatFatal { get => social!.ChatFatal; set => social!.ChatFatal = value; }
-        public int ChatInterval { get => social!.ChatInterval; set => social!.ChatInterval = value; }
-        public bool ChatNoInterval { get => social!.ChatNoInterval; set => social!.ChatNoInterval = value; }
         /// <summary>Adds an entry at the end of the calling player's guild battle log.</summary>
         public void AddGuildArenaLog(JsonObject row, JsonObject detail) => social!.GuildArenaLog.Add(new() { Row = row, Detail = detail });
     }

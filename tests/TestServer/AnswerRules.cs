@@ -1,0 +1,51 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json.Nodes;
+using Lumora.Server;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// A test's rule over the game's answers on some paths: it answers instead of the game (a refusal) or changes what the
+/// game answered (one value), while the test's switch asks for it, and else lets the game's answer through.
+/// </summary>
+public interface IAnswerRule
+{
+    /// <summary>The answer to send for <paramref name="request"/>; <paramref name="game"/> asks the responder the rule is over.</summary>
+    GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game);
+}
+
+/// <summary>
+/// Puts rules over a server's responders, as the local server puts its own over the sample game's
+/// (<see cref="GameServer.ResponderOf"/>): each rule once a server, over the paths it names, after the game is installed.
+/// A queued answer still goes first.
+/// </summary>
+public static class AnswerRules
+{
+    private static readonly ConditionalWeakTable<GameServer, Dictionary<Type, IAnswerRule>> s_rules = new();
+
+    /// <summary>The server's rule of this kind, put over <paramref name="paths"/> the first time it is asked for.</summary>
+    public static T Over<T>(GameServer server, params string[] paths) where T : class, IAnswerRule, new()
+    {
+        var rules = s_rules.GetOrCreateValue(server);
+        lock (rules)
+        {
+            if (rules.TryGetValue(typeof(T), out var made)) return (T)made;
+            var rule = new T();
+            foreach (var path in paths)
+            {
+                var game = server.ResponderOf(path) ?? throw new InvalidOperationException($"no responder on {path} for {typeof(T).Name}: install the game first");
+                server.SetResponder(path, r => rule.Answer(r, game));
+            }
+            rules[typeof(T)] = rule;
+            return rule;
+        }
+    }
+
+    /// <summary>A JSON answer with its object changed by <paramref name="change"/>; any other answer as it is.</summary>
+    public static GameAnswer Changed(GameAnswer answer, Action<JsonObject> change)
+    {
+        if (answer.ContentType != GameAnswer.JsonContentType || JsonNode.Parse(answer.Body.Span) is not JsonObject body) return answer;
+        change(body);
+        return answer with { Body = GameAnswer.Json(body).Body };
+    }
+}
