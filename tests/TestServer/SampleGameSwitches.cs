@@ -26,11 +26,6 @@ public static class SampleGameSwitches
         public int? LoginRefusal { get => game!.LoginRefusal; set => game!.LoginRefusal = value; }
         public bool SeihaSwitch { get => game!.SeihaSwitch; set => game!.SeihaSwitch = value; }
         public bool TutorialSkipFails { get => game!.TutorialSkipFails; set => game!.TutorialSkipFails = value; }
-        /// <summary>The current player's name.</summary>
-        public string PlayerName { get => game!.Player.Name; set => game!.Player.Name = value; }
-        /// <summary>The digest the current player's transfer password was registered with.</summary>
-        public string? TransferPasswordDigest => game!.Player.TransferPasswordDigest;
-        public void FillPresentBox() => game!.FillPresentBox();
         public string RefusalText(string message) => game!.RefusalText(message);
     }
 
@@ -130,13 +125,6 @@ public static class SampleGameSwitches
         public int? TraderVPartsNextListCp { get => shop!.TraderVPartsNextListCp; set => shop!.TraderVPartsNextListCp = value; }
     }
 
-    // the chat and the guilds
-    extension([NotNull] SocialMode? social)
-    {
-        /// <summary>Adds an entry at the end of the calling player's guild battle log.</summary>
-        public void AddGuildArenaLog(JsonObject row, JsonObject detail) => social!.GuildArenaLog.Add(new() { Row = row, Detail = detail });
-    }
-
     // the units and pilots
     extension([NotNull] UnitMode? units)
     {
@@ -145,8 +133,6 @@ public static class SampleGameSwitches
         public (int Chip, int Evolve, int Album) UnitNews { get => units!.UnitNews; set => units!.UnitNews = value; }
         public int VPartsRunTop { get => units!.VPartsRunTop; set => units!.VPartsRunTop = value; }
         public bool VPartsStepsBackwards { get => units!.VPartsStepsBackwards; set => units!.VPartsStepsBackwards = value; }
-        public void GivePilotTickets(int tickets, int taikiTickets) => units!.GivePilotTickets(tickets, taikiTickets);
-        public void GivePilotMaterials(int count) => units!.GivePilotMaterials(count);
         /// <summary>Gives the player a unit new to evolution, marked in the menus' evolution news until it evolves; its unique id.</summary>
         public long GiveUnitNewToEvolution() => units!.GiveUnitNewToEvolution();
     }

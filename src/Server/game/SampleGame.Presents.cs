@@ -46,31 +46,6 @@ public sealed partial class SampleGame
         return present;
     }
 
-    /// <summary>
-    /// A box of every kind: unit cards (rarities 1, 2, 3 and 7), a ship, a support and a reinforcement card, parts,
-    /// items (one with a deadline), currency, money, a kind the client does not know, a pilot chip and two VParts,
-    /// one without attribute.
-    /// </summary>
-    internal void FillPresentBox()
-    {
-        AddPresent("Login bonus", PrizeCard, 10010001, 1);
-        AddPresent("Event reward", PrizeCard, 10010006, 1);
-        AddPresent("Event reward", PrizeCard, 10010011, 1);
-        AddPresent("Anniversary gift", PrizeCard, 10010031, 1);
-        AddPresent("Fleet reward", KindShip, 40000003, 1);
-        AddPresent("Crew reward", KindSupport, 50000002, 1);
-        AddPresent("Training reward", KindReinforce, 60000003, 2);
-        AddPresent("Workshop reward", KindParts, 3000002, 1);
-        AddPresent("Daily reward", PrizeItem, 1, 5);
-        AddPresent("Maintenance apology", PrizeCurrency, 0, 100);
-        AddPresent("Weekly reward", PrizeGold, 0, 3000);
-        AddPresent("Mystery gift", 12, 0, 1);
-        AddPresent("Pilot reward", KindPilotChip, 70000006, 1);
-        AddPresent("Arena reward", KindVParts, 3100001, 1);
-        AddPresent("Arena reward: choose its effect", KindVParts, 3100006, 1);
-        AddPresent("Limited-time gift", PrizeItem, 2, 1, ServerTime + 3 * 86400);
-    }
-
     private void InstallPresents(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())

@@ -19,16 +19,6 @@ public sealed partial class UnitMode
     private readonly Dictionary<int, (int ExchangeGold, string Image)> _chipMasters = new();
     private readonly Dictionary<int, List<int>> _capableUnits = new();
 
-    /// <summary>Gives the player pilot-chip tickets of both kinds, as items and as the pilot-chip trader's currency.</summary>
-    internal void GivePilotTickets(int tickets, int taikiTickets)
-    {
-        host.Items[PilotTicket] = host.ShopMode.TraderCurrency[PilotTicket] = tickets;
-        host.Items[PilotTaikiTicket] = host.ShopMode.TraderCurrency[PilotTaikiTicket] = taikiTickets;
-    }
-
-    /// <summary>Gives the player the designated pilot's growth material (a new player holds none).</summary>
-    internal void GivePilotMaterials(int count) => host.Items[PilotMaterial] = count;
-
     internal static void AddPilotTickets(PlayerState player)
     {
         // the worn chip is designated for its unit; moving it to another kind of unit costs currency
