@@ -10,6 +10,9 @@ namespace Lumora.TestServer;
 /// </summary>
 public interface IAnswerRule
 {
+    /// <summary>The paths the rule is put over.</summary>
+    static abstract string[] Paths { get; }
+
     /// <summary>The answer to send for <paramref name="request"/>; <paramref name="game"/> asks the responder the rule is over.</summary>
     GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game);
 }
@@ -21,17 +24,17 @@ public interface IAnswerRule
 /// </summary>
 public static class AnswerRules
 {
-    private static readonly ConditionalWeakTable<GameServer, Dictionary<Type, IAnswerRule>> s_rules = new();
+    private static readonly ConditionalWeakTable<GameServer, Dictionary<Type, object>> s_rules = new();
 
-    /// <summary>The server's rule of this kind, put over <paramref name="paths"/> the first time it is asked for.</summary>
-    public static T Over<T>(GameServer server, params string[] paths) where T : class, IAnswerRule, new()
+    /// <summary>The server's rule of this kind, put over its paths the first time it is asked for.</summary>
+    public static T Over<T>(GameServer? server) where T : class, IAnswerRule, new()
     {
-        var rules = s_rules.GetOrCreateValue(server);
+        var rules = s_rules.GetOrCreateValue(server ?? throw new ArgumentNullException(nameof(server)));
         lock (rules)
         {
             if (rules.TryGetValue(typeof(T), out var made)) return (T)made;
             var rule = new T();
-            foreach (var path in paths)
+            foreach (var path in T.Paths)
             {
                 var game = server.ResponderOf(path) ?? throw new InvalidOperationException($"no responder on {path} for {typeof(T).Name}: install the game first");
                 server.SetResponder(path, r => rule.Answer(r, game));

@@ -25,11 +25,11 @@ public static class ChatSwitches
 
     private const string Poll = "chat/Chat.do";
 
-    private static ChatRule Rule(GameServer? server) => AnswerRules.Over<ChatRule>(server ?? throw new ArgumentNullException(nameof(server)),
-        "chat/ChatStart.do", "chat/ChatGroupRoomList.do", "chat/ChatGroupRoomJoin.do", Poll, "chat/ChatUnfairReport.do");
+    private static ChatRule Rule(GameServer? server) => AnswerRules.Over<ChatRule>(server);
 
     private sealed class ChatRule : IAnswerRule
     {
+        public static string[] Paths => ["chat/ChatStart.do", "chat/ChatGroupRoomList.do", "chat/ChatGroupRoomJoin.do", Poll, "chat/ChatUnfairReport.do"];
         public volatile bool Fatal, NoInterval;
         public int? Failure, Interval;
 

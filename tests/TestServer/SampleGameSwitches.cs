@@ -19,13 +19,6 @@ public static class SampleGameSwitches
     // the host: the account, the presents, the home, the tutorial, the refusals
     extension([NotNull] SampleGame? game)
     {
-        public bool ArenaSwitch { get => game!.ArenaSwitch; set => game!.ArenaSwitch = value; }
-        public bool BrokenPresentAnswers { get => game!.BrokenPresentAnswers; set => game!.BrokenPresentAnswers = value; }
-        public bool HomeCarriesMissions { get => game!.HomeCarriesMissions; set => game!.HomeCarriesMissions = value; }
-        public int ItemCap { get => game!.ItemCap; set => game!.ItemCap = value; }
-        public int? LoginRefusal { get => game!.LoginRefusal; set => game!.LoginRefusal = value; }
-        public bool SeihaSwitch { get => game!.SeihaSwitch; set => game!.SeihaSwitch = value; }
-        public bool TutorialSkipFails { get => game!.TutorialSkipFails; set => game!.TutorialSkipFails = value; }
         public string RefusalText(string message) => game!.RefusalText(message);
     }
 

@@ -23,16 +23,13 @@ public sealed partial class SampleGame
     /// <summary>The most of one item a player may hold.</summary>
     // parts and VParts have the room the player's status declares (parts_max, vparts_max), which the shop extends:
     // at fixed limits of their own the box told a player it showed room to that it was full
-    internal int ItemCap { get; set; } = 999;
+    public const int ItemCap = 999;
 
     /// <summary>Units whose first receipt brings a new pilot look.</summary>
     public HashSet<int> PilotLookUnits { get; } = new() { 10010013 };
 
     /// <summary>The pick-up lottery group a pilot chip leads to, when that lottery exists.</summary>
     public Dictionary<int, int> PickupOfChip { get; } = new() { [70000006] = 501 };
-
-    /// <summary>While on, the receive, VParts receive and sale calls answer text that is not JSON and change nothing.</summary>
-    internal bool BrokenPresentAnswers { get; set; }
 
     private readonly Dictionary<int, (int Rarity, int NgSell)> _presentUnits = new();
     private readonly Dictionary<int, JsonObject> _vpartsMaster = new();
@@ -77,8 +74,6 @@ public sealed partial class SampleGame
         })));
     }
 
-    private static GameAnswer Broken() => GameAnswer.Json("{\"res\":0,\"ids\":[");
-
     private static long[] Uids(GameRequest r)
     {
         var uids = r.FormValues("p").Select(v => long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var u) ? u : throw new MalformedField("p"))
@@ -113,7 +108,6 @@ public sealed partial class SampleGame
         var uids = Uids(r);
         var cmd = Int(r, "cmd");
         if (cmd is < 0 or > 10 or 4) throw new MalformedField("cmd");
-        if (BrokenPresentAnswers) return Broken();
         // a receipt of chosen presents takes each once and only from the box: one already received pays nothing twice
         var chosen = uids is [0] ? Presents.Where(p => cmd == 0 || InTab(cmd, p.Type)).ToList() : Balances.HeldOnce(r, "p", Presents, p => p.Uid);
         if (chosen is null) return GameAnswer.Head(res: ResPresentNotHeld, msg: "not in the present box");
@@ -219,7 +213,6 @@ public sealed partial class SampleGame
     {
         var uid = Uids(r) is [var one] ? one : throw new MalformedField("p");
         var (attr, mainType) = (Int(r, "attr"), Int(r, "m_type"));
-        if (BrokenPresentAnswers) return Broken();
         var p = Presents.Find(x => x.Uid == uid);
         if (p is not { Type: KindVParts } || !_vpartsMaster.TryGetValue(p.Pid, out var master) || (int)master["attr"]! != 0)
             return GameAnswer.Head(res: ResMalformed, msg: "not a VParts present to choose for");
@@ -240,7 +233,6 @@ public sealed partial class SampleGame
     private GameAnswer PresentSell(GameRequest r)
     {
         var sold = Balances.HeldOnce(r, "p", Presents, p => p.Uid);
-        if (BrokenPresentAnswers) return Broken();
         if (sold is null || sold.Any(p => !PresentSellable(p))) return GameAnswer.Head(res: UnitMode.ResSellRefused, msg: "not sellable");
         var before = Gold;
         var (rings, gold) = (0L, 0L);

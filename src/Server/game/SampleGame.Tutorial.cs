@@ -7,8 +7,6 @@ public sealed partial class SampleGame
 {
     public const int TutorialFinished = 13;
 
-    /// <summary>A scripted failure of the skip call (a plain refusal, res 1).</summary>
-    internal bool TutorialSkipFails { get; set; }
 
     private void InstallTutorial(Action<string, Func<GameRequest, GameAnswer>> on)
     {
@@ -26,7 +24,6 @@ public sealed partial class SampleGame
         });
         on("game/TutorialSkip.do", _ =>
         {
-            if (TutorialSkipFails) return GameAnswer.Head(res: 1, msg: "skip not recorded");
             // the first area skips to the intermission, the story battles to the third quest map visit with what
             // playing them would have given
             if (TutorialStep is >= 5 and <= 9)
