@@ -19,6 +19,7 @@ public static class SampleGameSwitches
     // the host: the account, the presents, the home, the tutorial, the refusals
     extension([NotNull] SampleGame? game)
     {
+        public IReadOnlyList<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> Routes => game!.Routes;
         public string RefusalText(string message) => game!.RefusalText(message);
     }
 

@@ -20,7 +20,7 @@ public sealed partial class LocalGame
             if (Game.EventMode.PointsTerm(kind) is var running and not 0) _store.GiveEventPointsTerm(kind, points, term, running);
         if (Game.EventMode.PointsTerm(SampleGame.GekitaiPoints) is var defeat and not 0) _store.GiveGekitaiTerm(defeat, Game.EventMode.GekitaiTerm.EventId);
         // the raid bosses of past terms are shown no more
-        if (Game.EventMode.Calendar?.Has(SampleGame.RaidPoints) == true) _store.PruneRaidBosses(Game.EventMode.RaidTerm.Start);
+        if (Game.EventMode.Calendar?.Has(SampleGame.RaidPoints) == true) _store.PruneRaidBosses(Game.RaidMode.RaidTerm.Start);
         _store.Commit();
     }
 

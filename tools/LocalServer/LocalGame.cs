@@ -183,13 +183,13 @@ public sealed partial class LocalGame
         game.SocialMode.FindPlayer = OtherPlayer;
         game.EventMode.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
         // a help list reads its page of accounts from an index and each player alone, in a lane too: it writes none back
-        game.EventMode.HelpCandidates = (boss, except, take) =>
+        game.RaidMode.HelpCandidates = (boss, except, take) =>
             _store.HelpCandidates(boss, except.Where(u => u > UserIdBase).Select(u => u - UserIdBase).ToList(), take).Select(a => UserIdBase + a).ToList();
-        game.EventMode.RaidHitters = (boss, users) =>
+        game.RaidMode.RaidHitters = (boss, users) =>
             _store.RaidHitters(boss, users.Where(u => u > UserIdBase).Select(u => u - UserIdBase).ToList()).Select(a => UserIdBase + a).ToHashSet();
-        game.EventMode.HelpFaces = FriendFaces;
+        game.RaidMode.HelpFaces = FriendFaces;
         // a guild check reads the other's guild alone, never opening the player to hold it to the call's end
-        game.EventMode.GuildOfPlayer = userId => userId - UserIdBase is var account && account >= 1
+        game.RaidMode.GuildOfPlayer = userId => userId - UserIdBase is var account && account >= 1
             ? _others.GetValueOrDefault(account)?.GuildId ?? (account == _current ? game.Player.GuildId : _store.GuildOf(account)) : 0;
         // a store token is one purchase over every account
         game.ShopMode.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current == owner : (bool?)null;

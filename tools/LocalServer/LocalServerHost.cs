@@ -101,7 +101,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable
             game.NewAccountsPlayTutorial = settings.Tutorial;
             game.NewAccountRank = settings.StartRank;
             game.ServesDebugCalls = settings.Debug;
-            game.Game.EventMode.RaidLimitSeconds = settings.RaidLimit;
+            game.Game.RaidMode.RaidLimitSeconds = settings.RaidLimit;
             game.Game.CoopMode.CoopSituationTimeParam = settings.CoopTimeUsed;
             // each version folder beside Android/ is the tree of that client version (the builder's other list versions)
             game.Game.AssetTreeVersions.UnionWith(Directory.EnumerateDirectories(Path.Combine(content, "assets", "server"), "*.*.*").Select(Path.GetFileName)!);

@@ -160,20 +160,23 @@ public sealed partial class SampleGame
         {
             lock (game._gate) game.Language = LanguageOf(r);
         };
-        void On(string path, Func<GameRequest, GameAnswer> answer) => server.SetResponder(path, r =>
+        void On(string path, Func<GameRequest, GameAnswer> answer)
         {
-            lock (game._gate)
+            // the method that routed the call: the host's install or a mode's
+            game._routes.Add((path, new System.Diagnostics.StackFrame(1, false).GetMethod(), answer));
+            server.SetResponder(path, r =>
             {
-                // a refusal's message in the player's language
-                try { return game.RefusalInLanguage(answer(r)); }
-                catch (MalformedField e) { return game.RefusalInLanguage(GameAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message)); }
-            }
-        });
+                lock (game._gate)
+                {
+                    // a refusal's message in the player's language
+                    try { return game.RefusalInLanguage(answer(r)); }
+                    catch (MalformedField e) { return game.RefusalInLanguage(GameAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message)); }
+                }
+            });
+        }
         On("game/QuestList.do", game.QuestMode.QuestList);
         On("game/QuestPlay.do", game.QuestMode.QuestPlay);
         On("game/QuestResult.do", r => game.QuestMode.Result(r, skip: false));
-        On("game/UserRecoverBp.do", game.RaidMode.RecoverBp);
-        On("game/RaidPlay.do", game.RaidMode.QuestRaidPlay);
         On("game/QuestSkipResult.do", r => game.QuestMode.Result(r, skip: true));
         On("game/QuestPlayBattleNone.do", game.QuestMode.PlayBattleNone);
         On("game/QuestSpecialAbilityList.do", game.QuestMode.SpecialAbilityList);
@@ -206,6 +209,8 @@ public sealed partial class SampleGame
         game.UnitMode.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.ShopMode.InstallLottery(On, contentRoot);
         game.EventMode.InstallEvents(On, contentRoot);
+        // the raid reads the events file the events have read
+        game.RaidMode.InstallRaid(On);
         game.EventMode.FollowCalendarOnVersions(server, masterData);
         game.OperationMode.InstallOperationRankings(On);
         game.CoopMode.InstallCoop(On, contentRoot);
@@ -223,6 +228,12 @@ public sealed partial class SampleGame
         game.InstallRename(On);
         return game;
     }
+
+    // every call the sample game routes, where and to what answer, in the order they were routed
+    private readonly List<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> _routes = new();
+
+    /// <summary>The routing table: each call's path, the method that routed it and its answer, as <see cref="Install"/> routed them.</summary>
+    internal IReadOnlyList<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> Routes => _routes;
 
     /// <summary>The repository's content folder, found upwards of <paramref name="from"/> (the program's folder by default).</summary>
     public static string? ContentFolder(string? from = null)

@@ -24,7 +24,7 @@ public class RaidHelpWindowTests : WindowTest
             // own bosses are nobody's find), its fight ten seconds long
             g.ServerTime = 1_767_193_200 + 3600;
             g.RaidMode.RaidDiscovery = true;
-            g.EventMode.RaidLimitSeconds = 10;
+            g.RaidMode.RaidLimitSeconds = 10;
             g.RaidMode.RaidBossStore.Add(0, 1, SampleGame.UserId, Lumora.Server.RaidMode.RaidFoundLevel, 30000, g.ServerTime, g.ServerTime + Lumora.Server.RaidMode.RaidBossLife);
         });
         var ja = lang == "ja";

@@ -237,7 +237,7 @@ public class RaidHelpTwoClientsTests : WindowTest
             Assert.DoesNotContain(": Lv.10\n", T("a", "12_a_map.png"));
             // each collector's record made it the boss that follows, ten levels above, which its list now holds
             foreach (var (who, map) in new[] { ("a", "12_a_map.png"), ("b", "09_b_map.png") })
-                Assert.Contains($": Lv.{10 + Lumora.Server.EventMode.RaidChainLevels}\n", T(who, map));
+                Assert.Contains($": Lv.{10 + Lumora.Server.RaidMode.RaidChainLevels}\n", T(who, map));
             // both attackers ranked, best first, and A's own place among them (A lost and called: its damage counts too)
             foreach (var shot in new[] { "13_a_ranking_mine.png", "14_a_ranking_page.png" })
             {

@@ -80,7 +80,7 @@ public sealed class EventCalendarChecks
         var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
         Assert.Equal(0, (int)body["res"]!);
         Assert.Equal(since / Week % 2 == 0 ? 4 : 5, (int)body["event_id"]!);
-        var term = game.EventMode.RaidTerm;
+        var term = game.RaidMode.RaidTerm;
         Assert.True(term.Start <= game.ServerTime && game.ServerTime < term.End);
     }
 

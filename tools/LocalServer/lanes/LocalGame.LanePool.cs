@@ -152,7 +152,7 @@ public sealed partial class LocalGame
         }
         var lane = Build(server, store, _contentRoot, _clock, _log, _receiptKey, _shared, lane: true);
         lane.ServesDebugCalls = ServesDebugCalls;
-        lane.Game.EventMode.RaidLimitSeconds = Game.EventMode.RaidLimitSeconds;
+        lane.Game.RaidMode.RaidLimitSeconds = Game.RaidMode.RaidLimitSeconds;
         lane.Game.CoopMode.CoopSituationTimeParam = Game.CoopMode.CoopSituationTimeParam;
         lane.Game.EventMode.EventEpochAt = Game.EventMode.EventEpochAt;
         lane.Game.AssetTreeVersions.UnionWith(Game.AssetTreeVersions);

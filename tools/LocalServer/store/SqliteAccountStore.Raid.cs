@@ -116,7 +116,7 @@ public sealed partial class SqliteAccountStore
     /// <summary>
     /// The bosses found from <paramref name="since"/> on, newest first, with their attackers and the accounts called
     /// (account ids), in one statement. With <paramref name="shownTo"/> (an account) a boss carries only the attackers
-    /// its list row shows (<see cref="EventMode.RaidAttackersShown"/> best by damage, from an index, and that
+    /// its list row shows (<see cref="RaidMode.RaidAttackersShown"/> best by damage, from an index, and that
     /// account's own) and the called accounts that did not attack: a list costs its rows, not every attacker.
     /// </summary>
     public List<RaidBossRow> RaidBosses(long since, long? only = null, long? shownTo = null)
@@ -147,7 +147,7 @@ public sealed partial class SqliteAccountStore
     }
 
     private static (string, object)[] Shown((string, object)[] args, long? shownTo) =>
-        shownTo is { } me ? [.. args, ("$me", me), ("$shown", EventMode.RaidAttackersShown)] : args;
+        shownTo is { } me ? [.. args, ("$me", me), ("$shown", RaidMode.RaidAttackersShown)] : args;
 
     private static List<RaidBossRow> BossRows(Statement cmd)
     {

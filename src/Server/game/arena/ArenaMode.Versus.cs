@@ -45,9 +45,6 @@ public sealed partial class ArenaMode
             CoopSpends.Add((SampleGame.Int(r, "enemy_type"), Long(r, "uniq_id")));
             return GameAnswer.Ok();
         });
-        on("game/QuestArenaSeihaResult.do", r => host.DominationMode.ChainIds(true).Contains(SampleGame.Int(r, "qid")) ? host.DominationMode.DominationResult(r, arena: true)
-            : VersusResult(r, new JsonObject { ["res"] = 0 }));
-        on("game/MultiBattleResult.do", r => VersusResult(r, new JsonObject { ["res"] = 0 }));
         on("game/QuestVsResult.do", r => VersusResult(r, new JsonObject
         {
             ["res"] = 0, ["exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp, ["next_id_list"] = new JsonArray(),
@@ -57,7 +54,10 @@ public sealed partial class ArenaMode
 
     private GameAnswer VersusResult(GameRequest r, JsonObject answer)
     {
-        VersusResults.Add((r.Path, ResultForm(r)));
+        RecordResult(r);
         return GameAnswer.Json(answer.ToJsonString());
     }
+
+    /// <summary>Keeps a battle result's form with the versus results (another mode's result that ends a versus battle too).</summary>
+    internal void RecordResult(GameRequest r) => VersusResults.Add((r.Path, ResultForm(r)));
 }

@@ -49,7 +49,16 @@ public sealed partial class CoopMode(SampleGame host)
     internal void InstallCoop(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "coop.json");
-        if (!File.Exists(file)) return;
+        // without co-op a battle result is recorded as the versus ones are
+        if (!File.Exists(file))
+        {
+            on("game/MultiBattleResult.do", r =>
+            {
+                host.ArenaMode.RecordResult(r);
+                return GameAnswer.Json(new JsonObject { ["res"] = 0 }.ToJsonString());
+            });
+            return;
+        }
         _coop = SampleGame.Read(file);
         void Coop(string path, Func<GameRequest, JsonObject> answer) => on(path, r =>
             CoopClosed is { } code ? GameAnswer.Head(res: code, msg: "co-op refused") : GameAnswer.Json(host.TableInLanguage(answer(r))));
@@ -197,7 +206,7 @@ public sealed partial class CoopMode(SampleGame host)
             var left = kind is CoopMiddleBoss or CoopBigBoss && target is not null ? Math.Max(0, (long)target["hp"]! - BossDamage(uid)) : 0;
             var bossDamage = (int)QuestMode.Counted(start, claimed, left);
             // recorded as the versus results are; a target off the map still counts its points
-            host.ArenaMode.VersusResults.Add((r.Path, ArenaMode.ResultForm(r)));
+            host.ArenaMode.RecordResult(r);
             host.Player.CoopResults.Add(FormText(r));
             if (host.Player.CoopResults.Count > 16) host.Player.CoopResults.RemoveAt(0);
             var points = _coop!["points"]!;

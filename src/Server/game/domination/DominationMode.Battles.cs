@@ -112,7 +112,7 @@ public sealed partial class DominationMode
             ["card"] = cards, ["clear"] = clear, ["cname"] = "", ["ctype"] = 0, ["gold_up"] = 0, ["exp_up"] = 0,
             ["raid_unit_id"] = raidUnit, ["raid_lv"] = raidLevel, ["offer"] = new JsonArray(), ["is_new_p"] = 0, ["gg_id"] = 0, ["quest_unit"] = units,
         };
-        if (arena) host.ArenaMode.VersusResults.Add((r.Path, ArenaMode.ResultForm(r)));
+        if (arena) host.ArenaMode.RecordResult(r);
         return GameAnswer.Json(body);
     }
 

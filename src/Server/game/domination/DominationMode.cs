@@ -34,6 +34,8 @@ public sealed partial class DominationMode(SampleGame host)
 
     internal void InstallDomination(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
+        // a base of the arena chain ends as a conquest; any other arena conquest is a versus battle, recorded as one
+        on("game/QuestArenaSeihaResult.do", r => ChainIds(true).Contains(SampleGame.Int(r, "qid")) ? DominationResult(r, arena: true) : VersusResult(r));
         var file = Path.Combine(contentRoot, "server", "domination.json");
         if (!File.Exists(file)) return;
         _domination = SampleGame.Read(file);
@@ -50,6 +52,12 @@ public sealed partial class DominationMode(SampleGame host)
         on("game/QuestArenaSeihaClearTeam.do", r => DominationClearTeams(r, arena: true));
         on("game/QuestSeihaPlay.do", DominationPlay);
         on("game/QuestSeihaResult.do", r => DominationResult(r, arena: false));
+    }
+
+    private GameAnswer VersusResult(GameRequest r)
+    {
+        host.ArenaMode.RecordResult(r);
+        return GameAnswer.Json(new JsonObject { ["res"] = 0 }.ToJsonString());
     }
 
     private JsonObject Chain(bool arena) => _domination?[arena ? "arena" : "normal"]?.AsObject() ?? new JsonObject();

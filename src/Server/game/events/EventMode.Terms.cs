@@ -65,7 +65,7 @@ public sealed partial class EventMode(SampleGame host)
         host.Player.OperationTermPoints = host.Player.OperationTermPoints > long.MaxValue - got ? long.MaxValue : host.Player.OperationTermPoints + got;
     }
 
-    private static Func<PlayerState, long> RaidPointsIn(long term) => p => PointsIn(term, p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints);
+    internal static Func<PlayerState, long> RaidPointsIn(long term) => p => PointsIn(term, p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints);
 
     /// <summary>The player's points of the running term of the point event and of the raid.</summary>
     private int OwnTouhaPoints()
@@ -78,6 +78,21 @@ public sealed partial class EventMode(SampleGame host)
     {
         RollEventTerms(host.Player);
         return host.Player.RaidPoints;
+    }
+
+    /// <summary>The player's place in the running raid term's points.</summary>
+    internal int OwnRaidPlace()
+    {
+        RollEventTerms(host.Player);
+        var term = PointsTerm(SampleGame.RaidPoints);
+        return PlaceAmong(SampleGame.RaidPoints, term, RaidPointsIn(term));
+    }
+
+    /// <summary>Raid points count for the running term, at most the largest int.</summary>
+    internal void AddRaidTermPoints(long points)
+    {
+        RollEventTerms(host.Player);
+        host.Player.RaidPoints = (int)Math.Clamp(host.Player.RaidPoints + points, 0, int.MaxValue);
     }
 
     /// <summary>

@@ -6,16 +6,15 @@ namespace Lumora.Server;
 /// <summary>
 /// The event calls from content/server/events.json: the defeat event (its enemies with the player's standing, the
 /// resupply of cards, the recommended party, the battle the server resolves by a seeded rule, missions, bonuses,
-/// reward tables and the point ranking), the point event, the ranking rewards per event kind, and the raid event
-/// (its summary, the boss battles' start, result and loss, the defeat record, help lists, help calls and the raid
-/// ranking). Times in the file count from the clock of the first event answer. Rankings and help lists run over the
-/// players this server knows (the current one, <see cref="OtherPlayers"/> and <see cref="PlayerIds"/>).
+/// reward tables and the point ranking), the point event and the ranking rewards per event kind; the raid event's
+/// calls are the raid's (<see cref="RaidMode"/>), which answers them through <see cref="EventAnswer"/> and ranks
+/// through <see cref="TermRanking"/>. Times in the file count from the clock of the first event answer. Rankings run
+/// over the players this server knows (the current one, <see cref="SocialMode.OtherPlayers"/> and <see cref="PlayerIds"/>).
 /// </summary>
 public sealed partial class EventMode
 {
     public const int ResGekitaiFinished = 20002, ResGekitaiDetailFinished = 20006, ResGekitaiUseVal = 20007,
         ResGekitaiResupplying = 20008, ResGekitaiUnitOver = 20009;
-    public const int ResRaidUnknownBoss = 11901, ResRaidFinished = 11903, ResRaidEscaped = 11906, ResRaidHelpLimit = 11908, ResRaidNotInRecord = 11911;
     /// <summary>The entries of a resolved battle's log.</summary>
     public const int GekitaiLogEntries = 19;
     /// <summary>The rows of a ranking page: the client's page, and the most one answer holds.</summary>
@@ -34,36 +33,8 @@ public sealed partial class EventMode
     /// <summary>The ids of every player kept outside this process (the local server's accounts); null for none.</summary>
     public Func<IEnumerable<long>>? PlayerIds { get; set; }
 
-    /// <summary>The most players a help list of those who are no friends shows.</summary>
-    public const int HelpPage = 30;
-
-    /// <summary>
-    /// A page of players kept outside this process to call for help with boss <c>boss</c>: up to <c>take</c> user
-    /// ids, most recently logged in first, none of <c>except</c> nor any who attacked the boss (the local server reads
-    /// them from an index, never every account); null: the known players are walked.
-    /// </summary>
-    public Func<long, IReadOnlyCollection<long>, int, IReadOnlyList<long>>? HelpCandidates { get; set; }
-
-    /// <summary>Of the given players, those who hit boss <c>boss</c> (the local server looks each up by its key); null: from the boss read whole.</summary>
-    public Func<long, IReadOnlyCollection<long>, IReadOnlySet<long>>? RaidHitters { get; set; }
-
-    /// <summary>
-    /// What the help rows show of players kept outside this process, read together and never written back (the local
-    /// server reads those fields alone); a player that cannot be read is left out. Null: each through <see cref="SocialMode.PlayerOf"/>.
-    /// </summary>
-    public Func<IReadOnlyCollection<long>, IReadOnlyDictionary<long, SocialMode.FriendFace>>? HelpFaces { get; set; }
-
-    /// <summary>The guild of a player kept outside this process, read from its own row (0 for none or no such player);
-    /// null: through <see cref="SocialMode.PlayerOf"/>.</summary>
-    public Func<long, int>? GuildOfPlayer { get; set; }
-
     /// <summary>The terms the point event and the raid follow by the server time; null without the file.</summary>
     public EventCalendar? Calendar { get; private set; }
-
-    /// <summary>The raid's running term, or the day-before-to-six-days-after span and the file's id without a calendar.</summary>
-    public EventCalendar.Term RaidTerm => Calendar?.Has(SampleGame.RaidPoints) == true
-        ? Calendar.Current(SampleGame.RaidPoints, host.ServerTime)
-        : new(0, (int?)_events?["raid"]?["event_id"] ?? 0, host.ServerTime - 24 * 3600, host.ServerTime + 6 * 24 * 3600);
 
     /// <summary>
     /// The defeat event's running term: the calendar's (its event id the event's) when it has the kind, else the
@@ -105,14 +76,7 @@ public sealed partial class EventMode
         _events = SampleGame.Read(file);
         var calendar = Path.Combine(contentRoot, "server", "event_calendar.json");
         if (File.Exists(calendar)) Calendar = EventCalendar.Read(calendar);
-        Func<GameRequest, GameAnswer> Wrap(Func<GameRequest, JsonObject> answer) => r =>
-        {
-            if (EventFaultKind == EventFault.FailingHead) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "event fault");
-            var o = answer(r);
-            if ((int)o["res"]! == 0) Fault(o);
-            return GameAnswer.Json(host.TableInLanguage(o));
-        };
-        void Event(string path, Func<GameRequest, JsonObject> answer) => on(path, Wrap(answer));
+        void Event(string path, Func<GameRequest, JsonObject> answer) => on(path, EventAnswer(answer));
         // every defeat call: a test's refusal, then the event over once its term has ended
         void Defeat(string path, Func<GameRequest, JsonObject> answer) => Event(path, r =>
         {
@@ -155,51 +119,19 @@ public sealed partial class EventMode
         Event("game/EventRankingRewardInfo.do", r => _events!["ranking_rewards"]?[SampleGame.Int(r, "event_type").ToString(CultureInfo.InvariantCulture)] is JsonArray rows
             ? Ok(("reward_list", rows.DeepClone()))
             : throw new SampleGame.MalformedField("event_type"));
-        // the raid event
-        Event("game/RaidEvent.do", _ => Ok(("url_raid", (string?)Raid["url_raid"] ?? ""), ("pickup_unit_id", Raid["pickup_unit_id"]?.DeepClone()),
-            ("raid_g_cnt", SharedBosses().Count(b => !Fallen(b))), ("raid_chip_cnt", host.ShopMode.RaidChipsHeld)));
-        // the quest map's raid option answers with its own bosses; the shared bosses otherwise
-        var eventRaidPlay = Wrap(RaidPlay);
-        on("game/RaidPlay.do", r => host.RaidMode.RaidEvent ? host.RaidMode.QuestRaidPlay(r) : eventRaidPlay(r));
-        Event("game/RaidResult.do", RaidResult);
-        Event("game/RaidLose.do", r =>
-        {
-            if (BossOf(r) is not { } b) return RaidRefused(ResRaidUnknownBoss);
-            if (Fallen(b)) return RaidRefused(ResRaidFinished);
-            var claimed = Math.Max(0, SampleGame.Int(r, "damage"));
-            // the loss is told mid-battle, before the help call and a continue: the battle's result still ends it
-            if (!host.QuestMode.StartOpen("raid", b.Id)) return EventRefused(QuestMode.ResNoStart, "no started battle for this result");
-            // once a start, once more after each paid continue
-            var start = host.QuestMode.StartOf("raid", b.Id);
-            if (host.QuestMode.ResultsNeedTheirStart && start!.Lost) return EventRefused(QuestMode.ResNoStart, "the battle's loss was told already");
-            if (start is not null) start.Lost = true;
-            // the client zeroes its damage once the loss is told, so the result sends only what follows: count it here
-            DamageRaidBoss(b, QuestMode.Counted(start, claimed, b.HpLeft));
-            return Ok(("raid_list", new JsonArray(BossRecord(host.RaidMode.RaidBossStore.Get(b.Id)!))), ("is_guild", host.Player.GuildId != 0 ? 1 : 0));
-        });
-        var eventRaidRecord = Wrap(RaidRecord);
-        on("game/RaidRecord.do", r => host.RaidMode.RaidEvent ? host.RaidMode.QuestRaidRecord(r) : eventRaidRecord(r));
-        Event("game/UserHelpRaidCallEveryone.do", _ => HelpRefusal() ?? Ok(("server_tm", host.ServerTime), ("friend_list", HelpList(friends: true)),
-            ("helper_list", RaidEmptyHelpers ? new JsonArray() : HelpList(friends: false))));
-        Event("game/UserHelpRaidCallFriend.do", _ => HelpRefusal() ?? Ok(("server_tm", host.ServerTime), ("friend_list", HelpList(friends: true))));
-        Event("game/UserHelpRaidCallMember.do", _ => HelpRefusal() ?? Ok(("server_tm", host.ServerTime), ("helper_list", HelpList(friends: false, members: true))));
-        Event("game/RaidCall.do", r =>
-        {
-            var asked = SampleGame.Ints(r, "fid");
-            _ = SampleGame.Int(r, "cnt");
-            if (HelpRefusal() is { } refused) return refused;
-            // the help lists never offer the caller, nor a player twice
-            if (asked.Any(a => a == host.SocialMode.CurrentUserId) || asked.Distinct().Count() != asked.Length) throw new SampleGame.MalformedField("fid");
-            host.RaidMode.RaidBossStore.Call(CalledFor()!.Id, host.SocialMode.CurrentUserId, asked.Select(a => (long)a), host.ServerTime);
-            return Ok();
-        });
-        Event("game/RaidRankingList.do", r => TermRanking(SampleGame.RaidPoints, RaidPointsIn, r));
-        Event("game/RaidRankingRewardInfo.do", _ => Ok(("pt", OwnRaidPoints()), ("list", Clone(Raid["point_rewards"]))));
     }
+
+    /// <summary>An event call's answer: the event fault of the test's choosing, then the tables' language.</summary>
+    internal Func<GameRequest, GameAnswer> EventAnswer(Func<GameRequest, JsonObject> answer) => r =>
+    {
+        if (EventFaultKind == EventFault.FailingHead) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "event fault");
+        var o = answer(r);
+        if ((int)o["res"]! == 0) Fault(o);
+        return GameAnswer.Json(host.TableInLanguage(o));
+    };
 
     private JsonObject Gekitai => _events!["gekitai"]!.AsObject();
     private JsonObject Touha => _events!["touha"]!.AsObject();
-    internal JsonObject Raid => _events!["raid"]!.AsObject();
 
     internal static JsonObject Ok(params (string Key, JsonNode? Value)[] keys)
     {
@@ -211,14 +143,6 @@ public sealed partial class EventMode
     internal static JsonObject EventRefused(int res, string msg) => new() { ["res"] = res, ["msg"] = msg };
 
     private static JsonObject UnknownEnemy() => EventRefused(ResGekitaiUseVal, "no such enemy");
-
-    private static JsonObject RaidRefused(int res) => EventRefused(res, res switch
-    {
-        ResRaidFinished => "the boss is already defeated",
-        ResRaidEscaped => "the boss has escaped",
-        ResRaidHelpLimit => "help count at its limit",
-        _ => "no such boss",
-    });
 
     internal static JsonNode Clone(JsonNode? node) => node?.DeepClone() ?? new JsonArray();
 
@@ -261,7 +185,7 @@ public sealed partial class EventMode
     internal int? RankingCount { get; set; }
 
     // a ranking of the running term of a kind whose points the player holds per term
-    private JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, GameRequest r)
+    internal JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, GameRequest r)
     {
         RollEventTerms(host.Player);
         var term = PointsTerm(kind);
@@ -354,78 +278,6 @@ public sealed partial class EventMode
         if (host.EventPoints is not { } kept) return RankedAmong(kind, term, points).Place;
         var mine = points(host.Player);
         return mine > 0 ? SampleGame.PointsPlace(kept, kind, term, false, HeldPoints(points), host.SocialMode.CurrentUserId, mine) : 0;
-    }
-
-    /// <summary>Friends, guild members or a page of everyone else, as friend-list rows.</summary>
-    // the players to call for the own boss: friends, guild members or others, none who attacked it; each read alone
-    private JsonArray HelpList(bool friends, bool members = false)
-    {
-        var rows = new JsonArray();
-        var me = host.SocialMode.CurrentUserId;
-        var boss = CalledFor();
-        // a list's boss rows carry their best attackers alone: the listed players are looked up, or the boss read whole
-        IReadOnlySet<long> Hitters(IReadOnlyCollection<long> ids) => boss is null ? new HashSet<long>()
-            : RaidHitters is { } hit ? hit(boss.Id, ids)
-            : (host.RaidMode.RaidBossStore.Get(boss.Id) ?? boss).Attackers.Select(a => a.UserId).Where(ids.Contains).ToHashSet();
-        var ids = members ? HeldFirst(GuildMemberIds())
-            : friends ? HeldFirst(host.Player.Friends)
-            : HelpOthers(boss?.Id ?? 0, Hitters);
-        var attacked = members || friends ? Hitters(ids) : new HashSet<long>();
-        var listed = ids.Where(id => id != me && !attacked.Contains(id) && Callable(id)).ToList();
-        var faces = FriendFaces(listed);
-        foreach (var id in listed)
-        {
-            if (!faces.TryGetValue(id, out var p)) continue;
-            var isFriend = host.Player.Friends.Contains(id);
-            var isMember = host.Player.GuildId != 0 && p.GuildId == host.Player.GuildId;
-            if (members ? isMember : friends ? isFriend : !isFriend) rows.Add(host.SocialMode.FriendRecord(id, p, isFriend));
-        }
-        return rows;
-    }
-
-    // the players held here as they are now, the others read together for their rows
-    private Dictionary<long, SocialMode.FriendFace> FriendFaces(IReadOnlyCollection<long> ids)
-    {
-        var faces = new Dictionary<long, SocialMode.FriendFace>();
-        var unread = new List<long>();
-        foreach (var id in ids)
-            if (HelpFaces is not null && !host.SocialMode.OtherPlayers.ContainsKey(id)) unread.Add(id);
-            else if (host.SocialMode.PlayerOf(id) is { } p) faces[id] = SocialMode.FriendFace.Of(p);
-        if (unread.Count > 0)
-            foreach (var (id, face) in HelpFaces!(unread)) faces[id] = face;
-        return faces;
-    }
-
-    // the guild's member list and the held players of the guild
-    private IEnumerable<long> GuildMemberIds()
-    {
-        var guild = host.Player.GuildId;
-        if (guild == 0) return [];
-        var listed = host.SocialMode.Guilds.GetValueOrDefault(guild)?.Members.Select(m => (long)(int)m["user_id"]!) ?? [];
-        return listed.Concat(host.SocialMode.OtherPlayers.Where(o => o.Value.GuildId == guild).Select(o => o.Key));
-    }
-
-    // a player held here whose call the store would drop is not offered: the count the caller reads is the count kept
-    private bool Callable(long id) => !host.SocialMode.OtherPlayers.ContainsKey(id) || host.RaidMode.RaidBossStore.Keeps(id);
-
-    // the players held here first, then the others by id, as the known players are walked
-    private List<long> HeldFirst(IEnumerable<long> ids)
-    {
-        var all = ids.ToHashSet();
-        return host.SocialMode.OtherPlayers.Keys.Where(all.Contains).Concat(all.Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id)).Order()).ToList();
-    }
-
-    // a page of the players who are no friends and did not attack: the held ones, then the store's page (which
-    // leaves out those who hit the boss itself)
-    private List<long> HelpOthers(long bossId, Func<IReadOnlyCollection<long>, IReadOnlySet<long>> hitters)
-    {
-        var except = host.Player.Friends.Append(host.SocialMode.CurrentUserId).ToHashSet();
-        var held = host.SocialMode.OtherPlayers.Keys.Where(id => !except.Contains(id) && Callable(id)).ToList();
-        var page = HelpCandidates is { } read
-            ? read(bossId, except, HelpPage).Where(id => !host.SocialMode.OtherPlayers.ContainsKey(id)).ToList()
-            : KnownPlayers().Select(p => p.Id).Where(id => !except.Contains(id) && !host.SocialMode.OtherPlayers.ContainsKey(id)).ToList();
-        var hit = hitters(HelpCandidates is null ? [.. held, .. page] : held);
-        return held.Concat(page).Where(id => !hit.Contains(id)).Take(HelpPage).ToList();
     }
 
     // ---- the defeat event ----
@@ -637,334 +489,5 @@ public sealed partial class EventMode
             list.Add(row);
         }
         return Ok(("pt_total", points), ("pt_border", Gekitai["pt_border"]?.DeepClone()), ("mission_list", list));
-    }
-
-    // ---- the raid event ----
-
-    /// <summary>Help calls a boss takes at most; the next is refused (11908).</summary>
-    public const int RaidHelpLimit = 5;
-    /// <summary>The hit points at which a boss counts as a rare one with rare rewards.</summary>
-    public const long RaidRareHp = 50_000;
-
-    /// <summary>Switch: a raid battle's time limit in seconds instead of the file's (a short one ends a walk's battle on its time).</summary>
-    public int? RaidLimitSeconds { get; set; }
-
-    /// <summary>Switch: the anyone list answers an empty <c>helper_list</c>.</summary>
-    internal bool RaidEmptyHelpers { get; set; }
-
-    /// <summary>Switch: help lists and calls are refused with this code (11903, 11906, 11908); null serves them.</summary>
-    internal int? RaidHelpRefusal { get; set; }
-
-    internal IEnumerable<JsonObject> Bosses() => SampleGame.Array(Raid, "bosses");
-
-    private JsonObject? FileBoss(long id) => Bosses().FirstOrDefault(b => (long)b["boss_id"]! == id);
-
-    // the file's bosses are the term's sample bosses, kept once in the shared store, found by whoever asks first
-    internal void SeedRaidBosses()
-    {
-        foreach (var b in Bosses())
-        {
-            var id = (long)b["boss_id"]!;
-            if (host.RaidMode.RaidBossStore.Get(id) is null)
-                host.RaidMode.RaidBossStore.Add(id, (int)b["raid_id"]!, host.SocialMode.CurrentUserId, (int?)b["level"] ?? 1, (long)b["hp"]!, RaidTerm.Start, RaidTerm.End);
-        }
-    }
-
-    // the term's sample bosses were found by nobody (the store keeps the first asker only because a row needs an
-    // account): none is paid for their discovery; another boss is its discoverer's
-    private bool FoundBy(RaidBossRow b, long userId) => userId != 0 && FinderOf(b) == userId;
-
-    /// <summary>The account that found the boss; 0 for the term's sample bosses.</summary>
-    internal long FinderOf(RaidBossRow b) => FileBoss(b.Id) is not null ? 0 : b.Discoverer;
-
-    // the other's guild from its own row where the store keeps it: the player is not read whole, nor held to be kept
-    private bool IsMember(long userId) => host.Player.GuildId != 0 && (userId == host.SocialMode.CurrentUserId || host.SocialMode.OtherPlayers.ContainsKey(userId)
-        || GuildOfPlayer is not { } guildOf ? host.SocialMode.PlayerOf(userId)?.GuildId : guildOf(userId)) == host.Player.GuildId;
-
-    // who may attack: the sample bosses anyone; another's boss its discoverer's friends, guild members, those it called and its attackers
-    private bool MayAttack(RaidBossRow b) => FileBoss(b.Id) is not null || b.Discoverer == host.SocialMode.CurrentUserId || b.Called.Contains(host.SocialMode.CurrentUserId)
-        || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId) || host.Player.Friends.Contains(b.Discoverer) || IsMember(b.Discoverer);
-
-    /// <summary>The bosses of the running term the player may attack, newest first.</summary>
-    internal IEnumerable<RaidBossRow> SharedBosses()
-    {
-        var file = Bosses().Select(b => (long)b["boss_id"]!).ToList();
-        // without a guild the store reads only the bosses the player may attack, not every one of the term
-        IReadOnlyList<RaidBossRow> Read() => host.Player.GuildId == 0
-            ? host.RaidMode.RaidBossStore.SinceFor(RaidTerm.Start, host.SocialMode.CurrentUserId, file, host.Player.Friends)
-            : host.RaidMode.RaidBossStore.Since(RaidTerm.Start);
-        var bosses = Read();
-        // the sample bosses are seeded once a term: each is looked up alone only when the term's read lacks it
-        if (file.Any(id => bosses.All(b => b.Id != id)))
-        {
-            SeedRaidBosses();
-            bosses = Read();
-        }
-        return bosses.Where(MayAttack);
-    }
-
-    private RaidBossRow? BossOf(GameRequest r)
-    {
-        var bid = ArenaMode.Long(r, "bid");
-        SeedRaidBosses();
-        return host.RaidMode.RaidBossStore.Get(bid) is { } b && MayAttack(b) ? b : null;
-    }
-
-    internal static bool Fallen(RaidBossRow b) => b.Defeated != 0 || b.HpLeft <= 0;
-
-    /// <summary>The attackers a boss row shows: the best by damage (the earlier id on a tie), and the player's own.</summary>
-    public const int RaidAttackersShown = 30;
-
-    // those attackers in the order they first hit; a store may give a list's bosses with these alone
-    private IReadOnlyList<(long UserId, long Damage)> ShownAttackers(RaidBossRow b)
-    {
-        if (b.Attackers.Count <= RaidAttackersShown) return b.Attackers;
-        var shown = b.Attackers.OrderByDescending(a => a.Damage).ThenBy(a => a.UserId).Take(RaidAttackersShown).Select(a => a.UserId)
-            .Append(host.SocialMode.CurrentUserId).ToHashSet();
-        return b.Attackers.Where(a => shown.Contains(a.UserId)).ToList();
-    }
-
-    // the faces of a boss row's players: those held here as they are now, the others read together when the store keeps them
-    private Dictionary<long, SampleGame.RankingFace> RaidFaces(RaidBossRow b) => RaidFaces(b, ShownAttackers(b));
-
-    private Dictionary<long, SampleGame.RankingFace> RaidFaces(RaidBossRow b, IReadOnlyList<(long UserId, long Damage)> attackers)
-    {
-        var faces = new Dictionary<long, SampleGame.RankingFace>();
-        var unread = new List<long>();
-        foreach (var uid in attackers.Select(a => a.UserId).Concat(b.Called).Append(FinderOf(b)).Where(uid => uid != 0).Distinct())
-        {
-            // a name and experience are all a boss row needs: no card list is read for them
-            var held = uid == host.SocialMode.CurrentUserId ? host.Player : host.SocialMode.OtherPlayers.GetValueOrDefault(uid) ?? (host.EventPoints is null ? host.SocialMode.PlayerOf(uid) : null);
-            if (held is not null) faces[uid] = new SampleGame.RankingFace(held.Name, held.Exp, 0, 0, null);
-            else if (host.EventPoints is not null) unread.Add(uid);
-        }
-        if (unread.Count > 0)
-            foreach (var (uid, face) in host.EventPoints!.Faces(unread)) faces[uid] = face;
-        return faces;
-    }
-
-    internal JsonObject BossRecord(RaidBossRow b) => BossRecord(b, RaidFaces(b));
-
-    internal JsonObject BossRecord(RaidBossRow b, Dictionary<long, SampleGame.RankingFace> faces)
-    {
-        string NameOf(long uid) => uid == host.SocialMode.CurrentUserId ? host.Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
-        var file = KindOf(b);
-        var finder = FinderOf(b);
-        var shown = ShownAttackers(b);
-        var attackers = new JsonArray(shown.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
-            .Concat(b.Called.Where(c => b.Attackers.All(a => a.UserId != c))
-                .Select(c => (JsonNode)new JsonObject { ["uid"] = (int)c, ["damage"] = -1, ["name"] = NameOf(c) })).ToArray());
-        return new JsonObject
-        {
-            ["smashed"] = Fallen(b) ? 1 : 0, ["raid_id"] = b.RaidId, ["quest_id"] = file["quest_id"]?.DeepClone(),
-            ["discoverer_name"] = NameOf(finder), ["own"] = finder == host.SocialMode.CurrentUserId ? 1 : 0, ["attacker"] = attackers,
-            ["boss_param"] = new JsonObject
-            {
-                ["lv"] = b.Level, ["hp"] = (int)Math.Min(int.MaxValue, b.HpLeft), ["hp_max"] = (int)Math.Min(int.MaxValue, b.Hp),
-                ["boss_eneid"] = file["unit"]?.DeepClone() ?? Raid["pickup_unit_id"]?.DeepClone(),
-            },
-            ["boss_id"] = b.Id, ["validtime"] = b.ValidTime, ["discoverer"] = (int)finder,
-            ["is_friend"] = host.Player.Friends.Contains(finder) ? 1 : 0, ["is_member"] = IsMember(finder) ? 1 : 0,
-            ["retry_help_time"] = 0, ["help_count"] = b.HelpCount, ["type"] = b.Hp >= RaidRareHp ? 1 : 0, ["mov"] = "", ["sp"] = 0,
-        };
-    }
-
-    // the file's entry a boss is of: its own, else the first of its raid id
-    private JsonObject KindOf(RaidBossRow b) => FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
-
-    /// <summary>The levels the boss that follows a defeated one stands above it (its file entry naming none).</summary>
-    public const int RaidChainLevels = 10;
-
-    // the boss that follows a defeated one of a kind with a next: made for the account taking its record, found by it now
-    private RaidBossRow? ChainBoss(RaidBossRow defeated)
-    {
-        if ((long?)KindOf(defeated)["next"] is not { } next || next == 0 || FileBoss(next) is not { } kind) return null;
-        var id = host.RaidMode.RaidBossStore.Add(0, (int)kind["raid_id"]!, host.SocialMode.CurrentUserId, (int?)kind["level"] ?? defeated.Level + RaidChainLevels,
-            (long)kind["hp"]!, host.ServerTime, Math.Min(RaidTerm.End, host.ServerTime + RaidMode.RaidBossLife));
-        return id == 0 ? null : host.RaidMode.RaidBossStore.Get(id);
-    }
-
-    // a boss whose quest the master data lacks cannot be fought by any client: its start is refused before it costs
-    private bool Fightable(RaidBossRow b) => (int?)KindOf(b)["quest_id"] is { } quest && host._quests.ContainsKey(quest);
-
-    // the boss a help list or call is for: the player's own boss of its last raid battle, else its newest of the term
-    private RaidBossRow? CalledFor()
-    {
-        // help goes out for the player's finds and for the term's sample bosses, which nobody found
-        var own = SharedBosses().Where(b => FileBoss(b.Id) is not null || FoundBy(b, host.SocialMode.CurrentUserId)).ToList();
-        return own.FirstOrDefault(b => b.Id == host.Player.RaidLastBoss) ?? own.FirstOrDefault();
-    }
-
-    private JsonObject? HelpRefusal()
-    {
-        if (RaidHelpRefusal is { } res) return RaidRefused(res);
-        if (CalledFor() is not { } boss) return RaidRefused(ResRaidUnknownBoss);
-        if (Fallen(boss)) return RaidRefused(ResRaidFinished);
-        if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
-        return boss.HelpCount >= RaidHelpLimit ? RaidRefused(ResRaidHelpLimit) : null;
-    }
-
-    private JsonObject RaidPlay(GameRequest r)
-    {
-        if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
-        var use = SampleGame.Int(r, "use");
-        _ = SampleGame.Int(r, "uid");
-        var party = host.OwnParty(r);
-        if (Fallen(boss)) return RaidRefused(ResRaidFinished);
-        if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);
-        if (host.RaidMode.AttackRate(use) is not { } rate) return EventRefused(SampleGame.ResMalformed, "no attack of that cost");
-        if (!Fightable(boss)) return EventRefused(ResRaidUnknownBoss, "the boss's quest is not in the master data");
-        if (host.RaidMode.BattlePoints < use) return EventRefused(RaidMode.ResBpShort, "not enough battle points");
-        host.RaidMode.BattlePoints = Balances.Add(host.RaidMode.BattlePoints, -use);
-        var (waves, drops) = host.QuestMode.BattleFiles(Path.Combine(host._battleParams, "1"));
-        // the last wave's first enemy is the boss, with its hit points left
-        if (waves.LastOrDefault() is JsonObject last && last["enemy"] is JsonArray { Count: > 0 } enemies && enemies[0] is JsonObject e)
-        {
-            e["enemy_type"] = 4;
-            e["raid_hp"] = (int)Math.Min(int.MaxValue, boss.HpLeft);
-            e["raid_hp_max"] = (int)Math.Min(int.MaxValue, boss.Hp);
-        }
-        host.QuestMode.NoteStart("raid", boss.Id, RaidBattleCap(party, rate));
-        host.Player.RaidLastBoss = boss.Id;
-        return Ok(("limit_time", RaidLimitSeconds is { } limit ? limit : Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
-            ("enemy_wave", waves), ("drop_list", drops),
-            ("enemy_rate", Clone(Raid["enemy_rate"])), ("player_rate", Clone(Raid["player_rate"])), ("drama", new JsonArray()),
-            ("help_count", boss.HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));
-    }
-
-    private JsonObject RaidResult(GameRequest r)
-    {
-        var won = SampleGame.Int(r, "rslt");
-        var claimed = Math.Max(0, SampleGame.Int(r, "damage"));
-        _ = (SampleGame.Ints(r, "prize"), SampleGame.Int(r, "pt"), SampleGame.Int(r, "con"), SampleGame.Int(r, "time"));
-        if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
-        if (Fallen(boss)) return RaidRefused(ResRaidFinished);
-        var start = host.QuestMode.StartOf("raid", boss.Id);
-        if (!host.QuestMode.TakeStart("raid", boss.Id)) return EventRefused(QuestMode.ResNoStart, "no started battle for this result");
-        // a won battle leaves no enemy: the boss falls whatever the figure, as far as the battle could deal it
-        var after = DamageRaidBoss(boss, QuestMode.Counted(start, won == 1 ? Math.Max(claimed, boss.HpLeft) : claimed, boss.HpLeft));
-        // a raid battle finds no boss itself: the one that follows comes with the defeat record, made then
-        return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(after))), ("offer", new JsonArray()),
-            ("gg_id", 0), ("raid_unit_id", 0), ("raid_lv", 0), ("is_friend_max", 0));
-    }
-
-    /// <summary>Ranking points a tenth of the damage dealt to a boss; the shares its finder and its best fighter take with the record.</summary>
-    public const int RaidPointsPerDamage = 10, RaidDiscoverPoints = 50, RaidMvpPoints = 50;
-
-    // the participation points follow the boss's kept damage, so its record's row is what the battles credited
-    private RaidBossRow DamageRaidBoss(RaidBossRow b, long damage)
-    {
-        host.RaidMode.RaidBossStore.Damage(b.Id, host.SocialMode.CurrentUserId, damage, host.ServerTime);
-        var after = host.RaidMode.RaidBossStore.Get(b.Id)!;
-        AddRaidPoints(OwnDamage(after) / RaidPointsPerDamage - OwnDamage(b) / RaidPointsPerDamage);
-        return after;
-    }
-
-    // the damage the boss keeps for the player (none before its first hit)
-    private long OwnDamage(RaidBossRow b) => Math.Max(0, b.Attackers.FirstOrDefault(a => a.UserId == host.SocialMode.CurrentUserId).Damage);
-
-    // the player's place in the running raid term's points
-    internal int OwnRaidPlace()
-    {
-        RollEventTerms(host.Player);
-        var term = PointsTerm(SampleGame.RaidPoints);
-        return PlaceAmong(SampleGame.RaidPoints, term, RaidPointsIn(term));
-    }
-
-    // the attacker who dealt the most (the earlier id on a tie)
-    private static long RaidMvp(RaidBossRow b) =>
-        b.Attackers.Where(a => a.Damage > 0).OrderByDescending(a => a.Damage).ThenBy(a => a.UserId).Select(a => a.UserId).FirstOrDefault();
-
-    private void AddRaidPoints(long points)
-    {
-        RollEventTerms(host.Player);
-        host.Player.RaidPoints = (int)Math.Clamp(host.Player.RaidPoints + points, 0, int.MaxValue);
-        HandRaidPointRewards();
-    }
-
-    /// <summary>The present box's line of a raid point reward.</summary>
-    public const string RaidPointRewardText = "Raid point reward";
-
-    // the term's point rewards its points now reach go into the present box, each threshold once a term: the reward
-    // window marks them reached
-    private void HandRaidPointRewards()
-    {
-        var p = host.Player;
-        if (p.RaidPointPrizesTerm != p.RaidPointsTerm) (p.RaidPointPrizes, p.RaidPointPrizesTerm) = (new(), p.RaidPointsTerm);
-        foreach (var r in SampleGame.Array(Raid, "point_rewards").Where(r => (long)r["pt"]! <= p.RaidPoints && !p.RaidPointPrizes.Contains((long)r["pt"]!))
-                     .OrderBy(r => (long)r["pt"]!).ToList())
-        {
-            p.RaidPointPrizes.Add((long)r["pt"]!);
-            if ((int)r["prize_type"]! != 0) host.AddPresent(RaidPointRewardText, (int)r["prize_type"]!, (int)r["prize_id"]!, (int)r["prize_num"]!);
-        }
-    }
-
-    /// <summary>The damage one point of a party's attack deals at most in one raid battle at the normal attack's rate.</summary>
-    public const int RaidDamagePerAttack = 8;
-
-    /// <summary>
-    /// What one raid battle of the party can deal: its units' attack, <see cref="RaidDamagePerAttack"/> a point, at the
-    /// attack kind's rate (the start names a party the player has, <see cref="SampleGame.OwnParty"/>).
-    /// </summary>
-    private long RaidBattleCap(int party, double rate)
-    {
-        var attack = host.Parties[party].Sum(u => SocialMode.CardOf(host.Player, u.Uid) is { } card ? (long)Math.Max(0, (int?)card["atk"] ?? 0) : 0);
-        return (long)(attack * RaidDamagePerAttack * rate);
-    }
-
-    // every attacker of a defeated boss has its record; the rewards go to the present box with the account's one claim
-    private JsonObject RaidRecord(GameRequest r)
-    {
-        if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
-        if (!Fallen(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
-        // the record and its rewards are the attackers' alone
-        if (boss.Attackers.All(a => a.UserId != host.SocialMode.CurrentUserId)) return EventRefused(ResRaidNotInRecord, "the player did not attack the boss");
-        var mine = OwnDamage(boss);
-        var (found, best) = (FoundBy(boss, host.SocialMode.CurrentUserId), RaidMvp(boss) == host.SocialMode.CurrentUserId);
-        // the attack's coins, the discovery's to the finder alone, the best fighter's to it alone
-        var (attackCoins, discoverCoins, mvpCoins) = (10, found ? 5 : 0, best ? 5 : 0);
-        // the coins a first claim brings are checked against the balance before the claim is kept
-        var chipsAfter = host.RaidMode.RaidBossStore.Claimed(boss.Id, host.SocialMode.CurrentUserId) ? host.ShopMode.RaidChipsHeld : Balances.Add(host.ShopMode.RaidChipsHeld, attackCoins + discoverCoins + mvpCoins);
-        // the discovery's and the best fighter's shares join the ranking with the account's one claim, so the total
-        // shown after them holds them
-        var first = host.RaidMode.RaidBossStore.Claim(boss.Id, host.SocialMode.CurrentUserId);
-        if (first) AddRaidPoints((found ? RaidDiscoverPoints : 0) + (best ? RaidMvpPoints : 0));
-        var raidRank = OwnRaidPlace();
-        var faces = RaidFaces(boss);
-        var notFriends = boss.Attackers.Where(a => a.UserId != host.SocialMode.CurrentUserId && a.Damage > 0 && !host.Player.Friends.Contains(a.UserId))
-            .Select(a => (JsonNode)new JsonObject
-            {
-                ["uid"] = (int)a.UserId, ["rank"] = faces.GetValueOrDefault(a.UserId) is { } f ? host.RankAt(f.Exp) : 1, ["name"] = faces.GetValueOrDefault(a.UserId)?.Name ?? "",
-            })
-            .ToArray();
-        var chain = first && ChainBoss(boss) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
-        var answer = Ok(("boss_id", boss.Id), ("raid_rank", raidRank), ("reward", new JsonArray()),
-            ("coin", new JsonObject { ["attack"] = attackCoins, ["discover"] = discoverCoins, ["mvp"] = mvpCoins, ["usr_total"] = host.Player.RaidPoints }),
-            ("pt", new JsonObject { ["attack"] = (int)Math.Min(int.MaxValue, mine / RaidPointsPerDamage), ["discover"] = found ? RaidDiscoverPoints : 0,
-                ["mvp"] = best ? RaidMvpPoints : 0, ["usr_total"] = host.Player.RaidPoints }),
-            ("not_friend", new JsonArray(notFriends)),
-            ("chain_boss_info", chain));
-        // the record's coins go to the raid exchange with the claim
-        if (first) host.ShopMode.TraderCurrency[ShopMode.RaidChipItem] = chipsAfter;
-        // the header the map refreshes from: the player's points, place, defeats with this one, next step, term and coins
-        answer["raid_info"] = host.RaidMode.RaidInfo();
-        // a second record of one account answers the same figures and nothing to take
-        if (!first) return answer;
-        var rewards = Clone(Raid["defeat_rewards"]).AsArray();
-        foreach (var p in rewards.OfType<JsonObject>().Where(p => (int)p["prize_type"]! != 0))
-            host.AddPresent("Raid defeat reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
-        answer["reward"] = rewards;
-        // a rare list, even an empty one, plays the rare presentation: a plain boss's answer has none
-        if (boss.Hp >= RaidRareHp)
-        {
-            var rare = Clone(Raid["rare_rewards"]).AsArray();
-            foreach (var p in rare.OfType<JsonObject>())
-                host.AddPresent("Rare raid reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
-            answer["reward_rare"] = rare;
-        }
-        // the record that completes a step of defeats hands the raid info's next reward
-        if (host.RaidMode.ClaimedDefeats(SharedBosses().ToList()) is var defeats and > 0 && defeats % RaidMode.RaidDefeatsPerReward == 0)
-            host.AddPresent(RaidMode.StepRewardText, RaidMode.StepRewardType, RaidMode.StepRewardId, RaidMode.StepRewardNum);
-        return answer;
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class RaidMode
     public bool RaidDiscovery { get; set; }
 
     /// <summary>Whether the raid's term runs now.</summary>
-    private bool RaidRunning => host.EventMode.Events?["raid"] is not null && host.ServerTime >= host.EventMode.RaidTerm.Start && host.ServerTime < host.EventMode.RaidTerm.End;
+    private bool RaidRunning => host.EventMode.Events?["raid"] is not null && host.ServerTime >= RaidTerm.Start && host.ServerTime < RaidTerm.End;
 
     /// <summary>Seconds a found boss stays before it escapes; the level of a boss a quest clear finds.</summary>
     public const int RaidBossLife = 2 * 3600, RaidFoundLevel = 10;
@@ -82,11 +82,11 @@ public sealed partial class RaidMode
         var p = host.Player;
         if (p.RaidClearDay != day) (p.RaidClearDay, p.RaidClearsThatDay) = (day, 0);
         var nth = p.RaidClearsThatDay++;
-        if (nth % 3 != 0 || host.EventMode.Bosses().FirstOrDefault() is not { } kind) return null;
-        host.EventMode.SeedRaidBosses();
+        if (nth % 3 != 0 || Bosses().FirstOrDefault() is not { } kind) return null;
+        SeedRaidBosses();
         if (RaidBossStore.Add(0, (int)kind["raid_id"]!, host.SocialMode.CurrentUserId, RaidFoundLevel, (long)kind["hp"]!, host.ServerTime,
-                Math.Min(host.EventMode.RaidTerm.End, host.ServerTime + RaidBossLife)) == 0) return null;
-        return ((int?)kind["unit"] ?? (int?)host.EventMode.Raid["pickup_unit_id"] ?? 0, RaidFoundLevel);
+                Math.Min(RaidTerm.End, host.ServerTime + RaidBossLife)) == 0) return null;
+        return ((int?)kind["unit"] ?? (int?)Raid["pickup_unit_id"] ?? 0, RaidFoundLevel);
     }
 }
 
@@ -108,7 +108,7 @@ public interface IRaidBosses
     /// <summary>
     /// The bosses found from <paramref name="since"/> on, newest first. This and <see cref="SinceFor"/> give a list's
     /// bosses: a store of many attackers may give each with those its row shows alone (the
-    /// <see cref="EventMode.RaidAttackersShown"/> best and the asking player's own); <see cref="Get"/> gives every one.
+    /// <see cref="RaidMode.RaidAttackersShown"/> best and the asking player's own); <see cref="Get"/> gives every one.
     /// </summary>
     IReadOnlyList<RaidBossRow> Since(long since);
 

@@ -108,7 +108,7 @@ public sealed partial class RaidMode(SampleGame host)
     internal JsonObject RaidInfo(IReadOnlyList<RaidBossRow>? shared)
     {
         var info = RaidInfoBase();
-        if (!RaidEvent) SharedRaidInfo(info, shared ?? host.EventMode.SharedBosses().ToList());
+        if (!RaidEvent) SharedRaidInfo(info, shared ?? SharedBosses().ToList());
         return info;
     }
 
@@ -121,7 +121,7 @@ public sealed partial class RaidMode(SampleGame host)
 
     /// <summary>The defeats of the running term whose records the player took (the raid info's count).</summary>
     internal int ClaimedDefeats(IReadOnlyList<RaidBossRow> shared) =>
-        shared.Count(b => EventMode.Fallen(b) && RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId));
+        shared.Count(b => Fallen(b) && RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId));
 
     // the shared raid's header in the player's own figures: its points and place, the defeats it took the record of,
     // the defeats to the next step and the coins the exchange holds (the fixture's stand for the raid option alone)
@@ -136,11 +136,11 @@ public sealed partial class RaidMode(SampleGame host)
     }
 
     /// <summary>A raid battle's time limit: the command line's, else the events file's.</summary>
-    private int RaidBattleSeconds => host.EventMode.RaidLimitSeconds ?? (int?)host.EventMode.Raid["limit_time"] ?? 180;
+    private int RaidBattleSeconds => RaidLimitSeconds ?? (int?)Raid["limit_time"] ?? 180;
 
     private JsonObject RaidInfoBase() => new()
     {
-        ["raid_st"] = host.EventMode.RaidTerm.Start, ["raid_en"] = host.EventMode.RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
+        ["raid_st"] = RaidTerm.Start, ["raid_en"] = RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
         ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = StepRewardType, ["raid_reward_id"] = StepRewardId,
         ["raid_reward_num"] = StepRewardNum, ["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = host.TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
         // the buttons name the time a raid battle gets
@@ -167,15 +167,15 @@ public sealed partial class RaidMode(SampleGame host)
         var shared = RaidDiscovery && RaidRunning;
         if (!RaidEvent && !shared) return;
         // the shared bosses are read once for the header and the list
-        var rows = shared ? host.EventMode.SharedBosses().ToList() : null;
+        var rows = shared ? SharedBosses().ToList() : null;
         questList["raid_info"] = RaidInfo(rows);
         var bosses = RaidEvent ? RaidListNow() : new List<JsonObject>();
         // the shared bosses standing, and those fallen whose rewards the player has still to take: its finder's
         // (whatever it dealt: a helper may have felled it) and those of the attackers that hit it
         if (shared)
-            bosses.AddRange(rows!.Where(b => !EventMode.Fallen(b) ? b.ValidTime >= host.ServerTime
-                : (host.EventMode.FinderOf(b) == host.SocialMode.CurrentUserId || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId))
-                .Select(host.EventMode.BossRecord));
+            bosses.AddRange(rows!.Where(b => !Fallen(b) ? b.ValidTime >= host.ServerTime
+                : (FinderOf(b) == host.SocialMode.CurrentUserId || b.Attackers.Any(a => a.UserId == host.SocialMode.CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, host.SocialMode.CurrentUserId))
+                .Select(BossRecord));
         questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());
     }
 
@@ -254,7 +254,7 @@ public sealed partial class RaidMode(SampleGame host)
         var boss = RaidListNow().FirstOrDefault(x => (long)x["boss_id"]! == bid);
         if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return GameAnswer.Head(res: 1, msg: "no such raid boss");
         // a boss no client can fight (its quest is not in the master data) costs nothing: refused before the points go
-        if ((int?)boss["quest_id"] is not { } quest || !host._quests.ContainsKey(quest)) return GameAnswer.Head(res: EventMode.ResRaidUnknownBoss, msg: "the boss's quest is not in the master data");
+        if ((int?)boss["quest_id"] is not { } quest || !host._quests.ContainsKey(quest)) return GameAnswer.Head(res: ResRaidUnknownBoss, msg: "the boss's quest is not in the master data");
         if (use is not (NormalAttackBp or FullAttackBp)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
         if (BattlePoints < use) return GameAnswer.Head(res: ResBpShort, msg: "not enough battle points");
         BattlePoints = Balances.Add(BattlePoints, -use);

@@ -52,9 +52,5 @@ public sealed partial class UnitMode(SampleGame host)
         {
             ["res"] = 0, ["list"] = new JsonArray(Parts.Select(p => (JsonNode)p.DeepClone()).ToArray()),
         }));
-        on("game/InventoryArenaPartsList.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
-        {
-            ["res"] = 0, ["list"] = new JsonArray(VParts.Select(p => (JsonNode)p.DeepClone()).ToArray()),
-        })));
     }
 }

@@ -138,7 +138,7 @@ public partial class LocalServerChecks
             // the helper found nothing: no discovery, in coins or in points; it dealt the most, so the best fighter's share is its
             Assert.Equal((0, 0), ((int)first["coin"]!["discover"]!, (int)first["pt"]!["discover"]!));
             var pt = first["pt"]!;
-            Assert.Equal(EventMode.RaidMvpPoints, (int)pt["mvp"]!);
+            Assert.Equal(RaidMode.RaidMvpPoints, (int)pt["mvp"]!);
             // B's first boss: its raid total is the sum of the rows, what the battle and the claim credited
             Assert.Equal((long)pt["attack"]! + (int)pt["mvp"]!, (long)pt["usr_total"]!);
             Assert.Equal((long)pt["usr_total"]!, (int)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
@@ -171,10 +171,10 @@ public partial class LocalServerChecks
             var finder = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
             Assert.Equal(prizes, finder["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0));
             Assert.True((int)finder["coin"]!["discover"]! > 0);
-            Assert.Equal((EventMode.RaidDiscoverPoints, 0), ((int)finder["pt"]!["discover"]!, (int)finder["pt"]!["mvp"]!));
+            Assert.Equal((RaidMode.RaidDiscoverPoints, 0), ((int)finder["pt"]!["discover"]!, (int)finder["pt"]!["mvp"]!));
             Assert.Empty((await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!["reward"]!.AsArray());
             Assert.Null(await RaidRowAsync(bid));
-            Assert.Equal(EventMode.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
+            Assert.Equal(RaidMode.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
         }
 
         // the term's sample bosses were found by no account: none names the first asker, nor pays it their discovery

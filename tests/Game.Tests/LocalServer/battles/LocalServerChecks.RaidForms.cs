@@ -18,7 +18,7 @@ public partial class LocalServerChecks
             { "a result of the most damage", 0 },
             { "a win claimed against a boss the battle cannot fell", 0 },
             { "a second loss of one start", QuestMode.ResNoStart },
-            { "a record of a fallen boss the player never attacked", EventMode.ResRaidNotInRecord },
+            { "a record of a fallen boss the player never attacked", RaidMode.ResRaidNotInRecord },
         };
 
         [Theory]

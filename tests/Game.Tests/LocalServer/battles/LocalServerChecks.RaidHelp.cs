@@ -13,7 +13,7 @@ public partial class LocalServerChecks
         [Fact]
         public async Task The_call_for_help_to_everyone_lists_a_page_of_the_last_logged_in_accounts_none_who_hit_the_boss()
         {
-            const int samples = EventMode.HelpPage + 20;
+            const int samples = RaidMode.HelpPage + 20;
             _host.Game.FillSamplePlayers(samples);
             var late = await NewPlayerAsync("device-late");
             var caller = await NewPlayerAsync("device-caller");
@@ -34,7 +34,7 @@ public partial class LocalServerChecks
             // the account that logged in last, then the sample accounts by id from the first who did not hit it; the
             // player the sample game holds has no row to keep a call, so it is not offered
             Assert.Equal(
-                new[] { UserOf(late) }.Concat(Enumerable.Range(hitters + 1, EventMode.HelpPage - 1).Select(a => LocalGame.UserIdBase + a)),
+                new[] { UserOf(late) }.Concat(Enumerable.Range(hitters + 1, RaidMode.HelpPage - 1).Select(a => LocalGame.UserIdBase + a)),
                 helpers);
             Assert.DoesNotContain(UserOf(caller), helpers);
             Assert.Empty(Ids(everyone, "friend_list"));
@@ -49,7 +49,7 @@ public partial class LocalServerChecks
         public async Task The_help_lists_and_a_guild_mate_s_boss_show_each_player_as_its_whole_kept_player_reads()
         {
             _frozen = DateTimeOffset.UtcNow;
-            _host.Game.FillSamplePlayers(EventMode.HelpPage);
+            _host.Game.FillSamplePlayers(RaidMode.HelpPage);
             long UserOf(string account) => LocalGame.UserIdBase + long.Parse(account[4..], System.Globalization.CultureInfo.InvariantCulture);
             var caller = await NewPlayerAsync("device-caller");
             Assert.Equal(0, await ResAsync("game/GuildCreate.do", "name=Lanterns&title=1&condition=0&policy=0&approve=1&chat_limit=0&comment=hi"));
@@ -79,8 +79,8 @@ public partial class LocalServerChecks
                 return answers;
             }
             var answers = await AnswersAsync();
-            var events = _host.Game.Game.EventMode;
-            (events.HelpFaces, events.GuildOfPlayer) = (null, null);
+            var raid = _host.Game.Game.RaidMode;
+            (raid.HelpFaces, raid.GuildOfPlayer) = (null, null);
             var whole = await AnswersAsync();
             Assert.Equal(whole.Select(a => a.ToJsonString()), answers.Select(a => a.ToJsonString()));
 
@@ -91,14 +91,14 @@ public partial class LocalServerChecks
             var listed = everyone["friend_list"]!.AsArray().Single()!;
             Assert.Equal((UserOf(friend), 1104L, 1, 10010005, "Calling all pilots", SocialMode.Emblems[1].Id),
                 ((long)listed["user_id"]!, (long)listed["l_uid"]!, (int)listed["l_lv"]!, (int)listed["i_bid"]!, (string)listed["comment"]!, (int)listed["emblem"]![0]!["e_id"]!));
-            Assert.Equal(EventMode.HelpPage, everyone["helper_list"]!.AsArray().Count);
+            Assert.Equal(RaidMode.HelpPage, everyone["helper_list"]!.AsArray().Count);
             Assert.Equal(1, (int)list["raid_list"]!.AsArray().Single(b => (long)b!["discoverer"]! == UserOf(mate))!["is_member"]!);
         }
 
         [Fact]
         public async Task A_raid_list_row_shows_the_best_attackers_and_the_players_own_however_many_hit_the_boss()
         {
-            const int samples = EventMode.RaidAttackersShown + 20;
+            const int samples = RaidMode.RaidAttackersShown + 20;
             _host.Game.FillSamplePlayers(samples);
             var caller = await NewPlayerAsync("device-caller");
             var callerId = long.Parse(caller[4..], System.Globalization.CultureInfo.InvariantCulture);
@@ -114,7 +114,7 @@ public partial class LocalServerChecks
             });
             var row = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]!.AsArray().Single(b => (long)b!["boss_id"]! == boss)!;
             var shown = row["attacker"]!.AsArray().Select(a => ((long)a!["uid"]!, (int)a["damage"]!)).ToList();
-            var best = Enumerable.Range(samples - EventMode.RaidAttackersShown + 1, EventMode.RaidAttackersShown).Select(a => (LocalGame.UserIdBase + a, a));
+            var best = Enumerable.Range(samples - RaidMode.RaidAttackersShown + 1, RaidMode.RaidAttackersShown).Select(a => (LocalGame.UserIdBase + a, a));
             Assert.Equal(best.Append((LocalGame.UserIdBase + callerId, 1)), shown);
         }
     }

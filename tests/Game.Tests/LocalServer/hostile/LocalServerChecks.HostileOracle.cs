@@ -319,6 +319,6 @@ public partial class LocalServerChecks
     private static List<Told> RaidGrant(Fair f, Before b)
     {
         var damage = Math.Min(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), (long?)f.State.Row?["cap"] ?? 0);
-        return [new("RaidPoints", damage / EventMode.RaidPointsPerDamage + EventMode.RaidDiscoverPoints + EventMode.RaidMvpPoints, "the raid's points rule", Bound: true)];
+        return [new("RaidPoints", damage / RaidMode.RaidPointsPerDamage + RaidMode.RaidDiscoverPoints + RaidMode.RaidMvpPoints, "the raid's points rule", Bound: true)];
     }
 }

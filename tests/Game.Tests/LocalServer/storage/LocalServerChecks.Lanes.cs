@@ -388,7 +388,7 @@ public partial class LocalServerChecks
             var (first, second) = await BehindHeldRoundAsync(round, "game/RaidResult.do", win, a, b);
             round.Release();
             Assert.Equal(0, (int)(await first.WaitAsync(Bound)).Body!["res"]!);
-            Assert.Equal(EventMode.ResRaidFinished, (int)(await second.WaitAsync(Bound)).Body!["res"]!);
+            Assert.Equal(RaidMode.ResRaidFinished, (int)(await second.WaitAsync(Bound)).Body!["res"]!);
             Assert.True((long)(await PostAsAsync(a, "game/RaidRankingRewardInfo.do", "")).Body!["pt"]! > 0);
             Assert.Equal(0, (long)(await PostAsAsync(b, "game/RaidRankingRewardInfo.do", "")).Body!["pt"]!);
         }

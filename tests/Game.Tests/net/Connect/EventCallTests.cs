@@ -101,7 +101,7 @@ public class EventCallTests : ConnectServerTest
     {
         const long boss = 7_000_000_001L;
         Assert.Equal(2, Call<GameRaidEventResponse>(GameRaidEventRequest.Create()).raid_g_cnt);
-        Refused<GameRaidRecordResponse>(GameRaidRecordRequest.Create(boss), EventMode.ResRaidNotInRecord);
+        Refused<GameRaidRecordResponse>(GameRaidRecordRequest.Create(boss), RaidMode.ResRaidNotInRecord);
 
         var start = Call<GameRaidPlayResponse>(GameRaidPlayRequest.Create(boss, 1, 0, 1));
         Assert.True(start.Has("enemy_rate"));
@@ -119,7 +119,7 @@ public class EventCallTests : ConnectServerTest
 
         var won = Call<GameRaidResultResponse>(GameRaidResultRequest.Create(1, boss, 5000, [7, 7, 9], 1, 0, 95));
         Assert.Equal(1, won.raid_list![0].smashed);
-        Refused<GameRaidPlayResponse>(GameRaidPlayRequest.Create(boss, 1, 0, 1), EventMode.ResRaidFinished);
+        Refused<GameRaidPlayResponse>(GameRaidPlayRequest.Create(boss, 1, 0, 1), RaidMode.ResRaidFinished);
         var record = Call<GameRaidRecordResponse>(GameRaidRecordRequest.Create(boss));
         Assert.Equal((boss, 1), (record.boss_id, record.raid_info!.raid_rank));
         // the chain's next boss is made for the account taking the record, of the kind the file's boss names as next

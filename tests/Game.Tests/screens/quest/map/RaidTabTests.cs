@@ -524,13 +524,13 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         var fellFirst = Game.RaidMode.RaidBossStore.Get(FileBosses[0])!;
         // short of the second threshold by less than the best fighter's share the record brings
-        Game.Player.RaidPoints = (int)PointRewards[1].Pt - EventMode.RaidMvpPoints / 2;
+        Game.Player.RaidPoints = (int)PointRewards[1].Pt - RaidMode.RaidMvpPoints / 2;
         Game.RaidMode.RaidBossStore.Damage(fellFirst.Id, SampleGame.UserId, fellFirst.Hp, Game.ServerTime);
         EnterRaidTab();
         Tap(fellFirst.Id);
         TapThroughDefeatReward();
         StepSeconds(0.5f);
-        (long, int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == EventMode.RaidPointRewardText).Select(p => (0L, p.Type, p.Pid, p.Num))];
+        (long, int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == RaidMode.RaidPointRewardText).Select(p => (0L, p.Type, p.Pid, p.Num))];
         (long, int, int, int)[] Reached() => [.. PointRewards.Where(r => r.Pt <= Game.Player.RaidPoints && r.Type != 0).Select(r => (0L, r.Type, r.Id, r.Num))];
         Assert.True(Game.Player.RaidPoints >= PointRewards[1].Pt);
         Assert.Equal(Reached(), Handed());
@@ -596,7 +596,7 @@ public class RaidTabTests : SampleQuestMapTest
         var rare = Assert.Single(made);
         Assert.Equal(SampleGame.UserId, rare.Discoverer);
         StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the made boss's appearance");
-        Assert.True(rare.Hp >= EventMode.RaidRareHp);
+        Assert.True(rare.Hp >= RaidMode.RaidRareHp);
         Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_APPEAR_RARE_TITLE")));
         Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
         StepSeconds(1f);
