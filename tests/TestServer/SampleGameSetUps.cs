@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The set-ups tests make of the sample game's player, over its public state and calls, as members that read as the
-/// game's own: <c>game.FillPresentBox()</c>, <c>game.GivePilotTickets(30, 5)</c>.
+/// game's own: <c>game.FillPresentBox()</c>, <c>game.GivePilotTickets(30, 5)</c>, <c>game.RaidMode.UseRaidEvent()</c>.
 /// </summary>
 public static class SampleGameSetUps
 {
@@ -52,6 +52,38 @@ public static class SampleGameSetUps
 
         /// <summary>Gives the player the designated pilot's growth material (a new player holds none).</summary>
         public void GivePilotMaterials(int count) => game!.Items[UnitMode.PilotMaterial] = count;
+    }
+
+    extension([NotNull] RaidMode? raid)
+    {
+        /// <summary>The raid running: a living boss of the player's and a defeated one, six battle points at most.</summary>
+        public void UseRaidEvent()
+        {
+            raid!.RaidEvent = true;
+            raid.BattlePointsMax = 6;
+            raid.RaidBosses.Clear();
+            raid.RaidBosses.Add(raid.RaidBoss(RaidMode.LivingBoss, defeated: false, own: true, level: 30));
+            raid.RaidBosses.Add(raid.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
+        }
+
+        /// <summary>Adds a friend's boss (<see cref="RaidMode.FriendBoss"/>) and a guild member's (<see cref="RaidMode.MemberBoss"/>, a friend too) to the raid list.</summary>
+        public void AddOthersBosses()
+        {
+            var friend = raid!.RaidBoss(RaidMode.FriendBoss, defeated: false, own: false, level: 20);
+            (friend["discoverer_name"], friend["is_friend"]) = ("Gale Finch", 1);
+            var member = raid.RaidBoss(RaidMode.MemberBoss, defeated: false, own: false, level: 40);
+            (member["discoverer_name"], member["is_friend"], member["is_member"]) = ("Slate Heron", 1, 1);
+            raid.RaidBosses.Add(friend);
+            raid.RaidBosses.Add(member);
+        }
+
+        /// <summary>Puts three other players in each listed boss's attacker list, with damage -1 (called, not attacked), 0 and 1,200.</summary>
+        public void AddAttackerDamages()
+        {
+            foreach (var b in raid!.RaidBosses)
+                foreach (var (uid, damage, name) in new[] { (500011, -1, "Dusk Owl"), (500012, 0, "Reed Lark"), (500013, 1200, "Amber Kite") })
+                    ((JsonArray)b["attacker"]!).Add(new JsonObject { ["uid"] = uid, ["damage"] = damage, ["name"] = name });
+        }
     }
 
     extension([NotNull] SocialMode? social)

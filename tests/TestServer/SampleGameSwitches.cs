@@ -98,12 +98,9 @@ public static class SampleGameSwitches
     // the raid
     extension([NotNull] RaidMode? raid)
     {
-        public bool RaidAttackerDamages { get => raid!.RaidAttackerDamages; set => raid!.RaidAttackerDamages = value; }
         public bool RaidHelpBonus { get => raid!.RaidHelpBonus; set => raid!.RaidHelpBonus = value; }
-        public bool RaidOthersBosses { get => raid!.RaidOthersBosses; set => raid!.RaidOthersBosses = value; }
         public JsonObject? RaidRecordChain { get => raid!.RaidRecordChain; set => raid!.RaidRecordChain = value; }
         public JsonArray RaidRecordNotFriends { get => raid!.RaidRecordNotFriends; set => raid!.RaidRecordNotFriends = value; }
-        public void UseRaidEvent() => raid!.UseRaidEvent();
     }
 
     // the shop
