@@ -106,13 +106,9 @@ public static class SampleGameSwitches
     // the shop
     extension([NotNull] ShopMode? shop)
     {
-        public JsonArray? LotteryOffers { get => shop!.LotteryOffers; set => shop!.LotteryOffers = value; }
-        public (float Mind, float Skill) PackBoosts { get => shop!.PackBoosts; set => shop!.PackBoosts = value; }
         public bool PacksOnSale { get => shop!.PacksOnSale; set => shop!.PacksOnSale = value; }
         public bool PickupOnMenu { get => shop!.PickupOnMenu; set => shop!.PickupOnMenu = value; }
         public bool TraderPartsAnswerEmpty { get => shop!.TraderPartsAnswerEmpty; set => shop!.TraderPartsAnswerEmpty = value; }
-        public long TraderVPartsLifetime { get => shop!.TraderVPartsLifetime; set => shop!.TraderVPartsLifetime = value; }
-        public int TraderVPartsListCp { get => shop!.TraderVPartsListCp; set => shop!.TraderVPartsListCp = value; }
         public int? TraderVPartsNextListCp { get => shop!.TraderVPartsNextListCp; set => shop!.TraderVPartsNextListCp = value; }
     }
 
@@ -121,7 +117,6 @@ public static class SampleGameSwitches
     {
         public int? EnhanceResult { get => units!.EnhanceResult; set => units!.EnhanceResult = value; }
         public long? SellCampaignEnd { get => units!.SellCampaignEnd; set => units!.SellCampaignEnd = value; }
-        public (int Chip, int Evolve, int Album) UnitNews { get => units!.UnitNews; set => units!.UnitNews = value; }
         public int VPartsRunTop { get => units!.VPartsRunTop; set => units!.VPartsRunTop = value; }
         public bool VPartsStepsBackwards { get => units!.VPartsStepsBackwards; set => units!.VPartsStepsBackwards = value; }
         /// <summary>Gives the player a unit new to evolution, marked in the menus' evolution news until it evolves; its unique id.</summary>

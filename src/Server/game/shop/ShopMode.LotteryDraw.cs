@@ -14,8 +14,6 @@ public sealed partial class ShopMode
     /// <summary>The seed of the draws; each draw mixes in the player's draws so far, so one seed gives one series.</summary>
     private const int LotterySeed = 1;
 
-    /// <summary>Offers the next draw answers carry (none by default).</summary>
-    internal JsonArray? LotteryOffers { get; set; }
 
     private void InstallLotteryDraw(Action<string, Func<GameRequest, GameAnswer>> on)
     {
@@ -140,7 +138,7 @@ public sealed partial class ShopMode
         {
             ["res"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_buy"] = host.CpBuy, ["item"] = items,
             ["get_prize"] = getPrize, ["get_cards"] = getCards, ["get_cards_pb"] = toBox, ["is_pb"] = toBox.Count > 0 ? 1 : 0,
-            ["offer"] = LotteryOffers?.DeepClone() ?? new JsonArray(), ["omake"] = new JsonArray(),
+            ["offer"] = new JsonArray(), ["omake"] = new JsonArray(),
             ["count_bonus_remain"] = bonus, ["sg_next"] = sgNext,
         };
     }
