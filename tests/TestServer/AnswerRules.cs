@@ -47,7 +47,11 @@ public static class AnswerRules
     /// <summary>A JSON answer with its object changed by <paramref name="change"/>; any other answer as it is.</summary>
     public static GameAnswer Changed(GameAnswer answer, Action<JsonObject> change)
     {
-        if (answer.ContentType != GameAnswer.JsonContentType || JsonNode.Parse(answer.Body.Span) is not JsonObject body) return answer;
+        if (answer.ContentType != GameAnswer.JsonContentType || answer.Gzipped) return answer;
+        JsonObject? body;
+        try { body = JsonNode.Parse(answer.Body.Span) as JsonObject; }
+        catch (System.Text.Json.JsonException) { return answer; }
+        if (body is null) return answer;
         change(body);
         return answer with { Body = GameAnswer.Json(body).Body };
     }

@@ -37,13 +37,7 @@ public static class SampleGameSwitches
         public int ArenaClosedRes { get => arena!.ArenaClosedRes; set => arena!.ArenaClosedRes = value; }
         public bool ArenaPeriodEnded { get => arena!.ArenaPeriodEnded; set => arena!.ArenaPeriodEnded = value; }
         public int? CoopRefusal { get => arena!.CoopRefusal; set => arena!.CoopRefusal = value; }
-        public bool CostDif { get => arena!.CostDif; set => arena!.CostDif = value; }
         public int? EnergyRefusal { get => arena!.EnergyRefusal; set => arena!.EnergyRefusal = value; }
-        public int IsExTerm { get => arena!.IsExTerm; set => arena!.IsExTerm = value; }
-        public bool IsRookie { get => arena!.IsRookie; set => arena!.IsRookie = value; }
-        public int RookieEndCode { get => arena!.RookieEndCode; set => arena!.RookieEndCode = value; }
-        public bool RuleDif { get => arena!.RuleDif; set => arena!.RuleDif = value; }
-        public int SeihaCost { get => arena!.SeihaCost; set => arena!.SeihaCost = value; }
     }
 
     // co-op

@@ -105,9 +105,9 @@ public class ArenaPlayCallTests : ConnectServerTest
     {
         _game.ArenaMode.Arena.Ep = 3;
         _game.ArenaMode.ExArena.CostOver = true;
-        _game.ArenaMode.RuleDif = true;
-        _game.ArenaMode.IsRookie = true;
-        _game.ArenaMode.IsExTerm = -1;
+        Server.RuleDif = true;
+        Server.IsRookie = true;
+        Server.IsExTerm = -1;
         var login = Call<GameArenaLoginResponse>(GameArenaLoginRequest.Create());
         Assert.Equal((1, -1), (login.is_rookie, login.is_ex_term));
 
@@ -182,7 +182,7 @@ public class ArenaPlayCallTests : ConnectServerTest
     [Fact]
     public void The_extra_formation_list_carries_its_cost_flag_and_the_opponent_and_an_extra_battle_keeps_to_its_mode()
     {
-        _game.ArenaMode.CostDif = true;
+        Server.CostDif = true;
         var list = Call<GameArenaExPartyListResponse>(GameArenaExPartyListRequest.Create(5, 20003, 0));
         Assert.Equal((1, 30031L), (list.cost_dif, ArenaRecords.First(list.party_tgt)!.leader));
         Assert.NotNull(list.rule);
