@@ -47,8 +47,6 @@ public static class SampleGameSwitches
         public int? CoopClosed { get => coop!.CoopClosed; set => coop!.CoopClosed = value; }
         public bool CoopEmptyParty { get => coop!.CoopEmptyParty; set => coop!.CoopEmptyParty = value; }
         public bool CoopFieldFails { get => coop!.CoopFieldFails; set => coop!.CoopFieldFails = value; }
-        public int? CoopInterval { get => coop!.CoopInterval; set => coop!.CoopInterval = value; }
-        public bool CoopNoInterval { get => coop!.CoopNoInterval; set => coop!.CoopNoInterval = value; }
         public int? CoopPlayRefusal { get => coop!.CoopPlayRefusal; set => coop!.CoopPlayRefusal = value; }
         public bool CoopSituationWithoutTimes { get => coop!.CoopSituationWithoutTimes; set => coop!.CoopSituationWithoutTimes = value; }
         public List<(string[] Lines, int Interval)>? CoopTickerAnswers { get => coop!.CoopTickerAnswers; set => coop!.CoopTickerAnswers = value; }
@@ -68,7 +66,6 @@ public static class SampleGameSwitches
     {
         public string EventFaultKey { get => events!.EventFaultKey; set => events!.EventFaultKey = value; }
         public EventMode.EventFault EventFaultKind { get => events!.EventFaultKind; set => events!.EventFaultKind = value; }
-        public bool GekitaiEmptyLists { get => events!.GekitaiEmptyLists; set => events!.GekitaiEmptyLists = value; }
         public int? RankingCount { get => events!.RankingCount; set => events!.RankingCount = value; }
         public bool RankingEmptyList { get => events!.RankingEmptyList; set => events!.RankingEmptyList = value; }
         public int? RankingRefusal { get => events!.RankingRefusal; set => events!.RankingRefusal = value; }

@@ -23,9 +23,6 @@ public sealed partial class CoopMode(SampleGame host)
     internal int? CoopClosed { get; set; }
     /// <summary>A code the battle start answers (21014 to 21016, 10123, 10127); null for none.</summary>
     internal int? CoopPlayRefusal { get; set; }
-    /// <summary>The field's poll period as answered; null for the table's, <see cref="CoopNoInterval"/> leaves the key out.</summary>
-    internal int? CoopInterval { get; set; }
-    internal bool CoopNoInterval { get; set; }
     /// <summary>Every field call after the first fails (a server error); the scene's first answer still comes.</summary>
     internal bool CoopFieldFails { get; set; }
     private int _coopFieldCalls;
@@ -352,7 +349,7 @@ public sealed partial class CoopMode(SampleGame host)
             ["uid"] = (int)m.UserId, ["cap"] = m.Ship, ["x"] = m.X, ["y"] = m.Y, ["uname"] = m.Name,
         }).ToArray();
         var keys = new List<(string, JsonNode?)>();
-        if (!CoopNoInterval) keys.Add(("interval", CoopInterval ?? (int)_coop["interval"]!));
+        keys.Add(("interval", (int)_coop["interval"]!));
         foreach (var k in new[] { "bg", "x_cut1", "y_cut1", "x_cut2", "y_cut2", "x_size", "y_size" }) keys.Add((k, map[k]?.DeepClone()));
         keys.AddRange([("cap", host.Player.CoopShip), ("x", host.Player.CoopX), ("y", host.Player.CoopY), ("icon_id", host.Player.ProfileIcon), ("other", new JsonArray(others)),
             ("facility", Standing(map, "facility")), ("event_point", EventMode.Clone(map["event_point"])), ("enemy", Standing(map, "enemy")),

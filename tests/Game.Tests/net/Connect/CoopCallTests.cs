@@ -92,8 +92,8 @@ public class CoopCallTests : ConnectServerTest
     public void A_field_answer_without_a_poll_period_says_so(int? interval, bool missing)
     {
         Enter();
-        _game.CoopMode.CoopInterval = interval;
-        _game.CoopMode.CoopNoInterval = missing;
+        Server.CoopInterval = interval;
+        Server.CoopNoInterval = missing;
         var field = Call<GameMultiFieldResponse>(GameMultiFieldRequest.Create());
         Assert.Equal((0, !missing), (field.interval, field.Has("interval")));
         Assert.Equal(_game.ServerTime, field.server_tm);

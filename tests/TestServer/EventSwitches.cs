@@ -1,0 +1,51 @@
+using System.Text.Json.Nodes;
+using Lumora.Server;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The co-op field's and the defeat event's answers as a test sets them (<see cref="AnswerRules"/>): the field's poll
+/// period, the defeat event's empty card and skill lists.
+/// </summary>
+public static class EventSwitches
+{
+    extension(GameServer? server)
+    {
+        /// <summary>The co-op field's poll period as answered, in place of the table's (null: the table's).</summary>
+        public int? CoopInterval { get => AnswerRules.Over<FieldRule>(server).Interval; set => AnswerRules.Over<FieldRule>(server).Interval = value; }
+
+        /// <summary>The co-op field answers without a poll period.</summary>
+        public bool CoopNoInterval { get => AnswerRules.Over<FieldRule>(server).NoInterval; set => AnswerRules.Over<FieldRule>(server).NoInterval = value; }
+
+        /// <summary>The defeat event's card list and skill bonus list answer empty.</summary>
+        public bool GekitaiEmptyLists { get => AnswerRules.Over<GekitaiListsRule>(server).On; set => AnswerRules.Over<GekitaiListsRule>(server).On = value; }
+    }
+
+    private sealed class FieldRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/MultiField.do"];
+        public volatile bool NoInterval;
+        public int? Interval;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Interval is null && !NoInterval ? game(request)
+            : AnswerRules.Changed(game(request), field =>
+            {
+                if (field["interval"] is null) return;
+                if (NoInterval) field.Remove("interval");
+                else field["interval"] = Interval;
+            });
+    }
+
+    private sealed class GekitaiListsRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/UserGekitaiCardList.do", "game/GekitaiSkillBonus.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), lists =>
+            {
+                foreach (var key in new[] { "list", "skill_list" })
+                    if (lists[key] is not null) lists[key] = new JsonArray();
+            });
+    }
+}
