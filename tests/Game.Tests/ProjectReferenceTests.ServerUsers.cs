@@ -204,7 +204,7 @@ public partial class ProjectReferenceTests
         foreach (var (op, named) in MethodBodies.Named(method))
         {
             if (named is FieldInfo written && (op == OpCodes.Stfld || op == OpCodes.Stsfld || op == OpCodes.Ldflda || op == OpCodes.Ldsflda)
-                && !(method.IsConstructor && MethodBodies.Owner(method.DeclaringType) == written.DeclaringType))
+                && !(method is ConstructorInfo && MethodBodies.Owner(method.DeclaringType) == written.DeclaringType))
                 changed.Add((written.Module, written.MetadataToken));
             try { member(named); }
             catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
