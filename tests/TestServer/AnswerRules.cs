@@ -5,19 +5,6 @@ using Lumora.Server;
 namespace Lumora.TestServer;
 
 /// <summary>
-/// A test's rule over the game's answers on some paths: it answers instead of the game (a refusal) or changes what the
-/// game answered (one value), while the test's switch asks for it, and else lets the game's answer through.
-/// </summary>
-public interface IAnswerRule
-{
-    /// <summary>The paths the rule is put over.</summary>
-    static abstract string[] Paths { get; }
-
-    /// <summary>The answer to send for <paramref name="request"/>; <paramref name="game"/> asks the responder the rule is over.</summary>
-    GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game);
-}
-
-/// <summary>
 /// Puts rules over a server's responders, as the local server puts its own over the sample game's
 /// (<see cref="GameServer.ResponderOf"/>): each rule once a server, over the paths it names, after the game is installed.
 /// A queued answer still goes first.
