@@ -4,8 +4,9 @@ using Lumora.Server;
 namespace Lumora.TestServer;
 
 /// <summary>
-/// The co-op field's and the defeat event's answers as a test sets them (<see cref="AnswerRules"/>): the field's poll
-/// period, the defeat event's empty card and skill lists.
+/// The co-op's, the defeat event's and domination's answers as a test sets them (<see cref="AnswerRules"/>): the field's
+/// poll period, a co-op battle without its party, the defeat event's empty card and skill lists, domination's offers
+/// sold out.
 /// </summary>
 public static class EventSwitches
 {
@@ -16,6 +17,12 @@ public static class EventSwitches
 
         /// <summary>The co-op field answers without a poll period.</summary>
         public bool CoopNoInterval { get => AnswerRules.Over<FieldRule>(server).NoInterval; set => AnswerRules.Over<FieldRule>(server).NoInterval = value; }
+
+        /// <summary>A co-op battle start answers an empty <c>party_own</c>.</summary>
+        public bool CoopEmptyParty { get => AnswerRules.Over<CoopPlayRule>(server).On; set => AnswerRules.Over<CoopPlayRule>(server).On = value; }
+
+        /// <summary>Domination's lists answer every offer sold out (<c>remain</c> -1).</summary>
+        public bool DominationOffersSoldOut { get => AnswerRules.Over<DominationListRule>(server).On; set => AnswerRules.Over<DominationListRule>(server).On = value; }
 
         /// <summary>The defeat event's card list and skill bonus list answer empty.</summary>
         public bool GekitaiEmptyLists { get => AnswerRules.Over<GekitaiListsRule>(server).On; set => AnswerRules.Over<GekitaiListsRule>(server).On = value; }
@@ -46,6 +53,30 @@ public static class EventSwitches
             {
                 foreach (var key in new[] { "list", "skill_list" })
                     if (lists[key] is not null) lists[key] = new JsonArray();
+            });
+    }
+
+    private sealed class CoopPlayRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/MultiBattlePlay.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), play =>
+            {
+                if (play["party_own"] is not null) play["party_own"] = new JsonArray();
+            });
+    }
+
+    private sealed class DominationListRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/QuestSeihaList.do", "game/QuestArenaSeihaList.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), list =>
+            {
+                foreach (var offer in (list["offer"] as JsonArray ?? []).OfType<JsonObject>()) offer["remain"] = -1;
             });
     }
 }

@@ -45,7 +45,6 @@ public static class SampleGameSwitches
     {
         public int? CoopAnsweredMpMax { get => coop!.CoopAnsweredMpMax; set => coop!.CoopAnsweredMpMax = value; }
         public int? CoopClosed { get => coop!.CoopClosed; set => coop!.CoopClosed = value; }
-        public bool CoopEmptyParty { get => coop!.CoopEmptyParty; set => coop!.CoopEmptyParty = value; }
         public bool CoopFieldFails { get => coop!.CoopFieldFails; set => coop!.CoopFieldFails = value; }
         public int? CoopPlayRefusal { get => coop!.CoopPlayRefusal; set => coop!.CoopPlayRefusal = value; }
         public bool CoopSituationWithoutTimes { get => coop!.CoopSituationWithoutTimes; set => coop!.CoopSituationWithoutTimes = value; }
@@ -57,7 +56,6 @@ public static class SampleGameSwitches
     extension([NotNull] DominationMode? domination)
     {
         public DominationMode.DominationFault DominationFaultKind { get => domination!.DominationFaultKind; set => domination!.DominationFaultKind = value; }
-        public bool DominationOffersSoldOut { get => domination!.DominationOffersSoldOut; set => domination!.DominationOffersSoldOut = value; }
         public IReadOnlyList<int> DominationQuests(bool arena) => domination!.DominationQuests(arena);
     }
 

@@ -28,8 +28,6 @@ public sealed partial class CoopMode(SampleGame host)
     private int _coopFieldCalls;
     /// <summary>The battle information and start answer a situation without its two time values.</summary>
     internal bool CoopSituationWithoutTimes { get; set; }
-    /// <summary>The battle start answers no party.</summary>
-    internal bool CoopEmptyParty { get; set; }
 
     /// <summary>The battle time already used up against every target (the situation's time parameter); none when null.</summary>
     public int? CoopSituationTimeParam { get; set; }
@@ -185,7 +183,7 @@ public sealed partial class CoopMode(SampleGame host)
                 {
                     ["assist_user"] = host.SocialMode.FriendRecord(m.Id, m.Player!, host.Player.Friends.Contains(m.Id)), ["assist_unit"] = SampleUnits().First().DeepClone(), ["assist_rate"] = 0.5,
                 }).ToArray();
-            return EventMode.Ok(("party_own", CoopEmptyParty ? new JsonArray() : new JsonArray(CoopParty(party))), ("situation", Situation(t)), ("enemy_wave", Waves(t)),
+            return EventMode.Ok(("party_own", new JsonArray(CoopParty(party))), ("situation", Situation(t)), ("enemy_wave", Waves(t)),
                 ("drama", new JsonArray()), ("assist", new JsonArray(assist)));
         });
         // a resent call (the same "_tm_") gets its first answer and changes nothing again

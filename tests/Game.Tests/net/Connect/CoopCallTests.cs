@@ -112,7 +112,7 @@ public class CoopCallTests : ConnectServerTest
         Assert.NotNull(BattleDataManager.vs_data!.enemyLeader);
 
         _game.CoopMode.CoopSituationWithoutTimes = true;
-        _game.CoopMode.CoopEmptyParty = true;
+        Server.CoopEmptyParty = true;
         var empty = Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0));
         Assert.Equal((0, 0, 1f), (empty.situation!.time_limit_base, empty.situation.time_limit_param, empty.situation.TimeShare));
         Assert.Null(empty.FightingParty);
