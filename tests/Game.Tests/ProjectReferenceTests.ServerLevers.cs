@@ -52,7 +52,6 @@ public partial class ProjectReferenceTests
             "CoopMode.CoopAnsweredMpMax.set",
             "EventMode.RankingCount.set",
             "EventMode.RankingEmptyList.set",
-            "EventMode.TouhaWithoutTerm.set",
             "ShopMode.PickupOnMenu.set",
             "RaidMode.RaidRecordChain.set",
             "RaidMode.RaidRecordNotFriends.set"),

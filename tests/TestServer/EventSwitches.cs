@@ -5,8 +5,8 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The co-op's, the defeat event's and domination's answers as a test sets them (<see cref="AnswerRules"/>): the field's
-/// poll period, a co-op battle without its party, the defeat event's empty card and skill lists, domination's offers
-/// sold out.
+/// poll period, a co-op battle without its party, the point event without its term, the defeat event's empty card and
+/// skill lists, domination's offers sold out.
 /// </summary>
 public static class EventSwitches
 {
@@ -23,6 +23,9 @@ public static class EventSwitches
 
         /// <summary>Domination's lists answer every offer sold out (<c>remain</c> -1).</summary>
         public bool DominationOffersSoldOut { get => AnswerRules.Over<DominationListRule>(server).On; set => AnswerRules.Over<DominationListRule>(server).On = value; }
+
+        /// <summary>The quest list names the running point event without its term (<c>touha_st</c> and <c>touha_en</c> 0).</summary>
+        public bool TouhaWithoutTerm { get => AnswerRules.Over<QuestListRule>(server).On; set => AnswerRules.Over<QuestListRule>(server).On = value; }
 
         /// <summary>The defeat event's card list and skill bonus list answer empty.</summary>
         public bool GekitaiEmptyLists { get => AnswerRules.Over<GekitaiListsRule>(server).On; set => AnswerRules.Over<GekitaiListsRule>(server).On = value; }
@@ -77,6 +80,19 @@ public static class EventSwitches
             : AnswerRules.Changed(game(request), list =>
             {
                 foreach (var offer in (list["offer"] as JsonArray ?? []).OfType<JsonObject>()) offer["remain"] = -1;
+            });
+    }
+
+    private sealed class QuestListRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/QuestList.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), list =>
+            {
+                foreach (var key in new[] { "touha_st", "touha_en" })
+                    if (list[key] is not null) list[key] = 0;
             });
     }
 }

@@ -68,7 +68,6 @@ public static class SampleGameSwitches
         public bool RankingEmptyList { get => events!.RankingEmptyList; set => events!.RankingEmptyList = value; }
         public int? RankingRefusal { get => events!.RankingRefusal; set => events!.RankingRefusal = value; }
         public bool TouhaFeverPast { get => events!.TouhaFeverPast; set => events!.TouhaFeverPast = value; }
-        public bool TouhaWithoutTerm { get => events!.TouhaWithoutTerm; set => events!.TouhaWithoutTerm = value; }
     }
 
     // the conquer war

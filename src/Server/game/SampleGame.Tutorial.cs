@@ -7,7 +7,6 @@ public sealed partial class SampleGame
 {
     public const int TutorialFinished = 13;
 
-
     private void InstallTutorial(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/Tutorial.do", r =>

@@ -23,7 +23,6 @@ public sealed partial class DominationMode(SampleGame host)
 
     internal DominationFault DominationFaultKind { get; set; }
 
-
     private JsonObject? _domination;
     private readonly Dictionary<int, JsonObject> _seihaRows = new(), _arenaSeihaRows = new();
 

@@ -51,7 +51,6 @@ public sealed partial class EventMode
     /// <summary>Defeat calls refused with a code of the test's choosing, by path (20002, 20004 to 20006 on the event call, say).</summary>
     public Dictionary<string, int> GekitaiRefusals { get; } = new(StringComparer.Ordinal);
 
-
     /// <summary>The event table as the file has it.</summary>
     public JsonObject? Events => _events;
 

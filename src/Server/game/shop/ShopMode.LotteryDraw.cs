@@ -14,7 +14,6 @@ public sealed partial class ShopMode
     /// <summary>The seed of the draws; each draw mixes in the player's draws so far, so one seed gives one series.</summary>
     private const int LotterySeed = 1;
 
-
     private void InstallLotteryDraw(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/GachaExec.do", r =>
