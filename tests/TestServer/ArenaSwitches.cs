@@ -5,7 +5,8 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The sample arena's flags as a test sets them (<see cref="AnswerRules"/>): each puts its value in place of the game's
-/// wherever the sample arena answers it (the login, the tops, the extra arena's party list, a normal match's result).
+/// wherever the sample arena answers it (the login, the tops, the extra arena's party list, a normal match's result),
+/// the extra arena's week and cost limit among them.
 /// </summary>
 public static class ArenaSwitches
 {
@@ -23,6 +24,12 @@ public static class ArenaSwitches
         /// <summary>The extra top's <c>rule_dif</c> 1 (the game answers 0).</summary>
         public bool RuleDif { get => Rule(server).RuleDif; set => Rule(server).RuleDif = value; }
 
+        /// <summary>The extra arena's standing over its cost limit: the extra top's <c>cost_over</c> 1 (the game answers 0).</summary>
+        public bool ExArenaCostOver { get => Rule(server).ExCostOver; set => Rule(server).ExCostOver = value; }
+
+        /// <summary>False: the extra arena's week is over, the extra top's <c>is_week</c> and the normal top's <c>oth_is_week</c> 0.</summary>
+        public bool ExArenaIsWeek { get => !Rule(server).ExWeekOver; set => Rule(server).ExWeekOver = !value; }
+
         /// <summary>The normal top's <c>rookie_end</c>: 0 (the game's), 1 (ended by wins) or another value (ended by its term).</summary>
         public int RookieEndCode { get => Rule(server).RookieEnd; set => Rule(server).RookieEnd = value; }
     }
@@ -34,10 +41,10 @@ public static class ArenaSwitches
         private const string Login = "game/ArenaLogin.do", Top = "game/ArenaTop.do", ExTop = "game/ArenaExTop.do", ExParties = "game/ArenaExPartyList.do";
 
         public static string[] Paths => [Login, Top, ExTop, ExParties, "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do"];
-        public volatile bool Rookie, CostDif, RuleDif;
+        public volatile bool Rookie, CostDif, RuleDif, ExCostOver, ExWeekOver;
         public volatile int ExTerm = 1, RookieEnd;
 
-        private bool Any => Rookie || CostDif || RuleDif || ExTerm != 1 || RookieEnd != 0;
+        private bool Any => Rookie || CostDif || RuleDif || ExCostOver || ExWeekOver || ExTerm != 1 || RookieEnd != 0;
 
         public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !Any ? game(request) : AnswerRules.Changed(game(request), answer =>
         {
@@ -54,10 +61,13 @@ public static class ArenaSwitches
                 case Top:
                     if (Rookie) Put("is_rookie", 1);
                     if (RookieEnd != 0) Put("rookie_end", RookieEnd);
+                    if (ExWeekOver) Put("oth_is_week", 0);
                     break;
                 case ExTop:
                     if (CostDif) Put("cost_dif", 1);
                     if (RuleDif) Put("rule_dif", 1);
+                    if (ExCostOver) Put("cost_over", 1);
+                    if (ExWeekOver) Put("is_week", 0);
                     break;
                 case ExParties:
                     if (CostDif) Put("cost_dif", 1);

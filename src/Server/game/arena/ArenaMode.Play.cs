@@ -34,7 +34,7 @@ public sealed partial class ArenaMode
         public int BestWinPt { get; set; }
         public int Ep = 5;
         public readonly int EpMax = 5, ListCp = 10;
-        public bool IsWeek = true, CostOver;
+        public readonly bool IsWeek = true, CostOver;
         /// <summary>Server times: the ranking week's end and the streak bonus's end.</summary>
         public long WeekEnd;
         public long BonusEnd { get; set; }

@@ -104,7 +104,7 @@ public class ArenaPlayCallTests : ConnectServerTest
     public void The_tops_and_the_login_follow_the_server_clock_and_the_switches()
     {
         _game.ArenaMode.Arena.Ep = 3;
-        _game.ArenaMode.ExArena.CostOver = true;
+        Server.ExArenaCostOver = true;
         Server.RuleDif = true;
         Server.IsRookie = true;
         Server.IsExTerm = -1;
@@ -119,7 +119,7 @@ public class ArenaPlayCallTests : ConnectServerTest
         Assert.Equal(14 * 86400L, top.rookie_end_tm);
 
         _game.ServerTime += 86400;
-        _game.ArenaMode.ExArena.IsWeek = false;
+        Server.ExArenaIsWeek = false;
         var ex = Call<GameArenaExTopResponse>(GameArenaExTopRequest.Create());
         Assert.Equal((5, 0, 0), (ex.ep, ex.ep_time, ex.ep_time_max));
         Assert.Equal((0, 1, 0, 1), (ex.is_week, ex.cost_over, ex.cost_dif, ex.rule_dif));
