@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
@@ -8,50 +9,87 @@ namespace Lumora.Tests;
 public partial class ProjectReferenceTests
 {
     /// <summary>
-    /// What only tests use stays out of the shipped server: every public type of Lumora.Server, and every public member
-    /// of each (a method, a field, each accessor of a property on its own, so a setter only tests call fails), has a
-    /// user that ships. A user is the server's own code outside the type (outside the method, for a method), code of an
-    /// assembly in this run built from src/ or tools/ (read from its IL, so a call is seen however it is written), the
-    /// JSON serializer for the shapes the shipped code hands it, or a bench source naming it as a word (the benches are
-    /// not built into this run). Constants and enum members are left out: the compiler copies their values into the
-    /// caller, so no user names them in IL. A test's switch is internal, set through tests/TestServer's extension members.
+    /// What only tests use or set stays out of the shipped server: every type of Lumora.Server that is not private, and
+    /// every member of each that is not (a method, each accessor of a property on its own, a field), has a user that
+    /// ships, and a field that can change is changed by shipped code after its type's constructor, so a setter, a
+    /// field or a set-up only tests reach fails, and with it a branch on a value only tests set. A user is the server's
+    /// own code outside the type (outside the method, for a method), code of an assembly in this run built from src/ or
+    /// tools/ (read from its IL, so a call is seen however it is written), the JSON serializer for the shapes the shipped
+    /// code hands it, or, for a public name, a bench source naming it as a word (the benches are not built into this
+    /// run). Constants and enum members are left out: the compiler copies their values into the caller, so no user
+    /// names them in IL. What tests set goes through tests/TestServer's seams over the server's real calls and state.
     /// </summary>
     [Fact]
-    public void Every_public_type_and_member_of_the_shipped_server_has_a_shipped_user()
+    public void Every_type_and_member_of_the_shipped_server_has_a_shipped_user()
     {
         var server = typeof(GameServer).Assembly;
         var users = new HashSet<(Module, int)>();
+        var changed = new HashSet<(Module, int)>();
         var kept = new HashSet<Type>();
         foreach (var assembly in ShippedServerUsers(server))
             foreach (var method in MethodBodies.Of(assembly))
-                Note(users, kept, method, method.DeclaringType!.Assembly == server);
+                Note(users, changed, kept, method, method.DeclaringType!.Assembly == server);
         foreach (var root in kept.ToList()) NoteJsonShape(users, root, server, kept);
         var bench = BenchWords();
+        bool benchNames(MemberInfo m, string name) => Seen(m) == Reach.Public && bench.Contains(name);
 
         var unused = new List<string>();
-        foreach (var type in server.GetExportedTypes())
+        foreach (var type in server.GetTypes().Where(t => Seen(t) != Reach.Private))
         {
-            if (!users.Contains((type.Module, type.MetadataToken)) && !bench.Contains(type.Name.Split('`')[0]))
+            if (!users.Contains((type.Module, type.MetadataToken)) && !benchNames(type, type.Name.Split('`')[0]))
             {
                 unused.Add(type.FullName!);
                 continue;
             }
             if (type.IsSubclassOf(typeof(Delegate))) continue;
-            foreach (var member in PublicMembersOf(type))
+            foreach (var member in MembersOf(type))
             {
-                // a property's every public accessor on its own: a setter that only tests call is a test's lever
+                // a property's every accessor on its own: a setter that only tests call is a test's lever
                 IEnumerable<(MemberInfo Used, string Name)> uses = member is PropertyInfo property
-                    ? property.GetAccessors().Where(a => !PositionalInit(type, property, a)).Select(a => ((MemberInfo)a, $"{property.Name}.{a.Name[..3]}"))
+                    ? property.GetAccessors(nonPublic: true).Where(a => Seen(a) != Reach.Private && !PositionalInit(type, property, a))
+                        .Select(a => ((MemberInfo)a, $"{property.Name}.{a.Name[..3]}"))
                     : [(member, member is MethodBase m ? $"{m.Name}({string.Join(", ", m.GetParameters().Select(p => p.ParameterType.Name))})" : member.Name)];
                 foreach (var (used, name) in uses)
-                    if (!users.Contains((type.Module, used.MetadataToken)) && !bench.Contains(member.Name))
+                    if (!users.Contains((type.Module, used.MetadataToken)) && !benchNames(used, member.Name))
                         unused.Add($"{TypeName(type)}.{name}");
+                // a field open to change that only its constructor writes is a value only tests could change
+                if (member is FieldInfo { IsInitOnly: false } field && users.Contains((type.Module, field.MetadataToken))
+                    && !changed.Contains((type.Module, field.MetadataToken)) && !benchNames(field, field.Name))
+                    unused.Add($"{TypeName(type)}.{field.Name} (set)");
             }
         }
-        Assert.True(unused.Count == 0,
-            "public in the shipped server yet used only by tests (make it private, or internal with its test member in tests/TestServer):\n"
-            + string.Join("\n", unused.Order()));
+        var levers = unused.Where(u => !StillTestLevers.ContainsKey(u)).Order().ToList();
+        Assert.True(levers.Count == 0,
+            "in the shipped server yet used or set only by tests (make it private, or set what the test needs through the server's real calls, state or content from tests/TestServer):\n"
+            + string.Join("\n", levers));
+        var gone = StillTestLevers.Keys.Where(k => !unused.Contains(k)).Order().ToList();
+        Assert.True(gone.Count == 0, "no longer a test lever, take it off the list:\n" + string.Join("\n", gone));
     }
+
+    private enum Reach { Public, Internal, Private }
+
+    /// <summary>How far a type or member is seen: public, within the assembly (internal, protected internal), or no further than its type.</summary>
+    private static Reach Seen(MemberInfo m)
+    {
+        if (m is Type t)
+        {
+            if (t.Name.Contains('<') || t.IsDefined(typeof(CompilerGeneratedAttribute))) return Reach.Private;
+            var own = t.IsPublic || t.IsNestedPublic ? Reach.Public
+                : t.IsNotPublic || t.IsNestedAssembly || t.IsNestedFamORAssem ? Reach.Internal : Reach.Private;
+            return t.DeclaringType is { } outer ? Min(Seen(outer), own) : own;
+        }
+        if (m is PropertyInfo p) return p.GetAccessors(nonPublic: true).Select(Seen).DefaultIfEmpty(Reach.Private).Min();
+        var seen = m switch
+        {
+            MethodBase { IsPublic: true } or FieldInfo { IsPublic: true } => Reach.Public,
+            MethodBase { IsAssembly: true } or MethodBase { IsFamilyOrAssembly: true } or FieldInfo { IsAssembly: true }
+                or FieldInfo { IsFamilyOrAssembly: true } => Reach.Internal,
+            _ => Reach.Private,
+        };
+        return Min(Seen(m.DeclaringType!), seen);
+    }
+
+    private static Reach Min(Reach a, Reach b) => a > b ? a : b;
 
     /// <summary>A record's positional property is set by its constructor: its init accessor is the record's shape, not a switch.</summary>
     private static bool PositionalInit(Type type, PropertyInfo property, MethodInfo accessor) =>
@@ -76,22 +114,24 @@ public partial class ProjectReferenceTests
         }
     }
 
-    /// <summary>The public members a user could call: not an override, an accessor, a record's own plumbing, a constant.</summary>
-    private static IEnumerable<MemberInfo> PublicMembersOf(Type type)
+    /// <summary>The members a user could name (not private): not an override, an accessor, a record's own plumbing, a constant.</summary>
+    private static IEnumerable<MemberInfo> MembersOf(Type type)
     {
-        const BindingFlags declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         if (type.IsEnum) yield break;
         var interfaceMethods = type.IsInterface ? [] : type.GetInterfaces().SelectMany(i => type.GetInterfaceMap(i).TargetMethods).ToHashSet();
         bool plumbing(MethodBase m) => m.IsSpecialName || m.IsDefined(typeof(CompilerGeneratedAttribute))
             || m is MethodInfo mi && (mi.GetBaseDefinition() != mi || interfaceMethods.Contains(mi))
             || m.Name is "Deconstruct" or "Equals" or "GetHashCode" or "ToString" or "PrintMembers" or "<Clone>$";
-        foreach (var method in type.GetMethods(declared).Where(m => !plumbing(m))) yield return method;
-        foreach (var ctor in type.GetConstructors(declared).Where(c => !plumbing(c) && !(c.GetParameters() is [{ } only] && only.ParameterType == type)))
+        foreach (var method in type.GetMethods(declared).Where(m => !plumbing(m) && Seen(m) != Reach.Private)) yield return method;
+        foreach (var ctor in type.GetConstructors(declared).Where(c => !plumbing(c) && Seen(c) != Reach.Private && !(c.GetParameters() is [{ } only] && only.ParameterType == type)))
             yield return ctor;
-        foreach (var property in type.GetProperties(declared).Where(p => p.GetAccessors().All(a => !plumbing(a) || a.IsSpecialName) && p.Name != "EqualityContract"
-            && !p.GetAccessors().Any(a => interfaceMethods.Contains(a) || a.GetBaseDefinition() != a)))
+        foreach (var property in type.GetProperties(declared).Where(p => Seen(p) != Reach.Private
+            && p.GetAccessors(nonPublic: true).All(a => !plumbing(a) || a.IsSpecialName) && p.Name != "EqualityContract"
+            && !p.GetAccessors(nonPublic: true).Any(a => interfaceMethods.Contains(a) || a.GetBaseDefinition() != a)))
             yield return property;
-        foreach (var field in type.GetFields(declared).Where(f => !f.IsLiteral)) yield return field;
+        foreach (var field in type.GetFields(declared).Where(f => !f.IsLiteral && Seen(f) != Reach.Private && !f.IsDefined(typeof(CompilerGeneratedAttribute))))
+            yield return field;
     }
 
     /// <summary>
@@ -113,10 +153,11 @@ public partial class ProjectReferenceTests
     }
 
     /// <summary>
-    /// Notes every type and member the method's signature and body name. In the server itself a type's own code does not
-    /// count for the type, nor a method's own body for the method.
+    /// Notes every type and member the method's signature and body name, and each field it writes (or takes the address
+    /// of) outside the constructors of the field's own type. In the server itself a type's own code does not count for
+    /// the type, nor a method's own body for the method.
     /// </summary>
-    private static void Note(HashSet<(Module, int)> users, HashSet<Type> kept, MethodBase method, bool inServer)
+    private static void Note(HashSet<(Module, int)> users, HashSet<(Module, int)> changed, HashSet<Type> kept, MethodBase method, bool inServer)
     {
         var own = inServer ? MethodBodies.Owner(method.DeclaringType) : null;
         void type(Type? t)
@@ -160,8 +201,11 @@ public partial class ProjectReferenceTests
                 type(p.PropertyType);
         }
 
-        foreach (var (_, named) in MethodBodies.Named(method))
+        foreach (var (op, named) in MethodBodies.Named(method))
         {
+            if (named is FieldInfo written && (op == OpCodes.Stfld || op == OpCodes.Stsfld || op == OpCodes.Ldflda || op == OpCodes.Ldsflda)
+                && !(method is ConstructorInfo && MethodBodies.Owner(method.DeclaringType) == written.DeclaringType))
+                changed.Add((written.Module, written.MetadataToken));
             try { member(named); }
             catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
         }

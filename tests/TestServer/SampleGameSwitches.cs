@@ -5,10 +5,12 @@ using Lumora.Server;
 namespace Lumora.TestServer;
 
 /// <summary>
-/// The sample game's test switches and set-ups: the shipped server holds them internal and never sets them, so it
-/// answers as their defaults say, and a test reaches each through the member here of the same name, which reads as the
-/// game's own: <c>game.CoopMode.CoopClosed = 12001</c>, <c>game.RaidMode.UseRaidEvent()</c>. Each reads and sets the
-/// internal member it is named after.
+/// The sample game's test switches and set-ups still to go (the server census lists each with why,
+/// ProjectReferenceTests.ServerLevers.cs): the shipped server holds them internal and never sets them, so it answers as
+/// their defaults say, and a test reaches each through the member here of the same name, which reads as the game's own:
+/// <c>game.CoopMode.CoopClosed = 12001</c>. Each reads and sets the internal member it is named after. The rest went to
+/// the test server's rules over the game's answers (<see cref="AnswerRules"/>) and set-ups over its public state
+/// (<see cref="SampleGameSetUps"/>).
 /// </summary>
 /// <remarks>
 /// A receiver is taken as an instance member's would be: a test's game read from a nullable field is known not null
@@ -19,19 +21,7 @@ public static class SampleGameSwitches
     // the host: the account, the presents, the home, the tutorial, the refusals
     extension([NotNull] SampleGame? game)
     {
-        public bool ArenaSwitch { get => game!.ArenaSwitch; set => game!.ArenaSwitch = value; }
-        public bool BrokenPresentAnswers { get => game!.BrokenPresentAnswers; set => game!.BrokenPresentAnswers = value; }
-        public bool HomeCarriesMissions { get => game!.HomeCarriesMissions; set => game!.HomeCarriesMissions = value; }
-        public int ItemCap { get => game!.ItemCap; set => game!.ItemCap = value; }
-        public int? LoginRefusal { get => game!.LoginRefusal; set => game!.LoginRefusal = value; }
-        public bool SeihaSwitch { get => game!.SeihaSwitch; set => game!.SeihaSwitch = value; }
-        public bool TutorialSkipFails { get => game!.TutorialSkipFails; set => game!.TutorialSkipFails = value; }
-        /// <summary>The current player's name.</summary>
-        public string PlayerName { get => game!.Player.Name; set => game!.Player.Name = value; }
-        /// <summary>The digest the current player's transfer password was registered with.</summary>
-        public string? TransferPasswordDigest => game!.Player.TransferPasswordDigest;
         public IReadOnlyList<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> Routes => game!.Routes;
-        public void FillPresentBox() => game!.FillPresentBox();
         public string RefusalText(string message) => game!.RefusalText(message);
     }
 
@@ -49,13 +39,7 @@ public static class SampleGameSwitches
         public int ArenaClosedRes { get => arena!.ArenaClosedRes; set => arena!.ArenaClosedRes = value; }
         public bool ArenaPeriodEnded { get => arena!.ArenaPeriodEnded; set => arena!.ArenaPeriodEnded = value; }
         public int? CoopRefusal { get => arena!.CoopRefusal; set => arena!.CoopRefusal = value; }
-        public bool CostDif { get => arena!.CostDif; set => arena!.CostDif = value; }
         public int? EnergyRefusal { get => arena!.EnergyRefusal; set => arena!.EnergyRefusal = value; }
-        public int IsExTerm { get => arena!.IsExTerm; set => arena!.IsExTerm = value; }
-        public bool IsRookie { get => arena!.IsRookie; set => arena!.IsRookie = value; }
-        public int RookieEndCode { get => arena!.RookieEndCode; set => arena!.RookieEndCode = value; }
-        public bool RuleDif { get => arena!.RuleDif; set => arena!.RuleDif = value; }
-        public int SeihaCost { get => arena!.SeihaCost; set => arena!.SeihaCost = value; }
     }
 
     // co-op
@@ -63,10 +47,7 @@ public static class SampleGameSwitches
     {
         public int? CoopAnsweredMpMax { get => coop!.CoopAnsweredMpMax; set => coop!.CoopAnsweredMpMax = value; }
         public int? CoopClosed { get => coop!.CoopClosed; set => coop!.CoopClosed = value; }
-        public bool CoopEmptyParty { get => coop!.CoopEmptyParty; set => coop!.CoopEmptyParty = value; }
         public bool CoopFieldFails { get => coop!.CoopFieldFails; set => coop!.CoopFieldFails = value; }
-        public int? CoopInterval { get => coop!.CoopInterval; set => coop!.CoopInterval = value; }
-        public bool CoopNoInterval { get => coop!.CoopNoInterval; set => coop!.CoopNoInterval = value; }
         public int? CoopPlayRefusal { get => coop!.CoopPlayRefusal; set => coop!.CoopPlayRefusal = value; }
         public bool CoopSituationWithoutTimes { get => coop!.CoopSituationWithoutTimes; set => coop!.CoopSituationWithoutTimes = value; }
         public List<(string[] Lines, int Interval)>? CoopTickerAnswers { get => coop!.CoopTickerAnswers; set => coop!.CoopTickerAnswers = value; }
@@ -77,7 +58,6 @@ public static class SampleGameSwitches
     extension([NotNull] DominationMode? domination)
     {
         public DominationMode.DominationFault DominationFaultKind { get => domination!.DominationFaultKind; set => domination!.DominationFaultKind = value; }
-        public bool DominationOffersSoldOut { get => domination!.DominationOffersSoldOut; set => domination!.DominationOffersSoldOut = value; }
         public IReadOnlyList<int> DominationQuests(bool arena) => domination!.DominationQuests(arena);
     }
 
@@ -86,12 +66,10 @@ public static class SampleGameSwitches
     {
         public string EventFaultKey { get => events!.EventFaultKey; set => events!.EventFaultKey = value; }
         public EventMode.EventFault EventFaultKind { get => events!.EventFaultKind; set => events!.EventFaultKind = value; }
-        public bool GekitaiEmptyLists { get => events!.GekitaiEmptyLists; set => events!.GekitaiEmptyLists = value; }
         public int? RankingCount { get => events!.RankingCount; set => events!.RankingCount = value; }
         public bool RankingEmptyList { get => events!.RankingEmptyList; set => events!.RankingEmptyList = value; }
         public int? RankingRefusal { get => events!.RankingRefusal; set => events!.RankingRefusal = value; }
         public bool TouhaFeverPast { get => events!.TouhaFeverPast; set => events!.TouhaFeverPast = value; }
-        public bool TouhaWithoutTerm { get => events!.TouhaWithoutTerm; set => events!.TouhaWithoutTerm = value; }
     }
 
     // the conquer war
@@ -110,37 +88,18 @@ public static class SampleGameSwitches
     // the raid
     extension([NotNull] RaidMode? raid)
     {
-        public bool RaidAttackerDamages { get => raid!.RaidAttackerDamages; set => raid!.RaidAttackerDamages = value; }
         public bool RaidHelpBonus { get => raid!.RaidHelpBonus; set => raid!.RaidHelpBonus = value; }
-        public bool RaidOthersBosses { get => raid!.RaidOthersBosses; set => raid!.RaidOthersBosses = value; }
         public JsonObject? RaidRecordChain { get => raid!.RaidRecordChain; set => raid!.RaidRecordChain = value; }
         public JsonArray RaidRecordNotFriends { get => raid!.RaidRecordNotFriends; set => raid!.RaidRecordNotFriends = value; }
-        public void UseRaidEvent() => raid!.UseRaidEvent();
     }
 
     // the shop
     extension([NotNull] ShopMode? shop)
     {
-        public JsonArray? LotteryOffers { get => shop!.LotteryOffers; set => shop!.LotteryOffers = value; }
-        public (float Mind, float Skill) PackBoosts { get => shop!.PackBoosts; set => shop!.PackBoosts = value; }
         public bool PacksOnSale { get => shop!.PacksOnSale; set => shop!.PacksOnSale = value; }
         public bool PickupOnMenu { get => shop!.PickupOnMenu; set => shop!.PickupOnMenu = value; }
         public bool TraderPartsAnswerEmpty { get => shop!.TraderPartsAnswerEmpty; set => shop!.TraderPartsAnswerEmpty = value; }
-        public long TraderVPartsLifetime { get => shop!.TraderVPartsLifetime; set => shop!.TraderVPartsLifetime = value; }
-        public int TraderVPartsListCp { get => shop!.TraderVPartsListCp; set => shop!.TraderVPartsListCp = value; }
         public int? TraderVPartsNextListCp { get => shop!.TraderVPartsNextListCp; set => shop!.TraderVPartsNextListCp = value; }
-    }
-
-    // the chat and the guilds
-    extension([NotNull] SocialMode? social)
-    {
-        public int? ChatFailure { get => social!.ChatFailure; set => social!.ChatFailure = value; }
-        public bool ChatFatal { get => social!.ChatFatal; set => social!.ChatFatal = value; }
-        public int ChatInterval { get => social!.ChatInterval; set => social!.ChatInterval = value; }
-        public bool ChatNoInterval { get => social!.ChatNoInterval; set => social!.ChatNoInterval = value; }
-        public IEnumerable<int> PendingJoins => social!.PendingJoins;
-        /// <summary>Adds an entry at the end of the calling player's guild battle log.</summary>
-        public void AddGuildArenaLog(JsonObject row, JsonObject detail) => social!.GuildArenaLog.Add(new() { Row = row, Detail = detail });
     }
 
     // the units and pilots
@@ -148,11 +107,8 @@ public static class SampleGameSwitches
     {
         public int? EnhanceResult { get => units!.EnhanceResult; set => units!.EnhanceResult = value; }
         public long? SellCampaignEnd { get => units!.SellCampaignEnd; set => units!.SellCampaignEnd = value; }
-        public (int Chip, int Evolve, int Album) UnitNews { get => units!.UnitNews; set => units!.UnitNews = value; }
         public int VPartsRunTop { get => units!.VPartsRunTop; set => units!.VPartsRunTop = value; }
         public bool VPartsStepsBackwards { get => units!.VPartsStepsBackwards; set => units!.VPartsStepsBackwards = value; }
-        public void GivePilotTickets(int tickets, int taikiTickets) => units!.GivePilotTickets(tickets, taikiTickets);
-        public void GivePilotMaterials(int count) => units!.GivePilotMaterials(count);
         /// <summary>Gives the player a unit new to evolution, marked in the menus' evolution news until it evolves; its unique id.</summary>
         public long GiveUnitNewToEvolution() => units!.GiveUnitNewToEvolution();
     }

@@ -78,9 +78,6 @@ public sealed partial class SampleGame
         ["msg_today"] = "連続ログイン" + d.ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
     })]);
 
-    /// <summary>When set, every login is refused with this result code.</summary>
-    internal int? LoginRefusal { get; set; }
-
     /// <summary>The news page's address in the address table; empty for none.</summary>
     public string NewsUrl { get; set; } = "";
 
@@ -91,7 +88,7 @@ public sealed partial class SampleGame
     public HashSet<string> AssetTreeVersions { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The refund record of every account: inquiry id, user name, bought currency.</summary>
-    internal (int InquiryId, string UserName, int CpBuy) Refund { get; set; } = (4711, "Sample Pilot", 1200);
+    private static readonly (int InquiryId, string UserName, int CpBuy) Refund = (4711, "Sample Pilot", 1200);
 
     public const int UserId = 500001;
     private int _nextAccount = 1;
@@ -123,7 +120,6 @@ public sealed partial class SampleGame
         {
             // a login says its language, its refusal's included
             Language = LanguageOf(r);
-            if (LoginRefusal is { } code) return GameAnswer.Head(res: code, msg: "login refused");
             if (!Accounts.ContainsKey(r.FormValue("account") ?? "")) return GameAnswer.Head(res: ResUnknownAccount, msg: "no such account");
             return GameAnswer.Json(LoginAnswer(UserId))
                 .WithSessionCookies("sample-session-" + UserId.ToString(CultureInfo.InvariantCulture), "sample-lb");

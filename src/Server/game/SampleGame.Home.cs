@@ -16,12 +16,6 @@ public sealed partial class SampleGame
 
     public int CardMax { get => Player.CardMax; set => Player.CardMax = value; }
 
-    /// <summary>
-    /// Whether the home answer carries the beginner missions (as the mission list gives them) under "mission_list";
-    /// without them the home asks the whole mission list after the content releases, a call more on every arrival.
-    /// </summary>
-    internal bool HomeCarriesMissions { get; set; } = true;
-
     /// <summary>The code a purchase or refill short of currency gets; null keeps each call's own (10002, 1).</summary>
     public int? CurrencyShortCode { get; set; }
 
@@ -88,7 +82,7 @@ public sealed partial class SampleGame
         (answer["m_flg"], answer["pm_cnt"], answer["q_cnt"], answer["g_cnt"]) = (missions, premium, QuestMode.UnplayedQuests(), ShopMode.FreeDrawsOpen);
         if (ItemTerms.Count > 0)
             answer["term"] = new JsonArray(ItemTerms.Select(t => (JsonNode)new JsonObject { ["item_id"] = t.ItemId, ["r_time"] = t.Expiry }).ToArray());
-        if (HomeCarriesMissions) answer["mission_list"] = ListedMissions(BeginnerMissionKind);
+        answer["mission_list"] = ListedMissions(BeginnerMissionKind);
         OperationMode.AddOperationData(answer);
         if (EventMode.GekitaiRunning) answer["gekitai_event_flg"] = EventMode.GekitaiTerm.EventId;
         return Merged(answer, HomeExtra);

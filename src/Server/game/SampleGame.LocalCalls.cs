@@ -15,10 +15,6 @@ public sealed partial class SampleGame
     /// <summary>The rank the arena opens at.</summary>
     public const int ArenaOpenRank = 11;
 
-    /// <summary>The arena's and conquest's switches in the contents status (the arena also waits for its rank).</summary>
-    internal bool ArenaSwitch { get; set; } = true;
-    internal bool SeihaSwitch { get; set; }
-
     /// <summary>Premium currency one continue after a lost battle costs (free currency first).</summary>
     public const int ContinueCp = 1;
 
@@ -63,7 +59,7 @@ public sealed partial class SampleGame
         // the sortie menu's own seals: the arena from its rank and switch, conquest by its switch, co-op closed
         On("game/ContentsStatus.do", _ => GameAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["is_open_arena"] = ArenaSwitch && Rank >= ArenaOpenRank ? 1 : 0, ["is_open_seiha"] = SeihaSwitch ? 1 : 0, ["is_open_multi"] = 0,
+            ["res"] = 0, ["is_open_arena"] = Rank >= ArenaOpenRank ? 1 : 0, ["is_open_seiha"] = 0, ["is_open_multi"] = 0,
         }));
         On("game/CardCombineEvolveTop.do", _ => GameAnswer.Ok());
         On("game/CardCombineMenu.do", _ => GameAnswer.Json(new JsonObject

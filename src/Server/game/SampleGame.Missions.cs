@@ -50,7 +50,7 @@ public sealed partial class SampleGame
     public List<int> MissionReports { get; } = new();
 
     /// <summary>The most missions one receive-all call may name (the list's "limit").</summary>
-    internal int ReceiveAllLimit { get; set; } = 10;
+    private const int ReceiveAllLimit = 10;
 
     private void LoadMissions(string masterFolder)
     {

@@ -23,16 +23,13 @@ public sealed partial class SampleGame
     /// <summary>The most of one item a player may hold.</summary>
     // parts and VParts have the room the player's status declares (parts_max, vparts_max), which the shop extends:
     // at fixed limits of their own the box told a player it showed room to that it was full
-    internal int ItemCap { get; set; } = 999;
+    public const int ItemCap = 999;
 
     /// <summary>Units whose first receipt brings a new pilot look.</summary>
     public HashSet<int> PilotLookUnits { get; } = new() { 10010013 };
 
     /// <summary>The pick-up lottery group a pilot chip leads to, when that lottery exists.</summary>
     public Dictionary<int, int> PickupOfChip { get; } = new() { [70000006] = 501 };
-
-    /// <summary>While on, the receive, VParts receive and sale calls answer text that is not JSON and change nothing.</summary>
-    internal bool BrokenPresentAnswers { get; set; }
 
     private readonly Dictionary<int, (int Rarity, int NgSell)> _presentUnits = new();
     private readonly Dictionary<int, JsonObject> _vpartsMaster = new();
@@ -44,31 +41,6 @@ public sealed partial class SampleGame
         var present = new PlayerState.Present { Uid = Player.NextPresentUid++, Text = text, Type = type, Pid = pid, Num = num, Time = ServerTime, RTime = rTime };
         Player.Presents.Add(present);
         return present;
-    }
-
-    /// <summary>
-    /// A box of every kind: unit cards (rarities 1, 2, 3 and 7), a ship, a support and a reinforcement card, parts,
-    /// items (one with a deadline), currency, money, a kind the client does not know, a pilot chip and two VParts,
-    /// one without attribute.
-    /// </summary>
-    internal void FillPresentBox()
-    {
-        AddPresent("Login bonus", PrizeCard, 10010001, 1);
-        AddPresent("Event reward", PrizeCard, 10010006, 1);
-        AddPresent("Event reward", PrizeCard, 10010011, 1);
-        AddPresent("Anniversary gift", PrizeCard, 10010031, 1);
-        AddPresent("Fleet reward", KindShip, 40000003, 1);
-        AddPresent("Crew reward", KindSupport, 50000002, 1);
-        AddPresent("Training reward", KindReinforce, 60000003, 2);
-        AddPresent("Workshop reward", KindParts, 3000002, 1);
-        AddPresent("Daily reward", PrizeItem, 1, 5);
-        AddPresent("Maintenance apology", PrizeCurrency, 0, 100);
-        AddPresent("Weekly reward", PrizeGold, 0, 3000);
-        AddPresent("Mystery gift", 12, 0, 1);
-        AddPresent("Pilot reward", KindPilotChip, 70000006, 1);
-        AddPresent("Arena reward", KindVParts, 3100001, 1);
-        AddPresent("Arena reward: choose its effect", KindVParts, 3100006, 1);
-        AddPresent("Limited-time gift", PrizeItem, 2, 1, ServerTime + 3 * 86400);
     }
 
     private void InstallPresents(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
@@ -101,8 +73,6 @@ public sealed partial class SampleGame
             }).ToArray()),
         })));
     }
-
-    private static GameAnswer Broken() => GameAnswer.Json("{\"res\":0,\"ids\":[");
 
     private static long[] Uids(GameRequest r)
     {
@@ -138,7 +108,6 @@ public sealed partial class SampleGame
         var uids = Uids(r);
         var cmd = Int(r, "cmd");
         if (cmd is < 0 or > 10 or 4) throw new MalformedField("cmd");
-        if (BrokenPresentAnswers) return Broken();
         // a receipt of chosen presents takes each once and only from the box: one already received pays nothing twice
         var chosen = uids is [0] ? Presents.Where(p => cmd == 0 || InTab(cmd, p.Type)).ToList() : Balances.HeldOnce(r, "p", Presents, p => p.Uid);
         if (chosen is null) return GameAnswer.Head(res: ResPresentNotHeld, msg: "not in the present box");
@@ -244,7 +213,6 @@ public sealed partial class SampleGame
     {
         var uid = Uids(r) is [var one] ? one : throw new MalformedField("p");
         var (attr, mainType) = (Int(r, "attr"), Int(r, "m_type"));
-        if (BrokenPresentAnswers) return Broken();
         var p = Presents.Find(x => x.Uid == uid);
         if (p is not { Type: KindVParts } || !_vpartsMaster.TryGetValue(p.Pid, out var master) || (int)master["attr"]! != 0)
             return GameAnswer.Head(res: ResMalformed, msg: "not a VParts present to choose for");
@@ -265,7 +233,6 @@ public sealed partial class SampleGame
     private GameAnswer PresentSell(GameRequest r)
     {
         var sold = Balances.HeldOnce(r, "p", Presents, p => p.Uid);
-        if (BrokenPresentAnswers) return Broken();
         if (sold is null || sold.Any(p => !PresentSellable(p))) return GameAnswer.Head(res: UnitMode.ResSellRefused, msg: "not sellable");
         var before = Gold;
         var (rings, gold) = (0L, 0L);

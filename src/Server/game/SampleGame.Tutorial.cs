@@ -7,16 +7,11 @@ public sealed partial class SampleGame
 {
     public const int TutorialFinished = 13;
 
-    /// <summary>A scripted failure of the step call and of the skip call (a plain refusal, res 1).</summary>
-    internal bool TutorialStepFails { get; set; }
-    internal bool TutorialSkipFails { get; set; }
-
     private void InstallTutorial(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/Tutorial.do", r =>
         {
             var step = Int(r, "step");
-            if (TutorialStepFails) return GameAnswer.Head(res: 1, msg: "step not recorded");
             // never backwards, never past the end
             if (step is >= 0 and < TutorialFinished && step + 1 > TutorialStep)
             {
@@ -28,7 +23,6 @@ public sealed partial class SampleGame
         });
         on("game/TutorialSkip.do", _ =>
         {
-            if (TutorialSkipFails) return GameAnswer.Head(res: 1, msg: "skip not recorded");
             // the first area skips to the intermission, the story battles to the third quest map visit with what
             // playing them would have given
             if (TutorialStep is >= 5 and <= 9)

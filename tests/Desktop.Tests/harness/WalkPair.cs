@@ -95,15 +95,16 @@ public static class WalkPair
     public static Task<Dictionary<string, string>> OnFreshGames(string walkFile, string[] shots, string what, string keepPrefix,
         Func<string, string[]> args, Action<SampleGame>? setUp = null, Action<SampleGame>? after = null,
         int maxFrames = QuestMapWindowTests.ServerWalkFrames) =>
-        ScriptOnFreshGames(File.ReadAllText(TapScriptRunner.WalkPath(walkFile)), shots, [], what, keepPrefix, args, setUp,
-            after is null ? null : (_, game) => after(game), maxFrames);
+        ScriptOnFreshGames(File.ReadAllText(TapScriptRunner.WalkPath(walkFile)), shots, [], what, keepPrefix, args,
+            setUp is null ? null : (_, game) => setUp(game), after is null ? null : (_, game) => after(game), maxFrames);
 
     /// <summary>
     /// <see cref="OnFreshGames"/> for a script's text; the headless shots named in <paramref name="checkedShots"/> are
-    /// checked as <see cref="Run"/> checks them, and <paramref name="after"/> sees each run's server and game.
+    /// checked as <see cref="Run"/> checks them, and <paramref name="setUp"/> and <paramref name="after"/> see each run's
+    /// server and game.
     /// </summary>
     public static async Task<Dictionary<string, string>> ScriptOnFreshGames(string script, string[] shots, string[] checkedShots, string what,
-        string keepPrefix, Func<string, string[]> args, Action<SampleGame>? setUp = null, Action<GameServer, SampleGame>? after = null,
+        string keepPrefix, Func<string, string[]> args, Action<GameServer, SampleGame>? setUp = null, Action<GameServer, SampleGame>? after = null,
         int maxFrames = QuestMapWindowTests.ServerWalkFrames)
     {
         using var window = new TempFolder();
@@ -113,8 +114,8 @@ public static class WalkPair
         await using var headlessServer = await GameServer.StartAsync();
         var windowGame = SampleGame.Install(windowServer);
         var headlessGame = SampleGame.Install(headlessServer);
-        setUp?.Invoke(windowGame);
-        setUp?.Invoke(headlessGame);
+        setUp?.Invoke(windowServer, windowGame);
+        setUp?.Invoke(headlessServer, headlessGame);
         Legs.Beside(() =>
         {
             try

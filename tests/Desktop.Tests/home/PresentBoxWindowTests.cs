@@ -19,7 +19,7 @@ public class PresentBoxWindowTests : WindowTest
     public async Task A_choice_a_receipt_a_sale_and_the_history_draw_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        var texts = await Walk(File.ReadAllText(TapScriptRunner.WalkPath("present_box.txt")), Shots, "the present box walk", _ => { }, (server, _) =>
+        var texts = await Walk(File.ReadAllText(TapScriptRunner.WalkPath("present_box.txt")), Shots, "the present box walk", (_, _) => { }, (server, _) =>
         {
             Assert.Single(server.RequestsTo("game/PresentRecvArenaParts.do"));
             Assert.Single(server.RequestsTo("game/PresentSell.do"));
@@ -49,7 +49,7 @@ public class PresentBoxWindowTests : WindowTest
     public async Task A_broken_answer_shows_the_error_dialog_and_leaves_the_box_as_it_was()
     {
         ProgramRunner.RequireDisplay();
-        var texts = await Walk(BrokenWalk, ["01_broken.png"], "the broken present walk", game => game.BrokenPresentAnswers = true,
+        var texts = await Walk(BrokenWalk, ["01_broken.png"], "the broken present walk", (server, _) => server.BrokenPresentAnswers = true,
             (_, game) => Assert.Equal(16, game.Presents.Count));
         // the error over a box that still holds all 16
         foreach (var text in new[] { "A network error occurred.", "16", "Limited-time gift" }) Assert.Contains(": " + text + "\n", texts["01_broken.png"]);
@@ -59,14 +59,14 @@ public class PresentBoxWindowTests : WindowTest
     /// The walk in the window beside it headless (unpaced: the requests are frame-locked), each against a sample game
     /// of its own in English with a present of every kind; <paramref name="after"/> sees each run's server and game.
     /// </summary>
-    private static Task<Dictionary<string, string>> Walk(string script, string[] shots, string what, Action<SampleGame> setUp,
+    private static Task<Dictionary<string, string>> Walk(string script, string[] shots, string what, Action<GameServer, SampleGame> setUp,
         Action<GameServer, SampleGame> after) =>
         WalkPair.ScriptOnFreshGames(script, shots, Checked, what, "present_",
-            url => ["--level", OnlineLevels.UnitOnline, "--scene", "present_box", "--server", url, "--lang", "en", "--unpaced"], game =>
+            url => ["--level", OnlineLevels.UnitOnline, "--scene", "present_box", "--server", url, "--lang", "en", "--unpaced"], (server, game) =>
             {
                 // an English run: the box's texts in English
                 game.Language = SampleGame.English;
                 game.FillPresentBox();
-                setUp(game);
+                setUp(server, game);
             }, after, TapScriptRunner.DefaultWalkFrames);
 }

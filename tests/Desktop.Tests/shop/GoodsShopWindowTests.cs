@@ -25,7 +25,7 @@ public class GoodsShopWindowTests : WindowTest
         var bought = new System.Collections.Concurrent.ConcurrentBag<(int, int)>();
         // the window's walk beside the headless one, each on a game of its own; unpaced, as its requests are frame-locked
         var texts = await WalkPair.ScriptOnFreshGames(File.ReadAllText(TapScriptRunner.WalkPath("goods.txt")), Shots, Shots, "the goods walk", "goods_",
-            url => ["--level", OnlineLevels.UnitOnline, "--scene", "goods_list", "--server", url, "--lang", "en", "--unpaced"], game =>
+            url => ["--level", OnlineLevels.UnitOnline, "--scene", "goods_list", "--server", url, "--lang", "en", "--unpaced"], (_, game) =>
             {
                 // an English run: the server names its goods in English
                 game.Language = SampleGame.English;

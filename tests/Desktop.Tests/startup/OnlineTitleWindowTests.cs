@@ -157,7 +157,7 @@ public class OnlineTitleWindowTests : WindowTest
                     Play(again, "the second start");
                     Assert.Single(server.RequestsTo("game/RegistAccount.do"));
                     Assert.Equal(2, server.RequestsTo("game/Login.do").Count);
-                    game.LoginRefusal = SampleGame.ResLoginRefused;
+                    server.LoginRefusal = SampleGame.ResLoginRefused;
                     Play(refused, "a refused login");
                     Assert.Single(server.RequestsTo("game/RegistAccount.do"));
                     Assert.All(server.RequestsTo("game/Login.do"), r => Assert.True(r.IsTls && r.SecureIdValid == true));

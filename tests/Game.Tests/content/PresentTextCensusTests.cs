@@ -21,13 +21,15 @@ public sealed partial class PresentTextCensusTests
     [Fact]
     public void Every_present_line_the_servers_write_has_its_Japanese()
     {
-        var sources = new[] { "src/Server", "tools/LocalServer" }
+        List<string> Sources(params string[] rooms) => rooms
             .SelectMany(d => Directory.EnumerateFiles(Path.Combine(Repository, d), "*.cs", SearchOption.AllDirectories))
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
             .Select(File.ReadAllText).ToList();
+        var sources = Sources("src/Server", "tools/LocalServer");
         var constants = sources.SelectMany(s => TextConstants().Matches(s)).ToDictionary(m => m.Groups["name"].Value, m => m.Groups["text"].Value);
-        // a name that is no text constant (a parameter, a product's own name) is written elsewhere
-        var lines = sources.SelectMany(s => Presents().Matches(s))
+        // a name that is no text constant (a parameter, a product's own name) is written elsewhere; the test server's
+        // set-ups fill the box with the game's lines too
+        var lines = sources.Concat(Sources("tests/TestServer")).SelectMany(s => Presents().Matches(s))
             .Select(m => m.Groups["text"].Success ? m.Groups["text"].Value : constants.GetValueOrDefault(m.Groups["name"].Value))
             .OfType<string>().Distinct().ToList();
         Assert.True(lines.Count >= 10, $"the census found {lines.Count} present lines: the sources were not read as written");

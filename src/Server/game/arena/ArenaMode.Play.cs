@@ -32,8 +32,9 @@ public sealed partial class ArenaMode
         public int Wins { get; set; }
         public int WinsMax { get; set; }
         public int BestWinPt { get; set; }
-        public int Ep = 5, EpMax = 5, ListCp = 10;
-        public bool IsWeek = true, CostOver;
+        public int Ep = 5;
+        public readonly int EpMax = 5, ListCp = 10;
+        public readonly bool IsWeek = true, CostOver;
         /// <summary>Server times: the ranking week's end and the streak bonus's end.</summary>
         public long WeekEnd;
         public long BonusEnd { get; set; }
@@ -46,18 +47,11 @@ public sealed partial class ArenaMode
     public ArenaStanding Arena { get; } = new();
     public ArenaStanding ExArena { get; } = new();
 
-    internal bool IsRookie { get; set; }
-    /// <summary>1 while an extra-arena period runs, below 0 when the extra arena is closed.</summary>
-    internal int IsExTerm { get; set; } = 1;
-    internal bool CostDif { get; set; }
-    internal bool RuleDif { get; set; }
     /// <summary>Result calls answer is_end 1 and count nothing.</summary>
     internal bool ArenaPeriodEnded { get; set; }
     /// <summary>Non-zero (16007 or 16008): the lists, battle starts and rankings answer this instead.</summary>
     internal int ArenaClosedRes { get; set; }
     public long RookieEnd { get; set; }
-    /// <summary>The normal top's rookie_end: 0, 1 (ended by wins) or another value (ended by its term).</summary>
-    internal int RookieEndCode { get; set; }
 
     /// <summary>Every result form as the server received it (without "_tm_"), in order.</summary>
     public List<IReadOnlyList<KeyValuePair<string, string>>> ArenaResults { get; } = new();
@@ -72,7 +66,7 @@ public sealed partial class ArenaMode
         RookieEnd = host.ServerTime + 14 * 86400;
         on("game/ArenaLogin.do", _ => GameAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["is_rookie"] = IsRookie ? 1 : 0, ["rookie_end"] = 0, ["is_ex_term"] = IsExTerm,
+            ["res"] = 0, ["is_rookie"] = 0, ["rookie_end"] = 0, ["is_ex_term"] = 1,
         }));
         on("game/ArenaTop.do", _ => GameAnswer.Json(host.TableInLanguage(Top(false))));
         on("game/ArenaExTop.do", _ => GameAnswer.Json(host.TableInLanguage(Top(true))));
@@ -131,13 +125,13 @@ public sealed partial class ArenaMode
         };
         if (ex)
         {
-            top["cost_dif"] = CostDif ? 1 : 0;
-            top["rule_dif"] = RuleDif ? 1 : 0;
+            top["cost_dif"] = 0;
+            top["rule_dif"] = 0;
         }
         else
         {
-            top["is_rookie"] = IsRookie ? 1 : 0;
-            top["rookie_end"] = RookieEndCode;
+            top["is_rookie"] = 0;
+            top["rookie_end"] = 0;
             top["rookie_reward"] = new JsonArray();
             top["rookie_end_win"] = 10;
             top["rookie_end_tm"] = Math.Max(0, RookieEnd - host.ServerTime);
@@ -264,7 +258,7 @@ public sealed partial class ArenaMode
             if (!ex)
             {
                 answer["rookie_reward"] = new JsonArray();
-                answer["is_rookie"] = IsRookie ? 1 : 0;
+                answer["is_rookie"] = 0;
             }
         }
         else

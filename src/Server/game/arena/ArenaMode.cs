@@ -92,7 +92,7 @@ public sealed partial class ArenaMode
         var answer = new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(ex), ["party_tgt"] = target, ["cost_limit"] = 0 };
         if (ex)
         {
-            answer["cost_dif"] = CostDif ? 1 : 0;
+            answer["cost_dif"] = 0;
             answer["rule"] = new JsonArray();
         }
         return GameAnswer.Json(answer);
@@ -117,7 +117,7 @@ public sealed partial class ArenaMode
         Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) ?? (host.DominationMode.ChainIds(true).Contains(qid) ? Fixture("domination").FirstOrDefault() : null);
 
     /// <summary>The stamina a conquest start spends on the server (the client counts its own gauge down by the same).</summary>
-    internal int SeihaCost { get; set; } = 5;
+    private const int SeihaCost = 5;
 
     // A conquest start: the chosen team against the quest's waves; refused without the stamina, which it spends.
     private GameAnswer QuestArenaSeihaPlay(GameRequest r)

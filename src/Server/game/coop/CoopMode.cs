@@ -23,16 +23,11 @@ public sealed partial class CoopMode(SampleGame host)
     internal int? CoopClosed { get; set; }
     /// <summary>A code the battle start answers (21014 to 21016, 10123, 10127); null for none.</summary>
     internal int? CoopPlayRefusal { get; set; }
-    /// <summary>The field's poll period as answered; null for the table's, <see cref="CoopNoInterval"/> leaves the key out.</summary>
-    internal int? CoopInterval { get; set; }
-    internal bool CoopNoInterval { get; set; }
     /// <summary>Every field call after the first fails (a server error); the scene's first answer still comes.</summary>
     internal bool CoopFieldFails { get; set; }
     private int _coopFieldCalls;
     /// <summary>The battle information and start answer a situation without its two time values.</summary>
     internal bool CoopSituationWithoutTimes { get; set; }
-    /// <summary>The battle start answers no party.</summary>
-    internal bool CoopEmptyParty { get; set; }
 
     /// <summary>The battle time already used up against every target (the situation's time parameter); none when null.</summary>
     public int? CoopSituationTimeParam { get; set; }
@@ -188,7 +183,7 @@ public sealed partial class CoopMode(SampleGame host)
                 {
                     ["assist_user"] = host.SocialMode.FriendRecord(m.Id, m.Player!, host.Player.Friends.Contains(m.Id)), ["assist_unit"] = SampleUnits().First().DeepClone(), ["assist_rate"] = 0.5,
                 }).ToArray();
-            return EventMode.Ok(("party_own", CoopEmptyParty ? new JsonArray() : new JsonArray(CoopParty(party))), ("situation", Situation(t)), ("enemy_wave", Waves(t)),
+            return EventMode.Ok(("party_own", new JsonArray(CoopParty(party))), ("situation", Situation(t)), ("enemy_wave", Waves(t)),
                 ("drama", new JsonArray()), ("assist", new JsonArray(assist)));
         });
         // a resent call (the same "_tm_") gets its first answer and changes nothing again
@@ -352,7 +347,7 @@ public sealed partial class CoopMode(SampleGame host)
             ["uid"] = (int)m.UserId, ["cap"] = m.Ship, ["x"] = m.X, ["y"] = m.Y, ["uname"] = m.Name,
         }).ToArray();
         var keys = new List<(string, JsonNode?)>();
-        if (!CoopNoInterval) keys.Add(("interval", CoopInterval ?? (int)_coop["interval"]!));
+        keys.Add(("interval", (int)_coop["interval"]!));
         foreach (var k in new[] { "bg", "x_cut1", "y_cut1", "x_cut2", "y_cut2", "x_size", "y_size" }) keys.Add((k, map[k]?.DeepClone()));
         keys.AddRange([("cap", host.Player.CoopShip), ("x", host.Player.CoopX), ("y", host.Player.CoopY), ("icon_id", host.Player.ProfileIcon), ("other", new JsonArray(others)),
             ("facility", Standing(map, "facility")), ("event_point", EventMode.Clone(map["event_point"])), ("enemy", Standing(map, "enemy")),

@@ -23,9 +23,6 @@ public sealed partial class DominationMode(SampleGame host)
 
     internal DominationFault DominationFaultKind { get; set; }
 
-    /// <summary>Every offer of the list answers sold out.</summary>
-    internal bool DominationOffersSoldOut { get; set; }
-
     private JsonObject? _domination;
     private readonly Dictionary<int, JsonObject> _seihaRows = new(), _arenaSeihaRows = new();
 
@@ -125,12 +122,7 @@ public sealed partial class DominationMode(SampleGame host)
                 ["qtype"] = (int)c["qtype"]!, ["sid"] = (int)c["sid"]!, ["name"] = (string?)c["name"],
                 ["end_ms"] = (term.Start + (long)c["end_in"]!) * 1000,
             }).ToArray());
-        var offers = new JsonArray(SampleGame.Array(_domination!, "offers").Select(o =>
-        {
-            var copy = o.DeepClone().AsObject();
-            if (DominationOffersSoldOut) copy["remain"] = -1;
-            return (JsonNode)copy;
-        }).ToArray());
+        var offers = new JsonArray(SampleGame.Array(_domination!, "offers").Select(o => o.DeepClone()).ToArray());
         var answer = new JsonObject
         {
             ["res"] = 0, ["user"] = host.UserStatus(), ["list"] = list, ["c_list"] = campaigns, ["ap_list"] = rules["ap"]?.DeepClone() ?? new JsonArray(),

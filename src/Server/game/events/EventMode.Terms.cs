@@ -117,9 +117,6 @@ public sealed partial class EventMode(SampleGame host)
             _masterData.Replace(MasterDataPage, 0, page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
     }
 
-    /// <summary>The quest list's point event sent with no term (`touha_st`/`touha_en` 0).</summary>
-    internal bool TouhaWithoutTerm { get; set; }
-
     /// <summary>The quest list's point event sent with a fever that ended a minute before the server time.</summary>
     internal bool TouhaFeverPast { get; set; }
 
@@ -136,8 +133,8 @@ public sealed partial class EventMode(SampleGame host)
             .OrderBy(x => (int)x["pt"]!).FirstOrDefault();
         var fever = Calendar!.FeverAt(SampleGame.TouhaPoints, host.ServerTime);
         var (feverType, feverEnd) = TouhaFeverPast ? (fever?.Type ?? 1, host.ServerTime - 60) : fever is { } f ? (f.Type, f.End) : (0, 0L);
-        questList["touha_st"] = TouhaWithoutTerm ? 0 : term.Start;
-        questList["touha_en"] = TouhaWithoutTerm ? 0 : term.End;
+        questList["touha_st"] = term.Start;
+        questList["touha_en"] = term.End;
         questList["touha_pt"] = points;
         questList["touha_rank"] = PlaceAmong(SampleGame.TouhaPoints, term.End, TouhaPointsIn(term.End));
         questList["touha_pt_next"] = (int?)next?["pt"] ?? 0;

@@ -51,9 +51,6 @@ public sealed partial class EventMode
     /// <summary>Defeat calls refused with a code of the test's choosing, by path (20002, 20004 to 20006 on the event call, say).</summary>
     public Dictionary<string, int> GekitaiRefusals { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The event card list and the skill-bonus table answer empty.</summary>
-    internal bool GekitaiEmptyLists { get; set; }
-
     /// <summary>The event table as the file has it.</summary>
     public JsonObject? Events => _events;
 
@@ -92,7 +89,7 @@ public sealed partial class EventMode
         Defeat("game/GekitaiPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_info_list", Resupplying(d))) : UnknownEnemy());
         Defeat("game/GekitaiAutoPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_list", new JsonArray(Strongest(d).Select(c => (JsonNode)(long)c["uniq_id"]!).ToArray()))) : UnknownEnemy());
         Defeat("game/GekitaiPlay.do", GekitaiPlay);
-        Defeat("game/UserGekitaiCardList.do", _ => Ok(("list", GekitaiEmptyLists ? new JsonArray() : new JsonArray(UnitCards(host.Player).Select(c => (JsonNode)GekitaiCard(c)).ToArray()))));
+        Defeat("game/UserGekitaiCardList.do", _ => Ok(("list", new JsonArray(UnitCards(host.Player).Select(c => (JsonNode)GekitaiCard(c)).ToArray()))));
         Defeat("game/GekitaiMissionList.do", GekitaiMissions);
         Defeat("game/GekitaiEntryBonus.do", r =>
         {
@@ -103,7 +100,7 @@ public sealed partial class EventMode
             host.Player.GekitaiBonusDay = day;
             return Ok(("title_list", first ? Clone(Gekitai["entry_bonus"]) : new JsonArray()));
         });
-        Defeat("game/GekitaiSkillBonus.do", _ => Ok(("skill_list", GekitaiEmptyLists ? new JsonArray() : Clone(Gekitai["skill_bonus"]))));
+        Defeat("game/GekitaiSkillBonus.do", _ => Ok(("skill_list", Clone(Gekitai["skill_bonus"]))));
         Defeat("game/GekitaiBattleResultRewardInfo.do", r => DetailOf(r) is null ? UnknownEnemy() : Ok(("reward_list", Clone(Gekitai["rank_table"]))));
         Defeat("game/GekitaiPointRankingList.do", r => DetailOf(r) is { } d
             ? Ranking(SampleGame.GekitaiPoints, GekitaiKey(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(SampleGame.GekitaiPoints), DetailId(d)), SampleGame.Int(r, "start"), SampleGame.Int(r, "end"), "ranking_list", host.TableInLanguage)

@@ -54,7 +54,7 @@ public sealed partial class RaidMode
         var eventRaidRecord = host.EventMode.EventAnswer(RaidRecord);
         on("game/RaidRecord.do", r => RaidEvent ? QuestRaidRecord(r) : eventRaidRecord(r));
         Event("game/UserHelpRaidCallEveryone.do", _ => HelpRefusal() ?? EventMode.Ok(("server_tm", host.ServerTime), ("friend_list", HelpList(friends: true)),
-            ("helper_list", RaidEmptyHelpers ? new JsonArray() : HelpList(friends: false))));
+            ("helper_list", HelpList(friends: false))));
         Event("game/UserHelpRaidCallFriend.do", _ => HelpRefusal() ?? EventMode.Ok(("server_tm", host.ServerTime), ("friend_list", HelpList(friends: true))));
         Event("game/UserHelpRaidCallMember.do", _ => HelpRefusal() ?? EventMode.Ok(("server_tm", host.ServerTime), ("helper_list", HelpList(friends: false, members: true))));
         Event("game/RaidCall.do", r =>

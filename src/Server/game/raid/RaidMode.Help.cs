@@ -11,12 +11,6 @@ public sealed partial class RaidMode
     /// <summary>Help calls a boss takes at most; the next is refused (11908).</summary>
     public const int RaidHelpLimit = 5;
 
-    /// <summary>Switch: the anyone list answers an empty <c>helper_list</c>.</summary>
-    internal bool RaidEmptyHelpers { get; set; }
-
-    /// <summary>Switch: help lists and calls are refused with this code (11903, 11906, 11908); null serves them.</summary>
-    internal int? RaidHelpRefusal { get; set; }
-
     /// <summary>The most players a help list of those who are no friends shows.</summary>
     public const int HelpPage = 30;
 
@@ -50,7 +44,6 @@ public sealed partial class RaidMode
 
     private JsonObject? HelpRefusal()
     {
-        if (RaidHelpRefusal is { } res) return RaidRefused(res);
         if (CalledFor() is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
         if (boss.ValidTime < host.ServerTime) return RaidRefused(ResRaidEscaped);

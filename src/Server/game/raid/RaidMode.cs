@@ -40,19 +40,10 @@ public sealed partial class RaidMode(SampleGame host)
     /// <summary>A friend's and a guild member's living boss beside the player's own.</summary>
     public const long FriendBoss = 7003, MemberBoss = 7004;
 
-    /// <summary>Switch: the raid list adds a friend's boss (<see cref="FriendBoss"/>) and a guild member's (<see cref="MemberBoss"/>, a friend too).</summary>
-    internal bool RaidOthersBosses { get; set; }
-
-    /// <summary>Switch: the living bosses' time ran out a minute ago.</summary>
-    internal bool RaidBossPastTime { get; set; }
-
     /// <summary>Switch: the raid gives the help bonus attack (type 0: <see cref="HelpBonusBp"/> point, 30 seconds) to a called player's first sortie.</summary>
     internal bool RaidHelpBonus { get; set; }
 
     public const int HelpBonusBp = 1, HelpBonusTime = 30;
-
-    /// <summary>Switch: three other players in each boss's attacker list, with damage -1 (called, not attacked), 0 and 1,200.</summary>
-    internal bool RaidAttackerDamages { get; set; }
 
     /// <summary>Seconds for one battle point to come back.</summary>
     public const int BattlePointSeconds = 20 * 60;
@@ -91,16 +82,6 @@ public sealed partial class RaidMode(SampleGame host)
         ["boss_id"] = bossId, ["validtime"] = host.ServerTime + secondsLeft, ["discoverer"] = own ? SampleGame.UserId : 500002, ["is_friend"] = 0, ["is_member"] = 0,
         ["retry_help_time"] = 0, ["help_count"] = 0, ["type"] = 0, ["mov"] = "", ["sp"] = 0,
     };
-
-    /// <summary>The raid running: a living boss of the player's and a defeated one, six battle points at most.</summary>
-    internal void UseRaidEvent()
-    {
-        RaidEvent = true;
-        BattlePointsMax = 6;
-        RaidBosses.Clear();
-        RaidBosses.Add(RaidBoss(LivingBoss, defeated: false, own: true, level: 30));
-        RaidBosses.Add(RaidBoss(DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
-    }
 
     internal JsonObject RaidInfo() => RaidInfo(null);
 
@@ -179,29 +160,8 @@ public sealed partial class RaidMode(SampleGame host)
         questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());
     }
 
-    // the bosses as the switches show them, copies of the kept ones
-    private List<JsonObject> RaidListNow()
-    {
-        var bosses = RaidBosses.Select(b => (JsonObject)b.DeepClone()).ToList();
-        if (RaidOthersBosses)
-        {
-            var friend = RaidBoss(FriendBoss, defeated: false, own: false, level: 20);
-            (friend["discoverer_name"], friend["is_friend"]) = ("Gale Finch", 1);
-            var member = RaidBoss(MemberBoss, defeated: false, own: false, level: 40);
-            (member["discoverer_name"], member["is_friend"], member["is_member"]) = ("Slate Heron", 1, 1);
-            bosses.Add(friend);
-            bosses.Add(member);
-        }
-        foreach (var b in bosses)
-        {
-            if (RaidBossPastTime && (int)b["smashed"]! == 0) b["validtime"] = host.ServerTime - 60;
-            if (!RaidAttackerDamages) continue;
-            var list = (JsonArray)b["attacker"]!;
-            foreach (var (uid, damage, name) in new[] { (500011, -1, "Dusk Owl"), (500012, 0, "Reed Lark"), (500013, 1200, "Amber Kite") })
-                list.Add(new JsonObject { ["uid"] = uid, ["damage"] = damage, ["name"] = name });
-        }
-        return bosses;
-    }
+    // the kept bosses as the list shows them: copies
+    private List<JsonObject> RaidListNow() => RaidBosses.Select(b => (JsonObject)b.DeepClone()).ToList();
 
     // Item 400 gives one point a piece up to the maximum; items 2 and 59 fill the points.
     internal GameAnswer RecoverBp(GameRequest r)

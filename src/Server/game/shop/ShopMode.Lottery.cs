@@ -31,7 +31,7 @@ public sealed partial class ShopMode
     }
 
     /// <summary>The premium-currency shop's badge count the top answer carries.</summary>
-    internal int LotteryShopBadge { get; set; }
+    private const int LotteryShopBadge = 0;
 
     internal void InstallLottery(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {

@@ -12,13 +12,7 @@ public sealed partial class ShopMode
     public const int ResCurrencyShortLottery = 10003, ResTicketShort = 40012, ResDrawLimit = 40009;
 
     /// <summary>The seed of the draws; each draw mixes in the player's draws so far, so one seed gives one series.</summary>
-    internal int LotterySeed { get; set; } = 1;
-
-    /// <summary>Offers the next draw answers carry (none by default).</summary>
-    internal JsonArray? LotteryOffers { get; set; }
-
-    /// <summary>Bonus entries the next draw answers carry beside a reached count bonus.</summary>
-    internal JsonArray? LotteryOmake { get; set; }
+    private const int LotterySeed = 1;
 
     private void InstallLotteryDraw(Action<string, Func<GameRequest, GameAnswer>> on)
     {
@@ -131,10 +125,7 @@ public sealed partial class ShopMode
             host.Player.LotterySteps[G("sgid")] = (host.Player.LotterySteps.GetValueOrDefault(G("sgid")) + 1) % Math.Max(1, steps);
         }
 
-        var omake = new JsonArray();
-        var bonus = CountBonusAfterDraw(G("ggid"), out var reached);
-        if (reached && LotteryOmake is { } extra)
-            foreach (var o in extra) omake.Add(o!.DeepClone());
+        var bonus = CountBonusAfterDraw(G("ggid"));
 
         var items = new JsonArray();
         if (G("g1_type") == 2)
@@ -146,7 +137,7 @@ public sealed partial class ShopMode
         {
             ["res"] = 0, ["cp"] = host.CpBuy + host.CpFree, ["cp_buy"] = host.CpBuy, ["item"] = items,
             ["get_prize"] = getPrize, ["get_cards"] = getCards, ["get_cards_pb"] = toBox, ["is_pb"] = toBox.Count > 0 ? 1 : 0,
-            ["offer"] = LotteryOffers?.DeepClone() ?? new JsonArray(), ["omake"] = omake,
+            ["offer"] = new JsonArray(), ["omake"] = new JsonArray(),
             ["count_bonus_remain"] = bonus, ["sg_next"] = sgNext,
         };
     }
@@ -167,16 +158,11 @@ public sealed partial class ShopMode
         CountBonusEntry(ggid) is { } b ? host.Player.LotteryCountBonus.TryGetValue(ggid, out var left) ? left : (int)Num(b["cnt"]) : null;
 
     // one draw nearer the count bonus; reaching it starts the count again
-    private JsonObject CountBonusAfterDraw(int ggid, out bool reached)
+    private JsonObject CountBonusAfterDraw(int ggid)
     {
-        reached = false;
         if (CountBonusEntry(ggid) is not { } b) return new JsonObject { ["gg_id"] = ggid, ["cnt"] = 0, ["type"] = 0 };
         var left = (LotteryCountBonusLeft(ggid) ?? 0) - 1;
-        if (left <= 0)
-        {
-            reached = true;
-            left = (int)Num(b["cnt"]);
-        }
+        if (left <= 0) left = (int)Num(b["cnt"]);
         host.Player.LotteryCountBonus[ggid] = left;
         return new JsonObject { ["gg_id"] = ggid, ["cnt"] = left, ["type"] = (int)Num(b["type"]) };
     }

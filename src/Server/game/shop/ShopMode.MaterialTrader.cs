@@ -29,9 +29,9 @@ public sealed partial class ShopMode
     public static int[] ShipCost(int lv) => [10 + 5 * lv, 5 + 5 * lv, 2 * lv, lv / 3];
 
     /// <summary>Seconds the VParts line-up lasts before the server renews it; a paid renewal costs <see cref="TraderVPartsListCp"/>.</summary>
-    internal long TraderVPartsLifetime { get; set; } = 3 * 3600 + 125;
+    public const long TraderVPartsLifetime = 3 * 3600 + 125;
 
-    internal int TraderVPartsListCp { get; set; } = 20;
+    public const int TraderVPartsListCp = 20;
 
     /// <summary>When set, the line-up answers name this price for the next renewal (a price rise after a renewal).</summary>
     internal int? TraderVPartsNextListCp { get; set; }

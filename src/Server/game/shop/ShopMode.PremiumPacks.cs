@@ -12,8 +12,8 @@ public sealed partial class ShopMode
     // the client's codes for a free pack claimed already and a pack running
     public const int ResPackClaimed = 12101, ResPackRunning = 10129;
 
-    /// <summary>Mind and skill boosts while a pack runs (tests change them).</summary>
-    internal (float Mind, float Skill) PackBoosts { get; set; } = (1.5f, 1.0f);
+    /// <summary>Mind and skill boosts while a pack runs.</summary>
+    private static readonly (float Mind, float Skill) PackBoosts = (1.5f, 1.0f);
 
     /// <summary>False takes every pack off sale.</summary>
     internal bool PacksOnSale { get; set; } = true;

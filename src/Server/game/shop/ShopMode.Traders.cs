@@ -27,7 +27,7 @@ public sealed partial class ShopMode
     public List<int> ViewedGroups => host.Player.ViewedGroups;
 
     /// <summary>The pick-up lottery group the next exchange names (0 for none).</summary>
-    internal int NextGgId { get; set; }
+    private const int NextGgId = 0;
 
     /// <summary>The store product of the awakening exchanges' offer (content/store/catalogue.json, off the normal list).</summary>
     private const string TradeOfferProduct = "app.lumora.offer.awakening";

@@ -53,17 +53,8 @@ public sealed partial class SocialMode(SampleGame host)
     /// <summary>The guild the calling player belongs to for the chat (0: none); the local server reads the account's.</summary>
     public Func<int>? ChatGuildOfCaller { get; set; }
 
-    /// <summary>Every chat-channel call answers this head code instead (a failing chat server).</summary>
-    internal int? ChatFailure { get; set; }
-
-    /// <summary>Every chat-channel call answers a fatal state.</summary>
-    internal bool ChatFatal { get; set; }
-
     /// <summary>The seconds to the next poll that a poll answers.</summary>
-    internal int ChatInterval { get; set; } = 20;
-
-    /// <summary>Polls answer without an interval.</summary>
-    internal bool ChatNoInterval { get; set; }
+    private const int ChatInterval = 20;
 
     /// <summary>The lines kept in a room ("wg:1", "wa:501"), oldest first.</summary>
     public IReadOnlyList<ChatLine> ChatLines(string room) => _chatRooms.TryGetValue(room, out var l) ? l : System.Array.Empty<ChatLine>();
@@ -90,17 +81,12 @@ public sealed partial class SocialMode(SampleGame host)
     internal void InstallChat(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("chat/ChatEntry.do", ChatEntry);
-        on("chat/ChatStart.do", r => ChatChannel(r, ChatStart));
-        on("chat/ChatGroupRoomList.do", r => ChatChannel(r, ChatRoomList));
-        on("chat/ChatGroupRoomJoin.do", r => ChatChannel(r, ChatJoin));
-        on("chat/Chat.do", r => ChatChannel(r, ChatPoll));
-        on("chat/ChatUnfairReport.do", r => ChatChannel(r, ChatReport));
+        on("chat/ChatStart.do", ChatStart);
+        on("chat/ChatGroupRoomList.do", ChatRoomList);
+        on("chat/ChatGroupRoomJoin.do", ChatJoin);
+        on("chat/Chat.do", ChatPoll);
+        on("chat/ChatUnfairReport.do", ChatReport);
     }
-
-    private GameAnswer ChatChannel(GameRequest r, Func<GameRequest, GameAnswer> answer) =>
-        ChatFatal ? GameAnswer.Head(res: 1, state: 2, msg: "chat stopped")
-            : ChatFailure is { } code ? GameAnswer.Head(res: code, msg: "chat failed")
-            : answer(r);
 
     private static GameAnswer ChatRefuse(int code, string msg) => GameAnswer.Head(res: code, msg: msg);
 
@@ -196,8 +182,7 @@ public sealed partial class SocialMode(SampleGame host)
         var category = r.FormValue("category") ?? throw new SampleGame.MalformedField("category");
         var message = (r.FormValue("message") ?? throw new SampleGame.MalformedField("message")).Trim();
         var channel = SampleGame.Int(r, "channel");
-        var answer = new JsonObject { ["res"] = 0 };
-        if (!ChatNoInterval) answer["interval"] = ChatInterval;
+        var answer = new JsonObject { ["res"] = 0, ["interval"] = ChatInterval };
         // no room joined yet: nothing to read
         if (channel < 0)
         {

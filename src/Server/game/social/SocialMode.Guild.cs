@@ -65,8 +65,6 @@ public sealed partial class SocialMode
     public bool GuildsReached { get; set; }
     /// <summary>The calling player's guild, 0 for none (the sample player is the master of the own guild).</summary>
     public int PlayerGuildId { get => host.Player.GuildId; set => host.Player.GuildId = value; }
-    /// <summary>Guilds the calling player asked to join and that have not decided: those holding its request.</summary>
-    internal IEnumerable<int> PendingJoins => Guilds.Values.Where(g => g.Requests.Any(q => (int)q["user_id"]! == Me)).Select(g => g.Id);
     /// <summary>The calling player's id in the guild lists.</summary>
     private int Me => (int)CurrentUserId;
     /// <summary>The calling player's followed guilds.</summary>

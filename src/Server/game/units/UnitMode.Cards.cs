@@ -17,7 +17,7 @@ public sealed partial class UnitMode
     };
 
     /// <summary>News flags of the unit menu: chip exchange, evolution (also set by a unit new to evolution), album.</summary>
-    internal (int Chip, int Evolve, int Album) UnitNews { get; set; } = (1, 0, 1);
+    private static readonly (int Chip, int Evolve, int Album) UnitNews = (1, 0, 1);
 
     /// <summary>The player's cards in answer form; a new player's come from the sample master data.</summary>
     public List<JsonObject> Cards => host.Player.Cards;

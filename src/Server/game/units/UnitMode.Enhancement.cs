@@ -17,7 +17,7 @@ public sealed partial class UnitMode
     public const long MaterialUid = 1101, CrossBaseUid = 1105, CrossMaterialUid = 1106;
 
     /// <summary>The premium pack the top answer names (kind, end in server seconds); -1 for none.</summary>
-    internal (int Kind, long End) EnhancePack { get; set; } = (-1, 0);
+    private static readonly (int Kind, long End) EnhancePack = (-1, 0);
 
     private readonly Dictionary<int, UnitRow> _unitRows = new();
     private readonly Dictionary<int, JsonObject> _reinforceRows = new();

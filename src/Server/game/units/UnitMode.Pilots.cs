@@ -14,20 +14,10 @@ public sealed partial class UnitMode
     public List<JsonObject> PilotMenuEntries { get; } = new();
 
     /// <summary>Whether the pilot menu marks its exchange new.</summary>
-    internal int PilotTraderNew { get; set; } = 1;
+    private const int PilotTraderNew = 1;
 
     private readonly Dictionary<int, (int ExchangeGold, string Image)> _chipMasters = new();
     private readonly Dictionary<int, List<int>> _capableUnits = new();
-
-    /// <summary>Gives the player pilot-chip tickets of both kinds, as items and as the pilot-chip trader's currency.</summary>
-    internal void GivePilotTickets(int tickets, int taikiTickets)
-    {
-        host.Items[PilotTicket] = host.ShopMode.TraderCurrency[PilotTicket] = tickets;
-        host.Items[PilotTaikiTicket] = host.ShopMode.TraderCurrency[PilotTaikiTicket] = taikiTickets;
-    }
-
-    /// <summary>Gives the player the designated pilot's growth material (a new player holds none).</summary>
-    internal void GivePilotMaterials(int count) => host.Items[PilotMaterial] = count;
 
     internal static void AddPilotTickets(PlayerState player)
     {

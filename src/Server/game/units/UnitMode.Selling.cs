@@ -27,7 +27,7 @@ public sealed partial class UnitMode
     internal long SellEnd => SellCampaignEnd ?? RunningCampaignEnd;
 
     /// <summary>The sell campaign's factor on S chips.</summary>
-    internal float SellCampaignFactor { get; set; } = 2f;
+    private const float SellCampaignFactor = 2f;
 
     private readonly Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group, int GrowType)> _sellUnits = new();
     internal Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group, int GrowType)> SellUnitPrices => _sellUnits;

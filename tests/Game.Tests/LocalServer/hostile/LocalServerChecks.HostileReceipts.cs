@@ -216,7 +216,7 @@ public partial class LocalServerChecks
         private async Task<Limits> LimitsAsync()
         {
             var user = (await PostAsync("game/Home.do", "")).Body!["user"]!;
-            return new((int)user["card_max"]!, (int)user["parts_max"]!, (int)user["vparts_max"]!, _host.Game.Game.ItemCap);
+            return new((int)user["card_max"]!, (int)user["parts_max"]!, (int)user["vparts_max"]!, SampleGame.ItemCap);
         }
 
         // a receipt of the whole box, or a tab's receive-all (the client's tabs), or the box's presents named one by one
@@ -248,7 +248,7 @@ public partial class LocalServerChecks
         [MemberData(nameof(Edges))]
         public async Task A_kind_received_to_one_short_of_exactly_or_one_over_its_limit_comes_as_the_limit_says(string kind, int over)
         {
-            var cap = _host.Game.Game.ItemCap;
+            var cap = SampleGame.ItemCap;
             var item = EveryRow.Value.First(r => r.Type == SampleGame.PrizeItem && r.Pid != SampleGame.GoldItemId).Pid;
             var account = await EveryKindAsync(p =>
             {

@@ -35,7 +35,7 @@ public class ArenaCallTests : ConnectServerTest
     public void The_contents_status_opens_the_arena_from_its_rank_and_each_of_arena_and_conquest_by_its_switch(bool arena, bool seiha)
     {
         _game.InstallLocalCalls(Server);
-        (_game.ArenaSwitch, _game.SeihaSwitch) = (arena, seiha);
+        (Server.ArenaSwitch, Server.SeihaSwitch) = (arena, seiha);
         var status = Call<GameContentsStatusResponse>(GameContentsStatusRequest.Create());
         var ranked = _game.Rank >= SampleGame.ArenaOpenRank;
         Assert.Equal((arena && ranked ? 1 : 0, seiha ? 1 : 0), (status.is_open_arena, status.is_open_seiha));

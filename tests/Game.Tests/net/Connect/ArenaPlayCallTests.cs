@@ -104,10 +104,10 @@ public class ArenaPlayCallTests : ConnectServerTest
     public void The_tops_and_the_login_follow_the_server_clock_and_the_switches()
     {
         _game.ArenaMode.Arena.Ep = 3;
-        _game.ArenaMode.ExArena.CostOver = true;
-        _game.ArenaMode.RuleDif = true;
-        _game.ArenaMode.IsRookie = true;
-        _game.ArenaMode.IsExTerm = -1;
+        Server.ExArenaCostOver = true;
+        Server.RuleDif = true;
+        Server.IsRookie = true;
+        Server.IsExTerm = -1;
         var login = Call<GameArenaLoginResponse>(GameArenaLoginRequest.Create());
         Assert.Equal((1, -1), (login.is_rookie, login.is_ex_term));
 
@@ -119,7 +119,7 @@ public class ArenaPlayCallTests : ConnectServerTest
         Assert.Equal(14 * 86400L, top.rookie_end_tm);
 
         _game.ServerTime += 86400;
-        _game.ArenaMode.ExArena.IsWeek = false;
+        Server.ExArenaIsWeek = false;
         var ex = Call<GameArenaExTopResponse>(GameArenaExTopRequest.Create());
         Assert.Equal((5, 0, 0), (ex.ep, ex.ep_time, ex.ep_time_max));
         Assert.Equal((0, 1, 0, 1), (ex.is_week, ex.cost_over, ex.cost_dif, ex.rule_dif));
@@ -182,7 +182,7 @@ public class ArenaPlayCallTests : ConnectServerTest
     [Fact]
     public void The_extra_formation_list_carries_its_cost_flag_and_the_opponent_and_an_extra_battle_keeps_to_its_mode()
     {
-        _game.ArenaMode.CostDif = true;
+        Server.CostDif = true;
         var list = Call<GameArenaExPartyListResponse>(GameArenaExPartyListRequest.Create(5, 20003, 0));
         Assert.Equal((1, 30031L), (list.cost_dif, ArenaRecords.First(list.party_tgt)!.leader));
         Assert.NotNull(list.rule);

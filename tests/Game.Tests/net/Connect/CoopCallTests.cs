@@ -92,8 +92,8 @@ public class CoopCallTests : ConnectServerTest
     public void A_field_answer_without_a_poll_period_says_so(int? interval, bool missing)
     {
         Enter();
-        _game.CoopMode.CoopInterval = interval;
-        _game.CoopMode.CoopNoInterval = missing;
+        Server.CoopInterval = interval;
+        Server.CoopNoInterval = missing;
         var field = Call<GameMultiFieldResponse>(GameMultiFieldRequest.Create());
         Assert.Equal((0, !missing), (field.interval, field.Has("interval")));
         Assert.Equal(_game.ServerTime, field.server_tm);
@@ -112,7 +112,7 @@ public class CoopCallTests : ConnectServerTest
         Assert.NotNull(BattleDataManager.vs_data!.enemyLeader);
 
         _game.CoopMode.CoopSituationWithoutTimes = true;
-        _game.CoopMode.CoopEmptyParty = true;
+        Server.CoopEmptyParty = true;
         var empty = Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0));
         Assert.Equal((0, 0, 1f), (empty.situation!.time_limit_base, empty.situation.time_limit_param, empty.situation.TimeShare));
         Assert.Null(empty.FightingParty);

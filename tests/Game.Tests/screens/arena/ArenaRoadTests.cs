@@ -379,7 +379,6 @@ public class ArenaRoadTests : ArenaTopTest
     {
         var u = UserInfo.Inst;
         Game.Stamina = 20;
-        Game.ArenaMode.SeihaCost = 5;
         u.InitStaminaInfo(20, 20, 0, 0);
         EnterConquest(5);
         var gauge = Panel.apCounter!;
@@ -400,7 +399,6 @@ public class ArenaRoadTests : ArenaTopTest
     public void A_conquest_start_from_full_stamina_shows_the_servers_time_until_full_while_the_gauge_counts_down()
     {
         Game.Stamina = Game.StaminaMax;
-        Game.ArenaMode.SeihaCost = 5;
         UserInfo.Inst.InitStaminaInfo(Game.StaminaMax, Game.StaminaMax, 0, 0);
         EnterConquest(5);
         var gauge = Panel.apCounter!;

@@ -113,7 +113,7 @@ public class ArenaTopControllerTests : ArenaTopTest
     [Fact]
     public void A_rookie_sees_a_pending_reward_and_the_all_win_bonus_but_never_the_class_rise()
     {
-        Game.ArenaMode.IsRookie = true;
+        Server!.IsRookie = true;
         QueueTop(("is_rookie", 1), ("is_rankup", 1), ("rank", 3), ("is_last_reward", 1), ("last_rank", 2), ("last_ranking", 12));
         PvPMenuController.isAllWinLastOne = true;
         EnterScene(("battle_type", 0), ("result_type", 1));

@@ -49,7 +49,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     public void A_rookie_whose_stored_mode_is_the_extra_arena_enters_the_normal_arena_with_the_rookie_look()
     {
         PvPMenuMode.CurrentArenaMode = ArenaMode.Ex;
-        Game.ArenaMode.IsRookie = true;
+        Server!.IsRookie = true;
         Enter();
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
         Assert.DoesNotContain("game/ArenaExTop.do", Calls());
@@ -66,7 +66,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     public void The_extra_arena_asks_its_own_calls_recolours_the_screen_and_shows_no_rookie_end()
     {
         PvPMenuMode.CurrentArenaMode = ArenaMode.Ex;
-        Game.ArenaMode.RookieEndCode = 1;
+        Server!.RookieEndCode = 1;
         Enter();
         Assert.Equal(new[] { "game/ArenaLogin.do", "game/ArenaExTop.do", "game/ArenaExMatchList.do" }, Calls().Distinct());
         Assert.Null(ShownDialog());
@@ -81,7 +81,7 @@ public class ArenaTopSceneTests : ArenaTopTest
     [Fact]
     public void The_rookie_end_of_the_normal_arena_is_told_once_by_its_kind()
     {
-        Game.ArenaMode.RookieEndCode = 2;
+        Server!.RookieEndCode = 2;
         EnterScene();
         StepTapping(() => UIManager.DialogStack.Count > 0 && ShownDialog() is null, "the rookie-end dialog");
         var dialog = UIManager.DialogStack[^1];

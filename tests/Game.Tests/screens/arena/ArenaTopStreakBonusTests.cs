@@ -37,7 +37,7 @@ public class ArenaTopStreakBonusTests : ArenaTopTest
     [InlineData(2, false, null)]
     public void The_bonus_text_is_that_of_the_first_range_holding_the_streak(int streak, bool rookie, string? text)
     {
-        Game.ArenaMode.IsRookie = rookie;
+        Server!.IsRookie = rookie;
         Enter();
         Assert.Equal(text, Controller.GetStreakBonusInfo(streak, ArenaMode.Normal));
     }

@@ -32,7 +32,7 @@ public abstract class CoopFieldTest : SampleGameBootTest
         Game.Language = Lumora.Server.SampleGame.English;
         (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, CoopAnswers.Ship, 2, 2);
         // no regular poll gets in the way
-        Game.CoopMode.CoopInterval = 600;
+        Server!.CoopInterval = 600;
         CoopAnswers.Masters();
         before?.Invoke();
         SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);

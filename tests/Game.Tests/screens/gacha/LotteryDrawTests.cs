@@ -236,7 +236,7 @@ public class LotteryDrawTests : LotteryMenuTest
     [Fact]
     public void A_failed_album_refresh_is_ignored_and_the_offers_open_once()
     {
-        Game.ShopMode.LotteryOffers = new JsonArray(new JsonObject
+        Server!.LotteryOffers = new JsonArray(new JsonObject
         {
             ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["add_cp_buy"] = 300, ["add_cp_free"] = 300, ["remain"] = 1,
         });
@@ -324,7 +324,7 @@ public class LotteryDrawTests : LotteryMenuTest
     public void After_the_last_entry_the_follow_ups_chain_velta_cross_velta_the_sale_and_the_offers_each_cancelled()
     {
         (Game.CpBuy, Game.CpFree) = (0, 5000);
-        Game.ShopMode.LotteryOffers = new JsonArray(new JsonObject { ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["remain"] = 1 });
+        Server!.LotteryOffers = new JsonArray(new JsonObject { ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["remain"] = 1 });
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabLimited, 102);
         var player = Draw(panel, 1022);

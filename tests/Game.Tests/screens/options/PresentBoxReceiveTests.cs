@@ -117,7 +117,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void An_item_over_its_cap_stays_and_adds_the_limit_line_to_the_result()
     {
-        Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, Game.ItemCap + 1);
+        Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, SampleGame.ItemCap + 1);
         Game.AddPresent("Weekly reward", SampleGame.PrizeGold, 0, 3000);
         Enter(fill: false);
         ReceiveAll();
@@ -211,7 +211,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     {
         var vparts = Game.AddPresent("Arena reward", SampleGame.KindVParts, 3100006, 1);
         Enter(fill: false);
-        Game.BrokenPresentAnswers = true;
+        Server!.BrokenPresentAnswers = true;
         Tap(Cell(vparts.Uid));
         Tap(View.selectBtn);
         StepUntil(() => Controller.VPartsSelect is { winBase.IsOpening: false }, "the choice window");
@@ -296,7 +296,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     {
         Game.FillPresentBox();
         Enter(fill: false);
-        Game.BrokenPresentAnswers = true;
+        Server!.BrokenPresentAnswers = true;
         var first = Cells()[0];
         Tap(first);
         var parts = UserInfo.Inst.PartsNum;

@@ -151,7 +151,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
     {
         var support = Game.AddPresent("Crew reward", SampleGame.KindSupport, 50000002, 1);
         Enter(fill: false);
-        Game.BrokenPresentAnswers = true;
+        Server!.BrokenPresentAnswers = true;
         Choose(support.Uid);
         Tap(View.sellBtn);
         Lumora.Tests.Taps.Tap(Confirmation().m_EventOk);

@@ -62,7 +62,7 @@ public class PilotMenuTests : PilotFixture
     [Fact]
     public void The_equip_road_puts_a_free_chip_on_a_unit_and_leaves_the_lists_as_the_server_then_answers()
     {
-        Game.UnitMode.GivePilotTickets(30, 5);
+        Game.GivePilotTickets(30, 5);
         Start("pilot_main_menu");
         Masters();
         StepUntil(() => PilotMainMenuMain.Instance is { IsBuilt: true }, "the pilot top");

@@ -51,7 +51,6 @@ public class PremiumPackTests : SampleGameBootTest
         Game.Player.PackEnd = Game.ServerTime + 86400;
         Game.Player.PackName = "Premium pack";
         Game.Player.PackBonusCount = 3;
-        Game.ShopMode.PackBoosts = (1.5f, 1.0f);
         Open();
         StepUntil(() => PurchasedPremiumPackInfoWindow.Current is { winBase.IsOpening: false }, "the pack window");
         var w = PurchasedPremiumPackInfoWindow.Current!;

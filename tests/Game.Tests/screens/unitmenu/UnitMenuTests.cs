@@ -114,7 +114,7 @@ public class UnitMenuTests : SampleGameBootTest
     public void Without_campaigns_or_without_an_answer_banners_and_marks_stay_hidden_and_the_explanation_still_starts()
     {
         Game.UnitMode.Campaigns.Clear();
-        Game.UnitMode.UnitNews = (0, 0, 0);
+        Server!.UnitNews = (0, 0, 0);
         var view = Enter();
         Assert.False(Shown(view.rootCampaignSyn) || Shown(view.rootCampaignEnforce) || Shown(view.rootCampaignSell));
         Assert.Null(view.FirstCampaign(9));

@@ -27,7 +27,7 @@ public class VersusRankUpRoadTests : CardDetailServerTest
         };
         UserInfo.Inst.PilotChipList = [chip];
         Screens.Inventory.Tests.SampleMaster.LoadPilotChip();
-        _game.UnitMode.GivePilotMaterials(12);
+        _game.GivePilotMaterials(12);
         UserInfo.Inst.SetItemCount(Material, 12);
         var m = Open(KindUnit, 1002);
         return (m.unitPanel!.m_pvp_panel!, chip);

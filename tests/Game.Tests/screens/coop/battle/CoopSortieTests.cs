@@ -181,7 +181,7 @@ public class CoopSortieTests : CoopFieldTest
     {
         EnterNear(6, 3, () =>
         {
-            Game.CoopMode.CoopEmptyParty = true;
+            Server!.CoopEmptyParty = true;
             FieldMapCaptainTaskContext.SetEnableAutoModeButton(1);
             FieldMapCaptainTaskContext.SetEnableAutoMode(true);
         });

@@ -239,7 +239,7 @@ public class FieldPlaybackTests : CoopFieldTest
     {
         Enter(() =>
         {
-            Game.CoopMode.CoopInterval = 4;
+            Server!.CoopInterval = 4;
             var ada = new PlayerState { Name = "Ada", CoopRoom = Room, CoopShip = CoopAnswers.Ship, CoopX = 5, CoopY = 2 };
             ada.CoopDeeds.Add(new Deed { Kind = Deed.AttackStart, EnemyType = 6, UniqId = 7000000101 });
             ada.CoopDeeds.Add(new Deed { Kind = Deed.Hit, EnemyType = 6, UniqId = 7000000101, Damage = 1234 });

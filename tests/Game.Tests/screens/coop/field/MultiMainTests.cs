@@ -249,8 +249,8 @@ public class MultiMainTests : SampleGameBootTest
     {
         Enter(() =>
         {
-            Game.CoopMode.CoopInterval = interval;
-            Game.CoopMode.CoopNoInterval = interval is null;
+            Server!.CoopInterval = interval;
+            Server!.CoopNoInterval = interval is null;
         });
         Seconds(13f);
         Assert.Equal(1 + polls, Calls);
@@ -259,7 +259,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void No_poll_goes_out_while_a_command_holds_the_field_and_the_next_is_a_whole_interval_later()
     {
-        Enter(() => Game.CoopMode.CoopInterval = 3);
+        Enter(() => Server!.CoopInterval = 3);
         Field.CurrentStatus = St.SORTIE_COMMAND;
         Seconds(7f);
         Assert.Equal(1, Calls);
@@ -291,7 +291,7 @@ public class MultiMainTests : SampleGameBootTest
     {
         Enter(() =>
         {
-            Game.CoopMode.CoopInterval = 3;
+            Server!.CoopInterval = 3;
             Game.SocialMode.OtherPlayers[5001] = Member("Mira", 5, 2);
             Game.SocialMode.OtherPlayers[5002] = Member("Oren", 3, 5);
         });
@@ -316,7 +316,7 @@ public class MultiMainTests : SampleGameBootTest
     {
         Enter(() =>
         {
-            Game.CoopMode.CoopInterval = 3;
+            Server!.CoopInterval = 3;
             Game.CoopMode.CoopFieldFails = true;
         });
         Seconds(3f);
@@ -342,7 +342,7 @@ public class MultiMainTests : SampleGameBootTest
     [InlineData(St.UPDATE_MAP, false, St.UPDATE_MAP)]
     public void The_menu_button_opens_the_menu_only_on_a_free_field(St status, bool opens, St after)
     {
-        Enter(() => Game.CoopMode.CoopInterval = 600);
+        Enter(() => Server!.CoopInterval = 600);
         var view = MultiController.Inst!.View!;
         Field.CurrentStatus = status;
         Taps.Tap(view.menuBtn);
@@ -360,7 +360,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_menus_home_button_leads_home_and_the_points_and_mp_are_shown()
     {
-        Enter(() => Game.CoopMode.CoopInterval = 600);
+        Enter(() => Server!.CoopInterval = 600);
         var view = MultiController.Inst!.View!;
         var model = MultiController.Inst.Datamodel!;
         Assert.Equal(model.UserPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), Read(view.userPoint));
@@ -380,7 +380,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_points_count_to_each_polls_value_up_and_down_and_a_rise_of_one_holds_for_five_seconds()
     {
-        Enter(() => (Game.CoopMode.CoopInterval, Game.Player.CoopPoints) = (10, 10));
+        Enter(() => (Server!.CoopInterval, Game.Player.CoopPoints) = (10, 10));
         var label = MultiController.Inst!.View!.userPoint!;
         Assert.Equal("10", Read(label));
         Game.Player.CoopPoints = 11;
@@ -404,7 +404,7 @@ public class MultiMainTests : SampleGameBootTest
     public void The_mp_gauge_shows_the_mp_its_bar_and_the_time_to_full_an_mp_over_the_maximum_in_yellow(int mp, int? max, string text, bool full, float bar)
     {
         // a start far ahead: no MP comes back while the test runs
-        Enter(() => (Game.CoopMode.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince, Game.CoopMode.CoopAnsweredMpMax) = (600, mp, long.MaxValue / 4, max));
+        Enter(() => (Server!.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince, Game.CoopMode.CoopAnsweredMpMax) = (600, mp, long.MaxValue / 4, max));
         var view = MultiController.Inst!.View!;
         Seconds(1f);
         Assert.Equal(text, view.MovePoint);
@@ -418,7 +418,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_help_button_holds_the_field_while_its_window_is_open()
     {
-        Enter(() => Game.CoopMode.CoopInterval = 600);
+        Enter(() => Server!.CoopInterval = 600);
         Lumora.Data.DataContext.help_base = [new Lumora.Api.SSvHelpBaseData { id = 14, disp_type = MultiController.HelpType, message = "HELP_MESSAGE_59" }];
         Taps.Tap(MultiController.Inst!.View!.HelpBtn);
         Frames(20);
@@ -435,7 +435,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_back_key_leaves_for_home_and_the_field_sends_nothing_more_and_leaves_nothing_behind()
     {
-        Enter(() => Game.CoopMode.CoopInterval = 3);
+        Enter(() => Server!.CoopInterval = 3);
         Field.CurrentStatus = St.SORTIE_COMMAND;
         Taps.Back();
         Frames(5);
@@ -456,7 +456,7 @@ public class MultiMainTests : SampleGameBootTest
     [Fact]
     public void The_event_ending_during_a_poll_goes_home_after_the_dialog_and_ends_the_poll()
     {
-        Enter(() => Game.CoopMode.CoopInterval = 3);
+        Enter(() => Server!.CoopInterval = 3);
         Game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
         Seconds(3f);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");

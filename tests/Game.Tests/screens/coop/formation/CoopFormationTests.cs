@@ -187,7 +187,7 @@ public class CoopFormationTests : CoopFieldTest
     [Fact]
     public void A_start_answered_without_a_party_shows_the_error_and_the_player_stays()
     {
-        Sortie(() => Game.CoopMode.CoopEmptyParty = true);
+        Sortie(() => Server!.CoopEmptyParty = true);
         TapName("btn_battle_seiha");
         StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
         Assert.True(Drawn("The battle could not be started."));

@@ -45,7 +45,7 @@ public class MultiFieldHudTests : SampleGameBootTest
         Localization.Language = "English";
         Game.Language = Lumora.Server.SampleGame.English;
         (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, 40000001, 2, 2);
-        Game.CoopMode.CoopInterval = 600;
+        Server!.CoopInterval = 600;
         Lumora.Data.DataContext.multi_boss =
         [
             new SSvMultiBossAppearBaseData { id = 1, type = 1, range = 3 }, new SSvMultiBossAppearBaseData { id = 2, type = 0, range = 2 },

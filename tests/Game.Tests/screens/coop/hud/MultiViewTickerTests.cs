@@ -82,7 +82,7 @@ public class MultiViewTickerTests : CoopFieldTest
         Enter(() =>
         {
             Game.CoopMode.CoopTickerAnswers = [([A, B], 600)];
-            Game.CoopMode.CoopInterval = 2;
+            Server!.CoopInterval = 2;
         });
         StepUntil(() => Drawn(A), "the first line");
         // the server's clock jumps on: the next field answer puts the line past its 20 s

@@ -185,7 +185,7 @@ public class DefeatEventDataTests : DefeatServerTest
     [Fact]
     public void Empty_card_and_bonus_lists_still_arrive_as_answers()
     {
-        Game.EventMode.GekitaiEmptyLists = true;
+        Server!.GekitaiEmptyLists = true;
         var hub = Enter();
         Assert.Equal((0, 0), (hub.GekitaiCardList!.Count, hub.Ability!.Count));
     }

@@ -93,7 +93,7 @@ public class DominationDatamodelTests : ConnectServerTest
         Assert.Empty(empty.NormalQuestList!);
 
         Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.NoTerm;
-        Game.DominationMode.DominationOffersSoldOut = true;
+        Server!.DominationOffersSoldOut = true;
         var model = new DominationDatamodel(Mode.ARENA);
         List(model, Mode.ARENA);
         Assert.NotEmpty(model.ArenaQuestList!);

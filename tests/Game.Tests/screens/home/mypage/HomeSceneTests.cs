@@ -22,7 +22,7 @@ public class HomeSceneTests : HomeTest
     {
         Game.Name = "Ann Vale";
         // a home answer without the beginner missions: the home asks the mission list for them
-        Game.HomeCarriesMissions = false;
+        Server!.HomeCarriesMissions = false;
         EnterHome();
         StepUntil(() => MyPageMain.Instance?.StepName is "WaitOpenContents" or "WaitBeginnerMission" or "WaitMiniModels", "the build");
         // the screen is guarded and the back key ignored until the controller owns it
@@ -78,7 +78,7 @@ public class HomeSceneTests : HomeTest
     [InlineData("game/UserMissionList.do")]
     public void A_failed_list_still_lets_the_build_end(string failing)
     {
-        Game.HomeCarriesMissions = false;
+        Server!.HomeCarriesMissions = false;
         Server!.Enqueue(failing, GameAnswer.Head(res: 7, msg: "closed"));
         EnterHome();
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the queue's dialog");

@@ -91,7 +91,7 @@ public class VPartsTraderTests : TraderSceneTest
     public void The_obtain_tab_after_the_renewal_instant_asks_again_free_with_the_filter_reset()
     {
         var v = Enter();
-        Game.ServerTime += Game.ShopMode.TraderVPartsLifetime + 60;
+        Game.ServerTime += ShopMode.TraderVPartsLifetime + 60;
         TimeManager.ServerTime = Game.ServerTime;
         v.vpartsPanel!.currentFilter = VPartsFilterType.NONE;
         v.vpartsPanel.UpdateCurrentScrollInfo(TraderVPartsPanelView.TAB_MODE.OBTAIN);
@@ -105,9 +105,9 @@ public class VPartsTraderTests : TraderSceneTest
     public void A_paid_renewal_with_exactly_the_price_is_allowed_and_deducts_the_price_shown()
     {
         var v = Enter();
-        UserInfo.Inst.Cp = Game.ShopMode.TraderVPartsListCp;
-        (Game.CpFree, Game.CpBuy) = (Game.ShopMode.TraderVPartsListCp, 0);
-        var shown = Game.ShopMode.TraderVPartsListCp;
+        UserInfo.Inst.Cp = ShopMode.TraderVPartsListCp;
+        (Game.CpFree, Game.CpBuy) = (ShopMode.TraderVPartsListCp, 0);
+        var shown = ShopMode.TraderVPartsListCp;
         // the renewal's answer names a higher price for the next one; the one shown is the one paid
         Game.ShopMode.TraderVPartsNextListCp = 35;
         var before = v.vpartsPanel!.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList();
@@ -233,7 +233,7 @@ public class VPartsTraderTests : TraderSceneTest
     public void A_renewal_short_of_currency_goes_to_the_shop_and_asks_again_only_when_the_balance_changed(bool bought)
     {
         var v = Enter();
-        var price = Game.ShopMode.TraderVPartsListCp;
+        var price = ShopMode.TraderVPartsListCp;
         UserInfo.Inst.Cp = price - 1;
         Tap(v.vpartsPanel!.m_updateList_btn!.SceneObject);
         Taps.Tap(Battle.ContinueSelectWin.Instance!.rightBtnAction);

@@ -106,7 +106,7 @@ public class DesignatedPanelTests : PilotFixture
     [Fact]
     public void Two_rank_ups_play_their_animations_unlock_the_rank_5_look_spend_what_the_server_spent_and_the_close_sends_the_set()
     {
-        Game.UnitMode.GivePilotMaterials(20);
+        Game.GivePilotMaterials(20);
         Start();
         FetchLists();
         SampleMasters();

@@ -133,7 +133,7 @@ public class DesignatedTreeTests : PilotFixture
         // the server's designated chip has learned the second ability of its tree to level 1 and wears it
         Game.UnitMode.PilotChips.First(c => (long)c["u_id"]! == UnitMode.ChipUid)["skill"] =
             new JsonArray(new JsonObject { ["id"] = Second, ["rank"] = 1, ["release_flg"] = 1 });
-        Game.UnitMode.GivePilotMaterials(14);
+        Game.GivePilotMaterials(14);
         UserInfo.Inst.SetItemCount(Item, 14);
         var list = ServerList(new());
         Open(UnitMode.ChipUid, list.chip!.rank, list.skill!, list.chip.skill!);
@@ -187,7 +187,7 @@ public class DesignatedTreeTests : PilotFixture
     {
         Start();
         ServerMasters(10);
-        Game.UnitMode.GivePilotMaterials(2);
+        Game.GivePilotMaterials(2);
         UserInfo.Inst.SetItemCount(Item, 2);
         var connect = new PilotDesignated.TACTree.Connect();
         var list = ServerList(connect);

@@ -1556,9 +1556,9 @@ public class RaidTabTests : SampleQuestMapTest
     public void A_boss_row_shows_whether_the_player_attacked_it_in_its_colour_who_found_it_and_its_hit_points(long bossId, int damage,
         EventRaidBossListItem.STATUS status, string? mark)
     {
-        Game.RaidMode.RaidOthersBosses = true;
-        Game.RaidMode.RaidAttackerDamages = true;
         if (bossId == RaidMode.LivingBoss) Game.RaidMode.RaidBosses[0] = Game.RaidMode.RaidBoss(RaidMode.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: damage);
+        Game.RaidMode.AddOthersBosses();
+        Game.RaidMode.AddAttackerDamages();
         EnterRaidTab();
         var row = Row(bossId);
         var (key, color) = status switch
@@ -1581,8 +1581,8 @@ public class RaidTabTests : SampleQuestMapTest
     [Fact]
     public void The_sortie_window_lists_the_attackers_who_dealt_damage_and_its_row_counts_down_a_second_at_a_time_to_the_escape()
     {
-        Game.RaidMode.RaidAttackerDamages = true;
         Game.RaidMode.RaidBosses[0] = Game.RaidMode.RaidBoss(RaidMode.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: 500, secondsLeft: 64);
+        Game.RaidMode.AddAttackerDamages();
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         Tap(RaidMode.LivingBoss);
@@ -1612,7 +1612,7 @@ public class RaidTabTests : SampleQuestMapTest
     public void A_called_player_s_first_sortie_offers_the_help_bonus_beside_both_attacks_and_sends_the_cost_its_button_shows()
     {
         Game.RaidMode.RaidHelpBonus = true;
-        Game.RaidMode.RaidOthersBosses = true;
+        Game.RaidMode.AddOthersBosses();
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         // the friend's boss lists the player as called, damage -1

@@ -39,8 +39,8 @@ public class ChatClientTests : ChatTest
     public void The_poll_interval_is_one_second_while_a_send_waits_sixty_while_idle_else_the_server_s_or_twenty(int server, bool pending,
         bool idle, float expected)
     {
-        if (server < 0) Game.SocialMode.ChatNoInterval = true;
-        else Game.SocialMode.ChatInterval = server;
+        if (server < 0) Server.ChatNoInterval = true;
+        else Server.ChatInterval = server;
         BootToScreen();
         OpenChat();
         // the join asks for a poll soon; the room's first poll brings the server's interval
@@ -55,7 +55,7 @@ public class ChatClientTests : ChatTest
     [Fact]
     public void An_idle_player_is_polled_every_sixty_seconds_although_the_server_asks_for_five_and_a_send_goes_out_after_one()
     {
-        Game.SocialMode.ChatInterval = 5;
+        Server.ChatInterval = 5;
         BootToScreen();
         OpenChat();
         StepUntil(() => Chat.IsIdleMode, "sixty seconds without a touch", 60);
@@ -71,7 +71,7 @@ public class ChatClientTests : ChatTest
     [Fact]
     public void Three_failed_chat_starts_give_one_local_line_and_leave_the_client_without_a_step_until_switched_on_again()
     {
-        Game.SocialMode.ChatFailure = 1;
+        Server.ChatFailure = 1;
         BootToScreen();
         var updates = 0;
         OpenChat(untilPolling: false);
@@ -84,7 +84,7 @@ public class ChatClientTests : ChatTest
         Assert.Equal(3, Calls("chat/ChatStart.do"));
         Assert.False(Chat.FlagOnceInitialized);
 
-        Game.SocialMode.ChatFailure = null;
+        Server.ChatFailure = null;
         Chat.Enable = false;
         Frames(1);
         Chat.Enable = true;
@@ -107,11 +107,11 @@ public class ChatClientTests : ChatTest
     {
         BootToScreen();
         OpenChat();
-        Game.SocialMode.ChatFatal = true;
+        Server.ChatFatal = true;
         SecondsUntilNext("chat/Chat.do");
         StepUntil(() => Chat.StepName is null, "the fatal answer");
         var calls = Server!.Requests.Count(r => r.Path.StartsWith("chat/", StringComparison.Ordinal));
-        Game.SocialMode.ChatFatal = false;
+        Server.ChatFatal = false;
         var waited = SecondsUntilNext("chat/Chat.do");
         Assert.InRange(waited, 58, 61.5);
         // nothing went to the chat meanwhile: the failed poll's own retry did not undo the wait

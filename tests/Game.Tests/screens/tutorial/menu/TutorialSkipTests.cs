@@ -81,7 +81,7 @@ public class TutorialSkipTests
     public void A_refused_skip_offers_a_retry_that_goes_on_once_recorded_and_a_way_back_to_the_question()
     {
         using var run = Enter(r => r.Game!.TutorialStep = 0);
-        run.Game!.TutorialSkipFails = true;
+        run.Server!.TutorialSkipFails = true;
         Answer(run, TutorialSkipMain.SkipKey, TutorialSkipMain.Message2Key);
         Answer(run, TutorialSkipMain.YesKey, TutorialSkipMain.Message3Key);
         Answer(run, TutorialSkipMain.OkKey, TutorialSkipMain.FailedKey);
@@ -92,11 +92,11 @@ public class TutorialSkipTests
         Answer(run, TutorialSkipMain.SkipKey, TutorialSkipMain.Message2Key);
         Answer(run, TutorialSkipMain.YesKey, TutorialSkipMain.Message3Key);
         Answer(run, TutorialSkipMain.OkKey, TutorialSkipMain.FailedKey);
-        run.Game.TutorialSkipFails = false;
+        run.Server.TutorialSkipFails = false;
         run.RunFrames(20);
         run.TapWidget(L(TutorialSkipMain.RetryKey));
         Assert.True(run.RunUntil(() => SceneManager.CurrentScene?.name == "tutorial_intermission"), "no intermission");
         Assert.Equal(3, run.Server!.RequestsTo("game/TutorialSkip.do").Count);
-        Assert.Equal(3, run.Game.TutorialStep);
+        Assert.Equal(3, run.Game!.TutorialStep);
     }
 }

@@ -1,0 +1,70 @@
+namespace Lumora.Tests;
+
+public partial class ProjectReferenceTests
+{
+    /// <summary>
+    /// The shipped server's test levers still to go, each with why it stays for now: the census fails on any other, and
+    /// on one here that is no longer a lever. Most are reached through the test server's SampleGameSwitches, which is
+    /// why src/Server still lets Lumora.TestServer see its internals.
+    /// </summary>
+    private static readonly Dictionary<string, string> StillTestLevers = new Dictionary<string, string>(
+    [
+        .. Levers("the answer seam's own slots, filled by tests/TestServer's script (IAnswerFaults): the fault an answer carries, the headers it sends letter for letter, the script every server starts with, the master data's page intercept, the arrival time the script reads",
+            "GameAnswer.Fault.set",
+            "GameAnswer.VerbatimHeaders.set",
+            "GameRequest.ArrivedAt.get",
+            "GameServerOptions.DefaultFaults.set",
+            "MasterDataResponder.Intercept.set"),
+        .. Levers("the sample game's text tables, read by the language censuses to check each text has both languages; no shipped reader yet",
+            "SampleGame.OwnTextsWithEnglish.get",
+            "SampleGame.RefusalMessages.get",
+            "SampleGame.RefusalText(String)",
+            "SampleGame.TableTextsWithJapanese.get"),
+        .. Levers("the routing table the route census reads (SampleGameRouteTests); Install routes from its field",
+            "SampleGame.Routes.get"),
+        .. Levers("a refusal whose message the client shows in the player's language, which a rule over the server's responders cannot read (a rule knows the server, not the game): stays until the rules can ask the game's language",
+            "ArenaMode.ArenaClosedRes.set",
+            "ArenaMode.CoopRefusal.set",
+            "ArenaMode.EnergyRefusal.set",
+            "CoopMode.CoopClosed.set",
+            "CoopMode.CoopPlayRefusal.set",
+            "CoopMode.CoopFieldFails.set",
+            "EventMode.RankingRefusal.set",
+            "EventMode.EventFaultKey.set",
+            "EventMode.EventFaultKind.set",
+            "DominationMode.DominationFaultKind.set"),
+        .. Levers("changes what the game does or reckons from its own state and clock (points, prices, draws, steps, an attack kind, a term), not only a value it answers: needs a state, clock or content seam of the game's",
+            "ArenaMode.ArenaPeriodEnded.set",
+            "ShopMode.PacksOnSale.set",
+            "UnitMode.EnhanceResult.set",
+            "UnitMode.SellCampaignEnd.set",
+            "UnitMode.VPartsRunTop.set",
+            "UnitMode.VPartsStepsBackwards.set",
+            "RaidMode.RaidHelpBonus.set",
+            "OperationMode.OperationRankingWithoutTerm.set",
+            "ShopMode.TraderVPartsNextListCp.set",
+            "EventMode.TouhaFeverPast.set",
+            "CoopMode.CoopSituationWithoutTimes.set",
+            "CoopMode.CoopTickerAnswers.set",
+            "QuestMode.HelperLists.set",
+            "ShopMode.TraderPartsAnswerEmpty.set"),
+        .. Levers("a value or list of one answer, for a rule over the responders (AnswerRules) next",
+            "CoopMode.CoopAnsweredMpMax.set",
+            "EventMode.RankingCount.set",
+            "EventMode.RankingEmptyList.set",
+            "ShopMode.PickupOnMenu.set",
+            "RaidMode.RaidRecordChain.set",
+            "RaidMode.RaidRecordNotFriends.set"),
+        .. Levers("the raid event of two kept bosses, which only the test server's UseRaidEvent turns on (SampleGameSetUps); the shipped raid is the shared one of the raid term",
+            "RaidMode.BattlePointsMax.set",
+            "RaidMode.RaidEvent.set"),
+        .. Levers("a set-up over state the game keeps internal (the co-op table's room size, the units new to evolution, the quests' stories, the domination chain): stays until that state has a public read or the tests read the content themselves",
+            "CoopMode.FillCoopRoom(Int64)",
+            "UnitMode.GiveUnitNewToEvolution()",
+            "OperationMode.AddQuestStory(Int32, Int32, String)",
+            "DominationMode.DominationQuests(Boolean)"),
+    ], StringComparer.Ordinal);
+
+    private static IEnumerable<KeyValuePair<string, string>> Levers(string why, params string[] members) =>
+        members.Select(m => KeyValuePair.Create(m, why));
+}

@@ -1,0 +1,98 @@
+using System.Text.Json.Nodes;
+using Lumora.Server;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The co-op's, the defeat event's and domination's answers as a test sets them (<see cref="AnswerRules"/>): the field's
+/// poll period, a co-op battle without its party, the point event without its term, the defeat event's empty card and
+/// skill lists, domination's offers sold out.
+/// </summary>
+public static class EventSwitches
+{
+    extension(GameServer? server)
+    {
+        /// <summary>The co-op field's poll period as answered, in place of the table's (null: the table's).</summary>
+        public int? CoopInterval { get => AnswerRules.Over<FieldRule>(server).Interval; set => AnswerRules.Over<FieldRule>(server).Interval = value; }
+
+        /// <summary>The co-op field answers without a poll period.</summary>
+        public bool CoopNoInterval { get => AnswerRules.Over<FieldRule>(server).NoInterval; set => AnswerRules.Over<FieldRule>(server).NoInterval = value; }
+
+        /// <summary>A co-op battle start answers an empty <c>party_own</c>.</summary>
+        public bool CoopEmptyParty { get => AnswerRules.Over<CoopPlayRule>(server).On; set => AnswerRules.Over<CoopPlayRule>(server).On = value; }
+
+        /// <summary>Domination's lists answer every offer sold out (<c>remain</c> -1).</summary>
+        public bool DominationOffersSoldOut { get => AnswerRules.Over<DominationListRule>(server).On; set => AnswerRules.Over<DominationListRule>(server).On = value; }
+
+        /// <summary>The quest list names the running point event without its term (<c>touha_st</c> and <c>touha_en</c> 0).</summary>
+        public bool TouhaWithoutTerm { get => AnswerRules.Over<QuestListRule>(server).On; set => AnswerRules.Over<QuestListRule>(server).On = value; }
+
+        /// <summary>The defeat event's card list and skill bonus list answer empty.</summary>
+        public bool GekitaiEmptyLists { get => AnswerRules.Over<GekitaiListsRule>(server).On; set => AnswerRules.Over<GekitaiListsRule>(server).On = value; }
+    }
+
+    private sealed class FieldRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/MultiField.do"];
+        public volatile bool NoInterval;
+        public int? Interval;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Interval is null && !NoInterval ? game(request)
+            : AnswerRules.Changed(game(request), field =>
+            {
+                if (field["interval"] is null) return;
+                if (NoInterval) field.Remove("interval");
+                else field["interval"] = Interval;
+            });
+    }
+
+    private sealed class GekitaiListsRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/UserGekitaiCardList.do", "game/GekitaiSkillBonus.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), lists =>
+            {
+                foreach (var key in new[] { "list", "skill_list" })
+                    if (lists[key] is not null) lists[key] = new JsonArray();
+            });
+    }
+
+    private sealed class CoopPlayRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/MultiBattlePlay.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), play =>
+            {
+                if (play["party_own"] is not null) play["party_own"] = new JsonArray();
+            });
+    }
+
+    private sealed class DominationListRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/QuestSeihaList.do", "game/QuestArenaSeihaList.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), list =>
+            {
+                foreach (var offer in (list["offer"] as JsonArray ?? []).OfType<JsonObject>()) offer["remain"] = -1;
+            });
+    }
+
+    private sealed class QuestListRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/QuestList.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), list =>
+            {
+                foreach (var key in new[] { "touha_st", "touha_en" })
+                    if (list[key] is not null) list[key] = 0;
+            });
+    }
+}

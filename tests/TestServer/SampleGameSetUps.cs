@@ -1,0 +1,94 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Nodes;
+using Lumora.Server;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The set-ups tests make of the sample game's player, over its public state and calls, as members that read as the
+/// game's own: <c>game.FillPresentBox()</c>, <c>game.GivePilotTickets(30, 5)</c>, <c>game.RaidMode.UseRaidEvent()</c>.
+/// </summary>
+public static class SampleGameSetUps
+{
+    extension([NotNull] SampleGame? game)
+    {
+        /// <summary>The current player's name.</summary>
+        public string PlayerName { get => game!.Player.Name; set => game!.Player.Name = value; }
+
+        /// <summary>The digest the current player's transfer password was registered with.</summary>
+        public string? TransferPasswordDigest => game!.Player.TransferPasswordDigest;
+
+        /// <summary>
+        /// A box of every kind: unit cards (rarities 1, 2, 3 and 7), a ship, a support and a reinforcement card, parts,
+        /// items (one with a deadline), currency, money, a kind the client does not know, a pilot chip and two VParts,
+        /// one without attribute.
+        /// </summary>
+        public void FillPresentBox()
+        {
+            game!.AddPresent("Login bonus", SampleGame.PrizeCard, 10010001, 1);
+            game.AddPresent("Event reward", SampleGame.PrizeCard, 10010006, 1);
+            game.AddPresent("Event reward", SampleGame.PrizeCard, 10010011, 1);
+            game.AddPresent("Anniversary gift", SampleGame.PrizeCard, 10010031, 1);
+            game.AddPresent("Fleet reward", SampleGame.KindShip, 40000003, 1);
+            game.AddPresent("Crew reward", SampleGame.KindSupport, 50000002, 1);
+            game.AddPresent("Training reward", SampleGame.KindReinforce, 60000003, 2);
+            game.AddPresent("Workshop reward", SampleGame.KindParts, 3000002, 1);
+            game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 5);
+            game.AddPresent("Maintenance apology", SampleGame.PrizeCurrency, 0, 100);
+            game.AddPresent("Weekly reward", SampleGame.PrizeGold, 0, 3000);
+            game.AddPresent("Mystery gift", 12, 0, 1);
+            game.AddPresent("Pilot reward", SampleGame.KindPilotChip, 70000006, 1);
+            game.AddPresent("Arena reward", SampleGame.KindVParts, 3100001, 1);
+            game.AddPresent("Arena reward: choose its effect", SampleGame.KindVParts, 3100006, 1);
+            game.AddPresent("Limited-time gift", SampleGame.PrizeItem, 2, 1, game.ServerTime + 3 * 86400);
+        }
+
+        /// <summary>Gives the player pilot-chip tickets of both kinds, as items and as the pilot-chip trader's currency.</summary>
+        public void GivePilotTickets(int tickets, int taikiTickets)
+        {
+            game!.Items[UnitMode.PilotTicket] = game.ShopMode.TraderCurrency[UnitMode.PilotTicket] = tickets;
+            game.Items[UnitMode.PilotTaikiTicket] = game.ShopMode.TraderCurrency[UnitMode.PilotTaikiTicket] = taikiTickets;
+        }
+
+        /// <summary>Gives the player the designated pilot's growth material (a new player holds none).</summary>
+        public void GivePilotMaterials(int count) => game!.Items[UnitMode.PilotMaterial] = count;
+    }
+
+    extension([NotNull] RaidMode? raid)
+    {
+        /// <summary>The raid running: a living boss of the player's and a defeated one, six battle points at most.</summary>
+        public void UseRaidEvent()
+        {
+            raid!.RaidEvent = true;
+            raid.BattlePointsMax = 6;
+            raid.RaidBosses.Clear();
+            raid.RaidBosses.Add(raid.RaidBoss(RaidMode.LivingBoss, defeated: false, own: true, level: 30));
+            raid.RaidBosses.Add(raid.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
+        }
+
+        /// <summary>Adds a friend's boss (<see cref="RaidMode.FriendBoss"/>) and a guild member's (<see cref="RaidMode.MemberBoss"/>, a friend too) to the raid list.</summary>
+        public void AddOthersBosses()
+        {
+            var friend = raid!.RaidBoss(RaidMode.FriendBoss, defeated: false, own: false, level: 20);
+            (friend["discoverer_name"], friend["is_friend"]) = ("Gale Finch", 1);
+            var member = raid.RaidBoss(RaidMode.MemberBoss, defeated: false, own: false, level: 40);
+            (member["discoverer_name"], member["is_friend"], member["is_member"]) = ("Slate Heron", 1, 1);
+            raid.RaidBosses.Add(friend);
+            raid.RaidBosses.Add(member);
+        }
+
+        /// <summary>Puts three other players in each listed boss's attacker list, with damage -1 (called, not attacked), 0 and 1,200.</summary>
+        public void AddAttackerDamages()
+        {
+            foreach (var b in raid!.RaidBosses)
+                foreach (var (uid, damage, name) in new[] { (500011, -1, "Dusk Owl"), (500012, 0, "Reed Lark"), (500013, 1200, "Amber Kite") })
+                    ((JsonArray)b["attacker"]!).Add(new JsonObject { ["uid"] = uid, ["damage"] = damage, ["name"] = name });
+        }
+    }
+
+    extension([NotNull] SocialMode? social)
+    {
+        /// <summary>Adds an entry at the end of the calling player's guild battle log.</summary>
+        public void AddGuildArenaLog(JsonObject row, JsonObject detail) => social!.GuildArenaLog.Add(new() { Row = row, Detail = detail });
+    }
+}

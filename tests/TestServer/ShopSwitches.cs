@@ -1,0 +1,49 @@
+using System.Text.Json.Nodes;
+using Lumora.Server;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The shop's and the unit menu's answers as a test sets them (<see cref="AnswerRules"/>): the offers a lottery draw
+/// carries, the unit menu's news flags.
+/// </summary>
+public static class ShopSwitches
+{
+    extension(GameServer? server)
+    {
+        /// <summary>The offers every lottery draw answer carries (none from the game).</summary>
+        public JsonArray? LotteryOffers { get => AnswerRules.Over<DrawRule>(server).Offers; set => AnswerRules.Over<DrawRule>(server).Offers = value; }
+
+        /// <summary>
+        /// The unit menu's news flags: chip exchange, evolution (a unit new to evolution still marks it) and album, in
+        /// place of the game's (1, 0, 1).
+        /// </summary>
+        public (int Chip, int Evolve, int Album)? UnitNews { get => AnswerRules.Over<UnitTopRule>(server).News; set => AnswerRules.Over<UnitTopRule>(server).News = value; }
+    }
+
+    private sealed class DrawRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/GachaExec.do"];
+        public volatile JsonArray? Offers;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Offers is not { } offers ? game(request)
+            : AnswerRules.Changed(game(request), draw =>
+            {
+                if (draw["offer"] is not null) draw["offer"] = offers.DeepClone();
+            });
+    }
+
+    private sealed class UnitTopRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/UnitTop.do"];
+        public (int Chip, int Evolve, int Album)? News;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => News is not { } news ? game(request)
+            : AnswerRules.Changed(game(request), top =>
+            {
+                if (top["rc_fg"] is null) return;
+                (top["rc_fg"], top["album_fg"]) = (news.Chip, news.Album);
+                if ((int)top["tac_fg"]! == 0) top["tac_fg"] = news.Evolve;
+            });
+    }
+}
