@@ -68,9 +68,7 @@ public sealed class DeclaredCountTests : IDisposable
         var damaged = SheetWaves(format, parts.Select(p => p.Counts.FirstOrDefault(c => c.Name == count) is { } c ? c.Largest(p.ToArray()) : p.ToArray()).ToList());
         using var log = new LogCapture();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sheet = AudioMiddleware.AddCueSheet("damaged", s_cueList, damaged);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (sheet, allocated) = LoadGuarded(damaged);
 
         Assert.Null(sheet);
         Assert.InRange(allocated, 0, AllocationBudget);
@@ -83,6 +81,31 @@ public sealed class DeclaredCountTests : IDisposable
         source.CueSheet = "valid";
         Assert.True(source.Play("CUE") > 0);
     }
+
+    // The load on a thread of its own, so what it allocates is its own and a load that never ends fails the test
+    // after a generous wait instead of holding up the run.
+    private static (CueSheet? Sheet, long Allocated) LoadGuarded(byte[] waves)
+    {
+        CueSheet? sheet = null;
+        long allocated = 0;
+        Exception? fault = null;
+        var load = new Thread(() =>
+        {
+            try
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                sheet = AudioMiddleware.AddCueSheet("damaged", s_cueList, waves);
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            catch (Exception e) { fault = e; }
+        }) { IsBackground = true };
+        load.Start();
+        Assert.True(load.Join(HangGuard), $"the load did not end within {HangGuard}");
+        if (fault is not null) throw new Xunit.Sdk.XunitException($"the load threw {fault}");
+        return (sheet, allocated);
+    }
+
+    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(60);
 
     [Theory]
     [MemberData(nameof(Formats))]
