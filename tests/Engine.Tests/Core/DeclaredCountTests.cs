@@ -1,16 +1,22 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Lumora.Engine.Tests.Audio;
 using Lumora.Engine.Tests.Platform;
 
-namespace Lumora.Engine.Tests.Audio;
+namespace Lumora.Engine.Tests;
 
 /// <summary>
-/// Every count a sound file declares, set to the largest value its field can hold over a small valid file, is a
-/// failed load of its cue sheet: a log line, no sheet, a few allocated bytes, and the game's other sheets load on.
+/// Every count a decoded file declares, set to the largest value its field can hold over a small valid file the test
+/// writes itself, is a failed load on the decoder's public road: a log line, nothing loaded, a few allocated bytes,
+/// and the same format's valid file loads on after it.
 /// </summary>
 [Collection("Statics")]
 public sealed class DeclaredCountTests : IDisposable
 {
     // what refusing a file of a few hundred bytes may cost, whatever it declares
     private const long AllocationBudget = 1 << 20;
+
+    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(60);
 
     public DeclaredCountTests()
     {
@@ -21,30 +27,55 @@ public sealed class DeclaredCountTests : IDisposable
 
     public void Dispose() => World.Reset();
 
+    /// <summary>
+    /// A format: its valid file as the writers of its parts, the public load of those parts' bytes under a name
+    /// (what it decoded to, or null), the log line a refusal starts with, and what the valid file holds.
+    /// </summary>
+    private sealed record Format(
+        Func<IReadOnlyList<FieldWriter>> Parts, Func<IReadOnlyList<byte[]>, string, object?> Load, Func<string, string> Refusal, object Holds);
+
     private static readonly byte[] s_cueList = CueSheet.WriteCueList([new CueInfo(0, "CUE", "BGM", false, 16)]);
+    private static readonly short[] s_samples = Enumerable.Range(0, 128).Select(i => (short)(i * 200)).ToArray();
+    private static readonly byte[] s_pixels = Enumerable.Range(0, 4 * 4 * 4).Select(i => (byte)(i * 13 + 7)).ToArray();
 
-    // Each format's valid file, written field by field, and what a sheet holding it (or with it as its wave file) is.
-    private static readonly Dictionary<string, Func<IReadOnlyList<FieldWriter>>> s_formats = new()
+    private static readonly Dictionary<string, Format> s_formats = new()
     {
-        ["ogg"] = VorbisFixture.Headers,
-        ["wav"] = () => [Wav()],
-        ["awb"] = () => [WaveFile(VorbisFixture.File())],
+        ["ogg"] = Sound(VorbisFixture.Headers, p => CueSheet.WriteWaveFile([VorbisFixture.File(p)]), new short[128]),
+        ["wav"] = Sound(() => [Wav()], p => CueSheet.WriteWaveFile([p[0]]), s_samples),
+        ["awb"] = Sound(() => [WaveFile(AudioFixtures.Wav(s_samples))], p => p[0], s_samples),
+        ["png"] = Image(Png),
+        ["bmp"] = Image(Bmp),
+        ["tga"] = Image(Tga),
     };
 
-    private static byte[] SheetWaves(string format, IReadOnlyList<byte[]> parts) => format switch
+    // A cue sheet of one cue through the middleware, holding the format's file or being it.
+    private static Format Sound(Func<IReadOnlyList<FieldWriter>> parts, Func<IReadOnlyList<byte[]>, byte[]> waves, short[] holds) => new(
+        parts,
+        (p, name) => AudioMiddleware.AddCueSheet(name, s_cueList, waves(p)) is { } sheet ? PlayedSamples(sheet) : null,
+        name => $"audio: cue sheet {name} cannot be read: ",
+        holds);
+
+    // what the game plays of it: the cue starts on a source, and its wave's samples
+    private static short[] PlayedSamples(CueSheet sheet)
     {
-        "ogg" => CueSheet.WriteWaveFile([VorbisFixture.File(parts)]),
-        "wav" => CueSheet.WriteWaveFile([parts[0]]),
-        _ => parts[0],
-    };
+        var source = new SceneObject("src").AddComponent<SoundSource>();
+        source.CueSheet = sheet.Name;
+        Assert.True(source.Play("CUE") > 0);
+        return sheet.WaveOf(sheet.At(0)!).DecodeAll();
+    }
+
+    private static Format Image(Func<FieldWriter> file) => new(
+        () => [file()],
+        (p, name) => ImageDecoder.Decode(p[0], name) is { } t ? t.Pixels : null,
+        name => $"image {name}: ",
+        s_pixels);
 
     private static FieldWriter Wav()
     {
-        var samples = Enumerable.Range(0, 128).Select(i => (short)(i * 200)).ToArray();
         var w = new FieldWriter().Bytes("RIFF"u8).Bits(36 + 256, 32).Bytes("WAVEfmt "u8).Count("format chunk bytes", 16, 32)
             .Bits(1, 16).Count("channels", 1, 16).Count("sample rate", 8000, 32).Bits(16000, 32).Bits(2, 16)
             .Count("bits per sample", 16, 16).Bytes("data"u8).Count("data chunk bytes", 256, 32);
-        foreach (var s in samples) w.Bits((ushort)s, 16);
+        foreach (var s in s_samples) w.Bits((ushort)s, 16);
         return w;
     }
 
@@ -52,71 +83,117 @@ public sealed class DeclaredCountTests : IDisposable
         new FieldWriter().Bytes("LAWB"u8).Bits(1, 32).Count("wave count", 1, 32).Count("wave offset", 20, 32)
             .Count("wave length", (ulong)wave.Length, 32).Bytes(wave);
 
+    // 4 × 4 RGBA, each row a filter byte of none and its pixels, deflated
+    private static FieldWriter Png()
+    {
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+            for (var y = 0; y < 4; y++)
+            {
+                z.WriteByte(0);
+                z.Write(s_pixels, y * 16, 16);
+            }
+        var w = new FieldWriter().Bytes([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        byte[] header = [.. "IHDR"u8, .. BigEndian(4), .. BigEndian(4), 8, 6, 0, 0, 0];
+        w.Count("header chunk bytes", BigEndian(13)).Bytes(header[..4]).Count("width", header.AsSpan(4, 4)).Count("height", header.AsSpan(8, 4))
+            .Bytes(header[12..]).Bytes(BigEndian(Crc32.Compute(header)));
+        byte[] data = [.. "IDAT"u8, .. packed.ToArray()];
+        w.Count("image data chunk bytes", BigEndian((uint)data.Length - 4)).Bytes(data).Bytes(BigEndian(Crc32.Compute(data)));
+        byte[] end = [.. "IEND"u8];
+        return w.Bytes(BigEndian(0)).Bytes(end).Bytes(BigEndian(Crc32.Compute(end)));
+    }
+
+    private static byte[] BigEndian(uint value)
+    {
+        var b = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(b, value);
+        return b;
+    }
+
+    // 4 × 4 at 32 bits, rows bottom-up, blue, green, red, alpha
+    private static FieldWriter Bmp()
+    {
+        var w = new FieldWriter().Bytes("BM"u8).Bits(54 + 64, 32).Bits(0, 32).Bits(54, 32)
+            .Count("info header bytes", 40, 32).Count("width", 4, 32).Count("height", 4, 32).Bits(1, 16).Count("bits per pixel", 32, 16)
+            .Bits(0, 32).Bits(64, 32).Bits(2835, 32).Bits(2835, 32).Bits(0, 32).Bits(0, 32);
+        for (var y = 3; y >= 0; y--) Bgra(w, y);
+        return w;
+    }
+
+    // 4 × 4 true colour at 32 bits, rows from the top
+    private static FieldWriter Tga()
+    {
+        var w = new FieldWriter().Bits(0, 8).Bits(0, 8).Bits(2, 8).Bits(0, 40).Bits(0, 16).Bits(0, 16)
+            .Count("width", 4, 16).Count("height", 4, 16).Count("bits per pixel", 32, 8).Bits(0x28, 8);
+        for (var y = 0; y < 4; y++) Bgra(w, y);
+        return w;
+    }
+
+    private static void Bgra(FieldWriter w, int row)
+    {
+        for (var x = 0; x < 4; x++)
+        {
+            var at = (row * 4 + x) * 4;
+            w.Bytes([s_pixels[at + 2], s_pixels[at + 1], s_pixels[at], s_pixels[at + 3]]);
+        }
+    }
+
     public static TheoryData<string, string> Counts()
     {
         var rows = new TheoryData<string, string>();
-        foreach (var (format, parts) in s_formats)
-            foreach (var count in parts().SelectMany(p => p.Counts)) rows.Add(format, count.Name);
+        foreach (var (name, format) in s_formats)
+            foreach (var count in format.Parts().SelectMany(p => p.Counts)) rows.Add(name, count.Name);
         return rows;
     }
+
+    public static TheoryData<string> Formats() => [.. s_formats.Keys];
 
     [Theory]
     [MemberData(nameof(Counts))]
     public void A_count_at_the_largest_its_field_holds_is_a_failed_load_that_allocates_little(string format, string count)
     {
-        var parts = s_formats[format]();
-        var damaged = SheetWaves(format, parts.Select(p => p.Counts.FirstOrDefault(c => c.Name == count) is { } c ? c.Largest(p.ToArray()) : p.ToArray()).ToList());
+        var f = s_formats[format];
+        var parts = f.Parts();
+        var damaged = parts.Select(p => p.Counts.FirstOrDefault(c => c.Name == count) is { } c ? c.Largest(p.ToArray()) : p.ToArray()).ToList();
         using var log = new LogCapture();
 
-        var (sheet, allocated) = LoadGuarded(damaged);
+        var (loaded, allocated) = LoadGuarded(() => f.Load(damaged, "damaged"));
 
-        Assert.Null(sheet);
+        Assert.Null(loaded);
         Assert.InRange(allocated, 0, AllocationBudget);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("audio: cue sheet damaged cannot be read: ", StringComparison.Ordinal));
-        Assert.Null(AudioMiddleware.GetCueSheet("damaged"));
-        // the game plays on: the same format's valid file loads and plays
-        var valid = AudioMiddleware.AddCueSheet("valid", s_cueList, SheetWaves(format, parts.Select(p => p.ToArray()).ToList()));
-        Assert.NotNull(valid);
-        var source = new SceneObject("src").AddComponent<SoundSource>();
-        source.CueSheet = "valid";
-        Assert.True(source.Play("CUE") > 0);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith(f.Refusal("damaged"), StringComparison.Ordinal));
+        // the game goes on: the valid file loads after it
+        Assert.Equal(f.Holds, f.Load(parts.Select(p => p.ToArray()).ToList(), "valid"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void Each_formats_valid_file_loads_to_what_it_holds(string format)
+    {
+        var f = s_formats[format];
+        Assert.Equal(f.Holds, f.Load(f.Parts().Select(p => p.ToArray()).ToList(), "valid"));
     }
 
     // The load on a thread of its own, so what it allocates is its own and a load that never ends fails the test
     // after a generous wait instead of holding up the run.
-    private static (CueSheet? Sheet, long Allocated) LoadGuarded(byte[] waves)
+    private static (object? Loaded, long Allocated) LoadGuarded(Func<object?> load)
     {
-        CueSheet? sheet = null;
+        object? loaded = null;
         long allocated = 0;
         Exception? fault = null;
-        var load = new Thread(() =>
+        var thread = new Thread(() =>
         {
             try
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                sheet = AudioMiddleware.AddCueSheet("damaged", s_cueList, waves);
+                loaded = load();
                 allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             }
             catch (Exception e) { fault = e; }
         }) { IsBackground = true };
-        load.Start();
-        Assert.True(load.Join(HangGuard), $"the load did not end within {HangGuard}");
+        thread.Start();
+        Assert.True(thread.Join(HangGuard), $"the load did not end within {HangGuard}");
         if (fault is not null) throw new Xunit.Sdk.XunitException($"the load threw {fault}");
-        return (sheet, allocated);
+        return (loaded, allocated);
     }
-
-    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(60);
-
-    [Theory]
-    [MemberData(nameof(Formats))]
-    public void Each_formats_valid_file_decodes_to_what_it_holds(string format)
-    {
-        var parts = s_formats[format]().Select(p => p.ToArray()).ToList();
-        var sheet = CueSheet.Read("valid", s_cueList, SheetWaves(format, parts), out var error);
-        Assert.True(sheet is not null, error);
-        var pcm = sheet.WaveOf(sheet.At(0)!).DecodeAll();
-        Assert.Equal(format == "wav" ? Enumerable.Range(0, 128).Select(i => (short)(i * 200)) : new short[128], pcm);
-    }
-
-    public static TheoryData<string> Formats() => [.. s_formats.Keys];
 }

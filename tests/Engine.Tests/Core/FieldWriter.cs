@@ -1,4 +1,4 @@
-namespace Lumora.Engine.Tests.Audio;
+namespace Lumora.Engine.Tests;
 
 /// <summary>
 /// Writes a file's fields low bit first (so a whole-byte field is little-endian) and remembers where each count a
@@ -27,9 +27,22 @@ public sealed class FieldWriter
     /// <summary>A field the decoder sizes something from, named so a test can find it.</summary>
     public FieldWriter Count(string name, ulong value, int width)
     {
+        Remember(name, width);
+        return Bits(value, width);
+    }
+
+    /// <summary>A whole-byte count written as it stands (a big-endian one, say).</summary>
+    public FieldWriter Count(string name, ReadOnlySpan<byte> bytes)
+    {
+        if ((_bit & 7) != 0) throw new InvalidOperationException($"{name} does not start on a byte");
+        Remember(name, bytes.Length * 8);
+        return Bytes(bytes);
+    }
+
+    private void Remember(string name, int width)
+    {
         if (_counts.Any(c => c.Name == name)) throw new InvalidOperationException($"{name} is written twice");
         _counts.Add(new DeclaredCount(name, _bit, width));
-        return Bits(value, width);
     }
 
     public FieldWriter Bytes(ReadOnlySpan<byte> bytes)
