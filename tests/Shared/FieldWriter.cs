@@ -1,4 +1,4 @@
-namespace Lumora.Engine.Tests;
+namespace Lumora.Tests;
 
 /// <summary>
 /// Writes a file's fields low bit first (so a whole-byte field is little-endian) and remembers where each count a

@@ -1,4 +1,5 @@
 using System.Text;
+using Lumora.Tests;
 
 namespace Lumora.Engine.Tests.Audio;
 

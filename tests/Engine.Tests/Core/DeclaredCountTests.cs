@@ -1,23 +1,18 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Lumora.Engine.Tests.Audio;
-using Lumora.Engine.Tests.Platform;
+using Lumora.Tests;
 
 namespace Lumora.Engine.Tests;
 
 /// <summary>
-/// Every count a decoded file declares, set to the largest value its field can hold over a small valid file the test
+/// The engine's decoders: every count a decoded file declares, set to the largest value its field can hold over a small valid file the test
 /// writes itself, is a failed load on the decoder's public road: a log line, nothing loaded, a few allocated bytes,
 /// and the same format's valid file loads on after it.
 /// </summary>
 [Collection("Statics")]
 public sealed class DeclaredCountTests : IDisposable
 {
-    // what refusing a file of a few hundred bytes may cost, whatever it declares
-    private const long AllocationBudget = 1 << 20;
-
-    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(60);
-
     public DeclaredCountTests()
     {
         World.Reset();
@@ -27,18 +22,11 @@ public sealed class DeclaredCountTests : IDisposable
 
     public void Dispose() => World.Reset();
 
-    /// <summary>
-    /// A format: its valid file as the writers of its parts, the public load of those parts' bytes under a name
-    /// (what it decoded to, or null), the log line a refusal starts with, and what the valid file holds.
-    /// </summary>
-    private sealed record Format(
-        Func<IReadOnlyList<FieldWriter>> Parts, Func<IReadOnlyList<byte[]>, string, object?> Load, Func<string, string> Refusal, object Holds);
-
     private static readonly byte[] s_cueList = CueSheet.WriteCueList([new CueInfo(0, "CUE", "BGM", false, 16)]);
     private static readonly short[] s_samples = Enumerable.Range(0, 128).Select(i => (short)(i * 200)).ToArray();
     private static readonly byte[] s_pixels = Enumerable.Range(0, 4 * 4 * 4).Select(i => (byte)(i * 13 + 7)).ToArray();
 
-    private static readonly Dictionary<string, Format> s_formats = new()
+    private static readonly Dictionary<string, DecodedFormat> s_formats = new()
     {
         ["ogg"] = Sound(VorbisFixture.Headers, p => CueSheet.WriteWaveFile([VorbisFixture.File(p)]), new short[128]),
         ["wav"] = Sound(() => [Wav()], p => CueSheet.WriteWaveFile([p[0]]), s_samples),
@@ -49,7 +37,7 @@ public sealed class DeclaredCountTests : IDisposable
     };
 
     // A cue sheet of one cue through the middleware, holding the format's file or being it.
-    private static Format Sound(Func<IReadOnlyList<FieldWriter>> parts, Func<IReadOnlyList<byte[]>, byte[]> waves, short[] holds) => new(
+    private static DecodedFormat Sound(Func<IReadOnlyList<FieldWriter>> parts, Func<IReadOnlyList<byte[]>, byte[]> waves, short[] holds) => new(
         parts,
         (p, name) => AudioMiddleware.AddCueSheet(name, s_cueList, waves(p)) is { } sheet ? PlayedSamples(sheet) : null,
         name => $"audio: cue sheet {name} cannot be read: ",
@@ -64,7 +52,7 @@ public sealed class DeclaredCountTests : IDisposable
         return sheet.WaveOf(sheet.At(0)!).DecodeAll();
     }
 
-    private static Format Image(Func<FieldWriter> file) => new(
+    private static DecodedFormat Image(Func<FieldWriter> file) => new(
         () => [file()],
         (p, name) => ImageDecoder.Decode(p[0], name) is { } t ? t.Pixels : null,
         name => $"image {name}: ",
@@ -138,62 +126,16 @@ public sealed class DeclaredCountTests : IDisposable
         }
     }
 
-    public static TheoryData<string, string> Counts()
-    {
-        var rows = new TheoryData<string, string>();
-        foreach (var (name, format) in s_formats)
-            foreach (var count in format.Parts().SelectMany(p => p.Counts)) rows.Add(name, count.Name);
-        return rows;
-    }
+    public static TheoryData<string, string> Counts() => DecodedFormat.Counts(s_formats);
 
     public static TheoryData<string> Formats() => [.. s_formats.Keys];
 
     [Theory]
     [MemberData(nameof(Counts))]
-    public void A_count_at_the_largest_its_field_holds_is_a_failed_load_that_allocates_little(string format, string count)
-    {
-        var f = s_formats[format];
-        var parts = f.Parts();
-        var damaged = parts.Select(p => p.Counts.FirstOrDefault(c => c.Name == count) is { } c ? c.Largest(p.ToArray()) : p.ToArray()).ToList();
-        using var log = new LogCapture();
-
-        var (loaded, allocated) = LoadGuarded(() => f.Load(damaged, "damaged"));
-
-        Assert.Null(loaded);
-        Assert.InRange(allocated, 0, AllocationBudget);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith(f.Refusal("damaged"), StringComparison.Ordinal));
-        // the game goes on: the valid file loads after it
-        Assert.Equal(f.Holds, f.Load(parts.Select(p => p.ToArray()).ToList(), "valid"));
-    }
+    public void A_count_at_the_largest_its_field_holds_is_a_failed_load_that_allocates_little(string format, string count) =>
+        s_formats[format].AssertFailedLoad(count);
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void Each_formats_valid_file_loads_to_what_it_holds(string format)
-    {
-        var f = s_formats[format];
-        Assert.Equal(f.Holds, f.Load(f.Parts().Select(p => p.ToArray()).ToList(), "valid"));
-    }
-
-    // The load on a thread of its own, so what it allocates is its own and a load that never ends fails the test
-    // after a generous wait instead of holding up the run.
-    private static (object? Loaded, long Allocated) LoadGuarded(Func<object?> load)
-    {
-        object? loaded = null;
-        long allocated = 0;
-        Exception? fault = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                loaded = load();
-                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-            catch (Exception e) { fault = e; }
-        }) { IsBackground = true };
-        thread.Start();
-        Assert.True(thread.Join(HangGuard), $"the load did not end within {HangGuard}");
-        if (fault is not null) throw new Xunit.Sdk.XunitException($"the load threw {fault}");
-        return (loaded, allocated);
-    }
+    public void Each_formats_valid_file_loads_to_what_it_holds(string format) => s_formats[format].AssertLoads();
 }
