@@ -6,9 +6,9 @@ using Lumora.Tests;
 namespace Lumora.Engine.Tests;
 
 /// <summary>
-/// The engine's decoders: every count a decoded file declares, set to the largest value its field can hold over a small valid file the test
-/// writes itself, is a failed load on the decoder's public road: a log line, nothing loaded, a few allocated bytes,
-/// and the same format's valid file loads on after it.
+/// The engine's decoders: every count a decoded file declares, set to the largest value its field can hold over a
+/// small valid file the test writes itself, is a failed load on the decoder's public road (a log line, nothing
+/// loaded, a few allocated bytes), and the same format's valid file loads on after it.
 /// </summary>
 [Collection("Statics")]
 public sealed class DeclaredCountTests : IDisposable
