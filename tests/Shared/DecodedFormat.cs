@@ -73,3 +73,34 @@ public sealed record DecodedFormat(
         return (loaded, allocated);
     }
 }
+
+/// <summary>A test project's decoded formats by name, for <see cref="DeclaredCountCensus{TSelf}"/>.</summary>
+public interface IDecodedFormats
+{
+    static abstract IReadOnlyDictionary<string, DecodedFormat> Formats { get; }
+}
+
+/// <summary>The declared-count census over <typeparamref name="TSelf"/>'s formats: every count of each, and each valid file.</summary>
+public abstract class DeclaredCountCensus<TSelf> : IDisposable where TSelf : IDecodedFormats
+{
+    protected DeclaredCountCensus() => World.Reset();
+
+    public void Dispose()
+    {
+        World.Reset();
+        GC.SuppressFinalize(this);
+    }
+
+    public static TheoryData<string, string> Counts() => DecodedFormat.Counts(TSelf.Formats);
+
+    public static TheoryData<string> FormatNames() => [.. TSelf.Formats.Keys];
+
+    [Theory]
+    [MemberData(nameof(Counts))]
+    public void A_count_at_the_largest_its_field_holds_is_a_failed_load_that_allocates_little(string format, string count) =>
+        TSelf.Formats[format].AssertFailedLoad(count);
+
+    [Theory]
+    [MemberData(nameof(FormatNames))]
+    public void Each_formats_valid_file_loads_to_what_it_holds(string format) => TSelf.Formats[format].AssertLoads();
+}

@@ -11,16 +11,13 @@ namespace Lumora.Engine.Tests;
 /// loaded, a few allocated bytes), and the same format's valid file loads on after it.
 /// </summary>
 [Collection("Statics")]
-public sealed class DeclaredCountTests : IDisposable
+public sealed class DeclaredCountTests : DeclaredCountCensus<DeclaredCountTests>, IDecodedFormats
 {
     public DeclaredCountTests()
     {
-        World.Reset();
         _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
         AudioMiddleware.Initialize(new RecordingAudioOutput());
     }
-
-    public void Dispose() => World.Reset();
 
     private static readonly byte[] s_cueList = CueSheet.WriteCueList([new CueInfo(0, "CUE", "BGM", false, 16)]);
     private static readonly short[] s_samples = Enumerable.Range(0, 128).Select(i => (short)(i * 200)).ToArray();
@@ -35,6 +32,8 @@ public sealed class DeclaredCountTests : IDisposable
         ["bmp"] = Image(Bmp),
         ["tga"] = Image(Tga),
     };
+
+    public static IReadOnlyDictionary<string, DecodedFormat> Formats => s_formats;
 
     // A cue sheet of one cue through the middleware, holding the format's file or being it.
     private static DecodedFormat Sound(Func<IReadOnlyList<FieldWriter>> parts, Func<IReadOnlyList<byte[]>, byte[]> waves, short[] holds) => new(
@@ -125,17 +124,4 @@ public sealed class DeclaredCountTests : IDisposable
             w.Bytes([s_pixels[at + 2], s_pixels[at + 1], s_pixels[at], s_pixels[at + 3]]);
         }
     }
-
-    public static TheoryData<string, string> Counts() => DecodedFormat.Counts(s_formats);
-
-    public static TheoryData<string> Formats() => [.. s_formats.Keys];
-
-    [Theory]
-    [MemberData(nameof(Counts))]
-    public void A_count_at_the_largest_its_field_holds_is_a_failed_load_that_allocates_little(string format, string count) =>
-        s_formats[format].AssertFailedLoad(count);
-
-    [Theory]
-    [MemberData(nameof(Formats))]
-    public void Each_formats_valid_file_loads_to_what_it_holds(string format) => s_formats[format].AssertLoads();
 }

@@ -9,7 +9,7 @@ namespace Lumora.Tests.Assets;
 /// over a small valid file the test writes itself, is a failed load (a log line, nothing unpacked, a few allocated
 /// bytes), and the valid file unpacks after it.
 /// </summary>
-public sealed class DeclaredCountTests : AssetTest
+public sealed class DeclaredCountTests : DeclaredCountCensus<DeclaredCountTests>, IDecodedFormats
 {
     private static readonly byte[] s_text = Encoding.UTF8.GetBytes("a line the body holds\n");
     private static readonly byte[] s_table = Encoding.UTF8.GetBytes("""{"format":1,"kind":"single","assets":[{"path":"A","type":"text","entry":"0"}]}""");
@@ -20,6 +20,8 @@ public sealed class DeclaredCountTests : AssetTest
         ["pooled gzip"] = new(() => [Gzip()], (p, _) => Pooled(p[0]), _ => "gzip body ", s_text),
         ["bundle"] = new(() => [Bundle()], (p, name) => AssetBundle.TryOpen(p[0], name)?.ReadPayload("A"), name => $"bundle {name}: ", s_text),
     };
+
+    public static IReadOnlyDictionary<string, DecodedFormat> Formats => s_formats;
 
     private static byte[]? Pooled(byte[] body)
     {
@@ -68,17 +70,4 @@ public sealed class DeclaredCountTests : AssetTest
             .Bits((uint)size, 32).Count("central directory offset", (ulong)central, 32)
             .Count("archive comment bytes", 0, 16);
     }
-
-    public static TheoryData<string, string> Counts() => DecodedFormat.Counts(s_formats);
-
-    public static TheoryData<string> Formats() => [.. s_formats.Keys];
-
-    [Theory]
-    [MemberData(nameof(Counts))]
-    public void A_count_at_the_largest_its_field_holds_is_a_failed_load_that_allocates_little(string format, string count) =>
-        s_formats[format].AssertFailedLoad(count);
-
-    [Theory]
-    [MemberData(nameof(Formats))]
-    public void Each_formats_valid_file_loads_to_what_it_holds(string format) => s_formats[format].AssertLoads();
 }
