@@ -112,7 +112,8 @@ public sealed class AudioWave
 
     private static AudioWave? ReadOgg(byte[] b, out string error)
     {
-        if (!OggHeaderCheck.CommentsFit(b, out error)) return null;
+        if (!OggHeaderCheck.HeadersFit(b, out var layout, out error)) return null;
+        if (layout is { } l && !CheckLayout(l.Channels, l.SampleRate, out error)) return null;
         try
         {
             using var reader = new VorbisReader(new MemoryStream(b, false), true);

@@ -19,6 +19,12 @@ public static class ImageDecoder
     // Deflate cannot unpack one byte to more than about 1032.
     private const int MaxDeflateRatio = 1032;
 
+    // The most pixels one byte of another format can stand for: a JPEG spends at least a bit of code on each 8×8
+    // block, baseline or progressive (512); a GIF's LZW code of three bits or more stands for at most 4096 pixels
+    // (10922); BMP (8 at one bit a pixel), TGA and PSD runs (64) and Radiance runs (16) stay below the JPEG's.
+    private const int MaxPixelsPerByte = 512;
+    private const int MaxGifPixelsPerByte = 4096 * 8 / 3;
+
     public static Texture? Decode(byte[]? bytes, string name = "image")
     {
         if (bytes is null || bytes.Length == 0)
@@ -40,6 +46,12 @@ public static class ImageDecoder
                     || (long)info.Value.Width * info.Value.Height > MaxPixels)
                 {
                     Log.Warning($"image {name}: unsupported size {info.Value.Width}x{info.Value.Height}");
+                    return null;
+                }
+                if (!IsPng(bytes) && (long)info.Value.Width * info.Value.Height > (long)bytes.Length * (IsGif(bytes) ? MaxGifPixelsPerByte : MaxPixelsPerByte))
+                {
+                    // the decoder allocates the whole image before it reads the pixels
+                    Log.Warning($"image {name}: {bytes.Length} bytes cannot hold {info.Value.Width}x{info.Value.Height} pixels");
                     return null;
                 }
             }
@@ -65,9 +77,13 @@ public static class ImageDecoder
 
     // The decoder sizes its buffers from the chunk lengths and the header, so both are checked against the file
     // first: every chunk must end inside the file, and the image data must be able to unpack to the image.
+    private static bool IsPng(ReadOnlySpan<byte> b) => b.StartsWith((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+
+    private static bool IsGif(ReadOnlySpan<byte> b) => b.StartsWith("GIF8"u8);
+
     private static string? CheckPng(ReadOnlySpan<byte> b)
     {
-        if (b.Length < 8 || !b[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A])) return null;
+        if (!IsPng(b)) return null;
         long width = 0, height = 0, bits = 0, data = 0;
         var pos = 8;
         while (pos + 8 <= b.Length)

@@ -54,28 +54,42 @@ public static class AudioFixtures
             for (var s = 0; s < b[at + 26]; s++) length += b[at + 27 + s];
         }
         BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(last + 6), granule);
-        b.AsSpan(last + 22, 4).Clear();
-        uint crc = 0;
-        foreach (var x in b.AsSpan(last, length)) crc = (crc << 8) ^ s_oggCrc[((crc >> 24) ^ x) & 0xFF];
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(last + 22), crc);
+        Checksum(b.AsSpan(last, length));
         return b;
     }
 
     /// <summary>One Ogg page of one whole packet (under 255 bytes), its checksum made good.</summary>
-    public static byte[] OggPage(byte[] packet, int sequence, byte headerType = 0, uint serial = 1)
+    public static byte[] OggPage(byte[] packet, int sequence, byte headerType = 0, uint serial = 1) =>
+        OggPage([packet], sequence, headerType, serial);
+
+    /// <summary>One Ogg page of whole packets, laced in 255-byte segments, its checksum made good.</summary>
+    public static byte[] OggPage(IReadOnlyList<byte[]> packets, int sequence, byte headerType = 0, uint serial = 1, long granule = 0)
     {
-        var b = new byte[28 + packet.Length];
+        var lacing = packets.SelectMany(p => Enumerable.Repeat((byte)255, p.Length / 255).Append((byte)(p.Length % 255))).ToArray();
+        var b = new byte[27 + lacing.Length + packets.Sum(p => p.Length)];
         "OggS"u8.CopyTo(b);
         b[5] = headerType;
+        BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(6), granule);
         BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(14), serial);
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(18), sequence);
-        b[26] = 1;
-        b[27] = checked((byte)packet.Length);
-        packet.CopyTo(b, 28);
-        uint crc = 0;
-        foreach (var x in b) crc = (crc << 8) ^ s_oggCrc[((crc >> 24) ^ x) & 0xFF];
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(22), crc);
+        b[26] = checked((byte)lacing.Length);
+        lacing.CopyTo(b, 27);
+        var at = 27 + lacing.Length;
+        foreach (var p in packets)
+        {
+            p.CopyTo(b, at);
+            at += p.Length;
+        }
+        Checksum(b);
         return b;
+    }
+
+    private static void Checksum(Span<byte> page)
+    {
+        page.Slice(22, 4).Clear();
+        uint crc = 0;
+        foreach (var x in page) crc = (crc << 8) ^ s_oggCrc[((crc >> 24) ^ x) & 0xFF];
+        BinaryPrimitives.WriteUInt32LittleEndian(page[22..], crc);
     }
 
     /// <summary>

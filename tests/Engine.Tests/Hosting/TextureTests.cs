@@ -71,6 +71,7 @@ public class TextureTests
     public static TheoryData<string, byte[]> HostileImages() => new()
     {
         { "8192 x 8192 bitmap header", BmpHeader(8192, 8192) },
+        { "4096 x 4096 bitmap header over no pixels", BmpHeader(4096, 4096) },
         { "image data chunk declaring 512 MiB", Convert.FromHexString("89504E470D0A1A0A0000000D4948445200000140000000B40806000000E5E4F5112000000049444154") },
         { "8192 x 8192 header", Claiming(8192, 8192) },
         { "4096 x 4096 header over a few bytes of data", Claiming(4096, 4096) },
