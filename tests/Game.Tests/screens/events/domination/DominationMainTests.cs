@@ -356,7 +356,7 @@ public class DominationMainTests : SampleQuestMapTest
         Assert.Equal("Arena domination", Main.view!.MenuBar!.Title);
         Localization.Language = "Japanese";
         Step(1);
-        Assert.Equal("アリーナ制圧戦", Main.view.MenuBar.Title);
+        Assert.Equal("アリーナ制覇", Main.view.MenuBar.Title);
     }
 
     [Fact]
