@@ -29,11 +29,7 @@ public partial class HomeEntryCensusTests
     [MemberData(nameof(Languages))]
     public void Every_caption_of_a_row_prints_near_the_size_of_its_neighbours(string lang)
     {
-        Lumora.Data.SaveContext.language = lang == "en" ? TextLanguage.English : TextLanguage.Japanese;
-        TextLanguage.Apply();
-        EnterHome();
-        StepUntilBuilt();
-        foreach (var r in Registrars()) r.Invoke(null, null);
+        RegisterAllIn(lang);
         var small = new List<string>();
         foreach (var path in GameTemplates())
             if (Resources.Load(path) is { } t)
