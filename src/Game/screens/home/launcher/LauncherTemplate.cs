@@ -86,7 +86,8 @@ public static class LauncherTemplate
         UIBuild.Collider(banner);
         m.m_bannerTex = banner.SceneObject;
 
-        var close = UIBuild.Sprite(b, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 48, 48, 10, 535, 290);
+        // a little above the top row, clear of the present box's badge below it
+        var close = UIBuild.Sprite(b, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 48, 48, 10, 535, 296);
         UIBuild.Collider(close);
         m.m_closeBtn = close.SceneObject;
 
