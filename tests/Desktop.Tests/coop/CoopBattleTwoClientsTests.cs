@@ -16,7 +16,7 @@ public class CoopBattleTwoClientsTests : WindowTest
     // B stands on the field beside A's first cell; A sorties against the Titan: B's polls bring A's attack (a plate
     // over A's ship, an arrow to the Titan), the room's news and, after A's result, the assist A's battle took from B
     private const string BSeesTheBossFight = ToCoop + """
-        wait-gone 制圧戦
+        wait-gone 制覇
         wait-gone 通信中
         wait-drawn player_40000001
         frames 150
@@ -139,7 +139,7 @@ public class CoopBattleTwoClientsTests : WindowTest
     // B stands on the field beside A's first cell and lends its unit; A's automatic captain plays A's turns: B's polls
     // bring the room's news of A's sortie, the assist A's battle took from B, and the news of the enemy A destroyed
     private const string BSeesTheCaptain = ToCoop + """
-        wait-gone 制圧戦
+        wait-gone 制覇
         wait-gone 通信中
         wait-drawn player_40000001
         wait-drawn enemy_101

@@ -6,7 +6,7 @@ internal static class CoopTwoClients
     // home's sortie menu and its co-op button
     public const string ToCoop = """
         tap btn_battle
-        wait 制圧戦
+        wait 制覇
         frames 30
         tap btn_multi
 

@@ -17,7 +17,7 @@ public class CoopTwoClientsTests : WindowTest
 {
     // a player in a room: the lobby hands over to the field at once
     private const string Again = ToCoop + """
-        wait-gone 制圧戦
+        wait-gone 制覇
         wait-gone 通信中
         frames 200
         shot 03_b_field.png
@@ -47,7 +47,7 @@ public class CoopTwoClientsTests : WindowTest
     // headless frames run far ahead of the loopback answers. Then the ship's look loads; the shot waits out a later
     // poll's connecting cover, which dims the field under it.
     private static readonly string BWaits = ToCoop + $"""
-        wait-gone 制圧戦
+        wait-gone 制覇
         wait-gone 通信中
         frames 150
         shot 04_b_alone.png
@@ -84,7 +84,7 @@ public class CoopTwoClientsTests : WindowTest
 
     // B stands on the field; A enters, taps its ship on (4, 2), then (6, 2) two cells right within its reach, and searches there
     private const string BWatches = ToCoop + """
-        wait-gone 制圧戦
+        wait-gone 制覇
         wait-gone 通信中
         frames 150
         signal b_watching

@@ -30,7 +30,7 @@ public class DominationMapWindowTests : WindowTest
         foreach (var shot in Shots) Assert.DoesNotContain("DOMINATION_", Texts(shot));
         Assert.Contains(lang == "en" ? ": Outpost 5\n" : ": 前線基地5\n", Texts("04_detail.png"));
         Assert.Contains(": Iron Crow\n", Texts("05_teams.png"));
-        Assert.Contains(lang == "en" ? ": Arena domination\n" : ": アリーナ制圧戦\n", Texts("07_arena.png"));
+        Assert.Contains(lang == "en" ? ": Arena domination\n" : ": アリーナ制覇\n", Texts("07_arena.png"));
         // the drag moved the bases' numbers, and the minimap's node brought them back
         Assert.NotEqual(Texts("01_map.png"), Texts("02_dragged.png"));
         Assert.Equal(Texts("01_map.png"), Texts("03_minimap.png"));

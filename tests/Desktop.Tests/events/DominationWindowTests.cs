@@ -13,12 +13,12 @@ public class DominationWindowTests : WindowTest
 {
     private static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)
     {
-        ["ステージスキップ"] = "Stages skipped", ["アリーナ制圧戦"] = "Arena domination", ["制圧報酬"] = "Base taken",
+        ["ステージスキップ"] = "Stages skipped", ["アリーナ制覇"] = "Arena domination", ["制圧報酬"] = "Base taken",
         ["ユニットクエスト解放"] = "Unit quest unlocked", ["アビリティを獲得しました"] = "Ability gained",
     };
 
     [Theory]
-    [InlineData("ja", ": 3ステージ分をスキップしました\n", ": 制圧戦\n", ": アリーナ制圧戦\n")]
+    [InlineData("ja", ": 3ステージ分をスキップしました\n", ": 制覇\n", ": アリーナ制覇\n")]
     [InlineData("en", ": 3 stages were skipped for you\n", ": Domination\n", ": Arena domination\n")]
     public void From_home_the_conquest_entry_opens_the_map_and_a_base_s_sortie_as_a_headless_run_does(string lang, string skipped, string title,
         string arena)

@@ -35,8 +35,8 @@ public class HomeViewWindowTests : WindowTest
             var home = File.ReadAllText(Path.Combine(window.Path, "home.png.txt"));
             foreach (var text in new[] { "Aria Vance", "Grand Lancer", "出撃", "Commander" }) Assert.Contains(": " + text + "\n", home);
             var sortie = File.ReadAllText(Path.Combine(window.Path, "sortie.png.txt"));
-            foreach (var text in new[] { "クエスト", "アリーナ", "制圧戦", "マルチ", "シーズン4開幕" }) Assert.Contains(": " + text + "\n", sortie);
-            Assert.DoesNotContain(": 制圧戦\n", File.ReadAllText(Path.Combine(window.Path, "home_again.png.txt")));
+            foreach (var text in new[] { "クエスト", "アリーナ", "制覇", "マルチ", "シーズン4開幕" }) Assert.Contains(": " + text + "\n", sortie);
+            Assert.DoesNotContain(": 制覇\n", File.ReadAllText(Path.Combine(window.Path, "home_again.png.txt")));
         }
         finally
         {

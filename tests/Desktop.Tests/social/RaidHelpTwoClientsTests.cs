@@ -16,7 +16,7 @@ public class RaidHelpTwoClientsTests : WindowTest
 {
     private const string ToQuestMap = """
         tap btn_battle
-        wait 制圧戦
+        wait 制覇
         frames 30
         tap btn_quest
         wait "エピソード1-1"

@@ -26,7 +26,7 @@ public class ScreenShapesWindowTests : WindowTest
             // the lottery opens on the sample game's free daily draw
             + "tap btn_gasha\nwait 毎日無料ガシャ\nwait-gone 通信中\nframes 60\nshot 04_lottery.png\n"
             + "tap btn_back\nwait 出撃\nwait-gone 通信中\nframes 60\n"
-            + "tap btn_battle\nwait 制圧戦\nframes 30\ntap btn_quest\nwait \"エピソード1-1\"\nframes 40\nshot 06_quest_map.png\n"
+            + "tap btn_battle\nwait 制覇\nframes 30\ntap btn_quest\nwait \"エピソード1-1\"\nframes 40\nshot 06_quest_map.png\n"
             + loop.Replace(Setoff, "frames 30\nshot 11_party.png\ntap btn_setoff\n").Replace("shot 11_helpers.png\n", "");
     }
 

@@ -15,7 +15,7 @@ public class ServerRestartWalkTests : WindowTest
         wait-gone 通信中
         frames 30
         tap btn_battle
-        wait 制圧戦
+        wait 制覇
         frames 30
         tap btn_quest
         wait サーバーとの接続が切れました

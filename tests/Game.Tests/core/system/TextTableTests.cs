@@ -210,6 +210,38 @@ public class TextTableTests
         return table;
     }
 
+    /// <summary>The marks a text opens and closes in pairs.</summary>
+    private static readonly (char Open, char Close)[] Pairs = [('「', '」'), ('『', '』'), ('（', '）'), ('(', ')'), ('【', '】')];
+
+    /// <summary>Where the marks of <paramref name="text"/> fail to pair (a close before its open, an open left unclosed); null when they pair.</summary>
+    internal static string? UnpairedMark(string text)
+    {
+        var open = new Stack<char>();
+        foreach (var c in text)
+        {
+            if (Array.FindIndex(Pairs, p => p.Open == c) >= 0) open.Push(c);
+            else if (Array.FindIndex(Pairs, p => p.Close == c) is var i and >= 0)
+            {
+                if (open.Count == 0 || open.Pop() != Pairs[i].Open) return "'" + c + "' closes what is not open";
+            }
+        }
+        return open.Count == 0 ? null : "'" + open.Peek() + "' is never closed";
+    }
+
+    // every text of the tables, and every line of the guide's built-in stories, closes each mark it opens
+    [Fact]
+    public void Every_text_and_guide_line_closes_the_marks_it_opens()
+    {
+        var bad = new List<string>();
+        foreach (var (key, texts) in Table(out _))
+            foreach (var (lang, text) in texts)
+                if (UnpairedMark(text) is { } why) bad.Add($"{key} ({lang}): {why} in \"{text}\"");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo, "content", "tutorial", "MenuText")).Order(StringComparer.Ordinal))
+            foreach (var (line, n) in File.ReadLines(file).Select((l, i) => (l, i + 1)))
+                if (UnpairedMark(line) is { } why) bad.Add($"{Path.GetFileName(file)}:{n}: {why} in \"{line}\"");
+        Assert.True(bad.Count == 0, $"{bad.Count} texts leave a mark unpaired:\n" + string.Join("\n", bad));
+    }
+
     [Fact]
     public void Every_key_the_client_can_ask_has_a_Japanese_and_an_English_text()
     {

@@ -327,6 +327,24 @@ public class FormationEditingTests : UIManagerTest
         Assert.DoesNotContain((long)candidate, w.Unselectables);
     }
 
+    // each versus mode's team screen is titled with that mode's name, never the other's
+    [Theory]
+    [InlineData(true, "English")]
+    [InlineData(true, "Japanese")]
+    [InlineData(false, "English")]
+    [InlineData(false, "Japanese")]
+    public void The_domination_and_conquer_war_team_screens_bear_their_own_mode_s_name(bool domination, string language)
+    {
+        Lumora.Widgets.Localization.Language = language;
+        var panel = Panel(1, 2, 0, ("battle_type", (int)(domination ? FormationBattleType.SEIHA_VS : FormationBattleType.CONQUER_WAR)));
+        Step(2);
+        var title = Drawn.Text(panel.menu_bar!.title);
+        const string Domination = "DOMINATION_TOP_TITLE", ConquerWar = "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_CONQUER_WAR_NAME";
+        var (own, other) = domination ? (Domination, ConquerWar) : (ConquerWar, Domination);
+        Assert.Contains(Captions.Expected(own), title, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(Captions.Expected(other), title, StringComparison.OrdinalIgnoreCase);
+    }
+
     [Fact]
     public void In_the_conquer_war_another_teams_member_asks_with_its_team_number_and_its_leader_is_refused()
     {

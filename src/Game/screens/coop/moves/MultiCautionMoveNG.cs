@@ -7,7 +7,8 @@ namespace Lumora.Screens.Coop;
 
 /// <summary>
 /// "Not enough MP" over the field: the MP a search (or a sortie) needs. With its dialog it opens the MP recovery
-/// half a second later; once the recovery has ended and the MP suffices, the selection ends and the caution goes.
+/// half a second later; once the recovery has ended, whether the MP suffices or not, the selection ends and the
+/// caution goes, so the field's HUD, hidden while a move is chosen, comes back as the window closes.
 /// One caution at a time; it does not close while the recovery is open.
 /// </summary>
 public sealed class MultiCautionMoveNG : Component
@@ -96,7 +97,7 @@ public sealed class MultiCautionMoveNG : Component
             // every road out of the recovery leaves the Dialog state, or the caution could never close
             if (!this.IsAlive()) return;
             dispState = DispState.Open;
-            if ((FieldMapManager.Inst?.DataModel?.CurrentMp ?? 0) < needMp) return;
+            // the selection the recovery stood in ends with its window: a move still short of MP is chosen again
             FieldMapManager.Inst?.OnSelectOutField();
             CloseCall();
         });

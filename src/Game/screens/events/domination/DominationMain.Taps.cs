@@ -31,7 +31,7 @@ public sealed partial class DominationMain
             var (type, id, num) = BattleMode == DominationBattleMode.ARENA
                 ? (clearArenaSeihaQuest?.prize_type ?? 0, clearArenaSeihaQuest?.prize_id ?? 0, clearArenaSeihaQuest?.prize_num ?? 0)
                 : (clearNormalSeihaQuest?.prize_type ?? 0, clearNormalSeihaQuest?.prize_id ?? 0, clearNormalSeihaQuest?.prize_num ?? 0);
-            GetRewardWin.OpenWin(type, id, num, Localization.Get("DOMINATION_REWARD_GET_TITLE"), Localization.Get("REWARD_ADD_POSSESSION"),
+            GetRewardWin.OpenWin(type, id, num, Localization.Get("DOMINATION_REWARD_GET_TITLE"), GetRewardWin.ReceivedText(type),
                 Localization.Get("DOMINATION_REWARD_GET_BUTTON_OK"), () => closed = true);
             while (!closed) yield return null;
         }

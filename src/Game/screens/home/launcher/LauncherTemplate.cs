@@ -61,7 +61,8 @@ public static class LauncherTemplate
         m.m_btnShop = Entry(b, "btn_shop", "LAUNCHER_BTN_SHOP", Columns[1], 230, out m.m_shopNotificationInfo);
         m.m_btnFriend = Entry(b, "btn_friend", "LAUNCHER_BTN_FRIENDS", Columns[2], 230, out m.m_friendNotificationInfo);
         m.m_btnForce = Entry(b, "btn_force", "LAUNCHER_BTN_GUILD", Columns[3], 230, out m.m_guildNotificationInfo);
-        m.m_btnPresent = Entry(b, "btn_present", "LAUNCHER_BTN_PRESENT_BOX", 430, 230, out m.m_presentNotificationInfo);
+        // the longest caption of the row gets the wider plate the row's end leaves, so it prints at the row's size
+        m.m_btnPresent = Entry(b, "btn_present", "LAUNCHER_BTN_PRESENT_BOX", 452, 230, out m.m_presentNotificationInfo, width: 190);
         m.m_btnUnit = Entry(b, "btn_unit", "LAUNCHER_BTN_UNITS", Columns[0], 160, out m.m_unitNotificationInfo);
         m.m_btnChipTrade = Entry(b, "btn_chip_trade", "LAUNCHER_BTN_EXCHANGE", Columns[1], 160, out m.m_chipTradeNotificationInfo);
         m.m_btnPrepare = Entry(b, "btn_prepare", "LAUNCHER_BTN_PREPARE", Columns[2], 160, out _);
@@ -85,7 +86,8 @@ public static class LauncherTemplate
         UIBuild.Collider(banner);
         m.m_bannerTex = banner.SceneObject;
 
-        var close = UIBuild.Sprite(b, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 48, 48, 10, 535, 290);
+        // a little above the top row, clear of the present box's badge below it
+        var close = UIBuild.Sprite(b, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 48, 48, 10, 535, 296);
         UIBuild.Collider(close);
         m.m_closeBtn = close.SceneObject;
 

@@ -308,7 +308,16 @@ public sealed class LoginBonusPanelView : ObjectGroupTransformerBaseView
         SetDialog(m_dialog_msg_next);
         if (!IsIconExist(m_stamp_today)) return;
         m_stamps[m_stamp_today]!.PressStamp(is_anim);
-        if (m_dialog_stamp.IsAlive()) m_dialog_stamp!.PressStamp(is_anim);
+        // the dialog now reads tomorrow's message: its holder shows tomorrow's prize, still to take
+        if (m_dialog_stamp.IsAlive())
+        {
+            if (!m_is_last_day && m_next_prize is { } next)
+            {
+                m_dialog_stamp!.ClearStamp();
+                m_dialog_stamp.Init(next.p_type, next.p_id, next.p_num);
+            }
+            else m_dialog_stamp!.PressStamp(is_anim);
+        }
         if (m_is_last_day) return;
         SetNextMark(m_stamp_today + 1);
         if (m_stamp_today != m_stamps.Count - 1 && m_dialog_stamp_next_mark.IsAlive()) m_dialog_stamp_next_mark!.SetActive(true);
@@ -333,8 +342,8 @@ public sealed class LoginBonusPanelView : ObjectGroupTransformerBaseView
         m_stamps[i]!.SetIconActive(false, false);
         m_next_mark!.Transform.SetParent(m_stamps[i]!.Transform, false);
         m_next_mark.Transform.LocalPosition = NextMarkOnHolder;
+        // the mark sits on the holder's top edge, clear of the day's number below it
         m_next_mark.SetActive(true);
-        if (i < m_dateMarks.Count && m_dateMarks[i].IsAlive()) m_dateMarks[i]!.SceneObject.SetActive(false);
         return true;
     }
 

@@ -45,11 +45,11 @@ public static class HomeViewDemoLevel
         frames 90
         shot home.png
         tap btn_battle
-        wait 制圧戦
+        wait 制覇
         frames 30
         shot sortie.png
         tap btn_close
-        wait-gone 制圧戦
+        wait-gone 制覇
         frames 10
         shot home_again.png
         """;

@@ -78,6 +78,13 @@ public sealed class GetRewardWin : Component
         return win;
     }
 
+    /// <summary>
+    /// The sentence that says where a prize went: money, premium currency and items are held at once, a card or a
+    /// part waits in the present box.
+    /// </summary>
+    public static string ReceivedText(int prizeType) => Localization.Get(prizeType is GameDef.PRIZE_TYPE_GOLD or GameDef.PRIZE_TYPE_CP
+        or GameDef.PRIZE_TYPE_ITEM ? "REWARD_ADD_POSSESSION" : "REWARD_ADD_PRESENTBOX");
+
     /// <summary>Takes the remembered pop-up (and every other one of the group) away; nothing once it has gone.</summary>
     public static void Close()
     {

@@ -21,7 +21,7 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
 
     public const string GroupName = "sell_unit_main";
     public const int FullLimitCount = 4;
-    public const string KeyTitleGasha = "SELL_CONFIRMATION_TITLE_GASHA", KeySsGasha = "FULL_LIMIT_SELL_GASHA_MESSAGE";
+    public const string KeyTitleGasha = "SELL_CONFIRMATION_TITLE_GASHA", KeySsGasha = "FULL_LIMIT_SELL_GASHA_MESSAGE", KeySsGashaOne = "FULL_LIMIT_SELL_GASHA_MESSAGE_ONE";
     public const string KeyResultTitle = "FULL_LIMIT_SELL_RESULT_TITLE", KeyResultMessage = "FULL_LIMIT_SELL_RESULT_MESSAGE";
     public const string KeyResultOk = "FULL_LIMIT_SELL_RESULT_BUTTON_OK", KeyResultTrader = "FULL_LIMIT_SELL_RESULT_BUTTON_SS_TRADER";
 
@@ -97,7 +97,8 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
         var (ss, ssUnits) = CheckSSChipCountAtSell(cards);
         var (chips, gold) = SellUnitCard.GetSellCardAddNum(cards);
         var diziza = CheckMatDizizaCountAtSell(ssUnits, cards.ToList());
-        var message = Localization.Get(ss < 1 ? KeyTitleGasha : KeySsGasha);
+        // the sentence agrees with the count of cards sold
+        var message = Localization.Get(ss < 1 ? KeyTitleGasha : cards.Length == 1 ? KeySsGashaOne : KeySsGasha);
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
         SellConfirmation? opened = null;
         // a window still closing when a failed sale reopens another must not end the scene

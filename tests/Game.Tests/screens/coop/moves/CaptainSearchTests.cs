@@ -317,7 +317,8 @@ public class CaptainSearchTests : CoopFieldTest
         Assert.Null(Lumora.Tests.Boxes.Common(band!.Value, title!.Value));
     }
 
-    // the recovery's three ends: an item used, the shop turned down, a refused call
+    // the recovery's three ends: an item used, the shop turned down, a refused call; on each the selection and the
+    // caution end as its window closes and the HUD, hidden while a move was chosen, is drawn where it was
     [Theory]
     [InlineData("used")]
     [InlineData("declined")]
@@ -332,6 +333,8 @@ public class CaptainSearchTests : CoopFieldTest
         });
         var u = UserInfo.Inst;
         (u.Cp, u.PotMp, u.PotMp1000) = (0, items, 0);
+        var hudButton = MultiController.Inst!.View!.SelectCaptain!.SceneObject.GetComponent<UIWidget>();
+        var shown = Lumora.Tests.Drawn.Placed(hudButton)!.Value.Box;
         // the own-ship button: its own release, beside the grid once the HUD hides, does not close the caution
         Taps.Tap(MultiController.Inst!.View!.SelectCaptain);
         Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
@@ -356,21 +359,10 @@ public class CaptainSearchTests : CoopFieldTest
             DialogTaps.Center(TopDialog());
         }
         StepUntil(() => caution.State != MultiCautionMoveNG.DispState.Dialog || !caution.IsAlive(), "the end of the recovery");
-        Frames(5);
-        if (road == "used")
-        {
-            // the MP suffices now: the caution and the selection have gone
-            Assert.Null(MultiCautionMoveNG.Inst);
-            Assert.Equal(St.NONE, Field.CurrentStatus);
-            return;
-        }
-        // still short: the caution stays until a tap on the field closes it with the selection
-        Assert.Same(caution, MultiCautionMoveNG.Inst);
-        Assert.True(MultiCautionMoveNG.IsCloseEnable());
-        TapCell(6, 6);
-        Frames(3);
-        Assert.Null(MultiCautionMoveNG.Inst);
+        StepUntil(() => MultiCautionMoveNG.Inst is null, "the caution gone");
         Assert.Equal(St.NONE, Field.CurrentStatus);
+        Frames(40);
+        Assert.Equal(shown, Lumora.Tests.Drawn.Placed(hudButton)!.Value.Box);
     }
 
     // the sample game's thresholds are 100, 500 and 2000 points

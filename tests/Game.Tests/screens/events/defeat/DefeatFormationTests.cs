@@ -77,6 +77,24 @@ public class DefeatFormationTests : DefeatServerTest
     [InlineData("", null)]
     public void An_icon_names_the_first_kind_it_holds(string icon, string? kind) => Assert.Equal(kind, AbilityIconManager.KindOf(icon));
 
+    // The force's rules as the sample game's content file gives them: a bound of 0 is no bound, and the sub-title
+    // says so in a sentence of its own instead of showing the 0.
+    [Theory]
+    [InlineData(Crimson, "English", "DEFEAT_UNIT_SELECT_INFO_LV_ANY")]
+    [InlineData(Iron, "English", "DEFEAT_UNIT_SELECT_INFO_LV_LOWER")]
+    [InlineData(Iron, "Japanese", "DEFEAT_UNIT_SELECT_INFO_LV_LOWER")]
+    public void The_formation_s_sub_title_states_the_force_s_unit_count_and_level_rule(int enemy, string language, string sentence)
+    {
+        Localization.Language = language;
+        var events = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(
+            BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "server", "events.json")))!;
+        var force = events["gekitai"]!["details"]!.AsArray().First(d => (int)d!["detail_id"]! == enemy)!;
+        Formation(enemy);
+        var bar = W.FindFirst<Lumora.Screens.Menu.MenuBarTopView>()!;
+        Drawn.Is(Captions.Format(sentence, (int)force["unit_min"]!, (int)force["unit_max"]!, (int)force["unit_lv_lower"]!, (int)force["unit_lv_upper"]!),
+            bar.subMessage);
+    }
+
     [Fact]
     public void The_saved_team_shows_its_abilities_and_a_resting_card_keeps_the_decision_off_until_its_rest_ends()
     {

@@ -175,6 +175,28 @@ public class DominationMainTests : SampleQuestMapTest
         Assert.Equal(QuestTabType.RAID, SceneManager.CurrentScene!.args!["tab_type"]);
     }
 
+    // The sample game holds money, currency and items at once and sends a card or a part to the present box: the
+    // pop-up's sentence says which.
+    [Theory]
+    [InlineData(GameDef.PRIZE_TYPE_CARD_UNIT, 10010004, 1, "REWARD_ADD_PRESENTBOX")]
+    [InlineData(GameDef.PRIZE_TYPE_ARENA_PARTS, 3100006, 1, "REWARD_ADD_PRESENTBOX")]
+    [InlineData(GameDef.PRIZE_TYPE_ITEM, 1, 2, "REWARD_ADD_POSSESSION")]
+    public void A_first_clear_s_reward_says_where_the_prize_went(int type, int id, int num, string sentence)
+    {
+        GoHome();
+        Enter();
+        StepUntilTaps();
+        GoHome();
+        var row = DataContext.GetQuestSeihaBaseData(71004)!;
+        (row.prize_type, row.prize_id, row.prize_num) = (type, id, num);
+        Enter(("battle_mode", Mode.NORMAL), ("quest_id", "71004"), ("first_clear", true));
+        StepUntil(() => GetRewardWin.Instance is { winBase.IsOpening: false }, "the reward pop-up");
+        Step(2);
+        Drawn.Is(Captions.Expected(sentence), GetRewardWin.Instance!.messageLabel);
+        Taps.Tap(GetRewardWin.Instance.Button);
+        StepUntil(() => GetRewardWin.Instance is null, "the pop-up closed");
+    }
+
     [Fact]
     public void Short_stamina_recovered_with_currency_goes_on_to_the_quest()
     {
@@ -334,7 +356,7 @@ public class DominationMainTests : SampleQuestMapTest
         Assert.Equal("Arena domination", Main.view!.MenuBar!.Title);
         Localization.Language = "Japanese";
         Step(1);
-        Assert.Equal("アリーナ制圧戦", Main.view.MenuBar.Title);
+        Assert.Equal("アリーナ制覇", Main.view.MenuBar.Title);
     }
 
     [Fact]

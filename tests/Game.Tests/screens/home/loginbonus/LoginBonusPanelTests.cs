@@ -97,7 +97,7 @@ public class LoginBonusPanelTests : UIManagerTest
         if (next >= 0)
         {
             Assert.Same(Cont.m_stamps[next]!.Transform, mark.Transform.Parent);
-            Assert.False(Cont.m_dateMarks[next]!.SceneObject.ActiveSelf);
+            Assert.True(Cont.m_dateMarks[next]!.SceneObject.ActiveSelf); // its number stays readable under the mark
         }
         Assert.Equal(dialogNext, Cont.m_dialog_stamp_next_mark!.ActiveSelf);
     }

@@ -102,6 +102,31 @@ public class LoginBonusSequenceTests
         Assert.True(dialog == PictureOfKind[today.p_type], $"today's dialog ({today.name}) draws {dialog ?? "no picture"}");
     }
 
+    // After the press the dialog reads tomorrow's message: its holder shows tomorrow's prize, unpressed, with its
+    // count, and every day of the row keeps its number, the next mark's day too.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void After_the_press_the_dialog_shows_tomorrow_s_prize_and_every_day_keeps_its_number(int day)
+    {
+        var card = ServersWeekCard(day);
+        using var run = new LoginBonusRun(card);
+        var cont = LoginBonusRun.Ctrl!.m_view_continue_bonus!;
+        for (var taps = 0; taps < 4 && !cont.m_stamps[day - 1]!.IsPressed; taps++) run.Tap();
+        run.Host.Step(30);
+        var tomorrow = card.continue_stamp_detail![day].pp![0];
+        Assert.True(Lumora.Tests.Drawn.Prose(cont.m_txt_dialog).Contains(tomorrow.name!, StringComparison.Ordinal), Lumora.Tests.Drawn.Why(cont.m_txt_dialog));
+        var dialog = cont.m_dialog_stamp!;
+        var drawn = Lumora.Tests.Drawn.Picture(dialog.m_icon);
+        Assert.True(drawn == PictureOfKind[tomorrow.p_type], $"tomorrow's dialog ({tomorrow.name}) draws {drawn ?? "no picture"}");
+        Assert.Equal(tomorrow.p_num > 1 ? "×" + tomorrow.p_num : "", Lumora.Tests.Drawn.Text(dialog.m_num));
+        Assert.Equal("", Lumora.Tests.Drawn.Text(dialog.m_stamp));
+        var days = card.continue_stamp_detail!;
+        for (var i = 0; i < days.Length; i++)
+            Assert.True(Lumora.Tests.Drawn.Text(cont.m_dateMarks[i]) == days[i].day.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                $"day {days[i].day}: " + Lumora.Tests.Drawn.Why(cont.m_dateMarks[i]));
+    }
+
     [Fact]
     public void A_returning_player_opens_on_the_welcome_back_dialog_then_today_then_the_press()
     {

@@ -25,11 +25,7 @@ public partial class HomeEntryCensusTests
     [MemberData(nameof(Languages))]
     public void Every_template_the_game_registers_holds_only_table_texts_numbers_and_listed_marks(string lang)
     {
-        Lumora.Data.SaveContext.language = lang == "en" ? TextLanguage.English : TextLanguage.Japanese;
-        TextLanguage.Apply();
-        EnterHome();
-        StepUntilBuilt();
-        foreach (var r in Registrars()) r.Invoke(null, null);
+        RegisterAllIn(lang);
         // a screen of the scene table whose template no registrar gave is a screen the census would never read
         var unread = SceneManager.TemplateSceneNames.Where(s => !Resources.HasTemplate(SceneManager.TemplatePath(s)) && !SceneManager.IsDeveloperScene(s));
         Assert.Empty(unread);
@@ -57,6 +53,16 @@ public partial class HomeEntryCensusTests
         }
         Assert.True(strange.Count == 0, $"templates ({lang}) hold texts that are no table text of its language, no number and no listed mark:\n"
             + string.Join("\n", strange));
+    }
+
+    // home entered in the language, then every registrar of the game run: the templates stand ready to build
+    private void RegisterAllIn(string lang)
+    {
+        Lumora.Data.SaveContext.language = lang == "en" ? TextLanguage.English : TextLanguage.Japanese;
+        TextLanguage.Apply();
+        EnterHome();
+        StepUntilBuilt();
+        foreach (var r in Registrars()) r.Invoke(null, null);
     }
 
     // the texts a template's labels hold, shown or not, that the judge names, each with its label

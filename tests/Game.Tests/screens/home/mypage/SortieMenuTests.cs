@@ -86,6 +86,19 @@ public class SortieMenuTests : OfflineBootTest
         Assert.True(M.multi_seal!.ActiveSelf);
     }
 
+    // the sortie menu's third entry leads to domination and bears that mode's own name, the one its screen titles itself with
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    public void The_domination_entry_reads_the_name_of_domination(string language)
+    {
+        Localization.Language = language;
+        Boot(20);
+        OpenWith(Open4);
+        var caption = M.m_btnConquest!.GetComponentsInChildren<UILabel>().First(l => l.SceneObject.Name == "Label");
+        Assert.Equal(Captions.Expected("DOMINATION_TOP_TITLE"), Lumora.Tests.Drawn.Text(caption));
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

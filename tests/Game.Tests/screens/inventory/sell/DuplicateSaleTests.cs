@@ -16,16 +16,17 @@ public class DuplicateSaleTests : SellSceneTest
     private const long Drawn = 7001;
     private readonly List<End> _ends = new();
 
-    // card 1005 is the player's fully limit-broken copy; the draw brings another of the same unit
-    private SSvCard[] Start()
+    // card 1005 is the player's fully limit-broken copy; the draw brings more of the same unit, the first numbered Drawn
+    private SSvCard[] Start(int copies = 1)
     {
         var keeper = Game.UnitMode.Cards.First(c => (long)c["uniq_id"]! == 1005);
-        Game.UnitMode.Cards.Add(new JsonObject { ["uniq_id"] = Drawn, ["type"] = 0, ["bid"] = (int)keeper["bid"]!, ["limit"] = 0, ["lv"] = 1, ["is_lock"] = 0 });
+        for (var i = 0; i < copies; i++)
+            Game.UnitMode.Cards.Add(new JsonObject { ["uniq_id"] = Drawn + i, ["type"] = 0, ["bid"] = (int)keeper["bid"]!, ["limit"] = 0, ["lv"] = 1, ["is_lock"] = 0 });
         ToUnitMenu();
         var loaded = false;
         UserInfo.Inst.UpdateCardList(ok => loaded = ok);
         StepUntil(() => loaded, "the cards");
-        var drawn = UserInfo.Inst.CardList!.Where(c => c.uniq_id == Drawn).ToArray();
+        var drawn = UserInfo.Inst.CardList!.Where(c => c.uniq_id >= Drawn && c.uniq_id < Drawn + copies).ToArray();
         SellUnitMain.StartUnitSell(drawn, _ends.Add);
         return drawn;
     }
@@ -48,7 +49,7 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.Equal(UILabel.StripMarkup(SellConfirmation.GainLabel(ss)), Lumora.Tests.Drawn.Text(w.sschipValue));
         Assert.NotNull(w.rows[0].Transform.Find("frame_ss_chip"));
         // the message wraps where the window's width ends it
-        Assert.Equal(Captions.Expected(SellUnitMain.KeySsGasha), Lumora.Tests.Drawn.Text(w.m_LabelMessage).Replace("\n", ""));
+        Assert.Equal(Captions.Expected(SellUnitMain.KeySsGashaOne), Lumora.Tests.Drawn.Text(w.m_LabelMessage).Replace("\n", ""));
         var before = UserInfo.Inst.SSChip;
         Lumora.Tests.Taps.Tap(w.m_EventOk);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
@@ -59,6 +60,19 @@ public class DuplicateSaleTests : SellSceneTest
         Finished();
         Frames(10);
         Assert.Equal(new[] { End.END_CHANGE_SS_CHIP_TRADER }, _ends);
+    }
+
+    // the window's sentence agrees with the count of copies drawn, read as drawn with its lines wrapped where they fall
+    [Theory]
+    [InlineData(1, "English", "FULL_LIMIT_SELL_GASHA_MESSAGE_ONE")]
+    [InlineData(2, "English", "FULL_LIMIT_SELL_GASHA_MESSAGE")]
+    [InlineData(1, "Japanese", "FULL_LIMIT_SELL_GASHA_MESSAGE_ONE")]
+    public void The_duplicate_s_sentence_agrees_with_the_count_of_copies(int copies, string language, string sentence)
+    {
+        HostSettings.Language = language == "English" ? "en" : "ja";
+        static string Words(string t) => string.Concat(t.Where(c => !char.IsWhiteSpace(c)));
+        Assert.Equal(copies, Start(copies).Length);
+        Assert.Equal(Words(Captions.Expected(sentence)), Words(Lumora.Tests.Drawn.Text(Window().m_LabelMessage)));
     }
 
     // As after a draw: the drawn copy is counted but not in the player's list, which the lists fetch later.

@@ -46,9 +46,19 @@ public sealed class DefeatUnitSelectMain : MenuSceneMainBase<DefeatUnitSelectMai
 
     public void BackAction() => BelongingsListManager.SceneBack(belongingsListManager);
 
-    /// <summary>The sub-title: the force's unit count and level range.</summary>
-    public static string Info(SSvGekitaiEventDetailBase? d) =>
-        string.Format(CultureInfo.InvariantCulture, Localization.Get(InfoKey), d?.unit_min ?? 0, d?.unit_max ?? 0, d?.unit_lv_lower ?? 0, d?.unit_lv_upper ?? 0);
+    /// <summary>The sub-title: the force's unit count and level range, a bound of 0 being none (a sentence for each case).</summary>
+    public static string Info(SSvGekitaiEventDetailBase? d)
+    {
+        int lower = d?.unit_lv_lower ?? 0, upper = d?.unit_lv_upper ?? 0;
+        var key = (lower > 0, upper > 0) switch
+        {
+            (true, true) => InfoKey,
+            (true, false) => "DEFEAT_UNIT_SELECT_INFO_LV_LOWER",
+            (false, true) => "DEFEAT_UNIT_SELECT_INFO_LV_UPPER",
+            _ => "DEFEAT_UNIT_SELECT_INFO_LV_ANY",
+        };
+        return string.Format(CultureInfo.InvariantCulture, Localization.Get(key), d?.unit_min ?? 0, d?.unit_max ?? 0, lower, upper);
+    }
 
     // the event's hub holds the detail; the list loads its own cards
     protected override bool NeedsAnswer => false;
