@@ -130,7 +130,7 @@ public static class Program
         if (s.StartScene is not { } scene) return null;
         // an online level opens a menu scene of the list instead of its own
         if (s.Level is OnlineLevels.UnitOnline or Lumora.Screens.Coop.CoopOnlineLevel.LevelName)
-            return SceneManager.SceneDir.Values.Contains(scene) ? null : $"--scene: no scene named '{scene}' for {s.Level}";
+            return SceneManager.TryGetSceneValue(scene, out _) ? null : $"--scene: no scene named '{scene}' for {s.Level}";
         var list = string.Join(", ", DebugScenes.Names);
         if (DebugScenes.Find(scene) is null) return $"--scene: no debug scene named '{scene}'; known: {list}";
         return s.Debug ? null : $"--scene: '{scene}' is a debug scene; debug scenes exist only with --debug";
