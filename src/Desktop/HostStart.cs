@@ -19,22 +19,28 @@ internal sealed class HostStart
     /// <summary>Far beyond the tens of milliseconds the work takes on a loaded machine: a hung worker fails the start instead of hanging it.</summary>
     public static readonly TimeSpan JoinBound = TimeSpan.FromSeconds(60);
 
-    private readonly string _preferencesPath;
+    private readonly Action _registerLevels;
+    private readonly Func<PreferenceStore> _loadServices;
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _levels = new();
     private PreferenceStore? _store;
-    private volatile ExceptionDispatchInfo? _failure;
+    private volatile ExceptionDispatchInfo? _levelsFailure, _servicesFailure;
 
-    private HostStart(string preferencesPath)
+    private HostStart(Action registerLevels, Func<PreferenceStore> loadServices)
     {
-        _preferencesPath = preferencesPath;
+        _registerLevels = registerLevels;
+        _loadServices = loadServices;
         _thread = new Thread(Build) { IsBackground = true, Name = "host start" };
     }
 
     /// <summary>Starts the worker, once the settings are applied and the folders checked.</summary>
-    public static HostStart Begin(string preferencesPath)
+    public static HostStart Begin(string preferencesPath) =>
+        Begin(Program.RegisterLevels, () => HostServices.Load(preferencesPath));
+
+    /// <summary>Starts a worker doing <paramref name="registerLevels"/> and then <paramref name="loadServices"/>.</summary>
+    internal static HostStart Begin(Action registerLevels, Func<PreferenceStore> loadServices)
     {
-        var start = new HostStart(preferencesPath);
+        var start = new HostStart(registerLevels, loadServices);
         start._thread.Start();
         return start;
     }
@@ -43,14 +49,24 @@ internal sealed class HostStart
     {
         try
         {
-            Program.RegisterLevels();
-            _levels.Set();
-            _store = HostServices.Load(_preferencesPath);
+            _registerLevels();
         }
         catch (Exception e)
         {
-            _failure = ExceptionDispatchInfo.Capture(e);
+            _levelsFailure = ExceptionDispatchInfo.Capture(e);
+            return;
+        }
+        finally
+        {
             _levels.Set();
+        }
+        try
+        {
+            _store = _loadServices();
+        }
+        catch (Exception e)
+        {
+            _servicesFailure = ExceptionDispatchInfo.Capture(e);
         }
     }
 
@@ -58,7 +74,7 @@ internal sealed class HostStart
     public string? Refusal(string level)
     {
         if (!_levels.Wait(JoinBound)) throw Late("the levels' registration");
-        _failure?.Throw();
+        _levelsFailure?.Throw();
         return Program.LevelProblem(level);
     }
 
@@ -66,7 +82,8 @@ internal sealed class HostStart
     public PreferenceStore Join()
     {
         if (!_thread.Join(JoinBound)) throw Late("the host's services");
-        _failure?.Throw();
+        _levelsFailure?.Throw();
+        _servicesFailure?.Throw();
         return _store!;
     }
 
