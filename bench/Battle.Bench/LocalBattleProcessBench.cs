@@ -130,11 +130,13 @@ public class LocalBattleProcessBench
     /// </summary>
     public static int RunOnce(string folder, string mode)
     {
+        using var jitted = JittedMethods.FromEnvironment();
         try
         {
             if (mode == FirstFrameMode) LocalBattleBench.FirstFrame(new DirectoryInfo(folder));
             else if (mode == ColdPhases.Mode) ColdPhases.Run(new DirectoryInfo(folder));
             else LocalBattleBench.Run(new DirectoryInfo(folder), mode == "picture");
+            jitted?.Write();
             return 0;
         }
         catch (InvalidOperationException e)

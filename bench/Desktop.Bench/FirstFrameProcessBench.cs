@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Lumora.Bench.Shared;
@@ -13,46 +12,30 @@ namespace Lumora.Desktop.Bench;
 /// created, the first level's first frame stepped and drawn and presented, and the exit. Needs a display (DISPLAY,
 /// e.g. under <c>xvfb-run -a -s "-screen 0 1280x800x24"</c>). With <c>LUMORA_BENCH_BASELINE</c> set to other
 /// checkouts' folders (separated as in PATH) their programs run beside this one's; after each case the processor time
-/// of the measured runs is printed with the load.
+/// of the measured runs is printed with the load. <see cref="WindowAloneProcessBench"/> is the window and its context
+/// alone.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: IterationCount)]
-public class FirstFrameProcessBench
+public class FirstFrameProcessBench : FreshProcessBench
 {
-    private const int IterationCount = 15;
-
     [ParamsSource(nameof(Checkouts))]
     public string Checkout { get; set; } = BenchCheckouts.This;
 
     public static IEnumerable<string> Checkouts => BenchCheckouts.All;
 
     private string _program = "";
-    private DirectoryInfo? _published;
     private DirectoryInfo? _data;
-    private readonly ProcessFigures _figures = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("no display: run the bench under xvfb-run or a desktop session");
-        _published = Directory.CreateTempSubdirectory("lumora-first-frame-program-");
         var project = Path.Combine(Checkout == BenchCheckouts.This ? FindRoot() : Checkout, "src", "Desktop", "Desktop.csproj");
-        BenchCheckouts.Publish("the Desktop app",
-        [
-            "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
-            "-o", _published.FullName,
-            // a folder of its own, so the solution's builds and this publish never share their intermediate files
-            "-p:IntermediateOutputPath=obj/first-frame-bench/",
-        ]);
-        _program = Path.Combine(_published.FullName, "Lumora" + (OperatingSystem.IsWindows() ? ".exe" : ""));
+        // a folder of its own, so the solution's builds and this publish never share their intermediate files
+        _program = ProgramIn(Publish("the Desktop app", project, ["-p:IntermediateOutputPath=obj/first-frame-bench/"]), "Lumora");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (_figures.Line($"first frame {Checkout}", IterationCount) is { } line) Console.WriteLine(line);
-        try { _published?.Delete(true); } catch (IOException) { }
-    }
+    public void Cleanup() => PrintAndRemove($"first frame {Checkout}");
 
     [IterationSetup]
     public void NewDataFolder() => _data = Directory.CreateTempSubdirectory("lumora-first-frame-data-");
@@ -67,14 +50,7 @@ public class FirstFrameProcessBench
     [Benchmark]
     public int FreshProcessFirstFrame()
     {
-        _figures.Run("the program", _program, ["--frames", "1", "--data-dir", Path.Combine(_data!.FullName, "data")], TimeSpan.FromSeconds(60));
+        Figures.Run("the program", _program, ["--frames", "1", "--data-dir", Path.Combine(_data!.FullName, "data")], TimeSpan.FromSeconds(60));
         return 0;
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "src", "Desktop", "Desktop.csproj"))) return dir.FullName;
-        throw new InvalidOperationException("src/Desktop/Desktop.csproj not found above " + AppContext.BaseDirectory);
     }
 }

@@ -4,5 +4,10 @@ namespace Lumora.Desktop.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args is [WindowAloneProcessBench.Switch]) return WindowAloneProcessBench.RunOnce();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

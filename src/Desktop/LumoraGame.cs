@@ -16,6 +16,7 @@ namespace Lumora.Desktop;
 internal sealed class LumoraGame : Game
 {
     private readonly DesktopSettings _settings;
+    private readonly HostStart _start;
     private readonly GraphicsDeviceManager _graphics;
     private World? _world;
     private FramePump? _pump;
@@ -31,9 +32,15 @@ internal sealed class LumoraGame : Game
     private bool _presentLate;
     private bool _presentPending;
 
-    public LumoraGame(DesktopSettings settings, TapScript? script)
+    public LumoraGame(DesktopSettings settings, TapScript? script, HostStart start)
     {
         _settings = settings;
+        _start = start;
+        // the window exists (the base constructor made it) while the levels were registered: a level that cannot be
+        // started ends the start here, before the sound device opens
+        if (start.Refusal(settings.Level ?? HostSettings.FirstLevel) is { } refused) throw new HostStart.Refused(refused);
+        // the sound device opens while the GL context comes up; what plays before waits for it
+        _audio = new OpeningAudioOutput(DesktopAudioOutput.Open);
         _script = script;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -65,8 +72,7 @@ internal sealed class LumoraGame : Game
 
     private readonly bool _sharedDisplay = Environment.GetEnvironmentVariable(Program.SharedDisplayVariable) == "1";
     private readonly TimeSpan _inactiveSleep;
-    // the sound device opens while the window and its GL context come up; what plays before waits for it
-    private readonly OpeningAudioOutput _audio = new(DesktopAudioOutput.Open);
+    private readonly OpeningAudioOutput _audio;
     private bool _drawn;
 
     /// <summary>0 after a normal run, 1 when a screenshot could not be written, 3 when a wait of the tap script gave up.</summary>
@@ -75,8 +81,10 @@ internal sealed class LumoraGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        // the window and its GL context are up: what was built beside them joins here, before the world is made
+        var preferences = _start.Join();
         _world = new World(new FrameClock(DateTime.UtcNow));
-        HostServices.Install(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
+        HostServices.Bind(preferences);
         AudioMiddleware.Initialize(_audio);
         var (w, h) = BackBufferSize();
         _pump = new FramePump(_world, w, h);

@@ -50,61 +50,56 @@ public static class Program
             return Exit.Usage;
         }
         HostSettings.DebugTools = settings.Debug;
-        RegisterLevels();
+        var level = settings.Level ?? HostSettings.FirstLevel;
         if (settings.ShowHelp)
         {
+            RegisterLevels();
             Console.WriteLine(DesktopSettings.Usage);
             Console.Write(HostLevels.LevelsHelp());
             return Exit.Ok;
         }
-        var level = settings.Level ?? HostSettings.FirstLevel;
-        if (!HostLevels.CanStart(level))
-        {
-            Console.Error.WriteLine($"{Application.ProductName}: no level named '{level}' to start; known: {string.Join(", ", HostLevels.Startable)}");
-            return Exit.Usage;
-        }
+        // The levels are registered beside the window (HostStart); a start refused before it still names a level that
+        // cannot be started first, as that is the first thing checked.
         TapScript? script = null;
         if (settings.Script is { } scriptFile)
         {
             try { script = TapScript.Parse(File.ReadAllText(scriptFile, Encoding.UTF8)); }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"{Application.ProductName}: the tap script {scriptFile} cannot be played: {e.Message}");
-                return Exit.Usage;
+                return Refuse(level, Exit.Usage, $"the tap script {scriptFile} cannot be played: {e.Message}");
             }
         }
         if (script is null)
         {
-            script = TapScriptFromEnvironment(out var scriptCode);
-            if (scriptCode != Exit.Ok) return scriptCode;
+            try { script = TapScript.FromEnvironment(); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                // the tests' older way to hand over a walk; --script wins
+                return Refuse(level, Exit.Usage, e.Message);
+            }
         }
-        if (FolderProblem(settings) is { } problem)
-        {
-            Console.Error.WriteLine($"{Application.ProductName}: {problem}");
-            return Exit.Folders;
-        }
+        if (FolderProblem(settings) is { } problem) return Refuse(level, Exit.Folders, problem);
         Apply(settings);
         // the font look-up asks fontconfig in other processes: it runs while the window and its GL context come up
         FontLibrary.Prefetch();
-        if (AppFolders.Problem() is { } folders)
-        {
-            Console.Error.WriteLine($"{Application.ProductName}: {folders}");
-            return Exit.Folders;
-        }
+        if (AppFolders.Problem() is { } folders) return Refuse(level, Exit.Folders, folders);
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Console.Error.WriteLine($"{Application.ProductName}: no display (DISPLAY is not set); run under a desktop session or xvfb-run");
-            return Exit.Window;
-        }
+            return Refuse(level, Exit.Window, "no display (DISPLAY is not set); run under a desktop session or xvfb-run");
 
+        var start = HostStart.Begin(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
         int code;
         try
         {
-            using var game = new LumoraGame(settings, script);
+            using var game = new LumoraGame(settings, script, start);
             game.Run();
             code = game.ExitCode;
+        }
+        catch (HostStart.Refused refused)
+        {
+            Console.Error.WriteLine(refused.Message);
+            return Exit.Usage;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -135,7 +130,7 @@ public static class Program
         if (s.StartScene is not { } scene) return null;
         // an online level opens a menu scene of the list instead of its own
         if (s.Level is OnlineLevels.UnitOnline or Lumora.Screens.Coop.CoopOnlineLevel.LevelName)
-            return SceneManager.SceneDir.Values.Contains(scene) ? null : $"--scene: no scene named '{scene}' for {s.Level}";
+            return SceneManager.TryGetSceneValue(scene, out _) ? null : $"--scene: no scene named '{scene}' for {s.Level}";
         var list = string.Join(", ", DebugScenes.Names);
         if (DebugScenes.Find(scene) is null) return $"--scene: no debug scene named '{scene}'; known: {list}";
         return s.Debug ? null : $"--scene: '{scene}' is a debug scene; debug scenes exist only with --debug";
@@ -157,17 +152,22 @@ public static class Program
             : $"--data-dir {root} cannot be created: its parent {parent} does not exist";
     }
 
-    // The tests' older way to hand over a walk; --script wins.
-    private static TapScript? TapScriptFromEnvironment(out int code)
+    /// <summary>Why <paramref name="level"/> cannot be started, or null; the levels must be registered.</summary>
+    internal static string? LevelProblem(string level) => HostLevels.CanStart(level)
+        ? null
+        : $"{Application.ProductName}: no level named '{level}' to start; known: {string.Join(", ", HostLevels.Startable)}";
+
+    /// <summary>A start refused before the window: the levels are registered here, and a level that cannot be started is told instead.</summary>
+    private static int Refuse(string level, int code, string message)
     {
-        code = Exit.Ok;
-        try { return TapScript.FromEnvironment(); }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        RegisterLevels();
+        if (LevelProblem(level) is { } refused)
         {
-            Console.Error.WriteLine($"{Application.ProductName}: {e.Message}");
-            code = Exit.Usage;
-            return null;
+            Console.Error.WriteLine(refused);
+            return Exit.Usage;
         }
+        Console.Error.WriteLine($"{Application.ProductName}: {message}");
+        return code;
     }
 
     /// <summary>Hands the settings to the engine before the world starts.</summary>

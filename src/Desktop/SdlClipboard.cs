@@ -106,11 +106,24 @@ internal sealed class SdlClipboard : IClipboard, IDisposable
 /// </summary>
 internal static class HostServices
 {
-    public static void Install(string preferencesPath)
+    public static void Install(string preferencesPath) => Bind(Load(preferencesPath));
+
+    /// <summary>
+    /// The part that needs neither the world nor the window system (the preferences file read, the seed, the tick
+    /// source): the start runs it beside the window (<see cref="HostStart"/>).
+    /// </summary>
+    public static PreferenceStore Load(string preferencesPath)
     {
-        Preferences.Open(preferencesPath);
+        var store = new PreferenceStore(preferencesPath);
         GameRandom.SeedFromEntropy();
         SystemTicks.Source = static () => Environment.TickCount;
+        return store;
+    }
+
+    /// <summary>The part on the window's thread once the world exists and SDL's video runs: the store bound to the world's quit, the clipboard.</summary>
+    public static void Bind(PreferenceStore store)
+    {
+        Preferences.Open(store);
         if (SdlClipboard.TryCreate() is { } clipboard) DeviceServices.Clipboard = clipboard;
     }
 }

@@ -24,7 +24,8 @@ public class LocalLoadBench
 {
     private const int Clients = 50, Warmups = 40, Iterations = 40;
     /// <summary>The peak the code before the workstation collector reached on this bench (VmHWM), and the issue's figures.</summary>
-    internal const string PeakBefore = "517 to 532 MB with seven lanes, 323 to 336 MB with none; the issue's 543 MB, 349 to 363 MB a round earlier";
+    // printed by the same reading, so MiB though written MB then
+    internal const string PeakBefore = "517 to 532 MiB with seven lanes, 323 to 336 MiB with none; the issue's 543 MiB, 349 to 363 MiB a round earlier";
     private DirectoryInfo _data = null!;
     private LocalServerHost _host = null!;
     private LocalServerClient _http = null!;
@@ -67,7 +68,7 @@ public class LocalLoadBench
     {
         var connections = _host.Server.Requests.Select(r => r.ConnectionId).Distinct().Count();
         Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes{(AsBefore ? ", writes in calls (before)" : "")}: {_figures.Summary()}; "
-            + $"peak memory (VmHWM) {MeasuredIterations.PeakMegabytes():F0} MB (before: {PeakBefore}); {Collector()}; "
+            + $"peak memory (VmHWM) {MeasuredIterations.PeakMebibytes():F0} MiB (before: {PeakBefore}); {Collector()}; "
             + $"{ThreadPool.ThreadCount} pool threads (at least {MinThreads()}); "
             + $"the last {Math.Min(_host.Server.RequestCount, LocalServerHost.RecordedRequests)} requests on {connections} connections; "
             + $"{_host.Game.RunAgainAlone} lane calls run again alone; "

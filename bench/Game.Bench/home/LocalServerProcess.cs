@@ -139,7 +139,6 @@ internal sealed class LocalServerProcess : IDisposable
             Console.WriteLine(line switch
             {
                 "clear" => Cleared(host),
-                "peak from here" => PeakFromHere(),
                 "collector" => FormattableString.Invariant($"{GC.GetTotalPauseDuration().Ticks} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"),
                 "report" => $"{host.Game.LaneCount} lanes; {host.Game.RunAgainAlone} lane calls run again alone; {ThreadPool.ThreadCount} pool threads; "
                     + $"{LocalLoadBench.Collector()}, {CollectorMemory()}; waits over the last iteration: {host.Game.Waits}",
@@ -155,13 +154,6 @@ internal sealed class LocalServerProcess : IDisposable
     {
         var last = GC.GetGCMemoryInfo();
         return FormattableString.Invariant($"committed {last.TotalCommittedBytes / 1e6:F0} MB, heap {last.HeapSizeBytes / 1e6:F0} MB after its last collection");
-    }
-
-    // the peak resident memory (VmHWM) counts from here: the folder's filling and the clients' set-up are left out
-    private static string PeakFromHere()
-    {
-        File.WriteAllText("/proc/self/clear_refs", "5");
-        return "from here";
     }
 
     private static string Cleared(LocalServerHost host)

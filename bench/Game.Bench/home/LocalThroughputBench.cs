@@ -16,7 +16,8 @@ namespace Lumora.Game.Bench;
 /// of a hundred places, a fifth register a new install, a fifth read the quest list with its raid tab. Printed at the
 /// end, over the measured iterations alone: the calls a second and the 99th percentile over every call kind (co-op
 /// polls included), each kind's own, the server process's processor a call and the cores it used, its collections and
-/// bytes allocated a call, refused calls, its peak memory while the clients play (VmHWM, from the end of the set-up), what its collector held
+/// bytes allocated a call, refused calls, its peak memory over its whole life (VmHWM in MiB: from the process's start, the folder's
+/// filling and the clients' registrations included), what its collector held
 /// committed after its last collection, and where the calls waited. The server's clock
 /// moves an hour every operation of all the clients (each operation's login moves it by its share), so stamina and
 /// battle points come back. Two ways of calling (<see cref="Pause"/>): back to back (0, a closed loop: every client
@@ -93,8 +94,6 @@ public class LocalThroughputBench
             _http.Ok("game/MultiSearch.do", $"x={2 + i % 10}&y={2 + i / 10 % 10}", c);
         }
         _players = [.. Enumerable.Range(1, Clients).Select(c => new Player(c))];
-        // the peak memory printed is the clients' play's, not the folder's filling
-        _server.Ask("peak from here");
     }
 
     private string Login(int client)
@@ -200,7 +199,7 @@ public class LocalThroughputBench
     public void Cleanup()
     {
         Console.WriteLine($"// {Clients} clients, {(Pause > 0 ? $"paced 1 to {Pause} frames at {FramesASecond}" : "back to back")}, mixed, {Folder} accounts: {_figures.Summary()}; "
-            + $"server's peak memory while the clients play (VmHWM) {MeasuredIterations.PeakMegabytes(_server.ProcessId):F0} MB; load average {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; "
+            + $"server's peak memory over its life (VmHWM, from its start) {MeasuredIterations.PeakMebibytes(_server.ProcessId):F0} MiB; load average {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; "
             + $"server: {_server.Ask("report")}");
         _clients.Dispose();
         _http.Dispose();

@@ -156,8 +156,11 @@ internal sealed class MeasuredIterations(int measured, Func<(TimeSpan Processor,
         return ms[Math.Min(ms.Count - 1, (int)(q * ms.Count))];
     }
 
-    /// <summary>A process's peak resident memory (VmHWM of /proc/PID/status; this one's by default) in MB, or null off Linux.</summary>
-    public static double? PeakMegabytes(int? process = null)
+    /// <summary>
+    /// A process's peak resident memory since it started (VmHWM of /proc/PID/status, in kB that are KiB; this one's by
+    /// default) in MiB, or null off Linux.
+    /// </summary>
+    public static double? PeakMebibytes(int? process = null)
     {
         try
         {

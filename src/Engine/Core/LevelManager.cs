@@ -9,9 +9,19 @@ public sealed class LevelManager
 {
     private static readonly Dictionary<string, Action> s_levels = new(StringComparer.Ordinal);
     private readonly World _world;
-    private readonly List<(string name, bool additive, long frame, AsyncOperation op)> _pending = new();
-    // room for the usual one release at a time, so asking for one grows nothing
-    private readonly List<(long frame, AsyncOperation op)> _releases = new(4);
+    // Loads and releases kept in plain lists: lists of tuples would have the runtime compile them as the world is made.
+    private readonly List<PendingLoad> _pending = new();
+    // room for the usual one release at a time, so asking for one grows nothing (the frames beside the operations)
+    private readonly List<long> _releaseFrames = new(4);
+    private readonly List<AsyncOperation> _releases = new(4);
+
+    private sealed class PendingLoad(string name, bool additive, long frame, AsyncOperation op)
+    {
+        public readonly string Name = name;
+        public readonly bool Additive = additive;
+        public readonly long Frame = frame;
+        public readonly AsyncOperation Op = op;
+    }
 
     internal LevelManager(World world) => _world = world;
 
@@ -30,7 +40,7 @@ public sealed class LevelManager
             op.Complete();
             return op;
         }
-        _pending.Add((name, additive, _world.Clock.FrameCount, op));
+        _pending.Add(new PendingLoad(name, additive, _world.Clock.FrameCount, op));
         return op;
     }
 
@@ -50,7 +60,9 @@ public sealed class LevelManager
     /// </summary>
     public AsyncOperation ReleaseUnusedAsync(AsyncOperation op)
     {
-        if (!op.IsDone) _releases.Add((_world.Clock.FrameCount, op));
+        if (op.IsDone) return op;
+        _releaseFrames.Add(_world.Clock.FrameCount);
+        _releases.Add(op);
         return op;
     }
 
@@ -60,15 +72,16 @@ public sealed class LevelManager
         for (var i = 0; i < _pending.Count;)
         {
             var p = _pending[i];
-            if (p.frame >= now) { i++; continue; }
+            if (p.Frame >= now) { i++; continue; }
             _pending.RemoveAt(i);
-            Apply(p.name, p.additive, s_levels[p.name]);
-            p.op.Complete();
+            Apply(p.Name, p.Additive, s_levels[p.Name]);
+            p.Op.Complete();
         }
         for (var i = 0; i < _releases.Count;)
         {
-            if (_releases[i].frame >= now) { i++; continue; }
-            var op = _releases[i].op;
+            if (_releaseFrames[i] >= now) { i++; continue; }
+            var op = _releases[i];
+            _releaseFrames.RemoveAt(i);
             _releases.RemoveAt(i);
             op.Complete();
         }

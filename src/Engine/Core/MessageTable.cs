@@ -9,23 +9,29 @@ internal static class MessageTable
     // The parameter list and an invoker are kept with the method: reading them per message allocated on every call.
     private sealed record Entry(MethodInfo Method, MethodInvoker Invoker, Type? Parameter);
 
-    private static readonly ConcurrentDictionary<(Type, string), Entry?> s_cache = new();
+    // by type, then by name: a key of tuples would have the runtime compile its dictionary as the game starts
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, Entry?>> s_cache = new();
 
-    private static Entry? Lookup(Type type, string name) =>
-        s_cache.GetOrAdd((type, name), static key =>
+    private static Entry? Lookup(Type type, string name)
+    {
+        if (!s_cache.TryGetValue(type, out var byName)) byName = s_cache.GetOrAdd(type, new ConcurrentDictionary<string, Entry?>());
+        return byName.TryGetValue(name, out var entry) ? entry : byName.GetOrAdd(name, Search(type, name));
+    }
+
+    private static Entry? Search(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
-                foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-                {
-                    if (m.Name != key.Item2 || m.IsGenericMethodDefinition) continue;
-                    var ps = m.GetParameters();
-                    if (ps.Length <= 1) return new Entry(m, MethodInvoker.Create(m), ps.Length == 1 ? ps[0].ParameterType : null);
-                }
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length <= 1) return new Entry(m, MethodInvoker.Create(m), ps.Length == 1 ? ps[0].ParameterType : null);
             }
-            return null;
-        });
+        }
+        return null;
+    }
 
     public static MethodInfo? Find(Type type, string name) => Lookup(type, name)?.Method;
 

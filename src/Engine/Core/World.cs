@@ -14,8 +14,11 @@ public sealed class World
     private readonly HashSet<EngineObject> _destroyPending = new(DestroyRoom, ReferenceEqualityComparer.Instance);
     private const int DestroyRoom = 256;
     // Kept sorted by phase and order; walked by index, so the rebuild after a system joins allocates nothing.
-    private readonly List<(FramePhase phase, int order, List<Action> actions)> _systems = new();
-    private readonly List<(FramePhase phase, Action action)> _flatSystems = new();
+    // Groups and flat lists of plain types: lists of tuples or of the phase enum would have the runtime compile them
+    // as the world is made.
+    private readonly List<SystemGroup> _systems = new();
+    private readonly List<Action> _flatSystems = new();
+    private readonly List<int> _flatPhases = new();
     private int _systemCount;
     private bool _systemsDirty = true;
 
@@ -67,18 +70,19 @@ public sealed class World
     public void AddSystem(FramePhase phase, Action action, int order = 0)
     {
         var i = 0;
-        while (i < _systems.Count && (_systems[i].phase < phase || (_systems[i].phase == phase && _systems[i].order < order))) i++;
-        if (i == _systems.Count || _systems[i].phase != phase || _systems[i].order != order)
-            _systems.Insert(i, (phase, order, new List<Action>()));
-        _systems[i].actions.Add(action);
+        while (i < _systems.Count && (_systems[i].Phase < phase || (_systems[i].Phase == phase && _systems[i].Order < order))) i++;
+        if (i == _systems.Count || _systems[i].Phase != phase || _systems[i].Order != order)
+            _systems.Insert(i, new SystemGroup(phase, order));
+        _systems[i].Actions.Add(action);
         _flatSystems.EnsureCapacity(++_systemCount);
+        _flatPhases.EnsureCapacity(_systemCount);
         _systemsDirty = true;
     }
 
     public void RemoveSystem(FramePhase phase, Action action)
     {
-        foreach (var (p, _, actions) in _systems)
-            if (p == phase && actions.Remove(action)) _systemCount--;
+        foreach (var group in _systems)
+            if (group.Phase == phase && group.Actions.Remove(action)) _systemCount--;
         _systemsDirty = true;
     }
 
@@ -109,10 +113,15 @@ public sealed class World
     private void RebuildSystems()
     {
         _flatSystems.Clear();
+        _flatPhases.Clear();
         for (var i = 0; i < _systems.Count; i++)
         {
-            var (phase, _, actions) = _systems[i];
-            for (var j = 0; j < actions.Count; j++) _flatSystems.Add((phase, actions[j]));
+            var group = _systems[i];
+            for (var j = 0; j < group.Actions.Count; j++)
+            {
+                _flatSystems.Add(group.Actions[j]);
+                _flatPhases.Add((int)group.Phase);
+            }
         }
         _systemsDirty = false;
     }
@@ -120,17 +129,18 @@ public sealed class World
     private void RunSystems(FramePhase phase)
     {
         var list = _flatSystems;
+        var phases = _flatPhases;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].phase != phase) continue;
+            if (phases[i] != (int)phase) continue;
             try
             {
-                if (!FrameAllocations.Watching) list[i].action();
+                if (!FrameAllocations.Watching) list[i]();
                 else
                 {
                     var before = FrameAllocations.Before();
-                    list[i].action();
-                    FrameAllocations.After(before, list[i].action, "system");
+                    list[i]();
+                    FrameAllocations.After(before, list[i], "system");
                 }
             }
             catch (Exception e) { Log.Exception(e, $"{phase} system"); }
@@ -333,6 +343,14 @@ public sealed class World
 
     /// <summary>Runs after the quit notices (the preferences store saves here).</summary>
     public event Action? Quitting;
+
+    /// <summary>The systems of one phase and order, in the order they joined.</summary>
+    private sealed class SystemGroup(FramePhase phase, int order)
+    {
+        public FramePhase Phase { get; } = phase;
+        public int Order { get; } = order;
+        public List<Action> Actions { get; } = new();
+    }
 }
 
 /// <summary>The fixed phases of one frame, in the order they run.</summary>

@@ -23,10 +23,16 @@ public static class Preferences
     /// Binds the store to <paramref name="path"/> and loads it (falling back to the backup). Unsaved changes of
     /// a previously bound store are saved first. The current world's quit saves the new store.
     /// </summary>
-    public static void Open(string path)
+    public static void Open(string path) => Open(new PreferenceStore(path));
+
+    /// <summary>
+    /// Binds a store already loaded (a host may load its file on another thread while its window comes up); as
+    /// <see cref="Open(string)"/> otherwise.
+    /// </summary>
+    public static void Open(PreferenceStore store)
     {
         if (s_store.IsDirty) s_store.Save();
-        s_store = new PreferenceStore(path);
+        s_store = store;
         HookQuit(World.Current);
     }
 

@@ -15,7 +15,8 @@ public sealed class Font
 {
     private const int GlyphCacheLimit = 4096;
     private readonly FontFace[] _faces;
-    private readonly KeptMap<(int, float), GlyphBitmap> _bitmaps = new(GlyphCacheLimit);
+    // keyed by the glyph and the size's bits in one number: a key of tuples would have the runtime compile its map at start
+    private readonly KeptMap<long, GlyphBitmap> _bitmaps = new(GlyphCacheLimit);
     private readonly object _lock = new();
 
     public Font(string name, IReadOnlyList<FontFace> faces)
@@ -125,7 +126,9 @@ public sealed class Font
     /// <summary>The glyph's alpha bitmap at a size, cached.</summary>
     public GlyphBitmap Glyph(GlyphRef glyph, float size)
     {
-        var key = (glyph.Packed, size);
+        // the two zeros and every NaN are one size each, as the size's own equality has them
+        var bits = size == 0f ? 0 : float.IsNaN(size) ? BitConverter.SingleToInt32Bits(float.NaN) : BitConverter.SingleToInt32Bits(size);
+        var key = ((long)glyph.Packed << 32) | (uint)bits;
         lock (_lock)
             if (_bitmaps.TryGetValue(key, out var cached)) return cached;
         var (x0, y0, x1, y1) = GlyphBox(glyph, size);

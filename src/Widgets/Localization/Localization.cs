@@ -95,7 +95,9 @@ public static class Localization
         var header = rows[0];
         // Each language of this text with the last column that writes it (a later column of the same language
         // wins, also when a row is too short to reach it), in column order.
+        // (two arrays of numbers, not pairs: tuples would have the runtime compile their code as the game starts)
         var last = new Dictionary<int, int>();
+        var languageOf = new int[header.Count];
         for (var c = 1; c < header.Count; c++)
         {
             var lang = header[c].Trim();
@@ -105,9 +107,15 @@ public static class Localization
                 s_languages.Add(lang);
                 s_languageIndex[lang] = i;
             }
+            languageOf[c] = i;
             last[i] = c;
         }
-        var columns = last.OrderBy(p => p.Value).Select(p => (Language: p.Key, Column: p.Value)).ToArray();
+        var kept = new List<int>(last.Count);
+        for (var c = 1; c < header.Count; c++)
+            if (last[languageOf[c]] == c) kept.Add(c);
+        var columnOf = kept.ToArray();
+        var languages = new int[columnOf.Length];
+        for (var k = 0; k < columnOf.Length; k++) languages[k] = languageOf[columnOf[k]];
 
         // A key's array reaches only as far as the languages written to it (Get reads past its end as no text),
         // so the work follows the text's size, not keys × languages.
@@ -118,7 +126,7 @@ public static class Localization
             if (key.Length == 0 || (keepExisting && s_table.ContainsKey(key))) continue;
             var present = 0;
             var need = 0;
-            while (present < columns.Length && columns[present].Column < row.Count) need = Math.Max(need, columns[present++].Language + 1);
+            while (present < columnOf.Length && columnOf[present] < row.Count) need = Math.Max(need, languages[present++] + 1);
             var known = s_table.TryGetValue(key, out var texts);
             texts ??= Array.Empty<string?>();
             var old = texts.Length;
@@ -129,13 +137,13 @@ public static class Localization
                 texts = grown;
             }
             s_table[key] = texts;
-            for (var k = 0; k < present; k++) texts[columns[k].Language] = row[columns[k].Column].Replace("\\n", "\n");
+            for (var k = 0; k < present; k++) texts[languages[k]] = row[columnOf[k]].Replace("\\n", "\n");
             if (!known || old == 0) continue;
             // languages whose column this row does not reach lose their old text
-            if (columns.Length - present <= old)
+            if (columnOf.Length - present <= old)
             {
-                for (var k = present; k < columns.Length; k++)
-                    if (columns[k].Language < texts.Length) texts[columns[k].Language] = null;
+                for (var k = present; k < columnOf.Length; k++)
+                    if (languages[k] < texts.Length) texts[languages[k]] = null;
             }
             else
             {

@@ -13,7 +13,14 @@ namespace Lumora.Widgets;
 public sealed class UIAtlas
 {
     private readonly Dictionary<string, AtlasSprite> _sprites = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (int w, int h, SpriteBorder b)> _defined = new(StringComparer.Ordinal);
+    // a class, not a tuple, as the value: a dictionary over a tuple would have the runtime compile it as the game starts
+    private readonly Dictionary<string, DefinedSprite> _defined = new(StringComparer.Ordinal);
+
+    private sealed class DefinedSprite(int width, int height, SpriteBorder border)
+    {
+        public readonly int Width = width, Height = height;
+        public readonly SpriteBorder Border = border;
+    }
 
     /// <summary>The plain white square that templates tint (walls, flashes, bars).</summary>
     public const string WhiteName = "white";
@@ -38,7 +45,7 @@ public sealed class UIAtlas
     /// <summary>Declares a sprite's size and border; until a real image is added it is a placeholder of that size.</summary>
     public UIAtlas Define(string name, int width, int height, SpriteBorder? border = null)
     {
-        _defined[name] = (Math.Max(1, width), Math.Max(1, height), border ?? SpriteBorder.All(Math.Min(DefaultBorder, Math.Min(width, height) / 3)));
+        _defined[name] = new DefinedSprite(Math.Max(1, width), Math.Max(1, height), border ?? SpriteBorder.All(Math.Min(DefaultBorder, Math.Min(width, height) / 3)));
         if (_sprites.TryGetValue(name, out var s) && s.IsPlaceholder) _sprites.Remove(name);
         return this;
     }
@@ -59,9 +66,9 @@ public sealed class UIAtlas
     public AtlasSprite GetSprite(string name)
     {
         if (_sprites.TryGetValue(name, out var s)) return s;
-        var (w, h, b) = _defined.TryGetValue(name, out var d)
-            ? d
-            : (DefaultWidth, DefaultHeight, SpriteBorder.All(Math.Min(DefaultBorder, Math.Min(DefaultWidth, DefaultHeight) / 3)));
+        int w = DefaultWidth, h = DefaultHeight;
+        var b = SpriteBorder.All(Math.Min(DefaultBorder, Math.Min(DefaultWidth, DefaultHeight) / 3));
+        if (_defined.TryGetValue(name, out var d)) (w, h, b) = (d.Width, d.Height, d.Border);
         // drawn stretched or sliced to the widget, so it carries no name (a name would smear); a missing white would
         // cover whatever it tints with a coloured card
         var white = name == WhiteName;

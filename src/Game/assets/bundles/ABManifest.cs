@@ -119,18 +119,26 @@ public sealed class ABManifest
     {
         if (string.IsNullOrEmpty(name) || !ABD.NameDictionary.TryGetValue(name, out var root)) return;
         if (!visited.Add(root)) return;
-        var stack = new Stack<(DownloadData Entry, int Next)>();
-        stack.Push((root, 0));
-        while (stack.Count > 0)
+        // two stacks side by side: a stack of tuples would have the runtime compile it as the game starts
+        var entries = new Stack<DownloadData>();
+        var nexts = new Stack<int>();
+        entries.Push(root);
+        nexts.Push(0);
+        while (entries.Count > 0)
         {
-            var (entry, next) = stack.Pop();
+            var entry = entries.Pop();
+            var next = nexts.Pop();
             if (entry.indexOfDependencies is { } deps && next < deps.Length)
             {
-                stack.Push((entry, next + 1));
+                entries.Push(entry);
+                nexts.Push(next + 1);
                 var i = deps[next];
                 if (InRange(i) && ABD.IndexedAsset[i].FileName is { Length: > 0 } dep
                     && ABD.NameDictionary.TryGetValue(dep, out var d) && visited.Add(d))
-                    stack.Push((d, 0));
+                {
+                    entries.Push(d);
+                    nexts.Push(0);
+                }
                 continue;
             }
             list.Add(entry.loadPath);
@@ -158,31 +166,37 @@ public sealed class ABManifest
         Array.Fill(order, -1);
         Array.Fill(set, -1);
         var open = new Stack<int>();
-        var calls = new Stack<(int Node, int Next)>();
+        // the call stack as two stacks of numbers and the cycles as two lists kept in order of their first entry:
+        // tuples there would have the runtime compile their collections as the game starts
+        var callNodes = new Stack<int>();
+        var callNexts = new Stack<int>();
         var members = new List<int>();
-        var cycles = new List<(int Start, string Text)>();
+        var cycleStarts = new List<int>();
+        var cycleTexts = new List<string>();
         int[]? mark = null, previous = null;
         int visits = 0, sets = 0;
         foreach (var root in roots)
         {
             if (order[root] >= 0) continue;
             Enter(root);
-            while (calls.Count > 0)
+            while (callNodes.Count > 0)
             {
-                var (v, next) = calls.Pop();
+                var v = callNodes.Pop();
+                var next = callNexts.Pop();
                 var deps = Deps(v);
                 if (next < deps.Length)
                 {
-                    calls.Push((v, next + 1));
+                    callNodes.Push(v);
+                    callNexts.Push(next + 1);
                     var w = deps[next];
                     if (!InRange(w)) continue;
                     if (order[w] < 0) Enter(w);
                     else if (onStack[w]) low[v] = Math.Min(low[v], order[w]);
                     continue;
                 }
-                if (calls.Count > 0)
+                if (callNodes.Count > 0)
                 {
-                    var parent = calls.Peek().Node;
+                    var parent = callNodes.Peek();
                     low[parent] = Math.Min(low[parent], low[v]);
                 }
                 if (low[v] == order[v]) CloseSet(v);
@@ -191,7 +205,7 @@ public sealed class ABManifest
         if (collectCycles)
         {
             _cycles.Clear();
-            foreach (var (_, text) in cycles.OrderBy(c => c.Start)) _cycles.Add(text);
+            _cycles.AddRange(cycleTexts);
         }
         return counts;
 
@@ -200,7 +214,8 @@ public sealed class ABManifest
             order[v] = low[v] = visits++;
             open.Push(v);
             onStack[v] = true;
-            calls.Push((v, 0));
+            callNodes.Push(v);
+            callNexts.Push(0);
         }
 
         void CloseSet(int v)
@@ -224,12 +239,19 @@ public sealed class ABManifest
                     else if (d == member) cyclic = true;
                 }
             foreach (var member in members) counts[member] = (int)Math.Min(n, total);
-            if (cyclic && collectCycles) cycles.Add(Cycle(members.Min(), members.Count));
+            if (cyclic && collectCycles)
+            {
+                var start = members.Min();
+                // each set has its own first entry, so the search never finds it
+                var at = ~cycleStarts.BinarySearch(start);
+                cycleStarts.Insert(at, start);
+                cycleTexts.Insert(at, Cycle(start, members.Count));
+            }
             sets++;
         }
 
         // The shortest way round from the set's first entry back to it, by a search inside the set.
-        (int, string) Cycle(int start, int size)
+        string Cycle(int start, int size)
         {
             mark ??= new int[n];
             previous ??= new int[n];
@@ -261,7 +283,7 @@ public sealed class ABManifest
             names.Add(ABD.IndexedAsset[start].FileName);
             var text = string.Join(" -> ", names);
             Log.Warning($"asset manifest: dependency cycle {text} ({size} entries depend on each other)");
-            return (start, text);
+            return text;
         }
     }
 }

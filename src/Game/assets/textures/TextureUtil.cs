@@ -24,89 +24,102 @@ public static class TextureUtil
 
     public sealed record TextureInfo(string Filepath, string FilePrefix, IDType IDType, string FilePostfix, int Keta, string Ext);
 
-    private static readonly Dictionary<Path, TextureInfo> s_table = Build();
+    // by the kind's number: a table over the enum itself would have the runtime compile its dictionary at start
+    private static readonly TextureInfo?[] s_table = Build();
 
-    private static Dictionary<Path, TextureInfo> Build()
+    private static TextureInfo?[] Build()
     {
+        var table = new TextureInfo?[(int)Path.MAX];
         TextureInfo I(string folder, string prefix, string postfix = "", IDType id = IDType.Unknown, int keta = -1) => new(folder, prefix, id, postfix, keta, "png");
-        return new Dictionary<Path, TextureInfo>
-        {
-            [Path.UNIT_ICON] = I("IconTextures/UnitIcon/", "uniticon_m", id: IDType.Unit),
-            [Path.PILOT_S] = I("PortraitTextures/PortraitPilot/", "pilot_s", id: IDType.Pilot),
-            [Path.PILOT_S_AWAKE] = I("PortraitTextures/PortraitPilotAwake/", "pilot_s", "awake", IDType.Pilot),
-            [Path.PILOT_M] = I("FigureTextures/PilotFigure/", "pilot_m"),
-            [Path.PILOT_V] = I("FigureTextures/PilotFigure/", "pilot_v"),
-            [Path.SUBPILOT_ICON] = I("IconTextures/SubPilotIcon/", "pilot_sub"),
-            [Path.AWAKE_CUTIN] = I("CutinTextures/AwakeCutin/", "awakecutin_", "awake"),
-            [Path.PILOT_CUTIN_L] = I("CutinTextures/PilotCutin/", "pilotcutin"),
-            [Path.PILOT_CUTIN_L_AWAKE] = I("CutinTextures/PilotCutinAwake/", "pilotcutin", "awake"),
-            [Path.SUPPORT_ICON] = I("IconTextures/SupportIcon/", "supporticon_m", id: IDType.Support),
-            [Path.SUPPORT_V] = I("FigureTextures/SupportFigure/", "support_v"),
-            [Path.REINFORCE_ICON] = I("IconTextures/ReinforceIcon/", "reinforce"),
-            [Path.REINFORCE_V] = I("FigureTextures/ReinforceFigure/", "reinforce_v"),
-            [Path.CAPTAIN_ICON] = I("IconTextures/CaptainIcon/", "captainicon", id: IDType.Captain),
-            [Path.CAPTAIN_M] = I("FigureTextures/CaptainFigure/", "captain_m"),
-            [Path.CAPTAIN_V] = I("FigureTextures/CaptainFigure/", "captain_v"),
-            [Path.CAPTAIN_CUTIN_CAPTAIN] = I("CutinTextures/CaptainCutin/", "captaincutin_captain"),
-            [Path.CAPTAIN_CUTIN_SHIP] = I("CutinTextures/ShipCutin/", "captaincutin_battleship"),
-            [Path.RARE_ICON] = I("RareIcon/", "rareicon"),
-            [Path.ABILITY_ICON] = I("AbilityIcon/", "ability"),
-            [Path.SKILL_RANGE] = I("SkillRange/", "skillrange"),
-            [Path.STORY_CHARA] = I("StoryChara/", "story_chara", keta: 5),
-            [Path.STORY_BG] = I("StoryBG/", "EpisodeBG", keta: 3),
-            [Path.STORY_ITEM] = I("StoryItem/", "story_item"),
-            [Path.ITEM_ICON] = I("ItemIcon/", "item"),
-            [Path.BANNER] = I("Banner/", "banner"),
-            [Path.GASHA_BANNER] = I("GashaTex/", "gasha_banner"),
-            [Path.GASHA_PICKUP_PILOT] = I("IconTextures/GashaPickupPilot/", "gasha_pickup_pilot", id: IDType.Unit),
-            [Path.OTHER] = I("Other/", ""),
-            [Path.SHIP_BACK] = I("ShipBack/", "ship_back"),
-            [Path.SHIP_V] = I("FigureTextures/ShipFigure/", "ship_detail"),
-            [Path.LOGIN_STAMP_TITLE] = I("LogInBonusTitle/", "loginbonus_tit"),
-            [Path.SHOP_ICON] = I("ShopIcon/", "shopitem"),
-            [Path.QUEST_BG] = I("QuestBg/", "questbg"),
-            [Path.PURCHSE_CP_ICON] = I("PurchaseCpIcon/", "purchase_cp"),
-            [Path.LIMITED_PURCHASE] = I("LimitedPurchase/", "limited_offer_img"),
-            [Path.PILOT_ELEMENT_ICON] = I("IconTextures/PilotElementIcon/", "pilot_e_icon", id: IDType.PilotElement),
-            [Path.PILOT_ELEMENT_FACE] = I("IconTextures/PilotElementFace/", "pilot_e_face", id: IDType.PilotElement),
-            [Path.PVP_RANK_ICON] = I("PvP/", ""),
-            [Path.DOMINATION_BG] = I("DominationBG/", ""),
-            [Path.KILLER_EMBLEM] = I("KillerEmblem/", "ace_emblem", keta: 2),
-            [Path.GEKITAI_ENEMY_ICON] = I("GekitaiEvent/", "gekitai_enemy"),
-            [Path.COLLECTION_LOGO] = I("TitleLogo/", "title_logo"),
-            [Path.PILOT_SS] = I("PortraitTextures/PortraitPilotSS/", "pilot_ss"),
-            [Path.MULTI_BOSS] = I("MultiBossIcon/", "multi_boss", id: IDType.MultiBoss),
-        };
+        void Put(Path path, TextureInfo info) => table[(int)path] = info;
+        Put(Path.UNIT_ICON, I("IconTextures/UnitIcon/", "uniticon_m", id: IDType.Unit));
+        Put(Path.PILOT_S, I("PortraitTextures/PortraitPilot/", "pilot_s", id: IDType.Pilot));
+        Put(Path.PILOT_S_AWAKE, I("PortraitTextures/PortraitPilotAwake/", "pilot_s", "awake", IDType.Pilot));
+        Put(Path.PILOT_M, I("FigureTextures/PilotFigure/", "pilot_m"));
+        Put(Path.PILOT_V, I("FigureTextures/PilotFigure/", "pilot_v"));
+        Put(Path.SUBPILOT_ICON, I("IconTextures/SubPilotIcon/", "pilot_sub"));
+        Put(Path.AWAKE_CUTIN, I("CutinTextures/AwakeCutin/", "awakecutin_", "awake"));
+        Put(Path.PILOT_CUTIN_L, I("CutinTextures/PilotCutin/", "pilotcutin"));
+        Put(Path.PILOT_CUTIN_L_AWAKE, I("CutinTextures/PilotCutinAwake/", "pilotcutin", "awake"));
+        Put(Path.SUPPORT_ICON, I("IconTextures/SupportIcon/", "supporticon_m", id: IDType.Support));
+        Put(Path.SUPPORT_V, I("FigureTextures/SupportFigure/", "support_v"));
+        Put(Path.REINFORCE_ICON, I("IconTextures/ReinforceIcon/", "reinforce"));
+        Put(Path.REINFORCE_V, I("FigureTextures/ReinforceFigure/", "reinforce_v"));
+        Put(Path.CAPTAIN_ICON, I("IconTextures/CaptainIcon/", "captainicon", id: IDType.Captain));
+        Put(Path.CAPTAIN_M, I("FigureTextures/CaptainFigure/", "captain_m"));
+        Put(Path.CAPTAIN_V, I("FigureTextures/CaptainFigure/", "captain_v"));
+        Put(Path.CAPTAIN_CUTIN_CAPTAIN, I("CutinTextures/CaptainCutin/", "captaincutin_captain"));
+        Put(Path.CAPTAIN_CUTIN_SHIP, I("CutinTextures/ShipCutin/", "captaincutin_battleship"));
+        Put(Path.RARE_ICON, I("RareIcon/", "rareicon"));
+        Put(Path.ABILITY_ICON, I("AbilityIcon/", "ability"));
+        Put(Path.SKILL_RANGE, I("SkillRange/", "skillrange"));
+        Put(Path.STORY_CHARA, I("StoryChara/", "story_chara", keta: 5));
+        Put(Path.STORY_BG, I("StoryBG/", "EpisodeBG", keta: 3));
+        Put(Path.STORY_ITEM, I("StoryItem/", "story_item"));
+        Put(Path.ITEM_ICON, I("ItemIcon/", "item"));
+        Put(Path.BANNER, I("Banner/", "banner"));
+        Put(Path.GASHA_BANNER, I("GashaTex/", "gasha_banner"));
+        Put(Path.GASHA_PICKUP_PILOT, I("IconTextures/GashaPickupPilot/", "gasha_pickup_pilot", id: IDType.Unit));
+        Put(Path.OTHER, I("Other/", ""));
+        Put(Path.SHIP_BACK, I("ShipBack/", "ship_back"));
+        Put(Path.SHIP_V, I("FigureTextures/ShipFigure/", "ship_detail"));
+        Put(Path.LOGIN_STAMP_TITLE, I("LogInBonusTitle/", "loginbonus_tit"));
+        Put(Path.SHOP_ICON, I("ShopIcon/", "shopitem"));
+        Put(Path.QUEST_BG, I("QuestBg/", "questbg"));
+        Put(Path.PURCHSE_CP_ICON, I("PurchaseCpIcon/", "purchase_cp"));
+        Put(Path.LIMITED_PURCHASE, I("LimitedPurchase/", "limited_offer_img"));
+        Put(Path.PILOT_ELEMENT_ICON, I("IconTextures/PilotElementIcon/", "pilot_e_icon", id: IDType.PilotElement));
+        Put(Path.PILOT_ELEMENT_FACE, I("IconTextures/PilotElementFace/", "pilot_e_face", id: IDType.PilotElement));
+        Put(Path.PVP_RANK_ICON, I("PvP/", ""));
+        Put(Path.DOMINATION_BG, I("DominationBG/", ""));
+        Put(Path.KILLER_EMBLEM, I("KillerEmblem/", "ace_emblem", keta: 2));
+        Put(Path.GEKITAI_ENEMY_ICON, I("GekitaiEvent/", "gekitai_enemy"));
+        Put(Path.COLLECTION_LOGO, I("TitleLogo/", "title_logo"));
+        Put(Path.PILOT_SS, I("PortraitTextures/PortraitPilotSS/", "pilot_ss"));
+        Put(Path.MULTI_BOSS, I("MultiBossIcon/", "multi_boss", id: IDType.MultiBoss));
+        return table;
     }
 
-    public static TextureInfo? GetInfo(Path path) => s_table.GetValueOrDefault(path);
+    public static TextureInfo? GetInfo(Path path) => path is > Path.NONE and < Path.MAX ? s_table[(int)path] : null;
 
     // each kind's folder joined once: screens ask for it on every picture they set
-    private static readonly string[] s_folders = Enum.GetValues<Path>().Where(p => p is > Path.NONE and < Path.MAX)
-        .Select(p => s_table.TryGetValue(p, out var i) ? ASSETS_PATH + i.Filepath : "").ToArray();
+    private static readonly string[] s_folders = Array.ConvertAll(s_table, i => i is null ? "" : ASSETS_PATH + i.Filepath);
 
     /// <summary>The texture root and the kind's folder; "" for a kind outside the table.</summary>
     public static string GetPath(Path path) => path is > Path.NONE and < Path.MAX ? s_folders[(int)path] : "";
 
-    // file names made once per kind, id or name, and postfix; a full table is dropped rather than grown for ever
+    // File names made once per kind, postfix, and id or name: one bounded table per kind and postfix (the kinds by
+    // their number, the postfixes few), as a key of tuples or of the enum would have the runtime compile its
+    // dictionary at start. A full table drops its oldest names rather than grows for ever.
     private const int MaxKeptNames = 8192;
-    private static readonly KeptMap<(Path, int, string), string> s_idNames = new(MaxKeptNames);
-    private static readonly KeptMap<(Path, string, string), string> s_middleNames = new(MaxKeptNames);
+    private static readonly Dictionary<string, KeptMap<int, string>>?[] s_idNames = new Dictionary<string, KeptMap<int, string>>?[(int)Path.MAX];
+    private static readonly Dictionary<string, KeptMap<string, string>>?[] s_middleNames = new Dictionary<string, KeptMap<string, string>>?[(int)Path.MAX];
 
     public static string GetFilename(Path path, int id, string? extPostfix)
     {
-        var key = (path, id, extPostfix ?? "");
-        if (s_idNames.TryGetValue(key, out var name)) return name;
-        return s_idNames.Set(key, Filename(path, null, id, extPostfix));
+        if (path is <= Path.NONE or >= Path.MAX) return Filename(path, null, id, extPostfix);
+        var kept = Kept(s_idNames, path, extPostfix);
+        if (kept.TryGetValue(id, out var name)) return name;
+        return kept.Set(id, Filename(path, null, id, extPostfix));
     }
 
     public static string GetFilename(Path path, string middlename, string? extPostfix)
     {
         // an empty name means the id 0, as the id form gives it
         if (string.IsNullOrEmpty(middlename)) return GetFilename(path, 0, extPostfix);
-        var key = (path, middlename, extPostfix ?? "");
-        if (s_middleNames.TryGetValue(key, out var name)) return name;
-        return s_middleNames.Set(key, Filename(path, middlename, 0, extPostfix));
+        if (path is <= Path.NONE or >= Path.MAX) return Filename(path, middlename, 0, extPostfix);
+        var kept = Kept(s_middleNames, path, extPostfix);
+        if (kept.TryGetValue(middlename, out var name)) return name;
+        return kept.Set(middlename, Filename(path, middlename, 0, extPostfix));
+    }
+
+    private static KeptMap<TKey, string> Kept<TKey>(Dictionary<string, KeptMap<TKey, string>>?[] byKind, Path path, string? extPostfix)
+        where TKey : notnull
+    {
+        var byPostfix = byKind[(int)path] ??= new Dictionary<string, KeptMap<TKey, string>>(StringComparer.Ordinal);
+        var postfix = extPostfix ?? "";
+        if (!byPostfix.TryGetValue(postfix, out var kept)) byPostfix.Add(postfix, kept = new KeptMap<TKey, string>(MaxKeptNames));
+        return kept;
     }
 
     public static string GetFileFullPath(Path path, int id, string? extPostfix) => GetPath(path) + GetFilename(path, id, extPostfix);
@@ -115,7 +128,7 @@ public static class TextureUtil
 
     private static string Filename(Path path, string? middlename, int id, string? extPostfix)
     {
-        if (!s_table.TryGetValue(path, out var info)) return "";
+        if (GetInfo(path) is not { } info) return "";
         var middle = middlename;
         if (string.IsNullOrEmpty(middle))
         {

@@ -90,19 +90,24 @@ public partial class SceneManager
     private static int s_stepFrames;
     private static bool s_installed;
 
-    private static readonly Dictionary<ChangeStep, Action> s_steps = new()
+    // by the step's number: a table over the enum would have the runtime compile its dictionary at start
+    private static readonly Action?[] s_steps = BuildSteps();
+
+    private static Action?[] BuildSteps()
     {
-        [ChangeStep.WaitFadeout] = WaitFadeout,
-        [ChangeStep.RemoveScene] = RemoveScene,
-        [ChangeStep.RemoveAsset] = RemoveAsset,
-        [ChangeStep.RemovedScene] = RemovedScene,
-        [ChangeStep.UnloadResource] = UnloadResource,
-        [ChangeStep.WaitUnloadResource] = WaitUnloadResource,
-        [ChangeStep.WaitAssetBundle] = WaitAssetBundle,
-        [ChangeStep.ChangeScene] = ChangeScene,
-        [ChangeStep.WaitChangeScene] = WaitChangeScene,
-        [ChangeStep.Wait] = Wait,
-    };
+        var steps = new Action?[(int)ChangeStep.Wait + 1];
+        steps[(int)ChangeStep.WaitFadeout] = WaitFadeout;
+        steps[(int)ChangeStep.RemoveScene] = RemoveScene;
+        steps[(int)ChangeStep.RemoveAsset] = RemoveAsset;
+        steps[(int)ChangeStep.RemovedScene] = RemovedScene;
+        steps[(int)ChangeStep.UnloadResource] = UnloadResource;
+        steps[(int)ChangeStep.WaitUnloadResource] = WaitUnloadResource;
+        steps[(int)ChangeStep.WaitAssetBundle] = WaitAssetBundle;
+        steps[(int)ChangeStep.ChangeScene] = ChangeScene;
+        steps[(int)ChangeStep.WaitChangeScene] = WaitChangeScene;
+        steps[(int)ChangeStep.Wait] = Wait;
+        return steps;
+    }
 
     static SceneManager()
     {
@@ -270,7 +275,7 @@ public partial class SceneManager
         s_step = step;
         s_stepFrames = 0;
         s_installed = true;
-        m_Proc.Func = step == ChangeStep.Idle ? null : s_steps[step];
+        m_Proc.Func = step == ChangeStep.Idle ? null : s_steps[(int)step] ?? throw new KeyNotFoundException($"no scene change step {step}");
     }
 
     /// <summary>The scene changer's per-frame update: adopt a finished level load, then run the current step once.</summary>

@@ -38,7 +38,7 @@ public partial class SceneManager
         public override string ToString() => $"{name} ({type}{(stack ? ", stacked" : "")})";
     }
 
-    /// <summary>The screens of the scene list, by value; <see cref="sceneDir"/> gives their names.</summary>
+    /// <summary>The screens of the scene list, by value; <see cref="GetSceneName"/> gives their names.</summary>
     public enum SceneList
     {
         None = 0,
@@ -175,132 +175,167 @@ public partial class SceneManager
     /// <summary>The additive purchase set-up scene that the battle return and the restart remove.</summary>
     public const string InAppPurchaseInitSceneName = "in_app_purchase_init";
 
-    private static readonly Dictionary<SceneList, string> sceneDir = new()
+    // By the value (the table's order is the values' order): a table over the enum would have the runtime compile
+    // its dictionary at start. A value the table lacks has no name (null).
+    private static readonly string?[] sceneNames = BuildSceneNames();
+
+    private static string?[] BuildSceneNames()
     {
-        [SceneList.None] = "",
-        [SceneList.GetUrl] = "get_url",
-        [SceneList.DownLoad] = "download",
-        [SceneList.Waiting] = "waiting",
-        [SceneList.BaseData] = "basedata",
-        [SceneList.Logo] = "logo",
-        [SceneList.FirstDownload] = "first_download_wait",
-        [SceneList.Title] = "title",
-        [SceneList.WebView] = "login_news",
-        [SceneList.LoginBonus] = "login_bonus",
-        [SceneList.BattleDownload] = "battle_download",
-        [SceneList.Battle] = "work_battle",
-        [SceneList.MyPage] = "my_page",
-        [SceneList.PresentBox] = "present_box",
-        [SceneList.MissionSelection] = "mission_selection",
-        [SceneList.TeamConfirmation] = "team_confirmation",
-        [SceneList.PilotMainMenu] = "pilot_main_menu",
-        [SceneList.UnitMenu] = "unit_menu",
-        [SceneList.UnitReinforcement] = "unit_reinforcement",
-        [SceneList.Synthesization] = "manage_synthesization",
-        [SceneList.EvolveMenu] = "evolve_menu",
-        [SceneList.Trader] = "trader",
-        [SceneList.Belongings] = "belongings",
-        [SceneList.Sell] = "sell_items",
-        [SceneList.FriendList] = "friend_list",
-        [SceneList.GashaMenu] = "gasha_menu",
-        [SceneList.Goods] = "goods_list",
-        [SceneList.ChipTrader] = "chip_trader",
-        [SceneList.PilotChipTrader] = "pilot_chip_trader",
-        [SceneList.MedalTrader] = "medal_trader",
-        [SceneList.OptionList] = "option_list",
-        [SceneList.CreateInheritID] = "create_inherit_id",
-        [SceneList.NameChange] = "name_change",
-        [SceneList.Notifications] = "notifications",
-        [SceneList.CardCollections] = "card_collections",
-        [SceneList.SystemOptions] = "system_options",
-        [SceneList.PackageDownload] = "package_download",
-        [SceneList.ScenarioSelection] = "scenario_selection",
-        [SceneList.ScenarioSelectionLocal] = "scenario_selection_local",
-        [SceneList.BattleToMenu] = "return_menu",
-        [SceneList.MissionClear] = "mission_clear_win",
-        [SceneList.StatusMission] = "status_mission",
-        [SceneList.UnitCardList] = "unit_card_list",
-        [SceneList.EquipPartsList] = "belongings_equip_parts_list",
-        [SceneList.ChooseMaterialList] = "belongings_choose_material",
-        [SceneList.ChooseItemList] = "belongings_choose_item",
-        [SceneList.PurchaseCP] = "purchase_cp",
-        [SceneList.SpecialStore] = "special_store",
-        [SceneList.EventDetail] = "event_detail",
-        [SceneList.UnitTrader] = "unit_trader",
-        [SceneList.UserPartyWindow] = "user_party_window",
-        [SceneList.PvpFormation] = "pvp_formation",
-        [SceneList.Multi] = "multi",
-        [SceneList.MultiLobby] = "multi_lobby",
-        [SceneList.MultiFormaion] = "multi_formation",
-        [SceneList.DominationQuest] = "domination_challenge",
-        [SceneList.VPartsReinforce] = "vparts_reinforce",
-        [SceneList.GuildIntro] = "guild_intro",
-        [SceneList.GuildMenu] = "guild_menu",
-        [SceneList.GuildCreate] = "guild_create",
-        [SceneList.GuildCreateConfirmation] = "guild_create_confirmation",
-        [SceneList.GuildSearch] = "guild_search",
-        [SceneList.GuildProfileEdit] = "guild_profile_edit",
-        [SceneList.GuildMascot] = "guild_mascot",
-        [SceneList.GuildPvPMainMenu] = "guild_pvp_menu",
-        [SceneList.GuildPvPFormation] = "guild_pvp_formation",
-        [SceneList.TutorialDebug] = "tutorial_debug",
-        [SceneList.TutorialPrologue] = "tutorial_prologue",
-        [SceneList.TutorialSkip] = "tutorial_skip",
-        [SceneList.TutorialIntermission] = "tutorial_intermission",
-        [SceneList.TutorialQuestSelect] = "tutorial_quest_select",
-        [SceneList.TutorialGasha] = "tutorial_gasha",
-        [SceneList.TutorialMyPage] = "tutorial_mypage",
-        [SceneList.TutorialMission] = "tutorial_mission",
-        [SceneList.TutorialFriendReq] = "tutorial_friend_req",
-        [SceneList.TutorialNameInput] = "tutorial_name_input",
-        [SceneList.TutorialOperator] = "tutorial_operator",
-        [SceneList.TutorialOpen] = "tutorial_open",
-        [SceneList.PvPMainMenu] = "pvp_menu",
-        [SceneList.UnitQuest] = "unit_quest",
-        [SceneList.UnitQuestPlayer] = "unit_quest_player",
-        [SceneList.Drama] = "drama_scene",
-        [SceneList.DramaEnd] = "drama_scene_end",
-        [SceneList.EventRaidAppear] = "event_raid_appear",
-        [SceneList.EventRaidGetReward] = "event_raid_get_defeat_reward",
-        [SceneList.EventRaidRqeustHelp] = "event_raid_request_help",
-        [SceneList.ChatViewControllMain] = "chat_view_controll",
-        [SceneList.AdditiveUnitSell] = "unit_sell_additive",
-        [SceneList.PurchasePremiumPack] = "purchase_premium_pack",
-        [SceneList.LimitItemList] = "limit_item_list",
-        [SceneList.GetRewards] = "get_rewards",
-        [SceneList.DefeatMenu] = "defeat_menu",
-        [SceneList.DefeatTeamFormation] = "defeat_team_formation",
-        [SceneList.DefeatUnitSelect] = "defeat_unit_select",
-        [SceneList.DefeatBattle] = "defeat_battle",
-        [SceneList.DefeatResult] = "defeat_result",
-        [SceneList.ConquerWar] = "conquer_war",
-        [SceneList.ConquerRanking] = "conquer_ranking",
-        [SceneList.SettingLocal] = "setting_local",
-        [SceneList.BgmSelectionLocal] = "bgm_selection_local",
-        [SceneList.UserDataLocal] = "userdata_local",
-        [SceneList.TitleLocal] = "title_local",
-        [SceneList.AlbumLocal] = "album_local",
-        [SceneList.DebugParamCrypt] = "debug_param_crypt",
-        [SceneList.DLSizeMain] = "debug_dlsize",
-        [SceneList.TestBattleSelecet] = "debug_chara_select",
-        [SceneList.CardObtainDebug] = "card_obtain_debug",
-        [SceneList.CardEnhancedDebug] = "card_enhanced_debug",
-        [SceneList.TitleDebugBattle] = "title_debug_battle",
-        [SceneList.Notice] = "notice_debug",
-        [SceneList.DramaDebug] = "drama_debug",
-        [SceneList.CutinDebug] = "cutin_debug",
-        [SceneList.BgmDebug] = "bgm_debug",
-        [SceneList.AssetDownloadTest] = "asset_download_test",
-        [SceneList.EffectDebug] = "effect_debug",
-        [SceneList.SEDebug] = "se_debug",
-        [SceneList.ConquerWarDebug] = "debug_conquer_war",
-    };
+        var names = new List<string?>();
+        void Put(SceneList value, string name)
+        {
+            while (names.Count <= (int)value) names.Add(null);
+            names[(int)value] = name;
+        }
+        Put(SceneList.None, "");
+        Put(SceneList.GetUrl, "get_url");
+        Put(SceneList.DownLoad, "download");
+        Put(SceneList.Waiting, "waiting");
+        Put(SceneList.BaseData, "basedata");
+        Put(SceneList.Logo, "logo");
+        Put(SceneList.FirstDownload, "first_download_wait");
+        Put(SceneList.Title, "title");
+        Put(SceneList.WebView, "login_news");
+        Put(SceneList.LoginBonus, "login_bonus");
+        Put(SceneList.BattleDownload, "battle_download");
+        Put(SceneList.Battle, "work_battle");
+        Put(SceneList.MyPage, "my_page");
+        Put(SceneList.PresentBox, "present_box");
+        Put(SceneList.MissionSelection, "mission_selection");
+        Put(SceneList.TeamConfirmation, "team_confirmation");
+        Put(SceneList.PilotMainMenu, "pilot_main_menu");
+        Put(SceneList.UnitMenu, "unit_menu");
+        Put(SceneList.UnitReinforcement, "unit_reinforcement");
+        Put(SceneList.Synthesization, "manage_synthesization");
+        Put(SceneList.EvolveMenu, "evolve_menu");
+        Put(SceneList.Trader, "trader");
+        Put(SceneList.Belongings, "belongings");
+        Put(SceneList.Sell, "sell_items");
+        Put(SceneList.FriendList, "friend_list");
+        Put(SceneList.GashaMenu, "gasha_menu");
+        Put(SceneList.Goods, "goods_list");
+        Put(SceneList.ChipTrader, "chip_trader");
+        Put(SceneList.PilotChipTrader, "pilot_chip_trader");
+        Put(SceneList.MedalTrader, "medal_trader");
+        Put(SceneList.OptionList, "option_list");
+        Put(SceneList.CreateInheritID, "create_inherit_id");
+        Put(SceneList.NameChange, "name_change");
+        Put(SceneList.Notifications, "notifications");
+        Put(SceneList.CardCollections, "card_collections");
+        Put(SceneList.SystemOptions, "system_options");
+        Put(SceneList.PackageDownload, "package_download");
+        Put(SceneList.ScenarioSelection, "scenario_selection");
+        Put(SceneList.ScenarioSelectionLocal, "scenario_selection_local");
+        Put(SceneList.BattleToMenu, "return_menu");
+        Put(SceneList.MissionClear, "mission_clear_win");
+        Put(SceneList.StatusMission, "status_mission");
+        Put(SceneList.UnitCardList, "unit_card_list");
+        Put(SceneList.EquipPartsList, "belongings_equip_parts_list");
+        Put(SceneList.ChooseMaterialList, "belongings_choose_material");
+        Put(SceneList.ChooseItemList, "belongings_choose_item");
+        Put(SceneList.PurchaseCP, "purchase_cp");
+        Put(SceneList.SpecialStore, "special_store");
+        Put(SceneList.EventDetail, "event_detail");
+        Put(SceneList.UnitTrader, "unit_trader");
+        Put(SceneList.UserPartyWindow, "user_party_window");
+        Put(SceneList.PvpFormation, "pvp_formation");
+        Put(SceneList.Multi, "multi");
+        Put(SceneList.MultiLobby, "multi_lobby");
+        Put(SceneList.MultiFormaion, "multi_formation");
+        Put(SceneList.DominationQuest, "domination_challenge");
+        Put(SceneList.VPartsReinforce, "vparts_reinforce");
+        Put(SceneList.GuildIntro, "guild_intro");
+        Put(SceneList.GuildMenu, "guild_menu");
+        Put(SceneList.GuildCreate, "guild_create");
+        Put(SceneList.GuildCreateConfirmation, "guild_create_confirmation");
+        Put(SceneList.GuildSearch, "guild_search");
+        Put(SceneList.GuildProfileEdit, "guild_profile_edit");
+        Put(SceneList.GuildMascot, "guild_mascot");
+        Put(SceneList.GuildPvPMainMenu, "guild_pvp_menu");
+        Put(SceneList.GuildPvPFormation, "guild_pvp_formation");
+        Put(SceneList.TutorialDebug, "tutorial_debug");
+        Put(SceneList.TutorialPrologue, "tutorial_prologue");
+        Put(SceneList.TutorialSkip, "tutorial_skip");
+        Put(SceneList.TutorialIntermission, "tutorial_intermission");
+        Put(SceneList.TutorialQuestSelect, "tutorial_quest_select");
+        Put(SceneList.TutorialGasha, "tutorial_gasha");
+        Put(SceneList.TutorialMyPage, "tutorial_mypage");
+        Put(SceneList.TutorialMission, "tutorial_mission");
+        Put(SceneList.TutorialFriendReq, "tutorial_friend_req");
+        Put(SceneList.TutorialNameInput, "tutorial_name_input");
+        Put(SceneList.TutorialOperator, "tutorial_operator");
+        Put(SceneList.TutorialOpen, "tutorial_open");
+        Put(SceneList.PvPMainMenu, "pvp_menu");
+        Put(SceneList.UnitQuest, "unit_quest");
+        Put(SceneList.UnitQuestPlayer, "unit_quest_player");
+        Put(SceneList.Drama, "drama_scene");
+        Put(SceneList.DramaEnd, "drama_scene_end");
+        Put(SceneList.EventRaidAppear, "event_raid_appear");
+        Put(SceneList.EventRaidGetReward, "event_raid_get_defeat_reward");
+        Put(SceneList.EventRaidRqeustHelp, "event_raid_request_help");
+        Put(SceneList.ChatViewControllMain, "chat_view_controll");
+        Put(SceneList.AdditiveUnitSell, "unit_sell_additive");
+        Put(SceneList.PurchasePremiumPack, "purchase_premium_pack");
+        Put(SceneList.LimitItemList, "limit_item_list");
+        Put(SceneList.GetRewards, "get_rewards");
+        Put(SceneList.DefeatMenu, "defeat_menu");
+        Put(SceneList.DefeatTeamFormation, "defeat_team_formation");
+        Put(SceneList.DefeatUnitSelect, "defeat_unit_select");
+        Put(SceneList.DefeatBattle, "defeat_battle");
+        Put(SceneList.DefeatResult, "defeat_result");
+        Put(SceneList.ConquerWar, "conquer_war");
+        Put(SceneList.ConquerRanking, "conquer_ranking");
+        Put(SceneList.SettingLocal, "setting_local");
+        Put(SceneList.BgmSelectionLocal, "bgm_selection_local");
+        Put(SceneList.UserDataLocal, "userdata_local");
+        Put(SceneList.TitleLocal, "title_local");
+        Put(SceneList.AlbumLocal, "album_local");
+        Put(SceneList.DebugParamCrypt, "debug_param_crypt");
+        Put(SceneList.DLSizeMain, "debug_dlsize");
+        Put(SceneList.TestBattleSelecet, "debug_chara_select");
+        Put(SceneList.CardObtainDebug, "card_obtain_debug");
+        Put(SceneList.CardEnhancedDebug, "card_enhanced_debug");
+        Put(SceneList.TitleDebugBattle, "title_debug_battle");
+        Put(SceneList.Notice, "notice_debug");
+        Put(SceneList.DramaDebug, "drama_debug");
+        Put(SceneList.CutinDebug, "cutin_debug");
+        Put(SceneList.BgmDebug, "bgm_debug");
+        Put(SceneList.AssetDownloadTest, "asset_download_test");
+        Put(SceneList.EffectDebug, "effect_debug");
+        Put(SceneList.SEDebug, "se_debug");
+        Put(SceneList.ConquerWarDebug, "debug_conquer_war");
+        return names.ToArray();
+    }
 
     /// <summary>The scene-list table: value to scene name (<see cref="SceneList.None"/> is the empty name).</summary>
-    public static IReadOnlyDictionary<SceneList, string> SceneDir => sceneDir;
+    public static IReadOnlyDictionary<SceneList, string> SceneDir => s_sceneDir ??= BuildSceneDir();
+
+    private static IReadOnlyDictionary<SceneList, string>? s_sceneDir;
+
+    private static Dictionary<SceneList, string> BuildSceneDir()
+    {
+        var dir = new Dictionary<SceneList, string>(sceneNames.Length);
+        for (var i = 0; i < sceneNames.Length; i++)
+            if (sceneNames[i] is { } name) dir.Add((SceneList)i, name);
+        return dir;
+    }
 
     /// <summary>The scene name of a value, or null for a value missing from the table.</summary>
-    public static string? GetSceneName(SceneList value) => sceneDir.TryGetValue(value, out var n) ? n : null;
+    public static string? GetSceneName(SceneList value) => (uint)value < (uint)sceneNames.Length ? sceneNames[(int)value] : null;
+
+    /// <summary>The value of a scene name of the table (the first, in the table's order); false for a name it lacks.</summary>
+    public static bool TryGetSceneValue(string? name, out SceneList value)
+    {
+        value = SceneList.None;
+        if (name is null) return false;
+        for (var i = 0; i < sceneNames.Length; i++)
+        {
+            if (!string.Equals(sceneNames[i], name, StringComparison.Ordinal)) continue;
+            value = (SceneList)i;
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Names of the list that no screen is built as: the belongings' equipment, material and item lists are windows of
@@ -347,8 +382,8 @@ public partial class SceneManager
     {
         get
         {
-            foreach (var kv in sceneDir)
-                if (kv.Value.Length > 0 && !ScreenlessSceneNames.Contains(kv.Value) && !CodeBuiltSceneNames.Contains(kv.Value)) yield return kv.Value;
+            foreach (var name in sceneNames)
+                if (name is { Length: > 0 } && !ScreenlessSceneNames.Contains(name) && !CodeBuiltSceneNames.Contains(name)) yield return name;
             yield return ReDownloadSceneName;
             yield return InAppPurchaseInitSceneName;
         }

@@ -49,7 +49,7 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
     /// </summary>
     public static bool Request(string scene, Action<bool>? dlgt, Dictionary<string, object?>? args)
     {
-        if (!TryGetSceneValue(scene, out var value)) return false;
+        if (!SceneManager.TryGetSceneValue(scene, out var value)) return false;
 
         if (Seam<ITutorialAnswers>.Calls.SceneAnswer(value) is { } prepared)
         {
@@ -112,19 +112,6 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
         if (m_Request is null) return;
         ServerWebRequestFacade.Abort(m_Request);
         m_Request = null;
-    }
-
-    private static bool TryGetSceneValue(string? scene, out SceneManager.SceneList value)
-    {
-        value = SceneManager.SceneList.None;
-        if (scene is null) return false;
-        foreach (var kv in SceneManager.SceneDir)
-        {
-            if (!string.Equals(kv.Value, scene, StringComparison.Ordinal)) continue;
-            value = kv.Key;
-            return true;
-        }
-        return false;
     }
 
     // A row that reports a call without sending one: a success without an answer.

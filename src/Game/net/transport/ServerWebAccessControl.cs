@@ -8,14 +8,15 @@ namespace Lumora.Net;
 /// </summary>
 public partial class ServerWebAccessControl : Component
 {
-    private static readonly Dictionary<SERVER_TYPE, ServerWebAccessControl> instanceDic = new();
+    // by the channel's number: a table over the enum would have the runtime compile its dictionary as the game starts
+    private static readonly ServerWebAccessControl?[] instanceDic = new ServerWebAccessControl?[(int)SERVER_TYPE.MAX];
 
     private float m_accessWaitTime;
     private float m_accessWaitCount;
 
     static ServerWebAccessControl()
     {
-        World.ResetHooks += instanceDic.Clear;
+        World.ResetHooks += () => Array.Clear(instanceDic);
     }
 
     public SERVER_TYPE ServerType { get; private set; }
@@ -23,7 +24,7 @@ public partial class ServerWebAccessControl : Component
     /// <summary>The registered worker of a channel, or null.</summary>
     public static ServerWebAccessControl? Instance(SERVER_TYPE serverType)
     {
-        if (instanceDic.TryGetValue(serverType, out var w) && w.IsAlive()) return w;
+        if ((uint)serverType < (uint)instanceDic.Length && instanceDic[(int)serverType] is { } w && w.IsAlive()) return w;
         return null;
     }
 
@@ -32,7 +33,7 @@ public partial class ServerWebAccessControl : Component
     {
         ServerType = serverType;
         if (Instance(serverType) is { } other && !ReferenceEquals(other, this)) return false;
-        instanceDic[serverType] = this;
+        instanceDic[(int)serverType] = this;
         return true;
     }
 
@@ -56,6 +57,6 @@ public partial class ServerWebAccessControl : Component
     protected override void OnDestroyed()
     {
         DropTransfer();
-        if (instanceDic.TryGetValue(ServerType, out var w) && ReferenceEquals(w, this)) instanceDic.Remove(ServerType);
+        if ((uint)ServerType < (uint)instanceDic.Length && ReferenceEquals(instanceDic[(int)ServerType], this)) instanceDic[(int)ServerType] = null;
     }
 }

@@ -41,13 +41,14 @@ public partial class ServerWebAccessManager : Component
     // From a lost session to the next login: no call that needs the session goes out, so none meets the dead cookie.
     private static bool s_sessionLost;
 
-    private static readonly Dictionary<SERVER_TYPE, ServerWebAccessManager> instanceDic = new();
+    // by the channel's number: a table over the enum would have the runtime compile its dictionary as the game starts
+    private static readonly ServerWebAccessManager?[] instanceDic = new ServerWebAccessManager?[(int)SERVER_TYPE.MAX];
 
     static ServerWebAccessManager()
     {
         World.ResetHooks += () =>
         {
-            instanceDic.Clear();
+            Array.Clear(instanceDic);
             s_sessionLost = false;
         };
     }
@@ -93,7 +94,7 @@ public partial class ServerWebAccessManager : Component
     /// <summary>The registered manager of a channel, or null.</summary>
     public static ServerWebAccessManager? Instance(SERVER_TYPE serverType)
     {
-        if (instanceDic.TryGetValue(serverType, out var m) && m.IsAlive()) return m;
+        if ((uint)serverType < (uint)instanceDic.Length && instanceDic[(int)serverType] is { } m && m.IsAlive()) return m;
         return null;
     }
 
@@ -112,7 +113,7 @@ public partial class ServerWebAccessManager : Component
             EngineObject.Destroy(SceneObject);
             return null;
         }
-        instanceDic[serverType] = this;
+        instanceDic[(int)serverType] = this;
         if (SceneObject.Transform.Parent is null) World.Current.KeepAcrossLevels(SceneObject);
         return this;
     }
@@ -664,6 +665,6 @@ public partial class ServerWebAccessManager : Component
     {
         m_WebRequestQueue.Clear();
         m_WebResponseQueue.Clear();
-        if (instanceDic.TryGetValue(ServerType, out var m) && ReferenceEquals(m, this)) instanceDic.Remove(ServerType);
+        if ((uint)ServerType < (uint)instanceDic.Length && ReferenceEquals(instanceDic[(int)ServerType], this)) instanceDic[(int)ServerType] = null;
     }
 }

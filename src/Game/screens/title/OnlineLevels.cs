@@ -25,7 +25,7 @@ public static class OnlineLevels
         var asked = HostSettings.StartScene;
         if (!string.IsNullOrEmpty(asked))
         {
-            if (SceneManager.SceneDir.Values.Contains(asked)) return asked;
+            if (SceneManager.TryGetSceneValue(asked, out _)) return asked;
             Log.Warning($"no scene '{asked}': the level's own scene opens");
         }
         return SceneManager.GetSceneName(scene)!;

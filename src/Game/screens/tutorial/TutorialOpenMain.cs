@@ -66,28 +66,69 @@ public sealed class TutorialOpenMain : TutorialMenuBase
     /// <summary>The mask of an explanation shown over a pop-up window: above the dialog layer, below its story.</summary>
     public const int DialogMaskDepth = 8000;
 
-    // shown once their pop-up window has come in: under the dialog layer the window would cover the guide and its taps
-    private static readonly HashSet<OpenType> s_overPopup = [OpenType.TACTree];
+    /// <summary>The kinds and their names, for readers beyond the overlay (made on first ask).</summary>
+    public static IReadOnlyDictionary<OpenType, string> typeToName => s_typeToName ??= BuildTypeToName();
 
-    public static readonly IReadOnlyDictionary<OpenType, string> typeToName = new Dictionary<OpenType, string>
+    private static IReadOnlyDictionary<OpenType, string>? s_typeToName;
+
+    // the kinds run from 0 without a gap
+    private const OpenType LastType = OpenType.VeltaCustom;
+
+    private static Dictionary<OpenType, string> BuildTypeToName()
     {
-        [OpenType.MTrader] = "mtrader", [OpenType.Enforce] = "enforce", [OpenType.Quest] = "quest",
-        [OpenType.DailyMission] = "daily_mission", [OpenType.Gash] = "gasha", [OpenType.Shop] = "shop",
-        [OpenType.Friend] = "friend", [OpenType.MTraderShip] = "mtrader_ship", [OpenType.MTraderParts] = "mtrader_parts",
-        [OpenType.UnitTop] = "unit_top", [OpenType.PowerUp] = "powerup", [OpenType.Sell] = "sell", [OpenType.Menu] = "menu",
-        [OpenType.ArenaMain] = "arena_main", [OpenType.ArenaRookie] = "arena_rookie", [OpenType.ArenaAttackSetting] = "arena_attack",
-        [OpenType.ArenaDefenceSetting] = "arena_defence", [OpenType.ArenaBattle] = "arena_battle", [OpenType.Seiha] = "seiha",
-        [OpenType.SeihaVS] = "seiha_vs", [OpenType.EvolveTrader] = "evolve_trader", [OpenType.PilotParts] = "pilot_parts",
-        [OpenType.DefeatMenu] = "defeat_menu", [OpenType.CardCollection] = "card_collection", [OpenType.VPartsEdit] = "vparts_edit",
-        [OpenType.UnitQuest] = "unit_quest", [OpenType.DefeatTeamFormation] = "defeat_team_formation",
-        [OpenType.MultiRobby] = "multi_robby", [OpenType.MultiRobbySeniki] = "multi_robby_seniki", [OpenType.MultiMap] = "multi_map",
-        [OpenType.MultiUnit] = "multi_unit", [OpenType.MultiBoss] = "multi_boss", [OpenType.MultiBossDestroy] = "multi_boss_destroy",
-        [OpenType.PilotDesignated] = "pilot_designated", [OpenType.TACTree] = "tac_tree",
-        [OpenType.BattleShipArenaAction] = "battle_ship_arena_action", [OpenType.BattleShipNormalAction] = "battle_ship_normal_action",
-        [OpenType.ArenaCaptainSkill] = "arena_captain_skill", [OpenType.ConquerWarStart1] = "conquerwar_first1",
-        [OpenType.ConquerWarStart2] = "conquerwar_first2", [OpenType.ConquerWarFistBattle] = "conquerwar_firstbattleend",
-        [OpenType.ConquerWarFirstFormation] = "conquerwar_firstformation", [OpenType.ConquerWarBigboss] = "conquerwar_bigboss",
-        [OpenType.VeltaCustom] = "velta_custom",
+        var names = new Dictionary<OpenType, string>((int)LastType + 1);
+        for (var type = (OpenType)0; type <= LastType; type++) names.Add(type, KindName(type));
+        return names;
+    }
+
+    // a switch, not a table over the enum: that would have the runtime compile its dictionary as the game starts
+    private static string KindName(OpenType type) => type switch
+    {
+        OpenType.MTrader => "mtrader",
+        OpenType.Enforce => "enforce",
+        OpenType.Quest => "quest",
+        OpenType.DailyMission => "daily_mission",
+        OpenType.Gash => "gasha",
+        OpenType.Shop => "shop",
+        OpenType.Friend => "friend",
+        OpenType.MTraderShip => "mtrader_ship",
+        OpenType.MTraderParts => "mtrader_parts",
+        OpenType.UnitTop => "unit_top",
+        OpenType.PowerUp => "powerup",
+        OpenType.Sell => "sell",
+        OpenType.Menu => "menu",
+        OpenType.ArenaMain => "arena_main",
+        OpenType.ArenaRookie => "arena_rookie",
+        OpenType.ArenaAttackSetting => "arena_attack",
+        OpenType.ArenaDefenceSetting => "arena_defence",
+        OpenType.ArenaBattle => "arena_battle",
+        OpenType.Seiha => "seiha",
+        OpenType.SeihaVS => "seiha_vs",
+        OpenType.EvolveTrader => "evolve_trader",
+        OpenType.PilotParts => "pilot_parts",
+        OpenType.DefeatMenu => "defeat_menu",
+        OpenType.CardCollection => "card_collection",
+        OpenType.VPartsEdit => "vparts_edit",
+        OpenType.UnitQuest => "unit_quest",
+        OpenType.DefeatTeamFormation => "defeat_team_formation",
+        OpenType.MultiRobby => "multi_robby",
+        OpenType.MultiRobbySeniki => "multi_robby_seniki",
+        OpenType.MultiMap => "multi_map",
+        OpenType.MultiUnit => "multi_unit",
+        OpenType.MultiBoss => "multi_boss",
+        OpenType.MultiBossDestroy => "multi_boss_destroy",
+        OpenType.PilotDesignated => "pilot_designated",
+        OpenType.TACTree => "tac_tree",
+        OpenType.BattleShipArenaAction => "battle_ship_arena_action",
+        OpenType.BattleShipNormalAction => "battle_ship_normal_action",
+        OpenType.ArenaCaptainSkill => "arena_captain_skill",
+        OpenType.ConquerWarStart1 => "conquerwar_first1",
+        OpenType.ConquerWarStart2 => "conquerwar_first2",
+        OpenType.ConquerWarFistBattle => "conquerwar_firstbattleend",
+        OpenType.ConquerWarFirstFormation => "conquerwar_firstformation",
+        OpenType.ConquerWarBigboss => "conquerwar_bigboss",
+        OpenType.VeltaCustom => "velta_custom",
+        _ => throw new KeyNotFoundException($"no explanation {type}"),
     };
 
     private static OpenType s_openSelifType = OpenType.MTrader;
@@ -101,13 +142,13 @@ public sealed class TutorialOpenMain : TutorialMenuBase
 
     // ---- the seen flags: device-wide, not per player ----
 
-    public static bool LoadFlag(OpenType openType) => Preferences.GetInt(savePrefix + typeToName[openType]) == 1;
+    public static bool LoadFlag(OpenType openType) => Preferences.GetInt(savePrefix + KindName(openType)) == 1;
 
-    public static void SaveFlag(OpenType openType, bool flag) => Preferences.SetInt(savePrefix + typeToName[openType], flag ? 1 : 0);
+    public static void SaveFlag(OpenType openType, bool flag) => Preferences.SetInt(savePrefix + KindName(openType), flag ? 1 : 0);
 
     public static void SaveAllFlag(bool flag)
     {
-        foreach (var type in typeToName.Keys) SaveFlag(type, flag);
+        for (var type = (OpenType)0; type <= LastType; type++) SaveFlag(type, flag);
     }
 
     // ---- starting ----
@@ -135,7 +176,7 @@ public sealed class TutorialOpenMain : TutorialMenuBase
         // another overlay holds the one slot, or the scene did not come: say so and let the caller go on
         if (root?.GetComponent<TutorialOpenMain>() is not { } overlay || !ReferenceEquals(Instance, overlay))
         {
-            Log.Warning("tutorial: the explanation " + typeToName[openType] + " could not open");
+            Log.Warning("tutorial: the explanation " + KindName(openType) + " could not open");
             if (root.IsAlive() && root!.GetComponent<TutorialOpenMain>() is null) SceneManager.RemoveScene(SceneManager.SceneList.TutorialOpen);
             endFunc?.Invoke();
             return;
@@ -161,9 +202,10 @@ public sealed class TutorialOpenMain : TutorialMenuBase
     [NonSerialized] public Action? endFunc;
     [NonSerialized] private OpenType _type;
 
-    protected override string textFilename => textPrefix + typeToName[_type];
+    protected override string textFilename => textPrefix + KindName(_type);
 
-    protected override bool storyOverDialog => s_overPopup.Contains(_type);
+    // shown once their pop-up window has come in: under the dialog layer the window would cover the guide and its taps
+    protected override bool storyOverDialog => _type == OpenType.TACTree;
 
     protected override void OnSingletonAwake()
     {

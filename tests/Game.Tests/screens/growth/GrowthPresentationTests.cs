@@ -306,7 +306,7 @@ public class GrowthPresentationTests : SceneFlowTest
     public void A_missing_special_animation_counts_as_ended()
     {
         GrowthPresentationTemplates.Register();
-        Resources.RemoveTemplate(EnhancedUnitResult.LimitBreakAnim.Templates[EnhancedUnitResult.LimitBreakAnim.Type.LimitBreak]);
+        Resources.RemoveTemplate(EnhancedUnitResult.LimitBreakAnim.Template(EnhancedUnitResult.LimitBreakAnim.Type.LimitBreak));
         var before = Demo.Before();
         before.veltaAwaken = true;
         var r = Result(Demo.Enhanced(), before);

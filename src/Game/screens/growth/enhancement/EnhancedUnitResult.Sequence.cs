@@ -21,11 +21,13 @@ public sealed partial class EnhancedUnitResult
 
         public const float JumpPoint = 0.3f;
 
-        public static readonly IReadOnlyDictionary<Type, string> Templates = new Dictionary<Type, string>
+        /// <summary>The template path of each kind (a switch, not a table over the enum: that would have the runtime compile its dictionary as the game starts).</summary>
+        public static string Template(Type type) => type switch
         {
-            [Type.LimitBreak] = GrowthPresentationTemplates.Dir + "panel_limitbreak_anim",
-            [Type.VeltaAwake] = GrowthPresentationTemplates.Dir + "panel_velta_awake_anim",
-            [Type.CrossVelta] = GrowthPresentationTemplates.Dir + "panel_crossvelta_anim",
+            Type.LimitBreak => GrowthPresentationTemplates.Dir + "panel_limitbreak_anim",
+            Type.VeltaAwake => GrowthPresentationTemplates.Dir + "panel_velta_awake_anim",
+            Type.CrossVelta => GrowthPresentationTemplates.Dir + "panel_crossvelta_anim",
+            _ => throw new KeyNotFoundException($"no limit-break animation {type}"),
         };
 
         public int touchIndex;
@@ -33,7 +35,7 @@ public sealed partial class EnhancedUnitResult
         public AnimationController? Create(Type type)
         {
             GrowthPresentationTemplates.Register();
-            var go = UIManager.InstantiatePanel(Templates[type], RebirthGroup);
+            var go = UIManager.InstantiatePanel(Template(type), RebirthGroup);
             if (!go.IsAlive())
             {
                 Log.Warning($"enhance: no {type} animation; it counts as ended");

@@ -20,11 +20,11 @@ public static partial class GrowthPresentationTemplates
     static partial void RegisterResult()
     {
         Resources.RegisterTemplate(ResultPath, BuildResult);
-        Resources.RegisterTemplate(EnhancedUnitResult.LimitBreakAnim.Templates[EnhancedUnitResult.LimitBreakAnim.Type.LimitBreak],
+        Resources.RegisterTemplate(EnhancedUnitResult.LimitBreakAnim.Template(EnhancedUnitResult.LimitBreakAnim.Type.LimitBreak),
             () => Special("panel_limitbreak_anim", "ENHANCE_ANIM_LIMIT_BREAK", new Color(0.25f, 0.75f, 1f)));
-        Resources.RegisterTemplate(EnhancedUnitResult.LimitBreakAnim.Templates[EnhancedUnitResult.LimitBreakAnim.Type.VeltaAwake],
+        Resources.RegisterTemplate(EnhancedUnitResult.LimitBreakAnim.Template(EnhancedUnitResult.LimitBreakAnim.Type.VeltaAwake),
             () => Special("panel_velta_awake_anim", "ENHANCE_ANIM_VELTA_AWAKE", Gold));
-        Resources.RegisterTemplate(EnhancedUnitResult.LimitBreakAnim.Templates[EnhancedUnitResult.LimitBreakAnim.Type.CrossVelta],
+        Resources.RegisterTemplate(EnhancedUnitResult.LimitBreakAnim.Template(EnhancedUnitResult.LimitBreakAnim.Type.CrossVelta),
             () => Special("panel_crossvelta_anim", "ENHANCE_ANIM_CROSS_VELTA", new Color(1f, 0.45f, 0.8f)));
         Resources.RegisterTemplate(SSRFullLimitConfirm.TemplatePath, BuildFullLimit);
     }

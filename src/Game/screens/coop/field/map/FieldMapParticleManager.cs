@@ -24,17 +24,17 @@ public sealed class FieldMapParticleManager
         private set => World.Current.Services.Get<Current>().Value = value;
     }
 
-    private static readonly Dictionary<FieldMapParticleData.ParticleType, string> subDicName = new()
-    {
-        [FieldMapParticleData.ParticleType.GLITTER] = "Glitter/",
-    };
+    // switches, not tables over the enum: those would have the runtime compile their dictionaries as the game starts
+    private static string SubFolder(FieldMapParticleData.ParticleType type) =>
+        type == FieldMapParticleData.ParticleType.GLITTER ? "Glitter/" : "";
 
-    private static readonly Dictionary<FieldMapParticleData.ParticleType, string> particleEffectName = new()
+    private static string? EffectName(FieldMapParticleData.ParticleType type) => type switch
     {
-        [FieldMapParticleData.ParticleType.GLITTER] = "field_eff_search_",
-        [FieldMapParticleData.ParticleType.CLOUDS] = "field_eff_clouds",
-        [FieldMapParticleData.ParticleType.EXPLOSION] = "field_eff_robo_break_dummy",
-        [FieldMapParticleData.ParticleType.EXPLOSION_M] = "field_eff_robo_break_midboss",
+        FieldMapParticleData.ParticleType.GLITTER => "field_eff_search_",
+        FieldMapParticleData.ParticleType.CLOUDS => "field_eff_clouds",
+        FieldMapParticleData.ParticleType.EXPLOSION => "field_eff_robo_break_dummy",
+        FieldMapParticleData.ParticleType.EXPLOSION_M => "field_eff_robo_break_midboss",
+        _ => null,
     };
 
     private readonly List<FieldMapParticle> particleList = new();
@@ -45,8 +45,8 @@ public sealed class FieldMapParticleManager
 
     /// <summary>The template path of a kind; null for the kinds that cannot be made.</summary>
     public static string? TemplatePath(FieldMapParticleData.ParticleType type, int id) =>
-        particleEffectName.TryGetValue(type, out var name)
-            ? ParticleFolder + subDicName.GetValueOrDefault(type, "") + name
+        EffectName(type) is { } name
+            ? ParticleFolder + SubFolder(type) + name
               + (type == FieldMapParticleData.ParticleType.GLITTER ? id.ToString("D3", System.Globalization.CultureInfo.InvariantCulture) : "")
             : null;
 
