@@ -11,29 +11,16 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class RaidWinRoadTests : WindowTest
 {
-    private const string ToRaidTab = """
-        tap btn_battle
-        wait 制圧戦
-        frames 30
-        tap btn_quest
-        wait "エピソード1-1"
-        frames 40
+    // the larger boss's row (the first), its normal attack
+    private const string Fight = RaidHelpTwoClientsTests.ToQuestMap + """
         tap btn_raid
         frames 90
         shot 01_raid_tab.png
         tap-at 600 420
         frames 60
         shot 02_choice.png
-        tap btn_left
-        wait Blue Falcon
-        frames 40
-        tap-text Blue Falcon
-        frames 90
-        wait-gone 通信中
-        frames 30
-        shot 03_party.png
-        tap btn_setoff
-        frames 400
+
+        """ + RaidHelpTwoClientsTests.AttackWithHelper + """
         tap btn_auto
         limit 9000
         wait STAGE CLEAR
@@ -51,7 +38,7 @@ public class RaidWinRoadTests : WindowTest
 
     [Fact]
     public void A_won_raid_battle_of_the_starting_team_leaves_its_boss_felled_in_the_store_and_on_the_raid_tab() =>
-        TwoClientRoad.PlayPartlyInWindow([("a", TwoClientRoad.FirstStart + ToRaidTab, "A fights")], new HashSet<string> { "A fights" }, root =>
+        TwoClientRoad.PlayPartlyInWindow([("a", TwoClientRoad.FirstStart + Fight, "A fights")], new HashSet<string> { "A fights" }, root =>
         {
             // the file's larger boss, as the events file holds it
             var boss = JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!["raid"]!["bosses"]!.AsArray()
