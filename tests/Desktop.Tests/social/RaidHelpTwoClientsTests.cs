@@ -14,7 +14,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class RaidHelpTwoClientsTests : WindowTest
 {
-    private const string ToQuestMap = """
+    internal const string ToQuestMap = """
         tap btn_battle
         wait 制覇
         frames 30
@@ -28,6 +28,11 @@ public class RaidHelpTwoClientsTests : WindowTest
     private const string Sortie = """
         tap-text Lv.10
         frames 60
+
+        """ + AttackWithHelper;
+
+    /// <summary>From a raid boss's attack choice: its left button's attack, the helper, the party's sortie.</summary>
+    internal const string AttackWithHelper = """
         tap btn_left
         wait Blue Falcon
         frames 40

@@ -101,7 +101,7 @@ public sealed partial class RaidMode
             e["raid_hp"] = (int)Math.Min(int.MaxValue, boss.HpLeft);
             e["raid_hp_max"] = (int)Math.Min(int.MaxValue, boss.Hp);
         }
-        host.QuestMode.NoteStart("raid", boss.Id, RaidBattleCap(party, rate));
+        host.QuestMode.NoteStart("raid", boss.Id, RaidBattleCap(party, rate, boss.HpLeft));
         host.Player.RaidLastBoss = boss.Id;
         return EventMode.Ok(("limit_time", RaidLimitSeconds is { } limit ? limit : Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", drops),
@@ -167,17 +167,19 @@ public sealed partial class RaidMode
         }
     }
 
-    /// <summary>The damage one point of a party's attack deals at most in one raid battle at the normal attack's rate.</summary>
-    public const int RaidDamagePerAttack = 8;
-
     /// <summary>
-    /// What one raid battle of the party can deal: its units' attack, <see cref="RaidDamagePerAttack"/> a point, at the
-    /// attack kind's rate (the start names a party the player has, <see cref="SampleGame.OwnParty"/>).
+    /// What one raid battle of the party can deal: at most the boss's hit points left, which the battle gives it
+    /// (<c>raid_hp</c>), so a party that wins takes them all; and at most what the party's attack deals in the battle's
+    /// time, the events file's <c>raid.battle_bound.per_attack_second</c> a point a second, at the raid's player attack
+    /// rate and the attack kind's (the start names a party the player has, <see cref="SampleGame.OwnParty"/>).
     /// </summary>
-    private long RaidBattleCap(int party, double rate)
+    private long RaidBattleCap(int party, double rate, long hpLeft)
     {
         var attack = host.Parties[party].Sum(u => SocialMode.CardOf(host.Player, u.Uid) is { } card ? (long)Math.Max(0, (int?)card["atk"] ?? 0) : 0);
-        return (long)(attack * RaidDamagePerAttack * rate);
+        var perSecond = (double?)Raid["battle_bound"]?["per_attack_second"] ?? 0;
+        var playerRate = (double?)Raid["player_rate"]?["atk"] ?? 1;
+        var dealt = attack * perSecond * playerRate * rate * RaidBattleSeconds;
+        return dealt >= hpLeft ? hpLeft : (long)dealt;
     }
 
     // every attacker of a defeated boss has its record; the rewards go to the present box with the account's one claim

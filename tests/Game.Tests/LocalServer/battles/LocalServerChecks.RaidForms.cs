@@ -43,6 +43,13 @@ public partial class LocalServerChecks
                 "a second loss of one start" => ("game/RaidLose.do", $"bid={BigBoss}&damage=2000"),
                 _ => ("game/RaidRecord.do", $"bid={SmallBoss}"),
             };
+            // a boss of more hit points than one battle of the sample party can deal (its starting team fells the file's)
+            const long hp = 2_000_000_000;
+            if (name.StartsWith("a result", StringComparison.Ordinal) || name.StartsWith("a win", StringComparison.Ordinal))
+            {
+                Assert.NotNull(await RaidRowAsync(BigBoss));
+                Sql($"UPDATE raid_bosses SET hp = {hp}, hp_left = {hp} WHERE id = {BigBoss}");
+            }
             if (path != "game/RaidPlay.do" && path != "game/RaidRecord.do") Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={BigBoss}&use=1&uid=0&pt=1"));
             if (name == "a second loss of one start") Assert.Equal(0, await ResAsync(path, form));
             var before = Kept();
@@ -55,11 +62,11 @@ public partial class LocalServerChecks
             // one normal attack of the sample party: the boss stands, and the points are the damage it could deal
             var row = (await RaidRowAsync(BigBoss))!;
             var left = (long)row["boss_param"]!["hp"]!;
-            Assert.True(left is > 0 and < 60000, $"{left} hit points left");
+            Assert.True(left is > 0 and < hp, $"{left} hit points left");
             Assert.Equal(0, (int)row["smashed"]!);
             // the points follow the damage the boss keeps for the player, which its record's participation row shows: a won
             // battle counts what it could deal, whatever figure it told
-            Assert.Equal((60000 - left) / 10, (long)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
+            Assert.Equal((hp - left) / 10, (long)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
         }
     }
 }
