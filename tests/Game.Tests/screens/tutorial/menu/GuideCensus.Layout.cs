@@ -19,7 +19,7 @@ internal static partial class GuideCensus
     private const int SettleFrames = 12;
     private static Dictionary<string, int> s_running = new(StringComparer.Ordinal);
 
-    private const string StoryPanel = "panel_story", SystemPanel = "02_system_panel";
+    private const string StoryPanel = "panel_story", DialogLayer = "01_dialog_panel", SystemPanel = "02_system_panel";
     private static readonly string[] GuideParts = ["dialog/window", "dialog/name_plate", "base"];
 
     /// <summary>A drawn part: its widget, the first command it drew at, the box around all it drew as it shows (clipped) and whole.</summary>
@@ -33,11 +33,16 @@ internal static partial class GuideCensus
         var window = Rect.MinMax(0, 0, width, height);
         bool Covers(Rect b) => b.Width >= width && b.Height >= height;
 
-        // a dialog's face, its wall (a plate over the whole window) aside
+        // the dialogs: what the UI root holds on its dialog layer, and every window of a window base (a reward, the
+        // mission window) wherever it stands; the guide's own pieces there aside
+        var story = UIManager.GetUIObject(StoryPanel);
         var dialogs = new List<SceneObject>();
         foreach (var root in World.Current.Roots)
             foreach (var o in root.SelfAndDescendants())
-                if (o.ActiveInHierarchy && (o.GetComponent<DialogBase>() is not null || o.GetComponent<WindowBase>() is not null)) dialogs.Add(o);
+                if (o.ActiveInHierarchy && (o.Transform.Parent?.SceneObject.Name == DialogLayer || o.GetComponent<DialogBase>() is not null
+                    || o.GetComponent<WindowBase>() is not null) && !(story is not null && Under(o, story)) && !Under(story ?? o, o) && !Ancestor(o, "null_tutorial_cursor"))
+                    dialogs.Add(o);
+        // a dialog's face, its wall (a plate over the whole window) aside
         foreach (var o in dialogs)
             {
                 Rect? face = null;
@@ -48,7 +53,7 @@ internal static partial class GuideCensus
             }
 
         var overlay = TutorialMenuBase.Instance;
-        var story = UIManager.GetUIObject(StoryPanel);
+        KeepShot(run, dialogs, overlay);
         var shade = parts.Where(p => p.Source.SceneObject.Name == "spr_mask" && Covers(p.Box)).Select(p => p.First).DefaultIfEmpty(-1).Max();
         // a shade drawn under every control and text of the screen dims nothing: the screen stands behind the guide
         if (!parts.Any(p => p.First < shade && (p.Source is UILabel || Control(p.Source.SceneObject)))) shade = -1;
@@ -89,6 +94,20 @@ internal static partial class GuideCensus
                     now.Add($"{Taps.Path(o)} of the singled-out {Taps.Path(target)} stays under the shade");
             }
         Settle($"{width}x{height} {Localization.Language}", now);
+    }
+
+    // with LUMORA_KEEP_SHOTS set, the frame each dialog settles in the guide talks over, for a person to look at
+    private static readonly Dictionary<string, int> s_shotFrames = new(StringComparer.Ordinal);
+
+    private static void KeepShot(DebugSceneRun run, List<SceneObject> dialogs, TutorialMenuBase? overlay)
+    {
+        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is not { Length: > 0 } keep || !overlay.IsAlive() || overlay!.IsStoryEnd) return;
+        foreach (var d in dialogs)
+        {
+            var key = $"guide_{run.Host.Screen.Width}x{run.Host.Screen.Height}_{Localization.Language}_{overlay.GetType().Name}_{d.Name}";
+            var n = s_shotFrames[key] = s_shotFrames.GetValueOrDefault(key) + 1;
+            if (n == SettleFrames) File.WriteAllBytes(Path.Combine(keep, key + ".png"), run.Host.SnapshotPng());
+        }
     }
 
     private static string What(Part p) =>
