@@ -137,7 +137,7 @@ internal static partial class GuideCensus
             if (c.Kind == DrawKind.PushClip) clips.Push(clips.Count == 0 ? c.Clip : clips.Peek().Intersect(c.Clip));
             else if (c.Kind == DrawKind.PopClip && clips.Count > 0) clips.Pop();
             if (c.Kind is not (DrawKind.Quad or DrawKind.Text) || c.Color.A < 0.05f || c.Source is not Component { } s || !s.IsAlive()) continue;
-            var whole = c.Kind == DrawKind.Text ? TextBox(in c) : QuadBox(in c);
+            var whole = Battle.Tests.FieldDrawn.Box(in c);
             var box = clips.Count > 0 ? whole.Intersect(clips.Peek()) : whole;
             if (box.Width <= 0.5f || box.Height <= 0.5f) continue;
             if (at.TryGetValue(s, out var n)) parts[n] = parts[n] with { Box = Boxes.Union(parts[n].Box, box), Whole = Boxes.Union(parts[n].Whole, whole) };
@@ -148,20 +148,6 @@ internal static partial class GuideCensus
             }
         }
         return parts;
-    }
-
-    private static Rect TextBox(in DrawCommand c)
-    {
-        var font = FontLibrary.Get(c.Font);
-        var h = font.LineHeight(c.FontSize);
-        return new Rect(c.P0.X, c.P0.Y - h, MathF.Max(1f, font.MeasureWidth(c.TextSpan, c.FontSize)), h);
-    }
-
-    private static Rect QuadBox(in DrawCommand q)
-    {
-        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(q.P0, q.P1), System.Numerics.Vector2.Min(q.P2, q.P3));
-        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(q.P0, q.P1), System.Numerics.Vector2.Max(q.P2, q.P3));
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     // a part of a control: it or one above it holds a collider, live or switched off (a lit button reads as one to
