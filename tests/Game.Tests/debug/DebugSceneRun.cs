@@ -26,6 +26,9 @@ public sealed class DebugSceneRun : IDisposable
     /// <summary>The screen size every run takes while set (a census walking the same roads at several shapes).</summary>
     public static (int Width, int Height)? Shape { get; set; }
 
+    /// <summary>The language every run plays in while set ("ja", "en"), as <c>--lang</c> gives it.</summary>
+    public static string? Language { get; set; }
+
     /// <summary>Called after every frame a run steps while set (a census watching what each frame draws).</summary>
     public static Action<DebugSceneRun>? EveryFrame { get; set; }
 
@@ -48,6 +51,7 @@ public sealed class DebugSceneRun : IDisposable
         Assert.True(DebugScenes.Register());
         // a screen's first-visit explanation would lie over it: tests of one ask for it
         Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
+        if (Language is { } lang) HostSettings.Language = lang;
         before?.Invoke(this);
         Assert.True(Host.Start(DebugScenes.BootLevel));
         if (Shape is { } shape) Host.Resize(shape.Width, shape.Height);

@@ -24,23 +24,14 @@ public class RulePlateClearTests
         {
             var cmds = run.Host.DrawList.Commands.ToArray();
             var plate = new List<Rect>();
-            var field = new List<(string What, Rect Box)>();
-            var units = CharaManager.AllChara().list.Where(u => u.IsAlive()).Select(u => u.Transform).ToList();
             foreach (var c in cmds)
-            {
-                if (c.Kind is not (DrawKind.Quad or DrawKind.Text) || c.Color.A < 0.05f || c.Source is not Component { } s || !s.IsAlive()) continue;
-                var box = Box(in c);
-                if (box.Width <= 0 || box.Height <= 0) continue;
-                if (s.GetComponentInParent<PanelBattleGUI>(true) is not null && IsRule(s)) plate.Add(box);
-                else if (s is MeshRenderer && units.Any(u => s.Transform == u || s.Transform.IsChildOf(u))) field.Add(("body of " + Taps.Path(s.SceneObject), box));
-                else if (s.GetComponentInParent<StatusGaugeChara>(true) is { } g) field.Add(("gauge " + Taps.Path(g.SceneObject), box));
-                else if (s.GetComponentInParent<StatusMessage>(true) is { } m) field.Add(("status word " + Taps.Path(m.SceneObject), box));
-                else if (s.GetComponentInParent<TxtDamage>(true) is { } d) field.Add(("number " + Taps.Path(d.SceneObject), box));
-            }
+                if (FieldDrawn.Shown(in c, out var s, out var box) && s.GetComponentInParent<PanelBattleGUI>(true) is not null && IsRule(s)) plate.Add(box);
+            var field = FieldDrawn.Units(cmds);
+            var units = CharaManager.AllChara().list.Count(u => u.IsAlive());
             if (plate.Count > 0 && BattleManager.Get() is { battleSeq: BattleManager.eBattleSeq.Battle })
             {
                 framesShown++;
-                mostUnits = Math.Max(mostUnits, units.Count);
+                mostUnits = Math.Max(mostUnits, units);
                 foreach (var (what, box) in field)
                     foreach (var p in plate)
                         if (box.Intersect(p) is { Width: > 0.5f, Height: > 0.5f })
@@ -59,19 +50,5 @@ public class RulePlateClearTests
         for (var t = c.Transform; t is not null; t = t.Parent)
             if (t.SceneObject.Name == "null_wave_rule") return true;
         return false;
-    }
-
-    private static Rect Box(in DrawCommand c)
-    {
-        if (c.Kind == DrawKind.Text)
-        {
-            var font = FontLibrary.Get(c.Font);
-            var w = font.MeasureWidth(c.Text ?? "", c.FontSize);
-            var h = font.LineHeight(c.FontSize);
-            return new Rect(c.P0.X, c.P0.Y - h, w, h);
-        }
-        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(c.P0, c.P1), System.Numerics.Vector2.Min(c.P2, c.P3));
-        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(c.P0, c.P1), System.Numerics.Vector2.Max(c.P2, c.P3));
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 }

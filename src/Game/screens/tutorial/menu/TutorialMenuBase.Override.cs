@@ -245,6 +245,7 @@ public partial class TutorialMenuBase
         if (button.GetComponent<UIDragScrollView>() is { } drag) drag.Enabled = false;
         MaskPanelDepth = maskPanelDepth;
         MaskSpriteDepth = maskSpriteDepth;
+        ShadeTheMenu(button, maskPanelDepth);
         addDepthRecursively(button, maskSpriteDepth);
         initCursor(true, (buttonParent.IsAlive() ? buttonParent! : button).Transform, offsetX, offsetY, cursorDir, button);
         isOverrideButton = true;
@@ -266,6 +267,7 @@ public partial class TutorialMenuBase
 
     public void overrideButtonEnd()
     {
+        UnshadeTheMenu();
         CursorSw = false;
         isOverrideButton = false;
         isOverrideButtonPush = false;

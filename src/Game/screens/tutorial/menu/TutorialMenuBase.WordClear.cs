@@ -28,6 +28,15 @@ public partial class TutorialMenuBase
         Awaiting(find ?? (() => UIManager.GetUIObject(next.ButtomName)));
     }
 
+    /// <summary>The top of the word's window (world units) where it stands by itself, wherever it was moved off a control.</summary>
+    private float WordHomeTop(UIWidget word)
+    {
+        var top = word.WorldCorners.Max(p => p.Y);
+        if (storyPanel?.Transform.Find("dialog") is not { } dialog || _wordHome is not { } home) return top;
+        var scale = dialog.Parent?.LossyScale.Y ?? 1f;
+        return top - (dialog.LocalPosition.Y - home.Y) * scale;
+    }
+
     // what the frame's other parts opened or moved after the step (a dialog, a sliding footer) is measured too
     protected override void OnLateFrame()
     {

@@ -217,23 +217,34 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
     }
 
     /// <summary>
-    /// Raises the reward window (a first clear's, a mission's) so its bottom stands over the playing word's window:
-    /// the word about it lay across its OK.
+    /// Raises a window the step opens (a first clear's or a mission's reward, the new mission's notice) so its bottom
+    /// stands over the playing word's window, as far as its top stays on the screen: the word about it lay across its
+    /// OK, or its message.
     /// </summary>
-    protected void KeepRewardClearOfWord()
+    protected void KeepDialogClearOfWord(string rootPath, string facePath)
     {
         if (isStoryEnd || storyPanel?.Transform.Find("dialog/window")?.SceneObject.GetComponent<UIWidget>() is not { } word) return;
-        if (UIManager.GetUIObject(RewardPanel) is not { } root || root.Transform.Find(RewardFace)?.SceneObject.GetComponent<UIWidget>() is not { } window) return;
-        var (top, bottom) = (word.WorldCorners.Max(c => c.Y), window.WorldCorners.Min(c => c.Y));
+        if (UIManager.GetUIObject(rootPath) is not { } root || root.Transform.Find(facePath)?.SceneObject.GetComponent<UIWidget>() is not { } window) return;
+        // the word's window where it stands by itself: moved off the window's OK, it would lift the window on and on
+        var top = WordHomeTop(word);
+        var corners = window.WorldCorners;
+        var bottom = corners.Min(c => c.Y);
         if (bottom >= top || root.Transform.Parent is not { } parent) return;
         // world units to the window's parent's
         var scale = parent.LossyScale.Y;
         if (scale <= 0) return;
-        root.Transform.LocalPosition += new Vector3(0, (top - bottom) / scale + WordGap, 0);
+        var lift = top - bottom + WordGap * scale;
+        // never past the screen's top: its title stays whole (the word moves off its OK instead)
+        if (UICamera.FindCameraForLayer(window.SceneObject.Layer)?.Camera is { } cam)
+        {
+            var edge = cam.ScreenToWorldPoint(new Vector3(0f, Screen.Current.Height, 0f)).Y;
+            lift = MathF.Min(lift, edge - WordGap * scale - corners.Max(c => c.Y));
+        }
+        if (lift > 0) root.Transform.LocalPosition += new Vector3(0, lift / scale, 0);
     }
 
     // the reward window's root and face, as its template names them
-    private const string RewardPanel = "panel_get_reward", RewardFace = "null_win/window";
+    protected const string RewardPanel = "panel_get_reward", RewardFace = "null_win/window";
     private const float WordGap = 8;
 
     private static bool HasBackground(string script)

@@ -35,9 +35,12 @@ public sealed class TutorialMissionMain : TutorialMenuBase
         ButtomName = "panel_get_reward/null_win/btn_center", OffsetX = 100, OffsetY = 50, MaskPanelDepth = AboveItsScreen, MaskSpriteDepth = 100,
     };
 
+    // the new mission's notice: a common dialog, its window as the template names it
+    private const string NoticeDialog = "common_dialog_normal", NoticeFace = "window";
+
     public static readonly ButtonOverrideParam NewMissionDialog = new()
     {
-        ButtomName = "common_dialog_normal/button_center", OffsetX = 100, OffsetY = 50, MaskPanelDepth = UIManager.DialogDepthDefault + 1,
+        ButtomName = NoticeDialog + "/button_center", OffsetX = 100, OffsetY = 50, MaskPanelDepth = UIManager.DialogDepthDefault + 1,
         MaskSpriteDepth = 100,
     };
 
@@ -112,7 +115,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
 
     private void Reward()
     {
-        KeepRewardClearOfWord();
+        KeepDialogClearOfWord(RewardPanel, RewardFace);
         if (!SingleOutUntilPressed(RewardGet)) return;
         IsMissionPrizeGet = true;
         initStoryBefore(TextNext, true, false, NewMissionDialog, () => DialogButton(NewMissionDialog.ButtomName));
@@ -121,6 +124,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
 
     private void NewMission()
     {
+        KeepDialogClearOfWord(NoticeDialog, NoticeFace);
         if (!SingleOutUntilPressed(NewMissionDialog, () => DialogButton(NewMissionDialog.ButtomName))) return;
         proc.Func = NextMission;
     }

@@ -146,7 +146,7 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
 
     private void ListWait()
     {
-        KeepRewardClearOfWord();
+        KeepDialogClearOfWord(RewardPanel, RewardFace);
         if (!isStoryEnd) return;
         if (MissionSelectionController.Instance is not { IsPlayingAnim: false }) return;
         _resolved = Resolve(_questButton, TutorialManager.GetQuestID(_step));

@@ -13,9 +13,14 @@ public sealed class GuidedBattle : IDisposable
     public readonly BattleFixture F;
     public readonly InputScript Fingers;
 
-    public GuidedBattle(int seed = BattleFixture.DefaultSeed)
+    /// <param name="before">Run before the battle is built (the screen's size, the language).</param>
+    public GuidedBattle(int seed = BattleFixture.DefaultSeed, Action? before = null)
     {
-        F = new BattleFixture(seed, sampleQuest: 0, beforeBuild: EnterPracticeBattle);
+        F = new BattleFixture(seed, sampleQuest: 0, beforeBuild: () =>
+        {
+            before?.Invoke();
+            EnterPracticeBattle();
+        });
         Fingers = new InputScript(F.World, BattleFixture.FrameTime);
     }
 

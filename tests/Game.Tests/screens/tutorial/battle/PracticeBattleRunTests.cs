@@ -10,11 +10,27 @@ namespace Lumora.Battle.Tests;
 [Collection("Statics")]
 public class PracticeBattleRunTests
 {
-    [Fact]
-    public void The_guided_practice_battle_is_played_through_its_script_into_the_normal_waves_and_won()
+    /// <summary>
+    /// Played at each window shape in each language: besides the script, no plate of the tutorial's panel (the
+    /// mission's counters, its notes) draws where a unit's body, gauge, status word or damage number does while the
+    /// fight runs.
+    /// </summary>
+    [Theory]
+    [InlineData(1136, 640, "ja")]
+    [InlineData(1024, 768, "en")]
+    [InlineData(1680, 720, "en")]
+    [InlineData(1680, 720, "ja")]
+    public void The_guided_practice_battle_is_played_through_its_script_into_the_normal_waves_and_won(int width, int height, string lang)
     {
-        using var g = new GuidedBattle();
+        using var g = new GuidedBattle(before: () =>
+        {
+            Screen.Current.SetSize(width, height);
+            Localization.Language = lang == "en" ? TextLanguage.EnglishColumn : TextLanguage.JapaneseColumn;
+        });
         var f = g.F;
+        var covered = new Dictionary<string, (int Frames, string Example)>(StringComparer.Ordinal);
+        var shown = new Dictionary<string, int>(StringComparer.Ordinal);
+        var fought = 0;
         Assert.True(f.Until(() => g.Controller?.IsPlaying == true, 60f), "the script never started\n" + string.Join("\n", f.Trace.TakeLast(20)));
         Assert.Equal(30, g.Controller!.Sequence.Count);
         var seen = new List<string>();
@@ -34,6 +50,7 @@ public class PracticeBattleRunTests
                 g.TurnPage();
                 return false;
             }
+            if (BattleManager.Get() is { battleSeq: BattleManager.eBattleSeq.Battle, isGamePause: false }) fought += PanelOverUnits(g, covered, shown);
             switch (c.CurrentStep)
             {
                 case BTSCharaMoveAndEnemyDestroy when !moved:
@@ -65,6 +82,11 @@ public class PracticeBattleRunTests
         Assert.Equal(order.Order(), order);
         Assert.Superset(new HashSet<int> { 1, 9, 13, 23, 28 }, order.ToHashSet());
         Assert.True(moved && mindTapped && skillTapped);
+        Assert.True(fought > 100, $"the panel's plates and the units were drawn together in {fought} frames of the fight");
+        // a plate that stays through the fight (the counters; the mission's title shows a moment, as a wave's banner)
+        // and lies on a unit longer than a moment
+        var lasting = covered.Where(c => c.Value.Frames > CoverFrames && shown.GetValueOrDefault(c.Key) * 2 > fought).Select(c => $"{c.Key} for {c.Value.Frames} frames: {c.Value.Example}").ToList();
+        Assert.True(lasting.Count == 0, $"at {width}x{height} in {lang} the tutorial's panel covers the field:\n" + string.Join("\n", lasting));
         // each row counted its goal: the move and the first enemy, then the mind command, the skill and three enemies
         static string L(string key) => Widgets.Localization.Get(key);
         Assert.Equal($"{L(BattleTutorialController.TitleSub01)} 1/1 {L(BattleTutorialController.TitleSub02)} 1/1  ", counters[10]);
@@ -177,5 +199,36 @@ public class PracticeBattleRunTests
         var unit = BTSBase.AlivePlayerRobots.list.FirstOrDefault(u => BTSBase.Exists(u) && u._animInfo.state == eCharaState.Wait);
         if (enemy is null || unit is null) return;
         g.Drag(g.At(unit.CenterPos), g.At(enemy.CenterPos));
+    }
+
+    // the tutorial panel's plates (its pointers aside, which point at the field on purpose) over the units' parts;
+    // 1 when both were drawn this frame
+    private const int CoverFrames = 30;
+
+    private static int PanelOverUnits(GuidedBattle g, Dictionary<string, (int Frames, string Example)> covered, Dictionary<string, int> shown)
+    {
+        if (g.Panel is not { } panel) return 0;
+        var cmds = DrawList.Current.Commands.ToArray();
+        var plates = new List<(string What, Rect Box)>();
+        foreach (var c in cmds)
+            if (FieldDrawn.Shown(in c, out var s, out var box) && s.Transform.IsChildOf(panel.Transform) && !Pointing(s.Transform, panel.Transform)
+                && box.Width < Screen.Current.Width && box.Height < Screen.Current.Height)
+                plates.Add((Taps.Path(s.SceneObject), box));
+        var units = FieldDrawn.Units(cmds);
+        foreach (var (plate, box) in plates.DistinctBy(p => p.What))
+        {
+            shown[plate] = shown.GetValueOrDefault(plate) + 1;
+            if (units.FirstOrDefault(u => u.Box.Intersect(box) is { Width: > 0.5f, Height: > 0.5f }) is { What: { } unit } hit)
+                covered[plate] = (covered.GetValueOrDefault(plate).Frames + 1, $"at {box} on the {unit} at {hit.Box}");
+        }
+        return plates.Count > 0 && units.Count > 0 ? 1 : 0;
+    }
+
+    // a pointer of the panel: an area that takes a tap, or what hangs under one
+    private static bool Pointing(Transform t, Transform panel)
+    {
+        for (; t is not null && t != panel; t = t.Parent!)
+            if (t.SceneObject.GetComponent<Collider>() is not null) return true;
+        return false;
     }
 }

@@ -13,7 +13,7 @@ namespace Lumora.Tests.Screens.Tutorial;
 /// shade, and the guide's window clear of the control. The guided roads call it for each control their guide singles
 /// out, so it follows the overlays' own steps.
 /// </summary>
-internal static class GuideCensus
+internal static partial class GuideCensus
 {
     /// <summary>The controls checked, by path, since the last <see cref="Seen"/> was cleared.</summary>
     public static List<string> Seen { get; } = new();
@@ -69,6 +69,7 @@ internal static class GuideCensus
     /// </summary>
     public static void Watch(DebugSceneRun run)
     {
+        ReadLayout(run);
         if (Window() is not { } w)
         {
             s_shownBefore.Clear();

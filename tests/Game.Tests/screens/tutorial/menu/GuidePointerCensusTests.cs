@@ -24,13 +24,18 @@ public class GuidePointerCensusTests
     ];
 
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1136, 640)]
-    [InlineData(1680, 720)]
-    public void Every_guided_step_points_at_its_control_lit_and_clear_of_the_guides_window(int width, int height)
+    [InlineData(1024, 768, "ja")]
+    [InlineData(1136, 640, "ja")]
+    [InlineData(1680, 720, "ja")]
+    [InlineData(1024, 768, "en")]
+    [InlineData(1136, 640, "en")]
+    [InlineData(1680, 720, "en")]
+    public void Every_guided_step_points_at_its_control_lit_and_clear_of_the_guides_window(int width, int height, string lang)
     {
         GuideCensus.Seen.Clear();
+        GuideCensus.Findings.Clear();
         DebugSceneRun.Shape = (width, height);
+        DebugSceneRun.Language = lang;
         DebugSceneRun.EveryFrame = GuideCensus.Watch;
         try
         {
@@ -39,8 +44,10 @@ public class GuidePointerCensusTests
         finally
         {
             DebugSceneRun.Shape = null;
+            DebugSceneRun.Language = null;
             DebugSceneRun.EveryFrame = null;
         }
+        Assert.True(GuideCensus.Findings.Count == 0, $"the guided steps at {width}x{height} in {lang} do not lay out:\n" + string.Join("\n", GuideCensus.Findings));
         var unseen = s_roads.Select(r => r.Guide).Distinct()
             .SelectMany(g => g.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(ButtonOverrideParam))
                 .Select(f => (Name: g.Name + "." + f.Name, Param: (ButtonOverrideParam)f.GetValue(null)!)))

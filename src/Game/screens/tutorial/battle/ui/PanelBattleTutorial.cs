@@ -54,17 +54,18 @@ public sealed class PanelBattleTutorial : Component
                      MissionTitleObject, DocMessageObject, NewJobTypeInfoObject })
             SetShown(o, false);
         for (var i = 0; i < 3 && i < m_missionCountUIList.Length; i++) SetShown(m_missionCountUIList[i].obj, false);
-        BelowPause();
+        BesidePause();
     }
 
-    public const float RowsBelowPause = 12f;
+    public const float RowsBesidePause = 12f;
 
-    // The pause button moves with the screen's shape and safe area; the rows follow it.
-    private void BelowPause()
+    // The pause button moves with the screen's shape and safe area; the rows follow it, beside it in the HUD's top
+    // band, whose left half the field never reaches: below it they lay over the back row's units and gauges
+    private void BesidePause()
     {
         if (MissionCountRoot?.Parent is not { } parent || Manager?.panelBattleGUI?.pauseButtonCollider is not { } pause || !pause.IsAlive()) return;
         var at = parent.InverseTransformPoint(pause.Transform.Position);
-        MissionCountRoot.LocalPosition = new Vector3(at.X - pause.Size.X / 2f, at.Y - pause.Size.Y / 2f - RowsBelowPause, 0f);
+        MissionCountRoot.LocalPosition = new Vector3(at.X + pause.Size.X / 2f + RowsBesidePause, at.Y + pause.Size.Y / 2f, 0f);
     }
 
     public void ShowCharaMove(Vector3 charaPosition2D, Vector3 targetPosition2D)

@@ -19,7 +19,8 @@ public static class PanelBattleTutorialTemplate
     public const string ClearClip = "tutorial_theme_CLEAR";
     public const float ClearClipLength = 0.6f;
     public const int PanelDepth = 650, MaskSize = 6000, RowCount = 3;
-    public const int RowWidth = 330, RowHeight = 40;
+    // three rows beside the pause button keep within the HUD's top band, above the back row's gauges at 21:9
+    public const int RowWidth = 330, RowHeight = 30, RowGap = 4;
     public static readonly Color GuideColor = new(1f, 0.82f, 0.2f), PlateColor = new(0.05f, 0.08f, 0.16f, 0.82f);
     public static readonly Color ClearColor = new(0.45f, 1f, 0.55f);
 
@@ -90,10 +91,10 @@ public static class PanelBattleTutorialTemplate
     private static MissionCountUI Row(Transform parent, int i)
     {
         var plate = Solid(parent, "mission_count_" + i, RowWidth, RowHeight, 20, PlateColor);
-        plate.Transform.LocalPosition = new Vector3(RowWidth / 2f, -(RowHeight + 6) * i - RowHeight / 2f, 0f);
-        var titleLabel = Text(plate.Transform, "txt_title", 20, RowWidth - 96, RowHeight - 6, 21, -40);
+        plate.Transform.LocalPosition = new Vector3(RowWidth / 2f, -(RowHeight + RowGap) * i - RowHeight / 2f, 0f);
+        var titleLabel = Text(plate.Transform, "txt_title", 20, RowWidth - 96, RowHeight - 4, 21, -40);
         titleLabel.Alignment = TextAlignment.Left;
-        var count = Text(plate.Transform, "txt_count", 22, 80, RowHeight - 6, 21, RowWidth / 2f - 46);
+        var count = Text(plate.Transform, "txt_count", 22, 80, RowHeight - 4, 21, RowWidth / 2f - 46);
         count.Alignment = TextAlignment.Right;
         count.Color = GuideColor;
         // the goal reached: the row swells a little and its counter turns green

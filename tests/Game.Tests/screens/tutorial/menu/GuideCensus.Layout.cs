@@ -1,0 +1,197 @@
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Debug;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+// What each frame of a guided road draws, read from the draw list: every open dialog whole on the window, the guide's
+// figure, name plate and window off every control and text the step shows, and above the shade only what the step
+// singles out (with the guide and its arrow).
+internal static partial class GuideCensus
+{
+    /// <summary>The layout's findings since the last <see cref="Findings"/> was cleared, each with the shape.</summary>
+    public static SortedSet<string> Findings { get; } = new(StringComparer.Ordinal);
+
+    // a finding counts once it held this many frames running: a window opening, a page turning or a panel sliding
+    // in is no layout
+    private const int SettleFrames = 12;
+    private static Dictionary<string, int> s_running = new(StringComparer.Ordinal);
+
+    private const string StoryPanel = "panel_story", DialogLayer = "01_dialog_panel", SystemPanel = "02_system_panel";
+    private static readonly string[] GuideParts = ["dialog/window", "dialog/name_plate", "base"];
+
+    /// <summary>A drawn part: its widget, the first command it drew at, the box around all it drew as it shows (clipped) and whole.</summary>
+    private readonly record struct Part(Component Source, int First, Rect Box, Rect Whole);
+
+    private static void ReadLayout(DebugSceneRun run)
+    {
+        var (width, height) = (run.Host.Screen.Width, run.Host.Screen.Height);
+        var parts = DrawnParts(run.Host.DrawList.Commands.ToArray());
+        var now = new HashSet<string>(StringComparer.Ordinal);
+        var window = Rect.MinMax(0, 0, width, height);
+        bool Covers(Rect b) => b.Width >= width && b.Height >= height;
+
+        // the dialogs: what the UI root holds on its dialog layer, and every window of a window base (a reward, the
+        // mission window) wherever it stands; the guide's own pieces there aside
+        var story = UIManager.GetUIObject(StoryPanel);
+        var dialogs = new List<SceneObject>();
+        foreach (var root in World.Current.Roots)
+            foreach (var o in root.SelfAndDescendants())
+                if (o.ActiveInHierarchy && (o.Transform.Parent?.SceneObject.Name == DialogLayer || o.GetComponent<DialogBase>() is not null
+                    || o.GetComponent<WindowBase>() is not null) && !(story is not null && Under(o, story)) && !Under(story ?? o, o) && !Ancestor(o, "null_tutorial_cursor"))
+                    dialogs.Add(o);
+        // a dialog's face, its wall (a plate over the whole window) aside
+        foreach (var o in dialogs)
+            {
+                Rect? face = null;
+                foreach (var p in parts)
+                    if (!Covers(p.Whole) && Under(p.Source.SceneObject, o)) face = face is { } f ? Boxes.Union(f, p.Whole) : p.Whole;
+                if (face is { } d && (d.XMin < -1 || d.YMin < -1 || d.XMax > width + 1 || d.YMax > height + 1))
+                    now.Add($"the dialog {Taps.Path(o)} at {d} leaves the {width}x{height} window");
+            }
+
+        var overlay = TutorialMenuBase.Instance;
+        KeepShot(run, dialogs, overlay);
+        var shade = parts.Where(p => p.Source.SceneObject.Name == "spr_mask" && Covers(p.Box)).Select(p => p.First).DefaultIfEmpty(-1).Max();
+        // a shade drawn under every control and text of the screen dims nothing: the screen stands behind the guide
+        if (!parts.Any(p => p.First < shade && (p.Source is UILabel || Control(p.Source.SceneObject)))) shade = -1;
+        var target = overlay.IsAlive() ? overlay!.SingledOut : null;
+        // a list's row singled out by its face is lit whole
+        var waited = target is null ? null : RowOf(target);
+        var cover = Cover.Manager.Instance?.SceneObject;
+        bool Guide(SceneObject o) => story is not null && Under(o, story);
+        // the tutorial's own, the cover's bars and the system panel (its call indicator) over every screen at every
+        // step, and what the step waits for
+        bool Tutorial(SceneObject o) => Guide(o) || Ancestor(o, "null_tutorial_cursor") || o.Name == "spr_mask" || (cover is not null && Under(o, cover))
+            || Ancestor(o, SystemPanel)
+            || (waited is not null && Under(o, waited));
+
+        // the guide's parts as drawn, over the controls and texts the step shows: those lit above the shade and those
+        // of the dialogs open (what lies under the shade, or on a screen the guide talks over unshaded, stands behind)
+        if (story is not null && overlay.IsAlive() && !overlay!.IsStoryEnd)
+        {
+            var guide = parts.Where(p => GuideParts.Any(g => story.Transform.Find(g) is { } n && Under(p.Source.SceneObject, n.SceneObject))).ToList();
+            foreach (var p in parts)
+            {
+                var o = p.Source.SceneObject;
+                if (Tutorial(o) || Covers(p.Box) || !(shade >= 0 ? p.First > shade : dialogs.Any(d => Under(o, d)))) continue;
+                if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true }) continue;
+                foreach (var g in guide)
+                    if (g.Box.Intersect(p.Box) is { Width: > 1, Height: > 1 } && !s_talkedOver.Any(k => Taps.Path(o).Contains("/" + k.Screen, StringComparison.Ordinal)))
+                        now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} lies on {What(p)}");
+            }
+        }
+
+        // above the shade, while a control is singled out: that control, the guide and its arrow alone
+        if (target is not null && shade >= 0)
+            foreach (var p in parts)
+            {
+                var o = p.Source.SceneObject;
+                if (p.First > shade && !Tutorial(o) && !Covers(p.Box) && Control(o) && !LitOnPurpose(o)) now.Add($"{What(p)} is lit above the shade while {Taps.Path(target)} is singled out");
+                if (p.First < shade && Under(o, target) && window.Intersect(p.Box) is { Width: > 1, Height: > 1 })
+                    now.Add($"{Taps.Path(o)} of the singled-out {Taps.Path(target)} stays under the shade");
+            }
+        Settle($"{width}x{height} {Localization.Language}", now);
+    }
+
+    // with LUMORA_KEEP_SHOTS set, the frame each dialog settles in the guide talks over, for a person to look at
+    private static readonly Dictionary<string, int> s_shotFrames = new(StringComparer.Ordinal);
+
+    private static void KeepShot(DebugSceneRun run, List<SceneObject> dialogs, TutorialMenuBase? overlay)
+    {
+        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is not { Length: > 0 } keep || !overlay.IsAlive() || overlay!.IsStoryEnd) return;
+        foreach (var d in dialogs)
+        {
+            var key = $"guide_{run.Host.Screen.Width}x{run.Host.Screen.Height}_{Localization.Language}_{overlay.GetType().Name}_{d.Name}";
+            var n = s_shotFrames[key] = s_shotFrames.GetValueOrDefault(key) + 1;
+            if (n == SettleFrames) File.WriteAllBytes(Path.Combine(keep, key + ".png"), run.Host.SnapshotPng());
+        }
+    }
+
+    private static string What(Part p) =>
+        p.Source is UILabel l ? $"the text \"{l.Text}\" ({Taps.Path(p.Source.SceneObject)})" : Taps.Path(p.Source.SceneObject) + " at " + p.Box;
+
+    private static void Settle(string shape, HashSet<string> now)
+    {
+        var running = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var f in now)
+        {
+            var n = s_running.GetValueOrDefault(f) + 1;
+            running[f] = n;
+            if (n == SettleFrames) Findings.Add(shape + ": " + f);
+        }
+        s_running = running;
+    }
+
+    // each widget's box around what it drew that shows (not clear, inside the clip in force), by its first command
+    private static List<Part> DrawnParts(DrawCommand[] commands)
+    {
+        var clips = new Stack<Rect>();
+        var at = new Dictionary<Component, int>(ReferenceEqualityComparer.Instance);
+        var parts = new List<Part>();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.PushClip) clips.Push(clips.Count == 0 ? c.Clip : clips.Peek().Intersect(c.Clip));
+            else if (c.Kind == DrawKind.PopClip && clips.Count > 0) clips.Pop();
+            if (c.Kind is not (DrawKind.Quad or DrawKind.Text) || c.Color.A < 0.05f || c.Source is not Component { } s || !s.IsAlive()) continue;
+            var whole = Battle.Tests.FieldDrawn.Box(in c);
+            var box = clips.Count > 0 ? whole.Intersect(clips.Peek()) : whole;
+            if (box.Width <= 0.5f || box.Height <= 0.5f) continue;
+            if (at.TryGetValue(s, out var n)) parts[n] = parts[n] with { Box = Boxes.Union(parts[n].Box, box), Whole = Boxes.Union(parts[n].Whole, whole) };
+            else
+            {
+                at[s] = parts.Count;
+                parts.Add(new Part(s, i, box, whole));
+            }
+        }
+        return parts;
+    }
+
+    // a part of a control: it or one above it holds a collider, live or switched off (a lit button reads as one to
+    // tap either way); a lit plate that is no control only shows
+    private static bool Control(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Collider>() is not null) return true;
+        return false;
+    }
+
+    /// <summary>What a step lights beside its control on purpose, each with why.</summary>
+    private static readonly (string Path, string Why)[] s_litOnPurpose =
+    [
+        ("panel_mission_selection/anc_left/decription_info", "the pointed quest's description, read beside its row before the tap (docs/tutorial.md)"),
+    ];
+
+    /// <summary>
+    /// Screens not mended yet that fill the window lit while the guide talks over them (no place of her figure and
+    /// window keeps clear of them), each with what the player sees.
+    /// </summary>
+    private static readonly (string Screen, string Why)[] s_talkedOver =
+    [
+        ("panel_user_party_window/", "the team window stands lit under the word about its slots: her figure lies on the leader's caption and the quest's title, her window on the lower rows' levels and detail buttons"),
+        ("panel_my_page/", "home stands lit under the words about its menu and missions: her window lies on the right column's lower buttons and the unit's names"),
+        ("panel_status_mission/", "the mission window stands lit under the word about its first row: her figure lies on the row's left end, her window on the take-all button"),
+        ("panel_status_mission_detail/", "the mission's detail stands lit under the word about its start: her window lies on its hint, prize and count"),
+    ];
+
+    private static bool LitOnPurpose(SceneObject o) => Taps.Path(o) is var path && s_litOnPurpose.Any(l => path.Contains("/" + l.Path + "/", StringComparison.Ordinal));
+
+    // the row of a list (a grid's child) the target lies in, else the target
+    private static SceneObject RowOf(SceneObject target)
+    {
+        for (var t = target.Transform; t.Parent is { } parent; t = parent)
+            if (parent.SceneObject.GetComponent<UIGrid>() is not null || parent.SceneObject.GetComponent<UITable>() is not null
+                || parent.SceneObject.GetComponent<WidgetGrid>() is not null) return t.SceneObject;
+        return target;
+    }
+
+    private static bool Ancestor(SceneObject o, string name)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Name == name) return true;
+        return false;
+    }
+}
