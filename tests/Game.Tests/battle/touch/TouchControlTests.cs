@@ -160,6 +160,33 @@ public class TouchControlTests
         Assert.Empty(MarkerQuads(t));
     }
 
+    // the lesson's unit dragged onto the cell its own body stands tall over: it cannot go there, and the refusal shows
+    // where the finger let go, in the colour of a cell that is no goal, for a moment
+    [Fact]
+    public void A_drag_let_go_on_its_own_units_body_goes_nowhere_and_marks_the_cell_under_the_finger_refused()
+    {
+        using var t = new TouchField();
+        var me = t.Player(4, 1);
+        CharaManager.SelectChara(me);
+        t.F.Step();
+        var onBody = t.At(me.CenterPos + new Vector3(0f, 0.4f, 0f));
+        t.Press(t.At(me), onBody, 10);
+        t.Release(onBody);
+        Assert.False(me.moveInfo.isMoveReq);
+        var quads = MarkerQuads(t);
+        Assert.True(quads.Count > 0, "the refused drop drew no mark");
+        var corners = quads.SelectMany(q => new[] { q.P0, q.P1, q.P2, q.P3 }).ToList();
+        var box = Rect.MinMax(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+        // on the cell the finger pointed at through the body: nearer the finger than a cell's step on screen
+        var step = MathF.Min(Vector2.Distance(t.Cell(4, 1), t.Cell(5, 1)), Vector2.Distance(t.Cell(4, 1), t.Cell(4, 2)));
+        Assert.True(Vector2.Distance(box.Center, onBody) < step, $"the mark at {box} is not where the finger let go, {onBody}");
+        var lit = quads.MaxBy(q => q.Color.R + q.Color.G + q.Color.B).Color;
+        static float D(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+        Assert.True(D(lit, t.Touch.OtherColor) < D(lit, t.Touch.FieldColor), $"the mark is drawn in {lit}, a goal's colour");
+        t.F.Seconds(DragMarker.RefusedDropSeconds + 0.1f);
+        Assert.Empty(MarkerQuads(t));
+    }
+
     private static List<DrawCommand> MarkerQuads(TouchField t) =>
         DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Quad && c.Color.A > 0.02f && c.Source is Component k && k.IsAlive()
             && t.Touch.TargetField is { } m && k.SceneObject.Transform.IsChildOf(m.Transform)).ToList();
