@@ -95,12 +95,10 @@ public class TutorialQuestionCensusTests
     private static Node Next(DebugSceneRun run)
     {
         Node? found = null;
-        run.RunUntil(() => (found = Shown(run)) is not null || run.Frames > 0 && ++s_watch > WatchFrames);
-        s_watch = 0;
+        var watched = 0;
+        run.RunUntil(() => (found = Shown(run)) is not null || ++watched > WatchFrames);
         return found ?? new Node("", null, []);
     }
-
-    private static int s_watch;
 
     private static Node? Shown(DebugSceneRun run)
     {
@@ -131,17 +129,17 @@ public class TutorialQuestionCensusTests
         var (label, button) = node.Answers[index];
         Taps.Tap(button);
         if (node.Dialog is not { } asked) return (label, true);
-        var gone = run.RunUntil(() => UIManager.GetPeekDialog() != asked || !asked.IsAlive() || run.Frames < 0 || ++s_watch > SettleFrames);
-        s_watch = 0;
+        var watched = 0;
+        run.RunUntil(() => UIManager.GetPeekDialog() != asked || !asked.IsAlive() || ++watched > SettleFrames);
         return (label, UIManager.GetPeekDialog() != asked || !asked.IsAlive());
     }
 
     // some control the player sees takes a tap once the screen has settled
     private static string? TakesATap(DebugSceneRun run)
     {
-        var taker = "";
-        run.RunUntil(() => (taker = Taker()) is not null || ++s_watch > SettleFrames);
-        s_watch = 0;
+        string? taker = null;
+        var watched = 0;
+        run.RunUntil(() => (taker = Taker()) is not null || ++watched > SettleFrames);
         return taker is null ? "no control of " + (SceneManager.CurrentScene?.name ?? "no scene") + " takes a tap:\n" + TapScript.TextAreas(run.Host.DrawList) : null;
     }
 
