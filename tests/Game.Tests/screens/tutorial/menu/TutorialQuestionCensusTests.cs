@@ -20,7 +20,7 @@ namespace Lumora.Tests.Screens.Tutorial;
 public class TutorialQuestionCensusTests
 {
     // frames a step is watched for its next question, and a screen for the tap it takes
-    private const int WatchFrames = 900, SettleFrames = 300;
+    private const int WatchFrames = 1800, SettleFrames = 300;
 
     // answers chained at most, past which a road counts as explored (a question asked again ends it sooner)
     private const int Depth = 8;
@@ -96,7 +96,15 @@ public class TutorialQuestionCensusTests
     {
         Node? found = null;
         var watched = 0;
-        run.RunUntil(() => (found = Shown(run)) is not null || ++watched > WatchFrames);
+        // pages of a story turn at a tap on its text window, as a player reads on
+        var page = new System.Numerics.Vector2(run.Host.Screen.Width / 2f, run.Host.Screen.Height * 0.15f);
+        run.RunUntil(() => (found = Shown(run)) is not null || ++watched > WatchFrames, () =>
+        {
+            if (UIManager.GetPeekDialog() is not null || watched % 15 != 0) return;
+            run.Host.Input.MouseDown(page);
+            run.RunFrames(1);
+            run.Host.Input.MouseUp(page);
+        });
         return found ?? new Node("", null, []);
     }
 
@@ -116,10 +124,11 @@ public class TutorialQuestionCensusTests
             }
             return new Node(Drawn.Text(d.m_message) ?? Taps.Path(d.SceneObject), d, answers);
         }
+        // the openers of a question: the story's skip, the battle's pause
         foreach (var o in World.Current.Roots.SelectMany(r => r.SelfAndDescendants()))
-            if (o.Name == "btn_skip" && o.ActiveInHierarchy && Taps.Path(o).Contains("panel_story/", StringComparison.Ordinal)
-                && o.GetComponent<UIButton>() is not null && Taps.Refusal(o, out _) is null)
-                return new Node(SkipMark + Taps.Path(o)[(Taps.Path(o).IndexOf("panel_story/", StringComparison.Ordinal))..], null, [("SKIP", o)]);
+            if ((o.Name == "btn_skip" && Taps.Path(o).Contains("panel_story/", StringComparison.Ordinal) || o.Name == "btn_pause")
+                && o.ActiveInHierarchy && Taps.Refusal(o, out _) is null)
+                return new Node(SkipMark + o.Name, null, [(o.Name, o)]);
         return null;
     }
 
