@@ -30,8 +30,11 @@ public static class MenuTutorial
     /// <summary>The unlock notice opens the first lottery base (the guide's draw), whatever the episode's quests open.</summary>
     public static bool UnlocksFirstBase => TutorialManager.IsTutorial;
 
-    /// <summary>A story's skip asks first, as the skip of the tutorial's area.</summary>
-    public static bool StorySkipAsks => TutorialManager.IsTutorial && TutorialManager.IsAreaSkip;
+    /// <summary>
+    /// A story's skip asks first, as the skip of the tutorial's area, unless the screen it plays on asks that itself
+    /// once the story ends.
+    /// </summary>
+    public static bool StorySkipAsks => TutorialManager.IsTutorial && TutorialManager.IsAreaSkip && !TutorialMenuBase.ShowingAsksAreaSkip;
 
     /// <summary>
     /// The lottery's draw is the guide's: a single draw ends with the pilot's part (no follow-up, no detail), and a draw

@@ -160,18 +160,41 @@ public class TouchControlTests
         Assert.Empty(MarkerQuads(t));
     }
 
+    // the lesson's unit dragged onto the cell its own body stands tall over: it cannot go there, and the refusal shows
+    // where the finger let go, in the colour of a cell that is no goal, for a moment
+    [Fact]
+    public void A_drag_let_go_on_its_own_units_body_goes_nowhere_and_marks_the_cell_under_the_finger_refused()
+    {
+        using var t = new TouchField();
+        var me = t.Player(4, 1);
+        CharaManager.SelectChara(me);
+        t.F.Step();
+        var onBody = t.At(me.CenterPos + new Vector3(0f, 0.4f, 0f));
+        t.Press(t.At(me), onBody, 10);
+        t.Release(onBody);
+        Assert.False(me.moveInfo.isMoveReq);
+        // on the cell the finger pointed at through the body: nearer the finger than a cell's step on screen
+        var step = MathF.Min(Vector2.Distance(t.Cell(4, 1), t.Cell(5, 1)), Vector2.Distance(t.Cell(4, 1), t.Cell(4, 2)));
+        AssertMarked(t, box => Vector2.Distance(box.Center, onBody) < step, "where the finger let go", t.Touch.OtherColor, "just after the drop on its body");
+        t.F.Seconds(DragMarker.RefusedDropSeconds + 0.1f);
+        Assert.Empty(MarkerQuads(t));
+    }
+
     private static List<DrawCommand> MarkerQuads(TouchField t) =>
         DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Quad && c.Color.A > 0.02f && c.Source is Component k && k.IsAlive()
             && t.Touch.TargetField is { } m && k.SceneObject.Transform.IsChildOf(m.Transform)).ToList();
 
     // the marker draws on the cell's screen point, its lit face nearer the asked colour than the other one (its sides are shaded)
-    private static void AssertMarked(TouchField t, Vector3 cell, Color colour, string where)
+    private static void AssertMarked(TouchField t, Vector3 cell, Color colour, string where) =>
+        AssertMarked(t, box => box.Contains(t.At(cell)), "the cell at " + t.At(cell), colour, where);
+
+    private static void AssertMarked(TouchField t, Func<Rect, bool> on, string onWhat, Color colour, string where)
     {
         var quads = MarkerQuads(t);
         Assert.True(quads.Count > 0, where + ": no marker drawn");
         var corners = quads.SelectMany(q => new[] { q.P0, q.P1, q.P2, q.P3 }).ToList();
         var box = Rect.MinMax(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
-        Assert.True(box.Contains(t.At(cell)), $"{where}: the marker at {box} is off the cell at {t.At(cell)}");
+        Assert.True(on(box), $"{where}: the marker at {box} is off {onWhat}");
         var other = colour == t.Touch.FieldColor ? t.Touch.OtherColor : t.Touch.FieldColor;
         static float D(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
         var lit = quads.MaxBy(q => q.Color.R + q.Color.G + q.Color.B).Color;

@@ -429,7 +429,9 @@ public sealed partial class DragMarker : Component
             switch (hit.Collider!.SceneObject.Tag)
             {
                 case CharacterTag:
-                    if (UnitOfHit(hit) is { } u && !u._charaStatus.unControl) FingerUpCastedChara(cur, u, Vector3.Zero, dragged);
+                    // a drag let go on a unit it cannot be sent to (itself, one that cannot swap) says so where it fell
+                    if ((UnitOfHit(hit) is not { } u || u._charaStatus.unControl || !FingerUpCastedChara(cur, u, Vector3.Zero, dragged)) && dragged)
+                        ShowRefusedCell(GroundUnder(ray, cur), true);
                     break;
                 case ShipTag:
                     if (UnitOfHit(hit) is { } ship) FingerUpCastedChara(cur, ship, hit.Point, dragged);
@@ -457,10 +459,17 @@ public sealed partial class DragMarker : Component
         moveJud = MovementJudgment.None;
     }
 
-    // A command to unit u: attack an enemy, or swap with (or go to) an own unit.
-    private void FingerUpCastedChara(CharaBehavior cur, CharaBehavior u, Vector3 shipPoint, bool dragged)
+    // where the finger's ray meets the ground the dragged unit stands on
+    private static Vector3 GroundUnder(Ray ray, CharaBehavior cur)
     {
-        if (!u.IsAlive || u._charaStatus.unControl) return;
+        var y = cur.Transform.Position.Y;
+        return MathF.Abs(ray.Direction.Y) < 1e-6f ? cur.Transform.Position : ray.Origin + ray.Direction * ((y - ray.Origin.Y) / ray.Direction.Y);
+    }
+
+    // A command to unit u: attack an enemy, or swap with (or go to) an own unit; false when nothing was commanded.
+    private bool FingerUpCastedChara(CharaBehavior cur, CharaBehavior u, Vector3 shipPoint, bool dragged)
+    {
+        if (!u.IsAlive || u._charaStatus.unControl) return false;
         Action? watcher;
         if (u._charaParamInfo.IsEnemyChara && SetupFinished)
         {
@@ -470,20 +479,20 @@ public sealed partial class DragMarker : Component
         }
         else
         {
-            if (!u._charaParamInfo.IsPlayerChara || ReferenceEquals(u, cur)) return;
+            if (!u._charaParamInfo.IsPlayerChara || ReferenceEquals(u, cur)) return false;
             if (u.param?.moveType == MOVE_TYPE.MAP_CHIP)
             {
                 HideCursor();
                 HideFieldMarker();
-                return;
+                return false;
             }
             if (u.moveInfo.isMoveReq)
             {
                 HideFieldMarker();
-                return;
+                return false;
             }
             var ship = u.param?.moveType == MOVE_TYPE.SHIP;
-            if (!dragged && !ship) return;
+            if (!dragged && !ship) return false;
             var otherCell = GroundManager.GetPosFromCharaPos(u.Transform.Position);
             var ownCell = GroundManager.GetPosFromCharaPos(cur.Transform.Position);
             cur.moveInfo.RequestMoveTarget(otherCell, true);
@@ -494,5 +503,6 @@ public sealed partial class DragMarker : Component
         TargetClear();
         saveCharaTargetInfo(cur, u);
         CharaStateCheck = watcher;
+        return true;
     }
 }

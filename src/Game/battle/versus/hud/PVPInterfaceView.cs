@@ -550,6 +550,8 @@ public sealed partial class PVPInterfaceView : Component
 
     public void ShowMissionCount(bool show) => Show(m_missionCount, show);
 
+    public void ShowTargetHint(bool show) => Show(SelectTargetInfoText, show);
+
     public void RenewMissionCountTitle(string title)
     {
         if (m_missionCountTitle.IsAlive()) m_missionCountTitle!.Text = title;

@@ -34,6 +34,12 @@ public partial class PVPBattleManager
     private int m_prevStoryTurn;
     // the player's skills used when the skill mission showed; -1 while it is not waiting for one
     private int m_skillMissionFrom = -1;
+
+    private enum TapMission { NotShown, Counting, Cleared, Gone }
+
+    public const int TapMissionGoal = 2;
+    private TapMission m_tapMission;
+    private int m_tapsFrom, m_tapGoalTurn;
     private bool generateParty;
     private bool _timeUpWinFlag;
     private float _timeUpWaitCounter;
@@ -103,6 +109,9 @@ public partial class PVPBattleManager
         if (!_started) return;
         if (TutorialSkipOrdered && currentSequence <= BattleSequence.BATTLE_CLEAR_WAIT)
             currentSequence = currentSequence <= BattleSequence.TITLE_OUT ? BattleSequence.TUTORIAL_SKIP_END : BattleSequence.TUTORIAL_SKIP;
+        // the guided fight says "tap an enemy" only while a tap on one is awaited, not while the field is still empty
+        if (BattleTutorial.Changes.GuidesVersusFight)
+            PVPInterfaceManager.Get()?.ShowTargetHint(PVPWaveManager.Inst?.CharaManager.AwaitsTargetTap() == true);
         switch (currentSequence)
         {
             case BattleSequence.INIT: StepInit(); break;
@@ -666,8 +675,6 @@ public partial class PVPBattleManager
             ShowTutorialMission(TutorialMissionSkill, 0, 1);
             m_skillMissionFrom = PVPDataRecord.GetPlayerRecord?.useSkillCount ?? 0;
         }
-        // the first guide's text ends at the first turn; one missing counts as shown before that turn began
-        else if (turn is 0 or 1) ShowTutorialMission(TutorialMissionTap, 0, 2);
         m_prevStoryTurn = turn;
         ChangeBattleSequence(BattleSequence.TUTORIAL_BATTLE);
         SetCharaColliderAll(true);
@@ -699,28 +706,46 @@ public partial class PVPBattleManager
             hud?.ChangeMissionCountAnim(TutorialMissionClearAnim);
         }
         var turn = PVPTurnManager.Inst?.Turn ?? 0;
+        StepTapMission(turn);
         if (turn == m_prevStoryTurn) return;
-        var counter = PVPInterfaceManager.Get();
+        m_prevStoryTurn = turn;
         switch (turn)
         {
-            case 2:
-                counter?.RenewMissionCountValue(1, 2);
-                m_prevStoryTurn = turn;
-                break;
-            case 3:
-                counter?.RenewMissionCountValue(2, 2);
-                counter?.ChangeMissionCountAnim(TutorialMissionClearAnim);
-                m_prevStoryTurn = turn;
-                break;
-            case 4:
-                counter?.ShowMissionCount(false);
-                m_prevStoryTurn = turn;
-                break;
             case 8:
                 TutorialStoryText(TutorialEpisodeSkill);
                 ChangeBattleSequence(BattleSequence.TUTORIAL_STORY);
                 break;
         }
+    }
+
+    // The tap mission counts the player's taps on an enemy: it shows once the first tap is awaited, is cleared at its
+    // goal and leaves as the turn after the goal's ends.
+    private void StepTapMission(int turn)
+    {
+        if (m_tapMission == TapMission.Gone || PVPWaveManager.Inst?.CharaManager is not { } units) return;
+        var hud = PVPInterfaceManager.Get();
+        if (m_tapMission == TapMission.NotShown)
+        {
+            if (!units.AwaitsTargetTap()) return;
+            m_tapMission = TapMission.Counting;
+            m_tapsFrom = units.TargetTaps;
+            ShowTutorialMission(TutorialMissionTap, 0, TapMissionGoal);
+            return;
+        }
+        if (m_tapMission == TapMission.Counting)
+        {
+            var taps = Math.Min(units.TargetTaps - m_tapsFrom, TapMissionGoal);
+            hud?.RenewMissionCountValue(taps, TapMissionGoal);
+            if (taps < TapMissionGoal) return;
+            hud?.ChangeMissionCountAnim(TutorialMissionClearAnim);
+            m_tapMission = TapMission.Cleared;
+            m_tapGoalTurn = turn;
+            return;
+        }
+        if (turn < m_tapGoalTurn + 2) return;
+        // the skill mission may have taken the counter over meanwhile
+        if (hud?.View?.MissionCountTitle == TutorialMissionTap) hud.ShowMissionCount(false);
+        m_tapMission = TapMission.Gone;
     }
 
     private void TutorialStoryText(string path)

@@ -361,6 +361,7 @@ public sealed class PVPInterfaceManager : Component
     public bool MissionCountShown => View?.IsMissionCountShown == true;
 
     public void ShowMissionCount(bool show) => View?.ShowMissionCount(show);
+    public void ShowTargetHint(bool show) => View?.ShowTargetHint(show);
     public void RenewMissionCountTitle(string title) => View?.RenewMissionCountTitle(title);
     public void RenewMissionCountValue(int count, int max) => View?.RenewMissionCountValue(count, max);
 

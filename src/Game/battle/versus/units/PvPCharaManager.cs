@@ -71,6 +71,18 @@ public sealed class PvPCharaManager
     public bool NotFoundNextChara => notFoundTargetChara;
     public bool OperationWait => operationWait;
 
+    /// <summary>The player's taps that aimed a command at a unit since the turns started.</summary>
+    public int TargetTaps { get; private set; }
+
+    /// <summary>The player's turn waits for a tap on a unit its command may aim at.</summary>
+    public bool AwaitsTargetTap()
+    {
+        if (!operationWait || actionRequest is null) return false;
+        foreach (var c in CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.AliveActive).list)
+            if (c.IsAlive() && IsSelectableChara(c)) return true;
+        return false;
+    }
+
     /// <summary>The marks of the pending command: touch icons, the lock, the expected hits.</summary>
     public PVPCharaHint Hint { get; } = new();
     public AttackType SelectType => selectType;
@@ -86,6 +98,7 @@ public sealed class PvPCharaManager
         _ = new PVPTurnManager();
         moveGaugeMaxCahra = null;
         operationWait = notFoundTargetChara = usingMind = false;
+        TargetTaps = 0;
         extraAttackType = -1;
         attackWaitChara.Clear();
         // A continue starts again without a dispose; one subscription only, so each handler runs once per event.
@@ -388,6 +401,7 @@ public sealed class PvPCharaManager
         actionRequest = null;
         Hint.HideSkillRange();
         Hint.HideSelectableCharaMarker();
+        TargetTaps++;
         request(unit);
         return true;
     }

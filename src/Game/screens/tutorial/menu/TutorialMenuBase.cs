@@ -72,6 +72,12 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
     /// <summary>Whether that first story stays on screen after its end.</summary>
     protected virtual bool StoryKeep => false;
 
+    /// <summary>The overlay asks the skip of its area itself once its story ends, so the story's skip only ends the story.</summary>
+    protected virtual bool AsksAreaSkip => false;
+
+    /// <summary>The live overlay asks the skip of its area (<see cref="AsksAreaSkip"/>).</summary>
+    public static bool ShowingAsksAreaSkip => Instance is { AsksAreaSkip: true };
+
     public bool IsStoryEnd => isStoryEnd;
     public bool IsOverrideButton => isOverrideButton;
     public bool IsOverrideButtonPush => isOverrideButtonPush;

@@ -31,6 +31,9 @@ public sealed class TutorialSkipMain : TutorialMenuBase
 
     protected override bool StoryKeep => true;
 
+    // its first question is the skip of the first area: a second question from the story would answer it twice
+    protected override bool AsksAreaSkip => true;
+
     protected override void OnSingletonAwake()
     {
         base.OnSingletonAwake();

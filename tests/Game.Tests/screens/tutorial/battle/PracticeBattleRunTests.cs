@@ -154,13 +154,18 @@ public class PracticeBattleRunTests
 
     /// <summary>
     /// The move lesson points as the other lessons do: the drawn guide runs from a robot to a cell of the player's area
-    /// that no unit holds; dragging that robot along it counts the move, and the guide is gone once it is counted.
+    /// that no unit holds, its square drawn clear of every unit's body (one drawn over it would take the drop);
+    /// dragging that robot along it counts the move, and the guide is gone once it is counted. At each window shape.
     /// </summary>
-    [Fact]
-    public void The_move_lesson_points_from_a_robot_to_a_free_cell_of_the_players_area_until_the_move_is_counted()
+    [Theory]
+    [InlineData(1136, 640)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void The_move_lesson_points_from_a_robot_to_a_free_cell_of_the_players_area_until_the_move_is_counted(int width, int height)
     {
         using var g = new GuidedBattle();
         var f = g.F;
+        Screen.Current.SetSize(width, height);
         Assert.True(f.Until(() => g.Controller?.IsPlaying == true, 60f), "the script never started");
         UIWidget? Part(Transform? t) => t?.SceneObject.GetComponent<UIWidget>();
         Rect? Box(Transform? t) => Drawn.Placed(Part(t))?.Box;
@@ -182,6 +187,14 @@ public class PracticeBattleRunTests
         var (cx, cz) = Assert.Single(cells);
         Assert.True(cx >= GroundManager.moveLine, $"the guide points at ({cx}, {cz}) in the enemies' area");
         Assert.DoesNotContain(units, u => BTSBase.CellOf(u) == (cx, cz));
+        // the square's middle and the points a quarter of its size from it: no body of a unit drawn there
+        var drops = new[] { (0f, 0f), (-0.25f, -0.25f), (0.25f, -0.25f), (-0.25f, 0.25f), (0.25f, 0.25f) }
+            .Select(d => target.Center + new Vector2(d.Item1 * target.Width, d.Item2 * target.Height)).ToList();
+        foreach (var u in units)
+            foreach (var c in DrawnParts.Under(u.Transform))
+                if (c.Kind == DrawKind.Quad && c.Color.A > 0f && c.Source is Component { SceneObject.Name: not CharacterFactory.ShadowName }
+                    && drops.FirstOrDefault(p => InQuad(c, p)) is var p && p != default)
+                    Assert.Fail($"at {width}x{height} the guide's square on ({cx}, {cz}) lies under {u.Name}'s body at {p}");
 
         g.Drag(g.At(robot.CenterPos), g.At(GroundManager.GetPos(cx, cz)));
         var row = g.Panel.m_missionCountUIList[0].countLabel;
@@ -189,6 +202,21 @@ public class PracticeBattleRunTests
         f.Step(2);
         Assert.Null(Box(g.Panel.MoveTargetTransform));
         Assert.Null(Box(g.Panel.MoveCursorTransform));
+    }
+
+    // a point inside a drawn quad of either winding
+    private static bool InQuad(DrawCommand c, Vector2 p)
+    {
+        Vector2[] q = [c.P0, c.P1, c.P2, c.P3];
+        int pos = 0, neg = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var (a, b) = (q[i], q[(i + 1) % 4]);
+            var cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            if (cross > 0) pos++;
+            else if (cross < 0) neg++;
+        }
+        return pos == 0 || neg == 0;
     }
 
     // Every few seconds a free robot is sent at the nearest enemy.

@@ -44,6 +44,8 @@ public class PracticeArenaTests
         using var run = Played(width, height);
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
             "no player turn in the arena: " + PVPBattleManager.Inst?.CurrentSequence + " " + PVPWaveManager.Inst?.CurrentWaveMode);
+        // the hint comes with the turn's frame, once its marks are up
+        run.RunFrames(2);
         Assert.True(run.Drawn(Captions.Expected("PVP_HUD_SELECT_TARGET")));
         var m = PVPWaveManager.Inst!.CharaManager;
 
@@ -84,6 +86,51 @@ public class PracticeArenaTests
         Assert.True(run.RunUntil(() => run.Drawn(tap) || play.Taps > 0, play.Step), "no tap mission before the first tap");
         Assert.True(run.Drawn(tap) && run.Drawn("0/2"), "the tap mission did not show before the player's first tap:\n" + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
         Assert.True(run.RunUntil(() => run.Drawn(tap) && run.Drawn("2/2"), play.Step), "the tap mission never reached 2/2 after " + play.Taps + " taps");
+    }
+
+    /// <summary>
+    /// "Tap an enemy" (the HUD's hint and the tap mission, as the tables word them) shows only while an enemy stands
+    /// drawn on the field, and the mission counts the player's taps: turns that pass untapped leave it at 0/2.
+    /// </summary>
+    [Fact]
+    public void Tap_an_enemy_shows_only_with_an_enemy_drawn_and_its_counter_counts_the_players_taps()
+    {
+        using var run = Played(1136, 640);
+        var said = new[] { Captions.Expected("PVP_HUD_SELECT_TARGET"), Captions.Expected("VERSUS_TUTORIAL_MISSION_TAP") };
+        var m = (PvPCharaManager?)null;
+        var early = new List<string>();
+        void Watch()
+        {
+            foreach (var text in said)
+                if (run.Drawn(text) && !EnemyDrawn(run)) early.Add($"\"{text}\" drawn at frame {run.Frames} with no enemy drawn");
+        }
+        Assert.True(run.RunUntil(() =>
+        {
+            Watch();
+            m = PVPWaveManager.Inst?.CharaManager;
+            return m?.OperationWait == true && VersusSides.Units(eCharaType.ENEMY).Any(c => c.IsAlive && m.IsSelectableChara(c));
+        }), "no turn of the player's");
+        // the player holds back: the turns that pass by themselves count no tap
+        run.RunUntil(() => { Watch(); return run.Frames % 300 == 0; });
+        Assert.True(early.Count == 0, string.Join("\n", early.Take(3)));
+        Assert.True(run.Drawn(said[1]) && run.Drawn("0/2"), "untapped, the counter reads otherwise:\n" + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
+        var play = new Player(run, m!);
+        foreach (var (taps, reads) in new[] { (1, "1/2"), (2, "2/2") })
+        {
+            Assert.True(run.RunUntil(() => play.Taps >= taps, play.Step), "no tap " + taps);
+            run.RunFrames(5);
+            Assert.True(run.Drawn(reads), $"after {taps} taps the counter does not read {reads}:\n" + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
+        }
+    }
+
+    // some part of an enemy unit's body is drawn
+    private static bool EnemyDrawn(DebugSceneRun run)
+    {
+        var foes = VersusSides.Units(eCharaType.ENEMY).Where(c => c.IsAlive() && c.IsAlive).Select(c => c.Transform).ToList();
+        foreach (var c in run.Host.DrawList.Commands)
+            if (c.Source is Component { SceneObject: var o } && o.IsAlive() && o.ActiveInHierarchy && foes.Any(f => o.Transform.IsChildOf(f)))
+                return true;
+        return false;
     }
 
     [Fact]
