@@ -45,7 +45,6 @@ public static class SampleGameSwitches
     // co-op
     extension([NotNull] CoopMode? coop)
     {
-        public int? CoopAnsweredMpMax { get => coop!.CoopAnsweredMpMax; set => coop!.CoopAnsweredMpMax = value; }
         public int? CoopClosed { get => coop!.CoopClosed; set => coop!.CoopClosed = value; }
         public bool CoopFieldFails { get => coop!.CoopFieldFails; set => coop!.CoopFieldFails = value; }
         public int? CoopPlayRefusal { get => coop!.CoopPlayRefusal; set => coop!.CoopPlayRefusal = value; }
@@ -66,8 +65,6 @@ public static class SampleGameSwitches
     {
         public string EventFaultKey { get => events!.EventFaultKey; set => events!.EventFaultKey = value; }
         public EventMode.EventFault EventFaultKind { get => events!.EventFaultKind; set => events!.EventFaultKind = value; }
-        public int? RankingCount { get => events!.RankingCount; set => events!.RankingCount = value; }
-        public bool RankingEmptyList { get => events!.RankingEmptyList; set => events!.RankingEmptyList = value; }
         public int? RankingRefusal { get => events!.RankingRefusal; set => events!.RankingRefusal = value; }
         public bool TouhaFeverPast { get => events!.TouhaFeverPast; set => events!.TouhaFeverPast = value; }
     }
@@ -89,15 +86,12 @@ public static class SampleGameSwitches
     extension([NotNull] RaidMode? raid)
     {
         public bool RaidHelpBonus { get => raid!.RaidHelpBonus; set => raid!.RaidHelpBonus = value; }
-        public JsonObject? RaidRecordChain { get => raid!.RaidRecordChain; set => raid!.RaidRecordChain = value; }
-        public JsonArray RaidRecordNotFriends { get => raid!.RaidRecordNotFriends; set => raid!.RaidRecordNotFriends = value; }
     }
 
     // the shop
     extension([NotNull] ShopMode? shop)
     {
         public bool PacksOnSale { get => shop!.PacksOnSale; set => shop!.PacksOnSale = value; }
-        public bool PickupOnMenu { get => shop!.PickupOnMenu; set => shop!.PickupOnMenu = value; }
         public bool TraderPartsAnswerEmpty { get => shop!.TraderPartsAnswerEmpty; set => shop!.TraderPartsAnswerEmpty = value; }
         public int? TraderVPartsNextListCp { get => shop!.TraderVPartsNextListCp; set => shop!.TraderVPartsNextListCp = value; }
     }

@@ -15,6 +15,12 @@ public static class ShopSwitches
         public JsonArray? LotteryOffers { get => AnswerRules.Over<DrawRule>(server).Offers; set => AnswerRules.Over<DrawRule>(server).Offers = value; }
 
         /// <summary>
+        /// The main menu lists <paramref name="game"/>'s pick-up lotteries, each with its seconds left from the first menu
+        /// that lists them (the game lists none, and the limited-lottery button stays hidden).
+        /// </summary>
+        public void ListPickupsOnMenu(SampleGame game) => AnswerRules.Over<MenuRule>(server).Game = game;
+
+        /// <summary>
         /// The unit menu's news flags: chip exchange, evolution (a unit new to evolution still marks it) and album, in
         /// place of the game's (1, 0, 1).
         /// </summary>
@@ -31,6 +37,25 @@ public static class ShopSwitches
             {
                 if (draw["offer"] is not null) draw["offer"] = offers.DeepClone();
             });
+    }
+
+    private sealed class MenuRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/CommonMainMenuInfo.do"];
+        public volatile SampleGame? Game;
+        private long? _epoch;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Game is not { } sample ? game(request)
+            : AnswerRules.Changed(game(request), menu =>
+            {
+                if (menu["p_list"] is null || menu["server_tm"] is not { } tm) return;
+                var now = (long)tm;
+                var epoch = _epoch ??= now;
+                menu["p_list"] = new JsonArray(sample.ShopMode.Lotteries.Where(g => (int)Num(g["type"]) == 5 && (int)Num(g["pri2"]) == 1)
+                    .Select(g => (JsonNode)new JsonObject { ["gg_id"] = (int)Num(g["ggid"]), ["rg_time"] = Math.Max(0, epoch + Num(g["r_time"]) - now) }).ToArray());
+            });
+
+        private static long Num(JsonNode? n) => n is null ? 0 : long.Parse(n.ToJsonString(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private sealed class UnitTopRule : IAnswerRule

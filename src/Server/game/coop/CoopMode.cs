@@ -31,8 +31,6 @@ public sealed partial class CoopMode(SampleGame host)
 
     /// <summary>The battle time already used up against every target (the situation's time parameter); none when null.</summary>
     public int? CoopSituationTimeParam { get; set; }
-    /// <summary>The MP maximum the field answers in place of the table's (its recovery still runs on the table's).</summary>
-    internal int? CoopAnsweredMpMax { get; set; }
 
     /// <summary>The ticker's answers call by call (the last one repeats), each line numbered from 1; none for the table's.</summary>
     internal List<(string[] Lines, int Interval)>? CoopTickerAnswers { get; set; }
@@ -315,7 +313,7 @@ public sealed partial class CoopMode(SampleGame host)
         var mp = Mp();
         var seconds = (int)_coop!["mp"]!["seconds"]!;
         var toNext = mp >= MpMax ? 0 : seconds - (int)((host.ServerTime - host.Player.CoopMpSince) % seconds);
-        return [("mp", mp), ("mp_max", CoopAnsweredMpMax ?? MpMax), ("mp_time", toNext), ("mp_time_max", mp >= MpMax ? 0 : toNext + (MpMax - mp - 1) * seconds)];
+        return [("mp", mp), ("mp_max", MpMax), ("mp_time", toNext), ("mp_time_max", mp >= MpMax ? 0 : toNext + (MpMax - mp - 1) * seconds)];
     }
 
     private JsonArray Bosses(JsonNode map) => new(SampleGame.Array(map, "boss").Select(b =>

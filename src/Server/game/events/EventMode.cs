@@ -175,12 +175,6 @@ public sealed partial class EventMode
     /// <summary>The code every ranking list call is refused with (13005, 11909: the event has ended); null answers.</summary>
     internal int? RankingRefusal { get; set; }
 
-    /// <summary>Ranking list answers carry an empty list, their place and count kept.</summary>
-    internal bool RankingEmptyList { get; set; }
-
-    /// <summary>The <c>ranking_cnt</c> every ranking list answer reports (0, 250, 10,000 for the paging); null counts.</summary>
-    internal int? RankingCount { get; set; }
-
     // a ranking of the running term of a kind whose points the player holds per term
     internal JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, GameRequest r)
     {
@@ -194,11 +188,7 @@ public sealed partial class EventMode
     internal JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey, Func<string, string> text)
     {
         if (RankingRefusal is { } refused) return EventRefused(refused, "the event has ended");
-        var o = RankingOf(kind, term, points, st, ed, listKey, text);
-        if ((int)o["res"]! != 0) return o;
-        if (RankingEmptyList) o[listKey] = new JsonArray();
-        if (RankingCount is { } count) o["ranking_cnt"] = count;
-        return o;
+        return RankingOf(kind, term, points, st, ed, listKey, text);
     }
 
     private JsonObject RankingOf(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey, Func<string, string> text)

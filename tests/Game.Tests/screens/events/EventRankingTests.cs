@@ -230,8 +230,8 @@ public class EventRankingTests : ConnectServerTest
     public void The_sample_game_s_count_and_empty_list_switches_reach_the_page_tab(int count, bool empty, bool next)
     {
         Game.Player.RaidPoints = 500;
-        Game.EventMode.RankingCount = count;
-        Game.EventMode.RankingEmptyList = empty;
+        Server.RankingCount = count;
+        Server.RankingEmptyList = empty;
         Open(RankType.Raid);
         Taps.Tap(View.tabRanking);
         Settle();

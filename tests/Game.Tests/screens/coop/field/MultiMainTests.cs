@@ -404,7 +404,7 @@ public class MultiMainTests : SampleGameBootTest
     public void The_mp_gauge_shows_the_mp_its_bar_and_the_time_to_full_an_mp_over_the_maximum_in_yellow(int mp, int? max, string text, bool full, float bar)
     {
         // a start far ahead: no MP comes back while the test runs
-        Enter(() => (Server!.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince, Game.CoopMode.CoopAnsweredMpMax) = (600, mp, long.MaxValue / 4, max));
+        Enter(() => (Server!.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince, Server.CoopAnsweredMpMax) = (600, mp, long.MaxValue / 4, max));
         var view = MultiController.Inst!.View!;
         Seconds(1f);
         Assert.Equal(text, view.MovePoint);
