@@ -18,19 +18,10 @@ namespace Lumora.TestServer;
 /// </remarks>
 public static class SampleGameSwitches
 {
-    // the host: the account, the presents, the home, the tutorial, the refusals
+    // the host's routing table
     extension([NotNull] SampleGame? game)
     {
         public IReadOnlyList<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> Routes => game!.Routes;
-        public string RefusalText(string message) => game!.RefusalText(message);
-    }
-
-    extension(SampleGame)
-    {
-        public static IReadOnlyCollection<string> OwnTextsWithEnglish => SampleGame.OwnTextsWithEnglish;
-        public static IReadOnlyCollection<string> TableTextsWithJapanese => SampleGame.TableTextsWithJapanese;
-        public static IEnumerable<string> RefusalMessages => SampleGame.RefusalMessages;
-        public static string RefusalText(string message, int language) => SampleGame.RefusalText(message, language);
     }
 
     // the arena
