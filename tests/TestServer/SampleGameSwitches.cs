@@ -27,18 +27,12 @@ public static class SampleGameSwitches
     // the arena
     extension([NotNull] ArenaMode? arena)
     {
-        public int ArenaClosedRes { get => arena!.ArenaClosedRes; set => arena!.ArenaClosedRes = value; }
         public bool ArenaPeriodEnded { get => arena!.ArenaPeriodEnded; set => arena!.ArenaPeriodEnded = value; }
-        public int? CoopRefusal { get => arena!.CoopRefusal; set => arena!.CoopRefusal = value; }
-        public int? EnergyRefusal { get => arena!.EnergyRefusal; set => arena!.EnergyRefusal = value; }
     }
 
     // co-op
     extension([NotNull] CoopMode? coop)
     {
-        public int? CoopClosed { get => coop!.CoopClosed; set => coop!.CoopClosed = value; }
-        public bool CoopFieldFails { get => coop!.CoopFieldFails; set => coop!.CoopFieldFails = value; }
-        public int? CoopPlayRefusal { get => coop!.CoopPlayRefusal; set => coop!.CoopPlayRefusal = value; }
         public bool CoopSituationWithoutTimes { get => coop!.CoopSituationWithoutTimes; set => coop!.CoopSituationWithoutTimes = value; }
         public List<(string[] Lines, int Interval)>? CoopTickerAnswers { get => coop!.CoopTickerAnswers; set => coop!.CoopTickerAnswers = value; }
         public void FillCoopRoom(long room) => coop!.FillCoopRoom(room);
@@ -47,7 +41,6 @@ public static class SampleGameSwitches
     // domination
     extension([NotNull] DominationMode? domination)
     {
-        public DominationMode.DominationFault DominationFaultKind { get => domination!.DominationFaultKind; set => domination!.DominationFaultKind = value; }
         public IReadOnlyList<int> DominationQuests(bool arena) => domination!.DominationQuests(arena);
     }
 
@@ -56,7 +49,6 @@ public static class SampleGameSwitches
     {
         public string EventFaultKey { get => events!.EventFaultKey; set => events!.EventFaultKey = value; }
         public EventMode.EventFault EventFaultKind { get => events!.EventFaultKind; set => events!.EventFaultKind = value; }
-        public int? RankingRefusal { get => events!.RankingRefusal; set => events!.RankingRefusal = value; }
         public bool TouhaFeverPast { get => events!.TouhaFeverPast; set => events!.TouhaFeverPast = value; }
     }
 

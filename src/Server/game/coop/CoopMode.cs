@@ -19,13 +19,6 @@ public sealed partial class CoopMode(SampleGame host)
     private JsonObject? _coop;
     internal JsonObject? CoopFile => _coop;
 
-    /// <summary>A code every co-op room, field and battle call answers (21012: the event is over); null for none.</summary>
-    internal int? CoopClosed { get; set; }
-    /// <summary>A code the battle start answers (21014 to 21016, 10123, 10127); null for none.</summary>
-    internal int? CoopPlayRefusal { get; set; }
-    /// <summary>Every field call after the first fails (a server error); the scene's first answer still comes.</summary>
-    internal bool CoopFieldFails { get; set; }
-    private int _coopFieldCalls;
     /// <summary>The battle information and start answer a situation without its two time values.</summary>
     internal bool CoopSituationWithoutTimes { get; set; }
 
@@ -53,10 +46,8 @@ public sealed partial class CoopMode(SampleGame host)
             return;
         }
         _coop = SampleGame.Read(file);
-        void Coop(string path, Func<GameRequest, JsonObject> answer) => on(path, r =>
-            CoopClosed is { } code ? GameAnswer.Head(res: code, msg: "co-op refused") : GameAnswer.Json(host.TableInLanguage(answer(r))));
-        void CoopOnce(string path, Func<GameRequest, JsonObject> answer) => on(path, r =>
-            CoopClosed is { } code ? GameAnswer.Head(res: code, msg: "co-op refused") : host.UnitMode.Replayed(path, r, q => GameAnswer.Json(host.TableInLanguage(answer(q)))));
+        void Coop(string path, Func<GameRequest, JsonObject> answer) => on(path, r => GameAnswer.Json(host.TableInLanguage(answer(r))));
+        void CoopOnce(string path, Func<GameRequest, JsonObject> answer) => on(path, r => host.UnitMode.Replayed(path, r, q => GameAnswer.Json(host.TableInLanguage(answer(q)))));
         InstallCoopMp(on);
         Coop("game/MultiTop.do", _ => EventMode.Ok(("seniki", host.Player.CoopRoom != 0 ? 1 : 0), ("guild", host.Player.GuildId != 0 ? 1 : 0)));
         Coop("game/MultiSenikiEntry.do", _ => EventMode.Ok(("seniki", new JsonArray(OpenRooms().Select(id => (JsonNode)RoomRecord(id)).ToArray()))));
@@ -107,10 +98,9 @@ public sealed partial class CoopMode(SampleGame host)
         });
         // a poll hands the others' records, results and assists once: a resent one gets its first answer
         CoopOnce("game/MultiField.do", _ => host.Player.CoopRoom == 0 ? EventMode.EventRefused(ResCoopFieldNotFound, "in no room")
-            : CoopFieldFails && _coopFieldCalls++ > 0 ? EventMode.EventRefused(ResCoopFieldNotFound, "the field is not there") : Field());
+            : Field());
         // a search moves the ship and spends MP: a resent call gets its first answer
-        on("game/MultiSearch.do", r => CoopClosed is { } closed ? GameAnswer.Head(res: closed, msg: "co-op refused")
-            : host.UnitMode.Replayed("game/MultiSearch.do", r, q => GameAnswer.Json(host.TableInLanguage(Search(q)))));
+        CoopOnce("game/MultiSearch.do", Search);
         Coop("game/MultiMember.do", r =>
         {
             if (host.Player.CoopRoom == 0) return EventMode.EventRefused(ResCoopRoomNotFound, "in no room");
@@ -168,7 +158,6 @@ public sealed partial class CoopMode(SampleGame host)
             var party = SampleGame.Int(r, "party_id");
             // one of the three parties, with a unit in it (a party kept empty from before sorties nothing)
             if (party is < 0 or >= CoopPartyCount || CoopParty(party)["unit"] is not JsonArray { Count: > 0 }) throw new SampleGame.MalformedField("party_id");
-            if (CoopPlayRefusal is { } code) return EventMode.EventRefused(code, "the battle does not start");
             var cost = (int)_coop!["mp"]!["sortie"]!;
             if (Mp() < cost) return EventMode.EventRefused(ResCoopMpShort, "too little MP");
             SetMp(Mp() - cost);

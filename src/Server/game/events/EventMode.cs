@@ -172,9 +172,6 @@ public sealed partial class EventMode
     /// The players with points, best first (ties by user id); st and ed 0 ask for the hundred around the player,
     /// else the places st to ed. With kept points only the page's players are read.
     /// </summary>
-    /// <summary>The code every ranking list call is refused with (13005, 11909: the event has ended); null answers.</summary>
-    internal int? RankingRefusal { get; set; }
-
     // a ranking of the running term of a kind whose points the player holds per term
     internal JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, GameRequest r)
     {
@@ -187,7 +184,6 @@ public sealed partial class EventMode
     /// texts go through it as they are written).</summary>
     internal JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey, Func<string, string> text)
     {
-        if (RankingRefusal is { } refused) return EventRefused(refused, "the event has ended");
         return RankingOf(kind, term, points, st, ed, listKey, text);
     }
 

@@ -50,7 +50,7 @@ public class CoopCallTests : ConnectServerTest
     public void A_refused_battle_start_answers_its_code(int code)
     {
         Enter();
-        _game.CoopMode.CoopPlayRefusal = code;
+        Server.RefuseCoopPlay(_game, code);
         Refused<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0), code);
     }
 
@@ -82,7 +82,7 @@ public class CoopCallTests : ConnectServerTest
     [Fact]
     public void A_closed_event_refuses_the_lobby_with_21012()
     {
-        _game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
+        Server.CloseCoop(_game, CoopMode.ResCoopEventFinished);
         Refused<GameMultiTopResponse>(GameMultiTopRequest.Create(), CoopMode.ResCoopEventFinished);
     }
 

@@ -219,7 +219,7 @@ public class ArenaRoadTests : ArenaTopTest
     public void The_end_of_the_period_on_a_start_shows_its_dialog_and_leaves_for_the_arena_top(int res)
     {
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
-        Game.ArenaMode.ArenaClosedRes = res;
+        Server!.CloseArena(Game, res);
         Battle();
         StepTapping(() => ShownDialog() is not null, "the period dialog");
         Drawn.Holds(Game.RefusalText("the arena period is over"), ShownDialog()!.m_message);

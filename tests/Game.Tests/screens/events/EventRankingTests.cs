@@ -244,7 +244,7 @@ public class EventRankingTests : ConnectServerTest
     [InlineData(11909)]
     public void The_sample_game_s_ended_event_switch_refuses_the_ranking_and_the_window_leads_home(int res)
     {
-        Game.EventMode.RankingRefusal = res;
+        Server.RefuseRankings(Game, res);
         EventRankingMain.Load(RankType.Raid, null, () => _ended++);
         StepUntil(() => ShownDialog() is not null, "the error");
         Assert.NotEmpty(Server.RequestsTo("game/RaidRankingList.do"));

@@ -147,7 +147,7 @@ public class MultiMainTests : SampleGameBootTest
     {
         EnterScene(() =>
         {
-            if (code == CoopMode.ResCoopEventFinished) Game.CoopMode.CoopClosed = code;
+            if (code == CoopMode.ResCoopEventFinished) Server!.CloseCoop(Game, code);
             else Game.Player.CoopRoom = 0;
         });
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
@@ -317,7 +317,7 @@ public class MultiMainTests : SampleGameBootTest
         Enter(() =>
         {
             Server!.CoopInterval = 3;
-            Game.CoopMode.CoopFieldFails = true;
+            Server!.FailCoopFieldAfterFirst(Game);
         });
         Seconds(3f);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
@@ -457,7 +457,7 @@ public class MultiMainTests : SampleGameBootTest
     public void The_event_ending_during_a_poll_goes_home_after_the_dialog_and_ends_the_poll()
     {
         Enter(() => Server!.CoopInterval = 3);
-        Game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
+        Server!.CloseCoop(Game, CoopMode.ResCoopEventFinished);
         Seconds(3f);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
