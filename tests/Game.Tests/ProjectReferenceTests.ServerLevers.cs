@@ -17,9 +17,6 @@ public partial class ProjectReferenceTests
             "MasterDataResponder.Intercept.set"),
         .. Levers("the routing table the route census reads (SampleGameRouteTests); Install routes from its field",
             "SampleGame.Routes.get"),
-        .. Levers("the fault every event answer carries, over every event call of the game's event pass: stays until a rule over those calls",
-            "EventMode.EventFaultKey.set",
-            "EventMode.EventFaultKind.set"),
         .. Levers("changes what the game does or reckons from its own state and clock (points, prices, draws, steps, an attack kind, a term), not only a value it answers: needs a state, clock or content seam of the game's",
             "ArenaMode.ArenaPeriodEnded.set",
             "ShopMode.PacksOnSale.set",
@@ -38,11 +35,9 @@ public partial class ProjectReferenceTests
         .. Levers("the raid event of two kept bosses, which only the test server's UseRaidEvent turns on (SampleGameSetUps); the shipped raid is the shared one of the raid term",
             "RaidMode.BattlePointsMax.set",
             "RaidMode.RaidEvent.set"),
-        .. Levers("a set-up over state the game keeps internal (the co-op table's room size, the units new to evolution, the quests' stories, the domination chain): stays until that state has a public read or the tests read the content themselves",
-            "CoopMode.FillCoopRoom(Int64)",
+        .. Levers("a set-up over state the game keeps internal (the units new to evolution, the quests' stories): stays until that state has a public read or the tests read the content themselves",
             "UnitMode.GiveUnitNewToEvolution()",
-            "OperationMode.AddQuestStory(Int32, Int32, String)",
-            "DominationMode.DominationQuests(Boolean)"),
+            "OperationMode.AddQuestStory(Int32, Int32, String)"),
     ], StringComparer.Ordinal);
 
     private static IEnumerable<KeyValuePair<string, string>> Levers(string why, params string[] members) =>

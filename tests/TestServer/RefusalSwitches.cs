@@ -38,6 +38,18 @@ public static class RefusalSwitches
             rule.Code = fault == DominationFault.FailingList ? DominationMode.ResDominationListFailed : null;
         }
 
+        /// <summary>
+        /// The fault every event answer carries at <paramref name="key"/> of its top level (a value of the wrong kind,
+        /// out of range, null), or, for <see cref="EventFault.FailingHead"/>, in place of the answer; for the client's
+        /// reading of broken answers.
+        /// </summary>
+        public void FaultEventAnswers(SampleGame game, EventFault fault, string key = "")
+        {
+            var rule = AnswerRules.Over<EventFaultRule>(server);
+            (rule.Game, rule.Fault, rule.Key) = (game, fault, key);
+            rule.Code = fault == EventFault.FailingHead ? SampleGame.ResMalformed : null;
+        }
+
         /// <summary>Every event ranking list is refused with <paramref name="code"/> (13005, 11909: the event has ended).</summary>
         public void RefuseRankings(SampleGame game, int? code) => Set<RankingRule>(server, game, code);
     }
@@ -127,6 +139,40 @@ public static class RefusalSwitches
             });
     }
 
+    private sealed class EventFaultRule : Rule, IAnswerRule
+    {
+        public volatile EventFault Fault;
+        public volatile string Key = "";
+
+        public static string[] Paths => ["game/GekitaiEvent.do", "game/GekitaiEventDetail.do", "game/GekitaiEntryBonus.do", "game/GekitaiMissionList.do",
+            "game/GekitaiPartySelect.do", "game/GekitaiAutoPartySelect.do", "game/GekitaiPlay.do", "game/UserGekitaiCardList.do", "game/GekitaiSkillBonus.do",
+            "game/GekitaiBattleResultRewardInfo.do", "game/GekitaiPointRankingList.do", "game/GekitaiPointRankingRewardInfo.do", "game/TouhaEvent.do",
+            "game/TouhaRankingList.do", "game/TouhaRankingRewardInfo.do", "game/EventRankingRewardInfo.do", "game/RaidEvent.do", "game/RaidPlay.do",
+            "game/RaidResult.do", "game/RaidLose.do", "game/RaidRecord.do", "game/UserHelpRaidCallEveryone.do", "game/UserHelpRaidCallFriend.do",
+            "game/UserHelpRaidCallMember.do", "game/RaidCall.do", "game/RaidRankingList.do", "game/RaidRankingRewardInfo.do"];
+        protected override string Message => "event fault";
+
+        // the quest map's raid option answers its own bosses' start and record outside the event
+        protected override bool Refuses(GameRequest request) => !RaidOwn(request);
+
+        private bool RaidOwn(GameRequest request) => request.Path is "game/RaidPlay.do" or "game/RaidRecord.do" && Game?.RaidMode.RaidEvent == true;
+
+        GameAnswer IAnswerRule.Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Fault is EventFault.None or EventFault.FailingHead || RaidOwn(request)
+            ? Answer(request, game)
+            : AnswerRules.Changed(game(request), answer =>
+            {
+                if ((int?)answer["res"] != 0 || !answer.ContainsKey(Key)) return;
+                answer[Key] = Fault switch
+                {
+                    EventFault.NullAtKey => null,
+                    EventFault.ObjectForArray => new System.Text.Json.Nodes.JsonObject { ["x"] = 1 },
+                    EventFault.FractionInInt => System.Text.Json.Nodes.JsonValue.Create(12.5),
+                    EventFault.Above32Bits => System.Text.Json.Nodes.JsonValue.Create(2_147_483_648L),
+                    _ => System.Text.Json.Nodes.JsonValue.Create(300),
+                };
+            });
+    }
+
     private sealed class RankingRule : Rule, IAnswerRule
     {
         public static string[] Paths => ["game/GekitaiPointRankingList.do", "game/TouhaRankingList.do", "game/RaidRankingList.do", "game/OperationRankingList.do",
@@ -137,3 +183,6 @@ public static class RefusalSwitches
 
 /// <summary>What domination's list answers do wrong (<see cref="RefusalSwitches"/>): nothing, no bases, a failing list, no term.</summary>
 public enum DominationFault { None, EmptyList, FailingList, NoTerm }
+
+/// <summary>A fault every event answer carries (<see cref="RefusalSwitches"/>), for the client's reading of broken answers.</summary>
+public enum EventFault { None, FailingHead, NullAtKey, ObjectForArray, FractionInInt, Above32Bits, Byte300 }

@@ -35,20 +35,11 @@ public static class SampleGameSwitches
     {
         public bool CoopSituationWithoutTimes { get => coop!.CoopSituationWithoutTimes; set => coop!.CoopSituationWithoutTimes = value; }
         public List<(string[] Lines, int Interval)>? CoopTickerAnswers { get => coop!.CoopTickerAnswers; set => coop!.CoopTickerAnswers = value; }
-        public void FillCoopRoom(long room) => coop!.FillCoopRoom(room);
-    }
-
-    // domination
-    extension([NotNull] DominationMode? domination)
-    {
-        public IReadOnlyList<int> DominationQuests(bool arena) => domination!.DominationQuests(arena);
     }
 
     // the events
     extension([NotNull] EventMode? events)
     {
-        public string EventFaultKey { get => events!.EventFaultKey; set => events!.EventFaultKey = value; }
-        public EventMode.EventFault EventFaultKind { get => events!.EventFaultKind; set => events!.EventFaultKind = value; }
         public bool TouhaFeverPast { get => events!.TouhaFeverPast; set => events!.TouhaFeverPast = value; }
     }
 

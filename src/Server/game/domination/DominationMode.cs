@@ -21,9 +21,6 @@ public sealed partial class DominationMode(SampleGame host)
     private JsonObject? _domination;
     private readonly Dictionary<int, JsonObject> _seihaRows = new(), _arenaSeihaRows = new();
 
-    /// <summary>The chain's base ids in order; empty without the file.</summary>
-    internal IReadOnlyList<int> DominationQuests(bool arena) => ChainIds(arena);
-
     internal void InstallDomination(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
         // a base of the arena chain ends as a conquest; any other arena conquest is a versus battle, recorded as one

@@ -20,15 +20,8 @@ public sealed partial class EventMode
     /// <summary>The rows of a ranking page: the client's page, and the most one answer holds.</summary>
     public const int RankingPage = 100;
 
-    /// <summary>A fault every event answer carries, for the client's reading of broken answers.</summary>
-    public enum EventFault { None, FailingHead, NullAtKey, ObjectForArray, FractionInInt, Above32Bits, Byte300 }
-
     private JsonObject? _events;
     private long? _eventEpoch;
-
-    /// <summary>The fault of the next event answers, at <see cref="EventFaultKey"/> of the answer's top level.</summary>
-    internal EventFault EventFaultKind { get; set; }
-    internal string EventFaultKey { get; set; } = "";
 
     /// <summary>The ids of every player kept outside this process (the local server's accounts); null for none.</summary>
     public Func<IEnumerable<long>>? PlayerIds { get; set; }
@@ -118,14 +111,8 @@ public sealed partial class EventMode
             : throw new SampleGame.MalformedField("event_type"));
     }
 
-    /// <summary>An event call's answer: the event fault of the test's choosing, then the tables' language.</summary>
-    internal Func<GameRequest, GameAnswer> EventAnswer(Func<GameRequest, JsonObject> answer) => r =>
-    {
-        if (EventFaultKind == EventFault.FailingHead) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "event fault");
-        var o = answer(r);
-        if ((int)o["res"]! == 0) Fault(o);
-        return GameAnswer.Json(host.TableInLanguage(o));
-    };
+    /// <summary>An event call's answer in the tables' language.</summary>
+    internal Func<GameRequest, GameAnswer> EventAnswer(Func<GameRequest, JsonObject> answer) => r => GameAnswer.Json(host.TableInLanguage(answer(r)));
 
     private JsonObject Gekitai => _events!["gekitai"]!.AsObject();
     private JsonObject Touha => _events!["touha"]!.AsObject();
@@ -142,19 +129,6 @@ public sealed partial class EventMode
     private static JsonObject UnknownEnemy() => EventRefused(ResGekitaiUseVal, "no such enemy");
 
     internal static JsonNode Clone(JsonNode? node) => node?.DeepClone() ?? new JsonArray();
-
-    private void Fault(JsonObject answer)
-    {
-        if (EventFaultKind == EventFault.None || !answer.ContainsKey(EventFaultKey)) return;
-        answer[EventFaultKey] = EventFaultKind switch
-        {
-            EventFault.NullAtKey => null,
-            EventFault.ObjectForArray => new JsonObject { ["x"] = 1 },
-            EventFault.FractionInInt => JsonValue.Create(12.5),
-            EventFault.Above32Bits => JsonValue.Create(2_147_483_648L),
-            _ => JsonValue.Create(300),
-        };
-    }
 
     // ---- the players ranked and asked for help ----
 
