@@ -42,6 +42,16 @@ public static class EventSwitches
         /// <summary>The boss a raid record chains to, as a list entry (the game's: none, boss 0).</summary>
         public JsonObject? RaidRecordChain { get => AnswerRules.Over<RaidRecordRule>(server).Chain; set => AnswerRules.Over<RaidRecordRule>(server).Chain = value; }
 
+        /// <summary>The co-op battle information, party list and start answer their situation without its two time values.</summary>
+        public bool CoopSituationWithoutTimes { get => AnswerRules.Over<SituationRule>(server).On; set => AnswerRules.Over<SituationRule>(server).On = value; }
+
+        /// <summary>The ticker's answers call by call (the last one repeats), each line numbered from 1; null: the game's room news.</summary>
+        public List<(string[] Lines, int Interval)>? CoopTickerAnswers
+        {
+            get => AnswerRules.Over<TickerRule>(server).Answers;
+            set => AnswerRules.Over<TickerRule>(server).Answers = value;
+        }
+
         /// <summary>The defeat event's card list and skill bonus list answer empty.</summary>
         public bool GekitaiEmptyLists { get => AnswerRules.Over<GekitaiListsRule>(server).On; set => AnswerRules.Over<GekitaiListsRule>(server).On = value; }
     }
@@ -102,6 +112,36 @@ public static class EventSwitches
                 if (record["chain_boss_info"] is null) return;
                 if (NotFriends is { } notFriends) record["not_friend"] = notFriends.DeepClone();
                 if (Chain is { } chain) record["chain_boss_info"] = chain.DeepClone();
+            });
+    }
+
+    private sealed class SituationRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/MultiBattleInfo.do", "game/MultiBattlePartyList.do", "game/MultiBattlePlay.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), answer =>
+            {
+                if (answer["situation"] is not JsonObject situation) return;
+                situation.Remove("time_limit_base");
+                situation.Remove("time_limit_param");
+            });
+    }
+
+    private sealed class TickerRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/MultiTicker.do"];
+        public volatile List<(string[] Lines, int Interval)>? Answers;
+        private int _calls;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Answers is not { Count: > 0 } answers ? game(request)
+            : AnswerRules.Changed(game(request), ticker =>
+            {
+                if (ticker["ticker"] is null) return;
+                var (lines, interval) = answers[Math.Min(_calls++, answers.Count - 1)];
+                ticker["interval"] = interval;
+                ticker["ticker"] = new JsonArray(lines.Select((t, i) => (JsonNode)new JsonObject { ["seq"] = i + 1, ["text"] = t }).ToArray());
             });
     }
 

@@ -30,13 +30,6 @@ public static class SampleGameSwitches
         public bool ArenaPeriodEnded { get => arena!.ArenaPeriodEnded; set => arena!.ArenaPeriodEnded = value; }
     }
 
-    // co-op
-    extension([NotNull] CoopMode? coop)
-    {
-        public bool CoopSituationWithoutTimes { get => coop!.CoopSituationWithoutTimes; set => coop!.CoopSituationWithoutTimes = value; }
-        public List<(string[] Lines, int Interval)>? CoopTickerAnswers { get => coop!.CoopTickerAnswers; set => coop!.CoopTickerAnswers = value; }
-    }
-
     // the events
     extension([NotNull] EventMode? events)
     {
@@ -50,12 +43,6 @@ public static class SampleGameSwitches
         public void AddQuestStory(int qid, int timing, string story) => operation!.AddQuestStory(qid, timing, story);
     }
 
-    // the quests
-    extension([NotNull] QuestMode? quests)
-    {
-        public Func<(JsonArray Members, JsonArray Friends, JsonArray Others)>? HelperLists { get => quests!.HelperLists; set => quests!.HelperLists = value; }
-    }
-
     // the raid
     extension([NotNull] RaidMode? raid)
     {
@@ -67,7 +54,6 @@ public static class SampleGameSwitches
     {
         public bool PacksOnSale { get => shop!.PacksOnSale; set => shop!.PacksOnSale = value; }
         public bool TraderPartsAnswerEmpty { get => shop!.TraderPartsAnswerEmpty; set => shop!.TraderPartsAnswerEmpty = value; }
-        public int? TraderVPartsNextListCp { get => shop!.TraderVPartsNextListCp; set => shop!.TraderVPartsNextListCp = value; }
     }
 
     // the units and pilots

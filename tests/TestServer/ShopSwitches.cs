@@ -20,6 +20,9 @@ public static class ShopSwitches
         /// </summary>
         public void ListPickupsOnMenu(SampleGame game) => AnswerRules.Over<MenuRule>(server).Game = game;
 
+        /// <summary>The price a paid renewal of the VParts trader's line-up answers for the next one (the game's: the same price).</summary>
+        public int? TraderVPartsNextListCp { get => AnswerRules.Over<VPartsTraderRule>(server).NextCp; set => AnswerRules.Over<VPartsTraderRule>(server).NextCp = value; }
+
         /// <summary>
         /// The unit menu's news flags: chip exchange, evolution (a unit new to evolution still marks it) and album, in
         /// place of the game's (1, 0, 1).
@@ -36,6 +39,18 @@ public static class ShopSwitches
             : AnswerRules.Changed(game(request), draw =>
             {
                 if (draw["offer"] is not null) draw["offer"] = offers.DeepClone();
+            });
+    }
+
+    private sealed class VPartsTraderRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/TraderForArenaParts.do"];
+        public int? NextCp;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => NextCp is not { } cp || request.FormValue("cp") != "1" ? game(request)
+            : AnswerRules.Changed(game(request), lineup =>
+            {
+                if (lineup["list_cp"] is not null) lineup["list_cp"] = cp;
             });
     }
 

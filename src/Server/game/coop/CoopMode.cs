@@ -19,18 +19,9 @@ public sealed partial class CoopMode(SampleGame host)
     private JsonObject? _coop;
     internal JsonObject? CoopFile => _coop;
 
-    /// <summary>The battle information and start answer a situation without its two time values.</summary>
-    internal bool CoopSituationWithoutTimes { get; set; }
-
     /// <summary>The battle time already used up against every target (the situation's time parameter); none when null.</summary>
     public int? CoopSituationTimeParam { get; set; }
 
-    /// <summary>The ticker's answers call by call (the last one repeats), each line numbered from 1; none for the table's.</summary>
-    internal List<(string[] Lines, int Interval)>? CoopTickerAnswers { get; set; }
-    private int _coopTickerCalls;
-
-    private static JsonArray Ticker(string[] lines) =>
-        new(lines.Select((t, i) => (JsonNode)new JsonObject { ["seq"] = i + 1, ["text"] = t }).ToArray());
 
     internal void InstallCoop(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
@@ -119,10 +110,7 @@ public sealed partial class CoopMode(SampleGame host)
         });
         Coop("game/MultiTicker.do", _ =>
         {
-            if (CoopTickerAnswers is not { Count: > 0 } answers)
-                return EventMode.Ok(("interval", _coop!["ticker_interval"]?.DeepClone()), ("ticker", RoomNews()));
-            var (lines, interval) = answers[Math.Min(_coopTickerCalls++, answers.Count - 1)];
-            return EventMode.Ok(("interval", interval), ("ticker", Ticker(lines)));
+            return EventMode.Ok(("interval", _coop!["ticker_interval"]?.DeepClone()), ("ticker", RoomNews()));
         });
         Coop("game/MultiPointRewardInfo.do", r =>
         {
@@ -452,11 +440,6 @@ public sealed partial class CoopMode(SampleGame host)
         s["damage_bns"] = 0;
         s["combo_end_tm"] = 0;
         if (CoopSituationTimeParam is { } used) s["time_limit_param"] = used;
-        if (CoopSituationWithoutTimes)
-        {
-            s.Remove("time_limit_base");
-            s.Remove("time_limit_param");
-        }
         return s;
     }
 

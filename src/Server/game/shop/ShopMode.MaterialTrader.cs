@@ -33,9 +33,6 @@ public sealed partial class ShopMode
 
     public const int TraderVPartsListCp = 20;
 
-    /// <summary>When set, the line-up answers name this price for the next renewal (a price rise after a renewal).</summary>
-    internal int? TraderVPartsNextListCp { get; set; }
-
     /// <summary>Server second at which the current VParts line-up is renewed (0: not drawn yet).</summary>
     public long TraderVPartsRenewAt { get => host.Player.TraderVPartsRenewAt; private set => host.Player.TraderVPartsRenewAt = value; }
 
@@ -130,7 +127,7 @@ public sealed partial class ShopMode
             return GameAnswer.Json(host.TableInLanguage(WithMaterials(new JsonObject
             {
                 ["parts"] = new JsonArray(TraderVParts.Select(v => (JsonNode)TraderVPartsEntry(v)).ToArray()),
-                ["r_time"] = TraderVPartsRenewAt - host.ServerTime, ["list_cp"] = paid ? TraderVPartsNextListCp ?? TraderVPartsListCp : TraderVPartsListCp,
+                ["r_time"] = TraderVPartsRenewAt - host.ServerTime, ["list_cp"] = TraderVPartsListCp,
             })));
         });
         on("game/TraderExecForArenaParts.do", r =>

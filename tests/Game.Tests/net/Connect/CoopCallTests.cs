@@ -111,7 +111,7 @@ public class CoopCallTests : ConnectServerTest
         Assert.True(BattleDataManager.VsPlay(play, entry));
         Assert.NotNull(BattleDataManager.vs_data!.enemyLeader);
 
-        _game.CoopMode.CoopSituationWithoutTimes = true;
+        Server.CoopSituationWithoutTimes = true;
         Server.CoopEmptyParty = true;
         var empty = Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0));
         Assert.Equal((0, 0, 1f), (empty.situation!.time_limit_base, empty.situation.time_limit_param, empty.situation.TimeShare));

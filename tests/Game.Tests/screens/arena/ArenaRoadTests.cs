@@ -557,7 +557,7 @@ public class ArenaRoadTests : ArenaTopTest
     public void A_quest_versus_with_no_helper_offered_opens_the_formation_at_once_and_starts_without_a_helper()
     {
         Game.ArenaMode.QuestVsTeams[0] = Game.ArenaMode.ArenaTeams[0].DeepClone().AsObject();
-        Game.QuestMode.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
+        Server!.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
         SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             [new("type", 1), new("battle_type", BT.QUEST_VS), new("user_id", ConquestQuest), new("quest_id", ConquestQuest), new("enemy_name", ""),
                 new("default_ap", 0), new("campaign_ap", -1), new("campaign_end_time", 0L)]);
