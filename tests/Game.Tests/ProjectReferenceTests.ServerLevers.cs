@@ -26,7 +26,6 @@ public partial class ProjectReferenceTests
             "UnitMode.VPartsStepsBackwards.set",
             "RaidMode.RaidHelpBonus.set",
             "OperationMode.OperationRankingWithoutTerm.set",
-            "EventMode.TouhaFeverPast.set",
             "ShopMode.TraderPartsAnswerEmpty.set"),
         .. Levers("the raid event of two kept bosses, which only the test server's UseRaidEvent turns on (SampleGameSetUps); the shipped raid is the shared one of the raid term",
             "RaidMode.BattlePointsMax.set",

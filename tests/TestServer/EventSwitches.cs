@@ -27,6 +27,9 @@ public static class EventSwitches
         /// <summary>The quest list names the running point event without its term (<c>touha_st</c> and <c>touha_en</c> 0).</summary>
         public bool TouhaWithoutTerm { get => AnswerRules.Over<QuestListRule>(server).On; set => AnswerRules.Over<QuestListRule>(server).On = value; }
 
+        /// <summary>The quest list names the point event's fever as just past: its kind (the running one's, else 1) ended a minute ago.</summary>
+        public bool TouhaFeverPast { get => AnswerRules.Over<QuestListRule>(server).FeverPast; set => AnswerRules.Over<QuestListRule>(server).FeverPast = value; }
+
         /// <summary>The <c>ranking_cnt</c> every event ranking list answers (0, 250, 10,000 for the paging); null: the game's count.</summary>
         public int? RankingCount { get => AnswerRules.Over<RankingRule>(server).Count; set => AnswerRules.Over<RankingRule>(server).Count = value; }
 
@@ -185,13 +188,16 @@ public static class EventSwitches
     private sealed class QuestListRule : IAnswerRule
     {
         public static string[] Paths => ["game/QuestList.do"];
-        public volatile bool On;
+        public volatile bool On, FeverPast;
 
-        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On && !FeverPast ? game(request)
             : AnswerRules.Changed(game(request), list =>
             {
-                foreach (var key in new[] { "touha_st", "touha_en" })
-                    if (list[key] is not null) list[key] = 0;
+                if (On)
+                    foreach (var key in new[] { "touha_st", "touha_en" })
+                        if (list[key] is not null) list[key] = 0;
+                if (FeverPast && list["touha_fever_type"] is { } type && list["server_tm"] is { } now)
+                    (list["touha_fever_type"], list["touha_fever_time"]) = ((int)type != 0 ? (int)type : 1, (long)now - 60);
             });
     }
 }

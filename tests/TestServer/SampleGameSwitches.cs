@@ -30,12 +30,6 @@ public static class SampleGameSwitches
         public bool ArenaPeriodEnded { get => arena!.ArenaPeriodEnded; set => arena!.ArenaPeriodEnded = value; }
     }
 
-    // the events
-    extension([NotNull] EventMode? events)
-    {
-        public bool TouhaFeverPast { get => events!.TouhaFeverPast; set => events!.TouhaFeverPast = value; }
-    }
-
     // the conquer war
     extension([NotNull] OperationMode? operation)
     {
