@@ -47,7 +47,6 @@ public static class SampleGameSwitches
     extension([NotNull] ShopMode? shop)
     {
         public bool PacksOnSale { get => shop!.PacksOnSale; set => shop!.PacksOnSale = value; }
-        public bool TraderPartsAnswerEmpty { get => shop!.TraderPartsAnswerEmpty; set => shop!.TraderPartsAnswerEmpty = value; }
     }
 
     // the units and pilots

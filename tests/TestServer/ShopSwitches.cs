@@ -20,6 +20,12 @@ public static class ShopSwitches
         /// </summary>
         public void ListPickupsOnMenu(SampleGame game) => AnswerRules.Over<MenuRule>(server).Game = game;
 
+        /// <summary>
+        /// A parts exchange answers without an obtained part (id 0) and charges nothing: the answer carries
+        /// <paramref name="game"/>'s materials as they are; null lets the game exchange.
+        /// </summary>
+        public void EmptyTraderPartsAnswers(SampleGame? game) => AnswerRules.Over<PartsTraderRule>(server).Game = game;
+
         /// <summary>The price a paid renewal of the VParts trader's line-up answers for the next one (the game's: the same price).</summary>
         public int? TraderVPartsNextListCp { get => AnswerRules.Over<VPartsTraderRule>(server).NextCp; set => AnswerRules.Over<VPartsTraderRule>(server).NextCp = value; }
 
@@ -40,6 +46,19 @@ public static class ShopSwitches
             {
                 if (draw["offer"] is not null) draw["offer"] = offers.DeepClone();
             });
+    }
+
+    private sealed class PartsTraderRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/TraderExecForParts.do"];
+        public volatile SampleGame? Game;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game)
+        {
+            if (Game is not { } sample) return game(request);
+            var materials = sample.ShopMode.Materials;
+            return GameAnswer.Json(new JsonObject { ["id"] = 0, ["res"] = 0, ["ma"] = materials[0], ["mb"] = materials[1], ["mc"] = materials[2], ["md"] = materials[3] });
+        }
     }
 
     private sealed class VPartsTraderRule : IAnswerRule

@@ -59,9 +59,6 @@ public sealed partial class ShopMode
         ["ma"] = v.Cost[0], ["mb"] = v.Cost[1], ["mc"] = v.Cost[2], ["md"] = v.Cost[3],
     };
 
-    /// <summary>When set, a parts exchange answers without an obtained part (id 0) and charges nothing.</summary>
-    internal bool TraderPartsAnswerEmpty { get; set; }
-
     private JsonObject WithMaterials(JsonObject o)
     {
         o["res"] = 0;
@@ -148,7 +145,6 @@ public sealed partial class ShopMode
             var id = SampleGame.Int(r, "id");
             var i = TraderParts.FindIndex(p => p.Id == id);
             if (i < 0) return Refuse(ResMaterialUnknown, "no such part");
-            if (TraderPartsAnswerEmpty) return GameAnswer.Json(WithMaterials(new JsonObject { ["id"] = 0 }));
             if (host.UnitMode.Parts.Count >= PartsMax) return Refuse(ResPartsFull, "parts full");
             var cost = TraderParts[i].Cost;
             if (Enumerable.Range(0, 4).Any(k => Materials[k] < cost[k])) return Refuse(ResTraderMaterialShort, "materials short");
