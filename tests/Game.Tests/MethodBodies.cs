@@ -39,12 +39,37 @@ internal static class MethodBodies
     internal static List<(OpCode Op, MemberInfo Member)> Named(MethodBase method)
     {
         var named = new List<(OpCode, MemberInfo)>();
-        byte[]? il;
-        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
-        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException) { return named; }
-        if (il is null) return named;
         var typeArgs = method.DeclaringType!.IsGenericType ? method.DeclaringType.GetGenericArguments() : null;
         var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        Walk(method, (op, token) =>
+        {
+            if (op.OperandType is not (OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok)) return;
+            try { named.Add((op, method.Module.ResolveMember(token, typeArgs, methodArgs)!)); }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
+        });
+        return named;
+    }
+
+    /// <summary>The string literals the body loads (the name of a member it reaches by reflection, say).</summary>
+    internal static List<string> Strings(MethodBase method)
+    {
+        var strings = new List<string>();
+        Walk(method, (op, token) =>
+        {
+            if (op.OperandType != OperandType.InlineString) return;
+            try { strings.Add(method.Module.ResolveString(token)); }
+            catch (ArgumentException) { }
+        });
+        return strings;
+    }
+
+    // each instruction of the body with a four-byte token operand, its token
+    private static void Walk(MethodBase method, Action<OpCode, int> token)
+    {
+        byte[]? il;
+        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException) { return; }
+        if (il is null) return;
         for (var at = 0; at < il.Length;)
         {
             var value = il[at] == 0xFE ? (short)(0xFE00 | il[at + 1]) : il[at];
@@ -52,9 +77,8 @@ internal static class MethodBodies
             var op = OpCodesByValue[value];
             switch (op.OperandType)
             {
-                case OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok:
-                    try { named.Add((op, method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs)!)); }
-                    catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
+                case OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok or OperandType.InlineString:
+                    token(op, BitConverter.ToInt32(il, at));
                     at += 4;
                     break;
                 case OperandType.InlineSwitch:
@@ -76,6 +100,5 @@ internal static class MethodBodies
                     break;
             }
         }
-        return named;
     }
 }

@@ -12,7 +12,8 @@ public partial class ProjectReferenceTests
     /// What only tests use or set stays out of the shipped server: every type of Lumora.Server that is not private, and
     /// every member of each that is not (a method, each accessor of a property on its own, a field), has a user that
     /// ships, and a field that can change is changed by shipped code after its type's constructor, so a setter, a
-    /// field or a set-up only tests reach fails, and with it a branch on a value only tests set. A user is the server's
+    /// field or a set-up only tests reach fails, and with it a branch on a value only tests set; so does a field or
+    /// property, private ones too, that a test writes through reflection and no shipped code writes. A user is the server's
     /// own code outside the type (outside the method, for a method), code of an assembly in this run built from src/ or
     /// tools/ (read from its IL, so a call is seen however it is written), the JSON serializer for the shapes the shipped
     /// code hands it, or, for a public name, a bench source naming it as a word (the benches are not built into this
@@ -58,9 +59,10 @@ public partial class ProjectReferenceTests
                     unused.Add($"{TypeName(type)}.{field.Name} (set)");
             }
         }
+        unused.AddRange(WrittenThroughReflection(server, users, changed));
         var levers = unused.Where(u => !StillTestLevers.ContainsKey(u)).Order().ToList();
         Assert.True(levers.Count == 0,
-            "in the shipped server yet used or set only by tests (make it private, or set what the test needs through the server's real calls, state or content from tests/TestServer):\n"
+            "in the shipped server yet used or set only by tests (make it private and out of tests' reach, or set what the test needs through the server's real calls, state or content from tests/TestServer):\n"
             + string.Join("\n", levers));
         var gone = StillTestLevers.Keys.Where(k => !unused.Contains(k)).Order().ToList();
         Assert.True(gone.Count == 0, "no longer a test lever, take it off the list:\n" + string.Join("\n", gone));
@@ -101,9 +103,7 @@ public partial class ProjectReferenceTests
 
     private static IEnumerable<Assembly> ShippedServerUsers(Assembly server)
     {
-        var testAssemblies = Directory.GetFiles(Path.Combine(Root, "tests"), "*.csproj", SearchOption.AllDirectories)
-            .Select(p => (string?)XDocument.Load(p).Descendants("AssemblyName").FirstOrDefault() ?? Path.GetFileNameWithoutExtension(p))
-            .ToHashSet(StringComparer.Ordinal);
+        var testAssemblies = TestAssemblyNames();
         yield return server;
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*.dll"))
         {
@@ -210,6 +210,52 @@ public partial class ProjectReferenceTests
             catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
         }
     }
+
+    /// <summary>
+    /// The fields and properties of the server, private ones too, that a test writes through reflection and no shipped
+    /// code writes: a method of a test assembly that calls a member's <c>SetValue</c>, names a server type (its
+    /// <c>typeof</c> or a member of it) and loads a string that is the name of one of that type's fields or properties.
+    /// </summary>
+    private static IEnumerable<string> WrittenThroughReflection(Assembly server, HashSet<(Module, int)> users, HashSet<(Module, int)> changed)
+    {
+        const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var assembly in TestAssemblies(server))
+            foreach (var method in MethodBodies.Of(assembly))
+            {
+                var named = MethodBodies.Named(method);
+                if (!named.Any(n => n.Member is MethodInfo { Name: "SetValue" } m && typeof(MemberInfo).IsAssignableFrom(m.DeclaringType))) continue;
+                var types = named.Select(n => n.Member as Type ?? n.Member.DeclaringType).Where(t => t?.Assembly == server).Distinct().ToList();
+                if (types.Count == 0) continue;
+                var strings = MethodBodies.Strings(method).ToHashSet(StringComparer.Ordinal);
+                var writer = $"{MethodBodies.Owner(method.DeclaringType)?.Name}.{MethodBodies.Body(method.DeclaringType!, method)}";
+                foreach (var type in types)
+                {
+                    foreach (var field in type!.GetFields(declared).Where(f => strings.Contains(f.Name) && !changed.Contains((f.Module, f.MetadataToken))))
+                        yield return $"{TypeName(type)}.{field.Name} (set through reflection by {writer})";
+                    foreach (var property in type.GetProperties(declared).Where(p => strings.Contains(p.Name)
+                        && (p.SetMethod is not { } set || !users.Contains((set.Module, set.MetadataToken)))))
+                        yield return $"{TypeName(type)}.{property.Name} (set through reflection by {writer})";
+                }
+            }
+    }
+
+    private static IEnumerable<Assembly> TestAssemblies(Assembly server)
+    {
+        var testAssemblies = TestAssemblyNames();
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*.dll"))
+        {
+            var name = AssemblyName.GetAssemblyName(file);
+            if (!testAssemblies.Contains(name.Name!)) continue;
+            var assembly = Assembly.Load(name);
+            if (assembly.GetReferencedAssemblies().Any(r => r.Name == server.GetName().Name)) yield return assembly;
+        }
+    }
+
+    // the assembly names of the test projects
+    private static HashSet<string> TestAssemblyNames() =>
+        Directory.GetFiles(Path.Combine(Root, "tests"), "*.csproj", SearchOption.AllDirectories)
+            .Select(p => (string?)XDocument.Load(p).Descendants("AssemblyName").FirstOrDefault() ?? Path.GetFileNameWithoutExtension(p))
+            .ToHashSet(StringComparer.Ordinal);
 
     private static HashSet<string> BenchWords() =>
         Directory.GetFiles(Path.Combine(Root, "bench"), "*.cs", SearchOption.AllDirectories)

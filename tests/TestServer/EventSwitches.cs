@@ -27,6 +27,34 @@ public static class EventSwitches
         /// <summary>The quest list names the running point event without its term (<c>touha_st</c> and <c>touha_en</c> 0).</summary>
         public bool TouhaWithoutTerm { get => AnswerRules.Over<QuestListRule>(server).On; set => AnswerRules.Over<QuestListRule>(server).On = value; }
 
+        /// <summary>The quest list names the point event's fever as just past: its kind (the running one's, else 1) ended a minute ago.</summary>
+        public bool TouhaFeverPast { get => AnswerRules.Over<QuestListRule>(server).FeverPast; set => AnswerRules.Over<QuestListRule>(server).FeverPast = value; }
+
+        /// <summary>The <c>ranking_cnt</c> every event ranking list answers (0, 250, 10,000 for the paging); null: the game's count.</summary>
+        public int? RankingCount { get => AnswerRules.Over<RankingRule>(server).Count; set => AnswerRules.Over<RankingRule>(server).Count = value; }
+
+        /// <summary>Event ranking lists answer an empty list, their place and count kept.</summary>
+        public bool RankingEmptyList { get => AnswerRules.Over<RankingRule>(server).Empty; set => AnswerRules.Over<RankingRule>(server).Empty = value; }
+
+        /// <summary>The MP maximum the co-op answers in place of the table's (its recovery still runs on the table's).</summary>
+        public int? CoopAnsweredMpMax { get => AnswerRules.Over<MpRule>(server).Max; set => AnswerRules.Over<MpRule>(server).Max = value; }
+
+        /// <summary>Fellow attackers a raid record names as not friends (none from the game).</summary>
+        public JsonArray? RaidRecordNotFriends { get => AnswerRules.Over<RaidRecordRule>(server).NotFriends; set => AnswerRules.Over<RaidRecordRule>(server).NotFriends = value; }
+
+        /// <summary>The boss a raid record chains to, as a list entry (the game's: none, boss 0).</summary>
+        public JsonObject? RaidRecordChain { get => AnswerRules.Over<RaidRecordRule>(server).Chain; set => AnswerRules.Over<RaidRecordRule>(server).Chain = value; }
+
+        /// <summary>The co-op battle information, party list and start answer their situation without its two time values.</summary>
+        public bool CoopSituationWithoutTimes { get => AnswerRules.Over<SituationRule>(server).On; set => AnswerRules.Over<SituationRule>(server).On = value; }
+
+        /// <summary>The ticker's answers call by call (the last one repeats), each line numbered from 1; null: the game's room news.</summary>
+        public List<(string[] Lines, int Interval)>? CoopTickerAnswers
+        {
+            get => AnswerRules.Over<TickerRule>(server).Answers;
+            set => AnswerRules.Over<TickerRule>(server).Answers = value;
+        }
+
         /// <summary>The defeat event's card list and skill bonus list answer empty.</summary>
         public bool GekitaiEmptyLists { get => AnswerRules.Over<GekitaiListsRule>(server).On; set => AnswerRules.Over<GekitaiListsRule>(server).On = value; }
     }
@@ -43,6 +71,80 @@ public static class EventSwitches
                 if (field["interval"] is null) return;
                 if (NoInterval) field.Remove("interval");
                 else field["interval"] = Interval;
+            });
+    }
+
+    private sealed class RankingRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/GekitaiPointRankingList.do", "game/TouhaRankingList.do", "game/RaidRankingList.do", "game/OperationRankingList.do",
+            "game/OperationRankingPrevList.do"];
+        public volatile bool Empty;
+        public int? Count;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Count is null && !Empty ? game(request)
+            : AnswerRules.Changed(game(request), ranking =>
+            {
+                if ((int?)ranking["res"] != 0 || ranking["ranking_cnt"] is null) return;
+                if (Empty) ranking[request.Path == "game/GekitaiPointRankingList.do" ? "ranking_list" : "list"] = new JsonArray();
+                if (Count is { } count) ranking["ranking_cnt"] = count;
+            });
+    }
+
+    private sealed class MpRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/MultiField.do", "game/MultiSearch.do", "game/UserRecoverMp.do"];
+        public int? Max;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Max is not { } max ? game(request)
+            : AnswerRules.Changed(game(request), answer =>
+            {
+                var mp = answer["stamina"] as JsonObject ?? answer;
+                if (mp["mp_max"] is not null) mp["mp_max"] = max;
+            });
+    }
+
+    private sealed class RaidRecordRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/RaidRecord.do"];
+        public volatile JsonArray? NotFriends;
+        public volatile JsonObject? Chain;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => NotFriends is null && Chain is null ? game(request)
+            : AnswerRules.Changed(game(request), record =>
+            {
+                if (record["chain_boss_info"] is null) return;
+                if (NotFriends is { } notFriends) record["not_friend"] = notFriends.DeepClone();
+                if (Chain is { } chain) record["chain_boss_info"] = chain.DeepClone();
+            });
+    }
+
+    private sealed class SituationRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/MultiBattleInfo.do", "game/MultiBattlePartyList.do", "game/MultiBattlePlay.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), answer =>
+            {
+                if (answer["situation"] is not JsonObject situation) return;
+                situation.Remove("time_limit_base");
+                situation.Remove("time_limit_param");
+            });
+    }
+
+    private sealed class TickerRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/MultiTicker.do"];
+        public volatile List<(string[] Lines, int Interval)>? Answers;
+        private int _calls;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Answers is not { Count: > 0 } answers ? game(request)
+            : AnswerRules.Changed(game(request), ticker =>
+            {
+                if (ticker["ticker"] is null) return;
+                var (lines, interval) = answers[Math.Min(_calls++, answers.Count - 1)];
+                ticker["interval"] = interval;
+                ticker["ticker"] = new JsonArray(lines.Select((t, i) => (JsonNode)new JsonObject { ["seq"] = i + 1, ["text"] = t }).ToArray());
             });
     }
 
@@ -86,13 +188,16 @@ public static class EventSwitches
     private sealed class QuestListRule : IAnswerRule
     {
         public static string[] Paths => ["game/QuestList.do"];
-        public volatile bool On;
+        public volatile bool On, FeverPast;
 
-        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On && !FeverPast ? game(request)
             : AnswerRules.Changed(game(request), list =>
             {
-                foreach (var key in new[] { "touha_st", "touha_en" })
-                    if (list[key] is not null) list[key] = 0;
+                if (On)
+                    foreach (var key in new[] { "touha_st", "touha_en" })
+                        if (list[key] is not null) list[key] = 0;
+                if (FeverPast && list["touha_fever_type"] is { } type && list["server_tm"] is { } now)
+                    (list["touha_fever_type"], list["touha_fever_time"]) = ((int)type != 0 ? (int)type : 1, (long)now - 60);
             });
     }
 }

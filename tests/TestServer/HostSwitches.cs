@@ -26,6 +26,13 @@ public static class HostSwitches
         /// <summary>The tutorial skip answers a plain refusal (res 1).</summary>
         public bool TutorialSkipFails { get => AnswerRules.Over<SkipRule>(server).On; set => AnswerRules.Over<SkipRule>(server).On = value; }
 
+        /// <summary>The three lists every helper answer carries in place of the game's sample helpers (members, friends, others); null: the game's.</summary>
+        public Func<(System.Text.Json.Nodes.JsonArray Members, System.Text.Json.Nodes.JsonArray Friends, System.Text.Json.Nodes.JsonArray Others)>? HelperLists
+        {
+            get => AnswerRules.Over<HelperRule>(server).Lists;
+            set => AnswerRules.Over<HelperRule>(server).Lists = value;
+        }
+
         /// <summary>The present receipts, the VParts choice and the sale answer JSON cut short, and change nothing.</summary>
         public bool BrokenPresentAnswers { get => AnswerRules.Over<PresentsRule>(server).On; set => AnswerRules.Over<PresentsRule>(server).On = value; }
     }
@@ -78,5 +85,19 @@ public static class HostSwitches
 
         public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) =>
             On ? GameAnswer.Json("{\"res\":0,\"ids\":[") : game(request);
+    }
+
+    private sealed class HelperRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/UserHelp.do"];
+        public volatile Func<(System.Text.Json.Nodes.JsonArray Members, System.Text.Json.Nodes.JsonArray Friends, System.Text.Json.Nodes.JsonArray Others)>? Lists;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Lists is not { } lists ? game(request)
+            : AnswerRules.Changed(game(request), help =>
+            {
+                if (help["helper_list"] is null) return;
+                var (members, friends, others) = lists();
+                (help["member_list"], help["friend_list"], help["helper_list"]) = (members, friends, others);
+            });
     }
 }

@@ -54,6 +54,24 @@ public static class SampleGameSetUps
         public void GivePilotMaterials(int count) => game!.Items[UnitMode.PilotMaterial] = count;
     }
 
+    extension([NotNull] CoopMode? coop)
+    {
+        /// <summary>Fills a co-op room with sample members up to the table's room size (content/server/coop.json).</summary>
+        public void FillCoopRoom(long room) => coop!.CoopRoomFilled[room] = (int)ServerTable("coop.json")["room_max"]!;
+    }
+
+    extension(DominationMode domination)
+    {
+        /// <summary>A chain's base ids in their order, as the table has them (content/server/domination.json).</summary>
+        public IReadOnlyList<int> DominationQuests(bool arena) =>
+            (ServerTable("domination.json")[arena ? "arena" : "normal"]?["quests"]?.AsArray() ?? []).Select(q => q is JsonObject o ? (int)o["qid"]! : (int)q!).ToList();
+    }
+
+    // one of the repository's server tables, as a test reads it for itself
+    private static JsonNode ServerTable(string file) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found"), "server", file)),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+
     extension([NotNull] RaidMode? raid)
     {
         /// <summary>The raid running: a living boss of the player's and a defeated one, six battle points at most.</summary>

@@ -8,7 +8,7 @@ namespace Lumora.TestServer;
 /// The sample game's test switches and set-ups still to go (the server census lists each with why,
 /// ProjectReferenceTests.ServerLevers.cs): the shipped server holds them internal and never sets them, so it answers as
 /// their defaults say, and a test reaches each through the member here of the same name, which reads as the game's own:
-/// <c>game.CoopMode.CoopClosed = 12001</c>. Each reads and sets the internal member it is named after. The rest went to
+/// <c>game.RaidMode.RaidHelpBonus = true</c>. Each reads and sets the internal member it is named after. The rest went to
 /// the test server's rules over the game's answers (<see cref="AnswerRules"/>) and set-ups over its public state
 /// (<see cref="SampleGameSetUps"/>).
 /// </summary>
@@ -18,58 +18,16 @@ namespace Lumora.TestServer;
 /// </remarks>
 public static class SampleGameSwitches
 {
-    // the host: the account, the presents, the home, the tutorial, the refusals
+    // the host's routing table
     extension([NotNull] SampleGame? game)
     {
         public IReadOnlyList<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> Routes => game!.Routes;
-        public string RefusalText(string message) => game!.RefusalText(message);
-    }
-
-    extension(SampleGame)
-    {
-        public static IReadOnlyCollection<string> OwnTextsWithEnglish => SampleGame.OwnTextsWithEnglish;
-        public static IReadOnlyCollection<string> TableTextsWithJapanese => SampleGame.TableTextsWithJapanese;
-        public static IEnumerable<string> RefusalMessages => SampleGame.RefusalMessages;
-        public static string RefusalText(string message, int language) => SampleGame.RefusalText(message, language);
     }
 
     // the arena
     extension([NotNull] ArenaMode? arena)
     {
-        public int ArenaClosedRes { get => arena!.ArenaClosedRes; set => arena!.ArenaClosedRes = value; }
         public bool ArenaPeriodEnded { get => arena!.ArenaPeriodEnded; set => arena!.ArenaPeriodEnded = value; }
-        public int? CoopRefusal { get => arena!.CoopRefusal; set => arena!.CoopRefusal = value; }
-        public int? EnergyRefusal { get => arena!.EnergyRefusal; set => arena!.EnergyRefusal = value; }
-    }
-
-    // co-op
-    extension([NotNull] CoopMode? coop)
-    {
-        public int? CoopAnsweredMpMax { get => coop!.CoopAnsweredMpMax; set => coop!.CoopAnsweredMpMax = value; }
-        public int? CoopClosed { get => coop!.CoopClosed; set => coop!.CoopClosed = value; }
-        public bool CoopFieldFails { get => coop!.CoopFieldFails; set => coop!.CoopFieldFails = value; }
-        public int? CoopPlayRefusal { get => coop!.CoopPlayRefusal; set => coop!.CoopPlayRefusal = value; }
-        public bool CoopSituationWithoutTimes { get => coop!.CoopSituationWithoutTimes; set => coop!.CoopSituationWithoutTimes = value; }
-        public List<(string[] Lines, int Interval)>? CoopTickerAnswers { get => coop!.CoopTickerAnswers; set => coop!.CoopTickerAnswers = value; }
-        public void FillCoopRoom(long room) => coop!.FillCoopRoom(room);
-    }
-
-    // domination
-    extension([NotNull] DominationMode? domination)
-    {
-        public DominationMode.DominationFault DominationFaultKind { get => domination!.DominationFaultKind; set => domination!.DominationFaultKind = value; }
-        public IReadOnlyList<int> DominationQuests(bool arena) => domination!.DominationQuests(arena);
-    }
-
-    // the events
-    extension([NotNull] EventMode? events)
-    {
-        public string EventFaultKey { get => events!.EventFaultKey; set => events!.EventFaultKey = value; }
-        public EventMode.EventFault EventFaultKind { get => events!.EventFaultKind; set => events!.EventFaultKind = value; }
-        public int? RankingCount { get => events!.RankingCount; set => events!.RankingCount = value; }
-        public bool RankingEmptyList { get => events!.RankingEmptyList; set => events!.RankingEmptyList = value; }
-        public int? RankingRefusal { get => events!.RankingRefusal; set => events!.RankingRefusal = value; }
-        public bool TouhaFeverPast { get => events!.TouhaFeverPast; set => events!.TouhaFeverPast = value; }
     }
 
     // the conquer war
@@ -79,27 +37,16 @@ public static class SampleGameSwitches
         public void AddQuestStory(int qid, int timing, string story) => operation!.AddQuestStory(qid, timing, story);
     }
 
-    // the quests
-    extension([NotNull] QuestMode? quests)
-    {
-        public Func<(JsonArray Members, JsonArray Friends, JsonArray Others)>? HelperLists { get => quests!.HelperLists; set => quests!.HelperLists = value; }
-    }
-
     // the raid
     extension([NotNull] RaidMode? raid)
     {
         public bool RaidHelpBonus { get => raid!.RaidHelpBonus; set => raid!.RaidHelpBonus = value; }
-        public JsonObject? RaidRecordChain { get => raid!.RaidRecordChain; set => raid!.RaidRecordChain = value; }
-        public JsonArray RaidRecordNotFriends { get => raid!.RaidRecordNotFriends; set => raid!.RaidRecordNotFriends = value; }
     }
 
     // the shop
     extension([NotNull] ShopMode? shop)
     {
         public bool PacksOnSale { get => shop!.PacksOnSale; set => shop!.PacksOnSale = value; }
-        public bool PickupOnMenu { get => shop!.PickupOnMenu; set => shop!.PickupOnMenu = value; }
-        public bool TraderPartsAnswerEmpty { get => shop!.TraderPartsAnswerEmpty; set => shop!.TraderPartsAnswerEmpty = value; }
-        public int? TraderVPartsNextListCp { get => shop!.TraderVPartsNextListCp; set => shop!.TraderVPartsNextListCp = value; }
     }
 
     // the units and pilots

@@ -15,6 +15,21 @@ public static class ShopSwitches
         public JsonArray? LotteryOffers { get => AnswerRules.Over<DrawRule>(server).Offers; set => AnswerRules.Over<DrawRule>(server).Offers = value; }
 
         /// <summary>
+        /// The main menu lists <paramref name="game"/>'s pick-up lotteries, each with its seconds left from the first menu
+        /// that lists them (the game lists none, and the limited-lottery button stays hidden).
+        /// </summary>
+        public void ListPickupsOnMenu(SampleGame game) => AnswerRules.Over<MenuRule>(server).Game = game;
+
+        /// <summary>
+        /// A parts exchange answers without an obtained part (id 0) and charges nothing: the answer carries
+        /// <paramref name="game"/>'s materials as they are; null lets the game exchange.
+        /// </summary>
+        public void EmptyTraderPartsAnswers(SampleGame? game) => AnswerRules.Over<PartsTraderRule>(server).Game = game;
+
+        /// <summary>The price a paid renewal of the VParts trader's line-up answers for the next one (the game's: the same price).</summary>
+        public int? TraderVPartsNextListCp { get => AnswerRules.Over<VPartsTraderRule>(server).NextCp; set => AnswerRules.Over<VPartsTraderRule>(server).NextCp = value; }
+
+        /// <summary>
         /// The unit menu's news flags: chip exchange, evolution (a unit new to evolution still marks it) and album, in
         /// place of the game's (1, 0, 1).
         /// </summary>
@@ -31,6 +46,50 @@ public static class ShopSwitches
             {
                 if (draw["offer"] is not null) draw["offer"] = offers.DeepClone();
             });
+    }
+
+    private sealed class PartsTraderRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/TraderExecForParts.do"];
+        public volatile SampleGame? Game;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game)
+        {
+            if (Game is not { } sample) return game(request);
+            var materials = sample.ShopMode.Materials;
+            return GameAnswer.Json(new JsonObject { ["id"] = 0, ["res"] = 0, ["ma"] = materials[0], ["mb"] = materials[1], ["mc"] = materials[2], ["md"] = materials[3] });
+        }
+    }
+
+    private sealed class VPartsTraderRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/TraderForArenaParts.do"];
+        public int? NextCp;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => NextCp is not { } cp || request.FormValue("cp") != "1" ? game(request)
+            : AnswerRules.Changed(game(request), lineup =>
+            {
+                if (lineup["list_cp"] is not null) lineup["list_cp"] = cp;
+            });
+    }
+
+    private sealed class MenuRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/CommonMainMenuInfo.do"];
+        public volatile SampleGame? Game;
+        private long? _epoch;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => Game is not { } sample ? game(request)
+            : AnswerRules.Changed(game(request), menu =>
+            {
+                if (menu["p_list"] is null || menu["server_tm"] is not { } tm) return;
+                var now = (long)tm;
+                var epoch = _epoch ??= now;
+                menu["p_list"] = new JsonArray(sample.ShopMode.Lotteries.Where(g => (int)Num(g["type"]) == 5 && (int)Num(g["pri2"]) == 1)
+                    .Select(g => (JsonNode)new JsonObject { ["gg_id"] = (int)Num(g["ggid"]), ["rg_time"] = Math.Max(0, epoch + Num(g["r_time"]) - now) }).ToArray());
+            });
+
+        private static long Num(JsonNode? n) => n is null ? 0 : long.Parse(n.ToJsonString(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private sealed class UnitTopRule : IAnswerRule

@@ -33,7 +33,7 @@ public sealed partial class SampleGame
         }));
         on("game/CommonMainMenuInfo.do", _ => GameAnswer.Json(Merged(new JsonObject
         {
-            ["res"] = 0, ["p_list"] = ShopMode.PickupMenuList(), ["offer"] = ShopMode.OfferList(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
+            ["res"] = 0, ["p_list"] = new JsonArray(), ["offer"] = ShopMode.OfferList(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
             ["tac_fg"] = UnitMode.EvolutionNews ? 1 : 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0,
             ["e_new_cnt"] = SocialMode.NewEmblemCount, ["rc_fg"] = 0, ["image"] = "", ["is_rookie"] = 0,
             ["server_tm"] = ServerTime,

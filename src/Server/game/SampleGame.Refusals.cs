@@ -180,14 +180,8 @@ public sealed partial class SampleGame
     // the table's sentences, hints included, are written without their last stop
     private static string Stopped(string japanese) => japanese.EndsWith('。') ? japanese : japanese + "。";
 
-    /// <summary>Every short text the server refuses with and that it writes as a sentence.</summary>
-    internal static IEnumerable<string> RefusalMessages => JapaneseRefusals.Keys;
-
     /// <summary>A refusal's message in <paramref name="language"/>.</summary>
-    internal static string RefusalText(string message, int language) => language == English ? EnglishRefusal(message) : JapaneseRefusal(message);
-
-    /// <summary>A refusal's message as the player reads it: in the player's language.</summary>
-    internal string RefusalText(string message) => RefusalText(message, Language);
+    private static string RefusalText(string message, int language) => language == English ? EnglishRefusal(message) : JapaneseRefusal(message);
 
     /// <summary>The answer with its refusal's message in the player's language.</summary>
     public GameAnswer RefusalInLanguage(GameAnswer answer) => RefusalInLanguage(answer, Language);

@@ -124,12 +124,6 @@ public sealed partial class SampleGame
         return answer;
     }
 
-    /// <summary>The English tables' texts that have a Japanese one: what a player in Japanese never reads as written.</summary>
-    internal static IReadOnlyCollection<string> TableTextsWithJapanese => JapaneseTexts.Keys;
-
-    /// <summary>The sample game's own Japanese texts that have an English one: what a player in English never reads as written.</summary>
-    internal static IReadOnlyCollection<string> OwnTextsWithEnglish => EnglishTexts.Keys;
-
     /// <summary>One of the English tables' texts in the player's language.</summary>
     internal string TableInLanguage(string text) => Language == English ? text : JapaneseTexts.GetValueOrDefault(text, text);
 

@@ -18,7 +18,7 @@ public class RaidHelpWindowTests : WindowTest
     [InlineData("ja", "1680x720")]
     public async Task A_lost_raid_battle_asks_for_help_as_a_headless_run_does(string lang, string size)
     {
-        var texts = await Walk("raid_help.txt", Shots, "the raid help request", lang, size, g =>
+        var texts = await Walk("raid_help.txt", Shots, "the raid help request", lang, size, (_, g) =>
         {
             // an hour into the calendar's first raid term, a boss of the file's first kind the player found (the file's
             // own bosses are nobody's find), its fight ten seconds long
@@ -35,15 +35,16 @@ public class RaidHelpWindowTests : WindowTest
     }
 
     /// <summary>
-    /// A raid walk in the window and headless in a language at a size, each on a game <paramref name="setUp"/>
-    /// prepares (<see cref="QuestMapWindowTests.WalkBoth(string,string[],string,string,string,string,Action{SampleGame},string[])"/>); the window run's texts by shot.
+    /// A raid walk in the window and headless in a language at a size, each on a server and game <paramref name="setUp"/>
+    /// prepares (<see cref="QuestMapWindowTests.WalkBoth(string,string[],string,string,string,string,Action{GameServer,SampleGame},Action{GameServer,SampleGame},string[])"/>);
+    /// the window run's texts by shot.
     /// </summary>
-    internal static async Task<Dictionary<string, string>> Walk(string walk, string[] shots, string what, string lang, string size, Action<SampleGame> setUp)
+    internal static async Task<Dictionary<string, string>> Walk(string walk, string[] shots, string what, string lang, string size, Action<GameServer, SampleGame> setUp)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
         await QuestMapWindowTests.WalkBoth(walk, shots, what, Path.GetFileNameWithoutExtension(walk) + "_" + lang + "_", window.Path, headless.Path, setUp,
-            "--lang", lang, "--size", size);
+            null, "--lang", lang, "--size", size);
         return shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
     }
 }

@@ -15,15 +15,15 @@ public class RaidRewardWindowTests : WindowTest
     [InlineData("ja", "1680x720")]
     public async Task A_defeated_own_boss_plays_its_reward_chain_and_the_chained_boss_appears_as_a_headless_run_does(string lang, string size)
     {
-        var texts = await RaidHelpWindowTests.Walk("raid_reward.txt", RewardShots, "the raid reward chain", lang, size, g =>
+        var texts = await RaidHelpWindowTests.Walk("raid_reward.txt", RewardShots, "the raid reward chain", lang, size, (server, g) =>
         {
             g.ServerTime = 1_767_193_200 + 3600;
             g.RaidMode.UseRaidEvent();
             // the player's own boss felled with a fellow attacker who is no friend, its record chaining to the next boss
             g.RaidMode.RaidBosses[0] = g.RaidMode.RaidBoss(Lumora.Server.RaidMode.LivingBoss, defeated: false, own: true, level: 30);
             g.RaidMode.RaidBosses[1] = g.RaidMode.RaidBoss(Lumora.Server.RaidMode.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
-            g.RaidMode.RaidRecordNotFriends = [new System.Text.Json.Nodes.JsonObject { ["uid"] = 500002, ["rank"] = 12, ["name"] = "Iron Crow" }];
-            g.RaidMode.RaidRecordChain = g.RaidMode.RaidBoss(7000000002, defeated: false, own: true, level: 40);
+            server.RaidRecordNotFriends = [new System.Text.Json.Nodes.JsonObject { ["uid"] = 500002, ["rank"] = 12, ["name"] = "Iron Crow" }];
+            server.RaidRecordChain = g.RaidMode.RaidBoss(7000000002, defeated: false, own: true, level: 40);
         });
         var ja = lang == "ja";
         Assert.Contains(ja ? ": 撃破コイン\n" : ": Defeat coins\n", texts["02_coins.png"]);

@@ -83,12 +83,17 @@ public class QuestMapWindowTests : WindowTest
         Action<SampleGame>? setUp, Action<GameServer>? windowServer, params string[] extra) =>
         WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, setUp, windowServer is null ? null : (s, _) => windowServer(s), extra);
 
+    /// <summary>As above, with the sample game set up by <paramref name="setUp"/> beside its server.</summary>
+    internal static Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
+        Action<SampleGame>? setUp, Action<GameServer, SampleGame>? windowServer, params string[] extra) =>
+        WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, setUp is null ? null : (_, g) => setUp(g), windowServer, extra);
+
     /// <summary>
     /// As above; <paramref name="windowServer"/> sees the window run's server and game before it stops (the headless
     /// run's game may still be playing beside it).
     /// </summary>
     internal static async Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
-        Action<SampleGame>? setUp, Action<GameServer, SampleGame>? windowServer, params string[] extra)
+        Action<GameServer, SampleGame>? setUp, Action<GameServer, SampleGame>? windowServer, params string[] extra)
     {
         ProgramRunner.RequireDisplay();
         var firstList = "";
@@ -99,11 +104,11 @@ public class QuestMapWindowTests : WindowTest
         await using var headlessSide = await GameServer.StartAsync();
         var windowGame = SampleGame.Install(windowSide);
         var headlessGame = SampleGame.Install(headlessSide);
-        foreach (var game in new[] { windowGame, headlessGame })
+        foreach (var (server, game) in new[] { (windowSide, windowGame), (headlessSide, headlessGame) })
         {
             // the server's last player played in the other language: the level's calls have to name the run's
             game.Language = Other(language);
-            setUp?.Invoke(game);
+            setUp?.Invoke(server, game);
         }
         Legs.Beside(() =>
         {

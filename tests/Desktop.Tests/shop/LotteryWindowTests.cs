@@ -17,7 +17,8 @@ public class LotteryWindowTests : WindowTest
     public async Task The_lottery_tabs_and_the_pick_up_entry_draw_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        var texts = await WalkPair.OnFreshGames("lottery_tabs.txt", Shots, "the lottery walk", "lottery_", Args, g => g.ShopMode.PickupOnMenu = true);
+        var texts = await WalkPair.ScriptOnFreshGames(File.ReadAllText(TapScriptRunner.WalkPath("lottery_tabs.txt")), Shots, [], "the lottery walk", "lottery_", Args,
+            (server, game) => server.ListPickupsOnMenu(game));
         // the premium group: two costed buttons, its end time, its count-bonus badge and the player's currency
         var premium = texts["02_premium.png"];
         foreach (var text in new[] { "300", "3000", "Premium lottery", "Premium lottery ×10", "7", "50", "Ends in 6d 23h" })

@@ -129,7 +129,7 @@ public sealed class EventCalendarChecks
         var game = SampleGame.Install(server);
         // ten-day terms with a fever in the first hour of every three: 30 minutes into a term's fourth window
         game.ServerTime = Anchor + 9 * 3600 + 1800;
-        (server.TouhaWithoutTerm, game.EventMode.TouhaFeverPast) = (withoutTerm, feverPast);
+        (server.TouhaWithoutTerm, server.TouhaFeverPast) = (withoutTerm, feverPast);
         using var client = LoopbackClient.Create(server);
         using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/QuestList.do", ("tab", "1"), ("t_id", "0")));
         var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;

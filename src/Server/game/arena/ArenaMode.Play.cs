@@ -49,8 +49,6 @@ public sealed partial class ArenaMode
 
     /// <summary>Result calls answer is_end 1 and count nothing.</summary>
     internal bool ArenaPeriodEnded { get; set; }
-    /// <summary>Non-zero (16007 or 16008): the lists, battle starts and rankings answer this instead.</summary>
-    internal int ArenaClosedRes { get; set; }
     public long RookieEnd { get; set; }
 
     /// <summary>Every result form as the server received it (without "_tm_"), in order.</summary>
@@ -100,8 +98,6 @@ public sealed partial class ArenaMode
 
     private static int ClassOf(int winPt) => Math.Min(TopClass, winPt / ClassPoints);
 
-    private static GameAnswer Refuse(int res) => GameAnswer.Head(res: res, msg: "the arena period is over");
-
     private JsonArray Rewards() => new(Fixture("rewards").Select(l => (JsonNode)l.DeepClone()).ToArray());
 
     private JsonObject Top(bool ex)
@@ -148,7 +144,6 @@ public sealed partial class ArenaMode
     {
         var re = SampleGame.Int(r, "re");
         var paid = SampleGame.Int(r, "re_cp") == 1;
-        if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         var s = Standing(ex);
         if (re == 1)
         {
@@ -193,7 +188,6 @@ public sealed partial class ArenaMode
         var userId = SampleGame.Int(r, "user_id");
         _ = SampleGame.Int(r, "enemy_type");
         var pt = SampleGame.Int(r, "pt");
-        if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         if (Opponent(userId) is not { } o) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
         if (OwnTeam(pt, ex) is not { } own) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         return BattleStart(ex, userId, own, o["party"]);
@@ -380,7 +374,6 @@ public sealed partial class ArenaMode
     {
         var st = SampleGame.Int(r, "st");
         var ed = SampleGame.Int(r, "ed");
-        if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         var s = Standing(ex);
         var rows = RankingRows(s);
         IEnumerable<JsonObject> shown;

@@ -12,12 +12,6 @@ public sealed partial class ArenaMode
     /// <summary>Co-op point spends accepted: (enemy type, unique id).</summary>
     public List<(int EnemyType, long UniqId)> CoopSpends { get; } = new();
 
-    /// <summary>When set, a co-op spend is refused with this result code.</summary>
-    internal int? CoopRefusal { get; set; }
-
-    /// <summary>When set, an arena energy spend is refused with this result code.</summary>
-    internal int? EnergyRefusal { get; set; }
-
     /// <summary>The versus result forms received (path, fields in order).</summary>
     public List<(string Path, IReadOnlyList<KeyValuePair<string, string>> Form)> VersusResults { get; } = new();
 
@@ -27,7 +21,6 @@ public sealed partial class ArenaMode
     {
         on("game/UserConsumeEp.do", r =>
         {
-            if (EnergyRefusal is { } code) return GameAnswer.Head(res: code, msg: "energy refused");
             var logId = Long(r, "log_id");
             // an arena battle's start takes a point of that arena's energy, which the next top shows
             if (_arenaBattles.TryGetValue(logId, out var battle))
@@ -41,7 +34,6 @@ public sealed partial class ArenaMode
         });
         on("game/UserConsumeMp.do", r =>
         {
-            if (CoopRefusal is { } code) return GameAnswer.Head(res: code, msg: "co-op points refused");
             CoopSpends.Add((SampleGame.Int(r, "enemy_type"), Long(r, "uniq_id")));
             return GameAnswer.Ok();
         });

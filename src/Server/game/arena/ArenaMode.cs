@@ -181,7 +181,6 @@ public sealed partial class ArenaMode
     {
         var id = Long(r, "id");
         var pt = SampleGame.Int(r, "pt");
-        if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         var log = LogRows(ex).Select(l => l.Row).FirstOrDefault(l => (long)l["logid"]! == id);
         if (log is null || Opponent((int)log["user_id"]!) is not { } o) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         if (OwnTeam(pt, ex) is not { } own) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");

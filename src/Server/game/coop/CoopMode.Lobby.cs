@@ -15,9 +15,6 @@ public sealed partial class CoopMode
     /// <summary>Rooms that hold sample members besides the players in them: room id to their count (room_max fills it).</summary>
     public Dictionary<long, int> CoopRoomFilled { get; } = new();
 
-    /// <summary>Fills <paramref name="room"/> with a whole room of sample members.</summary>
-    internal void FillCoopRoom(long room) => CoopRoomFilled[room] = RoomMax;
-
     private readonly Dictionary<long, List<(long Id, PlayerState Player)>> _coopFillers = new();
 
     // the sample members of a filled room, made once per room

@@ -19,27 +19,9 @@ public sealed partial class CoopMode(SampleGame host)
     private JsonObject? _coop;
     internal JsonObject? CoopFile => _coop;
 
-    /// <summary>A code every co-op room, field and battle call answers (21012: the event is over); null for none.</summary>
-    internal int? CoopClosed { get; set; }
-    /// <summary>A code the battle start answers (21014 to 21016, 10123, 10127); null for none.</summary>
-    internal int? CoopPlayRefusal { get; set; }
-    /// <summary>Every field call after the first fails (a server error); the scene's first answer still comes.</summary>
-    internal bool CoopFieldFails { get; set; }
-    private int _coopFieldCalls;
-    /// <summary>The battle information and start answer a situation without its two time values.</summary>
-    internal bool CoopSituationWithoutTimes { get; set; }
-
     /// <summary>The battle time already used up against every target (the situation's time parameter); none when null.</summary>
     public int? CoopSituationTimeParam { get; set; }
-    /// <summary>The MP maximum the field answers in place of the table's (its recovery still runs on the table's).</summary>
-    internal int? CoopAnsweredMpMax { get; set; }
 
-    /// <summary>The ticker's answers call by call (the last one repeats), each line numbered from 1; none for the table's.</summary>
-    internal List<(string[] Lines, int Interval)>? CoopTickerAnswers { get; set; }
-    private int _coopTickerCalls;
-
-    private static JsonArray Ticker(string[] lines) =>
-        new(lines.Select((t, i) => (JsonNode)new JsonObject { ["seq"] = i + 1, ["text"] = t }).ToArray());
 
     internal void InstallCoop(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
@@ -55,10 +37,8 @@ public sealed partial class CoopMode(SampleGame host)
             return;
         }
         _coop = SampleGame.Read(file);
-        void Coop(string path, Func<GameRequest, JsonObject> answer) => on(path, r =>
-            CoopClosed is { } code ? GameAnswer.Head(res: code, msg: "co-op refused") : GameAnswer.Json(host.TableInLanguage(answer(r))));
-        void CoopOnce(string path, Func<GameRequest, JsonObject> answer) => on(path, r =>
-            CoopClosed is { } code ? GameAnswer.Head(res: code, msg: "co-op refused") : host.UnitMode.Replayed(path, r, q => GameAnswer.Json(host.TableInLanguage(answer(q)))));
+        void Coop(string path, Func<GameRequest, JsonObject> answer) => on(path, r => GameAnswer.Json(host.TableInLanguage(answer(r))));
+        void CoopOnce(string path, Func<GameRequest, JsonObject> answer) => on(path, r => host.UnitMode.Replayed(path, r, q => GameAnswer.Json(host.TableInLanguage(answer(q)))));
         InstallCoopMp(on);
         Coop("game/MultiTop.do", _ => EventMode.Ok(("seniki", host.Player.CoopRoom != 0 ? 1 : 0), ("guild", host.Player.GuildId != 0 ? 1 : 0)));
         Coop("game/MultiSenikiEntry.do", _ => EventMode.Ok(("seniki", new JsonArray(OpenRooms().Select(id => (JsonNode)RoomRecord(id)).ToArray()))));
@@ -109,10 +89,9 @@ public sealed partial class CoopMode(SampleGame host)
         });
         // a poll hands the others' records, results and assists once: a resent one gets its first answer
         CoopOnce("game/MultiField.do", _ => host.Player.CoopRoom == 0 ? EventMode.EventRefused(ResCoopFieldNotFound, "in no room")
-            : CoopFieldFails && _coopFieldCalls++ > 0 ? EventMode.EventRefused(ResCoopFieldNotFound, "the field is not there") : Field());
+            : Field());
         // a search moves the ship and spends MP: a resent call gets its first answer
-        on("game/MultiSearch.do", r => CoopClosed is { } closed ? GameAnswer.Head(res: closed, msg: "co-op refused")
-            : host.UnitMode.Replayed("game/MultiSearch.do", r, q => GameAnswer.Json(host.TableInLanguage(Search(q)))));
+        CoopOnce("game/MultiSearch.do", Search);
         Coop("game/MultiMember.do", r =>
         {
             if (host.Player.CoopRoom == 0) return EventMode.EventRefused(ResCoopRoomNotFound, "in no room");
@@ -131,10 +110,7 @@ public sealed partial class CoopMode(SampleGame host)
         });
         Coop("game/MultiTicker.do", _ =>
         {
-            if (CoopTickerAnswers is not { Count: > 0 } answers)
-                return EventMode.Ok(("interval", _coop!["ticker_interval"]?.DeepClone()), ("ticker", RoomNews()));
-            var (lines, interval) = answers[Math.Min(_coopTickerCalls++, answers.Count - 1)];
-            return EventMode.Ok(("interval", interval), ("ticker", Ticker(lines)));
+            return EventMode.Ok(("interval", _coop!["ticker_interval"]?.DeepClone()), ("ticker", RoomNews()));
         });
         Coop("game/MultiPointRewardInfo.do", r =>
         {
@@ -170,7 +146,6 @@ public sealed partial class CoopMode(SampleGame host)
             var party = SampleGame.Int(r, "party_id");
             // one of the three parties, with a unit in it (a party kept empty from before sorties nothing)
             if (party is < 0 or >= CoopPartyCount || CoopParty(party)["unit"] is not JsonArray { Count: > 0 }) throw new SampleGame.MalformedField("party_id");
-            if (CoopPlayRefusal is { } code) return EventMode.EventRefused(code, "the battle does not start");
             var cost = (int)_coop!["mp"]!["sortie"]!;
             if (Mp() < cost) return EventMode.EventRefused(ResCoopMpShort, "too little MP");
             SetMp(Mp() - cost);
@@ -315,7 +290,7 @@ public sealed partial class CoopMode(SampleGame host)
         var mp = Mp();
         var seconds = (int)_coop!["mp"]!["seconds"]!;
         var toNext = mp >= MpMax ? 0 : seconds - (int)((host.ServerTime - host.Player.CoopMpSince) % seconds);
-        return [("mp", mp), ("mp_max", CoopAnsweredMpMax ?? MpMax), ("mp_time", toNext), ("mp_time_max", mp >= MpMax ? 0 : toNext + (MpMax - mp - 1) * seconds)];
+        return [("mp", mp), ("mp_max", MpMax), ("mp_time", toNext), ("mp_time_max", mp >= MpMax ? 0 : toNext + (MpMax - mp - 1) * seconds)];
     }
 
     private JsonArray Bosses(JsonNode map) => new(SampleGame.Array(map, "boss").Select(b =>
@@ -465,11 +440,6 @@ public sealed partial class CoopMode(SampleGame host)
         s["damage_bns"] = 0;
         s["combo_end_tm"] = 0;
         if (CoopSituationTimeParam is { } used) s["time_limit_param"] = used;
-        if (CoopSituationWithoutTimes)
-        {
-            s.Remove("time_limit_base");
-            s.Remove("time_limit_param");
-        }
         return s;
     }
 

@@ -18,16 +18,8 @@ public sealed partial class DominationMode(SampleGame host)
     // the client's codes: a list that failed is the server's error, a base not on the map an unknown quest
     public const int ResDominationListFailed = 10001, ResDominationUnknownQuest = 11001;
 
-    /// <summary>What the next list answers do wrong, for the screens' failure roads.</summary>
-    public enum DominationFault { None, EmptyList, FailingList, NoTerm }
-
-    internal DominationFault DominationFaultKind { get; set; }
-
     private JsonObject? _domination;
     private readonly Dictionary<int, JsonObject> _seihaRows = new(), _arenaSeihaRows = new();
-
-    /// <summary>The chain's base ids in order; empty without the file.</summary>
-    internal IReadOnlyList<int> DominationQuests(bool arena) => ChainIds(arena);
 
     internal void InstallDomination(Action<string, Func<GameRequest, GameAnswer>> on, string contentRoot)
     {
@@ -103,19 +95,16 @@ public sealed partial class DominationMode(SampleGame host)
 
     private GameAnswer DominationList(bool arena)
     {
-        if (DominationFaultKind == DominationFault.FailingList) return GameAnswer.Head(res: ResDominationListFailed, msg: "domination list failed");
         var term = DominationTerm(arena);
         var (chain, skip) = EnterChain(arena, term);
         var rules = Chain(arena);
         var list = new JsonArray();
-        if (DominationFaultKind != DominationFault.EmptyList)
-            foreach (var id in ChainIds(arena))
-            {
-                var entry = new JsonObject { ["qid"] = id, ["status"] = chain.Status.GetValueOrDefault(id, DominationLocked) };
-                if (arena) entry["cost"] = ChainCost(arena, id);
-                list.Add(entry);
-            }
-        var noTerm = DominationFaultKind == DominationFault.NoTerm;
+        foreach (var id in ChainIds(arena))
+        {
+            var entry = new JsonObject { ["qid"] = id, ["status"] = chain.Status.GetValueOrDefault(id, DominationLocked) };
+            if (arena) entry["cost"] = ChainCost(arena, id);
+            list.Add(entry);
+        }
         var campaigns = new JsonArray(SampleGame.Array(_domination!, "campaigns")
             .Select(c => (JsonNode)new JsonObject
             {
@@ -126,7 +115,7 @@ public sealed partial class DominationMode(SampleGame host)
         var answer = new JsonObject
         {
             ["res"] = 0, ["user"] = host.UserStatus(), ["list"] = list, ["c_list"] = campaigns, ["ap_list"] = rules["ap"]?.DeepClone() ?? new JsonArray(),
-            [arena ? "term_st" : "seiha_st"] = noTerm ? 0 : term.Start, [arena ? "term_en" : "seiha_en"] = noTerm ? 0 : term.End,
+            [arena ? "term_st" : "seiha_st"] = term.Start, [arena ? "term_en" : "seiha_en"] = term.End,
             ["next_st"] = term.End, ["next_en"] = term.End + (term.End - term.Start),
             ["gacha_num"] = (int?)rules["gacha_num"] ?? 0, ["view_flg"] = (int?)rules["view_flg"] ?? 0, ["offer"] = offers,
         };

@@ -117,9 +117,6 @@ public sealed partial class EventMode(SampleGame host)
             _masterData.Replace(MasterDataPage, 0, page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
     }
 
-    /// <summary>The quest list's point event sent with a fever that ended a minute before the server time.</summary>
-    internal bool TouhaFeverPast { get; set; }
-
     /// <summary>
     /// The point event of the running term on the quest list: its term, the player's points and place, the next
     /// reward of the events file above those points (0 when all are reached), the badge, chips and chip trader, and
@@ -132,7 +129,7 @@ public sealed partial class EventMode(SampleGame host)
         var next = (Touha["rewards"] as JsonArray ?? []).OfType<JsonObject>().Where(x => (int)x["pt"]! > points)
             .OrderBy(x => (int)x["pt"]!).FirstOrDefault();
         var fever = Calendar!.FeverAt(SampleGame.TouhaPoints, host.ServerTime);
-        var (feverType, feverEnd) = TouhaFeverPast ? (fever?.Type ?? 1, host.ServerTime - 60) : fever is { } f ? (f.Type, f.End) : (0, 0L);
+        var (feverType, feverEnd) = fever is { } f ? (f.Type, f.End) : (0, 0L);
         questList["touha_st"] = term.Start;
         questList["touha_en"] = term.End;
         questList["touha_pt"] = points;

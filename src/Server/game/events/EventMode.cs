@@ -20,15 +20,8 @@ public sealed partial class EventMode
     /// <summary>The rows of a ranking page: the client's page, and the most one answer holds.</summary>
     public const int RankingPage = 100;
 
-    /// <summary>A fault every event answer carries, for the client's reading of broken answers.</summary>
-    public enum EventFault { None, FailingHead, NullAtKey, ObjectForArray, FractionInInt, Above32Bits, Byte300 }
-
     private JsonObject? _events;
     private long? _eventEpoch;
-
-    /// <summary>The fault of the next event answers, at <see cref="EventFaultKey"/> of the answer's top level.</summary>
-    internal EventFault EventFaultKind { get; set; }
-    internal string EventFaultKey { get; set; } = "";
 
     /// <summary>The ids of every player kept outside this process (the local server's accounts); null for none.</summary>
     public Func<IEnumerable<long>>? PlayerIds { get; set; }
@@ -118,14 +111,8 @@ public sealed partial class EventMode
             : throw new SampleGame.MalformedField("event_type"));
     }
 
-    /// <summary>An event call's answer: the event fault of the test's choosing, then the tables' language.</summary>
-    internal Func<GameRequest, GameAnswer> EventAnswer(Func<GameRequest, JsonObject> answer) => r =>
-    {
-        if (EventFaultKind == EventFault.FailingHead) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "event fault");
-        var o = answer(r);
-        if ((int)o["res"]! == 0) Fault(o);
-        return GameAnswer.Json(host.TableInLanguage(o));
-    };
+    /// <summary>An event call's answer in the tables' language.</summary>
+    internal Func<GameRequest, GameAnswer> EventAnswer(Func<GameRequest, JsonObject> answer) => r => GameAnswer.Json(host.TableInLanguage(answer(r)));
 
     private JsonObject Gekitai => _events!["gekitai"]!.AsObject();
     private JsonObject Touha => _events!["touha"]!.AsObject();
@@ -143,19 +130,6 @@ public sealed partial class EventMode
 
     internal static JsonNode Clone(JsonNode? node) => node?.DeepClone() ?? new JsonArray();
 
-    private void Fault(JsonObject answer)
-    {
-        if (EventFaultKind == EventFault.None || !answer.ContainsKey(EventFaultKey)) return;
-        answer[EventFaultKey] = EventFaultKind switch
-        {
-            EventFault.NullAtKey => null,
-            EventFault.ObjectForArray => new JsonObject { ["x"] = 1 },
-            EventFault.FractionInInt => JsonValue.Create(12.5),
-            EventFault.Above32Bits => JsonValue.Create(2_147_483_648L),
-            _ => JsonValue.Create(300),
-        };
-    }
-
     // ---- the players ranked and asked for help ----
 
     internal IEnumerable<(long Id, PlayerState Player)> KnownPlayers()
@@ -172,15 +146,6 @@ public sealed partial class EventMode
     /// The players with points, best first (ties by user id); st and ed 0 ask for the hundred around the player,
     /// else the places st to ed. With kept points only the page's players are read.
     /// </summary>
-    /// <summary>The code every ranking list call is refused with (13005, 11909: the event has ended); null answers.</summary>
-    internal int? RankingRefusal { get; set; }
-
-    /// <summary>Ranking list answers carry an empty list, their place and count kept.</summary>
-    internal bool RankingEmptyList { get; set; }
-
-    /// <summary>The <c>ranking_cnt</c> every ranking list answer reports (0, 250, 10,000 for the paging); null counts.</summary>
-    internal int? RankingCount { get; set; }
-
     // a ranking of the running term of a kind whose points the player holds per term
     internal JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, GameRequest r)
     {
@@ -193,12 +158,7 @@ public sealed partial class EventMode
     /// texts go through it as they are written).</summary>
     internal JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey, Func<string, string> text)
     {
-        if (RankingRefusal is { } refused) return EventRefused(refused, "the event has ended");
-        var o = RankingOf(kind, term, points, st, ed, listKey, text);
-        if ((int)o["res"]! != 0) return o;
-        if (RankingEmptyList) o[listKey] = new JsonArray();
-        if (RankingCount is { } count) o["ranking_cnt"] = count;
-        return o;
+        return RankingOf(kind, term, points, st, ed, listKey, text);
     }
 
     private JsonObject RankingOf(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey, Func<string, string> text)

@@ -9,16 +9,13 @@ public sealed partial class QuestMode(SampleGame host)
     public const int HelperFriendId = 20011, HelperOtherId = 20012;
     public const string HelperFriendName = "Blue Falcon", HelperOtherName = "Iron Crow";
 
-    /// <summary>The three lists the next helper answers carry; tests replace them.</summary>
-    internal Func<(JsonArray Members, JsonArray Friends, JsonArray Others)>? HelperLists { get; set; }
-
     internal void InstallHelpers(Action<string, Func<GameRequest, GameAnswer>> on) =>
         on("game/UserHelp.do", r =>
         {
             // any quest's id (the list opens before quests of kinds the tables lack): it is only remembered, and the
             // list is the same for every quest
             host.Player.LastHelperQuest = SampleGame.Int(r, "qid");
-            var (members, friends, others) = HelperLists?.Invoke() ?? SampleHelpers();
+            var (members, friends, others) = SampleHelpers();
             return SocialMode.Answer(("server_tm", host.ServerTime), ("member_list", members), ("friend_list", friends), ("helper_list", others));
         });
 

@@ -176,12 +176,6 @@ public sealed partial class RaidMode(SampleGame host)
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = host.StaminaRecord() });
     }
 
-    /// <summary>Fellow attackers the record names as not friends (none by default).</summary>
-    internal JsonArray RaidRecordNotFriends { get; set; } = [];
-
-    /// <summary>The boss the record chains to, as a list entry; none (boss 0) by default.</summary>
-    internal JsonObject? RaidRecordChain { get; set; }
-
     internal GameAnswer QuestRaidRecord(GameRequest r)
     {
         var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
@@ -199,8 +193,8 @@ public sealed partial class RaidMode(SampleGame host)
                 ["vparts_name"] = "", ["vparts_rarity"] = 0, ["vparts_equip"] = 0 }),
             ["coin"] = new JsonObject { ["attack"] = 10, ["discover"] = (int)boss["own"]! == 1 ? 5 : 0, ["mvp"] = 5, ["usr_total"] = 0 },
             ["pt"] = new JsonObject { ["attack"] = 120, ["discover"] = 0, ["mvp"] = 50, ["usr_total"] = 170 },
-            ["not_friend"] = RaidRecordNotFriends.DeepClone(), ["raid_info"] = info,
-            ["chain_boss_info"] = RaidRecordChain?.DeepClone() ?? new JsonObject { ["boss_id"] = 0 },
+            ["not_friend"] = new JsonArray(), ["raid_info"] = info,
+            ["chain_boss_info"] = new JsonObject { ["boss_id"] = 0 },
         });
     }
 

@@ -18,18 +18,6 @@ public sealed partial class ShopMode
     /// <summary>The lotteries as the table has them (prizes and relative times included).</summary>
     public IEnumerable<JsonObject> Lotteries => _lottery is null ? Enumerable.Empty<JsonObject>() : SampleGame.Array(_lottery, "lotteries");
 
-    /// <summary>The main menu's answer lists the pick-up lotteries (its limited-lottery button then shows).</summary>
-    internal bool PickupOnMenu { get; set; }
-
-    /// <summary>The main menu's pick-up list: each pick-up group with its seconds left.</summary>
-    public JsonArray PickupMenuList()
-    {
-        if (!PickupOnMenu) return new JsonArray();
-        var epoch = _lotteryEpoch ??= host.ServerTime;
-        return new JsonArray(Lotteries.Where(g => (int)Num(g["type"]) == 5 && (int)Num(g["pri2"]) == 1)
-            .Select(g => (JsonNode)new JsonObject { ["gg_id"] = (int)Num(g["ggid"]), ["rg_time"] = Math.Max(0, epoch + Num(g["r_time"]) - host.ServerTime) }).ToArray());
-    }
-
     /// <summary>The premium-currency shop's badge count the top answer carries.</summary>
     private const int LotteryShopBadge = 0;
 

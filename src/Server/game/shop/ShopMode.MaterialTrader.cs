@@ -33,9 +33,6 @@ public sealed partial class ShopMode
 
     public const int TraderVPartsListCp = 20;
 
-    /// <summary>When set, the line-up answers name this price for the next renewal (a price rise after a renewal).</summary>
-    internal int? TraderVPartsNextListCp { get; set; }
-
     /// <summary>Server second at which the current VParts line-up is renewed (0: not drawn yet).</summary>
     public long TraderVPartsRenewAt { get => host.Player.TraderVPartsRenewAt; private set => host.Player.TraderVPartsRenewAt = value; }
 
@@ -61,9 +58,6 @@ public sealed partial class ShopMode
         ["a_num"] = 0, ["a_type"] = 0, ["a_val"] = 0f, ["m_type"] = 1, ["m_val"] = 100f, ["sub"] = new JsonArray(),
         ["ma"] = v.Cost[0], ["mb"] = v.Cost[1], ["mc"] = v.Cost[2], ["md"] = v.Cost[3],
     };
-
-    /// <summary>When set, a parts exchange answers without an obtained part (id 0) and charges nothing.</summary>
-    internal bool TraderPartsAnswerEmpty { get; set; }
 
     private JsonObject WithMaterials(JsonObject o)
     {
@@ -130,7 +124,7 @@ public sealed partial class ShopMode
             return GameAnswer.Json(host.TableInLanguage(WithMaterials(new JsonObject
             {
                 ["parts"] = new JsonArray(TraderVParts.Select(v => (JsonNode)TraderVPartsEntry(v)).ToArray()),
-                ["r_time"] = TraderVPartsRenewAt - host.ServerTime, ["list_cp"] = paid ? TraderVPartsNextListCp ?? TraderVPartsListCp : TraderVPartsListCp,
+                ["r_time"] = TraderVPartsRenewAt - host.ServerTime, ["list_cp"] = TraderVPartsListCp,
             })));
         });
         on("game/TraderExecForArenaParts.do", r =>
@@ -151,7 +145,6 @@ public sealed partial class ShopMode
             var id = SampleGame.Int(r, "id");
             var i = TraderParts.FindIndex(p => p.Id == id);
             if (i < 0) return Refuse(ResMaterialUnknown, "no such part");
-            if (TraderPartsAnswerEmpty) return GameAnswer.Json(WithMaterials(new JsonObject { ["id"] = 0 }));
             if (host.UnitMode.Parts.Count >= PartsMax) return Refuse(ResPartsFull, "parts full");
             var cost = TraderParts[i].Cost;
             if (Enumerable.Range(0, 4).Any(k => Materials[k] < cost[k])) return Refuse(ResTraderMaterialShort, "materials short");

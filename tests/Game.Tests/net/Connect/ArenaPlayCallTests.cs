@@ -158,7 +158,7 @@ public class ArenaPlayCallTests : ConnectServerTest
         var rewards = Call<GameArenaRankingRewardInfoResponse>(GameArenaRankingRewardInfoRequest.Create());
         Assert.Equal([3, 2, 1], ArenaRankings.SortRewards(rewards.list)!.Select(l => l.arena_rank));
 
-        _game.ArenaMode.ArenaClosedRes = ArenaMode.ResPeriodOver;
+        Server.CloseArena(_game, ArenaMode.ResPeriodOver);
         var closed = Call<GameArenaRankingListResponse>(ArenaRankings.PageRequest(0, extraArena: false), expectSuccess: false);
         Assert.Equal(ArenaMode.ResPeriodOver, closed.res);
         Assert.Null(closed.list);

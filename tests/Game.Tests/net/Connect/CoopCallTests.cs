@@ -50,7 +50,7 @@ public class CoopCallTests : ConnectServerTest
     public void A_refused_battle_start_answers_its_code(int code)
     {
         Enter();
-        _game.CoopMode.CoopPlayRefusal = code;
+        Server.RefuseCoopPlay(_game, code);
         Refused<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0), code);
     }
 
@@ -82,7 +82,7 @@ public class CoopCallTests : ConnectServerTest
     [Fact]
     public void A_closed_event_refuses_the_lobby_with_21012()
     {
-        _game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
+        Server.CloseCoop(_game, CoopMode.ResCoopEventFinished);
         Refused<GameMultiTopResponse>(GameMultiTopRequest.Create(), CoopMode.ResCoopEventFinished);
     }
 
@@ -111,7 +111,7 @@ public class CoopCallTests : ConnectServerTest
         Assert.True(BattleDataManager.VsPlay(play, entry));
         Assert.NotNull(BattleDataManager.vs_data!.enemyLeader);
 
-        _game.CoopMode.CoopSituationWithoutTimes = true;
+        Server.CoopSituationWithoutTimes = true;
         Server.CoopEmptyParty = true;
         var empty = Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(CoopMode.CoopMiddleBoss, Warden, 10, 15, 0));
         Assert.Equal((0, 0, 1f), (empty.situation!.time_limit_base, empty.situation.time_limit_param, empty.situation.TimeShare));

@@ -156,23 +156,22 @@ public class EventCallTests : ConnectServerTest
         Assert.Equal([SampleGame.OtherUserId], Call<GameUserHelpRaidCallMemberResponse>(GameUserHelpRaidCallMemberRequest.Create()).helper_list!.Select(f => f.user_id));
     }
 
-    public static TheoryData<EventMode.EventFault, string, bool> Faults => new()
+    public static TheoryData<EventFault, string, bool> Faults => new()
     {
-        { EventMode.EventFault.FailingHead, "", false },
-        { EventMode.EventFault.NullAtKey, "pt_this", false },
-        { EventMode.EventFault.ObjectForArray, "result_info_list", false },
-        { EventMode.EventFault.FractionInInt, "pt_this", true },
-        { EventMode.EventFault.Above32Bits, "damege_this", true },
-        { EventMode.EventFault.Byte300, "is_guild", true },
+        { EventFault.FailingHead, "", false },
+        { EventFault.NullAtKey, "pt_this", false },
+        { EventFault.ObjectForArray, "result_info_list", false },
+        { EventFault.FractionInInt, "pt_this", true },
+        { EventFault.Above32Bits, "damege_this", true },
+        { EventFault.Byte300, "is_guild", true },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_broken_battle_answer_fails_the_call_or_reads_its_value_by_its_kind(EventMode.EventFault fault, string key, bool success)
+    public void A_broken_battle_answer_fails_the_call_or_reads_its_value_by_its_kind(EventFault fault, string key, bool success)
     {
-        _game.EventMode.EventFaultKind = fault;
-        _game.EventMode.EventFaultKey = key;
-        if (fault == EventMode.EventFault.Byte300)
+        Server.FaultEventAnswers(_game, fault, key);
+        if (fault == EventFault.Byte300)
         {
             // a byte past its range reads 0
             Assert.Equal(0, Call<GameRaidLoseResponse>(GameRaidLoseRequest.Create(7_000_000_001L, 10)).is_guild);
@@ -180,14 +179,14 @@ public class EventCallTests : ConnectServerTest
         }
         var answer = success
             ? Call<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(3, 31, 1, [1001]))
-            : Refused<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(3, 31, 1, [1001]), fault == EventMode.EventFault.FailingHead ? SampleGame.ResMalformed : 0);
+            : Refused<GameGekitaiPlayResponse>(GameGekitaiPlayRequest.Create(3, 31, 1, [1001]), fault == EventFault.FailingHead ? SampleGame.ResMalformed : 0);
         if (!success)
         {
             Assert.False(answer.IsSuccess());
             Assert.Null(answer.result_info_list);
             return;
         }
-        if (fault == EventMode.EventFault.Above32Bits) Assert.Equal(2_147_483_648L, answer.damege_this);
+        if (fault == EventFault.Above32Bits) Assert.Equal(2_147_483_648L, answer.damege_this);
         else Assert.Equal(0, answer.pt_this);
         Assert.Equal(EventMode.GekitaiLogEntries, answer.result_info_list!.Length);
     }

@@ -128,7 +128,7 @@ public class ArenaRankingTests : ArenaTopTest
     public void The_end_of_the_term_on_the_own_standing_closes_the_window_and_reports_it_but_on_the_whole_ranking_keeps_it()
     {
         Enter();
-        Game.ArenaMode.ArenaClosedRes = ArenaMode.ResPeriodOver;
+        Server!.CloseArena(Game, ArenaMode.ResPeriodOver);
         PvPRankingWindow.Open(RankTab.All, 0, false, 0, PvPMenuMode.CurrentArenaMode, null, _closed.Add);
         StepTapping(PeriodOverShown, "the default error dialog");
         TapDialogButton();

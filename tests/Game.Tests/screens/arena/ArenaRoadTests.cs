@@ -219,7 +219,7 @@ public class ArenaRoadTests : ArenaTopTest
     public void The_end_of_the_period_on_a_start_shows_its_dialog_and_leaves_for_the_arena_top(int res)
     {
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
-        Game.ArenaMode.ArenaClosedRes = res;
+        Server!.CloseArena(Game, res);
         Battle();
         StepTapping(() => ShownDialog() is not null, "the period dialog");
         Drawn.Holds(Game.RefusalText("the arena period is over"), ShownDialog()!.m_message);
@@ -557,7 +557,7 @@ public class ArenaRoadTests : ArenaTopTest
     public void A_quest_versus_with_no_helper_offered_opens_the_formation_at_once_and_starts_without_a_helper()
     {
         Game.ArenaMode.QuestVsTeams[0] = Game.ArenaMode.ArenaTeams[0].DeepClone().AsObject();
-        Game.QuestMode.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
+        Server!.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
         SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             [new("type", 1), new("battle_type", BT.QUEST_VS), new("user_id", ConquestQuest), new("quest_id", ConquestQuest), new("enemy_name", ""),
                 new("default_ap", 0), new("campaign_ap", -1), new("campaign_end_time", 0L)]);

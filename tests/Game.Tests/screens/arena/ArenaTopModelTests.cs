@@ -106,7 +106,7 @@ public class ArenaTopModelTests : ArenaTopTest
         Wait(model);
         Assert.Equal(new[] { "second True" }, calls);
         var kept = model.ResponseMatchList;
-        Game.ArenaMode.ArenaClosedRes = Lumora.Server.ArenaMode.ResPeriodOver;
+        Server!.CloseArena(Game, Lumora.Server.ArenaMode.ResPeriodOver);
         var hooked = 0;
         model.RequestGameArenaMatchList((ok, _) => calls.Add("third " + ok), true, false, r => ++hooked > 0);
         Wait(model);

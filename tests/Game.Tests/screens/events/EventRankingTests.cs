@@ -230,8 +230,8 @@ public class EventRankingTests : ConnectServerTest
     public void The_sample_game_s_count_and_empty_list_switches_reach_the_page_tab(int count, bool empty, bool next)
     {
         Game.Player.RaidPoints = 500;
-        Game.EventMode.RankingCount = count;
-        Game.EventMode.RankingEmptyList = empty;
+        Server.RankingCount = count;
+        Server.RankingEmptyList = empty;
         Open(RankType.Raid);
         Taps.Tap(View.tabRanking);
         Settle();
@@ -244,7 +244,7 @@ public class EventRankingTests : ConnectServerTest
     [InlineData(11909)]
     public void The_sample_game_s_ended_event_switch_refuses_the_ranking_and_the_window_leads_home(int res)
     {
-        Game.EventMode.RankingRefusal = res;
+        Server.RefuseRankings(Game, res);
         EventRankingMain.Load(RankType.Raid, null, () => _ended++);
         StepUntil(() => ShownDialog() is not null, "the error");
         Assert.NotEmpty(Server.RequestsTo("game/RaidRankingList.do"));

@@ -95,7 +95,7 @@ public class LocalVersusServerMatchTests : OfflineBootTest
     [Fact]
     public void A_refused_match_start_stops_the_level_with_its_reason_and_starts_no_battle()
     {
-        _game.ArenaMode.ArenaClosedRes = ArenaMode.ResPeriodOver;
+        Server!.CloseArena(_game, ArenaMode.ResPeriodOver);
         W.Levels.LoadNow(LocalVersusLevel.LevelName);
         var level = SceneObject.Find(LocalVersusLevel.LevelName)!.GetComponent<LocalVersusLevel>()!;
         Run(() => level.Failure is not null || ShownDialog() is not null, 3000, "the refusal");

@@ -147,7 +147,7 @@ public class VersusSequenceServerTests : VersusSceneTest
     [InlineData(21014, false)]
     public void A_refused_coop_spend_ends_the_battle_or_leaves_after_its_dialog(int code, bool endsBattle)
     {
-        Game.ArenaMode.CoopRefusal = code;
+        Server.RefuseCoopSpend(Game, code);
         var b = Battle(VS.MULTI);
         StepUntil(() => ShownDialog() is not null, "the refusal dialog");
         Assert.Equal(Seq.TITLE_WAIT, b.CurrentSequence);
@@ -161,7 +161,7 @@ public class VersusSequenceServerTests : VersusSceneTest
     [Fact]
     public void A_refused_energy_spend_leaves_for_the_menus_after_its_dialog_with_nothing_sent()
     {
-        Game.ArenaMode.EnergyRefusal = ArenaMode.EnergyShort;
+        Server.RefuseEnergySpend(Game, ArenaMode.EnergyShort);
         var b = Battle(VS.BATTLE);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();

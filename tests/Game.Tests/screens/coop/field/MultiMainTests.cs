@@ -147,7 +147,7 @@ public class MultiMainTests : SampleGameBootTest
     {
         EnterScene(() =>
         {
-            if (code == CoopMode.ResCoopEventFinished) Game.CoopMode.CoopClosed = code;
+            if (code == CoopMode.ResCoopEventFinished) Server!.CloseCoop(Game, code);
             else Game.Player.CoopRoom = 0;
         });
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
@@ -317,7 +317,7 @@ public class MultiMainTests : SampleGameBootTest
         Enter(() =>
         {
             Server!.CoopInterval = 3;
-            Game.CoopMode.CoopFieldFails = true;
+            Server!.FailCoopFieldAfterFirst(Game);
         });
         Seconds(3f);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
@@ -404,7 +404,7 @@ public class MultiMainTests : SampleGameBootTest
     public void The_mp_gauge_shows_the_mp_its_bar_and_the_time_to_full_an_mp_over_the_maximum_in_yellow(int mp, int? max, string text, bool full, float bar)
     {
         // a start far ahead: no MP comes back while the test runs
-        Enter(() => (Server!.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince, Game.CoopMode.CoopAnsweredMpMax) = (600, mp, long.MaxValue / 4, max));
+        Enter(() => (Server!.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince, Server.CoopAnsweredMpMax) = (600, mp, long.MaxValue / 4, max));
         var view = MultiController.Inst!.View!;
         Seconds(1f);
         Assert.Equal(text, view.MovePoint);
@@ -457,7 +457,7 @@ public class MultiMainTests : SampleGameBootTest
     public void The_event_ending_during_a_poll_goes_home_after_the_dialog_and_ends_the_poll()
     {
         Enter(() => Server!.CoopInterval = 3);
-        Game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
+        Server!.CloseCoop(Game, CoopMode.ResCoopEventFinished);
         Seconds(3f);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);

@@ -168,7 +168,7 @@ public class CoopFormationTests : CoopFieldTest
     [InlineData(21017, "my_page")]
     public void A_refused_start_shows_its_error_then_leads_by_its_code(int code, string scene)
     {
-        Sortie(() => Game.CoopMode.CoopPlayRefusal = code);
+        Sortie(() => Server!.RefuseCoopPlay(Game, code));
         TapName("btn_battle_seiha");
         StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
         Frames(5);
@@ -178,7 +178,7 @@ public class CoopFormationTests : CoopFieldTest
         StepUntil(() => Scene?.name == scene && !SceneManager.IsChanging, scene);
         if (scene != "multi_formation") return;
         // the player stays and may try again
-        Game.CoopMode.CoopPlayRefusal = null;
+        Server!.RefuseCoopPlay(Game, null);
         TapName("btn_battle_seiha");
         StepUntil(() => Scene?.name == "battle_download", "the battle", seconds: 20);
         Assert.Equal(2, Calls(PlayCall));

@@ -44,7 +44,7 @@ public class MultiViewTickerTests : CoopFieldTest
     [MemberData(nameof(Orders))]
     public void The_ticker_alternates_between_the_last_two_answers(string _, string[][] answers, int[] intervals, string[] expected)
     {
-        Enter(() => Game.CoopMode.CoopTickerAnswers = answers.Select((l, i) => (l, intervals[i])).ToList());
+        Enter(() => Server!.CoopTickerAnswers = answers.Select((l, i) => (l, intervals[i])).ToList());
         var seen = Watch(30f + 5.4f * expected.Length + 1f);
         Assert.Equal(expected, seen.Take(expected.Length));
     }
@@ -52,7 +52,7 @@ public class MultiViewTickerTests : CoopFieldTest
     [Fact]
     public void The_first_ask_leaves_thirty_seconds_after_the_field_opens_and_an_empty_list_shows_nothing()
     {
-        Enter(() => Game.CoopMode.CoopTickerAnswers = [([], 600)]);
+        Enter(() => Server!.CoopTickerAnswers = [([], 600)]);
         Frames((int)(28f / Frame));
         Assert.Equal(0, Calls("game/MultiTicker.do"));
         Frames((int)(3f / Frame));
@@ -67,7 +67,7 @@ public class MultiViewTickerTests : CoopFieldTest
     [Fact]
     public void An_interval_of_zero_keeps_the_period_before()
     {
-        Enter(() => Game.CoopMode.CoopTickerAnswers = [([A], 0)]);
+        Enter(() => Server!.CoopTickerAnswers = [([A], 0)]);
         Frames((int)(31f / Frame));
         Assert.Equal(1, Calls("game/MultiTicker.do"));
         Frames((int)(31f / Frame));
@@ -81,7 +81,7 @@ public class MultiViewTickerTests : CoopFieldTest
     {
         Enter(() =>
         {
-            Game.CoopMode.CoopTickerAnswers = [([A, B], 600)];
+            Server!.CoopTickerAnswers = [([A, B], 600)];
             Server!.CoopInterval = 2;
         });
         StepUntil(() => Drawn(A), "the first line");
@@ -100,7 +100,7 @@ public class MultiViewTickerTests : CoopFieldTest
     [Fact]
     public void A_hud_without_ticker_lines_never_asks()
     {
-        Enter(() => Game.CoopMode.CoopTickerAnswers = [([A], 30)]);
+        Enter(() => Server!.CoopTickerAnswers = [([A], 30)]);
         var bare = new SceneObject("bare").AddComponent<MultiViewTickerController>();
         bare.Setup([]);
         Ticker.Setup(null);

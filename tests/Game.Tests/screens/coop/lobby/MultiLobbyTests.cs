@@ -460,7 +460,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(Controller.top_view!.selectClickEvent);
         Until(S.SELECTROOM);
         Frames(10);
-        Game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
+        Server!.CloseCoop(Game, CoopMode.ResCoopEventFinished);
         Taps.Tap(Room(100002).clickEvent);
         TapErrorDialog();
         StepUntil(() => SceneManager.IsCurrentScene("my_page"), "home");
@@ -473,7 +473,7 @@ public class MultiLobbyTests : SampleGameBootTest
     {
         EnterScene(() =>
         {
-            if (failing == "top") Game.CoopMode.CoopClosed = CoopMode.ResCoopEventFinished;
+            if (failing == "top") Server!.CloseCoop(Game, CoopMode.ResCoopEventFinished);
             else
             {
                 UserInfo.Inst.CardList = null;

@@ -73,13 +73,13 @@ public class DominationDatamodelTests : ConnectServerTest
     [Fact]
     public void A_failed_list_reaches_the_caller_as_a_failure_and_the_next_call_asks_again()
     {
-        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.FailingList;
+        Server!.FaultDominationLists(Game, DominationFault.FailingList);
         var model = new DominationDatamodel(Mode.NORMAL);
         Assert.Equal((false, true), List(model, Mode.NORMAL));
         Assert.Null(model.NormalQuestList);
         StepUntilIdle();
         while (ShownDialog() is not null) TapDialogButton();
-        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.None;
+        Server!.FaultDominationLists(Game, DominationFault.None);
         Assert.Equal((true, true), List(model, Mode.NORMAL));
         Assert.NotEmpty(model.NormalQuestList!);
     }
@@ -87,12 +87,12 @@ public class DominationDatamodelTests : ConnectServerTest
     [Fact]
     public void An_empty_chain_a_missing_term_and_sold_out_offers_read_as_such()
     {
-        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.EmptyList;
+        Server!.FaultDominationLists(Game, DominationFault.EmptyList);
         var empty = new DominationDatamodel(Mode.NORMAL);
         Assert.Equal((true, true), List(empty, Mode.NORMAL));
         Assert.Empty(empty.NormalQuestList!);
 
-        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.NoTerm;
+        Server!.FaultDominationLists(Game, DominationFault.NoTerm);
         Server!.DominationOffersSoldOut = true;
         var model = new DominationDatamodel(Mode.ARENA);
         List(model, Mode.ARENA);

@@ -95,12 +95,12 @@ public class DominationMainTests : SampleQuestMapTest
     }
 
     [Theory]
-    [InlineData(DominationMode.DominationFault.EmptyList, true)]
-    [InlineData(DominationMode.DominationFault.FailingList, false)]
-    public void A_list_without_bases_tells_why_and_goes_back_with_the_blocker_gone(DominationMode.DominationFault fault, bool notice)
+    [InlineData(DominationFault.EmptyList, true)]
+    [InlineData(DominationFault.FailingList, false)]
+    public void A_list_without_bases_tells_why_and_goes_back_with_the_blocker_gone(DominationFault fault, bool notice)
     {
         GoHome();
-        Game.DominationMode.DominationFaultKind = fault;
+        Server!.FaultDominationLists(Game, fault);
         Enter(("quest_id", "71004"), ("first_clear", true));
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "a dialog");
         StepSeconds(0.5f);
@@ -131,7 +131,7 @@ public class DominationMainTests : SampleQuestMapTest
     {
         Enter(("battle_mode", Mode.NORMAL));
         StepUntilTaps();
-        Game.DominationMode.DominationFaultKind = DominationMode.DominationFault.EmptyList;
+        Server!.FaultDominationLists(Game, DominationFault.EmptyList);
         Taps.Tap(Main.view!.btnChangeBattleMode);
         StepUntil(() => !DialogTaps.Busy() && UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the notice");
         var dialog = DialogTaps.Top();

@@ -153,7 +153,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
     [Fact]
     public void An_answer_without_a_part_pays_nothing_and_asks_the_line_up_again()
     {
-        Game.ShopMode.TraderPartsAnswerEmpty = true;
+        Server.EmptyTraderPartsAnswers(Game);
         var v = Enter(new KeyValuePair<string, object?>("parts_start", true));
         Tap(Rows(v).First().tradeBtn!.SceneObject);
         Tap(v.partsConfirmPanel!.yesBtn!.SceneObject);

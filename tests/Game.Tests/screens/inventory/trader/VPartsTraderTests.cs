@@ -109,7 +109,7 @@ public class VPartsTraderTests : TraderSceneTest
         (Game.CpFree, Game.CpBuy) = (ShopMode.TraderVPartsListCp, 0);
         var shown = ShopMode.TraderVPartsListCp;
         // the renewal's answer names a higher price for the next one; the one shown is the one paid
-        Game.ShopMode.TraderVPartsNextListCp = 35;
+        Server.TraderVPartsNextListCp = 35;
         var before = v.vpartsPanel!.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList();
         Tap(v.vpartsPanel.m_updateList_btn!.SceneObject);
         var win = Battle.ContinueSelectWin.Instance;

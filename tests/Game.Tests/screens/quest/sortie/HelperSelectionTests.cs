@@ -112,7 +112,7 @@ public class HelperSelectionTests : TeamConfirmationTest
     public void The_list_takes_twenty_helpers_members_first_each_group_newest_first(int members, int friends, int others, int m, int f, int o)
     {
         // times far apart, so a 32-bit difference of two would overflow
-        Game.QuestMode.HelperLists = () => (Group(members, 30000, false, 40_000_000), Group(friends, 31000, true), Group(others, 32000, false, 90_000_000));
+        Server!.HelperLists = () => (Group(members, 30000, false, 40_000_000), Group(friends, 31000, true), Group(others, 32000, false, 90_000_000));
         Enter();
         Assert.Equal((m, f, o), (View.m_member_list.Count, View.m_friend_list.Count, View.m_helper_list.Count));
         Assert.Equal(m + f + o, View.m_whole_list.Count);
@@ -128,7 +128,7 @@ public class HelperSelectionTests : TeamConfirmationTest
     [Fact]
     public void An_answer_without_helpers_and_the_skip_guest_open_the_party_window_without_a_helper()
     {
-        Game.QuestMode.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
+        Server!.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
         Enter();
         Assert.True(UserPartyWindowCaller.IsInstanceExist());
         Assert.False(UserPartyWindowPanel.Instance!.HasHelper);
@@ -198,7 +198,7 @@ public class HelperSelectionTests : TeamConfirmationTest
             (unit.id, 480001, 6, 1, 55, 12345, 88);
         record["guild_name"] = "";
         (record["i_type"], record["i_bid"]) = (0, unit.id);
-        Game.QuestMode.HelperLists = () => (new JsonArray(), new JsonArray(record), new JsonArray());
+        Server!.HelperLists = () => (new JsonArray(), new JsonArray(record), new JsonArray());
         Enter();
         var plate = Assert.Single(Plates());
         Assert.True(plate.texFavorite!.Enabled);
@@ -277,7 +277,7 @@ public class HelperSelectionTests : TeamConfirmationTest
             r["l_bid"] = leaders[i < 3 ? 0 : 1].id;
             return (JsonNode)r;
         }).ToArray());
-        Game.QuestMode.HelperLists = () => (new JsonArray(), new JsonArray(), others);
+        Server!.HelperLists = () => (new JsonArray(), new JsonArray(), others);
         Enter();
         var before = Plates().Select(p => p.SceneObject).ToList();
         Assert.Equal(5, before.Count);
