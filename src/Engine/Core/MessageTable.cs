@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lumora.Engine;
@@ -11,6 +12,9 @@ internal static class MessageTable
 
     private static readonly ConcurrentDictionary<(Type, string), Entry?> s_cache = new();
 
+    // every type asked about is a component's GetType(), whose methods Component's annotation keeps
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the key is a component's type, whose methods Component keeps")]
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "the key is a component's type, whose methods Component keeps")]
     private static Entry? Lookup(Type type, string name) =>
         s_cache.GetOrAdd((type, name), static key =>
         {
@@ -26,6 +30,10 @@ internal static class MessageTable
             }
             return null;
         });
+
+    // a value parameter's default for a message sent without an argument: the box of a struct's zero needs no constructor
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "only value types come here, and their zero is made without a constructor")]
+    private static object? DefaultOf(Type valueType) => Activator.CreateInstance(valueType);
 
     public static MethodInfo? Find(Type type, string name) => Lookup(type, name)?.Method;
 
@@ -49,7 +57,7 @@ internal static class MessageTable
                 try { arg1 = Convert.ChangeType(arg, pt, System.Globalization.CultureInfo.InvariantCulture); }
                 catch (Exception) { return false; }
             }
-            else if (arg is null) arg1 = Activator.CreateInstance(pt);
+            else if (arg is null) arg1 = DefaultOf(pt);
             else return false;
         }
         // the invoker hands on the receiver's own exception
