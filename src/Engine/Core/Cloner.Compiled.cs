@@ -342,6 +342,7 @@ public static partial class Cloner
             : () => Activator.CreateInstance(t, nonPublic: true)!);
 
     // a delegate of the same type and method on another target: the compiled form of Delegate.CreateDelegate
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "a delegate type keeps its constructor; without it the binding goes through Delegate.CreateDelegate")]
     private static Func<object, Delegate> BinderOf(Delegate d) => s_binders.GetOrAdd((d.GetType(), d.Method), static key =>
     {
         var (type, method) = key;

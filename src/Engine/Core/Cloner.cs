@@ -257,6 +257,7 @@ public static partial class Cloner
     }
 
     // A handler field the template leaves empty leaves the copy's as its constructor made it.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
     private static void CopyHandlers(Component src, Component dst, TypeFields fields, Run run)
     {
         run.Source = src;
