@@ -115,6 +115,9 @@ public class LocalBattleProcessBench
 
     private const string FirstFrameMode = "first-frame";
 
+    /// <summary>The mode that plays the golden log's road and writes its frame log to the standard output.</summary>
+    public const string LogMode = "log";
+
     private int RunProgram(string mode)
     {
         _benchmark = mode;
@@ -125,14 +128,15 @@ public class LocalBattleProcessBench
     }
 
     /// <summary>
-    /// The runner's side: one battle into <paramref name="folder"/> ("picture" or "none"), or its first frame only;
-    /// 0 when it reached its end.
+    /// The runner's side: one battle into <paramref name="folder"/> ("picture" or "none"), or its first frame only, or
+    /// the golden log's road with its frame log written out ("log"); 0 when it reached its end.
     /// </summary>
     public static int RunOnce(string folder, string mode)
     {
         try
         {
             if (mode == FirstFrameMode) LocalBattleBench.FirstFrame(new DirectoryInfo(folder));
+            else if (mode == LogMode) Console.Out.Write(LocalBattleBench.Log(new DirectoryInfo(folder)));
             else if (mode == ColdPhases.Mode) ColdPhases.Run(new DirectoryInfo(folder));
             else LocalBattleBench.Run(new DirectoryInfo(folder), mode == "picture");
             return 0;
