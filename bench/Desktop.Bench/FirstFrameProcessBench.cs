@@ -6,9 +6,9 @@ using Lumora.Bench.Shared;
 namespace Lumora.Desktop.Bench;
 
 /// <summary>
-/// The program's first frame as a player's first start pays it: the Desktop app published as it ships (beside the
-/// installed runtime, its assemblies compiled ahead of time: <c>dotnet publish src/Desktop -c Release -r RID
-/// --self-contained false</c>, the project's own settings), then each iteration starts it with
+/// The program's first frame as a player's first start pays it: the Desktop app published as it ships (compiled to
+/// native code, <see cref="Compilation.Native"/>), or as it shipped before (beside the installed runtime, its assemblies
+/// compiled ahead of time, <see cref="Compilation.ReadyToRun"/>), then each iteration starts it with
 /// <c>--frames 1 --data-dir FRESH</c> on a folder made empty for it: runtime start-up, the window and its GL context
 /// created, the first level's first frame stepped and drawn and presented, and the exit. Needs a display (DISPLAY,
 /// e.g. under <c>xvfb-run -a -s "-screen 0 1280x800x24"</c>). With <c>LUMORA_BENCH_BASELINE</c> set to other
@@ -22,6 +22,12 @@ public class FirstFrameProcessBench
 
     [ParamsSource(nameof(Checkouts))]
     public string Checkout { get; set; } = BenchCheckouts.This;
+
+    /// <summary>How the app is published: compiled to native code (its own publish) or its assemblies compiled ahead of time beside the installed runtime.</summary>
+    public enum Compilation { Native, ReadyToRun }
+
+    [Params(Compilation.Native, Compilation.ReadyToRun)]
+    public Compilation Code { get; set; }
 
     public static IEnumerable<string> Checkouts => BenchCheckouts.All;
 
@@ -39,10 +45,11 @@ public class FirstFrameProcessBench
         var project = Path.Combine(Checkout == BenchCheckouts.This ? FindRoot() : Checkout, "src", "Desktop", "Desktop.csproj");
         BenchCheckouts.Publish("the Desktop app",
         [
-            "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
+            "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
+            "--self-contained", Code == Compilation.Native ? "true" : "false", "-p:PublishAot=" + (Code == Compilation.Native ? "true" : "false"),
             "-o", _published.FullName,
             // a folder of its own, so the solution's builds and this publish never share their intermediate files
-            "-p:IntermediateOutputPath=obj/first-frame-bench/",
+            "-p:IntermediateOutputPath=obj/first-frame-bench-" + Code + "/",
         ]);
         _program = Path.Combine(_published.FullName, "Lumora" + (OperatingSystem.IsWindows() ? ".exe" : ""));
     }
@@ -50,7 +57,7 @@ public class FirstFrameProcessBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (_figures.Line($"first frame {Checkout}", IterationCount) is { } line) Console.WriteLine(line);
+        if (_figures.Line($"first frame {Code} {Checkout}", IterationCount) is { } line) Console.WriteLine(line);
         try { _published?.Delete(true); } catch (IOException) { }
     }
 
