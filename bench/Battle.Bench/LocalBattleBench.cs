@@ -63,6 +63,28 @@ public class LocalBattleBench
         return host.DrawList.Count;
     }
 
+    /// <summary>
+    /// The golden log's road (tests/Game.Tests/battle/replay/LocalBattleReplayTests.cs): the battle to the play-again
+    /// question, two automatic taps' time on it, the answer "again", and on until the battle leaves; its frame log.
+    /// </summary>
+    public static string Log(DirectoryInfo folder)
+    {
+        var host = Begin(folder);
+        var log = new LocalBattleLog();
+        var onQuestion = -1;
+        for (var i = 0; i < FrameBudget && !log.HasLeft; i++)
+        {
+            host.Step();
+            log.Note();
+            var asks = PanelResultManager.Instance is { CurrentType: PanelResultManager.ResultPanelType.REPLAY };
+            if (onQuestion < 0) { if (asks) onQuestion = 0; }
+            else if (onQuestion < 2 * PanelResultManager.AutoTapFrames) onQuestion++;
+            else if (onQuestion == 2 * PanelResultManager.AutoTapFrames && asks && PanelResultManager.Instance!.TapShown(replay: true)) onQuestion++;
+        }
+        if (!log.HasLeft) throw new InvalidOperationException("the local battle did not reach its end");
+        return log.Text();
+    }
+
     public static HeadlessHost Begin(DirectoryInfo folder)
     {
         World.Reset();
@@ -125,6 +147,7 @@ public class LocalBattleColdCompiledAsideBench : ColdBattleFolder
 {
 
     [Benchmark]
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("compiles every method of the game found by reflection, as a JIT can")]
     public double FreshProcessLocalBattleCompiledAside()
     {
         var aside = new Thread(CompileBattleCode) { IsBackground = true, Priority = ThreadPriority.BelowNormal };
@@ -132,6 +155,7 @@ public class LocalBattleColdCompiledAsideBench : ColdBattleFolder
         return LocalBattleBench.Run(Folder, false);
     }
 
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("compiles every method of the game found by reflection, as a JIT can")]
     private static void CompileBattleCode()
     {
         var types = typeof(BattleManager).Assembly.GetTypes()

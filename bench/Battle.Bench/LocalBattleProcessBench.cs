@@ -15,7 +15,8 @@ namespace Lumora.Battle.Bench;
 /// together into one composite image, so the framework's generics over the game's types come compiled too
 /// (<see cref="Compilation.Composite"/>); or beside the installed runtime with the game's own assemblies alone compiled
 /// together into one composite image, calls between them inlined across assembly lines
-/// (<see cref="Compilation.GameComposite"/>). All publish with the Desktop app's runtime settings; <see cref="CodeVariable"/>
+/// (<see cref="Compilation.GameComposite"/>); or the whole program compiled to native code, runtime and all, as the Desktop
+/// app now publishes (<see cref="Compilation.Native"/>). All publish with the Desktop app's runtime settings; <see cref="CodeVariable"/>
 /// narrows a run to some of them. With
 /// <c>LUMORA_BENCH_BASELINE</c> set to other checkouts' folders (separated as in PATH), their programs run beside this
 /// one's (each bench folder needs this file and the runner's modes). After each case the processor time of the
@@ -27,7 +28,7 @@ public class LocalBattleProcessBench
 {
     public const string RunnerSwitch = "--one-local-battle";
 
-    public enum Compilation { AheadOfTime, OnFirstCall, Composite, GameComposite }
+    public enum Compilation { AheadOfTime, OnFirstCall, Composite, GameComposite, Native }
 
     [ParamsSource(nameof(Codes))]
     public Compilation Code { get; set; }
@@ -60,12 +61,13 @@ public class LocalBattleProcessBench
         BenchCheckouts.Publish("the battle program",
         [
             "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-            "--self-contained", Code == Compilation.Composite ? "true" : "false",
+            "--self-contained", Code is Compilation.Composite or Compilation.Native ? "true" : "false",
             "-o", _published.FullName, "-p:LocalBattleRunner=true",
             // each form compiles in a folder of its own: the ahead-of-time step keeps its output when only
             // the form changed, so a composite image's stubs were published as the plain form's code
             "-p:IntermediateOutputPath=obj/runner-" + Code + "/",
-            "-p:PublishReadyToRun=" + (Code == Compilation.OnFirstCall ? "false" : "true"),
+            "-p:PublishReadyToRun=" + (Code is Compilation.OnFirstCall or Compilation.Native ? "false" : "true"),
+            "-p:PublishAot=" + (Code == Compilation.Native ? "true" : "false"),
             "-p:PublishReadyToRunComposite=" + (Code is Compilation.Composite or Compilation.GameComposite ? "true" : "false"),
         ]);
         _program = Path.Combine(_published.FullName, "Battle.Bench" + (OperatingSystem.IsWindows() ? ".exe" : ""));
@@ -115,6 +117,9 @@ public class LocalBattleProcessBench
 
     private const string FirstFrameMode = "first-frame";
 
+    /// <summary>The mode that plays the golden log's road and writes its frame log to the standard output.</summary>
+    public const string LogMode = "log";
+
     private int RunProgram(string mode)
     {
         _benchmark = mode;
@@ -125,8 +130,8 @@ public class LocalBattleProcessBench
     }
 
     /// <summary>
-    /// The runner's side: one battle into <paramref name="folder"/> ("picture" or "none"), or its first frame only;
-    /// 0 when it reached its end.
+    /// The runner's side: one battle into <paramref name="folder"/> ("picture" or "none"), or its first frame only, or
+    /// the golden log's road with its frame log written out ("log"); 0 when it reached its end.
     /// </summary>
     public static int RunOnce(string folder, string mode)
     {
@@ -134,6 +139,7 @@ public class LocalBattleProcessBench
         try
         {
             if (mode == FirstFrameMode) LocalBattleBench.FirstFrame(new DirectoryInfo(folder));
+            else if (mode == LogMode) Console.Out.Write(LocalBattleBench.Log(new DirectoryInfo(folder)));
             else if (mode == ColdPhases.Mode) ColdPhases.Run(new DirectoryInfo(folder));
             else LocalBattleBench.Run(new DirectoryInfo(folder), mode == "picture");
             jitted?.Write();

@@ -20,6 +20,7 @@ public class UnitParamBench
     private EnesetList[] _waves = [];
 
     [GlobalSetup]
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("finds each table's answer type by its name")]
     public void Setup()
     {
         BattleBenchWorld.Fresh(quiet: true);
@@ -57,6 +58,7 @@ public class UnitParamBench
     }
 
     // The committed sample pages, parsed and stored through the synchronisation's answer callbacks.
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("finds each table's answer type by its name")]
     private static void StoreSampleSet()
     {
         var folder = FindPages();

@@ -5,9 +5,9 @@ using Lumora.Bench.Shared;
 namespace Lumora.Desktop.Bench;
 
 /// <summary>
-/// The program's first frame as a player's first start pays it: the Desktop app published as it ships (beside the
-/// installed runtime, its assemblies compiled ahead of time: <c>dotnet publish src/Desktop -c Release -r RID
-/// --self-contained false</c>, the project's own settings), then each iteration starts it with
+/// The program's first frame as a player's first start pays it: the Desktop app published as it ships (compiled to
+/// native code, <see cref="Compilation.Native"/>), or as it shipped before (beside the installed runtime, its assemblies
+/// compiled ahead of time, <see cref="Compilation.ReadyToRun"/>), then each iteration starts it with
 /// <c>--frames 1 --data-dir FRESH</c> on a folder made empty for it: runtime start-up, the window and its GL context
 /// created, the first level's first frame stepped and drawn and presented, and the exit. Needs a display (DISPLAY,
 /// e.g. under <c>xvfb-run -a -s "-screen 0 1280x800x24"</c>). With <c>LUMORA_BENCH_BASELINE</c> set to other
@@ -21,6 +21,12 @@ public class FirstFrameProcessBench : FreshProcessBench
     [ParamsSource(nameof(Checkouts))]
     public string Checkout { get; set; } = BenchCheckouts.This;
 
+    /// <summary>How the app is published: compiled to native code (its own publish) or its assemblies compiled ahead of time beside the installed runtime.</summary>
+    public enum Compilation { Native, ReadyToRun }
+
+    [Params(Compilation.Native, Compilation.ReadyToRun)]
+    public Compilation Code { get; set; }
+
     public static IEnumerable<string> Checkouts => BenchCheckouts.All;
 
     private string _program = "";
@@ -31,11 +37,13 @@ public class FirstFrameProcessBench : FreshProcessBench
     {
         var project = Path.Combine(Checkout == BenchCheckouts.This ? FindRoot() : Checkout, "src", "Desktop", "Desktop.csproj");
         // a folder of its own, so the solution's builds and this publish never share their intermediate files
-        _program = ProgramIn(Publish("the Desktop app", project, ["-p:IntermediateOutputPath=obj/first-frame-bench/"]), "Lumora");
+        var native = Code == Compilation.Native;
+        _program = ProgramIn(Publish("the Desktop app", project,
+            ["-p:PublishAot=" + (native ? "true" : "false"), "-p:IntermediateOutputPath=obj/first-frame-bench-" + Code + "/"], selfContained: native), "Lumora");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => PrintAndRemove($"first frame {Checkout}");
+    public void Cleanup() => PrintAndRemove($"first frame {Code} {Checkout}");
 
     [IterationSetup]
     public void NewDataFolder() => _data = Directory.CreateTempSubdirectory("lumora-first-frame-data-");

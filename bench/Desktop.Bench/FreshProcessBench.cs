@@ -13,8 +13,9 @@ public abstract class FreshProcessBench
     private DirectoryInfo? _published;
     private protected readonly ProcessFigures Figures = new();
 
-    /// <summary>Publishes <paramref name="project"/> with <paramref name="settings"/> into a folder of its own; the folder.</summary>
-    protected string Publish(string what, string project, IEnumerable<string> settings)
+    /// <summary>Publishes <paramref name="project"/> with <paramref name="settings"/> into a folder of its own (beside the
+    /// installed runtime unless <paramref name="selfContained"/>); the folder.</summary>
+    protected string Publish(string what, string project, IEnumerable<string> settings, bool selfContained = false)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("no display: run the bench under xvfb-run or a desktop session");
@@ -22,7 +23,7 @@ public abstract class FreshProcessBench
         BenchCheckouts.Publish(what,
         [
             "publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
-            "--self-contained", "false", "-o", _published.FullName, .. settings,
+            "--self-contained", selfContained ? "true" : "false", "-o", _published.FullName, .. settings,
         ]);
         return _published.FullName;
     }

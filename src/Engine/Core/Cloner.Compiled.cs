@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Lumora.Engine;
 
@@ -16,6 +18,13 @@ public static partial class Cloner
     private static readonly FieldInfo s_runField = typeof(Run).GetField(nameof(Run.Field))!;
 
     [ThreadStatic] private static bool t_reference;
+
+    // Where no code can be emitted (a program compiled to native code ahead of time) every copy takes the reflection
+    // path, the reference the compiled plans are held to, so copies stay the same.
+    [FeatureGuard(typeof(RequiresDynamicCodeAttribute))]
+    private static bool Emits => RuntimeFeature.IsDynamicCodeSupported;
+
+    private const string EmitsCode = "emits the copy's code at run time";
 
     /// <summary>
     /// Copies <paramref name="original"/> (outside any scene) with the reflection path every field by FieldInfo, the
@@ -41,6 +50,7 @@ public static partial class Cloner
     /// box); null when the type cannot have one (a field that cannot be written by emitted code, say), so the reflection
     /// path serves it.
     /// </summary>
+    [RequiresDynamicCode(EmitsCode)]
     private static FieldCopier? Compile(Type owner, FieldInfo[] fields, bool[] shared, bool[] skipped, bool component)
     {
         // pointers have no box to go through CopyValue in: such a type keeps the reflection path
@@ -112,6 +122,8 @@ public static partial class Cloner
         il.Emit(owner.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, owner);
     }
 
+    [RequiresDynamicCode(EmitsCode)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
     private static Func<Component>? CompileFactory(Type t)
     {
         var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
@@ -123,6 +135,7 @@ public static partial class Cloner
         return (Func<Component>)dm.CreateDelegate(typeof(Func<Component>));
     }
 
+    [RequiresDynamicCode(EmitsCode)]
     private static Func<object> CompileMaker(ConstructorInfo ctor)
     {
         var dm = new DynamicMethod("new_" + ctor.DeclaringType!.Name, typeof(object), Type.EmptyTypes, typeof(Cloner).Module, skipVisibility: true);
@@ -136,6 +149,7 @@ public static partial class Cloner
     // a collection or array copied by code made for its element types, once per closed type
     private delegate object ValueCopier(object v, Run run, int depth);
 
+    [RequiresDynamicCode(EmitsCode)]
     private static void CompileCollection(Type t, Plan plan)
     {
         ValueCopier? typed = null;
@@ -151,6 +165,7 @@ public static partial class Cloner
         }
     }
 
+    [RequiresDynamicCode(EmitsCode)]
     private static ValueCopier? TypedCopier(Type t, Kind kind)
     {
         Type[] args;
@@ -281,6 +296,7 @@ public static partial class Cloner
     private sealed record HandlerAccess(Func<object, object?> Get, Action<object, object?> Set);
 
     // empty when a field cannot be reached by emitted code, so the type's handlers use reflection
+    [RequiresDynamicCode(EmitsCode)]
     private static HandlerAccess[] CompileAccess(Type owner, FieldInfo[] handlers)
     {
         if (handlers.Length == 0) return [];
@@ -318,17 +334,20 @@ public static partial class Cloner
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, MethodInfo), Func<object, Delegate>> s_binders = new();
 
     // a handler list's own constructor, for a copy whose constructor left the field empty
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Reason)]
     private static Func<object> MakerOf(Type t) => s_makers.GetOrAdd(t, static t =>
         t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
-            ? CompileMaker(ctor)
+            && Emits ? CompileMaker(ctor)
             : () => Activator.CreateInstance(t, nonPublic: true)!);
 
     // a delegate of the same type and method on another target: the compiled form of Delegate.CreateDelegate
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "a delegate type keeps its constructor; without it the binding goes through Delegate.CreateDelegate")]
     private static Func<object, Delegate> BinderOf(Delegate d) => s_binders.GetOrAdd((d.GetType(), d.Method), static key =>
     {
         var (type, method) = key;
         var ctor = type.GetConstructor([typeof(object), typeof(IntPtr)]);
-        if (ctor is not null && method is not DynamicMethod && method.DeclaringType is { IsValueType: false } && !method.IsAbstract)
+        if (Emits && ctor is not null && method is not DynamicMethod && method.DeclaringType is { IsValueType: false } && !method.IsAbstract)
         {
             try
             {
@@ -346,6 +365,7 @@ public static partial class Cloner
     });
 
     // a struct's fresh box, its fields at their defaults
+    [RequiresDynamicCode(EmitsCode)]
     private static Func<object> CompileBox(Type t)
     {
         var dm = new DynamicMethod("box_" + t.Name, typeof(object), Type.EmptyTypes, typeof(Cloner).Module, skipVisibility: true);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -256,6 +257,7 @@ public static partial class Cloner
     }
 
     // A handler field the template leaves empty leaves the copy's as its constructor made it.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
     private static void CopyHandlers(Component src, Component dst, TypeFields fields, Run run)
     {
         run.Source = src;
@@ -298,10 +300,11 @@ public static partial class Cloner
     private static TypeFields UsedFieldsOf(Type t)
     {
         var fs = FieldsOf(t);
-        if (!fs.Compiled && Interlocked.Increment(ref fs.Uses) >= CompileAfter) CompileFields(t, fs);
+        if (Emits && !fs.Compiled && Interlocked.Increment(ref fs.Uses) >= CompileAfter) CompileFields(t, fs);
         return fs;
     }
 
+    [RequiresDynamicCode(EmitsCode)]
     private static void CompileFields(Type t, TypeFields fs)
     {
         lock (s_lock)
@@ -314,6 +317,8 @@ public static partial class Cloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
     private static TypeFields MakeFieldsOf(Type t)
     {
         lock (s_lock)
@@ -366,6 +371,7 @@ public static partial class Cloner
     }
 
     // a lambda that captured nothing lives on one compiler-made object without fields
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
     private static bool IsStateless(Type t)
     {
         if (s_stateless.TryGetValue(t, out var known)) return known;
@@ -443,6 +449,7 @@ public static partial class Cloner
     private static readonly HashSet<Type> s_deciding = new();
     private const int MaxDepth = 64;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
     private static object? CopyValue(object? v, Run run, int depth)
     {
         switch (v)
@@ -462,7 +469,7 @@ public static partial class Cloner
         if (!t.IsValueType && copies.TryGetValue(v, out var done)) return done;
         if (!t_reference && plan.Kind is not (Kind.Fields or Kind.Object))
         {
-            if (!plan.Compiled && Interlocked.Increment(ref plan.Uses) >= CompileAfter) CompileCollection(t, plan);
+            if (Emits && !plan.Compiled && Interlocked.Increment(ref plan.Uses) >= CompileAfter) CompileCollection(t, plan);
             if (plan.Typed is { } typed) return typed(v, run, depth);
         }
         switch (plan.Kind)
@@ -517,7 +524,7 @@ public static partial class Cloner
             default:
             {
                 // a fresh object from its own constructor, so fields that are not copied hold what it gives them
-                if (!t_reference && !plan.Compiled && Interlocked.Increment(ref plan.Uses) >= CompileAfter) CompilePlan(t, plan);
+                if (!t_reference && Emits && !plan.Compiled && Interlocked.Increment(ref plan.Uses) >= CompileAfter) CompilePlan(t, plan);
                 var copy = !t_reference && plan.Make is { } make ? make()
                     : plan.Constructor is { } ctor ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t);
                 if (!t.IsValueType) copies[v] = copy;
@@ -538,6 +545,7 @@ public static partial class Cloner
         }
     }
 
+    [RequiresDynamicCode(EmitsCode)]
     private static void CompilePlan(Type t, Plan plan)
     {
         var copier = Compile(t, plan.Fields, plan.Shared, plan.Skipped, component: false);
@@ -568,6 +576,7 @@ public static partial class Cloner
     private static readonly Type[] s_dictionaries =
         { typeof(Dictionary<,>), typeof(SortedDictionary<,>), typeof(SortedList<,>) };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
     private static Plan Decide(Type t)
     {
         var keep = new Plan { Kind = Kind.Keep };
@@ -667,6 +676,8 @@ public static partial class Cloner
     private static bool IsTuple(Type t) => t.IsGenericType && (t.FullName ?? "").StartsWith("System.ValueTuple`", StringComparison.Ordinal)
         || t.IsGenericType && (t.FullName ?? "").StartsWith("System.Tuple`", StringComparison.Ordinal);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
     private static FieldInfo[] AllFields(Type t)
     {
         var list = new List<FieldInfo>();

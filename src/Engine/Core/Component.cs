@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Lumora.Engine;
 
 /// <summary>
@@ -13,8 +14,15 @@ namespace Lumora.Engine;
 /// - Within a phase components run in creation order.
 /// - Destroy: <see cref="OnDisabled"/> (when it was enabled and active) then <see cref="OnDestroyed"/> (when it was created).
 /// </summary>
+// every component's fields (copied from a template), constructors (a copy is made by its own) and methods (its hooks
+// and messages, looked up by name) are kept for what GetType() of one reaches
+[DynamicallyAccessedMembers(Hooks)]
 public abstract class Component : EngineObject
 {
+    internal const DynamicallyAccessedMemberTypes Hooks = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     [NonSerialized] internal SceneObject? owner;
     [NonSerialized] internal bool created;
     [NonSerialized] internal bool started;

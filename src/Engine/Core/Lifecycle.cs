@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lumora.Engine;
@@ -32,9 +33,10 @@ public sealed class Lifecycle
         _world = world;
     }
 
-    internal static HookMask MaskOf(Type t) => (HookMask)(s_masks.TryGetValue(t, out var m) ? m : s_masks.GetOrAdd(t, static t => s_boxes[(int)HooksOf(t)]));
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "the cache's key is t itself, whose hooks its annotation keeps")]
+    internal static HookMask MaskOf([DynamicallyAccessedMembers(Component.Hooks)] Type t) => (HookMask)(s_masks.TryGetValue(t, out var m) ? m : s_masks.GetOrAdd(t, static t => s_boxes[(int)HooksOf(t)]));
 
-    private static HookMask HooksOf(Type t)
+    private static HookMask HooksOf([DynamicallyAccessedMembers(Component.Hooks)] Type t)
     {
         var m = HookMask.None;
         if (Overrides(t, nameof(Component.OnFirstFrame))) m |= HookMask.FirstFrame;
@@ -43,7 +45,7 @@ public sealed class Lifecycle
         return m;
     }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Hooks)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Component);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lumora.Engine;
@@ -18,6 +19,9 @@ internal static class MessageTable
         return byName.TryGetValue(name, out var entry) ? entry : byName.GetOrAdd(name, Search(type, name));
     }
 
+    // every type asked about is a component's GetType(), whose methods Component's annotation keeps
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the type is a component's, whose methods Component keeps")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the type is a component's, whose methods Component keeps")]
     private static Entry? Search(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -32,6 +36,10 @@ internal static class MessageTable
         }
         return null;
     }
+
+    // a value parameter's default for a message sent without an argument: the box of a struct's zero needs no constructor
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "only value types come here, and their zero is made without a constructor")]
+    private static object? DefaultOf(Type valueType) => Activator.CreateInstance(valueType);
 
     public static MethodInfo? Find(Type type, string name) => Lookup(type, name)?.Method;
 
@@ -55,7 +63,7 @@ internal static class MessageTable
                 try { arg1 = Convert.ChangeType(arg, pt, System.Globalization.CultureInfo.InvariantCulture); }
                 catch (Exception) { return false; }
             }
-            else if (arg is null) arg1 = Activator.CreateInstance(pt);
+            else if (arg is null) arg1 = DefaultOf(pt);
             else return false;
         }
         // the invoker hands on the receiver's own exception

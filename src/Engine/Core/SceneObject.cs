@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Lumora.Engine;
 
 /// <summary>
@@ -60,14 +61,6 @@ public sealed class SceneObject : EngineObject
         Transform.created = true;
     }
 
-    /// <summary>Creates an object with the given components added in order.</summary>
-    public static SceneObject Create(string name, Transform? parent, params Type[] componentTypes)
-    {
-        var o = new SceneObject(name, parent);
-        foreach (var t in componentTypes) o.AddComponent(t);
-        return o;
-    }
-
     // a copy knows how many components it will hold (its Transform among them)
     internal SceneObject(string name, bool template, int componentCapacity = 4)
     {
@@ -111,7 +104,7 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
             throw new ArgumentException($"{type.Name} cannot be added as a component");

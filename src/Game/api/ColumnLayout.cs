@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lumora.Api;
@@ -9,7 +10,7 @@ namespace Lumora.Api;
 /// </summary>
 /// <remarks>The setters are written out (compiled ahead of time with the game): setters emitted at run time were
 /// each compiled on the first page, on the way to the first frame.</remarks>
-public sealed class ColumnLayout<TRecord, TValue> where TRecord : class
+public sealed class ColumnLayout<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] TRecord, TValue> where TRecord : class
 {
     private readonly Action<TRecord, TValue>[] m_setters;
 

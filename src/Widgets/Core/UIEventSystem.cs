@@ -26,7 +26,7 @@ internal sealed class UIEventSystem : IInputHandler
     private double _lastClickTime = double.NegativeInfinity;
     private int _primaryFinger = -1;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
-    private readonly Key[] _keys = (Key[])Enum.GetValues(typeof(Key));
+    private readonly Key[] _keys = Enum.GetValues<Key>();
 
     public float DragThreshold = 8f;
     public float ClickThreshold = 20f;

@@ -178,7 +178,7 @@ public sealed class InProcessClipboard : IClipboard
 /// Each receipt is signed (<see cref="StoreReceiptSignature"/>) with <see cref="DesktopDeviceSettings.StoreSandboxReceiptKey"/>.
 /// Every request is answered once, a frame later.
 /// </summary>
-public sealed class DesktopStoreService : IStoreService
+public sealed partial class DesktopStoreService : IStoreService
 {
     public const string StateFileName = "sandbox_transactions.json";
     private const string IdPrefix = "sandbox-";
@@ -269,7 +269,7 @@ public sealed class DesktopStoreService : IStoreService
             ["purchaseToken"] = token,
             ["developerPayload"] = payload ?? "",
             [StoreReceiptSignature.Field] = StoreReceiptSignature.Sign(_receiptKey, token, payload ?? "", productId),
-        });
+        }, StoreJson.Default.DictionaryStringString);
         var deferred = entry.Outcome == "deferred";
         var t = new StoreTransaction(id, productId, receipt, deferred ? StorePurchaseState.Deferred : StorePurchaseState.Purchased);
         (deferred ? _deferred : _open).Add(t);
@@ -297,6 +297,11 @@ public sealed class DesktopStoreService : IStoreService
 
     private sealed record SavedTransaction(string Id, string ProductId, string Receipt);
 
+    // the receipt and the transaction file written by code made at build time, as a native program needs
+    [System.Text.Json.Serialization.JsonSerializable(typeof(Saved))]
+    [System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, string>))]
+    private sealed partial class StoreJson : System.Text.Json.Serialization.JsonSerializerContext;
+
     // Read once per service: a pending purchase of the last run counts as approved now.
     private void Load()
     {
@@ -306,7 +311,7 @@ public sealed class DesktopStoreService : IStoreService
         if (!File.Exists(path)) return;
         try
         {
-            var saved = System.Text.Json.JsonSerializer.Deserialize<Saved>(File.ReadAllBytes(path));
+            var saved = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllBytes(path), StoreJson.Default.Saved);
             if (saved is null) return;
             _serial = Math.Max(_serial, saved.Serial);
             var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -346,7 +351,7 @@ public sealed class DesktopStoreService : IStoreService
                 if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
                 else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             }
-            SafePath.WriteAllBytesAtomic(folder, StateFileName, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(saved));
+            SafePath.WriteAllBytesAtomic(folder, StateFileName, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(saved, StoreJson.Default.Saved));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -11,7 +11,7 @@ namespace Lumora.Battle;
 /// once the server answers it (a refusal too). One that got no answer goes out again after the next login with
 /// the same form and stamp, so the server applies it once and the player gets the quest they played.
 /// </summary>
-public static class KeptQuestResult
+public static partial class KeptQuestResult
 {
     public const string FileName = "kept_quest_result.json";
 
@@ -28,6 +28,10 @@ public static class KeptQuestResult
         public string Type { get; set; } = "";
         public List<string[]> Fields { get; set; } = new();
     }
+
+    // written and read by code made at build time, as a native program needs
+    [System.Text.Json.Serialization.JsonSerializable(typeof(Record))]
+    private sealed partial class RecordJson : System.Text.Json.Serialization.JsonSerializerContext;
 
     public static string FilePath => Path.Combine(AppFolders.PersistentDataPath, FileName);
 
@@ -48,7 +52,7 @@ public static class KeptQuestResult
         {
             Directory.CreateDirectory(AppFolders.PersistentDataPath);
             var temp = FilePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(record));
+            File.WriteAllText(temp, JsonSerializer.Serialize(record, RecordJson.Default.Record));
             File.Move(temp, FilePath, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,7 +125,7 @@ public static class KeptQuestResult
         try
         {
             if (!File.Exists(FilePath)) return null;
-            var record = JsonSerializer.Deserialize<Record>(File.ReadAllText(FilePath));
+            var record = JsonSerializer.Deserialize(File.ReadAllText(FilePath), RecordJson.Default.Record);
             if (record is { Fields: { } fields } && fields.All(f => f is { Length: 2 }) && Stamp(fields) is not null) return record;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

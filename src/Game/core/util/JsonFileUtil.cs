@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 using Lumora.Engine;
@@ -11,10 +12,16 @@ public static class JsonFileUtil
     private static readonly JsonSerializerOptions s_options = new() { IncludeFields = true };
 
     /// <summary>A new <typeparamref name="T"/> filled from the file; none for an empty or missing file or bad JSON.</summary>
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     public static T? ParseJson<T>(string jsonPath, Encoding? encoding = null) => Parse<T>(jsonPath, encoding);
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     public static T[]? ParseJsonArray<T>(string jsonPath, Encoding? encoding = null) => Parse<T[]>(jsonPath, encoding);
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     private static T? Parse<T>(string path, Encoding? encoding)
     {
         var text = TextUtil.ReadText(path, encoding ?? Encoding.UTF8);

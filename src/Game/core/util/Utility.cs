@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -243,6 +244,8 @@ public static class Utility
     }
 
     /// <summary>The record of type <paramref name="type"/> read from the bytes; null when the type is no plain record or the bytes are too short.</summary>
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     public static object? Byte2Struct(byte[]? buf, Type type)
     {
         if (!type.IsValueType || type.IsGenericTypeDefinition) return null;
@@ -260,10 +263,12 @@ public static class Utility
 
     private static readonly MethodInfo s_sizeOf = typeof(Unsafe).GetMethod(nameof(Unsafe.SizeOf))!;
     private static readonly MethodInfo s_byte2Struct =
-        typeof(Utility).GetMethods().Single(m => m.Name == nameof(Byte2Struct) && m.IsGenericMethodDefinition);
+        new Func<byte[]?, byte>(Byte2Struct<byte>).Method.GetGenericMethodDefinition();
 
     // XML mapping: one element per public field and property, named after it -----------------------------
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     public static string ConvertObjectToXmlString(object obj)
     {
         using var stream = new MemoryStream();
@@ -272,6 +277,8 @@ public static class Utility
     }
 
     /// <summary>The record read from an XML text (taken as UTF-8); the empty value when it cannot be read.</summary>
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     public static T? ConvertXmlStringToObject<T>(string str)
     {
         using var stream = new MemoryStream(s_utf8.GetBytes(str));
@@ -279,16 +286,26 @@ public static class Utility
     }
 
     /// <summary>Writes the record's document, indented with one tab per level; false when it could not be written.</summary>
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     public static bool ConvertObjectToXmlFile(object obj, string fileName) => WriteXmlFile(fileName, obj, obj.GetType(), "\t");
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     public static T? ConvertXmlFileToObject<T>(string fileName) => ReadXmlFile<T>(fileName);
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     public static bool ConvertArrayToXmlFile<T>(T[] dataArray, string fileName) => WriteXmlFile(fileName, dataArray, typeof(T[]), "\t");
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     public static T[]? ConvertXmlFileToArray<T>(string fileName) => ReadXmlFile<T[]>(fileName);
 
     private static readonly UTF8Encoding s_utf8 = new(false);
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     internal static bool WriteXmlFile(string path, object? value, Type type, string? indent)
     {
         try
@@ -306,6 +323,8 @@ public static class Utility
         }
     }
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     internal static T? ReadXmlFile<T>(string path)
     {
         try
@@ -319,6 +338,8 @@ public static class Utility
         }
     }
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     private static void WriteXml(Stream stream, object? value, Type type, string? indent)
     {
         var settings = new XmlWriterSettings { Encoding = s_utf8, Indent = indent is not null, IndentChars = indent ?? "" };
@@ -328,6 +349,8 @@ public static class Utility
         new XmlSerializer(type).Serialize(writer, value, noNamespaces);
     }
 
+    [RequiresDynamicCode("builds code for a type named at run time")]
+    [RequiresUnreferencedCode("reads and writes members of any type named at run time")]
     internal static T? ReadXml<T>(Stream stream)
     {
         try

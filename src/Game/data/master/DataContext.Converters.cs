@@ -64,7 +64,7 @@ public static partial class DataContext
         return records;
     }
 
-    private static void Fill<TRow, TRecord, TValue>(TRecord[] records, List<TRow> rows, ColumnLayout<TRecord, TValue> layout, Func<TRow, TValue[]> values)
+    private static void Fill<TRow, [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] TRecord, TValue>(TRecord[] records, List<TRow> rows, ColumnLayout<TRecord, TValue> layout, Func<TRow, TValue[]> values)
         where TRecord : class
     {
         for (int k = 0; k < layout.Count; k++)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -226,6 +227,7 @@ public sealed partial class DebugUnitSelect
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Lumora.Engine.KeptWhole.Reason)]
     private static string FieldText(object record, string name) => record.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance)?.GetValue(record) switch
     {
         bool b => b ? "true" : "false",
@@ -234,6 +236,7 @@ public sealed partial class DebugUnitSelect
     };
 
     /// <summary>Sets each public field that a member names, converted to its type; other members are ignored.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Lumora.Engine.KeptWhole.Reason)]
     private static void Fill(object record, JsonElement value)
     {
         var type = record.GetType();

@@ -127,7 +127,7 @@ public static class InAppPurchase
         return sb.Append("]}").ToString();
     }
 
-    private static string Quote(string? s) => System.Text.Json.JsonSerializer.Serialize(s ?? "");
+    private static string Quote(string? s) => '"' + System.Text.Json.JsonEncodedText.Encode(s ?? "").Value + '"';
 
     /// <summary>
     /// Reads the (decoded) product list answer into the product table, which is emptied first so a product the

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
@@ -81,6 +82,7 @@ public static class SortFilterTemplates
             }, b)));
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Lumora.Engine.KeptWhole.Reason)]
     private static void AssignByName(object win, string field, UIEventListener b) =>
         win.GetType().GetField(field)!.SetValue(win, b);
 

@@ -12,7 +12,7 @@ public static class GoldenLog
     public const string WriteVariable = "LUMORA_WRITE_GOLDEN";
     public const string CiVariable = "CI";
     /// <summary>Between a line's number, sequence and digest and the state behind them.</summary>
-    public const string StateMark = " | ";
+    public const string StateMark = LocalBattleLog.StateMark;
 
     /// <summary>The check as this process's variables ask it; throws with the failure when it fails.</summary>
     public static void Verify(string path, string log)

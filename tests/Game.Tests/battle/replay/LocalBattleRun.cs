@@ -19,15 +19,15 @@ public sealed class LocalBattleRun : IDisposable
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("lumora-local-battle-");
 
     public HeadlessHost Host { get; }
+    private readonly LocalBattleLog _log = new();
     /// <summary>One line per battle frame: number, sequence and digest (what two runs compare).</summary>
-    public List<string> Digests { get; } = new();
+    public List<string> Digests => _log.Digests;
     /// <summary>The state behind each digest, in the same order.</summary>
-    public List<string> FrameStates { get; } = new();
-    public List<BattleManager.eBattleSeq> States { get; } = new();
+    public List<string> FrameStates => _log.FrameStates;
+    public List<BattleManager.eBattleSeq> States => _log.States;
     /// <summary>The result panels shown, in order.</summary>
-    public List<PanelResultManager.ResultPanelType> Panels { get; } = new();
+    public List<PanelResultManager.ResultPanelType> Panels => _log.Panels;
     private readonly TapScript? _walk;
-    private BattleManager? _left;
 
     /// <summary>Called with the file name at each "shot" of the script (nothing is written).</summary>
     public Action<string>? OnShot { get; set; }
@@ -35,11 +35,11 @@ public sealed class LocalBattleRun : IDisposable
     /// <summary>Why the script stopped, or null.</summary>
     public string? ScriptFailure => _walk?.Failure;
     /// <summary>The battle has asked to leave for the menus.</summary>
-    public bool HasLeft { get; private set; }
+    public bool HasLeft => _log.HasLeft;
     public int Frames { get; private set; }
     /// <summary>Frames since the battle scene's controller appeared (the loads before it take as long as they take).</summary>
-    public int BattleFrames { get; private set; }
-    public string? ResultLine { get; private set; }
+    public int BattleFrames => _log.BattleFrames;
+    public string? ResultLine => _log.ResultLine;
 
     public LocalBattleRun(int seed, int? questId = null, string? script = null, string level = LocalBattleLevel.LevelName, bool unpaced = true,
         Action? before = null)
@@ -80,7 +80,7 @@ public sealed class LocalBattleRun : IDisposable
             if (_walk?.Frame(Host.Input, Host.DrawList) == TapScriptAction.Screenshot) OnShot?.Invoke(Path.GetFileName(_walk.ShotPath!));
             Frames++;
             NoteRequests();
-            Note();
+            _log.Note();
             if (until()) return true;
         }
         return false;
@@ -97,7 +97,7 @@ public sealed class LocalBattleRun : IDisposable
     public bool AnswerReplay(bool replay) => RunUntil(() => PanelResultManager.Instance is { CurrentType: PanelResultManager.ResultPanelType.REPLAY } p && p.TapShown(replay));
 
     /// <summary>The battle that left has been followed by a new one (a local battle's way out plays it again).</summary>
-    public bool HasRestarted => HasLeft && BattleManager.Get() is { } bm && !ReferenceEquals(bm, _left) && !SceneManager.IsChanging;
+    public bool HasRestarted => HasLeft && BattleManager.Get() is { } bm && !ReferenceEquals(bm, _log.Left) && !SceneManager.IsChanging;
 
     /// <summary>
     /// Runs until the battle has left and its way out has settled: the battle again, or a scene that is none of the
@@ -120,48 +120,6 @@ public sealed class LocalBattleRun : IDisposable
                 Requests.Add(call.m_RequestType);
     }
 
-    private void Note()
-    {
-        var bm = BattleManager.Get();
-        // After the battle has asked to leave, the menus' loads take as long as they take: the log ends there.
-        if (bm is null || HasLeft) return;
-        BattleFrames++;
-        if (States.Count == 0 || States[^1] != bm.battleSeq) States.Add(bm.battleSeq);
-        if (PanelResultManager.Instance is { } panels && (Panels.Count == 0 || Panels[^1] != panels.CurrentType)) Panels.Add(panels.CurrentType);
-        if (bm.IsLeaving && !HasLeft)
-        {
-            HasLeft = true;
-            _left = bm;
-            ResultLine = string.Create(CultureInfo.InvariantCulture,
-                $"result {bm.battleSeq} time {bm.battleTime:0.000} continues {bm.continueCount} panels {string.Join(" ", Panels)}");
-        }
-        var state = State(bm);
-        FrameStates.Add(state);
-        ulong h = 14695981039346656037UL;
-        foreach (var c in state) h = (h ^ c) * 1099511628211UL;
-        Digests.Add(string.Create(CultureInfo.InvariantCulture, $"{BattleFrames:D5} {bm.battleSeq} {h:x16}"));
-    }
-
-    private static string State(BattleManager bm)
-    {
-        var sb = new StringBuilder();
-        sb.Append(bm.battleSeq).Append(' ').Append(bm.battleTime.ToString("0.000", CultureInfo.InvariantCulture));
-        foreach (var u in CharaManager.AllChara().list)
-        {
-            if (!u.IsAlive()) continue;
-            var p = u.Transform.Position;
-            sb.Append(CultureInfo.InvariantCulture, $"|{u.CharaName} {u.param?.hp ?? 0} {(u._charaParamInfo.isActive ? 1 : 0)} {p.X:0.000} {p.Z:0.000}");
-        }
-        if (PlayerManager.Get() is { } pm) sb.Append("|mana ").Append(pm.manaStocker.Count);
-        if (PanelResultManager.Instance is { } panels) sb.Append("|panel ").Append(panels.CurrentType);
-        return sb.ToString();
-    }
-
     /// <summary>The golden log: every digest line with its state after it ("frame seq digest | state"), then the result line.</summary>
-    public string Log()
-    {
-        var sb = new StringBuilder();
-        for (var i = 0; i < Digests.Count; i++) sb.Append(Digests[i]).Append(GoldenLog.StateMark).Append(FrameStates[i]).Append('\n');
-        return sb.Append(ResultLine).Append('\n').ToString();
-    }
+    public string Log() => _log.Text();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Lumora.Engine;
 
 namespace Lumora.Screens.ConquerWar;
@@ -18,6 +19,7 @@ public partial class ConquerWarCharaBehaviour
         SetUpTask(ConquestWarTaskConst.GetTaskType(moveType), datamodel, player, enemy, map);
 
     /// <summary>The task components of <paramref name="taskTypes"/>, in order, added to the character and switched off.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Lumora.Engine.KeptWhole.Reason)]
     public void SetUpTask(IEnumerable<Type> taskTypes, ConquerWarDatamodel? datamodel = null, ConquerWarCharaManager? player = null,
         ConquerWarCharaManager? enemy = null, ConquerWarMapController? map = null)
     {
