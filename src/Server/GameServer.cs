@@ -329,10 +329,6 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             response.Headers.Append(name, value);
         }
-        foreach (var (name, value) in answer.VerbatimHeaders)
-        {
-            response.Headers.Append(VerbatimHeaderPipe.Marker + name, value);
-        }
         response.ContentLength = body.Length;
 
         try

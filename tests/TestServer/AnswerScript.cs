@@ -182,6 +182,15 @@ public sealed class AnswerScript : IAnswerFaults
             Reset(context);
             return;
         }
+        if (fault is { VerbatimHeaders.Count: > 0 })
+        {
+            // after every header the server writes; the server's connection pipe takes the marker off the name
+            context.Response.OnStarting(() =>
+            {
+                foreach (var (name, value) in fault.VerbatimHeaders) context.Response.Headers.Append(VerbatimHeaderPipe.Marker + name, value);
+                return Task.CompletedTask;
+            });
+        }
         await send(fault?.TruncateAfter, cancel);
     }
 
