@@ -62,9 +62,6 @@ public sealed record GameAnswer
     /// <summary>Extra headers in order; a repeated name goes out as separate header lines.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; } = [];
 
-    /// <summary>Headers whose name goes out on the wire exactly as written (letter case kept).</summary>
-    public IReadOnlyList<KeyValuePair<string, string>> VerbatimHeaders { get; internal init; } = [];
-
     /// <summary>
     /// What a test server's <see cref="IAnswerFaults"/> does to this answer on its way out; the shipped server has no such
     /// hook, never reads it, and sends the answer whole.

@@ -7,7 +7,6 @@ public sealed class GameRequest
 {
     internal GameRequest(
         int index,
-        DateTimeOffset arrivedAt,
         string connectionId,
         string method,
         string fullPath,
@@ -19,7 +18,6 @@ public sealed class GameRequest
         byte[] body)
     {
         Index = index;
-        ArrivedAt = arrivedAt;
         ConnectionId = connectionId;
         Method = method;
         FullPath = fullPath;
@@ -35,9 +33,6 @@ public sealed class GameRequest
 
     /// <summary>Position in <see cref="GameServer.Requests"/>, from 0.</summary>
     public int Index { get; internal set; }
-
-    /// <summary>When the request head arrived (wall clock, UTC).</summary>
-    internal DateTimeOffset ArrivedAt { get; }
 
     /// <summary>Kestrel's connection id; equal ids mean the connection was reused.</summary>
     public string ConnectionId { get; }

@@ -212,9 +212,8 @@ public sealed partial class GameServer : IAsyncDisposable
 
     private async Task ServeAsync(HttpContext context)
     {
-        var arrivedAt = DateTimeOffset.UtcNow;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
-        var (request, queued, responder) = await RecordAsync(context, arrivedAt, cancel.Token);
+        var (request, queued, responder) = await RecordAsync(context, cancel.Token);
         var answer = queued ?? await RespondAsync(responder, request) ?? ServeFile(request) ?? Fallback?.Invoke(request) ?? GameAnswer.Ok();
         if (Outgoing is { } outgoing) answer = outgoing(request, answer);
         Answered?.Invoke(request, answer);
@@ -227,7 +226,7 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>Records the request and, under the same lock, takes any answer queued for it, so queue order follows arrival order.</summary>
-    private async Task<(GameRequest, GameAnswer?, Func<GameRequest, GameAnswer>?)> RecordAsync(HttpContext context, DateTimeOffset arrivedAt, CancellationToken cancel)
+    private async Task<(GameRequest, GameAnswer?, Func<GameRequest, GameAnswer>?)> RecordAsync(HttpContext context, CancellationToken cancel)
     {
         var http = context.Request;
         using var body = new MemoryStream();
@@ -261,7 +260,6 @@ public sealed partial class GameServer : IAsyncDisposable
         // parse and the digest check too; only the index, the ring and the queued answers need it)
         var request = new GameRequest(
             0,
-            arrivedAt,
             context.Connection.Id,
             http.Method,
             fullPath,
@@ -330,10 +328,6 @@ public sealed partial class GameServer : IAsyncDisposable
         foreach (var (name, value) in answer.Headers)
         {
             response.Headers.Append(name, value);
-        }
-        foreach (var (name, value) in answer.VerbatimHeaders)
-        {
-            response.Headers.Append(VerbatimHeaderPipe.Marker + name, value);
         }
         response.ContentLength = body.Length;
 

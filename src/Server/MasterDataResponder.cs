@@ -8,8 +8,8 @@ namespace Lumora.Server;
 /// <summary>
 /// Serves a master-data set (a folder of answer bodies, one file per page, and the version list
 /// "GetBaseDataVersion.json") on the master-data paths: one responder per call, the page chosen by the form's
-/// "cnt". A test's <see cref="GameServer.Enqueue"/> still wins over it, and <see cref="Intercept"/> can answer a
-/// single page otherwise, so faults stay scriptable. The set's texts are English; "lang/ja.json" beside it gives
+/// "cnt". An answer a test queues still wins over it, and a test server's wrap of its paths can answer a single
+/// page otherwise, so faults stay scriptable. The set's texts are English; "lang/ja.json" beside it gives
 /// the Japanese of its texts by page, table, field and English text, served to calls whose "lang" asks for Japanese
 /// (0, the default), with a version of their own so a client that changes language loads those pages again.
 /// </summary>
@@ -27,9 +27,6 @@ public sealed class MasterDataResponder
     private readonly Dictionary<string, byte[]> _japaneseBodies = new(StringComparer.Ordinal);
 
     private MasterDataResponder() { }
-
-    /// <summary>When set, answers a page (call name, page number from "cnt", 0 without) instead of the set; null passes.</summary>
-    internal Func<string, int, GameAnswer?>? Intercept { get; set; }
 
     /// <summary>Sees each master-data call (its "lang" is the language the client plays in).</summary>
     public Action<GameRequest>? Asked { get; set; }
@@ -129,7 +126,6 @@ public sealed class MasterDataResponder
     {
         Asked?.Invoke(request);
         int page = int.TryParse(request.FormValue("cnt"), NumberStyles.None, CultureInfo.InvariantCulture, out var cnt) ? cnt : 0;
-        if (Intercept?.Invoke(call, page) is { } scripted) return scripted;
         byte[]? body;
         lock (_lock)
         {

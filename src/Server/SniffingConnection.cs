@@ -54,7 +54,7 @@ internal sealed class SniffingConnection
 
 /// <summary>
 /// Kestrel spells known header names its own way; a response header named with
-/// <see cref="Marker"/> in front goes out under the rest of its name, exactly as written.
+/// <see cref="Marker"/> in front (a test server's answer script writes such) goes out under the rest of its name, exactly as written.
 /// The filter sits on the plain-text side of the connection, after TLS.
 /// </summary>
 internal static class VerbatimHeaderPipe

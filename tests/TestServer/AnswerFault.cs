@@ -17,6 +17,9 @@ public sealed record AnswerFault
 
     /// <summary>Abort the connection instead of answering.</summary>
     public bool ResetConnection { get; init; }
+
+    /// <summary>Headers, after the answer's own, whose name goes out on the wire exactly as written (letter case kept).</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> VerbatimHeaders { get; init; } = [];
 }
 
 /// <summary>The faults and test-only bodies of an answer, and the scripts and waits of a server, as their own members.</summary>
@@ -44,7 +47,7 @@ public static class AnswerScripting
 
         /// <summary>Adds a header line whose name keeps its exact letter case on the wire.</summary>
         public GameAnswer WithVerbatimHeader(string name, string value) =>
-            answer with { VerbatimHeaders = [.. answer.VerbatimHeaders, new(name, value)] };
+            answer.WithFault(f => f with { VerbatimHeaders = [.. f.VerbatimHeaders, new(name, value)] });
 
         /// <summary>The lower-case variant of the session cookie: header name "set-cookie" and text "jsessionid=id; Path=/".</summary>
         public GameAnswer WithLowerCaseSessionCookie(string sessionId) =>

@@ -19,6 +19,9 @@ public sealed class AnswerScript : IAnswerFaults
 
     private static readonly List<(string Path, AnswerGate? Gate, long Due)> s_held = [];
 
+    // when each request was recorded, as the script was told of it
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRequest, System.Runtime.CompilerServices.StrongBox<DateTimeOffset>> s_recordedAt = new();
+
     private readonly object _lock = new();
     private readonly Dictionary<string, Queue<GameAnswer>> _queues = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _arrivals = new(StringComparer.Ordinal);
@@ -93,8 +96,13 @@ public sealed class AnswerScript : IAnswerFaults
         public GameRequest? Later;
     }
 
+    /// <summary>When a server under a script recorded the request (wall clock, UTC), in arrival order.</summary>
+    internal static DateTimeOffset RecordedAt(GameRequest request) => s_recordedAt.TryGetValue(request, out var at) ? at.Value
+        : throw new InvalidOperationException("the request came to a server without an answer script, which alone keeps the arrival times");
+
     void IAnswerFaults.Recorded(GameServer server, GameRequest request)
     {
+        s_recordedAt.AddOrUpdate(request, new(DateTimeOffset.UtcNow));
         lock (_lock)
         {
             var nth = _arrivals[request.Path] = _arrivals.GetValueOrDefault(request.Path) + 1;
@@ -173,6 +181,15 @@ public sealed class AnswerScript : IAnswerFaults
         {
             Reset(context);
             return;
+        }
+        if (fault is { VerbatimHeaders.Count: > 0 })
+        {
+            // after every header the server writes; the server's connection pipe takes the marker off the name
+            context.Response.OnStarting(() =>
+            {
+                foreach (var (name, value) in fault.VerbatimHeaders) context.Response.Headers.Append(VerbatimHeaderPipe.Marker + name, value);
+                return Task.CompletedTask;
+            });
         }
         await send(fault?.TruncateAfter, cancel);
     }

@@ -18,12 +18,6 @@ namespace Lumora.TestServer;
 /// </remarks>
 public static class SampleGameSwitches
 {
-    // the host's routing table
-    extension([NotNull] SampleGame? game)
-    {
-        public IReadOnlyList<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> Routes => game!.Routes;
-    }
-
     // the arena
     extension([NotNull] ArenaMode? arena)
     {

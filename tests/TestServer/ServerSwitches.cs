@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using Lumora.Server;
 
 namespace Lumora.TestServer;
@@ -23,8 +25,8 @@ public static class ServerSwitches
         /// <summary>The form field names in order, repeats kept.</summary>
         public IReadOnlyList<string> FormNames => request.Form.Select(f => f.Key).ToArray();
 
-        /// <summary>When the request head arrived (wall clock, UTC).</summary>
-        public DateTimeOffset ArrivedAt => request.ArrivedAt;
+        /// <summary>When the request arrived (wall clock, UTC), as the server's answer script was told of it under the recording lock.</summary>
+        public DateTimeOffset ArrivedAt => AnswerScript.RecordedAt(request);
     }
 
     extension([NotNull] GameServer? server)
@@ -36,9 +38,54 @@ public static class ServerSwitches
         public string HttpsCommonUrl => server!.BaseUrl(ServerBase.Common, https: true);
     }
 
+    // the intercept of each master-data set installed through InstallMasterData, kept beside the set
+    private static readonly ConditionalWeakTable<MasterDataResponder, StrongBox<Func<string, int, GameAnswer?>?>> s_intercepts = new();
+
+    extension([NotNull] GameServer? server)
+    {
+        /// <summary>
+        /// Installs a master-data set (<see cref="MasterDataResponder.Install"/>) with its pages open to the set's
+        /// <c>Intercept</c>: each path the set routes is wrapped, and an intercepted page is answered in place of the
+        /// set's after the set's <see cref="MasterDataResponder.Asked"/> has seen the call.
+        /// </summary>
+        public MasterDataResponder InstallMasterData(string folder)
+        {
+            ArgumentNullException.ThrowIfNull(server);
+            var before = server.RespondedPaths.ToDictionary(p => p, p => server.ResponderOf(p), StringComparer.Ordinal);
+            var set = MasterDataResponder.Install(server, folder);
+            var intercept = s_intercepts.GetValue(set, static _ => new());
+            var version = MasterDataResponder.PathOf(MasterDataResponder.VersionCall);
+            foreach (var path in server.RespondedPaths)
+            {
+                var answer = server.ResponderOf(path);
+                if (path == version || answer is null || before.GetValueOrDefault(path) == answer) continue;
+                var call = path["game/".Length..^".do".Length];
+                server.SetResponder(path, request =>
+                {
+                    int page = int.TryParse(request.FormValue("cnt"), NumberStyles.None, CultureInfo.InvariantCulture, out var cnt) ? cnt : 0;
+                    if (intercept.Value?.Invoke(call, page) is not { } scripted) return answer(request);
+                    set.Asked?.Invoke(request);
+                    return scripted;
+                });
+            }
+            return set;
+        }
+    }
+
     extension(MasterDataResponder responder)
     {
-        /// <summary>When set, answers a page (call name, page number from "cnt", 0 without) instead of the set; null passes.</summary>
-        public Func<string, int, GameAnswer?>? Intercept { get => responder.Intercept; set => responder.Intercept = value; }
+        /// <summary>
+        /// When set, answers a page (call name, page number from "cnt", 0 without) instead of the set; null passes. Only a
+        /// set installed through <c>InstallMasterData</c> has one.
+        /// </summary>
+        public Func<string, int, GameAnswer?>? Intercept
+        {
+            get => Of(responder).Value;
+            set => Of(responder).Value = value;
+        }
     }
+
+    private static StrongBox<Func<string, int, GameAnswer?>?> Of(MasterDataResponder responder) =>
+        s_intercepts.TryGetValue(responder, out var intercept) ? intercept
+            : throw new InvalidOperationException("this master-data set has no intercept: install it with server.InstallMasterData(folder)");
 }

@@ -100,7 +100,7 @@ public sealed partial class LocalGame
             // the guilds are the first game's: a lane's call never changes one
             var guilds = _lane ? _guildTexts : SaveGuilds();
             changed |= guilds.Count != _guildTexts.Count || guilds.Any(g => _guildTexts.GetValueOrDefault(g.Key) != g.Value);
-            if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0, VerbatimHeaders.Count: 0 })
+            if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0 })
                 _store.KeepAnswer(id!.Value, stamp, request.Path, Game.ServerTime, answer.Body.ToArray(), answer.ContentType, AnswersKept,
                     Game.ServerTime - (long)AnswerLife.TotalSeconds);
             // a test's hold comes after the call's writes, with the write lock they took

@@ -229,11 +229,9 @@ public sealed partial class SampleGame
         return game;
     }
 
-    // every call the sample game routes, where and to what answer, in the order they were routed
+    // every call the sample game routes, where and to what answer, in the order they were routed (the route census
+    // reads it as declared)
     private readonly List<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> _routes = new();
-
-    /// <summary>The routing table: each call's path, the method that routed it and its answer, as <see cref="Install"/> routed them.</summary>
-    internal IReadOnlyList<(string Path, System.Reflection.MethodBase? By, Func<GameRequest, GameAnswer> Answer)> Routes => _routes;
 
     /// <summary>The repository's content folder, found upwards of <paramref name="from"/> (the program's folder by default).</summary>
     public static string? ContentFolder(string? from = null)

@@ -6,7 +6,7 @@ using Lumora.TestServer;
 namespace Lumora.Tests.LocalServer;
 
 /// <summary>
-/// The sample game's routing table (<c>SampleGame.Routes</c>, every call <c>Install</c> routes): each call is routed
+/// The sample game's routing table (the game's private <c>_routes</c>, read as it declares them: every call <c>Install</c> routes): each call is routed
 /// once, served by one class, the host or one of its modes, and routed by the host or by that class. The class that
 /// serves a route is read from the compiled answer: the classes whose answer methods its code calls (a method of the
 /// host or a mode that takes the request and returns a <see cref="GameAnswer"/>), and those of the answers its
@@ -16,6 +16,11 @@ namespace Lumora.Tests.LocalServer;
 public class SampleGameRouteTests
 {
     private static readonly Lazy<SampleGame> Installed = new(() => SampleGame.Install(GameServer.Unstarted()));
+
+    // the routing table as the game keeps it: each call's path, the method that routed it and its answer
+    private static IReadOnlyList<(string Path, MethodBase? By, Func<GameRequest, GameAnswer> Answer)> Routes =>
+        (IReadOnlyList<(string, MethodBase?, Func<GameRequest, GameAnswer>)>)typeof(SampleGame)
+            .GetField("_routes", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(Installed.Value)!;
 
     // the host and its modes: the classes of the host's properties made over the host ("XMode = new(this)")
     private static readonly HashSet<Type> Serving = typeof(SampleGame).GetProperties()
@@ -81,7 +86,7 @@ public class SampleGameRouteTests
     [Fact]
     public void Every_call_is_routed_once_and_served_by_one_class_of_the_host()
     {
-        var routes = Installed.Value.Routes;
+        var routes = Routes;
         Assert.NotEmpty(routes);
         var twice = routes.GroupBy(r => r.Path).Where(g => g.Count() > 1)
             .Select(g => $"{g.Key} is routed {g.Count()} times, to {string.Join(" and ", g.Select(r => string.Join("+", Servers(r.Answer).Select(Name).Order())))}").ToList();
@@ -97,7 +102,7 @@ public class SampleGameRouteTests
     public void A_call_is_routed_by_the_host_or_by_the_class_that_serves_it()
     {
         // a mode that routes another's call holds that mode's section (the host routes every mode's calls)
-        var strays = Installed.Value.Routes.Select(r => (r.Path, By: MethodBodies.Owner(r.By?.DeclaringType), Servers: Servers(r.Answer)))
+        var strays = Routes.Select(r => (r.Path, By: MethodBodies.Owner(r.By?.DeclaringType), Servers: Servers(r.Answer)))
             .Where(r => r.By != typeof(SampleGame) && (r.By is null || !r.Servers.SetEquals([r.By])))
             .Select(r => $"{r.Path} is routed by {r.By?.Name ?? "?"}, and {string.Join(" and ", r.Servers.Select(Name).Order())} serves it").ToList();
         Assert.True(strays.Count == 0, "a call's section lives with the class that serves it:\n" + string.Join("\n", strays));

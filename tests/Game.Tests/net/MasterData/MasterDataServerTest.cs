@@ -33,7 +33,7 @@ public abstract class MasterDataServerTest : SessionServerTest, IDisposable
             if (_set is null)
             {
                 NetworkContext.commonURL = Server.CommonUrl;
-                _set = MasterDataResponder.Install(Server, SampleSetTests.Folder);
+                _set = Server.InstallMasterData(SampleSetTests.Folder);
             }
             return _set;
         }
