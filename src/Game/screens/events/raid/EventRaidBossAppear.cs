@@ -35,6 +35,8 @@ public sealed class EventRaidBossAppear : Component
     static EventRaidBossAppear() => World.ResetHooks += () => LastMovie = "";
 
     [NonSerialized] public Action? OnEndScene;
+    /// <summary>A control under the panel that a tap on it still reaches (the way home): the appearance ends and it takes the tap.</summary>
+    [NonSerialized] public UIButton? PassThrough;
     [NonSerialized] public EventRaidBossAppearView? view;
     [NonSerialized] public CardDetailModelController? model;
     [NonSerialized] public EventRaidBossAppearMovieView? moviePlayer;
@@ -212,6 +214,12 @@ public sealed class EventRaidBossAppear : Component
     private void OnTap()
     {
         if (ended) return;
+        if (TapPassesThrough() is { } under)
+        {
+            Exit();
+            under.OnClickList.Invoke();
+            return;
+        }
         // without a movie any tap ends; with one, a tap before the opening starts it once the movie is ready, and
         // after it ends the scene once the panel has opened
         if (!useMovie)
@@ -231,6 +239,18 @@ public sealed class EventRaidBossAppear : Component
     public void SendMessageBack()
     {
         if (enableBack) Exit();
+    }
+
+    // the control the tap would have reached without the panel's backing, when it is the one let through
+    private UIButton? TapPassesThrough()
+    {
+        if (PassThrough is not { } through || !through.IsAlive() || !through.SceneObject.ActiveInHierarchy || UICamera.CurrentTouch is not { } touch
+            || view?.backdrop?.SceneObject.GetComponent<BoxCollider>() is not { Enabled: true } backing)
+            return null;
+        backing.Enabled = false;
+        var reached = UICamera.IsHit(touch.Position, through.SceneObject);
+        backing.Enabled = true;
+        return reached ? through : null;
     }
 
     private void Exit()

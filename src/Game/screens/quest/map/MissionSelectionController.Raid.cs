@@ -203,12 +203,14 @@ public sealed partial class MissionSelectionController
     {
         var v = view!;
         var model = datamodel!;
-        EventRaidBossAppear.CreateAdditiveScene(boss.boss_param?.boss_eneid ?? 0, boss.boss_param?.lv ?? 0, boss.type != 0, boss.mov, () =>
+        var appear = EventRaidBossAppear.CreateAdditiveScene(boss.boss_param?.boss_eneid ?? 0, boss.boss_param?.lv ?? 0, boss.type != 0, boss.mov, () =>
         {
             if (!this.IsAlive()) return;
             if (!MenuTutorial.Locked(MenuLocks.PopUps) && isShowReview) ReviewDialogManager.Ensure().ShowReview_OnceCurrentVersion(model.IsShowReviewDialog);
             TouchEvent = true;
         });
+        // the announcement does not take the way home: a tap on the home button under it still goes home
+        if (appear is not null) appear.PassThrough = v.myPageBtn;
         if (v.CurrentTabType == TabType.RAID)
         {
             v.RaidNotificationInfo = model.RaidCount;

@@ -145,6 +145,34 @@ public class QuestMapResultTests : SampleQuestMapTest
         StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
     }
 
+    /// <summary>
+    /// Home tapped once the first clear's reward is closed, while the found raid boss is still to be announced, goes
+    /// home: the announcement waits for the map, it does not take the tap over.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_tapped_after_a_first_clears_reward_goes_home(bool raidFound)
+    {
+        AsSamplePlayer(raid: true);
+        Lumora.Battle.BattleDataManager.appear_raid_boss = raidFound;
+        Return(new DropData { clear = [new() { type = 7, id = 0, num = 5 }] }, [Next]);
+        Walk([]);
+        var view = Main!.view!;
+        if (raidFound) StepUntil(() => Lumora.Screens.Events.EventRaidBossAppear.Current?.view is { IsOpened: true }, "the boss's appearance");
+        // the finger goes where the home button is drawn, whatever stands over it
+        var home = view.myPageBtn!.SceneObject;
+        var seen = UICamera.FindCameraForLayer(home.Layer)!.Camera.WorldToScreenPoint(home.GetComponent<Collider>()!.Bounds.Center);
+        var at = new System.Numerics.Vector2(seen.X, seen.Y);
+        var feed = InputRouter.Current.Feed;
+        feed.MouseMove(at);
+        feed.MouseDown(at);
+        StepSeconds(Frame);
+        feed.MouseUp(at);
+        StepSeconds(Frame);
+        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home", 10);
+    }
+
     /// <summary>The row a first clear opens, and its "i" button, are drawn whole inside the lists that clip them, on a wide and a 4:3 window.</summary>
     [Theory]
     [InlineData(1136, 640)]
