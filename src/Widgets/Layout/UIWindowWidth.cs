@@ -17,8 +17,8 @@ public sealed class UIWindowWidth : Component, IUIUpdatable
     {
         if (SceneObject.GetComponent<UIWidget>() is not { } w) return;
         if (DesignWidth <= 0) DesignWidth = w.Width;
-        // a pixel to spare on each side, so rounding never leaves a seam at the window's edge
-        var window = UIRoot.FindFor(Transform) is { } root ? (int)MathF.Ceiling(root.ActiveWidth) + 2 : 0;
+        // rounded up, so no seam is left at the window's edge (the design width itself at its own shape)
+        var window = UIRoot.FindFor(Transform) is { } root ? (int)MathF.Ceiling(root.ActiveWidth - 0.01f) : 0;
         w.Width = Math.Max(DesignWidth, window);
     }
 
