@@ -6,14 +6,14 @@ namespace Lumora.Widgets;
 /// Keeps the widget on its object at least as wide as the window in its UI root's units, so a band or a flash laid
 /// out for the design width still runs from edge to edge of a window wider than that. It never narrows the widget
 /// below <see cref="DesignWidth"/>, so at the design's shape and narrower it stays as laid out. It sizes the widget
-/// in the layout step of every frame, after the roots rescale.
+/// in the layout step of every frame.
 /// </summary>
-public sealed class UIWindowWidth : Component, IUIUpdatable
+public sealed class UIWindowWidth : UILayoutStep
 {
     /// <summary>The width the widget was laid out at; taken from it when first enabled if left at 0.</summary>
     public int DesignWidth;
 
-    public void Apply()
+    public override void Apply()
     {
         if (SceneObject.GetComponent<UIWidget>() is not { } w) return;
         if (DesignWidth <= 0) DesignWidth = w.Width;
@@ -21,17 +21,4 @@ public sealed class UIWindowWidth : Component, IUIUpdatable
         var window = UIRoot.FindFor(Transform) is { } root ? (int)MathF.Ceiling(root.ActiveWidth - 0.01f) : 0;
         w.Width = Math.Max(DesignWidth, window);
     }
-
-    void IUIUpdatable.UIUpdate(float dt)
-    {
-        if (IsActiveAndEnabled) Apply();
-    }
-
-    protected override void OnEnabled()
-    {
-        UISystem.Current.Layout.Add(this);
-        Apply();
-    }
-
-    protected override void OnDisabled() => UISystem.Current.Layout.Remove(this);
 }
