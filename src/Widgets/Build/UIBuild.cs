@@ -129,6 +129,13 @@ public static class UIBuild
         return t;
     }
 
+    /// <summary>Keeps the widget at least as wide as the window (a band or a flash across the screen); returns it.</summary>
+    public static T AcrossWindow<T>(T widget) where T : UIWidget
+    {
+        if (widget.SceneObject.GetComponent<UIWindowWidth>() is null) widget.SceneObject.AddComponent<UIWindowWidth>();
+        return widget;
+    }
+
     /// <summary>A box collider the size of the widget, kept so when the widget is resized.</summary>
     public static BoxCollider Collider(UIWidget widget)
     {

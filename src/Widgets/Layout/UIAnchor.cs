@@ -82,7 +82,7 @@ public sealed class UIAnchor : Component, IUIUpdatable
 /// camera is not a plain UI camera (the UI manager's hit tests skip it); <see cref="Draggable"/> marks one whose
 /// content is dragged.
 /// </summary>
-public sealed class UIViewport : Component, IUIUpdatable
+public sealed class UIViewport : UILayoutStep
 {
     public Camera? SourceCamera;
     public Transform? TopLeft;
@@ -92,7 +92,7 @@ public sealed class UIViewport : Component, IUIUpdatable
 
     public Camera? Camera => SceneObject.GetComponent<Camera>();
 
-    public void Apply()
+    public override void Apply()
     {
         var cam = Camera;
         var src = SourceCamera.IsAlive() ? SourceCamera! : Widgets.UICamera.FindCameraForLayer(SceneObject.Layer)?.Camera;
@@ -105,17 +105,4 @@ public sealed class UIViewport : Component, IUIUpdatable
         var ortho = FullSize * r.Height;
         if (cam.OrthographicSize != ortho) cam.OrthographicSize = ortho;
     }
-
-    void IUIUpdatable.UIUpdate(float dt)
-    {
-        if (IsActiveAndEnabled) Apply();
-    }
-
-    protected override void OnEnabled()
-    {
-        UISystem.Current.Layout.Add(this);
-        Apply();
-    }
-
-    protected override void OnDisabled() => UISystem.Current.Layout.Remove(this);
 }

@@ -112,10 +112,10 @@ public static class CutinTemplates
         var side = mirrored ? -1f : 1f;
         panel.cutinColorSprites =
         [
-            UIBuild.Sprite(band.Transform, "spr_background_01", Atlas, "panel_cutin_mind_background_r", 1136, 200, 0),
-            UIBuild.Sprite(band.Transform, "spr_background_02", Atlas, "panel_cutin_mind_background_r", 1136, 12, 1, 0, 112),
-            UIBuild.Sprite(band.Transform, "spr_cover_01", Atlas, "panel_cutin_mind_cover01_r", 1136, 24, 2, 0, -112),
-            UIBuild.Sprite(band.Transform, "spr_cover_02", Atlas, "panel_cutin_mind_cover01_r", 1136, 12, 2, 0, 124),
+            UIBuild.AcrossWindow(UIBuild.Sprite(band.Transform, "spr_background_01", Atlas, "panel_cutin_mind_background_r", 1136, 200, 0)),
+            UIBuild.AcrossWindow(UIBuild.Sprite(band.Transform, "spr_background_02", Atlas, "panel_cutin_mind_background_r", 1136, 12, 1, 0, 112)),
+            UIBuild.AcrossWindow(UIBuild.Sprite(band.Transform, "spr_cover_01", Atlas, "panel_cutin_mind_cover01_r", 1136, 24, 2, 0, -112)),
+            UIBuild.AcrossWindow(UIBuild.Sprite(band.Transform, "spr_cover_02", Atlas, "panel_cutin_mind_cover01_r", 1136, 12, 2, 0, 124)),
         ];
         panel.pilotTexture = UIBuild.Texture(band.Transform, "tex_pilot", "", 320, 320, 5, -330 * side, 20);
         panel.pilotNameLabel = UIBuild.Label(band.Transform, "txt_pilot_name", "", 28, 620, 36, 6, 150 * side, 62);
@@ -133,7 +133,7 @@ public static class CutinTemplates
         var root = Root(Broad, Depth + 10);
         var panel = root.AddComponent<PanelCutinSkill>();
         var band = UIBuild.Node(root.Transform, "null_band", 0, 250);
-        UIBuild.Sprite(band.Transform, "spr_broad", Atlas, "panel_cutin_broad", 1136, 110, 0).Color = new Color(0f, 0f, 0f, 0.6f);
+        UIBuild.AcrossWindow(UIBuild.Sprite(band.Transform, "spr_broad", Atlas, "panel_cutin_broad", 1136, 110, 0)).Color = new Color(0f, 0f, 0f, 0.6f);
         panel.pilotNameLabel = UIBuild.Label(band.Transform, "txt_pilot_name", "", 24, 900, 30, 2, 0, 34);
         panel.skillNameLabel = UIBuild.Label(band.Transform, "txt_skill_name", "", 36, 900, 44, 3, 0, -2);
         panel.skillTextLabel = UIBuild.Label(band.Transform, "txt_skill_text", "", 18, 900, 26, 2, 0, -38);
@@ -145,7 +145,7 @@ public static class CutinTemplates
     {
         var root = Root(SkillLine, Depth + 20);
         root.AddComponent<PanelCtuinBase>();
-        var line = UIBuild.Sprite(root.Transform, "spr_line", Atlas, "panel_cutin_skill_line", 1136, 8, 0);
+        var line = UIBuild.AcrossWindow(UIBuild.Sprite(root.Transform, "spr_line", Atlas, "panel_cutin_skill_line", 1136, 8, 0));
         line.Color = Color.White;
         UIBuild.ScaleTween(line.SceneObject, new Vector3(0f, 1f, 1f), Vector3.One, OpeningLineTween);
         UIBuild.AlphaTween(line.SceneObject, 1f, 0f, OpeningLineTween).Delay = OpeningLineTween;
@@ -180,12 +180,12 @@ public static class CutinTemplates
         UIBuild.Collider(touch);
         panel.touchEvent = UIEventListener.Get(touch.SceneObject);
         var band = UIBuild.Node(root.Transform, "null_captain");
-        UIBuild.Sprite(band.Transform, "spr_background", Atlas, "panel_cutin_captain_background", 1136, CaptainBandHeight, 1).Color = new Color(0.1f, 0.15f, 0.3f, 0.9f);
+        UIBuild.AcrossWindow(UIBuild.Sprite(band.Transform, "spr_background", Atlas, "panel_cutin_captain_background", 1136, CaptainBandHeight, 1)).Color = new Color(0.1f, 0.15f, 0.3f, 0.9f);
         panel.texCaptain = UIBuild.Texture(band.Transform, "tex_captain", "", 300, 300, 3, -340, 0);
         panel.captainSkillNameLabel = UIBuild.Label(band.Transform, "txt_skill_name", "", 40, 640, 50, 4, 140, 60);
         panel.captainNameLabel = UIBuild.Label(band.Transform, "txt_captain_name", "", 24, 640, 30, 4, 140, 10);
         panel.captainCommentLabel = UIBuild.Label(band.Transform, "txt_comment", "", 24, 640, 60, 4, 140, -50);
-        var flash = UIBuild.Sprite(band.Transform, "spr_flash", Atlas, "captain_flash_01", 1136, CaptainBandHeight, 2);
+        var flash = UIBuild.AcrossWindow(UIBuild.Sprite(band.Transform, "spr_flash", Atlas, "captain_flash_01", 1136, CaptainBandHeight, 2));
         flash.Color = new Color(1f, 1f, 1f, 0.15f);
         var frames = flash.SceneObject.AddComponent<UISpriteAnimation>();
         frames.Frames = ["captain_flash_01", "captain_flash_02", "captain_flash_03"];

@@ -180,7 +180,7 @@ public sealed partial class InterfaceManager
     public static SceneObject BuildBossAppearPanel()
     {
         var panel = UIBuild.Panel(null, "panel_boss_appear", BossAppearDepth);
-        var band = UIBuild.Sprite(panel.Transform, "spr_boss_band", PanelBattleGUI.Atlas, "boss_appear_band", 1136, BossBandHeight, 1);
+        var band = UIBuild.AcrossWindow(UIBuild.Sprite(panel.Transform, "spr_boss_band", PanelBattleGUI.Atlas, "boss_appear_band", 1136, BossBandHeight, 1));
         UIBuild.Label(panel.Transform, "txt_boss", "WARNING", 64, 800, 80, 2);
         // the band's row takes the tap that ends it: the HUD's buttons, drawn meanwhile, take theirs
         var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, BossBandHeight, 3);
@@ -195,7 +195,7 @@ public sealed partial class InterfaceManager
     public static SceneObject BuildWhiteOutPanel()
     {
         var panel = UIBuild.Panel(null, "panel_battle_whiteout", WhiteOutDepth);
-        var white = UIBuild.Sprite(panel.Transform, "spr_white", PanelBattleGUI.Atlas, Widgets.UIAtlas.WhiteName, 1136, 640, 1);
+        var white = UIBuild.AcrossWindow(UIBuild.Sprite(panel.Transform, "spr_white", PanelBattleGUI.Atlas, Widgets.UIAtlas.WhiteName, 1136, 640, 1));
         white.Color = Color.White;
         // Each showing plays the flash once on the scaled clock and hides the panel at its end.
         var clip = new AnimationClip(WhiteOutClip, WhiteOutClipLength)

@@ -56,7 +56,7 @@ public static class WaveTemplates
     {
         var panel = UIBuild.Panel(null, WaveInfoName, WaveInfoDepth);
         var anim = UIBuild.Node(panel.Transform, "null_animation");
-        var band = UIBuild.Sprite(anim.Transform, "spr_band", PanelBattleGUI.Atlas, "wave_info_band", 1136, WaveInfoBandHeight, 1);
+        var band = UIBuild.AcrossWindow(UIBuild.Sprite(anim.Transform, "spr_band", PanelBattleGUI.Atlas, "wave_info_band", 1136, WaveInfoBandHeight, 1));
         band.Color = new Color(0.05f, 0.1f, 0.2f, 0.8f);
         UIBuild.Label(anim.Transform, "txt_mission", "", 40, 900, 56, 3, 0, 24);
         UIBuild.Label(anim.Transform, "txt_limit", "", 28, 900, 40, 3, 0, -34);

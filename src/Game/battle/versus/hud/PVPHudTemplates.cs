@@ -364,7 +364,7 @@ public static class PVPHudTemplates
     {
         UITemplates.EnsureAtlas();
         var panel = UIBuild.Panel(null, BossWarningName, BossDepth);
-        var band = Back(panel.Transform, "spr_boss_band", 1136, InterfaceManager.BossBandHeight, 1, 0, 0, new Color(0.5f, 0.05f, 0.05f, 0.85f));
+        var band = UIBuild.AcrossWindow(Back(panel.Transform, "spr_boss_band", 1136, InterfaceManager.BossBandHeight, 1, 0, 0, new Color(0.5f, 0.05f, 0.05f, 0.85f)));
         Text(panel.Transform, "txt_boss", "WARNING", 64, 800, 0, 0, 2, new Color(1f, 0.9f, 0.3f, 1f));
         // the band's row takes the tap that ends it: the HUD's buttons, drawn meanwhile, take theirs
         var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, InterfaceManager.BossBandHeight, 3);

@@ -100,7 +100,7 @@ public sealed class PVPMultiHelpInfo : Component
         UITemplates.EnsureAtlas();
         var panel = UIBuild.Panel(null, PVPHudTemplates.AssistName, PVPHudTemplates.BossDepth + 1);
         var info = panel.SceneObject.AddComponent<PVPMultiHelpInfo>();
-        var band = PVPHudTemplates.Back(panel.Transform, "spr_band", 1136, 220, 1, 0, 0, new Color(0.04f, 0.1f, 0.22f, 0.9f));
+        var band = UIBuild.AcrossWindow(PVPHudTemplates.Back(panel.Transform, "spr_band", 1136, 220, 1, 0, 0, new Color(0.04f, 0.1f, 0.22f, 0.9f)));
         info.txtTitle = PVPHudTemplates.Text(panel.Transform, "txt_title", "", 30, 700, 0, 80, 3, new Color(1f, 0.85f, 0.3f, 1f));
         info.iconPlayer = UIBuild.Texture(panel.Transform, "tex_player_icon", "", 96, 96, 3, -440, -10);
         info.txtName = PVPHudTemplates.Text(panel.Transform, "txt_name", "", 26, 300, -220, 20, 3, Color.White);
