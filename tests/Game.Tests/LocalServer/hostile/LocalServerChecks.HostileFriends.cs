@@ -38,9 +38,29 @@ public partial class LocalServerChecks
         // the answer's friend list is the friend list screen's, row for row
         private async Task<string?> ListedAsFriends(JsonObject answer)
         {
-            var screen = (await PostAsync("game/FriendList.do", "")).Body!["list"]!.ToJsonString();
+            var shown = (await PostAsync("game/FriendList.do", "")).Body!["list"]!;
+            var screen = shown.ToJsonString();
             var listed = answer["list"]?.ToJsonString();
-            return listed == screen ? null : $"the answer (res {(int?)answer["res"]}) lists {listed ?? "nothing"}, where the friend list shows {screen}";
+            if (listed == screen) return null;
+            // a friend who never played shows the server's clock as its last time, so the list asked a moment later
+            // may show a later one: the rows agree when all else is equal and no time runs backwards
+            if (answer["list"] is JsonArray rows && shown is JsonArray later && rows.Count == later.Count
+                && rows.Zip(later).All(p => SameButLaterTime(p.First, p.Second)))
+                return null;
+            return $"the answer (res {(int?)answer["res"]}) lists {listed ?? "nothing"}, where the friend list shows {screen}";
+        }
+
+        private static bool SameButLaterTime(JsonNode? first, JsonNode? then)
+        {
+            if (first is not JsonObject a || then is not JsonObject b) return false;
+            var ta = a["lasttime"]?.ToJsonString();
+            var tb = b["lasttime"]?.ToJsonString();
+            var restA = (JsonObject)a.DeepClone();
+            var restB = (JsonObject)b.DeepClone();
+            restA.Remove("lasttime");
+            restB.Remove("lasttime");
+            if (restA.ToJsonString() != restB.ToJsonString() || ta is null || tb is null) return false;
+            return ta.Length == tb.Length && string.CompareOrdinal(ta, tb) <= 0;
         }
 
         // held before the request: the limit less one and less none
