@@ -137,7 +137,7 @@ internal sealed class CardPlug : ICardScreens
     public void HomeUnitChanged(SSvUnit unit) => MyPageController.Instance?.UpdateMyPageDraw(unit);
     public void CloseLauncher() => Launcher.Manager.Clear();
     public bool LotteryOpen() => GashaMenuMain.Instance is not null;
-    public bool QuestLineupIsVersus() => SpecificLineupWindow.isVs;
+    public bool QuestLineupIsVersus() => QuestLineupWindow.isVs;
     public IDefeatSelection? DefeatSelection() => DefeatEventData.ForUnitSelection;
     public void RegisterInventoryTemplates() => InventoryTemplates.Register();
     public SceneObject BuildPartsIcon(Transform? parent, int depth, int width, int height) => InventoryTemplates.BuildPartsIcon(parent, depth, width, height);

@@ -9,7 +9,7 @@ namespace Lumora.Screens.Quest;
 /// A one-unit line-up row: the unit at its maximum with its ability from the quest's or the versus skill table;
 /// a long press opens its card detail.
 /// </summary>
-public sealed class SpecificLineupItemContainer : Component
+public sealed class QuestLineupRow : Component
 {
     public LineupCardFace card = new();
     public UISprite? sprIconAttentionAbility;
@@ -34,7 +34,7 @@ public sealed class SpecificLineupItemContainer : Component
         if (press.Step(Clock.DeltaTime)) CardLongPress.OpenMaxDetail(cardType, bid);
     }
 
-    public SpecificLineupItemContainer Init(int bid, int cardType, string cardName, int totalPower, int hp, int atk, int def, int agi,
+    public QuestLineupRow Init(int bid, int cardType, string cardName, int totalPower, int hp, int atk, int def, int agi,
         bool isSpecific, int abilityID, int abilityUnLockLv, bool isLateBloomer, bool isLive2d, bool isVoice, bool isAttentionAbility, bool isVs)
     {
         (this.bid, this.cardType, this.cardName, this.totalPower, this.hp, this.atk, this.def, this.agi) = (bid, cardType, cardName, totalPower, hp, atk, def, agi);

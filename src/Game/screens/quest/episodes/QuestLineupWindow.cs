@@ -16,7 +16,7 @@ namespace Lumora.Screens.Quest;
 /// level it unlocks at. The window stays hidden until the server's list has come; a failed or empty list removes it
 /// unseen. It also remembers whether the last line-up opened was a versus quest's.
 /// </summary>
-public sealed class SpecificLineupWindow : Component
+public sealed class QuestLineupWindow : Component
 {
     public const string TemplateName = "panel_specific_lineup_window";
     public const string TemplatePath = MissionSelectionTemplates.Folder + TemplateName;
@@ -37,7 +37,7 @@ public sealed class SpecificLineupWindow : Component
         public SSvSpecialAbility server_data = null!;
     }
 
-    static SpecificLineupWindow() => World.ResetHooks += () => isVs = false;
+    static QuestLineupWindow() => World.ResetHooks += () => isVs = false;
 
     /// <summary>The last line-up opened belongs to a versus quest (the card icons' brief panel reads it on the quest map).</summary>
     public static bool isVs;
@@ -53,12 +53,12 @@ public sealed class SpecificLineupWindow : Component
     public IReadOnlyList<ScrollContainerItemData> Items => items;
 
     /// <summary>Opens the line-up of a quest: hidden until the answer, which fills and shows it.</summary>
-    public static SpecificLineupWindow? Open(int quest_id, int quest_type, Action? OnCloseAction)
+    public static QuestLineupWindow? Open(int quest_id, int quest_type, Action? OnCloseAction)
     {
         isVs = quest_type is GameDef.QUEST_TYPE_OPERATION or GameDef.QUEST_TYPE_OPERATION_BIGBOSS
             || DataContext.GetQuestBaseData(quest_id) is { battle_type: 1 };
         QuestLineupTemplates.Register();
-        var window = UIManager.InstantiateDialog(TemplatePath, GroupName)?.GetComponent<SpecificLineupWindow>();
+        var window = UIManager.InstantiateDialog(TemplatePath, GroupName)?.GetComponent<QuestLineupWindow>();
         if (window is null)
         {
             OnCloseAction?.Invoke();

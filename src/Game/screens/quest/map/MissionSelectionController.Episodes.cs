@@ -269,5 +269,5 @@ public sealed partial class MissionSelectionController
     public void SetSpecificLineupCallback(bool show, int quest_id, int quest_type) =>
         view?.ShowSpecificLineupButton(show, quest_id, quest_type, show ? SetSpecificLineupCallbackAction : null);
 
-    public void SetSpecificLineupCallbackAction(int quest_id, int quest_type) => SpecificLineupWindow.Open(quest_id, quest_type, null);
+    public void SetSpecificLineupCallbackAction(int quest_id, int quest_type) => QuestLineupWindow.Open(quest_id, quest_type, null);
 }

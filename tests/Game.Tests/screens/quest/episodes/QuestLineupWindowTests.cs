@@ -17,13 +17,13 @@ public class QuestLineupWindowTests : SampleQuestMapTest
 {
     private const string Call = "game/QuestSpecialAbilityList.do";
 
-    private static SpecificLineupWindow? Shown() =>
-        World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<SpecificLineupWindow>(true)).FirstOrDefault(w => w.IsAlive());
+    private static QuestLineupWindow? Shown() =>
+        World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<QuestLineupWindow>(true)).FirstOrDefault(w => w.IsAlive());
 
-    private SpecificLineupWindow? OpenAndWait(int quest, int type, Action? onClose = null)
+    private QuestLineupWindow? OpenAndWait(int quest, int type, Action? onClose = null)
     {
         var before = Server.RequestsTo(Call).Count;
-        SpecificLineupWindow.Open(quest, type, onClose);
+        QuestLineupWindow.Open(quest, type, onClose);
         StepUntil(() => Server.RequestsTo(Call).Count > before && !GameQueue.IsConnecting, "the line-up call");
         StepSeconds(1f);
         return Shown();
@@ -40,9 +40,9 @@ public class QuestLineupWindowTests : SampleQuestMapTest
         var quest = QuestMode.SpecificLineupQuest;
         if (battleType >= 0) DataContext.GetQuestBaseData(quest)!.battle_type = battleType;
         else quest = 987654;
-        SpecificLineupWindow.isVs = !vs;
+        QuestLineupWindow.isVs = !vs;
         OpenAndWait(quest, type);
-        Assert.Equal(vs, SpecificLineupWindow.isVs);
+        Assert.Equal(vs, QuestLineupWindow.isVs);
         Assert.Equal($"qid={quest}&qtype={type}", FormOf(Server.RequestsTo(Call)[^1]));
     }
 
@@ -79,7 +79,7 @@ public class QuestLineupWindowTests : SampleQuestMapTest
         Assert.Equal(1, closed);
 
         Server.Enqueue(Call, GameAnswer.Head(res: 10002, msg: "refused"));
-        SpecificLineupWindow.Open(QuestMode.SpecificLineupQuest, 2, () => closed++);
+        QuestLineupWindow.Open(QuestMode.SpecificLineupQuest, 2, () => closed++);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepUntil(() => !GameQueue.IsConnecting && ShownDialog() is null, "the dialog closed");
@@ -135,7 +135,7 @@ public class QuestLineupCardTests : SceneFlowTest
         HostScene.Enter(() => Step(1));
         // the row stands in the line-up's list, on its panel
         var list = UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "lineup_list", 60);
-        var row = UIManager.InstantiatePanel(QuestLineupTemplates.ItemRowPath, list.SceneObject, null)!.GetComponent<SpecificLineupItemContainer>()!;
+        var row = UIManager.InstantiatePanel(QuestLineupTemplates.ItemRowPath, list.SceneObject, null)!.GetComponent<QuestLineupRow>()!;
         Step(1);
         Assert.False(row.card.unlockLv!.SceneObject.ActiveSelf);
         Assert.False(row.sprIconAttentionAbility!.SceneObject.ActiveSelf);
