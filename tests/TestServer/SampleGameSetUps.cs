@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The set-ups tests make of the sample game's player, over its public state and calls, as members that read as the
-/// game's own: <c>game.FillPresentBox()</c>, <c>game.GivePilotTickets(30, 5)</c>, <c>game.RaidMode.UseRaidEvent()</c>.
+/// game's own: <c>game.FillPresentBox()</c>, <c>game.GivePilotTickets(30, 5)</c>, <c>game.UseRaidEvent()</c>.
 /// </summary>
 public static class SampleGameSetUps
 {
@@ -72,17 +72,31 @@ public static class SampleGameSetUps
         JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found"), "server", file)),
             documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
 
-    extension([NotNull] RaidMode? raid)
+    extension([NotNull] SampleGame? game)
     {
-        /// <summary>The raid running: a living boss of the player's and a defeated one, six battle points at most.</summary>
+        /// <summary>
+        /// The raid running as the event of the kept bosses, as the events file declares it (its raid's
+        /// <c>kept_bosses</c> 1 and <c>bp_max</c> 6): a living boss of the player's and a defeated one, six battle points
+        /// at most.
+        /// </summary>
         public void UseRaidEvent()
         {
-            raid!.RaidEvent = true;
-            raid.BattlePointsMax = 6;
+            (game!.RaidContent["kept_bosses"], game.RaidContent["bp_max"]) = (1, 6);
+            var raid = game.RaidMode;
             raid.RaidBosses.Clear();
             raid.RaidBosses.Add(raid.RaidBoss(RaidMode.LivingBoss, defeated: false, own: true, level: 30));
             raid.RaidBosses.Add(raid.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
         }
+
+        /// <summary>The raid back to the shared one of the raid term (the events file's raid with <c>kept_bosses</c> 0); the kept bosses and the battle-point cap stay.</summary>
+        public void EndRaidEvent() => game!.RaidContent["kept_bosses"] = 0;
+
+        // the events file's raid as this game read it
+        private JsonObject RaidContent => game!.EventMode.Events?["raid"]?.AsObject() ?? throw new InvalidOperationException("the events file holds no raid");
+    }
+
+    extension([NotNull] RaidMode? raid)
+    {
 
         /// <summary>Adds a friend's boss (<see cref="RaidMode.FriendBoss"/>) and a guild member's (<see cref="RaidMode.MemberBoss"/>, a friend too) to the raid list.</summary>
         public void AddOthersBosses()
