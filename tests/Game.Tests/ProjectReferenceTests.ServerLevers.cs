@@ -22,7 +22,6 @@ public partial class ProjectReferenceTests
             "RaidMode.RaidHelpBonus.set",
             "OperationMode.OperationRankingWithoutTerm.set"),
         .. Levers("a set-up over state the game keeps internal (the units new to evolution, the quests' stories): stays until that state has a public read or the tests read the content themselves",
-            "UnitMode.GiveUnitNewToEvolution()",
             "OperationMode.AddQuestStory(Int32, Int32, String)"),
     ], StringComparer.Ordinal);
 

@@ -68,9 +68,28 @@ public static class SampleGameSetUps
     }
 
     // one of the repository's server tables, as a test reads it for itself
-    private static JsonNode ServerTable(string file) =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found"), "server", file)),
+    private static JsonNode ServerTable(string file) => ContentTable("server", file);
+
+    // one of the repository's content tables (content/FOLDER/FILE), as a test reads it for itself
+    private static JsonNode ContentTable(string folder, string file) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found"), folder, file)),
             documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+
+    extension([NotNull] SampleGame? game)
+    {
+        /// <summary>
+        /// Gives the player a unit card of the master data's last listed evolution's unit (the first opens a pick-up),
+        /// marked new to evolution: the menus' evolution news until it evolves; its unique id.
+        /// </summary>
+        public long GiveUnitNewToEvolution()
+        {
+            var bid = (int)ContentTable("masterdata", "GetBaseData.json")["combine_evolve"]!.AsArray()[^1]!["id"]!;
+            var uid = game!.NextUid(game.UnitMode.Cards, "uniq_id", 100_001);
+            game.UnitMode.Cards.Add(game.UnitMode.NewCard(uid, 0, bid, 1));
+            game.Player.NewToEvolution.Add(uid);
+            return uid;
+        }
+    }
 
     extension([NotNull] SampleGame? game)
     {
