@@ -28,7 +28,6 @@ public static class SampleGameSwitches
     extension([NotNull] OperationMode? operation)
     {
         public bool OperationRankingWithoutTerm { get => operation!.OperationRankingWithoutTerm; set => operation!.OperationRankingWithoutTerm = value; }
-        public void AddQuestStory(int qid, int timing, string story) => operation!.AddQuestStory(qid, timing, story);
     }
 
     // the raid
