@@ -107,8 +107,16 @@ public static class SampleGameSetUps
             raid.RaidBosses.Add(raid.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
         }
 
-        /// <summary>The raid back to the shared one of the raid term (the events file's raid with <c>kept_bosses</c> 0); the kept bosses and the battle-point cap stay.</summary>
-        public void EndRaidEvent() => game!.RaidContent["kept_bosses"] = 0;
+        /// <summary>
+        /// The raid the shared one of the raid term (the events file's raid with <c>kept_bosses</c> 0), its bosses found by
+        /// cleared quests as at the local server (<see cref="RaidMode.RaidDiscovery"/>); the kept bosses and the
+        /// battle-point cap stay.
+        /// </summary>
+        public void UseSharedRaid()
+        {
+            game!.RaidContent["kept_bosses"] = 0;
+            game.RaidMode.RaidDiscovery = true;
+        }
 
         // the events file's raid as this game read it
         private JsonObject RaidContent => game!.EventMode.Events?["raid"]?.AsObject() ?? throw new InvalidOperationException("the events file holds no raid");
