@@ -21,12 +21,6 @@ public partial class ProjectReferenceTests
             "UnitMode.VPartsStepsBackwards.set",
             "RaidMode.RaidHelpBonus.set",
             "OperationMode.OperationRankingWithoutTerm.set"),
-        .. Levers("the raid event of two kept bosses, which only the test server's UseRaidEvent turns on (SampleGameSetUps); the shipped raid is the shared one of the raid term",
-            "RaidMode.BattlePointsMax.set",
-            "RaidMode.RaidEvent.set"),
-        .. Levers("a set-up over state the game keeps internal (the units new to evolution, the quests' stories): stays until that state has a public read or the tests read the content themselves",
-            "UnitMode.GiveUnitNewToEvolution()",
-            "OperationMode.AddQuestStory(Int32, Int32, String)"),
     ], StringComparer.Ordinal);
 
     private static IEnumerable<KeyValuePair<string, string>> Levers(string why, params string[] members) =>

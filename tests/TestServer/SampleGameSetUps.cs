@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The set-ups tests make of the sample game's player, over its public state and calls, as members that read as the
-/// game's own: <c>game.FillPresentBox()</c>, <c>game.GivePilotTickets(30, 5)</c>, <c>game.RaidMode.UseRaidEvent()</c>.
+/// game's own: <c>game.FillPresentBox()</c>, <c>game.GivePilotTickets(30, 5)</c>, <c>game.UseRaidEvent()</c>.
 /// </summary>
 public static class SampleGameSetUps
 {
@@ -68,21 +68,62 @@ public static class SampleGameSetUps
     }
 
     // one of the repository's server tables, as a test reads it for itself
-    private static JsonNode ServerTable(string file) =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found"), "server", file)),
+    private static JsonNode ServerTable(string file) => ContentTable("server", file);
+
+    // one of the repository's content tables (content/FOLDER/FILE), as a test reads it for itself
+    private static JsonNode ContentTable(string folder, string file) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found"), folder, file)),
             documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
 
-    extension([NotNull] RaidMode? raid)
+    extension([NotNull] SampleGame? game)
     {
-        /// <summary>The raid running: a living boss of the player's and a defeated one, six battle points at most.</summary>
+        /// <summary>
+        /// Gives the player a unit card of the master data's last listed evolution's unit (the first opens a pick-up),
+        /// marked new to evolution: the menus' evolution news until it evolves; its unique id.
+        /// </summary>
+        public long GiveUnitNewToEvolution()
+        {
+            var bid = (int)ContentTable("masterdata", "GetBaseData.json")["combine_evolve"]!.AsArray()[^1]!["id"]!;
+            var uid = game!.NextUid(game.UnitMode.Cards, "uniq_id", 100_001);
+            game.UnitMode.Cards.Add(game.UnitMode.NewCard(uid, 0, bid, 1));
+            game.Player.NewToEvolution.Add(uid);
+            return uid;
+        }
+    }
+
+    extension([NotNull] SampleGame? game)
+    {
+        /// <summary>
+        /// The raid running as the event of the kept bosses, as the events file declares it (its raid's
+        /// <c>kept_bosses</c> 1 and <c>bp_max</c> 6): a living boss of the player's and a defeated one, six battle points
+        /// at most.
+        /// </summary>
         public void UseRaidEvent()
         {
-            raid!.RaidEvent = true;
-            raid.BattlePointsMax = 6;
+            (game!.RaidContent["kept_bosses"], game.RaidContent["bp_max"]) = (1, 6);
+            var raid = game.RaidMode;
             raid.RaidBosses.Clear();
             raid.RaidBosses.Add(raid.RaidBoss(RaidMode.LivingBoss, defeated: false, own: true, level: 30));
             raid.RaidBosses.Add(raid.RaidBoss(RaidMode.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
         }
+
+        /// <summary>
+        /// The raid the shared one of the raid term (the events file's raid with <c>kept_bosses</c> 0), its bosses found by
+        /// cleared quests as at the local server (<see cref="RaidMode.RaidDiscovery"/>); the kept bosses and the
+        /// battle-point cap stay.
+        /// </summary>
+        public void UseSharedRaid()
+        {
+            game!.RaidContent["kept_bosses"] = 0;
+            game.RaidMode.RaidDiscovery = true;
+        }
+
+        // the events file's raid as this game read it
+        private JsonObject RaidContent => game!.EventMode.Events?["raid"]?.AsObject() ?? throw new InvalidOperationException("the events file holds no raid");
+    }
+
+    extension([NotNull] RaidMode? raid)
+    {
 
         /// <summary>Adds a friend's boss (<see cref="RaidMode.FriendBoss"/>) and a guild member's (<see cref="RaidMode.MemberBoss"/>, a friend too) to the raid list.</summary>
         public void AddOthersBosses()

@@ -98,7 +98,7 @@ public sealed partial class SampleGame
 
     private bool Blank(int vpartsId) => _vpartsMaster.TryGetValue(vpartsId, out var m) && (int)m["attr"]! == 0;
 
-    internal long NextUid(IEnumerable<JsonObject> owned, string key, long floor) => Math.Max(floor, owned.Select(o => (long?)o[key] ?? 0).DefaultIfEmpty(0).Max() + 1);
+    public long NextUid(IEnumerable<JsonObject> owned, string key, long floor) => Math.Max(floor, owned.Select(o => (long?)o[key] ?? 0).DefaultIfEmpty(0).Max() + 1);
 
     // The chosen uids (cmd 0), or the single 0 and a tab; the single 0 with cmd 0 takes the whole box as before.
     // Cards without room, parts and VParts over their limit, and VParts that still need their effect chosen stay in

@@ -17,7 +17,7 @@ public class EventRankingWindowTests : WindowTest
         using var headless = new TempFolder();
         await QuestMapWindowTests.WalkBoth("event_ranking.txt", Shots, "the event ranking", "ranking_", window.Path, headless.Path, g =>
         {
-            g.RaidMode.UseRaidEvent();
+            g.UseRaidEvent();
             // the other players and the player hold raid points, so the ranking has rows
             var points = 900;
             foreach (var p in g.SocialMode.OtherPlayers.Values) p.RaidPoints = points -= 70;

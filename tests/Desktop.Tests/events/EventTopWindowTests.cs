@@ -22,7 +22,7 @@ public class EventTopWindowTests : WindowTest
             "the event top", "event_top_" + lang + "_" + size + "_", window.Path, headless.Path, g =>
             {
                 g.ServerTime = FeverTime;
-                g.RaidMode.UseRaidEvent();
+                g.UseRaidEvent();
                 // no battle points, two of the three items
                 g.RaidMode.BattlePoints = 0;
                 (g.Items[400], g.Items[2]) = (3, 1);

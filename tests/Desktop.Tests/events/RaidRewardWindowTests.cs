@@ -18,7 +18,7 @@ public class RaidRewardWindowTests : WindowTest
         var texts = await RaidHelpWindowTests.Walk("raid_reward.txt", RewardShots, "the raid reward chain", lang, size, (server, g) =>
         {
             g.ServerTime = 1_767_193_200 + 3600;
-            g.RaidMode.UseRaidEvent();
+            g.UseRaidEvent();
             // the player's own boss felled with a fellow attacker who is no friend, its record chaining to the next boss
             g.RaidMode.RaidBosses[0] = g.RaidMode.RaidBoss(Lumora.Server.RaidMode.LivingBoss, defeated: false, own: true, level: 30);
             g.RaidMode.RaidBosses[1] = g.RaidMode.RaidBoss(Lumora.Server.RaidMode.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);

@@ -19,7 +19,7 @@ public class RaidTabWindowTests : WindowTest
         {
             // an hour into the calendar's first raid term, which the master data's raid top banner carries
             g.ServerTime = 1_767_193_200 + 3600;
-            g.RaidMode.UseRaidEvent();
+            g.UseRaidEvent();
             // the raid chips held, which the event top counts
             g.Player.TraderCurrency[40] = 12;
         });

@@ -17,7 +17,7 @@ public sealed class BattlePointChecks
     {
         await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
-        game.RaidMode.UseRaidEvent();
+        game.UseRaidEvent();
         game.RaidMode.BattlePoints = spentTo;
         game.ServerTime += minutes * 60;
         using var client = LoopbackClient.Create(server);

@@ -219,13 +219,6 @@ public sealed partial class OperationMode(SampleGame host)
         });
     }
 
-    /// <summary>A test switch: the quest gets a story of <paramref name="timing"/>; a new match's field answer carries its first.</summary>
-    internal void AddQuestStory(int qid, int timing, string story)
-    {
-        if (!host._dramas.TryGetValue(qid, out var list)) host._dramas[qid] = list = new();
-        list.Add(new JsonObject { ["id"] = qid, ["timing"] = timing, ["story"] = story });
-    }
-
     /// <summary>Leaves a new match of a reached operation quest running, as a field call would (tests set up home's resume so).</summary>
     public void StartOperationMatch(int qid) => host.Player.Operation = NewMatch(ReachedOperation(qid) ?? throw new ArgumentException("no such quest", nameof(qid)));
 

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 /// <summary>
-/// The raid option of the sample game (the sample set holds no raid bosses; its catalogue has the boss unit's pilot picture and icon and a raid movie, <see cref="RaidBossMovie"/>): with <see cref="UseRaidEvent"/> the
+/// The raid option of the sample game (the sample set holds no raid bosses; its catalogue has the boss unit's pilot picture and icon and a raid movie, <see cref="RaidBossMovie"/>): with <see cref="RaidEvent"/> the
 /// quest list carries the raid info and the bosses of <see cref="RaidBosses"/>; "game/UserRecoverBp.do" spends the
 /// player's battle-point items; "game/RaidPlay.do" (while the option is on) spends the points asked and answers the first story quest's battle
 /// (<see cref="RaidFightQuest"/>) as the boss's fight; "game/RaidRecord.do" answers a defeated boss's record (coins, points,
@@ -34,8 +34,12 @@ public sealed partial class RaidMode(SampleGame host)
     /// <summary>The bosses the quest list carries; empty without the raid event.</summary>
     public List<JsonObject> RaidBosses { get; } = new();
 
-    /// <summary>Whether the quest list carries the raid info.</summary>
-    public bool RaidEvent { get; set; }
+    /// <summary>
+    /// Whether the raid is the event of the kept bosses (<see cref="RaidBosses"/>) rather than the shared raid of the
+    /// raid term: the events file's <c>raid.kept_bosses</c> (0 in the shipped file); the quest list then carries the raid
+    /// info and the kept bosses, and the start and the record answer over them.
+    /// </summary>
+    public bool RaidEvent => (int?)host.EventMode.Events?["raid"]?["kept_bosses"] == 1;
 
     /// <summary>A friend's and a guild member's living boss beside the player's own.</summary>
     public const long FriendBoss = 7003, MemberBoss = 7004;
@@ -60,7 +64,8 @@ public sealed partial class RaidMode(SampleGame host)
         set => (host.Player.BattlePoints, host.Player.BattlePointsSince) = (value, host.ServerTime);
     }
 
-    public int BattlePointsMax { get; set; } = 3;
+    /// <summary>The most battle points the player holds: the events file's <c>raid.bp_max</c>, three without the raid.</summary>
+    public int BattlePointsMax => (int?)host.EventMode.Events?["raid"]?["bp_max"] ?? 3;
 
     // the seconds to the next battle point and to full ones, none while full; points kept short of full with no time
     // to come back from (a player kept before the anchor, or the raid raising the maximum) come back from now

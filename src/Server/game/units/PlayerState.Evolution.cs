@@ -10,5 +10,6 @@ public sealed partial class PlayerState
     /// evolution, and no news). Held in memory, not kept with the player's state: a store that reads the player again
     /// forgets it.
     /// </summary>
-    internal HashSet<long> NewToEvolution { get; } = new();
+    [System.Text.Json.Serialization.JsonIgnore]
+    public HashSet<long> NewToEvolution { get; } = new();
 }

@@ -101,7 +101,7 @@ public sealed partial class UnitMode
 
     /// <summary>A card the player is given: a unit holds its level's experience on its own curve, so its detail's
     /// experience to the next level is never below 0, and level 1 of each finisher it has.</summary>
-    internal JsonObject NewCard(long uid, int type, int bid, int lv)
+    public JsonObject NewCard(long uid, int type, int bid, int lv)
     {
         var card = CardRecord(uid, type, bid, lv);
         Settle(card);

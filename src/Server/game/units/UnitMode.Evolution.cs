@@ -44,18 +44,6 @@ public sealed partial class UnitMode
     /// <summary>The player holds a unit new to evolution that can still evolve: the menus' evolution news.</summary>
     internal bool EvolutionNews => host.Player.NewToEvolution.Any(uid => CardOf(uid) is { } c && N(c, "type") == 0 && _evolutions.ContainsKey(N(c, "bid")));
 
-    /// <summary>
-    /// Gives the player a unit card new to evolution, of the last listed evolution's unit (the first opens a pick-up);
-    /// its unique id.
-    /// </summary>
-    internal long GiveUnitNewToEvolution()
-    {
-        var uid = host.NextUid(Cards, "uniq_id", 100_001);
-        Cards.Add(NewCard(uid, 0, _evolutionOrder[^1], 1));
-        host.Player.NewToEvolution.Add(uid);
-        return uid;
-    }
-
     internal void InstallEvolution(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/CardCombineEvolveExec.do", r => Replayed(r, () => EvolveExec(r)));

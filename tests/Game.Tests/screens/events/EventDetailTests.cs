@@ -18,7 +18,7 @@ public class EventDetailTests : SampleQuestMapTest
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        Game.RaidMode.UseRaidEvent();
+        Game.UseRaidEvent();
         PlayerContext.userID = SampleGame.UserId;
         TimeManager.ServerTime = Game.ServerTime;
         Localization.Language = "English";

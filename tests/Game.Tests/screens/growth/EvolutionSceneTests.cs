@@ -211,7 +211,7 @@ public class EvolutionSceneTests : SampleGameBootTest
     [Fact]
     public void A_unit_new_to_evolution_is_marked_on_the_top_until_it_evolves()
     {
-        var uid = Game.UnitMode.GiveUnitNewToEvolution();
+        var uid = Game.GiveUnitNewToEvolution();
         var c = Enter();
         Frames(5);
         Assert.Equal("NEW", Drawn.Text(c.ViewTop!.NewDisp));

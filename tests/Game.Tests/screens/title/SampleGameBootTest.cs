@@ -10,6 +10,9 @@ public abstract class SampleGameBootTest : OfflineBootTest
 
     public override async Task InitializeAsync() => Game = SampleGame.Install(await StartServerAsync());
 
+    /// <summary>The sample game installed again on the test's server, reading the content of <paramref name="contentRoot"/> (a test's own, <see cref="SampleContent"/>).</summary>
+    protected void InstallGame(string contentRoot) => Game = SampleGame.Install(Server!, contentRoot);
+
     /// <summary>
     /// Boots (<paramref name="afterBoot"/> runs on the booted level), then sets the game address and the server clock
     /// at the sample game's; no login: the screens are entered by a scene change.

@@ -5,6 +5,7 @@ using Lumora.Screens.Home.Tests;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Quest.Tests;
 using Lumora.Tests;
+using Lumora.TestServer;
 using Lumora.Widgets;
 using static Lumora.Screens.ConquerWar.ConquerWarTurnManager;
 
@@ -432,7 +433,8 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     {
         SeedQuests();
         const string script = "<CharacterData>\nミオ,1,heroine\n<StoryChapterData=ep001>\nbg,0,1,C,0\nミオ,1,Hold the line.,L,0\n<END>\n";
-        Game.OperationMode.AddQuestStory(Quest, 0, script);
+        using var content = SampleContent.WithQuestStory(Quest, 0, script);
+        InstallGame(content.Root);
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
         SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,

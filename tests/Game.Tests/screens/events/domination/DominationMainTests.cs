@@ -146,7 +146,7 @@ public class DominationMainTests : SampleQuestMapTest
     [Fact]
     public void A_first_clear_shows_its_reward_the_unit_quest_and_the_boss_found_then_the_raid_tab()
     {
-        Game.RaidMode.UseRaidEvent();
+        Game.UseRaidEvent();
         // the term's skip notice has been seen on an earlier visit
         GoHome();
         Enter();

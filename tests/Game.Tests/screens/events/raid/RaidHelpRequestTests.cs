@@ -28,7 +28,7 @@ public class RaidHelpRequestTests : SampleQuestMapTest
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        Game.RaidMode.UseRaidEvent();
+        Game.UseRaidEvent();
         PlayerContext.userID = SampleGame.UserId;
         TimeManager.ServerTime = Game.ServerTime;
         Localization.Language = "English";

@@ -244,7 +244,7 @@ public partial class HomeEntryCensusTests : HomeTest
         if (entry.Rank > 0) Game.Exp = Game.NewPlayer(entry.Rank).Exp;
         if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.ShopMode.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
         // once: the control census reaches the screen again on the same server
-        if (entry.NewToEvolution && _newToEvolution == 0) _newToEvolution = Game.UnitMode.GiveUnitNewToEvolution();
+        if (entry.NewToEvolution && _newToEvolution == 0) _newToEvolution = Game.GiveUnitNewToEvolution();
         EnterHome();
         StepUntilBuilt();
         atHome?.Invoke();

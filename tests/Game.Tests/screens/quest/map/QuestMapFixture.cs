@@ -84,7 +84,7 @@ public abstract class SampleQuestMapTest : ConnectServerTest
     /// <summary>The sample's player logged in: its id, the server clock as the login sets it, with the raid event running when asked.</summary>
     protected void AsSamplePlayer(bool raid = false)
     {
-        if (raid) Game.RaidMode.UseRaidEvent();
+        if (raid) Game.UseRaidEvent();
         PlayerContext.userID = SampleGame.UserId;
         TimeManager.ServerTime = Game.ServerTime;
     }

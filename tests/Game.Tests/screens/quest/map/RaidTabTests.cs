@@ -496,7 +496,7 @@ public class RaidTabTests : SampleQuestMapTest
     // an hour into the calendar's first raid term, the bosses every account shares instead of the raid option's
     private void UseSharedRaid()
     {
-        (Game.RaidMode.RaidEvent, Game.RaidMode.RaidDiscovery) = (false, true);
+        Game.UseSharedRaid();
         Game.ServerTime = 1_767_193_200 + 3600;
         TimeManager.ServerTime = Game.ServerTime;
     }
