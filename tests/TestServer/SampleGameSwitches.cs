@@ -18,12 +18,6 @@ namespace Lumora.TestServer;
 /// </remarks>
 public static class SampleGameSwitches
 {
-    // the arena
-    extension([NotNull] ArenaMode? arena)
-    {
-        public bool ArenaPeriodEnded { get => arena!.ArenaPeriodEnded; set => arena!.ArenaPeriodEnded = value; }
-    }
-
     // the conquer war
     extension([NotNull] OperationMode? operation)
     {
