@@ -14,7 +14,6 @@ public partial class ProjectReferenceTests
             "GameServerOptions.DefaultFaults.set"),
         .. Levers("changes what the game does or reckons from its own state and clock (points, prices, draws, steps, an attack kind, a term), not only a value it answers: needs a state, clock or content seam of the game's",
             "ShopMode.PacksOnSale.set",
-            "UnitMode.EnhanceResult.set",
             "UnitMode.SellCampaignEnd.set",
             "UnitMode.VPartsRunTop.set",
             "UnitMode.VPartsStepsBackwards.set",

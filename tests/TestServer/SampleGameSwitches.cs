@@ -40,7 +40,6 @@ public static class SampleGameSwitches
     // the units and pilots
     extension([NotNull] UnitMode? units)
     {
-        public int? EnhanceResult { get => units!.EnhanceResult; set => units!.EnhanceResult = value; }
         public long? SellCampaignEnd { get => units!.SellCampaignEnd; set => units!.SellCampaignEnd = value; }
         public int VPartsRunTop { get => units!.VPartsRunTop; set => units!.VPartsRunTop = value; }
         public bool VPartsStepsBackwards { get => units!.VPartsStepsBackwards; set => units!.VPartsStepsBackwards = value; }
