@@ -5,7 +5,7 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The shop's and the unit menu's answers as a test sets them (<see cref="AnswerRules"/>): the offers a lottery draw
-/// carries, the unit menu's news flags.
+/// carries, the unit menu's news flags, the order of a VParts run's steps.
 /// </summary>
 public static class ShopSwitches
 {
@@ -28,6 +28,9 @@ public static class ShopSwitches
 
         /// <summary>The price a paid renewal of the VParts trader's line-up answers for the next one (the game's: the same price).</summary>
         public int? TraderVPartsNextListCp { get => AnswerRules.Over<VPartsTraderRule>(server).NextCp; set => AnswerRules.Over<VPartsTraderRule>(server).NextCp = value; }
+
+        /// <summary>An up-to-level VParts reinforcement answers its steps last first (their idx still counts up).</summary>
+        public bool VPartsStepsBackwards { get => AnswerRules.Over<VPartsStepsRule>(server).On; set => AnswerRules.Over<VPartsStepsRule>(server).On = value; }
 
         /// <summary>
         /// The unit menu's news flags: chip exchange, evolution (a unit new to evolution still marks it) and album, in
@@ -70,6 +73,18 @@ public static class ShopSwitches
             : AnswerRules.Changed(game(request), lineup =>
             {
                 if (lineup["list_cp"] is not null) lineup["list_cp"] = cp;
+            });
+    }
+
+    private sealed class VPartsStepsRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/ArenaPartsStrengthExec.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), run =>
+            {
+                if (run["list"] is JsonArray steps) run["list"] = new JsonArray(steps.Reverse().Select(n => n!.DeepClone()).ToArray());
             });
     }
 
