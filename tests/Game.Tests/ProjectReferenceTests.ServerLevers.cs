@@ -16,7 +16,6 @@ public partial class ProjectReferenceTests
             "ShopMode.PacksOnSale.set",
             "UnitMode.SellCampaignEnd.set",
             "UnitMode.VPartsRunTop.set",
-            "RaidMode.RaidHelpBonus.set",
             "OperationMode.OperationRankingWithoutTerm.set"),
         .. Levers("the raid event of two kept bosses, which only the test server's UseRaidEvent turns on (SampleGameSetUps); the shipped raid is the shared one of the raid term",
             "RaidMode.BattlePointsMax.set",

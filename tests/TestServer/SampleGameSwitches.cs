@@ -8,7 +8,7 @@ namespace Lumora.TestServer;
 /// The sample game's test switches and set-ups still to go (the server census lists each with why,
 /// ProjectReferenceTests.ServerLevers.cs): the shipped server holds them internal and never sets them, so it answers as
 /// their defaults say, and a test reaches each through the member here of the same name, which reads as the game's own:
-/// <c>game.RaidMode.RaidHelpBonus = true</c>. Each reads and sets the internal member it is named after. The rest went to
+/// <c>game.UnitMode.VPartsRunTop = 12</c>. Each reads and sets the internal member it is named after. The rest went to
 /// the test server's rules over the game's answers (<see cref="AnswerRules"/>) and set-ups over its public state
 /// (<see cref="SampleGameSetUps"/>).
 /// </summary>
@@ -23,12 +23,6 @@ public static class SampleGameSwitches
     {
         public bool OperationRankingWithoutTerm { get => operation!.OperationRankingWithoutTerm; set => operation!.OperationRankingWithoutTerm = value; }
         public void AddQuestStory(int qid, int timing, string story) => operation!.AddQuestStory(qid, timing, story);
-    }
-
-    // the raid
-    extension([NotNull] RaidMode? raid)
-    {
-        public bool RaidHelpBonus { get => raid!.RaidHelpBonus; set => raid!.RaidHelpBonus = value; }
     }
 
     // the shop
