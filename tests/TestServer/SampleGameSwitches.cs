@@ -25,12 +25,6 @@ public static class SampleGameSwitches
         public void AddQuestStory(int qid, int timing, string story) => operation!.AddQuestStory(qid, timing, story);
     }
 
-    // the shop
-    extension([NotNull] ShopMode? shop)
-    {
-        public bool PacksOnSale { get => shop!.PacksOnSale; set => shop!.PacksOnSale = value; }
-    }
-
     // the units and pilots
     extension([NotNull] UnitMode? units)
     {
