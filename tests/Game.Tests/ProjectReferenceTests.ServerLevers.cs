@@ -13,7 +13,6 @@ public partial class ProjectReferenceTests
             "GameAnswer.Fault.set",
             "GameServerOptions.DefaultFaults.set"),
         .. Levers("changes what the game does or reckons from its own state and clock (points, prices, draws, steps, an attack kind, a term), not only a value it answers: needs a state, clock or content seam of the game's",
-            "UnitMode.SellCampaignEnd.set",
             "UnitMode.VPartsRunTop.set",
             "OperationMode.OperationRankingWithoutTerm.set"),
         .. Levers("the raid event of two kept bosses, which only the test server's UseRaidEvent turns on (SampleGameSetUps); the shipped raid is the shared one of the raid term",

@@ -28,7 +28,6 @@ public static class SampleGameSwitches
     // the units and pilots
     extension([NotNull] UnitMode? units)
     {
-        public long? SellCampaignEnd { get => units!.SellCampaignEnd; set => units!.SellCampaignEnd = value; }
         public int VPartsRunTop { get => units!.VPartsRunTop; set => units!.VPartsRunTop = value; }
         /// <summary>Gives the player a unit new to evolution, marked in the menus' evolution news until it evolves; its unique id.</summary>
         public long GiveUnitNewToEvolution() => units!.GiveUnitNewToEvolution();
