@@ -21,7 +21,6 @@ public static class SampleGameSwitches
     // the conquer war
     extension([NotNull] OperationMode? operation)
     {
-        public bool OperationRankingWithoutTerm { get => operation!.OperationRankingWithoutTerm; set => operation!.OperationRankingWithoutTerm = value; }
         public void AddQuestStory(int qid, int timing, string story) => operation!.AddQuestStory(qid, timing, story);
     }
 
