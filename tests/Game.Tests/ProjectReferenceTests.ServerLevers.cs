@@ -12,15 +12,8 @@ public partial class ProjectReferenceTests
         .. Levers("the answer seam's own slots, filled by tests/TestServer's script (IAnswerFaults): the fault an answer carries (its delay, gate, cut, reset and headers sent letter for letter, AnswerFault) and the script every server starts with: a fault rides every copy of its answer, which no table beside the answer can follow, and a server takes its script when made",
             "GameAnswer.Fault.set",
             "GameServerOptions.DefaultFaults.set"),
-        .. Levers("changes what the game does or reckons from its own state and clock (points, prices, draws, steps, an attack kind, a term), not only a value it answers: needs a state, clock or content seam of the game's",
-            "ArenaMode.ArenaPeriodEnded.set",
-            "ShopMode.PacksOnSale.set",
-            "UnitMode.EnhanceResult.set",
-            "UnitMode.SellCampaignEnd.set",
-            "UnitMode.VPartsRunTop.set",
-            "UnitMode.VPartsStepsBackwards.set",
-            "RaidMode.RaidHelpBonus.set",
-            "OperationMode.OperationRankingWithoutTerm.set"),
+        .. Levers("an up-to-level VParts run stopped at a top below the level asked (err 2) with the game's state at that top: the shipped top is the client's own (15), so no state, clock or content of the game reaches the stop, and a rule over the answer cannot leave the game's VParts at it; it goes when each VParts carries its top in content",
+            "UnitMode.VPartsRunTop.set"),
     ], StringComparer.Ordinal);
 
     private static IEnumerable<KeyValuePair<string, string>> Levers(string why, params string[] members) =>

@@ -5,8 +5,8 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The co-op's, the defeat event's and domination's answers as a test sets them (<see cref="AnswerRules"/>): the field's
-/// poll period, a co-op battle without its party, the point event without its term, the defeat event's empty card and
-/// skill lists, domination's offers sold out.
+/// poll period, a co-op battle without its party, the point event and the conquer war without their terms, the raid's
+/// help bonus, the defeat event's empty card and skill lists, domination's offers sold out.
 /// </summary>
 public static class EventSwitches
 {
@@ -54,6 +54,20 @@ public static class EventSwitches
             get => AnswerRules.Over<TickerRule>(server).Answers;
             set => AnswerRules.Over<TickerRule>(server).Answers = value;
         }
+
+        /// <summary>
+        /// The raid info offers the help bonus attack a called player's first sortie gets, first of its kinds (type 0:
+        /// <see cref="HelpBonusBp"/> battle point, <see cref="HelpBonusTime"/> seconds, the normal attack's rates); its
+        /// start is the normal attack's, of the same cost.
+        /// </summary>
+        public bool RaidHelpBonus { get => AnswerRules.Over<RaidHelpRule>(server).On; set => AnswerRules.Over<RaidHelpRule>(server).On = value; }
+
+        /// <summary>
+        /// The conquer war answers as before a term has been set: both rankings without a term (<c>term_st</c> and
+        /// <c>term_en</c> 0) and with no one ranked, the quest list's and a result's ranking over (<c>rank_open</c>,
+        /// <c>rank_en</c> and <c>op_rank</c> 0).
+        /// </summary>
+        public bool OperationWithoutTerm { get => AnswerRules.Over<OperationTermRule>(server).On; set => AnswerRules.Over<OperationTermRule>(server).On = value; }
 
         /// <summary>The defeat event's card list and skill bonus list answer empty.</summary>
         public bool GekitaiEmptyLists { get => AnswerRules.Over<GekitaiListsRule>(server).On; set => AnswerRules.Over<GekitaiListsRule>(server).On = value; }
@@ -115,6 +129,22 @@ public static class EventSwitches
                 if (record["chain_boss_info"] is null) return;
                 if (NotFriends is { } notFriends) record["not_friend"] = notFriends.DeepClone();
                 if (Chain is { } chain) record["chain_boss_info"] = chain.DeepClone();
+            });
+    }
+
+    /// <summary>The help bonus attack's cost in battle points and its battle's seconds.</summary>
+    public const int HelpBonusBp = 1, HelpBonusTime = 30;
+
+    private sealed class RaidHelpRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/QuestList.do", "game/RaidRecord.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), answer =>
+            {
+                if (answer["raid_info"]?["atk_info"] is JsonArray kinds)
+                    kinds.Insert(0, new JsonObject { ["type"] = 0, ["bp"] = HelpBonusBp, ["time"] = HelpBonusTime, ["atk"] = 1.0, ["hp"] = 1.0 });
             });
     }
 
@@ -182,6 +212,26 @@ public static class EventSwitches
             : AnswerRules.Changed(game(request), list =>
             {
                 foreach (var offer in (list["offer"] as JsonArray ?? []).OfType<JsonObject>()) offer["remain"] = -1;
+            });
+    }
+
+    private sealed class OperationTermRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/OperationRankingList.do", "game/OperationRankingPrevList.do", "game/QuestList.do", "game/OperationResult.do", "game/OperationBossResult.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), answer =>
+            {
+                if ((int?)answer["res"] != 0) return;
+                if (answer["term_st"] is not null)
+                {
+                    foreach (var key in new[] { "term_st", "term_en", "rank", "ranking_cnt" }) answer[key] = 0;
+                    answer["list"] = new JsonArray();
+                }
+                var ranking = answer["op_info"] as JsonObject ?? answer;
+                foreach (var key in new[] { "rank_open", "rank_en", "op_rank" })
+                    if (ranking[key] is not null) ranking[key] = 0;
             });
     }
 

@@ -52,6 +52,26 @@ public static class SampleGameSetUps
 
         /// <summary>Gives the player the designated pilot's growth material (a new player holds none).</summary>
         public void GivePilotMaterials(int count) => game!.Items[UnitMode.PilotMaterial] = count;
+
+        /// <summary>
+        /// Moves the player's draw counter to the first draw whose outcome is <paramref name="result"/> (0 plain, 1 great,
+        /// 2 greatest), walking the combine's draw as the table has it (content/server/enhancement.json): the n-th draw
+        /// takes slot (n * step + start) mod the round, each outcome holding its count of slots in the table's order.
+        /// </summary>
+        public void NextEnhanceDrawGives(int result)
+        {
+            var draw = ServerTable("enhancement.json")["draw"]!;
+            var outcomes = draw["outcomes"]!.AsArray().Select(o => ((int)o!["result"]!, (int)o["count"]!)).ToList();
+            var (step, start, round) = ((int)draw["step"]!, (int)draw["start"]!, outcomes.Sum(o => o.Item2));
+            int Outcome(int n)
+            {
+                var slot = (n * step + start) % round;
+                foreach (var (r, count) in outcomes)
+                    if ((slot -= count) < 0) return r;
+                throw new InvalidOperationException("a slot past the round");
+            }
+            game!.Player.EnhanceDraws = Enumerable.Range(0, round).First(n => Outcome(n) == result);
+        }
     }
 
     extension([NotNull] CoopMode? coop)

@@ -8,7 +8,7 @@ namespace Lumora.TestServer;
 /// The sample game's test switches and set-ups still to go (the server census lists each with why,
 /// ProjectReferenceTests.ServerLevers.cs): the shipped server holds them internal and never sets them, so it answers as
 /// their defaults say, and a test reaches each through the member here of the same name, which reads as the game's own:
-/// <c>game.RaidMode.RaidHelpBonus = true</c>. Each reads and sets the internal member it is named after. The rest went to
+/// <c>game.UnitMode.VPartsRunTop = 12</c>. Each reads and sets the internal member it is named after. The rest went to
 /// the test server's rules over the game's answers (<see cref="AnswerRules"/>) and set-ups over its public state
 /// (<see cref="SampleGameSetUps"/>).
 /// </summary>
@@ -18,36 +18,9 @@ namespace Lumora.TestServer;
 /// </remarks>
 public static class SampleGameSwitches
 {
-    // the arena
-    extension([NotNull] ArenaMode? arena)
-    {
-        public bool ArenaPeriodEnded { get => arena!.ArenaPeriodEnded; set => arena!.ArenaPeriodEnded = value; }
-    }
-
-    // the conquer war
-    extension([NotNull] OperationMode? operation)
-    {
-        public bool OperationRankingWithoutTerm { get => operation!.OperationRankingWithoutTerm; set => operation!.OperationRankingWithoutTerm = value; }
-    }
-
-    // the raid
-    extension([NotNull] RaidMode? raid)
-    {
-        public bool RaidHelpBonus { get => raid!.RaidHelpBonus; set => raid!.RaidHelpBonus = value; }
-    }
-
-    // the shop
-    extension([NotNull] ShopMode? shop)
-    {
-        public bool PacksOnSale { get => shop!.PacksOnSale; set => shop!.PacksOnSale = value; }
-    }
-
     // the units and pilots
     extension([NotNull] UnitMode? units)
     {
-        public int? EnhanceResult { get => units!.EnhanceResult; set => units!.EnhanceResult = value; }
-        public long? SellCampaignEnd { get => units!.SellCampaignEnd; set => units!.SellCampaignEnd = value; }
         public int VPartsRunTop { get => units!.VPartsRunTop; set => units!.VPartsRunTop = value; }
-        public bool VPartsStepsBackwards { get => units!.VPartsStepsBackwards; set => units!.VPartsStepsBackwards = value; }
     }
 }

@@ -5,7 +5,7 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The shop's and the unit menu's answers as a test sets them (<see cref="AnswerRules"/>): the offers a lottery draw
-/// carries, the unit menu's news flags.
+/// carries, the premium packs off sale, the unit menu's news flags, the order of a VParts run's steps.
 /// </summary>
 public static class ShopSwitches
 {
@@ -28,6 +28,12 @@ public static class ShopSwitches
 
         /// <summary>The price a paid renewal of the VParts trader's line-up answers for the next one (the game's: the same price).</summary>
         public int? TraderVPartsNextListCp { get => AnswerRules.Over<VPartsTraderRule>(server).NextCp; set => AnswerRules.Over<VPartsTraderRule>(server).NextCp = value; }
+
+        /// <summary>The premium pack list answers no offer, as with every pack off sale (the game's: both packs while none runs).</summary>
+        public bool PremiumPacksOffSale { get => AnswerRules.Over<PremiumListRule>(server).On; set => AnswerRules.Over<PremiumListRule>(server).On = value; }
+
+        /// <summary>An up-to-level VParts reinforcement answers its steps last first (their idx still counts up).</summary>
+        public bool VPartsStepsBackwards { get => AnswerRules.Over<VPartsStepsRule>(server).On; set => AnswerRules.Over<VPartsStepsRule>(server).On = value; }
 
         /// <summary>
         /// The unit menu's news flags: chip exchange, evolution (a unit new to evolution still marks it) and album, in
@@ -70,6 +76,30 @@ public static class ShopSwitches
             : AnswerRules.Changed(game(request), lineup =>
             {
                 if (lineup["list_cp"] is not null) lineup["list_cp"] = cp;
+            });
+    }
+
+    private sealed class PremiumListRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/OfferPremiumList.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), list =>
+            {
+                if (list["offer"] is JsonArray) list["offer"] = new JsonArray();
+            });
+    }
+
+    private sealed class VPartsStepsRule : IAnswerRule
+    {
+        public static string[] Paths => ["game/ArenaPartsStrengthExec.do"];
+        public volatile bool On;
+
+        public GameAnswer Answer(GameRequest request, Func<GameRequest, GameAnswer> game) => !On ? game(request)
+            : AnswerRules.Changed(game(request), run =>
+            {
+                if (run["list"] is JsonArray steps) run["list"] = new JsonArray(steps.Reverse().Select(n => n!.DeepClone()).ToArray());
             });
     }
 

@@ -52,8 +52,8 @@ public sealed partial class SampleGame
             ["res"] = 0,
             ["c_list"] = new JsonArray(UnitMode.Campaigns.Select((c, i) => (JsonNode)new JsonObject
             {
-                ["g_id"] = i + 1, ["name"] = c.Name, ["detail"] = c.Name, ["start_ts"] = ServerTime - 86400, ["end_ts"] = CampaignEndOf(c.Kind),
-                ["end_remain_ts"] = Math.Max(0, CampaignEndOf(c.Kind) - ServerTime), ["tran"] = 0, ["image"] = "",
+                ["g_id"] = i + 1, ["name"] = c.Name, ["detail"] = c.Name, ["start_ts"] = ServerTime - 86400, ["end_ts"] = UnitMode.RunningCampaignEnd,
+                ["end_remain_ts"] = Math.Max(0, UnitMode.RunningCampaignEnd - ServerTime), ["tran"] = 0, ["image"] = "",
             }).ToArray()),
         })));
         // the sortie menu's own seals: the arena from its rank and switch, conquest by its switch, co-op closed
@@ -134,8 +134,6 @@ public sealed partial class SampleGame
             });
         });
     }
-
-    private long CampaignEndOf(int kind) => kind == UnitMode.CampaignSell ? UnitMode.SellEnd : UnitMode.RunningCampaignEnd;
 
     // type 0 pays premium currency (free first), type 1 a revival item, which the sample game has none of
     private GameAnswer Continue(GameRequest r)

@@ -155,7 +155,8 @@ public sealed class EventCalendarChecks
     }
 
     [Theory]
-    // seconds into a fourteen-day conquer-war term: open until its last day, then closed for the tally; over without a term
+    // seconds into a fourteen-day conquer-war term: open until its last day, then closed for the tally; over as the test
+    // server answers a conquer war without a term
     [InlineData(3600, false, 1)]
     [InlineData(13 * 86400 + 3600, false, 0)]
     [InlineData(3600, true, 0)]
@@ -164,7 +165,7 @@ public sealed class EventCalendarChecks
         await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
         game.ServerTime = Anchor + into;
-        game.OperationMode.OperationRankingWithoutTerm = withoutTerm;
+        server.OperationWithoutTerm = withoutTerm;
         using var client = LoopbackClient.Create(server);
         using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/QuestList.do", ("tab", "1"), ("t_id", "0")));
         var info = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["op_info"]!;

@@ -47,8 +47,6 @@ public sealed partial class ArenaMode
     public ArenaStanding Arena { get; } = new();
     public ArenaStanding ExArena { get; } = new();
 
-    /// <summary>Result calls answer is_end 1 and count nothing.</summary>
-    internal bool ArenaPeriodEnded { get; set; }
     public long RookieEnd { get; set; }
 
     /// <summary>Every result form as the server received it (without "_tm_"), in order.</summary>
@@ -204,7 +202,7 @@ public sealed partial class ArenaMode
     internal static List<KeyValuePair<string, string>> ResultForm(GameRequest r) => r.Form.Where(f => f.Key != "_tm_").ToList();
 
     // A match or revenge result: the form of the started battle, recorded as received; points, medals and streak
-    // move unless the period had ended; the battle goes into the defence log with its defeats.
+    // move unless the ranking week had ended; the battle goes into the defence log with its defeats.
     private GameAnswer ArenaResult(GameRequest r, int fields, bool ex)
     {
         var form = ResultForm(r);
@@ -220,9 +218,11 @@ public sealed partial class ArenaMode
         _arenaBattles.Remove(logId);
         var s = Standing(ex);
         var before = s.WinPt;
-        var (medal, bonus) = ArenaPeriodEnded ? (0, 0) : Score(s, won);
-        if (!ArenaPeriodEnded) host.CountArenaMatch(won);
-        if (won && !ArenaPeriodEnded && fields == MatchFormFields) s.Beaten.Add(userId);
+        // past the ranking week's end a result answers is_end 1 and counts nothing
+        var ended = host.ServerTime >= s.WeekEnd;
+        var (medal, bonus) = ended ? (0, 0) : Score(s, won);
+        if (!ended) host.CountArenaMatch(won);
+        if (won && !ended && fields == MatchFormFields) s.Beaten.Add(userId);
         var name = (string?)Opponent(userId)?["name"] ?? "";
         var row = new JsonObject
         {
@@ -240,7 +240,7 @@ public sealed partial class ArenaMode
         };
         s.Log.Insert(0, (row, detail));
         var answer = new JsonObject { ["res"] = 0 };
-        var end = ArenaPeriodEnded ? 1 : 0;
+        var end = ended ? 1 : 0;
         if (fields == MatchFormFields)
         {
             answer["before_pt"] = before;

@@ -44,11 +44,6 @@ public sealed partial class RaidMode(SampleGame host)
     /// <summary>A friend's and a guild member's living boss beside the player's own.</summary>
     public const long FriendBoss = 7003, MemberBoss = 7004;
 
-    /// <summary>Switch: the raid gives the help bonus attack (type 0: <see cref="HelpBonusBp"/> point, 30 seconds) to a called player's first sortie.</summary>
-    internal bool RaidHelpBonus { get; set; }
-
-    public const int HelpBonusBp = 1, HelpBonusTime = 30;
-
     /// <summary>Seconds for one battle point to come back.</summary>
     public const int BattlePointSeconds = 20 * 60;
 
@@ -132,15 +127,13 @@ public sealed partial class RaidMode(SampleGame host)
         // the buttons name the time a raid battle gets
         ["atk_info"] = new JsonArray([.. AttackKinds().Select(k => (JsonNode)new JsonObject
         {
-            ["type"] = k.Type, ["bp"] = k.Bp, ["time"] = k.Type == 0 ? HelpBonusTime : RaidBattleSeconds, ["atk"] = k.Atk, ["hp"] = k.Hp,
+            ["type"] = k.Type, ["bp"] = k.Bp, ["time"] = RaidBattleSeconds, ["atk"] = k.Atk, ["hp"] = k.Hp,
         })]),
     };
 
-    // the attack kinds the raid info offers, the help bonus's first while it is given: a kind, its cost in battle
-    // points and its attack and hit point rates
+    // the attack kinds the raid info offers: a kind, its cost in battle points and its attack and hit point rates
     private IEnumerable<(int Type, int Bp, double Atk, double Hp)> AttackKinds()
     {
-        if (RaidHelpBonus) yield return (0, HelpBonusBp, 1.0, 1.0);
         yield return (1, NormalAttackBp, 1.0, 1.0);
         yield return (2, FullAttackBp, 3.0, 1.5);
     }

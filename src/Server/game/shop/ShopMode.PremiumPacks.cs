@@ -15,12 +15,9 @@ public sealed partial class ShopMode
     /// <summary>Mind and skill boosts while a pack runs.</summary>
     private static readonly (float Mind, float Skill) PackBoosts = (1.5f, 1.0f);
 
-    /// <summary>False takes every pack off sale.</summary>
-    internal bool PacksOnSale { get; set; } = true;
-
     private bool PackRunning => host.Player.PackEnd > host.ServerTime;
 
-    private bool PackOnSale(long offerId) => PacksOnSale && !PackRunning && (offerId == PaidPackOffer || offerId == FreePackOffer && !host.Player.FreePackClaimed);
+    private bool PackOnSale(long offerId) => !PackRunning && (offerId == PaidPackOffer || offerId == FreePackOffer && !host.Player.FreePackClaimed);
 
     private void PackBought(long offerId)
     {

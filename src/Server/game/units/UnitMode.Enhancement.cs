@@ -28,9 +28,6 @@ public sealed partial class UnitMode
     /// <summary>The experience factors of a great and a greatest success.</summary>
     public const float GreatRate = 1.5f, GreatestRate = 2.0f;
 
-    /// <summary>When set, every enhancement has this outcome (0 plain, 1 great, 2 greatest) instead of the fixed draw.</summary>
-    internal int? EnhanceResult { get; set; }
-
     // the combine's draw (content/server/enhancement.json): each outcome's share of a round of slots; a player's n-th
     // draw takes slot (n * step + start) mod the round, the step prime to the round, so any round of draws in a row
     // holds each outcome its count of times
@@ -214,7 +211,7 @@ public sealed partial class UnitMode
             var gold = N(b, "lv") * EnhanceCost * mats.Count;
             var (exp, steps, points) = Gains(b, unit, mats);
             // the draw comes first: a great (1) or greatest (2) success multiplies the experience the materials bring
-            var result = execute ? EnhanceResult ?? Drawn(host.Player.EnhanceDraws++) : 0;
+            var result = execute ? Drawn(host.Player.EnhanceDraws++) : 0;
             exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
             var lv = LevelAfter(b, unit, exp, limit);

@@ -5,17 +5,13 @@ namespace Lumora.Server;
 
 // The four sales over the player: what is sold leaves the player's lists, gold and the S and SS chips are counted
 // (the S chips by the running sell campaign's factor, except for a card just drawn, which only the draw's duplicate
-// window sells and at its prices; the SS chips and kiwami kits by the keeper rule), and the sell campaign ends on the
-// server's settable clock.
+// window sells and at its prices; the SS chips and kiwami kits by the keeper rule); the sell campaign runs on while the
+// unit menu lists it.
 public sealed partial class UnitMode
 {
     // the client's sale codes: not held, in a team, locked, barred from sale; a part, pilot chip or VParts on a unit
     public const int ResSellNotHeld = 11405, ResSellInTeam = 11403, ResSellLocked = 11406, ResSellRefused = 11407,
         ResSellPartWorn = 11404, ResSellChipWorn = 11414, ResSellVPartsWorn = 11411, RingItem = 13, SsChipItem = 35, FullLimit = 4;
-
-    /// <summary>The sell campaign's end in server seconds (its record's <c>end_ms</c>); tests move it. Unset, it runs on
-    /// (<see cref="RunningCampaignEnd"/>).</summary>
-    internal long? SellCampaignEnd { get; set; }
 
     /// <summary>
     /// The end of a sample campaign that runs on: always thirty days past the server's clock. The local server's clock
@@ -23,8 +19,6 @@ public sealed partial class UnitMode
     /// differently from one day to the next.
     /// </summary>
     public long RunningCampaignEnd => host.ServerTime + 30 * 86400L;
-
-    internal long SellEnd => SellCampaignEnd ?? RunningCampaignEnd;
 
     /// <summary>The sell campaign's factor on S chips.</summary>
     private const float SellCampaignFactor = 2f;
@@ -71,7 +65,8 @@ public sealed partial class UnitMode
         on("game/SellArenaParts.do", r => SellOwned(r, "p", ResSellVPartsWorn, VParts, "uniq_id", v => (0, (int?)v["s_gold"] ?? 0), false));
     }
 
-    private bool SellCampaignRunning => Campaigns.Exists(c => c.Kind == CampaignSell) && SellEnd >= host.ServerTime;
+    // the sell campaign runs on (to RunningCampaignEnd) while the unit menu lists it
+    private bool SellCampaignRunning => Campaigns.Exists(c => c.Kind == CampaignSell);
 
     private long Chips(long ringSum) =>
         SellCampaignRunning ? (long)Math.Round(ringSum * (double)SellCampaignFactor, MidpointRounding.ToEven) : ringSum;

@@ -19,9 +19,6 @@ public sealed partial class UnitMode
     /// <summary>The level an up-to-level run stops at with "at its top" (tests lower it; the top level otherwise).</summary>
     internal int VPartsRunTop { get; set; } = VPartsTopLevel;
 
-    /// <summary>When set, an up-to-level answer lists its steps last first (their idx still counts up).</summary>
-    internal bool VPartsStepsBackwards { get; set; }
-
     public static int VPartsStepGold(int lv) => 500 * lv;
     public static int VPartsStepCp(int lv) => 5 + lv;
     public static int VPartsCpProb(int prob) => Math.Min(100, prob + 20);
@@ -144,7 +141,6 @@ public sealed partial class UnitMode
                 steps.Add(step);
             }
         }
-        if (VPartsStepsBackwards) steps = new JsonArray(steps.Reverse().Select(n => n!.DeepClone()).ToArray());
         var wearer = (long)v["unit_id"]!;
         var unit = wearer != 0 && CardOf(wearer) is { } card ? UnitRecord(card) : new JsonObject();
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["lvup"] = lvup, ["gold"] = host.Gold, ["unit"] = unit, ["list"] = steps, ["err"] = err });

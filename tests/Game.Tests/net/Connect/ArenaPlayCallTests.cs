@@ -83,7 +83,8 @@ public class ArenaPlayCallTests : ConnectServerTest
         Assert.Equal((0, ArenaMode.WinPoints), (won.before_pt, won.after_pt));
         Assert.Equal(ArenaMode.RevengeFormFields, _game.ArenaMode.ArenaResults[^1].Count);
 
-        _game.ArenaMode.ArenaPeriodEnded = true;
+        // the ranking week ends as the battle is played
+        _game.ArenaMode.Arena.WeekEnd = _game.ServerTime;
         var late = Call<GameArenaMatchPlayResponse>(GameArenaMatchPlayRequest.Create(20001, 0, 0));
         var battle = Battle(20001, 0, late, VersusBattleResult.Won);
         var ended = Send<GameArenaMatchResultResponse>(battle, VsDataManager.VSType.BATTLE);

@@ -269,7 +269,7 @@ public class EventRankingTests : ConnectServerTest
     [InlineData(true, "No ranking data yet", "Asia/Tokyo")]
     public void The_conquer_war_ranking_scene_runs_the_operation_ranking_in_its_own_window_and_its_back_leaves(bool withoutTerm, string headline, string zone)
     {
-        Game.OperationMode.OperationRankingWithoutTerm = withoutTerm;
+        Server!.OperationWithoutTerm = withoutTerm;
         Clock.Current.Zone = TimeZoneInfo.FindSystemTimeZoneById(zone);
         SceneManager.ChangeScene("conquer_ranking", SceneManager.Type.Object, true, 0.1f);
         StepUntil(() => EventRankingMain.Instance is { isWaitTap: true } && !SceneManager.IsChanging, "the conquer-war ranking");

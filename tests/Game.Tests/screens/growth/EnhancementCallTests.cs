@@ -57,7 +57,7 @@ public class EnhancementCallTests : ConnectServerTest
     [InlineData(2, UnitMode.GreatestRate)]
     public void A_great_success_multiplies_the_experience_the_materials_bring(int result, float rate)
     {
-        _game.UnitMode.EnhanceResult = result;
+        _game.NextEnhanceDrawGives(result);
         var answer = System.Text.Json.Nodes.JsonNode.Parse(Post("CardCombineExec.do", ("uniq_id", "1007"), ("mat", UnitMode.MaterialUid.ToString())))!;
         Assert.Equal(result, (int)answer["result"]!);
         Assert.Equal((int)(PlainGain * rate), (int)answer["ato_exp"]! - (int)answer["mae_exp"]!);

@@ -277,7 +277,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     public void Up_to_a_level_plays_its_steps_by_number_whatever_their_listing_and_a_top_reached_early_says_so(bool backwards, int top, string? dialog)
     {
         for (var i = 0; i < Game.UnitMode.VPartsStepProb.Length; i++) Game.UnitMode.VPartsStepProb[i] = 100;
-        (Game.Gold, Game.UnitMode.VPartsStepsBackwards, Game.UnitMode.VPartsRunTop) = (100_000, backwards, top);
+        (Game.Gold, Server!.VPartsStepsBackwards, Game.UnitMode.VPartsRunTop) = (100_000, backwards, top);
         Open(Lv10);
         UserInfo.Inst.Gold = Game.Gold;
         Tap(Window.btnExecConReinforce);

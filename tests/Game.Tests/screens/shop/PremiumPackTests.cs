@@ -68,7 +68,7 @@ public class PremiumPackTests : SampleGameBootTest
     [Fact]
     public void With_nothing_on_sale_the_message_shows_and_the_scene_ends_asking_for_a_reload()
     {
-        Game.ShopMode.PacksOnSale = false;
+        Server!.PremiumPacksOffSale = true;
         Open();
         StepUntil(() => TopDialog() is not null, "the message");
         Assert.Equal(Captions.Expected("PREMIUM_PACK_NOT_SALE_MESSAGE"), TopDialog()!.MessageText);

@@ -130,7 +130,8 @@ public class VersusSequenceServerTests : VersusSceneTest
         });
         StepTo(b, Seq.BATTLE);
         Assert.Equal(new[] { play.log_id }, Game.ArenaMode.EnergySpends);
-        Game.ArenaMode.ArenaPeriodEnded = true;
+        // the ranking week ends before the result is sent
+        Game.ArenaMode.Arena.WeekEnd = Game.ServerTime;
         b.GiveUp();
         StepTo(b, Seq.END);
         StepUntil(() => b.ArenaResult is not null, "the answer");

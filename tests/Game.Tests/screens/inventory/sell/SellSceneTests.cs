@@ -198,7 +198,8 @@ public class SellSceneTests : SellSceneTest
     [Fact]
     public void A_parts_sale_lowers_the_count_by_the_ids_sent_and_adds_the_answer_s_chips()
     {
-        Game.UnitMode.SellCampaignEnd = Game.ServerTime - 1;
+        // no sell campaign runs: the chips come unmultiplied
+        Game.UnitMode.Campaigns.RemoveAll(c => c.Kind == UnitMode.CampaignSell);
         var p = Enter(new Arg(SellItemsMain.TabTypeKey, Tab.PARTS));
         ItemsShown(Tab.PARTS, 6);
         var (count, chips) = (UserInfo.Inst.PartsNum, UserInfo.Inst.SChip);

@@ -1611,7 +1611,7 @@ public class RaidTabTests : SampleQuestMapTest
     [Fact]
     public void A_called_player_s_first_sortie_offers_the_help_bonus_beside_both_attacks_and_sends_the_cost_its_button_shows()
     {
-        Game.RaidMode.RaidHelpBonus = true;
+        Server!.RaidHelpBonus = true;
         Game.RaidMode.AddOthersBosses();
         EnterRaidTab();
         UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
@@ -1621,7 +1621,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal([0, 1, 2], choice.RaidKinds);
         Assert.True(choice.rootThree!.ActiveSelf);
         Assert.False(choice.rootTwo!.ActiveSelf);
-        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", RaidMode.HelpBonusBp, RaidMode.HelpBonusTime),
+        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", EventSwitches.HelpBonusBp, EventSwitches.HelpBonusTime),
             Label(choice.threeLeft!));
         Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", RaidMode.NormalAttackBp, 180), Label(choice.threeCenter!));
         Assert.Equal(EventRaidSortieConfirmDialog.CoefficientText(3f, 1.5f), Drawn.Text(choice.threeRightExplain));
@@ -1629,7 +1629,7 @@ public class RaidTabTests : SampleQuestMapTest
         Taps.Tap(choice.threeLeft!);
         StepUntilScene("team_confirmation");
         var m = SceneMessenger.LoadMsgMissionBattle()!;
-        Assert.Equal((RaidMode.HelpBonusBp, RaidMode.FriendBoss, 0), (m.use_bp, m.raid_boss_id, m.raid_info_type));
+        Assert.Equal((EventSwitches.HelpBonusBp, RaidMode.FriendBoss, 0), (m.use_bp, m.raid_boss_id, m.raid_info_type));
     }
 
     [Theory]
