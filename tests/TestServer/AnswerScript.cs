@@ -166,7 +166,7 @@ public sealed class AnswerScript : IAnswerFaults
 
     async Task IAnswerFaults.SendAsync(HttpContext context, GameRequest request, GameAnswer answer, Func<int?, CancellationToken, Task> send, CancellationToken cancel)
     {
-        var fault = answer.Fault as AnswerFault;
+        var fault = (answer as FaultedAnswer)?.Fault;
         try
         {
             if (fault is not null) await HoldAsync(request, fault, cancel);
