@@ -9,8 +9,6 @@ public partial class ProjectReferenceTests
     /// </summary>
     private static readonly Dictionary<string, string> StillTestLevers = new Dictionary<string, string>(
     [
-        .. Levers("the answer seam's own slots, filled by tests/TestServer's script (IAnswerFaults): the fault an answer carries (its delay, gate, cut, reset and headers sent letter for letter, AnswerFault) and the script every server starts with: a fault rides every copy of its answer, which no table beside the answer can follow, and a server takes its script when made",
-            "GameServerOptions.DefaultFaults.set"),
         .. Levers("changes what the game does or reckons from its own state and clock (points, prices, draws, steps, an attack kind, a term), not only a value it answers: needs a state, clock or content seam of the game's",
             "ArenaMode.ArenaPeriodEnded.set",
             "ShopMode.PacksOnSale.set",

@@ -83,6 +83,17 @@ public static class AnswerScripting
         }
     }
 
+    extension(GameServer)
+    {
+        /// <summary>Starts a server (as <see cref="GameServer.StartAsync"/>) with an <see cref="AnswerScript"/> over it unless the options bring their own faults.</summary>
+        public static Task<GameServer> StartScriptedAsync(GameServerOptions? options = null)
+        {
+            options ??= new GameServerOptions();
+            options.Faults ??= new AnswerScript();
+            return GameServer.StartScriptedAsync(options);
+        }
+    }
+
     // the receiver is taken as an instance member's would be: a test's server read from a nullable field is known not
     // null after the first call
     extension([NotNull] GameServer? server)
