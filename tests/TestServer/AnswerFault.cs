@@ -90,7 +90,7 @@ public static class AnswerScripting
         {
             options ??= new GameServerOptions();
             options.Faults ??= new AnswerScript();
-            return GameServer.StartScriptedAsync(options);
+            return GameServer.StartAsync(options);
         }
     }
 
