@@ -56,8 +56,8 @@ public sealed class AnswerScript : IAnswerFaults
     /// A script's queues and waits over a started server that makes its own options (the local server's): it is told of
     /// each request as the request reaches the server's responders, through <see cref="GameServer.AroundResponder"/>,
     /// where a queued answer goes instead of the responder's. Call it before the first request and after whatever sets
-    /// the server's own <see cref="GameServer.AroundResponder"/>; a request no responder serves is not seen, and an
-    /// answer's faults are not carried out.
+    /// the server's own <see cref="GameServer.AroundResponder"/>; a request no responder serves is not seen, an
+    /// answer's faults are not carried out, and a wait still open when the server stops runs to its time-out.
     /// </summary>
     public static AnswerScript Watch(GameServer server)
     {
