@@ -9,9 +9,10 @@ namespace Lumora.Server;
 
 /// <summary>
 /// One answer of the game server: status, headers and body.
-/// Immutable; every <c>With...</c> method returns a changed copy, so one answer can be sent many times.
+/// Immutable; every <c>With...</c> method returns a changed copy, so one answer can be sent many times. A record derived
+/// from it (a test server's answer that carries what is done to it on the way out) keeps its kind through every copy.
 /// </summary>
-public sealed record GameAnswer
+public record GameAnswer
 {
     public const string JsonContentType = "application/json; charset=UTF-8";
     public const string HtmlContentType = "text/html; charset=UTF-8";
@@ -61,12 +62,6 @@ public sealed record GameAnswer
 
     /// <summary>Extra headers in order; a repeated name goes out as separate header lines.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; } = [];
-
-    /// <summary>
-    /// What a test server's <see cref="IAnswerFaults"/> does to this answer on its way out; the shipped server has no such
-    /// hook, never reads it, and sends the answer whole.
-    /// </summary>
-    public object? Fault { get; internal init; }
 
     // ---- bodies ----
 

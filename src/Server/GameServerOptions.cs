@@ -21,10 +21,7 @@ public sealed class GameServerOptions
     public long? MaxRequestBytes { get; set; }
 
     /// <summary>A test server's queued answers and faults over this one; none ships (<see cref="IAnswerFaults"/>).</summary>
-    public IAnswerFaults? Faults { get; set; } = DefaultFaults?.Invoke();
-
-    /// <summary>Makes the <see cref="Faults"/> of new options: a test run that puts its own over every server sets it once.</summary>
-    internal static Func<IAnswerFaults>? DefaultFaults { get; set; }
+    public IAnswerFaults? Faults { get; set; }
 
     /// <summary>The result code a wrong secure id is answered with.</summary>
     public int SecureIdRejection { get; set; } = SecureIdCheck.RejectedResult;

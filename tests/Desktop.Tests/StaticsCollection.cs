@@ -9,12 +9,3 @@ namespace Lumora.Desktop.Tests;
 
 [CollectionDefinition("Statics", DisableParallelization = true)]
 public sealed class StaticsCollection;
-
-internal static class TestAnswers
-{
-    // every server the run starts carries the tests' script: queued answers, waits for requests, faults
-#pragma warning disable CA2255 // this assembly is the test run itself, not a library
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void ScriptEveryServer() => AnswerScript.PutOverEveryServer();
-}

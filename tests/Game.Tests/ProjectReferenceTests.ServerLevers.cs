@@ -9,9 +9,6 @@ public partial class ProjectReferenceTests
     /// </summary>
     private static readonly Dictionary<string, string> StillTestLevers = new Dictionary<string, string>(
     [
-        .. Levers("the answer seam's own slots, filled by tests/TestServer's script (IAnswerFaults): the fault an answer carries (its delay, gate, cut, reset and headers sent letter for letter, AnswerFault) and the script every server starts with: a fault rides every copy of its answer, which no table beside the answer can follow, and a server takes its script when made",
-            "GameAnswer.Fault.set",
-            "GameServerOptions.DefaultFaults.set"),
         .. Levers("an up-to-level VParts run stopped at a top below the level asked (err 2) with the game's state at that top: the shipped top is the client's own (15), so no state, clock or content of the game reaches the stop, and a rule over the answer cannot leave the game's VParts at it; it goes when each VParts carries its top in content",
             "UnitMode.VPartsRunTop.set"),
     ], StringComparer.Ordinal);

@@ -58,13 +58,11 @@ namespace Lumora.Tests
         private static Random s_draws = new(Seed);
         private static int s_most;
 
-        // Every server the run starts carries the tests' script (queued answers, faults).
 #pragma warning disable CA2255 // this assembly is the test run itself, not a library
         [ModuleInitializer]
 #pragma warning restore CA2255
         internal static void DelayEveryAnswer()
         {
-            Lumora.TestServer.AnswerScript.PutOverEveryServer();
             // a screen that acts on an answer still on its way, in any run: named the frame it does
             Lumora.Data.AnswerWatch.ActedEarly += Found;
             Engine.World.ResetHooks += () => { lock (s_draws) (s_draws, s_found) = (new Random(Seed), null); };

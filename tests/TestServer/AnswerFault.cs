@@ -22,13 +22,21 @@ public sealed record AnswerFault
     public IReadOnlyList<KeyValuePair<string, string>> VerbatimHeaders { get; init; } = [];
 }
 
+/// <summary>An answer with what the script does to it on its way out; every copy the server makes of it keeps the fault.</summary>
+internal sealed record FaultedAnswer : GameAnswer
+{
+    public FaultedAnswer(GameAnswer answer, AnswerFault fault) : base(answer) => Fault = fault;
+
+    public AnswerFault Fault { get; init; }
+}
+
 /// <summary>The faults and test-only bodies of an answer, and the scripts and waits of a server, as their own members.</summary>
 public static class AnswerScripting
 {
     extension(GameAnswer answer)
     {
         private GameAnswer WithFault(Func<AnswerFault, AnswerFault> change) =>
-            answer with { Fault = change(answer.Fault as AnswerFault ?? new AnswerFault()) };
+            answer is FaultedAnswer faulted ? faulted with { Fault = change(faulted.Fault) } : new FaultedAnswer(answer, change(new AnswerFault()));
 
         /// <summary>Wait <paramref name="delay"/> (wall clock) before answering.</summary>
         public GameAnswer WithDelay(TimeSpan delay) => answer.WithFault(f => f with { Delay = delay });
@@ -72,6 +80,17 @@ public static class AnswerScripting
             byte[] body = [0x1F, 0x8B, 0x08, 0x00, 0, 0, 0, 0, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF];
             var corrupt = GameAnswer.Bytes(body, GameAnswer.JsonContentType);
             return withContentEncoding ? corrupt.WithHeader("Content-Encoding", "gzip") : corrupt;
+        }
+    }
+
+    extension(GameServer)
+    {
+        /// <summary>Starts a server (as <see cref="GameServer.StartAsync"/>) with an <see cref="AnswerScript"/> over it unless the options bring their own faults.</summary>
+        public static Task<GameServer> StartScriptedAsync(GameServerOptions? options = null)
+        {
+            options ??= new GameServerOptions();
+            options.Faults ??= new AnswerScript();
+            return GameServer.StartAsync(options);
         }
     }
 

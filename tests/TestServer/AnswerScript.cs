@@ -9,8 +9,8 @@ namespace Lumora.TestServer;
 /// <summary>
 /// What the tests put over a game server (<see cref="IAnswerFaults"/>): answers queued per path ahead of its responders,
 /// waits for requests, and the faults of <see cref="AnswerFault"/> (a delay, a gate, a cut body, a reset), with a random
-/// wait before every answer when <see cref="AnswerDelay"/> is set. Every server a test run starts carries one
-/// (<see cref="PutOverEveryServer"/>).
+/// wait before every answer when <see cref="AnswerDelay"/> is set. A test's server carries one when started through
+/// <c>GameServer.StartScriptedAsync</c>.
 /// </summary>
 public sealed class AnswerScript : IAnswerFaults
 {
@@ -21,6 +21,9 @@ public sealed class AnswerScript : IAnswerFaults
 
     // when each request was recorded, as the script was told of it
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRequest, System.Runtime.CompilerServices.StrongBox<DateTimeOffset>> s_recordedAt = new();
+
+    // the scripts over servers that carry none of their own (Watch)
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameServer, AnswerScript> s_watched = new();
 
     private readonly object _lock = new();
     private readonly Dictionary<string, Queue<GameAnswer>> _queues = new(StringComparer.Ordinal);
@@ -43,13 +46,33 @@ public sealed class AnswerScript : IAnswerFaults
     /// <summary>How long the waits wait when no time-out is given.</summary>
     public TimeSpan WaitTimeout { get; init; } = DefaultWaitTimeout;
 
-    /// <summary>Makes every server started from now on carry a script of its own.</summary>
-    public static void PutOverEveryServer() => GameServerOptions.DefaultFaults = static () => new AnswerScript();
-
     /// <summary>The script over a server; one started without any fails here, not by a queued answer never sent.</summary>
     public static AnswerScript Of([NotNull] GameServer? server) =>
-        (server ?? throw new ArgumentNullException(nameof(server))).Faults as AnswerScript ?? throw new InvalidOperationException(
-        "this server carries no answer script: start it with GameServerOptions.Faults, or call AnswerScript.PutOverEveryServer first");
+        (server ?? throw new ArgumentNullException(nameof(server))).Faults as AnswerScript
+        ?? (s_watched.TryGetValue(server, out var watching) ? watching : throw new InvalidOperationException(
+        "this server carries no answer script: start it with GameServer.StartScriptedAsync, with an AnswerScript as GameServerOptions.Faults, or watch it (AnswerScript.Watch)"));
+
+    /// <summary>
+    /// A script's queues and waits over a started server that makes its own options (the local server's): it is told of
+    /// each request as the request reaches the server's responders, through <see cref="GameServer.AroundResponder"/>,
+    /// where a queued answer goes instead of the responder's. Call it before the first request and after whatever sets
+    /// the server's own <see cref="GameServer.AroundResponder"/>; a request no responder serves is not seen, an
+    /// answer's faults are not carried out, and a wait still open when the server stops runs to its time-out.
+    /// </summary>
+    public static AnswerScript Watch(GameServer server)
+    {
+        var script = new AnswerScript();
+        s_watched.Add(server, script);
+        IAnswerFaults told = script;
+        var around = server.AroundResponder;
+        server.AroundResponder = (request, call) =>
+        {
+            told.Recorded(server, request);
+            if (told.Queued(server, request) is { } queued) return ValueTask.FromResult(queued);
+            return around is null ? ValueTask.FromResult(call()) : around(request, call);
+        };
+        return script;
+    }
 
     /// <summary>
     /// The full paths of the requests whose answers the servers of this process hold back on purpose right now (a delay
@@ -166,7 +189,7 @@ public sealed class AnswerScript : IAnswerFaults
 
     async Task IAnswerFaults.SendAsync(HttpContext context, GameRequest request, GameAnswer answer, Func<int?, CancellationToken, Task> send, CancellationToken cancel)
     {
-        var fault = answer.Fault as AnswerFault;
+        var fault = (answer as FaultedAnswer)?.Fault;
         try
         {
             if (fault is not null) await HoldAsync(request, fault, cancel);

@@ -101,7 +101,7 @@ public class LocalVersusWindowTests : WindowTest
     public async Task Against_a_server_the_match_of_its_first_opponent_is_played_and_its_result_sent()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         using var cert = new TempFolder();
         var pem = Path.Combine(cert.Path, "server.pem");

@@ -98,7 +98,7 @@ public class ConquerWarMatchWalkTests : WindowTest
         // each card's experience at a new account's start, as the local server builds it
         Dictionary<long, int> StartExp()
         {
-            var server = Lumora.Server.GameServer.StartAsync(new Lumora.Server.GameServerOptions()).GetAwaiter().GetResult();
+            var server = Lumora.Server.GameServer.StartScriptedAsync(new Lumora.Server.GameServerOptions()).GetAwaiter().GetResult();
             try { return SampleGame.Install(server).NewPlayer().Cards.Where(c => c["exp"] is not null).ToDictionary(c => (long)c["uniq_id"]!, c => (int)c["exp"]!); }
             finally { server.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
         }

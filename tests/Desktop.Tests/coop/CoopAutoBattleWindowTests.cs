@@ -22,7 +22,7 @@ public class CoopAutoBattleWindowTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         using var window = new TempFolder();
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         // the server's last player played in the other language: the run has to name its own
         var language = lang == "en" ? SampleGame.English : SampleGame.Japanese;

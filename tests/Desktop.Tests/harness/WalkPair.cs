@@ -110,8 +110,8 @@ public static class WalkPair
         using var window = new TempFolder();
         using var headless = new TempFolder();
         // the window's run beside the headless one, each against a game of its own
-        await using var windowServer = await GameServer.StartAsync();
-        await using var headlessServer = await GameServer.StartAsync();
+        await using var windowServer = await GameServer.StartScriptedAsync();
+        await using var headlessServer = await GameServer.StartScriptedAsync();
         var windowGame = SampleGame.Install(windowServer);
         var headlessGame = SampleGame.Install(headlessServer);
         setUp?.Invoke(windowServer, windowGame);

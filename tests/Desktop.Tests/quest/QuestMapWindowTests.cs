@@ -100,8 +100,8 @@ public class QuestMapWindowTests : WindowTest
         var options = Args("", extra);
         var language = options[Array.LastIndexOf(options, "--lang") + 1] == "en" ? SampleGame.English : SampleGame.Japanese;
         // the window's run beside the headless one, each against a game of its own
-        await using var windowSide = await GameServer.StartAsync();
-        await using var headlessSide = await GameServer.StartAsync();
+        await using var windowSide = await GameServer.StartScriptedAsync();
+        await using var headlessSide = await GameServer.StartScriptedAsync();
         var windowGame = SampleGame.Install(windowSide);
         var headlessGame = SampleGame.Install(headlessSide);
         foreach (var (server, game) in new[] { (windowSide, windowGame), (headlessSide, headlessGame) })

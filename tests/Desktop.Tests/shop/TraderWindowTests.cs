@@ -53,7 +53,7 @@ public class TraderWindowTests : WindowTest
     // each run gets a sample game of its own: the exchanges change its state
     private static async Task<T> Run<T>(Func<string[], T> run, string scene)
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         SampleGame.Install(server);
         return run(["--level", OnlineLevels.UnitOnline, "--scene", scene, "--server", server.GameUrl, "--lang", "en", "--unpaced"]);
     }

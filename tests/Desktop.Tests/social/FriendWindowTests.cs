@@ -91,7 +91,7 @@ public class FriendWindowTests : WindowTest
 
     private static async Task<T> Run<T>(Func<string[], T> run)
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         game.Player.Offers.Add(SampleGame.OtherUserId);
         game.Player.NewOffers.Add(SampleGame.OtherUserId);

@@ -523,7 +523,7 @@ public class LanguageCensusTests
     internal static async Task OnlineScreen(string root, string level, string? scene, string lang, string[] more, Action<HeadlessHost> play,
         Action<SampleGame>? setUp = null)
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         setUp?.Invoke(game);
         // the server's last player played in the other language: each level's own calls name the run's

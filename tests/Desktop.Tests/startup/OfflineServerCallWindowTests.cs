@@ -13,7 +13,7 @@ public class OfflineServerCallWindowTests : WindowTest
     public async Task With_a_server_given_the_logo_s_address_table_call_reaches_it()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         server.Enqueue(CommonGetUrlRequest.Path, GameAnswer.Head(res: 0));
         using var tmp = new TempFolder();
         // the archive build named: a server alone would run the play build

@@ -41,7 +41,7 @@ public class OnlineTitleWindowTests : WindowTest
     /// <summary>A sample game of its own per run, so both runs see the same account numbers.</summary>
     internal static async Task<(GameServer Server, SampleGame Game, string Cert)> StartAsync(string root)
     {
-        var server = await GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = Lumora.Data.LoginUtil.LoginDigestSalt });
+        var server = await GameServer.StartScriptedAsync(new GameServerOptions { LoginDigestSalt = Lumora.Data.LoginUtil.LoginDigestSalt });
         server.MountFolder("assets", Path.Combine(Repo, "content", "assets", "server"));
         var game = SampleGame.Install(server);
         var news = Directory.CreateDirectory(Path.Combine(root, "news")).FullName;

@@ -73,7 +73,7 @@ public class BelongingsListsWindowTests : WindowTest
     public async Task The_parts_vparts_and_item_tabs_and_the_vparts_detail_draw_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         SampleGame.Install(server);
         var texts = Walk(TabsWalk, Shots, "the belongings lists walk", "--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", server.GameUrl, "--lang", "en");
         foreach (var text in new[] { "VParts detail", "V-part 1", "Opens at Lv.5", "Opens at Lv.9", "Reinforce" }) Assert.Contains(": " + text + "\n", texts["vparts_detail.png"]);

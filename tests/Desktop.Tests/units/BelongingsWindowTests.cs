@@ -25,7 +25,7 @@ public class BelongingsWindowTests : WindowTest
     public async Task The_chip_tab_and_the_unit_tab_draw_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         SampleGame.Install(server);
         // unpaced: the requests are frame-locked, so the window meets the paced run's frames
         string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", server.GameUrl, "--lang", "en", "--unpaced"];

@@ -57,7 +57,7 @@ public class CardListWindowTests : WindowTest
     public async Task The_online_unit_menu_shows_the_sample_games_campaigns_and_news()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         SampleGame.Install(server);
         using var tmp = new TempFolder();
         var shot = tmp.File("unit_menu.png");

@@ -42,7 +42,7 @@ public class PartyColumnsWindowTests : WindowTest
     public async Task A_column_opens_the_unit_picker_and_the_automatic_team_asks_first()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         // the sample party fills rank 1's cost to the point: its heavier ship takes it over
         SampleGame.Install(server).Player.PartyShips[1] = 2002;
         var texts = BelongingsListsWindowTests.Walk(PickerWalk, Shots, "the party pickers walk", "--level", OnlineLevels.UnitOnline, "--scene",

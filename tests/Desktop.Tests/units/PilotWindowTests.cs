@@ -18,7 +18,7 @@ public class PilotWindowTests : WindowTest
 
     private static async Task<T> Run<T>(Func<string[], T> run)
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         SampleGame.Install(server).GivePilotTickets(30, 5);
         return run(["--level", OnlineLevels.UnitOnline, "--scene", "pilot_main_menu", "--server", server.GameUrl, "--lang", "en", "--seed", "1", "--unpaced"]);
     }

@@ -54,7 +54,7 @@ public class SellWindowTests : WindowTest
     public async Task An_extraction_its_confirmation_and_the_sale_draw_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         var cards = game.UnitMode.Cards.Count;
         // the headless run sells to a player as new as the window's was

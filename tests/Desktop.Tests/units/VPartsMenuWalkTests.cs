@@ -16,7 +16,7 @@ public class VPartsMenuWalkTests : WindowTest
     {
         var script = File.ReadAllText(TapScriptRunner.WalkPath("vparts_menu.txt"));
         using var folder = new TempFolder();
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         SampleGame.Install(server);
         try
         {

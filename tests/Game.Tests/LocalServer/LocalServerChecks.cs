@@ -52,6 +52,8 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
             lock (_log) _log.Add(line);
         });
         var server = _host.Server;
+        // the host makes its server's options itself: the checks' queued answers and waits ride its responders
+        AnswerScript.Watch(server);
         _http?.Dispose();
         _http = new HttpClient(new HttpClientHandler
         {

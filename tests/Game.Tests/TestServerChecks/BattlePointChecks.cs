@@ -15,7 +15,7 @@ public sealed class BattlePointChecks
     [InlineData(6, 0, 6, 0, 0)]
     public async Task Battle_points_come_back_one_per_twenty_minutes_up_to_the_maximum(int spentTo, int minutes, int bp, int next, int full)
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         game.UseRaidEvent();
         game.RaidMode.BattlePoints = spentTo;

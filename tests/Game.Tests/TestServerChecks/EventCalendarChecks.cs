@@ -72,7 +72,7 @@ public sealed class EventCalendarChecks
     [InlineData(40 * Week + 3600)]
     public async Task The_sample_raid_answers_follow_the_calendar_s_running_term(long since)
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         game.ServerTime = Anchor + since;
         using var client = LoopbackClient.Create(server);
@@ -90,7 +90,7 @@ public sealed class EventCalendarChecks
     [InlineData(40 * Week)]
     public async Task The_home_banners_of_the_point_event_and_the_raid_carry_their_running_terms(long since)
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         using var client = LoopbackClient.Create(server);
         async Task<JsonNode> Ask(string call)
@@ -125,7 +125,7 @@ public sealed class EventCalendarChecks
     [InlineData(false, true)]
     public async Task The_quest_list_carries_the_running_point_event_with_its_fever(bool withoutTerm, bool feverPast)
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         // ten-day terms with a fever in the first hour of every three: 30 minutes into a term's fourth window
         game.ServerTime = Anchor + 9 * 3600 + 1800;
@@ -145,7 +145,7 @@ public sealed class EventCalendarChecks
     [Fact]
     public async Task Between_fevers_the_quest_list_sends_none()
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         game.ServerTime = Anchor + 2 * 3600;
         using var client = LoopbackClient.Create(server);
@@ -162,7 +162,7 @@ public sealed class EventCalendarChecks
     [InlineData(3600, true, 0)]
     public async Task The_conquer_war_ranking_opens_closes_and_ends_with_the_calendar_s_term(long into, bool withoutTerm, int open)
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var game = SampleGame.Install(server);
         game.ServerTime = Anchor + into;
         server.OperationWithoutTerm = withoutTerm;

@@ -14,7 +14,7 @@ public sealed class OptionChecks
     {
         using var certificate = SelfSignedCertificate.Create(TimeSpan.FromDays(2));
         var port = LoopbackClient.FreePort();
-        await using (var server = await GameServer.StartAsync(new GameServerOptions { Port = port, Certificate = certificate }))
+        await using (var server = await GameServer.StartScriptedAsync(new GameServerOptions { Port = port, Certificate = certificate }))
         {
             Assert.Equal(port, server.Port);
             using var client = LoopbackClient.Create(server);
@@ -29,7 +29,7 @@ public sealed class OptionChecks
     [Fact]
     public async Task The_ring_keeps_the_latest_requests_a_larger_body_gets_413_unread_and_the_rejection_code_is_the_option_s()
     {
-        await using var server = await GameServer.StartAsync(new GameServerOptions
+        await using var server = await GameServer.StartScriptedAsync(new GameServerOptions
         {
             MaxRecordedRequests = 3, MaxRequestBytes = 100, SecureIdRejection = 204, LoginDigestSalt = "s",
         });
@@ -58,7 +58,7 @@ public sealed class OptionChecks
     [Fact]
     public async Task A_server_without_the_tests_script_sends_every_answer_whole_at_once_and_refuses_a_queue()
     {
-        await using var server = await GameServer.StartAsync(new GameServerOptions { Faults = null });
+        await using var server = await GameServer.StartAsync(new GameServerOptions());
         var gate = new AnswerGate();
         server.SetResponder("game/Held.do", _ => GameAnswer.Json("{\"res\":0,\"held\":1}").HeldBy(gate).Truncated(3));
         server.SetResponder("game/Dropped.do", _ => GameAnswer.Reset().WithDelay(TimeSpan.FromMinutes(5)));

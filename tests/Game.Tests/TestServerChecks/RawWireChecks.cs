@@ -10,7 +10,7 @@ public sealed class RawWireChecks : IAsyncLifetime
 {
     private GameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await GameServer.StartAsync();
+    public async Task InitializeAsync() => _server = await GameServer.StartScriptedAsync();
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 

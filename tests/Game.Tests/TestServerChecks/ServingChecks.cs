@@ -13,7 +13,7 @@ public sealed class ServingChecks : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await GameServer.StartAsync();
+        _server = await GameServer.StartScriptedAsync();
         _client = LoopbackClient.Create(_server);
     }
 

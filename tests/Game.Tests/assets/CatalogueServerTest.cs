@@ -27,7 +27,7 @@ public abstract class CatalogueServerTest : AssetTest, IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await GameServer.StartAsync();
+        Server = await GameServer.StartScriptedAsync();
         NetworkContext.assetURL = Server.MountUrl("assets");
         DataContext.clDataVer = "1";
         Fakes = DeviceServices.UseFakes();

@@ -40,7 +40,7 @@ public sealed class DebugSceneRun : IDisposable
         AudioMiddleware.Initialize(Audio);
         if (server)
         {
-            Server = GameServer.StartAsync().GetAwaiter().GetResult();
+            Server = GameServer.StartScriptedAsync().GetAwaiter().GetResult();
             Game = SampleGame.Install(Server);
         }
         Host = new HeadlessHost();

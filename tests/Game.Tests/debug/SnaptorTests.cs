@@ -42,7 +42,7 @@ public sealed class SnaptorTests : IDisposable
         return false;
     }
 
-    private void StartServer() => _server = GameServer.StartAsync().GetAwaiter().GetResult();
+    private void StartServer() => _server = GameServer.StartScriptedAsync().GetAwaiter().GetResult();
 
     private Snaptor SwitchedOn()
     {

@@ -180,7 +180,7 @@ public class DeviceWebViewDrawingTests : UIManagerTest
     [InlineData("<html><head><title>News</title><style>p{}</style></head><body><p>Up at six.</p></body></html>", "News", "Up at six.")]
     public async Task The_game_servers_news_page_shows_its_title_and_text(string html, string title, string text)
     {
-        await using var server = await Lumora.Server.GameServer.StartAsync(new Lumora.Server.GameServerOptions());
+        await using var server = await Lumora.Server.GameServer.StartScriptedAsync(new Lumora.Server.GameServerOptions());
         var folder = Directory.CreateTempSubdirectory("news").FullName;
         try
         {
@@ -211,7 +211,7 @@ public class DeviceWebViewDrawingTests : UIManagerTest
     [InlineData(TextLanguage.Japanese, true, "ようこそ。")]
     public async Task A_run_reads_the_news_page_of_its_language(int language, bool englishPage, string text)
     {
-        await using var server = await Lumora.Server.GameServer.StartAsync(new Lumora.Server.GameServerOptions());
+        await using var server = await Lumora.Server.GameServer.StartScriptedAsync(new Lumora.Server.GameServerOptions());
         var folder = Directory.CreateTempSubdirectory("news").FullName;
         try
         {

@@ -14,7 +14,7 @@ public sealed class LoopbackSteppingTests : FreshWorldTest
     [Fact]
     public async Task A_slow_answer_is_seen_on_the_frame_after_its_call_and_frames_without_calls_step_at_once()
     {
-        await using var server = await GameServer.StartAsync(new GameServerOptions { Faults = new AnswerScript { AnswerDelay = TimeSpan.FromMilliseconds(400), AnswerDelaySeed = 7 } });
+        await using var server = await GameServer.StartScriptedAsync(new GameServerOptions { Faults = new AnswerScript { AnswerDelay = TimeSpan.FromMilliseconds(400), AnswerDelaySeed = 7 } });
         for (var i = 0; i < 3; i++)
         {
             var call = HttpTransport.Get(server.GameUrl + "game/Home.do");
@@ -31,7 +31,7 @@ public sealed class LoopbackSteppingTests : FreshWorldTest
     [Fact]
     public async Task An_answer_its_server_holds_back_is_stepped_through_and_seen_the_frame_after_its_release()
     {
-        await using var server = await GameServer.StartAsync();
+        await using var server = await GameServer.StartScriptedAsync();
         var gate = new AnswerGate();
         server.Enqueue("game/Slow.do", GameAnswer.Ok().HeldBy(gate));
         server.Enqueue("game/Late.do", GameAnswer.Ok().WithDelay(TimeSpan.FromSeconds(30)));

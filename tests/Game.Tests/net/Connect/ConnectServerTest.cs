@@ -41,7 +41,7 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
 
     public virtual async Task InitializeAsync()
     {
-        Server = await GameServer.StartAsync();
+        Server = await GameServer.StartScriptedAsync();
         NetworkContext.baseURL = Server.GameUrl;
     }
 

@@ -29,7 +29,7 @@ public abstract class SessionServerTest : UIManagerTest, IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
+        Server = await GameServer.StartScriptedAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
         HttpTransport.TrustCertificate(Server.Certificate);
         NetworkContext.rootURL = Server.RootUrl;
     }

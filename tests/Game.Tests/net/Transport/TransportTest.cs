@@ -33,7 +33,7 @@ public abstract class TransportTest : UIManagerTest, IAsyncLifetime
         };
     }
 
-    public async Task InitializeAsync() => Server = await GameServer.StartAsync();
+    public async Task InitializeAsync() => Server = await GameServer.StartScriptedAsync();
 
     public async Task DisposeAsync()
     {

@@ -202,7 +202,7 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await GameServer.StartAsync();
+        _server = await GameServer.StartScriptedAsync();
         NetworkContext.baseURL = _server.GameUrl;
     }
 

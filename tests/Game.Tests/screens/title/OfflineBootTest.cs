@@ -101,7 +101,7 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
 
     protected async Task<GameServer> StartServerAsync()
     {
-        Server = await GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
+        Server = await GameServer.StartScriptedAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
         HttpTransport.TrustCertificate(Server.Certificate);
         HostSettings.ServerUrl = Server.RootUrl;
         return Server;

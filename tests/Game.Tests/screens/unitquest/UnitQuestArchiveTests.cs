@@ -46,7 +46,7 @@ public class UnitQuestArchiveTests : OfflineBootTest
     {
         EnterArchive();
         // a server where the game calls would go, to show that none goes
-        await using var server = await Lumora.Server.GameServer.StartAsync();
+        await using var server = await Lumora.Server.GameServer.StartScriptedAsync();
         NetworkContext.baseURL = server.GameUrl;
         SceneManager.ReturnToScene(SceneManager.SceneList.AlbumLocal, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("album_local");
