@@ -54,10 +54,11 @@ internal sealed class SniffingConnection
 
 /// <summary>
 /// Kestrel spells known header names its own way; a response header named with
-/// <see cref="Marker"/> in front (a test server's answer script writes such) goes out under the rest of its name, exactly as written.
+/// <see cref="Marker"/> in front goes out under the rest of its name, exactly as written (what any answer may ask, by
+/// naming its header so; the test server's answer script does, to send a head a real network could bring).
 /// The filter sits on the plain-text side of the connection, after TLS.
 /// </summary>
-internal static class VerbatimHeaderPipe
+public static class VerbatimHeaderPipe
 {
     public const string Marker = "X-Verbatim-Name-";
 

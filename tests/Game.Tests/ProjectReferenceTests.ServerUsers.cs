@@ -60,12 +60,10 @@ public partial class ProjectReferenceTests
             }
         }
         unused.AddRange(WrittenThroughReflection(server, users, changed));
-        var levers = unused.Where(u => !StillTestLevers.ContainsKey(u)).Order().ToList();
+        var levers = unused.Order().ToList();
         Assert.True(levers.Count == 0,
             "in the shipped server yet used or set only by tests (make it private and out of tests' reach, or set what the test needs through the server's real calls, state or content from tests/TestServer):\n"
             + string.Join("\n", levers));
-        var gone = StillTestLevers.Keys.Where(k => !unused.Contains(k)).Order().ToList();
-        Assert.True(gone.Count == 0, "no longer a test lever, take it off the list:\n" + string.Join("\n", gone));
     }
 
     private enum Reach { Public, Internal, Private }

@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The set-ups tests make of the sample game's player, over its public state and calls, as members that read as the
-/// game's own: <c>game.FillPresentBox()</c>, <c>game.GivePilotTickets(30, 5)</c>, <c>game.UseRaidEvent()</c>.
+/// game's own: <c>game.FillPresentBox()</c>, <c>game.GivePilotTickets(30, 5)</c>, <c>game.UseRaidEvent()</c>, <c>game.UseVPartsTop(12)</c>.
 /// </summary>
 public static class SampleGameSetUps
 {
@@ -140,6 +140,37 @@ public static class SampleGameSetUps
 
         // the events file's raid as this game read it
         private JsonObject RaidContent => game!.EventMode.Events?["raid"]?.AsObject() ?? throw new InvalidOperationException("the events file holds no raid");
+    }
+
+    extension([NotNull] SampleGame? game)
+    {
+        /// <summary>
+        /// The VParts step from level <paramref name="lv"/> succeeding <paramref name="prob"/> percent of the time, in the
+        /// VParts rules the game read (content/server/vparts.json, its step row of that level).
+        /// </summary>
+        public void UseVPartsStepProb(int lv, int prob) => game!.VPartsRow(lv)["prob"] = prob;
+
+        /// <summary>Every VParts step sure to succeed, in the VParts rules the game read.</summary>
+        public void UseCertainVPartsSteps()
+        {
+            foreach (var row in game!.VPartsRules["steps"]!.AsArray()) row!["prob"] = 100;
+        }
+
+        /// <summary>
+        /// The VParts top level <paramref name="top"/>, lower than the rules the game read: its step rows from the top on go,
+        /// as a table the start takes holds one row a level below its top; the level a run may be asked stays.
+        /// </summary>
+        public void UseVPartsTop(int top)
+        {
+            var steps = game!.VPartsRules["steps"]!.AsArray();
+            while (steps.Count >= top) steps.RemoveAt(steps.Count - 1);
+            game.VPartsRules["top_level"] = top;
+        }
+
+        // the step row of a level in the VParts rules the game read
+        private JsonObject VPartsRow(int lv) =>
+            game!.VPartsRules["steps"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => (int)r["lv"]! == lv)
+            ?? throw new InvalidOperationException($"the VParts rules hold no step of level {lv}");
     }
 
     extension([NotNull] RaidMode? raid)

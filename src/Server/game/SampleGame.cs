@@ -52,6 +52,9 @@ public sealed partial class SampleGame
         public long LimitDay = -1;
     }
 
+    /// <summary>The VParts reinforcement's rules as the game read them (content/server/vparts.json); its calls read them at each call.</summary>
+    public JsonObject VPartsRules { get; }
+
     /// <summary>The player the calls serve: one in memory unless an account store swaps in the caller's.</summary>
     public PlayerState Player { get; set; } = new();
 
@@ -114,6 +117,7 @@ public sealed partial class SampleGame
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);
         UnitMode.LoadEnhancementDraw(Path.Combine(contentRoot, "server", "enhancement.json"));
+        VPartsRules = UnitMode.ReadVPartsRules(Path.Combine(contentRoot, "server", "vparts.json"));
         UnitMode.LoadEvolutionTables(baseData);
         CoopMode.LoadCaptainRanges(baseData);
         foreach (var card in OtherCards) UnitMode.Settle(card);

@@ -7,26 +7,58 @@ namespace Lumora.Server;
 // same "_tm_" replays its answer and pays nothing.
 public sealed partial class UnitMode
 {
-    public const int VPartsTopLevel = 15, CampaignVPartsReinforce = 11, CampaignVPartsCpRate = 13;
+    public const int CampaignVPartsReinforce = 11, CampaignVPartsCpRate = 13;
     public const int ResVPartsTop = 12303, ErrMoneyOut = 1, ErrTopLevel = 2;
-
-    /// <summary>Success in percent of the step from level 1 to 14 (index level − 1), paying money; tests may change it.</summary>
-    public int[] VPartsStepProb { get; } = [100, 100, 90, 85, 80, 75, 70, 65, 60, 55, 50, 45, 40, 35];
 
     /// <summary>The running VParts reinforcement campaigns (kind 11 lowers the cost, 13 raises the premium rate).</summary>
     public List<(int Kind, float Param, long End)> VPartsReinforceCampaigns { get; } = new();
 
-    /// <summary>The level an up-to-level run stops at with "at its top" (tests lower it; the top level otherwise).</summary>
-    internal int VPartsRunTop { get; set; } = VPartsTopLevel;
+    /// <summary>
+    /// Reads the VParts reinforcement's rules (content/server/vparts.json): the top level, the highest level a run may be
+    /// asked, a step's success by level, its money and premium costs and the premium's bonus. A table or field it cannot
+    /// use stops the start naming the file and the field.
+    /// </summary>
+    internal static JsonObject ReadVPartsRules(string file)
+    {
+        InvalidDataException Bad(string why) => new($"{file}: {why}");
+        if (!File.Exists(file)) throw Bad("missing: the VParts reinforcement needs it");
+        JsonObject rules;
+        try { rules = JsonNode.Parse(File.ReadAllText(file)) as JsonObject ?? throw Bad("not an object"); }
+        catch (System.Text.Json.JsonException e) { throw Bad("not JSON: " + e.Message); }
+        int Int(JsonNode? n, string field, int min, int max = int.MaxValue) =>
+            n is JsonValue v && v.TryGetValue(out int x) && x >= min && x <= max ? x : throw Bad($"\"{field}\" is no whole number from {min} to {max}");
+        var top = Int(rules["top_level"], "top_level", 1, 1000);
+        Int(rules["asked_level_max"], "asked_level_max", top, 1000);
+        Int(rules["gold"]?["per_level"], "gold.per_level", 0, 1_000_000);
+        Int(rules["premium"]?["base"], "premium.base", 0, 1_000_000);
+        Int(rules["premium"]?["per_level"], "premium.per_level", 0, 1_000_000);
+        Int(rules["premium"]?["prob_bonus"], "premium.prob_bonus", 0, 100);
+        // one step a level, from 1 up to the one below the top, so a step's row is found by its level
+        var steps = rules["steps"] as JsonArray ?? throw Bad("\"steps\" is no list");
+        if (steps.Count != top - 1) throw Bad($"\"steps\" holds {steps.Count} rows where levels 1 to {top - 1} need one each");
+        for (var i = 0; i < steps.Count; i++)
+        {
+            Int(steps[i]?["lv"], $"steps[{i}].lv", i + 1, i + 1);
+            Int(steps[i]?["prob"], $"steps[{i}].prob", 0, 100);
+        }
+        return rules;
+    }
 
-    public static int VPartsStepGold(int lv) => 500 * lv;
-    public static int VPartsStepCp(int lv) => 5 + lv;
-    public static int VPartsCpProb(int prob) => Math.Min(100, prob + 20);
+    // the rules as the game read them (content/server/vparts.json), read at each call
+    private JsonObject VPartsRules => host.VPartsRules;
+
+    private int VPartsTop => (int)VPartsRules["top_level"]!;
+
+    private int VPartsStepGold(int lv) => (int)VPartsRules["gold"]!["per_level"]! * lv;
+
+    private int VPartsStepCp(int lv) => (int)VPartsRules["premium"]!["base"]! + (int)VPartsRules["premium"]!["per_level"]! * lv;
+
+    private int VPartsCpProb(int prob) => Math.Min(100, prob + (int)VPartsRules["premium"]!["prob_bonus"]!);
 
     private float VPartsCampaign(int kind) =>
         VPartsReinforceCampaigns.Where(c => c.Kind == kind && c.End > host.ServerTime).Select(c => c.Param).DefaultIfEmpty(1f).Min();
 
-    private int VPartsProb(int lv) => lv >= 1 && lv < VPartsTopLevel ? VPartsStepProb[lv - 1] : 0;
+    private int VPartsProb(int lv) => lv >= 1 && lv < VPartsTop ? (int)VPartsRules["steps"]![lv - 1]!["prob"]! : 0;
 
     private int VPartsCostNow(int lv) => (int)Math.Round(VPartsStepGold(lv) * (double)VPartsCampaign(CampaignVPartsReinforce));
 
@@ -79,7 +111,7 @@ public sealed partial class UnitMode
 
     private static bool VPartsDetailOpens(int lv) => lv is 3 or 5 or 7 or 9;
 
-    private static float MainAfter(JsonObject v) => (float)v["m_val"]! + ((int)v["lv"]! == VPartsTopLevel - 1 ? 50f : 10f);
+    private float MainAfter(JsonObject v) => (float)v["m_val"]! + ((int)v["lv"]! == VPartsTop - 1 ? 50f : 10f);
 
     // a roll in hundredths of a percent from the player's counter, so one seed gives one run
     private bool RollVParts(int probHundredths)
@@ -92,9 +124,9 @@ public sealed partial class UnitMode
     {
         var (id, cp, target) = (ArenaMode.Long(r, "id"), SampleGame.Int(r, "cp"), SampleGame.Int(r, "lv"));
         if (cp is not (0 or 1)) throw new SampleGame.MalformedField("cp");
-        if (target is < 0 or > VPartsTopLevel) throw new SampleGame.MalformedField("lv");
+        if (target < 0 || target > (int)VPartsRules["asked_level_max"]!) throw new SampleGame.MalformedField("lv");
         if (VPartsOf(id) is not { } v) return GameAnswer.Head(res: ResUnknownVParts, msg: "no such VParts");
-        if ((int)v["lv"]! >= VPartsTopLevel) return GameAnswer.Head(res: ResVPartsTop, msg: "the VParts is at its top level");
+        if ((int)v["lv"]! >= VPartsTop) return GameAnswer.Head(res: ResVPartsTop, msg: "the VParts is at its top level");
         var steps = new JsonArray();
         int lvup = 0, err = 0;
         if (target == 0)
@@ -120,7 +152,7 @@ public sealed partial class UnitMode
             {
                 var lv = (int)v["lv"]!;
                 if (lv >= target) break;
-                if (lv >= Math.Min(VPartsTopLevel, VPartsRunTop)) { err = ErrTopLevel; break; }
+                if (lv >= VPartsTop) { err = ErrTopLevel; break; }
                 var price = VPartsCostNow(lv);
                 if (host.Gold < price) { err = ErrMoneyOut; break; }
                 host.Gold = Balances.Add(host.Gold, -price);

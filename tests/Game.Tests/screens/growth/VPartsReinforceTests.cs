@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
@@ -20,6 +21,19 @@ public class VPartsReinforceTests : ReinforcementSceneTest
 
     private int _ended;
     private readonly List<bool> _execs = new();
+
+    // the VParts rules as content/server/vparts.json holds them, read here for what a step costs and where a run stops
+    private static readonly JsonNode Rules =
+        JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found"), "server", "vparts.json")))!;
+
+    private static int Top => (int)Rules["top_level"]!;
+
+    private static int StepGold(int lv) => (int)Rules["gold"]!["per_level"]! * lv;
+
+    private static int StepCp(int lv) => (int)Rules["premium"]!["base"]! + (int)Rules["premium"]!["per_level"]! * lv;
+
+    private static int CpProb(int lv) =>
+        Math.Min(100, (int)Rules["steps"]!.AsArray().First(r => (int)r!["lv"]! == lv)!["prob"]! + (int)Rules["premium"]!["prob_bonus"]!);
 
     private static VPartsReinforceView Window => VPartsReinforceMain.Instance!.View!;
 
@@ -51,10 +65,10 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [InlineData(0, false, "anim_fail")]
     public void A_money_step_pays_its_price_and_plays_its_result(int prob, bool up, string clip)
     {
-        Game.UnitMode.VPartsStepProb[3] = prob;
+        Game.UseVPartsStepProb(4, prob);
         Open(Lv4);
         var gold = Game.Gold;
-        Assert.Equal(UnitMode.VPartsStepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
+        Assert.Equal(StepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
         Tap(Window.btnExecReinforce, 2);
         StepUntil(() => Window.ShownResultClip is not null, "the result clip");
         // a step that is 99 % sure may still fail on the seeded roll: the clip follows what the server answered
@@ -62,7 +76,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.Equal(leveled ? clip : "anim_fail", Window.ShownResultClip!.SceneObject.Name);
         if (prob is 0 or 100) Assert.Equal(up, leveled);
         WaitWindow();
-        Assert.Equal(gold - UnitMode.VPartsStepGold(4), Game.Gold);
+        Assert.Equal(gold - StepGold(4), Game.Gold);
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
         Assert.Equal(Game.Gold.ToString(), Drawn.Text(Window.txtGoldOwned));
         Assert.Equal(ServerLevel(Lv4), OwnedV(Lv4).lv);
@@ -88,7 +102,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [InlineData(-1, false)]
     public void Premium_currency_pays_the_exact_price_and_one_short_offers_the_shop(int offset, bool reinforced)
     {
-        var price = UnitMode.VPartsStepCp(4);
+        var price = StepCp(4);
         Open(Lv4);
         (Game.CpFree, Game.CpBuy) = (price + offset, 0);
         (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (price + offset, 0);
@@ -114,7 +128,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_failed_estimate_after_a_step_ends_the_scene()
     {
-        Game.UnitMode.VPartsStepProb[3] = 100;
+        Game.UseVPartsStepProb(4, 100);
         Open(Lv4);
         Server!.Enqueue(Estimate, GameAnswer.Head(res: UnitMode.ResUnknownVParts, msg: "gone"));
         Tap(Window.btnExecReinforce, 2);
@@ -141,9 +155,9 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Game.UnitMode.VPartsReinforceCampaigns.Add((UnitMode.CampaignVPartsReinforce, 0.7f, end));
         Open(Lv4);
         Assert.Equal("30", Drawn.Text(Window.txtGoldCostSale));
-        Assert.Equal(((int)Math.Round(UnitMode.VPartsStepGold(4) * 0.7)).ToString(), Drawn.Text(Window.txtGoldCost));
+        Assert.Equal(((int)Math.Round(StepGold(4) * 0.7)).ToString(), Drawn.Text(Window.txtGoldCost));
         Frames(30 * (int)(end - TimeManager.CurrentTime + 5));
-        Assert.Equal(UnitMode.VPartsStepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
+        Assert.Equal(StepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
         Assert.False(Window.txtGoldCostSale!.SceneObject.ActiveInHierarchy);
     }
 
@@ -169,8 +183,8 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void Up_to_a_level_plays_the_steps_in_order_then_stops_on_money()
     {
-        for (var i = 0; i < Game.UnitMode.VPartsStepProb.Length; i++) Game.UnitMode.VPartsStepProb[i] = 100;
-        Game.Gold = UnitMode.VPartsStepGold(10) + UnitMode.VPartsStepGold(11) + 10;
+        Game.UseCertainVPartsSteps();
+        Game.Gold = StepGold(10) + StepGold(11) + 10;
         Open(Lv10);
         Tap(Window.btnExecConReinforce);
         var choice = Window.LevelSelect!;
@@ -201,7 +215,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void Skipped_steps_go_straight_to_the_top_level_without_the_level_dialog()
     {
-        for (var i = 0; i < Game.UnitMode.VPartsStepProb.Length; i++) Game.UnitMode.VPartsStepProb[i] = 100;
+        Game.UseCertainVPartsSteps();
         Game.Gold = 100_000;
         Open(Lv10);
         UserInfo.Inst.Gold = Game.Gold;
@@ -209,10 +223,10 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         var choice = Window.LevelSelect!;
         Tap(choice.skipToggle!.SceneObject);
         Tap(choice.selectBtn!.SceneObject);
-        StepUntil(() => OwnedV(Lv10).lv == 15, "the record at the top level");
+        StepUntil(() => OwnedV(Lv10).lv == Top, "the record at the top level");
         Frames(20);
         Assert.Null(TopDialog());
-        Assert.Equal(15, ServerLevel(Lv10));
+        Assert.Equal(Top, ServerLevel(Lv10));
         Assert.True(Window.AnimEnforceLvMax!.SceneObject.ActiveSelf);
         Assert.Equal(Captions.Expected("VPARTS_ENFORCE_CONFIRM_TXT_INFO_LV_MAX"), Drawn.Text(Window.txtInfo));
         Assert.False(Window.GoldButtonOn || Window.CpButtonOn);
@@ -221,7 +235,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_purchase_in_the_shop_after_a_premium_shortage_asks_again_with_the_new_balance_and_pays()
     {
-        var price = UnitMode.VPartsStepCp(4);
+        var price = StepCp(4);
         Open(Lv4);
         (Game.CpFree, Game.CpBuy) = (price - 1, 0);
         (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (price - 1, 0);
@@ -254,7 +268,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_failed_estimate_after_an_up_to_level_run_applies_its_last_step_closes_the_choice_and_ends_the_scene()
     {
-        for (var i = 0; i < Game.UnitMode.VPartsStepProb.Length; i++) Game.UnitMode.VPartsStepProb[i] = 100;
+        Game.UseCertainVPartsSteps();
         Game.Gold = 100_000;
         Open(Lv10);
         UserInfo.Inst.Gold = Game.Gold;
@@ -263,7 +277,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Server!.Enqueue(Estimate, GameAnswer.Head(res: UnitMode.ResUnknownVParts, msg: "gone"));
         Tap(choice.selectBtn!.SceneObject);
         StepUntil(() => VPartsReinforceMain.Instance is null, "the scene's end");
-        Assert.Equal((15, 15), (ServerLevel(Lv10), OwnedV(Lv10).lv));
+        Assert.Equal((Top, Top), (ServerLevel(Lv10), OwnedV(Lv10).lv));
         Assert.Equal([true], _execs);
         Assert.Equal(1, _ended);
         Assert.Null(VPartsSelectEnhanceLevel.Instance);
@@ -271,13 +285,16 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     }
 
     [Theory]
-    [InlineData(false, 15, null)]
-    [InlineData(true, 15, null)]
+    [InlineData(false, null, null)]
+    [InlineData(true, null, null)]
     [InlineData(false, 12, "V_PARTS_AUTO_ENHANCE_ERR_MAX_MESSAGE")]
-    public void Up_to_a_level_plays_its_steps_by_number_whatever_their_listing_and_a_top_reached_early_says_so(bool backwards, int top, string? dialog)
+    public void Up_to_a_level_plays_its_steps_by_number_whatever_their_listing_and_a_top_reached_early_says_so(bool backwards, int? lowerTop, string? dialog)
     {
-        for (var i = 0; i < Game.UnitMode.VPartsStepProb.Length; i++) Game.UnitMode.VPartsStepProb[i] = 100;
-        (Game.Gold, Server!.VPartsStepsBackwards, Game.UnitMode.VPartsRunTop) = (100_000, backwards, top);
+        Game.UseCertainVPartsSteps();
+        // a top below the client's own (the level it asks) stops the run there, err 2
+        if (lowerTop is { } lowered) Game.UseVPartsTop(lowered);
+        var top = lowerTop ?? Top;
+        (Game.Gold, Server!.VPartsStepsBackwards) = (100_000, backwards);
         Open(Lv10);
         UserInfo.Inst.Gold = Game.Gold;
         Tap(Window.btnExecConReinforce);
@@ -299,7 +316,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Game.UnitMode.VPartsReinforceCampaigns.Add((UnitMode.CampaignVPartsReinforce, 0.9f, end));
         Game.UnitMode.VPartsReinforceCampaigns.Add((UnitMode.CampaignVPartsCpRate, 1.2f, end));
         Open(Lv10);
-        var plain = UnitMode.VPartsCpProb(Game.UnitMode.VPartsStepProb[9]);
+        var plain = CpProb(10);
         Assert.Equal(((int)Math.Round(plain * 1.2)).ToString(), Drawn.Text(Window.txtEnforceEstimate_CP));
         Assert.True(Window.objEnforceCampaignFlag_CP!.ActiveSelf);
         // on to five seconds past its end on the client's own clock
