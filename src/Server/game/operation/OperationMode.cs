@@ -288,6 +288,8 @@ public sealed partial class OperationMode(SampleGame host)
         var qid = SampleGame.Int(r, "qid");
         var quest = ReachedOperation(qid);
         var m = MatchOf(qid);
+        // a map loaded now starts from these points (a fight's return keeps the map it left, and its result is still due)
+        if (m is { InFight: false }) Settle(m);
         var own = OwnTeams(m);
         var enemies = new JsonArray();
         foreach (var e in quest?.Enemies ?? [])
@@ -328,9 +330,9 @@ public sealed partial class OperationMode(SampleGame host)
                     foreach (var key in new[] { "lv", "exp", "limit" })
                         unit![key] = card[key]?.DeepClone();
             var no = (int)team["pt_no"]!;
-            var onMap = match?.TeamPoints.ContainsKey(no) == true;
+            var onMap = match is not null && (match.TeamPoints.ContainsKey(no) || match.FoughtTo.ContainsKey(no));
             team["pt_status"] = match?.TeamsLost.Contains(no) == true ? 2 : onMap ? 1 : 0;
-            team["point"] = onMap ? match!.TeamPoints[no] : 0;
+            team["point"] = !onMap ? 0 : match!.FoughtTo.TryGetValue(no, out var fought) ? fought : match.TeamPoints[no];
             team["penalty"] = 0;
             team["op"] = new JsonArray((team["unit"] as JsonArray ?? []).OfType<JsonObject>().Select(u => (JsonNode)new JsonObject
             {
@@ -487,8 +489,20 @@ public sealed partial class OperationMode(SampleGame host)
         return taken.Count == 0;
     }
 
+    /// <summary>
+    /// The points the fights took teams to become where they stand: the points a map loads its teams on, and from which
+    /// its save's moves are counted.
+    /// </summary>
+    private static void Settle(PlayerState.OperationMatch m)
+    {
+        foreach (var (team, point) in m.FoughtTo) m.TeamPoints[team] = point;
+        m.FoughtTo.Clear();
+    }
+
     private static void Apply(PlayerState.OperationMatch m, MapState s)
     {
+        // the save names every team that stands elsewhere than the map loaded it: the fights' points are the map's word now
+        m.FoughtTo.Clear();
         if (s.Point.Length == m.Point.Length) m.Point = s.Point;
         // the map sends the counts that differ from the match's start: the others stand at their start counts, and a
         // resume reads them all (a point left out would come back as 1)
@@ -558,9 +572,16 @@ public sealed partial class OperationMode(SampleGame host)
         var isBoss = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == 4);
         // a fight's damage is the team's to deal: at most what one fight of it can, and the boss's life left
         if (isBoss) m.BossHp = Math.Max(0, m.BossHp - Math.Min(damage, BossFightCap(pt)));
-        if (rslt == 1 && (!isBoss || m.BossHp == 0)) m.EnemyStatus[enemy] = 2;
+        if (rslt == 1 && (!isBoss || m.BossHp == 0))
+        {
+            m.EnemyStatus[enemy] = 2;
+            // the winner stands where the enemy stood, at once (the map's save, which may not come, would say so)
+            m.FoughtTo[pt] = at;
+        }
         if (rslt == 0)
         {
+            // a team that won a fight this turn stood on its point up to this one
+            if (m.FoughtTo.Remove(pt, out var won)) m.LostAt.Add(won);
             m.TeamsLost.Add(pt);
             // the point it stood on at the last save (or went out on): stationed there up to the fight, and its walk
             // since starts there
