@@ -602,11 +602,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         // the player taps the team, then the enemy on its base: the clash, won, and the map back in its phase
         TapPoint(4);
         TapPoint(outpost);
-        StepUntil(() => TurnManager() is null, "the map left for the battle");
-        var arg = (ConquerWarDatamodel.BattleArgData)Lumora.Battle.BattleDataManager.vs_data!.ConquerWarGameData!;
-        arg.SetBattleResult(true, arg.GetPlayerData()!.team_data.party_data!.op!.Select(o => o.uid).ToList(), 900, -1);
-        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
-            new(ConquerWarDatamodel.ARG_BATTLE_DATAS_KEY, arg), new(ConquerWarDatamodel.ARG_RESULT_TYPE_KEY, 1), new("quest_id", quest.ToString()));
+        WinTheClash(quest);
         StepUntil(() => TurnManager()?.GetSequence() == ConquerWarTurnManager.Sequence.PlayerPhase && Host.Server.RequestsTo("game/OperationBattleResult.do").Count == 1
             && Hud().leftBottomObjectTransformer!.IsInDefaultPosition(false), "the phase again after the clash", 120);
         Frames(30);
@@ -615,21 +611,48 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
 
         // quit before the turn's save: the server again on its database, the client from its title
         await StartAsync();
-        var kept = Lumora.Server.PlayerState.OperationMatch.FromJson(Host.Store.OperationMatch(Host.Store.AccountId(SaveContext.loginAccount)!.Value))!;
+        var kept = StoredMatch();
         TitleToHome(() => UIManager.GetPeekDialog() is not null);
         ResumeFromHome();
         var after = MapShown(team, outpost);
         // the map stands as the store keeps it: the team on the base it took, the enemy gone, the base still the enemy's
-        // (a point changes hands at the phase's end)
+        // (a point changes hands at the phase's end), drawn as before the quit
         Assert.Equal(2, kept.EnemyStatus[0]);
         Assert.Equal(kept.Point[outpost - 1], (int)after.Type);
-        Assert.Equal(before with { Moves = after.Moves }, after);
-        // the phase's moves are counted afresh on a resume: the quest's own and one a base the store says the player holds
+        Assert.Equal((before.Stands, before.Type, before.Colour, before.EnemyThere), (after.Stands, after.Type, after.Colour, after.EnemyThere));
+        // the field answer carries no phase use: the resumed phase counts its moves afresh, the quest's own and one a
+        // player base the store holds
         var root = Lumora.Generator.GeneratorRun.FindRepositoryRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("repository root not found");
         var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "masterdata", "GetBaseDataQuest.json")))!;
         var actions = (int)table["operation_quest"]!.AsArray().First(q => (int)q!["id"]! == quest)!["action_p"]!;
-        Assert.Contains((actions + kept.Point.Count(p => p == 4)).ToString(System.Globalization.CultureInfo.InvariantCulture), after.Moves);
+        Assert.Equal(Captions.Format("CONQWAR_INGAME_UI_BTN_PLAYER_MOVE_VALUE_DEFAULT", actions + kept.Point.Count(p => p == 4)), after.Moves);
+
+        // the phase ended where it stands: the turn's save is taken and keeps the team on the base
+        var hud = Hud();
+        StepUntil(() => hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
+        Frames(30);
+        Taps.Tap(hud.phaseEndEventListener);
+        // the enemy's command guard attacks the team from its main base next door, and is beaten
+        WinTheClash(quest);
+        StepUntil(() => Host.Server.RequestsTo("game/OperationFieldSave.do").Count == 1 && TurnManager()?.GetSequence() == ConquerWarTurnManager.Sequence.PlayerPhase,
+            "the turn's save and the next player phase", 120);
+        var saved = StoredMatch();
+        Assert.Equal((3, outpost), (saved.Turn, saved.TeamPoints[team]));
+        Assert.Equal(outpost, MapShown(team, outpost).Stands);
     }
+
+    // a clash's battle ended won, as its return menu hands it back to the map
+    private void WinTheClash(int quest)
+    {
+        StepUntil(() => TurnManager() is null, "the map left for the battle", 120);
+        var arg = (ConquerWarDatamodel.BattleArgData)Lumora.Battle.BattleDataManager.vs_data!.ConquerWarGameData!;
+        arg.SetBattleResult(true, arg.GetPlayerData()!.team_data.party_data!.op!.Select(o => o.uid).ToList(), 900, -1);
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new(ConquerWarDatamodel.ARG_BATTLE_DATAS_KEY, arg), new(ConquerWarDatamodel.ARG_RESULT_TYPE_KEY, 1), new("quest_id", quest.ToString()));
+    }
+
+    private Lumora.Server.PlayerState.OperationMatch StoredMatch() =>
+        Lumora.Server.PlayerState.OperationMatch.FromJson(Host.Store.OperationMatch(Host.Store.AccountId(SaveContext.loginAccount)!.Value))!;
 
     // what the map draws of a team, a point and the enemy on it: where the team's model stands, the point's drawn
     // type and colour, whether an enemy stands there, and the moves left the band reads
