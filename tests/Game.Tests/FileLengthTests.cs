@@ -17,7 +17,6 @@ public class FileLengthTests
     [
         ("src/Game/screens/party/UserPartyWindowItem.cs", 866, "one column of the party window (unit, ship or helper: icons, caption, the edit pickers) in one class"),
         ("src/Game/screens/shop/PurchaseCpPages.cs", 830, "the shop's pages built in code, in one static class"),
-        ("src/Server/game/operation/OperationMode.cs", 839, "the sample game's conquer-war calls and its stage and quest records; its rankings already in a partial file"),
         ("tests/Game.Tests/screens/quest/map/RaidTabTests.cs", 1683, "the quest map's raid tab tests, one class over one loopback fixture"),
     ];
 

@@ -587,6 +587,101 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_conquer_war_match_quit_after_a_clash_won_on_the_enemy_s_base_resumes_with_the_team_on_it_as_the_store_keeps_it()
+    {
+        const int quest = 2000101, team = 0, outpost = 6;
+        TitleToHome();
+        // the first team out on the main base, and turn 1 saved with it walked on to point 4, beside the enemy's base
+        Send(GameOperationPartyAutoSetRequest.Create());
+        Send(GameOperationFieldRequest.Create(quest));
+        Send(GameOperationFieldStartRequest.Create(quest, team, 1, [1, 0, 0, 0, 0], 0));
+        Send(GameOperationFieldSaveRequest.Create(quest, [6, 0, 0, 3, 2, 5, 7], "", [team], "0,4", "", "0,0:1,0", 0, 0, 2));
+        TitleToHome(() => UIManager.GetPeekDialog() is not null);
+        ResumeFromHome();
+
+        // the player taps the team, then the enemy on its base: the clash, won, and the map back in its phase
+        TapPoint(4);
+        TapPoint(outpost);
+        WinTheClash(quest);
+        StepUntil(() => TurnManager()?.GetSequence() == ConquerWarTurnManager.Sequence.PlayerPhase && Host.Server.RequestsTo("game/OperationBattleResult.do").Count == 1
+            && Hud().leftBottomObjectTransformer!.IsInDefaultPosition(false), "the phase again after the clash", 120);
+        Frames(30);
+        var before = MapShown(team, outpost);
+        Assert.Equal((outpost, false), (before.Stands, before.EnemyThere));
+
+        // quit before the turn's save: the server again on its database, the client from its title
+        await StartAsync();
+        var kept = StoredMatch();
+        TitleToHome(() => UIManager.GetPeekDialog() is not null);
+        ResumeFromHome();
+        var after = MapShown(team, outpost);
+        // the map stands as the store keeps it: the team on the base it took, the enemy gone, the base still the enemy's
+        // (a point changes hands at the phase's end), drawn as before the quit
+        Assert.Equal(2, kept.EnemyStatus[0]);
+        Assert.Equal(kept.Point[outpost - 1], (int)after.Type);
+        Assert.Equal((before.Stands, before.Type, before.Colour, before.EnemyThere), (after.Stands, after.Type, after.Colour, after.EnemyThere));
+        // the field answer carries no phase use: the resumed phase counts its moves afresh, the quest's own and one a
+        // player base the store holds
+        var root = Lumora.Generator.GeneratorRun.FindRepositoryRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("repository root not found");
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "masterdata", "GetBaseDataQuest.json")))!;
+        var actions = (int)table["operation_quest"]!.AsArray().First(q => (int)q!["id"]! == quest)!["action_p"]!;
+        Assert.Equal(Captions.Format("CONQWAR_INGAME_UI_BTN_PLAYER_MOVE_VALUE_DEFAULT", actions + kept.Point.Count(p => p == 4)), after.Moves);
+
+        // the phase ended where it stands: the turn's save is taken and keeps the team on the base
+        var hud = Hud();
+        StepUntil(() => hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
+        Frames(30);
+        Taps.Tap(hud.phaseEndEventListener);
+        // the enemy's command guard attacks the team from its main base next door, and is beaten
+        WinTheClash(quest);
+        StepUntil(() => Host.Server.RequestsTo("game/OperationFieldSave.do").Count == 1 && TurnManager()?.GetSequence() == ConquerWarTurnManager.Sequence.PlayerPhase,
+            "the turn's save and the next player phase", 120);
+        var saved = StoredMatch();
+        Assert.Equal((3, outpost), (saved.Turn, saved.TeamPoints[team]));
+        Assert.Equal(outpost, MapShown(team, outpost).Stands);
+    }
+
+    // a clash's battle ended won, as its return menu hands it back to the map
+    private void WinTheClash(int quest)
+    {
+        StepUntil(() => TurnManager() is null, "the map left for the battle", 120);
+        var arg = (ConquerWarDatamodel.BattleArgData)Lumora.Battle.BattleDataManager.vs_data!.ConquerWarGameData!;
+        arg.SetBattleResult(true, arg.GetPlayerData()!.team_data.party_data!.op!.Select(o => o.uid).ToList(), 900, -1);
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new(ConquerWarDatamodel.ARG_BATTLE_DATAS_KEY, arg), new(ConquerWarDatamodel.ARG_RESULT_TYPE_KEY, 1), new("quest_id", quest.ToString()));
+    }
+
+    private Lumora.Server.PlayerState.OperationMatch StoredMatch() =>
+        Lumora.Server.PlayerState.OperationMatch.FromJson(Host.Store.OperationMatch(Host.Store.AccountId(SaveContext.loginAccount)!.Value))!;
+
+    // what the map draws of a team, a point and the enemy on it: where the team's model stands, the point's drawn
+    // type and colour, whether an enemy stands there, and the moves left the band reads
+    private (int Stands, POINT_TYPE Type, Color? Colour, bool EnemyThere, string Moves) MapShown(int team, int point)
+    {
+        var map = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarMapController>(true)).First();
+        map.SetCameraPos(point);
+        Frames(3);
+        var view = map.StageView!.GetPointView(point)!;
+        var players = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarPlayerManager>(true)).First();
+        var enemies = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarEnemyManager>(true)).First();
+        var unit = players.GetConquerWarCharaBehaviour(team)!;
+        // the point whose place the model stands nearest
+        var stands = map.StageView.PointList.MinBy(p => Vector3.Distance(p.Transform.Position, unit.Transform.Position))!.PointIndex;
+        var colour = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, view.baseSprite)).Select(c => (Color?)c.Color).FirstOrDefault();
+        return (stands, view.CurrentType, colour, enemies.CharactorList.Any(e => e.StageData.CurrentStageIndex == point),
+            Lumora.Tests.Drawn.Text(Hud().playerMoveTotalValueLabel));
+    }
+
+    private void TapPoint(int index)
+    {
+        var map = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarMapController>(true)).First();
+        map.SetCameraPos(index);
+        Frames(2);
+        Taps.Tap(map.StageView!.GetPointView(index)!.eventListener);
+        Frames(5);
+    }
+
+    [Fact]
     public async Task A_conquer_war_match_quit_after_a_turn_the_map_saved_resumes_with_every_point_s_counter_as_it_stood()
     {
         const int quest = 2000101;

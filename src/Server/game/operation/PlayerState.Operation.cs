@@ -53,6 +53,11 @@ public sealed partial class PlayerState
         public bool InFight { get; set; }
         /// <summary>Team number to its point, for the teams on the map.</summary>
         public Dictionary<int, int> TeamPoints { get; set; } = new();
+        /// <summary>
+        /// Team number to the point it won a fight on since the last save: an attack takes the team onto the enemy's
+        /// point, and the map keeps it there at once, so a match left before its turn's save comes back with it.
+        /// </summary>
+        public Dictionary<int, int> FoughtTo { get; set; } = new();
         /// <summary>Teams beaten in a fight: retreated for the rest of the match.</summary>
         public HashSet<int> TeamsLost { get; set; } = new();
         /// <summary>The points where teams were beaten: stood on up to their fight.</summary>

@@ -288,6 +288,38 @@ public class ClashTests : ConquerWarSceneTest
     }
 
     [Fact]
+    public void A_team_that_won_a_clash_and_walked_back_before_the_turn_s_save_resumes_where_the_save_left_it()
+    {
+        // the enemy's command guard beaten already, so the enemy phase brings no fight
+        Resume(match: () =>
+        {
+            Game.OperationMode.StartPlacedOperationMatch(Quest, 1, 1, (0, 4));
+            Game.Player.Operation!.EnemyStatus[1] = 2;
+        });
+        TapPoint(4);
+        TapPoint(6);
+        BattleDownload();
+        ReturnFromBattle(won: true);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
+        // the team walks back from the enemy's base to the point the turn began on, and the turn ends
+        TapPoint(6);
+        TapPoint(4);
+        StepUntil(() => Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex == 4 && Players.onClickSubFunction is not null, "the walk back");
+        TapPhaseEnd();
+        StepUntil(() => Server!.RequestsTo("game/OperationFieldSave.do").Count == 1 && Turn.TurnData!.total_turn == 2 && Turn.GetSequence() == Sequence.PlayerPhase,
+            "the turn's save and the next player phase", 200);
+        // home, and the match resumed from there: the team stands where the map's save left it
+        SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
+        StepUntil(() => Find<ConquerWarTurnManager>() is null && MyPageController.Instance is { ChainSteps.Count: > 0 } && !SceneManager.IsChanging, "home");
+        ResumeFromHome();
+        StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() is Sequence.PlayerPhase, "the resumed player phase");
+        var unit = Players.GetConquerWarCharaBehaviour(0)!;
+        var map = Find<ConquerWarMapController>()!.StageView!;
+        Assert.Equal(4, map.PointList.MinBy(p => System.Numerics.Vector3.Distance(p.Transform.Position, unit.Transform.Position))!.PointIndex);
+        Assert.Equal(4, Game.Player.Operation!.TeamPoints[0]);
+    }
+
+    [Fact]
     public void A_team_the_match_holds_no_unit_alive_of_is_never_sent_into_a_clash_the_enemy_s_attack_is_called_off()
     {
         // every unit of the team beside the boss knocked out in the match's store: a battle would field the enemy alone
