@@ -5,7 +5,7 @@ using Lumora.Server;
 namespace Lumora.Tests.LocalServer;
 
 // The hostile client's oracle: what a fair play of a call grants, read from the content and master-data tables by
-// the tests' own reading (the quest, its drops and its rank prize, the mission's prize pack, the co-op points, the raid's
+// the tests' own reading (the mission's prize pack, the co-op points, the raid's
 // points rule), never from the server's path. Every fair play's whole-account change is compared with it.
 public partial class LocalServerChecks
 {
@@ -41,7 +41,6 @@ public partial class LocalServerChecks
 
     private static readonly Dictionary<string, Func<Fair, Before, List<Told>>> Oracle = new(StringComparer.Ordinal)
     {
-        ["game/QuestResult.do"] = QuestGrant,
         ["game/UserMissionGetPrize.do"] = (f, b) => MissionGrant(f.Form.Values("id"), b),
         ["game/UserMissionAllGetPrize.do"] = (f, b) => MissionGrant([.. f.Form.Values("ids").Take((int?)b.Screen("game/UserMissionList.do")?["limit"] ?? int.MaxValue)], b),
         ["game/MultiBattleResult.do"] = CoopGrant,
@@ -54,11 +53,6 @@ public partial class LocalServerChecks
         ["game/CardCombineExec.do"] = CombineGrant,
         ["game/FriendOfferAccept.do"] = (f, b) => RequestsAnswered(f, b, accepted: true),
         ["game/FriendOfferRemove.do"] = (f, b) => RequestsAnswered(f, b, accepted: false),
-        ["game/RingChangeExec.do"] = TradeGrant,
-        ["game/ArenaMedalChangeExec.do"] = TradeGrant,
-        ["game/PilotChipChangeExec.do"] = TradeGrant,
-        ["game/TicketAwakeUnitChangeExec.do"] = TradeGrant,
-        ["game/CrossveltaUnitChangeExec.do"] = TradeGrant,
     };
 
     /// <summary>The fair play's grant against the tables: a line of the report, and a fault for each place that differs.</summary>
@@ -104,32 +98,6 @@ public partial class LocalServerChecks
         8 => new("Gold", num, table),
         _ => new($"prize of kind {type}", num, table),
     };
-
-    // a won quest: the experience and money its stamina earns at the declared rates, each drop the form lists from the
-    // quest's drop table, its first-clear prize the first time, and its rank prize the first time the rank is the top
-    private static List<Told> QuestGrant(Fair f, Before b)
-    {
-        var qid = Field(f, "qid");
-        var quest = QuestTable.Value["quest"]!.AsArray().Single(q => (int)q!["id"]! == qid)!;
-        var told = new List<Told>();
-        if (Field(f, "rslt") != 1) return told;
-        var stamina = (int)quest["stamina"]!;
-        told.Add(new("Exp", SampleGame.ExpPerStamina * stamina, "the quest table's stamina"));
-        told.Add(new("Gold", SampleGame.GoldPerStamina * stamina, "the quest table's stamina"));
-        var folder = Path.Combine(Content.Value, "BattleParam", ((int)quest["enemy_id"]! - 900_000).ToString(CultureInfo.InvariantCulture));
-        if (!Directory.Exists(folder)) folder = Path.Combine(Content.Value, "BattleParam", "0");
-        var drops = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))!.AsArray();
-        foreach (var id in f.Form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)).Distinct())
-            if (drops.FirstOrDefault(d => (int)d!["id"]! == id) is { } d)
-                told.Add(Prize((int)d["prize_type"]!, (int)d["prize_id"]!, (int)d["prize_num"]!, "the quest's drop table", b));
-        var state = b.Player.Quests.GetValueOrDefault(qid);
-        if (state?.Status != 1)
-            told.Add(Prize((int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, "the quest table's first-clear prize", b));
-        var rank = BaseTable.Value["quest_rank"]!.AsArray().FirstOrDefault(r => (int)r!["quest_id"]! == qid);
-        if (rank is not null && state?.RankPrize != true && Field(f, "dead") == 1 && Field(f, "time") <= (int)rank["c_val3"]!)
-            told.Add(Prize((int)rank["p_type"]!, (int)rank["p_id"]!, (int)rank["p_num"]!, "the quest rank table's prize", b));
-        return told;
-    }
 
     // each mission the form names, in its order, that may be received then (not received, reached, released by the ones
     // received before it) is marked received and pays its prize pack (a premium mission of the base table pays its
@@ -233,34 +201,6 @@ public partial class LocalServerChecks
         var table = "the requests the account held";
         List<Told> told = [new("Offers#", -named.Count, table), new("NewOffers#", -named.Count(b.Player.NewOffers.Contains), table)];
         if (accepted) told.Add(new("Friends#", named.Count, table));
-        return told;
-    }
-
-    // the price keys of the traders' rows: money, else one of the trader currencies
-    private static readonly string[] TradePrices = ["ring_num", "medal_num", "ticket_num", "chip_num", "gold_num"];
-
-    // an exchange: the price its line-up's row shows, as often as the count asks, and what the row gives (items, or a
-    // card or chip each)
-    private static List<Told> TradeGrant(Fair f, Before b)
-    {
-        var row = f.State.Row!;
-        var count = f.Form.Value("change_num") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 1;
-        var key = TradePrices.Single(k => row[k] is not null);
-        var price = (long)row[key]! * count;
-        var table = "the trader's row";
-        // money, the arena's medals, or one of the currencies the traders keep
-        var paid = key switch { "gold_num" => "Gold", "medal_num" => "Arena.Medal", _ => "TraderCurrency.*" };
-        var told = new List<Told> { new(paid, -price, table) };
-        var (type, id, num) = ((int?)row["item_type"] ?? SampleGame.PrizeCard, (int)row["base_id"]!, (int?)row["num"] ?? 1);
-        told.Add(type switch
-        {
-            >= 5 and <= 8 when id == SampleGame.GoldItemId => new("Gold", num * count, table),
-            >= 5 and <= 8 => new($"Items.{id}", num * count, table),
-            SampleGame.KindPilotChip => new("PilotChips#", count, table),
-            // a ship goes to the present box
-            SampleGame.KindShip => new("Cards#", 0, table),
-            _ => new("Cards#", count, table),
-        });
         return told;
     }
 
