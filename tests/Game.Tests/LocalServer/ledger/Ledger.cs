@@ -48,7 +48,7 @@ internal static class Ledger
     {
         var at = new DirectoryInfo(AppContext.BaseDirectory);
         while (at is not null && !File.Exists(Path.Combine(at.FullName, "Lumora.slnx"))) at = at.Parent;
-        return Path.Combine(at!.FullName, "content");
+        return at!.FullName;
     });
 
     private static readonly Dictionary<string, JsonNode> Read = new(StringComparer.Ordinal);
@@ -63,8 +63,9 @@ internal static class Ledger
         }
     }
 
-    private const string QuestTable = "masterdata/GetBaseDataQuest.json", BaseTable = "masterdata/GetBaseData.json";
-    private const string OperationTable = "server/operation.json", DominationTable = "server/domination.json", LotteryTable = "server/lottery.json", EventTable = "server/events.json";
+    private const string QuestTable = "content/masterdata/GetBaseDataQuest.json", BaseTable = "content/masterdata/GetBaseData.json";
+    private const string OperationTable = "content/server/operation.json", DominationTable = "content/server/domination.json", LotteryTable = "content/server/lottery.json",
+        EventTable = "content/server/events.json";
 
     private static JsonObject Row(string table, string list, string key, int id) =>
         Table(table)[list]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => (int?)r[key] == id)
@@ -138,7 +139,7 @@ internal static class Ledger
         lines.Add(new("Exp", LedgerTables.ExpPerStamina * Int(quest["stamina"]), QuestTable, row));
         lines.Add(new("Gold", LedgerTables.GoldPerStamina * Int(quest["stamina"]), QuestTable, row));
         var battle = (Int(quest["enemy_id"]) - 900_000).ToString(CultureInfo.InvariantCulture);
-        var dropFile = File.Exists(Path.Combine(Root.Value, "BattleParam", battle, "drop_list.txt")) ? $"BattleParam/{battle}/drop_list.txt" : "BattleParam/0/drop_list.txt";
+        var dropFile = File.Exists(Path.Combine(Root.Value, "content", "BattleParam", battle, "drop_list.txt")) ? $"content/BattleParam/{battle}/drop_list.txt" : "content/BattleParam/0/drop_list.txt";
         var dropRows = Table(dropFile).AsArray().OfType<JsonObject>().ToList();
         foreach (var id in drops.Distinct())
             if (dropRows.FirstOrDefault(d => Int(d["id"]) == id) is { } d)
