@@ -5,8 +5,8 @@ using Lumora.Server;
 namespace Lumora.Tests.LocalServer;
 
 // The hostile client's oracle: what a fair play of a call grants, read from the content and master-data tables by
-// the tests' own reading (the mission's prize pack, the co-op points, the raid's
-// points rule), never from the server's path. Every fair play's whole-account change is compared with it.
+// the tests' own reading (the mission's prize pack, the sale prices, the combine), never from the server's path.
+// Every fair play's whole-account change is compared with it; the economy's own calls are the ledger's (ledger/).
 public partial class LocalServerChecks
 {
     /// <summary>
@@ -43,8 +43,6 @@ public partial class LocalServerChecks
     {
         ["game/UserMissionGetPrize.do"] = (f, b) => MissionGrant(f.Form.Values("id"), b),
         ["game/UserMissionAllGetPrize.do"] = (f, b) => MissionGrant([.. f.Form.Values("ids").Take((int?)b.Screen("game/UserMissionList.do")?["limit"] ?? int.MaxValue)], b),
-        ["game/MultiBattleResult.do"] = CoopGrant,
-        ["game/RaidResult.do"] = RaidGrant,
         ["game/PresentSell.do"] = PresentSaleGrant,
         ["game/SellCard.do"] = CardSaleGrant,
         ["game/SellParts.do"] = OwnedSaleGrant("p", "Parts", p => p.Parts, SampleGame.KindParts, "id", ring: true),
@@ -76,13 +74,11 @@ public partial class LocalServerChecks
     // the tables as the content folder keeps them, read once
     private static readonly Lazy<string> Content = new(() => SampleGame.ContentFolder()!);
 
-    private static readonly Lazy<JsonNode> QuestTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "masterdata", "GetBaseDataQuest.json")))!);
 
     private static readonly Lazy<JsonNode> BaseTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "masterdata", "GetBaseData.json")))!);
 
     private static readonly Lazy<JsonNode> MissionTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "masterdata", "GetBaseDataMission.json")))!);
 
-    private static readonly Lazy<JsonNode> CoopTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "server", "coop.json")))!);
 
     private static int Field(Fair f, string name) => int.Parse(f.Form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
@@ -115,16 +111,6 @@ public partial class LocalServerChecks
                 told.Add(Prize(type, pid, num, $"the mission table's prize pack {(int)mission["p_id"]!}", b));
         }
         return told;
-    }
-
-    // a co-op battle: the co-op table's points for its end and a point for each of its per_damage, the damage at most
-    // the cap the battle's start derived
-    private static List<Told> CoopGrant(Fair f, Before b)
-    {
-        var points = CoopTable.Value["points"]!;
-        var damage = Math.Min(long.Parse(f.Form.Value("boss_dmg") ?? "0", CultureInfo.InvariantCulture), (long?)f.State.Row?["cap"] ?? 0);
-        var earned = (Field(f, "rslt") == 1 ? (long)points["win"]! : (long)points["loss"]!) + damage / (long)points["per_damage"]!;
-        return [new("CoopPoints", earned, "the co-op table's points", Bound: true)];
     }
 
     // the sale price tables by the present kind: a unit's of its master row, a ship's, a support's and a
@@ -253,12 +239,4 @@ public partial class LocalServerChecks
 
     private static readonly Lazy<Dictionary<int, (int Role, double Exp)>> ReinforceRows = new(() =>
         BaseTable.Value["rein_card"]!.AsArray().ToDictionary(r => (int)r!["id"]!, r => ((int)r!["role"]!, (double)(int)r["exp_u"]!)));
-
-    // a raid battle: a point for each tenth of its damage at most the start's cap, and the finder's and the best
-    // fighter's shares once
-    private static List<Told> RaidGrant(Fair f, Before b)
-    {
-        var damage = Math.Min(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), (long?)f.State.Row?["cap"] ?? 0);
-        return [new("RaidPoints", damage / RaidMode.RaidPointsPerDamage + RaidMode.RaidDiscoverPoints + RaidMode.RaidMvpPoints, "the raid's points rule", Bound: true)];
-    }
 }

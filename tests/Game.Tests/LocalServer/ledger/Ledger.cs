@@ -13,7 +13,11 @@ namespace Lumora.Tests.LocalServer;
 internal static class Ledger
 {
     /// <summary>What a table grants at a place of the account, and the table and row that say so.</summary>
-    public sealed record Line(string Place, decimal Amount, string Table, string Row);
+    public sealed record Line(string Place, decimal Amount, string Table, string Row)
+    {
+        /// <summary>The grant follows a battle's damage, which no table tells: from nothing to <see cref="Amount"/> at most.</summary>
+        public bool Bound { get; init; }
+    }
 
     /// <summary>The account's balances the ledger answers for: a change at one it did not predict is a fault.</summary>
     private static readonly Regex Money = new(@"^(Gold|Exp|CpFree|CpBuy|SkipPasses|RaidPoints|OperationPoints|CoopPoints|Items\.\d+|TraderCurrency\.\d+|Arena\.Medal|(Presents|Cards|PilotChips|Parts|VParts)#)$");
@@ -30,8 +34,9 @@ internal static class Ledger
         {
             var due = group.Sum(l => l.Amount);
             var got = gains.GetValueOrDefault(group.Key);
-            if (got != due)
-                faults.Add($"{call} {road}: {group.Key} {got:+0;-0;0}, where {string.Join(" and ", group.Select(l => $"{l.Table} {l.Row} ({l.Amount:+0;-0;0})"))} grant {due:+0;-0;0}");
+            var bound = group.Any(l => l.Bound);
+            if (bound ? got < 0 || got > due : got != due)
+                faults.Add($"{call} {road}: {group.Key} {got:+0;-0;0}, where {string.Join(" and ", group.Select(l => $"{l.Table} {l.Row} ({l.Amount:+0;-0;0})"))} grant {(bound ? "at most " : "")}{due:+0;-0;0}");
         }
         foreach (var (place, got) in gains.Where(g => Money.IsMatch(g.Key) && lines.All(l => l.Place != g.Key)).OrderBy(g => g.Key, StringComparer.Ordinal))
             faults.Add($"{call} {road}: {place} {got:+0;-0;0}, where {tables} grants nothing there");
@@ -327,6 +332,44 @@ internal static class Ledger
             lines.Add(new("Presents#", raid["rare_rewards"]!.AsArray().Count, EventTable, "raid.rare_rewards"));
         if ((defeatsBefore + 1) % LedgerTables.RaidDefeatsPerStep == 0) lines.Add(new("Presents#", 1, coins, "the step reward"));
         return (lines, tables);
+    }
+
+    // the damage a battle's result may count: what it claims, at most what its start left the battle to deal
+    private static long Dealt(long claimed, JsonObject account) =>
+        Math.Max(0, Math.Min(claimed, ((long?)account["OpenStart"]?["Cap"] ?? 0) - ((long?)account["OpenStart"]?["Dealt"] ?? 0)));
+
+    /// <summary>
+    /// A raid battle's result: a point for each tenth of the damage it may count, and the finder's and the best
+    /// fighter's shares where it fells the boss (the damage no table tells: at most that much).
+    /// </summary>
+    public static (List<Line> Lines, string Tables) RaidFight(long claimed, JsonObject account)
+    {
+        const string rule = "the ledger's raid points (LedgerTables)";
+        var dealt = Dealt(claimed, account);
+        var most = dealt / LedgerTables.RaidPointsPerDamage + LedgerTables.RaidDiscoverPoints + LedgerTables.RaidMvpPoints;
+        List<Line> lines = [new("RaidPoints", most, rule, $"a point a {LedgerTables.RaidPointsPerDamage} of {dealt} damage, the finder's and the best fighter's") { Bound = true }];
+        // each point reward of the term the points may reach, once a term: a present
+        var reached = ((long?)account["RaidPoints"] ?? 0) + most;
+        var held = (long?)account["RaidPointPrizesTerm"] == (long?)account["RaidPointsTerm"]
+            ? (account["RaidPointPrizes"] as JsonArray ?? []).Select(p => (long)p!).ToHashSet() : [];
+        var i = 0;
+        foreach (var reward in Table(EventTable)["raid"]!["point_rewards"]!.AsArray().OfType<JsonObject>())
+        {
+            if (Int(reward["prize_type"]) != 0 && Int(reward["pt"]) <= reached && !held.Contains(Int(reward["pt"])))
+                lines.Add(new("Presents#", 1, EventTable, $"raid.point_rewards[{i}] (pt {Int(reward["pt"])})") { Bound = true });
+            i++;
+        }
+        return (lines, $"{rule} and {EventTable} raid.point_rewards");
+    }
+
+    /// <summary>A co-op battle's result: coop.json's points for its end and one for each <c>per_damage</c> of the damage it may count (at most that much).</summary>
+    public static (List<Line> Lines, string Tables) CoopFight(bool won, long claimed, JsonObject account)
+    {
+        const string table = "content/server/coop.json";
+        var points = Table(table)["points"]!;
+        var dealt = Dealt(claimed, account);
+        var end = won ? "win" : "loss";
+        return ([new("CoopPoints", Int(points[end]) + dealt / Int(points["per_damage"]), table, $"points.{end} and points.per_damage of {dealt} damage") { Bound = true }], $"{table} points");
     }
 
     /// <summary>A login: the first of a UTC+9 day presses the day's stamp, whose prize is a present; another, nothing.</summary>

@@ -26,6 +26,9 @@ internal static class LedgerTables
     /// </summary>
     public const int RaidCoinItem = 40, RaidAttackCoins = 10, RaidDiscoverCoins = 5, RaidMvpCoins = 5, RaidDiscoverPoints = 50, RaidMvpPoints = 50;
 
+    /// <summary>A raid battle's points: one for each this much damage it deals.</summary>
+    public const int RaidPointsPerDamage = 10;
+
     /// <summary>A boss of at least these hit points is rare: its record sends the event's rare rewards too.</summary>
     public const long RaidRareHp = 50_000;
 

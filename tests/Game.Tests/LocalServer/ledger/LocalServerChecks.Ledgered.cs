@@ -18,6 +18,8 @@ public partial class LocalServerChecks
         // the road's boss: one hit point, found and felled by the twin alone, its record not yet claimed
         ["game/RaidRecord.do"] = (_, _) => Ledger.RaidRecord(first: true, bossHp: 1, defeatsBefore: 0),
         ["game/Login.do"] = (_, a) => Ledger.Login(FrozenNow, a),
+        ["game/RaidResult.do"] = (f, a) => Ledger.RaidFight(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a),
+        ["game/MultiBattleResult.do"] = (f, a) => Ledger.CoopFight(Field(f, "rslt") == 1, long.Parse(f.Form.Value("boss_dmg") ?? "0", CultureInfo.InvariantCulture), a),
         ["game/RingChangeExec.do"] = Exchanged,
         ["game/ArenaMedalChangeExec.do"] = Exchanged,
         ["game/PilotChipChangeExec.do"] = Exchanged,
