@@ -26,6 +26,20 @@ internal static class LedgerTables
     /// </summary>
     public const int RaidCoinItem = 40, RaidAttackCoins = 10, RaidDiscoverCoins = 5, RaidMvpCoins = 5, RaidDiscoverPoints = 50, RaidMvpPoints = 50;
 
+    /// <summary>The prize packs a mission's <c>p_id</c> names: each prize's kind, id and count.</summary>
+    public static readonly IReadOnlyDictionary<int, (int Type, int Id, int Num)[]> PrizePacks = new Dictionary<int, (int, int, int)[]>
+    {
+        [1] = [(6, 1, 1)],
+        [11] = [(6, 1, 3)],
+        [12] = [(7, 0, 50)],
+        [13] = [(6, 7, 1), (6, 10, 1000)],
+        [14] = [(6, 1, 1)],
+        [15] = [(6, 11, 5)],
+        [21] = [(1, 10010001, 1), (6, 1, 2)],
+        [22] = [(7, 0, 30)],
+        [23] = [(6, 43, 1), (6, 7, 1)],
+    };
+
     /// <summary>A raid battle's points: one for each this much damage it deals.</summary>
     public const int RaidPointsPerDamage = 10;
 
