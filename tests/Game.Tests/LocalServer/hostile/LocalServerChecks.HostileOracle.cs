@@ -79,21 +79,14 @@ public partial class LocalServerChecks
 
     private static readonly Lazy<JsonNode> MissionTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "masterdata", "GetBaseDataMission.json")))!);
 
-
     private static int Field(Fair f, string name) => int.Parse(f.Form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
-    // where a prize of the protocol's kinds lands in the account: a card kind adds a card, money and the gold item
-    // the money, currency the free currency, an item its count (a trader's currency where the account keeps one)
-    private static Told Prize(int type, int id, int num, string table, Before b) => type switch
+    // where a prize of the protocol's kinds lands in the account, as the ledger lands it
+    private static Told Prize(int type, int id, int num, string table, Before b)
     {
-        >= 1 and <= 4 => new("Cards#", num, table),
-        6 when id == SampleGame.GoldItemId => new("Gold", num, table),
-        6 when b.Numbers.ContainsKey($"TraderCurrency.{id}") => new($"TraderCurrency.{id}", num, table),
-        6 => new($"Items.{id}", num, table),
-        7 => new("CpFree", num, table),
-        8 => new("Gold", num, table),
-        _ => new($"prize of kind {type}", num, table),
-    };
+        var line = Ledger.Land(type, id, num, table, "", item => b.Numbers.ContainsKey($"TraderCurrency.{item}"));
+        return new(line.Place, line.Amount, table);
+    }
 
     // each mission the form names, in its order, that may be received then (not received, reached, released by the ones
     // received before it) is marked received and pays its prize pack (a premium mission of the base table pays its

@@ -92,11 +92,15 @@ internal static class Ledger
     /// Where a prize of the protocol's kinds lands: a card kind adds its cards, the money item and money the wallet,
     /// an item a trader keeps as its currency that currency, another item its count, the currency the free part.
     /// </summary>
-    public static Line Land(int type, int id, int num, string table, string row, JsonObject account) => type switch
+    public static Line Land(int type, int id, int num, string table, string row, JsonObject account) =>
+        Land(type, id, num, table, row, item => account["TraderCurrency"]?[item.ToString(CultureInfo.InvariantCulture)] is not null);
+
+    /// <summary>Where a prize lands, <paramref name="traderCurrency"/> saying which items the account keeps as a trader's currency.</summary>
+    public static Line Land(int type, int id, int num, string table, string row, Func<int, bool> traderCurrency) => type switch
     {
         >= LedgerTables.PrizeCardFirst and <= LedgerTables.PrizeCardLast => new("Cards#", num, table, row),
         LedgerTables.PrizeItem when id == LedgerTables.GoldItem => new("Gold", num, table, row),
-        LedgerTables.PrizeItem when account["TraderCurrency"]?[id.ToString(CultureInfo.InvariantCulture)] is not null => new($"TraderCurrency.{id}", num, table, row),
+        LedgerTables.PrizeItem when traderCurrency(id) => new($"TraderCurrency.{id}", num, table, row),
         LedgerTables.PrizeItem => new($"Items.{id}", num, table, row),
         LedgerTables.PrizeCurrency => new("CpFree", num, table, row),
         LedgerTables.PrizeGold => new("Gold", num, table, row),
