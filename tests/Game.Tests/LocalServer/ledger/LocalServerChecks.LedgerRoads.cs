@@ -46,7 +46,7 @@ public partial class LocalServerChecks
     }
 
     // a shelf's row exchanged through a call: its whole stock in one count where the call takes one (two of a row
-    // without end), else once a send; then once more, past the stock
+    // without end), else once a send; then once more, past the stock (or once more of a row without end)
     private static LedgerPlay ShelfPlay(LedgerTables.Shelf shelf, string call, bool atOnce = false)
     {
         var counted = shelf.Counted && call != "game/PilotChipChangeExec.do";
@@ -93,10 +93,11 @@ public partial class LocalServerChecks
         };
         foreach (var shelf in LedgerTables.Shelves)
         {
-            plays[$"trader row {shelf.Id} through {shelf.Call}, to its stock and past it"] = ShelfPlay(shelf, shelf.Call);
+            var road = shelf.Stock == -1 ? "twice (its stock without end)" : "to its stock and past it";
+            plays[$"trader row {shelf.Id} through {shelf.Call}, {road}"] = ShelfPlay(shelf, shelf.Call);
             // the chip trader's call exchanges the pilot-chip, SS-chip and awakening line-ups too
             if (shelf.Call is "game/PilotChipChangeExec.do" or "game/ChipChangeSpecialUnitExec.do" or "game/TicketAwakeUnitChangeExec.do")
-                plays[$"trader row {shelf.Id} through game/RingChangeExec.do, to its stock and past it"] = ShelfPlay(shelf with { Counted = true }, "game/RingChangeExec.do");
+                plays[$"trader row {shelf.Id} through game/RingChangeExec.do, {road}"] = ShelfPlay(shelf with { Counted = true }, "game/RingChangeExec.do");
             if (shelf.Stock > 0 && shelf.Counted)
                 plays[$"trader row {shelf.Id} through {shelf.Call}, one past its stock at once"] = ShelfPlay(shelf, shelf.Call, atOnce: true);
         }
