@@ -596,6 +596,7 @@ public partial class LocalServerChecks
                 shown[screen] = (await PostAtAsync(_host.Server.HttpsGameUrl + screen, fair.Form + "&_tm_=screen" + ++_stamps)).Body;
             var before = Whole(account);
             var held = Oracle.ContainsKey(e.Path) ? _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player) : null;
+            var stored = Ledgered.ContainsKey(e.Path) ? StoredJson(account) : null;
             var (res, told) = await SendAsync(e, fair.Form);
             var after = Whole(account);
             var grant = Gains(before.Numbers, after.Numbers);
@@ -615,6 +616,13 @@ public partial class LocalServerChecks
                 var (line, wrong) = Judged(e.Path, Oracle[e.Path](fair with { Answer = told }, new(held, before.Numbers, shown)), grant);
                 report.Add(line);
                 faults.AddRange(wrong);
+            }
+            // the ledger's account of the fair play, where it keeps one: the whole account's balances against it
+            if (stored is not null)
+            {
+                var (lines, tables) = Ledgered[e.Path](fair with { Answer = told }, stored);
+                report.Add($"  the ledger grants {Ledger.Shown(lines)}");
+                faults.AddRange(Ledger.Judge(e.Path, "fair play", lines, grant, tables));
             }
             foreach (var attack in AttacksOn(e, fair, grant).Concat(BalanceAttacks(grant)))
             {

@@ -5,8 +5,8 @@ using Lumora.Server;
 namespace Lumora.Tests.LocalServer;
 
 // The hostile client's oracle: what a fair play of a call grants, read from the content and master-data tables by
-// the tests' own reading (the quest, its drops and its rank prize, the mission's prize pack, the co-op points, the raid's
-// points rule), never from the server's path. Every fair play's whole-account change is compared with it.
+// the tests' own reading (the mission's prize pack, the sale prices, the combine), never from the server's path.
+// Every fair play's whole-account change is compared with it; the economy's own calls are the ledger's (ledger/).
 public partial class LocalServerChecks
 {
     /// <summary>
@@ -41,11 +41,8 @@ public partial class LocalServerChecks
 
     private static readonly Dictionary<string, Func<Fair, Before, List<Told>>> Oracle = new(StringComparer.Ordinal)
     {
-        ["game/QuestResult.do"] = QuestGrant,
         ["game/UserMissionGetPrize.do"] = (f, b) => MissionGrant(f.Form.Values("id"), b),
         ["game/UserMissionAllGetPrize.do"] = (f, b) => MissionGrant([.. f.Form.Values("ids").Take((int?)b.Screen("game/UserMissionList.do")?["limit"] ?? int.MaxValue)], b),
-        ["game/MultiBattleResult.do"] = CoopGrant,
-        ["game/RaidResult.do"] = RaidGrant,
         ["game/PresentSell.do"] = PresentSaleGrant,
         ["game/SellCard.do"] = CardSaleGrant,
         ["game/SellParts.do"] = OwnedSaleGrant("p", "Parts", p => p.Parts, SampleGame.KindParts, "id", ring: true),
@@ -54,11 +51,6 @@ public partial class LocalServerChecks
         ["game/CardCombineExec.do"] = CombineGrant,
         ["game/FriendOfferAccept.do"] = (f, b) => RequestsAnswered(f, b, accepted: true),
         ["game/FriendOfferRemove.do"] = (f, b) => RequestsAnswered(f, b, accepted: false),
-        ["game/RingChangeExec.do"] = TradeGrant,
-        ["game/ArenaMedalChangeExec.do"] = TradeGrant,
-        ["game/PilotChipChangeExec.do"] = TradeGrant,
-        ["game/TicketAwakeUnitChangeExec.do"] = TradeGrant,
-        ["game/CrossveltaUnitChangeExec.do"] = TradeGrant,
     };
 
     /// <summary>The fair play's grant against the tables: a line of the report, and a fault for each place that differs.</summary>
@@ -82,53 +74,18 @@ public partial class LocalServerChecks
     // the tables as the content folder keeps them, read once
     private static readonly Lazy<string> Content = new(() => SampleGame.ContentFolder()!);
 
-    private static readonly Lazy<JsonNode> QuestTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "masterdata", "GetBaseDataQuest.json")))!);
 
     private static readonly Lazy<JsonNode> BaseTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "masterdata", "GetBaseData.json")))!);
 
     private static readonly Lazy<JsonNode> MissionTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "masterdata", "GetBaseDataMission.json")))!);
 
-    private static readonly Lazy<JsonNode> CoopTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "server", "coop.json")))!);
-
     private static int Field(Fair f, string name) => int.Parse(f.Form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
-    // where a prize of the protocol's kinds lands in the account: a card kind adds a card, money and the gold item
-    // the money, currency the free currency, an item its count (a trader's currency where the account keeps one)
-    private static Told Prize(int type, int id, int num, string table, Before b) => type switch
+    // where a prize of the protocol's kinds lands in the account, as the ledger lands it
+    private static Told Prize(int type, int id, int num, string table, Before b)
     {
-        >= 1 and <= 4 => new("Cards#", num, table),
-        6 when id == SampleGame.GoldItemId => new("Gold", num, table),
-        6 when b.Numbers.ContainsKey($"TraderCurrency.{id}") => new($"TraderCurrency.{id}", num, table),
-        6 => new($"Items.{id}", num, table),
-        7 => new("CpFree", num, table),
-        8 => new("Gold", num, table),
-        _ => new($"prize of kind {type}", num, table),
-    };
-
-    // a won quest: the experience and money its stamina earns at the declared rates, each drop the form lists from the
-    // quest's drop table, its first-clear prize the first time, and its rank prize the first time the rank is the top
-    private static List<Told> QuestGrant(Fair f, Before b)
-    {
-        var qid = Field(f, "qid");
-        var quest = QuestTable.Value["quest"]!.AsArray().Single(q => (int)q!["id"]! == qid)!;
-        var told = new List<Told>();
-        if (Field(f, "rslt") != 1) return told;
-        var stamina = (int)quest["stamina"]!;
-        told.Add(new("Exp", SampleGame.ExpPerStamina * stamina, "the quest table's stamina"));
-        told.Add(new("Gold", SampleGame.GoldPerStamina * stamina, "the quest table's stamina"));
-        var folder = Path.Combine(Content.Value, "BattleParam", ((int)quest["enemy_id"]! - 900_000).ToString(CultureInfo.InvariantCulture));
-        if (!Directory.Exists(folder)) folder = Path.Combine(Content.Value, "BattleParam", "0");
-        var drops = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))!.AsArray();
-        foreach (var id in f.Form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)).Distinct())
-            if (drops.FirstOrDefault(d => (int)d!["id"]! == id) is { } d)
-                told.Add(Prize((int)d["prize_type"]!, (int)d["prize_id"]!, (int)d["prize_num"]!, "the quest's drop table", b));
-        var state = b.Player.Quests.GetValueOrDefault(qid);
-        if (state?.Status != 1)
-            told.Add(Prize((int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, "the quest table's first-clear prize", b));
-        var rank = BaseTable.Value["quest_rank"]!.AsArray().FirstOrDefault(r => (int)r!["quest_id"]! == qid);
-        if (rank is not null && state?.RankPrize != true && Field(f, "dead") == 1 && Field(f, "time") <= (int)rank["c_val3"]!)
-            told.Add(Prize((int)rank["p_type"]!, (int)rank["p_id"]!, (int)rank["p_num"]!, "the quest rank table's prize", b));
-        return told;
+        var line = Ledger.Land(type, id, num, table, "", item => b.Numbers.ContainsKey($"TraderCurrency.{item}"));
+        return new(line.Place, line.Amount, table);
     }
 
     // each mission the form names, in its order, that may be received then (not received, reached, released by the ones
@@ -143,20 +100,10 @@ public partial class LocalServerChecks
             if (MissionRows().FirstOrDefault(m => (int)m["m_id"]! == id) is not { } mission || !Claimable(mission, b.Player, claimed)) continue;
             claimed.Add(id);
             told.Add(new("ClaimedMissions#", 1, "the mission tables"));
-            foreach (var (type, pid, num) in SampleGame.PrizePacks.GetValueOrDefault((int?)mission["p_id"] ?? 0, []))
+            foreach (var (type, pid, num) in LedgerTables.PrizePacks.GetValueOrDefault((int?)mission["p_id"] ?? 0, []))
                 told.Add(Prize(type, pid, num, $"the mission table's prize pack {(int)mission["p_id"]!}", b));
         }
         return told;
-    }
-
-    // a co-op battle: the co-op table's points for its end and a point for each of its per_damage, the damage at most
-    // the cap the battle's start derived
-    private static List<Told> CoopGrant(Fair f, Before b)
-    {
-        var points = CoopTable.Value["points"]!;
-        var damage = Math.Min(long.Parse(f.Form.Value("boss_dmg") ?? "0", CultureInfo.InvariantCulture), (long?)f.State.Row?["cap"] ?? 0);
-        var earned = (Field(f, "rslt") == 1 ? (long)points["win"]! : (long)points["loss"]!) + damage / (long)points["per_damage"]!;
-        return [new("CoopPoints", earned, "the co-op table's points", Bound: true)];
     }
 
     // the sale price tables by the present kind: a unit's of its master row, a ship's, a support's and a
@@ -236,34 +183,6 @@ public partial class LocalServerChecks
         return told;
     }
 
-    // the price keys of the traders' rows: money, else one of the trader currencies
-    private static readonly string[] TradePrices = ["ring_num", "medal_num", "ticket_num", "chip_num", "gold_num"];
-
-    // an exchange: the price its line-up's row shows, as often as the count asks, and what the row gives (items, or a
-    // card or chip each)
-    private static List<Told> TradeGrant(Fair f, Before b)
-    {
-        var row = f.State.Row!;
-        var count = f.Form.Value("change_num") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 1;
-        var key = TradePrices.Single(k => row[k] is not null);
-        var price = (long)row[key]! * count;
-        var table = "the trader's row";
-        // money, the arena's medals, or one of the currencies the traders keep
-        var paid = key switch { "gold_num" => "Gold", "medal_num" => "Arena.Medal", _ => "TraderCurrency.*" };
-        var told = new List<Told> { new(paid, -price, table) };
-        var (type, id, num) = ((int?)row["item_type"] ?? SampleGame.PrizeCard, (int)row["base_id"]!, (int?)row["num"] ?? 1);
-        told.Add(type switch
-        {
-            >= 5 and <= 8 when id == SampleGame.GoldItemId => new("Gold", num * count, table),
-            >= 5 and <= 8 => new($"Items.{id}", num * count, table),
-            SampleGame.KindPilotChip => new("PilotChips#", count, table),
-            // a ship goes to the present box
-            SampleGame.KindShip => new("Cards#", 0, table),
-            _ => new("Cards#", count, table),
-        });
-        return told;
-    }
-
     // the combine: the price its screen shows for the base and the materials (the top's cost), and the materials leave
     private static List<Told> CombineGrant(Fair f, Before b)
     {
@@ -313,12 +232,4 @@ public partial class LocalServerChecks
 
     private static readonly Lazy<Dictionary<int, (int Role, double Exp)>> ReinforceRows = new(() =>
         BaseTable.Value["rein_card"]!.AsArray().ToDictionary(r => (int)r!["id"]!, r => ((int)r!["role"]!, (double)(int)r["exp_u"]!)));
-
-    // a raid battle: a point for each tenth of its damage at most the start's cap, and the finder's and the best
-    // fighter's shares once
-    private static List<Told> RaidGrant(Fair f, Before b)
-    {
-        var damage = Math.Min(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), (long?)f.State.Row?["cap"] ?? 0);
-        return [new("RaidPoints", damage / RaidMode.RaidPointsPerDamage + RaidMode.RaidDiscoverPoints + RaidMode.RaidMvpPoints, "the raid's points rule", Bound: true)];
-    }
 }

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Lumora.Server;
+using Xunit.Abstractions;
+
+namespace Lumora.Tests.LocalServer;
+
+// The roads of the economy the hostile client's one road a call leaves out, each judged by the ledger send by send:
+// a won map and a won base that costs stamina beside the lost ones, a paid draw and a skip repeated, every trader row
+// exchanged up to its stock and past it, a raid record claimed twice, and the first login of a day and the next.
+public partial class LocalServerChecks
+{
+    /// <summary>
+    /// A road of the ledger: the call, the road (the twin's start), the form, how many times it is sent, and the ledger's
+    /// account of a send (its index) for the form and the account as the store keeps it before that send.
+    /// </summary>
+    private sealed record LedgerPlay(string Call, Road Road, Func<CensusState, Form> Form, int Sends, Func<Form, JsonObject, int, (List<Ledger.Line> Lines, string Tables)> Account)
+    {
+        /// <summary>The count each send asks, where the form names one.</summary>
+        public int[]? Counts { get; init; }
+    }
+
+    // a form of the call with every declared field, at the values given and 0 elsewhere, as its screen fills it
+    private static Form Declared(string call, params (string Name, string Value)[] values)
+    {
+        var e = Catalogue().Single(c => c.Path == call);
+        return new([.. e.Form.Select(f => (f.Name, values.FirstOrDefault(v => v.Name == f.Name).Value ?? "0"))]);
+    }
+
+    // the twin given every trader currency, money and medals past any shelf's stock
+    private static void Funded(PlayerState p)
+    {
+        foreach (var id in p.TraderCurrency.Keys.ToList()) p.TraderCurrency[id] = 1_000_000;
+        (p.Gold, p.Arena.Medal) = (10_000_000, 1_000_000);
+    }
+
+    // the unit a named row gives, as its line-up lists it: the form names it beside the row
+    private async Task<string> LineupUnitAsync(int id)
+    {
+        foreach (var lineup in new[] { "game/TicketAwakeUnitLineup.do", "game/CrossveltaUnitLineup.do", "game/ChipChangeSpecialUnitLineup.do" })
+        {
+            var (_, shown, _) = await PostAtAsync(_host.Server.HttpsGameUrl + lineup, "_tm_=lineup" + ++_stamps);
+            if ((shown?["card_list"] as JsonArray ?? []).FirstOrDefault(r => (int?)r?["id"] == id) is { } row) return ((int)row["base_id"]!).ToString(CultureInfo.InvariantCulture);
+        }
+        return "0";
+    }
+
+    // a shelf's row exchanged through a call: its whole stock in one count where the call takes one (two of a row
+    // without end), else once a send; then once more, past the stock (or once more of a row without end)
+    private static LedgerPlay ShelfPlay(LedgerTables.Shelf shelf, string call, bool atOnce = false)
+    {
+        var counted = shelf.Counted && call != "game/PilotChipChangeExec.do";
+        var first = atOnce ? shelf.Stock + 1 : shelf.Stock switch { -1 => 2, 0 => 1, var s => s };
+        var sends = counted || shelf.Stock <= 0 ? 2 : shelf.Stock + 1;
+        var counts = Enumerable.Range(0, sends).Select(i => counted ? i == 0 ? first : 1 : 1).ToArray();
+        var used = shelf with { Call = call, Counted = counted };
+        return new(call, new(Funded, async (t, s) => s with { Row = new JsonObject { ["unit"] = shelf.Named ? await t.LineupUnitAsync(shelf.Id) : "0" } }, null, null),
+            s => Declared(call, ("id", shelf.Id.ToString(CultureInfo.InvariantCulture)), ("unit_id", (string)s.Row!["unit"]!), ("change_num", counts[0].ToString(CultureInfo.InvariantCulture))),
+            sends, (form, account, send) => Ledger.Exchange(used, counts[send], account))
+        {
+            Counts = counts,
+        };
+    }
+
+    private static readonly Dictionary<string, LedgerPlay> LedgerPlays = BuildLedgerPlays();
+
+    private static Dictionary<string, LedgerPlay> BuildLedgerPlays()
+    {
+        var plays = new Dictionary<string, LedgerPlay>(StringComparer.Ordinal)
+        {
+            // stage one walked to a win and its result sent again: the match ended with the first
+            ["a won conquer-war map, sent twice"] = new("game/OperationResult.do", OperationRoad(OpMap, _ => "", fight: false) with
+            {
+                Start = async (t, s) =>
+                {
+                    await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationFieldStart.do", FieldStart(OpMap, 0) + "&_tm_=road-s" + ++t._stamps);
+                    await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationFieldSave.do", MapWalk + "&_tm_=road-w" + ++t._stamps);
+                    return s;
+                },
+            }, _ => Form.Parse($"qid={OpMap}&" + MapWin), 2, (form, account, send) => Ledger.OperationEnd(OpMap, send == 0, MapEndOf(form), account)),
+            ["a won normal domination base that costs stamina, sent twice"] = DominationPlay(won: true),
+            ["a lost normal domination base that costs stamina"] = DominationPlay(won: false),
+            // the currency lottery's paid draw, twice: each pays its price
+            ["a paid currency lottery draw, twice"] = new("game/GachaExec.do", new(p => p.CpFree = 10_000, null, null, null), _ => Form.Parse("gacha_id=1021&type=1"), 2,
+                (form, account, _) => Ledger.LotteryDraw(1021, 1, account)),
+            // a cleared quest skipped twice: the rank prize with the first skip alone
+            ["a cleared quest skipped twice"] = new("game/QuestSkipResult.do", new(p => p.Quests[FirstStory] = new SampleGame.QuestState { Status = 1 }, null, null, null),
+                _ => Form.Parse($"qid={FirstStory}&fe=0&sp=1"), 2, (form, account, _) => Ledger.QuestSkip(FirstStory, 1, account)),
+            // a raid boss the twin found and felled alone, its record claimed twice
+            ["a raid record claimed twice"] = new("game/RaidRecord.do", FallenBossRoad, s => Form.Parse($"bid={s.Boss}"), 2,
+                (_, _, send) => Ledger.RaidRecord(first: send == 0, bossHp: 1, defeatsBefore: 0)),
+            ["the first login of a day, then another"] = LoginPlay(HostileRoads["game/Login.do"]),
+        };
+        foreach (var shelf in LedgerTables.Shelves)
+        {
+            var road = shelf.Stock == -1 ? "twice (its stock without end)" : "to its stock and past it";
+            plays[$"trader row {shelf.Id} through {shelf.Call}, {road}"] = ShelfPlay(shelf, shelf.Call);
+            // the chip trader's call exchanges the pilot-chip, SS-chip and awakening line-ups too
+            if (shelf.Call is "game/PilotChipChangeExec.do" or "game/ChipChangeSpecialUnitExec.do" or "game/TicketAwakeUnitChangeExec.do")
+                plays[$"trader row {shelf.Id} through game/RingChangeExec.do, {road}"] = ShelfPlay(shelf with { Counted = true }, "game/RingChangeExec.do");
+            if (shelf.Stock > 0 && shelf.Counted)
+                plays[$"trader row {shelf.Id} through {shelf.Call}, one past its stock at once"] = ShelfPlay(shelf, shelf.Call, atOnce: true);
+        }
+        return plays;
+    }
+
+    // the account's last stamp pressed yesterday: its first login today presses today's, the next none
+    private static LedgerPlay LoginPlay(Road login) => new("game/Login.do", login with
+    {
+        Start = (t, s) =>
+        {
+            t.EditStored(s.Account, p => p["StampDay"] = (FrozenNow + LedgerTables.StampDayOffsetHours * 3600) / 86400 - 1);
+            return Task.FromResult(s);
+        },
+    }, s => Form.Parse(login.Form!(s)), 2, (_, account, _) => Ledger.Login(FrozenNow, account));
+
+    // the first base of the normal chain that costs stamina, the ones before it won; its result won (and sent again)
+    // or lost
+    private static LedgerPlay DominationPlay(bool won) => new("game/QuestSeihaResult.do", new(null, async (t, s) =>
+    {
+        for (var tries = 0; tries < 16; tries++)
+        {
+            var list = await t.CallAsync(Lumora.Api.GameQuestSeihaListRequest.Create());
+            var open = (int?)(list?["list"] as JsonArray)?.FirstOrDefault(b => (int?)b?["status"] is -1 or 0 or 2)?["qid"] ?? 0;
+            if (open == 0 || Ledger.DominationCost(open).Cost > 0) return s with { Base = open };
+            await t.StartBaseAsync(open);
+            await t.CallAsync(Made<Lumora.Api.GameQuestSeihaResultRequest>(("pt", 1), ("qid", open), ("rslt", 1), ("wave", 1)));
+        }
+        return s;
+    }, async (t, s) =>
+    {
+        await t.StartBaseAsync(s.Base);
+        return s;
+    }, null), s => Form.Parse($"pt=1&qid={s.Base}&rslt={(won ? 1 : 0)}&wave=1"), won ? 2 : 1,
+        (form, account, send) => Ledger.DominationEnd(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won && send == 0, account));
+
+    // the player as the store keeps it, edited there (as another play would have left it)
+    private void EditStored(string account, Action<JsonObject> edit) => _host.Read(s =>
+    {
+        var id = s.AccountId(account)!.Value;
+        var player = JsonNode.Parse(s.Load(id)!.Value.Text)!.AsObject();
+        edit(player);
+        s.Save(id, player.ToJsonString());
+        return 0;
+    });
+
+    /// <summary>Plays a road of the ledger on a twin, each send judged by the ledger; the report's lines and the faults.</summary>
+    private async Task<(List<string> Report, List<string> Faults)> LedgerPlayAsync(string name)
+    {
+        _frozen = DateTimeOffset.FromUnixTimeSeconds(FrozenNow);
+        var fixture = PlayerState.FromJson(_host.Game.Game.Player.ToJson())!;
+        var play = LedgerPlays[name];
+        var account = await TwinAsync(fixture, play.Road.Edit);
+        var state = new CensusState(fixture, account);
+        if (play.Road.Setup is not null) state = await play.Road.Setup(this, state);
+        if (play.Road.Start is not null) state = await play.Road.Start(this, state);
+        var form = play.Form(state);
+        var e = Catalogue().Single(c => c.Path == play.Call);
+        var (report, faults) = (new List<string>(), new List<string>());
+        for (var send = 0; send < play.Sends; send++)
+        {
+            var sent = play.Counts is { } counts && form.Value("change_num") is not null ? form.With("change_num", counts[send].ToString(CultureInfo.InvariantCulture)) : form;
+            var stored = StoredJson(account);
+            var (lines, tables) = play.Account(sent, stored, send);
+            var before = Whole(account);
+            var (res, _) = await SendAsync(e, sent);
+            var gains = Gains(before.Numbers, Whole(account).Numbers);
+            var road = $"{name} (send {send + 1} of {play.Sends})";
+            report.Add($"{play.Call} {road}: res {res}; gains {string.Join(", ", gains.Take(8).Select(g => $"{g.Key} {g.Value:+0;-0}"))}; the ledger grants {Ledger.Shown(lines)}");
+            faults.AddRange(Ledger.Judge(play.Call, road, lines, gains, tables));
+        }
+        return (report, faults);
+    }
+
+    [Lumora.Tests.Shards.ShareCases]
+    public sealed class LedgerRoads(ITestOutputHelper output) : LocalServerChecks
+    {
+        public static TheoryData<string> Plays => [.. LedgerPlays.Keys];
+
+        [Theory]
+        [MemberData(nameof(Plays))]
+        public async Task Each_send_of_an_economy_road_changes_the_account_as_the_ledger_says(string play)
+        {
+            var (report, faults) = await LedgerPlayAsync(play);
+            output.WriteLine(string.Join("\n", report));
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+    }
+}
