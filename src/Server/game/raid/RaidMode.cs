@@ -57,7 +57,15 @@ public sealed partial class RaidMode(SampleGame host)
             if (p.BattlePoints >= BattlePointsMax || p.BattlePointsSince == 0) return p.BattlePoints;
             return (int)Math.Min(BattlePointsMax, p.BattlePoints + Math.Max(0, (host.ServerTime - p.BattlePointsSince) / BattlePointSeconds));
         }
-        set => (host.Player.BattlePoints, host.Player.BattlePointsSince) = (value, host.ServerTime);
+        set
+        {
+            // the time already run towards the next point stays run: only points short of full before and after
+            // keep it, as full points have no clock running and full ones need none
+            var p = host.Player;
+            var run = BattlePoints < BattlePointsMax && value < BattlePointsMax && p.BattlePointsSince != 0
+                ? Math.Max(0, host.ServerTime - p.BattlePointsSince) % BattlePointSeconds : 0;
+            (p.BattlePoints, p.BattlePointsSince) = (value, host.ServerTime - run);
+        }
     }
 
     public int BattlePointsMax { get; set; } = 3;

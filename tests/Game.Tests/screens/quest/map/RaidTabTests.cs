@@ -308,12 +308,15 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
-    [InlineData(4, 5, 2)]
-    [InlineData(0, 9, 6)]
-    [InlineData(6, 3, 0)]
-    [InlineData(2, 1, 1)]
-    public void The_one_point_item_offers_up_to_six_points_the_owned_count_and_six(int bp, int owned, int most) =>
-        Assert.Equal(most, MissionSelectionController.BulkBpChoices(bp, owned));
+    [InlineData(4, 6, 5, 2)]
+    [InlineData(0, 6, 9, 6)]
+    [InlineData(6, 6, 3, 0)]
+    [InlineData(2, 6, 1, 1)]
+    [InlineData(1, 3, 5, 2)]
+    [InlineData(0, 0, 9, 6)]
+    [InlineData(0, 9, 9, 6)]
+    public void The_one_point_item_offers_up_to_the_player_s_maximum_points_the_owned_count_and_six(int bp, int max, int owned, int most) =>
+        Assert.Equal(most, MissionSelectionController.BulkBpChoices(bp, max, owned));
 
     [Fact]
     public void The_one_point_item_asks_how_many_and_a_recovery_still_short_offers_the_items_again()
