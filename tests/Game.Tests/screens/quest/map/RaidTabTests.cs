@@ -504,6 +504,85 @@ public class RaidTabTests : SampleQuestMapTest
         TimeManager.ServerTime = Game.ServerTime;
     }
 
+    // the events file's bosses: their ids, kinds, names and the units that stand for them
+    private static readonly (long Id, int Raid, string Name, int Unit)[] FileKinds = [.. System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!
+        ["raid"]!["bosses"]!.AsArray().Select(b => ((long)b!["boss_id"]!, (int)b["raid_id"]!, (string)b["name"]!, (int?)b["unit"] ?? 0))];
+
+    // the robot names of the sample master data's units, read from its pages (a row's first number is its id, its
+    // first text the robot's name)
+    private static Dictionary<int, string> MasterUnitNames() =>
+        Directory.GetFiles(Path.Combine(SampleGame.ContentFolder()!, "masterdata"), "GetBaseDataUnit_*.json")
+            .SelectMany(page => System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(page))!["unit"]!.AsArray())
+            .ToDictionary(u => (int)u!["i"]![0]!, u => (string)u!["s"]![0]!);
+
+    [Fact]
+    public void Each_boss_of_the_file_and_one_found_of_its_kind_show_the_name_the_events_file_gives_it()
+    {
+        var units = MasterUnitNames();
+        // the content agrees with itself: each boss's unit is in the master data under the boss's name, one name a boss
+        Assert.All(FileKinds, k => Assert.True(units.GetValueOrDefault(k.Unit) == k.Name, $"boss {k.Id} \"{k.Name}\" names unit {k.Unit}, in the master data \"{units.GetValueOrDefault(k.Unit)}\""));
+        Assert.Equal(FileKinds.Length, FileKinds.Select(k => k.Name).Distinct().Count());
+        UseSharedRaid();
+        var kind = FileKinds[^1];
+        var found = Game.RaidMode.RaidBossStore.Add(0, kind.Raid, SampleGame.UserId, RaidMode.RaidFoundLevel, 30000, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
+        EnterRaidTab();
+        Assert.All(FileKinds, k => Assert.True(k.Name == Drawn.Text(Row(k.Id).nameLabel), $"boss {k.Id}: {Drawn.Why(Row(k.Id).nameLabel)}, the events file names it \"{k.Name}\""));
+        Assert.Equal(kind.Name, Drawn.Text(Row(found).nameLabel));
+    }
+
+    // the one-point potion's count from the raid tab as a player taps it: the wheel's steppers turn it from 1 to the
+    // potions held or the points short of the server's maximum, whichever is fewer, the chosen count is used at the
+    // server, and the time already run towards the next point runs on
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 5)]
+    public void The_one_point_potion_s_count_turns_within_the_potions_held_and_the_points_short_and_the_clock_runs_on(int bp, int held)
+    {
+        const int run = 8 * 60;
+        UseSharedRaid();
+        Game.RaidMode.BattlePoints = bp;
+        Game.Player.BattlePointsSince = Game.ServerTime - run;
+        Game.Items[ItemDef.POT_POWER_1] = held;
+        var max = Game.RaidMode.BattlePointsMax;
+        var most = Math.Min(max - bp, held);
+        EnterRaidTab();
+        // what the login gives the client of those points
+        var next = RaidMode.BattlePointSeconds - run;
+        UserInfo.Inst.InitBpInfo(bp, max, next, next + (max - bp - 1) * RaidMode.BattlePointSeconds);
+        (UserInfo.Inst.PotPower, UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPowerExpiry) = (0, held, 0);
+        Tap(FileKinds[0].Id);
+        var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
+        Taps.Tap(choice.twoRight);
+        StepSeconds(0.6f);
+        var items = W.FindFirst<EventRaidUseBpRecoverDialog>()!;
+        Taps.Tap(items.rows.Single(r => r.ItemId == ItemDef.POT_POWER_1).Row.useEvent);
+        StepUntil(() => NumSelectWindow.Manager.Inst is { winBase.IsOpening: false, CenterContainer: not null }, "the number choice");
+        StepSeconds(0.5f);
+        var pick = NumSelectWindow.Manager.Inst!;
+        string Centred() => Drawn.Text(pick.CenterContainer?.labelText);
+        Assert.Equal(Captions.Format(MissionSelectionController.BulkBpFormatKey, 1), Centred());
+        Assert.Equal((Captions.Expected(NumSelectWindow.HeldCaptionKey), held.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (Drawn.Text(pick.winBase!.Transform.Find("have_caption")!.SceneObject), Drawn.Text(pick.labelNum)));
+        Assert.Contains("collider", Taps.Refusal(pick.btnMinus!.SceneObject, out _) ?? "");
+        for (var n = 2; n <= most; n++)
+        {
+            Taps.Tap(pick.btnPlus);
+            StepSeconds(0.5f);
+            Assert.Equal(Captions.Format(MissionSelectionController.BulkBpFormatKey, n), Centred());
+        }
+        // no more than that: the stepper up is greyed and takes no tap
+        Assert.Contains("collider", Taps.Refusal(pick.btnPlus!.SceneObject, out _) ?? "");
+        Taps.Tap(pick.btnOk);
+        StepSeconds(0.6f);
+        DialogTaps.Right(Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()));
+        StepUntil(() => Server.RequestsTo("game/UserRecoverBp.do").Count == 1 && !GameQueue.IsConnecting, "the potions' use");
+        Assert.Equal($"type=1&id={ItemDef.POT_POWER_1}&num={most}", FormOf(Server.RequestsTo("game/UserRecoverBp.do").Single()));
+        Assert.Equal((held - most, bp + most), (Game.Items[ItemDef.POT_POWER_1], Game.RaidMode.BattlePoints));
+        // short of full, the eight minutes run are still run; full, no clock runs
+        if (bp + most < max) Assert.Equal(run, (Game.ServerTime - Game.Player.BattlePointsSince) % RaidMode.BattlePointSeconds);
+        Assert.Equal(bp + most, UserInfo.Inst.CurrentBp);
+    }
+
     [Fact]
     public void The_file_s_bosses_name_no_finder_and_a_boss_the_player_found_names_the_player()
     {
@@ -791,7 +870,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
         var coin = Opened<EventRaidGotRewardDialog>()!;
         var unit = DataContext.GetUnitBaseData(RaidMode.RaidBossUnit)!;
-        foreach (var text in new[] { unit.m_name!, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "25", string.Format(Localization.Get("EVENT_RAID_RESULT_HP"), 50000), "18" })
+        foreach (var text in new[] { unit.m_name!, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "25", string.Format(Localization.Get("EVENT_RAID_RESULT_HP"), "50,000"), "18" })
             Assert.True(IsDrawn(text), text);
         Assert.True(coin.unitIcon!.SceneObject.ActiveSelf);
         // the map's own blocker stays up meanwhile: the windows lie above it
@@ -1593,7 +1672,7 @@ public class RaidTabTests : SampleQuestMapTest
         var row = choice.bossInfo!;
         Assert.Equal(EventRaidBossListItem.BG_PATTERN.NORMAL, row.Mode);
         // the player and two others dealt damage; the one called but not yet attacking is left out
-        string Damage(int d) => Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string Damage(int d) => Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", d.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture));
         foreach (var text in new[] { "Reed Lark", "Amber Kite", Damage(500), Damage(0), Damage(1200) }) Assert.True(IsDrawn(text), text);
         Assert.False(IsDrawn("Dusk Owl"));
         Assert.Equal(3, choice.bpCounter!.sprBpMark.Count(m => m.Color == EventTopView.BpOn));
