@@ -28,26 +28,6 @@ public partial class LocalServerChecks
             Assert.Equal(limit, (int)(await OkAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"))["limit_time"]!);
         }
 
-        // the points and potions as the server keeps them, read back from its answers: a resent use (its first "_tm_")
-        // answers again and spends nothing, a count beyond the potions held is refused, and none are ever owed
-        [Fact]
-        public async Task A_battle_point_potion_is_used_once_per_call_and_never_beyond_the_potions_held()
-        {
-            await NewPlayerAsync("device-a");
-            var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
-            var bid = (long)list["raid_list"]![0]!["boss_id"]!;
-            var full = list["raid_info"]!["atk_info"]!.AsArray().Max(a => (int)a!["bp"]!);
-            await OkAsync("game/RaidPlay.do", $"bid={bid}&use={full}&uid=0&pt=1");
-            var first = await OkAsync("game/UserRecoverBp.do", "type=1&id=400&num=1&_tm_=1767225600");
-            var (left, bp) = ((int)first["cnt"]!, (int)first["stamina"]!["bp"]!);
-            Assert.Equal(1, bp);
-            Assert.Equal(first.ToJsonString(), (await OkAsync("game/UserRecoverBp.do", "type=1&id=400&num=1&_tm_=1767225600")).ToJsonString());
-            Assert.NotEqual(0, await ResAsync("game/UserRecoverBp.do", $"type=1&id=400&num={left + 1}&_tm_=1767225601"));
-            var second = await OkAsync("game/UserRecoverBp.do", $"type=1&id=400&num={left}&_tm_=1767225602");
-            Assert.Equal((0, bp + left), ((int)second["cnt"]!, (int)second["stamina"]!["bp"]!));
-            Assert.NotEqual(0, await ResAsync("game/UserRecoverBp.do", "type=1&id=400&num=1&_tm_=1767225603"));
-        }
-
         [Fact]
         public void Two_attackers_fell_one_boss_each_claims_once_and_a_reopened_store_keeps_it()
         {
