@@ -59,8 +59,8 @@ public sealed partial class RaidMode(SampleGame host)
         }
         set
         {
-            // the time already run towards the next point stays run: only points short of full before and after
-            // keep it, as full points have no clock running and full ones need none
+            // a clock runs only while the points are short of full: set short of full from short of full, the time
+            // already run towards the next point stays run (a potion or a spend loses none of it)
             var p = host.Player;
             var run = BattlePoints < BattlePointsMax && value < BattlePointsMax && p.BattlePointsSince != 0
                 ? Math.Max(0, host.ServerTime - p.BattlePointsSince) % BattlePointSeconds : 0;
