@@ -19,7 +19,7 @@ public class RaidPotionWindowTests : WindowTest
     private const int Run = 8 * 60;
 
     [Theory]
-    [InlineData("en", "1136x640")]
+    [InlineData("en", "1024x768")]
     [InlineData("ja", "1680x720")]
     public async Task A_boss_attacked_short_of_points_offers_a_count_of_the_held_potions_and_their_use_keeps_the_clock_as_a_headless_run_does(string lang, string size)
     {
