@@ -38,6 +38,23 @@ public static class SampleQuestMap
     /// <summary>The raid boss quest (type 9): never listed, reached only through a boss of the raid list.</summary>
     public const int RaidQuest = 90001;
 
+    /// <summary>
+    /// The raid's bosses, each a unit of its own that the events file's boss names as its "unit" (the boss row and
+    /// the appearance read the name from it): the unit of the raid's pilot picture under the boss's name, out of the
+    /// album. Their Japanese names are in <see cref="SampleTexts"/>.
+    /// </summary>
+    public static readonly (int Id, string Name)[] RaidBosses = [(29990901, "Storm Dragoon"), (29990902, "Storm Dragoon Mk II")];
+
+    /// <summary>The sample unit the raid's pilot picture and unit icon belong to.</summary>
+    private const int RaidBossModel = 2;
+
+    public static IEnumerable<SSvUnitBaseData> RaidBossUnits() => RaidBosses.Select(b =>
+    {
+        var u = SampleSet.Units().ElementAt(RaidBossModel);
+        (u.id, u.m_name, u.detail_m, u.album_hidden) = (b.Id, b.Name, b.Name + ", the raid's boss.", 1);
+        return u;
+    });
+
     public static IEnumerable<SSvQuestBaseData> Quests()
     {
         for (var i = 0; i < StoryTwoIds.Length; i++)

@@ -66,7 +66,7 @@ public static class SampleSet
         yield return ("GetBaseDataMission", 0, "GetBaseDataMission", Answer(("mission", MasterDataPages.List(Missions()))));
         yield return ("GetBaseDataQuestUnit", 0, "GetBaseDataQuestUnit", Answer(("quest_unit", MasterDataPages.List(UnitQuests().Append(SampleDebugTools.UnitQuest())))));
         yield return ("GetBaseDataQuestBonus", 0, "GetBaseDataQuestBonus", Answer(("quest_bonus", MasterDataPages.List(QuestBonuses()))));
-        var units = Units().Append(TestBattleEnemy()).Concat(SampleDebugTools.Units()).ToList();
+        var units = Units().Append(TestBattleEnemy()).Concat(SampleDebugTools.Units()).Concat(SampleQuestMap.RaidBossUnits()).ToList();
         int unitPages = (units.Count + UnitsPerPage - 1) / UnitsPerPage;
         for (int p = 0; p < unitPages; p++)
         {

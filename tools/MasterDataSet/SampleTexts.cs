@@ -32,6 +32,9 @@ public static class SampleTexts
         ["Kiwami kit"] = "極キット", ["Used for kiwami remodelling."] = "極改造に使います。",
         ["Late-bloomer memory"] = "大器晩成メモリー", ["Exchanged for late-bloomer pilot chips."] = "大器晩成のパイロットチップと交換できます。",
         ["Used for evolution."] = "進化に使います。",
+        // the raid's bosses, named as the sample game's events name them
+        ["Storm Dragoon"] = "ストームドラグーン", ["Storm Dragoon Mk II"] = "ストームドラグーン改",
+        ["Storm Dragoon, the raid's boss."] = "ストームドラグーン、レイドのボス。", ["Storm Dragoon Mk II, the raid's boss."] = "ストームドラグーン改、レイドのボス。",
         // the news ticker
         ["Welcome to the squad!"] = "部隊へようこそ！", ["Premium lottery now on."] = "プレミアムガシャ開催中！",
         // places, chapters, campaigns, unit kinds

@@ -33,6 +33,9 @@ public static class NumberTexts
     public static string Get(long n) =>
         (ulong)n < Count ? s_plain[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The decimal text of <paramref name="n"/> with a comma between thousands ("219,461"), as the figures a player compares are written.</summary>
+    public static string Grouped(long n) => n is > -1000 and < 1000 ? Get(n) : n.ToString("#,0", CultureInfo.InvariantCulture);
+
     /// <summary>
     /// The decimal text of <paramref name="n"/> with zeros in front to <paramref name="width"/> digits, as
     /// <c>n.ToString("D" + width, CultureInfo.InvariantCulture)</c> (so as the format "00" for two); a width up to 1

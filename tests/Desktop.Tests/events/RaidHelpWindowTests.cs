@@ -39,12 +39,17 @@ public class RaidHelpWindowTests : WindowTest
     /// prepares (<see cref="QuestMapWindowTests.WalkBoth(string,string[],string,string,string,string,Action{GameServer,SampleGame},Action{GameServer,SampleGame},string[])"/>);
     /// the window run's texts by shot.
     /// </summary>
-    internal static async Task<Dictionary<string, string>> Walk(string walk, string[] shots, string what, string lang, string size, Action<GameServer, SampleGame> setUp)
+    internal static Task<Dictionary<string, string>> Walk(string walk, string[] shots, string what, string lang, string size, Action<GameServer, SampleGame> setUp) =>
+        Walk(walk, shots, what, lang, size, setUp, null);
+
+    /// <summary>As above; <paramref name="windowServer"/> sees the window run's server and game before it stops.</summary>
+    internal static async Task<Dictionary<string, string>> Walk(string walk, string[] shots, string what, string lang, string size, Action<GameServer, SampleGame> setUp,
+        Action<GameServer, SampleGame>? windowServer)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
         await QuestMapWindowTests.WalkBoth(walk, shots, what, Path.GetFileNameWithoutExtension(walk) + "_" + lang + "_", window.Path, headless.Path, setUp,
-            null, "--lang", lang, "--size", size);
+            windowServer, "--lang", lang, "--size", size);
         return shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
     }
 }

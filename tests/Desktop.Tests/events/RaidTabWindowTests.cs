@@ -25,7 +25,7 @@ public class RaidTabWindowTests : WindowTest
         });
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var list = Texts("01_raid_tab.png");
-        foreach (var text in new[] { ": Sample Pilot\n", ": Iron Crow\n", ": Defeated!\n", ": Not joined\n", ": Lv.30\n", ": 50000\n", ": Rank 2  Defeats 4\n", ": Details\n", ": Raid exchange\n", ": 12 held\n" })
+        foreach (var text in new[] { ": Sample Pilot\n", ": Iron Crow\n", ": Defeated!\n", ": Not joined\n", ": Lv.30\n", ": 50,000\n", ": Rank 2  Defeats 4\n", ": Details\n", ": Raid exchange\n", ": 12 held\n" })
             Assert.Contains(text, list);
         // the event's badge: the defeated boss's reward waits
         Assert.Contains(": 1\n", list);
@@ -36,7 +36,7 @@ public class RaidTabWindowTests : WindowTest
         Assert.Matches(@": Full in \d\d:\d\d\n", list);
         // the defeated boss's record: its coins with the boss and who hurt it, then its defeat reward
         var coins = Texts("02_coins.png");
-        foreach (var text in new[] { ": Defeat coins\n", ": Cinder\n", ": Lv.25\n", ": Max HP 50000\n", ": 1200 damage\n", ": Total\n", ": 15\n" })
+        foreach (var text in new[] { ": Defeat coins\n", ": Cinder\n", ": Lv.25\n", ": Max HP 50,000\n", ": 1,200 damage\n", ": Total\n", ": 15\n" })
             Assert.Contains(text, coins);
         Assert.DoesNotContain(": Speed clear\n", coins);
         Assert.Contains(": Defeat reward 5\n", Texts("03_reward.png"));

@@ -52,6 +52,6 @@ public class RaidWinRoadTests : WindowTest
             Assert.Equal(hp, mine.Damage);
             var back = File.ReadAllText(Path.Combine(root, "a", "06_back.png.txt"));
             Assert.Contains(": 撃破コイン\n", back);
-            Assert.Contains($": {hp}ダメージ\n", back);
+            Assert.Contains($": {hp.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture)}ダメージ\n", back);
         }, clientOptions: ["--seed", "1", "--unpaced"]);
 }

@@ -4,7 +4,7 @@ using Lumora.TestServer;
 namespace Lumora.Tests.TestServerChecks;
 
 /// <summary>The player's raid battle points come back one per 20 minutes of server time, up to the maximum, and the
-/// stamina record counts the seconds to the next one and to full ones.</summary>
+/// stamina record counts the seconds to the next one and to full ones; a potion's points leave that clock running.</summary>
 public sealed class BattlePointChecks
 {
     [Theory]
@@ -24,5 +24,37 @@ public sealed class BattlePointChecks
         using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/UserStamina.do"));
         var stamina = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["stamina"]!;
         Assert.Equal((bp, 6, next, full), ((int)stamina["bp"]!, (int)stamina["bp_max"]!, (int)stamina["bp_time"]!, (int)stamina["bp_time_max"]!));
+    }
+
+    // the one-point potions as the server keeps them: used eight minutes after the points ran out, their points come
+    // with the next one still twelve minutes off; a resent use (its first "_tm_") answers again and spends nothing, and
+    // a count beyond the potions held is refused with nothing spent
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 2)]
+    public async Task A_potion_keeps_the_time_run_towards_the_next_point_is_spent_once_per_call_and_never_beyond_those_held(int use, int held)
+    {
+        const int run = 8 * 60;
+        await using var server = await GameServer.StartAsync();
+        var game = SampleGame.Install(server);
+        game.UseRaidEvent();
+        game.RaidMode.BattlePoints = 0;
+        game.ServerTime += run;
+        game.Items[400] = held;
+        using var client = LoopbackClient.Create(server);
+        async Task<JsonNode> Use(int num, string stamp)
+        {
+            using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/UserRecoverBp.do", ("type", "1"), ("id", "400"), ("num", num.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("_tm_", stamp)));
+            return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
+        }
+        var first = await Use(use, "1767225600");
+        var stamina = first["stamina"]!;
+        var max = (int)stamina["bp_max"]!;
+        Assert.Equal((held - use, use, RaidMode.BattlePointSeconds - run, RaidMode.BattlePointSeconds - run + (max - use - 1) * RaidMode.BattlePointSeconds),
+            ((int)first["cnt"]!, (int)stamina["bp"]!, (int)stamina["bp_time"]!, (int)stamina["bp_time_max"]!));
+        Assert.Equal(first.ToJsonString(), (await Use(use, "1767225600")).ToJsonString());
+        Assert.Equal((held - use, use), (game.Items[400], game.RaidMode.BattlePoints));
+        Assert.NotEqual(0, (int)(await Use(held - use + 1, "1767225601"))["res"]!);
+        Assert.Equal((held - use, use), (game.Items[400], game.RaidMode.BattlePoints));
     }
 }

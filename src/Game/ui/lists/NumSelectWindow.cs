@@ -7,13 +7,17 @@ using Lumora.Widgets;
 namespace Lumora.UI;
 
 /// <summary>
-/// A modal window in which the player picks a count from 1 to a maximum on a vertical wheel of numbers; the result
-/// callback gets the count, 0 meaning cancelled. Item index i of the wheel stands for the count i + 1.
+/// A modal window in which the player picks a count from 1 to a maximum on a vertical wheel of numbers, dragged or
+/// turned one number at a time by its two steppers (each greyed at its end of the wheel), beside the count held; the
+/// result callback gets the count, 0 meaning cancelled. Item index i of the wheel stands for the count i + 1.
 /// </summary>
 public static class NumSelectWindow
 {
     public const string TemplatePath = "Assets/Design/MenuUI/MenuFlow/NumSelectWindow/Prefab/panel_num_select_window.prefab";
     public const string GroupName = "num_select_wndow";
+
+    /// <summary>The caption over the count held.</summary>
+    public const string HeldCaptionKey = "NUM_SELECT_HELD";
 
     public sealed class Manager : Component
     {
@@ -25,6 +29,8 @@ public static class NumSelectWindow
         public UISprite? sprIcon;
         public UIEventListener? btnOk;
         public UIEventListener? btnNg;
+        public UIEventListener? btnMinus;
+        public UIEventListener? btnPlus;
         public UILabel? labelNum;
         public RecycleScrollPanel? scrollPanel;
         public FlexibleCenterOnChild? centerOnChild;
@@ -87,6 +93,8 @@ public static class NumSelectWindow
             }
             if (btnOk.IsAlive()) btnOk!.Click = OnClickOK;
             if (btnNg.IsAlive()) btnNg!.Click = OnClickNG;
+            if (btnMinus.IsAlive()) btnMinus!.Click = _ => Turn(-1);
+            if (btnPlus.IsAlive()) btnPlus!.Click = _ => Turn(1);
             if (winBase.IsAlive())
             {
                 winBase!.OpenedDelegate = LoadDrumrollList;
@@ -126,6 +134,23 @@ public static class NumSelectWindow
         {
             if (centerOnChild.IsAlive() && centerOnChild!.CenteredObject.IsAlive())
                 m_centerContainerCtrl = centerOnChild.CenteredObject!.GetComponent<Container.Controller>();
+            // a stepper with no number past it on its side is greyed and takes no tap
+            var count = CenteredCount();
+            Switch(btnMinus, count > 1);
+            Switch(btnPlus, count > 0 && count < m_containerNum);
+        }
+
+        /// <summary>Turns the wheel one number down (-1) or up (1), within its numbers.</summary>
+        public void Turn(int step)
+        {
+            if (!centerOnChild.IsAlive()) return;
+            if (step < 0) centerOnChild!.MovePrev();
+            else centerOnChild!.MoveNext();
+        }
+
+        private static void Switch(UIEventListener? stepper, bool on)
+        {
+            if (stepper.IsAlive() && stepper!.SceneObject.GetComponent<WidgetSwitch>() is { } sw && (sw.m_Masked == WidgetSwitch.Masked.On) == on) sw.SetActive(on, false);
         }
 
         /// <summary>The count of the centred item; 0 while none is centred (only possible with an empty wheel).</summary>
@@ -232,7 +257,13 @@ public static class NumSelectWindowTemplate
         manager.labelTitle = UIBuild.Label(wt, "title", "", 28, 460, 40, 2, 0, 170);
         manager.labelMessage = UIBuild.Label(wt, "message", "", 22, 460, 60, 2, 0, 110);
         manager.sprIcon = UIBuild.Sprite(wt, "icon", Atlas, "icon", 64, 64, 2, -170, 20);
-        manager.labelNum = UIBuild.Label(wt, "have_num", "", 22, 120, 30, 2, 170, 20);
+        // the count held under its caption, right of the wheel
+        var held = UIBuild.Label(wt, "have_caption", "", 18, 120, 26, 2, 170, 46);
+        UILocalize.Bind(held, NumSelectWindow.HeldCaptionKey);
+        manager.labelNum = UIBuild.Label(wt, "have_num", "", 24, 120, 30, 2, 170, 16);
+        // under the wheel, the steppers that turn it one number
+        manager.btnMinus = Stepper(wt, "btn_minus", "−", -70);
+        manager.btnPlus = Stepper(wt, "btn_plus", "+", 70);
         var ok = UIBuild.Sprite(wt, "btn_ok", Atlas, "button_ok", 180, 60, 2, 110, -150, SpriteType.Sliced);
         UIBuild.Collider(ok);
         UILocalize.Bind(UIBuild.Label(ok.Transform, "label", "", 26, 160, 40, 3), "OTHER_BUTTON_OK");
@@ -252,5 +283,17 @@ public static class NumSelectWindowTemplate
         UIBuild.Clip(window, ClipLibrary.WindowOpen(), false);
         manager.winBase = win;
         return root;
+    }
+
+    private static UIEventListener Stepper(Transform t, string name, string sign, float x)
+    {
+        var face = UIBuild.Sprite(t, name, Atlas, "button_ok", 90, 50, 2, x, -62, SpriteType.Sliced);
+        var box = UIBuild.Collider(face);
+        var label = UIBuild.Label(face.Transform, "label", sign, 32, 80, 44, 3);
+        var sw = face.SceneObject.AddComponent<WidgetSwitch>();
+        sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face });
+        sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = label });
+        sw.m_Collider = box;
+        return UIEventListener.Get(face.SceneObject);
     }
 }

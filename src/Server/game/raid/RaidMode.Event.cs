@@ -23,7 +23,8 @@ public sealed partial class RaidMode
     /// <summary>The battle-point items and the raid's calls; without the events file the start is the raid option's alone.</summary>
     internal void InstallRaid(Action<string, Func<GameRequest, GameAnswer>> on)
     {
-        on("game/UserRecoverBp.do", RecoverBp);
+        // a resent use (the same "_tm_") gets its first answer and spends nothing again
+        on("game/UserRecoverBp.do", r => host.UnitMode.Replayed("game/UserRecoverBp.do", r, RecoverBp));
         if (host.EventMode.Events is null)
         {
             on("game/RaidPlay.do", QuestRaidPlay);

@@ -56,7 +56,15 @@ public sealed partial class RaidMode(SampleGame host)
             if (p.BattlePoints >= BattlePointsMax || p.BattlePointsSince == 0) return p.BattlePoints;
             return (int)Math.Min(BattlePointsMax, p.BattlePoints + Math.Max(0, (host.ServerTime - p.BattlePointsSince) / BattlePointSeconds));
         }
-        set => (host.Player.BattlePoints, host.Player.BattlePointsSince) = (value, host.ServerTime);
+        set
+        {
+            // a clock runs only while the points are short of full: set short of full from short of full, the time
+            // already run towards the next point stays run (a potion or a spend loses none of it)
+            var p = host.Player;
+            var run = BattlePoints < BattlePointsMax && value < BattlePointsMax && p.BattlePointsSince != 0
+                ? Math.Max(0, host.ServerTime - p.BattlePointsSince) % BattlePointSeconds : 0;
+            (p.BattlePoints, p.BattlePointsSince) = (value, host.ServerTime - run);
+        }
     }
 
     /// <summary>The most battle points the player holds: the events file's <c>raid.bp_max</c>, three without the raid.</summary>

@@ -18,7 +18,7 @@ public class SampleSweepTests : FreshWorldTest
         SetRule(rule);
         var builder = new CreateBattleParam();
         var units = DataContext.unit!;
-        Assert.Equal(46, units.Length);
+        Assert.Equal(48, units.Length);
         foreach (var u in units)
         {
             var owned = new SSvUnit { bid = u.id, uid = u.id, posi = 1, m_hp = 100, f1_lv = 1, m1_lv = 1 };

@@ -55,10 +55,10 @@ public class UnitFilterTests
         var f = UnitFilter.ForMasterData(false, true);
 
         var looks = f.AllUnits.GroupBy(i => i.UnitID).ToDictionary(g => g.Key, g => g.Select(i => i.TemplateID).ToArray());
-        Assert.Equal(46, looks.Count);
+        Assert.Equal(48, looks.Count);
         Assert.Equal(3, looks[Lumora.MasterDataSet.SampleSet.UnitId(39)].Length);
         Assert.Equal(2, looks[Lumora.MasterDataSet.SampleSet.UnitId(38)].Length);
-        Assert.Equal(49, f.AllUnits.Count);
+        Assert.Equal(51, f.AllUnits.Count);
         var last = f.AllUnits.Where(i => i.UnitID == Lumora.MasterDataSet.SampleSet.UnitId(39)).ToArray();
         Assert.True(last[0].HasVelta && last[0].HasCrossVelta);
         Assert.False(last[1].HasVelta);

@@ -21,9 +21,10 @@ public abstract class MasterDataServerTest : SessionServerTest, IDisposable
 
     protected string CacheFolder => AppFolders.TemporaryCachePath;
 
-    /// <summary>The sample units in page order: the forty, the test-battle drone, then the debug tools' units.</summary>
+    /// <summary>The sample units in page order: the forty, the test-battle drone, the debug tools' units, then the raid's bosses.</summary>
     protected static IEnumerable<int> SampleUnitIds => Enumerable.Range(0, 40).Select(n => 10010001 + n)
-        .Append(Lumora.MasterDataSet.SampleSet.TestBattleEnemyId).Concat(Lumora.MasterDataSet.SampleDebugTools.Units().Select(u => u.id));
+        .Append(Lumora.MasterDataSet.SampleSet.TestBattleEnemyId).Concat(Lumora.MasterDataSet.SampleDebugTools.Units().Select(u => u.id))
+        .Concat(Lumora.MasterDataSet.SampleQuestMap.RaidBosses.Select(b => b.Id));
 
     /// <summary>The sample set on the server (installed on first use, after the server has started).</summary>
     protected MasterDataResponder Set

@@ -21,7 +21,7 @@ public class SynchronisationTests : MasterDataServerTest
         Assert.False(DataContext.IsDummy);
         Assert.Equal(SampleUnitIds, DataContext.unit!.Select(u => u.id));
         Assert.Equal("Aster", DataContext.GetUnitBaseData(10010001)!.m_name);
-        Assert.Equal(46, DataContext.arena_unit_base!.Length);
+        Assert.Equal(SampleUnitIds.Count(), DataContext.arena_unit_base!.Length);
         // The sample chapter's twelve, the sixteen battle quests of the other quest-map tabs, the point event's and the raid boss's quest.
         Assert.Equal(30, DataContext.quest_drop!.Length);
         Assert.Equal("エピソード1-1", DataContext.GetQuestBaseData(10101)!.name);
@@ -274,7 +274,7 @@ public class SynchronisationTests : MasterDataServerTest
             : null;
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => main.IsCompleted, "the master data");
-        Assert.Equal(30, DataContext.unit!.Length);
+        Assert.Equal(SampleUnitIds.Count() - Lumora.MasterDataSet.SampleSet.UnitsPerPage, DataContext.unit!.Length);
         Assert.Equal(10010033, DataContext.unit[16].id);
         Assert.Equal(1, log.Count("GameGetBaseDataUnit page 2 refused"));
     }

@@ -21,8 +21,8 @@ public class TwoHalfConnectTests : MasterDataServerTest
         Assert.Equal(new[] { "1", "2", "3" }, PagesAsked("GetBaseDataUnit"));
         Assert.Equal(new[] { "1" }, PagesAsked("GetBaseDataUnitParamArena"));
         Assert.Empty(Directory.GetFiles(CacheFolder, "*.d"));
-        Assert.Equal(46, DataContext.unit!.Length);
-        Assert.Equal(46, DataContext.arena_unit_base!.Length);
+        Assert.Equal(SampleUnitIds.Count(), DataContext.unit!.Length);
+        Assert.Equal(SampleUnitIds.Count(), DataContext.arena_unit_base!.Length);
         Assert.Equal(20, DataContext.missionBase!.Length);
         Assert.NotNull(DataContext.GetQuestBonusBaseData(10101));
         Assert.Null(DataContext.drama_all);
@@ -53,7 +53,7 @@ public class TwoHalfConnectTests : MasterDataServerTest
         TapDialogButton();
         StepUntil(() => second.IsCompleted, "the second half");
         Assert.Equal(new[] { "1", "2", "3", "1", "2", "3" }, PagesAsked("GetBaseDataUnit"));
-        Assert.Equal(46, DataContext.unit!.Length);
+        Assert.Equal(SampleUnitIds.Count(), DataContext.unit!.Length);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class SettingLocalTests : OfflineBootTest
         Assert.True(SettingLocalMain.is_complete_load_assets);
         Assert.True(SeManager.IsInitialized);
         Assert.True(VoiceManager.IsInitialized);
-        Assert.Equal(46, DataContext.unit!.Length);
+        Assert.Equal(48, DataContext.unit!.Length);
         Assert.NotEmpty(DataContext.drama_all!);
         Assert.Null(TopDialog());
     }
@@ -61,7 +61,7 @@ public class SettingLocalTests : OfflineBootTest
         StepUntil(() => TopDialog() is not null, "the missing-data dialog");
         Assert.Equal(new[] { removed }, SettingLocalMain.MissingAnswers);
         Assert.Null(DataContext.skill_unit);
-        Assert.Equal(46, DataContext.unit!.Length);
+        Assert.Equal(48, DataContext.unit!.Length);
         Assert.Single(UIManager.DialogStack);
         Frames(10);
         DialogTaps.Center(TopDialog());
@@ -143,11 +143,11 @@ public class OfflineTablesTests : MasterDataServerTest
         Assert.Empty(SettingLocalMain.MissingAnswers);
         var offline = Snapshot();
         foreach (var t in Tables) Assert.True(online[t.Name] == offline[t.Name], t.Name + " differs");
-        Assert.Equal(46, DataContext.unit!.Length);
+        Assert.Equal(48, DataContext.unit!.Length);
         Assert.Equal(7, SettingLocalMain.m_DramaDataDivide.Length);
-        // 46 units over eight pages
+        // 48 units over eight pages
         Assert.All(SettingLocalMain.m_UnitDataDivide, page => Assert.InRange(page!.Length, 5, 6));
-        Assert.Equal(46, SettingLocalMain.m_UnitDataDivide.Sum(page => page!.Length));
+        Assert.Equal(48, SettingLocalMain.m_UnitDataDivide.Sum(page => page!.Length));
         Assert.Equal(language == "en" ? "Episode 1-1" : "エピソード1-1", DataContext.quest!.First(q => q.id == 10101).name);
     }
 }

@@ -23,7 +23,7 @@ public sealed class TestBattleViewDemo : Component
 
     /// <summary>The tour as a walk: the unit list, the option sheet in front, a picture enlarged, the enemy-side editor.</summary>
     public const string TapScript = """
-        wait 49 体
+        wait 51 体
         frames 10
         shot list.png
         frames 90

@@ -247,8 +247,8 @@ public sealed class EventRaidBossListItem : Component
             };
         }
         if (hpBar.IsAlive()) hpBar!.Value = hpMax > 0 ? Math.Clamp((float)hp / hpMax, 0f, 1f) : 0f;
-        if (hpLabel.IsAlive()) hpLabel!.Text = NumberTexts.Get(hp);
-        if (hpMaxLabel.IsAlive()) hpMaxLabel!.Text = "/ " + NumberTexts.Get(hpMax);
+        if (hpLabel.IsAlive()) hpLabel!.Text = NumberTexts.Grouped(hp);
+        if (hpMaxLabel.IsAlive()) hpMaxLabel!.Text = "/ " + NumberTexts.Grouped(hpMax);
         if (discovererLabel.IsAlive()) discovererLabel!.Text = userName;
         if (discovererSprite.IsAlive())
         {

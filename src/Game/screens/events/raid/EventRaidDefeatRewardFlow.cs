@@ -67,7 +67,7 @@ public sealed class EventRaidDefeatRewardFlow : Component
 
     private static string L(string key) => Localization.Get(key);
 
-    private static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string N(long v) => NumberTexts.Grouped(v);
 
     // the group holds one dialog at a time; a window that cannot be built goes on as if it had closed
     private T? Window<T>(string path, Func<T, WindowBase?> winOf, Action closed) where T : Component

@@ -214,7 +214,7 @@ public abstract class EventRaidResultDialog : Component
     public UIButton? okButton;
     [NonSerialized] private bool laidOut;
 
-    protected static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+    protected static string N(long v) => NumberTexts.Grouped(v);
 
     // each row takes the midpoint to the next one (as placed before any moved); the speed row goes
     private void LayoutRows()
@@ -243,7 +243,7 @@ public abstract class EventRaidResultDialog : Component
         }
         Set(unitName, unit?.m_name ?? Localization.Get("EVENT_RAID_LIST_BOSS"));
         Set(level, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + N(boss?.boss_param?.lv ?? 0));
-        Set(hpMax, string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_RAID_RESULT_HP"), boss?.boss_param?.hp_max ?? 0));
+        Set(hpMax, string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_RAID_RESULT_HP"), N(boss?.boss_param?.hp_max ?? 0)));
         Set(rowMvp?.value, N(c?.mvp ?? 0));
         Set(rowDiscover?.value, N(c?.discover ?? 0));
         Set(rowAttack?.value, N(c?.attack ?? 0));

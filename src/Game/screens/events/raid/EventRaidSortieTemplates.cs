@@ -283,7 +283,7 @@ public sealed class EventRaidSortieConfirmDialog : Component
             var a = rows[index];
             if (row.Transform.Find("txt_name")?.SceneObject.GetComponent<UILabel>() is { } name) name.Text = a.name ?? "";
             if (row.Transform.Find("txt_nb")?.SceneObject.GetComponent<UILabel>() is { } nb)
-                nb.Text = Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", a.damage.ToString(CultureInfo.InvariantCulture));
+                nb.Text = Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", NumberTexts.Grouped(a.damage));
         };
         p.ClearItem();
         if (rows.Count > 0) p.StartLoad(rows.Count, 0, false, false, RecycleScrollPanel.Alignment.HEAD);

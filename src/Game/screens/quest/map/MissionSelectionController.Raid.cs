@@ -23,7 +23,6 @@ public sealed partial class MissionSelectionController
     /// <summary>The most battle points the number choice of item 400 fills up to.</summary>
     public const int BpCap = 6;
 
-    /// <summary>The title, message and number format of item 400's number choice.</summary>
     /// <summary>Keys of the number choice that uses several BP potions at once.</summary>
     public const string BulkBpTitleKey = MissionSelectionUseRecovery.BulkTitleKey, BulkBpMessageKey = "QUEST_BULK_USE_BP_MESSAGE", BulkBpFormatKey = "QUEST_BULK_USE_BP_FORMAT";
 
@@ -378,7 +377,7 @@ public sealed partial class MissionSelectionController
                     TouchEvent = true;
                     break;
                 case ItemDef.POT_POWER_1:
-                    var most = BulkBpChoices(u.CurrentBp, min);
+                    var most = BulkBpChoices(u.CurrentBp, u.MaxBp, min);
                     if (most < 1)
                     {
                         // nothing to choose from: the check again rather than an empty window
@@ -401,8 +400,12 @@ public sealed partial class MissionSelectionController
         win.Open(SECommonDef.NONE, true);
     }
 
-    /// <summary>How many of item 400 the number choice offers: up to the cap of points, the owned count and six.</summary>
-    public static int BulkBpChoices(int currentBp, int owned) => Math.Min(Math.Min(BpCap - currentBp, owned), BpCap);
+    /// <summary>
+    /// How many of item 400 the number choice offers: the points that bring the player's to their maximum (the
+    /// cap of six while the server has named none), no more than owned and six.
+    /// </summary>
+    public static int BulkBpChoices(int currentBp, int maxBp, int owned) =>
+        Math.Min(Math.Min((maxBp > 0 ? Math.Min(maxBp, BpCap) : BpCap) - currentBp, owned), BpCap);
 
     public void ConfirmUseItem(int itemdef, int itemcount, int useBp, int useNum, int info_type, SSvRaidBossInfo raidBoss)
     {

@@ -21,7 +21,7 @@ namespace Lumora.Tests.Screens.Quest;
 /// team confirmation with the raid message, and the raid scenes' ends.
 /// </summary>
 [Collection("Statics")]
-public class RaidTabTests : SampleQuestMapTest
+public partial class RaidTabTests : SampleQuestMapTest
 {
     public override async Task InitializeAsync()
     {
@@ -308,12 +308,15 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
-    [InlineData(4, 5, 2)]
-    [InlineData(0, 9, 6)]
-    [InlineData(6, 3, 0)]
-    [InlineData(2, 1, 1)]
-    public void The_one_point_item_offers_up_to_six_points_the_owned_count_and_six(int bp, int owned, int most) =>
-        Assert.Equal(most, MissionSelectionController.BulkBpChoices(bp, owned));
+    [InlineData(4, 6, 5, 2)]
+    [InlineData(0, 6, 9, 6)]
+    [InlineData(6, 6, 3, 0)]
+    [InlineData(2, 6, 1, 1)]
+    [InlineData(1, 3, 5, 2)]
+    [InlineData(0, 0, 9, 6)]
+    [InlineData(0, 9, 9, 6)]
+    public void The_one_point_item_offers_up_to_the_player_s_maximum_points_the_owned_count_and_six(int bp, int max, int owned, int most) =>
+        Assert.Equal(most, MissionSelectionController.BulkBpChoices(bp, max, owned));
 
     [Fact]
     public void The_one_point_item_asks_how_many_and_a_recovery_still_short_offers_the_items_again()
@@ -486,122 +489,6 @@ public class RaidTabTests : SampleQuestMapTest
         TapThroughDefeatReward();
         StepSeconds(0.5f);
         Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
-    }
-
-    // ---- the shared raid the server runs from its events file ----
-
-    private static readonly long[] FileBosses = [.. System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!
-        ["raid"]!["bosses"]!.AsArray().Select(b => (long)b!["boss_id"]!)];
-
-    // an hour into the calendar's first raid term, the bosses every account shares instead of the raid option's
-    private void UseSharedRaid()
-    {
-        Game.UseSharedRaid();
-        Game.ServerTime = 1_767_193_200 + 3600;
-        TimeManager.ServerTime = Game.ServerTime;
-    }
-
-    [Fact]
-    public void The_file_s_bosses_name_no_finder_and_a_boss_the_player_found_names_the_player()
-    {
-        UseSharedRaid();
-        var found = Game.RaidMode.RaidBossStore.Add(0, 1, SampleGame.UserId, RaidMode.RaidFoundLevel, 30000, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
-        EnterRaidTab();
-        var rows = Rows();
-        Assert.Equal([found, .. FileBosses.Order().Reverse()], rows.Select(r => r.boss!.boss_id));
-        Assert.Equal(UserInfo.Inst.Name, Drawn.Text(Row(found).discovererLabel));
-        Assert.All(FileBosses, id => Assert.Equal("", Drawn.Text(Row(id).discovererLabel)));
-    }
-
-    private static readonly (long Pt, int Type, int Id, int Num)[] PointRewards = [.. System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!
-        ["raid"]!["point_rewards"]!.AsArray().Select(r => (Pt: (long)r!["pt"]!, Type: (int)r["prize_type"]!, Id: (int)r["prize_id"]!, Num: (int)r["prize_num"]!)).OrderBy(r => r.Pt)];
-
-    // the raid's point rewards the window marks reached are in the present box: each one the points reach, once
-    [Fact]
-    public void The_points_a_felled_boss_s_record_brings_hand_over_each_point_reward_they_reach_once()
-    {
-        UseSharedRaid();
-        EnterRaidTab();
-        var fellFirst = Game.RaidMode.RaidBossStore.Get(FileBosses[0])!;
-        // short of the second threshold by less than the best fighter's share the record brings
-        Game.Player.RaidPoints = (int)PointRewards[1].Pt - RaidMode.RaidMvpPoints / 2;
-        Game.RaidMode.RaidBossStore.Damage(fellFirst.Id, SampleGame.UserId, fellFirst.Hp, Game.ServerTime);
-        EnterRaidTab();
-        Tap(fellFirst.Id);
-        TapThroughDefeatReward();
-        StepSeconds(0.5f);
-        (long, int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == RaidMode.RaidPointRewardText).Select(p => (0L, p.Type, p.Pid, p.Num))];
-        (long, int, int, int)[] Reached() => [.. PointRewards.Where(r => r.Pt <= Game.Player.RaidPoints && r.Type != 0).Select(r => (0L, r.Type, r.Id, r.Num))];
-        Assert.True(Game.Player.RaidPoints >= PointRewards[1].Pt);
-        Assert.Equal(Reached(), Handed());
-        // the chained boss's appearance ends, and a felled boss of the player's own brings shares that reach no new
-        // threshold: nothing again
-        StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the made boss's appearance");
-        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
-        StepSeconds(1f);
-        var found = Game.RaidMode.RaidBossStore.Add(0, fellFirst.RaidId, SampleGame.UserId, RaidMode.RaidFoundLevel, fellFirst.Hp, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
-        var second = Game.RaidMode.RaidBossStore.Get(found)!;
-        Game.RaidMode.RaidBossStore.Damage(second.Id, SampleGame.UserId, second.Hp, Game.ServerTime);
-        EnterRaidTab();
-        Tap(second.Id);
-        TapThroughDefeatReward();
-        StepSeconds(0.5f);
-        Assert.True(Game.Player.RaidPoints < PointRewards[2].Pt);
-        Assert.Equal(Reached(), Handed());
-    }
-
-    // the raid info's next reward, a step of defeats away, is in the present box once the record of the step's last defeat is taken
-    [Fact]
-    public void The_record_that_completes_a_step_of_defeats_hands_the_step_s_reward_once()
-    {
-        UseSharedRaid();
-        EnterRaidTab();
-        var store = Game.RaidMode.RaidBossStore;
-        long Felled()
-        {
-            var id = store.Add(0, 2, SampleGame.UserId, RaidMode.RaidFoundLevel, 1000, Game.ServerTime, Game.ServerTime + RaidMode.RaidBossLife);
-            store.Damage(id, SampleGame.UserId, 1000, Game.ServerTime);
-            return id;
-        }
-        // the step's defeats but one taken already
-        for (var i = 1; i < RaidMode.RaidDefeatsPerReward; i++) store.Claim(Felled(), SampleGame.UserId);
-        (int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == RaidMode.StepRewardText).Select(p => (p.Type, p.Pid, p.Num))];
-        // the step's last defeat, then the next step's first: the reward once
-        for (var past = 0; past < 2; past++)
-        {
-            var boss = Felled();
-            EnterRaidTab();
-            Tap(boss);
-            TapThroughDefeatReward();
-            StepSeconds(0.5f);
-            Assert.Contains(Captions.Format("EVENT_TOP_DEFEATS", RaidMode.RaidDefeatsPerReward + past), Drawn.Text(Main.view!.EventView!.progress));
-            Assert.Equal([(RaidMode.StepRewardType, RaidMode.StepRewardId, RaidMode.StepRewardNum)], Handed());
-        }
-    }
-
-    // a raid win's record makes the chain's next boss for the player and announces it with the rare title its hit
-    // points earn; the made boss then heads the list once
-    [Fact]
-    public void A_felled_boss_s_record_announces_the_boss_the_server_made_and_lists_it_once()
-    {
-        UseSharedRaid();
-        EnterRaidTab();
-        var boss = FileBosses[0];
-        Game.RaidMode.RaidBossStore.Damage(boss, SampleGame.UserId, Game.RaidMode.RaidBossStore.Get(boss)!.Hp, Game.ServerTime);
-        EnterRaidTab();
-        Tap(boss);
-        TapThroughDefeatReward();
-        StepSeconds(0.5f);
-        var made = Game.RaidMode.RaidBossStore.Since(0).Where(b => !FileBosses.Contains(b.Id)).ToList();
-        var rare = Assert.Single(made);
-        Assert.Equal(SampleGame.UserId, rare.Discoverer);
-        StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the made boss's appearance");
-        Assert.True(rare.Hp >= RaidMode.RaidRareHp);
-        Assert.True(IsDrawn(Captions.Expected("EVENT_RAID_APPEAR_RARE_TITLE")));
-        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
-        StepSeconds(1f);
-        Assert.Equal([rare.Id, .. FileBosses.Where(b => b != boss)], Rows().Select(r => r.boss!.boss_id));
-        Assert.Equal(Captions.Expected("EVENT_RAID_LIST_ITEM_LV") + rare.Level, Drawn.Text(Row(rare.Id).levelLabel));
     }
 
     [Fact]
@@ -788,7 +675,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
         var coin = Opened<EventRaidGotRewardDialog>()!;
         var unit = DataContext.GetUnitBaseData(RaidMode.RaidBossUnit)!;
-        foreach (var text in new[] { unit.m_name!, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "25", string.Format(Localization.Get("EVENT_RAID_RESULT_HP"), 50000), "18" })
+        foreach (var text in new[] { unit.m_name!, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "25", string.Format(Localization.Get("EVENT_RAID_RESULT_HP"), "50,000"), "18" })
             Assert.True(IsDrawn(text), text);
         Assert.True(coin.unitIcon!.SceneObject.ActiveSelf);
         // the map's own blocker stays up meanwhile: the windows lie above it
@@ -1590,7 +1477,7 @@ public class RaidTabTests : SampleQuestMapTest
         var row = choice.bossInfo!;
         Assert.Equal(EventRaidBossListItem.BG_PATTERN.NORMAL, row.Mode);
         // the player and two others dealt damage; the one called but not yet attacking is left out
-        string Damage(int d) => Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string Damage(int d) => Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", d.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture));
         foreach (var text in new[] { "Reed Lark", "Amber Kite", Damage(500), Damage(0), Damage(1200) }) Assert.True(IsDrawn(text), text);
         Assert.False(IsDrawn("Dusk Owl"));
         Assert.Equal(3, choice.bpCounter!.sprBpMark.Count(m => m.Color == EventTopView.BpOn));
