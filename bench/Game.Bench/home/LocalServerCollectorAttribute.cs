@@ -31,8 +31,6 @@ public sealed class LocalServerCollectorAttribute() : JobMutatorConfigBaseAttrib
         foreach (var (property, variable) in Numbers)
             if ((long?)options[property] is { } n) variables.Add(new(variable, n.ToString("X", CultureInfo.InvariantCulture)));
         if ((bool?)options["System.GC.NoAffinitize"] is true) variables.Add(new("DOTNET_GCNoAffinitize", "1"));
-        // the server's code tiers as the server's own do (no instrumented tier)
-        if ((bool?)options["System.Runtime.TieredPGO"] is false) variables.Add(new("DOTNET_TieredPGO", "0"));
         return Job.Default.WithGcServer((bool?)options["System.GC.Server"] ?? false).WithEnvironmentVariables([.. variables]);
     }
 }
