@@ -37,9 +37,7 @@ public sealed partial class LocalGame
         if (!SameText(r.FormValue("uuid"), _store.InstallIdOf(id))) return Refuse(ResOtherInstall, OtherInstallMessage);
         _shared.LanguageOf[id] = SampleGame.LanguageOf(r);
         Enter(id);
-        var stamp = Stamp();
-        var answer = Game.LoginAnswer(UserIdBase + id);
-        foreach (var (key, value) in stamp) answer[key] = value?.DeepClone();
+        var answer = Game.LoginAnswer(UserIdBase + id, Stamp());
         // the call's first write, once its answer is made: a login beside others holds the write lock for its writes alone
         _store.NoteLogin(id, Game.ServerTime);
         // one session an account: a new login ends the one before

@@ -133,11 +133,17 @@ public sealed partial class SampleGame
     }
 
     /// <summary>A granted login's answer for the current player (the session cookies are the caller's).</summary>
-    public JsonObject LoginAnswer(long userId)
+    public JsonObject LoginAnswer(long userId) => LoginAnswer(userId, null);
+
+    /// <summary>
+    /// As <see cref="LoginAnswer(long)"/>, on <paramref name="stamp"/>, the stamp call's answer this login made
+    /// already (<see cref="StampAnswer"/>), which becomes the answer: no second stamp answer made and copied over it.
+    /// </summary>
+    public JsonObject LoginAnswer(long userId, JsonObject? stamp)
     {
         // money once kept as item 10 beside the gold (an older store's prizes) becomes the gold every screen reads
         if (Items.Remove(GoldItemId, out var kept)) Gold += kept;
-        var answer = StampAnswer();
+        var answer = stamp ?? StampAnswer();
         answer["tutorial_seq"] = TutorialStep;
         answer["server_tm"] = ServerTime;
         answer["reboot_tm"] = 3600;
