@@ -13,7 +13,9 @@ public partial class ProjectReferenceTests
     /// every member of each that is not (a method, each accessor of a property on its own, a field), has a user that
     /// ships, and a field that can change is changed by shipped code after its type's constructor, so a setter, a
     /// field or a set-up only tests reach fails, and with it a branch on a value only tests set; so does a field or
-    /// property, private ones too, that a test writes through reflection and no shipped code writes. A user is the server's
+    /// property, private ones too, that a test writes through reflection and no shipped code writes. A shipped write of the
+    /// default (null, 0, false, as the IL pushes it) only clears: it writes a member only if shipped code gives it a value
+    /// too (<see cref="ShippedUses"/>), so a switch tests set and the server clears once read fails. A user is the server's
     /// own code outside the type (outside the method, for a method), code of an assembly in this run built from src/ or
     /// tools/ (read from its IL, so a call is seen however it is written), the JSON serializer for the shapes the shipped
     /// code hands it, or, for a public name, a bench source naming it as a word (the benches are not built into this
