@@ -36,18 +36,46 @@ internal static class MethodBodies
     }
 
     /// <summary>Every member (or type) the body names, with the instruction that names it; a name that does not resolve here is left out.</summary>
-    internal static List<(OpCode Op, MemberInfo Member)> Named(MethodBase method)
+    internal static List<(OpCode Op, MemberInfo Member)> Named(MethodBase method) => NamedStoring(method).Select(n => (n.Op, n.Member)).ToList();
+
+    /// <summary>
+    /// <see cref="Named"/>, each with whether the instruction stores a type's default, as the IL has it: a call or a field
+    /// store whose value pushed just before is <c>ldnull</c>, a zero constant (<c>ldc.i4.0</c>, <c>ldc.i8 0</c>, a zero
+    /// widened by <c>conv</c>) or a local just cleared by <c>initobj</c>, or a field's address whose next instruction is
+    /// <c>initobj</c> (a struct field set to <c>default</c>).
+    /// </summary>
+    internal static List<(OpCode Op, MemberInfo Member, bool StoresDefault)> NamedStoring(MethodBase method)
     {
-        var named = new List<(OpCode, MemberInfo)>();
+        var named = new List<(OpCode, MemberInfo, bool)>();
         var typeArgs = method.DeclaringType!.IsGenericType ? method.DeclaringType.GetGenericArguments() : null;
         var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        Walk(method, (op, token) =>
+        var body = Instructions(method);
+        for (var i = 0; i < body.Count; i++)
         {
-            if (op.OperandType is not (OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok)) return;
-            try { named.Add((op, method.Module.ResolveMember(token, typeArgs, methodArgs)!)); }
+            var (op, token, _) = body[i];
+            if (op.OperandType is not (OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok)) continue;
+            try { named.Add((op, method.Module.ResolveMember((int)token, typeArgs, methodArgs)!, StoresDefault(body, i))); }
             catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
-        });
+        }
         return named;
+    }
+
+    private static bool StoresDefault(List<(OpCode Op, long Operand, bool Landed)> body, int at)
+    {
+        var op = body[at].Op;
+        if (op == OpCodes.Ldflda || op == OpCodes.Ldsflda) return at + 1 < body.Count && body[at + 1] is { Op: var next, Landed: false } && next == OpCodes.Initobj;
+        if (!(op == OpCodes.Call || op == OpCodes.Callvirt || op == OpCodes.Stfld || op == OpCodes.Stsfld) || at == 0 || body[at].Landed) return false;
+        var value = at - 1;
+        while (value > 0 && body[value].Op.Name!.StartsWith("conv.", StringComparison.Ordinal))
+            if (body[value--].Landed) return false;
+        var (pushed, operand, landed) = body[value];
+        if (landed && pushed.Name!.StartsWith("ldloc", StringComparison.Ordinal)) return false;
+        if (pushed == OpCodes.Ldnull || pushed == OpCodes.Ldc_I4_0) return true;
+        if (pushed == OpCodes.Ldc_I4 || pushed == OpCodes.Ldc_I4_S || pushed == OpCodes.Ldc_I8 || pushed == OpCodes.Ldc_R4 || pushed == OpCodes.Ldc_R8)
+            return operand == 0;
+        // ldloca n; initobj T; ldloc n: a struct's default handed over
+        return value > 0 && body[value - 1].Op == OpCodes.Initobj && pushed.Name!.StartsWith("ldloc", StringComparison.Ordinal) && pushed != OpCodes.Ldloca
+            && pushed != OpCodes.Ldloca_S;
     }
 
     /// <summary>The string literals the body loads (the name of a member it reaches by reflection, say).</summary>
@@ -66,39 +94,45 @@ internal static class MethodBodies
     // each instruction of the body with a four-byte token operand, its token
     private static void Walk(MethodBase method, Action<OpCode, int> token)
     {
+        foreach (var (op, operand, _) in Instructions(method))
+            if (op.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok or OperandType.InlineString)
+                token(op, (int)operand);
+    }
+
+    // each instruction of the body and its operand (a token, a constant, a float's bits, a local's number; 0 for none),
+    // and whether a branch lands on it (what it takes from the stack may then come from elsewhere)
+    private static List<(OpCode Op, long Operand, bool Landed)> Instructions(MethodBase method)
+    {
+        var body = new List<(OpCode Op, long Operand, bool)>();
         byte[]? il;
         try { il = method.GetMethodBody()?.GetILAsByteArray(); }
-        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException) { return; }
-        if (il is null) return;
+        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException) { return body; }
+        if (il is null) return body;
+        var starts = new List<int>();
+        var landings = new HashSet<int>();
         for (var at = 0; at < il.Length;)
         {
+            starts.Add(at);
             var value = il[at] == 0xFE ? (short)(0xFE00 | il[at + 1]) : il[at];
             at += il[at] == 0xFE ? 2 : 1;
             var op = OpCodesByValue[value];
-            switch (op.OperandType)
+            var (size, operand) = op.OperandType switch
             {
-                case OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok or OperandType.InlineString:
-                    token(op, BitConverter.ToInt32(il, at));
-                    at += 4;
-                    break;
-                case OperandType.InlineSwitch:
-                    at += 4 + 4 * BitConverter.ToInt32(il, at);
-                    break;
-                case OperandType.InlineI8 or OperandType.InlineR:
-                    at += 8;
-                    break;
-                case OperandType.InlineNone:
-                    break;
-                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
-                    at += 1;
-                    break;
-                case OperandType.InlineVar:
-                    at += 2;
-                    break;
-                default:
-                    at += 4;
-                    break;
-            }
+                OperandType.InlineSwitch => (4 + 4 * BitConverter.ToInt32(il, at), 0L),
+                OperandType.InlineI8 or OperandType.InlineR => (8, BitConverter.ToInt64(il, at)),
+                OperandType.InlineNone => (0, 0L),
+                OperandType.ShortInlineI or OperandType.ShortInlineBrTarget => (1, op == OpCodes.Ldc_I4_S || op.OperandType == OperandType.ShortInlineBrTarget ? (long)(sbyte)il[at] : il[at]),
+                OperandType.ShortInlineVar => (1, (long)il[at]),
+                OperandType.InlineVar => (2, (long)BitConverter.ToUInt16(il, at)),
+                _ => (4, (long)BitConverter.ToInt32(il, at)),
+            };
+            if (op.OperandType is OperandType.ShortInlineBrTarget or OperandType.InlineBrTarget) landings.Add(at + size + (int)operand);
+            if (op.OperandType == OperandType.InlineSwitch)
+                for (var i = 0; i < BitConverter.ToInt32(il, at); i++) landings.Add(at + size + BitConverter.ToInt32(il, at + 4 + 4 * i));
+            body.Add((op, operand, false));
+            at += size;
         }
+        for (var i = 0; i < body.Count; i++) body[i] = body[i] with { Item3 = landings.Contains(starts[i]) };
+        return body;
     }
 }

@@ -13,7 +13,9 @@ public partial class ProjectReferenceTests
     /// every member of each that is not (a method, each accessor of a property on its own, a field), has a user that
     /// ships, and a field that can change is changed by shipped code after its type's constructor, so a setter, a
     /// field or a set-up only tests reach fails, and with it a branch on a value only tests set; so does a field or
-    /// property, private ones too, that a test writes through reflection and no shipped code writes. A user is the server's
+    /// property, private ones too, that a test writes through reflection and no shipped code writes. A shipped write of the
+    /// default (null, 0, false, as the IL pushes it) only clears: it writes a member only if shipped code gives it a value
+    /// too (<see cref="ShippedUses"/>), so a switch tests set and the server clears once read fails. A user is the server's
     /// own code outside the type (outside the method, for a method), code of an assembly in this run built from src/ or
     /// tools/ (read from its IL, so a call is seen however it is written), the JSON serializer for the shapes the shipped
     /// code hands it, or, for a public name, a bench source naming it as a word (the benches are not built into this
@@ -24,12 +26,12 @@ public partial class ProjectReferenceTests
     public void Every_type_and_member_of_the_shipped_server_has_a_shipped_user()
     {
         var server = typeof(GameServer).Assembly;
-        var users = new HashSet<(Module, int)>();
-        var changed = new HashSet<(Module, int)>();
-        var kept = new HashSet<Type>();
+        var shipped = new ShippedUses();
+        var (users, changed, kept) = (shipped.Users, shipped.Changed, shipped.Kept);
         foreach (var assembly in ShippedServerUsers(server))
             foreach (var method in MethodBodies.Of(assembly))
-                Note(users, changed, kept, method, method.DeclaringType!.Assembly == server);
+                Note(shipped, method, method.DeclaringType!.Assembly == server);
+        shipped.CountResets();
         foreach (var root in kept.ToList()) NoteJsonShape(users, root, server, kept);
         var bench = BenchWords();
         bool benchNames(MemberInfo m, string name) => Seen(m) == Reach.Public && bench.Contains(name);
@@ -99,6 +101,36 @@ public partial class ProjectReferenceTests
 
     private static string TypeName(Type type) => type.DeclaringType is { } outer ? $"{TypeName(outer)}.{type.Name}" : type.Name;
 
+    /// <summary>
+    /// What shipped code uses and writes. A store of the default (null, 0, false) only clears a value: it gives none, so
+    /// a member every shipped write of which clears it holds only what tests give it; a clear counts as a change only of
+    /// a member shipped code also gives a value to (its constructor too, or for a setter the fields the setter stores).
+    /// </summary>
+    private sealed class ShippedUses
+    {
+        public readonly HashSet<(Module, int)> Users = new(), Changed = new(), Cleared = new();
+        public readonly HashSet<Type> Kept = new();
+        // each field stored with a value not its default, and the method that stores it
+        public readonly HashSet<((Module, int) Field, MethodBase By)> Given = new();
+        public readonly HashSet<MethodInfo> ClearedBy = new();
+
+        public void CountResets()
+        {
+            foreach (var field in Cleared.Where(f => Given.Any(g => g.Field == f))) Changed.Add(field);
+            foreach (var setter in ClearedBy)
+            {
+                var stores = MethodBodies.Named(setter).Where(n => n.Op == OpCodes.Stfld || n.Op == OpCodes.Stsfld)
+                    .Select(n => (n.Member.Module, n.Member.MetadataToken)).ToHashSet();
+                if (Given.Any(g => stores.Contains(g.Field) && !(g.By.Module == setter.Module && g.By.MetadataToken == setter.MetadataToken)))
+                    Users.Add((setter.Module, setter.MetadataToken));
+            }
+        }
+    }
+
+    private static bool IsSetter(MethodInfo method) => method.IsSpecialName && method.DeclaringType is { } type
+        && type.GetProperties(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly)
+            .Any(p => p.SetMethod == method);
+
     private static IEnumerable<Assembly> ShippedServerUsers(Assembly server)
     {
         var testAssemblies = TestAssemblyNames();
@@ -155,8 +187,9 @@ public partial class ProjectReferenceTests
     /// of) outside the constructors of the field's own type. In the server itself a type's own code does not count for
     /// the type, nor a method's own body for the method.
     /// </summary>
-    private static void Note(HashSet<(Module, int)> users, HashSet<(Module, int)> changed, HashSet<Type> kept, MethodBase method, bool inServer)
+    private static void Note(ShippedUses uses, MethodBase method, bool inServer)
     {
+        var (users, changed, kept) = (uses.Users, uses.Changed, uses.Kept);
         var own = inServer ? MethodBodies.Owner(method.DeclaringType) : null;
         void type(Type? t)
         {
@@ -169,10 +202,10 @@ public partial class ProjectReferenceTests
             }
             if (own is null || MethodBodies.Owner(t) != own) users.Add((t.Module, t.MetadataToken));
         }
-        void member(MemberInfo m)
+        void member(MemberInfo m, bool reset)
         {
             if (m is Type t) { type(t); return; }
-            if (m.Module != method.Module || m.MetadataToken != method.MetadataToken) users.Add((m.Module, m.MetadataToken));
+            if ((m.Module != method.Module || m.MetadataToken != method.MetadataToken) && !reset) users.Add((m.Module, m.MetadataToken));
             type(m.DeclaringType);
             if (m is MethodInfo { IsGenericMethod: true } g)
             {
@@ -199,12 +232,17 @@ public partial class ProjectReferenceTests
                 type(p.PropertyType);
         }
 
-        foreach (var (op, named) in MethodBodies.Named(method))
+        foreach (var (op, named, storesDefault) in MethodBodies.NamedStoring(method))
         {
-            if (named is FieldInfo written && (op == OpCodes.Stfld || op == OpCodes.Stsfld || op == OpCodes.Ldflda || op == OpCodes.Ldsflda)
-                && !(method is ConstructorInfo && MethodBodies.Owner(method.DeclaringType) == written.DeclaringType))
-                changed.Add((written.Module, written.MetadataToken));
-            try { member(named); }
+            var reset = storesDefault && (named is FieldInfo || named is MethodInfo setter && IsSetter(setter));
+            if (named is FieldInfo written && (op == OpCodes.Stfld || op == OpCodes.Stsfld || op == OpCodes.Ldflda || op == OpCodes.Ldsflda))
+            {
+                if (!reset) uses.Given.Add(((written.Module, written.MetadataToken), method));
+                if (!(method is ConstructorInfo && MethodBodies.Owner(method.DeclaringType) == written.DeclaringType))
+                    (reset ? uses.Cleared : changed).Add((written.Module, written.MetadataToken));
+            }
+            if (reset && named is MethodInfo cleared) uses.ClearedBy.Add(cleared);
+            try { member(named, reset && named is MethodInfo); }
             catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
         }
     }

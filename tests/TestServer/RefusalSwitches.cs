@@ -52,6 +52,14 @@ public static class RefusalSwitches
 
         /// <summary>Every event ranking list is refused with <paramref name="code"/> (13005, 11909: the event has ended).</summary>
         public void RefuseRankings(SampleGame game, int? code) => Set<RankingRule>(server, game, code);
+
+        /// <summary>The next call to <paramref name="path"/>, one of the conquer war's, is refused once (res 1) and changes nothing.</summary>
+        public void RefuseOnce(SampleGame game, string path)
+        {
+            if (!OnceRule.Paths.Contains(path)) throw new ArgumentException($"no refusal once on {path}: only on {string.Join(", ", OnceRule.Paths)}", nameof(path));
+            var rule = AnswerRules.Over<OnceRule>(server);
+            (rule.Game, rule.Code, rule.Path) = (game, 1, path);
+        }
     }
 
     private static void Set<T>(GameServer? server, SampleGame game, int? code) where T : Rule, IAnswerRule, new()
@@ -171,6 +179,20 @@ public static class RefusalSwitches
                     _ => System.Text.Json.Nodes.JsonValue.Create(300),
                 };
             });
+    }
+
+    private sealed class OnceRule : Rule, IAnswerRule
+    {
+        public volatile string? Path;
+
+        public static string[] Paths => ["game/OperationField.do", "game/OperationPartyList.do", "game/OperationFieldStart.do", "game/OperationFieldSave.do",
+            "game/OperationFieldResume.do", "game/OperationBattlePlay.do", "game/OperationBattleResult.do", "game/OperationResult.do",
+            "game/OperationBossResult.do", "game/OperationPointRewardInfo.do", "game/OperationRecover.do", "game/OperationSkipResult.do"];
+        protected override string Message => "refused once for the test";
+
+        // the path asked for, taken by its first call alone
+        protected override bool Refuses(GameRequest request) =>
+            Path is { } once && once == request.Path && Interlocked.CompareExchange(ref Path, null, once) == once;
     }
 
     private sealed class RankingRule : Rule, IAnswerRule

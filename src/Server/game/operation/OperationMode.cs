@@ -21,9 +21,6 @@ public sealed partial class OperationMode(SampleGame host)
     /// <summary>Where an enemy party's unique id starts: the quest id times 100 plus its number follows.</summary>
     public const long OperationEnemyIdBase = 8_000_000_000;
 
-    /// <summary>A test switch: the next call to this path answers a refusal (res 1) once and changes nothing.</summary>
-    public string? OperationFailsOnce { get; set; }
-
     private sealed record OperationStage(int Id, int[] Types, int[] Counts, int[][] Adjacent, int[][] Routes)
     {
         /// <summary>
@@ -81,31 +78,21 @@ public sealed partial class OperationMode(SampleGame host)
         }
         ReachOperationQuests(host.Player);
 
-        Func<GameRequest, GameAnswer> Guard(string path, Func<GameRequest, GameAnswer> call) => r =>
-        {
-            if (OperationFailsOnce == path)
-            {
-                OperationFailsOnce = null;
-                return GameAnswer.Head(res: 1, msg: "refused once for the test");
-            }
-            return call(r);
-        };
-        void On(string path, Func<GameRequest, GameAnswer> call) => on(path, Guard(path, call));
-        On("game/OperationField.do", OperationField);
-        On("game/OperationPartyList.do", OperationPartyList);
-        On("game/OperationFieldStart.do", OperationFieldStart);
-        On("game/OperationFieldSave.do", OperationFieldSave);
-        On("game/OperationFieldResume.do", OperationFieldResume);
-        On("game/OperationBattlePlay.do", OperationBattlePlay);
-        On("game/OperationBattleResult.do", OperationBattleResult);
-        On("game/OperationResult.do", r => OperationEnd(r, boss: false));
-        On("game/OperationBossResult.do", r => OperationEnd(r, boss: true));
-        On("game/OperationPointRewardInfo.do", _ => GameAnswer.Json(new JsonObject
+        on("game/OperationField.do", OperationField);
+        on("game/OperationPartyList.do", OperationPartyList);
+        on("game/OperationFieldStart.do", OperationFieldStart);
+        on("game/OperationFieldSave.do", OperationFieldSave);
+        on("game/OperationFieldResume.do", OperationFieldResume);
+        on("game/OperationBattlePlay.do", OperationBattlePlay);
+        on("game/OperationBattleResult.do", OperationBattleResult);
+        on("game/OperationResult.do", r => OperationEnd(r, boss: false));
+        on("game/OperationBossResult.do", r => OperationEnd(r, boss: true));
+        on("game/OperationPointRewardInfo.do", _ => GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["pt"] = (int)Math.Min(int.MaxValue, host.Player.OperationPoints), ["list"] = new JsonArray(PointRewards().Select(p => p.DeepClone()).ToArray()),
         }));
-        On("game/OperationRecover.do", OperationRecover);
-        On("game/OperationSkipResult.do", OperationSkipResult);
+        on("game/OperationRecover.do", OperationRecover);
+        on("game/OperationSkipResult.do", OperationSkipResult);
     }
 
     private static OperationStage ReadStage(string file)

@@ -81,8 +81,6 @@ public sealed partial class SocialMode
         while (g.Grade < GradePoints.Length && g.Point >= GradePoints[g.Grade]) g.Grade++;
     }
 
-    /// <summary>Set once: the next guild page asks for the grade-up presentation.</summary>
-    public bool GradeUpPending { get; set; }
     /// <summary>Every guild profile form (create and edit) and guild-arena result form as received, without "_tm_".</summary>
     public List<IReadOnlyList<KeyValuePair<string, string>>> GuildForms { get; } = new();
     public List<IReadOnlyList<KeyValuePair<string, string>>> GuildArenaResults { get; } = new();
@@ -225,12 +223,8 @@ public sealed partial class SocialMode
         var mine = g.Id == PlayerGuildId;
         var manage = mine && CanManage;
         var master = g.Members.FirstOrDefault(m => (int)m["authority"]! == 1);
-        var lvup = mine && (GradeUpPending || g.Grade > g.AnnouncedGrade) ? 1 : 0;
-        if (mine)
-        {
-            GradeUpPending = false;
-            g.AnnouncedGrade = Math.Max(g.AnnouncedGrade, g.Grade);
-        }
+        var lvup = mine && g.Grade > g.AnnouncedGrade ? 1 : 0;
+        if (mine) g.AnnouncedGrade = Math.Max(g.AnnouncedGrade, g.Grade);
         return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["is_myguild"] = mine ? 1 : 0, ["guild_id"] = g.Id, ["name"] = g.Name,

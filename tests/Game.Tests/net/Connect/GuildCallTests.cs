@@ -78,7 +78,7 @@ public class GuildCallTests : ConnectServerTest
     public void The_own_guild_page_carries_every_key_and_membership_calls_answer_the_lists_as_they_stand()
     {
         Assert.Equal(SocialMode.OwnGuildId, Call<GameGuildGetResponse>(GameGuildGetRequest.Create()).guild_id);
-        _game.SocialMode.GradeUpPending = true;
+        Server.GuildGradeUpPending = true;
         var page = Op<GameGuildResponse>(ConnectManager.RequestGuildTop);
         Assert.All(ArenaEndpointTests.GuildKeys.Split(','), k => Assert.True(page.Has(k), k));
         Assert.Equal((1, SocialMode.OwnGuildId, "Night Owls", (int)GuildAuthority.Master), (page.is_myguild, page.guild_id, page.name, page.authority));

@@ -152,7 +152,7 @@ public class OperationCallTests : ConnectServerTest
                 Refused<GameOperationBossResultResponse>(GameOperationBossResultRequest.Create(Quest, 1, 1, StageOne, "", [], "", "", "", 0, 0, 0), res);
                 break;
             default:
-                _game.OperationMode.OperationFailsOnce = GameOperationFieldSaveRequest.Path;
+                Server.RefuseOnce(_game, GameOperationFieldSaveRequest.Path);
                 Refuse(Save([6, 1, 0, 3, 2, 5, 7]), res);
                 break;
         }

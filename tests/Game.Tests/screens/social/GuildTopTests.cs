@@ -112,7 +112,7 @@ public class GuildTopTests : SampleGameBootTest
     [Fact]
     public void The_own_guild_builds_with_the_chat_over_it_one_mascot_and_the_grade_window_once()
     {
-        Game.SocialMode.GradeUpPending = true;
+        Server.GuildGradeUpPending = true;
         EnterTop();
         Assert.True(Main.is_myguild);
         Assert.NotNull(ChatManager.Instance);

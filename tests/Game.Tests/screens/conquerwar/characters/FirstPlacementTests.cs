@@ -130,7 +130,7 @@ public class FirstPlacementTests : ConquerWarSceneTest
     public void A_refused_field_start_reopens_the_team_dialog_and_the_second_choice_is_sent_once()
     {
         NewMatch(Quest, 1);
-        Game.OperationMode.OperationFailsOnce = FieldStart;
+        Server.RefuseOnce(Game, FieldStart);
         CloseOverview();
         SendOut(0);
         // the connection layer tells of the refusal; then the choice again
@@ -219,7 +219,7 @@ public class FirstPlacementTests : ConquerWarSceneTest
 
         Game.Player.Operation = null;
         Game.OperationMode.StartOperationMatch(Boss);
-        Game.OperationMode.OperationFailsOnce = FieldStart;
+        Server.RefuseOnce(Game, FieldStart);
         SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
         Seen.Clear();
         ResumeFromHome();

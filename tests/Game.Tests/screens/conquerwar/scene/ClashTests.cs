@@ -145,7 +145,7 @@ public class ClashTests : ConquerWarSceneTest
     [InlineData(false)]
     public void A_refused_battle_start_asks_retry_which_starts_the_fight_or_back_which_calls_the_attack_off(bool retry)
     {
-        Game.OperationMode.OperationFailsOnce = Play;
+        Server.RefuseOnce(Game, Play);
         Attack(assist: false);
         // the connection layer's notice first, then the question
         PressTop(d => DialogTaps.Yes(d));
@@ -179,7 +179,7 @@ public class ClashTests : ConquerWarSceneTest
     {
         Attack(assist: false);
         BattleDownload();
-        Game.OperationMode.OperationFailsOnce = BattleResult;
+        Server.RefuseOnce(Game, BattleResult);
         ReturnFromBattle(won: true);
         PressTop(d => DialogTaps.Yes(d));
         StepUntil(() => TopDialog() is not null, "the result's question");

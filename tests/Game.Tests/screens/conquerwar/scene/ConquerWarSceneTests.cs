@@ -70,7 +70,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     public void A_failed_turn_end_save_offers_retry_which_sends_the_same_record_or_leave_for_the_quest_map(bool retry)
     {
         Resume();
-        Game.OperationMode.OperationFailsOnce = Save;
+        Server.RefuseOnce(Game, Save);
         EndTurn(1);
         // the connection layer's notice first, then the question
         PressTop(d => DialogTaps.Yes(d));
@@ -153,7 +153,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     {
         Resume();
         Frames(30);
-        if (!answered) Game.OperationMode.OperationFailsOnce = Result;
+        if (!answered) Server.RefuseOnce(Game, Result);
         Input.Feed.KeyDown(Key.Escape);
         Frames(1);
         Input.Feed.KeyUp(Key.Escape);
@@ -303,7 +303,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     [Fact]
     public void A_refused_winning_result_is_asked_for_again_and_the_retry_shows_the_win()
     {
-        Game.OperationMode.OperationFailsOnce = Result;
+        Server.RefuseOnce(Game, Result);
         Resume(enemyMainBaseHeld: true);
         // the connection layer's notice first, then the question
         PressTop(d => DialogTaps.Yes(d));
