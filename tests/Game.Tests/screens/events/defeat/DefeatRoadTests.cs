@@ -1,3 +1,6 @@
+using Lumora.TestServer;
+using System.Text.Json.Nodes;
+using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
@@ -26,10 +29,13 @@ public class DefeatRoadTests : DefeatServerTest
         return DefeatTeamFormationMain.Instance!;
     }
 
-    private DefeatTeamFormationMain EnterFormation()
+    // the force named Crimson Fleet, or the force of the given detail (in whichever language the server names it)
+    private DefeatTeamFormationMain EnterFormation(int? detail = null)
     {
         EnterDefeat();
-        Taps.Tap(Button(Crimson).btn);
+        Taps.Tap((detail is { } id
+            ? DefeatMenuMain.Instance!.view!.buttons.Single(b => b.SceneObject.ActiveInHierarchy && b.Data?.detail_base?.detail_id == id)
+            : Button(Crimson)).btn);
         StepUntilIdle();
         Step(20);
         Taps.Tap(W.FindFirst<DefeatDetailDialog>()!.btnReady);
@@ -46,6 +52,95 @@ public class DefeatRoadTests : DefeatServerTest
         StepUntilIdle();
         Step(5);
         return BelongingsListManager.Instance!;
+    }
+
+    // ---- the result's rewards against the store ----
+
+    private static readonly string ContentFolder = SampleGame.ContentFolder()!;
+    private static JsonNode Events => JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "server", "events.json")))!["gekitai"]!;
+
+    // a text of the game's table in the run's language, read from the table file itself
+    private static string TableText(string key, bool japanese)
+    {
+        var file = Path.Combine(ContentFolder, "assets", "source", "Assets", "Design", "Texts", "AddText", "AddLocalization.txt");
+        var row = File.ReadLines(file).Select(l => System.Text.RegularExpressions.Regex.Match(l, "^([A-Z0-9_]+),\"(.*)\",\"(.*)\"$"))
+            .First(m => m.Success && m.Groups[1].Value == key);
+        return row.Groups[japanese ? 2 : 3].Value;
+    }
+
+    // the name of a reward as the player reads it, by the sample master data and its Japanese pages
+    private static string RewardName(int type, int id, bool japanese)
+    {
+        var master = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "masterdata", "GetBaseData.json")))!;
+        string Translated(string table, string field, string english) => !japanese ? english
+            : (string?)JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "masterdata", "lang", "ja.json")))!["GetBaseData.json"]![table]![field]![english] ?? english;
+        string Item(int item) => Translated("item", "name", (string)master["item"]!.AsArray().First(i => (int)i!["id"]! == item)!["name"]!);
+        return type switch
+        {
+            SampleGame.PrizeCurrency => TableText("CP", japanese),
+            SampleGame.PrizeGold => Item(SampleGame.GoldItemId),
+            SampleGame.PrizeItem => Item(id),
+            _ => throw new Xunit.Sdk.XunitException($"the reward kind {type} has no name in this test's reading of the master data"),
+        };
+    }
+
+    // a won battle of the recommended team, its result tapped through to its end; the result's reward lines as drawn
+    private (DefeatResultView View, List<string> Lines) WinWithTheRecommendedTeam()
+    {
+        var f = EnterFormation((int)Events["details"]![0]!["detail_id"]!);
+        Taps.Tap(f.view!.recomendBtn);
+        StepUntilIdle();
+        Step(10);
+        Taps.Tap(f.view.decisionBtn);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_battle") && !SceneManager.IsChanging, "the battle");
+        Taps.Tap(DefeatBattleMain.Instance!.view!.btnSkip);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result", 400);
+        var result = DefeatResultMain.Instance!.view!;
+        for (var i = 0; i < 3000 && !result.Done; i++)
+        {
+            Step(1, Frame);
+            if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest) Taps.Tap(chest.tapWindow);
+        }
+        Assert.True(result.Done);
+        Step(1, Frame);
+        // the labels of the reward group this frame draws, in the order they stand from the top
+        var lines = Lumora.Battle.Tests.DrawnParts.Under(result.null_reward!.Transform).Select(c => c.Source).OfType<UILabel>().Distinct()
+            .OrderByDescending(l => l.Transform.Position.Y).Select(l => Drawn.Text(l)).Where(t => t.Length > 0).ToList();
+        return (result, lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_won_result_draws_each_reward_of_its_rank_by_name_and_count_and_the_store_holds_exactly_them(bool japanese)
+    {
+        if (japanese)
+        {
+            Game.Language = SampleGame.Japanese;
+            Localization.Language = "Japanese";
+        }
+        var before = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        var (view, lines) = WinWithTheRecommendedTeam();
+        var answer = DefeatEventData.Instance!.Result!;
+        // the rank's rewards by the content's own table, for the points the battle won
+        var events = Events;
+        var rank = events["rank_table"]!.AsArray().Last(r => answer.pt_this >= (int)r!["border_lower"]!)!;
+        var won = rank["reward_detail_list"]!.AsArray().Select(r => ((int)r!["prize_type"]!, (int)r["prize_id"]!, (long)r["prize_num"]!)).ToList();
+        Assert.NotEmpty(won);
+        var format = TableText("MISSION_STATUS_PRIZE_INFO", japanese);
+        Assert.Equal(won.Select(w => string.Format(CultureInfo.InvariantCulture, format, RewardName(w.Item1, w.Item2, japanese), w.Item3.ToString("#,0", CultureInfo.InvariantCulture))), lines);
+        // the damage ends grouped, as the points beside it
+        Assert.Equal(answer.damege_this.ToString("#,0", CultureInfo.InvariantCulture), Drawn.Text(view.points!));
+        // the point rewards this battle reached, by the content's table
+        var reached = events["point_rewards"]!.AsArray().Where(p => (int)p!["pt"]! <= answer.pt_this)
+            .Select(p => ((int)p!["prize_type"]!, (int)p["prize_id"]!, (long)p["prize_num"]!)).ToList();
+        // the store gained what the result drew and the points reached, once
+        var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        var owed = won.Concat(reached).GroupBy(w => w.Item1 switch { SampleGame.PrizeGold or SampleGame.PrizeCurrency => (w.Item1, 0), _ => (w.Item1, w.Item2) })
+            .ToDictionary(g => g.Key, g => g.Sum(w => w.Item3));
+        var gained = after.Keys.Union(before.Keys).Where(k => after.GetValueOrDefault(k) > before.GetValueOrDefault(k))
+            .ToDictionary(k => k, k => after.GetValueOrDefault(k) - before.GetValueOrDefault(k));
+        Assert.Equal(owed.OrderBy(kv => kv.Key), gained.OrderBy(kv => kv.Key));
     }
 
     [Fact]
