@@ -143,10 +143,6 @@ public sealed class DefeatResultView : SimpleOKWindow
         OnClosePressed(null);
     }
 
-    /// <summary>The reward lines shown once the chests are done, one a battle reward in its order.</summary>
-    public IReadOnlyList<UILabel> RewardLines => m_lines;
-    [NonSerialized] private readonly List<UILabel> m_lines = [];
-
     // each battle reward on a line of its own: its box, icon, name and count ("Velta crystal ×10"); the last line's
     // parts are the window's reward_box, reward_icon and reward_txt
     private void ShowRewards(SSvGekitaiBattleReward?[] rewards)
@@ -168,11 +164,8 @@ public sealed class DefeatResultView : SimpleOKWindow
             if (box is not null) box.SpriteName = r.box_type switch { 3 => "rep_result_reward_box_gold", 2 => "rep_result_reward_box_silver", _ => "rep_result_reward_box_bronze" };
             if (icon is not null) PrizeIcon.Load(icon, r.prize_type, r.prize_id, null);
             if (text is not null)
-            {
                 text.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("MISSION_STATUS_PRIZE_INFO"), ItemContext.RewardName(r.prize_type, r.prize_id),
                     r.prize_num.ToString("#,0", CultureInfo.InvariantCulture));
-                m_lines.Add(text);
-            }
         }
         null_reward.SetActive(true);
     }
@@ -203,7 +196,7 @@ public sealed class DefeatResultView : SimpleOKWindow
     }
 
     // the band under the rank the reward lines share: a line a step while they fit, smaller beyond
-    private const float RewardY = -125, RewardBand = 124, RewardRowStep = 62;
+    private const float RewardY = -132, RewardBand = 124, RewardRowStep = 62;
 
     private static (UISprite? Box, UITexture? Icon, UILabel? Text) RewardRow(Transform parent, int i) =>
         MakeRewardRow(parent, "row_" + i.ToString(CultureInfo.InvariantCulture));
