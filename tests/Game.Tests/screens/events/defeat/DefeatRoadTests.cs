@@ -84,6 +84,20 @@ public class DefeatRoadTests : DefeatServerTest
         };
     }
 
+    // the battle skipped, its result played with each chest tapped, to the end where it may close
+    private DefeatResultView SkipToTheResultsEnd()
+    {
+        Taps.Tap(DefeatBattleMain.Instance!.view!.btnSkip);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result", 400);
+        var result = DefeatResultMain.Instance!.view!;
+        for (var i = 0; i < 3000 && !result.Done; i++)
+        {
+            Step(1, Frame);
+            if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest) Taps.Tap(chest.tapWindow);
+        }
+        return result;
+    }
+
     // a won battle of the recommended team, its result tapped through to its end; the result's reward lines as drawn
     private (DefeatResultView View, List<string> Lines) WinWithTheRecommendedTeam()
     {
@@ -93,14 +107,7 @@ public class DefeatRoadTests : DefeatServerTest
         Step(10);
         Taps.Tap(f.view.decisionBtn);
         StepUntil(() => SceneManager.IsCurrentScene("defeat_battle") && !SceneManager.IsChanging, "the battle");
-        Taps.Tap(DefeatBattleMain.Instance!.view!.btnSkip);
-        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result", 400);
-        var result = DefeatResultMain.Instance!.view!;
-        for (var i = 0; i < 3000 && !result.Done; i++)
-        {
-            Step(1, Frame);
-            if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest) Taps.Tap(chest.tapWindow);
-        }
+        var result = SkipToTheResultsEnd();
         Assert.True(result.Done);
         Step(1, Frame);
         // the labels of the reward group this frame draws, in the order they stand from the top
@@ -187,14 +194,7 @@ public class DefeatRoadTests : DefeatServerTest
         StepUntil(() => SceneManager.IsCurrentScene("defeat_battle") && !SceneManager.IsChanging, "the battle");
         Assert.Single(Server.RequestsTo("game/GekitaiPlay.do"));
 
-        Taps.Tap(DefeatBattleMain.Instance!.view!.btnSkip);
-        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result", 400);
-        var result = DefeatResultMain.Instance!.view!;
-        for (var i = 0; i < 3000 && !result.Done; i++)
-        {
-            Step(1, Frame);
-            if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest) Taps.Tap(chest.tapWindow);
-        }
+        var result = SkipToTheResultsEnd();
         Taps.Tap(result.m_BtnClose);
         // the result goes back to the formation it was fought from, with the same team
         f = Formation();
