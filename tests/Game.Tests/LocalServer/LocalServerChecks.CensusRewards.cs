@@ -53,18 +53,12 @@ public partial class LocalServerChecks
 
     /// <summary>
     /// The reward lines an answer lists, by the kinds its endpoint declares: (type, id, count) each; the money a result
-    /// pays (its declared "gold" figure) stands for its money lines.
+    /// held at once is its declared "gold" figure where it has one.
     /// </summary>
     internal static List<(int Type, int Id, long Num, string Where)> Listed(string path, JsonObject body)
     {
         var listed = new List<(int, int, long, string)>();
         foreach (var k in Definitions.Value.Endpoints[path].Keys) Walk(k.Kind, body[k.Key], k.Key, listed, true);
-        // the money a result pays is its declared "gold" figure, its money drops counted in it
-        if (listed.Count > 0 && Definitions.Value.Endpoints[path].Keys.Any(k => k.Key == "gold" && k.Kind.Kind == ValueKind.Int))
-        {
-            listed.RemoveAll(l => Holding(l.Item1, l.Item2).Type == SampleGame.PrizeGold);
-            if ((long?)body["gold"] is { } gold and not 0) listed.Add((SampleGame.PrizeGold, 0, gold, "gold"));
-        }
         return listed;
     }
 
@@ -82,6 +76,9 @@ public partial class LocalServerChecks
             into.Add((type, (int?)o[p + "id"] ?? 0, (long?)o[p + "num"] ?? 0, where));
         foreach (var f in r.Fields.Where(f => f.Kind.Shape == Shape.Single)) Walk(f.Kind, o[f.Key], where + "." + f.Key, into, false);
     }
+
+    // money waiting in the present box, apart from the money held
+    private static readonly (int Type, int Id) BoxedMoney = (SampleGame.PrizeGold, -1);
 
     // one holding's key: money by whatever id (and the gold item), crystals by whatever id, anything else by kind and id
     private static (int Type, int Id) Holding(int type, int id) => type switch
@@ -105,32 +102,52 @@ public partial class LocalServerChecks
         foreach (var part in p.Parts) Add(SampleGame.KindParts, (int)part["id"]!, 1);
         foreach (var chip in p.PilotChips) Add(SampleGame.KindPilotChip, (int)chip["b_id"]!, 1);
         foreach (var v in p.VParts) Add(SampleGame.KindVParts, (int)v["id"]!, 1);
-        foreach (var present in p.Presents) Add(present.Type, present.Pid, present.Num);
+        foreach (var present in p.Presents)
+            if (Holding(present.Type, present.Pid).Type == SampleGame.PrizeGold) held[BoxedMoney] = held.GetValueOrDefault(BoxedMoney) + present.Num;
+            else Add(present.Type, present.Pid, present.Num);
         return held;
     }
 
     /// <summary>
     /// Why a result call's store does not hold what its answer lists (null: it does): each reward kind listed must have
-    /// grown by its listed count, and no other kind may have grown.
+    /// grown by its listed count, and no other kind may have grown. Money: where the answer declares its "gold" figure
+    /// the money held grew by it (the money lines it pays at once counted in it) and the money the box gained is that of
+    /// some of the listed money lines; else the money held and boxed grew by the listed money lines. A resent call
+    /// (<paramref name="resent"/>: its stamp was answered before) gains nothing.
     /// </summary>
-    internal static string? RewardFault(Observed o)
+    internal static string? RewardFault(Observed o, bool resent = false)
     {
         if ((int?)o.Body?["res"] != 0) return null;
-        var listed = Listed(o.Path, o.Body!);
-        if (listed.Count == 0) return null;
+        var listed = resent ? [] : Listed(o.Path, o.Body!);
+        if (listed.Count == 0 && !resent) return null;
         var (before, after) = (RewardHoldings(o.Before), RewardHoldings(o.After));
+        long Gained((int, int) key) => after.GetValueOrDefault(key) - before.GetValueOrDefault(key);
         var owed = listed.GroupBy(l => Holding(l.Type, l.Id)).ToDictionary(g => g.Key, g => g.Sum(l => l.Num));
         var faults = new List<string>();
-        foreach (var key in owed.Keys.Union(after.Keys).Union(before.Keys).Distinct().Order())
+        var money = listed.Where(l => Holding(l.Type, l.Id).Type == SampleGame.PrizeGold).ToList();
+        var figure = !resent && Definitions.Value.Endpoints[o.Path].Keys.Any(k => k.Key == "gold" && k.Kind.Kind == ValueKind.Int) ? (long?)o.Body!["gold"] ?? 0 : (long?)null;
+        var (held, boxed) = (Gained((SampleGame.PrizeGold, 0)), Gained(BoxedMoney));
+        var moneyFine = figure is { } f
+            ? held == f && SubsetSums(money.Select(m => m.Num)).Contains(boxed)
+            : held + boxed == money.Sum(m => m.Num) && boxed >= 0 && held >= 0 || (money.Count == 0 && held <= 0 && boxed <= 0);
+        if (!moneyFine)
+            faults.Add($"money: listed {money.Sum(m => m.Num)} ({string.Join(", ", money.Select(m => m.Where))}){(figure is { } g ? $" and the figure gold {g}" : "")}, the store gained {held} held and {boxed} in the box");
+        foreach (var key in owed.Keys.Union(after.Keys).Union(before.Keys).Where(k => k.Type != SampleGame.PrizeGold).Distinct().Order())
         {
-            var gained = after.GetValueOrDefault(key) - before.GetValueOrDefault(key);
-            var due = owed.GetValueOrDefault(key);
+            var (gained, due) = (Gained(key), owed.GetValueOrDefault(key));
             // what a result spends (stamina items, a ticket) is no reward
             if (gained == due || (due == 0 && gained < 0)) continue;
             var where = string.Join(", ", listed.Where(l => Holding(l.Type, l.Id) == key).Select(l => l.Where));
             faults.Add($"type {key.Type} id {key.Id}: listed {due}{(where.Length > 0 ? " (" + where + ")" : "")}, the store gained {gained}");
         }
-        return faults.Count == 0 ? null : string.Join("; ", faults);
+        return faults.Count == 0 ? null : (resent ? "sent again: " : "") + string.Join("; ", faults);
+    }
+
+    private static HashSet<long> SubsetSums(IEnumerable<long> values)
+    {
+        var sums = new HashSet<long> { 0 };
+        foreach (var v in values) sums.UnionWith(sums.Select(s => s + v).ToList());
+        return sums;
     }
 
     public sealed class CensusRewards : LocalServerChecks
