@@ -59,15 +59,6 @@ public class DefeatRoadTests : DefeatServerTest
     private static readonly string ContentFolder = SampleGame.ContentFolder()!;
     private static JsonNode Events => JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "server", "events.json")))!["gekitai"]!;
 
-    // a text of the game's table in the run's language, read from the table file itself
-    private static string TableText(string key, bool japanese)
-    {
-        var file = Path.Combine(ContentFolder, "assets", "source", "Assets", "Design", "Texts", "AddText", "AddLocalization.txt");
-        var row = File.ReadLines(file).Select(l => System.Text.RegularExpressions.Regex.Match(l, "^([A-Z0-9_]+),\"(.*)\",\"(.*)\"$"))
-            .First(m => m.Success && m.Groups[1].Value == key);
-        return row.Groups[japanese ? 2 : 3].Value;
-    }
-
     // the name of a reward as the player reads it, by the sample master data and its Japanese pages
     private static string RewardName(int type, int id, bool japanese)
     {
@@ -77,7 +68,7 @@ public class DefeatRoadTests : DefeatServerTest
         string Item(int item) => Translated("item", "name", (string)master["item"]!.AsArray().First(i => (int)i!["id"]! == item)!["name"]!);
         return type switch
         {
-            SampleGame.PrizeCurrency => TableText("CP", japanese),
+            SampleGame.PrizeCurrency => Captions.Expected("CP"),
             SampleGame.PrizeGold => Item(SampleGame.GoldItemId),
             SampleGame.PrizeItem => Item(id),
             _ => throw new Xunit.Sdk.XunitException($"the reward kind {type} has no name in this test's reading of the master data"),
@@ -134,8 +125,7 @@ public class DefeatRoadTests : DefeatServerTest
         var rank = events["rank_table"]!.AsArray().Last(r => answer.pt_this >= (int)r!["border_lower"]!)!;
         var won = rank["reward_detail_list"]!.AsArray().Select(r => ((int)r!["prize_type"]!, (int)r["prize_id"]!, (long)r["prize_num"]!)).ToList();
         Assert.NotEmpty(won);
-        var format = TableText("MISSION_STATUS_PRIZE_INFO", japanese);
-        Assert.Equal(won.Select(w => string.Format(CultureInfo.InvariantCulture, format, RewardName(w.Item1, w.Item2, japanese), w.Item3.ToString("#,0", CultureInfo.InvariantCulture))), lines);
+        Assert.Equal(won.Select(w => Captions.Format("MISSION_STATUS_PRIZE_INFO", RewardName(w.Item1, w.Item2, japanese), w.Item3.ToString("#,0", CultureInfo.InvariantCulture))), lines);
         // the damage ends grouped, as the points beside it
         Assert.Equal(answer.damege_this.ToString("#,0", CultureInfo.InvariantCulture), Drawn.Text(view.points!));
         // the point rewards this battle reached, by the content's table
@@ -145,8 +135,9 @@ public class DefeatRoadTests : DefeatServerTest
         var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
         var owed = won.Concat(reached).GroupBy(w => w.Item1 switch { SampleGame.PrizeGold or SampleGame.PrizeCurrency => (w.Item1, 0), _ => (w.Item1, w.Item2) })
             .ToDictionary(g => g.Key, g => g.Sum(w => w.Item3));
+        // (money held and money in the box alike)
         var gained = after.Keys.Union(before.Keys).Where(k => after.GetValueOrDefault(k) > before.GetValueOrDefault(k))
-            .ToDictionary(k => k, k => after.GetValueOrDefault(k) - before.GetValueOrDefault(k));
+            .GroupBy(k => k.Type == SampleGame.PrizeGold ? (k.Type, 0) : k).ToDictionary(g => g.Key, g => g.Sum(k => after.GetValueOrDefault(k) - before.GetValueOrDefault(k)));
         Assert.Equal(owed.OrderBy(kv => kv.Key), gained.OrderBy(kv => kv.Key));
     }
 
