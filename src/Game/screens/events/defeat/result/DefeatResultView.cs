@@ -112,8 +112,7 @@ public sealed class DefeatResultView : SimpleOKWindow
                 if (points is not null) SetGrouped(points, (long)k * step);
                 yield return null;
             }
-        // the count ends on the whole damage, grouped as every other figure of the window
-        if (points is not null) SetGrouped(points, damage);
+        if (points is not null) points.Text = damage.ToString(CultureInfo.InvariantCulture);
         yield return new WaitSeconds(0.5f);
         SeManager.PlaySE(SECommonDef.OPEN_CONTAINER);
         if (total_points is not null)
@@ -133,7 +132,15 @@ public sealed class DefeatResultView : SimpleOKWindow
             StartRoutine(OpenRewardWin(rewards));
         }
         while (open_reward) yield return null;
-        ShowRewards(rewards);
+        if (rewards.Length > 0 && rewards[^1] is { } last)
+        {
+            if (reward_box is not null)
+                reward_box.SpriteName = last.box_type switch { 3 => "rep_result_reward_box_gold", 2 => "rep_result_reward_box_silver", _ => "rep_result_reward_box_bronze" };
+            if (reward_icon is not null) PrizeIcon.Load(reward_icon, last.prize_type, last.prize_id, null);
+            if (reward_txt is not null)
+                reward_txt.Text = ItemContext.RewardName(last.prize_type, last.prize_id);
+            null_reward?.SetActive(true);
+        }
         if (btn_detail is not null && click_ok is not null) btn_detail.OnClickList.Add(click_ok);
         if (close_btn is not null) close_btn.Enabled = true;
         isClosePermission = true;
@@ -141,33 +148,6 @@ public sealed class DefeatResultView : SimpleOKWindow
         if (!AutoTap) yield break;
         yield return new WaitSeconds(AutoTapAfter);
         OnClosePressed(null);
-    }
-
-    // each battle reward on a line of its own: its box, icon, name and count ("Velta crystal ×10"); the last line's
-    // parts are the window's reward_box, reward_icon and reward_txt
-    private void ShowRewards(SSvGekitaiBattleReward?[] rewards)
-    {
-        var shown = rewards.OfType<SSvGekitaiBattleReward>().ToList();
-        if (shown.Count == 0 || null_reward is null) return;
-        var step = Math.Min(RewardRowStep, RewardBand / shown.Count);
-        var scale = step / RewardRowStep;
-        for (var i = 0; i < shown.Count; i++)
-        {
-            var r = shown[i];
-            var (box, icon, text) = i == shown.Count - 1 ? (reward_box, reward_icon, reward_txt) : RewardRow(null_reward.Transform, i);
-            var node = text?.Transform.Parent;
-            if (node is not null)
-            {
-                node.LocalPosition = new System.Numerics.Vector3(0, (shown.Count - 1) * step / 2f - i * step, 0);
-                node.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
-            }
-            if (box is not null) box.SpriteName = r.box_type switch { 3 => "rep_result_reward_box_gold", 2 => "rep_result_reward_box_silver", _ => "rep_result_reward_box_bronze" };
-            if (icon is not null) PrizeIcon.Load(icon, r.prize_type, r.prize_id, null);
-            if (text is not null)
-                text.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("MISSION_STATUS_PRIZE_INFO"), ItemContext.RewardName(r.prize_type, r.prize_id),
-                    r.prize_num.ToString("#,0", CultureInfo.InvariantCulture));
-        }
-        null_reward.SetActive(true);
     }
 
     public IEnumerator OpenRewardWin(SSvGekitaiBattleReward?[] rewards)
@@ -193,20 +173,6 @@ public sealed class DefeatResultView : SimpleOKWindow
             }
         }
         open_reward = false;
-    }
-
-    // the band under the rank the reward lines share: a line a step while they fit, smaller beyond
-    private const float RewardY = -132, RewardBand = 124, RewardRowStep = 62;
-
-    private static (UISprite? Box, UITexture? Icon, UILabel? Text) RewardRow(Transform parent, int i) =>
-        MakeRewardRow(parent, "row_" + i.ToString(CultureInfo.InvariantCulture));
-
-    private static (UISprite, UITexture, UILabel) MakeRewardRow(Transform parent, string name)
-    {
-        var row = UIBuild.Node(parent, name, 0, 0).Transform;
-        return (UIBuild.Sprite(row, "spr_box", EventRankingArt.AtlasName, "medal_3", 56, 56, 5, -230, 0),
-            UIBuild.Texture(row, "tex_reward", "", 52, 52, 6, -160, 0),
-            DefeatMenuArt.Text(row, "txt_reward", 22, 440, 110, 0, Color.White));
     }
 
     private static SceneObject Build()
@@ -245,8 +211,10 @@ public sealed class DefeatResultView : SimpleOKWindow
         light.Color = new Color(1f, 0.85f, 0.3f, 0.35f);
         light.SceneObject.SetActive(false);
         v.rank_light = light.SceneObject;
-        var reward = UIBuild.Node(t, "null_reward", 0, RewardY);
-        (v.reward_box, v.reward_icon, v.reward_txt) = MakeRewardRow(reward.Transform, "row_last");
+        var reward = UIBuild.Node(t, "null_reward", 0, -120);
+        v.reward_box = UIBuild.Sprite(reward.Transform, "spr_box", EventRankingArt.AtlasName, "medal_3", 64, 64, 5, -200, 0);
+        v.reward_icon = UIBuild.Texture(reward.Transform, "tex_reward", "", 56, 56, 6, -120, 0);
+        v.reward_txt = DefeatMenuArt.Text(reward.Transform, "txt_reward", 20, 380, 110, 0, Color.White);
         reward.SetActive(false);
         v.null_reward = reward;
         v.btn_detail = DialogArt.MakeButton(t, "btn_detail", Localization.Get("DEFEAT_RESULT_DETAIL"), 200, 56, 20, -130, -Height / 2f + 46, ButtonColor.Blue);
