@@ -273,6 +273,17 @@ public sealed partial class SampleGame
     };
 
     /// <summary>
+    /// A battle's prize: money, currency and items held at once, anything else (a card, parts, a chip) sent to the
+    /// present box under <paramref name="text"/>; its result record.
+    /// </summary>
+    internal JsonObject GrantOrSend(string text, int type, int pid, int num)
+    {
+        if (type is PrizeGold or PrizeCurrency or PrizeItem) GivePrize(type, pid, num, []);
+        else AddPresent(text, type, pid, num);
+        return QuestMode.Prize(0, type, pid, num, 0);
+    }
+
+    /// <summary>
     /// Hands one prize to the player: cards into the box, money (item 10) into the gold every screen reads, items,
     /// currency; a card not received before goes to <paramref name="newCards"/>.
     /// </summary>

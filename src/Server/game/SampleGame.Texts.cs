@@ -66,6 +66,7 @@ public sealed partial class SampleGame
         ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
         ["Raid defeat reward"] = "レイド撃破報酬", ["Co-op point reward"] = "協力戦ポイント報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
         ["Raid point reward"] = "レイドポイント報酬", ["Raid defeat count reward"] = "レイド撃破数報酬", ["Operation point reward"] = "作戦ポイント報酬",
+        ["Defeat battle reward"] = "撃退報酬", ["Defeat point reward"] = "撃退ポイント報酬",
         // the login stamp's prizes, kept in the box by their English names
         ["1000 Gold"] = "1000ゴールド", ["50 Velta crystals"] = "Veltaクリスタル50個", ["Ring ×2"] = "リング×2",
         ["Treasure chest ×3"] = "宝箱×3", ["Rare unit"] = "レアユニット",

@@ -254,7 +254,8 @@ public partial class LocalServerChecks
 
     // every call of the catalogue sent for a new account and a played one, and what is wrong with the answers; a
     // second run in the same server takes devices of its own
-    private async Task<(List<Endpoint> Catalogue, List<string> Failures)> CensusAsync(string run = "")
+    // (a result call's answer and the store around it go to observe)
+    private async Task<(List<Endpoint> Catalogue, List<string> Failures)> CensusAsync(string run = "", Action<Observed>? observe = null)
     {
         var catalogue = Catalogue();
         Assert.True(catalogue.Count > 300, "the catalogue was not read");
@@ -274,7 +275,10 @@ public partial class LocalServerChecks
             {
                 state = await BeforeAsync(e.Path, state);
                 var form = FormOf(e, state);
+                var watched = observe is not null && IsResultCall(e.Path);
+                var before = watched ? KeptPlayer(account) : null;
                 var (status, body, message) = await PostAtAsync(UrlOf(e) + e.Path, form);
+                if (watched) observe!(new Observed(account, e.Path, body, before!, KeptPlayer(account)!));
                 state = After(e.Path, message, body, state);
                 var why = Judge(e.Path, status, body, Refusals.TryGetValue(e.Path, out var refused) ? (account == newcomer ? refused.New : refused.Played, refused.State) : (0, ""));
                 if (Pending.TryGetValue(e.Path, out var pending))
@@ -295,6 +299,9 @@ public partial class LocalServerChecks
         }
         return (catalogue, failures);
     }
+
+    // the account's player as the store keeps it
+    private PlayerState? KeptPlayer(string account) => _host.Read(s => s.AccountId(account) is { } id ? s.Load(id)?.Player : null);
 
     /// <summary>The local server's notes on what it cannot do (docs/local-server.md), and the refusal codes they name.</summary>
     private static string Notes()

@@ -81,6 +81,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
         _http.Dispose();
         await _host.DisposeAsync();
         try { _data.Delete(true); } catch (IOException) { }
+        Assert.True(_rewardFaults.Count == 0, "results whose store does not hold what they list:\n" + string.Join("\n", _rewardFaults));
     }
 
     private static string Secure(string account) => SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt);
@@ -92,10 +93,16 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
         var url = (path.StartsWith("common/GetUrl", StringComparison.Ordinal) ? _host.Server.HttpsRootUrl : _host.Server.HttpsGameUrl) + path;
         using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded") };
         if (session && cookie.Length > 0) request.Headers.TryAddWithoutValidation("Cookie", cookie);
+        // a result call of the logged-in account is judged against the store around it (the reward census)
+        var watched = session && cookie == _cookie && _loggedIn is not null && IsResultCall(path) ? _loggedIn : null;
+        var before = watched is null ? null : KeptPlayer(watched);
         var answer = await SendAsync(request);
         var text = await answer.Content.ReadAsStringAsync();
         JsonObject? body = null;
         try { body = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
+        if (watched is not null && before is not null && KeptPlayer(watched) is { } after
+            && RewardFault(new Observed(watched, path, body, before, after), resent: Stamp(form) is { } stamp && !_resultStamps.Add((watched, stamp))) is { } fault)
+            _rewardFaults.Add($"{watched} {path}: {fault}");
         return (answer.StatusCode, body, answer);
     }
 
@@ -122,7 +129,16 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
         var login = await PostAsync("game/Login.do", LoginForm(account, uuid ?? _installs[account]) + (lang is null ? "" : "&lang=" + lang), session: false);
         Assert.Equal(0, (int)login.Body!["res"]!);
         _cookie = string.Join("; ", login.Message.Headers.GetValues("Set-Cookie").Select(c => c.Split(';')[0]));
+        _loggedIn = account;
     }
+
+    // the account whose session the checks' calls carry, and the result calls whose store did not hold what they listed
+    private string? _loggedIn;
+    private readonly List<string> _rewardFaults = new();
+    private readonly HashSet<(string, string)> _resultStamps = new();
+
+    // the client's stamp of a call, which a resend carries again
+    private static string? Stamp(string form) => form.Split('&').FirstOrDefault(f => f.StartsWith("_tm_=", StringComparison.Ordinal))?[5..];
 
     private (int Accounts, string? State) Snapshot() =>
         _host.Read(s => (s.AccountCount, s.AccountId("ACC-000001") is { } id ? s.Load(id)?.Text : null));

@@ -63,6 +63,10 @@ public static partial class ItemContext
     public static string GetItemDetial(int item_id) =>
         FixedTexts.TryGetValue(item_id, out var t) && t.Detail is not null ? Localization.Get(t.Detail) : ItemRecord(item_id)?.detail ?? "???";
 
+    /// <summary>A reward's name as the event reward lines write it: a support card by its master name, else the prize's.</summary>
+    public static string RewardName(int prize_type, int item_id) =>
+        prize_type == GameDef.PRIZE_TYPE_CARD_SUPPORT ? DataContext.GetSupportBaseData(item_id)?.name ?? "" : GetPrizeName(prize_type, item_id, false);
+
     public static string GetPrizeName(int prize_type, int item_id, bool short_flag) => prize_type switch
     {
         GameDef.PRIZE_TYPE_CARD_UNIT => GetUnitCardName(item_id, short_flag),

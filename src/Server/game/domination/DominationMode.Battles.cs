@@ -90,7 +90,7 @@ public sealed partial class DominationMode
             if (next < ids.Count && chain.Status.TryAdd(ids[next], -1)) opened.Add(ids[next]);
             if (first)
             {
-                if ((int)row["prize_type"]! != 0) clear.Add(DominationPrize((int)row["prize_type"]!, (int)row["prize_id"]!, (int)row["prize_num"]!));
+                if ((int)row["prize_type"]! != 0) clear.Add(host.GrantOrSend(DominationRewardText, (int)row["prize_type"]!, (int)row["prize_id"]!, (int)row["prize_num"]!));
                 foreach (var u in (Chain(arena)["unit_quests"]?[qid.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.AsArray() ?? []).OfType<JsonObject>())
                 {
                     units.Add(u.DeepClone());
@@ -114,14 +114,6 @@ public sealed partial class DominationMode
         };
         if (arena) host.ArenaMode.RecordResult(r);
         return GameAnswer.Json(body);
-    }
-
-    // a prize held at once (money, currency, items), anything else sent to the present box
-    private JsonObject DominationPrize(int type, int id, int num)
-    {
-        if (type is SampleGame.PrizeGold or SampleGame.PrizeCurrency or SampleGame.PrizeItem) return host.OperationMode.Grant(type, id, num);
-        host.AddPresent("Domination reward", type, id, num);
-        return QuestMode.Prize(0, type, id, num, 0);
     }
 
     /// <summary>The clear-team record of the player's team <paramref name="pt"/> as it fought.</summary>

@@ -13,6 +13,8 @@ namespace Lumora.Server;
 public sealed partial class DominationMode(SampleGame host)
 {
     public const string DominationKind = "domination", ArenaDominationKind = "domination_arena";
+    /// <summary>The present box's line of a base's first-clear prize that is not held at once.</summary>
+    public const string DominationRewardText = "Domination reward";
     /// <summary>A base status the chain has not reached: locked.</summary>
     public const int DominationLocked = 3;
     // the client's codes: a list that failed is the server's error, a base not on the map an unknown quest

@@ -17,6 +17,8 @@ public sealed partial class EventMode
         ResGekitaiResupplying = 20008, ResGekitaiUnitOver = 20009;
     /// <summary>The entries of a resolved battle's log.</summary>
     public const int GekitaiLogEntries = 19;
+    /// <summary>The present box's lines of a defeat battle's rewards that are not held at once, and of its point rewards.</summary>
+    public const string DefeatRewardText = "Defeat battle reward", DefeatPointRewardText = "Defeat point reward";
     /// <summary>The rows of a ranking page: the client's page, and the most one answer holds.</summary>
     public const int RankingPage = 100;
 
@@ -372,6 +374,12 @@ public sealed partial class EventMode
         foreach (var u in uids) s.LastBattle[u] = host.ServerTime;
 
         var rank = SampleGame.Array(Gekitai, "rank_table").LastOrDefault(t => points >= (int)t["border_lower"]!);
+        // the rank's battle rewards and the point rewards this battle reached are the player's, as the answer lists them
+        var battleRewards = new JsonArray((rank is null ? [] : SampleGame.Array(rank, "reward_detail_list")).Select(b => (JsonNode)b.DeepClone()).ToArray());
+        foreach (var b in battleRewards.OfType<JsonObject>()) host.GrantOrSend(DefeatRewardText, (int)b["prize_type"]!, (int)b["prize_id"]!, (int)b["prize_num"]!);
+        var reached = new JsonArray(SampleGame.Array(Gekitai, "point_rewards").Where(p => (int)p["pt"]! > before && (int)p["pt"]! <= s.Points)
+            .Select(p => (JsonNode)p.DeepClone()).ToArray());
+        foreach (var p in reached.OfType<JsonObject>()) host.AddPresent(DefeatPointRewardText, (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
         var log = BattleLog(cards!, damage, rng, d);
         var partyHp = cards.Sum(c => (int?)c!["hp"] ?? 0);
         var enemy = new JsonObject
@@ -383,9 +391,7 @@ public sealed partial class EventMode
         var helpers = new JsonArray(host.SocialMode.OtherPlayers.Take(1).Select(x => (JsonNode)HelpUnit(x.Key, x.Value)).ToArray());
         return Ok(("state", 0), ("pt_this", points), ("damege_this", damage), ("result_rank", (int?)rank?["result_rank"] ?? 0),
             ("detail_user", DetailUser(d)),
-            ("pt_reward_list", new JsonArray(SampleGame.Array(Gekitai, "point_rewards").Where(p => (int)p["pt"]! > before && (int)p["pt"]! <= s.Points)
-                .Select(p => (JsonNode)p.DeepClone()).ToArray())),
-            ("bt_reward_list", Clone(rank?["reward_detail_list"])), ("unit_info_list", Resupplying(d)), ("drama", new JsonArray()),
+            ("pt_reward_list", reached), ("bt_reward_list", battleRewards), ("unit_info_list", Resupplying(d)), ("drama", new JsonArray()),
             ("result_info_base", new JsonObject { ["user_hp_max"] = partyHp, ["enemy_hp"] = gaugeBefore }),
             ("result_info_list", log), ("enemy_data", enemy), ("help_unit_list", helpers));
     }

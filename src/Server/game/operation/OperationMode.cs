@@ -464,7 +464,7 @@ public sealed partial class OperationMode(SampleGame host)
         if (won)
         {
             host.Exp = Balances.Add(host.Exp, (int)quest.Config["exp"]!);
-            host.Gold = Balances.Add(host.Gold, (int)quest.Config["gold"]!);
+            if (!boss) host.Gold = Balances.Add(host.Gold, (int)quest.Config["gold"]!); // a big boss's answer shows no money: it pays none
             // the units the match sent out gain the experience the result's unit figure says
             if (!boss) cards = host.QuestMode.UnitsExperience(SentUnits(m), (int)quest.Config["exp"]!);
             if (state.Status != 1)

@@ -34,6 +34,7 @@ public partial class LocalServerChecks
             var party = await PartyAsync();
             var units = party.Split("&unit_list=", StringSplitOptions.RemoveEmptyEntries).Length;
             var stamped = $"gekitai_id={Gid}&detail_id=31&unit_num={units}{party}&_tm_=639000000000000007";
+            var before = KeptPlayer("ACC-000001")!;
             var battle = await OkAsync("game/GekitaiPlay.do", stamped);
             // the standing and each card's rest are rows of their own, the points a ranking row, all of one call
             Assert.Equal((long)units, (long)Sql("SELECT COUNT(*) FROM player_gekitai WHERE account_id = 1 AND key LIKE 'r:31:%'")!);
@@ -42,6 +43,9 @@ public partial class LocalServerChecks
             Assert.DoesNotContain("LastBattle", (string)Sql("SELECT state FROM players WHERE account_id = 1")!);
             // the battle sent again is answered as before and fought once
             Assert.Equal(battle.ToJsonString(), (await OkAsync("game/GekitaiPlay.do", stamped)).ToJsonString());
+            // and its rewards are in the store once
+            Assert.NotEmpty(Listed("game/GekitaiPlay.do", battle));
+            Assert.Null(RewardFault(new Observed("ACC-000001", "game/GekitaiPlay.do", battle, before, KeptPlayer("ACC-000001")!)));
             await OkAsync("game/UserGekitaiCardList.do", "");
             await OkAsync("game/GekitaiMissionList.do", $"gekitai_id={Gid}");
             await OkAsync("game/GekitaiEntryBonus.do", $"gekitai_id={Gid}&detail_id=31");

@@ -1,3 +1,6 @@
+using Lumora.TestServer;
+using System.Text.Json.Nodes;
+using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
@@ -26,10 +29,13 @@ public class DefeatRoadTests : DefeatServerTest
         return DefeatTeamFormationMain.Instance!;
     }
 
-    private DefeatTeamFormationMain EnterFormation()
+    // the force named Crimson Fleet, or the force of the given detail (in whichever language the server names it)
+    private DefeatTeamFormationMain EnterFormation(int? detail = null)
     {
         EnterDefeat();
-        Taps.Tap(Button(Crimson).btn);
+        Taps.Tap((detail is { } id
+            ? DefeatMenuMain.Instance!.view!.buttons.Single(b => b.SceneObject.ActiveInHierarchy && b.Data?.detail_base?.detail_id == id)
+            : Button(Crimson)).btn);
         StepUntilIdle();
         Step(20);
         Taps.Tap(W.FindFirst<DefeatDetailDialog>()!.btnReady);
@@ -46,6 +52,96 @@ public class DefeatRoadTests : DefeatServerTest
         StepUntilIdle();
         Step(5);
         return BelongingsListManager.Instance!;
+    }
+
+    // ---- the result's rewards against the store ----
+
+    private static readonly string ContentFolder = SampleGame.ContentFolder()!;
+    private static JsonNode Events => JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "server", "events.json")))!["gekitai"]!;
+
+    // the name of a reward as the player reads it, by the sample master data and its Japanese pages
+    private static string RewardName(int type, int id, bool japanese)
+    {
+        var master = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "masterdata", "GetBaseData.json")))!;
+        string Translated(string table, string field, string english) => !japanese ? english
+            : (string?)JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "masterdata", "lang", "ja.json")))!["GetBaseData.json"]![table]![field]![english] ?? english;
+        string Item(int item) => Translated("item", "name", (string)master["item"]!.AsArray().First(i => (int)i!["id"]! == item)!["name"]!);
+        return type switch
+        {
+            SampleGame.PrizeCurrency => Captions.Expected("CP"),
+            SampleGame.PrizeGold => Item(SampleGame.GoldItemId),
+            SampleGame.PrizeItem => Item(id),
+            _ => throw new Xunit.Sdk.XunitException($"the reward kind {type} has no name in this test's reading of the master data"),
+        };
+    }
+
+    // the battle skipped, its result played with each chest tapped, to the end where it may close
+    private DefeatResultView SkipToTheResultsEnd()
+    {
+        Taps.Tap(DefeatBattleMain.Instance!.view!.btnSkip);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result", 400);
+        var result = DefeatResultMain.Instance!.view!;
+        for (var i = 0; i < 3000 && !result.Done; i++)
+        {
+            Step(1, Frame);
+            if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest) Taps.Tap(chest.tapWindow);
+        }
+        return result;
+    }
+
+    // a won battle of the recommended team, its result tapped through to its end; the texts its reward group draws
+    private (DefeatResultView View, List<string> Lines) WinWithTheRecommendedTeam()
+    {
+        var f = EnterFormation((int)Events["details"]![0]!["detail_id"]!);
+        Taps.Tap(f.view!.recomendBtn);
+        StepUntilIdle();
+        Step(10);
+        Taps.Tap(f.view.decisionBtn);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_battle") && !SceneManager.IsChanging, "the battle");
+        var result = SkipToTheResultsEnd();
+        Assert.True(result.Done);
+        Step(1, Frame);
+        // the labels of the reward group this frame draws, in the order they stand from the top
+        var lines = Lumora.Battle.Tests.DrawnParts.Under(result.null_reward!.Transform).Select(c => c.Source).OfType<UILabel>().Distinct()
+            .OrderByDescending(l => l.Transform.Position.Y).Select(l => Drawn.Text(l)).Where(t => t.Length > 0).ToList();
+        return (result, lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_won_result_draws_the_last_reward_of_its_rank_by_name_and_the_store_holds_every_one(bool japanese)
+    {
+        if (japanese)
+        {
+            Game.Language = SampleGame.Japanese;
+            Localization.Language = "Japanese";
+        }
+        var before = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        var (view, lines) = WinWithTheRecommendedTeam();
+        var answer = DefeatEventData.Instance!.Result!;
+        // the rank's rewards by the content's own table, for the points the battle won
+        var events = Events;
+        var rank = events["rank_table"]!.AsArray().Last(r => answer.pt_this >= (int)r!["border_lower"]!)!;
+        var won = rank["reward_detail_list"]!.AsArray().Select(r => ((int)r!["prize_type"]!, (int)r["prize_id"]!, (long)r["prize_num"]!)).ToList();
+        // the answer lists them in the table's order, more than one, so the last is not the first
+        Assert.Equal(won, answer.bt_reward_list!.Select(r => (r!.prize_type, r.prize_id, (long)r.prize_num)));
+        Assert.True(won.Count > 1, $"rank {answer.result_rank} has {won.Count} battle reward(s)");
+        // the reward group shows the last of them, by its name alone
+        Assert.Equal([RewardName(won[^1].Item1, won[^1].Item2, japanese)], lines);
+        // the count ends on the damage in plain digits
+        Assert.Equal(answer.damege_this.ToString(CultureInfo.InvariantCulture), Drawn.Text(view.points!));
+        // the point rewards this battle reached, by the content's table
+        var reached = events["point_rewards"]!.AsArray().Where(p => (int)p!["pt"]! <= answer.pt_this)
+            .Select(p => ((int)p!["prize_type"]!, (int)p["prize_id"]!, (long)p["prize_num"]!)).ToList();
+        // the store gained every reward of the rank, not the drawn one alone, and the points reached, once
+        var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        var owed = won.Concat(reached).GroupBy(w => w.Item1 switch { SampleGame.PrizeGold or SampleGame.PrizeCurrency => (w.Item1, 0), _ => (w.Item1, w.Item2) })
+            .ToDictionary(g => g.Key, g => g.Sum(w => w.Item3));
+        // (money held and money in the box alike)
+        var gained = after.Keys.Union(before.Keys).Where(k => after.GetValueOrDefault(k) > before.GetValueOrDefault(k))
+            .GroupBy(k => k.Type == SampleGame.PrizeGold ? (k.Type, 0) : k).ToDictionary(g => g.Key, g => g.Sum(k => after.GetValueOrDefault(k) - before.GetValueOrDefault(k)));
+        Assert.Equal(owed.OrderBy(kv => kv.Key), gained.OrderBy(kv => kv.Key));
     }
 
     [Fact]
@@ -92,14 +188,7 @@ public class DefeatRoadTests : DefeatServerTest
         StepUntil(() => SceneManager.IsCurrentScene("defeat_battle") && !SceneManager.IsChanging, "the battle");
         Assert.Single(Server.RequestsTo("game/GekitaiPlay.do"));
 
-        Taps.Tap(DefeatBattleMain.Instance!.view!.btnSkip);
-        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result", 400);
-        var result = DefeatResultMain.Instance!.view!;
-        for (var i = 0; i < 3000 && !result.Done; i++)
-        {
-            Step(1, Frame);
-            if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest) Taps.Tap(chest.tapWindow);
-        }
+        var result = SkipToTheResultsEnd();
         Taps.Tap(result.m_BtnClose);
         // the result goes back to the formation it was fought from, with the same team
         f = Formation();

@@ -142,7 +142,7 @@ public sealed class DefeatRewardListItem : Component
             nullReward?.SetActive(true);
             if (textRewardCount is not null) textRewardCount.Text = r.prize_num.ToString(CultureInfo.InvariantCulture);
             if (textReward is not null)
-                textReward.Text = r.prize_type == GameDef.PRIZE_TYPE_CARD_SUPPORT ? DataContext.GetSupportBaseData(r.prize_id)?.name ?? "" : ItemContext.GetPrizeName(r.prize_type, r.prize_id, false);
+                textReward.Text = ItemContext.RewardName(r.prize_type, r.prize_id);
             if (texRewardIcon is not null) PrizeIcon.Load(texRewardIcon, r.prize_type, r.prize_id, null);
             return;
         }

@@ -138,7 +138,7 @@ public sealed class DefeatResultView : SimpleOKWindow
                 reward_box.SpriteName = last.box_type switch { 3 => "rep_result_reward_box_gold", 2 => "rep_result_reward_box_silver", _ => "rep_result_reward_box_bronze" };
             if (reward_icon is not null) PrizeIcon.Load(reward_icon, last.prize_type, last.prize_id, null);
             if (reward_txt is not null)
-                reward_txt.Text = last.prize_type == GameDef.PRIZE_TYPE_CARD_SUPPORT ? DataContext.GetSupportBaseData(last.prize_id)?.name ?? "" : ItemContext.GetPrizeName(last.prize_type, last.prize_id, false);
+                reward_txt.Text = ItemContext.RewardName(last.prize_type, last.prize_id);
             null_reward?.SetActive(true);
         }
         if (btn_detail is not null && click_ok is not null) btn_detail.OnClickList.Add(click_ok);
