@@ -14,7 +14,9 @@ public sealed partial class SampleGame
     public const int ResMalformed = 10002, ResStaminaShort = 10101, ResUnknownQuest = 11001, ResSkipRefused = 11102;
     /// <summary>Seconds for one stamina point to come back.</summary>
     public const int StaminaSeconds = 300;
-    public const int ExpPerStamina = 10, GoldPerStamina = 100;
+    /// <summary>The experience and money a won battle pays per stamina it costs (content/server/economy.json).</summary>
+    internal int ExpPerStamina { get; }
+    internal int GoldPerStamina { get; }
     /// <summary>The item id money goes by in the player's item list.</summary>
     public const int GoldItemId = 10;
     /// <summary>The stamina item that gives a fixed amount instead of a full refill.</summary>
@@ -109,7 +111,10 @@ public sealed partial class SampleGame
                 if (!_dramas.TryGetValue(id, out var list)) _dramas[id] = list = new();
                 list.Add(d);
             }
-        LoadMissions(masterFolder);
+        var economy = ContentTable.Read(contentRoot, "economy.json");
+        LoadMissions(masterFolder, economy.Section("missions"));
+        var quests = economy.Section("quests");
+        (ExpPerStamina, GoldPerStamina) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"));
         QuestMode.LoadUnitQuests(masterFolder);
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);

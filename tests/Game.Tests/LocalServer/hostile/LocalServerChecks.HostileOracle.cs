@@ -90,6 +90,8 @@ public partial class LocalServerChecks
 
     private static readonly Lazy<JsonNode> CoopTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "server", "coop.json")))!);
 
+    private static readonly Lazy<JsonNode> EconomyTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "server", "economy.json")))!);
+
     private static int Field(Fair f, string name) => int.Parse(f.Form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
     // where a prize of the protocol's kinds lands in the account: a card kind adds a card, money and the gold item
@@ -114,8 +116,9 @@ public partial class LocalServerChecks
         var told = new List<Told>();
         if (Field(f, "rslt") != 1) return told;
         var stamina = (int)quest["stamina"]!;
-        told.Add(new("Exp", SampleGame.ExpPerStamina * stamina, "the quest table's stamina"));
-        told.Add(new("Gold", SampleGame.GoldPerStamina * stamina, "the quest table's stamina"));
+        var rates = EconomyTable.Value["quests"]!;
+        told.Add(new("Exp", (int)rates["exp_per_stamina"]! * stamina, "the quest table's stamina at the economy table's rate"));
+        told.Add(new("Gold", (int)rates["gold_per_stamina"]! * stamina, "the quest table's stamina at the economy table's rate"));
         var folder = Path.Combine(Content.Value, "BattleParam", ((int)quest["enemy_id"]! - 900_000).ToString(CultureInfo.InvariantCulture));
         if (!Directory.Exists(folder)) folder = Path.Combine(Content.Value, "BattleParam", "0");
         var drops = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))!.AsArray();
@@ -143,8 +146,8 @@ public partial class LocalServerChecks
             if (MissionRows().FirstOrDefault(m => (int)m["m_id"]! == id) is not { } mission || !Claimable(mission, b.Player, claimed)) continue;
             claimed.Add(id);
             told.Add(new("ClaimedMissions#", 1, "the mission tables"));
-            foreach (var (type, pid, num) in SampleGame.PrizePacks.GetValueOrDefault((int?)mission["p_id"] ?? 0, []))
-                told.Add(Prize(type, pid, num, $"the mission table's prize pack {(int)mission["p_id"]!}", b));
+            foreach (var p in EconomyTable.Value["missions"]!["prize_packs"]![((int?)mission["p_id"] ?? 0).ToString(CultureInfo.InvariantCulture)]?.AsArray() ?? [])
+                told.Add(Prize((int)p!["type"]!, (int)p["id"]!, (int)p["num"]!, $"the economy table's prize pack {(int)mission["p_id"]!}", b));
         }
         return told;
     }
