@@ -115,6 +115,7 @@ public sealed partial class SampleGame
         LoadMissions(masterFolder, economy.Section("missions"));
         var quests = economy.Section("quests");
         (ExpPerStamina, GoldPerStamina) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"));
+        RaidMode.LoadEconomy(economy.Section("raid"));
         QuestMode.LoadUnitQuests(masterFolder);
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);

@@ -322,6 +322,7 @@ public partial class LocalServerChecks
     private static List<Told> RaidGrant(Fair f, Before b)
     {
         var damage = Math.Min(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), (long?)f.State.Row?["cap"] ?? 0);
-        return [new("RaidPoints", damage / RaidMode.RaidPointsPerDamage + RaidMode.RaidDiscoverPoints + RaidMode.RaidMvpPoints, "the raid's points rule", Bound: true)];
+        var points = EconomyTable.Value["raid"]!["points"]!;
+        return [new("RaidPoints", damage / (long)points["per_damage"]! + (long)points["discover"]! + (long)points["mvp"]!, "the economy table's raid points", Bound: true)];
     }
 }
