@@ -40,6 +40,9 @@ public sealed class ContentTable
         return x >= min && x <= max ? x : throw Bad(at, $"{x} is out of its range {min} to {max}");
     }
 
+    /// <summary>The text at <paramref name="key"/>.</summary>
+    public string Text(string key) => _node[key] is JsonValue v && v.TryGetValue(out string? text) ? text : throw Bad(At(key), "missing, or no text");
+
     /// <summary>The objects of the list at <paramref name="key"/>, each a row naming its place.</summary>
     public IReadOnlyList<ContentTable> Rows(string key) => Rows(_node[key], At(key));
 

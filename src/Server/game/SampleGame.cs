@@ -17,6 +17,9 @@ public sealed partial class SampleGame
     /// <summary>The experience and money a won battle pays per stamina it costs (content/server/economy.json).</summary>
     internal int ExpPerStamina { get; }
     internal int GoldPerStamina { get; }
+
+    /// <summary>What the modes pay and charge (content/server/economy.json), checked as it is read.</summary>
+    internal ContentTable Economy { get; }
     /// <summary>The item id money goes by in the player's item list.</summary>
     public const int GoldItemId = 10;
     /// <summary>The stamina item that gives a fixed amount instead of a full refill.</summary>
@@ -111,7 +114,7 @@ public sealed partial class SampleGame
                 if (!_dramas.TryGetValue(id, out var list)) _dramas[id] = list = new();
                 list.Add(d);
             }
-        var economy = ContentTable.Read(contentRoot, "economy.json");
+        var economy = Economy = ContentTable.Read(contentRoot, "economy.json");
         LoadMissions(masterFolder, economy.Section("missions"));
         var quests = economy.Section("quests");
         (ExpPerStamina, GoldPerStamina) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"));
