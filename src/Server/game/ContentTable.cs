@@ -28,6 +28,9 @@ public sealed class ContentTable
 
     private InvalidDataException Bad(string at, string why) => new($"{_file} {at}: {why}");
 
+    /// <summary>What stops the start over a field of this section or row that its reader finds unworkable, naming the file and the field.</summary>
+    public InvalidDataException Refusal(string key, string why) => Bad(At(key), why);
+
     /// <summary>The object at <paramref name="key"/>.</summary>
     public ContentTable Section(string key) => _node[key] is JsonObject o ? new(_file, o, At(key)) : throw Bad(At(key), "missing, or no object");
 

@@ -119,6 +119,7 @@ public sealed partial class SampleGame
         var quests = economy.Section("quests");
         (ExpPerStamina, GoldPerStamina) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"));
         RaidMode.LoadEconomy(economy.Section("raid"));
+        LoadWeekDays(economy.Section("login"));
         QuestMode.LoadUnitQuests(masterFolder);
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);
