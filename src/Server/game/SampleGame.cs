@@ -120,6 +120,8 @@ public sealed partial class SampleGame
         (ExpPerStamina, GoldPerStamina) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"));
         RaidMode.LoadEconomy(economy.Section("raid"));
         LoadWeekDays(economy.Section("login"));
+        ArenaMode.LoadEconomy(economy.Section("arena"));
+        SocialMode.LoadEconomy(economy.Section("guild"));
         QuestMode.LoadUnitQuests(masterFolder);
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);

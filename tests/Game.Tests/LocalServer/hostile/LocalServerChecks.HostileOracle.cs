@@ -90,7 +90,6 @@ public partial class LocalServerChecks
 
     private static readonly Lazy<JsonNode> CoopTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "server", "coop.json")))!);
 
-    private static readonly Lazy<JsonNode> EconomyTable = new(() => JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "server", "economy.json")))!);
 
     private static int Field(Fair f, string name) => int.Parse(f.Form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
@@ -116,7 +115,7 @@ public partial class LocalServerChecks
         var told = new List<Told>();
         if (Field(f, "rslt") != 1) return told;
         var stamina = (int)quest["stamina"]!;
-        var rates = EconomyTable.Value["quests"]!;
+        var rates = Lumora.Tests.Content.EconomyTable.At("quests");
         told.Add(new("Exp", (int)rates["exp_per_stamina"]! * stamina, "the quest table's stamina at the economy table's rate"));
         told.Add(new("Gold", (int)rates["gold_per_stamina"]! * stamina, "the quest table's stamina at the economy table's rate"));
         var folder = Path.Combine(Content.Value, "BattleParam", ((int)quest["enemy_id"]! - 900_000).ToString(CultureInfo.InvariantCulture));
@@ -146,7 +145,7 @@ public partial class LocalServerChecks
             if (MissionRows().FirstOrDefault(m => (int)m["m_id"]! == id) is not { } mission || !Claimable(mission, b.Player, claimed)) continue;
             claimed.Add(id);
             told.Add(new("ClaimedMissions#", 1, "the mission tables"));
-            foreach (var p in EconomyTable.Value["missions"]!["prize_packs"]![((int?)mission["p_id"] ?? 0).ToString(CultureInfo.InvariantCulture)]?.AsArray() ?? [])
+            foreach (var p in Lumora.Tests.Content.EconomyTable.At("missions.prize_packs")[((int?)mission["p_id"] ?? 0).ToString(CultureInfo.InvariantCulture)]?.AsArray() ?? [])
                 told.Add(Prize((int)p!["type"]!, (int)p["id"]!, (int)p["num"]!, $"the economy table's prize pack {(int)mission["p_id"]!}", b));
         }
         return told;
@@ -322,7 +321,7 @@ public partial class LocalServerChecks
     private static List<Told> RaidGrant(Fair f, Before b)
     {
         var damage = Math.Min(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), (long?)f.State.Row?["cap"] ?? 0);
-        var points = EconomyTable.Value["raid"]!["points"]!;
+        var points = Lumora.Tests.Content.EconomyTable.At("raid.points");
         return [new("RaidPoints", damage / (long)points["per_damage"]! + (long)points["discover"]! + (long)points["mvp"]!, "the economy table's raid points", Bound: true)];
     }
 }

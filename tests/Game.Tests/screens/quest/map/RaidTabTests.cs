@@ -9,6 +9,7 @@ using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.TestServer;
+using Lumora.Tests.Content;
 using Lumora.UI;
 using Lumora.Widgets;
 using TabType = Lumora.QuestTabType;
@@ -455,7 +456,7 @@ public class RaidTabTests : SampleQuestMapTest
         // the record once, the coin and ranking results, the defeat reward; then the new raid info is drawn
         Assert.Equal($"bid={RaidMode.DefeatedBoss}", FormOf(Server.RequestsTo("game/RaidRecord.do").Single()));
         Assert.Equal([Captions.Expected("EVENT_RAID_RESULT_COIN_TITLE"), Captions.Expected("EVENT_RAID_RESULT_PT_TITLE"),
-            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + (int)RaidPays["kept_defeat_reward"]!["num"]!], seen);
+            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + EconomyTable.Int("raid.kept_defeat_reward.num")], seen);
         Assert.Equal(Captions.Format("EVENT_TOP_RANK", RaidMode.RankAfterRecord) + "  " + Captions.Format("EVENT_TOP_DEFEATS", 5),
             Drawn.Text(Main.view!.EventView!.progress));
         Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
@@ -513,9 +514,6 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.All(FileBosses, id => Assert.Equal("", Drawn.Text(Row(id).discovererLabel)));
     }
 
-    // what the raid pays, as the economy table has it
-    private static readonly System.Text.Json.Nodes.JsonNode RaidPays = Lumora.Tests.Content.ContentSchema.Read("economy.json")["raid"]!;
-
     private static readonly (long Pt, int Type, int Id, int Num)[] PointRewards = [.. System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!
         ["raid"]!["point_rewards"]!.AsArray().Select(r => (Pt: (long)r!["pt"]!, Type: (int)r["prize_type"]!, Id: (int)r["prize_id"]!, Num: (int)r["prize_num"]!)).OrderBy(r => r.Pt)];
 
@@ -527,7 +525,7 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         var fellFirst = Game.RaidMode.RaidBossStore.Get(FileBosses[0])!;
         // short of the second threshold by less than the best fighter's share the record brings
-        Game.Player.RaidPoints = (int)PointRewards[1].Pt - (int)RaidPays["points"]!["mvp"]! / 2;
+        Game.Player.RaidPoints = (int)PointRewards[1].Pt - EconomyTable.Int("raid.points.mvp") / 2;
         Game.RaidMode.RaidBossStore.Damage(fellFirst.Id, SampleGame.UserId, fellFirst.Hp, Game.ServerTime);
         EnterRaidTab();
         Tap(fellFirst.Id);
@@ -566,7 +564,7 @@ public class RaidTabTests : SampleQuestMapTest
             store.Damage(id, SampleGame.UserId, 1000, Game.ServerTime);
             return id;
         }
-        var step = RaidPays["step_reward"]!;
+        var step = EconomyTable.At("raid.step_reward");
         var (defeats, reward) = ((int)step["defeats"]!, ((int)step["type"]!, (int)step["id"]!, (int)step["num"]!));
         // the step's defeats but one taken already
         for (var i = 1; i < defeats; i++) store.Claim(Felled(), SampleGame.UserId);
