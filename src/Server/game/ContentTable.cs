@@ -43,6 +43,13 @@ public sealed class ContentTable
         return x >= min && x <= max ? x : throw Bad(at, $"{x} is out of its range {min} to {max}");
     }
 
+    /// <summary>The number at <paramref name="key"/>, within <paramref name="min"/> and <paramref name="max"/>.</summary>
+    public double Number(string key, double min, double max)
+    {
+        if (_node[key] is not JsonValue v || !v.TryGetValue(out double x)) throw Bad(At(key), "missing, or no number");
+        return x >= min && x <= max ? x : throw Bad(At(key), $"{x.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of its range {min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+    }
+
     /// <summary>The text at <paramref name="key"/>.</summary>
     public string Text(string key) => _node[key] is JsonValue v && v.TryGetValue(out string? text) ? text : throw Bad(At(key), "missing, or no text");
 

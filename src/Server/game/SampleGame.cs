@@ -122,6 +122,7 @@ public sealed partial class SampleGame
         LoadWeekDays(economy.Section("login"));
         ArenaMode.LoadEconomy(economy.Section("arena"));
         SocialMode.LoadEconomy(economy.Section("guild"));
+        UnitMode.LoadGrowth(economy.Section("growth"));
         QuestMode.LoadUnitQuests(masterFolder);
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);
