@@ -18,6 +18,9 @@ public sealed partial class SampleGame
     internal int ExpPerStamina { get; }
     internal int GoldPerStamina { get; }
 
+    // the battle skip passes a new player holds
+    private readonly int _startSkipPasses;
+
     /// <summary>What the modes pay and charge (content/server/economy.json), checked as it is read.</summary>
     internal ContentTable Economy { get; }
     /// <summary>The item id money goes by in the player's item list.</summary>
@@ -117,7 +120,7 @@ public sealed partial class SampleGame
         var economy = Economy = ContentTable.Read(contentRoot, "economy.json");
         LoadMissions(masterFolder, economy.Section("missions"));
         var quests = economy.Section("quests");
-        (ExpPerStamina, GoldPerStamina) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"));
+        (ExpPerStamina, GoldPerStamina, _startSkipPasses) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"), quests.Int("start_skip_passes"));
         RaidMode.LoadEconomy(economy.Section("raid"));
         LoadWeekDays(economy.Section("login"));
         ArenaMode.LoadEconomy(economy.Section("arena"));
@@ -137,7 +140,10 @@ public sealed partial class SampleGame
     /// with the experience that reaches <paramref name="rank"/> in the rank table.</summary>
     public PlayerState NewPlayer(int rank = 1)
     {
-        var player = new PlayerState { StaminaSince = ServerTime, BattlePointsSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp };
+        var player = new PlayerState
+        {
+            StaminaSince = ServerTime, BattlePointsSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp, SkipPasses = _startSkipPasses,
+        };
         var party = SampleParty();
         player.Parties[(int)party["id"]!] = Array(party, "unit")
             .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();
