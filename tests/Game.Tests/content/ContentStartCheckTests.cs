@@ -51,6 +51,26 @@ public sealed class ContentStartCheckTests : IDisposable
         using var server = Start(null, null);
     }
 
+    public static TheoryData<string, string> Unreadable()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var (file, _) in Checked())
+        {
+            data.Add(file, "missing");
+            data.Add(file, "not JSON");
+        }
+        return data;
+    }
+
+    /// <summary>A checked table the server cannot find or parse stops the start naming the file.</summary>
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_checked_table_missing_or_not_json_stops_the_start_naming_its_file(string file, string why)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Start(file, why == "missing" ? null : "{\"").Dispose());
+        Assert.Contains($"{Path.Combine("server", file)}: {why}", e.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [MemberData(nameof(CheckedFields))]
     public void A_declared_field_left_out_stops_the_start_naming_its_file_and_place(string file, string path)
@@ -78,19 +98,21 @@ public sealed class ContentStartCheckTests : IDisposable
 
     private void Refused(string file, JsonNode content, string place)
     {
-        var e = Assert.Throws<InvalidDataException>(() => Start(file, content).Dispose());
+        var e = Assert.Throws<InvalidDataException>(() => Start(file, content.ToJsonString()).Dispose());
         Assert.Contains($"{Path.Combine("server", file)} {place}: ", e.Message, StringComparison.Ordinal);
     }
 
-    // the sample game installed on a content folder whose file is the given content, the rest as the repository holds it
-    private Started Start(string? file, JsonNode? content)
+    // the sample game installed on a content folder whose file holds the given text (none: the file left out), the
+    // rest as the repository holds it
+    private Started Start(string? file, string? text)
     {
         foreach (var entry in new DirectoryInfo(ContentSchema.Root).EnumerateFileSystemInfos())
             if (entry.Name != "server" && !Path.Exists(Path.Combine(_root.FullName, entry.Name)))
                 Directory.CreateSymbolicLink(Path.Combine(_root.FullName, entry.Name), entry.FullName);
         var server = Directory.CreateDirectory(Path.Combine(_root.FullName, "server"));
         foreach (var f in Directory.GetFiles(ContentSchema.ServerFolder)) File.Copy(f, Path.Combine(server.FullName, Path.GetFileName(f)), overwrite: true);
-        if (file is not null) File.WriteAllText(Path.Combine(server.FullName, file), content!.ToJsonString());
+        if (file is not null && text is null) File.Delete(Path.Combine(server.FullName, file));
+        else if (file is not null) File.WriteAllText(Path.Combine(server.FullName, file), text);
         var game = GameServer.Unstarted();
         try
         {
