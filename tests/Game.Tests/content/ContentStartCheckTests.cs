@@ -98,8 +98,16 @@ public sealed class ContentStartCheckTests : IDisposable
 
     private void Refused(string file, JsonNode content, string place)
     {
-        var e = Assert.Throws<InvalidDataException>(() => Start(file, content.ToJsonString()).Dispose());
-        Assert.Contains($"{Path.Combine("server", file)} {place}: ", e.Message, StringComparison.Ordinal);
+        try
+        {
+            Start(file, content.ToJsonString()).Dispose();
+        }
+        catch (InvalidDataException e)
+        {
+            Assert.True(e.Message.Contains($"{Path.Combine("server", file)} {place}: ", StringComparison.Ordinal), $"{file} {place}: the start stopped naming another place: {e.Message}");
+            return;
+        }
+        Assert.Fail($"{file} {place}: the server started with it changed");
     }
 
     // the sample game installed on a content folder whose file holds the given text (none: the file left out), the
