@@ -9,7 +9,6 @@ using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.TestServer;
-using Lumora.Tests.Content;
 using Lumora.UI;
 using Lumora.Widgets;
 using TabType = Lumora.QuestTabType;
@@ -456,7 +455,7 @@ public class RaidTabTests : SampleQuestMapTest
         // the record once, the coin and ranking results, the defeat reward; then the new raid info is drawn
         Assert.Equal($"bid={RaidMode.DefeatedBoss}", FormOf(Server.RequestsTo("game/RaidRecord.do").Single()));
         Assert.Equal([Captions.Expected("EVENT_RAID_RESULT_COIN_TITLE"), Captions.Expected("EVENT_RAID_RESULT_PT_TITLE"),
-            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + EconomyTable.Int("raid.kept_defeat_reward.num")], seen);
+            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + Content.EconomyTable.Int("raid.kept_defeat_reward.num")], seen);
         Assert.Equal(Captions.Format("EVENT_TOP_RANK", RaidMode.RankAfterRecord) + "  " + Captions.Format("EVENT_TOP_DEFEATS", 5),
             Drawn.Text(Main.view!.EventView!.progress));
         Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
@@ -525,7 +524,7 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         var fellFirst = Game.RaidMode.RaidBossStore.Get(FileBosses[0])!;
         // short of the second threshold by less than the best fighter's share the record brings
-        Game.Player.RaidPoints = (int)PointRewards[1].Pt - EconomyTable.Int("raid.points.mvp") / 2;
+        Game.Player.RaidPoints = (int)PointRewards[1].Pt - Content.EconomyTable.Int("raid.points.mvp") / 2;
         Game.RaidMode.RaidBossStore.Damage(fellFirst.Id, SampleGame.UserId, fellFirst.Hp, Game.ServerTime);
         EnterRaidTab();
         Tap(fellFirst.Id);
@@ -564,10 +563,8 @@ public class RaidTabTests : SampleQuestMapTest
             store.Damage(id, SampleGame.UserId, 1000, Game.ServerTime);
             return id;
         }
-        var step = EconomyTable.At("raid.step_reward");
-        var (defeats, reward) = ((int)step["defeats"]!, ((int)step["type"]!, (int)step["id"]!, (int)step["num"]!));
-        // the step's defeats but one taken already
-        for (var i = 1; i < defeats; i++) store.Claim(Felled(), SampleGame.UserId);
+        // the step's defeats but one taken already (the step and its prize as the economy table has them)
+        for (var i = 1; i < Content.EconomyTable.Int("raid.step_reward.defeats"); i++) store.Claim(Felled(), SampleGame.UserId);
         (int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == RaidMode.StepRewardText).Select(p => (p.Type, p.Pid, p.Num))];
         // the step's last defeat, then the next step's first: the reward once
         for (var past = 0; past < 2; past++)
@@ -577,8 +574,8 @@ public class RaidTabTests : SampleQuestMapTest
             Tap(boss);
             TapThroughDefeatReward();
             StepSeconds(0.5f);
-            Assert.Contains(Captions.Format("EVENT_TOP_DEFEATS", defeats + past), Drawn.Text(Main.view!.EventView!.progress));
-            Assert.Equal([reward], Handed());
+            Assert.Contains(Captions.Format("EVENT_TOP_DEFEATS", Content.EconomyTable.Int("raid.step_reward.defeats") + past), Drawn.Text(Main.view!.EventView!.progress));
+            Assert.Equal([(Content.EconomyTable.Int("raid.step_reward.type"), Content.EconomyTable.Int("raid.step_reward.id"), Content.EconomyTable.Int("raid.step_reward.num"))], Handed());
         }
     }
 
