@@ -18,15 +18,15 @@ public sealed partial class SampleGame
     internal int ExpPerStamina { get; }
     internal int GoldPerStamina { get; }
 
-    // the battle skip passes a new player holds
-    private readonly int _startSkipPasses;
+    // the battle skip passes a new player holds, the currency a continue costs and the stamina item 300 gives a piece
+    private readonly int _startSkipPasses, _continueCp, _apTenStamina;
 
     /// <summary>What the modes pay and charge (content/server/economy.json), checked as it is read.</summary>
     internal ContentTable Economy { get; }
     /// <summary>The item id money goes by in the player's item list.</summary>
     public const int GoldItemId = 10;
     /// <summary>The stamina item that gives a fixed amount instead of a full refill.</summary>
-    public const int ApTenItem = 300, ApTenStamina = 10;
+    public const int ApTenItem = 300;
 
     internal readonly object _gate = new();
     internal readonly string _battleParams;
@@ -121,11 +121,12 @@ public sealed partial class SampleGame
         LoadMissions(masterFolder, economy.Section("missions"));
         var quests = economy.Section("quests");
         (ExpPerStamina, GoldPerStamina, _startSkipPasses) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"), quests.Int("start_skip_passes"));
+        (_continueCp, _apTenStamina) = (quests.Int("continue_currency", 1), quests.Int("ap_ten_stamina", 1));
         RaidMode.LoadEconomy(economy.Section("raid"));
         LoadWeekDays(economy.Section("login"));
         ArenaMode.LoadEconomy(economy.Section("arena"));
         SocialMode.LoadEconomy(economy.Section("guild"));
-        UnitMode.LoadGrowth(economy.Section("growth"));
+        UnitMode.LoadGrowth(economy.Section("growth"), economy.Section("sale"));
         QuestMode.LoadUnitQuests(masterFolder);
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);
@@ -387,7 +388,7 @@ public sealed partial class SampleGame
             if (!Items.TryGetValue(id, out var held) || held < num) return GameAnswer.Head(res: 1, msg: "not enough items");
             Items[id] = cnt = held - num;
         }
-        Stamina = type == 1 && id == ApTenItem ? Stamina + ApTenStamina * num : Math.Max(Stamina, StaminaMax);
+        Stamina = type == 1 && id == ApTenItem ? Stamina + _apTenStamina * num : Math.Max(Stamina, StaminaMax);
         return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["cnt"] = cnt, ["stamina"] = StaminaRecord(), ["cp_buy"] = CpBuy, ["cp_free"] = CpFree,

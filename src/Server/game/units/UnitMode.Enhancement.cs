@@ -30,8 +30,12 @@ public sealed partial class UnitMode
     // remodel bonus reset's kits and a designated chip's move
     private (int PerLevel, float Great, float Greatest, int CrossVelta, int BonusReset, int Designated) _growth;
 
-    internal void LoadGrowth(ContentTable growth) => _growth = (growth.Int("combine_cost_per_level", 1), (float)growth.Number("great_rate", 1, 10),
-        (float)growth.Number("greatest_rate", 1, 10), growth.Int("cross_velta_gold", 1), growth.Int("bonus_reset_kits", 1), growth.Int("designated_price"));
+    internal void LoadGrowth(ContentTable growth, ContentTable sale)
+    {
+        _growth = (growth.Int("combine_cost_per_level", 1), (float)growth.Number("great_rate", 1, 10), (float)growth.Number("greatest_rate", 1, 10),
+            growth.Int("cross_velta_gold", 1), growth.Int("bonus_reset_kits", 1), growth.Int("designated_price"));
+        _sellCampaignFactor = (float)sale.Number("campaign_chip_factor", 1, 10);
+    }
 
     // the combine's draw (content/server/enhancement.json): each outcome's share of a round of slots; a player's n-th
     // draw takes slot (n * step + start) mod the round, the step prime to the round, so any round of draws in a row
