@@ -105,7 +105,7 @@ public sealed partial class LocalGame
     private GameAnswer LoginStampList()
     {
         var p = Game.Player;
-        var card = SampleGame.WeekStamp(Math.Max(1, (p.DayContinue - 1) % 7 + 1));
+        var card = Game.WeekStamp(Math.Max(1, (p.DayContinue - 1) % 7 + 1));
         card["day_continue"] = p.DayContinue;
         card["day_total"] = p.DayTotal;
         var (stamp, due) = (Game.LoginStamp, Game.StampDue);

@@ -16,7 +16,7 @@ public sealed partial class PlayerState
     public int CpFree { get; set; } = 50;
     /// <summary>The player pays the pack amounts of pilot growth.</summary>
     public bool PilotPackPrice { get; set; }
-    public int SkipPasses { get; set; } = 10;
+    public int SkipPasses { get; set; }
     public int CardMax { get; set; } = 200;
     public int TutorialStep { get; set; } = 13;
     /// <summary>Enhancements this player has made: their outcomes follow one fixed sequence per player.</summary>

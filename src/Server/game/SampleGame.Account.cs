@@ -46,37 +46,32 @@ public sealed partial class SampleGame
     }
 
     /// <summary>
-    /// The week card's prizes by day: things the sample master data holds (the stamina potion, the ring, the BP
-    /// potion, the treasure chest, a rare unit), each in the count its name says, as the present box pays them.
-    /// </summary>
-    public static readonly (int Type, int Id, int Num, string Name)[] WeekPrizes =
-    [
-        (PrizeItem, GoldItemId, 1000, "1000ゴールド"), (PrizeItem, 1, 1, "スタミナ回復剤"), (PrizeCurrency, 0, 50, "Veltaクリスタル50個"),
-        (PrizeItem, 13, 2, "リング×2"), (PrizeItem, 2, 1, "BP回復剤"), (PrizeItem, 43, 3, "宝箱×3"), (PrizeCard, 10010011, 1, "レアユニット"),
-    ];
-
-    /// <summary>
     /// A seven-day stamp card on day <paramref name="day"/> of the streak (day 7 the highlighted one), with no special
     /// or awakening card: what a plain login of the day shows. Day 1's gold is the gold item: a stamp holder shows no
     /// picture for a prize without an id (nor for the gold kind), and the box pays the item into the wallet.
     /// </summary>
-    public static JsonObject WeekStamp(int day) => new()
+    public JsonObject WeekStamp(int day) => new()
     {
         ["day_continue"] = day, ["day_total"] = day, ["continue_stamp_day"] = day, ["awake_stamp_day"] = 0, ["is_comeback"] = 0,
-        ["continue_stamp_image"] = "week", ["daily_pp"] = new JsonArray(), ["continue_stamp_detail"] = WeekDays.DeepClone(),
+        ["continue_stamp_image"] = "week", ["daily_pp"] = new JsonArray(), ["continue_stamp_detail"] = _weekDays.DeepClone(),
         ["stamp_total"] = new JsonArray(), ["special_stamp"] = new JsonArray(), ["awake_stamp_detail"] = new JsonArray(),
     };
 
-    // the week's seven days, the same on every card: built once, cloned for each (never changed itself)
-    private static readonly JsonArray WeekDays = new([.. Enumerable.Range(1, 7).Select(d => (JsonNode)new JsonObject
+    // the week's seven days, the same on every card: built once from the prizes of each day (content/server/economy.json
+    // "login"), cloned for each (never changed itself)
+    private JsonArray _weekDays = [];
+
+    private void LoadWeekDays(ContentTable login)
     {
-        ["id"] = d, ["day"] = d, ["medama"] = d == 7 ? 1 : 0, ["navi_id"] = 1,
-        ["pp"] = new JsonArray(new JsonObject
+        var week = login.Rows("week");
+        if (week.Count != 7) throw login.Refusal("week", $"{week.Count} days, where a week card has 7");
+        _weekDays = new([.. week.Select((w, i) => (JsonNode)new JsonObject
         {
-            ["p_type"] = WeekPrizes[d - 1].Type, ["p_id"] = WeekPrizes[d - 1].Id, ["p_num"] = WeekPrizes[d - 1].Num, ["name"] = WeekPrizes[d - 1].Name,
-        }),
-        ["msg_today"] = "連続ログイン" + d.ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
-    })]);
+            ["id"] = i + 1, ["day"] = i + 1, ["medama"] = i == 6 ? 1 : 0, ["navi_id"] = 1,
+            ["pp"] = new JsonArray(new JsonObject { ["p_type"] = w.Int("type", 1, 10), ["p_id"] = w.Int("id"), ["p_num"] = w.Int("num", 1), ["name"] = w.Text("name") }),
+            ["msg_today"] = "連続ログイン" + (i + 1).ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
+        })]);
+    }
 
     /// <summary>The news page's address in the address table; empty for none.</summary>
     public string NewsUrl { get; set; } = "";

@@ -15,9 +15,6 @@ public sealed partial class SampleGame
     /// <summary>The rank the arena opens at.</summary>
     public const int ArenaOpenRank = 11;
 
-    /// <summary>Premium currency one continue after a lost battle costs (free currency first).</summary>
-    public const int ContinueCp = 1;
-
     /// <summary>The product ids the store's purchase check accepts (the store catalogue's listed ones); null accepts any.</summary>
     public Func<string, bool>? ProductListed { get; set; }
 
@@ -140,8 +137,8 @@ public sealed partial class SampleGame
     {
         switch (Int(r, "type"))
         {
-            case 0 when CpFree + CpBuy >= ContinueCp:
-                PayCurrency(ContinueCp);
+            case 0 when CpFree + CpBuy >= _continueCp:
+                PayCurrency(_continueCp);
                 // a paid continue goes on with the raid battle: its loss may be told once more
                 if (Player.OpenStart is { Kind: "raid" } raid) raid.Lost = false;
                 return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = CpFree + CpBuy });

@@ -10,19 +10,8 @@ public sealed partial class SampleGame
 {
     public const int ResMissionNotCleared = 12201, ResUnknownMission = 12202;
 
-    /// <summary>The prizes of a mission's prize pack (the master record's p_id): type, id, count.</summary>
-    public static readonly IReadOnlyDictionary<int, (int Type, int Id, int Num)[]> PrizePacks = new Dictionary<int, (int, int, int)[]>
-    {
-        [1] = [(6, 1, 1)],
-        [11] = [(6, 1, 3)],
-        [12] = [(7, 0, 50)],
-        [13] = [(6, 7, 1), (6, 10, 1000)],
-        [14] = [(6, 1, 1)],
-        [15] = [(6, 11, 5)],
-        [21] = [(1, 10010001, 1), (6, 1, 2)],
-        [22] = [(7, 0, 30)],
-        [23] = [(6, 43, 1), (6, 7, 1)],
-    };
+    // the prizes of each mission's prize pack (the master record's p_id): type, id, count (content/server/economy.json)
+    private IReadOnlyDictionary<int, (int Type, int Id, int Num)[]> _prizePacks = new Dictionary<int, (int, int, int)[]>();
 
     /// <summary>The premium mission's chest count and what opening it gives (box 1).</summary>
     public const int PremiumChestCount = 3;
@@ -52,8 +41,10 @@ public sealed partial class SampleGame
     /// <summary>The most missions one receive-all call may name (the list's "limit").</summary>
     private const int ReceiveAllLimit = 10;
 
-    private void LoadMissions(string masterFolder)
+    private void LoadMissions(string masterFolder, ContentTable missions)
     {
+        _prizePacks = missions.ListsById("prize_packs").ToDictionary(p => p.Key,
+            p => p.Value.Select(r => (r.Int("type", 1, 10), r.Int("id"), r.Int("num", 1))).ToArray());
         var page = Read(Path.Combine(masterFolder, "GetBaseDataMission.json"));
         _missions.AddRange(Array(page, "mission"));
         foreach (var m in _missions)
@@ -118,7 +109,7 @@ public sealed partial class SampleGame
         return _missionById.TryGetValue(id, out var m) && MissionCount(m) >= (int)m["c_val"]! ? 1 : 0;
     }
 
-    private static JsonArray Packs(int packId) => new(PrizePacks.GetValueOrDefault(packId, []).Select((p, i) =>
+    private JsonArray Packs(int packId) => new(_prizePacks.GetValueOrDefault(packId, []).Select((p, i) =>
         (JsonNode)new JsonObject { ["id"] = packId, ["idx"] = i + 1, ["p_type"] = p.Type, ["p_id"] = p.Id, ["p_num"] = p.Num, ["name"] = "" }).ToArray());
 
     // every mission's words (home's beginner banner and each tab's rows and details) in the player's language
@@ -240,7 +231,7 @@ public sealed partial class SampleGame
 
     private void Give(int packId, List<int> newCards)
     {
-        foreach (var (type, pid, num) in PrizePacks.GetValueOrDefault(packId, [])) GivePrize(type, pid, num, newCards);
+        foreach (var (type, pid, num) in _prizePacks.GetValueOrDefault(packId, [])) GivePrize(type, pid, num, newCards);
     }
 
     internal static JsonArray Ints(IEnumerable<int> values) => new(values.Select(v => (JsonNode)v).ToArray());

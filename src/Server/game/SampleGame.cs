@@ -14,11 +14,19 @@ public sealed partial class SampleGame
     public const int ResMalformed = 10002, ResStaminaShort = 10101, ResUnknownQuest = 11001, ResSkipRefused = 11102;
     /// <summary>Seconds for one stamina point to come back.</summary>
     public const int StaminaSeconds = 300;
-    public const int ExpPerStamina = 10, GoldPerStamina = 100;
+    /// <summary>The experience and money a won battle pays per stamina it costs (content/server/economy.json).</summary>
+    internal int ExpPerStamina { get; }
+    internal int GoldPerStamina { get; }
+
+    // the battle skip passes a new player holds, the currency a continue costs and the stamina item 300 gives a piece
+    private readonly int _startSkipPasses, _continueCp, _apTenStamina;
+
+    /// <summary>What the modes pay and charge (content/server/economy.json), checked as it is read.</summary>
+    internal ContentTable Economy { get; }
     /// <summary>The item id money goes by in the player's item list.</summary>
     public const int GoldItemId = 10;
     /// <summary>The stamina item that gives a fixed amount instead of a full refill.</summary>
-    public const int ApTenItem = 300, ApTenStamina = 10;
+    public const int ApTenItem = 300;
 
     internal readonly object _gate = new();
     internal readonly string _battleParams;
@@ -112,7 +120,16 @@ public sealed partial class SampleGame
                 if (!_dramas.TryGetValue(id, out var list)) _dramas[id] = list = new();
                 list.Add(d);
             }
-        LoadMissions(masterFolder);
+        var economy = Economy = ContentTable.Read(contentRoot, "economy.json");
+        LoadMissions(masterFolder, economy.Section("missions"));
+        var quests = economy.Section("quests");
+        (ExpPerStamina, GoldPerStamina, _startSkipPasses) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"), quests.Int("start_skip_passes"));
+        (_continueCp, _apTenStamina) = (quests.Int("continue_currency", 1), quests.Int("ap_ten_stamina", 1));
+        RaidMode.LoadEconomy(economy.Section("raid"));
+        LoadWeekDays(economy.Section("login"));
+        ArenaMode.LoadEconomy(economy.Section("arena"));
+        SocialMode.LoadEconomy(economy.Section("guild"));
+        UnitMode.LoadGrowth(economy.Section("growth"), economy.Section("sale"));
         QuestMode.LoadUnitQuests(masterFolder);
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);
@@ -128,7 +145,10 @@ public sealed partial class SampleGame
     /// with the experience that reaches <paramref name="rank"/> in the rank table.</summary>
     public PlayerState NewPlayer(int rank = 1)
     {
-        var player = new PlayerState { StaminaSince = ServerTime, BattlePointsSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp };
+        var player = new PlayerState
+        {
+            StaminaSince = ServerTime, BattlePointsSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp, SkipPasses = _startSkipPasses,
+        };
         var party = SampleParty();
         player.Parties[(int)party["id"]!] = Array(party, "unit")
             .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();
@@ -372,7 +392,7 @@ public sealed partial class SampleGame
             if (!Items.TryGetValue(id, out var held) || held < num) return GameAnswer.Head(res: 1, msg: "not enough items");
             Items[id] = cnt = held - num;
         }
-        Stamina = type == 1 && id == ApTenItem ? Stamina + ApTenStamina * num : Math.Max(Stamina, StaminaMax);
+        Stamina = type == 1 && id == ApTenItem ? Stamina + _apTenStamina * num : Math.Max(Stamina, StaminaMax);
         return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["cnt"] = cnt, ["stamina"] = StaminaRecord(), ["cp_buy"] = CpBuy, ["cp_free"] = CpFree,

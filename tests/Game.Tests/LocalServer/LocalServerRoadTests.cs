@@ -376,7 +376,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         var mine = Home();
         Assert.Equal(0, mine.new_stock!.present);
         // the welcome money and the first day's card prize, money too
-        var dayOne = (int)Lumora.Server.SampleGame.WeekStamp(1)["continue_stamp_detail"]![0]!["pp"]![0]!["p_num"]!;
+        var dayOne = (int)Lumora.Tests.Content.EconomyTable.At("login.week")[0]!["num"]!;
         Assert.Equal(start.user.Gold() + LocalGame.WelcomePresents[0].Num + dayOne, mine.user.Gold());
 
         // another device: its own install id, its own account and untouched box

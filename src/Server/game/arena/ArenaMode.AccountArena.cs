@@ -128,7 +128,7 @@ public sealed partial class ArenaMode(SampleGame host)
             ["res"] = 0, ["log"] = 0, ["ep"] = ep, ["ep_max"] = EpMaxAccount, ["ep_time"] = next, ["ep_time_max"] = full,
             ["rank"] = cls, ["ranking"] = AccountPlace(), ["win_pt"] = a.WinPt, ["wins"] = a.Wins, ["wins_max"] = a.WinsMax,
             ["bonus"] = Math.Max(0, a.BonusEnd - host.ServerTime), ["mc_fg"] = 0, ["medal"] = a.Medal,
-            ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * ClassPoints : 0,
+            ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * _pays.Class : 0,
             ["is_last_reward"] = notice, ["last_rank"] = a.LastRank, ["last_ranking"] = a.LastRanking, ["last_win_pt"] = a.LastWinPt,
             ["best_rank"] = ClassOf(a.BestWinPt), ["best_ranking"] = 0, ["best_win_pt"] = a.BestWinPt,
             ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = AccountListCp, ["server_tm"] = host.ServerTime, ["end_tm"] = weekEnd,
@@ -500,7 +500,7 @@ public sealed partial class ArenaMode(SampleGame host)
         return rows;
     }
 
-    private static JsonObject AccountRankingRow(long userId, string name, long points) =>
+    private JsonObject AccountRankingRow(long userId, string name, long points) =>
         new() { ["uid"] = (int)userId, ["name"] = name, ["rank"] = ClassOf((int)points), ["l_bid"] = 0, ["pt"] = (int)points };
 
     private List<(long UserId, long Points)> SampleRankingPoints() => Fixture("ranking").Select(x => ((long)(int)x["uid"]!, (long)(int)x["pt"]!)).ToList();

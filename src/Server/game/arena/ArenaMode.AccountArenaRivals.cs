@@ -71,7 +71,7 @@ public sealed partial class ArenaMode
         a.OpenRival = 0;
         a.RivalRestUntil[teamId] = host.ServerTime + RivalRestSeconds;
         a.RivalResults[teamId] = won ? 1 : 2;
-        var medal = won ? WinMedals : 0;
+        var medal = won ? _pays.Medals : 0;
         a.Medal = Balances.Add(a.Medal, medal);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["medal"] = medal, ["fragment"] = won ? (int)rival["fr"]! : 0 });
     }

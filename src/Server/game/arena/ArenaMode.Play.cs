@@ -8,8 +8,14 @@ namespace Lumora.Server;
 public sealed partial class ArenaMode
 {
     public const int ResPeriodOver = 16007, ResPeriodClosed = 16008, ResCurrencyShort = 1;
-    public const int WinPoints = 20, LossPoints = 10, WinMedals = 10, StreakBonusMedals = 5, StreakForBonus = 3;
-    public const int BonusSeconds = 3600, EpSeconds = 1200, RivalRestSeconds = 3600, ClassPoints = 100, TopClass = 13;
+    public const int BonusSeconds = 3600, EpSeconds = 1200, RivalRestSeconds = 3600, TopClass = 13;
+
+    // what a counted battle pays (content/server/economy.json "arena"): win points won and lost, medals and the streak
+    // bonus's, the wins in a row that start it, the points of a class, and the stamina a conquest start spends
+    private (int Win, int Loss, int Medals, int BonusMedals, int StreakForBonus, int Class, int SeihaCost) _pays;
+
+    internal void LoadEconomy(ContentTable arena) => _pays = (arena.Int("win_points"), arena.Int("loss_points"), arena.Int("win_medals"),
+        arena.Int("streak_bonus_medals"), arena.Int("streak_for_bonus", 1), arena.Int("class_points", 1), arena.Int("seiha_stamina"));
     public const int LogTypeArena = 2, LogTypeExArena = 6, PlayerUserId = 10001;
     public const int MatchFormFields = 42, RevengeFormFields = 41, RivalFormFields = 16;
 
@@ -94,7 +100,7 @@ public sealed partial class ArenaMode
 
     private ArenaStanding Standing(bool ex) => ex ? ExArena : Arena;
 
-    private static int ClassOf(int winPt) => Math.Min(TopClass, winPt / ClassPoints);
+    private int ClassOf(int winPt) => Math.Min(TopClass, winPt / _pays.Class);
 
     private JsonArray Rewards() => new(Fixture("rewards").Select(l => (JsonNode)l.DeepClone()).ToArray());
 
@@ -111,7 +117,7 @@ public sealed partial class ArenaMode
             ["ep_time"] = s.Ep >= s.EpMax ? 0 : EpSeconds, ["ep_time_max"] = Math.Max(0, s.EpMax - s.Ep) * EpSeconds,
             ["rank"] = cls, ["ranking"] = PlayerPlace(s), ["win_pt"] = s.WinPt, ["wins"] = s.Wins, ["wins_max"] = s.WinsMax,
             ["bonus"] = Math.Max(0, s.BonusEnd - host.ServerTime), ["mc_fg"] = 0, ["medal"] = s.Medal,
-            ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * ClassPoints : 0,
+            ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * _pays.Class : 0,
             ["is_last_reward"] = 0, ["last_rank"] = 0, ["last_ranking"] = 0, ["last_win_pt"] = 0,
             ["best_rank"] = ClassOf(s.BestWinPt), ["best_ranking"] = 0, ["best_win_pt"] = s.BestWinPt,
             ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = s.ListCp, ["server_tm"] = host.ServerTime, ["end_tm"] = s.WeekEnd,
@@ -278,18 +284,18 @@ public sealed partial class ArenaMode
     {
         if (!won)
         {
-            s.WinPt = Math.Max(0, s.WinPt - LossPoints);
+            s.WinPt = Math.Max(0, s.WinPt - _pays.Loss);
             s.Wins = 0;
             return (0, 0);
         }
-        s.WinPt += WinPoints;
+        s.WinPt += _pays.Win;
         s.BestWinPt = Math.Max(s.BestWinPt, s.WinPt);
         s.Wins++;
         s.WinsMax = Math.Max(s.WinsMax, s.Wins);
-        if (s.Wins == StreakForBonus) s.BonusEnd = host.ServerTime + BonusSeconds;
-        var bonus = host.ServerTime < s.BonusEnd ? StreakBonusMedals : 0;
-        s.Medal = Balances.Add(s.Medal, WinMedals + bonus);
-        return (WinMedals + bonus, bonus);
+        if (s.Wins == _pays.StreakForBonus) s.BonusEnd = host.ServerTime + BonusSeconds;
+        var bonus = host.ServerTime < s.BonusEnd ? _pays.BonusMedals : 0;
+        s.Medal = Balances.Add(s.Medal, _pays.Medals + bonus);
+        return (_pays.Medals + bonus, bonus);
     }
 
     // "turn,damage,attacker,kind,skill,defeated" in the log record's own order; an empty slot (all zeros) is none.
@@ -313,7 +319,7 @@ public sealed partial class ArenaMode
         if (Rival(teamId) is not { } rival) return GameAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
         ArenaResults.Add(form);
         _rivalState[teamId] = (host.ServerTime + RivalRestSeconds, won ? 1 : 2);
-        var medal = won ? WinMedals : 0;
+        var medal = won ? _pays.Medals : 0;
         Arena.Medal = Balances.Add(Arena.Medal, medal);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["medal"] = medal, ["fragment"] = won ? (int)rival["fr"]! : 0 });
     }

@@ -116,9 +116,6 @@ public sealed partial class ArenaMode
     private JsonObject? ArenaDominationQuest(int qid) =>
         Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) ?? (host.DominationMode.ChainIds(true).Contains(qid) ? Fixture("domination").FirstOrDefault() : null);
 
-    /// <summary>The stamina a conquest start spends on the server (the client counts its own gauge down by the same).</summary>
-    private const int SeihaCost = 5;
-
     // A conquest start: the chosen team against the quest's waves; refused without the stamina, which it spends.
     private GameAnswer QuestArenaSeihaPlay(GameRequest r)
     {
@@ -130,7 +127,7 @@ public sealed partial class ArenaMode
         if (chained && host.DominationMode.ArenaDominationRefusal(qid) is { } refused) return refused;
         if (OwnTeam(pt) is not { } own) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         if (EmptyTeam(own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
-        if (!host.Spend(SeihaCost)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "not enough stamina");
+        if (!host.Spend(_pays.SeihaCost)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "not enough stamina");
         if (chained) host.QuestMode.NoteStart("arena_seiha", qid);
         return GameAnswer.Json(new JsonObject
         {

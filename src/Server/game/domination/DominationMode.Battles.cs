@@ -76,7 +76,7 @@ public sealed partial class DominationMode
         var (beforeExp, beforeGold) = (host.Exp, host.Gold);
         // a won base pays its stamina's experience and money as a quest does (an arena base spends none)
         var cost = arena || rslt != 1 ? 0 : DominationCost(qid);
-        var (gain, goldGain) = (SampleGame.ExpPerStamina * cost, SampleGame.GoldPerStamina * cost);
+        var (gain, goldGain) = (host.ExpPerStamina * cost, host.GoldPerStamina * cost);
         host.Exp = Balances.Add(host.Exp, gain);
         host.Gold = Balances.Add(host.Gold, goldGain);
         // the party's units take the stamina's experience too, as after a quest

@@ -282,8 +282,8 @@ public sealed partial class QuestMode
             host.SkipPasses = Balances.Add(host.SkipPasses, -runs);
         }
         var won = rslt == 1;
-        var gain = won ? SampleGame.ExpPerStamina * cost * runs : 0;
-        var goldGain = won ? SampleGame.GoldPerStamina * cost * runs : 0;
+        var gain = won ? host.ExpPerStamina * cost * runs : 0;
+        var goldGain = won ? host.GoldPerStamina * cost * runs : 0;
         var (beforeExp, beforeGold) = (host.Exp, host.Gold);
         host.Exp = Balances.Add(host.Exp, gain);
         host.Gold = Balances.Add(host.Gold, goldGain);

@@ -126,15 +126,12 @@ public sealed partial class RaidMode
             ("gg_id", 0), ("raid_unit_id", 0), ("raid_lv", 0), ("is_friend_max", 0));
     }
 
-    /// <summary>Ranking points a tenth of the damage dealt to a boss; the shares its finder and its best fighter take with the record.</summary>
-    public const int RaidPointsPerDamage = 10, RaidDiscoverPoints = 50, RaidMvpPoints = 50;
-
     // the participation points follow the boss's kept damage, so its record's row is what the battles credited
     private RaidBossRow DamageRaidBoss(RaidBossRow b, long damage)
     {
         RaidBossStore.Damage(b.Id, host.SocialMode.CurrentUserId, damage, host.ServerTime);
         var after = RaidBossStore.Get(b.Id)!;
-        AddRaidPoints(OwnDamage(after) / RaidPointsPerDamage - OwnDamage(b) / RaidPointsPerDamage);
+        AddRaidPoints(OwnDamage(after) / _points.PerDamage - OwnDamage(b) / _points.PerDamage);
         return after;
     }
 
@@ -193,13 +190,13 @@ public sealed partial class RaidMode
         var mine = OwnDamage(boss);
         var (found, best) = (FoundBy(boss, host.SocialMode.CurrentUserId), RaidMvp(boss) == host.SocialMode.CurrentUserId);
         // the attack's coins, the discovery's to the finder alone, the best fighter's to it alone
-        var (attackCoins, discoverCoins, mvpCoins) = (10, found ? 5 : 0, best ? 5 : 0);
+        var (attackCoins, discoverCoins, mvpCoins) = (_coins.Attack, found ? _coins.Discover : 0, best ? _coins.Mvp : 0);
         // the coins a first claim brings are checked against the balance before the claim is kept
         var chipsAfter = RaidBossStore.Claimed(boss.Id, host.SocialMode.CurrentUserId) ? host.ShopMode.RaidChipsHeld : Balances.Add(host.ShopMode.RaidChipsHeld, attackCoins + discoverCoins + mvpCoins);
         // the discovery's and the best fighter's shares join the ranking with the account's one claim, so the total
         // shown after them holds them
         var first = RaidBossStore.Claim(boss.Id, host.SocialMode.CurrentUserId);
-        if (first) AddRaidPoints((found ? RaidDiscoverPoints : 0) + (best ? RaidMvpPoints : 0));
+        if (first) AddRaidPoints((found ? _points.Discover : 0) + (best ? _points.Mvp : 0));
         var raidRank = host.EventMode.OwnRaidPlace();
         var faces = RaidFaces(boss);
         var notFriends = boss.Attackers.Where(a => a.UserId != host.SocialMode.CurrentUserId && a.Damage > 0 && !host.Player.Friends.Contains(a.UserId))
@@ -211,8 +208,8 @@ public sealed partial class RaidMode
         var chain = first && ChainBoss(boss) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
         var answer = EventMode.Ok(("boss_id", boss.Id), ("raid_rank", raidRank), ("reward", new JsonArray()),
             ("coin", new JsonObject { ["attack"] = attackCoins, ["discover"] = discoverCoins, ["mvp"] = mvpCoins, ["usr_total"] = host.Player.RaidPoints }),
-            ("pt", new JsonObject { ["attack"] = (int)Math.Min(int.MaxValue, mine / RaidPointsPerDamage), ["discover"] = found ? RaidDiscoverPoints : 0,
-                ["mvp"] = best ? RaidMvpPoints : 0, ["usr_total"] = host.Player.RaidPoints }),
+            ("pt", new JsonObject { ["attack"] = (int)Math.Min(int.MaxValue, mine / _points.PerDamage), ["discover"] = found ? _points.Discover : 0,
+                ["mvp"] = best ? _points.Mvp : 0, ["usr_total"] = host.Player.RaidPoints }),
             ("not_friend", new JsonArray(notFriends)),
             ("chain_boss_info", chain));
         // the record's coins go to the raid exchange with the claim
@@ -234,8 +231,8 @@ public sealed partial class RaidMode
             answer["reward_rare"] = rare;
         }
         // the record that completes a step of defeats hands the raid info's next reward
-        if (ClaimedDefeats(SharedBosses().ToList()) is var defeats and > 0 && defeats % RaidDefeatsPerReward == 0)
-            host.AddPresent(StepRewardText, StepRewardType, StepRewardId, StepRewardNum);
+        if (ClaimedDefeats(SharedBosses().ToList()) is var defeats and > 0 && defeats % _stepReward.Defeats == 0)
+            host.AddPresent(StepRewardText, _stepReward.Type, _stepReward.Id, _stepReward.Num);
         return answer;
     }
 }

@@ -23,8 +23,6 @@ public sealed partial class RaidMode(SampleGame host)
     public const int ResBpShort = 11501;
     /// <summary>A raid record for a boss that is not defeated (or unknown).</summary>
     public const int ResRaidNoRecord = 11911;
-    /// <summary>The defeat reward of a recorded boss: 300 of prize type 7.</summary>
-    public const int DefeatRewardPrizeType = 7, DefeatRewardNum = 300;
     /// <summary>The raid ranking after a record.</summary>
     public const int RankAfterRecord = 1;
 
@@ -101,10 +99,22 @@ public sealed partial class RaidMode(SampleGame host)
         return info;
     }
 
-    /// <summary>Defeats between the raid info's reward steps.</summary>
-    public const int RaidDefeatsPerReward = 10;
-    /// <summary>The prize of each step of defeats (the raid info's next reward): 50 of prize type 7.</summary>
-    public const int StepRewardType = 7, StepRewardId = 0, StepRewardNum = 50;
+    // what the raid pays (content/server/economy.json "raid"): the points of a battle's damage and of a record's
+    // finder and best fighter, the coins a record brings, the prize of each step of recorded defeats (the raid info's
+    // next reward) and the defeat reward a kept boss's record lists
+    private (int PerDamage, int Discover, int Mvp) _points;
+    private (int Attack, int Discover, int Mvp) _coins;
+    private (int Defeats, int Type, int Id, int Num) _stepReward;
+    private (int Type, int Id, int Num) _keptDefeatReward;
+
+    internal void LoadEconomy(ContentTable raid)
+    {
+        var (points, coins, step, kept) = (raid.Section("points"), raid.Section("coins"), raid.Section("step_reward"), raid.Section("kept_defeat_reward"));
+        _points = (points.Int("per_damage", 1), points.Int("discover"), points.Int("mvp"));
+        _coins = (coins.Int("attack"), coins.Int("discover"), coins.Int("mvp"));
+        _stepReward = (step.Int("defeats", 1), step.Int("type", 1, 10), step.Int("id"), step.Int("num", 1));
+        _keptDefeatReward = (kept.Int("type", 1, 10), kept.Int("id"), kept.Int("num", 1));
+    }
     /// <summary>The present box's line of a step of defeats' prize.</summary>
     public const string StepRewardText = "Raid defeat count reward";
 
@@ -120,7 +130,7 @@ public sealed partial class RaidMode(SampleGame host)
         info["raid_pt"] = host.EventMode.OwnRaidPoints();
         info["raid_rank"] = host.EventMode.OwnRaidPlace();
         info["raid_defeate_cnt"] = defeats;
-        info["raid_defeate_next"] = (defeats / RaidDefeatsPerReward + 1) * RaidDefeatsPerReward;
+        info["raid_defeate_next"] = (defeats / _stepReward.Defeats + 1) * _stepReward.Defeats;
         info["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld;
     }
 
@@ -130,8 +140,8 @@ public sealed partial class RaidMode(SampleGame host)
     private JsonObject RaidInfoBase() => new()
     {
         ["raid_st"] = RaidTerm.Start, ["raid_en"] = RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
-        ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = StepRewardType, ["raid_reward_id"] = StepRewardId,
-        ["raid_reward_num"] = StepRewardNum, ["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = host.TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
+        ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = _stepReward.Type, ["raid_reward_id"] = _stepReward.Id,
+        ["raid_reward_num"] = _stepReward.Num, ["raid_chip_cnt"] = host.ShopMode.RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = host.TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
         // the buttons name the time a raid battle gets
         ["atk_info"] = new JsonArray([.. AttackKinds().Select(k => (JsonNode)new JsonObject
         {
@@ -195,7 +205,7 @@ public sealed partial class RaidMode(SampleGame host)
         return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["boss_id"] = bid, ["raid_rank"] = RankAfterRecord,
-            ["reward"] = new JsonArray(new JsonObject { ["pt"] = 5, ["prize_type"] = DefeatRewardPrizeType, ["prize_id"] = 0, ["prize_num"] = DefeatRewardNum,
+            ["reward"] = new JsonArray(new JsonObject { ["pt"] = 5, ["prize_type"] = _keptDefeatReward.Type, ["prize_id"] = _keptDefeatReward.Id, ["prize_num"] = _keptDefeatReward.Num,
                 ["vparts_name"] = "", ["vparts_rarity"] = 0, ["vparts_equip"] = 0 }),
             ["coin"] = new JsonObject { ["attack"] = 10, ["discover"] = (int)boss["own"]! == 1 ? 5 : 0, ["mvp"] = 5, ["usr_total"] = 0 },
             ["pt"] = new JsonObject { ["attack"] = 120, ["discover"] = 0, ["mvp"] = 50, ["usr_total"] = 170 },

@@ -42,77 +42,62 @@ public sealed partial class ShopMode
         ["pp"] = new JsonArray(), ["time"] = 3600L, ["remain"] = 1, ["name"] = "Awakening pack",
     });
 
-    private readonly List<int> _traderUnits = new();
-
     // the master name of each unit: an awakening entry is named by the unit it gives
     private readonly Dictionary<int, string> _traderUnitNames = new();
 
     internal long NowMs => host.ServerTime * 1000;
 
-    private void BuildTraders(string masterFolder)
+    // the line-ups of content/server/economy.json "traders": each entry's stock, price and what it gives; an entry
+    // started some seconds before the server's start begins then (0: from the first), one of "today" ends with the day
+    private void BuildTraders(string masterFolder, ContentTable traders)
     {
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
             foreach (var u in SampleGame.Array(SampleGame.Read(page), "unit"))
-                if (u["i"] is JsonArray row && row.Count > 0)
-                {
-                    _traderUnits.Add((int)row[0]!);
-                    if (u["s"] is JsonArray texts && texts.Count > 0) _traderUnitNames[(int)row[0]!] = (string?)texts[0] ?? "";
-                }
-        int Unit(int i) => _traderUnits[i % _traderUnits.Count];
-        var day = EndsWithTheDay;
-        JsonObject Ring(int type, int id, int group, int itemType, int baseId, string name, int num, int price, long start, long limit, int remain, int sort, int dis = 0) => new()
-        {
-            ["type"] = type, ["id"] = id, ["base_id"] = baseId, ["group_id"] = group, ["item_type"] = itemType, ["name"] = name, ["num"] = num,
-            ["ring_num"] = price, ["start"] = start, ["limit"] = limit, ["remain"] = remain, ["publicity"] = "", ["sgid"] = 0, ["sg_cnt"] = 0,
-            ["sg_now"] = 0, ["sort"] = sort, ["dis_flg"] = dis,
-        };
-        // S chips: stamina potions (unlimited), a unit, a ship sent to the present box, a sold-out unit
-        RingOffers.Add(Ring(0, 101, 1, 5, 1, "Stamina potion", 1, 50, 0, 0, -1, 1));
-        RingOffers.Add(Ring(0, 102, 2, 1, Unit(9), "Unit offer", 1, 200, 0, day, 3, 2, 1));
-        RingOffers.Add(Ring(0, 103, 3, 2, 40000003, "Ship offer", 1, 150, 0, 0, 1, 3));
-        RingOffers.Add(Ring(0, 104, 2, 1, Unit(10), "Sold-out unit", 1, 100, 0, 0, 0, 4));
-        // touha and kourin line-ups of running events: touha started last
-        RingOffers.Add(Ring(1, 201, 3, 5, 2, "BP potion", 2, 30, NowMs - 3_600_000, day, 10, 1));
-        RingOffers.Add(Ring(1, 202, 4, 1, Unit(11), "Touha unit", 1, 250, NowMs - 3_600_000, day, 1, 2));
-        RingOffers.Add(Ring(3, 301, 9, 5, 1, "Stamina potion", 1, 20, NowMs - 7_200_000, day, 5, 1));
-
-        JsonObject Ticket(int id, int group, int baseId, string name, int price, int remain, int sort, int pickup) => new()
-        {
-            ["id"] = id, ["base_id"] = baseId, ["group_id"] = group, ["item_type"] = 9, ["name"] = name, ["num"] = 1, ["ticket_num"] = price,
-            ["limit"] = 0L, ["remain"] = remain, ["sgid"] = 0, ["sg_cnt"] = 0, ["sg_now"] = 0, ["sort"] = sort, ["pickup_flg"] = pickup,
-        };
-        PilotChipOffers.Add(Ticket(401, 5, UnitMode.ChipBid, "Pilot chip A", 10, -1, 2, 1));
-        PilotChipOffers.Add(Ticket(402, 5, UnitMode.ChipBid + 5, "Pilot chip F", 10, 2, 1, 0));
-        PilotChipOffers.Add(Ticket(403, 22, UnitMode.ChipBid + 6, "Late-bloomer chip", 8, -1, 3, 1));
-
-        SsChipUnits.Add(new JsonObject
-        {
-            ["id"] = 501, ["base_id"] = Unit(12), ["group_id"] = 11, ["item_type"] = 1, ["name"] = "SS unit", ["num"] = 1, ["chip_num"] = 50,
-            ["limit"] = 0L, ["remain"] = 5, ["sort"] = 1,
-        });
-
-        JsonObject Awake(int id, int baseId, string name, int price, long limit, int remain, int sort, int pickup) => new()
-        {
-            ["id"] = id, ["base_id"] = baseId, ["group_id"] = 12, ["name"] = name, ["num"] = 1, ["ticket_num"] = price, ["limit"] = limit,
-            ["remain"] = remain, ["publicity"] = "", ["sort"] = sort, ["pickup_flg"] = pickup,
-        };
-        for (var i = 0; i < 7; i++)
-            AwakeUnits.Add(Awake(601 + i, Unit(i + 8), _traderUnitNames.GetValueOrDefault(Unit(i + 8), ""), i == 6 ? 20 : 3, i == 0 ? day : 0, i == 1 ? 1 : -1, i + 1, i < 2 ? 1 : 0));
-
-        CrossveltaUnits.Add(new JsonObject
-        {
-            ["id"] = 701, ["base_id"] = Unit(13), ["group_id"] = 18, ["name"] = "Cross-Velta unit", ["gold_num"] = 2000, ["limit"] = 0L, ["remain"] = 3,
-            ["sort"] = 1,
-        });
-
-        JsonObject Medal(int id, int itemType, int baseId, string name, int num, int price, int remain, int sort) => new()
-        {
-            ["id"] = id, ["base_id"] = baseId, ["group_id"] = 6, ["item_type"] = itemType, ["name"] = name, ["num"] = num, ["medal_num"] = price,
-            ["limit"] = 0L, ["remain"] = remain, ["publicity"] = "", ["sgid"] = 0, ["sg_cnt"] = 0, ["sort"] = sort,
-        };
-        MedalOffers.Add(Medal(801, 5, 1, "Stamina potion", 1, 100, -1, 2));
-        MedalOffers.Add(Medal(802, 5, 2, "BP potion", 1, 200, 2, 1));
-        MedalOffers.Add(Medal(803, 1, Unit(14), "Arena unit", 1, 1000, 1, 3));
+                if (u["i"] is JsonArray row && row.Count > 0 && u["s"] is JsonArray texts && texts.Count > 0) _traderUnitNames[(int)row[0]!] = (string?)texts[0] ?? "";
+        long Start(ContentTable t) => t.Int("start_ago") is var ago and > 0 ? NowMs - ago * 1000L : 0;
+        long Limit(ContentTable t) => t.Int("today", 0, 1) == 1 ? EndsWithTheDay : 0;
+        int Remain(ContentTable t) => t.Int("remain", -1);
+        int Base(ContentTable t) => t.Int("base_id", 1);
+        foreach (var t in traders.Rows("ring"))
+            RingOffers.Add(new()
+            {
+                ["type"] = t.Int("type", 0, 6), ["id"] = t.Int("id", 1), ["base_id"] = Base(t), ["group_id"] = t.Int("group"), ["item_type"] = t.Int("item_type", 1, 9),
+                ["name"] = t.Text("name"), ["num"] = t.Int("num", 1), ["ring_num"] = t.Int("price", 1), ["start"] = Start(t), ["limit"] = Limit(t), ["remain"] = Remain(t),
+                ["publicity"] = "", ["sgid"] = 0, ["sg_cnt"] = 0, ["sg_now"] = 0, ["sort"] = t.Int("sort"), ["dis_flg"] = t.Int("dis", 0, 1),
+            });
+        foreach (var t in traders.Rows("pilot_chip"))
+            PilotChipOffers.Add(new()
+            {
+                ["id"] = t.Int("id", 1), ["base_id"] = Base(t), ["group_id"] = t.Int("group"), ["item_type"] = 9, ["name"] = t.Text("name"), ["num"] = 1,
+                ["ticket_num"] = t.Int("price", 1), ["limit"] = 0L, ["remain"] = Remain(t), ["sgid"] = 0, ["sg_cnt"] = 0, ["sg_now"] = 0, ["sort"] = t.Int("sort"),
+                ["pickup_flg"] = t.Int("pickup", 0, 1),
+            });
+        foreach (var t in traders.Rows("ss_chip"))
+            SsChipUnits.Add(new()
+            {
+                ["id"] = t.Int("id", 1), ["base_id"] = Base(t), ["group_id"] = t.Int("group"), ["item_type"] = t.Int("item_type", 1, 9), ["name"] = t.Text("name"),
+                ["num"] = 1, ["chip_num"] = t.Int("price", 1), ["limit"] = 0L, ["remain"] = Remain(t), ["sort"] = t.Int("sort"),
+            });
+        foreach (var t in traders.Rows("awake"))
+            AwakeUnits.Add(new()
+            {
+                ["id"] = t.Int("id", 1), ["base_id"] = Base(t), ["group_id"] = t.Int("group"), ["name"] = _traderUnitNames.GetValueOrDefault(Base(t), ""),
+                ["num"] = 1, ["ticket_num"] = t.Int("price", 1), ["limit"] = Limit(t), ["remain"] = Remain(t), ["publicity"] = "", ["sort"] = t.Int("sort"),
+                ["pickup_flg"] = t.Int("pickup", 0, 1),
+            });
+        foreach (var t in traders.Rows("crossvelta"))
+            CrossveltaUnits.Add(new()
+            {
+                ["id"] = t.Int("id", 1), ["base_id"] = Base(t), ["group_id"] = t.Int("group"), ["name"] = t.Text("name"), ["gold_num"] = t.Int("price", 1),
+                ["limit"] = 0L, ["remain"] = Remain(t), ["sort"] = t.Int("sort"),
+            });
+        foreach (var t in traders.Rows("medal"))
+            MedalOffers.Add(new()
+            {
+                ["id"] = t.Int("id", 1), ["base_id"] = Base(t), ["group_id"] = t.Int("group"), ["item_type"] = t.Int("item_type", 1, 9), ["name"] = t.Text("name"),
+                ["num"] = t.Int("num", 1), ["medal_num"] = t.Int("price", 1), ["limit"] = 0L, ["remain"] = Remain(t), ["publicity"] = "", ["sgid"] = 0, ["sg_cnt"] = 0,
+                ["sort"] = t.Int("sort"),
+            });
     }
 
     private JsonArray Copy(IEnumerable<JsonObject> list) => new(list.Select(o => (JsonNode)Stocked(o)).ToArray());
@@ -150,7 +135,7 @@ public sealed partial class ShopMode
 
     internal void InstallTraders(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)
     {
-        BuildTraders(masterFolder);
+        BuildTraders(masterFolder, host.Economy.Section("traders"));
         on("game/Ring.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = host.ServerTime, ["list"] = Copy(RingOffers), ["schip_num"] = TraderCurrency[13], ["echip_num"] = TraderCurrency[17],

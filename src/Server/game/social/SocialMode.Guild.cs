@@ -69,16 +69,18 @@ public sealed partial class SocialMode
     private int Me => (int)CurrentUserId;
     /// <summary>The calling player's followed guilds.</summary>
     public List<int> Follows => host.Player.GuildFollows;
-    /// <summary>The total points at which each grade is reached, grade 1 first.</summary>
-    public static readonly int[] GradePoints = [0, 200, 500, 1000, 2000];
-    /// <summary>The points a won guild battle brings the player's guild.</summary>
-    public const int GuildArenaWinPoints = 100;
+    // the total points at which each grade is reached, grade 1 first, and the points a won guild battle brings the
+    // player's guild (content/server/economy.json "guild")
+    private IReadOnlyList<int> _gradePoints = [];
+    private int _guildArenaWinPoints;
+
+    internal void LoadEconomy(ContentTable guild) => (_gradePoints, _guildArenaWinPoints) = (guild.Ints("grade_points"), guild.Int("arena_win_points"));
 
     /// <summary>Adds points to a guild; each grade whose points are passed is reached (and announced once by its page).</summary>
-    public static void AddGuildPoints(SampleGuild g, int points)
+    private void AddGuildPoints(SampleGuild g, int points)
     {
         g.Point += points;
-        while (g.Grade < GradePoints.Length && g.Point >= GradePoints[g.Grade]) g.Grade++;
+        while (g.Grade < _gradePoints.Count && g.Point >= _gradePoints[g.Grade]) g.Grade++;
     }
 
     /// <summary>Every guild profile form (create and edit) and guild-arena result form as received, without "_tm_".</summary>
@@ -236,7 +238,7 @@ public sealed partial class SocialMode
             ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0, ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g),
             ["en_sch"] = 1, ["en_prf_edit"] = manage ? 1 : 0, ["en_mem_list"] = 1, ["en_req_list"] = manage ? 1 : 0, ["en_cam_list"] = 1,
             ["flw_gid_list"] = new JsonArray(Follows.Select(f => (JsonNode)f).ToArray()), ["is_grade_lvup"] = lvup,
-            ["point"] = g.Point, ["total_point"] = g.Point, ["grade_list"] = new JsonArray(GradePoints.Select((at, i) =>
+            ["point"] = g.Point, ["total_point"] = g.Point, ["grade_list"] = new JsonArray(_gradePoints.Select((at, i) =>
                 (JsonNode)new JsonObject { ["rank"] = i + 1, ["open_point"] = Math.Max(0, at - g.Point) }).ToArray()),
             ["c_list"] = new JsonArray(), ["create_ts"] = g.CreateTs, ["en_guild_arena"] = mine ? 1 : 0,
         });
@@ -530,7 +532,7 @@ public sealed partial class SocialMode
             ["own_info_list"] = new JsonArray(own), ["tgt_info_list"] = new JsonArray(tgt),
         };
         host.Player.GuildArenaPlays.Remove(logId);
-        if (won && Guilds.GetValueOrDefault(PlayerGuildId) is { } mine) AddGuildPoints(mine, GuildArenaWinPoints);
+        if (won && Guilds.GetValueOrDefault(PlayerGuildId) is { } mine) AddGuildPoints(mine, _guildArenaWinPoints);
         GuildArenaLog.Insert(0, new PlayerState.GuildArenaLogEntry { Row = row, Detail = detail });
         return GameAnswer.Head();
     }

@@ -154,7 +154,7 @@ public sealed partial class UnitMode
             ["c_list"] = new JsonArray(Campaigns.Select((c, i) => (JsonNode)new JsonObject
             {
                 ["cid"] = i + 1, ["qtype"] = 0, ["name"] = c.Name, ["end"] = "2027/01/31 23:59", ["end_ms"] = c.Kind == CampaignSell ? RunningCampaignEnd : 1_801_439_940_000L,
-                ["sid"] = 0, ["param"] = c.Kind == CampaignSell ? SellCampaignFactor : CampaignFactor(c.Kind), ["ctype"] = c.Kind,
+                ["sid"] = 0, ["param"] = c.Kind == CampaignSell ? _sellCampaignFactor : CampaignFactor(c.Kind), ["ctype"] = c.Kind,
             }).ToArray()),
             ["rc_fg"] = UnitNews.Chip, ["tac_fg"] = EvolutionNews ? 1 : UnitNews.Evolve, ["album_fg"] = UnitNews.Album,
         })));

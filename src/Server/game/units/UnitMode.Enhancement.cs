@@ -12,7 +12,7 @@ public sealed partial class UnitMode
 {
     // the client's codes for a short purse: a combine (a cross-Velta evolution is one), a VParts slot change, a VParts reinforcement
     public const int ResGoldShort = 10411, ResVPartsChangeGoldShort = 17005, ResVPartsGoldShort = 17001, ResBadBase = 10404, ResBadMaterial = 10405;
-    public const int EnhanceCost = 100, CrossVeltaGold = 6000, MaterialMax = 10;
+    public const int MaterialMax = 10;
     /// <summary>Uids of the sample player's enhancement materials and cross-Velta pair.</summary>
     public const long MaterialUid = 1101, CrossBaseUid = 1105, CrossMaterialUid = 1106;
 
@@ -25,8 +25,17 @@ public sealed partial class UnitMode
     private readonly Dictionary<int, JsonObject> _skillExp = new();
     private readonly List<(int Base, int Material, int Evolve)> _crossVelta = new();
 
-    /// <summary>The experience factors of a great and a greatest success.</summary>
-    public const float GreatRate = 1.5f, GreatestRate = 2.0f;
+    // what growth costs and brings (content/server/economy.json "growth"): the combine's price a level of the base and
+    // a material, the experience factors of a great and a greatest success, the cross-Velta combination's money, the
+    // remodel bonus reset's kits and a designated chip's move
+    private (int PerLevel, float Great, float Greatest, int CrossVelta, int BonusReset, int Designated) _growth;
+
+    internal void LoadGrowth(ContentTable growth, ContentTable sale)
+    {
+        _growth = (growth.Int("combine_cost_per_level", 1), (float)growth.Number("great_rate", 1, 10), (float)growth.Number("greatest_rate", 1, 10),
+            growth.Int("cross_velta_gold", 1), growth.Int("bonus_reset_kits", 1), growth.Int("designated_price"));
+        _sellCampaignFactor = (float)sale.Number("campaign_chip_factor", 1, 10);
+    }
 
     // the combine's draw (content/server/enhancement.json): each outcome's share of a round of slots; a player's n-th
     // draw takes slot (n * step + start) mod the round, the step prime to the round, so any round of draws in a row
@@ -131,7 +140,7 @@ public sealed partial class UnitMode
     {
         on("game/CardCombineTop.do", _ => GameAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["gold"] = host.Gold, ["cost"] = EnhanceCost, ["list"] = ListedCards(),
+            ["res"] = 0, ["gold"] = host.Gold, ["cost"] = _growth.PerLevel, ["list"] = ListedCards(),
             ["p_type"] = EnhancePack.Kind, ["p_time"] = EnhancePack.End,
         }));
         on("game/CardCombineMatSelect.do", r => Replayed(r, () => MatSelect(r, execute: false)));
@@ -208,11 +217,11 @@ public sealed partial class UnitMode
             if (ids.Count is 0 or > MaterialMax || ids.Distinct().Count() != ids.Count) throw new Refused(ResBadMaterial, "bad material count");
             var mats = ids.Select(id => UsableMaterial(id, baseUid)).ToList();
             var unit = _unitRows[N(b, "bid")];
-            var gold = N(b, "lv") * EnhanceCost * mats.Count;
+            var gold = N(b, "lv") * _growth.PerLevel * mats.Count;
             var (exp, steps, points) = Gains(b, unit, mats);
             // the draw comes first: a great (1) or greatest (2) success multiplies the experience the materials bring
             var result = execute ? Drawn(host.Player.EnhanceDraws++) : 0;
-            exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
+            exp = result switch { 1 => (int)(exp * _growth.Great), 2 => (int)(exp * _growth.Greatest), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
             var lv = LevelAfter(b, unit, exp, limit);
             var after = Stats(N(b, "bid"), lv);
@@ -240,7 +249,7 @@ public sealed partial class UnitMode
             }
             foreach (var k in new[] { "m1", "m2", "m3" }) (answer["mae_" + k], answer["ato_" + k]) = (0, 0);
             (answer["learn_mind"], answer["learn_skill"], answer["did"]) = (new JsonArray(), new JsonArray(), new JsonArray());
-            (answer["rate_s2"], answer["rate_s3"]) = (GreatRate, GreatestRate);
+            (answer["rate_s2"], answer["rate_s3"]) = (_growth.Great, _growth.Greatest);
             (answer["mae_f_velta"], answer["ato_f_velta"]) = (N(before, "skl_velta"), N(b, "skl_velta"));
             return answer;
         }
@@ -358,10 +367,10 @@ public sealed partial class UnitMode
                 return new JsonObject
                 {
                     ["res"] = 0, ["lv"] = lv, ["exp"] = N(b, "exp"), ["hp"] = stats.Hp, ["atk"] = stats.Atk, ["def"] = stats.Def, ["agi"] = stats.Agi,
-                    ["total"] = stats.Total, ["gold"] = CrossVeltaGold,
+                    ["total"] = stats.Total, ["gold"] = _growth.CrossVelta,
                 };
-            if (host.Gold < CrossVeltaGold) throw new Refused(ResGoldShort, "not enough money");
-            host.Gold = Balances.Add(host.Gold, -CrossVeltaGold);
+            if (host.Gold < _growth.CrossVelta) throw new Refused(ResGoldShort, "not enough money");
+            host.Gold = Balances.Add(host.Gold, -_growth.CrossVelta);
             var uid = Cards.Max(c => L(c, "uniq_id")) + 1;
             var made = CardRecord(uid, 0, pair.Evolve, lv);
             made["exp"] = N(b, "exp");
@@ -382,7 +391,7 @@ public sealed partial class UnitMode
             Cards.Remove(b);
             Cards.Remove(m);
             Cards.Add(made);
-            var answer = new JsonObject { ["res"] = 0, ["result"] = 0, ["gold"] = CrossVeltaGold, ["card"] = made.DeepClone() };
+            var answer = new JsonObject { ["res"] = 0, ["result"] = 0, ["gold"] = _growth.CrossVelta, ["card"] = made.DeepClone() };
             if (chip is not null) answer["chip"] = chip;
             return answer;
         }

@@ -8,7 +8,7 @@ namespace Lumora.Server;
 public sealed partial class UnitMode
 {
     public const int ResUnknownChip = 15001, ResSealedLook = 15009, ResPilotGoldShort = 15003, ResPilotCurrencyShort = 10003;
-    public const int PilotTicket = 34, PilotTaikiTicket = 57, DesignatedPrice = 30;
+    public const int PilotTicket = 34, PilotTaikiTicket = 57;
 
     /// <summary>The pilot menu's entries (id 0 the default); tests may change them.</summary>
     public List<JsonObject> PilotMenuEntries { get; } = new();
@@ -19,10 +19,10 @@ public sealed partial class UnitMode
     private readonly Dictionary<int, (int ExchangeGold, string Image)> _chipMasters = new();
     private readonly Dictionary<int, List<int>> _capableUnits = new();
 
-    internal static void AddPilotTickets(PlayerState player)
+    internal void AddPilotTickets(PlayerState player)
     {
         // the worn chip is designated for its unit; moving it to another kind of unit costs currency
-        if (player.PilotChips.Find(c => L(c["u_id"]) == ChipUid) is { } worn) worn["replace_cp"] = DesignatedPrice;
+        if (player.PilotChips.Find(c => L(c["u_id"]) == ChipUid) is { } worn) worn["replace_cp"] = _growth.Designated;
     }
 
     internal void InstallPilots(Action<string, Func<GameRequest, GameAnswer>> on, string masterFolder)

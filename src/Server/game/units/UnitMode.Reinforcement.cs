@@ -9,7 +9,7 @@ namespace Lumora.Server;
 // the same "_tm_" gets the answer it had.
 public sealed partial class UnitMode
 {
-    public const int RemodelKit = 9, KiwamiKit = 62, BonusResetCost = 500, ResNoSuchCard = 10201,
+    public const int RemodelKit = 9, KiwamiKit = 62, ResNoSuchCard = 10201,
         // the client names no code for too few kits: the server's own, in the remodel codes' unnamed range
         ResMaterialShort = 10505;
     public const int ResNothingToPlace = 10501, ResKiwamiBarred = 10503, ResKiwamiNeedsBonus = 10504, ResBonusNotOffered = 10601, ResNoBonus = 10602;
@@ -32,7 +32,7 @@ public sealed partial class UnitMode
         on("game/UserCardDetailRemodel.do", r => Card(r, "uniq_id") is { } card
             ? GameAnswer.Json(new JsonObject
             {
-                ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()), ["bonus_reset_cost"] = BonusResetCost,
+                ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()), ["bonus_reset_cost"] = _growth.BonusReset,
                 ["diziza_calc"] = new JsonObject
                 {
                     ["v_cost_mul"] = Kiwami.Mul, ["param_limit_hp"] = Kiwami.Limit, ["param_limit_atk"] = Kiwami.Limit, ["param_limit_def"] = Kiwami.Limit,
@@ -129,8 +129,8 @@ public sealed partial class UnitMode
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         if (!HasBonus(card)) return GameAnswer.Head(res: ResNoBonus, msg: "no bonus");
-        if (host.Items.GetValueOrDefault(RemodelKit) < BonusResetCost) return Short();
-        host.Items[RemodelKit] = Balances.Add(host.Items[RemodelKit], -BonusResetCost);
+        if (host.Items.GetValueOrDefault(RemodelKit) < _growth.BonusReset) return Short();
+        host.Items[RemodelKit] = Balances.Add(host.Items[RemodelKit], -_growth.BonusReset);
         foreach (var b in new[] { "bns1", "bns2", "bns3" }) card[b] = 0;
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["bonus"] = new JsonArray(BonusCandidates.Select(i => (JsonNode)i).ToArray()) });
     }

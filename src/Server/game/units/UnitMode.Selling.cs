@@ -20,8 +20,8 @@ public sealed partial class UnitMode
     /// </summary>
     public long RunningCampaignEnd => host.ServerTime + 30 * 86400L;
 
-    /// <summary>The sell campaign's factor on S chips.</summary>
-    private const float SellCampaignFactor = 2f;
+    // the sell campaign's factor on S chips (content/server/economy.json "sale")
+    private float _sellCampaignFactor;
 
     private readonly Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group, int GrowType)> _sellUnits = new();
     internal Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group, int GrowType)> SellUnitPrices => _sellUnits;
@@ -69,7 +69,7 @@ public sealed partial class UnitMode
     private bool SellCampaignRunning => Campaigns.Exists(c => c.Kind == CampaignSell);
 
     private long Chips(long ringSum) =>
-        SellCampaignRunning ? (long)Math.Round(ringSum * (double)SellCampaignFactor, MidpointRounding.ToEven) : ringSum;
+        SellCampaignRunning ? (long)Math.Round(ringSum * (double)_sellCampaignFactor, MidpointRounding.ToEven) : ringSum;
 
     internal JsonObject Balance(int beforeGold) => new()
     {

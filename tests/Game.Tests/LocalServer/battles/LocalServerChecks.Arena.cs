@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Lumora.LocalServer;
 using Lumora.TestServer;
+using Lumora.Tests.Content;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -116,14 +117,14 @@ public partial class LocalServerChecks
             Assert.Equal(before, StateOf("ACC-000002")); // a refused result changes nothing
 
             var answer = (await PostAsync("game/ArenaMatchResult.do", ResultForm(logId, first, "1"))).Body!;
-            Assert.Equal((0, 0, ArenaMode.WinPoints, ArenaMode.WinMedals, 0), ((int)answer["res"]!, (int)answer["before_pt"]!,
+            Assert.Equal((0, 0, EconomyTable.Int("arena.win_points"), EconomyTable.Int("arena.win_medals"), 0), ((int)answer["res"]!, (int)answer["before_pt"]!,
                 (int)answer["after_pt"]!, (int)answer["medal"]!, (int)answer["is_end"]!));
             Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaMatchResult.do", ResultForm(logId, first, "1")));
 
             await _host.DisposeAsync();
             await StartAsync();
             var mine = ArenaOf("ACC-000002");
-            Assert.Equal((ArenaMode.WinPoints, ArenaMode.WinMedals, 0, 0), (mine.WinPt, mine.Medal, mine.EpAt, mine.OpenPlays.Count));
+            Assert.Equal((EconomyTable.Int("arena.win_points"), EconomyTable.Int("arena.win_medals"), 0, 0), (mine.WinPt, mine.Medal, mine.EpAt, mine.OpenPlays.Count));
             var other = ArenaOf("ACC-000001");
             Assert.Equal((0, 0, ArenaMode.EpMaxAccount), (other.WinPt, other.Medal, other.EpAt));
         }
@@ -143,7 +144,7 @@ public partial class LocalServerChecks
             Assert.Equal(ArenaMode.AccountListSize, opponents.Count);
             var results = new List<(int, int, int, int)>();
             foreach (var o in opponents) results.Add(Figures(await PlayAsync(o), "after_pt", "medal", "add_medal", "allwin"));
-            var bonus = ArenaMode.StreakBonusMedals;
+            var bonus = EconomyTable.Int("arena.streak_bonus_medals");
             Assert.Equal([(20, 10, 0, 0), (40, 10, 0, 0), (60, 10 + bonus, bonus, 1)], results);
 
             top = await AnswerAsync("game/ArenaTop.do", "");
@@ -289,7 +290,7 @@ public partial class LocalServerChecks
             // the place among that week's points: 400, 120, 100, 80 of the sample rows, the other account's 60, then 40
             Assert.Equal((1, 0, 40, 6), Figures(top, "is_last_reward", "last_rank", "last_win_pt", "last_ranking"));
             Assert.Equal((0, 0, 0, 0), Figures(top, "win_pt", "rank", "wins", "bonus"));
-            Assert.Equal((40, 2 * ArenaMode.WinMedals), ((int)top["best_win_pt"]!, (int)top["medal"]!));
+            Assert.Equal((40, 2 * EconomyTable.Int("arena.win_medals")), ((int)top["best_win_pt"]!, (int)top["medal"]!));
             Assert.Equal(ArenaMode.ArenaWeekEnd(sunday.AddHours(1).ToUnixTimeSeconds()), (long)top["end_tm"]!);
             top = await AnswerAsync("game/ArenaTop.do", "");
             Assert.Equal((0, 40, 6), ((int)top["is_last_reward"]!, (int)top["last_win_pt"]!, (int)top["last_ranking"]!)); // the notice once
@@ -297,7 +298,7 @@ public partial class LocalServerChecks
             var rows = (await AnswerAsync("game/ArenaRankingList.do", "st=1&ed=101"))["list"]!.AsArray();
             Assert.All(rows.Where(x => (int)x!["uid"]! > LocalGame.UserIdBase), x => Assert.Equal(0, (int)x!["pt"]!));
             Assert.All((await AnswerAsync("game/ArenaMatchList.do", "re=0&re_cp=0"))["list"]!.AsArray(), o => Assert.Equal(0, (int)o!["result"]!));
-            Assert.Equal(ArenaMode.WinPoints, (int)(await PlayAsync(opponents[0]))["after_pt"]!);
+            Assert.Equal(EconomyTable.Int("arena.win_points"), (int)(await PlayAsync(opponents[0]))["after_pt"]!);
 
             await LoginAsync("ACC-000001");
             top = await AnswerAsync("game/ArenaTop.do", "");
@@ -369,8 +370,8 @@ public partial class LocalServerChecks
             Assert.NotEmpty((await AnswerAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0"))["party_rival"]!.AsArray());
             await AnswerAsync("game/UserConsumeEp.do", "log_id=0"); // a rival start has no log id
             var won = await AnswerAsync("game/ArenaRivalResult.do", form);
-            Assert.Equal((ArenaMode.WinMedals, (int)rival["fr"]!), ((int)won["medal"]!, (int)won["fragment"]!));
-            Assert.Equal(ArenaMode.WinMedals, (int)(await AnswerAsync("game/ArenaTop.do", ""))["medal"]!);
+            Assert.Equal((EconomyTable.Int("arena.win_medals"), (int)rival["fr"]!), ((int)won["medal"]!, (int)won["fragment"]!));
+            Assert.Equal(EconomyTable.Int("arena.win_medals"), (int)(await AnswerAsync("game/ArenaTop.do", ""))["medal"]!);
             Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // counted once
 
             rival = (await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!;
@@ -424,22 +425,22 @@ public partial class LocalServerChecks
             Assert.True(logId >= PlayerState.ExArenaLogBase);
             await AnswerAsync("game/UserConsumeEp.do", "log_id=" + logId);
             var result = await AnswerAsync("game/ArenaExMatchResult.do", ResultForm(logId, opponent, "1"));
-            Assert.Equal((0, ArenaMode.WinPoints), ((int)result["before_pt"]!, (int)result["after_pt"]!));
+            Assert.Equal((0, EconomyTable.Int("arena.win_points")), ((int)result["before_pt"]!, (int)result["after_pt"]!));
             Assert.Equal(ArenaMode.ResUnknownOpponent, await ResAsync("game/ArenaExMatchResult.do", ResultForm(logId, opponent, "1")));
 
             var ex = await AnswerAsync("game/ArenaExTop.do", "");
             var arena = await AnswerAsync("game/ArenaTop.do", "");
-            Assert.Equal((ArenaMode.WinPoints, ArenaMode.EpMaxAccount - 1, 0), ((int)ex["win_pt"]!, (int)ex["ep"]!, (int)ex["is_rival"]!));
+            Assert.Equal((EconomyTable.Int("arena.win_points"), ArenaMode.EpMaxAccount - 1, 0), ((int)ex["win_pt"]!, (int)ex["ep"]!, (int)ex["is_rival"]!));
             Assert.Equal((0, ArenaMode.EpMaxAccount), ((int)arena["win_pt"]!, (int)arena["ep"]!));
             // each ranking has the account at its own points
             int PointsIn(JsonObject ranking) => (int)ranking["list"]!.AsArray().First(x => (int)x!["uid"]! == LocalGame.UserIdBase + 2)!["pt"]!;
-            Assert.Equal(ArenaMode.WinPoints, PointsIn(await AnswerAsync("game/ArenaExRankingList.do", "st=0&ed=0")));
+            Assert.Equal(EconomyTable.Int("arena.win_points"), PointsIn(await AnswerAsync("game/ArenaExRankingList.do", "st=0&ed=0")));
             Assert.Equal(0, PointsIn(await AnswerAsync("game/ArenaRankingList.do", "st=0&ed=0")));
 
             await _host.DisposeAsync();
             await StartAsync();
             var kept = _host.Read(s => s.Load(s.AccountId(me)!.Value)!.Value.Player);
-            Assert.Equal((ArenaMode.WinPoints, 0), (kept.ExArena.WinPt, kept.Arena.WinPt));
+            Assert.Equal((EconomyTable.Int("arena.win_points"), 0), (kept.ExArena.WinPt, kept.Arena.WinPt));
         }
 
         [Fact]

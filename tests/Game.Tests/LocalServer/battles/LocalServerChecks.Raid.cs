@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Lumora.LocalServer;
 using Lumora.TestServer;
+using Lumora.Tests.Content;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -138,13 +139,13 @@ public partial class LocalServerChecks
             // the helper found nothing: no discovery, in coins or in points; it dealt the most, so the best fighter's share is its
             Assert.Equal((0, 0), ((int)first["coin"]!["discover"]!, (int)first["pt"]!["discover"]!));
             var pt = first["pt"]!;
-            Assert.Equal(RaidMode.RaidMvpPoints, (int)pt["mvp"]!);
+            Assert.Equal(EconomyTable.Int("raid.points.mvp"), (int)pt["mvp"]!);
             // B's first boss: its raid total is the sum of the rows, what the battle and the claim credited
             Assert.Equal((long)pt["attack"]! + (int)pt["mvp"]!, (long)pt["usr_total"]!);
             Assert.Equal((long)pt["usr_total"]!, (int)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
             // the header the map refreshes from after the record: the player's figures, this defeat counted, the term kept
             var after = first["raid_info"]!;
-            Assert.Equal((1, RaidMode.RaidDefeatsPerReward, (int)pt["usr_total"]!), ((int)after["raid_defeate_cnt"]!, (int)after["raid_defeate_next"]!, (int)after["raid_pt"]!));
+            Assert.Equal((1, EconomyTable.Int("raid.step_reward.defeats"), (int)pt["usr_total"]!), ((int)after["raid_defeate_cnt"]!, (int)after["raid_defeate_next"]!, (int)after["raid_pt"]!));
             Assert.True((long)after["raid_st"]! > 0 && (long)after["raid_en"]! > (long)after["raid_st"]!);
             // the record's coins reach the exchange and the defeat counts, in the header and the raid event's answer
             var coins = first["coin"]!.AsObject().Where(c => c.Key != "usr_total").Sum(c => (int)c.Value!);
@@ -171,7 +172,7 @@ public partial class LocalServerChecks
             var finder = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
             Assert.Equal(prizes, finder["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0));
             Assert.True((int)finder["coin"]!["discover"]! > 0);
-            Assert.Equal((RaidMode.RaidDiscoverPoints, 0), ((int)finder["pt"]!["discover"]!, (int)finder["pt"]!["mvp"]!));
+            Assert.Equal((EconomyTable.Int("raid.points.discover"), 0), ((int)finder["pt"]!["discover"]!, (int)finder["pt"]!["mvp"]!));
             Assert.Empty((await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!["reward"]!.AsArray());
             Assert.Null(await RaidRowAsync(bid));
             Assert.Equal(RaidMode.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));

@@ -100,8 +100,8 @@ public partial class LocalServerChecks
             if (MissionRows().FirstOrDefault(m => (int)m["m_id"]! == id) is not { } mission || !Claimable(mission, b.Player, claimed)) continue;
             claimed.Add(id);
             told.Add(new("ClaimedMissions#", 1, "the mission tables"));
-            foreach (var (type, pid, num) in LedgerTables.PrizePacks.GetValueOrDefault((int?)mission["p_id"] ?? 0, []))
-                told.Add(Prize(type, pid, num, $"the mission table's prize pack {(int)mission["p_id"]!}", b));
+            foreach (var p in Lumora.Tests.Content.EconomyTable.At("missions.prize_packs")[((int?)mission["p_id"] ?? 0).ToString(CultureInfo.InvariantCulture)]?.AsArray() ?? [])
+                told.Add(Prize((int)p!["type"]!, (int)p["id"]!, (int)p["num"]!, $"the economy table's prize pack {(int)mission["p_id"]!}", b));
         }
         return told;
     }

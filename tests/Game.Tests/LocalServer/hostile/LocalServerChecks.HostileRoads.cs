@@ -264,7 +264,7 @@ public partial class LocalServerChecks
         // the first unit remodelled in every slot, its bonus not yet chosen: the three candidates are on offer
         ["game/UnitRemodelBonusChoose.do"] = new(p => Remodelled(p, bonus: 0), null, null, _ => $"uniq_id={FirstUnit}&bonus_id={UnitMode.BonusCandidates[0]}"),
         // the same unit with its bonus chosen, and the kits its reset costs
-        ["game/UnitRemodelBonusReset.do"] = new(p => { Remodelled(p, bonus: UnitMode.BonusCandidates[0]); p.Items[UnitMode.RemodelKit] = UnitMode.BonusResetCost; }, null, null, _ => $"uniq_id={FirstUnit}"),
+        ["game/UnitRemodelBonusReset.do"] = new(p => { Remodelled(p, bonus: UnitMode.BonusCandidates[0]); p.Items[UnitMode.RemodelKit] = Lumora.Tests.Content.EconomyTable.Int("growth.bonus_reset_kits"); }, null, null, _ => $"uniq_id={FirstUnit}"),
         // the first story quest cleared, skipped once with a pass
         ["game/QuestSkipResult.do"] = new(p => p.Quests[FirstStory] = new SampleGame.QuestState { Status = 1 }, null, null, _ => $"qid={FirstStory}&fe=0&sp=1"),
         // a draw of the currency lottery, with the currency for it; the draws are seeded, so each twin draws the same

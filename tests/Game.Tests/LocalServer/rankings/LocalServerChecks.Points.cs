@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumora.LocalServer;
 using Lumora.TestServer;
+using Lumora.Tests.Content;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -89,9 +90,9 @@ public partial class LocalServerChecks
             var opponents = await OpponentsAsync("re=0&re_cp=0");
             await PlayAsync(opponents[0]);
             var place = (int)(await AnswerAsync("game/ArenaTop.do", ""))["ranking"]!;
-            Assert.Equal(ArenaMode.WinPoints, _host.Read(s => s.BestPoints(SampleGame.ArenaPoints, week, false, 0, 10)).Single(x => x.AccountId == 10).Points);
+            Assert.Equal(EconomyTable.Int("arena.win_points"), _host.Read(s => s.BestPoints(SampleGame.ArenaPoints, week, false, 0, 10)).Single(x => x.AccountId == 10).Points);
             var row = (await AnswerAsync("game/ArenaRankingList.do", $"st={place}&ed={place + 1}"))["list"]!.AsArray().Single()!;
-            Assert.Equal(((int)LocalGame.UserIdBase + 10, ArenaMode.WinPoints), ((int)row["uid"]!, (int)row["pt"]!));
+            Assert.Equal(((int)LocalGame.UserIdBase + 10, EconomyTable.Int("arena.win_points")), ((int)row["uid"]!, (int)row["pt"]!));
         }
 
         // the end of the raid term running at an instant, the term its points are kept under

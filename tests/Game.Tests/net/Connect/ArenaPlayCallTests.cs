@@ -4,6 +4,7 @@ using Lumora.Api.Tests;
 using Lumora.Battle;
 using Lumora.Net;
 using Lumora.TestServer;
+using Lumora.Tests.Content;
 
 namespace Lumora.Tests.Net.Connect;
 
@@ -44,14 +45,14 @@ public class ArenaPlayCallTests : ConnectServerTest
         battle.Opponent.Defeated(new VersusDefeat(1, 300, battle.Own.Id(1), VersusDefeat.KindNormal, 0, 30012));
         battle.Opponent.Defeated(new VersusDefeat(2, 999, battle.Own.Id(1), VersusDefeat.KindVeltaSkill, 61, 30011));
         var answer = Send<GameArenaMatchResultResponse>(battle, VsDataManager.VSType.BATTLE);
-        Assert.Equal((0, ArenaMode.WinPoints, ArenaMode.WinMedals, 0), (answer.before_pt, answer.after_pt, answer.medal, answer.is_end));
+        Assert.Equal((0, EconomyTable.Int("arena.win_points"), EconomyTable.Int("arena.win_medals"), 0), (answer.before_pt, answer.after_pt, answer.medal, answer.is_end));
         Assert.Equal(VersusBattleResult.Won, battle.ResultType(answer));
         var sent = _game.ArenaMode.ArenaResults.Single();
         Assert.Equal(ArenaMode.MatchFormFields, sent.Count);
         Assert.Equal(FormOf(Server.RequestsTo(GameArenaMatchResultRequest.Path).Single()), string.Join("&", sent.Select(f => f.Key + "=" + f.Value)));
 
         var top = Call<GameArenaTopResponse>(GameArenaTopRequest.Create());
-        Assert.Equal((ArenaMode.WinPoints, 1, ArenaMode.WinMedals), (top.win_pt, top.wins, top.medal));
+        Assert.Equal((EconomyTable.Int("arena.win_points"), 1, EconomyTable.Int("arena.win_medals")), (top.win_pt, top.wins, top.medal));
         Assert.Equal(1, Call<GameArenaMatchListResponse>(GameArenaMatchListRequest.Create(0, 0)).list!.Single(o => o.user_id == opponent.user_id).result);
 
         var log = Call<GameArenaLogResponse>(GameArenaLogRequest.Create(ArenaMode.LogTypeArena, 1, 10)).list![0];
@@ -61,7 +62,7 @@ public class ArenaPlayCallTests : ConnectServerTest
         var defeat = detail.own_info_list!.Single();
         Assert.Equal((3, own, 40, 0L, VersusDefeat.KindPoison, 0), (defeat.turn, defeat.def_uid, defeat.def_dmg, defeat.atk_uid, defeat.atk_type, defeat.atk_id));
         Assert.Equal([(30012L, 0, 0), (30011L, VersusDefeat.KindVeltaSkill, 61)], detail.tgt_info_list!.Select(d => (d.def_uid, d.atk_type, d.atk_id)));
-        Assert.Equal(ArenaMode.WinPoints, ArenaRecords.Sides(detail.user_info_list, opponent.user_id).Own!.win_pt_add);
+        Assert.Equal(EconomyTable.Int("arena.win_points"), ArenaRecords.Sides(detail.user_info_list, opponent.user_id).Own!.win_pt_add);
 
         // a log kept without details gives its two players only
         var bare = Call<GameArenaDetailLogResponse>(GameArenaDetailLogRequest.Create(7001, ArenaMode.LogTypeArena));
@@ -80,7 +81,7 @@ public class ArenaPlayCallTests : ConnectServerTest
         var revengeStart = Call<GameArenaRevengePlayResponse>(GameArenaRevengePlayRequest.Create(7001, 0));
         var revenge = new VersusBattleResult { UserId = 20001, LogId = revengeStart.log_id, Result = VersusBattleResult.Won };
         var won = Send<GameArenaRevengeResultResponse>(revenge, VsDataManager.VSType.REVENGE);
-        Assert.Equal((0, ArenaMode.WinPoints), (won.before_pt, won.after_pt));
+        Assert.Equal((0, EconomyTable.Int("arena.win_points")), (won.before_pt, won.after_pt));
         Assert.Equal(ArenaMode.RevengeFormFields, _game.ArenaMode.ArenaResults[^1].Count);
 
         // the ranking week ends as the battle is played
@@ -88,7 +89,7 @@ public class ArenaPlayCallTests : ConnectServerTest
         var late = Call<GameArenaMatchPlayResponse>(GameArenaMatchPlayRequest.Create(20001, 0, 0));
         var battle = Battle(20001, 0, late, VersusBattleResult.Won);
         var ended = Send<GameArenaMatchResultResponse>(battle, VsDataManager.VSType.BATTLE);
-        Assert.Equal((1, ArenaMode.WinPoints, ArenaMode.WinPoints), (ended.is_end, ended.before_pt, ended.after_pt));
+        Assert.Equal((1, EconomyTable.Int("arena.win_points"), EconomyTable.Int("arena.win_points")), (ended.is_end, ended.before_pt, ended.after_pt));
         Assert.Equal(0, battle.ResultType(ended));
 
         // the revenge form sent to the match call: one field short
@@ -172,7 +173,7 @@ public class ArenaPlayCallTests : ConnectServerTest
         var r = new VersusBattleResult { UserId = 501, Result = VersusBattleResult.Won };
         r.Own.Unit(1001, 2);
         var answer = Send<GameArenaRivalResultResponse>(r, VsDataManager.VSType.RIVAL);
-        Assert.Equal((ArenaMode.WinMedals, 5), (answer.medal, answer.fragment));
+        Assert.Equal((EconomyTable.Int("arena.win_medals"), 5), (answer.medal, answer.fragment));
         Assert.Equal(ArenaMode.RivalFormFields, _game.ArenaMode.ArenaResults.Single().Count);
 
         _game.ServerTime += 600;
@@ -193,8 +194,8 @@ public class ArenaPlayCallTests : ConnectServerTest
         // the extra battle's log id is no normal arena battle
         Assert.Equal(ArenaMode.ResUnknownOpponent, Send<GameArenaMatchResultResponse>(r, VsDataManager.VSType.BATTLE, expectSuccess: false).res);
         TapDialogButton();
-        Assert.Equal(ArenaMode.WinPoints, Send<GameArenaExMatchResultResponse>(r, VsDataManager.VSType.BATTLE, ex: true).after_pt);
-        Assert.Equal((0, ArenaMode.WinPoints), (_game.ArenaMode.Arena.WinPt, _game.ArenaMode.ExArena.WinPt));
+        Assert.Equal(EconomyTable.Int("arena.win_points"), Send<GameArenaExMatchResultResponse>(r, VsDataManager.VSType.BATTLE, ex: true).after_pt);
+        Assert.Equal((0, EconomyTable.Int("arena.win_points")), (_game.ArenaMode.Arena.WinPt, _game.ArenaMode.ExArena.WinPt));
         Assert.Equal(play.log_id, Call<GameArenaExLogResponse>(GameArenaExLogRequest.Create(ArenaMode.LogTypeExArena, 1, 10)).list!.Single().logid);
     }
 }

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Net;
 using Lumora.TestServer;
+using Lumora.Tests.Content;
 using Lumora.Tests.Net.Connect;
 
 namespace Lumora.Screens.Growth.Tests;
@@ -40,7 +41,7 @@ public class EnhancementCallTests : ConnectServerTest
     public void An_enhancement_spends_the_materials_and_the_money_on_both_sides_and_raises_the_base()
     {
         var model = Top();
-        Assert.Equal((UnitMode.EnhanceCost, 10000), (model.Cost, UserInfo.Inst.Gold));
+        Assert.Equal((EconomyTable.Int("growth.combine_cost_per_level"), 10000), (model.Cost, UserInfo.Inst.Gold));
         var (ok, card) = Combine(model, Gale, UnitMode.MaterialUid, UnitMode.MaterialUid + 1, UnitMode.MaterialUid + 2, UnitMode.MaterialUid + 3);
         Assert.True(ok);
         // 20 x 100 x 4; the same unit and its group mate bring a limit break each
@@ -52,11 +53,12 @@ public class EnhancementCallTests : ConnectServerTest
     }
 
     [Theory]
-    [InlineData(0, 1f)]
-    [InlineData(1, UnitMode.GreatRate)]
-    [InlineData(2, UnitMode.GreatestRate)]
-    public void A_great_success_multiplies_the_experience_the_materials_bring(int result, float rate)
+    [InlineData(0, null)]
+    [InlineData(1, "growth.great_rate")]
+    [InlineData(2, "growth.greatest_rate")]
+    public void A_great_success_multiplies_the_experience_the_materials_bring(int result, string? factor)
     {
+        var rate = factor is null ? 1f : (float)EconomyTable.At(factor);
         _game.NextEnhanceDrawGives(result);
         var answer = System.Text.Json.Nodes.JsonNode.Parse(Post("CardCombineExec.do", ("uniq_id", "1007"), ("mat", UnitMode.MaterialUid.ToString())))!;
         Assert.Equal(result, (int)answer["result"]!);
@@ -110,7 +112,7 @@ public class EnhancementCallTests : ConnectServerTest
         var (done, card) = got!.Value;
         Assert.True(done);
         Assert.True(card!.uniq_id > UnitMode.CrossMaterialUid);
-        Assert.Equal(10000 - UnitMode.CrossVeltaGold, UserInfo.Inst.Gold);
+        Assert.Equal(10000 - EconomyTable.Int("growth.cross_velta_gold"), UserInfo.Inst.Gold);
         Assert.DoesNotContain(UserInfo.Inst.CardList!, c => c.uniq_id is UnitMode.CrossBaseUid or UnitMode.CrossMaterialUid);
         Assert.Contains(_game.UnitMode.Cards, c => (long)c["uniq_id"]! == card.uniq_id && (int)c["bid"]! == card.bid);
     }

@@ -8,6 +8,7 @@ using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
 using Lumora.Tests;
+using Lumora.Tests.Content;
 
 namespace Lumora.Screens.Growth.Tests;
 
@@ -149,7 +150,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.Equal(Captions.Expected("REMODEL_COMPLETE_BONUS_RESET"), View.BonusCaption);
         int held = UserInfo.Inst.MaterialRemodel;
 
-        UserInfo.Inst.MaterialRemodel = UnitMode.BonusResetCost - 1;
+        UserInfo.Inst.MaterialRemodel = EconomyTable.Int("growth.bonus_reset_kits") - 1;
         Tap(View.m_btn_bonus);
         var refused = Dialog<UnitReinforceFullBonusResetConfirmWindow>()!;
         Assert.Equal(("500", Color.Red), (Drawn.Text(refused.m_txt_money_cost), Drawn.Ink(refused.m_txt_money_cost)));
@@ -164,7 +165,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Tap(reset.m_BtnYes);
         StepUntil(() => Dialog<UnitReinforcementBonusObtainWindow>() is not null, "the reset done");
         Assert.Equal((hp - 300, 0, 0), (View.m_card_set!.hp, View.m_card_set.bns1, Owned(Other).bns1));
-        Assert.Equal(held - UnitMode.BonusResetCost, UserInfo.Inst.MaterialRemodel);
+        Assert.Equal(held - EconomyTable.Int("growth.bonus_reset_kits"), UserInfo.Inst.MaterialRemodel);
         Assert.Equal(UnitMode.BonusCandidates, View.m_bonus);
         Assert.True(View.BonusBtnOn);
         Assert.Equal(Captions.Expected("REMODEL_COMPLETE_BONUS"), View.BonusCaption);

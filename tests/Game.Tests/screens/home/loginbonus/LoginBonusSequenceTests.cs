@@ -70,11 +70,14 @@ public class LoginBonusSequenceTests
         [GameDef.PRIZE_TYPE_CARD_UNIT] = "kit/picture/0", [GameDef.PRIZE_TYPE_ITEM] = "kit/picture/2", [GameDef.PRIZE_TYPE_CP] = "kit/picture/2",
     };
 
+    // the sample game whose week card the local server's login answers
+    private static readonly Lazy<Server.SampleGame> Sample = new(() => Server.SampleGame.Install(Server.GameServer.Unstarted()));
+
     // the local server's week card, as its login answers it on each day of the streak
     private static SSvLoginStamp ServersWeekCard(int day)
     {
         var answer = new Api.GameLoginStampResponse();
-        ServerAnswerReader.Read(answer, new System.Text.Json.Nodes.JsonObject { ["res"] = 0, ["is_stamp"] = 1, ["stamp"] = Server.SampleGame.WeekStamp(day) }.ToJsonString());
+        ServerAnswerReader.Read(answer, new System.Text.Json.Nodes.JsonObject { ["res"] = 0, ["is_stamp"] = 1, ["stamp"] = Sample.Value.WeekStamp(day) }.ToJsonString());
         return answer.stamp!;
     }
 

@@ -128,7 +128,7 @@ public partial class RaidTabTests
         EnterRaidTab();
         var fellFirst = Game.RaidMode.RaidBossStore.Get(FileBosses[0])!;
         // short of the second threshold by less than the best fighter's share the record brings
-        Game.Player.RaidPoints = (int)PointRewards[1].Pt - RaidMode.RaidMvpPoints / 2;
+        Game.Player.RaidPoints = (int)PointRewards[1].Pt - Content.EconomyTable.Int("raid.points.mvp") / 2;
         Game.RaidMode.RaidBossStore.Damage(fellFirst.Id, SampleGame.UserId, fellFirst.Hp, Game.ServerTime);
         EnterRaidTab();
         Tap(fellFirst.Id);
@@ -168,7 +168,7 @@ public partial class RaidTabTests
             return id;
         }
         // the step's defeats but one taken already
-        for (var i = 1; i < RaidMode.RaidDefeatsPerReward; i++) store.Claim(Felled(), SampleGame.UserId);
+        for (var i = 1; i < Content.EconomyTable.Int("raid.step_reward.defeats"); i++) store.Claim(Felled(), SampleGame.UserId);
         (int, int, int)[] Handed() => [.. Game.Presents.Where(p => p.Text == RaidMode.StepRewardText).Select(p => (p.Type, p.Pid, p.Num))];
         // the step's last defeat, then the next step's first: the reward once
         for (var past = 0; past < 2; past++)
@@ -178,8 +178,8 @@ public partial class RaidTabTests
             Tap(boss);
             TapThroughDefeatReward();
             StepSeconds(0.5f);
-            Assert.Contains(Captions.Format("EVENT_TOP_DEFEATS", RaidMode.RaidDefeatsPerReward + past), Drawn.Text(Main.view!.EventView!.progress));
-            Assert.Equal([(RaidMode.StepRewardType, RaidMode.StepRewardId, RaidMode.StepRewardNum)], Handed());
+            Assert.Contains(Captions.Format("EVENT_TOP_DEFEATS", Content.EconomyTable.Int("raid.step_reward.defeats") + past), Drawn.Text(Main.view!.EventView!.progress));
+            Assert.Equal([(Content.EconomyTable.Int("raid.step_reward.type"), Content.EconomyTable.Int("raid.step_reward.id"), Content.EconomyTable.Int("raid.step_reward.num"))], Handed());
         }
     }
 

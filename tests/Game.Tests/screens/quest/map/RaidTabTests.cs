@@ -458,7 +458,7 @@ public partial class RaidTabTests : SampleQuestMapTest
         // the record once, the coin and ranking results, the defeat reward; then the new raid info is drawn
         Assert.Equal($"bid={RaidMode.DefeatedBoss}", FormOf(Server.RequestsTo("game/RaidRecord.do").Single()));
         Assert.Equal([Captions.Expected("EVENT_RAID_RESULT_COIN_TITLE"), Captions.Expected("EVENT_RAID_RESULT_PT_TITLE"),
-            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + RaidMode.DefeatRewardNum], seen);
+            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + Content.EconomyTable.Int("raid.kept_defeat_reward.num")], seen);
         Assert.Equal(Captions.Format("EVENT_TOP_RANK", RaidMode.RankAfterRecord) + "  " + Captions.Format("EVENT_TOP_DEFEATS", 5),
             Drawn.Text(Main.view!.EventView!.progress));
         Assert.Equal([RaidMode.LivingBoss], Rows().Select(r => r.boss!.boss_id));
