@@ -28,6 +28,34 @@ internal static class LayoutChecks
     /// </summary>
     internal const float ReadableSize = 8f;
 
+    /// <summary>
+    /// Texts a scrolling list's window cuts across the way it does not scroll: a row scrolled half out is cut along the
+    /// list's own way and shows the rest as it comes in, but a row's text cut at the window's side while the row stands
+    /// whole in it (a chosen row grown past the list's width) is cut for good: "1000" read as "100".
+    /// </summary>
+    private static IEnumerable<string> CutAcrossTheirList(DrawCommand[] cmds)
+    {
+        var found = new HashSet<UILabel>();
+        var clips = new Stack<Rect>();
+        clips.Push(new Rect(-1e6f, -1e6f, 2e6f, 2e6f));
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            var c = cmds[i];
+            if (c.Kind == DrawKind.PushClip) clips.Push(Boxes.Common(clips.Peek(), c.Clip) ?? default);
+            else if (c.Kind == DrawKind.PopClip && clips.Count > 1) clips.Pop();
+            if (c.Kind != DrawKind.Text || c.Source is not UILabel l || !l.IsAlive() || l.Panel is not { Clips: true } panel
+                || panel.GetComponent<UIScrollView>() is not { } scroll || c.Color.A <= 0.5f || string.IsNullOrWhiteSpace(c.Text) || found.Contains(l)) continue;
+            var (text, clip) = (ScreenChecks.Bounds(c), clips.Peek());
+            // wholly within the window along one way and cut along the other, though the list never scrolls that way
+            var inSideways = text.X >= clip.X - Slack && text.XMax <= clip.XMax + Slack;
+            var inUpDown = text.Y >= clip.Y - Slack && text.YMax <= clip.YMax + Slack;
+            if (!(inUpDown && !inSideways && !scroll.CanMoveHorizontally) && !(inSideways && !inUpDown && !scroll.CanMoveVertically)) continue;
+            found.Add(l);
+            var seen = Boxes.Common(text, clip) is { } r ? r.Width : 0f;
+            yield return $"text cut by its list's window ({seen:0} of {text.Width:0} wide shown) | {ScreenChecks.Path(l.SceneObject)} in {ScreenChecks.Path(panel.SceneObject)} | {l.ProcessedText.Replace("\n", "\\n")}";
+        }
+    }
+
     public static IEnumerable<string> Faults(DrawList draw, Engine.ScreenInfo screen, bool contrast = true)
     {
         var area = ScreenChecks.UsableArea(screen);
@@ -64,6 +92,7 @@ internal static class LayoutChecks
             if (BrokenWord(label) is { } broken)
                 yield return $"line broken inside a word ({broken}) | {path} | {shownText}";
         }
+        foreach (var f in CutAcrossTheirList(cmds)) yield return f;
         foreach (var (label, size) in sizes.Where(s => s.Value < ReadableSize))
             yield return $"text smaller than readable ({size:0.0} px < {ReadableSize:0} px) | {ScreenChecks.Path(label.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
         foreach (var label in clipped)
