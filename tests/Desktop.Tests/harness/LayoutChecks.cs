@@ -36,16 +36,13 @@ internal static class LayoutChecks
     private static IEnumerable<string> CutAcrossTheirList(DrawCommand[] cmds)
     {
         var found = new HashSet<UILabel>();
-        var clips = new Stack<Rect>();
-        clips.Push(new Rect(-1e6f, -1e6f, 2e6f, 2e6f));
+        var clips = ScreenChecks.ClipsInForce(cmds);
         for (var i = 0; i < cmds.Length; i++)
         {
             var c = cmds[i];
-            if (c.Kind == DrawKind.PushClip) clips.Push(Boxes.Common(clips.Peek(), c.Clip) ?? default);
-            else if (c.Kind == DrawKind.PopClip && clips.Count > 1) clips.Pop();
             if (c.Kind != DrawKind.Text || c.Source is not UILabel l || !l.IsAlive() || l.Panel is not { Clips: true } panel
                 || panel.GetComponent<UIScrollView>() is not { } scroll || c.Color.A <= 0.5f || string.IsNullOrWhiteSpace(c.Text) || found.Contains(l)) continue;
-            var (text, clip) = (ScreenChecks.Bounds(c), clips.Peek());
+            var (text, clip) = (ScreenChecks.Bounds(c), clips[i]);
             // wholly within the window along one way and cut along the other, though the list never scrolls that way
             var inSideways = text.X >= clip.X - Slack && text.XMax <= clip.XMax + Slack;
             var inUpDown = text.Y >= clip.Y - Slack && text.YMax <= clip.YMax + Slack;
