@@ -12,7 +12,7 @@ namespace Lumora.Desktop.Tests;
 /// its template gives it a label, no text drawn over another label's, no line broken inside a word, no scene or file name
 /// drawn. Each finding is one line, "check | path | text", so a census can name its offenders.
 /// </summary>
-internal static class LayoutChecks
+internal static partial class LayoutChecks
 {
     /// <summary>What a text may stand out of its box or the window by, in pixels: its outline, a glyph's side bearing.</summary>
     private const float Slack = 3f;
@@ -27,31 +27,6 @@ internal static class LayoutChecks
     /// icon's index, a price plate's currency) were laid out at about 8 px at 4:3; below it a glyph's strokes blur.
     /// </summary>
     internal const float ReadableSize = 8f;
-
-    /// <summary>
-    /// Texts a scrolling list's window cuts across the way it does not scroll: a row scrolled half out is cut along the
-    /// list's own way and shows the rest as it comes in, but a row's text cut at the window's side while the row stands
-    /// whole in it (a chosen row grown past the list's width) is cut for good: "1000" read as "100".
-    /// </summary>
-    private static IEnumerable<string> CutAcrossTheirList(DrawCommand[] cmds)
-    {
-        var found = new HashSet<UILabel>();
-        var clips = ScreenChecks.ClipsInForce(cmds);
-        for (var i = 0; i < cmds.Length; i++)
-        {
-            var c = cmds[i];
-            if (c.Kind != DrawKind.Text || c.Source is not UILabel l || !l.IsAlive() || l.Panel is not { Clips: true } panel
-                || panel.GetComponent<UIScrollView>() is not { } scroll || c.Color.A <= 0.5f || string.IsNullOrWhiteSpace(c.Text) || found.Contains(l)) continue;
-            var (text, clip) = (ScreenChecks.Bounds(c), clips[i]);
-            // wholly within the window along one way and cut along the other, though the list never scrolls that way
-            var inSideways = text.X >= clip.X - Slack && text.XMax <= clip.XMax + Slack;
-            var inUpDown = text.Y >= clip.Y - Slack && text.YMax <= clip.YMax + Slack;
-            if (!(inUpDown && !inSideways && !scroll.CanMoveHorizontally) && !(inSideways && !inUpDown && !scroll.CanMoveVertically)) continue;
-            found.Add(l);
-            var seen = Boxes.Common(text, clip) is { } r ? r.Width : 0f;
-            yield return $"text cut by its list's window ({seen:0} of {text.Width:0} wide shown) | {ScreenChecks.Path(l.SceneObject)} in {ScreenChecks.Path(panel.SceneObject)} | {l.ProcessedText.Replace("\n", "\\n")}";
-        }
-    }
 
     public static IEnumerable<string> Faults(DrawList draw, Engine.ScreenInfo screen, bool contrast = true)
     {

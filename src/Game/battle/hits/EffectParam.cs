@@ -119,7 +119,9 @@ public class EffectParam : Component
         foreach (var ps in myParticles) ps.PrepareBuffer();
         foreach (var a in myAnimations) a.PrepareBindings();
         CollectDescendants(t);
-        _ = IsLoop;
+        // told where the instance is made (a pool's warm-up), not where it plays, which allocates nothing
+        if (!IsLoop && effectMaxLength <= 0f && s_loggedEmpty.Add(SceneObject.Name))
+            Log.Info($"effect {SceneObject.Name}: nothing to play (no clip, no particles), counted as finished when started");
     }
 
     private void CollectDescendants(Transform t)
@@ -151,12 +153,8 @@ public class EffectParam : Component
         isDestroy = destroy;
         setTime = MaxLength;
         isTimed = !IsLoop;
-        // no clip and no particles: nothing to play, so it has finished as it starts
-        if (isTimed && MaxLength <= 0f)
-        {
-            if (s_loggedEmpty.Add(SceneObject.Name)) Log.Info($"effect {SceneObject.Name}: nothing to play (no clip, no particles), counted as finished");
-            Finish();
-        }
+        // no clip and no particles: nothing to play, so it has finished as it starts (told as it was made)
+        if (isTimed && MaxLength <= 0f) Finish();
     }
 
     // stops drawing what it draws; the pool's release brings it back
