@@ -12,7 +12,7 @@ namespace Lumora.Desktop.Tests;
 /// its template gives it a label, no text drawn over another label's, no line broken inside a word, no scene or file name
 /// drawn. Each finding is one line, "check | path | text", so a census can name its offenders.
 /// </summary>
-internal static class LayoutChecks
+internal static partial class LayoutChecks
 {
     /// <summary>What a text may stand out of its box or the window by, in pixels: its outline, a glyph's side bearing.</summary>
     private const float Slack = 3f;
@@ -64,6 +64,7 @@ internal static class LayoutChecks
             if (BrokenWord(label) is { } broken)
                 yield return $"line broken inside a word ({broken}) | {path} | {shownText}";
         }
+        foreach (var f in CutAcrossTheirList(cmds)) yield return f;
         foreach (var (label, size) in sizes.Where(s => s.Value < ReadableSize))
             yield return $"text smaller than readable ({size:0.0} px < {ReadableSize:0} px) | {ScreenChecks.Path(label.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
         foreach (var label in clipped)

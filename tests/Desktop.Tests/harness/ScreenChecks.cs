@@ -227,6 +227,16 @@ internal static class ScreenChecks
     internal static Rect?[] Shown(DrawCommand[] cmds)
     {
         var shown = new Rect?[cmds.Length];
+        var clips = ClipsInForce(cmds);
+        for (var i = 0; i < cmds.Length; i++)
+            if (Draws(cmds[i])) shown[i] = Boxes.Common(Bounds(cmds[i]), clips[i]);
+        return shown;
+    }
+
+    /// <summary>The clip in force at each command (the whole plane where none is).</summary>
+    internal static Rect[] ClipsInForce(DrawCommand[] cmds)
+    {
+        var inForce = new Rect[cmds.Length];
         var clips = new Stack<Rect>();
         clips.Push(new Rect(-1e6f, -1e6f, 2e6f, 2e6f));
         for (var i = 0; i < cmds.Length; i++)
@@ -234,9 +244,9 @@ internal static class ScreenChecks
             var c = cmds[i];
             if (c.Kind == DrawKind.PushClip) clips.Push(Boxes.Common(clips.Peek(), c.Clip) ?? default);
             else if (c.Kind == DrawKind.PopClip && clips.Count > 1) clips.Pop();
-            else if (Draws(c)) shown[i] = Boxes.Common(Bounds(c), clips.Peek());
+            inForce[i] = clips.Peek();
         }
-        return shown;
+        return inForce;
     }
 
     /// <summary>

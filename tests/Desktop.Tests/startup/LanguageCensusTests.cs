@@ -469,7 +469,8 @@ public class LanguageCensusTests
         (OnlineLevels.UnitOnline, "trader", "wait " + HeldCount + "\nframes 60\ntap btn_vparts\nframes 200"),
         // menu screens, each read once its own panel draws, for as long as its answers take over the loopback
         (OnlineLevels.UnitOnline, "unit_menu", Up("panel_unit_menu")),
-        (OnlineLevels.UnitOnline, "present_box", Up("panel_present_box")),
+        // a present chosen: its row shows its chosen look under the pointer
+        (OnlineLevels.UnitOnline, "present_box", Up("panel_present_box") + "\nwait-drawn scroll_present/0000\ntap scroll_present/0000\nframes 60"),
         (OnlineLevels.UnitOnline, "goods_list", Up("panel_goods_list")),
         (OnlineLevels.UnitOnline, "friend_list", Up("panel_friend")),
         (OnlineLevels.UnitOnline, "guild_menu", Up("panel_guild_top")),
@@ -530,6 +531,9 @@ public class LanguageCensusTests
         game.Language = lang == "en" ? SampleGame.Japanese : SampleGame.English;
         (game.ShopMode.TraderCurrency[5], game.ShopMode.TraderCurrency[34], game.ShopMode.Materials[0]) = (HeldCount, HeldCount, HeldCount);
         if (scene == "multi") (game.Player.CoopRoom, game.Player.CoopShip, game.Player.CoopX, game.Player.CoopY) = (CoopRoom, 40000001, 2, 2);
+        // the box as a new account of the local server finds it
+        if (scene == "present_box")
+            foreach (var (text, type, pid, num) in Lumora.LocalServer.LocalGame.WelcomePresents) game.AddPresent(text, type, pid, num);
         try
         {
             string[] args = ["--level", level, .. scene is null ? Array.Empty<string>() : ["--scene", scene], "--server", server.GameUrl, "--lang", lang, "--seed", "1", "--unpaced", .. more];

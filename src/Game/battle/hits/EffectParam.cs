@@ -36,6 +36,18 @@ public class EffectParam : Component
     [NonSerialized] private EffectPositionFollower? follower;
     [NonSerialized] private float setTime;
     [NonSerialized] private bool isDestroy;
+    // a started effect that does not loop plays its clip once; its holder may keep it, but it is drawn no longer
+    [NonSerialized] private bool isTimed, isFinished;
+    [NonSerialized] private readonly List<Component> myDrawables = new();
+    [NonSerialized] private bool[] hiddenDrawables = [];
+
+    // the effects already logged as having nothing to play, each once a run
+    private static readonly HashSet<string> s_loggedEmpty = new(StringComparer.Ordinal);
+
+    static EffectParam()
+    {
+        World.ResetHooks += () => s_loggedEmpty.Clear();
+    }
 
     public bool IsTransformChildren => isTransformChildren;
     public bool IsTransformRotationOnly => isTransformRotationOnly;
@@ -48,6 +60,9 @@ public class EffectParam : Component
     public bool IsInUse => isInUse;
     public bool IsPausing => isPausing;
     public bool IsDestroy => isDestroy;
+
+    /// <summary>Its clip has played out (or it had none to play) and it draws no more until it is taken again.</summary>
+    public bool IsFinished => isFinished;
 
     /// <summary>Seconds left before the automatic release.</summary>
     public float SetTime => setTime;
@@ -97,11 +112,16 @@ public class EffectParam : Component
         myAnimations.AddRange(GetComponentsInChildren<Animation>(true));
         myTrails.AddRange(GetComponentsInChildren<TrailRenderer>(true));
         foreach (var trail in myTrails) trailFadeoutDict.TryAdd(trail, trail.Time);
+        foreach (var c in GetComponentsInChildren<Component>(true))
+            if (c is ISceneDrawable or ParticleSystemRenderer) myDrawables.Add(c);
+        hiddenDrawables = new bool[myDrawables.Count];
         // a pooled effect's first play must not build what it needs
         foreach (var ps in myParticles) ps.PrepareBuffer();
         foreach (var a in myAnimations) a.PrepareBindings();
         CollectDescendants(t);
-        _ = IsLoop;
+        // told where the instance is made (a pool's warm-up), not where it plays, which allocates nothing
+        if (!IsLoop && effectMaxLength <= 0f && s_loggedEmpty.Add(SceneObject.Name))
+            Log.Info($"effect {SceneObject.Name}: nothing to play (no clip, no particles), counted as finished when started");
     }
 
     private void CollectDescendants(Transform t)
@@ -132,6 +152,21 @@ public class EffectParam : Component
         }
         isDestroy = destroy;
         setTime = MaxLength;
+        isTimed = !IsLoop;
+        // no clip and no particles: nothing to play, so it has finished as it starts (told as it was made)
+        if (isTimed && MaxLength <= 0f) Finish();
+    }
+
+    // stops drawing what it draws; the pool's release brings it back
+    private void Finish()
+    {
+        isFinished = true;
+        for (var i = 0; i < myDrawables.Count; i++)
+        {
+            var c = myDrawables[i];
+            hiddenDrawables[i] = c.IsAlive() && c.Enabled;
+            if (hiddenDrawables[i]) c.Enabled = false;
+        }
     }
 
     private EffectPositionFollower Follower()
@@ -219,6 +254,10 @@ public class EffectParam : Component
             if (o.IsAlive()) o.SetActive(activeObjectList.Contains(o));
         foreach (var trail in myTrails)
             if (trail.IsAlive()) trail.Time = trailFadeoutDict.TryGetValue(trail, out var time) ? time : 1f;
+        for (var i = 0; i < myDrawables.Count; i++)
+            if (hiddenDrawables[i] && myDrawables[i].IsAlive()) myDrawables[i].Enabled = true;
+        Array.Clear(hiddenDrawables);
+        (isTimed, isFinished) = (false, false);
         isPausing = false;
         isInUse = false;
         SetAnimationSpeed(1f);
@@ -233,10 +272,12 @@ public class EffectParam : Component
             foreach (var trail in myTrails)
                 if (trail.IsAlive()) trail.Time += dt;
         }
-        if (!isDestroy) return;
+        if (!isDestroy && (!isTimed || isFinished)) return;
         // Paused time does not count; otherwise the battle frame time with pauses not honoured.
         setTime -= isPausing ? 0f : BattleManagerCommon.GetDeltaTime(false);
-        if (setTime < 0f) EffectManager.Release(this);
+        if (setTime >= 0f) return;
+        if (isDestroy) EffectManager.Release(this);
+        else Finish();
     }
 
     /// <summary>The longest particle delay plus duration under the object, or its first clip's length; -1 for none.</summary>

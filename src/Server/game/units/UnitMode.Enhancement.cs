@@ -351,6 +351,23 @@ public sealed partial class UnitMode
 
     // ---- cross-Velta ----
 
+    // The unit a pair combines into, as a new card of it is made (its level's values, finishers and choices from its
+    // own master row) at the base's level, with the base's way into that level kept on its own curve and the
+    // material's limit breaks. The preview answers these values, so what it shows is what the card then holds.
+    private JsonObject Combined(JsonObject b, JsonObject m, int evolve)
+    {
+        var lv = N(b, "lv");
+        var made = NewCard(0, 0, evolve, lv);
+        made["limit"] = N(m, "limit");
+        if (_unitRows.TryGetValue(N(b, "bid"), out var from) && _unitRows.TryGetValue(evolve, out var to))
+        {
+            var span = ExpOf(to.ExpType, lv + 1) - N(made, "exp");
+            var into = Math.Max(0, N(b, "exp") - ExpOf(from.ExpType, lv));
+            made["exp"] = N(made, "exp") + (span > 0 ? Math.Min(into, span - 1) : 0);
+        }
+        return made;
+    }
+
     private JsonObject CrossVelta(GameRequest r, bool execute)
     {
         try
@@ -361,21 +378,17 @@ public sealed partial class UnitMode
             var m = UsableMaterial(matUid, baseUid);
             var pair = _crossVelta.FirstOrDefault(p => p.Base == N(b, "bid") && p.Material == N(m, "bid"));
             if (pair.Evolve == 0) throw new Refused(ResBadMaterial, "no such combination");
-            var lv = N(b, "lv");
-            var stats = Stats(pair.Evolve, lv);
+            var made = Combined(b, m, pair.Evolve);
             if (!execute)
                 return new JsonObject
                 {
-                    ["res"] = 0, ["lv"] = lv, ["exp"] = N(b, "exp"), ["hp"] = stats.Hp, ["atk"] = stats.Atk, ["def"] = stats.Def, ["agi"] = stats.Agi,
-                    ["total"] = stats.Total, ["gold"] = _growth.CrossVelta,
+                    ["res"] = 0, ["lv"] = N(made, "lv"), ["exp"] = N(made, "exp"), ["hp"] = N(made, "hp"), ["atk"] = N(made, "atk"), ["def"] = N(made, "def"),
+                    ["agi"] = N(made, "agi"), ["total"] = N(made, "total"), ["gold"] = _growth.CrossVelta,
                 };
             if (host.Gold < _growth.CrossVelta) throw new Refused(ResGoldShort, "not enough money");
             host.Gold = Balances.Add(host.Gold, -_growth.CrossVelta);
             var uid = Cards.Max(c => L(c, "uniq_id")) + 1;
-            var made = CardRecord(uid, 0, pair.Evolve, lv);
-            made["exp"] = N(b, "exp");
-            made["limit"] = N(m, "limit");
-            (made["hp"], made["atk"], made["def"], made["agi"], made["total"]) = (stats.Hp, stats.Atk, stats.Def, stats.Agi, stats.Total);
+            made["uniq_id"] = uid;
             // the pilot chip of the base (else of the material) rides on into the new unit
             var wearer = N(b, "p_chip_uid") != 0 ? b : m;
             var chipUid = L(wearer, "p_chip_uid");

@@ -123,6 +123,65 @@ public class EnhancementSceneTests : SampleGameBootTest
         Assert.Single(Server!.RequestsTo("game/CardCombineExec.do"));
     }
 
+    // the experience rows of the master data's card_exp table (little, normal, many), read here apart from the game
+    private static int[] Curve(int expType)
+    {
+        var root = Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "masterdata", "GetBaseData.json")))!["card_exp"]!;
+        var rows = table[expType switch { 0 => "little", 1 => "normal", _ => "many" }]!.AsArray();
+        var exp = new int[rows.Max(r => (int)r!["lv"]!) + 2];
+        foreach (var r in rows) exp[(int)r!["lv"]!] = (int)r["exp"]!;
+        return exp;
+    }
+
+    private static void TapIcon(EnhancedSynthesizationController c, long uid) =>
+        Taps.Tap(c.List!.UnitListController!.IconManagerList.Single(i => i.CardUID == uid).cardIcon);
+
+    [Fact]
+    public void A_cross_velta_combination_makes_a_whole_card_whose_experience_is_the_one_its_preview_showed()
+    {
+        var c = Enter();
+        // the fields every unit card of the store carries
+        var unitKeys = Game.UnitMode.Cards.Where(k => (int)k["type"]! == 0).Select(k => k.Select(f => f.Key)).Aggregate((a, b) => a.Intersect(b)).ToList();
+        var baseCard = Game.UnitMode.Cards.Single(k => (long)k["uniq_id"]! == UnitMode.CrossBaseUid);
+        var (baseLv, baseCurve) = ((int)baseCard["lv"]!, Curve(DataContext.GetUnitBaseData((int)baseCard["bid"]!)!.exp_type));
+        var into = (int)baseCard["exp"]! - baseCurve[baseLv];
+        TapIcon(c, UnitMode.CrossBaseUid);
+        StepUntil(() => c.List is null && c.BaseIconData?.uniq_id == UnitMode.CrossBaseUid, "the cross-Velta base chosen");
+        Rest(c);
+        Taps.Tap(View.materialRange);
+        StepUntil(() => c.List?.unitListView?.Panel?.ItemNum > 0 && !c.BackLock, "the material list");
+        TapIcon(c, UnitMode.CrossMaterialUid);
+        StepUntil(() => Drawn.Text(View.neededMoney) == Lumora.Tests.Content.EconomyTable.Int("growth.cross_velta_gold").ToString(System.Globalization.CultureInfo.InvariantCulture) && !c.BackLock, "the combination's preview");
+        Rest(c);
+        var (previewToNext, previewGained) = (Drawn.Text(View.unitData.baseNeededExp), Drawn.Text(View.getExp));
+        Taps.Tap(Confirm().m_EventOk);
+        StepUntil(() => Top() is { IsTweenPlaying: false } d && d.MessageText.Length > 0, "the combination's question");
+        DialogTaps.Yes(Top());
+        StepUntil(() => EnhancedAnimController.Instance is { IsTouchReady: true }, "the animation's touch prompt");
+        Input.Tap(ScreenOf(EnhancedAnimController.Instance!.touchEnd!.SceneObject));
+        StepUntil(() => EnhancedUnitResult.Live is { BackLock: false } r && !r.IsMoving(), "the combination's result");
+
+        // the store's card: every field a unit card carries, the base's level and its way into it on the new unit's own
+        // curve, a finisher of its own chosen and level 1 of each finisher its master row holds
+        var held = Game.UnitMode.Cards.Single(k => (long)k["uniq_id"]! == c.BaseIconData!.uniq_id);
+        var missing = unitKeys.Where(k => !held.ContainsKey(k)).Order().ToList();
+        Assert.True(missing.Count == 0, $"card {held["uniq_id"]} (unit {held["bid"]}) lacks {string.Join(", ", missing)}");
+        var master = DataContext.GetUnitBaseData((int)held["bid"]!)!;
+        var (lv, exp, curve) = ((int)held["lv"]!, (int)held["exp"]!, Curve(master.exp_type));
+        Assert.Equal((baseLv, curve[lv] + Math.Min(into, curve[lv + 1] - curve[lv] - 1)), (lv, exp));
+        int[] finishers = [master.skl_f1, master.skl_f2, master.skl_f3];
+        Assert.Contains((int)held["btl_finish"]!, finishers.Where(f => f != 0));
+        Assert.Contains((int)held["arn_finish"]!, finishers.Where(f => f != 0));
+        Assert.Equal(finishers.Select(f => f != 0 ? 1 : 0), new[] { "f1_lv", "f2_lv", "f3_lv" }.Select(k => (int)held[k]!));
+
+        // what the player read: the preview's experience to go is the result's and the store's, none gained
+        var result = EnhancedUnitResult.Live!;
+        var toNext = (curve[lv + 1] - exp).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(("+0", toNext, toNext), (previewGained, previewToNext, Drawn.Text(result.neededExp)));
+        Assert.DoesNotContain(result.SceneObject.GetComponentsInChildren<UILabel>().Select(Drawn.Text), t => t.EndsWith("Lv.0", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

@@ -107,7 +107,8 @@ public static class PresentBoxTemplates
         view.onClickBtn = UIEventListener.Get(root.SceneObject);
         view.touchCollider = box;
         root.SceneObject.AddComponent<UIDragScrollView>();
-        root.SceneObject.AddComponent<UIButtonScale>();
+        // a row pressed gives way; it does not grow under the pointer, which would carry its sides past the list's window
+        root.SceneObject.AddComponent<UIButtonScale>().Hover = Vector3.One;
         SceneObject Face(string name, Color color)
         {
             var s = UIBuild.Sprite(t, name, DialogArt.AtlasName, DialogArt.Panel, width, RowHeight - 6, 1, 0, 0, SpriteType.Sliced);
@@ -158,7 +159,8 @@ public static class PresentBoxTemplates
         {
             var (tab, key) = TabKeys[i];
             var toggle = FaceToggle(t, TabName(tab), key, TabWidth, TabHeight, TabX, 200 - i * 50, 3, TabGroup);
-            var badge = Badge(toggle.Transform, TabWidth / 2f - 8, TabHeight / 2f - 6);
+            // the count sits on its tab's corner, clear of the tab above (tabs stand 6 apart)
+            var badge = Badge(toggle.Transform, TabWidth / 2f - 8, TabHeight / 2f - 10);
             switch (tab)
             {
                 case Tab.All: (view.tabAll, view.allInfo) = (toggle, badge); toggle.StartsActive = true; break;
