@@ -24,7 +24,7 @@ public class FriendTwoClientsTests : WindowTest
     internal static string Request(int code) => ToFriends + $"""
         shot 01_a_before.png
         tap btn_search
-        wait 相手のフレンドIDを入力してください
+        wait 相手のフレンド番号を入力してください
         frames 30
         tap input_code
         type {code.ToString(CultureInfo.InvariantCulture)}
