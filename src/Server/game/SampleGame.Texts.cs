@@ -7,7 +7,7 @@ namespace Lumora.Server;
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
 /// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, store products, campaigns, packs, traders, VParts,
-/// chat rooms, emblems, the sample guilds' names and comments and the raid's name are written in English: a player playing in Japanese gets those texts in Japanese.
+/// chat rooms, emblems, the sample guild's comment and the raid's name are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -93,8 +93,6 @@ public sealed partial class SampleGame
         // the chat rooms, the sample guild's comment and the raid quest (named as the master data names it)
         ["Lobby"] = "ロビー", ["Sortie talk"] = "出撃トーク", ["Free talk"] = "フリートーク", ["Daily arena"] = "毎日アリーナ",
         ["Iron Leviathan"] = "アイアン・リヴァイアサン",
-        // the sample guilds (a guild a player founds keeps the name typed)
-        ["Night Owls"] = "ナイトオウルズ", ["Dawn Patrol"] = "暁の哨戒隊", ["Quiet Harbour"] = "静かな港",
         // the emblems (titles) players wear
         ["Rookie pilot"] = "ルーキーパイロット", ["Ace of the skies"] = "大空のエース",
         // the store catalogue's products, named by the currency the captions name (Veltaクリスタル)
@@ -129,8 +127,13 @@ public sealed partial class SampleGame
     /// <summary>One of the English tables' texts in the player's language.</summary>
     internal string TableInLanguage(string text) => Language == English ? text : JapaneseOf(text);
 
-    // an English text of the tables in Japanese: the tables' own words, else a unit's or pilot's name as the master set writes it
-    private string JapaneseOf(string text) => JapaneseTexts.GetValueOrDefault(text) ?? _japaneseUnitTexts.GetValueOrDefault(text, text);
+    private static string JapaneseOf(string text) => JapaneseTexts.GetValueOrDefault(text, text);
+
+    /// <summary>
+    /// A unit's name of the master set in the player's language, as the set's Japanese writes it (a player's name that
+    /// reads as a pilot's stays the player's, so only a unit's own field goes through this).
+    /// </summary>
+    internal string UnitNameInLanguage(string name) => Language == English ? name : _japaneseUnitTexts.GetValueOrDefault(name, name);
 
     private static void Translate(JsonNode? node) => Translate(node, EnglishOf);
 

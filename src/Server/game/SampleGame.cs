@@ -29,7 +29,7 @@ public sealed partial class SampleGame
     // the set's story scripts are English; their Japanese by English script
     private readonly Dictionary<string, string> _japaneseScripts;
 
-    // the master set's Japanese of its units' texts: the units and pilots an answer names
+    // the master set's Japanese of its units' texts: the units an answer names
     private readonly Dictionary<string, string> _japaneseUnitTexts;
 
     /// <summary>A story script in the player's language.</summary>

@@ -124,6 +124,7 @@ public class LanguageCensusTests
         ["Blue Falcon"] = "a helper's player name", ["Velta Ace"] = "a helper's player name", ["Iron Crow"] = "a helper's player name",
         ["A"] = "a sample pilot chip's letter, a proper name (パイロットチップA)", ["F"] = "a sample pilot chip's letter, a proper name (パイロットチップF)",
         ["Cinder"] = "a raid boss's proper name",
+        ["Night Owls"] = "the sample guild's name, a name its founder typed",
         ["Training Crew"] = "an arena opponent's player name", ["Night Watch"] = "an arena opponent's player name", ["Rook"] = "an arena opponent's player name",
         ["Lumora"] = "the program's own name (the credits)",
         // the sample set's pilots, captains, mechanics and units are named in katakana in Japanese (SampleTexts)

@@ -213,7 +213,7 @@ public sealed partial class SocialMode
 
     private JsonObject GuildRow(SampleGuild g) => new()
     {
-        ["guild_id"] = g.Id, ["name"] = host.TableInLanguage(g.Name), ["mem_num"] = g.Members.Count, ["max_mem_num"] = MaxMembers, ["grade"] = g.Grade,
+        ["guild_id"] = g.Id, ["name"] = g.Name, ["mem_num"] = g.Members.Count, ["max_mem_num"] = MaxMembers, ["grade"] = g.Grade,
         ["point"] = g.Point, ["title"] = g.Title, ["condition"] = g.Condition, ["policy"] = g.Policy, ["approve"] = g.Approve,
         ["c_limit"] = g.ChatLimit, ["lasttime"] = host.ServerTime, ["comment"] = host.TableInLanguage(g.Comment), ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0,
         ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g), ["is_active"] = 1, ["create_ts"] = g.CreateTs, ["can_diziza"] = 0,
@@ -233,7 +233,7 @@ public sealed partial class SocialMode
         }
         return GameAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["is_myguild"] = mine ? 1 : 0, ["guild_id"] = g.Id, ["name"] = host.TableInLanguage(g.Name),
+            ["res"] = 0, ["is_myguild"] = mine ? 1 : 0, ["guild_id"] = g.Id, ["name"] = g.Name,
             ["master_name"] = master?["name"]?.DeepClone() ?? "", ["master_icon_bid"] = master?["i_bid"]?.DeepClone() ?? 0, ["master_icon_tid"] = 0,
             ["mem_num"] = g.Members.Count, ["max_mem_num"] = MaxMembers, ["grade"] = g.Grade, ["title"] = g.Title, ["condition"] = g.Condition,
             ["policy"] = g.Policy, ["approve"] = g.Approve, ["c_limit"] = g.ChatLimit, ["authority"] = mine ? OwnAuthority : 0,

@@ -82,8 +82,8 @@ public partial class HomeEntryCensusTests
     }
 
     /// <summary>
-    /// The strings of every answer the server sends from now on: the names it sent; the players' names among them (a row's
-    /// "name" beside its "user_id") are kept apart, names players typed, in Latin letters or not.
+    /// The strings of every answer the server sends from now on: the names it sent; the players' and guilds' names among
+    /// them (a row's "name" beside its "user_id" or "guild_id") are kept apart, names players typed, in Latin letters or not.
     /// </summary>
     private HashSet<string> Listen()
     {
@@ -369,7 +369,7 @@ public partial class HomeEntryCensusTests
             switch (e.ValueKind)
             {
                 case JsonValueKind.Object:
-                    if (e.TryGetProperty("user_id", out _) && e.TryGetProperty("name", out var name)
+                    if ((e.TryGetProperty("user_id", out _) || e.TryGetProperty("guild_id", out _)) && e.TryGetProperty("name", out var name)
                         && name.ValueKind == JsonValueKind.String && name.GetString() is { Length: > 0 } player)
                         players.Add(player);
                     foreach (var p in e.EnumerateObject()) Walk(p.Value);
