@@ -107,6 +107,9 @@ public class LanguageCensusTests
         ["ARCHIVE"] = "the archive title logo's second line, drawn alone as the title opens",
     };
 
+    // a name of the allowed ones that a player typed (its reason says whose: a player's)
+    private static bool TypedByAPlayer(string text) => NamesAllowed.TryGetValue(text, out var whose) && whose.Contains("player's name", StringComparison.Ordinal);
+
     /// <summary>Whether a whole drawn text is a name a Japanese run may draw in Latin letters.</summary>
     internal static bool IsAllowedName(string text) => NamesAllowed.ContainsKey(text);
 
@@ -132,7 +135,7 @@ public class LanguageCensusTests
         ["Ren"] = "a helper's proper name", ["Sora"] = "a helper's proper name", ["Aria"] = "the tips' speaker, a proper name",
         ["Rin Aoba"] = "a pilot's proper name", ["Kai Morrow"] = "a pilot's proper name", ["Mio Sato"] = "a pilot's proper name",
         ["Ren Ishida"] = "a pilot's proper name", ["Lee Park"] = "a pilot's proper name",
-        ["Mira"] = "another player's name in the co-op playback's room",
+        ["Mira"] = "another player's name in the co-op playback's room (a pilot of the set is named so too)",
         ["Aurora"] = "a unit's proper name", ["Dusk"] = "a unit's proper name", ["Frost"] = "a unit's proper name",
         ["Brill"] = "a tutorial helper's player name", ["Caelum"] = "a tutorial helper's player name",
     };
@@ -433,7 +436,7 @@ public class LanguageCensusTests
     /// The other screen that reaches the chat: with home's chat closed, the guild's top from the main menu, its chat
     /// opened over the guild's room (its title the guild's name).
     /// </summary>
-    private const string GuildChatSteps = "tap btn_chat_close\nframes 60\ntap btn_launcher\nframes 60\ntap btn_force\nwait-drawn txt_guild_name\nframes 120\n"
+    private const string GuildChatSteps = "tap btn_chat_close\nframes 60\ntap btn_launcher\nframes 60\ntap btn_force\nwait Night Owls\nframes 120\n"
         + "tap btn_chat\nwait-drawn btn_send_message\nframes 600\n";
 
     /// <summary>
@@ -566,7 +569,7 @@ public class LanguageCensusTests
     /// <summary>The texts the Japanese online walk waits for and taps, in an English run.</summary>
     private static readonly Dictionary<string, string> WalkInEnglish = new(StringComparer.Ordinal)
     {
-        ["無断転載"] = "prohibited", ["あとで"] = "Later", ["はじめる"] = "Start", ["お知らせ"] = "News", ["本日の報酬"] = "Today's reward",
+        ["無断転載"] = "prohibited", ["画面をタッチ"] = "TOUCH SCREEN", ["あとで"] = "Later", ["はじめる"] = "Start", ["お知らせ"] = "News", ["本日の報酬"] = "Today's reward",
         ["本日のメンテナンス"] = "Today's maintenance", ["出撃"] = "SORTIE", ["プレゼントボックス"] = "Present box", ["制覇"] = "Domination",
         ["ホーム"] = "Home", ["通信中"] = "Connecting", ["一緒に出撃するヘルパーを選んでください"] = "Choose a helper to sortie with",
         ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["やめる"] = "No", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
@@ -645,8 +648,8 @@ public class LanguageCensusTests
                 : JapaneseChar.IsMatch(c.Text) && !BothScripts.ContainsKey(c.Text);
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
             // an English text of the sample set's text table drawn as it is: the table holds its Japanese, so no name
-            // allowance covers it
-            else if (lang == "ja" && TableEnglish(c.Text) is { } english)
+            // allowance covers it but a name a player typed that reads as one of the set's ("Mira", another player's)
+            else if (lang == "ja" && !TypedByAPlayer(c.Text) && TableEnglish(c.Text) is { } english)
                 wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")} (the text table's Japanese of \"{english}\" not drawn)");
         }
     }
