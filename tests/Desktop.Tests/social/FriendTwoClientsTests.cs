@@ -44,7 +44,7 @@ public class FriendTwoClientsTests : WindowTest
     // the request tab's first row, the list's top under its tab strip
     internal const string Accept = ToFriends + """
         tap tab_notification
-        wait NEW
+        wait 新着
         frames 30
         shot 03_b_requests.png
         tap-at 678 390
