@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Lumora.Tests.Content;
 
 namespace Lumora.Tests.LocalServer;
 
 /// <summary>
 /// The economy's ledger, apart from the server: it reads the content/server tables and the master data itself (and
-/// <see cref="LedgerTables"/> for the figures no table holds yet) and says, for a write call's form on each road its
+/// <see cref="LedgerTables"/> for the protocol's numbers no table holds; economy.json through <see cref="EconomyTable"/>) and says, for a write call's form on each road its
 /// answer can take, what the whole account gains and spends. It knows no server type, constant or answer: it is given
 /// the account as the store keeps it (its JSON) and the form as sent.
 /// </summary>
@@ -70,7 +71,16 @@ internal static class Ledger
 
     private const string QuestTable = "content/masterdata/GetBaseDataQuest.json", BaseTable = "content/masterdata/GetBaseData.json";
     private const string OperationTable = "content/server/operation.json", DominationTable = "content/server/domination.json", LotteryTable = "content/server/lottery.json",
-        EventTable = "content/server/events.json";
+        EventTable = "content/server/events.json", Economy = "content/server/economy.json";
+
+    // a figure of the economy table, and where a failure names it ("content/server/economy.json quests.exp_per_stamina 10")
+    private static (int Value, string Named) Figure(string path) => (EconomyTable.Int(path), $"{path} {EconomyTable.Int(path)}");
+
+    // the experience and money a stamina cost pays, at economy.json's rates, where the cost is said
+    private static IEnumerable<Line> StaminaPay(int stamina, string table, string row) =>
+        from place in new[] { ("Exp", "quests.exp_per_stamina"), ("Gold", "quests.gold_per_stamina") }
+        let rate = Figure(place.Item2)
+        select new Line(place.Item1, rate.Value * stamina, table, $"{row} by {Economy} {rate.Named}");
 
     private static JsonObject Row(string table, string list, string key, int id) =>
         Table(table)[list]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => (int?)r[key] == id)
@@ -121,13 +131,8 @@ internal static class Ledger
     {
         var quest = Row(QuestTable, "quest", "id", qid);
         var row = $"quest[id={qid}] stamina {Int(quest["stamina"])}";
-        var stamina = Int(quest["stamina"]) * runs;
-        var lines = new List<Line>
-        {
-            new("SkipPasses", -LedgerTables.SkipPassesPerRun * runs, "the ledger's skip window (a pass a run)", $"sp={runs}"),
-            new("Exp", LedgerTables.ExpPerStamina * stamina, QuestTable, row),
-            new("Gold", LedgerTables.GoldPerStamina * stamina, QuestTable, row),
-        };
+        var lines = new List<Line> { new("SkipPasses", -LedgerTables.SkipPassesPerRun * runs, "the ledger's skip window (a pass a run)", $"sp={runs}") };
+        lines.AddRange(StaminaPay(Int(quest["stamina"]) * runs, QuestTable, runs == 1 ? row : $"{row} x {runs} runs"));
         if (!RankPrizeHeld(account, qid) && Table(BaseTable)["quest_rank"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["quest_id"]) == qid) is { } rank)
             lines.Add(Land(Int(rank["p_type"]), Int(rank["p_id"]), Int(rank["p_num"]), BaseTable, $"quest_rank[quest_id={qid}] p_type/p_id/p_num", account));
         return (lines, $"{QuestTable} quest[id={qid}]");
@@ -145,8 +150,7 @@ internal static class Ledger
         var lines = new List<Line>();
         if (!won) return (lines, tables);
         var row = $"quest[id={qid}] stamina {Int(quest["stamina"])}";
-        lines.Add(new("Exp", LedgerTables.ExpPerStamina * Int(quest["stamina"]), QuestTable, row));
-        lines.Add(new("Gold", LedgerTables.GoldPerStamina * Int(quest["stamina"]), QuestTable, row));
+        lines.AddRange(StaminaPay(Int(quest["stamina"]), QuestTable, row));
         var battle = (Int(quest["enemy_id"]) - 900_000).ToString(CultureInfo.InvariantCulture);
         var dropFile = File.Exists(Path.Combine(Root.Value, "content", "BattleParam", battle, "drop_list.txt")) ? $"content/BattleParam/{battle}/drop_list.txt" : "content/BattleParam/0/drop_list.txt";
         var dropRows = Table(dropFile).AsArray().OfType<JsonObject>().ToList();
@@ -225,8 +229,7 @@ internal static class Ledger
         var tables = $"{BaseTable} quest_seiha[id={qid}]";
         var lines = new List<Line>();
         if (!won) return (lines, tables);
-        lines.Add(new("Exp", LedgerTables.ExpPerStamina * cost, source, at));
-        lines.Add(new("Gold", LedgerTables.GoldPerStamina * cost, source, at));
+        lines.AddRange(StaminaPay(cost, source, at));
         var status = Int(account["Domination"]?["Normal"]?["Status"]?[qid.ToString(CultureInfo.InvariantCulture)]);
         if (status != 1 && Int(row["prize_type"]) != 0)
             lines.Add(HeldOrSent(Int(row["prize_type"]), Int(row["prize_id"]), Int(row["prize_num"]), BaseTable, $"quest_seiha[id={qid}] prize (first clear)", account));
@@ -286,29 +289,49 @@ internal static class Ledger
     }
 
     /// <summary>
+    /// One shelf row of a trader as content/server/economy.json's <c>traders</c> holds it (its place there, its id,
+    /// price and stock, -1 without end, and what it gives), with what its line-up adds (<see cref="LedgerTables.Lineup"/>).
+    /// </summary>
+    public sealed record Shelf(string At, int Id, string Call, string Paid, int Price, int Stock, LedgerTables.Gives Gives, int ItemId, int Num, bool Counted, bool Named, string Taken);
+
+    /// <summary>Every trader line-up's rows, in the table's order.</summary>
+    public static IReadOnlyList<Shelf> Shelves => AllShelves.Value;
+
+    private static readonly Lazy<Shelf[]> AllShelves = new(() =>
+    [
+        .. from lineup in LedgerTables.Lineups
+        from row in EconomyTable.At("traders." + lineup.List).AsArray().OfType<JsonObject>().Select((r, i) => (r, i))
+        select new Shelf($"traders.{lineup.List}[{row.i}]", Int(row.r["id"]), lineup.Call, lineup.Paid(row.r), Int(row.r["price"]), Int(row.r["remain"]),
+            LedgerTables.GivenBy(row.r["item_type"], lineup.Given), Int(row.r["base_id"]), row.r["num"] is null ? 1 : Int(row.r["num"]), lineup.Counted, lineup.Named, lineup.Taken),
+    ]);
+
+    /// <summary>The shelf row of an id, as a form names it.</summary>
+    public static Shelf ShelfOf(int id) => Shelves.FirstOrDefault(s => s.Id == id) ?? throw new InvalidOperationException($"{Economy} traders has no row id={id}");
+
+    /// <summary>
     /// An exchange of <paramref name="count"/> of a trader's row: within the stock this account has left of it, its
     /// price times the count and what it gives; past the stock, nothing.
     /// </summary>
-    public static (List<Line> Lines, string Tables) Exchange(LedgerTables.Shelf shelf, int count, JsonObject account)
+    public static (List<Line> Lines, string Tables) Exchange(Shelf shelf, int count, JsonObject account)
     {
-        var at = $"row {shelf.Id} (price {shelf.Price}, stock {shelf.Stock})";
-        var tables = $"{LedgerTables.ShelvesTable} {at}";
+        var at = $"{shelf.At} (price {shelf.Price}, stock {shelf.Stock})";
+        var tables = $"{Economy} {at}";
         var lines = new List<Line>();
         if (shelf.Stock != -1 && shelf.Stock - StockTaken(shelf, account) < count) return (lines, tables);
-        lines.Add(new(shelf.Paid, -(long)shelf.Price * count, LedgerTables.ShelvesTable, at));
+        lines.Add(new(shelf.Paid, -(long)shelf.Price * count, Economy, at));
         lines.Add(shelf.Gives switch
         {
-            LedgerTables.Gives.Item when shelf.ItemId == LedgerTables.GoldItem => new("Gold", shelf.Num * count, LedgerTables.ShelvesTable, at),
-            LedgerTables.Gives.Item => new($"Items.{shelf.ItemId}", shelf.Num * count, LedgerTables.ShelvesTable, at),
-            LedgerTables.Gives.PilotChip => new("PilotChips#", count, LedgerTables.ShelvesTable, at),
+            LedgerTables.Gives.Item when shelf.ItemId == LedgerTables.GoldItem => new("Gold", shelf.Num * count, Economy, at),
+            LedgerTables.Gives.Item => new($"Items.{shelf.ItemId}", shelf.Num * count, Economy, at),
+            LedgerTables.Gives.PilotChip => new("PilotChips#", count, Economy, at),
             // a ship does not fit the hangar: it is sent on, and the account holds nothing of it
-            LedgerTables.Gives.Ship => new("Cards#", 0, LedgerTables.ShelvesTable, at),
-            _ => new("Cards#", count, LedgerTables.ShelvesTable, at),
+            LedgerTables.Gives.Ship => new("Cards#", 0, Economy, at),
+            _ => new("Cards#", count, Economy, at),
         });
         return (lines, tables);
     }
 
-    private static int StockTaken(LedgerTables.Shelf shelf, JsonObject account) =>
+    private static int StockTaken(Shelf shelf, JsonObject account) =>
         Int(shelf.Taken.Split('.').Aggregate((JsonNode?)account, (at, key) => at?[key])?[shelf.Id.ToString(CultureInfo.InvariantCulture)]);
 
     /// <summary>
@@ -319,12 +342,13 @@ internal static class Ledger
     /// </summary>
     public static (List<Line> Lines, string Tables) RaidRecord(bool first, long bossHp, int defeatsBefore)
     {
-        const string coins = "the ledger's raid record (LedgerTables)";
-        var tables = $"{EventTable} raid.defeat_rewards and {coins}";
+        var tables = $"{EventTable} raid.defeat_rewards and {Economy} raid.coins, raid.points and raid.step_reward";
         var lines = new List<Line>();
         if (!first) return (lines, tables);
-        lines.Add(new($"TraderCurrency.{LedgerTables.RaidCoinItem}", LedgerTables.RaidAttackCoins + LedgerTables.RaidDiscoverCoins + LedgerTables.RaidMvpCoins, coins, "attack, discover and mvp coins"));
-        lines.Add(new("RaidPoints", LedgerTables.RaidDiscoverPoints + LedgerTables.RaidMvpPoints, coins, "discover and mvp points"));
+        var (attack, discover, mvp) = (Figure("raid.coins.attack"), Figure("raid.coins.discover"), Figure("raid.coins.mvp"));
+        lines.Add(new($"TraderCurrency.{LedgerTables.RaidCoinItem}", attack.Value + discover.Value + mvp.Value, Economy, $"{attack.Named}, {discover.Named} and {mvp.Named}"));
+        var (found, best) = (Figure("raid.points.discover"), Figure("raid.points.mvp"));
+        lines.Add(new("RaidPoints", found.Value + best.Value, Economy, $"{found.Named} and {best.Named}"));
         var raid = Table(EventTable)["raid"]!;
         var i = 0;
         foreach (var p in raid["defeat_rewards"]!.AsArray().OfType<JsonObject>())
@@ -334,7 +358,8 @@ internal static class Ledger
         }
         if (bossHp >= LedgerTables.RaidRareHp)
             lines.Add(new("Presents#", raid["rare_rewards"]!.AsArray().Count, EventTable, "raid.rare_rewards"));
-        if ((defeatsBefore + 1) % LedgerTables.RaidDefeatsPerStep == 0) lines.Add(new("Presents#", 1, coins, "the step reward"));
+        var step = Figure("raid.step_reward.defeats");
+        if ((defeatsBefore + 1) % step.Value == 0) lines.Add(new("Presents#", 1, Economy, $"{step.Named} (the step reward)"));
         return (lines, tables);
     }
 
@@ -348,10 +373,11 @@ internal static class Ledger
     /// </summary>
     public static (List<Line> Lines, string Tables) RaidFight(long claimed, JsonObject account)
     {
-        const string rule = "the ledger's raid points (LedgerTables)";
+        const string rule = Economy + " raid.points";
         var dealt = Dealt(claimed, account);
-        var most = dealt / LedgerTables.RaidPointsPerDamage + LedgerTables.RaidDiscoverPoints + LedgerTables.RaidMvpPoints;
-        List<Line> lines = [new("RaidPoints", most, rule, $"a point a {LedgerTables.RaidPointsPerDamage} of {dealt} damage, the finder's and the best fighter's") { Bound = true }];
+        var (perDamage, found, best) = (Figure("raid.points.per_damage"), Figure("raid.points.discover"), Figure("raid.points.mvp"));
+        var most = dealt / perDamage.Value + found.Value + best.Value;
+        List<Line> lines = [new("RaidPoints", most, Economy, $"{perDamage.Named} of {dealt} damage, {found.Named} and {best.Named}") { Bound = true }];
         // each point reward of the term the points may reach, once a term: a present
         var reached = ((long?)account["RaidPoints"] ?? 0) + most;
         var held = (long?)account["RaidPointPrizesTerm"] == (long?)account["RaidPointsTerm"]
@@ -376,12 +402,16 @@ internal static class Ledger
         return ([new("CoopPoints", Int(points[end]) + dealt / Int(points["per_damage"]), table, $"points.{end} and points.per_damage of {dealt} damage") { Bound = true }], $"{table} points");
     }
 
-    /// <summary>A login: the first of a UTC+9 day presses the day's stamp, whose prize is a present; another, nothing.</summary>
+    /// <summary>
+    /// A login: the first of a UTC+9 day presses the day's stamp of economy.json's week card, whose prize (one of the
+    /// week's rows) is one present; another, nothing.
+    /// </summary>
     public static (List<Line> Lines, string Tables) Login(long now, JsonObject account)
     {
         var today = (now + LedgerTables.StampDayOffsetHours * 3600) / 86400;
         var pressed = (long?)account["StampDay"] ?? -1;
-        List<Line> lines = pressed < today ? [new("Presents#", LedgerTables.StampPresentsPerDay, "the ledger's login card (LedgerTables)", $"day {today}, last pressed {pressed}")] : [];
-        return (lines, "the ledger's login card (LedgerTables)");
+        var week = $"login.week (a day's prize of {EconomyTable.At("login.week").AsArray().Count}, a present)";
+        List<Line> lines = pressed < today ? [new("Presents#", 1, Economy, $"{week} day {today}, last pressed {pressed}")] : [];
+        return (lines, $"{Economy} {week}");
     }
 }

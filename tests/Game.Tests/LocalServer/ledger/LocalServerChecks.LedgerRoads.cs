@@ -47,7 +47,7 @@ public partial class LocalServerChecks
 
     // a shelf's row exchanged through a call: its whole stock in one count where the call takes one (two of a row
     // without end), else once a send; then once more, past the stock (or once more of a row without end)
-    private static LedgerPlay ShelfPlay(LedgerTables.Shelf shelf, string call, bool atOnce = false)
+    private static LedgerPlay ShelfPlay(Ledger.Shelf shelf, string call, bool atOnce = false)
     {
         var counted = shelf.Counted && call != "game/PilotChipChangeExec.do";
         var first = atOnce ? shelf.Stock + 1 : shelf.Stock switch { -1 => 2, 0 => 1, var s => s };
@@ -91,7 +91,7 @@ public partial class LocalServerChecks
                 (_, _, send) => Ledger.RaidRecord(first: send == 0, bossHp: 1, defeatsBefore: 0)),
             ["the first login of a day, then another"] = LoginPlay(HostileRoads["game/Login.do"]),
         };
-        foreach (var shelf in LedgerTables.Shelves)
+        foreach (var shelf in Ledger.Shelves)
         {
             var road = shelf.Stock == -1 ? "twice (its stock without end)" : "to its stock and past it";
             plays[$"trader row {shelf.Id} through {shelf.Call}, {road}"] = ShelfPlay(shelf, shelf.Call);

@@ -34,13 +34,10 @@ public partial class LocalServerChecks
     private static (List<Ledger.Line>, string) ExchangeOf(Form form, JsonObject account)
     {
         var id = int.Parse(form.Value("id") ?? "0", CultureInfo.InvariantCulture);
-        var shelf = ShelfOf(id);
+        var shelf = Ledger.ShelfOf(id);
         var count = form.Value("change_num") is { } n && shelf.Counted ? int.Parse(n, CultureInfo.InvariantCulture) : 1;
         return Ledger.Exchange(shelf, count, account);
     }
-
-    private static LedgerTables.Shelf ShelfOf(int id) =>
-        LedgerTables.Shelves.FirstOrDefault(s => s.Id == id) ?? throw new InvalidOperationException($"{LedgerTables.ShelvesTable} has no row {id}");
 
     /// <summary>
     /// A map's end as its form sends it: the points' owners, the teams standing, the enemies destroyed; the hostile
