@@ -304,10 +304,7 @@ public sealed partial class SampleGame
         set
         {
             lock (_gate)
-            {
-                Player.StaminaAt = value;
-                Player.StaminaSince = ServerTime;
-            }
+                (Player.StaminaAt, Player.StaminaSince) = (value, Recovery.Anchor(Stamina < StaminaMax, value < StaminaMax, Player.StaminaSince, ServerTime, StaminaSeconds));
         }
     }
 

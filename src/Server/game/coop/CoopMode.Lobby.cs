@@ -30,8 +30,34 @@ public sealed partial class CoopMode
         return made;
     }
 
-    // the members other than the caller: the count a room's limit is checked against
-    private int OthersIn(long room) => RoomMembers(room).Count(m => m.UserId != host.SocialMode.CurrentUserId);
+    // the members other than the caller and the places kept for others: the count a room's limit is checked against
+    private int OthersIn(long room) =>
+        RoomMembers(room).Count(m => m.UserId != host.SocialMode.CurrentUserId) + HeldFor().Count(h => h.Room == room);
+
+    /// <summary>Seconds a place the server's choice (room −1) keeps for its chooser's entry.</summary>
+    public const int CoopHoldSeconds = 120;
+
+    // the places the server's choice keeps, by the chooser's user id: the room and when the place is let go. The
+    // choice and the entry run alone on this game, so a choice and the count of the next see no call between them.
+    private readonly Dictionary<long, (long Room, long Until)> _coopHolds = new();
+
+    private void Hold(long room)
+    {
+        foreach (var gone in _coopHolds.Where(h => h.Value.Until <= host.ServerTime).Select(h => h.Key).ToList()) _coopHolds.Remove(gone);
+        _coopHolds[host.SocialMode.CurrentUserId] = (room, host.ServerTime + CoopHoldSeconds);
+    }
+
+    // the places still kept for players other than the caller
+    private IEnumerable<(long Room, long Until)> HeldFor() =>
+        _coopHolds.Where(h => h.Key != host.SocialMode.CurrentUserId && h.Value.Until > host.ServerTime).Select(h => h.Value);
+
+    // the members other than the caller in each room that holds any, with the places kept for others
+    private Dictionary<long, int> Taken()
+    {
+        var counts = new Dictionary<long, int>(Rooms.Counts(host.SocialMode.CurrentUserId));
+        foreach (var (room, _) in HeldFor()) counts[room] = counts.GetValueOrDefault(room) + 1;
+        return counts;
+    }
 
     /// <summary>The first cell of the map's start list no other member of the room stands on (the first when all are taken).</summary>
     private (int X, int Y) StartCell(long room)

@@ -49,9 +49,11 @@ public sealed partial class CoopMode(SampleGame host)
             var rooms = OpenRooms().Append(GuildRoom(host.Player.GuildId)).Where(x => x != GuildRoom(0)).ToList();
             if (id == -1)
             {
-                var counts = Rooms.Counts(host.SocialMode.CurrentUserId);
+                var counts = Taken();
                 var open = rooms.Where(x => x < (long)_coop!["guild_room_base"]! && Seated(x, counts) < RoomMax).ToList();
                 id = open.OrderBy(x => Seated(x, counts)).ThenBy(x => x).First();
+                // the place is the chooser's until its entry: the next chooser counts it taken
+                Hold(id);
             }
             if (!rooms.Contains(id)) return EventMode.EventRefused(ResCoopRoomNotFound, "no such room");
             if (OthersIn(id) >= RoomMax) return EventMode.EventRefused(ResCoopFull, "the room is full");
@@ -73,6 +75,7 @@ public sealed partial class CoopMode(SampleGame host)
             if (host.Player.CoopRoom != id) Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.News, Text = "join" });
             (host.Player.CoopRoom, host.Player.CoopShip, host.Player.CoopX, host.Player.CoopY) = (id, ship, x, y);
             if (host.Player.CoopEscapes < 0) host.Player.CoopEscapes = (int)_coop["escapes"]!;
+            _coopHolds.Remove(host.SocialMode.CurrentUserId);
             SetMp(MpMax);
             return EventMode.Ok();
         });
@@ -228,12 +231,12 @@ public sealed partial class CoopMode(SampleGame host)
     private int RoomMax => (int)_coop!["room_max"]!;
     private int MpMax => (int)_coop!["mp"]!["max"]!;
 
-    // the table's rooms, then those opened past them (room_max a room) that hold a member, and one more while every
-    // room is full: a new player is always seated
+    // the table's rooms, then those opened past them (room_max a room) that hold a member or a place the server's
+    // choice keeps, and one more while every room is full: a new player is always seated
     private List<long> OpenRooms()
     {
         var rooms = SampleGame.Array(_coop!, "rooms").Select(r => (long)r["id"]!).ToList();
-        var counts = Rooms.Counts(host.SocialMode.CurrentUserId);
+        var counts = Taken();
         var (last, guilds) = (rooms.Max(), (long)_coop!["guild_room_base"]!);
         rooms.AddRange(counts.Keys.Where(id => id > last && id < guilds).Order());
         if (rooms.All(id => Seated(id, counts) >= RoomMax)) rooms.Add(rooms.Max() + 1);

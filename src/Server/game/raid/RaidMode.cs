@@ -56,12 +56,10 @@ public sealed partial class RaidMode(SampleGame host)
         }
         set
         {
-            // a clock runs only while the points are short of full: set short of full from short of full, the time
-            // already run towards the next point stays run (a potion or a spend loses none of it)
+            // points kept with no anchor come back from now
             var p = host.Player;
-            var run = BattlePoints < BattlePointsMax && value < BattlePointsMax && p.BattlePointsSince != 0
-                ? Math.Max(0, host.ServerTime - p.BattlePointsSince) % BattlePointSeconds : 0;
-            (p.BattlePoints, p.BattlePointsSince) = (value, host.ServerTime - run);
+            (p.BattlePoints, p.BattlePointsSince) = (value, Recovery.Anchor(BattlePoints < BattlePointsMax && p.BattlePointsSince != 0, value < BattlePointsMax,
+                p.BattlePointsSince, host.ServerTime, BattlePointSeconds));
         }
     }
 

@@ -81,6 +81,42 @@ public partial class LocalServerChecks
         }
 
         [Fact]
+        public async Task Three_hundred_new_players_pressing_any_room_at_once_on_full_rooms_are_each_seated_on_their_first_try()
+        {
+            const int Newcomers = 300, RoomMax = 20;
+            var rooms = JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.Server.SampleGame.ContentFolder()!, "server", "coop.json")))!["rooms"]!.AsArray()
+                .Select(r => (long)r!["id"]!).ToList();
+            // every room of the table full, its members in the store
+            Assert.Equal(rooms.Count * RoomMax, _host.Game.FillSamplePlayers(rooms.Count * RoomMax));
+            _host.Read(s =>
+            {
+                s.Begin();
+                for (var i = 0; i < rooms.Count * RoomMax; i++)
+                    s.KeepCoop(i + 1, new Lumora.Server.PlayerState { Name = "Crew", CoopRoom = rooms[i / RoomMax], CoopShip = 40000001 });
+                s.Commit();
+                return 0;
+            });
+            var cookies = new List<string>();
+            for (var i = 0; i < Newcomers; i++)
+            {
+                await NewPlayerAsync("device-rush-" + i);
+                cookies.Add(_cookie);
+            }
+            // all press "any room" at once, then each enters the room it was shown with its first ship
+            var choices = await Task.WhenAll(cookies.Select(c => PostAsAsync(c, "game/MultiSenikiCaptain.do", "id=-1")));
+            var unchosen = choices.Select(c => (int)c.Body!["res"]!).Where(r => r != 0).ToList();
+            Assert.True(unchosen.Count == 0, $"{unchosen.Count} of {Newcomers} choices refused: {string.Join(", ", unchosen.Distinct())}");
+            var entries = await Task.WhenAll(cookies.Zip(choices).Select(p => ResWithAsync(p.First, "game/MultiSenikiEntryResult.do",
+                $"s_id={(long)p.Second.Body!["seniki"]!["id"]!}&c_id={(int)p.Second.Body!["captain"]![0]!["id"]!}")));
+            var refused = entries.Count(r => r != 0);
+            Assert.True(refused == 0, $"{refused} of {Newcomers} refused on their first try: {string.Join(", ", entries.Where(r => r != 0).Distinct())}");
+            // the store holds every one of them, and no room more than its cap
+            var counts = _host.Read(s => s.CoopRoomCounts(0));
+            Assert.Equal(rooms.Count * RoomMax + Newcomers, counts.Values.Sum());
+            Assert.All(counts, c => Assert.True(c.Value <= RoomMax, $"room {c.Key} holds {c.Value}"));
+        }
+
+        [Fact]
         public async Task On_a_server_of_20000_accounts_whose_rooms_are_full_a_thousand_new_players_are_each_seated()
         {
             const int Accounts = 20_000, Entered = 1_800, Newcomers = 1_000, RoomMax = 20;

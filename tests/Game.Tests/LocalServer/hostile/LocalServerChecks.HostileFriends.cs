@@ -53,14 +53,14 @@ public partial class LocalServerChecks
         private static bool SameButLaterTime(JsonNode? first, JsonNode? then)
         {
             if (first is not JsonObject a || then is not JsonObject b) return false;
-            var ta = a["lasttime"]?.ToJsonString();
-            var tb = b["lasttime"]?.ToJsonString();
+            // the times as the seconds they are, never as their text
+            var ta = (a["lasttime"] as JsonValue)?.TryGetValue<long>(out var x) == true ? x : (long?)null;
+            var tb = (b["lasttime"] as JsonValue)?.TryGetValue<long>(out var y) == true ? y : (long?)null;
             var restA = (JsonObject)a.DeepClone();
             var restB = (JsonObject)b.DeepClone();
             restA.Remove("lasttime");
             restB.Remove("lasttime");
-            if (restA.ToJsonString() != restB.ToJsonString() || ta is null || tb is null) return false;
-            return ta.Length == tb.Length && string.CompareOrdinal(ta, tb) <= 0;
+            return restA.ToJsonString() == restB.ToJsonString() && ta <= tb;
         }
 
         // held before the request: the limit less one and less none
@@ -137,7 +137,10 @@ public partial class LocalServerChecks
             _cookie = cookie;
             Assert.Equal(0, await ResAsync("game/FriendOfferAccept.do", $"uid={UserOf(2)}&uid={UserOf(3)}"));
             var before = Both(me, friend);
+            _frozen = DateTimeOffset.UtcNow;
             var answer = (await PostAsync("game/FriendRemove.do", "uid=" + UserOf(2))).Body!;
+            // the kept friend never played: the friend list asked a second later shows the server's later clock
+            _frozen += TimeSpan.FromSeconds(1);
             var faults = Change(before, Both(me, friend), new(StringComparer.Ordinal) { ["me.Friends#"] = -1, ["other.Friends#"] = -1 });
             if (await ListedAsFriends(answer) is { } listed) faults.Add(listed);
             Assert.Empty(faults);
