@@ -31,7 +31,7 @@ public static class StandInArt
         if (name.Contains("/skillrange/")) return Plate("kit/picture/skillrange", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.2f, 0.36f, 0.42f));
         if (name.Contains("/captainskillpvp/")) return Plate("kit/picture/captainskill", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.9f, 0.9f, 0.9f));
         if (name.Contains("/abilityicon/")) return Plate("kit/picture/abilityicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.62f, 0.5f, 0.2f));
-        var kind = name.Contains("uniticon") || name.Contains("/unit") ? 0
+        var kind = name.Contains("uniticon") || name.Contains("/unit") || name.Contains("gekitai_enemy") ? 0
             : name.Contains("pilot") || name.Contains("/navichara/") ? 1
             : name.Contains("/other/") ? 2
             : name.Contains("loginbonus_tit") ? 3
