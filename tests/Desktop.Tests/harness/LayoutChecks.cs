@@ -93,6 +93,7 @@ internal static class LayoutChecks
                     : $"text wholly off the window, drawn nothing | {ScreenChecks.Path(o)} | {((UILabel)w).ProcessedText.Replace("\n", "\\n")}";
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in HeaderButtonsOffTheirBar(draw, screen)) yield return f;
+        foreach (var f in TabLabelsOutOfLine(labels)) yield return f;
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown, screen)) yield return f;
@@ -762,6 +763,35 @@ internal static class LayoutChecks
             var middle = t.Rect.Y + t.Rect.Height / 2f;
             if (middle < r.Y || middle > r.YMax)
                 yield return $"header button off its bar | {ScreenChecks.Path(t.Object)} at {t.Rect} beside the bar at {r}";
+        }
+    }
+
+    /// <summary>What two texts' insets in their faces may differ by and still read as one line-up, in pixels.</summary>
+    private const float AlignSlack = 4f;
+
+    /// <summary>
+    /// The tabs of one strip (the toggles of one parent, each with a label of the same name drawn on its face) set their
+    /// captions alike: all centred on their faces, or all at one inset from the left, or from the right. A caption that
+    /// fills its box where its neighbours centre in theirs reads as pushed aside.
+    /// </summary>
+    private static IEnumerable<string> TabLabelsOutOfLine(Dictionary<UILabel, Rect> labels)
+    {
+        var strips = labels
+            .Where(p => p.Key.Transform.Parent is { } t && t.SceneObject.GetComponent<UIToggle>() is not null
+                && t.SceneObject.GetComponent<UISprite>() is not null && t.Parent is not null)
+            .GroupBy(p => (Strip: p.Key.Transform.Parent!.Parent!, p.Key.SceneObject.Name));
+        foreach (var strip in strips)
+        {
+            var tabs = strip.Select(p =>
+            {
+                var face = ScreenChecks.ScreenRect(p.Key.Transform.Parent!.SceneObject.GetComponent<UISprite>()!);
+                return (p.Key, Left: p.Value.X - face.X, Right: face.XMax - p.Value.XMax);
+            }).ToList();
+            if (tabs.Count < 2) continue;
+            bool Alike(Func<(UILabel Key, float Left, float Right), float> inset) => tabs.Max(inset) - tabs.Min(inset) <= AlignSlack;
+            if (tabs.All(t => MathF.Abs(t.Left - t.Right) <= 2 * AlignSlack) || Alike(t => t.Left) || Alike(t => t.Right)) continue;
+            yield return $"tab captions set unlike | {ScreenChecks.Path(strip.Key.Strip.SceneObject)} | "
+                + string.Join(", ", tabs.Select(t => $"\"{t.Key.ProcessedText}\" {t.Left:0} px from the left, {t.Right:0} from the right"));
         }
     }
 
