@@ -94,6 +94,7 @@ internal static class LayoutChecks
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in HeaderButtonsOffTheirBar(draw, screen)) yield return f;
         foreach (var f in TabLabelsOutOfLine(labels)) yield return f;
+        foreach (var f in OddBoxesStandingEmpty(cmds, shown)) yield return f;
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown, screen)) yield return f;
@@ -793,6 +794,51 @@ internal static class LayoutChecks
             yield return $"tab captions set unlike | {ScreenChecks.Path(strip.Key.Strip.SceneObject)} | "
                 + string.Join(", ", tabs.Select(t => $"\"{t.Key.ProcessedText}\" {t.Left:0} px from the left, {t.Right:0} from the right"));
         }
+    }
+
+    /// <summary>
+    /// The slots of one row (siblings named alike but for their number, three or more: the cells of a grid, the
+    /// places of a team) standing empty: an empty slot drawn by the row's own part reads as a place to fill, but one
+    /// drawn by another part with nothing on its middle (no word, no picture) is a box that says nothing of what it takes.
+    /// </summary>
+    private static IEnumerable<string> OddBoxesStandingEmpty(DrawCommand[] cmds, Rect?[] shown)
+    {
+        var empty = new List<((Transform, string) Row, UISprite Box)>();
+        var seen = new HashSet<UISprite>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Quad || cmds[i].Source is not UISprite box || !box.IsAlive() || !seen.Add(box)
+                || shown[i] is not { Width: >= PictureSide, Height: >= PictureSide } r || cmds[i].Color.A < 0.3f || SlotRow(box.Transform) is not { } row) continue;
+            var middle = new Rect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f, r.Width * 0.5f, r.Height * 0.5f);
+            var over = false;
+            for (var j = i + 1; j < cmds.Length && !over; j++)
+                over = shown[j] is { } o && !ReferenceEquals(cmds[j].Source, box) && cmds[j].Color.A >= 0.5f
+                    && (cmds[j].Kind != DrawKind.Text || !string.IsNullOrWhiteSpace(cmds[j].Text)) && Boxes.Common(middle, o) is not null;
+            if (!over) empty.Add((row, box));
+        }
+        foreach (var row in empty.GroupBy(e => e.Row))
+        {
+            // a slot's look is the part of its template that draws it: the same part in another state (a map point's
+            // colour) is the row's own look
+            var looks = row.GroupBy(e => e.Box.SceneObject.Name).OrderByDescending(g => g.Count()).ToList();
+            if (looks.Count < 2) continue;
+            foreach (var odd in looks.Skip(1).SelectMany(g => g))
+                yield return $"box standing empty unlike its row | {ScreenChecks.Path(odd.Box.SceneObject)} | ({odd.Box.SpriteName} where the row's empty slots show {looks[0].Key}, nothing on it)";
+        }
+    }
+
+    // the row of slots a widget stands in: the parent of its nearest holder whose siblings, three or more, are named as
+    // it is but for a closing number, with that name
+    private static (Transform, string)? SlotRow(Transform t)
+    {
+        static string Stem(string name) => name.TrimEnd("0123456789".ToCharArray());
+        for (var x = t; x.Parent is { } p; x = p)
+        {
+            var stem = Stem(x.SceneObject.Name);
+            if (stem.Length == x.SceneObject.Name.Length) continue;
+            if (p.Children.Count(c => Stem(c.SceneObject.Name) == stem && c.SceneObject.Name.Length > stem.Length) >= 3) return (p, stem);
+        }
+        return null;
     }
 
     /// <summary>
