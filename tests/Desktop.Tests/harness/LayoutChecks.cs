@@ -808,8 +808,15 @@ internal static class LayoutChecks
         for (var i = 0; i < cmds.Length; i++)
         {
             if (cmds[i].Kind != DrawKind.Quad || cmds[i].Source is not UISprite box || !box.IsAlive() || !seen.Add(box)
-                || shown[i] is not { Width: >= PictureSide, Height: >= PictureSide } r || cmds[i].Color.A < 0.3f || SlotRow(box.Transform) is not { } row) continue;
+                || shown[i] is not { Width: >= PictureSide, Height: >= PictureSide } r || cmds[i].Color.A < 0.3f || SlotRow(box.Transform) is not var (rowOf, stem, slot)) continue;
             var middle = new Rect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f, r.Width * 0.5f, r.Height * 0.5f);
+            // a glow or a rim over something of its own slot drawn before it is no box of its own
+            var onItsSlot = false;
+            for (var j = 0; j < i && !onItsSlot; j++)
+                onItsSlot = shown[j] is { } u && cmds[j].Source is Component { } c && !ReferenceEquals(c, box) && c.IsAlive()
+                    && c.Transform.IsChildOf(slot) && Boxes.Common(middle, u) is not null;
+            if (onItsSlot) continue;
+            var row = (rowOf, stem);
             var over = false;
             for (var j = i + 1; j < cmds.Length && !over; j++)
                 over = shown[j] is { } o && !ReferenceEquals(cmds[j].Source, box) && cmds[j].Color.A >= 0.5f
@@ -828,15 +835,15 @@ internal static class LayoutChecks
     }
 
     // the row of slots a widget stands in: the parent of its nearest holder whose siblings, three or more, are named as
-    // it is but for a closing number, with that name
-    private static (Transform, string)? SlotRow(Transform t)
+    // it is but for a closing number, with that name and the holder (the slot)
+    private static (Transform Row, string Stem, Transform Slot)? SlotRow(Transform t)
     {
         static string Stem(string name) => name.TrimEnd("0123456789".ToCharArray());
         for (var x = t; x.Parent is { } p; x = p)
         {
             var stem = Stem(x.SceneObject.Name);
             if (stem.Length == x.SceneObject.Name.Length) continue;
-            if (p.Children.Count(c => Stem(c.SceneObject.Name) == stem && c.SceneObject.Name.Length > stem.Length) >= 3) return (p, stem);
+            if (p.Children.Count(c => Stem(c.SceneObject.Name) == stem && c.SceneObject.Name.Length > stem.Length) >= 3) return (p, stem, x);
         }
         return null;
     }
