@@ -172,11 +172,13 @@ public static class MissionSelectionTemplates
             mark.Height = 6;
             mark.Transform.LocalPosition = new Vector3(0, -17, 0);
             mark.Color = TabOnFace;
-            // the caption centres on the tab, as every tab's does, a longer one shrinking; the badge sits on the tab's
-            // top-right corner, clear of the caption's letters
-            var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), 20, TabWidth - 20, 30, 6, 0, 0, LabelOverflow.ShrinkContent);
+            // the badge sits in the tab's top-right corner within its sides; the label keeps left of it, a longer
+            // caption shrinking; every tab's caption starts at one inset from its left, so a caption filling its box
+            // lines up with the shorter ones rather than looking pushed aside
+            var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), 20, 80, 30, 6, -15, 0, LabelOverflow.ShrinkContent);
+            label.Alignment = TextAlignment.Left;
             label.Color = Color.White;
-            badge = Badge(toggle.Transform, TabWidth / 2f - 10, 18, 8);
+            badge = Badge(toggle.Transform, TabWidth / 2f - 17, 18, 8);
             return toggle;
         }
         view.tab.storyTab = Tab("btn_story", "QUEST_SELECT_TAB_STORY", -270, out view.storyBadge);
