@@ -66,6 +66,8 @@ public class LayoutCensusTests
             "the raid tab waits 2000 units left of the tab bar while no raid is known or the raid tab is the one shown (MissionSelectionView.RefreshShowRaidTab)"),
         ("", null, "button wholly off the window", "/panel_pvp_formation/root_team_select/root_opened/",
             "the formation's opened team list waits far below the window while the list is closed"),
+        ("unit_online/defeat_menu", null, "text hardly stands out", "/info_normal/bonus_unit_2/",
+            "the defeat menu's highest-bonus box writes white on its gold face: its colours wait for the event's art"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild entered straight has no asset list: its favourite title's logo shows a plain square (from the title it shows)"),
     ];
@@ -77,6 +79,7 @@ public class LayoutCensusTests
         (OnlineLevels.UnitOnline, "user_party_window", LanguageCensusTests.Up("panel_user_party_window")),
         (OnlineLevels.UnitOnline, "manage_synthesization", LanguageCensusTests.Up("panel_manage_synthesization")),
         (OnlineLevels.UnitOnline, "system_options", LanguageCensusTests.Up("panel_system_options")),
+        (OnlineLevels.UnitOnline, "defeat_menu", LanguageCensusTests.Up("panel_repulsion_event")),
     ];
 
     /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus, the versus battle, a field battle to its result.</summary>

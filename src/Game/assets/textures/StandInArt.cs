@@ -31,7 +31,7 @@ public static class StandInArt
         if (name.Contains("/skillrange/")) return Plate("kit/picture/skillrange", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.2f, 0.36f, 0.42f));
         if (name.Contains("/captainskillpvp/")) return Plate("kit/picture/captainskill", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.9f, 0.9f, 0.9f));
         if (name.Contains("/abilityicon/")) return Plate("kit/picture/abilityicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.62f, 0.5f, 0.2f));
-        var kind = name.Contains("uniticon") || name.Contains("/unit") ? 0
+        var kind = name.Contains("uniticon") || name.Contains("/unit") || name.Contains("gekitai_enemy") ? 0
             : name.Contains("pilot") || name.Contains("/navichara/") ? 1
             : name.Contains("/other/") ? 2
             : name.Contains("loginbonus_tit") ? 3
@@ -68,7 +68,8 @@ public static class StandInArt
             5 => new Color(0.55f, 0.18f, 0.52f),
             _ => new Color(0.66f, 0.16f, 0.16f),
         };
-        return Face("kit/rarity/" + symbol, width, height, face, symbol);
+        // the rarity is the mark's whole word: it fills the plate's height as a caption beside it would
+        return Face("kit/rarity/" + symbol, width, height, face, symbol, RaritySymbolShare);
     }
 
     // an arena class badge ("…/PvP/title_icon_NN.png"): class 1 to 14 in a colour from bronze to violet; 00 the rookie's
@@ -128,7 +129,10 @@ public static class StandInArt
     }
 
     // a rounded face in its own colour with a light rim and an optional white symbol written on it
-    internal static Texture Face(string key, int w, int h, Color face, string symbol) => Cached(key, w, h, () =>
+    /// <summary>The height a rarity mark's word takes of its plate.</summary>
+    public const float RaritySymbolShare = 0.72f;
+
+    internal static Texture Face(string key, int w, int h, Color face, string symbol, float symbolShare = 0.42f) => Cached(key, w, h, () =>
     {
         var r = new Rasterizer(w, h);
         var px = r.Pixels;
@@ -145,7 +149,7 @@ public static class StandInArt
         if (symbol.Length > 0)
         {
             var font = FontLibrary.Default;
-            var size = MathF.Floor(h * 0.42f);
+            var size = MathF.Floor(h * symbolShare);
             while (size > 8 && font.MeasureWidth(symbol, size) > w - 12) size--;
             var tx = MathF.Floor((w - font.MeasureWidth(symbol, size)) / 2f);
             var top = MathF.Floor((h + font.LineHeight(size)) / 2f);

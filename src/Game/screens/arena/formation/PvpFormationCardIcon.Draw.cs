@@ -36,6 +36,7 @@ public sealed partial class PvpFormationCardIcon
             if (icon is not null) DrawCard(icon, card, user_id, dark, unselect, show_cost);
         }
         if (blink) m_IconParent!.SceneObject.SetActive(true);
+        ShowSlotName();
         ChgPanel();
     }
 

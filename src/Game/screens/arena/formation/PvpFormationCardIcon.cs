@@ -44,6 +44,7 @@ public sealed partial class PvpFormationCardIcon : Component
     public SceneObject? m_ObjGuardianParent;
     public UITexture? m_ObjGuardianMark;
     public UISprite? m_ObjGuardianBase;
+    public UILabel? m_TxtSlotName;
     public SceneObject? m_ObjGuardianSelectMark;
     public PvpCaptainSkillList? m_CaptainSkillList;
 
@@ -223,8 +224,15 @@ public sealed partial class PvpFormationCardIcon : Component
             else if (!guardian && !ship && m_is_guardian && m_ObjGuardianMark.SceneObject.ActiveSelf) m_ObjGuardianMark.SceneObject.SetActive(false);
         }
         m_is_guardian = guardian;
+        if (m_TxtSlotName is not null && (guardian || ship)) m_TxtSlotName.Text = Localization.Get(guardian ? SlotGuardianKey : SlotShipKey);
+        ShowSlotName();
         m_is_ship = ship;
     }
+
+    public const string SlotShipKey = "PVP_FORMATION_SLOT_SHIP", SlotGuardianKey = "PVP_FORMATION_SLOT_GUARDIAN";
+
+    // the slot's word shows while no card stands on it
+    private void ShowSlotName() => m_TxtSlotName?.SceneObject.SetActive(m_shown is null);
 
     public void SetLogMode()
     {

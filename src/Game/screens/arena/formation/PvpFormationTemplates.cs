@@ -257,6 +257,9 @@ public static class PvpFormationTemplates
             var g = UIBuild.Node(node.Transform, "null_guardian");
             icon.m_ObjGuardianParent = g;
             icon.m_ObjGuardianBase = Face(g.Transform, "spr_guardian_base", "guardian_base", Cell, Cell, PvpFormationCardIcon.PlateDepth);
+            // an empty ship or guardian slot names what it takes (the slot's mode gives the word)
+            var word = Localization.Get(i == 9 ? PvpFormationCardIcon.SlotShipKey : PvpFormationCardIcon.SlotGuardianKey);
+            icon.m_TxtSlotName = Label(g.Transform, "txt_slot_name", word, 16, Cell - 8, PvpFormationCardIcon.PlateDepth + 1, 0, 0, new Color(0.85f, 0.8f, 0.95f));
         }
         var list = UIBuild.Node(page0.Transform, "captain_skill_list", 0, -Cell / 2 - 10).AddComponent<PvpCaptainSkillList>();
         for (var b = 0; b < BadgeCount; b++)

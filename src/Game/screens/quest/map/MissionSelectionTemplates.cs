@@ -173,8 +173,10 @@ public static class MissionSelectionTemplates
             mark.Transform.LocalPosition = new Vector3(0, -17, 0);
             mark.Color = TabOnFace;
             // the badge sits in the tab's top-right corner within its sides; the label keeps left of it, a longer
-            // caption shrinking
+            // caption shrinking; every tab's caption starts at one inset from its left, so a caption filling its box
+            // lines up with the shorter ones rather than looking pushed aside
             var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), 20, 80, 30, 6, -15, 0, LabelOverflow.ShrinkContent);
+            label.Alignment = TextAlignment.Left;
             label.Color = Color.White;
             badge = Badge(toggle.Transform, TabWidth / 2f - 17, 18, 8);
             return toggle;

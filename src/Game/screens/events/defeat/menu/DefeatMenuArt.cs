@@ -18,10 +18,11 @@ public static class DefeatMenuArt
     /// <summary>A gauge's value in double: 0 when the maximum is below 1.</summary>
     public static float Fraction(long now, long max) => max < 1 ? 0f : (float)((double)now / max);
 
-    /// <summary>Loads an enemy force's picture by its name; a missing one leaves the box as it is.</summary>
+    /// <summary>Loads an enemy force's picture by its name; a missing or unnamed one loads its stand-in.</summary>
     public static void LoadEnemy(UITexture? tex, string? image)
     {
-        if (tex.IsAlive() && !string.IsNullOrEmpty(image)) TextureLoader.SetBasename(tex!, TextureUtil.Path.GEKITAI_ENEMY_ICON, image, null, false);
+        // a force with no picture named still shows one, the missing picture's stand-in, never the card's blank face
+        if (tex.IsAlive()) TextureLoader.SetBasename(tex!, TextureUtil.Path.GEKITAI_ENEMY_ICON, image ?? "", null, false);
     }
 
     /// <summary>A window's dimmed wall and its framed, touch-taking panel.</summary>
