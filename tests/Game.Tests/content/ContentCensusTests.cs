@@ -52,7 +52,7 @@ public sealed class ContentCensusTests
     {
         var schema = SchemaOf(file);
         var missed = new List<string>();
-        foreach (var (path, spec) in schema.Fields.Where(f => schema.IsReference(f.Value)))
+        foreach (var (path, declared) in schema.Fields.Where(f => schema.IsReference(f.Value)))
         {
             var copy = ContentSchema.Read(file);
             var spots = ContentSchema.At(copy, path).ToList();
@@ -62,9 +62,9 @@ public sealed class ContentCensusTests
                 continue;
             }
             var spot = spots[0];
-            if ((string?)spec["by"] is { } by)
+            if ((string?)declared["by"] is { } by)
             {
-                var cases = schema.ReferenceCases(spec).ToList();
+                var cases = schema.ReferenceCases(declared).ToList();
                 spot = spots.FirstOrDefault(s => cases.Contains(ContentSchema.Text(s.Holder[by]))) ?? spot;
                 if (!cases.Contains(ContentSchema.Text(spot.Holder[by]))) spot.Holder[by] = long.Parse(cases[0], System.Globalization.CultureInfo.InvariantCulture);
             }

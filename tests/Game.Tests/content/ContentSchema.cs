@@ -226,16 +226,16 @@ internal sealed partial class ContentSchema
             else Node(node, path, at, holder);
         }
 
-        private static bool IsEmptyKind(JsonNode spec) => spec is JsonValue v && (string?)v == "empty";
+        private static bool IsEmptyKind(JsonNode declared) => declared is JsonValue v && (string?)v == "empty";
 
-        private void Value(JsonNode spec, JsonNode? value, string at, JsonObject? holder)
+        private void Value(JsonNode declared, JsonNode? value, string at, JsonObject? holder)
         {
-            if (spec is JsonValue plain)
+            if (declared is JsonValue plain)
             {
-                Kind((string)plain!, spec, value, at);
+                Kind((string)plain!, declared, value, at);
                 return;
             }
-            var s = spec.AsObject();
+            var s = declared.AsObject();
             var text = Text(value);
             if (s["switch"] is { } kindName)
             {
@@ -277,7 +277,7 @@ internal sealed partial class ContentSchema
             value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && long.TryParse(v.ToJsonString(), CultureInfo.InvariantCulture, out var n)
                 ? string.Format(CultureInfo.InvariantCulture, format, n) : string.Format(CultureInfo.InvariantCulture, format, Text(value));
 
-        private void Kind(string kind, JsonNode spec, JsonNode? value, string at)
+        private void Kind(string kind, JsonNode declared, JsonNode? value, string at)
         {
             var text = Text(value);
             var kindOf = value is JsonValue v ? v.GetValueKind() : JsonValueKind.Null;
@@ -294,7 +294,7 @@ internal sealed partial class ContentSchema
                 Find(at, kind is "int" or "number" or "text" ? $"{text} is no {kind}" : $"{_schema.File} declares the kind {kind}, which is none");
                 return;
             }
-            if (spec is not JsonObject s) return;
+            if (declared is not JsonObject s) return;
             if (s["of"] is JsonArray of && !of.Any(x => Text(x) == text)) Find(at, $"{text} is none of {of.ToJsonString()}");
             if (s["min"] is { } min && double.Parse(text, CultureInfo.InvariantCulture) < (double)min) Find(at, $"{text} is below {min}");
             if (s["max"] is { } max && double.Parse(text, CultureInfo.InvariantCulture) > (double)max) Find(at, $"{text} is above {max}");
@@ -302,10 +302,10 @@ internal sealed partial class ContentSchema
     }
 
     /// <summary>Whether a declaration names what other data holds: a table, an asset, a file, or a kind with such a case.</summary>
-    public bool IsReference(JsonNode spec) => spec is JsonObject s && (s["ref"] ?? s["asset"] ?? s["file"]) is not null
-        || spec is JsonObject k && k["switch"] is { } name && _kinds.TryGetValue((string)name!, out var kind) && kind.Any(c => c.Key != "about" && IsReference(c.Value!));
+    public bool IsReference(JsonNode declared) => declared is JsonObject s && (s["ref"] ?? s["asset"] ?? s["file"]) is not null
+        || declared is JsonObject k && k["switch"] is { } name && _kinds.TryGetValue((string)name!, out var kind) && kind.Any(c => c.Key != "about" && IsReference(c.Value!));
 
     /// <summary>The cases of a switched declaration that name what other data holds, in the kind's order.</summary>
-    public IEnumerable<string> ReferenceCases(JsonNode spec) =>
-        spec is JsonObject { } s && s["switch"] is { } name ? _kinds[(string)name!].Where(c => c.Key != "about" && IsReference(c.Value!)).Select(c => c.Key) : [];
+    public IEnumerable<string> ReferenceCases(JsonNode declared) =>
+        declared is JsonObject { } s && s["switch"] is { } name ? _kinds[(string)name!].Where(c => c.Key != "about" && IsReference(c.Value!)).Select(c => c.Key) : [];
 }

@@ -36,10 +36,10 @@ public sealed class ContentStartCheckTests : IDisposable
     {
         var data = new TheoryData<string, string, long>();
         foreach (var (file, schema) in Checked())
-            foreach (var (path, spec) in schema.Fields.Where(f => f.Value is JsonObject).Select(f => (f.Key, f.Value.AsObject())))
+            foreach (var (path, declared) in schema.Fields.Where(f => f.Value is JsonObject).Select(f => (f.Key, f.Value.AsObject())))
             {
-                if (spec["min"] is { } min) data.Add(file, path, (long)min - 1);
-                if (spec["max"] is { } max) data.Add(file, path, (long)max + 1);
+                if (declared["min"] is { } min) data.Add(file, path, (long)min - 1);
+                if (declared["max"] is { } max) data.Add(file, path, (long)max + 1);
             }
         return data;
     }

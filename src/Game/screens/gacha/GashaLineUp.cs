@@ -433,10 +433,10 @@ public sealed class GashaLineUpUnitContainer : Component
         specificIcon?.SceneObject.SetActive(isSpecific);
         voiceIcon?.SceneObject.SetActive(isVoice);
         var unit = cardType == 0 ? DataContext.GetUnitBaseData(bid) : null;
-        if (isSpecific && specificIcon is UITexture spec && unit is not null)
+        if (isSpecific && specificIcon is UITexture specificMark && unit is not null)
         {
             var level = StructDefExtentions.GetSpecificAbilityLevel(unit, StructDefExtentions.SpecificAbilityType.ALL);
-            TextureLoader.Set(spec, SpecificIconFolder, level <= 2 ? "specific_icon.png" : "specific_icon_lv3.png", null, false);
+            TextureLoader.Set(specificMark, SpecificIconFolder, level <= 2 ? "specific_icon.png" : "specific_icon_lv3.png", null, false);
         }
         Transform.Find("spr_icon_diziza")?.SceneObject.SetActive(cardType == 0 && IconBaseManager.IsDiziza(unit));
         if (!unitTex.IsAlive()) return;

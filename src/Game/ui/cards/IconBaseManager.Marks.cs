@@ -380,8 +380,8 @@ public sealed partial class IconBaseManager
                 limit.Depth = b - 2;
                 if (limit.Transform.Find(StageLabelName)?.SceneObject.GetComponent<UIWidget>() is { } stage) stage.Depth = b - 1;
             }
-            var spec = (Child("tex_specific_icon_simple") ?? tex.Parent?.Find("tex_specific_icon")?.SceneObject)?.GetComponent<UIWidget>();
-            if (spec is not null) spec.Depth = b - 1;
+            var specificMark = (Child("tex_specific_icon_simple") ?? tex.Parent?.Find("tex_specific_icon")?.SceneObject)?.GetComponent<UIWidget>();
+            if (specificMark is not null) specificMark.Depth = b - 1;
         }
 
         if (DataContext.GetUnitBaseData(bid) is { } unit)

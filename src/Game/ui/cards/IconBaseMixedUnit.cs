@@ -217,7 +217,7 @@ public sealed class IconBaseMixedUnit : Component
         if (m_objIconBtn?.GetComponent<UITexture>() is { } tex) tex.Depth = d;
         if (m_texPilotElement.IsAlive()) m_texPilotElement!.Depth = d + 1;
         if (m_sprLimitBreak.IsAlive()) m_sprLimitBreak!.Depth = d + 2;
-        if (m_objIconBtn?.Transform.Find("tex_specific_icon_simple")?.SceneObject.GetComponent<UIWidget>() is { } spec) spec.Depth = d + 3;
+        if (m_objIconBtn?.Transform.Find("tex_specific_icon_simple")?.SceneObject.GetComponent<UIWidget>() is { } specificMark) specificMark.Depth = d + 3;
     }
 
     public void SetDesignatedIcon(bool show) => m_statusIcon?.SceneObject.SetActive(show);

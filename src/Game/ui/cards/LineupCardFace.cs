@@ -145,9 +145,9 @@ public sealed class LineupCardFace
         face.unlockLv.SceneObject.SetActive(false);
         face.cost = Text(t, "txt_cost", "", 12, 100, depth + 2, left + 58, -48, TextAlignment.Center);
         // marks on the picture and the flag icons under it
-        var spec = Spr(t, "spr_specific", "lineup_icon_specific", 26, 26, depth + 3, left + 22, 50);
-        face.specificIcon = spec.SceneObject;
-        face.specificLevel = Text(spec.Transform, "txt_level", "", 12, 26, depth + 4, 0, 0, TextAlignment.Center);
+        var specificMark = Spr(t, "spr_specific", "lineup_icon_specific", 26, 26, depth + 3, left + 22, 50);
+        face.specificIcon = specificMark.SceneObject;
+        face.specificLevel = Text(specificMark.Transform, "txt_level", "", 12, 26, depth + 4, 0, 0, TextAlignment.Center);
         face.specificIcon.SetActive(false);
         face.veltaIcon = Spr(t, "spr_velta", "lineup_icon_velta", 16, 16, depth + 3, left + 96, 50).SceneObject;
         face.veltaIcon.SetActive(false);

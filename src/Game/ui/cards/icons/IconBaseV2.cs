@@ -188,7 +188,7 @@ public sealed partial class IconBaseV2 : CardIconController
             spr.Depth = depth + 2;
             foreach (var l in spr.SceneObject.GetComponentsInChildren<UILabel>(true)) l.Depth = spr.Depth + 2;
         }
-        if (m_objIconBtn?.Transform.Find("tex_specific_icon_simple")?.SceneObject.GetComponent<UIWidget>() is { } spec) spec.Depth = depth + 3;
+        if (m_objIconBtn?.Transform.Find("tex_specific_icon_simple")?.SceneObject.GetComponent<UIWidget>() is { } specificMark) specificMark.Depth = depth + 3;
     }
 
     public void SetIconScale(float scale)
