@@ -1,3 +1,5 @@
+using Lumora.Tests;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
