@@ -177,12 +177,8 @@ public sealed class PilotChipContainerView : InventoryIconBase
     private void SetRankLabel(int rank, bool zero = false)
     {
         if (!txtPilotRank.IsAlive()) return;
-        txtPilotRank!.Text = RankText(zero ? 0 : rank);
+        txtPilotRank!.Text = zero ? "RANK:0" : rank < 5 ? "RANK:" + rank.ToString(CultureInfo.InvariantCulture) : "RANK:MAX";
     }
-
-    /// <summary>The rank mark and n up to rank 4, the mark and "MAX" from 5 ("RANK:3", "ランク:MAX").</summary>
-    public static string RankText(int rank) =>
-        Localization.Get("PILOT_CHIP_MARK_RANK") + (rank >= 5 ? "MAX" : rank.ToString(CultureInfo.InvariantCulture));
 
     private void InitUnitIcon(SSvCard unit, bool personalised)
     {
