@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Lumora.Engine;
+using Lumora.Tests;
+using Lumora.Widgets;
+
+namespace Lumora.Desktop.Tests;
+// The line-ups of one strip or row: tabs whose captions are set alike, slots that stand empty alike.
+internal static partial class LayoutChecks
+{
+    /// <summary>What two texts' insets in their faces may differ by and still read as one line-up, in pixels.</summary>
+    private const float AlignSlack = 4f;
+
+    /// <summary>
+    /// The tabs of one strip (the toggles of one parent, each with a label of the same name drawn on its face) set their
+    /// captions alike: all centred on their faces, or all at one inset from the left, or from the right. A caption that
+    /// fills its box where its neighbours centre in theirs reads as pushed aside.
+    /// </summary>
+    private static IEnumerable<string> TabLabelsOutOfLine(Dictionary<UILabel, Rect> labels)
+    {
+        var strips = labels
+            .Where(p => p.Key.Transform.Parent is { } t && t.SceneObject.GetComponent<UIToggle>() is not null
+                && t.SceneObject.GetComponent<UISprite>() is not null && t.Parent is not null)
+            .GroupBy(p => (Strip: p.Key.Transform.Parent!.Parent!, p.Key.SceneObject.Name));
+        foreach (var strip in strips)
+        {
+            var tabs = strip.Select(p =>
+            {
+                var face = ScreenChecks.ScreenRect(p.Key.Transform.Parent!.SceneObject.GetComponent<UISprite>()!);
+                return (p.Key, Left: p.Value.X - face.X, Right: face.XMax - p.Value.XMax);
+            }).ToList();
+            if (tabs.Count < 2) continue;
+            bool Alike(Func<(UILabel Key, float Left, float Right), float> inset) => tabs.Max(inset) - tabs.Min(inset) <= AlignSlack;
+            if (tabs.All(t => MathF.Abs(t.Left - t.Right) <= 2 * AlignSlack) || Alike(t => t.Left) || Alike(t => t.Right)) continue;
+            yield return $"tab captions set unlike | {ScreenChecks.Path(strip.Key.Strip.SceneObject)} | "
+                + string.Join(", ", tabs.Select(t => $"\"{t.Key.ProcessedText}\" {t.Left:0} px from the left, {t.Right:0} from the right"));
+        }
+    }
+
+    /// <summary>
+    /// The slots of one row (siblings named alike but for their number, three or more: the cells of a grid, the
+    /// places of a team) standing empty: an empty slot drawn by the row's own part reads as a place to fill, but one
+    /// drawn by another part with nothing on its middle (no word, no picture) is a box that says nothing of what it takes.
+    /// </summary>
+    private static IEnumerable<string> OddBoxesStandingEmpty(DrawCommand[] cmds, Rect?[] shown)
+    {
+        var empty = new List<((Transform, string) Row, UISprite Box)>();
+        var seen = new HashSet<UISprite>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Quad || cmds[i].Source is not UISprite box || !box.IsAlive() || !seen.Add(box)
+                || shown[i] is not { Width: >= PictureSide, Height: >= PictureSide } r || cmds[i].Color.A < 0.3f || SlotRow(box.Transform) is not var (rowOf, stem, slot)) continue;
+            var middle = new Rect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f, r.Width * 0.5f, r.Height * 0.5f);
+            // a glow or a rim over something of its own slot drawn before it is no box of its own
+            var onItsSlot = false;
+            for (var j = 0; j < i && !onItsSlot; j++)
+                onItsSlot = shown[j] is { } u && cmds[j].Source is Component { } c && !ReferenceEquals(c, box) && c.IsAlive()
+                    && c.Transform.IsChildOf(slot) && Boxes.Common(middle, u) is not null;
+            if (onItsSlot) continue;
+            var row = (rowOf, stem);
+            var over = false;
+            for (var j = i + 1; j < cmds.Length && !over; j++)
+                over = shown[j] is { } o && !ReferenceEquals(cmds[j].Source, box) && cmds[j].Color.A >= 0.5f
+                    && (cmds[j].Kind != DrawKind.Text || !string.IsNullOrWhiteSpace(cmds[j].Text)) && Boxes.Common(middle, o) is not null;
+            if (!over) empty.Add((row, box));
+        }
+        foreach (var row in empty.GroupBy(e => e.Row))
+        {
+            // a slot's look is the part of its template that draws it: the same part in another state (a map point's
+            // colour) is the row's own look
+            var looks = row.GroupBy(e => e.Box.SceneObject.Name).OrderByDescending(g => g.Count()).ToList();
+            if (looks.Count < 2) continue;
+            foreach (var odd in looks.Skip(1).SelectMany(g => g))
+                yield return $"box standing empty unlike its row | {ScreenChecks.Path(odd.Box.SceneObject)} | ({odd.Box.SpriteName} where the row's empty slots show {looks[0].Key}, nothing on it)";
+        }
+    }
+
+    // the row of slots a widget stands in: the parent of its nearest holder whose siblings, three or more, are named as
+    // it is but for a closing number, with that name and the holder (the slot)
+    private static (Transform Row, string Stem, Transform Slot)? SlotRow(Transform t)
+    {
+        static string Stem(string name) => name.TrimEnd("0123456789".ToCharArray());
+        for (var x = t; x.Parent is { } p; x = p)
+        {
+            var stem = Stem(x.SceneObject.Name);
+            if (stem.Length == x.SceneObject.Name.Length) continue;
+            if (p.Children.Count(c => Stem(c.SceneObject.Name) == stem && c.SceneObject.Name.Length > stem.Length) >= 3) return (p, stem, x);
+        }
+        return null;
+    }
+}
