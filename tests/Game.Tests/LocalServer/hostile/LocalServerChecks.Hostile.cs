@@ -620,8 +620,10 @@ public partial class LocalServerChecks
             // the ledger's account of the fair play, where it keeps one: the whole account's balances against it
             if (stored is not null)
             {
-                var (lines, tables) = Ledgered[e.Path](fair with { Answer = told }, stored);
+                var (lines, tables) = Ledgered[e.Path].Account(fair with { Answer = told }, stored);
                 report.Add($"  the ledger grants {Ledger.Shown(lines)}");
+                if (OutcomeOf(e, fair.Form) != Ledgered[e.Path].Road)
+                    faults.Add($"{e.Path} fair play: declares the ledger's road \"{Ledgered[e.Path].Road}, first\", but its form takes \"{OutcomeOf(e, fair.Form)}\"");
                 faults.AddRange(Ledger.Judge(e.Path, "fair play", lines, grant, tables));
             }
             foreach (var attack in AttacksOn(e, fair, grant).Concat(BalanceAttacks(grant)))
@@ -643,6 +645,9 @@ public partial class LocalServerChecks
                 if (attack.Twice) (got, answer) = await SendAsync(e, form);
                 var now = Whole(twin);
                 var found = Faults(attack, got, attack.NoGain ? [] : grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
+                // a refusal changes no balance the ledger answers for: the account stays as it was
+                if (got is not (null or 0) && !attack.Twice)
+                    found.AddRange(Ledger.Judge(e.Path, $"{attack.Name} (refused {got})", [], Gains(was.Numbers, now.Numbers), Ledger.Refusal));
                 if (answer is not null && Unread(answer) is { } unread) found.Add(unread);
                 if (answer is not null && Unnamed(e, answer) is { } unnamed) found.Add(unnamed);
                 if (attack.Holding is { } holding && now.Numbers.GetValueOrDefault(holding.Place) != holding.Lands)

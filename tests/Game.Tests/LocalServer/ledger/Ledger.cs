@@ -20,8 +20,18 @@ internal static class Ledger
         public bool Bound { get; init; }
     }
 
-    /// <summary>The account's balances the ledger answers for: a change at one it did not predict is a fault.</summary>
-    private static readonly Regex Money = new(@"^(Gold|Exp|CpFree|CpBuy|SkipPasses|RaidPoints|OperationPoints|CoopPoints|Items\.\d+|TraderCurrency\.\d+|Arena\.Medal|(Presents|Cards|PilotChips|Parts|VParts)#)$");
+    /// <summary>
+    /// The account's balances the ledger answers for, by their place in the player the store keeps: a figure, a table
+    /// of counts by id (<c>Items.10</c>) or an owned list by its count (<c>Cards#</c>).
+    /// </summary>
+    public static readonly (string Place, char Kind)[] Places =
+    [
+        ("Gold", '='), ("Exp", '='), ("CpFree", '='), ("CpBuy", '='), ("SkipPasses", '='), ("RaidPoints", '='), ("OperationPoints", '='), ("CoopPoints", '='),
+        ("Arena.Medal", '='), ("Items", '.'), ("TraderCurrency", '.'), ("Presents", '#'), ("Cards", '#'), ("PilotChips", '#'), ("Parts", '#'), ("VParts", '#'),
+    ];
+
+    // a change at a balance the ledger did not predict is a fault
+    private static readonly Regex Money = new("^(" + string.Join("|", Places.Select(p => Regex.Escape(p.Place) + p.Kind switch { '.' => @"\.\d+", '#' => "#", _ => "" })) + ")$");
 
     /// <summary>
     /// The faults of a play against the ledger's lines: a place whose change is not what its rows grant, and a balance
@@ -43,6 +53,9 @@ internal static class Ledger
             faults.Add($"{call} {road}: {place} {got:+0;-0;0}, where {tables} grants nothing there");
         return faults;
     }
+
+    /// <summary>What the ledger says a refused call does: nothing, so every balance it answers for stays as it was.</summary>
+    public const string Refusal = "a refusal (the account as it was)";
 
     /// <summary>The lines as a report shows them.</summary>
     public static string Shown(IEnumerable<Line> lines) =>
