@@ -43,6 +43,9 @@ public partial class LocalServerChecks
 
         /// <summary>The fair send's answer: the outcome a draw named, for the oracle.</summary>
         public JsonObject? Answer { get; init; }
+
+        /// <summary>The fair form sent again on the same twin, after its first send was answered.</summary>
+        public bool Again { get; init; }
     }
 
     /// <summary>
@@ -626,6 +629,7 @@ public partial class LocalServerChecks
                     faults.Add($"{e.Path} fair play: declares the ledger's road \"{Ledgered[e.Path].Road}, first\", but its form takes \"{OutcomeOf(e, fair.Form)}\"");
                 faults.AddRange(Ledger.Judge(e.Path, "fair play", lines, grant, tables));
             }
+            if (held is not null || stored is not null) faults.AddRange(await SentAgainAsync(e, fair, account, shown));
             foreach (var attack in AttacksOn(e, fair, grant).Concat(BalanceAttacks(grant)))
             {
                 var twin = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
@@ -658,6 +662,26 @@ public partial class LocalServerChecks
             }
         }
         return (report, faults, unattacked);
+    }
+
+    /// <summary>
+    /// The fair form sent again on its twin (the ledger census's repeated road): a refusal leaves every balance as it
+    /// was, an answer pays what the tables say of the account as it is now.
+    /// </summary>
+    private async Task<List<string>> SentAgainAsync(Endpoint e, Fair fair, string account, Dictionary<string, JsonObject?> shown)
+    {
+        var before = Whole(account);
+        var held = _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player);
+        var stored = StoredJson(account);
+        var (res, told) = await SendAsync(e, fair.Form);
+        var grant = Gains(before.Numbers, Whole(account).Numbers);
+        var again = fair with { Answer = told, Again = true };
+        if (res != 0) return Ledger.Judge(e.Path, $"fair play sent again (refused {res})", [], grant, Ledger.Refusal);
+        var faults = new List<string>();
+        if (Oracle.TryGetValue(e.Path, out var oracle)) faults.AddRange(Judged(e.Path + " sent again", oracle(again, new(held, before.Numbers, shown)), grant).Faults);
+        if (Ledgered.TryGetValue(e.Path, out var ledgered) && ledgered.Account(again, stored) is var (lines, tables))
+            faults.AddRange(Ledger.Judge(e.Path, "fair play sent again", lines, grant, tables));
+        return faults;
     }
 
     // the answer's keys are the client's: one its response does not read is a value lost on the way

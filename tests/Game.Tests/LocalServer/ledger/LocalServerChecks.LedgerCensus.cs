@@ -150,7 +150,6 @@ public partial class LocalServerChecks
     // why a write call's roads are not predicted, by the family of calls
     private const string UnpredictedReads = "reads only: the code the rule finds is the card listing it builds and refills, or a preview sharing the exec's code; the hostile client sends it and checks nothing changed";
     private const string UnpredictedTerms = "a read that rolls the event terms first: the raid points of a term past are cleared, and no fixture's clock passes a term";
-    private const string UnpredictedOracle = "the hostile oracle judges its fair play by the tables it reads (HostileOracle.cs); it reads the server's kind numbers, so it is not the ledger's yet";
     private const string UnpredictedArena = "not in the ledger yet: the arena's points and medals follow the opponent a list draws; its attacks are judged by no gain";
     private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op room's party lends cards for the room and its points follow the room's shared fight; its attacks are judged by no gain";
@@ -177,14 +176,6 @@ public partial class LocalServerChecks
         ["game/TouhaRankingRewardInfo.do"] = UnpredictedTerms,
         ["game/RaidRankingList.do"] = UnpredictedTerms,
         ["game/RaidRankingRewardInfo.do"] = UnpredictedTerms,
-        ["game/UserMissionGetPrize.do"] = UnpredictedOracle,
-        ["game/UserMissionAllGetPrize.do"] = UnpredictedOracle,
-        ["game/PresentSell.do"] = UnpredictedOracle,
-        ["game/SellCard.do"] = UnpredictedOracle,
-        ["game/SellParts.do"] = UnpredictedOracle,
-        ["game/SellPilotChip.do"] = UnpredictedOracle,
-        ["game/SellArenaParts.do"] = UnpredictedOracle,
-        ["game/CardCombineExec.do"] = UnpredictedOracle,
         ["game/ArenaMatchList.do"] = UnpredictedArena,
         ["game/ArenaExMatchList.do"] = UnpredictedArena,
         ["game/ArenaMatchResult.do"] = UnpredictedArena,
@@ -246,11 +237,10 @@ public partial class LocalServerChecks
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here
         ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,
-        // the co-op and raid results: the ledger bounds the points of a lost fight's damage; a won fight's end, and a
-        // result sent again, follow the room's or the boss's shared hit points
+        // the co-op and raid results: the ledger bounds the points of a lost fight's damage; a won fight's end follows
+        // the room's or the boss's shared hit points
         ["game/MultiBattleResult.do won, first"] = UnpredictedCoop, ["game/MultiBattleResult.do won, repeated"] = UnpredictedCoop,
-        ["game/MultiBattleResult.do lost, repeated"] = UnpredictedCoop,
-        ["game/RaidResult.do won, first"] = UnpredictedRaid, ["game/RaidResult.do won, repeated"] = UnpredictedRaid, ["game/RaidResult.do lost, repeated"] = UnpredictedRaid,
+        ["game/RaidResult.do won, first"] = UnpredictedRaid, ["game/RaidResult.do won, repeated"] = UnpredictedRaid,
     };
 
     /// <summary>The census's outcome a form takes: won or lost where its call's form sends a result (rslt), else done.</summary>
@@ -261,7 +251,13 @@ public partial class LocalServerChecks
     private static HashSet<(string Path, string Road)> Predicted(IEnumerable<WriteCall> calls)
     {
         var predicted = new HashSet<(string, string)>();
-        foreach (var (path, fair) in Ledgered) predicted.Add((path, fair.Road + ", first"));
+        // the hostile client's fair plays judged by the ledger or by its oracle of the mission, sale and combine tables,
+        // each sent again on its twin
+        foreach (var (path, road) in Ledgered.Select(l => (l.Key, l.Value.Road)).Concat(Oracle.Keys.Where(k => calls.Any(c => c.Path == k)).Select(k => (k, "done"))))
+        {
+            predicted.Add((path, road + ", first"));
+            predicted.Add((path, road + ", repeated"));
+        }
         foreach (var play in LedgerPlays.Values)
             for (var send = 0; send < play.Sends; send++)
                 if (play.RoadOf(send) is { } road) predicted.Add((play.Call, road));

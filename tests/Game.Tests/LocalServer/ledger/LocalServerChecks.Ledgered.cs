@@ -19,8 +19,8 @@ public partial class LocalServerChecks
         ["game/OperationResult.do"] = new("lost", (f, a) => Ledger.OperationEnd(Field(f, "qid"), Field(f, "rslt") == 1, MapEndOf(f.Form), a)),
         ["game/QuestSeihaResult.do"] = new("lost", (f, a) => Ledger.DominationEnd(Field(f, "qid"), Field(f, "rslt") == 1, a)),
         ["game/GachaExec.do"] = new("done", (f, a) => Ledger.LotteryDraw(Field(f, "gacha_id"), Field(f, "type"), a)),
-        // the road's boss: one hit point, found and felled by the twin alone, its record not yet claimed
-        ["game/RaidRecord.do"] = new("done", (_, _) => Ledger.RaidRecord(first: true, bossHp: 1, defeatsBefore: 0)),
+        // the road's boss: one hit point, found and felled by the twin alone, its record not yet claimed (claimed, sent again)
+        ["game/RaidRecord.do"] = new("done", (f, _) => Ledger.RaidRecord(first: !f.Again, bossHp: 1, defeatsBefore: 0)),
         ["game/Login.do"] = new("done", (_, a) => Ledger.Login(FrozenNow, a)),
         ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidFight(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
         ["game/MultiBattleResult.do"] = new("lost", (f, a) => Ledger.CoopFight(Field(f, "rslt") == 1, long.Parse(f.Form.Value("boss_dmg") ?? "0", CultureInfo.InvariantCulture), a)),
