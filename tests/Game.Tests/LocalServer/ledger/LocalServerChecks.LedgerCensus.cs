@@ -7,7 +7,7 @@ namespace Lumora.Tests.LocalServer;
 // The ledger's census: every write call the sample game routes, each road its answer can take, and what predicts it.
 // A write call is one whose answer, followed through every method of the server it calls, writes a balance the ledger
 // answers for (Ledger.Places): through Balances (the one way a balance changes), a setter of the player's figure, or a
-// change to its table or owned list. Its roads: won and lost where its form sends a result (rslt), else done; each
+// collection call on the table or owned list a getter of the server handed over. Its roads: won and lost where its form sends a result (rslt), else done; each
 // first and repeated; and each refusal its code answers (the code a refusal's head is given, and a malformed field
 // where its code throws one).
 public partial class LocalServerChecks
@@ -75,63 +75,78 @@ public partial class LocalServerChecks
             return $"Balances.{balance.Name} in {where}";
         // a new player's figures (another player drawn for a list) are not the account's
         var other = named.Any(n => n.Op == OpCodes.Newobj && n.Member.DeclaringType == typeof(PlayerState));
-        foreach (var (place, kind) in Ledger.Places)
+        foreach (var (place, kind) in Ledger.Places.Where(p => p.Kind == '='))
         {
             var leaf = place[(place.LastIndexOf('.') + 1)..];
-            if (kind == '=' && !other && named.FirstOrDefault(n => Holds(n.Member, place) && (n.Member.Name == "set_" + leaf || n.Op == OpCodes.Stfld && n.Member.Name == leaf)).Member is { } set)
+            if (!other && named.FirstOrDefault(n => Holds(n.Member, place) && (n.Member.Name == "set_" + leaf || n.Op == OpCodes.Stfld && n.Member.Name == leaf)).Member is { } set)
                 return $"{set.DeclaringType!.Name}.{leaf} set in {where}";
-            if (kind != '=' && named.Any(n => n.Member.DeclaringType?.Assembly == typeof(SampleGame).Assembly && (n.Member.Name == "get_" + place || n.Member.Name == place))
-                && named.FirstOrDefault(n => n.Member is MethodInfo { DeclaringType.Namespace: "System.Collections.Generic" } c && Mutators.Contains(c.Name)).Member is { } change)
-                return $"{place} changed ({change.Name}) in {where}";
         }
-        return null;
+        // a table or owned list of the player changed: a collection call on the list its getter handed over
+        return other ? null : Followed(m).FirstOrDefault(c => c.Called is MethodInfo { DeclaringType.Namespace: "System.Collections.Generic" } x && Mutators.Contains(x.Name)
+            && c.Args is [Held, ..]) is { Called: { } change } call ? $"{((Held)call.Args[0]!).Place} changed ({change.Name}) in {where}" : null;
     }
 
     // the player, the host's figures over it, and the player's part a place names ("Arena.Medal": the arena's)
     private static bool Holds(MemberInfo member, string place) => member.DeclaringType is { } t
         && (t == typeof(PlayerState) || t == typeof(SampleGame) || place.Contains('.') && t == typeof(PlayerState).GetProperty(place[..place.IndexOf('.')])?.PropertyType);
 
+    /// <summary>A table or owned list of <see cref="Ledger.Places"/> as a getter of the server handed it over.</summary>
+    private sealed record Held(string Place);
+
     /// <summary>
     /// The refusals the method answers: each code handed as a constant to a refusal's head (an argument named
-    /// <c>res</c>, as <see cref="GameAnswer.Head"/> takes it) or set as an answer's <c>"res"</c>, read by following
-    /// the values the code pushes; and a malformed field where it throws one.
+    /// <c>res</c>, as <see cref="GameAnswer.Head"/> takes it) or set as an answer's <c>"res"</c>; and a malformed
+    /// field where it throws one.
     /// </summary>
     private static IEnumerable<string> RefusalsIn(MethodBase m)
     {
-        var stack = new List<object?>();
+        foreach (var (op, called, args) in Followed(m))
+        {
+            if (op == OpCodes.Newobj && called.DeclaringType is { Name: "MalformedField", DeclaringType: var outer } && outer == typeof(SampleGame)) yield return "refused (a malformed field)";
+            var parameters = called.GetParameters();
+            var given = args.Skip(args.Count - parameters.Length).ToList();
+            if (called.DeclaringType?.Assembly == typeof(SampleGame).Assembly)
+                foreach (var (p, i) in parameters.Select((p, i) => (p, i)))
+                    if (p.Name == "res" && given[i] is long code and not 0) yield return $"refused {code}";
+            if (called is { Name: "set_Item" } && given is [string key, long set] && key == "res" && set != 0) yield return $"refused {set}";
+        }
+    }
+
+    /// <summary>
+    /// Each call the method makes and what it hands the call (the receiver first): a constant where the code pushed one,
+    /// a <see cref="Held"/> list, else null, read by following the values the code pushes and keeps in its locals (a
+    /// branch's landing after a jump starts from the stack as the last branch left it).
+    /// </summary>
+    private static List<(OpCode Op, MethodBase Called, List<object?> Args)> Followed(MethodBase m)
+    {
+        var calls = new List<(OpCode, MethodBase, List<object?>)>();
+        var places = Ledger.Places.Where(p => p.Kind != '=').Select(p => p.Place).ToHashSet(StringComparer.Ordinal);
+        var (stack, locals) = (new List<object?>(), new Dictionary<long, object?>());
         List<object?>? branched = null;
         var typeArgs = m.DeclaringType!.IsGenericType ? m.DeclaringType.GetGenericArguments() : null;
         var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
         var previous = OpCodes.Nop;
         foreach (var (op, operand, landed) in MethodBodies.Code(m))
         {
-            // a branch's landing after a jump starts from the stack as the last branch left it
             if (landed && previous.FlowControl is FlowControl.Branch or FlowControl.Return or FlowControl.Throw) stack = [.. branched ?? []];
             previous = op;
             MethodBase? called = null;
             if (op.OperandType == OperandType.InlineMethod)
                 try { called = m.Module.ResolveMethod((int)operand, typeArgs, methodArgs); }
                 catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
-            var parameters = called?.GetParameters() ?? [];
-            var args = stack.Count >= parameters.Length ? stack[^parameters.Length..] : [];
-            if (op == OpCodes.Newobj && called?.DeclaringType is { Name: "MalformedField", DeclaringType: var outer } && outer == typeof(SampleGame)) yield return "refused (a malformed field)";
-            if (called?.DeclaringType?.Assembly == typeof(SampleGame).Assembly && args.Count > 0)
-                foreach (var (p, i) in parameters.Select((p, i) => (p, i)))
-                    if (p.Name == "res" && args[i] is long code and not 0) yield return $"refused {code}";
-            if (called is { Name: "set_Item" } && args is [string key, long set] && key == "res" && set != 0) yield return $"refused {set}";
             var pops = op.StackBehaviourPop switch
             {
                 StackBehaviour.Pop0 => 0,
                 StackBehaviour.Pop1 or StackBehaviour.Popi or StackBehaviour.Popref => 1,
                 StackBehaviour.Popi_popi_popi or StackBehaviour.Popref_popi_popi or StackBehaviour.Popref_popi_popi8 or StackBehaviour.Popref_popi_popr4
                     or StackBehaviour.Popref_popi_popr8 or StackBehaviour.Popref_popi_popref or StackBehaviour.Popref_popi_pop1 => 3,
-                StackBehaviour.Varpop when called is not null => parameters.Length + (called.IsStatic || op == OpCodes.Newobj ? 0 : 1),
+                StackBehaviour.Varpop when called is not null => called.GetParameters().Length + (called.IsStatic || op == OpCodes.Newobj ? 0 : 1),
                 StackBehaviour.Varpop => stack.Count,
                 _ => 2,
             };
-            // a number made a JSON value stays that number
-            var kept = called is { Name: "op_Implicit", IsStatic: true } && args is [long number] ? number : (object?)null;
+            var popped = stack.Skip(Math.Max(0, stack.Count - pops)).ToList();
             stack.RemoveRange(Math.Max(0, stack.Count - pops), Math.Min(pops, stack.Count));
+            if (called is not null) calls.Add((op, called, popped));
             var pushes = op.StackBehaviourPush switch
             {
                 StackBehaviour.Push0 => 0,
@@ -139,20 +154,31 @@ public partial class LocalServerChecks
                 StackBehaviour.Varpush => called is MethodInfo { ReturnType: var r } && r == typeof(void) ? 0 : 1,
                 _ => 1,
             };
+            var name = op.Name!;
+            long? local = name.StartsWith("stloc", StringComparison.Ordinal) || name.StartsWith("ldloc", StringComparison.Ordinal) && op != OpCodes.Ldloca && op != OpCodes.Ldloca_S
+                ? name.Length > 6 && char.IsAsciiDigit(name[^1]) ? name[^1] - '0' : operand : null;
+            if (local is { } n && name.StartsWith("stloc", StringComparison.Ordinal)) locals[n] = popped.FirstOrDefault();
             var value = op == OpCodes.Ldc_I4 || op == OpCodes.Ldc_I4_S ? operand
-                : op.Name!.StartsWith("ldc.i4.", StringComparison.Ordinal) ? op == OpCodes.Ldc_I4_M1 ? -1L : op.Name[^1] - '0'
-                : op == OpCodes.Ldstr ? m.Module.ResolveString((int)operand) : op == OpCodes.Dup && stack.Count > 0 ? stack[^1] : kept;
-            for (var i = 0; i < pushes; i++) stack.Add(value);
+                : name.StartsWith("ldc.i4.", StringComparison.Ordinal) ? op == OpCodes.Ldc_I4_M1 ? -1L : name[^1] - '0'
+                : op == OpCodes.Ldstr ? m.Module.ResolveString((int)operand)
+                : op == OpCodes.Dup ? popped.FirstOrDefault()
+                : local is { } l ? locals.GetValueOrDefault(l)
+                // a number made a JSON value stays that number
+                : called is { Name: "op_Implicit", IsStatic: true } && popped is [long number] ? number
+                : called is MethodInfo { Name: var getter } && getter.StartsWith("get_", StringComparison.Ordinal) && places.Contains(getter[4..])
+                    && called.DeclaringType?.Assembly == typeof(SampleGame).Assembly ? new Held(getter[4..]) : null;
+            for (var i = 0; i < pushes; i++) stack.Add(op == OpCodes.Dup ? value : i == 0 ? value : null);
             if (op.FlowControl == FlowControl.Cond_Branch) branched = [.. stack];
         }
+        return calls;
     }
 
     // why a write call's roads are not predicted, by the family of calls
-    private const string UnpredictedReads = "reads only: the code the rule finds is the card listing it builds and refills, or a preview sharing the exec's code; the hostile client sends it and checks nothing changed";
+    private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
     private const string UnpredictedTerms = "a read that rolls the event terms first: the raid points of a term past are cleared, and no fixture's clock passes a term";
     private const string UnpredictedArena = "not in the ledger yet: the arena's points and medals follow the opponent a list draws; its attacks are judged by no gain";
     private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
-    private const string UnpredictedCoop = "not in the ledger yet: a co-op room's party lends cards for the room and its points follow the room's shared fight; its attacks are judged by no gain";
+    private const string UnpredictedCoop = "not in the ledger yet: a co-op room's points and MP follow the room's shared fight; its attacks are judged by no gain";
     private const string UnpredictedDomination = "not in the ledger yet: a domination chain's list and start send the chain's clear presents; the arena chain's result follows its own table; its attacks are judged by no gain";
     private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight, start, recovery and skip; its attacks are judged by no gain";
     private const string UnpredictedGrowth = "not in the ledger yet: a growth call's price and materials; its attacks are judged by no gain";
@@ -167,8 +193,6 @@ public partial class LocalServerChecks
     /// </summary>
     private static readonly Dictionary<string, string> LedgerUnpredicted = new(StringComparer.Ordinal)
     {
-        ["game/UserCardList.do"] = UnpredictedReads,
-        ["game/CardCombineTop.do"] = UnpredictedReads,
         ["game/CardCombineMatSelect.do"] = UnpredictedReads,
         ["game/CardCrossveltaMatSelect.do"] = UnpredictedReads,
         ["game/QuestList.do"] = UnpredictedTerms,
@@ -192,12 +216,8 @@ public partial class LocalServerChecks
         ["game/UserHelpRaidCallMember.do"] = UnpredictedRaid,
         ["game/UserRecoverBp.do"] = UnpredictedRaid,
         ["game/GekitaiPlay.do"] = UnpredictedRaid,
-        ["game/MultiBattlePartyList.do"] = UnpredictedCoop,
-        ["game/MultiBattlePartySet.do"] = UnpredictedCoop,
-        ["game/MultiBattlePlay.do"] = UnpredictedCoop,
         ["game/MultiField.do"] = UnpredictedCoop,
         ["game/MultiSearch.do"] = UnpredictedCoop,
-        ["game/MultiSenikiEntryResult.do"] = UnpredictedCoop,
         ["game/UserRecoverMp.do"] = UnpredictedCoop,
         ["game/QuestSeihaList.do"] = UnpredictedDomination,
         ["game/QuestArenaSeihaList.do"] = UnpredictedDomination,
@@ -233,7 +253,6 @@ public partial class LocalServerChecks
         ["game/QuestUnitResult.do"] = UnpredictedPresents,
         ["game/Tutorial.do"] = UnpredictedPresents,
         ["game/TutorialSkip.do"] = UnpredictedPresents,
-        ["game/UserHelp.do"] = UnpredictedPresents,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here
         ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,
