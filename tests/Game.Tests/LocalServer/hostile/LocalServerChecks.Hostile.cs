@@ -610,7 +610,8 @@ public partial class LocalServerChecks
             }
             // a read is not attacked; a call given a road is, though its fair play grants the account nothing (the
             // chat's lines live in the server's rooms): its attacks may grant nothing either
-            if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path)) continue;
+            // (a call the ledger or the oracle accounts for is judged all the same: that it grants nothing may be the fault)
+            if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path) && held is null && stored is null) continue;
             if (Undeclared(e, told) is { } undeclared) faults.Add($"{e.Path} fair play: {undeclared}");
             report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
             // the fair grant is the tables' where they tell it: the attacks are judged against it

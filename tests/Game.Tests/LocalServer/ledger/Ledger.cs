@@ -287,8 +287,7 @@ internal static class Ledger
                 lines.Add(new($"Items.{G("g1_id")}", -Math.Min(price, Int(account["Items"]?[G("g1_id").ToString(CultureInfo.InvariantCulture)])), LotteryTable, row));
                 break;
             case 3:
-                lines.Add(new("CpFree", -Math.Min(free, price), LotteryTable, row));
-                lines.Add(new("CpBuy", -(price - Math.Min(free, price)), LotteryTable, row));
+                lines.AddRange(Currency(price, account, LotteryTable, row));
                 break;
             case 5:
                 lines.Add(new("CpBuy", -price, LotteryTable, row));
@@ -299,6 +298,30 @@ internal static class Ledger
         lines.Add(new("Cards#", Math.Min(room, cards), LotteryTable, $"{at} card_num {G("card_num")} x {draws}"));
         if (cards > room) lines.Add(new("Presents#", cards - room, LotteryTable, $"{at} card_num past the hangar's room"));
         return (lines, $"{LotteryTable} {at}");
+    }
+
+    // a price in the currency, its free part first
+    private static Line[] Currency(long price, JsonObject account, string table, string row) =>
+        Math.Min(Int(account["CpFree"]), price) is var free ? [new("CpFree", -free, table, row), new("CpBuy", -(price - free), table, row)] : [];
+
+    /// <summary>A battle's continue: paid in the currency (type 0), economy.json's <c>quests.continue_currency</c>; another type pays nothing (refused).</summary>
+    public static (List<Line> Lines, string Tables) Continue(int type, JsonObject account)
+    {
+        var price = Figure("quests.continue_currency");
+        return (type == 0 ? [.. Currency(price.Value, account, Economy, price.Named)] : [], $"{Economy} quests.continue_currency");
+    }
+
+    /// <summary>
+    /// A stamina refill of <paramref name="num"/> (one where the form says none): in the currency (type 0) a crystal a
+    /// refill, else that many of the item the form names.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) StaminaRefill(int type, int id, int num, JsonObject account)
+    {
+        var count = Math.Max(1, num);
+        const string window = "the ledger's stamina window";
+        var row = $"type={type} id={id} num={num}";
+        return (type == 0 ? [.. Currency(LedgerTables.RefillCurrencyPerCount * count, account, $"{window} (a crystal a refill)", row)]
+            : [new($"Items.{id}", -count, $"{window} (an item a refill)", row)], window);
     }
 
     /// <summary>

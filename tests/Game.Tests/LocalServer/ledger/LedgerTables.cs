@@ -79,4 +79,7 @@ internal static class LedgerTables
 
     /// <summary>The unit screen's campaign kind that multiplies a sale's ring chips while it runs.</summary>
     public const int CampaignSell = 10;
+
+    /// <summary>A stamina refill in the currency costs a crystal for each refill its form counts: no table prices it.</summary>
+    public const int RefillCurrencyPerCount = 1;
 }

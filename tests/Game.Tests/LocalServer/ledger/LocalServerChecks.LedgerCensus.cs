@@ -182,7 +182,7 @@ public partial class LocalServerChecks
     private const string UnpredictedDomination = "not in the ledger yet: a domination chain's list and start send the chain's clear presents; the arena chain's result follows its own table; its attacks are judged by no gain";
     private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight, start, recovery and skip; its attacks are judged by no gain";
     private const string UnpredictedGrowth = "not in the ledger yet: a growth call's price and materials; its attacks are judged by no gain";
-    private const string UnpredictedShop = "not in the ledger yet: the goods, the material traders, a store purchase, a continue and a stamina item; its attacks are judged by no gain";
+    private const string UnpredictedShop = "not in the ledger yet: the goods, the material traders and a store purchase; its attacks are judged by no gain";
     private const string UnpredictedPresents = "not in the ledger yet: the present box's receipts, the unit quests' prizes (the reward census judges them by the answer) and the tutorial's grants; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
@@ -246,8 +246,6 @@ public partial class LocalServerChecks
         ["game/TraderExecForParts.do"] = UnpredictedShop,
         ["game/TraderForArenaParts.do"] = UnpredictedShop,
         ["iap/google/CompleteIapPurchaseGoogle.do"] = UnpredictedShop,
-        ["game/UserContinue.do"] = UnpredictedShop,
-        ["game/UserRecoverAp.do"] = UnpredictedShop,
         ["game/PresentRecv.do"] = UnpredictedPresents,
         ["game/PresentRecvArenaParts.do"] = UnpredictedPresents,
         ["game/QuestUnitResult.do"] = UnpredictedPresents,

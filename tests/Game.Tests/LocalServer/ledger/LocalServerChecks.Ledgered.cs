@@ -22,6 +22,8 @@ public partial class LocalServerChecks
         // the road's boss: one hit point, found and felled by the twin alone, its record not yet claimed (claimed, sent again)
         ["game/RaidRecord.do"] = new("done", (f, _) => Ledger.RaidRecord(first: !f.Again, bossHp: 1, defeatsBefore: 0)),
         ["game/Login.do"] = new("done", (_, a) => Ledger.Login(FrozenNow, a)),
+        ["game/UserContinue.do"] = new("done", (f, a) => Ledger.Continue(Field(f, "type"), a)),
+        ["game/UserRecoverAp.do"] = new("done", (f, a) => Ledger.StaminaRefill(Field(f, "type"), Field(f, "id"), Field(f, "num"), a)),
         ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidFight(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
         ["game/MultiBattleResult.do"] = new("lost", (f, a) => Ledger.CoopFight(Field(f, "rslt") == 1, long.Parse(f.Form.Value("boss_dmg") ?? "0", CultureInfo.InvariantCulture), a)),
         ["game/RingChangeExec.do"] = new("done", Exchanged),
