@@ -324,6 +324,20 @@ internal static class Ledger
             : [new($"Items.{id}", -count, $"{window} (an item a refill)", row)], window);
     }
 
+    /// <summary>A cross-Velta evolution: economy.json's <c>growth.cross_velta_gold</c>, and the base and its material become one unit.</summary>
+    public static (List<Line> Lines, string Tables) CrossVelta()
+    {
+        var price = Figure("growth.cross_velta_gold");
+        return ([new("Gold", -price.Value, Economy, price.Named), new("Cards#", -1, Economy, $"{price.Named} (the base and the material made one)")], $"{Economy} growth");
+    }
+
+    /// <summary>A remodel's bonus reset: economy.json's <c>growth.bonus_reset_kits</c> of the remodel kit.</summary>
+    public static (List<Line> Lines, string Tables) BonusReset()
+    {
+        var kits = Figure("growth.bonus_reset_kits");
+        return ([new($"Items.{LedgerTables.RemodelKitItem}", -kits.Value, Economy, kits.Named)], $"{Economy} growth");
+    }
+
     /// <summary>
     /// One shelf row of a trader as content/server/economy.json's <c>traders</c> holds it (its place there, its id,
     /// price and stock, -1 without end, and what it gives), with what its line-up adds (<see cref="LedgerTables.Lineup"/>).

@@ -82,4 +82,7 @@ internal static class LedgerTables
 
     /// <summary>A stamina refill in the currency costs a crystal for each refill its form counts: no table prices it.</summary>
     public const int RefillCurrencyPerCount = 1;
+
+    /// <summary>The remodel kit, an item id of the protocol: a bonus reset is paid in it (economy.json counts how many).</summary>
+    public const int RemodelKitItem = 9;
 }

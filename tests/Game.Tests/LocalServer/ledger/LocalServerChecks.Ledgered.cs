@@ -22,6 +22,8 @@ public partial class LocalServerChecks
         // the road's boss: one hit point, found and felled by the twin alone, its record not yet claimed (claimed, sent again)
         ["game/RaidRecord.do"] = new("done", (f, _) => Ledger.RaidRecord(first: !f.Again, bossHp: 1, defeatsBefore: 0)),
         ["game/Login.do"] = new("done", (_, a) => Ledger.Login(FrozenNow, a)),
+        ["game/CardCrossveltaEvolveExec.do"] = new("done", (_, _) => Ledger.CrossVelta()),
+        ["game/UnitRemodelBonusReset.do"] = new("done", (_, _) => Ledger.BonusReset()),
         ["game/UserContinue.do"] = new("done", (f, a) => Ledger.Continue(Field(f, "type"), a)),
         ["game/UserRecoverAp.do"] = new("done", (f, a) => Ledger.StaminaRefill(Field(f, "type"), Field(f, "id"), Field(f, "num"), a)),
         ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidFight(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
