@@ -78,6 +78,9 @@ internal static class MethodBodies
             && pushed != OpCodes.Ldloca_S;
     }
 
+    /// <summary>Each instruction of the body, its operand (a token, a constant, a local's number) and whether a branch lands on it.</summary>
+    internal static List<(OpCode Op, long Operand, bool Landed)> Code(MethodBase method) => Instructions(method);
+
     /// <summary>The string literals the body loads (the name of a member it reaches by reflection, say).</summary>
     internal static List<string> Strings(MethodBase method)
     {

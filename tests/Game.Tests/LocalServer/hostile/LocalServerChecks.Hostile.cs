@@ -43,6 +43,9 @@ public partial class LocalServerChecks
 
         /// <summary>The fair send's answer: the outcome a draw named, for the oracle.</summary>
         public JsonObject? Answer { get; init; }
+
+        /// <summary>The fair form sent again on the same twin, after its first send was answered.</summary>
+        public bool Again { get; init; }
     }
 
     /// <summary>
@@ -607,7 +610,8 @@ public partial class LocalServerChecks
             }
             // a read is not attacked; a call given a road is, though its fair play grants the account nothing (the
             // chat's lines live in the server's rooms): its attacks may grant nothing either
-            if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path)) continue;
+            // (a call the ledger or the oracle accounts for is judged all the same: that it grants nothing may be the fault)
+            if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path) && held is null && stored is null) continue;
             if (Undeclared(e, told) is { } undeclared) faults.Add($"{e.Path} fair play: {undeclared}");
             report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
             // the fair grant is the tables' where they tell it: the attacks are judged against it
@@ -620,10 +624,13 @@ public partial class LocalServerChecks
             // the ledger's account of the fair play, where it keeps one: the whole account's balances against it
             if (stored is not null)
             {
-                var (lines, tables) = Ledgered[e.Path](fair with { Answer = told }, stored);
+                var (lines, tables) = Ledgered[e.Path].Account(fair with { Answer = told }, stored);
                 report.Add($"  the ledger grants {Ledger.Shown(lines)}");
+                if (OutcomeOf(e, fair.Form) != Ledgered[e.Path].Road)
+                    faults.Add($"{e.Path} fair play: declares the ledger's road \"{Ledgered[e.Path].Road}, first\", but its form takes \"{OutcomeOf(e, fair.Form)}\"");
                 faults.AddRange(Ledger.Judge(e.Path, "fair play", lines, grant, tables));
             }
+            if (held is not null || stored is not null) faults.AddRange(await SentAgainAsync(e, fair, account, shown));
             foreach (var attack in AttacksOn(e, fair, grant).Concat(BalanceAttacks(grant)))
             {
                 var twin = await TwinAsync(fixture, HostileRoads.GetValueOrDefault(e.Path)?.Edit);
@@ -643,6 +650,9 @@ public partial class LocalServerChecks
                 if (attack.Twice) (got, answer) = await SendAsync(e, form);
                 var now = Whole(twin);
                 var found = Faults(attack, got, attack.NoGain ? [] : grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
+                // a refusal changes no balance the ledger answers for: the account stays as it was
+                if (got is not (null or 0) && !attack.Twice)
+                    found.AddRange(Ledger.Judge(e.Path, $"{attack.Name} (refused {got})", [], Gains(was.Numbers, now.Numbers), Ledger.Refusal));
                 if (answer is not null && Unread(answer) is { } unread) found.Add(unread);
                 if (answer is not null && Unnamed(e, answer) is { } unnamed) found.Add(unnamed);
                 if (attack.Holding is { } holding && now.Numbers.GetValueOrDefault(holding.Place) != holding.Lands)
@@ -653,6 +663,26 @@ public partial class LocalServerChecks
             }
         }
         return (report, faults, unattacked);
+    }
+
+    /// <summary>
+    /// The fair form sent again on its twin (the ledger census's repeated road): a refusal leaves every balance as it
+    /// was, an answer pays what the tables say of the account as it is now.
+    /// </summary>
+    private async Task<List<string>> SentAgainAsync(Endpoint e, Fair fair, string account, Dictionary<string, JsonObject?> shown)
+    {
+        var before = Whole(account);
+        var held = _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player);
+        var stored = StoredJson(account);
+        var (res, told) = await SendAsync(e, fair.Form);
+        var grant = Gains(before.Numbers, Whole(account).Numbers);
+        var again = fair with { Answer = told, Again = true };
+        if (res != 0) return Ledger.Judge(e.Path, $"fair play sent again (refused {res})", [], grant, Ledger.Refusal);
+        var faults = new List<string>();
+        if (Oracle.TryGetValue(e.Path, out var oracle)) faults.AddRange(Judged(e.Path + " sent again", oracle(again, new(held, before.Numbers, shown)), grant).Faults);
+        if (Ledgered.TryGetValue(e.Path, out var ledgered) && ledgered.Account(again, stored) is var (lines, tables))
+            faults.AddRange(Ledger.Judge(e.Path, "fair play sent again", lines, grant, tables));
+        return faults;
     }
 
     // the answer's keys are the client's: one its response does not read is a value lost on the way

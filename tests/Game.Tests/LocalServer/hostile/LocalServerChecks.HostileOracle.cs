@@ -45,9 +45,9 @@ public partial class LocalServerChecks
         ["game/UserMissionAllGetPrize.do"] = (f, b) => MissionGrant([.. f.Form.Values("ids").Take((int?)b.Screen("game/UserMissionList.do")?["limit"] ?? int.MaxValue)], b),
         ["game/PresentSell.do"] = PresentSaleGrant,
         ["game/SellCard.do"] = CardSaleGrant,
-        ["game/SellParts.do"] = OwnedSaleGrant("p", "Parts", p => p.Parts, SampleGame.KindParts, "id", ring: true),
-        ["game/SellPilotChip.do"] = OwnedSaleGrant("pc", "PilotChips", p => p.PilotChips, SampleGame.KindPilotChip, "b_id", ring: false),
-        ["game/SellArenaParts.do"] = OwnedSaleGrant("p", "VParts", p => p.VParts, SampleGame.KindVParts, "id", ring: false),
+        ["game/SellParts.do"] = OwnedSaleGrant("p", "Parts", p => p.Parts, LedgerTables.KindParts, "id", ring: true),
+        ["game/SellPilotChip.do"] = OwnedSaleGrant("pc", "PilotChips", p => p.PilotChips, LedgerTables.KindPilotChip, "b_id", ring: false),
+        ["game/SellArenaParts.do"] = OwnedSaleGrant("p", "VParts", p => p.VParts, LedgerTables.KindVParts, "id", ring: false),
         ["game/CardCombineExec.do"] = CombineGrant,
         ["game/FriendOfferAccept.do"] = (f, b) => RequestsAnswered(f, b, accepted: true),
         ["game/FriendOfferRemove.do"] = (f, b) => RequestsAnswered(f, b, accepted: false),
@@ -114,16 +114,16 @@ public partial class LocalServerChecks
         var prices = new Dictionary<(int, int), (long, long, bool)>();
         foreach (var page in Directory.GetFiles(Path.Combine(Content.Value, "masterdata"), "GetBaseDataUnit_*.json"))
             foreach (var u in JsonNode.Parse(File.ReadAllText(page))!["unit"]!.AsArray())
-                if (u!["i"] is JsonArray row && row.Count > 90) prices[(SampleGame.PrizeCard, (int)row[0]!)] = ((int)row[14]!, (int)row[15]!, true);
+                if (u!["i"] is JsonArray row && row.Count > 90) prices[(LedgerTables.PrizeCardFirst, (int)row[0]!)] = ((int)row[14]!, (int)row[15]!, true);
         var b = BaseTable.Value;
-        foreach (var (key, type) in new[] { ("captain", SampleGame.KindShip), ("support", SampleGame.KindSupport), ("rein_card", SampleGame.KindReinforce) })
-            foreach (var c in b[key]!.AsArray()) prices[(type, (int)c!["id"]!)] = ((int)c["ring"]!, (int)c["gold"]!, type == SampleGame.KindShip);
-        foreach (var p in b["parts"]!.AsArray()) prices[(SampleGame.KindParts, (int)p!["id"]!)] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!, false);
-        foreach (var c in b["pilot_chip"]?.AsArray() ?? []) prices[(SampleGame.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false);
+        foreach (var (key, type) in new[] { ("captain", LedgerTables.KindShip), ("support", LedgerTables.KindSupport), ("rein_card", LedgerTables.KindReinforce) })
+            foreach (var c in b[key]!.AsArray()) prices[(type, (int)c!["id"]!)] = ((int)c["ring"]!, (int)c["gold"]!, type == LedgerTables.KindShip);
+        foreach (var p in b["parts"]!.AsArray()) prices[(LedgerTables.KindParts, (int)p!["id"]!)] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!, false);
+        foreach (var c in b["pilot_chip"]?.AsArray() ?? []) prices[(LedgerTables.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false);
         var chips = Path.Combine(Content.Value, "masterdata", "GetBaseDataPilotChip.json");
         if (File.Exists(chips))
-            foreach (var c in JsonNode.Parse(File.ReadAllText(chips))!["pilot_chip"]?.AsArray() ?? []) prices[(SampleGame.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false);
-        foreach (var v in b["arena_parts"]!.AsArray()) prices[(SampleGame.KindVParts, (int)v!["id"]!)] = (0, (int?)v["sell_gold"] ?? 0, false);
+            foreach (var c in JsonNode.Parse(File.ReadAllText(chips))!["pilot_chip"]?.AsArray() ?? []) prices[(LedgerTables.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false);
+        foreach (var v in b["arena_parts"]!.AsArray()) prices[(LedgerTables.KindVParts, (int)v!["id"]!)] = (0, (int?)v["sell_gold"] ?? 0, false);
         return prices;
     });
 
@@ -140,15 +140,15 @@ public partial class LocalServerChecks
         foreach (var uid in Ids(f, "p"))
             if (b.Player.Presents.FirstOrDefault(p => p.Uid == uid) is { } present && Price((present.Type, present.Pid), 1) is var price)
                 (rings, gold) = (rings + price.Ring * present.Num, gold + price.Gold * present.Num);
-        return [new("Gold", gold, "the sale price tables"), new($"TraderCurrency.{UnitMode.RingItem}", rings, "the sale price tables")];
+        return [new("Gold", gold, "the sale price tables"), new($"TraderCurrency.{LedgerTables.RingItem}", rings, "the sale price tables")];
     }
 
     // the ring chips of a sale of cards or parts: the sell campaign the unit screen lists multiplies them while it runs
     private static Told SaleRings(long rings, Before b)
     {
-        var campaign = (b.Screen("game/UnitTop.do")?["c_list"] as JsonArray ?? []).FirstOrDefault(c => (int?)c?["ctype"] == UnitMode.CampaignSell && (long?)c?["end_ms"] >= FrozenNow);
-        return campaign is null ? new($"TraderCurrency.{UnitMode.RingItem}", rings, "the sale price tables")
-            : new($"TraderCurrency.{UnitMode.RingItem}", (long)Math.Round(rings * (double)(float)campaign["param"]!, MidpointRounding.ToEven), "the sale price tables and the unit screen's sell campaign");
+        var campaign = (b.Screen("game/UnitTop.do")?["c_list"] as JsonArray ?? []).FirstOrDefault(c => (int?)c?["ctype"] == LedgerTables.CampaignSell && (long?)c?["end_ms"] >= FrozenNow);
+        return campaign is null ? new($"TraderCurrency.{LedgerTables.RingItem}", rings, "the sale price tables")
+            : new($"TraderCurrency.{LedgerTables.RingItem}", (long)Math.Round(rings * (double)(float)campaign["param"]!, MidpointRounding.ToEven), "the sale price tables and the unit screen's sell campaign");
     }
 
     // the hostile client's clock

@@ -20,8 +20,18 @@ internal static class Ledger
         public bool Bound { get; init; }
     }
 
-    /// <summary>The account's balances the ledger answers for: a change at one it did not predict is a fault.</summary>
-    private static readonly Regex Money = new(@"^(Gold|Exp|CpFree|CpBuy|SkipPasses|RaidPoints|OperationPoints|CoopPoints|Items\.\d+|TraderCurrency\.\d+|Arena\.Medal|(Presents|Cards|PilotChips|Parts|VParts)#)$");
+    /// <summary>
+    /// The account's balances the ledger answers for, by their place in the player the store keeps: a figure, a table
+    /// of counts by id (<c>Items.10</c>) or an owned list by its count (<c>Cards#</c>).
+    /// </summary>
+    public static readonly (string Place, char Kind)[] Places =
+    [
+        ("Gold", '='), ("Exp", '='), ("CpFree", '='), ("CpBuy", '='), ("SkipPasses", '='), ("RaidPoints", '='), ("OperationPoints", '='), ("CoopPoints", '='),
+        ("Arena.Medal", '='), ("Items", '.'), ("TraderCurrency", '.'), ("Presents", '#'), ("Cards", '#'), ("PilotChips", '#'), ("Parts", '#'), ("VParts", '#'),
+    ];
+
+    // a change at a balance the ledger did not predict is a fault
+    private static readonly Regex Money = new("^(" + string.Join("|", Places.Select(p => Regex.Escape(p.Place) + p.Kind switch { '.' => @"\.\d+", '#' => "#", _ => "" })) + ")$");
 
     /// <summary>
     /// The faults of a play against the ledger's lines: a place whose change is not what its rows grant, and a balance
@@ -43,6 +53,9 @@ internal static class Ledger
             faults.Add($"{call} {road}: {place} {got:+0;-0;0}, where {tables} grants nothing there");
         return faults;
     }
+
+    /// <summary>What the ledger says a refused call does: nothing, so every balance it answers for stays as it was.</summary>
+    public const string Refusal = "a refusal (the account as it was)";
 
     /// <summary>The lines as a report shows them.</summary>
     public static string Shown(IEnumerable<Line> lines) =>
@@ -274,8 +287,7 @@ internal static class Ledger
                 lines.Add(new($"Items.{G("g1_id")}", -Math.Min(price, Int(account["Items"]?[G("g1_id").ToString(CultureInfo.InvariantCulture)])), LotteryTable, row));
                 break;
             case 3:
-                lines.Add(new("CpFree", -Math.Min(free, price), LotteryTable, row));
-                lines.Add(new("CpBuy", -(price - Math.Min(free, price)), LotteryTable, row));
+                lines.AddRange(Currency(price, account, LotteryTable, row));
                 break;
             case 5:
                 lines.Add(new("CpBuy", -price, LotteryTable, row));
@@ -286,6 +298,44 @@ internal static class Ledger
         lines.Add(new("Cards#", Math.Min(room, cards), LotteryTable, $"{at} card_num {G("card_num")} x {draws}"));
         if (cards > room) lines.Add(new("Presents#", cards - room, LotteryTable, $"{at} card_num past the hangar's room"));
         return (lines, $"{LotteryTable} {at}");
+    }
+
+    // a price in the currency, its free part first
+    private static Line[] Currency(long price, JsonObject account, string table, string row) =>
+        Math.Min(Int(account["CpFree"]), price) is var free ? [new("CpFree", -free, table, row), new("CpBuy", -(price - free), table, row)] : [];
+
+    /// <summary>A battle's continue: paid in the currency (type 0), economy.json's <c>quests.continue_currency</c>; another type pays nothing (refused).</summary>
+    public static (List<Line> Lines, string Tables) Continue(int type, JsonObject account)
+    {
+        var price = Figure("quests.continue_currency");
+        return (type == 0 ? [.. Currency(price.Value, account, Economy, price.Named)] : [], $"{Economy} quests.continue_currency");
+    }
+
+    /// <summary>
+    /// A stamina refill of <paramref name="num"/> (one where the form says none): in the currency (type 0) a crystal a
+    /// refill, else that many of the item the form names.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) StaminaRefill(int type, int id, int num, JsonObject account)
+    {
+        var count = Math.Max(1, num);
+        const string window = "the ledger's stamina window";
+        var row = $"type={type} id={id} num={num}";
+        return (type == 0 ? [.. Currency(LedgerTables.RefillCurrencyPerCount * count, account, $"{window} (a crystal a refill)", row)]
+            : [new($"Items.{id}", -count, $"{window} (an item a refill)", row)], window);
+    }
+
+    /// <summary>A cross-Velta evolution: economy.json's <c>growth.cross_velta_gold</c>, and the base and its material become one unit.</summary>
+    public static (List<Line> Lines, string Tables) CrossVelta()
+    {
+        var price = Figure("growth.cross_velta_gold");
+        return ([new("Gold", -price.Value, Economy, price.Named), new("Cards#", -1, Economy, $"{price.Named} (the base and the material made one)")], $"{Economy} growth");
+    }
+
+    /// <summary>A remodel's bonus reset: economy.json's <c>growth.bonus_reset_kits</c> of the remodel kit.</summary>
+    public static (List<Line> Lines, string Tables) BonusReset()
+    {
+        var kits = Figure("growth.bonus_reset_kits");
+        return ([new($"Items.{LedgerTables.RemodelKitItem}", -kits.Value, Economy, kits.Named)], $"{Economy} growth");
     }
 
     /// <summary>

@@ -68,4 +68,21 @@ internal static class LedgerTables
         new("crossvelta", "game/CrossveltaUnitChangeExec.do", _ => "Gold", Gives.Card, Counted: false, Named: true),
         new("medal", "game/ArenaMedalChangeExec.do", _ => "Arena.Medal", Gives.Card, Taken: "Arena.MedalTaken"),
     ];
+
+    // ---- the present kinds and the unit screen's numbers the sale and combine tables are read by ----
+
+    /// <summary>The protocol's present kinds past the unit (<see cref="PrizeCardFirst"/>): a ship, a support, a reinforcement card, a part, a pilot chip, a VParts.</summary>
+    public const int KindShip = 2, KindSupport = 3, KindReinforce = 4, KindParts = 5, KindPilotChip = 9, KindVParts = 10;
+
+    /// <summary>The ring chips a sale pays, the chip kind's item (the ring line-up of type 0 is paid in it too).</summary>
+    public const int RingItem = 13;
+
+    /// <summary>The unit screen's campaign kind that multiplies a sale's ring chips while it runs.</summary>
+    public const int CampaignSell = 10;
+
+    /// <summary>A stamina refill in the currency costs a crystal for each refill its form counts: no table prices it.</summary>
+    public const int RefillCurrencyPerCount = 1;
+
+    /// <summary>The remodel kit, an item id of the protocol: a bonus reset is paid in it (economy.json counts how many).</summary>
+    public const int RemodelKitItem = 9;
 }

@@ -18,6 +18,15 @@ public partial class LocalServerChecks
     {
         /// <summary>The count each send asks, where the form names one.</summary>
         public int[]? Counts { get; init; }
+
+        /// <summary>The ledger census's outcome the form takes: won or lost where it sends a result, else done.</summary>
+        public string Outcome { get; init; } = "done";
+
+        /// <summary>The first send is refused (past a stock at once): the census counts it with the call's refusals.</summary>
+        public bool FirstRefused { get; init; }
+
+        /// <summary>The ledger census's road of a send: the first accepted, every one after it repeated (null: a refused first).</summary>
+        public string? RoadOf(int send) => send == 0 && FirstRefused ? null : $"{Outcome}, {(send == 0 ? "first" : "repeated")}";
     }
 
     // a form of the call with every declared field, at the values given and 0 elsewhere, as its screen fills it
@@ -59,6 +68,7 @@ public partial class LocalServerChecks
             sends, (form, account, send) => Ledger.Exchange(used, counts[send], account))
         {
             Counts = counts,
+            FirstRefused = atOnce || shelf.Stock == 0,
         };
     }
 
@@ -77,9 +87,13 @@ public partial class LocalServerChecks
                     await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/OperationFieldSave.do", MapWalk + "&_tm_=road-w" + ++t._stamps);
                     return s;
                 },
-            }, _ => Form.Parse($"qid={OpMap}&" + MapWin), 2, (form, account, send) => Ledger.OperationEnd(OpMap, send == 0, MapEndOf(form), account)),
+            }, _ => Form.Parse($"qid={OpMap}&" + MapWin), 2, (form, account, send) => Ledger.OperationEnd(OpMap, send == 0, MapEndOf(form), account)) { Outcome = "won" },
+            // the map lost, and its result sent again: neither pays
+            ["a lost conquer-war map, sent twice"] = new("game/OperationResult.do", HostileRoads["game/OperationResult.do"],
+                s => Form.Parse(HostileRoads["game/OperationResult.do"].Form!(s)), 2, (form, account, _) => Ledger.OperationEnd(OpMap, false, MapEndOf(form), account)) { Outcome = "lost" },
+            ["a won quest, sent twice"] = QuestPlay(won: true),
             ["a won normal domination base that costs stamina, sent twice"] = DominationPlay(won: true),
-            ["a lost normal domination base that costs stamina"] = DominationPlay(won: false),
+            ["a lost normal domination base that costs stamina, sent twice"] = DominationPlay(won: false),
             // the currency lottery's paid draw, twice: each pays its price
             ["a paid currency lottery draw, twice"] = new("game/GachaExec.do", new(p => p.CpFree = 10_000, null, null, null), _ => Form.Parse("gacha_id=1021&type=1"), 2,
                 (form, account, _) => Ledger.LotteryDraw(1021, 1, account)),
@@ -103,6 +117,11 @@ public partial class LocalServerChecks
         }
         return plays;
     }
+
+    // the hostile client's quest fought, and its result sent again: the start is taken by the first
+    private static LedgerPlay QuestPlay(bool won) => new("game/QuestResult.do", QuestRoad, s => Form.Parse(QuestRoad.Form!(s)).With("rslt", won ? "1" : "0"), 2,
+        (form, account, send) => Ledger.QuestResult(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won && send == 0, form.Value("dead") == "1",
+            int.Parse(form.Value("time") ?? "0", CultureInfo.InvariantCulture), form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)), account)) { Outcome = won ? "won" : "lost" };
 
     // the account's last stamp pressed yesterday: its first login today presses today's, the next none
     private static LedgerPlay LoginPlay(Road login) => new("game/Login.do", login with
@@ -131,8 +150,8 @@ public partial class LocalServerChecks
     {
         await t.StartBaseAsync(s.Base);
         return s;
-    }, null), s => Form.Parse($"pt=1&qid={s.Base}&rslt={(won ? 1 : 0)}&wave=1"), won ? 2 : 1,
-        (form, account, send) => Ledger.DominationEnd(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won && send == 0, account));
+    }, null), s => Form.Parse($"pt=1&qid={s.Base}&rslt={(won ? 1 : 0)}&wave=1"), 2,
+        (form, account, send) => Ledger.DominationEnd(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won && send == 0, account)) { Outcome = won ? "won" : "lost" };
 
     // the player as the store keeps it, edited there (as another play would have left it)
     private void EditStored(string account, Action<JsonObject> edit) => _host.Read(s =>
@@ -166,6 +185,9 @@ public partial class LocalServerChecks
             var (res, _) = await SendAsync(e, sent);
             var gains = Gains(before.Numbers, Whole(account).Numbers);
             var road = $"{name} (send {send + 1} of {play.Sends})";
+            // the play takes the census's road it declares: its outcome, and the first send accepted
+            if (OutcomeOf(e, sent) != play.Outcome || send == 0 && res != 0 != play.FirstRefused)
+                faults.Add($"{play.Call} {road}: declares the road \"{play.RoadOf(send) ?? "refused"}\", but takes \"{OutcomeOf(e, sent)}\" answered {res}");
             report.Add($"{play.Call} {road}: res {res}; gains {string.Join(", ", gains.Take(8).Select(g => $"{g.Key} {g.Value:+0;-0}"))}; the ledger grants {Ledger.Shown(lines)}");
             faults.AddRange(Ledger.Judge(play.Call, road, lines, gains, tables));
         }

@@ -4,28 +4,36 @@ using System.Text.Json.Nodes;
 namespace Lumora.Tests.LocalServer;
 
 // The calls the hostile client judges by the ledger: each fair play's whole-account change against the ledger's lines
-// for its form and the account as the store kept it before the send.
+// for its form and the account as the store kept it before the send. Each names the road of the ledger's census its fair
+// form takes (won or lost where the form sends a result, else done): the hostile client checks the form takes it.
 public partial class LocalServerChecks
 {
-    private static readonly Dictionary<string, Func<Fair, JsonObject, (List<Ledger.Line> Lines, string Tables)>> Ledgered = new(StringComparer.Ordinal)
+    /// <summary>A call's fair play as the ledger accounts for it: the road its fair form takes, and the ledger's lines.</summary>
+    private sealed record LedgerFair(string Road, Func<Fair, JsonObject, (List<Ledger.Line> Lines, string Tables)> Account);
+
+    private static readonly Dictionary<string, LedgerFair> Ledgered = new(StringComparer.Ordinal)
     {
-        ["game/QuestResult.do"] = (f, a) => Ledger.QuestResult(Field(f, "qid"), Field(f, "rslt") == 1, Field(f, "dead") == 1, Field(f, "time"),
-            f.Form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)), a),
-        ["game/QuestSkipResult.do"] = (f, a) => Ledger.QuestSkip(Field(f, "qid"), Field(f, "sp"), a),
-        ["game/OperationResult.do"] = (f, a) => Ledger.OperationEnd(Field(f, "qid"), Field(f, "rslt") == 1, MapEndOf(f.Form), a),
-        ["game/QuestSeihaResult.do"] = (f, a) => Ledger.DominationEnd(Field(f, "qid"), Field(f, "rslt") == 1, a),
-        ["game/GachaExec.do"] = (f, a) => Ledger.LotteryDraw(Field(f, "gacha_id"), Field(f, "type"), a),
-        // the road's boss: one hit point, found and felled by the twin alone, its record not yet claimed
-        ["game/RaidRecord.do"] = (_, _) => Ledger.RaidRecord(first: true, bossHp: 1, defeatsBefore: 0),
-        ["game/Login.do"] = (_, a) => Ledger.Login(FrozenNow, a),
-        ["game/RaidResult.do"] = (f, a) => Ledger.RaidFight(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a),
-        ["game/MultiBattleResult.do"] = (f, a) => Ledger.CoopFight(Field(f, "rslt") == 1, long.Parse(f.Form.Value("boss_dmg") ?? "0", CultureInfo.InvariantCulture), a),
-        ["game/RingChangeExec.do"] = Exchanged,
-        ["game/ArenaMedalChangeExec.do"] = Exchanged,
-        ["game/PilotChipChangeExec.do"] = Exchanged,
-        ["game/TicketAwakeUnitChangeExec.do"] = Exchanged,
-        ["game/CrossveltaUnitChangeExec.do"] = Exchanged,
-        ["game/ChipChangeSpecialUnitExec.do"] = Exchanged,
+        ["game/QuestResult.do"] = new("won", (f, a) => Ledger.QuestResult(Field(f, "qid"), Field(f, "rslt") == 1, Field(f, "dead") == 1, Field(f, "time"),
+            f.Form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)), a)),
+        ["game/QuestSkipResult.do"] = new("done", (f, a) => Ledger.QuestSkip(Field(f, "qid"), Field(f, "sp"), a)),
+        ["game/OperationResult.do"] = new("lost", (f, a) => Ledger.OperationEnd(Field(f, "qid"), Field(f, "rslt") == 1, MapEndOf(f.Form), a)),
+        ["game/QuestSeihaResult.do"] = new("lost", (f, a) => Ledger.DominationEnd(Field(f, "qid"), Field(f, "rslt") == 1, a)),
+        ["game/GachaExec.do"] = new("done", (f, a) => Ledger.LotteryDraw(Field(f, "gacha_id"), Field(f, "type"), a)),
+        // the road's boss: one hit point, found and felled by the twin alone, its record not yet claimed (claimed, sent again)
+        ["game/RaidRecord.do"] = new("done", (f, _) => Ledger.RaidRecord(first: !f.Again, bossHp: 1, defeatsBefore: 0)),
+        ["game/Login.do"] = new("done", (_, a) => Ledger.Login(FrozenNow, a)),
+        ["game/CardCrossveltaEvolveExec.do"] = new("done", (_, _) => Ledger.CrossVelta()),
+        ["game/UnitRemodelBonusReset.do"] = new("done", (_, _) => Ledger.BonusReset()),
+        ["game/UserContinue.do"] = new("done", (f, a) => Ledger.Continue(Field(f, "type"), a)),
+        ["game/UserRecoverAp.do"] = new("done", (f, a) => Ledger.StaminaRefill(Field(f, "type"), Field(f, "id"), Field(f, "num"), a)),
+        ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidFight(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
+        ["game/MultiBattleResult.do"] = new("lost", (f, a) => Ledger.CoopFight(Field(f, "rslt") == 1, long.Parse(f.Form.Value("boss_dmg") ?? "0", CultureInfo.InvariantCulture), a)),
+        ["game/RingChangeExec.do"] = new("done", Exchanged),
+        ["game/ArenaMedalChangeExec.do"] = new("done", Exchanged),
+        ["game/PilotChipChangeExec.do"] = new("done", Exchanged),
+        ["game/TicketAwakeUnitChangeExec.do"] = new("done", Exchanged),
+        ["game/CrossveltaUnitChangeExec.do"] = new("done", Exchanged),
+        ["game/ChipChangeSpecialUnitExec.do"] = new("done", Exchanged),
     };
 
     // an exchange of the row the form names, as often as its count asks (once where the call takes no count)

@@ -1,0 +1,314 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using Lumora.TestServer;
+
+namespace Lumora.Tests.LocalServer;
+
+// The ledger's census: every write call the sample game routes, each road its answer can take, and what predicts it.
+// A write call is one whose answer, followed through every method of the server it calls, writes a balance the ledger
+// answers for (Ledger.Places): through Balances (the one way a balance changes), a setter of the player's figure, or a
+// collection call on the table or owned list a getter of the server handed over. Its roads: won and lost where its form sends a result (rslt), else done; each
+// first and repeated; and each refusal its code answers (the code a refusal's head is given, and a malformed field
+// where its code throws one).
+public partial class LocalServerChecks
+{
+    /// <summary>A write call, what in its code writes a balance, and the roads its answer can take.</summary>
+    internal sealed record WriteCall(string Path, string Writes, List<string> Roads);
+
+    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly Lazy<List<WriteCall>> WriteCalls = new(() =>
+    {
+        // every responder the sample game sets on a server: the calls it routes and the local calls beside them
+        var server = GameServer.Unstarted();
+        SampleGame.Install(server).InstallLocalCalls(server);
+        var routes = ((Dictionary<string, Func<GameRequest, GameAnswer>>)typeof(GameServer).GetField("_pathDefaults", Members)!.GetValue(server)!)
+            .OrderBy(r => r.Key, StringComparer.Ordinal).Select(r => (r.Key, r.Value));
+        var forms = Catalogue().GroupBy(e => e.Path, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Form, StringComparer.Ordinal);
+        var calls = new List<WriteCall>();
+        foreach (var (path, answer) in routes)
+        {
+            var reached = Reached(answer);
+            if (reached.Select(WriteIn).FirstOrDefault(w => w is not null) is not { } writes) continue;
+            var outcomes = forms.GetValueOrDefault(path, []).Any(f => f.Name == "rslt") ? new[] { "won", "lost" } : ["done"];
+            var roads = (from outcome in outcomes from send in new[] { "first", "repeated" } select $"{outcome}, {send}").ToList();
+            roads.AddRange(reached.SelectMany(RefusalsIn).Distinct().Order(StringComparer.Ordinal));
+            calls.Add(new(path, writes, roads));
+        }
+        return calls;
+    });
+
+    // the methods of the server a responder reaches: the answers its closure holds, and every one they name
+    private static List<MethodBase> Reached(Delegate answer)
+    {
+        var server = typeof(SampleGame).Assembly;
+        var seen = new HashSet<MethodBase>();
+        var work = new Stack<MethodBase>();
+        // an answer pass holds the answer it passes the call to, in its closure or one that closure holds
+        var closures = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        void Hold(object? o)
+        {
+            if (o is Delegate { Method: var method } && method.DeclaringType?.Assembly == server) work.Push(method);
+            var target = o is Delegate held ? held.Target : o;
+            if (target is null || !target.GetType().Name.Contains('<') || !closures.Add(target)) return;
+            foreach (var f in target.GetType().GetFields(Members)) Hold(f.GetValue(target));
+        }
+        // the responder itself is the host's pass (its lock, its refusal of a malformed field): the answer is what it holds
+        Hold(answer.Target);
+        while (work.TryPop(out var m))
+        {
+            if (!seen.Add(m)) continue;
+            foreach (var (_, member) in MethodBodies.Named(m))
+                if (member is MethodBase called && called.DeclaringType?.Assembly == server) work.Push(called);
+        }
+        return [.. seen];
+    }
+
+    private static readonly string[] Mutators = ["set_Item", "Add", "AddRange", "Insert", "InsertRange", "Remove", "RemoveAt", "RemoveAll", "RemoveRange", "Clear", "TryAdd"];
+
+    /// <summary>What in the method writes a balance of <see cref="Ledger.Places"/>, or null.</summary>
+    private static string? WriteIn(MethodBase m)
+    {
+        var named = MethodBodies.Named(m);
+        var where = $"{MethodBodies.Owner(m.DeclaringType)?.Name}.{MethodBodies.Body(m.DeclaringType!, m)}";
+        if (named.FirstOrDefault(n => n.Member is MethodInfo { DeclaringType.Name: "Balances", Name: "Add" or "Grant" or "TrySpend" }).Member is { } balance)
+            return $"Balances.{balance.Name} in {where}";
+        // a new player's figures (another player drawn for a list) are not the account's
+        var other = named.Any(n => n.Op == OpCodes.Newobj && n.Member.DeclaringType == typeof(PlayerState));
+        foreach (var (place, kind) in Ledger.Places.Where(p => p.Kind == '='))
+        {
+            var leaf = place[(place.LastIndexOf('.') + 1)..];
+            if (!other && named.FirstOrDefault(n => Holds(n.Member, place) && (n.Member.Name == "set_" + leaf || n.Op == OpCodes.Stfld && n.Member.Name == leaf)).Member is { } set)
+                return $"{set.DeclaringType!.Name}.{leaf} set in {where}";
+        }
+        // a table or owned list of the player changed: a collection call on the list its getter handed over
+        return other ? null : Followed(m).FirstOrDefault(c => c.Called is MethodInfo { DeclaringType.Namespace: "System.Collections.Generic" } x && Mutators.Contains(x.Name)
+            && c.Args is [Held, ..]) is { Called: { } change } call ? $"{((Held)call.Args[0]!).Place} changed ({change.Name}) in {where}" : null;
+    }
+
+    // the player, the host's figures over it, and the player's part a place names ("Arena.Medal": the arena's)
+    private static bool Holds(MemberInfo member, string place) => member.DeclaringType is { } t
+        && (t == typeof(PlayerState) || t == typeof(SampleGame) || place.Contains('.') && t == typeof(PlayerState).GetProperty(place[..place.IndexOf('.')])?.PropertyType);
+
+    /// <summary>A table or owned list of <see cref="Ledger.Places"/> as a getter of the server handed it over.</summary>
+    private sealed record Held(string Place);
+
+    /// <summary>
+    /// The refusals the method answers: each code handed as a constant to a refusal's head (an argument named
+    /// <c>res</c>, as <see cref="GameAnswer.Head"/> takes it) or set as an answer's <c>"res"</c>; and a malformed
+    /// field where it throws one.
+    /// </summary>
+    private static IEnumerable<string> RefusalsIn(MethodBase m)
+    {
+        foreach (var (op, called, args) in Followed(m))
+        {
+            if (op == OpCodes.Newobj && called.DeclaringType is { Name: "MalformedField", DeclaringType: var outer } && outer == typeof(SampleGame)) yield return "refused (a malformed field)";
+            var parameters = called.GetParameters();
+            var given = args.Skip(args.Count - parameters.Length).ToList();
+            if (called.DeclaringType?.Assembly == typeof(SampleGame).Assembly)
+                foreach (var (p, i) in parameters.Select((p, i) => (p, i)))
+                    if (p.Name == "res" && given[i] is long code and not 0) yield return $"refused {code}";
+            if (called is { Name: "set_Item" } && given is [string key, long set] && key == "res" && set != 0) yield return $"refused {set}";
+        }
+    }
+
+    /// <summary>
+    /// Each call the method makes and what it hands the call (the receiver first): a constant where the code pushed one,
+    /// a <see cref="Held"/> list, else null, read by following the values the code pushes and keeps in its locals (a
+    /// branch's landing after a jump starts from the stack as the last branch left it).
+    /// </summary>
+    private static List<(OpCode Op, MethodBase Called, List<object?> Args)> Followed(MethodBase m)
+    {
+        var calls = new List<(OpCode, MethodBase, List<object?>)>();
+        var places = Ledger.Places.Where(p => p.Kind != '=').Select(p => p.Place).ToHashSet(StringComparer.Ordinal);
+        var (stack, locals) = (new List<object?>(), new Dictionary<long, object?>());
+        List<object?>? branched = null;
+        var typeArgs = m.DeclaringType!.IsGenericType ? m.DeclaringType.GetGenericArguments() : null;
+        var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
+        var previous = OpCodes.Nop;
+        foreach (var (op, operand, landed) in MethodBodies.Code(m))
+        {
+            if (landed && previous.FlowControl is FlowControl.Branch or FlowControl.Return or FlowControl.Throw) stack = [.. branched ?? []];
+            previous = op;
+            MethodBase? called = null;
+            if (op.OperandType == OperandType.InlineMethod)
+                try { called = m.Module.ResolveMethod((int)operand, typeArgs, methodArgs); }
+                catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or MissingMemberException) { }
+            var pops = op.StackBehaviourPop switch
+            {
+                StackBehaviour.Pop0 => 0,
+                StackBehaviour.Pop1 or StackBehaviour.Popi or StackBehaviour.Popref => 1,
+                StackBehaviour.Popi_popi_popi or StackBehaviour.Popref_popi_popi or StackBehaviour.Popref_popi_popi8 or StackBehaviour.Popref_popi_popr4
+                    or StackBehaviour.Popref_popi_popr8 or StackBehaviour.Popref_popi_popref or StackBehaviour.Popref_popi_pop1 => 3,
+                StackBehaviour.Varpop when called is not null => called.GetParameters().Length + (called.IsStatic || op == OpCodes.Newobj ? 0 : 1),
+                StackBehaviour.Varpop => stack.Count,
+                _ => 2,
+            };
+            var popped = stack.Skip(Math.Max(0, stack.Count - pops)).ToList();
+            stack.RemoveRange(Math.Max(0, stack.Count - pops), Math.Min(pops, stack.Count));
+            if (called is not null) calls.Add((op, called, popped));
+            var pushes = op.StackBehaviourPush switch
+            {
+                StackBehaviour.Push0 => 0,
+                StackBehaviour.Push1_push1 => 2,
+                StackBehaviour.Varpush => called is MethodInfo { ReturnType: var r } && r == typeof(void) ? 0 : 1,
+                _ => 1,
+            };
+            var name = op.Name!;
+            long? local = name.StartsWith("stloc", StringComparison.Ordinal) || name.StartsWith("ldloc", StringComparison.Ordinal) && op != OpCodes.Ldloca && op != OpCodes.Ldloca_S
+                ? name.Length > 6 && char.IsAsciiDigit(name[^1]) ? name[^1] - '0' : operand : null;
+            if (local is { } n && name.StartsWith("stloc", StringComparison.Ordinal)) locals[n] = popped.FirstOrDefault();
+            var value = op == OpCodes.Ldc_I4 || op == OpCodes.Ldc_I4_S ? operand
+                : name.StartsWith("ldc.i4.", StringComparison.Ordinal) ? op == OpCodes.Ldc_I4_M1 ? -1L : name[^1] - '0'
+                : op == OpCodes.Ldstr ? m.Module.ResolveString((int)operand)
+                : op == OpCodes.Dup ? popped.FirstOrDefault()
+                : local is { } l ? locals.GetValueOrDefault(l)
+                // a number made a JSON value stays that number
+                : called is { Name: "op_Implicit", IsStatic: true } && popped is [long number] ? number
+                : called is MethodInfo { Name: var getter } && getter.StartsWith("get_", StringComparison.Ordinal) && places.Contains(getter[4..])
+                    && called.DeclaringType?.Assembly == typeof(SampleGame).Assembly ? new Held(getter[4..]) : null;
+            for (var i = 0; i < pushes; i++) stack.Add(op == OpCodes.Dup ? value : i == 0 ? value : null);
+            if (op.FlowControl == FlowControl.Cond_Branch) branched = [.. stack];
+        }
+        return calls;
+    }
+
+    // why a write call's roads are not predicted, by the family of calls
+    private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
+    private const string UnpredictedTerms = "a read that rolls the event terms first: the raid points of a term past are cleared, and no fixture's clock passes a term";
+    private const string UnpredictedArena = "not in the ledger yet: the arena's points and medals follow the opponent a list draws; its attacks are judged by no gain";
+    private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
+    private const string UnpredictedCoop = "not in the ledger yet: a co-op room's points and MP follow the room's shared fight; its attacks are judged by no gain";
+    private const string UnpredictedDomination = "not in the ledger yet: a domination chain's list and start send the chain's clear presents; the arena chain's result follows its own table; its attacks are judged by no gain";
+    private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight, start, recovery and skip; its attacks are judged by no gain";
+    private const string UnpredictedGrowth = "not in the ledger yet: a growth call's price and materials; its attacks are judged by no gain";
+    private const string UnpredictedShop = "not in the ledger yet: the goods, the material traders and a store purchase; its attacks are judged by no gain";
+    private const string UnpredictedPresents = "not in the ledger yet: the present box's receipts, the unit quests' prizes (the reward census judges them by the answer) and the tutorial's grants; its attacks are judged by no gain";
+
+    private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
+
+    /// <summary>
+    /// The roads of write calls no ledger prediction covers, each with why: "path" for every road of the call, or
+    /// "path road" for one.
+    /// </summary>
+    private static readonly Dictionary<string, string> LedgerUnpredicted = new(StringComparer.Ordinal)
+    {
+        ["game/CardCombineMatSelect.do"] = UnpredictedReads,
+        ["game/CardCrossveltaMatSelect.do"] = UnpredictedReads,
+        ["game/QuestList.do"] = UnpredictedTerms,
+        ["game/TouhaRankingList.do"] = UnpredictedTerms,
+        ["game/TouhaRankingRewardInfo.do"] = UnpredictedTerms,
+        ["game/RaidRankingList.do"] = UnpredictedTerms,
+        ["game/RaidRankingRewardInfo.do"] = UnpredictedTerms,
+        ["game/ArenaMatchList.do"] = UnpredictedArena,
+        ["game/ArenaExMatchList.do"] = UnpredictedArena,
+        ["game/ArenaMatchResult.do"] = UnpredictedArena,
+        ["game/ArenaExMatchResult.do"] = UnpredictedArena,
+        ["game/ArenaRevengeResult.do"] = UnpredictedArena,
+        ["game/ArenaExRevengeResult.do"] = UnpredictedArena,
+        ["game/ArenaRivalResult.do"] = UnpredictedArena,
+        ["game/RaidCall.do"] = UnpredictedRaid,
+        ["game/RaidEvent.do"] = UnpredictedRaid,
+        ["game/RaidPlay.do"] = UnpredictedRaid,
+        ["game/RaidLose.do"] = UnpredictedRaid,
+        ["game/UserHelpRaidCallEveryone.do"] = UnpredictedRaid,
+        ["game/UserHelpRaidCallFriend.do"] = UnpredictedRaid,
+        ["game/UserHelpRaidCallMember.do"] = UnpredictedRaid,
+        ["game/UserRecoverBp.do"] = UnpredictedRaid,
+        ["game/GekitaiPlay.do"] = UnpredictedRaid,
+        ["game/MultiField.do"] = UnpredictedCoop,
+        ["game/MultiSearch.do"] = UnpredictedCoop,
+        ["game/UserRecoverMp.do"] = UnpredictedCoop,
+        ["game/QuestSeihaList.do"] = UnpredictedDomination,
+        ["game/QuestArenaSeihaList.do"] = UnpredictedDomination,
+        ["game/QuestSeihaPlay.do"] = UnpredictedDomination,
+        ["game/QuestArenaSeihaPlay.do"] = UnpredictedDomination,
+        ["game/QuestArenaSeihaResult.do"] = UnpredictedDomination,
+        ["game/OperationBossResult.do"] = UnpredictedOperation,
+        ["game/OperationFieldStart.do"] = UnpredictedOperation,
+        ["game/OperationRecover.do"] = UnpredictedOperation,
+        ["game/OperationSkipResult.do"] = UnpredictedOperation,
+        ["game/ArenaPartsStrengthExec.do"] = UnpredictedGrowth,
+        ["game/CardCombineEnergyExec.do"] = UnpredictedGrowth,
+        ["game/CardCombineEvolveExec.do"] = UnpredictedGrowth,
+        ["game/PilotChipRankUp.do"] = UnpredictedGrowth,
+        ["game/PilotChipSkillRankUp.do"] = UnpredictedGrowth,
+        ["game/UnitRemodelDizizaCollectReceive.do"] = UnpredictedGrowth,
+        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = UnpredictedGrowth,
+        ["game/UnitRemodelDizizaExec.do"] = UnpredictedGrowth,
+        ["game/UnitRemodelExec.do"] = UnpredictedGrowth,
+        ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
+        ["game/UnitSetPilotChipExec.do"] = UnpredictedGrowth,
+        ["game/ShopPurchase.do"] = UnpredictedShop,
+        ["game/TraderExecForArenaParts.do"] = UnpredictedShop,
+        ["game/TraderExecForParts.do"] = UnpredictedShop,
+        ["game/TraderForArenaParts.do"] = UnpredictedShop,
+        ["iap/google/CompleteIapPurchaseGoogle.do"] = UnpredictedShop,
+        ["game/PresentRecv.do"] = UnpredictedPresents,
+        ["game/PresentRecvArenaParts.do"] = UnpredictedPresents,
+        ["game/QuestUnitResult.do"] = UnpredictedPresents,
+        ["game/Tutorial.do"] = UnpredictedPresents,
+        ["game/TutorialSkip.do"] = UnpredictedPresents,
+        // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
+        // +2): which is the game's rule is not settled here
+        ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,
+        // the co-op and raid results: the ledger bounds the points of a lost fight's damage; a won fight's end follows
+        // the room's or the boss's shared hit points
+        ["game/MultiBattleResult.do won, first"] = UnpredictedCoop, ["game/MultiBattleResult.do won, repeated"] = UnpredictedCoop,
+        ["game/RaidResult.do won, first"] = UnpredictedRaid, ["game/RaidResult.do won, repeated"] = UnpredictedRaid,
+    };
+
+    /// <summary>The census's outcome a form takes: won or lost where its call's form sends a result (rslt), else done.</summary>
+    private static string OutcomeOf(Endpoint e, Form form) =>
+        e.Form.All(f => f.Name != "rslt") ? "done" : form.Value("rslt") == "1" ? "won" : "lost";
+
+    /// <summary>The ledger's predictions, as (path, road): the hostile client's fair plays, the ledger's roads, and the refusals of every attacked call.</summary>
+    private static HashSet<(string Path, string Road)> Predicted(IEnumerable<WriteCall> calls)
+    {
+        var predicted = new HashSet<(string, string)>();
+        // the hostile client's fair plays judged by the ledger or by its oracle of the mission, sale and combine tables,
+        // each sent again on its twin
+        foreach (var (path, road) in Ledgered.Select(l => (l.Key, l.Value.Road)).Concat(Oracle.Keys.Where(k => calls.Any(c => c.Path == k)).Select(k => (k, "done"))))
+        {
+            predicted.Add((path, road + ", first"));
+            predicted.Add((path, road + ", repeated"));
+        }
+        foreach (var play in LedgerPlays.Values)
+            for (var send = 0; send < play.Sends; send++)
+                if (play.RoadOf(send) is { } road) predicted.Add((play.Call, road));
+        // an attacked call's refused sends are judged by the ledger's refusal: the account as it was
+        foreach (var call in calls.Where(c => !HostileUnattacked.ContainsKey(c.Path)))
+            foreach (var road in call.Roads.Where(r => r.StartsWith("refused", StringComparison.Ordinal))) predicted.Add((call.Path, road));
+        return predicted;
+    }
+
+    public sealed class LedgerCensus(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        [Fact]
+        public void Every_road_of_every_write_call_has_a_ledger_prediction_or_says_why_not()
+        {
+            var calls = WriteCalls.Value;
+            Assert.True(calls.Count > 20, "the write calls were not found");
+            var predicted = Predicted(calls);
+            var faults = new List<string>();
+            foreach (var call in calls)
+            {
+                output.WriteLine($"{call.Path} ({call.Writes}): {string.Join("; ", call.Roads)}");
+                foreach (var road in call.Roads.Where(r => !predicted.Contains((call.Path, r)) && !LedgerUnpredicted.ContainsKey(call.Path) && !LedgerUnpredicted.ContainsKey($"{call.Path} {r}")))
+                    faults.Add($"{call.Path} × {road}: no ledger prediction, and LedgerUnpredicted does not say why ({call.Writes})");
+            }
+            // a reason kept for a road no write call takes, or for one a prediction covers
+            foreach (var key in LedgerUnpredicted.Keys)
+            {
+                var call = calls.FirstOrDefault(c => key == c.Path || key.StartsWith(c.Path + " ", StringComparison.Ordinal));
+                var roads = call is null ? [] : key == call.Path ? call.Roads : call.Roads.Where(r => key == $"{call.Path} {r}").ToList();
+                if (roads.Count == 0) faults.Add($"LedgerUnpredicted[\"{key}\"] names no road of a write call");
+                else if (roads.All(r => predicted.Contains((call!.Path, r)))) faults.Add($"LedgerUnpredicted[\"{key}\"]: the ledger predicts it");
+            }
+            // a prediction kept for a call that writes nothing, or a road its answer does not take
+            foreach (var (path, road) in predicted.Where(p => !calls.Any(c => c.Path == p.Path && c.Roads.Contains(p.Road))).Order())
+                faults.Add($"{path} × {road}: predicted, but {(calls.Any(c => c.Path == path) ? "its answer takes no such road" : "its code writes no balance of the ledger")}");
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+    }
+}
