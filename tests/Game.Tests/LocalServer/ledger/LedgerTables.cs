@@ -85,4 +85,25 @@ internal static class LedgerTables
 
     /// <summary>The remodel kit, an item id of the protocol: a bonus reset is paid in it (economy.json counts how many).</summary>
     public const int RemodelKitItem = 9;
+
+    /// <summary>The most of one item a player may hold: a present past it stays in the box.</summary>
+    public const int ItemCap = 999;
+
+    /// <summary>
+    /// Whether a receive-all of a present box tab takes a present of a kind: 1 every present, 2 units, 3 parts, 5 items,
+    /// currency, money and every kind no tab names, 6 pilot chips, 7 VParts, 8 ships, 9 supports, 10 reinforcement cards.
+    /// </summary>
+    public static bool InPresentTab(int tab, int type) => tab switch
+    {
+        1 => true,
+        2 => type == PrizeCardFirst,
+        3 => type == KindParts,
+        5 => type is PrizeItem or PrizeCurrency or PrizeGold or < PrizeCardFirst or > KindVParts,
+        6 => type == KindPilotChip,
+        7 => type == KindVParts,
+        8 => type == KindShip,
+        9 => type == KindSupport,
+        10 => type == KindReinforce,
+        _ => false,
+    };
 }

@@ -34,6 +34,10 @@ public partial class LocalServerChecks
         ["game/TicketAwakeUnitChangeExec.do"] = new("done", Exchanged),
         ["game/CrossveltaUnitChangeExec.do"] = new("done", Exchanged),
         ["game/ChipChangeSpecialUnitExec.do"] = new("done", Exchanged),
+        ["iap/google/CompleteIapPurchaseGoogle.do"] = new("done", (f, a) => Ledger.StorePurchase(f.Form.Value("receipt_data") ?? "", Field(f, "presentbox"), a)),
+        ["game/PresentRecv.do"] = new("done", (f, a) => Ledger.PresentReceipt([.. f.Form.Values("p").Select(v => long.Parse(v, CultureInfo.InvariantCulture))], Field(f, "cmd"), a)),
+        ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
+        ["game/TraderExecForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsExchange(Field(f, "no"), a)),
     };
 
     // an exchange of the row the form names, as often as its count asks (once where the call takes no count)
