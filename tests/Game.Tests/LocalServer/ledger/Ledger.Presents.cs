@@ -60,4 +60,25 @@ internal static partial class Ledger
         }
         return (lines, tables);
     }
+
+    /// <summary>
+    /// A VParts present that came without an attribute, received with the attribute and main effect chosen: where
+    /// master data's arena_parts holds the attribute at the present's set level and arena_parts_main the main effect for
+    /// its slot and rarity, and the VParts have room, it leaves the box as one VParts; else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) PresentChosen(long uid, int attr, int main, JsonObject account)
+    {
+        var tables = $"{Box} and {BaseTable} arena_parts, arena_parts_main";
+        var present = (account["Presents"] as JsonArray ?? []).OfType<JsonObject>().FirstOrDefault(p => (long?)p["Uid"] == uid);
+        var parts = Table(BaseTable)["arena_parts"]!.AsArray().OfType<JsonObject>().ToList();
+        var master = parts.FirstOrDefault(v => Int(v["id"]) == Int(present?["Pid"]));
+        if (present is null || Int(present["Type"]) != LedgerTables.KindVParts || master is null || Int(master["attr"]) != 0) return ([], tables);
+        int SetLevel(JsonObject v) => v["set_lv"] is null ? 1 : Int(v["set_lv"]);
+        var at = $"[uid={uid}] pid {Int(present["Pid"])}, arena_parts attr {attr} and arena_parts_main main_type {main}";
+        if (attr < 1 || !parts.Any(v => Int(v["attr"]) == attr && SetLevel(v) == SetLevel(master))
+            || !Table(BaseTable)["arena_parts_main"]!.AsArray().OfType<JsonObject>().Any(m => Int(m["equip"]) == Int(master["equip"]) && Int(m["rarity"]) == Int(master["rarity"]) && Int(m["main_type"]) == main)
+            || Count(account, "VParts") >= Int(account["VPartsMax"]))
+            return ([], tables);
+        return ([new("VParts#", 1, Box, at), new("Presents#", -1, Box, $"{at} received")], tables);
+    }
 }

@@ -106,4 +106,7 @@ internal static class LedgerTables
         10 => type == KindReinforce,
         _ => false,
     };
+
+    /// <summary>The level a unit of a rarity must reach before it evolves (rarities 7 to 10; others at any level): the game's rule, no table's.</summary>
+    public static readonly IReadOnlyDictionary<int, int> EvolveLevel = new Dictionary<int, int> { [7] = 40, [8] = 45, [9] = 50, [10] = 55 };
 }

@@ -36,9 +36,16 @@ public partial class LocalServerChecks
         ["game/ChipChangeSpecialUnitExec.do"] = new("done", Exchanged),
         ["iap/google/CompleteIapPurchaseGoogle.do"] = new("done", (f, a) => Ledger.StorePurchase(f.Form.Value("receipt_data") ?? "", Field(f, "presentbox"), a)),
         ["game/PresentRecv.do"] = new("done", (f, a) => Ledger.PresentReceipt([.. f.Form.Values("p").Select(v => long.Parse(v, CultureInfo.InvariantCulture))], Field(f, "cmd"), a)),
+        ["game/CardCombineEnergyExec.do"] = new("done", (f, a) => Ledger.EnergyMade(Field(f, "id"), Field(f, "num"), a)),
+        ["game/CardCombineEvolveExec.do"] = new("done", (f, a) => Ledger.Evolution(Uid(f, "uniq_id"), a)),
+        ["game/PilotChipRankUp.do"] = new("done", (f, a) => Ledger.ChipRankUp(Uid(f, "uniq_id"), Field(f, "use_cp") == 1, a)),
+        ["game/PilotChipSkillRankUp.do"] = new("done", (f, a) => Ledger.ChipSkillRankUp(Uid(f, "uniq_id"), Field(f, "skill_id"), Field(f, "rank"), Field(f, "use_cp") == 1, Field(f, "discount") == 1, a)),
+        ["game/PresentRecvArenaParts.do"] = new("done", (f, a) => Ledger.PresentChosen(Uid(f, "p"), Field(f, "attr"), Field(f, "m_type"), a)),
         ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
         ["game/TraderExecForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsExchange(Field(f, "no"), a)),
     };
+
+    private static long Uid(Fair f, string name) => long.Parse(f.Form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
     // an exchange of the row the form names, as often as its count asks (once where the call takes no count)
     private static (List<Ledger.Line>, string) Exchanged(Fair f, JsonObject account) => ExchangeOf(f.Form, account);
