@@ -124,4 +124,34 @@ internal static partial class Ledger
         if (need.Any(n => Held(account, n.Key) < n.Value)) return [];
         return [.. need.Select(n => new Line($"Items.{n.Key}", -n.Value, ChipTable, $"{at} item_id {n.Key} {(pack ? "item_ppack_num" : "item_num")}"))];
     }
+
+    /// <summary>
+    /// A pilot chip put on a unit (slot 1) or taken off (slot 0): each chip that leaves a unit costs its master row's
+    /// <c>exchange_gold</c> (the one the unit wore, and the chosen one where another unit wore it), and a chip designated
+    /// for another kind of unit its <c>replace_cp</c> (the free currency first), where the account holds both; the
+    /// chip the unit wears already, or none to take off, nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) ChipWorn(long unit, long chipUid, int slot, JsonObject account)
+    {
+        var tables = $"{BaseTable} pilot_chip exchange_gold";
+        var card = Owned(account, "Cards", "uniq_id", unit);
+        if (card is null || Int(card["type"]) != 0) return ([], tables);
+        var worn = (long?)card["p_chip_uid"] is > 0 and var w ? Owned(account, "PilotChips", "u_id", w) : null;
+        var chip = slot == 0 ? null : Owned(account, "PilotChips", "u_id", chipUid);
+        if (slot == 0 ? worn is null : chip is null || worn is not null && (long?)worn["u_id"] == (long?)chip["u_id"]) return ([], tables);
+        var leaving = new List<JsonObject>();
+        if (worn is not null) leaving.Add(worn);
+        if (chip is not null && (long?)chip["unit_uid"] is > 0 and var from && Owned(account, "Cards", "uniq_id", from) is { } other && Int(other["type"]) == 0) leaving.Add(chip);
+        var lines = leaving.Select(c => ExchangeGold(Int(c["b_id"]))).Select(g => new Line("Gold", -g.Gold, BaseTable, g.Row)).ToList();
+        var designated = chip is not null && Int(chip["personalize_id"]) is var p and not 0 && p != Int(card["bid"]);
+        var price = designated ? Int(chip!["replace_cp"]) : 0;
+        if (Int(account["Gold"]) < -lines.Sum(l => l.Amount) || Int(account["CpFree"]) + Int(account["CpBuy"]) < price) return ([], tables);
+        if (lines.Count == 0) lines.Add(new("Gold", 0, BaseTable, "pilot_chip exchange_gold (no chip leaves a unit)"));
+        if (designated) lines.AddRange(Currency(price, account, "the account's pilot chip", $"[u_id={chipUid}] replace_cp {price} (designated for another unit)"));
+        return (lines, tables);
+    }
+
+    private static (int Gold, string Row) ExchangeGold(int chip) =>
+        Table(BaseTable)["pilot_chip"]!.AsArray().OfType<JsonObject>().FirstOrDefault(c => Int(c["pilot_chip_id"]) == chip) is { } row
+            ? (Int(row["exchange_gold"]), $"pilot_chip[pilot_chip_id={chip}] exchange_gold") : (0, $"pilot_chip[pilot_chip_id={chip}] (no row)");
 }

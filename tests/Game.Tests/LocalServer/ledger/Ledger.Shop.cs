@@ -59,10 +59,10 @@ internal static partial class Ledger
     {
         var rows = EconomyTable.At("traders.parts").AsArray().OfType<JsonObject>().ToList();
         var i = rows.FindIndex(r => Int(r["id"]) == id);
-        var at = $"traders.parts[{(i < 0 ? $"id={id}" : i.ToString(CultureInfo.InvariantCulture))}]";
+        var at = $"traders.parts[id={id}]";
         var tables = $"{Economy} {at}";
         if (i < 0 || Count(account, "Parts") >= Int(account["PartsMax"])) return ([], tables);
-        return (MaterialsPaid([.. MaterialCosts.Select(k => Int(rows[i][k]))], Economy, at, new("Parts#", 1, Economy, $"{at} id {id}"), account), tables);
+        return (MaterialsPaid([.. MaterialCosts.Select(k => Int(rows[i][k]))], Economy, at, new("Parts#", 1, Economy, at), account), tables);
     }
 
     /// <summary>

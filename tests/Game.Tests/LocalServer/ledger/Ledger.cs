@@ -351,7 +351,7 @@ internal static partial class Ledger
     [
         .. from lineup in LedgerTables.Lineups
         from row in EconomyTable.At("traders." + lineup.List).AsArray().OfType<JsonObject>().Select((r, i) => (r, i))
-        select new Shelf($"traders.{lineup.List}[{row.i}]", Int(row.r["id"]), lineup.Call, lineup.Paid(row.r), Int(row.r["price"]), Int(row.r["remain"]),
+        select new Shelf($"traders.{lineup.List}[id={Int(row.r["id"])}]", Int(row.r["id"]), lineup.Call, lineup.Paid(row.r), Int(row.r["price"]), Int(row.r["remain"]),
             LedgerTables.GivenBy(row.r["item_type"], lineup.Given), Int(row.r["base_id"]), row.r["num"] is null ? 1 : Int(row.r["num"]), lineup.Counted, lineup.Named, lineup.Taken),
     ]);
 
@@ -364,11 +364,12 @@ internal static partial class Ledger
     /// </summary>
     public static (List<Line> Lines, string Tables) Exchange(Shelf shelf, int count, JsonObject account)
     {
-        var at = $"{shelf.At} (price {shelf.Price}, stock {shelf.Stock})";
-        var tables = $"{Economy} {at}";
+        var tables = $"{Economy} {shelf.At} (stock {shelf.Stock})";
         var lines = new List<Line>();
         if (shelf.Stock != -1 && shelf.Stock - StockTaken(shelf, account) < count) return (lines, tables);
-        lines.Add(new(shelf.Paid, -(long)shelf.Price * count, Economy, at));
+        var times = count == 1 ? "" : $" x {count}";
+        lines.Add(new(shelf.Paid, -(long)shelf.Price * count, Economy, $"{shelf.At} price {shelf.Price}{times}"));
+        var at = $"{shelf.At} base_id {shelf.ItemId} num {shelf.Num}{times}";
         lines.Add(shelf.Gives switch
         {
             LedgerTables.Gives.Item when shelf.ItemId == LedgerTables.GoldItem => new("Gold", shelf.Num * count, Economy, at),

@@ -234,7 +234,6 @@ public partial class LocalServerChecks
         ["game/UnitRemodelDizizaExec.do"] = UnpredictedGrowth,
         ["game/UnitRemodelExec.do"] = UnpredictedGrowth,
         ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
-        ["game/UnitSetPilotChipExec.do"] = UnpredictedGrowth,
         ["game/ShopPurchase.do"] = UnpredictedShop,
         ["game/TraderForArenaParts.do"] = UnpredictedShop,
         ["game/QuestUnitResult.do"] = UnpredictedPresents,
