@@ -227,7 +227,6 @@ public partial class LocalServerChecks
         ["game/OperationBossResult.do"] = UnpredictedOperation,
         ["game/OperationFieldStart.do"] = UnpredictedOperation,
         ["game/OperationRecover.do"] = UnpredictedOperation,
-        ["game/OperationSkipResult.do"] = UnpredictedOperation,
         ["game/ArenaPartsStrengthExec.do"] = UnpredictedGrowth,
         ["game/UnitRemodelDizizaCollectReceive.do"] = UnpredictedGrowth,
         ["game/UnitRemodelDizizaCollectReceiveAll.do"] = UnpredictedGrowth,

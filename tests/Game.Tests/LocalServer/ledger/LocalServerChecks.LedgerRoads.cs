@@ -104,6 +104,10 @@ public partial class LocalServerChecks
             ["a raid record claimed twice"] = new("game/RaidRecord.do", FallenBossRoad, s => Form.Parse($"bid={s.Boss}"), 2,
                 (_, _, send) => Ledger.RaidRecord(first: send == 0, bossHp: 1, defeatsBefore: 0)),
             ["the first login of a day, then another"] = LoginPlay(HostileRoads["game/Login.do"]),
+            // a map cleared with its perfect prize skipped two laps, twice: each pays both laps
+            ["a perfectly cleared conquer-war map skipped two laps, twice"] = new("game/OperationSkipResult.do",
+                new(p => p.Quests[OpMap] = new SampleGame.QuestState { Status = 1, RankPrize = true }, null, null, null),
+                _ => Form.Parse($"qid={OpMap}&lap=2"), 2, (form, account, _) => Ledger.OperationSkip(OpMap, 2, FrozenNow, account)),
         };
         foreach (var shelf in Ledger.Shelves)
         {

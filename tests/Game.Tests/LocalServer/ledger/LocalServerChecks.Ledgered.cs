@@ -42,6 +42,7 @@ public partial class LocalServerChecks
         ["game/PilotChipSkillRankUp.do"] = new("done", (f, a) => Ledger.ChipSkillRankUp(Uid(f, "uniq_id"), Field(f, "skill_id"), Field(f, "rank"), Field(f, "use_cp") == 1, Field(f, "discount") == 1, a)),
         ["game/PresentRecvArenaParts.do"] = new("done", (f, a) => Ledger.PresentChosen(Uid(f, "p"), Field(f, "attr"), Field(f, "m_type"), a)),
         ["game/UnitSetPilotChipExec.do"] = new("done", (f, a) => Ledger.ChipWorn(Uid(f, "uniq_id"), Uid(f, "p_chip_uid"), Field(f, "slot"), a)),
+        ["game/OperationSkipResult.do"] = new("done", (f, a) => Ledger.OperationSkip(Field(f, "qid"), Field(f, "lap"), FrozenNow, a)),
         ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
         ["game/TraderExecForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsExchange(Field(f, "no"), a)),
     };
