@@ -109,4 +109,10 @@ internal static class LedgerTables
 
     /// <summary>The level a unit of a rarity must reach before it evolves (rarities 7 to 10; others at any level): the game's rule, no table's.</summary>
     public static readonly IReadOnlyDictionary<int, int> EvolveLevel = new Dictionary<int, int> { [7] = 40, [8] = 45, [9] = 50, [10] = 55 };
+
+    /// <summary>The tutorial's steps: the last is one less (its finish); the client's, no table's.</summary>
+    public const int TutorialSteps = 13;
+
+    /// <summary>The normal mission the tutorial's guide has the player take, which its finish pays: the client's prepared list names it, no table.</summary>
+    public const int TutorialMission = 2001;
 }

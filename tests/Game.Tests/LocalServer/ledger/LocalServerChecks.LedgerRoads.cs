@@ -104,9 +104,14 @@ public partial class LocalServerChecks
             ["a raid record claimed twice"] = new("game/RaidRecord.do", FallenBossRoad, s => Form.Parse($"bid={s.Boss}"), 2,
                 (_, _, send) => Ledger.RaidRecord(first: send == 0, bossHp: 1, defeatsBefore: 0)),
             ["the first login of a day, then another"] = LoginPlay(HostileRoads["game/Login.do"]),
-            // a map cleared with its perfect prize skipped two laps, twice: each pays both laps
+            // the tutorial's steps past a story battle and its last, each sent twice, and its skip from the story
+            // battles twice: each pays once
+            ["the tutorial's step past its first story battle, sent twice"] = TutorialPlay("game/Tutorial.do", 5),
+            ["the tutorial's last step, sent twice"] = TutorialPlay("game/Tutorial.do", LedgerTables.TutorialSteps - 1),
+            ["the tutorial skipped from its story battles, twice"] = TutorialPlay("game/TutorialSkip.do", 5),
+            // a map cleared with its perfect prize skipped two laps, twice, the stamina past both: each pays both laps
             ["a perfectly cleared conquer-war map skipped two laps, twice"] = new("game/OperationSkipResult.do",
-                new(p => p.Quests[OpMap] = new SampleGame.QuestState { Status = 1, RankPrize = true }, null, null, null),
+                new(p => (p.Quests[OpMap], p.StaminaAt) = (new SampleGame.QuestState { Status = 1, RankPrize = true }, 1000), null, null, null),
                 _ => Form.Parse($"qid={OpMap}&lap=2"), 2, (form, account, _) => Ledger.OperationSkip(OpMap, 2, FrozenNow, account)),
         };
         foreach (var shelf in Ledger.Shelves)
@@ -126,6 +131,24 @@ public partial class LocalServerChecks
     private static LedgerPlay QuestPlay(bool won) => new("game/QuestResult.do", QuestRoad, s => Form.Parse(QuestRoad.Form!(s)).With("rslt", won ? "1" : "0"), 2,
         (form, account, send) => Ledger.QuestResult(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won && send == 0, form.Value("dead") == "1",
             int.Parse(form.Value("time") ?? "0", CultureInfo.InvariantCulture), form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)), account)) { Outcome = won ? "won" : "lost" };
+
+    // an account at a tutorial step (kept in the store's step table), none of the tutorial's prizes paid yet; the step
+    // sent as the one it is at
+    private static LedgerPlay TutorialPlay(string call, int step) => new(call, new(p =>
+    {
+        p.Exp = 0;
+        p.TutorialRewards.Clear();
+        p.ClaimedMissions.Remove(LedgerTables.TutorialMission);
+    }, null, (t, s) =>
+    {
+        t._host.Read(store =>
+        {
+            store.SaveTutorialStep(store.AccountId(s.Account)!.Value, step);
+            return 0;
+        });
+        return Task.FromResult(s);
+    }, null), _ => Declared(call, ("step", step.ToString(CultureInfo.InvariantCulture))), 2,
+        (form, account, _) => call == "game/TutorialSkip.do" ? Ledger.TutorialSkip(account) : Ledger.TutorialStep(step, account));
 
     // the account's last stamp pressed yesterday: its first login today presses today's, the next none
     private static LedgerPlay LoginPlay(Road login) => new("game/Login.do", login with

@@ -43,6 +43,8 @@ public partial class LocalServerChecks
         ["game/PresentRecvArenaParts.do"] = new("done", (f, a) => Ledger.PresentChosen(Uid(f, "p"), Field(f, "attr"), Field(f, "m_type"), a)),
         ["game/UnitSetPilotChipExec.do"] = new("done", (f, a) => Ledger.ChipWorn(Uid(f, "uniq_id"), Uid(f, "p_chip_uid"), Field(f, "slot"), a)),
         ["game/OperationSkipResult.do"] = new("done", (f, a) => Ledger.OperationSkip(Field(f, "qid"), Field(f, "lap"), FrozenNow, a)),
+        ["game/Tutorial.do"] = new("done", (f, a) => Ledger.TutorialStep(Field(f, "step"), a)),
+        ["game/TutorialSkip.do"] = new("done", (_, a) => Ledger.TutorialSkip(a)),
         ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
         ["game/TraderExecForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsExchange(Field(f, "no"), a)),
     };
@@ -73,5 +75,12 @@ public partial class LocalServerChecks
     }
 
     /// <summary>The player of an account as the store keeps it, its JSON.</summary>
-    private JsonObject StoredJson(string account) => _host.Read(s => JsonNode.Parse(s.Load(s.AccountId(account)!.Value)!.Value.Text)!.AsObject());
+    // (its tutorial step as the store's step table keeps it: an account without a row has the tutorial behind it)
+    private JsonObject StoredJson(string account) => _host.Read(s =>
+    {
+        var id = s.AccountId(account)!.Value;
+        var player = JsonNode.Parse(s.Load(id)!.Value.Text)!.AsObject();
+        player["TutorialStep"] = s.CallRows(id).Step ?? LedgerTables.TutorialSteps;
+        return player;
+    });
 }
