@@ -4,8 +4,9 @@ using Lumora.Tests.Content;
 
 namespace Lumora.Tests.LocalServer;
 
-// The tutorial in the ledger: the story battles' prepared results (content/tutorial/FakeConnect) pay what they show
-// once each, as the step past them is recorded or skipped, and the finish pays the guided mission's prize pack once.
+// The stories in the ledger: the tutorial's story battles' prepared results (content/tutorial/FakeConnect) pay what
+// they show once each, as the step past them is recorded or skipped, and its finish the guided mission's prize pack
+// once; a unit quest pays its master row's prizes once, when it is open.
 internal static partial class Ledger
 {
     private const string TutorialResults = "content/tutorial/FakeConnect";
@@ -64,5 +65,19 @@ internal static partial class Ledger
             lines.Add(new("Gold", Math.Max(0, Int(result["gold"]) - dropped), file, $"gold {Int(result["gold"])} less the money it drops ({dropped})"));
         }
         return lines;
+    }
+
+    /// <summary>
+    /// A unit quest's result: where the quest (one of the first three rows of its unit in master data's quest_unit)
+    /// is open for the account, its row's three prizes, once (it is cleared by it); else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) UnitQuest(int unit, int drama, JsonObject account)
+    {
+        const string table = "content/masterdata/GetBaseDataQuestUnit.json";
+        var at = $"quest_unit[unit_id={unit}, drama_id={drama}]";
+        var row = Table(table)["quest_unit"]!.AsArray().OfType<JsonObject>().Where(q => Int(q["unit_id"]) == unit).Take(3).FirstOrDefault(q => Int(q["drama_id"]) == drama);
+        if (row is null || Int(account["UnitQuests"]?[drama.ToString(CultureInfo.InvariantCulture)]) != 1) return ([], $"{table} {at}");
+        return ([.. Enumerable.Range(1, 3).Where(n => Int(row["prize_type" + n]) != 0 && Int(row["prize_num" + n]) != 0)
+            .Select(n => Land(Int(row["prize_type" + n]), Int(row["prize_id" + n]), Int(row["prize_num" + n]), table, $"{at} prize_type{n}/prize_id{n}/prize_num{n}", account))], $"{table} {at}");
     }
 }

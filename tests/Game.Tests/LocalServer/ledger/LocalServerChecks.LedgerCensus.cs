@@ -235,7 +235,6 @@ public partial class LocalServerChecks
         ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
         ["game/ShopPurchase.do"] = UnpredictedShop,
         ["game/TraderForArenaParts.do"] = UnpredictedShop,
-        ["game/QuestUnitResult.do"] = UnpredictedPresents,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here
         ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,

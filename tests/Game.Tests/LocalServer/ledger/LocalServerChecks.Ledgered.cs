@@ -45,6 +45,7 @@ public partial class LocalServerChecks
         ["game/OperationSkipResult.do"] = new("done", (f, a) => Ledger.OperationSkip(Field(f, "qid"), Field(f, "lap"), FrozenNow, a)),
         ["game/Tutorial.do"] = new("done", (f, a) => Ledger.TutorialStep(Field(f, "step"), a)),
         ["game/TutorialSkip.do"] = new("done", (_, a) => Ledger.TutorialSkip(a)),
+        ["game/QuestUnitResult.do"] = new("done", (f, a) => Ledger.UnitQuest(Field(f, "uid"), Field(f, "did"), a)),
         ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
         ["game/TraderExecForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsExchange(Field(f, "no"), a)),
     };
