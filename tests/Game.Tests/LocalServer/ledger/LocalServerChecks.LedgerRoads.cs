@@ -114,6 +114,9 @@ public partial class LocalServerChecks
                 new(p => (p.Quests[OpMap], p.StaminaAt) = (new SampleGame.QuestState { Status = 1, RankPrize = true }, 1000), null, null, null),
                 _ => Form.Parse($"qid={OpMap}&lap=2"), 2, (form, account, _) => Ledger.OperationSkip(OpMap, 2, FrozenNow, account)),
         };
+        // the arena's results the fair play wins, lost instead (rslt 2) and sent again: neither pays
+        foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do" })
+            plays[$"a {call[5..^3]} lost, sent twice"] = LostPlay(call);
         foreach (var shelf in Ledger.Shelves)
         {
             var road = shelf.Stock == -1 ? "twice (its stock without end)" : "to its stock and past it";
@@ -149,6 +152,14 @@ public partial class LocalServerChecks
         return Task.FromResult(s);
     }, null), _ => Declared(call, ("step", step.ToString(CultureInfo.InvariantCulture))), 2,
         (form, account, _) => call == "game/TutorialSkip.do" ? Ledger.TutorialSkip(account) : Ledger.TutorialStep(step, account));
+
+    // a call's fair start as the hostile client takes it, its result lost (rslt 2), sent twice; judged as its fair play
+    private static LedgerPlay LostPlay(string call)
+    {
+        var e = Catalogue().Single(c => c.Path == call);
+        return new(call, new(null, null, (t, s) => t.BeforeAsync(call, s), null), s => Form.Parse(FormOf(e, s)).With("rslt", "2"), 2,
+            (form, account, _) => Ledgered[call].Account(new Fair("", null!, form), account)) { Outcome = "lost" };
+    }
 
     // the account's last stamp pressed yesterday: its first login today presses today's, the next none
     private static LedgerPlay LoginPlay(Road login) => new("game/Login.do", login with

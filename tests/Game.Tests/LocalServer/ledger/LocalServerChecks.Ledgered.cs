@@ -46,9 +46,16 @@ public partial class LocalServerChecks
         ["game/Tutorial.do"] = new("done", (f, a) => Ledger.TutorialStep(Field(f, "step"), a)),
         ["game/TutorialSkip.do"] = new("done", (_, a) => Ledger.TutorialSkip(a)),
         ["game/QuestUnitResult.do"] = new("done", (f, a) => Ledger.UnitQuest(Field(f, "uid"), Field(f, "did"), a)),
+        ["game/ArenaMatchResult.do"] = ArenaFought(revenge: false),
+        ["game/ArenaRevengeResult.do"] = ArenaFought(revenge: true),
+        ["game/ArenaRivalResult.do"] = new("won", (f, a) => Ledger.ArenaRival(Field(f, "team_id"), Field(f, "rslt") == 1, a)),
         ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
         ["game/TraderExecForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsExchange(Field(f, "no"), a)),
     };
+
+    // an arena battle's result: its fair form wins (rslt 1)
+    private static LedgerFair ArenaFought(bool revenge) =>
+        new("won", (f, a) => Ledger.ArenaMatch(Uid(f, "log_id"), Field(f, "user_id"), Field(f, "rslt") == 1, revenge, FrozenNow, a));
 
     private static long Uid(Fair f, string name) => long.Parse(f.Form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
