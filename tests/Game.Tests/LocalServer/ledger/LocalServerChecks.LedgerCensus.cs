@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Reflection.Emit;
 using Lumora.TestServer;
@@ -241,6 +242,105 @@ public partial class LocalServerChecks
         ["game/RaidResult.do won, first"] = UnpredictedRaid, ["game/RaidResult.do won, repeated"] = UnpredictedRaid,
     };
 
+    /// <summary>
+    /// The refusal roads of attacked write calls that no send of the hostile client (its fair play and its attacks) is
+    /// answered with, nor the census's refusal of the call by the account's state, each with why: "path road", or
+    /// "path" for every such road of the call.
+    /// </summary>
+    private static readonly Dictionary<string, string> RefusalsUnreached = new(StringComparer.Ordinal)
+    {
+        ["game/ArenaExMatchList.do"] = UnreachedState,
+        ["game/ArenaMatchList.do"] = UnreachedState,
+        ["game/ArenaMedalChangeExec.do"] = UnreachedStock,
+        ["game/ArenaPartsStrengthExec.do"] = UnreachedState,
+        ["game/CardCombineEvolveExec.do"] = UnreachedState,
+        ["game/CardCombineExec.do"] = UnreachedState,
+        ["game/CardCrossveltaEvolveExec.do"] = UnreachedState,
+        ["game/CrossveltaUnitChangeExec.do"] = UnreachedStock,
+        ["game/GachaExec.do"] = UnreachedState,
+        ["game/GekitaiPlay.do"] = UnreachedRaid,
+        ["game/Login.do"] = UnreachedState,
+        ["game/MultiField.do"] = UnreachedState,
+        ["game/MultiSearch.do"] = UnreachedState,
+        ["game/OperationFieldStart.do"] = UnreachedState,
+        ["game/OperationRecover.do"] = UnreachedState,
+        ["game/OperationSkipResult.do"] = UnreachedState,
+        ["game/PilotChipChangeExec.do"] = UnreachedStock,
+        ["game/PilotChipRankUp.do"] = UnreachedState,
+        ["game/QuestArenaSeihaPlay.do"] = UnreachedState,
+        ["game/QuestArenaSeihaResult.do"] = UnreachedState,
+        ["game/QuestResult.do"] = UnreachedState,
+        ["game/QuestSeihaPlay.do"] = UnreachedState,
+        ["game/QuestSkipResult.do"] = UnreachedState,
+        ["game/RaidCall.do"] = UnreachedRaid,
+        ["game/RaidEvent.do"] = UnreachedRaid,
+        ["game/RaidLose.do"] = UnreachedRaid,
+        ["game/RaidPlay.do"] = UnreachedRaid,
+        ["game/RaidRankingList.do"] = UnreachedRaid,
+        ["game/RaidRankingRewardInfo.do"] = UnreachedRaid,
+        ["game/RaidRecord.do"] = UnreachedRaid,
+        ["game/RingChangeExec.do"] = UnreachedStock,
+        ["game/SellCard.do"] = UnreachedSales,
+        ["game/ShopPurchase.do"] = UnreachedState,
+        ["game/TicketAwakeUnitChangeExec.do"] = UnreachedStock,
+        ["game/TouhaRankingRewardInfo.do"] = UnreachedState,
+        ["game/TraderExecForArenaParts.do"] = UnreachedState,
+        ["game/TraderExecForParts.do"] = UnreachedState,
+        ["game/TraderForArenaParts.do"] = UnreachedState,
+        ["game/TutorialSkip.do"] = UnreachedState,
+        ["game/UnitRemodelBonusReset.do"] = UnreachedState,
+        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = UnreachedState,
+        ["game/UnitRemodelDizizaExec.do"] = UnreachedState,
+        ["game/UnitRemodelExec.do"] = UnreachedState,
+        ["game/UnitSetArenaPartsExec.do"] = UnreachedState,
+        ["game/UnitSetPilotChipExec.do"] = UnreachedState,
+        ["game/UserContinue.do"] = UnreachedState,
+        ["game/UserHelpRaidCallEveryone.do"] = UnreachedRaid,
+        ["game/UserHelpRaidCallFriend.do"] = UnreachedRaid,
+        ["game/UserHelpRaidCallMember.do"] = UnreachedRaid,
+        ["game/UserMissionAllGetPrize.do"] = UnreachedMissions,
+        ["game/UserMissionGetPrize.do"] = UnreachedMissions,
+        ["game/UserRecoverBp.do"] = UnreachedRaid,
+        ["game/UserRecoverMp.do"] = UnreachedState,
+        ["iap/google/CompleteIapPurchaseGoogle.do"] = UnreachedPurchase,
+    };
+
+    // why a refusal road is not reached by the hostile client, by the family of calls
+    private const string UnreachedState = "not reached by a test yet: a refusal of the account's state (a balance short, a day's clears spent, a thing worn or full) or of a field its code reads behind another check; each attack changes one field of a fair account's fair form";
+    private const string UnreachedRaid = "not reached by a test yet: the rule finds every raid answer's refusals on each raid call (the event's answer pass holds them all), and they answer the event's state (no event, its term past, the boss gone or felled, the help list), which no attack on the call's own fields makes";
+    private const string UnreachedStock = "reached by LedgerRoads, not by the hostile client: every trader row one past its stock, and the limited rows past it at once (the hostile client's fair row has a stock without end)";
+    private const string UnreachedMissions = "reached by HostileMissions, not by the hostile client: every mission one short of its goal (12201) and an id of no table (12202)";
+    private const string UnreachedSales = "reached by HostileSales, not by the hostile client: each sale list mixing a locked card (11406) or one the unit table bars (11407) with one that sells";
+    private const string UnreachedPurchase = "reached by the purchase checks (LocalServerChecks.Purchases), not by the hostile client: an unsigned or altered receipt (301), another account's (302), a send without TLS (10008)";
+
+    // the code a refusal road names: its own, or the client's for a malformed field
+    private static int CodeOf(string road) => road == "refused (a malformed field)" ? Lumora.Net.ResCode.ILLEGAL_ARGUMENT
+        : int.Parse(road["refused ".Length..], CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Each refusal road of an attacked write call of the hostile client's share that none of its sends was answered
+    /// with, and not listed with why; and a reason kept for one it reaches.
+    /// </summary>
+    private static List<string> RefusalsUnreachedIn(int share, int shares, Dictionary<string, HashSet<int>> answered)
+    {
+        var mine = Catalogue().Where((_, i) => i % shares == share).Select(e => e.Path).ToHashSet(StringComparer.Ordinal);
+        var (faults, unreached) = (new List<string>(), new HashSet<string>(StringComparer.Ordinal));
+        foreach (var call in WriteCalls.Value.Where(c => mine.Contains(c.Path) && !HostileUnattacked.ContainsKey(c.Path)))
+            foreach (var road in call.Roads.Where(r => r.StartsWith("refused", StringComparison.Ordinal)))
+            {
+                // the census's own refusal of the call by the account's state reaches its code too
+                var reached = answered.GetValueOrDefault(call.Path)?.Contains(CodeOf(road)) == true
+                    || Refusals.TryGetValue(call.Path, out var refused) && CodeOf(road) is var code && (refused.New == code || refused.Played == code);
+                var listed = RefusalsUnreached.ContainsKey($"{call.Path} {road}") || RefusalsUnreached.ContainsKey(call.Path);
+                if (!reached && !listed) faults.Add($"{call.Path} × {road}: no send of the hostile client is answered so, and RefusalsUnreached does not say why");
+                if (reached && RefusalsUnreached.ContainsKey($"{call.Path} {road}")) faults.Add($"RefusalsUnreached[\"{call.Path} {road}\"]: the hostile client reaches it");
+                if (!reached) unreached.Add(call.Path);
+            }
+        // a reason kept for a whole call whose every refusal is reached
+        faults.AddRange(RefusalsUnreached.Keys.Where(k => mine.Contains(k) && !unreached.Contains(k)).Select(k => $"RefusalsUnreached[\"{k}\"]: the hostile client reaches every refusal of the call"));
+        return faults;
+    }
+
     /// <summary>The census's outcome a form takes: won or lost where its call's form sends a result (rslt), else done.</summary>
     private static string OutcomeOf(Endpoint e, Form form) =>
         e.Form.All(f => f.Name != "rslt") ? "done" : form.Value("rslt") == "1" ? "won" : "lost";
@@ -288,6 +388,9 @@ public partial class LocalServerChecks
                 if (roads.Count == 0) faults.Add($"LedgerUnpredicted[\"{key}\"] names no road of a write call");
                 else if (roads.All(r => predicted.Contains((call!.Path, r)))) faults.Add($"LedgerUnpredicted[\"{key}\"]: the ledger predicts it");
             }
+            // a reason for an unreached refusal kept for no refusal road of an attacked write call
+            foreach (var key in RefusalsUnreached.Keys.Where(k => !calls.Any(c => !HostileUnattacked.ContainsKey(c.Path) && c.Roads.Any(r => r.StartsWith("refused", StringComparison.Ordinal) && (k == c.Path || k == $"{c.Path} {r}")))))
+                faults.Add($"RefusalsUnreached[\"{key}\"] names no refusal road of an attacked write call");
             // a prediction kept for a call that writes nothing, or a road its answer does not take
             foreach (var (path, road) in predicted.Where(p => !calls.Any(c => c.Path == p.Path && c.Roads.Contains(p.Road))).Order())
                 faults.Add($"{path} × {road}: predicted, but {(calls.Any(c => c.Path == path) ? "its answer takes no such road" : "its code writes no balance of the ledger")}");
