@@ -244,65 +244,77 @@ public partial class LocalServerChecks
 
     /// <summary>
     /// The refusal roads of attacked write calls that no send of the hostile client (its fair play and its attacks) is
-    /// answered with, nor the census's refusal of the call by the account's state, each with why: "path road", or
-    /// "path" for every such road of the call.
+    /// answered with, nor the census's refusal of the call by the account's state, each with why: "path road".
     /// </summary>
     private static readonly Dictionary<string, string> RefusalsUnreached = new(StringComparer.Ordinal)
     {
-        ["game/ArenaExMatchList.do"] = UnreachedState,
-        ["game/ArenaMatchList.do"] = UnreachedState,
-        ["game/ArenaMedalChangeExec.do"] = UnreachedStock,
-        ["game/ArenaPartsStrengthExec.do"] = UnreachedState,
-        ["game/CardCombineEvolveExec.do"] = UnreachedState,
-        ["game/CardCombineExec.do"] = UnreachedState,
-        ["game/CardCrossveltaEvolveExec.do"] = UnreachedState,
-        ["game/CrossveltaUnitChangeExec.do"] = UnreachedStock,
-        ["game/GachaExec.do"] = UnreachedState,
-        ["game/GekitaiPlay.do"] = UnreachedRaid,
-        ["game/Login.do"] = UnreachedState,
-        ["game/MultiField.do"] = UnreachedState,
-        ["game/MultiSearch.do"] = UnreachedState,
-        ["game/OperationFieldStart.do"] = UnreachedState,
-        ["game/OperationRecover.do"] = UnreachedState,
-        ["game/OperationSkipResult.do"] = UnreachedState,
-        ["game/PilotChipChangeExec.do"] = UnreachedStock,
-        ["game/PilotChipRankUp.do"] = UnreachedState,
-        ["game/QuestArenaSeihaPlay.do"] = UnreachedState,
-        ["game/QuestArenaSeihaResult.do"] = UnreachedState,
-        ["game/QuestResult.do"] = UnreachedState,
-        ["game/QuestSeihaPlay.do"] = UnreachedState,
-        ["game/QuestSkipResult.do"] = UnreachedState,
-        ["game/RaidCall.do"] = UnreachedRaid,
-        ["game/RaidEvent.do"] = UnreachedRaid,
-        ["game/RaidLose.do"] = UnreachedRaid,
-        ["game/RaidPlay.do"] = UnreachedRaid,
-        ["game/RaidRankingList.do"] = UnreachedRaid,
-        ["game/RaidRankingRewardInfo.do"] = UnreachedRaid,
-        ["game/RaidRecord.do"] = UnreachedRaid,
-        ["game/RingChangeExec.do"] = UnreachedStock,
-        ["game/SellCard.do"] = UnreachedSales,
-        ["game/ShopPurchase.do"] = UnreachedState,
-        ["game/TicketAwakeUnitChangeExec.do"] = UnreachedStock,
-        ["game/TouhaRankingRewardInfo.do"] = UnreachedState,
-        ["game/TraderExecForArenaParts.do"] = UnreachedState,
-        ["game/TraderExecForParts.do"] = UnreachedState,
-        ["game/TraderForArenaParts.do"] = UnreachedState,
-        ["game/TutorialSkip.do"] = UnreachedState,
-        ["game/UnitRemodelBonusReset.do"] = UnreachedState,
-        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = UnreachedState,
-        ["game/UnitRemodelDizizaExec.do"] = UnreachedState,
-        ["game/UnitRemodelExec.do"] = UnreachedState,
-        ["game/UnitSetArenaPartsExec.do"] = UnreachedState,
-        ["game/UnitSetPilotChipExec.do"] = UnreachedState,
-        ["game/UserContinue.do"] = UnreachedState,
-        ["game/UserHelpRaidCallEveryone.do"] = UnreachedRaid,
-        ["game/UserHelpRaidCallFriend.do"] = UnreachedRaid,
-        ["game/UserHelpRaidCallMember.do"] = UnreachedRaid,
-        ["game/UserMissionAllGetPrize.do"] = UnreachedMissions,
-        ["game/UserMissionGetPrize.do"] = UnreachedMissions,
-        ["game/UserRecoverBp.do"] = UnreachedRaid,
-        ["game/UserRecoverMp.do"] = UnreachedState,
-        ["iap/google/CompleteIapPurchaseGoogle.do"] = UnreachedPurchase,
+        ["game/ArenaExMatchList.do refused 1"] = UnreachedState, ["game/ArenaMatchList.do refused 1"] = UnreachedState,
+        ["game/ArenaMedalChangeExec.do refused 40102"] = UnreachedStock, ["game/ArenaPartsStrengthExec.do refused 12303"] = UnreachedState,
+        ["game/CardCombineEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CardCombineExec.do refused (a malformed field)"] = UnreachedState,
+        ["game/CardCrossveltaEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CrossveltaUnitChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/GachaExec.do refused 10003"] = UnreachedState, ["game/GachaExec.do refused 40009"] = UnreachedState,
+        ["game/GachaExec.do refused 40012"] = UnreachedState, ["game/GekitaiPlay.do refused 20002"] = UnreachedRaid,
+        ["game/GekitaiPlay.do refused 20006"] = UnreachedRaid, ["game/GekitaiPlay.do refused 20008"] = UnreachedRaid,
+        ["game/GekitaiPlay.do refused 20009"] = UnreachedRaid, ["game/Login.do refused 9102"] = UnreachedState,
+        ["game/MultiField.do refused (a malformed field)"] = UnreachedState, ["game/MultiField.do refused 10002"] = UnreachedState,
+        ["game/MultiField.do refused 21008"] = UnreachedState, ["game/MultiSearch.do refused 21008"] = UnreachedState,
+        ["game/MultiSearch.do refused 21017"] = UnreachedState, ["game/OperationFieldStart.do refused 11501"] = UnreachedState,
+        ["game/OperationFieldStart.do refused 24007"] = UnreachedState, ["game/OperationRecover.do refused 11501"] = UnreachedState,
+        ["game/OperationSkipResult.do refused 10101"] = UnreachedState, ["game/OperationSkipResult.do refused 11102"] = UnreachedState,
+        ["game/OperationSkipResult.do refused 24006"] = UnreachedState, ["game/PilotChipChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/PilotChipRankUp.do refused 15005"] = UnreachedState, ["game/QuestArenaSeihaPlay.do refused 10101"] = UnreachedState,
+        ["game/QuestArenaSeihaPlay.do refused 13004"] = UnreachedState, ["game/QuestArenaSeihaResult.do refused (a malformed field)"] = UnreachedState,
+        ["game/QuestArenaSeihaResult.do refused 11001"] = UnreachedState, ["game/QuestArenaSeihaResult.do refused 11003"] = UnreachedState,
+        ["game/QuestResult.do refused 10101"] = UnreachedState, ["game/QuestResult.do refused 11102"] = UnreachedState,
+        ["game/QuestSeihaPlay.do refused 10101"] = UnreachedState, ["game/QuestSeihaPlay.do refused 13004"] = UnreachedState,
+        ["game/QuestSkipResult.do refused 10101"] = UnreachedState, ["game/QuestSkipResult.do refused 11003"] = UnreachedState,
+        ["game/RaidCall.do refused 11501"] = UnreachedRaid, ["game/RaidCall.do refused 11901"] = UnreachedRaid, ["game/RaidCall.do refused 11903"] = UnreachedRaid,
+        ["game/RaidCall.do refused 11906"] = UnreachedRaid, ["game/RaidCall.do refused 11908"] = UnreachedRaid, ["game/RaidCall.do refused 11911"] = UnreachedRaid,
+        ["game/RaidEvent.do refused (a malformed field)"] = UnreachedRaid, ["game/RaidEvent.do refused 10002"] = UnreachedRaid,
+        ["game/RaidEvent.do refused 11501"] = UnreachedRaid, ["game/RaidEvent.do refused 11901"] = UnreachedRaid, ["game/RaidEvent.do refused 11903"] = UnreachedRaid,
+        ["game/RaidEvent.do refused 11906"] = UnreachedRaid, ["game/RaidEvent.do refused 11911"] = UnreachedRaid, ["game/RaidLose.do refused 11003"] = UnreachedRaid,
+        ["game/RaidLose.do refused 11501"] = UnreachedRaid, ["game/RaidLose.do refused 11903"] = UnreachedRaid, ["game/RaidLose.do refused 11906"] = UnreachedRaid,
+        ["game/RaidLose.do refused 11911"] = UnreachedRaid, ["game/RaidPlay.do refused 11501"] = UnreachedRaid, ["game/RaidPlay.do refused 11903"] = UnreachedRaid,
+        ["game/RaidPlay.do refused 11906"] = UnreachedRaid, ["game/RaidPlay.do refused 11911"] = UnreachedRaid, ["game/RaidPlay.do refused 1"] = UnreachedRaid,
+        ["game/RaidRankingList.do refused 11501"] = UnreachedRaid, ["game/RaidRankingList.do refused 11901"] = UnreachedRaid,
+        ["game/RaidRankingList.do refused 11903"] = UnreachedRaid, ["game/RaidRankingList.do refused 11906"] = UnreachedRaid,
+        ["game/RaidRankingList.do refused 11911"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/RaidRankingRewardInfo.do refused 10002"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused 11501"] = UnreachedRaid,
+        ["game/RaidRankingRewardInfo.do refused 11901"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused 11903"] = UnreachedRaid,
+        ["game/RaidRankingRewardInfo.do refused 11906"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused 11911"] = UnreachedRaid,
+        ["game/RaidRecord.do refused 11501"] = UnreachedRaid, ["game/RaidRecord.do refused 11903"] = UnreachedRaid,
+        ["game/RaidRecord.do refused 11906"] = UnreachedRaid, ["game/RingChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/SellCard.do refused 11406"] = UnreachedSales, ["game/SellCard.do refused 11407"] = UnreachedSales,
+        ["game/ShopPurchase.do refused 40201"] = UnreachedState, ["game/TicketAwakeUnitChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/TouhaRankingRewardInfo.do refused 10002"] = UnreachedState, ["game/TraderExecForArenaParts.do refused 10122"] = UnreachedState,
+        ["game/TraderExecForArenaParts.do refused 10902"] = UnreachedState, ["game/TraderExecForParts.do refused 10116"] = UnreachedState,
+        ["game/TraderExecForParts.do refused 10902"] = UnreachedState, ["game/TraderForArenaParts.do refused 10003"] = UnreachedState,
+        ["game/TutorialSkip.do refused (a malformed field)"] = UnreachedState, ["game/UnitRemodelBonusReset.do refused (a malformed field)"] = UnreachedState,
+        ["game/UnitRemodelBonusReset.do refused 10002"] = UnreachedState, ["game/UnitRemodelBonusReset.do refused 10505"] = UnreachedState,
+        ["game/UnitRemodelDizizaCollectReceiveAll.do refused 10002"] = UnreachedState, ["game/UnitRemodelDizizaExec.do refused 10504"] = UnreachedState,
+        ["game/UnitRemodelDizizaExec.do refused 10505"] = UnreachedState, ["game/UnitRemodelExec.do refused 10505"] = UnreachedState,
+        ["game/UnitSetArenaPartsExec.do refused (a malformed field)"] = UnreachedState, ["game/UnitSetArenaPartsExec.do refused 10201"] = UnreachedState,
+        ["game/UnitSetArenaPartsExec.do refused 12302"] = UnreachedState, ["game/UnitSetArenaPartsExec.do refused 17003"] = UnreachedState,
+        ["game/UnitSetArenaPartsExec.do refused 17005"] = UnreachedState, ["game/UnitSetPilotChipExec.do refused 10003"] = UnreachedState,
+        ["game/UserContinue.do refused 2001"] = UnreachedState, ["game/UserHelpRaidCallEveryone.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/UserHelpRaidCallEveryone.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11501"] = UnreachedRaid,
+        ["game/UserHelpRaidCallEveryone.do refused 11901"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11903"] = UnreachedRaid,
+        ["game/UserHelpRaidCallEveryone.do refused 11906"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11908"] = UnreachedRaid,
+        ["game/UserHelpRaidCallEveryone.do refused 11911"] = UnreachedRaid, ["game/UserHelpRaidCallFriend.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/UserHelpRaidCallFriend.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallFriend.do refused 11501"] = UnreachedRaid,
+        ["game/UserHelpRaidCallFriend.do refused 11901"] = UnreachedRaid, ["game/UserHelpRaidCallFriend.do refused 11903"] = UnreachedRaid,
+        ["game/UserHelpRaidCallFriend.do refused 11906"] = UnreachedRaid, ["game/UserHelpRaidCallFriend.do refused 11908"] = UnreachedRaid,
+        ["game/UserHelpRaidCallFriend.do refused 11911"] = UnreachedRaid, ["game/UserHelpRaidCallMember.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/UserHelpRaidCallMember.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallMember.do refused 11501"] = UnreachedRaid,
+        ["game/UserHelpRaidCallMember.do refused 11901"] = UnreachedRaid, ["game/UserHelpRaidCallMember.do refused 11903"] = UnreachedRaid,
+        ["game/UserHelpRaidCallMember.do refused 11906"] = UnreachedRaid, ["game/UserHelpRaidCallMember.do refused 11908"] = UnreachedRaid,
+        ["game/UserHelpRaidCallMember.do refused 11911"] = UnreachedRaid, ["game/UserMissionAllGetPrize.do refused 12201"] = UnreachedMissions,
+        ["game/UserMissionAllGetPrize.do refused 12202"] = UnreachedMissions, ["game/UserMissionGetPrize.do refused 12201"] = UnreachedMissions,
+        ["game/UserRecoverBp.do refused 11501"] = UnreachedRaid, ["game/UserRecoverBp.do refused 11901"] = UnreachedRaid,
+        ["game/UserRecoverBp.do refused 11903"] = UnreachedRaid, ["game/UserRecoverBp.do refused 11906"] = UnreachedRaid,
+        ["game/UserRecoverBp.do refused 11911"] = UnreachedRaid, ["game/UserRecoverMp.do refused 21008"] = UnreachedState,
+        ["game/UserRecoverMp.do refused 21020"] = UnreachedState, ["iap/google/CompleteIapPurchaseGoogle.do refused 10008"] = UnreachedPurchase,
+        ["iap/google/CompleteIapPurchaseGoogle.do refused 301"] = UnreachedPurchase, ["iap/google/CompleteIapPurchaseGoogle.do refused 302"] = UnreachedPurchase,
     };
 
     // why a refusal road is not reached by the hostile client, by the family of calls
@@ -324,20 +336,17 @@ public partial class LocalServerChecks
     private static List<string> RefusalsUnreachedIn(int share, int shares, Dictionary<string, HashSet<int>> answered)
     {
         var mine = Catalogue().Where((_, i) => i % shares == share).Select(e => e.Path).ToHashSet(StringComparer.Ordinal);
-        var (faults, unreached) = (new List<string>(), new HashSet<string>(StringComparer.Ordinal));
+        var faults = new List<string>();
         foreach (var call in WriteCalls.Value.Where(c => mine.Contains(c.Path) && !HostileUnattacked.ContainsKey(c.Path)))
             foreach (var road in call.Roads.Where(r => r.StartsWith("refused", StringComparison.Ordinal)))
             {
                 // the census's own refusal of the call by the account's state reaches its code too
                 var reached = answered.GetValueOrDefault(call.Path)?.Contains(CodeOf(road)) == true
                     || Refusals.TryGetValue(call.Path, out var refused) && CodeOf(road) is var code && (refused.New == code || refused.Played == code);
-                var listed = RefusalsUnreached.ContainsKey($"{call.Path} {road}") || RefusalsUnreached.ContainsKey(call.Path);
+                var listed = RefusalsUnreached.ContainsKey($"{call.Path} {road}");
                 if (!reached && !listed) faults.Add($"{call.Path} × {road}: no send of the hostile client is answered so, and RefusalsUnreached does not say why");
-                if (reached && RefusalsUnreached.ContainsKey($"{call.Path} {road}")) faults.Add($"RefusalsUnreached[\"{call.Path} {road}\"]: the hostile client reaches it");
-                if (!reached) unreached.Add(call.Path);
+                if (reached && listed) faults.Add($"RefusalsUnreached[\"{call.Path} {road}\"]: the hostile client reaches it");
             }
-        // a reason kept for a whole call whose every refusal is reached
-        faults.AddRange(RefusalsUnreached.Keys.Where(k => mine.Contains(k) && !unreached.Contains(k)).Select(k => $"RefusalsUnreached[\"{k}\"]: the hostile client reaches every refusal of the call"));
         return faults;
     }
 
@@ -389,7 +398,7 @@ public partial class LocalServerChecks
                 else if (roads.All(r => predicted.Contains((call!.Path, r)))) faults.Add($"LedgerUnpredicted[\"{key}\"]: the ledger predicts it");
             }
             // a reason for an unreached refusal kept for no refusal road of an attacked write call
-            foreach (var key in RefusalsUnreached.Keys.Where(k => !calls.Any(c => !HostileUnattacked.ContainsKey(c.Path) && c.Roads.Any(r => r.StartsWith("refused", StringComparison.Ordinal) && (k == c.Path || k == $"{c.Path} {r}")))))
+            foreach (var key in RefusalsUnreached.Keys.Where(k => !calls.Any(c => !HostileUnattacked.ContainsKey(c.Path) && c.Roads.Any(r => r.StartsWith("refused", StringComparison.Ordinal) && k == $"{c.Path} {r}"))))
                 faults.Add($"RefusalsUnreached[\"{key}\"] names no refusal road of an attacked write call");
             // a prediction kept for a call that writes nothing, or a road its answer does not take
             foreach (var (path, road) in predicted.Where(p => !calls.Any(c => c.Path == p.Path && c.Roads.Contains(p.Road))).Order())
