@@ -389,6 +389,9 @@ public partial class LocalServerChecks
                 foreach (var road in call.Roads.Where(r => !predicted.Contains((call.Path, r)) && !LedgerUnpredicted.ContainsKey(call.Path) && !LedgerUnpredicted.ContainsKey($"{call.Path} {r}")))
                     faults.Add($"{call.Path} × {road}: no ledger prediction, and LedgerUnpredicted does not say why ({call.Writes})");
             }
+            var every = calls.SelectMany(c => c.Roads.Select(r => (c.Path, Road: r))).ToList();
+            output.WriteLine($"{calls.Count} write calls, {every.Count} roads: {every.Count(r => predicted.Contains(r))} predicted, {every.Count(r => !predicted.Contains(r))} listed; "
+                + $"{calls.Count(c => c.Roads.All(r => predicted.Contains((c.Path, r))))} calls predicted on every road");
             // a reason kept for a road no write call takes, or for one a prediction covers
             foreach (var key in LedgerUnpredicted.Keys)
             {
