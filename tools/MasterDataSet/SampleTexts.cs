@@ -119,6 +119,7 @@ public static class SampleTexts
     {
         // units
         ["Argent"] = "アージェント", ["Aster"] = "アスター", ["Basalt"] = "バサルト", ["Bastion"] = "バスティオン", ["Brand"] = "ブランド",
+        ["Brill"] = "ブリル", ["Caelum"] = "カエルム",
         ["Cinder"] = "シンダー", ["Cobalt"] = "コバルト", ["Corvid"] = "コルヴィド", ["Dawn"] = "ドーン", ["Drift"] = "ドリフト", ["Echo"] = "エコー",
         ["Ember"] = "エンバー", ["Fathom"] = "ファゾム", ["Flint"] = "フリント", ["Gale"] = "ゲイル", ["Garnet"] = "ガーネット", ["Halo"] = "ヘイロー",
         ["Haven"] = "ヘイヴン", ["Heron"] = "ヘロン", ["Ingot"] = "インゴット", ["Iris"] = "アイリス", ["Jasper"] = "ジャスパー", ["Jolt"] = "ジョルト",
