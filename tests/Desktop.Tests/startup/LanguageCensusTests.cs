@@ -665,9 +665,8 @@ public class LanguageCensusTests
     /// </summary>
     private static readonly Lazy<HashSet<string>> s_tableEnglish = new(() =>
     {
-        var path = Path.Combine(ProgramRunner.RepositoryRoot()!, "content", "masterdata", "lang", "ja.json");
         var set = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var page in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject())
+        foreach (var page in ServedNames.JapaneseTable)
             foreach (var table in page.Value!.AsObject())
                 foreach (var field in table.Value!.AsObject())
                     foreach (var text in field.Value!.AsObject())
