@@ -54,8 +54,8 @@ public sealed partial class SampleGame
         ["Titan of the Deep"] = "深淵の巨神", ["Warden"] = "番人", ["Sentinel"] = "哨兵",
         ["Assault ship"] = "強襲艦", ["Heavy cruiser"] = "重巡洋艦", ["Fortress"] = "要塞", ["Supply depot"] = "補給基地",
         ["A Titan of the Deep rises in the eastern sea."] = "東の海に深淵の巨神が現れた。", ["The Warden guards the southern pass."] = "番人が南の峠を守っている。",
-        ["Domination AP campaign"] = "制圧戦APキャンペーン", ["Arena domination bonus"] = "アリーナ制圧戦ボーナス", ["Domination pack"] = "制圧戦パック",
-        ["Domination supply"] = "制圧戦サプライ", ["Command guard"] = "司令部護衛隊", ["Endless scouts"] = "無限偵察隊", ["Idle watch"] = "待機監視隊",
+        ["Domination AP campaign"] = "制覇APキャンペーン", ["Arena domination bonus"] = "アリーナ制覇ボーナス", ["Domination pack"] = "制覇パック",
+        ["Domination supply"] = "制覇サプライ", ["Command guard"] = "司令部護衛隊", ["Endless scouts"] = "無限偵察隊", ["Idle watch"] = "待機監視隊",
         ["Iron colossus"] = "鉄の巨神", ["Outpost guard"] = "前哨基地守備隊", ["Pass patrol"] = "峠の巡回隊", ["Ridge hunters"] = "尾根の狩人",
         ["South garrison"] = "南方守備隊",
         // the present box's texts
@@ -63,7 +63,7 @@ public sealed partial class SampleGame
         ["Crew reward"] = "クルー報酬", ["Training reward"] = "訓練報酬", ["Workshop reward"] = "工房報酬", ["Daily reward"] = "デイリー報酬",
         ["Maintenance apology"] = "メンテナンスのお詫び", ["Weekly reward"] = "ウィークリー報酬", ["Mystery gift"] = "ミステリーギフト",
         ["Pilot reward"] = "パイロット報酬", ["Arena reward"] = "アリーナ報酬", ["Arena reward: choose its effect"] = "アリーナ報酬：効果を選択",
-        ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
+        ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制覇報酬", ["Domination stage skipped"] = "制覇ステージスキップ",
         ["Raid defeat reward"] = "レイド撃破報酬", ["Co-op point reward"] = "協力戦ポイント報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
         ["Raid point reward"] = "レイドポイント報酬", ["Raid defeat count reward"] = "レイド撃破数報酬", ["Operation point reward"] = "作戦ポイント報酬",
         ["Defeat battle reward"] = "撃退報酬", ["Defeat point reward"] = "撃退ポイント報酬",
@@ -121,12 +121,20 @@ public sealed partial class SampleGame
     internal JsonObject TableInLanguage(JsonObject answer)
     {
         if (Language == English) return answer;
-        Translate(answer, text => JapaneseTexts.GetValueOrDefault(text, text));
+        Translate(answer, JapaneseOf);
         return answer;
     }
 
     /// <summary>One of the English tables' texts in the player's language.</summary>
-    internal string TableInLanguage(string text) => Language == English ? text : JapaneseTexts.GetValueOrDefault(text, text);
+    internal string TableInLanguage(string text) => Language == English ? text : JapaneseOf(text);
+
+    private static string JapaneseOf(string text) => JapaneseTexts.GetValueOrDefault(text, text);
+
+    /// <summary>
+    /// A unit's name of the master set in the player's language, as the set's Japanese writes it (a player's name that
+    /// reads as a pilot's stays the player's, so only a unit's own field goes through this).
+    /// </summary>
+    internal string UnitNameInLanguage(string name) => Language == English ? name : _japaneseUnitTexts.GetValueOrDefault(name, name);
 
     private static void Translate(JsonNode? node) => Translate(node, EnglishOf);
 

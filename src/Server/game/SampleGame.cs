@@ -37,6 +37,9 @@ public sealed partial class SampleGame
     // the set's story scripts are English; their Japanese by English script
     private readonly Dictionary<string, string> _japaneseScripts;
 
+    // the master set's Japanese of its units' texts: the units an answer names
+    private readonly Dictionary<string, string> _japaneseUnitTexts;
+
     /// <summary>A story script in the player's language.</summary>
     internal string ScriptInLanguage(string script) => Language == English ? script : _japaneseScripts.GetValueOrDefault(script, script);
 
@@ -113,6 +116,7 @@ public sealed partial class SampleGame
         foreach (var r in Array(baseData, "user_rank")) _ranks.Add(((int)r["rank"]!, (int)r["exp"]!, (int)r["sta"]!));
         SocialMode.LoadFriendLimits(baseData);
         _japaneseScripts = MasterDataResponder.JapaneseScripts(masterFolder);
+        _japaneseUnitTexts = MasterDataResponder.JapaneseUnitTexts(masterFolder);
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataDrama*.json"))
             foreach (var d in Array(Read(page), "drama"))
             {
