@@ -282,10 +282,11 @@ public sealed partial class CoopMode(SampleGame host)
         return Math.Min(MpMax, host.Player.CoopMp + back);
     }
 
+    // a spend short of full from short of full keeps the time already run towards the next point (Recovery.Anchor)
     private void SetMp(int mp)
     {
-        host.Player.CoopMp = mp;
-        host.Player.CoopMpSince = host.ServerTime;
+        var p = host.Player;
+        (p.CoopMp, p.CoopMpSince) = (mp, Recovery.Anchor(Mp() < MpMax, mp < MpMax, p.CoopMpSince, host.ServerTime, (int)_coop!["mp"]!["seconds"]!));
     }
 
     private (string, JsonNode?)[] MpKeys()
