@@ -132,6 +132,7 @@ public sealed partial class SampleGame
         RaidMode.LoadEconomy(economy.Section("raid"));
         LoadWeekDays(economy.Section("login"));
         ArenaMode.LoadEconomy(economy.Section("arena"));
+        CoopMode.LoadEconomy(economy.Section("coop"));
         SocialMode.LoadEconomy(economy.Section("guild"));
         UnitMode.LoadGrowth(economy.Section("growth"), economy.Section("sale"));
         UnitMode.LoadCampaigns(economy.Section("campaigns"));

@@ -669,7 +669,7 @@ public sealed partial class CoopMode(SampleGame host)
             rewards.Add(new JsonObject
             {
                 ["box_type"] = 2, ["plate_type"] = 2,
-                ["prize"] = new JsonObject { ["msg_title"] = "", ["msg_sub"] = "", ["prize_type"] = 7, ["prize_id"] = 0, ["prize_num"] = 1 },
+                ["prize"] = new JsonObject { ["msg_title"] = "", ["msg_sub"] = "", ["prize_type"] = _bestHitPrize.Type, ["prize_id"] = _bestHitPrize.Id, ["prize_num"] = _bestHitPrize.Num },
             });
         return rewards;
     }

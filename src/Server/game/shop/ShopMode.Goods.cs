@@ -24,6 +24,7 @@ public sealed partial class ShopMode(SampleGame host)
     {
         var caps = shop.Section("caps");
         _capacityCaps = (caps.Int("cards", 1), caps.Int("parts", 1), caps.Int("vparts", 1));
+        _vpartsRenewalCp = shop.Int("vparts_renewal_currency");
         GoodsCatalogue.AddRange(shop.Rows("goods").Select(g => new Goods(g.Int("id", 1), g.Text("name"), g.Text("msg"), g.Int("type", 0, 16), g.Int("val"), g.Int("num", 1),
             g.Int("priority"), g.Int("price"), g.Int("limit"), g.Int("label"), g.Text("end"), g.Text("img"), g.Int("paid_only", 0, 1) == 1, g.Int("item_id"))));
         // the home's capacity purchase names its goods by the client's id
