@@ -26,6 +26,7 @@ public partial class LocalServerChecks
         ["game/TicketAwakeUnitChangeExec.do"] = Exchanged,
         ["game/CrossveltaUnitChangeExec.do"] = Exchanged,
         ["game/ChipChangeSpecialUnitExec.do"] = Exchanged,
+        ["game/ShopPurchase.do"] = (f, a) => Ledger.GoodsPurchase(Ledger.Goods.Single(g => g.Id == Field(f, "shopitem_id")), Field(f, "cnt"), a),
     };
 
     // an exchange of the row the form names, as often as its count asks (once where the call takes no count)
