@@ -72,7 +72,7 @@ public sealed partial class SampleGame
         ["Treasure chest ×3"] = "宝箱×3", ["Rare unit"] = "レアユニット",
         ["Welcome gift: gold"] = "ようこそプレゼント：ゴールド", ["Welcome gift: Velta crystals"] = "ようこそプレゼント：Veltaクリスタル",
         // the goods shop
-        ["Unit capacity +" + CapacityStep] = "ユニット所持枠+" + CapacityStep, ["Room for more units."] = "ユニットの所持枠を増やします。",
+        ["Unit capacity +5"] = "ユニット所持枠+5", ["Room for more units."] = "ユニットの所持枠を増やします。",
         ["Parts capacity +5"] = "パーツ所持枠+5", ["Room for more parts."] = "パーツの所持枠を増やします。",
         ["VParts capacity +5"] = "VParts所持枠+5", ["Room for more VParts."] = "VPartsの所持枠を増やします。",
         ["Cost extension (3 days)"] = "コスト拡張（3日間）", ["A larger party cost for three days."] = "3日間、部隊のコスト上限が上がります。",
@@ -101,7 +101,7 @@ public sealed partial class SampleGame
         ["100 Velta crystals (pending)"] = "Veltaクリスタル100個（保留）", ["100 Velta crystals (declined)"] = "Veltaクリスタル100個（拒否）",
         ["+50 free"] = "無償Veltaクリスタル+50", ["+180 free"] = "無償Veltaクリスタル+180", ["+500 free"] = "無償Veltaクリスタル+500",
         ["approved at the next start"] = "次の起動時に承認", ["the payment is declined"] = "支払いは拒否されます", ["Starter offer"] = "スターターセット",
-        ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + ShopMode.FreePackDays + " days)"] = "お試しパック（" + ShopMode.FreePackDays + "日間）",
+        ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (3 days)"] = "お試しパック（3日間）",
     };
 
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);

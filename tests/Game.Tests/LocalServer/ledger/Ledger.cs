@@ -11,7 +11,7 @@ namespace Lumora.Tests.LocalServer;
 /// answer can take, what the whole account gains and spends. It knows no server type, constant or answer: it is given
 /// the account as the store keeps it (its JSON) and the form as sent.
 /// </summary>
-internal static class Ledger
+internal static partial class Ledger
 {
     /// <summary>What a table grants at a place of the account, and the table and row that say so.</summary>
     public sealed record Line(string Place, decimal Amount, string Table, string Row)

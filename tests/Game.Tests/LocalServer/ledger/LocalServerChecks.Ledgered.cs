@@ -34,6 +34,7 @@ public partial class LocalServerChecks
         ["game/TicketAwakeUnitChangeExec.do"] = new("done", Exchanged),
         ["game/CrossveltaUnitChangeExec.do"] = new("done", Exchanged),
         ["game/ChipChangeSpecialUnitExec.do"] = new("done", Exchanged),
+        ["game/ShopPurchase.do"] = new("done", (f, a) => Ledger.GoodsPurchase(Ledger.Goods.Single(g => g.Id == Field(f, "shopitem_id")), Field(f, "cnt"), a)),
     };
 
     // an exchange of the row the form names, as often as its count asks (once where the call takes no count)
