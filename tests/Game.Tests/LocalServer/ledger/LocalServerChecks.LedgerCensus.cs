@@ -239,7 +239,6 @@ public partial class LocalServerChecks
         ["game/UnitRemodelExec.do"] = UnpredictedGrowth,
         ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
         ["game/UnitSetPilotChipExec.do"] = UnpredictedGrowth,
-        ["game/ShopPurchase.do"] = UnpredictedShop,
         ["game/TraderExecForArenaParts.do"] = UnpredictedShop,
         ["game/TraderExecForParts.do"] = UnpredictedShop,
         ["game/TraderForArenaParts.do"] = UnpredictedShop,
