@@ -1,14 +1,12 @@
-using System.Text.Json.Nodes;
 using Lumora.Engine;
 using Lumora.Screens.Quest;
-using Lumora.TestServer;
 using Lumora.Widgets;
 
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The quest map's raid tab of the shared raid, as a player in either language reads it headless against the loopback
-/// sample game an hour into the raid term: the battle-point gauge draws one mark a point the server lets the player
+/// sample game an hour into the raid term (<see cref="LanguageCensusTests.RaidRunning"/>): the battle-point gauge draws one mark a point the server lets the player
 /// hold (content/server/events.json <c>raid.bp_max</c>), and each boss the file names stands on the raid list with its
 /// own unit's icon, never a stand-in or a blank face.
 /// </summary>
@@ -17,16 +15,12 @@ public class RaidTopContentTests
 {
     private const string Walk = "wait-drawn btn_raid\nframes 60\ntap btn_raid\nwait-drawn tex_unit_icon\nframes 300";
 
-    /// <summary>The events file's raid, as the test reads it.</summary>
-    private static JsonObject Raid() =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(ProgramRunner.RepositoryRoot()!, "content", "server", "events.json")))!["raid"]!.AsObject();
-
     [Theory]
     [InlineData("en")]
     [InlineData("ja")]
     public async Task The_raid_tab_draws_a_mark_a_battle_point_and_each_boss_with_its_units_icon(string lang)
     {
-        var raid = Raid();
+        var raid = LanguageCensusTests.RaidContent();
         var bpMax = (int)raid["bp_max"]!;
         var units = raid["bosses"]!.AsArray().Select(b => (int)b!["unit"]!).ToHashSet();
         using var root = new TempFolder();
@@ -46,15 +40,7 @@ public class RaidTopContentTests
                         icons.Add(c.Texture is not { } t || ReferenceEquals(t, Textures.White) ? $"{path}: blank face"
                             : t.IsPlaceholder ? $"{path}: stand-in {t.Name}" : t.Name);
                 }
-            }), g =>
-            {
-                // an hour into the calendar's first raid term, a boss of each kind the file names, found by the player
-                g.ServerTime = 1_767_193_200 + 3600;
-                g.RaidMode.RaidDiscovery = true;
-                foreach (var boss in raid["bosses"]!.AsArray())
-                    g.RaidMode.RaidBossStore.Add(0, (int)boss!["raid_id"]!, SampleGame.UserId, Lumora.Server.RaidMode.RaidFoundLevel, (long)boss["hp"]!, g.ServerTime,
-                        g.ServerTime + Lumora.Server.RaidMode.RaidBossLife);
-            });
+            }), LanguageCensusTests.RaidRunning);
         Assert.True(marks.Count == bpMax, $"the gauge draws {marks.Count} marks where events.json raid.bp_max is {bpMax}:\n{string.Join("\n", marks)}");
         Assert.NotEmpty(icons);
         // each icon is the picture of one of the file's boss units

@@ -20,7 +20,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 [Collection("Statics")]
 [ShareCases]
-public class LanguageCensusTests
+public partial class LanguageCensusTests
 {
     /// <summary>Read every few frames: a caption stays on screen far longer than that.</summary>
     private const int ReadEvery = 10;
@@ -669,6 +669,7 @@ public class LanguageCensusTests
             else if (lang == "ja" && TableEnglish(c.Text) is { } english)
                 wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")} (the text table's Japanese of \"{english}\" not drawn)");
         }
+        PictureWords(draw, level + "/" + scene, lang, wrong);
     }
 
     /// <summary>
