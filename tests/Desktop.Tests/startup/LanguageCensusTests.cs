@@ -616,7 +616,7 @@ public partial class LanguageCensusTests
     {
         var wrong = new SortedSet<string>(StringComparer.Ordinal);
         Walk(host, walk, folder, frames, ReadEvery, what, draw => Read(draw, what, lang, wrong), beforeFrame);
-        Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
+        Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language or an unfilled placeholder:\n{string.Join("\n", wrong)}");
     }
 
     /// <summary>
@@ -670,6 +670,7 @@ public partial class LanguageCensusTests
                 wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")} (the text table's Japanese of \"{english}\" not drawn)");
         }
         PictureWords(draw, level + "/" + scene, lang, wrong);
+        Placeholders(draw, level + "/" + scene, wrong);
     }
 
     /// <summary>
