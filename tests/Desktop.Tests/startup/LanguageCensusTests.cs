@@ -20,7 +20,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 [Collection("Statics")]
 [ShareCases]
-public class LanguageCensusTests
+public partial class LanguageCensusTests
 {
     /// <summary>Read every few frames: a caption stays on screen far longer than that.</summary>
     private const int ReadEvery = 10;
@@ -603,7 +603,7 @@ public class LanguageCensusTests
     {
         var wrong = new SortedSet<string>(StringComparer.Ordinal);
         Walk(host, walk, folder, frames, ReadEvery, what, draw => Read(draw, what, lang, wrong), beforeFrame);
-        Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
+        Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language or an unfilled placeholder:\n{string.Join("\n", wrong)}");
     }
 
     /// <summary>
@@ -656,6 +656,8 @@ public class LanguageCensusTests
             else if (lang == "ja" && !TypedByAPlayer(c.Text) && TableEnglish(c.Text) is { } english)
                 wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")} (the text table's Japanese of \"{english}\" not drawn)");
         }
+        PictureWords(draw, level + "/" + scene, lang, wrong);
+        Placeholders(draw, level + "/" + scene, wrong);
     }
 
     /// <summary>
