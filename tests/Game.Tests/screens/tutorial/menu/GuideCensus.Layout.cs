@@ -22,8 +22,11 @@ internal static partial class GuideCensus
     private const string StoryPanel = "panel_story", DialogLayer = "01_dialog_panel", SystemPanel = "02_system_panel";
     private static readonly string[] GuideParts = ["dialog/window", "dialog/name_plate", "base"];
 
-    /// <summary>A drawn part: its widget, the first command it drew at, the box around all it drew as it shows (clipped) and whole.</summary>
-    private readonly record struct Part(Component Source, int First, Rect Box, Rect Whole);
+    /// <summary>
+    /// A drawn part: its widget, the first command it drew at, the box around all it drew as it shows (clipped) and
+    /// whole, and the alpha its first command drew with.
+    /// </summary>
+    private readonly record struct Part(Component Source, int First, Rect Box, Rect Whole, float Alpha);
 
     private static void ReadLayout(DebugSceneRun run)
     {
@@ -84,11 +87,15 @@ internal static partial class GuideCensus
             }
         }
 
-        // above the shade, while a control is singled out: that control, the guide and its arrow alone
+        // above the shade, while a control is singled out: that control, the guide and its arrow alone; and what
+        // the player reads as that control, every picture and text drawn within its touch area, lit with it
+        var touch = target?.GetComponent<Collider>() is { } collider && UICamera.FindCameraForLayer(target.Layer) is { } camera ? Area(camera.Camera, collider) : (Rect?)null;
         if (target is not null && shade >= 0)
             foreach (var p in parts)
             {
                 var o = p.Source.SceneObject;
+                if (p.First < shade && touch is { } t && Within(p.Box, t) && !Tutorial(o) && !Hidden(p, parts))
+                    now.Add($"{What(p)} within the touch area {t} of the singled-out {Taps.Path(target)} stays under the shade");
                 if (p.First > shade && !Tutorial(o) && !Covers(p.Box) && Control(o) && !LitOnPurpose(o)) now.Add($"{What(p)} is lit above the shade while {Taps.Path(target)} is singled out");
                 if (p.First < shade && Under(o, target) && window.Intersect(p.Box) is { Width: > 1, Height: > 1 })
                     now.Add($"{Taps.Path(o)} of the singled-out {Taps.Path(target)} stays under the shade");
@@ -109,6 +116,14 @@ internal static partial class GuideCensus
             if (n == SettleFrames) File.WriteAllBytes(Path.Combine(keep, key + ".png"), run.Host.SnapshotPng());
         }
     }
+
+    // a drawn box lying (nearly) wholly inside an area: a face of what the area takes, not the screen behind it
+    private static bool Within(Rect box, Rect area) =>
+        box.Width * box.Height > 4f && box.Intersect(area) is var i && i.Width * i.Height >= 0.9f * box.Width * box.Height;
+
+    // a part a solid plate drawn after it covers (a window opened over the screen): the player never sees it
+    private static bool Hidden(Part p, List<Part> parts) =>
+        parts.Any(q => q.First > p.First && q.Source is not UILabel && q.Alpha >= 0.9f && q.Source.SceneObject.Name != "spr_mask" && Within(p.Box, q.Box));
 
     private static string What(Part p) =>
         p.Source is UILabel l ? $"the text \"{l.Text}\" ({Taps.Path(p.Source.SceneObject)})" : Taps.Path(p.Source.SceneObject) + " at " + p.Box;
@@ -144,7 +159,7 @@ internal static partial class GuideCensus
             else
             {
                 at[s] = parts.Count;
-                parts.Add(new Part(s, i, box, whole));
+                parts.Add(new Part(s, i, box, whole, c.Color.A));
             }
         }
         return parts;
