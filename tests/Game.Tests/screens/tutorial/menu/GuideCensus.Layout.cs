@@ -80,7 +80,8 @@ internal static partial class GuideCensus
             {
                 var o = p.Source.SceneObject;
                 if (Tutorial(o) || Covers(p.Box) || !(shade >= 0 ? p.First > shade : dialogs.Any(d => Under(o, d)))) continue;
-                if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true }) continue;
+                // of a dialog the whole face counts (its frame, its plates): of the lit screen its controls and texts
+                if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true } && !dialogs.Any(d => Under(o, d))) continue;
                 foreach (var g in guide)
                     if (g.Box.Intersect(p.Box) is { Width: > 1, Height: > 1 } && !s_talkedOver.Any(k => Taps.Path(o).Contains("/" + k.Screen, StringComparison.Ordinal)))
                         now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} lies on {What(p)}");
