@@ -351,11 +351,12 @@ public partial class TutorialMenuBase
             if (!overrideButton(button, button, p.OffsetX, p.OffsetY, depth, p.MaskSpriteDepth, p.CursorDirType)) return false;
             // a list row takes its press on its face: the whole row rises, its texts as far as the face
             var whole = wholeOf?.Invoke(button) ?? button;
-            if (whole != button && cursorPanel.IsAlive())
-            {
+            if (whole != button)
                 foreach (var o in whole.SelfAndDescendants())
                     if (!IsUnder(o, button)) addDepth(o, p.MaskSpriteDepth);
-                // the arrow still over all of it
+            // the arrow still over all of it
+            if (whole != button && cursorPanel.IsAlive())
+            {
                 var above = whole.GetComponentsInChildren<UIWidget>(true).Where(w => !IsUnder(w.SceneObject, cursorPanel!)).Select(w => w.Depth + 1).DefaultIfEmpty(0).Max();
                 foreach (var sprite in cursorPanel!.GetComponentsInChildren<UISprite>(true)) sprite.Depth = Math.Max(sprite.Depth, above);
             }
