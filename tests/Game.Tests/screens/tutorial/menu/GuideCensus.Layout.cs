@@ -67,9 +67,9 @@ internal static partial class GuideCensus
         bool Guide(SceneObject o) => story is not null && Under(o, story);
         // the tutorial's own, the cover's bars and the system panel (its call indicator) over every screen at every
         // step, and what the step waits for
-        bool Tutorial(SceneObject o) => Guide(o) || Ancestor(o, "null_tutorial_cursor") || o.Name == "spr_mask" || (cover is not null && Under(o, cover))
-            || Ancestor(o, SystemPanel)
-            || (waited is not null && Under(o, waited));
+        bool Own(SceneObject o) => Guide(o) || Ancestor(o, "null_tutorial_cursor") || o.Name == "spr_mask" || (cover is not null && Under(o, cover))
+            || Ancestor(o, SystemPanel);
+        bool Tutorial(SceneObject o) => Own(o) || (waited is not null && Under(o, waited));
 
         // the guide's parts as drawn, over the controls and texts the step shows: those lit above the shade and those
         // of the dialogs open (what lies under the shade, or on a screen the guide talks over unshaded, stands behind)
@@ -95,7 +95,7 @@ internal static partial class GuideCensus
             foreach (var p in parts)
             {
                 var o = p.Source.SceneObject;
-                if (p.First < shade && touch is { } t && Within(p.Box, t) && !Tutorial(o) && !Hidden(p, parts))
+                if (p.First < shade && touch is { } t && Within(p.Box, t) && !Own(o) && !Hidden(p, parts, shade))
                     now.Add($"{What(p)} within the touch area {t} of the singled-out {Taps.Path(target)} stays under the shade");
                 if (p.First > shade && !Tutorial(o) && !Covers(p.Box) && Control(o) && !LitOnPurpose(o)) now.Add($"{What(p)} is lit above the shade while {Taps.Path(target)} is singled out");
                 if (p.First < shade && Under(o, target) && window.Intersect(p.Box) is { Width: > 1, Height: > 1 })
@@ -128,9 +128,10 @@ internal static partial class GuideCensus
     private static bool Within(Rect box, Rect area) =>
         box.Width * box.Height > 4f && box.Intersect(area) is var i && i.Width * i.Height >= 0.9f * box.Width * box.Height;
 
-    // a part a solid plate drawn after it covers (a window opened over the screen): the player never sees it
-    private static bool Hidden(Part p, List<Part> parts) =>
-        parts.Any(q => q.First > p.First && q.Source is not UILabel && q.Alpha >= 0.9f && q.Source.SceneObject.Name != "spr_mask" && Within(p.Box, q.Box));
+    // a part a solid plate drawn after it under the shade covers (a window opened over the screen): the player never
+    // sees it; one a lit plate covers reads as that plate's missing face
+    private static bool Hidden(Part p, List<Part> parts, int shade) =>
+        parts.Any(q => q.First > p.First && q.First < shade && q.Source is not UILabel && q.Alpha >= 0.9f && Within(p.Box, q.Box));
 
     private static string What(Part p) =>
         p.Source is UILabel l ? $"the text \"{l.Text}\" ({Taps.Path(p.Source.SceneObject)})" : Taps.Path(p.Source.SceneObject) + " at " + p.Box;
