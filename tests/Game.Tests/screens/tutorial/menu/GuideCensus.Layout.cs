@@ -104,7 +104,7 @@ internal static partial class GuideCensus
         // the arrow over what it points at: nothing of the screen drawn after it on it
         if (target is not null && parts.FindLast(p => p.Source is UISprite s && s.SpriteName.StartsWith("guide_arrow_", StringComparison.Ordinal)) is { Source: not null } arrow)
             foreach (var p in parts)
-                if (p.First > arrow.First && !Tutorial(p.Source.SceneObject) && !Covers(p.Box) && p.Box.Intersect(arrow.Box) is var on
+                if (p.First > arrow.First && !Own(p.Source.SceneObject) && !Covers(p.Box) && p.Box.Intersect(arrow.Box) is var on
                     && on.Width * on.Height > 0.25f * arrow.Box.Width * arrow.Box.Height)
                     now.Add($"{What(p)} is drawn over the guide's arrow at {Taps.Path(target)}");
         Settle($"{width}x{height} {Localization.Language}", now);
