@@ -128,7 +128,7 @@ public sealed partial class LocalGame
         }
         var day = (p.DayContinue - 1) % 7 + 1;
         // the sample game's week card and the day's notice; a pressed stamp's prize goes to the present box
-        Game.FirstLoginOfTheDay();
+        Game.PutDayNotice();
         var card = Game.WeekStamp(day);
         card["day_continue"] = p.DayContinue;
         card["day_total"] = p.DayTotal;

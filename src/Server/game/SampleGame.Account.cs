@@ -40,6 +40,15 @@ public sealed partial class SampleGame
     public void FirstLoginOfTheDay()
     {
         LoginStamp = WeekStamp(3);
+        PutDayNotice();
+    }
+
+    /// <summary>
+    /// The first login of the day's notice and its stamp due, the card left as it is: for a caller that makes the
+    /// day's card itself (the local server's streak), which would only throw the day-3 card away.
+    /// </summary>
+    public void PutDayNotice()
+    {
         StampDue = true;
         Notices.Clear();
         Notices.Add(new JsonObject { ["index"] = 1, ["popup_id"] = 31, ["image"] = "", ["message"] = DayNotice, ["type"] = 1 });
