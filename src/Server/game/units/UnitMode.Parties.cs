@@ -161,34 +161,25 @@ public sealed partial class UnitMode
                 WriteNode(w, node, options);
                 return;
             }
-            // the card's fields read from its text where it is untouched: the six cards' other fields stay unbuilt
-            var text = PlayerState.UnbuiltText(card);
             w.WriteStartObject();
             foreach (var (key, value) in unit)
             {
                 w.WritePropertyName(key);
-                if (GrownByField.TryGetValue(key, out var fromCard)) WriteGrown(w, card, text, fromCard, options);
+                if (GrownByField.TryGetValue(key, out var fromCard)) WriteGrown(w, card, fromCard, options);
                 else WriteNode(w, value, options);
             }
             foreach (var (field, fromCard) in GrownValues)
                 if (!unit.ContainsKey(field))
                 {
                     w.WritePropertyName(field);
-                    WriteGrown(w, card, text, fromCard, options);
+                    WriteGrown(w, card, fromCard, options);
                 }
             w.WriteEndObject();
         }
 
-        // a field of JSON null, or none, is written as 0, as the node's way reads it
-        private static void WriteGrown(Utf8JsonWriter w, JsonObject card, JsonElement? text, string? fromCard, JsonSerializerOptions options)
+        private static void WriteGrown(Utf8JsonWriter w, JsonObject card, string? fromCard, JsonSerializerOptions options)
         {
-            if (fromCard is null) w.WriteNumberValue(0);
-            else if (text is { } read)
-            {
-                if (read.TryGetProperty(fromCard, out var field) && field.ValueKind != JsonValueKind.Null) field.WriteTo(w);
-                else w.WriteNumberValue(0);
-            }
-            else if (card[fromCard] is { } value) value.WriteTo(w, options);
+            if (fromCard is not null && card[fromCard] is { } value) value.WriteTo(w, options);
             else w.WriteNumberValue(0);
         }
 
