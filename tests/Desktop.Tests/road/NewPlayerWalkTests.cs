@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// A new player's road in the window against the local server as its program, from empty folders, in each language
+/// at each shape a player may have: the tutorial to home (walks/tutorial_road.txt, then walks/tutorial_resume.txt on
+/// the folders it left), its skips taken. After each leg: the program ended as the walk ended, the server served
+/// every call it was sent and refused none unexpectedly, the client repeated no line as a loop does, and no shot draws
+/// a raw key or (in English) a Japanese caption. One walk per language runs by default; LUMORA_ROAD_WALKS=all runs
+/// every shape (tools/road-walks.sh), and LUMORA_ROAD_SHOTS=DIR keeps each walk's shots and logs under DIR.
+/// </summary>
+public class NewPlayerWalkTests : WindowTest
+{
+    private static readonly string[] Shapes = ["1024x768", "1280x720", "1680x720"];
+
+    // the shapes run by default, one a language
+    private static readonly (string Lang, string Size)[] Representative = [("ja", "1280x720"), ("en", "1024x768")];
+
+    // a client line seen this often is a loop, not a walk
+    private const int LoopCount = 25;
+
+    private static readonly Regex Shown = new(@"^-?\d+,-?\d+: (.*)$", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+    private static readonly Regex JapaneseChar = new(@"[\u3000-\u30FF\u4E00-\u9FFF\uFF66-\uFF9F]", RegexOptions.CultureInvariant);
+
+    public static IEnumerable<object[]> Walks()
+    {
+        var all = Environment.GetEnvironmentVariable("LUMORA_ROAD_WALKS") == "all";
+        foreach (var lang in new[] { "en", "ja" })
+            foreach (var size in Shapes)
+                if (all || Representative.Contains((lang, size)))
+                    yield return [lang, size];
+    }
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void A_new_player_walks_the_tutorial_to_home_with_every_call_served(string lang, string size)
+    {
+        ProgramRunner.RequireDisplay();
+        using var folder = new TempFolder();
+        var root = folder.Path;
+        var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--tutorial");
+        var faults = new List<string>();
+        try
+        {
+            string[] line = [.. args, "--seed", "1", "--unpaced", "--size", size, "--lang", lang];
+            foreach (var walk in new[] { "tutorial_road.txt", "tutorial_resume.txt" })
+            {
+                var what = $"{walk} in {lang} at {size}";
+                var text = File.ReadAllText(TapScriptRunner.WalkPath(walk));
+                var run = TapScriptRunner.Window(root, lang == "ja" ? text : TutorialRoadEnglishTests.InEnglish(text), line, what);
+                File.WriteAllText(Path.Combine(root, Path.ChangeExtension(walk, ".client.log")), run.Output + "\n--- stderr\n" + run.Errors);
+                if (run.ExitCode != 0) faults.Add($"{what}: exit {run.ExitCode}: {run.Errors}");
+                faults.AddRange(Loops(run.Output + "\n" + run.Errors).Select(l => $"{what}: the client repeats \"{l}\""));
+            }
+            var log = LocalServerWindowTests.LogLines(server);
+            File.WriteAllLines(Path.Combine(root, "server.log"), log);
+            faults.AddRange(log.Where(l => l.Contains("not served", StringComparison.Ordinal) || l.Contains("unexpected", StringComparison.Ordinal))
+                .Select(l => $"the server: {l}"));
+            foreach (var shot in Directory.GetFiles(root, "*.png.txt").Order())
+                foreach (Match m in Shown.Matches(File.ReadAllText(shot)))
+                {
+                    var drawn = m.Groups[1].Value;
+                    if (OnlineTitleWindowTests.RawKey.IsMatch(drawn)) faults.Add($"{Path.GetFileName(shot)}: a raw key \"{drawn}\"");
+                    if (lang == "en" && JapaneseChar.IsMatch(drawn)) faults.Add($"{Path.GetFileName(shot)}: Japanese in English \"{drawn}\"");
+                }
+        }
+        finally
+        {
+            LocalServerWindowTests.Stop(server);
+            if (Environment.GetEnvironmentVariable("LUMORA_ROAD_SHOTS") is { Length: > 0 } keep)
+            {
+                var to = Path.Combine(keep, $"{lang}-{size}");
+                Directory.CreateDirectory(to);
+                foreach (var f in Directory.GetFiles(root).Where(f => f.EndsWith(".png", StringComparison.Ordinal) || f.EndsWith(".txt", StringComparison.Ordinal) || f.EndsWith(".log", StringComparison.Ordinal)))
+                    File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
+            }
+        }
+        Assert.True(faults.Count == 0, $"the road in {lang} at {size}:\n{string.Join("\n", faults)}");
+    }
+
+    /// <summary>The lines a run's log repeats as a loop does (its walk's own timing lines aside).</summary>
+    internal static IEnumerable<string> Loops(string output) =>
+        output.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith("tapscript:", StringComparison.Ordinal))
+            .GroupBy(l => l, StringComparer.Ordinal).Where(g => g.Count() >= LoopCount).Select(g => g.Key);
+}
