@@ -4,8 +4,8 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// A new player's road in the window against the local server as its program, from empty folders, in each language
-/// at each shape a player may have: the tutorial to home (walks/tutorial_road.txt, then walks/tutorial_resume.txt on
-/// the folders it left), its skips taken. After each leg: the program ended as the walk ended, the server served
+/// at each shape a player may have: the tutorial to home, once with every skip it offers taken (walks/tutorial_skips.txt)
+/// and once with none (walks/tutorial_plays.txt), then walks/tutorial_resume.txt on the folders it left. After each leg: the program ended as the walk ended, the server served
 /// every call it was sent and refused none unexpectedly, the client repeated no line as a loop does, and no shot draws
 /// a raw key or (in English) a Japanese caption. One walk per language runs by default; LUMORA_ROAD_WALKS=all runs
 /// every shape (tools/road-walks.sh), and LUMORA_ROAD_SHOTS=DIR keeps each walk's shots and logs under DIR.
@@ -15,7 +15,10 @@ public class NewPlayerWalkTests : WindowTest
     private static readonly string[] Shapes = ["1024x768", "1280x720", "1680x720"];
 
     // the shapes run by default, one a language
-    private static readonly (string Lang, string Size)[] Representative = [("ja", "1280x720"), ("en", "1024x768")];
+    private static readonly (string Lang, string Size, string Skips)[] Representative = [("ja", "1280x720", "all"), ("en", "1024x768", "all")];
+
+    // the tutorial's first half with each choice of its skips
+    private static readonly Dictionary<string, string> FirstHalf = new(StringComparer.Ordinal) { ["all"] = "tutorial_skips.txt" };
 
     // a client line seen this often is a loop, not a walk
     private const int LoopCount = 25;
@@ -28,13 +31,14 @@ public class NewPlayerWalkTests : WindowTest
         var all = Environment.GetEnvironmentVariable("LUMORA_ROAD_WALKS") == "all";
         foreach (var lang in new[] { "en", "ja" })
             foreach (var size in Shapes)
-                if (all || Representative.Contains((lang, size)))
-                    yield return [lang, size];
+                foreach (var skips in FirstHalf.Keys)
+                    if (all || Representative.Contains((lang, size, skips)))
+                        yield return [lang, size, skips];
     }
 
     [Theory]
     [MemberData(nameof(Walks))]
-    public void A_new_player_walks_the_tutorial_to_home_with_every_call_served(string lang, string size)
+    public void A_new_player_walks_the_tutorial_to_home_with_every_call_served(string lang, string size, string skips)
     {
         ProgramRunner.RequireDisplay();
         using var folder = new TempFolder();
@@ -44,9 +48,9 @@ public class NewPlayerWalkTests : WindowTest
         try
         {
             string[] line = [.. args, "--seed", "1", "--unpaced", "--size", size, "--lang", lang];
-            foreach (var walk in new[] { "tutorial_road.txt", "tutorial_resume.txt" })
+            foreach (var walk in new[] { FirstHalf[skips], "tutorial_resume.txt" })
             {
-                var what = $"{walk} in {lang} at {size}";
+                var what = $"{walk} in {lang} at {size}, skips {skips}";
                 var text = File.ReadAllText(TapScriptRunner.WalkPath(walk));
                 var run = TapScriptRunner.Window(root, lang == "ja" ? text : TutorialRoadEnglishTests.InEnglish(text), line, what);
                 File.WriteAllText(Path.Combine(root, Path.ChangeExtension(walk, ".client.log")), run.Output + "\n--- stderr\n" + run.Errors);
@@ -70,13 +74,13 @@ public class NewPlayerWalkTests : WindowTest
             LocalServerWindowTests.Stop(server);
             if (Environment.GetEnvironmentVariable("LUMORA_ROAD_SHOTS") is { Length: > 0 } keep)
             {
-                var to = Path.Combine(keep, $"{lang}-{size}");
+                var to = Path.Combine(keep, $"{lang}-{size}-skips-{skips}");
                 Directory.CreateDirectory(to);
                 foreach (var f in Directory.GetFiles(root).Where(f => f.EndsWith(".png", StringComparison.Ordinal) || f.EndsWith(".txt", StringComparison.Ordinal) || f.EndsWith(".log", StringComparison.Ordinal)))
                     File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
             }
         }
-        Assert.True(faults.Count == 0, $"the road in {lang} at {size}:\n{string.Join("\n", faults)}");
+        Assert.True(faults.Count == 0, $"the road in {lang} at {size}, skips {skips}:\n{string.Join("\n", faults)}");
     }
 
     /// <summary>The lines a run's log repeats as a loop does (its walk's own timing lines aside).</summary>

@@ -26,7 +26,7 @@ public class TutorialRoadEnglishTests : WindowTest
         ["あなたの名前を入力してください"] = "Enter your name", ["名前を登録しました"] = "Your name has been saved.",
         ["エピソード1-2"] = "Episode 1-2", ["エピソード1-3"] = "Episode 1-3", ["\"エピソード1-2\""] = "\"Episode 1-2\"",
         ["\"エピソード1-1\" #2"] = "\"Episode 1-1\" #2", ["スペシャルゲスト"] = "Special guest", ["レイドボス出現"] = "A raid boss appears!",
-        ["ストーリー"] = "\"Story\"",
+        ["ストーリー"] = "\"Story\"", ["チュートリアルのこの章の残りを"] = "Skip the rest of this tutorial chapter",
     };
 
     internal static string InEnglish(string walk) => LanguageCensusTests.InEnglish(walk
