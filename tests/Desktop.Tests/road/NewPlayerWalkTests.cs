@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Lumora.Desktop.Tests;
@@ -15,10 +16,13 @@ public class NewPlayerWalkTests : WindowTest
     private static readonly string[] Shapes = ["1024x768", "1280x720", "1680x720"];
 
     // the shapes run by default, one a language
-    private static readonly (string Lang, string Size, string Skips)[] Representative = [("ja", "1280x720", "all"), ("en", "1024x768", "all")];
+    private static readonly (string Lang, string Size, string Skips)[] Representative = [("ja", "1280x720", "all"), ("en", "1024x768", "none")];
 
     // the tutorial's first half with each choice of its skips
-    private static readonly Dictionary<string, string> FirstHalf = new(StringComparer.Ordinal) { ["all"] = "tutorial_skips.txt" };
+    private static readonly Dictionary<string, string> FirstHalf = new(StringComparer.Ordinal) { ["all"] = "tutorial_skips.txt", ["none"] = "tutorial_plays.txt" };
+
+    // the frame a walk's points are written for (walks/tutorial_plays.txt's taps on the field)
+    private const int FrameWidth = 1280, FrameHeight = 720;
 
     // a client line seen this often is a loop, not a walk
     private const int LoopCount = 25;
@@ -51,7 +55,7 @@ public class NewPlayerWalkTests : WindowTest
             foreach (var walk in new[] { FirstHalf[skips], "tutorial_resume.txt" })
             {
                 var what = $"{walk} in {lang} at {size}, skips {skips}";
-                var text = File.ReadAllText(TapScriptRunner.WalkPath(walk));
+                var text = AtShape(File.ReadAllText(TapScriptRunner.WalkPath(walk)), size);
                 var run = TapScriptRunner.Window(root, lang == "ja" ? text : TutorialRoadEnglishTests.InEnglish(text), line, what);
                 File.WriteAllText(Path.Combine(root, Path.ChangeExtension(walk, ".client.log")), run.Output + "\n--- stderr\n" + run.Errors);
                 if (run.ExitCode != 0) faults.Add($"{what}: exit {run.ExitCode}: {run.Errors}");
@@ -76,11 +80,40 @@ public class NewPlayerWalkTests : WindowTest
             {
                 var to = Path.Combine(keep, $"{lang}-{size}-skips-{skips}");
                 Directory.CreateDirectory(to);
+                var prefs = Path.Combine(root, "dirs", "data", "preferences");
+                if (File.Exists(prefs)) File.Copy(prefs, Path.Combine(to, "preferences.json"), true);
                 foreach (var f in Directory.GetFiles(root).Where(f => f.EndsWith(".png", StringComparison.Ordinal) || f.EndsWith(".txt", StringComparison.Ordinal) || f.EndsWith(".log", StringComparison.Ordinal)))
                     File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
             }
         }
         Assert.True(faults.Count == 0, $"the road in {lang} at {size}, skips {skips}:\n{string.Join("\n", faults)}");
+    }
+
+    /// <summary>
+    /// The walk's points (written for 1280x720) where a window of <paramref name="size"/> draws them: the screens and the
+    /// field keep their middle at the window's middle, scaled by the side that fits.
+    /// </summary>
+    internal static string AtShape(string walk, string size)
+    {
+        var wh = size.Split('x');
+        var (w, h) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
+        var scale = Math.Min((double)w / FrameWidth, (double)h / FrameHeight);
+        string At(string v, int middle, int window) =>
+            ((int)Math.Round(window / 2.0 + (int.Parse(v, CultureInfo.InvariantCulture) - middle) * scale)).ToString(CultureInfo.InvariantCulture);
+        var lines = walk.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var words = lines[i].Split(' ');
+            // the verbs whose first two (a drag: four) words after the verb are a point
+            var points = words[0] switch { "tap-at" or "tap-until" or "hold" => 1, "drag" or "drag-hold" => 2, _ => 0 };
+            for (var p = 0; p < points; p++)
+            {
+                words[1 + 2 * p] = At(words[1 + 2 * p], FrameWidth / 2, w);
+                words[2 + 2 * p] = At(words[2 + 2 * p], FrameHeight / 2, h);
+            }
+            lines[i] = string.Join(' ', words);
+        }
+        return string.Join('\n', lines);
     }
 
     /// <summary>The lines a run's log repeats as a loop does (its walk's own timing lines aside).</summary>
