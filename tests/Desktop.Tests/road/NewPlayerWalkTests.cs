@@ -23,6 +23,9 @@ public class NewPlayerWalkTests : WindowTest
     // the tutorial's first half with each choice of its skips
     private static readonly Dictionary<string, string> FirstHalf = new(StringComparer.Ordinal) { ["all"] = "tutorial_skips.txt", ["none"] = "tutorial_plays.txt" };
 
+    // the design's window, which the menus' walks are written for
+    private static readonly (int Width, int Height) Design = (1136, 640);
+
     // the walks whose points stand on the field, and the window they are written for; the others tap only where any
     // point of the window does, or by name
     private static readonly Dictionary<string, (int Width, int Height)> PlacedFor = new(StringComparer.Ordinal) { ["tutorial_plays.txt"] = (1280, 720) };
@@ -73,7 +76,7 @@ public class NewPlayerWalkTests : WindowTest
     /// <summary>
     /// A day of the daily road on one local server (new accounts past the tutorial at rank 12), two installs from empty
     /// folders: B registers; A reaches home, draws the daily free draw and sells the duplicate, receives the present
-    /// box and the cleared missions (walks/daily_road.txt), then sends B a friend request by B's code; B accepts; A
+    /// box (walks/daily_road.txt), then sends B a friend request by B's code; B accepts; A
     /// starts again and fights a defeat battle (walks/defeat_road.txt) back to home.
     /// </summary>
     [Theory]
@@ -94,8 +97,9 @@ public class NewPlayerWalkTests : WindowTest
             {
                 ("b", "b_registers", In(TwoClientRoad.FirstStart + "quit\n")),
                 ("a", "a_day", In(TwoClientRoad.FirstStartToHome + "frames 60\n" + daily + FriendTwoClientsTests.Request(SocialMode.FriendCodeOf(LocalGame.UserIdBase + 1)))),
-                ("b", "b_accepts", In(TwoClientRoad.SecondStart + FriendTwoClientsTests.Accept)),
-                ("a", "a_defeat", In(TwoClientRoad.SecondStart) + (lang == "ja" ? defeat : defeat[defeat.IndexOf("wait SORTIE", StringComparison.Ordinal)..]) + "quit\n"),
+                // the request's row and the defeat result's chests are tapped where the design window has them
+                ("b", "b_accepts", In(TwoClientRoad.SecondStart + AtShape(FriendTwoClientsTests.Accept, size, Design))),
+                ("a", "a_defeat", In(TwoClientRoad.SecondStart) + AtShape(lang == "ja" ? defeat : defeat[defeat.IndexOf("wait SORTIE", StringComparison.Ordinal)..], size, Design) + "quit\n"),
             };
             foreach (var (who, walk, script) in phases)
             {
@@ -126,7 +130,7 @@ public class NewPlayerWalkTests : WindowTest
     {
         ["毎日無料ガシャ"] = "Daily free draw", ["\"毎日無料ガシャ\" #2"] = "\"Daily free draw\" #2", ["無料ガシャを"] = "from the free lottery",
         ["売却してSSチップを獲得しますか"] = "Sell it for SS chips", ["\"売却する\""] = "\"Sell\"", ["ユニットを売却しました。"] = "The units were sold.",
-        ["一括受け取り"] = "Receive all", ["プレゼントを受け取りました"] = "The presents were received.", ["報酬を受け取りました"] = "You received your reward.",
+        ["一括受け取り"] = "Receive all", ["プレゼントを受け取りました"] = "The presents were received.",
         ["フレンドをタップすると解除できます"] = "Tap a friend to end the friendship", ["相手のフレンドIDを入力してください"] = "Type the other player's friend ID",
         ["検索"] = "Search", ["このプレイヤーにフレンド申請しますか？"] = "Send this player a friend request?", ["申請する"] = "Send",
         ["フレンド申請しました"] = "The request was sent", ["申請を承認しますか？"] = "Accept this request?", ["承認する"] = "Accept",
