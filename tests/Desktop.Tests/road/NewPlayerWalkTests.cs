@@ -1,17 +1,18 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Lumora.LocalServer;
 using Lumora.Server;
-using System.Text.RegularExpressions;
 
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// A new player's road in the window against the local server as its program, from empty folders, in each language
-/// at each shape a player may have: the tutorial to home, once with every skip it offers taken (walks/tutorial_skips.txt)
-/// and once with none (walks/tutorial_plays.txt), then walks/tutorial_resume.txt on the folders it left. After each leg: the program ended as the walk ended, the server served
-/// every call it was sent and refused none unexpectedly, the client repeated no line as a loop does, and no shot draws
-/// a raw key or (in English) a Japanese caption. One walk per language runs by default; LUMORA_ROAD_WALKS=all runs
-/// every shape (tools/road-walks.sh), and LUMORA_ROAD_SHOTS=DIR keeps each walk's shots and logs under DIR.
+/// at each shape a player may have: the tutorial to home, once with every skip it offers taken
+/// (walks/tutorial_skips.txt) and once with none (walks/tutorial_plays.txt), then walks/tutorial_resume.txt on the
+/// folders it left; and a day of the daily road. After each leg: the program ended as the walk ended, the server
+/// served every call it was sent and failed on none, the client repeated no line as a loop does, and no shot draws a
+/// raw key or (in English) a Japanese caption. One walk and one day per language run by default; LUMORA_ROAD_WALKS=all
+/// runs every shape (tools/road-walks.sh), and LUMORA_ROAD_SHOTS=DIR keeps each walk's shots and logs under DIR.
 /// </summary>
 public class NewPlayerWalkTests : WindowTest
 {
