@@ -26,7 +26,9 @@ public class TutorialRoadEnglishTests : WindowTest
         ["あなたの名前を入力してください"] = "Enter your name", ["名前を登録しました"] = "Your name has been saved.",
         ["エピソード1-2"] = "Episode 1-2", ["エピソード1-3"] = "Episode 1-3", ["\"エピソード1-2\""] = "\"Episode 1-2\"",
         ["\"エピソード1-1\" #2"] = "\"Episode 1-1\" #2", ["スペシャルゲスト"] = "Special guest", ["ピア"] = "Pia", ["レイドボス出現"] = "A raid boss appears!",
-        ["ストーリー"] = "\"Story\"",
+        ["ストーリー"] = "\"Story\"", ["チュートリアルのこの章の残りを"] = "Skip the rest of this tutorial chapter",
+        ["タップで敵を攻撃しよう"] = "Tap an enemy to attack it", ["必殺スキルで攻撃しよう"] = "Attack with a finishing skill", ["ユニットを移動させる"] = "Move a unit",
+        ["スキルを使う"] = "Use a skill",
     };
 
     internal static string InEnglish(string walk) => LanguageCensusTests.InEnglish(walk
