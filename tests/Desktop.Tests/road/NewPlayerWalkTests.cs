@@ -132,7 +132,7 @@ public class NewPlayerWalkTests : WindowTest
         ["毎日無料ガシャ"] = "Daily free draw", ["\"毎日無料ガシャ\" #2"] = "\"Daily free draw\" #2", ["無料ガシャを"] = "from the free lottery",
         ["売却してSSチップを獲得しますか"] = "Sell it for SS chips", ["\"売却する\""] = "\"Sell\"", ["ユニットを売却しました。"] = "The units were sold.",
         ["一括受け取り"] = "Receive all", ["プレゼントを受け取りました"] = "The presents were received.",
-        ["フレンドをタップすると解除できます"] = "Tap a friend to end the friendship", ["相手のフレンドIDを入力してください"] = "Type the other player's friend ID",
+        ["フレンドをタップすると解除できます"] = "Tap a friend to end the friendship", ["相手のフレンド番号を入力してください"] = "Type the other player's friend ID",
         ["検索"] = "Search", ["このプレイヤーにフレンド申請しますか？"] = "Send this player a friend request?", ["申請する"] = "Send",
         ["フレンド申請しました"] = "The request was sent", ["申請を承認しますか？"] = "Accept this request?", ["承認する"] = "Accept",
         ["フレンドになりました"] = "You are friends now",
