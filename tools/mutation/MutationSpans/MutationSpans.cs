@@ -1,0 +1,331 @@
+using System.Text.Json;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+
+namespace Lumora.Tools.Mutation;
+
+/// <summary>
+/// The mutation run's rule: every member of the game server's rules (src/Server/game) and of the local server
+/// (tools/LocalServer) that changes a balance or a held thing, or refuses, read from the syntax, so a grant or a guard
+/// written tomorrow is mutated without naming it here.
+/// <list type="bullet">
+/// <item>A balance is whatever a call of <c>Balances</c> (the one way a balance changes) is assigned to anywhere in the
+/// server, also through a local it was put in first (<c>Gold</c>, <c>Items[..]</c>, <c>TraderCurrency[..]</c>,
+/// <c>Medal</c>, <c>CoopPoints</c>, ...); a held thing is a list of records the player's state keeps
+/// (<c>PlayerState</c>'s <c>List&lt;T&gt;</c> properties of a class <c>T</c>: cards, chips, parts, VParts,
+/// presents).</item>
+/// <item>A member changes one where it assigns, increments or decrements a balance or a held list, calls a list's or a
+/// table's writer (Add, Remove, Insert, Clear, ...) on one, or calls <c>Balances</c>.</item>
+/// <item>A member refuses where it answers a non-zero <c>res</c> (a named argument or an answer's key), names a
+/// non-zero <c>Res...</c> code, throws a malformed-form refusal, or calls a member that refuses (by name, to the
+/// end).</item>
+/// </list>
+/// The unit is a member, a local function or a lambda handed to a call (a route's handler): a member whose own body
+/// (its lambdas and local functions aside) does neither is left out, while its handlers that do are in.
+/// </summary>
+internal static class MutationSpans
+{
+    // the scanned sources: the project Stryker mutates, and the folder of its sources the rule picks members of
+    private static readonly (string Project, string Folder)[] Scanned =
+    [
+        ("src/Server/Server.csproj", "src/Server/game"),
+        ("tools/LocalServer/LocalServer.csproj", "tools/LocalServer"),
+    ];
+
+    private const string Malformed = "MalformedField";
+
+    private static readonly HashSet<string> Writers = new(StringComparer.Ordinal)
+    {
+        "Add", "AddRange", "Insert", "InsertRange", "Remove", "RemoveAt", "RemoveAll", "RemoveRange", "RemoveWhere",
+        "Clear", "TryAdd", "Push", "Pop", "Enqueue", "Dequeue", "UnionWith", "ExceptWith", "IntersectWith",
+    };
+
+    // a member, local function or handler; Name is the one its callers call it by ("" for a handler)
+    private sealed record Unit(string File, SyntaxNode Node, string Name, string Label, List<SyntaxNode> Own)
+    {
+        // the type it is declared in
+        public string Type => Node.Ancestors().OfType<BaseTypeDeclarationSyntax>().FirstOrDefault()?.Identifier.Text ?? "";
+
+        // the scanned project it is of: a project calls its own members and those of the projects before it
+        public int Project => Array.FindIndex(Scanned, s => File.StartsWith(Path.GetDirectoryName(s.Project)!.Replace('\\', '/') + "/", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// <c>MutationSpans ROOT</c> prints a JSON object: each scanned project's Stryker mutate patterns (the text span of
+    /// each member found). <c>--list</c> prints the members instead, one a line with why. <c>--only word,word</c>
+    /// keeps the files whose path holds one of the words.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: MutationSpans ROOT [--list] [--only word,word]");
+            return 2;
+        }
+        var root = Path.GetFullPath(args[0]);
+        var list = args.Contains("--list");
+        var onlyAt = Array.IndexOf(args, "--only");
+        var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1].Split(',', StringSplitOptions.RemoveEmptyEntries) : [];
+
+        var trees = new Dictionary<string, SyntaxTree>(StringComparer.Ordinal);
+        foreach (var folder in new[] { "src/Server", "tools/LocalServer" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(root, folder), "*.cs", SearchOption.AllDirectories)
+                         .Where(f => !f.Contains("/obj/", StringComparison.Ordinal) && !f.Contains("/bin/", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+                trees[Path.GetRelativePath(root, file).Replace('\\', '/')] = CSharpSyntaxTree.ParseText(File.ReadAllText(file), path: file);
+
+        Types = trees.Values.SelectMany(t => t.GetRoot().DescendantNodes().OfType<BaseTypeDeclarationSyntax>()).Select(t => t.Identifier.Text).ToHashSet(StringComparer.Ordinal);
+        RefusalMakers = trees.Values.SelectMany(t => t.GetRoot().DescendantNodes().OfType<MethodDeclarationSyntax>())
+            .Where(m => m.ReturnType.ToString().EndsWith(Malformed, StringComparison.Ordinal)).Select(m => m.Identifier.Text).ToHashSet(StringComparer.Ordinal);
+        var balances = BalanceNames(trees.Values);
+        var held = HeldNames(trees.Values);
+        var places = new HashSet<string>(balances.Concat(held), StringComparer.Ordinal);
+        var codes = RefusalCodes(trees.Values);
+
+        var units = new List<Unit>();
+        foreach (var (file, tree) in trees)
+            if (Scanned.Any(s => file.StartsWith(s.Folder + "/", StringComparison.Ordinal)))
+                units.AddRange(Units(file, tree.GetRoot()));
+
+        // the guards: a member that refuses, called by a member that writes or by a guard of one (by name, to the end)
+        var writes = units.Select(u => (Unit: u, Why: Writes(u, places))).Where(w => w.Why is not null).ToDictionary(w => w.Unit, w => w.Why!);
+        var byName = units.Where(u => u.Name.Length > 0).ToLookup(u => u.Name, StringComparer.Ordinal);
+        var reached = new Dictionary<Unit, string>();
+        var walk = new Queue<Unit>(writes.Keys);
+        while (walk.TryDequeue(out var caller))
+            foreach (var callee in Calls(caller).Distinct().SelectMany(c => byName[c.Name].Where(u => c.Type is null ? u.Type == caller.Type : c.Type.Length == 0 || u.Type == c.Type))
+                         .Where(c => c.Project <= caller.Project))
+                if (!writes.ContainsKey(callee) && reached.TryAdd(callee, caller.Label)) walk.Enqueue(callee);
+
+        var found = new List<(Unit Unit, string Why)>();
+        foreach (var u in units)
+        {
+            var why = writes.GetValueOrDefault(u)
+                      ?? (reached.TryGetValue(u, out var by) && RefusesItself(u, codes) is { } refusal ? $"{refusal}, called by {by}" : null);
+            if (why is null) continue;
+            if (only.Length > 0 && !only.Any(w => u.File.Contains(w, StringComparison.Ordinal))) continue;
+            found.Add((u, why));
+        }
+
+        if (list)
+        {
+            Console.WriteLine($"balances: {string.Join(", ", balances.Order(StringComparer.Ordinal))}");
+            Console.WriteLine($"held: {string.Join(", ", held.Order(StringComparer.Ordinal))}");
+            foreach (var (u, why) in found)
+                Console.WriteLine($"{u.File}:{u.Node.GetLocation().GetLineSpan().StartLinePosition.Line + 1} {u.Label} ({u.Node.Span.Length} chars): {why}");
+            Console.WriteLine($"{found.Count} members");
+            return 0;
+        }
+        var patterns = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var (project, folder) in Scanned)
+        {
+            var projectFolder = Path.GetDirectoryName(project)!.Replace('\\', '/') + "/";
+            var spans = found.Where(f => f.Unit.File.StartsWith(folder + "/", StringComparison.Ordinal))
+                .Select(f => $"**/{f.Unit.File[projectFolder.Length..]}{{{f.Unit.Node.SpanStart}..{f.Unit.Node.Span.End}}}").Distinct().ToList();
+            if (spans.Count > 0) patterns[project] = spans;
+        }
+        Console.WriteLine(JsonSerializer.Serialize(patterns));
+        return 0;
+    }
+
+    // ---- the vocabulary, read from the whole server ----
+
+    private static bool IsBalancesCall(SyntaxNode n) =>
+        n is InvocationExpressionSyntax { Expression: MemberAccessExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.Text: "Balances" } } };
+
+    private static HashSet<string> BalanceNames(IEnumerable<SyntaxTree> trees)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var tree in trees)
+            foreach (var member in tree.GetRoot().DescendantNodes().OfType<MemberDeclarationSyntax>().Where(m => m is BaseMethodDeclarationSyntax or BasePropertyDeclarationSyntax))
+            {
+                // the values of Balances' calls, and the locals they were put in first
+                var locals = Locals(member);
+                var carried = new HashSet<string>(StringComparer.Ordinal);
+                bool Carries(SyntaxNode value) =>
+                    value.DescendantNodesAndSelf().Any(n => IsBalancesCall(n) || n is IdentifierNameSyntax id && carried.Contains(id.Identifier.Text));
+                for (var grew = true; grew;)
+                {
+                    grew = false;
+                    foreach (var d in member.DescendantNodes().OfType<VariableDeclaratorSyntax>())
+                        if (d.Initializer is { } init && Carries(init.Value)) grew |= carried.Add(d.Identifier.Text);
+                    foreach (var a in member.DescendantNodes().OfType<AssignmentExpressionSyntax>())
+                        if (Carries(a.Right))
+                            foreach (var t in Targets(a.Left))
+                                if (locals.Contains(t)) grew |= carried.Add(t);
+                                else names.Add(t);
+                }
+            }
+        // and a number of the player's state the server adds to itself (x = clamp(x + gain)), such as the event points
+        var numbers = trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<ClassDeclarationSyntax>()).Where(c => c.Identifier.Text == "PlayerState")
+            .SelectMany(c => c.Members.OfType<PropertyDeclarationSyntax>())
+            .Where(p => p.Type is PredefinedTypeSyntax { Keyword.Text: "int" or "long" }).Select(p => p.Identifier.Text).ToHashSet(StringComparer.Ordinal);
+        foreach (var a in trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<AssignmentExpressionSyntax>()))
+            if (a.Left is MemberAccessExpressionSyntax { Name.Identifier.Text: var n } left && numbers.Contains(n)
+                && a.Right.DescendantNodes().OfType<MemberAccessExpressionSyntax>().Any(r => r.ToString() == left.ToString()))
+                names.Add(n);
+        return names;
+    }
+
+    // the held things: the lists of records the store keeps a row of each (a ListPart of PlayerState's concerns)
+    private static HashSet<string> HeldNames(IEnumerable<SyntaxTree> trees)
+    {
+        var classes = trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<ClassDeclarationSyntax>()).Where(c => c.Identifier.Text == "PlayerState").ToList();
+        var kept = classes.SelectMany(c => c.DescendantNodes().OfType<InvocationExpressionSyntax>())
+            .Where(i => i.Expression is IdentifierNameSyntax { Identifier.Text: "ListPart" } or GenericNameSyntax { Identifier.Text: "ListPart" })
+            .SelectMany(i => i.ArgumentList.Arguments.Select(a => a.Expression))
+            .OfType<InvocationExpressionSyntax>().Where(n => n.Expression is IdentifierNameSyntax { Identifier.Text: "nameof" })
+            .Select(n => n.ArgumentList.Arguments[0].Expression.ToString()).ToHashSet(StringComparer.Ordinal);
+        return classes.SelectMany(c => c.Members.OfType<PropertyDeclarationSyntax>())
+            .Where(p => kept.Contains(p.Identifier.Text) && p.Type is GenericNameSyntax { Identifier.Text: "List", TypeArgumentList.Arguments: [not PredefinedTypeSyntax] })
+            .Select(p => p.Identifier.Text).ToHashSet(StringComparer.Ordinal);
+    }
+
+    // the refusal codes: the constants named Res... of a value other than 0
+    private static HashSet<string> RefusalCodes(IEnumerable<SyntaxTree> trees) =>
+        trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<FieldDeclarationSyntax>())
+            .Where(f => f.Modifiers.Any(SyntaxKind.ConstKeyword))
+            .SelectMany(f => f.Declaration.Variables)
+            .Where(v => v.Identifier.Text.Length > 3 && v.Identifier.Text.StartsWith("Res", StringComparison.Ordinal) && char.IsUpper(v.Identifier.Text[3])
+                        && v.Initializer?.Value is not LiteralExpressionSyntax { Token.ValueText: "0" })
+            .Select(v => v.Identifier.Text).ToHashSet(StringComparer.Ordinal);
+
+    // ---- the units and what they do ----
+
+    private static IEnumerable<Unit> Units(string file, SyntaxNode root)
+    {
+        foreach (var n in root.DescendantNodes())
+        {
+            var name = n switch
+            {
+                MethodDeclarationSyntax m => m.Identifier.Text,
+                ConstructorDeclarationSyntax c => c.Identifier.Text,
+                PropertyDeclarationSyntax p => p.Identifier.Text,
+                IndexerDeclarationSyntax => "this[]",
+                OperatorDeclarationSyntax o => "operator " + o.OperatorToken.Text,
+                ConversionOperatorDeclarationSyntax => "conversion",
+                LocalFunctionStatementSyntax l => l.Identifier.Text,
+                LambdaExpressionSyntax { Parent: ArgumentSyntax } => null,
+                _ => (string?)"\0",
+            };
+            if (name == "\0") continue;
+            var label = name ?? $"{Enclosing(n)} handler{Route(n)}";
+            var own = n.DescendantNodes(c => c == n || !IsUnit(c)).ToList();
+            yield return new Unit(file, n, name ?? "", label, own);
+        }
+    }
+
+    private static bool IsUnit(SyntaxNode n) =>
+        n is BaseMethodDeclarationSyntax or BasePropertyDeclarationSyntax or LocalFunctionStatementSyntax or LambdaExpressionSyntax { Parent: ArgumentSyntax };
+
+    private static string Enclosing(SyntaxNode n) =>
+        n.Ancestors().Select(a => a switch
+        {
+            MethodDeclarationSyntax m => m.Identifier.Text,
+            PropertyDeclarationSyntax p => p.Identifier.Text,
+            ConstructorDeclarationSyntax c => c.Identifier.Text,
+            _ => null,
+        }).FirstOrDefault(s => s is not null) ?? "?";
+
+    // a route's handler: the call path it is registered with, where a literal names it
+    private static string Route(SyntaxNode lambda) =>
+        lambda.Parent?.Parent is ArgumentListSyntax { Arguments: [{ Expression: LiteralExpressionSyntax { Token.ValueText: var path } }, ..] } ? $" of {path}" : "";
+
+    private static string? Writes(Unit u, HashSet<string> places)
+    {
+        var locals = Locals(u.Node);
+        foreach (var n in u.Own)
+        {
+            switch (n)
+            {
+                case InvocationExpressionSyntax call when IsBalancesCall(call):
+                    return $"calls {call.Expression}";
+                // a new object's initializer builds a record, it changes no balance
+                case AssignmentExpressionSyntax a when a.Parent is not InitializerExpressionSyntax && Targets(a.Left).FirstOrDefault(t => places.Contains(t) && !locals.Contains(t)) is { } t:
+                    return $"writes {t}";
+                case PrefixUnaryExpressionSyntax or PostfixUnaryExpressionSyntax when n.Kind() is SyntaxKind.PreIncrementExpression or SyntaxKind.PreDecrementExpression
+                    or SyntaxKind.PostIncrementExpression or SyntaxKind.PostDecrementExpression:
+                    var operand = n is PrefixUnaryExpressionSyntax pre ? pre.Operand : ((PostfixUnaryExpressionSyntax)n).Operand;
+                    if (Targets(operand).FirstOrDefault(x => places.Contains(x) && !locals.Contains(x)) is { } s) return $"steps {s}";
+                    break;
+                case InvocationExpressionSyntax { Expression: MemberAccessExpressionSyntax m } when Writers.Contains(m.Name.Identifier.Text)
+                    && Targets(m.Expression).FirstOrDefault(x => places.Contains(x) && !locals.Contains(x)) is { } h:
+                    return $"calls {h}.{m.Name.Identifier.Text}";
+            }
+        }
+        return null;
+    }
+
+    private static string? RefusesItself(Unit u, HashSet<string> codes)
+    {
+        foreach (var n in u.Own)
+        {
+            switch (n)
+            {
+                case ArgumentSyntax { NameColon.Name.Identifier.Text: "res", Expression: var e } when !IsZero(e):
+                    return $"answers res: {e}";
+                case AssignmentExpressionSyntax { Left: ImplicitElementAccessSyntax { ArgumentList.Arguments: [{ Expression: LiteralExpressionSyntax { Token.ValueText: "res" } }] }, Right: var v } when !IsZero(v):
+                    return $"answers res = {v}";
+                case IdentifierNameSyntax id when codes.Contains(id.Identifier.Text):
+                    return $"names {id.Identifier.Text}";
+                case ThrowStatementSyntax or ThrowExpressionSyntax:
+                    var thrown = n is ThrowStatementSyntax ts ? ts.Expression : ((ThrowExpressionSyntax)n).Expression;
+                    // a malformed form's refusal (10002); a table's fault (InvalidDataException) refuses no call
+                    if (thrown is ObjectCreationExpressionSyntax { Type: var type } && type.ToString().EndsWith(Malformed, StringComparison.Ordinal)
+                        || thrown is InvocationExpressionSyntax { Expression: SimpleNameSyntax { Identifier.Text: var maker } } && RefusalMakers.Contains(maker))
+                        return $"throws {thrown}";
+                    break;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsZero(ExpressionSyntax e) => e is LiteralExpressionSyntax { Token.ValueText: "0" };
+
+    // the calls a unit makes: by name, and the type named before it (null for none, the caller's own; "" for an
+    // instance, any type)
+    private static IEnumerable<(string Name, string? Type)> Calls(Unit u) =>
+        u.Own.OfType<InvocationExpressionSyntax>().Select(c => c.Expression switch
+        {
+            SimpleNameSyntax id => (id.Identifier.Text, (string?)null),
+            MemberAccessExpressionSyntax { Expression: var on, Name.Identifier.Text: var name } =>
+                (name, on is IdentifierNameSyntax { Identifier.Text: var t } && char.IsUpper(t[0]) && Types.Contains(t) ? t
+                    : on is MemberAccessExpressionSyntax { Name.Identifier.Text: var q } && Types.Contains(q) && on.ToString().StartsWith(nameof(Lumora), StringComparison.Ordinal) ? q
+                    : on is ThisExpressionSyntax ? null : ""),
+            _ => ("", ""),
+        }).Where(c => c.Item1.Length > 0);
+
+    // the types the scanned sources declare, and the methods whose value a refusal throws
+    private static HashSet<string> Types = new(StringComparer.Ordinal);
+    private static HashSet<string> RefusalMakers = new(StringComparer.Ordinal);
+
+    // the names an assignment writes: a property or field, a table's entry (its table), each of a tuple's
+    private static IEnumerable<string> Targets(ExpressionSyntax left) => left switch
+    {
+        IdentifierNameSyntax id => [id.Identifier.Text],
+        MemberAccessExpressionSyntax m => [m.Name.Identifier.Text],
+        ElementAccessExpressionSyntax e => Targets(e.Expression),
+        ConditionalAccessExpressionSyntax c => c.WhenNotNull is MemberBindingExpressionSyntax b ? [b.Name.Identifier.Text] : Targets(c.Expression),
+        ParenthesizedExpressionSyntax p => Targets(p.Expression),
+        TupleExpressionSyntax t => t.Arguments.SelectMany(a => Targets(a.Expression)),
+        DeclarationExpressionSyntax { Designation: var d } => d.DescendantNodesAndSelf().OfType<SingleVariableDesignationSyntax>().Select(v => v.Identifier.Text),
+        PostfixUnaryExpressionSyntax { RawKind: (int)SyntaxKind.SuppressNullableWarningExpression } s => Targets(s.Operand),
+        _ => [],
+    };
+
+    // the locals and parameters of a member, so a local named as a balance is not one
+    private static HashSet<string> Locals(SyntaxNode member)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var n in member.DescendantNodesAndSelf())
+            switch (n)
+            {
+                case VariableDeclaratorSyntax { Parent.Parent: LocalDeclarationStatementSyntax or ForStatementSyntax or UsingStatementSyntax or FixedStatementSyntax } d: names.Add(d.Identifier.Text); break;
+                case SingleVariableDesignationSyntax v: names.Add(v.Identifier.Text); break;
+                case ParameterSyntax p: names.Add(p.Identifier.Text); break;
+                case ForEachStatementSyntax f: names.Add(f.Identifier.Text); break;
+                case CatchDeclarationSyntax { Identifier.Text: { Length: > 0 } c }: names.Add(c); break;
+            }
+        return names;
+    }
+}
