@@ -87,21 +87,33 @@ internal static class MutationSpans
             if (Scanned.Any(s => file.StartsWith(s.Folder + "/", StringComparison.Ordinal)))
                 units.AddRange(Units(file, tree.GetRoot()));
 
-        // the guards: a member that refuses, called by a member that writes or by a guard of one (by name, to the end)
+        // the guards: a member that refuses and calls a member that writes, or is called by one, by name to the end
         var writes = units.Select(u => (Unit: u, Why: Writes(u, places))).Where(w => w.Why is not null).ToDictionary(w => w.Unit, w => w.Why!);
         var byName = units.Where(u => u.Name.Length > 0).ToLookup(u => u.Name, StringComparer.Ordinal);
+        var callees = units.ToDictionary(u => u, u => Calls(u).Distinct()
+            .SelectMany(c => byName[c.Name].Where(v => c.Type is null ? v.Type == u.Type : c.Type.Length == 0 || v.Type == c.Type))
+            .Where(v => v.Project <= u.Project && v != u).Distinct().ToList());
         var reached = new Dictionary<Unit, string>();
         var walk = new Queue<Unit>(writes.Keys);
         while (walk.TryDequeue(out var caller))
-            foreach (var callee in Calls(caller).Distinct().SelectMany(c => byName[c.Name].Where(u => c.Type is null ? u.Type == caller.Type : c.Type.Length == 0 || u.Type == c.Type))
-                         .Where(c => c.Project <= caller.Project))
-                if (!writes.ContainsKey(callee) && reached.TryAdd(callee, caller.Label)) walk.Enqueue(callee);
+            foreach (var callee in callees[caller])
+                if (!writes.ContainsKey(callee) && reached.TryAdd(callee, $"called by {caller.Label}")) walk.Enqueue(callee);
+        var callers = units.SelectMany(u => callees[u].Select(c => (Caller: u, Callee: c))).ToLookup(e => e.Callee, e => e.Caller);
+        walk = new Queue<Unit>(writes.Keys);
+        var up = new HashSet<Unit>(writes.Keys);
+        while (walk.TryDequeue(out var callee))
+            foreach (var caller in callers[callee])
+                if (up.Add(caller))
+                {
+                    reached.TryAdd(caller, $"calls {callee.Label}");
+                    walk.Enqueue(caller);
+                }
 
         var found = new List<(Unit Unit, string Why)>();
         foreach (var u in units)
         {
             var why = writes.GetValueOrDefault(u)
-                      ?? (reached.TryGetValue(u, out var by) && RefusesItself(u, codes) is { } refusal ? $"{refusal}, called by {by}" : null);
+                      ?? (reached.TryGetValue(u, out var by) && RefusesItself(u, codes) is { } refusal ? $"{refusal}, {by}" : null);
             if (why is null) continue;
             if (only.Length > 0 && !only.Any(w => u.File.Contains(w, StringComparison.Ordinal))) continue;
             found.Add((u, why));
