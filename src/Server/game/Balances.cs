@@ -43,7 +43,6 @@ internal static class Balances
     /// <summary>A product of a price and a count (both at least 0) in 64 bits, where two 32-bit numbers' product always fits.</summary>
     public static long Times(int price, int count)
     {
-        // Stryker disable once all : every product is of a table's price (0 or more) and a count of 1 or more (a present's stack, a trader's count)
         if (price < 0 || count < 0) throw Refused("count");
         return (long)price * count;
     }
