@@ -3,7 +3,7 @@ using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
-namespace Lumora.Tools.Mutation;
+namespace Lumora.MutationSpans;
 
 /// <summary>
 /// The mutation run's rule: every member of the game server's rules (src/Server/game) and of the local server
