@@ -93,21 +93,22 @@ internal static class MutationSpans
         var callees = units.ToDictionary(u => u, u => Calls(u).Distinct()
             .SelectMany(c => byName[c.Name].Where(v => c.Type is null ? v.Type == u.Type : c.Type.Length == 0 || v.Type == c.Type))
             .Where(v => v.Project <= u.Project && v != u).Distinct().ToList());
+        // up: the members that call one that writes, to the end; then down from those and the writers: their guards
         var reached = new Dictionary<Unit, string>();
-        var walk = new Queue<Unit>(writes.Keys);
-        while (walk.TryDequeue(out var caller))
-            foreach (var callee in callees[caller])
-                if (!writes.ContainsKey(callee) && reached.TryAdd(callee, $"called by {caller.Label}")) walk.Enqueue(callee);
         var callers = units.SelectMany(u => callees[u].Select(c => (Caller: u, Callee: c))).ToLookup(e => e.Callee, e => e.Caller);
-        walk = new Queue<Unit>(writes.Keys);
-        var up = new HashSet<Unit>(writes.Keys);
+        var walk = new Queue<Unit>(writes.Keys);
+        var path = new HashSet<Unit>(writes.Keys);
         while (walk.TryDequeue(out var callee))
             foreach (var caller in callers[callee])
-                if (up.Add(caller))
+                if (path.Add(caller))
                 {
                     reached.TryAdd(caller, $"calls {callee.Label}");
                     walk.Enqueue(caller);
                 }
+        walk = new Queue<Unit>(path);
+        while (walk.TryDequeue(out var caller))
+            foreach (var callee in callees[caller])
+                if (!path.Contains(callee) && reached.TryAdd(callee, $"called by {caller.Label}")) walk.Enqueue(callee);
 
         var found = new List<(Unit Unit, string Why)>();
         foreach (var u in units)
@@ -168,14 +169,22 @@ internal static class MutationSpans
                                 else names.Add(t);
                 }
             }
-        // and a number of the player's state the server adds to itself (x = clamp(x + gain)), such as the event points
-        var numbers = trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<ClassDeclarationSyntax>()).Where(c => c.Identifier.Text == "PlayerState")
+        // and a number of the player's state the server adds to itself (x = clamp(x + gain), the event points; or
+        // var now = Stamina; Stamina = now - cost)
+        var numbers = trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<ClassDeclarationSyntax>()).Where(c => c.Identifier.Text is "PlayerState" or "SampleGame")
             .SelectMany(c => c.Members.OfType<PropertyDeclarationSyntax>())
             .Where(p => p.Type is PredefinedTypeSyntax { Keyword.Text: "int" or "long" }).Select(p => p.Identifier.Text).ToHashSet(StringComparer.Ordinal);
         foreach (var a in trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<AssignmentExpressionSyntax>()))
-            if (a.Left is MemberAccessExpressionSyntax { Name.Identifier.Text: var n } left && numbers.Contains(n)
-                && a.Right.DescendantNodes().OfType<MemberAccessExpressionSyntax>().Any(r => r.ToString() == left.ToString()))
+        {
+            if (a.Left is not (MemberAccessExpressionSyntax or IdentifierNameSyntax) || Targets(a.Left).FirstOrDefault() is not { } n || !numbers.Contains(n)) continue;
+            // the right side reads the same place, straight or through a local taken from it first (var now = Stamina)
+            var member = a.Ancestors().FirstOrDefault(x => x is MemberDeclarationSyntax);
+            var from = member?.DescendantNodes().OfType<VariableDeclaratorSyntax>()
+                .Where(d => d.Initializer?.Value.ToString() == a.Left.ToString()).Select(d => d.Identifier.Text).ToHashSet(StringComparer.Ordinal) ?? [];
+            bool Same(ExpressionSyntax e) => e.ToString() == a.Left.ToString() || e is IdentifierNameSyntax id && from.Contains(id.Identifier.Text);
+            if (a.Right.DescendantNodesAndSelf().OfType<BinaryExpressionSyntax>().Any(x => x.Kind() is SyntaxKind.AddExpression or SyntaxKind.SubtractExpression && (Same(x.Left) || Same(x.Right))))
                 names.Add(n);
+        }
         return names;
     }
 
@@ -278,7 +287,10 @@ internal static class MutationSpans
                     return $"answers res: {e}";
                 case AssignmentExpressionSyntax { Left: ImplicitElementAccessSyntax { ArgumentList.Arguments: [{ Expression: LiteralExpressionSyntax { Token.ValueText: "res" } }] }, Right: var v } when !IsZero(v):
                     return $"answers res = {v}";
-                case IdentifierNameSyntax id when codes.Contains(id.Identifier.Text):
+                // a code answered, thrown or handed on, not one kept in a setting
+                case IdentifierNameSyntax id when codes.Contains(id.Identifier.Text)
+                                                  && !id.Ancestors().TakeWhile(a => a is not StatementSyntax).Any(a => a is EqualsValueClauseSyntax
+                                                      || a is AssignmentExpressionSyntax { Left: not ImplicitElementAccessSyntax } x && x.Right.Span.Contains(id.Span)):
                     return $"names {id.Identifier.Text}";
                 case ThrowStatementSyntax or ThrowExpressionSyntax:
                     var thrown = n is ThrowStatementSyntax ts ? ts.Expression : ((ThrowExpressionSyntax)n).Expression;
@@ -295,17 +307,23 @@ internal static class MutationSpans
     private static bool IsZero(ExpressionSyntax e) => e is LiteralExpressionSyntax { Token.ValueText: "0" };
 
     // the calls a unit makes: by name, and the type named before it (null for none, the caller's own; "" for an
-    // instance, any type)
+    // instance, any type; a type the sources do not declare, such as Interlocked, none of theirs)
     private static IEnumerable<(string Name, string? Type)> Calls(Unit u) =>
         u.Own.OfType<InvocationExpressionSyntax>().Select(c => c.Expression switch
         {
             SimpleNameSyntax id => (id.Identifier.Text, (string?)null),
             MemberAccessExpressionSyntax { Expression: var on, Name.Identifier.Text: var name } =>
-                (name, on is IdentifierNameSyntax { Identifier.Text: var t } && char.IsUpper(t[0]) && Types.Contains(t) ? t
-                    : on is MemberAccessExpressionSyntax { Name.Identifier.Text: var q } && Types.Contains(q) && on.ToString().StartsWith(nameof(Lumora), StringComparison.Ordinal) ? q
-                    : on is ThisExpressionSyntax ? null : ""),
+                (name, on is ThisExpressionSyntax ? null : Last(on) is not { } t ? "" : Types.Contains(t) ? t : char.IsUpper(t[0]) && on is IdentifierNameSyntax ? "\0" : ""),
             _ => ("", ""),
         }).Where(c => c.Item1.Length > 0);
+
+    // the last name of a receiver (host.ShopMode: ShopMode), which names its type when a type is so named
+    private static string? Last(ExpressionSyntax on) => on switch
+    {
+        IdentifierNameSyntax id => id.Identifier.Text,
+        MemberAccessExpressionSyntax m => m.Name.Identifier.Text,
+        _ => null,
+    };
 
     // the types the scanned sources declare, and the methods whose value a refusal throws
     private static HashSet<string> Types = new(StringComparer.Ordinal);
