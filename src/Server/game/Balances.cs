@@ -13,7 +13,7 @@ internal static class Balances
     /// <summary>Whether <paramref name="held"/> pays <paramref name="price"/>; a negative price is malformed.</summary>
     public static bool Covers(long held, long price)
     {
-        // Stryker disable once all : no caller hands a price under 1 (a trader refuses a price or count under 1, its ticket rows are positive)
+        // Stryker disable once all : no caller hands a price under 1 (the traders read their rows with a least price of 1, and the exchange refuses one under 1)
         if (price < 0) throw Refused("price");
         return held >= price;
     }
