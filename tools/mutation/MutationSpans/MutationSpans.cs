@@ -169,11 +169,16 @@ internal static class MutationSpans
                                 else names.Add(t);
                 }
             }
-        // and a number of the player's state the server adds to itself (x = clamp(x + gain), the event points; or
-        // var now = Stamina; Stamina = now - cost)
+        // and a number of the player's state (or a row of numbers) the server adds to or takes from itself (x -= cost;
+        // x = clamp(x + gain), the event points; var now = Stamina; Stamina = now - cost)
         var numbers = trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<ClassDeclarationSyntax>()).Where(c => c.Identifier.Text is "PlayerState" or "SampleGame")
             .SelectMany(c => c.Members.OfType<PropertyDeclarationSyntax>())
-            .Where(p => p.Type is PredefinedTypeSyntax { Keyword.Text: "int" or "long" }).Select(p => p.Identifier.Text).ToHashSet(StringComparer.Ordinal);
+            .Where(p => p.Type is PredefinedTypeSyntax { Keyword.Text: "int" or "long" } or ArrayTypeSyntax { ElementType: PredefinedTypeSyntax { Keyword.Text: "int" or "long" } })
+            .Select(p => p.Identifier.Text).ToHashSet(StringComparer.Ordinal);
+        // x += gain, x -= cost (Materials[k] -= cost[k])
+        foreach (var a in trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<AssignmentExpressionSyntax>()))
+            if (a.Kind() is SyntaxKind.AddAssignmentExpression or SyntaxKind.SubtractAssignmentExpression && Targets(a.Left).FirstOrDefault() is { } added && numbers.Contains(added))
+                names.Add(added);
         foreach (var a in trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<AssignmentExpressionSyntax>()))
         {
             if (a.Left is not (MemberAccessExpressionSyntax or IdentifierNameSyntax) || Targets(a.Left).FirstOrDefault() is not { } n || !numbers.Contains(n)) continue;
