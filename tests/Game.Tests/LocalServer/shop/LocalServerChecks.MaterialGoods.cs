@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.Tests.LocalServer;
+
+// The material trader's parts as its list shows them: each part bought with the four materials held at exactly its
+// cost (taken to 0, the part added), and with each material in turn one short (refused, nothing changed).
+public partial class LocalServerChecks
+{
+    public sealed class MaterialGoods : LocalServerChecks
+    {
+        private static readonly string[] Kinds = ["ma", "mb", "mc", "md"];
+
+        // the four materials as the store keeps them set to these
+        private void HoldMaterials(string account, long[] held) => _host.Read(s =>
+        {
+            var id = s.AccountId(account)!.Value;
+            var player = JsonNode.Parse(s.Load(id)!.Value.Text)!.AsObject();
+            player["Materials"] = new JsonArray([.. held.Select(h => (JsonNode)h)]);
+            s.Save(id, player.ToJsonString());
+            return true;
+        });
+
+        [Fact]
+        public async Task Every_part_of_the_trader_s_list_takes_its_materials_to_nothing_and_is_refused_one_short_of_any()
+        {
+            var faults = new List<string>();
+            var account = await NewPlayerAsync("device-materials");
+            var rows = (await PostAsync("game/TraderForParts.do", "")).Body!["parts"]!.AsArray();
+            Assert.NotEmpty(rows);
+            foreach (var row in rows)
+            {
+                var id = (int)row!["id"]!;
+                var cost = Kinds.Select(k => (long)row[k]!).ToArray();
+                HoldMaterials(account, cost);
+                var before = Whole(account).Numbers;
+                var answer = (await PostAsync("game/TraderExecForParts.do", $"id={id}")).Body!;
+                var gains = Gains(before, Whole(account).Numbers);
+                var left = Kinds.Select(k => (long?)answer[k]).ToArray();
+                if ((int)answer["res"]! != 0 || left.Any(l => l != 0) || gains.GetValueOrDefault("Parts#") != 1)
+                    faults.Add($"part {id} (cost {string.Join("/", cost)}) with exactly its cost: res {answer["res"]}, left {string.Join("/", left)}, Parts# {gains.GetValueOrDefault("Parts#"):+0;-0;0}");
+                for (var k = 0; k < Kinds.Length; k++)
+                {
+                    if (cost[k] == 0) continue;
+                    HoldMaterials(account, [.. cost.Select((c, i) => i == k ? c - 1 : c)]);
+                    before = Whole(account).Numbers;
+                    answer = (await PostAsync("game/TraderExecForParts.do", $"id={id}")).Body!;
+                    if ((int)answer["res"]! == 0 || Gains(before, Whole(account).Numbers).Where(g => g.Key != "LastPlay").Any())
+                        faults.Add($"part {id} (cost {string.Join("/", cost)}) one short of {Kinds[k]}: res {answer["res"]}");
+                }
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+    }
+}
