@@ -36,8 +36,10 @@ public partial class LocalServerChecks
                 var answer = (await PostAsync("game/TraderExecForParts.do", $"id={id}")).Body!;
                 var gains = Gains(before, Whole(account).Numbers);
                 var left = Kinds.Select(k => (long?)answer[k]).ToArray();
-                if ((int)answer["res"]! != 0 || left.Any(l => l != 0) || gains.GetValueOrDefault("Parts#") != 1)
-                    faults.Add($"part {id} (cost {string.Join("/", cost)}) with exactly its cost: res {answer["res"]}, left {string.Join("/", left)}, Parts# {gains.GetValueOrDefault("Parts#"):+0;-0;0}");
+                if ((int)answer["res"]! != 0 || left.Any(l => l != 0) || gains.GetValueOrDefault("Parts#") != 1 || (int?)answer["id"] != id)
+                    faults.Add($"part {id} (cost {string.Join("/", cost)}) with exactly its cost: res {answer["res"]}, id {answer["id"]}, left {string.Join("/", left)}, Parts# {gains.GetValueOrDefault("Parts#"):+0;-0;0}");
+                if (Whole(account).Twice is { Count: > 0 } twice)
+                    faults.Add($"part {id}: held twice {string.Join(", ", twice)}");
                 for (var k = 0; k < Kinds.Length; k++)
                 {
                     if (cost[k] == 0) continue;
@@ -49,6 +51,40 @@ public partial class LocalServerChecks
                 }
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+
+        [Fact]
+        public async Task A_part_is_refused_with_the_parts_room_the_home_shows_full_and_sold_with_one_place_left()
+        {
+            var account = await NewPlayerAsync("device-room");
+            var row = (await PostAsync("game/TraderForParts.do", "")).Body!["parts"]!.AsArray()[0]!;
+            var (id, cost) = ((int)row["id"]!, Kinds.Select(k => (long)row[k]! * 2).ToArray());
+            var room = (int)(await PostAsync("game/Home.do", "")).Body!["user"]!["parts_max"]!;
+            foreach (var (heldParts, fits) in new[] { (room, false), (room - 1, true) })
+            {
+                // the account's parts filled to the count with copies of its first, each with an id of its own
+                _host.Read(s =>
+                {
+                    var at = s.AccountId(account)!.Value;
+                    var player = JsonNode.Parse(s.Load(at)!.Value.Text)!.AsObject();
+                    var parts = player["Parts"]!.AsArray();
+                    var first = parts.Count > 0 ? parts[0]!.DeepClone() : null;
+                    Assert.NotNull(first);
+                    var filled = new JsonArray();
+                    for (var i = 0; i < heldParts; i++)
+                    {
+                        var copy = first!.DeepClone();
+                        copy["uniq_id"] = 500_000 + i;
+                        filled.Add(copy);
+                    }
+                    player["Parts"] = filled;
+                    s.Save(at, player.ToJsonString());
+                    return true;
+                });
+                HoldMaterials(account, cost);
+                var res = (int)(await PostAsync("game/TraderExecForParts.do", $"id={id}")).Body!["res"]!;
+                Assert.True(fits == (res == 0), $"part {id} with {heldParts} parts held of a room of {room}: res {res}");
+            }
         }
     }
 }

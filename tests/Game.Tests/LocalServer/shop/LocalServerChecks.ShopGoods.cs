@@ -16,6 +16,15 @@ public partial class LocalServerChecks
 
         private async Task<JsonArray> RowsAsync() => (await PostAsync("game/ShopSelect.do", "")).Body!["list"]!.AsArray();
 
+        // the rooms the home's status shows the player
+        private static readonly string[] Rooms = ["card_max", "parts_max", "vparts_max", "cost_max"];
+
+        private async Task<long[]> RoomsAsync()
+        {
+            var user = (await PostAsync("game/Home.do", "")).Body!["user"]!;
+            return [.. Rooms.Select(r => (long)user[r]!)];
+        }
+
         private (decimal Free, decimal Paid) Currency(string account) =>
             (Whole(account).Numbers.GetValueOrDefault("CpFree"), Whole(account).Numbers.GetValueOrDefault("CpBuy"));
 
@@ -36,8 +45,13 @@ public partial class LocalServerChecks
                 var held = paidOnly ? (Free: price, Paid: price) : (Free: price - price / 2, Paid: price / 2);
                 var due = paidOnly ? (Free: price, Paid: 0m) : (Free: 0m, Paid: 0m);
                 Assert.True(Hold(account, "CpFree", held.Free) && Hold(account, "CpBuy", held.Paid));
+                var roomsBefore = await RoomsAsync();
                 var answer = await BuyAsync(id, 1);
                 var after = Currency(account);
+                // a row that gives room gives its count of it, and no room shrinks
+                var grown = (await RoomsAsync()).Zip(roomsBefore, (a, b) => a - b).ToArray();
+                if (grown.Any(g => g < 0) || grown.Count(g => g != 0) > 1 || grown.Any(g => g > 0 && g != (long)row["num"]!))
+                    faults.Add($"row {id} (num {row["num"]}): the home's rooms changed by {string.Join(", ", Rooms.Zip(grown, (r, g) => $"{r} {g:+0;-0;0}"))}");
                 if ((int)answer["res"]! != 0 || after != due)
                     faults.Add($"row {id} (price {price}{(paidOnly ? ", paid only" : "")}) held exactly: res {answer["res"]}, left {after.Free} free and {after.Paid} paid");
                 else if ((long?)answer["cp_free"] != due.Free || (long?)answer["cp_buy"] != due.Paid)
