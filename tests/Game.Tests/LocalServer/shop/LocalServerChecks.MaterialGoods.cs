@@ -3,7 +3,8 @@ using System.Text.Json.Nodes;
 namespace Lumora.Tests.LocalServer;
 
 // The material trader's parts as its list shows them: each part bought with the four materials held at exactly its
-// cost (taken to 0, the part added), and with each material in turn one short (refused, nothing changed).
+// cost (taken to 0, the part added), and with each material in turn one short (refused, nothing changed); the parts
+// room the home shows full and one short of it; every VParts of the line-up sold once.
 public partial class LocalServerChecks
 {
     public sealed class MaterialGoods : LocalServerChecks
@@ -49,6 +50,34 @@ public partial class LocalServerChecks
                     if ((int)answer["res"]! == 0 || Gains(before, Whole(account).Numbers).Where(g => g.Key != "LastPlay").Any())
                         faults.Add($"part {id} (cost {string.Join("/", cost)}) one short of {Kinds[k]}: res {answer["res"]}");
                 }
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+
+        [Fact]
+        public async Task Every_VParts_of_the_trader_s_line_up_is_sold_once_at_its_cost_from_the_last_to_the_first()
+        {
+            var faults = new List<string>();
+            var account = await NewPlayerAsync("device-vparts");
+            var rows = (await PostAsync("game/TraderForArenaParts.do", "cp=0")).Body!["parts"]!.AsArray();
+            Assert.NotEmpty(rows);
+            // from the last, so each is bought where others still stand before it in the line-up
+            foreach (var row in rows.Reverse())
+            {
+                var no = (int)row!["no"]!;
+                var cost = Kinds.Select(k => (long)row[k]!).ToArray();
+                HoldMaterials(account, cost);
+                var before = Whole(account).Numbers;
+                var answer = (await PostAsync("game/TraderExecForArenaParts.do", $"no={no}")).Body!;
+                var gains = Gains(before, Whole(account).Numbers);
+                if ((int)answer["res"]! != 0 || Kinds.Any(k => (long?)answer[k] != 0) || gains.GetValueOrDefault("VParts#") != 1)
+                    faults.Add($"VParts no {no} (cost {string.Join("/", cost)}) with exactly its cost: res {answer["res"]}, VParts# {gains.GetValueOrDefault("VParts#"):+0;-0;0}");
+                var listed = (await PostAsync("game/TraderForArenaParts.do", "cp=0")).Body!["parts"]!.AsArray();
+                if (listed.Any(r => (int)r!["no"]! == no))
+                    faults.Add($"VParts no {no}: still in the line-up once sold");
+                HoldMaterials(account, cost);
+                if ((int)(await PostAsync("game/TraderExecForArenaParts.do", $"no={no}")).Body!["res"]! == 0)
+                    faults.Add($"VParts no {no}: sold again");
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
