@@ -7,19 +7,19 @@ namespace Lumora.MutationSpans;
 
 /// <summary>
 /// The mutation run's rule: every member of the game server's rules (src/Server/game) and of the local server
-/// (tools/LocalServer) that changes a balance or a held thing, or refuses, read from the syntax, so a grant or a guard
-/// written tomorrow is mutated without naming it here.
+/// (tools/LocalServer) that changes a balance or a held thing, or refuses on the way to such a change, read from the
+/// syntax, so a grant or a guard written tomorrow is mutated without naming it here.
 /// <list type="bullet">
 /// <item>A balance is whatever a call of <c>Balances</c> (the one way a balance changes) is assigned to anywhere in the
-/// server, also through a local it was put in first (<c>Gold</c>, <c>Items[..]</c>, <c>TraderCurrency[..]</c>,
-/// <c>Medal</c>, <c>CoopPoints</c>, ...); a held thing is a list of records the player's state keeps
-/// (<c>PlayerState</c>'s <c>List&lt;T&gt;</c> properties of a class <c>T</c>: cards, chips, parts, VParts,
+/// server, also through a local it was put in first, and a number or row of numbers of the player's state the server
+/// adds to or takes from in place (<c>x -= cost</c>, <c>x = clamp(x + gain)</c>); a held thing is a list of records
+/// the store keeps a row of each (a <c>ListPart</c> of <c>PlayerState</c>'s concerns: cards, chips, parts, VParts,
 /// presents).</item>
 /// <item>A member changes one where it assigns, increments or decrements a balance or a held list, calls a list's or a
 /// table's writer (Add, Remove, Insert, Clear, ...) on one, or calls <c>Balances</c>.</item>
 /// <item>A member refuses where it answers a non-zero <c>res</c> (a named argument or an answer's key), names a
-/// non-zero <c>Res...</c> code, throws a malformed-form refusal, or calls a member that refuses (by name, to the
-/// end).</item>
+/// non-zero <c>Res...</c> code it answers or hands on, or throws a malformed form's refusal; it is taken when it
+/// lies on a call path with a member that changes one: it calls one (to the end), or a member that does calls it.</item>
 /// </list>
 /// The unit is a member, a local function or a lambda handed to a call (a route's handler): a member whose own body
 /// (its lambdas and local functions aside) does neither is left out, while its handlers that do are in.
