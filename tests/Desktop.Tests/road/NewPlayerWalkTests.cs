@@ -126,16 +126,18 @@ public class NewPlayerWalkTests : WindowTest
                     yield return [lang, size];
     }
 
-    /// <summary>The texts the daily road's walks wait for and tap, in an English run.</summary>
-    private static readonly Dictionary<string, string> DayInEnglish = new(StringComparer.Ordinal)
+    /// <summary>
+    /// The texts the daily road's walks wait for and tap, in an English run: the screens' own words from the text
+    /// tables by the keys the screens draw, the lottery's from the local server's lottery.
+    /// </summary>
+    private static readonly Dictionary<string, string> DayInEnglish = new(LocalisedTexts.ByKey(
+        "FULL_LIMIT_SELL_RESULT_MESSAGE", "PRESENTBOX_BUTTON_RECV_ALL", "PRESENTBOX_RESULT_MESSAGE", "FRIEND_HINT_FRIEND",
+        "FRIEND_SEARCH_MESSAGE", "FRIEND_SEARCH_BUTTON", "FRIEND_ADD_MESSAGE", "FRIEND_ADD_BUTTON_OK", "FRIEND_ADD_SUCCESS_MESSAGE",
+        "FRIEND_NEW_MARK", "FRIEND_NOTIFICATION_COMFIRMATION_MESSAGE_YES", "FRIEND_NOTIFICATION_COMFIRMATION_BUTTON_APPROVAL",
+        "FRIEND_MESSAGE_APPROVAL"), StringComparer.Ordinal)
     {
         ["毎日無料ガシャ"] = "Daily free draw", ["\"毎日無料ガシャ\" #2"] = "\"Daily free draw\" #2", ["無料ガシャを"] = "from the free lottery",
-        ["売却してSSチップを獲得しますか"] = "Sell it for SS chips", ["\"売却する\""] = "\"Sell\"", ["ユニットを売却しました。"] = "The units were sold.",
-        ["一括受け取り"] = "Receive all", ["プレゼントを受け取りました"] = "The presents were received.",
-        ["フレンドをタップすると解除できます"] = "Tap a friend to end the friendship", ["相手のフレンド番号を入力してください"] = "Type the other player's friend ID",
-        ["検索"] = "Search", ["このプレイヤーにフレンド申請しますか？"] = "Send this player a friend request?", ["申請する"] = "Send",
-        ["フレンド申請しました"] = "The request was sent", ["申請を承認しますか？"] = "Accept this request?", ["承認する"] = "Accept",
-        ["フレンドになりました"] = "You are friends now",
+        ["売却してSSチップを獲得しますか"] = "Sell it for SS chips", ["\"売却する\""] = "\"Sell\"",
     };
 
     // one walk in the window on the line the server printed, its logs beside its shots; a failed end, a loop in its

@@ -592,12 +592,21 @@ public partial class LanguageCensusTests
             var text = at > 0 ? line[at..] : "";
             if (!JapaneseChar.IsMatch(text)) { lines.Add(line); continue; }
             string? english = null;
-            Assert.True(WalkInEnglish.TryGetValue(text, out english) || more?.TryGetValue(text, out english) == true, $"the walk's '{text}' has no English here");
+            Assert.True(WalkInEnglish.TryGetValue(text, out english) || more?.TryGetValue(text, out english) == true || (english = LocalisedEnglish(text)) is not null,
+                $"the walk's '{text}' has no English here nor one English in the text tables");
             // the terms' message names its button too: the button is tapped by name
             lines.Add(verb == "tap-text" && text == "はじめる" ? "tap btn_start" : line[..at] + english);
         }
         return string.Join('\n', lines);
     }
+
+    // a text the walk names whole ("text", "text" #n: the n-th), in English as the text tables write it
+    private static string? LocalisedEnglish(string text) =>
+        QuotedText.Match(text) is { Success: true } m
+            ? LocalisedTexts.English(m.Groups[1].Value) is { } quoted ? $"\"{quoted}\"{m.Groups[2].Value}" : null
+            : LocalisedTexts.English(text);
+
+    private static readonly Regex QuotedText = new(@"^""(.+)""( #\d+)?$", RegexOptions.CultureInvariant);
 
     private static void Census(HeadlessHost host, string walk, string folder, int frames, string what, string lang, Action? beforeFrame = null)
     {
