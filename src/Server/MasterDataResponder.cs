@@ -38,16 +38,25 @@ public sealed class MasterDataResponder
     /// The Japanese of the story scripts of a set's drama pages (by English script), from its "lang/ja.json"; empty when
     /// it has none.
     /// </summary>
-    public static Dictionary<string, string> JapaneseScripts(string folder)
+    public static Dictionary<string, string> JapaneseScripts(string folder) => JapaneseOf(folder, "GetBaseDataDrama", "drama", "story");
+
+    /// <summary>
+    /// The Japanese of the texts of the set's unit pages (by English text): the units' and pilots' names among them, for
+    /// the answers that name a unit; empty when it has none.
+    /// </summary>
+    public static Dictionary<string, string> JapaneseUnitTexts(string folder) => JapaneseOf(folder, "GetBaseDataUnit", "unit", "s");
+
+    // the Japanese of one table's field over the pages whose file starts so, by English text
+    private static Dictionary<string, string> JapaneseOf(string folder, string pages, string table, string field)
     {
-        var scripts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
         var texts = Path.Combine(folder, JapaneseTexts);
-        if (!File.Exists(texts)) return scripts;
+        if (!File.Exists(texts)) return found;
         foreach (var (file, tables) in JsonNode.Parse(File.ReadAllText(texts))!.AsObject())
-            if (file.StartsWith("GetBaseDataDrama", StringComparison.Ordinal) && tables?["drama"]?["story"] is JsonObject stories)
-                foreach (var (english, japanese) in stories)
-                    if (japanese is JsonValue v && v.TryGetValue<string>(out var text)) scripts[english] = text;
-        return scripts;
+            if (file.StartsWith(pages, StringComparison.Ordinal) && tables?[table]?[field] is JsonObject byEnglish)
+                foreach (var (english, japanese) in byEnglish)
+                    if (japanese is JsonValue v && v.TryGetValue<string>(out var text)) found[english] = text;
+        return found;
     }
 
     /// <summary>Loads the folder and sets a responder on every call the version list names, and on the list itself.</summary>

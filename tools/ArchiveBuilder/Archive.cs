@@ -20,6 +20,9 @@ public static class Archive
     public const string SourceFolder = "content/archive/source";
     public const string OutputFolder = "content/archive/out";
     public const string AssetServerFolder = "content/assets/server/Android/1/jp";
+    /// <summary>The catalogue an English run is seeded with: its list, manifest and version file, and the files it serves unlike the Japanese one.</summary>
+    public const string EnglishAssetServerFolder = "content/assets/server/Android/1/en";
+    public const string EnglishSeed = "SeedEn/";
 
     public const string SeedList = "Seed/DownloadAssetBundleFilesAndroid.txt";
 
@@ -121,7 +124,8 @@ public static class Archive
         if (File.Exists(license)) files["Resources/Texts/option_license_android.txt"] = File.ReadAllBytes(license);
         else errors.Add("missing source " + Path.GetRelativePath(root, license));
 
-        Seed(files, Path.Combine(root, AssetServerFolder), errors);
+        Seed(files, Path.Combine(root, AssetServerFolder), "Seed/", errors);
+        Seed(files, Path.Combine(root, EnglishAssetServerFolder), EnglishSeed, errors);
         if (files.TryGetValue(SeedList, out var seedList))
             StoryScripts.Check(drama, ListedFiles(Encoding.UTF8.GetString(seedList)).Select(f => f.LoadPath).ToHashSet(StringComparer.Ordinal), errors);
         return files;
@@ -212,20 +216,24 @@ public static class Archive
         }
     }
 
-    /// <summary>The asset cache as the client keeps it: the unpacked list and manifest, every listed file under its cache name, the version file.</summary>
-    private static void Seed(SortedDictionary<string, byte[]> files, string server, List<string> errors)
+    /// <summary>
+    /// The asset cache as the client keeps it: the unpacked list and manifest, every listed file under its cache name,
+    /// the version file. A seed of another language than the first (<paramref name="prefix"/> other than "Seed/")
+    /// keeps only the files that differ from the first's: the client lays it over the first.
+    /// </summary>
+    private static void Seed(SortedDictionary<string, byte[]> files, string server, string prefix, List<string> errors)
     {
         const string list = "DownloadAssetBundleFilesAndroid.txt", manifest = "ABManifestAndroid.json";
         var listGz = Path.Combine(server, list + ".gz");
         var manifestGz = Path.Combine(server, manifest + ".gz");
         if (!File.Exists(listGz) || !File.Exists(manifestGz))
         {
-            errors.Add("asset catalogue missing under " + AssetServerFolder);
+            errors.Add("asset catalogue missing under " + server);
             return;
         }
         var listBytes = Gunzip(File.ReadAllBytes(listGz));
-        files["Seed/" + list] = listBytes;
-        files["Seed/" + manifest] = Gunzip(File.ReadAllBytes(manifestGz));
+        files[prefix + list] = listBytes;
+        files[prefix + manifest] = Gunzip(File.ReadAllBytes(manifestGz));
         var version = new StringBuilder();
         foreach (var (loadPath, single, md5) in ListedFiles(Encoding.UTF8.GetString(listBytes)))
         {
@@ -236,10 +244,12 @@ public static class Archive
                 continue;
             }
             var id = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(loadPath)));
-            files["Seed/Assets/" + id[..2] + "/" + id + (single ? ".bundle" : "")] = File.ReadAllBytes(serverFile);
+            var cacheName = "Assets/" + id[..2] + "/" + id + (single ? ".bundle" : "");
+            var bytes = File.ReadAllBytes(serverFile);
+            if (prefix == "Seed/" || !files.TryGetValue("Seed/" + cacheName, out var first) || !first.AsSpan().SequenceEqual(bytes)) files[prefix + cacheName] = bytes;
             version.Append(id).Append(':').Append(md5).Append('\n');
         }
-        files["Seed/VersionAssetBundleFiles.txt"] = Text(version.ToString());
+        files[prefix + "VersionAssetBundleFiles.txt"] = Text(version.ToString());
     }
 
     /// <summary>The load path of every raw, single and pack entry of a list text, whether it is a single bundle, and its MD5.</summary>

@@ -128,11 +128,10 @@ public sealed partial class LocalGame
         }
         var day = (p.DayContinue - 1) % 7 + 1;
         // the sample game's week card and the day's notice; a pressed stamp's prize goes to the present box
-        Game.FirstLoginOfTheDay();
         var card = Game.WeekStamp(day);
         card["day_continue"] = p.DayContinue;
         card["day_total"] = p.DayTotal;
-        Game.LoginStamp = card;
+        Game.FirstLoginOfTheDay(card);
         Game.StampDue = due;
         if (!due) Game.Notices.Clear();
         if (due && card["continue_stamp_detail"]![day - 1]!["pp"]![0] is JsonObject prize)

@@ -222,9 +222,15 @@ public static class SampleBattles
 
     private static string Json(JsonNode node) => MasterDataPages.Serialise(node);
 
-    /// <summary>The story before the battle of <see cref="StoryQuest"/>, in the story grammar: two lines of one speaker.</summary>
-    public const string BeforeBattleStory = "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1,尾根の向こうで待ち構えている。,L,0\nCal,1,来るまで持ちこたえろ。,L,0\n";
-    public const string BeforeBattleStoryEnglish = "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1,They are waiting past the ridge.,L,0\nCal,1,Hold the line until they come.,L,0\n";
+    /// <summary>The story before the battle of <see cref="StoryQuest"/>, in the story grammar: two lines of one speaker.
+    /// The speaker goes by the set's name for him in the script's language.</summary>
+    public static readonly string BeforeBattleStory = TwoLines(SampleTexts.Japanese(Speaker)!, "尾根の向こうで待ち構えている。", "来るまで持ちこたえろ。");
+    public static readonly string BeforeBattleStoryEnglish = TwoLines(Speaker, "They are waiting past the ridge.", "Hold the line until they come.");
+
+    private const string Speaker = "Cal";
+
+    private static string TwoLines(string name, string first, string second) =>
+        $"<CharacterData>\n{name},1,x\n<StoryChapterData=ep01>\n{name},1,{first},L,0\n{name},1,{second},L,0\n";
 
     public static void Write(string folder, IReadOnlyList<(string Path, string Text)> files)
     {

@@ -8,8 +8,9 @@ namespace Lumora.MasterDataSet;
 /// The Japanese texts of the sample set: for each page, table and field, the English texts its rows hold and their
 /// Japanese. The pages keep the English; the test server puts these over them for a call that asks for Japanese. A
 /// name shown beside a caption of the text tables uses that caption's word ("ゴールド", as the player window writes
-/// it). Proper names (units, pilots, captains, mechanics, players) stay as they are; a finisher keeps its unit's name
-/// before the move's word ("Asterストライク").
+/// it). Proper names (units, pilots, captains, mechanics, ships) are written in katakana (<see cref="Names"/>), a
+/// pilot's initial as its letter is read ("Aki A." アキ・エー); a finisher is its unit's name and the move's word
+/// ("アスターストライク").
 /// </summary>
 public static class SampleTexts
 {
@@ -68,7 +69,7 @@ public static class SampleTexts
         ["First Sky event 1"] = "イベント「はじまりの空」 1", ["First Sky event 2"] = "イベント「はじまりの空」 2",
         ["Star Memory event 1"] = "イベント「星の記憶」 1", ["Star Memory event 2"] = "イベント「星の記憶」 2",
         ["Point event"] = "ポイントイベント", ["Every win counts towards the event's rewards."] = "勝利のたびにイベント報酬へ近づく。",
-        ["Ryn looks back on the longest day."] = "Rynは最も長い一日を振り返る。", ["Keen instinct"] = "鋭い直感",
+        ["Ryn looks back on the longest day."] = "リンは最も長い一日を振り返る。", ["Keen instinct"] = "鋭い直感",
         ["Friday drill"] = "金曜演習", ["Point rush"] = "ポイントラッシュ", ["Iron Leviathan"] = "アイアン・リヴァイアサン",
         ["Border skirmish"] = "国境の小競り合い", ["Crossing the divide"] = "分断を越えて", ["The iron colossus"] = "鉄の巨神",
         ["Iron gauntlet"] = "鉄の試練", ["The silent relay"] = "沈黙の中継基地",
@@ -113,6 +114,52 @@ public static class SampleTexts
         ["Title"] = "タイトル", ["Home"] = "ホーム", ["Sortie"] = "出撃", ["Story"] = "ストーリー", ["Extra"] = "エクストラ",
     };
 
+    /// <summary>The proper names of the set in katakana: units, pilots, captains, mechanics, ships, rivals.</summary>
+    private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal)
+    {
+        // units
+        ["Argent"] = "アージェント", ["Aster"] = "アスター", ["Basalt"] = "バサルト", ["Bastion"] = "バスティオン", ["Brand"] = "ブランド",
+        ["Brill"] = "ブリル", ["Caelum"] = "カエルム",
+        ["Cinder"] = "シンダー", ["Cobalt"] = "コバルト", ["Corvid"] = "コルヴィド", ["Dawn"] = "ドーン", ["Drift"] = "ドリフト", ["Echo"] = "エコー",
+        ["Ember"] = "エンバー", ["Fathom"] = "ファゾム", ["Flint"] = "フリント", ["Gale"] = "ゲイル", ["Garnet"] = "ガーネット", ["Halo"] = "ヘイロー",
+        ["Haven"] = "ヘイヴン", ["Heron"] = "ヘロン", ["Ingot"] = "インゴット", ["Iris"] = "アイリス", ["Jasper"] = "ジャスパー", ["Jolt"] = "ジョルト",
+        ["Kestrel"] = "ケストレル", ["Kindle"] = "キンドル", ["Krait"] = "クレイト", ["Lance"] = "ランス", ["Lumen"] = "ルーメン", ["Marrow"] = "マロウ",
+        ["Mistral"] = "ミストラル", ["Nimbus"] = "ニンバス", ["Nova"] = "ノヴァ", ["Onyx"] = "オニキス", ["Pike"] = "パイク", ["Quill"] = "クイル",
+        ["Rune"] = "ルーン", ["Sable"] = "セーブル", ["Solstice"] = "ソルスティス", ["Talon"] = "タロン", ["Umbra"] = "アンブラ", ["Vesper"] = "ヴェスパー",
+        ["Warden"] = "ウォーデン", ["Xenon"] = "ゼノン", ["Yarrow"] = "ヤロウ", ["Zephyr"] = "ゼファー", ["Target Drone"] = "ターゲットドローン",
+        // pilots, captains and mechanics
+        ["Aki"] = "アキ", ["Asa"] = "アサ", ["Bea"] = "ベア", ["Cal"] = "カル", ["Dana"] = "ダナ", ["Eli"] = "イーライ", ["Fay"] = "フェイ",
+        ["Gus"] = "ガス", ["Hana"] = "ハナ", ["Ilse"] = "イルゼ", ["Ivo"] = "イヴォ", ["Juno"] = "ジュノー", ["Kai"] = "カイ", ["Lia"] = "リア",
+        ["Max"] = "マックス", ["Mira"] = "ミラ", ["Nia"] = "ニア", ["Ode"] = "オード", ["Oto"] = "オト", ["Pia"] = "ピア", ["Rei"] = "レイ",
+        ["Ryn"] = "リン", ["Sol"] = "ソル", ["Tao"] = "タオ", ["Tomas"] = "トマス", ["Uma"] = "ウマ", ["Varga"] = "ヴァルガ",
+        // ships
+        ["Meridian"] = "メリディアン",
+    };
+
+    // the letters of an initial or a ship's mark as they are read
+    private static readonly string[] Letters =
+        "エー,ビー,シー,ディー,イー,エフ,ジー,エイチ,アイ,ジェー,ケー,エル,エム,エヌ,オー,ピー,キュー,アール,エス,ティー,ユー,ヴィー,ダブリュー,エックス,ワイ,ゼット".Split(',');
+
+    private static string Letter(char c) => Letters[c - 'A'];
+
+    private static readonly Regex Initial = new(@"^[A-Z]\.?$");
+
+    /// <summary>
+    /// A proper name in katakana: a name of <see cref="Names"/>, or names and initials side by side ("Aki A." アキ・エー,
+    /// "Ryn Solstice" リン・ソルスティス), or a list of them ("Rei,Sol" レイ,ソル); null for any other text.
+    /// </summary>
+    private static string? Name(string english)
+    {
+        if (Names.TryGetValue(english, out var name)) return name;
+        var list = english.Contains(',') ? english.Split(',') : null;
+        var read = list is null ? english.Split(' ').Select(p => Names.GetValueOrDefault(p) ?? (Initial.IsMatch(p) ? Letter(p[0]) : null)).ToList()
+            : list.Select(Name).ToList();
+        return read.Count > 1 && read.All(n => n is not null) ? string.Join(list is null ? "・" : ",", read) : null;
+    }
+
+    // a name the rules caught: its katakana, or the word as it stands when the set names it nowhere
+    private static string NameOr(string english) => Name(english) ?? english;
+
     /// <summary>Texts made by a rule: a word and a number.</summary>
     private static readonly (Regex English, Func<Match, string?> Japanese)[] Rules =
     [
@@ -124,13 +171,13 @@ public static class SampleTexts
         (new(@"^Clear Tutorial (\d+)$"), m => $"チュートリアル{m.Groups[1].Value}をクリア"),
         (new(@"^Trial (\d+)$"), m => "試練" + m.Groups[1].Value),
         (new(@"^Tutorial (\d+)$"), m => "チュートリアル" + m.Groups[1].Value),
-        (new(@"^(\w+)'s tale$"), m => m.Groups[1].Value + "の物語"),
+        (new(@"^(\w+)'s tale$"), m => NameOr(m.Groups[1].Value) + "の物語"),
         (new(@"^(\w+) arms$"), m => Arms(m.Groups[1].Value) is { } a ? a + "装備" : null),
-        (new(@"^(\w+), an? (\w+) frame\.$"), m => Arms(Capital(m.Groups[2].Value)) is { } a ? $"{m.Groups[1].Value}、{a}型の機体。" : null),
-        (new(@"^(\w+) flies it\.$"), m => m.Groups[1].Value + "が乗る。"),
+        (new(@"^(\w+), an? (\w+) frame\.$"), m => Arms(Capital(m.Groups[2].Value)) is { } a ? $"{NameOr(m.Groups[1].Value)}、{a}型の機体。" : null),
+        (new(@"^(\w+) flies it\.$"), m => NameOr(m.Groups[1].Value) + "が乗る。"),
         (new(@"^Data chip (\d+)$"), m => "データチップ" + m.Groups[1].Value),
-        // a pilot's chip keeps the pilot's name
-        (new(@"^(\w+) chip$"), m => m.Groups[1].Value + "チップ"),
+        // a pilot's chip is named for its pilot
+        (new(@"^(\w+) chip$"), m => NameOr(m.Groups[1].Value) + "チップ"),
         (new(@"^Command (\d+)$"), m => "指揮" + m.Groups[1].Value),
         (new(@"^Fleet order (\d+)$"), m => "艦隊指令" + m.Groups[1].Value),
         (new(@"^Main cannon (\d+)$"), m => "主砲" + m.Groups[1].Value),
@@ -138,14 +185,14 @@ public static class SampleTexts
         (new(@"^(All-role) energy \((low|middle|high)\)$"), m => $"全タイプエネルギー({Size(m.Groups[2].Value)})"),
         (new(@"^(Focus|Resolve|Valor|Spirit|Guard) (\d+)$"), m => Mind(m.Groups[1].Value) + m.Groups[2].Value),
         (new(@"^(Armor|Drive|Edge|Keen|Reflex|Sight|Vigor) \+(\d+)$"), m => Ability(m.Groups[1].Value) + "+" + m.Groups[2].Value),
-        (new(@"^Ship ([A-Z])$"), m => "戦艦" + m.Groups[1].Value),
-        (new(@"^(\w+) \(captain\)$"), m => m.Groups[1].Value + "(艦長)"),
-        (new(@"^Mechanic (\w+)$"), m => "整備士" + m.Groups[1].Value),
+        (new(@"^Ship ([A-Z])$"), m => "戦艦" + Letter(m.Groups[1].Value[0])),
+        (new(@"^(\w+) \(captain\)$"), m => NameOr(m.Groups[1].Value) + "(艦長)"),
+        (new(@"^Mechanic (\w+)$"), m => "整備士" + NameOr(m.Groups[1].Value)),
         (new(@"^Backup (\d+)$"), m => "援護" + m.Groups[1].Value),
         (new(@"^Versus ability (\d+)$"), m => "対戦アビリティ" + m.Groups[1].Value),
         (new(@"^Designation bonus (\d+)$"), m => "指定ボーナス" + m.Groups[1].Value),
         (new(@"^Mind (\d+)$"), m => "マインド" + m.Groups[1].Value),
-        (new(@"^(\w+)'s pilot remembers the first sortie\.$"), m => m.Groups[1].Value + "のパイロットが初出撃を思い出す。"),
+        (new(@"^(\w+)'s pilot remembers the first sortie\.$"), m => NameOr(m.Groups[1].Value) + "のパイロットが初出撃を思い出す。"),
         (new(@"^Raises a parameter\. Fits a unit with (\d+) free crystals\.$"), m => $"パラメータを上げる。空きクリスタル{m.Groups[1].Value}のユニットに付けられる。"),
         (new(@"^V-part (\d+)$"), m => "Vパーツ" + m.Groups[1].Value),
         (new(@"^Blank V-part ([A-Z])$"), m => "無地Vパーツ" + m.Groups[1].Value),
@@ -155,7 +202,7 @@ public static class SampleTexts
         (new(@"^Outpost (\d+)$"), m => "前線基地" + m.Groups[1].Value),
         (new(@"^Pilot art (\d+) R(\d+)$"), m => $"パイロット技{m.Groups[1].Value} ランク{m.Groups[2].Value}"),
         // finishers: the unit's name and the move's word
-        (new(@"^(\w+) (Strike|Burst|Velta Drive|Velta Strike)$"), m => m.Groups[1].Value + Move(m.Groups[2].Value)),
+        (new(@"^(\w+) (Strike|Burst|Velta Drive|Velta Strike)$"), m => NameOr(m.Groups[1].Value) + Move(m.Groups[2].Value)),
     ];
 
     private static string Move(string english) => english switch
@@ -192,7 +239,7 @@ public static class SampleTexts
         ("GetBaseData.json", "msg_filter_category", ["category"]),
         ("GetBaseData.json", "msg_filter_effect", ["effect_name"]),
         ("GetBaseData.json", "multi_boss_appear", ["name"]),
-        ("GetBaseData.json", "quest_arena_seiha", ["name"]),
+        ("GetBaseData.json", "quest_arena_seiha", ["name", "leader_name"]),
         ("GetBaseData.json", "quest_seiha", ["name"]),
         ("GetBaseData.json", "remodel_bonus", ["name"]),
         ("GetBaseData.json", "sakaba", ["name"]),
@@ -201,8 +248,8 @@ public static class SampleTexts
         ("GetBaseData.json", "help", ["web_title"]),
         ("GetBaseData.json", "quest_scenario", ["product"]),
         ("GetBaseData.json", "msg_title_base", ["title"]),
-        ("GetBaseData.json", "captain", ["cap_name", "ship_name", "c_detail", "s_detail"]),
-        ("GetBaseData.json", "support", ["name", "detail"]),
+        ("GetBaseData.json", "captain", ["cap_name", "nick_name", "ship_name", "c_detail", "s_detail"]),
+        ("GetBaseData.json", "support", ["name", "nick_name", "detail"]),
         ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_mind", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_leader", ["leader_skill_name", "detail"]),
@@ -256,14 +303,14 @@ public static class SampleTexts
     private static readonly Lazy<Dictionary<string, string>> s_scripts = new(() =>
         SampleSet.StoryScripts("en").Zip(SampleSet.StoryScripts("ja")).ToDictionary(p => p.First, p => p.Second, StringComparer.Ordinal));
 
-    /// <summary>The Japanese of an English text of the set; null where it has none (a proper name).</summary>
+    /// <summary>The Japanese of an English text of the set; null where it has none (a code, a picture's name).</summary>
     public static string? Japanese(string english)
     {
         if (Words.TryGetValue(english, out var word)) return word;
         if (s_scripts.Value.TryGetValue(english, out var script)) return script;
         foreach (var (rule, make) in Rules)
             if (rule.Match(english) is { Success: true } m && make(m) is { } made) return made;
-        return null;
+        return Name(english);
     }
 
     /// <summary>{ page file: { table: { field: { English: Japanese } } } } for the texts the built pages hold.</summary>

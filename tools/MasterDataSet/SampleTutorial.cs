@@ -30,11 +30,11 @@ public static class SampleTutorial
             Add($"FakeConnect/GameQuestResult{n}.txt", Result(n));
             Add($"FakeConnect/GameQuestVsResult{n}.txt", Result(n));
         }
-        Add("FakeConnect/UserHelp.txt", Helpers());
-        // the mission lists hold the missions' texts: Japanese, and the "_en" beside for an English player
+        // the helper list's player names and the mission lists' texts: Japanese, and the "_en" beside for an English player
         foreach (var english in new[] { false, true })
         {
             var suffix = english ? "_en" : "";
+            Add($"FakeConnect/UserHelp{suffix}.txt", Helpers(english));
             Add($"FakeConnect/GameUserMissionListBefore{suffix}.txt", Missions(taken: false, english));
             Add($"FakeConnect/GameUserMissionListAfter{suffix}.txt", Missions(taken: true, english));
         }
@@ -106,12 +106,12 @@ public static class SampleTutorial
         };
     }
 
-    private static JsonObject Helpers()
+    private static JsonObject Helpers(bool english)
     {
         string[] names = ["Aster", "Brill", "Caelum", "Dawn", "Ember"];
         var helpers = names.Select((name, i) => new SSvFriendList
         {
-            user_id = 700001 + i, name = name, rank = 10 + 5 * i, l_bid = SampleSet.UnitId(10 + i), l_uid = 9001 + i, l_lv = 10 + 5 * i,
+            user_id = 700001 + i, name = Text(name, english), rank = 10 + 5 * i, l_bid = SampleSet.UnitId(10 + i), l_uid = 9001 + i, l_lv = 10 + 5 * i,
             l_hp = 900 + 100 * i, l_atk = 120 + 10 * i, l_def = 80 + 5 * i, l_agi = 100, l_total = 1200 + 115 * i, l_mov = 1f, comment = "",
             guild_name = "", is_friend = i == 0 ? 1 : 0,
         }).ToArray();
@@ -126,9 +126,13 @@ public static class SampleTutorial
     // one its reward opens (2002): the sample game grants 2001's prize pack when the tutorial's finish is recorded.
     public const int GuidedMission = 2001, NextMission = 2002;
 
+    // a text in the player's language: the English as it stands, else its Japanese (one the set names)
+    private static string Text(string text, bool english) =>
+        english ? text : SampleTexts.Japanese(text) ?? throw new InvalidOperationException("no Japanese for " + text);
+
     private static JsonObject Missions(bool taken, bool english)
     {
-        string Text(string text) => english ? text : SampleTexts.Japanese(text) ?? throw new InvalidOperationException("no Japanese for " + text);
+        string Text(string text) => SampleTutorial.Text(text, english);
         return new JsonObject
         {
             ["res"] = 0,

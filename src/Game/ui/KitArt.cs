@@ -36,7 +36,8 @@ public static class KitArt
     /// <summary>The text table's keys of the words the captionless HUD faces carry (their English is the symbol).</summary>
     public static readonly IReadOnlyDictionary<string, string> WordKeys = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["AUTO"] = "BATTLE_BTN_FACE_AUTO", ["FULL"] = "BATTLE_BTN_FACE_FULL_AUTO", ["SKILL"] = "BATTLE_BTN_FACE_SKILL",
+        ["AUTO"] = "BATTLE_BTN_FACE_AUTO", ["FULL"] = "BATTLE_BTN_FACE_FULL_AUTO", ["SKILL"] = "BATTLE_BTN_FACE_SKILL", ["MIND"] = "BATTLE_BTN_FACE_MIND",
+        ["ATK"] = "BATTLE_BTN_FACE_ATTACK",
     };
 
     // the language the HUD's faces were written in: another language writes them again

@@ -13,7 +13,7 @@ internal static class Balances
     /// <summary>Whether <paramref name="held"/> pays <paramref name="price"/>; a negative price is malformed.</summary>
     public static bool Covers(long held, long price)
     {
-        // Stryker disable once all : no caller hands a price under 1 (a trader refuses a price or count under 1, its ticket rows are positive)
+        // Stryker disable once all : no caller hands a price under 1 (the traders read their rows with a least price of 1, and the exchange refuses one under 1)
         if (price < 0) throw Refused("price");
         return held >= price;
     }
@@ -43,7 +43,6 @@ internal static class Balances
     /// <summary>A product of a price and a count (both at least 0) in 64 bits, where two 32-bit numbers' product always fits.</summary>
     public static long Times(int price, int count)
     {
-        // Stryker disable once all : every product is of a table's price (0 or more) and a count of 1 or more (a present's stack, a trader's count)
         if (price < 0 || count < 0) throw Refused("count");
         return (long)price * count;
     }

@@ -34,12 +34,14 @@ public sealed partial class SampleGame
     public const string DayNotice = "本日のメンテナンスは終了しました";
 
     /// <summary>
-    /// The next login is the first of the day: the seven-day card on day 3 still to give and one notice
+    /// The next login is the first of the day: the seven-day card on day 3 (or the card given) still to give and one notice
     /// (<see cref="DayNotice"/>), what tests/Desktop.Tests/walks/online_home.txt walks through.
     /// </summary>
-    public void FirstLoginOfTheDay()
+    public void FirstLoginOfTheDay(JsonObject? card = null)
     {
-        LoginStamp = WeekStamp(3);
+        // a caller that makes the day's card itself (the local server's streak) hands it in, no day-3 card made to be
+        // thrown away
+        LoginStamp = card ?? WeekStamp(3);
         StampDue = true;
         Notices.Clear();
         Notices.Add(new JsonObject { ["index"] = 1, ["popup_id"] = 31, ["image"] = "", ["message"] = DayNotice, ["type"] = 1 });

@@ -6,7 +6,8 @@ namespace Lumora.Server;
 // the content-release list, the sortie menu and the main menu's information (the goods shop is ShopMode.Goods.cs).
 public sealed partial class SampleGame
 {
-    public const int CapacityItemId = 1000, CapacityPrice = 50, CapacityStep = 5;
+    /// <summary>The client's id of the unit capacity goods, which the home's capacity purchase buys.</summary>
+    public const int CapacityItemId = 1000;
 
     /// <summary>Keys merged into the next home answers (tests set a special login bonus, an unfinished conquer war, ...).</summary>
     public JsonObject HomeExtra { get; } = new();

@@ -13,8 +13,8 @@ public sealed partial class SampleGame
     // the prizes of each mission's prize pack (the master record's p_id): type, id, count (content/server/economy.json)
     private IReadOnlyDictionary<int, (int Type, int Id, int Num)[]> _prizePacks = new Dictionary<int, (int, int, int)[]>();
 
-    /// <summary>The premium mission's chest count and what opening it gives (box 1).</summary>
-    public const int PremiumChestCount = 3;
+    // the premium mission's chest (economy.json "missions.premium_chest"): what each lists, and how many
+    private (int Type, int Id, int Num, int Count) _premiumChest;
 
     private readonly List<JsonObject> _missions = new();
     private readonly Dictionary<int, JsonObject> _premiumMissions = new();
@@ -43,6 +43,8 @@ public sealed partial class SampleGame
 
     private void LoadMissions(string masterFolder, ContentTable missions)
     {
+        var chest = missions.Section("premium_chest");
+        _premiumChest = (chest.Int("type", 1, 10), chest.Int("id"), chest.Int("num", 1), chest.Int("count", 1));
         _prizePacks = missions.ListsById("prize_packs").ToDictionary(p => p.Key,
             p => p.Value.Select(r => (r.Int("type", 1, 10), r.Int("id"), r.Int("num", 1))).ToArray());
         var page = Read(Path.Combine(masterFolder, "GetBaseDataMission.json"));
@@ -177,7 +179,7 @@ public sealed partial class SampleGame
             {
                 ["m_id"] = id, ["mtype"] = 3, ["cnt"] = Math.Min(1, MissionProgress.GetValueOrDefault(id)), ["status"] = MissionStatus(id),
                 ["topic"] = Worded(p, "topic"), ["hint"] = Worded(p, "hint"), ["attr"] = 0, ["norma"] = (int)p["c_val"]!,
-                ["pp"] = new JsonArray(), ["premium"] = 1, ["premium_num"] = PremiumChestCount,
+                ["pp"] = new JsonArray(), ["premium"] = 1, ["premium_num"] = _premiumChest.Count,
             });
         }
         return list;
@@ -192,8 +194,8 @@ public sealed partial class SampleGame
         var cards = new List<int>();
         var premium = new JsonArray();
         if (_premiumMissions.ContainsKey(id))
-            for (var i = 0; i < PremiumChestCount; i++)
-                premium.Add(new JsonObject { ["type"] = 6, ["pid"] = 7, ["num"] = 1, ["box"] = 1 });
+            for (var i = 0; i < _premiumChest.Count; i++)
+                premium.Add(new JsonObject { ["type"] = _premiumChest.Type, ["pid"] = _premiumChest.Id, ["num"] = _premiumChest.Num, ["box"] = 1 });
         else Give((int)_missionById[id]["p_id"]!, cards);
         return GameAnswer.Json(new JsonObject
         {

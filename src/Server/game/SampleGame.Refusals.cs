@@ -120,7 +120,7 @@ public sealed partial class SampleGame
         ["the quest cannot be skipped"] = "このクエストはスキップできません", ["no started battle for this result"] = "この結果のバトルは始まっていません",
         ["no such battle"] = "そのバトルはありません", ["no such party"] = "その部隊はありません", ["no such team"] = "その部隊はありません",
         ["the team is empty"] = "部隊が空です。ユニットを編成してください", ["no such mission"] = "そのミッションはありません", ["mission not cleared"] = "ミッションを達成していません",
-        ["no such base"] = "その拠点はありません", ["the base is locked"] = "この拠点はまだ開放されていません", ["domination list failed"] = "制圧戦の一覧を読み込めませんでした",
+        ["no such base"] = "その拠点はありません", ["the base is locked"] = "この拠点はまだ開放されていません", ["domination list failed"] = "制覇の一覧を読み込めませんでした",
         ["no running match of the quest"] = "このクエストの作戦は進行していません", ["another match runs"] = "別の作戦が進行中です",
         ["the match has started"] = "作戦はすでに始まっています", ["no clear left today"] = "本日のクリア回数が残っていません。明日もう一度お試しください",
         ["too few clears left today"] = "本日のクリア回数が足りません", ["more clears than were used"] = "使ったクリア回数より多くは戻せません",

@@ -54,8 +54,8 @@ public sealed partial class SampleGame
         ["Titan of the Deep"] = "深淵の巨神", ["Warden"] = "番人", ["Sentinel"] = "哨兵",
         ["Assault ship"] = "強襲艦", ["Heavy cruiser"] = "重巡洋艦", ["Fortress"] = "要塞", ["Supply depot"] = "補給基地",
         ["A Titan of the Deep rises in the eastern sea."] = "東の海に深淵の巨神が現れた。", ["The Warden guards the southern pass."] = "番人が南の峠を守っている。",
-        ["Domination AP campaign"] = "制圧戦APキャンペーン", ["Arena domination bonus"] = "アリーナ制圧戦ボーナス", ["Domination pack"] = "制圧戦パック",
-        ["Domination supply"] = "制圧戦サプライ", ["Command guard"] = "司令部護衛隊", ["Endless scouts"] = "無限偵察隊", ["Idle watch"] = "待機監視隊",
+        ["Domination AP campaign"] = "制覇APキャンペーン", ["Arena domination bonus"] = "アリーナ制覇ボーナス", ["Domination pack"] = "制覇パック",
+        ["Domination supply"] = "制覇サプライ", ["Command guard"] = "司令部護衛隊", ["Endless scouts"] = "無限偵察隊", ["Idle watch"] = "待機監視隊",
         ["Iron colossus"] = "鉄の巨神", ["Outpost guard"] = "前哨基地守備隊", ["Pass patrol"] = "峠の巡回隊", ["Ridge hunters"] = "尾根の狩人",
         ["South garrison"] = "南方守備隊",
         // the present box's texts
@@ -63,7 +63,7 @@ public sealed partial class SampleGame
         ["Crew reward"] = "クルー報酬", ["Training reward"] = "訓練報酬", ["Workshop reward"] = "工房報酬", ["Daily reward"] = "デイリー報酬",
         ["Maintenance apology"] = "メンテナンスのお詫び", ["Weekly reward"] = "ウィークリー報酬", ["Mystery gift"] = "ミステリーギフト",
         ["Pilot reward"] = "パイロット報酬", ["Arena reward"] = "アリーナ報酬", ["Arena reward: choose its effect"] = "アリーナ報酬：効果を選択",
-        ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
+        ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制覇報酬", ["Domination stage skipped"] = "制覇ステージスキップ",
         ["Raid defeat reward"] = "レイド撃破報酬", ["Co-op point reward"] = "協力戦ポイント報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
         ["Raid point reward"] = "レイドポイント報酬", ["Raid defeat count reward"] = "レイド撃破数報酬", ["Operation point reward"] = "作戦ポイント報酬",
         ["Defeat battle reward"] = "撃退報酬", ["Defeat point reward"] = "撃退ポイント報酬",
@@ -72,7 +72,7 @@ public sealed partial class SampleGame
         ["Treasure chest ×3"] = "宝箱×3", ["Rare unit"] = "レアユニット",
         ["Welcome gift: gold"] = "ようこそプレゼント：ゴールド", ["Welcome gift: Velta crystals"] = "ようこそプレゼント：Veltaクリスタル",
         // the goods shop
-        ["Unit capacity +" + CapacityStep] = "ユニット所持枠+" + CapacityStep, ["Room for more units."] = "ユニットの所持枠を増やします。",
+        ["Unit capacity +5"] = "ユニット所持枠+5", ["Room for more units."] = "ユニットの所持枠を増やします。",
         ["Parts capacity +5"] = "パーツ所持枠+5", ["Room for more parts."] = "パーツの所持枠を増やします。",
         ["VParts capacity +5"] = "VParts所持枠+5", ["Room for more VParts."] = "VPartsの所持枠を増やします。",
         ["Cost extension (3 days)"] = "コスト拡張（3日間）", ["A larger party cost for three days."] = "3日間、部隊のコスト上限が上がります。",
@@ -101,7 +101,7 @@ public sealed partial class SampleGame
         ["100 Velta crystals (pending)"] = "Veltaクリスタル100個（保留）", ["100 Velta crystals (declined)"] = "Veltaクリスタル100個（拒否）",
         ["+50 free"] = "無償Veltaクリスタル+50", ["+180 free"] = "無償Veltaクリスタル+180", ["+500 free"] = "無償Veltaクリスタル+500",
         ["approved at the next start"] = "次の起動時に承認", ["the payment is declined"] = "支払いは拒否されます", ["Starter offer"] = "スターターセット",
-        ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + ShopMode.FreePackDays + " days)"] = "お試しパック（" + ShopMode.FreePackDays + "日間）",
+        ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (3 days)"] = "お試しパック（3日間）",
     };
 
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);
@@ -121,12 +121,20 @@ public sealed partial class SampleGame
     internal JsonObject TableInLanguage(JsonObject answer)
     {
         if (Language == English) return answer;
-        Translate(answer, text => JapaneseTexts.GetValueOrDefault(text, text));
+        Translate(answer, JapaneseOf);
         return answer;
     }
 
     /// <summary>One of the English tables' texts in the player's language.</summary>
-    internal string TableInLanguage(string text) => Language == English ? text : JapaneseTexts.GetValueOrDefault(text, text);
+    internal string TableInLanguage(string text) => Language == English ? text : JapaneseOf(text);
+
+    private static string JapaneseOf(string text) => JapaneseTexts.GetValueOrDefault(text, text);
+
+    /// <summary>
+    /// A unit's name of the master set in the player's language, as the set's Japanese writes it (a player's name that
+    /// reads as a pilot's stays the player's, so only a unit's own field goes through this).
+    /// </summary>
+    internal string UnitNameInLanguage(string name) => Language == English ? name : _japaneseUnitTexts.GetValueOrDefault(name, name);
 
     private static void Translate(JsonNode? node) => Translate(node, EnglishOf);
 

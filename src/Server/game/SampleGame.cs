@@ -20,6 +20,10 @@ public sealed partial class SampleGame
 
     // the battle skip passes a new player holds, the currency a continue costs and the stamina item 300 gives a piece
     private readonly int _startSkipPasses, _continueCp, _apTenStamina;
+    // what else a new player holds (economy.json "start"): money, free currency, the card, parts and VParts capacities,
+    // and the items by id in the table's order
+    private readonly (int Gold, int Currency, int CardMax, int PartsMax, int VPartsMax) _start;
+    private readonly IReadOnlyList<(int Id, int Count)> _startItems;
 
     /// <summary>What the modes pay and charge (content/server/economy.json), checked as it is read.</summary>
     internal ContentTable Economy { get; }
@@ -36,6 +40,9 @@ public sealed partial class SampleGame
     internal readonly Dictionary<int, List<JsonObject>> _dramas = new();
     // the set's story scripts are English; their Japanese by English script
     private readonly Dictionary<string, string> _japaneseScripts;
+
+    // the master set's Japanese of its units' texts: the units an answer names
+    private readonly Dictionary<string, string> _japaneseUnitTexts;
 
     /// <summary>A story script in the player's language.</summary>
     internal string ScriptInLanguage(string script) => Language == English ? script : _japaneseScripts.GetValueOrDefault(script, script);
@@ -113,6 +120,7 @@ public sealed partial class SampleGame
         foreach (var r in Array(baseData, "user_rank")) _ranks.Add(((int)r["rank"]!, (int)r["exp"]!, (int)r["sta"]!));
         SocialMode.LoadFriendLimits(baseData);
         _japaneseScripts = MasterDataResponder.JapaneseScripts(masterFolder);
+        _japaneseUnitTexts = MasterDataResponder.JapaneseUnitTexts(masterFolder);
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataDrama*.json"))
             foreach (var d in Array(Read(page), "drama"))
             {
@@ -128,8 +136,16 @@ public sealed partial class SampleGame
         RaidMode.LoadEconomy(economy.Section("raid"));
         LoadWeekDays(economy.Section("login"));
         ArenaMode.LoadEconomy(economy.Section("arena"));
+        CoopMode.LoadEconomy(economy.Section("coop"));
         SocialMode.LoadEconomy(economy.Section("guild"));
         UnitMode.LoadGrowth(economy.Section("growth"), economy.Section("sale"));
+        UnitMode.LoadCampaigns(economy.Section("campaigns"));
+        UnitMode.LoadKiwami(economy.Section("kiwami"));
+        ShopMode.LoadGoods(economy.Section("shop"));
+        ShopMode.LoadPacks(economy.Section("packs"));
+        var start = economy.Section("start");
+        _start = (start.Int("gold"), start.Int("currency"), start.Int("card_max", 1), start.Int("parts_max", 1), start.Int("vparts_max", 1));
+        _startItems = [.. start.Rows("items").Select(i => (i.Int("id", 1), i.Int("num")))];
         QuestMode.LoadUnitQuests(masterFolder);
         UnitMode.LoadUnits(masterFolder);
         UnitMode.LoadEnhancementTables(masterFolder);
@@ -148,6 +164,7 @@ public sealed partial class SampleGame
         var player = new PlayerState
         {
             StaminaSince = ServerTime, BattlePointsSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp, SkipPasses = _startSkipPasses,
+            Gold = _start.Gold, CpFree = _start.Currency, CardMax = _start.CardMax, PartsMax = _start.PartsMax, VPartsMax = _start.VPartsMax,
         };
         var party = SampleParty();
         player.Parties[(int)party["id"]!] = Array(party, "unit")
@@ -157,9 +174,7 @@ public sealed partial class SampleGame
             if (QuestMode.IsListed(id) && QuestMode.OpenedBy(id) == 0) player.Quests[id] = new QuestState();
         player.StaminaAt = StaminaMaxAt(RankAt(player.Exp));
         UnitMode.BuildCards(player);
-        player.Items.TryAdd(UnitMode.RemodelKit, 20000);
-        player.Items.TryAdd(UnitMode.KiwamiKit, 300);
-        UnitMode.AddEvolutionStock(player);
+        foreach (var (id, count) in _startItems) player.Items.TryAdd(id, count);
         CoopMode.AddCoopItems(player);
         UnitMode.AddPilotTickets(player);
         UnitMode.BuildBelongings(player);

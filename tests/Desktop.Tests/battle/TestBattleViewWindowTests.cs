@@ -33,7 +33,7 @@ public class TestBattleViewWindowTests : WindowTest
                 Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
             }
             var list = File.ReadAllText(Path.Combine(window.Path, "list.png.txt"));
-            foreach (var text in new[] { "ユニット選択", "51 体", "Aster" }) Assert.Contains(": " + text + "\n", list);
+            foreach (var text in new[] { "ユニット選択", "51 体", ServedNames.In("ja", "Aster") }) Assert.Contains(": " + text + "\n", list);
             Assert.DoesNotContain("_btn", list);
             var editor = File.ReadAllText(Path.Combine(window.Path, "editor.png.txt"));
             foreach (var text in new[] { "HP最大", "スキル間隔", "NONE" }) Assert.Contains(": " + text + "\n", editor);

@@ -29,10 +29,12 @@ public class TestBattleWindowTests : WindowTest
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             ShotTexts.Draws(Path.Combine(window.Path, "02_list.png.txt"), "1件");
             ShotTexts.Draws(Path.Combine(window.Path, "03_editor.png.txt"), "ATK_NEAR");
-            Assert.Single(File.ReadAllLines(Path.Combine(window.Path, "04_enemies.png.txt")), l => l.Contains("Target Drone"));
+            // the drone by the name a Japanese run is served
+            var droneName = ServedNames.In("ja", "Target Drone");
+            Assert.Single(File.ReadAllLines(Path.Combine(window.Path, "04_enemies.png.txt")), l => l.Contains(droneName));
             var party = File.ReadAllLines(Path.Combine(window.Path, "05_party.png.txt"));
             // the drone sits in the first slot, the top row
-            var drone = party.Single(l => l.Contains("Target Drone"));
+            var drone = party.Single(l => l.Contains(droneName));
             Assert.All(party.Where(l => l.Contains("未選択")), l => Assert.True(Y(l) < Y(drone), l));
         }
         finally

@@ -12,7 +12,7 @@ public class CoopFieldWindowTests : WindowTest
 {
     [Theory]
     [InlineData("en", "coop_field.txt", "Co-op lobby", "Titan of the Deep", "Ship A", "Kai (captain)", "Main cannon 1", "Fleet order 1")]
-    [InlineData("ja", "coop_field_ja.txt", "協力戦ロビー", "深淵の巨神", "戦艦A", "Kai(艦長)", "主砲1", "艦隊指令1")]
+    [InlineData("ja", "coop_field_ja.txt", "協力戦ロビー", "深淵の巨神", "戦艦エー", "カイ(艦長)", "主砲1", "艦隊指令1")]
     public async Task The_lobby_entry_opens_the_rooms_field_and_the_back_key_leads_home(string lang, string walk, string lobby, string boss, string ship,
         string captain, string action, string skill)
     {

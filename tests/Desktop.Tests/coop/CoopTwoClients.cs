@@ -25,7 +25,7 @@ internal static class CoopTwoClients
         wait 艦艇選択
         wait-gone 通信中
         frames 60
-        tap-text 戦艦A
+        tap-text 戦艦エー
         wait 参戦確認
         frames 60
         tap btn_entry

@@ -20,7 +20,7 @@ public class DominationMapWindowTests : WindowTest
         var script = DominationMapDemoLevel.TapScript;
         // the waits read the run's own language
         if (lang == "ja")
-            script = script.Replace("wait Domination AP campaign", "wait 制圧戦APキャンペーン").Replace("wait First clear reward", "wait 初回クリア報酬")
+            script = script.Replace("wait Domination AP campaign", "wait 制覇APキャンペーン").Replace("wait First clear reward", "wait 初回クリア報酬")
                 .Replace("wait stages were skipped", "wait ステージ分をスキップしました").Replace("wait-gone stages were skipped", "wait-gone ステージ分をスキップしました");
         // unpaced: its loads are frame-locked, so the window meets the paced run's frames
         string[] args = ["--level", DominationMapDemoLevel.LevelName, "--lang", lang, "--unpaced"];

@@ -35,11 +35,8 @@ public class RaidPotionWindowTests : WindowTest
         }, (_, g) => (since, points, spent) = (g.ServerTime - g.Player.BattlePointsSince, g.RaidMode.BattlePoints, held - g.Items[400]));
         // the events file's bosses by their names, in Japanese as the master data's table writes them
         var root = ProgramRunner.RepositoryRoot()!;
-        var ja = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "masterdata", "lang", "ja.json")))!;
-        string Say(string english) => lang == "en" ? english
-            : new[] { 1, 2, 3 }.Select(p => (string?)ja[$"GetBaseDataUnit_{p}.json"]?["unit"]?["s"]?[english]).FirstOrDefault(t => t is not null) ?? english;
         var bosses = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "server", "events.json")))!["raid"]!["bosses"]!.AsArray()
-            .Select(b => Say((string)b!["name"]!)).ToArray();
+            .Select(b => ServedNames.In(lang, (string)b!["name"]!)).ToArray();
         Assert.All(bosses, name => ShotTexts.Draws(texts["01_raid_tab.png"], name, "01_raid_tab.png"));
         // the wheel starts at one, beside the potions held; its stepper up turns it to the two held
         string Potions(int n) => Captions.FormatIn(lang, "QUEST_BULK_USE_BP_FORMAT", n);

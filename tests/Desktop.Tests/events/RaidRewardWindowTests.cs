@@ -15,7 +15,7 @@ public class RaidRewardWindowTests : WindowTest
     [InlineData("ja", "1680x720")]
     public async Task A_defeated_own_boss_plays_its_reward_chain_and_the_chained_boss_appears_as_a_headless_run_does(string lang, string size)
     {
-        var texts = await RaidHelpWindowTests.Walk("raid_reward.txt", RewardShots, "the raid reward chain", lang, size, (server, g) =>
+        var texts = await RaidHelpWindowTests.Walk(lang == "ja" ? "raid_reward_ja.txt" : "raid_reward.txt", RewardShots, "the raid reward chain", lang, size, (server, g) =>
         {
             g.ServerTime = 1_767_193_200 + 3600;
             g.UseRaidEvent();

@@ -40,7 +40,8 @@ public class LoginWindowsWindowTests : WindowTest
             Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
         }
         var helper = File.ReadAllText(Path.Combine(headless, "01_helper.png.txt"));
-        foreach (var text in new[] { "助っ人報酬", "Aki", "Ren", "ほか", "1000", "1250" })
+        // the helpers by the names a Japanese run is sent
+        foreach (var text in new[] { "助っ人報酬", "アキ", "レン", "ほか", "1000", "1250" })
             Assert.Contains(text, helper);
         ShotTexts.Draws(Path.Combine(headless, "02_notice.png.txt"), Captions.FormatIn("ja", "TOP_NOTICE_TXT_DONT_SHOW"));
     }

@@ -21,7 +21,7 @@ public class PacedQuestRoadTests : WindowTest
         tap-text "エピソード1-1" #2
         wait スペシャルゲスト
         frames 40
-        tap-text Pia
+        tap-text ピア
         wait-drawn btn_setoff
         wait-gone {PacedRoad.Connecting}
         frames 30

@@ -26,7 +26,7 @@ internal static class PacedRoad
         frames 30
         tap-text はじめる
         wait-gone はじめる
-        wait TOUCH SCREEN
+        wait 画面をタッチ
         frames 45
         tap-at 568 320
         wait {Connecting}

@@ -1,3 +1,5 @@
+using Lumora.Tests;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -30,6 +32,6 @@ public class PacedTutorialRoadTests : WindowTest
             Assert.Contains(": 最初の練習バトルをスキップしますか？\n", T("01_question.png"));
             // the first battle's drops, then its quest marked cleared on the map
             Assert.Contains(": ゴールド\n", T("03_drops.png"));
-            Assert.Contains(": CLEAR\n", T("04_quest_pointed.png"));
+            Assert.Contains($": {Captions.FormatIn("ja", "QUEST_SELECT_EPISODE_CLEAR")}\n", T("04_quest_pointed.png"));
         }, "--tutorial");
 }

@@ -24,7 +24,7 @@ public class FriendTwoClientsTests : WindowTest
     internal static string Request(int code) => ToFriends + $"""
         shot 01_a_before.png
         tap btn_search
-        wait 相手のフレンドIDを入力してください
+        wait 相手のフレンド番号を入力してください
         frames 30
         tap input_code
         type {code.ToString(CultureInfo.InvariantCulture)}
@@ -44,7 +44,7 @@ public class FriendTwoClientsTests : WindowTest
     // the request tab's first row, the list's top under its tab strip
     internal const string Accept = ToFriends + """
         tap tab_notification
-        wait NEW
+        wait 新着
         frames 30
         shot 03_b_requests.png
         tap-at 678 390

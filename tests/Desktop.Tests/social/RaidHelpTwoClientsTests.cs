@@ -57,7 +57,7 @@ public class RaidHelpTwoClientsTests : WindowTest
         tap-at 383 112
         wait このクエストにはスペシャルゲストが参加します
         frames 40
-        tap-text Pia
+        tap-text ピア
         wait チーム2
         frames 5
         wait-gone 通信中

@@ -20,7 +20,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 [Collection("Statics")]
 [ShareCases]
-public class LanguageCensusTests
+public partial class LanguageCensusTests
 {
     /// <summary>Read every few frames: a caption stays on screen far longer than that.</summary>
     private const int ReadEvery = 10;
@@ -63,8 +63,6 @@ public class LanguageCensusTests
     private static readonly Dictionary<string, string> LatinAllowed = new(StringComparer.Ordinal)
     {
         ["Lv"] = "the level mark before a number, written so in both languages",
-        ["EXP"] = "experience points, written so in both languages",
-        ["NEW"] = "the new mark, written in Latin letters in both languages",
         ["SS"] = "a chip's grade, written in Latin letters in both languages (SSチップ)",
         ["S"] = "a chip's grade, written in Latin letters in both languages (Sチップ)",
         ["M"] = "an energy's size mark (S, M, L), written so in both languages",
@@ -79,15 +77,12 @@ public class LanguageCensusTests
         ["AP"] = "the stamina mark before a cost, written so in both languages",
         ["G"] = "the money unit after an amount, written so in both languages (RESULT_GOLD)",
         ["pt"] = "the points unit of the text tables' Japanese (フレンドpt)",
-        ["ID"] = "the text tables' Japanese writes an ID so (アカウントID)",
         ["i"] = "the information button's mark",
         ["Wi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["Fi"] = "Wi-Fi, written so in the text tables' Japanese",
-        ["NEXT"] = "the login bonus's next-stamp mark, a picture word",
         ["EP"] = "the energy points mark, written so in both languages (EP回復剤)",
         ["BP"] = "the battle points mark, written so in both languages (BP回復剤)",
         ["MP"] = "the co-op mana points mark, written so in both languages (MP回復剤)",
-        ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
         ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
         ["Velta"] = "the premium currency's name, Veltaクリスタル, written so in the Japanese",
         ["HP"] = "the hit points mark, written so in both languages",
@@ -107,12 +102,13 @@ public class LanguageCensusTests
     private static readonly Dictionary<string, string> ArtWords = new(StringComparer.Ordinal)
     {
         ["KRD"] = "a maker's logo", ["TAVIK"] = "a maker's logo", ["LUMORA"] = "the title logo", ["LUMORA\nARCHIVE"] = "the title logo",
-        ["TOUCH SCREEN"] = "the title's prompt, drawn as part of its logo",
         ["STAGE CLEAR"] = "the win logo", ["GAME OVER"] = "the lost logo", ["WARNING"] = "the boss warning's picture",
         ["WIN"] = "the versus win logo", ["LOSE"] = "the versus lost logo", ["TIME UP"] = "the versus time-up logo", ["VS"] = "the versus mark",
-        ["CLEAR"] = "the cleared stamp on a quest row",
         ["ARCHIVE"] = "the archive title logo's second line, drawn alone as the title opens",
     };
+
+    // a name of the allowed ones that a player typed (its reason says whose: a player's)
+    private static bool TypedByAPlayer(string text) => NamesAllowed.TryGetValue(text, out var whose) && whose.Contains("player's name", StringComparison.Ordinal);
 
     /// <summary>Whether a whole drawn text is a name a Japanese run may draw in Latin letters.</summary>
     internal static bool IsAllowedName(string text) => NamesAllowed.ContainsKey(text);
@@ -129,27 +125,18 @@ public class LanguageCensusTests
         ["Lance Storm"] = "the name of that unit's finisher",
         ["Sample Pilot"] = "the sample game's player name",
         ["Blue Falcon"] = "a helper's player name", ["Velta Ace"] = "a helper's player name", ["Iron Crow"] = "a helper's player name",
-        ["Aki A."] = "a pilot's proper name", ["Eli E."] = "a pilot's proper name",
-        ["Aster"] = "a unit's proper name", ["Ember"] = "a unit's proper name",
         ["A"] = "a sample pilot chip's letter, a proper name (パイロットチップA)", ["F"] = "a sample pilot chip's letter, a proper name (パイロットチップF)",
-        ["Cinder"] = "a raid boss's proper name", ["Ryn"] = "a pilot's proper name",
-        ["Night Owls"] = "the sample guild's name, a proper name",
-        ["Bea"] = "a pilot's proper name (Beaチップ)", ["Brand"] = "a unit's proper name", ["Jolt"] = "a unit's proper name", ["Mistral"] = "a unit's proper name",
+        ["Cinder"] = "a raid boss's proper name",
+        ["Night Owls"] = "the sample guild's name, a name its founder typed",
         ["Training Crew"] = "an arena opponent's player name", ["Night Watch"] = "an arena opponent's player name", ["Rook"] = "an arena opponent's player name",
-        ["Dawn"] = "a unit's proper name",
         ["Lumora"] = "the program's own name (the credits)",
-        // the sample set's pilots, captains and mechanics go by their own names (SampleTexts keeps proper names)
-        ["Aki"] = "a pilot's proper name", ["Cal"] = "a pilot's proper name", ["Dana"] = "a pilot's proper name", ["Eli"] = "a pilot's proper name",
-        ["Fay"] = "a pilot's proper name", ["Kai"] = "a captain's proper name", ["Lia"] = "a captain's proper name", ["Max"] = "a captain's proper name",
-        ["Nia"] = "a captain's proper name", ["Oto"] = "a captain's proper name", ["Pia"] = "a captain's proper name", ["Mio"] = "a pilot's proper name",
-        ["Gus"] = "a pilot's proper name", ["Hana"] = "a pilot's proper name", ["Ivo"] = "a pilot's proper name", ["Juno"] = "a pilot's proper name",
-        ["Rei"] = "a pilot's proper name", ["Sol"] = "a pilot's proper name", ["Tao"] = "a pilot's proper name", ["Uma"] = "a pilot's proper name",
+        // the sample set's pilots, captains, mechanics and units are named in katakana in Japanese (SampleTexts)
+        ["Mio"] = "a pilot's proper name",
         ["Ren"] = "a helper's proper name", ["Sora"] = "a helper's proper name", ["Aria"] = "the tips' speaker, a proper name",
         ["Rin Aoba"] = "a pilot's proper name", ["Kai Morrow"] = "a pilot's proper name", ["Mio Sato"] = "a pilot's proper name",
         ["Ren Ishida"] = "a pilot's proper name", ["Lee Park"] = "a pilot's proper name",
-        ["Mira"] = "another player's name in the co-op playback's room",
+        ["Mira"] = "another player's name in the co-op playback's room (a pilot of the set is named so too)",
         ["Aurora"] = "a unit's proper name", ["Dusk"] = "a unit's proper name", ["Frost"] = "a unit's proper name",
-        ["Flint"] = "a unit's proper name", ["Gale"] = "a unit's proper name",
         ["Brill"] = "a tutorial helper's player name", ["Caelum"] = "a tutorial helper's player name",
     };
 
@@ -586,7 +573,7 @@ public class LanguageCensusTests
     /// <summary>The texts the Japanese online walk waits for and taps, in an English run.</summary>
     private static readonly Dictionary<string, string> WalkInEnglish = new(StringComparer.Ordinal)
     {
-        ["無断転載"] = "prohibited", ["あとで"] = "Later", ["はじめる"] = "Start", ["お知らせ"] = "News", ["本日の報酬"] = "Today's reward",
+        ["無断転載"] = "prohibited", ["画面をタッチ"] = "TOUCH SCREEN", ["あとで"] = "Later", ["はじめる"] = "Start", ["お知らせ"] = "News", ["本日の報酬"] = "Today's reward",
         ["本日のメンテナンス"] = "Today's maintenance", ["出撃"] = "SORTIE", ["プレゼントボックス"] = "Present box", ["制覇"] = "Domination",
         ["ホーム"] = "Home", ["通信中"] = "Connecting", ["一緒に出撃するヘルパーを選んでください"] = "Choose a helper to sortie with",
         ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["やめる"] = "No", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
@@ -605,18 +592,27 @@ public class LanguageCensusTests
             var text = at > 0 ? line[at..] : "";
             if (!JapaneseChar.IsMatch(text)) { lines.Add(line); continue; }
             string? english = null;
-            Assert.True(WalkInEnglish.TryGetValue(text, out english) || more?.TryGetValue(text, out english) == true, $"the walk's '{text}' has no English here");
+            Assert.True(WalkInEnglish.TryGetValue(text, out english) || more?.TryGetValue(text, out english) == true || (english = LocalisedEnglish(text)) is not null,
+                $"the walk's '{text}' has no English here nor one English in the text tables");
             // the terms' message names its button too: the button is tapped by name
             lines.Add(verb == "tap-text" && text == "はじめる" ? "tap btn_start" : line[..at] + english);
         }
         return string.Join('\n', lines);
     }
 
+    // a text the walk names whole ("text", "text" #n: the n-th), in English as the text tables write it
+    private static string? LocalisedEnglish(string text) =>
+        QuotedText.Match(text) is { Success: true } m
+            ? LocalisedTexts.English(m.Groups[1].Value) is { } quoted ? $"\"{quoted}\"{m.Groups[2].Value}" : null
+            : LocalisedTexts.English(text);
+
+    private static readonly Regex QuotedText = new(@"^""(.+)""( #\d+)?$", RegexOptions.CultureInvariant);
+
     private static void Census(HeadlessHost host, string walk, string folder, int frames, string what, string lang, Action? beforeFrame = null)
     {
         var wrong = new SortedSet<string>(StringComparer.Ordinal);
         Walk(host, walk, folder, frames, ReadEvery, what, draw => Read(draw, what, lang, wrong), beforeFrame);
-        Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
+        Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language or an unfilled placeholder:\n{string.Join("\n", wrong)}");
     }
 
     /// <summary>
@@ -665,10 +661,12 @@ public class LanguageCensusTests
                 : JapaneseChar.IsMatch(c.Text) && !BothScripts.ContainsKey(c.Text);
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
             // an English text of the sample set's text table drawn as it is: the table holds its Japanese, so no name
-            // allowance covers it
-            else if (lang == "ja" && TableEnglish(c.Text) is { } english)
+            // allowance covers it but a name a player typed that reads as one of the set's ("Mira", another player's)
+            else if (lang == "ja" && !TypedByAPlayer(c.Text) && TableEnglish(c.Text) is { } english)
                 wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")} (the text table's Japanese of \"{english}\" not drawn)");
         }
+        PictureWords(draw, level + "/" + scene, lang, wrong);
+        Placeholders(draw, level + "/" + scene, wrong);
     }
 
     /// <summary>
@@ -678,9 +676,8 @@ public class LanguageCensusTests
     /// </summary>
     private static readonly Lazy<HashSet<string>> s_tableEnglish = new(() =>
     {
-        var path = Path.Combine(ProgramRunner.RepositoryRoot()!, "content", "masterdata", "lang", "ja.json");
         var set = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var page in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject())
+        foreach (var page in ServedNames.JapaneseTable)
             foreach (var table in page.Value!.AsObject())
                 foreach (var field in table.Value!.AsObject())
                     foreach (var text in field.Value!.AsObject())
@@ -697,7 +694,7 @@ public class LanguageCensusTests
         return s_tableEnglish.Value.Contains(text) ? text : null;
     }
 
-    /// <summary>The text without the allowed names of several words, which a Japanese text may hold whole (「Night Owls」に入室しました。).</summary>
+    /// <summary>The text without the allowed names of several words, which a Japanese text may hold whole (「Night Watch」と対戦).</summary>
     private static string WithoutNames(string text) =>
         NamesAllowed.Keys.Where(k => k.Contains(' ', StringComparison.Ordinal)).Aggregate(FinisherName.Replace(text, " "), (t, name) => t.Replace(name, " ", StringComparison.Ordinal));
 

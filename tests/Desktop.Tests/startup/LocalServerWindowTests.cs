@@ -57,10 +57,12 @@ public class LocalServerWindowTests : WindowTest
         // its log lines keep coming: read them so the server never blocks on a full pipe, keeping the last ones for
         // a failure's message
         var log = s_logs.GetOrCreateValue(p);
+        var all = s_allLines.GetOrCreateValue(p);
         void Keep(string l)
         {
             lock (log)
             {
+                all.Add(l);
                 log.Enqueue(l);
                 while (log.Count > KeptLogLines) log.Dequeue();
             }
@@ -76,6 +78,14 @@ public class LocalServerWindowTests : WindowTest
 
     private const int KeptLogLines = 40;
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Process, Queue<string>> s_logs = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Process, List<string>> s_allLines = new();
+
+    /// <summary>Every log line <paramref name="server"/> wrote since it was ready, for a walk that reads the whole log.</summary>
+    internal static List<string> LogLines(Process server)
+    {
+        if (!s_logs.TryGetValue(server, out var log) || !s_allLines.TryGetValue(server, out var all)) return [];
+        lock (log) return [.. all];
+    }
 
     /// <summary>Runs <paramref name="play"/>; a failure carries the server's last log lines, which tell a refused or
     /// slow answer from a client fault.</summary>

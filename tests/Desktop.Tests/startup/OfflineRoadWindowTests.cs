@@ -119,13 +119,13 @@ public class OfflineRoadWindowTests : WindowTest
             Shows("05_profile_refused.png", "ユーザーデータ閲覧", "この機能は利用できません");
             // the album's counts and rows
             TitleBar("06_album.png");
-            Shows("06_album.png", "カードアルバム", "はじめての飛行", "シリーズ", "Aster");
-            Shows("07_card_detail.png", "Aster", "Aki A.");
+            Shows("06_album.png", "カードアルバム", "はじめての飛行", "シリーズ", "アスター");
+            Shows("07_card_detail.png", "アスター", "アキ・エー");
             Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "ストーリー");
             // the quest window's cells
-            Shows("08_unit_quest.png", "ユニットストーリー", "Asterの物語", "クリア", "初出撃");
+            Shows("08_unit_quest.png", "ユニットストーリー", "アスターの物語", "クリア", "初出撃");
             Assert.True(Near(Px(Img("08_unit_quest.png"), 568, 430), DialogArt.ButtonFace(ButtonColor.Blue), 30), "the quest cell is not drawn");
-            Shows("09_unit_quest_again.png", "Asterの物語", "クリア");
+            Shows("09_unit_quest_again.png", "アスターの物語", "クリア");
             Shows("10_terms.png", "本アプリは");
             Shows("11_credit.png", "企画・開発");
             Shows("12_licence.png", "ライセンス", "Licensed under");

@@ -22,7 +22,7 @@ public class OnlineDownloadWindowTests : WindowTest
         frames 30
         tap-text はじめる
         wait-gone はじめる
-        wait TOUCH SCREEN
+        wait 画面をタッチ
         frames 45
         shot 03_title.png
         quit
@@ -57,14 +57,14 @@ public class OnlineDownloadWindowTests : WindowTest
             Assert.DoesNotContain("tutorial_prologue", question);
             Assert.All(question.Split('\n', StringSplitOptions.RemoveEmptyEntries),
                 l => Assert.Contains(l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..], new[] { "ダウンロード", "ゲームデータをダウンロードします。", "Wi-Fi環境でのダウンロードをおすすめします。", "あとで",
-                    "遠い昔、空を渡る船が", "人々の暮らしを支えていた。", "引き継ぎID", "バージョン", "5.5.1", "データを確認しています", "ダウンロードの目安：Wi-Fi 約2分／モバイル回線 約5分" }));
+                    "遠い昔、空を渡る船が", "人々の暮らしを支えていた。", "引き継ぎ番号", "バージョン", "5.5.1", "データを確認しています", "ダウンロードの目安：Wi-Fi 約2分／モバイル回線 約5分" }));
             // the bar part of the way, its figure drawn beside its caption
             var bar = Percent.Match(T("02_bar.png"));
             Assert.True(bar.Success, T("02_bar.png"));
             var figure = double.Parse(bar.Groups[1].Value, CultureInfo.InvariantCulture);
             // (the first download also fetches the guide's story set, so this frame stands a little earlier on the way)
             Assert.InRange(figure, 10, 90);
-            Assert.Contains("TOUCH SCREEN", T("03_title.png"));
+            Assert.Contains("画面をタッチ", T("03_title.png"));
             ShotTexts.Draws(T("03_title.png"), "5.5.1", "03_title.png");
         }
         finally

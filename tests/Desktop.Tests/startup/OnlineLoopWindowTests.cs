@@ -69,12 +69,12 @@ public class OnlineLoopWindowTests : WindowTest
             var unlock = T("16_unlock.png");
             Assert.Contains(": クエスト解放\n", unlock);
             Assert.Contains(": エピソード1-5\n", unlock);
-            Assert.Contains(": CLEAR\n", unlock);
+            Assert.Contains($": {Captions.FormatIn("ja", "QUEST_SELECT_EPISODE_CLEAR")}\n", unlock);
             Assert.DoesNotContain(": 初回クリア報酬\n", unlock);
             var map = T("17_map.png");
             Assert.DoesNotContain(": クエスト解放\n", map);
             Assert.Contains(": エピソード1-5\n", map);
-            Assert.Contains(": NEW\n", map);
+            Assert.Contains($": {Captions.FormatIn("ja", "QUEST_SELECT_EPISODE_NEW")}\n", map);
             ShotTexts.Draws(T("18_home.png"), Captions.FormatIn("ja", "MYPAGE_BTN_SORTIE"), "18_home.png");
         }
         finally

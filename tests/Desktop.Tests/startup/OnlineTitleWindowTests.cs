@@ -70,7 +70,7 @@ public class OnlineTitleWindowTests : WindowTest
 
     /// <summary>A later start (the data downloaded, the terms accepted): the logos tapped through to the title's tap.</summary>
     internal const string LogosToTitle = Logos + "\n" + """
-        wait TOUCH SCREEN
+        wait 画面をタッチ
         frames 45
         """;
 
@@ -171,7 +171,7 @@ public class OnlineTitleWindowTests : WindowTest
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Directory.GetFiles(window, "*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
-            Assert.Contains("TOUCH SCREEN", T("01_title.png"));
+            Assert.Contains("画面をタッチ", T("01_title.png"));
             ShotTexts.Draws(T("01_title.png"), "5.5.1", "01_title.png");
             Assert.DoesNotContain("ACC-", T("01_title.png"));
             ShotTexts.Draws(T("02_news.png"), Captions.FormatIn("ja", "LOGIN_NEWS_NOTIFICATION"), "02_news.png");

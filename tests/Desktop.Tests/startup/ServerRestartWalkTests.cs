@@ -22,7 +22,7 @@ public class ServerRestartWalkTests : WindowTest
         frames 40
         shot 01_session_lost.png
         tap-text OK
-        wait TOUCH SCREEN
+        wait 画面をタッチ
         frames 45
         shot 02_title.png
         tap-at 568 320

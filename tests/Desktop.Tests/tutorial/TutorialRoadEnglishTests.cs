@@ -25,8 +25,10 @@ public class TutorialRoadEnglishTests : WindowTest
         ["エピソード1-4をクリア"] = "Clear Episode 1-4", ["そのクエストへ向かえます。"] = "straight to its quest.", ["あなたの名前を"] = "One last thing.",
         ["あなたの名前を入力してください"] = "Enter your name", ["名前を登録しました"] = "Your name has been saved.",
         ["エピソード1-2"] = "Episode 1-2", ["エピソード1-3"] = "Episode 1-3", ["\"エピソード1-2\""] = "\"Episode 1-2\"",
-        ["\"エピソード1-1\" #2"] = "\"Episode 1-1\" #2", ["スペシャルゲスト"] = "Special guest", ["レイドボス出現"] = "A raid boss appears!",
-        ["ストーリー"] = "\"Story\"",
+        ["\"エピソード1-1\" #2"] = "\"Episode 1-1\" #2", ["スペシャルゲスト"] = "Special guest", ["ピア"] = "Pia", ["レイドボス出現"] = "A raid boss appears!",
+        ["ストーリー"] = "\"Story\"", ["チュートリアルのこの章の残りを"] = "Skip the rest of this tutorial chapter",
+        ["タップで敵を攻撃しよう"] = "Tap an enemy to attack it", ["必殺スキルで攻撃しよう"] = "Attack with a finishing skill", ["ユニットを移動させる"] = "Move a unit",
+        ["スキルを使う"] = "Use a skill",
     };
 
     internal static string InEnglish(string walk) => LanguageCensusTests.InEnglish(walk

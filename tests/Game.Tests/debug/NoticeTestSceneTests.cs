@@ -306,7 +306,7 @@ public class CardObtainDebugSceneTests
         Assert.NotNull(CardObtainView.Inst);
         Assert.Equal(CardObtainDebugMain.DefaultId, CardObtainView.Calls[^1].BaseId);
         // the default card is a sample record: its names, not empty labels
-        Assert.True(run.RunUntil(() => run.Drawn("Bastion") && run.Drawn("Ode Bastion")), TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(run.RunUntil(() => run.Drawn("バスティオン") && run.Drawn("オード・バスティオン")), TapScript.TextAreas(run.Host.DrawList));
         Assert.True(run.RunUntil(() => !run.Drawn(CardObtainDebugMain.StartLabel)), "the form stays over the presentation");
 
         run.Tap(CardObtainDebugMain.BackLabel);

@@ -46,7 +46,7 @@ public sealed class EventTopView : Component
     public UISprite[] bpMarks = [];
     public UILabel? bpRecover;
 
-    /// <summary>The marks drawn.</summary>
+    /// <summary>The marks built: the most any raid lets a player hold; those past the player's most are hidden.</summary>
     public const int BpMarkCount = 6;
 
     /// <summary>Each row's height; the rows and the buttons under them close up by the rows a drawing hides.</summary>
@@ -122,8 +122,8 @@ public sealed class EventTopView : Component
         bpCaption.Color = new Color(0.75f, 0.85f, 1f);
         v.bpMarks = new UISprite[BpMarkCount];
         for (var i = 0; i < BpMarkCount; i++)
-            v.bpMarks[i] = UIBuild.Sprite(bt0, "spr_bp_" + i, DialogArt.AtlasName, DialogArt.Solid, 11, 11, 4, 38 + i * 15, 0);
-        v.bpRecover = UIBuild.Label(bt0, "txt_bp_recover", "", 14, 120, (int)RowStep, 4, 196, 0);
+            v.bpMarks[i] = UIBuild.Sprite(bt0, "spr_bp_" + i, DialogArt.AtlasName, DialogArt.Solid, 11, 11, 4, BpMarkX + i * BpMarkStep, 0);
+        v.bpRecover = UIBuild.Label(bt0, "txt_bp_recover", "", 14, 120, (int)RowStep, 4, BpMarkX + BpMarkCount * BpMarkStep + BpRecoverAfter, 0);
         v.bpRecover.Alignment = TextAlignment.Left;
         v.bpRecover.Color = Color.White;
         v.rankingRoot = UIBuild.Node(t, "null_ranking", rowX, RankingY);
@@ -493,28 +493,41 @@ public sealed class EventTopView : Component
         if (show) RefreshBP();
     }
 
-    [NonSerialized] private int bpShown = -1;
+    [NonSerialized] private int bpShown = -1, bpMaxShown = -1;
     [NonSerialized] private long bpLeftShown = -1;
 
     /// <summary>The points the gauge lights and the seconds it shows until they are full (-1 before its first drawing).</summary>
     public (int Lit, long SecondsToFull) BpDrawn => (bpShown, bpLeftShown);
 
-    /// <summary>One mark per battle point: those below the points held lit, the rest dark.</summary>
-    public static void LightBpMarks(UISprite[] marks, int bp)
+    /// <summary>
+    /// One mark per battle point the player may hold (<paramref name="max"/>, all the marks while the server has not
+    /// said): those below the points held lit, the rest dark, the marks past the most hidden.
+    /// </summary>
+    public static void LightBpMarks(UISprite[] marks, int bp, int max)
     {
+        var shown = max > 0 ? Math.Min(max, marks.Length) : marks.Length;
         for (var i = 0; i < marks.Length; i++)
-            if (marks[i].IsAlive()) marks[i].Color = i < bp ? BpOn : BpOff;
+        {
+            if (!marks[i].IsAlive()) continue;
+            marks[i].SceneObject.SetActive(i < shown);
+            marks[i].Color = i < bp ? BpOn : BpOff;
+        }
     }
+
+    /// <summary>The marks' step and the first one's place in the gauge's row; the time left stands after the last shown.</summary>
+    private const float BpMarkStep = 15, BpMarkX = 38, BpRecoverAfter = 68;
 
     // the marks and the label change only when the points or the seconds do
     private void RefreshBP()
     {
         var user = Data.UserInfo.Inst;
         var bp = user.CurrentBp;
-        if (bp != bpShown)
+        if (bp != bpShown || user.MaxBp != bpMaxShown)
         {
-            bpShown = bp;
-            LightBpMarks(bpMarks, bp);
+            (bpShown, bpMaxShown) = (bp, user.MaxBp);
+            LightBpMarks(bpMarks, bp, user.MaxBp);
+            var marks = user.MaxBp > 0 ? Math.Min(user.MaxBp, bpMarks.Length) : bpMarks.Length;
+            if (bpRecover.IsAlive()) bpRecover!.Transform.LocalPosition = new Vector3(BpMarkX + marks * BpMarkStep + BpRecoverAfter, 0, 0);
         }
         var left = user.RemainSecBpRecover;
         if (left == bpLeftShown || !bpRecover.IsAlive()) return;

@@ -60,6 +60,6 @@ public sealed class PartsBpCounter : Component
     public void Refresh()
     {
         bpShown = bpCount;
-        EventTopView.LightBpMarks(sprBpMark, bpCount);
+        EventTopView.LightBpMarks(sprBpMark, bpCount, Data.UserInfo.Inst.MaxBp);
     }
 }

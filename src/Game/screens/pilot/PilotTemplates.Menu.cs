@@ -23,7 +23,7 @@ public static partial class PilotTemplates
     {
         var mark = UIBuild.Sprite(button.Transform, "new_mark", DialogArt.AtlasName, DialogArt.Button, 56, 24, 8, 80, 24, SpriteType.Sliced);
         mark.Color = NewFace;
-        White(mark.Transform, "txt_new", "NEW", 14, 52, 0, 0, 9);
+        White(mark.Transform, "txt_new", Localization.Get("UNIT_MENU_NEW"), 14, 52, 0, 0, 9);
         return mark.SceneObject;
     }
 

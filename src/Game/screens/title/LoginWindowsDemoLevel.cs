@@ -24,7 +24,12 @@ public sealed class LoginWindowsDemoLevel : Component
     public const string Done = "Account moved. Welcome back, pilot.", DoneJapanese = "アカウントを引き継ぎました。おかえりなさい、パイロット。";
     public const string End = "That was every login window.", EndJapanese = "ログインのウィンドウはこれですべてです。";
     public const int FriendPoints = 1250, HelperPoints = 250;
-    public static readonly string[] Helpers = { "Aki", "Ren", "", "Mio", "Sora" };
+    // the helpers' player names as the server sends them in each language (a row left unnamed)
+    private static readonly (string Japanese, string English)[] HelperNames =
+        [("アキ", "Aki"), ("レン", "Ren"), ("", ""), ("ミオ", "Mio"), ("ソラ", "Sora")];
+
+    /// <summary>The helpers' player names in the run's language.</summary>
+    public static string[] Helpers() => [.. HelperNames.Select(n => TextLanguage.Served(n.Japanese, n.English))];
 
     [NonSerialized] private bool m_started, m_ended, m_moved;
     [NonSerialized] private AccountTransferView? m_view;
@@ -51,7 +56,8 @@ public sealed class LoginWindowsDemoLevel : Component
         m_started = true;
         UserInfo.Inst.Dp = FriendPoints;
         TopNoticeBanner.connecter = new LocalReport();
-        LoginHelperWindow.ShowOKDialog(Helpers, Helpers.Length, HelperPoints, ShowNotices);
+        var helpers = Helpers();
+        LoginHelperWindow.ShowOKDialog(helpers, helpers.Length, HelperPoints, ShowNotices);
     }
 
     private void ShowNotices()

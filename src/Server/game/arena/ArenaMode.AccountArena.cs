@@ -10,7 +10,7 @@ namespace Lumora.Server;
 // detail logs and the ranking over the accounts and the sample rows.
 public sealed partial class ArenaMode(SampleGame host)
 {
-    public const int EpMaxAccount = 5, AccountListSize = 3, AccountLogMax = 50, AccountListCp = 10;
+    public const int EpMaxAccount = 5, AccountListSize = 3, AccountLogMax = 50;
     public const int TypeAttack = 1, TypeDefence = 2, TypeGuildDefence = 4, ExTypeAttack = 5, ExTypeDefence = 6;
     // the guild arena's attack teams: saved with the arena's attack type, kept apart under a key no form sends
     public const int TeamsGuildAttack = -1;
@@ -131,7 +131,7 @@ public sealed partial class ArenaMode(SampleGame host)
             ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * _pays.Class : 0,
             ["is_last_reward"] = notice, ["last_rank"] = a.LastRank, ["last_ranking"] = a.LastRanking, ["last_win_pt"] = a.LastWinPt,
             ["best_rank"] = ClassOf(a.BestWinPt), ["best_ranking"] = 0, ["best_win_pt"] = a.BestWinPt,
-            ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = AccountListCp, ["server_tm"] = host.ServerTime, ["end_tm"] = weekEnd,
+            ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = _currencyCosts.Reload, ["server_tm"] = host.ServerTime, ["end_tm"] = weekEnd,
             ["is_week"] = 1, ["is_rival"] = 1, ["cost_limit"] = 0, ["cost_over"] = 0,
             ["is_rookie"] = 0, ["rookie_end"] = 0, ["rookie_reward"] = new JsonArray(), ["rookie_end_win"] = 10, ["rookie_end_tm"] = 0,
             ["oth_end_tm"] = weekEnd, ["oth_is_week"] = _accountExArena ? 1 : 0,
@@ -191,8 +191,8 @@ public sealed partial class ArenaMode(SampleGame host)
         {
             if (paid == 1)
             {
-                if (host.CpFree + host.CpBuy < AccountListCp) return GameAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
-                host.PayCurrency(AccountListCp);
+                if (host.CpFree + host.CpBuy < _currencyCosts.Reload) return GameAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
+                host.PayCurrency(_currencyCosts.Reload);
             }
             a.Reloads++;
             a.Beaten.Clear();
@@ -357,9 +357,8 @@ public sealed partial class ArenaMode(SampleGame host)
         var cnt = 0;
         if (type == 0)
         {
-            if (host.CpFree + host.CpBuy < 1) return GameAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
-            if (host.CpFree > 0) host.CpFree--;
-            else host.CpBuy--;
+            if (host.CpFree + host.CpBuy < _currencyCosts.EpRecovery) return GameAnswer.Head(res: host.CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
+            host.PayCurrency(_currencyCosts.EpRecovery);
         }
         else
         {

@@ -14,8 +14,15 @@ public sealed partial class ArenaMode
     // bonus's, the wins in a row that start it, the points of a class, and the stamina a conquest start spends
     private (int Win, int Loss, int Medals, int BonusMedals, int StreakForBonus, int Class, int SeihaCost) _pays;
 
-    internal void LoadEconomy(ContentTable arena) => _pays = (arena.Int("win_points"), arena.Int("loss_points"), arena.Int("win_medals"),
-        arena.Int("streak_bonus_medals"), arena.Int("streak_for_bonus", 1), arena.Int("class_points", 1), arena.Int("seiha_stamina"));
+    // the premium currency a paid reload of the opponents costs, and filling the energy
+    private (int Reload, int EpRecovery) _currencyCosts;
+
+    internal void LoadEconomy(ContentTable arena)
+    {
+        _pays = (arena.Int("win_points"), arena.Int("loss_points"), arena.Int("win_medals"),
+            arena.Int("streak_bonus_medals"), arena.Int("streak_for_bonus", 1), arena.Int("class_points", 1), arena.Int("seiha_stamina"));
+        _currencyCosts = (arena.Int("reload_currency"), arena.Int("ep_recovery_currency"));
+    }
     public const int LogTypeArena = 2, LogTypeExArena = 6, PlayerUserId = 10001;
     public const int MatchFormFields = 42, RevengeFormFields = 41, RivalFormFields = 16;
 
@@ -39,7 +46,7 @@ public sealed partial class ArenaMode
         public int WinsMax { get; set; }
         public int BestWinPt { get; set; }
         public int Ep = 5;
-        public readonly int EpMax = 5, ListCp = 10;
+        public readonly int EpMax = 5;
         public readonly bool IsWeek = true, CostOver;
         /// <summary>Server times: the ranking week's end and the streak bonus's end.</summary>
         public long WeekEnd;
@@ -120,7 +127,7 @@ public sealed partial class ArenaMode
             ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * _pays.Class : 0,
             ["is_last_reward"] = 0, ["last_rank"] = 0, ["last_ranking"] = 0, ["last_win_pt"] = 0,
             ["best_rank"] = ClassOf(s.BestWinPt), ["best_ranking"] = 0, ["best_win_pt"] = s.BestWinPt,
-            ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = s.ListCp, ["server_tm"] = host.ServerTime, ["end_tm"] = s.WeekEnd,
+            ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = _currencyCosts.Reload, ["server_tm"] = host.ServerTime, ["end_tm"] = s.WeekEnd,
             ["is_week"] = s.IsWeek ? 1 : 0, ["is_rival"] = ex ? 0 : 1, ["cost_limit"] = 0, ["cost_over"] = s.CostOver ? 1 : 0,
         };
         if (ex)
@@ -153,8 +160,8 @@ public sealed partial class ArenaMode
         {
             if (paid)
             {
-                if (host.CpFree + host.CpBuy < s.ListCp) return GameAnswer.Head(res: ResCurrencyShort, msg: "not enough currency");
-                host.PayCurrency(s.ListCp);
+                if (host.CpFree + host.CpBuy < _currencyCosts.Reload) return GameAnswer.Head(res: ResCurrencyShort, msg: "not enough currency");
+                host.PayCurrency(_currencyCosts.Reload);
             }
             s.Reloads++;
             s.Beaten.Clear();

@@ -2,12 +2,24 @@ using System.Text.Json.Nodes;
 
 namespace Lumora.Server;
 
-// The co-op MP recovery: type 0 spends one premium-currency unit, type 1 one MP item (200, the MP maximum back) or
+// The co-op MP recovery: type 0 spends the economy table's premium currency, type 1 one MP item (200, the MP maximum back) or
 // one 1000-MP item (201, 1000 back). Nothing to spend is refused with nothing spent; a call sent again with the same
 // "_tm_" gets its first answer. A new account starts with the items of content/server/coop.json.
 public sealed partial class CoopMode
 {
     public const int CoopMpItem = 200, CoopMp1000Item = 201, ResCoopNothingToSpend = 21020;
+
+    // the premium currency a recovery of type 0 costs, and the prize a boss's result lists for the room's best hit
+    // (content/server/economy.json "coop")
+    private int _recoveryCp;
+    private (int Type, int Id, int Num) _bestHitPrize;
+
+    internal void LoadEconomy(ContentTable coop)
+    {
+        _recoveryCp = coop.Int("mp_recovery_currency");
+        var best = coop.Section("best_hit_prize");
+        _bestHitPrize = (best.Int("type", 1, 10), best.Int("id"), best.Int("num", 1));
+    }
 
     private void InstallCoopMp(Action<string, Func<GameRequest, GameAnswer>> on) =>
         on("game/UserRecoverMp.do", r => host.UnitMode.Replayed("game/UserRecoverMp.do", r, RecoverCoopMp));
@@ -21,9 +33,8 @@ public sealed partial class CoopMode
         int back;
         if (type == 0)
         {
-            if (host.CpFree + host.CpBuy < 1) return GameAnswer.Head(res: host.CurrencyShortCode ?? ArenaMode.ResCurrencyShort, msg: "not enough currency");
-            if (host.CpFree > 0) host.CpFree--;
-            else host.CpBuy--;
+            if (host.CpFree + host.CpBuy < _recoveryCp) return GameAnswer.Head(res: host.CurrencyShortCode ?? ArenaMode.ResCurrencyShort, msg: "not enough currency");
+            host.PayCurrency(_recoveryCp);
             back = MpMax;
         }
         else

@@ -282,10 +282,11 @@ public sealed partial class CoopMode(SampleGame host)
         return Math.Min(MpMax, host.Player.CoopMp + back);
     }
 
+    // a spend short of full from short of full keeps the time already run towards the next point (Recovery.Anchor)
     private void SetMp(int mp)
     {
-        host.Player.CoopMp = mp;
-        host.Player.CoopMpSince = host.ServerTime;
+        var p = host.Player;
+        (p.CoopMp, p.CoopMpSince) = (mp, Recovery.Anchor(Mp() < MpMax, mp < MpMax, p.CoopMpSince, host.ServerTime, (int)_coop!["mp"]!["seconds"]!));
     }
 
     private (string, JsonNode?)[] MpKeys()
@@ -668,7 +669,7 @@ public sealed partial class CoopMode(SampleGame host)
             rewards.Add(new JsonObject
             {
                 ["box_type"] = 2, ["plate_type"] = 2,
-                ["prize"] = new JsonObject { ["msg_title"] = "", ["msg_sub"] = "", ["prize_type"] = 7, ["prize_id"] = 0, ["prize_num"] = 1 },
+                ["prize"] = new JsonObject { ["msg_title"] = "", ["msg_sub"] = "", ["prize_type"] = _bestHitPrize.Type, ["prize_id"] = _bestHitPrize.Id, ["prize_num"] = _bestHitPrize.Num },
             });
         return rewards;
     }

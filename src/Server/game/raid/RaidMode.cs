@@ -113,6 +113,9 @@ public sealed partial class RaidMode(SampleGame host)
         _stepReward = (step.Int("defeats", 1), step.Int("type", 1, 10), step.Int("id"), step.Int("num", 1));
         _keptDefeatReward = (kept.Int("type", 1, 10), kept.Int("id"), kept.Int("num", 1));
     }
+    // the points the kept boss's one battle earned, which its record lists
+    private const int KeptBattlePoints = 120;
+
     /// <summary>The present box's line of a step of defeats' prize.</summary>
     public const string StepRewardText = "Raid defeat count reward";
 
@@ -205,8 +208,9 @@ public sealed partial class RaidMode(SampleGame host)
             ["res"] = 0, ["boss_id"] = bid, ["raid_rank"] = RankAfterRecord,
             ["reward"] = new JsonArray(new JsonObject { ["pt"] = 5, ["prize_type"] = _keptDefeatReward.Type, ["prize_id"] = _keptDefeatReward.Id, ["prize_num"] = _keptDefeatReward.Num,
                 ["vparts_name"] = "", ["vparts_rarity"] = 0, ["vparts_equip"] = 0 }),
-            ["coin"] = new JsonObject { ["attack"] = 10, ["discover"] = (int)boss["own"]! == 1 ? 5 : 0, ["mvp"] = 5, ["usr_total"] = 0 },
-            ["pt"] = new JsonObject { ["attack"] = 120, ["discover"] = 0, ["mvp"] = 50, ["usr_total"] = 170 },
+            // the coins and the best fighter's points at the table's figures, the attack points those of the kept boss's battle
+            ["coin"] = new JsonObject { ["attack"] = _coins.Attack, ["discover"] = (int)boss["own"]! == 1 ? _coins.Discover : 0, ["mvp"] = _coins.Mvp, ["usr_total"] = 0 },
+            ["pt"] = new JsonObject { ["attack"] = KeptBattlePoints, ["discover"] = 0, ["mvp"] = _points.Mvp, ["usr_total"] = KeptBattlePoints + _points.Mvp },
             ["not_friend"] = new JsonArray(), ["raid_info"] = info,
             ["chain_boss_info"] = new JsonObject { ["boss_id"] = 0 },
         });

@@ -8,26 +8,28 @@ namespace Lumora.Server;
 // Short currency or a passed cap or limit is refused with nothing spent; a resent call replays its answer.
 public sealed partial class ShopMode(SampleGame host)
 {
-    public const int CardCapacityCap = 3000, PartsCapacityCap = 500, VPartsCapacityCap = 1000;
     // the client's code for goods past their purchase limit
     public const int ResLimitReached = 40201;
 
     public sealed record Goods(int Id, string Name, string Msg, int Type, int Val, int Num, int Priority, int Price, int Limit, int Label,
         string End, string Img, bool PaidOnly, int ItemId = 0);
 
-    /// <summary>The goods on sale; tests may change it.</summary>
-    public List<Goods> GoodsCatalogue { get; } =
-    [
-        new(SampleGame.CapacityItemId, "Unit capacity +" + SampleGame.CapacityStep, "Room for more units.", 2, 0, SampleGame.CapacityStep, 10, SampleGame.CapacityPrice, 0, 0, "", "card_capacity", false),
-        new(1001, "Parts capacity +5", "Room for more parts.", 3, 0, 5, 20, 30, 0, 0, "", "parts_capacity", false),
-        new(1006, "VParts capacity +5", "Room for more VParts.", 16, 0, 5, 30, 30, 0, 0, "", "vparts_capacity", false),
-        new(1010, "Cost extension (3 days)", "A larger party cost for three days.", 13, 72, 10, 40, 100, 0, 3, "", "cost_up", false),
-        new(1002, "Stamina potion", "Restores stamina.", 0, 0, 1, 5, 10, 5, 1, "2027/01/31 23:59", "stamina_potion", false, 1),
-        // the battle-point recovery's potion (item 58 is no item of the master data)
-        new(1003, "BP potion", "Restores battle points.", 0, 0, 1, 60, 20, 0, 0, "", "bp_potion", false, 2),
-        new(1004, "Starter pack", "Only paid currency buys it.", 0, 0, 1, 70, 120, 1, 2, "", "starter_pack", true, 300),
-        new(1020, "Unit ticket", "Brings a unit to the card list.", 8, 0, 1, 80, 50, 3, 5, "", "unit_ticket", false, 400),
-    ];
+    /// <summary>The goods on sale (content/server/economy.json "shop.goods"); tests may change it.</summary>
+    public List<Goods> GoodsCatalogue { get; } = [];
+
+    // the most cards, parts and VParts the capacities bought reach (economy.json "shop.caps")
+    private (int Cards, int Parts, int VParts) _capacityCaps;
+
+    internal void LoadGoods(ContentTable shop)
+    {
+        var caps = shop.Section("caps");
+        _capacityCaps = (caps.Int("cards", 1), caps.Int("parts", 1), caps.Int("vparts", 1));
+        _vpartsRenewalCp = shop.Int("vparts_renewal_currency");
+        GoodsCatalogue.AddRange(shop.Rows("goods").Select(g => new Goods(g.Int("id", 1), g.Text("name"), g.Text("msg"), g.Int("type", 0, 16), g.Int("val"), g.Int("num", 1),
+            g.Int("priority"), g.Int("price"), g.Int("limit"), g.Int("label"), g.Text("end"), g.Text("img"), g.Int("paid_only", 0, 1) == 1, g.Int("item_id"))));
+        // the home's capacity purchase names its goods by the client's id
+        if (!GoodsCatalogue.Exists(g => g.Id == SampleGame.CapacityItemId)) throw shop.Refusal("goods", $"no goods of the unit capacity (id {SampleGame.CapacityItemId})");
+    }
 
     /// <summary>The corner label of event goods; a shop campaign runs while the player can still buy one.</summary>
     public const int EventLabel = 5;
@@ -66,9 +68,9 @@ public sealed partial class ShopMode(SampleGame host)
         if (PastLimit(g, count)) return UnitMode.Head(ResLimitReached, "limit reached");
         var over = g.Type switch
         {
-            2 => host.CardMax + g.Num * count > CardCapacityCap,
-            3 => PartsMax + g.Num * count > PartsCapacityCap,
-            16 => VPartsMax + g.Num * count > VPartsCapacityCap,
+            2 => host.CardMax + g.Num * count > _capacityCaps.Cards,
+            3 => PartsMax + g.Num * count > _capacityCaps.Parts,
+            16 => VPartsMax + g.Num * count > _capacityCaps.VParts,
             _ => false,
         };
         if (over) return UnitMode.Head(SampleGame.ResMalformed, "over the cap");

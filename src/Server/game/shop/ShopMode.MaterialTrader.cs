@@ -26,10 +26,11 @@ public sealed partial class ShopMode
     /// <summary>What the exchange that brings a ship to <paramref name="lv"/> + 1 costs.</summary>
     public static int[] ShipCost(int lv) => [10 + 5 * lv, 5 + 5 * lv, 2 * lv, lv / 3];
 
-    /// <summary>Seconds the VParts line-up lasts before the server renews it; a paid renewal costs <see cref="TraderVPartsListCp"/>.</summary>
+    /// <summary>Seconds the VParts line-up lasts before the server renews it; a paid renewal costs the economy table's currency.</summary>
     public const long TraderVPartsLifetime = 3 * 3600 + 125;
 
-    public const int TraderVPartsListCp = 20;
+    // the premium currency a paid renewal of the VParts line-up costs (economy.json "shop.vparts_renewal_currency")
+    private int _vpartsRenewalCp;
 
     /// <summary>Server second at which the current VParts line-up is renewed (0: not drawn yet).</summary>
     public long TraderVPartsRenewAt { get => host.Player.TraderVPartsRenewAt; private set => host.Player.TraderVPartsRenewAt = value; }
@@ -117,14 +118,14 @@ public sealed partial class ShopMode
             var paid = SampleGame.Int(r, "cp") == 1;
             if (paid)
             {
-                if (host.CpFree + host.CpBuy < TraderVPartsListCp) return Refuse(ResCurrencyShortLottery, "not enough currency");
-                host.PayCurrency(TraderVPartsListCp);
+                if (host.CpFree + host.CpBuy < _vpartsRenewalCp) return Refuse(ResCurrencyShortLottery, "not enough currency");
+                host.PayCurrency(_vpartsRenewalCp);
             }
             if (paid || TraderVPartsRenewAt == 0 || host.ServerTime >= TraderVPartsRenewAt) DrawVPartsLineup();
             return GameAnswer.Json(host.TableInLanguage(WithMaterials(new JsonObject
             {
                 ["parts"] = new JsonArray(TraderVParts.Select(v => (JsonNode)TraderVPartsEntry(v)).ToArray()),
-                ["r_time"] = TraderVPartsRenewAt - host.ServerTime, ["list_cp"] = TraderVPartsListCp,
+                ["r_time"] = TraderVPartsRenewAt - host.ServerTime, ["list_cp"] = _vpartsRenewalCp,
             })));
         });
         on("game/TraderExecForArenaParts.do", r =>

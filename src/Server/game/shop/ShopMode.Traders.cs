@@ -102,6 +102,14 @@ public sealed partial class ShopMode
 
     private JsonArray Copy(IEnumerable<JsonObject> list) => new(list.Select(o => (JsonNode)Stocked(o)).ToArray());
 
+    // a line-up of units named in the player's language
+    private JsonArray UnitsNamed(JsonArray units)
+    {
+        foreach (var u in units)
+            if (u?["name"] is JsonValue v && v.TryGetValue<string>(out var name)) u["name"] = host.UnitNameInLanguage(name);
+        return units;
+    }
+
     // A limited entry ends with the day it is asked on, by the clock of that call: the line-ups are built once, before
     // the server has its clock, and an end fixed then closed them for good a day after the build's default time.
     private const long EndsWithTheDay = -1;
@@ -155,7 +163,7 @@ public sealed partial class ShopMode
         })));
         on("game/TicketAwakeUnitLineup.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {
-            ["res"] = 0, ["now"] = host.ServerTime, ["card_list"] = Copy(AwakeUnits), ["ticket_num"] = TraderCurrency[33], ["is_new"] = Viewed(12) ? 0 : 1,
+            ["res"] = 0, ["now"] = host.ServerTime, ["card_list"] = UnitsNamed(Copy(AwakeUnits)), ["ticket_num"] = TraderCurrency[33], ["is_new"] = Viewed(12) ? 0 : 1,
         })));
         on("game/CrossveltaUnitLineup.do", _ => GameAnswer.Json(host.TableInLanguage(new JsonObject
         {

@@ -189,7 +189,6 @@ public sealed partial class UnitMode
     private JsonObject UsableBase(long uid)
     {
         var b = CardOf(uid) ?? throw new Refused(ResBadBase, "unknown base");
-        // Stryker disable once String : a card's kind goes with its master id (the tables' ids lie apart), so a card read as of kind 0 is still refused unless the unit table holds its id
         var kind = N(b, "type");
         if (kind != 0 || !_unitRows.ContainsKey(N(b, "bid"))) throw new Refused(ResBadBase, "base is no unit");
         return b;

@@ -12,8 +12,6 @@ public sealed partial class UnitMode
 {
     public const int ResLevelShort = 14002, ResItemShort = 14001, ResEvolveGoldShort = 14003, ResEnergyShort = 14101, ResEnergyGoldShort = 14102;
     /// <summary>Energies the sample player starts with (ids 501 and 504).</summary>
-    public const int StartEnergyA = 5, StartEnergyB = 2;
-
     private static readonly Dictionary<int, int> EvolveLevel = new() { [7] = 40, [8] = 45, [9] = 50, [10] = 55 };
 
     private readonly Dictionary<int, (int After, int Kind)> _evolutions = new();
@@ -30,12 +28,6 @@ public sealed partial class UnitMode
         }
         foreach (var r in SampleGame.Array(baseData, "combine_evolve_cost")) _evolveCosts[(int)r["e_type"]!] = r;
         foreach (var r in SampleGame.Array(baseData, "combine_energy")) _energyRecipes[(int)r["id"]!] = r;
-    }
-
-    internal static void AddEvolutionStock(PlayerState player)
-    {
-        player.Items.TryAdd(501, StartEnergyA);
-        player.Items.TryAdd(504, StartEnergyB);
     }
 
     /// <summary>The pick-up group an evolution of the first listed unit opens: the sample's first pick-up lottery.</summary>

@@ -14,9 +14,17 @@ public sealed partial class UnitMode
         ResMaterialShort = 10505;
     public const int ResNothingToPlace = 10501, ResKiwamiBarred = 10503, ResKiwamiNeedsBonus = 10504, ResBonusNotOffered = 10601, ResNoBonus = 10602;
     public static readonly int[] BonusCandidates = [1001, 1002, 1003];
-    public static readonly int[] KiwamiMissionIds = [96001, 96002, 96003];
-    /// <summary>The kiwami constants every sample unit answers with.</summary>
-    public static readonly (float Mul, int Limit, int Min, int Over) Kiwami = (1.0f, 4000, 5, 2);
+    // the kiwami rules every sample unit answers with, and the kiwami missions: each one's id, the executions in all it
+    // asks and the kits it brings (content/server/economy.json "kiwami")
+    private (float Mul, int Limit, int Min, int Over) _kiwami;
+    private (int Id, int Goal, int Kits)[] _kiwamiMissions = [];
+
+    internal void LoadKiwami(ContentTable kiwami)
+    {
+        _kiwami = ((float)kiwami.Number("cost_mul", 0, 10), kiwami.Int("param_limit", 1), kiwami.Int("inc_min", 1), kiwami.Int("inc_over", 1));
+        _kiwamiMissions = [.. kiwami.Rows("missions").Select(m => (m.Int("id", 1), m.Int("goal", 1), m.Int("kits", 1)))];
+        if (_kiwamiMissions.Length == 0) throw kiwami.Refusal("missions", "no mission");
+    }
 
     private readonly Dictionary<int, int> _rarityByUnit = new();
     private readonly Dictionary<int, int[]> _remodelCosts = new();
@@ -35,10 +43,10 @@ public sealed partial class UnitMode
                 ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()), ["bonus_reset_cost"] = _growth.BonusReset,
                 ["diziza_calc"] = new JsonObject
                 {
-                    ["v_cost_mul"] = Kiwami.Mul, ["param_limit_hp"] = Kiwami.Limit, ["param_limit_atk"] = Kiwami.Limit, ["param_limit_def"] = Kiwami.Limit,
-                    ["param_limit_agi"] = Kiwami.Limit, ["inc_hp_min"] = Kiwami.Min, ["inc_atk_min"] = Kiwami.Min, ["inc_def_min"] = Kiwami.Min,
-                    ["inc_agi_min"] = Kiwami.Min, ["inc_hp_limit_over"] = Kiwami.Over, ["inc_atk_limit_over"] = Kiwami.Over,
-                    ["inc_def_limit_over"] = Kiwami.Over, ["inc_agi_limit_over"] = Kiwami.Over,
+                    ["v_cost_mul"] = _kiwami.Mul, ["param_limit_hp"] = _kiwami.Limit, ["param_limit_atk"] = _kiwami.Limit, ["param_limit_def"] = _kiwami.Limit,
+                    ["param_limit_agi"] = _kiwami.Limit, ["inc_hp_min"] = _kiwami.Min, ["inc_atk_min"] = _kiwami.Min, ["inc_def_min"] = _kiwami.Min,
+                    ["inc_agi_min"] = _kiwami.Min, ["inc_hp_limit_over"] = _kiwami.Over, ["inc_atk_limit_over"] = _kiwami.Over,
+                    ["inc_def_limit_over"] = _kiwami.Over, ["inc_agi_limit_over"] = _kiwami.Over,
                 },
             })
             : NoCard());
@@ -49,7 +57,7 @@ public sealed partial class UnitMode
         Once("game/UnitRemodelDizizaAbilityChange.do", AbilityChange);
         on("game/UnitRemodelDizizaCollectList.do", _ => GameAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = KiwamiMissions() }));
         Once("game/UnitRemodelDizizaCollectReceive.do", r => ReceiveKiwami([SampleGame.Int(r, "id")]));
-        Once("game/UnitRemodelDizizaCollectReceiveAll.do", _ => ReceiveKiwami(KiwamiMissionIds.Where(id => KiwamiMissionStatus(id) == 1).ToArray()));
+        Once("game/UnitRemodelDizizaCollectReceiveAll.do", _ => ReceiveKiwami(_kiwamiMissions.Select(m => m.Id).Where(id => KiwamiMissionStatus(id) == 1).ToArray()));
     }
 
     // kept per player, so one player's stamp never answers another's call
@@ -63,8 +71,15 @@ public sealed partial class UnitMode
         return fresh;
     }
 
-    /// <summary>A campaign's factor: the reinforcement campaign halves the kits a reinforcement costs, the others double.</summary>
-    public static double CampaignFactor(int kind) => kind == CampaignReinforce ? 0.5 : 2.0;
+    // the campaigns' factors (content/server/economy.json "campaigns"): the enhancement campaign's on the experience, the
+    // reinforcement campaign's on the kits a reinforcement costs
+    private (double Enhance, double Reinforce) _campaignFactors;
+
+    internal void LoadCampaigns(ContentTable campaigns) =>
+        _campaignFactors = (campaigns.Number("enhance_factor", 1, 10), campaigns.Number("reinforce_factor", 0, 1));
+
+    /// <summary>A campaign's factor, the param the unit menu answers: the reinforcement campaign's, else the enhancement campaign's.</summary>
+    private double CampaignFactor(int kind) => kind == CampaignReinforce ? _campaignFactors.Reinforce : _campaignFactors.Enhance;
 
     private bool ReinforceCampaignRuns => Campaigns.Any(c => c.Kind == CampaignReinforce);
 
@@ -135,8 +150,8 @@ public sealed partial class UnitMode
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["bonus"] = new JsonArray(BonusCandidates.Select(i => (JsonNode)i).ToArray()) });
     }
 
-    /// <summary>Execution k costs floor(cbrt k) × 10 × the multiplier, in single precision.</summary>
-    public static int KiwamiCost(int k) => (int)(MathF.Floor(MathF.Pow(k, 0.33333334f)) * 10f * Kiwami.Mul);
+    /// <summary>Execution k costs floor(cbrt k) × 10 × the multiplier, in single precision: the client's formula, the table's multiplier.</summary>
+    private int KiwamiCost(int k) => (int)(MathF.Floor(MathF.Pow(k, 0.33333334f)) * 10f * _kiwami.Mul);
 
     private GameAnswer DizizaExec(GameRequest r)
     {
@@ -158,7 +173,7 @@ public sealed partial class UnitMode
             for (int s = 0; s < 4; s++)
             {
                 int now = Get(status, StatKeys[s]);
-                int gain = Kiwami.Limit < lb[s] + now ? Kiwami.Over : Math.Max((Kiwami.Limit - lb[s] - now) / 100, Kiwami.Min);
+                int gain = _kiwami.Limit < lb[s] + now ? _kiwami.Over : Math.Max((_kiwami.Limit - lb[s] - now) / 100, _kiwami.Min);
                 status[StatKeys[s]] = now + gain;
             }
         int ability = 0, slot = 0;
@@ -199,7 +214,7 @@ public sealed partial class UnitMode
 
     private int KiwamiDone() => Cards.Sum(c => Get(c, "diziza_cnt"));
 
-    /// <summary>0 running, 1 reward waiting, 2 received; the goals are 5, 10 and 20 kiwami executions in all.</summary>
+    /// <summary>0 running, 1 reward waiting, 2 received; each mission's goal is the kiwami executions in all the table asks.</summary>
     private int KiwamiMissionStatus(int id)
     {
         if (host.Player.ClaimedMissions.Contains(id)) return 2;
@@ -207,20 +222,23 @@ public sealed partial class UnitMode
         return KiwamiDone() >= goal ? 1 : 0;
     }
 
-    private static int KiwamiGoal(int id) => id switch { 96001 => 5, 96002 => 10, _ => 20 };
+    // an id no mission has is read as the last mission, as the sample game always has
+    private (int Id, int Goal, int Kits) KiwamiMission(int id) => Array.Find(_kiwamiMissions, m => m.Id == id) is { Id: > 0 } m ? m : _kiwamiMissions[^1];
 
-    private JsonArray KiwamiMissions() => new(KiwamiMissionIds.Select(id => (JsonNode)new JsonObject
+    private int KiwamiGoal(int id) => KiwamiMission(id).Goal;
+
+    private JsonArray KiwamiMissions() => new(_kiwamiMissions.Select(m => (JsonNode)new JsonObject
     {
-        ["m_id"] = id, ["mtype"] = 0, ["cnt"] = Math.Min(KiwamiDone(), KiwamiGoal(id)), ["norma"] = KiwamiGoal(id), ["status"] = KiwamiMissionStatus(id),
-        ["topic"] = string.Format(CultureInfo.InvariantCulture, "Kiwami remodel {0} times", KiwamiGoal(id)),
-        ["pp"] = new JsonArray(new JsonObject { ["p_type"] = 6, ["p_id"] = KiwamiKit, ["p_num"] = 50 }),
+        ["m_id"] = m.Id, ["mtype"] = 0, ["cnt"] = Math.Min(KiwamiDone(), m.Goal), ["norma"] = m.Goal, ["status"] = KiwamiMissionStatus(m.Id),
+        ["topic"] = string.Format(CultureInfo.InvariantCulture, "Kiwami remodel {0} times", m.Goal),
+        ["pp"] = new JsonArray(new JsonObject { ["p_type"] = SampleGame.PrizeItem, ["p_id"] = KiwamiKit, ["p_num"] = m.Kits }),
     }).ToArray());
 
     private GameAnswer ReceiveKiwami(int[] ids)
     {
         if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
         foreach (var id in ids) host.Player.ClaimedMissions.Add(id);
-        int got = 50 * ids.Length;
+        int got = ids.Sum(id => KiwamiMission(id).Kits);
         host.Items[KiwamiKit] = host.Items.GetValueOrDefault(KiwamiKit) + got;
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["get_num"] = got, ["item_num"] = host.Items[KiwamiKit] });
     }

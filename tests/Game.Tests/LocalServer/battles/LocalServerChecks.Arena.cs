@@ -187,8 +187,8 @@ public partial class LocalServerChecks
             Assert.All((await AnswerAsync("game/ArenaMatchList.do", "re=0&re_cp=0"))["list"]!.AsArray(), o => Assert.Equal(0, (int)o!["result"]!));
             Assert.Equal(cp, player().CpFree + player().CpBuy);
 
-            for (var paid = 0; paid < cp / ArenaMode.AccountListCp; paid++) await OpponentsAsync("re=1&re_cp=1");
-            Assert.Equal(cp % ArenaMode.AccountListCp, player().CpFree + player().CpBuy);
+            for (var paid = 0; paid < cp / EconomyTable.Int("arena.reload_currency"); paid++) await OpponentsAsync("re=1&re_cp=1");
+            Assert.Equal(cp % EconomyTable.Int("arena.reload_currency"), player().CpFree + player().CpBuy);
             var before = StateOf("ACC-000001");
             Assert.Equal(LocalGame.ResCurrencyShort, await ResAsync("game/ArenaMatchList.do", "re=1&re_cp=1"));
             Assert.Equal(before, StateOf("ACC-000001"));

@@ -115,4 +115,17 @@ internal static class LedgerTables
 
     /// <summary>The normal mission the tutorial's guide has the player take, which its finish pays: the client's prepared list names it, no table.</summary>
     public const int TutorialMission = 2001;
+
+    /// <summary>
+    /// What a purchase of goods of a type raises besides the items it brings, in the client's goods types: 2 the unit
+    /// capacity, 3 the parts' and 16 the VParts', each by the row's num a piece and capped by economy.json's
+    /// <c>shop.caps</c> member named here.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, (string Place, string Cap)> GoodsCapacities = new Dictionary<int, (string, string)>
+    {
+        [2] = ("CardMax", "cards"), [3] = ("PartsMax", "parts"), [16] = ("VPartsMax", "vparts"),
+    };
+
+    /// <summary>The goods type of the cost extension, which raises the party cost by the row's num.</summary>
+    public const int GoodsCostType = 13;
 }

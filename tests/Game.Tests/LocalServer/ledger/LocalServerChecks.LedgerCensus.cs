@@ -231,7 +231,6 @@ public partial class LocalServerChecks
         ["game/UnitRemodelDizizaExec.do"] = UnpredictedGrowth,
         ["game/UnitRemodelExec.do"] = UnpredictedGrowth,
         ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
-        ["game/ShopPurchase.do"] = UnpredictedShop,
         ["game/TraderForArenaParts.do"] = UnpredictedShop,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here

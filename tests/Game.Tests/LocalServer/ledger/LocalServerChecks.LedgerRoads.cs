@@ -7,7 +7,8 @@ namespace Lumora.Tests.LocalServer;
 
 // The roads of the economy the hostile client's one road a call leaves out, each judged by the ledger send by send:
 // a won map and a won base that costs stamina beside the lost ones, a paid draw and a skip repeated, every trader row
-// exchanged up to its stock and past it, a raid record claimed twice, and the first login of a day and the next.
+// exchanged up to its stock and past it, every goods row bought to its limit and past it, a raid record claimed
+// twice, and the first login of a day and the next.
 public partial class LocalServerChecks
 {
     /// <summary>
@@ -127,6 +128,8 @@ public partial class LocalServerChecks
             if (shelf.Stock > 0 && shelf.Counted)
                 plays[$"trader row {shelf.Id} through {shelf.Call}, one past its stock at once"] = ShelfPlay(shelf, shelf.Call, atOnce: true);
         }
+        foreach (var good in Ledger.Goods)
+            plays[$"goods {good.Id} bought one a send, {(good.Limit == 0 ? "twice (no limit)" : "to its limit and past it")}"] = GoodsPlay(good);
         return plays;
     }
 
@@ -160,6 +163,12 @@ public partial class LocalServerChecks
         return new(call, new(null, null, (t, s) => t.BeforeAsync(call, s), null), s => Form.Parse(FormOf(e, s)).With("rslt", "2"), 2,
             (form, account, _) => Ledgered[call].Account(new Fair("", null!, form), account)) { Outcome = "lost" };
     }
+
+    // a goods row bought one piece a send, by a twin with both currencies past any price: up to its limit and once
+    // more, or twice where it has none
+    private static LedgerPlay GoodsPlay(Ledger.Good good) => new("game/ShopPurchase.do", new(p => (p.CpFree, p.CpBuy) = (100_000, 100_000), null, null, null),
+        _ => Declared("game/ShopPurchase.do", ("shopitem_id", good.Id.ToString(CultureInfo.InvariantCulture)), ("cnt", "1")),
+        good.Limit == 0 ? 2 : good.Limit + 1, (_, account, _) => Ledger.GoodsPurchase(good, 1, account));
 
     // the account's last stamp pressed yesterday: its first login today presses today's, the next none
     private static LedgerPlay LoginPlay(Road login) => new("game/Login.do", login with

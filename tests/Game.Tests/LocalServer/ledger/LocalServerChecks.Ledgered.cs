@@ -51,6 +51,7 @@ public partial class LocalServerChecks
         ["game/ArenaRivalResult.do"] = new("won", (f, a) => Ledger.ArenaRival(Field(f, "team_id"), Field(f, "rslt") == 1, a)),
         ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
         ["game/TraderExecForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsExchange(Field(f, "no"), a)),
+        ["game/ShopPurchase.do"] = new("done", (f, a) => Ledger.GoodsPurchase(Ledger.Goods.Single(g => g.Id == Field(f, "shopitem_id")), Field(f, "cnt"), a)),
     };
 
     // an arena battle's result: its fair form wins (rslt 1)

@@ -27,6 +27,9 @@ public class ExpPanelTests : ResultPanelTest
         return p;
     }
 
+    // the experience still wanted for the next rank, as the table of the run's language writes it
+    private static string Next(int exp) => Captions.Format("RESULT_NEXT_RANK", exp);
+
     private static int LevelUps => SeManager.Played.Count(s => s == SECommonDef.PLAYER_LEVEL_UP);
 
     // what a gain label shows, its green put back as the markup it is written with
@@ -40,20 +43,20 @@ public class ExpPanelTests : ResultPanelTest
         UserInfo.Inst.UserExp = 300;
         var p = Start(Json(50, 300));
         Assert.Equal(0.5f, p.playerExpBar!.Value, 3);
-        Assert.Equal("NEXT 50", p.nextExp!.Text); // a field read: no frame is drawn yet, and the first one starts the count
+        Assert.Equal(Next(50), p.nextExp!.Text); // a field read: no frame is drawn yet, and the first one starts the count
 
         Frames(50);
         Assert.Equal(1f, p.playerExpBar.Value, 3);
         Assert.Equal("1", Drawn.Text(p.rank));
         Frames(1);
         Assert.Equal(("2", 1), (Drawn.Text(p.rank), LevelUps));
-        Assert.Equal("NEXT 148", Drawn.Text(p.nextExp)); // 150 less one step of 1.5
+        Assert.Equal(Next(148), Drawn.Text(p.nextExp)); // 150 less one step of 1.5
         Frames(100);
         Assert.Equal(("3", 2), (Drawn.Text(p.rank), LevelUps));
-        Assert.Equal("NEXT 198", Drawn.Text(p.nextExp)); // 200 less one step of 2
+        Assert.Equal(Next(198), Drawn.Text(p.nextExp)); // 200 less one step of 2
         Frames(30);
         Assert.Equal(0.25f, p.playerExpBar.Value, 3);
-        Assert.Equal(("3", "NEXT 150"), (Drawn.Text(p.rank), Drawn.Text(p.nextExp)));
+        Assert.Equal(("3", Next(150)), (Drawn.Text(p.rank), Drawn.Text(p.nextExp)));
         // the badge stays lit beside the new rank and says why
         Assert.Equal(Captions.Expected(ResultPanelTemplates.RankUpWordKey), WordOver(p.rankUpObject));
         Assert.False(p.IsCounting);
@@ -91,7 +94,7 @@ public class ExpPanelTests : ResultPanelTest
         Frames(2);
         if (tap) Tap(p.SceneObject);
         Frames(tap ? 2 : 200);
-        Assert.Equal(("5", "NEXT 0", 0f), (Drawn.Text(p.rank), Drawn.Text(p.nextExp), p.playerExpBar!.Value));
+        Assert.Equal(("5", Next(0), 0f), (Drawn.Text(p.rank), Drawn.Text(p.nextExp), p.playerExpBar!.Value));
         Assert.Equal(1, LevelUps);
     }
 
@@ -104,7 +107,7 @@ public class ExpPanelTests : ResultPanelTest
         Assert.True(Taps(p.SceneObject));
         Tap(p.SceneObject);
         Frames(1);
-        Assert.Equal(("3", "NEXT 150"), (Drawn.Text(p.rank), Drawn.Text(p.nextExp)));
+        Assert.Equal(("3", Next(150)), (Drawn.Text(p.rank), Drawn.Text(p.nextExp)));
         Assert.Equal(0.25f, p.playerExpBar!.Value, 3);
         Assert.Equal("4", Drawn.Text(p.cards[0].unitLv)); // 350 on 100 per level
         Assert.Equal(0.5f, p.cards[0].unitExpBar!.Value, 3);

@@ -64,6 +64,30 @@ public class FriendPanelTests : ConnectServerTest
     }
 
     [Fact]
+    public void The_info_switch_stands_beside_the_helpers_plate_not_over_its_captions()
+    {
+        Open(77);
+        Step(1, Frame);
+        var cmds = DrawList.Current.Commands.ToArray();
+        // the drawn box of everything under an object whose path holds the part
+        Rect Box(string part, DrawKind kind)
+        {
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var c in cmds)
+            {
+                if (c.Kind != kind || c.Color.A <= 0.02f || c.Source is not Component { } s || !s.IsAlive() || !Taps.Path(s.SceneObject).Contains(part, StringComparison.Ordinal)) continue;
+                foreach (var v in new[] { c.P0, c.P1, c.P2, c.P3 })
+                    (x0, y0, x1, y1) = (Math.Min(x0, v.X), Math.Min(y0, v.Y), Math.Max(x1, v.X), Math.Max(y1, v.Y));
+            }
+            Assert.True(x0 <= x1, $"nothing drawn under {part}");
+            return Rect.MinMax(x0, y0, x1, y1);
+        }
+        var button = Box("/btn_change_info", DrawKind.Quad);
+        var plate = Box("/container_locator/", DrawKind.Quad);
+        Assert.True(button.X >= plate.XMax, $"the info switch at {button} lies on the helper's plate at {plate}");
+    }
+
+    [Fact]
     public void A_refused_offer_shows_a_short_notice_opens_no_dialog_and_keeps_the_replay()
     {
         var (p, handed) = Open(78);

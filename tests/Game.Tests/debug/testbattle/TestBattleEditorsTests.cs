@@ -142,7 +142,7 @@ public sealed class TestBattleEditorsTests : IDisposable
         var drone = DataContext.GetUnitBaseData(SampleSet.TestBattleEnemyId)!;
         // an enemy's status starts from its entry at the unit's maximum
         Assert.Equal((StructDefExtentions.GetMaxParam(drone).Hp, 18), (status.hp, status.move_type));
-        Assert.True(run.Scene.RunUntil(() => run.Scene.Drawn(SampleSet.TestBattleEnemyId + " Target Drone")));
+        Assert.True(run.Scene.RunUntil(() => run.Scene.Drawn(SampleSet.TestBattleEnemyId + " ターゲットドローン")));
 
         void Type(UnitEdit.Input field, string text)
         {

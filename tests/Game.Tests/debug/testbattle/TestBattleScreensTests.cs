@@ -210,7 +210,7 @@ public class TestBattleScreensTests
         var setup = run.Setup;
         Assert.Equal((false, true, ""), Check(setup));
         setup.partyUnitInfos[1] = run.Unit(SampleSet.UnitId(0));
-        Assert.Equal((true, true, "Asterのユニットはありません\n"), Check(setup));
+        Assert.Equal((true, true, "アスターのユニットはありません\n"), Check(setup));
         setup.partyUnitInfos[1] = run.Unit(SampleSet.TestBattleEnemyId);
         Assert.Equal((true, true, ""), Check(setup));
 

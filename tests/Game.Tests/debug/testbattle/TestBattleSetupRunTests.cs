@@ -64,7 +64,7 @@ public class TestBattleSetupRunTests
         Assert.Equal(1, setup.saveEnemyUnitStatus[0]!.move_type);
         Tap(run, "エネミー選択");
         Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.EnemySelect)));
-        Tap(run, "Target Drone #2");
+        Tap(run, "ターゲットドローン #2");
         Assert.True(run.RunUntil(() => run.Host.DrawList.FindText("ユニット選択をしますか") is not null));
         // the dialog takes taps once it has faded in
         run.RunFrames(10);

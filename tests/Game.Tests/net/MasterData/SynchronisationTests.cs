@@ -20,7 +20,7 @@ public class SynchronisationTests : MasterDataServerTest
     {
         Assert.False(DataContext.IsDummy);
         Assert.Equal(SampleUnitIds, DataContext.unit!.Select(u => u.id));
-        Assert.Equal("Aster", DataContext.GetUnitBaseData(10010001)!.m_name);
+        Assert.Equal("アスター", DataContext.GetUnitBaseData(10010001)!.m_name);
         Assert.Equal(SampleUnitIds.Count(), DataContext.arena_unit_base!.Length);
         // The sample chapter's twelve, the sixteen battle quests of the other quest-map tabs, the point event's and the raid boss's quest.
         Assert.Equal(30, DataContext.quest_drop!.Length);

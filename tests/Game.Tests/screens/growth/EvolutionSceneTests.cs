@@ -214,7 +214,7 @@ public class EvolutionSceneTests : SampleGameBootTest
         var uid = Game.GiveUnitNewToEvolution();
         var c = Enter();
         Frames(5);
-        Assert.Equal("NEW", Drawn.Text(c.ViewTop!.NewDisp));
+        Assert.Equal(Captions.Expected("UNIT_MENU_NEW"), Drawn.Text(c.ViewTop!.NewDisp));
         EndAnimation(Evolve(OpenWindow(c, uid)));
         StepUntil(() => EvolveAnim.Instance is null && c.UnitList is { BackLock: false }, "the unit list again");
         SceneManager.ReturnToScene(SceneManager.SceneList.EvolveMenu, SceneManager.Type.Object, true, 0.3f, true, true, false, true);

@@ -188,7 +188,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         Show(p, Tab.PILOT_CHIP);
         StepUntil(() => p.PilotChipListController!.GetPilotChipConView().Any(i => i.SceneObject.ActiveSelf), "the offered chip");
         var icon = p.PilotChipListController!.GetPilotChipConView().Single(i => i.SceneObject.ActiveSelf);
-        Assert.Equal((UnitMode.ChipBid, "RANK:0", false), (icon.GetPilotChipBaseID, Drawn.Text(icon.txtPilotRank!), icon.btnIconDesignated!.SceneObject.ActiveSelf));
+        Assert.Equal((UnitMode.ChipBid, "ランク:0", false), (icon.GetPilotChipBaseID, Drawn.Text(icon.txtPilotRank!), icon.btnIconDesignated!.SceneObject.ActiveSelf));
     }
 }
 

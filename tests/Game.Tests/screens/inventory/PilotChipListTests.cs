@@ -133,9 +133,9 @@ public class PilotChipListTests : CardIconFixture
     // ---- the icon ----
 
     [Theory]
-    [InlineData(5, "RANK:MAX")]
-    [InlineData(3, "RANK:3")]
-    [InlineData(0, "RANK:0")]
+    [InlineData(5, "ランク:MAX")]
+    [InlineData(3, "ランク:3")]
+    [InlineData(0, "ランク:0")]
     public void The_rank_label(byte rank, string text)
     {
         var w = Open(SelectOption.OpenDetialOption(SelectShowTop.OFF), [Make(1, rank)]);

@@ -216,7 +216,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         var label = pop.Transform.Find("anc_center/null_pop/txt_message")!.SceneObject.GetComponent<UILabel>()!;
         var info = label.Text;
         Assert.Equal(Captions.Expected("INHERIT_ID_POP_INFO"), info);
-        Assert.StartsWith("引き継ぎID", info);
+        Assert.StartsWith("引き継ぎ番号", info);
         // drawn in the lines the text holds: the wrap cut none of its words (くださ|い)
         Assert.Equal(info.Split('\n'), Drawn.Runs(label).Select(r => r.Text));
         Tap(UIEventListener.Get(UIManager.GetUIObject(CreateInheritIDMain.PopOkPath)!));

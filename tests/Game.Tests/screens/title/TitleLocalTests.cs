@@ -164,16 +164,16 @@ public class TitleLocalTests : OfflineBootTest
         Assert.Equal("UUID-1", call.FormValue("uuid"));
         var text = RefundText();
         Assert.Contains("購入済み有償Veltaクリスタル：3000", text);
-        Assert.Contains("お問い合わせID：12", text);
+        Assert.Contains("お問い合わせ番号：12", text);
         Assert.Contains("ユーザー名：Aki param2", text);
-        Assert.Contains("アカウントID：acc-77", text);
+        Assert.Contains("アカウント番号：acc-77", text);
 
         CloseRefund();
         Accept();
         Assert.True(Shown("anc_top_right/null_btn_download_all/btn_download_all"));
         Taps.Tap(Node("anc_center/btn_screen"));
         StepUntil(() => Refund is not null, "the refund window again");
-        Assert.Contains("アカウントID：acc-77", RefundText());
+        Assert.Contains("アカウント番号：acc-77", RefundText());
         Assert.Single(server.RequestsTo(GameRefundRequest.Path));
     }
 

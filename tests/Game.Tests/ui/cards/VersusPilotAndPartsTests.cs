@@ -92,9 +92,9 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
     }
 
     [Theory]
-    [InlineData(1, 0, "RANK:1", false)]
-    [InlineData(4, Walker, "RANK:4", true)]
-    [InlineData(5, Walker, "RANK:MAX", true)]
+    [InlineData(1, 0, "ランク:1", false)]
+    [InlineData(4, Walker, "ランク:4", true)]
+    [InlineData(5, Walker, "ランク:MAX", true)]
     public void The_chip_block_draws_the_chip_rank_and_the_carrying_unit_and_the_slots_show_each_ability_with_its_cost(int rank, int personalize,
         string rankText, bool designated)
     {

@@ -44,7 +44,7 @@ public static class ResultExpDemoLevel
     public static void Build()
     {
         Panel = null;
-        // the panel's own captions come from the built-in tables; the two counted lines keep the fixture's words
+        // the panel's captions, its counted lines too, come from the built-in tables in the run's language
         TextLanguage.EnsureBuiltIn();
         UseTables();
         new SceneObject("ui_manager").AddComponent<UIManager>();
@@ -75,8 +75,6 @@ public static class ResultExpDemoLevel
         {
             unit = Enumerable.Range(1, 6).Select(i => new SSvUnit { uid = i, bid = 1000 + i, posi = (byte)i, btl_mind = 501, m1_lv = 1 }).ToArray(),
         };
-        Localization.Set("RESULT_GOLD", "{0} G");
-        Localization.Set("RESULT_NEXT_RANK", "NEXT {0}");
     }
 
     private static SSvUserRankBaseData Rank(int rank, int exp, int sta, int cost, int fri) =>

@@ -259,7 +259,8 @@ public static class ResultPanelTemplates
         UILocalize.Bind(UIBuild.Label(t, "txt_question", "-", 26, 800, 40, 7, 0, 190), FriendQuestionKey);
         p.okBtn = UILocalize.Bind(UIBuild.Button(t, "btn_ok", Atlas, "result_button", "-", 200, 64, 6, 160, -200), "OTHER_BUTTON_OK").SceneObject;
         p.noBtn = UILocalize.Bind(UIBuild.Button(t, "btn_no", Atlas, "result_button", "-", 200, 64, 6, -160, -200), "RESULT_BTN_NO").SceneObject;
-        p.changeInfoBtn = UILocalize.Bind(UIBuild.Button(t, "btn_change_info", Atlas, "result_button", "-", 140, 50, 6, 380, 60), "RESULT_BTN_INFO").SceneObject;
+        // beside the helper's plate (700 wide), clear of the support caption at its right end
+        p.changeInfoBtn = UILocalize.Bind(UIBuild.Button(t, "btn_change_info", Atlas, "result_button", "-", 140, 50, 6, 430, 60), "RESULT_BTN_INFO").SceneObject;
         p.noticeLabel = UIBuild.Label(t, "txt_notice", "", 20, 500, 30, 7, 0, -120);
         p.noticeLabel.SceneObject.SetActive(false);
         return panel.SceneObject;

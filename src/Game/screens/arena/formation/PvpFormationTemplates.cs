@@ -211,7 +211,8 @@ public static class PvpFormationTemplates
         // above the plates, under the pictures: a rim round the slot being edited
         Face(focus.Transform, "spr_focus", "focus", Cell + 12, Cell + 12, 24);
         focus.SetActive(false);
-        return new GridMarks(Mark("leader_mark", "leader_mark", "L"), Mark("boss_mark", "boss_mark", "B"), Mark("helper_mark", "helper_mark", "H"), focus);
+        return new GridMarks(Mark("leader_mark", "leader_mark", Localization.Get("FORMATION_MARK_LEADER")),
+            Mark("boss_mark", "boss_mark", Localization.Get("FORMATION_MARK_BOSS")), Mark("helper_mark", "helper_mark", Localization.Get("FORMATION_MARK_HELPER")), focus);
     }
 
     private static PvpFormationCardIcon Icon(Transform grid, int i, bool left, GridMarks marks, PvpFormationPanelLeaderSkillColumn? column)

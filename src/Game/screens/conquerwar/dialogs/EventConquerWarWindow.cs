@@ -79,7 +79,7 @@ public sealed class EventConquerWarWindow : Component
         if (w.countLabel.IsAlive())
             w.countLabel!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM"), remain, max);
         // lit below the points held, as the event top does: a player without points sees none lit
-        EventTopView.LightBpMarks(w.bpMarks, UserInfo.Inst.CurrentBp);
+        EventTopView.LightBpMarks(w.bpMarks, UserInfo.Inst.CurrentBp, UserInfo.Inst.MaxBp);
         var win = w.win!;
         void CloseWith(int v)
         {

@@ -81,11 +81,11 @@ public static class DominationMapDemoLevel
             list.Append('}');
         }
         var (st, en) = arena ? ("term_st", "term_en") : ("seiha_st", "seiha_en");
-        var campaign = arena ? "" : "{\"qtype\":13,\"sid\":0,\"name\":\"" + TextLanguage.Served("制圧戦APキャンペーン", "Domination AP campaign") + "\",\"end_ms\":1768521600000}";
+        var campaign = arena ? "" : "{\"qtype\":13,\"sid\":0,\"name\":\"" + TextLanguage.Served("制覇APキャンペーン", "Domination AP campaign") + "\",\"end_ms\":1768521600000}";
         return $$"""
             {"res":0,"list":[{{list}}],"c_list":[{{campaign}}],"ap_list":[{"qid":71002,"ap":0}],"{{st}}":{{Now - 86400}},"{{en}}":{{Now + 13 * 86400}},
              "next_st":{{Now + 13 * 86400}},"next_en":{{Now + 27 * 86400}},"gacha_num":{{(arena ? 0 : 2)}},"view_flg":{{(arena ? 0 : 1)}},
-             "offer":[{"offer_id":910001,"product_id":"lumora.offer.domination1","price":480,"time":86400,"remain":1,"name":"{{TextLanguage.Served("制圧戦パック", "Domination pack")}}"}]{{skip}}}
+             "offer":[{"offer_id":910001,"product_id":"lumora.offer.domination1","price":480,"time":86400,"remain":1,"name":"{{TextLanguage.Served("制覇パック", "Domination pack")}}"}]{{skip}}}
             """;
     }
 

@@ -82,7 +82,7 @@ public static class EventRaidDefeatRewardTemplates
         var frame = UIBuild.Sprite(t, "spr_icon_frame", DialogArt.AtlasName, DialogArt.Solid, 104, 104, 2, -300, 140);
         frame.Color = new Color(0.2f, 0.24f, 0.34f);
         d.unitIcon = UIBuild.Texture(t, "tex_unit_icon", "", 96, 96, 3, -300, 140, texture: Textures.White);
-        d.specialMark = UIBuild.Label(t, "spr_special", "SP", 16, 40, 22, 5, -268, 176).SceneObject;
+        d.specialMark = UIBuild.Label(t, "spr_special", Localization.Get("EVENT_RAID_RESULT_MARK_SPECIAL"), 16, 40, 22, 5, -268, 176).SceneObject;
         d.unitName = Text(t, "txt_unit_name", 22, 250, -100, 168, DialogArt.MessageColor, TextAlignment.Left);
         d.level = Text(t, "txt_level", 20, 250, -100, 138, DialogArt.MessageColor, TextAlignment.Left);
         d.hpMax = Text(t, "txt_hp", 20, 250, -100, 110, DialogArt.MessageColor, TextAlignment.Left);

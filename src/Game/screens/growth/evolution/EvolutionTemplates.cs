@@ -126,7 +126,7 @@ public static class EvolutionTemplates
 
         var mark = UIBuild.Sprite(t, "new_mark", DialogArt.AtlasName, DialogArt.Panel, 70, 30, 9, -180, 190, SpriteType.Sliced);
         mark.Color = new Color(0.85f, 0.2f, 0.2f);
-        Text(mark.Transform, "txt_new", "", 18, 66, 0, 0, 10, Color.White).Text = "NEW";
+        Text(mark.Transform, "txt_new", "", 18, 66, 0, 0, 10, Color.White).Text = Localization.Get("UNIT_MENU_NEW");
         p.PiloChipSkinNewMark = mark;
         mark.SceneObject.SetActive(false);
 
@@ -172,7 +172,7 @@ public static class EvolutionTemplates
         v.ButtonExchange = Choice("btn_exchange", "UNIT_EVOLVE_MENU_EXCHANGE", -110);
         var mark = UIBuild.Sprite(area.Transform, "new_disp", DialogArt.AtlasName, DialogArt.Panel, 70, 30, 6, 200, 30, SpriteType.Sliced);
         mark.Color = new Color(0.85f, 0.2f, 0.2f);
-        Text(mark.Transform, "txt_new", "", 18, 66, 0, 0, 7, Color.White).Text = "NEW";
+        Text(mark.Transform, "txt_new", "", 18, 66, 0, 0, 7, Color.White).Text = Localization.Get("UNIT_MENU_NEW");
         v.NewDisp = mark.SceneObject;
         mark.SceneObject.SetActive(false);
         return root;

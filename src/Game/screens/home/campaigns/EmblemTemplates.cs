@@ -121,7 +121,7 @@ public static class EmblemTemplates
             var ctrl = Widget(slot.Transform, "emblem", 0, 4, 4);
             var use = UIBuild.Label(slot.Transform, "use", "✔", 22, 30, 30, 6, -SlotWidth / 2f + 26, RowHeight / 2f - 22);
             use.Color = new Color(0.12f, 0.48f, 0.24f);
-            var fresh = UIBuild.Label(slot.Transform, "new", "NEW", 16, 50, 22, 6, SlotWidth / 2f - 36, RowHeight / 2f - 20);
+            var fresh = UIBuild.Label(slot.Transform, "new", Localization.Get("UNIT_MENU_NEW"), 16, 50, 22, 6, SlotWidth / 2f - 36, RowHeight / 2f - 20);
             fresh.Color = new Color(0.75f, 0.15f, 0.12f);
             var unknown = UIBuild.Label(slot.Transform, "unknown", "?", 30, 40, 40, 5);
             unknown.Color = DialogArt.MessageColor;

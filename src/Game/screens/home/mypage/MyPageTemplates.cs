@@ -187,9 +187,10 @@ public static class MyPageTemplates
         // the ticker, the advertising label and the centre light, bottom
         var bottom = UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform;
         v.chatTopView = Social.ChatTemplates.BuildTopView(UIBuild.Anchor(t, "anc_bottom_left", Pivot.BottomLeft).Transform, ViewDepth + 2);
-        var ticker = UIBuild.ClippedPanel(t, "panel_telop", ViewDepth + 1, 310, 30);
-        ticker.Transform.LocalPosition = new Vector3(15, 290, 0);
-        UIBuild.Sprite(ticker.Transform, "spr_telop_back", DialogArt.AtlasName, DialogArt.Solid, 310, 30, 0).Color = PlateColor;
+        // under the beginner mission banner, in its column: held to the top, it keeps clear of the banner at every shape
+        var ticker = UIBuild.ClippedPanel(top, "panel_telop", ViewDepth + 1, 310, TickerHeight);
+        ticker.Transform.LocalPosition = new Vector3(BeginnerBannerX, TickerY, 0);
+        UIBuild.Sprite(ticker.Transform, "spr_telop_back", DialogArt.AtlasName, DialogArt.Solid, 310, TickerHeight, 0).Color = PlateColor;
         v.telopMessage = UIBuild.Label(ticker.Transform, "txt_telop", "", 18, 1200, 26, 1, 160, 0, LabelOverflow.ResizeFreely);
         v.telopMessage.Pivot = Pivot.Left;
         // shown by the first message to run, so a home without one draws no empty ticker
@@ -235,6 +236,10 @@ public static class MyPageTemplates
 
     // the player's plate ends 425 from the left, the currency plate starts 390 from the right of the 1136-wide home
     public const float BeginnerBannerScale = 0.6f, BeginnerBannerX = 429 + 520 * BeginnerBannerScale / 2, BeginnerBannerY = -8 - 120 * BeginnerBannerScale / 2;
+
+    /// <summary>The news ticker's height and its middle below the top: a small gap under the banner's foot.</summary>
+    private const int TickerHeight = 30;
+    private const float TickerY = BeginnerBannerY - 120 * BeginnerBannerScale / 2 - 4 - TickerHeight / 2f;
     // above the unit's picture and names, below the guard
     private const int BeginnerBannerDepth = 10;
 

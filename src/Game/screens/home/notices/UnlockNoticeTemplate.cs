@@ -70,7 +70,7 @@ public static class UnlockNoticeTemplate
         NoticeArt.Frame(node.Transform, "frame", 700, 220, 2);
         var p = node.AddComponent<T>();
         p.Trans = NoticeArt.Slide(node, SlideFrom);
-        p.iconAnimObj = NoticeArt.Badge(node.Transform, "NEW", 290, 90, 6);
+        p.iconAnimObj = NoticeArt.Badge(node.Transform, Localization.Get("UNIT_MENU_NEW"), 290, 90, 6);
         return p;
     }
 
@@ -169,7 +169,7 @@ public static class UnlockNoticeTemplate
         }
         (p.storyTitle, p.storyName) = Row(firstKey, 50);
         (p.challengeTitle, p.challengeName) = Row(secondKey, -50);
-        var secondBadge = NoticeArt.Badge(p.Transform, "NEW", 290, -10, 6);
+        var secondBadge = NoticeArt.Badge(p.Transform, Localization.Get("UNIT_MENU_NEW"), 290, -10, 6);
         p.iconAnimObjs = [p.iconAnimObj!, secondBadge];
         return p;
     }

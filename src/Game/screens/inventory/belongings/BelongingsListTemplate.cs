@@ -286,7 +286,7 @@ public static class PilotChipIconTemplate
         v.equippingUnitIcon = unitIcon.GetComponent<IconBaseManager>();
         v.equippingUnitIconStateSpr = UIBuild.Sprite(st, "spr_unit_state", BelongingsArt.AtlasName, "icon_unit_alert_pp", 40, 14, depth + 9, Width / 2f - 34, -52);
         var designated = DialogArt.MakeButton(st, "btn_designated", "", 46, 26, depth + 3, Width / 2f - 34, 38, ButtonColor.Purple);
-        Text(designated.Transform, "txt", 12, 44, depth + 4, 0, 0).Text = "SP";
+        Text(designated.Transform, "txt", 12, 44, depth + 4, 0, 0).Text = Localization.Get("PILOT_CHIP_MARK_DESIGNATED");
         var sw = designated.SceneObject.AddComponent<WidgetSwitch>();
         sw.m_Collider = designated.SceneObject.GetComponent<BoxCollider>();
         sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = designated.SceneObject.GetComponent<UISprite>() });

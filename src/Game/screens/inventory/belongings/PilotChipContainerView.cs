@@ -177,8 +177,12 @@ public sealed class PilotChipContainerView : InventoryIconBase
     private void SetRankLabel(int rank, bool zero = false)
     {
         if (!txtPilotRank.IsAlive()) return;
-        txtPilotRank!.Text = zero ? "RANK:0" : rank < 5 ? "RANK:" + rank.ToString(CultureInfo.InvariantCulture) : "RANK:MAX";
+        txtPilotRank!.Text = RankText(zero ? 0 : rank);
     }
+
+    /// <summary>The rank mark and n up to rank 4, the mark and "MAX" from 5 ("RANK:3", "ランク:MAX").</summary>
+    public static string RankText(int rank) =>
+        Localization.Get("PILOT_CHIP_MARK_RANK") + (rank >= 5 ? "MAX" : rank.ToString(CultureInfo.InvariantCulture));
 
     private void InitUnitIcon(SSvCard unit, bool personalised)
     {

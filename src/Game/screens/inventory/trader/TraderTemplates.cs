@@ -138,9 +138,9 @@ public static class TraderTemplates
         p.shipBtn = Button(node.Transform, "btn_ship", "TRADER_BTN_SHIP", 460, 100, 4, 0, 130);
         p.partsBtn = Button(node.Transform, "btn_parts", "TRADER_BTN_PARTS", 460, 100, 4, 0, 10, ButtonColor.Green);
         p.vpartsBtn = Button(node.Transform, "btn_vparts", "TRADER_BTN_VPARTS", 460, 100, 4, 0, -110, ButtonColor.Purple);
-        p.shipNew = Mark(p.shipBtn.Transform, "mark_new", "NEW", 200, 38);
-        p.partsNew = Mark(p.partsBtn.Transform, "mark_new", "NEW", 200, 38);
-        p.vpartsNew = Mark(p.vpartsBtn.Transform, "mark_new", "NEW", 200, 38);
+        p.shipNew = Mark(p.shipBtn.Transform, "mark_new", Localization.Get("UNIT_MENU_NEW"), 200, 38);
+        p.partsNew = Mark(p.partsBtn.Transform, "mark_new", Localization.Get("UNIT_MENU_NEW"), 200, 38);
+        p.vpartsNew = Mark(p.vpartsBtn.Transform, "mark_new", Localization.Get("UNIT_MENU_NEW"), 200, 38);
         node.SetActive(false);
         return p;
     }
@@ -247,7 +247,7 @@ public static class TraderTemplates
         row.btnTrade = hit.SceneObject.AddComponent<UIButton>();
         row.vpartsContainer = VPartsFace(hit.Transform, -82, 4);
         row.costLabels = Costs(hit.Transform, 50, 0, 5);
-        row.m_icon_new = Mark(hit.Transform, "mark_new", "NEW", -240, 32);
+        row.m_icon_new = Mark(hit.Transform, "mark_new", Localization.Get("UNIT_MENU_NEW"), -240, 32);
         row.m_icon_shortage = Mark(hit.Transform, "mark_short", "!", 250, 32);
         return hit.SceneObject;
     }
@@ -317,7 +317,7 @@ public static class TraderTemplates
         row.captainNameLabel = White(UIBuild.Label(t, "txt_captain_name", "", 14, 150, 20, 5, -105, -12));
         row.captainNameLabel.Alignment = TextAlignment.Left;
         row.costLabels = Costs(t, 0, 0, 5);
-        row.newMark = Mark(t, "mark_new", "NEW", -240, 32);
+        row.newMark = Mark(t, "mark_new", Localization.Get("UNIT_MENU_NEW"), -240, 32);
         row.shortMark = Mark(t, "mark_short", "!", 250, 32);
         return hit.SceneObject;
     }
@@ -378,7 +378,7 @@ public static class TraderTemplates
         Text(t, "lbl_owned", "TRADER_PANEL_PARTS_TXT_OWNED", 14, 80, 20, 5, -110, 14);
         row.ownedLabel = White(UIBuild.Label(t, "txt_owned", "", 20, 80, 24, 5, -110, -10));
         row.costLabels = Costs(t, -20, 0, 5);
-        row.newMark = Mark(t, "mark_new", "NEW", -240, 32);
+        row.newMark = Mark(t, "mark_new", Localization.Get("UNIT_MENU_NEW"), -240, 32);
         row.shortMark = Mark(t, "mark_short", "!", 250, 32);
         return hit.SceneObject;
     }

@@ -12,6 +12,8 @@ public static class ArchiveResources
 {
     public const string ResourcePrefix = "archive/Resources/";
     public const string SeedPrefix = "archive/Seed/";
+    /// <summary>What an English run's seed lays over the first: the English catalogue's list and the files it serves unlike the Japanese one.</summary>
+    public const string EnglishSeedPrefix = "archive/SeedEn/";
 
     private static readonly Assembly s_assembly = typeof(ArchiveResources).Assembly;
     private static List<(string Path, byte[] Bytes)>? s_files;
@@ -38,10 +40,16 @@ public static class ArchiveResources
     }
 
     /// <summary>The seed files by their path below the cache folder ("/" separators).</summary>
-    public static IEnumerable<string> SeedFiles =>
-        s_assembly.GetManifestResourceNames().Where(n => n.StartsWith(SeedPrefix, StringComparison.Ordinal)).Select(n => n[SeedPrefix.Length..]).Order(StringComparer.Ordinal);
+    public static IEnumerable<string> SeedFiles => Below(SeedPrefix);
 
-    public static byte[] ReadSeed(string relative) => Read(SeedPrefix + relative);
+    /// <summary>The seed's file in the run's language: an English run's catalogue serves some files of its own.</summary>
+    public static byte[] ReadSeed(string relative) =>
+        Data.SaveContext.language == TextLanguage.English && s_english.Value.Contains(relative) ? Read(EnglishSeedPrefix + relative) : Read(SeedPrefix + relative);
+
+    private static readonly Lazy<HashSet<string>> s_english = new(() => Below(EnglishSeedPrefix).ToHashSet(StringComparer.Ordinal));
+
+    private static IEnumerable<string> Below(string prefix) =>
+        s_assembly.GetManifestResourceNames().Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Select(n => n[prefix.Length..]).Order(StringComparer.Ordinal);
 
     private static byte[] Read(string name)
     {

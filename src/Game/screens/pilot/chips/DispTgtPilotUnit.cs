@@ -41,7 +41,7 @@ public sealed class DispTgtPilotUnit : PilotChipBlock
             Show(btnIconDesignated, true);
             btnIconDesignated!.OnClickList.Set(OnClickIconDesignated);
         }
-        if (txtPPrank.IsAlive()) txtPPrank!.Text = RankText(pilotData.rank);
+        if (txtPPrank.IsAlive()) txtPPrank!.Text = Lumora.Screens.Inventory.PilotChipContainerView.RankText(pilotData.rank);
         if (equippingUnit is null)
         {
             designatedSwitch?.SetActive(false, false);
@@ -58,9 +58,6 @@ public sealed class DispTgtPilotUnit : PilotChipBlock
         if (txtUnitVCost.IsAlive())
             txtUnitVCost!.Text = DataContext.GetUnitVCostReflectedPilotRankBonus(equippingUnit.bid, pilotData.b_id, pilotData.rank).ToString(CultureInfo.InvariantCulture);
     }
-
-    /// <summary>"RANK:n" up to rank 4, "RANK:MAX" from 5.</summary>
-    public static string RankText(int rank) => rank >= 5 ? "RANK:MAX" : "RANK:" + rank.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The carrying unit's designation bonus.</summary>
     public void OnClickIconDesignated()

@@ -354,6 +354,12 @@ public partial class TutorialMenuBase
             if (whole != button)
                 foreach (var o in whole.SelfAndDescendants())
                     if (!IsUnder(o, button)) addDepth(o, p.MaskSpriteDepth);
+            // the arrow still over all of it
+            if (whole != button && cursorPanel.IsAlive())
+            {
+                var above = whole.GetComponentsInChildren<UIWidget>(true).Where(w => !IsUnder(w.SceneObject, cursorPanel!)).Select(w => w.Depth + 1).DefaultIfEmpty(0).Max();
+                foreach (var sprite in cursorPanel!.GetComponentsInChildren<UISprite>(true)) sprite.Depth = Math.Max(sprite.Depth, above);
+            }
             ownPanel(whole, depth + 1);
             raised = whole;
             foreach (var o in button.SelfAndDescendants())

@@ -55,6 +55,7 @@ public partial class TutorialMenuBase
         if (isStoryEnd)
         {
             dialog.LocalPosition = _wordHome.Value;
+            GuideBack();
             return;
         }
         if (!awaited.IsAlive() || !awaited!.ActiveInHierarchy || awaited.GetComponent<Collider>() is not { } c) return;
@@ -79,4 +80,59 @@ public partial class TutorialMenuBase
         // a control sliding in moves the window along with it; once clear it stays
         dialog.LocalPosition = was.Y >= to.Y && fitsAbove || was.Y <= to.Y && !fitsAbove ? was : to;
     }
+
+    // ---- the guide's figure and name plate off a window the step opens ----
+
+    private float? _figureHomeX;
+    private float? _plateAlpha;
+
+    // the name plate on the word's window's top edge, while a line names who speaks
+    private UIWidget? NamePlate() => Plate() is { SceneObject.ActiveInHierarchy: true } plate ? plate : null;
+
+    private UIWidget? Plate() => storyPanel?.Transform.Find("dialog/name_plate")?.SceneObject.GetComponent<UIWidget>();
+
+    /// <summary>
+    /// The guide steps aside for the window a step opens over her word: her figure slides off its side that has room
+    /// on the screen, and the name plate, where the window could not rise clear of it, fades while the window stands
+    /// over it.
+    /// </summary>
+    private void KeepGuideOffDialog(UIWidget face)
+    {
+        if (storyPanel?.Transform.Find("base") is not { } stage || stage.Parent is not { } parent || parent.LossyScale.X <= 0f
+            || UICamera.FindCameraForLayer(face.SceneObject.Layer)?.Camera is not { } cam) return;
+        var box = Bounds(face.WorldCorners);
+        if (NamePlate() is { } plate)
+        {
+            _plateAlpha ??= plate.Alpha;
+            plate.Alpha = Overlaps(Bounds(plate.WorldCorners), box) ? 0f : _plateAlpha.Value;
+        }
+        // measured from where the figure stands by itself
+        _figureHomeX ??= stage.LocalPosition.X;
+        stage.LocalPosition = stage.LocalPosition with { X = _figureHomeX.Value };
+        Rect? figure = null;
+        foreach (var t in stage.SceneObject.GetComponentsInChildren<UITexture>(false))
+            if (t.MainTexture is not null && t.FinalAlpha > 0.05f && Bounds(t.WorldCorners) is var b)
+                figure = figure is { } u ? Rect.MinMax(MathF.Min(u.XMin, b.XMin), MathF.Min(u.YMin, b.YMin), MathF.Max(u.XMax, b.XMax), MathF.Max(u.YMax, b.YMax)) : b;
+        if (figure is not { } f || !Overlaps(f, box)) return;
+        var gap = WordGap * parent.LossyScale.X;
+        var (left, right) = (cam.ScreenToWorldPoint(Vector3.Zero).X, cam.ScreenToWorldPoint(new Vector3(Screen.Current.Width, 0f, 0f)).X);
+        var (toLeft, toRight) = (box.XMin - gap - f.XMax, box.XMax + gap - f.XMin);
+        bool Fits(float by) => f.XMin + by >= left && f.XMax + by <= right;
+        // off the side nearer the figure, else the other, as far as the screen keeps it whole
+        var (near, far) = f.Center.X < box.Center.X ? (toLeft, toRight) : (toRight, toLeft);
+        var shift = Fits(near) ? near : Fits(far) ? far : 0f;
+        stage.LocalPosition += new Vector3(shift / parent.LossyScale.X, 0f, 0f);
+    }
+
+    // the window gone: the figure and the plate back where they stand by themselves
+    private void GuideBack()
+    {
+        if (_figureHomeX is { } x && storyPanel?.Transform.Find("base") is { } stage) stage.LocalPosition = stage.LocalPosition with { X = x };
+        if (_plateAlpha is { } a && Plate() is { } plate) plate.Alpha = a;
+    }
+
+    private static Rect Bounds(Vector3[] corners) =>
+        Rect.MinMax(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+
+    private static bool Overlaps(Rect a, Rect b) => a.XMin < b.XMax && a.XMax > b.XMin && a.YMin < b.YMax && a.YMax > b.YMin;
 }

@@ -230,9 +230,16 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
     protected void KeepDialogClearOfWord(string rootPath, string facePath)
     {
         if (isStoryEnd || storyPanel?.Transform.Find("dialog/window")?.SceneObject.GetComponent<UIWidget>() is not { } word) return;
-        if (UIManager.GetUIObject(rootPath) is not { } root || root.Transform.Find(facePath)?.SceneObject.GetComponent<UIWidget>() is not { } window) return;
-        // the word's window where it stands by itself: moved off the window's OK, it would lift the window on and on
+        if (UIManager.GetUIObject(rootPath) is not { } root || root.Transform.Find(facePath)?.SceneObject.GetComponent<UIWidget>() is not { } window
+            || !window.SceneObject.ActiveInHierarchy)
+        {
+            GuideBack();
+            return;
+        }
+        // the word's window where it stands by itself: moved off the window's OK, it would lift the window on and on;
+        // with the name plate on its top edge
         var top = WordHomeTop(word);
+        if (NamePlate() is { } plate) top = MathF.Max(top, WordHomeTop(plate));
         var corners = window.WorldCorners;
         var bottom = corners.Min(c => c.Y);
         if (bottom >= top || root.Transform.Parent is not { } parent) return;
@@ -247,6 +254,7 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
             lift = MathF.Min(lift, edge - WordGap * scale - corners.Max(c => c.Y));
         }
         if (lift > 0) root.Transform.LocalPosition += new Vector3(0, lift / scale, 0);
+        KeepGuideOffDialog(window);
     }
 
     // the reward window's root and face, as its template names them

@@ -148,7 +148,8 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
             allColiderSwitch(FormationPanel, false, null);
             allColiderSwitch(Slot4Button.ButtomName, true, null);
         }
-        if (!SingleOutUntilPressed(Slot4Button)) return;
+        // the touch area is a widget of its own over the slot's plate: the whole slot rises, so the player sees it lit
+        if (!SingleOutUntilPressed(Slot4Button, wholeOf: touch => touch.Transform.Parent?.SceneObject)) return;
         proc.Func = Unit;
     }
 

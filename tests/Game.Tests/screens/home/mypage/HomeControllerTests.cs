@@ -279,17 +279,20 @@ public class HomeControllerTests : HomeTest
         EnterHome();
         StepUntilBuilt();
         var u = UserInfo.Inst;
+        // the unit capacity goods as the economy table sells them
+        var capacity = Lumora.Tests.Content.EconomyTable.At("shop.goods").AsArray().Single(g => (int)g!["id"]! == MyPageController.CapacityItemId)!;
+        var (price, step) = ((int)capacity["price"]!, (int)capacity["num"]!);
         u.CpAccounting = 0;
-        u.CPFree = Lumora.Server.SampleGame.CapacityPrice;
+        u.CPFree = price;
         Game.CpBuy = 0;
-        Game.CpFree = Lumora.Server.SampleGame.CapacityPrice;
+        Game.CpFree = price;
         Ctrl.CheckCardExtensionStart(null);
         // the warning's right button extends (left combines, centre sells)
         PressTop(d => DialogTaps.Right(d));
         StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
         Taps.Tap(LimitExtensionWin.Current!.rightBtn);
         StepUntil(() => Server!.RequestsTo("game/ShopPurchase.do").Count == 1 && TopDialog() is not null, "the result");
-        Assert.Equal((200 + Lumora.Server.SampleGame.CapacityStep, 0), (u.CardMax, u.Cp));
+        Assert.Equal((Lumora.Tests.Content.EconomyTable.Int("start.card_max") + step, 0), (u.CardMax, u.Cp));
         Assert.Equal("0", View.CP);
         // the result closes, and the cards still exceed the capacity
         PressTop(d => DialogTaps.Center(d));

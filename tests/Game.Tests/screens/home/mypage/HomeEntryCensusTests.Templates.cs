@@ -70,7 +70,7 @@ public partial class HomeEntryCensusTests
     {
         var labels = template.GetComponentsInChildren<UILabel>(true).Where(l => !string.IsNullOrWhiteSpace(l.Text)).ToList();
         var odd = Strange(labels.Select(l => l.Text).Distinct(), lang, new HashSet<string>());
-        return labels.Where(l => odd.Contains(Quoted(l.Text))).Select(l => Quoted(l.Text) + " at " + PathOf(l));
+        return labels.SelectMany(l => odd.Where(o => Names(o, l.Text)).Select(o => o + " at " + PathOf(l)));
     }
 
     /// <summary>

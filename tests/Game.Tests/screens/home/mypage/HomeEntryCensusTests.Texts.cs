@@ -25,10 +25,7 @@ public partial class HomeEntryCensusTests
         ["<"] = "a pager's back mark", [">"] = "a pager's forward mark", ["!"] = "a notice badge's mark",
         ["⌂"] = "the guild bar's home button, a pictograph in both languages",
         ["•‿•"] = "the guild top's mascot face stand-in, a picture drawn in marks",
-        ["L"] = "the formation grid's leader mark, and a unit's size class (SS, S, M, L, LL) as the master data's size code names it",
-        ["NEW"] = "the evolution's mark on a unit not evolved before: the art's word, in Latin letters in both languages",
-        ["SP"] = "a designated pilot chip's mark, the art's letters in both languages",
-        ["RANK:"] = "a pilot chip's rank mark before its number or MAX, the art's Latin letters in both languages",
+        ["L"] = "a unit's size class (SS, S, M, L, LL) as the master data's size code names it",
         ["•••"] = "a chat button's speech-bubble dots",
         // the faces a tap on the guild mascot turns it through, marks as its own face is
         [">_<"] = "a mascot face", [";_;"] = "a mascot face", ["O□O"] = "a mascot face", ["^_^"] = "a mascot face", ["☆_☆"] = "a mascot face",
@@ -36,7 +33,7 @@ public partial class HomeEntryCensusTests
         // the screens' built marks (HomeEntryCensusTests.Templates.cs reads every template's labels, shown or not)
         ["＋"] = "a step button's plus (the reinforcement's slots, the energy's count)", ["－"] = "a step button's minus (the reinforcement's slots, the energy's count)",
         ["−"] = "a count's step-down button (the shop's and the currency's count)", ["i"] = "the information button's mark",
-        ["✔"] = "a stamp's or a chosen emblem's tick", ["✓"] = "a check box's tick", ["H"] = "a formation's helper flag, a letter in both languages",
+        ["✔"] = "a stamp's or a chosen emblem's tick", ["✓"] = "a check box's tick",
         ["◆"] = "the unit trader's portrait mark", ["◎"] = "the unit trader's specific-ability mark", ["♪"] = "a voice or music mark",
         ["■"] = "the music list's stop mark", ["●"] = "a changed slot's dot", ["x"] = "the chain count's times sign", ["."] = "the chain rate's point",
         ["\""] = "the battle timer's seconds sign after its digits",
@@ -84,19 +81,27 @@ public partial class HomeEntryCensusTests
             + string.Join("\n", strange));
     }
 
-    /// <summary>The strings of every answer the server sends from now on: the names it sent.</summary>
+    /// <summary>
+    /// The strings of every answer the server sends from now on: the names it sent; the players' and guilds' names among
+    /// them (a row's "name" beside its "user_id" or "guild_id") are kept apart, names players typed, in Latin letters or not.
+    /// </summary>
     private HashSet<string> Listen()
     {
         var sent = new HashSet<string>(StringComparer.Ordinal);
-        Server!.Answered = (_, answer) => { lock (sent) Strings(answer, sent); };
+        _typed.Clear();
+        _typed.Add(Game.Name);
+        Server!.Answered = (_, answer) => { lock (sent) Strings(answer, sent, _typed); };
         return sent;
     }
+
+    // the names the players typed: the player's own and those the answers sent beside a player's id
+    private readonly HashSet<string> _typed = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The runs the last frame drew that none of the census's kinds accounts for, each with the object that drew it: a
     /// run is all its label drew, its lines and the pieces it drew in colours of their own joined.
     /// </summary>
-    private static List<string> StrangeDrawn(string lang, HashSet<string> sent)
+    private List<string> StrangeDrawn(string lang, HashSet<string> sent)
     {
         var runs = new List<(object? Source, string Text)>();
         foreach (var c in DrawList.Current.TextCommands())
@@ -108,10 +113,14 @@ public partial class HomeEntryCensusTests
         }
         var drawn = runs.Select(r => (Text: r.Text, Where: PathOf(r.Source))).Distinct().ToList();
         List<string> strange;
-        lock (sent) strange = Strange(drawn.Select(r => r.Text), lang, sent);
+        // a name a player typed is the player's own in any language
+        lock (sent) strange = Strange(drawn.Select(r => r.Text), lang, sent, _typed);
         // the judge names a run as it reads it; the object that drew it is told beside it
-        return [.. drawn.Where(r => strange.Contains(Quoted(r.Text))).Select(r => Quoted(r.Text) + " at " + r.Where).Distinct()];
+        return [.. drawn.SelectMany(r => strange.Where(s => Names(s, r.Text)).Select(s => s + " at " + r.Where)).Distinct()];
     }
+
+    // the judge's word on a run: the run quoted, and what it found in it
+    private static bool Names(string judged, string run) => judged == Quoted(run) || judged.StartsWith(Quoted(run) + " (", StringComparison.Ordinal);
 
     private static string Quoted(string run) => "\"" + run.Replace("\n", "\\n") + "\"";
 
@@ -132,18 +141,25 @@ public partial class HomeEntryCensusTests
     [Fact]
     public void A_literal_drawn_from_code_is_named_and_the_kinds_of_text_pass()
     {
-        string[] runs = ["進化", "12 / 30", "Lv.60", "NEW", "NEU", "Night Owls", "ランク6で解放", "Evolve", "はじめての出撃\nDummy", "防 974 機 555", "防 974 Def 555",
-            "★5", "すべてのデータをダウンロードします。よろしいで\nすか？", "No.001", "No.ABC", "すか？", "ダウンロードします", "Night", "＋", "Up", "|", "コスト 0 / 上限なし"];
-        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\"", "\"防 974 Def 555\"", "\"No.ABC\"", "\"すか？\"", "\"ダウンロードします\"", "\"Night\"",
+        string[] runs = ["進化", "12 / 30", "Lv.60", "新着", "NEU", "夜間飛行隊", "ランク6で解放", "Evolve", "はじめての出撃\nDummy", "防 974 機 555", "防 974 Def 555",
+            "★5", "すべてのデータをダウンロードします。よろしいで\nすか？", "№001", "No.ABC", "すか？", "ダウンロードします", "夜間", "＋", "Up", "|", "コスト 0 / 上限なし"];
+        Assert.Equal(["\"NEU\"", "\"Evolve\"", "\"はじめての出撃\\nDummy\"", "\"防 974 Def 555\"", "\"No.ABC\"", "\"すか？\"", "\"ダウンロードします\"", "\"夜間\"",
                 "\"Up\"", "\"|\""],
-            Strange(runs, "ja", new HashSet<string> { "Night Owls", "はじめての出撃" }));
+            Strange(runs, "ja", new HashSet<string> { "夜間飛行隊", "はじめての出撃" }));
+        // in Japanese, Latin letters pass only as a listed word, in a number or as a Latin text the Japanese column writes of
+        // its own: the English column's copy, a name the server sent and a listed mark do not; a name the player typed does
+        Assert.Equal(["\"NEW\"", "\"Night Owls\" (Latin letters in Japanese: Night, Owls)", "\"Cinderストライク\" (Latin letters in Japanese: Cinder)",
+                "\"TOUCH SCREEN\" (Latin letters in Japanese: TOUCH, SCREEN)"],
+            Strange(["NEW", "Night Owls", "Cinderストライク", "TOUCH SCREEN", "Lv.60", "BGM", "OK", "Sample Pilot", "Veltaクリスタル", "STAGE CLEAR"], "ja",
+                new HashSet<string> { "Night Owls", "Cinderストライク", "TOUCH SCREEN", "Sample Pilot" }, new HashSet<string> { "Sample Pilot" }));
+        Assert.Empty(Strange(["NEW", "TOUCH SCREEN"], "en", new HashSet<string>()));
         Assert.Contains("\"進化\"", Strange(["進化"], "en", new HashSet<string>()));
         // the English table's " | " is that text with its spaces, never a bar drawn alone
         Assert.Equal(["\"|\""], Strange([" | ", "|"], "en", new HashSet<string>()));
     }
 
     /// <summary>The runs none of the census's kinds accounts for.</summary>
-    internal static List<string> Strange(IEnumerable<string> runs, string lang, IReadOnlySet<string> sent)
+    internal static List<string> Strange(IEnumerable<string> runs, string lang, IReadOnlySet<string> sent, IReadOnlySet<string>? typed = null)
     {
         var (texts, formats) = TableTexts(lang);
         // a mark or sign the census lists
@@ -183,13 +199,99 @@ public partial class HomeEntryCensusTests
         foreach (var run in runs)
         {
             // the whole run, wrapped or not (a space in English, none in Japanese); else each of its lines whole (a name over its level)
-            if (Composed(Spaced(run)) || Composed(Joined(run))
-                || run.Contains('\n') && run.Split('\n').Where(l => l.Trim().Length > 0).All(l => Composed(l.Trim())))
-                continue;
-            strange.Add(Quoted(run));
+            if (!(Composed(Spaced(run)) || Composed(Joined(run))
+                || run.Contains('\n') && run.Split('\n').Where(l => l.Trim().Length > 0).All(l => Composed(l.Trim()))))
+                strange.Add(Quoted(run));
+            else if (lang == "ja" && !Typed(run, typed) && LatinLeft(run) is { Count: > 0 } latin)
+                strange.Add(Quoted(run) + " (Latin letters in Japanese: " + string.Join(", ", latin) + ")");
         }
         return strange;
     }
+
+    // a run all of whose lines are names players typed (a name drawn again for its outline is one name)
+    private static bool Typed(string run, IReadOnlySet<string>? typed) => typed is not null
+        && run.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).All(l => typed.Contains(l) || typed.Contains(Markup.Replace(l, "")));
+
+    /// <summary>
+    /// Latin words a Japanese run may show, each with the reason its screen gives it in Latin letters in both languages;
+    /// a phrase of two words passes whole only.
+    /// </summary>
+    private static readonly Dictionary<string, string> LatinWords = new(StringComparer.Ordinal)
+    {
+        ["Lv"] = "the level label, \"Lv.\" and the level, on every unit and chip icon",
+        ["OK"] = "the OK button, its label the literal \"OK\" in both languages",
+        ["MAX"] = "the top of a count or a rank, \"※MAX値\" in the Japanese of the pilot's displays",
+        ["Velta"] = "the currency's name in the Japanese of the pilot's ability window, \"Veltaクリスタルを消費して習得\"",
+        ["V"] = "a unit's V cost and the V-parts, \"装着ユニットのVコスト\" in the Japanese of the pilot's displays",
+        ["P"] = "a pilot's ability, \"Pアビリティコスト上限\" in the Japanese of the pilot's displays",
+        ["AP"] = "the stamina, \"AP10回復剤を一括で使用します。\" in the Japanese of the recovery window",
+        ["BP"] = "the raid points, \"BP1回復剤を一括で使用します。\" in the Japanese of the raid's window",
+        // the sizes SS, S, M, L, LL and the terrain ranks D, C, B, A, S, as the master data's codes are shown
+        ["SS"] = "a unit size's letters", ["S"] = "a unit size's and a terrain rank's letter", ["M"] = "a unit size's letter",
+        ["L"] = "a unit size's letter", ["LL"] = "a unit size's letters", ["D"] = "a terrain rank's letter", ["C"] = "a terrain rank's and a rarity's letter",
+        ["B"] = "a terrain rank's letter", ["A"] = "a terrain rank's letter",
+        // the rarities by their code names (C, UC, R, SR, SSR, UR and the plus grades)
+        ["UC"] = "a rarity's code name", ["R"] = "a rarity's code name", ["SR"] = "a rarity's code name", ["SSR"] = "a rarity's code name",
+        ["UR"] = "a rarity's code name",
+        // the defeat reward's grades, the rank letters doubled and tripled
+        ["DD"] = "a defeat grade", ["DDD"] = "a defeat grade", ["CC"] = "a defeat grade", ["CCC"] = "a defeat grade", ["BB"] = "a defeat grade",
+        ["BBB"] = "a defeat grade", ["AA"] = "a defeat grade", ["AAA"] = "a defeat grade", ["SSS"] = "a defeat grade",
+        // the points beside AP and BP, by their letters as those are
+        ["EP"] = "the arena's points", ["MP"] = "the co-op's move points", ["HP"] = "a unit's and a ship's hit points",
+        // marks, no words: the Literals' signs that are letters
+        ["i"] = "the information button's mark", ["VS"] = "the versus mark between two sides (an episode's, a match's)", ["x"] = "the chain count's times sign", ["O"] = "a mascot face's eyes (O□O)",
+        // names on art drawn in words, as their owners write them: the game's and the makers' logos
+        ["LUMORA"] = "the title logo, the game's name", ["Lumora"] = "the game's name in the credits", ["ARCHIVE"] = "the title logo's second line",
+        ["KRD"] = "a maker's logo", ["TAVIK"] = "a maker's logo", ["SOUND"] = "the sound middleware's logo",
+        // the battle's logo pictures drawn in words (the walks of the window tests wait on them in every language)
+        ["STAGE CLEAR"] = "the win logo", ["GAME OVER"] = "the lost logo",
+        ["WIN"] = "the versus win logo", ["LOSE"] = "the versus lost logo", ["WARNING"] = "the boss warning's picture",
+    };
+
+    private static readonly Regex LatinWord = new(@"[A-Za-z]+", RegexOptions.CultureInvariant);
+
+    // a label's mark-up, no drawn letters: bold and its end, a colour and its end
+    private static readonly Regex Markup = new(@"\[(?:/?[bius]|[0-9A-Fa-f]{6}|-)\]", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// The Latin words of a Japanese run that nothing accounts for: not a listed word, not in a number, not a Latin text
+    /// the Japanese column writes of its own (one the English column does not share, so no copy of the English).
+    /// </summary>
+    private static List<string> LatinLeft(string run)
+    {
+        var own = JapaneseOwnLatin();
+        var left = new List<string>();
+        var words = Placeholder.Replace(Markup.Replace(run.Replace("\r", ""), ""), " ");
+        foreach (var phrase in LatinWords.Keys.Where(k => k.Contains(' ')))
+            words = Regex.Replace(words, @"(?<![A-Za-z])" + Regex.Escape(phrase) + "(?![A-Za-z])", " ", RegexOptions.CultureInvariant);
+        foreach (var piece in Blanks.Split(words))
+        {
+            if (piece.Length == 0 || Number.IsMatch(piece) || own.Contains(piece)) continue;
+            foreach (Match w in LatinWord.Matches(piece))
+                if (!LatinWords.ContainsKey(w.Value) && !own.Contains(w.Value)) left.Add(w.Value);
+        }
+        return [.. left.Distinct()];
+    }
+
+    private static HashSet<string>? s_ownLatin;
+
+    // the Japanese column's texts in Latin letters alone that differ from their English: the Japanese writer's own
+    private static HashSet<string> JapaneseOwnLatin()
+    {
+        lock (s_tables)
+        {
+            if (s_ownLatin is not null) return s_ownLatin;
+            var own = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (_, row) in TextTableTests.Table(out _))
+                if (row.TryGetValue("Japanese", out var ja) && Placeholder.Replace(ja, "").Trim() is { Length: > 0 } text && !LatinFree.IsMatch(text)
+                    && row.GetValueOrDefault("English") != ja)
+                    foreach (Match w in LatinWord.Matches(text)) own.Add(w.Value);
+            return s_ownLatin = own;
+        }
+    }
+
+    // a text with a letter that is no Latin letter (kana, kanji)
+    private static readonly Regex LatinFree = new(@"[^\x00-\x7F ×→…]", RegexOptions.CultureInvariant);
 
     // two whole texts run together only where a letter meets a digit or a sign, or a digit a sign
     private static bool Joins(char before, char after) => char.IsWhiteSpace(before) || char.IsWhiteSpace(after) || Kind(before) != Kind(after);
@@ -242,7 +344,7 @@ public partial class HomeEntryCensusTests
     }
 
     // every string value of a JSON answer: the names and texts the server sent
-    private static void Strings(Lumora.Server.GameAnswer answer, HashSet<string> into)
+    private static void Strings(Lumora.Server.GameAnswer answer, HashSet<string> into, HashSet<string> players)
     {
         var bytes = answer.Body.Length > 0 ? answer.Body.ToArray() : System.Buffers.BuffersExtensions.ToArray(answer.Chunks);
         if (answer.Gzipped)
@@ -267,6 +369,9 @@ public partial class HomeEntryCensusTests
             switch (e.ValueKind)
             {
                 case JsonValueKind.Object:
+                    if ((e.TryGetProperty("user_id", out _) || e.TryGetProperty("guild_id", out _)) && e.TryGetProperty("name", out var name)
+                        && name.ValueKind == JsonValueKind.String && name.GetString() is { Length: > 0 } player)
+                        players.Add(player);
                     foreach (var p in e.EnumerateObject()) Walk(p.Value);
                     break;
                 case JsonValueKind.Array:

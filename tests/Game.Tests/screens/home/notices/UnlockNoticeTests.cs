@@ -42,7 +42,7 @@ public class UnlockNoticeTests : SceneFlowTest
     private static string Shown()
     {
         var panel = Notice.SceneObject.GetComponentsInChildren<UnlockPanel>(false).Single();
-        var texts = panel.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => Lumora.Tests.Drawn.Text(l)).Where(t => t.Length > 0 && t != "NEW");
+        var texts = panel.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => Lumora.Tests.Drawn.Text(l)).Where(t => t.Length > 0 && t != Captions.Expected("UNIT_MENU_NEW"));
         return panel.SceneObject.Name + ":" + string.Join(",", texts);
     }
 

@@ -99,7 +99,7 @@ public class TraderJourneyTests : TraderSceneTest
         // what the player holds and sees is what the server kept
         Assert.Equal(Game.ShopMode.Materials, Held);
         Assert.Equal(Held.Select(h => h.ToString(CultureInfo.InvariantCulture)), Counters(v));
-        Assert.Equal(55 - ShopMode.TraderVPartsListCp, Game.CpFree + Game.CpBuy);
+        Assert.Equal(55 - Lumora.Tests.Content.EconomyTable.Int("shop.vparts_renewal_currency"), Game.CpFree + Game.CpBuy);
         Assert.Equal(Game.CpFree + Game.CpBuy, UserInfo.Inst.Cp);
         Assert.True(Game.ShopMode.Materials.Zip(new[] { 300, 300, 100, 30 }).All(m => m.First < m.Second));
     }

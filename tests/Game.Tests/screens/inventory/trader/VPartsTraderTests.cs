@@ -105,9 +105,9 @@ public class VPartsTraderTests : TraderSceneTest
     public void A_paid_renewal_with_exactly_the_price_is_allowed_and_deducts_the_price_shown()
     {
         var v = Enter();
-        UserInfo.Inst.Cp = ShopMode.TraderVPartsListCp;
-        (Game.CpFree, Game.CpBuy) = (ShopMode.TraderVPartsListCp, 0);
-        var shown = ShopMode.TraderVPartsListCp;
+        UserInfo.Inst.Cp = Lumora.Tests.Content.EconomyTable.Int("shop.vparts_renewal_currency");
+        (Game.CpFree, Game.CpBuy) = (Lumora.Tests.Content.EconomyTable.Int("shop.vparts_renewal_currency"), 0);
+        var shown = Lumora.Tests.Content.EconomyTable.Int("shop.vparts_renewal_currency");
         // the renewal's answer names a higher price for the next one; the one shown is the one paid
         Server.TraderVPartsNextListCp = 35;
         var before = v.vpartsPanel!.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList();
@@ -233,7 +233,7 @@ public class VPartsTraderTests : TraderSceneTest
     public void A_renewal_short_of_currency_goes_to_the_shop_and_asks_again_only_when_the_balance_changed(bool bought)
     {
         var v = Enter();
-        var price = ShopMode.TraderVPartsListCp;
+        var price = Lumora.Tests.Content.EconomyTable.Int("shop.vparts_renewal_currency");
         UserInfo.Inst.Cp = price - 1;
         Tap(v.vpartsPanel!.m_updateList_btn!.SceneObject);
         Taps.Tap(Battle.ContinueSelectWin.Instance!.rightBtnAction);

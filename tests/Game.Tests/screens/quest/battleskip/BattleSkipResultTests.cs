@@ -121,13 +121,15 @@ public class BattleSkipResultTests : ResultPanelTest
     }
 
     [Theory]
-    [InlineData(50, 60, "[00ff00]+10[-]", 0.6f, "NEXT 40")]
-    [InlineData(60, 60, "0", 0.6f, "NEXT 40")]
-    [InlineData(300, 350, "[00ff00]+50[-]", 0.5f, "NEXT 100")]
-    [InlineData(700, 900, "[00ff00]+200[-]", 0f, "")]
+    [InlineData(50, 60, "[00ff00]+10[-]", 0.6f, 40)]
+    [InlineData(60, 60, "0", 0.6f, 40)]
+    [InlineData(300, 350, "[00ff00]+50[-]", 0.5f, 100)]
+    [InlineData(700, 900, "[00ff00]+200[-]", 0f, null)]
     public void The_player_row_shows_the_rank_the_gain_and_the_way_to_the_next_rank_and_the_top_rank_an_empty_bar(int before, int after,
-        string gain, float bar, string remaining)
+        string gain, float bar, int? toNext)
     {
+        // the experience still wanted, as the table writes it; none at the top rank
+        var remaining = toNext is { } n ? Captions.Format("RESULT_NEXT_RANK", n) : "";
         var m = Open(Skip(before, after));
         Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(1);

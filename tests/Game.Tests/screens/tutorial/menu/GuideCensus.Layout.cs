@@ -22,8 +22,11 @@ internal static partial class GuideCensus
     private const string StoryPanel = "panel_story", DialogLayer = "01_dialog_panel", SystemPanel = "02_system_panel";
     private static readonly string[] GuideParts = ["dialog/window", "dialog/name_plate", "base"];
 
-    /// <summary>A drawn part: its widget, the first command it drew at, the box around all it drew as it shows (clipped) and whole.</summary>
-    private readonly record struct Part(Component Source, int First, Rect Box, Rect Whole);
+    /// <summary>
+    /// A drawn part: its widget, the first command it drew at, the box around all it drew as it shows (clipped) and
+    /// whole, and the alpha its first command drew with.
+    /// </summary>
+    private readonly record struct Part(Component Source, int First, Rect Box, Rect Whole, float Alpha);
 
     private static void ReadLayout(DebugSceneRun run)
     {
@@ -64,9 +67,9 @@ internal static partial class GuideCensus
         bool Guide(SceneObject o) => story is not null && Under(o, story);
         // the tutorial's own, the cover's bars and the system panel (its call indicator) over every screen at every
         // step, and what the step waits for
-        bool Tutorial(SceneObject o) => Guide(o) || Ancestor(o, "null_tutorial_cursor") || o.Name == "spr_mask" || (cover is not null && Under(o, cover))
-            || Ancestor(o, SystemPanel)
-            || (waited is not null && Under(o, waited));
+        bool Own(SceneObject o) => Guide(o) || Ancestor(o, "null_tutorial_cursor") || o.Name == "spr_mask" || (cover is not null && Under(o, cover))
+            || Ancestor(o, SystemPanel);
+        bool Tutorial(SceneObject o) => Own(o) || (waited is not null && Under(o, waited));
 
         // the guide's parts as drawn, over the controls and texts the step shows: those lit above the shade and those
         // of the dialogs open (what lies under the shade, or on a screen the guide talks over unshaded, stands behind)
@@ -77,22 +80,33 @@ internal static partial class GuideCensus
             {
                 var o = p.Source.SceneObject;
                 if (Tutorial(o) || Covers(p.Box) || !(shade >= 0 ? p.First > shade : dialogs.Any(d => Under(o, d)))) continue;
-                if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true }) continue;
+                // of a dialog the whole face counts (its frame, its plates): of the lit screen its controls and texts
+                if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true } && !dialogs.Any(d => Under(o, d))) continue;
                 foreach (var g in guide)
                     if (g.Box.Intersect(p.Box) is { Width: > 1, Height: > 1 } && !s_talkedOver.Any(k => Taps.Path(o).Contains("/" + k.Screen, StringComparison.Ordinal)))
                         now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} lies on {What(p)}");
             }
         }
 
-        // above the shade, while a control is singled out: that control, the guide and its arrow alone
+        // above the shade, while a control is singled out: that control, the guide and its arrow alone; and what
+        // the player reads as that control, every picture and text drawn within its touch area, lit with it
+        var touch = target?.GetComponent<Collider>() is { } collider && UICamera.FindCameraForLayer(target.Layer) is { } camera ? Area(camera.Camera, collider) : (Rect?)null;
         if (target is not null && shade >= 0)
             foreach (var p in parts)
             {
                 var o = p.Source.SceneObject;
+                if (p.First < shade && touch is { } t && Within(p.Box, t) && !Own(o) && !Hidden(p, parts, shade))
+                    now.Add($"{What(p)} within the touch area {t} of the singled-out {Taps.Path(target)} stays under the shade");
                 if (p.First > shade && !Tutorial(o) && !Covers(p.Box) && Control(o) && !LitOnPurpose(o)) now.Add($"{What(p)} is lit above the shade while {Taps.Path(target)} is singled out");
                 if (p.First < shade && Under(o, target) && window.Intersect(p.Box) is { Width: > 1, Height: > 1 })
                     now.Add($"{Taps.Path(o)} of the singled-out {Taps.Path(target)} stays under the shade");
             }
+        // the arrow over what it points at: nothing of the screen drawn after it on it
+        if (target is not null && parts.FindLast(p => p.Source is UISprite s && s.SpriteName.StartsWith("guide_arrow_", StringComparison.Ordinal)) is { Source: not null } arrow)
+            foreach (var p in parts)
+                if (p.First > arrow.First && !Own(p.Source.SceneObject) && !Covers(p.Box) && p.Box.Intersect(arrow.Box) is var on
+                    && on.Width * on.Height > 0.25f * arrow.Box.Width * arrow.Box.Height)
+                    now.Add($"{What(p)} is drawn over the guide's arrow at {Taps.Path(target)}");
         Settle($"{width}x{height} {Localization.Language}", now);
     }
 
@@ -109,6 +123,15 @@ internal static partial class GuideCensus
             if (n == SettleFrames) File.WriteAllBytes(Path.Combine(keep, key + ".png"), run.Host.SnapshotPng());
         }
     }
+
+    // a drawn box lying (nearly) wholly inside an area: a face of what the area takes, not the screen behind it
+    private static bool Within(Rect box, Rect area) =>
+        box.Width * box.Height > 4f && box.Intersect(area) is var i && i.Width * i.Height >= 0.9f * box.Width * box.Height;
+
+    // a part a solid plate drawn after it under the shade covers (a window opened over the screen): the player never
+    // sees it; one a lit plate covers reads as that plate's missing face
+    private static bool Hidden(Part p, List<Part> parts, int shade) =>
+        parts.Any(q => q.First > p.First && q.First < shade && q.Source is not UILabel && q.Alpha >= 0.9f && Within(p.Box, q.Box));
 
     private static string What(Part p) =>
         p.Source is UILabel l ? $"the text \"{l.Text}\" ({Taps.Path(p.Source.SceneObject)})" : Taps.Path(p.Source.SceneObject) + " at " + p.Box;
@@ -144,7 +167,7 @@ internal static partial class GuideCensus
             else
             {
                 at[s] = parts.Count;
-                parts.Add(new Part(s, i, box, whole));
+                parts.Add(new Part(s, i, box, whole, c.Color.A));
             }
         }
         return parts;

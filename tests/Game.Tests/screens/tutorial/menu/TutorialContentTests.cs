@@ -27,7 +27,7 @@ public class TutorialContentTests : FreshWorldTest
     {
         var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("repository root not found");
         Assert.Empty(SampleTutorial.Differences(root));
-        Assert.Equal(30, SampleTutorial.Build().Count);
+        Assert.Equal(31, SampleTutorial.Build().Count);
     }
 
     // a text holding a comma makes a line of six fields, which the story reader drops: the guide would skip it
