@@ -86,4 +86,14 @@ internal static partial class Ledger
         if (Enumerable.Range(0, cost.Length).Any(k => Int(held[k]) < cost[k])) return [];
         return [.. cost.Select((c, k) => new Line($"Materials[{k}]", -c, table, $"{at} {MaterialCosts[k]} {c}")), bought];
     }
+
+    /// <summary>
+    /// The material trader's VParts line-up asked for: a paid renewal (cp 1) costs economy.json's
+    /// <c>shop.vparts_renewal_currency</c>, the free currency first, where the account holds it; else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) VPartsRenewal(bool paid, JsonObject account)
+    {
+        var price = Figure("shop.vparts_renewal_currency");
+        return (paid && Int(account["CpFree"]) + Int(account["CpBuy"]) >= price.Value ? [.. Currency(price.Value, account, Economy, price.Named)] : [], $"{Economy} shop.vparts_renewal_currency");
+    }
 }

@@ -177,14 +177,12 @@ public partial class LocalServerChecks
     // why a write call's roads are not predicted, by the family of calls
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
     private const string UnpredictedTerms = "a read that rolls the event terms first: the raid points of a term past are cleared, and no fixture's clock passes a term";
-    private const string UnpredictedArena = "not in the ledger yet: the arena's points and medals follow the opponent a list draws; its attacks are judged by no gain";
+    private const string UnpredictedArena = "not in the ledger yet: the match lists (their reload and the week's roll) and the ex arena's results, which keep a standing of their own; its attacks are judged by no gain";
     private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op room's points and MP follow the room's shared fight; its attacks are judged by no gain";
     private const string UnpredictedDomination = "not in the ledger yet: a domination chain's list and start send the chain's clear presents; the arena chain's result follows its own table; its attacks are judged by no gain";
-    private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight, start, recovery and skip; its attacks are judged by no gain";
-    private const string UnpredictedGrowth = "not in the ledger yet: a growth call's price and materials; its attacks are judged by no gain";
-    private const string UnpredictedShop = "not in the ledger yet: the goods, the material traders and a store purchase; its attacks are judged by no gain";
-    private const string UnpredictedPresents = "not in the ledger yet: the present box's receipts, the unit quests' prizes (the reward census judges them by the answer) and the tutorial's grants; its attacks are judged by no gain";
+    private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight (its damage follows the boss's shared hit points), the field's start and its recovery (battle points, which come back over time and no balance of the ledger keeps); its attacks are judged by no gain";
+    private const string UnpredictedGrowth = "not in the ledger yet: a VParts reinforcement's roll and campaigns, the remodel's and the kiwami's kit prices under the unit screen's campaign, the kiwami missions' kits and a VParts change's campaign ratio; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
 
@@ -231,7 +229,6 @@ public partial class LocalServerChecks
         ["game/UnitRemodelDizizaExec.do"] = UnpredictedGrowth,
         ["game/UnitRemodelExec.do"] = UnpredictedGrowth,
         ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
-        ["game/TraderForArenaParts.do"] = UnpredictedShop,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here
         ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,

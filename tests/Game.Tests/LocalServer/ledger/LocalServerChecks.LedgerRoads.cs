@@ -110,6 +110,9 @@ public partial class LocalServerChecks
             ["the tutorial's step past its first story battle, sent twice"] = TutorialPlay("game/Tutorial.do", 5),
             ["the tutorial's last step, sent twice"] = TutorialPlay("game/Tutorial.do", LedgerTables.TutorialSteps - 1),
             ["the tutorial skipped from its story battles, twice"] = TutorialPlay("game/TutorialSkip.do", 5),
+            // the material trader's VParts line-up renewed for currency, twice: each pays
+            ["the VParts line-up renewed for currency, twice"] = new("game/TraderForArenaParts.do", new(p => p.CpFree = 100, null, null, null),
+                _ => Declared("game/TraderForArenaParts.do", ("cp", "1")), 2, (form, account, _) => Ledger.VPartsRenewal(true, account)),
             // a map cleared with its perfect prize skipped two laps, twice, the stamina past both: each pays both laps
             ["a perfectly cleared conquer-war map skipped two laps, twice"] = new("game/OperationSkipResult.do",
                 new(p => (p.Quests[OpMap], p.StaminaAt) = (new SampleGame.QuestState { Status = 1, RankPrize = true }, 1000), null, null, null),

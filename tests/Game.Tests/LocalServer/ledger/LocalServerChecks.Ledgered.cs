@@ -49,6 +49,7 @@ public partial class LocalServerChecks
         ["game/ArenaMatchResult.do"] = ArenaFought(revenge: false),
         ["game/ArenaRevengeResult.do"] = ArenaFought(revenge: true),
         ["game/ArenaRivalResult.do"] = new("won", (f, a) => Ledger.ArenaRival(Field(f, "team_id"), Field(f, "rslt") == 1, a)),
+        ["game/TraderForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsRenewal(Field(f, "cp") == 1, a)),
         ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
         ["game/TraderExecForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsExchange(Field(f, "no"), a)),
         ["game/ShopPurchase.do"] = new("done", (f, a) => Ledger.GoodsPurchase(Ledger.Goods.Single(g => g.Id == Field(f, "shopitem_id")), Field(f, "cnt"), a)),
