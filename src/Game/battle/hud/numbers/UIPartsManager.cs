@@ -64,6 +64,14 @@ public sealed class UIPartsManager : SingletonBase<UIPartsManager>
         else EngineObject.Destroy(instance!.SceneObject);
     }
 
+    /// <summary>The status messages on display now, whoever holds them.</summary>
+    public static IEnumerable<StatusMessage> DisplayedStatusMessages()
+    {
+        if (Instance is not { } manager) yield break;
+        foreach (var m in manager.statusMessageBuffer.buffer)
+            if (m.IsAlive() && m!.IsDisplaying) yield return m;
+    }
+
     public static int ManaIconCurrentSize => Instance?.manaIconBuffer.Size ?? 0;
     public static int TxtDamageCurrentSize => Instance?.txtDamageBuffer.Size ?? 0;
     public static int StatusMessageCurrentSize => Instance?.statusMessageBuffer.Size ?? 0;
