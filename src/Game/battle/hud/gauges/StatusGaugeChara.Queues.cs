@@ -114,10 +114,7 @@ public sealed partial class StatusGaugeChara
     private bool MeetsDisplayed(StatusMessage msg)
     {
         var space = Transform.Parent ?? Transform;
-        var box = msg.ClipBox(space, StatusMessage.ShowLift);
-        foreach (var other in UIPartsManager.DisplayedStatusMessages())
-            if (!ReferenceEquals(other, msg) && other.ClipBox(space).Intersect(box) is { Width: > 0f, Height: > 0f }) return true;
-        return false;
+        return UIPartsManager.StatusMessageMeets(msg, space, msg.ClipBox(space, StatusMessage.ShowLift));
     }
 
     /// <summary>Forgets the parts on display; they end by themselves. The queues stay.</summary>
