@@ -40,7 +40,8 @@ internal static partial class LayoutChecks
     /// <summary>
     /// The slots of one row (siblings named alike but for their number, three or more: the cells of a grid, the
     /// places of a team) standing empty: an empty slot drawn by the row's own part reads as a place to fill, but one
-    /// drawn by another part with nothing on its middle (no word, no picture) is a box that says nothing of what it takes.
+    /// drawn by another part with nothing on its middle (no word, no picture: a plain plate over it is none) is a box
+    /// that says nothing of what it takes.
     /// </summary>
     private static IEnumerable<string> OddBoxesStandingEmpty(DrawCommand[] cmds, Rect?[] shown)
     {
@@ -58,10 +59,12 @@ internal static partial class LayoutChecks
                     && c.Transform.IsChildOf(slot) && Boxes.Common(middle, u) is not null;
             if (onItsSlot) continue;
             var row = (rowOf, stem);
+            // only a word or a picture says what the slot holds: a plain plate laid over it (a choosing mark, a tint)
+            // is more of the box
             var over = false;
             for (var j = i + 1; j < cmds.Length && !over; j++)
                 over = shown[j] is { } o && !ReferenceEquals(cmds[j].Source, box) && cmds[j].Color.A >= 0.5f
-                    && (cmds[j].Kind != DrawKind.Text || !string.IsNullOrWhiteSpace(cmds[j].Text)) && Boxes.Common(middle, o) is not null;
+                    && (cmds[j].Kind == DrawKind.Text ? !string.IsNullOrWhiteSpace(cmds[j].Text) : !PlainFace(cmds[j])) && Boxes.Common(middle, o) is not null;
             if (!over) empty.Add((row, box));
         }
         foreach (var row in empty.GroupBy(e => e.Row))
@@ -73,6 +76,37 @@ internal static partial class LayoutChecks
             foreach (var odd in looks.Skip(1).SelectMany(g => g))
                 yield return $"box standing empty unlike its row | {ScreenChecks.Path(odd.Box.SceneObject)} | ({odd.Box.SpriteName} where the row's empty slots show {looks[0].Key}, nothing on it)";
         }
+    }
+
+    /// <summary>The least colour step between two of a face's pixels that reads as a mark (a stroke, an edge of a figure).</summary>
+    private const float MarkStep = 0.12f;
+
+    /// <summary>
+    /// Whether a quad draws a plain face: the part of its texture it shows is one colour throughout, read on a grid of
+    /// its pixels inside its rim. A picture made on the fly (a camera's, a render target) is a picture.
+    /// </summary>
+    private static bool PlainFace(DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Quad || c.Texture is not { } t) return c.Kind == DrawKind.Quad;
+        if (t.IsRenderTarget) return false;
+        if (t.Pixels is not { } px) return true;
+        const int Grid = 8;
+        float? r0 = null, g0 = null, b0 = null, a0 = null;
+        for (var gy = 1; gy < Grid; gy++)
+            for (var gx = 1; gx < Grid; gx++)
+            {
+                var u = c.Uv.X + c.Uv.Width * gx / Grid;
+                var v = c.Uv.Y + c.Uv.Height * gy / Grid;
+                var x = Math.Clamp((int)(u * t.Width), 0, t.Width - 1);
+                // v grows upward, the rows downward
+                var y = Math.Clamp((int)((1f - v) * t.Height), 0, t.Height - 1);
+                var k = (y * t.Width + x) * 4;
+                float r = px[k] / 255f, g = px[k + 1] / 255f, b = px[k + 2] / 255f, a = px[k + 3] / 255f;
+                if (r0 is null) (r0, g0, b0, a0) = (r, g, b, a);
+                else if (MathF.Abs(r - r0.Value) > MarkStep || MathF.Abs(g - g0!.Value) > MarkStep || MathF.Abs(b - b0!.Value) > MarkStep
+                    || MathF.Abs(a - a0!.Value) > MarkStep) return false;
+            }
+        return true;
     }
 
     // the row of slots a widget stands in: the parent of its nearest holder whose siblings, three or more, are named as

@@ -40,6 +40,20 @@ public static class GashaMenuTemplates
     /// <summary>The face colour of a button background sprite name.</summary>
     public static Color FaceOf(string sprite) => sprite == GashaMenuPanel.SprLimitBtn ? LimitFace : NormalFace;
 
+    /// <summary>A wall leaf's side: half the widest window and all of its height.</summary>
+    private const int WallLeaf = 2000;
+
+    /// <summary>The wall's face, a shade above the backdrop: the mode's tint multiplies it into a dim wall, never a bright one.</summary>
+    private static readonly Color WallShade = new(0.16f, 0.17f, 0.24f);
+
+    private static Texture WallFace()
+    {
+        var px = new byte[4 * 4 * 4];
+        for (var i = 0; i < 16; i++)
+            (px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]) = ((byte)(WallShade.R * 255), (byte)(WallShade.G * 255), (byte)(WallShade.B * 255), 255);
+        return new Texture("gasha_wall", 4, 4, px);
+    }
+
     private static SceneObject BuildPanel()
     {
         DialogArt.Ensure();
@@ -48,20 +62,21 @@ public static class GashaMenuTemplates
         var p = root.AddComponent<GashaMenuPanel>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Background;
-        // the wall: two pillars beside the banner, red in pick-up mode
-        foreach (var x in new[] { -316f, 316f })
+        // the front gate: two wall leaves that meet behind the banner and stand over the whole backdrop, tinted by the
+        // mode (red in pick-up mode); they part to the sides while the draw presentation plays
+        var face = WallFace();
+        foreach (var x in new[] { -WallLeaf / 2f, WallLeaf / 2f })
         {
-            var wall = UIBuild.Texture(t, x < 0 ? "wall_l" : "wall_r", "", 16, 280, 1, x, 44, Textures.White);
+            var wall = UIBuild.Texture(t, x < 0 ? "wall_l" : "wall_r", "", WallLeaf, WallLeaf, 1, x, 0, face);
             wall.Color = GashaMenuPanel.m_color_wall_normal;
             p.m_spr_wall_bg.Add(wall);
         }
-        // the front gate: the pillars part while the draw presentation plays
         var gate = root.AddComponent<ObjectGroupTransformer>();
         foreach (var wall in p.m_spr_wall_bg)
         {
             var x = wall.Transform.LocalPosition.X;
-            gate.AddObject(wall.SceneObject, UIBuild.Node(t, wall.SceneObject.Name + "_closed", x, 44).Transform,
-                UIBuild.Node(t, wall.SceneObject.Name + "_open", x * 3, 44).Transform);
+            gate.AddObject(wall.SceneObject, UIBuild.Node(t, wall.SceneObject.Name + "_closed", x, 0).Transform,
+                UIBuild.Node(t, wall.SceneObject.Name + "_open", x * 3, 0).Transform);
         }
         p.m_trans_wall = gate;
         p.m_topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;

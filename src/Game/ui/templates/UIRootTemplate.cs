@@ -11,6 +11,8 @@ namespace Lumora.UI.Templates;
 /// </summary>
 public static class UIRootTemplate
 {
+    /// <summary>The root's layer the dialogs open on.</summary>
+    public const string DialogLayer = "01_dialog_panel";
     public const int MainPanelDepth = 0;
     public const int DialogPanelDepth = 7000;
     public const int SystemPanelDepth = 9000;
@@ -35,7 +37,7 @@ public static class UIRootTemplate
         var t = root.Transform;
 
         Layer(UIBuild.Panel(t, "00_main_panel", MainPanelDepth), PanelType.Main);
-        Layer(UIBuild.Panel(t, "01_dialog_panel", DialogPanelDepth), PanelType.Dialog);
+        Layer(UIBuild.Panel(t, DialogLayer, DialogPanelDepth), PanelType.Dialog);
         var system = Layer(UIBuild.Panel(t, "02_system_panel", SystemPanelDepth), PanelType.System);
         Layer(UIBuild.Panel(t, "03_debug_panel", DebugPanelDepth), PanelType.Debug);
 

@@ -40,14 +40,14 @@ public class GaugeQueueTests
     }
 
     [Fact]
-    public void Status_messages_appear_at_least_0_7_s_apart_beside_the_gauge()
+    public void Status_messages_appear_at_least_0_7_s_apart_over_the_gauge()
     {
         using var f = Ready();
         var g = f.Enemy(1, 1)._statusGauge!;
         g.SetResultStatus(StatusMessage.eStatusType.AttackUp, StatusMessage.eSkillType.Skill, "");
         g.SetResultStatus(StatusMessage.eStatusType.GuardUp, StatusMessage.eSkillType.None, "");
         Assert.Equal(2, g.StatusQueue.Count);
-        Assert.All(g.StatusQueue, m => Assert.Same(g.Transform.Parent, m.Transform.Parent));
+        Assert.All(g.StatusQueue, m => Assert.Same(g.Transform, m.Transform.Parent)); // held by the gauge, so it follows its unit
         var shown = new List<double>();
         f.Until(() =>
         {

@@ -63,6 +63,29 @@ public class LotterySceneTests : LotteryMenuTest
         Assert.Matches("(10:00|09:5[0-9])$", Label(panel.m_counter_time_limit));
     }
 
+    /// <summary>
+    /// The front gate's walls, as drawn, meet behind the banner and reach every side of the window: a backdrop, no strip
+    /// beside the banner lining up with nothing. Each wall's own half of the window is its own.
+    /// </summary>
+    [Fact]
+    public void The_front_gates_walls_meet_behind_the_banner_and_reach_the_windows_sides()
+    {
+        var panel = Enter();
+        var (w, h) = (Engine.Screen.Current.Width, Engine.Screen.Current.Height);
+        Assert.NotEmpty(panel.m_spr_wall_bg);
+        var boxes = panel.m_spr_wall_bg.Select(wall => Drawn.Placed(wall)?.Box).ToList();
+        Assert.All(boxes, b => Assert.NotNull(b));
+        var all = boxes.Select(b => b!.Value).ToList();
+        // together they cover the window; the left one reaches its left side, the right one its right side
+        Assert.True(all.Min(b => b.XMin) <= 0 && all.Max(b => b.XMax) >= w && all.All(b => b.YMin <= 0 && b.YMax >= h),
+            $"the walls draw at {string.Join(", ", all)} in a {w}x{h} window");
+        var plate = panel.SceneObject.SelfAndDescendants().Select(o => o.GetComponent<Widgets.UISprite>()).First(s => s?.SceneObject.Name == "banner_plate");
+        var banner = Drawn.Placed(plate)!.Value.Box;
+        var middle = banner.X + banner.Width / 2f;
+        Assert.True(all.Any(b => b.XMin <= banner.XMin && b.XMax >= middle - 1) && all.Any(b => b.XMax >= banner.XMax && b.XMin <= middle + 1),
+            $"the walls at {string.Join(", ", all)} do not meet behind the banner at {banner}");
+    }
+
     [Theory]
     [InlineData(true, "my_page")]
     [InlineData(false, "unit_menu")]

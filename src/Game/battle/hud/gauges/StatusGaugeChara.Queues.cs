@@ -60,7 +60,7 @@ public sealed partial class StatusGaugeChara
     public void SetResultText(string? valueText, Color color, int moveType, int iconType, float dispDelay, float scale) =>
         SetResultText(valueText, color, (DamageTextType)moveType, (TxtDamage.eIconType)iconType, dispDelay, scale);
 
-    /// <summary>Queues a status message by picture name (when given) or by kind; it hangs beside the gauge, not on it.</summary>
+    /// <summary>Queues a status message by picture name (when given) or by kind; it hangs over the gauge and follows it.</summary>
     public void SetResultStatus(StatusMessage.eStatusType type, StatusMessage.eSkillType skillType, string? dispName)
     {
         var msg = TakeMessage();
@@ -77,22 +77,44 @@ public sealed partial class StatusGaugeChara
         Enqueue(_statusQueue, msg);
     }
 
-    /// <summary>Shows a status message of a kind at once, past the queue.</summary>
+    /// <summary>
+    /// Shows a status message of a kind past the queue: at once, unless it would draw over a message on display
+    /// (a neighbour's, when every unit gets a buff at once); then it is the next of the queue to show.
+    /// </summary>
     public void ShowResultBuff(StatusMessage.eStatusType type, StatusMessage.eSkillType skillType)
     {
         ShownBuffs.AddKept((type, skillType));
         var msg = TakeMessage();
         if (msg is null) return;
         msg.SetStatus(type, skillType);
-        msg.Show(Transform.Position);
+        if (MeetsDisplayed(msg))
+        {
+            _statusQueue.Insert(0, msg);
+            return;
+        }
+        ShowMessage(msg);
     }
 
+    // Lent to the gauge itself, so it hangs over its unit wherever the unit goes.
     private StatusMessage? TakeMessage()
     {
-        var msg = UIPartsManager.TakeStatusMessage(Transform.Parent);
+        var msg = UIPartsManager.TakeStatusMessage(Transform);
         if (msg is null) return null;
-        msg.Transform.LocalPosition = Transform.LocalPosition;
+        msg.Transform.LocalPosition = Vector3.Zero;
         return msg;
+    }
+
+    private void ShowMessage(StatusMessage msg)
+    {
+        if (!_statusActiveList.Contains(msg)) _statusActiveList.Add(msg);
+        msg.Show(Vector3.Zero);
+    }
+
+    // Whether the message, shown over this gauge, would draw where a message on display does.
+    private bool MeetsDisplayed(StatusMessage msg)
+    {
+        var space = Transform.Parent ?? Transform;
+        return UIPartsManager.StatusMessageMeets(msg, space, msg.ClipBox(space, StatusMessage.ShowLift));
     }
 
     /// <summary>Forgets the parts on display; they end by themselves. The queues stay.</summary>
@@ -132,7 +154,13 @@ public sealed partial class StatusGaugeChara
     private void StepStatusQueue(float dt)
     {
         DropReturned(_statusActiveList);
-        NextDue(_statusQueue, _statusActiveList, ref _statusQueueWaitCounter, StatusQueueInterval, dt)?.Show(Transform.Position);
+        // the head waits while it would draw over a message on display
+        if (_statusQueue.Count > 0 && _statusQueue[0].IsAlive() && MeetsDisplayed(_statusQueue[0]))
+        {
+            _statusQueueWaitCounter -= dt;
+            return;
+        }
+        NextDue(_statusQueue, _statusActiveList, ref _statusQueueWaitCounter, StatusQueueInterval, dt)?.Show(Vector3.Zero);
     }
 
     // A part that went back to the pool no longer hangs under the gauge.

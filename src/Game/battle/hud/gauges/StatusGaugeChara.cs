@@ -191,12 +191,9 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
         foreach (var w in SceneObject.GetComponentsInChildren<UIWidget>(true))
             _widgetDepthDic.TryAdd(w, w.Depth);
         // the panel over the gauges makes room for this one's widgets now: they join it when the unit comes in
-        // and status messages are lent beside the gauges: room for the whole pool, so lending one grows no child list
-        if (Transform.Parent is { } holder)
-        {
-            UIPanel.FindFor(holder)?.ReserveWidgets(0);
-            holder.EnsureChildCapacity(holder.ChildCount + UIPartsManager.DefaultStatusMessageBufferSize);
-        }
+        if (Transform.Parent is { } holder) UIPanel.FindFor(holder)?.ReserveWidgets(0);
+        // status messages are lent to the gauge: room for the whole pool, so lending one grows no child list
+        Transform.EnsureChildCapacity(Transform.ChildCount + UIPartsManager.DefaultStatusMessageBufferSize);
 
         if (helperType == HelperType.None)
         {

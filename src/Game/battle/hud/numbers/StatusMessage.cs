@@ -153,12 +153,49 @@ public partial class StatusMessage : Component, IBufferable
         _skillTypeSprite.SceneObject.SetActive(true);
     }
 
+    /// <summary>How far above the place it is given a message shows.</summary>
+    public const float ShowLift = 25f;
+
     /// <summary>Moves the message by <paramref name="pos"/> plus 25 up in its parent's space and shows it.</summary>
     public void Show(Vector3 pos)
     {
         Prepare();
-        _myTrans!.LocalPosition += pos + new Vector3(0f, 25f, 0f);
+        _myTrans!.LocalPosition += pos + new Vector3(0f, ShowLift, 0f);
         _myObject!.SetActive(true);
+    }
+
+    /// <summary>How far the clip pops the picture past its size and lifts it, so a box holds the whole play.</summary>
+    private const float ClipPop = 1.15f, ClipLift = 20f;
+
+    /// <summary>
+    /// The box the message covers through its clip, in <paramref name="space"/>, when it stands <paramref name="lift"/>
+    /// above where it is now: its picture (popped and lifted as the clip does) and its genre tag.
+    /// </summary>
+    public Rect ClipBox(Transform space, float lift = 0f)
+    {
+        Prepare();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Add(float x, float y)
+        {
+            var p = space.InverseTransformPoint(_myTrans!.TransformPoint(new Vector3(x, y + lift, 0f)));
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        if (_messageTexture.IsAlive())
+        {
+            float w = _messageTexture!.Width * ClipPop / 2f, h = _messageTexture.Height * ClipPop / 2f;
+            Add(-w, -h);
+            Add(w, h + ClipLift);
+        }
+        if (_skillTypeSprite.IsAlive() && _skillTypeSprite!.SceneObject.ActiveSelf)
+        {
+            var at = _skillTypeSprite.Transform.LocalPosition;
+            float w = _skillTypeSprite.Width / 2f, h = _skillTypeSprite.Height / 2f;
+            Add(at.X - w, at.Y - h);
+            Add(at.X + w, at.Y + h);
+        }
+        return min.X > max.X ? default : Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     /// <summary>Shown and its clip still playing.</summary>

@@ -64,6 +64,20 @@ public sealed class UIPartsManager : SingletonBase<UIPartsManager>
         else EngineObject.Destroy(instance!.SceneObject);
     }
 
+    /// <summary>Whether a status message on display now, other than <paramref name="msg"/>, covers part of <paramref name="box"/> in <paramref name="space"/>.</summary>
+    public static bool StatusMessageMeets(StatusMessage msg, Transform space, Rect box)
+    {
+        if (Instance is not { } manager) return false;
+        var pool = manager.statusMessageBuffer.buffer;
+        for (var i = 0; i < pool.Count; i++)
+        {
+            var m = pool[i];
+            if (!m.IsAlive() || ReferenceEquals(m, msg) || !m!.IsDisplaying) continue;
+            if (m.ClipBox(space).Intersect(box) is { Width: > 0f, Height: > 0f }) return true;
+        }
+        return false;
+    }
+
     public static int ManaIconCurrentSize => Instance?.manaIconBuffer.Size ?? 0;
     public static int TxtDamageCurrentSize => Instance?.txtDamageBuffer.Size ?? 0;
     public static int StatusMessageCurrentSize => Instance?.statusMessageBuffer.Size ?? 0;

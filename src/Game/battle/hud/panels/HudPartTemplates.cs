@@ -83,7 +83,9 @@ public static class HudPartTemplates
         var clip = new AnimationClip(StatusMessageClip, StatusMessageClipLength)
             .Scale("texture", new[] { 0f, 0.1f, 0.2f }, new Vector3(0.6f), new Vector3(1.15f), Vector3.One)
             .Position("texture", new[] { 0f, StatusMessageClipLength }, Vector3.Zero, new Vector3(0, 20, 0))
-            .Alpha("texture", new[] { 0f, 0.6f, StatusMessageClipLength }, 1f, 1f, 0f);
+            .Alpha("texture", new[] { 0f, 0.6f, StatusMessageClipLength }, 1f, 1f, 0f)
+            // the genre tag fades with its word, so neither stands alone at the end
+            .Alpha("genre", new[] { 0f, 0.6f, StatusMessageClipLength }, 1f, 1f, 0f);
         UIBuild.Clip(go, clip);
         return go;
     }

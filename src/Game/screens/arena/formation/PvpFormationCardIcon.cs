@@ -249,6 +249,9 @@ public sealed partial class PvpFormationCardIcon : Component
     {
         if (m_BtnIcon?.SceneObject.GetComponent<BoxCollider>() is not { } collider) return;
         collider.Enabled = on;
+        // an icon switched off before its first frame never starts: it shows its first page now, as a started one
+        // does (an empty slot's ship or guardian look stands on that page)
+        if (!on && curPanelIndex < 0) ChgPanel(0);
         Enabled = on;
     }
 

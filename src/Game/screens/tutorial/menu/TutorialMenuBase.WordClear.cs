@@ -41,7 +41,9 @@ public partial class TutorialMenuBase
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
-        if (isStoryPanelLoad) KeepWordClearOfAwaited();
+        if (!isStoryPanelLoad) return;
+        KeepWordClearOfAwaited();
+        KeepFigureOffScreen();
     }
 
     // after each frame's step: off the awaited control (measured from where the window stands by itself); a frame
@@ -92,36 +94,15 @@ public partial class TutorialMenuBase
     private UIWidget? Plate() => storyPanel?.Transform.Find("dialog/name_plate")?.SceneObject.GetComponent<UIWidget>();
 
     /// <summary>
-    /// The guide steps aside for the window a step opens over her word: her figure slides off its side that has room
-    /// on the screen, and the name plate, where the window could not rise clear of it, fades while the window stands
-    /// over it.
+    /// The guide steps aside for the window a step opens over her word: the name plate, where the window could not rise
+    /// clear of it, fades while the window stands over it; her figure keeps off the window as off all the screen shows
+    /// (<see cref="KeepFigureOffScreen"/>).
     /// </summary>
     private void KeepGuideOffDialog(UIWidget face)
     {
-        if (storyPanel?.Transform.Find("base") is not { } stage || stage.Parent is not { } parent || parent.LossyScale.X <= 0f
-            || UICamera.FindCameraForLayer(face.SceneObject.Layer)?.Camera is not { } cam) return;
-        var box = Bounds(face.WorldCorners);
-        if (NamePlate() is { } plate)
-        {
-            _plateAlpha ??= plate.Alpha;
-            plate.Alpha = Overlaps(Bounds(plate.WorldCorners), box) ? 0f : _plateAlpha.Value;
-        }
-        // measured from where the figure stands by itself
-        _figureHomeX ??= stage.LocalPosition.X;
-        stage.LocalPosition = stage.LocalPosition with { X = _figureHomeX.Value };
-        Rect? figure = null;
-        foreach (var t in stage.SceneObject.GetComponentsInChildren<UITexture>(false))
-            if (t.MainTexture is not null && t.FinalAlpha > 0.05f && Bounds(t.WorldCorners) is var b)
-                figure = figure is { } u ? Rect.MinMax(MathF.Min(u.XMin, b.XMin), MathF.Min(u.YMin, b.YMin), MathF.Max(u.XMax, b.XMax), MathF.Max(u.YMax, b.YMax)) : b;
-        if (figure is not { } f || !Overlaps(f, box)) return;
-        var gap = WordGap * parent.LossyScale.X;
-        var (left, right) = (cam.ScreenToWorldPoint(Vector3.Zero).X, cam.ScreenToWorldPoint(new Vector3(Screen.Current.Width, 0f, 0f)).X);
-        var (toLeft, toRight) = (box.XMin - gap - f.XMax, box.XMax + gap - f.XMin);
-        bool Fits(float by) => f.XMin + by >= left && f.XMax + by <= right;
-        // off the side nearer the figure, else the other, as far as the screen keeps it whole
-        var (near, far) = f.Center.X < box.Center.X ? (toLeft, toRight) : (toRight, toLeft);
-        var shift = Fits(near) ? near : Fits(far) ? far : 0f;
-        stage.LocalPosition += new Vector3(shift / parent.LossyScale.X, 0f, 0f);
+        if (NamePlate() is not { } plate) return;
+        _plateAlpha ??= plate.Alpha;
+        plate.Alpha = Overlaps(Bounds(plate.WorldCorners), Bounds(face.WorldCorners)) ? 0f : _plateAlpha.Value;
     }
 
     // the window gone: the figure and the plate back where they stand by themselves

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Tests;
+using Lumora.UI;
 using Lumora.Widgets;
 using Lumora.Screens.Tutorial;
 
@@ -163,9 +164,9 @@ public class PracticeBattleRunTests
     [InlineData(1680, 720)]
     public void The_move_lesson_points_from_a_robot_to_a_free_cell_of_the_players_area_until_the_move_is_counted(int width, int height)
     {
-        using var g = new GuidedBattle();
+        // the window opens at its shape: the battle is built at it
+        using var g = new GuidedBattle(before: () => Screen.Current.SetSize(width, height));
         var f = g.F;
-        Screen.Current.SetSize(width, height);
         Assert.True(f.Until(() => g.Controller?.IsPlaying == true, 60f), "the script never started");
         UIWidget? Part(Transform? t) => t?.SceneObject.GetComponent<UIWidget>();
         Rect? Box(Transform? t) => Drawn.Placed(Part(t))?.Box;
@@ -179,9 +180,14 @@ public class PracticeBattleRunTests
         }, 120f), "the move lesson drew no guide");
         var target = Box(g.Panel!.MoveTargetTransform)!.Value;
         var units = BTSBase.AliveUnits.list.Where(BTSBase.Exists).ToList();
+        // the guide's cursor slides from the robot: the robot is the one its way starts nearest
         var robot = BTSBase.AlivePlayerRobots.list.Where(BTSBase.Exists).MinBy(r => Vector2.Distance(g.At(r.Transform.Position), start!.Value.Center))!;
-        Assert.True(start!.Value.Contains(g.At(robot.Transform.Position)), $"the guide starts at {start} on no robot");
-        // the cell under the guide's target: on the field, in the player's area, held by no unit
+        Assert.True(Vector2.Distance(g.At(robot.Transform.Position), start!.Value.Center) < start.Value.Width, $"the guide starts at {start} on no robot");
+        // what a player reads as pointed at: the arrow whose tip stays on the marked cell through the cursor's whole
+        // slide, where its bob reaches furthest; a drop there goes where it points
+        var tip = PointedAt(g, target);
+        Assert.True(tip is not null, $"at {width}x{height} no arrow points at the guide's cell {target}");
+        // the cell under the tip: on the field, in the player's area, held by no unit
         var cells = Enumerable.Range(0, GroundManager.groundWidth).SelectMany(x => Enumerable.Range(0, GroundManager.groundDepth).Select(z => (x, z)))
             .Where(c => target.Contains(g.At(GroundManager.GetPos(c.x, c.z)))).ToList();
         var (cx, cz) = Assert.Single(cells);
@@ -196,12 +202,33 @@ public class PracticeBattleRunTests
                     && drops.FirstOrDefault(p => InQuad(c, p)) is var p && p != default)
                     Assert.Fail($"at {width}x{height} the guide's square on ({cx}, {cz}) lies under {u.Name}'s body at {p}");
 
-        g.Drag(g.At(robot.CenterPos), g.At(GroundManager.GetPos(cx, cz)));
+        g.Drag(g.At(robot.CenterPos), tip!.Value);
         var row = g.Panel.m_missionCountUIList[0].countLabel;
         Assert.True(f.Until(() => Drawn.Text(row) == "1/1", 10f), "the move along the guide was not counted: " + Drawn.Text(row));
         f.Step(2);
         Assert.Null(Box(g.Panel.MoveTargetTransform));
         Assert.Null(Box(g.Panel.MoveCursorTransform));
+    }
+
+    // the tip of the guide's arrow (a frame's quad of one of its eight pictures) that lies within the marked cell on
+    // every frame of the cursor's slide (1.2 s), taken where it reaches furthest; null when none stays on it
+    private static Vector2? PointedAt(GuidedBattle g, Rect cell)
+    {
+        var tips = new Dictionary<object, (bool On, Vector2 Tip, float Reach)>(ReferenceEqualityComparer.Instance);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            g.F.Step(1);
+            foreach (var c in DrawnParts.Under(g.Panel!.CharaMoveObject!.Transform))
+            {
+                if (c.Kind != DrawKind.Quad || c.Source is not UISprite s || !s.SpriteName.StartsWith("guide_arrow_", StringComparison.Ordinal)) continue;
+                var d = GuideArrow.Direction(int.Parse(s.SpriteName["guide_arrow_".Length..], System.Globalization.CultureInfo.InvariantCulture));
+                var t = (c.P0 + c.P1 + c.P2 + c.P3) / 4f + d * Vector2.Distance(c.P0, c.P1) * (GuideArrow.Size / 2f - GuideArrow.TipInset) / GuideArrow.Size;
+                var on = cell.Contains(t) && (!tips.TryGetValue(s, out var was) || was.On);
+                var reach = Vector2.Dot(t, d);
+                tips[s] = tips.TryGetValue(s, out var w) && w.Reach >= reach ? w with { On = on } : (on, t, reach);
+            }
+        }
+        return tips.Values.Where(t => t.On).Select(t => (Vector2?)t.Tip).FirstOrDefault();
     }
 
     // a point inside a drawn quad of either winding

@@ -79,10 +79,14 @@ internal static partial class GuideCensus
             foreach (var p in parts)
             {
                 var o = p.Source.SceneObject;
-                if (Tutorial(o) || Covers(p.Box) || !(shade >= 0 ? p.First > shade : dialogs.Any(d => Under(o, d)))) continue;
+                // her figure off all the screen shows that no plate covers, the screen the step singles a control out of
+                // under the shade aside; her window and name plate off what is lit and the open dialogs
+                var lit = shade >= 0 ? p.First > shade : dialogs.Any(d => Under(o, d));
+                var shown = !(target is not null && shade >= 0 && p.First < shade) && !Hidden(p, parts, int.MaxValue);
+                if (Tutorial(o) || Covers(p.Box) || !(lit || shown)) continue;
                 // of a dialog the whole face counts (its frame, its plates): of the lit screen its controls and texts
                 if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true } && !dialogs.Any(d => Under(o, d))) continue;
-                foreach (var g in guide)
+                foreach (var g in guide.Where(g => lit || Under(g.Source.SceneObject, story.Transform.Find("base")!.SceneObject)))
                     if (g.Box.Intersect(p.Box) is { Width: > 1, Height: > 1 } && !s_talkedOver.Any(k => Taps.Path(o).Contains("/" + k.Screen, StringComparison.Ordinal)))
                         now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} lies on {What(p)}");
             }

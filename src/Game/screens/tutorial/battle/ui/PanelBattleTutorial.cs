@@ -2,6 +2,7 @@ using Lumora.Battle;
 using System.Globalization;
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Tutorial;
@@ -16,6 +17,8 @@ public sealed class PanelBattleTutorial : Component
     public Transform? MoveCursorTransform;
     public TweenPosition? MoveCursorTween;
     public Transform? MoveTargetTransform;
+    /// <summary>The arrow pointing at the target marker's middle.</summary>
+    public Transform? MoveTargetPointer;
     public SceneObject? UseMindObject;
     public UIEventListener? UseMindListener;
     public SceneObject? UseSkillObject;
@@ -72,10 +75,16 @@ public sealed class PanelBattleTutorial : Component
     {
         if (MoveCursorTransform is { } cursor) cursor.Position = charaPosition2D;
         if (MoveTargetTransform is { } target) target.Position = targetPosition2D;
+        if (MoveTargetPointer is { } pointer) pointer.Position = targetPosition2D;
         if (MoveCursorTween.IsAlive() && MoveCursorTransform is { } c && MoveTargetTransform is { } t)
         {
-            MoveCursorTween!.From = c.LocalPosition;
-            MoveCursorTween.To = t.LocalPosition;
+            // the arrow along the way: its tail on the unit at the start, its tip on the cell at the end
+            var way = new Vector2(t.LocalPosition.X - c.LocalPosition.X, t.LocalPosition.Y - c.LocalPosition.Y);
+            var octant = GuideArrow.Octant(way.LengthSquared() > 0f ? way : Vector2.UnitX);
+            if (c.SceneObject.GetComponent<UISprite>() is { } arrow) arrow.SpriteName = GuideArrow.SpriteName(octant);
+            var half = GuideArrow.Direction(octant) * (GuideArrow.Size / 2f);
+            MoveCursorTween!.From = c.LocalPosition + new Vector3(half, 0f);
+            MoveCursorTween.To = new Vector3(GuideArrow.CentreFor(new Vector2(t.LocalPosition.X, t.LocalPosition.Y), octant), t.LocalPosition.Z);
             MoveCursorTween.ResetToBeginning();
             MoveCursorTween.Play(true);
         }

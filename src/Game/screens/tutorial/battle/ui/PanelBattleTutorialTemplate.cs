@@ -17,6 +17,7 @@ public static class PanelBattleTutorialTemplate
 {
     public const string TemplateName = "panel_battle_tutorial";
     public const string ClearClip = "tutorial_theme_CLEAR";
+    public const string MoveTargetArrow = "move_target_arrow";
     public const float ClearClipLength = 0.6f;
     public const int PanelDepth = 650, MaskSize = 6000, RowCount = 3;
     // three rows beside the pause button keep within the HUD's top band, above the back row's gauges at 21:9
@@ -52,7 +53,15 @@ public static class PanelBattleTutorialTemplate
 
         var move = new SceneObject("chara_move", centre.Transform);
         var target = Solid(move.Transform, "move_target", 96, 64, 5, GuideColor with { A = 0.45f });
-        var cursor = Solid(move.Transform, "move_cursor", 36, 36, 6, GuideColor);
+        // the cell is pointed at as the other lessons point their controls, an arrow from above on its middle; the
+        // cursor sliding from the unit to it is an arrow along the way (a square there read as a second cell)
+        GuideArrow.Ensure();
+        // (beside the plate, not under it: its see-through colour would pale the arrow)
+        var pointer = new SceneObject(MoveTargetArrow, move.Transform);
+        GuideArrow.Aim(Solid(pointer.Transform, "spr_arrow", GuideArrow.Size, GuideArrow.Size, 7, Color.White), Vector2.Zero, -Vector2.UnitY);
+        p.MoveTargetPointer = pointer.Transform;
+        var cursor = Solid(move.Transform, "move_cursor", GuideArrow.Size, GuideArrow.Size, 6, Color.White);
+        cursor.SpriteName = GuideArrow.SpriteName(GuideArrow.Octant(Vector2.UnitX));
         var tween = UIBuild.PositionTween(cursor.SceneObject, Vector3.Zero, Vector3.Zero, 1.2f);
         tween.Style = TweenStyle.Loop;
         tween.Method = TweenMethod.EaseInOut;
