@@ -14,13 +14,11 @@ public sealed partial class ShopMode
     /// <summary>Materials alpha, beta, gamma and delta the player holds.</summary>
     public int[] Materials => host.Player.Materials;
 
-    /// <summary>The parts line-up: id and the four costs; the owned count is read from the player's parts.</summary>
-    public List<(int Id, int[] Cost)> TraderParts { get; } =
-    [
-        (3000001, [30, 20, 0, 0]),
-        (3000003, [60, 40, 40, 10]),
-        (3000005, [100, 100, 50, 20]),
-    ];
+    /// <summary>
+    /// The parts line-up of content/server/economy.json's <c>traders.parts</c>: id and the four costs; the owned count
+    /// is read from the player's parts.
+    /// </summary>
+    public List<(int Id, int[] Cost)> TraderParts { get; } = [];
 
     /// <summary>The player's ship line-up: captain id and level (0 not owned; 10 and above at the cap, never raised).</summary>
     public List<(int Id, int Lv)> TraderShips => host.Player.TraderShips;
@@ -87,6 +85,8 @@ public sealed partial class ShopMode
 
     internal void InstallMaterialTrader(Action<string, Func<GameRequest, GameAnswer>> on)
     {
+        foreach (var t in host.Economy.Section("traders").Rows("parts"))
+            TraderParts.Add((t.Int("id", 1), [t.Int("ma"), t.Int("mb"), t.Int("mc"), t.Int("md")]));
         on("game/TraderForShip.do", _ => GameAnswer.Json(WithMaterials(new JsonObject
         {
             ["ships"] = new JsonArray(TraderShips.Select(s => (JsonNode)TraderShipEntry(s)).ToArray()),

@@ -566,7 +566,7 @@ public partial class LocalServerChecks
     /// Plays each call of its share fairly and attacks it; the report's lines and the faults found, each named
     /// "path attack: what it did".
     /// </summary>
-    private async Task<(List<string> Report, List<string> Faults, List<string> Unattacked)> HostileAsync(int share, int shares)
+    private async Task<(List<string> Report, List<string> Faults, List<string> Unattacked)> HostileAsync(int share, int shares, Dictionary<string, HashSet<int>>? answered = null)
     {
         _frozen = DateTimeOffset.FromUnixTimeSeconds(FrozenNow);
         var fixture = PlayerState.FromJson(_host.Game.Game.Player.ToJson())!;
@@ -601,6 +601,7 @@ public partial class LocalServerChecks
             var held = Oracle.ContainsKey(e.Path) ? _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player) : null;
             var stored = Ledgered.ContainsKey(e.Path) ? StoredJson(account) : null;
             var (res, told) = await SendAsync(e, fair.Form);
+            Answered(answered, e.Path, res);
             var after = Whole(account);
             var grant = Gains(before.Numbers, after.Numbers);
             if (res != 0)
@@ -647,7 +648,9 @@ public partial class LocalServerChecks
                 }
                 var was = Whole(twin);
                 var (got, answer) = await SendAsync(e, form);
+                Answered(answered, e.Path, got);
                 if (attack.Twice) (got, answer) = await SendAsync(e, form);
+                Answered(answered, e.Path, got);
                 var now = Whole(twin);
                 var found = Faults(attack, got, attack.NoGain ? [] : grant, was.Numbers, now.Numbers, now.Twice.Except(was.Twice).ToList());
                 // a refusal changes no balance the ledger answers for: the account stays as it was
@@ -663,6 +666,14 @@ public partial class LocalServerChecks
             }
         }
         return (report, faults, unattacked);
+    }
+
+    // the codes a call's sends were answered with
+    private static void Answered(Dictionary<string, HashSet<int>>? answered, string path, int? res)
+    {
+        if (answered is null || res is not { } code) return;
+        if (!answered.TryGetValue(path, out var codes)) answered[path] = codes = [];
+        codes.Add(code);
     }
 
     /// <summary>
@@ -702,7 +713,9 @@ public partial class LocalServerChecks
         [MemberData(nameof(Share))]
         public async Task Every_call_that_changes_an_account_grants_an_attack_nothing_its_fair_play_does_not(int share)
         {
-            var (report, faults, unattacked) = await HostileAsync(share, Shares);
+            var answered = new Dictionary<string, HashSet<int>>(StringComparer.Ordinal);
+            var (report, faults, unattacked) = await HostileAsync(share, Shares, answered);
+            faults.AddRange(RefusalsUnreachedIn(share, Shares, answered));
             output.WriteLine(string.Join("\n", report));
             var text = new StringBuilder();
             if (unattacked.Count > 0) text.AppendLine("not attacked:").AppendLine(string.Join("\n", unattacked));

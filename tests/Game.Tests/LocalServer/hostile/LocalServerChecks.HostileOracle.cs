@@ -94,14 +94,17 @@ public partial class LocalServerChecks
     private static List<Told> MissionGrant(List<string> ids, Before b)
     {
         var told = new List<Told> { new("ClaimedMissions#", 0, "the mission tables") };
+        const string packs = "content/server/economy.json missions.prize_packs";
         var claimed = new HashSet<int>(b.Player.ClaimedMissions);
         foreach (var id in ids.Select(v => int.Parse(v, CultureInfo.InvariantCulture)))
         {
             if (MissionRows().FirstOrDefault(m => (int)m["m_id"]! == id) is not { } mission || !Claimable(mission, b.Player, claimed)) continue;
             claimed.Add(id);
-            told.Add(new("ClaimedMissions#", 1, "the mission tables"));
-            foreach (var p in Lumora.Tests.Content.EconomyTable.At("missions.prize_packs")[((int?)mission["p_id"] ?? 0).ToString(CultureInfo.InvariantCulture)]?.AsArray() ?? [])
-                told.Add(Prize((int)p!["type"]!, (int)p["id"]!, (int)p["num"]!, $"the economy table's prize pack {(int)mission["p_id"]!}", b));
+            var pack = (int?)mission["p_id"] ?? 0;
+            told.Add(new("ClaimedMissions#", 1, $"the mission tables' mission[m_id={id}]"));
+            var i = 0;
+            foreach (var p in Lumora.Tests.Content.EconomyTable.At("missions.prize_packs")[pack.ToString(CultureInfo.InvariantCulture)]?.AsArray() ?? [])
+                told.Add(Prize((int)p!["type"]!, (int)p["id"]!, (int)p["num"]!, $"{packs}.{pack}[{i++}] (mission[m_id={id}] p_id {pack})", b));
         }
         return told;
     }
@@ -109,46 +112,61 @@ public partial class LocalServerChecks
     // the sale price tables by the present kind: a unit's of its master row, a ship's, a support's and a
     // reinforcement's, a part's, a pilot chip's and a VParts'; a unit's and a ship's gold is by level (the level plus
     // nine times it)
-    private static readonly Lazy<Dictionary<(int Type, int Id), (long Ring, long Gold, bool ByLevel)>> SalePrices = new(() =>
+    // nine times it); each with the row that prices it ("content/masterdata/GetBaseData.json captain[id=40000001]")
+    private static readonly Lazy<Dictionary<(int Type, int Id), (long Ring, long Gold, bool ByLevel, string Row)>> SalePrices = new(() =>
     {
-        var prices = new Dictionary<(int, int), (long, long, bool)>();
+        var prices = new Dictionary<(int, int), (long, long, bool, string)>();
+        const string master = "content/masterdata/", baseData = master + "GetBaseData.json";
         foreach (var page in Directory.GetFiles(Path.Combine(Content.Value, "masterdata"), "GetBaseDataUnit_*.json"))
             foreach (var u in JsonNode.Parse(File.ReadAllText(page))!["unit"]!.AsArray())
-                if (u!["i"] is JsonArray row && row.Count > 90) prices[(LedgerTables.PrizeCardFirst, (int)row[0]!)] = ((int)row[14]!, (int)row[15]!, true);
+                if (u!["i"] is JsonArray row && row.Count > 90)
+                    prices[(LedgerTables.PrizeCardFirst, (int)row[0]!)] = ((int)row[14]!, (int)row[15]!, true, $"{master}{Path.GetFileName(page)} unit[id={(int)row[0]!}] i[14] ring, i[15] gold");
         var b = BaseTable.Value;
         foreach (var (key, type) in new[] { ("captain", LedgerTables.KindShip), ("support", LedgerTables.KindSupport), ("rein_card", LedgerTables.KindReinforce) })
-            foreach (var c in b[key]!.AsArray()) prices[(type, (int)c!["id"]!)] = ((int)c["ring"]!, (int)c["gold"]!, type == LedgerTables.KindShip);
-        foreach (var p in b["parts"]!.AsArray()) prices[(LedgerTables.KindParts, (int)p!["id"]!)] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!, false);
-        foreach (var c in b["pilot_chip"]?.AsArray() ?? []) prices[(LedgerTables.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false);
+            foreach (var c in b[key]!.AsArray()) prices[(type, (int)c!["id"]!)] = ((int)c["ring"]!, (int)c["gold"]!, type == LedgerTables.KindShip, $"{baseData} {key}[id={(int)c["id"]!}] ring, gold");
+        foreach (var p in b["parts"]!.AsArray()) prices[(LedgerTables.KindParts, (int)p!["id"]!)] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!, false, $"{baseData} parts[id={(int)p["id"]!}] sell_ring, sell_gold");
+        foreach (var c in b["pilot_chip"]?.AsArray() ?? [])
+            prices[(LedgerTables.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false, $"{baseData} pilot_chip[pilot_chip_id={(int)c["pilot_chip_id"]!}] sale_gold");
         var chips = Path.Combine(Content.Value, "masterdata", "GetBaseDataPilotChip.json");
         if (File.Exists(chips))
-            foreach (var c in JsonNode.Parse(File.ReadAllText(chips))!["pilot_chip"]?.AsArray() ?? []) prices[(LedgerTables.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false);
-        foreach (var v in b["arena_parts"]!.AsArray()) prices[(LedgerTables.KindVParts, (int)v!["id"]!)] = (0, (int?)v["sell_gold"] ?? 0, false);
+            foreach (var c in JsonNode.Parse(File.ReadAllText(chips))!["pilot_chip"]?.AsArray() ?? [])
+                prices[(LedgerTables.KindPilotChip, (int)c!["pilot_chip_id"]!)] = (0, (int)c["sale_gold"]!, false, $"{master}GetBaseDataPilotChip.json pilot_chip[pilot_chip_id={(int)c["pilot_chip_id"]!}] sale_gold");
+        foreach (var v in b["arena_parts"]!.AsArray()) prices[(LedgerTables.KindVParts, (int)v!["id"]!)] = (0, (int?)v["sell_gold"] ?? 0, false, $"{baseData} arena_parts[id={(int)v["id"]!}] sell_gold");
         return prices;
     });
 
-    // a thing's sale price at a level (a present is at level 1)
-    private static (long Ring, long Gold) Price((int Type, int Id) thing, int lv) =>
-        SalePrices.Value.TryGetValue(thing, out var p) ? (p.Ring, p.ByLevel ? p.Gold * (lv + 9) : p.Gold) : (0, 0);
+    // a thing's sale price at a level (a present is at level 1), and the row that prices it
+    private static (long Ring, long Gold) Price((int Type, int Id) thing, int lv) => Priced(thing, lv) is var (ring, gold, _) ? (ring, gold) : default;
+
+    private static (long Ring, long Gold, string Row) Priced((int Type, int Id) thing, int lv) =>
+        SalePrices.Value.TryGetValue(thing, out var p) ? (p.Ring, p.ByLevel ? p.Gold * (lv + 9) : p.Gold, p.ByLevel ? $"{p.Row} at level {lv}" : p.Row)
+            : (0, 0, $"no sale price row of kind {thing.Type} id {thing.Id}");
+
+    // what a sale pays, a line a thing sold, each naming its row (the ring chips where they are paid)
+    private static List<Told> SalePaid(IEnumerable<((int Type, int Id) Thing, int Lv, int Num)> sold, bool rings, Before? b)
+    {
+        var priced = sold.Select(s => (Price: Priced(s.Thing, s.Lv), s.Num)).ToList();
+        List<Told> told = [.. priced.Count == 0 ? [new Told("Gold", 0, "the sale price tables")] : priced.Select(p => new Told("Gold", p.Price.Gold * p.Num, p.Num == 1 ? p.Price.Row : $"{p.Price.Row} x {p.Num}"))];
+        if (!rings) return told;
+        var ring = priced.Sum(p => p.Price.Ring * p.Num);
+        var rows = priced.Count == 0 ? "the sale price tables" : string.Join(" and ", priced.Select(p => p.Num == 1 ? p.Price.Row : $"{p.Price.Row} x {p.Num}").Distinct());
+        told.Add(b is null ? new($"TraderCurrency.{LedgerTables.RingItem}", ring, rows) : SaleRings(ring, rows, b));
+        return told;
+    }
 
     // a list field's ids, each once
     private static IEnumerable<long> Ids(Fair f, string field) => f.Form.Values(field).Select(v => long.Parse(v, CultureInfo.InvariantCulture)).Distinct();
 
-    private static List<Told> PresentSaleGrant(Fair f, Before b)
-    {
-        var (rings, gold) = (0L, 0L);
-        foreach (var uid in Ids(f, "p"))
-            if (b.Player.Presents.FirstOrDefault(p => p.Uid == uid) is { } present && Price((present.Type, present.Pid), 1) is var price)
-                (rings, gold) = (rings + price.Ring * present.Num, gold + price.Gold * present.Num);
-        return [new("Gold", gold, "the sale price tables"), new($"TraderCurrency.{LedgerTables.RingItem}", rings, "the sale price tables")];
-    }
+    private static List<Told> PresentSaleGrant(Fair f, Before b) =>
+        SalePaid(Ids(f, "p").Select(uid => b.Player.Presents.FirstOrDefault(p => p.Uid == uid)).OfType<PlayerState.Present>().Select(p => ((p.Type, p.Pid), 1, p.Num)), rings: true, null);
 
     // the ring chips of a sale of cards or parts: the sell campaign the unit screen lists multiplies them while it runs
-    private static Told SaleRings(long rings, Before b)
+    private static Told SaleRings(long rings, string rows, Before b)
     {
         var campaign = (b.Screen("game/UnitTop.do")?["c_list"] as JsonArray ?? []).FirstOrDefault(c => (int?)c?["ctype"] == LedgerTables.CampaignSell && (long?)c?["end_ms"] >= FrozenNow);
-        return campaign is null ? new($"TraderCurrency.{LedgerTables.RingItem}", rings, "the sale price tables")
-            : new($"TraderCurrency.{LedgerTables.RingItem}", (long)Math.Round(rings * (double)(float)campaign["param"]!, MidpointRounding.ToEven), "the sale price tables and the unit screen's sell campaign");
+        return campaign is null ? new($"TraderCurrency.{LedgerTables.RingItem}", rings, rows)
+            : new($"TraderCurrency.{LedgerTables.RingItem}", (long)Math.Round(rings * (double)(float)campaign["param"]!, MidpointRounding.ToEven),
+                $"{rows} times the unit screen's sell campaign (c_list ctype {LedgerTables.CampaignSell} param {(float)campaign["param"]!})");
     }
 
     // the hostile client's clock
@@ -158,8 +176,7 @@ public partial class LocalServerChecks
     private static List<Told> CardSaleGrant(Fair f, Before b)
     {
         var sold = Ids(f, "c").Select(uid => b.Player.Cards.FirstOrDefault(c => (long?)c["uniq_id"] == uid)).OfType<JsonObject>().ToList();
-        var prices = sold.Select(c => Price(((int)c["type"]! + 1, (int)c["bid"]!), (int)c["lv"]!)).ToList();
-        return [new("Gold", prices.Sum(p => p.Gold), "the sale price tables"), SaleRings(prices.Sum(p => p.Ring), b), new("Cards#", -sold.Count, "the cards sold")];
+        return [.. SalePaid(sold.Select(c => (((int)c["type"]! + 1, (int)c["bid"]!), (int)c["lv"]!, 1)), rings: true, b), new("Cards#", -sold.Count, "the cards sold")];
     }
 
     // parts, pilot chips or VParts sold: each one's price by its master id, and they leave
@@ -167,10 +184,7 @@ public partial class LocalServerChecks
     {
         var key = Owned.Single(o => o.List == list).Key;
         var sold = Ids(f, field).Select(uid => owned(b.Player).FirstOrDefault(o => (long?)o[key] == uid)).OfType<JsonObject>().ToList();
-        var prices = sold.Select(o => Price((kind, (int)o[master]!), 1)).ToList();
-        List<Told> told = [new("Gold", prices.Sum(p => p.Gold), "the sale price tables"), new(list + "#", -sold.Count, $"the {list} sold")];
-        if (ring) told.Add(SaleRings(prices.Sum(p => p.Ring), b));
-        return told;
+        return [.. SalePaid(sold.Select(o => ((kind, (int)o[master]!), 1, 1)), ring, b), new(list + "#", -sold.Count, $"the {list} sold")];
     };
 
     // the friend requests a form names leave the account's requests and their news, and join its friends when accepted
@@ -190,13 +204,14 @@ public partial class LocalServerChecks
         var card = b.Player.Cards.Single(c => (long?)c["uniq_id"] == uid);
         var shown = new Lumora.Api.SSvCard { type = (int)card["type"]!, lv = (int)card["lv"]!, skl_lv = (int?)card["skl_lv"] ?? 0 };
         var materials = Ids(f, "mat").Count();
-        var price = Lumora.Screens.Growth.EnhancedSynthesizationController.NeededMoney(shown, (int)b.Screen("game/CardCombineTop.do")!["cost"]!, materials);
+        var cost = (int)b.Screen("game/CardCombineTop.do")!["cost"]!;
+        var price = Lumora.Screens.Growth.EnhancedSynthesizationController.NeededMoney(shown, cost, materials);
         // the experience the materials bring the base times the rate of the outcome the answer names (a share rounds
         // down, so each material may bring one less)
         var exp = MaterialExp(UnitRows.Value.GetValueOrDefault((int)card["bid"]!).Role, Ids(f, "mat").Select(id => b.Player.Cards.First(c => (long?)c["uniq_id"] == id)));
         var rate = (int?)f.Answer?["result"] switch { 1 => (double?)f.Answer!["rate_s2"] ?? 1, 2 => (double?)f.Answer!["rate_s3"] ?? 1, _ => 1.0 };
         var most = (long)Math.Floor(exp * rate);
-        List<Told> told = [new("Gold", -price, "the combine screen's price"), new("Cards#", -materials, "the materials combined"),
+        List<Told> told = [new("Gold", -price, $"the combine screen's price (game/CardCombineTop.do cost {cost}, the base's level {shown.lv}, {materials} materials)"), new("Cards#", -materials, "the materials combined"),
             new($"Cards[{uid}].exp", most, "the unit and reinforcement tables' experience at the outcome's rate") { Least = most - materials - 1 }];
         // a plain outcome leaves the base as its preview showed it
         if ((int?)f.Answer?["result"] == 0 && b.Screen("game/CardCombineMatSelect.do") is { } preview)

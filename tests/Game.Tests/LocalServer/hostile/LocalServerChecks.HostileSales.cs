@@ -136,7 +136,7 @@ public partial class LocalServerChecks
                 var held = Stored(account);
                 var before = Whole(account).Numbers;
                 var prices = sale.Select(k => Price(k, lv)).ToList();
-                var rings = SaleRings(prices.Skip(drawn).Sum(p => p.Ring), new Before(held, before, new() { ["game/UnitTop.do"] = screen })).Amount + prices.Take(drawn).Sum(p => p.Ring);
+                var rings = SaleRings(prices.Skip(drawn).Sum(p => p.Ring), "the sale price tables", new Before(held, before, new() { ["game/UnitTop.do"] = screen })).Amount + prices.Take(drawn).Sum(p => p.Ring);
                 var answer = await SendAsync("game/SellCard.do", "c", uids);
                 var what = $"SellCard.do c: {string.Join(", ", sale.Select(s => Named(s.Type) + " " + s.Id))} at level {lv}{(drawn > 0 ? ", the first just drawn" : "")}";
                 Judge(faults, what, (prices.Sum(p => p.Gold), (long)rings), before, Whole(account).Numbers, answer, "Cards", sale.Length);

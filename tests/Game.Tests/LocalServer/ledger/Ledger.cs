@@ -217,16 +217,50 @@ internal static partial class Ledger
             foreach (var c in config["comp"]?.AsArray().OfType<JsonObject>() ?? [])
                 lines.Add(Land(Int(c["type"]), Int(c["id"]), Int(c["num"]), OperationTable, $"{at} comp[{i++}] (every perfect rule of {QuestTable} operation_quest[id={qid}] met)", account));
         }
-        var points = Int(config["pt"]);
-        lines.Add(new("OperationPoints", points, OperationTable, at + " pt"));
+        lines.AddRange(OperationPoints(Int(config["pt"]), at + " pt", account));
+        return (lines, tables);
+    }
+
+    // a map's event points, and a present for each point reward they pass
+    private static IEnumerable<Line> OperationPoints(long points, string row, JsonObject account)
+    {
+        yield return new("OperationPoints", points, OperationTable, row);
         var before = (long?)account["OperationPoints"] ?? 0;
-        i = 0;
+        var i = 0;
         foreach (var reward in Table(OperationTable)["point_rewards"]!.AsArray().OfType<JsonObject>())
         {
             if (Int(reward["pt"]) > before && Int(reward["pt"]) <= before + points)
-                lines.Add(new("Presents#", 1, OperationTable, $"point_rewards[{i}] (pt {Int(reward["pt"])})"));
+                yield return new("Presents#", 1, OperationTable, $"point_rewards[{i}] (pt {Int(reward["pt"])})");
             i++;
         }
+    }
+
+    /// <summary>
+    /// A conquer-war map's skip of <paramref name="laps"/> runs (1 to 10), for a map cleared with its perfect prize
+    /// and within the clears its master row's <c>clear_cnt</c> leaves today (a UTC+9 day): each run the map's
+    /// experience, money and drops of operation.json, and its points with each point reward they pass; else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) OperationSkip(int qid, int laps, long now, JsonObject account)
+    {
+        var at = $"quests[qid={qid}]";
+        var tables = $"{OperationTable} {at}";
+        var config = Table(OperationTable)["quests"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["qid"]) == qid);
+        var master = Table(QuestTable)["operation_quest"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["id"]) == qid);
+        if (laps is < 1 or > 10 || config is null || master is null || !Cleared(account, qid) || !RankPrizeHeld(account, qid)) return ([], tables);
+        var limit = Int(master["clear_cnt"]);
+        var today = (now + LedgerTables.StampDayOffsetHours * 3600) / 86400;
+        var state = QuestOf(account, qid);
+        var left = Math.Max(0, limit - ((long?)state?["LimitDay"] == today ? Int(state?["DayRuns"]) : 0));
+        if (limit > 0 && left < laps) return ([], tables);
+        var runs = laps == 1 ? "" : $" x {laps} laps";
+        var lines = new List<Line> { new("Exp", Int(config["exp"]) * laps, OperationTable, $"{at} exp{runs}"), new("Gold", Int(config["gold"]) * laps, OperationTable, $"{at} gold{runs}") };
+        var i = 0;
+        foreach (var d in config["drops"]?.AsArray().OfType<JsonObject>() ?? [])
+        {
+            var drop = Land(Int(d["type"]), Int(d["id"]), Int(d["num"]), OperationTable, $"{at} drops[{i++}]{runs}", account);
+            lines.Add(drop with { Amount = drop.Amount * laps });
+        }
+        lines.AddRange(OperationPoints((long)Int(config["pt"]) * laps, $"{at} pt{runs}", account));
         return (lines, tables);
     }
 
@@ -351,7 +385,7 @@ internal static partial class Ledger
     [
         .. from lineup in LedgerTables.Lineups
         from row in EconomyTable.At("traders." + lineup.List).AsArray().OfType<JsonObject>().Select((r, i) => (r, i))
-        select new Shelf($"traders.{lineup.List}[{row.i}]", Int(row.r["id"]), lineup.Call, lineup.Paid(row.r), Int(row.r["price"]), Int(row.r["remain"]),
+        select new Shelf($"traders.{lineup.List}[id={Int(row.r["id"])}]", Int(row.r["id"]), lineup.Call, lineup.Paid(row.r), Int(row.r["price"]), Int(row.r["remain"]),
             LedgerTables.GivenBy(row.r["item_type"], lineup.Given), Int(row.r["base_id"]), row.r["num"] is null ? 1 : Int(row.r["num"]), lineup.Counted, lineup.Named, lineup.Taken),
     ]);
 
@@ -364,11 +398,12 @@ internal static partial class Ledger
     /// </summary>
     public static (List<Line> Lines, string Tables) Exchange(Shelf shelf, int count, JsonObject account)
     {
-        var at = $"{shelf.At} (price {shelf.Price}, stock {shelf.Stock})";
-        var tables = $"{Economy} {at}";
+        var tables = $"{Economy} {shelf.At} (stock {shelf.Stock})";
         var lines = new List<Line>();
         if (shelf.Stock != -1 && shelf.Stock - StockTaken(shelf, account) < count) return (lines, tables);
-        lines.Add(new(shelf.Paid, -(long)shelf.Price * count, Economy, at));
+        var times = count == 1 ? "" : $" x {count}";
+        lines.Add(new(shelf.Paid, -(long)shelf.Price * count, Economy, $"{shelf.At} price {shelf.Price}{times}"));
+        var at = $"{shelf.At} base_id {shelf.ItemId} num {shelf.Num}{times}";
         lines.Add(shelf.Gives switch
         {
             LedgerTables.Gives.Item when shelf.ItemId == LedgerTables.GoldItem => new("Gold", shelf.Num * count, Economy, at),

@@ -86,6 +86,36 @@ internal static class LedgerTables
     /// <summary>The remodel kit, an item id of the protocol: a bonus reset is paid in it (economy.json counts how many).</summary>
     public const int RemodelKitItem = 9;
 
+    /// <summary>The most of one item a player may hold: a present past it stays in the box.</summary>
+    public const int ItemCap = 999;
+
+    /// <summary>
+    /// Whether a receive-all of a present box tab takes a present of a kind: 1 every present, 2 units, 3 parts, 5 items,
+    /// currency, money and every kind no tab names, 6 pilot chips, 7 VParts, 8 ships, 9 supports, 10 reinforcement cards.
+    /// </summary>
+    public static bool InPresentTab(int tab, int type) => tab switch
+    {
+        1 => true,
+        2 => type == PrizeCardFirst,
+        3 => type == KindParts,
+        5 => type is PrizeItem or PrizeCurrency or PrizeGold or < PrizeCardFirst or > KindVParts,
+        6 => type == KindPilotChip,
+        7 => type == KindVParts,
+        8 => type == KindShip,
+        9 => type == KindSupport,
+        10 => type == KindReinforce,
+        _ => false,
+    };
+
+    /// <summary>The level a unit of a rarity must reach before it evolves (rarities 7 to 10; others at any level): the game's rule, no table's.</summary>
+    public static readonly IReadOnlyDictionary<int, int> EvolveLevel = new Dictionary<int, int> { [7] = 40, [8] = 45, [9] = 50, [10] = 55 };
+
+    /// <summary>The tutorial's steps: the last is one less (its finish); the client's, no table's.</summary>
+    public const int TutorialSteps = 13;
+
+    /// <summary>The normal mission the tutorial's guide has the player take, which its finish pays: the client's prepared list names it, no table.</summary>
+    public const int TutorialMission = 2001;
+
     /// <summary>
     /// What a purchase of goods of a type raises besides the items it brings, in the client's goods types: 2 the unit
     /// capacity, 3 the parts' and 16 the VParts', each by the row's num a piece and capped by economy.json's

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Reflection.Emit;
 using Lumora.TestServer;
@@ -176,14 +177,12 @@ public partial class LocalServerChecks
     // why a write call's roads are not predicted, by the family of calls
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
     private const string UnpredictedTerms = "a read that rolls the event terms first: the raid points of a term past are cleared, and no fixture's clock passes a term";
-    private const string UnpredictedArena = "not in the ledger yet: the arena's points and medals follow the opponent a list draws; its attacks are judged by no gain";
+    private const string UnpredictedArena = "not in the ledger yet: the match lists (their reload and the week's roll) and the ex arena's results, which keep a standing of their own; its attacks are judged by no gain";
     private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op room's points and MP follow the room's shared fight; its attacks are judged by no gain";
     private const string UnpredictedDomination = "not in the ledger yet: a domination chain's list and start send the chain's clear presents; the arena chain's result follows its own table; its attacks are judged by no gain";
-    private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight, start, recovery and skip; its attacks are judged by no gain";
-    private const string UnpredictedGrowth = "not in the ledger yet: a growth call's price and materials; its attacks are judged by no gain";
-    private const string UnpredictedShop = "not in the ledger yet: the goods, the material traders and a store purchase; its attacks are judged by no gain";
-    private const string UnpredictedPresents = "not in the ledger yet: the present box's receipts, the unit quests' prizes (the reward census judges them by the answer) and the tutorial's grants; its attacks are judged by no gain";
+    private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight (its damage follows the boss's shared hit points), the field's start and its recovery (battle points, which come back over time and no balance of the ledger keeps); its attacks are judged by no gain";
+    private const string UnpredictedGrowth = "not in the ledger yet: a VParts reinforcement's roll and campaigns, the remodel's and the kiwami's kit prices under the unit screen's campaign, the kiwami missions' kits and a VParts change's campaign ratio; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
 
@@ -202,11 +201,8 @@ public partial class LocalServerChecks
         ["game/RaidRankingRewardInfo.do"] = UnpredictedTerms,
         ["game/ArenaMatchList.do"] = UnpredictedArena,
         ["game/ArenaExMatchList.do"] = UnpredictedArena,
-        ["game/ArenaMatchResult.do"] = UnpredictedArena,
         ["game/ArenaExMatchResult.do"] = UnpredictedArena,
-        ["game/ArenaRevengeResult.do"] = UnpredictedArena,
         ["game/ArenaExRevengeResult.do"] = UnpredictedArena,
-        ["game/ArenaRivalResult.do"] = UnpredictedArena,
         ["game/RaidCall.do"] = UnpredictedRaid,
         ["game/RaidEvent.do"] = UnpredictedRaid,
         ["game/RaidPlay.do"] = UnpredictedRaid,
@@ -227,27 +223,12 @@ public partial class LocalServerChecks
         ["game/OperationBossResult.do"] = UnpredictedOperation,
         ["game/OperationFieldStart.do"] = UnpredictedOperation,
         ["game/OperationRecover.do"] = UnpredictedOperation,
-        ["game/OperationSkipResult.do"] = UnpredictedOperation,
         ["game/ArenaPartsStrengthExec.do"] = UnpredictedGrowth,
-        ["game/CardCombineEnergyExec.do"] = UnpredictedGrowth,
-        ["game/CardCombineEvolveExec.do"] = UnpredictedGrowth,
-        ["game/PilotChipRankUp.do"] = UnpredictedGrowth,
-        ["game/PilotChipSkillRankUp.do"] = UnpredictedGrowth,
         ["game/UnitRemodelDizizaCollectReceive.do"] = UnpredictedGrowth,
         ["game/UnitRemodelDizizaCollectReceiveAll.do"] = UnpredictedGrowth,
         ["game/UnitRemodelDizizaExec.do"] = UnpredictedGrowth,
         ["game/UnitRemodelExec.do"] = UnpredictedGrowth,
         ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
-        ["game/UnitSetPilotChipExec.do"] = UnpredictedGrowth,
-        ["game/TraderExecForArenaParts.do"] = UnpredictedShop,
-        ["game/TraderExecForParts.do"] = UnpredictedShop,
-        ["game/TraderForArenaParts.do"] = UnpredictedShop,
-        ["iap/google/CompleteIapPurchaseGoogle.do"] = UnpredictedShop,
-        ["game/PresentRecv.do"] = UnpredictedPresents,
-        ["game/PresentRecvArenaParts.do"] = UnpredictedPresents,
-        ["game/QuestUnitResult.do"] = UnpredictedPresents,
-        ["game/Tutorial.do"] = UnpredictedPresents,
-        ["game/TutorialSkip.do"] = UnpredictedPresents,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here
         ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,
@@ -256,6 +237,114 @@ public partial class LocalServerChecks
         ["game/MultiBattleResult.do won, first"] = UnpredictedCoop, ["game/MultiBattleResult.do won, repeated"] = UnpredictedCoop,
         ["game/RaidResult.do won, first"] = UnpredictedRaid, ["game/RaidResult.do won, repeated"] = UnpredictedRaid,
     };
+
+    /// <summary>
+    /// The refusal roads of attacked write calls that no send of the hostile client (its fair play and its attacks) is
+    /// answered with, nor the census's refusal of the call by the account's state, each with why: "path road".
+    /// </summary>
+    private static readonly Dictionary<string, string> RefusalsUnreached = new(StringComparer.Ordinal)
+    {
+        ["game/ArenaExMatchList.do refused 1"] = UnreachedState, ["game/ArenaMatchList.do refused 1"] = UnreachedState,
+        ["game/ArenaMedalChangeExec.do refused 40102"] = UnreachedStock, ["game/ArenaPartsStrengthExec.do refused 12303"] = UnreachedState,
+        ["game/CardCombineEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CardCombineExec.do refused (a malformed field)"] = UnreachedState,
+        ["game/CardCrossveltaEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CrossveltaUnitChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/GachaExec.do refused 10003"] = UnreachedState, ["game/GachaExec.do refused 40009"] = UnreachedState,
+        ["game/GachaExec.do refused 40012"] = UnreachedState, ["game/GekitaiPlay.do refused 20002"] = UnreachedRaid,
+        ["game/GekitaiPlay.do refused 20006"] = UnreachedRaid, ["game/GekitaiPlay.do refused 20008"] = UnreachedRaid,
+        ["game/GekitaiPlay.do refused 20009"] = UnreachedRaid, ["game/Login.do refused 9102"] = UnreachedState,
+        ["game/MultiField.do refused (a malformed field)"] = UnreachedState, ["game/MultiField.do refused 10002"] = UnreachedState,
+        ["game/MultiField.do refused 21008"] = UnreachedState, ["game/MultiSearch.do refused 21008"] = UnreachedState,
+        ["game/MultiSearch.do refused 21017"] = UnreachedState, ["game/OperationFieldStart.do refused 11501"] = UnreachedState,
+        ["game/OperationFieldStart.do refused 24007"] = UnreachedState, ["game/OperationRecover.do refused 11501"] = UnreachedState,
+        ["game/OperationSkipResult.do refused 10101"] = UnreachedState, ["game/OperationSkipResult.do refused 11102"] = UnreachedState,
+        ["game/OperationSkipResult.do refused 24006"] = UnreachedState, ["game/PilotChipChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/PilotChipRankUp.do refused 15005"] = UnreachedState, ["game/QuestArenaSeihaPlay.do refused 10101"] = UnreachedState,
+        ["game/QuestArenaSeihaPlay.do refused 13004"] = UnreachedState, ["game/QuestArenaSeihaResult.do refused (a malformed field)"] = UnreachedState,
+        ["game/QuestArenaSeihaResult.do refused 11001"] = UnreachedState, ["game/QuestArenaSeihaResult.do refused 11003"] = UnreachedState,
+        ["game/QuestResult.do refused 10101"] = UnreachedState, ["game/QuestResult.do refused 11102"] = UnreachedState,
+        ["game/QuestSeihaPlay.do refused 10101"] = UnreachedState, ["game/QuestSeihaPlay.do refused 13004"] = UnreachedState,
+        ["game/QuestSkipResult.do refused 10101"] = UnreachedState, ["game/QuestSkipResult.do refused 11003"] = UnreachedState,
+        ["game/RaidCall.do refused 11501"] = UnreachedRaid, ["game/RaidCall.do refused 11901"] = UnreachedRaid, ["game/RaidCall.do refused 11903"] = UnreachedRaid,
+        ["game/RaidCall.do refused 11906"] = UnreachedRaid, ["game/RaidCall.do refused 11908"] = UnreachedRaid, ["game/RaidCall.do refused 11911"] = UnreachedRaid,
+        ["game/RaidEvent.do refused (a malformed field)"] = UnreachedRaid, ["game/RaidEvent.do refused 10002"] = UnreachedRaid,
+        ["game/RaidEvent.do refused 11501"] = UnreachedRaid, ["game/RaidEvent.do refused 11901"] = UnreachedRaid, ["game/RaidEvent.do refused 11903"] = UnreachedRaid,
+        ["game/RaidEvent.do refused 11906"] = UnreachedRaid, ["game/RaidEvent.do refused 11911"] = UnreachedRaid, ["game/RaidLose.do refused 11003"] = UnreachedRaid,
+        ["game/RaidLose.do refused 11501"] = UnreachedRaid, ["game/RaidLose.do refused 11903"] = UnreachedRaid, ["game/RaidLose.do refused 11906"] = UnreachedRaid,
+        ["game/RaidLose.do refused 11911"] = UnreachedRaid, ["game/RaidPlay.do refused 11501"] = UnreachedRaid, ["game/RaidPlay.do refused 11903"] = UnreachedRaid,
+        ["game/RaidPlay.do refused 11906"] = UnreachedRaid, ["game/RaidPlay.do refused 11911"] = UnreachedRaid, ["game/RaidPlay.do refused 1"] = UnreachedRaid,
+        ["game/RaidRankingList.do refused 11501"] = UnreachedRaid, ["game/RaidRankingList.do refused 11901"] = UnreachedRaid,
+        ["game/RaidRankingList.do refused 11903"] = UnreachedRaid, ["game/RaidRankingList.do refused 11906"] = UnreachedRaid,
+        ["game/RaidRankingList.do refused 11911"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/RaidRankingRewardInfo.do refused 10002"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused 11501"] = UnreachedRaid,
+        ["game/RaidRankingRewardInfo.do refused 11901"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused 11903"] = UnreachedRaid,
+        ["game/RaidRankingRewardInfo.do refused 11906"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused 11911"] = UnreachedRaid,
+        ["game/RaidRecord.do refused 11501"] = UnreachedRaid, ["game/RaidRecord.do refused 11903"] = UnreachedRaid,
+        ["game/RaidRecord.do refused 11906"] = UnreachedRaid, ["game/RingChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/SellCard.do refused 11406"] = UnreachedSales, ["game/SellCard.do refused 11407"] = UnreachedSales,
+        ["game/ShopPurchase.do refused 40201"] = UnreachedState, ["game/TicketAwakeUnitChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/TouhaRankingRewardInfo.do refused 10002"] = UnreachedState, ["game/TraderExecForArenaParts.do refused 10122"] = UnreachedState,
+        ["game/TraderExecForArenaParts.do refused 10902"] = UnreachedState, ["game/TraderExecForParts.do refused 10116"] = UnreachedState,
+        ["game/TraderExecForParts.do refused 10902"] = UnreachedState, ["game/TraderForArenaParts.do refused 10003"] = UnreachedState,
+        ["game/TutorialSkip.do refused (a malformed field)"] = UnreachedState, ["game/UnitRemodelBonusReset.do refused (a malformed field)"] = UnreachedState,
+        ["game/UnitRemodelBonusReset.do refused 10002"] = UnreachedState, ["game/UnitRemodelBonusReset.do refused 10505"] = UnreachedState,
+        ["game/UnitRemodelDizizaCollectReceiveAll.do refused 10002"] = UnreachedState, ["game/UnitRemodelDizizaExec.do refused 10504"] = UnreachedState,
+        ["game/UnitRemodelDizizaExec.do refused 10505"] = UnreachedState, ["game/UnitRemodelExec.do refused 10505"] = UnreachedState,
+        ["game/UnitSetArenaPartsExec.do refused (a malformed field)"] = UnreachedState, ["game/UnitSetArenaPartsExec.do refused 10201"] = UnreachedState,
+        ["game/UnitSetArenaPartsExec.do refused 12302"] = UnreachedState, ["game/UnitSetArenaPartsExec.do refused 17003"] = UnreachedState,
+        ["game/UnitSetArenaPartsExec.do refused 17005"] = UnreachedState, ["game/UnitSetPilotChipExec.do refused 10003"] = UnreachedState,
+        ["game/UserContinue.do refused 2001"] = UnreachedState, ["game/UserHelpRaidCallEveryone.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/UserHelpRaidCallEveryone.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11501"] = UnreachedRaid,
+        ["game/UserHelpRaidCallEveryone.do refused 11901"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11903"] = UnreachedRaid,
+        ["game/UserHelpRaidCallEveryone.do refused 11906"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11908"] = UnreachedRaid,
+        ["game/UserHelpRaidCallEveryone.do refused 11911"] = UnreachedRaid, ["game/UserHelpRaidCallFriend.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/UserHelpRaidCallFriend.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallFriend.do refused 11501"] = UnreachedRaid,
+        ["game/UserHelpRaidCallFriend.do refused 11901"] = UnreachedRaid, ["game/UserHelpRaidCallFriend.do refused 11903"] = UnreachedRaid,
+        ["game/UserHelpRaidCallFriend.do refused 11906"] = UnreachedRaid, ["game/UserHelpRaidCallFriend.do refused 11908"] = UnreachedRaid,
+        ["game/UserHelpRaidCallFriend.do refused 11911"] = UnreachedRaid, ["game/UserHelpRaidCallMember.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/UserHelpRaidCallMember.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallMember.do refused 11501"] = UnreachedRaid,
+        ["game/UserHelpRaidCallMember.do refused 11901"] = UnreachedRaid, ["game/UserHelpRaidCallMember.do refused 11903"] = UnreachedRaid,
+        ["game/UserHelpRaidCallMember.do refused 11906"] = UnreachedRaid, ["game/UserHelpRaidCallMember.do refused 11908"] = UnreachedRaid,
+        ["game/UserHelpRaidCallMember.do refused 11911"] = UnreachedRaid, ["game/UserMissionAllGetPrize.do refused 12201"] = UnreachedMissions,
+        ["game/UserMissionAllGetPrize.do refused 12202"] = UnreachedMissions, ["game/UserMissionGetPrize.do refused 12201"] = UnreachedMissions,
+        ["game/UserRecoverBp.do refused 11501"] = UnreachedRaid, ["game/UserRecoverBp.do refused 11901"] = UnreachedRaid,
+        ["game/UserRecoverBp.do refused 11903"] = UnreachedRaid, ["game/UserRecoverBp.do refused 11906"] = UnreachedRaid,
+        ["game/UserRecoverBp.do refused 11911"] = UnreachedRaid, ["game/UserRecoverMp.do refused 21008"] = UnreachedState,
+        ["game/UserRecoverMp.do refused 21020"] = UnreachedState, ["iap/google/CompleteIapPurchaseGoogle.do refused 10008"] = UnreachedPurchase,
+        ["iap/google/CompleteIapPurchaseGoogle.do refused 301"] = UnreachedPurchase, ["iap/google/CompleteIapPurchaseGoogle.do refused 302"] = UnreachedPurchase,
+    };
+
+    // why a refusal road is not reached by the hostile client, by the family of calls
+    private const string UnreachedState = "not reached by a test yet: a refusal of the account's state (a balance short, a day's clears spent, a thing worn or full) or of a field its code reads behind another check; each attack changes one field of a fair account's fair form";
+    private const string UnreachedRaid = "not reached by a test yet: the rule finds every raid answer's refusals on each raid call (the event's answer pass holds them all), and they answer the event's state (no event, its term past, the boss gone or felled, the help list), which no attack on the call's own fields makes";
+    private const string UnreachedStock = "reached by LedgerRoads, not by the hostile client: every trader row one past its stock, and the limited rows past it at once (the hostile client's fair row has a stock without end)";
+    private const string UnreachedMissions = "reached by HostileMissions, not by the hostile client: every mission one short of its goal (12201) and an id of no table (12202)";
+    private const string UnreachedSales = "reached by HostileSales, not by the hostile client: each sale list mixing a locked card (11406) or one the unit table bars (11407) with one that sells";
+    private const string UnreachedPurchase = "reached by the purchase checks (LocalServerChecks.Purchases), not by the hostile client: an unsigned or altered receipt (301), another account's (302), a send without TLS (10008)";
+
+    // the code a refusal road names: its own, or the client's for a malformed field
+    private static int CodeOf(string road) => road == "refused (a malformed field)" ? Lumora.Net.ResCode.ILLEGAL_ARGUMENT
+        : int.Parse(road["refused ".Length..], CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Each refusal road of an attacked write call of the hostile client's share that none of its sends was answered
+    /// with, and not listed with why; and a reason kept for one it reaches.
+    /// </summary>
+    private static List<string> RefusalsUnreachedIn(int share, int shares, Dictionary<string, HashSet<int>> answered)
+    {
+        var mine = Catalogue().Where((_, i) => i % shares == share).Select(e => e.Path).ToHashSet(StringComparer.Ordinal);
+        var faults = new List<string>();
+        foreach (var call in WriteCalls.Value.Where(c => mine.Contains(c.Path) && !HostileUnattacked.ContainsKey(c.Path)))
+            foreach (var road in call.Roads.Where(r => r.StartsWith("refused", StringComparison.Ordinal)))
+            {
+                // the census's own refusal of the call by the account's state reaches its code too
+                var reached = answered.GetValueOrDefault(call.Path)?.Contains(CodeOf(road)) == true
+                    || Refusals.TryGetValue(call.Path, out var refused) && CodeOf(road) is var code && (refused.New == code || refused.Played == code);
+                var listed = RefusalsUnreached.ContainsKey($"{call.Path} {road}");
+                if (!reached && !listed) faults.Add($"{call.Path} × {road}: no send of the hostile client is answered so, and RefusalsUnreached does not say why");
+                if (reached && listed) faults.Add($"RefusalsUnreached[\"{call.Path} {road}\"]: the hostile client reaches it");
+            }
+        return faults;
+    }
 
     /// <summary>The census's outcome a form takes: won or lost where its call's form sends a result (rslt), else done.</summary>
     private static string OutcomeOf(Endpoint e, Form form) =>
@@ -296,6 +385,9 @@ public partial class LocalServerChecks
                 foreach (var road in call.Roads.Where(r => !predicted.Contains((call.Path, r)) && !LedgerUnpredicted.ContainsKey(call.Path) && !LedgerUnpredicted.ContainsKey($"{call.Path} {r}")))
                     faults.Add($"{call.Path} × {road}: no ledger prediction, and LedgerUnpredicted does not say why ({call.Writes})");
             }
+            var every = calls.SelectMany(c => c.Roads.Select(r => (c.Path, Road: r))).ToList();
+            output.WriteLine($"{calls.Count} write calls, {every.Count} roads: {every.Count(r => predicted.Contains(r))} predicted, {every.Count(r => !predicted.Contains(r))} listed; "
+                + $"{calls.Count(c => c.Roads.All(r => predicted.Contains((c.Path, r))))} calls predicted on every road");
             // a reason kept for a road no write call takes, or for one a prediction covers
             foreach (var key in LedgerUnpredicted.Keys)
             {
@@ -304,6 +396,9 @@ public partial class LocalServerChecks
                 if (roads.Count == 0) faults.Add($"LedgerUnpredicted[\"{key}\"] names no road of a write call");
                 else if (roads.All(r => predicted.Contains((call!.Path, r)))) faults.Add($"LedgerUnpredicted[\"{key}\"]: the ledger predicts it");
             }
+            // a reason for an unreached refusal kept for no refusal road of an attacked write call
+            foreach (var key in RefusalsUnreached.Keys.Where(k => !calls.Any(c => !HostileUnattacked.ContainsKey(c.Path) && c.Roads.Any(r => r.StartsWith("refused", StringComparison.Ordinal) && k == $"{c.Path} {r}"))))
+                faults.Add($"RefusalsUnreached[\"{key}\"] names no refusal road of an attacked write call");
             // a prediction kept for a call that writes nothing, or a road its answer does not take
             foreach (var (path, road) in predicted.Where(p => !calls.Any(c => c.Path == p.Path && c.Roads.Contains(p.Road))).Order())
                 faults.Add($"{path} × {road}: predicted, but {(calls.Any(c => c.Path == path) ? "its answer takes no such road" : "its code writes no balance of the ledger")}");

@@ -105,7 +105,22 @@ public partial class LocalServerChecks
             ["a raid record claimed twice"] = new("game/RaidRecord.do", FallenBossRoad, s => Form.Parse($"bid={s.Boss}"), 2,
                 (_, _, send) => Ledger.RaidRecord(first: send == 0, bossHp: 1, defeatsBefore: 0)),
             ["the first login of a day, then another"] = LoginPlay(HostileRoads["game/Login.do"]),
+            // the tutorial's steps past a story battle and its last, each sent twice, and its skip from the story
+            // battles twice: each pays once
+            ["the tutorial's step past its first story battle, sent twice"] = TutorialPlay("game/Tutorial.do", 5),
+            ["the tutorial's last step, sent twice"] = TutorialPlay("game/Tutorial.do", LedgerTables.TutorialSteps - 1),
+            ["the tutorial skipped from its story battles, twice"] = TutorialPlay("game/TutorialSkip.do", 5),
+            // the material trader's VParts line-up renewed for currency, twice: each pays
+            ["the VParts line-up renewed for currency, twice"] = new("game/TraderForArenaParts.do", new(p => p.CpFree = 100, null, null, null),
+                _ => Declared("game/TraderForArenaParts.do", ("cp", "1")), 2, (form, account, _) => Ledger.VPartsRenewal(true, account)),
+            // a map cleared with its perfect prize skipped two laps, twice, the stamina past both: each pays both laps
+            ["a perfectly cleared conquer-war map skipped two laps, twice"] = new("game/OperationSkipResult.do",
+                new(p => (p.Quests[OpMap], p.StaminaAt) = (new SampleGame.QuestState { Status = 1, RankPrize = true }, 1000), null, null, null),
+                _ => Form.Parse($"qid={OpMap}&lap=2"), 2, (form, account, _) => Ledger.OperationSkip(OpMap, 2, FrozenNow, account)),
         };
+        // the arena's results the fair play wins, lost instead (rslt 2) and sent again: neither pays
+        foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do" })
+            plays[$"a {call[5..^3]} lost, sent twice"] = LostPlay(call);
         foreach (var shelf in Ledger.Shelves)
         {
             var road = shelf.Stock == -1 ? "twice (its stock without end)" : "to its stock and past it";
@@ -125,6 +140,32 @@ public partial class LocalServerChecks
     private static LedgerPlay QuestPlay(bool won) => new("game/QuestResult.do", QuestRoad, s => Form.Parse(QuestRoad.Form!(s)).With("rslt", won ? "1" : "0"), 2,
         (form, account, send) => Ledger.QuestResult(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won && send == 0, form.Value("dead") == "1",
             int.Parse(form.Value("time") ?? "0", CultureInfo.InvariantCulture), form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)), account)) { Outcome = won ? "won" : "lost" };
+
+    // an account at a tutorial step (kept in the store's step table), none of the tutorial's prizes paid yet; the step
+    // sent as the one it is at
+    private static LedgerPlay TutorialPlay(string call, int step) => new(call, new(p =>
+    {
+        p.Exp = 0;
+        p.TutorialRewards.Clear();
+        p.ClaimedMissions.Remove(LedgerTables.TutorialMission);
+    }, null, (t, s) =>
+    {
+        t._host.Read(store =>
+        {
+            store.SaveTutorialStep(store.AccountId(s.Account)!.Value, step);
+            return 0;
+        });
+        return Task.FromResult(s);
+    }, null), _ => Declared(call, ("step", step.ToString(CultureInfo.InvariantCulture))), 2,
+        (form, account, _) => call == "game/TutorialSkip.do" ? Ledger.TutorialSkip(account) : Ledger.TutorialStep(step, account));
+
+    // a call's fair start as the hostile client takes it, its result lost (rslt 2), sent twice; judged as its fair play
+    private static LedgerPlay LostPlay(string call)
+    {
+        var e = Catalogue().Single(c => c.Path == call);
+        return new(call, new(null, null, (t, s) => t.BeforeAsync(call, s), null), s => Form.Parse(FormOf(e, s)).With("rslt", "2"), 2,
+            (form, account, _) => Ledgered[call].Account(new Fair("", null!, form), account)) { Outcome = "lost" };
+    }
 
     // a goods row bought one piece a send, by a twin with both currencies past any price: up to its limit and once
     // more, or twice where it has none

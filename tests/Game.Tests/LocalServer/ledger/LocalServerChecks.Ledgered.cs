@@ -34,8 +34,32 @@ public partial class LocalServerChecks
         ["game/TicketAwakeUnitChangeExec.do"] = new("done", Exchanged),
         ["game/CrossveltaUnitChangeExec.do"] = new("done", Exchanged),
         ["game/ChipChangeSpecialUnitExec.do"] = new("done", Exchanged),
+        ["iap/google/CompleteIapPurchaseGoogle.do"] = new("done", (f, a) => Ledger.StorePurchase(f.Form.Value("receipt_data") ?? "", Field(f, "presentbox"), a)),
+        ["game/PresentRecv.do"] = new("done", (f, a) => Ledger.PresentReceipt([.. f.Form.Values("p").Select(v => long.Parse(v, CultureInfo.InvariantCulture))], Field(f, "cmd"), a)),
+        ["game/CardCombineEnergyExec.do"] = new("done", (f, a) => Ledger.EnergyMade(Field(f, "id"), Field(f, "num"), a)),
+        ["game/CardCombineEvolveExec.do"] = new("done", (f, a) => Ledger.Evolution(Uid(f, "uniq_id"), a)),
+        ["game/PilotChipRankUp.do"] = new("done", (f, a) => Ledger.ChipRankUp(Uid(f, "uniq_id"), Field(f, "use_cp") == 1, a)),
+        ["game/PilotChipSkillRankUp.do"] = new("done", (f, a) => Ledger.ChipSkillRankUp(Uid(f, "uniq_id"), Field(f, "skill_id"), Field(f, "rank"), Field(f, "use_cp") == 1, Field(f, "discount") == 1, a)),
+        ["game/PresentRecvArenaParts.do"] = new("done", (f, a) => Ledger.PresentChosen(Uid(f, "p"), Field(f, "attr"), Field(f, "m_type"), a)),
+        ["game/UnitSetPilotChipExec.do"] = new("done", (f, a) => Ledger.ChipWorn(Uid(f, "uniq_id"), Uid(f, "p_chip_uid"), Field(f, "slot"), a)),
+        ["game/OperationSkipResult.do"] = new("done", (f, a) => Ledger.OperationSkip(Field(f, "qid"), Field(f, "lap"), FrozenNow, a)),
+        ["game/Tutorial.do"] = new("done", (f, a) => Ledger.TutorialStep(Field(f, "step"), a)),
+        ["game/TutorialSkip.do"] = new("done", (_, a) => Ledger.TutorialSkip(a)),
+        ["game/QuestUnitResult.do"] = new("done", (f, a) => Ledger.UnitQuest(Field(f, "uid"), Field(f, "did"), a)),
+        ["game/ArenaMatchResult.do"] = ArenaFought(revenge: false),
+        ["game/ArenaRevengeResult.do"] = ArenaFought(revenge: true),
+        ["game/ArenaRivalResult.do"] = new("won", (f, a) => Ledger.ArenaRival(Field(f, "team_id"), Field(f, "rslt") == 1, a)),
+        ["game/TraderForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsRenewal(Field(f, "cp") == 1, a)),
+        ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
+        ["game/TraderExecForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsExchange(Field(f, "no"), a)),
         ["game/ShopPurchase.do"] = new("done", (f, a) => Ledger.GoodsPurchase(Ledger.Goods.Single(g => g.Id == Field(f, "shopitem_id")), Field(f, "cnt"), a)),
     };
+
+    // an arena battle's result: its fair form wins (rslt 1)
+    private static LedgerFair ArenaFought(bool revenge) =>
+        new("won", (f, a) => Ledger.ArenaMatch(Uid(f, "log_id"), Field(f, "user_id"), Field(f, "rslt") == 1, revenge, FrozenNow, a));
+
+    private static long Uid(Fair f, string name) => long.Parse(f.Form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
     // an exchange of the row the form names, as often as its count asks (once where the call takes no count)
     private static (List<Ledger.Line>, string) Exchanged(Fair f, JsonObject account) => ExchangeOf(f.Form, account);
@@ -61,5 +85,12 @@ public partial class LocalServerChecks
     }
 
     /// <summary>The player of an account as the store keeps it, its JSON.</summary>
-    private JsonObject StoredJson(string account) => _host.Read(s => JsonNode.Parse(s.Load(s.AccountId(account)!.Value)!.Value.Text)!.AsObject());
+    // (its tutorial step as the store's step table keeps it: an account without a row has the tutorial behind it)
+    private JsonObject StoredJson(string account) => _host.Read(s =>
+    {
+        var id = s.AccountId(account)!.Value;
+        var player = JsonNode.Parse(s.Load(id)!.Value.Text)!.AsObject();
+        player["TutorialStep"] = s.CallRows(id).Step ?? LedgerTables.TutorialSteps;
+        return player;
+    });
 }
