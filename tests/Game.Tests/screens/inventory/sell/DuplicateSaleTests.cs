@@ -112,6 +112,25 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.Single(drawn);
     }
 
+    // Each row of the gains' strip (the captions, the values: labels of one height) prints at one size, read from the
+    // draw list: a caption shrunk alone below its neighbours reads as broken.
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void The_gains_print_at_one_size_along_their_strip(string language)
+    {
+        HostSettings.Language = language;
+        Start();
+        var strip = Window().SceneObject.Transform.Find("gains")!.SceneObject;
+        foreach (var row in strip.GetComponentsInChildren<UILabel>(true).GroupBy(l => l.Height))
+        {
+            var sizes = row.Select(l => (Label: l, Runs: Lumora.Tests.Drawn.Runs(l))).ToList();
+            Assert.All(sizes, s => Assert.True(s.Runs.Count > 0, Lumora.Tests.Drawn.Why(s.Label)));
+            Assert.True(sizes.Select(s => s.Runs[0].FontSize).Distinct().Count() == 1,
+                "the strip's row prints at several sizes: " + string.Join(", ", sizes.Select(s => $"\"{Lumora.Tests.Drawn.Text(s.Label)}\" at {s.Runs[0].FontSize}")));
+        }
+    }
+
     // As after a draw: the drawn copy is counted but not in the player's list, which the lists fetch later.
     [Fact]
     public void The_sale_of_a_just_drawn_copy_leaves_the_count_and_the_kiwami_kits_the_server_holds_and_the_window_showed()
