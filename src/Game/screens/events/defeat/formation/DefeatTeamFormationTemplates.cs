@@ -76,7 +76,7 @@ public static class DefeatTeamFormationTemplates
         v.tap = DefeatMenuArt.Text(b, "txt_tap", 17, 540, SlotsX, SlotsTopY - Rows * SlotStep + 40, EventRankingArt.Caption, TextAlignment.Center);
     }
 
-    private const int AbilityPicture = 40;
+    private const int AbilityPicture = 40, KindSize = 12;
 
     private static void Side(DefeatTeamFormationView v, Transform b)
     {
@@ -86,6 +86,7 @@ public static class DefeatTeamFormationTemplates
         v.ability_icon = new UITexture?[n];
         v.ability_num = new UILabel?[n];
         const float step = 58;
+        var kinds = new UILabel[n];
         var left = SideX - (AbilityColumns - 1) / 2f * step;
         for (var i = 0; i < n; i++)
         {
@@ -96,12 +97,14 @@ public static class DefeatTeamFormationTemplates
             light.SceneObject.SetActive(false);
             // the kind's name on its picture, which alone does not tell the kinds apart: on one line inside the
             // picture, shrunk to it if it must
-            var kind = DefeatMenuArt.Text(tex.Transform, "txt_kind", 12, AbilityPicture - 4, 0, 0, Color.White, TextAlignment.Center, AbilityIconManager.KindKey(i));
+            var kind = kinds[i] = DefeatMenuArt.Text(tex.Transform, "txt_kind", KindSize, AbilityPicture - 4, 0, 0, Color.White, TextAlignment.Center, AbilityIconManager.KindKey(i));
             kind.Effect = LabelEffect.Outline;
             kind.MaxLineCount = 1;
             v.ability_icon[i] = tex;
             v.ability_num[i] = DefeatMenuArt.Text(b, "txt_ability_" + AbilityIconManager.icon_list[i], 13, 56, x, y - 29, Color.White, TextAlignment.Center);
         }
+        // the names print at one size, the largest at which each fits its picture
+        UILabel.PrintAtOneSize(kinds, KindSize);
         // the captions are the view's to set; the button gets its label only with a text
         UIButton Button(string name, string key, float x, float y, int w, int h, ButtonColor color, out UILabel? label)
         {
