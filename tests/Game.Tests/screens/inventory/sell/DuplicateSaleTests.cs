@@ -79,7 +79,6 @@ public class DuplicateSaleTests : SellSceneTest
     public void The_sale_s_sentences_agree_with_the_count_of_copies(int copies, string language, string window, string result)
     {
         HostSettings.Language = language == "English" ? "en" : "ja";
-        static string Words(string t) => string.Concat(t.Where(c => !char.IsWhiteSpace(c)));
         Assert.Equal(copies, Start(copies).Length);
         var w = Window();
         Assert.Equal(Words(Captions.Expected(window)), Words(Lumora.Tests.Drawn.Text(w.m_LabelMessage)));

@@ -97,7 +97,6 @@ public class SellSceneTests : SellSceneTest
     private void OneRareAsked()
     {
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText.Length > 0, "the rarity question");
-        static string Words(string t) => string.Concat(t.Where(c => !char.IsWhiteSpace(c)));
         Assert.Equal(Words(Captions.Expected("SELL_RARITY_COMFIRMATION_TITLE_ONE")), Words(Drawn.Text(TopDialog()!.m_message)));
         Assert.Empty(Plural(TopDialog()!.SceneObject));
     }
@@ -388,6 +387,9 @@ public abstract class SellSceneTest : SampleGameBootTest
     protected static List<string> Plural(SceneObject root) =>
         root.GetComponentsInChildren<UILabel>(true).Select(l => (l, Text: Drawn.Text(l).Replace('\n', ' ')))
             .Where(t => s_several.IsMatch(t.Text)).Select(t => $"{Taps.Path(t.l.SceneObject)}: \"{t.Text}\"").ToList();
+
+    /// <summary>A text without its white space: a sentence read as drawn, wrapped where its lines fall.</summary>
+    protected static string Words(string t) => string.Concat(t.Where(c => !char.IsWhiteSpace(c)));
 
     protected void StepUntilDialog(string key) => StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(key), key);
 
