@@ -223,6 +223,18 @@ public partial class UILabel : UIWidget
     /// <summary>The font size actually used after shrinking, in UI units.</summary>
     public float PrintedFontSize => EnsureLayout(EstimateScale()).Size;
 
+    /// <summary>
+    /// Prints a row of shrinking labels at one size: the largest at which each fits its place from
+    /// <paramref name="fontSize"/> down. A label shrunk alone below its neighbours reads as broken.
+    /// </summary>
+    public static void PrintAtOneSize(IReadOnlyCollection<UILabel> row, int fontSize)
+    {
+        if (row.Count == 0) return;
+        foreach (var l in row) l.FontSize = fontSize;
+        var size = (int)MathF.Floor(row.Min(l => l.PrintedFontSize));
+        foreach (var l in row) l.FontSize = size;
+    }
+
     /// <summary>Number of printed lines.</summary>
     public int LineCount => EnsureLayout(EstimateScale()).LineCount;
 

@@ -283,10 +283,25 @@ public static class MyPageTemplates
         label.FontSize = fontSize;
     }
 
+    private const int BadgeWidth = 34, BadgeHeight = 30;
+
     private static NotificationContext.BadgeInfo Badge(SceneObject button, int width, int height)
     {
-        var s = UIBuild.Sprite(button.Transform, "badge", DialogArt.AtlasName, NotificationContext.BadgeSpriteName, 34, 30, 12,
-            width / 2f - 8, height / 2f - 6, SpriteType.Sliced);
+        var (x, y) = (width / 2f - 8, height / 2f - 6);
+        // on a plate too low for the badge to sit above its caption's line, the caption keeps left of the badge,
+        // centred in the room the plate's left inset and the badge leave
+        if (button.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } caption
+            && y - BadgeHeight / 2f < caption.Transform.LocalPosition.Y + caption.Font.LineHeight(caption.FontSize) / 2f)
+        {
+            var plate = button.GetComponent<UISprite>()!.Width;
+            var (left, right) = (-plate / 2f + 5, x - BadgeWidth / 2f - 2);
+            caption.Width = (int)(right - left);
+            // on one line, shrunk to the room if it must, as the plate's neighbours print
+            caption.MaxLineCount = 1;
+            caption.Transform.LocalPosition = new Vector3((left + right) / 2f, caption.Transform.LocalPosition.Y, 0);
+        }
+        var s = UIBuild.Sprite(button.Transform, "badge", DialogArt.AtlasName, NotificationContext.BadgeSpriteName, BadgeWidth, BadgeHeight, 12,
+            x, y, SpriteType.Sliced);
         s.Color = DialogArt.BadgeColor;
         var label = UIBuild.Label(s.Transform, "txt_badge", "", 17, 32, 24, 13);
         label.Color = Color.White;

@@ -105,6 +105,14 @@ public abstract class SellCommon : ConnectBase
     protected static void ShowExtractWarning(string messageKey) =>
         CommonDialog.ShowOKDialog(null, Localization.Get(messageKey), Localization.Get(KeyExtractButton), null);
 
+    /// <summary>
+    /// The table's sentence for <paramref name="count"/> things: the key's own text speaks of several, the key with
+    /// <see cref="OneSuffix"/> of one, so every sentence agrees with what it counts.
+    /// </summary>
+    public static string Sentence(string key, int count) => Localization.Get(count == 1 ? key + OneSuffix : key);
+
+    public const string OneSuffix = "_ONE";
+
     /// <summary>The message of a plain confirmation: the number of things sold.</summary>
     public static string CountMessage(int count) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get(KeyConfirmTitle), count);

@@ -24,6 +24,8 @@ public sealed class SellConfirmation : ConfirmDialog
     public const int CardsWithoutScroll = 10;
 
     public UILabel? sellValue, chipValue, sschipValue, matDizizaValue;
+    /// <summary>The gains' captions, left to right (their values are the fields above).</summary>
+    public UILabel[] gainTitles = [];
     public Transform? trans;
     public SceneObject? cardTemplate, partsTemplate, pilotChipTemplate, vpartsTemplate, presentTemplate;
     public UIScrollView? scrollView;
@@ -115,6 +117,10 @@ public sealed class SellConfirmation : ConfirmDialog
         d.ChipValue = GainLabel(getChip);
         d.SSChipValue = GainLabel(ssChip);
         d.MatDizizaValue = GainLabel(matDiziza);
+        // the gains' captions, and their values, each print at one size along the strip
+        UILabel.PrintAtOneSize(d.gainTitles, SellTemplates.GainTitleSize);
+        UILabel.PrintAtOneSize(new[] { d.sellValue, d.chipValue, d.sschipValue, d.matDizizaValue }.Where(l => l.IsAlive()).Select(l => l!).ToArray(),
+            SellTemplates.GainValueSize);
         return d;
     }
 

@@ -16,6 +16,9 @@ namespace Lumora.Screens.Inventory;
 /// </summary>
 public static class SellTemplates
 {
+    /// <summary>The font sizes of the gains' captions and values before they shrink to fit.</summary>
+    public const int GainTitleSize = 18, GainValueSize = 22;
+
     public const int ConfirmWidth = 880, ConfirmHeight = 560, ListWidth = 820, ListHeight = 250, ListY = 15;
     public const int ExtractWidth = 820, ExtractHeight = 500;
     public const int UnitKindGroup = 2711, CostGroup = 2712, ReinforceKindGroup = 2713;
@@ -93,12 +96,12 @@ public static class SellTemplates
         strip.Color = StripColor;
         var pairs = limitRelief ? 4 : 2;
         var step = ListWidth / (float)pairs;
+        var titles = new List<UILabel>();
         UILabel Gain(int i, string key, string valueName)
         {
             var x = -ListWidth / 2f + step * i + step / 2f;
-            Text(strip.Transform, "txt_" + valueName + "_title", key, 18, (int)(step * 0.5f), x - step * 0.22f, 0, 3, Color.White);
-            var v = Text(strip.Transform, "txt_" + valueName, "", 22, (int)(step * 0.42f), x + step * 0.25f, 0, 3, Color.White);
-            return v;
+            titles.Add(Text(strip.Transform, "txt_" + valueName + "_title", key, GainTitleSize, (int)(step * 0.5f), x - step * 0.22f, 0, 3, Color.White));
+            return Text(strip.Transform, "txt_" + valueName, "", GainValueSize, (int)(step * 0.42f), x + step * 0.25f, 0, 3, Color.White);
         }
         d.sellValue = Gain(0, "SELL_CONFIRMATION_GOLD", "gold");
         d.chipValue = Gain(1, "SELL_CONFIRMATION_CHIP", "chip");
@@ -107,6 +110,7 @@ public static class SellTemplates
             d.sschipValue = Gain(2, "SELL_CONFIRMATION_SS_CHIP", "ss_chip");
             d.matDizizaValue = Gain(3, "SELL_CONFIRMATION_DIZIZA", "diziza");
         }
+        d.gainTitles = titles.ToArray();
 
         var scroll = UIBuild.ScrollView(t, "scr_scroll_view", 4, ListWidth, ListHeight, ScrollMovement.Vertical, 0, ListY);
         UIBuild.DragArea(t, "drag", scroll, ListWidth, ListHeight, 2);

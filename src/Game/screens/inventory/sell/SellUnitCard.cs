@@ -170,19 +170,20 @@ public sealed class SellUnitCard : SellCommon
         ToolLog.SetLogAction(ActionSell);
         var (ss, ssUnits) = SellUnitMain.CheckSSChipCountAtSell(cards);
         var diziza = SellUnitMain.CheckMatDizizaCountAtSell(ssUnits, cards.ToList());
-        var message = ss < 1 ? CountMessage(cards.Length) : Localization.Get(SellConfirmation.KeySsMessage);
+        var message = ss < 1 ? CountMessage(cards.Length) : Sentence(SellConfirmation.KeySsMessage, cards.Length);
         SellConfirmation.OpenSellCardWin(message, cards, gold, chips, ss, ssUnits, diziza, null, null, PlayClose, () => Approve(cards), null,
             Localization.Get(KeyOk), Localization.Get(KeyNo), Lumora.DialogBase.Option.None, ss > 0);
     }
 
     private void Approve(SSvCard[] cards)
     {
-        if (!cards.Any(c => StructDefExtentions.GetRarity(c) >= 3))
+        var rare = cards.Count(c => StructDefExtentions.GetRarity(c) >= 3);
+        if (rare == 0)
         {
             CheckCampaign(() => Send(cards), Declined);
             return;
         }
-        CommonDialog.ShowYesNo(null, Localization.Get(KeyRarityWarning), ButtonColor.Red, Localization.Get(KeyRarityNo), null,
+        CommonDialog.ShowYesNo(null, Sentence(KeyRarityWarning, rare), ButtonColor.Red, Localization.Get(KeyRarityNo), null,
             ButtonColor.Green, Localization.Get(KeyRarityYes), () =>
             {
                 CommonDialog.ClosePeekDialog(false);

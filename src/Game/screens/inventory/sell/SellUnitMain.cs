@@ -21,7 +21,7 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
 
     public const string GroupName = "sell_unit_main";
     public const int FullLimitCount = 4;
-    public const string KeyTitleGasha = "SELL_CONFIRMATION_TITLE_GASHA", KeySsGasha = "FULL_LIMIT_SELL_GASHA_MESSAGE", KeySsGashaOne = "FULL_LIMIT_SELL_GASHA_MESSAGE_ONE";
+    public const string KeyTitleGasha = "SELL_CONFIRMATION_TITLE_GASHA", KeySsGasha = "FULL_LIMIT_SELL_GASHA_MESSAGE";
     public const string KeyResultTitle = "FULL_LIMIT_SELL_RESULT_TITLE", KeyResultMessage = "FULL_LIMIT_SELL_RESULT_MESSAGE";
     public const string KeyResultOk = "FULL_LIMIT_SELL_RESULT_BUTTON_OK", KeyResultTrader = "FULL_LIMIT_SELL_RESULT_BUTTON_SS_TRADER";
 
@@ -98,7 +98,7 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
         var (chips, gold) = SellUnitCard.GetSellCardAddNum(cards);
         var diziza = CheckMatDizizaCountAtSell(ssUnits, cards.ToList());
         // the sentence agrees with the count of cards sold
-        var message = Localization.Get(ss < 1 ? KeyTitleGasha : cards.Length == 1 ? KeySsGashaOne : KeySsGasha);
+        var message = SellCommon.Sentence(ss < 1 ? KeyTitleGasha : KeySsGasha, cards.Length);
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
         SellConfirmation? opened = null;
         // a window still closing when a failed sale reopens another must not end the scene
@@ -175,7 +175,7 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
         var se = new CommonDialogSE { open = SECommonDef.WINDOW_OPEN, close = SECommonDef.WINDOW_CLOSE, left = SECommonDef.BUTTON_OK,
             right = SECommonDef.BUTTON_OK, center = SECommonDef.BUTTON_OK };
         var title = Localization.Get(KeyResultTitle);
-        var message = Localization.Get(KeyResultMessage);
+        var message = SellCommon.Sentence(KeyResultMessage, listSellUnitCard.Length);
         if (getInfoSSChip < 1)
         {
             CommonDialog.ShowOK(title, message, ButtonColor.Green, Localization.Get(KeyResultOk), null, () => Exit(END_VAL.END_SELL_SUCCESS), se);

@@ -128,7 +128,7 @@ public sealed partial class PresentBoxController
         var cards = sellCardList.ToArray();
         var (ssCount, ssUnits) = SellUnitMain.CheckSSChipCountAtSell(cards);
         var diziza = SellUnitMain.CheckMatDizizaCountAtSell(ssUnits, sellCardList);
-        var message = ssCount < 1 ? Format(Localization.Get(SellCommon.KeyConfirmTitle), sellList.Count) : Localization.Get(SellConfirmation.KeySsMessage);
+        var message = ssCount < 1 ? Format(Localization.Get(SellCommon.KeyConfirmTitle), sellList.Count) : SellCommon.Sentence(SellConfirmation.KeySsMessage, sellList.Count);
         if (SellConfirmation.OpenSellPresentWin(message, sellList.ToArray(), money, chips, ssCount, ssUnits, diziza, null, null,
                 SellConfirmation.PlayWindowClose, OnSellOk, null, Localization.Get(SellCommon.KeyOk), Localization.Get(SellCommon.KeyNo),
                 DialogBase.Option.None) is null)

@@ -252,6 +252,33 @@ public class DefeatEventDataTests : DefeatServerTest
         Assert.False(SystemFunction.HasKey(DefeatEventData.getSaveKey(0)));
     }
 
+    // every badge home shows keeps clear of its plate's caption as drawn, at every shape, in both languages
+    [Theory]
+    [InlineData(1024, 768, "English")]
+    [InlineData(1600, 900, "English")]
+    [InlineData(2520, 1080, "English")]
+    [InlineData(1024, 768, "Japanese")]
+    [InlineData(1600, 900, "Japanese")]
+    [InlineData(2520, 1080, "Japanese")]
+    public void Every_badge_home_shows_keeps_clear_of_its_caption(int width, int height, string language)
+    {
+        Localization.Language = language;
+        Lumora.Tests.Pictures.PilotFigurePlacesTests.AtShape(width, height, () =>
+        {
+            GoHome();
+            var home = Lumora.Screens.Home.MyPageMain.Instance!.View;
+            var badges = home.SceneObject.GetComponentsInChildren<UISprite>().Where(b => b.SceneObject.Name == "badge" && b.SceneObject.ActiveInHierarchy).ToList();
+            Assert.Contains(home.gekitaiNotificationInfo.sprite, badges);
+            foreach (var badge in badges)
+            {
+                var caption = badge.Transform.Parent!.Find("Label")?.SceneObject.GetComponent<UILabel>();
+                if (Drawn.Inked(caption) is not { } ink || Drawn.Placed(badge)?.Box is not { } plate) continue;
+                var apart = plate.XMin >= ink.XMax || plate.XMax <= ink.XMin || plate.YMin >= ink.YMax || plate.YMax <= ink.YMin;
+                Assert.True(apart, $"{Taps.Path(badge.SceneObject)} at {plate} covers \"{Drawn.Text(caption)}\" at {ink} ({width}x{height}, {language})");
+            }
+        });
+    }
+
     [Fact]
     public void Home_shows_the_defeat_badge_until_the_event_is_entered()
     {

@@ -51,6 +51,32 @@ public class DefeatFormationTests : DefeatServerTest
         return DefeatTeamFormationMain.Instance!;
     }
 
+    // each kind's name keeps inside its picture as drawn, at every shape, in both languages
+    [Theory]
+    [InlineData(1024, 768, "Japanese")]
+    [InlineData(1600, 900, "Japanese")]
+    [InlineData(2520, 1080, "Japanese")]
+    [InlineData(1024, 768, "English")]
+    [InlineData(2520, 1080, "English")]
+    public void Each_ability_kind_s_name_fits_its_picture(int width, int height, string language)
+    {
+        Localization.Language = language;
+        var f = Formation();
+        Lumora.Tests.Pictures.PilotFigurePlacesTests.AtShape(width, height, () =>
+        {
+            Step(3);
+            var over = new List<string>();
+            foreach (var chip in f.view!.ability_icon)
+            {
+                var name = chip!.SceneObject.GetComponentsInChildren<UILabel>(true).Single(l => l.Text.Length > 0);
+                var overrun = Drawn.Overrun(name, chip);
+                Assert.True(overrun is not null, $"{Taps.Path(chip.SceneObject)}: {Drawn.Why(name)}");
+                if (overrun > 0.5f) over.Add($"\"{Drawn.Text(name)}\" reaches {overrun:0.#} px past {Taps.Path(chip.SceneObject)}");
+            }
+            Assert.True(over.Count == 0, $"{width}x{height}, {language}: " + string.Join("; ", over));
+        });
+    }
+
     [Theory]
     // tiers at borders 1, 3 and 5
     [InlineData(4, "Lv.2", "Ｘ4", "／5")]

@@ -37,6 +37,13 @@ public class DuplicateSaleTests : SellSceneTest
         return SellUnitMain.Instance!.SellWindow!;
     }
 
+    // the result is the dialog under the result's title, whatever its sentence
+    private CommonDialog Result()
+    {
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.m_caption?.Text == Localization.Get(SellUnitMain.KeyResultTitle), "the result");
+        return TopDialog()!;
+    }
+
     private void Finished() => StepUntil(() => SellUnitMain.Instance is null && _ends.Count > 0, "the scene removed");
 
     [Fact]
@@ -49,10 +56,10 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.Equal(UILabel.StripMarkup(SellConfirmation.GainLabel(ss)), Lumora.Tests.Drawn.Text(w.sschipValue));
         Assert.NotNull(w.rows[0].Transform.Find("frame_ss_chip"));
         // the message wraps where the window's width ends it
-        Assert.Equal(Captions.Expected(SellUnitMain.KeySsGashaOne), Lumora.Tests.Drawn.Text(w.m_LabelMessage).Replace("\n", ""));
+        Assert.Equal(Captions.Expected("FULL_LIMIT_SELL_GASHA_MESSAGE_ONE"), Lumora.Tests.Drawn.Text(w.m_LabelMessage).Replace("\n", ""));
         var before = UserInfo.Inst.SSChip;
         Lumora.Tests.Taps.Tap(w.m_EventOk);
-        StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
+        Result();
         Assert.Equal(new[] { Drawn.ToString() }, Assert.Single(Server!.RequestsTo("game/SellCard.do")).FormValues("c"));
         Assert.Equal(before + ss, UserInfo.Inst.SSChip);
         Assert.DoesNotContain(UserInfo.Inst.CardList!, c => c.uniq_id == Drawn);
@@ -62,17 +69,65 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.Equal(new[] { End.END_CHANGE_SS_CHIP_TRADER }, _ends);
     }
 
-    // the window's sentence agrees with the count of copies drawn, read as drawn with its lines wrapped where they fall
+    // the window's and the result's sentences agree with the count of copies sold, read as drawn with their lines
+    // wrapped where they fall
     [Theory]
-    [InlineData(1, "English", "FULL_LIMIT_SELL_GASHA_MESSAGE_ONE")]
-    [InlineData(2, "English", "FULL_LIMIT_SELL_GASHA_MESSAGE")]
-    [InlineData(1, "Japanese", "FULL_LIMIT_SELL_GASHA_MESSAGE_ONE")]
-    public void The_duplicate_s_sentence_agrees_with_the_count_of_copies(int copies, string language, string sentence)
+    [InlineData(1, "English", "FULL_LIMIT_SELL_GASHA_MESSAGE_ONE", "FULL_LIMIT_SELL_RESULT_MESSAGE_ONE")]
+    [InlineData(2, "English", "FULL_LIMIT_SELL_GASHA_MESSAGE", "FULL_LIMIT_SELL_RESULT_MESSAGE")]
+    [InlineData(1, "Japanese", "FULL_LIMIT_SELL_GASHA_MESSAGE_ONE", "FULL_LIMIT_SELL_RESULT_MESSAGE_ONE")]
+    [InlineData(2, "Japanese", "FULL_LIMIT_SELL_GASHA_MESSAGE", "FULL_LIMIT_SELL_RESULT_MESSAGE")]
+    public void The_sale_s_sentences_agree_with_the_count_of_copies(int copies, string language, string window, string result)
     {
         HostSettings.Language = language == "English" ? "en" : "ja";
-        static string Words(string t) => string.Concat(t.Where(c => !char.IsWhiteSpace(c)));
         Assert.Equal(copies, Start(copies).Length);
-        Assert.Equal(Words(Captions.Expected(sentence)), Words(Lumora.Tests.Drawn.Text(Window().m_LabelMessage)));
+        var w = Window();
+        Assert.Equal(Words(Captions.Expected(window)), Words(Lumora.Tests.Drawn.Text(w.m_LabelMessage)));
+        Lumora.Tests.Taps.Tap(w.m_EventOk);
+        Assert.Equal(Words(Captions.Expected(result)), Words(Lumora.Tests.Drawn.Text(Result().m_message)));
+    }
+
+    // One card sold, a duplicate or not: no word the window or the result draws speaks of several.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Nothing_a_one_card_sale_draws_speaks_of_several(bool duplicate)
+    {
+        HostSettings.Language = "en";
+        var drawn = Start();
+        if (!duplicate)
+        {
+            // the first window (the duplicate's) is declined; card 1006, free to sell with no fully limit-broken copy, is sold alone
+            Lumora.Tests.Taps.Tap(Window().m_EventCancel);
+            Finished();
+            var plain = UserInfo.Inst.CardList!.First(c => c.uniq_id == 1006);
+            Assert.Equal(0, SellUnitMain.CheckSSChipCountAtSell([plain]).Total);
+            SellUnitMain.StartUnitSell([plain], _ends.Add);
+        }
+        var w = Window();
+        var said = Plural(w.SceneObject);
+        Lumora.Tests.Taps.Tap(w.m_EventOk);
+        said.AddRange(Plural(Result().SceneObject));
+        Assert.True(said.Count == 0, "a one-card sale says: " + string.Join(" | ", said));
+        Assert.Single(drawn);
+    }
+
+    // Each row of the gains' strip (the captions, the values: labels of one height) prints at one size, read from the
+    // draw list: a caption shrunk alone below its neighbours reads as broken.
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void The_gains_print_at_one_size_along_their_strip(string language)
+    {
+        HostSettings.Language = language;
+        Start();
+        var strip = Window().SceneObject.Transform.Find("gains")!.SceneObject;
+        foreach (var row in strip.GetComponentsInChildren<UILabel>(true).GroupBy(l => l.Height))
+        {
+            var sizes = row.Select(l => (Label: l, Runs: Lumora.Tests.Drawn.Runs(l))).ToList();
+            Assert.All(sizes, s => Assert.True(s.Runs.Count > 0, Lumora.Tests.Drawn.Why(s.Label)));
+            Assert.True(sizes.Select(s => s.Runs[0].FontSize).Distinct().Count() == 1,
+                "the strip's row prints at several sizes: " + string.Join(", ", sizes.Select(s => $"\"{Lumora.Tests.Drawn.Text(s.Label)}\" at {s.Runs[0].FontSize}")));
+        }
     }
 
     // As after a draw: the drawn copy is counted but not in the player's list, which the lists fetch later.
@@ -86,7 +141,7 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.True(shownKits > 0, "the window shows no kiwami kits");
         var kitsBefore = Game.Items.GetValueOrDefault(UnitMode.KiwamiKit);
         Lumora.Tests.Taps.Tap(w.m_EventOk);
-        StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
+        Result();
         Assert.DoesNotContain(Game.UnitMode.Cards, c => (long)c["uniq_id"]! == Drawn);
         Assert.Equal(Game.UnitMode.Cards.Count(c => (int)c["type"]! == GameDef.CARD_TYPE_UNIT), UserInfo.Inst.UnitCardNum);
         Assert.Equal(kitsBefore + shownKits, Game.Items.GetValueOrDefault(UnitMode.KiwamiKit));
@@ -99,7 +154,7 @@ public class DuplicateSaleTests : SellSceneTest
         Server!.Enqueue("game/SellCard.do", GameAnswer.Json("{\"res\":0,\"get_ss\":0,\"get_ring\":3,\"after_gold\":77}"));
         Start();
         Lumora.Tests.Taps.Tap(Window().m_EventOk);
-        StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
+        Result();
         Assert.Null(TopDialog()!.m_onLeft);
         DialogTaps.Back(TopDialog());
         Finished();

@@ -66,6 +66,8 @@ public class SellSceneTests : SellSceneTest
     [Fact]
     public void A_rare_card_asks_first_and_the_ids_go_as_repeated_keys_in_order_with_a_ship_lowering_no_card_counter()
     {
+        // in English, where a sentence's count shows
+        HostSettings.Language = "en";
         var rare = DataContextUnits().First(u => u.rarity >= 3 && u.ng_sell != 1 && !EvolveUtility.IsEvovleUnit(u.id));
         Game.UnitMode.Cards.Add(CardOf(3_000_000_001L, rare.id, 0, 1));
         var p = Enter();
@@ -73,7 +75,7 @@ public class SellSceneTests : SellSceneTest
         TapCard(3_000_000_001L);
         TapCard(1006);
         SellChosen();
-        StepUntilDialog(SellUnitCard.KeyRarityWarning);
+        OneRareAsked();
         DialogTaps.Right(TopDialog());
         WaitSold("game/SellCard.do");
         Assert.Equal(new[] { "3000000001", "1006" }, Server!.RequestsTo("game/SellCard.do")[0].FormValues("c"));
@@ -84,11 +86,19 @@ public class SellSceneTests : SellSceneTest
         var (units, reinforce) = (UserInfo.Inst.UnitCardNum, UserInfo.Inst.ReinforceCardNum);
         TapCard(2001);
         SellChosen();
-        StepUntilDialog(SellUnitCard.KeyRarityWarning);
+        OneRareAsked();
         DialogTaps.Right(TopDialog());
         WaitSold("game/SellCard.do", 2);
         Assert.Equal((units, reinforce), (UserInfo.Inst.UnitCardNum, UserInfo.Inst.ReinforceCardNum));
         StepUntil(() => p.UnitListController!.IconManagerList.All(i => !i.IsAlive() || !i.SceneObject.ActiveInHierarchy || i.CardUID != 2001), "the ship gone");
+    }
+
+    // one rare card among those chosen: the question speaks of one, in the table's words
+    private void OneRareAsked()
+    {
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText.Length > 0, "the rarity question");
+        Assert.Equal(Words(Captions.Expected("SELL_RARITY_COMFIRMATION_TITLE_ONE")), Words(Drawn.Text(TopDialog()!.m_message)));
+        Assert.Empty(Plural(TopDialog()!.SceneObject));
     }
 
     private static SSvUnitBaseData[] DataContextUnits()
@@ -368,6 +378,18 @@ public abstract class SellSceneTest : SampleGameBootTest
     }
 
     protected string? TopMessage() => TopDialog()?.MessageText;
+
+    // English words that speak of several things (a pronoun, a verb's plural, the plural of what is sold)
+    private static readonly System.Text.RegularExpressions.Regex s_several =
+        new(@"\b(these|those|them|they|were|some|units|cards)\b", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+
+    /// <summary>What every label under <paramref name="root"/> draws that speaks of several, each with its label's path.</summary>
+    protected static List<string> Plural(SceneObject root) =>
+        root.GetComponentsInChildren<UILabel>(true).Select(l => (l, Text: Drawn.Text(l).Replace('\n', ' ')))
+            .Where(t => s_several.IsMatch(t.Text)).Select(t => $"{Taps.Path(t.l.SceneObject)}: \"{t.Text}\"").ToList();
+
+    /// <summary>A text without its white space: a sentence read as drawn, wrapped where its lines fall.</summary>
+    protected static string Words(string t) => string.Concat(t.Where(c => !char.IsWhiteSpace(c)));
 
     protected void StepUntilDialog(string key) => StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(key), key);
 

@@ -76,6 +76,8 @@ public static class DefeatTeamFormationTemplates
         v.tap = DefeatMenuArt.Text(b, "txt_tap", 17, 540, SlotsX, SlotsTopY - Rows * SlotStep + 40, EventRankingArt.Caption, TextAlignment.Center);
     }
 
+    private const int AbilityPicture = 40, KindSize = 12;
+
     private static void Side(DefeatTeamFormationView v, Transform b)
     {
         UIBuild.Texture(b, "bg_ability", "", 370, 220, 1, SideX, 120, Textures.White).Color = EventRankingArt.ListBack;
@@ -84,19 +86,25 @@ public static class DefeatTeamFormationTemplates
         v.ability_icon = new UITexture?[n];
         v.ability_num = new UILabel?[n];
         const float step = 58;
+        var kinds = new UILabel[n];
         var left = SideX - (AbilityColumns - 1) / 2f * step;
         for (var i = 0; i < n; i++)
         {
             var (x, y) = (left + i % AbilityColumns * step, 170 - i / AbilityColumns * 66);
-            var tex = UIBuild.Texture(b, "tex_ability_" + AbilityIconManager.icon_list[i], "", 40, 40, 3, x, y);
+            var tex = UIBuild.Texture(b, "tex_ability_" + AbilityIconManager.icon_list[i], "", AbilityPicture, AbilityPicture, 3, x, y);
             var light = UIBuild.Texture(tex.Transform, AbilityIconManager.LightName, "", 48, 48, 2, 0, 0, Textures.White);
             light.Color = new Color(1f, 0.85f, 0.3f, 0.5f);
             light.SceneObject.SetActive(false);
-            // the kind's name on its picture, which alone does not tell the kinds apart
-            DefeatMenuArt.Text(tex.Transform, "txt_kind", 12, 54, 0, 0, Color.White, TextAlignment.Center, AbilityIconManager.KindKey(i)).Effect = LabelEffect.Outline;
+            // the kind's name on its picture, which alone does not tell the kinds apart: on one line inside the
+            // picture, shrunk to it if it must
+            var kind = kinds[i] = DefeatMenuArt.Text(tex.Transform, "txt_kind", KindSize, AbilityPicture - 4, 0, 0, Color.White, TextAlignment.Center, AbilityIconManager.KindKey(i));
+            kind.Effect = LabelEffect.Outline;
+            kind.MaxLineCount = 1;
             v.ability_icon[i] = tex;
             v.ability_num[i] = DefeatMenuArt.Text(b, "txt_ability_" + AbilityIconManager.icon_list[i], 13, 56, x, y - 29, Color.White, TextAlignment.Center);
         }
+        // the names print at one size, the largest at which each fits its picture
+        UILabel.PrintAtOneSize(kinds, KindSize);
         // the captions are the view's to set; the button gets its label only with a text
         UIButton Button(string name, string key, float x, float y, int w, int h, ButtonColor color, out UILabel? label)
         {
