@@ -131,7 +131,7 @@ public class NewPlayerWalkTests : WindowTest
     /// tables by the keys the screens draw, the lottery's from the local server's lottery.
     /// </summary>
     private static readonly Dictionary<string, string> DayInEnglish = new(LocalisedTexts.ByKey(
-        "FULL_LIMIT_SELL_RESULT_MESSAGE", "PRESENTBOX_BUTTON_RECV_ALL", "PRESENTBOX_RESULT_MESSAGE", "FRIEND_HINT_FRIEND",
+        "FULL_LIMIT_SELL_RESULT_MESSAGE_ONE", "PRESENTBOX_BUTTON_RECV_ALL", "PRESENTBOX_RESULT_MESSAGE", "FRIEND_HINT_FRIEND",
         "FRIEND_SEARCH_MESSAGE", "FRIEND_SEARCH_BUTTON", "FRIEND_ADD_MESSAGE", "FRIEND_ADD_BUTTON_OK", "FRIEND_ADD_SUCCESS_MESSAGE",
         "FRIEND_NEW_MARK", "FRIEND_NOTIFICATION_COMFIRMATION_MESSAGE_YES", "FRIEND_NOTIFICATION_COMFIRMATION_BUTTON_APPROVAL",
         "FRIEND_MESSAGE_APPROVAL"), StringComparer.Ordinal)
