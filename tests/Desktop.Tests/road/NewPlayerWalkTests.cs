@@ -35,7 +35,6 @@ public class NewPlayerWalkTests : WindowTest
     private const int LoopCount = 25;
 
     private static readonly Regex Shown = new(@"^-?\d+,-?\d+: (.*)$", RegexOptions.Multiline | RegexOptions.CultureInvariant);
-    private static readonly Regex JapaneseChar = new(@"[\u3000-\u30FF\u4E00-\u9FFF\uFF66-\uFF9F]", RegexOptions.CultureInvariant);
 
     public static IEnumerable<object[]> Walks()
     {
@@ -164,7 +163,7 @@ public class NewPlayerWalkTests : WindowTest
             {
                 var drawn = m.Groups[1].Value;
                 if (OnlineTitleWindowTests.RawKey.IsMatch(drawn)) yield return $"{Path.GetFileName(shot)}: a raw key \"{drawn}\"";
-                if (lang == "en" && JapaneseChar.IsMatch(drawn)) yield return $"{Path.GetFileName(shot)}: Japanese in English \"{drawn}\"";
+                if (lang == "en" && LanguageCensusTests.JapaneseChar.IsMatch(drawn)) yield return $"{Path.GetFileName(shot)}: Japanese in English \"{drawn}\"";
             }
     }
 

@@ -171,7 +171,7 @@ public partial class LanguageCensusTests
     private const string DemoFrameSuffix = "_demo";
 
     private static readonly Regex LatinWord = new(@"[A-Za-z]+", RegexOptions.CultureInvariant);
-    private static readonly Regex JapaneseChar = new(@"[\u3000-\u30FF\u4E00-\u9FFF\uFF66-\uFF9F]", RegexOptions.CultureInvariant);
+    internal static readonly Regex JapaneseChar = new(@"[\u3000-\u30FF\u4E00-\u9FFF\uFF66-\uFF9F]", RegexOptions.CultureInvariant);
 
     public static IEnumerable<object[]> Cases()
     {
