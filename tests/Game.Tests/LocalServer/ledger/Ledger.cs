@@ -201,16 +201,7 @@ internal static partial class Ledger
         var i = 0;
         foreach (var d in config["drops"]?.AsArray().OfType<JsonObject>() ?? [])
             lines.Add(Land(Int(d["type"]), Int(d["id"]), Int(d["num"]), OperationTable, $"{at} drops[{i++}]", account));
-        var perfect = Enumerable.Range(1, 3).All(slot => Int(master["p_win_rule" + slot]) is var rule && Int(master["p_win_param" + slot]) is var param && rule switch
-        {
-            // within the turns, holding the bases, no team beaten, with few teams, enough enemies destroyed
-            1 => map.Turn <= param,
-            2 => map.Points.Count(p => p is 4 or 6) >= param,
-            3 => map.TeamsLost == 0,
-            4 => map.Teams + map.TeamsLost <= param,
-            5 => map.EnemiesDestroyed >= param,
-            _ => false,
-        });
+        var perfect = OperationPerfect(qid, map);
         if (perfect && !RankPrizeHeld(account, qid))
         {
             i = 0;

@@ -232,9 +232,11 @@ public partial class LocalServerChecks
             var stored = StoredJson(account);
             var (lines, tables) = play.Account(sent, stored, send);
             var before = Whole(account);
-            var (res, _) = await SendAsync(e, sent);
-            var gains = Gains(before.Numbers, Whole(account).Numbers);
+            var (res, told) = await SendAsync(e, sent);
+            var after = Whole(account).Numbers;
+            var gains = Gains(before.Numbers, after);
             var road = $"{name} (send {send + 1} of {play.Sends})";
+            faults.AddRange(FigureFaults(play.Call, road, told, before.Numbers, after));
             // the play takes the census's road it declares: its outcome, and the first send accepted
             if (OutcomeOf(e, sent) != play.Outcome || send == 0 && res != 0 != play.FirstRefused)
                 faults.Add($"{play.Call} {road}: declares the road \"{play.RoadOf(send) ?? "refused"}\", but takes \"{OutcomeOf(e, sent)}\" answered {res}");
