@@ -27,7 +27,7 @@ internal static partial class Ledger
     public static readonly (string Place, char Kind)[] Places =
     [
         ("Gold", '='), ("Exp", '='), ("CpFree", '='), ("CpBuy", '='), ("SkipPasses", '='), ("RaidPoints", '='), ("OperationPoints", '='), ("CoopPoints", '='),
-        ("Arena.Medal", '='), ("Items", '.'), ("TraderCurrency", '.'), ("Presents", '#'), ("Cards", '#'), ("PilotChips", '#'), ("Parts", '#'), ("VParts", '#'),
+        ("Arena.Medal", '='), ("ExArena.Medal", '='), ("Items", '.'), ("TraderCurrency", '.'), ("Presents", '#'), ("Cards", '#'), ("PilotChips", '#'), ("Parts", '#'), ("VParts", '#'),
     ];
 
     // a change at a balance the ledger did not predict is a fault

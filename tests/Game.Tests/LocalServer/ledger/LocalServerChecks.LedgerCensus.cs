@@ -176,8 +176,6 @@ public partial class LocalServerChecks
 
     // why a write call's roads are not predicted, by the family of calls
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
-    private const string UnpredictedTerms = "a read that rolls the event terms first: the raid points of a term past are cleared, and no fixture's clock passes a term";
-    private const string UnpredictedArena = "not in the ledger yet: the match lists (their reload and the week's roll) and the ex arena's results, which keep a standing of their own; its attacks are judged by no gain";
     private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op room's points and MP follow the room's shared fight; its attacks are judged by no gain";
     private const string UnpredictedDomination = "not in the ledger yet: a domination chain's list and start send the chain's clear presents; the arena chain's result follows its own table; its attacks are judged by no gain";
@@ -194,23 +192,6 @@ public partial class LocalServerChecks
     {
         ["game/CardCombineMatSelect.do"] = UnpredictedReads,
         ["game/CardCrossveltaMatSelect.do"] = UnpredictedReads,
-        ["game/QuestList.do"] = UnpredictedTerms,
-        ["game/TouhaRankingList.do"] = UnpredictedTerms,
-        ["game/TouhaRankingRewardInfo.do"] = UnpredictedTerms,
-        ["game/RaidRankingList.do"] = UnpredictedTerms,
-        ["game/RaidRankingRewardInfo.do"] = UnpredictedTerms,
-        ["game/ArenaMatchList.do"] = UnpredictedArena,
-        ["game/ArenaExMatchList.do"] = UnpredictedArena,
-        ["game/ArenaExMatchResult.do"] = UnpredictedArena,
-        ["game/ArenaExRevengeResult.do"] = UnpredictedArena,
-        ["game/RaidCall.do"] = UnpredictedRaid,
-        ["game/RaidEvent.do"] = UnpredictedRaid,
-        ["game/RaidPlay.do"] = UnpredictedRaid,
-        ["game/RaidLose.do"] = UnpredictedRaid,
-        ["game/UserHelpRaidCallEveryone.do"] = UnpredictedRaid,
-        ["game/UserHelpRaidCallFriend.do"] = UnpredictedRaid,
-        ["game/UserHelpRaidCallMember.do"] = UnpredictedRaid,
-        ["game/UserRecoverBp.do"] = UnpredictedRaid,
         ["game/GekitaiPlay.do"] = UnpredictedRaid,
         ["game/MultiField.do"] = UnpredictedCoop,
         ["game/MultiSearch.do"] = UnpredictedCoop,
@@ -235,7 +216,6 @@ public partial class LocalServerChecks
         // the co-op and raid results: the ledger bounds the points of a lost fight's damage; a won fight's end follows
         // the room's or the boss's shared hit points
         ["game/MultiBattleResult.do won, first"] = UnpredictedCoop, ["game/MultiBattleResult.do won, repeated"] = UnpredictedCoop,
-        ["game/RaidResult.do won, first"] = UnpredictedRaid, ["game/RaidResult.do won, repeated"] = UnpredictedRaid,
     };
 
     /// <summary>

@@ -118,9 +118,35 @@ public partial class LocalServerChecks
                 new(p => (p.Quests[OpMap], p.StaminaAt) = (new SampleGame.QuestState { Status = 1, RankPrize = true }, 1000), null, null, null),
                 _ => Form.Parse($"qid={OpMap}&lap=2"), 2, (form, account, _) => Ledger.OperationSkip(OpMap, 2, FrozenNow, account)),
         };
+        // a raid battle won with the most its start allows, and its result sent again: the boss fell with the first
+        var won = RaidRoad((s, damage) => Lumora.Api.GameRaidResultRequest.Create(1, s.Boss, (int)damage, null, 1, 0, 0));
+        plays["a raid battle won, sent twice"] = new("game/RaidResult.do", won, s => Form.Parse(won.Form!(s)), 2,
+            (form, account, _) => Ledger.RaidEnd(true, long.Parse(form.Value("damage")!, CultureInfo.InvariantCulture), account)) { Outcome = "won" };
+        // a full attack started from full battle points, twice: the second is short of them
+        plays["a raid boss's full attack started twice"] = new("game/RaidPlay.do", new(p => (p.BattlePoints, p.BattlePointsSince) = (3, 0), null, async (t, s) =>
+        {
+            await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
+            var game = t._host.Game.Game;
+            var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
+            return s with { Boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, t.OwnUserId(s.Account), kind.Level, kind.Hp, kind.Found, kind.ValidTime) };
+        }, null), s => Form.Parse(FormOf(Lumora.Api.GameRaidPlayRequest.Create(s.Boss, 3, 0, 1))), 2, (_, account, _) => Ledger.RaidStart(3, FrozenNow, account));
+        // two battle points a send from none, twice: the second reaches the most and no further
+        plays["battle points recovered two at a time from none, twice"] = new("game/UserRecoverBp.do",
+            new(p => (p.BattlePoints, p.BattlePointsSince, p.Items[400]) = (0, FrozenNow, 10), null, null, null),
+            _ => Form.Parse(FormOf(Lumora.Api.GameUserRecoverBpRequest.Create(1, 400, 2))), 2, (_, account, _) => Ledger.BattlePointsRecovered(1, 400, 2, FrozenNow, account));
+        // the points of every event kind kept for a term past, rolled by the quest list, which is read twice
+        plays["the event terms rolled by the quest list, twice"] = new("game/QuestList.do", new(p =>
+        {
+            (p.TouhaTerm, p.TouhaPoints, p.RaidPointsTerm, p.RaidPoints) = (1, 300, 1, 500);
+            (p.OperationTerm, p.OperationTermPoints) = (1, 200);
+        }, null, null, null), _ => Form.Parse(FormOf(Lumora.Api.GameQuestListRequest.Create(0, 0))), 2, (_, account, _) => Ledger.TermsRolled(FrozenNow, account));
         // the arena's results the fair play wins, lost instead (rslt 2) and sent again: neither pays
-        foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do" })
+        foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do", "game/ArenaExMatchResult.do", "game/ArenaExRevengeResult.do" })
             plays[$"a {call[5..^3]} lost, sent twice"] = LostPlay(call);
+        // each match list reloaded for currency, twice: each reload pays
+        foreach (var call in new[] { "game/ArenaMatchList.do", "game/ArenaExMatchList.do" })
+            plays[$"the {call[5..^3]} reloaded for currency, twice"] = new(call, new(p => p.CpFree = 100, null, null, null), _ => Declared(call, ("re", "1"), ("re_cp", "1")), 2,
+                (form, account, _) => Ledger.ArenaList(1, 1, account));
         foreach (var shelf in Ledger.Shelves)
         {
             var road = shelf.Stock == -1 ? "twice (its stock without end)" : "to its stock and past it";
