@@ -177,8 +177,7 @@ public partial class LocalServerChecks
     // why a write call's roads are not predicted, by the family of calls
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
     private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
-    private const string UnpredictedCoop = "not in the ledger yet: a co-op room's points and MP follow the room's shared fight; its attacks are judged by no gain";
-    private const string UnpredictedDomination = "not in the ledger yet: a domination chain's list and start send the chain's clear presents; the arena chain's result follows its own table; its attacks are judged by no gain";
+    private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account; its attacks are judged by no gain";
     private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight (its damage follows the boss's shared hit points), the field's start and its recovery (battle points, which come back over time and no balance of the ledger keeps); its attacks are judged by no gain";
     private const string UnpredictedGrowth = "not in the ledger yet: a VParts reinforcement's roll and campaigns, the remodel's and the kiwami's kit prices under the unit screen's campaign, the kiwami missions' kits and a VParts change's campaign ratio; its attacks are judged by no gain";
 
@@ -194,13 +193,6 @@ public partial class LocalServerChecks
         ["game/CardCrossveltaMatSelect.do"] = UnpredictedReads,
         ["game/GekitaiPlay.do"] = UnpredictedRaid,
         ["game/MultiField.do"] = UnpredictedCoop,
-        ["game/MultiSearch.do"] = UnpredictedCoop,
-        ["game/UserRecoverMp.do"] = UnpredictedCoop,
-        ["game/QuestSeihaList.do"] = UnpredictedDomination,
-        ["game/QuestArenaSeihaList.do"] = UnpredictedDomination,
-        ["game/QuestSeihaPlay.do"] = UnpredictedDomination,
-        ["game/QuestArenaSeihaPlay.do"] = UnpredictedDomination,
-        ["game/QuestArenaSeihaResult.do"] = UnpredictedDomination,
         ["game/OperationBossResult.do"] = UnpredictedOperation,
         ["game/OperationFieldStart.do"] = UnpredictedOperation,
         ["game/OperationRecover.do"] = UnpredictedOperation,
@@ -213,9 +205,6 @@ public partial class LocalServerChecks
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here
         ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,
-        // the co-op and raid results: the ledger bounds the points of a lost fight's damage; a won fight's end follows
-        // the room's or the boss's shared hit points
-        ["game/MultiBattleResult.do won, first"] = UnpredictedCoop, ["game/MultiBattleResult.do won, repeated"] = UnpredictedCoop,
     };
 
     /// <summary>

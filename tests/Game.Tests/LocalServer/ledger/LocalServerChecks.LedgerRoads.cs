@@ -119,8 +119,8 @@ public partial class LocalServerChecks
                 _ => Form.Parse($"qid={OpMap}&lap=2"), 2, (form, account, _) => Ledger.OperationSkip(OpMap, 2, FrozenNow, account)),
         };
         // a raid battle won with the most its start allows, and its result sent again: the boss fell with the first
-        var won = RaidRoad((s, damage) => Lumora.Api.GameRaidResultRequest.Create(1, s.Boss, (int)damage, null, 1, 0, 0));
-        plays["a raid battle won, sent twice"] = new("game/RaidResult.do", won, s => Form.Parse(won.Form!(s)), 2,
+        var raidWon = RaidRoad((s, damage) => Lumora.Api.GameRaidResultRequest.Create(1, s.Boss, (int)damage, null, 1, 0, 0));
+        plays["a raid battle won, sent twice"] = new("game/RaidResult.do", raidWon, s => Form.Parse(raidWon.Form!(s)), 2,
             (form, account, _) => Ledger.RaidEnd(true, long.Parse(form.Value("damage")!, CultureInfo.InvariantCulture), account)) { Outcome = "won" };
         // a full attack started from full battle points, twice: the second is short of them
         plays["a raid boss's full attack started twice"] = new("game/RaidPlay.do", new(p => (p.BattlePoints, p.BattlePointsSince) = (3, 0), null, async (t, s) =>
@@ -140,6 +140,26 @@ public partial class LocalServerChecks
             (p.TouhaTerm, p.TouhaPoints, p.RaidPointsTerm, p.RaidPoints) = (1, 300, 1, 500);
             (p.OperationTerm, p.OperationTermPoints) = (1, 200);
         }, null, null, null), _ => Form.Parse(FormOf(Lumora.Api.GameQuestListRequest.Create(0, 0))), 2, (_, account, _) => Ledger.TermsRolled(FrozenNow, account));
+        // a co-op battle of the big boss won, and its result sent again: the start is taken by the first
+        var coop = HostileRoads["game/MultiBattleResult.do"];
+        plays["a co-op battle won, sent twice"] = new("game/MultiBattleResult.do", coop, s => Form.Parse(coop.Form!(s)).With("rslt", "1"), 2,
+            (form, account, _) => Ledger.CoopFight(true, long.Parse(form.Value("boss_dmg")!, CultureInfo.InvariantCulture), account)) { Outcome = "won" };
+        // the item of a thousand MP used twice from the most: MP above the most stays
+        plays["co-op MP recovered with the item of a thousand, twice"] = new("game/UserRecoverMp.do", new(p => (p.Items[Lumora.Server.CoopMode.CoopMp1000Item], p.CoopMp) = (2, -1), null, null, null),
+            _ => Declared("game/UserRecoverMp.do", ("type", "1"), ("id", Lumora.Server.CoopMode.CoopMp1000Item.ToString(CultureInfo.InvariantCulture))), 2,
+            (form, account, _) => Ledger.MpRecovered(1, Lumora.Server.CoopMode.CoopMp1000Item, FrozenNow, account));
+        // the arena chain's first open base started with the first team, its result won (and sent again) or lost (the
+        // census's form of the result names a versus battle, which has no start to settle and grants nothing)
+        foreach (var won in new[] { true, false })
+            plays[$"a {(won ? "won" : "lost")} arena domination base, sent twice"] = new("game/QuestArenaSeihaResult.do", ArenaDominationRoad with
+            {
+                Start = async (t, s) =>
+                {
+                    await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/QuestArenaSeihaPlay.do", $"qid={s.Base}&pt=0&_tm_=road-d" + ++t._stamps);
+                    return s;
+                },
+            }, s => Declared("game/QuestArenaSeihaResult.do", ("qid", s.Base.ToString(CultureInfo.InvariantCulture)), ("rslt", won ? "1" : "0"), ("wave", "1")), 2,
+                (form, account, _) => Ledger.ArenaDominationEnd(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won, FrozenNow, account)) { Outcome = won ? "won" : "lost" };
         // the arena's results the fair play wins, lost instead (rslt 2) and sent again: neither pays
         foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do", "game/ArenaExMatchResult.do", "game/ArenaExRevengeResult.do" })
             plays[$"a {call[5..^3]} lost, sent twice"] = LostPlay(call);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Lumora.Server;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -27,6 +28,12 @@ public partial class LocalServerChecks
         ["game/UserContinue.do"] = new("done", (f, a) => Ledger.Continue(Field(f, "type"), a)),
         ["game/UserRecoverAp.do"] = new("done", (f, a) => Ledger.StaminaRefill(Field(f, "type"), Field(f, "id"), Field(f, "num"), a)),
         ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidEnd(Field(f, "rslt") == 1, long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
+        ["game/MultiSearch.do"] = new("done", (_, a) => Ledger.CoopSearch(FrozenNow, a)),
+        ["game/UserRecoverMp.do"] = new("done", (f, a) => Ledger.MpRecovered(Field(f, "type"), Field(f, "id"), FrozenNow, a)),
+        ["game/QuestSeihaList.do"] = new("done", (_, a) => Ledger.DominationEntered(false, FrozenNow, a)),
+        ["game/QuestArenaSeihaList.do"] = new("done", (_, a) => Ledger.DominationEntered(true, FrozenNow, a)),
+        ["game/QuestSeihaPlay.do"] = new("done", (_, a) => Ledger.DominationEntered(false, FrozenNow, a)),
+        ["game/QuestArenaSeihaPlay.do"] = new("done", (_, a) => Ledger.DominationEntered(true, FrozenNow, a)),
         ["game/RaidLose.do"] = new("done", (f, a) => Ledger.RaidEnd(false, long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
         ["game/RaidPlay.do"] = new("done", (f, a) => Ledger.RaidStart(Field(f, "use"), FrozenNow, a)),
         ["game/UserRecoverBp.do"] = new("done", (f, a) => Ledger.BattlePointsRecovered(Field(f, "type"), Field(f, "id"), Field(f, "num"), FrozenNow, a)),
@@ -110,6 +117,8 @@ public partial class LocalServerChecks
         var id = s.AccountId(account)!.Value;
         var player = JsonNode.Parse(s.Load(id)!.Value.Text)!.AsObject();
         player["TutorialStep"] = s.CallRows(id).Step ?? LedgerTables.TutorialSteps;
+        // and its place on the domination chains, in a table of its own
+        player["Domination"] = JsonNode.Parse(s.DominationState(id) ?? PlayerState.DominationState.NoneYet);
         return player;
     });
 }
