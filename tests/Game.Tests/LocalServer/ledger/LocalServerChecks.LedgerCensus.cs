@@ -178,7 +178,7 @@ public partial class LocalServerChecks
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
     private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account; its attacks are judged by no gain";
-    private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight (its damage follows the boss's shared hit points), the field's start and its recovery (battle points, which come back over time and no balance of the ledger keeps); its attacks are judged by no gain";
+    private const string UnpredictedOperation = "not in the ledger yet: the big boss's result, whose points follow the boss's hit points the match keeps and a rate of the battle points spent that the code keeps; its attacks are judged by no gain";
     private const string UnpredictedGrowth = "not in the ledger yet: a VParts reinforcement's roll and campaigns, the remodel's and the kiwami's kit prices under the unit screen's campaign, the kiwami missions' kits and a VParts change's campaign ratio; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
@@ -194,8 +194,6 @@ public partial class LocalServerChecks
         ["game/GekitaiPlay.do"] = UnpredictedRaid,
         ["game/MultiField.do"] = UnpredictedCoop,
         ["game/OperationBossResult.do"] = UnpredictedOperation,
-        ["game/OperationFieldStart.do"] = UnpredictedOperation,
-        ["game/OperationRecover.do"] = UnpredictedOperation,
         ["game/ArenaPartsStrengthExec.do"] = UnpredictedGrowth,
         ["game/UnitRemodelDizizaCollectReceive.do"] = UnpredictedGrowth,
         ["game/UnitRemodelDizizaCollectReceiveAll.do"] = UnpredictedGrowth,

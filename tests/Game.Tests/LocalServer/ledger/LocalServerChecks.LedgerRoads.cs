@@ -160,6 +160,16 @@ public partial class LocalServerChecks
                 },
             }, s => Declared("game/QuestArenaSeihaResult.do", ("qid", s.Base.ToString(CultureInfo.InvariantCulture)), ("rslt", won ? "1" : "0"), ("wave", "1")), 2,
                 (form, account, _) => Ledger.ArenaDominationEnd(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won, FrozenNow, account)) { Outcome = won ? "won" : "lost" };
+        // the big boss's field started with its dearest battle-point choice from full points, twice: the match has started
+        var bossStart = OperationRoad(OpBoss, _ => FieldStart(OpBoss, 2), started: false);
+        plays["the big boss's field started on its second battle-point choice, twice"] = new("game/OperationFieldStart.do", bossStart with
+        {
+            Edit = p =>
+            {
+                bossStart.Edit!(p);
+                (p.BattlePoints, p.BattlePointsSince) = (3, 0);
+            },
+        }, s => Form.Parse(bossStart.Form!(s)), 2, (form, account, _) => Ledger.OperationStart(OpBoss, 2, FrozenNow, account));
         // the arena's results the fair play wins, lost instead (rslt 2) and sent again: neither pays
         foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do", "game/ArenaExMatchResult.do", "game/ArenaExRevengeResult.do" })
             plays[$"a {call[5..^3]} lost, sent twice"] = LostPlay(call);

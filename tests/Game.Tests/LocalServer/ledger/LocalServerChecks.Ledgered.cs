@@ -34,6 +34,8 @@ public partial class LocalServerChecks
         ["game/QuestArenaSeihaList.do"] = new("done", (_, a) => Ledger.DominationEntered(true, FrozenNow, a)),
         ["game/QuestSeihaPlay.do"] = new("done", (_, a) => Ledger.DominationEntered(false, FrozenNow, a)),
         ["game/QuestArenaSeihaPlay.do"] = new("done", (_, a) => Ledger.DominationEntered(true, FrozenNow, a)),
+        ["game/OperationFieldStart.do"] = new("done", (f, a) => Ledger.OperationStart(Field(f, "qid"), Field(f, "bp"), FrozenNow, a)),
+        ["game/OperationRecover.do"] = new("done", (f, a) => Ledger.OperationRecovered(Field(f, "qid"), Field(f, "use"), FrozenNow, a)),
         ["game/RaidLose.do"] = new("done", (f, a) => Ledger.RaidEnd(false, long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
         ["game/RaidPlay.do"] = new("done", (f, a) => Ledger.RaidStart(Field(f, "use"), FrozenNow, a)),
         ["game/UserRecoverBp.do"] = new("done", (f, a) => Ledger.BattlePointsRecovered(Field(f, "type"), Field(f, "id"), Field(f, "num"), FrozenNow, a)),
@@ -119,6 +121,8 @@ public partial class LocalServerChecks
         player["TutorialStep"] = s.CallRows(id).Step ?? LedgerTables.TutorialSteps;
         // and its place on the domination chains, in a table of its own
         player["Domination"] = JsonNode.Parse(s.DominationState(id) ?? PlayerState.DominationState.NoneYet);
+        // and its running conquer-war match, in a table of its own
+        player["OperationMatch"] = s.OperationMatch(id) is { } match ? JsonNode.Parse(match) : null;
         return player;
     });
 }
