@@ -170,6 +170,15 @@ public partial class LocalServerChecks
                 (p.BattlePoints, p.BattlePointsSince) = (3, 0);
             },
         }, s => Form.Parse(bossStart.Form!(s)), 2, (form, account, _) => Ledger.OperationStart(OpBoss, 2, FrozenNow, account));
+        // the first chip's first ability raised two levels at once through items (every growth row's items held), twice:
+        // the second asks no level above the learned one
+        plays["a chip ability raised two levels through items, twice"] = new("game/PilotChipSkillRankUp.do", new(p =>
+        {
+            foreach (var id in GrowthItems()) p.Items[id] = 1000;
+        }, null, (t, s) => t.BeforeAsync("game/PilotChipSkillRankUp.do", s), null),
+            s => Declared("game/PilotChipSkillRankUp.do", ("uniq_id", FirstChip(s.Played).ToString(CultureInfo.InvariantCulture)),
+                ("skill_id", s.Listed.ToString(CultureInfo.InvariantCulture)), ("rank", "2")), 2,
+            (form, account, _) => Ledger.ChipSkillRankUp(long.Parse(form.Value("uniq_id")!, CultureInfo.InvariantCulture), int.Parse(form.Value("skill_id")!, CultureInfo.InvariantCulture), 2, false, false, account));
         // the arena's results the fair play wins, lost instead (rslt 2) and sent again: neither pays
         foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do", "game/ArenaExMatchResult.do", "game/ArenaExRevengeResult.do" })
             plays[$"a {call[5..^3]} lost, sent twice"] = LostPlay(call);
@@ -191,6 +200,11 @@ public partial class LocalServerChecks
             plays[$"goods {good.Id} bought one a send, {(good.Limit == 0 ? "twice (no limit)" : "to its limit and past it")}"] = GoodsPlay(good);
         return plays;
     }
+
+    // every item a chip growth row of the master data asks
+    private static IEnumerable<int> GrowthItems() =>
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "masterdata", "GetBaseDataPilotChip.json")))!
+            ["pilot_chip_growth"]!.AsArray().OfType<JsonObject>().SelectMany(g => Enumerable.Range(1, 3).Select(k => (int?)g["item_id" + k] ?? 0)).Where(id => id > 0).Distinct();
 
     // the hostile client's quest fought, and its result sent again: the start is taken by the first
     private static LedgerPlay QuestPlay(bool won) => new("game/QuestResult.do", QuestRoad, s => Form.Parse(QuestRoad.Form!(s)).With("rslt", won ? "1" : "0"), 2,
