@@ -176,7 +176,7 @@ public partial class LocalServerChecks
 
     // why a write call's roads are not predicted, by the family of calls
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
-    private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
+    private const string UnpredictedRaid = "not in the ledger yet: the defeat event's fight, whose points and prizes follow the damage it deals its enemy (the rule reaches it through the raid's answer pass too); its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account; its attacks are judged by no gain";
     private const string UnpredictedOperation = "not in the ledger yet: the big boss's result, whose points follow the boss's hit points the match keeps and a rate of the battle points spent that the code keeps; its attacks are judged by no gain";
     private const string UnpredictedGrowth = "not in the ledger yet: a VParts reinforcement's roll and campaigns, the remodel's and the kiwami's kit prices under the unit screen's campaign, the kiwami missions' kits and a VParts change's campaign ratio; its attacks are judged by no gain";
