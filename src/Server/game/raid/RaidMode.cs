@@ -105,9 +105,19 @@ public sealed partial class RaidMode(SampleGame host)
     private (int Defeats, int Type, int Id, int Num) _stepReward;
     private (int Type, int Id, int Num) _keptDefeatReward;
 
+    // the battle-point items: the points each gives a piece, or whether one fills the points (economy.json raid.battle_point_items)
+    private Dictionary<int, (int Points, bool Fills)> _bpItems = new();
+
     internal void LoadEconomy(ContentTable raid)
     {
         var (points, coins, step, kept) = (raid.Section("points"), raid.Section("coins"), raid.Section("step_reward"), raid.Section("kept_defeat_reward"));
+        _bpItems = [];
+        foreach (var item in raid.Rows("battle_point_items"))
+        {
+            var (id, each, fills) = (item.Int("id", 1), item.Int("points"), item.Int("fills", 0, 1) == 1);
+            if (each == 0 && !fills) throw item.Refusal("points", "an item that neither gives points nor fills them");
+            if (!_bpItems.TryAdd(id, (each, fills))) throw item.Refusal("id", $"{id} is listed twice");
+        }
         _points = (points.Int("per_damage", 1), points.Int("discover"), points.Int("mvp"));
         _coins = (coins.Int("attack"), coins.Int("discover"), coins.Int("mvp"));
         _stepReward = (step.Int("defeats", 1), step.Int("type", 1, 10), step.Int("id"), step.Int("num", 1));
@@ -180,16 +190,16 @@ public sealed partial class RaidMode(SampleGame host)
     // the kept bosses as the list shows them: copies
     private List<JsonObject> RaidListNow() => RaidBosses.Select(b => (JsonObject)b.DeepClone()).ToList();
 
-    // Item 400 gives one point a piece up to the maximum; items 2 and 59 fill the points.
+    // An item of economy.json's raid.battle_point_items gives its points a piece up to the maximum, or fills the points.
     internal GameAnswer RecoverBp(GameRequest r)
     {
         var type = SampleGame.Int(r, "type");
         var id = SampleGame.Int(r, "id");
         var num = Math.Max(1, SampleGame.Int(r, "num"));
-        if (type != 1 || id is not (2 or 59 or 400)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no such item");
+        if (type != 1 || !_bpItems.TryGetValue(id, out var item)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no such item");
         if (!host.Items.TryGetValue(id, out var held) || held < num) return GameAnswer.Head(res: 1, msg: "not enough items");
         host.Items[id] = held - num;
-        BattlePoints = id == 400 ? Math.Min(BattlePointsMax, BattlePoints + num) : Math.Max(BattlePoints, BattlePointsMax);
+        BattlePoints = item.Fills ? Math.Max(BattlePoints, BattlePointsMax) : (int)Math.Min(BattlePointsMax, BattlePoints + (long)item.Points * num);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = host.StaminaRecord() });
     }
 

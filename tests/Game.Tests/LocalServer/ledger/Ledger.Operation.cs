@@ -1,0 +1,37 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.Tests.LocalServer;
+
+// The conquer war's battle points in the ledger: a big boss's field start costs its battle-point choice (operation.json
+// bp_list, the first where the form names none), a map's nothing; a recovery buys back today's used clears of a quest
+// with a daily clear limit (its master row's clear_cnt, a UTC+9 day) at a battle point each.
+internal static partial class Ledger
+{
+    /// <summary>A field start: of a big boss's match not yet started, its <c>bp_list</c> choice's battle points where held; else nothing.</summary>
+    public static (List<Line> Lines, string Tables) OperationStart(int qid, int bp, long now, JsonObject account)
+    {
+        var tables = $"{OperationTable} bp_list";
+        var boss = Table(QuestTable)["operation_quest_boss"]!.AsArray().OfType<JsonObject>().Any(q => Int(q["id"]) == qid);
+        if (!boss || (int?)account["OperationMatch"]?["QuestId"] != qid || account["OperationMatch"]?["Started"] is JsonValue started && started.GetValue<bool>()) return ([], tables);
+        var choice = bp == 0 ? 1 : bp;
+        var i = Table(OperationTable)["bp_list"]!.AsArray().Select((r, k) => (Row: r!, K: k)).FirstOrDefault(r => Int(r.Row["type"]) == choice);
+        if (i.Row is null || BattlePointsNow(account, now) is not { } held || held < Int(i.Row["point"])) return ([], tables);
+        return ([new("BattlePoints", -Int(i.Row["point"]), OperationTable, $"bp_list[{i.K}] (type {choice}) point {Int(i.Row["point"])}")], tables);
+    }
+
+    /// <summary>
+    /// A recovery of <paramref name="use"/> of a limited quest's clears: from one to the clears used today, a battle
+    /// point each where held; else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) OperationRecovered(int qid, int use, long now, JsonObject account)
+    {
+        var tables = $"{QuestTable} operation_quest[id={qid}] clear_cnt";
+        if (Table(QuestTable)["operation_quest"]!.AsArray().OfType<JsonObject>().FirstOrDefault(q => Int(q["id"]) == qid) is not { } master || QuestOf(account, qid) is not { } quest)
+            return ([], tables);
+        var limit = Int(master["clear_cnt"]);
+        var today = (now + LedgerTables.StampDayOffsetHours * 3600) / 86400;
+        var used = (long?)quest["LimitDay"] == today ? Int(quest["DayRuns"]) : 0;
+        if (limit < 1 || use < 1 || use > Math.Min(limit, used) || BattlePointsNow(account, now) is not { } held || held < use) return ([], tables);
+        return ([new("BattlePoints", -use, QuestTable, $"operation_quest[id={qid}] clear_cnt {limit}, {used} used today (a battle point a clear, use={use})")], tables);
+    }
+}
