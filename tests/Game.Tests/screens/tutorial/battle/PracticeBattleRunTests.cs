@@ -304,9 +304,7 @@ public class PracticeBattleRunTests
                      && ((panel is not null && s.Transform.IsChildOf(panel) && !Pointing(s.Transform, panel)) || (hud is not null && s.Transform.IsChildOf(hud))))
                 plates.Add((Taps.Path(s.SceneObject), box));
         }
-        foreach (var (what, box) in plates)
-            if (bodies.FirstOrDefault(b => b.Box.Intersect(box) is { Width: > 0.5f, Height: > 0.5f }) is { What: { } body } hit)
-                covered[what] = (covered.GetValueOrDefault(what).Frames + 1, $"at {box} on the {body} at {hit.Box}");
+        FieldDrawn.CountCovers(plates, bodies, covered);
     }
 
     // a pointer of the panel: an area that takes a tap, or what hangs under one

@@ -211,9 +211,7 @@ public class PracticeArenaTests
             if (bodies.Count == 0) return false;
             read++;
             if (view.IsMissionCountShown) counterFrames++;
-            foreach (var (what, box) in plates)
-                if (bodies.FirstOrDefault(b => b.Box.Intersect(box) is { Width: > 0.5f, Height: > 0.5f }) is { What: { } body } hit)
-                    covered[what] = (covered.GetValueOrDefault(what).Frames + 1, $"at {box} on the {body} at {hit.Box}");
+            FieldDrawn.CountCovers(plates, bodies, covered);
             return false;
         }, play.Step);
         Assert.True(ended, "the arena did not end");
