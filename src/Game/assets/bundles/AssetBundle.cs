@@ -186,6 +186,29 @@ public sealed class AssetBundle
 /// <summary>An atlas: its image and the named sprite rectangles on it.</summary>
 public sealed record BundleAtlas(Texture Texture, IReadOnlyList<SpriteRect> Sprites)
 {
+    /// <summary>
+    /// A sprite's pixel rectangle (origin at the texture's top left) as texture coordinates (origin at the bottom
+    /// left); with a zero texture side the rectangle stays in pixels.
+    /// </summary>
+    public static Rect TexCoords(SpriteRect s, int width, int height)
+    {
+        if (width == 0 || height == 0) return new Rect(s.X, s.Y, s.Width, s.Height);
+        float w = width, h = height;
+        return Rect.MinMax(s.X / w, 1f - (s.Y + s.Height) / h, (s.X + s.Width) / w, 1f - s.Y / h);
+    }
+
+    /// <summary>
+    /// Gives the widget atlas each sprite of this one whose name it holds no real picture for (the drawn kit's and
+    /// other real art stay).
+    /// </summary>
+    public void FillWidgetAtlas(Widgets.UIAtlas atlas)
+    {
+        foreach (var s in Sprites)
+            if (!atlas.HasSprite(s.Name) || atlas.GetSprite(s.Name).IsPlaceholder)
+                atlas.AddSprite(s.Name, Texture, TexCoords(s, Texture.Width, Texture.Height));
+    }
+
+
     public SpriteRect? Find(string name)
     {
         foreach (var s in Sprites) if (s.Name == name) return s;
