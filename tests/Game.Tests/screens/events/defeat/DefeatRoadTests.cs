@@ -110,7 +110,7 @@ public class DefeatRoadTests : DefeatServerTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_won_result_draws_the_last_reward_of_its_rank_by_name_and_the_store_holds_every_one(bool japanese)
+    public void The_won_result_draws_every_reward_of_its_rank_by_name_and_count_and_the_store_holds_every_one(bool japanese)
     {
         if (japanese)
         {
@@ -124,17 +124,20 @@ public class DefeatRoadTests : DefeatServerTest
         var events = Events;
         var rank = events["rank_table"]!.AsArray().Last(r => answer.pt_this >= (int)r!["border_lower"]!)!;
         var won = rank["reward_detail_list"]!.AsArray().Select(r => ((int)r!["prize_type"]!, (int)r["prize_id"]!, (long)r["prize_num"]!)).ToList();
-        // the answer lists them in the table's order, more than one, so the last is not the first
+        // the answer lists them in the table's order, more than one
         Assert.Equal(won, answer.bt_reward_list!.Select(r => (r!.prize_type, r.prize_id, (long)r.prize_num)));
         Assert.True(won.Count > 1, $"rank {answer.result_rank} has {won.Count} battle reward(s)");
-        // the reward group shows the last of them, by its name alone
-        Assert.Equal([RewardName(won[^1].Item1, won[^1].Item2, japanese)], lines);
-        // the count ends on the damage in plain digits
-        Assert.Equal(answer.damege_this.ToString(CultureInfo.InvariantCulture), Drawn.Text(view.points!));
+        // the reward group shows each of them in turn, by its name and its count
+        Assert.Equal(won.Select(w => $"{RewardName(w.Item1, w.Item2, japanese)} ×{w.Item3:#,0}"), lines);
+        // the count ends on the damage grouped, as the points beside it
+        Assert.Equal(answer.damege_this.ToString("#,0", CultureInfo.InvariantCulture), Drawn.Text(view.points!));
+        Assert.Equal(answer.pt_this.ToString("#,0", CultureInfo.InvariantCulture) + "pt", Drawn.Text(view.total_points!));
+        // no plate of the window drawn bare: each reward's box is a chest of its kind
+        Assert.Empty(Drawn.BarePlates());
         // the point rewards this battle reached, by the content's table
         var reached = events["point_rewards"]!.AsArray().Where(p => (int)p!["pt"]! <= answer.pt_this)
             .Select(p => ((int)p!["prize_type"]!, (int)p["prize_id"]!, (long)p["prize_num"]!)).ToList();
-        // the store gained every reward of the rank, not the drawn one alone, and the points reached, once
+        // the store gained every reward of the rank and the points reached, once
         var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
         var owed = won.Concat(reached).GroupBy(w => w.Item1 switch { SampleGame.PrizeGold or SampleGame.PrizeCurrency => (w.Item1, 0), _ => (w.Item1, w.Item2) })
             .ToDictionary(g => g.Key, g => g.Sum(w => w.Item3));
