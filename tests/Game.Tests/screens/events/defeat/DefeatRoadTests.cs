@@ -139,6 +139,13 @@ public class DefeatRoadTests : DefeatServerTest
             .Select(p => ((int)p!["prize_type"]!, (int)p["prize_id"]!, (long)p["prize_num"]!)).ToList();
         // the store gained every reward of the rank and the points reached, once
         var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        // the result census's reading of the lines: each by name and count, what the store gained of it (the point
+        // rewards go to the present box unseen here)
+        var rows = new Lumora.Battle.Tests.ResultRewardRows();
+        rows.Watch();
+        Assert.Equal(won.Count, rows.Rows.Count);
+        var faults = rows.Faults(before, after, japanese, moneyShownElsewhere: false, presentedAfter: reached);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         var owed = won.Concat(reached).GroupBy(w => w.Item1 switch { SampleGame.PrizeGold or SampleGame.PrizeCurrency => (w.Item1, 0), _ => (w.Item1, w.Item2) })
             .ToDictionary(g => g.Key, g => g.Sum(w => w.Item3));
         // (money held and money in the box alike)
