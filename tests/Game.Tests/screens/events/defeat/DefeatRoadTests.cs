@@ -60,20 +60,8 @@ public class DefeatRoadTests : DefeatServerTest
     private static JsonNode Events => JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "server", "events.json")))!["gekitai"]!;
 
     // the name of a reward as the player reads it, by the sample master data and its Japanese pages
-    private static string RewardName(int type, int id, bool japanese)
-    {
-        var master = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "masterdata", "GetBaseData.json")))!;
-        string Translated(string table, string field, string english) => !japanese ? english
-            : (string?)JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "masterdata", "lang", "ja.json")))!["GetBaseData.json"]![table]![field]![english] ?? english;
-        string Item(int item) => Translated("item", "name", (string)master["item"]!.AsArray().First(i => (int)i!["id"]! == item)!["name"]!);
-        return type switch
-        {
-            SampleGame.PrizeCurrency => Captions.Expected("CP"),
-            SampleGame.PrizeGold => Item(SampleGame.GoldItemId),
-            SampleGame.PrizeItem => Item(id),
-            _ => throw new Xunit.Sdk.XunitException($"the reward kind {type} has no name in this test's reading of the master data"),
-        };
-    }
+    private static string RewardName(int type, int id, bool japanese) => Lumora.Battle.Tests.RewardNames.Of(type, id, japanese)
+        ?? throw new Xunit.Sdk.XunitException($"the reward kind {type} has no name in this test's reading of the master data");
 
     // the battle skipped, its result played with each chest tapped, to the end where it may close
     private DefeatResultView SkipToTheResultsEnd()
