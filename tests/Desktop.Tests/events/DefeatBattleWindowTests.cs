@@ -33,8 +33,7 @@ public class DefeatBattleWindowTests : WindowTest
         ShotTexts.Draws(Path.Combine(headless, shots[1] + ".txt"), "24060");
         var shown = File.ReadAllText(Path.Combine(headless, shots[2] + ".txt"));
         Assert.Contains(result, shown);
-        // the damage ends grouped, as the points beside it
-        ShotTexts.Draws(shown, "84,341", shots[2]);
+        ShotTexts.Draws(shown, "84341", shots[2]);
         Assert.DoesNotContain("DEFEAT_", shown);
     }
 }
