@@ -279,9 +279,9 @@ public class DefeatBattleTests : DefeatServerTest
             }
         }
         Assert.True(view.Done);
-        // sixty frames of a sixtieth each, then the whole number, grouped as the points beside it
+        // sixty frames of a sixtieth each, then the plain number
         Assert.Equal(["", "0", "20,576"], counted.Take(3));
-        Assert.Equal(["1,213,984", "1,234,567"], counted.TakeLast(2));
+        Assert.Equal(["1,213,984", "1234567"], counted.TakeLast(2));
         Assert.Equal(62, counted.Count);
         Assert.Equal("500pt", Drawn.Text(view.total_points!));
         Assert.True(view.rank[13]!.SceneObject.ActiveSelf);

@@ -117,8 +117,8 @@ public class DefeatRoadTests : DefeatServerTest
         Assert.True(won.Count > 1, $"rank {answer.result_rank} has {won.Count} battle reward(s)");
         // the reward group shows each of them in turn, by its name and its count
         Assert.Equal(won.Select(w => $"{RewardName(w.Item1, w.Item2, japanese)} ×{w.Item3:#,0}"), lines);
-        // the count ends on the damage grouped, as the points beside it
-        Assert.Equal(answer.damege_this.ToString("#,0", CultureInfo.InvariantCulture), Drawn.Text(view.points!));
+        // the count ends on the damage in plain digits, the points beside it grouped
+        Assert.Equal(answer.damege_this.ToString(CultureInfo.InvariantCulture), Drawn.Text(view.points!));
         Assert.Equal(answer.pt_this.ToString("#,0", CultureInfo.InvariantCulture) + "pt", Drawn.Text(view.total_points!));
         // no plate of the window drawn bare: each reward's box is a chest of its kind
         Assert.Empty(Drawn.BarePlates());

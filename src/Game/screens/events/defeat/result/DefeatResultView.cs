@@ -112,8 +112,7 @@ public sealed class DefeatResultView : SimpleOKWindow
                 if (points is not null) SetGrouped(points, (long)k * step);
                 yield return null;
             }
-        // the count ends on the whole damage, grouped as the points beside it and every figure of the window
-        if (points is not null) SetGrouped(points, damage);
+        if (points is not null) points.Text = damage.ToString(CultureInfo.InvariantCulture);
         yield return new WaitSeconds(0.5f);
         SeManager.PlaySE(SECommonDef.OPEN_CONTAINER);
         if (total_points is not null)
