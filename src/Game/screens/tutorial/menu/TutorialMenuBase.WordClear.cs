@@ -15,8 +15,11 @@ public partial class TutorialMenuBase
     private Func<SceneObject?>? _awaited;
 
     private Vector3? _wordHome;
-    private SceneObject? _awaitedLast;
+    private SceneObject? _awaitedLast, _awaitedNow;
     private Vector3? _awaitedLastCentre;
+
+    /// <summary>The control the step will single out once its word is read, as the last frame noted it; null when none.</summary>
+    public SceneObject? Awaited => _awaitedNow.IsAlive() ? _awaitedNow : null;
 
     /// <summary>Notes the control the step will single out once its word is read, so the word keeps clear of it.</summary>
     protected void Awaiting(Func<SceneObject?> find) => _awaited = find;
@@ -41,6 +44,7 @@ public partial class TutorialMenuBase
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
+        KeepMenuUnderShade();
         if (!isStoryPanelLoad) return;
         KeepWordClearOfAwaited();
         KeepFigureOffScreen();
@@ -50,7 +54,7 @@ public partial class TutorialMenuBase
     // whose step names none keeps the window where it was; back home once the word is over
     private void KeepWordClearOfAwaited()
     {
-        var awaited = _awaited?.Invoke();
+        var awaited = _awaitedNow = _awaited?.Invoke();
         _awaited = null;
         if (storyPanel?.Transform.Find("dialog") is not { } dialog || dialog.Find("window")?.SceneObject.GetComponent<UIWidget>() is not { } word) return;
         _wordHome ??= dialog.LocalPosition;

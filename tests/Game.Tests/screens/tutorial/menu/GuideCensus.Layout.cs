@@ -105,6 +105,16 @@ internal static partial class GuideCensus
                 if (p.First < shade && Under(o, target) && window.Intersect(p.Box) is { Width: > 1, Height: > 1 })
                     now.Add($"{Taps.Path(o)} of the singled-out {Taps.Path(target)} stays under the shade");
             }
+        // while her word plays under the shade with nothing singled out, nothing of the screen above it (the menu's
+        // button stood there): a window the step opens over the shade is what it talks about, the control the word
+        // leads to may be lit ahead of it, and a screen the guide talks over whole stands lit with it
+        var ahead = overlay.IsAlive() && overlay!.Awaited is { } next ? RowOf(next) : null;
+        if (target is null && shade >= 0 && overlay.IsAlive())
+            foreach (var p in parts)
+                if (p.First > shade && !Own(p.Source.SceneObject) && !Covers(p.Box) && Control(p.Source.SceneObject) && !dialogs.Any(d => Under(p.Source.SceneObject, d))
+                    && !LitOnPurpose(p.Source.SceneObject) && !(ahead is not null && Under(p.Source.SceneObject, ahead)) && !Hidden(p, parts, int.MaxValue)
+                    && !s_talkedOver.Any(k => Taps.Path(p.Source.SceneObject).Contains("/" + k.Screen, StringComparison.Ordinal)))
+                    now.Add($"{What(p)} is lit above the shade while nothing is singled out");
         // the arrow over what it points at: nothing of the screen drawn after it on it
         if (target is not null && parts.FindLast(p => p.Source is UISprite s && s.SpriteName.StartsWith("guide_arrow_", StringComparison.Ordinal)) is { Source: not null } arrow)
             foreach (var p in parts)
@@ -190,6 +200,7 @@ internal static partial class GuideCensus
     private static readonly (string Path, string Why)[] s_litOnPurpose =
     [
         ("panel_mission_selection/anc_left/decription_info", "the pointed quest's description, read beside its row before the tap (docs/tutorial.md)"),
+        ("panel_pvp_formation/null_card_sel_win", "the versus team's unit picker the step opened, lit whole while the word about the drawn unit plays"),
     ];
 
     /// <summary>
