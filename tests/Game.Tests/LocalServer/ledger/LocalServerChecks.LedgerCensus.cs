@@ -179,7 +179,6 @@ public partial class LocalServerChecks
     private const string UnpredictedRaid = "not in the ledger yet: the defeat event's fight, whose points and prizes follow the damage it deals its enemy (the rule reaches it through the raid's answer pass too); its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account; its attacks are judged by no gain";
     private const string UnpredictedOperation = "not in the ledger yet: the big boss's result, whose points follow the boss's hit points the match keeps and a rate of the battle points spent that the code keeps; its attacks are judged by no gain";
-    private const string UnpredictedGrowth = "not in the ledger yet: a VParts reinforcement's roll and campaigns, the remodel's and the kiwami's kit prices under the unit screen's campaign, the kiwami missions' kits and a VParts change's campaign ratio; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
 
@@ -194,12 +193,6 @@ public partial class LocalServerChecks
         ["game/GekitaiPlay.do"] = UnpredictedRaid,
         ["game/MultiField.do"] = UnpredictedCoop,
         ["game/OperationBossResult.do"] = UnpredictedOperation,
-        ["game/ArenaPartsStrengthExec.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelDizizaCollectReceive.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelDizizaExec.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelExec.do"] = UnpredictedGrowth,
-        ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here
         ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,

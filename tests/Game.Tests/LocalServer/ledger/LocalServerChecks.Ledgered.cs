@@ -25,6 +25,13 @@ public partial class LocalServerChecks
         ["game/Login.do"] = new("done", (_, a) => Ledger.Login(FrozenNow, a)),
         ["game/CardCrossveltaEvolveExec.do"] = new("done", (_, _) => Ledger.CrossVelta()),
         ["game/UnitRemodelBonusReset.do"] = new("done", (_, _) => Ledger.BonusReset()),
+        ["game/UnitRemodelExec.do"] = new("done", (f, a) => Ledger.Remodel(Uid(f, "uniq_id"), [Field(f, "hp"), Field(f, "atk"), Field(f, "def"), Field(f, "agi")], a)),
+        ["game/UnitRemodelDizizaExec.do"] = new("done", (f, a) => Ledger.Kiwami(Uid(f, "uniq_id"), Field(f, "num"), a)),
+        ["game/UnitRemodelDizizaCollectReceive.do"] = new("done", (f, a) => Ledger.KiwamiReceived([Field(f, "id")], a)),
+        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = new("done", (_, a) => Ledger.KiwamiReceived(null, a)),
+        ["game/UnitSetArenaPartsExec.do"] = new("done", (f, a) => Ledger.VPartsWorn(Uid(f, "unit_uid"), Uid(f, "parts_uid"), Field(f, "equip"), Field(f, "slot"), a)),
+        ["game/ArenaPartsStrengthExec.do"] = new("done", (f, a) => Field(f, "lv") == 0 ? Ledger.VPartsStep(Uid(f, "id"), Field(f, "cp"), a)
+            : throw new InvalidOperationException("a VParts run to a level follows its rolls: the ledger prices one step (lv 0)")),
         ["game/UserContinue.do"] = new("done", (f, a) => Ledger.Continue(Field(f, "type"), a)),
         ["game/UserRecoverAp.do"] = new("done", (f, a) => Ledger.StaminaRefill(Field(f, "type"), Field(f, "id"), Field(f, "num"), a)),
         ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidEnd(Field(f, "rslt") == 1, long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
