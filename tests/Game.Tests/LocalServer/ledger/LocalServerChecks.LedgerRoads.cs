@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Lumora.Server;
+using Lumora.Tests.Content;
 using Xunit.Abstractions;
 
 namespace Lumora.Tests.LocalServer;
@@ -179,6 +180,7 @@ public partial class LocalServerChecks
             s => Declared("game/PilotChipSkillRankUp.do", ("uniq_id", FirstChip(s.Played).ToString(CultureInfo.InvariantCulture)),
                 ("skill_id", s.Listed.ToString(CultureInfo.InvariantCulture)), ("rank", "2")), 2,
             (form, account, _) => Ledger.ChipSkillRankUp(long.Parse(form.Value("uniq_id")!, CultureInfo.InvariantCulture), int.Parse(form.Value("skill_id")!, CultureInfo.InvariantCulture), 2, false, false, account));
+        foreach (var (name, play) in GrowthPlays()) plays[name] = play;
         // the arena's results the fair play wins, lost instead (rslt 2) and sent again: neither pays
         foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do", "game/ArenaExMatchResult.do", "game/ArenaExRevengeResult.do" })
             plays[$"a {call[5..^3]} lost, sent twice"] = LostPlay(call);
@@ -200,6 +202,33 @@ public partial class LocalServerChecks
             plays[$"goods {good.Id} bought one a send, {(good.Limit == 0 ? "twice (no limit)" : "to its limit and past it")}"] = GoodsPlay(good);
         return plays;
     }
+
+    // the growth roads the fair plays leave out: a VParts another unit wears taken onto the first unit (the second
+    // send moves nothing), a VParts step paid in the currency, ten kiwami steps at once, and every stat of the first
+    // unit remodelled to its open slots at once (the second send is past them)
+    private static IEnumerable<(string, LedgerPlay)> GrowthPlays()
+    {
+        static string Of(long n) => n.ToString(CultureInfo.InvariantCulture);
+        yield return ("a VParts another unit wears put on the first unit, twice", new("game/UnitSetArenaPartsExec.do", new(p =>
+        {
+            var other = p.Cards.Where(c => (int?)c["type"] == 0).Skip(1).First();
+            (p.VParts[0]["unit_id"], p.VParts[0]["unit_bid"]) = ((long)other["uniq_id"]!, (int)other["bid"]!);
+        }, null, null, null), s => Declared("game/UnitSetArenaPartsExec.do", ("unit_uid", Of(FirstCard(s.Played, 0))), ("parts_uid", Of(FirstVParts(s.Played))),
+            ("equip", Of((int)s.Played.VParts[0]["equip"]!)), ("slot", "1")), 2,
+            (form, account, _) => Ledger.VPartsWorn(FormUid(form, "unit_uid"), FormUid(form, "parts_uid"), (int)FormUid(form, "equip"), 1, account)));
+        yield return ("a VParts step paid in the currency, twice", new("game/ArenaPartsStrengthExec.do", new(p => p.CpFree = 100, null, null, null),
+            s => Declared("game/ArenaPartsStrengthExec.do", ("id", Of(FirstVParts(s.Played))), ("cp", "1")), 2,
+            (form, account, _) => Ledger.VPartsStep(FormUid(form, "id"), 1, account)));
+        yield return ("ten kiwami steps at once, twice", new("game/UnitRemodelDizizaExec.do", HostileRoads["game/UnitRemodelDizizaExec.do"],
+            s => Declared("game/UnitRemodelDizizaExec.do", ("uniq_id", Of(KiwamiUnit(s.Played))), ("num", "10")), 2,
+            (form, account, _) => Ledger.Kiwami(FormUid(form, "uniq_id"), 10, account)));
+        var steps = EconomyTable.At("growth.remodel_slots").AsArray().OfType<JsonObject>().Min(r => (int)r["slots"]!);
+        yield return ("every stat of the first unit remodelled to its open slots at once, twice", new("game/UnitRemodelExec.do", new(null, null, null, null),
+            s => Declared("game/UnitRemodelExec.do", ("uniq_id", Of(FirstCard(s.Played, 0))), ("hp", Of(steps)), ("atk", Of(steps)), ("def", Of(steps)), ("agi", Of(steps))), 2,
+            (form, account, _) => Ledger.Remodel(FormUid(form, "uniq_id"), [steps, steps, steps, steps], account)));
+    }
+
+    private static long FormUid(Form form, string name) => long.Parse(form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
     // every item a chip growth row of the master data asks
     private static IEnumerable<int> GrowthItems() =>
