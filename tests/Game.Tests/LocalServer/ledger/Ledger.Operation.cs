@@ -15,8 +15,8 @@ internal static partial class Ledger
         if (!boss || (int?)account["OperationMatch"]?["QuestId"] != qid || account["OperationMatch"]?["Started"] is JsonValue started && started.GetValue<bool>()) return ([], tables);
         var choice = bp == 0 ? 1 : bp;
         var i = Table(OperationTable)["bp_list"]!.AsArray().Select((r, k) => (Row: r!, K: k)).FirstOrDefault(r => Int(r.Row["type"]) == choice);
-        if (i.Row is null || BattlePointsNow(account, now) is not { } held || held < Int(i.Row["point"])) return ([], tables);
-        return ([new("BattlePoints", -Int(i.Row["point"]), OperationTable, $"bp_list[{i.K}] (type {choice}) point {Int(i.Row["point"])}")], tables);
+        if (i.Row is null || BattlePointsNow(account, now) is var held && held < Int(i.Row["point"])) return ([], tables);
+        return ([BattlePointsSpent(held, Int(i.Row["point"]), account, OperationTable, $"bp_list[{i.K}] (type {choice}) point {Int(i.Row["point"])}")], tables);
     }
 
     /// <summary>
@@ -31,7 +31,7 @@ internal static partial class Ledger
         var limit = Int(master["clear_cnt"]);
         var today = (now + LedgerTables.StampDayOffsetHours * 3600) / 86400;
         var used = (long?)quest["LimitDay"] == today ? Int(quest["DayRuns"]) : 0;
-        if (limit < 1 || use < 1 || use > Math.Min(limit, used) || BattlePointsNow(account, now) is not { } held || held < use) return ([], tables);
-        return ([new("BattlePoints", -use, QuestTable, $"operation_quest[id={qid}] clear_cnt {limit}, {used} used today (a battle point a clear, use={use})")], tables);
+        if (limit < 1 || use < 1 || use > Math.Min(limit, used) || BattlePointsNow(account, now) is var held && held < use) return ([], tables);
+        return ([BattlePointsSpent(held, use, account, QuestTable, $"operation_quest[id={qid}] clear_cnt {limit}, {used} used today (a battle point a clear, use={use})")], tables);
     }
 }

@@ -123,14 +123,21 @@ public partial class LocalServerChecks
         var raidWon = RaidRoad((s, damage) => Lumora.Api.GameRaidResultRequest.Create(1, s.Boss, (int)damage, null, 1, 0, 0));
         plays["a raid battle won, sent twice"] = new("game/RaidResult.do", raidWon, s => Form.Parse(raidWon.Form!(s)), 2,
             (form, account, _) => Ledger.RaidEnd(true, long.Parse(form.Value("damage")!, CultureInfo.InvariantCulture), account)) { Outcome = "won" };
-        // a full attack started from full battle points, twice: the second is short of them
-        plays["a raid boss's full attack started twice"] = new("game/RaidPlay.do", new(p => (p.BattlePoints, p.BattlePointsSince) = (3, 0), null, async (t, s) =>
+        // a full attack started from full battle points, twice: the second is short of them; a normal attack started
+        // twice from none spent two and a half recovery times ago (two came back, the second start spends the last)
+        static async Task<CensusState> BossFound(LocalServerChecks t, CensusState s)
         {
             await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
             var game = t._host.Game.Game;
             var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
             return s with { Boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, t.OwnUserId(s.Account), kind.Level, kind.Hp, kind.Found, kind.ValidTime) };
-        }, null), s => Form.Parse(FormOf(Lumora.Api.GameRaidPlayRequest.Create(s.Boss, 3, 0, 1))), 2, (_, account, _) => Ledger.RaidStart(3, FrozenNow, account));
+        }
+        var (full, normal) = (EconomyTable.RaidAttackBp(2), EconomyTable.RaidAttackBp(1));
+        plays["a raid boss's full attack started twice"] = new("game/RaidPlay.do", new(p => (p.BattlePoints, p.BattlePointsSince) = (3, 0), null, BossFound, null),
+            s => Form.Parse(FormOf(Lumora.Api.GameRaidPlayRequest.Create(s.Boss, full, 0, 1))), 2, (_, account, _) => Ledger.RaidStart(full, FrozenNow, account));
+        plays["a raid boss's normal attack started twice, its points come back since"] = new("game/RaidPlay.do",
+            new(p => (p.BattlePoints, p.BattlePointsSince) = (0, FrozenNow - EconomyTable.Int("raid.battle_point_seconds") * 5 / 2), null, BossFound, null),
+            s => Form.Parse(FormOf(Lumora.Api.GameRaidPlayRequest.Create(s.Boss, normal, 0, 1))), 2, (_, account, _) => Ledger.RaidStart(normal, FrozenNow, account));
         // two battle points a send from none, twice: the second reaches the most and no further
         plays["battle points recovered two at a time from none, twice"] = new("game/UserRecoverBp.do",
             new(p => (p.BattlePoints, p.BattlePointsSince, p.Items[400]) = (0, FrozenNow, 10), null, null, null),
