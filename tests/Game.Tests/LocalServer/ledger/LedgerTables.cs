@@ -92,6 +92,9 @@ internal static class LedgerTables
     /// <summary>The kiwami kit, an item id of the protocol: the kiwami's steps are paid in it and its missions bring it.</summary>
     public const int KiwamiKitItem = 62;
 
+    /// <summary>The enemy type of a conquer-war map's big boss, the protocol's (operation.json's enemies rows name it).</summary>
+    public const int OperationBossEnemy = 4;
+
     /// <summary>The most of one item a player may hold: a present past it stays in the box.</summary>
     public const int ItemCap = 999;
 

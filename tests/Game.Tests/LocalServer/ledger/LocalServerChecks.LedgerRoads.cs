@@ -178,6 +178,27 @@ public partial class LocalServerChecks
                 (p.BattlePoints, p.BattlePointsSince) = (3, 0);
             },
         }, s => Form.Parse(bossStart.Form!(s)), 2, (form, account, _) => Ledger.OperationStart(OpBoss, 2, FrozenNow, account));
+        // the big boss's field started on its second battle-point choice, one fight of it lost (20,000 damage, within what its team deals), and the match lost, sent
+        // twice: the match ended with the first
+        var bossLost = HostileRoads["game/OperationBossResult.do"];
+        plays["the big boss fought once on its second battle-point choice and its match lost, sent twice"] = new("game/OperationBossResult.do", bossStart with
+        {
+            Edit = p =>
+            {
+                bossStart.Edit!(p);
+                (p.BattlePoints, p.BattlePointsSince) = (3, 0);
+            },
+            Start = async (t, s) =>
+            {
+                var url = t._host.Server.HttpsGameUrl;
+                await t.PostAtAsync(url + "game/OperationFieldStart.do", FieldStart(OpBoss, 2) + "&_tm_=road-s" + ++t._stamps);
+                var (_, map, _) = await t.PostAtAsync(url + "game/OperationField.do", $"qid={OpBoss}");
+                await t.PostAtAsync(url + "game/OperationBattlePlay.do", $"qid={OpBoss}&_tm_=road-f" + ++t._stamps);
+                await t.PostAtAsync(url + "game/OperationBattleResult.do",
+                    $"qid={OpBoss}&rslt=0&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + OpBoss * 100L}&dmg_max=20000&_tm_=road-b" + ++t._stamps);
+                return s with { Row = new JsonObject { ["point"] = map?["field"]?["point"]?.DeepClone() } };
+            },
+        }, s => Form.Parse(bossLost.Form!(s)), 2, (form, account, _) => Ledger.OperationBossEnd(OpBoss, 0, account)) { Outcome = "lost" };
         // the first chip's first ability raised two levels at once through items (every growth row's items held), twice:
         // the second asks no level above the learned one
         plays["a chip ability raised two levels through items, twice"] = new("game/PilotChipSkillRankUp.do", new(p =>

@@ -17,6 +17,7 @@ public partial class LocalServerChecks
         ["game/QuestResult.do"] = new("won", (f, a) => Ledger.QuestResult(Field(f, "qid"), Field(f, "rslt") == 1, Field(f, "dead") == 1, Field(f, "time"),
             f.Form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)), a)),
         ["game/QuestSkipResult.do"] = new("done", (f, a) => Ledger.QuestSkip(Field(f, "qid"), Field(f, "sp"), a)),
+        ["game/OperationBossResult.do"] = new("lost", (f, a) => Ledger.OperationBossEnd(Field(f, "qid"), Field(f, "rslt"), a)),
         ["game/OperationResult.do"] = new("lost", (f, a) => Ledger.OperationEnd(Field(f, "qid"), Field(f, "rslt") == 1, MapEndOf(f.Form), a)),
         ["game/QuestSeihaResult.do"] = new("lost", (f, a) => Ledger.DominationEnd(Field(f, "qid"), Field(f, "rslt") == 1, a)),
         ["game/GachaExec.do"] = new("done", (f, a) => Ledger.LotteryDraw(Field(f, "gacha_id"), Field(f, "type"), a)),
