@@ -11,9 +11,10 @@ internal static partial class Ledger
 {
     private const string VPartsTable = "content/server/vparts.json";
 
-    private static readonly string[] StatKeys = ["hp", "atk", "def", "agi"];
-
     private static bool HasBonus(JsonObject card) => Enumerable.Range(1, 3).Any(k => Int(card["bns" + k]) > 0);
+
+    // the stats a remodel steps, in the form's order, each kept as the card's cstm_ field
+    private static readonly string[] StatKeys = ["hp", "atk", "def", "agi"];
 
     private static JsonObject? UnitCard(JsonObject account, long uid) => Owned(account, "Cards", "uniq_id", uid) is { } card && Int(card["type"]) == 0 ? card : null;
 
