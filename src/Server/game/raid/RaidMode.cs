@@ -17,8 +17,6 @@ public sealed partial class RaidMode(SampleGame host)
     /// <summary>The sample set's raid appearance movie.</summary>
     public const string RaidBossMovie = "raid_appear_01";
     public const string RaidName = "Iron Leviathan";
-    /// <summary>The battle points a normal and a full attack spend.</summary>
-    public const int NormalAttackBp = 1, FullAttackBp = 3;
     /// <summary>Short of battle points for a raid start.</summary>
     public const int ResBpShort = 11501;
     /// <summary>A raid record for a boss that is not defeated (or unknown).</summary>
@@ -42,8 +40,8 @@ public sealed partial class RaidMode(SampleGame host)
     /// <summary>A friend's and a guild member's living boss beside the player's own.</summary>
     public const long FriendBoss = 7003, MemberBoss = 7004;
 
-    /// <summary>Seconds for one battle point to come back.</summary>
-    public const int BattlePointSeconds = 20 * 60;
+    /// <summary>Seconds for one battle point to come back: content/server/economy.json's <c>raid.battle_point_seconds</c>.</summary>
+    public int BattlePointSeconds { get; private set; }
 
     /// <summary>The player's battle points now, with what came back since they were last spent, at most <see cref="BattlePointsMax"/>.</summary>
     public int BattlePoints
@@ -122,6 +120,9 @@ public sealed partial class RaidMode(SampleGame host)
         _coins = (coins.Int("attack"), coins.Int("discover"), coins.Int("mvp"));
         _stepReward = (step.Int("defeats", 1), step.Int("type", 1, 10), step.Int("id"), step.Int("num", 1));
         _keptDefeatReward = (kept.Int("type", 1, 10), kept.Int("id"), kept.Int("num", 1));
+        BattlePointSeconds = raid.Int("battle_point_seconds", 1);
+        _attackKinds = [.. raid.Rows("attacks").Select(a => (a.Int("type", 1), a.Int("bp", 1), a.Number("atk", 0, 100), a.Number("hp", 0, 100)))];
+        if (_attackKinds.Length == 0) throw raid.Refusal("attacks", "no attack kind");
     }
     // the points the kept boss's one battle earned, which its record lists
     private const int KeptBattlePoints = 120;
@@ -160,12 +161,11 @@ public sealed partial class RaidMode(SampleGame host)
         })]),
     };
 
-    // the attack kinds the raid info offers: a kind, its cost in battle points and its attack and hit point rates
-    private IEnumerable<(int Type, int Bp, double Atk, double Hp)> AttackKinds()
-    {
-        yield return (1, NormalAttackBp, 1.0, 1.0);
-        yield return (2, FullAttackBp, 3.0, 1.5);
-    }
+    // the attack kinds the raid info offers (content/server/economy.json "raid.attacks"): a kind, its cost in battle
+    // points and its attack and hit point rates
+    private (int Type, int Bp, double Atk, double Hp)[] _attackKinds = [];
+
+    private IEnumerable<(int Type, int Bp, double Atk, double Hp)> AttackKinds() => _attackKinds;
 
     /// <summary>The best attack rate of the kinds the raid info offers at a cost of <paramref name="bp"/> battle points; null for none.</summary>
     internal double? AttackRate(int bp) => AttackKinds().Where(k => k.Bp == bp).Select(k => (double?)k.Atk).Max();
@@ -237,7 +237,7 @@ public sealed partial class RaidMode(SampleGame host)
         if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return GameAnswer.Head(res: 1, msg: "no such raid boss");
         // a boss no client can fight (its quest is not in the master data) costs nothing: refused before the points go
         if ((int?)boss["quest_id"] is not { } quest || !host._quests.ContainsKey(quest)) return GameAnswer.Head(res: ResRaidUnknownBoss, msg: "the boss's quest is not in the master data");
-        if (use is not (NormalAttackBp or FullAttackBp)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
+        if (AttackRate(use) is null) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
         if (BattlePoints < use) return GameAnswer.Head(res: ResBpShort, msg: "not enough battle points");
         BattlePoints = Balances.Add(BattlePoints, -use);
         var set = host.QuestMode.BattleSet(host.QuestMode.KnownQuest(RaidFightQuest)!);

@@ -23,21 +23,33 @@ internal static partial class Ledger
     }
 
     /// <summary>
-    /// The battle points the account holds now, where none can have come back since they were last kept: full, kept
-    /// without a time to come back from, or kept at <paramref name="now"/> (null otherwise: the ledger does not judge them).
+    /// The battle points the account holds now: those kept, and one for each economy.json <c>raid.battle_point_seconds</c>
+    /// run since they were kept short of the most (none where kept without a time to come back from), at most the most.
     /// </summary>
-    private static int? BattlePointsNow(JsonObject account, long now)
+    private static int BattlePointsNow(JsonObject account, long now)
     {
         var (held, since) = (Int(account["BattlePoints"]), (long?)account["BattlePointsSince"] ?? 0);
-        return held >= BattlePointsMax().Value || since == 0 || since == now ? held : null;
+        return held >= BattlePointsMax().Value || since == 0 ? held : (int)Math.Min(BattlePointsMax().Value, held + Math.Max(0, (now - since) / EconomyTable.Int("raid.battle_point_seconds")));
     }
 
-    /// <summary>A raid start of the attack that costs <paramref name="use"/> battle points: those points, where the account holds them.</summary>
+    /// <summary>
+    /// <paramref name="use"/> battle points spent from those held now, as the account keeps them: the points come back
+    /// since they were kept are counted in (economy.json's <c>raid.battle_point_seconds</c>), and the spend taken off.
+    /// </summary>
+    private static Line BattlePointsSpent(int held, int use, JsonObject account, string table, string row) =>
+        new("BattlePoints", held - use - Int(account["BattlePoints"]), table,
+            held == Int(account["BattlePoints"]) ? row : $"{row}, from {held} held with {Economy} raid.battle_point_seconds {EconomyTable.Int("raid.battle_point_seconds")}");
+
+    /// <summary>
+    /// A raid start of the attack that costs <paramref name="use"/> battle points: where economy.json's
+    /// <c>raid.attacks</c> holds a kind of that cost, those points, where the account holds them.
+    /// </summary>
     public static (List<Line> Lines, string Tables) RaidStart(int use, long now, JsonObject account)
     {
-        var tables = $"{EventTable} raid (the attack kinds' battle points)";
-        if (BattlePointsNow(account, now) is not { } held || held < use) return ([], tables);
-        return ([new("BattlePoints", -use, "the raid info's attack kinds", $"the attack of {use} battle points (use={use})")], tables);
+        var tables = $"{Economy} raid.attacks";
+        var kind = EconomyTable.At("raid.attacks").AsArray().Select((a, k) => (Row: a!, K: k)).FirstOrDefault(a => Int(a.Row["bp"]) == use);
+        if (kind.Row is null || BattlePointsNow(account, now) is var held && held < use) return ([], tables);
+        return ([BattlePointsSpent(held, use, account, Economy, $"raid.attacks[{kind.K}] (type {Int(kind.Row["type"])}) bp {use}")], tables);
     }
 
     /// <summary>
@@ -54,13 +66,10 @@ internal static partial class Ledger
         if (type != 1 || i.Row is null || Held(account, id) < num) return ([], tables);
         var at = $"{rows}[{i.K}]";
         List<Line> lines = [new($"Items.{id}", -num, Economy, $"{at} id {id} x {num}")];
-        if (BattlePointsNow(account, now) is { } held)
-        {
-            var (max, named) = BattlePointsMax();
-            var after = Int(i.Row["fills"]) == 1 ? Math.Max(held, max) : (int)Math.Min(max, held + (long)Int(i.Row["points"]) * num);
-            lines.Add(new("BattlePoints", after - Int(account["BattlePoints"]), Economy,
-                Int(i.Row["fills"]) == 1 ? $"{at} fills 1 (to {named})" : $"{at} points {Int(i.Row["points"])} x {num} (up to {named})"));
-        }
+        var (held, (max, named)) = (BattlePointsNow(account, now), BattlePointsMax());
+        var after = Int(i.Row["fills"]) == 1 ? Math.Max(held, max) : (int)Math.Min(max, held + (long)Int(i.Row["points"]) * num);
+        lines.Add(new("BattlePoints", after - Int(account["BattlePoints"]), Economy,
+            Int(i.Row["fills"]) == 1 ? $"{at} fills 1 (to {named})" : $"{at} points {Int(i.Row["points"])} x {num} (up to {named})"));
         return (lines, tables);
     }
 

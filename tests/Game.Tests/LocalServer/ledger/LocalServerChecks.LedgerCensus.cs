@@ -178,8 +178,7 @@ public partial class LocalServerChecks
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
     private const string UnpredictedRaid = "not in the ledger yet: the defeat event's fight, whose points and prizes follow the damage it deals its enemy (the rule reaches it through the raid's answer pass too); its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account; its attacks are judged by no gain";
-    private const string UnpredictedOperation = "not in the ledger yet: the big boss's result, whose points follow the boss's hit points the match keeps and a rate of the battle points spent that the code keeps; its attacks are judged by no gain";
-    private const string UnpredictedGrowth = "not in the ledger yet: a VParts reinforcement's roll and campaigns, the remodel's and the kiwami's kit prices under the unit screen's campaign, the kiwami missions' kits and a VParts change's campaign ratio; its attacks are judged by no gain";
+    private const string UnpredictedBossWon = "a big boss won: its fights must take the boss's whole life (600,000 hit points where a team deals some 26,400 a fight), which no ledger road plays; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
 
@@ -193,13 +192,7 @@ public partial class LocalServerChecks
         ["game/CardCrossveltaMatSelect.do"] = UnpredictedReads,
         ["game/GekitaiPlay.do"] = UnpredictedRaid,
         ["game/MultiField.do"] = UnpredictedCoop,
-        ["game/OperationBossResult.do"] = UnpredictedOperation,
-        ["game/ArenaPartsStrengthExec.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelDizizaCollectReceive.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelDizizaExec.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelExec.do"] = UnpredictedGrowth,
-        ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
+        ["game/OperationBossResult.do won, first"] = UnpredictedBossWon, ["game/OperationBossResult.do won, repeated"] = UnpredictedBossWon,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here
         ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,
@@ -256,8 +249,7 @@ public partial class LocalServerChecks
         ["game/UnitRemodelBonusReset.do refused 10002"] = UnreachedState, ["game/UnitRemodelBonusReset.do refused 10505"] = UnreachedState,
         ["game/UnitRemodelDizizaCollectReceiveAll.do refused 10002"] = UnreachedState, ["game/UnitRemodelDizizaExec.do refused 10504"] = UnreachedState,
         ["game/UnitRemodelDizizaExec.do refused 10505"] = UnreachedState, ["game/UnitRemodelExec.do refused 10505"] = UnreachedState,
-        ["game/UnitSetArenaPartsExec.do refused (a malformed field)"] = UnreachedState, ["game/UnitSetArenaPartsExec.do refused 10201"] = UnreachedState,
-        ["game/UnitSetArenaPartsExec.do refused 12302"] = UnreachedState, ["game/UnitSetArenaPartsExec.do refused 17003"] = UnreachedState,
+        ["game/UnitSetArenaPartsExec.do refused 12302"] = UnreachedState,
         ["game/UnitSetArenaPartsExec.do refused 17005"] = UnreachedState, ["game/UnitSetPilotChipExec.do refused 10003"] = UnreachedState,
         ["game/UserContinue.do refused 2001"] = UnreachedState, ["game/UserHelpRaidCallEveryone.do refused (a malformed field)"] = UnreachedRaid,
         ["game/UserHelpRaidCallEveryone.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11501"] = UnreachedRaid,
