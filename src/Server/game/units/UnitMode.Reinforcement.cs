@@ -253,7 +253,9 @@ public sealed partial class UnitMode
 
     private GameAnswer ReceiveKiwami(int[] ids)
     {
-        if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
+        // an id no mission has is refused: read as the last mission, each new one paid its kits again
+        if (ids.Length == 0 || ids.Any(id => !Array.Exists(_kiwamiMissions, m => m.Id == id) || KiwamiMissionStatus(id) != 1))
+            return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
         foreach (var id in ids) host.Player.ClaimedMissions.Add(id);
         int got = ids.Sum(id => KiwamiMission(id).Kits);
         host.Items[KiwamiKit] = host.Items.GetValueOrDefault(KiwamiKit) + got;

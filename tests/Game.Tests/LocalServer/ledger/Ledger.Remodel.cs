@@ -84,12 +84,13 @@ internal static partial class Ledger
         var missions = EconomyTable.At("kiwami.missions").AsArray().OfType<JsonObject>().ToList();
         var claimed = (account["ClaimedMissions"] as JsonArray ?? []).Select(Int).ToHashSet();
         var done = (account["Cards"] as JsonArray ?? []).OfType<JsonObject>().Sum(c => Int(c["diziza_cnt"]));
-        JsonObject MissionOf(int id) => missions.FirstOrDefault(m => Int(m["id"]) == id) ?? missions[^1];
-        bool Reached(int id) => !claimed.Contains(id) && done >= Int(MissionOf(id)["goal"]);
+        JsonObject? MissionOf(int id) => missions.FirstOrDefault(m => Int(m["id"]) == id);
+        // an id no mission has pays nothing
+        bool Reached(int id) => MissionOf(id) is { } m && !claimed.Contains(id) && done >= Int(m["goal"]);
         ids ??= [.. missions.Select(m => Int(m["id"])).Where(Reached)];
         var tables = $"{Economy} kiwami.missions ({done} steps done)";
         if (ids.Length == 0 || !ids.All(Reached)) return ([], tables);
-        return ([.. ids.Select(id => new Line($"Items.{LedgerTables.KiwamiKitItem}", Int(MissionOf(id)["kits"]), Economy, $"kiwami.missions[id={Int(MissionOf(id)["id"])}] kits (asked as {id})"))], tables);
+        return ([.. ids.Select(id => new Line($"Items.{LedgerTables.KiwamiKitItem}", Int(MissionOf(id)!["kits"]), Economy, $"kiwami.missions[id={id}] kits"))], tables);
     }
 
     /// <summary>

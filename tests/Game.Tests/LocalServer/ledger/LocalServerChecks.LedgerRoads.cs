@@ -233,7 +233,7 @@ public partial class LocalServerChecks
 
     // the growth roads the fair plays leave out: a VParts another unit wears taken onto the first unit (the second
     // send moves nothing), a VParts step paid in the currency, ten kiwami steps at once, and every stat of the first
-    // unit remodelled to its open slots at once (the second send is past them)
+    // unit remodelled to its open slots at once (the second send is past them), and a kiwami receipt for no mission
     private static IEnumerable<(string, LedgerPlay)> GrowthPlays()
     {
         static string Of(long n) => n.ToString(CultureInfo.InvariantCulture);
@@ -250,6 +250,14 @@ public partial class LocalServerChecks
         yield return ("ten kiwami steps at once, twice", new("game/UnitRemodelDizizaExec.do", HostileRoads["game/UnitRemodelDizizaExec.do"],
             s => Declared("game/UnitRemodelDizizaExec.do", ("uniq_id", Of(KiwamiUnit(s.Played))), ("num", "10")), 2,
             (form, account, _) => Ledger.Kiwami(FormUid(form, "uniq_id"), 10, account)));
+        // every kiwami mission reached and received: a receipt for an id no mission has is one more mission's kits
+        var kiwami = EconomyTable.At("kiwami.missions").AsArray().OfType<JsonObject>().ToList();
+        yield return ("a kiwami mission receipt for an id no mission has, every mission received, twice", new("game/UnitRemodelDizizaCollectReceive.do", new(p =>
+        {
+            p.Cards.First(c => (int?)c["can_diziza"] == 1)["diziza_cnt"] = kiwami.Max(m => (int)m["goal"]!);
+            foreach (var m in kiwami) p.ClaimedMissions.Add((int)m["id"]!);
+        }, null, null, null), _ => Declared("game/UnitRemodelDizizaCollectReceive.do", ("id", Of(kiwami.Max(m => (int)m["id"]!) + 1))), 2,
+            (form, account, _) => Ledger.KiwamiReceived([(int)FormUid(form, "id")], account)) { FirstRefused = true });
         var steps = EconomyTable.At("growth.remodel_slots").AsArray().OfType<JsonObject>().Min(r => (int)r["slots"]!);
         yield return ("every stat of the first unit remodelled to its open slots at once, twice", new("game/UnitRemodelExec.do", new(null, null, null, null),
             s => Declared("game/UnitRemodelExec.do", ("uniq_id", Of(FirstCard(s.Played, 0))), ("hp", Of(steps)), ("atk", Of(steps)), ("def", Of(steps)), ("agi", Of(steps))), 2,
