@@ -6,17 +6,20 @@ namespace Lumora.Battle.Tests;
 
 /// <summary>
 /// What the battle HUD draws, read from the draw list frame by frame over the sample quest (through its result) and
-/// the guided practice battle: no stand-in picture in the HUD's gauges and button panel, and the treasure tally gone
-/// with the fight once the clear's banner shows.
+/// the guided practice battle (and, in PracticeArenaTests, the practice arena): no stand-in picture in the HUD's
+/// gauges, its mana gauges and the button panel, and the treasure tally gone with the fight once the clear's banner
+/// shows.
 /// </summary>
 [Collection("Statics")]
 public class StandInPictureTests
 {
-    // the HUD's parts whose pictures are the catalogue's: the units' gauges and marks, the button panel with its
-    // treasure tally
-    private static readonly string[] Parts = ["/panel_status_indicator/", "/panel_battle_gui/"];
+    // the HUD's parts whose pictures are the catalogue's: the units' gauges and marks (the versus HUD's with its tap
+    // and lock marks), the button panel with its treasure tally, the mana gauges with their gems, the chosen unit's
+    // skill cost
+    private static readonly string[] Parts = ["/panel_status_indicator/", "/panel_battle_gui/", "/pvp_battle_ui/indicator/", "/panel_mana_gauge/",
+        "/panel_chara_info/"];
 
-    private sealed class Census
+    internal sealed class Census
     {
         public readonly Dictionary<string, string> StandIns = new(StringComparer.Ordinal);
         public int Read, TallyFrames;
@@ -41,9 +44,10 @@ public class StandInPictureTests
             }
         }
 
-        public void Check(string battle)
+        /// <summary>Fails on what was read; a battle with a treasure tally (not a versus one) must have drawn it.</summary>
+        public void Check(string battle, bool tally = true)
         {
-            Assert.True(Read > 1000 && TallyFrames > 0, $"{battle}: {Read} HUD pictures read, the treasure tally drawn {TallyFrames} times");
+            Assert.True(Read > 1000 && (TallyFrames > 0 || !tally), $"{battle}: {Read} HUD pictures read, the treasure tally drawn {TallyFrames} times");
             Assert.True(StandIns.Count == 0, $"{battle}: stand-in pictures drawn in the HUD:\n"
                 + string.Join("\n", StandIns.OrderBy(k => k.Key).Select(k => $"{k.Key} <{k.Value}>")));
             Assert.True(AfterClear.Count == 0, $"{battle}: the treasure tally stays under the clear's banner: " + string.Join(", ", AfterClear.Distinct()));

@@ -256,6 +256,24 @@ public class PracticeArenaTests
     }
 
     /// <summary>
+    /// The arena's HUD draws the catalogue's pictures (StandInPictureTests' census): the mana gems of both sides and the
+    /// tap and lock marks over the units the player may or may not tap, from the fight's start to its end.
+    /// </summary>
+    [Fact]
+    public void The_arena_s_HUD_draws_catalogue_pictures()
+    {
+        using var run = InArena();
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
+        var census = new StandInPictureTests.Census();
+        Assert.True(run.RunUntil(() =>
+        {
+            census.Frame(run.Host.DrawList);
+            return TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena;
+        }, play.Step), "the arena did not end");
+        census.Check("the practice arena", tally: false);
+    }
+
+    /// <summary>
     /// No effect hangs still over the field: a particle system drawn on frames in which its own clock (the game's, or
     /// the unscaled one it runs on) moves on draws its particles elsewhere within a few of them, and none stays drawn
     /// for more of that clock than its delay, emission and particles' life. A pause (a cut-in, the pause menu) stops
