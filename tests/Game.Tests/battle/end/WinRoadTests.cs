@@ -456,6 +456,8 @@ public class ResultRewardRowsOnTheSampleGameTests : EndRoadTest
     public void Every_reward_row_a_won_result_draws_has_its_name_and_count_and_the_store_gained_them(Mode mode)
     {
         var game = SampleGame.Install(Server);
+        // the client's tables as the download leaves them: the quest's rank record names its S-rank reward
+        Lumora.Screens.Inventory.Tests.SampleMaster.Load();
         var (quest, name) = mode == Mode.Quest ? (10102, "Episode 1-2") : (71004, "Base 4");
         if (mode == Mode.Quest)
         {
