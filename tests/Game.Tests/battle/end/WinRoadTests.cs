@@ -485,6 +485,8 @@ public class ResultRewardRowsOnTheSampleGameTests : EndRoadTest
             rows.Watch();
         }), "the result's end");
         var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(game.Player);
+        // the quest is won at S for the first time, so its rank panel presents the rank record's reward
+        if (mode == Mode.Quest) Assert.Contains(rows.Rows, r => r.Where == "S-rank reward");
         var faults = rows.Faults(before, after, japanese: Lumora.Widgets.Localization.Language == "Japanese", moneyShownElsewhere: true,
             presentedAfter: [FirstClearPrize(mode, quest)]);
         Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nrows: " + string.Join("; ", rows.Rows.Select(r => $"{r.Where}: {r.Name} | {r.Count}")));
