@@ -290,7 +290,7 @@ public sealed partial class QuestMode
 
         var cards = PartyExperience(pt, gain);
 
-        // what the answer lists the player holds: the drops, the first-clear prize and the rank prize are given here
+        // what the answer lists the player holds (the drops, the first-clear prize), and a first S's rank prize, are given here
         var newCards = new List<int>();
         var drops = new JsonArray();
         var dropRecords = BattleSet(quest).Drops.OfType<JsonObject>().ToList();
