@@ -9,13 +9,16 @@ namespace Lumora.Battle.Tests;
 
 /// <summary>
 /// The reward rows a result screen draws, read frame by frame from the draw list as the player meets them: the item
-/// panel's boxes, the rank panel's S-rank reward, every chest that opens, the defeat result's reward lines. Each row is
-/// the name and the count it draws; <see cref="Faults"/> judges them against the store's change around the result.
+/// panel's boxes, the rank panel's S-rank reward, every chest that opens, the defeat result's reward lines, the arena
+/// detail's medal lines. Each row is the name and the count it draws (an arena detail's line names its prize by its caption
+/// and the icon beside it); <see cref="Faults"/> judges them against the store's change around the result.
 /// </summary>
 internal sealed class ResultRewardRows
 {
     public readonly List<(string Where, string Name, string Count)> Rows = [];
     private readonly HashSet<object> m_seen = new(ReferenceEqualityComparer.Instance);
+    // the holding of a row whose words are a caption of the result rather than the prize's name, by row
+    private readonly Dictionary<int, (int Type, int Id)> m_held = [];
 
     /// <summary>Reads this frame's rows; a row is read once, when it first draws its name.</summary>
     public void Watch()
@@ -33,22 +36,46 @@ internal sealed class ResultRewardRows
             }
         if (TreasureChestOpenView.Current is { IsOpened: true } chest)
             Read("chest", chest, chest.txtItemName, chest.txtItemNum);
+        if (PVPResult.Inst is { Shown: PVPResult.ResultType.ARENA_DETAIL } versus) WatchArena(versus);
         if (DefeatResultMain.Instance?.view is { Done: true } defeat)
             foreach (var (_, _, text) in defeat.RewardLines)
                 if (text is not null) Read("defeat reward line", text, text, text);
     }
 
+    // The arena detail's lines that are rewards, by the caption a player reads on them and the prize its picture shows
+    // (the medal line beside the arena medal's icon, item 5); the bonus line under a reward line counts that reward's
+    // bonus, which the line above leaves out.
+    private static readonly (string Caption, int Type, int Id)[] ArenaRewardLines = [("PVP_RESULT_MEDAL", SampleGame.PrizeItem, 5)];
+
+    private void WatchArena(PVPResult versus)
+    {
+        (int, int)? above = null;
+        for (var i = 0; i < versus.battleDetail.Count; i++)
+        {
+            var line = versus.battleDetail[i];
+            var words = Drawn.Text(line.label);
+            var prize = ArenaRewardLines.Where(l => words == Captions.Expected(l.Caption)).Select(l => ((int, int)?)(l.Type, l.Id)).FirstOrDefault();
+            var bonus = words == Captions.Expected("PVP_RESULT_BONUS");
+            if (prize is null && !(bonus && above is not null)) continue;
+            // a bonus of none draws its 0, which is no row of its own
+            if (bonus && Number(Drawn.Text(line.val)) == 0) continue;
+            if (Read("arena line " + i, line, line.label, line.val)) m_held[Rows.Count - 1] = (prize ?? above)!.Value;
+            above = prize ?? above;
+        }
+    }
+
     private static UILabel? Label(Engine.SceneObject tab, string name) =>
         tab.GetComponentsInChildren<UILabel>(true).FirstOrDefault(l => l.SceneObject.Name == name);
 
-    private void Read(string where, object row, UILabel? name, UILabel? count)
+    private bool Read(string where, object row, UILabel? name, UILabel? count)
     {
         var n = Drawn.Text(name);
-        if (n.Length == 0 || m_seen.Contains(row)) return;
+        if (n.Length == 0 || m_seen.Contains(row)) return false;
         m_seen.Add(row);
         // a line that holds both says its count after its name
         var c = ReferenceEquals(name, count) ? CountIn(n) : Drawn.Text(count);
         Rows.Add((where, ReferenceEquals(name, count) ? n[..^c.Length].TrimEnd() : n, c));
+        return true;
     }
 
     // the count a line ends on ("Stamina potion ×2" → "×2"), empty when it ends on none
@@ -82,15 +109,16 @@ internal sealed class ResultRewardRows
             .Select(g => (Key: g.Key, Gain: g.Sum(k => after.GetValueOrDefault(k) - before.GetValueOrDefault(k)) - later.GetValueOrDefault(g.Key)))
             .Where(g => g.Gain > 0).ToDictionary(g => g.Key, g => g.Gain);
         var drawn = new Dictionary<(int Type, int Id), long>();
-        foreach (var (where, name, count) in Rows)
+        for (var row = 0; row < Rows.Count; row++)
         {
+            var (where, name, count) = Rows[row];
             if (Number(count) <= 0)
             {
                 faults.Add($"{where} \"{name}\" draws no count (\"{count}\")");
                 continue;
             }
             // the holding the row names: the one whose name its words hold, the longest such name
-            var key = gained.Keys.Union(before.Keys.Select(k => Holding(k.Type, k.Id))).Distinct().Select(k => (Key: k, Name: RewardNames.Of(k.Type, k.Id, japanese)))
+            var key = m_held.TryGetValue(row, out var held) ? Holding(held.Type, held.Id) : gained.Keys.Union(before.Keys.Select(k => Holding(k.Type, k.Id))).Distinct().Select(k => (Key: k, Name: RewardNames.Of(k.Type, k.Id, japanese)))
                 .Where(k => k.Name is { Length: > 0 } && name.Contains(k.Name, StringComparison.Ordinal)).OrderByDescending(k => k.Name!.Length).Select(k => k.Key)
                 .Cast<(int, int)?>().FirstOrDefault();
             if (key is not { } k2) faults.Add($"{where} \"{name}\" {count} names nothing the store holds");
