@@ -30,7 +30,7 @@ namespace Lumora.Game.Bench;
 /// the load the clients offer (at most 200 / 67 ms = 3,000 calls/s from 200 clients).
 /// Two figures: the young server's (<see cref="ColdWarmups"/> iterations after the set-up, then <see cref="Iterations"/>
 /// measured, as the bench measured before, the server some twenty seconds old) and, after that, the settled server's:
-/// iterations are played until the runtime compiles next to no method an iteration (<see cref="Settled"/>), then
+/// iterations are played until the runtime compiles next to no method an iteration (<see cref="Settling"/>), then
 /// BenchmarkDotNet's own warm-ups and measured iterations follow. A local server plays for hours, so the settled
 /// figure is what its players get; the young one is what the start costs.
 /// </summary>
@@ -102,18 +102,17 @@ public class LocalThroughputBench
             _http.Ok("game/MultiSearch.do", $"x={2 + i % 10}&y={2 + i / 10 % 10}", c);
         }
         _players = [.. Enumerable.Range(1, Clients).Select(c => new Player(c))];
-        for (var i = 0; i < ColdWarmups + Iterations; i++)
+        for (var i = 0; i < ColdWarmups + Iterations; i++) Round();
+        // the settling's iterations count apart from both figures
+        _figures = new MeasuredIterations(Iterations, _server.Counters);
+        _settled = Settling.Play(() => _server.Ask("compiled"), Round);
+        _figures = new MeasuredIterations(Iterations, _server.Counters);
+
+        void Round()
         {
             Next();
             MixedLoad();
         }
-        _figures = new MeasuredIterations(Iterations, _server.Counters);
-        _settled = Settling.Play(() => _server.Ask("compiled"), () =>
-        {
-            Next();
-            MixedLoad();
-        });
-        _figures = new MeasuredIterations(Iterations, _server.Counters);
     }
 
     private string Login(int client)
