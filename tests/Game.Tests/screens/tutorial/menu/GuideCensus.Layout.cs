@@ -139,7 +139,7 @@ internal static partial class GuideCensus
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is not { Length: > 0 } keep || !overlay.IsAlive() || overlay!.IsStoryEnd) return;
         foreach (var d in dialogs)
         {
-            var key = $"guide_{run.Host.Screen.Width}x{run.Host.Screen.Height}_{Localization.Language}_{overlay.GetType().Name}_{d.Name}";
+            var key = $"guide_{run.Host.Screen.Width}x{run.Host.Screen.Height}_{Localization.Language}_{overlay.GetType().Name}_{SceneManager.CurrentScene?.name}_{d.Name}";
             var n = s_shotFrames[key] = s_shotFrames.GetValueOrDefault(key) + 1;
             if (n == SettleFrames) File.WriteAllBytes(Path.Combine(keep, key + ".png"), run.Host.SnapshotPng());
         }
