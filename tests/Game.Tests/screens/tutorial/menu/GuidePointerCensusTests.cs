@@ -30,6 +30,11 @@ public class GuidePointerCensusTests
             using var run = new DebugSceneRun("tutorial_debug", server: true);
             SaleWordTests.Walk(run);
         }),
+        ("unit menu's word", typeof(TutorialOpenMain), () =>
+        {
+            using var run = new DebugSceneRun("tutorial_debug", server: true);
+            SaleWordTests.WalkUnitMenu(run);
+        }),
         ("missions", typeof(TutorialMissionMain), () => new GuidedMissionTests().The_guide_leads_through_the_cleared_missions_reward_to_the_next_missions_battle()),
     ];
 

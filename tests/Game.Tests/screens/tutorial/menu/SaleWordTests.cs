@@ -29,14 +29,7 @@ public class SaleWordTests
     /// <summary>From the debug list to the sale's word read and gone.</summary>
     internal static void Walk(DebugSceneRun run)
     {
-        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
-        run.RunFrames(2);
-        run.TapWidget(TutorialDebugMain.FinishLabel);
-        Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging && !TutorialManager.IsTutorial, () =>
-        {
-            // the login's news and notices closed as a player closes them
-            if (UIManager.GetPeekDialog() is { } d && d.IsAlive() && !d.IsTweenPlaying && !DialogTaps.Busy()) DialogTaps.Close(d);
-        }), "not home: " + SceneManager.CurrentScene?.name + " " + TapScript.TextAreas(run.Host.DrawList));
+        Home(run);
         TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.Sell, false);
         // the main menu, its units, their sale
         // home's own menu button
@@ -53,7 +46,39 @@ public class SaleWordTests
         }), "no sale in the menu: " + TapScript.TextAreas(run.Host.DrawList));
         Taps.Tap(Launcher.UnitSubMenu.Instance!.m_btnSell!);
         Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialOpenMain && run.Drawn(Word)), "no word on the sale: " + SceneManager.CurrentScene?.name);
-        // read as a player reads it, a page a second, till the overlay has gone
+        ReadOn(run);
+    }
+
+    // the tutorial finished from the debug list, home with the login's news and notices closed
+    private static void Home(DebugSceneRun run)
+    {
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        run.TapWidget(TutorialDebugMain.FinishLabel);
+        Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging && !TutorialManager.IsTutorial, () =>
+        {
+            // the login's news and notices closed as a player closes them
+            if (UIManager.GetPeekDialog() is { } d && d.IsAlive() && !d.IsTweenPlaying && !DialogTaps.Busy()) DialogTaps.Close(d);
+        }), "not home: " + SceneManager.CurrentScene?.name + " " + TapScript.TextAreas(run.Host.DrawList));
+    }
+
+    /// <summary>From the debug list to the unit menu's word (the sale's button and its campaign under it) read and gone.</summary>
+    internal static void WalkUnitMenu(DebugSceneRun run)
+    {
+        Home(run);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.UnitTop, false);
+        var word = GuidedQuestSelectTests.FirstWords(TutorialOpenMain.textPrefix + "unit_top");
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialOpenMain && run.Drawn(word), () =>
+        {
+            if (UIManager.GetPeekDialog() is { } d && d.IsAlive() && !d.IsTweenPlaying && !DialogTaps.Busy()) DialogTaps.Close(d);
+            else if (SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging && SceneObject.Find("btn_robot") is { ActiveInHierarchy: true } units && Taps.Refusal(units, out _) is null) Taps.Tap(units);
+        }), "no word on the unit menu: " + SceneManager.CurrentScene?.name);
+        ReadOn(run);
+    }
+
+    // read as a player reads it, a page a second, till the overlay has gone
+    private static void ReadOn(DebugSceneRun run)
+    {
         var n = 0;
         Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is null, () =>
         {
