@@ -205,7 +205,27 @@ public sealed record BundleAtlas(Texture Texture, IReadOnlyList<SpriteRect> Spri
     {
         foreach (var s in Sprites)
             if (!atlas.HasSprite(s.Name) || atlas.GetSprite(s.Name).IsPlaceholder)
-                atlas.AddSprite(s.Name, Texture, TexCoords(s, Texture.Width, Texture.Height));
+            {
+                // a small picture is cut out as its own: the renderer packs small pictures onto shared pages, so a
+                // mark drawn among the HUD's other small pictures binds no texture of its own between them
+                if (s.Width <= SmallSide && s.Height <= SmallSide && Texture.HasPixels()) atlas.AddSprite(s.Name, Cut(s));
+                else atlas.AddSprite(s.Name, Texture, TexCoords(s, Texture.Width, Texture.Height));
+            }
+    }
+
+    // the side up to which the renderer's pages take a picture
+    private const int SmallSide = 128;
+
+    private Texture Cut(SpriteRect s)
+    {
+        var w = Math.Clamp(s.Width, 1, Texture.Width);
+        var h = Math.Clamp(s.Height, 1, Texture.Height);
+        var x = Math.Clamp(s.X, 0, Texture.Width - w);
+        var y = Math.Clamp(s.Y, 0, Texture.Height - h);
+        var px = new byte[w * h * 4];
+        for (var row = 0; row < h; row++)
+            Texture.Pixels.AsSpan(((y + row) * Texture.Width + x) * 4, w * 4).CopyTo(px.AsSpan(row * w * 4, w * 4));
+        return new Texture(Texture.Name + ":" + s.Name, w, h, px);
     }
 
 
