@@ -16,35 +16,16 @@ public partial class LocalServerChecks
 {
     public sealed class GoodsWhole(ITestOutputHelper output) : LocalServerChecks
     {
-        private int _stamp;
-
         private async Task<List<string>> BuyAsync(string account, Ledger.Good good, int count, string road, int? refusal = null)
         {
             var (lines, tables) = Ledger.GoodsPurchase(good, count, StoredJson(account));
             // a limited row counts what it sold, which the list shows as bought
             if (lines.Count > 0 && good.Limit > 0) lines.Add(new($"GoodsBought.{good.Id}", count, "content/server/economy.json", $"{good.At} limit {good.Limit}"));
-            var was = Whole(account).Numbers;
-            var answer = (await PostAsync("game/ShopPurchase.do", $"shopitem_id={good.Id}&cnt={count}&_tm_=whole{++_stamp}")).Body!;
-            var gains = Gains(was, Whole(account).Numbers).Where(g => g.Key != "LastPlay").ToDictionary();
-            var call = $"game/ShopPurchase.do shopitem_id={good.Id} cnt={count}";
-            var res = (int)answer["res"]!;
-            output.WriteLine($"{call} {road}: res {res}; the ledger: {Ledger.Shown(lines)}; gains {string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"))}");
-            var faults = new List<string>();
-            if (lines.Count == 0)
-            {
-                if (res == 0 || gains.Count > 0)
-                    faults.Add($"{call} {road}: res {res}, where {tables} refuses it{(gains.Count > 0 ? $"; changed {string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"))}" : "")}");
-                else if (refusal is { } code && res != code)
-                    faults.Add($"{call} {road}: refused {res}, where the client's code for it is {code}");
-                return faults;
-            }
-            if (res != 0) return [$"{call} {road}: res {res}, where {tables} grants {Ledger.Shown(lines)}"];
-            faults.AddRange(Ledger.Judge(call, road, lines, gains, tables));
-            foreach (var (place, got) in gains.Where(g => lines.All(l => l.Place != g.Key)))
-                faults.Add($"{call} {road}: {place} {got:+0;-0}, where {tables} changes nothing there");
+            var form = $"shopitem_id={good.Id}&cnt={count}";
+            var (faults, answer) = await LedgerJudgedAsync(account, "game/ShopPurchase.do", form, (lines, tables), road, refusal: refusal, log: output.WriteLine);
             var after = StoredJson(account);
-            if ((long?)answer["cp_free"] != (long)after["CpFree"]! || (long?)answer["cp_buy"] != (long)after["CpBuy"]!)
-                faults.Add($"{call} {road}: the answer shows {answer["cp_free"]} free and {answer["cp_buy"]} paid, where the store holds {after["CpFree"]} and {after["CpBuy"]}");
+            if ((int)answer["res"]! == 0 && ((long?)answer["cp_free"] != (long)after["CpFree"]! || (long?)answer["cp_buy"] != (long)after["CpBuy"]!))
+                faults.Add($"game/ShopPurchase.do {form} {road}: the answer shows {answer["cp_free"]} free and {answer["cp_buy"]} paid, where the store holds {after["CpFree"]} and {after["CpBuy"]}");
             return faults;
         }
 

@@ -16,7 +16,6 @@ public partial class LocalServerChecks
 {
     public sealed class LotteryRows(ITestOutputHelper output) : LocalServerChecks
     {
-        private int _stamp;
         private readonly List<JsonObject> _rows = Ledger.LotteryRows();
         private readonly List<JsonObject> _bonuses = Ledger.LotteryCountBonuses();
 
@@ -38,7 +37,7 @@ public partial class LocalServerChecks
         private static bool Incidental(string place) =>
             place.StartsWith("Cards[", StringComparison.Ordinal) || place.StartsWith("Presents[", StringComparison.Ordinal)
             || place.StartsWith("ReceivedCards", StringComparison.Ordinal) || place.StartsWith("DrawnUnlisted[", StringComparison.Ordinal)
-            || place.StartsWith("LotteryReplies", StringComparison.Ordinal) || place.EndsWith(".+", StringComparison.Ordinal) || place is "LastPlay" or "NextPresentUid";
+            || place.StartsWith("LotteryReplies", StringComparison.Ordinal) || place.EndsWith(".+", StringComparison.Ordinal) || place is "NextPresentUid";
 
         private void SetItem(string account, int item, long count) =>
             EditStored(account, p => p["Items"]![item.ToString(CultureInfo.InvariantCulture)] = count);
@@ -56,26 +55,11 @@ public partial class LocalServerChecks
             var g = Row(id);
             var before = StoredJson(account);
             var outcome = Ledger.LotteryDrawOf(g, type, before, _rows, _bonuses, Day, LedgerTables.TutorialSteps);
-            var was = Whole(account).Numbers;
-            var answer = (await PostAsync("game/GachaExec.do", $"gacha_id={id}&type={type}&_tm_=rows{++_stamp}")).Body!;
-            var gains = Gains(was, Whole(account).Numbers);
-            var after = StoredJson(account);
-            var call = $"game/GachaExec.do gacha_id={id} type={type}";
-            var faults = new List<string>();
-            var res = (int)answer["res"]!;
-            output.WriteLine($"{call} {road}: res {res}; the ledger: {outcome.Refused ?? Ledger.Shown(outcome.Lines)}; gains {string.Join(", ", gains.Where(x => !Incidental(x.Key)).Select(x => $"{x.Key} {x.Value:+0;-0}"))}");
-            if (outcome.Refused is { } why)
-            {
-                var changed = gains.Where(x => x.Key != "LastPlay").ToList();
-                if (res == 0 || changed.Count > 0)
-                    faults.Add($"{call} {road}: res {res}, where content/server/lottery.json {why} refuses it{(changed.Count > 0 ? $"; changed {string.Join(", ", changed.Select(c => $"{c.Key} {c.Value:+0;-0}"))}" : "")}");
-                return faults;
-            }
-            if (res != 0) return [$"{call} {road}: res {res}, where content/server/lottery.json grants {Ledger.Shown(outcome.Lines)}"];
-            faults.AddRange(Ledger.Judge(call, road, outcome.Lines, gains, $"content/server/lottery.json lotteries[id={id}]"));
-            foreach (var (place, got) in gains.Where(x => !Incidental(x.Key) && outcome.Lines.All(l => l.Place != x.Key)))
-                faults.Add($"{call} {road}: {place} {got:+0;-0}, where content/server/lottery.json lotteries[id={id}] changes nothing there");
-            faults.AddRange(AnswerFaults($"{call} {road}", g, outcome, answer, before, after));
+            var table = $"content/server/lottery.json {outcome.Refused ?? $"lotteries[id={id}]"}";
+            var (faults, answer) = await LedgerJudgedAsync(account, "game/GachaExec.do", $"gacha_id={id}&type={type}", (outcome.Refused is null ? outcome.Lines : [], table), road,
+                Incidental, log: output.WriteLine);
+            if (outcome.Refused is null && (int)answer["res"]! == 0)
+                faults.AddRange(AnswerFaults($"game/GachaExec.do gacha_id={id}&type={type} {road}", g, outcome, answer, before, StoredJson(account)));
             return faults;
         }
 

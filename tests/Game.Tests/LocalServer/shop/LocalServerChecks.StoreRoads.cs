@@ -27,7 +27,7 @@ public partial class LocalServerChecks
         // tokens credited over every account too), the box's new rows
         private static bool Incidental(string place) =>
             place.StartsWith("Purchases.Starts", StringComparison.Ordinal) || place.StartsWith("Purchases.CreditedTokens", StringComparison.Ordinal)
-            || place.StartsWith("credited_tokens", StringComparison.Ordinal) || place.StartsWith("Presents[", StringComparison.Ordinal) || place.StartsWith("CpBatches", StringComparison.Ordinal) || place is "LastPlay" or "NextPresentUid";
+            || place.StartsWith("credited_tokens", StringComparison.Ordinal) || place.StartsWith("Presents[", StringComparison.Ordinal) || place.StartsWith("CpBatches", StringComparison.Ordinal) || place is "NextPresentUid";
 
         private async Task<string> StartAsync(string product, long offer, int expect = 0)
         {
@@ -48,14 +48,8 @@ public partial class LocalServerChecks
         {
             var (lines, tables) = Ledger.StorePurchase(receipt, box, StoredJson(account));
             if (lines.Count > 0 || extra.Any(e => e.Place == "PackBonusCount")) lines.AddRange(extra);
-            var was = Whole(account).Numbers;
-            var answer = (await PostAsync("iap/google/CompleteIapPurchaseGoogle.do", $"presentbox={box}&receipt_data={Uri.EscapeDataString(receipt)}")).Body!;
-            var gains = Gains(was, Whole(account).Numbers).Where(g => !Incidental(g.Key)).ToDictionary();
             const string call = "iap/google/CompleteIapPurchaseGoogle.do";
-            output.WriteLine($"{call} {road}: res {answer["res"]}; the ledger: {Ledger.Shown(lines)}; gains {string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"))}");
-            var faults = Ledger.Judge(call, road, lines, gains, tables);
-            foreach (var (place, got) in gains.Where(g => lines.All(l => l.Place != g.Key)))
-                faults.Add($"{call} {road}: {place} {got:+0;-0}, where {tables} changes nothing there");
+            var (faults, answer) = await LedgerJudgedAsync(account, call, $"presentbox={box}&receipt_data={Uri.EscapeDataString(receipt)}", (lines, tables), road, Incidental, log: output.WriteLine, nothingRefuses: false);
             var after = StoredJson(account);
             if ((int)answer["res"]! == 0 && ((long?)answer["cp"] != (long)after["CpFree"]! + (long)after["CpBuy"]! || (int?)answer["cp_destination"] != box))
                 faults.Add($"{call} {road}: the answer shows cp {answer["cp"]} to {answer["cp_destination"]}, where the store holds {(long)after["CpFree"]! + (long)after["CpBuy"]!} and the form asked {box}");

@@ -18,7 +18,7 @@ public partial class LocalServerChecks
         // the places each exchange changes that are no balance: what it gave, its own fields, and the arena's week (a
         // time, set by the arena's first call)
         private static bool Incidental(string place) =>
-            place.StartsWith("Cards[", StringComparison.Ordinal) || place.StartsWith("PilotChips[", StringComparison.Ordinal) || place is "LastPlay" or "Arena.WeekEnd";
+            place.StartsWith("Cards[", StringComparison.Ordinal) || place.StartsWith("PilotChips[", StringComparison.Ordinal) || place is "Arena.WeekEnd";
 
         private static string Taken(Ledger.Shelf shelf) => $"{shelf.Taken}.{shelf.Id.ToString(CultureInfo.InvariantCulture)}";
 
@@ -28,29 +28,14 @@ public partial class LocalServerChecks
             var (lines, tables) = Ledger.Exchange(shelf, count, stored);
             var price = -lines.FirstOrDefault(l => l.Place == shelf.Paid)?.Amount ?? 0;
             var held = Whole(account).Numbers.GetValueOrDefault(shelf.Paid);
+            // past the stock, or short of the price: refused
             var paid = lines.Count > 0 && held >= price;
             if (paid && shelf.Stock != -1) lines.Add(new(Taken(shelf), count, "content/server/economy.json", $"{shelf.At} remain {shelf.Stock}"));
             var form = Declared(shelf.Call, ("id", shelf.Id.ToString(CultureInfo.InvariantCulture)), ("unit_id", shelf.Named ? shelf.ItemId.ToString(CultureInfo.InvariantCulture) : "0"),
                 ("change_num", count.ToString(CultureInfo.InvariantCulture)));
-            var was = Whole(account).Numbers;
-            var answer = (await PostAsync(shelf.Call, form.ToString())).Body!;
-            var gains = Gains(was, Whole(account).Numbers).Where(g => !Incidental(g.Key)).ToDictionary();
-            var call = $"{shelf.Call} {form}";
-            var res = (int)answer["res"]!;
-            output.WriteLine($"{call} {road}: res {res}; the ledger: {(paid ? Ledger.Shown(lines) : "a refusal")}; gains {string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"))}");
-            if (!paid)
-            {
-                var why = lines.Count == 0 ? $"{tables} has no stock left for it" : $"{shelf.Paid} holds {held}, short of {tables} price {price}";
-                if (res == 0 || gains.Count > 0)
-                    return [$"{call} {road}: res {res}, where {why}{(gains.Count > 0 ? $"; changed {string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"))}" : "")}"];
-                return lines.Count > 0 && res != ResCode.ERR_TRADER_SHORTAGE_MATERIAL
-                    ? [$"{call} {road}: refused {res}, where the client's shortage code is {ResCode.ERR_TRADER_SHORTAGE_MATERIAL} ({why})"] : [];
-            }
-            if (res != 0) return [$"{call} {road}: res {res}, where {tables} grants {Ledger.Shown(lines)}"];
-            var faults = Ledger.Judge(call, road, lines, gains, tables);
-            foreach (var (place, got) in gains.Where(g => lines.All(l => l.Place != g.Key)))
-                faults.Add($"{call} {road}: {place} {got:+0;-0}, where {tables} changes nothing there");
-            faults.AddRange(GivenFaults($"{call} {road}", shelf, count, answer, stored, StoredJson(account)));
+            var (faults, answer) = await LedgerJudgedAsync(account, shelf.Call, form.ToString(), (paid ? lines : [], tables), road, Incidental,
+                refusal: lines.Count > 0 ? ResCode.ERR_TRADER_SHORTAGE_MATERIAL : null, log: output.WriteLine);
+            if (paid && (int)answer["res"]! == 0) faults.AddRange(GivenFaults($"{shelf.Call} {form} {road}", shelf, count, answer, stored, StoredJson(account)));
             return faults;
         }
 

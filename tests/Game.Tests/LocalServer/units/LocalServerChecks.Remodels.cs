@@ -15,21 +15,8 @@ public partial class LocalServerChecks
 {
     public sealed class Remodels(ITestOutputHelper output) : LocalServerChecks
     {
-        private int _stamp;
-
-        // what a call changes that is no balance: the answer kept for a resend, the call's time; the missions received
-        // are judged by their count and ids
-        private static bool Incidental(string place) =>
-            place.StartsWith("LastAnswers", StringComparison.Ordinal) || place.StartsWith("ClaimedMissions[", StringComparison.Ordinal) || place is "LastPlay";
-
-        // a card's field as the store keeps it ("Cards[1001].cstm_atk"): the whole account's numbers leave out a name
-        // that reads as a time ("_at"), so the ledger's card fields are read from the card itself
-        private static decimal CardField(JsonObject account, string place)
-        {
-            var m = System.Text.RegularExpressions.Regex.Match(place, @"^Cards\[(\d+)\]\.(\w+)$");
-            var card = (account["Cards"] as JsonArray ?? []).OfType<JsonObject>().FirstOrDefault(c => (long)c["uniq_id"]! == long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-            return card?[m.Groups[2].Value] is JsonValue v ? v.GetValue<decimal>() : 0;
-        }
+        // the missions received are judged by their count and ids
+        private static bool Incidental(string place) => place.StartsWith("ClaimedMissions[", StringComparison.Ordinal);
 
         private JsonObject CardOf(string account, long uid) =>
             StoredJson(account)["Cards"]!.AsArray().OfType<JsonObject>().Single(c => (long)c["uniq_id"]! == uid);
@@ -40,31 +27,9 @@ public partial class LocalServerChecks
         private void SetItem(string account, int item, long count) =>
             EditStored(account, p => p["Items"]![item.ToString(CultureInfo.InvariantCulture)] = count);
 
-        /// <summary>A call judged: the ledger's lines against the store's change (and no other place changed), or a refusal against the account as it was.</summary>
-        private async Task<(List<string> Faults, JsonObject Answer)> JudgedAsync(string account, string call, string form, (List<Ledger.Line> Lines, string Tables) due,
-            string road, Func<string, bool>? alsoChanges = null)
-        {
-            var was = Whole(account).Numbers;
-            var held = StoredJson(account);
-            var answer = (await PostAsync(call, $"{form}&_tm_=remodel{++_stamp}")).Body!;
-            var gains = Gains(was, Whole(account).Numbers).Where(g => !Incidental(g.Key)).ToDictionary();
-            var now = StoredJson(account);
-            foreach (var place in due.Lines.Select(l => l.Place).Where(p => p.StartsWith("Cards[", StringComparison.Ordinal)).Distinct())
-                if (CardField(now, place) - CardField(held, place) is var d and not 0) gains[place] = d;
-                else gains.Remove(place);
-            var res = (int)answer["res"]!;
-            output.WriteLine($"{call} {form} {road}: res {res}; the ledger: {Ledger.Shown(due.Lines)}; gains {string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"))}");
-            var named = $"{call} {form}";
-            if (due.Lines.Count == 0)
-                return (res == 0 || gains.Count > 0
-                    ? [$"{named} {road}: res {res}, where {due.Tables} refuses it{(gains.Count > 0 ? $"; changed {string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"))}" : "")}"]
-                    : [], answer);
-            if (res != 0) return ([$"{named} {road}: res {res}, where {due.Tables} grants {Ledger.Shown(due.Lines)}"], answer);
-            var faults = Ledger.Judge(named, road, due.Lines, gains, due.Tables);
-            foreach (var (place, got) in gains.Where(g => due.Lines.All(l => l.Place != g.Key) && alsoChanges?.Invoke(g.Key) != true))
-                faults.Add($"{named} {road}: {place} {got:+0;-0}, where {due.Tables} changes nothing there");
-            return (faults, answer);
-        }
+        private Task<(List<string> Faults, JsonObject Answer)> JudgedAsync(string account, string call, string form, (List<Ledger.Line> Lines, string Tables) due,
+            string road, Func<string, bool>? alsoChanges = null) =>
+            LedgerJudgedAsync(account, call, form, due, road, p => Incidental(p) || alsoChanges?.Invoke(p) == true, log: output.WriteLine);
 
         private static string Steps(int[] steps) => string.Join("&", Ledger.RemodelStats.Select((s, i) => $"{s}={steps[i]}"));
 

@@ -14,32 +14,16 @@ public partial class LocalServerChecks
 {
     public sealed class VPartsRoads(ITestOutputHelper output) : LocalServerChecks
     {
-        private int _stamp;
-
-        // what a call changes beside its balances: the kept answer, the call's time, the roll's counter and the effects a
-        // level brings (the level itself is judged)
+        // what a call changes beside its balances and the wearers: the roll's counter and the effects a level brings
+        // (the level itself is judged)
         private static bool Incidental(string place) =>
-            place.StartsWith("LastAnswers", StringComparison.Ordinal) || place is "LastPlay" or "VPartsRolls"
-            || System.Text.RegularExpressions.Regex.IsMatch(place, @"^VParts\[\d+\]\.(m_val|sub|unit_bid)");
+            place is "VPartsRolls" || System.Text.RegularExpressions.Regex.IsMatch(place, @"^VParts\[\d+\]\.(m_val|sub|unit_bid)");
 
         private async Task<List<string>> JudgedAsync(string account, string call, string form, (List<Ledger.Line> Lines, string Tables) due, string road)
         {
-            var was = Whole(account).Numbers;
-            var answer = (await PostAsync(call, $"{form}&_tm_=vparts{++_stamp}")).Body!;
-            var gains = Gains(was, Whole(account).Numbers).Where(g => !Incidental(g.Key)).ToDictionary();
-            var res = (int)answer["res"]!;
-            output.WriteLine($"{call} {form} {road}: res {res}; the ledger: {Ledger.Shown(due.Lines)}; gains {string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"))}");
-            var named = $"{call} {form}";
-            if (due.Lines.Count == 0)
-                return res == 0 || gains.Count > 0
-                    ? [$"{named} {road}: res {res}, where {due.Tables} refuses it{(gains.Count > 0 ? $"; changed {string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"))}" : "")}"]
-                    : [];
-            if (res != 0) return [$"{named} {road}: res {res}, where {due.Tables} grants {Ledger.Shown(due.Lines)}"];
-            var faults = Ledger.Judge(named, road, due.Lines, gains, due.Tables);
-            foreach (var (place, got) in gains.Where(g => due.Lines.All(l => l.Place != g.Key)))
-                faults.Add($"{named} {road}: {place} {got:+0;-0}, where {due.Tables} changes nothing there");
-            if ((long?)answer["gold"] != (long)StoredJson(account)["Gold"]!)
-                faults.Add($"{named} {road}: the answer's gold {answer["gold"]}, where the store holds {StoredJson(account)["Gold"]}");
+            var (faults, answer) = await LedgerJudgedAsync(account, call, form, due, road, Incidental, log: output.WriteLine);
+            if ((int)answer["res"]! == 0 && (long?)answer["gold"] != (long)StoredJson(account)["Gold"]!)
+                faults.Add($"{call} {form} {road}: the answer's gold {answer["gold"]}, where the store holds {StoredJson(account)["Gold"]}");
             return faults;
         }
 
