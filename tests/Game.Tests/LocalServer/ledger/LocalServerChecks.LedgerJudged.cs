@@ -20,10 +20,10 @@ public partial class LocalServerChecks
     /// naming the call, the form, the road, the place and the table's row, and the answer. <paramref name="incidental"/>
     /// names the places beside the ledger's that the call may change (its own records, judged by the caller). A call
     /// that answers without changing anything where the ledger grants nothing (a receipt credited before) is not
-    /// refused: <paramref name="nothingRefuses"/> false.
+    /// refused: <paramref name="nothingRefuses"/> false. <paramref name="shown"/> names the form where it is too long to read (a receipt).
     /// </summary>
     private async Task<(List<string> Faults, JsonObject Answer)> LedgerJudgedAsync(string account, string call, string form, (List<Ledger.Line> Lines, string Tables) due,
-        string road, Func<string, bool>? incidental = null, int? refusal = null, Action<string>? log = null, bool nothingRefuses = true)
+        string road, Func<string, bool>? incidental = null, int? refusal = null, Action<string>? log = null, bool nothingRefuses = true, string? shown = null)
     {
         var was = Whole(account).Numbers;
         var held = StoredJson(account);
@@ -35,7 +35,7 @@ public partial class LocalServerChecks
             if (CardField(now, place) - CardField(held, place) is var d and not 0) gains[place] = d;
             else gains.Remove(place);
         var res = (int)answer["res"]!;
-        var named = $"{call} {form}";
+        var named = $"{call} {shown ?? form}";
         log?.Invoke($"{named} {road}: res {res}; the ledger: {Ledger.Shown(due.Lines)}; gains {GainsShown(gains)}");
         if (due.Lines.Count == 0 && nothingRefuses)
         {

@@ -49,7 +49,7 @@ public partial class LocalServerChecks
             var (lines, tables) = Ledger.StorePurchase(receipt, box, StoredJson(account));
             if (lines.Count > 0 || extra.Any(e => e.Place == "PackBonusCount")) lines.AddRange(extra);
             const string call = "iap/google/CompleteIapPurchaseGoogle.do";
-            var (faults, answer) = await LedgerJudgedAsync(account, call, $"presentbox={box}&receipt_data={Uri.EscapeDataString(receipt)}", (lines, tables), road, Incidental, log: output.WriteLine, nothingRefuses: false);
+            var (faults, answer) = await LedgerJudgedAsync(account, call, $"presentbox={box}&receipt_data={Uri.EscapeDataString(receipt)}", (lines, tables), road, Incidental, log: output.WriteLine, nothingRefuses: false, shown: $"presentbox={box}");
             var after = StoredJson(account);
             if ((int)answer["res"]! == 0 && ((long?)answer["cp"] != (long)after["CpFree"]! + (long)after["CpBuy"]! || (int?)answer["cp_destination"] != box))
                 faults.Add($"{call} {road}: the answer shows cp {answer["cp"]} to {answer["cp_destination"]}, where the store holds {(long)after["CpFree"]! + (long)after["CpBuy"]!} and the form asked {box}");
