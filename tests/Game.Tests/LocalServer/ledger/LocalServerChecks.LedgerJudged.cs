@@ -6,7 +6,8 @@ namespace Lumora.Tests.LocalServer;
 
 // A call sent once and judged by the ledger's lines for it against the whole account the store holds after it: where
 // the ledger refuses, the answer refuses and nothing changed (with the client's code, where one is named); where it
-// grants, the answer takes it and every place changed as the lines say and no other place changed.
+// grants, the answer takes it and every place changed as the lines say and no other place changed. A refusal's text
+// says why (the player's error dialog shows it).
 public partial class LocalServerChecks
 {
     private int _judged;
@@ -40,7 +41,9 @@ public partial class LocalServerChecks
         if (due.Lines.Count == 0 && nothingRefuses)
         {
             if (res == 0 || gains.Count > 0) return ([$"{named} {road}: res {res}, where {due.Tables} refuses it{(gains.Count > 0 ? $"; changed {GainsShown(gains)}" : "")}"], answer);
-            return (refusal is { } code && res != code ? [$"{named} {road}: refused {res}, where the client's code for it is {code}"] : [], answer);
+            if (refusal is { } code && res != code) return ([$"{named} {road}: refused {res}, where the client's code for it is {code}"], answer);
+            // the refusal's text reaches the player's error dialog: it says why, where the answer carries one
+            return (answer["msg"] is JsonValue msg && string.IsNullOrWhiteSpace((string?)msg) ? [$"{named} {road}: refused {res} with an empty text"] : [], answer);
         }
         if (res != 0) return ([$"{named} {road}: res {res}, where {due.Tables} grants {Ledger.Shown(due.Lines)}"], answer);
         var faults = Ledger.Judge(named, road, due.Lines, gains, due.Tables);

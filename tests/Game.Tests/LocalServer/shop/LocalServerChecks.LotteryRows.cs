@@ -295,7 +295,15 @@ public partial class LocalServerChecks
                 });
                 EditStored(learner, p => p["TutorialStep"] = 5);
                 faults.AddRange(await DrawAsync(learner, id, 1, "in the tutorial (step 5)"));
-                faults.AddRange(await DrawAsync(learner, id, 1, "in the tutorial, again"));
+                // still in the tutorial and a day on (a free row's day past): the second draw is refused for the first
+                _frozen = _frozen!.Value.AddDays(1);
+                _host.Read(s =>
+                {
+                    s.SaveTutorialStep(s.AccountId(learner)!.Value, 5);
+                    return 0;
+                });
+                EditStored(learner, p => p["TutorialStep"] = 5);
+                faults.AddRange(await DrawAsync(learner, id, 1, "in the tutorial, again the next day"));
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }

@@ -24,6 +24,17 @@ public partial class LocalServerChecks
 
         private static string Shown(IEnumerable<long> costs) => string.Join("/", costs);
 
+        private readonly List<string> _silent = [];
+
+        // a call's res; a refusal's text reaches the player's error dialog, so it says why
+        private async Task<(int Res, JsonObject Answer)> SendAsync(string call, string form)
+        {
+            var answer = (await PostAsync(call, form)).Body!;
+            var res = (int)answer["res"]!;
+            if (res != 0 && answer["msg"] is JsonValue msg && string.IsNullOrWhiteSpace((string?)msg)) _silent.Add($"{call} {form}: refused {res} with an empty text");
+            return (res, answer);
+        }
+
         // the whole account's change but for the call's time and its kept answers
         private Dictionary<string, decimal> Changed(Dictionary<string, decimal> before, string account) =>
             Gains(before, Whole(account).Numbers).Where(g => g.Key != "LastPlay").ToDictionary();
@@ -52,15 +63,14 @@ public partial class LocalServerChecks
                     if (cost[k] == 0) continue;
                     HoldMaterials(account, [.. cost.Select((c, i) => i == k ? c - 1 : c)]);
                     var was = Whole(account).Numbers;
-                    var shortRes = (int)(await PostAsync("game/TraderExecForShip.do", $"id={id}&_tm_=ship{++_stamp}")).Body!["res"]!;
+                    var (shortRes, _) = await SendAsync("game/TraderExecForShip.do", $"id={id}&_tm_=ship{++_stamp}");
                     var changedShort = Changed(was, account);
                     if (shortRes == 0 || changedShort.Count > 0)
                         faults.Add($"{call} one short of {Kinds[k]}: res {shortRes}, changed {Listed(changedShort)}");
                 }
                 HoldMaterials(account, cost);
                 var before = Whole(account).Numbers;
-                var answer = (await PostAsync("game/TraderExecForShip.do", $"id={id}&_tm_=ship{++_stamp}")).Body!;
-                var res = (int)answer["res"]!;
+                var (res, answer) = await SendAsync("game/TraderExecForShip.do", $"id={id}&_tm_=ship{++_stamp}");
                 // a ship at the cap is listed with no exchange left: refused, nothing changed
                 var listedAfter = (await PostAsync("game/TraderForShip.do", "")).Body!["ships"]!.AsArray().First(s => (int)s!["id"]! == id)!;
                 if (res != 0)
@@ -89,8 +99,9 @@ public partial class LocalServerChecks
             HoldMaterials(account, [1000, 1000, 1000, 1000]);
             var none = ships.Max(s => (int)s["id"]!) + 1;
             var beforeNone = Whole(account).Numbers;
-            var resNone = (int)(await PostAsync("game/TraderExecForShip.do", $"id={none}&_tm_=ship{++_stamp}")).Body!["res"]!;
+            var (resNone, _) = await SendAsync("game/TraderExecForShip.do", $"id={none}&_tm_=ship{++_stamp}");
             if (resNone == 0 || Changed(beforeNone, account).Count > 0) faults.Add($"game/TraderExecForShip.do id={none} (no ship of the list): res {resNone}");
+            faults.AddRange(_silent);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
 
@@ -112,7 +123,7 @@ public partial class LocalServerChecks
                 if (cost[k] == 0) continue;
                 HoldMaterials(account, [.. cost.Select((c, i) => i == k ? c - 1 : c)]);
                 var was = Whole(account).Numbers;
-                var res = (int)(await PostAsync("game/TraderExecForArenaParts.do", $"no={no}")).Body!["res"]!;
+                var (res, _) = await SendAsync("game/TraderExecForArenaParts.do", $"no={no}");
                 if (res != ResCode.ERR_TRADER_SHORTAGE_MATERIAL || Changed(was, account).Count > 0)
                     faults.Add($"{call} one short of {Kinds[k]}: res {res} (the client's material shortage is {ResCode.ERR_TRADER_SHORTAGE_MATERIAL}), changed {Listed(Changed(was, account))}");
             }
@@ -122,8 +133,7 @@ public partial class LocalServerChecks
                 Assert.True(Hold(account, "VPartsMax", max));
                 HoldMaterials(account, cost);
                 var was = Whole(account).Numbers;
-                var answer = (await PostAsync("game/TraderExecForArenaParts.do", $"no={no}")).Body!;
-                var res = (int)answer["res"]!;
+                var (res, answer) = await SendAsync("game/TraderExecForArenaParts.do", $"no={no}");
                 var gains = Changed(was, account);
                 var road = $"{call} with {held} VParts held of a room of {max} (the home showed {room})";
                 if (!fits)
@@ -137,6 +147,7 @@ public partial class LocalServerChecks
                     faults.Add($"{road}: res {res}, answer id {answer["id"]}, VParts added {string.Join(", ", added.Select(a => a["id"]))}, materials left {Shown(StoredMaterials(account))}");
                 if (Whole(account).Twice is { Count: > 0 } twice) faults.Add($"{road}: held twice {string.Join(", ", twice)}");
             }
+            faults.AddRange(_silent);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
 
@@ -150,7 +161,7 @@ public partial class LocalServerChecks
             var round = (int)StoredJson(account)["TraderVPartsRound"]!;
             Assert.True(Hold(account, "CpFree", price - 1) && Hold(account, "CpBuy", 0));
             var was = Whole(account).Numbers;
-            var res = (int)(await PostAsync("game/TraderForArenaParts.do", "cp=1")).Body!["res"]!;
+            var (res, _) = await SendAsync("game/TraderForArenaParts.do", "cp=1");
             if (res != ResCode.LESS_CP || Changed(was, account).Count > 0)
                 faults.Add($"game/TraderForArenaParts.do cp=1 one short of content/server/economy.json shop.vparts_renewal_currency {price}: res {res}, changed {Listed(Changed(was, account))}");
             Assert.True(Hold(account, "CpFree", price - 1) && Hold(account, "CpBuy", 1));
@@ -160,6 +171,7 @@ public partial class LocalServerChecks
                 faults.Add($"game/TraderForArenaParts.do cp=1 with shop.vparts_renewal_currency {price} held (free first): res {paid["res"]}, left {after["CpFree"]} free {after["CpBuy"]} paid, round {after["TraderVPartsRound"]} (was {round})");
             if (paid["parts"]!.ToJsonString() == first["parts"]!.ToJsonString())
                 faults.Add("game/TraderForArenaParts.do cp=1: the line-up paid for is the one before it");
+            faults.AddRange(_silent);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
     }
