@@ -14,7 +14,8 @@ internal static partial class Ledger
     private static bool HasBonus(JsonObject card) => Enumerable.Range(1, 3).Any(k => Int(card["bns" + k]) > 0);
 
     // the stats a remodel steps, in the form's order, each kept as the card's cstm_ field
-    private static readonly string[] StatKeys = ["hp", "atk", "def", "agi"];
+    /// <summary>The four values a remodel raises, as a card keeps each one's slots used (cstm_hp, ...) and its form names them.</summary>
+    public static readonly string[] RemodelStats = ["hp", "atk", "def", "agi"];
 
     private static JsonObject? UnitCard(JsonObject account, long uid) => Owned(account, "Cards", "uniq_id", uid) is { } card && Int(card["type"]) == 0 ? card : null;
 
@@ -39,7 +40,7 @@ internal static partial class Ledger
         var price = 0m;
         for (var s = 0; s < 4; s++)
         {
-            var used = Int(card["cstm_" + StatKeys[s]]);
+            var used = Int(card["cstm_" + RemodelStats[s]]);
             if (used + steps[s] > open) return ([], tables);
             price += val.Skip(used).Take(steps[s]).Sum();
         }
