@@ -526,6 +526,7 @@ public static class SampleSet
             (2006, 0, "Post about the game", "Share a post.", 1, 5, 7, 13, 0, 34),
             (3001, 2, "Clear Episode 1-2", "Play the story.", 1, 1, QuestId(1), 14, 0, 17),
             (3002, 2, "Play 3 quests", "Any quest counts.", 3, 6, 0, 14, 0, 1),
+            (3003, 2, "Draw a lottery", "Visit the lottery.", 1, 7, 0, 14, 0, 5),
             (5001, 5, "Clear the first event quest", "Play the event.", 1, 1, 30101, 15, 0, 16),
             (4001, 4, "Clear Episode 1-1", "Play the story.", 1, 1, QuestId(0), 21, 4002, 17),
             (4002, 4, "Clear Episode 1-2", "Play the story.", 1, 1, QuestId(1), 22, 4003, 17),

@@ -7,7 +7,7 @@ namespace Lumora.Game.Bench;
 
 /// <summary>
 /// Runs a bench of the local server in the bench's process with the collector the server's own process has: the one,
-/// with the heaps, their tie to cores and their young generation's budget, that tools/LocalServer's runtimeconfig
+/// with the heaps, their tie to cores, their young generation's budget and its background collection or none, that tools/LocalServer's runtimeconfig
 /// (built beside this bench) sets. The heaps go to the bench's
 /// process as the runtime's variables: a job's heap count alone reaches no runtimeconfig of a .NET bench.
 /// </summary>
@@ -31,6 +31,7 @@ public sealed class LocalServerCollectorAttribute() : JobMutatorConfigBaseAttrib
         foreach (var (property, variable) in Numbers)
             if ((long?)options[property] is { } n) variables.Add(new(variable, n.ToString("X", CultureInfo.InvariantCulture)));
         if ((bool?)options["System.GC.NoAffinitize"] is true) variables.Add(new("DOTNET_GCNoAffinitize", "1"));
-        return Job.Default.WithGcServer((bool?)options["System.GC.Server"] ?? false).WithEnvironmentVariables([.. variables]);
+        return Job.Default.WithGcServer((bool?)options["System.GC.Server"] ?? false).WithGcConcurrent((bool?)options["System.GC.Concurrent"] ?? true)
+            .WithEnvironmentVariables([.. variables]);
     }
 }

@@ -129,7 +129,7 @@ internal sealed class LocalServerProcess : IDisposable
         var lanes = int.TryParse(Environment.GetEnvironmentVariable(LanesVariable), CultureInfo.InvariantCulture, out var set) ? set : LocalServerSettings.DefaultLanes;
         var host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = args[0], Lanes = lanes },
             () => new DateTimeOffset(clock.ReadInt64(0), TimeSpan.Zero), Console.Error.WriteLine).GetAwaiter().GetResult();
-        // an hour into the raid's term (a week): the clock moves some 60 to 90 hours over a run, and the sample bosses
+        // an hour into the raid's term (a week): the clock moves some 150 hours over a run, and the sample bosses
         // flee at the term's end
         var term = host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, new DateTimeOffset(clock.ReadInt64(0), TimeSpan.Zero).ToUnixTimeSeconds());
         clock.Write(0, DateTimeOffset.FromUnixTimeSeconds(term.Start + 3600).UtcTicks);
@@ -139,6 +139,8 @@ internal sealed class LocalServerProcess : IDisposable
             Console.WriteLine(line switch
             {
                 "clear" => Cleared(host),
+                // every compile of every tier so far: it stops rising once the calls' code has reached its last tier
+                "compiled" => FormattableString.Invariant($"{System.Runtime.JitInfo.GetCompiledMethodCount()} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0}"),
                 "collector" => FormattableString.Invariant($"{GC.GetTotalPauseDuration().Ticks} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"),
                 "report" => $"{host.Game.LaneCount} lanes; {host.Game.RunAgainAlone} lane calls run again alone; {ThreadPool.ThreadCount} pool threads; "
                     + $"{LocalLoadBench.Collector()}, {CollectorMemory()}; waits over the last iteration: {host.Game.Waits}",

@@ -19,25 +19,33 @@ namespace Lumora.Game.Bench;
 /// bytes allocated a call, refused calls, its peak memory over its whole life (VmHWM in MiB: from the process's start, the folder's
 /// filling and the clients' registrations included), what its collector held
 /// committed after its last collection, and where the calls waited. The server's clock
-/// moves an hour every operation of all the clients (each operation's login moves it by its share), so stamina and
-/// battle points come back. Two ways of calling (<see cref="Pause"/>): back to back (0, a closed loop: every client
+/// moves half an hour every operation of all the clients (each operation's login moves it by its share), so stamina (a
+/// quest's five points, one each five minutes) and battle points (one each twenty) come back, and the raid's week
+/// lasts the run's some 300 operations, the settling's included. Two ways of calling (<see cref="Pause"/>): back to back (0, a closed loop: every client
 /// has a call in flight at every moment, one operation of every client an iteration), and paced as a player's client
 /// on a new install's 30 frames a second: after each answer the client waits a seeded 1 to <see cref="Pause"/>
 /// frames (3: 33 to 100 ms, 67 ms on average), and an iteration is half a second of every client's calls (each goes
 /// on next iteration where it stopped; a pause that would end past the half second ends the client's iteration
 /// there, and a call still out is waited for). The back-to-back figure shows the cap; the paced one the latency at
 /// the load the clients offer (at most 200 / 67 ms = 3,000 calls/s from 200 clients).
+/// Two figures: the young server's (<see cref="ColdWarmups"/> iterations after the set-up, then <see cref="Iterations"/>
+/// measured, as the bench measured before, the server some twenty seconds old) and, after that, the settled server's:
+/// iterations are played until the runtime compiles next to no method an iteration (<see cref="Settling"/>), then
+/// BenchmarkDotNet's own warm-ups and measured iterations follow. A local server plays for hours, so the settled
+/// figure is what its players get; the young one is what the start costs.
 /// </summary>
 [GcForce(false), WarmupCount(Warmups), IterationCount(Iterations), InvocationCount(1, 1)]
 public class LocalThroughputBench
 {
-    private const int Warmups = 20, Iterations = 20;
+    private const int Warmups = 5, Iterations = 20, ColdWarmups = 20;
     private DirectoryInfo _data = null!;
     private LocalServerProcess _server = null!;
     private LocalServerClient _http = null!, _clients = null!;
     // the server's clock starts an hour into the raid term of this date; its calls read it while the clients move it
     private static readonly DateTimeOffset From = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
-    private MeasuredIterations _figures = null!;
+    // the figures the calls count into: the young server's first, then BenchmarkDotNet's iterations'
+    private MeasuredIterations _figures = null!, _young = null!;
+    private Settling _settled = null!;
     private int _quest;
     private long _boss;
     private Player[] _players = [];
@@ -74,7 +82,7 @@ public class LocalThroughputBench
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-throughput-");
         _server = LocalServerProcess.Start(_data, From, Folder);
-        _figures = new MeasuredIterations(Iterations, _server.Counters);
+        _figures = _young = new MeasuredIterations(Iterations, _server.Counters);
         _http = new LocalServerClient(_server);
         _clients = new LocalServerClient(_server, Clients);
         for (var i = 1; i <= Clients; i++) _http.Send("game/RegistAccount.do", $"uuid=through-{i}", null).Dispose();
@@ -94,6 +102,17 @@ public class LocalThroughputBench
             _http.Ok("game/MultiSearch.do", $"x={2 + i % 10}&y={2 + i / 10 % 10}", c);
         }
         _players = [.. Enumerable.Range(1, Clients).Select(c => new Player(c))];
+        for (var i = 0; i < ColdWarmups + Iterations; i++) Round();
+        // the settling's iterations count apart from both figures
+        _figures = new MeasuredIterations(Iterations, _server.Counters);
+        _settled = Settling.Play(() => _server.Ask("compiled"), Round);
+        _figures = new MeasuredIterations(Iterations, _server.Counters);
+
+        void Round()
+        {
+            Next();
+            MixedLoad();
+        }
     }
 
     private string Login(int client)
@@ -127,7 +146,7 @@ public class LocalThroughputBench
         switch (p.Step++)
         {
             case 0:
-                _server.Advance(TimeSpan.FromHours(1).Ticks / Clients);
+                _server.Advance(TimeSpan.FromMinutes(30).Ticks / Clients);
                 p.Cookie = await Post("game/Login.do", LocalServerClient.LoginForm(Account(client), $"through-{client}"), null);
                 return true;
             case 1:
@@ -198,7 +217,8 @@ public class LocalThroughputBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// {Clients} clients, {(Pause > 0 ? $"paced 1 to {Pause} frames at {FramesASecond}" : "back to back")}, mixed, {Folder} accounts: {_figures.Summary()}; "
+        Console.WriteLine($"// {Clients} clients, {(Pause > 0 ? $"paced 1 to {Pause} frames at {FramesASecond}" : "back to back")}, mixed, {Folder} accounts: {_settled}: {_figures.Summary()}; "
+            + $"young ({ColdWarmups} iterations after the set-up, as before): {_young.Summary()}; "
             + $"server's peak memory over its life (VmHWM, from its start) {MeasuredIterations.PeakMebibytes(_server.ProcessId):F0} MiB; load average {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; "
             + $"server: {_server.Ask("report")}");
         _clients.Dispose();

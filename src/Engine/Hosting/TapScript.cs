@@ -398,11 +398,32 @@ public sealed class TapScript
         var found = new List<DrawCommand>();
         foreach (var c in draw.TextCommands())
             if (c.Text is { } t && (whole ? t == wanted : t.Contains(wanted, StringComparison.Ordinal)) && Shown(c)) found.Add(c);
+        if (found.Count == 0 && !whole) found.AddRange(WrappedRuns(draw, wanted));
         if (found.Count == 0) return null;
         if (nth < 1) return found[^1];
         var ordered = found.OrderByDescending(c => MathF.Round(c.P0.Y)).ThenBy(c => c.P0.X).ToList();
         return nth <= ordered.Count ? ordered[nth - 1] : null;
     }
+
+    /// <summary>
+    /// A label wrapped over lines draws a run a line, each a part of one text: the fragment is found where the shown
+    /// lines of one text, read in order without the breaks' spaces, hold it (the last line stands for them). A text still
+    /// typing holds only what it has drawn.
+    /// </summary>
+    private static IEnumerable<DrawCommand> WrappedRuns(DrawList draw, string fragment)
+    {
+        var wanted = Squeezed(fragment);
+        var lines = new List<DrawCommand>();
+        foreach (var c in draw.TextCommands())
+            if (c.TextSource is not null && c.TextLength < c.TextSource.Length && Shown(c)) lines.Add(c);
+        foreach (var text in lines.GroupBy(c => c.TextSource!, ReferenceEqualityComparer.Instance))
+        {
+            var ordered = text.OrderBy(c => c.TextStart).ToList();
+            if (Squeezed(string.Concat(ordered.Select(c => c.Text))).Contains(wanted, StringComparison.Ordinal)) yield return ordered[^1];
+        }
+    }
+
+    private static string Squeezed(string text) => string.Concat(text.Where(ch => !char.IsWhiteSpace(ch)));
 
     /// <summary>"TEXT #N" names the n-th run of TEXT in screen order; plain "TEXT" the last drawn.</summary>
     private static (string text, int nth) SplitNth(string arg)

@@ -33,7 +33,7 @@ public sealed partial class SampleGame
         On("game/UserConsumeBp.do", r =>
         {
             var (bid, use) = (ArenaMode.Long(r, "bid"), Int(r, "use"));
-            return bid <= 0 || use is not (RaidMode.NormalAttackBp or RaidMode.FullAttackBp)
+            return bid <= 0 || RaidMode.AttackRate(use) is null
                 ? GameAnswer.Head(res: ResMalformed, msg: "no raid attack") : GameAnswer.Ok();
         });
         On("game/UserContinue.do", Continue);

@@ -72,8 +72,8 @@ public sealed partial class SampleGame
         });
     }
 
-    /// <summary>Mission kinds counted as they happen: quests and arena matches played, arena matches won.</summary>
-    public const int MissionKindPlayed = 6, MissionKindArenaWins = 3;
+    /// <summary>Mission kinds counted as they happen: quests and arena matches played, arena matches won, lottery draws made.</summary>
+    public const int MissionKindPlayed = 6, MissionKindArenaWins = 3, MissionKindDraws = 7;
 
     /// <summary>Counts toward every mission of the kind.</summary>
     internal void CountMission(int kind, int by = 1)

@@ -138,6 +138,7 @@ public sealed partial class SampleGame
         ArenaMode.LoadEconomy(economy.Section("arena"));
         CoopMode.LoadEconomy(economy.Section("coop"));
         SocialMode.LoadEconomy(economy.Section("guild"));
+        OperationMode.LoadEconomy(economy.Section("operation"));
         UnitMode.LoadGrowth(economy.Section("growth"), economy.Section("sale"));
         UnitMode.LoadCampaigns(economy.Section("campaigns"));
         UnitMode.LoadKiwami(economy.Section("kiwami"));

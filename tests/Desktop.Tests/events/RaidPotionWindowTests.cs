@@ -46,6 +46,7 @@ public class RaidPotionWindowTests : WindowTest
         ShotTexts.Draws(texts["05_two.png"], Potions(2), "05_two.png");
         // the server spent both and gave their points, and the eight minutes run still count towards the next
         Assert.Equal((2, 2), (spent, points));
-        Assert.Equal(Run, since % Lumora.Server.RaidMode.BattlePointSeconds);
+        var seconds = (int)JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "server", "economy.json")))!["raid"]!["battle_point_seconds"]!;
+        Assert.Equal(Run, since % seconds);
     }
 }

@@ -56,10 +56,15 @@ internal static class ProgramRunner
     /// output. While it runs, the calling window test lends the engine to the others (<see cref="WindowTest"/>). Its
     /// background loads are frame-locked (<see cref="Program.FrameLockVariable"/>) unless the environment says "0".
     /// </summary>
-    public static Result Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, string? workDir, TimeSpan limit, string what)
+    public static Result Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, string? workDir, TimeSpan limit, string what) =>
+        Launch([], args, environment, workDir, limit, what);
+
+    /// <summary>As <see cref="Launch(IEnumerable{string}, IReadOnlyDictionary{string, string}?, string?, TimeSpan, string)"/>, with the host's own options (<c>dotnet exec --runtimeconfig …</c>) before the program.</summary>
+    public static Result Launch(IEnumerable<string> hostArgs, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, string? workDir, TimeSpan limit, string what)
     {
         var psi = new ProcessStartInfo("dotnet");
         if (workDir is not null) psi.WorkingDirectory = workDir;
+        foreach (var a in hostArgs) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         // the text language follows the locale: a neutral one keeps runs alike on every machine (Japanese texts)

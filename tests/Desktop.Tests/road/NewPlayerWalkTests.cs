@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Lumora.LocalServer;
 using Lumora.Server;
+using Lumora.Tests;
 
 namespace Lumora.Desktop.Tests;
 
@@ -75,9 +76,13 @@ public class NewPlayerWalkTests : WindowTest
 
     /// <summary>
     /// A day of the daily road on one local server (new accounts past the tutorial at rank 12), two installs from empty
-    /// folders: B registers; A reaches home, draws the daily free draw and sells the duplicate, receives the present
-    /// box (walks/daily_road.txt), then sends B a friend request by B's code; B accepts; A
-    /// starts again and fights a defeat battle (walks/defeat_road.txt) back to home.
+    /// folders: B registers; A reaches home through the day's login bonus, draws the daily free draw and sells the
+    /// duplicate, receives the present box (walks/daily_road.txt), then sends B a friend request by B's code; B accepts;
+    /// A starts again and receives the daily mission its draw reached (walks/missions_road.txt: the prize in the store,
+    /// the mission received), again and fights a defeat battle (walks/defeat_road.txt) back to home, again and opens the
+    /// conquer war from home, moves, wins a clash on the enemy's base and quits before the turn's save
+    /// (walks/conquer_day.txt), and again resumes it from home's prompt (walks/conquer_day_resume.txt): the map the
+    /// player left, as the store keeps it.
     /// </summary>
     [Theory]
     [MemberData(nameof(Days))]
@@ -96,15 +101,28 @@ public class NewPlayerWalkTests : WindowTest
             var phases = new (string Who, string Walk, string Script)[]
             {
                 ("b", "b_registers", In(TwoClientRoad.FirstStart + "quit\n")),
-                ("a", "a_day", In(TwoClientRoad.FirstStartToHome + "frames 60\n" + daily + FriendTwoClientsTests.Request(SocialMode.FriendCodeOf(LocalGame.UserIdBase + 1)))),
+                ("a", "a_day", In(FirstStartThroughTheBonus + "frames 60\n" + daily + FriendTwoClientsTests.Request(SocialMode.FriendCodeOf(LocalGame.UserIdBase + 1)))),
                 // the request's row and the defeat result's chests are tapped where the design window has them
                 ("b", "b_accepts", In(TwoClientRoad.SecondStart + AtShape(FriendTwoClientsTests.Accept, size, Design))),
+                ("a", "a_missions", In(TwoClientRoad.SecondStart + File.ReadAllText(TapScriptRunner.WalkPath("missions_road.txt")))),
                 ("a", "a_defeat", In(TwoClientRoad.SecondStart) + AtShape(lang == "ja" ? defeat : defeat[defeat.IndexOf("wait SORTIE", StringComparison.Ordinal)..], size, Design) + "quit\n"),
+                // the map is dragged and tapped as the window the walk is written for draws it
+                ("a", "a_conquer", In(TwoClientRoad.SecondStart + AtShape(File.ReadAllText(TapScriptRunner.WalkPath("conquer_day.txt")), size, ConquerFrame))),
+                ("a", "a_resume", In(OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + File.ReadAllText(TapScriptRunner.WalkPath("conquer_day_resume.txt")))),
             };
+            using var store = new SqliteAccountStore(Path.Combine(folder.Path, "server", LocalServerHost.DatabaseName));
+            PlayerState? before = null;
+            string? quitMatch = null;
             foreach (var (who, walk, script) in phases)
             {
                 Directory.CreateDirectory(A(who));
-                if (faults.Count == 0) Leg(A(who), walk, script, args, lang, size, faults);
+                if (faults.Count > 0) continue;
+                if (walk == "a_missions") before = Stored(store);
+                Leg(A(who), walk, script, args, lang, size, faults);
+                if (faults.Count > 0) continue;
+                if (walk == "a_missions") faults.AddRange(MissionReceived(before!, Stored(store), A(who)));
+                if (walk == "a_conquer") quitMatch = StoredMatch(store);
+                if (walk == "a_resume") faults.AddRange(ConquerResumed(quitMatch, StoredMatch(store), A(who), lang));
             }
             foreach (var who in new[] { "a", "b" }) faults.AddRange(Checked(A(who), server, lang));
         }
@@ -115,6 +133,84 @@ public class NewPlayerWalkTests : WindowTest
         }
         Assert.True(faults.Count == 0, $"the daily road in {lang} at {size}:\n{string.Join("\n", faults.Distinct())}");
     }
+
+    // the first start's head as walks/online_home.txt walks it to home, with shots of the day's login bonus: today's
+    // prize, then (the press a tap makes) tomorrow's
+    private static string FirstStartThroughTheBonus => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
+        .TakeWhile(l => l != "wait 出撃").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal) || l == "shot 01_login_bonus.png")
+        .Select(l => l == "shot 01_login_bonus.png" ? "shot 40_login_bonus.png\ntap-at 568 320\nwait 明日の報酬\nframes 30\nshot 41_login_bonus_tomorrow.png" : l))
+        + "\nwait 出撃\n";
+
+    // the window walks/conquer_day.txt is written for
+    private static readonly (int Width, int Height) ConquerFrame = (1024, 768);
+
+    // the daily mission the day's draw reaches ("Draw a lottery"), the quest the day's conquer war plays, its team
+    // and the enemy's base the team takes
+    private const int DailyDrawMission = 3003, ConquerQuest = 2000101, ConquerTeam = 0, Outpost = 6;
+
+    // the day's player (A, the second account registered) as the local server keeps it now, and its conquer-war match
+    private static PlayerState Stored(SqliteAccountStore store) => store.Load(DayPlayer(store))!.Value.Player;
+
+    private static string? StoredMatch(SqliteAccountStore store) => store.OperationMatch(DayPlayer(store));
+
+    private static long DayPlayer(SqliteAccountStore store) => store.AccountId("ACC-000002") ?? throw new InvalidOperationException("A has no account");
+
+    /// <summary>
+    /// The mission step against the store: the daily draw mission received, and what the store gained between the
+    /// walk's start and its end is that mission's prize pack (content/server/economy.json), as the reward window listed it.
+    /// </summary>
+    private static IEnumerable<string> MissionReceived(PlayerState before, PlayerState after, string root)
+    {
+        if (before.ClaimedMissions.Contains(DailyDrawMission)) yield return $"the mission {DailyDrawMission} was received before the mission step";
+        if (!after.ClaimedMissions.Contains(DailyDrawMission)) yield return $"the mission step left the mission {DailyDrawMission} unreceived in the store";
+        var economy = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "content", "server", "economy.json")))!;
+        var master = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "content", "masterdata", "GetBaseDataMission.json")))!;
+        var pack = (int)master["mission"]!.AsArray().First(m => (int)m!["m_id"]! == DailyDrawMission)!["p_id"]!;
+        foreach (var prize in economy["missions"]!["prize_packs"]![pack.ToString(CultureInfo.InvariantCulture)]!.AsArray())
+        {
+            var (type, id, num) = ((int)prize!["type"]!, (int)prize["id"]!, (int)prize["num"]!);
+            if (type != 6) { yield return $"the mission's prize of type {type} is not an item this check reads"; continue; }
+            var gained = after.Items.GetValueOrDefault(id) - before.Items.GetValueOrDefault(id);
+            if (gained != num) yield return $"the mission step gave item {id} {gained:+0;-0;0} in the store, where its prize pack {pack} gives {num}";
+        }
+        if (!File.Exists(Path.Combine(root, "61_mission_reward.png.txt"))) yield return "the mission step shows no reward window";
+    }
+
+    /// <summary>
+    /// A conquer war quit and resumed on the local server: after the clash won and the quit, the store kept the team on
+    /// the base it took and the enemy beaten, the resume took nothing away (no save between), and the resumed map draws
+    /// the match as the store keeps it: the moves a resumed phase has (the quest's and one a player base; the field
+    /// answer carries no phase use, so the moves made in the phase before the quit are counted afresh), and the team
+    /// standing on the base, which a tap there selects.
+    /// </summary>
+    private static IEnumerable<string> ConquerResumed(string? quit, string? resumed, string root, string lang)
+    {
+        if (PlayerState.OperationMatch.FromJson(quit) is not { } m) { yield return "the conquer war left no match in the store"; yield break; }
+        if (m.QuestId != ConquerQuest) yield return $"the store's match is quest {m.QuestId}, not {ConquerQuest}";
+        var stands = m.FoughtTo.TryGetValue(ConquerTeam, out var to) ? to : m.TeamPoints.GetValueOrDefault(ConquerTeam);
+        if (stands != Outpost) yield return $"the store keeps team {ConquerTeam + 1} on point {stands}, not on the base {Outpost} it took";
+        if (!m.EnemyStatus.ContainsValue(2)) yield return "the store keeps no enemy beaten after the clash won";
+        // the resume makes the fights' points the teams' own (the same places); nothing else of the match changes
+        if (Settled(resumed) != Settled(quit)) yield return $"the resume changed the stored match: {quit} then {resumed}";
+        string Shot(string name) => File.Exists(Path.Combine(root, name + ".txt")) ? File.ReadAllText(Path.Combine(root, name + ".txt")) : "";
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "content", "masterdata", "GetBaseDataQuest.json")))!;
+        var actions = (int)table["operation_quest"]!.AsArray().First(q => (int)q!["id"]! == ConquerQuest)!["action_p"]!;
+        var moves = Captions.FormatIn(lang, "CONQWAR_INGAME_UI_BTN_PLAYER_MOVE_VALUE_DEFAULT", actions + m.Point.Count(p => p == 4));
+        if (!Shot("76_conquer_resumed.png").Contains(": " + moves + "\n", StringComparison.Ordinal))
+            yield return $"the resumed map does not read \"{moves}\" (the quest's {actions} and one a player base the store holds)";
+        if (Shot("76_conquer_resumed.png").Length == 0) yield return "the resume shows no map";
+    }
+
+    // a kept match with the points its fights took teams to as those teams' own
+    private static string? Settled(string? match)
+    {
+        if (PlayerState.OperationMatch.FromJson(match) is not { } m) return null;
+        foreach (var (team, point) in m.FoughtTo) m.TeamPoints[team] = point;
+        m.FoughtTo.Clear();
+        return m.ToJson();
+    }
+
+    private static string RepoRoot => ProgramRunner.RepositoryRoot() ?? throw new InvalidOperationException("repository root not found");
 
     public static IEnumerable<object[]> Days()
     {
@@ -133,8 +229,14 @@ public class NewPlayerWalkTests : WindowTest
         "FULL_LIMIT_SELL_RESULT_MESSAGE_ONE", "PRESENTBOX_BUTTON_RECV_ALL", "PRESENTBOX_RESULT_MESSAGE", "FRIEND_HINT_FRIEND",
         "FRIEND_SEARCH_MESSAGE", "FRIEND_SEARCH_BUTTON", "FRIEND_ADD_MESSAGE", "FRIEND_ADD_BUTTON_OK", "FRIEND_ADD_SUCCESS_MESSAGE",
         "FRIEND_NEW_MARK", "FRIEND_NOTIFICATION_COMFIRMATION_MESSAGE_YES", "FRIEND_NOTIFICATION_COMFIRMATION_BUTTON_APPROVAL",
-        "FRIEND_MESSAGE_APPROVAL"), StringComparer.Ordinal)
+        "FRIEND_MESSAGE_APPROVAL", "REWARD_ADD_ALL", "PVP_FORMATION_BTN_AUTO", "PVP_FORMATION_CONQUER_FORMATION_AUTOPARTY_BTN_OK",
+        "PVP_FORMATION_CONQUER_FORMATION_AUTOPARTY_CONFIRM_TXT_MSG", "CONQWAR_INGAME_TEAMS_DIALOG_TEAM_CONFIRM_TITLE",
+        "CONQWAR_INGAME_TEAMS_DIALOG_TEAM_CONFIRM_YES"), StringComparer.Ordinal)
     {
+        // the conquer war's team dialog's sortie button, whose word home's sortie writes in capitals
+        ["\"出撃\""] = "\"Sortie\"",
+        // the login bonus's message for tomorrow, as the local server words it (SampleGame.Texts)
+        ["明日の報酬"] = "Tomorrow's reward",
         ["毎日無料ガシャ"] = "Daily free draw", ["\"毎日無料ガシャ\" #2"] = "\"Daily free draw\" #2", ["無料ガシャを"] = "from the free lottery",
         ["売却してSSチップを獲得しますか"] = "Sell it for SS chips", ["\"売却する\""] = "\"Sell\"",
     };

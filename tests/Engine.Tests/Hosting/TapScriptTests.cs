@@ -70,6 +70,19 @@ public class TapScriptTests
         Assert.DoesNotContain("Gone", texts);
     }
 
+    [Theory]
+    [InlineData("Tap an enemy to attack it", true)]
+    [InlineData("attack it", true)]
+    [InlineData("Typing out a", true)]
+    [InlineData("Typing out a line", false)]
+    [InlineData("\"Tap an enemy to attack it\"", false)]
+    public void A_wait_reads_a_label_wrapped_over_lines_as_the_player_does_and_only_what_it_has_drawn(string fragment, bool found)
+    {
+        var (_, _, script, actions) = Play($"wait {fragment}\nquit\n", frames: 60);
+        Assert.Equal(found, script.Failure is null);
+        Assert.Equal(found ? TapScriptAction.Quit : TapScriptAction.Failed, actions[^1]);
+    }
+
     [Fact]
     public void A_tap_by_the_name_of_an_object_that_only_its_children_draw_lands_on_the_largest_of_them()
     {
@@ -348,6 +361,7 @@ public sealed class TapScriptScreen : Component, IDrawSource
     private int _frames;
 
     public float DrawOrder => 10;
+    private const string Wrapped = "Tap an enemy to attack it", Typing = "Typing out a line";
 
     protected internal override void OnEnabled() => DrawList.Current.AddSource(this);
     protected internal override void OnDisabled() => DrawList.Current.RemoveSource(this);
@@ -379,6 +393,11 @@ public sealed class TapScriptScreen : Component, IDrawSource
         list.AddText("Row", new Vector2(20, 350), "", 16, Color.White, this);
         list.AddText("Gone", new Vector2(2000, 350), "", 16, Color.White, this);
         if (_frames >= ShowLateFrom) list.AddText("Late", new Vector2(20, 200), "", 16, Color.White, this);
+        // a label wrapped over two lines, and one still typing its second line: each line a part of its one text
+        list.AddText(Wrapped, 0, 22, new Vector2(20, 60), "", 16, Color.White, this);
+        list.AddText(Wrapped, 23, 2, new Vector2(20, 40), "", 16, Color.White, this);
+        list.AddText(Typing, 0, 10, new Vector2(200, 60), "", 16, Color.White, this);
+        list.AddText(Typing, 11, 1, new Vector2(200, 40), "", 16, Color.White, this);
         // a picture that comes in late, without a text of its own
         if (_frames >= ShowLateFrom + 5) list.AddRect(null, new Rect(20, 20, 10, 10), Color.Blue, LateBox);
     }

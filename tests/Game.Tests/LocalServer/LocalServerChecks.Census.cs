@@ -278,7 +278,7 @@ public partial class LocalServerChecks
                 var watched = observe is not null && IsResultCall(e.Path);
                 var before = watched ? KeptPlayer(account) : null;
                 var (status, body, message) = await PostAtAsync(UrlOf(e) + e.Path, form);
-                if (watched) observe!(new Observed(account, e.Path, body, before!, KeptPlayer(account)!));
+                if (watched) observe!(new Observed(account, e.Path, body, before!, KeptPlayer(account)!, form));
                 state = After(e.Path, message, body, state);
                 var why = Judge(e.Path, status, body, Refusals.TryGetValue(e.Path, out var refused) ? (account == newcomer ? refused.New : refused.Played, refused.State) : (0, ""));
                 if (Pending.TryGetValue(e.Path, out var pending))

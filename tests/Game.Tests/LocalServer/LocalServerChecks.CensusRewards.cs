@@ -12,7 +12,7 @@ namespace Lumora.Tests.LocalServer;
 public partial class LocalServerChecks
 {
     /// <summary>A result call's answer and the store around it.</summary>
-    internal sealed record Observed(string Account, string Path, JsonObject? Body, PlayerState Before, PlayerState After);
+    internal sealed record Observed(string Account, string Path, JsonObject? Body, PlayerState Before, PlayerState After, string? Form = null);
 
     /// <summary>The definitions' records and each endpoint's keys with their kinds.</summary>
     private static readonly Lazy<(Dictionary<string, RecordDef> Records, Dictionary<string, EndpointDef> Endpoints)> Definitions = new(() =>
@@ -119,6 +119,7 @@ public partial class LocalServerChecks
     {
         if ((int?)o.Body?["res"] != 0) return null;
         var listed = resent ? [] : Listed(o.Path, o.Body!);
+        if (!resent && FirstRankPrize(o) is { } rankPrize) listed.Add(rankPrize);
         if (listed.Count == 0 && !resent) return null;
         var (before, after) = (RewardHoldings(o.Before), RewardHoldings(o.After));
         long Gained((int, int) key) => after.GetValueOrDefault(key) - before.GetValueOrDefault(key);
@@ -141,6 +142,21 @@ public partial class LocalServerChecks
             faults.Add($"type {key.Type} id {key.Id}: listed {due}{(where.Length > 0 ? " (" + where + ")" : "")}, the store gained {gained}");
         }
         return faults.Count == 0 ? null : (resent ? "sent again: " : "") + string.Join("; ", faults);
+    }
+
+    private static readonly Lazy<JsonArray> RankRecords = new(() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseData.json")))!["quest_rank"]!.AsArray());
+
+    /// <summary>
+    /// A first S rank (the answer's rank record at S with its prize not yet received) owes the prize of the quest's rank
+    /// record of the master data, which the result presents from there and no list of the answer holds.
+    /// </summary>
+    private static (int Type, int Id, long Num, string Where)? FirstRankPrize(Observed o)
+    {
+        if (o.Body?["rank"] is not JsonObject { } rank || (int?)rank["rank"] != 4 || (int?)rank["s_prize"] != 0) return null;
+        var qid = (o.Form ?? "").Split('&').Select(f => f.Split('=', 2)).FirstOrDefault(f => f[0] == "qid" && f.Length == 2)?[1];
+        var record = RankRecords.Value.OfType<JsonObject>().FirstOrDefault(r => ((int?)r["quest_id"])?.ToString(System.Globalization.CultureInfo.InvariantCulture) == qid);
+        return record is null ? null : ((int)record["p_type"]!, (int)record["p_id"]!, (long)record["p_num"]!, $"quest_rank[quest_id={qid}]");
     }
 
     private static HashSet<long> SubsetSums(IEnumerable<long> values)

@@ -101,7 +101,7 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
         JsonObject? body = null;
         try { body = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
         if (watched is not null && before is not null && KeptPlayer(watched) is { } after
-            && RewardFault(new Observed(watched, path, body, before, after), resent: Stamp(form) is { } stamp && !_resultStamps.Add((watched, stamp))) is { } fault)
+            && RewardFault(new Observed(watched, path, body, before, after, form), resent: Stamp(form) is { } stamp && !_resultStamps.Add((watched, stamp))) is { } fault)
             _rewardFaults.Add($"{watched} {path}: {fault}");
         return (answer.StatusCode, body, answer);
     }
@@ -367,11 +367,14 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
             Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={qid}&uid=0&pt=1&fe=0"));
             Assert.Equal(0, await ResAsync("game/UserConsumeAp.do", $"qid={qid}&sid=0"));
             var result = (await PostAsync("game/QuestResult.do", $"qid={qid}&pt=1&rslt=1&dead=1&time=30")).Body!;
-            // the first-clear prize and the rank prize the result lists are the player's
-            var prizes = result["clear"]!.AsArray().Concat(result["bonus"]!.AsArray()).ToList();
+            // the first-clear prize the result lists and the first S's prize of the quest's rank record are the player's
+            Assert.Equal((4, 0), ((int)result["rank"]!["rank"]!, (int)result["rank"]!["s_prize"]!));
+            var rankRecord = RankRecords.Value.OfType<JsonObject>().Single(r => (int)r["quest_id"]! == qid);
+            var prizes = result["clear"]!.AsArray().Select(p => ((int)p!["type"]!, (int)p["num"]!)).Append(((int)rankRecord["p_type"]!, (int)rankRecord["p_num"]!)).ToList();
             Assert.Equal(2, prizes.Count);
-            Assert.All(prizes, p => Assert.Equal(SampleGame.PrizeCurrency, (int)p!["type"]!));
-            var won = prizes.Sum(p => (int)p!["num"]!);
+            Assert.All(prizes, p => Assert.Equal(SampleGame.PrizeCurrency, p.Item1));
+            Assert.Empty(result["bonus"]!.AsArray());
+            var won = prizes.Sum(p => p.Item2);
             await NewPlayerAsync("device-2");
             var other = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
 

@@ -50,7 +50,8 @@ public sealed class BattlePointChecks
         var first = await Use(use, "1767225600");
         var stamina = first["stamina"]!;
         var max = (int)stamina["bp_max"]!;
-        Assert.Equal((held - use, use, RaidMode.BattlePointSeconds - run, RaidMode.BattlePointSeconds - run + (max - use - 1) * RaidMode.BattlePointSeconds),
+        var seconds = Lumora.Tests.Content.EconomyTable.Int("raid.battle_point_seconds");
+        Assert.Equal((held - use, use, seconds - run, seconds - run + (max - use - 1) * seconds),
             ((int)first["cnt"]!, (int)stamina["bp"]!, (int)stamina["bp_time"]!, (int)stamina["bp_time_max"]!));
         Assert.Equal(first.ToJsonString(), (await Use(use, "1767225600")).ToJsonString());
         Assert.Equal((held - use, use), (game.Items[400], game.RaidMode.BattlePoints));

@@ -15,4 +15,7 @@ internal static class EconomyTable
 
     /// <summary>The whole number at a path of the table ("arena.win_points").</summary>
     public static int Int(string path) => (int)At(path);
+
+    /// <summary>The battle points a raid attack kind of <c>raid.attacks</c> costs (1 the normal attack, 2 the full one).</summary>
+    public static int RaidAttackBp(int type) => (int)At("raid.attacks").AsArray().Single(a => (int)a!["type"]! == type)!["bp"]!;
 }

@@ -152,13 +152,19 @@ public sealed partial class SqliteAccountStore
     {
         var faces = new Dictionary<long, SampleGame.RankingFace>(accountIds.Count);
         if (accountIds.Count == 0) return faces;
-        using var cmd = Command(RankingFacesSql, _tx, [("$ids", JsonSerializer.Serialize(accountIds))]);
-        using var reader = cmd.ExecuteReader();
-        while (reader.Read())
+        // walked on SQLite's statement, each column read as a reader reads it: a page's hundred rows of six columns took
+        // the reader's checks and the safe handle's count at every column
+        var statement = Walk(RankingFacesSql, JsonSerializer.Serialize(accountIds), out var row);
+        try
         {
-            long Number(int i) => reader.IsDBNull(i) ? 0 : reader.GetInt64(i);
-            faces[reader.GetInt64(0)] = new SampleGame.RankingFace(reader.IsDBNull(1) ? "" : reader.GetString(1), (int)Number(2), Number(3), (int)Number(4),
-                reader.IsDBNull(5) ? null : SampleGame.RankingLeader.Read(reader.GetFieldValue<byte[]>(5)));
+            for (; row; row = Step(statement))
+                faces[raw.sqlite3_column_int64(statement, 0)] = new SampleGame.RankingFace(TextAt(statement, 1) ?? "", (int)(NumberAt(statement, 2) ?? 0),
+                    NumberAt(statement, 3) ?? 0, (int)(NumberAt(statement, 4) ?? 0),
+                    raw.sqlite3_column_type(statement, 5) == raw.SQLITE_NULL ? null : SampleGame.RankingLeader.Read(raw.sqlite3_column_blob(statement, 5).ToArray()));
+        }
+        finally
+        {
+            Done(statement);
         }
         return faces;
     }
@@ -172,7 +178,7 @@ public sealed partial class SqliteAccountStore
             (SELECT json_object({string.Join(", ", SampleGame.RankingFace.LeaderFields.Select(f => $"'{f}', c.body -> '$.{f}'"))}) FROM player_cards c
                 WHERE c.account_id = p.account_id AND c.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(c.body) AND json_extract(c.body, '$.type') = 0
                 ORDER BY c.place LIMIT 1)
-        FROM players p WHERE p.account_id IN (SELECT value FROM json_each($ids)) AND json_valid(p.state)
+        FROM players p WHERE p.account_id IN (SELECT value FROM json_each(?1)) AND json_valid(p.state)
         """;
 
     /// <summary>
@@ -185,32 +191,38 @@ public sealed partial class SqliteAccountStore
     {
         var faces = new Dictionary<long, SocialMode.FriendFace>();
         if (accountIds.Count == 0) return faces;
-        using var cmd = Command(FriendFacesSql, _tx, [("$ids", JsonSerializer.Serialize(accountIds))]);
-        using var reader = cmd.ExecuteReader();
-        while (reader.Read())
+        // walked on SQLite's statement as the ranking's faces are
+        var statement = Walk(FriendFacesSql, JsonSerializer.Serialize(accountIds), out var row);
+        try
         {
-            long Number(int i) => reader.IsDBNull(i) ? 0 : reader.GetInt64(i);
-            string Text(int i, string blank) => reader.IsDBNull(i) ? blank : reader.GetString(i);
-            if (!Card(9, out var leader) || !Card(10, out var support)) continue;
-            faces[reader.GetInt64(0)] = new SocialMode.FriendFace(Text(1, Blank.Name), (int)Number(2), Text(3, Blank.Comment), Number(4), (int)Number(5),
-                (int)Number(6), (int)Number(7), (int)Number(8), leader, support);
-
-            // a card whose text is no object leaves its player out, as opening it would
-            bool Card(int i, out JsonObject? card)
+            for (; row; row = Step(statement))
             {
-                card = null;
-                if (reader.IsDBNull(i)) return true;
-                try
-                {
-                    card = JsonNode.Parse(reader.GetString(i)) as JsonObject;
-                }
-                catch (JsonException)
-                {
-                }
-                return card is not null;
+                long Number(int i) => NumberAt(statement, i) ?? 0;
+                if (!Card(9, out var leader) || !Card(10, out var support)) continue;
+                faces[raw.sqlite3_column_int64(statement, 0)] = new SocialMode.FriendFace(TextAt(statement, 1) ?? Blank.Name, (int)Number(2),
+                    TextAt(statement, 3) ?? Blank.Comment, Number(4), (int)Number(5), (int)Number(6), (int)Number(7), (int)Number(8), leader, support);
             }
         }
+        finally
+        {
+            Done(statement);
+        }
         return faces;
+
+        // a card whose text is no object leaves its player out, as opening it would
+        bool Card(int i, out JsonObject? card)
+        {
+            card = null;
+            if (TextAt(statement, i) is not { } text) return true;
+            try
+            {
+                card = JsonNode.Parse(text) as JsonObject;
+            }
+            catch (JsonException)
+            {
+            }
+            return card is not null;
+        }
     }
 
     // one text, prepared once on each connection
@@ -230,7 +242,7 @@ public sealed partial class SqliteAccountStore
                 coalesce({Held(nameof(PlayerState.HelperUid))}, (SELECT c.body {cards} AND c.key LIKE '{prefix}%' AND json_valid(c.body)
                     AND json_extract(c.body, '$.type') = 0 ORDER BY c.place LIMIT 1)),
                 {Held(nameof(PlayerState.HelperSupportUid))}
-            FROM players p WHERE p.account_id IN (SELECT value FROM json_each($ids)) AND json_valid(p.state)
+            FROM players p WHERE p.account_id IN (SELECT value FROM json_each(?1)) AND json_valid(p.state)
             """;
     }
 

@@ -170,14 +170,31 @@ public sealed partial class SqliteAccountStore
     private sqlite3_stmt Walk(string sql, long id, out bool row, long? second = null, bool before = false)
     {
         if (!before && _queued.Count > 0) RunQueued();
+        var statement = Walked(sql);
+        Check(raw.sqlite3_bind_int64(statement, 1, id));
+        if (second is { } value) Check(raw.sqlite3_bind_int64(statement, 2, value));
+        row = Stepped(statement, FirstStep(statement));
+        return statement;
+    }
+
+    // a walk of the text with a text bound to its one parameter (a list of ids as JSON, say), stepped to its first row
+    private sqlite3_stmt Walk(string sql, string value, out bool row)
+    {
+        if (_queued.Count > 0) RunQueued();
+        var statement = Walked(sql);
+        Check(raw.sqlite3_bind_text(statement, 1, value));
+        row = Stepped(statement, FirstStep(statement));
+        return statement;
+    }
+
+    // the walk's statement, prepared the first time its text is walked on the connection
+    private sqlite3_stmt Walked(string sql)
+    {
         if (!_walks.TryGetValue(sql, out var statement))
         {
             Check(raw.sqlite3_prepare_v2(_db.Handle, sql, out statement));
             _walks[sql] = statement;
         }
-        Check(raw.sqlite3_bind_int64(statement, 1, id));
-        if (second is { } value) Check(raw.sqlite3_bind_int64(statement, 2, value));
-        row = Stepped(statement, FirstStep(statement));
         return statement;
     }
 

@@ -186,6 +186,49 @@ public sealed class AssetBundle
 /// <summary>An atlas: its image and the named sprite rectangles on it.</summary>
 public sealed record BundleAtlas(Texture Texture, IReadOnlyList<SpriteRect> Sprites)
 {
+    /// <summary>
+    /// A sprite's pixel rectangle (origin at the texture's top left) as texture coordinates (origin at the bottom
+    /// left); with a zero texture side the rectangle stays in pixels.
+    /// </summary>
+    public static Rect TexCoords(SpriteRect s, int width, int height)
+    {
+        if (width == 0 || height == 0) return new Rect(s.X, s.Y, s.Width, s.Height);
+        float w = width, h = height;
+        return Rect.MinMax(s.X / w, 1f - (s.Y + s.Height) / h, (s.X + s.Width) / w, 1f - s.Y / h);
+    }
+
+    /// <summary>
+    /// Gives the widget atlas each sprite of this one whose name it holds no real picture for (the drawn kit's and
+    /// other real art stay).
+    /// </summary>
+    public void FillWidgetAtlas(Widgets.UIAtlas atlas)
+    {
+        foreach (var s in Sprites)
+            if (!atlas.HasSprite(s.Name) || atlas.GetSprite(s.Name).IsPlaceholder)
+            {
+                // a small picture is cut out as its own: the renderer packs small pictures onto shared pages, so a
+                // mark drawn among the HUD's other small pictures binds no texture of its own between them
+                if (s.Width <= SmallSide && s.Height <= SmallSide && Texture.HasPixels()) atlas.AddSprite(s.Name, Cut(s));
+                else atlas.AddSprite(s.Name, Texture, TexCoords(s, Texture.Width, Texture.Height));
+            }
+    }
+
+    // the side up to which the renderer's pages take a picture
+    private const int SmallSide = 128;
+
+    private Texture Cut(SpriteRect s)
+    {
+        var w = Math.Clamp(s.Width, 1, Texture.Width);
+        var h = Math.Clamp(s.Height, 1, Texture.Height);
+        var x = Math.Clamp(s.X, 0, Texture.Width - w);
+        var y = Math.Clamp(s.Y, 0, Texture.Height - h);
+        var px = new byte[w * h * 4];
+        for (var row = 0; row < h; row++)
+            Texture.Pixels.AsSpan(((y + row) * Texture.Width + x) * 4, w * 4).CopyTo(px.AsSpan(row * w * 4, w * 4));
+        return new Texture(Texture.Name + ":" + s.Name, w, h, px);
+    }
+
+
     public SpriteRect? Find(string name)
     {
         foreach (var s in Sprites) if (s.Name == name) return s;

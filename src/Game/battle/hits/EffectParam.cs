@@ -40,6 +40,10 @@ public class EffectParam : Component
     [NonSerialized] private bool isTimed, isFinished;
     [NonSerialized] private readonly List<Component> myDrawables = new();
     [NonSerialized] private bool[] hiddenDrawables = [];
+    // whether its particles and clips run on the window's time as made, and whether they do now (the battle's clock
+    // standing)
+    [NonSerialized] private bool[] madeUnscaled = [];
+    [NonSerialized] private bool onWindowTime;
 
     // the effects already logged as having nothing to play, each once a run
     private static readonly HashSet<string> s_loggedEmpty = new(StringComparer.Ordinal);
@@ -115,6 +119,9 @@ public class EffectParam : Component
         foreach (var c in GetComponentsInChildren<Component>(true))
             if (c is ISceneDrawable or ParticleSystemRenderer) myDrawables.Add(c);
         hiddenDrawables = new bool[myDrawables.Count];
+        madeUnscaled = new bool[myParticles.Count + myAnimations.Count];
+        for (var i = 0; i < myParticles.Count; i++) madeUnscaled[i] = myParticles[i].UseUnscaledTime;
+        for (var i = 0; i < myAnimations.Count; i++) madeUnscaled[myParticles.Count + i] = myAnimations[i].UseUnscaledTime;
         // a pooled effect's first play must not build what it needs
         foreach (var ps in myParticles) ps.PrepareBuffer();
         foreach (var a in myAnimations) a.PrepareBindings();
@@ -258,10 +265,22 @@ public class EffectParam : Component
             if (hiddenDrawables[i] && myDrawables[i].IsAlive()) myDrawables[i].Enabled = true;
         Array.Clear(hiddenDrawables);
         (isTimed, isFinished) = (false, false);
+        SetWindowTime(false);
         isPausing = false;
         isInUse = false;
         SetAnimationSpeed(1f);
         SetLayerDeep(SceneObject, EffectManager.EffectLayer);
+    }
+
+    // Its particles and clips on the window's time (or back on the battle's, as made).
+    private void SetWindowTime(bool on)
+    {
+        if (onWindowTime == on) return;
+        onWindowTime = on;
+        for (var i = 0; i < myParticles.Count; i++)
+            if (myParticles[i].IsAlive()) myParticles[i].UseUnscaledTime = on || madeUnscaled[i];
+        for (var i = 0; i < myAnimations.Count; i++)
+            if (myAnimations[i].IsAlive()) myAnimations[i].UseUnscaledTime = on || madeUnscaled[myParticles.Count + i];
     }
 
     protected override void OnFrame()
@@ -272,9 +291,13 @@ public class EffectParam : Component
             foreach (var trail in myTrails)
                 if (trail.IsAlive()) trail.Time += dt;
         }
+        // A battle clock that stands (a guided wait, the clear's banner, the pause) holds no effect over the field: one
+        // that does not loop plays out on the window's time; a skill's pause of the effect holds it still.
+        var standing = World.Current.Clock.TimeScale == 0f;
+        SetWindowTime(standing && isTimed && !isPausing);
         if (!isDestroy && (!isTimed || isFinished)) return;
-        // Paused time does not count; otherwise the battle frame time with pauses not honoured.
-        setTime -= isPausing ? 0f : BattleManagerCommon.GetDeltaTime(false);
+        // Paused time does not count; otherwise the battle frame time, or the window's while the battle's clock stands.
+        setTime -= isPausing ? 0f : standing ? World.Current.Clock.UnscaledDeltaTime : BattleManagerCommon.GetDeltaTime(false);
         if (setTime >= 0f) return;
         if (isDestroy) EffectManager.Release(this);
         else Finish();

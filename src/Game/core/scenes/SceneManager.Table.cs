@@ -370,7 +370,14 @@ public partial class SceneManager
         SceneList.SEDebug, SceneList.ConquerWarDebug,
     };
 
-    public static bool IsDeveloperScene(string? name) => name is not null && DeveloperScenes.Any(s => GetSceneName(s) == name);
+    public static bool IsDeveloperScene(string? name)
+    {
+        // a loop: the query over the enum's array is a framework generic the start would compile
+        if (name is null) return false;
+        foreach (var s in DeveloperScenes)
+            if (GetSceneName(s) == name) return true;
+        return false;
+    }
 
     private static void RemoveDeveloperTemplates()
     {

@@ -56,6 +56,12 @@ public sealed partial class OperationMode(SampleGame host)
     }
 
     private JsonObject? _operation;
+
+    // a big boss's points rate, in hundredths: a base, and a step for each battle-point choice past the first
+    // (content/server/economy.json "operation")
+    private (int Base, int PerChoice) _bossRate;
+
+    internal void LoadEconomy(ContentTable operation) => _bossRate = (operation.Int("boss_rate_base", 1), operation.Int("boss_rate_per_choice"));
     private readonly Dictionary<int, OperationQuest> _opQuests = new();
     private readonly List<int> _opOrder = new();
 
@@ -494,7 +500,7 @@ public sealed partial class OperationMode(SampleGame host)
         {
             var max = quest.Enemies.Where(e => (int)e["type"]! == 4).Select(e => (long)e["hp"]!).FirstOrDefault();
             basePt = rslt == 2 ? 0 : won || max < 1 ? (int)quest.Config["pt"]! : (int)quest.Config["pt"]! * (max - m.BossHp) / max;
-            rate = 100 + 50 * Math.Max(0, m.Bp - 1);
+            rate = _bossRate.Base + _bossRate.PerChoice * Math.Max(0, m.Bp - 1);
         }
         else if (won) basePt = (int)quest.Config["pt"]!;
         var got = basePt * rate / 100;

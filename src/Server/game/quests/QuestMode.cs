@@ -290,7 +290,7 @@ public sealed partial class QuestMode
 
         var cards = PartyExperience(pt, gain);
 
-        // what the answer lists the player holds: the drops, the first-clear prize and the rank prize are given here
+        // what the answer lists the player holds (the drops, the first-clear prize), and a first S's rank prize, are given here
         var newCards = new List<int>();
         var drops = new JsonArray();
         var dropRecords = BattleSet(quest).Drops.OfType<JsonObject>().ToList();
@@ -326,11 +326,12 @@ public sealed partial class QuestMode
         int cl3 = won && (skip || rankRecord is null || time <= (int)rankRecord["c_val3"]!) ? 1 : 0;
         var rank = won ? 1 + cl1 + cl2 + cl3 : 0;
         var sPrize = state.RankPrize ? 1 : 0;
+        // the rank prize is the rank record's, which the client presents itself for a first S: the answer's bonus list
+        // holds the clear-rank bonus chests alone, none of which this game gives
         var bonus = new JsonArray();
         if (rank == 4 && !state.RankPrize && rankRecord is not null)
         {
             state.RankPrize = true;
-            bonus.Add(Prize(0, (int)rankRecord["p_type"]!, (int)rankRecord["p_id"]!, (int)rankRecord["p_num"]!, 0));
             host.GivePrize((int)rankRecord["p_type"]!, (int)rankRecord["p_id"]!, (int)rankRecord["p_num"]!, newCards);
         }
         state.Rank = Math.Max(state.Rank, rank);

@@ -17,8 +17,6 @@ public sealed partial class RaidMode(SampleGame host)
     /// <summary>The sample set's raid appearance movie.</summary>
     public const string RaidBossMovie = "raid_appear_01";
     public const string RaidName = "Iron Leviathan";
-    /// <summary>The battle points a normal and a full attack spend.</summary>
-    public const int NormalAttackBp = 1, FullAttackBp = 3;
     /// <summary>Short of battle points for a raid start.</summary>
     public const int ResBpShort = 11501;
     /// <summary>A raid record for a boss that is not defeated (or unknown).</summary>
@@ -42,8 +40,8 @@ public sealed partial class RaidMode(SampleGame host)
     /// <summary>A friend's and a guild member's living boss beside the player's own.</summary>
     public const long FriendBoss = 7003, MemberBoss = 7004;
 
-    /// <summary>Seconds for one battle point to come back.</summary>
-    public const int BattlePointSeconds = 20 * 60;
+    /// <summary>Seconds for one battle point to come back: content/server/economy.json's <c>raid.battle_point_seconds</c>.</summary>
+    public int BattlePointSeconds { get; private set; }
 
     /// <summary>The player's battle points now, with what came back since they were last spent, at most <see cref="BattlePointsMax"/>.</summary>
     public int BattlePoints
@@ -105,13 +103,26 @@ public sealed partial class RaidMode(SampleGame host)
     private (int Defeats, int Type, int Id, int Num) _stepReward;
     private (int Type, int Id, int Num) _keptDefeatReward;
 
+    // the battle-point items: the points each gives a piece, or whether one fills the points (economy.json raid.battle_point_items)
+    private Dictionary<int, (int Points, bool Fills)> _bpItems = new();
+
     internal void LoadEconomy(ContentTable raid)
     {
         var (points, coins, step, kept) = (raid.Section("points"), raid.Section("coins"), raid.Section("step_reward"), raid.Section("kept_defeat_reward"));
+        _bpItems = [];
+        foreach (var item in raid.Rows("battle_point_items"))
+        {
+            var (id, each, fills) = (item.Int("id", 1), item.Int("points"), item.Int("fills", 0, 1) == 1);
+            if (each == 0 && !fills) throw item.Refusal("points", "an item that neither gives points nor fills them");
+            if (!_bpItems.TryAdd(id, (each, fills))) throw item.Refusal("id", $"{id} is listed twice");
+        }
         _points = (points.Int("per_damage", 1), points.Int("discover"), points.Int("mvp"));
         _coins = (coins.Int("attack"), coins.Int("discover"), coins.Int("mvp"));
         _stepReward = (step.Int("defeats", 1), step.Int("type", 1, 10), step.Int("id"), step.Int("num", 1));
         _keptDefeatReward = (kept.Int("type", 1, 10), kept.Int("id"), kept.Int("num", 1));
+        BattlePointSeconds = raid.Int("battle_point_seconds", 1);
+        _attackKinds = [.. raid.Rows("attacks").Select(a => (a.Int("type", 1), a.Int("bp", 1), a.Number("atk", 0, 100), a.Number("hp", 0, 100)))];
+        if (_attackKinds.Length == 0) throw raid.Refusal("attacks", "no attack kind");
     }
     // the points the kept boss's one battle earned, which its record lists
     private const int KeptBattlePoints = 120;
@@ -150,12 +161,11 @@ public sealed partial class RaidMode(SampleGame host)
         })]),
     };
 
-    // the attack kinds the raid info offers: a kind, its cost in battle points and its attack and hit point rates
-    private IEnumerable<(int Type, int Bp, double Atk, double Hp)> AttackKinds()
-    {
-        yield return (1, NormalAttackBp, 1.0, 1.0);
-        yield return (2, FullAttackBp, 3.0, 1.5);
-    }
+    // the attack kinds the raid info offers (content/server/economy.json "raid.attacks"): a kind, its cost in battle
+    // points and its attack and hit point rates
+    private (int Type, int Bp, double Atk, double Hp)[] _attackKinds = [];
+
+    private IEnumerable<(int Type, int Bp, double Atk, double Hp)> AttackKinds() => _attackKinds;
 
     /// <summary>The best attack rate of the kinds the raid info offers at a cost of <paramref name="bp"/> battle points; null for none.</summary>
     internal double? AttackRate(int bp) => AttackKinds().Where(k => k.Bp == bp).Select(k => (double?)k.Atk).Max();
@@ -180,16 +190,16 @@ public sealed partial class RaidMode(SampleGame host)
     // the kept bosses as the list shows them: copies
     private List<JsonObject> RaidListNow() => RaidBosses.Select(b => (JsonObject)b.DeepClone()).ToList();
 
-    // Item 400 gives one point a piece up to the maximum; items 2 and 59 fill the points.
+    // An item of economy.json's raid.battle_point_items gives its points a piece up to the maximum, or fills the points.
     internal GameAnswer RecoverBp(GameRequest r)
     {
         var type = SampleGame.Int(r, "type");
         var id = SampleGame.Int(r, "id");
         var num = Math.Max(1, SampleGame.Int(r, "num"));
-        if (type != 1 || id is not (2 or 59 or 400)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no such item");
+        if (type != 1 || !_bpItems.TryGetValue(id, out var item)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no such item");
         if (!host.Items.TryGetValue(id, out var held) || held < num) return GameAnswer.Head(res: 1, msg: "not enough items");
         host.Items[id] = held - num;
-        BattlePoints = id == 400 ? Math.Min(BattlePointsMax, BattlePoints + num) : Math.Max(BattlePoints, BattlePointsMax);
+        BattlePoints = item.Fills ? Math.Max(BattlePoints, BattlePointsMax) : (int)Math.Min(BattlePointsMax, BattlePoints + (long)item.Points * num);
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = host.StaminaRecord() });
     }
 
@@ -227,7 +237,7 @@ public sealed partial class RaidMode(SampleGame host)
         if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < host.ServerTime) return GameAnswer.Head(res: 1, msg: "no such raid boss");
         // a boss no client can fight (its quest is not in the master data) costs nothing: refused before the points go
         if ((int?)boss["quest_id"] is not { } quest || !host._quests.ContainsKey(quest)) return GameAnswer.Head(res: ResRaidUnknownBoss, msg: "the boss's quest is not in the master data");
-        if (use is not (NormalAttackBp or FullAttackBp)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
+        if (AttackRate(use) is null) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "no attack of that cost");
         if (BattlePoints < use) return GameAnswer.Head(res: ResBpShort, msg: "not enough battle points");
         BattlePoints = Balances.Add(BattlePoints, -use);
         var set = host.QuestMode.BattleSet(host.QuestMode.KnownQuest(RaidFightQuest)!);

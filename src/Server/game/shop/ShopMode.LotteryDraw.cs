@@ -85,6 +85,9 @@ public sealed partial class ShopMode
         if (G("g1_type") == 1) host.Player.LotteryFreeDays[id] = today;
         if (discounted) host.Player.LotteryDiscountsUsed[id] = usedDiscounts + 1;
         host.Player.LotteryDraws[id] = host.Player.LotteryDraws.GetValueOrDefault(id) + 1;
+        // a draw made counts toward the draw missions ("Draw a lottery"); the tutorial's own draw is its step's, whose
+        // missions are the tutorial's prepared answers
+        if (!IsTutorialLottery(g)) host.CountMission(SampleGame.MissionKindDraws, draws);
 
         var rng = new Random(unchecked(LotterySeed * 7919 + host.Player.LotteryDraws.Values.Sum()));
         var prizes = SampleGame.Array(g, "prizes").ToList();

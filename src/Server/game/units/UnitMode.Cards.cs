@@ -10,11 +10,8 @@ public sealed partial class UnitMode
     public const int ChipUid = 9001, ChipBid = 70000001, LeaderChipUid = 9010, LeaderChipBid = ChipBid + 2;
     public const int CampaignEnhance = 7, CampaignReinforce = 9, CampaignSell = 10;
 
-    /// <summary>The campaigns the unit menu shows (ctype, name); tests may change them.</summary>
-    public List<(int Kind, string Name)> Campaigns { get; } = new()
-    {
-        (CampaignEnhance, "Enhancement x2"), (CampaignReinforce, "Remodel half price"), (CampaignSell, "Sell bonus"),
-    };
+    /// <summary>The campaigns the unit menu shows (ctype, name), content/server/economy.json's <c>campaigns.running</c>; tests may change them.</summary>
+    public List<(int Kind, string Name)> Campaigns { get; } = [];
 
     /// <summary>News flags of the unit menu: chip exchange, evolution (also set by a unit new to evolution), album.</summary>
     private static readonly (int Chip, int Evolve, int Album) UnitNews = (1, 0, 1);

@@ -35,6 +35,7 @@ public sealed partial class UnitMode
         _growth = (growth.Int("combine_cost_per_level", 1), (float)growth.Number("great_rate", 1, 10), (float)growth.Number("greatest_rate", 1, 10),
             growth.Int("cross_velta_gold", 1), growth.Int("bonus_reset_kits", 1), growth.Int("designated_price"));
         _sellCampaignFactor = (float)sale.Number("campaign_chip_factor", 1, 10);
+        LoadRemodelSlots(growth);
     }
 
     // the combine's draw (content/server/enhancement.json): each outcome's share of a round of slots; a player's n-th

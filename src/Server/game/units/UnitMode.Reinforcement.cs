@@ -75,8 +75,27 @@ public sealed partial class UnitMode
     // reinforcement campaign's on the kits a reinforcement costs
     private (double Enhance, double Reinforce) _campaignFactors;
 
-    internal void LoadCampaigns(ContentTable campaigns) =>
+    internal void LoadCampaigns(ContentTable campaigns)
+    {
         _campaignFactors = (campaigns.Number("enhance_factor", 1, 10), campaigns.Number("reinforce_factor", 0, 1));
+        Campaigns.Clear();
+        Campaigns.AddRange(campaigns.Rows("running").Select(c => (c.Int("kind", 1), c.Text("name"))));
+        VPartsChangeCampaigns.Clear();
+        VPartsChangeCampaigns.Add(((float)campaigns.Number("vparts_change_factor", 0, 1), RunsOn));
+    }
+
+    // the remodel slots a stat opens by the unit's rarity, beside its limit breaks, and the most it opens
+    // (content/server/economy.json "growth")
+    private Dictionary<int, int> _remodelSlots = [];
+    private int _remodelSlotMost;
+
+    private void LoadRemodelSlots(ContentTable growth)
+    {
+        _remodelSlotMost = growth.Int("remodel_slot_most", 1);
+        _remodelSlots = [];
+        foreach (var row in growth.Rows("remodel_slots"))
+            if (!_remodelSlots.TryAdd(row.Int("rarity", 1), row.Int("slots"))) throw row.Refusal("rarity", "a second row of this rarity");
+    }
 
     /// <summary>A campaign's factor, the param the unit menu answers: the reinforcement campaign's, else the enhancement campaign's.</summary>
     private double CampaignFactor(int kind) => kind == CampaignReinforce ? _campaignFactors.Reinforce : _campaignFactors.Enhance;
@@ -98,9 +117,7 @@ public sealed partial class UnitMode
 
     private int OpenSlots(JsonObject card)
     {
-        int rarity = _rarityByUnit.GetValueOrDefault(Get(card, "bid"));
-        int add = rarity switch { 1 => 2, 2 => 3, 3 => 4, 4 => 5, 5 => 6, 6 => 6, 7 => 4, 8 => 4, 9 => 5, 10 => 5, _ => -1 };
-        return add < 0 ? 0 : Math.Min(10, Get(card, "limit") + add);
+        return _remodelSlots.TryGetValue(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), out var add) ? Math.Min(_remodelSlotMost, Get(card, "limit") + add) : 0;
     }
 
     private static readonly string[] StatKeys = ["hp", "atk", "def", "agi"];
@@ -236,7 +253,9 @@ public sealed partial class UnitMode
 
     private GameAnswer ReceiveKiwami(int[] ids)
     {
-        if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
+        // an id no mission has is refused: read as the last mission, each new one paid its kits again
+        if (ids.Length == 0 || ids.Any(id => !Array.Exists(_kiwamiMissions, m => m.Id == id) || KiwamiMissionStatus(id) != 1))
+            return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
         foreach (var id in ids) host.Player.ClaimedMissions.Add(id);
         int got = ids.Sum(id => KiwamiMission(id).Kits);
         host.Items[KiwamiKit] = host.Items.GetValueOrDefault(KiwamiKit) + got;

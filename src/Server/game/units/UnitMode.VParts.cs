@@ -10,8 +10,8 @@ public sealed partial class UnitMode
     public const int ResUnknownVParts = 17003, ResVPartsMisfit = 12302, CampaignVPartsChange = 12;
 
     /// <summary>The running VParts change campaigns (factor, end in server seconds, <see cref="RunsOn"/> for one that
-    /// runs on); tests may change them.</summary>
-    public List<(float Param, long End)> VPartsChangeCampaigns { get; } = new() { (0.8f, RunsOn) };
+    /// runs on): content/server/economy.json's <c>campaigns.vparts_change_factor</c>, running on; tests may change them.</summary>
+    public List<(float Param, long End)> VPartsChangeCampaigns { get; } = [];
 
     /// <summary>A campaign end that never comes: the campaign ends at <see cref="RunningCampaignEnd"/>.</summary>
     public const long RunsOn = 0;

@@ -231,7 +231,7 @@ public partial class LocalServerChecks
 
             // a full attack: one battle of it can take what the boss has left
             await LoginAsync("ACC-000001");
-            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use={RaidMode.FullAttackBp}&uid=0&pt=1"));
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use={EconomyTable.RaidAttackBp(2)}&uid=0&pt=1"));
             Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=1&bid={bid}&damage=900&prize=0&pt=1&con=0&time=95"));
             string Rows(JsonObject o) => string.Join(" ", o["list"]!.AsArray().Select(x => $"{(long)x!["uid"]!}:{(int)x["rk"]!}:{(int)x["pt"]!}"));
             var seenByB = await OkAsync("game/RaidRankingList.do", "st=0&ed=0");

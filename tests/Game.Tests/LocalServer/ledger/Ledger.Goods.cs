@@ -11,6 +11,9 @@ internal static partial class Ledger
     /// <summary>A goods row: its place in the table, id, type, what a piece brings (num, item), price, limit (0 none) and whether only paid currency buys it.</summary>
     public sealed record Good(string At, int Id, int Type, int Num, int ItemId, int Price, int Limit, bool PaidOnly);
 
+    /// <summary>The most pieces one purchase takes: the client's number picker stops there, no table says it.</summary>
+    public const int GoodsPickerMost = 100;
+
     /// <summary>Every goods row, in the table's order.</summary>
     public static IReadOnlyList<Good> Goods => AllGoods.Value;
 
@@ -21,7 +24,7 @@ internal static partial class Ledger
     ]);
 
     /// <summary>
-    /// A purchase of <paramref name="count"/> pieces of a goods row: within its limit, the capacity's cap and the
+    /// A purchase of <paramref name="count"/> pieces of a goods row (1 to the picker's most): within its limit, the capacity's cap and the
     /// currency the account holds (the paid part alone for a paid-only row), its price a piece, the free part first,
     /// and what a piece brings; else nothing.
     /// </summary>
@@ -31,7 +34,7 @@ internal static partial class Ledger
         var tables = $"{Economy} {at}";
         var lines = new List<Line>();
         var bought = Int(account["GoodsBought"]?[good.Id.ToString(CultureInfo.InvariantCulture)]);
-        if (count < 1 || good.Limit > 0 && bought + count > good.Limit) return (lines, tables);
+        if (count is < 1 or > GoodsPickerMost || good.Limit > 0 && bought + count > good.Limit) return (lines, tables);
         var raised = LedgerTables.GoodsCapacities.TryGetValue(good.Type, out var capacity) ? capacity : default;
         if (raised.Place is { } place && Int(account[place]) + good.Num * count > EconomyTable.Int("shop.caps." + raised.Cap)) return (lines, tables);
         var (free, paid) = (Int(account["CpFree"]), Int(account["CpBuy"]));

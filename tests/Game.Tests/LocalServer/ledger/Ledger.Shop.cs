@@ -12,6 +12,9 @@ internal static partial class Ledger
 {
     private const string StoreTable = "content/store/catalogue.json";
 
+    /// <summary>The store's catalogue as content/store/catalogue.json holds it: its products and offers.</summary>
+    public static JsonObject StoreCatalogue() => Table(StoreTable).DeepClone().AsObject();
+
     /// <summary>The four materials the material trader is paid in, as the account keeps them (alpha to delta), and the cost columns that price them.</summary>
     private static readonly string[] MaterialCosts = ["ma", "mb", "mc", "md"];
 

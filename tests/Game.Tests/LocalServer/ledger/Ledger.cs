@@ -27,7 +27,7 @@ internal static partial class Ledger
     public static readonly (string Place, char Kind)[] Places =
     [
         ("Gold", '='), ("Exp", '='), ("CpFree", '='), ("CpBuy", '='), ("SkipPasses", '='), ("RaidPoints", '='), ("OperationPoints", '='), ("CoopPoints", '='),
-        ("Arena.Medal", '='), ("Items", '.'), ("TraderCurrency", '.'), ("Presents", '#'), ("Cards", '#'), ("PilotChips", '#'), ("Parts", '#'), ("VParts", '#'),
+        ("Arena.Medal", '='), ("ExArena.Medal", '='), ("Items", '.'), ("TraderCurrency", '.'), ("Presents", '#'), ("Cards", '#'), ("PilotChips", '#'), ("Parts", '#'), ("VParts", '#'),
     ];
 
     // a change at a balance the ledger did not predict is a fault
@@ -468,14 +468,19 @@ internal static partial class Ledger
         return (lines, $"{rule} and {EventTable} raid.point_rewards");
     }
 
-    /// <summary>A co-op battle's result: coop.json's points for its end and one for each <c>per_damage</c> of the damage it may count (at most that much).</summary>
+    /// <summary>
+    /// A co-op battle's result: coop.json's points for its end and one for each <c>per_damage</c> of the damage it may
+    /// count, with the point rewards they may pass (at most that much); without its open start, nothing.
+    /// </summary>
     public static (List<Line> Lines, string Tables) CoopFight(bool won, long claimed, JsonObject account)
     {
         const string table = "content/server/coop.json";
         var points = Table(table)["points"]!;
+        if (!((string?)account["OpenStart"]?["Kind"] ?? "").StartsWith("coop", StringComparison.Ordinal)) return ([], $"{table} points (no open start of the battle)");
         var dealt = Dealt(claimed, account);
         var end = won ? "win" : "loss";
-        return ([new("CoopPoints", Int(points[end]) + dealt / Int(points["per_damage"]), table, $"points.{end} and points.per_damage of {dealt} damage") { Bound = true }], $"{table} points");
+        var most = Int(points[end]) + dealt / Int(points["per_damage"]);
+        return ([new("CoopPoints", most, table, $"points.{end} and points.per_damage of {dealt} damage") { Bound = true }, .. CoopRewards(most, account, bound: true)], $"{table} points");
     }
 
     /// <summary>

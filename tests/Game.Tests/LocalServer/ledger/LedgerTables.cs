@@ -80,11 +80,20 @@ internal static partial class LedgerTables
     /// <summary>The unit screen's campaign kind that multiplies a sale's ring chips while it runs.</summary>
     public const int CampaignSell = 10;
 
+    /// <summary>The unit screen's campaign kind that lowers a remodel's kits while economy.json's running list holds it.</summary>
+    public const int CampaignReinforce = 9;
+
     /// <summary>A stamina refill in the currency costs a crystal for each refill its form counts: no table prices it.</summary>
     public const int RefillCurrencyPerCount = 1;
 
     /// <summary>The remodel kit, an item id of the protocol: a bonus reset is paid in it (economy.json counts how many).</summary>
     public const int RemodelKitItem = 9;
+
+    /// <summary>The kiwami kit, an item id of the protocol: the kiwami's steps are paid in it and its missions bring it.</summary>
+    public const int KiwamiKitItem = 62;
+
+    /// <summary>The enemy type of a conquer-war map's big boss, the protocol's (operation.json's enemies rows name it).</summary>
+    public const int OperationBossEnemy = 4;
 
     /// <summary>The most of one item a player may hold: a present past it stays in the box.</summary>
     public const int ItemCap = 999;

@@ -176,13 +176,9 @@ public partial class LocalServerChecks
 
     // why a write call's roads are not predicted, by the family of calls
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
-    private const string UnpredictedTerms = "a read that rolls the event terms first: the raid points of a term past are cleared, and no fixture's clock passes a term";
-    private const string UnpredictedArena = "not in the ledger yet: the match lists (their reload and the week's roll) and the ex arena's results, which keep a standing of their own; its attacks are judged by no gain";
-    private const string UnpredictedRaid = "not in the ledger yet: the raid's answer pass holds every raid answer, so the rule reaches the record's pay from each; its attacks are judged by no gain";
-    private const string UnpredictedCoop = "not in the ledger yet: a co-op room's points and MP follow the room's shared fight; its attacks are judged by no gain";
-    private const string UnpredictedDomination = "not in the ledger yet: a domination chain's list and start send the chain's clear presents; the arena chain's result follows its own table; its attacks are judged by no gain";
-    private const string UnpredictedOperation = "not in the ledger yet: the conquer war's boss fight (its damage follows the boss's shared hit points), the field's start and its recovery (battle points, which come back over time and no balance of the ledger keeps); its attacks are judged by no gain";
-    private const string UnpredictedGrowth = "not in the ledger yet: a VParts reinforcement's roll and campaigns, the remodel's and the kiwami's kit prices under the unit screen's campaign, the kiwami missions' kits and a VParts change's campaign ratio; its attacks are judged by no gain";
+    private const string UnpredictedRaid = "not in the ledger yet: the defeat event's fight, whose points and prizes follow the damage it deals its enemy (the rule reaches it through the raid's answer pass too); its attacks are judged by no gain";
+    private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account; its attacks are judged by no gain";
+    private const string UnpredictedBossWon = "a big boss won: its fights must take the boss's whole life (600,000 hit points where a team deals some 26,400 a fight), which no ledger road plays; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
 
@@ -194,48 +190,12 @@ public partial class LocalServerChecks
     {
         ["game/CardCombineMatSelect.do"] = UnpredictedReads,
         ["game/CardCrossveltaMatSelect.do"] = UnpredictedReads,
-        ["game/QuestList.do"] = UnpredictedTerms,
-        ["game/TouhaRankingList.do"] = UnpredictedTerms,
-        ["game/TouhaRankingRewardInfo.do"] = UnpredictedTerms,
-        ["game/RaidRankingList.do"] = UnpredictedTerms,
-        ["game/RaidRankingRewardInfo.do"] = UnpredictedTerms,
-        ["game/ArenaMatchList.do"] = UnpredictedArena,
-        ["game/ArenaExMatchList.do"] = UnpredictedArena,
-        ["game/ArenaExMatchResult.do"] = UnpredictedArena,
-        ["game/ArenaExRevengeResult.do"] = UnpredictedArena,
-        ["game/RaidCall.do"] = UnpredictedRaid,
-        ["game/RaidEvent.do"] = UnpredictedRaid,
-        ["game/RaidPlay.do"] = UnpredictedRaid,
-        ["game/RaidLose.do"] = UnpredictedRaid,
-        ["game/UserHelpRaidCallEveryone.do"] = UnpredictedRaid,
-        ["game/UserHelpRaidCallFriend.do"] = UnpredictedRaid,
-        ["game/UserHelpRaidCallMember.do"] = UnpredictedRaid,
-        ["game/UserRecoverBp.do"] = UnpredictedRaid,
         ["game/GekitaiPlay.do"] = UnpredictedRaid,
         ["game/MultiField.do"] = UnpredictedCoop,
-        ["game/MultiSearch.do"] = UnpredictedCoop,
-        ["game/UserRecoverMp.do"] = UnpredictedCoop,
-        ["game/QuestSeihaList.do"] = UnpredictedDomination,
-        ["game/QuestArenaSeihaList.do"] = UnpredictedDomination,
-        ["game/QuestSeihaPlay.do"] = UnpredictedDomination,
-        ["game/QuestArenaSeihaPlay.do"] = UnpredictedDomination,
-        ["game/QuestArenaSeihaResult.do"] = UnpredictedDomination,
-        ["game/OperationBossResult.do"] = UnpredictedOperation,
-        ["game/OperationFieldStart.do"] = UnpredictedOperation,
-        ["game/OperationRecover.do"] = UnpredictedOperation,
-        ["game/ArenaPartsStrengthExec.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelDizizaCollectReceive.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelDizizaExec.do"] = UnpredictedGrowth,
-        ["game/UnitRemodelExec.do"] = UnpredictedGrowth,
-        ["game/UnitSetArenaPartsExec.do"] = UnpredictedGrowth,
+        ["game/OperationBossResult.do won, first"] = UnpredictedBossWon, ["game/OperationBossResult.do won, repeated"] = UnpredictedBossWon,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
         // +2): which is the game's rule is not settled here
         ["game/QuestResult.do lost, first"] = UnpredictedLostDrops, ["game/QuestResult.do lost, repeated"] = UnpredictedLostDrops,
-        // the co-op and raid results: the ledger bounds the points of a lost fight's damage; a won fight's end follows
-        // the room's or the boss's shared hit points
-        ["game/MultiBattleResult.do won, first"] = UnpredictedCoop, ["game/MultiBattleResult.do won, repeated"] = UnpredictedCoop,
-        ["game/RaidResult.do won, first"] = UnpredictedRaid, ["game/RaidResult.do won, repeated"] = UnpredictedRaid,
     };
 
     /// <summary>
@@ -289,8 +249,7 @@ public partial class LocalServerChecks
         ["game/UnitRemodelBonusReset.do refused 10002"] = UnreachedState, ["game/UnitRemodelBonusReset.do refused 10505"] = UnreachedState,
         ["game/UnitRemodelDizizaCollectReceiveAll.do refused 10002"] = UnreachedState, ["game/UnitRemodelDizizaExec.do refused 10504"] = UnreachedState,
         ["game/UnitRemodelDizizaExec.do refused 10505"] = UnreachedState, ["game/UnitRemodelExec.do refused 10505"] = UnreachedState,
-        ["game/UnitSetArenaPartsExec.do refused (a malformed field)"] = UnreachedState, ["game/UnitSetArenaPartsExec.do refused 10201"] = UnreachedState,
-        ["game/UnitSetArenaPartsExec.do refused 12302"] = UnreachedState, ["game/UnitSetArenaPartsExec.do refused 17003"] = UnreachedState,
+        ["game/UnitSetArenaPartsExec.do refused 12302"] = UnreachedState,
         ["game/UnitSetArenaPartsExec.do refused 17005"] = UnreachedState, ["game/UnitSetPilotChipExec.do refused 10003"] = UnreachedState,
         ["game/UserContinue.do refused 2001"] = UnreachedState, ["game/UserHelpRaidCallEveryone.do refused (a malformed field)"] = UnreachedRaid,
         ["game/UserHelpRaidCallEveryone.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11501"] = UnreachedRaid,

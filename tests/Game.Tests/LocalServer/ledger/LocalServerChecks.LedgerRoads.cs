@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Lumora.Server;
+using Lumora.Tests.Content;
 using Xunit.Abstractions;
 
 namespace Lumora.Tests.LocalServer;
@@ -118,9 +119,103 @@ public partial class LocalServerChecks
                 new(p => (p.Quests[OpMap], p.StaminaAt) = (new SampleGame.QuestState { Status = 1, RankPrize = true }, 1000), null, null, null),
                 _ => Form.Parse($"qid={OpMap}&lap=2"), 2, (form, account, _) => Ledger.OperationSkip(OpMap, 2, FrozenNow, account)),
         };
+        // a raid battle won with the most its start allows, and its result sent again: the boss fell with the first
+        var raidWon = RaidRoad((s, damage) => Lumora.Api.GameRaidResultRequest.Create(1, s.Boss, (int)damage, null, 1, 0, 0));
+        plays["a raid battle won, sent twice"] = new("game/RaidResult.do", raidWon, s => Form.Parse(raidWon.Form!(s)), 2,
+            (form, account, _) => Ledger.RaidEnd(true, long.Parse(form.Value("damage")!, CultureInfo.InvariantCulture), account)) { Outcome = "won" };
+        // a full attack started from full battle points, twice: the second is short of them; a normal attack started
+        // twice from none spent two and a half recovery times ago (two came back, the second start spends the last)
+        static async Task<CensusState> BossFound(LocalServerChecks t, CensusState s)
+        {
+            await t.CallAsync(Lumora.Api.GameQuestListRequest.Create(0, 0));
+            var game = t._host.Game.Game;
+            var kind = game.RaidMode.RaidBossStore.Since(0).MaxBy(b => b.Hp)!;
+            return s with { Boss = game.RaidMode.RaidBossStore.Add(0, kind.RaidId, t.OwnUserId(s.Account), kind.Level, kind.Hp, kind.Found, kind.ValidTime) };
+        }
+        var (full, normal) = (EconomyTable.RaidAttackBp(2), EconomyTable.RaidAttackBp(1));
+        plays["a raid boss's full attack started twice"] = new("game/RaidPlay.do", new(p => (p.BattlePoints, p.BattlePointsSince) = (3, 0), null, BossFound, null),
+            s => Form.Parse(FormOf(Lumora.Api.GameRaidPlayRequest.Create(s.Boss, full, 0, 1))), 2, (_, account, _) => Ledger.RaidStart(full, FrozenNow, account));
+        plays["a raid boss's normal attack started twice, its points come back since"] = new("game/RaidPlay.do",
+            new(p => (p.BattlePoints, p.BattlePointsSince) = (0, FrozenNow - EconomyTable.Int("raid.battle_point_seconds") * 5 / 2), null, BossFound, null),
+            s => Form.Parse(FormOf(Lumora.Api.GameRaidPlayRequest.Create(s.Boss, normal, 0, 1))), 2, (_, account, _) => Ledger.RaidStart(normal, FrozenNow, account));
+        // two battle points a send from none, twice: the second reaches the most and no further
+        plays["battle points recovered two at a time from none, twice"] = new("game/UserRecoverBp.do",
+            new(p => (p.BattlePoints, p.BattlePointsSince, p.Items[400]) = (0, FrozenNow, 10), null, null, null),
+            _ => Form.Parse(FormOf(Lumora.Api.GameUserRecoverBpRequest.Create(1, 400, 2))), 2, (_, account, _) => Ledger.BattlePointsRecovered(1, 400, 2, FrozenNow, account));
+        // the points of every event kind kept for a term past, rolled by the quest list, which is read twice
+        plays["the event terms rolled by the quest list, twice"] = new("game/QuestList.do", new(p =>
+        {
+            (p.TouhaTerm, p.TouhaPoints, p.RaidPointsTerm, p.RaidPoints) = (1, 300, 1, 500);
+            (p.OperationTerm, p.OperationTermPoints) = (1, 200);
+        }, null, null, null), _ => Form.Parse(FormOf(Lumora.Api.GameQuestListRequest.Create(0, 0))), 2, (_, account, _) => Ledger.TermsRolled(FrozenNow, account));
+        // a co-op battle of the big boss won, and its result sent again: the start is taken by the first
+        var coop = HostileRoads["game/MultiBattleResult.do"];
+        plays["a co-op battle won, sent twice"] = new("game/MultiBattleResult.do", coop, s => Form.Parse(coop.Form!(s)).With("rslt", "1"), 2,
+            (form, account, _) => Ledger.CoopFight(true, long.Parse(form.Value("boss_dmg")!, CultureInfo.InvariantCulture), account)) { Outcome = "won" };
+        // the item of a thousand MP used twice from the most: MP above the most stays
+        plays["co-op MP recovered with the item of a thousand, twice"] = new("game/UserRecoverMp.do", new(p => (p.Items[Lumora.Server.CoopMode.CoopMp1000Item], p.CoopMp) = (2, -1), null, null, null),
+            _ => Declared("game/UserRecoverMp.do", ("type", "1"), ("id", Lumora.Server.CoopMode.CoopMp1000Item.ToString(CultureInfo.InvariantCulture))), 2,
+            (form, account, _) => Ledger.MpRecovered(1, Lumora.Server.CoopMode.CoopMp1000Item, FrozenNow, account));
+        // the arena chain's first open base started with the first team, its result won (and sent again) or lost (the
+        // census's form of the result names a versus battle, which has no start to settle and grants nothing)
+        foreach (var won in new[] { true, false })
+            plays[$"a {(won ? "won" : "lost")} arena domination base, sent twice"] = new("game/QuestArenaSeihaResult.do", ArenaDominationRoad with
+            {
+                Start = async (t, s) =>
+                {
+                    await t.PostAtAsync(t._host.Server.HttpsGameUrl + "game/QuestArenaSeihaPlay.do", $"qid={s.Base}&pt=0&_tm_=road-d" + ++t._stamps);
+                    return s;
+                },
+            }, s => Declared("game/QuestArenaSeihaResult.do", ("qid", s.Base.ToString(CultureInfo.InvariantCulture)), ("rslt", won ? "1" : "0"), ("wave", "1")), 2,
+                (form, account, _) => Ledger.ArenaDominationEnd(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won, FrozenNow, account)) { Outcome = won ? "won" : "lost" };
+        // the big boss's field started with its dearest battle-point choice from full points, twice: the match has started
+        var bossStart = OperationRoad(OpBoss, _ => FieldStart(OpBoss, 2), started: false);
+        plays["the big boss's field started on its second battle-point choice, twice"] = new("game/OperationFieldStart.do", bossStart with
+        {
+            Edit = p =>
+            {
+                bossStart.Edit!(p);
+                (p.BattlePoints, p.BattlePointsSince) = (3, 0);
+            },
+        }, s => Form.Parse(bossStart.Form!(s)), 2, (form, account, _) => Ledger.OperationStart(OpBoss, 2, FrozenNow, account));
+        // the big boss's field started on its second battle-point choice, one fight of it lost (20,000 damage, within what its team deals), and the match lost, sent
+        // twice: the match ended with the first
+        var bossLost = HostileRoads["game/OperationBossResult.do"];
+        plays["the big boss fought once on its second battle-point choice and its match lost, sent twice"] = new("game/OperationBossResult.do", bossStart with
+        {
+            Edit = p =>
+            {
+                bossStart.Edit!(p);
+                (p.BattlePoints, p.BattlePointsSince) = (3, 0);
+            },
+            Start = async (t, s) =>
+            {
+                var url = t._host.Server.HttpsGameUrl;
+                await t.PostAtAsync(url + "game/OperationFieldStart.do", FieldStart(OpBoss, 2) + "&_tm_=road-s" + ++t._stamps);
+                var (_, map, _) = await t.PostAtAsync(url + "game/OperationField.do", $"qid={OpBoss}");
+                await t.PostAtAsync(url + "game/OperationBattlePlay.do", $"qid={OpBoss}&_tm_=road-f" + ++t._stamps);
+                await t.PostAtAsync(url + "game/OperationBattleResult.do",
+                    $"qid={OpBoss}&rslt=0&pt=0&enemy_type=4&enemy_id={OperationMode.OperationEnemyIdBase + OpBoss * 100L}&dmg_max=20000&_tm_=road-b" + ++t._stamps);
+                return s with { Row = new JsonObject { ["point"] = map?["field"]?["point"]?.DeepClone() } };
+            },
+        }, s => Form.Parse(bossLost.Form!(s)), 2, (form, account, _) => Ledger.OperationBossEnd(OpBoss, 0, account)) { Outcome = "lost" };
+        // the first chip's first ability raised two levels at once through items (every growth row's items held), twice:
+        // the second asks no level above the learned one
+        plays["a chip ability raised two levels through items, twice"] = new("game/PilotChipSkillRankUp.do", new(p =>
+        {
+            foreach (var id in GrowthItems()) p.Items[id] = 1000;
+        }, null, (t, s) => t.BeforeAsync("game/PilotChipSkillRankUp.do", s), null),
+            s => Declared("game/PilotChipSkillRankUp.do", ("uniq_id", FirstChip(s.Played).ToString(CultureInfo.InvariantCulture)),
+                ("skill_id", s.Listed.ToString(CultureInfo.InvariantCulture)), ("rank", "2")), 2,
+            (form, account, _) => Ledger.ChipSkillRankUp(long.Parse(form.Value("uniq_id")!, CultureInfo.InvariantCulture), int.Parse(form.Value("skill_id")!, CultureInfo.InvariantCulture), 2, false, false, account));
+        foreach (var (name, play) in GrowthPlays()) plays[name] = play;
         // the arena's results the fair play wins, lost instead (rslt 2) and sent again: neither pays
-        foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do" })
+        foreach (var call in new[] { "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do", "game/ArenaRivalResult.do", "game/ArenaExMatchResult.do", "game/ArenaExRevengeResult.do" })
             plays[$"a {call[5..^3]} lost, sent twice"] = LostPlay(call);
+        // each match list reloaded for currency, twice: each reload pays
+        foreach (var call in new[] { "game/ArenaMatchList.do", "game/ArenaExMatchList.do" })
+            plays[$"the {call[5..^3]} reloaded for currency, twice"] = new(call, new(p => p.CpFree = 100, null, null, null), _ => Declared(call, ("re", "1"), ("re_cp", "1")), 2,
+                (form, account, _) => Ledger.ArenaList(1, 1, account));
         foreach (var shelf in Ledger.Shelves)
         {
             var road = shelf.Stock == -1 ? "twice (its stock without end)" : "to its stock and past it";
@@ -135,6 +230,46 @@ public partial class LocalServerChecks
             plays[$"goods {good.Id} bought one a send, {(good.Limit == 0 ? "twice (no limit)" : "to its limit and past it")}"] = GoodsPlay(good);
         return plays;
     }
+
+    // the growth roads the fair plays leave out: a VParts another unit wears taken onto the first unit (the second
+    // send moves nothing), a VParts step paid in the currency, ten kiwami steps at once, and every stat of the first
+    // unit remodelled to its open slots at once (the second send is past them), and a kiwami receipt for no mission
+    private static IEnumerable<(string, LedgerPlay)> GrowthPlays()
+    {
+        static string Of(long n) => n.ToString(CultureInfo.InvariantCulture);
+        yield return ("a VParts another unit wears put on the first unit, twice", new("game/UnitSetArenaPartsExec.do", new(p =>
+        {
+            var other = p.Cards.Where(c => (int?)c["type"] == 0).Skip(1).First();
+            (p.VParts[0]["unit_id"], p.VParts[0]["unit_bid"]) = ((long)other["uniq_id"]!, (int)other["bid"]!);
+        }, null, null, null), s => Declared("game/UnitSetArenaPartsExec.do", ("unit_uid", Of(FirstCard(s.Played, 0))), ("parts_uid", Of(FirstVParts(s.Played))),
+            ("equip", Of((int)s.Played.VParts[0]["equip"]!)), ("slot", "1")), 2,
+            (form, account, _) => Ledger.VPartsWorn(FormUid(form, "unit_uid"), FormUid(form, "parts_uid"), (int)FormUid(form, "equip"), 1, account)));
+        yield return ("a VParts step paid in the currency, twice", new("game/ArenaPartsStrengthExec.do", new(p => p.CpFree = 100, null, null, null),
+            s => Declared("game/ArenaPartsStrengthExec.do", ("id", Of(FirstVParts(s.Played))), ("cp", "1")), 2,
+            (form, account, _) => Ledger.VPartsStep(FormUid(form, "id"), 1, account)));
+        yield return ("ten kiwami steps at once, twice", new("game/UnitRemodelDizizaExec.do", HostileRoads["game/UnitRemodelDizizaExec.do"],
+            s => Declared("game/UnitRemodelDizizaExec.do", ("uniq_id", Of(KiwamiUnit(s.Played))), ("num", "10")), 2,
+            (form, account, _) => Ledger.Kiwami(FormUid(form, "uniq_id"), 10, account)));
+        // every kiwami mission reached and received: a receipt for an id no mission has is one more mission's kits
+        var kiwami = EconomyTable.At("kiwami.missions").AsArray().OfType<JsonObject>().ToList();
+        yield return ("a kiwami mission receipt for an id no mission has, every mission received, twice", new("game/UnitRemodelDizizaCollectReceive.do", new(p =>
+        {
+            p.Cards.First(c => (int?)c["can_diziza"] == 1)["diziza_cnt"] = kiwami.Max(m => (int)m["goal"]!);
+            foreach (var m in kiwami) p.ClaimedMissions.Add((int)m["id"]!);
+        }, null, null, null), _ => Declared("game/UnitRemodelDizizaCollectReceive.do", ("id", Of(kiwami.Max(m => (int)m["id"]!) + 1))), 2,
+            (form, account, _) => Ledger.KiwamiReceived([(int)FormUid(form, "id")], account)) { FirstRefused = true });
+        var steps = EconomyTable.At("growth.remodel_slots").AsArray().OfType<JsonObject>().Min(r => (int)r["slots"]!);
+        yield return ("every stat of the first unit remodelled to its open slots at once, twice", new("game/UnitRemodelExec.do", new(null, null, null, null),
+            s => Declared("game/UnitRemodelExec.do", ("uniq_id", Of(FirstCard(s.Played, 0))), ("hp", Of(steps)), ("atk", Of(steps)), ("def", Of(steps)), ("agi", Of(steps))), 2,
+            (form, account, _) => Ledger.Remodel(FormUid(form, "uniq_id"), [steps, steps, steps, steps], account)));
+    }
+
+    private static long FormUid(Form form, string name) => long.Parse(form.Value(name) ?? "0", CultureInfo.InvariantCulture);
+
+    // every item a chip growth row of the master data asks
+    private static IEnumerable<int> GrowthItems() =>
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "masterdata", "GetBaseDataPilotChip.json")))!
+            ["pilot_chip_growth"]!.AsArray().OfType<JsonObject>().SelectMany(g => Enumerable.Range(1, 3).Select(k => (int?)g["item_id" + k] ?? 0)).Where(id => id > 0).Distinct();
 
     // the hostile client's quest fought, and its result sent again: the start is taken by the first
     private static LedgerPlay QuestPlay(bool won) => new("game/QuestResult.do", QuestRoad, s => Form.Parse(QuestRoad.Form!(s)).With("rslt", won ? "1" : "0"), 2,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Lumora.Server;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -16,6 +17,7 @@ public partial class LocalServerChecks
         ["game/QuestResult.do"] = new("won", (f, a) => Ledger.QuestResult(Field(f, "qid"), Field(f, "rslt") == 1, Field(f, "dead") == 1, Field(f, "time"),
             f.Form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)), a)),
         ["game/QuestSkipResult.do"] = new("done", (f, a) => Ledger.QuestSkip(Field(f, "qid"), Field(f, "sp"), a)),
+        ["game/OperationBossResult.do"] = new("lost", (f, a) => Ledger.OperationBossEnd(Field(f, "qid"), Field(f, "rslt"), a)),
         ["game/OperationResult.do"] = new("lost", (f, a) => Ledger.OperationEnd(Field(f, "qid"), Field(f, "rslt") == 1, MapEndOf(f.Form), a)),
         ["game/QuestSeihaResult.do"] = new("lost", (f, a) => Ledger.DominationEnd(Field(f, "qid"), Field(f, "rslt") == 1, a)),
         ["game/GachaExec.do"] = new("done", (f, a) => Ledger.LotteryDraw(Field(f, "gacha_id"), Field(f, "type"), a)),
@@ -24,9 +26,39 @@ public partial class LocalServerChecks
         ["game/Login.do"] = new("done", (_, a) => Ledger.Login(FrozenNow, a)),
         ["game/CardCrossveltaEvolveExec.do"] = new("done", (_, _) => Ledger.CrossVelta()),
         ["game/UnitRemodelBonusReset.do"] = new("done", (_, _) => Ledger.BonusReset()),
+        ["game/UnitRemodelExec.do"] = new("done", (f, a) => Ledger.Remodel(Uid(f, "uniq_id"), [Field(f, "hp"), Field(f, "atk"), Field(f, "def"), Field(f, "agi")], a)),
+        ["game/UnitRemodelDizizaExec.do"] = new("done", (f, a) => Ledger.Kiwami(Uid(f, "uniq_id"), Field(f, "num"), a)),
+        ["game/UnitRemodelDizizaCollectReceive.do"] = new("done", (f, a) => Ledger.KiwamiReceived([Field(f, "id")], a)),
+        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = new("done", (_, a) => Ledger.KiwamiReceived(null, a)),
+        ["game/UnitSetArenaPartsExec.do"] = new("done", (f, a) => Ledger.VPartsWorn(Uid(f, "unit_uid"), Uid(f, "parts_uid"), Field(f, "equip"), Field(f, "slot"), a)),
+        ["game/ArenaPartsStrengthExec.do"] = new("done", (f, a) => Field(f, "lv") == 0 ? Ledger.VPartsStep(Uid(f, "id"), Field(f, "cp"), a)
+            : throw new InvalidOperationException("a VParts run to a level follows its rolls: the ledger prices one step (lv 0)")),
         ["game/UserContinue.do"] = new("done", (f, a) => Ledger.Continue(Field(f, "type"), a)),
         ["game/UserRecoverAp.do"] = new("done", (f, a) => Ledger.StaminaRefill(Field(f, "type"), Field(f, "id"), Field(f, "num"), a)),
-        ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidFight(long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
+        ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidEnd(Field(f, "rslt") == 1, long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
+        ["game/MultiSearch.do"] = new("done", (_, a) => Ledger.CoopSearch(FrozenNow, a)),
+        ["game/UserRecoverMp.do"] = new("done", (f, a) => Ledger.MpRecovered(Field(f, "type"), Field(f, "id"), FrozenNow, a)),
+        ["game/QuestSeihaList.do"] = new("done", (_, a) => Ledger.DominationEntered(false, FrozenNow, a)),
+        ["game/QuestArenaSeihaList.do"] = new("done", (_, a) => Ledger.DominationEntered(true, FrozenNow, a)),
+        ["game/QuestSeihaPlay.do"] = new("done", (_, a) => Ledger.DominationEntered(false, FrozenNow, a)),
+        ["game/QuestArenaSeihaPlay.do"] = new("done", (_, a) => Ledger.DominationEntered(true, FrozenNow, a)),
+        ["game/OperationFieldStart.do"] = new("done", (f, a) => Ledger.OperationStart(Field(f, "qid"), Field(f, "bp"), FrozenNow, a)),
+        ["game/OperationRecover.do"] = new("done", (f, a) => Ledger.OperationRecovered(Field(f, "qid"), Field(f, "use"), FrozenNow, a)),
+        ["game/RaidLose.do"] = new("done", (f, a) => Ledger.RaidEnd(false, long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
+        ["game/RaidPlay.do"] = new("done", (f, a) => Ledger.RaidStart(Field(f, "use"), FrozenNow, a)),
+        ["game/UserRecoverBp.do"] = new("done", (f, a) => Ledger.BattlePointsRecovered(Field(f, "type"), Field(f, "id"), Field(f, "num"), FrozenNow, a)),
+        // the raid's summary, its help lists and the help call pay nothing
+        ["game/RaidEvent.do"] = new("done", (_, _) => Ledger.Nothing("the raid's summary")),
+        ["game/RaidCall.do"] = new("done", (_, _) => Ledger.Nothing("a raid help call")),
+        ["game/UserHelpRaidCallEveryone.do"] = new("done", (_, _) => Ledger.Nothing("the raid's help list")),
+        ["game/UserHelpRaidCallFriend.do"] = new("done", (_, _) => Ledger.Nothing("the raid's help list")),
+        ["game/UserHelpRaidCallMember.do"] = new("done", (_, _) => Ledger.Nothing("the raid's help list")),
+        // the reads that roll the event terms first
+        ["game/QuestList.do"] = new("done", (_, a) => Ledger.TermsRolled(FrozenNow, a)),
+        ["game/TouhaRankingList.do"] = new("done", (_, a) => Ledger.TermsRolled(FrozenNow, a)),
+        ["game/TouhaRankingRewardInfo.do"] = new("done", (_, a) => Ledger.TermsRolled(FrozenNow, a)),
+        ["game/RaidRankingList.do"] = new("done", (_, a) => Ledger.TermsRolled(FrozenNow, a)),
+        ["game/RaidRankingRewardInfo.do"] = new("done", (_, a) => Ledger.TermsRolled(FrozenNow, a)),
         ["game/MultiBattleResult.do"] = new("lost", (f, a) => Ledger.CoopFight(Field(f, "rslt") == 1, long.Parse(f.Form.Value("boss_dmg") ?? "0", CultureInfo.InvariantCulture), a)),
         ["game/RingChangeExec.do"] = new("done", Exchanged),
         ["game/ArenaMedalChangeExec.do"] = new("done", Exchanged),
@@ -48,6 +80,10 @@ public partial class LocalServerChecks
         ["game/QuestUnitResult.do"] = new("done", (f, a) => Ledger.UnitQuest(Field(f, "uid"), Field(f, "did"), a)),
         ["game/ArenaMatchResult.do"] = ArenaFought(revenge: false),
         ["game/ArenaRevengeResult.do"] = ArenaFought(revenge: true),
+        ["game/ArenaExMatchResult.do"] = ArenaFought(revenge: false, ex: true),
+        ["game/ArenaExRevengeResult.do"] = ArenaFought(revenge: true, ex: true),
+        ["game/ArenaMatchList.do"] = new("done", (f, a) => Ledger.ArenaList(Field(f, "re"), Field(f, "re_cp"), a)),
+        ["game/ArenaExMatchList.do"] = new("done", (f, a) => Ledger.ArenaList(Field(f, "re"), Field(f, "re_cp"), a)),
         ["game/ArenaRivalResult.do"] = new("won", (f, a) => Ledger.ArenaRival(Field(f, "team_id"), Field(f, "rslt") == 1, a)),
         ["game/TraderForArenaParts.do"] = new("done", (f, a) => Ledger.VPartsRenewal(Field(f, "cp") == 1, a)),
         ["game/TraderExecForParts.do"] = new("done", (f, a) => Ledger.PartsExchange(Field(f, "id"), a)),
@@ -56,8 +92,8 @@ public partial class LocalServerChecks
     };
 
     // an arena battle's result: its fair form wins (rslt 1)
-    private static LedgerFair ArenaFought(bool revenge) =>
-        new("won", (f, a) => Ledger.ArenaMatch(Uid(f, "log_id"), Field(f, "user_id"), Field(f, "rslt") == 1, revenge, FrozenNow, a));
+    private static LedgerFair ArenaFought(bool revenge, bool ex = false) =>
+        new("won", (f, a) => Ledger.ArenaMatch(Uid(f, "log_id"), Field(f, "user_id"), Field(f, "rslt") == 1, revenge, FrozenNow, a, ex));
 
     private static long Uid(Fair f, string name) => long.Parse(f.Form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
@@ -91,6 +127,10 @@ public partial class LocalServerChecks
         var id = s.AccountId(account)!.Value;
         var player = JsonNode.Parse(s.Load(id)!.Value.Text)!.AsObject();
         player["TutorialStep"] = s.CallRows(id).Step ?? LedgerTables.TutorialSteps;
+        // and its place on the domination chains, in a table of its own
+        player["Domination"] = JsonNode.Parse(s.DominationState(id) ?? PlayerState.DominationState.NoneYet);
+        // and its running conquer-war match, in a table of its own
+        player["OperationMatch"] = s.OperationMatch(id) is { } match ? JsonNode.Parse(match) : null;
         return player;
     });
 }

@@ -56,7 +56,7 @@ public partial class LocalServerChecks
                 // its start: the player's own attack that felled the boss
                 if (started)
                 {
-                    await t.OkAsync("game/RaidPlay.do", $"bid={SmallBoss}&use={RaidMode.FullAttackBp}&uid=0&pt=1");
+                    await t.OkAsync("game/RaidPlay.do", $"bid={SmallBoss}&use={Lumora.Tests.Content.EconomyTable.RaidAttackBp(2)}&uid=0&pt=1");
                     await t.OkAsync("game/RaidResult.do", $"rslt=1&bid={SmallBoss}&damage=30000&prize=0&pt=1&con=0&time=95");
                 }
                 return ("game/RaidRecord.do", $"bid={SmallBoss}");

@@ -427,3 +427,88 @@ public class RaidEndTests : EndRoadTest
         Assert.Single(Server.RequestsTo(BattleResultResponder.RaidLosePath));
     }
 }
+
+/// <summary>
+/// The result screens of the battle modes the sample game answers through the battle's result road (a quest's first
+/// clear, a domination base's): every reward row the result draws, read frame by frame from the draw list, has a name
+/// and a count, the rows add up to what the sample game's store gained, and what it gained is drawn; but the money,
+/// which the experience panel counts, and the first clear's prize of the master data's quest or base row, which the map
+/// the battle returns to presents. The defeat result is judged by the same reader on its own road (DefeatRoadTests).
+/// </summary>
+[Collection("Statics")]
+public class ResultRewardRowsOnTheSampleGameTests : EndRoadTest
+{
+    public enum Mode { Quest, Domination, Raid }
+
+    // a boss of the raid every player shares, living as the sample game starts
+    private const long RaidBoss = 7_000_000_001L;
+
+    // the first clear's prize of a quest or a domination base, by the sample master data
+    private static (int Type, int Id, long Num) FirstClearPrize(Mode mode, int id)
+    {
+        var folder = Path.Combine(SampleGame.ContentFolder()!, "masterdata");
+        var row = mode == Mode.Quest
+            ? JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "GetBaseDataQuest.json")))!["quest"]!.AsArray().First(q => (int)q!["id"]! == id)!
+            : JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "GetBaseData.json")))!["quest_seiha"]!.AsArray().First(q => (int)q!["id"]! == id)!;
+        return ((int)row["prize_type"]!, (int)row["prize_id"]!, (long)row["prize_num"]!);
+    }
+
+    // the raid point rewards whose points the battle reached, which go to the present box for the raid's reward list, by
+    // the sample events file
+    private static IEnumerable<(int Type, int Id, long Num)> RaidPointRewards(long before, long after) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "events.json")))!["raid"]!["point_rewards"]!.AsArray()
+            .Where(r => (long)r!["pt"]! > before && (long)r["pt"]! <= after && (int)r["prize_type"]! != 0)
+            .Select(r => ((int)r!["prize_type"]!, (int)r["prize_id"]!, (long)r["prize_num"]!)).ToList();
+
+    [Theory]
+    [InlineData(Mode.Quest)]
+    [InlineData(Mode.Domination)]
+    [InlineData(Mode.Raid)]
+    public void Every_reward_row_a_won_result_draws_has_its_name_and_count_and_the_store_gained_them(Mode mode)
+    {
+        var game = SampleGame.Install(Server);
+        // the client's tables as the download leaves them: the quest's rank record names its S-rank reward
+        Lumora.Screens.Inventory.Tests.SampleMaster.Load();
+        var (quest, name) = mode == Mode.Quest ? (10102, "Episode 1-2") : (71004, "Base 4");
+        if (mode == Mode.Quest)
+        {
+            game.Quests[10101] = new SampleGame.QuestState { Status = 1 };
+            game.Quests[quest] = new SampleGame.QuestState();
+        }
+        else if (mode == Mode.Raid)
+        {
+            BattleDataManager.pt = 1;
+            Call<GameRaidPlayResponse>(GameRaidPlayRequest.Create(RaidBoss, 1, 0, 1));
+            (BattleDataManager.is_raid_boss, BattleDataManager.raid_boss_id) = (true, RaidBoss);
+            EnemyManager.Get()!.RaidDamage = 5000;
+        }
+        else
+        {
+            BattleDataManager.pt = 1;
+            Call<GameQuestSeihaPlayResponse>(GameQuestSeihaPlayRequest.Create(quest, 0, 1));
+            BattleDataManager.seiha_base = new SSvQuestSeihaBaseData { id = quest, name = name };
+        }
+        BattleDataManager.quest_id = quest;
+        BattleDataManager.quest_base = new SSvQuestBaseData
+        {
+            id = quest, name = name, stage_id = BattleFieldTemplates.SampleStages[0].Id, type = mode == Mode.Domination ? BattleManager.DominationQuestType : 0,
+        };
+        var before = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(game.Player);
+        var raidPoints = game.Player.RaidPoints;
+        var rows = new ResultRewardRows();
+        Win();
+        StepFrames(1);
+        Assert.True(ResultSequenceTaps.TapThrough(() =>
+        {
+            StepFrames(1);
+            rows.Watch();
+        }), "the result's end");
+        var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(game.Player);
+        // the quest is won at S for the first time, so its rank panel presents the rank record's reward
+        if (mode == Mode.Quest) Assert.Contains(rows.Rows, r => r.Where == "S-rank reward");
+        if (mode == Mode.Raid) Assert.Single(Server.RequestsTo("game/RaidResult.do"));
+        var faults = rows.Faults(before, after, japanese: Lumora.Widgets.Localization.Language == "Japanese", moneyShownElsewhere: true,
+            presentedAfter: mode == Mode.Raid ? RaidPointRewards(raidPoints, game.Player.RaidPoints) : [FirstClearPrize(mode, quest)]);
+        Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nrows: " + string.Join("; ", rows.Rows.Select(r => $"{r.Where}: {r.Name} | {r.Count}")));
+    }
+}

@@ -3,9 +3,12 @@ using Lumora.Engine;
 namespace Lumora.Battle.Tests;
 
 /// <summary>
-/// Every effect a battle starts ends with its clip: read from the draw list frame by frame over the sample quest and
-/// the sample versus match, an effect that does not loop draws nothing once its own particles and clips (read here
-/// from the instance) have played out, and one with nothing to play draws nothing at all.
+/// Every effect a battle starts ends with its clip: read from the draw list frame by frame over the sample quest
+/// through its result, the guided practice battle to its clear and the sample versus match, an effect that does not
+/// loop draws nothing once its own particles and clips (read here from the instance) have played out, and one with
+/// nothing to play draws nothing at all. A battle clock that stands (a guided wait, the clear's banner) holds no
+/// effect on the field: its frames count as the window's, save for an effect a skill's pause holds while the fight
+/// runs.
 /// </summary>
 [Collection("Statics")]
 public class EffectLifetimeTests
@@ -37,13 +40,24 @@ public class EffectLifetimeTests
         o.GetComponentsInChildren<Component>(true).All(c => c is Transform or EffectParam or EffectMotionEvent or EffectPositionFollower or ISceneDrawable
             or ParticleSystemRenderer or Animation);
 
-    public static TheoryData<string> Battles => new() { "quest", "versus" };
+    public static TheoryData<string> Battles => new() { "quest", "practice", "versus" };
 
     [Theory]
     [MemberData(nameof(Battles))]
     public void No_effect_draws_past_its_clip(string battle)
     {
-        IDisposable run = battle == "quest" ? new LocalBattleRun(seed: 1) : new LocalVersusRun(seed: 1);
+        IDisposable run = battle switch
+        {
+            "quest" => new LocalBattleRun(seed: 1),
+            // the practice battle as its window walk plays it to the clear, whose banner waits for a tap
+            "practice" => new LocalBattleRun(seed: 1, script: File.ReadAllText(Path.Combine(BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!,
+                "tests", "Desktop.Tests", "walks", "tutorial_battle.txt")), level: Screens.Tutorial.TutorialBattleLevel.LevelName, before: () =>
+            {
+                Screens.Tutorial.TutorialBattleLevel.Register();
+                HostSettings.Language = "en";
+            }),
+            _ => new LocalVersusRun(seed: 1),
+        };
         using var _ = run;
         var host = run is LocalBattleRun b ? b.Host : ((LocalVersusRun)run).Host;
         // each start of an instance (its take) with the play time it has had and how long it plays
@@ -64,13 +78,16 @@ public class EffectLifetimeTests
                     late.TryAdd(key, $"{key.Item1.SceneObject.Name} (plays {length:0.00} s) still drawn {p.Played:0.00} s after it started");
                 playing[key] = p;
             }
-            // the time an effect plays: the battle's, while the effect is not held still
+            // the time an effect plays: the battle's, or the window's while the battle's clock stands, unless a skill's
+            // pause holds the effect while the fight runs
             var dt = BattleManagerCommon.GetDeltaTime(false);
+            if (dt <= 0f) dt = Clock.UnscaledDeltaTime;
+            var fighting = BattleManager.Get() is not { battleSeq: BattleManager.eBattleSeq.WinWait or BattleManager.eBattleSeq.ResultWin };
             foreach (var key in playing.Keys.ToList())
-                if (!key.Item1.IsPausing) playing[key] = playing[key] with { Played = playing[key].Played + dt };
+                if (!(key.Item1.IsPausing && fighting)) playing[key] = playing[key] with { Played = playing[key].Played + dt };
             return false;
         }
-        if (run is LocalBattleRun quest) quest.RunUntil(() => Frame() || quest.Frames > 2400);
+        if (run is LocalBattleRun quest) quest.RunUntil(() => Frame() || quest.Frames > (battle == "quest" ? 2400 : 3600));
         else ((LocalVersusRun)run).RunUntil(() => Frame() || ((LocalVersusRun)run).Frames > 2400);
         Assert.True(started > 20, $"only {started} effects started: the walk says nothing");
         Assert.True(late.Count == 0, $"{battle}: effects drawn past their clip:\n{string.Join("\n", late.Values.Distinct())}");

@@ -136,6 +136,71 @@ public class RankPanelTests : ResultPanelTest
                 Assert.True(Boxes.Common(ink, picture) is null, $"\"{Drawn.Text(label)}\" at {ink} lies on the reward's picture at {picture}");
     }
 
+    // A first S rank at every shape a player's window may have, in either language: every plate the panel ends on (the
+    // three boards, the three stamps, the total rank, the reward and the received stamp) whole on the window and clear
+    // of every other, and what each holds within it: a condition's words on its board, its mark on its stamp, the rank's
+    // picture and letter on its stamp, the reward's picture and words on its plate, the received line on its own.
+    [Theory]
+    [InlineData(1024, 768, "English")]
+    [InlineData(1024, 768, "Japanese")]
+    [InlineData(1136, 640, "English")]
+    [InlineData(1280, 720, "Japanese")]
+    [InlineData(1680, 720, "English")]
+    [InlineData(1680, 720, "Japanese")]
+    public void The_s_rank_panels_stand_whole_and_apart_at_every_shape(int width, int height, string language)
+    {
+        Engine.Screen.Current.SetSize(width, height);
+        // the crystals, the reward the sample quests give, by the longest name of the two languages
+        RankRecord(GameDef.PRIZE_TYPE_CP);
+        var (p, order, _) = Start(Json(4, 1, 1, 1), language: language);
+        Settle();
+        Assert.Contains("S_RANK_CLEAR", order);
+        Assert.True(p.IsWaitingTap);
+        Frames(1);
+        var window = new Engine.Rect(0, 0, width, height);
+        var plates = new List<(string Name, Engine.Rect Box)>();
+        Engine.Rect Plate(string name, Engine.SceneObject o)
+        {
+            var placed = Drawn.Placed(o.GetComponent<UISprite>());
+            Assert.True(placed is not null, $"{name} draws nothing");
+            plates.Add((name, placed!.Value.Box));
+            return placed.Value.Box;
+        }
+        var faults = new List<string>();
+        void Within(string what, Engine.Rect? inner, Engine.Rect outer, string of)
+        {
+            if (inner is not { } b) faults.Add($"{what} draws nothing");
+            else if (b.XMin < outer.XMin - 1 || b.XMax > outer.XMax + 1 || b.YMin < outer.YMin - 1 || b.YMax > outer.YMax + 1)
+                faults.Add($"{what} at {b} leaves {of} at {outer}");
+        }
+        for (var i = 0; i < PanelResultRank.CLEARQUESTMAX; i++)
+        {
+            var board = Plate("board " + i, p.topicBack[i]!.SceneObject);
+            Within($"\"{Drawn.Text(p.topicName[i])}\"", Drawn.Inked(p.topicName[i]), board, "its board");
+            var stamp = Plate("stamp " + i, p.animList[i]!);
+            // a met condition's stamp is its mark, or says it
+            if (Drawn.Inked(p.topicMark[i]) is { } mark) Within($"mark {i}", mark, stamp, "its stamp");
+        }
+        var total = Plate("total rank", p.animList[(int)Types.TOTAL_PERFACT]!);
+        Within("the rank's picture", Drawn.Placed(p.totalSpritePerfact)?.Box, total, "its frame");
+        Within("the rank's lit picture", Drawn.Placed(p.totalSpritePerfactEffect)?.Box, total, "its frame");
+        Within($"the rank \"{Drawn.Text(p.totalRankPerfactName)}\"", Drawn.Inked(p.totalRankPerfactName), total, "its frame");
+        var get = Plate("reward", p.animList[(int)Types.GET]!);
+        Within("the reward's picture", Drawn.Placed(p.rewardIcon)?.Box, get, "its plate");
+        foreach (var label in p.animList[(int)Types.GET]!.GetComponentsInChildren<Lumora.Widgets.UILabel>(false))
+            if (Drawn.Inked(label) is { } ink) Within($"\"{Drawn.Text(label)}\"", ink, get, "the reward's plate");
+        var received = Plate("received", p.animList[(int)Types.S_RANK_CLEAR]!);
+        var line = p.animList[(int)Types.S_RANK_CLEAR]!.GetComponentInChildren<Lumora.Widgets.UILabel>(true)!;
+        Within($"\"{Drawn.Text(line)}\"", Drawn.Inked(line), received, "its stamp");
+        foreach (var (name, box) in plates)
+            Within(name, box, window, "the window");
+        for (var a = 0; a < plates.Count; a++)
+            for (var b = a + 1; b < plates.Count; b++)
+                if (Boxes.Common(plates[a].Box, plates[b].Box) is { } common)
+                    faults.Add($"{plates[a].Name} at {plates[a].Box} and {plates[b].Name} at {plates[b].Box} share {common}");
+        Assert.True(faults.Count == 0, $"at {width}x{height} in {language}:\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void A_first_s_with_a_new_unit_plays_the_reward_the_presentation_then_the_stamp_and_is_counted_once_by_the_result()
     {

@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
@@ -74,6 +75,37 @@ public class MissionCallTests : ConnectServerTest
         StepUntil(() => got is not null, "the refused claim");
         Assert.False(got!.Value.Ok);
     }
+
+    [Fact]
+    public void A_lottery_draw_reaches_the_draw_missions_and_the_daily_one_is_received_with_its_prize()
+    {
+        // a player past the tutorial at home (its first draw's mission banner aside): nothing reached yet
+        _game.TutorialStep = SampleGame.TutorialFinished;
+        Assert.Empty(List(clearedOnly: true).List!);
+        Assert.Equal(0, List().List!.Single(m => m.m_id == DailyDraw).status);
+
+        // the daily free draw, as the lottery's button sends it
+        (bool Ok, ServerWebResponse? Answer)? drawn = null;
+        new ConnectBase().Request(GameGachaExecRequest.Create(DailyFreeLottery, 1), (ok, answer) => drawn = (ok, answer));
+        StepUntil(() => drawn is not null, "the draw");
+        Assert.True(drawn!.Value.Ok);
+        // the daily mission reached, and the beginner banner's draw mission with it (shown once 4002 is received)
+        Assert.Equal([DailyDraw], List(clearedOnly: true).List!.Select(m => m.m_id));
+        Assert.Equal(1, _game.MissionStatus(4003));
+
+        // the daily tab's receive-all: the mission leaves the list and its prize pack is in the store
+        var potions = _game.Items.GetValueOrDefault(1);
+        (bool Ok, GameUserMissionAllGetPrizeResponse? Answer)? got = null;
+        M.GetAllReward([DailyDraw], 2, (ok, answer) => got = (ok, answer));
+        StepUntil(() => got is not null, "the receive-all");
+        Assert.True(got!.Value.Ok);
+        Assert.Contains(DailyDraw, _game.ClaimedMissions);
+        Assert.DoesNotContain(List().List!, m => m.m_id == DailyDraw);
+        Assert.Equal(potions + 1, _game.Items[1]);
+    }
+
+    // the daily mission "Draw a lottery" and the lottery free once a day (content/server/lottery.json)
+    private const int DailyDraw = 3003, DailyFreeLottery = 1001;
 
     [Theory]
     [InlineData(new[] { 1001, 4001 }, "ids=1001&ids=4001&type=1")]

@@ -48,7 +48,8 @@ public class QuestCallTests : ConnectServerTest
         Assert.Equal(7, result.clear!.Single().type);
         Assert.Equal(4, result.rank!.rank);
         Assert.Equal(0, result.rank.s_prize);
-        Assert.Single(result.bonus!);
+        // the rank prize is the rank record's, presented by the client for a first S: no chest of the bonus list
+        Assert.Empty(result.bonus!);
         Assert.Equal([10102], result.next_id_list!);
         Assert.Equal(6, result.card!.Length);
         Assert.All(result.card, c => Assert.Equal(c.before_exp + 50, c.after_exp));

@@ -23,7 +23,7 @@ public class TwoHalfConnectTests : MasterDataServerTest
         Assert.Empty(Directory.GetFiles(CacheFolder, "*.d"));
         Assert.Equal(SampleUnitIds.Count(), DataContext.unit!.Length);
         Assert.Equal(SampleUnitIds.Count(), DataContext.arena_unit_base!.Length);
-        Assert.Equal(20, DataContext.missionBase!.Length);
+        Assert.Equal(21, DataContext.missionBase!.Length);
         Assert.NotNull(DataContext.GetQuestBonusBaseData(10101));
         Assert.Null(DataContext.drama_all);
     }

@@ -7,8 +7,7 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// The gauge templates built in code under their load paths: the five unit gauges (player, two enemy, two boss),
-/// the battleship gauge and the bomb counter. Bars are solid colours; marks and icons are placeholder cards of the
-/// battle HUD atlas until the art exists.
+/// the battleship gauge and the bomb counter. Bars are solid colours; marks and icons are the catalogue's HUD atlas.
 /// </summary>
 public static class StatusGaugeTemplates
 {
@@ -45,6 +44,7 @@ public static class StatusGaugeTemplates
         Resources.RegisterTemplate(ResourceLoader.ResourceName(path), () =>
         {
             DefineBarArt();
+            HudPartTemplates.TakeCatalogueArt();
             var go = build();
             var layer = Layers.NameToLayer("ui_main");
             foreach (var o in go.SelfAndDescendants()) o.Layer = layer;

@@ -8,7 +8,7 @@ namespace Lumora.Battle;
 /// <summary>
 /// The small HUD parts' templates built in code under the paths the pool and the fever presentation load: the
 /// hidden holder panel, the mana and treasure icons, the damage number, the status message and the two fever
-/// panels. Pictures are placeholder cards of the battle HUD atlas until the art exists.
+/// panels. Their pictures are the catalogue's HUD atlas, loaded with the battle's data (<see cref="TakeCatalogueArt"/>).
 /// </summary>
 public static class HudPartTemplates
 {
@@ -19,7 +19,19 @@ public static class HudPartTemplates
     /// <summary>Widgets in one status message (its picture and its kind tag).</summary>
     public const int StatusMessageWidgets = 2;
 
+    /// <summary>The catalogue's atlas of the HUD's marks and icons, tagged with the battle's data.</summary>
+    public const string CatalogueAtlasPath = "Assets/Design/Textures/Atlas/battle_gui.png";
+
     private static readonly OnceGate s_registered = new();
+
+    /// <summary>
+    /// Gives the HUD atlas the catalogue's pictures before a part is built from it; without the catalogue (no data
+    /// downloaded) the atlas's stand-ins draw.
+    /// </summary>
+    public static void TakeCatalogueArt()
+    {
+        if (ResourceLoader.LoadObject(CatalogueAtlasPath) is BundleAtlas art) art.FillWidgetAtlas(Atlases.Get(Atlas));
+    }
 
     public static void EnsureRegistered()
     {
@@ -39,7 +51,11 @@ public static class HudPartTemplates
     }
 
     private static void Register(string path, Func<SceneObject> build) =>
-        Resources.RegisterTemplate(ResourceLoader.ResourceName(path), build);
+        Resources.RegisterTemplate(ResourceLoader.ResourceName(path), () =>
+        {
+            TakeCatalogueArt();
+            return build();
+        });
 
     public static SceneObject BuildHolderPanel()
     {

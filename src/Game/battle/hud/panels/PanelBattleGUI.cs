@@ -135,6 +135,12 @@ public sealed class PanelBattleGUI : Component
     private void OnBattleSequenceChange(BattleManager.eBattleSeq seq)
     {
         if (seq != BattleManager.eBattleSeq.Battle) ChangeButtonVisible(false);
+        // the won fight's tally, count and rule leave with its buttons: under the clear's banner they told of a fight
+        // that is over (a lost one may go on after a continue, so they stay for it)
+        if (seq != BattleManager.eBattleSeq.ResultWin) return;
+        treasureBoxRoot?.SetActive(false);
+        waveCounterObject?.SetActive(false);
+        waveRuleObject?.SetActive(false);
     }
 
     public void OnWaveModeChange(WaveMode mode) =>
@@ -425,6 +431,7 @@ public sealed class PanelBattleGUI : Component
     public static SceneObject BuildTemplate()
     {
         Lumora.UI.KitArt.Ensure();
+        HudPartTemplates.TakeCatalogueArt();
         var root = new SceneObject(NodeName);
         var gui = root.AddComponent<PanelBattleGUI>();
         // the top row (timer, rule marks, the buttons, the wave count, the battleships' lives) keeps to the window's

@@ -161,6 +161,15 @@ public static class ResultPanelTemplates
         return go;
     }
 
+    // The rank panel's places (the design window, 1136 × 640, which every shape shows whole): the three condition boards
+    // down the left with their stamps beside them, a gap between; the total rank right of the stamps, in a frame that
+    // holds its lit picture; under them the S-rank reward and, right of it, the received stamp, each plate wide enough
+    // for its words. Nothing of one plate lies on another.
+    public const float BoardX = -190, BoardWidth = 600, StampX = 190, StampWidth = 110, RowTop = 180, RowStep = 90;
+    public static readonly Vector2 TotalAt = new(400, 90), TotalSize = new(200, 170);
+    public static readonly Vector2 RewardAt = new(-190, -180), RewardSize = new(380, 150);
+    public static readonly Vector2 ReceivedAt = new(330, -180), ReceivedSize = new(320, 150);
+
     public static SceneObject BuildRankPanel()
     {
         var panel = Screen("panel_result_rank", 200);
@@ -168,23 +177,24 @@ public static class ResultPanelTemplates
         var p = panel.SceneObject.AddComponent<PanelResultRank>();
         for (var i = 0; i < PanelResultRank.CLEARQUESTMAX; i++)
         {
-            var y = 180 - i * 90;
-            p.topicBack[i] = UIBuild.Sprite(t, "spr_topic_back_" + i, Atlas, "result_rank_comment_board01_gray", 620, 70, 2, -160, y, SpriteType.Sliced);
+            var y = RowTop - i * RowStep;
+            p.topicBack[i] = UIBuild.Sprite(t, "spr_topic_back_" + i, Atlas, "result_rank_comment_board01_gray", (int)BoardWidth, 70, 2, BoardX, y, SpriteType.Sliced);
             // the topic reads on the grey board and on the lit one alike
-            p.topicName[i] = Outlined(UIBuild.Label(t, "txt_topic_" + i, "", 22, 580, 60, 3, -160, y));
+            p.topicName[i] = Outlined(UIBuild.Label(t, "txt_topic_" + i, "", 22, (int)BoardWidth - 40, 60, 3, BoardX, y));
         }
         string[] names = { "anim_first_clear", "anim_second_clear", "anim_third_clear", "anim_total_perfact", "anim_total_normal", "anim_get", "anim_s_rank_clear" };
         for (var i = 0; i < names.Length; i++)
         {
-            var pos = i switch
+            var (pos, size) = i switch
             {
-                < 3 => new Vector2(200, 180 - i * 90),
-                3 or 4 => new Vector2(380, 60),
-                5 => new Vector2(-160, -180),
-                _ => new Vector2(380, -180),
+                < 3 => (new Vector2(StampX, RowTop - i * RowStep), new Vector2(StampWidth, 60)),
+                3 or 4 => (TotalAt, TotalSize),
+                5 => (RewardAt, RewardSize),
+                _ => (ReceivedAt, ReceivedSize),
             };
-            p.animList[i] = Effect(t, names[i], i < 3 ? 110 : 200, i < 3 ? 60 : 120, 6, pos.X, pos.Y);
+            p.animList[i] = Effect(t, names[i], (int)size.X, (int)size.Y, 6, pos.X, pos.Y);
         }
+        // the rank's picture and its lit copy (drawn larger over it) inside the frame, with room around
         var perfect = p.animList[(int)PanelResultRank.AnimationTypes.TOTAL_PERFACT]!.Transform;
         p.totalSpritePerfact = UIBuild.Sprite(perfect, "spr_total_rank", Atlas, "result_rank_icon_rank_s", 120, 120, 7);
         p.totalSpritePerfactEffect = UIBuild.Sprite(perfect, "spr_total_rank_effect", Atlas, "result_rank_icon_rank_s", 140, 140, 8);
@@ -194,18 +204,19 @@ public static class ResultPanelTemplates
         p.totalRankNormalName = RankLetter(normal);
         // each condition's mark where its stamp lands, over it
         for (var i = 0; i < PanelResultRank.CLEARQUESTMAX; i++)
-            p.topicMark[i] = Outlined(UIBuild.Label(t, "txt_topic_mark_" + i, "", 22, 110, 40, 9, 200, 180 - i * 90));
-        // one line, wide enough for "Sランク報酬 受け取り済み" whole: wrapped in 190 it broke inside the word
-        var received = Outlined(UIBuild.Label(p.animList[(int)PanelResultRank.AnimationTypes.S_RANK_CLEAR]!.Transform, "txt_received", "-", 20, 320, 60, 9));
+            p.topicMark[i] = Outlined(UIBuild.Label(t, "txt_topic_mark_" + i, "", 22, (int)StampWidth - 10, 40, 9, StampX, RowTop - i * RowStep));
+        // one line inside its stamp, wide enough for "Sランク報酬 受け取り済み" whole: wrapped in 190 it broke inside the word
+        var received = Outlined(UIBuild.Label(p.animList[(int)PanelResultRank.AnimationTypes.S_RANK_CLEAR]!.Transform, "txt_received", "-", 20,
+            (int)ReceivedSize.X - 30, 60, 9, 0, 0, LabelOverflow.ShrinkContent));
         received.MultiLine = false;
         UILocalize.Bind(received, PanelResultRank.ReceivedKey);
         var get = p.animList[(int)PanelResultRank.AnimationTypes.GET]!.Transform;
-        p.rewardIcon = UIBuild.Texture(get, "tex_reward", "", 80, 80, 7, -60, 0);
-        // the title above the picture's top edge (40), the name and count right of its right edge
-        UILocalize.Bind(Outlined(UIBuild.Label(get, "txt_reward_title", "-", 18, 190, 26, 9, 0, 58)), PanelResultRank.RewardKey);
-        p.rewardName = UIBuild.Label(get, "txt_reward_name", "", 18, 160, 26, 7, 60, 14);
-        p.rewardNum = UIBuild.Label(get, "txt_reward_num", "", 18, 160, 26, 7, 60, -14);
-        p.specificIcon = UIBuild.Sprite(get, "spr_specific_icon", Atlas, "specific_icon", 30, 30, 8, -90, 30).SceneObject;
+        // inside the plate: the title along its top, the picture on the left, the name and count right of the picture
+        p.rewardIcon = UIBuild.Texture(get, "tex_reward", "", 80, 80, 7, -120, -14);
+        UILocalize.Bind(Outlined(UIBuild.Label(get, "txt_reward_title", "-", 18, (int)RewardSize.X - 40, 26, 9, 0, 50)), PanelResultRank.RewardKey);
+        p.rewardName = UIBuild.Label(get, "txt_reward_name", "", 18, 220, 26, 7, 70, 0, LabelOverflow.ShrinkContent);
+        p.rewardNum = UIBuild.Label(get, "txt_reward_num", "", 18, 220, 26, 7, 70, -30);
+        p.specificIcon = UIBuild.Sprite(get, "spr_specific_icon", Atlas, "specific_icon", 30, 30, 8, -150, 12).SceneObject;
         return panel.SceneObject;
     }
 

@@ -70,6 +70,10 @@ public static class PVPHudTemplates
         return (s.SceneObject, s, l);
     }
 
+    /// <summary>The guided arena's mission counter: its plate's middle and size in the HUD's space.</summary>
+    public const float MissionCountX = -52f, MissionCountY = -262f;
+    public const int MissionCountWidth = 290, MissionCountHeight = 58;
+
     public static SceneObject BuildHud()
     {
         UITemplates.EnsureAtlas();
@@ -107,12 +111,17 @@ public static class PVPHudTemplates
         view.ruleTxt = Text(view.ruleInfo.Transform, "txt_rule", "", 20, 370, 0, 0, 2, new Color(1f, 0.85f, 0.3f, 1f));
         UIBuild.Clip(view.ruleInfo, new AnimationClip("rule_in", 0.4f).Alpha("spr_rule_back", [0f, 0.4f], 0f, 1f), playAutomatically: false);
 
-        // mission counter of the guided battle: on the ground below the field, between it and the hint; up by the rule's
-        // band it lay over the band's foot and the back row's life gauges
-        view.m_missionCount = UIBuild.Node(root, "null_mission_count", 0, -110);
-        Back(view.m_missionCount.Transform, "spr_mission_back", 520, 50, 1, 0, 0, Plate);
-        view.m_missionCountTitle = Text(view.m_missionCount.Transform, "txt_mission_title", "", 22, 380, -60, 0, 2, Color.White);
-        view.m_missionCountValue = Text(view.m_missionCount.Transform, "txt_mission_value", "", 26, 100, 200, 0, 2, new Color(1f, 0.85f, 0.3f, 1f));
+        // mission counter of the guided battle: in the bottom band, under the hint and between the gauge switch and the
+        // mind button, where the field never reaches at any shape, as the rule's band keeps to the top one; on the
+        // ground just below the field (y -110) it lay over the front row's units at 16:9 and 21:9, whose field reaches
+        // lower on the screen
+        view.m_missionCount = UIBuild.Node(root, "null_mission_count", MissionCountX, MissionCountY);
+        Back(view.m_missionCount.Transform, "spr_mission_back", MissionCountWidth, MissionCountHeight, 1, 0, 0, Plate);
+        view.m_missionCountTitle = Text(view.m_missionCount.Transform, "txt_mission_title", "", 20, MissionCountWidth - 82, -34, 0, 2, Color.White);
+        view.m_missionCountTitle.Height = MissionCountHeight - 6;
+        view.m_missionCountTitle.MaxLineCount = 2;
+        view.m_missionCountTitle.Overflow = LabelOverflow.ShrinkContent;
+        view.m_missionCountValue = Text(view.m_missionCount.Transform, "txt_mission_value", "", 24, 60, MissionCountWidth / 2f - 36, 0, 2, new Color(1f, 0.85f, 0.3f, 1f));
         view.m_missionCountAnim = UIBuild.Clip(view.m_missionCount, new AnimationClip("mission_count", 0.3f)
             .Scale("txt_mission_value", [0f, 0.15f, 0.3f], Vector3.One, new Vector3(1.3f), Vector3.One), playAutomatically: false);
         view.m_missionCount.SetActive(false);

@@ -16,6 +16,9 @@ public static class TreasureChestTemplates
     public const string BoxWordKey = "ITEM_TYPE_TREASURE_CHEST";
     private static readonly OnceGate s_registered = new();
     private static readonly Color[] BoxColors = [new(0.72f, 0.46f, 0.2f), new(0.75f, 0.78f, 0.85f), new(0.95f, 0.78f, 0.2f)];
+
+    /// <summary>A chest kind's body colour (1 bronze, 2 silver, 3 gold; any other kind bronze), for the screens that draw a box of their own.</summary>
+    public static Color BoxColor(int kind) => BoxColors[kind is >= 1 and <= 3 ? kind - 1 : 0];
     // dark on each of the three bodies, the copper one the darkest
     private static readonly Color BoxInk = new(0.1f, 0.07f, 0.03f);
 

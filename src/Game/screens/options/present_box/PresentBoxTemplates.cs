@@ -41,11 +41,14 @@ public static class PresentBoxTemplates
     /// <summary>Name of a tab's toggle object, so a walk can tap it.</summary>
     public static string TabName(Tab tab) => "tab_" + tab.ToString().ToLowerInvariant();
 
-    public static readonly (Tab Tab, string Key)[] TabKeys =
+    // the tabs down the left side and their captions, side by side: a tuple over the enum would be compiled at the start
+    private static readonly Tab[] s_tabs =
+        [Tab.All, Tab.Unit, Tab.Reinforce, Tab.Ship, Tab.Support, Tab.Parts, Tab.VParts, Tab.PilotChip, Tab.ItemAndOther];
+
+    private static readonly string[] s_tabKeys =
     [
-        (Tab.All, "PRESENTBOX_TAB_ALL"), (Tab.Unit, "PRESENTBOX_TAB_UNIT"), (Tab.Reinforce, "PRESENTBOX_TAB_REINFORCE"), (Tab.Ship, "PRESENTBOX_TAB_SHIP"),
-        (Tab.Support, "PRESENTBOX_TAB_SUPPORT"), (Tab.Parts, "PRESENTBOX_TAB_PARTS"), (Tab.VParts, "PRESENTBOX_TAB_VPARTS"),
-        (Tab.PilotChip, "PRESENTBOX_TAB_PILOT_CHIP"), (Tab.ItemAndOther, "PRESENTBOX_TAB_ITEM"),
+        "PRESENTBOX_TAB_ALL", "PRESENTBOX_TAB_UNIT", "PRESENTBOX_TAB_REINFORCE", "PRESENTBOX_TAB_SHIP", "PRESENTBOX_TAB_SUPPORT",
+        "PRESENTBOX_TAB_PARTS", "PRESENTBOX_TAB_VPARTS", "PRESENTBOX_TAB_PILOT_CHIP", "PRESENTBOX_TAB_ITEM",
     ];
 
     private static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, Color color,
@@ -155,9 +158,9 @@ public static class PresentBoxTemplates
         view.bottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
 
         // the tabs down the left side, each with its count
-        for (var i = 0; i < TabKeys.Length; i++)
+        for (var i = 0; i < s_tabs.Length; i++)
         {
-            var (tab, key) = TabKeys[i];
+            var (tab, key) = (s_tabs[i], s_tabKeys[i]);
             var toggle = FaceToggle(t, TabName(tab), key, TabWidth, TabHeight, TabX, 200 - i * 50, 3, TabGroup);
             // the count sits on its tab's corner, clear of the tab above (tabs stand 6 apart)
             var badge = Badge(toggle.Transform, TabWidth / 2f - 8, TabHeight / 2f - 10);

@@ -6,7 +6,8 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Tutorial;
 
 // The guide's word about a control must not hide it: while a step's word plays, the control the step will single
-// out once it is read keeps clear of the word's window, which moves above it (or below it, with no room above).
+// out once it is read keeps clear of the word's window and its name plate, which move above it (or below it, with no
+// room above).
 public partial class TutorialMenuBase
 {
     private const float WordClearGap = 8f;
@@ -15,8 +16,11 @@ public partial class TutorialMenuBase
     private Func<SceneObject?>? _awaited;
 
     private Vector3? _wordHome;
-    private SceneObject? _awaitedLast;
+    private SceneObject? _awaitedLast, _awaitedNow;
     private Vector3? _awaitedLastCentre;
+
+    /// <summary>The control the step will single out once its word is read, as the last frame noted it; null when none.</summary>
+    public SceneObject? Awaited => _awaitedNow.IsAlive() ? _awaitedNow : null;
 
     /// <summary>Notes the control the step will single out once its word is read, so the word keeps clear of it.</summary>
     protected void Awaiting(Func<SceneObject?> find) => _awaited = find;
@@ -41,6 +45,7 @@ public partial class TutorialMenuBase
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
+        KeepMenuUnderShade();
         if (!isStoryPanelLoad) return;
         KeepWordClearOfAwaited();
         KeepFigureOffScreen();
@@ -50,7 +55,7 @@ public partial class TutorialMenuBase
     // whose step names none keeps the window where it was; back home once the word is over
     private void KeepWordClearOfAwaited()
     {
-        var awaited = _awaited?.Invoke();
+        var awaited = _awaitedNow = _awaited?.Invoke();
         _awaited = null;
         if (storyPanel?.Transform.Find("dialog") is not { } dialog || dialog.Find("window")?.SceneObject.GetComponent<UIWidget>() is not { } word) return;
         _wordHome ??= dialog.LocalPosition;
@@ -63,7 +68,8 @@ public partial class TutorialMenuBase
         if (!awaited.IsAlive() || !awaited!.ActiveInHierarchy || awaited.GetComponent<Collider>() is not { } c) return;
         var was = dialog.LocalPosition;
         dialog.LocalPosition = _wordHome.Value;
-        var w = word.WorldCorners;
+        // the window with its name plate on its top edge: they move together, and neither may lie on the control
+        var w = NamePlate() is { } plate ? [.. word.WorldCorners, .. plate.WorldCorners] : word.WorldCorners;
         var (wx0, wx1, wy0, wy1) = (w.Min(p => p.X), w.Max(p => p.X), w.Min(p => p.Y), w.Max(p => p.Y));
         // a control sliding in goes on moving after this frame's step: it is taken where its next frame puts it too
         var now = c.Bounds;

@@ -98,6 +98,7 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
     protected override void OnSingletonDestroy()
     {
         base.OnSingletonDestroy();
+        UnshadeTheMenu();
         storyPlayer?.Unload();
         UIManager.ClearGroup(GroupName);
         storyPanel = null;

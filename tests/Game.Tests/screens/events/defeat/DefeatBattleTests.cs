@@ -287,7 +287,11 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.True(view.rank[13]!.SceneObject.ActiveSelf);
         Assert.True(view.rank_light!.ActiveSelf);
         Assert.Equal(2, view.ChestsOpened);
-        Assert.Equal("rep_result_reward_box_silver", Drawn.Picture(view.reward_box));
+        // the last reward's box is its kind's: with no picture in the event's art, a silver chest with its clasp
+        Assert.Equal("rep_result_reward_box_silver", DefeatResultView.BoxSprite(2));
+        Assert.NotNull(Drawn.Placed(view.reward_box));
+        Assert.Equal(Lumora.Screens.Home.TreasureChestTemplates.BoxColor(2), view.reward_box!.Color);
+        Assert.Empty(Drawn.BarePlates());
         var hub = DefeatEventData.Instance!;
         Taps.Tap(view.m_BtnClose);
         // the window goes with the first tap, and the scene once

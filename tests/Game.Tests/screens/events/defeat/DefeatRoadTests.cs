@@ -60,20 +60,8 @@ public class DefeatRoadTests : DefeatServerTest
     private static JsonNode Events => JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "server", "events.json")))!["gekitai"]!;
 
     // the name of a reward as the player reads it, by the sample master data and its Japanese pages
-    private static string RewardName(int type, int id, bool japanese)
-    {
-        var master = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "masterdata", "GetBaseData.json")))!;
-        string Translated(string table, string field, string english) => !japanese ? english
-            : (string?)JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder, "masterdata", "lang", "ja.json")))!["GetBaseData.json"]![table]![field]![english] ?? english;
-        string Item(int item) => Translated("item", "name", (string)master["item"]!.AsArray().First(i => (int)i!["id"]! == item)!["name"]!);
-        return type switch
-        {
-            SampleGame.PrizeCurrency => Captions.Expected("CP"),
-            SampleGame.PrizeGold => Item(SampleGame.GoldItemId),
-            SampleGame.PrizeItem => Item(id),
-            _ => throw new Xunit.Sdk.XunitException($"the reward kind {type} has no name in this test's reading of the master data"),
-        };
-    }
+    private static string RewardName(int type, int id, bool japanese) => Lumora.Battle.Tests.RewardNames.Of(type, id, japanese)
+        ?? throw new Xunit.Sdk.XunitException($"the reward kind {type} has no name in this test's reading of the master data");
 
     // the battle skipped, its result played with each chest tapped, to the end where it may close
     private DefeatResultView SkipToTheResultsEnd()
@@ -110,7 +98,7 @@ public class DefeatRoadTests : DefeatServerTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_won_result_draws_the_last_reward_of_its_rank_by_name_and_the_store_holds_every_one(bool japanese)
+    public void The_won_result_draws_every_reward_of_its_rank_by_name_and_count_and_the_store_holds_every_one(bool japanese)
     {
         if (japanese)
         {
@@ -124,18 +112,28 @@ public class DefeatRoadTests : DefeatServerTest
         var events = Events;
         var rank = events["rank_table"]!.AsArray().Last(r => answer.pt_this >= (int)r!["border_lower"]!)!;
         var won = rank["reward_detail_list"]!.AsArray().Select(r => ((int)r!["prize_type"]!, (int)r["prize_id"]!, (long)r["prize_num"]!)).ToList();
-        // the answer lists them in the table's order, more than one, so the last is not the first
+        // the answer lists them in the table's order, more than one
         Assert.Equal(won, answer.bt_reward_list!.Select(r => (r!.prize_type, r.prize_id, (long)r.prize_num)));
         Assert.True(won.Count > 1, $"rank {answer.result_rank} has {won.Count} battle reward(s)");
-        // the reward group shows the last of them, by its name alone
-        Assert.Equal([RewardName(won[^1].Item1, won[^1].Item2, japanese)], lines);
-        // the count ends on the damage in plain digits
+        // the reward group shows each of them in turn, by its name and its count
+        Assert.Equal(won.Select(w => $"{RewardName(w.Item1, w.Item2, japanese)} ×{w.Item3:#,0}"), lines);
+        // the count ends on the damage in plain digits, the points beside it grouped
         Assert.Equal(answer.damege_this.ToString(CultureInfo.InvariantCulture), Drawn.Text(view.points!));
+        Assert.Equal(answer.pt_this.ToString("#,0", CultureInfo.InvariantCulture) + "pt", Drawn.Text(view.total_points!));
+        // no plate of the window drawn bare: each reward's box is a chest of its kind
+        Assert.Empty(Drawn.BarePlates());
         // the point rewards this battle reached, by the content's table
         var reached = events["point_rewards"]!.AsArray().Where(p => (int)p!["pt"]! <= answer.pt_this)
             .Select(p => ((int)p!["prize_type"]!, (int)p["prize_id"]!, (long)p["prize_num"]!)).ToList();
-        // the store gained every reward of the rank, not the drawn one alone, and the points reached, once
+        // the store gained every reward of the rank and the points reached, once
         var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        // the result census's reading of the lines: each by name and count, what the store gained of it (the point
+        // rewards go to the present box unseen here)
+        var rows = new Lumora.Battle.Tests.ResultRewardRows();
+        rows.Watch();
+        Assert.Equal(won.Count, rows.Rows.Count);
+        var faults = rows.Faults(before, after, japanese, moneyShownElsewhere: false, presentedAfter: reached);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         var owed = won.Concat(reached).GroupBy(w => w.Item1 switch { SampleGame.PrizeGold or SampleGame.PrizeCurrency => (w.Item1, 0), _ => (w.Item1, w.Item2) })
             .ToDictionary(g => g.Key, g => g.Sum(w => w.Item3));
         // (money held and money in the box alike)

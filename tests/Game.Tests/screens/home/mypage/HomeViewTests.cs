@@ -154,7 +154,8 @@ public class HomeViewTests : OfflineBootTest
         Assert.All(Model.currentPt, p => Assert.True(p.SceneObject.ActiveSelf));
     }
 
-    // No rarity mark is among the sample assets: the one drawn in its place names the rarity (it was a plain gold plate).
+    // Without an asset list holding the rarity mark (the sample catalogue has them, HomeRarityMarkTests) the one drawn
+    // in its place names the rarity (it was a plain gold plate).
     [Fact]
     public void The_rarity_mark_of_the_unit_shown_names_its_rarity()
     {

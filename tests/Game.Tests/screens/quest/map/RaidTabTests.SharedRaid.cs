@@ -69,8 +69,9 @@ public partial class RaidTabTests
         var most = Math.Min(max - bp, held);
         EnterRaidTab();
         // what the login gives the client of those points
-        var next = RaidMode.BattlePointSeconds - run;
-        UserInfo.Inst.InitBpInfo(bp, max, next, next + (max - bp - 1) * RaidMode.BattlePointSeconds);
+        var seconds = Content.EconomyTable.Int("raid.battle_point_seconds");
+        var next = seconds - run;
+        UserInfo.Inst.InitBpInfo(bp, max, next, next + (max - bp - 1) * seconds);
         (UserInfo.Inst.PotPower, UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPowerExpiry) = (0, held, 0);
         Tap(FileKinds[0].Id);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
@@ -101,7 +102,7 @@ public partial class RaidTabTests
         Assert.Equal($"type=1&id={ItemDef.POT_POWER_1}&num={most}", FormOf(Server.RequestsTo("game/UserRecoverBp.do").Single()));
         Assert.Equal((held - most, bp + most), (Game.Items[ItemDef.POT_POWER_1], Game.RaidMode.BattlePoints));
         // short of full, the eight minutes run are still run; full, no clock runs
-        if (bp + most < max) Assert.Equal(run, (Game.ServerTime - Game.Player.BattlePointsSince) % RaidMode.BattlePointSeconds);
+        if (bp + most < max) Assert.Equal(run, (Game.ServerTime - Game.Player.BattlePointsSince) % Content.EconomyTable.Int("raid.battle_point_seconds"));
         Assert.Equal(bp + most, UserInfo.Inst.CurrentBp);
     }
 

@@ -191,7 +191,7 @@ public partial class RaidTabTests : SampleQuestMapTest
         choice.PressKind(2);
         StepUntilScene("team_confirmation");
         var m = SceneMessenger.LoadMsgMissionBattle()!;
-        Assert.Equal((RaidMode.RaidQuest, status, 9, true, RaidMode.FullAttackBp, RaidMode.LivingBoss, 2, own ? 1 : 0),
+        Assert.Equal((RaidMode.RaidQuest, status, 9, true, Content.EconomyTable.RaidAttackBp(2), RaidMode.LivingBoss, 2, own ? 1 : 0),
             (m.quest_id, m.quest_status, m.chapter_type, m.is_raid_boss, m.use_bp, m.raid_boss_id, m.raid_info_type, m.raid_boss_own));
     }
 
@@ -219,12 +219,12 @@ public partial class RaidTabTests : SampleQuestMapTest
         Assert.Equal("mission_selection", SceneManager.PeekScene?.name);
 
         // one raid start for the boss with the full attack's points, never a quest start; the server spent them
-        Assert.Equal($"bid={RaidMode.LivingBoss}&use={RaidMode.FullAttackBp}&uid={helper}&pt=1", FormOf(Server.RequestsTo("game/RaidPlay.do").Single()));
+        Assert.Equal($"bid={RaidMode.LivingBoss}&use={Content.EconomyTable.RaidAttackBp(2)}&uid={helper}&pt=1", FormOf(Server.RequestsTo("game/RaidPlay.do").Single()));
         Assert.Empty(Server.RequestsTo("game/QuestPlay.do"));
         Assert.Equal(0, Game.RaidMode.BattlePoints);
         var b = (Lumora.Battle.BattleDataManager.is_raid_boss, Lumora.Battle.BattleDataManager.raid_boss_id, Lumora.Battle.BattleDataManager.use_bp_num,
             Lumora.Battle.BattleDataManager.raid_info_type, Lumora.Battle.BattleDataManager.limit_time);
-        Assert.Equal((true, RaidMode.LivingBoss, RaidMode.FullAttackBp, 2, 180), b);
+        Assert.Equal((true, RaidMode.LivingBoss, Content.EconomyTable.RaidAttackBp(2), 2, 180), b);
         Assert.NotNull(Lumora.Battle.BattleDataManager.enemy_wave);
     }
 
@@ -1510,7 +1510,7 @@ public partial class RaidTabTests : SampleQuestMapTest
         Assert.False(choice.rootTwo!.ActiveSelf);
         Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", EventSwitches.HelpBonusBp, EventSwitches.HelpBonusTime),
             Label(choice.threeLeft!));
-        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", RaidMode.NormalAttackBp, 180), Label(choice.threeCenter!));
+        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", Content.EconomyTable.RaidAttackBp(1), 180), Label(choice.threeCenter!));
         Assert.Equal(EventRaidSortieConfirmDialog.CoefficientText(3f, 1.5f), Drawn.Text(choice.threeRightExplain));
         Assert.Equal((Captions.Expected("EVENT_RAID_NOT_SUBJECT_TO_MVP"), true), (Drawn.Text(choice.threeUnderLeft).Replace("\n", ""), choice.threeUnderLeft!.SceneObject.ActiveInHierarchy));
         Taps.Tap(choice.threeLeft!);

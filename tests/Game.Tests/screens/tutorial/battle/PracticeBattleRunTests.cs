@@ -32,6 +32,7 @@ public class PracticeBattleRunTests
         var covered = new Dictionary<string, (int Frames, string Example)>(StringComparer.Ordinal);
         var shown = new Dictionary<string, int>(StringComparer.Ordinal);
         var fought = 0;
+        var onBodies = new Dictionary<string, (int Frames, string Example)>(StringComparer.Ordinal);
         Assert.True(f.Until(() => g.Controller?.IsPlaying == true, 60f), "the script never started\n" + string.Join("\n", f.Trace.TakeLast(20)));
         Assert.Equal(30, g.Controller!.Sequence.Count);
         var seen = new List<string>();
@@ -46,6 +47,7 @@ public class PracticeBattleRunTests
             if (seen.Count == 0 || seen[^1] != c.CurrentSequenceIndex + " " + name) seen.Add(c.CurrentSequenceIndex + " " + name);
             if (c.CurrentSequenceIndex is 10 or 24 && !counters.ContainsKey(c.CurrentSequenceIndex))
                 counters[c.CurrentSequenceIndex] = string.Join(" ", g.Panel!.m_missionCountUIList.Select(r => r.titleLabel!.Text + " " + r.countLabel!.Text));
+            HudOverBodies(g, onBodies);
             if (EnemyManager.Get()!.IsStoryPlaying)
             {
                 g.TurnPage();
@@ -83,6 +85,8 @@ public class PracticeBattleRunTests
         Assert.Equal(order.Order(), order);
         Assert.Superset(new HashSet<int> { 1, 9, 13, 23, 28 }, order.ToHashSet());
         Assert.True(moved && mindTapped && skillTapped);
+        Assert.True(onBodies.Count == 0, $"at {width}x{height} in {lang} plates of the HUD lie over the units' bodies:\n"
+            + string.Join("\n", onBodies.Select(c => $"{c.Key} for {c.Value.Frames} frames: {c.Value.Example}")));
         Assert.True(fought > 100, $"the panel's plates and the units were drawn together in {fought} frames of the fight");
         // a plate that stays through the fight (the counters; the mission's title shows a moment, as a wave's banner)
         // and lies on a unit longer than a moment
@@ -277,6 +281,30 @@ public class PracticeBattleRunTests
                 covered[plate] = (covered.GetValueOrDefault(plate).Frames + 1, $"at {box} on the {unit} at {hit.Box}");
         }
         return plates.Count > 0 && units.Count > 0 ? 1 : 0;
+    }
+
+    // every frame of the practice: the plates of the battle's HUD (its buttons, counters, rule plate, treasure tally)
+    // and of the tutorial's panel (its pointers aside, which point at the field on purpose) over a unit's body; what
+    // runs across the whole window (a band, the mask) may
+    private static void HudOverBodies(GuidedBattle g, Dictionary<string, (int Frames, string Example)> covered)
+    {
+        var cmds = DrawList.Current.Commands.ToArray();
+        var units = CharaManager.AllChara().list.Where(u => u.IsAlive()).Select(u => u.Transform).ToList();
+        var bodies = new List<(string What, Rect Box)>();
+        var plates = new List<(string What, Rect Box)>();
+        var panel = g.Panel.IsAlive() ? g.Panel!.Transform : null;
+        var hud = InterfaceManager.Get()?.panelBattleGUI is { } gui && gui.IsAlive() ? gui.Transform.Parent : null;
+        foreach (var c in cmds)
+        {
+            if (!FieldDrawn.Shown(in c, out var s, out var box)) continue;
+            if (FieldDrawn.IsBody(s, units)) bodies.Add(("body of " + Taps.Path(s.SceneObject), box));
+            // a mana orb pops in where its mana came from, on the field, and flies to its gauge: in flight it is no plate
+            else if (s.GetComponentInParent<ManaIcon>(true) is { Mode: not ManaIcon.MoveMode.Standby }) continue;
+            else if (s is UIWidget && box.Width < Screen.Current.Width - 1f && box.Height < Screen.Current.Height - 1f
+                     && ((panel is not null && s.Transform.IsChildOf(panel) && !Pointing(s.Transform, panel)) || (hud is not null && s.Transform.IsChildOf(hud))))
+                plates.Add((Taps.Path(s.SceneObject), box));
+        }
+        FieldDrawn.CountCovers(plates, bodies, covered);
     }
 
     // a pointer of the panel: an area that takes a tap, or what hangs under one

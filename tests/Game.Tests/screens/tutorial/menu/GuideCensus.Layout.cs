@@ -71,22 +71,31 @@ internal static partial class GuideCensus
             || Ancestor(o, SystemPanel);
         bool Tutorial(SceneObject o) => Own(o) || (waited is not null && Under(o, waited));
 
-        // the guide's parts as drawn, over the controls and texts the step shows: those lit above the shade and those
-        // of the dialogs open (what lies under the shade, or on a screen the guide talks over unshaded, stands behind)
+        var ahead = overlay.IsAlive() && overlay!.Awaited is { } next ? RowOf(next) : null;
+        var touch = target?.GetComponent<Collider>() is { } collider && UICamera.FindCameraForLayer(target.Layer) is { } camera ? Area(camera.Camera, collider) : (Rect?)null;
+        // the guide's parts as drawn, over the controls and texts the step shows: what it lights above the shade, the
+        // dialogs it opens (their whole faces and messages, shaded or not) and the control it singles out with every
+        // text within its touch area (what lies dimmed under the shade, or the live screen she talks over, stands
+        // behind her window)
         if (story is not null && overlay.IsAlive() && !overlay!.IsStoryEnd)
         {
             var guide = parts.Where(p => GuideParts.Any(g => story.Transform.Find(g) is { } n && Under(p.Source.SceneObject, n.SceneObject))).ToList();
+            var figure = story.Transform.Find("base")!.SceneObject;
             foreach (var p in parts)
             {
                 var o = p.Source.SceneObject;
-                // her figure off all the screen shows that no plate covers, the screen the step singles a control out of
-                // under the shade aside; her window and name plate off what is lit and the open dialogs
+                var opened = dialogs.Any(d => Under(o, d)) && (shade < 0 || p.First > shade);
+                var singled = waited is not null && (Under(o, waited) || p.Source is UILabel && touch is { } t && Within(p.Box, t))
+                    || ahead is not null && Under(o, ahead);
+                // her window and name plate off what the step shows; her figure off that and all the screen shows that
+                // no plate covers, the screen the step singles a control out of under the shade aside
+                var told = (shade >= 0 && p.First > shade && !Tutorial(o)) || opened || singled;
                 var lit = shade >= 0 ? p.First > shade : dialogs.Any(d => Under(o, d));
                 var shown = !(target is not null && shade >= 0 && p.First < shade) && !Hidden(p, parts, int.MaxValue);
-                if (Tutorial(o) || Covers(p.Box) || !(lit || shown)) continue;
+                if (Own(o) || Covers(p.Box) || !(told || lit || shown)) continue;
                 // of a dialog the whole face counts (its frame, its plates): of the lit screen its controls and texts
-                if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true } && !dialogs.Any(d => Under(o, d))) continue;
-                foreach (var g in guide.Where(g => lit || Under(g.Source.SceneObject, story.Transform.Find("base")!.SceneObject)))
+                if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true } && !dialogs.Any(d => Under(o, d)) && !singled) continue;
+                foreach (var g in guide.Where(g => Under(g.Source.SceneObject, figure) ? !Tutorial(o) && (lit || shown) : told))
                     if (g.Box.Intersect(p.Box) is { Width: > 1, Height: > 1 } && !s_talkedOver.Any(k => Taps.Path(o).Contains("/" + k.Screen, StringComparison.Ordinal)))
                         now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} lies on {What(p)}");
             }
@@ -94,7 +103,6 @@ internal static partial class GuideCensus
 
         // above the shade, while a control is singled out: that control, the guide and its arrow alone; and what
         // the player reads as that control, every picture and text drawn within its touch area, lit with it
-        var touch = target?.GetComponent<Collider>() is { } collider && UICamera.FindCameraForLayer(target.Layer) is { } camera ? Area(camera.Camera, collider) : (Rect?)null;
         if (target is not null && shade >= 0)
             foreach (var p in parts)
             {
@@ -105,6 +113,15 @@ internal static partial class GuideCensus
                 if (p.First < shade && Under(o, target) && window.Intersect(p.Box) is { Width: > 1, Height: > 1 })
                     now.Add($"{Taps.Path(o)} of the singled-out {Taps.Path(target)} stays under the shade");
             }
+        // while her word plays under the shade with nothing singled out, nothing of the screen above it (the menu's
+        // button stood there): a window the step opens over the shade is what it talks about, the control the word
+        // leads to may be lit ahead of it, and a screen the guide talks over whole stands lit with it
+        if (target is null && shade >= 0 && overlay.IsAlive())
+            foreach (var p in parts)
+                if (p.First > shade && !Own(p.Source.SceneObject) && !Covers(p.Box) && Control(p.Source.SceneObject) && !dialogs.Any(d => Under(p.Source.SceneObject, d))
+                    && !LitOnPurpose(p.Source.SceneObject) && !(ahead is not null && Under(p.Source.SceneObject, ahead)) && !Hidden(p, parts, int.MaxValue)
+                    && !s_talkedOver.Any(k => Taps.Path(p.Source.SceneObject).Contains("/" + k.Screen, StringComparison.Ordinal)))
+                    now.Add($"{What(p)} is lit above the shade while nothing is singled out");
         // the arrow over what it points at: nothing of the screen drawn after it on it
         if (target is not null && parts.FindLast(p => p.Source is UISprite s && s.SpriteName.StartsWith("guide_arrow_", StringComparison.Ordinal)) is { Source: not null } arrow)
             foreach (var p in parts)
@@ -122,7 +139,7 @@ internal static partial class GuideCensus
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is not { Length: > 0 } keep || !overlay.IsAlive() || overlay!.IsStoryEnd) return;
         foreach (var d in dialogs)
         {
-            var key = $"guide_{run.Host.Screen.Width}x{run.Host.Screen.Height}_{Localization.Language}_{overlay.GetType().Name}_{d.Name}";
+            var key = $"guide_{run.Host.Screen.Width}x{run.Host.Screen.Height}_{Localization.Language}_{overlay.GetType().Name}_{SceneManager.CurrentScene?.name}_{d.Name}";
             var n = s_shotFrames[key] = s_shotFrames.GetValueOrDefault(key) + 1;
             if (n == SettleFrames) File.WriteAllBytes(Path.Combine(keep, key + ".png"), run.Host.SnapshotPng());
         }
@@ -190,6 +207,7 @@ internal static partial class GuideCensus
     private static readonly (string Path, string Why)[] s_litOnPurpose =
     [
         ("panel_mission_selection/anc_left/decription_info", "the pointed quest's description, read beside its row before the tap (docs/tutorial.md)"),
+        ("panel_pvp_formation/null_card_sel_win", "the versus team's unit picker the step opened, lit whole while the word about the drawn unit plays"),
     ];
 
     /// <summary>

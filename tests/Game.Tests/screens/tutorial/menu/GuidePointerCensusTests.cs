@@ -14,12 +14,27 @@ public class GuidePointerCensusTests
 {
     private static readonly (string Road, Type Guide, Action Walk)[] s_roads =
     [
+        ("first result", typeof(TutorialOperatorMain), () =>
+        {
+            using var run = GuidedQuestSelectTests.AtStep(TutorialSubStep.Battle1);
+            GuidedFirstResultTests.Walk(run);
+        }),
         ("first quest", typeof(TutorialQuestSelectMain), () => new GuidedQuestSelectTests().The_next_quest_is_singled_out_in_the_chapter_that_holds_the_step_quest_and_its_press_leads_on(
             TutorialSubStep.QuestSelect1, "tutorial_quest1_quest", true, false)),
         ("second quest", typeof(TutorialQuestSelectMain), () => new GuidedQuestSelectTests().The_next_quest_is_singled_out_in_the_chapter_that_holds_the_step_quest_and_its_press_leads_on(
             TutorialSubStep.QuestSelect2, "tutorial_quest2_quest", false, false)),
         ("draw", typeof(TutorialGashaMain), () => new GuidedLotteryTests().The_guide_leads_from_the_quest_map_to_one_draw_and_home(false)),
         ("team", typeof(TutorialMyPageTeamMain), () => new GuidedTeamTests().The_guide_fills_the_fourth_versus_slot_with_the_drawn_unit_saves_it_and_goes_on_to_the_missions(false)),
+        ("sale's word", typeof(TutorialOpenMain), () =>
+        {
+            using var run = new DebugSceneRun("tutorial_debug", server: true);
+            SaleWordTests.Walk(run);
+        }),
+        ("unit menu's word", typeof(TutorialOpenMain), () =>
+        {
+            using var run = new DebugSceneRun("tutorial_debug", server: true);
+            SaleWordTests.WalkUnitMenu(run);
+        }),
         ("missions", typeof(TutorialMissionMain), () => new GuidedMissionTests().The_guide_leads_through_the_cleared_missions_reward_to_the_next_missions_battle()),
     ];
 

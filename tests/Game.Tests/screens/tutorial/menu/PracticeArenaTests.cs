@@ -178,6 +178,48 @@ public class PracticeArenaTests
         Assert.True(under.Count == 0, $"at {width}x{height} the mission plate {plate} lies over unit gauges at {string.Join(", ", under)}");
     }
 
+    /// <summary>
+    /// The whole practice arena at each window shape, read from the draw list frame by frame: no plate of the HUD (the
+    /// mission's counter, the rule's band, the name plates, the hint, the buttons) lies over a unit's body on the field,
+    /// as the rule's band never does. Only what runs across the whole window (the cut-ins' bands, the white-out) may.
+    /// </summary>
+    [Theory]
+    [InlineData(1136, 640)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void No_plate_of_the_HUD_lies_over_a_unit_s_body_through_the_whole_arena(int width, int height)
+    {
+        using var run = Played(width, height);
+        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst is not null), "no arena");
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
+        var covered = new Dictionary<string, (int Frames, string Example)>(StringComparer.Ordinal);
+        var (read, counterFrames) = (0, 0);
+        var ended = run.RunUntil(() =>
+        {
+            if (PVPBattleManager.Inst is not { CurrentSequence: Seq.TUTORIAL_BATTLE } || PVPInterfaceManager.Get()?.View is not { } view)
+                return TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena;
+            var cmds = run.Host.DrawList.Commands.ToArray();
+            var units = VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER)).Where(c => c.IsAlive).Select(c => c.Transform).ToList();
+            var bodies = new List<(string What, Lumora.Engine.Rect Box)>();
+            var plates = new List<(string What, Lumora.Engine.Rect Box)>();
+            foreach (var c in cmds)
+            {
+                if (!FieldDrawn.Shown(in c, out var s, out var box)) continue;
+                if (FieldDrawn.IsBody(s, units)) bodies.Add(("body of " + Lumora.Tests.Taps.Path(s.SceneObject), box));
+                else if (s.Transform.IsChildOf(view.Transform) && box.Width < run.Host.Screen.Width - 1f) plates.Add((Lumora.Tests.Taps.Path(s.SceneObject), box));
+            }
+            if (bodies.Count == 0) return false;
+            read++;
+            if (view.IsMissionCountShown) counterFrames++;
+            FieldDrawn.CountCovers(plates, bodies, covered);
+            return false;
+        }, play.Step);
+        Assert.True(ended, "the arena did not end");
+        Assert.True(read > 100 && counterFrames > 50, $"the units were read in {read} frames, the mission's counter shown in {counterFrames}");
+        Assert.True(covered.Count == 0, $"at {width}x{height} plates of the HUD lie over the units' bodies:\n"
+            + string.Join("\n", covered.Select(c => $"{c.Key} for {c.Value.Frames} frames: {c.Value.Example}")));
+    }
+
     [Fact]
     public void The_pause_s_skip_leaves_the_guided_arena_for_the_step_the_server_recorded()
     {
@@ -211,6 +253,24 @@ public class PracticeArenaTests
 
         var sides = new[] { "party", "rival" }.SelectMany(side => BattleDataParseHelper.ParseSSvUnitParty(BattleDataManager.getTutorialPath("arena", side))!.unit!);
         LocalVersusReplayTests.AssertAtStoredLevels(drawn, sides, "the arena's sides");
+    }
+
+    /// <summary>
+    /// The arena's HUD draws the catalogue's pictures (StandInPictureTests' census): the mana gems of both sides and the
+    /// tap and lock marks over the units the player may or may not tap, from the fight's start to its end.
+    /// </summary>
+    [Fact]
+    public void The_arena_s_HUD_draws_catalogue_pictures()
+    {
+        using var run = InArena();
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
+        var census = new StandInPictureTests.Census();
+        Assert.True(run.RunUntil(() =>
+        {
+            census.Frame(run.Host.DrawList);
+            return TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena;
+        }, play.Step), "the arena did not end");
+        census.Check("the practice arena", tally: false);
     }
 
     /// <summary>

@@ -125,16 +125,8 @@ public sealed class FieldMapResource
         return a;
     }
 
-    /// <summary>
-    /// A sprite's pixel rectangle (origin at the texture's top left) as texture coordinates (origin at the bottom
-    /// left); with a zero texture side the rectangle stays in pixels.
-    /// </summary>
-    public static Rect TexCoords(SpriteRect s, int width, int height)
-    {
-        if (width == 0 || height == 0) return new Rect(s.X, s.Y, s.Width, s.Height);
-        float w = width, h = height;
-        return Rect.MinMax(s.X / w, 1f - (s.Y + s.Height) / h, (s.X + s.Width) / w, 1f - s.Y / h);
-    }
+    /// <inheritdoc cref="BundleAtlas.TexCoords"/>
+    public static Rect TexCoords(SpriteRect s, int width, int height) => BundleAtlas.TexCoords(s, width, height);
 
     public static string GetPath(ATLAS_TYPE atlasType, int id) => atlasType switch
     {

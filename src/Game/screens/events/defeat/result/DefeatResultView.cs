@@ -132,15 +132,7 @@ public sealed class DefeatResultView : SimpleOKWindow
             StartRoutine(OpenRewardWin(rewards));
         }
         while (open_reward) yield return null;
-        if (rewards.Length > 0 && rewards[^1] is { } last)
-        {
-            if (reward_box is not null)
-                reward_box.SpriteName = last.box_type switch { 3 => "rep_result_reward_box_gold", 2 => "rep_result_reward_box_silver", _ => "rep_result_reward_box_bronze" };
-            if (reward_icon is not null) PrizeIcon.Load(reward_icon, last.prize_type, last.prize_id, null);
-            if (reward_txt is not null)
-                reward_txt.Text = ItemContext.RewardName(last.prize_type, last.prize_id);
-            null_reward?.SetActive(true);
-        }
+        ShowRewards(rewards);
         if (btn_detail is not null && click_ok is not null) btn_detail.OnClickList.Add(click_ok);
         if (close_btn is not null) close_btn.Enabled = true;
         isClosePermission = true;
@@ -148,6 +140,64 @@ public sealed class DefeatResultView : SimpleOKWindow
         if (!AutoTap) yield break;
         yield return new WaitSeconds(AutoTapAfter);
         OnClosePressed(null);
+    }
+
+    /// <summary>The reward lines drawn: each battle reward's box, picture and words, in the answer's order.</summary>
+    public IReadOnlyList<(UISprite? Box, UITexture? Icon, UILabel? Text)> RewardLines => m_lines;
+
+    [NonSerialized] private readonly List<(UISprite? Box, UITexture? Icon, UILabel? Text)> m_lines = [];
+
+    /// <summary>A battle reward's line: its name and its count ("Stamina potion ×2").</summary>
+    public static string RewardLine(SSvGekitaiBattleReward r) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get(RewardLineKey), ItemContext.RewardName(r.prize_type, r.prize_id),
+            r.prize_num.ToString("#,0", CultureInfo.InvariantCulture));
+
+    public const string RewardLineKey = "MISSION_STATUS_PRIZE_INFO";
+
+    // each battle reward on a line of its own, in the answer's order: its box, its picture, its name and count; the last
+    // line's parts are the window's reward_box, reward_icon and reward_txt. The lines share the band under the rank, a
+    // step each while they fit, smaller beyond.
+    private void ShowRewards(SSvGekitaiBattleReward?[] rewards)
+    {
+        var shown = rewards.OfType<SSvGekitaiBattleReward>().ToList();
+        if (shown.Count == 0 || null_reward is null) return;
+        var step = Math.Min(RewardRowStep, RewardBand / shown.Count);
+        var scale = step / RewardRowStep;
+        m_lines.Clear();
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var r = shown[i];
+            var (box, icon, text) = i == shown.Count - 1 ? (reward_box, reward_icon, reward_txt) : MakeRewardRow(null_reward.Transform, "row_" + i.ToString(CultureInfo.InvariantCulture));
+            var node = text?.Transform.Parent;
+            if (node is not null)
+            {
+                node.LocalPosition = new System.Numerics.Vector3(0, (shown.Count - 1) * step / 2f - i * step, 0);
+                node.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+            }
+            PaintBox(box, r.box_type);
+            if (icon is not null) PrizeIcon.Load(icon, r.prize_type, r.prize_id, null);
+            if (text is not null) text.Text = RewardLine(r);
+            m_lines.Add((box, icon, text));
+        }
+        null_reward.SetActive(true);
+    }
+
+    /// <summary>The box's picture of a kind: gold for 3, silver for 2, bronze otherwise.</summary>
+    public static string BoxSprite(int boxType) =>
+        boxType switch { 3 => "rep_result_reward_box_gold", 2 => "rep_result_reward_box_silver", _ => "rep_result_reward_box_bronze" };
+
+    // the box by its picture; while the event's art has none, a small chest of the kind's colour with its clasp, as the
+    // chest that opened it
+    private static void PaintBox(UISprite? box, int boxType)
+    {
+        if (box is null) return;
+        var art = BoxSprite(boxType);
+        var drawn = !Atlases.Get(EventRankingArt.AtlasName).GetSprite(art).IsPlaceholder;
+        box.AtlasName = drawn ? EventRankingArt.AtlasName : DialogArt.AtlasName;
+        box.SpriteName = drawn ? art : DialogArt.Panel;
+        box.Type = drawn ? SpriteType.Simple : SpriteType.Sliced;
+        box.Color = drawn ? Color.White : TreasureChestTemplates.BoxColor(boxType);
+        if (box.Transform.Find("spr_clasp") is { } clasp) clasp.SceneObject.SetActive(!drawn);
     }
 
     public IEnumerator OpenRewardWin(SSvGekitaiBattleReward?[] rewards)
@@ -173,6 +223,17 @@ public sealed class DefeatResultView : SimpleOKWindow
             }
         }
         open_reward = false;
+    }
+
+    // the band under the rank the reward lines share: a line a step while they fit, smaller beyond
+    private const float RewardY = -140, RewardBand = 124, RewardRowStep = 62;
+
+    private static (UISprite Box, UITexture Icon, UILabel Text) MakeRewardRow(Transform parent, string name)
+    {
+        var row = UIBuild.Node(parent, name, 0, 0).Transform;
+        var box = UIBuild.Sprite(row, "spr_box", DialogArt.AtlasName, DialogArt.Panel, 56, 48, 5, -230, 0, SpriteType.Sliced);
+        UIBuild.Sprite(box.Transform, "spr_clasp", DialogArt.AtlasName, DialogArt.Panel, 14, 12, 6, 0, 4, SpriteType.Sliced).Color = new Color(0.35f, 0.25f, 0.12f);
+        return (box, UIBuild.Texture(row, "tex_reward", "", 52, 52, 6, -160, 0), DefeatMenuArt.Text(row, "txt_reward", 22, 440, 110, 0, Color.White));
     }
 
     private static SceneObject Build()
@@ -211,10 +272,8 @@ public sealed class DefeatResultView : SimpleOKWindow
         light.Color = new Color(1f, 0.85f, 0.3f, 0.35f);
         light.SceneObject.SetActive(false);
         v.rank_light = light.SceneObject;
-        var reward = UIBuild.Node(t, "null_reward", 0, -120);
-        v.reward_box = UIBuild.Sprite(reward.Transform, "spr_box", EventRankingArt.AtlasName, "medal_3", 64, 64, 5, -200, 0);
-        v.reward_icon = UIBuild.Texture(reward.Transform, "tex_reward", "", 56, 56, 6, -120, 0);
-        v.reward_txt = DefeatMenuArt.Text(reward.Transform, "txt_reward", 20, 380, 110, 0, Color.White);
+        var reward = UIBuild.Node(t, "null_reward", 0, RewardY);
+        (v.reward_box, v.reward_icon, v.reward_txt) = MakeRewardRow(reward.Transform, "row_last");
         reward.SetActive(false);
         v.null_reward = reward;
         v.btn_detail = DialogArt.MakeButton(t, "btn_detail", Localization.Get("DEFEAT_RESULT_DETAIL"), 200, 56, 20, -130, -Height / 2f + 46, ButtonColor.Blue);

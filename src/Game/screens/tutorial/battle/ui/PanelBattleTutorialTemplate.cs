@@ -22,6 +22,8 @@ public static class PanelBattleTutorialTemplate
     public const int PanelDepth = 650, MaskSize = 6000, RowCount = 3;
     // three rows beside the pause button keep within the HUD's top band, above the back row's gauges at 21:9
     public const int RowWidth = 330, RowHeight = 30, RowGap = 4;
+    /// <summary>The mission title's plate: as high as the three counter rows it goes before.</summary>
+    public const int TitleHeight = RowCount * RowHeight + (RowCount - 1) * RowGap;
     public static readonly Color GuideColor = new(1f, 0.82f, 0.2f), PlateColor = new(0.05f, 0.08f, 0.16f, 0.82f);
     public static readonly Color ClearColor = new(0.45f, 1f, 0.55f);
 
@@ -85,15 +87,20 @@ public static class PanelBattleTutorialTemplate
         p.HealEndApperObject = Plate(centre.Transform, "heal_end", HealEndKey, 0, 40);
         p.DocMessageObject = Plate(centre.Transform, "doc_message", DockKey, 200, -60);
 
-        var title = Solid(centre.Transform, "mission_title", 560, 70, 20, PlateColor);
-        p.MissionTitleObject = title.SceneObject;
-        p.MissionTitleLabel = Text(title.Transform, "txt_title", 30, 540, 60, 21, 0);
-
         var corner = UIBuild.Anchor(root.Transform, "anc_top_left", Pivot.TopLeft, new Vector2(20f, -110f)).SceneObject;
         var rows = new SceneObject("mission_counts", corner.Transform);
         p.MissionCountRoot = rows.Transform;
         p.m_missionCountUIList = new MissionCountUI[RowCount];
         for (var i = 0; i < RowCount; i++) p.m_missionCountUIList[i] = Row(rows.Transform, i);
+
+        // the mission's title stands where its counter rows then stand, beside the pause button in the HUD's top band,
+        // over the rows' whole height: in the screen's middle it lay over the field's units at every shape
+        var title = Solid(rows.Transform, "mission_title", RowWidth, TitleHeight, 20, PlateColor);
+        title.Transform.LocalPosition = new Vector3(RowWidth / 2f, -TitleHeight / 2f, 0f);
+        p.MissionTitleObject = title.SceneObject;
+        p.MissionTitleLabel = Text(title.Transform, "txt_title", 26, RowWidth - 20, TitleHeight - 8, 21, 0);
+        p.MissionTitleLabel.MaxLineCount = 2;
+        p.MissionTitleLabel.Overflow = LabelOverflow.ShrinkContent;
         return root;
     }
 

@@ -1,0 +1,148 @@
+using System.Text.Json.Nodes;
+using Lumora.Tests.Content;
+
+namespace Lumora.Tests.LocalServer;
+
+// The unit and VParts growth calls in the ledger: a remodel's slot steps priced by the master's remodel_cost rows and
+// economy.json's open slots and campaign, the kiwami's steps by economy.json's kiwami multiplier and its missions'
+// kits, a VParts reinforcement step by content/server/vparts.json, and a VParts leaving a unit by its own price at
+// economy.json's change sale.
+internal static partial class Ledger
+{
+    private const string VPartsTable = "content/server/vparts.json";
+
+    private static bool HasBonus(JsonObject card) => Enumerable.Range(1, 3).Any(k => Int(card["bns" + k]) > 0);
+
+    // the stats a remodel steps, in the form's order, each kept as the card's cstm_ field
+    /// <summary>The four values a remodel raises, as a card keeps each one's slots used (cstm_hp, ...) and its form names them.</summary>
+    public static readonly string[] RemodelStats = ["hp", "atk", "def", "agi"];
+
+    private static JsonObject? UnitCard(JsonObject account, long uid) => Owned(account, "Cards", "uniq_id", uid) is { } card && Int(card["type"]) == 0 ? card : null;
+
+    /// <summary>
+    /// A remodel of the unit's stats by <paramref name="steps"/> (hp, atk, def, agi): each new slot's kits from the
+    /// master's <c>remodel_cost</c> row of the unit's rarity (the last row past the table), at economy.json's
+    /// <c>campaigns.reinforce_factor</c> (halves to even) while <c>campaigns.running</c> holds the reinforcement's, where
+    /// every stat stays within its open slots (the limit breaks plus <c>growth.remodel_slots</c>' of the rarity, at most
+    /// <c>growth.remodel_slot_most</c>) and the account holds the kits; else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) Remodel(long uid, int[] steps, JsonObject account)
+    {
+        var tables = $"{BaseTable} remodel_cost, {Economy} growth.remodel_slots";
+        if (UnitCard(account, uid) is not { } card || steps.Any(n => n < 0) || steps.Sum() == 0) return ([], tables);
+        var rarity = UnitRarity(Int(card["bid"]));
+        var slots = EconomyTable.At("growth.remodel_slots").AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["rarity"]) == rarity);
+        var open = slots is null ? 0 : Math.Min(EconomyTable.Int("growth.remodel_slot_most"), Int(card["limit"]) + Int(slots["slots"]));
+        var costs = Table(BaseTable)["remodel_cost"]!.AsArray().OfType<JsonObject>().ToList();
+        var row = costs.FirstOrDefault(c => Int(c["type"]) == rarity) ?? (rarity > costs.Max(c => Int(c["type"])) ? costs.MaxBy(c => Int(c["type"])) : null);
+        var val = (row?["val"] as JsonArray ?? []).Select(Int).ToArray();
+        var at = $"remodel_cost[type={Int(row?["type"])}] (rarity {rarity}, {open} slots open)";
+        var price = 0m;
+        for (var s = 0; s < 4; s++)
+        {
+            var used = Int(card["cstm_" + RemodelStats[s]]);
+            if (used + steps[s] > open) return ([], tables);
+            price += val.Skip(used).Take(steps[s]).Sum();
+        }
+        var campaign = EconomyTable.At("campaigns.running").AsArray().Any(c => Int(c!["kind"]) == LedgerTables.CampaignReinforce);
+        var factor = (decimal)EconomyTable.At("campaigns.reinforce_factor");
+        if (campaign) (price, at) = (Math.Round(price * factor, MidpointRounding.ToEven), $"{at} val at {Economy} campaigns.reinforce_factor {factor}");
+        if (Held(account, LedgerTables.RemodelKitItem) < price) return ([], tables);
+        return ([new($"Items.{LedgerTables.RemodelKitItem}", -price, BaseTable, $"{at}, steps {string.Join(",", steps)}")], tables);
+    }
+
+    /// <summary>
+    /// <paramref name="num"/> kiwami steps (1 to 10) of a unit the kiwami is open to, its bonus chosen: step k of the
+    /// unit costs floor(cbrt k) x 10 x economy.json's <c>kiwami.cost_mul</c> kiwami kits, where the account holds them;
+    /// else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) Kiwami(long uid, int num, JsonObject account)
+    {
+        var tables = $"{Economy} kiwami.cost_mul";
+        if (UnitCard(account, uid) is not { } card || num is < 1 or > 10 || Int(card["can_diziza"]) == 0 || !HasBonus(card)) return ([], tables);
+        var mul = (decimal)EconomyTable.At("kiwami.cost_mul");
+        var done = Int(card["diziza_cnt"]);
+        var price = Enumerable.Range(done + 1, num).Sum(k => (int)(CubeRoot(k) * 10 * mul));
+        if (Held(account, LedgerTables.KiwamiKitItem) < price) return ([], tables);
+        return ([new($"Items.{LedgerTables.KiwamiKitItem}", -price, Economy, $"kiwami.cost_mul {mul}, steps {done + 1} to {done + num}")], tables);
+    }
+
+    // the largest whole number whose cube is at most k
+    private static int CubeRoot(int k)
+    {
+        var n = 0;
+        while ((n + 1) * (n + 1) * (n + 1) <= k) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// The kiwami missions' receipt of <paramref name="ids"/> (null: every one reached and not yet received): each
+    /// economy.json <c>kiwami.missions</c> row (an id no row has read as the last) brings its kits, where every one named
+    /// is reached (the account's kiwami steps over all its units at its goal) and not yet received; else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) KiwamiReceived(int[]? ids, JsonObject account)
+    {
+        var missions = EconomyTable.At("kiwami.missions").AsArray().OfType<JsonObject>().ToList();
+        var claimed = (account["ClaimedMissions"] as JsonArray ?? []).Select(Int).ToHashSet();
+        var done = (account["Cards"] as JsonArray ?? []).OfType<JsonObject>().Sum(c => Int(c["diziza_cnt"]));
+        JsonObject? MissionOf(int id) => missions.FirstOrDefault(m => Int(m["id"]) == id);
+        // an id no mission has pays nothing
+        bool Reached(int id) => MissionOf(id) is { } m && !claimed.Contains(id) && done >= Int(m["goal"]);
+        ids ??= [.. missions.Select(m => Int(m["id"])).Where(Reached)];
+        var tables = $"{Economy} kiwami.missions ({done} steps done)";
+        if (ids.Length == 0 || !ids.All(Reached)) return ([], tables);
+        return ([.. ids.Select(id => new Line($"Items.{LedgerTables.KiwamiKitItem}", Int(MissionOf(id)!["kits"]), Economy, $"kiwami.missions[id={id}] kits"))], tables);
+    }
+
+    /// <summary>
+    /// A VParts put on a unit's slot (1) or taken off (0): each VParts that leaves a unit (the one the unit wore in the
+    /// slot, and the chosen one where another unit wore it) costs its own <c>e_gold</c>, the sum at economy.json's
+    /// <c>campaigns.vparts_change_factor</c> (the change sale runs on; halves to even), where the VParts fits the slot
+    /// and the account holds the money; else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) VPartsWorn(long unit, long parts, int equip, int slot, JsonObject account)
+    {
+        var tables = $"{Economy} campaigns.vparts_change_factor";
+        var part = Owned(account, "VParts", "uniq_id", parts);
+        if (UnitCard(account, unit) is null || part is null || Int(part["equip"]) != equip || slot is not (0 or 1)) return ([], tables);
+        var wearer = (long?)part["unit_id"] ?? 0;
+        var leaving = new List<JsonObject>();
+        if (slot == 0)
+        {
+            if (wearer != unit) return ([], tables);
+            leaving.Add(part);
+        }
+        else if (wearer != unit)
+        {
+            leaving.AddRange((account["VParts"] as JsonArray ?? []).OfType<JsonObject>().Where(v => (long?)v["unit_id"] == unit && Int(v["equip"]) == equip));
+            if (wearer != 0) leaving.Add(part);
+        }
+        var factor = (decimal)EconomyTable.At("campaigns.vparts_change_factor");
+        var price = Math.Round(leaving.Sum(v => Int(v["e_gold"])) * factor, MidpointRounding.ToEven);
+        if (Int(account["Gold"]) < price) return ([], tables);
+        var rows = leaving.Count == 0 ? "no VParts leaves a unit" : string.Join(" + ", leaving.Select(v => $"the account's VParts[uniq_id={(long?)v["uniq_id"]}] e_gold {Int(v["e_gold"])}"));
+        return ([new("Gold", -price, Economy, $"{rows} at campaigns.vparts_change_factor {factor}")], tables);
+    }
+
+    /// <summary>
+    /// One VParts reinforcement step (the form's level 0) below vparts.json's <c>top_level</c>: in money
+    /// <c>gold.per_level</c> x its level, in the currency (cp 1) <c>premium.base</c> + <c>premium.per_level</c> x its
+    /// level (the free part first), where the account holds it; else nothing. No table runs a reinforcement campaign. A
+    /// run to a level pays each step as it rolls, which no table tells: the hostile client plays one step.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) VPartsStep(long id, int cp, JsonObject account)
+    {
+        var tables = $"{VPartsTable} gold, premium";
+        var rules = Table(VPartsTable);
+        if (Owned(account, "VParts", "uniq_id", id) is not { } v || cp is not (0 or 1) || Int(v["lv"]) >= Int(rules["top_level"])) return ([], tables);
+        var lv = Int(v["lv"]);
+        if (cp == 1)
+        {
+            var price = Int(rules["premium"]!["base"]) + Int(rules["premium"]!["per_level"]) * lv;
+            return Int(account["CpFree"]) + Int(account["CpBuy"]) < price ? ([], tables)
+                : ([.. Currency(price, account, VPartsTable, $"premium.base + premium.per_level x level {lv}")], tables);
+        }
+        var gold = Int(rules["gold"]!["per_level"]) * lv;
+        return Int(account["Gold"]) < gold ? ([], tables) : ([new("Gold", -gold, VPartsTable, $"gold.per_level x level {lv}")], tables);
+    }
+}

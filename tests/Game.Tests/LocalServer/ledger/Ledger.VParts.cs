@@ -1,0 +1,67 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.Tests.LocalServer;
+
+// The VParts' growth calls in the ledger: a VParts put on a unit's slot or taken off, every VParts that leaves a unit
+// paying its e_gold at the change campaign's ratio the VParts list shows; a reinforcement step priced by
+// content/server/vparts.json (money by gold.per_level, or the currency by premium.base and premium.per_level, the
+// money at the reinforcement campaign's factor the estimate lists), its level one up where its step's chance is
+// certain and none where it is nil.
+internal static partial class Ledger
+{
+
+    /// <summary>
+    /// A VParts change: refused for a slot (equip) out of 1 to 5, a slot field not 0 or 1, a card that is no unit of the
+    /// account, a VParts it lacks or one of another slot, and a VParts taken off a unit that does not wear it; else each
+    /// VParts that leaves a unit (the one taken off, or the one the unit wore in that slot and the chosen one where another
+    /// unit wore it) paid by its e_gold, the sum at <paramref name="ratio"/>, where the money reaches it.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) VPartsChange(long unit, long part, int equip, int slot, double ratio, JsonObject account)
+    {
+        var tables = $"the account's VParts e_gold at the change campaign's ratio {ratio}";
+        var card = Owned(account, "Cards", "uniq_id", unit);
+        var v = Owned(account, "VParts", "uniq_id", part);
+        if (equip is < 1 or > 5 || slot is not (0 or 1) || card is null || Int(card["type"]) != 0 || v is null || Int(v["equip"]) != equip) return ([], tables);
+        var wearer = (long?)v["unit_id"] ?? 0;
+        if (slot == 0 && wearer != unit) return ([], tables);
+        List<JsonObject> leaving = slot == 0 ? [v] : wearer == unit ? []
+            : [.. (account["VParts"] as JsonArray ?? []).OfType<JsonObject>().Where(o => (long?)o["unit_id"] == unit && Int(o["equip"]) == equip), .. wearer != 0 ? new[] { v } : []];
+        var price = (int)Math.Round(leaving.Sum(o => Int(o["e_gold"])) * ratio);
+        if (Int(account["Gold"]) < price) return ([], tables);
+        var lines = new List<Line> { new("Gold", -price, "the account's VParts", $"[uniq_id={string.Join(",", leaving.Select(o => (long)o["uniq_id"]!))}] e_gold x {ratio}") };
+        foreach (var o in leaving.Where(o => o != v || slot == 0))
+            lines.Add(new($"VParts[{(long)o["uniq_id"]!}].unit_id", -(long)o["unit_id"]!, "the account's VParts", "leaves its unit"));
+        if (slot == 1 && wearer != unit) lines.Add(new($"VParts[{part}].unit_id", unit - wearer, "the account's VParts", $"put on unit {unit}"));
+        return (lines, tables);
+    }
+
+    /// <summary>
+    /// One reinforcement step of a VParts below vparts.json's top_level: money by gold.per_level × its level at
+    /// <paramref name="campaign"/> (the reinforcement campaign's factor, 1 without one), or with <paramref name="currency"/>
+    /// premium.base + premium.per_level × its level (the free part first), where the account holds it; its level one up
+    /// where <paramref name="succeeds"/>.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) VPartsStep(long part, bool currency, double campaign, bool succeeds, JsonObject account)
+    {
+        var rules = Table(VPartsTable);
+        var v = Owned(account, "VParts", "uniq_id", part);
+        var tables = $"{VPartsTable} {(currency ? "premium" : "gold")}";
+        if (v is null || Int(v["lv"]) >= Int(rules["top_level"])) return ([], tables);
+        var lv = Int(v["lv"]);
+        var lines = new List<Line>();
+        if (currency)
+        {
+            var price = Int(rules["premium"]!["base"]) + Int(rules["premium"]!["per_level"]) * lv;
+            if (Int(account["CpFree"]) + Int(account["CpBuy"]) < price) return ([], tables);
+            lines.AddRange(Currency(price, account, VPartsTable, $"premium.base + premium.per_level x lv {lv}"));
+        }
+        else
+        {
+            var price = (int)Math.Round(Int(rules["gold"]!["per_level"]) * lv * campaign);
+            if (Int(account["Gold"]) < price) return ([], tables);
+            lines.Add(new("Gold", -price, VPartsTable, $"gold.per_level x lv {lv} x the campaign's {campaign}"));
+        }
+        lines.Add(new($"VParts[{part}].lv", succeeds ? 1 : 0, VPartsTable, $"steps[lv={lv}] prob {(succeeds ? "100" : "0")}"));
+        return (lines, tables);
+    }
+}
