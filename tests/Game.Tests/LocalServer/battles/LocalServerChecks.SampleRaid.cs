@@ -27,7 +27,7 @@ public partial class LocalServerChecks
             var faults = new List<string>();
             var max = Game.RaidMode.BattlePointsMax;
             // a normal attack and a full one: each its cost, the quest map's raid attack kinds
-            foreach (var use in new[] { RaidMode.NormalAttackBp, RaidMode.FullAttackBp })
+            foreach (var use in new[] { EconomyTable.RaidAttackBp(1), EconomyTable.RaidAttackBp(2) })
             {
                 Game.RaidMode.BattlePoints = use;
                 var start = await CallAsync("game/RaidPlay.do", $"bid={Living}&use={use}&uid=0&pt=1");
@@ -50,10 +50,10 @@ public partial class LocalServerChecks
                 var res = (int?)(await CallAsync("game/RaidPlay.do", form))["res"];
                 if (res != code || Kept() != before) faults.Add($"game/RaidPlay.do of {what}: res {res} (where {code} is due), kept {Kept()} where {before} stays");
             }
-            Game.RaidMode.BattlePoints = RaidMode.FullAttackBp - 1;
+            Game.RaidMode.BattlePoints = EconomyTable.RaidAttackBp(2) - 1;
             before = Kept();
-            var shortOf = (int?)(await CallAsync("game/RaidPlay.do", $"bid={Living}&use={RaidMode.FullAttackBp}&uid=0&pt=1"))["res"];
-            if (shortOf != RaidMode.ResBpShort || Kept() != before) faults.Add($"game/RaidPlay.do use={RaidMode.FullAttackBp} one point short: res {shortOf}, kept {Kept()} where {before} stays");
+            var shortOf = (int?)(await CallAsync("game/RaidPlay.do", $"bid={Living}&use={EconomyTable.RaidAttackBp(2)}&uid=0&pt=1"))["res"];
+            if (shortOf != RaidMode.ResBpShort || Kept() != before) faults.Add($"game/RaidPlay.do use={EconomyTable.RaidAttackBp(2)} one point short: res {shortOf}, kept {Kept()} where {before} stays");
             // a boss past its time has escaped
             Game.RaidMode.BattlePoints = max;
             Game.ServerTime = (long)Game.RaidMode.RaidBosses.First(b => (long)b["boss_id"]! == Living)["validtime"]! + 1;
@@ -130,7 +130,7 @@ public partial class LocalServerChecks
         public async Task A_start_short_of_full_keeps_the_time_run_towards_the_next_battle_point_and_one_from_full_starts_it()
         {
             var faults = new List<string>();
-            var (max, seconds) = (Game.RaidMode.BattlePointsMax, RaidMode.BattlePointSeconds);
+            var (max, seconds) = (Game.RaidMode.BattlePointsMax, EconomyTable.Int("raid.battle_point_seconds"));
             // short of full before and after: the time run stays run, and the points that came back since count
             (Game.Player.BattlePoints, Game.Player.BattlePointsSince) = (1, Game.ServerTime - seconds - 600);
             var shown = Game.RaidMode.BattlePoints;
