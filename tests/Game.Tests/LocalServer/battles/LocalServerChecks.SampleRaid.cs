@@ -155,26 +155,40 @@ public partial class LocalServerChecks
         {
             var faults = new List<string>();
             var max = Game.RaidMode.BattlePointsMax;
-            async Task Expect(string what, int points, (int Id, int Held) item, string form, int code, int pointsAfter, int heldAfter)
+            // economy.json's row of an item: the points a piece gives, or whether it fills them
+            (int Points, bool Fills, string Named) Row(int id) =>
+                EconomyTable.At("raid.battle_point_items").AsArray().FirstOrDefault(i => (int)i!["id"]! == id) is { } row
+                    ? ((int)row["points"]!, (int)row["fills"]! == 1, $"economy.json raid.battle_point_items[id={id}] (points {row["points"]}, fills {row["fills"]})")
+                    : (0, false, $"economy.json raid.battle_point_items (no row of id {id})");
+            async Task Expect(string what, int points, (int Id, int Held) item, int num, int code, int pointsAfter, int heldAfter, int type = 1)
             {
                 (Game.Player.BattlePoints, Game.Player.BattlePointsSince) = (points, Game.ServerTime);
                 Game.Items[item.Id] = item.Held;
+                var form = $"type={type}&id={item.Id}&num={num}";
                 var answer = await CallAsync("game/UserRecoverBp.do", form);
                 var got = ((int?)answer["res"], Game.RaidMode.BattlePoints, Game.Items.GetValueOrDefault(item.Id));
                 if (got != (code, pointsAfter, heldAfter) || code == 0 && (int?)answer["cnt"] != heldAfter)
-                    faults.Add($"game/UserRecoverBp.do {form} ({what}): res, battle points, items {item.Id} {got} and the count answered {answer["cnt"]}, where {(code, pointsAfter, heldAfter)} is due");
+                    faults.Add($"game/UserRecoverBp.do {form} ({what}): res, battle points, items {item.Id} {got} and the count answered {answer["cnt"]}, where {(code, pointsAfter, heldAfter)} is due by {Row(item.Id).Named} of {max} at most");
             }
-            // item 400 a point a piece, up to the most; items 2 and 59 fill them
-            await Expect("two of item 400 from 1", 1, (400, 3), "type=1&id=400&num=2", 0, 3, 1);
-            await Expect($"three of item 400 from {max - 1}", max - 1, (400, 3), "type=1&id=400&num=3", 0, max, 0);
-            await Expect("item 400 without a count", 1, (400, 1), "type=1&id=400&num=0", 0, 2, 0);
-            foreach (var filler in new[] { 2, 59 })
-                await Expect($"item {filler} from 0", 0, (filler, 1), $"type=1&id={filler}&num=1", 0, max, 0);
-            // short of the count, another kind or item: refused, nothing changed
-            await Expect("two of item 400 with one held", 1, (400, 1), "type=1&id=400&num=2", 1, 1, 1);
-            await Expect("item 2 with none held", 1, (2, 0), "type=1&id=2&num=1", 1, 1, 0);
-            await Expect("the currency", 1, (400, 1), "type=0&id=400&num=1", Lumora.Server.SampleGame.ResMalformed, 1, 1);
-            await Expect("an item that is no battle-point item", 1, (300, 1), "type=1&id=300&num=1", Lumora.Server.SampleGame.ResMalformed, 1, 1);
+            // an item of points gives them a piece, up to the most; a filling one fills them
+            var pieces = EconomyTable.At("raid.battle_point_items").AsArray().Select(i => (int)i!["id"]!).ToList();
+            foreach (var id in pieces.Where(i => !Row(i).Fills))
+            {
+                var each = Row(id).Points;
+                await Expect($"two of item {id} from 0", 0, (id, 3), 2, 0, Math.Min(max, 2 * each), 1);
+                await Expect($"three of item {id} from {max - 1}", max - 1, (id, 3), 3, 0, max, 0);
+                await Expect($"item {id} without a count", 0, (id, 1), 0, 0, Math.Min(max, each), 0);
+                await Expect($"two of item {id} with one held", 1, (id, 1), 2, 1, 1, 1);
+            }
+            foreach (var filler in pieces.Where(i => Row(i).Fills))
+            {
+                await Expect($"item {filler} from 0", 0, (filler, 1), 1, 0, max, 0);
+                await Expect($"item {filler} with none held", 1, (filler, 0), 1, 1, 1, 0);
+            }
+            // another kind or an item of no row: refused, nothing changed
+            await Expect("the currency", 1, (pieces[0], 1), 1, Lumora.Server.SampleGame.ResMalformed, 1, 1, type: 0);
+            var none = Enumerable.Range(300, 100).First(i => !pieces.Contains(i));
+            await Expect("an item that is no battle-point item", 1, (none, 1), 1, Lumora.Server.SampleGame.ResMalformed, 1, 1);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
     }
