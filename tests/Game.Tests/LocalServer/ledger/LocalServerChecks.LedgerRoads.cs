@@ -243,7 +243,7 @@ public partial class LocalServerChecks
             (p.VParts[0]["unit_id"], p.VParts[0]["unit_bid"]) = ((long)other["uniq_id"]!, (int)other["bid"]!);
         }, null, null, null), s => Declared("game/UnitSetArenaPartsExec.do", ("unit_uid", Of(FirstCard(s.Played, 0))), ("parts_uid", Of(FirstVParts(s.Played))),
             ("equip", Of((int)s.Played.VParts[0]["equip"]!)), ("slot", "1")), 2,
-            (form, account, _) => Ledger.VPartsWorn(FormUid(form, "unit_uid"), FormUid(form, "parts_uid"), (int)FormUid(form, "equip"), 1, account)));
+            (form, account, _) => Ledger.VPartsChange(FormUid(form, "unit_uid"), FormUid(form, "parts_uid"), (int)FormUid(form, "equip"), 1, account)));
         yield return ("a VParts step paid in the currency, twice", new("game/ArenaPartsStrengthExec.do", new(p => p.CpFree = 100, null, null, null),
             s => Declared("game/ArenaPartsStrengthExec.do", ("id", Of(FirstVParts(s.Played))), ("cp", "1")), 2,
             (form, account, _) => Ledger.VPartsStep(FormUid(form, "id"), 1, account)));
