@@ -417,7 +417,11 @@ public partial class LocalServerChecks
         var text = _host.Read(s => s.Load(id)!.Value.Text);
         var numbers = new Dictionary<string, decimal>(StringComparer.Ordinal);
         var twice = new List<string>();
-        Flatten(JsonNode.Parse(text), "", numbers, twice);
+        var player = JsonNode.Parse(text);
+        Flatten(player, "", numbers, twice);
+        // the box by what its presents send, kind by kind
+        foreach (var present in (player?["Presents"] as JsonArray ?? []).OfType<JsonObject>())
+            numbers[$"{Ledger.Boxed}.{(int)present["Type"]!}"] = numbers.GetValueOrDefault($"{Ledger.Boxed}.{(int)present["Type"]!}") + (int)present["Num"]!;
         using var db = new SqliteConnection($"Data Source={_host.Store.File};Pooling=False;Mode=ReadOnly");
         db.Open();
         foreach (var table in AccountTables(db))

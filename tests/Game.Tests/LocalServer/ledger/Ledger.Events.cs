@@ -42,13 +42,13 @@ internal static partial class Ledger
         var (rank, at) = GekitaiRank(points);
         var i = 0;
         foreach (var p in rank?["reward_detail_list"]?.AsArray().OfType<JsonObject>() ?? [])
-            lines.Add(HeldOrSent(Int(p["prize_type"]), Int(p["prize_id"]), Int(p["prize_num"]), EventTable,
+            lines.AddRange(HeldOrSent(Int(p["prize_type"]), Int(p["prize_id"]), Int(p["prize_num"]), EventTable,
                 $"gekitai.rank_table[{at}] reward_detail_list[{i++}] ({points} points from {damage} damage and {cards} cards)", account));
         i = 0;
         foreach (var p in Table(EventTable)["gekitai"]!["point_rewards"]!.AsArray().OfType<JsonObject>())
         {
             if (Int(p["pt"]) > pointsBefore && Int(p["pt"]) <= pointsBefore + points)
-                lines.Add(new("Presents#", 1, EventTable, $"gekitai.point_rewards[{i}] (pt {Int(p["pt"])}, passed from {pointsBefore} to {pointsBefore + points})"));
+                lines.AddRange(Sent(p, EventTable, $"gekitai.point_rewards[{i}] (pt {Int(p["pt"])}, passed from {pointsBefore} to {pointsBefore + points})"));
             i++;
         }
         return (lines, tables);
