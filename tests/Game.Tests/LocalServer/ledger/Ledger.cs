@@ -450,7 +450,10 @@ internal static partial class Ledger
             lines.AddRange(raid["rare_rewards"]!.AsArray().OfType<JsonObject>().SelectMany((p, n) => Sent(p, EventTable, $"raid.rare_rewards[{n}]")));
         var step = Figure("raid.step_reward.defeats");
         if ((defeatsBefore + 1) % step.Value == 0)
-            lines.AddRange(Sent(EconomyTable.Int("raid.step_reward.type"), EconomyTable.Int("raid.step_reward.num"), Economy, $"{step.Named} (the step reward, its type and num)"));
+        {
+            var (type, num) = (Figure("raid.step_reward.type"), Figure("raid.step_reward.num"));
+            lines.AddRange(Sent(type.Value, num.Value, Economy, $"{step.Named} (the step reward: {type.Named}, {num.Named})"));
+        }
         return (lines, tables);
     }
 
