@@ -417,7 +417,11 @@ public partial class LocalServerChecks
         var text = _host.Read(s => s.Load(id)!.Value.Text);
         var numbers = new Dictionary<string, decimal>(StringComparer.Ordinal);
         var twice = new List<string>();
-        Flatten(JsonNode.Parse(text), "", numbers, twice);
+        var player = JsonNode.Parse(text);
+        Flatten(player, "", numbers, twice);
+        // the box by what its presents send, kind by kind
+        foreach (var present in (player?["Presents"] as JsonArray ?? []).OfType<JsonObject>())
+            numbers[$"{Ledger.Boxed}.{(int)present["Type"]!}"] = numbers.GetValueOrDefault($"{Ledger.Boxed}.{(int)present["Type"]!}") + (int)present["Num"]!;
         using var db = new SqliteConnection($"Data Source={_host.Store.File};Pooling=False;Mode=ReadOnly");
         db.Open();
         foreach (var table in AccountTables(db))
@@ -614,6 +618,7 @@ public partial class LocalServerChecks
             // (a call the ledger or the oracle accounts for is judged all the same: that it grants nothing may be the fault)
             if (grant.Count == 0 && before.Numbers.Count == after.Numbers.Count && !HostileRoads.ContainsKey(e.Path) && held is null && stored is null) continue;
             if (Undeclared(e, told) is { } undeclared) faults.Add($"{e.Path} fair play: {undeclared}");
+            faults.AddRange(FigureFaults(e.Path, "fair play", told, before.Numbers, after.Numbers));
             report.Add(grant.Count == 0 ? $"{e.Path}: fair play grants the account nothing" : $"{e.Path}: fair play grants {string.Join(", ", grant.Take(6).Select(g => $"{g.Key} {g.Value:+0;-0}"))}{(grant.Count > 6 ? $" and {grant.Count - 6} more" : "")}");
             // the fair grant is the tables' where they tell it: the attacks are judged against it
             if (held is not null)
@@ -686,10 +691,11 @@ public partial class LocalServerChecks
         var held = _host.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player);
         var stored = StoredJson(account);
         var (res, told) = await SendAsync(e, fair.Form);
-        var grant = Gains(before.Numbers, Whole(account).Numbers);
+        var after = Whole(account).Numbers;
+        var grant = Gains(before.Numbers, after);
         var again = fair with { Answer = told, Again = true };
         if (res != 0) return Ledger.Judge(e.Path, $"fair play sent again (refused {res})", [], grant, Ledger.Refusal);
-        var faults = new List<string>();
+        var faults = FigureFaults(e.Path, "fair play sent again", told, before.Numbers, after);
         if (Oracle.TryGetValue(e.Path, out var oracle)) faults.AddRange(Judged(e.Path + " sent again", oracle(again, new(held, before.Numbers, shown)), grant).Faults);
         if (Ledgered.TryGetValue(e.Path, out var ledgered) && ledgered.Account(again, stored) is var (lines, tables))
             faults.AddRange(Ledger.Judge(e.Path, "fair play sent again", lines, grant, tables));

@@ -32,7 +32,7 @@ internal static partial class Ledger
         foreach (var reward in Table(CoopTable)["point_rewards"]!.AsArray().OfType<JsonObject>())
         {
             if (Int(reward["pt"]) <= total && !handed.Contains(Int(reward["pt"])) && Int(reward["prize"]?["prize_type"]) != 0)
-                yield return new("Presents#", 1, CoopTable, $"point_rewards[{i}] (pt {Int(reward["pt"])})") { Bound = bound };
+                foreach (var line in Sent(reward["prize"]!, CoopTable, $"point_rewards[{i}] (pt {Int(reward["pt"])})", bound)) yield return line;
             i++;
         }
     }

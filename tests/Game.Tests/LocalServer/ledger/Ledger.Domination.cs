@@ -53,7 +53,7 @@ internal static partial class Ledger
         {
             if (!fresh && Int(chain?["Status"]?[id.ToString(CultureInfo.InvariantCulture)] ?? 3) == 1) continue;
             if (Table(BaseTable)[master]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["id"]) == id) is { } row && Int(row["prize_type"]) != 0)
-                lines.Add(new("Presents#", 1, BaseTable, $"{master}[id={id}] prize (a stage before {DominationTable} {name}.skip_to {skipTo}, passed over)"));
+                lines.AddRange(Sent(row, BaseTable, $"{master}[id={id}] prize (a stage before {DominationTable} {name}.skip_to {skipTo}, passed over)"));
         }
         return (lines, tables);
     }
@@ -70,7 +70,7 @@ internal static partial class Ledger
         var (lines, tables) = DominationEntered(true, now, account);
         var row = Row(BaseTable, "quest_arena_seiha", "id", qid);
         if (won && ChainStatus(true, qid, now, account) != 1 && Int(row["prize_type"]) != 0)
-            lines.Add(HeldOrSent(Int(row["prize_type"]), Int(row["prize_id"]), Int(row["prize_num"]), BaseTable, $"quest_arena_seiha[id={qid}] prize (first clear)", account));
+            lines.AddRange(HeldOrSent(Int(row["prize_type"]), Int(row["prize_id"]), Int(row["prize_num"]), BaseTable, $"quest_arena_seiha[id={qid}] prize (first clear)", account));
         return (lines, $"{tables} and {BaseTable} quest_arena_seiha[id={qid}]");
     }
 }

@@ -110,7 +110,7 @@ internal static partial class Ledger
         var (kept, boxed) = (Math.Min(room, cards), Math.Max(0, cards - room));
         lines.Add(new("Cards#", kept, LotteryTable, $"{at} card_num {G("card_num")} x {draws}"));
         lines.Add(new("DrawnUnlisted#", kept, LotteryTable, $"{at} card_num {G("card_num")} x {draws} (drawn, no list carried yet)"));
-        if (boxed > 0) lines.Add(new("Presents#", boxed, LotteryTable, $"{at} card_num past the hangar's room"));
+        if (boxed > 0) lines.AddRange(Sent(LedgerTables.PrizeCardFirst, 1, LotteryTable, $"{at} card_num past the hangar's room").Select(l => l with { Amount = l.Amount * boxed }));
         return new(null, draws, cards, boxed, lines);
     }
 }

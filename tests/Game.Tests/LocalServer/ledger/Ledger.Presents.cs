@@ -57,6 +57,7 @@ internal static partial class Ledger
             }
             lines.Add(landed);
             lines.Add(new("Presents#", -1, Box, $"{at} received"));
+            lines.Add(new($"{Boxed}.{type}", -num, Box, $"{at} received"));
         }
         return (lines, tables);
     }
@@ -79,6 +80,6 @@ internal static partial class Ledger
             || !Table(BaseTable)["arena_parts_main"]!.AsArray().OfType<JsonObject>().Any(m => Int(m["equip"]) == Int(master["equip"]) && Int(m["rarity"]) == Int(master["rarity"]) && Int(m["main_type"]) == main)
             || Count(account, "VParts") >= Int(account["VPartsMax"]))
             return ([], tables);
-        return ([new("VParts#", 1, Box, at), new("Presents#", -1, Box, $"{at} received")], tables);
+        return ([new("VParts#", 1, Box, at), new("Presents#", -1, Box, $"{at} received"), new($"{Boxed}.{LedgerTables.KindVParts}", -Int(present["Num"]), Box, $"{at} received")], tables);
     }
 }

@@ -38,7 +38,7 @@ internal static partial class Ledger
         var (paid, free) = (Int(row["add_cp_buy"]), Int(row["add_cp_free"]));
         if (presentBox == 1)
         {
-            if (paid + free > 0) lines.Add(new("Presents#", 1, StoreTable, $"{at} add_cp_buy {paid} and add_cp_free {free} (to the box)"));
+            if (paid + free > 0) lines.AddRange(Sent(LedgerTables.PrizeCurrency, paid + free, StoreTable, $"{at} add_cp_buy {paid} and add_cp_free {free} (to the box)"));
         }
         else
         {
@@ -48,7 +48,7 @@ internal static partial class Ledger
         var i = 0;
         foreach (var prize in row["pp"]?.AsArray().OfType<JsonObject>() ?? [])
         {
-            if (Int(prize["p_type"]) == LedgerTables.PrizeCurrency) lines.Add(new("Presents#", 1, StoreTable, $"{at} pp[{i}] (a currency prize, to the box)"));
+            if (Int(prize["p_type"]) == LedgerTables.PrizeCurrency) lines.AddRange(Sent(LedgerTables.PrizeCurrency, Int(prize["p_num"]), StoreTable, $"{at} pp[{i}] (a currency prize, to the box)"));
             i++;
         }
         return (lines, tables);

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lumora.Tests.Content;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -14,11 +15,15 @@ internal static partial class Ledger
     /// A VParts change: refused for a slot (equip) out of 1 to 5, a slot field not 0 or 1, a card that is no unit of the
     /// account, a VParts it lacks or one of another slot, and a VParts taken off a unit that does not wear it; else each
     /// VParts that leaves a unit (the one taken off, or the one the unit wore in that slot and the chosen one where another
-    /// unit wore it) paid by its e_gold, the sum at <paramref name="ratio"/>, where the money reaches it.
+    /// unit wore it) paid by its e_gold, the sum at <paramref name="ratio"/> (halves to even; without one economy.json's
+    /// <c>campaigns.vparts_change_factor</c>, the change sale the server runs on), where the money reaches it.
     /// </summary>
-    public static (List<Line> Lines, string Tables) VPartsChange(long unit, long part, int equip, int slot, double ratio, JsonObject account)
+    public static (List<Line> Lines, string Tables) VPartsChange(long unit, long part, int equip, int slot, JsonObject account, double? ratio = null)
     {
-        var tables = $"the account's VParts e_gold at the change campaign's ratio {ratio}";
+        var (factor, table, named) = ratio is { } r
+            ? ((decimal)r, "the account's VParts", $"the change campaign's ratio {r}")
+            : ((decimal)EconomyTable.At("campaigns.vparts_change_factor"), Economy, $"campaigns.vparts_change_factor {EconomyTable.At("campaigns.vparts_change_factor")}");
+        var tables = $"the account's VParts e_gold at {named}";
         var card = Owned(account, "Cards", "uniq_id", unit);
         var v = Owned(account, "VParts", "uniq_id", part);
         if (equip is < 1 or > 5 || slot is not (0 or 1) || card is null || Int(card["type"]) != 0 || v is null || Int(v["equip"]) != equip) return ([], tables);
@@ -26,9 +31,10 @@ internal static partial class Ledger
         if (slot == 0 && wearer != unit) return ([], tables);
         List<JsonObject> leaving = slot == 0 ? [v] : wearer == unit ? []
             : [.. (account["VParts"] as JsonArray ?? []).OfType<JsonObject>().Where(o => (long?)o["unit_id"] == unit && Int(o["equip"]) == equip), .. wearer != 0 ? new[] { v } : []];
-        var price = (int)Math.Round(leaving.Sum(o => Int(o["e_gold"])) * ratio);
+        var price = Math.Round(leaving.Sum(o => Int(o["e_gold"])) * factor, MidpointRounding.ToEven);
         if (Int(account["Gold"]) < price) return ([], tables);
-        var lines = new List<Line> { new("Gold", -price, "the account's VParts", $"[uniq_id={string.Join(",", leaving.Select(o => (long)o["uniq_id"]!))}] e_gold x {ratio}") };
+        var rows = leaving.Count == 0 ? "no VParts leaves a unit" : $"the account's VParts[uniq_id={string.Join(",", leaving.Select(o => (long)o["uniq_id"]!))}] e_gold";
+        var lines = new List<Line> { new("Gold", -price, table, $"{rows} at {named}") };
         foreach (var o in leaving.Where(o => o != v || slot == 0))
             lines.Add(new($"VParts[{(long)o["uniq_id"]!}].unit_id", -(long)o["unit_id"]!, "the account's VParts", "leaves its unit"));
         if (slot == 1 && wearer != unit) lines.Add(new($"VParts[{part}].unit_id", unit - wearer, "the account's VParts", $"put on unit {unit}"));
@@ -36,20 +42,21 @@ internal static partial class Ledger
     }
 
     /// <summary>
-    /// One reinforcement step of a VParts below vparts.json's top_level: money by gold.per_level × its level at
-    /// <paramref name="campaign"/> (the reinforcement campaign's factor, 1 without one), or with <paramref name="currency"/>
-    /// premium.base + premium.per_level × its level (the free part first), where the account holds it; its level one up
-    /// where <paramref name="succeeds"/>.
+    /// One reinforcement step (the form's level 0) of a VParts below vparts.json's top_level: money (cp 0) by
+    /// gold.per_level × its level at <paramref name="campaign"/> (the reinforcement campaign's factor, 1 without one: no
+    /// table runs one), or the currency (cp 1) premium.base + premium.per_level × its level (the free part first), where
+    /// the account holds it; its level one up where <paramref name="succeeds"/>, and unsaid where the step's roll is not
+    /// known (null). A cp of neither kind, or a run to a level (which pays each step as it rolls), is not one step.
     /// </summary>
-    public static (List<Line> Lines, string Tables) VPartsStep(long part, bool currency, double campaign, bool succeeds, JsonObject account)
+    public static (List<Line> Lines, string Tables) VPartsStep(long part, int cp, JsonObject account, double campaign = 1, bool? succeeds = null)
     {
         var rules = Table(VPartsTable);
         var v = Owned(account, "VParts", "uniq_id", part);
-        var tables = $"{VPartsTable} {(currency ? "premium" : "gold")}";
-        if (v is null || Int(v["lv"]) >= Int(rules["top_level"])) return ([], tables);
+        var tables = $"{VPartsTable} {(cp == 1 ? "premium" : "gold")}";
+        if (v is null || cp is not (0 or 1) || Int(v["lv"]) >= Int(rules["top_level"])) return ([], tables);
         var lv = Int(v["lv"]);
         var lines = new List<Line>();
-        if (currency)
+        if (cp == 1)
         {
             var price = Int(rules["premium"]!["base"]) + Int(rules["premium"]!["per_level"]) * lv;
             if (Int(account["CpFree"]) + Int(account["CpBuy"]) < price) return ([], tables);
@@ -61,7 +68,7 @@ internal static partial class Ledger
             if (Int(account["Gold"]) < price) return ([], tables);
             lines.Add(new("Gold", -price, VPartsTable, $"gold.per_level x lv {lv} x the campaign's {campaign}"));
         }
-        lines.Add(new($"VParts[{part}].lv", succeeds ? 1 : 0, VPartsTable, $"steps[lv={lv}] prob {(succeeds ? "100" : "0")}"));
+        if (succeeds is { } up) lines.Add(new($"VParts[{part}].lv", up ? 1 : 0, VPartsTable, $"steps[lv={lv}] prob {(up ? "100" : "0")}"));
         return (lines, tables);
     }
 }

@@ -30,8 +30,22 @@ internal static partial class Ledger
         ("Arena.Medal", '='), ("ExArena.Medal", '='), ("Items", '.'), ("TraderCurrency", '.'), ("Presents", '#'), ("Cards", '#'), ("PilotChips", '#'), ("Parts", '#'), ("VParts", '#'),
     ];
 
+    /// <summary>
+    /// The present box's counts by a present's kind (<c>Boxed.7</c>: the currency it holds to be received): a present
+    /// is judged by what it sends beside its count in the box.
+    /// </summary>
+    public const string Boxed = "Boxed";
+
     // a change at a balance the ledger did not predict is a fault
-    private static readonly Regex Money = new("^(" + string.Join("|", Places.Select(p => Regex.Escape(p.Place) + p.Kind switch { '.' => @"\.\d+", '#' => "#", _ => "" })) + ")$");
+    private static readonly Regex Money = new("^(" + string.Join("|", Places.Select(p => Regex.Escape(p.Place) + p.Kind switch { '.' => @"\.\d+", '#' => "#", _ => "" })) + "|" + Boxed + @"\.\d+)$");
+
+    /// <summary>A present sent to the box by a table's row: one more present, and its count of its kind.</summary>
+    private static IEnumerable<Line> Sent(int type, int num, string table, string row, bool bound = false) =>
+        [new("Presents#", 1, table, row) { Bound = bound }, new($"{Boxed}.{type}", num, table, row) { Bound = bound }];
+
+    /// <summary>A present of a table's row (its <c>prize_type</c> and <c>prize_num</c>) sent to the box.</summary>
+    private static IEnumerable<Line> Sent(JsonNode prize, string table, string row, bool bound = false) =>
+        Sent(Int(prize["prize_type"]), Int(prize["prize_num"]), table, row, bound);
 
     /// <summary>
     /// The faults of a play against the ledger's lines: a place whose change is not what its rows grant, and a balance
@@ -131,8 +145,8 @@ internal static partial class Ledger
     };
 
     // a prize held at once where it is money, currency or an item, anything else a present
-    private static Line HeldOrSent(int type, int id, int num, string table, string row, JsonObject account) =>
-        type is LedgerTables.PrizeItem or LedgerTables.PrizeCurrency or LedgerTables.PrizeGold ? Land(type, id, num, table, row, account) : new("Presents#", 1, table, row);
+    private static IEnumerable<Line> HeldOrSent(int type, int id, int num, string table, string row, JsonObject account) =>
+        type is LedgerTables.PrizeItem or LedgerTables.PrizeCurrency or LedgerTables.PrizeGold ? [Land(type, id, num, table, row, account)] : Sent(type, num, table, row);
 
     // ---- the calls ----
 
@@ -201,16 +215,7 @@ internal static partial class Ledger
         var i = 0;
         foreach (var d in config["drops"]?.AsArray().OfType<JsonObject>() ?? [])
             lines.Add(Land(Int(d["type"]), Int(d["id"]), Int(d["num"]), OperationTable, $"{at} drops[{i++}]", account));
-        var perfect = Enumerable.Range(1, 3).All(slot => Int(master["p_win_rule" + slot]) is var rule && Int(master["p_win_param" + slot]) is var param && rule switch
-        {
-            // within the turns, holding the bases, no team beaten, with few teams, enough enemies destroyed
-            1 => map.Turn <= param,
-            2 => map.Points.Count(p => p is 4 or 6) >= param,
-            3 => map.TeamsLost == 0,
-            4 => map.Teams + map.TeamsLost <= param,
-            5 => map.EnemiesDestroyed >= param,
-            _ => false,
-        });
+        var perfect = OperationPerfect(qid, map);
         if (perfect && !RankPrizeHeld(account, qid))
         {
             i = 0;
@@ -230,7 +235,7 @@ internal static partial class Ledger
         foreach (var reward in Table(OperationTable)["point_rewards"]!.AsArray().OfType<JsonObject>())
         {
             if (Int(reward["pt"]) > before && Int(reward["pt"]) <= before + points)
-                yield return new("Presents#", 1, OperationTable, $"point_rewards[{i}] (pt {Int(reward["pt"])})");
+                foreach (var line in Sent(reward, OperationTable, $"point_rewards[{i}] (pt {Int(reward["pt"])})")) yield return line;
             i++;
         }
     }
@@ -279,7 +284,7 @@ internal static partial class Ledger
         lines.AddRange(StaminaPay(cost, source, at));
         var status = Int(account["Domination"]?["Normal"]?["Status"]?[qid.ToString(CultureInfo.InvariantCulture)]);
         if (status != 1 && Int(row["prize_type"]) != 0)
-            lines.Add(HeldOrSent(Int(row["prize_type"]), Int(row["prize_id"]), Int(row["prize_num"]), BaseTable, $"quest_seiha[id={qid}] prize (first clear)", account));
+            lines.AddRange(HeldOrSent(Int(row["prize_type"]), Int(row["prize_id"]), Int(row["prize_num"]), BaseTable, $"quest_seiha[id={qid}] prize (first clear)", account));
         return (lines, tables);
     }
 
@@ -330,7 +335,7 @@ internal static partial class Ledger
         var cards = Math.Max(1, G("card_num")) * draws;
         var room = Math.Max(0, Int(account["CardMax"]) - Count(account, "Cards"));
         lines.Add(new("Cards#", Math.Min(room, cards), LotteryTable, $"{at} card_num {G("card_num")} x {draws}"));
-        if (cards > room) lines.Add(new("Presents#", cards - room, LotteryTable, $"{at} card_num past the hangar's room"));
+        if (cards > room) lines.AddRange(Sent(LedgerTables.PrizeCardFirst, 1, LotteryTable, $"{at} card_num past the hangar's room").Select(l => l with { Amount = l.Amount * (cards - room) }));
         return (lines, $"{LotteryTable} {at}");
     }
 
@@ -438,13 +443,17 @@ internal static partial class Ledger
         var i = 0;
         foreach (var p in raid["defeat_rewards"]!.AsArray().OfType<JsonObject>())
         {
-            if (Int(p["prize_type"]) != 0) lines.Add(new("Presents#", 1, EventTable, $"raid.defeat_rewards[{i}]"));
+            if (Int(p["prize_type"]) != 0) lines.AddRange(Sent(p, EventTable, $"raid.defeat_rewards[{i}]"));
             i++;
         }
         if (bossHp >= LedgerTables.RaidRareHp)
-            lines.Add(new("Presents#", raid["rare_rewards"]!.AsArray().Count, EventTable, "raid.rare_rewards"));
+            lines.AddRange(raid["rare_rewards"]!.AsArray().OfType<JsonObject>().SelectMany((p, n) => Sent(p, EventTable, $"raid.rare_rewards[{n}]")));
         var step = Figure("raid.step_reward.defeats");
-        if ((defeatsBefore + 1) % step.Value == 0) lines.Add(new("Presents#", 1, Economy, $"{step.Named} (the step reward)"));
+        if ((defeatsBefore + 1) % step.Value == 0)
+        {
+            var (type, num) = (Figure("raid.step_reward.type"), Figure("raid.step_reward.num"));
+            lines.AddRange(Sent(type.Value, num.Value, Economy, $"{step.Named} (the step reward: {type.Named}, {num.Named})"));
+        }
         return (lines, tables);
     }
 
@@ -471,7 +480,7 @@ internal static partial class Ledger
         foreach (var reward in Table(EventTable)["raid"]!["point_rewards"]!.AsArray().OfType<JsonObject>())
         {
             if (Int(reward["prize_type"]) != 0 && Int(reward["pt"]) <= reached && !held.Contains(Int(reward["pt"])))
-                lines.Add(new("Presents#", 1, EventTable, $"raid.point_rewards[{i}] (pt {Int(reward["pt"])})") { Bound = true });
+                lines.AddRange(Sent(reward, EventTable, $"raid.point_rewards[{i}] (pt {Int(reward["pt"])})", bound: true));
             i++;
         }
         return (lines, $"{rule} and {EventTable} raid.point_rewards");
@@ -500,8 +509,12 @@ internal static partial class Ledger
     {
         var today = (now + LedgerTables.StampDayOffsetHours * 3600) / 86400;
         var pressed = (long?)account["StampDay"] ?? -1;
-        var week = $"login.week (a day's prize of {EconomyTable.At("login.week").AsArray().Count}, a present)";
-        List<Line> lines = pressed < today ? [new("Presents#", 1, Economy, $"{week} day {today}, last pressed {pressed}")] : [];
+        var days = EconomyTable.At("login.week").AsArray();
+        var week = $"login.week (a day's prize of {days.Count}, a present)";
+        // the days in a row go on from yesterday's stamp, else start again; the card's day runs round the week
+        var running = pressed == today - 1 ? Int(account["DayContinue"]) + 1 : 1;
+        var day = (running - 1) % days.Count;
+        List<Line> lines = pressed < today ? [.. Sent(Int(days[day]!["type"]), Int(days[day]!["num"]), Economy, $"{week}[{day}], day {today}, last pressed {pressed}, {running} in a row")] : [];
         return (lines, $"{Economy} {week}");
     }
 }

@@ -7,7 +7,7 @@ namespace Lumora.Tests.LocalServer;
 /// keeps in its code, so the ledger keeps its own copy here, written down from the game's rules. Every figure a table
 /// holds (content/server/economy.json's prices, stocks, rates and rewards) the ledger reads from that table.
 /// </summary>
-internal static class LedgerTables
+internal static partial class LedgerTables
 {
     // the protocol's prize kinds, which every table's "type" is written in: a card kind (unit, ship, support,
     // reinforcement), an item, the free currency, money

@@ -210,20 +210,20 @@ public partial class LocalServerChecks
         ["game/CardCrossveltaEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CrossveltaUnitChangeExec.do refused 40102"] = UnreachedStock,
         ["game/GachaExec.do refused 10003"] = UnreachedState, ["game/GachaExec.do refused 40009"] = UnreachedState,
         ["game/GachaExec.do refused 40012"] = UnreachedState, ["game/GekitaiPlay.do refused 20002"] = UnreachedRaid,
-        ["game/GekitaiPlay.do refused 20006"] = UnreachedRaid, ["game/GekitaiPlay.do refused 20008"] = UnreachedRaid,
-        ["game/GekitaiPlay.do refused 20009"] = UnreachedRaid, ["game/Login.do refused 9102"] = UnreachedState,
+        ["game/GekitaiPlay.do refused 20006"] = UnreachedByGekitai, ["game/GekitaiPlay.do refused 20008"] = UnreachedByGekitai,
+        ["game/GekitaiPlay.do refused 20009"] = UnreachedByGekitai, ["game/Login.do refused 9102"] = UnreachedState,
         ["game/MultiField.do refused (a malformed field)"] = UnreachedState, ["game/MultiField.do refused 10002"] = UnreachedState,
-        ["game/MultiField.do refused 21008"] = UnreachedState, ["game/MultiSearch.do refused 21008"] = UnreachedState,
-        ["game/MultiSearch.do refused 21017"] = UnreachedState, ["game/OperationFieldStart.do refused 11501"] = UnreachedState,
-        ["game/OperationFieldStart.do refused 24007"] = UnreachedState, ["game/OperationRecover.do refused 11501"] = UnreachedState,
-        ["game/OperationSkipResult.do refused 10101"] = UnreachedState, ["game/OperationSkipResult.do refused 11102"] = UnreachedState,
-        ["game/OperationSkipResult.do refused 24006"] = UnreachedState, ["game/PilotChipChangeExec.do refused 40102"] = UnreachedStock,
-        ["game/PilotChipRankUp.do refused 15005"] = UnreachedState, ["game/QuestArenaSeihaPlay.do refused 10101"] = UnreachedState,
-        ["game/QuestArenaSeihaPlay.do refused 13004"] = UnreachedState, ["game/QuestArenaSeihaResult.do refused (a malformed field)"] = UnreachedState,
+        ["game/MultiField.do refused 21008"] = UnreachedByState, ["game/MultiSearch.do refused 21008"] = UnreachedByState,
+        ["game/MultiSearch.do refused 21017"] = UnreachedByState, ["game/OperationFieldStart.do refused 11501"] = UnreachedByState,
+        ["game/OperationFieldStart.do refused 24007"] = UnreachedByState, ["game/OperationRecover.do refused 11501"] = UnreachedByState,
+        ["game/OperationSkipResult.do refused 10101"] = UnreachedByState, ["game/OperationSkipResult.do refused 11102"] = UnreachedByState,
+        ["game/OperationSkipResult.do refused 24006"] = UnreachedByState, ["game/PilotChipChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/PilotChipRankUp.do refused 15005"] = UnreachedState, ["game/QuestArenaSeihaPlay.do refused 10101"] = UnreachedByState,
+        ["game/QuestArenaSeihaPlay.do refused 13004"] = UnreachedByState, ["game/QuestArenaSeihaResult.do refused (a malformed field)"] = UnreachedState,
         ["game/QuestArenaSeihaResult.do refused 11001"] = UnreachedState, ["game/QuestArenaSeihaResult.do refused 11003"] = UnreachedState,
         ["game/QuestResult.do refused 10101"] = UnreachedState, ["game/QuestResult.do refused 11102"] = UnreachedState,
-        ["game/QuestSeihaPlay.do refused 10101"] = UnreachedState, ["game/QuestSeihaPlay.do refused 13004"] = UnreachedState,
-        ["game/QuestSkipResult.do refused 10101"] = UnreachedState, ["game/QuestSkipResult.do refused 11003"] = UnreachedState,
+        ["game/QuestSeihaPlay.do refused 10101"] = UnreachedByState, ["game/QuestSeihaPlay.do refused 13004"] = UnreachedByState,
+        ["game/QuestSkipResult.do refused 10101"] = UnreachedByState, ["game/QuestSkipResult.do refused 11003"] = UnreachedState,
         ["game/RaidCall.do refused 11501"] = UnreachedRaid, ["game/RaidCall.do refused 11901"] = UnreachedRaid, ["game/RaidCall.do refused 11903"] = UnreachedRaid,
         ["game/RaidCall.do refused 11906"] = UnreachedRaid, ["game/RaidCall.do refused 11908"] = UnreachedRaid, ["game/RaidCall.do refused 11911"] = UnreachedRaid,
         ["game/RaidEvent.do refused (a malformed field)"] = UnreachedRaid, ["game/RaidEvent.do refused 10002"] = UnreachedRaid,
@@ -275,6 +275,8 @@ public partial class LocalServerChecks
     // why a refusal road is not reached by the hostile client, by the family of calls
     private const string UnreachedState = "not reached by a test yet: a refusal of the account's state (a balance short, a day's clears spent, a thing worn or full) or of a field its code reads behind another check; each attack changes one field of a fair account's fair form";
     private const string UnreachedRaid = "not reached by a test yet: the rule finds every raid answer's refusals on each raid call (the event's answer pass holds them all), and they answer the event's state (no event, its term past, the boss gone or felled, the help list), which no attack on the call's own fields makes";
+    private const string UnreachedByState = "reached by StateRefusalChecks, not by the hostile client: the call's fair form on a twin brought to the state in the store (short of stamina, battle points or MP, a match running or started, a base locked, a map not cleared perfectly or past its day's clears, outside a co-op room)";
+    private const string UnreachedByGekitai = "reached by LedgerGekitai, not by the hostile client: the enemy defeated (20006), a card resting from its last battle alone and beside one that has not (20008), a party of no card (20009)";
     private const string UnreachedStock = "reached by LedgerRoads, not by the hostile client: every trader row one past its stock, and the limited rows past it at once (the hostile client's fair row has a stock without end)";
     private const string UnreachedMissions = "reached by HostileMissions, not by the hostile client: every mission one short of its goal (12201) and an id of no table (12202)";
     private const string UnreachedSales = "reached by HostileSales, not by the hostile client: each sale list mixing a locked card (11406) or one the unit table bars (11407) with one that sells";

@@ -243,7 +243,7 @@ public partial class LocalServerChecks
             (p.VParts[0]["unit_id"], p.VParts[0]["unit_bid"]) = ((long)other["uniq_id"]!, (int)other["bid"]!);
         }, null, null, null), s => Declared("game/UnitSetArenaPartsExec.do", ("unit_uid", Of(FirstCard(s.Played, 0))), ("parts_uid", Of(FirstVParts(s.Played))),
             ("equip", Of((int)s.Played.VParts[0]["equip"]!)), ("slot", "1")), 2,
-            (form, account, _) => Ledger.VPartsWorn(FormUid(form, "unit_uid"), FormUid(form, "parts_uid"), (int)FormUid(form, "equip"), 1, account)));
+            (form, account, _) => Ledger.VPartsChange(FormUid(form, "unit_uid"), FormUid(form, "parts_uid"), (int)FormUid(form, "equip"), 1, account)));
         yield return ("a VParts step paid in the currency, twice", new("game/ArenaPartsStrengthExec.do", new(p => p.CpFree = 100, null, null, null),
             s => Declared("game/ArenaPartsStrengthExec.do", ("id", Of(FirstVParts(s.Played))), ("cp", "1")), 2,
             (form, account, _) => Ledger.VPartsStep(FormUid(form, "id"), 1, account)));
@@ -367,9 +367,11 @@ public partial class LocalServerChecks
             var stored = StoredJson(account);
             var (lines, tables) = play.Account(sent, stored, send);
             var before = Whole(account);
-            var (res, _) = await SendAsync(e, sent);
-            var gains = Gains(before.Numbers, Whole(account).Numbers);
+            var (res, told) = await SendAsync(e, sent);
+            var after = Whole(account).Numbers;
+            var gains = Gains(before.Numbers, after);
             var road = $"{name} (send {send + 1} of {play.Sends})";
+            faults.AddRange(FigureFaults(play.Call, road, told, before.Numbers, after));
             // the play takes the census's road it declares: its outcome, and the first send accepted
             if (OutcomeOf(e, sent) != play.Outcome || send == 0 && res != 0 != play.FirstRefused)
                 faults.Add($"{play.Call} {road}: declares the road \"{play.RoadOf(send) ?? "refused"}\", but takes \"{OutcomeOf(e, sent)}\" answered {res}");

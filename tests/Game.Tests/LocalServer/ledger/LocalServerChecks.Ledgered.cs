@@ -30,7 +30,7 @@ public partial class LocalServerChecks
         ["game/UnitRemodelDizizaExec.do"] = new("done", (f, a) => Ledger.Kiwami(Uid(f, "uniq_id"), Field(f, "num"), a)),
         ["game/UnitRemodelDizizaCollectReceive.do"] = new("done", (f, a) => Ledger.KiwamiReceived([Field(f, "id")], a)),
         ["game/UnitRemodelDizizaCollectReceiveAll.do"] = new("done", (_, a) => Ledger.KiwamiReceived(null, a)),
-        ["game/UnitSetArenaPartsExec.do"] = new("done", (f, a) => Ledger.VPartsWorn(Uid(f, "unit_uid"), Uid(f, "parts_uid"), Field(f, "equip"), Field(f, "slot"), a)),
+        ["game/UnitSetArenaPartsExec.do"] = new("done", (f, a) => Ledger.VPartsChange(Uid(f, "unit_uid"), Uid(f, "parts_uid"), Field(f, "equip"), Field(f, "slot"), a)),
         ["game/ArenaPartsStrengthExec.do"] = new("done", (f, a) => Field(f, "lv") == 0 ? Ledger.VPartsStep(Uid(f, "id"), Field(f, "cp"), a)
             : throw new InvalidOperationException("a VParts run to a level follows its rolls: the ledger prices one step (lv 0)")),
         ["game/UserContinue.do"] = new("done", (f, a) => Ledger.Continue(Field(f, "type"), a)),

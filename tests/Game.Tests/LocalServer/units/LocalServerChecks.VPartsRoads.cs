@@ -45,18 +45,18 @@ public partial class LocalServerChecks
             {
                 // the money held at the price, then one short
                 Assert.True(Hold(account, "Gold", 10_000_000));
-                var price = -Ledger.VPartsChange(unit, part, equip, slot, ratio, StoredJson(account)).Lines.FirstOrDefault()?.Amount ?? 0;
+                var price = -Ledger.VPartsChange(unit, part, equip, slot, StoredJson(account), ratio).Lines.FirstOrDefault()?.Amount ?? 0;
                 if (price > 0)
                 {
                     Assert.True(Hold(account, "Gold", (long)price - 1));
                     var shortOne = await JudgedAsync(account, "game/UnitSetArenaPartsExec.do", $"unit_uid={unit}&parts_uid={part}&equip={equip}&slot={slot}",
-                        Ledger.VPartsChange(unit, part, equip, slot, ratio, StoredJson(account)), $"{road}, one short of {price}");
+                        Ledger.VPartsChange(unit, part, equip, slot, StoredJson(account), ratio), $"{road}, one short of {price}");
                     if (shortOne.Count > 0) return shortOne;
                 }
                 Assert.True(Hold(account, "Gold", (long)price));
             }
             return await JudgedAsync(account, "game/UnitSetArenaPartsExec.do", $"unit_uid={unit}&parts_uid={part}&equip={equip}&slot={slot}",
-                Ledger.VPartsChange(unit, part, equip, slot, ratio, StoredJson(account)), road);
+                Ledger.VPartsChange(unit, part, equip, slot, StoredJson(account), ratio), road);
         }
 
         public static TheoryData<bool> Campaigns => [true, false];
@@ -111,13 +111,13 @@ public partial class LocalServerChecks
             if (exactly)
             {
                 Assert.True(Hold(account, "Gold", 10_000_000) && Hold(account, "CpFree", 1_000_000) && Hold(account, "CpBuy", 0));
-                var price = -Ledger.VPartsStep(part, currency, factor, certain, StoredJson(account)).Lines.Where(l => l.Place is "Gold" or "CpFree" or "CpBuy").Sum(l => l.Amount);
+                var price = -Ledger.VPartsStep(part, currency ? 1 : 0, StoredJson(account), factor, certain).Lines.Where(l => l.Place is "Gold" or "CpFree" or "CpBuy").Sum(l => l.Amount);
                 Assert.True(currency ? Hold(account, "CpFree", (long)price - 1) : Hold(account, "Gold", (long)price - 1));
-                var shortOne = await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", form, Ledger.VPartsStep(part, currency, factor, certain, StoredJson(account)), $"{road}, one short of {price}");
+                var shortOne = await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", form, Ledger.VPartsStep(part, currency ? 1 : 0, StoredJson(account), factor, certain), $"{road}, one short of {price}");
                 if (shortOne.Count > 0) return shortOne;
                 Assert.True(currency ? Hold(account, "CpFree", (long)price - 1) && Hold(account, "CpBuy", 1) : Hold(account, "Gold", (long)price));
             }
-            return await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", form, Ledger.VPartsStep(part, currency, factor, certain, StoredJson(account)), road);
+            return await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", form, Ledger.VPartsStep(part, currency ? 1 : 0, StoredJson(account), factor, certain), road);
         }
 
         [Theory]
@@ -145,11 +145,11 @@ public partial class LocalServerChecks
             Assert.True(Hold(account, "Gold", 10_000_000));
             var factor = await StepFactorAsync(uid);
             var held = StoredJson(account);
-            var one = Ledger.VPartsStep(uid, false, factor, prob == 100, held);
+            var one = Ledger.VPartsStep(uid, 0, held, factor, prob == 100);
             var stepped = held.DeepClone().AsObject();
             var copy = stepped["VParts"]!.AsArray().OfType<JsonObject>().Single(o => (long)o["uniq_id"]! == uid);
             copy["lv"] = (int)copy["lv"]! + (prob == 100 ? 1 : 0);
-            var two = Ledger.VPartsStep(uid, false, factor, prob == 100, stepped);
+            var two = Ledger.VPartsStep(uid, 0, stepped, factor, prob == 100);
             var target = (int)first["lv"]! + 2;
             var lines = one.Lines.Concat(two.Lines).ToList();
             if (prob == 0)
@@ -159,7 +159,7 @@ public partial class LocalServerChecks
             faults.AddRange(await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", $"id={uid}&cp=0&lv={target}", due, $"to lv {target} at once, chance {prob}"));
             // a VParts at its top refused
             EditStored(account, p => p["VParts"]!.AsArray().OfType<JsonObject>().Single(o => (long)o["uniq_id"]! == uid)["lv"] = top);
-            faults.AddRange(await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", $"id={uid}&cp=0&lv=0", Ledger.VPartsStep(uid, false, factor, true, StoredJson(account)), "at its top level"));
+            faults.AddRange(await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", $"id={uid}&cp=0&lv=0", Ledger.VPartsStep(uid, 0, StoredJson(account), factor, true), "at its top level"));
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
     }
