@@ -357,6 +357,48 @@ public class CoopFormationTests : CoopFieldTest
         Assert.True(Drawn("Room pt"));
     }
 
+    [Theory]
+    // the points before the battle, just under the sample room's first and second point rewards
+    [InlineData(95L)]
+    [InlineData(495L)]
+    public void Every_reward_row_a_co_op_battle_s_result_draws_has_its_name_and_count_and_the_store_gained_them(long points)
+    {
+        Sortie(() =>
+        {
+            Game.CoopMode.CoopSituationTimeParam = 95;
+            Game.Player.CoopPoints = points;
+            Game.Player.CoopPointPrizes.UnionWith(CoopPointThresholds().Where(p => p <= points));
+        });
+        var before = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        var rows = new Lumora.Battle.Tests.ResultRewardRows();
+        TapName("btn_battle_seiha");
+        StepUntil(() => Lumora.Battle.PVPBattleManager.Inst is { CurrentSequence: Lumora.Battle.PVPBattleManager.BattleSequence.BATTLE }, "the fight", seconds: 60);
+        StepUntil(() =>
+        {
+            if (!Drawn("Time up!")) TapAt(290, 385);
+            return Drawn("Time up!");
+        }, "the time-up", seconds: 120);
+        Frames(30);
+        TapText("OK");
+        // back on the field the player reads the battle's result and every window after it, each closed by its OK
+        StepUntil(() =>
+        {
+            rows.Watch();
+            if (DrawList.Current.FindText("OK") is not null && Scene?.name == "multi") TapText("OK");
+            return Scene?.name == "multi" && FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging && MultiPlayerPointRewardDialog.Inst is null;
+        }, "the field again", seconds: 120);
+        Assert.Single(Server!.RequestsTo("game/MultiBattleResult.do"));
+        var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        var faults = rows.Faults(before, after, japanese: Localization.Language == "Japanese", moneyShownElsewhere: false);
+        Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nrows: " + string.Join("; ", rows.Rows.Select(r => $"{r.Where}: {r.Name} | {r.Count}")));
+        Assert.NotEmpty(rows.Rows);
+    }
+
+    // the point thresholds of the sample room's rewards, by the sample co-op file
+    private static IEnumerable<long> CoopPointThresholds() =>
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.Server.SampleGame.ContentFolder()!, "server", "coop.json")))!["point_rewards"]!.AsArray()
+            .Select(p => (long)p!["pt"]!);
+
     private void TapAt(float x, float y)
     {
         var at = new System.Numerics.Vector2(x, y);
