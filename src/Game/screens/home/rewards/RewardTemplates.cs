@@ -74,8 +74,8 @@ public static class RewardTemplates
         d.m_LabelMessage = NoticeArt.Text(t, "txt_message", "", 22, 640, 40, 2, 0, 175);
         var scroll = UIBuild.ScrollView(t, "scr_scroll_view", 1, 620, 300, ScrollMovement.Vertical, 0, 0);
         UIBuild.DragArea(t, "drag", scroll, 620, 300, 2);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", 120, 150, GridArrangement.Horizontal, 5);
-        grid.Transform.LocalPosition = new Vector3(-240, 70, 0);
+        var grid = UIBuild.Grid(scroll.Transform, "grid", 120, 140, GridArrangement.Horizontal, 5);
+        grid.Transform.LocalPosition = new Vector3(-240, 80, 0);
         d.rewardIconParent = grid;
         var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Panel, DialogArt.Panel, 12, 300, true, 3, 326, 0);
         bar.Background!.Color = NoticeArt.FrameColor;
@@ -86,11 +86,11 @@ public static class RewardTemplates
 
         var icon = UIBuild.Node(t, "icon_reward");
         var ri = icon.AddComponent<RewardIcon>();
-        ri.texture = NoticeArt.Picture(icon.Transform, "tex_icon", 84, 84, 4, 0, 22);
+        ri.texture = NoticeArt.Picture(icon.Transform, "tex_icon", 76, 76, 4, 0, 28);
         // the prize's name under its picture, in at most two lines shrunk to the cell
-        ri.prizeName = NoticeArt.Text(icon.Transform, "txt_name", "", 18, 116, 40, 5, 0, -42);
+        ri.prizeName = NoticeArt.Text(icon.Transform, "txt_name", "", 16, 116, 36, 5, 0, -28);
         ri.prizeName.Overflow = LabelOverflow.ShrinkContent;
-        ri.number = NoticeArt.Text(icon.Transform, "txt_num", "", 20, 110, 24, 5, 0, -66);
+        ri.number = NoticeArt.Text(icon.Transform, "txt_num", "", 18, 110, 22, 5, 0, -58);
         icon.SetActive(false);
         d.iconTemplate = icon;
 

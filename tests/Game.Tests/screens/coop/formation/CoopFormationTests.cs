@@ -334,17 +334,7 @@ public class CoopFormationTests : CoopFieldTest
     public void A_sortie_runs_the_battle_on_the_versus_engine_and_its_result_brings_the_player_back_to_the_field_on_the_cell_it_left_from()
     {
         Sortie(() => Game.CoopMode.CoopSituationTimeParam = 95);
-        TapName("btn_battle_seiha");
-        StepUntil(() => Lumora.Battle.PVPBattleManager.Inst is { CurrentSequence: Lumora.Battle.PVPBattleManager.BattleSequence.BATTLE }, "the fight", seconds: 60);
-        // the player attacks turn after turn: the few seconds left run out
-        StepUntil(() =>
-        {
-            if (!Drawn("Time up!")) TapAt(290, 385);
-            return Drawn("Time up!");
-        }, "the time-up", seconds: 120);
-        // the dialog takes a tap once it has come in
-        Frames(30);
-        TapText("OK");
+        FightToTheTimeUp();
         // back on the field the playback shows the battle's result first; it holds the field until tapped away
         StepUntil(() => Scene?.name == "multi" && Drawn("Battle result") && Drawn("Points won"), "the battle's result", seconds: 120);
         Assert.Equal(St.EXPLOSION, FieldMapManager.Inst!.CurrentStatus);
@@ -371,15 +361,7 @@ public class CoopFormationTests : CoopFieldTest
         });
         var before = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
         var rows = new Lumora.Battle.Tests.ResultRewardRows();
-        TapName("btn_battle_seiha");
-        StepUntil(() => Lumora.Battle.PVPBattleManager.Inst is { CurrentSequence: Lumora.Battle.PVPBattleManager.BattleSequence.BATTLE }, "the fight", seconds: 60);
-        StepUntil(() =>
-        {
-            if (!Drawn("Time up!")) TapAt(290, 385);
-            return Drawn("Time up!");
-        }, "the time-up", seconds: 120);
-        Frames(30);
-        TapText("OK");
+        FightToTheTimeUp();
         // back on the field the player reads the battle's result and every window after it, each closed by its OK
         StepUntil(() =>
         {
@@ -392,6 +374,21 @@ public class CoopFormationTests : CoopFieldTest
         var faults = rows.Faults(before, after, japanese: Localization.Language == "Japanese", moneyShownElsewhere: false);
         Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nrows: " + string.Join("; ", rows.Rows.Select(r => $"{r.Where}: {r.Name} | {r.Count}")));
         Assert.NotEmpty(rows.Rows);
+    }
+
+    // the sortie started: the player attacks turn after turn until the few seconds left run out, then closes the
+    // time-up dialog once it has come in
+    private void FightToTheTimeUp()
+    {
+        TapName("btn_battle_seiha");
+        StepUntil(() => Lumora.Battle.PVPBattleManager.Inst is { CurrentSequence: Lumora.Battle.PVPBattleManager.BattleSequence.BATTLE }, "the fight", seconds: 60);
+        StepUntil(() =>
+        {
+            if (!Drawn("Time up!")) TapAt(290, 385);
+            return Drawn("Time up!");
+        }, "the time-up", seconds: 120);
+        Frames(30);
+        TapText("OK");
     }
 
     // the point thresholds of the sample room's rewards, by the sample co-op file
