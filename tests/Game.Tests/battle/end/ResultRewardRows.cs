@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Lumora.Screens.ConquerWar;
+using Lumora.Screens.Coop;
 using Lumora.Screens.Events;
 using Lumora.Screens.Home;
 using Lumora.TestServer;
@@ -10,15 +12,18 @@ namespace Lumora.Battle.Tests;
 /// <summary>
 /// The reward rows a result screen draws, read frame by frame from the draw list as the player meets them: the item
 /// panel's boxes, the rank panel's S-rank reward, every chest that opens, the defeat result's reward lines, the arena
-/// detail's medal lines. Each row is the name and the count it draws (an arena detail's line names its prize by its caption
+/// detail's medal lines, the co-op result windows' lines and its point reward window, the conquer war's rank panel and
+/// its big boss's clear prize, and every reward pop-up the screen after the result opens. Each row is the name and the count it draws (an arena detail's line names its prize by its caption
 /// and the icon beside it); <see cref="Faults"/> judges them against the store's change around the result.
 /// </summary>
 internal sealed class ResultRewardRows
 {
     public readonly List<(string Where, string Name, string Count)> Rows = [];
-    private readonly HashSet<object> m_seen = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<object> m_seen = [];
     // the holding of a row whose words are a caption of the result rather than the prize's name, by row
     private readonly Dictionary<int, (int Type, int Id)> m_held = [];
+    // the rows that are the experience panel's money
+    private readonly HashSet<int> m_panelMoney = [];
 
     /// <summary>Reads this frame's rows; a row is read once, when it first draws its name.</summary>
     public void Watch()
@@ -40,7 +45,25 @@ internal sealed class ResultRewardRows
         if (DefeatResultMain.Instance?.view is { Done: true } defeat)
             foreach (var (_, _, text) in defeat.RewardLines)
                 if (text is not null) Read("defeat reward line", text, text, text);
+        // the money the experience panel counts is a row of money; its nothing is no row
+        foreach (var exp in Live<PanelResultExp>())
+            if (Number(Drawn.Text(exp.getGold)) > 0 && Read("experience panel money", exp, exp.getGold, exp.getGold)) m_panelMoney.Add(Rows.Count - 1);
+        foreach (var line in Live<MultiResultItemView>())
+        {
+            // the point reward window fills its one line again for each prize it has to show
+            var shownFor = MultiPlayerPointRewardDialog.Inst is { } points && line.Transform.IsChildOf(points.Transform) ? (points.ShownPoint, points.Waiting) : default;
+            Read("co-op line " + line.SceneObject.Name, (line, shownFor), line.itemName, line.itemNum);
+        }
+        foreach (var rank in Live<ConquerWarResultItemView>())
+            foreach (var (item, i) in rank.Items.Select((item, i) => (item, i)))
+                if (item.rootNode is { ActiveInHierarchy: true }) Read("conquer war drop " + i, item, item.itemNameLabel, item.itemNumLabel);
+        foreach (var boss in Live<ConquerWarBigBossResultView>())
+            if (boss.clearItemRoot is { ActiveInHierarchy: true }) Read("conquer war clear prize", boss, boss.clearItemLabel, boss.clearItemLabel);
+        if (GetRewardWin.Instance is { } win) Read("pop-up " + Drawn.Text(win.titleLabel), win, win.rewardName, win.rewardNum);
     }
+
+    private static IEnumerable<T> Live<T>() where T : Engine.Component =>
+        Engine.World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<T>(false)).Where(c => c.SceneObject.ActiveInHierarchy);
 
     // The arena detail's lines that are rewards, by the caption a player reads on them and the prize its picture shows
     // (the medal line beside the arena medal's icon, item 5); the bonus line under a reward line counts that reward's
@@ -69,8 +92,9 @@ internal sealed class ResultRewardRows
 
     private bool Read(string where, object row, UILabel? name, UILabel? count)
     {
+        if (m_seen.Contains(row)) return false;
         var n = Drawn.Text(name);
-        if (n.Length == 0 || m_seen.Contains(row)) return false;
+        if (n.Length == 0) return false;
         m_seen.Add(row);
         // a line that holds both says its count after its name
         var c = ReferenceEquals(name, count) ? CountIn(n) : Drawn.Text(count);
@@ -109,9 +133,15 @@ internal sealed class ResultRewardRows
             .Select(g => (Key: g.Key, Gain: g.Sum(k => after.GetValueOrDefault(k) - before.GetValueOrDefault(k)) - later.GetValueOrDefault(g.Key)))
             .Where(g => g.Gain > 0).ToDictionary(g => g.Key, g => g.Gain);
         var drawn = new Dictionary<(int Type, int Id), long>();
+        long? panelMoney = null;
         for (var row = 0; row < Rows.Count; row++)
         {
             var (where, name, count) = Rows[row];
+            if (m_panelMoney.Contains(row))
+            {
+                panelMoney = (panelMoney ?? 0) + Number(count);
+                continue;
+            }
             if (Number(count) <= 0)
             {
                 faults.Add($"{where} \"{name}\" draws no count (\"{count}\")");
@@ -123,6 +153,19 @@ internal sealed class ResultRewardRows
                 .Cast<(int, int)?>().FirstOrDefault();
             if (key is not { } k2) faults.Add($"{where} \"{name}\" {count} names nothing the store holds");
             else drawn[k2] = drawn.GetValueOrDefault(k2) + Number(count);
+        }
+        // the experience panel counts the money the battle paid into the purse, its money rows with it: the purse
+        // gained that, and the money rows beyond the present box's are within it
+        if (panelMoney is { } total)
+        {
+            var gold = (SampleGame.PrizeGold, 0);
+            var (held, boxed) = (after.GetValueOrDefault(gold) - before.GetValueOrDefault(gold), after.Keys.Union(before.Keys)
+                .Where(k => k.Type == SampleGame.PrizeGold && k.Id != 0).Sum(k => after.GetValueOrDefault(k) - before.GetValueOrDefault(k)) - later.GetValueOrDefault(gold));
+            var rows = drawn.GetValueOrDefault(gold);
+            if (total != held || rows - boxed < 0 || rows - boxed > total)
+                faults.Add($"{RewardNames.Of(SampleGame.PrizeGold, 0, japanese)}: the experience panel draws {total} and the rows {rows}, the purse gained {held} and the present box {boxed}");
+            drawn.Remove(gold);
+            gained.Remove(gold);
         }
         foreach (var key in drawn.Keys.Union(gained.Keys).Distinct().Order())
         {

@@ -5,8 +5,8 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Home;
 
 /// <summary>
-/// The confirmation that lists every prize of several prize packs as icons, merged by prize id and ordered by prize
-/// type, with OK and cancel.
+/// The confirmation that lists every prize of several prize packs as icons with their names, merged by prize (its
+/// type and id) and ordered by prize type, with OK and cancel.
 /// </summary>
 public sealed class GetAllRewardWin : ConfirmDialog
 {
@@ -63,20 +63,23 @@ public sealed class GetAllRewardWin : ConfirmDialog
     /// <summary>The dialog opened last, while it lives.</summary>
     public static GetAllRewardWin? Current => s_current.IsAlive() ? s_current : null;
 
-    /// <summary>The packs as one list: merged by prize id (first record's fields, summed count), ordered by type.</summary>
+    /// <summary>
+    /// The packs as one list: merged by prize, its type and id (first record's fields, summed count), ordered by type;
+    /// prizes of two types that share an id (crystals and money both carry 0) stay apart.
+    /// </summary>
     public static List<SSvPrizepack> MergePrizes(IEnumerable<SSvPrizepack[]?> packs)
     {
         var merged = new List<SSvPrizepack>();
-        var byId = new Dictionary<int, SSvPrizepack>();
+        var byPrize = new Dictionary<(int, int), SSvPrizepack>();
         foreach (var p in packs.Where(p => p is not null).SelectMany(p => p!).Where(p => p is not null))
         {
-            if (byId.TryGetValue(p.p_id, out var first))
+            if (byPrize.TryGetValue((p.p_type, p.p_id), out var first))
             {
                 first.p_num += p.p_num;
                 continue;
             }
             var entry = new SSvPrizepack { id = p.id, idx = p.idx, name = p.name, p_id = p.p_id, p_type = p.p_type, p_num = p.p_num };
-            byId[p.p_id] = entry;
+            byPrize[(p.p_type, p.p_id)] = entry;
             merged.Add(entry);
         }
         return TypeOrder.SelectMany(t => merged.Where(e => e.p_type == t)).ToList();
@@ -95,6 +98,7 @@ public sealed class GetAllRewardWin : ConfirmDialog
             go.SetActive(true);
             if (go.GetComponent<RewardIcon>() is not { } icon) continue;
             icon.SetTexture(e.p_type, e.p_id);
+            icon.SetName(e.p_type, e.p_id);
             icon.SetNumber(e.p_num);
             icons.Add(icon);
         }

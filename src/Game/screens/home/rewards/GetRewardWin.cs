@@ -99,11 +99,16 @@ public sealed class GetRewardWin : Component
     }
 }
 
-/// <summary>One prize icon of the list dialog: picture and "×" count.</summary>
+/// <summary>One prize icon of the list dialog: picture, the prize's name and "×" count.</summary>
 public sealed class RewardIcon : Component
 {
     public UITexture? texture;
-    public UILabel? number;
+    public UILabel? number, prizeName;
+
+    public void SetName(int prizeType, int prizeId)
+    {
+        if (prizeName.IsAlive()) prizeName!.Text = UILabel.EscapeMarkup(ItemContext.GetPrizeName(prizeType, prizeId, true));
+    }
 
     public void SetNumber(int n)
     {

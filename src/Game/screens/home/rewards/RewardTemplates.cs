@@ -86,8 +86,11 @@ public static class RewardTemplates
 
         var icon = UIBuild.Node(t, "icon_reward");
         var ri = icon.AddComponent<RewardIcon>();
-        ri.texture = NoticeArt.Picture(icon.Transform, "tex_icon", 100, 100, 4, 0, 10);
-        ri.number = NoticeArt.Text(icon.Transform, "txt_num", "", 20, 110, 26, 5, 0, -55);
+        ri.texture = NoticeArt.Picture(icon.Transform, "tex_icon", 76, 76, 4, 0, 28);
+        // the prize's name under its picture, in at most two lines shrunk to the cell
+        ri.prizeName = NoticeArt.Text(icon.Transform, "txt_name", "", 16, 116, 36, 5, 0, -28);
+        ri.prizeName.Overflow = LabelOverflow.ShrinkContent;
+        ri.number = NoticeArt.Text(icon.Transform, "txt_num", "", 18, 110, 22, 5, 0, -58);
         icon.SetActive(false);
         d.iconTemplate = icon;
 

@@ -334,17 +334,7 @@ public class CoopFormationTests : CoopFieldTest
     public void A_sortie_runs_the_battle_on_the_versus_engine_and_its_result_brings_the_player_back_to_the_field_on_the_cell_it_left_from()
     {
         Sortie(() => Game.CoopMode.CoopSituationTimeParam = 95);
-        TapName("btn_battle_seiha");
-        StepUntil(() => Lumora.Battle.PVPBattleManager.Inst is { CurrentSequence: Lumora.Battle.PVPBattleManager.BattleSequence.BATTLE }, "the fight", seconds: 60);
-        // the player attacks turn after turn: the few seconds left run out
-        StepUntil(() =>
-        {
-            if (!Drawn("Time up!")) TapAt(290, 385);
-            return Drawn("Time up!");
-        }, "the time-up", seconds: 120);
-        // the dialog takes a tap once it has come in
-        Frames(30);
-        TapText("OK");
+        FightToTheTimeUp();
         // back on the field the playback shows the battle's result first; it holds the field until tapped away
         StepUntil(() => Scene?.name == "multi" && Drawn("Battle result") && Drawn("Points won"), "the battle's result", seconds: 120);
         Assert.Equal(St.EXPLOSION, FieldMapManager.Inst!.CurrentStatus);
@@ -356,6 +346,55 @@ public class CoopFormationTests : CoopFieldTest
         Assert.Equal((8, 3), (Field.LastSelectPos.row, Field.LastSelectPos.col));
         Assert.True(Drawn("Room pt"));
     }
+
+    [Theory]
+    // the points before the battle, just under the sample room's first and second point rewards
+    [InlineData(95L)]
+    [InlineData(495L)]
+    public void Every_reward_row_a_co_op_battle_s_result_draws_has_its_name_and_count_and_the_store_gained_them(long points)
+    {
+        Sortie(() =>
+        {
+            Game.CoopMode.CoopSituationTimeParam = 95;
+            Game.Player.CoopPoints = points;
+            Game.Player.CoopPointPrizes.UnionWith(CoopPointThresholds().Where(p => p <= points));
+        });
+        var before = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        var rows = new Lumora.Battle.Tests.ResultRewardRows();
+        FightToTheTimeUp();
+        // back on the field the player reads the battle's result and every window after it, each closed by its OK
+        StepUntil(() =>
+        {
+            rows.Watch();
+            if (DrawList.Current.FindText("OK") is not null && Scene?.name == "multi") TapText("OK");
+            return Scene?.name == "multi" && FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging && MultiPlayerPointRewardDialog.Inst is null;
+        }, "the field again", seconds: 120);
+        Assert.Single(Server!.RequestsTo("game/MultiBattleResult.do"));
+        var after = Lumora.Tests.LocalServer.LocalServerChecks.RewardHoldings(Game.Player);
+        var faults = rows.Faults(before, after, japanese: Localization.Language == "Japanese", moneyShownElsewhere: false);
+        Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nrows: " + string.Join("; ", rows.Rows.Select(r => $"{r.Where}: {r.Name} | {r.Count}")));
+        Assert.NotEmpty(rows.Rows);
+    }
+
+    // the sortie started: the player attacks turn after turn until the few seconds left run out, then closes the
+    // time-up dialog once it has come in
+    private void FightToTheTimeUp()
+    {
+        TapName("btn_battle_seiha");
+        StepUntil(() => Lumora.Battle.PVPBattleManager.Inst is { CurrentSequence: Lumora.Battle.PVPBattleManager.BattleSequence.BATTLE }, "the fight", seconds: 60);
+        StepUntil(() =>
+        {
+            if (!Drawn("Time up!")) TapAt(290, 385);
+            return Drawn("Time up!");
+        }, "the time-up", seconds: 120);
+        Frames(30);
+        TapText("OK");
+    }
+
+    // the point thresholds of the sample room's rewards, by the sample co-op file
+    private static IEnumerable<long> CoopPointThresholds() =>
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.Server.SampleGame.ContentFolder()!, "server", "coop.json")))!["point_rewards"]!.AsArray()
+            .Select(p => (long)p!["pt"]!);
 
     private void TapAt(float x, float y)
     {

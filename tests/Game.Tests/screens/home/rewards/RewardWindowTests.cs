@@ -19,15 +19,15 @@ public class RewardWindowTests : SceneFlowTest
     private static SSvPrizepack P(int type, int id, int num) => new() { p_type = type, p_id = id, p_num = num };
 
     [Fact]
-    public void Packs_merge_by_prize_id_and_list_by_prize_type()
+    public void Packs_merge_by_prize_and_list_by_prize_type()
     {
         const int unit = 10010001;
         var list = GetAllRewardWin.MergePrizes([[P(1, unit, 1), P(8, 1, 500)], [P(1, unit, 2), P(7, 2, 50)]]);
         Assert.Equal([(7, 2, 50), (1, unit, 3), (8, 1, 500)], list.Select(p => (p.p_type, p.p_id, p.p_num)));
 
-        // one id, two types: the first record's type, the summed count; types 0 and 11 are not listed
+        // one id, two types: two prizes, each with its own count; types 0 and 11 are not listed
         list = GetAllRewardWin.MergePrizes([[P(8, 5, 100), P(7, 5, 20), P(0, 6, 1), P(11, 7, 1)]]);
-        Assert.Equal([(8, 5, 120)], list.Select(p => (p.p_type, p.p_id, p.p_num)));
+        Assert.Equal([(7, 5, 20), (8, 5, 100)], list.Select(p => (p.p_type, p.p_id, p.p_num)));
     }
 
     [Theory]

@@ -418,6 +418,26 @@ public class StatusMissionWindowTests : ConnectServerTest
     }
 
     [Fact]
+    public void The_all_rewards_list_draws_each_prize_with_its_picture_its_name_and_its_count_crystals_and_money_apart()
+    {
+        // each prize as the tables name it: the unit by the fixture's table above, the others by the sample master data
+        (int Type, int Id, int Num)[] prizes = [(6, 1, 2), (1, 10010001, 1), (7, 0, 50), (8, 0, 1000), (6, 1, 3)];
+        string Name(int type, int id) => type == 1 ? "Astra" : Lumora.Battle.Tests.RewardNames.Of(type, id, Localization.Language == "Japanese")!;
+        var missions = prizes.Select((p, i) => M(2001 + i, 0, 1, (p.Type, p.Id, p.Num))).ToList();
+        Open(List(missions));
+        Server.Enqueue(GameUserMissionListRequest.Path, List(missions));
+        Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, AllAnswer());
+        Taps.Tap(V.normalData.tab);
+        StepSeconds(0.2f);
+        Taps.Tap(V.allGetButton);
+        StepUntil(() => GetAllRewardWin.Current is not null, "the list");
+        StepSeconds(0.5f);
+        var drawn = GetAllRewardWin.Current!.icons.Select(i => (Drawn.Text(i.prizeName).Replace("\n", " ", StringComparison.Ordinal), Drawn.Text(i.number))).ToList();
+        var expected = prizes.GroupBy(p => (p.Type, p.Id)).Select(g => (Name(g.Key.Type, g.Key.Id), "×" + g.Sum(p => p.Num))).ToList();
+        Assert.Equal(expected.OrderBy(e => e.Item1, StringComparer.Ordinal), drawn.OrderBy(e => e.Item1, StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void All_rewards_of_the_event_tab_send_the_event_ids_then_the_event_daily_ids_and_count_cards_on_cancel()
     {
         var missions = new[] { M(1005, 5, 1, (1, 10010001, 2)), M(1002, 1, 1, (6, 1, 1)), M(1009, 1, 1), M(1001, 5, 1), M(2001, 0, 1) };
