@@ -41,7 +41,7 @@ public abstract class WindowTest : IDisposable
 /// hour while others took it again and again).
 /// </summary>
 internal sealed class FairTurn(TimeSpan limit, Func<TimeSpan>? clock = null, int places = 1, string what = "the engine was not free",
-    Func<object, string>? name = null)
+    Func<object, string>? name = null, Action<object, TimeSpan>? given = null)
 {
     private static readonly long s_start = Stopwatch.GetTimestamp();
     private readonly Func<TimeSpan> _now = clock ?? (() => Stopwatch.GetElapsedTime(s_start));
@@ -100,6 +100,7 @@ internal sealed class FairTurn(TimeSpan limit, Func<TimeSpan>? clock = null, int
         {
             var i = _held.FindIndex(h => ReferenceEquals(h.Holder, holder));
             if (i < 0) return false;
+            given?.Invoke(holder, _now() - _held[i].Since);
             _held.RemoveAt(i);
             Monitor.PulseAll(_gate);
             return true;
@@ -182,7 +183,8 @@ internal static class EngineTurn
 {
     // Longer than any one test: a holder that never gives the turn back fails the others instead of hanging them.
     // The others left the engine as their tests had it: a test gets it back reset, as after its construction.
-    private static readonly LentTurn s_turn = new(new FairTurn(TimeSpan.FromMinutes(15)), World.Reset);
+    private static readonly LentTurn s_turn = new(new FairTurn(TimeSpan.FromMinutes(15),
+        given: (holder, held) => TestTimes.Note("turn", held, holder.GetType().Name)), World.Reset);
 
     /// <summary>The longest a test keeps the engine at a stretch before its walk fails by itself: under the others' wait.</summary>
     public static readonly TimeSpan HoldLimit = TimeSpan.FromMinutes(13);
