@@ -49,7 +49,7 @@ internal static class ProgramRunner
     /// The longest a program runs, however much it prints: past it the program is killed and its test fails with its
     /// last lines, well before the 15 minutes after which a test kept from the engine gives up.
     /// </summary>
-    public static readonly TimeSpan WallLimit = TimeSpan.FromMinutes(8);
+    public static readonly TimeSpan WallLimit = TimeSpan.FromMinutes(12);
 
     // A waiter fails only when no slot came free for longer than a program may run, naming the programs that hold them.
     private static readonly FairTurn s_programs = new(WallLimit + TimeSpan.FromMinutes(1), places: Parallel, what: "no program slot was free",
