@@ -51,8 +51,6 @@ internal sealed class FairTurn(TimeSpan limit, Func<TimeSpan>? clock = null, int
     // each holder and when it took its place, in the order they took them
     private readonly List<(object Holder, TimeSpan Since)> _held = [];
 
-    public TimeSpan Limit => limit;
-
     /// <summary>The holder of a one-place turn (the first of several), or null.</summary>
     public object? Holder { get { lock (_gate) return _held.Count > 0 ? _held[0].Holder : null; } }
 
