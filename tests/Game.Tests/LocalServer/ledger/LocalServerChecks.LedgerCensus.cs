@@ -209,6 +209,7 @@ public partial class LocalServerChecks
         ["game/CardCombineEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CardCombineExec.do refused (a malformed field)"] = UnreachedState,
         ["game/CardCrossveltaEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CrossveltaUnitChangeExec.do refused 40102"] = UnreachedStock,
         ["game/GachaExec.do refused 10003"] = UnreachedState, ["game/GachaExec.do refused 40009"] = UnreachedState,
+        ["game/GachaExec.do refused 40003"] = UnreachedTerm, ["game/GachaExec.do refused 40010"] = UnreachedTerm,
         ["game/GachaExec.do refused 40012"] = UnreachedState, ["game/GekitaiPlay.do refused 20002"] = UnreachedRaid,
         ["game/GekitaiPlay.do refused 20006"] = UnreachedRaid, ["game/GekitaiPlay.do refused 20008"] = UnreachedRaid,
         ["game/GekitaiPlay.do refused 20009"] = UnreachedRaid, ["game/Login.do refused 9102"] = UnreachedState,
@@ -275,6 +276,7 @@ public partial class LocalServerChecks
     // why a refusal road is not reached by the hostile client, by the family of calls
     private const string UnreachedState = "not reached by a test yet: a refusal of the account's state (a balance short, a day's clears spent, a thing worn or full) or of a field its code reads behind another check; each attack changes one field of a fair account's fair form";
     private const string UnreachedRaid = "not reached by a test yet: the rule finds every raid answer's refusals on each raid call (the event's answer pass holds them all), and they answer the event's state (no event, its term past, the boss gone or felled, the help list), which no attack on the call's own fields makes";
+    private const string UnreachedTerm = "reached by LotteryRows, not by the hostile client: every lottery row outside its term, ended (40010) or not open yet (40003); the hostile client's fair row is open";
     private const string UnreachedStock = "reached by LedgerRoads, not by the hostile client: every trader row one past its stock, and the limited rows past it at once (the hostile client's fair row has a stock without end)";
     private const string UnreachedMissions = "reached by HostileMissions, not by the hostile client: every mission one short of its goal (12201) and an id of no table (12202)";
     private const string UnreachedSales = "reached by HostileSales, not by the hostile client: each sale list mixing a locked card (11406) or one the unit table bars (11407) with one that sells";
