@@ -181,6 +181,7 @@ public sealed partial class ShopMode
         });
         on("game/RingChangeExec.do", RingChangeExec);
         on("game/PilotChipChangeExec.do", PilotChipChangeExec);
+        on("game/ArenaMedalChangeExec.do", MedalChangeExec);
         on("game/TicketAwakeUnitChangeExec.do", AwakeUnitChangeExec);
     }
 
@@ -301,6 +302,12 @@ public sealed partial class ShopMode
         {
             ["res"] = 0, ["bid"] = card["bid"]!.DeepClone(), ["uid"] = (int)(long)card["uid"]!, ["is_new"] = card["is_new"]!.DeepClone(), ["gg_id"] = NextGgId,
         });
+    }
+
+    private GameAnswer MedalChangeExec(GameRequest r)
+    {
+        if (Find(MedalOffers, SampleGame.Int(r, "id")) is not { } entry) return Refuse(ResTradeUnknown, "no such entry");
+        return Exchange(entry, 5, (int)entry["medal_num"]!, ChangeCount(r), (int)entry["item_type"]!, (int)entry["num"]!, null);
     }
 
     private GameAnswer AwakeUnitChangeExec(GameRequest r) =>
