@@ -45,8 +45,10 @@ public sealed partial class DominationMode(SampleGame host)
         on("game/QuestSeihaResult.do", r => DominationResult(r, arena: false));
     }
 
+    // an arena conquest's result needs its start, as a base's does
     private GameAnswer VersusResult(GameRequest r)
     {
+        if (!host.QuestMode.TakeStart("arena_seiha", SampleGame.Int(r, "qid"))) return QuestMode.NoStart();
         host.ArenaMode.RecordResult(r);
         return GameAnswer.Json(new JsonObject { ["res"] = 0 }.ToJsonString());
     }
