@@ -75,11 +75,26 @@ public partial class TutorialMenuBase
             if (widget.FinalAlpha <= 0.05f || widget.GetType() == typeof(UIWidget) || widget is UILabel { Text.Length: 0 }
                 || UICamera.FindCameraForLayer(o.Layer)?.Camera != cam || Mine(o)) continue;
             if (dialogsOnly ? !InDialog(o) : widget is not UILabel && !LiveControl(o) && !InDialog(o)) continue;
-            var b = Bounds(widget.WorldCorners);
+            if (Clipped(widget) is not { } b) continue;
             if (b.Width >= w || b.Height >= h || figure is { } f && (b.YMax <= f.YMin || b.YMin >= f.YMax)) continue;
             boxes.Add(b);
         }
         return boxes;
+    }
+
+    // a widget's box as its clipping panels (a scrolled list) let it show; null when they hide it whole
+    private static Rect? Clipped(UIWidget widget)
+    {
+        var b = Bounds(widget.WorldCorners);
+        Span<Vector3> c = stackalloc Vector3[4];
+        for (var p = widget.Panel; p is not null; p = p.ParentPanel)
+        {
+            if (p.Clipping == UIClipping.None) continue;
+            p.GetWorldCorners(c);
+            if (b.Intersect(Bounds(c.ToArray())) is not { Width: > 0f, Height: > 0f } i) return null;
+            b = i;
+        }
+        return b;
     }
 
     private bool Mine(SceneObject o)
