@@ -205,9 +205,12 @@ public sealed partial class PlayerState
         null => true,
         JsonObject o => Unbuilt(o) || o.All(x => AsRead(x.Value)),
         JsonArray a => Unbuilt(a) || a.All(AsRead),
-        JsonValue v => v.TryGetValue<JsonElement>(out _),
+        JsonValue v => ReadValue(v),
         _ => false,
     };
+
+    // a value of a read's: its text's (an object or an array reads as a node of its own)
+    private static bool ReadValue(JsonValue v) => v.TryGetValue<JsonElement>(out var e) && e.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array);
 
     // a node read from text whose members were never built is as the read gave it: nothing read or put into it since
     // (either builds them). Told by the node's own field, for walking its members would build them all, the cost of
@@ -234,10 +237,32 @@ public sealed partial class PlayerState
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_jsonElement")]
     private static extern ref JsonElement? ElementOf(JsonArray node);
 
+    // makes a node of a read's as its text would read, in place: each value put in by code read again from its own text
+    private static void Renew(JsonNode node)
+    {
+        if (Unbuilt(node)) return;
+        switch (node)
+        {
+            case JsonObject o:
+                List<string>? put = null;
+                foreach (var (key, value) in o)
+                    if (value is JsonValue v && !ReadValue(v)) (put ??= []).Add(key);
+                    else if (value is not null) Renew(value);
+                if (put is not null)
+                    foreach (var key in put) o[key] = JsonNode.Parse(o[key]!.ToJsonString());
+                break;
+            case JsonArray a:
+                for (var i = 0; i < a.Count; i++)
+                    if (a[i] is JsonValue v && !ReadValue(v)) a[i] = JsonNode.Parse(v.ToJsonString());
+                    else if (a[i] is { } value) Renew(value);
+                break;
+        }
+    }
+
     /// <summary>
     /// Makes each item of a concern of nodes as a read of <paramref name="written"/> (its rows as last written from
-    /// this player) would give it: an item built or changed by code, held twice or taken into another node is
-    /// replaced by its row read afresh; the others stay as they are. False when the rows are not this player's items
+    /// this player) would give it: in an item each value code put in is read again from its own text, and an item
+    /// held twice or taken into another node is replaced by its row read afresh. False when the rows are not this player's items
     /// (the concern is then to be read again).
     /// </summary>
     public bool RenewAsRead(PlayerConcern concern, ConcernRows written, HashSet<JsonNode> met) => concern.Renew(this, written, met);
@@ -383,7 +408,8 @@ public sealed partial class PlayerState
             foreach (var i in part)
             {
                 var item = items[at];
-                if (item is not JsonNode node || node.Parent is not null || !met.Add(node) || !AsRead(node))
+                if (item is JsonNode node && node.Parent is null && met.Add(node)) Renew(node);
+                else
                 {
                     var fresh = Value<T>(rows.Text(i));
                     if (fresh is JsonObject o) (p._rowKeys ??= new()).AddOrUpdate(o, rows.Key(i)[prefix.Length..]);
