@@ -117,8 +117,9 @@ public sealed partial class SqliteAccountStore
     private readonly HashSet<long> _writtenElse = [];
 
     // after a commit: the call's one player goes back to be kept, its node concerns made as a read would give them
-    // (each item built or changed by the call read again from the row it was kept as) and set aside, taken back at
-    // their next read when their rows are still as kept, or read again when next touched where they are many (the commit forgets what the call took, whatever happens here)
+    // (each value the call put in read again from its text) and set aside, taken back at their next read when their
+    // rows are still as kept, or read again when next touched where they are many (the commit forgets what the call
+    // took, whatever happens here)
     private void PutBackTaken() => PutBackLater()?.Invoke();
 
     // what puts the player this call took back in the cache, for after its commit (null: it goes back no more)
