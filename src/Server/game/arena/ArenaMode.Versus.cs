@@ -43,8 +43,8 @@ public sealed partial class ArenaMode
         // a quest-versus result needs its start, as a quest's does
         on("game/QuestVsResult.do", r => !host.QuestMode.TakeStart(QuestVsStart, SampleGame.Int(r, "qid")) ? QuestMode.NoStart() : VersusResult(r, new JsonObject
         {
-            ["res"] = 0, ["exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp, ["next_id_list"] = new JsonArray(),
-            ["gg_id"] = 0, ["is_new_p"] = 0,
+            ["res"] = 0, ["exp"] = 0, ["card_exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp,
+            ["before_gold"] = host.Gold, ["after_gold"] = host.Gold, ["next_id_list"] = new JsonArray(), ["gg_id"] = 0, ["is_new_p"] = 0,
         }));
     }
 
