@@ -81,6 +81,13 @@ internal static partial class GuideCensus
         {
             var guide = parts.Where(p => GuideParts.Any(g => story.Transform.Find(g) is { } n && Under(p.Source.SceneObject, n.SceneObject))).ToList();
             var figure = story.Transform.Find("base")!.SceneObject;
+            // her window and plate read whole: no bar beside the screens' column drawn over them (her figure may
+            // step out behind one)
+            if (cover is not null)
+                foreach (var g in guide.Where(g => !Under(g.Source.SceneObject, figure)))
+                    foreach (var bar in parts.Where(p => p.First > g.First && Under(p.Source.SceneObject, cover)))
+                        if (g.Box.Intersect(bar.Box) is { Width: > 1, Height: > 1 })
+                            now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} at {g.Box} lies under {Taps.Path(bar.Source.SceneObject)} at {bar.Box}");
             foreach (var p in parts)
             {
                 var o = p.Source.SceneObject;
