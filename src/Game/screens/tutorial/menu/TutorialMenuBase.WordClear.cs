@@ -63,6 +63,8 @@ public partial class TutorialMenuBase
         FitWordToPage(dialog, word, overScreen && !isStoryEnd);
         if (isStoryEnd || !overScreen)
         {
+            dialog.LocalScale = new Vector3(1f, 1f, dialog.LocalScale.Z);
+            Named(true);
             dialog.LocalPosition = SizedHome(word);
             if (isStoryEnd) GuideBack();
             return;
@@ -91,7 +93,7 @@ public partial class TutorialMenuBase
     private float? _plateAlpha;
 
     // the name plate on the word's window's top edge, while a line names who speaks
-    private UIWidget? NamePlate() => Plate() is { SceneObject.ActiveInHierarchy: true } plate ? plate : null;
+    private UIWidget? NamePlate() => !_plateFolded && Plate() is { SceneObject.ActiveInHierarchy: true } plate ? plate : null;
 
     private UIWidget? Plate() => storyPanel?.Transform.Find("dialog/name_plate")?.SceneObject.GetComponent<UIWidget>();
 

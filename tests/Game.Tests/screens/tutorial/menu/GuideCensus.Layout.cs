@@ -81,6 +81,13 @@ internal static partial class GuideCensus
         {
             var guide = parts.Where(p => GuideParts.Any(g => story.Transform.Find(g) is { } n && Under(p.Source.SceneObject, n.SceneObject))).ToList();
             var figure = story.Transform.Find("base")!.SceneObject;
+            // her window and plate read whole: no bar beside the screens' column drawn over them (her figure may
+            // step out behind one)
+            if (cover is not null)
+                foreach (var g in guide.Where(g => !Under(g.Source.SceneObject, figure)))
+                    foreach (var bar in parts.Where(p => p.First > g.First && Under(p.Source.SceneObject, cover)))
+                        if (g.Box.Intersect(bar.Box) is { Width: > 1, Height: > 1 })
+                            now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} at {g.Box} lies under {Taps.Path(bar.Source.SceneObject)} at {bar.Box}");
             foreach (var p in parts)
             {
                 var o = p.Source.SceneObject;
@@ -229,13 +236,7 @@ internal static partial class GuideCensus
     /// Screens dimmed whole under her word that leave no room for her window and plate at some shape, each with what
     /// she covers there.
     /// </summary>
-    private static readonly (string Screen, string Why)[] s_crowded =
-    [
-        ("panel_friend_selection/", "the helper list fills the screen's height at 16:9 and 21:9: her plate lies on the third row's last login and friend points"),
-        ("panel_gasha_menu/", "the lottery's banner, its two draw buttons and the side columns leave no band of her window's height at 16:9: she lies on the draw buttons"),
-        ("panel_result/panel_result_detail/", "at 16:9 and 21:9, when the drops' word still plays as the detail's OK comes up (a run after the other tutorial classes), her window and plate lie on the OK"),
-        ("my_page_scroll_banner/", "at 4:3 the mission window stands over home from its top to the banner strip: her window lies on the strip's first banner"),
-    ];
+    private static readonly (string Screen, string Why)[] s_crowded = [];
 
     private static bool LitOnPurpose(SceneObject o) => Taps.Path(o) is var path && s_litOnPurpose.Any(l => path.Contains("/" + l.Path + "/", StringComparison.Ordinal));
 
