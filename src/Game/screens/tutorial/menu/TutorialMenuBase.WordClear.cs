@@ -64,7 +64,6 @@ public partial class TutorialMenuBase
         if (isStoryEnd || !overScreen)
         {
             dialog.LocalScale = new Vector3(1f, 1f, dialog.LocalScale.Z);
-            Named(true);
             dialog.LocalPosition = SizedHome(word);
             if (isStoryEnd) GuideBack();
             return;
@@ -93,7 +92,7 @@ public partial class TutorialMenuBase
     private float? _plateAlpha;
 
     // the name plate on the word's window's top edge, while a line names who speaks
-    private UIWidget? NamePlate() => !_plateFolded && Plate() is { SceneObject.ActiveInHierarchy: true } plate ? plate : null;
+    private UIWidget? NamePlate() => Plate() is { SceneObject.ActiveInHierarchy: true } plate ? plate : null;
 
     private UIWidget? Plate() => storyPanel?.Transform.Find("dialog/name_plate")?.SceneObject.GetComponent<UIWidget>();
 

@@ -24,7 +24,7 @@ public partial class TutorialMenuBase
     private string? _fittedPage;
 
     // the window's size for the page the story shows (over a screen), the template's with a background
-    private void FitWordToPage(Transform dialog, UISprite window, bool overScreen, bool named = true)
+    private void FitWordToPage(Transform dialog, UISprite window, bool overScreen)
     {
         if (storyPlayer?._dialogTxt is not { } text) return;
         var plate = Plate();
@@ -41,7 +41,7 @@ public partial class TutorialMenuBase
                 _pagePrinted = PrintedPage(text, page);
             }
             var skipOn = storyPlayer._btnSkip is { ActiveSelf: true } skip && skip.Transform.Parent == dialog;
-            var top = (named ? plate?.Width ?? 0 : 0) + 2 * EdgeMargin + (skipOn && storyPlayer._btnSkip!.GetComponent<UIWidget>() is { } s ? s.Width + EdgeMargin : 0f);
+            var top = (plate?.Width ?? 0) + 2 * EdgeMargin + (skipOn && storyPlayer._btnSkip!.GetComponent<UIWidget>() is { } s ? s.Width + EdgeMargin : 0f);
             w = Math.Clamp(_pagePrinted.X + 2 * TextMarginX, top, t.Width);
             h = Math.Clamp(_pagePrinted.Y + TextMarginTop + TextRoomBelow, TextRoomBelow * 2, t.Height);
         }
@@ -72,28 +72,16 @@ public partial class TutorialMenuBase
         _wordHome is { } home && _wordTemplate is { } t
             ? home - new Vector3(0f, (t.Height - word.Height * word.Transform.Parent!.LocalScale.Y) / 2f, 0f) : Vector3.Zero;
 
-    // the forms her word takes, the first with a clear place: whole, then with her name plate folded away, then a
-    // step smaller at a time (a screen that fills the window leaves only a narrow band: the helper list, the lottery)
-    private static readonly (bool Plate, float Size)[] WordForms = [(true, 1f), (false, 1f), (false, 0.9f), (false, 0.8f), (false, 0.7f), (false, 0.65f)];
+    // the sizes her word takes, the first with a clear place: whole, then a step smaller at a time (a screen that
+    // fills the window leaves only a narrow band: the helper list, the lottery); her name plate goes with it, as
+    // every line that names who speaks shows the name
+    private static readonly float[] WordSizes = [1f, 0.9f, 0.8f, 0.7f, 0.65f];
 
-    private bool _plateFolded;
-
-    // the window (with its plate and skip) at its size, the plate shown or folded away (the window no longer as
-    // wide as the plate and the skip on its top edge then)
-    private void Form(Transform dialog, UISprite word, bool plate, float size)
+    // the window (with its plate and skip) at its size
+    private void Form(Transform dialog, UISprite word, float size)
     {
         dialog.LocalScale = new Vector3(size, size, dialog.LocalScale.Z);
-        FitWordToPage(dialog, word, true, plate);
-        Named(plate);
-    }
-
-    // the name plate shown, or folded away
-    private void Named(bool shown)
-    {
-        if (Plate() is not { } p || shown != _plateFolded) return;
-        _plateAlpha ??= p.Alpha;
-        p.Alpha = shown ? _plateAlpha.Value : 0f;
-        _plateFolded = !shown;
+        FitWordToPage(dialog, word, true);
     }
 
     /// <summary>
@@ -107,7 +95,7 @@ public partial class TutorialMenuBase
         var scale = dialog.Parent?.LossyScale.Y ?? 1f;
         if (scale <= 0f || UICamera.FindCameraForLayer(word.SceneObject.Layer)?.Camera is not { } cam)
         {
-            Form(dialog, word, true, 1f);
+            Form(dialog, word, 1f);
             dialog.LocalPosition = SizedHome(word);
             return;
         }
@@ -119,14 +107,14 @@ public partial class TutorialMenuBase
         var gap = WordClearGap * scale;
         List<Rect> Grown(IEnumerable<Rect> boxes) => [.. boxes.Select(b => Rect.MinMax(b.XMin - gap, b.YMin - gap, b.XMax + gap, b.YMax + gap))];
         var all = Grown(shown.Concat(held));
-        foreach (var (plate, size) in WordForms)
+        foreach (var size in WordSizes)
         {
-            Form(dialog, word, plate, size);
+            Form(dialog, word, size);
             if (ClearPlace(dialog, word, all, was, screen, scale) is not { } at) continue;
             dialog.LocalPosition = at;
             return;
         }
-        Form(dialog, word, true, 1f);
+        Form(dialog, word, 1f);
         var home = SizedHome(word);
         // no clear place (a window opening over the screen grows past it): where it stood, rather than hop about
         dialog.LocalPosition = ClearPlace(dialog, word, Grown(held), was, screen, scale) ?? (OnScreen(dialog, word, was, screen, scale) ? was : home);

@@ -31,7 +31,8 @@ internal static partial class GuideCensus
     private static void ReadLayout(DebugSceneRun run)
     {
         var (width, height) = (run.Host.Screen.Width, run.Host.Screen.Height);
-        var parts = DrawnParts(run.Host.DrawList.Commands.ToArray());
+        var commands = run.Host.DrawList.Commands.ToArray();
+        var parts = DrawnParts(commands);
         var now = new HashSet<string>(StringComparer.Ordinal);
         var window = Rect.MinMax(0, 0, width, height);
         bool Covers(Rect b) => b.Width >= width && b.Height >= height;
@@ -88,6 +89,11 @@ internal static partial class GuideCensus
                     foreach (var bar in parts.Where(p => p.First > g.First && Under(p.Source.SceneObject, cover)))
                         if (g.Box.Intersect(bar.Box) is { Width: > 1, Height: > 1 })
                             now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} at {g.Box} lies under {Taps.Path(bar.Source.SceneObject)} at {bar.Box}");
+            // a page whose line names who speaks (the guide's stories as written) shows the speaker's name with it:
+            // a smaller form of her window keeps the plate
+            if (story.Transform.Find("dialog/text")?.SceneObject is { } text && s_speakers.Value.TryGetValue(Flat(TextOf(commands, o => o == text)), out var speaker)
+                && !TextOf(commands, o => Under(o, story) && o != text).Contains(speaker, StringComparison.Ordinal))
+                now.Add($"the guide's page \"{TextOf(commands, o => o == text)}\" is drawn without the name of {speaker}, who says it");
             foreach (var p in parts)
             {
                 var o = p.Source.SceneObject;
@@ -237,6 +243,35 @@ internal static partial class GuideCensus
     /// she covers there.
     /// </summary>
     private static readonly (string Screen, string Why)[] s_crowded = [];
+
+    // every line of the guide's built-in stories that a character they declare says, by its page: the speaker
+    private static readonly Lazy<Dictionary<string, string>> s_speakers = new(() =>
+    {
+        var root = BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        var said = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "content", "tutorial", "MenuText"), "*.txt"))
+        {
+            var (cast, section) = (new HashSet<string>(StringComparer.Ordinal), "");
+            foreach (var line in File.ReadLines(file))
+            {
+                if (line.StartsWith('<')) section = line;
+                else if (line.Split(',') is [var who, _, var page, ..])
+                {
+                    if (section == "<CharacterData>") cast.Add(who);
+                    else if (cast.Contains(who)) said[Flat(page)] = said.TryGetValue(Flat(page), out var other) && other != who ? null : who;
+                }
+            }
+        }
+        return said.Where(s => s.Value is not null).ToDictionary(s => s.Key, s => s.Value!, StringComparer.Ordinal);
+    });
+
+    // the text the objects drew, shown (not clear), their runs one after another
+    private static string TextOf(DrawCommand[] commands, Func<SceneObject, bool> of) =>
+        string.Concat(commands.Where(c => c.Kind == DrawKind.Text && c.Color.A >= 0.05f && c.Source is Component { SceneObject: var o } && of(o)).Select(c => c.Text));
+
+    // a page without its breaks and spaces, as written or as drawn (a said line drawn within quotes)
+    private static string Flat(string page) =>
+        string.Concat(page.Replace("<br>", "", StringComparison.Ordinal).Where(c => !char.IsWhiteSpace(c))).Trim('「', '」', '“', '”');
 
     private static bool LitOnPurpose(SceneObject o) => Taps.Path(o) is var path && s_litOnPurpose.Any(l => path.Contains("/" + l.Path + "/", StringComparison.Ordinal));
 
