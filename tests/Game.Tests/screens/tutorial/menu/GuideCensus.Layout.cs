@@ -89,10 +89,10 @@ internal static partial class GuideCensus
                     foreach (var bar in parts.Where(p => p.First > g.First && Under(p.Source.SceneObject, cover)))
                         if (g.Box.Intersect(bar.Box) is { Width: > 1, Height: > 1 })
                             now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} at {g.Box} lies under {Taps.Path(bar.Source.SceneObject)} at {bar.Box}");
-            // a page whose line names who speaks (the guide's stories as written) shows the speaker's name with it:
-            // a smaller form of her window keeps the plate
+            // a page whose line names who speaks (the guide's stories as written) shows the speaker's name with it, on
+            // the window: a smaller form of her window keeps the plate
             if (story.Transform.Find("dialog/text")?.SceneObject is { } text && s_speakers.Value.TryGetValue(Flat(TextOf(commands, o => o == text)), out var speaker)
-                && !TextOf(commands, o => Under(o, story) && o != text).Contains(speaker, StringComparison.Ordinal))
+                && !guide.Any(g => g.Source.SceneObject != text && Within(g.Box, window) && TextOf(commands, o => o == g.Source.SceneObject).Contains(speaker, StringComparison.Ordinal)))
                 now.Add($"the guide's page \"{TextOf(commands, o => o == text)}\" is drawn without the name of {speaker}, who says it");
             foreach (var p in parts)
             {
