@@ -63,6 +63,7 @@ public partial class TutorialMenuBase
         FitWordToPage(dialog, word, overScreen && !isStoryEnd);
         if (isStoryEnd || !overScreen)
         {
+            dialog.LocalScale = new Vector3(1f, 1f, dialog.LocalScale.Z);
             dialog.LocalPosition = SizedHome(word);
             if (isStoryEnd) GuideBack();
             return;

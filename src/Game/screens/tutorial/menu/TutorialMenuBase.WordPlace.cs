@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Tutorial;
@@ -68,62 +69,96 @@ public partial class TutorialMenuBase
 
     /// <summary>The window's own place with its size: its bottom edge where the template's stands.</summary>
     private Vector3 SizedHome(UIWidget word) =>
-        _wordHome is { } home && _wordTemplate is { } t ? home - new Vector3(0f, (t.Height - word.Height) / 2f, 0f) : Vector3.Zero;
+        _wordHome is { } home && _wordTemplate is { } t
+            ? home - new Vector3(0f, (t.Height - word.Height * word.Transform.Parent!.LocalScale.Y) / 2f, 0f) : Vector3.Zero;
+
+    // the sizes her word takes, the first with a clear place: whole, then a step smaller at a time (a screen that
+    // fills the window leaves only a narrow band: the helper list, the lottery); her name plate goes with it, as
+    // every line that names who speaks shows the name
+    private static readonly float[] WordSizes = [1f, 0.9f, 0.8f, 0.7f, 0.65f];
+
+    // the window (with its plate and skip) at its size
+    private void Form(Transform dialog, UISprite word, float size)
+    {
+        dialog.LocalScale = new Vector3(size, size, dialog.LocalScale.Z);
+        FitWordToPage(dialog, word, true);
+    }
 
     /// <summary>
     /// Moves the word's window (with its name plate and skip) off <paramref name="shown"/> and <paramref name="held"/>
-    /// (world boxes), kept on the screen: home when clear, else where it stands when clear, else the clear place nearest
-    /// home; with no such place, the same off <paramref name="held"/> alone (the control the step singles out or leads
-    /// to), else where it stood.
+    /// (world boxes), kept on the screen, in the first of its forms that has such a place: home when clear, else where
+    /// it stands when clear, else the clear place nearest home; with no such place, whole and the same off
+    /// <paramref name="held"/> alone (the control the step singles out or leads to), else where it stood.
     /// </summary>
-    private void PlaceWord(Transform dialog, UIWidget word, List<Rect> shown, List<Rect> held)
+    private void PlaceWord(Transform dialog, UISprite word, List<Rect> shown, List<Rect> held)
     {
-        var home = SizedHome(word);
         var scale = dialog.Parent?.LossyScale.Y ?? 1f;
         if (scale <= 0f || UICamera.FindCameraForLayer(word.SceneObject.Layer)?.Camera is not { } cam)
         {
-            dialog.LocalPosition = home;
+            Form(dialog, word, 1f);
+            dialog.LocalPosition = SizedHome(word);
             return;
         }
         var was = dialog.LocalPosition;
-        dialog.LocalPosition = home;
-        var group = GroupBox(word, dialog);
-        var (lo, hi) = (cam.ScreenToWorldPoint(Vector3.Zero), cam.ScreenToWorldPoint(new Vector3(Screen.Current.Width, Screen.Current.Height, 0f)));
+        // the column the screens keep to (the bars beside it at 21:9 hide what stands past it)
+        var column = Cover.Manager.GetActiveRect();
+        var (lo, hi) = (cam.ScreenToWorldPoint(new Vector3(column.XMin, column.YMin, 0f)), cam.ScreenToWorldPoint(new Vector3(column.XMax, column.YMax, 0f)));
         var screen = Rect.MinMax(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Max(lo.X, hi.X), MathF.Max(lo.Y, hi.Y));
         var gap = WordClearGap * scale;
         List<Rect> Grown(IEnumerable<Rect> boxes) => [.. boxes.Select(b => Rect.MinMax(b.XMin - gap, b.YMin - gap, b.XMax + gap, b.YMax + gap))];
-        var slack = 0.01f * scale;
-        bool OnScreen(Vector2 by) => group.XMin + by.X >= screen.XMin - slack && group.XMax + by.X <= screen.XMax + slack
-            && group.YMin + by.Y >= screen.YMin - slack && group.YMax + by.Y <= screen.YMax + slack;
-        var stood = new Vector2(was.X - home.X, was.Y - home.Y) * scale;
-        var step = WordStep * scale;
-        foreach (var boxes in new[] { Grown(shown.Concat(held)), Grown(held) })
+        var all = Grown(shown.Concat(held));
+        foreach (var size in WordSizes)
         {
-            bool Clear(Vector2 by)
-            {
-                var g = Rect.MinMax(group.XMin + by.X, group.YMin + by.Y, group.XMax + by.X, group.YMax + by.Y);
-                return !boxes.Any(b => g.Intersect(b) is { Width: > 0f, Height: > 0f });
-            }
-            if (Clear(Vector2.Zero)) return;
-            if (OnScreen(stood) && Clear(stood))
-            {
-                dialog.LocalPosition = was;
-                return;
-            }
-            Vector2? best = null;
-            var near = 0f;
-            for (var y = screen.YMin - group.YMin; group.YMax + y <= screen.YMax + slack; y += step)
-                for (var x = screen.XMin - group.XMin; group.XMax + x <= screen.XMax + slack; x += step)
-                {
-                    var by = new Vector2(x, y);
-                    if ((best is null || by.LengthSquared() < near) && Clear(by)) (best, near) = (by, by.LengthSquared());
-                }
-            if (best is not { } b) continue;
-            dialog.LocalPosition = home + new Vector3(b.X, b.Y, 0f) / scale;
+            Form(dialog, word, size);
+            if (ClearPlace(dialog, word, all, was, screen, scale) is not { } at) continue;
+            dialog.LocalPosition = at;
             return;
         }
+        Form(dialog, word, 1f);
+        var home = SizedHome(word);
         // no clear place (a window opening over the screen grows past it): where it stood, rather than hop about
-        dialog.LocalPosition = OnScreen(stood) ? was : home;
+        dialog.LocalPosition = ClearPlace(dialog, word, Grown(held), was, screen, scale) ?? (OnScreen(dialog, word, was, screen, scale) ? was : home);
+    }
+
+    // the place of the word's window in its form off the boxes on the screen: home, else where it stood, else the
+    // nearest to home; null when none is
+    private Vector3? ClearPlace(Transform dialog, UIWidget word, List<Rect> boxes, Vector3 was, Rect screen, float scale)
+    {
+        var home = SizedHome(word);
+        dialog.LocalPosition = home;
+        var group = GroupBox(word, dialog);
+        bool Clear(Vector2 by)
+        {
+            var g = Rect.MinMax(group.XMin + by.X, group.YMin + by.Y, group.XMax + by.X, group.YMax + by.Y);
+            return !boxes.Any(b => g.Intersect(b) is { Width: > 0f, Height: > 0f });
+        }
+        if (Clear(Vector2.Zero)) return home;
+        var stood = new Vector2(was.X - home.X, was.Y - home.Y) * scale;
+        if (OnScreen(group, stood, screen, scale) && Clear(stood)) return was;
+        var (slack, step) = (0.01f * scale, WordStep * scale);
+        Vector2? best = null;
+        var near = 0f;
+        for (var y = screen.YMin - group.YMin; group.YMax + y <= screen.YMax + slack; y += step)
+            for (var x = screen.XMin - group.XMin; group.XMax + x <= screen.XMax + slack; x += step)
+            {
+                var by = new Vector2(x, y);
+                if ((best is null || by.LengthSquared() < near) && Clear(by)) (best, near) = (by, by.LengthSquared());
+            }
+        return best is { } b ? home + new Vector3(b.X, b.Y, 0f) / scale : null;
+    }
+
+    private bool OnScreen(Transform dialog, UIWidget word, Vector3 at, Rect screen, float scale)
+    {
+        var home = SizedHome(word);
+        dialog.LocalPosition = home;
+        return OnScreen(GroupBox(word, dialog), new Vector2(at.X - home.X, at.Y - home.Y) * scale, screen, scale);
+    }
+
+    private static bool OnScreen(Rect group, Vector2 by, Rect screen, float scale)
+    {
+        var slack = 0.01f * scale;
+        return group.XMin + by.X >= screen.XMin - slack && group.XMax + by.X <= screen.XMax + slack
+            && group.YMin + by.Y >= screen.YMin - slack && group.YMax + by.Y <= screen.YMax + slack;
     }
 
     // the word's window with the name plate and the skip on its top edge, as they stand (world units)

@@ -31,7 +31,8 @@ internal static partial class GuideCensus
     private static void ReadLayout(DebugSceneRun run)
     {
         var (width, height) = (run.Host.Screen.Width, run.Host.Screen.Height);
-        var parts = DrawnParts(run.Host.DrawList.Commands.ToArray());
+        var commands = run.Host.DrawList.Commands.ToArray();
+        var parts = DrawnParts(commands);
         var now = new HashSet<string>(StringComparer.Ordinal);
         var window = Rect.MinMax(0, 0, width, height);
         bool Covers(Rect b) => b.Width >= width && b.Height >= height;
@@ -81,6 +82,18 @@ internal static partial class GuideCensus
         {
             var guide = parts.Where(p => GuideParts.Any(g => story.Transform.Find(g) is { } n && Under(p.Source.SceneObject, n.SceneObject))).ToList();
             var figure = story.Transform.Find("base")!.SceneObject;
+            // her window and plate read whole: no bar beside the screens' column drawn over them (her figure may
+            // step out behind one)
+            if (cover is not null)
+                foreach (var g in guide.Where(g => !Under(g.Source.SceneObject, figure)))
+                    foreach (var bar in parts.Where(p => p.First > g.First && Under(p.Source.SceneObject, cover)))
+                        if (g.Box.Intersect(bar.Box) is { Width: > 1, Height: > 1 })
+                            now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} at {g.Box} lies under {Taps.Path(bar.Source.SceneObject)} at {bar.Box}");
+            // a page whose line names who speaks (the guide's stories as written) shows the speaker's name with it, on
+            // the window: a smaller form of her window keeps the plate
+            if (story.Transform.Find("dialog/text")?.SceneObject is { } text && s_speakers.Value.TryGetValue(Flat(TextOf(commands, o => o == text)), out var speaker)
+                && !guide.Any(g => g.Source.SceneObject != text && Within(g.Box, window) && TextOf(commands, o => o == g.Source.SceneObject).Contains(speaker, StringComparison.Ordinal)))
+                now.Add($"the guide's page \"{TextOf(commands, o => o == text)}\" is drawn without the name of {speaker}, who says it");
             foreach (var p in parts)
             {
                 var o = p.Source.SceneObject;
@@ -229,13 +242,36 @@ internal static partial class GuideCensus
     /// Screens dimmed whole under her word that leave no room for her window and plate at some shape, each with what
     /// she covers there.
     /// </summary>
-    private static readonly (string Screen, string Why)[] s_crowded =
-    [
-        ("panel_friend_selection/", "the helper list fills the screen's height at 16:9 and 21:9: her plate lies on the third row's last login and friend points"),
-        ("panel_gasha_menu/", "the lottery's banner, its two draw buttons and the side columns leave no band of her window's height at 16:9: she lies on the draw buttons"),
-        ("panel_result/panel_result_detail/", "at 16:9 and 21:9, when the drops' word still plays as the detail's OK comes up (a run after the other tutorial classes), her window and plate lie on the OK"),
-        ("my_page_scroll_banner/", "at 4:3 the mission window stands over home from its top to the banner strip: her window lies on the strip's first banner"),
-    ];
+    private static readonly (string Screen, string Why)[] s_crowded = [];
+
+    // every line of the guide's built-in stories that a character they declare says, by its page: the speaker
+    private static readonly Lazy<Dictionary<string, string>> s_speakers = new(() =>
+    {
+        var root = BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        var said = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "content", "tutorial", "MenuText"), "*.txt"))
+        {
+            var (cast, section) = (new HashSet<string>(StringComparer.Ordinal), "");
+            foreach (var line in File.ReadLines(file))
+            {
+                if (line.StartsWith('<')) section = line;
+                else if (line.Split(',') is [var who, _, var page, ..])
+                {
+                    if (section == "<CharacterData>") cast.Add(who);
+                    else if (cast.Contains(who)) said[Flat(page)] = said.TryGetValue(Flat(page), out var other) && other != who ? null : who;
+                }
+            }
+        }
+        return said.Where(s => s.Value is not null).ToDictionary(s => s.Key, s => s.Value!, StringComparer.Ordinal);
+    });
+
+    // the text the objects drew, shown (not clear), their runs one after another
+    private static string TextOf(DrawCommand[] commands, Func<SceneObject, bool> of) =>
+        string.Concat(commands.Where(c => c.Kind == DrawKind.Text && c.Color.A >= 0.05f && c.Source is Component { SceneObject: var o } && of(o)).Select(c => c.Text));
+
+    // a page without its breaks and spaces, as written or as drawn (a said line drawn within quotes)
+    private static string Flat(string page) =>
+        string.Concat(page.Replace("<br>", "", StringComparison.Ordinal).Where(c => !char.IsWhiteSpace(c))).Trim('「', '」', '“', '”');
 
     private static bool LitOnPurpose(SceneObject o) => Taps.Path(o) is var path && s_litOnPurpose.Any(l => path.Contains("/" + l.Path + "/", StringComparison.Ordinal));
 

@@ -6,8 +6,14 @@ using Lumora.Screens.Tutorial;
 namespace Lumora.Tests.Screens.Tutorial;
 
 [Collection("Statics")]
-public class PreparedAnswerTests
+public class PreparedAnswerTests : IDisposable
 {
+    // the answers stood in below go with each test: the registry's own keeping around a test starts after its
+    // constructor, and a later class's first battle read these thin results in place of the shipped ones
+    private readonly (KeyValuePair<string, string>[] Texts, KeyValuePair<string, byte[]>[] Bytes) _registered = Resources.SnapshotRegistered();
+
+    public void Dispose() => Resources.RestoreRegistered(_registered);
+
     public PreparedAnswerTests()
     {
         World.Reset();
