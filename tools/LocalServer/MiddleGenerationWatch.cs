@@ -7,7 +7,7 @@ namespace Lumora.LocalServer;
 /// within a call, for the first ten to twenty seconds of play, and it was most of the server's peak memory. Once the
 /// collector has tuned itself it collects the generation at nearly every collection, and this finds nothing to do.
 /// </summary>
-internal sealed class MiddleGenerationWatch : IDisposable
+public sealed class MiddleGenerationWatch : IDisposable
 {
     public const long MostBytes = 16L << 20;
     public static readonly TimeSpan Every = TimeSpan.FromSeconds(1);
