@@ -9,8 +9,8 @@ namespace Lumora.LocalServer;
 /// </summary>
 public sealed class MiddleGenerationWatch : IDisposable
 {
-    public const long MostBytes = 16L << 20;
-    public static readonly TimeSpan Every = TimeSpan.FromSeconds(1);
+    public const long MostBytes = 8L << 20;
+    public static readonly TimeSpan Every = TimeSpan.FromSeconds(0.5);
 
     private readonly Func<long> _held;
     private readonly Action _collect;

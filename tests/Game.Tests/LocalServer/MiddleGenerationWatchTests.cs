@@ -3,7 +3,7 @@ using Lumora.LocalServer;
 namespace Lumora.Tests.LocalServer;
 
 /// <summary>
-/// The local server's watch over its collector's middle generation: collected when it holds more than 16 MiB after a
+/// The local server's watch over its collector's middle generation: collected when it holds more than 8 MiB after a
 /// collection, left alone up to that; and on this process's own collector, what young collections promoted there is
 /// gone after a look.
 /// </summary>
@@ -13,10 +13,10 @@ public class MiddleGenerationWatchTests
 
     [Theory]
     [InlineData(0, false)]
-    [InlineData(16 * MiB, false)]
-    [InlineData(16 * MiB + 1, true)]
+    [InlineData(8 * MiB, false)]
+    [InlineData(8 * MiB + 1, true)]
     [InlineData(300 * MiB, true)]
-    public void The_middle_generation_is_collected_once_it_holds_more_than_16_MiB(long held, bool collected)
+    public void The_middle_generation_is_collected_once_it_holds_more_than_8_MiB(long held, bool collected)
     {
         var collections = 0;
         var watch = new MiddleGenerationWatch(() => held, () => collections++);
@@ -34,7 +34,7 @@ public class MiddleGenerationWatchTests
         Assert.True(before > 32 * MiB, $"the arrays were not promoted to the middle generation: it holds {before / MiB} MiB");
         Assert.True(watch.Look());
         var after = GC.GetGCMemoryInfo(GCKind.Any).GenerationInfo[1].SizeAfterBytes;
-        Assert.True(after < 16 * MiB, $"the middle generation still holds {after / MiB} MiB after a look (before it, {before / MiB} MiB)");
+        Assert.True(after < 8 * MiB, $"the middle generation still holds {after / MiB} MiB after a look (before it, {before / MiB} MiB)");
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
