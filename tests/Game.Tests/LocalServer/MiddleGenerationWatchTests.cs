@@ -32,7 +32,7 @@ public class MiddleGenerationWatchTests
         Promote(48 * 1024);
         var before = GC.GetGCMemoryInfo(GCKind.Any).GenerationInfo[1].SizeAfterBytes;
         Assert.True(before > 32 * MiB, $"the arrays were not promoted to the middle generation: it holds {before / MiB} MiB");
-        Assert.True(watch.Look());
+        Assert.True(watch.Look(), $"the watch left a middle generation of {before / MiB} MiB alone");
         var after = GC.GetGCMemoryInfo(GCKind.Any).GenerationInfo[1].SizeAfterBytes;
         Assert.True(after < 8 * MiB, $"the middle generation still holds {after / MiB} MiB after a look (before it, {before / MiB} MiB)");
     }
