@@ -2,10 +2,11 @@ namespace Lumora.LocalServer;
 
 /// <summary>
 /// Collects the collector's middle generation once it holds more than <see cref="MostBytes"/> after a collection,
-/// looked at every <see cref="Every"/>. A young server's collector gives that generation a budget of some hundred
-/// megabytes: what its young collections promote (the calls in flight, a megabyte or two each) piles up there, dead
-/// within a call, for the first ten to twenty seconds of play, and it was most of the server's peak memory. Once the
-/// collector has tuned itself it collects the generation at nearly every collection, and this finds nothing to do.
+/// looked at every <see cref="Every"/>. A young server's collector leaves that generation alone until it has grown to
+/// some hundred megabytes: what its young collections promote (the calls in flight, a megabyte or two each) piles up
+/// there, dead within a call, for the first ten to twenty seconds of play, and it was most of the server's peak
+/// memory. Once the collector has tuned itself it collects the generation at nearly every collection, and this finds
+/// nothing to do.
 /// </summary>
 public sealed class MiddleGenerationWatch : IDisposable
 {
