@@ -19,6 +19,8 @@ public sealed partial class LocalServerHost : IAsyncDisposable
     private readonly IAccountStore _store;
     private readonly X509Certificate2 _certificate;
     private readonly FileStream _lock;
+    // the young server's collector lets its middle generation pile up: the peak memory of its first seconds
+    private readonly MiddleGenerationWatch _middle = MiddleGenerationWatch.Start();
 
     private LocalServerHost(GameServer server, LocalGame game, IAccountStore store, X509Certificate2 certificate, string certificateFile, FileStream folderLock)
     {
@@ -205,6 +207,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        _middle.Dispose();
         await Server.DisposeAsync();
         await Game.CloseLanesAsync();
         _store.Dispose();
