@@ -343,11 +343,14 @@ public sealed class Rasterizer
     }
 }
 
-/// <summary>Writes 8-bit RGBA PNG files (no filtering, zlib-compressed).</summary>
+/// <summary>Writes 8-bit RGBA PNG files (zlib-compressed; fast and unfiltered, or small).</summary>
 public static class PngWriter
 {
-    /// <summary>PNG bytes of an RGBA buffer whose row 0 is the top row.</summary>
-    public static byte[] Encode(int width, int height, byte[] rgba)
+    /// <summary>
+    /// PNG bytes of an RGBA buffer whose row 0 is the top row; <paramref name="small"/> takes longer for a smaller file
+    /// (each row filtered against the one above it, the strongest compression), as pictures that are kept want.
+    /// </summary>
+    public static byte[] Encode(int width, int height, byte[] rgba, bool small = false)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
         using var file = new MemoryStream();
@@ -361,13 +364,22 @@ public static class PngWriter
         WriteChunk(file, "IHDR", header);
 
         using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        using (var z = new ZLibStream(packed, small ? CompressionLevel.SmallestSize : CompressionLevel.Fastest, leaveOpen: true))
         {
             var stride = width * 4;
+            var row = small ? new byte[stride] : null;
             for (var y = 0; y < height; y++)
             {
-                z.WriteByte(0); // no filter
-                z.Write(rgba, y * stride, stride);
+                if (row is null)
+                {
+                    z.WriteByte(0); // no filter
+                    z.Write(rgba, y * stride, stride);
+                    continue;
+                }
+                // "up": each byte less the one above it, so flat areas and vertical runs pack to nearly nothing
+                for (var i = 0; i < stride; i++) row[i] = (byte)(rgba[y * stride + i] - (y > 0 ? rgba[(y - 1) * stride + i] : 0));
+                z.WriteByte(2);
+                z.Write(row);
             }
         }
         WriteChunk(file, "IDAT", packed.ToArray());

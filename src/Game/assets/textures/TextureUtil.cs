@@ -160,10 +160,32 @@ public static class TextureUtil
 public static class TextureLoader
 {
     public static void SetID(UITexture tex, TextureUtil.Path path, int id, Action? dlgt, bool fix_position) =>
-        Set(tex, path, TextureUtil.GetFilename(path, id, ""), dlgt, fix_position);
+        SetIDExtPostfix(tex, path, id, "", dlgt, fix_position);
 
-    public static void SetIDExtPostfix(UITexture tex, TextureUtil.Path path, int id, string extPostfix, Action? dlgt, bool fix_position) =>
-        Set(tex, path, TextureUtil.GetFilename(path, id, extPostfix), dlgt, fix_position);
+    public static void SetIDExtPostfix(UITexture tex, TextureUtil.Path path, int id, string extPostfix, Action? dlgt, bool fix_position)
+    {
+        if (NamesNone(path, id)) Clear(tex, fix_position, dlgt);
+        else Set(tex, path, TextureUtil.GetFilename(path, id, extPostfix), dlgt, fix_position);
+    }
+
+    /// <summary>
+    /// Whether the id names no record of a kind whose pictures are named by a record's id (a unit, a ship, a pilot ...):
+    /// an empty slot's 0 has no picture to ask for, and its widget shows none.
+    /// </summary>
+    public static bool NamesNone(TextureUtil.Path path, int id) => id <= 0 && TextureUtil.GetInfo(path) is { IDType: not IDType.Unknown };
+
+    // no picture: the widget's own request ends, and whoever waits for the picture hears it has come
+    private static void Clear(UITexture tex, bool fix_position, Action? dlgt)
+    {
+        if (tex.SceneObject.GetComponent<AssetProxy>() is { } proxy)
+        {
+            proxy.Remove();
+            proxy.dlgt = null;
+        }
+        var target = tex.SceneObject.GetComponent<TextureLoadTarget>() ?? tex.SceneObject.AddComponent<TextureLoadTarget>();
+        target.Request(tex, fix_position, dlgt);
+        target.Show(null);
+    }
 
     public static void SetBasename(UITexture tex, TextureUtil.Path path, string basename, Action? dlgt, bool fix_position) =>
         Set(tex, path, TextureUtil.GetFilename(path, basename, ""), dlgt, fix_position);

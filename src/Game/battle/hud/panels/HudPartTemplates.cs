@@ -20,7 +20,7 @@ public static class HudPartTemplates
     public const int StatusMessageWidgets = 2;
 
     /// <summary>The catalogue's atlas of the HUD's marks and icons, tagged with the battle's data.</summary>
-    public const string CatalogueAtlasPath = "Assets/Design/Textures/Atlas/battle_gui.png";
+    public static string CatalogueAtlasPath => BundleAtlas.CataloguePath(Atlas);
 
     private static readonly OnceGate s_registered = new();
 
@@ -30,7 +30,7 @@ public static class HudPartTemplates
     /// </summary>
     public static void TakeCatalogueArt()
     {
-        if (ResourceLoader.LoadObject(CatalogueAtlasPath) is BundleAtlas art) art.FillWidgetAtlas(Atlases.Get(Atlas));
+        BundleAtlas.FillFromCatalogue(Atlas);
     }
 
     public static void EnsureRegistered()

@@ -56,8 +56,13 @@ public static class ResultPanelTemplates
         Register(PanelResultRank.ClearRankAnim.TemplatePath, BuildClearRankAnim);
     }
 
+    // the panels take the catalogue's result atlas, loaded with the battle's data
     private static void Register(string path, Func<SceneObject> build) =>
-        Resources.RegisterTemplate(ResourceLoader.ResourceName(path), build);
+        Resources.RegisterTemplate(ResourceLoader.ResourceName(path), () =>
+        {
+            BundleAtlas.FillFromCatalogue(Atlas);
+            return build();
+        });
 
     /// <summary>A panel over the whole screen whose root takes the taps, with its own appear clip.</summary>
     private static UIPanel Screen(string name, int depth)

@@ -1,0 +1,485 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lumora.Assets;
+using Lumora.Engine;
+
+namespace Lumora.MasterDataSet;
+
+/// <summary>
+/// The sample catalogue's pictures of the master data and of the battle's atlases, drawn here so that no screen of
+/// the sample game shows the client's stand-in card: for every unit its icon, portrait and figure, for every pilot chip
+/// its face and icon, for every captain its icon and ship backdrop, for every item its icon (a shape by the item's
+/// kind), the quest list's backgrounds, and the result panels' and cut-ins' atlases. A picture the authoring tree
+/// already holds by hand stays; the step writes only what it owns, listed with each entry's tags in
+/// <see cref="ListFile"/>, the build list `build.json` includes. Each picture is a simple drawing seeded by its id,
+/// so the same master data makes the same pictures; the numbers on the icons are drawn with the system's fonts, so
+/// the pictures are written once, on purpose (`-- --stand-in-art`), and kept, and the check compares the list, each
+/// picture's presence and its size, not pixels.
+/// </summary>
+public static class SampleStandInArt
+{
+    /// <summary>The build list of what this step owns, beside `build.json`, which includes it.</summary>
+    public const string ListFile = "content/assets/standins.json";
+
+    private const string Textures = "Assets/Design/Textures/";
+
+    /// <summary>One picture: its load path, size, tags, the sprites of an atlas, and how it is drawn.</summary>
+    private sealed record Picture(string Path, int Width, int Height, string[] Tags, Action<Canvas> Draw, (string Name, int X, int Y, int W, int H)[]? Sprites = null);
+
+    /// <summary>Writes every picture the tree lacks and the list; the errors of pictures that cannot be written.</summary>
+    public static List<string> Write(string root)
+    {
+        var errors = new List<string>();
+        var owned = Owned(root);
+        var pictures = Pictures();
+        var listed = new List<Picture>();
+        foreach (var p in pictures)
+        {
+            var target = Target(root, p.Path);
+            // a picture the tree holds by hand stays as it is
+            if (File.Exists(target) && !owned.Contains(p.Path)) continue;
+            var canvas = new Canvas(p.Width, p.Height);
+            p.Draw(canvas);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+            File.WriteAllBytes(target, canvas.Png());
+            listed.Add(p);
+        }
+        // a picture this step owned and no longer draws goes
+        foreach (var gone in owned.Except(listed.Select(p => p.Path), StringComparer.Ordinal))
+            if (File.Exists(Target(root, gone))) File.Delete(Target(root, gone));
+        File.WriteAllText(System.IO.Path.Combine(root, ListFile), ListText(listed));
+        return errors;
+    }
+
+    /// <summary>What differs from what the step writes: a list not current, a picture missing or of another size.</summary>
+    public static List<string> Differences(string root)
+    {
+        var errors = new List<string>();
+        var list = System.IO.Path.Combine(root, ListFile);
+        if (!File.Exists(list)) return [$"{ListFile}: missing (dotnet run --project tools/MasterDataSet -- --stand-in-art writes it)"];
+        var owned = Owned(root);
+        var listed = Pictures().Where(p => owned.Contains(p.Path) || !File.Exists(Target(root, p.Path))).ToList();
+        if (ListText(listed) != File.ReadAllText(list)) errors.Add($"{ListFile}: not current (dotnet run --project tools/MasterDataSet -- --stand-in-art)");
+        foreach (var p in listed)
+        {
+            var target = Target(root, p.Path);
+            if (!File.Exists(target)) errors.Add($"{System.IO.Path.GetRelativePath(root, target)}: missing (dotnet run --project tools/MasterDataSet -- --stand-in-art writes it)");
+            else if (ImageDecoder.ReadSize(File.ReadAllBytes(target)) != (p.Width, p.Height)) errors.Add($"{System.IO.Path.GetRelativePath(root, target)}: not {p.Width}x{p.Height}");
+        }
+        return errors;
+    }
+
+    private static string Target(string root, string path) => System.IO.Path.Combine(root, SampleBannerArt.Tree, path);
+
+    // the load paths the last written list names
+    private static HashSet<string> Owned(string root)
+    {
+        var list = System.IO.Path.Combine(root, ListFile);
+        var owned = new HashSet<string>(StringComparer.Ordinal);
+        if (!File.Exists(list)) return owned;
+        foreach (var e in JsonNode.Parse(File.ReadAllText(list))!["entries"]!.AsArray()) owned.Add((string)e!["single"]!);
+        return owned;
+    }
+
+    private static string ListText(IEnumerable<Picture> pictures)
+    {
+        var entries = new JsonArray();
+        foreach (var p in pictures)
+        {
+            var e = new JsonObject { ["single"] = p.Path };
+            if (p.Sprites is { } sprites)
+            {
+                e["type"] = "atlas";
+                e["sprites"] = new JsonArray(sprites.Select(s => (JsonNode)new JsonObject { ["name"] = s.Name, ["x"] = s.X, ["y"] = s.Y, ["w"] = s.W, ["h"] = s.H }).ToArray());
+            }
+            e["tags"] = new JsonArray(p.Tags.Select(t => (JsonNode)t).ToArray());
+            entries.Add(e);
+        }
+        return new JsonObject { ["entries"] = entries }.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+
+    // ---- what the master data names ----
+
+    private static IEnumerable<Picture> Pictures()
+    {
+        var main = SampleSet.Answers().First(a => a.call == "GetBaseData").body;
+        JsonArray Table(string name) => (main[name] ?? main["data"]?[name])?.AsArray() ?? throw new InvalidOperationException($"the main package has no \"{name}\"");
+        var icon = new[] { "icon" };
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var u in SampleSet.AllUnits())
+        {
+            var hue = Hue(u.role, u.id);
+            yield return new(Textures + "IconTextures/UnitIcon/uniticon_m_" + Id(u.id) + ".png", 96, 96, icon, c => UnitIcon(c, hue, u.id));
+            yield return new(Textures + "PortraitTextures/PortraitPilot/pilot_s_" + Id(u.id) + ".png", 128, 128, icon, c => Face(c, u.id));
+            if (u.img_p is { Length: > 0 } figure && seen.Add(figure))
+                yield return new(Textures + "FigureTextures/PilotFigure/pilot_m_" + figure + ".png", 340, 900, icon, c => Figure(c, u.id));
+        }
+        foreach (var chip in Table("pilot_chip"))
+        {
+            var id = (int)chip!["pilot_chip_id"]!;
+            yield return new(Textures + "IconTextures/PilotElementFace/pilot_e_face_" + Id(id) + ".png", 96, 96, icon, c => Face(c, id));
+            yield return new(Textures + "IconTextures/PilotElementIcon/pilot_e_icon_" + Id(id) + ".png", 96, 96, icon, c => Face(c, id));
+        }
+        foreach (var captain in Table("captain"))
+        {
+            var id = (int)captain!["id"]!;
+            yield return new(Textures + "IconTextures/CaptainIcon/captainicon_" + Id(id) + ".png", 96, 96, icon, c => ShipIcon(c, id));
+            yield return new(Textures + "ShipBack/ship_back_" + Id(id) + ".png", 512, 256, icon, c => ShipBack(c, id));
+        }
+        foreach (var item in Table("item"))
+        {
+            var id = (int)item!["id"]!;
+            var kind = (string?)item["idstr"] ?? "";
+            yield return new(Textures + "ItemIcon/item_" + Id(id) + ".png", 64, 64, icon, c => ItemIcon(c, kind, id));
+        }
+        // the quest list's backgrounds: each story's, and the tabs' defaults
+        var backgrounds = Table("quest_story").Select(s => (int)s!["bg"]!).Distinct().Order().Select(Id)
+            .Concat(Enumerable.Range(0, 5).Select(n => "default_" + Id(n)));
+        foreach (var bg in backgrounds)
+            yield return new(Textures + "QuestBg/questbg_" + bg + ".png", 512, 256, icon, c => Backdrop(c, bg));
+        yield return ResultAtlas();
+        yield return CutinAtlas();
+    }
+
+    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    // ---- the battle's atlases ----
+
+    private static Picture ResultAtlas()
+    {
+        var sprites = new List<(string Name, int W, int H, Action<Canvas, Rect> Draw)>
+        {
+            ("result_button", 200, 64, (c, r) => c.Plate(r, new Color(0.16f, 0.42f, 0.74f), 14)),
+            ("result_gauge_back", 200, 18, (c, r) => c.Plate(r, new Color(0.08f, 0.1f, 0.16f), 8)),
+            ("result_gauge_fill", 200, 18, (c, r) => c.Plate(r, new Color(0.3f, 0.78f, 0.95f), 8)),
+            ("result_unit_frame", 520, 120, (c, r) => c.Frame(r, new Color(0.1f, 0.14f, 0.24f, 0.9f), new Color(0.45f, 0.6f, 0.85f), 12)),
+            ("result_pattern_itembox_copper", 120, 120, (c, r) => c.Box(r, new Color(0.62f, 0.38f, 0.2f))),
+            ("result_pattern_itembox_silver", 120, 120, (c, r) => c.Box(r, new Color(0.66f, 0.7f, 0.76f))),
+            ("result_pattern_itembox_gold_a", 120, 120, (c, r) => c.Box(r, new Color(0.86f, 0.68f, 0.2f))),
+            ("eff_unit_levelup", 100, 40, (c, r) => c.Glow(r, new Color(1f, 0.85f, 0.3f))),
+        };
+        return Atlas("battle_result", sprites);
+    }
+
+    private static Picture CutinAtlas()
+    {
+        // a role's band and its edges, in the role's colour (r the fighter's, y the shooter's, b the tank's, p the
+        // brave's, w the cannon's, bk the all-rounders')
+        var colours = new (string Code, Color Colour)[]
+        {
+            ("r", new(0.78f, 0.16f, 0.16f)), ("y", new(0.86f, 0.7f, 0.12f)), ("b", new(0.16f, 0.32f, 0.8f)),
+            ("p", new(0.56f, 0.22f, 0.7f)), ("w", new(0.82f, 0.84f, 0.88f)), ("bk", new(0.16f, 0.16f, 0.2f)),
+        };
+        var sprites = new List<(string Name, int W, int H, Action<Canvas, Rect> Draw)>();
+        foreach (var (code, colour) in colours)
+        {
+            sprites.Add(("panel_cutin_mind_background_" + code, 568, 100, (c, r) => c.Band(r, colour)));
+            sprites.Add(("panel_cutin_mind_cover01_" + code, 568, 12, (c, r) => c.Stripes(r, colour)));
+        }
+        sprites.Add(("panel_cutin_mind_speechballoon", 260, 96, (c, r) => c.Balloon(r)));
+        return Atlas("cutin", sprites);
+    }
+
+    // the sprites one under the other, two pixels apart
+    private static Picture Atlas(string name, List<(string Name, int W, int H, Action<Canvas, Rect> Draw)> sprites)
+    {
+        var width = sprites.Max(p => p.W);
+        var y = 0;
+        var placed = new List<(string Name, int X, int Y, int W, int H)>();
+        foreach (var p in sprites)
+        {
+            placed.Add((p.Name, 0, y, p.W, p.H));
+            y += p.H + 2;
+        }
+        return new(Textures + "Atlas/" + name + ".png", width, y, ["battle_data"], c =>
+        {
+            for (var i = 0; i < sprites.Count; i++) sprites[i].Draw(c, new Rect(placed[i].X, placed[i].Y, placed[i].W, placed[i].H));
+        }, [.. placed]);
+    }
+
+    // ---- the drawings ----
+
+    // a unit's colour: its role's hue, moved a little by its id
+    private static float Hue(int role, int id) => (role * 0.2f + new Random(id).Next(0, 8) * 0.012f) % 1f;
+
+    private static Color Dim(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+
+    private static Color FromHue(float hue, float s, float v)
+    {
+        var h = hue * 6f;
+        var i = (int)MathF.Floor(h) % 6;
+        var f = h - MathF.Floor(h);
+        float p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
+        return i switch { 0 => new(v, t, p), 1 => new(q, v, p), 2 => new(p, v, t), 3 => new(p, q, v), 4 => new(t, p, v), _ => new(v, p, q) };
+    }
+
+    // a frame's silhouette on a dark ground of its colour, its number in the corner
+    private static void UnitIcon(Canvas c, float hue, int id)
+    {
+        var full = new Rect(0, 0, c.Width, c.Height);
+        c.Frame(full, FromHue(hue, 0.55f, 0.3f), FromHue(hue, 0.4f, 0.85f), 10);
+        var body = FromHue(hue, 0.45f, 0.8f);
+        var dark = FromHue(hue, 0.5f, 0.45f);
+        c.Fill(new Rect(38, 14, 20, 16), body);            // head
+        c.Fill(new Rect(42, 19, 12, 5), new Color(0.95f, 0.95f, 0.6f)); // visor
+        c.Fill(new Rect(26, 32, 44, 28), body);            // chest
+        c.Fill(new Rect(16, 32, 10, 26), dark);            // arms
+        c.Fill(new Rect(70, 32, 10, 26), dark);
+        c.Fill(new Rect(30, 60, 14, 24), dark);            // legs
+        c.Fill(new Rect(52, 60, 14, 24), dark);
+        c.Text((id % 1000).ToString(CultureInfo.InvariantCulture), new Rect(52, 70, 40, 22), Color.White);
+    }
+
+    private static readonly Color[] Skins = [new(0.93f, 0.8f, 0.68f), new(0.85f, 0.66f, 0.5f), new(0.66f, 0.47f, 0.34f)];
+    private static readonly Color[] Hairs = [new(0.16f, 0.14f, 0.2f), new(0.55f, 0.32f, 0.16f), new(0.85f, 0.72f, 0.4f), new(0.5f, 0.2f, 0.25f), new(0.3f, 0.35f, 0.6f)];
+
+    // a pilot's face and shoulders, its skin, hair and jacket picked by its id
+    private static void Face(Canvas c, int id)
+    {
+        var random = new Random(id);
+        var jacket = FromHue(random.Next(0, 12) / 12f, 0.5f, 0.6f);
+        var skin = Skins[random.Next(Skins.Length)];
+        var hair = Hairs[random.Next(Hairs.Length)];
+        float w = c.Width, h = c.Height;
+        c.Frame(new Rect(0, 0, w, h), FromHue(random.Next(0, 12) / 12f, 0.25f, 0.3f), new Color(0.8f, 0.82f, 0.86f), w * 0.1f);
+        c.Ellipse(w * 0.5f, h * 1.05f, w * 0.42f, h * 0.34f, jacket);       // shoulders
+        c.Ellipse(w * 0.5f, h * 0.45f, w * 0.25f, h * 0.28f, hair);         // hair behind
+        c.Ellipse(w * 0.5f, h * 0.5f, w * 0.2f, h * 0.23f, skin);           // face
+        c.Fill(new Rect(w * 0.3f, h * 0.2f, w * 0.4f, h * 0.12f), hair);    // fringe
+        c.Fill(new Rect(w * 0.41f, h * 0.47f, w * 0.05f, h * 0.05f), new Color(0.12f, 0.12f, 0.16f));
+        c.Fill(new Rect(w * 0.54f, h * 0.47f, w * 0.05f, h * 0.05f), new Color(0.12f, 0.12f, 0.16f));
+    }
+
+    // a pilot standing, as the sample figures stand
+    private static void Figure(Canvas c, int id)
+    {
+        var random = new Random(id);
+        var jacket = FromHue(random.Next(0, 12) / 12f, 0.55f, 0.55f);
+        var skin = Skins[random.Next(Skins.Length)];
+        var hair = Hairs[random.Next(Hairs.Length)];
+        c.Ellipse(170, 165, 90, 90, hair);
+        c.Fill(new Rect(110, 170, 120, 110), skin);
+        c.Fill(new Rect(110, 170, 120, 18), hair);
+        c.Fill(new Rect(135, 195, 14, 18), new Color(0.12f, 0.12f, 0.16f));
+        c.Fill(new Rect(191, 195, 14, 18), new Color(0.12f, 0.12f, 0.16f));
+        c.Fill(new Rect(145, 280, 50, 30), skin);
+        c.Fill(new Rect(40, 300, 260, 600), jacket);
+        c.Fill(new Rect(150, 310, 40, 210), new Color(0.9f, 0.92f, 0.9f));
+    }
+
+    // a ship's side on a navy face
+    private static void ShipIcon(Canvas c, int id)
+    {
+        var random = new Random(id);
+        var hull = FromHue(0.55f + random.Next(0, 6) * 0.03f, 0.35f, 0.8f);
+        c.Frame(new Rect(0, 0, c.Width, c.Height), new Color(0.08f, 0.14f, 0.26f), new Color(0.5f, 0.64f, 0.85f), 10);
+        c.Fill(new Rect(12, 52, 72, 14), hull);
+        c.Fill(new Rect(22, 66, 52, 8), Dim(hull, 0.8f));
+        c.Fill(new Rect(40, 36, 22, 16), hull);
+        c.Fill(new Rect(46, 26, 6, 10), Dim(hull, 0.8f));
+        c.Text((id % 100).ToString(CultureInfo.InvariantCulture), new Rect(60, 72, 32, 20), Color.White);
+    }
+
+    // a sky over a horizon, with the ship small in it
+    private static void ShipBack(Canvas c, int id)
+    {
+        Backdrop(c, Id(id));
+        var random = new Random(id);
+        var hull = FromHue(0.55f + random.Next(0, 6) * 0.03f, 0.25f, 0.55f);
+        c.Fill(new Rect(300, 90, 140, 20), hull);
+        c.Fill(new Rect(340, 70, 40, 20), hull);
+    }
+
+    // bands from sky to ground in a hue of the name
+    private static void Backdrop(Canvas c, string name)
+    {
+        var hue = (uint)name.Aggregate(17, (h, ch) => h * 31 + ch) % 12 / 12f;
+        for (var y = 0; y < c.Height; y++)
+        {
+            var t = y / (float)(c.Height - 1);
+            var colour = t < 0.6f ? Color.Lerp(FromHue(hue, 0.5f, 0.35f), FromHue(hue, 0.3f, 0.7f), t / 0.6f) : Color.Lerp(FromHue(hue + 0.1f, 0.4f, 0.4f), FromHue(hue + 0.1f, 0.5f, 0.2f), (t - 0.6f) / 0.4f);
+            c.Fill(new Rect(0, y, c.Width, 1), colour);
+        }
+    }
+
+    // an item: a shape by its kind on a round face
+    private static void ItemIcon(Canvas c, string kind, int id)
+    {
+        var face = new Color(0.18f, 0.22f, 0.3f);
+        c.Frame(new Rect(0, 0, 64, 64), face, new Color(0.55f, 0.6f, 0.7f), 12);
+        if (kind.EndsWith("_pot", StringComparison.Ordinal))
+        {
+            var liquid = kind.StartsWith("stamina", StringComparison.Ordinal) ? new Color(0.3f, 0.85f, 0.4f) : kind.StartsWith("power", StringComparison.Ordinal) ? new Color(0.9f, 0.35f, 0.3f) : new Color(0.35f, 0.55f, 0.95f);
+            c.Fill(new Rect(27, 12, 10, 10), new Color(0.85f, 0.85f, 0.9f));
+            c.Ellipse(32, 38, 15, 16, liquid);
+        }
+        else if (kind is "gold" or "ring" || kind.StartsWith("coin", StringComparison.Ordinal) || kind.EndsWith("medal", StringComparison.Ordinal))
+        {
+            var metal = kind == "ring" ? new Color(0.75f, 0.78f, 0.85f) : kind.StartsWith("coin", StringComparison.Ordinal) ? new Color(0.8f, 0.55f, 0.3f) : new Color(0.95f, 0.78f, 0.25f);
+            c.Ellipse(32, 32, 20, 20, metal);
+            c.Ellipse(32, 32, kind == "ring" ? 12 : 13, kind == "ring" ? 12 : 13, kind == "ring" ? face : Dim(metal, 0.85f));
+        }
+        else if (kind.StartsWith("gacha", StringComparison.Ordinal))
+        {
+            c.Fill(new Rect(10, 20, 44, 24), new Color(0.95f, 0.8f, 0.35f));
+            c.Fill(new Rect(40, 20, 3, 24), face);
+        }
+        else if (kind.StartsWith("pilot_chip", StringComparison.Ordinal))
+        {
+            c.Fill(new Rect(18, 18, 28, 28), new Color(0.3f, 0.75f, 0.7f));
+            for (var i = 0; i < 4; i++)
+            {
+                c.Fill(new Rect(21 + i * 6, 12, 3, 6), new Color(0.8f, 0.8f, 0.7f));
+                c.Fill(new Rect(21 + i * 6, 46, 3, 6), new Color(0.8f, 0.8f, 0.7f));
+            }
+        }
+        else if (kind.StartsWith("treasure", StringComparison.Ordinal))
+        {
+            c.Fill(new Rect(12, 26, 40, 24), new Color(0.6f, 0.36f, 0.16f));
+            c.Fill(new Rect(12, 18, 40, 10), new Color(0.7f, 0.44f, 0.2f));
+            c.Fill(new Rect(29, 28, 6, 8), new Color(0.95f, 0.8f, 0.3f));
+        }
+        else if (kind.StartsWith("energy", StringComparison.Ordinal))
+        {
+            // a gem in its role group's hue, larger for a higher grade
+            var n = id - 501;
+            var gem = FromHue(n / 3 * 0.16f, 0.6f, 0.9f);
+            var r = 10 + n % 3 * 4;
+            c.Diamond(32, 32, r, gem);
+        }
+        else
+        {
+            // a kit and any other material: a box with a band
+            c.Fill(new Rect(14, 20, 36, 28), new Color(0.5f, 0.55f, 0.62f));
+            c.Fill(new Rect(14, 30, 36, 6), new Color(0.85f, 0.6f, 0.25f));
+        }
+    }
+
+    /// <summary>A picture drawn with its origin at the top left.</summary>
+    private sealed class Canvas(int width, int height)
+    {
+        private readonly Rasterizer _r = new(width, height);
+        public int Width => width;
+        public int Height => height;
+
+        public byte[] Png() => PngWriter.Encode(Width, Height, _r.Pixels, small: true);
+
+        public void Fill(Rect r, Color colour) => Paint(r, (x, y) => 1f, colour);
+
+        // a rounded plate of one colour with a lighter rim
+        public void Plate(Rect r, Color fill, float radius) =>
+            Paint(r, (x, y) => Round(x - r.XMin, y - r.YMin, r.Width, r.Height, radius), fill, Color.Lerp(fill, Color.White, 0.35f), 2f, r, radius);
+
+        // a rounded face with a rim of its own colour
+        public void Frame(Rect r, Color fill, Color rim, float radius) =>
+            Paint(r, (x, y) => Round(x - r.XMin, y - r.YMin, r.Width, r.Height, radius), fill, rim, 3f, r, radius);
+
+        // an item box: a plate of its metal with a darker well
+        public void Box(Rect r, Color metal)
+        {
+            Frame(r, Dim(metal, 0.75f), Color.Lerp(metal, Color.White, 0.4f), 14);
+            Plate(new Rect(r.XMin + 14, r.YMin + 14, r.Width - 28, r.Height - 28), Dim(metal, 0.45f), 10);
+        }
+
+        // a glow fading to its edges
+        public void Glow(Rect r, Color colour) => Paint(r, (x, y) =>
+        {
+            var u = (x - r.Center.X) / (r.Width / 2f);
+            var v = (y - r.Center.Y) / (r.Height / 2f);
+            return Math.Clamp(1f - (u * u + v * v), 0f, 1f) * 0.85f;
+        }, colour);
+
+        // a band darker at its edges, with a light streak across
+        public void Band(Rect r, Color colour)
+        {
+            for (var y = (int)r.YMin; y < (int)r.YMax; y++)
+            {
+                var t = (y - r.YMin) / r.Height;
+                var light = 0.55f + 0.45f * MathF.Sin(t * MathF.PI);
+                Fill(new Rect(r.XMin, y, r.Width, 1), Dim(colour, light));
+            }
+            Fill(new Rect(r.XMin, r.YMin + r.Height * 0.42f, r.Width, 3), Color.Lerp(colour, Color.White, 0.6f));
+        }
+
+        // an edge of slanted stripes
+        public void Stripes(Rect r, Color colour) => Paint(r, (x, y) => 1f, colour, Color.Lerp(colour, Color.White, 0.5f), 0f, r, 0f,
+            (x, y) => (int)((x + y) / 8f) % 2 == 0);
+
+        // a white balloon with a tail
+        public void Balloon(Rect r)
+        {
+            Plate(new Rect(r.XMin, r.YMin, r.Width, r.Height - 16), new Color(0.98f, 0.98f, 0.98f), 24);
+            for (var i = 0; i < 16; i++) Fill(new Rect(r.XMin + 40, r.YMax - 16 + i, 20 - i, 1), new Color(0.98f, 0.98f, 0.98f));
+        }
+
+        public void Ellipse(float cx, float cy, float rx, float ry, Color colour) =>
+            Paint(new Rect(cx - rx - 1, cy - ry - 1, 2 * rx + 2, 2 * ry + 2), (x, y) =>
+            {
+                var u = (x - cx) / rx;
+                var v = (y - cy) / ry;
+                return Math.Clamp((1f - MathF.Sqrt(u * u + v * v)) * MathF.Min(rx, ry) + 0.5f, 0f, 1f);
+            }, colour);
+
+        public void Diamond(float cx, float cy, float radius, Color colour) =>
+            Paint(new Rect(cx - radius - 1, cy - radius - 1, 2 * radius + 2, 2 * radius + 2),
+                (x, y) => Math.Clamp(radius - MathF.Abs(x - cx) - MathF.Abs(y - cy) + 0.5f, 0f, 1f), colour, Color.Lerp(colour, Color.White, 0.5f), 3f,
+                new Rect(cx - radius, cy - radius, 2 * radius, 2 * radius), 0f);
+
+        // a word or a number centred in the box, as large as the box's height lets it
+        public void Text(string text, Rect box, Color colour)
+        {
+            var font = FontLibrary.Default;
+            var size = MathF.Floor(box.Height);
+            while (size > 8 && font.MeasureWidth(text, size) > box.Width) size--;
+            var x = box.XMin + MathF.Floor((box.Width - font.MeasureWidth(text, size)) / 2f);
+            // the rasterizer's origin is at the bottom left
+            var top = Height - box.YMin - MathF.Floor((box.Height - font.LineHeight(size)) / 2f);
+            _r.DrawText(font, text, size, new Vector2(x + 1, top - 1), new Color(0f, 0f, 0f, 0.6f));
+            _r.DrawText(font, text, size, new Vector2(x, top), colour);
+        }
+
+        // blends each pixel of the box by its coverage; a rim colour within `rim` of a rounded box's edge, or where
+        // `second` says
+        private void Paint(Rect r, Func<float, float, float> coverage, Color fill, Color? rim = null, float rimWidth = 0f, Rect? edge = null,
+            float radius = 0f, Func<float, float, bool>? second = null)
+        {
+            var px = _r.Pixels;
+            for (var y = Math.Max(0, (int)MathF.Floor(r.YMin)); y < Math.Min(Height, (int)MathF.Ceiling(r.YMax)); y++)
+                for (var x = Math.Max(0, (int)MathF.Floor(r.XMin)); x < Math.Min(Width, (int)MathF.Ceiling(r.XMax)); x++)
+                {
+                    float fx = x + 0.5f, fy = y + 0.5f;
+                    var a = coverage(fx, fy) * fill.A;
+                    if (a <= 0f) continue;
+                    var colour = fill;
+                    if (rim is { } rc && second is not null) colour = second(fx, fy) ? rc : fill;
+                    else if (rim is { } rc2 && edge is { } e)
+                    {
+                        var inner = Round(fx - e.XMin - rimWidth, fy - e.YMin - rimWidth, e.Width - 2 * rimWidth, e.Height - 2 * rimWidth, Math.Max(0f, radius - rimWidth));
+                        colour = Color.Lerp(rc2, fill, inner);
+                    }
+                    var o = (y * Width + x) * 4;
+                    float da = px[o + 3] / 255f, oa = a + da * (1 - a);
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var s = k == 0 ? colour.R : k == 1 ? colour.G : colour.B;
+                        var mixed = oa <= 0f ? 0f : (s * a + px[o + k] / 255f * da * (1 - a)) / oa;
+                        px[o + k] = (byte)MathF.Round(Math.Clamp(mixed, 0f, 1f) * 255f);
+                    }
+                    px[o + 3] = (byte)MathF.Round(Math.Clamp(oa, 0f, 1f) * 255f);
+                }
+        }
+
+        // how far a point lies inside a rounded box (0 outside, 1 a pixel in)
+        private static float Round(float x, float y, float w, float h, float radius)
+        {
+            if (x < 0 || y < 0 || x > w || y > h) return 0f;
+            var cx = Math.Clamp(x, radius, w - radius);
+            var cy = Math.Clamp(y, radius, h - radius);
+            var round = radius - MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+            var side = MathF.Min(MathF.Min(x, w - x), MathF.Min(y, h - y));
+            return Math.Clamp(MathF.Min(radius > 0 ? round : side, side) + 0.5f, 0f, 1f);
+        }
+    }
+}
