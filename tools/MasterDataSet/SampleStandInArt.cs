@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora.MasterDataSet;
 
@@ -25,30 +26,57 @@ public static class SampleStandInArt
 
     private const string Textures = "Assets/Design/Textures/";
 
-    /// <summary>One picture: its load path, size, tags, the sprites of an atlas, and how it is drawn.</summary>
-    private sealed record Picture(string Path, int Width, int Height, string[] Tags, Action<Canvas> Draw, (string Name, int X, int Y, int W, int H)[]? Sprites = null);
+    /// <summary>
+    /// One picture: its load path, size, tags, the sprites of an atlas, and how it is drawn; a picture with words is
+    /// drawn once a language (under the tree's language folders), given the text table's column.
+    /// </summary>
+    private sealed record Picture(string Path, int Width, int Height, string[] Tags, Action<Canvas, string> Draw,
+        (string Name, int X, int Y, int W, int H)[]? Sprites = null, bool Worded = false)
+    {
+        public Picture(string path, int width, int height, string[] tags, Action<Canvas> draw) : this(path, width, height, tags, (c, _) => draw(c)) { }
+
+        /// <summary>The files the tree holds it in, each with the column its words are written in.</summary>
+        public IEnumerable<(string File, string Column)> Files(string root) => Worded
+            ? SampleBannerArt.Languages.Select(l => (System.IO.Path.Combine(root, SampleBannerArt.Tree, "lang", l.Folder, Path), l.Column))
+            : [(System.IO.Path.Combine(root, SampleBannerArt.Tree, Path), TextLanguage.JapaneseColumn)];
+    }
 
     /// <summary>Writes every picture the tree lacks and the list; the errors of pictures that cannot be written.</summary>
     public static List<string> Write(string root)
     {
+        TextLanguage.LoadBuiltIn();
         var errors = new List<string>();
         var owned = Owned(root);
-        var pictures = Pictures();
         var listed = new List<Picture>();
-        foreach (var p in pictures)
+        var before = Localization.Language;
+        try
         {
-            var target = Target(root, p.Path);
-            // a picture the tree holds by hand stays as it is
-            if (File.Exists(target) && !owned.Contains(p.Path)) continue;
-            var canvas = new Canvas(p.Width, p.Height);
-            p.Draw(canvas);
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
-            File.WriteAllBytes(target, canvas.Png());
-            listed.Add(p);
+            foreach (var p in Pictures())
+            {
+                // a picture the tree holds by hand stays as it is
+                if (!owned.Contains(p.Path) && HeldByHand(root, p.Path)) continue;
+                // a picture that now has words (or none) leaves no copy of the other kind behind
+                foreach (var stale in Places(root, p.Path).Except(p.Files(root).Select(f => f.File)))
+                    if (File.Exists(stale)) File.Delete(stale);
+                foreach (var (file, column) in p.Files(root))
+                {
+                    Localization.Language = column;
+                    var canvas = new Canvas(p.Width, p.Height);
+                    p.Draw(canvas, column);
+                    Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+                    File.WriteAllBytes(file, canvas.Png());
+                }
+                listed.Add(p);
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
         }
         // a picture this step owned and no longer draws goes
         foreach (var gone in owned.Except(listed.Select(p => p.Path), StringComparer.Ordinal))
-            if (File.Exists(Target(root, gone))) File.Delete(Target(root, gone));
+            foreach (var file in Places(root, gone))
+                if (File.Exists(file)) File.Delete(file);
         File.WriteAllText(System.IO.Path.Combine(root, ListFile), ListText(listed));
         return errors;
     }
@@ -60,18 +88,22 @@ public static class SampleStandInArt
         var list = System.IO.Path.Combine(root, ListFile);
         if (!File.Exists(list)) return [$"{ListFile}: missing (dotnet run --project tools/MasterDataSet -- --stand-in-art writes it)"];
         var owned = Owned(root);
-        var listed = Pictures().Where(p => owned.Contains(p.Path) || !File.Exists(Target(root, p.Path))).ToList();
+        var listed = Pictures().Where(p => owned.Contains(p.Path) || !HeldByHand(root, p.Path)).ToList();
         if (ListText(listed) != File.ReadAllText(list)) errors.Add($"{ListFile}: not current (dotnet run --project tools/MasterDataSet -- --stand-in-art)");
         foreach (var p in listed)
-        {
-            var target = Target(root, p.Path);
-            if (!File.Exists(target)) errors.Add($"{System.IO.Path.GetRelativePath(root, target)}: missing (dotnet run --project tools/MasterDataSet -- --stand-in-art writes it)");
-            else if (ImageDecoder.ReadSize(File.ReadAllBytes(target)) != (p.Width, p.Height)) errors.Add($"{System.IO.Path.GetRelativePath(root, target)}: not {p.Width}x{p.Height}");
-        }
+            foreach (var (file, _) in p.Files(root))
+            {
+                if (!File.Exists(file)) errors.Add($"{System.IO.Path.GetRelativePath(root, file)}: missing (dotnet run --project tools/MasterDataSet -- --stand-in-art writes it)");
+                else if (ImageDecoder.ReadSize(File.ReadAllBytes(file)) != (p.Width, p.Height)) errors.Add($"{System.IO.Path.GetRelativePath(root, file)}: not {p.Width}x{p.Height}");
+            }
         return errors;
     }
 
-    private static string Target(string root, string path) => System.IO.Path.Combine(root, SampleBannerArt.Tree, path);
+    // the places a load path's file may lie in the tree: shared, or a language's own
+    private static IEnumerable<string> Places(string root, string path) =>
+        SampleBannerArt.Languages.Select(l => System.IO.Path.Combine(root, SampleBannerArt.Tree, "lang", l.Folder, path)).Prepend(System.IO.Path.Combine(root, SampleBannerArt.Tree, path));
+
+    private static bool HeldByHand(string root, string path) => Places(root, path).Any(File.Exists);
 
     // the load paths the last written list names
     private static HashSet<string> Owned(string root)
@@ -128,12 +160,37 @@ public static class SampleStandInArt
             yield return new(Textures + "IconTextures/CaptainIcon/captainicon_" + Id(id) + ".png", 96, 96, icon, c => ShipIcon(c, id));
             yield return new(Textures + "ShipBack/ship_back_" + Id(id) + ".png", 512, 256, icon, c => ShipBack(c, id));
         }
-        foreach (var item in Table("item"))
+        // the master data's items, and every item code the client names (its name the item's kind)
+        var items = Table("item").Select(i => ((int)i!["id"]!, (string?)i["idstr"] ?? "")).ToList();
+        foreach (var code in typeof(Data.ItemDef).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(int)).OrderBy(f => f.MetadataToken))
         {
-            var id = (int)item!["id"]!;
-            var kind = (string?)item["idstr"] ?? "";
-            yield return new(Textures + "ItemIcon/item_" + Id(id) + ".png", 64, 64, icon, c => ItemIcon(c, kind, id));
+            var id = (int)code.GetRawConstantValue()!;
+            if (id > 0 && items.All(i => i.Item1 != id)) items.Add((id, code.Name.ToLowerInvariant()));
         }
+        foreach (var (id, kind) in items)
+            yield return new(Textures + "ItemIcon/item_" + Id(id) + ".png", 64, 64, icon, c => ItemIcon(c, kind, id));
+        // an ability kind's plate, its name written over it by the screen
+        foreach (var kind in Screens.Events.AbilityIconManager.icon_list.Append("sp01"))
+            yield return new(Textures + "AbilityIcon/" + TextureUtil.AbilityFile(kind), 96, 48, icon,
+                c => c.Frame(new Rect(0, 0, 96, 48), new Color(0.86f, 0.8f, 0.62f), new Color(1f, 0.95f, 0.8f), 10));
+        // the arena captains' skill badges: each kind of parameter their skills raise or lower
+        var skillTypes = new SortedSet<int>();
+        var arena = SampleSet.Answers().First(a => a.call == "GetBaseDataSkillArena").body;
+        foreach (var row in (arena["skill_captain_arena"] ?? arena["data"]?["skill_captain_arena"])!.AsArray())
+            for (var n = 1; n <= 5; n++)
+                if (row![$"prm{n}_type"] is { } t && (int)t > 0) skillTypes.Add((int)t);
+        foreach (var type in skillTypes)
+        {
+            var name = ((Screens.Arena.PvpCaptainSkillManager.SKILL_TYPE)type).ToString();
+            var down = name.Contains("DOWN", StringComparison.Ordinal);
+            yield return new(Screens.Arena.PvpCaptainSkillManager.TextureFolder + "cs_pvp_" + name.ToLowerInvariant() + ".png", 64, 64, icon,
+                c => SkillBadge(c, type, down));
+        }
+        // the battle's status words, each in the run's language from the text table
+        foreach (var word in Battle.StatusMessage.typeMessagetName.Values.Distinct().Order(StringComparer.Ordinal))
+            yield return new(AssetPathUtil.BattleStatusTextureNameToFullPath(word), Battle.StatusMessage.PlaceholderWidth, Battle.StatusMessage.PlaceholderHeight,
+                ["battle_data"], (c, _) => c.Word(Battle.StatusMessage.PlaceholderWord(word)), Worded: true);
         // the quest list's backgrounds: each story's, and the tabs' defaults
         var backgrounds = Table("quest_story").Select(s => (int)s!["bg"]!).Distinct().Order().Select(Id)
             .Concat(Enumerable.Range(0, 5).Select(n => "default_" + Id(n)));
@@ -141,6 +198,7 @@ public static class SampleStandInArt
             yield return new(Textures + "QuestBg/questbg_" + bg + ".png", 512, 256, icon, c => Backdrop(c, bg));
         yield return ResultAtlas();
         yield return CutinAtlas();
+        yield return ConquerWarAtlas();
     }
 
     private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
@@ -159,8 +217,11 @@ public static class SampleStandInArt
             ("result_pattern_itembox_silver", 120, 120, (c, r) => c.Box(r, new Color(0.66f, 0.7f, 0.76f))),
             ("result_pattern_itembox_gold_a", 120, 120, (c, r) => c.Box(r, new Color(0.86f, 0.68f, 0.2f))),
             ("eff_unit_levelup", 100, 40, (c, r) => c.Glow(r, new Color(1f, 0.85f, 0.3f))),
+            // the player's rank-up badge and the rank-up panel's header say their word
+            ("eff_player_rankup", 120, 60, (c, r) => c.Badge(r, Localization.Get(Battle.ResultPanelTemplates.RankUpWordKey))),
+            ("eff_rank_up", 240, 80, (c, r) => c.Badge(r, Localization.Get(Battle.ResultPanelTemplates.RankUpWordKey))),
         };
-        return Atlas("battle_result", sprites);
+        return Atlas("battle_result", sprites, worded: true);
     }
 
     private static Picture CutinAtlas()
@@ -179,11 +240,54 @@ public static class SampleStandInArt
             sprites.Add(("panel_cutin_mind_cover01_" + code, 568, 12, (c, r) => c.Stripes(r, colour)));
         }
         sprites.Add(("panel_cutin_mind_speechballoon", 260, 96, (c, r) => c.Balloon(r)));
+        // the plates the templates tint (the captain's band, the skill line, the boards) are drawn light
+        sprites.Add(("panel_cutin_captain_background", 568, 100, (c, r) => c.Band(r, new Color(0.9f, 0.92f, 0.96f))));
+        sprites.Add(("panel_cutin_skill_line", 568, 8, (c, r) => c.Fill(r, Color.White)));
+        sprites.Add(("panel_cutin_broad", 568, 56, (c, r) => c.Band(r, Color.White)));
+        sprites.Add(("commentbroad", 180, 46, (c, r) => c.Plate(r, Color.White, 10)));
+        for (var n = 1; n <= 3; n++)
+        {
+            var strength = 0.5f + n * 0.15f;
+            sprites.Add(($"captain_flash_0{n}", 284, 60, (c, r) => c.Glow(r, new Color(1f, 1f, 1f, strength))));
+        }
         return Atlas("cutin", sprites);
     }
 
+    // the conquer war map's marks and lines, white: the map tints each by its side and state
+    private static Picture ConquerWarAtlas()
+    {
+        var white = Color.White;
+        var grey = new Color(0.7f, 0.72f, 0.76f);
+        var sprites = new List<(string Name, int W, int H, Action<Canvas, Rect> Draw)>
+        {
+            ("stage_white_mark", 64, 64, (c, r) => c.Disc(r, white, 0.4f)),
+            ("stage_white_main_mark", 64, 64, (c, r) => c.Disc(r, white, 0.6f)),
+            ("stage_gray_base", 64, 64, (c, r) => c.Frame(r, grey, white, 14)),
+            ("base_ef_01", 64, 64, (c, r) => c.Ring(r, white, 0.1f)),
+            ("base_ef_02", 64, 64, (c, r) => c.Ring(r, white, 0.16f)),
+            ("base_ef_03", 64, 64, (c, r) => c.Ring(r, white, 0.06f)),
+            ("stage_route_ef", 48, 48, (c, r) => c.Glow(r, white)),
+            ("stage_select_cursor", 140, 140, (c, r) => c.Ring(r, white, 0.05f)),
+            ("stage_count_base", 56, 36, (c, r) => c.Plate(r, grey, 12)),
+            ("stage_count_main_base", 56, 36, (c, r) => c.Plate(r, white, 12)),
+            ("stage_count_mark", 56, 36, (c, r) => c.Frame(r, grey, white, 12)),
+            ("stage_infinity_base", 40, 40, (c, r) => c.Disc(r, grey, 0.3f)),
+            ("stage_infinity_main_base", 44, 44, (c, r) => c.Disc(r, white, 0.3f)),
+            ("stage_infinity_mark", 36, 36, (c, r) => c.Ring(r, white, 0.12f)),
+            ("stage_hp_base", 60, 6, (c, r) => c.Fill(r, new Color(0.15f, 0.15f, 0.18f))),
+            ("stage_hp_bar", 60, 6, (c, r) => c.Fill(r, white)),
+            ("stage_line_normal_base", 100, 24, (c, r) => c.Line(r, grey, false)),
+            ("stage_line_normal_select", 100, 24, (c, r) => c.Line(r, white, false)),
+            ("stage_line_normal_ef", 100, 24, (c, r) => c.Glow(r, white)),
+            ("stage_line_oneway_base", 100, 24, (c, r) => c.Line(r, grey, true)),
+            ("stage_line_oneway_select", 100, 24, (c, r) => c.Line(r, white, true)),
+            ("stage_line_oneway_ef", 100, 24, (c, r) => c.Glow(r, white)),
+        };
+        return Atlas("conquer_war", sprites) with { Path = Screens.ConquerWar.ConquerWarStageTemplates.CatalogueAtlasPath, Tags = ["conquer_war"] };
+    }
+
     // the sprites one under the other, two pixels apart
-    private static Picture Atlas(string name, List<(string Name, int W, int H, Action<Canvas, Rect> Draw)> sprites)
+    private static Picture Atlas(string name, List<(string Name, int W, int H, Action<Canvas, Rect> Draw)> sprites, bool worded = false)
     {
         var width = sprites.Max(p => p.W);
         var y = 0;
@@ -193,10 +297,10 @@ public static class SampleStandInArt
             placed.Add((p.Name, 0, y, p.W, p.H));
             y += p.H + 2;
         }
-        return new(Textures + "Atlas/" + name + ".png", width, y, ["battle_data"], c =>
+        return new(BundleAtlas.CataloguePath(name), width, y, ["battle_data"], (c, _) =>
         {
             for (var i = 0; i < sprites.Count; i++) sprites[i].Draw(c, new Rect(placed[i].X, placed[i].Y, placed[i].W, placed[i].H));
-        }, [.. placed]);
+        }, [.. placed], worded);
     }
 
     // ---- the drawings ----
@@ -282,6 +386,20 @@ public static class SampleStandInArt
         c.Text((id % 100).ToString(CultureInfo.InvariantCulture), new Rect(60, 72, 32, 20), Color.White);
     }
 
+    // a captain skill's badge: an arrow up for a raise, down for a lowering, in a hue of its kind
+    private static void SkillBadge(Canvas c, int type, bool down)
+    {
+        var face = FromHue(type % 12 / 12f, 0.45f, 0.75f);
+        c.Frame(new Rect(0, 0, 64, 64), face, Color.Lerp(face, Color.White, 0.5f), 12);
+        var white = new Color(0.98f, 0.98f, 0.98f);
+        for (var i = 0; i < 16; i++)
+        {
+            var y = down ? 44 - i : 16 + i;
+            c.Fill(new Rect(32 - i, y, 2 * i, 1), white);
+        }
+        c.Fill(new Rect(26, down ? 14 : 32, 12, 18), white);
+    }
+
     // a sky over a horizon, with the ship small in it
     private static void ShipBack(Canvas c, int id)
     {
@@ -309,24 +427,24 @@ public static class SampleStandInArt
     {
         var face = new Color(0.18f, 0.22f, 0.3f);
         c.Frame(new Rect(0, 0, 64, 64), face, new Color(0.55f, 0.6f, 0.7f), 12);
-        if (kind.EndsWith("_pot", StringComparison.Ordinal))
+        if (kind.Contains("pot", StringComparison.Ordinal))
         {
-            var liquid = kind.StartsWith("stamina", StringComparison.Ordinal) ? new Color(0.3f, 0.85f, 0.4f) : kind.StartsWith("power", StringComparison.Ordinal) ? new Color(0.9f, 0.35f, 0.3f) : new Color(0.35f, 0.55f, 0.95f);
+            var liquid = kind.Contains("stamina", StringComparison.Ordinal) ? new Color(0.3f, 0.85f, 0.4f) : kind.Contains("power", StringComparison.Ordinal) ? new Color(0.9f, 0.35f, 0.3f) : new Color(0.35f, 0.55f, 0.95f);
             c.Fill(new Rect(27, 12, 10, 10), new Color(0.85f, 0.85f, 0.9f));
             c.Ellipse(32, 38, 15, 16, liquid);
         }
-        else if (kind is "gold" or "ring" || kind.StartsWith("coin", StringComparison.Ordinal) || kind.EndsWith("medal", StringComparison.Ordinal))
+        else if (kind is "gold" or "ring" || kind.Contains("coin", StringComparison.Ordinal) || kind.Contains("medal", StringComparison.Ordinal) || kind.EndsWith("_pt", StringComparison.Ordinal))
         {
-            var metal = kind == "ring" ? new Color(0.75f, 0.78f, 0.85f) : kind.StartsWith("coin", StringComparison.Ordinal) ? new Color(0.8f, 0.55f, 0.3f) : new Color(0.95f, 0.78f, 0.25f);
+            var metal = kind == "ring" ? new Color(0.75f, 0.78f, 0.85f) : kind.Contains("coin", StringComparison.Ordinal) ? new Color(0.8f, 0.55f, 0.3f) : new Color(0.95f, 0.78f, 0.25f);
             c.Ellipse(32, 32, 20, 20, metal);
             c.Ellipse(32, 32, kind == "ring" ? 12 : 13, kind == "ring" ? 12 : 13, kind == "ring" ? face : Dim(metal, 0.85f));
         }
-        else if (kind.StartsWith("gacha", StringComparison.Ordinal))
+        else if (kind.Contains("gacha", StringComparison.Ordinal) || kind.Contains("ticket", StringComparison.Ordinal))
         {
             c.Fill(new Rect(10, 20, 44, 24), new Color(0.95f, 0.8f, 0.35f));
             c.Fill(new Rect(40, 20, 3, 24), face);
         }
-        else if (kind.StartsWith("pilot_chip", StringComparison.Ordinal))
+        else if (kind.Contains("chip", StringComparison.Ordinal))
         {
             c.Fill(new Rect(18, 18, 28, 28), new Color(0.3f, 0.75f, 0.7f));
             for (var i = 0; i < 4; i++)
@@ -335,16 +453,16 @@ public static class SampleStandInArt
                 c.Fill(new Rect(21 + i * 6, 46, 3, 6), new Color(0.8f, 0.8f, 0.7f));
             }
         }
-        else if (kind.StartsWith("treasure", StringComparison.Ordinal))
+        else if (kind.Contains("treasure", StringComparison.Ordinal) || kind.Contains("box", StringComparison.Ordinal))
         {
             c.Fill(new Rect(12, 26, 40, 24), new Color(0.6f, 0.36f, 0.16f));
             c.Fill(new Rect(12, 18, 40, 10), new Color(0.7f, 0.44f, 0.2f));
             c.Fill(new Rect(29, 28, 6, 8), new Color(0.95f, 0.8f, 0.3f));
         }
-        else if (kind.StartsWith("energy", StringComparison.Ordinal))
+        else if (kind.StartsWith("energy", StringComparison.Ordinal) || kind.Contains("stone", StringComparison.Ordinal) || kind.Contains("crystal", StringComparison.Ordinal))
         {
-            // a gem in its role group's hue, larger for a higher grade
-            var n = id - 501;
+            // a gem in its group's hue, larger for a higher grade
+            var n = Math.Abs(id - 501);
             var gem = FromHue(n / 3 * 0.16f, 0.6f, 0.9f);
             var r = 10 + n % 3 * 4;
             c.Diamond(32, 32, r, gem);
@@ -391,6 +509,39 @@ public static class SampleStandInArt
             return Math.Clamp(1f - (u * u + v * v), 0f, 1f) * 0.85f;
         }, colour);
 
+        // a disc with a darker rim of <paramref name="rim"/> of its radius
+        public void Disc(Rect r, Color colour, float rim)
+        {
+            var radius = MathF.Min(r.Width, r.Height) / 2f - 1f;
+            var centre = r.Center;
+            Ellipse(centre.X, centre.Y, radius, radius, Dim(colour, 0.75f));
+            Ellipse(centre.X, centre.Y, radius * (1f - rim * 0.5f), radius * (1f - rim * 0.5f), colour);
+        }
+
+        // a ring as thick as <paramref name="width"/> of the box
+        public void Ring(Rect r, Color colour, float width) => Paint(r, (x, y) =>
+        {
+            var radius = MathF.Min(r.Width, r.Height) / 2f - 1f;
+            var thick = MathF.Max(2f, r.Width * width);
+            var d = MathF.Sqrt((x - r.Center.X) * (x - r.Center.X) + (y - r.Center.Y) * (y - r.Center.Y));
+            return Math.Clamp(MathF.Min(radius - d, d - (radius - thick)) + 0.5f, 0f, 1f);
+        }, colour);
+
+        // a road between two points, soft at its edges; a one-way road carries chevrons along it
+        public void Line(Rect r, Color colour, bool oneWay)
+        {
+            Paint(new Rect(r.X, r.Y + r.Height * 0.25f, r.Width, r.Height * 0.5f), (x, y) => 1f, colour);
+            Fill(new Rect(r.X, r.Y + r.Height * 0.25f, r.Width, 1), Dim(colour, 0.7f));
+            Fill(new Rect(r.X, r.Y + r.Height * 0.75f - 1, r.Width, 1), Dim(colour, 0.7f));
+            if (!oneWay) return;
+            for (var x0 = r.X + 10; x0 + 10 < r.XMax; x0 += 24)
+                for (var i = 0; i < 6; i++)
+                {
+                    Fill(new Rect(x0 + i, r.Y + r.Height / 2f - 6 + i, 3, 1), Dim(colour, 0.55f));
+                    Fill(new Rect(x0 + i, r.Y + r.Height / 2f + 5 - i, 3, 1), Dim(colour, 0.55f));
+                }
+        }
+
         // a band darker at its edges, with a light streak across
         public void Band(Rect r, Color colour)
         {
@@ -427,8 +578,21 @@ public static class SampleStandInArt
                 (x, y) => Math.Clamp(radius - MathF.Abs(x - cx) - MathF.Abs(y - cy) + 0.5f, 0f, 1f), colour, Color.Lerp(colour, Color.White, 0.5f), 3f,
                 new Rect(cx - radius, cy - radius, 2 * radius, 2 * radius), 0f);
 
+        // a word on its own, bright with a dark shadow, as a status word flies over a unit
+        public void Word(string word)
+        {
+            Text(word, new Rect(4, 2, Width - 8, Height - 4), new Color(1f, 0.92f, 0.4f));
+        }
+
+        // a gold badge with its word
+        public void Badge(Rect r, string word)
+        {
+            Frame(r, new Color(0.78f, 0.5f, 0.1f), new Color(1f, 0.85f, 0.4f), MathF.Min(r.Width, r.Height) * 0.3f);
+            Text(word, new Rect(r.X + 8, r.Y + r.Height * 0.2f, r.Width - 16, r.Height * 0.6f), Color.White);
+        }
+
         // a word or a number centred in the box, as large as the box's height lets it
-        public void Text(string text, Rect box, Color colour)
+        public void Text(string text, Rect box, Color colour, bool shadow = true)
         {
             var font = FontLibrary.Default;
             var size = MathF.Floor(box.Height);
@@ -436,7 +600,7 @@ public static class SampleStandInArt
             var x = box.XMin + MathF.Floor((box.Width - font.MeasureWidth(text, size)) / 2f);
             // the rasterizer's origin is at the bottom left
             var top = Height - box.YMin - MathF.Floor((box.Height - font.LineHeight(size)) / 2f);
-            _r.DrawText(font, text, size, new Vector2(x + 1, top - 1), new Color(0f, 0f, 0f, 0.6f));
+            if (shadow) _r.DrawText(font, text, size, new Vector2(x + 1, top - 1), new Color(0f, 0f, 0f, 0.6f));
             _r.DrawText(font, text, size, new Vector2(x, top), colour);
         }
 

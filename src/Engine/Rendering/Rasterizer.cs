@@ -348,7 +348,7 @@ public static class PngWriter
 {
     /// <summary>
     /// PNG bytes of an RGBA buffer whose row 0 is the top row; <paramref name="small"/> takes longer for a smaller file
-    /// (each row filtered against the one above it, the strongest compression), as pictures that are kept want.
+    /// (each row filtered, the strongest compression), as pictures that are kept want.
     /// </summary>
     public static byte[] Encode(int width, int height, byte[] rgba, bool small = false)
     {
@@ -367,24 +367,45 @@ public static class PngWriter
         using (var z = new ZLibStream(packed, small ? CompressionLevel.SmallestSize : CompressionLevel.Fastest, leaveOpen: true))
         {
             var stride = width * 4;
-            var row = small ? new byte[stride] : null;
+            var rows = small ? new byte[5][] : null;
             for (var y = 0; y < height; y++)
             {
-                if (row is null)
+                if (rows is null)
                 {
                     z.WriteByte(0); // no filter
                     z.Write(rgba, y * stride, stride);
                     continue;
                 }
-                // "up": each byte less the one above it, so flat areas and vertical runs pack to nearly nothing
-                for (var i = 0; i < stride; i++) row[i] = (byte)(rgba[y * stride + i] - (y > 0 ? rgba[(y - 1) * stride + i] : 0));
-                z.WriteByte(2);
-                z.Write(row);
+                // each row by the filter whose bytes lie nearest zero, the usual guess at what packs best
+                var best = 0;
+                var bestCost = long.MaxValue;
+                for (var f = 0; f < 5; f++)
+                {
+                    var row = rows[f] ??= new byte[stride];
+                    long cost = 0;
+                    for (var i = 0; i < stride; i++)
+                    {
+                        int x = rgba[y * stride + i], a = i >= 4 ? rgba[y * stride + i - 4] : 0, b = y > 0 ? rgba[(y - 1) * stride + i] : 0;
+                        var c = i >= 4 && y > 0 ? rgba[(y - 1) * stride + i - 4] : 0;
+                        row[i] = (byte)(x - f switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2, _ => Paeth(a, b, c) });
+                        cost += (sbyte)row[i] < 0 ? -(sbyte)row[i] : row[i];
+                    }
+                    if (cost < bestCost) (best, bestCost) = (f, cost);
+                }
+                z.WriteByte((byte)best);
+                z.Write(rows[best]);
             }
         }
         WriteChunk(file, "IDAT", packed.ToArray());
         WriteChunk(file, "IEND", Array.Empty<byte>());
         return file.ToArray();
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
     private static void WriteChunk(Stream s, string type, byte[] data)

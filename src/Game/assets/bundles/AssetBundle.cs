@@ -201,12 +201,13 @@ public sealed record BundleAtlas(Texture Texture, IReadOnlyList<SpriteRect> Spri
     public static string CataloguePath(string atlas) => "Assets/Design/Textures/Atlas/" + atlas + ".png";
 
     /// <summary>
-    /// Gives the widget atlas of that name the pictures of the catalogue's atlas of the same name, when it is loaded
-    /// (without the catalogue the widget atlas's stand-ins draw).
+    /// Gives the widget atlas of that name the pictures of the catalogue's atlas of the same name (at
+    /// <paramref name="path"/> when a screen keeps it among its own bundles), when it is loaded (without the catalogue
+    /// the widget atlas's stand-ins draw).
     /// </summary>
-    public static void FillFromCatalogue(string atlas)
+    public static void FillFromCatalogue(string atlas, string? path = null)
     {
-        if (ResourceLoader.LoadObject(CataloguePath(atlas)) is BundleAtlas art) art.FillWidgetAtlas(Widgets.Atlases.Get(atlas));
+        if (ResourceLoader.LoadObject(path ?? CataloguePath(atlas)) is BundleAtlas art) art.FillWidgetAtlas(Widgets.Atlases.Get(atlas));
     }
 
     /// <summary>

@@ -80,6 +80,12 @@ public static class TextureUtil
         return table;
     }
 
+    /// <summary>
+    /// An ability kind's picture under <see cref="Path.ABILITY_ICON"/>: "&lt;kind&gt;_base.png" (the special ability's kind
+    /// is "sp01"), a file name of its own rather than the kind's prefixed form.
+    /// </summary>
+    public static string AbilityFile(string? kind) => kind + "_base.png";
+
     public static TextureInfo? GetInfo(Path path) => path is > Path.NONE and < Path.MAX ? s_table[(int)path] : null;
 
     // each kind's folder joined once: screens ask for it on every picture they set
@@ -183,7 +189,7 @@ public static class TextureLoader
             proxy.dlgt = null;
         }
         var target = tex.SceneObject.GetComponent<TextureLoadTarget>() ?? tex.SceneObject.AddComponent<TextureLoadTarget>();
-        target.Request(tex, fix_position, dlgt);
+        target.Request(tex, fix_position, dlgt, null);
         target.Show(null);
     }
 
@@ -199,9 +205,9 @@ public static class TextureLoader
         var proxy = tex.SceneObject.GetComponent<AssetProxy>() ?? tex.SceneObject.AddComponent<AssetProxy>();
         // the widget's own target carries this request: screens that set pictures on every redraw make no closure
         var target = tex.SceneObject.GetComponent<TextureLoadTarget>() ?? tex.SceneObject.AddComponent<TextureLoadTarget>();
-        target.Request(tex, fix_position, dlgt);
-        proxy.dlgt = target.OnLoaded;
         var full = FullPath(folder, filename);
+        target.Request(tex, fix_position, dlgt, full);
+        proxy.dlgt = target.OnLoaded;
         if (!Known(full))
         {
             proxy.Remove();
@@ -225,6 +231,7 @@ public static class TextureLoader
         {
             s_paths.Clear();
             s_placeholders.Clear();
+            s_missing.Clear();
         };
         return true;
     }
@@ -261,7 +268,10 @@ public sealed class TextureLoadTarget : Component
 
     public Action<object, AssetProxy> OnLoaded => m_onLoaded ??= (obj, _) => Show(obj as Texture);
 
-    public void Request(UITexture tex, bool fixPosition, Action? then) => (m_tex, m_fixPosition, m_then) = (tex, fixPosition, then);
+    /// <summary>The picture the latest request asked for (none: the widget was told it has none).</summary>
+    public string? Asked { get; private set; }
+
+    public void Request(UITexture tex, bool fixPosition, Action? then, string? asked) => (m_tex, m_fixPosition, m_then, Asked) = (tex, fixPosition, then, asked);
 
     public void Show(Texture? texture)
     {

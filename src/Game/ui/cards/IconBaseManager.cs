@@ -265,7 +265,7 @@ public sealed partial class IconBaseManager : Component
             else if (specificIcon is not null && defeat.IsBonus(cardBID))
             {
                 specificIcon.SetActive(true);
-                if (specificIcon.GetComponent<UITexture>() is { } tex) TextureLoader.Set(tex, TextureUtil.Path.ABILITY_ICON, "sp01_base", null, true);
+                if (specificIcon.GetComponent<UITexture>() is { } tex) TextureLoader.Set(tex, TextureUtil.Path.ABILITY_ICON, TextureUtil.AbilityFile("sp01"), null, true);
             }
             if (isDesignated) Show(designatedEffect, ref designatedEffectState);
             else RenewDesignatedEffect(true);
