@@ -241,9 +241,9 @@ public static class SampleStandInArt
         }
         sprites.Add(("panel_cutin_mind_speechballoon", 260, 96, (c, r) => c.Balloon(r)));
         // the plates the templates tint (the captain's band, the skill line, the boards) are drawn light
-        sprites.Add(("panel_cutin_captain_background", 568, 100, (c, r) => c.Band(r, new Color(0.9f, 0.92f, 0.96f))));
+        sprites.Add(("panel_cutin_captain_background", 568, 100, (c, r) => c.Band(r, new Color(0.9f, 0.92f, 0.96f), 0.8f)));
         sprites.Add(("panel_cutin_skill_line", 568, 8, (c, r) => c.Fill(r, Color.White)));
-        sprites.Add(("panel_cutin_broad", 568, 56, (c, r) => c.Band(r, Color.White)));
+        sprites.Add(("panel_cutin_broad", 568, 56, (c, r) => c.Band(r, Color.White, 0.8f)));
         sprites.Add(("commentbroad", 180, 46, (c, r) => c.Plate(r, Color.White, 10)));
         for (var n = 1; n <= 3; n++)
         {
@@ -542,16 +542,17 @@ public static class SampleStandInArt
                 }
         }
 
-        // a band darker at its edges, with a light streak across
-        public void Band(Rect r, Color colour)
+        // a deep band of its colour, lighter towards its edges and with a thin streak, so a caption in the colour
+        // itself still reads on it
+        public void Band(Rect r, Color colour, float depth = 0.3f)
         {
             for (var y = (int)r.YMin; y < (int)r.YMax; y++)
             {
                 var t = (y - r.YMin) / r.Height;
-                var light = 0.55f + 0.45f * MathF.Sin(t * MathF.PI);
+                var light = depth + (1f - depth) * 0.5f * (1f - MathF.Sin(t * MathF.PI));
                 Fill(new Rect(r.XMin, y, r.Width, 1), Dim(colour, light));
             }
-            Fill(new Rect(r.XMin, r.YMin + r.Height * 0.42f, r.Width, 3), Color.Lerp(colour, Color.White, 0.6f));
+            Fill(new Rect(r.XMin, r.YMin + r.Height * 0.2f, r.Width, 1), Color.Lerp(colour, Color.White, 0.5f));
         }
 
         // an edge of slanted stripes
