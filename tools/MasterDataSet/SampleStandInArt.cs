@@ -26,12 +26,17 @@ public static class SampleStandInArt
 
     private const string Textures = "Assets/Design/Textures/";
 
+    /// <summary>The bundles of the battle's status words, as many as the loader has workers.</summary>
+    public const string StatusWordsPack = "Assets/Design/Packs/battle_status_words_{0}.pack";
+
+    private const int StatusWordPacks = 4;
+
     /// <summary>
     /// One picture: its load path, size, tags, the sprites of an atlas, and how it is drawn; a picture with words is
     /// drawn once a language (under the tree's language folders), given the text table's column.
     /// </summary>
     private sealed record Picture(string Path, int Width, int Height, string[] Tags, Action<Canvas, string> Draw,
-        (string Name, int X, int Y, int W, int H)[]? Sprites = null, bool Worded = false)
+        (string Name, int X, int Y, int W, int H)[]? Sprites = null, bool Worded = false, string? Pack = null)
     {
         public Picture(string path, int width, int height, string[] tags, Action<Canvas> draw) : this(path, width, height, tags, (c, _) => draw(c)) { }
 
@@ -111,14 +116,25 @@ public static class SampleStandInArt
         var list = System.IO.Path.Combine(root, ListFile);
         var owned = new HashSet<string>(StringComparer.Ordinal);
         if (!File.Exists(list)) return owned;
-        foreach (var e in JsonNode.Parse(File.ReadAllText(list))!["entries"]!.AsArray()) owned.Add((string)e!["single"]!);
+        foreach (var e in JsonNode.Parse(File.ReadAllText(list))!["entries"]!.AsArray())
+            if (e!["members"] is JsonArray members)
+                foreach (var m in members) owned.Add((string)m!["path"]!);
+            else owned.Add((string)e["single"]!);
         return owned;
     }
 
     private static string ListText(IEnumerable<Picture> pictures)
     {
         var entries = new JsonArray();
-        foreach (var p in pictures)
+        // the pictures of one pack go in one bundle: a battle reads them in one load
+        foreach (var pack in pictures.Where(p => p.Pack is not null).GroupBy(p => p.Pack!))
+            entries.Add(new JsonObject
+            {
+                ["pack"] = pack.Key,
+                ["tags"] = new JsonArray(pack.First().Tags.Select(t => (JsonNode)t).ToArray()),
+                ["members"] = new JsonArray(pack.Select(p => (JsonNode)new JsonObject { ["path"] = p.Path }).ToArray()),
+            });
+        foreach (var p in pictures.Where(p => p.Pack is null))
         {
             var e = new JsonObject { ["single"] = p.Path };
             if (p.Sprites is { } sprites)
@@ -187,10 +203,16 @@ public static class SampleStandInArt
             yield return new(Screens.Arena.PvpCaptainSkillManager.TextureFolder + "cs_pvp_" + name.ToLowerInvariant() + ".png", 64, 64, icon,
                 c => SkillBadge(c, type, down));
         }
-        // the battle's status words, each in the run's language from the text table
-        foreach (var word in Battle.StatusMessage.typeMessagetName.Values.Distinct().Order(StringComparer.Ordinal))
+        // the battle's status words, each in the run's language from the text table, in a few packs the loader's
+        // workers read side by side before the battle starts
+        var words = Battle.StatusMessage.typeMessagetName.Values.Distinct().Order(StringComparer.Ordinal).ToList();
+        for (var i = 0; i < words.Count; i++)
+        {
+            var word = words[i];
             yield return new(AssetPathUtil.BattleStatusTextureNameToFullPath(word), Battle.StatusMessage.PlaceholderWidth, Battle.StatusMessage.PlaceholderHeight,
-                ["battle_data"], (c, _) => c.Word(Battle.StatusMessage.PlaceholderWord(word)), Worded: true);
+                ["battle_data"], (c, _) => c.Word(Battle.StatusMessage.PlaceholderWord(word)), Worded: true,
+                Pack: string.Format(CultureInfo.InvariantCulture, StatusWordsPack, i * StatusWordPacks / words.Count + 1));
+        }
         // the quest list's backgrounds: each story's, and the tabs' defaults
         var backgrounds = Table("quest_story").Select(s => (int)s!["bg"]!).Distinct().Order().Select(Id)
             .Concat(Enumerable.Range(0, 5).Select(n => "default_" + Id(n)));

@@ -207,7 +207,8 @@ public sealed record BundleAtlas(Texture Texture, IReadOnlyList<SpriteRect> Spri
     /// </summary>
     public static void FillFromCatalogue(string atlas, string? path = null)
     {
-        if (ResourceLoader.LoadObject(path ?? CataloguePath(atlas)) is BundleAtlas art) art.FillWidgetAtlas(Widgets.Atlases.Get(atlas));
+        // only a loaded bundle holds one: no built-in resource is looked for
+        if (ABD.GetDataFullPath(path ?? CataloguePath(atlas))?.LoadAsset() is BundleAtlas art) art.FillWidgetAtlas(Widgets.Atlases.Get(atlas));
     }
 
     /// <summary>

@@ -166,17 +166,24 @@ public static class TextureUtil
 public static class TextureLoader
 {
     public static void SetID(UITexture tex, TextureUtil.Path path, int id, Action? dlgt, bool fix_position) =>
-        SetIDExtPostfix(tex, path, id, "", dlgt, fix_position);
+        Set(tex, path, TextureUtil.GetFilename(path, id, ""), dlgt, fix_position);
 
-    public static void SetIDExtPostfix(UITexture tex, TextureUtil.Path path, int id, string extPostfix, Action? dlgt, bool fix_position)
+    /// <summary>
+    /// A slot's picture by its record's id, or none for an empty slot (<see cref="NamesNone"/>): the slot's frame stays
+    /// and nothing is asked for.
+    /// </summary>
+    public static void SetSlot(UITexture tex, TextureUtil.Path path, int id, Action? dlgt, bool fix_position)
     {
         if (NamesNone(path, id)) Clear(tex, fix_position, dlgt);
-        else Set(tex, path, TextureUtil.GetFilename(path, id, extPostfix), dlgt, fix_position);
+        else SetID(tex, path, id, dlgt, fix_position);
     }
+
+    public static void SetIDExtPostfix(UITexture tex, TextureUtil.Path path, int id, string extPostfix, Action? dlgt, bool fix_position) =>
+        Set(tex, path, TextureUtil.GetFilename(path, id, extPostfix), dlgt, fix_position);
 
     /// <summary>
     /// Whether the id names no record of a kind whose pictures are named by a record's id (a unit, a ship, a pilot ...):
-    /// an empty slot's 0 has no picture to ask for, and its widget shows none.
+    /// an empty slot's 0 has no picture to ask for.
     /// </summary>
     public static bool NamesNone(TextureUtil.Path path, int id) => id <= 0 && TextureUtil.GetInfo(path) is { IDType: not IDType.Unknown };
 

@@ -293,7 +293,8 @@ public sealed partial class IconBaseManager : Component
 
         if (cardIcon is not null)
         {
-            if (PicturePath(cardType) is { } path) TextureLoader.SetID(cardIcon, path, cardBID, null, true);
+            // an empty slot (no card) keeps its frame and asks for no picture
+            if (PicturePath(cardType) is { } path) TextureLoader.SetSlot(cardIcon, path, cardBID, null, true);
             // a recycled icon given a callback again takes touches again
             if (cardIcon.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = onClickCardDel is not null || longPress;
             var listener = UIEventListener.Get(cardIcon.SceneObject);
