@@ -27,8 +27,9 @@ public static class SampleGameTexts
         /// <summary>The sample game's own Japanese texts that have an English one: what a player in English never reads as written.</summary>
         public static IReadOnlyCollection<string> OwnTextsWithEnglish => Table("EnglishTexts").Keys;
 
-        /// <summary>Every short text the server refuses with and that it writes as a sentence.</summary>
-        public static IEnumerable<string> RefusalMessages => Table("JapaneseRefusals").Keys;
+        /// <summary>Every short text the server refuses with and that it writes as a sentence (content/server/refusals.json's, read as a file).</summary>
+        public static IEnumerable<string> RefusalMessages =>
+            JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "refusals.json")))!["texts"]!.AsArray().Select(r => (string)r!["text"]!);
 
         /// <summary>A refusal's message in <paramref name="language"/>, as the game's language pass writes it into a refusal's head.</summary>
         public static string RefusalText(string message, int language)

@@ -41,6 +41,16 @@ public sealed class ConcernRows
     /// <summary>The first row of the key, or -1.</summary>
     public int IndexOf(string key) => _index.TryGetValue(key, out var row) ? row : -1;
 
+    /// <summary>The same keys and texts as <paramref name="other"/>'s, in the same order (the places aside).</summary>
+    public bool SameRows(ConcernRows other)
+    {
+        if (Count != other.Count || !_text.WrittenSpan.SequenceEqual(other._text.WrittenSpan) || !_ends.AsSpan(0, Count).SequenceEqual(other._ends.AsSpan(0, Count)))
+            return false;
+        for (var i = 0; i < Count; i++)
+            if (!string.Equals(_keys[i], other._keys[i], StringComparison.Ordinal)) return false;
+        return true;
+    }
+
     /// <summary>Bytes of text the rows hold.</summary>
     public int Length => _text.WrittenCount;
 

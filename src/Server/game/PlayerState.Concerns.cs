@@ -12,7 +12,12 @@ public sealed partial class PlayerState
 {
     // a part's rows are those whose keys start with its prefix: its fill is given them among the concern's
     internal sealed record ConcernPart(string Prefix, string Property, Action<PlayerState, ConcernRows> Rows,
-        Action<PlayerState, ConcernRows, ConcernRows.Part> Fill, bool Nodes = false);
+        Action<PlayerState, ConcernRows, ConcernRows.Part> Fill, NodeItems? Nodes = null);
+
+    // a part of nodes: how its items are made as a read would give them (false when its rows are not its items), and
+    // its items taken and put back whole
+    internal sealed record NodeItems(Func<PlayerState, ConcernRows, ConcernRows.Part, HashSet<JsonNode>, bool> Renew,
+        Func<PlayerState, object> Get, Action<PlayerState, object> Set);
 
     private Dictionary<int, int> _items = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
     private Dictionary<int, List<PartyUnit>> _parties = new();
@@ -198,11 +203,85 @@ public sealed partial class PlayerState
     private static bool AsRead(JsonNode? node) => node switch
     {
         null => true,
-        JsonObject o => o.All(x => AsRead(x.Value)),
-        JsonArray a => a.All(AsRead),
-        JsonValue v => v.TryGetValue<JsonElement>(out _),
+        JsonObject o => Unbuilt(o) || o.All(x => AsRead(x.Value)),
+        JsonArray a => Unbuilt(a) || a.All(AsRead),
+        JsonValue v => ReadValue(v),
         _ => false,
     };
+
+    // a value of a read's: its text's (an object or an array reads as a node of its own)
+    private static bool ReadValue(JsonValue v) => v.TryGetValue<JsonElement>(out var e) && e.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array);
+
+    // a node read from text whose members were never built is as the read gave it: nothing read or put into it since
+    // (either builds them). Told by the node's own field, for walking its members would build them all, the cost of
+    // the read it spares; a runtime without that field has every such node walked
+    private static bool Unbuilt(JsonNode node)
+    {
+        if (!s_peeks) return false;
+        try
+        {
+            return node is JsonObject o ? ElementOf(o).HasValue : node is JsonArray a && ElementOf(a).HasValue;
+        }
+        catch (MissingFieldException)
+        {
+            s_peeks = false;
+            return false;
+        }
+    }
+
+    private static volatile bool s_peeks = true;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_jsonElement")]
+    private static extern ref JsonElement? ElementOf(JsonObject node);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_jsonElement")]
+    private static extern ref JsonElement? ElementOf(JsonArray node);
+
+    // makes a node of a read's as its text would read, in place: each value put in by code read again from its own text
+    private static void Renew(JsonNode node)
+    {
+        if (Unbuilt(node)) return;
+        switch (node)
+        {
+            case JsonObject o:
+                List<string>? put = null;
+                foreach (var (key, value) in o)
+                    if (value is JsonValue v && !ReadValue(v)) (put ??= []).Add(key);
+                    else if (value is not null) Renew(value);
+                if (put is not null)
+                    foreach (var key in put) o[key] = JsonNode.Parse(o[key]!.ToJsonString());
+                break;
+            case JsonArray a:
+                for (var i = 0; i < a.Count; i++)
+                    if (a[i] is JsonValue v && !ReadValue(v)) a[i] = JsonNode.Parse(v.ToJsonString());
+                    else if (a[i] is { } value) Renew(value);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Makes each item of a concern of nodes as a read of <paramref name="written"/> (its rows as last written from
+    /// this player) would give it: in an item each value code put in is read again from its own text, and an item
+    /// held twice or taken into another node is replaced by its row read afresh. False when the rows are not this player's items
+    /// (the concern is then to be read again).
+    /// </summary>
+    public bool RenewAsRead(PlayerConcern concern, ConcernRows written, HashSet<JsonNode> met) => concern.Renew(this, written, met);
+
+    /// <summary>
+    /// Lets the concern go as <see cref="Forget"/> does, its items kept aside: when next touched its rows are read, and
+    /// where the store says they are the rows it last kept of this player, those items are taken back instead of read
+    /// afresh (make them as read first: <see cref="RenewAsRead"/>).
+    /// </summary>
+    public void SetAside(PlayerConcern concern)
+    {
+        if (_pending is not { } pending || _rows is null || pending.Contains(concern)) return;
+        (_aside ??= new())[concern] = concern.Aside(this);
+        concern.Fill(this, ConcernRows.Empty);
+        pending.Add(concern);
+    }
+
+    // the items of the concerns set aside, by part
+    private Dictionary<PlayerConcern, object?[]>? _aside;
 
     // writes a node of the core as it is, noting whether it is as a read would give it
     private sealed class NodeWriter<T> : System.Text.Json.Serialization.JsonConverter<T> where T : JsonNode
@@ -253,10 +332,11 @@ public sealed partial class PlayerState
         _reached |= 1 << IndexOf(concern);
         if (_pending is { } pending && pending.Remove(concern))
         {
-            var rows = _rows!.Read(this, concern);
+            var rows = _rows!.Read(this, concern, out var asKept);
             try
             {
-                concern.Fill(this, rows);
+                if (_aside is { } aside && aside.Remove(concern, out var items) && asKept) concern.TakeBack(this, rows, items);
+                else concern.Fill(this, rows);
             }
             catch (Exception e) when (e is JsonException or FormatException or OverflowException or ArgumentException or InvalidOperationException)
             {
@@ -320,7 +400,26 @@ public sealed partial class PlayerState
                 items.Add(item);
             }
             set(p, items);
-        }, typeof(JsonNode).IsAssignableFrom(typeof(T)));
+        }, typeof(JsonNode).IsAssignableFrom(typeof(T)) ? new NodeItems((p, rows, part, met) =>
+        {
+            var items = get(p);
+            if (items.Count != part.Count()) return false;
+            var at = 0;
+            foreach (var i in part)
+            {
+                var item = items[at];
+                if (item is JsonNode node && node.Parent is null && met.Add(node)) Renew(node);
+                else
+                {
+                    var fresh = Value<T>(rows.Text(i));
+                    if (fresh is JsonObject o) (p._rowKeys ??= new()).AddOrUpdate(o, rows.Key(i)[prefix.Length..]);
+                    items[at] = fresh;
+                    met.Add((JsonNode)(object)fresh!);
+                }
+                at++;
+            }
+            return true;
+        }, p => get(p), (p, items) => set(p, (List<T>)items)) : null);
 
     private static ConcernPart DictPart<TValue>(string prefix, string property, Func<PlayerState, Dictionary<int, TValue>> get,
         Action<PlayerState, Dictionary<int, TValue>> set) =>
@@ -360,8 +459,9 @@ public sealed partial class PlayerState
 /// <summary>Where a player's concerns not yet read come from (the local server's table per concern).</summary>
 public interface IPlayerRows
 {
-    /// <summary>The concern's rows of the player, in their order.</summary>
-    ConcernRows Read(PlayerState player, PlayerConcern concern);
+    /// <summary>The concern's rows of the player, in their order; <paramref name="asKept"/> when they are, byte for byte,
+    /// the rows last read or kept of it here.</summary>
+    ConcernRows Read(PlayerState player, PlayerConcern concern, out bool asKept);
 
     /// <summary>What to throw when the concern's rows do not read as it.</summary>
     Exception Unreadable(PlayerState player, PlayerConcern concern);
@@ -389,8 +489,25 @@ public sealed class PlayerConcern
 
     /// <summary>The concern's items are JSON nodes (cards, parts): a call may leave them changed in ways no text shows
     /// (a number put in as a number of another type, a node taken into an answer), so a store that keeps a player
-    /// between calls reads them again.</summary>
-    public bool HoldsNodes => _parts.Any(p => p.Nodes);
+    /// between calls makes them as read first (<see cref="PlayerState.RenewAsRead"/>) or reads them again.</summary>
+    public bool HoldsNodes => _parts.Any(p => p.Nodes is not null);
+
+    internal bool Renew(PlayerState player, ConcernRows written, HashSet<JsonNode> met)
+    {
+        foreach (var part in _parts)
+            if (part.Nodes is { } nodes && !nodes.Renew(player, written, written.Of(part.Prefix), met)) return false;
+        return true;
+    }
+
+    internal object?[] Aside(PlayerState player) => [.. _parts.Select(p => p.Nodes?.Get(player))];
+
+    // the parts of nodes given their items back, the others read from the rows
+    internal void TakeBack(PlayerState player, ConcernRows rows, object?[] aside)
+    {
+        for (var i = 0; i < _parts.Length; i++)
+            if (_parts[i].Nodes is { } nodes) nodes.Set(player, aside[i]!);
+            else _parts[i].Fill(player, rows, rows.Of(_parts[i].Prefix));
+    }
 
     /// <summary>Writes the player's rows of this concern into <paramref name="into"/>, in order; keys are unique.</summary>
     public void RowsOf(PlayerState player, ConcernRows into)

@@ -192,6 +192,7 @@ public sealed partial class SampleGame
     public static SampleGame Install(GameServer server, string? contentRoot = null, long? serverTime = null)
     {
         contentRoot ??= ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found");
+        ReadRefusals(contentRoot);
         var masterData = MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
         var game = new SampleGame(contentRoot);
         if (serverTime is { } now) game.ServerTime = now;

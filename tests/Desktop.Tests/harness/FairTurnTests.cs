@@ -1,6 +1,9 @@
 namespace Lumora.Desktop.Tests;
 
-/// <summary>The turn at the engine that window tests share: served in order, failing only on a holder that overstays.</summary>
+/// <summary>
+/// The turn at the engine that window tests share: served in order, failing only on a holder that overstays, lent only
+/// by the flow that took it; and a process's program slots, a turn of several places.
+/// </summary>
 public class FairTurnTests
 {
     private sealed class Holder(string name)
@@ -64,5 +67,67 @@ public class FairTurnTests
         var next = new Holder("next");
         turn.Take(next);
         Assert.Same(next, turn.Holder);
+    }
+
+    [Fact]
+    public void Only_the_flow_that_took_the_turn_lends_it_and_it_comes_back_to_that_flow_reset()
+    {
+        var resets = 0;
+        var turn = new LentTurn(new FairTurn(TimeSpan.FromMinutes(15), () => TimeSpan.Zero), () => resets++);
+        var test = new Holder("test");
+        turn.Take(test);
+
+        // another test's flow that holds no turn (a class of no window test starting a program) lends nothing
+        object? whileLent = null;
+        var other = new Thread(() =>
+        {
+            using (turn.Lend()) whileLent = turn.Holder;
+        });
+        // a thread of its own, started without this flow's context: the other test's
+        other.UnsafeStart();
+        Assert.True(other.Join(TimeSpan.FromSeconds(30)), "the other flow never ended");
+        Assert.Same(test, whileLent);
+        Assert.Same(test, turn.Holder);
+        Assert.Equal(0, resets);
+
+        // the holder's own flow lends it: another holder takes and gives it meanwhile, and it comes back reset
+        var lent = turn.Lend();
+        Assert.Null(turn.Holder);
+        var meanwhile = new Holder("meanwhile");
+        turn.Take(meanwhile);
+        turn.Give(meanwhile);
+        // lent once: a program started inside lends nothing more
+        using (turn.Lend()) Assert.Null(turn.Holder);
+        lent.Dispose();
+        Assert.Same(test, turn.Holder);
+        Assert.Equal(1, resets);
+        Assert.True(turn.Give(test));
+    }
+
+    [Fact]
+    public void A_turn_of_several_places_fails_a_waiter_only_when_every_holder_kept_its_place_the_whole_limit_naming_them()
+    {
+        var now = TimeSpan.Zero;
+        var slots = new FairTurn(TimeSpan.FromMinutes(9), () => now, places: 2, what: "no program slot was free", name: h => h.ToString()!);
+        var goods = new Holder("the goods walk");
+        var versus = new Holder("the versus walk");
+        slots.Take(goods);
+        now = TimeSpan.FromMinutes(5);
+        slots.Take(versus);
+
+        // the older hold is past the limit, the newer one not: a place may still come free
+        now = TimeSpan.FromMinutes(10);
+        var late = new Holder("late");
+        var waiter = new Thread(() => slots.Take(late));
+        waiter.Start();
+        Assert.True(SpinWait.SpinUntil(() => slots.Waiting == 1, TimeSpan.FromSeconds(30)), "the waiter never queued");
+        Assert.True(slots.Give(goods));
+        Assert.True(waiter.Join(TimeSpan.FromSeconds(30)), "the waiter never got the freed place");
+        Assert.Equal(TimeSpan.Zero, slots.HeldFor(late));
+
+        now = TimeSpan.FromMinutes(19);
+        var failure = Assert.ThrowsAny<Exception>(() => slots.Take(new Holder("last")));
+        Assert.Equal("no program slot was free within 9 minutes: the versus walk, late held it all that time", failure.Message);
+        Assert.Null(slots.HeldFor(goods));
     }
 }

@@ -45,7 +45,20 @@ internal static class ProgramRunner
     public static readonly int Parallel =
         int.TryParse(Environment.GetEnvironmentVariable("LUMORA_TEST_PROGRAMS"), out var n) && n > 0 ? n : TestShard.Cores;
 
-    private static readonly SemaphoreSlim s_programs = new(Parallel, Parallel);
+    /// <summary>
+    /// The longest a program runs, however much it prints: past it the program is killed and its test fails with its
+    /// last lines, well before the 15 minutes after which a test kept from the engine gives up.
+    /// </summary>
+    public static readonly TimeSpan WallLimit = TimeSpan.FromMinutes(12);
+
+    // A waiter fails only when no slot came free for longer than a program may run, naming the programs that hold them.
+    private static readonly FairTurn s_programs = new(WallLimit + TimeSpan.FromMinutes(1), places: Parallel, what: "no program slot was free",
+        name: slot => slot.ToString()!);
+
+    private sealed class Slot(string what)
+    {
+        public override string ToString() => what;
+    }
 
     public static Result Run(params string[] args) =>
         Launch(args, null, null, TimeSpan.FromMinutes(2), $"the program ({string.Join(' ', args)})");
@@ -119,8 +132,8 @@ internal static class ProgramRunner
         // Loads at fixed frames, as in every test: a busy machine moves no frame.
         psi.Environment.TryAdd(Program.FrameLockVariable, "1");
         using var lent = EngineTurn.Lend();
-        var held = s_held.Value;
-        if (!held) s_programs.Wait();
+        var slot = s_held.Value ? null : new Slot(what);
+        if (slot is not null) s_programs.Take(slot);
         try
         {
             psi.Environment["DISPLAY"] = VirtualDisplay.Name;
@@ -130,7 +143,7 @@ internal static class ProgramRunner
         }
         finally
         {
-            if (!held) s_programs.Release();
+            if (slot is not null) s_programs.Give(slot);
         }
     }
 
@@ -154,10 +167,10 @@ internal static class ProgramRunner
     private static Result[] Together(Func<Result>[] runs, bool takeSlots)
     {
         using var lent = EngineTurn.Lend();
-        var slots = takeSlots ? Math.Min(runs.Length, Parallel) : 0;
+        var slots = Enumerable.Range(0, takeSlots ? Math.Min(runs.Length, Parallel) : 0).Select(_ => new Slot($"{runs.Length} programs started together")).ToList();
         // one at a time: two of them each holding a slot and waiting for the other's would never start
         lock (s_taking)
-            for (var i = 0; i < slots; i++) s_programs.Wait();
+            foreach (var slot in slots) s_programs.Take(slot);
         try
         {
             s_held.Value = true;
@@ -166,23 +179,31 @@ internal static class ProgramRunner
             Task.WaitAll(tasks);
             return tasks.Select(t => t.Result).ToArray();
         }
-        finally { if (slots > 0) s_programs.Release(slots); }
+        finally { slots.ForEach(slot => s_programs.Give(slot)); }
     }
 
     /// <summary>
-    /// Waits for the program to end. The bound is on silence: a walk logs as it goes (each wait passed, each long wait
-    /// every few hundred frames), so only a program that stops moving is killed, however slowly a busy machine steps it;
-    /// the failure then carries its last lines, which name the step and what was drawn.
+    /// Waits for the program to end. The first bound is on silence: a walk logs as it goes (each wait passed, each long
+    /// wait every few hundred frames), so a program that stops moving is killed however slowly a busy machine steps it;
+    /// the second, <see cref="WallLimit"/>, on its whole run, for one that goes on printing without end. The failure
+    /// then carries its last lines, which name the step and what was drawn.
     /// </summary>
     private static Result Wait(ProcessStartInfo psi, TimeSpan limit, string what)
     {
         using var p = Process.Start(psi)!;
         var stdout = new System.Text.StringBuilder();
         var heard = Stopwatch.StartNew();
+        var ran = Stopwatch.StartNew();
         var gate = new object();
+        // not disposed: a late end of the output may still set it
+        var outputEnded = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is null) return;
+            if (e.Data is null)
+            {
+                outputEnded.Set();
+                return;
+            }
             lock (gate)
             {
                 stdout.Append(e.Data).Append('\n');
@@ -195,19 +216,26 @@ internal static class ProgramRunner
         {
             TimeSpan quiet;
             lock (gate) quiet = heard.Elapsed;
-            if (quiet < limit) continue;
+            var why = quiet >= limit ? $"printed nothing for {limit.TotalMinutes:0} minutes"
+                : ran.Elapsed >= WallLimit ? $"ran for over {WallLimit.TotalMinutes:0} minutes" : null;
+            if (why is null) continue;
             p.Kill(entireProcessTree: true);
-            p.WaitForExit();
+            p.WaitForExit(TimeSpan.FromSeconds(30));
             string tail;
             lock (gate) tail = stdout.ToString();
-            Assert.Fail($"{what} printed nothing for {limit.TotalMinutes:0} minutes; its last lines:\n{tail[^Math.Min(tail.Length, 4000)..]}\n{stderr.Result}{ServerTails.Text()}");
+            Assert.Fail($"{what} {why}; its last lines:\n{tail[^Math.Min(tail.Length, 4000)..]}\n{Read(stderr)}{ServerTails.Text()}");
         }
-        // the output's end has been read once the process is gone
-        p.WaitForExit();
+        // the output's end is read once the process is gone, unless something it started still holds the pipe
+        outputEnded.Wait(TimeSpan.FromSeconds(30));
+        TestTimes.Note("program", ran.Elapsed, what);
         // a failed run's errors (a failed walk's step and the texts drawn then) go with the servers' last lines
-        var errors = p.ExitCode == 0 ? stderr.Result : stderr.Result + ServerTails.Text();
+        var errors = p.ExitCode == 0 ? Read(stderr) : Read(stderr) + ServerTails.Text();
         lock (gate) return new Result(p.ExitCode, stdout.ToString(), errors);
     }
+
+    // the error output once its pipe has closed; what a process the program left behind keeps open is not waited for
+    private static string Read(Task<string> stderr) =>
+        stderr.Wait(TimeSpan.FromSeconds(30)) ? stderr.Result : "(the error output did not close)";
 
     public static ImageResult LoadPng(string path)
     {

@@ -14,8 +14,14 @@ internal static class TapScriptRunner
     /// <summary>The frame ceiling of a headless walk, against a walk that never ends.</summary>
     public const int DefaultWalkFrames = 20_000;
 
-    /// <summary>The wall time a headless walk may hold the engine: under the others' wait for it (<see cref="EngineTurn"/>).</summary>
+    /// <summary>
+    /// The wall time a headless walk may take, and no more than what is left of its test's hold of the engine
+    /// (<see cref="EngineTurn.HoldLimit"/>): under the others' wait for it.
+    /// </summary>
     public static readonly TimeSpan HeadlessWallLimit = TimeSpan.FromMinutes(10);
+
+    /// <summary>How long past its limit the walk's watchdog waits for a frame that does not return, before failing the test.</summary>
+    public static readonly TimeSpan StuckFrameGrace = TimeSpan.FromMinutes(1);
 
     public static string WalkPath(string name) => Path.Combine(AppContext.BaseDirectory, "walks", name);
 
@@ -186,40 +192,65 @@ internal static class TapScriptRunner
         // Headless frames run as fast as they step: a load that outlasts its watchdog on a loaded machine is seen
         // when it comes, many frames later, so a wait gets the walk's whole budget (as a local battle run's walk does).
         walk.WaitFrames = maxFrames;
+        var limit = EngineTurn.HoldLeft is { } left && left < HeadlessWallLimit ? (left > TimeSpan.Zero ? left : TimeSpan.Zero) : HeadlessWallLimit;
+        var bound = limit < HeadlessWallLimit ? $", what its test had left of its {EngineTurn.HoldLimit.TotalMinutes:0} minutes at the engine" : "";
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var frame = 0; frame < maxFrames; frame++)
+        long frameStarted = 0;
+        var abandoned = false;
+        // the frames on a thread of their own, so that one that never returns (a step blocked) fails the test too,
+        // before the others' wait for the engine runs out; a walk left so steps no further frame
+        var frames = Task.Factory.StartNew(() =>
         {
-            // the engine is this walk's alone meanwhile: past this it fails by itself, before the others' turn does
-            if (clock.Elapsed > HeadlessWallLimit)
-                Assert.Fail($"the headless walk took over {HeadlessWallLimit.TotalMinutes:0} minutes, " + Diagnosis(host, walk));
-            // a walk awaiting another's signal holds its game still: what the other side does meanwhile (a server
-            // restarted, a room filled) meets it where the await began, not some game minutes later
-            if (!walk.IsAwaiting)
+            for (var frame = 0; frame < maxFrames; frame++)
             {
-                host.Step();
-                onFrame?.Invoke(host);
+                if (Volatile.Read(ref abandoned)) return walk;
+                Volatile.Write(ref frameStarted, clock.ElapsedTicks);
+                // the engine is this walk's alone meanwhile: past this it fails by itself, before the others' turn does
+                if (clock.Elapsed > limit)
+                    Assert.Fail($"the headless walk took over {limit.TotalMinutes:0.#} minutes{bound}, " + Diagnosis(host, walk));
+                // a walk awaiting another's signal holds its game still: what the other side does meanwhile (a server
+                // restarted, a room filled) meets it where the await began, not some game minutes later
+                if (!walk.IsAwaiting)
+                {
+                    host.Step();
+                    onFrame?.Invoke(host);
+                }
+                var action = walk.Frame(host.Input, host.DrawList);
+                if (walk.IsAwaiting)
+                {
+                    // the other walk runs at its own pace; the await's own wall-clock bound ends this
+                    frame--;
+                    Thread.Sleep(2);
+                    continue;
+                }
+                if (action == TapScriptAction.Screenshot)
+                {
+                    if (pictures) File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
+                    onShot?.Invoke(host, Path.GetFileName(walk.ShotPath!));
+                }
+                else if (action is TapScriptAction.Quit or TapScriptAction.Failed)
+                {
+                    // the window's run ends the same way: what the run kept is on disk for the next start
+                    host.Quit();
+                    return walk;
+                }
             }
-            var action = walk.Frame(host.Input, host.DrawList);
-            if (walk.IsAwaiting)
-            {
-                // the other walk runs at its own pace; the await's own wall-clock bound ends this
-                frame--;
-                Thread.Sleep(2);
-                continue;
-            }
-            if (action == TapScriptAction.Screenshot)
-            {
-                if (pictures) File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
-                onShot?.Invoke(host, Path.GetFileName(walk.ShotPath!));
-            }
-            else if (action is TapScriptAction.Quit or TapScriptAction.Failed)
-            {
-                // the window's run ends the same way: what the run kept is on disk for the next start
-                host.Quit();
-                return walk;
-            }
+            Assert.Fail("the headless walk did not end, " + Diagnosis(host, walk));
+            return walk;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var wait = limit - clock.Elapsed + StuckFrameGrace;
+        // the wait's handle: a failed walk's own failure comes from its result below, as it was thrown
+        if (!((IAsyncResult)frames).AsyncWaitHandle.WaitOne(wait > TimeSpan.Zero ? wait : TimeSpan.Zero))
+        {
+            Volatile.Write(ref abandoned, true);
+            var stuck = TimeSpan.FromSeconds((double)(clock.ElapsedTicks - Volatile.Read(ref frameStarted)) / System.Diagnostics.Stopwatch.Frequency);
+            // the frame is still running: what it draws may change under the reading
+            string seen;
+            try { seen = Diagnosis(host, walk); }
+            catch (InvalidOperationException) { seen = $"at {walk.CurrentStep}"; }
+            Assert.Fail($"a frame of the headless walk has not returned for {stuck.TotalSeconds:0} s, {seen}");
         }
-        Assert.Fail("the headless walk did not end, " + Diagnosis(host, walk));
-        return walk;
+        TestTimes.Note("headless", clock.Elapsed, $"{host.World.Clock.FrameCount} frames");
+        return frames.GetAwaiter().GetResult();
     }
 }

@@ -66,7 +66,7 @@ public partial class LocalServerChecks
     private static string ArgumentOf(string path, string name) => name switch
     {
         "uniq_id" when ChipCalls.Contains(path) => "chip_uid",
-        "qid" when DominationCalls.ContainsKey(path) => "domination base",
+        "qid" when DominationCalls.ContainsKey(path) || VersusResults.ContainsKey(path) => "domination base",
         "bid" when RaidCalls.Contains(path) => "raid boss",
         "use" when RaidCalls.Contains(path) => "raid use",
         "user_id" or "log_id" or "enemy_type" or "rslt" when ArenaFights.ContainsKey(path) => "arena " + name,

@@ -245,6 +245,7 @@ public partial class LocalServerChecks
                 await StartBaseAsync(state.Base);
             return state;
         }
+        if (VersusResults.TryGetValue(path, out var versus)) return await VersusStartedAsync(versus, state);
         if (FriendCalls.TryGetValue(path, out var friends)) return state with { Other = await OtherAccountAsync(state.Account, friends) };
         if (path != ChatChatStartRequest.Path) return state;
         var (_, body, _) = await PostAtAsync(_host.Server.HttpsGameUrl + ChatChatEntryRequest.Path, FormOf(ChatChatEntryRequest.Create(0)));
@@ -280,6 +281,24 @@ public partial class LocalServerChecks
         ["game/QuestSeihaClearTeam.do"] = GameQuestSeihaListRequest.Create(), ["game/QuestSeihaPlay.do"] = GameQuestSeihaListRequest.Create(),
         ["game/QuestSeihaResult.do"] = GameQuestSeihaListRequest.Create(), ["game/QuestArenaSeihaClearTeam.do"] = GameQuestArenaSeihaListRequest.Create(),
     };
+
+    // the versus battles of the sample data's versus quest (an arena conquest outside the chain, a quest-versus battle):
+    // the team its screen saves (the arena's first team holds a unit already), and the start its result follows
+    private static readonly Dictionary<string, (Func<CensusState, ServerWebRequestFunctions>? Team, Func<int, ServerWebRequestFunctions> Play)> VersusResults = new(StringComparer.Ordinal)
+    {
+        ["game/QuestArenaSeihaResult.do"] = (null, qid => GameQuestArenaSeihaPlayRequest.Create(qid, 0)),
+        ["game/QuestVsResult.do"] = (s => GameUnitPartyVsSetRequest.Create(1, 0, 0, FirstCard(s.Played, 0), 0, 0, 0, 0, 0, 0, 0, 0, 0, 0),
+            qid => GameQuestVsPlayRequest.Create(qid, 0, 1)),
+    };
+
+    private const int SampleVersusQuest = 17001;
+
+    private async Task<CensusState> VersusStartedAsync((Func<CensusState, ServerWebRequestFunctions>? Team, Func<int, ServerWebRequestFunctions> Play) versus, CensusState state)
+    {
+        if (versus.Team is { } team) await CallAsync(team(state));
+        await CallAsync(versus.Play(SampleVersusQuest));
+        return state with { Base = SampleVersusQuest };
+    }
 
     // what each friend call needs of another account: none but its being, its request to this one, or their friendship
     private enum Tie { None, Asked, Friends }

@@ -477,6 +477,30 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.DoesNotContain("not served", text);
     }
 
+    // a refusal the server words reaches the error dialog in the run's language, as content/server/refusals.json
+    // writes it: the daily free lottery drawn a second time that day
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void A_refusal_the_server_words_reaches_the_error_dialog_in_the_run_s_language(string language)
+    {
+        HostSettings.Language = language;
+        TitleToHome();
+        var lotteries = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.Server.SampleGame.ContentFolder()!, "server", "lottery.json")))!;
+        var free = (int)lotteries["lotteries"]!.AsArray().First(g => (int)g!["g1_type"]! == 1 && (int?)g["tutorial"] != 1)!["id"]!;
+        var answered = false;
+        new ConnectBase().Request(GameGachaExecRequest.Create(free, 1), (_, _) => answered = true);
+        StepUntil(() => answered, "the first draw");
+        Assert.Null(LoopbackStepping.ShownDialog());
+        new ConnectBase().Request(GameGachaExecRequest.Create(free, 1), (_, _) => { });
+        StepUntil(() => LoopbackStepping.ShownDialog() is { IsTweenPlaying: false }, "the refusal");
+        Frames(2);
+        var row = RefusalTextTests.Table.Value["drawn today"];
+        static string Joined(string text) => string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
+        var drawn = string.Concat(Lumora.Tests.Drawn.Runs(LoopbackStepping.ShownDialog()!.m_message).Select(r => r.Text));
+        Assert.Contains(Joined(language == "en" ? row.En : row.Ja), Joined(drawn));
+    }
+
     // each online level on a fresh install: the server refuses its first call without a session, so it registers,
     // logs in and opens its screen with no dialog
     [Theory]

@@ -35,11 +35,16 @@ public sealed partial class SqliteAccountStore
         // kept in this call, with a core whose nodes are as a read would give them
         public bool Kept, CoreAsRead;
 
-        ConcernRows IPlayerRows.Read(PlayerState player, PlayerConcern concern)
+        ConcernRows IPlayerRows.Read(PlayerState player, PlayerConcern concern, out bool asKept)
         {
             var rows = Spare.Take();
             Store.RowsOf(AccountId, concern, rows);
-            if (Read.Remove(concern, out var was)) Spare.Give(was);
+            asKept = false;
+            if (Read.Remove(concern, out var was))
+            {
+                asKept = rows.SameRows(was);
+                Spare.Give(was);
+            }
             Read[concern] = rows;
             return rows;
         }
@@ -111,8 +116,10 @@ public sealed partial class SqliteAccountStore
     private readonly List<Opened> _taken = [];
     private readonly HashSet<long> _writtenElse = [];
 
-    // after a commit: the call's one player goes back to be kept, its node concerns to be read again when next touched
-    // (the commit forgets what the call took, whatever happens here)
+    // after a commit: the call's one player goes back to be kept, its node concerns made as a read would give them
+    // (each value the call put in read again from its text) and set aside, taken back at their next read when their
+    // rows are still as kept, or read again when next touched where they are many (the commit forgets what the call
+    // took, whatever happens here)
     private void PutBackTaken() => PutBackLater()?.Invoke();
 
     // what puts the player this call took back in the cache, for after its commit (null: it goes back no more)
@@ -121,7 +128,8 @@ public sealed partial class SqliteAccountStore
         if (Players is not { } cache || _taken is not [var held] || !held.Kept || !held.CoreAsRead || _writtenElse.Contains(held.AccountId)) return null;
         return () =>
         {
-            var rows = 0;
+            var (rows, nodes) = (0, 0);
+            var met = t_met ??= new HashSet<System.Text.Json.Nodes.JsonNode>(ReferenceEqualityComparer.Instance);
             foreach (var concern in PlayerState.Concerns)
             {
                 if (!held.Read.TryGetValue(concern, out var read)) continue;
@@ -130,13 +138,24 @@ public sealed partial class SqliteAccountStore
                     rows += read.Count;
                     continue;
                 }
+                // its rows stay, to tell at its next read whether the items set aside are still the table's (one this
+                // call never touched is aside still)
+                if ((nodes += read.Count) <= PlayerCache.MostRows && (!held.Player.Holds(concern) || held.Player.RenewAsRead(concern, read, met)))
+                {
+                    held.Player.SetAside(concern);
+                    continue;
+                }
                 held.Player.Forget(concern);
                 held.Read.Remove(concern);
                 Spare.Give(read);
             }
+            met.Clear();
             if (rows <= PlayerCache.MostRows) cache.Put(held);
         };
     }
+
+    // the nodes a player's renewal met (one player a thread at a time)
+    [ThreadStatic] private static HashSet<System.Text.Json.Nodes.JsonNode>? t_met;
 
     private void ForgetTaken()
     {

@@ -169,17 +169,67 @@ public sealed partial class SqliteAccountStore
         return faces;
     }
 
-    // each account's cards walked in their order until the first unit card, not every card read and numbered; of that
-    // card only what a row shows, as one object of its fields as the card keeps them (a field it lacks comes as null):
-    // a whole card is some 1 KB of text to decode, a hundred of them a page
-    private static readonly string RankingFacesSql = $"""
-        SELECT p.account_id, json_extract(p.state, '$.{nameof(PlayerState.Name)}'), json_extract(p.state, '$.{nameof(PlayerState.Exp)}'),
-            json_extract(p.state, '$.{nameof(PlayerState.LastPlay)}'), json_extract(p.state, '$.{nameof(PlayerState.WornEmblem)}'),
-            (SELECT json_object({string.Join(", ", SampleGame.RankingFace.LeaderFields.Select(f => $"'{f}', c.body -> '$.{f}'"))}) FROM player_cards c
-                WHERE c.account_id = p.account_id AND c.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(c.body) AND json_extract(c.body, '$.type') = 0
-                ORDER BY c.place LIMIT 1)
-        FROM players p WHERE p.account_id IN (SELECT value FROM json_each(?1)) AND json_valid(p.state)
+    // the faces' columns of the players' rows, read as they lie: no player's text is decoded, no card walked
+    private const string RankingFacesSql = """
+        SELECT account_id, face_name, face_exp, face_last_play, face_emblem, leader
+        FROM players WHERE account_id IN (SELECT value FROM json_each(?1)) AND face_valid
         """;
+
+    // What a ranking row shows of a player, kept in columns of its row by the file's own triggers as its text and its
+    // cards are written (so a text or a card written from outside the server shows as well): a page read a hundred
+    // players' whole texts and walked their cards in SQLite's JSON functions. The columns hold what those functions
+    // give, typed as they give it (no declared type): the text's fields (all null for a text that is no JSON), and of
+    // its cards in their order the first unit card, as one object of the fields a row shows as the card keeps them
+    // (a field it lacks comes as null), with its key and place. A card written changes the leader only when it is
+    // the leader, or a unit card at or before its place; then the cards are walked again to the first unit card.
+    internal static string RankingFaceColumns => $"""
+        ALTER TABLE players ADD COLUMN face_valid;
+        ALTER TABLE players ADD COLUMN face_name;
+        ALTER TABLE players ADD COLUMN face_exp;
+        ALTER TABLE players ADD COLUMN face_last_play;
+        ALTER TABLE players ADD COLUMN face_emblem;
+        ALTER TABLE players ADD COLUMN leader_key;
+        ALTER TABLE players ADD COLUMN leader_place;
+        ALTER TABLE players ADD COLUMN leader;
+        CREATE TRIGGER players_face_new AFTER INSERT ON players BEGIN
+            UPDATE players SET {FaceOf("new.state")}, {LeaderOf("new.account_id")} WHERE account_id = new.account_id;
+        END;
+        CREATE TRIGGER players_face AFTER UPDATE OF state ON players BEGIN
+            UPDATE players SET {FaceOf("new.state")} WHERE account_id = new.account_id;
+        END;
+        CREATE TRIGGER player_cards_leader_new AFTER INSERT ON player_cards WHEN {Leads("new")} BEGIN
+            UPDATE players SET {LeaderOf("new.account_id")} WHERE account_id = new.account_id;
+        END;
+        CREATE TRIGGER player_cards_leader AFTER UPDATE ON player_cards WHEN {WasLeader} OR {Leads("new")} BEGIN
+            UPDATE players SET {LeaderOf("old.account_id")} WHERE account_id = old.account_id;
+            UPDATE players SET {LeaderOf("new.account_id")} WHERE account_id = new.account_id AND new.account_id <> old.account_id;
+        END;
+        CREATE TRIGGER player_cards_leader_gone AFTER DELETE ON player_cards WHEN {WasLeader} BEGIN
+            UPDATE players SET {LeaderOf("old.account_id")} WHERE account_id = old.account_id;
+        END;
+        UPDATE players SET {FaceOf("state")}, {LeaderOf("players.account_id")};
+        """;
+
+    private static string FaceOf(string state) => $"""
+        (face_valid, face_name, face_exp, face_last_play, face_emblem) = (SELECT 1, json_extract(s, '$.{nameof(PlayerState.Name)}'),
+            json_extract(s, '$.{nameof(PlayerState.Exp)}'), json_extract(s, '$.{nameof(PlayerState.LastPlay)}'),
+            json_extract(s, '$.{nameof(PlayerState.WornEmblem)}') FROM (SELECT {state} AS s) WHERE json_valid(s))
+        """;
+
+    private static string LeaderOf(string account) => $"""
+        (leader_key, leader_place, leader) = (SELECT c.key, c.place,
+            json_object({string.Join(", ", SampleGame.RankingFace.LeaderFields.Select(f => $"'{f}', c.body -> '$.{f}'"))}) FROM player_cards c
+            WHERE c.account_id = {account} AND {IsUnit("c")} ORDER BY c.place LIMIT 1)
+        """;
+
+    private static string IsUnit(string card) =>
+        $"{card}.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid({card}.body) AND json_extract({card}.body, '$.type') = 0";
+
+    // a unit card at or before the leader's place (or with no leader): the leader is looked for again
+    private static string Leads(string card) =>
+        $"({IsUnit(card)} AND coalesce({card}.place <= (SELECT leader_place FROM players WHERE account_id = {card}.account_id), 1))";
+
+    private const string WasLeader = "old.key = (SELECT leader_key FROM players WHERE account_id = old.account_id)";
 
     /// <summary>
     /// What the friend-list rows show of the accounts (<see cref="SocialMode.FriendFace"/>), in one statement: the

@@ -165,6 +165,8 @@ public sealed partial class SqliteAccountStore
         "CREATE INDEX accounts_last_login ON accounts (last_login DESC);",
         // a raid list's boss rows read their best attackers from an index instead of every attack
         "CREATE INDEX raid_attacks_damage ON raid_attacks (boss_id, damage DESC, account_id);",
+        // what a ranking row shows of each player, in columns its text's and cards' writes fill (filled now for every player)
+        RankingFaceColumns,
     ];
 
     public static int SchemaVersion => Migrations.Length;

@@ -17,6 +17,9 @@ public sealed partial class ArenaMode
 
     public const int EnergyShort = 20101;
 
+    /// <summary>The kind of start a quest-versus battle keeps for its result.</summary>
+    internal const string QuestVsStart = "quest_vs";
+
     internal void InstallVersus(Action<string, Func<GameRequest, GameAnswer>> on)
     {
         on("game/UserConsumeEp.do", r =>
@@ -37,10 +40,11 @@ public sealed partial class ArenaMode
             CoopSpends.Add((SampleGame.Int(r, "enemy_type"), Long(r, "uniq_id")));
             return GameAnswer.Ok();
         });
-        on("game/QuestVsResult.do", r => VersusResult(r, new JsonObject
+        // a quest-versus result needs its start, as a quest's does
+        on("game/QuestVsResult.do", r => !host.QuestMode.TakeStart(QuestVsStart, SampleGame.Int(r, "qid")) ? QuestMode.NoStart() : VersusResult(r, new JsonObject
         {
-            ["res"] = 0, ["exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp, ["next_id_list"] = new JsonArray(),
-            ["gg_id"] = 0, ["is_new_p"] = 0,
+            ["res"] = 0, ["exp"] = 0, ["card_exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp,
+            ["before_gold"] = host.Gold, ["after_gold"] = host.Gold, ["next_id_list"] = new JsonArray(), ["gg_id"] = 0, ["is_new_p"] = 0,
         }));
     }
 

@@ -128,7 +128,7 @@ public sealed partial class ArenaMode
         if (OwnTeam(pt) is not { } own) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         if (EmptyTeam(own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
         if (!host.Spend(_pays.SeihaCost)) return GameAnswer.Head(res: SampleGame.ResStaminaShort, msg: "not enough stamina");
-        if (chained) host.QuestMode.NoteStart("arena_seiha", qid);
+        host.QuestMode.NoteStart("arena_seiha", qid);
         return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["drama"] = new JsonArray(),
@@ -147,6 +147,7 @@ public sealed partial class ArenaMode
         if (!QuestVsTeams.TryGetValue(pt, out var own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         // the versus teams start empty, and a saved one may be emptied: an empty team does not go out
         if (EmptyTeam(own)) return GameAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
+        host.QuestMode.NoteStart(QuestVsStart, qid);
         return GameAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["rank_list"] = new JsonArray(),

@@ -55,6 +55,17 @@ public sealed partial class ShopMode
 
     private JsonObject? LotteryOf(int id) => Lotteries.FirstOrDefault(g => (int)Num(g["id"]) == id);
 
+    /// <summary>
+    /// A row's term as the top shows it: its start and end (0 for none), the table's start_in and end_in counted from
+    /// the first lottery call this server answered.
+    /// </summary>
+    private (long Start, long End) LotteryTerm(JsonObject g)
+    {
+        var epoch = _lotteryEpoch ??= host.ServerTime;
+        long At(string key) => Num(g[key]) is var rel and not 0 ? epoch + rel : 0;
+        return (At("start_in"), At("end_in"));
+    }
+
     /// <summary>The top answer as the player stands now.</summary>
     public JsonObject LotteryTop()
     {
@@ -67,9 +78,7 @@ public sealed partial class ShopMode
             g.Remove("tutorial");
             var id = (int)Num(g["id"]);
             g.Remove("prizes");
-            long At(string key) => Num(g[key]) is var rel and not 0 ? epoch + rel : 0;
-            g["start"] = At("start_in");
-            g["end"] = At("end_in");
+            (g["start"], g["end"]) = LotteryTerm(g);
             g.Remove("start_in");
             g.Remove("end_in");
             if (Num(g["r_time"]) > 0) g["r_time"] = Math.Max(0, epoch + Num(g["r_time"]) - host.ServerTime);

@@ -10,6 +10,8 @@ namespace Lumora.Server;
 public sealed partial class ShopMode
 {
     public const int ResCurrencyShortLottery = 10003, ResTicketShort = 40012, ResDrawLimit = 40009;
+    /// <summary>The client's codes of a lottery not open yet and of one that has ended.</summary>
+    public const int ResLotteryNotOpen = 40003, ResLotteryEnded = 40010;
 
     /// <summary>The seed of the draws; each draw mixes in the player's draws so far, so one seed gives one series.</summary>
     private const int LotterySeed = 1;
@@ -36,6 +38,10 @@ public sealed partial class ShopMode
     {
         if (LotteryOf(id) is not { } g) return UnitMode.Head(ResUnknownLottery, "no such lottery");
         int G(string key) => (int)Num(g[key]);
+        // drawn within its term alone, as the top shows it
+        var (start, end) = LotteryTerm(g);
+        if (end != 0 && host.ServerTime >= end) return UnitMode.Head(ResLotteryEnded, "the lottery has ended");
+        if (start != 0 && host.ServerTime < start) return UnitMode.Head(ResLotteryNotOpen, "the lottery has not started");
         var today = LotteryDay(host.ServerTime);
         if (G("limit_cnt") > 0 && G("g1_type") != 1 && host.Player.LotteryDraws.GetValueOrDefault(id) >= G("limit_cnt")) return UnitMode.Head(ResDrawLimit, "no draws left");
         // the tutorial's draw is made once per account; a second (resumed after a quit) is refused, not drawn again

@@ -232,17 +232,14 @@ public sealed partial class UnitMode
     private int KiwamiDone() => Cards.Sum(c => Get(c, "diziza_cnt"));
 
     /// <summary>0 running, 1 reward waiting, 2 received; each mission's goal is the kiwami executions in all the table asks.</summary>
+    // an id no mission has is never reached, so never received
     private int KiwamiMissionStatus(int id)
     {
         if (host.Player.ClaimedMissions.Contains(id)) return 2;
-        int goal = KiwamiGoal(id);
-        return KiwamiDone() >= goal ? 1 : 0;
+        return KiwamiMission(id) is { } m && KiwamiDone() >= m.Goal ? 1 : 0;
     }
 
-    // an id no mission has is read as the last mission, as the sample game always has
-    private (int Id, int Goal, int Kits) KiwamiMission(int id) => Array.Find(_kiwamiMissions, m => m.Id == id) is { Id: > 0 } m ? m : _kiwamiMissions[^1];
-
-    private int KiwamiGoal(int id) => KiwamiMission(id).Goal;
+    private (int Id, int Goal, int Kits)? KiwamiMission(int id) => Array.FindIndex(_kiwamiMissions, m => m.Id == id) is var i and >= 0 ? _kiwamiMissions[i] : null;
 
     private JsonArray KiwamiMissions() => new(_kiwamiMissions.Select(m => (JsonNode)new JsonObject
     {
@@ -253,11 +250,9 @@ public sealed partial class UnitMode
 
     private GameAnswer ReceiveKiwami(int[] ids)
     {
-        // an id no mission has is refused: read as the last mission, each new one paid its kits again
-        if (ids.Length == 0 || ids.Any(id => !Array.Exists(_kiwamiMissions, m => m.Id == id) || KiwamiMissionStatus(id) != 1))
-            return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
+        if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
         foreach (var id in ids) host.Player.ClaimedMissions.Add(id);
-        int got = ids.Sum(id => KiwamiMission(id).Kits);
+        int got = ids.Sum(id => KiwamiMission(id)!.Value.Kits);
         host.Items[KiwamiKit] = host.Items.GetValueOrDefault(KiwamiKit) + got;
         return GameAnswer.Json(new JsonObject { ["res"] = 0, ["get_num"] = got, ["item_num"] = host.Items[KiwamiKit] });
     }

@@ -25,7 +25,9 @@ internal static partial class Ledger
     /// <summary>
     /// A draw of <paramref name="g"/> (a row of <paramref name="rows"/>, the table's rows as the check has them) of
     /// type 1 (one) or 2 (the count kind's many) by the account as the store keeps it, on the UTC+9 day
-    /// <paramref name="day"/>:
+    /// <paramref name="day"/>, <paramref name="sinceEpoch"/> seconds after the table's epoch (the server's first lottery
+    /// call, from which its <c>start_in</c> and <c>end_in</c> count):
+    /// - refused outside the row's term: at its <c>end_in</c> or after, or before its <c>start_in</c> (0: none);
     /// - refused where the row's <c>limit_cnt</c> draws are made (a free lottery is bounded by its day alone), where a
     ///   tutorial row is drawn once or after the tutorial, where a free lottery was drawn that day, where the price is
     ///   not held (tickets: the first item and the second, <c>g2_id</c>, together; the currency: free and paid
@@ -40,12 +42,14 @@ internal static partial class Ledger
     ///   the count bonus one nearer (its count again once reached).
     /// </summary>
     public static LotteryOutcome LotteryDrawOf(JsonObject g, int type, JsonObject account, IReadOnlyList<JsonObject> rows,
-        IReadOnlyList<JsonObject> countBonuses, long day, int tutorialSteps)
+        IReadOnlyList<JsonObject> countBonuses, long day, int tutorialSteps, long sinceEpoch)
     {
         int G(string key) => Int(g[key]);
         var id = G("id");
         var at = $"lotteries[id={id}]";
         LotteryOutcome Refused(string why) => new($"{at} {why}", 0, 0, 0, []);
+        if (G("end_in") != 0 && sinceEpoch >= G("end_in")) return Refused($"end_in {G("end_in")}, {sinceEpoch} s after the table's epoch: ended");
+        if (G("start_in") != 0 && sinceEpoch < G("start_in")) return Refused($"start_in {G("start_in")}, {sinceEpoch} s after the table's epoch: not open yet");
         int Counter(string name, int key) => Int(account[name]?[Key(key)]);
         var drawn = Counter("LotteryDraws", id);
         if (G("limit_cnt") > 0 && G("g1_type") != 1 && drawn >= G("limit_cnt")) return Refused($"limit_cnt {G("limit_cnt")} drawn");

@@ -20,9 +20,13 @@ public partial class LocalServerChecks
 
     private static readonly Lazy<List<WriteCall>> WriteCalls = new(() =>
     {
-        // every responder the sample game sets on a server: the calls it routes and the local calls beside them
+        // every responder the sample game sets on a server as the local server has it: the calls it routes, the local
+        // calls beside them and the arena on each account's own standing in place of the shared one
         var server = GameServer.Unstarted();
-        SampleGame.Install(server).InstallLocalCalls(server);
+        var game = SampleGame.Install(server);
+        game.InstallLocalCalls(server);
+        game.ArenaMode.InstallAccountArena(server);
+        game.ArenaMode.InstallAccountExArena(server);
         var routes = ((Dictionary<string, Func<GameRequest, GameAnswer>>)typeof(GameServer).GetField("_pathDefaults", Members)!.GetValue(server)!)
             .OrderBy(r => r.Key, StringComparer.Ordinal).Select(r => (r.Key, r.Value));
         var forms = Catalogue().GroupBy(e => e.Path, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Form, StringComparer.Ordinal);
@@ -178,6 +182,7 @@ public partial class LocalServerChecks
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
     private const string UnpredictedRaid = "not in the ledger yet: the defeat event's fight, whose points and prizes follow the damage it deals its enemy (the rule reaches it through the raid's answer pass too); its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account; its attacks are judged by no gain";
+    private const string UnpredictedEnergy = "not in the ledger yet: the account arena's energy refill, a currency or a potion for the energy the account's standing keeps (seen since the census reads the arena the local server runs); its attacks are judged by no gain";
     private const string UnpredictedBossWon = "a big boss won: its fights must take the boss's whole life (600,000 hit points where a team deals some 26,400 a fight), which no ledger road plays; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
@@ -191,6 +196,7 @@ public partial class LocalServerChecks
         ["game/CardCombineMatSelect.do"] = UnpredictedReads,
         ["game/CardCrossveltaMatSelect.do"] = UnpredictedReads,
         ["game/GekitaiPlay.do"] = UnpredictedRaid,
+        ["game/UserRecoverEp.do"] = UnpredictedEnergy,
         ["game/MultiField.do"] = UnpredictedCoop,
         ["game/OperationBossResult.do won, first"] = UnpredictedBossWon, ["game/OperationBossResult.do won, repeated"] = UnpredictedBossWon,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
@@ -204,11 +210,14 @@ public partial class LocalServerChecks
     /// </summary>
     private static readonly Dictionary<string, string> RefusalsUnreached = new(StringComparer.Ordinal)
     {
-        ["game/ArenaExMatchList.do refused 1"] = UnreachedState, ["game/ArenaMatchList.do refused 1"] = UnreachedState,
+        ["game/ArenaExMatchList.do refused 16004"] = UnreachedAccountArena, ["game/ArenaExMatchList.do refused 20101"] = UnreachedAccountArena,
+        ["game/ArenaExMatchResult.do refused 20101"] = UnreachedAccountArena, ["game/ArenaExRevengeResult.do refused 20101"] = UnreachedAccountArena,
+        ["game/UserRecoverEp.do refused 1"] = UnreachedState,
         ["game/ArenaMedalChangeExec.do refused 40102"] = UnreachedStock, ["game/ArenaPartsStrengthExec.do refused 12303"] = UnreachedState,
         ["game/CardCombineEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CardCombineExec.do refused (a malformed field)"] = UnreachedState,
         ["game/CardCrossveltaEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CrossveltaUnitChangeExec.do refused 40102"] = UnreachedStock,
         ["game/GachaExec.do refused 10003"] = UnreachedState, ["game/GachaExec.do refused 40009"] = UnreachedState,
+        ["game/GachaExec.do refused 40003"] = UnreachedTerm, ["game/GachaExec.do refused 40010"] = UnreachedTerm,
         ["game/GachaExec.do refused 40012"] = UnreachedState, ["game/GekitaiPlay.do refused 20002"] = UnreachedRaid,
         ["game/GekitaiPlay.do refused 20006"] = UnreachedByGekitai, ["game/GekitaiPlay.do refused 20008"] = UnreachedByGekitai,
         ["game/GekitaiPlay.do refused 20009"] = UnreachedByGekitai, ["game/Login.do refused 9102"] = UnreachedState,
@@ -219,8 +228,8 @@ public partial class LocalServerChecks
         ["game/OperationSkipResult.do refused 10101"] = UnreachedByState, ["game/OperationSkipResult.do refused 11102"] = UnreachedByState,
         ["game/OperationSkipResult.do refused 24006"] = UnreachedByState, ["game/PilotChipChangeExec.do refused 40102"] = UnreachedStock,
         ["game/PilotChipRankUp.do refused 15005"] = UnreachedState, ["game/QuestArenaSeihaPlay.do refused 10101"] = UnreachedByState,
-        ["game/QuestArenaSeihaPlay.do refused 13004"] = UnreachedByState, ["game/QuestArenaSeihaResult.do refused (a malformed field)"] = UnreachedState,
-        ["game/QuestArenaSeihaResult.do refused 11001"] = UnreachedState, ["game/QuestArenaSeihaResult.do refused 11003"] = UnreachedState,
+        ["game/QuestArenaSeihaPlay.do refused 13004"] = UnreachedByState,
+        ["game/QuestArenaSeihaResult.do refused 11001"] = UnreachedState,
         ["game/QuestResult.do refused 10101"] = UnreachedState, ["game/QuestResult.do refused 11102"] = UnreachedState,
         ["game/QuestSeihaPlay.do refused 10101"] = UnreachedByState, ["game/QuestSeihaPlay.do refused 13004"] = UnreachedByState,
         ["game/QuestSkipResult.do refused 10101"] = UnreachedByState, ["game/QuestSkipResult.do refused 11003"] = UnreachedState,
@@ -277,6 +286,8 @@ public partial class LocalServerChecks
     private const string UnreachedRaid = "not reached by a test yet: the rule finds every raid answer's refusals on each raid call (the event's answer pass holds them all), and they answer the event's state (no event, its term past, the boss gone or felled, the help list), which no attack on the call's own fields makes";
     private const string UnreachedByState = "reached by StateRefusalChecks, not by the hostile client: the call's fair form on a twin brought to the state in the store (short of stamina, battle points or MP, a match running or started, a base locked, a map not cleared perfectly or past its day's clears, outside a co-op room)";
     private const string UnreachedByGekitai = "reached by LedgerGekitai, not by the hostile client: the enemy defeated (20006), a card resting from its last battle alone and beside one that has not (20008), a party of no card (20009)";
+    private const string UnreachedTerm = "reached by LotteryRows, not by the hostile client: every lottery row outside its term, ended (40010) or not open yet (40003); the hostile client's fair row is open";
+    private const string UnreachedAccountArena = "not reached by the hostile client: the rule finds them in the account arena's methods the extra arena's answer names beside its own (an energy spend short, 20101; an opponent not drawn, 16004), which the call's fair form and its attacks on its own fields do not take";
     private const string UnreachedStock = "reached by LedgerRoads, not by the hostile client: every trader row one past its stock, and the limited rows past it at once (the hostile client's fair row has a stock without end)";
     private const string UnreachedMissions = "reached by HostileMissions, not by the hostile client: every mission one short of its goal (12201) and an id of no table (12202)";
     private const string UnreachedSales = "reached by HostileSales, not by the hostile client: each sale list mixing a locked card (11406) or one the unit table bars (11407) with one that sells";

@@ -51,18 +51,25 @@ public partial class LocalServerChecks
         /// One draw sent and judged: the ledger's outcome against the store's change (every place it names, and no
         /// other place changed), a refusal against the account as it was, and the answer against the store.
         /// </summary>
-        private async Task<List<string>> DrawAsync(string account, int id, int type, string road)
+        private async Task<List<string>> DrawAsync(string account, int id, int type, string road) => (await DrawnAsync(account, id, type, road)).Faults;
+
+        private async Task<(List<string> Faults, JsonObject Answer)> DrawnAsync(string account, int id, int type, string road)
         {
             var g = Row(id);
             var before = StoredJson(account);
-            var outcome = Ledger.LotteryDrawOf(g, type, before, _rows, _bonuses, Day, LedgerTables.TutorialSteps);
+            // the server counts the rows' terms from its first lottery call, the first draw here
+            var now = (_frozen ?? DateTimeOffset.UtcNow).ToUnixTimeSeconds();
+            _epoch ??= now;
+            var outcome = Ledger.LotteryDrawOf(g, type, before, _rows, _bonuses, Day, LedgerTables.TutorialSteps, now - _epoch.Value);
             var table = $"content/server/lottery.json {outcome.Refused ?? $"lotteries[id={id}]"}";
             var (faults, answer) = await LedgerJudgedAsync(account, "game/GachaExec.do", $"gacha_id={id}&type={type}", (outcome.Refused is null ? outcome.Lines : [], table), road,
                 Incidental, log: output.WriteLine);
             if (outcome.Refused is null && (int)answer["res"]! == 0)
                 faults.AddRange(AnswerFaults($"game/GachaExec.do gacha_id={id}&type={type} {road}", g, outcome, answer, before, StoredJson(account)));
-            return faults;
+            return (faults, answer);
         }
+
+        private long? _epoch;
 
         // the answer read against the store before and after the draw
         private List<string> AnswerFaults(string call, JsonObject g, Ledger.LotteryOutcome outcome, JsonObject answer, JsonObject before, JsonObject after)
@@ -169,6 +176,35 @@ public partial class LocalServerChecks
                     SetCurrency(account, price, price - less);
                     break;
             }
+        }
+
+        [Fact]
+        public async Task A_row_outside_its_term_is_refused_with_the_client_s_code_and_charges_nothing_and_a_later_row_draws_once_open()
+        {
+            _frozen = DateTimeOffset.FromUnixTimeSeconds(FrozenNow);
+            var faults = new List<string>();
+            // the rows whose term does not hold the table's epoch: ended before it, or opening after it
+            var ended = _rows.Where(r => (int)r["end_in"]! < 0).ToList();
+            var later = _rows.Where(r => (int)r["start_in"]! > 0).ToList();
+            Assert.True(ended.Count > 0 && later.Count > 0, "the table holds no ended row or no row that opens later");
+            var account = await NewPlayerAsync("device-rows-term");
+            SetCurrency(account, 1_000_000, 1_000_000);
+            foreach (var ticket in _rows.Where(r => (int)r["g1_type"]! == 2).SelectMany(r => new[] { (int)r["g1_id"]!, (int)r["g2_id"]! }).Where(t => t > 0).Distinct())
+                SetItem(account, ticket, 1000);
+            foreach (var (g, code, what) in ended.Select(g => (g, Lumora.Net.ResCode.ERR_GACHA_FINISH, $"ended {-(int)g["end_in"]!} s before the epoch"))
+                .Concat(later.Select(g => (g, Lumora.Net.ResCode.ERR_GACHA_NOT_ENABLE, $"opening {(int)g["start_in"]!} s after the epoch"))))
+            {
+                var (drawn, answer) = await DrawnAsync(account, (int)g["id"]!, 1, what);
+                faults.AddRange(drawn);
+                if ((int)answer["res"]! != code) faults.Add($"game/GachaExec.do gacha_id={g["id"]} {what}: answered {answer["res"]}, where the client's code is {code}");
+            }
+            // once its start has come, a later row draws as the ledger says
+            foreach (var g in later)
+            {
+                _frozen = DateTimeOffset.FromUnixTimeSeconds(_epoch!.Value + (int)g["start_in"]!);
+                faults.AddRange(await DrawAsync(account, (int)g["id"]!, 1, "at its start"));
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
 
         [Fact]

@@ -77,5 +77,41 @@ public partial class LocalServerChecks
             await LoginAsync("ACC-000001");
             Assert.Empty((await PostAsync("game/FriendList.do", "")).Body!["list"]!.AsArray());
         }
+
+        // every answer that shows another player's face: the friend list, its detail, and the help list's friends (read
+        // from the store's rows, no player opened)
+        public static TheoryData<string, string, string> FaceAnswers => new()
+        {
+            { "game/FriendList.do", "", "list" },
+            { "game/FriendInfo.do", "uid={0}", "" },
+            { "game/UserHelpRaidCallEveryone.do", "", "friend_list" },
+        };
+
+        [Theory]
+        [MemberData(nameof(FaceAnswers))]
+        public async Task A_friend_s_face_shows_the_guild_and_emblem_the_store_keeps_for_it(string path, string form, string rows)
+        {
+            var shown = await NewPlayerAsync("device-shown");
+            Assert.Equal(0, await ResAsync("game/GuildCreate.do", "name=Lanterns&title=1&condition=0&policy=0&approve=1&chat_limit=0&comment=hi"));
+            // the emblem worn is the last of the list: its id and the guild's differ
+            var emblem = (int)(await PostAsync("game/EmblemList.do", "")).Body!["e_list"]!.AsArray().Last()!["e_id"]!;
+            Assert.Equal(0, await ResAsync("game/EmblemSet.do", "e_id=" + emblem));
+            var viewer = await NewPlayerAsync("device-viewer");
+            var shownId = LocalGame.UserIdBase + _host.Read(s => s.AccountId(shown))!.Value;
+            Assert.Equal(0, await ResAsync("game/FriendOffer.do", "user_id=" + shownId));
+            await LoginAsync(shown);
+            Assert.Equal(0, await ResAsync("game/FriendAccept.do", "user_id=" + (LocalGame.UserIdBase + _host.Read(s => s.AccountId(viewer))!.Value)));
+            await LoginAsync(viewer);
+
+            var kept = StoredJson(shown);
+            var guild = (int)kept["GuildId"]!;
+            var worn = (int)kept["WornEmblem"]!;
+            Assert.True(guild != 0 && worn != 0 && guild != worn, $"the store keeps guild {guild} and emblem {worn}");
+            var guildName = (string)JsonNode.Parse((string)Sql($"SELECT state FROM guilds WHERE id = {guild}")!)!["name"]!;
+            var answer = (await PostAsync(path, string.Format(System.Globalization.CultureInfo.InvariantCulture, form, shownId))).Body!;
+            var row = rows.Length == 0 ? answer : answer[rows]!.AsArray().Single(r => (long)r!["user_id"]! == shownId)!.AsObject();
+            Assert.Equal((guildName, worn), ((string)row["guild_name"]!, (int?)row["emblem"]!.AsArray().FirstOrDefault()?["e_id"] ?? 0));
+            if (row["guild_id"] is { } id) Assert.Equal(guild, (int)id);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Lumora.LocalServer;
 
 namespace Lumora.Tests.LocalServer;
@@ -50,6 +51,41 @@ public partial class LocalServerChecks
             await LoginAsync(b);
             Assert.Equal("Written", await HomeNameAsync(_cookie));
             Assert.Equal(new[] { LocalGame.UserIdBase + 2 }, await OffersAsync(_cookie));
+        }
+
+        // the home's party units, by unique id: their values as the cards hold them
+        private async Task<Dictionary<long, JsonObject>> PartyUnitsAsync() =>
+            (await PostAsync("game/Home.do", "")).Body!["party"]![0]!["unit"]!.AsArray().Select(u => u!.AsObject()).ToDictionary(u => (long)u["uid"]!);
+
+        // a kept player's cards are set aside between calls and taken back only while their rows are as kept: cards
+        // written from outside between two homes are what the second home shows, as a restarted server shows them
+        [Theory]
+        [InlineData("json_set(body, '$.atk', 4321)", "p_atk", 4321)]
+        [InlineData("json_set(body, '$.hp', 77, '$.lv', 9)", "lv", 9)]
+        [InlineData("replace(json_set(body, '$.def', 55), ',\"', ', \"')", "p_def", 55)]
+        public async Task A_kept_players_cards_written_from_outside_show_as_their_rows(string body, string field, int value)
+        {
+            var account = await NewPlayerAsync("device-a");
+            var before = await PartyUnitsAsync();
+            await PartyUnitsAsync();
+            Assert.True(_host.Store.Players!.Count > 0);
+            using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_host.Store.File};Pooling=False"))
+            {
+                db.Open();
+                using var change = db.CreateCommand();
+                change.CommandText = $"UPDATE player_cards SET body = {body} WHERE key LIKE 'c:%' AND json_extract(body, '$.type') = 0";
+                Assert.True(change.ExecuteNonQuery() > 0);
+            }
+            var kept = await PartyUnitsAsync();
+            Assert.All(kept.Values, u => Assert.Equal(value, (int)u[field]!));
+            Assert.NotEqual(before.Values.Select(u => (int)u[field]!), kept.Values.Select(u => (int)u[field]!));
+
+            await _host.DisposeAsync();
+            await StartAsync();
+            await LoginAsync(account);
+            var read = await PartyUnitsAsync();
+            Assert.Equal(read.Keys.Order(), kept.Keys.Order());
+            foreach (var (uid, unit) in read) Assert.True(JsonNode.DeepEquals(unit, kept[uid]), $"unit {uid}: {kept[uid].ToJsonString()}, read afresh {unit.ToJsonString()}");
         }
     }
 }

@@ -122,6 +122,12 @@ public partial class LocalServerChecks
                     DROP TABLE coop_room_points;
                     DROP INDEX raid_bosses_discoverer; DROP INDEX raid_help_called; DROP INDEX raid_attacks_account;
                     DROP INDEX accounts_last_login; DROP INDEX raid_attacks_damage;
+                    DROP TRIGGER players_face_new; DROP TRIGGER players_face;
+                    DROP TRIGGER player_cards_leader_new; DROP TRIGGER player_cards_leader; DROP TRIGGER player_cards_leader_gone;
+                    ALTER TABLE players DROP COLUMN face_valid; ALTER TABLE players DROP COLUMN face_name;
+                    ALTER TABLE players DROP COLUMN face_exp; ALTER TABLE players DROP COLUMN face_last_play;
+                    ALTER TABLE players DROP COLUMN face_emblem; ALTER TABLE players DROP COLUMN leader_key;
+                    ALTER TABLE players DROP COLUMN leader_place; ALTER TABLE players DROP COLUMN leader;
                     UPDATE players SET state = json_remove(state, '$.CoopRoomPoints') WHERE json_valid(state);
                     UPDATE schema_version SET version = 19;
                     """;

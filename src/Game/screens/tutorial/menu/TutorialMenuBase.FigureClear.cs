@@ -57,10 +57,11 @@ public partial class TutorialMenuBase
         return figure;
     }
 
-    // the texts and controls the screen shows at her height: every label and every widget of a live control on her
-    // camera, the tutorial's own (her word, the shade, the arrow) and plates over the whole window aside; while a
-    // control is singled out under the shade, only that control shows
-    private List<Rect> ShownBoxes(Camera cam, Rect figure)
+    // the texts and controls the screen shows (at her height, with a figure): every label and every widget of a live
+    // control on her camera, the tutorial's own (her word, the shade, the arrow) and plates over the whole window
+    // aside; while a control is singled out under the shade, only that control shows; of a live screen she talks over,
+    // with dialogsOnly, the windows opened over it alone
+    private List<Rect> ShownBoxes(Camera cam, Rect? figure, bool dialogsOnly = false)
     {
         var boxes = new List<Rect>();
         var (left, right) = (cam.ScreenToWorldPoint(Vector3.Zero), cam.ScreenToWorldPoint(new Vector3(Screen.Current.Width, Screen.Current.Height, 0f)));
@@ -70,13 +71,30 @@ public partial class TutorialMenuBase
         foreach (var widget in from.GetComponentsInChildren<UIWidget>(false))
         {
             var o = widget.SceneObject;
-            if (widget.FinalAlpha <= 0.05f || UICamera.FindCameraForLayer(o.Layer)?.Camera != cam || Mine(o)) continue;
-            if (widget is not UILabel && !LiveControl(o) && !InDialog(o)) continue;
-            var b = Bounds(widget.WorldCorners);
-            if (b.Width >= w || b.Height >= h || b.YMax <= figure.YMin || b.YMin >= figure.YMax) continue;
+            // a bare widget (a touch area, a holder) and an empty text draw nothing
+            if (widget.FinalAlpha <= 0.05f || widget.GetType() == typeof(UIWidget) || widget is UILabel { Text.Length: 0 }
+                || UICamera.FindCameraForLayer(o.Layer)?.Camera != cam || Mine(o)) continue;
+            if (dialogsOnly ? !InDialog(o) : widget is not UILabel && !LiveControl(o) && !InDialog(o)) continue;
+            if (Clipped(widget) is not { } b) continue;
+            if (b.Width >= w || b.Height >= h || figure is { } f && (b.YMax <= f.YMin || b.YMin >= f.YMax)) continue;
             boxes.Add(b);
         }
         return boxes;
+    }
+
+    // a widget's box as its clipping panels (a scrolled list) let it show; null when they hide it whole
+    private static Rect? Clipped(UIWidget widget)
+    {
+        var b = Bounds(widget.WorldCorners);
+        Span<Vector3> c = stackalloc Vector3[4];
+        for (var p = widget.Panel; p is not null; p = p.ParentPanel)
+        {
+            if (p.Clipping == UIClipping.None) continue;
+            p.GetWorldCorners(c);
+            if (b.Intersect(Bounds(c.ToArray())) is not { Width: > 0f, Height: > 0f } i) return null;
+            b = i;
+        }
+        return b;
     }
 
     private bool Mine(SceneObject o)

@@ -6,8 +6,7 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Tutorial;
 
 // The guide's word about a control must not hide it: while a step's word plays, the control the step will single
-// out once it is read keeps clear of the word's window and its name plate, which move above it (or below it, with no
-// room above).
+// out once it is read keeps clear of the word's window and its name plate (TutorialMenuBase.WordPlace.cs moves them).
 public partial class TutorialMenuBase
 {
     private const float WordClearGap = 8f;
@@ -36,9 +35,10 @@ public partial class TutorialMenuBase
     private float WordHomeTop(UIWidget word)
     {
         var top = word.WorldCorners.Max(p => p.Y);
-        if (storyPanel?.Transform.Find("dialog") is not { } dialog || _wordHome is not { } home) return top;
+        if (storyPanel?.Transform.Find("dialog") is not { } dialog || _wordHome is null
+            || dialog.Find("window")?.SceneObject.GetComponent<UIWidget>() is not { } window) return top;
         var scale = dialog.Parent?.LossyScale.Y ?? 1f;
-        return top - (dialog.LocalPosition.Y - home.Y) * scale;
+        return top - (dialog.LocalPosition.Y - SizedHome(window).Y) * scale;
     }
 
     // what the frame's other parts opened or moved after the step (a dialog, a sliding footer) is measured too
@@ -51,42 +51,38 @@ public partial class TutorialMenuBase
         KeepFigureOffScreen();
     }
 
-    // after each frame's step: off the awaited control (measured from where the window stands by itself); a frame
-    // whose step names none keeps the window where it was; back home once the word is over
+    // after each frame's step: sized to its page and off what the step shows (the awaited control among it); back
+    // home once the word is over
     private void KeepWordClearOfAwaited()
     {
         var awaited = _awaitedNow = _awaited?.Invoke();
         _awaited = null;
-        if (storyPanel?.Transform.Find("dialog") is not { } dialog || dialog.Find("window")?.SceneObject.GetComponent<UIWidget>() is not { } word) return;
+        if (storyPanel?.Transform.Find("dialog") is not { } dialog || dialog.Find("window")?.SceneObject.GetComponent<UISprite>() is not { } word) return;
         _wordHome ??= dialog.LocalPosition;
-        if (isStoryEnd)
+        var overScreen = storyPanel.Transform.Find("plane_bg") is not { SceneObject.ActiveSelf: true };
+        FitWordToPage(dialog, word, overScreen && !isStoryEnd);
+        if (isStoryEnd || !overScreen)
         {
-            dialog.LocalPosition = _wordHome.Value;
-            GuideBack();
+            dialog.LocalPosition = SizedHome(word);
+            if (isStoryEnd) GuideBack();
             return;
         }
-        if (!awaited.IsAlive() || !awaited!.ActiveInHierarchy || awaited.GetComponent<Collider>() is not { } c) return;
-        var was = dialog.LocalPosition;
-        dialog.LocalPosition = _wordHome.Value;
-        // the window with its name plate on its top edge: they move together, and neither may lie on the control
-        var w = NamePlate() is { } plate ? [.. word.WorldCorners, .. plate.WorldCorners] : word.WorldCorners;
-        var (wx0, wx1, wy0, wy1) = (w.Min(p => p.X), w.Max(p => p.X), w.Min(p => p.Y), w.Max(p => p.Y));
-        // a control sliding in goes on moving after this frame's step: it is taken where its next frame puts it too
-        var now = c.Bounds;
-        var step = awaited == _awaitedLast && _awaitedLastCentre is { } last ? now.Center - last : Vector3.Zero;
-        (_awaitedLast, _awaitedLastCentre) = (awaited, now.Center);
-        var (lo, hi) = (Vector3.Min(now.Min, now.Min + step), Vector3.Max(now.Max, now.Max + step));
-        var scale = dialog.Parent?.LossyScale.Y ?? 1f;
-        if (wx0 >= hi.X || wx1 <= lo.X || wy0 >= hi.Y || wy1 <= lo.Y || scale <= 0f) return;
-        var gap = WordClearGap * scale;
-        // above the control while the window's top stays on the screen, else below it
-        var up = hi.Y + gap - wy0;
-        var down = lo.Y - gap - wy1;
-        var cam = UICamera.FindCameraForLayer(word.SceneObject.Layer)?.Camera;
-        var fitsAbove = cam is null || cam.WorldToScreenPoint(new Vector3(wx0, wy1 + up, 0f)).Y <= Screen.Current.Height;
-        var to = _wordHome.Value + new Vector3(0f, (fitsAbove ? up : down) / scale, 0f);
-        // a control sliding in moves the window along with it; once clear it stays
-        dialog.LocalPosition = was.Y >= to.Y && fitsAbove || was.Y <= to.Y && !fitsAbove ? was : to;
+        if (UICamera.FindCameraForLayer(word.SceneObject.Layer)?.Camera is not { } cam) return;
+        // under a shade that dims the screen all it shows (or the control singled out); over a live screen the
+        // windows opened over it
+        var dims = MaskSw && maskPanel?.GetComponent<UIPanel>() is { } mask && DimsShown(mask.Depth);
+        var shown = ShownBoxes(cam, null, dialogsOnly: !dims && !(MaskSw && SingledOut is not null));
+        var held = new List<Rect>();
+        if (SingledOut?.GetComponent<Collider>() is { } lit) held.Add(Bounds([lit.Bounds.Min, lit.Bounds.Max]));
+        if (awaited.IsAlive() && awaited!.ActiveInHierarchy && awaited.GetComponent<Collider>() is { } c)
+        {
+            // a control sliding in goes on moving after this frame's step: it is taken where its next frame puts it too
+            var now = c.Bounds;
+            var step = awaited == _awaitedLast && _awaitedLastCentre is { } last ? now.Center - last : Vector3.Zero;
+            (_awaitedLast, _awaitedLastCentre) = (awaited, now.Center);
+            held.Add(Bounds([now.Min, now.Max, now.Min + step, now.Max + step]));
+        }
+        PlaceWord(dialog, word, shown, held);
     }
 
     // ---- the guide's figure and name plate off a window the step opens ----

@@ -95,7 +95,10 @@ internal static partial class GuideCensus
                 if (Own(o) || Covers(p.Box) || !(told || lit || shown)) continue;
                 // of a dialog the whole face counts (its frame, its plates): of the lit screen its controls and texts
                 if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true } && !dialogs.Any(d => Under(o, d)) && !singled) continue;
-                foreach (var g in guide.Where(g => Under(g.Source.SceneObject, figure) ? !Tutorial(o) && (lit || shown) : told))
+                // under a shade that dims the screen whole with nothing singled out, all it shows stands behind her
+                // window and plate as behind her figure
+                var dimmed = target is null && shade >= 0 && shown && !Tutorial(o) && !s_crowded.Any(k => Taps.Path(o).Contains("/" + k.Screen, StringComparison.Ordinal));
+                foreach (var g in guide.Where(g => Under(g.Source.SceneObject, figure) ? !Tutorial(o) && (lit || shown) : told || dimmed))
                     if (g.Box.Intersect(p.Box) is { Width: > 1, Height: > 1 } && !s_talkedOver.Any(k => Taps.Path(o).Contains("/" + k.Screen, StringComparison.Ordinal)))
                         now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} lies on {What(p)}");
             }
@@ -220,6 +223,18 @@ internal static partial class GuideCensus
         ("panel_my_page/", "home stands lit under the words about its menu and missions: her window lies on the right column's lower buttons and the unit's names"),
         ("panel_status_mission/", "the mission window stands lit under the word about its first row: her figure lies on the row's left end, her window on the take-all button"),
         ("panel_status_mission_detail/", "the mission's detail stands lit under the word about its start: her window lies on its hint, prize and count"),
+    ];
+
+    /// <summary>
+    /// Screens dimmed whole under her word that leave no room for her window and plate at some shape, each with what
+    /// she covers there.
+    /// </summary>
+    private static readonly (string Screen, string Why)[] s_crowded =
+    [
+        ("panel_friend_selection/", "the helper list fills the screen's height at 16:9 and 21:9: her plate lies on the third row's last login and friend points"),
+        ("panel_gasha_menu/", "the lottery's banner, its two draw buttons and the side columns leave no band of her window's height at 16:9: she lies on the draw buttons"),
+        ("panel_result/panel_result_detail/", "at 16:9 and 21:9, when the drops' word still plays as the detail's OK comes up (a run after the other tutorial classes), her window and plate lie on the OK"),
+        ("my_page_scroll_banner/", "at 4:3 the mission window stands over home from its top to the banner strip: her window lies on the strip's first banner"),
     ];
 
     private static bool LitOnPurpose(SceneObject o) => Taps.Path(o) is var path && s_litOnPurpose.Any(l => path.Contains("/" + l.Path + "/", StringComparison.Ordinal));
