@@ -74,6 +74,7 @@ public static class HudPartTemplates
     public static SceneObject BuildDamageText()
     {
         var go = HiddenRoot("damage_text");
+        go.AddComponent<UIPanel>().Depth = TxtDamage.PanelDepth;
         var label = UIBuild.Label(go.Transform, "txt_damage", "", 28, 200, 90, TxtDamage.NumberDepth, overflow: LabelOverflow.ResizeFreely);
         label.ApplyGradient = true;
         label.Effect = LabelEffect.Outline;
