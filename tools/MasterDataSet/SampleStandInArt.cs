@@ -26,6 +26,9 @@ public static class SampleStandInArt
 
     private const string Textures = "Assets/Design/Textures/";
 
+    /// <summary>The server's events, whose defeat forces name their pictures.</summary>
+    private const string EventsFile = "content/server/events.json";
+
     /// <summary>The bundles of the battle's status words, as many as the loader has workers.</summary>
     public const string StatusWordsPack = "Assets/Design/Packs/battle_status_words_{0}.pack";
 
@@ -56,7 +59,7 @@ public static class SampleStandInArt
         var before = Localization.Language;
         try
         {
-            foreach (var p in Pictures())
+            foreach (var p in Pictures(root))
             {
                 // a picture the tree holds by hand stays as it is
                 if (!owned.Contains(p.Path) && HeldByHand(root, p.Path)) continue;
@@ -93,7 +96,7 @@ public static class SampleStandInArt
         var list = System.IO.Path.Combine(root, ListFile);
         if (!File.Exists(list)) return [$"{ListFile}: missing (dotnet run --project tools/MasterDataSet -- --stand-in-art writes it)"];
         var owned = Owned(root);
-        var listed = Pictures().Where(p => owned.Contains(p.Path) || !HeldByHand(root, p.Path)).ToList();
+        var listed = Pictures(root).Where(p => owned.Contains(p.Path) || !HeldByHand(root, p.Path)).ToList();
         if (ListText(listed) != File.ReadAllText(list)) errors.Add($"{ListFile}: not current (dotnet run --project tools/MasterDataSet -- --stand-in-art)");
         foreach (var p in listed)
             foreach (var (file, _) in p.Files(root))
@@ -150,7 +153,7 @@ public static class SampleStandInArt
 
     // ---- what the master data names ----
 
-    private static IEnumerable<Picture> Pictures()
+    private static IEnumerable<Picture> Pictures(string root)
     {
         var main = SampleSet.Answers().First(a => a.call == "GetBaseData").body;
         JsonArray Table(string name) => (main[name] ?? main["data"]?[name])?.AsArray() ?? throw new InvalidOperationException($"the main package has no \"{name}\"");
@@ -218,6 +221,14 @@ public static class SampleStandInArt
             .Concat(Enumerable.Range(0, 5).Select(n => "default_" + Id(n)));
         foreach (var bg in backgrounds)
             yield return new(Textures + "QuestBg/questbg_" + bg + ".png", 512, 256, icon, c => Backdrop(c, bg));
+        // the defeat event's enemy forces, each by the picture the server's events name
+        var events = JsonNode.Parse(File.ReadAllText(System.IO.Path.Combine(root, EventsFile)))!;
+        foreach (var force in events["gekitai"]?["details"]?.AsArray() ?? [])
+            if ((string?)force!["image"] is { Length: > 0 } image && seen.Add("gekitai:" + image))
+            {
+                var id = (int)force["seiryoku_id"]!;
+                yield return new(TextureUtil.GetFileFullPath(TextureUtil.Path.GEKITAI_ENEMY_ICON, image, ""), 128, 128, icon, c => ForceEmblem(c, id));
+            }
         yield return ResultAtlas();
         yield return CutinAtlas();
         yield return ConquerWarAtlas();
@@ -406,6 +417,20 @@ public static class SampleStandInArt
         c.Fill(new Rect(40, 36, 22, 16), hull);
         c.Fill(new Rect(46, 26, 6, 10), Dim(hull, 0.8f));
         c.Text((id % 100).ToString(CultureInfo.InvariantCulture), new Rect(60, 72, 32, 20), Color.White);
+    }
+
+    // an enemy force's emblem: a dark shield of its hue, a chevron and its number
+    private static void ForceEmblem(Canvas c, int id)
+    {
+        var hue = FromHue((id * 0.37f + 0.97f) % 1f, 0.7f, 0.8f);
+        c.Frame(new Rect(0, 0, 128, 128), Dim(hue, 0.3f), hue, 16);
+        c.Ellipse(64, 58, 42, 44, Dim(hue, 0.55f));
+        for (var i = 0; i < 22; i++)
+        {
+            c.Fill(new Rect(24 + i, 36 + i, 10, 4), hue);
+            c.Fill(new Rect(94 - i, 36 + i, 10, 4), hue);
+        }
+        c.Text(id.ToString(CultureInfo.InvariantCulture), new Rect(44, 90, 40, 28), Color.White);
     }
 
     // a captain skill's badge: an arrow up for a raise, down for a lowering, in a hue of its kind
