@@ -419,16 +419,17 @@ public static class SampleStandInArt
         c.Text((id % 100).ToString(CultureInfo.InvariantCulture), new Rect(60, 72, 32, 20), Color.White);
     }
 
-    // an enemy force's emblem: a dark shield of its hue, a chevron and its number
+    // an enemy force's emblem: a dark shield of its hue, a chevron pointing down and its number
     private static void ForceEmblem(Canvas c, int id)
     {
-        var hue = FromHue((id * 0.37f + 0.97f) % 1f, 0.7f, 0.8f);
+        // an enemy's reds and oranges
+        var hue = FromHue((id - 1) * 0.07f % 0.2f, 0.75f, 0.85f);
         c.Frame(new Rect(0, 0, 128, 128), Dim(hue, 0.3f), hue, 16);
         c.Ellipse(64, 58, 42, 44, Dim(hue, 0.55f));
-        for (var i = 0; i < 22; i++)
+        for (var i = 0; i < 30; i++)
         {
-            c.Fill(new Rect(24 + i, 36 + i, 10, 4), hue);
-            c.Fill(new Rect(94 - i, 36 + i, 10, 4), hue);
+            c.Fill(new Rect(24 + i, 30 + i, 12, 4), hue);
+            c.Fill(new Rect(92 - i, 30 + i, 12, 4), hue);
         }
         c.Text(id.ToString(CultureInfo.InvariantCulture), new Rect(44, 90, 40, 28), Color.White);
     }
