@@ -72,6 +72,8 @@ public class TxtDamage : Component, IBufferable
     public void WarmUp()
     {
         Prepare();
+        // its panel's lists made now, so its first showing binds the widgets without growing them
+        SceneObject.GetComponent<UIPanel>()?.ReserveWidgets(0);
         if (!_damageTxt.IsAlive()) return;
         _damageTxt!.Text = WidestNumber;
         _ = _damageTxt.PrintedSize;
