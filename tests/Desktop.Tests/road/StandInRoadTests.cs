@@ -7,7 +7,8 @@ namespace Lumora.Desktop.Tests;
 /// A new player's roads played headless against the local server as <see cref="NewPlayerWalkTests"/> plays them in the
 /// window (the tutorial with none of its skips and its resume to home; a day of the daily road between two installs),
 /// in each language, every frame's draw list read: no quad of any screen draws a stand-in picture, the card the client
-/// makes where the sample content lacks the picture or the atlas sprite asked for. A stand-in met is named by the
+/// makes where the sample content lacks the picture or the atlas sprite asked for, nor a picture widget left on its plain
+/// grey or white face for a second with nothing drawn over it (a grey blank). A stand-in met is named by the
 /// object that draws it, the picture it stands in for and the scene; the pictures the catalogue lacks are listed too.
 /// </summary>
 public class StandInRoadTests : WindowTest
@@ -20,16 +21,39 @@ public class StandInRoadTests : WindowTest
         public readonly SortedDictionary<string, string> Met = new(StringComparer.Ordinal);
         public readonly SortedSet<string> Missing = new(StringComparer.Ordinal);
 
+        // the picture widgets on their plain face in the frames before, and for how many frames in a row
+        private Dictionary<Component, int> _blank = new(), _blankBefore = new();
+
         public void Frame(HeadlessHost host)
         {
             foreach (var c in host.DrawList.Commands)
             {
                 if (c.Kind != DrawKind.Quad || c.Texture is not { IsPlaceholder: true } t || c.Color.A < 0.05f || c.Source is not Component s || !s.IsAlive()) continue;
-                var picture = Picture(s, t);
-                if (Allowed.Any(a => picture.StartsWith(a.Key, StringComparison.Ordinal))) continue;
-                var key = $"{Taps.Path(s.SceneObject)} <{picture}>";
-                if (!Met.ContainsKey(key)) Met[key] = Lumora.SceneManager.CurrentScene?.name ?? "(no scene)";
+                Count(s, Picture(s, t));
             }
+            // a grey blank, a picture widget left on its plain face with nothing over it, stands in as much as a card;
+            // it counts once it stays, past a flash or the frames a picture takes to come
+            var cmds = host.DrawList.Commands.ToArray();
+            (_blankBefore, _blank) = (_blank, _blankBefore);
+            _blank.Clear();
+            if (!cmds.Any(LayoutChecks.BlankFace)) return;
+            foreach (var (i, _) in LayoutChecks.BlankPictures(cmds, ScreenChecks.Shown(cmds), LayoutChecks.BlankFace))
+            {
+                if (cmds[i].Source is not Component s || !s.IsAlive()) continue;
+                var frames = _blank[s] = _blankBefore.GetValueOrDefault(s) + 1;
+                if (frames == BlankFrames)
+                    Count(s, s.SceneObject.GetComponent<Lumora.Assets.TextureLoadTarget>()?.Asked is { } asked ? asked + " (left blank)" : "(a blank face, no picture asked)");
+            }
+        }
+
+        /// <summary>The frames a picture widget stays on its plain face before it counts: a second at the walk's 60 a second.</summary>
+        private const int BlankFrames = 60;
+
+        private void Count(Component source, string picture)
+        {
+            if (Allowed.Any(a => picture.StartsWith(a.Key, StringComparison.Ordinal))) return;
+            var key = $"{Taps.Path(source.SceneObject)} <{picture}>";
+            if (!Met.ContainsKey(key)) Met[key] = Lumora.SceneManager.CurrentScene?.name ?? "(no scene)";
         }
 
         // what the stand-in stands in for: the picture the loader was asked for, else the atlas's sprite or the card's name
@@ -65,8 +89,7 @@ public class StandInRoadTests : WindowTest
         // shown before any download: built-in pictures, which the client has none of yet
         ["wait/chara_"] = "the download screen's tip characters are built in, not downloaded",
         ["gasha_rank/"] = "the lottery animation's rarity letters: no atlas of them yet",
-        // the sample content names no such picture: the events give each force "image": "", the login bonus's title and guide
-        ["Assets/Design/Textures/GekitaiEvent/gekitai_enemy_"] = "the sample defeat forces name no picture",
+        // the sample content names no such picture: the login bonus's title and guide
         ["Assets/Design/Textures/LogInBonusTitle/"] = "the login bonus's title picture (words), not drawn yet",
         ["Assets/Design/MenuUI/LoginFlow/LoginBonus/Texture/NaviChara/"] = "the login bonus's guide figure, not drawn yet",
     };
