@@ -8,7 +8,7 @@ namespace Lumora.Desktop.Tests;
 /// window (the tutorial with none of its skips and its resume to home; a day of the daily road between two installs),
 /// in each language, every frame's draw list read: no quad of any screen draws a stand-in picture, the card the client
 /// makes where the sample content lacks the picture or the atlas sprite asked for, nor a picture widget left on its plain
-/// grey or white face for a second with nothing drawn over it (a grey blank). A stand-in met is named by the
+/// grey or white face for 60 frames with nothing drawn over it (a grey blank). A stand-in met is named by the
 /// object that draws it, the picture it stands in for and the scene; the pictures the catalogue lacks are listed too.
 /// </summary>
 public class StandInRoadTests : WindowTest
@@ -46,7 +46,7 @@ public class StandInRoadTests : WindowTest
             }
         }
 
-        /// <summary>The frames a picture widget stays on its plain face before it counts: a second at the walk's 60 a second.</summary>
+        /// <summary>The frames a picture widget stays on its plain face before it counts: longer than a flash or a picture's load.</summary>
         private const int BlankFrames = 60;
 
         private void Count(Component source, string picture)
