@@ -90,7 +90,7 @@ public static class DialogArt
         // the title's game-services pair: the button face, signed in, or dimmed while signed out (their captions lie over them)
         foreach (var (name, shade) in ServiceFaces)
             atlas.AddSprite(name, Rounded("dialog/" + name, 48, 48, 14f, shade), null, SpriteBorder.All(16));
-        foreach (var (name, colour, mark) in FamilyBadges) atlas.AddSprite(name, Badge("dialog/" + name, colour, mark), null, SpriteBorder.None);
+        foreach (var b in FamilyBadges) atlas.AddSprite(b.Name, Badge("dialog/" + b.Name, b.Colour, b.Mark), null, SpriteBorder.None);
         return atlas;
     }
 
@@ -98,16 +98,27 @@ public static class DialogArt
         [("games_controller", 255), ("games_achievements", 255), ("games_controller_grey", 150), ("games_achievements_grey", 150)];
 
     /// <summary>The badges that tell a helper's family apart (friend, guest, special guest, guild member, oneself): a colour and a mark each.</summary>
-    public static readonly (string Name, Color Colour, BadgeMark Mark)[] FamilyBadges =
+    public static readonly FamilyBadge[] FamilyBadges =
     [
-        ("btlform_friend_icon_friend", new Color(0.16f, 0.56f, 0.3f), BadgeMark.Disc),
-        ("btlform_friend_icon_guest", new Color(0.42f, 0.45f, 0.52f), BadgeMark.Ring),
-        ("btlform_friend_icon_sp", new Color(0.8f, 0.58f, 0.12f), BadgeMark.Diamond),
-        ("btlform_friend_icon_guild", new Color(0.45f, 0.28f, 0.66f), BadgeMark.Square),
-        ("btlform_friend_icon_me", new Color(0.16f, 0.38f, 0.72f), BadgeMark.Bar),
+        new("btlform_friend_icon_friend", new Color(0.16f, 0.56f, 0.3f), BadgeMark.Disc),
+        new("btlform_friend_icon_guest", new Color(0.42f, 0.45f, 0.52f), BadgeMark.Ring),
+        new("btlform_friend_icon_sp", new Color(0.8f, 0.58f, 0.12f), BadgeMark.Diamond),
+        new("btlform_friend_icon_guild", new Color(0.45f, 0.28f, 0.66f), BadgeMark.Square),
+        new("btlform_friend_icon_me", new Color(0.16f, 0.38f, 0.72f), BadgeMark.Bar),
     ];
 
     public enum BadgeMark { Disc, Ring, Diamond, Square, Bar }
+
+    /// <summary>
+    /// A family badge's sprite name, colour and mark: a type of its own, as a framework tuple over the mark's enum would
+    /// have the start compile its generic code.
+    /// </summary>
+    public readonly struct FamilyBadge(string name, Color colour, BadgeMark mark)
+    {
+        public string Name { get; } = name;
+        public Color Colour { get; } = colour;
+        public BadgeMark Mark { get; } = mark;
+    }
 
     // a family badge: a rounded plate of its colour with its white mark, drawn in its own colours (the widget stays white)
     private static Texture Badge(string name, Color colour, BadgeMark mark)
