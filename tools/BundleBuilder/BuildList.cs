@@ -19,8 +19,19 @@ public sealed class BuildList
     public IReadOnlyList<KeyValuePair<string, string>> PathRoots { get; init; } = Array.Empty<KeyValuePair<string, string>>();
     public IReadOnlyList<BuildEntry> Entries { get; init; } = Array.Empty<BuildEntry>();
 
+    /// <summary>
+    /// Reads the build list file and the lists its "include" names (paths beside it), whose entries follow its own;
+    /// the errors say what is wrong (the list is then null).
+    /// </summary>
+    public static BuildList? Read(string path, List<string> errors) =>
+        Parse(File.ReadAllText(path), errors, name =>
+        {
+            var included = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, name);
+            return File.Exists(included) ? File.ReadAllText(included) : null;
+        });
+
     /// <summary>Reads the JSON build list; the errors say what is wrong (the list is then null).</summary>
-    public static BuildList? Parse(string json, List<string> errors)
+    public static BuildList? Parse(string json, List<string> errors, Func<string, string?>? include = null)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
@@ -41,6 +52,16 @@ public sealed class BuildList
             if (root.TryGetProperty("entries", out var es) && es.ValueKind == JsonValueKind.Array)
                 foreach (var e in es.EnumerateArray())
                     if (ReadEntry(e, errors) is { } entry) entries.Add(entry);
+            foreach (var name in Strings(root, "include"))
+            {
+                if (include?.Invoke(name) is not { } text)
+                {
+                    errors.Add($"the included build list {name} cannot be read");
+                    return null;
+                }
+                if (Parse(text, errors) is not { } part) return null;
+                entries.AddRange(part.Entries);
+            }
             var roots = new List<KeyValuePair<string, string>>();
             if (root.TryGetProperty("pathRoots", out var pr) && pr.ValueKind == JsonValueKind.Object)
                 foreach (var p in pr.EnumerateObject()) roots.Add(new(p.Name, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : ""));

@@ -24,7 +24,7 @@ source ??= Path.Combine(root!, SampleCatalogue.SourcePath);
 output ??= Path.Combine(root!, SampleCatalogue.OutputPath);
 
 var errors = new List<string>();
-var list = BuildList.Parse(File.ReadAllText(listPath), errors);
+var list = BuildList.Read(listPath, errors);
 if (list is null)
 {
     foreach (var e in errors) Console.Error.WriteLine(e);

@@ -3,6 +3,7 @@ using Lumora.MasterDataSet;
 // dotnet run --project tools/MasterDataSet              rewrite content/masterdata, content/BattleParam, content/tutorial, the archive catalogue and the lottery table
 // dotnet run --project tools/MasterDataSet -- --rarity-marks also write the sample rarity marks (RareIcon/)
 // dotnet run --project tools/MasterDataSet -- --banners also write the sample banners' pictures with their words
+// dotnet run --project tools/MasterDataSet -- --stand-in-art also write the master data's pictures and the battle's atlases
 // dotnet run --project tools/MasterDataSet -- --check   only report whether it is current
 var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? MasterDataPages.FindRepositoryRoot(Directory.GetCurrentDirectory());
 if (root is null)
@@ -23,6 +24,7 @@ if (args.Contains("--check"))
     stale.AddRange(SampleTutorial.Differences(root));
     stale.AddRange(SampleBannerArt.Differences(root));
     stale.AddRange(SampleRarityArt.Differences(root));
+    stale.AddRange(SampleStandInArt.Differences(root));
     foreach (var line in stale) Console.WriteLine(line);
     return stale.Count == 0 ? 0 : 1;
 }
@@ -35,6 +37,13 @@ if (args.Contains("--rarity-marks"))
 {
     // the marks' names are drawn with this machine's fonts: written only when asked, then kept
     var refused = SampleRarityArt.Write(root);
+    foreach (var line in refused) Console.Error.WriteLine(line);
+    if (refused.Count > 0) return 1;
+}
+if (args.Contains("--stand-in-art"))
+{
+    // the icons' numbers are drawn with this machine's fonts: written only when asked, then kept
+    var refused = SampleStandInArt.Write(root);
     foreach (var line in refused) Console.Error.WriteLine(line);
     if (refused.Count > 0) return 1;
 }

@@ -59,6 +59,10 @@ public static class SampleSet
     public static int QuestId(int n) => 10101 + n;
     public static string UnitName(int n) => UnitNames[n];
 
+    /// <summary>Every unit the unit pages hold, in page order.</summary>
+    public static List<SSvUnitBaseData> AllUnits() =>
+        Units().Append(TestBattleEnemy()).Concat(SampleDebugTools.Units()).Concat(SampleQuestMap.RaidBossUnits()).ToList();
+
     /// <summary>(call, page number, version-list action, answer body) of every page, in chain order.</summary>
     public static IEnumerable<(string call, int page, string action, JsonObject body)> Answers()
     {
@@ -66,7 +70,7 @@ public static class SampleSet
         yield return ("GetBaseDataMission", 0, "GetBaseDataMission", Answer(("mission", MasterDataPages.List(Missions()))));
         yield return ("GetBaseDataQuestUnit", 0, "GetBaseDataQuestUnit", Answer(("quest_unit", MasterDataPages.List(UnitQuests().Append(SampleDebugTools.UnitQuest())))));
         yield return ("GetBaseDataQuestBonus", 0, "GetBaseDataQuestBonus", Answer(("quest_bonus", MasterDataPages.List(QuestBonuses()))));
-        var units = Units().Append(TestBattleEnemy()).Concat(SampleDebugTools.Units()).Concat(SampleQuestMap.RaidBossUnits()).ToList();
+        var units = AllUnits();
         int unitPages = (units.Count + UnitsPerPage - 1) / UnitsPerPage;
         for (int p = 0; p < unitPages; p++)
         {

@@ -343,11 +343,14 @@ public sealed class Rasterizer
     }
 }
 
-/// <summary>Writes 8-bit RGBA PNG files (no filtering, zlib-compressed).</summary>
+/// <summary>Writes 8-bit RGBA PNG files (zlib-compressed; fast and unfiltered, or small).</summary>
 public static class PngWriter
 {
-    /// <summary>PNG bytes of an RGBA buffer whose row 0 is the top row.</summary>
-    public static byte[] Encode(int width, int height, byte[] rgba)
+    /// <summary>
+    /// PNG bytes of an RGBA buffer whose row 0 is the top row; <paramref name="small"/> takes longer for a smaller file
+    /// (each row filtered, the strongest compression), as pictures that are kept want.
+    /// </summary>
+    public static byte[] Encode(int width, int height, byte[] rgba, bool small = false)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
         using var file = new MemoryStream();
@@ -361,18 +364,48 @@ public static class PngWriter
         WriteChunk(file, "IHDR", header);
 
         using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        using (var z = new ZLibStream(packed, small ? CompressionLevel.SmallestSize : CompressionLevel.Fastest, leaveOpen: true))
         {
             var stride = width * 4;
+            var rows = small ? new byte[5][] : null;
             for (var y = 0; y < height; y++)
             {
-                z.WriteByte(0); // no filter
-                z.Write(rgba, y * stride, stride);
+                if (rows is null)
+                {
+                    z.WriteByte(0); // no filter
+                    z.Write(rgba, y * stride, stride);
+                    continue;
+                }
+                // each row by the filter whose bytes lie nearest zero, the usual guess at what packs best
+                var best = 0;
+                var bestCost = long.MaxValue;
+                for (var f = 0; f < 5; f++)
+                {
+                    var row = rows[f] ??= new byte[stride];
+                    long cost = 0;
+                    for (var i = 0; i < stride; i++)
+                    {
+                        int x = rgba[y * stride + i], a = i >= 4 ? rgba[y * stride + i - 4] : 0, b = y > 0 ? rgba[(y - 1) * stride + i] : 0;
+                        var c = i >= 4 && y > 0 ? rgba[(y - 1) * stride + i - 4] : 0;
+                        row[i] = (byte)(x - f switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2, _ => Paeth(a, b, c) });
+                        cost += (sbyte)row[i] < 0 ? -(sbyte)row[i] : row[i];
+                    }
+                    if (cost < bestCost) (best, bestCost) = (f, cost);
+                }
+                z.WriteByte((byte)best);
+                z.Write(rows[best]);
             }
         }
         WriteChunk(file, "IDAT", packed.ToArray());
         WriteChunk(file, "IEND", Array.Empty<byte>());
         return file.ToArray();
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
     private static void WriteChunk(Stream s, string type, byte[] data)

@@ -713,41 +713,6 @@ internal static partial class LayoutChecks
     }
 
     /// <summary>
-    /// Pictures the asset list lacks, drawn as a plain stand-in (a plate or a card with no figure or symbol) or left on
-    /// the picture widget's plain white or grey face, with nothing drawn over their middle: a box that says nothing, a missing picture or a slot left standing empty.
-    /// </summary>
-    /// <summary>The least side of a picture's box: an icon below it may be a plain mark.</summary>
-    private const float PictureSide = 48f;
-
-    // a picture widget left on its plain face, no picture given it: white or grey, no tint of a fill chosen on purpose
-    private static bool BlankFace(DrawCommand c) => c.Source is UITexture && ReferenceEquals(c.Texture, Textures.White)
-        && MathF.Min(c.Color.R, MathF.Min(c.Color.G, c.Color.B)) >= 0.5f
-        && MathF.Max(c.Color.R, MathF.Max(c.Color.G, c.Color.B)) - MathF.Min(c.Color.R, MathF.Min(c.Color.G, c.Color.B)) < 0.08f;
-
-    private static IEnumerable<string> BlankStandIns(DrawCommand[] cmds, Rect?[] shown)
-    {
-        var told = new HashSet<object>();
-        for (var i = 0; i < cmds.Length; i++)
-        {
-            if (cmds[i].Kind != DrawKind.Quad || cmds[i].Texture is not { } t || shown[i] is not { Width: >= PictureSide, Height: >= PictureSide } r
-                || cmds[i].Color.A < 0.3f || !(Lumora.Assets.StandInArt.IsBlankStandIn(t) || BlankFace(cmds[i]))) continue;
-            var middle = new Rect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f, r.Width * 0.5f, r.Height * 0.5f);
-            // something over its middle says what it is; a window over all of it hides it
-            bool over = false, hidden = false;
-            for (var j = i + 1; j < cmds.Length && !over && !hidden; j++)
-            {
-                if (shown[j] is not { } o || ReferenceEquals(cmds[j].Source, cmds[i].Source) || Boxes.Common(middle, o) is null) continue;
-                if (cmds[j].Kind == DrawKind.Text && string.IsNullOrWhiteSpace(cmds[j].Text)) continue;
-                hidden = cmds[j].Kind == DrawKind.Quad && cmds[j].Color.A >= 0.6f && o.X <= r.X && o.Y <= r.Y && o.XMax >= r.XMax && o.YMax >= r.YMax;
-                over = !hidden;
-            }
-            if (over || hidden || cmds[i].Source is not { } source || !told.Add(source)) continue;
-            var path = source is Component { } c && c.IsAlive() ? ScreenChecks.Path(c.SceneObject) : source.GetType().Name;
-            yield return $"blank stand-in picture | {path} | ({t.Name} {r.Width:0}x{r.Height:0}, nothing drawn over it)";
-        }
-    }
-
-    /// <summary>
     /// A menu header's buttons stand on its bar: each button of a header is within the height of the header's widest
     /// plate (the bar), however the screen places the header.
     /// </summary>

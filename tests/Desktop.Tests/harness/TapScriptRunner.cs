@@ -59,9 +59,9 @@ internal static class TapScriptRunner
     /// <paramref name="pictures"/> off the shots are not drawn into files, for checks that read only the draw list.
     /// </summary>
     public static TapScript Headless(string root, string script, IEnumerable<string> args, Action<HeadlessHost, string>? onShot = null,
-        bool userFolders = false, int maxFrames = DefaultWalkFrames, bool pictures = true) =>
+        bool userFolders = false, int maxFrames = DefaultWalkFrames, bool pictures = true, Action<HeadlessHost>? onFrame = null) =>
         // the shots a run keeps for a reader (LUMORA_KEEP_SHOTS) are pictures
-        Play(Host(root, args, userFolders), script, root, onShot, maxFrames, pictures || Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 });
+        Play(Host(root, args, userFolders), script, root, onShot, maxFrames, pictures || Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 }, onFrame);
 
     /// <summary>
     /// A headless host started as the program starts with <paramref name="args"/> (its settings applied, the same
@@ -184,7 +184,7 @@ internal static class TapScriptRunner
     }
 
     private static TapScript Play(HeadlessHost host, string script, string folder, Action<HeadlessHost, string>? onShot, int maxFrames,
-        bool pictures = true)
+        bool pictures = true, Action<HeadlessHost>? onFrame = null)
     {
         var walk = TapScript.Parse(script);
         walk.Log = null;
@@ -210,7 +210,11 @@ internal static class TapScriptRunner
                     Assert.Fail($"the headless walk took over {limit.TotalMinutes:0.#} minutes{bound}, " + Diagnosis(host, walk));
                 // a walk awaiting another's signal holds its game still: what the other side does meanwhile (a server
                 // restarted, a room filled) meets it where the await began, not some game minutes later
-                if (!walk.IsAwaiting) host.Step();
+                if (!walk.IsAwaiting)
+                {
+                    host.Step();
+                    onFrame?.Invoke(host);
+                }
                 var action = walk.Frame(host.Input, host.DrawList);
                 if (walk.IsAwaiting)
                 {

@@ -58,12 +58,7 @@ public class NewPlayerWalkTests : WindowTest
         var faults = new List<string>();
         try
         {
-            foreach (var walk in new[] { FirstHalf[skips], "tutorial_resume.txt" })
-            {
-                var text = File.ReadAllText(TapScriptRunner.WalkPath(walk));
-                if (PlacedFor.TryGetValue(walk, out var frame)) text = AtShape(text, size, frame);
-                Leg(root, walk, lang == "ja" ? text : TutorialRoadEnglishTests.InEnglish(text), args, lang, size, faults);
-            }
+            foreach (var (walk, text) in TutorialLegs(lang, size, skips)) Leg(root, walk, text, args, lang, size, faults);
             faults.AddRange(Checked(root, server, lang));
         }
         finally
@@ -72,6 +67,20 @@ public class NewPlayerWalkTests : WindowTest
             Keep(root, $"{lang}-{size}-skips-{skips}");
         }
         Assert.True(faults.Count == 0, $"the road in {lang} at {size}, skips {skips}:\n{string.Join("\n", faults)}");
+    }
+
+    /// <summary>
+    /// The tutorial's legs as a new player plays them in <paramref name="lang"/> at <paramref name="size"/>, with every
+    /// skip or with none (<paramref name="skips"/>): each walk's name and its script.
+    /// </summary>
+    internal static IEnumerable<(string Walk, string Script)> TutorialLegs(string lang, string size, string skips)
+    {
+        foreach (var walk in new[] { FirstHalf[skips], "tutorial_resume.txt" })
+        {
+            var text = File.ReadAllText(TapScriptRunner.WalkPath(walk));
+            if (PlacedFor.TryGetValue(walk, out var frame)) text = AtShape(text, size, frame);
+            yield return (walk, lang == "ja" ? text : TutorialRoadEnglishTests.InEnglish(text));
+        }
     }
 
     /// <summary>
@@ -95,21 +104,7 @@ public class NewPlayerWalkTests : WindowTest
         string A(string who) => Path.Combine(folder.Path, who);
         try
         {
-            var daily = File.ReadAllText(TapScriptRunner.WalkPath("daily_road.txt"));
-            var defeat = File.ReadAllText(TapScriptRunner.WalkPath(lang == "ja" ? "defeat_road.txt" : "defeat_road_en.txt")).Replace("\nquit", "\n", StringComparison.Ordinal);
-            string In(string walk) => lang == "ja" ? walk : LanguageCensusTests.InEnglish(walk, DayInEnglish);
-            var phases = new (string Who, string Walk, string Script)[]
-            {
-                ("b", "b_registers", In(TwoClientRoad.FirstStart + "quit\n")),
-                ("a", "a_day", In(FirstStartThroughTheBonus + "frames 60\n" + daily + FriendTwoClientsTests.Request(SocialMode.FriendCodeOf(LocalGame.UserIdBase + 1)))),
-                // the request's row and the defeat result's chests are tapped where the design window has them
-                ("b", "b_accepts", In(TwoClientRoad.SecondStart + AtShape(FriendTwoClientsTests.Accept, size, Design))),
-                ("a", "a_missions", In(TwoClientRoad.SecondStart + File.ReadAllText(TapScriptRunner.WalkPath("missions_road.txt")))),
-                ("a", "a_defeat", In(TwoClientRoad.SecondStart) + AtShape(lang == "ja" ? defeat : defeat[defeat.IndexOf("wait SORTIE", StringComparison.Ordinal)..], size, Design) + "quit\n"),
-                // the map is dragged and tapped as the window the walk is written for draws it
-                ("a", "a_conquer", In(TwoClientRoad.SecondStart + AtShape(File.ReadAllText(TapScriptRunner.WalkPath("conquer_day.txt")), size, ConquerFrame))),
-                ("a", "a_resume", In(OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + File.ReadAllText(TapScriptRunner.WalkPath("conquer_day_resume.txt")))),
-            };
+            var phases = DayPhases(lang, size);
             using var store = new SqliteAccountStore(Path.Combine(folder.Path, "server", LocalServerHost.DatabaseName));
             PlayerState? before = null;
             string? quitMatch = null;
@@ -132,6 +127,29 @@ public class NewPlayerWalkTests : WindowTest
             foreach (var who in new[] { "a", "b" }) Keep(A(who), $"day-{lang}-{size}-{who}");
         }
         Assert.True(faults.Count == 0, $"the daily road in {lang} at {size}:\n{string.Join("\n", faults.Distinct())}");
+    }
+
+    /// <summary>
+    /// The day's legs in <paramref name="lang"/> at <paramref name="size"/>: who plays each (the install "a" or "b"),
+    /// the walk's name and its script.
+    /// </summary>
+    internal static (string Who, string Walk, string Script)[] DayPhases(string lang, string size)
+    {
+        var daily = File.ReadAllText(TapScriptRunner.WalkPath("daily_road.txt"));
+        var defeat = File.ReadAllText(TapScriptRunner.WalkPath(lang == "ja" ? "defeat_road.txt" : "defeat_road_en.txt")).Replace("\nquit", "\n", StringComparison.Ordinal);
+        string In(string walk) => lang == "ja" ? walk : LanguageCensusTests.InEnglish(walk, DayInEnglish);
+        return
+        [
+            ("b", "b_registers", In(TwoClientRoad.FirstStart + "quit\n")),
+            ("a", "a_day", In(FirstStartThroughTheBonus + "frames 60\n" + daily + FriendTwoClientsTests.Request(SocialMode.FriendCodeOf(LocalGame.UserIdBase + 1)))),
+            // the request's row and the defeat result's chests are tapped where the design window has them
+            ("b", "b_accepts", In(TwoClientRoad.SecondStart + AtShape(FriendTwoClientsTests.Accept, size, Design))),
+            ("a", "a_missions", In(TwoClientRoad.SecondStart + File.ReadAllText(TapScriptRunner.WalkPath("missions_road.txt")))),
+            ("a", "a_defeat", In(TwoClientRoad.SecondStart) + AtShape(lang == "ja" ? defeat : defeat[defeat.IndexOf("wait SORTIE", StringComparison.Ordinal)..], size, Design) + "quit\n"),
+            // the map is dragged and tapped as the window the walk is written for draws it
+            ("a", "a_conquer", In(TwoClientRoad.SecondStart + AtShape(File.ReadAllText(TapScriptRunner.WalkPath("conquer_day.txt")), size, ConquerFrame))),
+            ("a", "a_resume", In(OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + File.ReadAllText(TapScriptRunner.WalkPath("conquer_day_resume.txt")))),
+        ];
     }
 
     // the first start's head as walks/online_home.txt walks it to home, with shots of the day's login bonus: today's

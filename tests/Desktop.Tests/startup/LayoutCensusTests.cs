@@ -508,10 +508,27 @@ public class LayoutCensusTests
     public Task The_quest_map_keeps_to_its_column(string shape) =>
         NoneOf("quest_online/-", shape, "the quest map stands outside its column", "stands outside the column");
 
+    /// <summary>
+    /// The automatic captain's co-op battle fought to its win: no plate of the HUD hides a text or covers a control,
+    /// the numbers rising from the back row's units over the rule's band and the name plates at the top.
+    /// </summary>
+    [Theory]
+    [InlineData("1024x768", "en", "coop_auto_battle.txt")]
+    [InlineData("1136x640", "en", "coop_auto_battle.txt")]
+    [InlineData("1680x720", "en", "coop_auto_battle.txt")]
+    [InlineData("1024x768", "ja", "coop_auto_battle_ja.txt")]
+    [InlineData("1136x640", "ja", "coop_auto_battle_ja.txt")]
+    [InlineData("1680x720", "ja", "coop_auto_battle_ja.txt")]
+    public Task The_co_op_battle_hides_no_text_or_control_under_its_HUD(string shape, string lang, string walk) =>
+        NoneIn(lang, CoopWalk + walk, shape, "the co-op battle hides a text or a control", "text partly under a plate | ", "button covered | ");
+
     /// <summary>A screen in English at a shape has no finding of the named checks (each the start of a finding's check).</summary>
-    private static async Task NoneOf(string screen, string shape, string what, params string[] checks)
+    private static Task NoneOf(string screen, string shape, string what, params string[] checks) => NoneIn("en", screen, shape, what, checks);
+
+    /// <summary>A screen at a shape in a language has no finding of the named checks.</summary>
+    private static async Task NoneIn(string lang, string screen, string shape, string what, params string[] checks)
     {
-        var found = await Faults(screen, shape, "en");
+        var found = await Faults(screen, shape, lang);
         var hits = found.Where(f => checks.Any(c => f.Contains("| " + c, StringComparison.Ordinal))).ToList();
         Assert.True(hits.Count == 0, $"at {shape} {what}:\n{string.Join("\n", hits)}");
     }

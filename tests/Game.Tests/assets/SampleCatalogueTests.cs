@@ -12,7 +12,7 @@ public sealed class SampleCatalogueTests : AssetTest
     public void The_committed_catalogue_is_what_the_builder_makes_from_its_authoring_tree()
     {
         var errors = new List<string>();
-        var list = BuildList.Parse(File.ReadAllText(Path.Combine(Repo, SampleCatalogue.BuildListPath)), errors);
+        var list = BuildList.Read(Path.Combine(Repo, SampleCatalogue.BuildListPath), errors);
         Assert.NotNull(list);
 
         var problems = SampleCatalogue.Check(list!, Path.Combine(Repo, SampleCatalogue.SourcePath), Path.Combine(Repo, SampleCatalogue.OutputPath), errors);

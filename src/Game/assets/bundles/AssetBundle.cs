@@ -197,6 +197,20 @@ public sealed record BundleAtlas(Texture Texture, IReadOnlyList<SpriteRect> Spri
         return Rect.MinMax(s.X / w, 1f - (s.Y + s.Height) / h, (s.X + s.Width) / w, 1f - s.Y / h);
     }
 
+    /// <summary>Where the catalogue keeps the atlas a widget atlas of that name takes its pictures from.</summary>
+    public static string CataloguePath(string atlas) => "Assets/Design/Textures/Atlas/" + atlas + ".png";
+
+    /// <summary>
+    /// Gives the widget atlas of that name the pictures of the catalogue's atlas of the same name (at
+    /// <paramref name="path"/> when a screen keeps it among its own bundles), when it is loaded (without the catalogue
+    /// the widget atlas's stand-ins draw).
+    /// </summary>
+    public static void FillFromCatalogue(string atlas, string? path = null)
+    {
+        // only a loaded bundle holds one: no built-in resource is looked for
+        if (ABD.GetDataFullPath(path ?? CataloguePath(atlas))?.LoadAsset() is BundleAtlas art) art.FillWidgetAtlas(Widgets.Atlases.Get(atlas));
+    }
+
     /// <summary>
     /// Gives the widget atlas each sprite of this one whose name it holds no real picture for (the drawn kit's and
     /// other real art stay).

@@ -80,6 +80,12 @@ public static class TextureUtil
         return table;
     }
 
+    /// <summary>
+    /// An ability kind's picture under <see cref="Path.ABILITY_ICON"/>: "&lt;kind&gt;_base.png" (the special ability's kind
+    /// is "sp01"), a file name of its own rather than the kind's prefixed form.
+    /// </summary>
+    public static string AbilityFile(string? kind) => kind + "_base.png";
+
     public static TextureInfo? GetInfo(Path path) => path is > Path.NONE and < Path.MAX ? s_table[(int)path] : null;
 
     // each kind's folder joined once: screens ask for it on every picture they set
@@ -162,8 +168,37 @@ public static class TextureLoader
     public static void SetID(UITexture tex, TextureUtil.Path path, int id, Action? dlgt, bool fix_position) =>
         Set(tex, path, TextureUtil.GetFilename(path, id, ""), dlgt, fix_position);
 
+    /// <summary>
+    /// A slot's picture by its record's id, or none for an empty slot (<see cref="NamesNone"/>): the slot's frame stays
+    /// and nothing is asked for.
+    /// </summary>
+    public static void SetSlot(UITexture tex, TextureUtil.Path path, int id, Action? dlgt, bool fix_position)
+    {
+        if (NamesNone(path, id)) Clear(tex, fix_position, dlgt);
+        else SetID(tex, path, id, dlgt, fix_position);
+    }
+
     public static void SetIDExtPostfix(UITexture tex, TextureUtil.Path path, int id, string extPostfix, Action? dlgt, bool fix_position) =>
         Set(tex, path, TextureUtil.GetFilename(path, id, extPostfix), dlgt, fix_position);
+
+    /// <summary>
+    /// Whether the id names no record of a kind whose pictures are named by a record's id (a unit, a ship, a pilot ...):
+    /// an empty slot's 0 has no picture to ask for.
+    /// </summary>
+    public static bool NamesNone(TextureUtil.Path path, int id) => id <= 0 && TextureUtil.GetInfo(path) is { IDType: not IDType.Unknown };
+
+    // no picture: the widget's own request ends, and whoever waits for the picture hears it has come
+    private static void Clear(UITexture tex, bool fix_position, Action? dlgt)
+    {
+        if (tex.SceneObject.GetComponent<AssetProxy>() is { } proxy)
+        {
+            proxy.Remove();
+            proxy.dlgt = null;
+        }
+        var target = tex.SceneObject.GetComponent<TextureLoadTarget>() ?? tex.SceneObject.AddComponent<TextureLoadTarget>();
+        target.Request(tex, fix_position, dlgt, null);
+        target.Show(null);
+    }
 
     public static void SetBasename(UITexture tex, TextureUtil.Path path, string basename, Action? dlgt, bool fix_position) =>
         Set(tex, path, TextureUtil.GetFilename(path, basename, ""), dlgt, fix_position);
@@ -177,9 +212,9 @@ public static class TextureLoader
         var proxy = tex.SceneObject.GetComponent<AssetProxy>() ?? tex.SceneObject.AddComponent<AssetProxy>();
         // the widget's own target carries this request: screens that set pictures on every redraw make no closure
         var target = tex.SceneObject.GetComponent<TextureLoadTarget>() ?? tex.SceneObject.AddComponent<TextureLoadTarget>();
-        target.Request(tex, fix_position, dlgt);
-        proxy.dlgt = target.OnLoaded;
         var full = FullPath(folder, filename);
+        target.Request(tex, fix_position, dlgt, full);
+        proxy.dlgt = target.OnLoaded;
         if (!Known(full))
         {
             proxy.Remove();
@@ -203,6 +238,7 @@ public static class TextureLoader
         {
             s_paths.Clear();
             s_placeholders.Clear();
+            s_missing.Clear();
         };
         return true;
     }
@@ -239,7 +275,10 @@ public sealed class TextureLoadTarget : Component
 
     public Action<object, AssetProxy> OnLoaded => m_onLoaded ??= (obj, _) => Show(obj as Texture);
 
-    public void Request(UITexture tex, bool fixPosition, Action? then) => (m_tex, m_fixPosition, m_then) = (tex, fixPosition, then);
+    /// <summary>The picture the latest request asked for (none: the widget was told it has none).</summary>
+    public string? Asked { get; private set; }
+
+    public void Request(UITexture tex, bool fixPosition, Action? then, string? asked) => (m_tex, m_fixPosition, m_then, Asked) = (tex, fixPosition, then, asked);
 
     public void Show(Texture? texture)
     {

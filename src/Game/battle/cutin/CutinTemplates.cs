@@ -63,6 +63,8 @@ public static class CutinTemplates
 
     private static void DefineSprites()
     {
+        // the catalogue's cut-in atlas, loaded with the battle's data
+        BundleAtlas.FillFromCatalogue(Atlas);
         var atlas = Atlases.Get(Atlas);
         foreach (var c in new[] { "r", "y", "b", "p", "w", "bk" })
         {

@@ -87,17 +87,74 @@ public static class DialogArt
         atlas.AddSprite(Button, Rounded("dialog/button", 48, 48, 14f), null, SpriteBorder.All(16));
         atlas.AddSprite(CloseButton, Close("dialog/close", 48), null, SpriteBorder.None);
         atlas.AddSprite(Solid, Textures.White, null, SpriteBorder.None);
+        // the title's game-services pair: the button face, signed in, or dimmed while signed out (their captions lie over them)
+        foreach (var (name, shade) in ServiceFaces)
+            atlas.AddSprite(name, Rounded("dialog/" + name, 48, 48, 14f, shade), null, SpriteBorder.All(16));
+        foreach (var b in FamilyBadges) atlas.AddSprite(b.Name, Badge("dialog/" + b.Name, b.Colour, b.Mark), null, SpriteBorder.None);
         return atlas;
     }
 
-    private static Texture Rounded(string name, int w, int h, float radius)
+    private static readonly (string Name, byte Shade)[] ServiceFaces =
+        [("games_controller", 255), ("games_achievements", 255), ("games_controller_grey", 150), ("games_achievements_grey", 150)];
+
+    /// <summary>The badges that tell a helper's family apart (friend, guest, special guest, guild member, oneself): a colour and a mark each.</summary>
+    public static readonly FamilyBadge[] FamilyBadges =
+    [
+        new("btlform_friend_icon_friend", new Color(0.16f, 0.56f, 0.3f), BadgeMark.Disc),
+        new("btlform_friend_icon_guest", new Color(0.42f, 0.45f, 0.52f), BadgeMark.Ring),
+        new("btlform_friend_icon_sp", new Color(0.8f, 0.58f, 0.12f), BadgeMark.Diamond),
+        new("btlform_friend_icon_guild", new Color(0.45f, 0.28f, 0.66f), BadgeMark.Square),
+        new("btlform_friend_icon_me", new Color(0.16f, 0.38f, 0.72f), BadgeMark.Bar),
+    ];
+
+    public enum BadgeMark { Disc, Ring, Diamond, Square, Bar }
+
+    /// <summary>
+    /// A family badge's sprite name, colour and mark: a type of its own, as a framework tuple over the mark's enum would
+    /// have the start compile its generic code.
+    /// </summary>
+    public readonly struct FamilyBadge(string name, Color colour, BadgeMark mark)
+    {
+        public string Name { get; } = name;
+        public Color Colour { get; } = colour;
+        public BadgeMark Mark { get; } = mark;
+    }
+
+    // a family badge: a rounded plate of its colour with its white mark, drawn in its own colours (the widget stays white)
+    private static Texture Badge(string name, Color colour, BadgeMark mark)
+    {
+        const int w = 36, h = 26;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                float u = x + 0.5f - w / 2f, v = y + 0.5f - h / 2f;
+                var on = mark switch
+                {
+                    BadgeMark.Disc => u * u + v * v <= 36f,
+                    BadgeMark.Ring => u * u + v * v is <= 42f and >= 16f,
+                    BadgeMark.Diamond => MathF.Abs(u) + MathF.Abs(v) <= 7f,
+                    BadgeMark.Square => MathF.Max(MathF.Abs(u), MathF.Abs(v)) <= 5f,
+                    _ => MathF.Abs(u) <= 9f && MathF.Abs(v) <= 2.5f,
+                };
+                var c = on ? Color.White : colour;
+                var o = (y * w + x) * 4;
+                px[o] = (byte)MathF.Round(255 * c.R);
+                px[o + 1] = (byte)MathF.Round(255 * c.G);
+                px[o + 2] = (byte)MathF.Round(255 * c.B);
+                px[o + 3] = (byte)MathF.Round(255 * Coverage(x + 0.5f, y + 0.5f, w, h, 7f));
+            }
+        return new Texture(name, w, h, px);
+    }
+
+    private static Texture Rounded(string name, int w, int h, float radius, byte shade = 255)
     {
         var px = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
                 var a = Coverage(x + 0.5f, y + 0.5f, w, h, radius);
-                Put(px, w, x, y, 255, a);
+                Put(px, w, x, y, shade, a);
             }
         return new Texture(name, w, h, px);
     }

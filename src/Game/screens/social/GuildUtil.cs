@@ -85,10 +85,10 @@ public static class GuildUtil
         _ => null,
     };
 
-    /// <summary>Loads a favourite icon into the texture; an unknown kind leaves it as it is and gives false.</summary>
+    /// <summary>Loads a favourite icon into the texture; an unknown kind or no favourite (id 0) leaves it as it is and gives false.</summary>
     public static bool TexLoardMasterFavoriteIcon(ref UITexture? tex, int iconType, int id)
     {
-        if (FavoriteIconPath(iconType) is not { } path) return false;
+        if (FavoriteIconPath(iconType) is not { } path || TextureLoader.NamesNone(path, id)) return false;
         if (tex.IsAlive()) TextureLoader.SetID(tex!, path, id, null, true);
         return true;
     }

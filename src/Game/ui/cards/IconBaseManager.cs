@@ -265,7 +265,7 @@ public sealed partial class IconBaseManager : Component
             else if (specificIcon is not null && defeat.IsBonus(cardBID))
             {
                 specificIcon.SetActive(true);
-                if (specificIcon.GetComponent<UITexture>() is { } tex) TextureLoader.Set(tex, TextureUtil.Path.ABILITY_ICON, "sp01_base", null, true);
+                if (specificIcon.GetComponent<UITexture>() is { } tex) TextureLoader.Set(tex, TextureUtil.Path.ABILITY_ICON, TextureUtil.AbilityFile("sp01"), null, true);
             }
             if (isDesignated) Show(designatedEffect, ref designatedEffectState);
             else RenewDesignatedEffect(true);
@@ -293,7 +293,8 @@ public sealed partial class IconBaseManager : Component
 
         if (cardIcon is not null)
         {
-            if (PicturePath(cardType) is { } path) TextureLoader.SetID(cardIcon, path, cardBID, null, true);
+            // an empty slot (no card) keeps its frame and asks for no picture
+            if (PicturePath(cardType) is { } path) TextureLoader.SetSlot(cardIcon, path, cardBID, null, true);
             // a recycled icon given a callback again takes touches again
             if (cardIcon.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = onClickCardDel is not null || longPress;
             var listener = UIEventListener.Get(cardIcon.SceneObject);

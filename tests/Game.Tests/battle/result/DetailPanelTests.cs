@@ -50,6 +50,19 @@ public class DetailPanelTests : ResultPanelTest
     }
 
     [Fact]
+    public void The_header_s_art_arriving_after_the_panel_is_built_says_its_word_alone()
+    {
+        var p = Show(0, 120);
+        Frames(1);
+        Assert.Equal(Captions.Expected(ResultPanelTemplates.RankUpWordKey), WordOver(p.rankAnim));
+        // the catalogue's atlas, loaded after the panel was made, gives the header a picture with the word drawn in
+        Atlases.Get(ResultPanelTemplates.Atlas).AddSprite("eff_rank_up", new Texture("eff_rank_up_art", 24, 8, new byte[24 * 8 * 4]));
+        p.rankAnim!.GetComponent<UISprite>()!.MarkAsChanged();
+        Frames(1);
+        Assert.Equal("", WordOver(p.rankAnim));
+    }
+
+    [Fact]
     public void A_raid_result_shows_no_rank_change()
     {
         var p = Show(0, 260, QuestResult.ResultDispType.QUEST_RAID);

@@ -72,6 +72,8 @@ public class TxtDamage : Component, IBufferable
     public void WarmUp()
     {
         Prepare();
+        // its panel's lists made now, so its first showing binds the widgets without growing them
+        SceneObject.GetComponent<UIPanel>()?.ReserveWidgets(0);
         if (!_damageTxt.IsAlive()) return;
         _damageTxt!.Text = WidestNumber;
         _ = _damageTxt.PrintedSize;
@@ -82,6 +84,13 @@ public class TxtDamage : Component, IBufferable
     /// number of a frame is drawn in one run after the bars rather than one between each gauge's.
     /// </summary>
     public const int NumberDepth = StatusGaugeChara.AboveEveryBand, IconDepth = NumberDepth + 1;
+
+    /// <summary>
+    /// The number's own panel: over the HUD's plates (the field battle's at 10, the versus one's at 30), so a number
+    /// rising from a back-row unit reads over the rule's band and the name plates; under the banners, cut-ins, results
+    /// and dialogs (60 and up).
+    /// </summary>
+    public const int PanelDepth = PVPHudTemplates.HudDepth + 1;
 
     /// <summary>Prepares a hidden number: text, size by kind, gradient (red top for weak hits) and element icon.</summary>
     public void SetDamageTxt(string? valueText, Color color, DamageTextType moveType, eIconType iconType, float scale)
@@ -117,6 +126,8 @@ public class TxtDamage : Component, IBufferable
         _textY = 0f;
         _counter = TextDisplayTime * PVPTextDisplayTimeAdjust;
         SetAlpha();
+        // its own panel is drawn by the camera that draws its gauge's
+        if (UIPanel.FindFor(_myTrans.Parent) is { } gauges) _myObject!.Layer = gauges.SceneObject.Layer;
         _myObject!.SetActive(true);
     }
 

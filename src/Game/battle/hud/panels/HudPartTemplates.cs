@@ -20,7 +20,7 @@ public static class HudPartTemplates
     public const int StatusMessageWidgets = 2;
 
     /// <summary>The catalogue's atlas of the HUD's marks and icons, tagged with the battle's data.</summary>
-    public const string CatalogueAtlasPath = "Assets/Design/Textures/Atlas/battle_gui.png";
+    public static string CatalogueAtlasPath => BundleAtlas.CataloguePath(Atlas);
 
     private static readonly OnceGate s_registered = new();
 
@@ -30,7 +30,7 @@ public static class HudPartTemplates
     /// </summary>
     public static void TakeCatalogueArt()
     {
-        if (ResourceLoader.LoadObject(CatalogueAtlasPath) is BundleAtlas art) art.FillWidgetAtlas(Atlases.Get(Atlas));
+        BundleAtlas.FillFromCatalogue(Atlas);
     }
 
     public static void EnsureRegistered()
@@ -74,6 +74,7 @@ public static class HudPartTemplates
     public static SceneObject BuildDamageText()
     {
         var go = HiddenRoot("damage_text");
+        go.AddComponent<UIPanel>().Depth = TxtDamage.PanelDepth;
         var label = UIBuild.Label(go.Transform, "txt_damage", "", 28, 200, 90, TxtDamage.NumberDepth, overflow: LabelOverflow.ResizeFreely);
         label.ApplyGradient = true;
         label.Effect = LabelEffect.Outline;

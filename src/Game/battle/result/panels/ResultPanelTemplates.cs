@@ -56,8 +56,13 @@ public static class ResultPanelTemplates
         Register(PanelResultRank.ClearRankAnim.TemplatePath, BuildClearRankAnim);
     }
 
+    // the panels take the catalogue's result atlas, loaded with the battle's data
     private static void Register(string path, Func<SceneObject> build) =>
-        Resources.RegisterTemplate(ResourceLoader.ResourceName(path), build);
+        Resources.RegisterTemplate(ResourceLoader.ResourceName(path), () =>
+        {
+            BundleAtlas.FillFromCatalogue(Atlas);
+            return build();
+        });
 
     /// <summary>A panel over the whole screen whose root takes the taps, with its own appear clip.</summary>
     private static UIPanel Screen(string name, int depth)
@@ -78,8 +83,11 @@ public static class ResultPanelTemplates
     {
         var s = UIBuild.Sprite(parent, name, Atlas, name, w, h, depth, x, y);
         // a word effect the atlas has no picture for says its word on its plain card; real art says it itself
-        if (wordKey is not null && Atlases.Get(Atlas).GetSprite(name).IsPlaceholder)
-            UILocalize.Bind(Outlined(UIBuild.Label(s.Transform, "txt_word", "-", h / 2, w - 12, h - 8, depth + 1, 0, 0, LabelOverflow.ShrinkContent)), wordKey);
+        if (wordKey is not null)
+        {
+            var word = UILocalize.Bind(Outlined(UIBuild.Label(s.Transform, "txt_word", "-", h / 2, w - 12, h - 8, depth + 1, 0, 0, LabelOverflow.ShrinkContent)), wordKey);
+            word.SceneObject.AddComponent<ResultEffectWord>().sprite = name;
+        }
         var clip = new AnimationClip(name + "_play", EffectLength)
             .Scale("", new[] { 0f, 0.2f, EffectLength }, new Vector3(0.5f), new Vector3(1.2f), Vector3.One)
             .Alpha("", new[] { 0f, 0.1f, EffectLength }, 0f, 1f, 1f);

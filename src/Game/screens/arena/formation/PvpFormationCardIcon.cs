@@ -231,8 +231,9 @@ public sealed partial class PvpFormationCardIcon : Component
 
     public const string SlotShipKey = "PVP_FORMATION_SLOT_SHIP", SlotGuardianKey = "PVP_FORMATION_SLOT_GUARDIAN";
 
-    // the slot's word shows while no card stands on it
-    private void ShowSlotName() => m_TxtSlotName?.SceneObject.SetActive(m_shown is null);
+    // the slot's word shows while no card stands on it: a card of no record (an empty slot's 0) draws no picture, and
+    // is none
+    private void ShowSlotName() => m_TxtSlotName?.SceneObject.SetActive(m_shown is not { CardBID: > 0 });
 
     public void SetLogMode()
     {

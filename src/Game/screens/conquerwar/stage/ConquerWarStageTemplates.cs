@@ -16,6 +16,9 @@ namespace Lumora.Screens.ConquerWar;
 public static class ConquerWarStageTemplates
 {
     public const string Atlas = "conquer_war";
+
+    /// <summary>The catalogue's atlas of the map's marks and lines, among the bundles the map's scene loads.</summary>
+    public const string CatalogueAtlasPath = "Assets/Design/MenuUI/MenuFlow/ConquerWar/StageParts/Atlas/conquer_war.png";
     public const string PointTemplate = "conquer_war_stage_point", LineTemplate = "conquer_war_stage_line";
     public const string ComponentType = "ConquerWarStageView";
     public const int LineHeight = 24;
@@ -26,8 +29,16 @@ public static class ConquerWarStageTemplates
     {
         UI.KitArt.Digits(Atlas, DigitPrefix);
         RegisterComponent();
-        Resources.RegisterTemplate(PointTemplate, () => Hidden(BuildPoint(null).SceneObject));
-        Resources.RegisterTemplate(LineTemplate, () => Hidden(BuildLine(null).SceneObject));
+        Resources.RegisterTemplate(PointTemplate, () =>
+        {
+            BundleAtlas.FillFromCatalogue(Atlas, CatalogueAtlasPath);
+            return Hidden(BuildPoint(null).SceneObject);
+        });
+        Resources.RegisterTemplate(LineTemplate, () =>
+        {
+            BundleAtlas.FillFromCatalogue(Atlas, CatalogueAtlasPath);
+            return Hidden(BuildLine(null).SceneObject);
+        });
         Resources.RegisterTemplate(ConquerWarStageUnitIconView.TemplateName, () => Hidden(BuildUnitIcon().SceneObject));
     }
 
@@ -99,6 +110,8 @@ public static class ConquerWarStageTemplates
     // fails its check, gets no view, so the map takes its error road.
     private static void FillFromBundle(SceneObject root, IReadOnlyDictionary<string, TemplateValue> props)
     {
+        // the map's marks and lines: the catalogue's atlas, loaded with the map's bundles
+        BundleAtlas.FillFromCatalogue(Atlas, CatalogueAtlasPath);
         var id = props.TryGetValue("stage", out var v) ? v.AsInt : 0;
         if (StageFile(id) is not { } text || ConquerWarStageData.Parse(text, ConquerWarStageData.FileName(id)) is not { } stage) return;
         var faults = StageCheck.Faults(stage, 0, 0);

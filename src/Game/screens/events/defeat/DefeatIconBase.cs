@@ -98,7 +98,7 @@ public sealed class DefeatIconBase : Component
                 tex.Enabled = on;
                 tex.SceneObject.SetActive(on);
                 if (!on) continue;
-                TextureLoader.Set(tex, TextureUtil.Path.ABILITY_ICON, string.Format(CultureInfo.InvariantCulture, "{0}_base", abilities[i].Name), null, true);
+                TextureLoader.Set(tex, TextureUtil.Path.ABILITY_ICON, TextureUtil.AbilityFile(abilities[i].Name), null, true);
                 tex.Color = abilities[i].Effective ? Effective : NotEffective;
             }
         }
@@ -197,7 +197,7 @@ public sealed class DefeatIconBase : Component
         icon.tex_pilotchange = UIBuild.Texture(t, "tex_pilotchange", "", 36, 36, depth + 1, 30, 30);
         icon.limitIcon = UIBuild.Sprite(t, "spr_limit_break", atlas, limit_icon[0], 24, 24, depth + 2, -34, 24);
         var bonus = UIBuild.Texture(t, "tex_specific_icon", "", 28, 28, depth + 3, -34, 4);
-        TextureLoader.Set(bonus, TextureUtil.Path.ABILITY_ICON, "sp01_base", null, true);
+        TextureLoader.Set(bonus, TextureUtil.Path.ABILITY_ICON, TextureUtil.AbilityFile("sp01"), null, true);
         icon.specificIcon = bonus.SceneObject;
         icon.levelText = UIBuild.Label(t, "txt_level", "", 22, Size, 26, depth + 5, 0, -36);
         icon.levelText.Color = Color.White;

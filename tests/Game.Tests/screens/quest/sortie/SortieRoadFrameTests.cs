@@ -70,9 +70,10 @@ public class SortieRoadFrameTests : OfflineBootTest
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
         // the answers' own frames aside: the stamina count-down and the step that then asks for the change (11), two
         // changes (fade-out 9, steps 6, then 7 with the battle level's load) with the download scene's first frame
-        // between (the battle's assets were read under the first fade-out, so it asks for the battle at once) and the
-        // battle's fade-in (6) after: 49 (56 while the download scene read them under its own fade-in), each change
-        // going on in the frame its fade ends. From the quest
+        // between and the battle's fade-in (6) after: 49 were the battle's assets read under the first fade-out, so that
+        // the download scene asked for the battle at once; the sample art's status words and result and cut-in atlases
+        // outlast it and are read under the download scene's own fade-in: 57, each change going on in the frame its
+        // fade ends. The reads are seen at fixed frames (BackgroundJobs.FrameLocked), so the count is exact. From the quest
         // start's answer to the change the sortie waits on its count-down, then on the stamina answer after the spend
         // should it come later (those frames await an answer only); the party window's last unit record, still in
         // flight beside it on a slow loopback, must not hide the count-down's frames.
@@ -89,7 +90,7 @@ public class SortieRoadFrameTests : OfflineBootTest
             },
             ownStep: () => plate.m_is_quest_play_responsed && !SceneManager.IsChanging
                 && (UserPartyWindowCaller.IsApDecreasing() || !UserPartyWindowCaller.IsStaminaAwaited()));
-        Assert.InRange(toBattle, 47, 51);
+        Assert.Equal(57, toBattle);
         // an answer the run holds back may come after the count-down by the frames it is held, no more
         Assert.InRange(staminaWaits, 0, SlowAnswers.Run);
         // the change away from the party window darkens the picture frame by frame to black: no frame drawn black

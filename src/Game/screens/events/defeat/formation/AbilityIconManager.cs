@@ -114,7 +114,7 @@ public sealed class AbilityIconManager
             var tex = i < textures.Count ? textures[i] : null;
             if (tex.IsAlive())
             {
-                TextureLoader.Set(tex!, TextureUtil.Path.ABILITY_ICON, string.Format(CultureInfo.InvariantCulture, "{0}_base", kind), null, true);
+                TextureLoader.Set(tex!, TextureUtil.Path.ABILITY_ICON, TextureUtil.AbilityFile(kind), null, true);
                 tex!.Color = on ? Lit : Unlit;
                 Light(tex, on);
             }

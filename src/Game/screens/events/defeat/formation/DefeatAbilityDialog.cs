@@ -149,7 +149,7 @@ public sealed class DefeatAbilityItem : Component
     public void SetData(string?[] row)
     {
         string? At(int i) => i < row.Length ? row[i] : null;
-        if (icon is not null) TextureLoader.Set(icon, TextureUtil.Path.ABILITY_ICON, string.Format(CultureInfo.InvariantCulture, "{0}_base", At(0)), null, true);
+        if (icon is not null) TextureLoader.Set(icon, TextureUtil.Path.ABILITY_ICON, TextureUtil.AbilityFile(At(0)), null, true);
         if (num1 is not null) num1.Text = At(1) ?? "";
         if (num2 is not null) num2.Text = At(2) ?? "";
         if (title is not null) title.Text = At(3) ?? "";
