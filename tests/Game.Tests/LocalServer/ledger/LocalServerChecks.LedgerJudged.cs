@@ -41,6 +41,8 @@ public partial class LocalServerChecks
         if (due.Lines.Count == 0 && nothingRefuses)
         {
             if (res == 0 || gains.Count > 0) return ([$"{named} {road}: res {res}, where {due.Tables} refuses it{(gains.Count > 0 ? $"; changed {GainsShown(gains)}" : "")}"], answer);
+            // the server's own failure rolls the call back, but refuses nothing the call asked
+            if (res == Lumora.LocalServer.LocalGame.ResNotServed) return ([$"{named} {road}: refused {res}, the server's failure, where {due.Tables} refuses it by a code of its own"], answer);
             if (refusal is { } code && res != code) return ([$"{named} {road}: refused {res}, where the client's code for it is {code}"], answer);
             // the refusal's text reaches the player's error dialog: it says why, where the answer carries one
             return (answer["msg"] is JsonValue msg && string.IsNullOrWhiteSpace((string?)msg) ? [$"{named} {road}: refused {res} with an empty text"] : [], answer);

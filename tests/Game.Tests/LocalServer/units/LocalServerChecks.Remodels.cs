@@ -97,9 +97,17 @@ public partial class LocalServerChecks
             // steps under 0 (beside one the open slots take), none at all, a card that is no unit, and a unit the
             // master does not know (no slot open to it)
             var first = units[0];
-            EditCard(account, first, c => { foreach (var s in Ledger.RemodelStats) c["cstm_" + s] = 0; });
+            void Unused(JsonObject c)
+            {
+                foreach (var s in Ledger.RemodelStats) c["cstm_" + s] = 0;
+            }
+            EditCard(account, first, Unused);
             faults.AddRange(await RemodelAsync(account, first, [-1, 1, 0, 0], "a step under 0"));
-            EditCard(account, units[1], c => c["bid"] = Ledger.UnitRows.Value.Keys.Max() + 1);
+            EditCard(account, units[1], c =>
+            {
+                Unused(c);
+                c["bid"] = Ledger.UnitRows.Value.Keys.Max() + 1;
+            });
             faults.AddRange(await RemodelAsync(account, units[1], [0, 1, 0, 0], "a unit the master does not know"));
             faults.AddRange(await RemodelAsync(account, first, [0, 0, 0, 0], "no step"));
             faults.AddRange(await RemodelAsync(account, (long)other["uniq_id"]!, [1, 0, 0, 0], "a card of another kind"));
@@ -124,7 +132,7 @@ public partial class LocalServerChecks
             var values = Ledger.KiwamiValues(uid, num, held);
             foreach (var (s, i) in Ledger.RemodelStats.Select((s, i) => (s, i)))
                 if (((int?)status[s] ?? 0) != values[i])
-                    faults.Add($"{call}: the store's kiwami {s} went {was[s]} to {status[s]}, where content/server/economy.json kiwami (param_limit, inc_min, inc_over) by the master's {s}_lb of unit {before["bid"]} bring {values[i]}");
+                    faults.Add($"{call}: the store's kiwami {s} went {was[s] ?? 0} to {status[s]}, where content/server/economy.json kiwami (param_limit, inc_min, inc_over) by the master's {s}_lb of unit {before["bid"]} bring {values[i]}");
             // an ability at every fifth: into the first empty of four slots, else held back
             var crossed = count / 5 > done / 5;
             var ability = (int?)answer["get_ability_id"] ?? 0;
@@ -180,6 +188,10 @@ public partial class LocalServerChecks
                 for (var i = 0; i < 4; i++) c["diziza_status"]![Ledger.RemodelStats[i]] = limit - (int)row[Ledger.UnitColumn(Ledger.RemodelStats[i] + "_lb")]! - under[i];
             });
             faults.AddRange(await KiwamiAsync(account, uid, 1, "at, past, a thousand under and three hundred under the kiwami's limit"));
+            // a unit of another rarity, from no kiwami values
+            var other = Ledger.UnitRows.Value.Keys.Order().First(u => (int)Ledger.UnitRows.Value[u][Ledger.UnitColumn("rarity")]! == 3);
+            EditCard(account, uid, c => (c["bid"], c["diziza_status"]) = (other, new JsonObject()));
+            faults.AddRange(await KiwamiAsync(account, uid, 1, $"a unit of rarity 3 ({other})"));
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
 
