@@ -5,7 +5,8 @@ using System.Text.RegularExpressions;
 namespace Lumora.Tests.LocalServer;
 
 // A call sent once and judged by the ledger's lines for it against the whole account the store holds after it: where
-// the ledger refuses, the answer refuses and nothing changed (with the client's code, where one is named); where it
+// the ledger refuses, the answer refuses and nothing changed (with the client's code, where one is named; never with
+// the server's failure, 10001, which rolls a call back as a refusal would); where it
 // grants, the answer takes it and every place changed as the lines say and no other place changed. A refusal's text
 // says why (the player's error dialog shows it).
 public partial class LocalServerChecks
