@@ -19,7 +19,8 @@ public sealed partial class UnitMode
     private readonly Dictionary<int, JsonObject> _evolveCosts = new();
     private readonly Dictionary<int, JsonObject> _energyRecipes = new();
 
-    internal void LoadEvolutionTables(JsonObject baseData)
+    /// <summary>Reads the evolution rows and cost rows of a base data, each row over the one of its id kept before; the first listed unit stays the first read.</summary>
+    public void LoadEvolutionTables(JsonObject baseData)
     {
         foreach (var r in SampleGame.Array(baseData, "combine_evolve"))
         {
@@ -97,9 +98,10 @@ public sealed partial class UnitMode
             var day = host.ServerTime / 86400;
             var first = host.Player.LastEvolveDay != day;
             host.Player.LastEvolveDay = day;
+            // an evolution was found, so the order holds at least its unit
             return new JsonObject
             {
-                ["res"] = 0, ["gold"] = gold, ["gg_id"] = _evolutionOrder.Count > 0 && bid == _evolutionOrder[0] ? EvolutionPickupGroup : 0,
+                ["res"] = 0, ["gold"] = gold, ["gg_id"] = bid == _evolutionOrder[0] ? EvolutionPickupGroup : 0,
                 ["evolve_flg"] = first ? 1 : 0, ["list"] = used, ["is_new_ps"] = 0,
             };
         }

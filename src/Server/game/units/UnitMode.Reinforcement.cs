@@ -131,7 +131,7 @@ public sealed partial class UnitMode
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int open = OpenSlots(card);
         int[] steps = StatKeys.Select(s => SampleGame.Int(r, s)).ToArray();
-        if (steps.Any(n => n < 0) || steps.Sum() == 0) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "bad steps");
+        if (steps.Any(n => n < 0) || steps.All(n => n == 0)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "bad steps");
         var costs = _remodelCosts.GetValueOrDefault(Math.Min(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), 6)) ?? [];
         int price = 0;
         for (int i = 0; i < 4; i++)
@@ -250,7 +250,11 @@ public sealed partial class UnitMode
 
     private GameAnswer ReceiveKiwami(int[] ids)
     {
-        if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
+        var nothing = GameAnswer.Head(res: SampleGame.ResMalformed, msg: "nothing to receive");
+        if (ids.Length == 0) return nothing;
+        // each id on its own: the receipt of all names only the ready ones
+        foreach (var id in ids)
+            if (KiwamiMissionStatus(id) != 1) return nothing;
         foreach (var id in ids) host.Player.ClaimedMissions.Add(id);
         int got = ids.Sum(id => KiwamiMission(id)!.Value.Kits);
         host.Items[KiwamiKit] = host.Items.GetValueOrDefault(KiwamiKit) + got;

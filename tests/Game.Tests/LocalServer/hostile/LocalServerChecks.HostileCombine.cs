@@ -194,26 +194,15 @@ public partial class LocalServerChecks
                 .ToDictionary(o => (int)o!["result"]!, o => (int)o!["count"]!);
 
         // a column of the unit table's rows by its name, as the client lays them out
-        private static int Column(string name) => SSvUnitBaseData2.IntColumns.Fields.ToList().IndexOf(name);
+        private static int Column(string name) => Ledger.UnitColumn(name);
 
-        private static readonly Lazy<Dictionary<int, JsonArray>> UnitTable = new(() =>
-            Directory.GetFiles(Path.Combine(Content.Value, "masterdata"), "GetBaseDataUnit_*.json")
-                .SelectMany(page => JsonNode.Parse(File.ReadAllText(page))!["unit"]!.AsArray())
-                .Select(u => u!["i"] as JsonArray).OfType<JsonArray>().Where(i => i.Count > Column("skl_f3"))
-                .GroupBy(i => (int)i[0]!).ToDictionary(g => g.Key, g => g.First()));
+        private static readonly Lazy<Dictionary<int, JsonArray>> UnitTable = Ledger.UnitRows;
 
         private static readonly Lazy<Dictionary<int, JsonObject>> SkillRows = new(() =>
             JsonNode.Parse(File.ReadAllText(Path.Combine(Content.Value, "masterdata", "GetBaseDataSkill.json")))!["skill_exp"]!.AsArray()
                 .OfType<JsonObject>().GroupBy(r => (int)r["lv"]!).ToDictionary(g => g.Key, g => g.First()));
 
-        // a unit's values at a level: its row's start values at level 1 rising evenly to its end values at the cap of
-        // its grade before any limit break (ten and ten a grade), the total hp and attack
-        private static int[] Values(JsonArray row, int lv)
-        {
-            var span = 10 + 10 * (int)row[Column("rarity")]! - 1;
-            int At(string stat) => (int)row[Column(stat + "_s")]! + ((int)row[Column(stat + "_e")]! - (int)row[Column(stat + "_s")]!) * (lv - 1) / span;
-            return [At("hp"), At("atk"), At("def"), At("agi"), At("hp") + At("atk")];
-        }
+        private static int[] Values(JsonArray row, int lv) => Ledger.UnitValues(row, lv);
 
         private static readonly string[] Stats = ["hp", "atk", "def", "agi", "total"];
 

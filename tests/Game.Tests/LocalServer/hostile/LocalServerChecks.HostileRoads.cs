@@ -149,13 +149,13 @@ public partial class LocalServerChecks
         (card["bns1"], card["bns2"], card["bns3"]) = (bonus, 0, 0);
     }
 
-    // the one cross-Velta pair of the master data: its base's unit and its material's
-    private static readonly (int Base, int Material) CrossVeltaPair = ReadCrossVeltaPair();
+    // the one cross-Velta pair of the master data: its base's unit, its material's and the unit they make
+    private static readonly (int Base, int Material, int Evolve) CrossVeltaPair = ReadCrossVeltaPair();
 
-    private static (int, int) ReadCrossVeltaPair()
+    private static (int, int, int) ReadCrossVeltaPair()
     {
         var row = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "masterdata", "GetBaseData.json")))!["crossvelta_evolve"]![0]!;
-        return ((int)row["base_id"]!, (int)row["material_id"]!);
+        return ((int)row["base_id"]!, (int)row["material_id"]!, (int)row["evolve_id"]!);
     }
 
     // the chat entered and started, its session cookie kept for the calls after it (and a line of the twin's own); the

@@ -32,23 +32,80 @@ internal static partial class Ledger
 
     /// <summary>
     /// A unit card's evolution: where its unit has an evolution row and the card the level its rarity asks
-    /// (<see cref="LedgerTables.EvolveLevel"/>), the cost row's money and each energy slot's count, where the account
-    /// holds them; else nothing. The card stays one card.
+    /// (<see cref="LedgerTables.EvolveLevel"/>), the cost row's money and each energy slot's count (a slot of an item
+    /// and a count), where the account holds them; else nothing. The card stays one card. <paramref name="baseData"/>
+    /// is the master's base data as a check varies it (its evolution and cost rows), the master's own where none.
     /// </summary>
-    public static (List<Line> Lines, string Tables) Evolution(long uid, JsonObject account)
+    public static (List<Line> Lines, string Tables) Evolution(long uid, JsonObject account, JsonNode? baseData = null)
     {
+        var master = baseData ?? Table(BaseTable);
         var card = Owned(account, "Cards", "uniq_id", uid);
         var bid = Int(card?["bid"]);
         var at = $"combine_evolve[id={bid}]";
         var tables = $"{BaseTable} {at}";
-        var evolution = Table(BaseTable)["combine_evolve"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["id"]) == bid);
-        var cost = Table(BaseTable)["combine_evolve_cost"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["e_type"]) == Int(evolution?["e_type"]));
+        var evolution = master["combine_evolve"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["id"]) == bid);
+        var cost = master["combine_evolve_cost"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["e_type"]) == Int(evolution?["e_type"]));
         if (card is null || Int(card["type"]) != 0 || evolution is null || cost is null) return ([], tables);
         if (LedgerTables.EvolveLevel.TryGetValue(UnitRarity(bid), out var need) && Int(card["lv"]) < need) return ([], tables);
         var costAt = $"combine_evolve_cost[e_type={Int(cost["e_type"])}]";
-        var slots = Enumerable.Range(1, 4).Select(k => (Id: Int(cost[$"m{k}_type"]), Num: Int(cost[$"m{k}_num"]), Slot: k)).Where(s => s.Id > 0 && s.Num > 0).ToList();
+        var slots = EvolutionSlots(cost);
         if (Int(account["Gold"]) < Int(cost["gold"]) || slots.Any(s => Held(account, s.Id) < s.Num)) return ([], tables);
         return ([new("Gold", -Int(cost["gold"]), BaseTable, $"{costAt} gold"), .. slots.Select(s => new Line($"Items.{s.Id}", -s.Num, BaseTable, $"{costAt} m{s.Slot}_type {s.Id} m{s.Slot}_num"))], tables);
+    }
+
+    /// <summary>The energy slots of an evolution's cost row that ask for something: an item and a count.</summary>
+    public static List<(int Id, int Num, int Slot)> EvolutionSlots(JsonNode cost) =>
+        [.. Enumerable.Range(1, 4).Select(k => (Id: Int(cost[$"m{k}_type"]), Num: Int(cost[$"m{k}_num"]), Slot: k)).Where(s => s.Id > 0 && s.Num > 0)];
+
+    /// <summary>
+    /// The card an evolution <see cref="Evolution"/> grants leaves, a line for each of its fields: its unit the row's
+    /// <c>e_id</c>, at the level the evolution screen shows (1 into rarity 5, else the level the unit's rarity asked
+    /// for, else 1), that level's experience on the evolved unit's curve (<c>card_exp</c>) and its values there
+    /// (<see cref="UnitValues"/>).
+    /// </summary>
+    public static List<Line> Evolved(long uid, JsonObject account, JsonNode? baseData = null)
+    {
+        var card = Owned(account, "Cards", "uniq_id", uid)!;
+        var bid = Int(card["bid"]);
+        var after = Int((baseData ?? Table(BaseTable))["combine_evolve"]!.AsArray().OfType<JsonObject>().First(r => Int(r["id"]) == bid)["e_id"]);
+        var row = UnitRows.Value[after];
+        var rarity = Int(row[UnitColumn("rarity")]);
+        var lv = rarity == 5 ? 1 : LedgerTables.EvolveLevel.GetValueOrDefault(UnitRarity(bid), 1);
+        var curve = ExpCurves[Math.Clamp(Int(row[UnitColumn("exp_type")]), 0, ExpCurves.Length - 1)];
+        var exp = Int(Table(BaseTable)["card_exp"]![curve]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["lv"]) == lv)?["exp"]);
+        var values = UnitValues(row, lv);
+        var unit = $"unit {after} (rarity {rarity})";
+        (string Field, int To, string Row)[] fields =
+        [
+            ("bid", after, $"combine_evolve[id={bid}] e_id"), ("lv", lv, $"{unit}: level {lv}"), ("exp", exp, $"card_exp.{curve}[lv={lv}] of {unit}"),
+            ("hp", values[0], $"{unit} hp at level {lv}"), ("atk", values[1], $"{unit} atk at level {lv}"), ("def", values[2], $"{unit} def at level {lv}"),
+            ("agi", values[3], $"{unit} agi at level {lv}"), ("total", values[4], $"{unit} hp and atk at level {lv}"),
+        ];
+        return [.. fields.Select(f => new Line($"Cards[{uid}].{f.Field}", f.To - Int(card[f.Field]), f.Field is "bid" or "exp" ? BaseTable : "content/masterdata/GetBaseDataUnit_*.json", f.Row))];
+    }
+
+    // the experience curves of card_exp by a unit's exp_type
+    private static readonly string[] ExpCurves = ["little", "normal", "many"];
+
+    /// <summary>A column of the master's unit rows ("i") by its name, as the client lays them out.</summary>
+    public static int UnitColumn(string name) => Lumora.Api.SSvUnitBaseData2.IntColumns.Fields.ToList().IndexOf(name);
+
+    /// <summary>The master's unit rows ("i") by their unit.</summary>
+    public static readonly Lazy<Dictionary<int, JsonArray>> UnitRows = new(() =>
+        Directory.GetFiles(Path.Combine(Root.Value, "content", "masterdata"), "GetBaseDataUnit_*.json").Order()
+            .SelectMany(page => Table(Path.GetRelativePath(Root.Value, page))["unit"]!.AsArray())
+            .Select(u => u!["i"] as JsonArray).OfType<JsonArray>().Where(i => i.Count > UnitColumn("skl_f3"))
+            .GroupBy(i => Int(i[0])).ToDictionary(g => g.Key, g => g.First()));
+
+    /// <summary>
+    /// A unit's values at a level: its row's start values at level 1 rising evenly to its end values at the cap of
+    /// its grade before any limit break (ten and ten a grade), the total hp and attack.
+    /// </summary>
+    public static int[] UnitValues(JsonArray row, int lv)
+    {
+        var span = 10 + 10 * Int(row[UnitColumn("rarity")]) - 1;
+        int At(string stat) => Int(row[UnitColumn(stat + "_s")]) + (Int(row[UnitColumn(stat + "_e")]) - Int(row[UnitColumn(stat + "_s")])) * (lv - 1) / span;
+        return [At("hp"), At("atk"), At("def"), At("agi"), At("hp") + At("atk")];
     }
 
     // a unit's rarity, by its master row ("i": id first, rarity third)

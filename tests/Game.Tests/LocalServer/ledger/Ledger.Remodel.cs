@@ -67,6 +67,28 @@ internal static partial class Ledger
         return ([new($"Items.{LedgerTables.KiwamiKitItem}", -price, Economy, $"kiwami.cost_mul {mul}, steps {done + 1} to {done + num}")], tables);
     }
 
+    /// <summary>
+    /// A unit's kiwami values (its <c>diziza_status</c> hp, atk, def, agi) after <paramref name="num"/> more
+    /// executions, as the kiwami screen previews them: an execution raises a value by economy.json's
+    /// <c>kiwami.inc_over</c> where <c>kiwami.param_limit</c> is under the unit's master limit-break value of it
+    /// (<c>hp_lb</c>, ...) and the value so far, else by a hundredth of what is left to the limit, at least <c>kiwami.inc_min</c>.
+    /// </summary>
+    public static int[] KiwamiValues(long uid, int num, JsonObject account)
+    {
+        var card = UnitCard(account, uid)!;
+        var row = UnitRows.Value.GetValueOrDefault(Int(card["bid"]));
+        var (limit, least, over) = (EconomyTable.Int("kiwami.param_limit"), EconomyTable.Int("kiwami.inc_min"), EconomyTable.Int("kiwami.inc_over"));
+        return [.. RemodelStats.Select(s =>
+        {
+            var (lb, now) = (row is null ? 0 : Int(row[UnitColumn(s + "_lb")]), Int(card["diziza_status"]?[s]));
+            for (var n = 0; n < num; n++) now += limit < lb + now ? over : Math.Max((limit - lb - now) / 100, least);
+            return now;
+        })];
+    }
+
+    /// <summary>The ability a unit's <paramref name="fifth"/>-th fifth kiwami execution brings: the kiwami abilities (<see cref="LedgerTables.KiwamiAbilities"/>) in turn, round their count.</summary>
+    public static int KiwamiAbility(int fifth) => LedgerTables.KiwamiAbilities.First + fifth % LedgerTables.KiwamiAbilities.Count;
+
     // the largest whole number whose cube is at most k
     private static int CubeRoot(int k)
     {

@@ -363,11 +363,20 @@ internal static partial class Ledger
             : [new($"Items.{id}", -count, $"{window} (an item a refill)", row)], window);
     }
 
-    /// <summary>A cross-Velta evolution: economy.json's <c>growth.cross_velta_gold</c>, and the base and its material become one unit.</summary>
-    public static (List<Line> Lines, string Tables) CrossVelta()
+    /// <summary>
+    /// A cross-Velta evolution: where the base and the material are unit cards of the account, the material another
+    /// card and free (not locked, in no team), their units a pair of the master's <c>crossvelta_evolve</c> and the
+    /// account holds economy.json's <c>growth.cross_velta_gold</c>, that money, and the two become one unit; else nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) CrossVelta(long baseUid, long materialUid, JsonObject account)
     {
         var price = Figure("growth.cross_velta_gold");
-        return ([new("Gold", -price.Value, Economy, price.Named), new("Cards#", -1, Economy, $"{price.Named} (the base and the material made one)")], $"{Economy} growth");
+        var (b, m) = (UnitCard(account, baseUid), UnitCard(account, materialUid));
+        var pair = b is null || m is null ? null
+            : Table(BaseTable)["crossvelta_evolve"]!.AsArray().OfType<JsonObject>().FirstOrDefault(p => Int(p["base_id"]) == Int(b["bid"]) && Int(p["material_id"]) == Int(m["bid"]));
+        var tables = $"{BaseTable} crossvelta_evolve[base_id={Int(b?["bid"])} material_id={Int(m?["bid"])}], {Economy} growth";
+        if (pair is null || baseUid == materialUid || Int(m!["is_lock"]) != 0 || Int(m["team"]) >= 1 || Int(account["Gold"]) < price.Value) return ([], tables);
+        return ([new("Gold", -price.Value, Economy, price.Named), new("Cards#", -1, BaseTable, $"crossvelta_evolve[base_id={Int(pair["base_id"])}] (the base and the material made one)")], tables);
     }
 
     /// <summary>A remodel's bonus reset: economy.json's <c>growth.bonus_reset_kits</c> of the remodel kit.</summary>

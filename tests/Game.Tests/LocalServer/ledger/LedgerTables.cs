@@ -119,6 +119,9 @@ internal static partial class LedgerTables
     /// <summary>The level a unit of a rarity must reach before it evolves (rarities 7 to 10; others at any level): the game's rule, no table's.</summary>
     public static readonly IReadOnlyDictionary<int, int> EvolveLevel = new Dictionary<int, int> { [7] = 40, [8] = 45, [9] = 50, [10] = 55 };
 
+    /// <summary>The kiwami's abilities: the master's skill_unit rows from the first id on, that many; the game's rule, no table's.</summary>
+    public static readonly (int First, int Count) KiwamiAbilities = (500001, 30);
+
     /// <summary>The tutorial's steps: the last is one less (its finish); the client's, no table's.</summary>
     public const int TutorialSteps = 13;
 

@@ -5,7 +5,8 @@ using System.Text.RegularExpressions;
 namespace Lumora.Tests.LocalServer;
 
 // A call sent once and judged by the ledger's lines for it against the whole account the store holds after it: where
-// the ledger refuses, the answer refuses and nothing changed (with the client's code, where one is named); where it
+// the ledger refuses, the answer refuses and nothing changed (with the client's code, where one is named; never with
+// the server's failure, 10001, which rolls a call back as a refusal would); where it
 // grants, the answer takes it and every place changed as the lines say and no other place changed. A refusal's text
 // says why (the player's error dialog shows it).
 public partial class LocalServerChecks
@@ -41,6 +42,8 @@ public partial class LocalServerChecks
         if (due.Lines.Count == 0 && nothingRefuses)
         {
             if (res == 0 || gains.Count > 0) return ([$"{named} {road}: res {res}, where {due.Tables} refuses it{(gains.Count > 0 ? $"; changed {GainsShown(gains)}" : "")}"], answer);
+            // the server's own failure rolls the call back, but refuses nothing the call asked
+            if (res == Lumora.LocalServer.LocalGame.ResNotServed) return ([$"{named} {road}: refused {res}, the server's failure, where {due.Tables} refuses it by a code of its own"], answer);
             if (refusal is { } code && res != code) return ([$"{named} {road}: refused {res}, where the client's code for it is {code}"], answer);
             // the refusal's text reaches the player's error dialog: it says why, where the answer carries one
             return (answer["msg"] is JsonValue msg && string.IsNullOrWhiteSpace((string?)msg) ? [$"{named} {road}: refused {res} with an empty text"] : [], answer);

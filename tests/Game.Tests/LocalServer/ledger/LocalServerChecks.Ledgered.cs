@@ -24,7 +24,7 @@ public partial class LocalServerChecks
         // the road's boss: one hit point, found and felled by the twin alone, its record not yet claimed (claimed, sent again)
         ["game/RaidRecord.do"] = new("done", (f, _) => Ledger.RaidRecord(first: !f.Again, bossHp: 1, defeatsBefore: 0)),
         ["game/Login.do"] = new("done", (_, a) => Ledger.Login(FrozenNow, a)),
-        ["game/CardCrossveltaEvolveExec.do"] = new("done", (_, _) => Ledger.CrossVelta()),
+        ["game/CardCrossveltaEvolveExec.do"] = new("done", (f, a) => Ledger.CrossVelta(Uid(f, "uniq_id"), Uid(f, "mat_id"), a)),
         ["game/UnitRemodelBonusReset.do"] = new("done", (_, _) => Ledger.BonusReset()),
         ["game/UnitRemodelExec.do"] = new("done", (f, a) => Ledger.Remodel(Uid(f, "uniq_id"), [Field(f, "hp"), Field(f, "atk"), Field(f, "def"), Field(f, "agi")], a)),
         ["game/UnitRemodelDizizaExec.do"] = new("done", (f, a) => Ledger.Kiwami(Uid(f, "uniq_id"), Field(f, "num"), a)),

@@ -94,9 +94,21 @@ public partial class LocalServerChecks
                 faults.AddRange(await RemodelAsync(account, uid, [.. rest.Select((r, i) => i == 0 ? r + 1 : r)], $"one past the {open} slots open"));
                 faults.AddRange(await RemodelAsync(account, uid, rest, $"every slot left of {open}"));
             }
-            // steps under 0, none at all, and a card that is no unit
+            // steps under 0 (beside one the open slots take), none at all, a card that is no unit, and a unit the
+            // master does not know (no slot open to it)
             var first = units[0];
+            void Unused(JsonObject c)
+            {
+                foreach (var s in Ledger.RemodelStats) c["cstm_" + s] = 0;
+            }
+            EditCard(account, first, Unused);
             faults.AddRange(await RemodelAsync(account, first, [-1, 1, 0, 0], "a step under 0"));
+            EditCard(account, units[1], c =>
+            {
+                Unused(c);
+                c["bid"] = Ledger.UnitRows.Value.Keys.Max() + 1;
+            });
+            faults.AddRange(await RemodelAsync(account, units[1], [0, 1, 0, 0], "a unit the master does not know"));
             faults.AddRange(await RemodelAsync(account, first, [0, 0, 0, 0], "no step"));
             faults.AddRange(await RemodelAsync(account, (long)other["uniq_id"]!, [1, 0, 0, 0], "a card of another kind"));
             Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -105,7 +117,8 @@ public partial class LocalServerChecks
         private async Task<List<string>> KiwamiAsync(string account, long uid, int num, string road)
         {
             var before = CardOf(account, uid);
-            var due = WithCard(uid, Ledger.Kiwami(uid, num, StoredJson(account)), [("diziza_cnt", num)]);
+            var held = StoredJson(account);
+            var due = WithCard(uid, Ledger.Kiwami(uid, num, held), [("diziza_cnt", num)]);
             // the executions raise the card's kiwami values and bring an ability every fifth: judged below
             var (faults, answer) = await JudgedAsync(account, "game/UnitRemodelDizizaExec.do", $"uniq_id={uid}&num={num}", due, road,
                 p => p.StartsWith($"Cards[{uid}].diziza_status", StringComparison.Ordinal) || p == $"Cards[{uid}].diziza_next_cnt" || p == $"Cards[{uid}].pending_ability");
@@ -116,21 +129,23 @@ public partial class LocalServerChecks
             var status = after["diziza_status"] as JsonObject ?? [];
             var was = before["diziza_status"] as JsonObject ?? [];
             if ((int?)after["diziza_next_cnt"] != 5 - count % 5) faults.Add($"{call}: the store's diziza_next_cnt {after["diziza_next_cnt"]}, where {5 - count % 5} executions are left to the next ability");
-            foreach (var s in Ledger.RemodelStats)
-                if (((int?)status[s] ?? 0) - ((int?)was[s] ?? 0) < num * Math.Min(EconomyTable.Int("kiwami.inc_over"), EconomyTable.Int("kiwami.inc_min")))
-                    faults.Add($"{call}: the store's kiwami {s} rose by {((int?)status[s] ?? 0) - ((int?)was[s] ?? 0)}, less than kiwami.inc_over or inc_min a execution");
+            var values = Ledger.KiwamiValues(uid, num, held);
+            foreach (var (s, i) in Ledger.RemodelStats.Select((s, i) => (s, i)))
+                if (((int?)status[s] ?? 0) != values[i])
+                    faults.Add($"{call}: the store's kiwami {s} went {was[s] ?? 0} to {status[s]}, where content/server/economy.json kiwami (param_limit, inc_min, inc_over) by the master's {s}_lb of unit {before["bid"]} bring {values[i]}");
             // an ability at every fifth: into the first empty of four slots, else held back
             var crossed = count / 5 > done / 5;
             var ability = (int?)answer["get_ability_id"] ?? 0;
             var emptyBefore = Enumerable.Range(1, 4).FirstOrDefault(i => ((int?)was["skl" + i] ?? 0) == 0);
-            if (crossed != (ability > 0)) faults.Add($"{call}: the answer's get_ability_id {ability}, where {(crossed ? "a fifth execution was passed" : "no fifth execution was passed")}");
+            if (crossed ? ability != Ledger.KiwamiAbility(count / 5) : ability != 0)
+                faults.Add($"{call}: the answer's get_ability_id {ability}, where {(crossed ? $"the kiwami ability {Ledger.KiwamiAbility(count / 5)} of fifth {count / 5} is due" : "no fifth execution was passed")}");
             else if (crossed && emptyBefore > 0 && ((int?)status["skl" + emptyBefore] != ability || (int?)answer["ability_slot"] != emptyBefore))
                 faults.Add($"{call}: ability {ability} is in slot {answer["ability_slot"]} (the store's skl{emptyBefore} {status["skl" + emptyBefore]}), where the first empty slot is {emptyBefore}");
             else if (crossed && emptyBefore == 0 && ((int?)after["pending_ability"] != ability || (int?)answer["ability_slot"] != -1))
                 faults.Add($"{call}: ability {ability} with every slot taken: the store holds pending {after["pending_ability"]}, the answer's slot {answer["ability_slot"]}");
-            if ((int?)answer["diziza_cnt"] != count || (int?)answer["exec_num"] != num || (long?)answer["item_num"] != (long?)StoredJson(account)["Items"]![LedgerTables.KiwamiKitItem.ToString(CultureInfo.InvariantCulture)]
+            if ((int?)answer["diziza_cnt"] != count || (int?)answer["diziza_next_cnt"] != 5 - count % 5 || (int?)answer["exec_num"] != num || (long?)answer["item_num"] != (long?)StoredJson(account)["Items"]![LedgerTables.KiwamiKitItem.ToString(CultureInfo.InvariantCulture)]
                 || answer["diziza_status"]?.ToJsonString() != status.ToJsonString())
-                faults.Add($"{call}: the answer ({answer["exec_num"]} executions, count {answer["diziza_cnt"]}, kits {answer["item_num"]}, status {answer["diziza_status"]?.ToJsonString()}) is not what the store holds");
+                faults.Add($"{call}: the answer ({answer["exec_num"]} executions, count {answer["diziza_cnt"]}, {answer["diziza_next_cnt"]} to the next, kits {answer["item_num"]}, status {answer["diziza_status"]?.ToJsonString()}) is not what the store holds");
             return faults;
         }
 
@@ -164,6 +179,19 @@ public partial class LocalServerChecks
                 for (var i = 1; i <= 4; i++) s["skl" + i] = 500_000 + i;
             });
             faults.AddRange(await KiwamiAsync(account, uid, 5, "with every ability slot taken"));
+            // the values at their limit, past it, a thousand under it and a few under it (the least gain)
+            var row = Ledger.UnitRows.Value[(int)CardOf(account, uid)["bid"]!];
+            var limit = EconomyTable.Int("kiwami.param_limit");
+            int[] under = [0, -1, 1000, 300];
+            EditCard(account, uid, c =>
+            {
+                for (var i = 0; i < 4; i++) c["diziza_status"]![Ledger.RemodelStats[i]] = limit - (int)row[Ledger.UnitColumn(Ledger.RemodelStats[i] + "_lb")]! - under[i];
+            });
+            faults.AddRange(await KiwamiAsync(account, uid, 1, "at, past, a thousand under and three hundred under the kiwami's limit"));
+            // a unit of another rarity, from no kiwami values
+            var other = Ledger.UnitRows.Value.Keys.Order().First(u => (int)Ledger.UnitRows.Value[u][Ledger.UnitColumn("rarity")]! == 3);
+            EditCard(account, uid, c => (c["bid"], c["diziza_status"]) = (other, new JsonObject()));
+            faults.AddRange(await KiwamiAsync(account, uid, 1, $"a unit of rarity 3 ({other})"));
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
 
