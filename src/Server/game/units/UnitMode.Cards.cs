@@ -25,6 +25,15 @@ public sealed partial class UnitMode
     /// </summary>
     public List<JsonObject> PilotChips => host.Player.PilotChips;
 
+    /// <summary>A card leaves the account and the chip it wore is taken off: no chip names a card the store no longer holds.</summary>
+    private void RemoveCard(JsonObject card)
+    {
+        Cards.Remove(card);
+        var uid = L(card["uniq_id"]);
+        foreach (var chip in PilotChips)
+            if (L(chip["unit_uid"]) == uid) Free(chip, designation: false);
+    }
+
     private readonly List<int> _unitIds = new();
     internal List<int> UnitIds => _unitIds;
 

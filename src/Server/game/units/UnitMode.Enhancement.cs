@@ -234,7 +234,7 @@ public sealed partial class UnitMode
             if (host.Gold < gold) throw new Refused(ResGoldShort, "not enough money");
             var before = (JsonObject)b.DeepClone();
             host.Gold = Balances.Add(host.Gold, -gold);
-            foreach (var m in mats) Cards.Remove(m);
+            foreach (var m in mats) RemoveCard(m);
             b["exp"] = N(b, "exp") + exp;
             b["lv"] = lv;
             b["limit"] = limit;
@@ -401,8 +401,8 @@ public sealed partial class UnitMode
                 owned["unit_bid"] = pair.Evolve;
                 chip = (JsonObject)owned.DeepClone();
             }
-            Cards.Remove(b);
-            Cards.Remove(m);
+            RemoveCard(b);
+            RemoveCard(m);
             Cards.Add(made);
             var answer = new JsonObject { ["res"] = 0, ["result"] = 0, ["gold"] = _growth.CrossVelta, ["card"] = made.DeepClone() };
             if (chip is not null) answer["chip"] = chip;

@@ -132,7 +132,7 @@ public sealed partial class UnitMode
             Balances.Add(currency.GetValueOrDefault(SsChipItem), ss), Balances.Add(host.Items.GetValueOrDefault(KiwamiKit), kits));
         foreach (var c in cards)
         {
-            Cards.Remove(c);
+            RemoveCard(c);
             unlisted.Remove((long)c["uniq_id"]!);
         }
         host.Gold = goldAfter;

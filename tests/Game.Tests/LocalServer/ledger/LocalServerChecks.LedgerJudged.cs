@@ -38,21 +38,38 @@ public partial class LocalServerChecks
             else gains.Remove(place);
         var res = (int)answer["res"]!;
         var named = $"{call} {shown ?? form}";
-        log?.Invoke($"{named} {road}: res {res}; the ledger: {Ledger.Shown(due.Lines)}; gains {GainsShown(gains)}");
-        if (due.Lines.Count == 0 && nothingRefuses)
+        // whatever the road, the store's links stay whole: a chip worn names a card the store still holds
+        var verdict = Verdict();
+        verdict.AddRange(Unlinked(now).Except(Unlinked(held)).Select(u => $"{named} {road}: {u}"));
+        return (verdict, answer);
+
+        List<string> Verdict()
         {
-            if (res == 0 || gains.Count > 0) return ([$"{named} {road}: res {res}, where {due.Tables} refuses it{(gains.Count > 0 ? $"; changed {GainsShown(gains)}" : "")}"], answer);
-            // the server's own failure rolls the call back, but refuses nothing the call asked
-            if (res == Lumora.LocalServer.LocalGame.ResNotServed) return ([$"{named} {road}: refused {res}, the server's failure, where {due.Tables} refuses it by a code of its own"], answer);
-            if (refusal is { } code && res != code) return ([$"{named} {road}: refused {res}, where the client's code for it is {code}"], answer);
-            // the refusal's text reaches the player's error dialog: it says why, where the answer carries one
-            return (answer["msg"] is JsonValue msg && string.IsNullOrWhiteSpace((string?)msg) ? [$"{named} {road}: refused {res} with an empty text"] : [], answer);
+            log?.Invoke($"{named} {road}: res {res}; the ledger: {Ledger.Shown(due.Lines)}; gains {GainsShown(gains)}");
+            if (due.Lines.Count == 0 && nothingRefuses)
+            {
+                if (res == 0 || gains.Count > 0) return [$"{named} {road}: res {res}, where {due.Tables} refuses it{(gains.Count > 0 ? $"; changed {GainsShown(gains)}" : "")}"];
+                // the server's own failure rolls the call back, but refuses nothing the call asked
+                if (res == Lumora.LocalServer.LocalGame.ResNotServed) return [$"{named} {road}: refused {res}, the server's failure, where {due.Tables} refuses it by a code of its own"];
+                if (refusal is { } code && res != code) return [$"{named} {road}: refused {res}, where the client's code for it is {code}"];
+                // the refusal's text reaches the player's error dialog: it says why, where the answer carries one
+                return answer["msg"] is JsonValue msg && string.IsNullOrWhiteSpace((string?)msg) ? [$"{named} {road}: refused {res} with an empty text"] : [];
+            }
+            if (res != 0) return [$"{named} {road}: res {res}, where {due.Tables} grants {Ledger.Shown(due.Lines)}"];
+            var faults = Ledger.Judge(named, road, due.Lines, gains, due.Tables);
+            foreach (var (place, got) in gains.Where(g => due.Lines.All(l => l.Place != g.Key)))
+                faults.Add($"{named} {road}: {place} {got:+0;-0}, where {due.Tables} changes nothing there");
+            return faults;
         }
-        if (res != 0) return ([$"{named} {road}: res {res}, where {due.Tables} grants {Ledger.Shown(due.Lines)}"], answer);
-        var faults = Ledger.Judge(named, road, due.Lines, gains, due.Tables);
-        foreach (var (place, got) in gains.Where(g => due.Lines.All(l => l.Place != g.Key)))
-            faults.Add($"{named} {road}: {place} {got:+0;-0}, where {due.Tables} changes nothing there");
-        return (faults, answer);
+    }
+
+    // each chip worn that names a card the store does not hold
+    private static IEnumerable<string> Unlinked(JsonObject account)
+    {
+        var cards = (account["Cards"] as JsonArray ?? []).OfType<JsonObject>().ToDictionary(c => (long)c["uniq_id"]!);
+        foreach (var chip in (account["PilotChips"] as JsonArray ?? []).OfType<JsonObject>())
+            if ((long?)chip["unit_uid"] is long unit and > 0 && !cards.ContainsKey(unit))
+                yield return $"PilotChips[{chip["u_id"]}].unit_uid names card {unit}, which the store does not hold";
     }
 
     private static string GainsShown(IEnumerable<KeyValuePair<string, decimal>> gains) => string.Join(", ", gains.Select(g => $"{g.Key} {g.Value:+0;-0}"));
