@@ -119,7 +119,7 @@ public partial class LocalServerChecks
             long Wears(long unit) => (long?)Of(StoredJson(account), "Cards", "uniq_id", unit)!["p_chip_uid"] ?? 0;
             var put = $"uniq_id={second}&p_chip_uid={chip}&slot=1";
             var made = (await PostAsync("game/UnitSetPilotChipExec.do", put + "&_tm_=resent-1")).Body!;
-            Assert.Equal(0, (int)made["res"]!);
+            if ((int)made["res"]! != 0) return [$"game/UnitSetPilotChipExec.do {put} with the money and currency plenty: refused {made["res"]}"];
             var answer = made.ToJsonString();
             var was = Whole(account).Numbers;
             var again = (await PostAsync("game/UnitSetPilotChipExec.do", $"uniq_id={second}&p_chip_uid=0&slot=0&_tm_=resent-1")).Body!.ToJsonString();
