@@ -41,7 +41,7 @@ public partial class LocalServerChecks
 
 
         // a rise sent with its price held exactly less one in each of its kinds (refused: the client's shortage code),
-        // then exactly (the currency's last piece paid, so the free part goes first; a paid-only price with the free
+        // then exactly (the currency with one of it paid, so the free part goes first; a paid-only price with the free
         // currency plenty beside it)
         private async Task<List<string>> RaiseAsync(string account, long chip, int skill, int rank, bool currency, bool discount, bool pack, string road)
         {

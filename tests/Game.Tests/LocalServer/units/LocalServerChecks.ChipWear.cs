@@ -38,7 +38,7 @@ public partial class LocalServerChecks
                     var shortOne = (await LedgerJudgedAsync(account, "game/UnitSetPilotChipExec.do", form, Ledger.ChipWorn(unit, chip, slot, StoredJson(account)), $"{road}, {what}", log: output.WriteLine)).Faults;
                     if (shortOne.Count > 0) return shortOne;
                 }
-                // the currency held exactly, its last piece paid: the free part goes first
+                // the currency held exactly with one of it paid: the free part goes first
                 Assert.True(Hold(account, "Gold", gold) && Hold(account, "CpFree", Math.Max(0, currency - 1)) && Hold(account, "CpBuy", currency > 0 ? 1 : 0));
             }
             var before = StoredJson(account);
