@@ -99,7 +99,8 @@ public sealed partial class UnitMode
     private GameAnswer SetPilotChip(GameRequest r)
     {
         var tm = r.FormValue("_tm_") ?? "";
-        if (tm.Length > 0 && tm == host.Player.PilotSetTm && host.Player.PilotSetAnswer.Length > 0) return GameAnswer.Json(host.Player.PilotSetAnswer);
+        // the stamp is kept only beside its answer (below), so a kept stamp has one
+        if (tm.Length > 0 && tm == host.Player.PilotSetTm) return GameAnswer.Json(host.Player.PilotSetAnswer);
         var (unitUid, chipUid, slot) = (ArenaMode.Long(r, "uniq_id"), ArenaMode.Long(r, "p_chip_uid"), SampleGame.Int(r, "slot"));
         if (OwnedUnit(unitUid) is not { } card) return GameAnswer.Head(res: ResUnknownCard, msg: "no such unit");
         var worn = L(card["p_chip_uid"]) is var w and > 0 ? OwnedChip(w) : null;

@@ -136,21 +136,23 @@ internal static partial class Ledger
     /// A chip ability raised to <paramref name="rank"/> (0 learns one not yet learned, at level 1): each level past
     /// the learned one up to it, priced by its <c>skill_unit_arena_pilot</c> row's growth row, paid as
     /// <see cref="ChipGrowthPaid"/> says (the pack's counts where the form asks and the account has the pack price);
-    /// a rank not above the learned one or past 5, nothing.
+    /// a rank not above the learned one or past 5, nothing. <paramref name="master"/>: the chip table a check varied
+    /// (the server reads the same), else the repository's.
     /// </summary>
-    public static (List<Line> Lines, string Tables) ChipSkillRankUp(long uid, int skill, int rank, bool currency, bool discount, JsonObject account)
+    public static (List<Line> Lines, string Tables) ChipSkillRankUp(long uid, int skill, int rank, bool currency, bool discount, JsonObject account, JsonNode? master = null)
     {
+        var chips = master ?? Table(ChipTable);
         var chip = Owned(account, "PilotChips", "u_id", uid);
         var tables = $"{ChipTable} skill_unit_arena_pilot[id={skill}]";
         // an ability of the chip's own tree
-        if (chip is null || Table(ChipTable)["pilot_chip_skill"]!.AsArray().OfType<JsonObject>().All(p => Int(p["pilot_chip_id"]) != Int(chip["b_id"]) || Int(p["skill_id"]) != skill))
+        if (chip is null || chips["pilot_chip_skill"]!.AsArray().OfType<JsonObject>().All(p => Int(p["pilot_chip_id"]) != Int(chip["b_id"]) || Int(p["skill_id"]) != skill))
             return ([], tables);
         var learned = Int((chip["learned"] as JsonArray ?? []).OfType<JsonObject>().FirstOrDefault(s => Int(s["id"]) == skill)?["rank"]);
         if (rank == 0 && learned == 0) rank = 1;
         if (rank <= learned || rank > 5) return ([], tables);
-        var levels = Table(ChipTable)["skill_unit_arena_pilot"]!.AsArray().OfType<JsonObject>().Where(a => Int(a["id"]) == skill).ToList();
+        var levels = chips["skill_unit_arena_pilot"]!.AsArray().OfType<JsonObject>().Where(a => Int(a["id"]) == skill).ToList();
         var steps = Enumerable.Range(learned + 1, rank - learned).Select(level => Int(levels.FirstOrDefault(a => Int(a["rank"]) == level)?["growth_id"])).ToArray();
-        return (ChipGrowthPaid(steps, currency, discount && PackPrice(account), account, $"skill_unit_arena_pilot[id={skill}] rank {learned + 1} to {rank}"), tables);
+        return (ChipGrowthPaid(steps, currency, discount && PackPrice(account), account, $"skill_unit_arena_pilot[id={skill}] rank {learned + 1} to {rank}", chips), tables);
     }
 
     private static bool PackPrice(JsonObject account) => account["PilotPackPrice"] is JsonValue v && v.GetValue<bool>();
@@ -161,11 +163,12 @@ internal static partial class Ledger
     /// price; else each row's items (<c>item_id1</c> to 3, the pack's <c>item_ppack_num</c> counts with the pack
     /// price). A step without a growth row costs nothing.
     /// </summary>
-    private static List<Line> ChipGrowthPaid(int[] growthIds, bool currency, bool pack, JsonObject account, string row)
+    private static List<Line> ChipGrowthPaid(int[] growthIds, bool currency, bool pack, JsonObject account, string row, JsonNode? master = null)
     {
-        var rows = growthIds.Select(g => Table(ChipTable)["pilot_chip_growth"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["id"]) == g)).OfType<JsonObject>().ToList();
+        var rows = growthIds.Select(g => (master ?? Table(ChipTable))["pilot_chip_growth"]!.AsArray().OfType<JsonObject>().FirstOrDefault(r => Int(r["id"]) == g)).OfType<JsonObject>().ToList();
         var at = $"{row}, pilot_chip_growth[id={string.Join(",", rows.Select(r => Int(r["id"])))}]";
-        if (rows.Count == 0) return [];
+        // a step without a growth row is answered and costs nothing
+        if (rows.Count == 0) return [new(currency ? "CpFree" : "Gold", 0, ChipTable, $"{row}: no pilot_chip_growth row")];
         if (currency)
         {
             if (rows.Any(g => Int(g["cp_buy"]) + Int(g["cp_free"]) == 0)) return [];

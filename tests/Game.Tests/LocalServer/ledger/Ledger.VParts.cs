@@ -71,4 +71,40 @@ internal static partial class Ledger
         if (succeeds is { } up) lines.Add(new($"VParts[{part}].lv", up ? 1 : 0, VPartsTable, $"steps[lv={lv}] prob {(up ? "100" : "0")}"));
         return (lines, tables);
     }
+
+    /// <summary>One step of a run as the ledger prices it: the level it starts at, its money, whether it rose.</summary>
+    public sealed record VPartsRunStep(int From, int Gold, bool Up);
+
+    /// <summary>
+    /// A run to a level (the form's lv above 0, in money): from the VParts' level, each level below
+    /// <paramref name="target"/> one step at gold.per_level × its level at <paramref name="campaign"/>, its level one up
+    /// where <paramref name="certain"/>, none where its chance is nil; the run stops at the level asked (its err 0), at
+    /// top_level (err 2) or at a step the money does not reach (err 1).
+    /// A VParts the account lacks or at its top, nothing; a run that pays no step answers and changes nothing.
+    /// </summary>
+    public static (List<Line> Lines, string Tables, List<VPartsRunStep> Steps, int Err) VPartsRun(long part, int target, JsonObject account, double campaign, bool certain)
+    {
+        var rules = Table(VPartsTable);
+        var top = Int(rules["top_level"]);
+        var v = Owned(account, "VParts", "uniq_id", part);
+        var tables = $"{VPartsTable} gold";
+        if (v is null || Int(v["lv"]) >= top) return ([], tables, [], 0);
+        var (lv, gold, err) = (Int(v["lv"]), Int(account["Gold"]), 0);
+        var steps = new List<VPartsRunStep>();
+        while (lv < target)
+        {
+            if (lv >= top) { err = 2; break; }
+            var price = (int)Math.Round(Int(rules["gold"]!["per_level"]) * lv * campaign);
+            if (gold < price) { err = 1; break; }
+            gold -= price;
+            steps.Add(new(lv, price, certain));
+            if (certain) lv++;
+        }
+        var row = $"gold.per_level x lv {string.Join(",", steps.Select(s => s.From))} x the campaign's {campaign}";
+        return ([new("Gold", -steps.Sum(s => s.Gold), VPartsTable, row), new($"VParts[{part}].lv", lv - Int(v["lv"]), VPartsTable, $"steps prob {(certain ? "100" : "0")}")],
+            tables, steps, err);
+    }
+
+    /// <summary>A figure of content/server/vparts.json by its path (<c>premium.prob_bonus</c>).</summary>
+    public static int VPartsRule(string path) => Int(path.Split('.').Aggregate((JsonNode?)Table(VPartsTable), (n, k) => n?[k]));
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lumora.Net;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -43,8 +44,8 @@ public partial class LocalServerChecks
             var none = chips.Keys.Max() + 1;
             var before = Whole(account).Numbers;
             var res = (int)(await PostAsync("game/UserPilotChipLock.do", $"uniq_id={none}")).Body!["res"]!;
-            if (res == 0 || Gains(before, Whole(account).Numbers).Any(g => g.Key != "LastPlay"))
-                faults.Add($"game/UserPilotChipLock.do uniq_id={none} (no chip of the list): res {res}");
+            if (res != ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT || Gains(before, Whole(account).Numbers).Any(g => g.Key != "LastPlay"))
+                faults.Add($"game/UserPilotChipLock.do uniq_id={none} (no chip of the list): res {res}, where the client's code for it is {ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT}");
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Net;
 using Xunit.Abstractions;
 
 namespace Lumora.Tests.LocalServer;
@@ -19,12 +21,22 @@ public partial class LocalServerChecks
         private static bool Incidental(string place) =>
             place is "VPartsRolls" || System.Text.RegularExpressions.Regex.IsMatch(place, @"^VParts\[\d+\]\.(m_val|sub|unit_bid)");
 
-        private async Task<List<string>> JudgedAsync(string account, string call, string form, (List<Ledger.Line> Lines, string Tables) due, string road)
+        private async Task<List<string>> JudgedAsync(string account, string call, string form, (List<Ledger.Line> Lines, string Tables) due, string road, int? refusal = null) =>
+            (await AnsweredAsync(account, call, form, due, road, refusal)).Faults;
+
+        private async Task<(List<string> Faults, JsonObject Answer)> AnsweredAsync(string account, string call, string form, (List<Ledger.Line> Lines, string Tables) due, string road,
+            int? refusal = null)
         {
-            var (faults, answer) = await LedgerJudgedAsync(account, call, form, due, road, Incidental, log: output.WriteLine);
-            if ((int)answer["res"]! == 0 && (long?)answer["gold"] != (long)StoredJson(account)["Gold"]!)
-                faults.Add($"{call} {form} {road}: the answer's gold {answer["gold"]}, where the store holds {StoredJson(account)["Gold"]}");
-            return faults;
+            var (faults, answer) = await LedgerJudgedAsync(account, call, form, due, road, Incidental, refusal, log: output.WriteLine);
+            var held = StoredJson(account);
+            if ((int)answer["res"]! == 0 && (long?)answer["gold"] != (long)held["Gold"]!)
+                faults.Add($"{call} {form} {road}: the answer's gold {answer["gold"]}, where the store holds {held["Gold"]}");
+            // a VParts on no unit names no unit's kind; one worn names its wearer's
+            var bids = held["Cards"]!.AsArray().OfType<JsonObject>().ToDictionary(c => (long)c["uniq_id"]!, c => (int)c["bid"]!);
+            foreach (var v in VPartsOf(account))
+                if ((int?)v["unit_bid"] != ((long?)v["unit_id"] is > 0 and var on ? bids.GetValueOrDefault(on) : 0))
+                    faults.Add($"{call} {form} {road}: VParts {v["uniq_id"]} on unit {v["unit_id"]} names unit kind {v["unit_bid"]}");
+            return (faults, answer);
         }
 
         private List<JsonObject> VPartsOf(string account) => [.. StoredJson(account)["VParts"]!.AsArray().OfType<JsonObject>()];
@@ -113,7 +125,8 @@ public partial class LocalServerChecks
                 Assert.True(Hold(account, "Gold", 10_000_000) && Hold(account, "CpFree", 1_000_000) && Hold(account, "CpBuy", 0));
                 var price = -Ledger.VPartsStep(part, currency ? 1 : 0, StoredJson(account), factor, certain).Lines.Where(l => l.Place is "Gold" or "CpFree" or "CpBuy").Sum(l => l.Amount);
                 Assert.True(currency ? Hold(account, "CpFree", (long)price - 1) : Hold(account, "Gold", (long)price - 1));
-                var shortOne = await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", form, Ledger.VPartsStep(part, currency ? 1 : 0, StoredJson(account), factor, certain), $"{road}, one short of {price}");
+                var shortOne = await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", form, Ledger.VPartsStep(part, currency ? 1 : 0, StoredJson(account), factor, certain), $"{road}, one short of {price}",
+                    currency ? ResCode.LESS_CP : ResCode.ERR_VPARTS_NOT_ENOUGH_GOLD);
                 if (shortOne.Count > 0) return shortOne;
                 Assert.True(currency ? Hold(account, "CpFree", (long)price - 1) && Hold(account, "CpBuy", 1) : Hold(account, "Gold", (long)price));
             }
@@ -157,10 +170,77 @@ public partial class LocalServerChecks
                 Assert.True(Hold(account, "Gold", (long)-lines.Where(l => l.Place == "Gold").Sum(l => l.Amount)));
             var due = prob == 100 ? (lines, one.Tables) : (lines, one.Tables);
             faults.AddRange(await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", $"id={uid}&cp=0&lv={target}", due, $"to lv {target} at once, chance {prob}"));
+            faults.AddRange(await RunsAsync(account, uid, prob, factor));
             // a VParts at its top refused
             EditStored(account, p => p["VParts"]!.AsArray().OfType<JsonObject>().Single(o => (long)o["uniq_id"]! == uid)["lv"] = top);
             faults.AddRange(await JudgedAsync(account, "game/ArenaPartsStrengthExec.do", $"id={uid}&cp=0&lv=0", Ledger.VPartsStep(uid, 0, StoredJson(account), factor, true), "at its top level"));
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
+
+        // the runs to a level: two levels with the money for them, one step's money for three, and past the top where
+        // the table lets the form ask above it (asked_level_max varied)
+        private async Task<List<string>> RunsAsync(string account, long uid, int prob, double factor)
+        {
+            var faults = new List<string>();
+            var top = (int)_host.Game.Game.VPartsRules["top_level"]!;
+            int Level() => (int)VPartsOf(account).Single(o => (long)o["uniq_id"]! == uid)["lv"]!;
+            EditStored(account, p => p["VParts"]!.AsArray().OfType<JsonObject>().Single(o => (long)o["uniq_id"]! == uid)["lv"] = 2);
+            long Price() => (long)Math.Round(Ledger.VPartsRule("gold.per_level") * Level() * factor);
+            // where no step rises, the run ends only for want of money: two steps' money
+            Assert.True(Hold(account, "Gold", prob == 100 ? 10_000_000 : 2 * Price()));
+            faults.AddRange(await RunAsync(account, uid, Level() + 2, prob, factor, prob == 100 ? "two levels with the money for them" : "two levels with two steps' money"));
+            var price = Price();
+            Assert.True(Hold(account, "Gold", price));
+            faults.AddRange(await RunAsync(account, uid, Level() + 3, prob, factor, $"three levels with one step's money ({price})"));
+            if (prob != 100) return faults;
+            _host.Game.Game.VPartsRules["asked_level_max"] = top + 2;
+            EditStored(account, p => p["VParts"]!.AsArray().OfType<JsonObject>().Single(o => (long)o["uniq_id"]! == uid)["lv"] = top - 1);
+            Assert.True(Hold(account, "Gold", 10_000_000));
+            faults.AddRange(await RunAsync(account, uid, top + 2, prob, factor, $"to lv {top + 2}, past the top, asked_level_max {top + 2}"));
+            return faults;
+        }
+
+        // a run judged by the ledger's lines and by what its answer lists against the store and the table: a step a paid
+        // level in order (idx from 1) with the fields of the client's step record and no other, each at its money, its
+        // chances in hundredths (steps[].prob as varied, premium.prob_bonus beside it), its level and flag as it rose;
+        // the last step's effects as the store keeps them, lvup the levels gained and err why the run stopped
+        private async Task<List<string>> RunAsync(string account, long uid, int target, int prob, double factor, string road)
+        {
+            var before = StoredJson(account);
+            var run = Ledger.VPartsRun(uid, target, before, factor, prob == 100);
+            var form = $"id={uid}&cp=0&lv={target}";
+            var (faults, answer) = await AnsweredAsync(account, "game/ArenaPartsStrengthExec.do", form, (run.Lines, run.Tables), $"{road}, chance {prob}");
+            if (faults.Count > 0 || (int)answer["res"]! != 0) return faults;
+            var call = $"game/ArenaPartsStrengthExec.do {form} {road}, chance {prob}";
+            var v = VPartsOf(account).Single(o => (long)o["uniq_id"]! == uid);
+            var listed = (answer["list"] as JsonArray ?? []).OfType<JsonObject>().ToList();
+            var gained = (int)v["lv"]! - (int)before["VParts"]!.AsArray().OfType<JsonObject>().Single(o => (long)o["uniq_id"]! == uid)["lv"]!;
+            if ((int?)answer["lvup"] != gained || (int?)answer["err"] != run.Err || listed.Count != run.Steps.Count)
+                return [$"{call}: lvup {answer["lvup"]}, err {answer["err"]}, {listed.Count} steps listed, where the store's level went {gained:+0;-0} and {VPartsTableName} gives err {run.Err} after {run.Steps.Count} steps"];
+            var fields = typeof(SSvArenaPartsStrength).GetFields().Where(f => !f.IsStatic && f.IsPublic).Select(f => f.Name).Order(StringComparer.Ordinal).ToList();
+            var chance = prob * 100;
+            var currencyChance = Math.Min(100, prob + (prob == 0 ? 0 : (int)Ledger.VPartsRule("premium.prob_bonus"))) * 100;
+            var subs = (v["sub"] as JsonArray ?? []).OfType<JsonObject>().ToList();
+            for (var i = 0; i < listed.Count; i++)
+            {
+                var (got, due) = (listed[i], run.Steps[i]);
+                var keys = got.Select(k => k.Key).Order(StringComparer.Ordinal).ToList();
+                if (!keys.SequenceEqual(fields)) faults.Add($"{call}: step {i + 1} carries {string.Join(",", keys)}, where the client's step record reads {string.Join(",", fields)}");
+                var lvAfter = due.From + (due.Up ? 1 : 0);
+                if ((int?)got["idx"] != i + 1 || (int?)got["lv"] != lvAfter || (int?)got["flg"] != (due.Up ? 1 : 0) || (int?)got["use_gold"] != due.Gold
+                    || (int?)got["prob"] != chance || (int?)got["cp_prob"] != currencyChance)
+                    faults.Add($"{call}: step {i + 1} lists idx {got["idx"]} lv {got["lv"]} flg {got["flg"]} use_gold {got["use_gold"]} prob {got["prob"]} cp_prob {got["cp_prob"]}, "
+                        + $"where {VPartsTableName} gold.per_level x lv {due.From} gives {due.Gold}, lv {lvAfter}, flg {(due.Up ? 1 : 0)}, prob {chance}, cp_prob {currencyChance}");
+            }
+            if (listed.Count == 0) return faults;
+            var last = listed[^1];
+            var shown = Enumerable.Range(1, 4).Select(k => ((int?)last[$"s{k}_type"] ?? -1, (float?)last[$"s{k}_val"] ?? -1f));
+            var held = Enumerable.Range(0, 4).Select(k => k < subs.Count ? ((int)subs[k]["s_type"]!, (float)subs[k]["s_val"]!) : (0, 0f));
+            if ((float?)last["m_val"] != (float)v["m_val"]! || !shown.SequenceEqual(held))
+                faults.Add($"{call}: the last step shows m_val {last["m_val"]} and effects {string.Join(",", shown)}, where the store keeps {v["m_val"]} and {string.Join(",", held)}");
+            return faults;
+        }
+
+        private const string VPartsTableName = "content/server/vparts.json";
     }
 }
