@@ -350,19 +350,6 @@ internal static partial class Ledger
         return (type == 0 ? [.. Currency(price.Value, account, Economy, price.Named)] : [], $"{Economy} quests.continue_currency");
     }
 
-    /// <summary>
-    /// A stamina refill of <paramref name="num"/> (one where the form says none): in the currency (type 0) a crystal a
-    /// refill, else that many of the item the form names.
-    /// </summary>
-    public static (List<Line> Lines, string Tables) StaminaRefill(int type, int id, int num, JsonObject account)
-    {
-        var count = Math.Max(1, num);
-        const string window = "the ledger's stamina window";
-        var row = $"type={type} id={id} num={num}";
-        return (type == 0 ? [.. Currency(LedgerTables.RefillCurrencyPerCount * count, account, $"{window} (a crystal a refill)", row)]
-            : [new($"Items.{id}", -count, $"{window} (an item a refill)", row)], window);
-    }
-
     /// <summary>A cross-Velta evolution: economy.json's <c>growth.cross_velta_gold</c>, and the base and its material become one unit.</summary>
     public static (List<Line> Lines, string Tables) CrossVelta()
     {

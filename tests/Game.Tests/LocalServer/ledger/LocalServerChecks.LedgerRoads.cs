@@ -156,6 +156,7 @@ public partial class LocalServerChecks
         plays["co-op MP recovered with the item of a thousand, twice"] = new("game/UserRecoverMp.do", new(p => (p.Items[Lumora.Server.CoopMode.CoopMp1000Item], p.CoopMp) = (2, -1), null, null, null),
             _ => Declared("game/UserRecoverMp.do", ("type", "1"), ("id", Lumora.Server.CoopMode.CoopMp1000Item.ToString(CultureInfo.InvariantCulture))), 2,
             (form, account, _) => Ledger.MpRecovered(1, Lumora.Server.CoopMode.CoopMp1000Item, FrozenNow, account));
+        foreach (var (name, play) in RefillPlays()) plays[name] = play;
         // the arena chain's first open base started with the first team, its result won (and sent again) or lost (the
         // census's form of the result names a versus battle, which has no start to settle and grants nothing)
         foreach (var won in new[] { true, false })
@@ -262,6 +263,49 @@ public partial class LocalServerChecks
         yield return ("every stat of the first unit remodelled to its open slots at once, twice", new("game/UnitRemodelExec.do", new(null, null, null, null),
             s => Declared("game/UnitRemodelExec.do", ("uniq_id", Of(FirstCard(s.Played, 0))), ("hp", Of(steps)), ("atk", Of(steps)), ("def", Of(steps)), ("agi", Of(steps))), 2,
             (form, account, _) => Ledger.Remodel(FormUid(form, "uniq_id"), [steps, steps, steps, steps], account)));
+    }
+
+    // the stamina and energy refills: each way to pay at what it costs exactly, sent again short of it (the energy
+    // full), and the refusals the ledger names: a price or a potion short, an item that is no potion, a full gauge
+    private static IEnumerable<(string, LedgerPlay)> RefillPlays()
+    {
+        static string Of(long n) => n.ToString(CultureInfo.InvariantCulture);
+        // rank 1, no stamina and none coming back (or past the most), the items given
+        static Action<PlayerState> Stamina(int at, int free, int paid, params (int Item, int Count)[] items) => p =>
+        {
+            (p.Exp, p.StaminaAt, p.StaminaSince, p.CpFree, p.CpBuy) = (0, at, FrozenNow, free, paid);
+            foreach (var (item, count) in items) p.Items[item] = count;
+        };
+        static LedgerPlay Refill(Action<PlayerState> edit, int type, int id, int num) => new("game/UserRecoverAp.do", new(edit, null, null, null),
+            _ => Declared("game/UserRecoverAp.do", ("type", Of(type)), ("id", Of(id)), ("num", Of(num))), 2,
+            (_, account, _) => Ledger.StaminaRefill(type, id, num, FrozenNow, account));
+        var ten = Lumora.Data.ItemDef.POT_STAMINA_10;
+        yield return ("stamina refilled twice in the currency with two crystals, one free and one paid, twice", Refill(Stamina(0, 1, 1), 0, 0, 2));
+        yield return ("two AP-ten items used at once past the most, twice", Refill(Stamina(100, 0, 0, (ten, 2)), 1, ten, 2));
+        var full = Lumora.Data.ItemDef.POT_STAMINA;
+        yield return ("a stamina potion used from none, twice", Refill(Stamina(0, 0, 0, (full, 1)), 1, full, 1));
+        // the account arena's energy: none left and none coming back, the potions and currency given
+        static Action<PlayerState> Energy(int at, long since, int free, int paid, params (int Item, int Count)[] items) => p =>
+        {
+            (p.Arena.EpAt, p.Arena.EpSince, p.CpFree, p.CpBuy) = (at, since, free, paid);
+            foreach (var (item, count) in items) p.Items[item] = count;
+        };
+        static LedgerPlay Energized(Action<PlayerState> edit, int type, int id, int sends = 2, bool refused = false) => new("game/UserRecoverEp.do", new(edit, null, null, null),
+            _ => Declared("game/UserRecoverEp.do", ("type", Of(type)), ("id", Of(id))), sends,
+            (_, account, _) => Ledger.EnergyRefill(type, id, FrozenNow, account)) { FirstRefused = refused };
+        var price = EconomyTable.Int("arena.ep_recovery_currency");
+        foreach (var potion in LedgerTables.EnergyPotions)
+        {
+            yield return ($"energy filled by potion {potion} from none, twice", Energized(Energy(0, FrozenNow, 0, 0, (potion, 2)), 1, potion));
+            yield return ($"an energy refill by potion {potion}, none held", Energized(Energy(0, FrozenNow, 0, 0, (potion, 0)), 1, potion, 1, refused: true));
+        }
+        yield return ("energy filled in the currency at its price, free and paid, twice", Energized(Energy(0, FrozenNow, price - 1, 1), 0, 0));
+        yield return ("an energy refill in the currency one short", Energized(Energy(0, FrozenNow, price - 1, 0), 0, 0, 1, refused: true));
+        yield return ("an energy refill by an item that is no potion", Energized(Energy(0, FrozenNow, 0, 0, (LedgerTables.GoldItem, 5)), 1, LedgerTables.GoldItem, 1, refused: true));
+        // the gauge come back to one short of its most by the time spent, and to its most
+        var back = LedgerTables.EnergySeconds;
+        yield return ("energy one short of its most by the time come back filled in the currency", Energized(Energy(0, FrozenNow - back * (LedgerTables.EnergyMost - 1), price, 0), 0, 0, 1));
+        yield return ("an energy refill when the time come back has filled it", Energized(Energy(0, FrozenNow - back * LedgerTables.EnergyMost, price, 0), 0, 0, 1, refused: true));
     }
 
     private static long FormUid(Form form, string name) => long.Parse(form.Value(name) ?? "0", CultureInfo.InvariantCulture);
