@@ -258,7 +258,7 @@ public partial class LocalServerChecks
         ["game/UnitRemodelDizizaExec.do refused 10505"] = UnreachedState, ["game/UnitRemodelExec.do refused 10505"] = UnreachedState,
         ["game/UnitSetArenaPartsExec.do refused 12302"] = UnreachedState,
         ["game/UnitSetArenaPartsExec.do refused 17005"] = UnreachedState, ["game/UnitSetPilotChipExec.do refused 10003"] = UnreachedState,
-        ["game/UserContinue.do refused 2001"] = UnreachedState, ["game/UserHelpRaidCallEveryone.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/UserContinue.do refused 2001"] = UnreachedByState, ["game/UserHelpRaidCallEveryone.do refused (a malformed field)"] = UnreachedRaid,
         ["game/UserHelpRaidCallEveryone.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11501"] = UnreachedRaid,
         ["game/UserHelpRaidCallEveryone.do refused 11901"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11903"] = UnreachedRaid,
         ["game/UserHelpRaidCallEveryone.do refused 11906"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11908"] = UnreachedRaid,
@@ -282,7 +282,7 @@ public partial class LocalServerChecks
     // why a refusal road is not reached by the hostile client, by the family of calls
     private const string UnreachedState = "not reached by a test yet: a refusal of the account's state (a balance short, a day's clears spent, a thing worn or full) or of a field its code reads behind another check; each attack changes one field of a fair account's fair form";
     private const string UnreachedRaid = "not reached by a test yet: the rule finds every raid answer's refusals on each raid call (the event's answer pass holds them all), and they answer the event's state (no event, its term past, the boss gone or felled, the help list), which no attack on the call's own fields makes";
-    private const string UnreachedByState = "reached by StateRefusalChecks, not by the hostile client: the call's fair form on a twin brought to the state in the store (short of stamina, battle points or MP, a match running or started, a base locked, a map not cleared perfectly or past its day's clears, outside a co-op room)";
+    private const string UnreachedByState = "reached by StateRefusalChecks, not by the hostile client: the call's fair form on a twin brought to the state in the store (short of stamina, battle points, MP or a continue's currency, a match running or started, a base locked, a map not cleared perfectly or past its day's clears, outside a co-op room)";
     private const string UnreachedByGekitai = "reached by LedgerGekitai, not by the hostile client: the enemy defeated (20006), a card resting from its last battle alone and beside one that has not (20008), a party of no card (20009)";
     private const string UnreachedTerm = "reached by LotteryRows, not by the hostile client: every lottery row outside its term, ended (40010) or not open yet (40003); the hostile client's fair row is open";
     private const string UnreachedAccountArena = "not reached by the hostile client: the rule finds them in the account arena's methods the extra arena's answer names beside its own (an energy spend short, 20101; an opponent not drawn, 16004), which the call's fair form and its attacks on its own fields do not take";

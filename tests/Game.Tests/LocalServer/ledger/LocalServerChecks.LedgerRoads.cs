@@ -106,6 +106,19 @@ public partial class LocalServerChecks
             ["a raid record claimed twice"] = new("game/RaidRecord.do", FallenBossRoad, s => Form.Parse($"bid={s.Boss}"), 2,
                 (_, _, send) => Ledger.RaidRecord(first: send == 0, bossHp: 1, defeatsBefore: 0)),
             ["the first login of a day, then another"] = LoginPlay(HostileRoads["game/Login.do"]),
+            // an older store's money kept as item 10 beside the gold: the login makes it the gold
+            ["the first login of a day holding money as item 10, then another"] = LoginPlay(HostileRoads["game/Login.do"] with
+            {
+                Edit = p =>
+                {
+                    HostileRoads["game/Login.do"].Edit?.Invoke(p);
+                    p.Items[LedgerTables.GoldItem] = 500;
+                },
+            }),
+            // a continue paid at its price exactly, one free and the rest paid, twice: the second is short
+            ["a continue paid at its price exactly, twice"] = new("game/UserContinue.do",
+                new(p => (p.CpFree, p.CpBuy) = (1, EconomyTable.Int("quests.continue_currency") - 1), null, null, null),
+                _ => Declared("game/UserContinue.do", ("type", "0")), 2, (_, account, _) => Ledger.Continue(0, account)),
             // the tutorial's steps past a story battle and its last, each sent twice, and its skip from the story
             // battles twice: each pays once
             ["the tutorial's step past its first story battle, sent twice"] = TutorialPlay("game/Tutorial.do", 5),
@@ -416,6 +429,8 @@ public partial class LocalServerChecks
             var gains = Gains(before.Numbers, after);
             var road = $"{name} (send {send + 1} of {play.Sends})";
             faults.AddRange(FigureFaults(play.Call, road, told, before.Numbers, after));
+            // a refused send tells the player why
+            if (res != 0 && told is not null && Unread(told) is { } unread) faults.Add($"{play.Call} {road}: {unread}");
             // the play takes the census's road it declares: its outcome, and the first send accepted
             if (OutcomeOf(e, sent) != play.Outcome || send == 0 && res != 0 != play.FirstRefused)
                 faults.Add($"{play.Call} {road}: declares the road \"{play.RoadOf(send) ?? "refused"}\", but takes \"{OutcomeOf(e, sent)}\" answered {res}");
