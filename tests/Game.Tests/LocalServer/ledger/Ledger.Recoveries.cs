@@ -9,10 +9,21 @@ namespace Lumora.Tests.LocalServer;
 // back a point a recovery time up to its most; a gauge above its most stays until it is spent.
 internal static partial class Ledger
 {
-    // the account's rank row: the last whose exp the account's experience reaches
-    private static JsonObject RankRow(JsonObject account) =>
-        Table(BaseTable)["user_rank"]!.AsArray().OfType<JsonObject>().Where(r => Int(r["exp"]) <= Int(account["Exp"])).MaxBy(r => Int(r["exp"]))
+    // the rank row of an experience: the last whose exp it reaches
+    private static JsonObject RankRow(int exp) =>
+        Table(BaseTable)["user_rank"]!.AsArray().OfType<JsonObject>().Where(r => Int(r["exp"]) <= exp).MaxBy(r => Int(r["exp"]))
         ?? Table(BaseTable)["user_rank"]!.AsArray().OfType<JsonObject>().First();
+
+    private static JsonObject RankRow(JsonObject account) => RankRow(Int(account["Exp"]));
+
+    /// <summary>The stamina after experience that reaches <paramref name="exp"/>: a rank-up fills it to the new rank's most, else it stays.</summary>
+    private static Line StaminaOnRankUp(int exp, JsonObject account, string table, string row)
+    {
+        var (before, after) = (RankRow(account), RankRow(exp));
+        return Int(after["rank"]) > Int(before["rank"])
+            ? new("StaminaAt", Int(after["sta"]) - Int(account["StaminaAt"]), table, $"{row}: rank {Int(after["rank"])}, {BaseTable} user_rank[rank={Int(after["rank"])}] sta {Int(after["sta"])}")
+            : new("StaminaAt", 0, table, $"{row}: no rank-up from rank {Int(before["rank"])}, the stamina as it was");
+    }
 
     // the stamina now: what the account keeps and what came back since
     private static int StaminaNow(JsonObject account, long now, int most)

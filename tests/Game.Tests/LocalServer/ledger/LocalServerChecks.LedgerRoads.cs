@@ -124,6 +124,9 @@ public partial class LocalServerChecks
             ["the tutorial's step past its first story battle, sent twice"] = TutorialPlay("game/Tutorial.do", 5),
             ["the tutorial's last step, sent twice"] = TutorialPlay("game/Tutorial.do", LedgerTables.TutorialSteps - 1),
             ["the tutorial skipped from its story battles, twice"] = TutorialPlay("game/TutorialSkip.do", 5),
+            // a unit the story battle's result counts up is not held: the rest is paid all the same
+            ["the tutorial's step past its first story battle without a unit its result names, sent twice"] = TutorialPlay("game/Tutorial.do", 5,
+                p => p.Cards.RemoveAll(c => (long?)c["uniq_id"] == TutorialResultUnits(1)[^1])),
             // the material trader's VParts line-up renewed for currency, twice: each pays
             ["the VParts line-up renewed for currency, twice"] = new("game/TraderForArenaParts.do", new(p => p.CpFree = 100, null, null, null),
                 _ => Declared("game/TraderForArenaParts.do", ("cp", "1")), 2, (form, account, _) => Ledger.VPartsRenewal(true, account)),
@@ -335,9 +338,11 @@ public partial class LocalServerChecks
 
     // an account at a tutorial step (kept in the store's step table), none of the tutorial's prizes paid yet; the step
     // sent as the one it is at
-    private static LedgerPlay TutorialPlay(string call, int step) => new(call, new(p =>
+    private static LedgerPlay TutorialPlay(string call, int step, Action<PlayerState>? also = null) => new(call, new(p =>
     {
-        p.Exp = 0;
+        // rank 1 and no stamina: a rank-up fills it, anything else leaves it
+        (p.Exp, p.StaminaAt, p.StaminaSince) = (0, 0, FrozenNow);
+        also?.Invoke(p);
         p.TutorialRewards.Clear();
         p.ClaimedMissions.Remove(LedgerTables.TutorialMission);
     }, null, (t, s) =>
@@ -350,6 +355,10 @@ public partial class LocalServerChecks
         return Task.FromResult(s);
     }, null), _ => Declared(call, ("step", step.ToString(CultureInfo.InvariantCulture))), 2,
         (form, account, _) => call == "game/TutorialSkip.do" ? Ledger.TutorialSkip(account) : Ledger.TutorialStep(step, account));
+
+    // the units a story battle's prepared result counts up, by their ids
+    private static long[] TutorialResultUnits(int battle) =>
+        [.. JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "tutorial", "FakeConnect", $"GameQuestResult{battle}.txt")))!["card"]!.AsArray().Select(c => (long)c!["uniq_id"]!)];
 
     // a call's fair start as the hostile client takes it, its result lost (rslt 2), sent twice; judged as its fair play
     private static LedgerPlay LostPlay(string call)
