@@ -5,21 +5,21 @@ namespace Lumora.Tests.LocalServer;
 // The sample game's own accounts and its tutorial's story battles, played on the sample game itself. A story battle's
 // prepared result counts in its "gold" the money it drops, never the money its first clear gives: the shipped results
 // give none at the clear, so the check plays a result whose clear gives money and whose drops give an item that is no
-// money and a unit, judged by the figures of the result it writes. A login of an account the game never registered is
+// money and a unit (held as a card of the unit's kind), judged by the figures of the result it writes. A login of an account the game never registered is
 // refused in the sentence content/server/refusals.json holds for it; one it registered is let in.
 public partial class LocalServerChecks
 {
     public sealed class SampleTutorial : SampleGameCheck
     {
         private const string Result = "tutorial/FakeConnect/GameQuestResult1.txt";
-        private const int ClearMoney = 200, DropMoney = 500, DropItem = 300;
+        private const int ClearMoney = 200, DropMoney = 500, DropItem = 300, DropUnit = 10010007;
 
         private static readonly Lazy<JsonNode> Varied = new(() =>
         {
             var result = RepositoryTable(Result);
             static JsonObject Prize(int type, int id, int num) => new() { ["drop_id"] = 0, ["type"] = type, ["id"] = id, ["num"] = num, ["is_new"] = 0, ["is_new_u"] = 0, ["is_new_ps"] = 0, ["box_type"] = 0 };
             result["clear"] = new JsonArray(Prize(LedgerTables.PrizeItem, LedgerTables.GoldItem, ClearMoney));
-            result["drop"] = new JsonArray(Prize(LedgerTables.PrizeItem, DropItem, 1), Prize(LedgerTables.PrizeItem, LedgerTables.GoldItem, DropMoney));
+            result["drop"] = new JsonArray(Prize(LedgerTables.PrizeItem, DropItem, 1), Prize(LedgerTables.PrizeCardFirst, DropUnit, 1), Prize(LedgerTables.PrizeItem, LedgerTables.GoldItem, DropMoney));
             return result;
         });
 
@@ -36,11 +36,15 @@ public partial class LocalServerChecks
         {
             var gold = (int)Varied.Value["gold"]!;
             var (money, items) = (Game.Gold, Game.Items.GetValueOrDefault(DropItem));
+            var held = Game.Player.Cards.Select(c => (long)c["uniq_id"]!).ToHashSet();
             await OkAsync("game/Tutorial.do", "step=5");
             // the clear's money, the dropped money, and the rest of the result's gold beside the dropped money
             var due = (money + ClearMoney + DropMoney + Math.Max(0, gold - DropMoney), items + 1);
             Assert.True((Game.Gold, Game.Items.GetValueOrDefault(DropItem)) == due,
                 $"game/Tutorial.do step=5 of {Result} (clear: money {ClearMoney}; drops: item {DropItem}, money {DropMoney}; gold {gold}): money and item {DropItem} held {(Game.Gold, Game.Items.GetValueOrDefault(DropItem))}, where {due} is due");
+            // a card's kind is its prize kind less one, as the account's own cards keep it (a unit 0, a ship 1, ...)
+            var kinds = Game.Player.Cards.Where(c => !held.Contains((long)c["uniq_id"]!)).Select(c => ((int)c["bid"]!, (int)c["type"]!)).ToList();
+            Assert.True(kinds.SequenceEqual([(DropUnit, LedgerTables.PrizeCardFirst - 1)]), $"game/Tutorial.do step=5: the dropped unit {DropUnit} (prize kind {LedgerTables.PrizeCardFirst}) came as new cards (unit, kind) [{string.Join(", ", kinds)}], where one card of a unit's kind, {LedgerTables.PrizeCardFirst - 1}, is due");
         }
 
         [Fact]
