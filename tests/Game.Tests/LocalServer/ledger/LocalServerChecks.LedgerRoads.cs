@@ -317,7 +317,7 @@ public partial class LocalServerChecks
         }
         yield return ("energy filled in the currency at its price, free and paid, twice", Energized(Energy(0, FrozenNow, price - 1, 1), 0, 0));
         yield return ("an energy refill in the currency one short", Energized(Energy(0, FrozenNow, price - 1, 0), 0, 0, 1, refused: true));
-        yield return ("an energy refill by an item that is no potion", Energized(Energy(0, FrozenNow, 0, 0, (LedgerTables.GoldItem, 5)), 1, LedgerTables.GoldItem, 1, refused: true));
+        yield return ("an energy refill by an item that is no potion", Energized(Energy(0, FrozenNow, 0, 0, (ten, 5)), 1, ten, 1, refused: true));
         // the gauge come back to one short of its most by the time spent, and to its most
         var back = LedgerTables.EnergySeconds;
         yield return ("energy one short of its most by the time come back filled in the currency", Energized(Energy(0, FrozenNow - back * (LedgerTables.EnergyMost - 1), price, 0), 0, 0, 1));
