@@ -53,10 +53,11 @@ public sealed partial class SampleGame
         var file = Path.Combine(Path.GetDirectoryName(_battleParams)!, "tutorial", "FakeConnect", $"GameQuestResult{battle}.txt");
         if (!File.Exists(file)) return;
         var result = Read(file);
-        if (result["after_exp"] is { } after && (int)after > Exp)
+        if (result["after_exp"] is { } after)
         {
             var rank = Rank;
-            Exp = (int)after;
+            // the experience the result reached, never less than the player holds
+            Exp = Math.Max(Exp, (int)after);
             // the rank-up the result shows fills the stamina to the new rank's most
             if (Rank > rank) Stamina = StaminaMax;
         }

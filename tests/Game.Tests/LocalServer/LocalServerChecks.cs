@@ -207,6 +207,28 @@ public abstract partial class LocalServerChecks : IAsyncLifetime
             }
         }
 
+        // a malformed form's refusal names the field it got wrong, in the sentence content/server/refusals.json's forms
+        // make of it: a present list that is empty is refused before the tab beside it is read
+        public static TheoryData<string, string, string> MalformedFields => new()
+        {
+            { "game/PresentRecv.do", "cmd=4", "p" },
+            { "game/PresentRecvArenaParts.do", "p=1&p=2&attr=1&m_type=1", "p" },
+            { "game/PresentRecvArenaParts.do", "attr=1&m_type=1", "p" },
+        };
+
+        [Theory]
+        [MemberData(nameof(MalformedFields))]
+        public async Task A_malformed_form_s_refusal_names_the_field_it_got_wrong(string path, string form, string field)
+        {
+            await NewPlayerAsync("device-1");
+            var answer = (await PostAsync(path, form)).Body!;
+            var forms = JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "refusals.json")))!["forms"]!.AsArray().OfType<JsonObject>();
+            var row = forms.First(f => System.Text.RegularExpressions.Regex.IsMatch("bad field " + field, (string)f["pattern"]!));
+            var due = new[] { (string)row["en"]!, (string)row["ja"]! }.Select(t => t.Replace("$1", field, StringComparison.Ordinal)).ToList();
+            Assert.True((int?)answer["res"] == LocalGame.ResMalformed && due.Contains((string?)answer["msg"] ?? ""),
+                $"{path} {form}: res {answer["res"]}, \"{answer["msg"]}\", where {LocalGame.ResMalformed} and \"{due[0]}\" or \"{due[1]}\" are due");
+        }
+
         [Fact]
         public async Task A_body_over_the_limit_gets_413_unread_and_a_call_not_served_is_logged_once()
         {

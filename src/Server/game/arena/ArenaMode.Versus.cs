@@ -41,14 +41,23 @@ public sealed partial class ArenaMode
             return GameAnswer.Ok();
         });
         // a quest-versus result needs its start, as a quest's does
-        on("game/QuestVsResult.do", r => !host.QuestMode.TakeStart(QuestVsStart, SampleGame.Int(r, "qid")) ? QuestMode.NoStart() : VersusResult(r, new JsonObject
+        on("game/QuestVsResult.do", r =>
         {
-            ["res"] = 0, ["exp"] = 0, ["card_exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp,
-            ["before_gold"] = host.Gold, ["after_gold"] = host.Gold, ["next_id_list"] = new JsonArray(), ["gg_id"] = 0, ["is_new_p"] = 0,
-        }));
+            if (!host.QuestMode.TakeStart(QuestVsStart, SampleGame.Int(r, "qid"))) return QuestMode.NoStart();
+            var answer = NothingPaid();
+            (answer["next_id_list"], answer["gg_id"], answer["is_new_p"]) = (new JsonArray(), 0, 0);
+            return VersusResult(r, answer);
+        });
     }
 
-    private GameAnswer VersusResult(GameRequest r, JsonObject answer)
+    /// <summary>A versus battle's result figures: it pays nothing, and says so as the result screen reads them.</summary>
+    internal JsonObject NothingPaid() => new()
+    {
+        ["res"] = 0, ["exp"] = 0, ["card_exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp,
+        ["before_gold"] = host.Gold, ["after_gold"] = host.Gold,
+    };
+
+    internal GameAnswer VersusResult(GameRequest r, JsonObject answer)
     {
         RecordResult(r);
         return GameAnswer.Json(answer.ToJsonString());

@@ -49,13 +49,7 @@ public sealed partial class DominationMode(SampleGame host)
     private GameAnswer VersusResult(GameRequest r)
     {
         if (!host.QuestMode.TakeStart("arena_seiha", SampleGame.Int(r, "qid"))) return QuestMode.NoStart();
-        host.ArenaMode.RecordResult(r);
-        // a versus battle pays nothing: its figures say so, as the result screen reads them
-        return GameAnswer.Json(new JsonObject
-        {
-            ["res"] = 0, ["exp"] = 0, ["card_exp"] = 0, ["gold"] = 0, ["before_exp"] = host.Exp, ["after_exp"] = host.Exp,
-            ["before_gold"] = host.Gold, ["after_gold"] = host.Gold,
-        }.ToJsonString());
+        return host.ArenaMode.VersusResult(r, host.ArenaMode.NothingPaid());
     }
 
     private JsonObject Chain(bool arena) => _domination?[arena ? "arena" : "normal"]?.AsObject() ?? new JsonObject();

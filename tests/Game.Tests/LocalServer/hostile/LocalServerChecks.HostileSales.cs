@@ -48,6 +48,29 @@ public partial class LocalServerChecks
 
         private PlayerState _fixture = null!;
 
+        // a sale price under 0, which the master data may hold (its prices are read as they stand): a sale of a
+        // present at it is refused as malformed and nothing leaves the box, though the account holds what it would take
+        [Fact]
+        public async Task A_present_priced_under_0_by_the_tables_is_refused_and_sells_nothing()
+        {
+            await BeginAsync();
+            var part = EveryKind().First(k => k.Type == SampleGame.KindParts).Id;
+            var prices = (Dictionary<int, (int Ring, int Gold)>)typeof(UnitMode).GetField("_sellParts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+                .GetValue(_host.Game.Game.UnitMode)!;
+            prices[part] = (-1, -10);
+            var uid = _fixture.NextPresentUid + 100;
+            var account = await TwinAsync(_fixture, p =>
+            {
+                p.Presents.Add(new PlayerState.Present { Uid = uid, Type = SampleGame.KindParts, Pid = part, Num = 2, Text = "sale" });
+                (p.TraderCurrency[LedgerTables.RingItem], p.Gold) = (1_000, 1_000_000);
+            });
+            var before = Whole(account);
+            var answer = (await PostAsync("game/PresentSell.do", $"p={uid}")).Body!;
+            var faults = Ledger.Judge("game/PresentSell.do", $"p={uid} (part {part} priced -1 ring chips and -10 money)", [], Gains(before.Numbers, Whole(account).Numbers), Ledger.Refusal);
+            if ((int)answer["res"]! != ResCode.ILLEGAL_ARGUMENT) faults.Add($"game/PresentSell.do p={uid} (part {part} priced under 0): res {answer["res"]}, where {ResCode.ILLEGAL_ARGUMENT} is due");
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+
         private async Task BeginAsync()
         {
             _frozen = DateTimeOffset.FromUnixTimeSeconds(FrozenNow);

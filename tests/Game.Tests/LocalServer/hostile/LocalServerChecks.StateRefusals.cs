@@ -50,6 +50,8 @@ public partial class LocalServerChecks
     private static readonly Dictionary<string, StateRefusal> AccountStateRefusals = new(StringComparer.Ordinal)
     {
         ["a quest's start without the stamina"] = new("game/QuestPlay.do", NoStamina, Sent($"qid={FirstStory}&uid=0&pt=1&fe=0"), SampleGame.ResStaminaShort),
+        ["a battle's continue without the currency"] = new("game/UserContinue.do", p => (p.CpFree, p.CpBuy) = (0, 0), Sent("type=0"), SampleGame.ResContinueShort),
+        ["a quest's battle call without the stamina"] = new("game/UserConsumeAp.do", NoStamina, Sent($"qid={FirstStory}&sid=0"), SampleGame.ResStaminaShort),
         ["a cleared quest's skip without the stamina"] = new("game/QuestSkipResult.do", p =>
         {
             NoStamina(p);

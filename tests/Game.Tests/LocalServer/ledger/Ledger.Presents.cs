@@ -62,16 +62,20 @@ internal static partial class Ledger
         return (lines, tables);
     }
 
+    /// <summary>The VParts rows of the master data (arena_parts), each a copy.</summary>
+    public static List<JsonObject> VPartsRows() => [.. Table(BaseTable)["arena_parts"]!.AsArray().OfType<JsonObject>().Select(v => v.DeepClone().AsObject())];
+
     /// <summary>
     /// A VParts present that came without an attribute, received with the attribute and main effect chosen: where
     /// master data's arena_parts holds the attribute at the present's set level and arena_parts_main the main effect for
-    /// its slot and rarity, and the VParts have room, it leaves the box as one VParts; else nothing.
+    /// its slot and rarity, and the VParts have room, it leaves the box as one VParts; else nothing (<paramref name="varied"/>:
+    /// arena_parts as a check varies it).
     /// </summary>
-    public static (List<Line> Lines, string Tables) PresentChosen(long uid, int attr, int main, JsonObject account)
+    public static (List<Line> Lines, string Tables) PresentChosen(long uid, int attr, int main, JsonObject account, IReadOnlyList<JsonObject>? varied = null)
     {
         var tables = $"{Box} and {BaseTable} arena_parts, arena_parts_main";
         var present = (account["Presents"] as JsonArray ?? []).OfType<JsonObject>().FirstOrDefault(p => (long?)p["Uid"] == uid);
-        var parts = Table(BaseTable)["arena_parts"]!.AsArray().OfType<JsonObject>().ToList();
+        var parts = varied ?? VPartsRows();
         var master = parts.FirstOrDefault(v => Int(v["id"]) == Int(present?["Pid"]));
         if (present is null || Int(present["Type"]) != LedgerTables.KindVParts || master is null || Int(master["attr"]) != 0) return ([], tables);
         int SetLevel(JsonObject v) => v["set_lv"] is null ? 1 : Int(v["set_lv"]);

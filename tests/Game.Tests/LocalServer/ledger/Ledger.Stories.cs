@@ -64,6 +64,7 @@ internal static partial class Ledger
             }
             lines.Add(new("Gold", Math.Max(0, Int(result["gold"]) - dropped), file, $"gold {Int(result["gold"])} less the money it drops ({dropped})"));
         }
+        if (battles.Any(b => !paid.Contains(b))) lines.Add(StaminaOnRankUp(exp, account, TutorialResults, $"after_exp {exp}"));
         return lines;
     }
 

@@ -343,24 +343,12 @@ internal static partial class Ledger
     private static Line[] Currency(long price, JsonObject account, string table, string row) =>
         Math.Min(Int(account["CpFree"]), price) is var free ? [new("CpFree", -free, table, row), new("CpBuy", -(price - free), table, row)] : [];
 
-    /// <summary>A battle's continue: paid in the currency (type 0), economy.json's <c>quests.continue_currency</c>; another type pays nothing (refused).</summary>
+    /// <summary>A battle's continue: paid in the currency (type 0), economy.json's <c>quests.continue_currency</c>; held short or another type, nothing (refused).</summary>
     public static (List<Line> Lines, string Tables) Continue(int type, JsonObject account)
     {
         var price = Figure("quests.continue_currency");
-        return (type == 0 ? [.. Currency(price.Value, account, Economy, price.Named)] : [], $"{Economy} quests.continue_currency");
-    }
-
-    /// <summary>
-    /// A stamina refill of <paramref name="num"/> (one where the form says none): in the currency (type 0) a crystal a
-    /// refill, else that many of the item the form names.
-    /// </summary>
-    public static (List<Line> Lines, string Tables) StaminaRefill(int type, int id, int num, JsonObject account)
-    {
-        var count = Math.Max(1, num);
-        const string window = "the ledger's stamina window";
-        var row = $"type={type} id={id} num={num}";
-        return (type == 0 ? [.. Currency(LedgerTables.RefillCurrencyPerCount * count, account, $"{window} (a crystal a refill)", row)]
-            : [new($"Items.{id}", -count, $"{window} (an item a refill)", row)], window);
+        var held = Int(account["CpFree"]) + Int(account["CpBuy"]);
+        return (type == 0 && held >= price.Value ? [.. Currency(price.Value, account, Economy, price.Named)] : [], $"{Economy} quests.continue_currency");
     }
 
     /// <summary>
@@ -524,6 +512,10 @@ internal static partial class Ledger
         var running = pressed == today - 1 ? Int(account["DayContinue"]) + 1 : 1;
         var day = (running - 1) % days.Count;
         List<Line> lines = pressed < today ? [.. Sent(Int(days[day]!["type"]), Int(days[day]!["num"]), Economy, $"{week}[{day}], day {today}, last pressed {pressed}, {running} in a row")] : [];
+        // money an older store kept as the money item beside the gold becomes the gold
+        if (Held(account, LedgerTables.GoldItem) is > 0 and var kept)
+            lines.AddRange([new("Gold", kept, "the ledger's wallet", $"Items.{LedgerTables.GoldItem} {kept} held (money kept as an item)"),
+                new($"Items.{LedgerTables.GoldItem}", -kept, "the ledger's wallet", "money kept as an item, made the gold")]);
         return (lines, $"{Economy} {week}");
     }
 }

@@ -86,6 +86,15 @@ internal static partial class LedgerTables
     /// <summary>A stamina refill in the currency costs a crystal for each refill its form counts: no table prices it.</summary>
     public const int RefillCurrencyPerCount = 1;
 
+    /// <summary>A point of stamina comes back every this many seconds: the sample game's clock, which its answers' st_time tell (no table holds it).</summary>
+    public const int StaminaSeconds = 300;
+
+    /// <summary>The account arena's energy gauge: its most, the seconds a point takes to come back, and the potions that fill it (the client's item codes).</summary>
+    public const int EnergyMost = 5, EnergySeconds = 1200;
+
+    /// <inheritdoc cref="EnergyMost"/>
+    public static readonly int[] EnergyPotions = [Lumora.Data.ItemDef.POT_EP5, Lumora.Data.ItemDef.POT_EP];
+
     /// <summary>The remodel kit, an item id of the protocol: a bonus reset is paid in it (economy.json counts how many).</summary>
     public const int RemodelKitItem = 9;
 

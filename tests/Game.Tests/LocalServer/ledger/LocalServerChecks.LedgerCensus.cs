@@ -182,7 +182,6 @@ public partial class LocalServerChecks
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
     private const string UnpredictedRaid = "not in the ledger yet: the defeat event's fight, whose points and prizes follow the damage it deals its enemy (the rule reaches it through the raid's answer pass too); its attacks are judged by no gain";
     private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account; its attacks are judged by no gain";
-    private const string UnpredictedEnergy = "not in the ledger yet: the account arena's energy refill, a currency or a potion for the energy the account's standing keeps (seen since the census reads the arena the local server runs); its attacks are judged by no gain";
     private const string UnpredictedBossWon = "a big boss won: its fights must take the boss's whole life (600,000 hit points where a team deals some 26,400 a fight), which no ledger road plays; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";
@@ -196,7 +195,6 @@ public partial class LocalServerChecks
         ["game/CardCombineMatSelect.do"] = UnpredictedReads,
         ["game/CardCrossveltaMatSelect.do"] = UnpredictedReads,
         ["game/GekitaiPlay.do"] = UnpredictedRaid,
-        ["game/UserRecoverEp.do"] = UnpredictedEnergy,
         ["game/MultiField.do"] = UnpredictedCoop,
         ["game/OperationBossResult.do won, first"] = UnpredictedBossWon, ["game/OperationBossResult.do won, repeated"] = UnpredictedBossWon,
         // the ledger pays a lost quest nothing; the server gives the drops its form lists (a lost quest's play found Cards#
@@ -212,7 +210,7 @@ public partial class LocalServerChecks
     {
         ["game/ArenaExMatchList.do refused 16004"] = UnreachedAccountArena, ["game/ArenaExMatchList.do refused 20101"] = UnreachedAccountArena,
         ["game/ArenaExMatchResult.do refused 20101"] = UnreachedAccountArena, ["game/ArenaExRevengeResult.do refused 20101"] = UnreachedAccountArena,
-        ["game/UserRecoverEp.do refused 1"] = UnreachedState,
+        ["game/UserRecoverEp.do refused 1"] = UnreachedRefill,
         ["game/ArenaMedalChangeExec.do refused 40102"] = UnreachedStock, ["game/ArenaPartsStrengthExec.do refused 12303"] = UnreachedState,
         ["game/CardCombineEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CardCombineExec.do refused (a malformed field)"] = UnreachedState,
         ["game/CardCrossveltaEvolveExec.do refused (a malformed field)"] = UnreachedState, ["game/CrossveltaUnitChangeExec.do refused 40102"] = UnreachedStock,
@@ -260,7 +258,7 @@ public partial class LocalServerChecks
         ["game/UnitRemodelDizizaExec.do refused 10505"] = UnreachedState, ["game/UnitRemodelExec.do refused 10505"] = UnreachedState,
         ["game/UnitSetArenaPartsExec.do refused 12302"] = UnreachedState,
         ["game/UnitSetArenaPartsExec.do refused 17005"] = UnreachedState, ["game/UnitSetPilotChipExec.do refused 10003"] = UnreachedState,
-        ["game/UserContinue.do refused 2001"] = UnreachedState, ["game/UserHelpRaidCallEveryone.do refused (a malformed field)"] = UnreachedRaid,
+        ["game/UserContinue.do refused 2001"] = UnreachedByState, ["game/UserHelpRaidCallEveryone.do refused (a malformed field)"] = UnreachedRaid,
         ["game/UserHelpRaidCallEveryone.do refused 10002"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11501"] = UnreachedRaid,
         ["game/UserHelpRaidCallEveryone.do refused 11901"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11903"] = UnreachedRaid,
         ["game/UserHelpRaidCallEveryone.do refused 11906"] = UnreachedRaid, ["game/UserHelpRaidCallEveryone.do refused 11908"] = UnreachedRaid,
@@ -284,10 +282,11 @@ public partial class LocalServerChecks
     // why a refusal road is not reached by the hostile client, by the family of calls
     private const string UnreachedState = "not reached by a test yet: a refusal of the account's state (a balance short, a day's clears spent, a thing worn or full) or of a field its code reads behind another check; each attack changes one field of a fair account's fair form";
     private const string UnreachedRaid = "not reached by a test yet: the rule finds every raid answer's refusals on each raid call (the event's answer pass holds them all), and they answer the event's state (no event, its term past, the boss gone or felled, the help list), which no attack on the call's own fields makes";
-    private const string UnreachedByState = "reached by StateRefusalChecks, not by the hostile client: the call's fair form on a twin brought to the state in the store (short of stamina, battle points or MP, a match running or started, a base locked, a map not cleared perfectly or past its day's clears, outside a co-op room)";
+    private const string UnreachedByState = "reached by StateRefusalChecks, not by the hostile client: the call's fair form on a twin brought to the state in the store (short of stamina, battle points, MP or a continue's currency, a match running or started, a base locked, a map not cleared perfectly or past its day's clears, outside a co-op room)";
     private const string UnreachedByGekitai = "reached by LedgerGekitai, not by the hostile client: the enemy defeated (20006), a card resting from its last battle alone and beside one that has not (20008), a party of no card (20009)";
     private const string UnreachedTerm = "reached by LotteryRows, not by the hostile client: every lottery row outside its term, ended (40010) or not open yet (40003); the hostile client's fair row is open";
     private const string UnreachedAccountArena = "not reached by the hostile client: the rule finds them in the account arena's methods the extra arena's answer names beside its own (an energy spend short, 20101; an opponent not drawn, 16004), which the call's fair form and its attacks on its own fields do not take";
+    private const string UnreachedRefill = "reached by LedgerRoads, not by the hostile client: an energy refill by a potion none of which is held (the hostile client's fair form pays in the currency, and no attack on its fields empties the potions)";
     private const string UnreachedStock = "reached by LedgerRoads, not by the hostile client: every trader row one past its stock, and the limited rows past it at once (the hostile client's fair row has a stock without end)";
     private const string UnreachedMissions = "reached by HostileMissions, not by the hostile client: every mission one short of its goal (12201) and an id of no table (12202)";
     private const string UnreachedSales = "reached by HostileSales, not by the hostile client: each sale list mixing a locked card (11406) or one the unit table bars (11407) with one that sells";

@@ -106,11 +106,27 @@ public partial class LocalServerChecks
             ["a raid record claimed twice"] = new("game/RaidRecord.do", FallenBossRoad, s => Form.Parse($"bid={s.Boss}"), 2,
                 (_, _, send) => Ledger.RaidRecord(first: send == 0, bossHp: 1, defeatsBefore: 0)),
             ["the first login of a day, then another"] = LoginPlay(HostileRoads["game/Login.do"]),
+            // an older store's money kept as item 10 beside the gold: the login makes it the gold
+            ["the first login of a day holding money as item 10, then another"] = LoginPlay(HostileRoads["game/Login.do"] with
+            {
+                Edit = p =>
+                {
+                    HostileRoads["game/Login.do"].Edit?.Invoke(p);
+                    p.Items[LedgerTables.GoldItem] = 500;
+                },
+            }),
+            // a continue paid at its price exactly, one free and the rest paid, twice: the second is short
+            ["a continue paid at its price exactly, twice"] = new("game/UserContinue.do",
+                new(p => (p.CpFree, p.CpBuy) = (1, EconomyTable.Int("quests.continue_currency") - 1), null, null, null),
+                _ => Declared("game/UserContinue.do", ("type", "0")), 2, (_, account, _) => Ledger.Continue(0, account)),
             // the tutorial's steps past a story battle and its last, each sent twice, and its skip from the story
             // battles twice: each pays once
             ["the tutorial's step past its first story battle, sent twice"] = TutorialPlay("game/Tutorial.do", 5),
             ["the tutorial's last step, sent twice"] = TutorialPlay("game/Tutorial.do", LedgerTables.TutorialSteps - 1),
             ["the tutorial skipped from its story battles, twice"] = TutorialPlay("game/TutorialSkip.do", 5),
+            // a unit the story battle's result counts up is not held: the rest is paid all the same
+            ["the tutorial's step past its first story battle without a unit its result names, sent twice"] = TutorialPlay("game/Tutorial.do", 5,
+                p => p.Cards.RemoveAll(c => (long?)c["uniq_id"] == TutorialResultUnits(1)[^1])),
             // the material trader's VParts line-up renewed for currency, twice: each pays
             ["the VParts line-up renewed for currency, twice"] = new("game/TraderForArenaParts.do", new(p => p.CpFree = 100, null, null, null),
                 _ => Declared("game/TraderForArenaParts.do", ("cp", "1")), 2, (form, account, _) => Ledger.VPartsRenewal(true, account)),
@@ -156,6 +172,7 @@ public partial class LocalServerChecks
         plays["co-op MP recovered with the item of a thousand, twice"] = new("game/UserRecoverMp.do", new(p => (p.Items[Lumora.Server.CoopMode.CoopMp1000Item], p.CoopMp) = (2, -1), null, null, null),
             _ => Declared("game/UserRecoverMp.do", ("type", "1"), ("id", Lumora.Server.CoopMode.CoopMp1000Item.ToString(CultureInfo.InvariantCulture))), 2,
             (form, account, _) => Ledger.MpRecovered(1, Lumora.Server.CoopMode.CoopMp1000Item, FrozenNow, account));
+        foreach (var (name, play) in RefillPlays()) plays[name] = play;
         // the arena chain's first open base started with the first team, its result won (and sent again) or lost (the
         // census's form of the result names a versus battle, which has no start to settle and grants nothing)
         foreach (var won in new[] { true, false })
@@ -264,6 +281,49 @@ public partial class LocalServerChecks
             (form, account, _) => Ledger.Remodel(FormUid(form, "uniq_id"), [steps, steps, steps, steps], account)));
     }
 
+    // the stamina and energy refills: each way to pay at what it costs exactly, sent again short of it (the energy
+    // full), and the refusals the ledger names: a price or a potion short, an item that is no potion, a full gauge
+    private static IEnumerable<(string, LedgerPlay)> RefillPlays()
+    {
+        static string Of(long n) => n.ToString(CultureInfo.InvariantCulture);
+        // rank 1, no stamina and none coming back (or past the most), the items given
+        static Action<PlayerState> Stamina(int at, int free, int paid, params (int Item, int Count)[] items) => p =>
+        {
+            (p.Exp, p.StaminaAt, p.StaminaSince, p.CpFree, p.CpBuy) = (0, at, FrozenNow, free, paid);
+            foreach (var (item, count) in items) p.Items[item] = count;
+        };
+        static LedgerPlay Refill(Action<PlayerState> edit, int type, int id, int num) => new("game/UserRecoverAp.do", new(edit, null, null, null),
+            _ => Declared("game/UserRecoverAp.do", ("type", Of(type)), ("id", Of(id)), ("num", Of(num))), 2,
+            (_, account, _) => Ledger.StaminaRefill(type, id, num, FrozenNow, account));
+        var ten = Lumora.Data.ItemDef.POT_STAMINA_10;
+        yield return ("stamina refilled twice in the currency with two crystals, one free and one paid, twice", Refill(Stamina(0, 1, 1), 0, 0, 2));
+        yield return ("two AP-ten items used at once past the most, twice", Refill(Stamina(100, 0, 0, (ten, 2)), 1, ten, 2));
+        var full = Lumora.Data.ItemDef.POT_STAMINA;
+        yield return ("a stamina potion used from none, twice", Refill(Stamina(0, 0, 0, (full, 1)), 1, full, 1));
+        // the account arena's energy: none left and none coming back, the potions and currency given
+        static Action<PlayerState> Energy(int at, long since, int free, int paid, params (int Item, int Count)[] items) => p =>
+        {
+            (p.Arena.EpAt, p.Arena.EpSince, p.CpFree, p.CpBuy) = (at, since, free, paid);
+            foreach (var (item, count) in items) p.Items[item] = count;
+        };
+        static LedgerPlay Energized(Action<PlayerState> edit, int type, int id, int sends = 2, bool refused = false) => new("game/UserRecoverEp.do", new(edit, null, null, null),
+            _ => Declared("game/UserRecoverEp.do", ("type", Of(type)), ("id", Of(id))), sends,
+            (_, account, _) => Ledger.EnergyRefill(type, id, FrozenNow, account)) { FirstRefused = refused };
+        var price = EconomyTable.Int("arena.ep_recovery_currency");
+        foreach (var potion in LedgerTables.EnergyPotions)
+        {
+            yield return ($"energy filled by potion {potion} from none, twice", Energized(Energy(0, FrozenNow, 0, 0, (potion, 2)), 1, potion));
+            yield return ($"an energy refill by potion {potion}, none held", Energized(Energy(0, FrozenNow, 0, 0, (potion, 0)), 1, potion, 1, refused: true));
+        }
+        yield return ("energy filled in the currency at its price, free and paid, twice", Energized(Energy(0, FrozenNow, price - 1, 1), 0, 0));
+        yield return ("an energy refill in the currency one short", Energized(Energy(0, FrozenNow, price - 1, 0), 0, 0, 1, refused: true));
+        yield return ("an energy refill by an item that is no potion", Energized(Energy(0, FrozenNow, 0, 0, (ten, 5)), 1, ten, 1, refused: true));
+        // the gauge come back to one short of its most by the time spent, and to its most
+        var back = LedgerTables.EnergySeconds;
+        yield return ("energy one short of its most by the time come back filled in the currency", Energized(Energy(0, FrozenNow - back * (LedgerTables.EnergyMost - 1), price, 0), 0, 0, 1));
+        yield return ("an energy refill when the time come back has filled it", Energized(Energy(0, FrozenNow - back * LedgerTables.EnergyMost, price, 0), 0, 0, 1, refused: true));
+    }
+
     private static long FormUid(Form form, string name) => long.Parse(form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
     // every item a chip growth row of the master data asks
@@ -278,9 +338,11 @@ public partial class LocalServerChecks
 
     // an account at a tutorial step (kept in the store's step table), none of the tutorial's prizes paid yet; the step
     // sent as the one it is at
-    private static LedgerPlay TutorialPlay(string call, int step) => new(call, new(p =>
+    private static LedgerPlay TutorialPlay(string call, int step, Action<PlayerState>? also = null) => new(call, new(p =>
     {
-        p.Exp = 0;
+        // rank 1 and no stamina: a rank-up fills it, anything else leaves it
+        (p.Exp, p.StaminaAt, p.StaminaSince) = (0, 0, FrozenNow);
+        also?.Invoke(p);
         p.TutorialRewards.Clear();
         p.ClaimedMissions.Remove(LedgerTables.TutorialMission);
     }, null, (t, s) =>
@@ -293,6 +355,10 @@ public partial class LocalServerChecks
         return Task.FromResult(s);
     }, null), _ => Declared(call, ("step", step.ToString(CultureInfo.InvariantCulture))), 2,
         (form, account, _) => call == "game/TutorialSkip.do" ? Ledger.TutorialSkip(account) : Ledger.TutorialStep(step, account));
+
+    // the units a story battle's prepared result counts up, by their ids
+    private static long[] TutorialResultUnits(int battle) =>
+        [.. JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "tutorial", "FakeConnect", $"GameQuestResult{battle}.txt")))!["card"]!.AsArray().Select(c => (long)c!["uniq_id"]!)];
 
     // a call's fair start as the hostile client takes it, its result lost (rslt 2), sent twice; judged as its fair play
     private static LedgerPlay LostPlay(string call)
@@ -372,6 +438,8 @@ public partial class LocalServerChecks
             var gains = Gains(before.Numbers, after);
             var road = $"{name} (send {send + 1} of {play.Sends})";
             faults.AddRange(FigureFaults(play.Call, road, told, before.Numbers, after));
+            // a refused send tells the player why
+            if (res != 0 && told is not null && Unread(told) is { } unread) faults.Add($"{play.Call} {road}: {unread}");
             // the play takes the census's road it declares: its outcome, and the first send accepted
             if (OutcomeOf(e, sent) != play.Outcome || send == 0 && res != 0 != play.FirstRefused)
                 faults.Add($"{play.Call} {road}: declares the road \"{play.RoadOf(send) ?? "refused"}\", but takes \"{OutcomeOf(e, sent)}\" answered {res}");

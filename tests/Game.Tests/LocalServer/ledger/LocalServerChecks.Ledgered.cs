@@ -34,7 +34,8 @@ public partial class LocalServerChecks
         ["game/ArenaPartsStrengthExec.do"] = new("done", (f, a) => Field(f, "lv") == 0 ? Ledger.VPartsStep(Uid(f, "id"), Field(f, "cp"), a)
             : throw new InvalidOperationException("a VParts run to a level follows its rolls: the ledger prices one step (lv 0)")),
         ["game/UserContinue.do"] = new("done", (f, a) => Ledger.Continue(Field(f, "type"), a)),
-        ["game/UserRecoverAp.do"] = new("done", (f, a) => Ledger.StaminaRefill(Field(f, "type"), Field(f, "id"), Field(f, "num"), a)),
+        ["game/UserRecoverAp.do"] = new("done", (f, a) => Ledger.StaminaRefill(Field(f, "type"), Field(f, "id"), Field(f, "num"), FrozenNow, a)),
+        ["game/UserRecoverEp.do"] = new("done", (f, a) => Ledger.EnergyRefill(Field(f, "type"), Field(f, "id"), FrozenNow, a)),
         ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidEnd(Field(f, "rslt") == 1, long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
         ["game/MultiSearch.do"] = new("done", (_, a) => Ledger.CoopSearch(FrozenNow, a)),
         ["game/UserRecoverMp.do"] = new("done", (f, a) => Ledger.MpRecovered(Field(f, "type"), Field(f, "id"), FrozenNow, a)),
