@@ -84,7 +84,7 @@ public partial class TutorialMenuBase
             (_awaitedLast, _awaitedLastCentre) = (awaited, now.Center);
             held.Add(Bounds([now.Min, now.Max, now.Min + step, now.Max + step]));
         }
-        // beside a control singled out under the shade the dimmed screen is still read: off its texts where she can be
+        // beside a control singled out under the shade the dimmed windows are still read: off their texts where she can be
         PlaceWord(dialog, word, shown, held, singled ? ShownBoxes(cam, null, dimmed: true) : null);
     }
 
