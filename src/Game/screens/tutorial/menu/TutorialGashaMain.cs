@@ -111,7 +111,8 @@ public sealed class TutorialGashaMain : TutorialMenuBase
         if (!Pressed(MyPageBack1)) return;
         MaskMyPageSw = false;
         MaskSw = true;
-        MaskPanelDepth = MyPageDepth;
+        // just above home, which stands at its depth under the shade while the guide waits and talks
+        MaskPanelDepth = MyPageDepth + 1;
         _firstWaitTimer = FirstWaitSeconds;
         proc.Func = Home;
     }
@@ -129,7 +130,7 @@ public sealed class TutorialGashaMain : TutorialMenuBase
     private void HomeLottery()
     {
         setPanelDepth(MyPagePanel, MyPageDepth);
-        if (!Pressed(MyPageGashaButton)) return;
+        if (!SingleOutUntilPressed(MyPageGashaButton, duringWord: true)) return;
         _firstWaitTimer = FirstWaitSeconds;
         proc.Func = Lottery;
     }

@@ -60,13 +60,14 @@ public partial class TutorialMenuBase
     // the texts and controls the screen shows (at her height, with a figure): every label and every widget of a live
     // control on her camera, the tutorial's own (her word, the shade, the arrow) and plates over the whole window
     // aside; while a control is singled out under the shade, only that control shows; of a live screen she talks over,
-    // with dialogsOnly, the windows opened over it alone
-    private List<Rect> ShownBoxes(Camera cam, Rect? figure, bool dialogsOnly = false)
+    // with dialogsOnly, the windows opened over it alone; with dimmed, the texts and live controls of the windows opened
+    // over it (under the shade or not: the screen behind them is hidden by their plates), not their faces
+    private List<Rect> ShownBoxes(Camera cam, Rect? figure, bool dialogsOnly = false, bool dimmed = false)
     {
         var boxes = new List<Rect>();
         var (left, right) = (cam.ScreenToWorldPoint(Vector3.Zero), cam.ScreenToWorldPoint(new Vector3(Screen.Current.Width, Screen.Current.Height, 0f)));
         var (w, h) = (MathF.Abs(right.X - left.X), MathF.Abs(right.Y - left.Y));
-        var from = SingledOut is { } lit && MaskSw ? lit : UIRoot.FindFor(storyPanel?.Transform)?.SceneObject;
+        var from = SingledOut is { } lit && MaskSw && !dimmed ? lit : UIRoot.FindFor(storyPanel?.Transform)?.SceneObject;
         if (from is null) return boxes;
         foreach (var widget in from.GetComponentsInChildren<UIWidget>(false))
         {
@@ -74,7 +75,8 @@ public partial class TutorialMenuBase
             // a bare widget (a touch area, a holder) and an empty text draw nothing
             if (widget.FinalAlpha <= 0.05f || widget.GetType() == typeof(UIWidget) || widget is UILabel { Text.Length: 0 }
                 || UICamera.FindCameraForLayer(o.Layer)?.Camera != cam || Mine(o)) continue;
-            if (dialogsOnly ? !InDialog(o) : widget is not UILabel && !LiveControl(o) && !InDialog(o)) continue;
+            if (dimmed ? !InDialog(o) || widget is not UILabel && !LiveControl(o)
+                : dialogsOnly ? !InDialog(o) : widget is not UILabel && !LiveControl(o) && !InDialog(o)) continue;
             if (Clipped(widget) is not { } b) continue;
             if (b.Width >= w || b.Height >= h || figure is { } f && (b.YMax <= f.YMin || b.YMin >= f.YMax)) continue;
             boxes.Add(b);

@@ -329,11 +329,15 @@ public partial class TutorialMenuBase
     /// <summary>
     /// The step pattern: once the step's word is read, the button (found by its path, or by <paramref name="find"/>)
     /// singled out on a panel of its own above the mask until its press, which takes it back under the mask; true once
-    /// pressed. Buttons inside it stay off: it alone is asked for.
+    /// pressed. Buttons inside it stay off: it alone is asked for. <paramref name="duringWord"/> singles it out at once,
+    /// while the word about it still plays: a screen that fills the window leaves her word no clear place, so it stands
+    /// under the shade with the control lit beside her; the press counts once the word is over (her word's tap area
+    /// takes every touch meanwhile).
     /// </summary>
-    protected bool SingleOutUntilPressed(ButtonOverrideParam p, Func<SceneObject?>? find = null, Func<SceneObject, SceneObject?>? wholeOf = null)
+    protected bool SingleOutUntilPressed(ButtonOverrideParam p, Func<SceneObject?>? find = null, Func<SceneObject, SceneObject?>? wholeOf = null,
+        bool duringWord = false)
     {
-        if (!isStoryEnd)
+        if (!isStoryEnd && !duringWord)
         {
             // the word about it keeps clear of it
             Awaiting(find ?? (() => UIManager.GetUIObject(p.ButtomName)));
@@ -364,6 +368,11 @@ public partial class TutorialMenuBase
             raised = whole;
             foreach (var o in button.SelfAndDescendants())
                 if (o != button && o.GetComponent<BoxCollider>() is { } c) c.Enabled = false;
+        }
+        if (!isStoryEnd)
+        {
+            isOverrideButtonPush = false;
+            return false;
         }
         if (!isOverrideButtonPush) return false;
         lowerPanel(raised);

@@ -72,7 +72,8 @@ public partial class TutorialMenuBase
         // under a shade that dims the screen all it shows (or the control singled out); over a live screen the
         // windows opened over it
         var dims = MaskSw && maskPanel?.GetComponent<UIPanel>() is { } mask && DimsShown(mask.Depth);
-        var shown = ShownBoxes(cam, null, dialogsOnly: !dims && !(MaskSw && SingledOut is not null));
+        var singled = MaskSw && SingledOut is not null;
+        var shown = ShownBoxes(cam, null, dialogsOnly: !dims && !singled);
         var held = new List<Rect>();
         if (SingledOut?.GetComponent<Collider>() is { } lit) held.Add(Bounds([lit.Bounds.Min, lit.Bounds.Max]));
         if (awaited.IsAlive() && awaited!.ActiveInHierarchy && awaited.GetComponent<Collider>() is { } c)
@@ -83,7 +84,8 @@ public partial class TutorialMenuBase
             (_awaitedLast, _awaitedLastCentre) = (awaited, now.Center);
             held.Add(Bounds([now.Min, now.Max, now.Min + step, now.Max + step]));
         }
-        PlaceWord(dialog, word, shown, held);
+        // beside a control singled out under the shade the dimmed windows are still read: off their texts where she can be
+        PlaceWord(dialog, word, shown, held, singled ? ShownBoxes(cam, null, dimmed: true) : null);
     }
 
     // ---- the guide's figure and name plate off a window the step opens ----

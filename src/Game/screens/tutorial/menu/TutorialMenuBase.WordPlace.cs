@@ -87,10 +87,11 @@ public partial class TutorialMenuBase
     /// <summary>
     /// Moves the word's window (with its name plate and skip) off <paramref name="shown"/> and <paramref name="held"/>
     /// (world boxes), kept on the screen, in the first of its forms that has such a place: home when clear, else where
-    /// it stands when clear, else the clear place nearest home; with no such place, whole and the same off
-    /// <paramref name="held"/> alone (the control the step singles out or leads to), else where it stood.
+    /// it stands when clear, else the clear place nearest home; first off <paramref name="behind"/> too, home or where it
+    /// stands, where a form is clear there (the screen dimmed beside a singled-out control, still read); with no such place, whole and the same
+    /// off <paramref name="held"/> alone (the control the step singles out or leads to), else where it stood.
     /// </summary>
-    private void PlaceWord(Transform dialog, UISprite word, List<Rect> shown, List<Rect> held)
+    private void PlaceWord(Transform dialog, UISprite word, List<Rect> shown, List<Rect> held, List<Rect>? behind = null)
     {
         var scale = dialog.Parent?.LossyScale.Y ?? 1f;
         if (scale <= 0f || UICamera.FindCameraForLayer(word.SceneObject.Layer)?.Camera is not { } cam)
@@ -106,23 +107,28 @@ public partial class TutorialMenuBase
         var screen = Rect.MinMax(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Max(lo.X, hi.X), MathF.Max(lo.Y, hi.Y));
         var gap = WordClearGap * scale;
         List<Rect> Grown(IEnumerable<Rect> boxes) => [.. boxes.Select(b => Rect.MinMax(b.XMin - gap, b.YMin - gap, b.XMax + gap, b.YMax + gap))];
-        var all = Grown(shown.Concat(held));
-        foreach (var size in WordSizes)
+        bool Placed(List<Rect> boxes, bool search)
         {
-            Form(dialog, word, size);
-            if (ClearPlace(dialog, word, all, was, screen, scale) is not { } at) continue;
-            dialog.LocalPosition = at;
-            return;
+            foreach (var size in WordSizes)
+            {
+                Form(dialog, word, size);
+                if (ClearPlace(dialog, word, boxes, was, screen, scale, search) is not { } at) continue;
+                dialog.LocalPosition = at;
+                return true;
+            }
+            return false;
         }
+        if (behind is { Count: > 0 } && Placed(Grown(shown.Concat(held).Concat(behind)), false)) return;
+        if (Placed(Grown(shown.Concat(held)), true)) return;
         Form(dialog, word, 1f);
         var home = SizedHome(word);
         // no clear place (a window opening over the screen grows past it): where it stood, rather than hop about
         dialog.LocalPosition = ClearPlace(dialog, word, Grown(held), was, screen, scale) ?? (OnScreen(dialog, word, was, screen, scale) ? was : home);
     }
 
-    // the place of the word's window in its form off the boxes on the screen: home, else where it stood, else the
-    // nearest to home; null when none is
-    private Vector3? ClearPlace(Transform dialog, UIWidget word, List<Rect> boxes, Vector3 was, Rect screen, float scale)
+    // the place of the word's window in its form off the boxes on the screen: home, else where it stood, else (with
+    // search) the nearest to home; null when none is
+    private Vector3? ClearPlace(Transform dialog, UIWidget word, List<Rect> boxes, Vector3 was, Rect screen, float scale, bool search = true)
     {
         var home = SizedHome(word);
         dialog.LocalPosition = home;
@@ -135,6 +141,7 @@ public partial class TutorialMenuBase
         if (Clear(Vector2.Zero)) return home;
         var stood = new Vector2(was.X - home.X, was.Y - home.Y) * scale;
         if (OnScreen(group, stood, screen, scale) && Clear(stood)) return was;
+        if (!search) return null;
         var (slack, step) = (0.01f * scale, WordStep * scale);
         Vector2? best = null;
         var near = 0f;

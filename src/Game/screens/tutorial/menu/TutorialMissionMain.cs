@@ -8,7 +8,8 @@ namespace Lumora.Screens.Tutorial;
 /// <summary>
 /// The guided missions over home: the mission window, the cleared mission's reward, the new mission it opens and its
 /// detail's battle start, which takes the player to the quest map. While it runs the mission list is the prepared
-/// one, before or after the reward as <see cref="IsMissionPrizeGet"/> says.
+/// one, before or after the reward as <see cref="IsMissionPrizeGet"/> says. The windows fill the screen: each word about
+/// a control plays with that control already lit above the shade.
 /// </summary>
 public sealed class TutorialMissionMain : TutorialMenuBase
 {
@@ -108,7 +109,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
 
     private void ClearedMission()
     {
-        if (!SingleOutUntilPressed(ClearMissionSelect, FirstRow, RowOf)) return;
+        if (!SingleOutUntilPressed(ClearMissionSelect, FirstRow, RowOf, duringWord: true)) return;
         initStoryBefore(TextRewardGet, true, false, RewardGet);
         proc.Func = Reward;
     }
@@ -116,7 +117,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
     private void Reward()
     {
         KeepDialogClearOfWord(RewardPanel, RewardFace);
-        if (!SingleOutUntilPressed(RewardGet)) return;
+        if (!SingleOutUntilPressed(RewardGet, duringWord: true)) return;
         IsMissionPrizeGet = true;
         initStoryBefore(TextNext, true, false, NewMissionDialog, () => DialogButton(NewMissionDialog.ButtomName));
         proc.Func = NewMission;
@@ -125,7 +126,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
     private void NewMission()
     {
         KeepDialogClearOfWord(NoticeDialog, NoticeFace);
-        if (!SingleOutUntilPressed(NewMissionDialog, () => DialogButton(NewMissionDialog.ButtomName))) return;
+        if (!SingleOutUntilPressed(NewMissionDialog, () => DialogButton(NewMissionDialog.ButtomName), duringWord: true)) return;
         proc.Func = NextMission;
     }
 
@@ -140,7 +141,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
     // the detail opens in the frame after the press, or a few later: the step waits for its button (bounded)
     private void Go()
     {
-        if (!SingleOutUntilPressed(GoQuest)) return;
+        if (!SingleOutUntilPressed(GoQuest, duringWord: true)) return;
         proc.Func = null;
         TutorialManager.NextTutorial();
         TutorialManager.ChangeScene(TutorialManager.SubStep, false);

@@ -239,14 +239,16 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
         foreach (var o in window.SceneObject.SelfAndDescendants())
             if (o.GetComponent<BoxCollider>() is { } c) c.Enabled = o == setoff;
         Awaiting(SetOff);
-        if (!isStoryEnd || AssetBundleDownload.IsDownload || AssetBundleLoad.IsLoad) return;
+        // all at once, every frame: the sortie singled out (at once, the window under the shade beside her word), the
+        // word over, nothing loading, the sortie pressed
         if (!isOverrideButton)
         {
             var p = BattleButton;
             if (!overrideButton(setoff, setoff, p.OffsetX, p.OffsetY, p.MaskPanelDepth, p.MaskSpriteDepth, p.CursorDirType)) return;
             ownPanel(setoff, p.MaskPanelDepth + 1);
         }
-        if (!isOverrideButtonPush) return;
+        if (!isStoryEnd) isOverrideButtonPush = false;
+        if (!isStoryEnd || AssetBundleDownload.IsDownload || AssetBundleLoad.IsLoad || !isOverrideButtonPush) return;
         overrideButtonEnd();
         proc.Func = null;
         TutorialManager.PickedHelper = window.Helper;

@@ -227,16 +227,11 @@ internal static partial class GuideCensus
     ];
 
     /// <summary>
-    /// Screens not mended yet that fill the window lit while the guide talks over them (no place of her figure and
-    /// window keeps clear of them), each with what the player sees.
+    /// Screens that fill the window lit while the guide talks over them (no place of her figure and window keeps clear
+    /// of them), each with what the player sees; none does: such a screen stands under the shade with the control her
+    /// word is about lit beside it.
     /// </summary>
-    private static readonly (string Screen, string Why)[] s_talkedOver =
-    [
-        ("panel_user_party_window/", "the team window stands lit under the word about its slots: her figure lies on the leader's caption and the quest's title, her window on the lower rows' levels and detail buttons"),
-        ("panel_my_page/", "home stands lit under the words about its menu and missions: her window lies on the right column's lower buttons and the unit's names"),
-        ("panel_status_mission/", "the mission window stands lit under the word about its first row: her figure lies on the row's left end, her window on the take-all button"),
-        ("panel_status_mission_detail/", "the mission's detail stands lit under the word about its start: her window lies on its hint, prize and count"),
-    ];
+    private static readonly (string Screen, string Why)[] s_talkedOver = [];
 
     /// <summary>
     /// Screens dimmed whole under her word that leave no room for her window and plate at some shape, each with what

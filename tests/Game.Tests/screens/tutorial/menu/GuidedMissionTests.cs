@@ -35,6 +35,19 @@ public class GuidedMissionTests
         for (var i = 0; i < GuidedQuestSelectTests.GuideRounds && next < wanted.Length; i++)
         {
             Assert.False(run.Drawn(Captions.Expected(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
+            // the word over the reward window (its OK lit beside it) leaves that OK in sight (its window stood on it)
+            if (!rewardSeen && overlay.IsAlive() && !overlay.IsStoryEnd && UIManager.GetUIObject(TutorialMissionMain.RewardGet.ButtomName) is { ActiveInHierarchy: true } ok)
+            {
+                run.RunFrames(30);
+                if (!overlay.IsStoryEnd)
+                {
+                    var word = UIManager.GetUIObject("panel_story/dialog/window")!.GetComponent<UIWidget>()!;
+                    var (w, b) = (Drawn.Frame(word), Drawn.Frame(ok.GetComponent<UIWidget>()!));
+                    Assert.NotNull(Drawn.Picture(word));
+                    Assert.True(Drawn.Picture(ok.GetComponent<UIWidget>()) is not null && (b.YMin >= w.YMax || b.YMax <= w.YMin), $"the word's window {w} lies on the reward's OK {b}");
+                    rewardSeen = true;
+                }
+            }
             if (overlay.IsAlive() && overlay.SingledOut is { } target)
             {
                 run.RunFrames(5);
@@ -50,16 +63,7 @@ public class GuidedMissionTests
             }
             if (overlay.IsAlive() && !overlay.IsStoryEnd)
             {
-                // the word over the reward window leaves its OK in sight (its window stood on it)
                 run.RunFrames(30);
-                if (UIManager.GetUIObject(TutorialMissionMain.RewardGet.ButtomName) is { ActiveInHierarchy: true } ok && !overlay.IsStoryEnd)
-                {
-                    var word = UIManager.GetUIObject("panel_story/dialog/window")!.GetComponent<UIWidget>()!;
-                    var (w, b) = (Drawn.Frame(word), Drawn.Frame(ok.GetComponent<UIWidget>()!));
-                    Assert.NotNull(Drawn.Picture(word));
-                    Assert.True(Drawn.Picture(ok.GetComponent<UIWidget>()) is not null && (b.YMin >= w.YMax || b.YMax <= w.YMin), $"the word's window {w} lies on the reward's OK {b}");
-                    rewardSeen = true;
-                }
                 Explanations.ReadThroughStory(() => run.RunFrames(8));
             }
             run.RunFrames(10);

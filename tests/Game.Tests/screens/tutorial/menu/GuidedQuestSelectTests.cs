@@ -157,6 +157,13 @@ public class GuidedQuestSelectTests
     /// </summary>
     internal static bool WaitTappable(DebugSceneRun run, Func<SceneObject?> singledOut, SceneObject target)
     {
+        // a control lit while the word about it still plays takes its tap once the word is read (its page takes every
+        // tap meanwhile): the word stands beside it a while first, as a reader's would
+        if (TutorialMenuBase.Instance is { IsStoryEnd: false })
+        {
+            run.RunFrames(30);
+            Explanations.ReadThroughStory(() => run.RunFrames(8));
+        }
         var settled = run.RunUntil(() => singledOut() != target || Taps.Refusal(target, out _) is null);
         if (singledOut() != target) return false;
         Assert.True(settled, Taps.Path(target) + ": " + Taps.Refusal(target, out _));
