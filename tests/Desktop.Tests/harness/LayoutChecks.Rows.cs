@@ -37,6 +37,29 @@ internal static partial class LayoutChecks
         }
     }
 
+    /// <summary>How small a caption of a row of buttons may print against the largest of its row.</summary>
+    internal const float RowShare = 0.9f;
+
+    /// <summary>
+    /// The captions of one row of buttons (the labels of one name and font size on the faces of one parent's buttons, a
+    /// menu's entries or a strip's tabs) print at about one size, as drawn: one shrunk to fit where its neighbours print
+    /// whole reads as broken. A caption laid out at a smaller size of its own is no caption of that row.
+    /// </summary>
+    private static IEnumerable<string> CaptionsUnlikeTheirRow(Dictionary<UILabel, float> sizes)
+    {
+        var rows = sizes
+            .Where(p => p.Key.Overflow == LabelOverflow.ShrinkContent && p.Key.Panel is not { Clips: true } && p.Key.Transform.Parent is { } face
+                && face.SceneObject.GetComponent<UISprite>() is not null && face.SceneObject.GetComponent<Collider>() is not null && face.Parent is not null)
+            .GroupBy(p => (Row: p.Key.Transform.Parent!.Parent!, p.Key.SceneObject.Name, p.Key.FontSize));
+        foreach (var row in rows)
+        {
+            if (row.Select(p => p.Key.Transform.Parent).Distinct().Count() < 2) continue;
+            var largest = row.Max(p => p.Value);
+            foreach (var (label, size) in row.Where(p => p.Value < largest * RowShare))
+                yield return $"caption smaller than its row ({size:0.0} px where its row prints at {largest:0.0} px) | {ScreenChecks.Path(label.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
+        }
+    }
+
     /// <summary>
     /// The slots of one row (siblings named alike but for their number, three or more: the cells of a grid, the
     /// places of a team) standing empty: an empty slot drawn by the row's own part reads as a place to fill, but one

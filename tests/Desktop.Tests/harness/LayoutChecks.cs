@@ -95,6 +95,7 @@ internal static partial class LayoutChecks
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in HeaderButtonsOffTheirBar(draw, screen)) yield return f;
         foreach (var f in TabLabelsOutOfLine(labels)) yield return f;
+        foreach (var f in CaptionsUnlikeTheirRow(sizes)) yield return f;
         foreach (var f in OddBoxesStandingEmpty(cmds, shown)) yield return f;
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;

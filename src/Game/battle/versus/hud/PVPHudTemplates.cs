@@ -57,6 +57,9 @@ public static class PVPHudTemplates
         return l;
     }
 
+    /// <summary>The size a button's caption is laid out at.</summary>
+    public const int CaptionSize = 20;
+
     // A tappable plate with a label: the button's own sprite carries the state's sprite name.
     private static (SceneObject button, UISprite sprite, UILabel label) Button(Transform parent, string name, string sprite, int w, int h,
         float x, float y, int depth, Color color)
@@ -66,7 +69,7 @@ public static class PVPHudTemplates
         UIBuild.Collider(s);
         s.SceneObject.AddComponent<UIButton>();
         s.SceneObject.AddComponent<UIButtonScale>();
-        var l = Text(s.Transform, "Label", "", 20, w - 8, 0, 0, depth + 2, Color.White);
+        var l = Text(s.Transform, "Label", "", CaptionSize, w - 8, 0, 0, depth + 2, Color.White);
         return (s.SceneObject, s, l);
     }
 

@@ -176,6 +176,7 @@ public sealed partial class PVPInterfaceView : Component
         SetPlain(enemy.name, BattleDataManager.vs_data?.enemyName ?? "");
         Caption(pauseBtn, "PVP_HUD_PAUSE");
         Caption(helpBtn, "PVP_HUD_HELP");
+        SystemCaptionsAtOneSize();
         if (mindInfo.infoObj?.Transform.Find("txt_mind")?.GetComponent<UILabel>() is { } mind) mind.Text = Localization.Get("PVP_HUD_MIND");
         if (SelectTargetInfoText?.GetComponent<UILabel>() is { } hint) hint.Text = Localization.Get("PVP_HUD_SELECT_TARGET");
         OnTap(pauseBtn, () => PauseGame());
@@ -308,12 +309,24 @@ public sealed partial class PVPInterfaceView : Component
     {
         if (speedSprite.IsAlive()) speedSprite!.SpriteName = GameSpeedButtonDir[currentGameSpeed];
         SetFaceCaption(speedSprite, speedLabel, SpeedKeys[(int)currentGameSpeed]);
+        SystemCaptionsAtOneSize();
     }
 
     private void SetAutoLook()
     {
         if (autoSprite.IsAlive()) autoSprite!.SpriteName = AutoButtonDir[currentAutoType];
         SetFaceCaption(autoSprite, autoLabel, currentAutoType == AutoMode.ON ? "PVP_HUD_AUTO_ON" : "PVP_HUD_AUTO_OFF");
+        SystemCaptionsAtOneSize();
+    }
+
+    // the system buttons' captions print at one size, the largest at which each fits: a speed's longer word shrunk
+    // alone beside "Pause" reads as broken
+    private void SystemCaptionsAtOneSize()
+    {
+        var captions = new[] { pauseBtn, changeSpeedBtn, autoBtn, helpBtn }
+            .Select(b => b.IsAlive() ? b!.Transform.Find("Label")?.GetComponent<UILabel>() : null)
+            .Where(l => l.IsAlive() && !string.IsNullOrEmpty(l!.Text)).Select(l => l!).ToArray();
+        UILabel.PrintAtOneSize(captions, PVPHudTemplates.CaptionSize);
     }
 
     // a face with its picture says what it does itself (the pause bars, the speed's arrows, the mode) in its own

@@ -28,6 +28,8 @@ public static class LauncherTemplate
 
     private static readonly float[] Columns = [-170, -20, 130, 280];
 
+    private const int CaptionSize = 20;
+
     public static void EnsureRegistered()
     {
         if (!s_registered.Enter()) return;
@@ -122,6 +124,11 @@ public static class LauncherTemplate
         (prepare.m_btnExArenaAtk, prepare.m_markExArenaAtk) = SubEntry(prepare.Transform, "btn_unit_arenaex_attack", "LAUNCHER_BTN_EXTRA_ATTACK", 6);
         (prepare.m_btnExArenaDef, prepare.m_markExArenaDef) = SubEntry(prepare.Transform, "btn_unit_arenaex_deffense", "LAUNCHER_BTN_EXTRA_DEFENCE", 7);
 
+        // each row of the menu (its own entries, each sub-menu's strip) prints its captions at one size, the largest at
+        // which the longest fits its plate: one caption shrunk alone below its neighbours reads as broken
+        OneSize(m.m_btnOption, m.m_btnShop, m.m_btnFriend, m.m_btnForce, m.m_btnPresent, m.m_btnUnit, m.m_btnChipTrade, m.m_btnPrepare);
+        foreach (var strip in bottom.Children) OneSize(strip.Children.Select(c => c.SceneObject).ToArray());
+
         // the open buttons stay above the body: the small one closes the menu again
         var corner = UIBuild.Anchor(t, "anc_bottom_right", Pivot.BottomRight).Transform;
         m.m_btnOpenMenu = Entry(corner, "btn_open_menu", "LAUNCHER_BTN_MENU", -100, 70, out m.m_launcherNotificationInfo, DialogArt.ButtonFace(ButtonColor.Green), 170, 100, 30);
@@ -144,7 +151,7 @@ public static class LauncherTemplate
         s.Color = face ?? DialogArt.ButtonFace(ButtonColor.Blue);
         UIBuild.Collider(s);
         // the caption stands in the face's middle; it moves up over the "selected" line when that shows
-        var label = UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "", 20, width - 14, 28, depth + 1, 0, 0), key);
+        var label = UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "", CaptionSize, width - 14, 28, depth + 1, 0, 0), key);
         label.Color = Color.White;
         // the outline keeps a caption legible when a rank seal greys both it and its face
         label.Effect = LabelEffect.Outline;
@@ -155,6 +162,9 @@ public static class LauncherTemplate
         badge = withBadge ? Badge(s.Transform, width, height, depth + 3) : new NotificationContext.BadgeInfo();
         return s.SceneObject;
     }
+
+    private static void OneSize(params SceneObject[] entries) =>
+        UILabel.PrintAtOneSize(entries.Select(e => e.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!).ToArray(), CaptionSize);
 
     private static SceneObject Offer(Transform parent, string name, string key, float x, out LimitTimeCounter counter,
         out NotificationContext.BadgeInfo badge)

@@ -20,7 +20,6 @@ public partial class HomeEntryCensusTests
         ["/panel_unit_card_detail_unit/menu/"] = "the card detail's menu: its long Japanese entries wait for a two-line layout of the menu",
         ["/panel_unit_card_detail_pilot_element/menu/page_pilot/btn_tac_tree/"] = "the pilot page's menu, laid out as the card detail's",
         ["/panel_unit_card_bg_unit/btn_pilot/"] = "the card detail's pilot button, laid out as its menu",
-        ["/panel_launcher/menu_base/null_anc/anc_bottom/null_sub_menu_unit/btn_unit_unit_scenario/"] = "the unit strip's eight entries share one width",
         ["/panel_mission_selection/anc_top/move_trans_tab/spr_top_bar/null_button/btn_chara/"] = "the quest map's tabs keep their label left of the badge",
         ["/panel_re_window_team_formation/body/btn_recommend/"] = "the defeat formation's recommend button stands beside wider ones",
     };
