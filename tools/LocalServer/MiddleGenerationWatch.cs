@@ -21,12 +21,15 @@ public sealed class MiddleGenerationWatch : IDisposable
     /// <param name="collect">Collects it.</param>
     public MiddleGenerationWatch(Func<long> held, Action collect) => (_held, _collect) = (held, collect);
 
+    /// <summary>The watch over this process's collector, looking only when asked.</summary>
+    public static MiddleGenerationWatch OfThisProcess() => new(
+        () => GC.GetGCMemoryInfo(GCKind.Any).GenerationInfo[1].SizeAfterBytes,
+        () => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false));
+
     /// <summary>The watch over this process's collector, looking on a timer of its own until disposed.</summary>
     public static MiddleGenerationWatch Start()
     {
-        var watch = new MiddleGenerationWatch(
-            () => GC.GetGCMemoryInfo(GCKind.Any).GenerationInfo[1].SizeAfterBytes,
-            () => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false));
+        var watch = OfThisProcess();
         watch._timer = new Timer(_ => watch.Look(), null, Every, Every);
         return watch;
     }

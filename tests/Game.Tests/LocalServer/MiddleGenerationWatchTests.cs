@@ -27,13 +27,22 @@ public class MiddleGenerationWatchTests
     [Fact]
     public void What_young_collections_promoted_is_gone_after_a_look()
     {
-        using var watch = MiddleGenerationWatch.Start();
-        // 48 MiB of small arrays (none on the large object heap) promoted by a young collection, then let go
-        Promote(48 * 1024);
-        var before = GC.GetGCMemoryInfo(GCKind.Any).GenerationInfo[1].SizeAfterBytes;
+        // no timer of its own: this look is the only one of this watch
+        using var watch = MiddleGenerationWatch.OfThisProcess();
+        // 48 MiB of small arrays (none on the large object heap) promoted by a young collection, then let go; tests
+        // beside this one collect too (their hosts' watches among them), and a collection of theirs between the
+        // steps clears the arrays first: so tried again, five times at most
+        var (before, looked, after) = (0L, false, long.MaxValue);
+        for (var attempt = 0; attempt < 5 && !(looked && after < 8 * MiB); attempt++)
+        {
+            Promote(48 * 1024);
+            before = GC.GetGCMemoryInfo(GCKind.Any).GenerationInfo[1].SizeAfterBytes;
+            if (before <= 32 * MiB) continue;
+            looked = watch.Look();
+            after = GC.GetGCMemoryInfo(GCKind.Any).GenerationInfo[1].SizeAfterBytes;
+        }
         Assert.True(before > 32 * MiB, $"the arrays were not promoted to the middle generation: it holds {before / MiB} MiB");
-        Assert.True(watch.Look(), $"the watch left a middle generation of {before / MiB} MiB alone");
-        var after = GC.GetGCMemoryInfo(GCKind.Any).GenerationInfo[1].SizeAfterBytes;
+        Assert.True(looked, $"the watch left a middle generation of {before / MiB} MiB alone");
         Assert.True(after < 8 * MiB, $"the middle generation still holds {after / MiB} MiB after a look (before it, {before / MiB} MiB)");
     }
 
