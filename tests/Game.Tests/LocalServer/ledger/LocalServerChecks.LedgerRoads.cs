@@ -275,6 +275,17 @@ public partial class LocalServerChecks
             foreach (var m in kiwami) p.ClaimedMissions.Add((int)m["id"]!);
         }, null, null, null), _ => Declared("game/UnitRemodelDizizaCollectReceive.do", ("id", Of(kiwami.Max(m => (int)m["id"]!) + 1))), 2,
             (form, account, _) => Ledger.KiwamiReceived([(int)FormUid(form, "id")], account)) { FirstRefused = true });
+        // a free unit card wearing a free pilot chip sold, and fed to the first unit as its material, each twice: the
+        // chip stays, worn by none, and the second send finds the card gone
+        yield return ("a unit card wearing a pilot chip sold, twice", new("game/SellCard.do", new(p => WearChip(p), null, null, null),
+            s => Form.Parse($"c={Of(ChipWearer(s.Played))}"), 2,
+            (form, account, _) => Ledger.CardSale([.. form.Values("c").Select(v => long.Parse(v, CultureInfo.InvariantCulture))], account)));
+        yield return ("a unit card wearing a pilot chip fed to the first unit, twice", new("game/CardCombineExec.do", new(p =>
+        {
+            WearChip(p);
+            p.Gold = 10_000_000;
+        }, null, null, null), s => Form.Parse($"uniq_id={Of(FirstCard(s.Played, 0))}&mat={Of(ChipWearer(s.Played))}"), 2,
+            (form, account, _) => Ledger.Enhancement(FormUid(form, "uniq_id"), [FormUid(form, "mat")], account)));
         var steps = EconomyTable.At("growth.remodel_slots").AsArray().OfType<JsonObject>().Min(r => (int)r["slots"]!);
         yield return ("every stat of the first unit remodelled to its open slots at once, twice", new("game/UnitRemodelExec.do", new(null, null, null, null),
             s => Declared("game/UnitRemodelExec.do", ("uniq_id", Of(FirstCard(s.Played, 0))), ("hp", Of(steps)), ("atk", Of(steps)), ("def", Of(steps)), ("agi", Of(steps))), 2,
@@ -322,6 +333,17 @@ public partial class LocalServerChecks
         var back = LedgerTables.EnergySeconds;
         yield return ("energy one short of its most by the time come back filled in the currency", Energized(Energy(0, FrozenNow - back * (LedgerTables.EnergyMost - 1), price, 0), 0, 0, 1));
         yield return ("an energy refill when the time come back has filled it", Energized(Energy(0, FrozenNow - back * LedgerTables.EnergyMost, price, 0), 0, 0, 1, refused: true));
+    }
+
+    // the last free unit card (in no team, not locked, not the first unit), which the chip roads put a free chip on
+    private static long ChipWearer(PlayerState p) =>
+        (long)p.Cards.Last(c => (int)c["type"]! == 0 && (int?)c["team"] is null or 0 && (int?)c["is_lock"] is null or 0 && (long)c["uniq_id"]! != FirstCard(p, 0))["uniq_id"]!;
+
+    private static void WearChip(PlayerState p)
+    {
+        var card = p.Cards.Single(c => (long)c["uniq_id"]! == ChipWearer(p));
+        var chip = p.PilotChips.First(c => (long?)c["unit_uid"] is null or 0);
+        (card["p_chip_uid"], card["p_chip_bid"], chip["unit_uid"], chip["unit_bid"]) = ((long)chip["u_id"]!, (int)chip["b_id"]!, (long)card["uniq_id"]!, (int)card["bid"]!);
     }
 
     private static long FormUid(Form form, string name) => long.Parse(form.Value(name) ?? "0", CultureInfo.InvariantCulture);
@@ -445,6 +467,8 @@ public partial class LocalServerChecks
                 faults.Add($"{play.Call} {road}: declares the road \"{play.RoadOf(send) ?? "refused"}\", but takes \"{OutcomeOf(e, sent)}\" answered {res}");
             report.Add($"{play.Call} {road}: res {res}; gains {string.Join(", ", gains.Take(8).Select(g => $"{g.Key} {g.Value:+0;-0}"))}; the ledger grants {Ledger.Shown(lines)}");
             faults.AddRange(Ledger.Judge(play.Call, road, lines, gains, tables));
+            // whatever the road, the store's links stay whole: a chip worn names a card the store still holds
+            faults.AddRange(Unlinked(StoredJson(account)).Except(Unlinked(stored)).Select(u => $"{play.Call} {road}: {u}"));
         }
         return (report, faults);
     }
