@@ -181,7 +181,7 @@ public sealed partial class CoopMode(SampleGame host)
             // recorded as the versus results are; a target off the map still counts its points
             host.ArenaMode.RecordResult(r);
             host.Player.CoopResults.Add(FormText(r));
-            if (host.Player.CoopResults.Count > 16) host.Player.CoopResults.RemoveAt(0);
+            if (host.Player.CoopResults.Count > (int)_coop!["results_kept"]!) host.Player.CoopResults.RemoveAt(0);
             var points = _coop!["points"]!;
             var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
             AddCoopPoints(earned);

@@ -81,12 +81,12 @@ public partial class LocalServerChecks
                     }
                 found.Add(treasures);
             }
-            // about one cell in treasure_one_in holds a treasure, by the room and both coordinates of the cell
+            // about one cell in treasure_one_in holds a treasure (within a third of it either way), by the room and both coordinates of the cell
             var cells = width * height;
             foreach (var (t, i) in found.Select((t, i) => (t, i)))
             {
                 var count = t.Cast<bool>().Count(b => b);
-                if (count < cells / oneIn / 2 || count > cells * 2 / oneIn)
+                if (count * 3 < cells / oneIn * 2 || count * 3 > cells / oneIn * 4)
                     faults.Add($"game/MultiSearch.do in room {rooms[i]}: a treasure on {count} of {cells} cells, where {CoopTable} search.treasure_one_in {oneIn} finds about {cells / oneIn}");
                 if (Enumerable.Range(0, height).All(y => Enumerable.Range(0, width).All(x => t[x, y] == t[0, y])))
                     faults.Add($"game/MultiSearch.do in room {rooms[i]}: each row finds a treasure on every cell or none, where each cell's own is due");
