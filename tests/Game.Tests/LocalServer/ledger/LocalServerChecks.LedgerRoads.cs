@@ -94,6 +94,12 @@ public partial class LocalServerChecks
             ["a lost conquer-war map, sent twice"] = new("game/OperationResult.do", HostileRoads["game/OperationResult.do"],
                 s => Form.Parse(HostileRoads["game/OperationResult.do"].Form!(s)), 2, (form, account, _) => Ledger.OperationEnd(OpMap, false, MapEndOf(form), account)) { Outcome = "lost" },
             ["a won quest, sent twice"] = QuestPlay(won: true),
+            // the rank's time limit (quest_rank's c_val3) met exactly and missed by a second, no unit lost: the first
+            // S pays the rank prize, the other does not
+            ["a won quest at its rank's time exactly, no unit lost, sent twice"] = QuestPlay(won: true, over: 0),
+            ["a won quest a second past its rank's time, no unit lost, sent twice"] = QuestPlay(won: true, over: 1),
+            // a drop its battle does not hold listed beside the ones it holds: nothing for it
+            ["a won quest listing a drop its battle does not hold, sent twice"] = QuestPlay(won: true, unheld: true),
             ["a won normal domination base that costs stamina, sent twice"] = DominationPlay(won: true),
             ["a lost normal domination base that costs stamina, sent twice"] = DominationPlay(won: false),
             // the currency lottery's paid draw, twice: each pays its price
@@ -172,6 +178,10 @@ public partial class LocalServerChecks
         plays["co-op MP recovered with the item of a thousand, twice"] = new("game/UserRecoverMp.do", new(p => (p.Items[Lumora.Server.CoopMode.CoopMp1000Item], p.CoopMp) = (2, -1), null, null, null),
             _ => Declared("game/UserRecoverMp.do", ("type", "1"), ("id", Lumora.Server.CoopMode.CoopMp1000Item.ToString(CultureInfo.InvariantCulture))), 2,
             (form, account, _) => Ledger.MpRecovered(1, Lumora.Server.CoopMode.CoopMp1000Item, FrozenNow, account));
+        // an MP item none of which is held: refused, the text saying why
+        plays["co-op MP recovered with an item none of which is held"] = new("game/UserRecoverMp.do", new(p => p.Items[Lumora.Server.CoopMode.CoopMp1000Item] = 0, null, null, null),
+            _ => Declared("game/UserRecoverMp.do", ("type", "1"), ("id", Lumora.Server.CoopMode.CoopMp1000Item.ToString(CultureInfo.InvariantCulture))), 1,
+            (form, account, _) => Ledger.MpRecovered(1, Lumora.Server.CoopMode.CoopMp1000Item, FrozenNow, account)) { FirstRefused = true };
         foreach (var (name, play) in RefillPlays()) plays[name] = play;
         // the arena chain's first open base started with the first team, its result won (and sent again) or lost (the
         // census's form of the result names a versus battle, which has no start to settle and grants nothing)
@@ -353,10 +363,21 @@ public partial class LocalServerChecks
         System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "masterdata", "GetBaseDataPilotChip.json")))!
             ["pilot_chip_growth"]!.AsArray().OfType<JsonObject>().SelectMany(g => Enumerable.Range(1, 3).Select(k => (int?)g["item_id" + k] ?? 0)).Where(id => id > 0).Distinct();
 
-    // the hostile client's quest fought, and its result sent again: the start is taken by the first
-    private static LedgerPlay QuestPlay(bool won) => new("game/QuestResult.do", QuestRoad, s => Form.Parse(QuestRoad.Form!(s)).With("rslt", won ? "1" : "0"), 2,
+    // the hostile client's quest fought, and its result sent again: the start is taken by the first; where asked, at
+    // the rank's time limit and seconds past it with no unit lost, or listing a drop one past the battle's last
+    private static LedgerPlay QuestPlay(bool won, int? over = null, bool unheld = false) => new("game/QuestResult.do", QuestRoad, s =>
+    {
+        var form = Form.Parse(QuestRoad.Form!(s)).With("rslt", won ? "1" : "0");
+        var qid = (int)s.Row!["qid"]!;
+        if (over is { } past) form = form.With("time", (RankTime(qid) + past).ToString(CultureInfo.InvariantCulture)).With("dead", "1");
+        return unheld ? form.With("prize", [.. form.Values("prize"), ((s.Row["prize"] as JsonArray ?? []).Max(p => (int)p!) + 1).ToString(CultureInfo.InvariantCulture)]) : form;
+    }, 2,
         (form, account, send) => Ledger.QuestResult(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won && send == 0, form.Value("dead") == "1",
             int.Parse(form.Value("time") ?? "0", CultureInfo.InvariantCulture), form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)), account)) { Outcome = won ? "won" : "lost" };
+
+    // a quest's rank time limit: its quest_rank row's c_val3
+    private static int RankTime(int qid) =>
+        (int)JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseData.json")))!["quest_rank"]!.AsArray().First(r => (int)r!["quest_id"]! == qid)!["c_val3"]!;
 
     // an account at a tutorial step (kept in the store's step table), none of the tutorial's prizes paid yet; the step
     // sent as the one it is at
