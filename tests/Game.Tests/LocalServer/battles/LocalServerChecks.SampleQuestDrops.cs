@@ -7,7 +7,7 @@ namespace Lumora.Tests.LocalServer;
 // an item that is no money): the quest list marks the box kinds of the drops the result picked up and no other, a
 // picked drop the battle does not hold is passed over, the answer's money is what the player's money gained, its rank
 // block is the client's record whole, and a first clear opens the quests the master names it the opener of (open_s).
-// Judged by the drop list the check wrote, the master data and the game's player.
+// Judged by the drop list the check wrote, the master data and the game's player. And the quest's helper list.
 public partial class LocalServerChecks
 {
     public sealed class SampleQuestDrops : SampleGameCheck
@@ -58,6 +58,27 @@ public partial class LocalServerChecks
             var opened = (answer["next_id_list"] as JsonArray ?? []).Select(n => (int)n!).Order().ToList();
             if (!opened.SequenceEqual(OpenedBy(Quest)))
                 faults.Add($"{call}, its first clear: opens [{string.Join(", ", opened)}], where content/masterdata/GetBaseDataQuest.json quest open_s {Quest} names [{string.Join(", ", OpenedBy(Quest))}]");
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+    }
+
+    // The helper list of a quest offers a guild member, a friend and another player, each named and lending a unit card
+    // of a unit the master's unit table holds. Judged by the master data.
+    public sealed class SampleHelpers : SampleGameCheck
+    {
+        [Fact]
+        public async Task Every_helper_offered_is_named_and_lends_a_unit_of_the_master()
+        {
+            var answer = await OkAsync("game/UserHelp.do", "qid=10101");
+            var faults = new List<string>();
+            foreach (var list in new[] { "member_list", "friend_list", "helper_list" })
+            {
+                var rows = answer[list]?.AsArray().OfType<JsonObject>().ToList() ?? [];
+                if (rows.Count == 0) faults.Add($"game/UserHelp.do qid=10101: {list} offers no helper");
+                foreach (var row in rows)
+                    if (string.IsNullOrEmpty((string?)row["name"]) || (long?)row["l_uid"] is not > 0 || !Ledger.UnitRows.Value.ContainsKey((int?)row["l_bid"] ?? 0))
+                        faults.Add($"game/UserHelp.do qid=10101: {list} offers {row["user_id"]} named \"{row["name"]}\" lending card {row["l_uid"]} of unit {row["l_bid"]}, where a named helper lending a unit of content/masterdata/GetBaseDataUnit_*.json is due");
+            }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
     }
