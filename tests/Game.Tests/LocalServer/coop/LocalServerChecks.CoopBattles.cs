@@ -35,13 +35,24 @@ public partial class LocalServerChecks
 
         private static string TargetForm((int Kind, JsonObject Record, string List) t) => $"enemy_type={t.Kind}&uniq_id={t.Record["id"]}&pos_x={t.Record["x"]}&pos_y={t.Record["y"]}";
 
+        // a new account on the check's clock, named, seated in the emptiest room
         private async Task<string> SeatedAsync(string device)
         {
+            _frozen = DateTimeOffset.Parse("2027-01-01T00:00:00+00:00", CultureInfo.InvariantCulture);
             var account = await NewPlayerAsync(device);
             EditStored(account, p => p["Name"] = Player);
             var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
             await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={(long)choice["seniki"]!["id"]!}&c_id={(int)choice["captain"]![0]!["id"]!}");
             return account;
+        }
+
+        // a sortie of the first party against the target and the result given, the MP back in full for the next
+        private async Task<JsonObject> FoughtAsync((int Kind, JsonObject Record, string List) t, string result)
+        {
+            await OkAsync("game/MultiBattlePlay.do", TargetForm(t) + "&party_id=0");
+            var answer = await OkAsync("game/MultiBattleResult.do", result);
+            _frozen = _frozen!.Value.AddSeconds((long)CoopRules["mp"]!["seconds"]! * (int)CoopRules["mp"]!["max"]!);
+            return answer;
         }
 
         // the places a result keeps beside the ledger's balances: the room's news and records, the room's share of the
@@ -63,7 +74,6 @@ public partial class LocalServerChecks
         [InlineData(Target.BigBoss, false)]
         public async Task A_battle_that_dealt_nothing_destroys_only_a_won_enemy_or_facility_and_hits_no_boss(Target target, bool won)
         {
-            _frozen = DateTimeOffset.Parse("2027-01-01T00:00:00+00:00", CultureInfo.InvariantCulture);
             var account = await SeatedAsync($"device-coop-battle-{target}-{won}");
             var t = Of(target);
             var road = $"{target} {(won ? "won" : "lost")}, no damage";
@@ -96,9 +106,7 @@ public partial class LocalServerChecks
         [Fact]
         public async Task A_boss_fought_to_its_fall_counts_no_more_than_its_life_left_in_the_room()
         {
-            _frozen = DateTimeOffset.Parse("2027-01-01T00:00:00+00:00", CultureInfo.InvariantCulture);
             var account = await SeatedAsync("device-coop-boss-fall");
-            var coop = CoopRules;
             var t = Of(Target.MiddleBoss);
             var hp = (long)t.Record["hp"]!;
             var faults = new List<string>();
@@ -108,12 +116,10 @@ public partial class LocalServerChecks
             var dealt = 0L;
             for (var battle = 1; battle <= 60 && dealt < hp; battle++)
             {
-                await OkAsync("game/MultiBattlePlay.do", TargetForm(t) + "&party_id=0");
-                var counted = (long)(await OkAsync("game/MultiBattleResult.do", CoopResult(TargetForm(t), int.MaxValue) + $"&_tm_=fall{battle}"))["boss_damage"]!;
+                var counted = (long)(await FoughtAsync(t, CoopResult(TargetForm(t), int.MaxValue) + $"&_tm_=fall{battle}"))["boss_damage"]!;
                 if (counted <= 0 || dealt + counted > hp)
                     faults.Add($"game/MultiBattleResult.do {TargetForm(t)} boss_dmg={int.MaxValue}, battle {battle}: counts {counted} with {dealt} dealt before, where {CoopTable} map.boss[id={t.Record["id"]}] hp {hp} leaves {hp - dealt}");
                 dealt += Math.Max(0, counted);
-                _frozen = _frozen.Value.AddSeconds((long)coop["mp"]!["seconds"]! * (int)coop["mp"]!["max"]!);
             }
             if (dealt != hp) faults.Add($"game/MultiBattleResult.do {TargetForm(t)}: the battles counted {dealt} in all, where {CoopTable} map.boss[id={t.Record["id"]}] hp {hp} falls to the last of them");
             Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -122,19 +128,15 @@ public partial class LocalServerChecks
         [Fact]
         public async Task The_store_keeps_the_newest_results_coop_json_keeps()
         {
-            _frozen = DateTimeOffset.Parse("2027-01-01T00:00:00+00:00", CultureInfo.InvariantCulture);
             var account = await SeatedAsync("device-coop-results-kept");
-            var coop = CoopRules;
-            var most = (int)coop["results_kept"]!;
+            var most = (int)CoopRules["results_kept"]!;
             var t = Of(Target.BigBoss);
             var sent = new List<string>();
             for (var battle = 0; battle <= most; battle++)
             {
-                await OkAsync("game/MultiBattlePlay.do", TargetForm(t) + "&party_id=0");
                 var form = CoopResult(TargetForm(t), battle);
-                await OkAsync("game/MultiBattleResult.do", form + $"&_tm_=kept{battle}");
+                await FoughtAsync(t, form + $"&_tm_=kept{battle}");
                 sent.Add(form);
-                _frozen = _frozen.Value.AddSeconds((long)coop["mp"]!["seconds"]! * (int)coop["mp"]!["max"]!);
                 var stored = Stored(account).CoopResults;
                 var due = sent.TakeLast(most).ToList();
                 bool Same(string kept, string form) => form.Split('&').All(kept.Split('&').Contains);
