@@ -181,7 +181,7 @@ public sealed partial class CoopMode(SampleGame host)
             // recorded as the versus results are; a target off the map still counts its points
             host.ArenaMode.RecordResult(r);
             host.Player.CoopResults.Add(FormText(r));
-            if (host.Player.CoopResults.Count > 16) host.Player.CoopResults.RemoveAt(0);
+            if (host.Player.CoopResults.Count > (int)_coop!["results_kept"]!) host.Player.CoopResults.RemoveAt(0);
             var points = _coop!["points"]!;
             var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
             AddCoopPoints(earned);
@@ -357,8 +357,10 @@ public sealed partial class CoopMode(SampleGame host)
         // one seed per room and cell, the same in every process: the same search again finds the same
         var rng = new Random(unchecked((int)(host.Player.CoopRoom * 7919 + x * 131 + y)));
         var gone = Destroyed();
-        var near = SampleGame.Array(_coop["map"]!, "enemy").Where(e => !gone.Contains((long)e["id"]!)).Where(e => Math.Abs((int)e["x"]! - x) <= 3 && Math.Abs((int)e["y"]! - y) <= 3).Select(e => (JsonNode)e.DeepClone());
+        // the enemies standing within coop.json's search.enemy_reach of the cell, either way, found
         var search = _coop["search"]!;
+        var reach = (int)search["enemy_reach"]!;
+        var near = SampleGame.Array(_coop["map"]!, "enemy").Where(e => !gone.Contains((long)e["id"]!)).Where(e => Math.Abs((int)e["x"]! - x) <= reach && Math.Abs((int)e["y"]! - y) <= reach).Select(e => (JsonNode)e.DeepClone());
         var treasure = rng.Next((int)search["treasure_one_in"]!) == 0
             ? new JsonArray(new JsonObject { ["x"] = x, ["y"] = y, ["prize_list"] = EventMode.Clone(search["treasure"]) })
             : new JsonArray();

@@ -62,7 +62,8 @@ public sealed partial class EventMode(SampleGame host)
     internal void AddOperationTermPoints(long got)
     {
         RollEventTerms(host.Player);
-        host.Player.OperationTermPoints = host.Player.OperationTermPoints > long.MaxValue - got ? long.MaxValue : host.Player.OperationTermPoints + got;
+        // the sum stops at the largest: taken wide, it cannot wrap
+        host.Player.OperationTermPoints = (long)Int128.Min((Int128)host.Player.OperationTermPoints + got, long.MaxValue);
     }
 
     internal static Func<PlayerState, long> RaidPointsIn(long term) => p => PointsIn(term, p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints);

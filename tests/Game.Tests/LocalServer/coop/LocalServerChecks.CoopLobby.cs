@@ -60,6 +60,20 @@ public partial class LocalServerChecks
         }
 
         [Fact]
+        public async Task A_room_full_offers_no_ship_and_takes_no_entry_and_says_why()
+        {
+            await NewPlayerAsync("device-full");
+            var ship = await FirstShipAsync(100002);
+            _host.Game.Game.CoopMode.CoopRoomFilled[100002] = (int)JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "coop.json")))!["room_max"]!;
+            foreach (var (call, form) in new[] { ("game/MultiSenikiCaptain.do", "id=100002"), ("game/MultiSenikiEntryResult.do", $"s_id=100002&c_id={ship}") })
+            {
+                var refused = (await PostAsync(call, form)).Body!;
+                Assert.True((int)refused["res"]! == CoopMode.ResCoopFull && Unread(refused) is null,
+                    $"{call} {form}, the room holding content/server/coop.json room_max: res {refused["res"]}, {Unread(refused) ?? "its text read"}, where {CoopMode.ResCoopFull} and a text saying why are due");
+            }
+        }
+
+        [Fact]
         public async Task Two_accounts_racing_for_a_rooms_last_place_get_one_entry_and_one_room_full()
         {
             await NewPlayerAsync("device-a");

@@ -91,9 +91,12 @@ public partial class LocalServerChecks
                 var named = ((int?)won["raid_unit_id"], (int?)won["raid_lv"]);
                 if (clear == 0)
                 {
+                    // the boss is found alive and is the player's own: its discoverer, at its whole life
                     if (found.Count != 1 || Game.RaidMode.RaidBosses.Count != ids.Count + 1 || !listed.Contains((long)found[0]["boss_id"]!)
+                        || (int?)found[0]["smashed"] != 0 || (int?)found[0]["own"] != 1 || (int?)found[0]["discoverer"] != SampleGame.UserId
+                        || (int?)found[0]["boss_param"]?["hp"] is not > 0 || (int?)found[0]["boss_param"]?["hp"] != (int?)found[0]["boss_param"]?["hp_max"]
                         || named != ((int?)found[0]["boss_param"]?["eneid"] ?? (int?)found[0]["boss_param"]?["boss_eneid"], (int?)found[0]["boss_param"]?["lv"]))
-                        faults.Add($"game/QuestSeihaResult.do base {qid}'s first clear: found {string.Join(",", found.Select(b => b["boss_id"]))} of {Game.RaidMode.RaidBosses.Count} kept, listed {string.Join(",", listed)}, named {named}, where one new boss listed and named by its unit and level is due");
+                        faults.Add($"game/QuestSeihaResult.do base {qid}'s first clear: found {string.Join(",", found.Select(b => b["boss_id"]))} of {Game.RaidMode.RaidBosses.Count} kept, listed {string.Join(",", listed)}, named {named}, where one new boss listed and named by its unit and level, alive and the player's own, is due ({found.FirstOrDefault()?.ToJsonString()})");
                 }
                 else if (found.Count != 0 || named != (0, 0))
                     faults.Add($"game/QuestSeihaResult.do base {qid} cleared again: found {string.Join(",", found.Select(b => b["boss_id"]))}, named {named}, where a clear after the first finds none");

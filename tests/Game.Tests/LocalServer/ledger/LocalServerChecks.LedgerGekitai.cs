@@ -124,8 +124,10 @@ public partial class LocalServerChecks
                 now += Ledger.Figure(Ledger.GekitaiDetail(Detail)["restart_time"]);
                 _frozen = DateTimeOffset.FromUnixTimeSeconds(now);
                 var down = Stored().ToJson();
-                var res = (int?)(await PlayAsync(party))["res"];
+                var refused = await PlayAsync(party);
+                var res = (int?)refused["res"];
                 if (res != Lumora.Server.EventMode.ResGekitaiDetailFinished || Stored().ToJson() != down) faults.Add($"game/GekitaiPlay.do of a defeated enemy after {road}: res {res}");
+                if (Unread(refused) is { } unread) faults.Add($"game/GekitaiPlay.do of a defeated enemy after {road}: {unread}");
             }
             Assert.True(cases.Count(c => c.Left <= most) > rows.Count, $"a party of least damage {most} reaches too few of the table's borders and thresholds");
             Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -169,8 +171,11 @@ public partial class LocalServerChecks
             async Task Refused(string what, IReadOnlyCollection<long> party, int code, int? count = null)
             {
                 var before = Stored().ToJson();
-                var res = (int?)(await PlayAsync(party, count))["res"];
+                var refused = await PlayAsync(party, count);
+                var res = (int?)refused["res"];
                 if (res != code || Stored().ToJson() != before) faults.Add($"game/GekitaiPlay.do of {what}: res {res} (where {code} is due){(Stored().ToJson() != before ? ", the store changed" : "")}");
+                // the refusal tells the player why
+                if (Unread(refused) is { } unread) faults.Add($"game/GekitaiPlay.do of {what}: {unread}");
             }
             Assert.Equal(0, (int)(await PlayAsync([cards[0]]))["res"]!);
             var rest = Ledger.Figure(detail["restart_time"]);
@@ -206,9 +211,10 @@ public partial class LocalServerChecks
                 p.Cards.First(c => (long)c["uniq_id"]! == cards[0])["lv"] = lower - 1;
             });
             var before = Stored().ToJson();
-            var below = (int?)(await PostAsync("game/GekitaiPlay.do", Form(cards))).Body!["res"];
-            Assert.True(below == Lumora.Server.EventMode.ResGekitaiUseVal && Stored().ToJson() == before,
-                $"game/GekitaiPlay.do against content/server/events.json gekitai.details[detail_id={detail}] (unit_lv_lower {lower}) with a card at level {lower - 1}: res {below}");
+            var refused = (await PostAsync("game/GekitaiPlay.do", Form(cards))).Body!;
+            var below = (int?)refused["res"];
+            Assert.True(below == Lumora.Server.EventMode.ResGekitaiUseVal && Stored().ToJson() == before && Unread(refused) is null,
+                $"game/GekitaiPlay.do against content/server/events.json gekitai.details[detail_id={detail}] (unit_lv_lower {lower}) with a card at level {lower - 1}: res {below}, {Unread(refused) ?? "its text read"}");
             Edit(p => p.Cards.First(c => (long)c["uniq_id"]! == cards[0])["lv"] = lower);
             var at = (int?)(await PostAsync("game/GekitaiPlay.do", Form(cards))).Body!["res"];
             Assert.True(at == 0, $"game/GekitaiPlay.do against gekitai.details[detail_id={detail}] with every card at level {lower}: res {at}");

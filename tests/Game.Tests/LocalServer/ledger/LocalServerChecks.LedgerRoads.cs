@@ -94,6 +94,12 @@ public partial class LocalServerChecks
             ["a lost conquer-war map, sent twice"] = new("game/OperationResult.do", HostileRoads["game/OperationResult.do"],
                 s => Form.Parse(HostileRoads["game/OperationResult.do"].Form!(s)), 2, (form, account, _) => Ledger.OperationEnd(OpMap, false, MapEndOf(form), account)) { Outcome = "lost" },
             ["a won quest, sent twice"] = QuestPlay(won: true),
+            // the rank's time limit (quest_rank's c_val3) met exactly and missed by a second, no unit lost: the first
+            // S pays the rank prize, the other does not
+            ["a won quest at its rank's time exactly, no unit lost, sent twice"] = QuestPlay(won: true, over: 0),
+            ["a won quest a second past its rank's time, no unit lost, sent twice"] = QuestPlay(won: true, over: 1),
+            // a drop its battle does not hold listed beside the ones it holds: nothing for it
+            ["a won quest listing a drop its battle does not hold, sent twice"] = QuestPlay(won: true, unheld: true),
             ["a won normal domination base that costs stamina, sent twice"] = DominationPlay(won: true),
             ["a lost normal domination base that costs stamina, sent twice"] = DominationPlay(won: false),
             // the currency lottery's paid draw, twice: each pays its price
@@ -172,6 +178,10 @@ public partial class LocalServerChecks
         plays["co-op MP recovered with the item of a thousand, twice"] = new("game/UserRecoverMp.do", new(p => (p.Items[Lumora.Server.CoopMode.CoopMp1000Item], p.CoopMp) = (2, -1), null, null, null),
             _ => Declared("game/UserRecoverMp.do", ("type", "1"), ("id", Lumora.Server.CoopMode.CoopMp1000Item.ToString(CultureInfo.InvariantCulture))), 2,
             (form, account, _) => Ledger.MpRecovered(1, Lumora.Server.CoopMode.CoopMp1000Item, FrozenNow, account));
+        // an MP item none of which is held: refused, the text saying why
+        plays["co-op MP recovered with an item none of which is held"] = new("game/UserRecoverMp.do", new(p => p.Items[Lumora.Server.CoopMode.CoopMp1000Item] = 0, null, null, null),
+            _ => Declared("game/UserRecoverMp.do", ("type", "1"), ("id", Lumora.Server.CoopMode.CoopMp1000Item.ToString(CultureInfo.InvariantCulture))), 1,
+            (form, account, _) => Ledger.MpRecovered(1, Lumora.Server.CoopMode.CoopMp1000Item, FrozenNow, account)) { FirstRefused = true };
         foreach (var (name, play) in RefillPlays()) plays[name] = play;
         // the arena chain's first open base started with the first team, its result won (and sent again) or lost (the
         // census's form of the result names a versus battle, which has no start to settle and grants nothing)
@@ -275,6 +285,17 @@ public partial class LocalServerChecks
             foreach (var m in kiwami) p.ClaimedMissions.Add((int)m["id"]!);
         }, null, null, null), _ => Declared("game/UnitRemodelDizizaCollectReceive.do", ("id", Of(kiwami.Max(m => (int)m["id"]!) + 1))), 2,
             (form, account, _) => Ledger.KiwamiReceived([(int)FormUid(form, "id")], account)) { FirstRefused = true });
+        // a free unit card wearing a free pilot chip sold, and fed to the first unit as its material, each twice: the
+        // chip stays, worn by none, and the second send finds the card gone
+        yield return ("a unit card wearing a pilot chip sold, twice", new("game/SellCard.do", new(p => WearChip(p), null, null, null),
+            s => Form.Parse($"c={Of(ChipWearer(s.Played))}"), 2,
+            (form, account, _) => Ledger.CardSale([.. form.Values("c").Select(v => long.Parse(v, CultureInfo.InvariantCulture))], account)));
+        yield return ("a unit card wearing a pilot chip fed to the first unit, twice", new("game/CardCombineExec.do", new(p =>
+        {
+            WearChip(p);
+            p.Gold = 10_000_000;
+        }, null, null, null), s => Form.Parse($"uniq_id={Of(FirstCard(s.Played, 0))}&mat={Of(ChipWearer(s.Played))}"), 2,
+            (form, account, _) => Ledger.Enhancement(FormUid(form, "uniq_id"), [FormUid(form, "mat")], account)));
         var steps = EconomyTable.At("growth.remodel_slots").AsArray().OfType<JsonObject>().Min(r => (int)r["slots"]!);
         yield return ("every stat of the first unit remodelled to its open slots at once, twice", new("game/UnitRemodelExec.do", new(null, null, null, null),
             s => Declared("game/UnitRemodelExec.do", ("uniq_id", Of(FirstCard(s.Played, 0))), ("hp", Of(steps)), ("atk", Of(steps)), ("def", Of(steps)), ("agi", Of(steps))), 2,
@@ -324,6 +345,17 @@ public partial class LocalServerChecks
         yield return ("an energy refill when the time come back has filled it", Energized(Energy(0, FrozenNow - back * LedgerTables.EnergyMost, price, 0), 0, 0, 1, refused: true));
     }
 
+    // the last free unit card (in no team, not locked, not the first unit), which the chip roads put a free chip on
+    private static long ChipWearer(PlayerState p) =>
+        (long)p.Cards.Last(c => (int)c["type"]! == 0 && (int?)c["team"] is null or 0 && (int?)c["is_lock"] is null or 0 && (long)c["uniq_id"]! != FirstCard(p, 0))["uniq_id"]!;
+
+    private static void WearChip(PlayerState p)
+    {
+        var card = p.Cards.Single(c => (long)c["uniq_id"]! == ChipWearer(p));
+        var chip = p.PilotChips.First(c => (long?)c["unit_uid"] is null or 0);
+        (card["p_chip_uid"], card["p_chip_bid"], chip["unit_uid"], chip["unit_bid"]) = ((long)chip["u_id"]!, (int)chip["b_id"]!, (long)card["uniq_id"]!, (int)card["bid"]!);
+    }
+
     private static long FormUid(Form form, string name) => long.Parse(form.Value(name) ?? "0", CultureInfo.InvariantCulture);
 
     // every item a chip growth row of the master data asks
@@ -331,10 +363,21 @@ public partial class LocalServerChecks
         System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "masterdata", "GetBaseDataPilotChip.json")))!
             ["pilot_chip_growth"]!.AsArray().OfType<JsonObject>().SelectMany(g => Enumerable.Range(1, 3).Select(k => (int?)g["item_id" + k] ?? 0)).Where(id => id > 0).Distinct();
 
-    // the hostile client's quest fought, and its result sent again: the start is taken by the first
-    private static LedgerPlay QuestPlay(bool won) => new("game/QuestResult.do", QuestRoad, s => Form.Parse(QuestRoad.Form!(s)).With("rslt", won ? "1" : "0"), 2,
+    // the hostile client's quest fought, and its result sent again: the start is taken by the first; where asked, at
+    // the rank's time limit and seconds past it with no unit lost, or listing a drop one past the battle's last
+    private static LedgerPlay QuestPlay(bool won, int? over = null, bool unheld = false) => new("game/QuestResult.do", QuestRoad, s =>
+    {
+        var form = Form.Parse(QuestRoad.Form!(s)).With("rslt", won ? "1" : "0");
+        var qid = (int)s.Row!["qid"]!;
+        if (over is { } past) form = form.With("time", (RankTime(qid) + past).ToString(CultureInfo.InvariantCulture)).With("dead", "1");
+        return unheld ? form.With("prize", [.. form.Values("prize"), ((s.Row["prize"] as JsonArray ?? []).Max(p => (int)p!) + 1).ToString(CultureInfo.InvariantCulture)]) : form;
+    }, 2,
         (form, account, send) => Ledger.QuestResult(int.Parse(form.Value("qid")!, CultureInfo.InvariantCulture), won && send == 0, form.Value("dead") == "1",
             int.Parse(form.Value("time") ?? "0", CultureInfo.InvariantCulture), form.Values("prize").Select(v => int.Parse(v, CultureInfo.InvariantCulture)), account)) { Outcome = won ? "won" : "lost" };
+
+    // a quest's rank time limit: its quest_rank row's c_val3
+    private static int RankTime(int qid) =>
+        (int)JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseData.json")))!["quest_rank"]!.AsArray().First(r => (int)r!["quest_id"]! == qid)!["c_val3"]!;
 
     // an account at a tutorial step (kept in the store's step table), none of the tutorial's prizes paid yet; the step
     // sent as the one it is at
@@ -445,6 +488,8 @@ public partial class LocalServerChecks
                 faults.Add($"{play.Call} {road}: declares the road \"{play.RoadOf(send) ?? "refused"}\", but takes \"{OutcomeOf(e, sent)}\" answered {res}");
             report.Add($"{play.Call} {road}: res {res}; gains {string.Join(", ", gains.Take(8).Select(g => $"{g.Key} {g.Value:+0;-0}"))}; the ledger grants {Ledger.Shown(lines)}");
             faults.AddRange(Ledger.Judge(play.Call, road, lines, gains, tables));
+            // whatever the road, the store's links stay whole: a chip worn names a card the store still holds
+            faults.AddRange(Unlinked(StoredJson(account)).Except(Unlinked(stored)).Select(u => $"{play.Call} {road}: {u}"));
         }
         return (report, faults);
     }
