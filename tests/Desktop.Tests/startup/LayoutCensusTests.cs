@@ -61,17 +61,8 @@ public class LayoutCensusTests
             "the demo's lottery banner names a picture the demo has no asset list for: a plain plate in the corner"),
         ("unit_online/gasha_menu", null, "blank stand-in picture", "/gashamenu_banner_",
             "the lottery entered straight has no asset list: its banners show plain plates (from the title they show their pictures)"),
-        // captions shrunk below their row's: each row waits for its own layout (a wider plate, a second line)
-        ("", null, "caption smaller than its row", "/panel_mission_selection/anc_top/move_trans_tab/spr_top_bar/null_button/",
-            "the quest map's tab captions keep left of their badges in 80 px: 「キャラクター」 and the unit-quest button's 「ユニットストーリー」 shrink below their rows"),
-        ("", null, "caption smaller than its row", "/panel_my_page/anc_right/btn_defeat/",
-            "home's 「撃退イベント」 shrinks below the other buttons of its column"),
-        ("", null, "caption smaller than its row", "/detail_parent/panel_unit_card_",
-            "the card detail's menu: its long Japanese entries wait for a two-line layout of the menu"),
-        ("", null, "caption smaller than its row", "/panel_gasha_menu/btn_lineup/",
-            "the lottery's 「ラインナップ」 shrinks below the buttons beside it"),
-        ("", null, "caption smaller than its row", "/panel_present_box/tab_pilotchip/",
-            "the present box's pilot-chip tab caption shrinks below the other tabs'"),
+        ("online", "1680x720", "gauge under a plate", "/panel_status_indicator/status_gauge/",
+            "the field battle's camera at 21:9 brings the back row's gauges up under the top row's plates (the wave-rule plate, AUTO, a treasure box): it waits to keep them clear as the versus camera does"),
         // parked by the screen's own position switch rather than a tween: out of reach and out of sight on purpose
         ("", null, "button wholly off the window", "/panel_mission_selection/anc_top/move_trans_tab/spr_top_bar/null_button/btn_raid",
             "the raid tab waits 2000 units left of the tab bar while no raid is known or the raid tab is the one shown (MissionSelectionView.RefreshShowRaidTab)"),
@@ -531,7 +522,7 @@ public class LayoutCensusTests
     [InlineData("1136x640", "ja", "coop_auto_battle_ja.txt")]
     [InlineData("1680x720", "ja", "coop_auto_battle_ja.txt")]
     public Task The_co_op_battle_hides_no_text_or_control_under_its_HUD(string shape, string lang, string walk) =>
-        NoneIn(lang, CoopWalk + walk, shape, "the co-op battle hides a text or a control", "text partly under a plate | ", "button covered | ");
+        NoneIn(lang, CoopWalk + walk, shape, "the co-op battle hides a text, a gauge or a control", "text partly under a plate | ", "gauge under a plate | ", "button covered | ");
 
     /// <summary>A screen in English at a shape has no finding of the named checks (each the start of a finding's check).</summary>
     private static Task NoneOf(string screen, string shape, string what, params string[] checks) => NoneIn("en", screen, shape, what, checks);

@@ -213,8 +213,9 @@ public static class GashaMenuTemplates
         return b;
     }
 
+    // wide enough for the longest caption (「ラインナップ」) at the buttons' own size: one shrunk alone reads as broken
     private static UIButton Side(Transform t, string name, string key, float x, float y) =>
-        UILocalize.Bind(DialogArt.MakeButton(t, name, "-", 130, 56, 6, x, y), key);
+        UILocalize.Bind(DialogArt.MakeButton(t, name, "-", 156, 56, 6, x, y), key);
 
     private static SceneObject Arrow(Transform t, string name, float x)
     {

@@ -221,7 +221,7 @@ public sealed class CameraManager : Component
     /// The share of the screen's height, from its top, the versus HUD keeps for the sides' plates, their mana and the
     /// rule's band, with the room a unit's gauge and status word take above their anchor.
     /// </summary>
-    public const float VersusTopBand = 0.22f;
+    public const float VersusTopBand = 0.24f;
 
     /// <summary>
     /// Raises the versus camera at rest (along its up) so that a unit's gauge anchor lands below

@@ -293,11 +293,12 @@ public static class MyPageTemplates
         if (button.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } caption
             && y - BadgeHeight / 2f < caption.Transform.LocalPosition.Y + caption.Font.LineHeight(caption.FontSize) / 2f)
         {
-            var plate = button.GetComponent<UISprite>()!.Width;
-            var (left, right) = (-plate / 2f + 5, x - BadgeWidth / 2f - 2);
+            var plate = button.GetComponent<UISprite>()!;
+            var (left, right) = (-plate.Width / 2f + 5, x - BadgeWidth / 2f - 2);
             caption.Width = (int)(right - left);
-            // on one line, shrunk to the room if it must, as the plate's neighbours print
-            caption.MaxLineCount = 1;
+            // at its neighbours' size on as many lines as the plate holds ("撃退" over "イベント"), shrunk only past them
+            caption.Height = plate.Height - 8;
+            caption.MaxLineCount = Math.Max(1, (int)(caption.Height / caption.Font.LineHeight(caption.FontSize)));
             caption.Transform.LocalPosition = new Vector3((left + right) / 2f, caption.Transform.LocalPosition.Y, 0);
         }
         var s = UIBuild.Sprite(button.Transform, "badge", DialogArt.AtlasName, NotificationContext.BadgeSpriteName, BadgeWidth, BadgeHeight, 12,

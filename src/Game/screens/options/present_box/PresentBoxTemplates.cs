@@ -18,8 +18,10 @@ public static class PresentBoxTemplates
     public const string Folder = "Assets/Design/MenuUI/MenuFlow/PresentBox/Prefab/";
     public const string PanelPath = Folder + "panel_present_box.prefab";
     public const string RowPath = Folder + "present_box_container.prefab";
-    public const int RowWidth = 560, RowHeight = 100, ListWidth = 580, ListHeight = 420, TabWidth = 150, TabHeight = 44, TabGroup = 36;
-    public const float ListX = 0, ListY = -15, TabX = -390, SideX = 400;
+    // the tabs wide enough for the longest caption (「パイロットチップ」) at the others' size, clear of its count's corner
+    public const int RowWidth = 560, RowHeight = 100, ListWidth = 580, ListHeight = 420, TabWidth = 190, TabHeight = 44, TabGroup = 36,
+        SideWidth = 150;
+    public const float ListX = 0, ListY = -15, TabX = -402, SideX = 400;
     public const int HistoryWidth = 760, HistoryHeight = 560, SelectWidth = 860, SelectHeight = 580;
 
     public static readonly Color Backdrop = new(0.07f, 0.09f, 0.15f), Plate = new(0.14f, 0.18f, 0.28f);
@@ -192,11 +194,11 @@ public static class PresentBoxTemplates
         view.noPresentHit = Text(t, "txt_no_present", 20, ListWidth - 40, ListX, ListY, 3, Hint, TextAlignment.Center);
 
         // the counts and the buttons down the right side
-        Keyed(t, "txt_possession_caption", "PRESENTBOX_POSSESSION", 16, TabWidth, SideX, 205, 3, Caption, TextAlignment.Center);
+        Keyed(t, "txt_possession_caption", "PRESENTBOX_POSSESSION", 16, SideWidth, SideX, 205, 3, Caption, TextAlignment.Center);
         view.possessionInfo.num = Text(t, "txt_possession_num", 22, 70, SideX - 40, 182, 3, Color.White, TextAlignment.Right);
         Text(t, "txt_possession_slash", 22, 14, SideX, 182, 3, Color.White, TextAlignment.Center).Text = "/";
         view.possessionInfo.max = Text(t, "txt_possession_max", 22, 70, SideX + 42, 182, 3, Color.White);
-        Keyed(t, "txt_select_caption", "PRESENTBOX_SELECT_NUM", 16, TabWidth, SideX, 160, 3, Caption, TextAlignment.Center);
+        Keyed(t, "txt_select_caption", "PRESENTBOX_SELECT_NUM", 16, SideWidth, SideX, 160, 3, Caption, TextAlignment.Center);
         view.selectInfo.num = Text(t, "txt_select_num", 22, 70, SideX - 40, 137, 3, Color.White, TextAlignment.Right);
         Text(t, "txt_select_slash", 22, 14, SideX, 137, 3, Color.White, TextAlignment.Center).Text = "/";
         view.selectInfo.max = Text(t, "txt_select_max", 22, 70, SideX + 42, 137, 3, Color.White);

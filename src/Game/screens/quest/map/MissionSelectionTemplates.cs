@@ -71,8 +71,11 @@ public static class MissionSelectionTemplates
         return mover;
     }
 
-    /// <summary>A quest-map tab's face width; the tabs stand 125 apart.</summary>
-    private const int TabWidth = 118;
+    /// <summary>A quest-map tab's face (the tabs stand 4 apart), and the sizes the bar's two rows print their captions at.</summary>
+    private const int TabWidth = 116, TabHeight = 52, TabCaptionSize = 20, ButtonCaptionSize = 22;
+
+    /// <summary>The first tab's middle: right of the home button.</summary>
+    private const float FirstTabX = -317;
 
     private static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y, int depth) =>
         UnitQuestTemplates.Badge(parent, x, y, depth, 30);
@@ -156,40 +159,45 @@ public static class MissionSelectionTemplates
         var bar = UIBuild.Sprite(tabs.Transform, "spr_top_bar", DialogArt.AtlasName, DialogArt.Solid, 1136, 60, 3);
         bar.Color = BarFace;
         var buttons = UIBuild.Node(bar.Transform, "null_button");
-        view.backBtn = DialogArt.MakeButton(buttons.Transform, "btn_back", Text("QUEST_SELECT_BACK"), 100, 46, 4, -505, 0);
-        view.myPageBtn = DialogArt.MakeButton(buttons.Transform, "btn_my_page", Text("QUEST_SELECT_HOME"), 100, 46, 4, -400, 0);
-        UIToggle Tab(string name, string key, float x, out NotificationContext.BadgeInfo badge)
+        // the bar's row holds back, home, the six tabs and the unit-quest button, each as wide as its longest caption
+        // asks at its row's size (「ユニットストーリー」, 「キャラクター」); each row prints at one size
+        view.backBtn = DialogArt.MakeButton(buttons.Transform, "btn_back", Text("QUEST_SELECT_BACK"), 84, 46, 4, -520, 0);
+        view.myPageBtn = DialogArt.MakeButton(buttons.Transform, "btn_my_page", Text("QUEST_SELECT_HOME"), 92, 46, 4, -427, 0);
+        var captions = new List<UILabel>();
+        UIToggle Tab(string name, string key, int slot, out NotificationContext.BadgeInfo badge)
         {
-            var toggle = UIBuild.Toggle(buttons.Transform, name, DialogArt.AtlasName, DialogArt.Button, DialogArt.Solid, 46, 4, x, 0, group: 140);
+            var toggle = UIBuild.Toggle(buttons.Transform, name, DialogArt.AtlasName, DialogArt.Button, DialogArt.Solid, 46, 4, FirstTabX + slot * (TabWidth + 4), 0, group: 140);
             var face = toggle.SceneObject.GetComponent<UISprite>()!;
-            // a few pixels stand between two tabs
             face.Width = TabWidth;
+            face.Height = TabHeight;
             face.Color = TabFace;
             face.ResizeCollider();
             var mark = (UISprite)toggle.ActiveSprite!;
             mark.Name = "spr_active";
             mark.Width = TabWidth - 8;
-            mark.Height = 6;
-            mark.Transform.LocalPosition = new Vector3(0, -17, 0);
+            mark.Height = 4;
+            mark.Transform.LocalPosition = new Vector3(0, -TabHeight / 2f + 3, 0);
             mark.Color = TabOnFace;
-            // the badge sits in the tab's top-right corner within its sides; the label keeps left of it, a longer
-            // caption shrinking; every tab's caption starts at one inset from its left, so a caption filling its box
-            // lines up with the shorter ones rather than looking pushed aside
-            var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), 20, 80, 30, 6, -15, 0, LabelOverflow.ShrinkContent);
-            label.Alignment = TextAlignment.Left;
+            // the badge sits in the tab's top-right corner, above the caption's line: the caption, centred across the
+            // face, keeps below it and above the mark
+            var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), TabCaptionSize, TabWidth - 8, 24, 6, 0, -9, LabelOverflow.ShrinkContent);
             label.Color = Color.White;
+            captions.Add(label);
             badge = Badge(toggle.Transform, TabWidth / 2f - 17, 18, 8);
             return toggle;
         }
-        view.tab.storyTab = Tab("btn_story", "QUEST_SELECT_TAB_STORY", -270, out view.storyBadge);
-        view.tab.challengeTab = Tab("btn_challenge", "QUEST_SELECT_TAB_CHALLENGE", -145, out view.challengeBadge);
-        view.tab.charaTab = Tab("btn_chara", "QUEST_SELECT_TAB_CHARACTER", -20, out view.charaBadge);
-        view.tab.eventTab = Tab("btn_event", "QUEST_SELECT_TAB_EVENT", 105, out view.eventBadge);
-        view.tab.youbiTab = Tab("btn_youbi", "QUEST_SELECT_TAB_YOUBI", 230, out view.youbiBadge);
-        view.tab.raidTab = Tab("btn_raid", "QUEST_SELECT_TAB_RAID", 355, out view.raidBadge);
+        view.tab.storyTab = Tab("btn_story", "QUEST_SELECT_TAB_STORY", 0, out view.storyBadge);
+        view.tab.challengeTab = Tab("btn_challenge", "QUEST_SELECT_TAB_CHALLENGE", 1, out view.challengeBadge);
+        view.tab.charaTab = Tab("btn_chara", "QUEST_SELECT_TAB_CHARACTER", 2, out view.charaBadge);
+        view.tab.eventTab = Tab("btn_event", "QUEST_SELECT_TAB_EVENT", 3, out view.eventBadge);
+        view.tab.youbiTab = Tab("btn_youbi", "QUEST_SELECT_TAB_YOUBI", 4, out view.youbiBadge);
+        view.tab.raidTab = Tab("btn_raid", "QUEST_SELECT_TAB_RAID", 5, out view.raidBadge);
         view.tab.storyTab.StartsActive = true;
+        UILabel.PrintAtOneSize(captions, TabCaptionSize);
         // the unit-quest entry, which the rank seal names "btn_character"
-        view.btnUnitQuest = DialogArt.MakeButton(buttons.Transform, "btn_character", Text("QUEST_SELECT_UNIT_QUEST"), 140, 46, 4, 490, 0);
+        view.btnUnitQuest = DialogArt.MakeButton(buttons.Transform, "btn_character", Text("QUEST_SELECT_UNIT_QUEST"), 214, 46, 4, 454, 0);
+        UILabel.PrintAtOneSize(new[] { view.backBtn, view.myPageBtn, view.btnUnitQuest }
+            .Select(b => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!).ToArray(), ButtonCaptionSize);
         group.m_objs.Add(tabs);
 
         // EPISODE_DESCRIPTION

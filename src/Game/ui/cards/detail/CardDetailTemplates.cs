@@ -167,8 +167,9 @@ public static partial class CardDetailTemplates
         anim.AddClip(toParent);
         u.m_tex_fade_anim = anim;
 
-        u.robotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_robot", "-", 100, 56, 4, -365, -250), "CARD_DETAIL_BTN_ROBOT");
-        u.pilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_pilot", "-", 100, 56, 4, -260, -250), "CARD_DETAIL_BTN_PILOT");
+        // the pilot's button as wide as 「パイロット」 at the row's size
+        u.robotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_robot", "-", 100, 56, 4, -400, -250), "CARD_DETAIL_BTN_ROBOT");
+        u.pilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_pilot", "-", 130, 56, 4, -280, -250), "CARD_DETAIL_BTN_PILOT");
         u.fullPilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_full_pilot", "-", 100, 56, 4, -155, -250), "CARD_DETAIL_BTN_FULL_PILOT");
         u.attackBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_attack", "-", 100, 56, 4, -50, -250, ButtonColor.Red), "CARD_DETAIL_BTN_ATTACK");
         return u.robotTrans;

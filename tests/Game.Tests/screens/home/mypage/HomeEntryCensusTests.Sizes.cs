@@ -17,10 +17,7 @@ public partial class HomeEntryCensusTests
     /// <summary>The captions left shrunk today, by their place in their template, each with why.</summary>
     private static readonly Dictionary<string, string> ShrunkLeft = new(StringComparer.Ordinal)
     {
-        ["/panel_unit_card_detail_unit/menu/"] = "the card detail's menu: its long Japanese entries wait for a two-line layout of the menu",
         ["/panel_unit_card_detail_pilot_element/menu/page_pilot/btn_tac_tree/"] = "the pilot page's menu, laid out as the card detail's",
-        ["/panel_unit_card_bg_unit/btn_pilot/"] = "the card detail's pilot button, laid out as its menu",
-        ["/panel_mission_selection/anc_top/move_trans_tab/spr_top_bar/null_button/btn_chara/"] = "the quest map's tabs keep their label left of the badge",
         ["/panel_re_window_team_formation/body/btn_recommend/"] = "the defeat formation's recommend button stands beside wider ones",
     };
 

@@ -106,7 +106,7 @@ public partial class HomeEntryCensusTests
         var runs = new List<(object? Source, string Text)>();
         foreach (var c in DrawList.Current.TextCommands())
         {
-            if (string.IsNullOrWhiteSpace(c.Text)) continue;
+            if (string.IsNullOrWhiteSpace(c.Text) || EffectCopy(c)) continue;
             var at = c.Source is null ? -1 : runs.FindIndex(r => ReferenceEquals(r.Source, c.Source));
             if (at < 0) runs.Add((c.Source, c.Text));
             else runs[at] = (c.Source, runs[at].Text + "\n" + c.Text);
@@ -118,6 +118,11 @@ public partial class HomeEntryCensusTests
         // the judge names a run as it reads it; the object that drew it is told beside it
         return [.. drawn.SelectMany(r => strange.Where(s => Names(s, r.Text)).Select(s => s + " at " + r.Where)).Distinct()];
     }
+
+    // an outline or a shadow draws each line of its label again under it in the effect's colour: the label's text is
+    // read once, as the player reads it (two lines outlined read "撃退" four times before "イベント")
+    private static bool EffectCopy(DrawCommand c) => c.Source is Lumora.Widgets.UILabel { Effect: not Lumora.Widgets.LabelEffect.None } l && l.IsAlive()
+        && c.Color == l.EffectColor.WithAlpha(l.EffectColor.A * l.Color.A);
 
     // the judge's word on a run: the run quoted, and what it found in it
     private static bool Names(string judged, string run) => judged == Quoted(run) || judged.StartsWith(Quoted(run) + " (", StringComparison.Ordinal);

@@ -84,8 +84,9 @@ public static partial class CardDetailTemplates
         panel.m_attr_weapon = Mark(m, "spr_attr_weapon", "card_detail_icon_beam", 26, 26, 40, 248);
         panel.m_attr_fly = Mark(m, "spr_attr_fly", "card_detail_icon_fly", 26, 26, 72, 248);
         panel.m_txt_unit_name_pilot = Value(m, "txt_name_pilot", -240, 220, 260, 18);
-        panel.m_BtnLeaderSkill = Small(m, "btn_leader_skill", "CARD_DETAIL_BTN_LEADER_SKILL", 140, 220, ButtonColor.Purple, 120);
-        var voice = Small(m, "btn_voice", "CARD_DETAIL_BTN_VOICE", 44, 220, ButtonColor.Green, 64);
+        // each as wide as its caption at the menu's size, the leader skill's against the menu's right edge
+        panel.m_BtnLeaderSkill = Small(m, "btn_leader_skill", "CARD_DETAIL_BTN_LEADER_SKILL", 179, 220, ButtonColor.Purple, 166);
+        var voice = Small(m, "btn_voice", "CARD_DETAIL_BTN_VOICE", 52, 220, ButtonColor.Green, 80);
         voice.SceneObject.AddComponent<UIEventListener>();
         panel.m_btn_voice = voice.SceneObject.AddComponent<PilotVoiceController>();
         panel.m_obj_sp_guest = Value(m, "txt_sp_guest", 165, 245, 80, 16).SceneObject;
@@ -289,20 +290,29 @@ public static partial class CardDetailTemplates
         p.m_btn_chara_quest = Switch(go);
     }
 
+    // the footer's grid: three columns, each as wide as its longest caption at the menu's size (「パイロット演出」); the
+    // buttons only some cards show on the top row
+    private const int FooterWidth = 172;
+    private static readonly float[] FooterX = [-180, 0, 180];
+    private static readonly float[] FooterY = [-234, -278, -190];
+
+    private static UIButton Footer(Transform m, string name, string key, int column, int row, ButtonColor color) =>
+        Small(m, name, key, FooterX[column], FooterY[row], color, FooterWidth);
+
     private static void BuildFooter(Brief p, Transform m)
     {
-        p.m_btn_reinforcement = Small(m, "btn_reinforcement", "CARD_DETAIL_BTN_REINFORCEMENT", 195, -232, ButtonColor.Blue, 120);
-        p.m_btn_cross_velta = Small(m, "btn_cross_velta", "CARD_DETAIL_BTN_CROSS_VELTA", -65, -232, ButtonColor.Purple, 120);
+        p.m_btn_reinforcement = Footer(m, "btn_reinforcement", "CARD_DETAIL_BTN_REINFORCEMENT", 2, 0, ButtonColor.Blue);
+        p.m_btn_cross_velta = Footer(m, "btn_cross_velta", "CARD_DETAIL_BTN_CROSS_VELTA", 1, 0, ButtonColor.Purple);
         p.m_btn_cross_velta.SceneObject.SetActive(false);
-        p.cutinAnimBtn = Small(m, "btn_pilot_anim", "CARD_DETAIL_BTN_PILOT_ANIM", 65, -232, ButtonColor.Purple, 120);
+        p.cutinAnimBtn = Footer(m, "btn_pilot_anim", "CARD_DETAIL_BTN_PILOT_ANIM", 0, 2, ButtonColor.Purple);
         p.iconCutinAnimation = p.cutinAnimBtn.SceneObject.GetComponent<UISprite>();
-        p.unitStoryBtn = Small(m, "btn_unit_story", "CARD_DETAIL_UNIT_STORY", -195, -232, ButtonColor.Green, 120);
-        p.m_btn_param_window = Small(m, "btn_param_window", "CARD_DETAIL_BTN_PARAM_WINDOW", -195, -276, ButtonColor.Blue, 120);
+        p.unitStoryBtn = Footer(m, "btn_unit_story", "CARD_DETAIL_UNIT_STORY", 0, 0, ButtonColor.Green);
+        p.m_btn_param_window = Footer(m, "btn_param_window", "CARD_DETAIL_BTN_PARAM_WINDOW", 0, 1, ButtonColor.Blue);
         p.m_sw_param_window = Switch(p.m_btn_param_window);
-        p.m_BtnPilotChange = Small(m, "btn_pilot_change", "CARD_DETAIL_BTN_PILOT_CHANGE", -65, -276, ButtonColor.Blue, 120);
-        p.m_btn_pilot_custom = Small(m, "btn_pilot_custom", "CARD_DETAIL_BTN_PILOT_CUSTOM", 65, -276, ButtonColor.Blue, 120);
+        p.m_BtnPilotChange = Footer(m, "btn_pilot_change", "CARD_DETAIL_BTN_PILOT_CHANGE", 1, 1, ButtonColor.Blue);
+        p.m_btn_pilot_custom = Footer(m, "btn_pilot_custom", "CARD_DETAIL_BTN_PILOT_CUSTOM", 1, 2, ButtonColor.Blue);
         p.m_btn_pilot_custom.SceneObject.SetActive(false);
-        p.belongTeamBtn = Small(m, "btn_belong_team", "CARD_DETAIL_BTN_BELONG_TEAM", 195, -276, ButtonColor.Green, 120);
+        p.belongTeamBtn = Footer(m, "btn_belong_team", "CARD_DETAIL_BTN_BELONG_TEAM", 2, 1, ButtonColor.Green);
     }
 
     // Parameter window ------------------------------------------------------------------------------

@@ -1,0 +1,50 @@
+using Lumora.Engine;
+using Lumora.Tests;
+using Lumora.Widgets;
+
+namespace Lumora.Desktop.Tests;
+// Gauges a plate drawn after them hides: a life bar risen under a HUD's plates.
+internal static partial class LayoutChecks
+{
+    /// <summary>
+    /// The bars of a gauge (a progress bar's ground or fill, wherever it stands: over a unit, in a HUD's panel) that a
+    /// plate drawn after them covers, in part or whole: a unit's life gauge risen under the HUD's side plates or its
+    /// rule's band reads as cut. The gauge's own parts (the bars it stacks, its marks, a rim) are the gauge; a plate of
+    /// another panel drawn over a veil that dims the bar (a dialog over its screen) or running across the window or
+    /// its 16:9 column (a cut-in's band passing over the field), and a window or a banner a quarter of the window's
+    /// height or more (the result's band), hide it on purpose.
+    /// </summary>
+    private static IEnumerable<string> GaugesUnderPlates(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var told = new HashSet<(UIProgressBar, UIWidget)>();
+        var across = MathF.Min(screen.Width, screen.Height * 16f / 9f);
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Quad || cmds[i].Color.A < 0.3f || shown[i] is not { Width: >= 1, Height: >= 1 } bar
+                || cmds[i].Source is not UIWidget part || !part.IsAlive() || BarOf(part) is not { } gauge) continue;
+            var own = gauge.Transform.Parent ?? gauge.Transform;
+            for (var j = i + 1; j < cmds.Length; j++)
+            {
+                if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate
+                    || !plate.IsAlive() || plate.Transform.IsChildOf(own)) continue;
+                if (Boxes.Common(bar, q) is not { } under) continue;
+                if (plate.Panel != part.Panel && (q.Width >= across * 0.99f || q.Height >= screen.Height || Dimmed(cmds, shown, i, j, bar))) continue;
+                // a window or a banner laid over the field (the result's band) hides what lies under it, on purpose
+                if (q.Height >= screen.Height / 4f) continue;
+                // a plate's rim along the bar's edge cuts nothing: a strip through half its height, or a share of it, does
+                if (under.Width < 1f || under.Height < bar.Height * 0.5f && under.Width * under.Height < bar.Width * bar.Height * 0.08f) continue;
+                if (told.Add((gauge, plate)))
+                    yield return $"gauge under a plate | {ScreenChecks.Path(part.SceneObject)} at {bar} under {ScreenChecks.Path(plate.SceneObject)} at {q}";
+            }
+        }
+    }
+
+    // the progress bar a widget draws the ground or the fill of
+    private static UIProgressBar? BarOf(UIWidget w)
+    {
+        foreach (var holder in new[] { w.SceneObject, w.Transform.Parent?.SceneObject })
+            if (holder?.GetComponent<UIProgressBar>() is { } bar && bar.IsAlive() && (ReferenceEquals(bar.Background, w) || ReferenceEquals(bar.Foreground, w)))
+                return bar;
+        return null;
+    }
+}
