@@ -63,7 +63,7 @@ public class LayoutCensusTests
             "the lottery entered straight has no asset list: its banners show plain plates (from the title they show their pictures)"),
         // captions shrunk below their row's: each row waits for its own layout (a wider plate, a second line)
         ("", null, "caption smaller than its row", "/panel_mission_selection/anc_top/move_trans_tab/spr_top_bar/null_button/",
-            "the quest map's tab captions keep left of their badges in 80 px: 「キャラクター」 and the unit-quest button's 「ユニットストーリー」 shrink below their rows"),
+            "the quest map's tab captions keep left of their badges in 80 px: 「キャラクター」 and the unit-quest button's 「ユニットクエスト」 shrink below their rows"),
         ("", null, "caption smaller than its row", "/panel_my_page/anc_right/btn_defeat/",
             "home's 「撃退イベント」 shrinks below the other buttons of its column"),
         ("", null, "caption smaller than its row", "/detail_parent/panel_unit_card_",
