@@ -76,7 +76,7 @@ public static class StandInArt
         grade < 6 ? GradeMetals[grade - 1] : Color.Lerp(GradeMetals[(int)(across * 4.999f)], GradeMetals[Math.Min(4, (int)(across * 4.999f) + 1)], across * 4.999f % 1f);
 
     /// <summary>The height a rarity mark's word takes of its badge, above the row of its grade's pips.</summary>
-    public const float RaritySymbolShare = 0.5f;
+    public const float RaritySymbolShare = 0.58f;
 
     private static Texture RarityBadge(string key, int w, int h, int grade, string symbol) => Cached(key, w, h, () =>
     {
@@ -84,7 +84,7 @@ public static class StandInArt
         var px = r.Pixels;
         var radius = Math.Min(w, h) * 0.28f;
         // the pips' band along the bottom, a quarter of the badge
-        var band = MathF.Max(6f, h * 0.26f);
+        var band = MathF.Max(6f, h * 0.24f);
         var pip = band * 0.34f;
         var gap = pip * 2.9f;
         var first = (w - (grade - 1) * gap) / 2f;
