@@ -8,7 +8,7 @@ namespace Lumora.MasterDataSet;
 /// The rarity marks of the sample catalogue ("RareIcon/rareicon_N.png", the picture the home screen, the card details
 /// and the lists load by a card's rarity: image kind RARE_ICON by `rarity`): for each rarity of the scale (1 C to 10
 /// SR++) the rarity's name from the game's text table ("UNIT_LIST_CARD_RARITY_*", one
-/// name in both languages) on a face of its grade's colour, drawn as the client draws the mark it stands in with when
+/// name in both languages) on a struck badge of its grade's metal with a pip for each step of the grade, drawn as the client draws the mark it stands in with when
 /// a catalogue lacks it (`StandInArt`). The words are drawn with the system's fonts: the pictures are written once, on
 /// purpose (`-- --rarity-marks`), and kept; the check compares their presence and size, not pixels.
 /// </summary>

@@ -12,8 +12,8 @@ namespace Lumora.Server;
 public sealed partial class SampleGame
 {
     public const int ResMalformed = 10002, ResStaminaShort = 10101, ResUnknownQuest = 11001, ResSkipRefused = 11102;
-    /// <summary>Seconds for one stamina point to come back.</summary>
-    public const int StaminaSeconds = 300;
+    /// <summary>Seconds for one stamina point to come back (content/server/economy.json).</summary>
+    public int StaminaSeconds { get; }
     /// <summary>The experience and money a won battle pays per stamina it costs (content/server/economy.json).</summary>
     internal int ExpPerStamina { get; }
     internal int GoldPerStamina { get; }
@@ -132,6 +132,7 @@ public sealed partial class SampleGame
         LoadMissions(masterFolder, economy.Section("missions"));
         var quests = economy.Section("quests");
         (ExpPerStamina, GoldPerStamina, _startSkipPasses) = (quests.Int("exp_per_stamina"), quests.Int("gold_per_stamina"), quests.Int("start_skip_passes"));
+        StaminaSeconds = quests.Int("stamina_seconds", 1);
         (_continueCp, _apTenStamina) = (quests.Int("continue_currency", 1), quests.Int("ap_ten_stamina", 1));
         RaidMode.LoadEconomy(economy.Section("raid"));
         LoadWeekDays(economy.Section("login"));

@@ -121,9 +121,9 @@ public class OfflineRoadWindowTests : WindowTest
             TitleBar("06_album.png");
             Shows("06_album.png", "カードアルバム", "はじめての飛行", "シリーズ", "アスター");
             Shows("07_card_detail.png", "アスター", "アキ・エー");
-            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "ストーリー");
+            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "ユニットクエスト");
             // the quest window's cells
-            Shows("08_unit_quest.png", "ユニットストーリー", "アスターの物語", "クリア", "初出撃");
+            Shows("08_unit_quest.png", "ユニットクエスト", "アスターの物語", "クリア", "初出撃");
             Assert.True(Near(Px(Img("08_unit_quest.png"), 568, 430), DialogArt.ButtonFace(ButtonColor.Blue), 30), "the quest cell is not drawn");
             Shows("09_unit_quest_again.png", "アスターの物語", "クリア");
             Shows("10_terms.png", "本アプリは");
@@ -160,8 +160,8 @@ public class OfflineRoadWindowTests : WindowTest
             Shows("02_scenario.png", "Scenario", "Main story", "Events");
             Shows("05_profile_refused.png", "Profile", "this feature cannot be used", "OK");
             Shows("06_album.png", "Card album", "Series");
-            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "Unit story");
-            Shows("08_unit_quest.png", "Unit stories", "CLEAR");
+            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "Unit quests");
+            Shows("08_unit_quest.png", "Unit quests", "CLEAR");
             Shows("10_terms.png", "This app is the archive edition");
             Shows("11_credit.png", "Planning and development");
             Shows("12_licence.png", "Licences", "Licensed under");

@@ -18,12 +18,15 @@ internal static class StoreFigures
         return data["user_rank"]!.AsArray().Select(r => ((int)r!["rank"]!, (int)r["exp"]!, (int)r["sta"]!)).ToArray();
     });
 
+    // the seconds a point of stamina takes to come back, as the server's economy table gives them
+    private static readonly Lazy<int> StaminaSeconds = new(() => (int)JsonNode.Parse(File.ReadAllText(Path.Combine(ProgramRunner.RepositoryRoot()!, "content", "server", "economy.json")))!["quests"]!["stamina_seconds"]!);
+
     /// <summary>The player's stamina at <paramref name="now"/>, as the server counts it back, and its ceiling.</summary>
     internal static (int Now, int Max) Stamina(PlayerState p, long now)
     {
         var max = Ranks.Value.Last(r => r.Exp <= p.Exp).Stamina;
         if (p.StaminaAt >= max) return (p.StaminaAt, max);
-        return (Math.Min(max, p.StaminaAt + (int)Math.Max(0, (now - p.StaminaSince) / SampleGame.StaminaSeconds)), max);
+        return (Math.Min(max, p.StaminaAt + (int)Math.Max(0, (now - p.StaminaSince) / StaminaSeconds.Value)), max);
     }
 
     internal static int Rank(PlayerState p) => Ranks.Value.Last(r => r.Exp <= p.Exp).Rank;

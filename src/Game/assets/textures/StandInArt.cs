@@ -48,8 +48,9 @@ public static class StandInArt
         return kind == 3 ? Plate(key, width, height, new Color(0.2f, 0.24f, 0.36f)) : Icon(key, kind, width, height);
     }
 
-    // a rarity mark ("…/RareIcon/rareicon_N.png"): the rarity's name on a face of its grade's colour (the plus grades
-    // take their base's); a code without a name is a plain gold plate
+    // a rarity mark ("…/RareIcon/rareicon_N.png"): a struck badge of its grade's metal with the rarity's name and a pip
+    // for each step of the grade (the plus grades take their base's, their name says the plus); a code without a name
+    // is a plain gold plate
     private static Texture RarityPicture(string name, int width, int height)
     {
         const string prefix = "rareicon_";
@@ -59,18 +60,65 @@ public static class StandInArt
         var code = end > at && int.TryParse(name.AsSpan(at, end - at), out var n) ? n : 0;
         if (Data.ItemContext.KnownRarityName(code) is not { Length: > 0 } symbol)
             return Plate("kit/picture/rareicon", width, height, new Color(0.85f, 0.65f, 0.2f));
-        var face = code switch
-        {
-            1 => new Color(0.4f, 0.42f, 0.46f),
-            2 => new Color(0.2f, 0.45f, 0.28f),
-            3 or 7 or 8 => new Color(0.18f, 0.36f, 0.66f),
-            4 or 9 or 10 => new Color(0.6f, 0.42f, 0.08f),
-            5 => new Color(0.55f, 0.18f, 0.52f),
-            _ => new Color(0.66f, 0.16f, 0.16f),
-        };
-        // the rarity is the mark's whole word: it fills the plate's height as a caption beside it would
-        return Face("kit/rarity/" + symbol, width, height, face, symbol, RaritySymbolShare);
+        return RarityBadge("kit/rarity/" + symbol, width, height, RarityGrade(code), symbol);
     }
+
+    /// <summary>The grade of a rarity code, 1 C to 6 UR: the plus grades stand on their base (7 and 8 on R, 9 and 10 on SR).</summary>
+    public static int RarityGrade(int code) => code switch { 7 or 8 => 3, 9 or 10 => 4, _ => Math.Clamp(code, 1, 6) };
+
+    // each grade's metal, C bronze to SSR violet; the ultra rare runs through them all
+    private static readonly Color[] GradeMetals =
+    [
+        new(0.68f, 0.42f, 0.22f), new(0.24f, 0.56f, 0.34f), new(0.2f, 0.42f, 0.78f), new(0.82f, 0.6f, 0.12f), new(0.62f, 0.24f, 0.68f),
+    ];
+
+    private static Color GradeMetal(int grade, float across) =>
+        grade < 6 ? GradeMetals[grade - 1] : Color.Lerp(GradeMetals[(int)(across * 4.999f)], GradeMetals[Math.Min(4, (int)(across * 4.999f) + 1)], across * 4.999f % 1f);
+
+    /// <summary>The height a rarity mark's word takes of its badge, above the row of its grade's pips.</summary>
+    public const float RaritySymbolShare = 0.58f;
+
+    private static Texture RarityBadge(string key, int w, int h, int grade, string symbol) => Cached(key, w, h, () =>
+    {
+        var r = new Rasterizer(w, h);
+        var px = r.Pixels;
+        var radius = Math.Min(w, h) * 0.28f;
+        // the pips' band along the bottom, a quarter of the badge
+        var band = MathF.Max(6f, h * 0.24f);
+        var pip = band * 0.34f;
+        var gap = pip * 2.9f;
+        var first = (w - (grade - 1) * gap) / 2f;
+        var pipColor = new Color(1f, 0.93f, 0.62f);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                // the pixels' rows run down, the words' places up
+                var (fx, fy) = (x + 0.5f, y + 0.5f);
+                var up = h - fy;
+                var a = Coverage(fx, fy, w, h, radius);
+                var inner = Coverage(fx, fy, w, h, radius, 2f);
+                var metal = GradeMetal(grade, fx / w);
+                // struck: lighter towards the top edge, darker below, with a dark rim
+                var lit = Color.Lerp(metal * 0.62f, Color.Lerp(metal, Color.White, 0.32f), up / h).WithAlpha(1f);
+                var c = Color.Lerp(metal * 0.4f, lit, inner).WithAlpha(1f);
+                if (up < band)
+                {
+                    var k = Math.Clamp((int)MathF.Round((fx - first) / gap), 0, grade - 1);
+                    var d = MathF.Abs(fx - (first + k * gap)) + MathF.Abs(up - band * 0.55f);
+                    if (d < pip + 1.2f) c = Color.Lerp(metal * 0.3f, pipColor, Math.Clamp(pip + 0.5f - d, 0f, 1f)).WithAlpha(1f);
+                }
+                Put(px, w, x, y, c, a);
+            }
+        var font = FontLibrary.Default;
+        var size = MathF.Floor(h * RaritySymbolShare);
+        while (size > 8 && font.MeasureWidth(symbol, size) > w - 12) size--;
+        var tx = MathF.Floor((w - font.MeasureWidth(symbol, size)) / 2f);
+        var top = MathF.Floor(band + (h - band + font.LineHeight(size)) / 2f);
+        // the word over its own shadow, so it reads on the lightest metal
+        r.DrawText(font, symbol, size, new Vector2(tx + 1f, top - 1f), new Color(0f, 0f, 0f, 0.55f));
+        r.DrawText(font, symbol, size, new Vector2(tx, top), SymbolColor);
+        return new Texture(key, w, h, px);
+    });
 
     // an arena class badge ("…/PvP/title_icon_NN.png"): class 1 to 14 in a colour from bronze to violet; 00 the rookie's
     private static Texture? ArenaClassPicture(string name, int width, int height)
@@ -129,9 +177,6 @@ public static class StandInArt
     }
 
     // a rounded face in its own colour with a light rim and an optional white symbol written on it
-    /// <summary>The height a rarity mark's word takes of its plate.</summary>
-    public const float RaritySymbolShare = 0.72f;
-
     internal static Texture Face(string key, int w, int h, Color face, string symbol, float symbolShare = 0.42f) => Cached(key, w, h, () =>
     {
         var r = new Rasterizer(w, h);

@@ -86,8 +86,8 @@ internal static partial class LedgerTables
     /// <summary>A stamina refill in the currency costs a crystal for each refill its form counts: no table prices it.</summary>
     public const int RefillCurrencyPerCount = 1;
 
-    /// <summary>A point of stamina comes back every this many seconds: the sample game's clock, which its answers' st_time tell (no table holds it).</summary>
-    public const int StaminaSeconds = 300;
+    /// <summary>A point of stamina comes back every this many seconds: economy.json's quests.stamina_seconds, which the answers' st_time tell.</summary>
+    public static int StaminaSeconds => Lumora.Tests.Content.EconomyTable.Int("quests.stamina_seconds");
 
     /// <summary>The account arena's energy gauge: its most, the seconds a point takes to come back, and the potions that fill it (the client's item codes).</summary>
     public const int EnergyMost = 5, EnergySeconds = 1200;

@@ -91,7 +91,7 @@ public class QuestCallTests : ConnectServerTest
         TapDialogButton();
         Assert.Equal(2, _game.Stamina);
         // stamina comes back with the server clock
-        _game.ServerTime += 3 * SampleGame.StaminaSeconds;
+        _game.ServerTime += 3 * Lumora.Tests.Content.EconomyTable.Int("quests.stamina_seconds");
         Assert.Equal(5, Call<GameUserStaminaResponse>(GameUserStaminaRequest.Create()).stamina!.st);
         Call<GameQuestPlayResponse>(GameQuestPlayRequest.Create(10101, 0, 1, 0));
         Assert.Equal(0, _game.Stamina);

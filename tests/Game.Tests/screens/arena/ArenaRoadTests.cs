@@ -413,7 +413,7 @@ public class ArenaRoadTests : ArenaTopTest
             if (gauge.IsAlive()) clocks.Add(Drawn.Text(gauge.textApTime));
             return SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download");
         }, "the battle download");
-        var full = 5 * SampleGame.StaminaSeconds;
+        var full = 5 * Lumora.Tests.Content.EconomyTable.Int("quests.stamina_seconds");
         var fitting = Enumerable.Range(0, 5).Select(late => TimeUtil.Time2String(full - late, TimeUtil.TIME_TYPE.MMSS)).ToList();
         Assert.Contains(clocks, fitting.Contains);
         Assert.Equal((Game.StaminaMax - 5, Game.StaminaMax - 5), (Game.Stamina, UserInfo.Inst.CurrentStamina));

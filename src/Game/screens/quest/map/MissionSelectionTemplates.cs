@@ -160,7 +160,7 @@ public static class MissionSelectionTemplates
         bar.Color = BarFace;
         var buttons = UIBuild.Node(bar.Transform, "null_button");
         // the bar's row holds back, home, the six tabs and the unit-quest button, each as wide as its longest caption
-        // asks at its row's size (「ユニットストーリー」, 「キャラクター」); each row prints at one size
+        // asks at its row's size (「ユニットクエスト」, 「キャラクター」); each row prints at one size
         view.backBtn = DialogArt.MakeButton(buttons.Transform, "btn_back", Text("QUEST_SELECT_BACK"), 84, 46, 4, -520, 0);
         view.myPageBtn = DialogArt.MakeButton(buttons.Transform, "btn_my_page", Text("QUEST_SELECT_HOME"), 92, 46, 4, -427, 0);
         var captions = new List<UILabel>();

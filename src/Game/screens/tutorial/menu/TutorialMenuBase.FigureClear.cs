@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.UI.Templates;
 using Lumora.Widgets;
 
@@ -23,7 +24,9 @@ public partial class TutorialMenuBase
         if (FigureBox(stage) is not { } f || UICamera.FindCameraForLayer(stage.SceneObject.Layer)?.Camera is not { } cam) return;
         var shown = ShownBoxes(cam, f);
         if (shown.Count == 0) return;
-        var (left, right) = (cam.ScreenToWorldPoint(Vector3.Zero).X, cam.ScreenToWorldPoint(new Vector3(Screen.Current.Width, 0f, 0f)).X);
+        // whole on the column the screens keep to: the bars beside it at 21:9 would cut her in half
+        var column = Cover.Manager.GetActiveRect();
+        var (left, right) = (cam.ScreenToWorldPoint(new Vector3(column.XMin, 0f, 0f)).X, cam.ScreenToWorldPoint(new Vector3(column.XMax, 0f, 0f)).X);
         float Covered(float by) => shown.Sum(b => Overlaps(Rect.MinMax(f.XMin + by, f.YMin, f.XMax + by, f.YMax), b)
             ? (MathF.Min(f.XMax + by, b.XMax) - MathF.Max(f.XMin + by, b.XMin)) * (MathF.Min(f.YMax, b.YMax) - MathF.Max(f.YMin, b.YMin)) : 0f);
         var step = FigureStep * parent.LossyScale.X;

@@ -104,7 +104,7 @@ public class SortieStartTests : TeamConfirmationTest
             waiting = UserPartyWindowCaller.IsApDecreasing() || UserPartyWindowCaller.IsStaminaAwaited();
             return SceneManager.IsCurrentScene("battle_download");
         }, "the battle download");
-        var full = QuestCost * SampleGame.StaminaSeconds;
+        var full = QuestCost * Lumora.Tests.Content.EconomyTable.Int("quests.stamina_seconds");
         var fitting = Enumerable.Range(0, 5).Select(late => TimeUtil.Time2String(full - late, TimeUtil.TIME_TYPE.MMSS)).ToList();
         Assert.True(clocks.Any(fitting.Contains), string.Join(", ", clocks.Distinct()));
         Assert.InRange(UserInfo.Inst.MaxStaminaTime, full - 5, full);

@@ -89,6 +89,12 @@ internal static partial class GuideCensus
                     foreach (var bar in parts.Where(p => p.First > g.First && Under(p.Source.SceneObject, cover)))
                         if (g.Box.Intersect(bar.Box) is { Width: > 1, Height: > 1 })
                             now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} at {g.Box} lies under {Taps.Path(bar.Source.SceneObject)} at {bar.Box}");
+            // her figure whole on the screens' column or stepped out of it whole, never cut by a bar beside it
+            if (cover is not null)
+                foreach (var g in guide.Where(g => Under(g.Source.SceneObject, figure)))
+                    foreach (var bar in parts.Where(p => p.First > g.First && Under(p.Source.SceneObject, cover)))
+                        if (g.Box.Intersect(window) is var seen && seen.Intersect(bar.Box) is { Width: > 1, Height: > 1 } && !Within(seen, bar.Box))
+                            now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} at {seen} stands cut by {Taps.Path(bar.Source.SceneObject)} at {bar.Box}");
             // a page whose line names who speaks (the guide's stories as written) shows the speaker's name with it, on
             // the window: a smaller form of her window keeps the plate
             if (story.Transform.Find("dialog/text")?.SceneObject is { } text && s_speakers.Value.TryGetValue(Flat(TextOf(commands, o => o == text)), out var speaker)
@@ -104,14 +110,20 @@ internal static partial class GuideCensus
                 // no plate covers, the screen the step singles a control out of under the shade aside
                 var told = (shade >= 0 && p.First > shade && !Tutorial(o)) || opened || singled;
                 var lit = shade >= 0 ? p.First > shade : dialogs.Any(d => Under(o, d));
-                var shown = !(target is not null && shade >= 0 && p.First < shade) && !Hidden(p, parts, int.MaxValue);
-                if (Own(o) || Covers(p.Box) || !(told || lit || shown)) continue;
-                // of a dialog the whole face counts (its frame, its plates): of the lit screen its controls and texts
-                if (p.Source is not UILabel && o.GetComponent<Collider>() is not { Enabled: true } && !dialogs.Any(d => Under(o, d)) && !singled) continue;
+                var besideSingled = target is not null && shade >= 0 && p.First < shade;
+                var shown = !besideSingled && !Hidden(p, parts, int.MaxValue);
+                // what her figure stands on whole is covered by her, not hidden from her
+                var underFigure = !besideSingled && !Hidden(p, parts, int.MaxValue, Guide);
+                if (Own(o) || Covers(p.Box) || !(told || lit || underFigure)) continue;
+                // of a dialog the whole face counts (its frame, its plates): of the lit screen its controls and texts, for her
+                // figure every picture of a live control too
+                var face = p.Source is UILabel || dialogs.Any(d => Under(o, d)) || singled;
+                if (!face && !LiveControl(o)) continue;
+                var control = face || o.GetComponent<Collider>() is { Enabled: true };
                 // under a shade that dims the screen whole with nothing singled out, all it shows stands behind her
                 // window and plate as behind her figure
                 var dimmed = target is null && shade >= 0 && shown && !Tutorial(o) && !s_crowded.Any(k => Taps.Path(o).Contains("/" + k.Screen, StringComparison.Ordinal));
-                foreach (var g in guide.Where(g => Under(g.Source.SceneObject, figure) ? !Tutorial(o) && (lit || shown) : told || dimmed))
+                foreach (var g in guide.Where(g => Under(g.Source.SceneObject, figure) ? lit || underFigure || singled : control && (told || dimmed)))
                     if (g.Box.Intersect(p.Box) is { Width: > 1, Height: > 1 } && !s_talkedOver.Any(k => Taps.Path(o).Contains("/" + k.Screen, StringComparison.Ordinal)))
                         now.Add($"the guide's {Taps.Path(g.Source.SceneObject)[(Taps.Path(story).Length + 1)..]} lies on {What(p)}");
             }
@@ -166,9 +178,10 @@ internal static partial class GuideCensus
         box.Width * box.Height > 4f && box.Intersect(area) is var i && i.Width * i.Height >= 0.9f * box.Width * box.Height;
 
     // a part a solid plate drawn after it under the shade covers (a window opened over the screen): the player never
-    // sees it; one a lit plate covers reads as that plate's missing face
-    private static bool Hidden(Part p, List<Part> parts, int shade) =>
-        parts.Any(q => q.First > p.First && q.First < shade && q.Source is not UILabel && q.Alpha >= 0.9f && Within(p.Box, q.Box));
+    // sees it; one a lit plate covers reads as that plate's missing face; with guide, her own pieces hide nothing
+    private static bool Hidden(Part p, List<Part> parts, int shade, Func<SceneObject, bool>? guide = null) =>
+        parts.Any(q => q.First > p.First && q.First < shade && q.Source is not UILabel && q.Alpha >= 0.9f && Within(p.Box, q.Box)
+            && !(guide?.Invoke(q.Source.SceneObject) ?? false));
 
     private static string What(Part p) =>
         p.Source is UILabel l ? $"the text \"{l.Text}\" ({Taps.Path(p.Source.SceneObject)})" : Taps.Path(p.Source.SceneObject) + " at " + p.Box;
@@ -208,6 +221,14 @@ internal static partial class GuideCensus
             }
         }
         return parts;
+    }
+
+    // a part of a live control: it or one above it holds a switched-on collider
+    private static bool LiveControl(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Collider>() is { Enabled: true }) return true;
+        return false;
     }
 
     // a part of a control: it or one above it holds a collider, live or switched off (a lit button reads as one to
