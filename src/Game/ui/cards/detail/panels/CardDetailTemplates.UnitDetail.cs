@@ -313,6 +313,10 @@ public static partial class CardDetailTemplates
         p.m_btn_pilot_custom = Footer(m, "btn_pilot_custom", "CARD_DETAIL_BTN_PILOT_CUSTOM", 1, 2, ButtonColor.Blue);
         p.m_btn_pilot_custom.SceneObject.SetActive(false);
         p.belongTeamBtn = Footer(m, "btn_belong_team", "CARD_DETAIL_BTN_BELONG_TEAM", 2, 1, ButtonColor.Green);
+        // the grid reads as one block: a caption that needs the smaller size (「ユニットクエスト」) takes its rows with it
+        UIButton[] grid = [p.m_btn_reinforcement, p.m_btn_cross_velta, p.cutinAnimBtn, p.unitStoryBtn, p.m_btn_param_window,
+            p.m_BtnPilotChange, p.m_btn_pilot_custom, p.belongTeamBtn];
+        UILabel.PrintAtOneSize(grid.Select(ButtonLabel).ToArray(), ButtonLabel(p.unitStoryBtn).FontSize);
     }
 
     // Parameter window ------------------------------------------------------------------------------
