@@ -37,6 +37,13 @@ public sealed partial class CoopMode(SampleGame host)
             return;
         }
         _coop = SampleGame.Read(file);
+        // a box's prize is paid as the table says: each a kind the protocol knows and a count of one or more
+        var table = ContentTable.Read(contentRoot, "coop.json");
+        foreach (var box in table.Section("search").Rows("treasure").Concat(table.Rows("boss_reward")))
+        {
+            var prize = box.Section("prize");
+            _ = (prize.Int("prize_type", 1, 10), prize.Int("prize_id"), prize.Int("prize_num", 1));
+        }
         void Coop(string path, Func<GameRequest, JsonObject> answer) => on(path, r => GameAnswer.Json(host.TableInLanguage(answer(r))));
         void CoopOnce(string path, Func<GameRequest, JsonObject> answer) => on(path, r => host.UnitMode.Replayed(path, r, q => GameAnswer.Json(host.TableInLanguage(answer(q)))));
         InstallCoopMp(on);
@@ -364,6 +371,8 @@ public sealed partial class CoopMode(SampleGame host)
         var treasure = rng.Next((int)search["treasure_one_in"]!) == 0
             ? new JsonArray(new JsonObject { ["x"] = x, ["y"] = y, ["prize_list"] = EventMode.Clone(search["treasure"]) })
             : new JsonArray();
+        // a box found is the player's at once: the result window lists what the search handed
+        foreach (var box in treasure) Grant(box!["prize_list"]!.AsArray(), CoopTreasureText);
         var points = (long)search["points"]!;
         AddCoopPoints(points);
         var keys = new List<(string, JsonNode?)>
@@ -650,22 +659,36 @@ public sealed partial class CoopMode(SampleGame host)
         {
             var id = (long)b["id"]!;
             if (host.Player.CoopBossHits.GetValueOrDefault(id) == 0 || (long)b["hp"]! > BossDamage(id) || !host.Player.CoopBossResultsHanded.Add(id)) continue;
+            // the fallen boss's rewards are handed with its result, once: the result window lists what the store holds
+            var rewards = BossRewards(id);
+            Grant(rewards, CoopBossRewardText);
             results.Add(new JsonObject
             {
                 ["id"] = id, ["attack_count"] = host.Player.CoopBossHits[id], ["damage_total"] = host.Player.CoopBossDamage.GetValueOrDefault(id),
                 ["damage_one_max"] = host.Player.CoopBossBest.GetValueOrDefault(id), ["last_attack"] = 0,
                 ["assist_count"] = Rooms.AssistsFor(host.Player.CoopRoom, host.SocialMode.CurrentUserId),
                 ["assist_damage"] = 0,
-                ["reward_list"] = BossRewards(id),
+                ["reward_list"] = rewards,
             });
         }
         return results;
     }
 
-    // the search's prizes, and one more, marked as the best hit's, for the room's best single hit on the boss
+    /// <summary>The present box's lines of a co-op treasure and of a fallen boss's reward that is no money, currency or item.</summary>
+    public const string CoopTreasureText = "Co-op treasure", CoopBossRewardText = "Co-op boss reward";
+
+    // each box's prize held at once where it is money, currency or an item, else sent to the present box
+    private void Grant(JsonArray boxes, string text)
+    {
+        foreach (var prize in boxes.Select(b => b?["prize"]).OfType<JsonObject>())
+            if ((int?)prize["prize_type"] is { } type and not 0)
+                host.GrantOrSend(text, type, (int?)prize["prize_id"] ?? 0, (int?)prize["prize_num"] ?? 0);
+    }
+
+    // coop.json's boss_reward, and one more, marked as the best hit's, for the room's best single hit on the boss
     private JsonArray BossRewards(long id)
     {
-        var rewards = EventMode.Clone(_coop!["search"]!["treasure"]).AsArray();
+        var rewards = EventMode.Clone(_coop!["boss_reward"]).AsArray();
         var best = host.Player.CoopBossBest.GetValueOrDefault(id);
         if (best > 0 && RoomMembers(host.Player.CoopRoom).All(m => (m.Bosses.GetValueOrDefault(id)?.Best ?? 0) <= best))
             rewards.Add(new JsonObject

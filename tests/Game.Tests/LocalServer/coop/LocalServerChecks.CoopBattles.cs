@@ -7,8 +7,8 @@ namespace Lumora.Tests.LocalServer;
 // keeps: a battle against each kind of target the map holds, won and lost, dealing nothing: a won enemy or facility is
 // gone from the field and the room's ticker tells who destroyed it, anything else stays where it was; a boss battle that
 // dealt nothing is no hit; each result's form is kept in the store (the newest of coop.json's results_kept), and by the
-// sample game alone with the versus results it notes for tests; and a boss fought to its fall counts no more than its
-// life left in the room.
+// sample game alone with the versus results it notes for tests; a boss fought to its fall counts no more than its
+// life left in the room, and its result pays the ledger's due once, with the poll that hands it.
 public partial class LocalServerChecks
 {
     public sealed class CoopBattles(Xunit.Abstractions.ITestOutputHelper output) : LocalServerChecks
@@ -122,6 +122,45 @@ public partial class LocalServerChecks
                 dealt += Math.Max(0, counted);
             }
             if (dealt != hp) faults.Add($"game/MultiBattleResult.do {TargetForm(t)}: the battles counted {dealt} in all, where {CoopTable} map.boss[id={t.Record["id"]}] hp {hp} falls to the last of them");
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+
+        // A middle boss felled by the lone player of a room (its best hit the room's best): the poll that hands its result
+        // pays what the ledger says (coop.json boss_reward and economy.json's best hit prize) and lists just those; the
+        // same poll sent again with its stamp, or a later poll, pays nothing and hands the result no more.
+        [Theory]
+        [InlineData("handed", null)]
+        [InlineData("sent again", "p1")]
+        [InlineData("polled again", "p2")]
+        public async Task A_fallen_boss_s_result_pays_the_ledger_s_due_once_with_the_poll_that_hands_it(string road, string? then)
+        {
+            var account = await SeatedAsync($"device-coop-boss-reward-{road.Replace(' ', '-')}");
+            var t = Of(Target.MiddleBoss);
+            var id = (long)t.Record["id"]!;
+            for (var battle = 1; battle <= 60 && (long)(await OkAsync("game/MultiBattleInfo.do", TargetForm(t)))["situation"]!["boss_hp"]! > 0; battle++)
+                await FoughtAsync(t, CoopResult(TargetForm(t), int.MaxValue) + $"&_tm_=reward{battle}");
+            var faults = new List<string>();
+            Dictionary<string, decimal> Polled(Dictionary<string, decimal> was) => Gains(was, Whole(account).Numbers).Where(g => !KeptAside(g.Key) && !Kept(g.Key)).ToDictionary();
+            static List<string> Prizes(JsonNode? boxes) => [.. (boxes?.AsArray() ?? []).Select(b => (int)b!["prize"]!["prize_type"]! + ":" + (int)b["prize"]!["prize_num"]!)];
+            var held = StoredJson(account);
+            var before = Whole(account).Numbers;
+            var answer = await OkAsync("game/MultiField.do", "_tm_=p1");
+            var (lines, tables) = Ledger.CoopBossResult(bestHit: true, held);
+            var call = $"game/MultiField.do after {CoopTable} map.boss[id={id}] fell";
+            faults.AddRange(Ledger.Judge(call, "handed", lines, Polled(before), tables));
+            var best = Lumora.Tests.Content.EconomyTable.At("coop.best_hit_prize");
+            var due = Prizes(CoopRules["boss_reward"]).Append((int)best["type"]! + ":" + (int)best["num"]!).ToList();
+            var shown = Prizes(answer["boss_result"]?.AsArray().FirstOrDefault(r => (long?)r?["id"] == id)?["reward_list"]);
+            if (!shown.SequenceEqual(due))
+                faults.Add($"{call}: its result lists {string.Join(", ", shown)} (type:count), where {CoopTable} boss_reward and economy.json coop.best_hit_prize hold {string.Join(", ", due)}");
+            if (then is { } stamp)
+            {
+                before = Whole(account).Numbers;
+                answer = await OkAsync("game/MultiField.do", $"_tm_={stamp}");
+                faults.AddRange(Ledger.Judge(call + $", {road}", road, [], Polled(before), "a result handed before"));
+                if (stamp != "p1" && answer["boss_result"]?.AsArray().Any(r => (long?)r?["id"] == id) == true)
+                    faults.Add($"{call}, {road}: hands the boss's result again, where it was handed once");
+            }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
 

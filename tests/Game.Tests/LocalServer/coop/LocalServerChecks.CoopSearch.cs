@@ -8,7 +8,8 @@ namespace Lumora.Tests.LocalServer;
 // the map is searched in two rooms, one of whose enemies the first room's player beat before; each search finds the
 // map's enemies within search.enemy_reach of its cell either way, none beaten, and a treasure on about one cell in
 // search.treasure_one_in, the room's and the cell's own (not the same along a whole row or column, nor in both rooms);
-// a cell off the map is refused as malformed and changes nothing; the answer's point figures are the client's record's.
+// a cell off the map is refused as malformed and changes nothing; the answer's point figures are the client's record's;
+// each search pays what the ledger says on the road its answer takes, a box found with search.treasure's prizes.
 public partial class LocalServerChecks
 {
     public sealed class CoopSearch : LocalServerChecks
@@ -95,6 +96,50 @@ public partial class LocalServerChecks
             }
             if (found[0].Cast<bool>().SequenceEqual(found[1].Cast<bool>()))
                 faults.Add($"game/MultiSearch.do: rooms {rooms[0]} and {rooms[1]} find their treasures on the same cells, where each room's own is due");
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+
+        // Searches along the map's rows until one takes the road asked: each judged by the ledger on the road its answer
+        // took (a box found: search.treasure's prizes held; none: only the MP and points), and what the answer lists of
+        // a box is what the table's treasure holds; a found search sent again with its stamp changes nothing.
+        [Theory]
+        [InlineData("a box found", true, false)]
+        [InlineData("nothing found", false, false)]
+        [InlineData("a box found, sent again", true, true)]
+        public async Task Each_search_pays_the_ledger_s_due_on_the_road_its_answer_takes_and_a_resent_one_nothing_more(string road, bool box, bool resent)
+        {
+            _frozen = DateTimeOffset.Parse("2027-01-01T00:00:00+00:00", CultureInfo.InvariantCulture);
+            var coop = CoopRules;
+            var account = await SeatedAsync($"device-coop-ledger-{box}-{resent}", (long)coop["rooms"]![0]!["id"]!);
+            var (width, height) = ((int)coop["map"]!["x_size"]!, (int)coop["map"]!["y_size"]!);
+            var listed = coop["search"]!["treasure"]!.AsArray().Select(b => (int)b!["prize"]!["prize_type"]! + ":" + (int)b["prize"]!["prize_num"]!).ToList();
+            var faults = new List<string>();
+            var met = false;
+            for (var cell = 0; cell < width * height && !met; cell++)
+            {
+                var (x, y) = (cell % width, cell / width);
+                var form = $"x={x}&y={y}&_tm_=ledger-{x}-{y}";
+                var held = StoredJson(account);
+                var was = Whole(account).Numbers;
+                var answer = await OkAsync("game/MultiSearch.do", form);
+                var gains = Gains(was, Whole(account).Numbers).Where(g => !KeptAside(g.Key)).ToDictionary();
+                var found = answer["tresure"]?.AsArray().Count > 0;
+                var (lines, tables) = Ledger.CoopSearch(_frozen.Value.ToUnixTimeSeconds(), held, found);
+                var call = $"game/MultiSearch.do x={x} y={y}";
+                faults.AddRange(Ledger.Judge(call, found ? "a box found" : "nothing found", lines, gains, tables));
+                var shown = (answer["tresure"]?.AsArray() ?? []).SelectMany(t => t!["prize_list"]!.AsArray()).Select(b => (int)b!["prize"]!["prize_type"]! + ":" + (int)b["prize"]!["prize_num"]!).ToList();
+                if (found && !shown.SequenceEqual(listed))
+                    faults.Add($"{call}: the box lists {string.Join(", ", shown)} (type:count), where {CoopTable} search.treasure holds {string.Join(", ", listed)}");
+                met = found == box;
+                if (met && resent)
+                {
+                    var before = Whole(account).Numbers;
+                    await OkAsync("game/MultiSearch.do", form);
+                    faults.AddRange(Ledger.Judge(call + " sent again", "a box found, sent again", [], Gains(before, Whole(account).Numbers).Where(g => !KeptAside(g.Key)).ToDictionary(), "a resent search (its first answer)"));
+                }
+                _frozen = _frozen.Value.AddSeconds((long)coop["mp"]!["seconds"]! * (int)coop["mp"]!["search"]!);
+            }
+            Assert.True(met, $"no cell of the map takes the road \"{road}\"");
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
     }

@@ -4,7 +4,8 @@ using Lumora.Tests.Content;
 namespace Lumora.Tests.LocalServer;
 
 // Co-op in the ledger: MP comes back a point each coop.json mp.seconds up to mp.max; a search spends mp.search and pays
-// search.points, a recovery spends economy.json's coop.mp_recovery_currency or one item of coop.mp_items for MP, and
+// search.points, and a box it finds search.treasure's prizes; a fallen boss's result pays boss_reward's, and economy.json's
+// coop.best_hit_prize to the room's best hit; a recovery spends economy.json's coop.mp_recovery_currency or one item of coop.mp_items for MP, and
 // every co-op point total a call reaches hands each point reward it passes as a present.
 internal static partial class Ledger
 {
@@ -37,14 +38,40 @@ internal static partial class Ledger
         }
     }
 
-    /// <summary>A co-op search from a room: coop.json's <c>mp.search</c> spent where the MP holds it, and <c>search.points</c> with the rewards they pass.</summary>
-    public static (List<Line> Lines, string Tables) CoopSearch(long now, JsonObject account)
+    /// <summary>
+    /// A co-op search from a room: coop.json's <c>mp.search</c> spent where the MP holds it, and <c>search.points</c>
+    /// with the rewards they pass; where it finds a box (<paramref name="found"/>, the road its answer takes), each
+    /// prize of <c>search.treasure</c> as well.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) CoopSearch(long now, JsonObject account, bool found)
     {
         var (cost, points) = (Int(CoopMp("search")), Int(Table(CoopTable)["search"]!["points"]));
-        var tables = $"{CoopTable} mp.search and search.points";
+        var tables = $"{CoopTable} mp.search, search.points and search.treasure";
         if (Int(account["CoopRoom"]) == 0 || MpNow(account, now) < cost) return ([], tables);
-        return ([MpKept(MpNow(account, now) - cost, account, CoopTable, $"mp.search {cost}"), new("CoopPoints", points, CoopTable, $"search.points {points}"), .. CoopRewards(points, account)], tables);
+        List<Line> lines = [MpKept(MpNow(account, now) - cost, account, CoopTable, $"mp.search {cost}"), new("CoopPoints", points, CoopTable, $"search.points {points}"), .. CoopRewards(points, account)];
+        if (found) lines.AddRange(Boxes("search.treasure", "a box found", account));
+        return (lines, tables);
     }
+
+    /// <summary>
+    /// A fallen boss's result, handed once to a player who hit it: each prize of coop.json's <c>boss_reward</c>,
+    /// and economy.json's <c>coop.best_hit_prize</c> where the player's best hit is the room's best.
+    /// </summary>
+    public static (List<Line> Lines, string Tables) CoopBossResult(bool bestHit, JsonObject account)
+    {
+        var lines = Boxes("boss_reward", "a fallen boss's result", account).ToList();
+        if (bestHit)
+        {
+            var prize = EconomyTable.At("coop.best_hit_prize");
+            lines.AddRange(HeldOrSent(Int(prize["type"]), Int(prize["id"]), Int(prize["num"]), Economy, "coop.best_hit_prize (the room's best hit)", account));
+        }
+        return (lines, $"{CoopTable} boss_reward and {Economy} coop.best_hit_prize");
+    }
+
+    // the prizes of a list of boxes of coop.json (its path from the top), each held at once or sent to the box as its kind lands
+    private static IEnumerable<Line> Boxes(string list, string why, JsonObject account) =>
+        list.Split('.').Aggregate(Table(CoopTable), (node, key) => node[key]!).AsArray().OfType<JsonObject>().Select((box, i) => (Prize: box["prize"]!, I: i))
+            .SelectMany(b => HeldOrSent(Int(b.Prize["prize_type"]), Int(b.Prize["prize_id"]), Int(b.Prize["prize_num"]), CoopTable, $"{list}[{b.I}] ({why})", account));
 
     /// <summary>
     /// A co-op MP recovery: type 0 for economy.json's <c>coop.mp_recovery_currency</c> (the free part first), the most

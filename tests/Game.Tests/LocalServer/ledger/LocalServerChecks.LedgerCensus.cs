@@ -181,7 +181,7 @@ public partial class LocalServerChecks
     // why a write call's roads are not predicted, by the family of calls
     private const string UnpredictedReads = "reads only: a preview sharing the exec's code, which the rule finds; the hostile client sends it and checks nothing changed";
     private const string UnpredictedRaid = "not in the ledger yet: the defeat event's fight, whose points and prizes follow the damage it deals its enemy (the rule reaches it through the raid's answer pass too); its attacks are judged by no gain";
-    private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account; its attacks are judged by no gain";
+    private const string UnpredictedCoop = "not in the ledger yet: a co-op poll pays the assists the room's other members' battles told this account of, which their rows keep, not the account (the result of a fallen boss it hands is in the ledger, Ledger.CoopBossResult, judged by the co-op battles' check); its attacks are judged by no gain";
     private const string UnpredictedBossWon = "a big boss won: its fights must take the boss's whole life (600,000 hit points where a team deals some 26,400 a fight), which no ledger road plays; its attacks are judged by no gain";
 
     private const string UnpredictedLostDrops = "a lost quest's drops: the ledger pays a lost result nothing, the server gives the drops the form lists; not settled which the game's rule is";

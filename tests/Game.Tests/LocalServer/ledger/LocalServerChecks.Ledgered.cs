@@ -37,7 +37,8 @@ public partial class LocalServerChecks
         ["game/UserRecoverAp.do"] = new("done", (f, a) => Ledger.StaminaRefill(Field(f, "type"), Field(f, "id"), Field(f, "num"), FrozenNow, a)),
         ["game/UserRecoverEp.do"] = new("done", (f, a) => Ledger.EnergyRefill(Field(f, "type"), Field(f, "id"), FrozenNow, a)),
         ["game/RaidResult.do"] = new("lost", (f, a) => Ledger.RaidEnd(Field(f, "rslt") == 1, long.Parse(f.Form.Value("damage") ?? "0", CultureInfo.InvariantCulture), a)),
-        ["game/MultiSearch.do"] = new("done", (_, a) => Ledger.CoopSearch(FrozenNow, a)),
+        // a search finds a box or none: the road its answer takes
+        ["game/MultiSearch.do"] = new("done", (f, a) => Ledger.CoopSearch(FrozenNow, a, found: f.Answer?["tresure"] is JsonArray { Count: > 0 })),
         ["game/UserRecoverMp.do"] = new("done", (f, a) => Ledger.MpRecovered(Field(f, "type"), Field(f, "id"), FrozenNow, a)),
         ["game/QuestSeihaList.do"] = new("done", (_, a) => Ledger.DominationEntered(false, FrozenNow, a)),
         ["game/QuestArenaSeihaList.do"] = new("done", (_, a) => Ledger.DominationEntered(true, FrozenNow, a)),
