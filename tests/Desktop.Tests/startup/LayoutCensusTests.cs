@@ -690,7 +690,7 @@ public class LayoutCensusTests
             try
             {
                 var host = TapScriptRunner.Host(root.Path, ["--level", demo.Level, "--lang", lang, "--seed", "1", "--unpaced", .. size]);
-                LanguageCensusTests.Walk(host, demo.Walk, root.Path, demo.Frames, ReadEvery, screen, _ => Read(host, screen), beforeFrame);
+                LanguageCensusTests.Walk(host, LanguageCensusTests.InLanguage(demo.Walk, lang), root.Path, demo.Frames, ReadEvery, screen, _ => Read(host, screen), beforeFrame);
             }
             finally
             {
