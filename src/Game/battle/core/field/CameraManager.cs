@@ -228,19 +228,24 @@ public sealed class CameraManager : Component
     /// The share the field battle's HUD keeps at the top: its button row and rule plate, the boxes found under the
     /// pause button and the tutorial's counter rows beside it, with a gauge's room above its anchor.
     /// </summary>
-    public const float FieldTopBand = 0.22f;
+    public const float FieldTopBand = 0.21f;
 
     /// <summary>
     /// Raises the battle camera at rest (along its up) so that a unit's gauge anchor lands below the HUD's top band
-    /// (<see cref="VersusTopBand"/> in a versus battle, <see cref="FieldTopBand"/> in a field one). It only rises, so
-    /// a later unit never lifts an earlier one's gauge back under the plates.
+    /// (<see cref="VersusTopBand"/> in a versus battle, <see cref="FieldTopBand"/> in a field one, on whichever row
+    /// the unit may walk to). It only rises, so a later unit never lifts an earlier one's gauge back under the plates.
     /// </summary>
     public void KeepClearOfTopPlates(Vector3 anchor)
     {
         if (m_Camera is null) return;
         var t = m_Transform ?? Transform;
-        var band = BattleDataManager.battle?.rule is { isPVP: true } ? VersusTopBand : FieldTopBand;
+        var versus = BattleDataManager.battle?.rule is { isPVP: true };
+        var band = versus ? VersusTopBand : FieldTopBand;
         var rise = Clearance(m_DefaultPosition, t.Forward, t.Up, m_Camera.FieldOfView, anchor, band);
+        // a field battle's unit walks to any row: its gauge is kept clear on the first and the last one too
+        if (!versus)
+            foreach (var row in (ReadOnlySpan<int>)[0, GroundManager.groundDepth - 1])
+                rise = MathF.Max(rise, Clearance(m_DefaultPosition, t.Forward, t.Up, m_Camera.FieldOfView, anchor with { Z = GroundManager.GetPos(0, row).Z }, band));
         if (rise <= 0) return;
         m_DefaultPosition += t.Up * rise;
         t.Position += t.Up * rise;
