@@ -56,7 +56,9 @@ public partial class LanguageCensusTests
         ("domination_map_demo", 1500, "wait-drawn panel_new_challenge_map\nframes 600"),
         ("coop_field_demo", 1500, "wait-drawn field_map_bg(Clone)\nframes 300"),
         ("coop_dialogs_demo", 3000, "wait-drawn 01_dialog_panel\nframes 1200"),
-        ("tutorial_battle", 6000, "wait-drawn panel_battle_tutorial\nframes 1500"),
+        // the guide's story turned to the first mission, whose counter rows then stand over the field with its units
+        // (an English run waits on the tables' English of each text)
+        ("tutorial_battle", 6000, "wait-drawn panel_battle_tutorial\ntap-until 480 300 ミッション1：ユニットを動かそう\nwait ユニットを移動させる\nframes 900"),
     ];
 
     /// <summary>Latin words a Japanese run may draw, each with why.</summary>
@@ -307,6 +309,7 @@ public partial class LanguageCensusTests
     {
         using var root = new TempFolder();
         var (frames, walk) = ReadmeWalk(level);
+        walk = InLanguage(walk, lang);
         if (OnlineLevelNames.Contains(level))
         {
             await OnlineScreen(root.Path, level, null, lang, [], host => Census(host, walk, root.Path, frames, level, lang));
@@ -581,6 +584,9 @@ public partial class LanguageCensusTests
         // the quest's own row, never home's beginner mission naming it
         ["\"エピソード1-1\""] = "\"Episode 1-1\"", ["\"エピソード1-4\""] = "\"Episode 1-4\"",
     };
+
+    /// <summary>A table's walk, written with the Japanese texts it waits on, as a run in <paramref name="lang"/> plays it.</summary>
+    internal static string InLanguage(string walk, string lang) => lang == "en" ? InEnglish(walk) : walk;
 
     internal static string InEnglish(string walk, IReadOnlyDictionary<string, string>? more = null)
     {

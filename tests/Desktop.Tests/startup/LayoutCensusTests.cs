@@ -61,8 +61,6 @@ public class LayoutCensusTests
             "the demo's lottery banner names a picture the demo has no asset list for: a plain plate in the corner"),
         ("unit_online/gasha_menu", null, "blank stand-in picture", "/gashamenu_banner_",
             "the lottery entered straight has no asset list: its banners show plain plates (from the title they show their pictures)"),
-        ("online", "1680x720", "gauge under a plate", "/panel_status_indicator/status_gauge/",
-            "the field battle's camera at 21:9 brings the back row's gauges up under the top row's plates (the wave-rule plate, AUTO, a treasure box): it waits to keep them clear as the versus camera does"),
         // parked by the screen's own position switch rather than a tween: out of reach and out of sight on purpose
         ("", null, "button wholly off the window", "/panel_mission_selection/anc_top/move_trans_tab/spr_top_bar/null_button/btn_raid",
             "the raid tab waits 2000 units left of the tab bar while no raid is known or the raid tab is the one shown (MissionSelectionView.RefreshShowRaidTab)"),
@@ -692,7 +690,7 @@ public class LayoutCensusTests
             try
             {
                 var host = TapScriptRunner.Host(root.Path, ["--level", demo.Level, "--lang", lang, "--seed", "1", "--unpaced", .. size]);
-                LanguageCensusTests.Walk(host, demo.Walk, root.Path, demo.Frames, ReadEvery, screen, _ => Read(host, screen), beforeFrame);
+                LanguageCensusTests.Walk(host, LanguageCensusTests.InLanguage(demo.Walk, lang), root.Path, demo.Frames, ReadEvery, screen, _ => Read(host, screen), beforeFrame);
             }
             finally
             {

@@ -34,6 +34,8 @@ public sealed class LocalBattleRun : IDisposable
 
     /// <summary>Why the script stopped, or null.</summary>
     public string? ScriptFailure => _walk?.Failure;
+    /// <summary>The script has played its last step.</summary>
+    public bool WalkDone => _walk?.IsDone == true;
     /// <summary>The battle has asked to leave for the menus.</summary>
     public bool HasLeft => _log.HasLeft;
     public int Frames { get; private set; }

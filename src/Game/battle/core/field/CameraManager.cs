@@ -87,7 +87,8 @@ public sealed class CameraManager : Component
                 m_DefaultPosition += new Vector3(-1.1f, 0, 0);
                 m_Camera.FieldOfView = safe ? 9.6f : 9f;
             }
-            else if (safe) m_Camera.FieldOfView = 9f;
+            // a field battle keeps its own angle in a safe area's column (a wide window's 16:9 middle), as at 16:9:
+            // the narrower one it took there brought the back row up under the HUD's top plates
             m_DefaultFov = m_Camera.FieldOfView;
             m_Camera.FieldOfView = calcFov((int)rect.Width, (int)rect.Height, m_DefaultFov);
         }
@@ -224,15 +225,27 @@ public sealed class CameraManager : Component
     public const float VersusTopBand = 0.24f;
 
     /// <summary>
-    /// Raises the versus camera at rest (along its up) so that a unit's gauge anchor lands below
-    /// <see cref="VersusTopBand"/>: a wide screen's narrower view brings the back row up under the plates. It only
-    /// rises, so a later unit never lifts an earlier one's gauge back under them.
+    /// The share the field battle's HUD keeps at the top: its button row and rule plate, the boxes found under the
+    /// pause button and the tutorial's counter rows beside it, with a gauge's room above its anchor.
     /// </summary>
-    public void KeepClearOfVersusPlates(Vector3 anchor)
+    public const float FieldTopBand = 0.21f;
+
+    /// <summary>
+    /// Raises the battle camera at rest (along its up) so that a unit's gauge anchor lands below the HUD's top band
+    /// (<see cref="VersusTopBand"/> in a versus battle, <see cref="FieldTopBand"/> in a field one, on whichever row
+    /// the unit may walk to). It only rises, so a later unit never lifts an earlier one's gauge back under the plates.
+    /// </summary>
+    public void KeepClearOfTopPlates(Vector3 anchor)
     {
-        if (m_Camera is null || BattleDataManager.battle?.rule is not { isPVP: true }) return;
+        if (m_Camera is null) return;
         var t = m_Transform ?? Transform;
-        var rise = Clearance(m_DefaultPosition, t.Forward, t.Up, m_Camera.FieldOfView, anchor, VersusTopBand);
+        var versus = BattleDataManager.battle?.rule is { isPVP: true };
+        var band = versus ? VersusTopBand : FieldTopBand;
+        var rise = Clearance(m_DefaultPosition, t.Forward, t.Up, m_Camera.FieldOfView, anchor, band);
+        // a field battle's unit walks to any row: its gauge is kept clear on the first and the last one too
+        if (!versus)
+            foreach (var row in (ReadOnlySpan<int>)[0, GroundManager.groundDepth - 1])
+                rise = MathF.Max(rise, Clearance(m_DefaultPosition, t.Forward, t.Up, m_Camera.FieldOfView, anchor with { Z = GroundManager.GetPos(0, row).Z }, band));
         if (rise <= 0) return;
         m_DefaultPosition += t.Up * rise;
         t.Position += t.Up * rise;

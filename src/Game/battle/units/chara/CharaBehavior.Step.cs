@@ -63,10 +63,10 @@ public partial class CharaBehavior
             var leaderSkill = leader && PlayerManager.Get()?.abilityCreater?.LeaderAbility is not null;
             gauge.Initialize(hpPercent, VersusShieldPercent() ?? 0, (_bodyTransform ?? Transform).Position, new Vector3(0, height, 0), 1f, p.helperType, p.jobType,
                 p.IsBigBossType, p.moveType == MOVE_TYPE.BOMB_NEAR, leader, leaderSkill);
-            // on its row's ground, whatever its entrance: the versus camera keeps the gauge below the sides' plates and
-            // the rule's band, a co-op battle's too (a big boss's gauge has a place of its own)
+            // on its row's ground, whatever its entrance: the camera keeps the gauge below the HUD's top plates (a big
+            // boss's gauge has a place of its own, a ship's life shows in the HUD)
             var at = (_bodyTransform ?? Transform).Position;
-            if (versus && !p.IsBigBossType) CameraManager.Get()?.KeepClearOfVersusPlates(new Vector3(at.X, height, at.Z));
+            if (!p.IsBigBossType && p.moveType != MOVE_TYPE.SHIP) CameraManager.Get()?.KeepClearOfTopPlates(new Vector3(at.X, height, at.Z));
         }
 
         var noMarker = p?.moveType == MOVE_TYPE.MAP_CHIP || (p?.moveType == MOVE_TYPE.SHIP && !versus);

@@ -50,7 +50,7 @@ public class VersusFieldShapeTests
     private static IEnumerable<Rect> Marks() =>
         World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<StatusMessage>(false)).SelectMany(m => Boxes(m.Transform));
 
-    private static Transform? FindDeep(Transform root, string name)
+    internal static Transform? FindDeep(Transform root, string name)
     {
         if (root.SceneObject.Name == name) return root;
         foreach (var c in root.Children)
@@ -59,7 +59,7 @@ public class VersusFieldShapeTests
     }
 
     // the screen boxes of what the tree draws this frame: its sprites' quads and its labels' ink
-    private static IEnumerable<Rect> Boxes(Transform root)
+    internal static IEnumerable<Rect> Boxes(Transform root)
     {
         foreach (var w in root.SceneObject.GetComponentsInChildren<UIWidget>(false))
         {
