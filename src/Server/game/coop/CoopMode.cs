@@ -355,7 +355,8 @@ public sealed partial class CoopMode(SampleGame host)
         var (x, y) = (SampleGame.Int(r, "x"), SampleGame.Int(r, "y"));
         if (host.Player.CoopRoom == 0) return EventMode.EventRefused(ResCoopFieldNotFound, "in no room");
         var map = _coop!["map"]!;
-        if (x < 0 || y < 0 || x >= (int)map["x_size"]! || y >= (int)map["y_size"]!) throw new SampleGame.MalformedField("x");
+        if (x < 0 || x >= (int)map["x_size"]!) throw new SampleGame.MalformedField("x");
+        if (y < 0 || y >= (int)map["y_size"]!) throw new SampleGame.MalformedField("y");
         var cost = (int)_coop["mp"]!["search"]!;
         if (Mp() < cost) return EventMode.EventRefused(ResCoopMpShort, "too little MP");
         SetMp(Mp() - cost);

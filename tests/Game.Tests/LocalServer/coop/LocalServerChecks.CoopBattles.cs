@@ -35,14 +35,14 @@ public partial class LocalServerChecks
 
         private static string TargetForm((int Kind, JsonObject Record, string List) t) => $"enemy_type={t.Kind}&uniq_id={t.Record["id"]}&pos_x={t.Record["x"]}&pos_y={t.Record["y"]}";
 
-        // a new account on the check's clock, named, seated in the emptiest room
-        private async Task<string> SeatedAsync(string device)
+        // a new account on the check's clock, named, seated in the emptiest room or the one given
+        private async Task<string> SeatedAsync(string device, long room = -1)
         {
-            _frozen = DateTimeOffset.Parse("2027-01-01T00:00:00+00:00", CultureInfo.InvariantCulture);
+            if (room == -1) _frozen = DateTimeOffset.Parse("2027-01-01T00:00:00+00:00", CultureInfo.InvariantCulture);
             var account = await NewPlayerAsync(device);
             EditStored(account, p => p["Name"] = Player);
-            var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
-            await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={(long)choice["seniki"]!["id"]!}&c_id={(int)choice["captain"]![0]!["id"]!}");
+            var choice = await OkAsync("game/MultiSenikiCaptain.do", $"id={room}");
+            await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={(room == -1 ? (long)choice["seniki"]!["id"]! : room)}&c_id={(int)choice["captain"]![0]!["id"]!}");
             return account;
         }
 
@@ -160,6 +160,42 @@ public partial class LocalServerChecks
                 faults.AddRange(Ledger.Judge(call + $", {road}", road, [], Polled(before), "a result handed before"));
                 if (stamp != "p1" && answer["boss_result"]?.AsArray().Any(r => (long?)r?["id"] == id) == true)
                     faults.Add($"{call}, {road}: hands the boss's result again, where it was handed once");
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+
+        // Two players of one room hit a middle boss, the first once and lightly while alone, the second down to its fall:
+        // the poll that hands the result pays each the ledger's due once, the best hit's prize to the room's best hit
+        // alone, and to the first the assists the second's battles owe it; each result lists just its own prizes.
+        [Fact]
+        public async Task A_fallen_boss_pays_its_best_hit_prize_to_the_room_s_best_hit_alone()
+        {
+            var lesser = await SeatedAsync("device-coop-boss-lesser");
+            var room = Stored(lesser).CoopRoom;
+            var t = Of(Target.MiddleBoss);
+            var id = (long)t.Record["id"]!;
+            await FoughtAsync(t, CoopResult(TargetForm(t), 1) + "&_tm_=lesser");
+            var best = await SeatedAsync("device-coop-boss-best", room);
+            var battles = 0;
+            while (battles < 60 && (long)(await OkAsync("game/MultiBattleInfo.do", TargetForm(t)))["situation"]!["boss_hp"]! > 0)
+                await FoughtAsync(t, CoopResult(TargetForm(t), int.MaxValue) + $"&_tm_=best{++battles}");
+            var faults = new List<string>();
+            static List<string> Prizes(JsonNode? boxes) => [.. (boxes?.AsArray() ?? []).Select(b => (int)b!["prize"]!["prize_type"]! + ":" + (int)b["prize"]!["prize_num"]!)];
+            var prize = Lumora.Tests.Content.EconomyTable.At("coop.best_hit_prize");
+            foreach (var (account, bestHit, assists) in new[] { (best, true, 0), (lesser, false, battles) })
+            {
+                await LoginAsync(account);
+                var held = StoredJson(account);
+                var before = Whole(account).Numbers;
+                var answer = await OkAsync("game/MultiField.do", "_tm_=poll-" + account);
+                var (lines, tables) = Ledger.CoopBossResult(bestHit, held, assists);
+                var road = bestHit ? "the room's best hit" : $"a lesser hit, {assists} assists owed";
+                var call = $"game/MultiField.do after {CoopTable} map.boss[id={id}] fell";
+                faults.AddRange(Ledger.Judge(call, road, lines, Gains(before, Whole(account).Numbers).Where(g => !KeptAside(g.Key) && !Kept(g.Key)).ToDictionary(), tables));
+                var due = Prizes(CoopRules["boss_reward"]).Concat(bestHit ? [(int)prize["type"]! + ":" + (int)prize["num"]!] : []).ToList();
+                var shown = Prizes(answer["boss_result"]?.AsArray().FirstOrDefault(r => (long?)r?["id"] == id)?["reward_list"]);
+                if (!shown.SequenceEqual(due))
+                    faults.Add($"{call}, {road}: its result lists {string.Join(", ", shown)} (type:count), where {CoopTable} boss_reward{(bestHit ? " and economy.json coop.best_hit_prize hold" : " holds")} {string.Join(", ", due)}");
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }

@@ -18,6 +18,14 @@ public partial class LocalServerChecks
 
         private static JsonNode CoopRules => JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "coop.json")))!;
 
+        // the refusal of a malformed field as the refusals table words it, in either language
+        private static string[] BadField(string field)
+        {
+            var form = JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "server", "refusals.json")))!["forms"]!.AsArray()
+                .First(f => (string?)f!["pattern"] == "^bad field (.*)$")!;
+            return [((string)form["en"]!).Replace("$1", field, StringComparison.Ordinal), ((string)form["ja"]!).Replace("$1", field, StringComparison.Ordinal)];
+        }
+
         // a new account seated in a room of the table's, by its id
         private async Task<string> SeatedAsync(string device, long room)
         {
@@ -56,14 +64,15 @@ public partial class LocalServerChecks
                     beaten.Add(id);
                     _frozen = _frozen.Value.AddSeconds((long)coop["mp"]!["seconds"]! * (int)coop["mp"]!["max"]!);
                 }
-                // a cell off the map, either way: refused as malformed, nothing changed
-                foreach (var (x, y) in new[] { (width, 0), (0, height), (-1, 0), (0, -1) })
+                // a cell off the map, either way: refused as malformed naming the field that is off, nothing changed
+                foreach (var (x, y, off) in new[] { (width, 0, "x"), (0, height, "y"), (-1, 0, "x"), (0, -1, "y") })
                 {
                     var before = Whole(account).Numbers;
-                    var res = await ResAsync("game/MultiSearch.do", $"x={x}&y={y}&_tm_=off{i}{x}{y}");
+                    var refusal = (await PostAsync("game/MultiSearch.do", $"x={x}&y={y}&_tm_=off{i}{x}{y}")).Body!;
+                    var (res, msg) = ((int)refusal["res"]!, (string?)refusal["msg"] ?? "");
                     var changed = Gains(before, Whole(account).Numbers).Where(g => !KeptAside(g.Key)).ToList();
-                    if (res != LocalGame.ResMalformed || changed.Count > 0)
-                        faults.Add($"game/MultiSearch.do x={x} y={y} (off the {width} x {height} map of {CoopTable} map.x_size, y_size): res {res}, changed {GainsShown(changed)}, where {LocalGame.ResMalformed} and no change are due");
+                    if (res != LocalGame.ResMalformed || !BadField(off).Contains(msg) || changed.Count > 0)
+                        faults.Add($"game/MultiSearch.do x={x} y={y} (off the {width} x {height} map of {CoopTable} map.x_size, y_size): res {res} \"{msg}\", changed {GainsShown(changed)}, where {LocalGame.ResMalformed} \"{string.Join("\" or \"", BadField(off))}\" (content/server/refusals.json's \"bad field\" form) and no change are due");
                 }
                 var treasures = new bool[width, height];
                 for (var y = 0; y < height; y++)

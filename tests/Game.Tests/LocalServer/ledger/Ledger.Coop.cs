@@ -55,11 +55,18 @@ internal static partial class Ledger
 
     /// <summary>
     /// A fallen boss's result, handed once to a player who hit it: each prize of coop.json's <c>boss_reward</c>,
-    /// and economy.json's <c>coop.best_hit_prize</c> where the player's best hit is the room's best.
+    /// and economy.json's <c>coop.best_hit_prize</c> where the player's best hit is the room's best; with it, the
+    /// <paramref name="assists"/> the room's others' battles owe the player since its last poll, coop.json's
+    /// <c>points.assist</c> each (a point reward they reach is handed by the next search or result, whose answer lists it).
     /// </summary>
-    public static (List<Line> Lines, string Tables) CoopBossResult(bool bestHit, JsonObject account)
+    public static (List<Line> Lines, string Tables) CoopBossResult(bool bestHit, JsonObject account, int assists = 0)
     {
         var lines = Boxes("boss_reward", "a fallen boss's result", account).ToList();
+        if (assists > 0)
+        {
+            var points = assists * Int(Table(CoopTable)["points"]!["assist"]);
+            lines.Add(new("CoopPoints", points, CoopTable, $"points.assist × {assists} assists"));
+        }
         if (bestHit)
         {
             var prize = EconomyTable.At("coop.best_hit_prize");
