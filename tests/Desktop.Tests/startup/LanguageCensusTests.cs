@@ -639,7 +639,13 @@ public partial class LanguageCensusTests
         {
             beforeFrame?.Invoke();
             host.Step();
-            if (!script.IsDone) quit = script.Frame(host.Input, host.DrawList) == TapScriptAction.Quit;
+            if (!script.IsDone)
+            {
+                var action = script.Frame(host.Input, host.DrawList);
+                quit = action == TapScriptAction.Quit;
+                if (action == TapScriptAction.Screenshot && Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                    File.WriteAllBytes(Path.Combine(keep, $"{what.Replace('/', '_')}_{host.Screen.Width}x{host.Screen.Height}_{Lumora.Widgets.Localization.Language}_{Path.GetFileName(script.ShotPath)}"), host.SnapshotPng());
+            }
             if (frame % every == 0) read(host.DrawList);
         }
         read(host.DrawList);

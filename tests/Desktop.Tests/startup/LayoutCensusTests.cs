@@ -82,6 +82,21 @@ public class LayoutCensusTests
         (OnlineLevels.UnitOnline, "defeat_menu", LanguageCensusTests.Up("panel_repulsion_event")),
     ];
 
+    /// <summary>A debug scene against the loopback sample game as a census screen: this, then the scene.</summary>
+    private const string DebugScene = "debug/";
+
+    /// <summary>Debug scenes entered against the loopback sample game (its root, as the title finds it), each with its walk.</summary>
+    private static readonly (string Scene, string Walk)[] DebugScreens =
+    [
+        // the tutorial's first story battle from its list, won on automatic play: its result's panels read under the
+        // guide's words (the shade dims them whole), the units' experience first
+        ("tutorial_debug", FirstResult),
+    ];
+
+    /// <summary>The first story battle's walk: its story paged to the fight, the win, then each result panel's word read and paged on.</summary>
+    private const string FirstResult = "limit 3000\nwait No.13\nframes 10\ntap-text No.5\ntap-until 568 100 敵をすべて撃破しろ\nframes 200\ntap btn_auto\n"
+        + "limit 6000\nwait 画面をタップして次へ\nframes 30\ntap-until 568 320 ユニット経験値\nwait-drawn panel_story\nframes 300\nshot exp.png\nframes 10\nquit";
+
     /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus, the versus battle, a field battle to its result.</summary>
     private static readonly (string Level, int Frames, string Walk)[] MoreDemos =
     [
@@ -100,7 +115,8 @@ public class LayoutCensusTests
 
     /// <summary>The walks of this census's own rows, by screen.</summary>
     internal static IEnumerable<(string Screen, string Walk)> TableWalks() =>
-        MoreDemos.Select(s => (s.Level, s.Walk)).Concat(MoreScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)));
+        MoreDemos.Select(s => (s.Level, s.Walk)).Concat(MoreScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)))
+            .Concat(DebugScreens.Select(s => (DebugScene + s.Scene, s.Walk)));
 
     private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(LanguageCensusTests.ModeScreens).Concat(MoreDemos);
 
@@ -111,7 +127,7 @@ public class LayoutCensusTests
     /// or the online screens entered straight.
     /// </summary>
     internal static IEnumerable<object[]> Cases(string shape, string lang, bool straight) =>
-        (straight ? Online.Select(s => s.Level + "/" + (s.Scene ?? "-")) : Demos.Select(s => s.Level).Append("online"))
+        (straight ? Online.Select(s => s.Level + "/" + (s.Scene ?? "-")).Concat(DebugScreens.Select(s => DebugScene + s.Scene)) : Demos.Select(s => s.Level).Append("online"))
             .Select(screen => new object[] { screen, shape, lang });
 
     /// <summary>A screen of the census at a shape in a language has no finding beyond the known offenders.</summary>
@@ -683,6 +699,23 @@ public class LayoutCensusTests
             finally
             {
                 TapScriptRunner.SeenExplanations = null;
+            }
+        }
+        else if (screen.StartsWith(DebugScene, StringComparison.Ordinal))
+        {
+            var (scene, walk) = DebugScreens.Single(s => DebugScene + s.Scene == screen);
+            var (server, _, cert) = await OnlineTitleWindowTests.StartAsync(root.Path);
+            await using (server)
+            {
+                try
+                {
+                    var host = TapScriptRunner.Host(root.Path, ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", scene, "--lang", lang, "--seed", "1", "--unpaced", .. size]);
+                    LanguageCensusTests.Walk(host, LanguageCensusTests.InLanguage(walk, lang), root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame);
+                }
+                finally
+                {
+                    World.Reset();
+                }
             }
         }
         else if (Demos.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
