@@ -68,6 +68,10 @@ public class LayoutCensusTests
             "the formation's opened team list waits far below the window while the list is closed"),
         ("unit_online/defeat_menu", null, "text hardly stands out", "/info_normal/bonus_unit_2/",
             "the defeat menu's highest-bonus box writes white on its gold face: its colours wait for the event's art"),
+        ("debug/tutorial_debug", null, "button covered", "/panel_pvp_battle_ui(Clone)/anc_bottomleft/null_system_button/|/panel_pvp_battle_ui(Clone)/panel_battle_whiteout/spr_white",
+            "the versus battle's end fades the window to white over its HUD, whose touches it turns off (PVPInterfaceView.ShowFadeOut), until the result comes"),
+        ("", null, "anchored to a side", "/panel_mana_gauge/mana_root/mana_icon/",
+            "a mana icon flies along its gauge to its slot, and one taken again from the pool stands at another: a step of a slot's width can match the column's margin"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild entered straight has no asset list: its favourite title's logo shows a plain square (from the title it shows)"),
     ];
@@ -710,7 +714,17 @@ public class LayoutCensusTests
                 try
                 {
                     var host = TapScriptRunner.Host(root.Path, ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", scene, "--lang", lang, "--seed", "1", "--unpaced", .. size]);
-                    LanguageCensusTests.Walk(host, LanguageCensusTests.InLanguage(walk, lang), root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame);
+                    // the screens' cover made as soon as the UI is, as the title makes it before any screen shows
+                    var covered = false;
+                    LanguageCensusTests.Walk(host, LanguageCensusTests.InLanguage(walk, lang), root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), () =>
+                    {
+                        if (!covered && Lumora.UIManager.Instance is not null)
+                        {
+                            Lumora.UI.Cover.Manager.CheckCreateCover();
+                            covered = true;
+                        }
+                        beforeFrame?.Invoke();
+                    });
                 }
                 finally
                 {
