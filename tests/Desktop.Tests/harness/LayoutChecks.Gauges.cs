@@ -3,11 +3,12 @@ using Lumora.Tests;
 using Lumora.Widgets;
 
 namespace Lumora.Desktop.Tests;
-// Gauges a plate drawn after them hides: a life bar risen under a HUD's plates.
+// Gauges and status words a plate drawn after them hides: a life bar or a "Guard" risen under a HUD's plates.
 internal static partial class LayoutChecks
 {
     /// <summary>
-    /// The bars of a gauge (a progress bar's ground or fill, wherever it stands: over a unit, in a HUD's panel) that a
+    /// The bars of a gauge (a progress bar's ground or fill, wherever it stands: over a unit, in a HUD's panel), and the
+    /// status words a unit shows over it (their pictures and genre tags, while they read), that a
     /// plate drawn after them covers, in part or whole: a unit's life gauge risen under the HUD's side plates or its
     /// rule's band reads as cut. The gauge's own parts (the bars it stacks, its marks, a rim) are the gauge; a plate of
     /// another panel drawn over a veil that dims the bar (a dialog over its screen) or running across the window or
@@ -16,13 +17,13 @@ internal static partial class LayoutChecks
     /// </summary>
     private static IEnumerable<string> GaugesUnderPlates(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
     {
-        var told = new HashSet<(UIProgressBar, UIWidget)>();
+        var told = new HashSet<(Component, UIWidget)>();
         var across = MathF.Min(screen.Width, screen.Height * 16f / 9f);
         for (var i = 0; i < cmds.Length; i++)
         {
             if (cmds[i].Kind != DrawKind.Quad || cmds[i].Color.A < 0.3f || shown[i] is not { Width: >= 1, Height: >= 1 } bar
-                || cmds[i].Source is not UIWidget part || !part.IsAlive() || BarOf(part) is not { } gauge) continue;
-            var own = gauge.Transform.Parent ?? gauge.Transform;
+                || cmds[i].Source is not UIWidget part || !part.IsAlive() || ((Component?)BarOf(part) ?? WordOf(part, cmds[i])) is not { } gauge) continue;
+            var own = gauge is Lumora.Battle.StatusMessage ? gauge.Transform : gauge.Transform.Parent ?? gauge.Transform;
             for (var j = i + 1; j < cmds.Length; j++)
             {
                 if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate
@@ -34,10 +35,14 @@ internal static partial class LayoutChecks
                 // a plate's rim along the bar's edge cuts nothing: a strip through half its height, or a share of it, does
                 if (under.Width < 1f || under.Height < bar.Height * 0.5f && under.Width * under.Height < bar.Width * bar.Height * 0.08f) continue;
                 if (told.Add((gauge, plate)))
-                    yield return $"gauge under a plate | {ScreenChecks.Path(part.SceneObject)} at {bar} under {ScreenChecks.Path(plate.SceneObject)} at {q}";
+                    yield return $"{(gauge is Lumora.Battle.StatusMessage ? "status word" : "gauge")} under a plate | {ScreenChecks.Path(part.SceneObject)} at {bar} under {ScreenChecks.Path(plate.SceneObject)} at {q}";
             }
         }
     }
+
+    // the status word a widget draws the picture or the genre tag of, while it reads (not yet faded out)
+    private static Lumora.Battle.StatusMessage? WordOf(UIWidget w, in DrawCommand c) =>
+        c.Color.A >= 0.5f && w.SceneObject.GetComponentInParent<Lumora.Battle.StatusMessage>() is { } word && word.IsAlive() ? word : null;
 
     // the progress bar a widget draws the ground or the fill of
     private static UIProgressBar? BarOf(UIWidget w)
