@@ -15,6 +15,9 @@ internal static partial class LayoutChecks
     /// its 16:9 column (a cut-in's band passing over the field), and a window or a banner a quarter of the window's
     /// height or more (the result's band), hide it on purpose.
     /// </summary>
+    /// <summary>The check's name for a status word under a plate or drawn over one.</summary>
+    internal const string StatusWordUnder = "status word on a plate";
+
     private static IEnumerable<string> GaugesUnderPlates(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
     {
         var told = new HashSet<(Component, UIWidget)>();
@@ -23,19 +26,23 @@ internal static partial class LayoutChecks
         {
             if (cmds[i].Kind != DrawKind.Quad || cmds[i].Color.A < 0.3f || shown[i] is not { Width: >= 1, Height: >= 1 } bar
                 || cmds[i].Source is not UIWidget part || !part.IsAlive() || ((Component?)BarOf(part) ?? WordOf(part, cmds[i])) is not { } gauge) continue;
-            var own = gauge is Lumora.Battle.StatusMessage ? gauge.Transform : gauge.Transform.Parent ?? gauge.Transform;
-            for (var j = i + 1; j < cmds.Length; j++)
+            var word = gauge is Lumora.Battle.StatusMessage;
+            var own = word ? gauge.Transform : gauge.Transform.Parent ?? gauge.Transform;
+            // a word reads whole whichever way the HUD's panels stand to its own: drawn under a plate or over it
+            for (var j = word ? 0 : i + 1; j < cmds.Length; j++)
             {
-                if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate
+                if (j == i || cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate
                     || !plate.IsAlive() || plate.Transform.IsChildOf(own)) continue;
+                // beside the units' gauges and words (the word census keeps them apart) only the screen's plates
+                if (word && plate.SceneObject.GetComponentInParent<Lumora.Battle.StatusGaugeChara>() is not null) continue;
                 if (Boxes.Common(bar, q) is not { } under) continue;
-                if (plate.Panel != part.Panel && (q.Width >= across * 0.99f || q.Height >= screen.Height || Dimmed(cmds, shown, i, j, bar))) continue;
+                if (plate.Panel != part.Panel && (q.Width >= across * 0.99f || q.Height >= screen.Height || j > i && Dimmed(cmds, shown, i, j, bar))) continue;
                 // a window or a banner laid over the field (the result's band) hides what lies under it, on purpose
                 if (q.Height >= screen.Height / 4f) continue;
                 // a plate's rim along the bar's edge cuts nothing: a strip through half its height, or a share of it, does
                 if (under.Width < 1f || under.Height < bar.Height * 0.5f && under.Width * under.Height < bar.Width * bar.Height * 0.08f) continue;
                 if (told.Add((gauge, plate)))
-                    yield return $"{(gauge is Lumora.Battle.StatusMessage ? "status word" : "gauge")} under a plate | {ScreenChecks.Path(part.SceneObject)} at {bar} under {ScreenChecks.Path(plate.SceneObject)} at {q}";
+                    yield return $"{(gauge is Lumora.Battle.StatusMessage ? StatusWordUnder : "gauge under a plate")} | {ScreenChecks.Path(part.SceneObject)} at {bar} {(j > i ? "under" : "over")} {ScreenChecks.Path(plate.SceneObject)} at {q}";
             }
         }
     }

@@ -540,7 +540,7 @@ public class LayoutCensusTests
     [InlineData("1136x640", "ja", "coop_auto_battle_ja.txt")]
     [InlineData("1680x720", "ja", "coop_auto_battle_ja.txt")]
     public Task The_co_op_battle_hides_no_text_or_control_under_its_HUD(string shape, string lang, string walk) =>
-        NoneIn(lang, CoopWalk + walk, shape, "the co-op battle hides a text, a gauge or a control", "text partly under a plate | ", "gauge under a plate | ", "status word under a plate | ", "button covered | ");
+        NoneIn(lang, CoopWalk + walk, shape, "the co-op battle hides a text, a gauge or a control", "text partly under a plate | ", "gauge under a plate | ", "status word on a plate | ", "button covered | ");
 
     /// <summary>A screen in English at a shape has no finding of the named checks (each the start of a finding's check).</summary>
     private static Task NoneOf(string screen, string shape, string what, params string[] checks) => NoneIn("en", screen, shape, what, checks);
@@ -678,7 +678,8 @@ public class LayoutCensusTests
             foreach (var f in LayoutChecks.Faults(host.DrawList, host.Screen, contrast))
             {
                 var line = $"{what}/{scene} {shape} {lang} | {f}";
-                if (!now.Add(line) || !before.Contains(line) || Known(screen, shape, f)) continue;
+                // a status word shows for less than a second, under two reads: it counts where it is read
+                if (!now.Add(line) || !before.Contains(line) && !f.StartsWith(LayoutChecks.StatusWordUnder, StringComparison.Ordinal) || Known(screen, shape, f)) continue;
                 found.Add(line);
             }
             before = now;

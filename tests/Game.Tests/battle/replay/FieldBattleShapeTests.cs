@@ -85,10 +85,11 @@ public class FieldBattleShapeTests
                         // what lies in the window's top quarter: a box found flies over the field to its place first
                         foreach (var box in VersusFieldShapeTests.Boxes(t).Where(b => b.YMin >= height * 0.75f)) top.Add((part, box));
             plates.UnionWith(top.Select(p => p.What));
+            // a gauge hangs its words under itself: each is named on its own
             var shown = Words().ToList();
             words += shown.Count;
             foreach (var g in Gauges().Select(g => g.SceneObject).Concat(shown))
-                foreach (var box in VersusFieldShapeTests.Boxes(g.Transform))
+                foreach (var box in VersusFieldShapeTests.Boxes(g.Transform, w => g.GetComponent<StatusMessage>() is not null || w.SceneObject.GetComponentInParent<StatusMessage>() is null))
                     foreach (var (what, plate) in top)
                         if (box.XMin < plate.XMax && plate.XMin < box.XMax && box.YMin < plate.YMax && plate.YMin < box.YMax)
                             under.Add($"{Taps.Path(g)} {box} under {what} {plate} ({run.BattleFrames} frames into the battle)");
