@@ -33,8 +33,9 @@ internal static partial class LayoutChecks
             {
                 if (j == i || cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate
                     || !plate.IsAlive() || plate.Transform.IsChildOf(own)) continue;
-                // beside the units' gauges and words (the word census keeps them apart) only the screen's plates
-                if (word && plate.SceneObject.GetComponentInParent<Lumora.Battle.StatusGaugeChara>() is not null) continue;
+                // beside the units' gauges and words (the word census keeps them apart) only the screen's plates: a
+                // part lent from the HUD's pools (a mana icon flying to its gauge, a damage number) passes over the field
+                if (word && (plate.SceneObject.GetComponentInParent<Lumora.Battle.StatusGaugeChara>() is not null || Lent(plate))) continue;
                 if (Boxes.Common(bar, q) is not { } under) continue;
                 if (plate.Panel != part.Panel && (q.Width >= across * 0.99f || q.Height >= screen.Height || j > i && Dimmed(cmds, shown, i, j, bar))) continue;
                 // a window or a banner laid over the field (the result's band) hides what lies under it, on purpose
@@ -50,6 +51,13 @@ internal static partial class LayoutChecks
     // the status word a widget draws the picture or the genre tag of, while it reads (not yet faded out)
     private static Lumora.Battle.StatusMessage? WordOf(UIWidget w, in DrawCommand c) =>
         c.Color.A >= 0.5f && w.SceneObject.GetComponentInParent<Lumora.Battle.StatusMessage>() is { } word && word.IsAlive() ? word : null;
+
+    private static bool Lent(UIWidget w)
+    {
+        for (var t = w.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Components.Any(c => c is Lumora.Battle.IBufferable)) return true;
+        return false;
+    }
 
     // the progress bar a widget draws the ground or the fill of
     private static UIProgressBar? BarOf(UIWidget w)

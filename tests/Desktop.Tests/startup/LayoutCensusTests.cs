@@ -114,6 +114,15 @@ public class LayoutCensusTests
         ("local_battle", 3000, "wait-drawn btn_speedup\nframes 2400"),
     ];
 
+    /// <summary>
+    /// The tutorial road against the local server as a census screen: the first download, the terms, the title, the
+    /// guide's story and her question, then the practice arena against the rival, read until its first lesson's word
+    /// has stood a while over the field.
+    /// </summary>
+    private const string TutorialRoad = "tutorial";
+
+    private const string InTheArena = "wait タップで敵を攻撃しよう\nframes 300\nshot 02_lesson.png\n";
+
     /// <summary>The online road's end: home again once its chat closes (the menu's own open button once came back over it).</summary>
     private const string HomeChatClosed = "tap btn_chat_close\nframes 120\n";
 
@@ -131,7 +140,7 @@ public class LayoutCensusTests
     /// or the online screens entered straight.
     /// </summary>
     internal static IEnumerable<object[]> Cases(string shape, string lang, bool straight) =>
-        (straight ? Online.Select(s => s.Level + "/" + (s.Scene ?? "-")).Concat(DebugScreens.Select(s => DebugScene + s.Scene)) : Demos.Select(s => s.Level).Append("online"))
+        (straight ? Online.Select(s => s.Level + "/" + (s.Scene ?? "-")).Concat(DebugScreens.Select(s => DebugScene + s.Scene)) : Demos.Select(s => s.Level).Append("online").Append(TutorialRoad))
             .Select(screen => new object[] { screen, shape, lang });
 
     /// <summary>A screen of the census at a shape in a language has no finding beyond the known offenders.</summary>
@@ -691,6 +700,9 @@ public class LayoutCensusTests
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
                 LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame),
                 HomeChatClosed);
+        else if (screen == TutorialRoad)
+            LanguageCensusTests.TutorialRoad(root.Path, lang, size, InTheArena, (host, walk) =>
+                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame));
         else if (screen.StartsWith(CoopWalk, StringComparison.Ordinal))
         {
             // the captain's battle meets its first visit unread, as its window test has it
