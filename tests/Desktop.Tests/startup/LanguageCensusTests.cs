@@ -652,6 +652,7 @@ public partial class LanguageCensusTests
             {
                 var action = script.Frame(host.Input, host.DrawList);
                 quit = action == TapScriptAction.Quit;
+                // with LUMORA_KEEP_SHOTS set, a walk's shots are kept there, by screen, shape and language, for a person to look at
                 if (action == TapScriptAction.Screenshot && Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                     File.WriteAllBytes(Path.Combine(keep, $"{what.Replace('/', '_')}_{host.Screen.Width}x{host.Screen.Height}_{Lumora.Widgets.Localization.Language}_{Path.GetFileName(script.ShotPath)}"), host.SnapshotPng());
             }
