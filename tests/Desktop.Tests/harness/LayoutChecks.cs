@@ -104,6 +104,7 @@ internal static partial class LayoutChecks
         foreach (var f in PlatesOnOtherControls(draw, cmds, shown, screen)) yield return f;
         foreach (var f in TextsOverTexts(cmds, shown)) yield return f;
         foreach (var f in TextsUnderTheGuide(cmds, shown, screen)) yield return f;
+        foreach (var f in GuideWordOverShown(cmds, shown, screen)) yield return f;
         foreach (var f in OutsideTheColumn(cmds, shown, screen)) yield return f;
         if (contrast)
         {

@@ -359,15 +359,24 @@ public partial class LanguageCensusTests
     public void The_tutorial_road_draws_only_its_runs_language(string lang)
     {
         using var root = new TempFolder();
-        var server = LocalServerWindowTests.StartServer(Path.Combine(root.Path, "server"), out var args, "--tutorial");
+        TutorialRoad(root.Path, lang, [], "", (host, walk) => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "tutorial", lang));
+    }
+
+    /// <summary>
+    /// The tutorial road's local server started with --tutorial, its host made with <paramref name="more"/> options and
+    /// handed to <paramref name="play"/> with the walk, which plays <paramref name="inArena"/> once the arena is up.
+    /// </summary>
+    internal static void TutorialRoad(string root, string lang, string[] more, string inArena, Action<HeadlessHost, string> play)
+    {
+        var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--tutorial");
         try
         {
             // the arena is up once its title draws, whichever language the rival's name on it is in
-            var walk = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_play.txt")).Replace("wait チュートリアル\n", "wait-drawn panel_pvp_title\n", StringComparison.Ordinal);
+            var walk = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_play.txt")).Replace("wait チュートリアル\n", "wait-drawn panel_pvp_title\n", StringComparison.Ordinal)
+                .Replace("\nquit", "\n" + inArena + "quit", StringComparison.Ordinal);
             // the question's own "play" is no terms' start
             if (lang == "en") walk = InEnglish(walk.Replace("tap-text はじめる\nwait-gone 最初の", "tap-text Play\nwait-gone 最初の", StringComparison.Ordinal), TutorialInEnglish);
-            var host = TapScriptRunner.Host(root.Path, [.. args, "--lang", lang, "--seed", "1", "--unpaced"]);
-            Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "tutorial", lang);
+            play(TapScriptRunner.Host(root, [.. args, "--lang", lang, "--seed", "1", "--unpaced", .. more]), walk);
         }
         finally
         {
@@ -639,7 +648,14 @@ public partial class LanguageCensusTests
         {
             beforeFrame?.Invoke();
             host.Step();
-            if (!script.IsDone) quit = script.Frame(host.Input, host.DrawList) == TapScriptAction.Quit;
+            if (!script.IsDone)
+            {
+                var action = script.Frame(host.Input, host.DrawList);
+                quit = action == TapScriptAction.Quit;
+                // with LUMORA_KEEP_SHOTS set, a walk's shots are kept there, by screen, shape and language, for a person to look at
+                if (action == TapScriptAction.Screenshot && Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                    File.WriteAllBytes(Path.Combine(keep, $"{what.Replace('/', '_')}_{host.Screen.Width}x{host.Screen.Height}_{Lumora.Widgets.Localization.Language}_{Path.GetFileName(script.ShotPath)}"), host.SnapshotPng());
+            }
             if (frame % every == 0) read(host.DrawList);
         }
         read(host.DrawList);

@@ -68,6 +68,10 @@ public class LayoutCensusTests
             "the formation's opened team list waits far below the window while the list is closed"),
         ("unit_online/defeat_menu", null, "text hardly stands out", "/info_normal/bonus_unit_2/",
             "the defeat menu's highest-bonus box writes white on its gold face: its colours wait for the event's art"),
+        ("debug/tutorial_debug", null, "button covered", "/panel_pvp_battle_ui(Clone)/anc_bottomleft/null_system_button/|/panel_pvp_battle_ui(Clone)/panel_battle_whiteout/spr_white",
+            "the versus battle's end fades the window to white over its HUD, whose touches it turns off (PVPInterfaceView.ShowFadeOut), until the result comes"),
+        ("", null, "anchored to a side", "/panel_mana_gauge/mana_root/mana_icon/",
+            "a mana icon flies along its gauge to its slot, and one taken again from the pool stands at another: a step of a slot's width can match the column's margin"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild entered straight has no asset list: its favourite title's logo shows a plain square (from the title it shows)"),
     ];
@@ -82,6 +86,21 @@ public class LayoutCensusTests
         (OnlineLevels.UnitOnline, "defeat_menu", LanguageCensusTests.Up("panel_repulsion_event")),
     ];
 
+    /// <summary>A debug scene against the loopback sample game as a census screen: this, then the scene.</summary>
+    private const string DebugScene = "debug/";
+
+    /// <summary>Debug scenes entered against the loopback sample game (its root, as the title finds it), each with its walk.</summary>
+    private static readonly (string Scene, string Walk)[] DebugScreens =
+    [
+        // the tutorial's first story battle from its list, won on automatic play: its result's panels read under the
+        // guide's words (the shade dims them whole), the units' experience first
+        ("tutorial_debug", FirstResult),
+    ];
+
+    /// <summary>The first story battle's walk: its story paged to the fight, the win, then each result panel's word read and paged on.</summary>
+    private const string FirstResult = "limit 3000\nwait No.13\nframes 10\ntap-text No.5\ntap-until 568 100 敵をすべて撃破しろ\nframes 200\ntap btn_auto\n"
+        + "limit 6000\nwait 画面をタップして次へ\nframes 30\ntap-until 568 320 ユニット経験値\nwait-drawn panel_story\nframes 300\nshot exp.png\nframes 10\nquit";
+
     /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus, the versus battle, a field battle to its result.</summary>
     private static readonly (string Level, int Frames, string Walk)[] MoreDemos =
     [
@@ -95,12 +114,22 @@ public class LayoutCensusTests
         ("local_battle", 3000, "wait-drawn btn_speedup\nframes 2400"),
     ];
 
+    /// <summary>
+    /// The tutorial road against the local server as a census screen: the first download, the terms, the title, the
+    /// guide's story and her question, then the practice arena against the rival, read until its first lesson's word
+    /// has stood a while over the field.
+    /// </summary>
+    private const string TutorialRoad = "tutorial";
+
+    private const string InTheArena = "wait タップで敵を攻撃しよう\nframes 300\nshot 02_lesson.png\n";
+
     /// <summary>The online road's end: home again once its chat closes (the menu's own open button once came back over it).</summary>
     private const string HomeChatClosed = "tap btn_chat_close\nframes 120\n";
 
     /// <summary>The walks of this census's own rows, by screen.</summary>
     internal static IEnumerable<(string Screen, string Walk)> TableWalks() =>
-        MoreDemos.Select(s => (s.Level, s.Walk)).Concat(MoreScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)));
+        MoreDemos.Select(s => (s.Level, s.Walk)).Concat(MoreScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)))
+            .Concat(DebugScreens.Select(s => (DebugScene + s.Scene, s.Walk)));
 
     private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(LanguageCensusTests.ModeScreens).Concat(MoreDemos);
 
@@ -111,7 +140,7 @@ public class LayoutCensusTests
     /// or the online screens entered straight.
     /// </summary>
     internal static IEnumerable<object[]> Cases(string shape, string lang, bool straight) =>
-        (straight ? Online.Select(s => s.Level + "/" + (s.Scene ?? "-")) : Demos.Select(s => s.Level).Append("online"))
+        (straight ? Online.Select(s => s.Level + "/" + (s.Scene ?? "-")).Concat(DebugScreens.Select(s => DebugScene + s.Scene)) : Demos.Select(s => s.Level).Append("online").Append(TutorialRoad))
             .Select(screen => new object[] { screen, shape, lang });
 
     /// <summary>A screen of the census at a shape in a language has no finding beyond the known offenders.</summary>
@@ -520,7 +549,7 @@ public class LayoutCensusTests
     [InlineData("1136x640", "ja", "coop_auto_battle_ja.txt")]
     [InlineData("1680x720", "ja", "coop_auto_battle_ja.txt")]
     public Task The_co_op_battle_hides_no_text_or_control_under_its_HUD(string shape, string lang, string walk) =>
-        NoneIn(lang, CoopWalk + walk, shape, "the co-op battle hides a text, a gauge or a control", "text partly under a plate | ", "gauge under a plate | ", "button covered | ");
+        NoneIn(lang, CoopWalk + walk, shape, "the co-op battle hides a text, a gauge or a control", "text partly under a plate | ", "gauge under a plate | ", "status word on a plate | ", "button covered | ");
 
     /// <summary>A screen in English at a shape has no finding of the named checks (each the start of a finding's check).</summary>
     private static Task NoneOf(string screen, string shape, string what, params string[] checks) => NoneIn("en", screen, shape, what, checks);
@@ -658,7 +687,8 @@ public class LayoutCensusTests
             foreach (var f in LayoutChecks.Faults(host.DrawList, host.Screen, contrast))
             {
                 var line = $"{what}/{scene} {shape} {lang} | {f}";
-                if (!now.Add(line) || !before.Contains(line) || Known(screen, shape, f)) continue;
+                // a status word shows for less than a second, under two reads: it counts where it is read
+                if (!now.Add(line) || !before.Contains(line) && !f.StartsWith(LayoutChecks.StatusWordUnder, StringComparison.Ordinal) || Known(screen, shape, f)) continue;
                 found.Add(line);
             }
             before = now;
@@ -670,6 +700,9 @@ public class LayoutCensusTests
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
                 LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame),
                 HomeChatClosed);
+        else if (screen == TutorialRoad)
+            LanguageCensusTests.TutorialRoad(root.Path, lang, size, InTheArena, (host, walk) =>
+                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame));
         else if (screen.StartsWith(CoopWalk, StringComparison.Ordinal))
         {
             // the captain's battle meets its first visit unread, as its window test has it
@@ -683,6 +716,33 @@ public class LayoutCensusTests
             finally
             {
                 TapScriptRunner.SeenExplanations = null;
+            }
+        }
+        else if (screen.StartsWith(DebugScene, StringComparison.Ordinal))
+        {
+            var (scene, walk) = DebugScreens.Single(s => DebugScene + s.Scene == screen);
+            var (server, _, cert) = await OnlineTitleWindowTests.StartAsync(root.Path);
+            await using (server)
+            {
+                try
+                {
+                    var host = TapScriptRunner.Host(root.Path, ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", scene, "--lang", lang, "--seed", "1", "--unpaced", .. size]);
+                    // the screens' cover made as soon as the UI is, as the title makes it before any screen shows
+                    var covered = false;
+                    LanguageCensusTests.Walk(host, LanguageCensusTests.InLanguage(walk, lang), root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), () =>
+                    {
+                        if (!covered && Lumora.UIManager.Instance is not null)
+                        {
+                            Lumora.UI.Cover.Manager.CheckCreateCover();
+                            covered = true;
+                        }
+                        beforeFrame?.Invoke();
+                    });
+                }
+                finally
+                {
+                    World.Reset();
+                }
             }
         }
         else if (Demos.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)

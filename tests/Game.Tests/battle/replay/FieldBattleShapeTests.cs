@@ -8,7 +8,7 @@ namespace Lumora.Battle.Tests;
 /// <summary>
 /// The field battle at the window's shapes: the top of the screen holds the HUD's button row, its rule plate, the
 /// boxes found under the pause button and, in the practice battle, the mission's counter rows beside it; no unit's
-/// gauge may draw under them while the battle plays.
+/// gauge, nor a status word it shows over it, may draw under them while the battle plays.
 /// </summary>
 [Collection("Statics")]
 public class FieldBattleShapeTests
@@ -63,6 +63,10 @@ public class FieldBattleShapeTests
                 })
             : new LocalBattleRun(seed: 1, before: () => Screen.Current.SetSize(width, height));
         StatusGaugeChara[] Gauges() => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<StatusGaugeChara>(false)).ToArray();
+        // the words shown over the units, while they read (not yet faded out)
+        IEnumerable<SceneObject> Words() => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<StatusMessage>(false))
+            .Where(m => m._messageTexture is { FinalAlpha: >= 0.5f } t && t.SceneObject.ActiveInHierarchy).Select(m => m.SceneObject);
+        var words = 0;
         // the field with its units under their gauges: the first mission's rows, or the quest's first wave
         Assert.True(run.RunUntil(() => Gauges().Length > 0 && (!practice || DrawList.Current.FindText(MoveRow) is not null)), "the field with its gauges");
         Assert.Equal((width, height), (Screen.Width, Screen.Height));
@@ -81,16 +85,21 @@ public class FieldBattleShapeTests
                         // what lies in the window's top quarter: a box found flies over the field to its place first
                         foreach (var box in VersusFieldShapeTests.Boxes(t).Where(b => b.YMin >= height * 0.75f)) top.Add((part, box));
             plates.UnionWith(top.Select(p => p.What));
-            foreach (var g in Gauges())
-                foreach (var box in VersusFieldShapeTests.Boxes(g.Transform))
+            // a gauge hangs its words under itself: each is named on its own
+            var shown = Words().ToList();
+            words += shown.Count;
+            foreach (var g in Gauges().Select(g => g.SceneObject).Concat(shown))
+                foreach (var box in VersusFieldShapeTests.Boxes(g.Transform, w => g.GetComponent<StatusMessage>() is not null || w.SceneObject.GetComponentInParent<StatusMessage>() is null))
                     foreach (var (what, plate) in top)
                         if (box.XMin < plate.XMax && plate.XMin < box.XMax && box.YMin < plate.YMax && plate.YMin < box.YMax)
-                            under.Add($"{Taps.Path(g.SceneObject)} {box} under {what} {plate} ({run.BattleFrames} frames into the battle)");
+                            under.Add($"{Taps.Path(g)} {box} under {what} {plate} ({run.BattleFrames} frames into the battle)");
         }
         Assert.Null(run.ScriptFailure);
         Assert.True(!practice || !whole || run.WalkDone, "the practice played to its clear");
         Assert.Contains("null_button", plates);
         if (practice) Assert.Contains("mission_counts", plates);
+        // the quest's start gives every unit a buff, and a whole practice has its skills
+        Assert.True(words > 0 || practice && !whole, "no status word was read over a unit");
         Assert.True(under.Count == 0, string.Join("\n", under.Distinct()));
     }
 }

@@ -226,9 +226,10 @@ public sealed class CameraManager : Component
 
     /// <summary>
     /// The share the field battle's HUD keeps at the top: its button row and rule plate, the boxes found under the
-    /// pause button and the tutorial's counter rows beside it, with a gauge's room above its anchor.
+    /// pause button and the tutorial's counter rows beside it, with the room a unit's gauge and status word take above
+    /// its anchor.
     /// </summary>
-    public const float FieldTopBand = 0.21f;
+    public const float FieldTopBand = 0.24f;
 
     /// <summary>
     /// Raises the battle camera at rest (along its up) so that a unit's gauge anchor lands below the HUD's top band

@@ -37,8 +37,14 @@ public static class ResultPanelTemplates
 
     public static readonly Color Background = new(0.06f, 0.08f, 0.14f, 0.92f);
 
-    /// <summary>Row origins of the experience panel: two columns of three.</summary>
-    public static Vector2 RowOrigin(int i) => new(i < 3 ? -280 : 280, 40 - (i % 3) * 130);
+    /// <summary>
+    /// Row origins of the experience panel: two columns of three, close under the totals, so a band stays free along
+    /// the bottom for a word laid over the panel (the tutorial's guide) at every shape.
+    /// </summary>
+    public static Vector2 RowOrigin(int i) => new(i < 3 ? -280 : 280, 60 - (i % 3) * RowPitch);
+
+    /// <summary>The experience panel's row height and pitch: the unit's icon with a margin.</summary>
+    public const int RowHeight = 98, RowPitch = 104;
 
     private static readonly OnceGate s_registered = new();
 
@@ -131,7 +137,7 @@ public static class ResultPanelTemplates
     internal static PanelResultExp.unitCard BuildRow(Transform parent, int i)
     {
         var o = RowOrigin(i);
-        var row = UIBuild.Sprite(parent, "unit_" + i, Atlas, "result_unit_frame", 520, 120, 2, o.X, o.Y, SpriteType.Sliced).SceneObject;
+        var row = UIBuild.Sprite(parent, "unit_" + i, Atlas, "result_unit_frame", 520, RowHeight, 2, o.X, o.Y, SpriteType.Sliced).SceneObject;
         var rt = row.Transform;
         var icon = UIBuild.Node(rt, "icon_locator", -200, 0);
         return new PanelResultExp.unitCard

@@ -482,6 +482,22 @@ public sealed partial class PVPInterfaceView : Component
             if (!touchEventOff) PauseGame();
         }
         battleShipActionInterface?.Update();
+        KeepCaptionsToFaces();
+    }
+
+    // the kit's pictures may come after the captions were set (the guide's story over the result draws them): a face
+    // that has since got its picture drops its words, as one set up pictured has none
+    private bool _captionsPictured;
+
+    private void KeepCaptionsToFaces()
+    {
+        var pictured = pauseBtn?.GetComponent<UISprite>() is { Sprite.IsPlaceholder: false };
+        if (pictured == _captionsPictured) return;
+        _captionsPictured = pictured;
+        Caption(pauseBtn, "PVP_HUD_PAUSE");
+        Caption(helpBtn, "PVP_HUD_HELP");
+        SetSpeedLook();
+        SetAutoLook();
     }
 
     // ---- waves, timer, guardian, counters, white-out ----

@@ -59,10 +59,11 @@ public class VersusFieldShapeTests
     }
 
     // the screen boxes of what the tree draws this frame: its sprites' quads and its labels' ink
-    internal static IEnumerable<Rect> Boxes(Transform root)
+    internal static IEnumerable<Rect> Boxes(Transform root, Func<UIWidget, bool>? keep = null)
     {
         foreach (var w in root.SceneObject.GetComponentsInChildren<UIWidget>(false))
         {
+            if (keep is not null && !keep(w)) continue;
             var box = w is UILabel l ? Drawn.Inked(l) : Drawn.Placed(w)?.Box;
             if (box is { } b && b.Width > 0 && b.Height > 0) yield return b;
         }
