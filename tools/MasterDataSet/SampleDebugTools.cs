@@ -118,7 +118,7 @@ public static class SampleDebugTools
     [
         new() { id = StoryQuestId, title = "Chapter 9-2", name = "The silent relay", bg = 2, story = "A relay station stops answering." },
         new() { id = ChallengeQuestId, title = "Challenge 9", name = "Iron gauntlet", bg = 3, story = "Six waves, no rest." },
-        new() { id = CharacterQuestId, title = "Unit story", name = "Solstice's tale", bg = 1, story = "Ryn looks back on the longest day." },
+        new() { id = CharacterQuestId, title = "Unit quest", name = "Solstice's tale", bg = 1, story = "Ryn looks back on the longest day." },
     ];
 
     public static SSvQuestUnitBaseData UnitQuest() => new()

@@ -596,7 +596,7 @@ public static class SampleSet
         }).Concat(SampleArchive.Stories()).Concat(SampleQuestMap.Stories()).Concat(SampleConquerWar.Stories()).Concat(UnitQuests().Select((u, n) => new SSvQuestStoryBaseData
         {
             // the synopsis the unit quest window shows
-            id = u.story_id, title = "Unit story", name = u.name, bg = 1, story = UnitNames[n] + "'s pilot remembers the first sortie.",
+            id = u.story_id, title = "Unit quest", name = u.name, bg = 1, story = UnitNames[n] + "'s pilot remembers the first sortie.",
         })).Concat(SampleDebugTools.Stories());
         var ranks = RankedQuestIds().Select(id => new SSvQuestRankBaseData
         {

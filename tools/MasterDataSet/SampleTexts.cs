@@ -47,7 +47,7 @@ public static class SampleTexts
         ["Earth"] = "陸", ["Sea"] = "海", ["Sky"] = "空", ["Space"] = "宇宙", ["Beam"] = "ビーム", ["Ace"] = "エース",
         // story titles and synopses
         ["Prologue"] = "プロローグ", ["First sortie"] = "はじめての出撃",
-        ["Unit story"] = "ユニットストーリー", ["Weekday quest"] = "曜日クエスト", ["Raid"] = "レイド",
+        ["Unit quest"] = "ユニットクエスト", ["Weekday quest"] = "曜日クエスト", ["Raid"] = "レイド",
         ["The squad heads out."] = "部隊が出撃する。", ["The squad dives deeper."] = "部隊はさらに奥へ進む。",
         ["Six waves, no rest."] = "休む間もない6ウェーブ。", ["A giant lies in wait."] = "巨大な敵が待ち構える。",
         ["A fight beyond the squad's strength."] = "部隊の力を超えた戦い。", ["A relay station stops answering."] = "中継基地が応答しなくなった。",

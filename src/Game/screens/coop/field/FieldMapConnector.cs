@@ -42,6 +42,7 @@ public class FieldMapConnector : ConnectBase
             var result = new SearchFieldResult { mp = now_mp };
             if (ok && r is GameMultiSearchResponse a)
             {
+                CoopHoldings.Take(a);
                 (result.mp, result.mp_max, result.mp_time, result.mp_time_max, result.server_tm) = (a.mp, a.mp_max, a.mp_time, a.mp_time_max, a.server_tm);
                 result.point_result = a.point_result;
                 foreach (var e in a.enemy ?? [])
@@ -59,7 +60,9 @@ public class FieldMapConnector : ConnectBase
         Request(GameMultiFieldRequest.Create(), (ok, r) =>
         {
             fieldUpdating = false;
-            if (ok && r is GameMultiFieldResponse a) finishAction?.Invoke(a);
+            if (!ok || r is not GameMultiFieldResponse a) return;
+            CoopHoldings.Take(a);
+            finishAction?.Invoke(a);
         }, true, errmsgHandler);
     }
 

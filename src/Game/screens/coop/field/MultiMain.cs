@@ -132,6 +132,7 @@ public sealed class MultiMain : MenuSceneMainBase<MultiMain>
             GoHome();
             yield break;
         }
+        CoopHoldings.Take(answer);
         // the countdowns and the MP timer read the server clock from the first answer on
         if (answer.server_tm > 0) TimeManager.ServerTime = answer.server_tm;
         datamodel = new MultiDatamodel(answer);
