@@ -5,13 +5,15 @@ namespace Lumora.Game.Bench;
 
 /// <summary>
 /// Plays a load bench's iterations until the serving process's runtime has reached its last tier: the methods it
-/// compiled (every tier's compile counts, read from the process itself) over the last <see cref="Run"/> iterations
+/// compiled (every tier's compile counts, read from the process itself) over the last <see cref="Quiet"/> iterations
 /// are at most <see cref="MostCompiles"/>, so the instrumented tier's probes and the tier-up compiles are over and
-/// what is measured next is the code a long-playing server runs. At most <see cref="Longest"/> iterations.
+/// what is measured next is the code a long-playing server runs. At most <see cref="Longest"/> iterations. The
+/// runtime promotes its methods in bursts with lulls between: a run of ten quiet iterations was often such a lull,
+/// with a thousand of the game's methods still at the instrumented tier and hundreds of compiles still to come.
 /// </summary>
 internal sealed class Settling
 {
-    public const int Run = 10, MostCompiles = 10, Longest = 250;
+    public const int Run = 10, Quiet = 4 * Run, MostCompiles = 10, Longest = 1000;
 
     private readonly List<long> _compiles = [];
     private double _seconds;
@@ -36,7 +38,7 @@ internal sealed class Settling
 
     private static long Count(Func<string> compiled) => long.Parse(compiled().Split(' ')[0], CultureInfo.InvariantCulture);
 
-    public bool Settled => _compiles.Count >= Run && _compiles.TakeLast(Run).Sum() <= MostCompiles;
+    public bool Settled => _compiles.Count >= Quiet && _compiles.TakeLast(Quiet).Sum() <= MostCompiles;
 
     /// <summary>How many iterations it took, and the compiles an iteration along the way (every tenth iteration's run of ten summed).</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
