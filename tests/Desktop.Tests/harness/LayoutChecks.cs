@@ -99,6 +99,7 @@ internal static partial class LayoutChecks
         foreach (var f in OddBoxesStandingEmpty(cmds, shown)) yield return f;
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
+        foreach (var f in BareButtons(cmds, shown, screen)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown, screen)) yield return f;
         foreach (var f in GaugesUnderPlates(cmds, shown, screen)) yield return f;
         foreach (var f in PlatesOnOtherControls(draw, cmds, shown, screen)) yield return f;
