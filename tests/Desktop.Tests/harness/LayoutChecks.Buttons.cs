@@ -10,6 +10,9 @@ internal static partial class LayoutChecks
     /// <summary>The least side of a tap area read as a button's face: a smaller one is a mark or a handle.</summary>
     private const float FaceSide = 32f;
 
+    /// <summary>The least share of a face's middle a symbol marks: a pause's two thin bars mark about 3%.</summary>
+    private const float FaceMarks = 0.01f;
+
     /// <summary>
     /// Live buttons (shown, taking taps, answering them) drawn as a bare plate: what the button and the things beside it
     /// under one parent draw inside its tap area, a plate over most of it among them, has no caption and no marks of its own
@@ -35,7 +38,9 @@ internal static partial class LayoutChecks
                 && touch.Contains(r.Center) && (cmds[i].Kind != DrawKind.Text || !string.IsNullOrWhiteSpace(cmds[i].Text))).ToList();
             var plate = at.Where(i => cmds[i].Kind == DrawKind.Quad && cmds[i].Source is UISprite && Boxes.Common(shown[i]!.Value, touch) is { } c
                 && c.Width * c.Height >= touch.Width * touch.Height * 0.6f).Select(i => (UISprite)cmds[i].Source!).FirstOrDefault();
-            if (plate is null) continue;
+            // a slot of a row (one of its parent's like-named children) that shows plates alone, no picture, is an
+            // empty slot: the row check judges it beside its siblings
+            if (plate is null || RowSlot(group) && at.All(i => cmds[i].Source is UISprite)) continue;
             foreach (var picture in group.SceneObject.SelfAndDescendants().Select(d => d.GetComponent<UITexture>()).OfType<UITexture>())
                 if (picture.IsActiveAndEnabled && picture.MainTexture is null && picture.Color.A >= 0.3f && !drawn.Contains(picture)
                     && ScreenChecks.ScreenRect(picture) is { Width: >= 16, Height: >= 16 } p && touch.Contains(p.Center) && told.Add(picture.Transform))
@@ -51,16 +56,22 @@ internal static partial class LayoutChecks
         alone.Draw(faces.SelectMany(f => f.At).Distinct().Order().Select(i => cmds[i]).ToArray());
         foreach (var (button, touch, _, plate) in faces)
         {
-            // a plate's rim is no mark of it: the inner part of the tap area is read
-            var inner = new Rect(touch.X + touch.Width * 0.1f, touch.Y + touch.Height * 0.1f, touch.Width * 0.8f, touch.Height * 0.8f);
+            // a plate's rim and rounded corners are no mark of it: the middle of the tap area is read
+            var inner = new Rect(touch.X + touch.Width * 0.2f, touch.Y + touch.Height * 0.2f, touch.Width * 0.6f, touch.Height * 0.6f);
             var own = new List<Color>();
             for (var y = (int)MathF.Max(0, inner.Y); y < (int)MathF.Min(screen.Height, inner.YMax); y++)
                 for (var x = (int)MathF.Max(0, inner.X); x < (int)MathF.Min(screen.Width, inner.XMax); x++)
                     if (alone.GetPixel(x, y) is var c && c != bare) own.Add(c);
             if (own.Count == 0) continue;
             var ground = own.GroupBy(c => ((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32))).MaxBy(g => g.Count())!.First();
-            if (own.Count(c => ScreenChecks.Contrast(c, ground) >= MarkContrast) < own.Count * PictureMarks)
+            if (own.Count(c => ScreenChecks.Contrast(c, ground) >= MarkContrast) < own.Count * FaceMarks)
                 yield return $"bare button plate | {ScreenChecks.Path(button)} | ({plate.SpriteName} {touch.Width:0}x{touch.Height:0}, nothing on it)";
         }
     }
+
+    // one of several children of one parent named alike but for their numbers (icon_l_1, icon_l_2 …)
+    private static bool RowSlot(Transform t) => t.Parent is { } p
+        && p.Children.Count(c => c != t && Digitless(c.SceneObject.Name) == Digitless(t.SceneObject.Name)) > 0;
+
+    private static string Digitless(string name) => new(name.Where(ch => !char.IsAsciiDigit(ch)).ToArray());
 }
