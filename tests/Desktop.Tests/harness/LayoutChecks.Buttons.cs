@@ -58,15 +58,24 @@ internal static partial class LayoutChecks
         {
             // a plate's rim and rounded corners are no mark of it: the middle of the tap area is read
             var inner = new Rect(touch.X + touch.Width * 0.2f, touch.Y + touch.Height * 0.2f, touch.Width * 0.6f, touch.Height * 0.6f);
-            var own = new List<Color>();
-            for (var y = (int)MathF.Max(0, inner.Y); y < (int)MathF.Min(screen.Height, inner.YMax); y++)
-                for (var x = (int)MathF.Max(0, inner.X); x < (int)MathF.Min(screen.Width, inner.XMax); x++)
-                    if (alone.GetPixel(x, y) is var c && c != bare) own.Add(c);
-            if (own.Count == 0) continue;
-            var ground = own.GroupBy(c => ((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32))).MaxBy(g => g.Count())!.First();
-            if (own.Count(c => ScreenChecks.Contrast(c, ground) >= MarkContrast) < own.Count * FaceMarks)
+            if (MarkedShare(alone, inner, bare, screen) < FaceMarks)
                 yield return $"bare button plate | {ScreenChecks.Path(button)} | ({plate.SpriteName} {touch.Width:0}x{touch.Height:0}, nothing on it)";
         }
+    }
+
+    /// <summary>
+    /// The share of what is drawn in <paramref name="box"/> (pixels not left <paramref name="bare"/>) that stands out of
+    /// its commonest colour as a mark does; null when nothing is drawn there.
+    /// </summary>
+    internal static float? MarkedShare(Rasterizer r, Rect box, Color bare, Engine.ScreenInfo screen)
+    {
+        var pixels = new List<Color>();
+        for (var y = (int)MathF.Max(0, box.Y); y < (int)MathF.Min(screen.Height, box.YMax); y++)
+            for (var x = (int)MathF.Max(0, box.X); x < (int)MathF.Min(screen.Width, box.XMax); x++)
+                if (r.GetPixel(x, y) is var c && c != bare) pixels.Add(c);
+        if (pixels.Count == 0) return null;
+        var ground = pixels.GroupBy(c => ((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32))).MaxBy(g => g.Count())!.First();
+        return (float)pixels.Count(c => ScreenChecks.Contrast(c, ground) >= MarkContrast) / pixels.Count;
     }
 
     // one of several children of one parent named alike but for their numbers (icon_l_1, icon_l_2 …)
