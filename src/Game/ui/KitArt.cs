@@ -24,6 +24,10 @@ public static class KitArt
     /// <summary>The HUD's bands and plates: dark and see-through, under white text.</summary>
     public static readonly Color HudPlate = new(0.07f, 0.09f, 0.16f, 0.82f);
 
+    /// <summary>The frame round the current unit's portrait in the unit row, and its warm rim.</summary>
+    public const string CurrentUnitFrame = "battle_unit_select_frame";
+    public static readonly Color CurrentUnitRim = new(1f, 0.85f, 0.3f, 1f);
+
     // sprite → symbol drawn on its face (empty: a plain face, the template's own label says what it does); a word
     // the button shows with no caption is the text table's, in the player's language (WordKeys)
     private static readonly (string Sprite, string Symbol, bool On)[] HudButtons =
@@ -50,7 +54,7 @@ public static class KitArt
     private static readonly string[] HudPlates =
     {
         "wave_info_band", "wave_scroll_band", "wave_rule_plate", "subtitle_bg", "boss_appear_band", "mana_gauge_frame", "skill_info_base",
-        "mind_info_base", "battle_card_frame", "battle_unit_select_frame", "battle_pvp_hint_bg", "minimap_base2", "minimap_base3",
+        "mind_info_base", "battle_card_frame", "battle_pvp_hint_bg", "minimap_base2", "minimap_base3",
     };
 
     private static readonly (string Sprite, bool On)[] StoryButtons =
@@ -81,6 +85,8 @@ public static class KitArt
         }
         // the HUD draws its plates untinted, under white text: they are dark of their own
         foreach (var plate in HudPlates) hud.AddSprite(plate, StandInArt.Plate("kit/hud_plate", 48, 48, HudPlate), null, SpriteBorder.All(14));
+        // the current unit's frame is drawn over its portrait: a rim, the portrait seen through it
+        hud.AddSprite(CurrentUnitFrame, StandInArt.Frame("kit/hud_frame", 48, 48, CurrentUnitRim, 4f), null, SpriteBorder.All(14));
 
         var story = Atlases.Get(StoryAtlas);
         foreach (var (sprite, on) in StoryButtons) story.AddSprite(sprite, StandInArt.Face("kit/story/" + sprite, 48, 48, on ? OnFace : OffFace, ""), null, SpriteBorder.All(14));

@@ -99,6 +99,7 @@ internal static partial class LayoutChecks
         foreach (var f in OddBoxesStandingEmpty(cmds, shown)) yield return f;
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in BlankStandIns(cmds, shown)) yield return f;
+        foreach (var f in BareButtons(cmds, shown, screen)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown, screen)) yield return f;
         foreach (var f in GaugesUnderPlates(cmds, shown, screen)) yield return f;
         foreach (var f in PlatesOnOtherControls(draw, cmds, shown, screen)) yield return f;
@@ -149,15 +150,8 @@ internal static partial class LayoutChecks
         r.Draw(faces.ToArray());
         foreach (var (label, face, body) in captions)
         {
-            var pixels = new List<Color>();
-            for (var y = (int)MathF.Max(0, body.Y); y < (int)MathF.Min(screen.Height, body.YMax); y++)
-                for (var x = (int)MathF.Max(0, body.X); x < (int)MathF.Min(screen.Width, body.XMax); x++)
-                    if (r.GetPixel(x, y) is var c && c != bare) pixels.Add(c);
-            if (pixels.Count == 0) continue;
-            var ground = pixels.GroupBy(c => ((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32))).MaxBy(g => g.Count())!.First();
-            var marks = pixels.Count(c => ScreenChecks.Contrast(c, ground) >= MarkContrast);
-            if (marks >= pixels.Count * PictureMarks)
-                yield return $"caption over its face's picture ({100f * marks / pixels.Count:0}% marked) | {ScreenChecks.Path(label.SceneObject)} over {ScreenChecks.Path(face.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
+            if (MarkedShare(r, body, bare, screen) is { } marked && marked >= PictureMarks)
+                yield return $"caption over its face's picture ({100f * marked:0}% marked) | {ScreenChecks.Path(label.SceneObject)} over {ScreenChecks.Path(face.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
         }
     }
 

@@ -230,6 +230,17 @@ public static class StandInArt
         return new Texture(key, w, h, px) { IsPlaceholder = key.StartsWith("kit/picture/", StringComparison.Ordinal) };
     });
 
+    // a rounded rim in one colour, clear inside: a frame that marks what it stands round without hiding it
+    internal static Texture Frame(string key, int w, int h, Color rim, float width) => Cached(key, w, h, () =>
+    {
+        var px = new byte[w * h * 4];
+        var radius = Math.Min(10f, Math.Min(w, h) * 0.3f);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                Put(px, w, x, y, rim, Coverage(x + 0.5f, y + 0.5f, w, h, radius) * (1f - Coverage(x + 0.5f, y + 0.5f, w, h, radius, width)) * rim.A);
+        return new Texture(key, w, h, px);
+    });
+
     // by kind; 3 (logos and banners) is a plate, not an icon
     private static readonly Color[] KindFaces =
     {

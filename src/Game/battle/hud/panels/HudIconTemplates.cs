@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
@@ -66,7 +67,7 @@ public static class HudIconTemplates
         icon.charaIndexLabel.EffectColor = new Color(0.05f, 0.05f, 0.08f);
         // "助っ人" on one line, shrunk to the corner, rather than wrapped into "助っ" over "人"
         icon.charaIndexLabel.MultiLine = false;
-        icon.currentFrame = UIBuild.Sprite(t, "current_frame", Atlas, "battle_unit_select_frame", 70, 70, 6);
+        icon.currentFrame = UIBuild.Sprite(t, "current_frame", Atlas, KitArt.CurrentUnitFrame, 70, 70, 6);
         icon.lifeGauge = UIBuild.Bar(t, "life", Atlas, StatusGaugeTemplates.BarBaseSprite, StatusGaugeTemplates.PlayerHpSprite, 60, 6, 7, 0, -36);
         return go;
     }
