@@ -74,6 +74,12 @@ public sealed class PvPContainerView : Component
         private void ShowEmblem(SSvEmblemList[]? emblems)
         {
             if (emblems is { Length: > 0 } && emblems[0] is { } first) emblemCtrl?.Setup(first.img ?? "", first.e_name ?? "");
+            // a player with no emblem shows none: its picture is not left standing empty
+            else if (emblemCtrl is not null)
+            {
+                emblemCtrl.Clear();
+                if (emblemCtrl.m_tex is not null) emblemCtrl.m_tex.Enabled = false;
+            }
         }
 
         public void SetInfo(SSvArenaMatchList enemy)
@@ -84,6 +90,8 @@ public sealed class PvPContainerView : Component
             Leader(enemy.leader_bid, enemy.lb, enemy.pc_bid, enemy.fcb, enemy.can_diziza, enemy.diziza_status, enemy.skl_velta,
                 enemy.skl_xvelta, enemy.pc_personalize_id);
             ShowEmblem(enemy.emblem);
+            // the match list's leader is its card icon; the picture beside it is the rival rows'
+            Show(unitIcon, false);
             Show(winIcon, enemy.result == 1);
             Show(battleIcon, enemy.result != 1);
         }
@@ -97,6 +105,7 @@ public sealed class PvPContainerView : Component
             if (unitIcon is not null)
             {
                 var tex = unitIcon;
+                Show(tex, true);
                 if (rival.img < 1) TextureLoader.SetID(tex, TextureUtil.Path.UNIT_ICON, rival.leader_bid, null, true);
                 else
                     TextureLoader.SetID(tex, TextureUtil.Path.SUPPORT_ICON, rival.img, () =>
