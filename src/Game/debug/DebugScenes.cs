@@ -73,7 +73,7 @@ public static class DebugScenes
 /// <summary>
 /// Boots into one debug scene as a local battle boots: the persistent objects, the offline install (sample master
 /// data, texts, sound effects, the asset list), then the scene, its root on the back-key stack so the back key
-/// reaches it. With a server the data chain's get-URL step runs first.
+/// reaches it. With a server the data chain's get-URL step runs first, and the sign-in after the install.
 /// </summary>
 public sealed class DebugBootLevel : Component
 {
@@ -116,6 +116,9 @@ public sealed class DebugBootLevel : Component
             Fail(problem);
             yield break;
         }
+        // signed in as every online level is: the scenes' calls carry a session, and the player's status (the name the
+        // versus plates draw, the rank) is the server's, not the sample install's
+        if (HostSettings.ServerUrl is not null) yield return Screens.Title.OnlineSignIn.Run(this, DebugScenes.BootLevel);
         Battle.UnitPreviewLevel.RegisterSampleSets();
         // as a local battle: asked for, a battle started from here taps its result sequence through by itself
         Battle.PanelResultManager.AutoTap = HostSettings.AutoResult;

@@ -27,8 +27,6 @@ public partial class LayoutCensusTests
             "entered straight at 21:9 (no cover: the HUD's corners at the window's edges) no camera view keeps every base clear of both the HUD's buttons and its phase title: the buttons are kept clear"),
         ("conquer_war_hud_demo", "2520x1080", "button covered", "/panel_conquer_war_stage_|/base lies under plate static_manager/ui_manager/ui_root/panel_conquer_war_ui/anc_top/spr_phase_title",
             "entered straight at 21:9 (no cover: the HUD's corners at the window's edges) no camera view keeps every base clear of both the HUD's buttons and its phase title: the buttons are kept clear"),
-        ("quest_online/-", null, "button's picture not drawn", "/panel_pvp_formation/anc_right/icon_r_9/",
-            "the versus formation's tenth slot (the ship's) keeps its unit icon with no picture at the census's read"),
         // pictures drawn where no asset list is read (the demos, and the online screens entered straight, whose level
         // asks no address table): each shows a plain plate though the sample catalogue holds its picture
         ("home_view_demo", null, "blank stand-in picture", "/scr_banner/grid/",

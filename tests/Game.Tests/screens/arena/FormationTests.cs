@@ -226,6 +226,37 @@ public class FormationTests : UIManagerTest
         Assert.NotNull(defence.m_formation_right[^1].m_main_card);
     }
 
+    /// <summary>
+    /// The team's ship slot as drawn: an empty ship (the server sends a record of id 0) draws the slot's word and no card
+    /// icon, picture or face; a ship draws its own picture and no word.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0L)]
+    [InlineData(FormationDemoLevel.ShipId, 50L)]
+    public void The_ship_slot_draws_its_ship_s_picture_or_only_its_word_when_empty(int bid, long uid)
+    {
+        var panel = Panel(2);
+        FormationDemoLevel.UseTables();
+        panel.SetAllyInfo([new SSvArenaParty { pt_no = 0, leader = 1, unit = [Unit(1, 0)], captain = new SSvCaptain { uid = uid, bid = bid, lv = 1 } }], 0, null);
+        Step(5);
+        var ship = panel.m_formation_right[^2];
+        var card = Lumora.Battle.Tests.DrawnParts.Under(ship.m_IconParent!).Where(c => TapScript.Shown(c)).ToList();
+        var words = Lumora.Battle.Tests.DrawnParts.Under(ship.Transform).Where(c => c.Kind == DrawKind.Text && TapScript.Shown(c) && !string.IsNullOrWhiteSpace(c.Text))
+            .Where(c => !((Component)c.Source!).Transform.IsChildOf(ship.m_IconParent!)).Select(c => c.Text).ToList();
+        if (bid == 0)
+        {
+            Assert.True(card.Count == 0, $"the empty ship slot draws {card.Count} parts of a card icon");
+            Assert.True(words.Count == 1, $"the empty ship slot draws the words [{string.Join(", ", words)}]");
+            return;
+        }
+        // drawn, and asked by the ship's id (the test's tables hold no such picture: its stand-in is drawn)
+        var picture = ship.GetIconShowing()?.cardIcon;
+        var asked = picture?.SceneObject.GetComponent<Lumora.Assets.TextureLoadTarget>()?.Asked;
+        Assert.True(Drawn.Picture(picture) is not null && asked is not null && asked.Contains(bid.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal),
+            $"the ship slot draws {Drawn.Picture(picture) ?? "no picture"}, asked as {asked ?? "(none)"}, for ship {bid}");
+        Assert.True(words.Count == 0, $"the ship slot holding a ship draws the words [{string.Join(", ", words)}]");
+    }
+
     [Fact]
     public void An_opponent_ship_opens_its_status_a_unit_tap_closes_it_and_a_second_tap_ends_the_selection()
     {

@@ -27,7 +27,9 @@ public sealed partial class PvpFormationCardIcon
         if (m_IconParent is not null)
             for (var i = m_IconParent.ChildCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(m_IconParent.GetChild(i).SceneObject);
         m_shown = null;
-        var card = IsSupportStatus ? m_sub_card : m_main_card;
+        // a card of no record (the server's empty ship or guardian is a 0 record) has no picture: the slot shows its
+        // empty look and word, not a card icon with nothing on it
+        var card = (IsSupportStatus ? m_sub_card : m_main_card) is { bid: > 0 } named ? named : null;
         var blink = is_anim && card is not null && card.uniq_id != before && m_IconParent is not null;
         if (blink) m_IconParent!.SceneObject.SetActive(false);
         if (card is not null && m_IconParent is not null)

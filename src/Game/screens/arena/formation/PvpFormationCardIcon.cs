@@ -231,9 +231,8 @@ public sealed partial class PvpFormationCardIcon : Component
 
     public const string SlotShipKey = "PVP_FORMATION_SLOT_SHIP", SlotGuardianKey = "PVP_FORMATION_SLOT_GUARDIAN";
 
-    // the slot's word shows while no card stands on it: a card of no record (an empty slot's 0) draws no picture, and
-    // is none
-    private void ShowSlotName() => m_TxtSlotName?.SceneObject.SetActive(m_shown is not { CardBID: > 0 });
+    // the slot's word shows while no card picture stands on it (a card of no record draws none)
+    private void ShowSlotName() => m_TxtSlotName?.SceneObject.SetActive(m_shown is null);
 
     public void SetLogMode()
     {
