@@ -1,14 +1,18 @@
 using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Debug;
+using Lumora.Tests.Screens.Tutorial;
 
 namespace Lumora.Battle.Tests;
 
 /// <summary>
 /// Every effect a battle starts ends with its clip: read from the draw list frame by frame over the sample quest
-/// through its result, the guided practice battle to its clear and the sample versus match, an effect that does not
-/// loop draws nothing once its own particles and clips (read here from the instance) have played out, and one with
-/// nothing to play draws nothing at all. A battle clock that stands (a guided wait, the clear's banner) holds no
-/// effect on the field: its frames count as the window's, save for an effect a skill's pause holds while the fight
-/// runs.
+/// through its result, the guided practice battle to its clear, the sample versus match and the tutorial's practice
+/// arena fought by taps to its win, an effect that does not loop draws nothing once its own particles and clips (read
+/// here from the instance) have played out, and one with nothing to play draws nothing at all. A battle clock that
+/// stands (a guided wait, the clear's banner) holds no effect on the field: its frames count as the window's, save for
+/// an effect a skill's pause holds while the fight runs. No particle of an effect is drawn as a bare coloured square
+/// (a quad with no picture, or a missing picture's placeholder).
 /// </summary>
 [Collection("Statics")]
 public class EffectLifetimeTests
@@ -40,7 +44,7 @@ public class EffectLifetimeTests
         o.GetComponentsInChildren<Component>(true).All(c => c is Transform or EffectParam or EffectMotionEvent or EffectPositionFollower or ISceneDrawable
             or ParticleSystemRenderer or Animation);
 
-    public static TheoryData<string> Battles => new() { "quest", "practice", "versus" };
+    public static TheoryData<string> Battles => new() { "quest", "practice", "versus", "arena" };
 
     [Theory]
     [MemberData(nameof(Battles))]
@@ -56,13 +60,17 @@ public class EffectLifetimeTests
                 Screens.Tutorial.TutorialBattleLevel.Register();
                 HostSettings.Language = "en";
             }),
+            // the tutorial's practice arena as a new player who answers "play" fights it: each turn's marks looked at
+            // for two seconds, then an enemy tapped
+            "arena" => PracticeArenaTests.Played(1136, 640),
             _ => new LocalVersusRun(seed: 1),
         };
         using var _ = run;
-        var host = run is LocalBattleRun b ? b.Host : ((LocalVersusRun)run).Host;
+        var host = run switch { LocalBattleRun b => b.Host, DebugSceneRun d => d.Host, _ => ((LocalVersusRun)run).Host };
         // each start of an instance (its take) with the play time it has had and how long it plays
         var playing = new Dictionary<(EffectParam, int), (float Played, float? Length)>();
         var late = new Dictionary<(EffectParam, int), string>();
+        var bare = new SortedSet<string>(StringComparer.Ordinal);
         var started = 0;
         bool Frame()
         {
@@ -70,7 +78,11 @@ public class EffectLifetimeTests
             foreach (var c in host.DrawList.Commands.ToArray())
                 if (c.Kind is DrawKind.Quad or DrawKind.Text && c.Source is Component s && s.IsAlive()
                     && s.GetComponentInParent<EffectParam>(true) is { } e && IsEffect(e.SceneObject))
+                {
                     drawn.Add((e, e.TakeCount));
+                    if (c.Kind == DrawKind.Quad && s is ParticleSystem && c.Texture is null or { IsPlaceholder: true })
+                        bare.Add($"{e.SceneObject.Name} ({s.SceneObject.Name})");
+                }
             foreach (var key in drawn)
             {
                 if (!playing.TryGetValue(key, out var p)) (p, started) = ((0f, PlayLength(key.Item1.SceneObject)), started + 1);
@@ -88,8 +100,15 @@ public class EffectLifetimeTests
             return false;
         }
         if (run is LocalBattleRun quest) quest.RunUntil(() => Frame() || quest.Frames > (battle == "quest" ? 2400 : 3600));
+        else if (run is DebugSceneRun arena)
+        {
+            Assert.True(arena.RunUntil(() => Frame() || PVPWaveManager.Inst?.CharaManager is not null), "no arena");
+            var player = new PracticeArenaTests.Player(arena, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true, Hold = 60 };
+            Assert.True(arena.RunUntil(() => Frame() || TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena, player.Step), "the arena was not won");
+        }
         else ((LocalVersusRun)run).RunUntil(() => Frame() || ((LocalVersusRun)run).Frames > 2400);
         Assert.True(started > 20, $"only {started} effects started: the walk says nothing");
         Assert.True(late.Count == 0, $"{battle}: effects drawn past their clip:\n{string.Join("\n", late.Values.Distinct())}");
+        Assert.True(bare.Count == 0, $"{battle}: effects whose particles are drawn as bare coloured squares:\n{string.Join("\n", bare)}");
     }
 }

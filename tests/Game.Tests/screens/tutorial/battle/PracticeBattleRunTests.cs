@@ -251,7 +251,7 @@ public class PracticeBattleRunTests
     }
 
     // Every few seconds a free robot is sent at the nearest enemy.
-    private static void Attack(GuidedBattle g)
+    internal static void Attack(GuidedBattle g)
     {
         if (g.F.World.Clock.FrameCount % 60 != 0) return;
         var enemy = BTSBase.AliveEnemies.list.FirstOrDefault(e => BTSBase.Exists(e));

@@ -395,13 +395,15 @@ public class PracticeArenaTests
     }
 
     // taps a marked enemy a moment after each of the player's turns begins, and the win's panel on
-    private sealed class Player(DebugSceneRun run, PvPCharaManager m)
+    internal sealed class Player(DebugSceneRun run, PvPCharaManager m)
     {
         private int _waited, _toggledAt = -1;
         public int Taps { get; private set; }
         public List<string> Missed { get; } = new();
         /// <summary>Under the skill mission, until it is done, the attack button is tapped over to the skill once a turn, as the title asks.</summary>
         public bool SkillWhenAsked { get; init; }
+        /// <summary>Frames the player looks at the turn's marks before tapping.</summary>
+        public int Hold { get; init; } = 10;
 
         public void Step()
         {
@@ -412,7 +414,7 @@ public class PracticeArenaTests
             }
             _waited = PVPWaveManager.Inst is not null && m.OperationWait ? _waited + 1 : 0;
             // as a player does: a moment after the turn's marks appear
-            if (_waited < 10) return;
+            if (_waited < Hold) return;
             if (VersusSides.Units(eCharaType.ENEMY).FirstOrDefault(c => c.IsAlive && m.IsSelectableChara(c)) is not { } foe) return;
             var before = PVPTurnManager.Inst!.Turn;
             if (SkillWhenAsked && _toggledAt != before && run.Drawn(PVPBattleManager.TutorialMissionSkill) && run.Drawn("0/1")
