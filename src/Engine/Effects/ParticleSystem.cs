@@ -350,7 +350,7 @@ public class ParticleSystem : Component, ISceneDrawable
         var r = Renderer;
         var mode = r?.RenderMode ?? ParticleRenderMode.Billboard;
         var blend = r?.Blend ?? BlendMode.Alpha;
-        var tex = r?.Texture;
+        var tex = r?.Texture ?? ParticleSystemRenderer.Spark;
         var posScale = ScalingMode == ParticleScalingMode.Local ? t.LocalScale : t.LossyScale;
         var sizeScale = ScalingMode switch
         {
@@ -438,8 +438,32 @@ public sealed class ParticleSystemRenderer : Component
     public ParticleRenderMode RenderMode = ParticleRenderMode.Billboard;
     /// <summary>Stretch mode: length of a particle as a multiple of its size along its motion.</summary>
     public float LengthScale = 2f;
+    /// <summary>The particles' picture; none draws <see cref="Spark"/>.</summary>
     public Texture? Texture;
     public BlendMode Blend = BlendMode.Alpha;
+
+    /// <summary>
+    /// What a particle without a picture draws, tinted by its colour: a soft round spark, white and opaque in the
+    /// middle and fading to nothing at the rim. A plain quad read as a stray coloured plate rather than a flash.
+    /// </summary>
+    public static Texture Spark => s_spark.Value;
+
+    private static readonly Lazy<Texture> s_spark = new(() => PaintSpark("engine/particle_spark", 32));
+
+    private static Texture PaintSpark(string name, int size)
+    {
+        var px = new byte[size * size * 4];
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Min(1f, MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c);
+                var a = (1f - d) * (1f - d);
+                var i = (y * size + x) * 4;
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = (255, 255, 255, (byte)MathF.Round(a * 255));
+            }
+        return new Texture(name, size, size, px);
+    }
 }
 
 /// <summary>The enabled particle systems of one world, advanced together in the animation phase.</summary>

@@ -179,4 +179,33 @@ public class ParticleSystemTests
         var centre = cam.WorldToScreenPoint(Vector3.Zero);
         Assert.All(quads, q => Assert.True(Vector2.Distance(q.P2, new Vector2(centre.X, centre.Y)) < 200));
     }
+
+    // a particle with no picture reads as a round flash, never as a plain coloured square
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ParticlesDrawTheirPictureOrARoundSpark(bool renderer, bool picture)
+    {
+        var w = NewWorld();
+        new SceneObject("cam").AddComponent<Camera>().SceneObject.Transform.Position = new Vector3(0, 0, -10);
+        var ps = Make();
+        var own = new Texture("own", 2, 2, new byte[16]);
+        if (renderer) ps.SceneObject.AddComponent<ParticleSystemRenderer>().Texture = picture ? own : null;
+        ps.Play();
+        Steps(w, 2);
+        var quads = DrawList.Current.Commands.ToArray().Where(c => ReferenceEquals(c.Source, ps)).ToList();
+        Assert.NotEmpty(quads);
+        foreach (var q in quads)
+        {
+            if (picture) { Assert.Same(own, q.Texture); continue; }
+            var t = q.Texture;
+            Assert.True(t is { Pixels: not null, IsPlaceholder: false }, $"a particle with no picture drew {t?.ToString() ?? "a bare quad"}");
+            byte Alpha(int x, int y) => t!.Pixels![(y * t.Width + x) * 4 + 3];
+            Assert.Equal(0, Alpha(0, 0));
+            Assert.Equal(0, Alpha(t!.Width - 1, t.Height - 1));
+            Assert.True(Alpha(t.Width / 2, t.Height / 2) > 200, "the spark's middle is not lit");
+            Assert.True(Alpha(t.Width / 2, t.Height / 2) > Alpha(t.Width / 2, t.Height / 8), "the spark does not fade to its rim");
+        }
+    }
 }

@@ -5,9 +5,8 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// The common battle effects built in code under the paths the battle loads: short particle bursts (one with a clip),
-/// whose play length and loop test come out of the pool's own rules. None loops. Each particle is a soft round spark
-/// in the burst's colour: a particle without a picture draws as a plain square, which over the field read as a stray
-/// plate rather than a flash.
+/// whose play length and loop test come out of the pool's own rules. None loops. Their particles have no picture of
+/// their own: each draws the engine's soft round spark in the burst's colour.
 /// </summary>
 public static class EffectTemplates
 {
@@ -43,27 +42,6 @@ public static class EffectTemplates
 
     public static IEnumerable<string> Paths => s_effects.Select(e => e.path);
 
-    /// <summary>The spark every particle of these bursts draws, tinted by the burst's colour.</summary>
-    public static Texture Spark => s_spark.Value;
-
-    private static readonly Lazy<Texture> s_spark = new(() => PaintSpark("battle/effect_spark", 32));
-
-    // white, opaque in the middle and fading to nothing at the rim
-    private static Texture PaintSpark(string name, int size)
-    {
-        var px = new byte[size * size * 4];
-        var c = (size - 1) / 2f;
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Min(1f, MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c);
-                var a = (1f - d) * (1f - d);
-                var i = (y * size + x) * 4;
-                (px[i], px[i + 1], px[i + 2], px[i + 3]) = (255, 255, 255, (byte)MathF.Round(a * 255));
-            }
-        return new Texture(name, size, size, px);
-    }
-
     public static void EnsureRegistered()
     {
         if (!s_registered.Enter()) return;
@@ -91,7 +69,7 @@ public static class EffectTemplates
         ps.StartSpeed = 1.5f;
         ps.StartSize = 0.35f;
         ps.MaxParticles = Math.Max(burst, 1);
-        root.AddComponent<ParticleSystemRenderer>().Texture = s_spark.Value;
+        root.AddComponent<ParticleSystemRenderer>();
         if (withClip)
         {
             // A flash that swells and fades; its length counts with the particles' for the play length.
