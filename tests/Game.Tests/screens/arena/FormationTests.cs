@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Arena;
 using Lumora.Tests.Core;
+using Lumora.Widgets;
 using BT = Lumora.Data.FormationBattleType;
 using Kind = Lumora.Screens.Arena.PvpCaptainSkillManager.SKILL_TYPE;
 
@@ -255,6 +256,71 @@ public class FormationTests : UIManagerTest
         Assert.True(Drawn.Picture(picture) is not null && asked is not null && asked.Contains(bid.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal),
             $"the ship slot draws {Drawn.Picture(picture) ?? "no picture"}, asked as {asked ?? "(none)"}, for ship {bid}");
         Assert.True(words.Count == 0, $"the ship slot holding a ship draws the words [{string.Join(", ", words)}]");
+    }
+
+    /// <summary>
+    /// A tap on the ship or guardian slot where it is drawn, through the input: the player's slot, empty or not, opens
+    /// the picker on its tab; the opponent's opens that card's versus status, and its empty slot (the server sends a
+    /// record of id 0 for no ship or guardian) opens nothing.
+    /// </summary>
+    [Theory]
+    // the player's grid (defence, where its guardian takes part), the ship slot or the guardian's, filled, what opens
+    [InlineData(true, true, false, "picker on Ship")]
+    [InlineData(true, true, true, "picker on Ship")]
+    [InlineData(true, false, false, "picker on Unit")]
+    [InlineData(true, false, true, "picker on Unit")]
+    [InlineData(false, true, false, "")]
+    [InlineData(false, true, true, "ship status")]
+    [InlineData(false, false, false, "")]
+    [InlineData(false, false, true, "unit status")]
+    public void A_tap_on_the_ship_or_guardian_slot_opens_what_its_card_is_and_nothing_for_the_opponent_s_empty_one(bool own, bool ship, bool filled, string opens)
+    {
+        var panel = Panel(own ? 2 : 1);
+        FormationDemoLevel.UseTables();
+        var party = new SSvArenaParty
+        {
+            pt_no = 0, leader = 1, unit = [Unit(1, 0)],
+            captain = filled ? new SSvCaptain { uid = 50, bid = FormationDemoLevel.ShipId, lv = 3 } : new SSvCaptain { uid = 0, bid = 0, lv = 0 },
+            gunit = filled ? Unit(9, 10) : new SSvUnit { uid = 0, bid = 0, lv = 0 },
+        };
+        if (own) panel.SetAllyInfo([party], 0, null);
+        else
+        {
+            panel.SetEnemyInfo(party);
+            panel.UpdateIconStatus();
+        }
+        Step(5);
+        var grid = own ? panel.m_formation_right : panel.m_formation_left;
+        var slot = grid[ship ? grid.Count - 2 : grid.Count - 1];
+        Assert.Equal("", Opened());
+        // where the slot is drawn, whether or not it takes the touch
+        var area = slot.m_BtnIcon!.SceneObject;
+        var at = UICamera.FindCameraForLayer(area.Layer)!.Camera.WorldToScreenPoint(area.GetComponent<Collider>()!.Bounds.Center);
+        var feed = InputRouter.Current.Feed;
+        feed.MouseMove(new(at.X, at.Y));
+        feed.MouseDown(new(at.X, at.Y));
+        Step();
+        feed.MouseUp(new(at.X, at.Y));
+        Step(40);
+        Assert.Equal(opens, Opened());
+    }
+
+    // what stands open over the grid, by the templates' names, as drawn
+    private static readonly (string Root, string Name)[] Openable =
+        [("panel_pvp_unit_list", "picker"), ("panel_ship_detail_pvp_status", "ship status"), ("panel_unit_detail_pvp_status", "unit status")];
+
+    private static string Opened()
+    {
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        var list = DrawList.Current;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!TapScript.Shown(list[i]) || list[i].Source is not Component part) continue;
+            for (var t = part.Transform; t is not null; t = t.Parent)
+                if (Openable.FirstOrDefault(o => t.SceneObject.Name.StartsWith(o.Root, StringComparison.Ordinal)) is { Name: { } name })
+                    seen.Add(name == "picker" && t.SceneObject.GetComponentInChildren<PvPUnitListWindow>(true) is { } w ? $"{name} on {w.TabFocusing}" : name);
+        }
+        return string.Join(", ", seen);
     }
 
     [Fact]

@@ -334,10 +334,13 @@ public sealed partial class PvpFormationPanel
             g.m_main_pilot = party.gunit?.chip;
             g.m_enemy_unit = party.gunit;
         }
+        // the server's "no ship" is a record of id 0: the slot stays empty, so the opponent's takes no tap for a ship
+        // that is none
         var ship = list[n - 2];
-        ship.m_main_card = DataContext.ForceConvertToCard(party.captain);
+        var captain = party.captain is { bid: > 0 } c ? c : null;
+        ship.m_main_card = DataContext.ForceConvertToCard(captain);
         ship.m_main_pilot = null;
-        if (isEnemy) ship.m_enemy_ship = party.captain;
+        if (isEnemy) ship.m_enemy_ship = captain;
         SetShipInfo(list, isEnemy);
         if (m_scene_mode == 3 && m_log_data is not null)
         {
