@@ -48,7 +48,7 @@ public partial class LayoutCensusTests
             "the defeat menu's highest-bonus box writes white on its gold face: its colours wait for the event's art"),
         ("debug/tutorial_debug", null, "button covered", "/panel_pvp_battle_ui(Clone)/anc_bottomleft/null_system_button/|/panel_pvp_battle_ui(Clone)/panel_battle_whiteout/spr_white",
             "the versus battle's end fades the window to white over its HUD, whose touches it turns off (PVPInterfaceView.ShowFadeOut), until the result comes"),
-        ("", null, "anchored to a side", "/panel_mana_gauge/mana_root/mana_icon/",
+        ("", null, "anchored to a side", "/panel_mana_gauge/mana_root/mana_icon",
             "a mana icon flies along its gauge to its slot, and one taken again from the pool stands at another: a step of a slot's width can match the column's margin"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild entered straight has no asset list: its favourite title's logo shows a plain square (from the title it shows)"),

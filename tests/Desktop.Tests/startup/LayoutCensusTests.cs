@@ -65,12 +65,12 @@ public partial class LayoutCensusTests
 
     /// <summary>
     /// The tutorial road against the local server as a census screen: the first download, the terms, the title, the
-    /// guide's story and her question, then the practice arena against the rival, read until its first lesson's word
-    /// has stood a while over the field.
+    /// guide's story and her question, then the practice arena against the rival: its guide's first lesson, read on by
+    /// taps until the lesson's word has stood a while over the field.
     /// </summary>
     private const string TutorialRoad = "tutorial";
 
-    private const string InTheArena = "wait タップで敵を攻撃しよう\nframes 300\nshot 02_lesson.png\n";
+    private const string InTheArena = "wait リナ\nframes 90\nshot 02_guide.png\ntap-until 568 100 タップで敵を攻撃しよう\nframes 300\nshot 03_lesson.png\n";
 
     /// <summary>The online road's end: home again once its chat closes (the menu's own open button once came back over it).</summary>
     private const string HomeChatClosed = "tap btn_chat_close\nframes 120\n";

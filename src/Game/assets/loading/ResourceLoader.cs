@@ -43,6 +43,11 @@ public static partial class ResourceLoader
         return Resources.LoadText(ResourceName(assetPath));
     }
 
+    /// <summary>The text asset at the path in the player's language ("_en" beside the Japanese one), else the Japanese one.</summary>
+    public static string? LoadTextInLanguage(string? assetPath) =>
+        (!string.IsNullOrEmpty(assetPath) && Data.SaveContext.language == TextLanguage.English ? LoadText(assetPath + "_en") : null)
+        ?? LoadText(assetPath);
+
     /// <summary>A new instance of the template at <paramref name="path"/> (named "(Clone)" as any copy), or null.</summary>
     public static SceneObject? Instantiate(string? path)
     {

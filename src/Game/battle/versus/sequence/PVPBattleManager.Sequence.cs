@@ -750,7 +750,7 @@ public partial class PVPBattleManager
 
     private void TutorialStoryText(string path)
     {
-        var text = ResourceLoader.LoadText(path)?.Replace("\\n", "\n");
+        var text = ResourceLoader.LoadTextInLanguage(path)?.Replace("\\n", "\n");
         if (text is null) Log.Info("versus tutorial: no story text at " + path + "; it counts as played");
         m_battleStoryManager?.Start(text, false);
         SetCharaColliderAll(false);

@@ -26,6 +26,18 @@ public class VersusSequenceRoadsTests : VersusSceneTest
         return seen;
     }
 
+    // Turns the guide's pages by taps on its story's window until the story has ended.
+    private void ReadThrough(PVPBattleManager b)
+    {
+        for (var i = 0; i < 60 && b.StoryManager is { IsPlaying: true } story; i++)
+        {
+            if (story.StoryPanel?.SelfAndDescendants().FirstOrDefault(o => o.Name == "tap_area") is { } page && Lumora.Tests.Taps.Refusal(page, out _) is null)
+                Lumora.Tests.Taps.Tap(page);
+            StepSeconds(0.3f);
+        }
+        Assert.False(b.StoryManager!.IsPlaying, "the guide's story did not end at the player's taps");
+    }
+
     public static TheoryData<Seq, bool, Seq[], Seq> Skips() => new()
     {
         // ordered during the title: no outcome, the menus return to the tutorial
@@ -68,13 +80,13 @@ public class VersusSequenceRoadsTests : VersusSceneTest
         Assert.Equal(Seq.TUTORIAL_INIT, b.CurrentSequence);
         StepTo(b, Seq.TUTORIAL_STORY, PVPBattleManager.TutorialEntranceWait * 2);
         Assert.True(b.IsBattleSequence);
-        b.StoryManager!.IsPlaying = true; // the opening story plays while the first turn is taken
+        Assert.True(b.StoryManager!.IsPlaying, "no opening story"); // it plays while the first turn is taken
         var turns = PVPTurnManager.Inst!;
         turns.AddTurn(null, null, 1);
         StepSeconds(0.2f);
         Assert.Equal(Seq.TUTORIAL_STORY, b.CurrentSequence);
         Assert.False(hud.MissionCountShown);
-        b.StoryManager.IsPlaying = false;
+        ReadThrough(b);
 
         // turn reached, then what the counter shows: title, value, its clip. The stand-in sides await no tap on an
         // enemy, so the tap mission, which counts taps, never comes; the turns alone bring the skill mission
@@ -83,6 +95,8 @@ public class VersusSequenceRoadsTests : VersusSceneTest
             (1, null, null, null, Seq.TUTORIAL_BATTLE),
             (3, null, null, null, Seq.TUTORIAL_BATTLE),
             (7, null, null, null, Seq.TUTORIAL_BATTLE),
+            // the skill's lesson first, the mission once it is read
+            (8, null, null, null, Seq.TUTORIAL_STORY),
             (8, PVPBattleManager.TutorialMissionSkill, "0/1", null, Seq.TUTORIAL_BATTLE),
         };
         foreach (var (turn, title, value, clip, state) in chain)
@@ -90,9 +104,15 @@ public class VersusSequenceRoadsTests : VersusSceneTest
             if (turns.Turn < turn) turns.AddTurn(null, null, turn - turns.Turn);
             StepSeconds(0.2f);
             Assert.Equal((turn, title, value, clip, state), (turn, hud.MissionCountTitle, hud.MissionCountValue, hud.MissionCountAnim, b.CurrentSequence));
+            if (state == Seq.TUTORIAL_STORY) ReadThrough(b);
         }
 
         Decide(true);
+        // the guide's words on the clear hold the win until they are read
+        StepTo(b, Seq.TUTORIAL_CLEAR);
+        StepSeconds(0.5f);
+        Assert.Equal(Seq.TUTORIAL_CLEAR, b.CurrentSequence);
+        ReadThrough(b);
         StepTo(b, Seq.END);
         Assert.Equal(("1/1", PVPBattleManager.TutorialMissionClearAnim), (hud.MissionCountValue, hud.MissionCountAnim));
         Assert.Equal(PVPInterfaceManager.WinText, hud.CardText);

@@ -25,7 +25,7 @@ public class EnemyBodyTapTests
     public void A_tap_anywhere_on_an_enemys_drawn_body_picks_it(int width, int height)
     {
         using var run = PracticeArenaTests.Played(width, height);
-        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
+        Assert.True(PracticeArenaTests.Reading(run, () => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
             "no player turn in the arena");
         run.RunFrames(15);
         var picked = new List<CharaBehavior>();

@@ -27,6 +27,13 @@ public class PracticeArenaTests
         return run;
     }
 
+    /// <summary>Steps until the condition holds, reading the guide's story on as it comes.</summary>
+    internal static bool Reading(DebugSceneRun run, Func<bool> until)
+    {
+        var guide = new Guide(run);
+        return run.RunUntil(until, () => guide.Step());
+    }
+
     private static Vector2 OnScreen(CharaBehavior unit)
     {
         var cam = PVPDragMarker.Inst?.battleCamera ?? CameraManager.Get()!.GetCamera()!;
@@ -42,7 +49,7 @@ public class PracticeArenaTests
     public void Play_s_practice_arena_is_won_by_taps_on_the_enemy_and_goes_on_to_the_practice_battle(bool skill, int width, int height)
     {
         using var run = Played(width, height);
-        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
+        Assert.True(Reading(run, () => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst?.CharaManager.OperationWait == true),
             "no player turn in the arena: " + PVPBattleManager.Inst?.CurrentSequence + " " + PVPWaveManager.Inst?.CurrentWaveMode);
         // the hint comes with the turn's frame, once its marks are up
         run.RunFrames(2);
@@ -69,7 +76,7 @@ public class PracticeArenaTests
         var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
         run.RunFrames(20);
         run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
-        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
+        Assert.True(Reading(run, () => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
         return run;
     }
 
@@ -104,14 +111,14 @@ public class PracticeArenaTests
             foreach (var text in said)
                 if (run.Drawn(text) && !EnemyDrawn(run)) early.Add($"\"{text}\" drawn at frame {run.Frames} with no enemy drawn");
         }
-        Assert.True(run.RunUntil(() =>
+        Assert.True(Reading(run, () =>
         {
             Watch();
             m = PVPWaveManager.Inst?.CharaManager;
             return m?.OperationWait == true && VersusSides.Units(eCharaType.ENEMY).Any(c => c.IsAlive && m.IsSelectableChara(c));
         }), "no turn of the player's");
         // the player holds back: the turns that pass by themselves count no tap
-        run.RunUntil(() => { Watch(); return run.Frames % 300 == 0; });
+        Reading(run, () => { Watch(); return run.Frames % 300 == 0; });
         Assert.True(early.Count == 0, string.Join("\n", early.Take(3)));
         Assert.True(run.Drawn(said[1]) && run.Drawn("0/2"), "untapped, the counter reads otherwise:\n" + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
         var play = new Player(run, m!);
@@ -159,7 +166,7 @@ public class PracticeArenaTests
     public void The_mission_plate_leaves_the_rule_band_and_the_units_gauges_clear(int width, int height)
     {
         using var run = Played(width, height);
-        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
+        Assert.True(Reading(run, () => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
         var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
         Assert.True(run.RunUntil(() => run.Drawn(PVPBattleManager.TutorialMissionSkill), play.Step), "no skill mission");
         run.RunFrames(10);
@@ -190,7 +197,7 @@ public class PracticeArenaTests
     public void No_plate_of_the_HUD_lies_over_a_unit_s_body_through_the_whole_arena(int width, int height)
     {
         using var run = Played(width, height);
-        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst is not null), "no arena");
+        Assert.True(Reading(run, () => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE } && PVPWaveManager.Inst is not null), "no arena");
         var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
         var covered = new Dictionary<string, (int Frames, string Example)>(StringComparer.Ordinal);
         var (read, counterFrames) = (0, 0);
@@ -394,9 +401,31 @@ public class PracticeArenaTests
         return box?.Center;
     }
 
-    // taps a marked enemy a moment after each of the player's turns begins, and the win's panel on
+    /// <summary>
+    /// The player reading the guide's story: while it plays, a tap in the middle of the screen (which its window takes
+    /// as the next page) a moment after the last one.
+    /// </summary>
+    internal sealed class Guide(DebugSceneRun run)
+    {
+        private int _read;
+
+        /// <summary>True while the guide's story plays.</summary>
+        public bool Step()
+        {
+            if (PVPBattleManager.Inst?.StoryManager is not { IsPlaying: true })
+            {
+                _read = 0;
+                return false;
+            }
+            if (++_read % 8 == 0) run.Click(new Vector2(run.Host.Screen.Width / 2f, run.Host.Screen.Height / 2f));
+            return true;
+        }
+    }
+
+    // reads the guide's story on, taps a marked enemy a moment after each of the player's turns begins, and the win's panel on
     internal sealed class Player(DebugSceneRun run, PvPCharaManager m)
     {
+        private readonly Guide _guide = new(run);
         private int _waited, _toggledAt = -1;
         public int Taps { get; private set; }
         public List<string> Missed { get; } = new();
@@ -407,6 +436,7 @@ public class PracticeArenaTests
 
         public void Step()
         {
+            if (_guide.Step()) return;
             if (PVPBattleManager.Inst is { CurrentSequence: Seq.END })
             {
                 run.Click(new Vector2(run.Host.Screen.Width / 2f, run.Host.Screen.Height / 2f));

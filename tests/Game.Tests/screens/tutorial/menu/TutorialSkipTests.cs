@@ -16,7 +16,8 @@ public class TutorialSkipTests
     // a message of two lines is drawn as two runs
     private static string Line(string key) => L(key).Split('\n')[0];
 
-    internal static DebugSceneRun Enter(Action<DebugSceneRun>? before = null)
+    /// <param name="guide">The guide's name as the run's language writes it.</param>
+    internal static DebugSceneRun Enter(Action<DebugSceneRun>? before = null, string guide = "リナ")
     {
         var run = new DebugSceneRun("tutorial_debug", server: true);
         before?.Invoke(run);
@@ -25,7 +26,7 @@ public class TutorialSkipTests
         run.TapWidget(TutorialDebugMain.Label(TutorialSubStep.SkipConfirm, "スキ"));
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("tutorial_skip") && !SceneManager.IsChanging), "no skip screen");
         // the guide speaks first; taps turn her pages, and the question comes after the last
-        Assert.True(run.RunUntil(() => run.Drawn("リナ")), "no guide");
+        Assert.True(run.RunUntil(() => run.Drawn(guide)), "no guide");
         Assert.True(run.RunUntil(() => run.Drawn(Line(TutorialSkipMain.MessageKey)), () => TurnPage(run)), "no first question");
         return run;
     }
