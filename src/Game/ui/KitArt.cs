@@ -12,7 +12,7 @@ namespace Lumora.UI;
 /// texture room's stand-in pictures are (<see cref="StandInArt"/>). Real art replaces any sprite by name
 /// (<see cref="UIAtlas.AddSprite"/>).
 /// </summary>
-public static class KitArt
+public static partial class KitArt
 {
     public const string BattleAtlas = "battle_gui", StoryAtlas = "story";
 

@@ -15,13 +15,19 @@ internal static partial class LayoutChecks
         && MathF.Min(c.Color.R, MathF.Min(c.Color.G, c.Color.B)) >= 0.5f
         && MathF.Max(c.Color.R, MathF.Max(c.Color.G, c.Color.B)) - MathF.Min(c.Color.R, MathF.Min(c.Color.G, c.Color.B)) < 0.08f;
 
+    // the engine's card for a picture no atlas or file has: one colour its name picks, a darker rim, nothing a player reads
+    internal static bool StandInCard(DrawCommand c) => c.Texture is { IsPlaceholder: true } t && t.Name.StartsWith("placeholder:", StringComparison.Ordinal);
+
     /// <summary>
     /// Pictures the asset list lacks, drawn as a plain stand-in (a plate or a card with no figure or symbol) or left on
     /// the picture widget's plain white or grey face, with nothing drawn over their middle: a box that says nothing, a missing picture or a slot left standing empty.
     /// </summary>
     private static IEnumerable<string> BlankStandIns(DrawCommand[] cmds, Rect?[] shown)
     {
-        foreach (var (i, r) in BlankPictures(cmds, shown, c => Lumora.Assets.StandInArt.IsBlankStandIn(c.Texture!) || BlankFace(c)))
+        // a scene's own map (a demo's, with no catalogue) draws its cards through its own camera: the screens' and their HUDs' are read
+        var ui = ScreenChecks.ScreensCameras();
+        bool OnTheScreens(DrawCommand c) => c.Source is UIWidget w && w.IsAlive() && UICamera.FindCameraForLayer(w.SceneObject.Layer) is { } cam && ui.Contains(cam);
+        foreach (var (i, r) in BlankPictures(cmds, shown, c => Lumora.Assets.StandInArt.IsBlankStandIn(c.Texture!) || BlankFace(c) || StandInCard(c) && OnTheScreens(c)))
         {
             var source = cmds[i].Source!;
             var path = source is Component { } c && c.IsAlive() ? ScreenChecks.Path(c.SceneObject) : source.GetType().Name;

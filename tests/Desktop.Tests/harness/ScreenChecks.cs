@@ -89,7 +89,7 @@ internal static class ScreenChecks
     /// so a control moved off the window leaves no trace a player sees. A button counts whether its collider is on or off (a greyed button is
     /// still a control on the screen). Those inside a scrolling list's window, on a see-through panel or of no text are
     /// left out, and so is a scene's own map, which its camera pans over (the screens' panels stand under the UI
-    /// manager's root).
+    /// manager's root; a scene's HUD, a battle's, is read with them, drawn through their UI camera).
     /// </summary>
     public static List<(SceneObject Object, UIWidget Widget, Rect Rect, string What)> Undrawn(DrawList draw)
     {
@@ -106,7 +106,11 @@ internal static class ScreenChecks
             if (shown[i] is { Width: > 0, Height: > 0 } || !Draws(cmds[i])) seen.Add(source);
         }
         var list = new List<(SceneObject, UIWidget, Rect, string)>();
-        foreach (var o in World.Current.Roots.Where(r => r.Name == "static_manager").SelectMany(r => r.SelfAndDescendants()))
+        var screens = World.Current.Roots.Where(r => r.Name == "static_manager").SelectMany(r => r.SelfAndDescendants()).ToList();
+        var uiCameras = ScreensCameras();
+        var huds = World.Current.Roots.Where(r => r.Name != "static_manager").SelectMany(r => r.SelfAndDescendants())
+            .Where(o => o.GetComponent<UIWidget>() is not null && UICamera.FindCameraForLayer(o.Layer) is { } cam && uiCameras.Contains(cam));
+        foreach (var o in screens.Concat(huds))
         {
             if (!o.ActiveInHierarchy || o.GetComponent<UIWidget>() is not { IsActiveAndEnabled: true } w || w.FinalAlpha <= 0.001f) continue;
             var button = o.GetComponent<Collider>() is not null && Serves(o);
@@ -119,6 +123,14 @@ internal static class ScreenChecks
         }
         return list;
     }
+
+    /// <summary>
+    /// The UI cameras the screens' panels draw through: a scene's own HUD (a battle's) draws through them too, a map
+    /// through its own camera, which pans.
+    /// </summary>
+    internal static HashSet<UICamera> ScreensCameras() =>
+        World.Current.Roots.Where(r => r.Name == "static_manager").SelectMany(r => r.SelfAndDescendants())
+            .Where(o => o.GetComponent<UIWidget>() is not null).Select(o => UICamera.FindCameraForLayer(o.Layer)).OfType<UICamera>().ToHashSet();
 
     /// <summary>Where a control takes touches on the window: its collider's box as its UI camera sees it.</summary>
     internal static Rect? TouchRect(SceneObject o)

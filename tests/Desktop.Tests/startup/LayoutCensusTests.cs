@@ -78,7 +78,7 @@ public partial class LayoutCensusTests
     /// <summary>The walks of this census's own rows, by screen.</summary>
     internal static IEnumerable<(string Screen, string Walk)> TableWalks() =>
         MoreDemos.Select(s => (s.Level, s.Walk)).Concat(MoreScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)))
-            .Concat(DebugScreens.Select(s => (DebugScene + s.Scene, s.Walk)));
+            .Concat(DebugScreens.Select(s => (DebugScene + s.Scene, s.Walk))).Append((ConquerClash, ClashWalk("en")));
 
     private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(LanguageCensusTests.ModeScreens).Concat(MoreDemos);
 
@@ -89,7 +89,7 @@ public partial class LayoutCensusTests
     /// or the online screens entered straight.
     /// </summary>
     internal static IEnumerable<object[]> Cases(string shape, string lang, bool straight) =>
-        (straight ? Online.Select(s => s.Level + "/" + (s.Scene ?? "-")).Concat(DebugScreens.Select(s => DebugScene + s.Scene)) : Demos.Select(s => s.Level).Append("online").Append(TutorialRoad))
+        (straight ? Online.Select(s => s.Level + "/" + (s.Scene ?? "-")).Concat(DebugScreens.Select(s => DebugScene + s.Scene)).Append(ConquerClash) : Demos.Select(s => s.Level).Append("online").Append(TutorialRoad))
             .Select(screen => new object[] { screen, shape, lang });
 
     /// <summary>A screen of the census at a shape in a language has no finding beyond the known offenders.</summary>
@@ -667,6 +667,9 @@ public partial class LayoutCensusTests
                 TapScriptRunner.SeenExplanations = null;
             }
         }
+        else if (screen == ConquerClash)
+            await Clash(root.Path, lang, size, (host, walk) =>
+                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => { if (InTheClash()) Read(host, screen); }, beforeFrame));
         else if (screen.StartsWith(DebugScene, StringComparison.Ordinal))
         {
             var (scene, walk) = DebugScreens.Single(s => DebugScene + s.Scene == screen);

@@ -55,6 +55,7 @@ public static class HangarTemplates
     /// <summary>The battleship attack button with its turn label, bound to the view; hidden until shown.</summary>
     public static SceneObject BuildShipAttackButton(Transform parent, ShipHangerView view, float x, float y)
     {
+        Lumora.UI.KitArt.EnsureShipButton();
         var btnRoot = UIBuild.Node(parent, "btn_ship_attack", x, y);
         var face = UIBuild.Sprite(btnRoot.Transform, "spr_button", HudPartTemplates.Atlas, "battle_ship_attack", 120, 60, 14);
         view.btn.root = btnRoot;

@@ -157,8 +157,10 @@ public static class PVPHudTemplates
         // the plates and buttons keep to the screen's corners, so a narrower screen than the layout's shows them whole
         PinToCorner(root, Pivot.TopLeft, "spr_enemy_plate", "txt_enemy_name", "null_enemy_mana", "null_guardian");
         PinToCorner(root, Pivot.TopRight, "spr_player_plate", "txt_player_name", "null_player_mana");
-        PinToCorner(root, Pivot.BottomLeft, "null_system_button");
-        PinToCorner(root, Pivot.BottomRight, "null_atk_button", "null_mind_button", "txt_select_target");
+        PinToCorner(root, Pivot.BottomLeft, "null_system_button", ShipPanel + "/null_enemy_turn");
+        // the ship's button keeps over the attack button at every shape: placed from the middle, a 4:3 window left it
+        // past its right edge
+        PinToCorner(root, Pivot.BottomRight, "null_atk_button", "null_mind_button", "txt_select_target", ShipPanel + "/btn_ship_attack");
         return panel.SceneObject;
     }
 
@@ -354,10 +356,12 @@ public static class PVPHudTemplates
         obj.SetActive(false);
     }
 
+    private const string ShipPanel = "null_ship_action";
+
     // The battleship panel: the player's attack button with its turns on the right, the enemy ship's turns on the left.
     private static void BuildShipAction(Transform root)
     {
-        var obj = UIBuild.Node(root, "null_ship_action");
+        var obj = UIBuild.Node(root, ShipPanel);
         var ships = obj.AddComponent<ShipHangerView>();
         // No ship card beside the buttons: the ships stand on the field.
         // both clear of the buttons below them: the attack button's info mark on the right, the gauge info switch on the left
