@@ -105,7 +105,7 @@ public sealed partial class SqliteAccountStore
             ("$id", accountId), ("$s", stamp), ("$p", path), ("$t", now), ("$c", (object?)contentType ?? DBNull.Value), ("$b", body));
         Exec("""
             DELETE FROM answered_calls WHERE account_id = $id AND (answered < $since OR rowid NOT IN
-                (SELECT rowid FROM answered_calls WHERE account_id = $id ORDER BY answered DESC, rowid DESC LIMIT $n));
+                (SELECT rowid FROM answered_calls WHERE account_id = $id ORDER BY answered DESC, rowid DESC LIMIT $n + 0));
             """, _tx, ("$id", accountId), ("$since", since), ("$n", count));
     }
 

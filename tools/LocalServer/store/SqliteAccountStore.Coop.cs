@@ -230,7 +230,7 @@ public sealed partial class SqliteAccountStore
             SELECT body FROM coop_deeds
             WHERE room = $r AND kind = $news AND for_user = 0 AND account_id != $me
                 AND account_id IN (SELECT account_id FROM coop_members WHERE room = $r)
-            ORDER BY ts DESC, account_id DESC, seq DESC LIMIT $n
+            ORDER BY ts DESC, account_id DESC, seq DESC LIMIT $n + 0
             """, _tx, [("$r", room), ("$news", PlayerState.CoopDeed.News), ("$me", except), ("$n", take)]);
         using var reader = cmd.ExecuteReader();
         while (reader.Read())

@@ -25,14 +25,14 @@ public sealed partial class SqliteAccountStore
         Exec("""
             INSERT INTO domination_clears (account_id, arena, term, qid, cleared, team) VALUES ($id, $a, $t, $q, $c, $team);
             DELETE FROM domination_clears WHERE arena = $a AND qid = $q AND (term < $t OR term = $t AND id NOT IN (
-                SELECT id FROM domination_clears WHERE arena = $a AND term = $t AND qid = $q ORDER BY cleared DESC, id DESC LIMIT $keep));
+                SELECT id FROM domination_clears WHERE arena = $a AND term = $t AND qid = $q ORDER BY cleared DESC, id DESC LIMIT $keep + 0));
             """, _tx, ("$id", accountId), ("$a", arena ? 1 : 0), ("$t", term), ("$q", qid), ("$c", time), ("$team", team), ("$keep", DominationClearsKept));
 
     /// <summary>The newest <paramref name="take"/> clears of a base and term over every account, newest first.</summary>
     public List<string> DominationClears(bool arena, long term, int qid, int take)
     {
         var teams = new List<string>();
-        using var cmd = Command("SELECT team FROM domination_clears WHERE arena = $a AND term = $t AND qid = $q ORDER BY cleared DESC, id DESC LIMIT $n", _tx,
+        using var cmd = Command("SELECT team FROM domination_clears WHERE arena = $a AND term = $t AND qid = $q ORDER BY cleared DESC, id DESC LIMIT $n + 0", _tx,
             [("$a", arena ? 1 : 0), ("$t", term), ("$q", qid), ("$n", take)]);
         using var reader = cmd.ExecuteReader();
         while (reader.Read()) teams.Add(reader.GetString(0));

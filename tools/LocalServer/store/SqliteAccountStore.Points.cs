@@ -100,8 +100,8 @@ public sealed partial class SqliteAccountStore
         // room for a page's rows; a larger take grows as it is read
         var rows = new List<(long, long, long)>(Math.Clamp(take, 0, 1000));
         var sql = everyAccount
-            ? "SELECT account_id, points, 0 FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, account_id LIMIT $n OFFSET $o"
-            : "SELECT account_id, points, reached FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, reached, account_id LIMIT $n OFFSET $o";
+            ? "SELECT account_id, points, 0 FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, account_id LIMIT $n + 0 OFFSET $o + 0"
+            : "SELECT account_id, points, reached FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, reached, account_id LIMIT $n + 0 OFFSET $o + 0";
         using (var cmd = Command(sql, _tx, [("$k", kind), ("$t", term), ("$n", take), ("$o", skip)]))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
@@ -111,7 +111,7 @@ public sealed partial class SqliteAccountStore
         using (var cmd = Command("""
             SELECT id FROM accounts a WHERE NOT EXISTS
                 (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
-            ORDER BY id LIMIT $n OFFSET $o
+            ORDER BY id LIMIT $n + 0 OFFSET $o + 0
             """, _tx, [("$k", kind), ("$t", term), ("$n", take - rows.Count), ("$o", Math.Max(0, skip - withPoints))]))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read()) rows.Add((reader.GetInt64(0), 0, 0));

@@ -94,7 +94,7 @@ public sealed partial class SqliteAccountStore
             SELECT id FROM accounts a INDEXED BY accounts_last_login
             WHERE id NOT IN (SELECT value FROM json_each($except))
                 AND NOT EXISTS (SELECT 1 FROM raid_attacks r WHERE r.boss_id = $b AND r.account_id = a.id)
-            ORDER BY last_login DESC, id LIMIT $n
+            ORDER BY last_login DESC, id LIMIT $n + 0
             """, _tx, [("$except", JsonSerializer.Serialize(except)), ("$b", bossId), ("$n", take)]);
         using var reader = cmd.ExecuteReader();
         while (reader.Read()) ids.Add(reader.GetInt64(0));
@@ -175,7 +175,7 @@ public sealed partial class SqliteAccountStore
     private const string ShownBossColumns = """
         SELECT id, raid_id, discoverer, level, hp, hp_left, found, validtime, defeated, help_count,
             (SELECT json_group_array(json_array(account_id, damage)) FROM (SELECT r, account_id, damage FROM
-                (SELECT rowid AS r, account_id, damage FROM raid_attacks WHERE boss_id = b.id ORDER BY damage DESC, account_id LIMIT $shown)
+                (SELECT rowid AS r, account_id, damage FROM raid_attacks WHERE boss_id = b.id ORDER BY damage DESC, account_id LIMIT $shown + 0)
                 UNION SELECT rowid, account_id, damage FROM raid_attacks WHERE boss_id = b.id AND account_id = $me
                 ORDER BY r)),
             (SELECT json_group_array(called) FROM (SELECT called FROM raid_help h WHERE boss_id = b.id

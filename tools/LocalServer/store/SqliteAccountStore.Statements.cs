@@ -35,7 +35,9 @@ public sealed partial class SqliteAccountStore
     private const int KeptStatements = 256;
 
     // a call's statements are the same few texts every time: each is prepared once and run again with new values (the
-    // texts built around lists of ids are many, and are not kept)
+    // texts built around lists of ids are many, and are not kept). A LIMIT or OFFSET taken from a parameter is written
+    // `$n + 0`: SQLite plans a bare parameter there by its value, and a statement planned by a value is prepared again
+    // at every run whose values were bound again (the raid list, the co-op news and the ranking page: every call)
     private readonly Dictionary<string, Kept> _statements = new(StringComparer.Ordinal);
 
     private sealed class Kept(SqliteCommand command)
