@@ -334,10 +334,10 @@ public sealed partial class PvpFormationPanel
             g.m_main_pilot = party.gunit?.chip;
             g.m_enemy_unit = party.gunit;
         }
-        // the server's "no ship" is a record of id 0: the slot stays empty, so the opponent's takes no tap for a ship
-        // that is none
+        // the server's "no ship" is a record of id 0: the opponent's slot stays empty, so it takes no tap for a ship
+        // that is none; the player's own keeps the record, which its save sends back as it came
         var ship = list[n - 2];
-        var captain = party.captain is { bid: > 0 } c ? c : null;
+        var captain = !isEnemy || party.captain is { bid: > 0 } ? party.captain : null;
         ship.m_main_card = DataContext.ForceConvertToCard(captain);
         ship.m_main_pilot = null;
         if (isEnemy) ship.m_enemy_ship = captain;
