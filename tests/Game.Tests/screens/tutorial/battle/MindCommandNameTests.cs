@@ -55,26 +55,8 @@ public partial class MindCommandNameTests
             var lesson = 0;
             Assert.True(f.Until(() =>
             {
-                if (EnemyManager.Get()!.IsStoryPlaying)
-                {
-                    g.TurnPage();
-                    return false;
-                }
-                switch (g.Step)
-                {
-                    case BTSCharaMoveAndEnemyDestroy when !moved:
-                        var unit = BTSBase.UnitWithIndex(BTSBase.AlivePlayerRobots, 0)!;
-                        var (x, z) = BTSBase.CellOf(unit);
-                        g.Drag(g.At(unit.CenterPos), g.At(GroundManager.GetPos(x + 1, z)));
-                        moved = true;
-                        break;
-                    case BTSCharaMoveAndEnemyDestroy:
-                        PracticeBattleRunTests.Attack(g);
-                        break;
-                    case BTSUseMindAndSkillAndDestroyEnemy:
-                        return ++lesson > 30;
-                }
-                return false;
+                if (PracticeBattleRunTests.FirstLesson(g, ref moved)) return false;
+                return g.Step is BTSUseMindAndSkillAndDestroyEnemy && ++lesson > 30;
             }, 200f), "the practice battle never reached its mind lesson");
             foreach (var text in DrawnTexts(DrawList.Current))
                 if (Button(text)) buttons.Add(("the practice battle's mind button", text));

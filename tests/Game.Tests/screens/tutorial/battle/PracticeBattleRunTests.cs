@@ -116,22 +116,9 @@ public class PracticeBattleRunTests
         // the first lesson played as a player does, then both pointers of the second tapped
         Assert.True(f.Until(() =>
         {
-            if (EnemyManager.Get()!.IsStoryPlaying)
-            {
-                g.TurnPage();
-                return false;
-            }
+            if (FirstLesson(g, ref moved)) return false;
             switch (g.Step)
             {
-                case BTSCharaMoveAndEnemyDestroy when !moved:
-                    var unit = BTSBase.UnitWithIndex(BTSBase.AlivePlayerRobots, 0)!;
-                    var (x, z) = BTSBase.CellOf(unit);
-                    g.Drag(g.At(unit.CenterPos), g.At(GroundManager.GetPos(x + 1, z)));
-                    moved = true;
-                    break;
-                case BTSCharaMoveAndEnemyDestroy:
-                    Attack(g);
-                    break;
                 case BTSUseMindAndSkillAndDestroyEnemy when !mindTapped:
                     g.Fingers.Tap(g.AtGui(g.Panel!.UseMindObject!.Transform.Position));
                     mindTapped = true;
@@ -251,6 +238,29 @@ public class PracticeBattleRunTests
     }
 
     // Every few seconds a free robot is sent at the nearest enemy.
+    /// <summary>
+    /// The first lesson as a player plays it: the guide's story read on, the first robot moved a cell, then the enemies
+    /// attacked. False once the battle is past it, for the caller's own steps.
+    /// </summary>
+    internal static bool FirstLesson(GuidedBattle g, ref bool moved)
+    {
+        if (EnemyManager.Get()!.IsStoryPlaying)
+        {
+            g.TurnPage();
+            return true;
+        }
+        if (g.Step is not BTSCharaMoveAndEnemyDestroy) return false;
+        if (moved) Attack(g);
+        else
+        {
+            var unit = BTSBase.UnitWithIndex(BTSBase.AlivePlayerRobots, 0)!;
+            var (x, z) = BTSBase.CellOf(unit);
+            g.Drag(g.At(unit.CenterPos), g.At(GroundManager.GetPos(x + 1, z)));
+            moved = true;
+        }
+        return true;
+    }
+
     internal static void Attack(GuidedBattle g)
     {
         if (g.F.World.Clock.FrameCount % 60 != 0) return;
