@@ -79,14 +79,13 @@ public static partial class KitArt
         foreach (var (sprite, symbol, on) in HudButtons)
         {
             // real art of the atlas stays; the kit's own faces are written again in the new language
-            if (hud.HasSprite(sprite) && hud.GetSprite(sprite) is { IsPlaceholder: false } had && !had.Texture.Name.StartsWith("kit/", StringComparison.Ordinal)) continue;
+            if (HasOwnArt(hud, sprite)) continue;
             var word = FaceWord(symbol);
             hud.AddSprite(sprite, StandInArt.Face("kit/" + sprite + "/" + word, 64, 64, on ? OnFace : OffFace, word), null, SpriteBorder.None);
         }
-        // the HUD draws its plates untinted, under white text: they are dark of their own
-        foreach (var plate in HudPlates) hud.AddSprite(plate, StandInArt.Plate("kit/hud_plate", 48, 48, HudPlate), null, SpriteBorder.All(14));
+        EnsureHudPlates();
         // the current unit's frame is drawn over its portrait: a rim, the portrait seen through it
-        hud.AddSprite(CurrentUnitFrame, StandInArt.Frame("kit/hud_frame", 48, 48, CurrentUnitRim, 4f), null, SpriteBorder.All(14));
+        if (!HasOwnArt(hud, CurrentUnitFrame)) hud.AddSprite(CurrentUnitFrame, StandInArt.Frame("kit/hud_frame", 48, 48, CurrentUnitRim, 4f), null, SpriteBorder.All(14));
 
         var story = Atlases.Get(StoryAtlas);
         foreach (var (sprite, on) in StoryButtons) story.AddSprite(sprite, StandInArt.Face("kit/story/" + sprite, 48, 48, on ? OnFace : OffFace, ""), null, SpriteBorder.All(14));
@@ -96,6 +95,23 @@ public static partial class KitArt
         var dialog = DialogArt.Ensure();
         foreach (var (sprite, face) in AlbumRows) dialog.AddSprite(sprite, StandInArt.Face("kit/" + sprite, 48, 48, face, ""), null, SpriteBorder.All(14));
     }
+
+    /// <summary>
+    /// Gives the HUD atlas the kit's plates and bands alone, not its button faces: the versus HUD captions its own
+    /// buttons and makes the wave banners without the field HUD's template.
+    /// </summary>
+    public static void EnsureHudPlates()
+    {
+        var hud = Atlases.Get(BattleAtlas);
+        // the HUD draws its plates untinted, under white text: they are dark of their own; the atlas's own art stays
+        // whichever comes first
+        foreach (var plate in HudPlates)
+            if (!HasOwnArt(hud, plate)) hud.AddSprite(plate, StandInArt.Plate("kit/hud_plate", 48, 48, HudPlate), null, SpriteBorder.All(14));
+    }
+
+    // a picture of the atlas's own, not the kit's nor a placeholder
+    private static bool HasOwnArt(UIAtlas atlas, string sprite) =>
+        atlas.HasSprite(sprite) && atlas.GetSprite(sprite) is { IsPlaceholder: false } had && !had.Texture.Name.StartsWith("kit/", StringComparison.Ordinal);
 
     /// <summary>
     /// Gives an atlas white numerals "{prefix}0" to "{prefix}9" with a dark rim, so a counter drawn from digit sprites

@@ -50,10 +50,6 @@ public partial class LayoutCensusTests
             "the versus battle's end fades the window to white over its HUD, whose touches it turns off (PVPInterfaceView.ShowFadeOut), until the result comes"),
         ("", null, "anchored to a side", "/panel_mana_gauge/mana_root/mana_icon",
             "a mana icon flies along its gauge to its slot, and one taken again from the pool stands at another: a step of a slot's width can match the column's margin"),
-        ("defeat_battle", null, "blank stand-in picture", "/panel_chain_info/anc_top_right/null_chain/spr_cross_info",
-            "the field battle's chain notice names word pictures (\"cross_info_1st\", \"_2nd\") no atlas has: a plain card in the top-right corner while a chain shows"),
-        ("coop/", null, "blank stand-in picture", "/panel_wave_scroll/anc_center/animation_null/spr_wave_scroll",
-            "the co-op battle's wave banner draws its band before anything gives the HUD atlas its drawn plates: a plain card as it sweeps in"),
         ("unit_online/guild_menu", null, "blank stand-in picture", "/guild_info/tex_favorite",
             "the guild entered straight has no asset list: its favourite title's logo shows a plain square (from the title it shows)"),
     ];

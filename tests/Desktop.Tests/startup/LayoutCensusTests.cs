@@ -488,7 +488,8 @@ public partial class LayoutCensusTests
 
     /// <summary>
     /// The automatic captain's co-op battle fought to its win: no plate of the HUD hides a text or covers a control,
-    /// the numbers rising from the back row's units over the rule's band and the name plates at the top.
+    /// the numbers rising from the back row's units over the rule's band and the name plates at the top, and no plain
+    /// card stands for a picture (the wave banner's band as it sweeps in).
     /// </summary>
     [Theory]
     [InlineData("1024x768", "en", "coop_auto_battle.txt")]
@@ -498,7 +499,7 @@ public partial class LayoutCensusTests
     [InlineData("1136x640", "ja", "coop_auto_battle_ja.txt")]
     [InlineData("1680x720", "ja", "coop_auto_battle_ja.txt")]
     public Task The_co_op_battle_hides_no_text_or_control_under_its_HUD(string shape, string lang, string walk) =>
-        NoneIn(lang, CoopWalk + walk, shape, "the co-op battle hides a text, a gauge or a control", "text partly under a plate | ", "gauge under a plate | ", "status word on a plate | ", "button covered | ");
+        NoneIn(lang, CoopWalk + walk, shape, "the co-op battle hides a text, a gauge or a control or shows a plain card", "text partly under a plate | ", "gauge under a plate | ", "status word on a plate | ", "button covered | ", "blank stand-in picture");
 
     /// <summary>A screen in English at a shape has no finding of the named checks (each the start of a finding's check).</summary>
     private static Task NoneOf(string screen, string shape, string what, params string[] checks) => NoneIn("en", screen, shape, what, checks);

@@ -43,7 +43,11 @@ public sealed class CutinChainInfo : Component
         SceneObject.SetActive(true);
         if (crossInfo.IsAlive())
         {
+            // the words are written in the language the player has now
+            Lumora.UI.KitArt.EnsureChainWords();
             crossInfo!.SpriteName = spriteName ?? "";
+            // the same step again in another language: the word written since
+            crossInfo.MarkAsChanged();
             crossInfo.MakePixelPerfect();
         }
         if (value <= 0f)

@@ -219,6 +219,7 @@ public static class CutinTemplates
     private static SceneObject BuildChainInfo()
     {
         var root = Root(ChainInfo, Depth + 30);
+        Lumora.UI.KitArt.EnsureChainWords();
         var info = root.AddComponent<CutinChainInfo>();
         var anchor = UIBuild.Anchor(root.Transform, "anc_top_right", Pivot.TopRight);
         // below what the battles keep at the top right: the versus name plate and mana, the defeat battle's enemy name

@@ -37,6 +37,32 @@ public class PortraitAndChainTests
         Assert.Equal(shown < 0 ? "" : shown.ToString(System.Globalization.CultureInfo.InvariantCulture), info.ShownDigits);
     }
 
+    /// <summary>
+    /// The counter's step is a word picture in the player's language, the table's word (read from the table file):
+    /// not the plain card of a missing picture, and written again when the language changes.
+    /// </summary>
+    [Theory]
+    [InlineData("cross_info_1st", "Japanese", "クロス1段目", "English", "1st Cross")]
+    [InlineData("cross_info_velta", "English", "Cross Velta", "Japanese", "クロスベルタ")]
+    public void The_chain_counter_names_its_step_in_the_player_s_language(string step, string first, string word, string then, string again)
+    {
+        using var s = new CutinStage();
+        var root = BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        Localization.LoadCsv(File.ReadAllText(Path.Combine(root, "content/assets/source/Assets/Design/Texts/AddText/AddLocalization.txt")), keepExisting: true);
+        var info = s.M.chainInfo!;
+        foreach (var (language, expected) in new[] { (first, word), (then, again) })
+        {
+            Localization.Language = language;
+            info.Show(step, 2.5f);
+            s.F.Step(1);
+            Assert.Equal(step, Lumora.Tests.Drawn.Picture(info.crossInfo));
+            var picture = info.crossInfo!.Atlas!.GetSprite(step).Texture;
+            Assert.False(picture.IsPlaceholder, $"{step} in {language} is the plain card of a missing picture");
+            Assert.EndsWith("/" + expected, picture.Name, StringComparison.Ordinal);
+            Assert.Contains(picture.Pixels!.Where((_, i) => i % 4 == 3), a => a == 255);
+        }
+    }
+
     [Theory]
     [InlineData(3f, 1.5f)]
     [InlineData(0.6f, 0.6f)]

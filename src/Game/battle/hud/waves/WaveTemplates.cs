@@ -54,6 +54,7 @@ public static class WaveTemplates
     /// </summary>
     public static SceneObject BuildWaveInfo()
     {
+        Lumora.UI.KitArt.EnsureHudPlates();
         var panel = UIBuild.Panel(null, WaveInfoName, WaveInfoDepth);
         var anim = UIBuild.Node(panel.Transform, "null_animation");
         var band = UIBuild.AcrossWindow(UIBuild.Sprite(anim.Transform, "spr_band", PanelBattleGUI.Atlas, "wave_info_band", 1136, WaveInfoBandHeight, 1));
@@ -74,6 +75,9 @@ public static class WaveTemplates
     /// <summary>A dark band that slides in over the screen (in) and on out of it (out).</summary>
     public static SceneObject BuildWaveScroll()
     {
+        // the HUD atlas's plates first: the versus HUD (the co-op battle's too) makes the banners without the field
+        // HUD, whose template gave them
+        Lumora.UI.KitArt.EnsureHudPlates();
         var panel = UIBuild.Panel(null, WaveScrollName, WaveScrollDepth);
         var centre = UIBuild.Anchor(panel.Transform, "anc_center", Pivot.Center).SceneObject;
         var anim = UIBuild.Node(centre.Transform, "animation_null");
