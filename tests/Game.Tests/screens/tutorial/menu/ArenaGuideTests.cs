@@ -21,7 +21,7 @@ public class ArenaGuideTests
             .Where(l => !l.StartsWith('<')).Select(l => l.Split(','))
             .Where(f => f.Length >= 5).SelectMany(f => string.Join(",", f[2..^2]).Split("<br>")).ToList();
 
-    // the guide's name as the file's cast names her
+    // the guide's name as a story file's cast names her (a file of the arena's folder, or a path from it)
     private static string Speaker(string file) =>
         File.ReadAllLines(Path.Combine(Folder, file)).SkipWhile(l => l != "<CharacterData>").Skip(1).First().Split(',')[0];
 
@@ -30,7 +30,7 @@ public class ArenaGuideTests
     [InlineData(TextLanguage.English, "arena_tutorial_episode_01_001_en.txt", "arena_tutorial_episode_01_001.txt", "tutorial_skip_en.txt")]
     public void The_guide_s_first_lesson_is_drawn_in_the_player_s_language(int language, string own, string other, string skipText)
     {
-        var guide = File.ReadAllLines(Path.Combine(Folder, "..", "..", "..", "MenuText", skipText)).SkipWhile(l => l != "<CharacterData>").Skip(1).First().Split(',')[0];
+        var guide = Speaker(Path.Combine("..", "..", "..", "MenuText", skipText));
         using var run = TutorialSkipTests.Enter(r =>
         {
             r.Game!.TutorialStep = 0;
@@ -41,13 +41,12 @@ public class ArenaGuideTests
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst?.StoryManager is { IsPlaying: true }), "the guide's story did not play in the arena");
 
         var drawn = new HashSet<string>(StringComparer.Ordinal);
-        var guideReader = new PracticeArenaTests.Guide(run);
-        Assert.True(run.RunUntil(() =>
+        Assert.True(PracticeArenaTests.Reading(run, () =>
         {
             foreach (var c in run.Host.DrawList.TextCommands())
                 if (!string.IsNullOrEmpty(c.Text)) drawn.Add(c.Text!);
             return PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE };
-        }, () => guideReader.Step()), "the guide's first lesson did not end at the player's taps");
+        }), "the guide's first lesson did not end at the player's taps");
 
         bool Shown(string line) => drawn.Any(t => t.Contains(line, StringComparison.Ordinal));
         var missing = Lines(own).Where(l => !Shown(l)).ToList();
