@@ -139,6 +139,8 @@ internal sealed class LocalServerProcess : IDisposable
             Console.WriteLine(line switch
             {
                 "clear" => Cleared(host),
+                // the raid term running now: its end, so a bench can move the clock into the next before it measures
+                "raid-end" => host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, new DateTimeOffset(clock.ReadInt64(0), TimeSpan.Zero).ToUnixTimeSeconds()).End.ToString(CultureInfo.InvariantCulture),
                 // every compile of every tier so far: it stops rising once the calls' code has reached its last tier
                 "compiled" => FormattableString.Invariant($"{System.Runtime.JitInfo.GetCompiledMethodCount()} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0}"),
                 "collector" => FormattableString.Invariant($"{GC.GetTotalPauseDuration().Ticks} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"),

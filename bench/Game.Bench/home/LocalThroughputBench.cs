@@ -21,7 +21,8 @@ namespace Lumora.Game.Bench;
 /// committed after its last collection, and where the calls waited. The server's clock
 /// moves half an hour every operation of all the clients (each operation's login moves it by its share), so stamina (a
 /// quest's five points, one each five minutes) and battle points (one each twenty) come back, and the raid's week
-/// lasts the run's some 300 operations, the settling's included. Two ways of calling (<see cref="Pause"/>): back to back (0, a closed loop: every client
+/// (336 operations) holds the young figure's; the settled figure's iterations start an hour into a term of their own
+/// (the next whose event has sample bosses), on its sturdiest boss. Two ways of calling (<see cref="Pause"/>): back to back (0, a closed loop: every client
 /// has a call in flight at every moment, one operation of every client an iteration), and paced as a player's client
 /// on a new install's 30 frames a second: after each answer the client waits a seeded 1 to <see cref="Pause"/>
 /// frames (3: 33 to 100 ms, 67 ms on average), and an iteration is half a second of every client's calls (each goes
@@ -37,7 +38,9 @@ namespace Lumora.Game.Bench;
 [GcForce(false), WarmupCount(Warmups), IterationCount(Iterations), InvocationCount(1, 1)]
 public class LocalThroughputBench
 {
-    private const int Warmups = 5, Iterations = 20, ColdWarmups = 20;
+    // the young figure keeps its twenty measured iterations; the settled one measures more, since a change of a few
+    // percent is within twenty iterations' spread
+    private const int Warmups = 5, Iterations = 100, ColdWarmups = 20, YoungIterations = 20;
     private DirectoryInfo _data = null!;
     private LocalServerProcess _server = null!;
     private LocalServerClient _http = null!, _clients = null!;
@@ -82,15 +85,14 @@ public class LocalThroughputBench
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-throughput-");
         _server = LocalServerProcess.Start(_data, From, Folder);
-        _figures = _young = new MeasuredIterations(Iterations, _server.Counters);
+        _figures = _young = new MeasuredIterations(YoungIterations, _server.Counters);
         _http = new LocalServerClient(_server);
         _clients = new LocalServerClient(_server, Clients);
         for (var i = 1; i <= Clients; i++) _http.Send("game/RegistAccount.do", $"uuid=through-{i}", null).Dispose();
         var cookie = Login(1);
         var list = JsonNode.Parse(_http.Ok("game/QuestList.do", "tab=1&t_id=0", cookie))!;
         _quest = (int)list["list"]![0]!["qid"]!;
-        // the sturdiest shared boss, hit for one point an attack: it stands to the end
-        _boss = (long)list["raid_list"]!.AsArray().MaxBy(b => (long)b!["boss_param"]!["hp"]!)!["boss_id"]!;
+        _boss = SturdiestBoss(list);
         // the co-op players take their places in the rooms with the fewest members
         for (var i = 1; i <= Clients; i++)
         {
@@ -102,10 +104,20 @@ public class LocalThroughputBench
             _http.Ok("game/MultiSearch.do", $"x={2 + i % 10}&y={2 + i / 10 % 10}", c);
         }
         _players = [.. Enumerable.Range(1, Clients).Select(c => new Player(c))];
-        for (var i = 0; i < ColdWarmups + Iterations; i++) Round();
+        for (var i = 0; i < ColdWarmups + YoungIterations; i++) Round();
         // the settling's iterations count apart from both figures
         _figures = new MeasuredIterations(Iterations, _server.Counters);
         _settled = Settling.Play(() => _server.Ask("compiled"), Round);
+        // the settling may outlast the raid's week, and the bosses flee at its end: the measured iterations play an
+        // hour into a term of its own (the next whose event has sample bosses), on its sturdiest boss, so their raid
+        // calls are served rather than refused
+        for (var term = 0; term == 0 || _boss == 0; term++)
+        {
+            if (term == 4) throw new InvalidOperationException("no raid term of the next four has a boss to attack");
+            var end = long.Parse(_server.Ask("raid-end"), System.Globalization.CultureInfo.InvariantCulture);
+            _server.Advance(DateTimeOffset.FromUnixTimeSeconds(end).UtcTicks + TimeSpan.TicksPerHour - _server.Now);
+            _boss = SturdiestBoss(JsonNode.Parse(_http.Ok("game/QuestList.do", "tab=1&t_id=0", Login(1)))!);
+        }
         _figures = new MeasuredIterations(Iterations, _server.Counters);
 
         void Round()
@@ -122,6 +134,10 @@ public class LocalThroughputBench
     }
 
     private static int Part(int client) => client % 5;
+
+    // the sturdiest shared boss of a quest list, hit for one point an attack: it stands to the end (0: none listed)
+    private static long SturdiestBoss(JsonNode list) =>
+        (long?)list["raid_list"]!.AsArray().MaxBy(b => (long)b!["boss_param"]!["hp"]!)?["boss_id"] ?? 0;
 
     [IterationSetup]
     public void Next()

@@ -23,6 +23,8 @@ public sealed partial class RaidMode
         {
             if (id == 0) id = _next;
             _next = Math.Max(_next, id + 1);
+            // a boss put in again under its id starts with no claims
+            _claims.RemoveWhere(c => c.Item1 == id);
             _bosses[id] = new Boss { Id = id, RaidId = raidId, Discoverer = discoverer, Level = level, Hp = hp, HpLeft = hp, Found = found, ValidTime = validtime };
             return id;
         }

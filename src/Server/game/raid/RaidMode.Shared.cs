@@ -22,7 +22,9 @@ public sealed partial class RaidMode
         foreach (var b in Bosses())
         {
             var id = (long)b["boss_id"]!;
-            if (RaidBossStore.Get(id) is null)
+            // a row kept from an earlier term is that term's boss: a server left running into a new term puts the
+            // term's own in its place (the store drops the old with its attackers and claims)
+            if (RaidBossStore.Get(id) is not { } kept || kept.Found < RaidTerm.Start)
                 RaidBossStore.Add(id, (int)b["raid_id"]!, host.SocialMode.CurrentUserId, (int?)b["level"] ?? 1, (long)b["hp"]!, RaidTerm.Start, RaidTerm.End);
         }
     }
@@ -63,8 +65,14 @@ public sealed partial class RaidMode
     private RaidBossRow? BossOf(GameRequest r)
     {
         var bid = ArenaMode.Long(r, "bid");
-        SeedRaidBosses();
-        return RaidBossStore.Get(bid) is { } b && MayAttack(b) ? b : null;
+        var b = RaidBossStore.Get(bid);
+        // the term's sample bosses are put in when one is asked for that the store lacks (or keeps from a term before)
+        if ((b is null || b.Found < RaidTerm.Start) && FileBoss(bid) is not null)
+        {
+            SeedRaidBosses();
+            b = RaidBossStore.Get(bid);
+        }
+        return b is not null && MayAttack(b) ? b : null;
     }
 
     internal static bool Fallen(RaidBossRow b) => b.Defeated != 0 || b.HpLeft <= 0;

@@ -193,6 +193,29 @@ public partial class LocalServerChecks
             Assert.All(rows, b => Assert.Equal((0, "", 0L), ((int)b!["own"]!, (string?)b["discoverer_name"], (long)b["discoverer"]!)));
         }
 
+        // a server left running past a raid term's end: the next term lists the events file's bosses again, whole and
+        // hit by no one, and they take attacks (the last term's rows stood in their place, so none was listed)
+        [Fact]
+        public async Task The_sample_bosses_stand_again_whole_in_the_next_raid_term()
+        {
+            _frozen = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+            await NewPlayerAsync("device-a");
+            var file = ContentSchema.Read("events.json")["raid"]!["bosses"]!.AsArray()
+                .Select(b => $"{(long)b!["boss_id"]!}:{(long)b["hp"]!}/{(long)b["hp"]!} hit by 0").Order().ToList();
+            async Task<List<string>> ListedAsync() => (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]!.AsArray()
+                .Select(b => $"{(long)b!["boss_id"]!}:{(long)b["boss_param"]!["hp"]!}/{(long)b["boss_param"]!["hp_max"]!} hit by {b["attacker"]!.AsArray().Count}")
+                .Order().ToList();
+            Assert.Equal(file, await ListedAsync());
+            var bid = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
+            Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=300&prize=0&pt=1&con=0&time=90"));
+            Assert.NotEqual(file, await ListedAsync());
+
+            _frozen = DateTimeOffset.FromUnixTimeSeconds(Ledger.TermEnd("raid", _frozen!.Value.ToUnixTimeSeconds()) + 3600);
+            Assert.Equal(file, await ListedAsync());
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
+        }
+
         [Fact]
         public async Task Quest_clears_find_a_boss_on_the_first_of_a_Japan_day_and_every_third_after()
         {
