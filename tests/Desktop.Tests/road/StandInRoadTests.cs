@@ -81,7 +81,6 @@ public class StandInRoadTests : WindowTest
         // the versus HUD's faces carry their caption in the run's language while they are the kit's cards
         ["battle_gui/btn_help"] = "a face with its caption", ["battle_gui/btn_hit_info"] = "a face with its caption",
         ["battle_gui/spr_atk_"] = "a face with its caption", ["battle_gui/spr_mind_"] = "a face with its caption",
-        ["battle_gui/battle_ship_attack"] = "the ship's attack button: the HUD atlas is hand art, its button not drawn yet",
         ["battle_gui/tap_guide"] = "a word picture of the HUD's hand atlas, not drawn yet",
         ["battle_gui/repair_gauge_txt_"] = "a word picture of the HUD's hand atlas, not drawn yet",
         ["conquer_war/player_phase"] = "the phase banner's word picture, not drawn yet",
