@@ -127,12 +127,13 @@ internal sealed class LocalServerProcess : IDisposable
         using var clock = file.CreateViewAccessor(0, sizeof(long));
         // the players' lanes are the server's own count unless a sitting sets another to weigh them
         var lanes = int.TryParse(Environment.GetEnvironmentVariable(LanesVariable), CultureInfo.InvariantCulture, out var set) ? set : LocalServerSettings.DefaultLanes;
+        DateTimeOffset Now() => new(clock.ReadInt64(0), TimeSpan.Zero);
         var host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = args[0], Lanes = lanes },
-            () => new DateTimeOffset(clock.ReadInt64(0), TimeSpan.Zero), Console.Error.WriteLine).GetAwaiter().GetResult();
-        // an hour into the raid's term (a week): the clock moves some 150 hours over a run, and the sample bosses
-        // flee at the term's end
-        var term = host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, new DateTimeOffset(clock.ReadInt64(0), TimeSpan.Zero).ToUnixTimeSeconds());
-        clock.Write(0, DateTimeOffset.FromUnixTimeSeconds(term.Start + 3600).UtcTicks);
+            Now, Console.Error.WriteLine).GetAwaiter().GetResult();
+        EventCalendar.Term RaidTerm() => host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, Now().ToUnixTimeSeconds());
+        // an hour into the raid's term (a week), which the young figure plays in; the sample bosses flee at the term's
+        // end, so a bench moves the clock into a later term before its settled figure ("raid-end")
+        clock.Write(0, DateTimeOffset.FromUnixTimeSeconds(RaidTerm().Start + 3600).UtcTicks);
         host.Game.FillSamplePlayers(int.Parse(args[2], CultureInfo.InvariantCulture));
         Console.WriteLine("ready " + host.Server.HttpsGameUrl);
         while (Console.ReadLine() is { } line && line != "stop")
@@ -140,7 +141,7 @@ internal sealed class LocalServerProcess : IDisposable
             {
                 "clear" => Cleared(host),
                 // the raid term running now: its end, so a bench can move the clock into the next before it measures
-                "raid-end" => host.Game.Game.EventMode.Calendar!.Current(SampleGame.RaidPoints, new DateTimeOffset(clock.ReadInt64(0), TimeSpan.Zero).ToUnixTimeSeconds()).End.ToString(CultureInfo.InvariantCulture),
+                "raid-end" => RaidTerm().End.ToString(CultureInfo.InvariantCulture),
                 // every compile of every tier so far: it stops rising once the calls' code has reached its last tier
                 "compiled" => FormattableString.Invariant($"{System.Runtime.JitInfo.GetCompiledMethodCount()} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0}"),
                 "collector" => FormattableString.Invariant($"{GC.GetTotalPauseDuration().Ticks} {GC.CollectionCount(0)} {GC.GetTotalAllocatedBytes()}"),
