@@ -46,6 +46,7 @@ public sealed partial class RaidMode
             if (!host.QuestMode.StartOpen("raid", b.Id)) return EventMode.EventRefused(QuestMode.ResNoStart, "no started battle for this result");
             // once a start, once more after each paid continue
             var start = host.QuestMode.StartOf("raid", b.Id);
+            if (BegunBefore(start, b)) return RaidRefused(ResRaidEscaped);
             if (host.QuestMode.ResultsNeedTheirStart && start!.Lost) return EventMode.EventRefused(QuestMode.ResNoStart, "the battle's loss was told already");
             if (start is not null) start.Lost = true;
             // the client zeroes its damage once the loss is told, so the result sends only what follows: count it here
@@ -73,6 +74,11 @@ public sealed partial class RaidMode
     }
 
     private JsonObject Raid => host.EventMode.Events!["raid"]!.AsObject();
+
+    // a battle begun on the boss a term before kept under this id: that boss fled with its term, and the one put in
+    // its place since is another
+    private static bool BegunBefore(PlayerState.BattleStart? start, RaidBossRow boss) =>
+        start is not null && start.Until - (long)QuestMode.StartLife.TotalSeconds < boss.Found;
 
     private static JsonObject RaidRefused(int res) => EventMode.EventRefused(res, res switch
     {
@@ -118,6 +124,7 @@ public sealed partial class RaidMode
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
         var start = host.QuestMode.StartOf("raid", boss.Id);
+        if (BegunBefore(start, boss)) return RaidRefused(ResRaidEscaped);
         if (!host.QuestMode.TakeStart("raid", boss.Id)) return EventMode.EventRefused(QuestMode.ResNoStart, "no started battle for this result");
         // a won battle leaves no enemy: the boss falls whatever the figure, as far as the battle could deal it
         var after = DamageRaidBoss(boss, QuestMode.Counted(start, won == 1 ? Math.Max(claimed, boss.HpLeft) : claimed, boss.HpLeft));

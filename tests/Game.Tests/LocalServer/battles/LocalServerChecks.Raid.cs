@@ -194,7 +194,8 @@ public partial class LocalServerChecks
         }
 
         // a server left running past a raid term's end: the next term lists the events file's bosses again, whole and
-        // hit by no one, and they take attacks (the last term's rows stood in their place, so none was listed)
+        // hit by no one, and they take attacks (the last term's rows stood in their place, so none was listed); a
+        // battle begun on the last term's boss hits not the one now under its id
         [Fact]
         public async Task The_sample_bosses_stand_again_whole_in_the_next_raid_term()
         {
@@ -210,10 +211,19 @@ public partial class LocalServerChecks
             Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
             Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=300&prize=0&pt=1&con=0&time=90"));
             Assert.NotEqual(file, await ListedAsync());
+            // begun a minute before the term's end, its result told an hour into the next term (within a start's life)
+            var end = Ledger.TermEnd("raid", _frozen!.Value.ToUnixTimeSeconds());
+            _frozen = DateTimeOffset.FromUnixTimeSeconds(end - 60);
+            Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
 
-            _frozen = DateTimeOffset.FromUnixTimeSeconds(Ledger.TermEnd("raid", _frozen!.Value.ToUnixTimeSeconds()) + 3600);
+            _frozen = DateTimeOffset.FromUnixTimeSeconds(end + 3600);
+            Assert.Equal(file, await ListedAsync());
+            Assert.Equal(RaidMode.ResRaidEscaped, await ResAsync("game/RaidLose.do", $"bid={bid}&damage=300"));
+            Assert.Equal(RaidMode.ResRaidEscaped, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=300&prize=0&pt=1&con=0&time=90"));
             Assert.Equal(file, await ListedAsync());
             Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
+            Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=300&prize=0&pt=1&con=0&time=90"));
+            Assert.NotEqual(file, await ListedAsync());
         }
 
         [Fact]

@@ -246,7 +246,7 @@ public partial class LocalServerChecks
         ["game/RaidRankingRewardInfo.do refused 11901"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused 11903"] = UnreachedRaid,
         ["game/RaidRankingRewardInfo.do refused 11906"] = UnreachedRaid, ["game/RaidRankingRewardInfo.do refused 11911"] = UnreachedRaid,
         ["game/RaidRecord.do refused 11501"] = UnreachedRaid, ["game/RaidRecord.do refused 11903"] = UnreachedRaid,
-        ["game/RaidRecord.do refused 11906"] = UnreachedRaid, ["game/RingChangeExec.do refused 40102"] = UnreachedStock,
+        ["game/RaidRecord.do refused 11906"] = UnreachedRaid, ["game/RaidResult.do refused 11906"] = UnreachedRaidTerm, ["game/RingChangeExec.do refused 40102"] = UnreachedStock,
         ["game/SellCard.do refused 11406"] = UnreachedSales, ["game/SellCard.do refused 11407"] = UnreachedSales,
         ["game/ShopPurchase.do refused 40201"] = UnreachedState, ["game/TicketAwakeUnitChangeExec.do refused 40102"] = UnreachedStock,
         ["game/TouhaRankingRewardInfo.do refused 10002"] = UnreachedState, ["game/TraderExecForArenaParts.do refused 10122"] = UnreachedState,
@@ -282,6 +282,7 @@ public partial class LocalServerChecks
     // why a refusal road is not reached by the hostile client, by the family of calls
     private const string UnreachedState = "not reached by a test yet: a refusal of the account's state (a balance short, a day's clears spent, a thing worn or full) or of a field its code reads behind another check; each attack changes one field of a fair account's fair form";
     private const string UnreachedRaid = "not reached by a test yet: the rule finds every raid answer's refusals on each raid call (the event's answer pass holds them all), and they answer the event's state (no event, its term past, the boss gone or felled, the help list), which no attack on the call's own fields makes";
+    private const string UnreachedRaidTerm = "reached by LocalServerChecks+Battles (the sample bosses standing again in the next raid term), not by the hostile client: a battle begun on the last term's boss, told after the next term put its own boss under that id";
     private const string UnreachedByState = "reached by StateRefusalChecks, not by the hostile client: the call's fair form on a twin brought to the state in the store (short of stamina, battle points, MP or a continue's currency, a match running or started, a base locked, a map not cleared perfectly or past its day's clears, outside a co-op room)";
     private const string UnreachedByGekitai = "reached by LedgerGekitai, not by the hostile client: the enemy defeated (20006), a card resting from its last battle alone and beside one that has not (20008), a party of no card (20009)";
     private const string UnreachedTerm = "reached by LotteryRows, not by the hostile client: every lottery row outside its term, ended (40010) or not open yet (40003); the hostile client's fair row is open";
